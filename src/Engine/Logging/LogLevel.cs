@@ -1,0 +1,9 @@
+namespace Questhold.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
