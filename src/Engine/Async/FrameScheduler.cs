@@ -1,0 +1,168 @@
+using Questhold.Engine.Loop;
+
+namespace Questhold.Engine.Async;
+
+/// <summary>
+/// Everything that waits on the main thread: delays in scaled or unscaled time, frame waits, end-of-frame
+/// waits and condition waits. Entries are checked once per frame in the loop's resume step.
+/// </summary>
+public sealed class FrameScheduler
+{
+    private readonly Time _time;
+    private List<Waiter> _waiters = [];
+    private List<Waiter> _spare = [];
+    private List<TaskCompletionSource> _endOfFrame = [];
+    private List<TaskCompletionSource> _endOfFrameSpare = [];
+    private readonly List<R3.IFrameRunnerWorkItem> _frameItems = [];
+    private readonly List<R3.IFrameRunnerWorkItem> _frameItemsAdded = [];
+
+    internal FrameScheduler(Time time) => _time = time;
+
+    /// <summary>The loop's frame number.</summary>
+    public long FrameCount => _time.FrameCount;
+
+    /// <summary>Scaled seconds since the loop's first frame.</summary>
+    public double ScaledNow => _time.TimeAsDouble;
+
+    /// <summary>Unscaled seconds since the loop's first frame.</summary>
+    public double UnscaledNow => _time.UnscaledTimeAsDouble;
+
+    /// <summary>Completes once <paramref name="delay"/> of scaled (or unscaled) time has passed; checked once per frame.</summary>
+    public Task Delay(TimeSpan delay, bool ignoreTimeScale = false, CancellationToken cancellationToken = default)
+    {
+        var clock = ignoreTimeScale ? _time.UnscaledTimeAsDouble : _time.TimeAsDouble;
+        var kind = ignoreTimeScale ? WaitKind.UnscaledTime : WaitKind.ScaledTime;
+        return Add(new Waiter(kind, clock + Math.Max(0, delay.TotalSeconds), 0, null), cancellationToken);
+    }
+
+    /// <summary>Completes during the next frame's resume step.</summary>
+    public Task NextFrame(CancellationToken cancellationToken = default) => DelayFrames(1, cancellationToken);
+
+    /// <summary>Completes during the resume step <paramref name="frames"/> frames after this one.</summary>
+    public Task DelayFrames(int frames, CancellationToken cancellationToken = default)
+    {
+        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), frames, "Frames cannot be negative.");
+        return Add(new Waiter(WaitKind.Frame, 0, _time.FrameCount + frames, null), cancellationToken);
+    }
+
+    /// <summary>Completes at the end of the current frame, after drawing.</summary>
+    public Task EndOfFrame(CancellationToken cancellationToken = default)
+    {
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
+        var tcs = new TaskCompletionSource();
+        if (cancellationToken.CanBeCanceled)
+            cancellationToken.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), tcs);
+        _endOfFrame.Add(tcs);
+        return tcs.Task;
+    }
+
+    /// <summary>Completes at the first resume step in which <paramref name="condition"/> holds; a throwing condition faults the task.</summary>
+    public Task WaitUntil(Func<bool> condition, CancellationToken cancellationToken = default) =>
+        Add(new Waiter(WaitKind.Condition, 0, 0, condition), cancellationToken);
+
+    /// <summary>Completes at the first resume step in which <paramref name="condition"/> no longer holds.</summary>
+    public Task WaitWhile(Func<bool> condition, CancellationToken cancellationToken = default) =>
+        WaitUntil(() => !condition(), cancellationToken);
+
+    internal int WaiterCount => _waiters.Count + _endOfFrame.Count;
+
+    internal void RegisterFrameItem(R3.IFrameRunnerWorkItem item)
+    {
+        lock (_frameItemsAdded) _frameItemsAdded.Add(item);
+    }
+
+    /// <summary>Completes due waiters; waiters added while this runs are checked from the next frame on.</summary>
+    internal void RunWaiters()
+    {
+        (_waiters, _spare) = (_spare, _waiters);
+        for (var i = 0; i < _spare.Count; i++)
+        {
+            var w = _spare[i];
+            if (w.Source.Task.IsCompleted) continue;
+            bool due;
+            try
+            {
+                due = w.Kind switch
+                {
+                    WaitKind.ScaledTime => _time.TimeAsDouble >= w.DueTime,
+                    WaitKind.UnscaledTime => _time.UnscaledTimeAsDouble >= w.DueTime,
+                    WaitKind.Frame => _time.FrameCount >= w.DueFrame,
+                    _ => w.Condition!(),
+                };
+            }
+            catch (Exception e)
+            {
+                w.Source.TrySetException(e);
+                continue;
+            }
+
+            if (due) w.Source.TrySetResult();
+            else _waiters.Add(w);
+        }
+
+        _spare.Clear();
+    }
+
+    internal void RunFrameItems()
+    {
+        lock (_frameItemsAdded)
+        {
+            if (_frameItemsAdded.Count > 0)
+            {
+                _frameItems.AddRange(_frameItemsAdded);
+                _frameItemsAdded.Clear();
+            }
+        }
+
+        var frame = _time.FrameCount;
+        var kept = 0;
+        for (var i = 0; i < _frameItems.Count; i++)
+        {
+            var item = _frameItems[i];
+            bool keep;
+            try { keep = item.MoveNext(frame); }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, "A frame-driven stream failed");
+                keep = false;
+            }
+
+            if (keep) _frameItems[kept++] = item;
+        }
+
+        _frameItems.RemoveRange(kept, _frameItems.Count - kept);
+    }
+
+    internal void RunEndOfFrame()
+    {
+        (_endOfFrame, _endOfFrameSpare) = (_endOfFrameSpare, _endOfFrame);
+        foreach (var tcs in _endOfFrameSpare) tcs.TrySetResult();
+        _endOfFrameSpare.Clear();
+    }
+
+    private Task Add(Waiter waiter, CancellationToken cancellationToken)
+    {
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
+        if (cancellationToken.CanBeCanceled)
+            cancellationToken.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), waiter.Source);
+        _waiters.Add(waiter);
+        return waiter.Source.Task;
+    }
+
+    private enum WaitKind
+    {
+        ScaledTime,
+        UnscaledTime,
+        Frame,
+        Condition,
+    }
+
+    private sealed class Waiter(WaitKind kind, double dueTime, long dueFrame, Func<bool>? condition)
+    {
+        public WaitKind Kind { get; } = kind;
+        public double DueTime { get; } = dueTime;
+        public long DueFrame { get; } = dueFrame;
+        public Func<bool>? Condition { get; } = condition;
+        public TaskCompletionSource Source { get; } = new();
+    }
+}

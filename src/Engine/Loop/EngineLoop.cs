@@ -1,0 +1,278 @@
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Reactive;
+using Questhold.Engine.Scenes;
+
+namespace Questhold.Engine.Loop;
+
+/// <summary>
+/// The frame loop. Each <see cref="Tick"/> runs, in order: time, frame-start hooks (input), scene loads,
+/// Start then Update, resumed waits and frame streams, frame hooks (tweens), LateUpdate, drawing,
+/// end-of-frame waits, then the destruction requested during the frame.
+/// </summary>
+public sealed class EngineLoop
+{
+    [ThreadStatic] private static EngineLoop? _current;
+
+    private readonly IClock _clock;
+    private readonly List<Component?> _updaters = [];
+    private readonly List<Component?> _lateUpdaters = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _startSnapshot = [];
+    private readonly List<object> _destroyQueue = [];
+    private readonly List<object> _destroySnapshot = [];
+    private readonly List<Component> _tracked = [];
+    private bool _compactNeeded;
+    private bool _ticking;
+
+    public EngineLoop(IClock clock)
+    {
+        _clock = clock;
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Time = new Time();
+        Scheduler = new FrameScheduler(Time);
+        Context = new FrameSynchronizationContext(Scheduler, MainThreadId);
+        Scenes = new SceneManager(this);
+        ReactiveSetup.Install();
+    }
+
+    /// <summary>The loop running on this thread (inside a tick or <see cref="Enter"/>), or null.</summary>
+    public static EngineLoop? Current => _current;
+
+    public int MainThreadId { get; }
+
+    public Time Time { get; }
+
+    public FrameScheduler Scheduler { get; }
+
+    public FrameSynchronizationContext Context { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>True once <see cref="RequestQuit"/> was called; the host stops ticking and calls <see cref="Shutdown"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>True from the start of <see cref="Shutdown"/>.</summary>
+    public bool IsQuitting { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Runs at the start of each frame after time advances: input polling.</summary>
+    public event Action? FrameStarted;
+
+    /// <summary>Runs after resumed waits, before LateUpdate: tweens and other per-frame drivers.</summary>
+    public event Action? FrameUpdated;
+
+    /// <summary>Runs after LateUpdate: drawing.</summary>
+    public event Action? FrameDraw;
+
+    /// <summary>Raised once when the application begins to quit, before objects are destroyed.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Raised when the application pauses (true) or resumes (false).</summary>
+    public event Action<bool>? PauseChanged;
+
+    internal int TrackedCount => _tracked.Count;
+
+    /// <summary>Runs one frame.</summary>
+    public void Tick()
+    {
+        if (_ticking) throw new InvalidOperationException("Tick cannot be called from inside a frame.");
+        if (IsQuitting) return;
+        _ticking = true;
+        using var scope = Enter();
+        try
+        {
+            _clock.BeginFrame();
+            Time.BeginFrame(_clock.Now);
+            RaiseEach(FrameStarted, nameof(FrameStarted));
+            Scenes.ProcessPending();
+            RunStarts();
+            RunList(_updaters, late: false);
+            Context.RunPosted();
+            Scheduler.RunWaiters();
+            Scheduler.RunFrameItems();
+            RaiseEach(FrameUpdated, nameof(FrameUpdated));
+            RunList(_lateUpdaters, late: true);
+            RaiseEach(FrameDraw, nameof(FrameDraw));
+            Scheduler.RunEndOfFrame();
+            RunDestroyQueue();
+            if (_compactNeeded) Compact();
+        }
+        finally
+        {
+            _ticking = false;
+        }
+    }
+
+    /// <summary>
+    /// Makes this loop current on the calling thread (its synchronisation context and <see cref="Current"/>)
+    /// until the returned scope is disposed, so set-up code outside a tick can start main-thread flow.
+    /// </summary>
+    public IDisposable Enter()
+    {
+        if (Environment.CurrentManagedThreadId != MainThreadId)
+            throw new InvalidOperationException("The loop can only be entered from its main thread.");
+        var scope = new Scope(_current, SynchronizationContext.Current);
+        _current = this;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        return scope;
+    }
+
+    /// <summary>Starts <paramref name="flow"/> on the main thread; its awaits resume in later frames.</summary>
+    public Task Run(Func<Task> flow)
+    {
+        using var scope = Enter();
+        return flow();
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Raises the quitting notifications, then destroys every object of every scene.</summary>
+    public void Shutdown()
+    {
+        if (IsQuitting) return;
+        using var scope = Enter();
+        IsQuitting = true;
+        foreach (var c in _tracked.ToArray())
+        {
+            if (!c.IsDestroyed) c.RunQuit();
+        }
+
+        RaiseEach(Quitting, nameof(Quitting));
+        Scenes.UnloadEverything();
+    }
+
+    /// <summary>Tells every live component and listener that the application paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        using var scope = Enter();
+        foreach (var c in _tracked.ToArray())
+        {
+            if (!c.IsDestroyed) c.RunPause(paused);
+        }
+
+        var handlers = PauseChanged;
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<bool>)d)(paused); }
+            catch (Exception e) { Log.Exception(e, "A pause handler failed"); }
+        }
+    }
+
+    internal void Track(Component component)
+    {
+        _tracked.Add(component);
+        _startQueue.Add(component);
+        var info = ComponentTypeInfo.Of(component.GetType());
+        if (info.HasUpdate) _updaters.Add(component);
+        if (info.HasLateUpdate) _lateUpdaters.Add(component);
+    }
+
+    internal void Untrack(Component component)
+    {
+        var index = _tracked.IndexOf(component);
+        if (index >= 0) _tracked.RemoveAt(index);
+        Clear(_updaters, component);
+        Clear(_lateUpdaters, component);
+    }
+
+    internal void QueueDestroy(object target) => _destroyQueue.Add(target);
+
+    private void Clear(List<Component?> list, Component component)
+    {
+        var index = list.IndexOf(component);
+        if (index < 0) return;
+        list[index] = null;
+        _compactNeeded = true;
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startSnapshot.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var c in _startSnapshot)
+        {
+            if (c.IsDestroyed || c.IsStarted) continue;
+            if (c.IsActiveAndEnabled) c.RunStart();
+            else _startQueue.Add(c); // waits until it is enabled
+        }
+
+        _startSnapshot.Clear();
+    }
+
+    private static void RunList(List<Component?> list, bool late)
+    {
+        // Components added during this pass are not started yet, so a count taken up front is enough.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.IsStarted || !c.IsActiveAndEnabled || c.IsDestroyed) continue;
+            if (late) c.RunLateUpdate();
+            else c.RunUpdate();
+        }
+    }
+
+    private void RunDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            // Destroying can request more destruction (OnDestroy of a parent destroying a sibling).
+            _destroySnapshot.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var target in _destroySnapshot)
+            {
+                switch (target)
+                {
+                    case GameObject go:
+                        go.DestroyNow();
+                        break;
+                    case Component c when !c.IsDestroyed:
+                        c.GameObject.RemoveComponentNow(c);
+                        break;
+                }
+            }
+
+            _destroySnapshot.Clear();
+        }
+    }
+
+    private void Compact()
+    {
+        _updaters.RemoveAll(static c => c == null);
+        _lateUpdaters.RemoveAll(static c => c == null);
+        _compactNeeded = false;
+    }
+
+    private static void RaiseEach(Action? handlers, string what)
+    {
+        if (handlers == null) return;
+        if (handlers.HasSingleTarget)
+        {
+            try { handlers(); }
+            catch (Exception e) { Log.Exception(e, $"A {what} handler failed"); }
+            return;
+        }
+
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e, $"A {what} handler failed"); }
+        }
+    }
+
+    private sealed class Scope(EngineLoop? previousLoop, SynchronizationContext? previousContext) : IDisposable
+    {
+        public void Dispose()
+        {
+            _current = previousLoop;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
+
+namespace Questhold.Engine.Objects;
+
+/// <summary>
+/// Behaviour attached to a game object. Awake runs when the object is first active, OnEnable/OnDisable
+/// as it starts and stops running, Start before its first Update, OnDestroy at destruction.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+    private bool _running;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
+
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The loop driving this component's scene; null once it is destroyed.</summary>
+    public EngineLoop? Loop => _gameObject?.Loop;
+
+    /// <summary>Frame time of the loop driving this component.</summary>
+    public Time Time => Loop?.Time ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
+
+    public bool IsAwake { get; private set; }
+
+    public bool IsStarted { get; internal set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>Whether this component runs when its object is active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_gameObject == null || !IsAwake || IsDestroyed) return;
+            if (value && _gameObject.ActiveInHierarchy) Enable();
+            else if (!value) Disable();
+        }
+    }
+
+    /// <summary>True while OnEnable has run without a matching OnDisable.</summary>
+    public bool IsActiveAndEnabled => _running;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>Called on every live component when the application pauses or resumes.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>Called on every live component when the application begins to quit.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal void Attach(GameObject gameObject)
+    {
+        if (_gameObject != null)
+            throw new InvalidOperationException($"{GetType().Name} already belongs to '{_gameObject.Name}'.");
+        _gameObject = gameObject;
+    }
+
+    internal void Activate()
+    {
+        if (IsDestroyed) return;
+        if (!IsAwake)
+        {
+            IsAwake = true;
+            Loop?.Track(this);
+            Guard(Awake, nameof(Awake));
+            // Awake may have destroyed or deactivated the object.
+            if (IsDestroyed || _gameObject == null || !_gameObject.ActiveInHierarchy) return;
+        }
+
+        if (_enabled) Enable();
+    }
+
+    internal void Deactivate()
+    {
+        if (_running) Disable();
+    }
+
+    private void Enable()
+    {
+        if (_running) return;
+        _running = true;
+        Guard(OnEnable, nameof(OnEnable));
+    }
+
+    private void Disable()
+    {
+        if (!_running) return;
+        _running = false;
+        Guard(OnDisable, nameof(OnDisable));
+    }
+
+    internal void RunDestroy()
+    {
+        if (IsDestroyed) return;
+        Deactivate();
+        var loop = Loop;
+        if (IsAwake) Guard(OnDestroy, nameof(OnDestroy));
+        IsDestroyed = true;
+        IsDestroyPending = false;
+        loop?.Untrack(this);
+    }
+
+    internal void RunStart()
+    {
+        IsStarted = true;
+        Guard(Start, nameof(Start));
+    }
+
+    // Written out rather than through Guard so the per-frame path allocates no delegate.
+    internal void RunUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { Report(e, nameof(Update)); }
+    }
+
+    internal void RunLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { Report(e, nameof(LateUpdate)); }
+    }
+
+    internal void RunPause(bool paused) => Guard(() => OnApplicationPause(paused), nameof(OnApplicationPause));
+
+    internal void RunQuit() => Guard(OnApplicationQuit, nameof(OnApplicationQuit));
+
+    private void Guard(Action step, string name)
+    {
+        // One faulty component must not stop the frame for everyone else.
+        try { step(); }
+        catch (Exception e) { Report(e, name); }
+    }
+
+    private void Report(Exception e, string step) => Log.Exception(e, $"{GetType().Name}.{step} on '{_gameObject?.Name}'");
+
+    public override string ToString() => $"{GetType().Name} on {_gameObject?.ToString() ?? "nothing"}";
+}

@@ -1,0 +1,268 @@
+using Questhold.Engine.Loop;
+using Questhold.Engine.Scenes;
+
+namespace Questhold.Engine.Objects;
+
+/// <summary>
+/// A thing in a scene: a transform, components and an active flag. Destruction is deferred to the end of
+/// the frame; afterwards <see cref="IsDestroyed"/> is true for every reference still held.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    /// <summary>Creates a root object in the active scene of the loop running on this thread.</summary>
+    public GameObject(string name)
+        : this(name, EngineLoop.Current?.Scenes.ActiveScene
+                     ?? throw new InvalidOperationException($"No active scene to hold '{name}'; pass a scene or a parent."))
+    {
+    }
+
+    /// <summary>Creates a root object in <paramref name="scene"/>.</summary>
+    public GameObject(string name, Scene scene)
+    {
+        if (!scene.IsLoaded && !scene.IsLoading)
+            throw new InvalidOperationException($"Cannot create '{name}' in scene '{scene.Name}', which is not loaded.");
+        Name = name;
+        Transform = new Transform(this);
+        Scene = scene;
+        scene.AddRoot(this);
+    }
+
+    /// <summary>Creates an object under <paramref name="parent"/>, in the parent's scene.</summary>
+    public GameObject(string name, Transform parent)
+    {
+        if (parent.GameObject.IsDestroyed)
+            throw new InvalidOperationException($"Cannot create '{name}' under destroyed '{parent.GameObject.Name}'.");
+        Name = name;
+        Transform = new Transform(this);
+        Scene = parent.GameObject.Scene;
+        Transform.SetParent(parent);
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>A free label for lookups; empty by default.</summary>
+    public string Tag { get; set; } = "";
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene holding this object; null once destroyed.</summary>
+    public Scene? Scene { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>True when this object and all its parents are active and it is alive.</summary>
+    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+
+    /// <summary>True once the object has been destroyed (at the end of the frame of its destroy request).</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True from a destroy request until the end of that frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    internal EngineLoop? Loop => Scene?.Manager.Loop;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Sets the active flag, running OnEnable or OnDisable on the components it wakes or stops.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        OnHierarchyActiveChanged(wasActive);
+    }
+
+    /// <summary>Adds a component; it wakes at once when this object is active.</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Adds a component built by the caller; it must not belong to another object.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed '{Name}'.");
+        component.Attach(this);
+        _components.Add(component);
+        if (ActiveInHierarchy)
+            component.Activate();
+        return component;
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> (a class or an interface), or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (!c.IsDestroyed && c is T match)
+                return match;
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+        {
+            if (!c.IsDestroyed && c is T match)
+                list.Add(match);
+        }
+
+        return list;
+    }
+
+    /// <summary>Searches this object, then its parents, for a component of type <typeparamref name="T"/>.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
+            var found = t.GameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+
+        return null;
+    }
+
+    /// <summary>Searches this object, then its descendants depth first, for a component of type <typeparamref name="T"/>.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Requests destruction of <paramref name="gameObject"/> and its children at the end of the frame.</summary>
+    public static void Destroy(GameObject? gameObject)
+    {
+        if (gameObject == null || gameObject.IsDestroyed || gameObject.IsDestroyPending) return;
+        gameObject.IsDestroyPending = true;
+        var loop = gameObject.Loop;
+        if (loop != null) loop.QueueDestroy(gameObject);
+        else gameObject.DestroyNow();
+    }
+
+    /// <summary>Requests removal of one component at the end of the frame.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed || component.IsDestroyPending) return;
+        component.IsDestroyPending = true;
+        var loop = component.GameObject.Loop;
+        if (loop != null) loop.QueueDestroy(component);
+        else component.GameObject.RemoveComponentNow(component);
+    }
+
+    /// <summary>Moves the root of this object into the persistent scene so it survives scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject gameObject)
+    {
+        var root = gameObject.Transform.Root.GameObject;
+        var manager = root.Scene?.Manager
+                      ?? throw new InvalidOperationException($"'{gameObject.Name}' is not in a scene.");
+        manager.MoveToScene(root, manager.PersistentScene);
+    }
+
+    public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
+
+    internal void OnHierarchyActiveChanged(bool wasActive)
+    {
+        var isActive = ActiveInHierarchy;
+        if (wasActive == isActive) return;
+        PropagateActive(isActive);
+    }
+
+    private void PropagateActive(bool active)
+    {
+        // Children whose own flag is off were already inactive and stay so.
+        if (active)
+        {
+            for (var i = 0; i < _components.Count; i++) _components[i].Activate();
+        }
+        else
+        {
+            for (var i = 0; i < _components.Count; i++) _components[i].Deactivate();
+        }
+
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (child.GameObject._activeSelf)
+                child.GameObject.PropagateActive(active);
+        }
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children)
+            child.GameObject.SetSceneRecursive(scene);
+    }
+
+    /// <summary>Destroys at once: OnDisable for what was running, then OnDestroy, children before parents are unhooked.</summary>
+    internal void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        if (ActiveInHierarchy) PropagateActive(false);
+        RunOnDestroy();
+        if (Transform.Parent != null) Transform.DetachFromParentForDestroy();
+        else Scene?.RemoveRoot(this);
+        MarkDestroyedRecursive();
+    }
+
+    private void RunOnDestroy()
+    {
+        foreach (var c in _components.ToArray()) c.RunDestroy();
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.RunOnDestroy();
+    }
+
+    private void MarkDestroyedRecursive()
+    {
+        IsDestroyed = true;
+        IsDestroyPending = false;
+        foreach (var child in Transform.Children) child.GameObject.MarkDestroyedRecursive();
+        Scene = null;
+    }
+
+    internal void RemoveComponentNow(Component component)
+    {
+        if (component.IsDestroyed) return;
+        component.Deactivate();
+        component.RunDestroy();
+        _components.Remove(component);
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in _components)
+        {
+            if (!c.IsDestroyed && c is T match) list.Add(match);
+        }
+
+        foreach (var child in Transform.Children)
+            child.GameObject.CollectInChildren(list, includeInactive);
+    }
+}

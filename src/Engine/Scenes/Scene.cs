@@ -1,0 +1,68 @@
+using Questhold.Engine.Objects;
+
+namespace Questhold.Engine.Scenes;
+
+/// <summary>A loaded set of root objects. Held references stay valid after unload; <see cref="IsLoaded"/> turns false.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = [];
+
+    internal Scene(SceneManager manager, string name, int handle, bool isPersistent)
+    {
+        Manager = manager;
+        Name = name;
+        Handle = handle;
+        IsPersistent = isPersistent;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Unique per load: loading the same scene twice gives two handles.</summary>
+    public int Handle { get; }
+
+    /// <summary>True for the scene holding objects kept across loads.</summary>
+    public bool IsPersistent { get; }
+
+    public bool IsLoaded { get; internal set; }
+
+    internal bool IsLoading { get; set; }
+
+    public SceneManager Manager { get; }
+
+    public int RootCount => _roots.Count;
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>Creates a root object in this scene.</summary>
+    public GameObject CreateGameObject(string name) => new(name, this);
+
+    /// <summary>Depth-first search of the scene's objects for a live component of type <typeparamref name="T"/>.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+
+        return null;
+    }
+
+    public override string ToString() => $"{Name} #{Handle}";
+
+    internal void AddRoot(GameObject gameObject)
+    {
+        if (!_roots.Contains(gameObject)) _roots.Add(gameObject);
+    }
+
+    internal void RemoveRoot(GameObject gameObject) => _roots.Remove(gameObject);
+
+    internal int RootIndexOf(GameObject gameObject) => _roots.IndexOf(gameObject);
+
+    internal void DestroyAll()
+    {
+        foreach (var root in _roots.ToArray())
+            root.DestroyNow();
+        _roots.Clear();
+    }
+}

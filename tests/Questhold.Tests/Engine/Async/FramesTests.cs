@@ -1,0 +1,151 @@
+using Questhold.Engine.Async;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Engine.Async;
+
+public class FramesTests
+{
+    private readonly TestLoop _t = new();
+
+    [Fact]
+    public void Waits_resume_in_order_on_the_manual_clock()
+    {
+        var journal = new List<string>();
+        _t.Run(async () =>
+        {
+            await Frames.NextFrame();
+            journal.Add("next frame");
+            await Frames.Delay(500);
+            journal.Add("half a second");
+            await Frames.DelayFrames(2);
+            journal.Add("two frames");
+        });
+
+        _t.Step(0);
+        Assert.Equal(["next frame"], journal);
+        _t.Step(0.25);
+        Assert.Equal(["next frame"], journal);
+        _t.Step(0.25);
+        Assert.Equal(["next frame", "half a second"], journal);
+        _t.Step(0);
+        Assert.Equal(2, journal.Count);
+        _t.Step(0);
+        Assert.Equal(["next frame", "half a second", "two frames"], journal);
+    }
+
+    [Fact]
+    public void Scaled_delays_stop_with_the_time_scale_unscaled_ones_do_not()
+    {
+        var scaled = false;
+        var unscaled = false;
+        _t.Run(async () =>
+        {
+            var a = Frames.Delay(100).ContinueWith(_ => scaled = true, TaskScheduler.FromCurrentSynchronizationContext());
+            var b = Frames.Delay(100, ignoreTimeScale: true).ContinueWith(_ => unscaled = true, TaskScheduler.FromCurrentSynchronizationContext());
+            await Task.WhenAll(a, b);
+        });
+        _t.Loop.Time.TimeScale = 0;
+        _t.Step(0.2, frames: 3);
+        Assert.True(unscaled);
+        Assert.False(scaled);
+        _t.Loop.Time.TimeScale = 1;
+        _t.Step(0.2, frames: 2);
+        Assert.True(scaled);
+    }
+
+    [Fact]
+    public void WaitUntil_completes_on_the_first_frame_the_condition_holds()
+    {
+        var flag = false;
+        var done = _t.Run(() => Frames.WaitUntil(() => flag));
+        _t.Step(frames: 3);
+        Assert.False(done.IsCompleted);
+        flag = true;
+        _t.Step();
+        Assert.True(done.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void WhenAny_and_WhenAll_combine_frame_waits()
+    {
+        Task<Task>? any = null;
+        Task? all = null;
+        _t.Run(() =>
+        {
+            var quick = Frames.Delay(100);
+            var slow = Frames.Delay(1000);
+            any = Task.WhenAny(quick, slow);
+            all = Task.WhenAll(quick, slow);
+            return Task.CompletedTask;
+        });
+        _t.Step(0.2);
+        Assert.True(any!.IsCompleted);
+        Assert.False(all!.IsCompleted);
+        _t.Step(0.25, frames: 4);
+        Assert.True(all.IsCompleted);
+    }
+
+    [Fact]
+    public void Cancelling_a_wait_cancels_its_task_and_the_flow_after_it()
+    {
+        using var cts = new CancellationTokenSource();
+        var reached = false;
+        var flow = _t.Run(async () =>
+        {
+            await Frames.Delay(10_000, cancellationToken: cts.Token);
+            reached = true;
+        });
+        _t.Step();
+        cts.Cancel();
+        _t.Step();
+        Assert.True(flow.IsCanceled);
+        Assert.False(reached);
+        Assert.True(_t.Run(() => Frames.NextFrame(cts.Token)).IsCanceled);
+    }
+
+    [Fact]
+    public void Work_from_the_thread_pool_resumes_on_the_main_thread_inside_a_frame()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        int? resumedOn = null;
+        var flow = _t.Run(async () =>
+        {
+            await Task.Run(() => Thread.Yield());
+            resumedOn = Environment.CurrentManagedThreadId;
+        });
+
+        for (var i = 0; i < 1000 && !flow.IsCompleted; i++)
+        {
+            _t.Step();
+            if (!flow.IsCompleted) Thread.Yield();
+        }
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal(mainThread, resumedOn);
+    }
+
+    [Fact]
+    public void End_of_frame_waits_run_after_LateUpdate_of_the_same_frame()
+    {
+        var order = new List<string>();
+        var go = _t.Scene.CreateGameObject("probe");
+        go.AddComponent(new RecordingComponent { Journal = order, Label = "p" });
+        _t.Step();
+        order.Clear();
+        _t.Run(async () =>
+        {
+            await Frames.NextFrame();
+            order.Add("resumed");
+            await Frames.EndOfFrame();
+            order.Add("end of frame");
+        });
+        _t.Step();
+        Assert.Equal(["p.Update", "resumed", "p.LateUpdate", "end of frame"], order);
+    }
+
+    [Fact]
+    public void Waiting_off_the_main_thread_is_refused()
+    {
+        Assert.Throws<InvalidOperationException>(() => { _ = Frames.NextFrame(); });
+    }
+}

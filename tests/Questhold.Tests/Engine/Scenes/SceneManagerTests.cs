@@ -1,0 +1,112 @@
+using Questhold.Engine.Loop;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Scenes;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Engine.Scenes;
+
+public class SceneManagerTests
+{
+    private readonly ManualClock _clock = new(1.0 / 60);
+    private readonly EngineLoop _loop;
+    private readonly List<string> _journal = [];
+
+    public SceneManagerTests()
+    {
+        _loop = new EngineLoop(_clock);
+        _loop.Scenes.RegisterBuilder("Title", s => Spawn(s, "title"));
+        _loop.Scenes.RegisterBuilder("Main", s => Spawn(s, "main"));
+        _loop.Scenes.SceneLoaded += (s, m) => _journal.Add($"loaded {s.Name} {m}");
+        _loop.Scenes.SceneUnloaded += s => _journal.Add($"unloaded {s.Name}");
+    }
+
+    private void Spawn(Scene scene, string label) =>
+        scene.CreateGameObject(label).AddComponent(new RecordingComponent { Journal = _journal, Label = label });
+
+    private Scene Load(string name, LoadSceneMode mode)
+    {
+        var task = _loop.Scenes.LoadSceneAsync(name, mode);
+        Assert.False(task.IsCompleted);
+        _loop.Tick();
+        Assert.True(task.IsCompletedSuccessfully);
+        return task.Result;
+    }
+
+    [Fact]
+    public void A_load_builds_the_scene_wakes_it_then_notifies()
+    {
+        var title = Load("Title", LoadSceneMode.Single);
+        Assert.Equal(["title.Awake", "title.OnEnable", "loaded Title Single", "title.Start", "title.Update", "title.LateUpdate"], _journal);
+        Assert.Same(title, _loop.Scenes.ActiveScene);
+        Assert.True(title.IsLoaded);
+    }
+
+    [Fact]
+    public void Additive_load_then_unload_of_the_first_keeps_the_second_and_the_persistent_objects()
+    {
+        var title = Load("Title", LoadSceneMode.Single);
+        var keeper = title.CreateGameObject("keeper");
+        GameObject.DontDestroyOnLoad(keeper);
+        var titleObject = title.RootObjects.Single();
+
+        var main = Load("Main", LoadSceneMode.Additive);
+        Assert.Same(title, _loop.Scenes.ActiveScene);
+        Assert.Equal([title, main], _loop.Scenes.LoadedScenes);
+
+        var unload = _loop.Scenes.UnloadSceneAsync(title);
+        _loop.Tick();
+        Assert.True(unload.IsCompletedSuccessfully);
+        Assert.True(titleObject.IsDestroyed);
+        Assert.False(title.IsLoaded);
+        Assert.Same(main, _loop.Scenes.ActiveScene);
+        Assert.False(keeper.IsDestroyed);
+        Assert.Same(_loop.Scenes.PersistentScene, keeper.Scene);
+        Assert.Equal(SceneManager.PersistentSceneName, keeper.Scene!.Name);
+        Assert.Contains("unloaded Title", _journal);
+    }
+
+    [Fact]
+    public void Single_load_unloads_every_scene_but_the_persistent_one()
+    {
+        var title = Load("Title", LoadSceneMode.Single);
+        var kept = _loop.Scenes.PersistentScene.CreateGameObject("kept");
+        Load("Main", LoadSceneMode.Additive);
+        var again = Load("Title", LoadSceneMode.Single);
+
+        Assert.False(title.IsLoaded);
+        Assert.NotEqual(title.Handle, again.Handle);
+        Assert.Equal([again], _loop.Scenes.LoadedScenes);
+        Assert.False(kept.IsDestroyed);
+    }
+
+    [Fact]
+    public void Unknown_scenes_fail_the_load_without_throwing()
+    {
+        var task = _loop.Scenes.LoadSceneAsync("Nowhere");
+        Assert.True(task.IsFaulted);
+        Assert.IsType<ArgumentException>(task.Exception!.InnerException);
+    }
+
+    [Fact]
+    public void A_failing_builder_fails_its_load_and_the_loop_goes_on()
+    {
+        _loop.Scenes.RegisterBuilder("Broken", _ => throw new InvalidDataException("bad"));
+        var task = _loop.Scenes.LoadSceneAsync("Broken", LoadSceneMode.Additive);
+        _loop.Tick();
+        Assert.True(task.IsFaulted);
+        _loop.Tick();
+    }
+
+    [Fact]
+    public void Shutdown_tells_components_then_destroys_everything()
+    {
+        Load("Title", LoadSceneMode.Single);
+        var quitting = false;
+        _loop.Quitting += () => quitting = true;
+        _loop.Shutdown();
+        Assert.True(quitting);
+        Assert.True(_loop.IsQuitting);
+        Assert.Contains("title.OnDestroy", _journal);
+        Assert.Empty(_loop.Scenes.LoadedScenes);
+    }
+}
