@@ -1,0 +1,71 @@
+namespace Questhold.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage =
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "  --headless         run the game loop without a window\n" +
+        "  --frames N         stop after N frames (N > 0)\n" +
+        "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
+        "  --data-dir DIR     keep saves, preferences, logs and backend data in DIR\n" +
+        "  --help             show this text";
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before stopping; null runs until the window closes.</summary>
+    public long? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Parses the arguments; on a bad one returns null and the message to show.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var text)) return Fail($"{arg} needs a number of frames.");
+                    if (!long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        return Fail($"{arg} needs a whole number above 0, not '{text}'.");
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot)) return Fail($"{arg} needs a file path.");
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir)) return Fail($"{arg} needs a folder path.");
+                    options = options with { DataDirectory = dir };
+                    break;
+                default:
+                    return Fail($"Unknown option '{arg}'.");
+            }
+        }
+
+        return (options, null);
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        value = "";
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return false;
+        value = args[++i];
+        return value.Length > 0;
+    }
+
+    private static (DesktopOptions?, string?) Fail(string message) => (null, message + "\n" + Usage);
+}

@@ -1,0 +1,30 @@
+using Questhold.Desktop;
+
+namespace Questhold.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_flag_is_read()
+    {
+        var (options, error) = DesktopOptions.Parse(["--headless", "--frames", "300", "--screenshot", "/tmp/a.png", "--data-dir", "/tmp/d"]);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { Headless = true, Frames = 300, ScreenshotPath = "/tmp/a.png", DataDirectory = "/tmp/d" }, options);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a number of frames.")]
+    [InlineData("--frames 0", "--frames needs a whole number above 0, not '0'.")]
+    [InlineData("--frames -3", "--frames needs a whole number above 0, not '-3'.")]
+    [InlineData("--frames 12x", "--frames needs a whole number above 0, not '12x'.")]
+    [InlineData("--window", "Unknown option '--window'.")]
+    [InlineData("--screenshot --headless", "--screenshot needs a file path.")]
+    [InlineData("--data-dir", "--data-dir needs a folder path.")]
+    public void Bad_flags_are_refused_with_a_clear_message(string commandLine, string message)
+    {
+        var (options, error) = DesktopOptions.Parse(commandLine.Split(' '));
+        Assert.Null(options);
+        Assert.StartsWith(message, error);
+        Assert.Contains("Usage:", error);
+    }
+}
