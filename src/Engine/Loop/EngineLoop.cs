@@ -110,11 +110,11 @@ public sealed class EngineLoop
     /// Makes this loop current on the calling thread (its synchronisation context and <see cref="Current"/>)
     /// until the returned scope is disposed, so set-up code outside a tick can start main-thread flow.
     /// </summary>
-    public IDisposable Enter()
+    public LoopScope Enter()
     {
         if (Environment.CurrentManagedThreadId != MainThreadId)
             throw new InvalidOperationException("The loop can only be entered from its main thread.");
-        var scope = new Scope(_current, SynchronizationContext.Current);
+        var scope = new LoopScope(_current, SynchronizationContext.Current);
         _current = this;
         SynchronizationContext.SetSynchronizationContext(Context);
         return scope;
@@ -267,12 +267,22 @@ public sealed class EngineLoop
         }
     }
 
-    private sealed class Scope(EngineLoop? previousLoop, SynchronizationContext? previousContext) : IDisposable
+    /// <summary>Restores the previous loop and synchronisation context when disposed; a struct so ticking allocates nothing.</summary>
+    public readonly struct LoopScope : IDisposable
     {
+        private readonly EngineLoop? _previousLoop;
+        private readonly SynchronizationContext? _previousContext;
+
+        internal LoopScope(EngineLoop? previousLoop, SynchronizationContext? previousContext)
+        {
+            _previousLoop = previousLoop;
+            _previousContext = previousContext;
+        }
+
         public void Dispose()
         {
-            _current = previousLoop;
-            SynchronizationContext.SetSynchronizationContext(previousContext);
+            _current = _previousLoop;
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
     }
 }
