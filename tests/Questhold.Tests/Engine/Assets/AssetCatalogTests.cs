@@ -243,6 +243,34 @@ public sealed class AssetCatalogTests : IDisposable
         Assert.Equal("bye", text);
     }
 
+    [Fact]
+    public void Awaiting_a_load_resumes_on_the_callers_context()
+    {
+        var context = new QueuedContext();
+        SynchronizationContext? resumedOn = null;
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(context);
+        Task flow;
+        try
+        {
+            flow = Run();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        context.RunUntil(flow);
+
+        Assert.Same(context, resumedOn);
+
+        async Task Run()
+        {
+            await _catalog.LoadAssetAsync<string>("Hello");
+            resumedOn = SynchronizationContext.Current;
+        }
+    }
+
     private sealed class Resource(string text) : IDisposable
     {
         public string Text { get; } = text;
@@ -250,6 +278,34 @@ public sealed class AssetCatalogTests : IDisposable
         public bool Disposed { get; private set; }
 
         public void Dispose() => Disposed = true;
+    }
+
+    /// <summary>Runs posted work only when pumped, as the frame loop does.</summary>
+    private sealed class QueuedContext : SynchronizationContext
+    {
+        private readonly System.Collections.Concurrent.BlockingCollection<(SendOrPostCallback, object?)> _queue = [];
+
+        public override void Post(SendOrPostCallback d, object? state) => _queue.Add((d, state));
+
+        public void RunUntil(Task task)
+        {
+            var previous = Current;
+            SetSynchronizationContext(this);
+            try
+            {
+                while (!task.IsCompleted)
+                {
+                    if (_queue.TryTake(out var work, TimeSpan.FromSeconds(30)))
+                        work.Item1(work.Item2);
+                    else
+                        throw new TimeoutException("Nothing was posted back.");
+                }
+            }
+            finally
+            {
+                SetSynchronizationContext(previous);
+            }
+        }
     }
 
     /// <summary>Stands for a main thread blocked in a wait: nothing posted to it ever runs.</summary>
