@@ -90,7 +90,7 @@ public sealed class DevicePreferences
     }
 
     /// <summary>Removes every key.</summary>
-    public void DeleteAll()
+    public void Clear()
     {
         lock (_gate) _values.Clear();
     }

@@ -66,7 +66,7 @@ public class DevicePreferencesTests
     }
 
     [Fact]
-    public void Delete_and_delete_all_remove_keys_and_are_saved()
+    public void Delete_and_clear_remove_keys_and_are_saved()
     {
         using var folder = new TempFolder();
         var store = DevicePreferences.Open(folder.Path);
@@ -80,7 +80,7 @@ public class DevicePreferencesTests
         Assert.False(reopened.HasKey("a"));
         Assert.True(reopened.HasKey("b"));
 
-        reopened.DeleteAll();
+        reopened.Clear();
         reopened.Save();
         Assert.False(DevicePreferences.Open(folder.Path).HasKey("b"));
     }
