@@ -108,7 +108,7 @@ internal sealed class InventoryStore
             left -= take;
         }
 
-        var stackable = owned.Any(s => s.RemainingUses != null);
+        var stackable = _catalog.Find(itemTypeId!)?.IsStackable ?? owned.Any(s => s.RemainingUses != null);
         return new ItemRemoval(itemTypeId!, touched, stackable, (int)(held - count));
     }
 

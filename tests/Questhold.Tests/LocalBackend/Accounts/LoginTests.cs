@@ -121,7 +121,7 @@ public class LoginTests
         var reply = await backend.Transport.SendAsync(new BackendRequest
         {
             Api = BackendApi.SubtractUserVirtualCurrency,
-            PayloadJson = JsonSerializer.Serialize(new { VirtualCurrency = "CO", Amount = 50, AccountId = victim.AccountId, PlayFabId = victim.AccountId }),
+            PayloadJson = JsonSerializer.Serialize(new { VirtualCurrency = "CO", Amount = 50, AccountId = victim.AccountId, Entity = victim.Entity }),
             SessionTicket = other.SessionTicket,
         });
 
