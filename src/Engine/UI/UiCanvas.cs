@@ -37,7 +37,7 @@ public sealed class UiCanvas : UiElement
     }
 
     /// <summary>The topmost element the pointer can hit at a design position (origin top left, y down), or null; uses the last resolve.</summary>
-    public UiElement? HitTest(Vector2 designPosition) => FindHit(DesignToCanvas(designPosition));
+    public UiElement? HitTest(Vector2 designPosition) => FindHit(designPosition);
 
     /// <summary>A design position (origin top left, y down) in canvas units (origin bottom left, y up).</summary>
     public Vector2 DesignToCanvas(Vector2 designPosition) => new(designPosition.X, Size.Y - designPosition.Y);

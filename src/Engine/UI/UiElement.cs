@@ -296,13 +296,16 @@ public class UiElement
             child.DrawTree(renderer);
     }
 
-    /// <summary>The topmost active element under a point in canvas units, or null.</summary>
-    internal UiElement? FindHit(Vector2 canvasPoint)
+    /// <summary>
+    /// The topmost active element under a point in design units, or null. Tested in design units so that the
+    /// edges count the same way as the pointer's mapping from the window: top and left in, bottom and right out.
+    /// </summary>
+    internal UiElement? FindHit(Vector2 designPoint)
     {
         if (!ActiveSelf || !GroupsBlockRaycasts) return null;
         for (var i = _children.Count - 1; i >= 0; i--)
-            if (_children[i].FindHit(canvasPoint) is { } hit)
+            if (_children[i].FindHit(designPoint) is { } hit)
                 return hit;
-        return RaycastTarget && WorldRect.Contains(canvasPoint) ? this : null;
+        return RaycastTarget && DesignRect.Contains(designPoint) ? this : null;
     }
 }

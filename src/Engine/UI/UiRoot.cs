@@ -127,7 +127,7 @@ public sealed class UiRoot
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (canvas.FindHit(canvas.DesignToCanvas(designPosition)) is { } hit)
+            if (canvas.FindHit(designPosition) is { } hit)
                 return hit;
         }
 
