@@ -10,6 +10,7 @@ namespace Questhold.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup
 {
+    /// <summary>Space kept free inside the owner's edges.</summary>
     public UiPadding Padding { get; set; }
 
     /// <summary>Space between neighbouring children along the axis.</summary>

@@ -19,9 +19,16 @@ public class UiButton : UiImage
     /// <summary>False disables the button: it shows <see cref="Disabled"/>, still takes the pointer, and never clicks.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The look at rest.</summary>
     public UiButtonLook Normal { get; set; } = new(Color.White);
+
+    /// <summary>The look while the pointer is over the button.</summary>
     public UiButtonLook Hover { get; set; } = new(Color.FromBytes(245, 245, 245));
+
+    /// <summary>The look while pressed with the pointer over the button.</summary>
     public UiButtonLook Pressed { get; set; } = new(Color.FromBytes(200, 200, 200));
+
+    /// <summary>The look while not interactable.</summary>
     public UiButtonLook Disabled { get; set; } = new(Color.FromBytes(200, 200, 200, 128));
 
     /// <summary>True when the button and every canvas group above it are interactable and it is active.</summary>

@@ -24,6 +24,7 @@ public class UiElement
         Name = name;
     }
 
+    /// <summary>A name for debugging and <see cref="Find"/>; need not be unique.</summary>
     public string Name { get; set; }
 
     /// <summary>The parent, or null for a root or a detached element.</summary>
@@ -60,7 +61,10 @@ public class UiElement
         }
     }
 
+    /// <summary>The lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The upper-right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The point, as a fraction of the element's own size, that sits at the anchored position and about which it scales.</summary>
@@ -132,10 +136,19 @@ public class UiElement
     /// <summary>False when a canvas group on the way from the root lets raycasts through, at the last resolve.</summary>
     public bool GroupsBlockRaycasts { get; private set; } = true;
 
+    /// <summary>Raised when the pointer comes over this element or one of its descendants.</summary>
     public event Action<UiPointerEvent>? PointerEnter;
+
+    /// <summary>Raised when the pointer leaves this element and all its descendants, or they stop being hit.</summary>
     public event Action<UiPointerEvent>? PointerExit;
+
+    /// <summary>Raised when a press over this element stops here (see <see cref="HandlesPress"/>).</summary>
     public event Action<UiPointerEvent>? PointerDown;
+
+    /// <summary>Raised on release after this element took the press, wherever the pointer is.</summary>
     public event Action<UiPointerEvent>? PointerUp;
+
+    /// <summary>Raised on release over this element after it took the press.</summary>
     public event Action<UiPointerEvent>? PointerClick;
 
     /// <summary>True when a press on this element or a child stops here rather than going on to the parent.</summary>

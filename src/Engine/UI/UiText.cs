@@ -18,6 +18,7 @@ public class UiText : UiElement
         Text = text;
     }
 
+    /// <summary>The text shown; null becomes empty.</summary>
     public string Text
     {
         get => _text;
@@ -35,8 +36,10 @@ public class UiText : UiElement
     /// <summary>Font size in design pixels.</summary>
     public float FontSize { get; set; } = 10f;
 
+    /// <summary>The text's colour, faded by the canvas groups above.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Where the block of lines sits inside the element; each line is aligned on its own.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Distance from one line's top to the next, as a multiple of the font size.</summary>
