@@ -8,7 +8,7 @@ namespace Questhold.Core.Battle;
 /// One usable ability at run time: the basic attack, an active ability, a consumable's effect or an escape. Authored
 /// as a list of fragment values and a list of action fragments; every character holds its own copies.
 /// </summary>
-public class BattleAction
+public partial class BattleAction
 {
     /// <summary>The ability's id, the same for every copy.</summary>
     public string id = "";
