@@ -3,12 +3,13 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Reactive;
 using Questhold.Engine.Scenes;
+using Questhold.Engine.Tweens;
 
 namespace Questhold.Engine.Loop;
 
 /// <summary>
 /// The frame loop. Each <see cref="Tick"/> runs, in order: time, frame-start hooks (input), scene loads,
-/// Start then Update, resumed waits and frame streams, frame hooks (tweens), LateUpdate, drawing,
+/// Start then Update, resumed waits and frame streams, tweens, frame hooks, LateUpdate, drawing,
 /// end-of-frame waits, then the destruction requested during the frame.
 /// </summary>
 public sealed class EngineLoop
@@ -50,6 +51,9 @@ public sealed class EngineLoop
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The tweens of this loop, moved on once per frame after resumed waits.</summary>
+    public TweenRunner Tweens { get; } = new();
+
     /// <summary>True once <see cref="RequestQuit"/> was called; the host stops ticking and calls <see cref="Shutdown"/>.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -61,7 +65,7 @@ public sealed class EngineLoop
     /// <summary>Runs at the start of each frame after time advances: input polling.</summary>
     public event Action? FrameStarted;
 
-    /// <summary>Runs after resumed waits, before LateUpdate: tweens and other per-frame drivers.</summary>
+    /// <summary>Runs after resumed waits and tweens, before LateUpdate: other per-frame drivers.</summary>
     public event Action? FrameUpdated;
 
     /// <summary>Runs after LateUpdate: drawing.</summary>
@@ -93,6 +97,7 @@ public sealed class EngineLoop
             Context.RunPosted();
             Scheduler.RunWaiters();
             Scheduler.RunFrameItems();
+            Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             RaiseEach(FrameUpdated, nameof(FrameUpdated));
             RunList(_lateUpdaters, late: true);
             RaiseEach(FrameDraw, nameof(FrameDraw));
@@ -110,11 +115,11 @@ public sealed class EngineLoop
     /// Makes this loop current on the calling thread (its synchronisation context and <see cref="Current"/>)
     /// until the returned scope is disposed, so set-up code outside a tick can start main-thread flow.
     /// </summary>
-    public IDisposable Enter()
+    public LoopScope Enter()
     {
         if (Environment.CurrentManagedThreadId != MainThreadId)
             throw new InvalidOperationException("The loop can only be entered from its main thread.");
-        var scope = new Scope(_current, SynchronizationContext.Current);
+        var scope = new LoopScope(_current, SynchronizationContext.Current);
         _current = this;
         SynchronizationContext.SetSynchronizationContext(Context);
         return scope;
@@ -267,12 +272,22 @@ public sealed class EngineLoop
         }
     }
 
-    private sealed class Scope(EngineLoop? previousLoop, SynchronizationContext? previousContext) : IDisposable
+    /// <summary>Restores the previous loop and synchronisation context when disposed; a struct so ticking allocates nothing.</summary>
+    public readonly struct LoopScope : IDisposable
     {
+        private readonly EngineLoop? _previousLoop;
+        private readonly SynchronizationContext? _previousContext;
+
+        internal LoopScope(EngineLoop? previousLoop, SynchronizationContext? previousContext)
+        {
+            _previousLoop = previousLoop;
+            _previousContext = previousContext;
+        }
+
         public void Dispose()
         {
-            _current = previousLoop;
-            SynchronizationContext.SetSynchronizationContext(previousContext);
+            _current = _previousLoop;
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
     }
 }
