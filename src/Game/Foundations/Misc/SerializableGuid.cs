@@ -1,12 +1,9 @@
-using System.Text.Json.Serialization;
-
 namespace Questhold.Foundations.Misc;
 
 /// <summary>
 /// A GUID with its text form, base of the typed content ids. <c>==</c> and <see cref="Equals(object)"/> need the
 /// same id type and GUID; <see cref="Equals(SerializableGuid)"/> compares the GUIDs alone.
 /// </summary>
-[JsonConverter(typeof(SerializableGuidJsonConverter))]
 public abstract class SerializableGuid
 {
     private Guid m_Guid;
