@@ -214,9 +214,9 @@ public static class PreferenceStore
         }
     }
 
-    private static Dictionary<string, string> Index => _index ??= LoadIndex();
+    private static Dictionary<string, string> Index => _index ??= LoadIndex(reportCorruption: true);
 
-    private static Dictionary<string, string> LoadIndex()
+    private static Dictionary<string, string> LoadIndex(bool reportCorruption)
     {
         var text = Store.GetString(IndexKey, "");
         if (string.IsNullOrEmpty(text)) return new Dictionary<string, string>(StringComparer.Ordinal);
@@ -229,7 +229,7 @@ public static class PreferenceStore
         }
         catch (JsonException e)
         {
-            Log.Error("[QorPlayerPrefs] Corrupt index, rebuilding: " + e.Message);
+            if (reportCorruption) Log.Error("[QorPlayerPrefs] Corrupt index, rebuilding: " + e.Message);
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
     }
@@ -246,7 +246,8 @@ public static class PreferenceStore
     private static void SaveIndex(string? deletedKey)
     {
         var index = Index;
-        foreach (var (key, type) in LoadIndex())
+        // A corrupt stored index was reported when it was first read; this write replaces it.
+        foreach (var (key, type) in LoadIndex(reportCorruption: false))
         {
             if (!string.Equals(key, deletedKey, StringComparison.Ordinal))
                 index.TryAdd(key, type);
