@@ -41,6 +41,7 @@ public static partial class PreferenceStore
     /// <summary>The keys of the index.</summary>
     public static IReadOnlyCollection<string> IndexedKeys => Index.Keys;
 
+    /// <summary>As <see cref="SetInt(string, int)"/>, under the key's stored text.</summary>
     public static void SetInt(QorPrefKey key, int value) => SetInt(key.KeyName(), value);
 
     /// <summary>Writes an integer (flushed by <see cref="Save"/>) and indexes the key as one.</summary>
@@ -50,6 +51,7 @@ public static partial class PreferenceStore
         Register(key, IntType);
     }
 
+    /// <summary>As <see cref="SetFloat(string, float)"/>, under the key's stored text.</summary>
     public static void SetFloat(QorPrefKey key, float value) => SetFloat(key.KeyName(), value);
 
     /// <summary>Writes a float (flushed by <see cref="Save"/>) and indexes the key as one.</summary>
@@ -59,6 +61,7 @@ public static partial class PreferenceStore
         Register(key, FloatType);
     }
 
+    /// <summary>As <see cref="SetString(string, string)"/>, under the key's stored text.</summary>
     public static void SetString(QorPrefKey key, string value) => SetString(key.KeyName(), value);
 
     /// <summary>Writes a text (flushed by <see cref="Save"/>) and indexes the key as one.</summary>
@@ -68,6 +71,7 @@ public static partial class PreferenceStore
         Register(key, StringType);
     }
 
+    /// <summary>As <see cref="GetInt(string, int)"/>, under the key's stored text.</summary>
     public static int GetInt(QorPrefKey key, int defaultValue = 0) => GetInt(key.KeyName(), defaultValue);
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or of another type.</summary>
@@ -77,6 +81,7 @@ public static partial class PreferenceStore
         return Store.GetInt(key, defaultValue);
     }
 
+    /// <summary>As <see cref="GetFloat(string, float)"/>, under the key's stored text.</summary>
     public static float GetFloat(QorPrefKey key, float defaultValue = 0f) => GetFloat(key.KeyName(), defaultValue);
 
     /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or of another type.</summary>
@@ -86,6 +91,7 @@ public static partial class PreferenceStore
         return Store.GetFloat(key, defaultValue);
     }
 
+    /// <summary>As <see cref="GetString(string, string)"/>, under the key's stored text.</summary>
     public static string GetString(QorPrefKey key, string defaultValue = "") => GetString(key.KeyName(), defaultValue);
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or of another type.</summary>
@@ -95,6 +101,7 @@ public static partial class PreferenceStore
         return Store.GetString(key, defaultValue);
     }
 
+    /// <summary>As <see cref="HasKey(string)"/>, under the key's stored text.</summary>
     public static bool HasKey(QorPrefKey key) => HasKey(key.KeyName());
 
     /// <summary>True when the store holds <paramref name="key"/> with any type.</summary>
@@ -104,6 +111,7 @@ public static partial class PreferenceStore
         return Store.HasKey(key);
     }
 
+    /// <summary>As <see cref="DeleteKey(string)"/>, under the key's stored text.</summary>
     public static void DeleteKey(QorPrefKey key) => DeleteKey(key.KeyName());
 
     /// <summary>Deletes <paramref name="key"/> from the store and from the index.</summary>
