@@ -1,14 +1,15 @@
 namespace Questhold.Engine.Logging;
 
-/// <summary>The engine log: every line goes to each registered sink.</summary>
+/// <summary>The engine log: every line goes to each registered sink and to the capture of the current flow.</summary>
 public static class Log
 {
     private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [new ConsoleLogSink()];
+    private static volatile ILogSink[] _sinks = [new ConsoleLogSink()];
 
     /// <summary>Adds a sink that receives every later line.</summary>
     public static void AddSink(ILogSink sink)
     {
+        ArgumentNullException.ThrowIfNull(sink);
         lock (Gate) _sinks = [.. _sinks, sink];
     }
 
@@ -18,15 +19,26 @@ public static class Log
         lock (Gate) _sinks = _sinks.Where(s => s != sink).ToArray();
     }
 
+    /// <summary>Logs an informational line; never throws.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message, null);
-    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
-    public static void Error(string message) => Write(LogLevel.Error, message, null);
-    public static void Exception(Exception exception, string? context = null) =>
-        Write(LogLevel.Exception, context == null ? exception.Message : context + ": " + exception.Message, exception);
 
-    private static void Write(LogLevel level, string message, Exception? exception)
+    /// <summary>Logs a warning; never throws.</summary>
+    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
+
+    /// <summary>Logs an error; never throws.</summary>
+    public static void Error(string message) => Write(LogLevel.Error, message, null);
+
+    /// <summary>Logs an exception with an optional context line before its message; never throws.</summary>
+    public static void Exception(Exception exception, string? context = null)
     {
-        var entry = new LogEntry(level, message, exception);
+        var text = exception?.Message ?? "(no exception)";
+        Write(LogLevel.Exception, context == null ? text : context + ": " + text, exception);
+    }
+
+    private static void Write(LogLevel level, string? message, Exception? exception)
+    {
+        var entry = new LogEntry(level, message ?? string.Empty, exception);
+        LogCapture.Deliver(entry);
         foreach (var sink in _sinks)
         {
             try { sink.Write(entry); }

@@ -1,5 +1,6 @@
 namespace Questhold.Engine.Logging;
 
+/// <summary>How serious a logged line is.</summary>
 public enum LogLevel
 {
     Info,

@@ -3,12 +3,13 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Reactive;
 using Questhold.Engine.Scenes;
+using Questhold.Engine.Tweens;
 
 namespace Questhold.Engine.Loop;
 
 /// <summary>
 /// The frame loop. Each <see cref="Tick"/> runs, in order: time, frame-start hooks (input), scene loads,
-/// Start then Update, resumed waits and frame streams, frame hooks (tweens), LateUpdate, drawing,
+/// Start then Update, resumed waits and frame streams, tweens, frame hooks, LateUpdate, drawing,
 /// end-of-frame waits, then the destruction requested during the frame.
 /// </summary>
 public sealed class EngineLoop
@@ -50,6 +51,9 @@ public sealed class EngineLoop
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The tweens of this loop, moved on once per frame after resumed waits.</summary>
+    public TweenRunner Tweens { get; } = new();
+
     /// <summary>True once <see cref="RequestQuit"/> was called; the host stops ticking and calls <see cref="Shutdown"/>.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -61,7 +65,7 @@ public sealed class EngineLoop
     /// <summary>Runs at the start of each frame after time advances: input polling.</summary>
     public event Action? FrameStarted;
 
-    /// <summary>Runs after resumed waits, before LateUpdate: tweens and other per-frame drivers.</summary>
+    /// <summary>Runs after resumed waits and tweens, before LateUpdate: other per-frame drivers.</summary>
     public event Action? FrameUpdated;
 
     /// <summary>Runs after LateUpdate: drawing.</summary>
@@ -93,6 +97,7 @@ public sealed class EngineLoop
             Context.RunPosted();
             Scheduler.RunWaiters();
             Scheduler.RunFrameItems();
+            Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             RaiseEach(FrameUpdated, nameof(FrameUpdated));
             RunList(_lateUpdaters, late: true);
             RaiseEach(FrameDraw, nameof(FrameDraw));

@@ -114,11 +114,10 @@ public class FramesTests
             resumedOn = Environment.CurrentManagedThreadId;
         });
 
-        for (var i = 0; i < 1000 && !flow.IsCompleted; i++)
-        {
-            _t.Step();
-            if (!flow.IsCompleted) Thread.Yield();
-        }
+        // The continuation reaches the loop's queue from the pool; it must then wait for a frame to run.
+        Assert.True(SpinWait.SpinUntil(() => _t.Loop.Context.PendingCount > 0, TimeSpan.FromSeconds(30)));
+        Assert.False(flow.IsCompleted);
+        _t.Step();
 
         Assert.True(flow.IsCompletedSuccessfully);
         Assert.Equal(mainThread, resumedOn);

@@ -1,0 +1,295 @@
+using System.Text;
+using Questhold.Engine.Logging;
+
+namespace Questhold.Engine.Assets;
+
+/// <summary>
+/// The addressable asset catalog: keys and labels from content/catalog.json mapped to files under content/ or to
+/// prefabs registered in code. Loads run on the thread pool, are shared and reference-counted per key and type,
+/// and report every problem as a logged error and a failed handle, never as an exception.
+/// </summary>
+public sealed class AssetCatalog
+{
+    /// <summary>The catalog's file name inside the content folder.</summary>
+    public const string FileName = "catalog.json";
+
+    private const string Tag = "[Assets] ";
+
+    private readonly object _gate = new();
+    private readonly List<AssetLocation> _locations;
+    private readonly Dictionary<string, AssetLocation> _byKey = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, LoaderEntry> _loaders = [];
+    private readonly Dictionary<string, object> _prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Key, Type Type), AssetSlot> _slots = [];
+
+    private AssetCatalog(string contentRoot, List<AssetLocation> locations, List<string> problems)
+    {
+        ContentRoot = contentRoot;
+        _locations = locations;
+        Problems = problems;
+        foreach (var location in locations)
+            _byKey[location.Key] = location;
+
+        RegisterLoader<byte[]>(path => File.ReadAllBytesAsync(path));
+        RegisterLoader<string>(path => File.ReadAllTextAsync(path, Encoding.UTF8));
+    }
+
+    /// <summary>The content folder file paths are resolved against.</summary>
+    public string ContentRoot { get; }
+
+    /// <summary>Every problem found in the catalog file, as "content/catalog.json: error: message"; empty when it is sound.</summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    /// <summary>Every entry, in catalog order.</summary>
+    public IReadOnlyList<AssetLocation> Locations => _locations;
+
+    /// <summary>How many assets are loaded and held by at least one handle.</summary>
+    public int LoadedCount
+    {
+        get
+        {
+            lock (_gate)
+                return _slots.Values.Count(s => s.Status == AssetLoadStatus.Succeeded);
+        }
+    }
+
+    /// <summary>Reads content/catalog.json off the main thread; a missing or damaged file gives a catalog with its problems logged.</summary>
+    public static async Task<AssetCatalog> OpenAsync(string contentRoot, IProgress<float>? progress = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(contentRoot);
+        var path = Path.Combine(contentRoot, FileName);
+        string json;
+        try
+        {
+            json = await File.ReadAllTextAsync(path, Encoding.UTF8).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var problem = $"content/{FileName}: error: cannot be read: {e.Message}";
+            Log.Error(Tag + problem);
+            progress?.Report(1f);
+            return new AssetCatalog(Path.GetFullPath(contentRoot), [], [problem]);
+        }
+
+        var catalog = Parse(json, contentRoot);
+        progress?.Report(1f);
+        return catalog;
+    }
+
+    /// <summary>A catalog from catalog.json text; entries with problems are left out and each problem is logged as an error.</summary>
+    public static AssetCatalog Parse(string json, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentException.ThrowIfNullOrWhiteSpace(contentRoot);
+        var root = Path.GetFullPath(contentRoot);
+        var problems = new List<string>();
+        var locations = CatalogFile.Parse(json, root, "content/" + FileName, problems);
+        foreach (var problem in problems)
+            Log.Error(Tag + problem);
+        return new AssetCatalog(root, locations, problems);
+    }
+
+    /// <summary>True when the catalog has an entry with <paramref name="key"/>.</summary>
+    public bool Contains(string key) => key != null && _byKey.ContainsKey(key);
+
+    /// <summary>The entries whose key is, or whose labels hold, any of <paramref name="keysOrLabels"/>, once each, in catalog order.</summary>
+    public IReadOnlyList<AssetLocation> GetLocations(params IEnumerable<string> keysOrLabels)
+    {
+        var wanted = keysOrLabels.ToHashSet(StringComparer.Ordinal);
+        return _locations.Where(l => wanted.Contains(l.Key) || l.Labels.Any(wanted.Contains)).ToList();
+    }
+
+    /// <summary>
+    /// Makes files load as <typeparamref name="T"/> through <paramref name="load"/>(full path), which runs on the thread pool;
+    /// <paramref name="release"/> (or Dispose for disposable assets) frees an asset when its last handle is released.
+    /// Replaces an earlier loader for the same type; byte[] and string are registered from the start.
+    /// </summary>
+    public void RegisterLoader<T>(Func<string, Task<T>> load, Action<T>? release = null) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        var entry = new LoaderEntry(
+            async path => await load(path).ConfigureAwait(false),
+            release == null ? null : asset => release((T)asset));
+        lock (_gate) _loaders[typeof(T)] = entry;
+    }
+
+    /// <summary>Registers a prefab: catalog entries naming <paramref name="name"/> load as a <see cref="Prefab{T}"/> built by <paramref name="factory"/>.</summary>
+    public void RegisterPrefab<T>(string name, Func<T> factory) where T : class
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(factory);
+        lock (_gate)
+        {
+            if (!_prefabs.TryAdd(name, new Prefab<T>(name, factory)))
+                throw new InvalidOperationException($"A prefab named \"{name}\" is already registered.");
+        }
+    }
+
+    /// <summary>
+    /// Starts loading the asset under <paramref name="key"/> as <typeparamref name="T"/>, or shares the load already held.
+    /// An unknown key is logged and gives a failed handle.
+    /// </summary>
+    public AssetHandle<T> LoadAssetAsync<T>(string key, IProgress<float>? progress = null) where T : class
+    {
+        if (string.IsNullOrEmpty(key))
+            return FailedHandle<T>(key ?? "", "An asset was asked for with an empty key.", progress);
+
+        AssetSlot slot = null!;
+        AssetLocation? location;
+        var start = false;
+        lock (_gate)
+        {
+            if (_byKey.TryGetValue(key, out location))
+            {
+                if (!_slots.TryGetValue((key, typeof(T)), out slot!) || slot.Status == AssetLoadStatus.Failed)
+                {
+                    // A failed load is not shared, so a later load tries the file again.
+                    slot = new AssetSlot(key, typeof(T));
+                    _slots[(key, typeof(T))] = slot;
+                    start = true;
+                }
+
+                slot.RefCount++;
+            }
+        }
+
+        if (location == null)
+            return FailedHandle<T>(key, $"No asset with the key \"{key}\".", progress);
+
+        if (start)
+            _ = Task.Run(() => LoadInto<T>(slot, location));
+        if (progress != null)
+            slot.Completion.Task.ContinueWith(_ => progress.Report(1f), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return new AssetHandle<T>(this, slot);
+    }
+
+    /// <summary>
+    /// Starts loading every asset carrying <paramref name="label"/> as <typeparamref name="T"/>, in catalog order.
+    /// A label no entry carries is logged and gives a failed, empty handle.
+    /// </summary>
+    public AssetListHandle<T> LoadAssetsAsync<T>(string label, IProgress<float>? progress = null) where T : class
+    {
+        var keys = string.IsNullOrEmpty(label) ? [] : _locations.Where(l => l.HasLabel(label)).Select(l => l.Key).ToArray();
+        if (keys.Length == 0)
+        {
+            var message = $"No asset with the label \"{label}\".";
+            Log.Error(Tag + message);
+            return new AssetListHandle<T>(label ?? "", [], new AssetLoadException(label ?? "", message), progress);
+        }
+
+        var items = keys.Select(key => LoadAssetAsync<T>(key)).ToArray();
+        return new AssetListHandle<T>(label, items, null, progress);
+    }
+
+    internal void Release(AssetSlot slot)
+    {
+        lock (_gate)
+        {
+            if (--slot.RefCount > 0)
+                return;
+            if (_slots.TryGetValue((slot.Key, slot.Type), out var held) && held == slot)
+                _slots.Remove((slot.Key, slot.Type));
+            if (slot.Status != AssetLoadStatus.Succeeded)
+                return;
+        }
+
+        // A load still running is unloaded when it finishes (see Finish).
+        Unload(slot);
+    }
+
+    private AssetHandle<T> FailedHandle<T>(string key, string message, IProgress<float>? progress) where T : class
+    {
+        Log.Error(Tag + message);
+        progress?.Report(1f);
+        return new AssetHandle<T>(null, AssetSlot.Failed(key, typeof(T), new AssetLoadException(key, message)));
+    }
+
+    private async Task LoadInto<T>(AssetSlot slot, AssetLocation location) where T : class
+    {
+        object? asset = null;
+        Action<object>? release = null;
+        string? failure = null;
+        Exception? cause = null;
+        try
+        {
+            if (location.PrefabName != null)
+            {
+                object? prefab;
+                lock (_gate) _prefabs.TryGetValue(location.PrefabName, out prefab);
+                if (prefab == null)
+                    failure = $"No prefab named \"{location.PrefabName}\" is registered for the key \"{slot.Key}\".";
+                else if (prefab is not T)
+                    failure = $"The key \"{slot.Key}\" is a {Describe(prefab.GetType())}, not a {Describe(typeof(T))}.";
+                else
+                    asset = prefab;
+            }
+            else
+            {
+                LoaderEntry? loader;
+                lock (_gate) _loaders.TryGetValue(typeof(T), out loader);
+                if (loader == null)
+                {
+                    failure = $"No loader can load the key \"{slot.Key}\" as {Describe(typeof(T))}.";
+                }
+                else
+                {
+                    release = loader.Release;
+                    asset = await loader.Load(location.FilePath!).ConfigureAwait(false);
+                    if (asset == null)
+                        failure = $"The loader gave nothing for the key \"{slot.Key}\".";
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            failure = $"Could not load the key \"{slot.Key}\" from {location.FilePath}: {e.Message}";
+            cause = e;
+        }
+
+        Finish(slot, failure == null ? asset : null, failure == null ? null : new AssetLoadException(slot.Key, failure, cause), release);
+    }
+
+    private void Finish(AssetSlot slot, object? asset, Exception? error, Action<object>? release)
+    {
+        if (error != null)
+            Log.Error(Tag + error.Message);
+
+        bool abandoned;
+        lock (_gate)
+        {
+            slot.Asset = asset;
+            slot.Error = error;
+            slot.Release = release;
+            slot.Status = error == null ? AssetLoadStatus.Succeeded : AssetLoadStatus.Failed;
+            abandoned = slot.RefCount == 0;
+        }
+
+        if (abandoned && error == null)
+            Unload(slot);
+        slot.Completion.TrySetResult(error == null ? asset : null);
+    }
+
+    private static void Unload(AssetSlot slot)
+    {
+        var asset = slot.Asset;
+        slot.Asset = null;
+        if (asset == null)
+            return;
+        try
+        {
+            if (slot.Release != null)
+                slot.Release(asset);
+            else if (asset is IDisposable disposable)
+                disposable.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Tag + $"Unloading the key \"{slot.Key}\" failed");
+        }
+    }
+
+    private static string Describe(Type type) =>
+        type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(Describe))}>" : type.Name;
+
+    private sealed record LoaderEntry(Func<string, Task<object>> Load, Action<object>? Release);
+}
