@@ -1,0 +1,321 @@
+using System.Globalization;
+using System.Text.Json;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Preferences;
+
+namespace Questhold.Foundations.Preferences;
+
+/// <summary>
+/// The game's only access to the device preference store. Keys are named by <see cref="QorPrefKey"/>; every key
+/// written is indexed with its type so the whole set can be listed, exported and imported. Main thread only.
+/// </summary>
+public static class PreferenceStore
+{
+    /// <summary>The store key of the persisted index.</summary>
+    public const string IndexKey = "QorPlayerPrefs.Index";
+
+    internal const string IntType = "i";
+    internal const string FloatType = "f";
+    internal const string StringType = "s";
+
+    private static readonly JsonSerializerOptions CompactJson = new() { MaxDepth = 8 };
+    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
+
+    // The backend account's login ids: never exported, never imported, never logged.
+    private static readonly HashSet<string> AccountKeys = new(StringComparer.Ordinal)
+    {
+        QorPrefKey.CustomPlayFabId.KeyName(),
+        QorPrefKey.CustomPlayFabIdDev1.KeyName(),
+        QorPrefKey.CustomPlayFabIdDev2.KeyName(),
+    };
+
+    private static DevicePreferences? _store;
+    private static Dictionary<string, string>? _index;
+
+    /// <summary>Makes <paramref name="store"/> the store every operation reads and writes; its index is read on first use.</summary>
+    public static void Use(DevicePreferences store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        _store = store;
+        _index = null;
+    }
+
+    /// <summary>The keys of the index.</summary>
+    public static IReadOnlyCollection<string> IndexedKeys => Index.Keys;
+
+    public static void SetInt(QorPrefKey key, int value) => SetInt(key.KeyName(), value);
+
+    /// <summary>Writes an integer (flushed by <see cref="Save"/>) and indexes the key as one.</summary>
+    public static void SetInt(string key, int value)
+    {
+        Store.SetInt(key, value);
+        Register(key, IntType);
+    }
+
+    public static void SetFloat(QorPrefKey key, float value) => SetFloat(key.KeyName(), value);
+
+    /// <summary>Writes a float (flushed by <see cref="Save"/>) and indexes the key as one.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        Store.SetFloat(key, value);
+        Register(key, FloatType);
+    }
+
+    public static void SetString(QorPrefKey key, string value) => SetString(key.KeyName(), value);
+
+    /// <summary>Writes a text (flushed by <see cref="Save"/>) and indexes the key as one.</summary>
+    public static void SetString(string key, string value)
+    {
+        Store.SetString(key, value);
+        Register(key, StringType);
+    }
+
+    public static int GetInt(QorPrefKey key, int defaultValue = 0) => GetInt(key.KeyName(), defaultValue);
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or of another type.</summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        AdoptIfExisting(key);
+        return Store.GetInt(key, defaultValue);
+    }
+
+    public static float GetFloat(QorPrefKey key, float defaultValue = 0f) => GetFloat(key.KeyName(), defaultValue);
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or of another type.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        AdoptIfExisting(key);
+        return Store.GetFloat(key, defaultValue);
+    }
+
+    public static string GetString(QorPrefKey key, string defaultValue = "") => GetString(key.KeyName(), defaultValue);
+
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or of another type.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        AdoptIfExisting(key);
+        return Store.GetString(key, defaultValue);
+    }
+
+    public static bool HasKey(QorPrefKey key) => HasKey(key.KeyName());
+
+    /// <summary>True when the store holds <paramref name="key"/> with any type.</summary>
+    public static bool HasKey(string key)
+    {
+        AdoptIfExisting(key);
+        return Store.HasKey(key);
+    }
+
+    public static void DeleteKey(QorPrefKey key) => DeleteKey(key.KeyName());
+
+    /// <summary>Deletes <paramref name="key"/> from the store and from the index.</summary>
+    public static void DeleteKey(string key)
+    {
+        Store.DeleteKey(key);
+        if (Index.Remove(key))
+            SaveIndex(key);
+    }
+
+    /// <summary>Deletes every indexed key and the index itself; keys that were never indexed stay.</summary>
+    public static void DeleteAll() => DeleteIndexed(keep: null);
+
+    /// <summary>Writes the store to disk; false, with the failure logged, when it could not be written.</summary>
+    public static bool Save() => Store.Save();
+
+    /// <summary>Indexes every <see cref="QorPrefKey"/> the store already holds.</summary>
+    public static void AdoptAllKnownKeys()
+    {
+        foreach (var key in QorPrefKey.All)
+            AdoptIfExisting(key.KeyName());
+    }
+
+    /// <summary>
+    /// An indented JSON snapshot of every indexed key the store still holds, in ordinal key order, as
+    /// key -> {"t": type letter, "v": value text}. The account login ids are left out.
+    /// </summary>
+    public static string ExportToJson()
+    {
+        var snapshot = new SortedDictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var (key, type) in Index)
+        {
+            if (AccountKeys.Contains(key) || !Store.HasKey(key)) continue;
+            var value = type switch
+            {
+                IntType => Store.GetInt(key).ToString(CultureInfo.InvariantCulture),
+                FloatType => Store.GetFloat(key).ToString("R", CultureInfo.InvariantCulture),
+                _ => Store.GetString(key),
+            };
+            snapshot[key] = new Entry { t = type, v = value };
+        }
+
+        return JsonSerializer.Serialize(snapshot, IndentedJson);
+    }
+
+    /// <summary>
+    /// Writes a snapshot back, every entry checked before anything is written: a bad entry, or one of the account
+    /// login ids, refuses the whole import and changes nothing. With <paramref name="clearIndexedFirst"/> the
+    /// indexed keys are deleted first (the account login ids are kept). Flushes the store.
+    /// </summary>
+    public static void ImportFromJson(string json, bool clearIndexedFirst)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+            throw new ArgumentException("Prefs snapshot is empty — refusing to import. (A valid empty snapshot is '{}'.)");
+
+        var snapshot = JsonSerializer.Deserialize<Dictionary<string, Entry?>>(json, CompactJson)
+                       ?? throw new ArgumentException("Prefs snapshot deserialized to null.");
+
+        var checkedEntries = new List<(string Key, ParsedValue Value)>();
+        foreach (var (key, entry) in snapshot)
+        {
+            if (key == IndexKey || entry == null) continue;
+            if (AccountKeys.Contains(key))
+                throw new ArgumentException("Prefs snapshot entry '" + key + "' is an account login id, which is never imported — nothing imported.");
+            checkedEntries.Add((key, ParseEntry(key, entry)));
+        }
+
+        if (clearIndexedFirst) DeleteIndexed(keep: AccountKeys);
+
+        foreach (var (key, value) in checkedEntries)
+        {
+            switch (value.Type)
+            {
+                case IntType:
+                    Store.SetInt(key, value.Int);
+                    break;
+                case FloatType:
+                    Store.SetFloat(key, value.Float);
+                    break;
+                default:
+                    Store.SetString(key, value.Text);
+                    break;
+            }
+
+            Index[key] = value.Type;
+        }
+
+        SaveIndex(deletedKey: null);
+        Store.Save();
+    }
+
+    /// <summary>Forgets the store and the index, as a fresh start of the game would have them.</summary>
+    internal static void ResetStaticState()
+    {
+        _store = null;
+        _index = null;
+    }
+
+    private static DevicePreferences Store
+    {
+        get
+        {
+            if (_store != null) return _store;
+            Log.Warning("[QorPlayerPrefs] No preference store was installed; preferences are kept in memory only.");
+            return _store = DevicePreferences.InMemory();
+        }
+    }
+
+    private static Dictionary<string, string> Index => _index ??= LoadIndex();
+
+    private static Dictionary<string, string> LoadIndex()
+    {
+        var text = Store.GetString(IndexKey, "");
+        if (string.IsNullOrEmpty(text)) return new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(text, CompactJson);
+            return parsed == null
+                ? new Dictionary<string, string>(StringComparer.Ordinal)
+                : new Dictionary<string, string>(parsed, StringComparer.Ordinal);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("[QorPlayerPrefs] Corrupt index, rebuilding: " + e.Message);
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+
+    private static void Register(string key, string type)
+    {
+        if (key == IndexKey) return;
+        if (Index.TryGetValue(key, out var known) && known == type) return;
+        Index[key] = type;
+        SaveIndex(deletedKey: null);
+    }
+
+    /// <summary>Writes the index, first taking in keys another writer indexed meanwhile, except the one just deleted.</summary>
+    private static void SaveIndex(string? deletedKey)
+    {
+        var index = Index;
+        foreach (var (key, type) in LoadIndex())
+        {
+            if (!string.Equals(key, deletedKey, StringComparison.Ordinal))
+                index.TryAdd(key, type);
+        }
+
+        Store.SetString(IndexKey, JsonSerializer.Serialize(index, CompactJson));
+    }
+
+    private static void AdoptIfExisting(string key)
+    {
+        if (key == IndexKey || Index.ContainsKey(key) || !Store.HasKey(key)) return;
+
+        // The store hands back the caller's default for a key of another type, so two defaults tell the type.
+        if (Store.GetString(key, "a") == Store.GetString(key, "b")) Register(key, StringType);
+        else if (Store.GetInt(key, 0) == Store.GetInt(key, 1)) Register(key, IntType);
+        else if (Store.GetFloat(key, 0f).Equals(Store.GetFloat(key, 1f))) Register(key, FloatType);
+    }
+
+    private static void DeleteIndexed(IReadOnlySet<string>? keep)
+    {
+        foreach (var key in Index.Keys.ToList())
+        {
+            if (keep != null && keep.Contains(key)) continue;
+            Store.DeleteKey(key);
+            Index.Remove(key);
+        }
+
+        if (Index.Count == 0) Store.DeleteKey(IndexKey);
+        else Store.SetString(IndexKey, JsonSerializer.Serialize(Index, CompactJson));
+    }
+
+    private static ParsedValue ParseEntry(string key, Entry entry)
+    {
+        var type = entry.t;
+        var text = entry.v;
+        try
+        {
+            switch (type)
+            {
+                case IntType:
+                    return new ParsedValue(IntType, int.Parse(text!, NumberStyles.Integer, CultureInfo.InvariantCulture), 0, "");
+                case FloatType:
+                    return new ParsedValue(FloatType, 0, text switch
+                    {
+                        "NaN" => float.NaN,
+                        "Infinity" => float.PositiveInfinity,
+                        "-Infinity" => float.NegativeInfinity,
+                        _ => float.Parse(text!, NumberStyles.Float, CultureInfo.InvariantCulture),
+                    }, "");
+                default:
+                    return new ParsedValue(StringType, 0, 0, text ?? "");
+            }
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or ArgumentNullException)
+        {
+            throw new FormatException(
+                "Prefs snapshot entry '" + key + "' (" + type + ": '" + text + "') is invalid — nothing imported.", e);
+        }
+    }
+
+    /// <summary>One key of an exported snapshot: its type letter and its value as text.</summary>
+    public sealed class Entry
+    {
+        /// <summary>"i", "f" or "s".</summary>
+        public string? t { get; set; }
+
+        /// <summary>The value in invariant culture; floats in round-trip form.</summary>
+        public string? v { get; set; }
+    }
+
+    private readonly record struct ParsedValue(string Type, int Int, float Float, string Text);
+}

@@ -1,0 +1,35 @@
+namespace Questhold.Foundations.Preferences;
+
+/// <summary>Every local preference key of the game; <see cref="QorPrefKeyNames"/> gives the text each is stored under.</summary>
+public enum QorPrefKey
+{
+    Consent = 0,
+    CustomPlayFabId = 1,
+    InputBindings = 2,
+    SideQuestRngSeedBase = 3,
+    DailyQuestLastResetDay = 4,
+    DailyQuestsViewed = 5,
+    ReviewFlowInitiated = 6,
+    GameResetCalled = 7,
+    InitializationPhase = 8,
+    RedeemCode = 9,
+    TodayAsString = 10,
+    PerfLastLaunchedVersion = 11,
+    TovLastLanguage = 12,
+    AnniversaryEventState = 13,
+    MidwinterEventState = 14,
+    ShowFps = 15,
+    CheatMenuExperimentDiagTitleDataKey = 16,
+    CheatMenuExperimentDiagTitleInternalKey = 17,
+    CheatMenuMru = 18,
+    PartyMenuLastSeenUtc = 19,
+    PartyMenuLastSeenChairs = 20,
+    SummonDiceLastSeen = 21,
+    StarterPackExpiryReported = 22,
+    FreeSummonLapseReportedDay = 23,
+    FreeSummonLapseReportedAccount = 24,
+    RestoreStampConsumed = 25,
+    CustomPlayFabIdDev1 = 26,
+    CustomPlayFabIdDev2 = 27,
+    DevPlatformLoginAtBoot = 28,
+}
