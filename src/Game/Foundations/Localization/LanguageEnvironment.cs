@@ -1,3 +1,5 @@
+using Questhold.Engine.Assets;
+
 namespace Questhold.Foundations.Localization;
 
 /// <summary>What localisation needs from outside: the assets, the stored last language and the device's language.</summary>
@@ -11,4 +13,8 @@ public sealed class LanguageEnvironment(ILocalizationAssets assets, ILanguagePre
 
     /// <summary>The device's language and culture.</summary>
     public IDeviceLanguageSource Device { get; } = device ?? throw new ArgumentNullException(nameof(device));
+
+    /// <summary>The game's own: the asset catalog, the preference store and the desktop's culture.</summary>
+    public static LanguageEnvironment ForGame(AssetCatalog catalog) =>
+        new(new CatalogLocalizationAssets(catalog), new StoredLanguagePreference(), new SystemDeviceLanguage());
 }

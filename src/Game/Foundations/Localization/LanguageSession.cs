@@ -1,12 +1,15 @@
 using System.Text.Json;
 using System.Xml;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Utilities;
 
 namespace Questhold.Foundations.Localization;
 
 /// <summary>The state and rules behind <see cref="Language"/>: available languages, table loading, switching and lookups.</summary>
-internal sealed class LanguageSession(LanguageEnvironment? environment)
+internal sealed class LanguageSession(LanguageEnvironment? configured)
 {
+    private LanguageEnvironment? _environment = configured;
+
     public const string Label = "LocalizationXml";
     public const string OverlayName = "EN_Localization_WIP";
     public const string SettingsKey = "LocalizationSettings";
@@ -38,8 +41,8 @@ internal sealed class LanguageSession(LanguageEnvironment? environment)
 
     public IReadOnlyList<string> AvailableLanguages => _availableLanguages;
 
-    private LanguageEnvironment Environment => environment ?? throw new InvalidOperationException(
-        "Localisation has no environment: call Language.Configure before it initialises.");
+    // Without a configured environment the game's own is taken, over the catalog start-up opened.
+    private LanguageEnvironment Environment => _environment ??= LanguageEnvironment.ForGame(GameAssets.RequireCatalog());
 
     public Task StaticInitialize()
     {
@@ -116,7 +119,7 @@ internal sealed class LanguageSession(LanguageEnvironment? environment)
         LoadAvailableLanguages();
         var fallback = GetLanguageEnum(Settings.defaultLangCode);
 
-        var stored = environment?.Preference.GetLastLanguage() ?? string.Empty;
+        var stored = Environment.Preference.GetLastLanguage();
         if (stored.Length > 0 && _availableLanguages.Contains(stored)) return GetLanguageEnum(stored);
 
         if (!Settings.useSystemLanguagePerDefault) return fallback;
@@ -210,7 +213,7 @@ internal sealed class LanguageSession(LanguageEnvironment? environment)
         }
 
         MergeOverlay(sheets);
-        environment?.Preference.SetLastLanguage(code.ToString());
+        Environment.Preference.SetLastLanguage(code.ToString());
         CurrentLanguage = code;
         _currentEntrySheets = sheets;
         LanguageBroadcast.Send(code);
