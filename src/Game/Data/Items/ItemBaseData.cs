@@ -12,7 +12,7 @@ namespace Questhold.Data.Items;
 public abstract class ItemBaseData : IContentValidation
 {
     /// <summary>The item's id, the text the save file and the backend know it by.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("itemDataId")] public ItemID itemDataId { get; private set; } = new("");
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("itemDataId")] public ItemID itemDataId { get; private set; } = new("");
 
     /// <summary>The name shown to the player.</summary>
     [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();
