@@ -4,6 +4,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Reactive;
 using Questhold.Engine.Scenes;
 using Questhold.Engine.Tweens;
+using Questhold.Engine.UI;
 
 namespace Questhold.Engine.Loop;
 
@@ -50,6 +51,9 @@ public sealed class EngineLoop
     public FrameSynchronizationContext Context { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The live UI canvases, sized to the design resolution by the host that presents this loop.</summary>
+    public UiRoot Ui { get; } = new(new System.Numerics.Vector2(248, 440));
 
     /// <summary>The tweens of this loop, moved on once per frame after resumed waits.</summary>
     public TweenRunner Tweens { get; } = new();

@@ -1,19 +1,21 @@
 namespace Questhold.Tests.TestSupport;
 
-/// <summary>A wall clock that only moves when told, in a chosen time zone.</summary>
-public sealed class ManualTimeProvider(DateTimeOffset utcNow, TimeZoneInfo? zone = null) : TimeProvider
+/// <summary>A clock that moves only when a test moves it.</summary>
+public sealed class ManualTimeProvider : TimeProvider
 {
-    public DateTimeOffset UtcNow { get; set; } = utcNow.ToUniversalTime();
+    private readonly object _gate = new();
+    private DateTimeOffset _now;
 
-    public TimeZoneInfo Zone { get; set; } = zone ?? TimeZoneInfo.Utc;
+    public ManualTimeProvider(DateTimeOffset? start = null) =>
+        _now = start ?? new DateTimeOffset(2025, 3, 10, 12, 0, 0, TimeSpan.Zero);
 
-    public override DateTimeOffset GetUtcNow() => UtcNow;
+    public override DateTimeOffset GetUtcNow()
+    {
+        lock (_gate) return _now;
+    }
 
-    public override TimeZoneInfo LocalTimeZone => Zone;
-
-    /// <summary>A clock at that UTC moment.</summary>
-    public static ManualTimeProvider At(int year, int month, int day, int hour = 0, int minute = 0, int second = 0) =>
-        new(new DateTimeOffset(year, month, day, hour, minute, second, TimeSpan.Zero));
-
-    public void Advance(TimeSpan by) => UtcNow += by;
+    public void Advance(TimeSpan by)
+    {
+        lock (_gate) _now += by;
+    }
 }

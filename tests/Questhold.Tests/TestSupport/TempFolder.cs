@@ -15,6 +15,9 @@ public sealed class TempFolder : IDisposable
     /// <summary>The full path of <paramref name="relative"/> inside the folder.</summary>
     public string File(string relative) => System.IO.Path.Combine(Path, relative);
 
+    /// <summary>The full path of <paramref name="parts"/> joined inside the folder.</summary>
+    public string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
+
     /// <summary>Writes <paramref name="text"/> to <paramref name="relative"/>, creating folders on the way; returns its full path.</summary>
     public string Write(string relative, string text)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Preferences;
@@ -9,7 +8,7 @@ namespace Questhold.Foundations.Preferences;
 /// The game's only access to the device preference store. Keys are named by <see cref="QorPrefKey"/>; every key
 /// written is indexed with its type so the whole set can be listed, exported and imported. Main thread only.
 /// </summary>
-public static class PreferenceStore
+public static partial class PreferenceStore
 {
     /// <summary>The store key of the persisted index.</summary>
     public const string IndexKey = "QorPlayerPrefs.Index";
@@ -19,7 +18,6 @@ public static class PreferenceStore
     internal const string StringType = "s";
 
     private static readonly JsonSerializerOptions CompactJson = new() { MaxDepth = 8 };
-    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
 
     // The backend account's login ids: never exported, never imported, never logged.
     private static readonly HashSet<string> AccountKeys = new(StringComparer.Ordinal)
@@ -43,6 +41,7 @@ public static class PreferenceStore
     /// <summary>The keys of the index.</summary>
     public static IReadOnlyCollection<string> IndexedKeys => Index.Keys;
 
+    /// <summary>As <see cref="SetInt(string, int)"/>, under the key's stored text.</summary>
     public static void SetInt(QorPrefKey key, int value) => SetInt(key.KeyName(), value);
 
     /// <summary>Writes an integer (flushed by <see cref="Save"/>) and indexes the key as one.</summary>
@@ -52,6 +51,7 @@ public static class PreferenceStore
         Register(key, IntType);
     }
 
+    /// <summary>As <see cref="SetFloat(string, float)"/>, under the key's stored text.</summary>
     public static void SetFloat(QorPrefKey key, float value) => SetFloat(key.KeyName(), value);
 
     /// <summary>Writes a float (flushed by <see cref="Save"/>) and indexes the key as one.</summary>
@@ -61,6 +61,7 @@ public static class PreferenceStore
         Register(key, FloatType);
     }
 
+    /// <summary>As <see cref="SetString(string, string)"/>, under the key's stored text.</summary>
     public static void SetString(QorPrefKey key, string value) => SetString(key.KeyName(), value);
 
     /// <summary>Writes a text (flushed by <see cref="Save"/>) and indexes the key as one.</summary>
@@ -70,6 +71,7 @@ public static class PreferenceStore
         Register(key, StringType);
     }
 
+    /// <summary>As <see cref="GetInt(string, int)"/>, under the key's stored text.</summary>
     public static int GetInt(QorPrefKey key, int defaultValue = 0) => GetInt(key.KeyName(), defaultValue);
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or of another type.</summary>
@@ -79,6 +81,7 @@ public static class PreferenceStore
         return Store.GetInt(key, defaultValue);
     }
 
+    /// <summary>As <see cref="GetFloat(string, float)"/>, under the key's stored text.</summary>
     public static float GetFloat(QorPrefKey key, float defaultValue = 0f) => GetFloat(key.KeyName(), defaultValue);
 
     /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or of another type.</summary>
@@ -88,6 +91,7 @@ public static class PreferenceStore
         return Store.GetFloat(key, defaultValue);
     }
 
+    /// <summary>As <see cref="GetString(string, string)"/>, under the key's stored text.</summary>
     public static string GetString(QorPrefKey key, string defaultValue = "") => GetString(key.KeyName(), defaultValue);
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or of another type.</summary>
@@ -97,6 +101,7 @@ public static class PreferenceStore
         return Store.GetString(key, defaultValue);
     }
 
+    /// <summary>As <see cref="HasKey(string)"/>, under the key's stored text.</summary>
     public static bool HasKey(QorPrefKey key) => HasKey(key.KeyName());
 
     /// <summary>True when the store holds <paramref name="key"/> with any type.</summary>
@@ -106,6 +111,7 @@ public static class PreferenceStore
         return Store.HasKey(key);
     }
 
+    /// <summary>As <see cref="DeleteKey(string)"/>, under the key's stored text.</summary>
     public static void DeleteKey(QorPrefKey key) => DeleteKey(key.KeyName());
 
     /// <summary>Deletes <paramref name="key"/> from the store and from the index.</summary>
@@ -129,74 +135,6 @@ public static class PreferenceStore
             AdoptIfExisting(key.KeyName());
     }
 
-    /// <summary>
-    /// An indented JSON snapshot of every indexed key the store still holds, in ordinal key order, as
-    /// key -> {"t": type letter, "v": value text}. The account login ids are left out.
-    /// </summary>
-    public static string ExportToJson()
-    {
-        var snapshot = new SortedDictionary<string, Entry>(StringComparer.Ordinal);
-        foreach (var (key, type) in Index)
-        {
-            if (AccountKeys.Contains(key) || !Store.HasKey(key)) continue;
-            var value = type switch
-            {
-                IntType => Store.GetInt(key).ToString(CultureInfo.InvariantCulture),
-                FloatType => Store.GetFloat(key).ToString("R", CultureInfo.InvariantCulture),
-                _ => Store.GetString(key),
-            };
-            snapshot[key] = new Entry { t = type, v = value };
-        }
-
-        return JsonSerializer.Serialize(snapshot, IndentedJson);
-    }
-
-    /// <summary>
-    /// Writes a snapshot back, every entry checked before anything is written: a bad entry, or one of the account
-    /// login ids, refuses the whole import and changes nothing. With <paramref name="clearIndexedFirst"/> the
-    /// indexed keys are deleted first (the account login ids are kept). Flushes the store.
-    /// </summary>
-    public static void ImportFromJson(string json, bool clearIndexedFirst)
-    {
-        if (string.IsNullOrWhiteSpace(json))
-            throw new ArgumentException("Prefs snapshot is empty — refusing to import. (A valid empty snapshot is '{}'.)");
-
-        var snapshot = JsonSerializer.Deserialize<Dictionary<string, Entry?>>(json, CompactJson)
-                       ?? throw new ArgumentException("Prefs snapshot deserialized to null.");
-
-        var checkedEntries = new List<(string Key, ParsedValue Value)>();
-        foreach (var (key, entry) in snapshot)
-        {
-            if (key == IndexKey || entry == null) continue;
-            if (AccountKeys.Contains(key))
-                throw new ArgumentException("Prefs snapshot entry '" + key + "' is an account login id, which is never imported — nothing imported.");
-            checkedEntries.Add((key, ParseEntry(key, entry)));
-        }
-
-        if (clearIndexedFirst) DeleteIndexed(keep: AccountKeys);
-
-        foreach (var (key, value) in checkedEntries)
-        {
-            switch (value.Type)
-            {
-                case IntType:
-                    Store.SetInt(key, value.Int);
-                    break;
-                case FloatType:
-                    Store.SetFloat(key, value.Float);
-                    break;
-                default:
-                    Store.SetString(key, value.Text);
-                    break;
-            }
-
-            Index[key] = value.Type;
-        }
-
-        SaveIndex(deletedKey: null);
-        Store.Save();
-    }
-
     /// <summary>Forgets the store and the index, as a fresh start of the game would have them.</summary>
     internal static void ResetStaticState()
     {
@@ -214,9 +152,9 @@ public static class PreferenceStore
         }
     }
 
-    private static Dictionary<string, string> Index => _index ??= LoadIndex();
+    private static Dictionary<string, string> Index => _index ??= LoadIndex(reportCorruption: true);
 
-    private static Dictionary<string, string> LoadIndex()
+    private static Dictionary<string, string> LoadIndex(bool reportCorruption)
     {
         var text = Store.GetString(IndexKey, "");
         if (string.IsNullOrEmpty(text)) return new Dictionary<string, string>(StringComparer.Ordinal);
@@ -229,7 +167,7 @@ public static class PreferenceStore
         }
         catch (JsonException e)
         {
-            Log.Error("[QorPlayerPrefs] Corrupt index, rebuilding: " + e.Message);
+            if (reportCorruption) Log.Error("[QorPlayerPrefs] Corrupt index, rebuilding: " + e.Message);
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
     }
@@ -246,7 +184,8 @@ public static class PreferenceStore
     private static void SaveIndex(string? deletedKey)
     {
         var index = Index;
-        foreach (var (key, type) in LoadIndex())
+        // A corrupt stored index was reported when it was first read; this write replaces it.
+        foreach (var (key, type) in LoadIndex(reportCorruption: false))
         {
             if (!string.Equals(key, deletedKey, StringComparison.Ordinal))
                 index.TryAdd(key, type);
@@ -277,45 +216,4 @@ public static class PreferenceStore
         if (Index.Count == 0) Store.DeleteKey(IndexKey);
         else Store.SetString(IndexKey, JsonSerializer.Serialize(Index, CompactJson));
     }
-
-    private static ParsedValue ParseEntry(string key, Entry entry)
-    {
-        var type = entry.t;
-        var text = entry.v;
-        try
-        {
-            switch (type)
-            {
-                case IntType:
-                    return new ParsedValue(IntType, int.Parse(text!, NumberStyles.Integer, CultureInfo.InvariantCulture), 0, "");
-                case FloatType:
-                    return new ParsedValue(FloatType, 0, text switch
-                    {
-                        "NaN" => float.NaN,
-                        "Infinity" => float.PositiveInfinity,
-                        "-Infinity" => float.NegativeInfinity,
-                        _ => float.Parse(text!, NumberStyles.Float, CultureInfo.InvariantCulture),
-                    }, "");
-                default:
-                    return new ParsedValue(StringType, 0, 0, text ?? "");
-            }
-        }
-        catch (Exception e) when (e is FormatException or OverflowException or ArgumentNullException)
-        {
-            throw new FormatException(
-                "Prefs snapshot entry '" + key + "' (" + type + ": '" + text + "') is invalid — nothing imported.", e);
-        }
-    }
-
-    /// <summary>One key of an exported snapshot: its type letter and its value as text.</summary>
-    public sealed class Entry
-    {
-        /// <summary>"i", "f" or "s".</summary>
-        public string? t { get; set; }
-
-        /// <summary>The value in invariant culture; floats in round-trip form.</summary>
-        public string? v { get; set; }
-    }
-
-    private readonly record struct ParsedValue(string Type, int Int, float Float, string Text);
 }

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
+using Questhold.Engine.UI;
 using R3;
 
 namespace Questhold.Foundations.Utilities;
@@ -63,6 +64,13 @@ public static class ReactiveExtensions
                 inner.Dispose();
             });
         });
+    }
+
+    /// <summary>Shows every text of <paramref name="source"/> in <paramref name="label"/>; dispose the result to stop.</summary>
+    public static IDisposable SubscribeToText(this Observable<string> source, UiText label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        return source.Subscribe(text => label.Text = text);
     }
 
     /// <summary>

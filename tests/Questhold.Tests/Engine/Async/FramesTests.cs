@@ -148,3 +148,37 @@ public class FramesTests
         Assert.Throws<InvalidOperationException>(() => { _ = Frames.NextFrame(); });
     }
 }
+
+public class UnobservedFailureTests
+{
+    [Fact]
+    public void A_failing_fire_and_forget_flow_reaches_the_log()
+    {
+        var t = new TestLoop();
+        using var capture = Questhold.Engine.Logging.LogCapture.Start();
+        t.Run(async () =>
+        {
+            await Frames.NextFrame();
+            throw new InvalidOperationException("lost quest reward");
+        }).Forget("Granting the reward");
+        t.Step();
+        Assert.True(capture.Contains(Questhold.Engine.Logging.LogLevel.Exception, "Granting the reward: lost quest reward"), capture.ToString());
+    }
+
+    [Fact]
+    public void An_async_void_failure_posted_to_the_main_thread_reaches_the_log()
+    {
+        var t = new TestLoop();
+        using var capture = Questhold.Engine.Logging.LogCapture.Start();
+        using (t.Loop.Enter()) FailLater();
+        // The failure is posted back to the main thread and surfaces in the frame after the one that resumed it.
+        t.Step(frames: 2);
+        Assert.True(capture.Contains(Questhold.Engine.Logging.LogLevel.Exception, "broken handler"), capture.ToString());
+    }
+
+    private static async void FailLater()
+    {
+        await Frames.NextFrame();
+        throw new InvalidOperationException("broken handler");
+    }
+}

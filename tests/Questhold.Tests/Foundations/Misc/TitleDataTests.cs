@@ -1,4 +1,7 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Questhold.Backend.TitleData;
+using Questhold.Engine.Platform;
 using Questhold.Foundations.Misc;
 using Questhold.Managers.Session;
 using Questhold.Tests.TestSupport;
@@ -114,6 +117,28 @@ public sealed class TitleDataTests : IDisposable
         Assert.Same(BalancingValues.Instance, published[1]);
         Assert.Equal(0.5f, BalancingValues.Instance!.questXpMp);
         Assert.Equal(1f, published[0].questXpMp);
+    }
+
+    [Fact]
+    public void The_shipped_title_data_records_read_cleanly()
+    {
+        var folder = Path.Combine(ContentPaths.RequireRoot(), "titledata");
+        var titleData = new Dictionary<string, string>
+        {
+            [GeneralConfigs.Key] = File.ReadAllText(Path.Combine(folder, "GeneralConfigs.json")),
+            [BalancingValues.Key] = File.ReadAllText(Path.Combine(folder, "BalancingValues.json")),
+        };
+
+        BalancingValues.Initialize(titleData);
+        GeneralConfigs.Initialize(titleData);
+
+        Assert.True(GeneralConfigs.Instance!.GameIsLive);
+        Assert.Equal(1f, BalancingValues.Instance!.gemQuestRewardMp);
+
+        // A misspelt member would silently keep its default in play, so the shipped files must name only known members.
+        var strict = new JsonSerializerOptions { IncludeFields = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
+        JsonSerializer.Deserialize<PlayFabGeneralConfigs>(titleData[GeneralConfigs.Key], strict);
+        JsonSerializer.Deserialize<PlayFabBalancingValues>(titleData[BalancingValues.Key], strict);
     }
 
     [Theory]

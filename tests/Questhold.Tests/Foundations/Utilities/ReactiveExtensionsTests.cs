@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Tweens;
+using Questhold.Engine.UI;
 using Questhold.Foundations.Utilities;
 using Questhold.Tests.TestSupport;
 using R3;
@@ -97,6 +98,21 @@ public sealed class ReactiveExtensionsTests
         Assert.Equal(["x"], seen);
         Assert.Equal("boom", error?.Message);
         Assert.Contains(log.Lines, l => l.Message.EndsWith(" - t1 - OnError()", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_text_stream_sets_the_labels_text_until_released()
+    {
+        var subject = new Subject<string>();
+        var label = new UiText("Coins", "0");
+
+        var sub = subject.SubscribeToText(label);
+        subject.OnNext("120");
+        Assert.Equal("120", label.Text);
+
+        sub.Dispose();
+        subject.OnNext("999");
+        Assert.Equal("120", label.Text);
     }
 
     [Fact]

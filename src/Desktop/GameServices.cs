@@ -1,0 +1,32 @@
+using Questhold.Engine.Assets;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
+using Questhold.Engine.Platform;
+using Questhold.Engine.Preferences;
+using Questhold.Foundations.Preferences;
+using Questhold.Foundations.Utilities;
+
+namespace Questhold.Desktop;
+
+/// <summary>Puts the process-wide game services in place before the first scene loads.</summary>
+public static class GameServices
+{
+    /// <summary>Opens the preference store and the asset catalog and starts the service registry on <paramref name="loop"/>.</summary>
+    public static void Start(EngineLoop loop, string dataFolder)
+    {
+        ServiceLocator.ResetForPlaySession(loop);
+        loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
+
+        PreferenceStore.Use(DevicePreferences.Open(dataFolder));
+
+        var contentRoot = ContentPaths.Root;
+        if (contentRoot == null)
+        {
+            Log.Error("No content folder was found beside the game; nothing authored can load.");
+            return;
+        }
+
+        // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
+        GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
+    }
+}

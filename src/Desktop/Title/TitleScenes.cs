@@ -1,0 +1,57 @@
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.Scenes;
+using Questhold.Engine.UI;
+
+namespace Questhold.Desktop.Title;
+
+/// <summary>The title screen and the first screen behind it; each swaps itself for the other.</summary>
+public static class TitleScenes
+{
+    public const string Title = "Title";
+    public const string Road = "Road";
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.RegisterBuilder(Title, BuildTitle);
+        scenes.RegisterBuilder(Road, BuildRoad);
+    }
+
+    private static void BuildTitle(Scene scene)
+    {
+        var root = scene.CreateGameObject("TitleCanvas");
+        var canvas = root.AddComponent<CanvasComponent>().Canvas;
+        MenuWidgets.Backdrop(canvas, Color.FromBytes(28, 24, 40));
+        MenuWidgets.Heading(canvas, "Name", "Questhold", 28, 90, MenuWidgets.Ink);
+        MenuWidgets.Heading(canvas, "Tagline", "A turn-based fantasy adventure", 10, 130, MenuWidgets.Muted);
+        MenuWidgets.Button(canvas, "Start", "Start", 140, () => SwapScenes(scene.Manager, scene, Road).Forget("Opening the road"));
+
+        var readout = MenuWidgets.Heading(canvas, "FrameTime", "", 8, 0, MenuWidgets.Muted);
+        readout.AnchorMin = new(0, 0);
+        readout.AnchorMax = new(1, 0);
+        readout.Pivot = new(0.5f, 0);
+        readout.AnchoredPosition = new(0, 6);
+        root.AddComponent<FrameTimeReadout>().Target = readout;
+    }
+
+    private static void BuildRoad(Scene scene)
+    {
+        var root = scene.CreateGameObject("RoadCanvas");
+        var canvas = root.AddComponent<CanvasComponent>().Canvas;
+        MenuWidgets.Backdrop(canvas, Color.FromBytes(34, 46, 38));
+        MenuWidgets.Heading(canvas, "Heading", "The road begins here", 16, 100, MenuWidgets.Ink);
+        MenuWidgets.Heading(canvas, "Note", "Heroes, quests and battles are on their way.", 8, 130, MenuWidgets.Muted);
+        MenuWidgets.Button(canvas, "Back", "Back to title", 140, () => SwapScenes(scene.Manager, scene, Title).Forget("Returning to the title"));
+    }
+
+    /// <summary>Loads <paramref name="next"/> beside <paramref name="current"/>, then unloads the current one.</summary>
+    public static async Task SwapScenes(SceneManager scenes, Scene current, string next)
+    {
+        if (!current.IsLoaded) return;
+        var loaded = await scenes.LoadSceneAsync(next, LoadSceneMode.Additive);
+        scenes.SetActiveScene(loaded);
+        await scenes.UnloadSceneAsync(current);
+        Log.Info($"Scene '{current.Name}' gave way to '{loaded.Name}'.");
+    }
+}

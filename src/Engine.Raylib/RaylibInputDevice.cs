@@ -1,0 +1,33 @@
+using Questhold.Engine.Input;
+using Rl = Raylib_cs;
+
+namespace Questhold.Engine.Raylib;
+
+/// <summary>Keyboard, mouse and typed text from the Raylib window, read once per frame.</summary>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    private readonly InputFrame _frame = new();
+
+    public void Poll()
+    {
+        _frame.Advance();
+        foreach (var key in InputFrame.AllKeys)
+            _frame.SetKey(key, Rl.Raylib.IsKeyDown(key.ToRaylib()));
+        foreach (var button in InputFrame.AllButtons)
+            _frame.SetButton(button, Rl.Raylib.IsMouseButtonDown(button.ToRaylib()));
+        _frame.MousePosition = Rl.Raylib.GetMousePosition();
+        _frame.AddWheel(Rl.Raylib.GetMouseWheelMove());
+        for (var codepoint = Rl.Raylib.GetCharPressed(); codepoint != 0; codepoint = Rl.Raylib.GetCharPressed())
+            _frame.AppendCodepoint(codepoint);
+    }
+
+    public bool IsKeyDown(Key key) => _frame.IsKeyDown(key);
+    public bool WasKeyPressed(Key key) => _frame.WasKeyPressed(key);
+    public bool WasKeyReleased(Key key) => _frame.WasKeyReleased(key);
+    public System.Numerics.Vector2 MousePosition => _frame.MousePosition;
+    public bool IsMouseButtonDown(MouseButton button) => _frame.IsButtonDown(button);
+    public bool WasMouseButtonPressed(MouseButton button) => _frame.WasButtonPressed(button);
+    public bool WasMouseButtonReleased(MouseButton button) => _frame.WasButtonReleased(button);
+    public float WheelDelta => _frame.WheelDelta;
+    public string TypedText => _frame.TypedText;
+}

@@ -1,0 +1,13 @@
+namespace Questhold.Engine.Display;
+
+/// <summary>The smallest and largest design resolution allowed, in design units.</summary>
+public readonly record struct CanvasBounds(int MinWidth, int MaxWidth, int MinHeight, int MaxHeight)
+{
+    /// <summary>The portrait bounds: 220–330 wide, 440–512 high.</summary>
+    public static readonly CanvasBounds Portrait = new(220, 330, 440, 512);
+
+    /// <summary>True when the minimums are positive, no minimum exceeds its maximum and all four values are even.</summary>
+    public bool IsValid =>
+        MinWidth > 0 && MinHeight > 0 && MaxWidth >= MinWidth && MaxHeight >= MinHeight
+        && MinWidth % 2 == 0 && MaxWidth % 2 == 0 && MinHeight % 2 == 0 && MaxHeight % 2 == 0;
+}

@@ -1,0 +1,20 @@
+namespace Questhold.Engine.Platform;
+
+/// <summary>The game's window: its drawable size in pixels and whether the player has asked to close it.</summary>
+public interface IWindow : IDisposable
+{
+    /// <summary>Drawable width in pixels.</summary>
+    int Width { get; }
+
+    /// <summary>Drawable height in pixels.</summary>
+    int Height { get; }
+
+    /// <summary>The title shown by the desktop.</summary>
+    string Title { get; set; }
+
+    /// <summary>True once the player closed the window or <see cref="RequestClose"/> was called.</summary>
+    bool ShouldClose { get; }
+
+    /// <summary>Asks the loop to end as if the player had closed the window.</summary>
+    void RequestClose();
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Questhold.Engine.Rendering;
+
+/// <summary>
+/// One call recorded by <see cref="HeadlessRenderer"/>. Fields a kind does not use keep their default:
+/// rectangles, sprites, nine-slices, drawn targets and pushed clips use <see cref="Rect"/>; lines, circles and
+/// text use <see cref="Start"/>.
+/// </summary>
+public readonly record struct DrawCall
+{
+    public DrawCallKind Kind { get; init; }
+
+    /// <summary>The target drawn into; <see cref="RenderTargetHandle.None"/> is the frame.</summary>
+    public RenderTargetHandle Into { get; init; }
+
+    /// <summary>The clip in force when the call was made, or null for none.</summary>
+    public RectF? Clip { get; init; }
+
+    /// <summary>The destination or filled rectangle, or the clip pushed.</summary>
+    public RectF Rect { get; init; }
+
+    /// <summary>The texture region drawn.</summary>
+    public RectF Source { get; init; }
+
+    /// <summary>The tint, fill, outline, text or clear colour.</summary>
+    public Color Color { get; init; }
+
+    public TextureHandle Texture { get; init; }
+
+    /// <summary>The target drawn, begun, or blurred from.</summary>
+    public RenderTargetHandle Target { get; init; }
+
+    /// <summary>The target a blur wrote.</summary>
+    public RenderTargetHandle Output { get; init; }
+
+    /// <summary>A line's start, a circle's centre or the text's top left.</summary>
+    public Vector2 Start { get; init; }
+
+    /// <summary>A line's end.</summary>
+    public Vector2 End { get; init; }
+
+    public float Thickness { get; init; }
+
+    /// <summary>A circle's or a blur's radius.</summary>
+    public float Radius { get; init; }
+
+    public float FontSize { get; init; }
+    public string? Text { get; init; }
+    public SpriteFlip Flip { get; init; }
+    public float Rotation { get; init; }
+    public Vector2 Origin { get; init; }
+    public SliceBorder Border { get; init; }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Questhold.Engine.Display;
+
+namespace Questhold.Engine.Rendering;
+
+/// <summary>
+/// Draws a frame at the design resolution: positions and sizes are design units with the origin at the top left
+/// and y down. Drawing happens between <see cref="BeginFrame"/> and <see cref="EndFrame"/>; misuse throws
+/// <see cref="InvalidOperationException"/>, an unknown handle <see cref="ArgumentException"/>.
+/// </summary>
+public interface IRenderer : IDisposable
+{
+    /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
+    bool InFrame { get; }
+
+    /// <summary>The render target drawn into now; <see cref="RenderTargetHandle.None"/> is the frame itself.</summary>
+    RenderTargetHandle CurrentTarget { get; }
+
+    /// <summary>Loads a PNG image; <paramref name="name"/> names it in errors. Throws <see cref="InvalidDataException"/> for data that is not a PNG.</summary>
+    TextureHandle LoadTexture(ReadOnlySpan<byte> png, string name);
+
+    /// <summary>Loads a PNG file; throws <see cref="FileNotFoundException"/> or <see cref="InvalidDataException"/> naming the file.</summary>
+    TextureHandle LoadTexture(string path);
+
+    /// <summary>Frees a texture; an unknown or already freed handle is ignored.</summary>
+    void UnloadTexture(TextureHandle texture);
+
+    /// <summary>Creates an off-screen target of the given size in pixels, cleared to transparent.</summary>
+    RenderTargetHandle CreateRenderTarget(int width, int height);
+
+    /// <summary>Frees a render target; an unknown or already freed handle is ignored. A target in use cannot be freed.</summary>
+    void DestroyRenderTarget(RenderTargetHandle target);
+
+    /// <summary>Starts a frame presented through <paramref name="viewport"/>, cleared to <paramref name="clearColor"/>.</summary>
+    void BeginFrame(DisplayViewport viewport, Color clearColor);
+
+    /// <summary>Ends the frame and presents it, scaled into the window with black bars around it.</summary>
+    void EndFrame();
+
+    /// <summary>Sends drawing into <paramref name="target"/> until the matching <see cref="EndRenderTarget"/>; targets nest.</summary>
+    void BeginRenderTarget(RenderTargetHandle target);
+
+    /// <summary>Returns drawing to the target that was current before the matching <see cref="BeginRenderTarget"/>.</summary>
+    void EndRenderTarget();
+
+    /// <summary>Fills the whole current target with <paramref name="color"/>, ignoring the clip.</summary>
+    void Clear(Color color);
+
+    /// <summary>Limits drawing to <paramref name="rect"/> within any clip already in force, until the matching <see cref="PopClip"/>.</summary>
+    void PushClip(RectF rect);
+
+    /// <summary>Restores the clip in force before the matching <see cref="PushClip"/>.</summary>
+    void PopClip();
+
+    /// <summary>
+    /// Draws the <paramref name="source"/> pixels of a texture into <paramref name="destination"/>, tinted, mirrored
+    /// by <paramref name="flip"/> and turned clockwise by <paramref name="rotationDegrees"/> about
+    /// <paramref name="origin"/>, measured from the destination's top left.
+    /// </summary>
+    void DrawSprite(TextureHandle texture, RectF source, RectF destination, Color tint,
+        SpriteFlip flip = SpriteFlip.None, float rotationDegrees = 0f, Vector2 origin = default);
+
+    /// <summary>Draws a texture region stretched into <paramref name="destination"/> with its <paramref name="border"/> edges kept unscaled.</summary>
+    void DrawNineSlice(TextureHandle texture, RectF source, SliceBorder border, RectF destination, Color tint);
+
+    /// <summary>Draws a render target's content into <paramref name="destination"/>, upright and tinted.</summary>
+    void DrawRenderTarget(RenderTargetHandle target, RectF destination, Color tint);
+
+    /// <summary>Fills a rectangle.</summary>
+    void FillRectangle(RectF rect, Color color);
+
+    /// <summary>Draws a rectangle's outline of the given thickness inside its edges.</summary>
+    void DrawRectangleOutline(RectF rect, float thickness, Color color);
+
+    /// <summary>Draws a straight line.</summary>
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+
+    /// <summary>Fills a circle.</summary>
+    void FillCircle(Vector2 center, float radius, Color color);
+
+    /// <summary>Draws a circle's outline of the given thickness inside its radius.</summary>
+    void DrawCircleOutline(Vector2 center, float radius, float thickness, Color color);
+
+    /// <summary>Draws text with its top left at <paramref name="position"/>; "\n" starts a new line.</summary>
+    void DrawText(string text, Vector2 position, float fontSize, Color color);
+
+    /// <summary>The width of the longest line and the height of all lines of <paramref name="text"/> at <paramref name="fontSize"/>.</summary>
+    Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>
+    /// Writes a blurred copy of <paramref name="source"/> into <paramref name="destination"/> (the same target
+    /// is allowed); <paramref name="radius"/> is in pixels, 0 copies.
+    /// </summary>
+    void Blur(RenderTargetHandle source, RenderTargetHandle destination, float radius);
+
+    /// <summary>Writes the last presented frame, bars included, as a PNG file.</summary>
+    void SaveScreenshot(string path);
+}

@@ -1,0 +1,7 @@
+namespace Questhold.Engine.UI;
+
+/// <summary>Lines children up from left to right.</summary>
+public sealed class HorizontalLayoutGroup : LayoutGroup
+{
+    protected override bool IsVertical => false;
+}

@@ -1,0 +1,47 @@
+using Questhold.Engine.Rendering;
+
+namespace Questhold.Engine.UI;
+
+/// <summary>A rectangle filled with a colour, or a texture tinted by it, stretched or nine-sliced over the element.</summary>
+public class UiImage : UiElement
+{
+    /// <summary>An image named for debugging and look-ups.</summary>
+    public UiImage(string name = "") : base(name)
+    {
+    }
+
+    /// <summary>The fill colour without a texture, the tint with one.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The texture drawn; <see cref="TextureHandle.None"/> fills with <see cref="Color"/>.</summary>
+    public TextureHandle Texture { get; set; }
+
+    /// <summary>The texture region drawn; null for the whole texture.</summary>
+    public RectF? SourceRect { get; set; }
+
+    /// <summary>Edges kept unscaled when stretching; null stretches the whole region.</summary>
+    public SliceBorder? Border { get; set; }
+
+    public override bool RaycastTarget { get; set; } = true;
+
+    protected override void OnDraw(IRenderer renderer, RectF designRect, float alpha) =>
+        DrawImage(renderer, designRect, Color, Texture, alpha);
+
+    /// <summary>Draws the image's region of <paramref name="texture"/> (or a fill without one) in <paramref name="color"/> faded by <paramref name="alpha"/>.</summary>
+    protected void DrawImage(IRenderer renderer, RectF designRect, Color color, TextureHandle texture, float alpha)
+    {
+        var tint = color.WithAlpha(color.A * alpha);
+        if (tint.A <= 0f) return;
+        if (!texture.IsValid)
+        {
+            renderer.FillRectangle(designRect, tint);
+            return;
+        }
+
+        var source = SourceRect ?? texture.Bounds;
+        if (Border is { } border)
+            renderer.DrawNineSlice(texture, source, border, designRect, tint);
+        else
+            renderer.DrawSprite(texture, source, designRect, tint);
+    }
+}

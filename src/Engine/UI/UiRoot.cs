@@ -1,0 +1,168 @@
+using System.Numerics;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Rendering;
+
+namespace Questhold.Engine.UI;
+
+/// <summary>
+/// The live canvases at the design resolution: draws them in sort order and routes the pointer to the topmost
+/// element under it, raising enter and exit along the element's ancestors, down and up on the element that
+/// takes the press (up always follows a down), and click when the release happens over that same element.
+/// </summary>
+public sealed class UiRoot
+{
+    private readonly List<UiCanvas> _canvases = new();
+    private List<UiElement> _hovered = new();
+    private List<UiElement> _chain = new();
+    private UiElement? _pressed;
+    private bool _wasDown;
+    private long _arrivals;
+
+    /// <summary>A root for the given design resolution.</summary>
+    public UiRoot(Vector2 designSize)
+    {
+        Size = designSize;
+    }
+
+    /// <summary>The design resolution every canvas covers.</summary>
+    public Vector2 Size { get; private set; }
+
+    /// <summary>The canvases, lowest sort order first as of the last draw or pointer pass.</summary>
+    public IReadOnlyList<UiCanvas> Canvases => _canvases;
+
+    /// <summary>The element the pointer was over at the last pointer pass, or null.</summary>
+    public UiElement? Hovered => _hovered.Count > 0 ? _hovered[0] : null;
+
+    /// <summary>The element that took the current press, or null when the button is up.</summary>
+    public UiElement? PressTarget => _pressed;
+
+    /// <summary>Adds a canvas and sizes it to the design resolution; adding it twice does nothing.</summary>
+    public void Add(UiCanvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        if (_canvases.Contains(canvas)) return;
+        canvas.ArrivalOrder = _arrivals++;
+        canvas.Size = Size;
+        _canvases.Add(canvas);
+    }
+
+    /// <summary>Removes a canvas; its elements get their exit on the next pointer pass. False when it was not here.</summary>
+    public bool Remove(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Changes the design resolution and resizes every canvas to it.</summary>
+    public void Resize(Vector2 designSize)
+    {
+        Size = designSize;
+        foreach (var canvas in _canvases)
+            canvas.Size = designSize;
+    }
+
+    /// <summary>Draws every canvas, lowest sort order first.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        SortCanvases();
+        foreach (var canvas in _canvases)
+            if (canvas.ActiveSelf)
+                canvas.Draw(renderer);
+    }
+
+    /// <summary>The topmost element under a design position across all canvases, or null; resolves layouts first.</summary>
+    public UiElement? HitTest(Vector2 designPosition)
+    {
+        SortCanvases();
+        foreach (var canvas in _canvases)
+            canvas.UpdateLayout();
+        return FindHit(designPosition);
+    }
+
+    /// <summary>
+    /// Routes one frame's pointer: <paramref name="designPosition"/> in design units (origin top left, y down), or
+    /// null when the pointer is off the design area; <paramref name="buttonDown"/> is the primary button's state.
+    /// A handler that throws is logged and the rest of the events still run.
+    /// </summary>
+    public void ProcessPointer(Vector2? designPosition, bool buttonDown)
+    {
+        var hit = designPosition is { } position ? HitTest(position) : null;
+        var canvasPosition = hit?.Canvas is { } canvas && designPosition is { } p ? canvas.DesignToCanvas(p) : Vector2.Zero;
+        var e = new UiPointerEvent(canvasPosition, hit);
+
+        _chain.Clear();
+        for (var element = hit; element != null; element = element.Parent)
+            _chain.Add(element);
+
+        // Exits run from the innermost element out, enters from the outermost in.
+        foreach (var element in _hovered)
+            if (!_chain.Contains(element))
+                Raise(element, e, static (x, ev) => x.RaisePointerExit(ev));
+        for (var i = _chain.Count - 1; i >= 0; i--)
+            if (!_hovered.Contains(_chain[i]))
+                Raise(_chain[i], e, static (x, ev) => x.RaisePointerEnter(ev));
+        (_hovered, _chain) = (_chain, _hovered);
+
+        if (buttonDown && !_wasDown)
+        {
+            _pressed = null;
+            foreach (var element in _hovered)
+            {
+                if (!element.HandlesPress) continue;
+                _pressed = element;
+                Raise(element, e, static (x, ev) => x.RaisePointerDown(ev));
+                break;
+            }
+        }
+        else if (!buttonDown && _wasDown && _pressed is { } pressed)
+        {
+            _pressed = null;
+            // Up always pairs the down, even for an element hidden meanwhile, so nothing stays pressed.
+            Raise(pressed, e, static (x, ev) => x.RaisePointerUp(ev));
+            if (_hovered.Contains(pressed))
+                Raise(pressed, e, static (x, ev) => x.RaisePointerClick(ev));
+        }
+
+        _wasDown = buttonDown;
+    }
+
+    private UiElement? FindHit(Vector2 designPosition)
+    {
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (canvas.FindHit(designPosition) is { } hit)
+                return hit;
+        }
+
+        return null;
+    }
+
+    // Insertion sort: stable, allocation-free, and near O(n) for the few, rarely reordered canvases.
+    private void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(canvas, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+
+            _canvases[j + 1] = canvas;
+        }
+    }
+
+    private static bool Before(UiCanvas a, UiCanvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.ArrivalOrder < b.ArrivalOrder);
+
+    private static void Raise(UiElement element, UiPointerEvent e, Action<UiElement, UiPointerEvent> raise)
+    {
+        try
+        {
+            raise(element, e);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"[UI] Pointer handler of '{element.Name}' failed");
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Questhold.Backend.Transport;
+
+/// <summary>Payload of <see cref="BackendApi.GetUserReadOnlyData"/>.</summary>
+public sealed record GetUserReadOnlyDataRequest
+{
+    /// <summary>The keys wanted; null for all.</summary>
+    public IReadOnlyList<string>? Keys { get; init; }
+}

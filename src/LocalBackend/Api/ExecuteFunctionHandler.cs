@@ -1,0 +1,73 @@
+using Questhold.Backend.Transport;
+using Questhold.Engine.Logging;
+using Questhold.LocalBackend.Functions;
+using Questhold.LocalBackend.Json;
+
+namespace Questhold.LocalBackend.Api;
+
+/// <summary>
+/// Runs a cloud function for the caller. A state-changing function runs in one write transaction together
+/// with the keeping of its reply under the request id; a request id seen before is answered from that reply
+/// without running again. A refusal rolls everything back and answers an error envelope; an unexpected
+/// fault rolls back and answers a function error.
+/// </summary>
+internal sealed class ExecuteFunctionHandler : IApiHandler
+{
+    public const int MaxRequestIdLength = 64;
+
+    public string Api => BackendApi.ExecuteFunction;
+
+    public bool NeedsSession => true;
+
+    public BackendReply Handle(ApiContext context)
+    {
+        var request = context.Request;
+        var function = context.Services.Functions.Find(request.FunctionName)
+                       ?? throw new BackendRefusal(BackendErrorCode.FunctionNotFound,
+                           $"No cloud function is named '{request.FunctionName}'.");
+        var caller = context.RequireCaller();
+        var requestId = request.RequestId;
+        if (requestId is { Length: 0 or > MaxRequestIdLength })
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"A request id has 1 to {MaxRequestIdLength} characters.");
+        var payload = BackendJson.Parse(request.PayloadJson);
+        var wireName = request.FunctionName!;
+
+        try
+        {
+            var reply = function.ChangesState
+                ? context.Database.Write(tx =>
+                {
+                    if (requestId != null && ReplyCache.Find(tx, caller.AccountId, requestId) is { } kept)
+                        return kept.FunctionName == wireName
+                            ? kept.ReplyJson
+                            : throw new BackendRefusal(BackendErrorCode.DuplicateRequestId,
+                                $"Request id {requestId} already answered '{kept.FunctionName}'.");
+
+                    var json = FunctionEnvelope.Ok(function.Execute(new FunctionContext(caller, payload, tx, context.Services, context.NowMs)));
+                    if (requestId != null)
+                        ReplyCache.Store(tx, caller.AccountId, requestId, wireName, json, context.NowMs);
+                    return json;
+                })
+                : context.Database.Read(tx =>
+                    FunctionEnvelope.Ok(function.Execute(new FunctionContext(caller, payload, tx, context.Services, context.NowMs))));
+            return BackendReply.Ok(reply);
+        }
+        catch (BackendRefusal refusal) when (refusal.Code != BackendErrorCode.DuplicateRequestId)
+        {
+            return BackendReply.Ok(FunctionEnvelope.Error(refusal));
+        }
+        catch (FunctionRefusal refusal)
+        {
+            return BackendReply.Ok(FunctionEnvelope.Error(refusal));
+        }
+        catch (Exception e) when (e is not BackendRefusal)
+        {
+            Log.Exception(e, $"[LocalBackend] Cloud function {wireName} failed");
+            return BackendReply.FunctionFailed(new CloudFunctionError
+            {
+                Error = CloudFunctionError.ExecutionFailed,
+                Message = $"{wireName} failed: {e.GetType().Name}: {e.Message}",
+            });
+        }
+    }
+}

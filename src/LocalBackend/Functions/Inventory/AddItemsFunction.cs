@@ -1,0 +1,16 @@
+namespace Questhold.LocalBackend.Functions.Inventory;
+
+/// <summary>"AddItems": charges the price, then adds the entries, all in one step.</summary>
+internal sealed class AddItemsFunction : CloudFunction<InventoryAddItemsArguments, InventoryAddItemsResponse>
+{
+    public override string Name => "AddItems";
+
+    public override bool ChangesState => true;
+
+    protected override InventoryAddItemsResponse Run(FunctionContext context, InventoryAddItemsArguments args)
+    {
+        var price = InventoryChanges.PriceOf(args.PriceCoins, args.PriceGems, args.PriceKeys);
+        var paid = context.Services.Wallet.Charge(context.Storage, context.Caller.AccountId, price, context.NowMs);
+        return InventoryChanges.Add(context, args.InventoryItems, paid);
+    }
+}

@@ -1,0 +1,19 @@
+using Questhold.LocalBackend.Functions.Inventory;
+using Questhold.LocalBackend.Functions.Login;
+
+namespace Questhold.LocalBackend.Functions;
+
+/// <summary>Every cloud function the backend serves. A new function is one more line here.</summary>
+internal static class RegisteredFunctions
+{
+    public static CloudFunctionRegistry Create() => new CloudFunctionRegistry()
+        // Login
+        .Add(new PlayerLoggedInFunction())
+        .Add(new GetServerUtcTimeFunction())
+        .Add(new GetAppVersionFunction())
+        // Inventory
+        .Add(new AddItemsFunction())
+        .Add(new RemoveItemsFunction())
+        .Add(new UpdateItemsFunction())
+        .Add(new TradeItemsFunction());
+}

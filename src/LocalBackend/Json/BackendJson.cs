@@ -1,0 +1,85 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Questhold.Backend.Transport;
+
+namespace Questhold.LocalBackend.Json;
+
+/// <summary>
+/// How the backend reads untrusted payloads and writes replies: member names without regard to letter case,
+/// a depth limit, and any unreadable payload turned into an invalid-request refusal.
+/// </summary>
+internal static class BackendJson
+{
+    /// <summary>Deepest nesting a payload may have.</summary>
+    public const int MaxDepth = 32;
+
+    public static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        MaxDepth = MaxDepth,
+        ReadCommentHandling = JsonCommentHandling.Disallow,
+        AllowTrailingCommas = false,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        MaxDepth = 64,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    public static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        MaxDepth = MaxDepth,
+        CommentHandling = JsonCommentHandling.Disallow,
+        AllowTrailingCommas = false,
+    };
+
+    /// <summary>Reads <paramref name="json"/> as <typeparamref name="T"/>; an empty payload gives a new default record.</summary>
+    public static T Read<T>(string? json) where T : new()
+    {
+        if (string.IsNullOrWhiteSpace(json))
+            return new T();
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, ReadOptions) ?? new T();
+        }
+        catch (JsonException e)
+        {
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, "The payload is not readable: " + e.Message);
+        }
+    }
+
+    /// <summary>Reads <paramref name="element"/> as <typeparamref name="T"/>, refusing an unreadable value.</summary>
+    public static T Read<T>(JsonElement element)
+    {
+        try
+        {
+            return element.Deserialize<T>(ReadOptions)
+                   ?? throw new BackendRefusal(BackendErrorCode.InvalidRequest, "The payload is null.");
+        }
+        catch (JsonException e)
+        {
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, "The payload is not readable: " + e.Message);
+        }
+    }
+
+    /// <summary>Parses <paramref name="json"/> with the depth limit; null for an absent or empty payload.</summary>
+    public static JsonElement? Parse(string? json)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+            return null;
+        try
+        {
+            using var document = JsonDocument.Parse(json, DocumentOptions);
+            return document.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, "The payload is not JSON: " + e.Message);
+        }
+    }
+
+    /// <summary>Writes <paramref name="value"/> as JSON text.</summary>
+    public static string Write<T>(T value) => JsonSerializer.Serialize(value, WriteOptions);
+}

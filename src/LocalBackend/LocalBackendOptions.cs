@@ -1,0 +1,48 @@
+using Questhold.LocalBackend.Accounts;
+using Questhold.LocalBackend.Economy;
+using Questhold.LocalBackend.Functions.Login;
+
+namespace Questhold.LocalBackend;
+
+/// <summary>How a <see cref="LocalGameBackend"/> is set up: where it stores, what it serves and its rules' settings.</summary>
+public sealed record LocalBackendOptions
+{
+    /// <summary>The user data folder; the storage file is "backend/{Environment}.sqlite" inside it.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The backend environment ("prod", "dev1", "dev2"): one storage file each.</summary>
+    public string Environment { get; init; } = "prod";
+
+    /// <summary>The folder of the title-data records, one "*.json" per key.</summary>
+    public required string TitleDataFolder { get; init; }
+
+    /// <summary>The item types the backend may grant.</summary>
+    public required IItemCatalog Catalog { get; init; }
+
+    /// <summary>The backend's clock.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>The virtual currencies.</summary>
+    public IReadOnlyList<VirtualCurrencyDefinition> Currencies { get; init; } = GameCurrencies.All;
+
+    /// <summary>The experiments assigned at "PlayerLoggedIn".</summary>
+    public IReadOnlyList<ServerExperiment> Experiments { get; init; } = ServerExperiment.Game;
+
+    /// <summary>The summoning-cohort membership a new account gets.</summary>
+    public CohortMembership NewAccountGachaMembership { get; init; } = CohortMembership.IsMember;
+
+    /// <summary>How long a session ticket is accepted after its login.</summary>
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
+
+    /// <summary>How long the reply of a state-changing cloud function is kept for retries of its request id.</summary>
+    public TimeSpan ReplyRetention { get; init; } = TimeSpan.FromDays(7);
+
+    /// <summary>Largest JSON payload accepted, in characters.</summary>
+    public int MaxPayloadLength { get; init; } = 1024 * 1024;
+
+    /// <summary>Largest entity file accepted, in bytes.</summary>
+    public int MaxEntityFileBytes { get; init; } = 32 * 1024 * 1024;
+
+    /// <summary>The storage file these options name.</summary>
+    public string DatabasePath => Path.Combine(DataFolder, "backend", Environment + ".sqlite");
+}

@@ -1,0 +1,125 @@
+using System.Text.RegularExpressions;
+using Questhold.Backend.Transport;
+using Questhold.Engine.Logging;
+using Questhold.LocalBackend.Accounts;
+using Questhold.LocalBackend.Api;
+using Questhold.LocalBackend.Economy;
+using Questhold.LocalBackend.EntityFiles;
+using Questhold.LocalBackend.Functions;
+using Questhold.LocalBackend.Functions.Login;
+using Questhold.LocalBackend.Storage;
+using Questhold.LocalBackend.TitleData;
+
+namespace Questhold.LocalBackend;
+
+/// <summary>
+/// The game backend, run in-process over a SQLite file: accounts and sessions, title data and news,
+/// currencies and inventory, entity files, cloud functions and telemetry. Requests are served one at a time
+/// whatever thread they come from; each runs in its own transaction. The rules are in README.md.
+/// </summary>
+public sealed partial class LocalGameBackend : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly BackendDatabase _database;
+    private readonly BackendServices _services;
+    private readonly ApiRouter _router = ApiRouter.Create();
+    private bool _disposed;
+
+    /// <summary>Opens (creating or migrating) the storage of <paramref name="options"/> and loads the title data.</summary>
+    public LocalGameBackend(LocalBackendOptions options)
+    {
+        if (!EnvironmentPattern().IsMatch(options.Environment))
+            throw new ArgumentException($"Backend environment '{options.Environment}' is not a lower-case slug.", nameof(options));
+
+        _database = BackendDatabase.Open(options.DatabasePath, SchemaMigrations.All);
+        var clock = new BackendClock(options.Clock);
+        _services = new BackendServices(
+            options,
+            clock,
+            TitleDataSource.Load(options.TitleDataFolder),
+            new Wallet(options.Currencies),
+            new InventoryStore(options.Catalog),
+            new EntityFileStore(options.MaxEntityFileBytes),
+            new ExperimentPlan(options.Experiments),
+            RegisteredFunctions.Create());
+        Log.Info($"[LocalBackend] Serving environment '{options.Environment}' from {options.DatabasePath} (schema {_database.SchemaVersion}).");
+    }
+
+    /// <summary>
+    /// Serves one request and returns its reply. Never throws for what a request carries: refusals, bad
+    /// payloads and the backend's own faults come back as errors in the reply.
+    /// </summary>
+    public BackendReply Handle(BackendRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        lock (_gate)
+        {
+            if (_disposed)
+                return BackendReply.Fail(BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "The backend has stopped."));
+            try
+            {
+                return Serve(request);
+            }
+            catch (BackendRefusal refusal)
+            {
+                return BackendReply.Fail(refusal.ToClientError());
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[LocalBackend] {request.Api} failed");
+                return BackendReply.Fail(BackendClientError.Of(BackendErrorCode.InternalError, $"{request.Api} failed on the backend."));
+            }
+        }
+    }
+
+    /// <summary>Ends every live session now, as if they had all expired; their next request is refused as expired.</summary>
+    public void ExpireAllSessions()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _database.Write(tx => SessionStore.ExpireAll(tx, _services.Clock.NowMs));
+        }
+    }
+
+    /// <summary>Publishes a title news item (an operator's step); returns its id.</summary>
+    public string PublishNews(string title, string body)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(title);
+        ArgumentNullException.ThrowIfNull(body);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _database.Write(tx => TitleNewsStore.Publish(tx, title, body, _services.Clock.NowMs));
+        }
+    }
+
+    /// <summary>Closes the storage; later requests are answered as service unavailable.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+                return;
+            _disposed = true;
+            _database.Dispose();
+        }
+    }
+
+    private BackendReply Serve(BackendRequest request)
+    {
+        var handler = _router.Find(request.Api)
+                      ?? throw new BackendRefusal(BackendErrorCode.ApiNotFound, $"The backend serves no API named '{request.Api}'.");
+        if (request.PayloadJson?.Length > _services.Options.MaxPayloadLength)
+            throw new BackendRefusal(BackendErrorCode.RequestTooLarge, $"A payload may have at most {_services.Options.MaxPayloadLength} characters.");
+
+        var now = _services.Clock.NowMs;
+        var caller = handler.NeedsSession
+            ? _database.Read(tx => SessionStore.Authenticate(tx, request.SessionTicket, now))
+            : null;
+        return handler.Handle(new ApiContext(request, caller, _database, _services, now));
+    }
+
+    [GeneratedRegex("^[a-z0-9][a-z0-9_-]{0,31}$")]
+    private static partial Regex EnvironmentPattern();
+}

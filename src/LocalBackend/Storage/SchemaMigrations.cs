@@ -1,0 +1,106 @@
+namespace Questhold.LocalBackend.Storage;
+
+/// <summary>
+/// Every schema step in order. A change of the schema appends a step here; a shipped step is never edited,
+/// because storage files in players' folders have already run it.
+/// </summary>
+internal static class SchemaMigrations
+{
+    public static readonly IReadOnlyList<SchemaMigration> All =
+    [
+        new(1, "accounts, sessions, economy, entity files, function replies, telemetry, news", """
+            CREATE TABLE accounts (
+                account_id TEXT PRIMARY KEY,
+                entity_id TEXT NOT NULL UNIQUE,
+                custom_id_hash TEXT NOT NULL UNIQUE,
+                created_ms INTEGER NOT NULL,
+                last_login_ms INTEGER,
+                display_name TEXT,
+                is_developer INTEGER NOT NULL DEFAULT 0,
+                gacha_membership INTEGER NOT NULL DEFAULT 0,
+                anniversary_membership INTEGER NOT NULL DEFAULT 0,
+                anniversary_started_ms INTEGER
+            );
+            CREATE TABLE sessions (
+                ticket_hash TEXT PRIMARY KEY,
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                created_ms INTEGER NOT NULL,
+                expires_ms INTEGER NOT NULL
+            );
+            CREATE INDEX sessions_by_account ON sessions(account_id);
+            CREATE TABLE balances (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                currency TEXT NOT NULL,
+                balance INTEGER NOT NULL,
+                recharge_anchor_ms INTEGER,
+                PRIMARY KEY (account_id, currency)
+            );
+            CREATE TABLE items (
+                instance_id TEXT PRIMARY KEY,
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                item_id TEXT NOT NULL,
+                stackable INTEGER NOT NULL,
+                remaining_uses INTEGER,
+                custom_data TEXT NOT NULL,
+                created_ms INTEGER NOT NULL
+            );
+            CREATE INDEX items_by_account ON items(account_id, item_id);
+            CREATE TABLE read_only_data (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                data_key TEXT NOT NULL,
+                value TEXT NOT NULL,
+                updated_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, data_key)
+            );
+            CREATE TABLE entity_files (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                file_name TEXT NOT NULL,
+                content BLOB NOT NULL,
+                sha256 TEXT NOT NULL,
+                modified_ms INTEGER NOT NULL,
+                download_token TEXT NOT NULL UNIQUE,
+                PRIMARY KEY (account_id, file_name)
+            );
+            CREATE TABLE pending_uploads (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                file_name TEXT NOT NULL,
+                upload_token TEXT NOT NULL UNIQUE,
+                content BLOB,
+                created_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, file_name)
+            );
+            CREATE TABLE function_replies (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                request_id TEXT NOT NULL,
+                function_name TEXT NOT NULL,
+                reply_json TEXT NOT NULL,
+                created_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, request_id)
+            );
+            CREATE INDEX function_replies_by_age ON function_replies(created_ms);
+            CREATE TABLE experiment_assignments (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                experiment_id TEXT NOT NULL,
+                variant TEXT NOT NULL,
+                slot INTEGER NOT NULL,
+                PRIMARY KEY (account_id, experiment_id)
+            );
+            CREATE TABLE telemetry_events (
+                event_id TEXT PRIMARY KEY,
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                event_namespace TEXT NOT NULL,
+                name TEXT NOT NULL,
+                payload_json TEXT,
+                original_id TEXT,
+                original_timestamp_ms INTEGER,
+                received_ms INTEGER NOT NULL
+            );
+            CREATE TABLE title_news (
+                news_id TEXT PRIMARY KEY,
+                title TEXT NOT NULL,
+                body TEXT NOT NULL,
+                published_ms INTEGER NOT NULL
+            );
+            """),
+    ];
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Questhold.Engine.Display;
+using Questhold.Engine.Rendering;
+
+namespace Questhold.Tests.Engine.Rendering;
+
+public class HeadlessRendererTests
+{
+    private static readonly DisplayViewport Viewport = DisplayViewport.Create(540, 960, 248, 440);
+    private readonly HeadlessRenderer _renderer = new();
+
+    [Fact]
+    public void A_frame_records_its_calls_in_order_and_the_next_frame_starts_empty()
+    {
+        var texture = _renderer.LoadTexture(PngFixture.Header(16, 8), "sprite");
+
+        _renderer.BeginFrame(Viewport, Color.Black);
+        _renderer.FillRectangle(new RectF(1, 2, 3, 4), Color.Red);
+        _renderer.DrawSprite(texture, texture.Bounds, new RectF(0, 0, 32, 16), Color.White, SpriteFlip.Horizontal, 90f, new Vector2(16, 8));
+        _renderer.DrawText("Hi", new Vector2(5, 6), 10f, Color.Green);
+        _renderer.EndFrame();
+
+        Assert.Equal([DrawCallKind.Rectangle, DrawCallKind.Sprite, DrawCallKind.Text], _renderer.Calls.Select(c => c.Kind));
+        var sprite = _renderer.Calls[1];
+        Assert.Equal((texture, new RectF(0, 0, 16, 8), SpriteFlip.Horizontal, 90f), (sprite.Texture, sprite.Source, sprite.Flip, sprite.Rotation));
+        Assert.Equal(("Hi", new Vector2(5, 6), 10f), (_renderer.Calls[2].Text, _renderer.Calls[2].Start, _renderer.Calls[2].FontSize));
+        Assert.Equal(1, _renderer.FramesPresented);
+
+        _renderer.BeginFrame(Viewport, Color.Black);
+        Assert.Empty(_renderer.Calls);
+    }
+
+    [Fact]
+    public void Drawing_outside_a_frame_is_refused()
+    {
+        Assert.Throws<InvalidOperationException>(() => _renderer.FillRectangle(new RectF(0, 0, 1, 1), Color.White));
+        _renderer.BeginFrame(Viewport, Color.Black);
+        Assert.Throws<InvalidOperationException>(() => _renderer.BeginFrame(Viewport, Color.Black));
+    }
+
+    [Fact]
+    public void Calls_remember_the_target_they_went_into_and_targets_nest()
+    {
+        var outer = _renderer.CreateRenderTarget(64, 64);
+        var inner = _renderer.CreateRenderTarget(32, 32);
+
+        _renderer.BeginFrame(Viewport, Color.Black);
+        _renderer.BeginRenderTarget(outer);
+        _renderer.BeginRenderTarget(inner);
+        _renderer.FillCircle(new Vector2(1, 1), 3f, Color.White);
+        _renderer.EndRenderTarget();
+        _renderer.FillCircle(new Vector2(2, 2), 3f, Color.White);
+        _renderer.EndRenderTarget();
+        _renderer.DrawRenderTarget(outer, new RectF(0, 0, 64, 64), Color.White);
+        _renderer.EndFrame();
+
+        var circles = _renderer.Calls.Where(c => c.Kind == DrawCallKind.Circle).Select(c => c.Into).ToArray();
+        Assert.Equal([inner, outer], circles);
+        Assert.Equal(RenderTargetHandle.None, _renderer.Calls[^1].Into);
+        Assert.Equal(RenderTargetHandle.None, _renderer.CurrentTarget);
+    }
+
+    [Fact]
+    public void Nested_clips_intersect_and_do_not_leak_into_a_render_target()
+    {
+        var target = _renderer.CreateRenderTarget(64, 64);
+
+        _renderer.BeginFrame(Viewport, Color.Black);
+        _renderer.PushClip(new RectF(0, 0, 100, 100));
+        _renderer.PushClip(new RectF(50, 60, 100, 100));
+        _renderer.FillRectangle(new RectF(0, 0, 10, 10), Color.White);
+        _renderer.BeginRenderTarget(target);
+        _renderer.FillRectangle(new RectF(0, 0, 10, 10), Color.White);
+        _renderer.EndRenderTarget();
+        _renderer.PopClip();
+        _renderer.FillRectangle(new RectF(0, 0, 10, 10), Color.White);
+        _renderer.PopClip();
+        _renderer.FillRectangle(new RectF(0, 0, 10, 10), Color.White);
+        _renderer.EndFrame();
+
+        var clips = _renderer.Calls.Where(c => c.Kind == DrawCallKind.Rectangle).Select(c => c.Clip).ToArray();
+        Assert.Equal([new RectF(50, 60, 50, 40), null, new RectF(0, 0, 100, 100), null], clips);
+    }
+
+    [Fact]
+    public void Unbalanced_targets_and_clips_are_reported_and_the_next_frame_still_works()
+    {
+        var target = _renderer.CreateRenderTarget(8, 8);
+        _renderer.BeginFrame(Viewport, Color.Black);
+        Assert.Throws<InvalidOperationException>(() => _renderer.EndRenderTarget());
+        Assert.Throws<InvalidOperationException>(() => _renderer.PopClip());
+        _renderer.BeginRenderTarget(target);
+        _renderer.PushClip(new RectF(0, 0, 4, 4));
+        Assert.Throws<InvalidOperationException>(() => _renderer.EndRenderTarget());
+        Assert.Throws<InvalidOperationException>(() => _renderer.EndFrame());
+
+        Assert.False(_renderer.InFrame);
+        _renderer.BeginFrame(Viewport, Color.Black);
+        _renderer.FillRectangle(new RectF(0, 0, 1, 1), Color.White);
+        _renderer.EndFrame();
+        Assert.Equal((RenderTargetHandle.None, (RectF?)null), (_renderer.Calls[0].Into, _renderer.Calls[0].Clip));
+    }
+
+    [Fact]
+    public void A_target_cannot_be_read_or_destroyed_while_it_is_drawn_into()
+    {
+        var target = _renderer.CreateRenderTarget(8, 8);
+        var other = _renderer.CreateRenderTarget(8, 8);
+        _renderer.BeginFrame(Viewport, Color.Black);
+        _renderer.BeginRenderTarget(target);
+
+        Assert.Throws<InvalidOperationException>(() => _renderer.DrawRenderTarget(target, new RectF(0, 0, 8, 8), Color.White));
+        Assert.Throws<InvalidOperationException>(() => _renderer.Blur(other, target, 2f));
+        Assert.Throws<InvalidOperationException>(() => _renderer.BeginRenderTarget(target));
+        Assert.Throws<InvalidOperationException>(() => _renderer.DestroyRenderTarget(target));
+    }
+
+    [Fact]
+    public void A_blur_is_recorded_with_its_source_output_and_radius()
+    {
+        var snapshot = _renderer.CreateRenderTarget(248, 440);
+        _renderer.BeginFrame(Viewport, Color.Black);
+        _renderer.Blur(snapshot, snapshot, 6f);
+        _renderer.Blur(snapshot, snapshot, -1f);
+        _renderer.EndFrame();
+
+        Assert.Equal((snapshot, snapshot, 6f), (_renderer.Calls[0].Target, _renderer.Calls[0].Output, _renderer.Calls[0].Radius));
+        Assert.Equal(0f, _renderer.Calls[1].Radius);
+    }
+
+    [Fact]
+    public void Textures_load_from_png_data_and_unknown_handles_are_refused()
+    {
+        var texture = _renderer.LoadTexture(PngFixture.Header(24, 12), "icon");
+        Assert.Equal((24, 12), (texture.Width, texture.Height));
+
+        Assert.Throws<InvalidDataException>(() => _renderer.LoadTexture("not a png"u8, "bad"));
+        Assert.Throws<FileNotFoundException>(() => _renderer.LoadTexture("/no/such/file.png"));
+
+        _renderer.UnloadTexture(texture);
+        _renderer.UnloadTexture(texture);
+        _renderer.BeginFrame(Viewport, Color.Black);
+        Assert.Throws<ArgumentException>(() => _renderer.DrawSprite(texture, texture.Bounds, texture.Bounds, Color.White));
+        Assert.Throws<ArgumentException>(() => _renderer.DrawNineSlice(TextureHandle.None, default, default, default, Color.White));
+        Assert.Throws<ArgumentException>(() => _renderer.DrawRenderTarget(new RenderTargetHandle(999, 1, 1), default, Color.White));
+    }
+
+    [Fact]
+    public void A_texture_loads_from_a_png_file()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"questhold-{Guid.NewGuid():N}.png");
+        File.WriteAllBytes(path, PngFixture.Header(3, 5));
+        try
+        {
+            Assert.Equal((3, 5), (_renderer.LoadTexture(path).Width, _renderer.LoadTexture(path).Height));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("", 10f, 0f, 0f)]
+    [InlineData("Questhold", 10f, 45f, 10f)]
+    [InlineData("Start", 8f, 20f, 8f)]
+    [InlineData("ab\nabcd\n", 12f, 24f, 36f)]
+    [InlineData("x", 0f, 0f, 0f)]
+    public void Text_is_measured_deterministically(string text, float size, float width, float height) =>
+        Assert.Equal(new Vector2(width, height), _renderer.MeasureText(text, size));
+
+    [Fact]
+    public void A_headless_screenshot_is_refused_plainly()
+    {
+        Assert.Throws<InvalidOperationException>(() => _renderer.SaveScreenshot("/tmp/x.png"));
+        _renderer.BeginFrame(Viewport, Color.Black);
+        _renderer.EndFrame();
+        Assert.Throws<NotSupportedException>(() => _renderer.SaveScreenshot("/tmp/x.png"));
+    }
+
+    [Fact]
+    public void A_disposed_renderer_refuses_work()
+    {
+        _renderer.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => _renderer.BeginFrame(Viewport, Color.Black));
+        Assert.Throws<ObjectDisposedException>(() => _renderer.CreateRenderTarget(4, 4));
+    }
+}

@@ -1,0 +1,112 @@
+using Questhold.Backend.Transport;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.LocalBackend.Economy;
+
+public class CurrencyTests
+{
+    [Fact]
+    public async Task A_new_account_holds_the_four_currencies_with_full_dungeon_keys()
+    {
+        using var backend = new BackendHarness();
+        var login = await backend.LoginAsync("device-a");
+
+        var inventory = await backend.InventoryAsync(login.SessionTicket!);
+
+        Assert.Equal(new Dictionary<string, int> { ["CO"] = 0, ["GE"] = 0, ["EK"] = 5, ["GS"] = 0 }, inventory.VirtualCurrency);
+        Assert.Empty(inventory.VirtualCurrencyRechargeTimes!);
+    }
+
+    [Fact]
+    public async Task Subtracting_more_than_the_balance_is_refused_and_changes_nothing()
+    {
+        using var backend = new BackendHarness();
+        var login = await backend.LoginAsync("device-a");
+        await backend.AddCurrencyAsync(login.SessionTicket!, "GE", 30);
+
+        var refused = await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
+            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "GE", Amount = 31 }, login.SessionTicket);
+        var taken = await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
+            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "GE", Amount = 30 }, login.SessionTicket);
+
+        Assert.Equal(BackendErrorCode.InsufficientFunds, refused.Error?.ErrorCode);
+        Assert.Equal(new CurrencyChangeResult { VirtualCurrency = "GE", BalanceChange = -30, Balance = 0 },
+            BackendHarness.Read<CurrencyChangeResult>(taken));
+    }
+
+    [Theory]
+    [InlineData("CO", 0, BackendErrorCode.InvalidRequest)]
+    [InlineData("CO", -5, BackendErrorCode.InvalidRequest)]
+    [InlineData("RM", 5, BackendErrorCode.UnknownCurrency)]
+    [InlineData("co", 5, BackendErrorCode.UnknownCurrency)]
+    [InlineData(null, 5, BackendErrorCode.UnknownCurrency)]
+    public async Task Bad_amounts_and_codes_are_refused(string? code, int amount, BackendErrorCode expected)
+    {
+        using var backend = new BackendHarness();
+        var login = await backend.LoginAsync("device-a");
+
+        var reply = await backend.SendAsync(BackendApi.AddUserVirtualCurrency,
+            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = code, Amount = amount }, login.SessionTicket);
+
+        Assert.Equal(expected, reply.Error?.ErrorCode);
+        Assert.Equal(0, (await backend.InventoryAsync(login.SessionTicket!)).VirtualCurrency!["CO"]);
+    }
+
+    [Fact]
+    public async Task A_balance_never_passes_the_32_bit_range()
+    {
+        using var backend = new BackendHarness();
+        var login = await backend.LoginAsync("device-a");
+        await backend.AddCurrencyAsync(login.SessionTicket!, "CO", int.MaxValue);
+
+        var reply = await backend.SendAsync(BackendApi.AddUserVirtualCurrency,
+            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "CO", Amount = 1 }, login.SessionTicket);
+
+        Assert.Equal(BackendErrorCode.BalanceOverflow, reply.Error?.ErrorCode);
+        Assert.Equal(int.MaxValue, (await backend.InventoryAsync(login.SessionTicket!)).VirtualCurrency!["CO"]);
+    }
+
+    [Fact]
+    public async Task Dungeon_keys_recharge_one_an_hour_up_to_five()
+    {
+        using var backend = new BackendHarness();
+        var login = await backend.LoginAsync("device-a");
+        var ticket = login.SessionTicket!;
+        await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
+            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "EK", Amount = 3 }, ticket);
+
+        var spent = await backend.InventoryAsync(ticket);
+        backend.Clock.Advance(TimeSpan.FromMinutes(90));
+        var later = await backend.InventoryAsync(ticket);
+        backend.Clock.Advance(TimeSpan.FromHours(10));
+        var full = await backend.InventoryAsync(ticket);
+
+        Assert.Equal(2, spent.VirtualCurrency!["EK"]);
+        Assert.Equal(3600, spent.VirtualCurrencyRechargeTimes!["EK"].SecondsToRecharge);
+        Assert.Equal(5, spent.VirtualCurrencyRechargeTimes["EK"].RechargeMax);
+        Assert.Equal(3, later.VirtualCurrency!["EK"]);
+        Assert.Equal(1800, later.VirtualCurrencyRechargeTimes!["EK"].SecondsToRecharge);
+        Assert.Equal(backend.Clock.GetUtcNow().UtcDateTime - TimeSpan.FromHours(10) + TimeSpan.FromMinutes(30),
+            later.VirtualCurrencyRechargeTimes["EK"].RechargeTime);
+        Assert.Equal(5, full.VirtualCurrency!["EK"]);
+        Assert.False(full.VirtualCurrencyRechargeTimes!.ContainsKey("EK"));
+    }
+
+    [Fact]
+    public async Task A_recharge_period_under_way_is_kept_when_keys_are_spent_again()
+    {
+        using var backend = new BackendHarness();
+        var login = await backend.LoginAsync("device-a");
+        var ticket = login.SessionTicket!;
+        await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
+            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "EK", Amount = 1 }, ticket);
+        backend.Clock.Advance(TimeSpan.FromMinutes(45));
+
+        await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
+            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "EK", Amount = 1 }, ticket);
+        var inventory = await backend.InventoryAsync(ticket);
+
+        Assert.Equal(3, inventory.VirtualCurrency!["EK"]);
+        Assert.Equal(15 * 60, inventory.VirtualCurrencyRechargeTimes!["EK"].SecondsToRecharge);
+    }
+}
