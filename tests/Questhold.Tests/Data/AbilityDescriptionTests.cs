@@ -82,6 +82,18 @@ public sealed class AbilityDescriptionTests : IDisposable
         Assert.Equal("Bolt", action.name);
     }
 
+    [Fact]
+    public void The_starter_abilities_carry_their_effects()
+    {
+        GameLibraryTestSupport.Fresh();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var fireball = library.GetActionData("b6b10efe-abd0-5ac9-98a6-d5f69b913bd8")!.Clone(1);
+        Assert.Equal(20, fireball.ManaCost);
+        Assert.Equal($"{Neg}96-120</color>", fireball.BattleAction!.FormattedDescription("{0}", null, new CharacterAttributesBase(CharacterAttribute.Spell, 100), 1));
+        Assert.True(library.GetActionData(ActionData.BASIC_PHYSICAL_ATTACK)!.BattleAction!.isBasicAttack);
+        Assert.True(library.GetActionData(ActionData.BASIC_SPELL_ATTACK)!.BattleAction!.isBasicAttack);
+    }
+
     private PassiveBattleAction Passive(string id) => (PassiveBattleAction)_library.GetActionData(id)!.Clone(1).BattleAction!;
 
     private static readonly string Abilities = $$"""
