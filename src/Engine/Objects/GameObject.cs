@@ -167,6 +167,13 @@ public sealed class GameObject
         else gameObject.DestroyNow();
     }
 
+    /// <summary>Destroys <paramref name="gameObject"/> and its children at once, without waiting for the end of the frame.</summary>
+    public static void DestroyImmediate(GameObject? gameObject)
+    {
+        if (gameObject == null || gameObject.IsDestroyed) return;
+        gameObject.DestroyNow();
+    }
+
     /// <summary>Requests removal of one component at the end of the frame.</summary>
     public static void Destroy(Component? component)
     {

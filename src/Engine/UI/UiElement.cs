@@ -115,6 +115,9 @@ public class UiElement
     /// <summary>Alpha and interactivity passed down the subtree; null for none.</summary>
     public CanvasGroup? Group { get; set; }
 
+    /// <summary>True draws the children only inside this element's rectangle and hits them only there.</summary>
+    public bool ClipChildren { get; set; }
+
     /// <summary>True when the pointer can hit this element itself (its children are tested either way).</summary>
     public virtual bool RaycastTarget { get; set; }
 
@@ -305,8 +308,16 @@ public class UiElement
     {
         if (!ActiveSelf || EffectiveAlpha <= 0f) return;
         OnDraw(renderer, DesignRect, EffectiveAlpha);
-        foreach (var child in _children)
-            child.DrawTree(renderer);
+        if (ClipChildren) renderer.PushClip(DesignRect);
+        try
+        {
+            foreach (var child in _children)
+                child.DrawTree(renderer);
+        }
+        finally
+        {
+            if (ClipChildren) renderer.PopClip();
+        }
     }
 
     /// <summary>
@@ -316,6 +327,7 @@ public class UiElement
     internal UiElement? FindHit(Vector2 designPoint)
     {
         if (!ActiveSelf || !GroupsBlockRaycasts) return null;
+        if (ClipChildren && !DesignRect.Contains(designPoint)) return null;
         for (var i = _children.Count - 1; i >= 0; i--)
             if (_children[i].FindHit(designPoint) is { } hit)
                 return hit;
