@@ -16,6 +16,9 @@ public class BattleFragment
     /// </summary>
     [JsonIgnore] public BattleAction? parent;
 
+    /// <summary>The temple blessing whose buff holds this fragment (set when the blessing is read); none elsewhere. Not authored.</summary>
+    [JsonIgnore] public Questhold.Data.TempleBlessings.TempleBlessingData? blessingParent;
+
     /// <summary>The value list the fragment reads its named inputs from; set when the fragment is bound. Not authored.</summary>
     [JsonIgnore] public List<FragmentValue>? fragmentValues;
 
