@@ -1,0 +1,63 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Questhold.Data;
+
+/// <summary>
+/// How authored definitions are read from JSON: only the members a definition marks as authored
+/// (<see cref="JsonIncludeAttribute"/> or <see cref="JsonPropertyNameAttribute"/>), every unknown or repeated field an
+/// error, enumerations by name, kinds of a family by their "type" field.
+/// </summary>
+public static class ContentJson
+{
+    /// <summary>The options every content file is read with.</summary>
+    public static JsonSerializerOptions Options { get; } = Create();
+
+    /// <summary>Reads one definition; throws <see cref="JsonException"/> (with line and path) for bad content and for a null document.</summary>
+    public static T Deserialize<T>(string json) =>
+        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("The file holds null instead of a definition.");
+
+    /// <summary>The problem text of a failed read: the message, then the line and the JSON path where known.</summary>
+    public static string Describe(JsonException e)
+    {
+        var message = e.Message;
+        // The serializer appends its own position; keep only the first sentence and give the position once.
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut > 0) message = message[..cut];
+        var where = e.LineNumber is { } line ? $" (line {line + 1}{(string.IsNullOrEmpty(e.Path) ? "" : ", at " + e.Path)})" : "";
+        return message + where;
+    }
+
+    private static JsonSerializerOptions Create()
+    {
+        var resolver = new DefaultJsonTypeInfoResolver();
+        resolver.Modifiers.Add(KeepAuthoredMembersOnly);
+        var options = new JsonSerializerOptions
+        {
+            TypeInfoResolver = resolver,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            AllowOutOfOrderMetadataProperties = true,
+            AllowDuplicateProperties = false,
+            RespectNullableAnnotations = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            MaxDepth = 64,
+            WriteIndented = true,
+        };
+        options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+        options.MakeReadOnly();
+        return options;
+    }
+
+    private static void KeepAuthoredMembersOnly(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        for (var i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            var member = info.Properties[i].AttributeProvider as MemberInfo;
+            if (member == null || (!member.IsDefined(typeof(JsonIncludeAttribute), true) && !member.IsDefined(typeof(JsonPropertyNameAttribute), true)))
+                info.Properties.RemoveAt(i);
+        }
+    }
+}

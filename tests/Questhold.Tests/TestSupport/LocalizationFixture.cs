@@ -1,0 +1,40 @@
+using Questhold.Foundations.Localization;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>
+/// An isolated localisation for the calling test: fake assets, preference and device, scoped to the test's flow so
+/// tests running side by side never share a language.
+/// </summary>
+public sealed class LocalizationFixture : IDisposable
+{
+    private readonly IDisposable _scope;
+
+    public LocalizationFixture(FakeLocalizationAssets? assets = null, FakeLanguagePreference? preference = null, FakeDeviceLanguage? device = null)
+    {
+        Assets = assets ?? new FakeLocalizationAssets();
+        Preference = preference ?? new FakeLanguagePreference();
+        Device = device ?? new FakeDeviceLanguage();
+        _scope = Language.UseIsolated(new LanguageEnvironment(Assets, Preference, Device));
+    }
+
+    public FakeLocalizationAssets Assets { get; }
+    public FakeLanguagePreference Preference { get; }
+    public FakeDeviceLanguage Device { get; }
+
+    /// <summary>An English Interface table of the given entries (with the first sheet so English counts as available), initialised.</summary>
+    public static LocalizationFixture English(params (string Key, string Text)[] interfaceEntries)
+    {
+        var assets = new FakeLocalizationAssets()
+            .Table("EN_Gacha", TableXml.Of())
+            .Table("EN_Interface", interfaceEntries);
+        var fixture = new LocalizationFixture(assets);
+        fixture.Initialize();
+        return fixture;
+    }
+
+    /// <summary>Runs start-up initialisation; the fake assets complete at once.</summary>
+    public void Initialize() => Language.StaticInitialize().GetAwaiter().GetResult();
+
+    public void Dispose() => _scope.Dispose();
+}
