@@ -15,9 +15,30 @@ public static class ContentJson
     /// <summary>The options every content file is read with.</summary>
     public static JsonSerializerOptions Options { get; } = Create();
 
-    /// <summary>Reads one definition; throws <see cref="JsonException"/> (with line and path) for bad content and for a null document.</summary>
-    public static T Deserialize<T>(string json) =>
-        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("The file holds null instead of a definition.");
+    /// <summary>
+    /// Reads one definition; throws <see cref="JsonException"/> (with line and path) for bad content, for a null
+    /// document and for a definition of another kind. A kind of a family is read through its family, so its file
+    /// names its "type" like every other file of the family.
+    /// </summary>
+    public static T Deserialize<T>(string json)
+    {
+        var readAs = FamilyOf(typeof(T));
+        var value = JsonSerializer.Deserialize(json, readAs, Options) ?? throw new JsonException("The file holds null instead of a definition.");
+        return value is T definition
+            ? definition
+            : throw new JsonException($"The file holds a {value.GetType().Name} where a {typeof(T).Name} belongs.");
+    }
+
+    // The nearest type up the chain that names its kinds by "type", or the type itself.
+    private static Type FamilyOf(Type type)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            if (t.IsDefined(typeof(JsonPolymorphicAttribute), false)) return t;
+        }
+
+        return type;
+    }
 
     /// <summary>The problem text of a failed read: the message, then the line and the JSON path where known.</summary>
     public static string Describe(JsonException e)

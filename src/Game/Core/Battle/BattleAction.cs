@@ -11,7 +11,7 @@ namespace Questhold.Core.Battle;
 public partial class BattleAction
 {
     /// <summary>The ability's id, the same for every copy.</summary>
-    public string id = "";
+    [JsonInclude, JsonPropertyName("id")] public string id = "";
 
     /// <summary>The display name, filled on first request.</summary>
     public string name = "";

@@ -1,0 +1,6 @@
+namespace Questhold.Data;
+
+/// <summary>The authored list of every ability definition.</summary>
+public sealed class AbilityCollection : AssetCollection<ActionData>
+{
+}

@@ -1,0 +1,6 @@
+namespace Questhold.Data;
+
+/// <summary>An authored file that bundles definitions of one type.</summary>
+public abstract class AssetCollection
+{
+}

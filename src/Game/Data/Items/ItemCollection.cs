@@ -1,0 +1,6 @@
+namespace Questhold.Data.Items;
+
+/// <summary>The authored list of every item definition.</summary>
+public sealed class ItemCollection : AssetCollection<ItemBaseData>
+{
+}

@@ -1,0 +1,54 @@
+using System.Text.Json.Serialization;
+using Questhold.Core.Battle;
+using Questhold.Data.Items;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Misc;
+
+namespace Questhold.Data;
+
+/// <summary>The effect a combination of orbs grants, within one item or, as a set bonus, over all equipped items.</summary>
+public sealed class OrbEffectData : IActionVisuals, IContentValidation
+{
+    /// <summary>An effect for code and tests.</summary>
+    public OrbEffectData(OrbID orbId, IEnumerable<Orb> combination, bool combineAllEquipment, PassiveBattleAction passive)
+    {
+        this.orbId = orbId;
+        this.combination = [.. combination];
+        this.combineAllEquipment = combineAllEquipment;
+        this.passive = passive;
+    }
+
+    [JsonConstructor]
+    private OrbEffectData()
+    {
+    }
+
+    /// <summary>The effect's id.</summary>
+    [JsonInclude, JsonRequired, JsonPropertyName("orbId")] public OrbID orbId { get; private set; } = null!;
+
+    /// <summary>The effect's description.</summary>
+    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new();
+
+    /// <summary>The orbs that together give the effect; sorted ascending when the registry loads it.</summary>
+    [JsonInclude, JsonPropertyName("combination")] public List<Orb> combination { get; private set; } = [];
+
+    /// <summary>The combination counts over the orbs of all equipped items (a set bonus) instead of within one item.</summary>
+    [JsonInclude, JsonPropertyName("combineAllEquipment")] public bool combineAllEquipment { get; private set; }
+
+    [JsonInclude, JsonPropertyName("standupOnTrigger")] public bool standupOnTrigger { get; private set; }
+
+    [JsonInclude, JsonPropertyName("replaceBuffEffectWithCastEffect")] public bool replaceBuffEffectWithCastEffect { get; private set; }
+
+    /// <summary>The passive action the effect applies.</summary>
+    [JsonInclude, JsonRequired, JsonPropertyName("passive")] public PassiveBattleAction passive { get; private set; } = null!;
+
+    public bool StandUpOnTrigger => standupOnTrigger;
+    public bool ReplaceBuffEffectWithCastEffect => replaceBuffEffectWithCastEffect;
+
+    public IEnumerable<string> Validate()
+    {
+        foreach (var problem in ContentIds.RequireId(orbId, "orbId")) yield return problem;
+        if (!description.IsValid) yield return "\"description\" needs a sheet and a key";
+        if (string.IsNullOrWhiteSpace(passive.id)) yield return "\"passive\" needs an id";
+    }
+}
