@@ -8,6 +8,8 @@ namespace Questhold.Core.Battle;
 /// One usable ability at run time: the basic attack, an active ability, a consumable's effect or an escape. Authored
 /// as a list of fragment values and a list of action fragments; every character holds its own copies.
 /// </summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(PassiveBattleAction), nameof(PassiveBattleAction))]
 public partial class BattleAction
 {
     /// <summary>The ability's id, the same for every copy.</summary>
@@ -17,46 +19,46 @@ public partial class BattleAction
     public string name = "";
 
     /// <summary>The ability's role; it colours the numbers of its description.</summary>
-    public ArcheType archeType;
+    [JsonInclude, JsonPropertyName("archeType")] public ArcheType archeType;
 
     /// <summary>The base mana cost at level 1.</summary>
-    public int manaCost;
+    [JsonInclude, JsonPropertyName("manaCost")] public int manaCost;
 
     /// <summary>Special charges spent on use.</summary>
-    public int chargeCost;
+    [JsonInclude, JsonPropertyName("chargeCost")] public int chargeCost;
 
     /// <summary>The character's basic attack.</summary>
-    public bool isBasicAttack;
+    [JsonInclude, JsonPropertyName("isBasicAttack")] public bool isBasicAttack;
 
     /// <summary>Set by the battle each time the action is used, true when used as a consumable. Runtime.</summary>
     [JsonIgnore] public bool isConsumable;
 
     /// <summary>Usable while silenced.</summary>
-    public bool isEscape;
+    [JsonInclude, JsonPropertyName("isEscape")] public bool isEscape;
 
     /// <summary>Does not end the turn.</summary>
-    public bool isBonusAction;
+    [JsonInclude, JsonPropertyName("isBonusAction")] public bool isBonusAction;
 
     /// <summary>Read by the enemy controller's choice.</summary>
-    public bool enemyCanCastEachTurn;
+    [JsonInclude, JsonPropertyName("enemyCanCastEachTurn")] public bool enemyCanCastEachTurn;
 
     /// <summary>The character casts it at the start of a battle.</summary>
-    public bool autoCastAtStartOfBattle;
+    [JsonInclude, JsonPropertyName("autoCastAtStartOfBattle")] public bool autoCastAtStartOfBattle;
 
     /// <summary>When set, the action is usable only while this trigger can fire for the character; shared by copies.</summary>
-    public TriggerFragment? availableAfterTrigger;
+    [JsonInclude, JsonPropertyName("availableAfterTrigger")] public TriggerFragment? availableAfterTrigger;
 
     /// <summary>Usable once per battle.</summary>
-    public bool oncePerBattle;
+    [JsonInclude, JsonPropertyName("oncePerBattle")] public bool oncePerBattle;
 
     /// <summary>When not empty, the character must carry a buff with this id.</summary>
-    public string requiresBuffId = "";
+    [JsonInclude, JsonPropertyName("requiresBuffId")] public string requiresBuffId = "";
 
     /// <summary>The numbers of the ability; its description refers to them by index ({0}, {1}, …).</summary>
-    public List<FragmentValue> fragmentValues = [];
+    [JsonInclude, JsonPropertyName("fragmentValues")] public List<FragmentValue> fragmentValues = [];
 
     /// <summary>The effects, executed in order.</summary>
-    public List<ActionFragment> actionFragments = [];
+    [JsonInclude, JsonPropertyName("actionFragments")] public List<ActionFragment> actionFragments = [];
 
     /// <summary>The ability level; scales the values and the mana cost.</summary>
     public int level = 1;

@@ -73,10 +73,10 @@ public class Buff
     }
 
     /// <summary>The ability the buff belongs to; stamped by content validation.</summary>
-    public string actionId = "";
+    [JsonInclude, JsonPropertyName("actionId")] public string actionId = "";
 
     /// <summary>The buff's id within its ability; content validation gives an empty one a fresh GUID.</summary>
-    public string buffId = "";
+    [JsonInclude, JsonPropertyName("buffId")] public string buffId = "";
 
     /// <summary>The icon kinds shown for the buff; filled when a copy is bound.</summary>
     [JsonIgnore] public List<BuffType>? BuffIconTypes;
@@ -85,19 +85,19 @@ public class Buff
     [JsonIgnore] public bool CastByItem;
 
     /// <summary>Whether the host's death or resurrection ends the buff.</summary>
-    public ExpireOn expireOn;
+    [JsonInclude, JsonPropertyName("expireOn")] public ExpireOn expireOn;
 
     /// <summary>Whether the death of the caster ends the buff.</summary>
-    public bool expireOnCasterDeath;
+    [JsonInclude, JsonPropertyName("expireOnCasterDeath")] public bool expireOnCasterDeath;
 
     /// <summary>The lifetime; none reads as a duration of 0.</summary>
-    public DurationFragment? durationFragment;
+    [JsonInclude, JsonPropertyName("durationFragment")] public DurationFragment? durationFragment;
 
     /// <summary>The effects, in authored order.</summary>
-    public List<PassiveFragment> passiveFragments = [];
+    [JsonInclude, JsonPropertyName("passiveFragments")] public List<PassiveFragment> passiveFragments = [];
 
     /// <summary>A second application with the same ids is added beside the first instead of combining.</summary>
-    public bool cantCombine;
+    [JsonInclude, JsonPropertyName("cantCombine")] public bool cantCombine;
 
     /// <summary>True for the harmful icon kinds; false for every other value, numbers beyond the list included.</summary>
     public static bool IsNegative(BuffType buffType) => buffType is

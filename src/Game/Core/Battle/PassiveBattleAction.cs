@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Questhold.Core.Fragments;
 
 namespace Questhold.Core.Battle;
@@ -5,8 +6,16 @@ namespace Questhold.Core.Battle;
 /// <summary>A passive ability at run time: it works through its passive fragments by being present, not by being used.</summary>
 public class PassiveBattleAction : BattleAction
 {
+    /// <summary>An empty passive action.</summary>
+    public PassiveBattleAction()
+    {
+    }
+
+    /// <summary>An empty passive action with that id, for code and tests.</summary>
+    public PassiveBattleAction(string id) => this.id = id;
+
     /// <summary>The standing effects, in authored order.</summary>
-    public List<PassiveFragment> passiveFragments = [];
+    [JsonInclude, JsonPropertyName("passiveFragments")] public List<PassiveFragment> passiveFragments = [];
 
     /// <summary>The base copy with its own copy of every passive fragment, parented to the copy.</summary>
     public override T GetCopy<T>(int atLevel)

@@ -4,6 +4,9 @@ using Questhold.Core.Battle;
 namespace Questhold.Core.Fragments;
 
 /// <summary>A verb of the effect language: one step of an action applied to the targets its target fragment chooses.</summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(BuffFragment), nameof(BuffFragment))]
+[JsonDerivedType(typeof(ConditionFragment), nameof(ConditionFragment))]
 public class ActionFragment : BattleFragment
 {
     /// <summary>What a step does to its target; the hit animation reads it on an action's first fragment.</summary>
@@ -15,13 +18,13 @@ public class ActionFragment : BattleFragment
     }
 
     /// <summary>Authored label of the step; every record the step writes carries it as its fragment name.</summary>
-    public string name = "";
+    [JsonInclude, JsonPropertyName("name")] public string name = "";
 
     /// <summary>Steps of one action with the same group share one target list per use.</summary>
-    public int targetGroup;
+    [JsonInclude, JsonPropertyName("targetGroup")] public int targetGroup;
 
     /// <summary>Chooses the characters the step lands on; none for a step without targets of its own.</summary>
-    public TargetFragment? targetFragment;
+    [JsonInclude, JsonPropertyName("targetFragment")] public TargetFragment? targetFragment;
 
     /// <summary>What the step does to its target; None for the base kind.</summary>
     [JsonIgnore] public virtual ActionImpactType ImpactType => ActionImpactType.None;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
 
 namespace Questhold.Core.Fragments;
@@ -6,7 +7,7 @@ namespace Questhold.Core.Fragments;
 public class BuffFragment : ActionFragment
 {
     /// <summary>The buff template; a new empty buff when the fragment is created.</summary>
-    public Buff buff = new();
+    [JsonInclude, JsonPropertyName("buff")] public Buff buff = new();
 
     /// <summary>The target fragment, then the template's duration fragment and passive fragments, each with its inner fragments.</summary>
     public override List<BattleFragment> GetInnerFragments()

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
 
 namespace Questhold.Core.Fragments;
@@ -6,10 +7,10 @@ namespace Questhold.Core.Fragments;
 public class ConditionFragment : ActionFragment
 {
     /// <summary>The name of the value that holds the stacks to apply.</summary>
-    public string input = "";
+    [JsonInclude, JsonPropertyName("input")] public string input = "";
 
     /// <summary>The condition template; none leaves the step without effect.</summary>
-    public Condition? condition;
+    [JsonInclude, JsonPropertyName("condition")] public Condition? condition;
 
     /// <summary>The base copy with its own copy of the condition template.</summary>
     public override T GetCopy<T>(BattleAction? battleAction)

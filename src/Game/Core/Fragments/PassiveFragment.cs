@@ -9,10 +9,10 @@ namespace Questhold.Core.Fragments;
 public class PassiveFragment : BattleFragment
 {
     /// <summary>The trigger that fires actions on battle events while the passive is active; none by default.</summary>
-    public virtual TriggerFragment? TriggerFragment { get; set; }
+    [JsonInclude, JsonPropertyName("TriggerFragment")] public virtual TriggerFragment? TriggerFragment { get; set; }
 
     /// <summary>Whether a firing of the passive's effect is shown; false unless authored or answered by a kind.</summary>
-    public virtual bool DisplayVisualEffectOnTriggered { get; set; }
+    [JsonInclude, JsonPropertyName("DisplayVisualEffectOnTriggered")] public virtual bool DisplayVisualEffectOnTriggered { get; set; }
 
     /// <summary>The scale set when the passive is bound: 1, or the buff's duration for stacking buffs; 0 before.</summary>
     [JsonIgnore] public virtual float Multiplier { get; set; }

@@ -7,16 +7,16 @@ namespace Questhold.Core.Fragments;
 public class TriggerFragment : BattleFragment
 {
     /// <summary>The trigger's name, written into its records as the fragment name.</summary>
-    public string name = "";
+    [JsonInclude, JsonPropertyName("name")] public string name = "";
 
     /// <summary>The effects, run in list order.</summary>
-    public List<ActionFragment> actionFragments = [];
+    [JsonInclude, JsonPropertyName("actionFragments")] public List<ActionFragment> actionFragments = [];
 
     /// <summary>The name of the fragment value that holds the chance to fire; empty for always.</summary>
-    public string triggerChanceInput = "";
+    [JsonInclude, JsonPropertyName("triggerChanceInput")] public string triggerChanceInput = "";
 
     /// <summary>Whether an echo of an action may fire the trigger.</summary>
-    public bool CanTriggerFromEcho = true;
+    [JsonInclude, JsonPropertyName("CanTriggerFromEcho")] public bool CanTriggerFromEcho = true;
 
     /// <summary>The base copy with a new list holding a copy of each action fragment, in order.</summary>
     public override T GetCopy<T>(BattleAction? battleAction)

@@ -1,4 +1,5 @@
 using Questhold.Engine.Assets;
+using Questhold.Foundations.Utilities;
 using Questhold.Engine.Rendering;
 
 namespace Questhold.Data.Palette;
@@ -18,14 +19,13 @@ public sealed partial class ColorStorage
     public static ColorStorage? Instance => _instance;
 
     /// <summary>
-    /// Loads the palette from <paramref name="catalog"/> under "ColorStorage" and keeps it as <see cref="Instance"/>;
+    /// Loads the palette under "ColorStorage" from the game's asset catalog and keeps it as <see cref="Instance"/>;
     /// completes at once when one is loaded. A failed load or a bad palette fails the task.
     /// </summary>
-    public static async Task StaticInitialize(AssetCatalog catalog)
+    public static async Task StaticInitialize()
     {
-        ArgumentNullException.ThrowIfNull(catalog);
         if (_instance != null) return;
-        var palette = await LoadAsync(catalog);
+        var palette = await LoadAsync(GameAssets.RequireCatalog());
         _instance ??= palette;
     }
 

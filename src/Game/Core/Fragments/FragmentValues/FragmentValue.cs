@@ -7,16 +7,18 @@ namespace Questhold.Core.Fragments.FragmentValues;
 /// A named number an ability reads while it acts and shows in its description: the base kind is an authored number
 /// scaled by the ability's level. Authored inside content and copied for every character that gets the ability.
 /// </summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(PercentageFragmentValue), nameof(PercentageFragmentValue))]
 public class FragmentValue
 {
     /// <summary>The key by which fragments, saved records and external values find this value in its owner's list.</summary>
-    public string name = "";
+    [JsonInclude, JsonPropertyName("name")] public string name = "";
 
     /// <summary>Whether level scaling applies.</summary>
-    public bool scalable = true;
+    [JsonInclude, JsonPropertyName("scalable")] public bool scalable = true;
 
     /// <summary>Growth per ability level above 1.</summary>
-    public float scalingMultiplier;
+    [JsonInclude, JsonPropertyName("scalingMultiplier")] public float scalingMultiplier;
 
     /// <summary>The owning ability's level; runtime.</summary>
     [JsonIgnore] public int level = 1;

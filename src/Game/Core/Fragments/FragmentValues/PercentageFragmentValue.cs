@@ -7,7 +7,7 @@ namespace Questhold.Core.Fragments.FragmentValues;
 public class PercentageFragmentValue : FragmentValue
 {
     /// <summary>The authored fraction.</summary>
-    public float value;
+    [JsonInclude, JsonPropertyName("value")] public float value;
 
     /// <summary>A frozen fraction; when present <see cref="FloatValue"/> returns it. Runtime.</summary>
     [JsonIgnore] public float? overridenFloatValue;
