@@ -20,7 +20,7 @@ public class ActionData : IActionVisuals, IContentValidation
     }
 
     /// <summary>The ability's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("abilityId")] public AbilityID abilityId { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("abilityId")] public AbilityID abilityId { get; private set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
     [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();

@@ -21,7 +21,7 @@ public sealed class ArtifactEffectData : IActionVisuals, IContentValidation
     }
 
     /// <summary>The id of the effect.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("effectId")] public ItemID effectId { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("effectId")] public ItemID effectId { get; private set; } = null!;
 
     /// <summary>The effect's name.</summary>
     [JsonInclude, JsonPropertyName("displayName")] public LocalizedString displayName { get; private set; } = new();

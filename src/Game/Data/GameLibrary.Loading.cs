@@ -41,6 +41,18 @@ public sealed partial class GameLibrary
         (Id<HeroClassID>("800e7767-e97a-49cb-899b-f4fdf31c4057"), Id<HeroProfessionID>("01f00cba-b703-46c9-800a-6dcc1b4e62ce")),
     ];
 
+    /// <summary>The class, race and profession ids the built-in heroes are made of; the content must define each.</summary>
+    internal static IEnumerable<(Type Kind, string Id)> BuiltInHeroIds()
+    {
+        yield return (typeof(HeroRaceID), BuiltInRace.ToString());
+        yield return (typeof(HeroProfessionID), DummyProfession.ToString());
+        foreach (var (heroClass, profession) in StartingHeroes.Concat(ArenaHeroes).Append((DummyClass, DummyProfession)))
+        {
+            yield return (typeof(HeroClassID), heroClass.ToString());
+            yield return (typeof(HeroProfessionID), profession.ToString());
+        }
+    }
+
     private int reportCount;
     private IDisposable? _balancingSubscription;
 

@@ -23,7 +23,7 @@ public sealed class HeroClassData : IContentValidation
     }
 
     /// <summary>The definition's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public HeroClassID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public HeroClassID id { get; private set; } = null!;
 
     /// <summary>The class as an enumeration value.</summary>
     [JsonInclude, JsonPropertyName("heroClass")] public HeroClass heroClass { get; private set; } = HeroClass.Null;

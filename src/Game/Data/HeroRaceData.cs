@@ -22,7 +22,7 @@ public sealed class HeroRaceData : IContentValidation
     }
 
     /// <summary>The definition's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public HeroRaceID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public HeroRaceID id { get; private set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
     [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();

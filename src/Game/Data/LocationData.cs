@@ -21,7 +21,7 @@ public sealed class LocationData : IContentValidation
     }
 
     /// <summary>The location's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public LocationID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public LocationID id { get; private set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
     [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();

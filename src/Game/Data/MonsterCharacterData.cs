@@ -30,7 +30,7 @@ public class MonsterCharacterData : IContentValidation
     }
 
     /// <summary>The monster's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public CharacterID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public CharacterID id { get; private set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
     [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();

@@ -20,7 +20,7 @@ public sealed class NpcData : IContentValidation
     }
 
     /// <summary>The NPC's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public NpcID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public NpcID id { get; private set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
     [JsonInclude, JsonPropertyName("npcName")] public LocalizedString npcName { get; private set; } = new();

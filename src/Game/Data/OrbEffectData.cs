@@ -25,7 +25,7 @@ public sealed class OrbEffectData : IActionVisuals, IContentValidation
     }
 
     /// <summary>The effect's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("orbId")] public OrbID orbId { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("orbId")] public OrbID orbId { get; private set; } = null!;
 
     /// <summary>The effect's description.</summary>
     [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new();

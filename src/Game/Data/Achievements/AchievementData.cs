@@ -20,7 +20,7 @@ public sealed class AchievementData : IContentValidation
     }
 
     /// <summary>The achievement's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public AchievementId id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public AchievementId id { get; private set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
     [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();

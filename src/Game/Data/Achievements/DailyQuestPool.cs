@@ -23,7 +23,7 @@ public sealed class DailyQuestPool : IContentValidation
     public sealed class Entry
     {
         /// <summary>The daily quest's id.</summary>
-        [JsonInclude, JsonRequired, JsonPropertyName("id")] public DailyQuestId id { get; private set; } = null!;
+        [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public DailyQuestId id { get; private set; } = null!;
 
         /// <summary>What the player is asked to do.</summary>
         [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new();

@@ -20,7 +20,7 @@ public sealed class DreamworldData : IContentValidation
     }
 
     /// <summary>The dream world's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public DreamworldID Id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public DreamworldID Id { get; private set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
     [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();

@@ -44,7 +44,7 @@ public abstract partial class ItemBaseData : IContentValidation, IPlayFabItem
     }
 
     /// <summary>The catalogue id, the text the save file and the backend know the item by.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("itemDataId")] public ItemID itemDataId { get; init; } = new("");
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("itemDataId")] public ItemID itemDataId { get; init; } = new("");
 
     /// <summary>The item's sprite; none lets the art generator draw one from the id.</summary>
     [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? icon { get; init; }

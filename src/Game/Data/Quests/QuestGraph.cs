@@ -23,7 +23,7 @@ public sealed class QuestGraph : IContentValidation
     }
 
     /// <summary>The quest's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public QuestID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public QuestID id { get; private set; } = null!;
 
     /// <summary>The quest's title shown to the player.</summary>
     [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();

@@ -19,7 +19,7 @@ public sealed class QuestGraphNode
     }
 
     /// <summary>The node's id, which the running quest's part keeps.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public QuestPartID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public QuestPartID id { get; private set; } = null!;
 
     /// <summary>The nodes this one leads to.</summary>
     [JsonInclude, JsonPropertyName("next")] public List<QuestPartID> next { get; private set; } = [];

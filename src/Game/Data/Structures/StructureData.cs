@@ -21,7 +21,7 @@ public sealed class StructureData : IContentValidation
     }
 
     /// <summary>The structure's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public StructureID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public StructureID id { get; private set; } = null!;
 
     /// <summary>Which structure this is.</summary>
     [JsonInclude, JsonRequired, JsonPropertyName("structureType")] public Structure structureType { get; private set; } = Structure.Null;

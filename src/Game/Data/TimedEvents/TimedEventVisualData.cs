@@ -20,7 +20,7 @@ public sealed class TimedEventVisualData : IContentValidation
     }
 
     /// <summary>The event these visuals belong to.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("eventId")] public GameEventId eventId { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("eventId")] public GameEventId eventId { get; private set; } = null!;
 
     /// <summary>The event's title.</summary>
     [JsonInclude, JsonPropertyName("title")] public LocalizedString title { get; private set; } = new();

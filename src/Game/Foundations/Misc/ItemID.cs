@@ -21,7 +21,7 @@ public sealed class ItemID : IEquatable<ItemID>
     public string? Id { get; set; }
 
     /// <summary>The device's uncorrected UTC clock that new ids are made from.</summary>
-    internal static Func<DateTime> WallClockUtcNow { get; set; } = () => DateTime.UtcNow;
+    internal static Func<DateTime> WallClockUtcNow { get; set; } = () => TimeHelper.WallClock.UtcNow;
 
     /// <summary>Replaces <see cref="Id"/> by a new clock-made id.</summary>
     public void Reset() => Id = TextOf(IssueTicks(WallClockUtcNow().Ticks));

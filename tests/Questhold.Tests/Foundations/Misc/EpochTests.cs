@@ -104,14 +104,14 @@ public class EpochTests
         Assert.Equal(after2038, Epoch.GetDateTime(seconds));
         Assert.Equal(DateTimeKind.Utc, Epoch.GetDateTime(seconds).Kind);
 
-        using var clock = TimeHelper.UseSource(new ManualTimeProvider(after2038));
+        using var clock = TimeHelper.UseSource(new ManualGameClock(after2038));
         Assert.Equal(seconds, Epoch.Current);
     }
 
     [Fact]
     public void Current_follows_the_wall_clock_not_the_game_clock()
     {
-        using var clock = TimeHelper.UseSource(ManualTimeProvider.At(2024, 1, 1));
+        using var clock = TimeHelper.UseSource(ManualGameClock.At(2024, 1, 1));
         var before = Epoch.Current;
         TimeHelper.SetOffset(3600);
         Assert.Equal(before, Epoch.Current);

@@ -9,7 +9,7 @@ public class TimeHelperTests
     public void The_server_day_changes_at_utc_midnight_whatever_the_time_zone()
     {
         var tokyo = TimeZoneInfo.CreateCustomTimeZone("Plus9", TimeSpan.FromHours(9), "Plus9", "Plus9");
-        var source = new ManualTimeProvider(new DateTimeOffset(1970, 1, 1, 23, 59, 59, TimeSpan.Zero), tokyo);
+        var source = new ManualGameClock(new DateTimeOffset(1970, 1, 1, 23, 59, 59, TimeSpan.Zero), tokyo);
         using var clock = TimeHelper.UseSource(source);
 
         Assert.Equal(0, TimeHelper.GameTime.ServerDay);
@@ -21,7 +21,7 @@ public class TimeHelperTests
     [Fact]
     public void Seconds_until_the_next_server_day_keep_fractions_and_are_a_full_day_at_midnight()
     {
-        var source = ManualTimeProvider.At(2024, 2, 29);
+        var source = ManualGameClock.At(2024, 2, 29);
         using var clock = TimeHelper.UseSource(source);
 
         Assert.Equal(86400, TimeHelper.GameTime.SecondsUntilNextServerDay);
@@ -32,7 +32,7 @@ public class TimeHelperTests
     [Fact]
     public void The_offset_moves_the_game_clock_but_not_the_wall_clock()
     {
-        using var clock = TimeHelper.UseSource(ManualTimeProvider.At(2024, 6, 1, 22));
+        using var clock = TimeHelper.UseSource(ManualGameClock.At(2024, 6, 1, 22));
         TimeHelper.SetOffset(7200);
 
         Assert.Equal(7200, TimeHelper.GetOffsetSeconds());
@@ -44,9 +44,9 @@ public class TimeHelperTests
     [Fact]
     public void A_scope_restores_the_clock_it_replaced()
     {
-        var outer = ManualTimeProvider.At(2030, 1, 1);
+        var outer = ManualGameClock.At(2030, 1, 1);
         using var first = TimeHelper.UseSource(outer);
-        using (TimeHelper.UseSource(ManualTimeProvider.At(2001, 1, 1)))
+        using (TimeHelper.UseSource(ManualGameClock.At(2001, 1, 1)))
         {
             TimeHelper.SetOffset(99);
             Assert.Equal(2001, TimeHelper.WallClock.UtcNow.Year);
