@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Questhold.Data.Items;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Rendering;
 

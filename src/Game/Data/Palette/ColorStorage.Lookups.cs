@@ -1,4 +1,5 @@
 using Questhold.Data.Currencies;
+using Questhold.Data.Items;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Rendering;

@@ -1,6 +1,7 @@
+using Questhold.Data.Items;
 using Questhold.Engine.Assets;
-using Questhold.Foundations.Utilities;
 using Questhold.Engine.Rendering;
+using Questhold.Foundations.Utilities;
 
 namespace Questhold.Data.Palette;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Questhold.Data;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Questhold.Data.Palette;

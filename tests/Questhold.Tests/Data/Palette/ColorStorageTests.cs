@@ -1,4 +1,5 @@
 using Questhold.Data.Currencies;
+using Questhold.Data.Items;
 using Questhold.Data.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;

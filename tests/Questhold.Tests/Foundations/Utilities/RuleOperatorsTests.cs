@@ -1,4 +1,6 @@
 using Questhold.Data.Currencies;
+using Questhold.Data.Items;
+using Questhold.Data.Structures;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;
 using Questhold.Foundations.Utilities;

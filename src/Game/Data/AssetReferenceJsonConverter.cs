@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Questhold.Engine.Assets;
 
-namespace Questhold.Data.Palette;
+namespace Questhold.Data;
 
 /// <summary>Reads and writes an asset reference as its key text.</summary>
 public sealed class AssetReferenceJsonConverter : JsonConverter<AssetReference>
