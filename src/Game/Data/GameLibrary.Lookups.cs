@@ -10,8 +10,6 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;
 using Questhold.Foundations.Replay;
 using Questhold.Foundations.Utilities;
-using Orb = Questhold.Data.Abilities.Orb;
-using Rarity = Questhold.Data.Palette.Rarity;
 using Random = Questhold.Foundations.Replay.Random;
 
 namespace Questhold.Data;

@@ -3,7 +3,6 @@ using Questhold.Core.Battle;
 using Questhold.Data.Items;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Misc;
-using Orb = Questhold.Data.Abilities.Orb;
 
 namespace Questhold.Data;
 

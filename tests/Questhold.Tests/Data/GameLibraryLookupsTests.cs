@@ -1,8 +1,6 @@
 using Questhold.Data;
 using Questhold.Data.Currencies;
 using Questhold.Data.Items;
-using Orb = Questhold.Data.Abilities.Orb;
-using Rarity = Questhold.Data.Palette.Rarity;
 using Questhold.Data.Structures;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;

@@ -1,4 +1,3 @@
-using Questhold.Core.Items.Equipment;
 using Questhold.Foundations.Misc;
 using Questhold.Foundations.Utilities;
 using Questhold.Managers.Telemetry;

@@ -1,4 +1,3 @@
-using Questhold.Data.Abilities;
 using Questhold.Data.Items;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Rendering;

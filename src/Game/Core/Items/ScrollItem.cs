@@ -22,6 +22,9 @@ public sealed class ScrollItem : DefinitionItem<ScrollData>
     /// <summary>The palette's sprite for the scroll kind at <see cref="Rarity"/>.</summary>
     public override AssetReference? Icon => ColorStorage.Instance?.GetScrollSprite(itemData.scrollType, Rarity);
 
+    /// <summary>The battle action of the scroll's ability; null when the ability has none.</summary>
+    public Core.Battle.BattleAction? Action => itemData.Ability.battleAction;
+
     /// <summary>A stack record that keeps the level, so a restored or moved stack keeps it too.</summary>
     public override SavedItemBase CreateSavedItem() => new SavedItem(itemData.itemDataId, Count) { Level = level };
 }

@@ -36,6 +36,14 @@ public class ConsumableData : ItemBaseData, IJsonOnDeserialized
 
     public override bool IsStackable => true;
 
+    /// <summary>The action's description with its values, in the scheme's colours; the plain description when that gives nothing.</summary>
+    public override string DisplayDescription(ColorScheme colorScheme)
+    {
+        var text = description.ToString();
+        var formatted = Action?.FormattedDescription(text, null, null, Action.level, colorScheme: colorScheme);
+        return string.IsNullOrEmpty(formatted) ? text : formatted;
+    }
+
     /// <summary>"Removes " followed by each interaction's text and a blank; empty text without an interaction list.</summary>
     public string InteractionText =>
         conditionInteraction == null ? "" : "Removes " + string.Concat(conditionInteraction.Select(i => i + " "));

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
 using Questhold.Core.CharacterStats;
 using Questhold.Core.Items;
-using Questhold.Core.Items.Equipment;
+using Questhold.Data.Currencies;
 using Questhold.Data.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
@@ -186,6 +186,19 @@ public partial class EquipmentData : ItemBaseData, IJsonOnDeserialized
         16 => 30000,
         _ => 50,
     };
+
+    /// <summary>
+    /// The price at <paramref name="level"/>: each component's amount plus 30 % of it per level above 1, rounded half
+    /// to even; null below level 1 or without a price.
+    /// </summary>
+    public CompositePrice? PriceWithLevel(int level)
+    {
+        if (level < 1 || price.Count == 0) return null;
+        var scaled = new CompositePrice();
+        foreach (var component in price)
+            scaled.Add(new Price(component.Currency, component.amount + RuleRounding.HalfEven((float)(component.amount * 0.3f * (level - 1)))));
+        return scaled;
+    }
 
     /// <summary>The Items-sheet tag of where the item is wielded; empty for a main hand of fewer than one hand and for other kinds.</summary>
     public string WieldTypeAsString()

@@ -1,3 +1,4 @@
+using Questhold.Data.Currencies;
 using Questhold.Foundations.Misc;
 
 namespace Questhold.Data.Items;
@@ -13,6 +14,9 @@ public interface IPlayFabItem
     uint? UsagePeriod { get; }
 
     bool IsStackable { get; }
+
+    /// <summary>The buy price.</summary>
+    CompositePrice Price { get; }
 
     /// <summary>What the backend keeps with each instance.</summary>
     IReadOnlyDictionary<string, string> CustomData { get; }

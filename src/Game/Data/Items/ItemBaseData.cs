@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Questhold.Core.Items;
+using Questhold.Data.Currencies;
 using Questhold.Data.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Foundations.Localization;
@@ -79,6 +80,9 @@ public abstract partial class ItemBaseData : IContentValidation, IPlayFabItem
     /// <summary>May be a procedural quest reward.</summary>
     [JsonInclude, JsonPropertyName("canBeQuestReward")] public bool canBeQuestReward { get; init; } = true;
 
+    /// <summary>The buy price; empty for an item without one.</summary>
+    [JsonInclude, JsonPropertyName("price")] public CompositePrice price { get; init; } = new();
+
     /// <summary>May be put into the town storage.</summary>
     [JsonInclude, JsonPropertyName("canBeStored")] public bool canBeStored { get; init; } = true;
 
@@ -98,6 +102,7 @@ public abstract partial class ItemBaseData : IContentValidation, IPlayFabItem
     [JsonInclude, JsonPropertyName("extraDropRules")] public ItemDropRestrictions? extraDropRules { get; init; } = new();
 
     public ItemID ItemDataId => itemDataId;
+    public CompositePrice Price => price;
     public virtual AssetReference? Icon => icon;
     public virtual AssetReference? TypeIcon => typeIcon;
 

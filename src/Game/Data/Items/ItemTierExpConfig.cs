@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Questhold.Data.Currencies;
 
 namespace Questhold.Data.Items;
 
@@ -9,8 +10,10 @@ public sealed partial class ItemTierExpConfig
     public const int MinimumMaxLevel = 3;
 
     /// <summary>A row for code and tests.</summary>
-    public ItemTierExpConfig(int tier, int maxLevel = 10, int baseExpRequirement = 500)
+    public ItemTierExpConfig(int tier, int maxLevel = 10, int baseExpRequirement = 500, Price? levelUpCost = null, Price? ascensionCost = null)
     {
+        this.levelUpCost = levelUpCost ?? new Price();
+        this.ascensionCost = ascensionCost ?? new Price();
         this.tier = tier;
         this.maxLevel = maxLevel;
         this.baseExpRequirement = baseExpRequirement;
@@ -35,6 +38,12 @@ public sealed partial class ItemTierExpConfig
 
     /// <summary>Authored but not read: the table's own limit applies.</summary>
     [JsonInclude, JsonPropertyName("maxAscensions")] public int maxAscensions { get; private set; } = 1;
+
+    /// <summary>The price of one level-up in this tier.</summary>
+    [JsonInclude, JsonPropertyName("levelUpCost")] public Price levelUpCost { get; private set; } = new();
+
+    /// <summary>The price of an ascension out of this tier.</summary>
+    [JsonInclude, JsonPropertyName("ascensionCost")] public Price ascensionCost { get; private set; } = new();
 
     public int Tier => tier;
     public int MaxLevel => maxLevel;

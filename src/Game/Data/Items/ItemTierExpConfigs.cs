@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Questhold.Data.Currencies;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;
 
@@ -67,6 +68,12 @@ public sealed partial class ItemTierExpConfigs : IContentValidation, IJsonOnDese
     /// <summary>The level an item must reach before it can ascend out of the tier: the tier's maximum level.</summary>
     public int GetLevelRequiredForAscension(int tier) =>
         Row(tier, "LevelRequiredForAscend: No tier config found for tier: ", withCount: true)?.LevelRequiredForAscension ?? 1;
+
+    /// <summary>The price of one level-up in the tier; none without rows.</summary>
+    public Price? GetLevelUpCost(int tier) => Row(tier, "LevelUpCost: No tier config found for tier: ", withCount: false)?.levelUpCost;
+
+    /// <summary>The price of an ascension out of the tier; none without rows.</summary>
+    public Price? GetAscensionCost(int tier) => Row(tier, "AscensionCost: No tier config found for tier: ", withCount: false)?.ascensionCost;
 
     /// <summary>Refuses an empty table and rows whose levels the experience curve cannot serve.</summary>
     public IEnumerable<string> Validate()

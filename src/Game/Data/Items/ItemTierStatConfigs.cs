@@ -1,6 +1,6 @@
+using Questhold.Core.Items;
 using System.Text.Json.Serialization;
 using Questhold.Core.CharacterStats;
-using Questhold.Core.Items.Equipment;
 using Questhold.Engine.Logging;
 
 namespace Questhold.Data.Items;

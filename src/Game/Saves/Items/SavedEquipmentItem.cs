@@ -1,5 +1,5 @@
+using Questhold.Core.Items;
 using System.Text.Json;
-using Questhold.Core.Items.Equipment;
 using Questhold.Foundations.Misc;
 
 namespace Questhold.Saves.Items;

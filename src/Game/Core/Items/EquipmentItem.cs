@@ -8,7 +8,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;
 using Questhold.Saves.Items;
 
-namespace Questhold.Core.Items.Equipment;
+namespace Questhold.Core.Items;
 
 /// <summary>
 /// One weapon, shield, armour, helmet or trinket the player owns: an object of its own with an instance id, levels

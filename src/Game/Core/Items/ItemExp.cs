@@ -1,6 +1,6 @@
 using Questhold.Data.Items;
 
-namespace Questhold.Core.Items.Equipment;
+namespace Questhold.Core.Items;
 
 /// <summary>
 /// A piece of equipment's level within its current ascension step and the experience gathered toward the next

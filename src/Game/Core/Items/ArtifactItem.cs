@@ -9,7 +9,7 @@ using Questhold.Foundations.Misc;
 using Questhold.Managers.Telemetry;
 using Questhold.Saves.Items;
 
-namespace Questhold.Core.Items.Equipment;
+namespace Questhold.Core.Items;
 
 /// <summary>
 /// Equipment bound to one hero class. Its rarity, following its tier, sets its sockets, icon and artifact effects;

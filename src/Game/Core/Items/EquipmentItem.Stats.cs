@@ -1,6 +1,7 @@
 using Questhold.Core.CharacterStats;
+using Questhold.Data.Palette;
 
-namespace Questhold.Core.Items.Equipment;
+namespace Questhold.Core.Items;
 
 // What the piece lends its wearer, and the texts that show it.
 public partial class EquipmentItem
@@ -30,6 +31,27 @@ public partial class EquipmentItem
     /// <summary>What the next ascension would add: a trinket's own ascension block, otherwise the item stat table's increase.</summary>
     public virtual CharacterAttributesBase GetAscensionAttributeIncrease() =>
         itemData.HasCustomStats ? itemData.ascensionAttributeModifiers : ItemTierTables.Stats?.GetAscensionAttributeIncreases(this) ?? new MutableCharacterAttributes();
+
+    /// <summary>
+    /// The description shown for the piece: a trinket that lends attributes or stats fills in their values and then
+    /// its passive's values at its level; a trinket with only a passive shows the passive's description; any other
+    /// piece the definition's description.
+    /// </summary>
+    public virtual string DisplayDescription()
+    {
+        var text = itemData.DisplayDescription(ColorScheme.Default);
+        if (!itemData.HasCustomStats) return text;
+        if (HasAttributesOrStats())
+        {
+            var values = new List<string>(attributes.GetValuesAsString());
+            values.AddRange(stats.GetValuesAsString());
+            if (passive != null)
+                values.AddRange(passive.FormattedDescriptionValues(null, null, out _, Level, false, null, ColorScheme.Default, false));
+            return string.Format(text, [.. values]);
+        }
+
+        return passive?.FormattedDescription(text, null, null, Level) ?? text;
+    }
 
     /// <summary>Each orb effect's description followed by a line break; empty without orb effects.</summary>
     public virtual string FormatPassiveDescription() => string.Concat(orbsEffectDatas.Select(e => e.description.ToString() + "\n"));

@@ -2,7 +2,7 @@ using Questhold.Core.Battle;
 using Questhold.Data;
 using Questhold.Engine.Logging;
 
-namespace Questhold.Core.Items.Equipment;
+namespace Questhold.Core.Items;
 
 // Sockets and the orb effects their orbs form within this one piece; set bonuses across pieces belong to EquippedItems.
 public partial class EquipmentItem

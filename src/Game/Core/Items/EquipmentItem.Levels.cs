@@ -1,8 +1,9 @@
 using System.Globalization;
+using Questhold.Data.Currencies;
 using Questhold.Foundations.Utilities;
 using Questhold.Managers.Telemetry;
 
-namespace Questhold.Core.Items.Equipment;
+namespace Questhold.Core.Items;
 
 // Item experience, levels and ascension; each change the player makes is stored through the player inventory.
 public partial class EquipmentItem
@@ -18,6 +19,15 @@ public partial class EquipmentItem
 
     /// <summary>The levels the gathered experience pays for, up to the tier's maximum level.</summary>
     public virtual int PendingLevels => exp.GetPendingLevelsCount(Tier);
+
+    /// <summary>The price of one level-up at the current tier; none without a table.</summary>
+    public virtual Price? LevelUpCost => ItemTierTables.Exp?.GetLevelUpCost(Tier);
+
+    /// <summary>The price of ascending out of the current tier; none without a table.</summary>
+    public virtual Price? AscensionCost => ItemTierTables.Exp?.GetAscensionCost(Tier);
+
+    /// <summary>The price at the piece's level for a definition that grows with levels, else the definition's price.</summary>
+    public virtual CompositePrice? PriceWithLevel => itemData.Scalable ? itemData.PriceWithLevel(exp.Level) : itemData.price;
 
     /// <summary>The level required before ascending: the current tier's maximum level.</summary>
     public virtual int GetLevelRequiredForAscension() => ItemTierTables.Exp?.GetLevelRequiredForAscension(tier) ?? 1;

@@ -2,7 +2,7 @@ using Questhold.Data;
 using Questhold.Data.Items;
 using Questhold.Engine.Logging;
 
-namespace Questhold.Core.Items.Equipment;
+namespace Questhold.Core.Items;
 
 /// <summary>The game configuration's item tier tables, as equipment reads them; a missing table is reported once.</summary>
 internal static class ItemTierTables
