@@ -1,4 +1,7 @@
+using Questhold.Data;
 using Questhold.Engine.Assets;
+using Questhold.Engine.Async;
+using Questhold.Foundations.Localization;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
@@ -28,5 +31,15 @@ public static class GameServices
 
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
+        loop.Run(LoadContentAsync).Forget("Loading the game's content");
+    }
+
+    /// <summary>Texts first, so anything shown while the registry loads can already be read.</summary>
+    private static async Task LoadContentAsync()
+    {
+        await Language.StaticInitialize();
+        await GameLibrary.StaticInitialize();
+        if (GameLibrary.IsReady) Log.Info("The game's content is loaded.");
+        else Log.Error($"The game's content failed to load: {GameLibrary.LoadFailure}");
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Questhold.Data.Items;
 using Questhold.Engine.Logging;
 
 namespace Questhold.Data;
@@ -39,6 +40,12 @@ public sealed class GameConfig
     [JsonInclude, JsonPropertyName("linkDiscord")] public string? linkDiscord { get; init; }
     [JsonInclude, JsonPropertyName("linkTiktok")] public string? linkTiktok { get; init; }
 
+    /// <summary>Experience requirements, maximum levels and costs by item tier; none when not authored.</summary>
+    [JsonInclude, JsonPropertyName("itemTierExpConfigs")] public ItemTierExpConfigs? itemTierExpConfigs { get; init; }
+
+    /// <summary>Attribute values and increases by item tier; none when not authored.</summary>
+    [JsonInclude, JsonPropertyName("itemTierStatConfigs")] public ItemTierStatConfigs? itemTierStatConfigs { get; init; }
+
     [JsonInclude, JsonPropertyName("trunkLootbox")] public string? trunkLootbox { get; init; }
     [JsonInclude, JsonPropertyName("normalLootbox")] public string? normalLootbox { get; init; }
     [JsonInclude, JsonPropertyName("repetitiveLootbox")] public string? repetitiveLootbox { get; init; }
@@ -49,6 +56,8 @@ public sealed class GameConfig
     public int MonsterSkillLevelUpInterval => monsterSkillLevelUpInterval;
     public bool GuaranteedCollectQuestDrop => guaranteedCollectQuestDrop;
     public int PremiumSelectionPriceMultiplier => premiumSelectionPriceMultiplier;
+    public ItemTierExpConfigs? ItemTierExpConfigs => itemTierExpConfigs;
+    public ItemTierStatConfigs? ItemTierStatConfigs => itemTierStatConfigs;
 
     /// <summary>The page of that network; null for a value outside <see cref="SocialLink"/> or an unset link.</summary>
     public string? GetSocialLink(SocialLink link) => link switch

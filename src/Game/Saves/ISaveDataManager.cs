@@ -2,9 +2,9 @@ using Questhold.Foundations.Utilities;
 
 namespace Questhold.Saves;
 
-/// <summary>Owns the one save-data object.</summary>
+/// <summary>Holds the one save-data object of the running game.</summary>
 public interface ISaveDataManager : ILocatableService
 {
-    /// <summary>The save data of the running game.</summary>
+    /// <summary>The live save data.</summary>
     SaveData SaveData { get; }
 }

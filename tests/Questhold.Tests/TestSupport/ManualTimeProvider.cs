@@ -1,6 +1,6 @@
 namespace Questhold.Tests.TestSupport;
 
-/// <summary>A wall clock that only moves when a test moves it, in a chosen time zone.</summary>
+/// <summary>A clock that moves only when a test moves it, in a chosen time zone.</summary>
 public sealed class ManualTimeProvider : TimeProvider
 {
     private readonly object _gate = new();

@@ -76,20 +76,20 @@ public static partial class ChallengeRatingHandler
             var tier = Math.Max(item.Tier, 1);
             var ascension = Math.Clamp(item.AscensionCount, 0, 3);
             var name = ItemName(item);
-            if (item.IsWeapon)
+            if (item.IsWeapon())
             {
                 var multiplier = item.IsTwoHanded ? party.weapon2HMultiplier : party.weapon1HMultiplier;
                 var value = SheetWeaponArmorValue(multiplier, tier, ascension);
                 weapons += value;
                 entryOrNull?.EquipmentLines.Add("Weapon " + (item.IsTwoHanded ? "2H" : "1H") + " '" + name + "': " + Invariant("tier={0}, asc={1} -> {2:0.###}", tier, ascension, value));
             }
-            else if (item.IsShield)
+            else if (item.IsShield())
             {
                 var value = SheetWeaponArmorValue(party.weapon1HMultiplier * party.shieldWeaponMultiplierFactor, tier, ascension);
                 weapons += value;
                 entryOrNull?.EquipmentLines.Add("Shield '" + name + "': " + Invariant("tier={0}, asc={1}, shieldFactor={2} -> {3:0.###}", tier, ascension, party.shieldWeaponMultiplierFactor, value));
             }
-            else if (item.IsArmor)
+            else if (item.IsArmor())
             {
                 var value = SheetWeaponArmorValue(party.armorMultiplier, tier, ascension);
                 armors += value;
@@ -220,10 +220,11 @@ public static partial class ChallengeRatingHandler
 
     private static int LevelOf(CharacterVisuals hero) => hero.Character?.level ?? 1;
 
+    // The definition's display name, else the definition's id, which names the item in logs too.
     private static string ItemName(Core.Items.EquipmentItem item)
     {
-        var display = item.ItemData?.DisplayName;
-        return string.IsNullOrEmpty(display) ? item.Name : display;
+        var display = item.ItemData.DisplayName;
+        return string.IsNullOrEmpty(display) ? item.ItemData.itemDataId.ToString() : display;
     }
 
     private static string NameOf(CharacterVisuals hero)
