@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
+using Questhold.Data.Currencies;
 using Questhold.Data.Items;
+using Questhold.Foundations.Misc;
 using Questhold.Engine.Logging;
 
 namespace Questhold.Data;
@@ -30,6 +32,15 @@ public sealed class GameConfig
     /// <summary>A battle fought while the active quest asks to collect an item gives one enemy that item as a sure drop.</summary>
     [JsonInclude, JsonPropertyName("guaranteedCollectQuestDrop")] public bool guaranteedCollectQuestDrop { get; init; } = true;
 
+    /// <summary>The price of rerolling the enemies on the battle-creation screen.</summary>
+    [JsonInclude, JsonPropertyName("battleCreationRerollCost")] public Price battleCreationRerollCost { get; init; } = new() { amount = 250 };
+
+    /// <summary>Carried in the asset; nothing reads it.</summary>
+    [JsonInclude, JsonPropertyName("characterModificationCost")] public Price characterModificationCost { get; init; } = new() { amount = 10 };
+
+    /// <summary>The price of socketing orbs at the forge.</summary>
+    [JsonInclude, JsonPropertyName("forgeSocketingCost")] public Price forgeSocketingCost { get; init; } = new() { amount = 250 };
+
     /// <summary>Factor on the price of premium entries of the marketplace's equipment selection.</summary>
     [JsonInclude, JsonPropertyName("premiumSelectionPriceMultiplier")] public int premiumSelectionPriceMultiplier { get; init; } = 3;
 
@@ -39,6 +50,12 @@ public sealed class GameConfig
     [JsonInclude, JsonPropertyName("linkYoutube")] public string? linkYoutube { get; init; }
     [JsonInclude, JsonPropertyName("linkDiscord")] public string? linkDiscord { get; init; }
     [JsonInclude, JsonPropertyName("linkTiktok")] public string? linkTiktok { get; init; }
+
+    /// <summary>The item of the daily-quest chest, by item id; none for no reward.</summary>
+    [JsonInclude, JsonPropertyName("dailyQuestCompletionReward")] public ItemID? dailyQuestCompletionReward { get; init; }
+
+    /// <summary>The item of an achievement's completion, by item id; carried with its accessor, none for no reward.</summary>
+    [JsonInclude, JsonPropertyName("achievementCompletionReward")] public ItemID? achievementCompletionReward { get; init; }
 
     /// <summary>Experience requirements, maximum levels and costs by item tier; none when not authored.</summary>
     [JsonInclude, JsonPropertyName("itemTierExpConfigs")] public ItemTierExpConfigs? itemTierExpConfigs { get; init; }
@@ -56,6 +73,14 @@ public sealed class GameConfig
     public int MonsterSkillLevelUpInterval => monsterSkillLevelUpInterval;
     public bool GuaranteedCollectQuestDrop => guaranteedCollectQuestDrop;
     public int PremiumSelectionPriceMultiplier => premiumSelectionPriceMultiplier;
+    public Price BattleCreationRerollCost => battleCreationRerollCost;
+    public Price ForgeSocketingCost => forgeSocketingCost;
+
+    /// <summary>The daily-quest chest's item definition; null for no reference, and null with a logged error for an id the registry lacks.</summary>
+    public ItemBaseData? DailyQuestCompletionReward => ResolveItem(dailyQuestCompletionReward, nameof(dailyQuestCompletionReward));
+
+    /// <summary>The achievement reward's item definition; null for no reference, and null with a logged error for an id the registry lacks.</summary>
+    public ItemBaseData? AchievementCompletionReward => ResolveItem(achievementCompletionReward, nameof(achievementCompletionReward));
     public ItemTierExpConfigs? ItemTierExpConfigs => itemTierExpConfigs;
     public ItemTierStatConfigs? ItemTierStatConfigs => itemTierStatConfigs;
 
@@ -82,6 +107,14 @@ public sealed class GameConfig
         Config.Lootbox.Xmas => xmasLootbox,
         _ => null,
     };
+
+    private static ItemBaseData? ResolveItem(ItemID? id, string field)
+    {
+        if (id == null || string.IsNullOrEmpty(id.Id)) return null;
+        var item = GameLibrary.Instance?.GetItemById(id);
+        if (item == null) Log.Error($"GameConfig: the {field} {id.Id} is not an item of the content registry.");
+        return item;
+    }
 
     /// <summary>
     /// The registry's monster skill interval. Without a loaded configuration the default of a new asset (4) applies,
