@@ -1,76 +1,55 @@
 using System.Text.Json.Serialization;
-using Questhold.Foundations.Localization;
 
 namespace Questhold.Data;
 
-/// <summary>The abilities a class or race grants: by unlock level, and by save flag.</summary>
+/// <summary>The abilities a class or race grants: by the level that unlocks them, and by the save flag that grants them.</summary>
 public sealed class ActionCollection : IJsonOnDeserialized
 {
-    /// <summary>The abilities by unlock level, ascending once validated.</summary>
-    [JsonInclude, JsonPropertyName("actionsWithLevel")] public List<ActionWithLevel> actionsWithLevel = [];
+    /// <summary>The abilities unlocked by level; kept sorted by unlock level, equal levels in authored order.</summary>
+    [JsonInclude, JsonPropertyName("actionsWithLevel")] public List<ActionWithLevel> actionsWithLevel { get; private set; } = [];
 
     /// <summary>The abilities granted by a save flag.</summary>
-    [JsonInclude, JsonPropertyName("actionsWithFlag")] public List<ActionWithFlag> actionsWithFlag = [];
+    [JsonInclude, JsonPropertyName("actionsWithFlag")] public List<ActionWithFlag> actionsWithFlag { get; private set; } = [];
 
-    /// <summary>The abilities of the level records, in list order; those that do not resolve are left out.</summary>
-    public IEnumerable<ActionData> All => actionsWithLevel.Select(r => r.Action).OfType<ActionData>();
+    /// <summary>A collection for code and tests, validated as content is.</summary>
+    public ActionCollection(IEnumerable<ActionWithLevel> withLevel, IEnumerable<ActionWithFlag>? withFlag = null)
+    {
+        actionsWithLevel = [.. withLevel];
+        actionsWithFlag = [.. withFlag ?? []];
+        OnValidate();
+    }
 
-    /// <summary>The level records.</summary>
-    public IReadOnlyList<ActionWithLevel> AllWithLevel => actionsWithLevel;
+    /// <summary>The abilities of <see cref="actionsWithLevel"/> in list order; records whose ability is missing give none.</summary>
+    public IEnumerable<ActionData?> All => actionsWithLevel.Select(r => r.Action);
 
-    /// <summary>The flag records.</summary>
-    public IReadOnlyList<ActionWithFlag> WithFlag => actionsWithFlag;
+    public List<ActionWithLevel> AllWithLevel => actionsWithLevel;
+
+    public List<ActionWithFlag> WithFlag => actionsWithFlag;
 
     /// <summary>The level records unlocked at <paramref name="level"/> (unlock level at most it), in list order.</summary>
     public IEnumerable<ActionWithLevel> WithLevel(int level) => actionsWithLevel.Where(r => r.unlockLevel <= level);
 
-    /// <summary>The largest unlock level of the level records; 0 for a collection without any.</summary>
-    public int HighestUnlockLevel => actionsWithLevel.Count == 0 ? 0 : actionsWithLevel.Max(r => r.unlockLevel);
+    /// <summary>The largest unlock level; the collection must hold at least one level record.</summary>
+    public int HighestUnlockLevel => actionsWithLevel.Count > 0
+        ? actionsWithLevel.Max(r => r.unlockLevel)
+        : throw new InvalidOperationException("An ability collection without level records has no highest unlock level.");
 
-    /// <summary>Orders the level records by unlock level once read, equal levels keeping their authored order.</summary>
-    void IJsonOnDeserialized.OnDeserialized()
+    /// <summary>Fills every record's base mana cost from its ability and sorts the records by unlock level, stably.</summary>
+    public void OnValidate()
     {
-        var ordered = actionsWithLevel.OrderBy(r => r.unlockLevel).ToList();
-        actionsWithLevel.Clear();
-        actionsWithLevel.AddRange(ordered);
+        foreach (var record in actionsWithLevel)
+        {
+            if (record.Action is { } action) record.baseManaCost = action.ManaCost;
+        }
+
+        // OrderBy is stable, so records of one level keep their authored order.
+        actionsWithLevel = [.. actionsWithLevel.OrderBy(r => r.unlockLevel)];
     }
 
-    /// <summary>An ability and the hero level that unlocks it.</summary>
-    public sealed class ActionWithLevel
+    void IJsonOnDeserialized.OnDeserialized() => OnValidate();
+
+    [JsonConstructor]
+    private ActionCollection()
     {
-        /// <summary>The ability.</summary>
-        [JsonInclude, JsonPropertyName("action")] public AbilityReference? action;
-
-        /// <summary>The hero level from which the ability is had.</summary>
-        [JsonInclude, JsonPropertyName("unlockLevel")] public int unlockLevel = 1;
-
-        /// <summary>The ability's mana cost as shown to authors; filled by validation.</summary>
-        [JsonInclude, JsonPropertyName("baseManaCost")] public int baseManaCost;
-
-        /// <summary>Above 0, replaces the ability's base mana cost for the collection's owner.</summary>
-        [JsonInclude, JsonPropertyName("overrideManaCost")] public int overrideManaCost;
-
-        /// <summary>The resolved ability; null when the reference is missing or does not resolve.</summary>
-        public ActionData? Action => action?.Resolve(this);
-
-        public override string ToString() => $"ability at level {unlockLevel} ({action})";
-    }
-
-    /// <summary>An ability granted by a save flag.</summary>
-    public sealed class ActionWithFlag
-    {
-        /// <summary>The ability.</summary>
-        [JsonInclude, JsonPropertyName("action")] public AbilityReference? action;
-
-        /// <summary>The save flag that grants the ability.</summary>
-        [JsonInclude, JsonPropertyName("unlockFlag")] public string unlockFlag = "";
-
-        /// <summary>How to earn the ability, shown to the player.</summary>
-        [JsonInclude, JsonPropertyName("unlockCondition")] public LocalizedString unlockCondition = new();
-
-        /// <summary>The resolved ability; null when the reference is missing or does not resolve.</summary>
-        public ActionData? Action => action?.Resolve(this);
-
-        public override string ToString() => $"ability of flag {unlockFlag} ({action})";
     }
 }

@@ -36,11 +36,7 @@ public sealed class HeroAdapterTests : IDisposable
         new(new HeroClassID(), Stats(strength: 2, body: 1), new LocalizedString("Interface", "Test"), HeroClass.Warrior)
         {
             attackAction = new AbilityReference(Ability("ClassAttack")),
-            actionCollection = new ActionCollection
-            {
-                actionsWithLevel = [AtLevel(_first, 1, overrideManaCost), AtLevel(_fifth, 5)],
-                actionsWithFlag = [ByFlag(_flagged, ActionUnlockFlags.CLERIC_MIRACLE)],
-            },
+            actionCollection = new ActionCollection([AtLevel(_first, 1, overrideManaCost), AtLevel(_fifth, 5)], [ByFlag(_flagged, ActionUnlockFlags.CLERIC_MIRACLE)]),
             startingXp = startingXp,
             frontAttackAnimationTime = 3,
             frontAttackPoint = 0.9f,
@@ -48,8 +44,8 @@ public sealed class HeroAdapterTests : IDisposable
             frontCastPoint = 0.4f,
         };
 
-    private HeroRaceData Race(params ActionCollection.ActionWithLevel[] abilities) =>
-        new(new HeroRaceID(), Stats(body: 2), new LocalizedString("Interface", "TestRace")) { actionCollection = new ActionCollection { actionsWithLevel = [.. abilities] } };
+    private HeroRaceData Race(params ActionWithLevel[] abilities) =>
+        new(new HeroRaceID(), Stats(body: 2), new LocalizedString("Interface", "TestRace")) { actionCollection = new ActionCollection(abilities) };
 
     private HeroProfessionData Profession(ProfessionSkill? special = null) =>
         new(new HeroProfessionID(), Stats(mind: 3), new LocalizedString("Interface", "TestProfession"))
@@ -258,7 +254,7 @@ public sealed class HeroAdapterTests : IDisposable
     public void Saved_abilities_come_back_at_their_levels_and_unknown_ones_are_dropped()
     {
         var warrior = _library.GetHeroClass(HeroClass.Warrior)!;
-        var known = warrior.actionCollection.actionsWithLevel[0].action!.Id;
+        var known = warrior.actionCollection.actionsWithLevel[0].action;
         var saved = new[]
         {
             new SavedAbility { AbilityId = new AbilityID(), Level = 2 },

@@ -30,12 +30,10 @@ public static class CharacterFixtures
     }
 
     /// <summary>A level record of the ability unlocked at that level, with an optional mana-cost override.</summary>
-    public static ActionCollection.ActionWithLevel AtLevel(ActionData ability, int level, int overrideManaCost = 0) =>
-        new() { action = new AbilityReference(ability), unlockLevel = level, overrideManaCost = overrideManaCost };
+    public static ActionWithLevel AtLevel(ActionData ability, int level, int overrideManaCost = 0) => new(ability, level, overrideManaCost);
 
     /// <summary>A flag record of the ability granted by that save flag.</summary>
-    public static ActionCollection.ActionWithFlag ByFlag(ActionData ability, string flag) =>
-        new() { action = new AbilityReference(ability), unlockFlag = flag, unlockCondition = new LocalizedString("Interface", flag + "_Condition") };
+    public static ActionWithFlag ByFlag(ActionData ability, string flag) => new(ability, flag, new LocalizedString("Interface", flag + "_Condition"));
 
     /// <summary>A visual variant of that id, for any time of day unless one is given.</summary>
     public static CharacterVisualData Variant(string variantId, TimeOfDay time = TimeOfDay.Undefined) =>

@@ -144,7 +144,7 @@ public sealed class ChallengeRatingHandlerTests : IDisposable
     {
         var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
         var warrior = library.GetHeroClass(HeroClass.Warrior)!;
-        var cleave = warrior.actionCollection.actionsWithLevel[0].action!.Id;
+        var cleave = warrior.actionCollection.actionsWithLevel[0].action;
         var definition = new HeroAdapter(new CharacterID(), warrior.id, TEMP_IDS.ElfId, TEMP_IDS.TattooistId,
             [new SavedAbility { AbilityId = cleave, Level = 45 }]);
         var entry = new HeroCrBreakdown();
