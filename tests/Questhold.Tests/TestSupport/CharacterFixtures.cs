@@ -5,13 +5,12 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Misc;
 using Questhold.Foundations.Utilities;
 using Questhold.Managers.Location;
-using Questhold.Saves;
 
 namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// Small character definitions built in code, and the services hero and monster rules ask for: the time of day,
-/// the dream world and the save data, registered with a live service registry.
+/// the dream world (the save data is <see cref="FakeSaveDataManager"/>), registered with a live service registry.
 /// </summary>
 public static class CharacterFixtures
 {
@@ -70,11 +69,5 @@ public static class CharacterFixtures
     public sealed class FakeDreamworld : IDreamworldManager
     {
         public bool IsDreamActive { get; set; }
-    }
-
-    /// <summary>A save data holder around a fresh save.</summary>
-    public sealed class FakeSaveDataManager : ISaveDataManager
-    {
-        public SaveData SaveData { get; } = new();
     }
 }
