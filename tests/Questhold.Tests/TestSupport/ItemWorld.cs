@@ -45,7 +45,7 @@ public sealed class ItemWorld : IDisposable
     public GameLibrary Library { get; }
     public TestLoop Loop { get; }
     public FakePlayerInventory Inventory { get; } = new();
-    public RecordingSaveDataManager Saves { get; } = new();
+    public FakeSaveDataManager Saves { get; } = new();
     public FakeEventManager Events { get; } = new();
     public FakeLocationManager Location { get; } = new();
 

@@ -4,9 +4,9 @@ using R3;
 namespace Questhold.Tests.TestSupport;
 
 /// <summary>A save manager around a fresh save, counting the requests to save.</summary>
-public sealed class RecordingSaveDataManager : ISaveDataManager
+public sealed class FakeSaveDataManager : ISaveDataManager
 {
-    public RecordingSaveDataManager() => SaveData.SaveRequestedAsObservable().Subscribe(_ => SaveRequests++);
+    public FakeSaveDataManager() => SaveData.SaveRequestedAsObservable().Subscribe(_ => SaveRequests++);
 
     public SaveData SaveData { get; } = new();
 
