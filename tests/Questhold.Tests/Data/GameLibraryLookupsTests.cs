@@ -17,6 +17,20 @@ public class GameLibraryLookupsTests
 
     public GameLibraryLookupsTests() => GameLibraryTestSupport.Fresh();
 
+    // A small item list of known rarities, apart from the shipped items.
+    private const string EightItems = """
+        { "assets": [
+          { "type": "EquipmentData", "itemDataId": "b827e2e7-a403-5d40-8f92-618d0534af09", "name": { "sheet": "Items", "key": "Item_RustySword_Name" }, "rarity": "Common", "equipmentType": "MainHand" },
+          { "type": "EquipmentData", "itemDataId": "85474e66-e00e-532e-bac2-e16535ec65ba", "name": { "sheet": "Items", "key": "Item_OakStaff_Name" }, "rarity": "Common", "equipmentType": "MainHand" },
+          { "type": "EquipmentData", "itemDataId": "4adbc2c0-3d87-5b47-b7f4-98c2175d361b", "name": { "sheet": "Items", "key": "Item_LeatherVest_Name" }, "rarity": "Common", "equipmentType": "Armor" },
+          { "type": "EquipmentData", "itemDataId": "cd49a0e7-fd21-508e-a065-c77ffb04b413", "name": { "sheet": "Items", "key": "Item_WoodenBuckler_Name" }, "rarity": "Uncommon", "equipmentType": "Offhand" },
+          { "type": "IngotData", "itemDataId": "99646840-afd5-5bfe-b0eb-f79d6c487c87", "name": { "sheet": "Items", "key": "Item_IronIngot_Name" }, "rarity": "Common" },
+          { "type": "IngotData", "itemDataId": "f2ac8586-edc6-5241-bb6f-40cd8ca553fd", "name": { "sheet": "Items", "key": "Item_SteelIngot_Name" }, "rarity": "Uncommon" },
+          { "type": "ConsumableData", "itemDataId": "52e750b1-7204-588e-9ffb-3bb64b4df8ab", "name": { "sheet": "Items", "key": "Item_HealingDraught_Name" }, "rarity": "Common" },
+          { "type": "ConsumableData", "itemDataId": "2ea9f1f2-ca34-5ffe-86b8-40574e82efe6", "name": { "sheet": "Items", "key": "Item_ElixirofVigour_Name" }, "rarity": "Rare" }
+        ] }
+        """;
+
     private static GameLibrary Starter() => GameLibraryTestSupport.Load(FakeContentAssets.Starter());
 
     private static T Id<T>(string guid) where T : SerializableGuid, new()
@@ -90,6 +104,7 @@ public class GameLibraryLookupsTests
     public void Orb_effects_match_the_multiset_of_one_item_and_set_bonuses_match_all_equipment()
     {
         var assets = FakeContentAssets.Starter()
+            .Remove("OrbEffect/FireOrb")
             .Put("OrbEffect/Twin Flame", """
                 { "orbId": "6a000000-0000-4000-8000-000000000001", "description": { "sheet": "Items", "key": "OrbEffect_EmberSet_Description" },
                   "combination": ["Fire", "Fire"], "combineAllEquipment": true, "passive": { "id": "orb.twin" } }
@@ -122,7 +137,7 @@ public class GameLibraryLookupsTests
     [Fact]
     public void Items_by_rarity_filter_on_the_exact_class()
     {
-        var library = Starter();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter().Put("AllItems", EightItems));
 
         Assert.Empty(library.GetItemsByRarity(Rarity.Common, typeof(ItemBaseData)));
         Assert.All(library.GetItemsByRarity(Rarity.Common, typeof(EquipmentData)), i => Assert.IsType<EquipmentData>(i));
@@ -151,8 +166,13 @@ public class GameLibraryLookupsTests
         var drawn = library.GetRandomMonster(1, includeBosses: false);
 
         var added = log.Lines.Where(l => l.Message.StartsWith("Added monster ", StringComparison.Ordinal)).Select(l => l.Message).ToList();
-        Assert.Equal(["Added monster Monster_GiantRat_Name with CR 0.5, the level is 1", "Added monster Monster_Goblin_Name with CR 1, the level is 1"], added);
-        Assert.Contains(drawn!.name.key, new[] { "Monster_GiantRat_Name", "Monster_Goblin_Name" });
+        Assert.Equal(
+        [
+            "Added monster Monster_GiantRat_Name with CR 0.5, the level is 1",
+            "Added monster Monster_Goblin_Name with CR 1, the level is 1",
+            "Added monster Monster_GreyWolf_Name with CR 1, the level is 1",
+        ], added);
+        Assert.Contains(drawn!.name.key, new[] { "Monster_GiantRat_Name", "Monster_Goblin_Name", "Monster_GreyWolf_Name" });
     }
 
     private static string StripDropTable(string json)
@@ -169,8 +189,8 @@ public class GameLibraryLookupsTests
         var loop = new TestLoop();
         var recorder = loop.Scene.CreateGameObject("recorder").AddComponent<FakeReplayRecorder>();
         Random.recorder = recorder;
-        // Level 1 offers the rat and the goblin; index 2 is the boss of rating 5.
-        recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [RecordedRandomId.ListGetRandom] = [2f] });
+        // Level 1 offers the rat, the goblin and the wolf; index 3 is the first boss, of rating 5.
+        recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [RecordedRandomId.ListGetRandom] = [3f] });
 
         var drawn = library.GetRandomMonster(1, includeBosses: true);
 
@@ -198,7 +218,7 @@ public class GameLibraryLookupsTests
 
         GameLibrary.ResetStaticState();
         var assets = FakeContentAssets.Starter();
-        foreach (var key in new[] { "HeroClass/Warrior", "HeroClass/Mage", "HeroClass/Cleric", "HeroClass/Rogue", "HeroClass/Hunter" }) assets.Remove(key);
+        foreach (var heroClass in Enum.GetValues<HeroClass>().Where(c => c != HeroClass.Null)) assets.Remove("HeroClass/" + heroClass);
         var empty = GameLibraryTestSupport.Load(assets);
 
         Assert.Null(empty.GetRandomHeroClass());
@@ -222,7 +242,7 @@ public class GameLibraryLookupsTests
         Assert.Equal([forest], library.GetLocationsWithItemDrop(rustySword).Select(l => l.id));
         Assert.Empty(library.GetLocationsWithItemDrop(elixir));
         Assert.Equal(HeroClass.Mage, library.GetHeroClass(HeroClass.Mage)!.heroClass);
-        Assert.Null(library.GetHeroClass(HeroClass.Lich));
+        Assert.Null(library.GetHeroClass(HeroClass.Null));
         Assert.Equal(CurrencyType.Gem, library.GetCurrency("GE")!.Type);
         Assert.Equal("EK", library.GetCurrency(CurrencyType.EndlessDungeonKey)!.PlayFabCurrencyCode);
         Assert.Null(library.GetCurrency("XX"));
