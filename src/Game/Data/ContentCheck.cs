@@ -33,6 +33,13 @@ public static class ContentCheck
                 problems.AddRange(validated.Validate().Select(p => $"{source}: error: {p}"));
         }
 
+        var all = definitions.Select(d => d.Definition).ToList();
+        foreach (var (definition, source) in definitions)
+        {
+            if (definition is ICrossContentValidation crossChecked)
+                problems.AddRange(crossChecked.ValidateAgainst(all).Select(p => $"{source}: error: {p}"));
+        }
+
         CheckReferences(definitions, tables, problems);
         return problems;
     }

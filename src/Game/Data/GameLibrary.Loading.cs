@@ -12,6 +12,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;
 using Questhold.Foundations.Performance;
 using R3;
+using Questhold.Data.LevelUp;
 
 namespace Questhold.Data;
 

@@ -10,6 +10,7 @@ using Questhold.Data.TimedEvents;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;
 using Questhold.Foundations.Utilities;
+using Questhold.Data.LevelUp;
 
 namespace Questhold.Data;
 

@@ -8,6 +8,7 @@ using Questhold.Data.Structures;
 using Questhold.Data.TempleBlessings;
 using Questhold.Data.TimedEvents;
 using static Questhold.Data.ContentLoadKind;
+using Questhold.Data.LevelUp;
 
 namespace Questhold.Data;
 

@@ -248,7 +248,7 @@ public class GameLibraryLookupsTests
         Assert.Null(library.GetCurrency("XX"));
         var inn = library.GetStructureData(Structure.Inn)!;
         Assert.Same(inn, library.GetStructureData(inn.id.ToString()));
-        Assert.Null(library.GetStructureData(Structure.Forge));
+        Assert.Null(library.GetStructureData(Structure.Arena));
         Assert.Same(library.Items[0], library.GetItemById(library.Items[0].itemDataId.Id));
         Assert.Null(library.GetItemById("nothing"));
         Assert.NotNull(library.GetNpc(library.GetNpcs().First().id));

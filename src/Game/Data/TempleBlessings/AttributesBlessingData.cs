@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Questhold.Core.CharacterStats;
 using Questhold.Data.Currencies;
 using Questhold.Foundations.Localization;
@@ -8,6 +9,7 @@ namespace Questhold.Data.TempleBlessings;
 /// <summary>A blessing that raises the heroes' attributes: by adding them, or by multipliers when <see cref="Multiply"/> holds.</summary>
 public abstract class AttributesBlessingData : TempleBlessingData
 {
+    [JsonConstructor]
     protected AttributesBlessingData()
     {
     }

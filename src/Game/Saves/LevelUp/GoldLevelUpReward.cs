@@ -1,0 +1,7 @@
+namespace Questhold.Saves.LevelUp;
+
+/// <summary>Coins.</summary>
+public sealed class GoldLevelUpReward : LevelUpReward
+{
+    public int value;
+}
