@@ -87,7 +87,7 @@ public sealed partial class MarketplaceData : LeveledStructureData<MarketplaceLe
             {
                 var factor = levelRow.PriceAdjustment + itemTiers[t].PriceAdjustment - 1;
                 if (factor < 0)
-                    yield return $"\"equipmentsAndMaterials\"[{l}] with \"itemTiers\"[{t}] gives the price factor {factor}, below 0, so the offer would pay the player";
+                    yield return $"\"equipmentsAndMaterials\"[{l}] with \"itemTiers\"[{t}] gives the price factor {factor.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)}, below 0, so the offer would pay the player";
             }
         }
     }
