@@ -1,9 +1,18 @@
+using System.Text.Json.Serialization;
+using Questhold.Core.Fragments;
+
 namespace Questhold.Core.Battle;
 
-/// <summary>A condition on a battle character; this holds only its kinds so far.</summary>
+/// <summary>
+/// A harmful status on one character with a number of stacks. Every rule answers neutrally here; each kind overrides
+/// what makes it what it is. Authored as a template; every application works on a copy.
+/// </summary>
 public class Condition
 {
-    /// <summary>The kinds of condition; the numbers are stored in saves and battle states.</summary>
+    /// <summary>The most stacks a condition holds.</summary>
+    public const int MaxStacks = 95;
+
+    /// <summary>The condition kinds; the numbers are stored in saves and battle states.</summary>
     public enum ConditionType
     {
         Undefined = 0,
@@ -29,4 +38,47 @@ public class Condition
         Shrink = 20,
         Charge = 21,
     }
+
+    /// <summary>Where a condition comes from; chooses how its damage is mitigated.</summary>
+    public enum SourceType
+    {
+        Undefined = 0,
+        Ability = 1,
+        Equipment = 2,
+        Consumable = 3,
+    }
+
+    /// <summary>The ability, equipment passive or consumable the condition comes from; stamped by content validation.</summary>
+    public string actionId = "";
+
+    /// <summary>Where the condition comes from; stamped by content validation, Undefined in a new condition.</summary>
+    public SourceType sourceType;
+
+    /// <summary>Strength or remaining length; active while above 0.</summary>
+    public int stacks;
+
+    [JsonInclude, JsonPropertyName("Fragments")] private List<ActionFragment>? _fragments;
+    [JsonInclude, JsonPropertyName("MaxOneStack")] private bool _maxOneStack;
+
+    /// <summary>The kind; the character keeps at most one condition per kind.</summary>
+    [JsonIgnore] public virtual ConditionType Type => ConditionType.Undefined;
+
+    /// <summary>Authored fragments that belong to the condition; fragment-tree walks visit them. May be none.</summary>
+    [JsonIgnore]
+    public virtual List<ActionFragment>? Fragments
+    {
+        get => _fragments;
+        set => _fragments = value;
+    }
+
+    /// <summary>True when the condition never holds more than one stack.</summary>
+    [JsonIgnore]
+    public virtual bool MaxOneStack
+    {
+        get => _maxOneStack;
+        set => _maxOneStack = value;
+    }
+
+    /// <summary>A shallow field-by-field copy sharing the template's lists and objects.</summary>
+    public virtual Condition GetCopy() => (Condition)MemberwiseClone();
 }

@@ -1,6 +1,6 @@
 namespace Questhold.Data.Currencies;
 
-/// <summary>The game's currencies; the names are sent to analytics.</summary>
+/// <summary>The currencies of the game; the names are sent to analytics, so they are part of the telemetry format.</summary>
 public enum CurrencyType
 {
     Invalid = -1,

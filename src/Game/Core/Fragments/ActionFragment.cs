@@ -1,0 +1,47 @@
+using System.Text.Json.Serialization;
+using Questhold.Core.Battle;
+
+namespace Questhold.Core.Fragments;
+
+/// <summary>A verb of the effect language: one step of an action applied to the targets its target fragment chooses.</summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(BuffFragment), nameof(BuffFragment))]
+[JsonDerivedType(typeof(ConditionFragment), nameof(ConditionFragment))]
+public class ActionFragment : BattleFragment
+{
+    /// <summary>What a step does to its target; the hit animation reads it on an action's first fragment.</summary>
+    public enum ActionImpactType
+    {
+        None = 0,
+        Damage = 1,
+        Heal = 2,
+    }
+
+    /// <summary>Authored label of the step; every record the step writes carries it as its fragment name.</summary>
+    [JsonInclude, JsonPropertyName("name")] public string name = "";
+
+    /// <summary>Steps of one action with the same group share one target list per use.</summary>
+    [JsonInclude, JsonPropertyName("targetGroup")] public int targetGroup;
+
+    /// <summary>Chooses the characters the step lands on; none for a step without targets of its own.</summary>
+    [JsonInclude, JsonPropertyName("targetFragment")] public TargetFragment? targetFragment;
+
+    /// <summary>What the step does to its target; None for the base kind.</summary>
+    [JsonIgnore] public virtual ActionImpactType ImpactType => ActionImpactType.None;
+
+    /// <summary>The base copy with the target fragment copied for the same action.</summary>
+    public override T GetCopy<T>(BattleAction? battleAction)
+    {
+        var copy = base.GetCopy<ActionFragment>(battleAction);
+        copy.targetFragment = targetFragment?.GetCopy<TargetFragment>(battleAction);
+        return (T)(BattleFragment)copy;
+    }
+
+    /// <summary>The target fragment, when there is one; kinds append their inner fragments after it.</summary>
+    public override List<BattleFragment> GetInnerFragments()
+    {
+        var inner = new List<BattleFragment>();
+        if (targetFragment != null) inner.Add(targetFragment);
+        return inner;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+
+namespace Questhold.Core.Fragments.FragmentValues;
+
+/// <summary>
+/// A named number an ability reads while it acts and shows in its description: the base kind is an authored number
+/// scaled by the ability's level. Authored inside content and copied for every character that gets the ability.
+/// </summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(PercentageFragmentValue), nameof(PercentageFragmentValue))]
+public class FragmentValue
+{
+    /// <summary>The key by which fragments, saved records and external values find this value in its owner's list.</summary>
+    [JsonInclude, JsonPropertyName("name")] public string name = "";
+
+    /// <summary>Whether level scaling applies.</summary>
+    [JsonInclude, JsonPropertyName("scalable")] public bool scalable = true;
+
+    /// <summary>Growth per ability level above 1.</summary>
+    [JsonInclude, JsonPropertyName("scalingMultiplier")] public float scalingMultiplier;
+
+    /// <summary>The owning ability's level; runtime.</summary>
+    [JsonIgnore] public int level = 1;
+
+    /// <summary>A frozen result; when present the base <see cref="Value"/> returns it. Runtime.</summary>
+    [JsonIgnore] public int? overridenValue;
+
+    [JsonInclude, JsonPropertyName("baseValue")] private int _baseValue;
+
+    /// <summary>The authored base number.</summary>
+    [JsonIgnore] public virtual int BaseValue => _baseValue;
+
+    /// <summary>The factor the level scaling is added to; 1 for the base kind.</summary>
+    [JsonIgnore] public virtual float Multiplier => 1f;
+
+    /// <summary><see cref="scalingMultiplier"/> × (level − 1) in single precision when <see cref="scalable"/>, else 0.</summary>
+    [JsonIgnore] public virtual float ValueScaling => scalable ? (float)(scalingMultiplier * (float)(level - 1)) : 0f;
+
+    /// <summary>The override when present; otherwise (Multiplier + ValueScaling) × BaseValue in single precision, rounded half to even.</summary>
+    [JsonIgnore]
+    public virtual int Value => overridenValue ?? RoundHalfEven((float)((float)(Multiplier + ValueScaling) * (float)BaseValue));
+
+    /// <summary>True when <see cref="Value"/> is not 0.</summary>
+    [JsonIgnore] public virtual bool HasValue => Value != 0;
+
+    /// <summary>The text shown in descriptions; the same as <see cref="ToString"/> for the base kind.</summary>
+    [JsonIgnore] public virtual string Description => ToString();
+
+    /// <summary>Makes a value with that authored base number.</summary>
+    public static FragmentValue WithBase(string name, int baseValue, float scalingMultiplier = 0f) =>
+        new() { name = name, _baseValue = baseValue, scalingMultiplier = scalingMultiplier };
+
+    /// <summary><see cref="Value"/> as a plain decimal integer.</summary>
+    public override string ToString() => Value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>True when both read the same <see cref="Value"/>.</summary>
+    public virtual bool ValueEquals(FragmentValue other) => other != null && Value == other.Value;
+
+    /// <summary>The short form shown on buff and status icons; <see cref="ToString"/> for the base kind.</summary>
+    public virtual string ValueToString() => ToString();
+
+    /// <summary>Writes an output number; only the variable kind accepts it, every other kind throws <see cref="NotImplementedException"/>.</summary>
+    public virtual void SetBaseValue(int value) =>
+        throw new NotImplementedException(string.Format("{0} not supported output fragment value", this));
+
+    /// <summary>A member-wise copy sharing references; throws <see cref="InvalidCastException"/> when it is not a <typeparamref name="T"/>.</summary>
+    public virtual T GetCopy<T>() where T : FragmentValue => (T)MemberwiseClone();
+
+    /// <summary>A copy of the kind's own making whose <see cref="overridenValue"/> freezes the current <see cref="Value"/>.</summary>
+    public virtual T GetImmutableCopy<T>() where T : FragmentValue
+    {
+        var copy = GetCopy<T>();
+        copy.overridenValue = Value;
+        return copy;
+    }
+
+    /// <summary>Freezes the value at a number restored from a save.</summary>
+    public void OverrideFromSave(int value) => overridenValue = value;
+
+    /// <summary>The rounding of value rules: nearest whole number, ties to the even one.</summary>
+    protected static int RoundHalfEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+}
