@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Text;
+using Questhold.Core.CharacterStats;
+using Questhold.Data;
+using Questhold.Data.Currencies;
+using Questhold.Foundations.Localization;
+
+namespace Questhold.Foundations.Utilities;
+
+public static partial class Extensions
+{
+    /// <summary>The amount of the first price as plain digits; empty for a null or empty composite price.</summary>
+    public static string ToString(CompositePrice? price) =>
+        price == null || price.Count == 0 || price[0] == null ? "" : price[0].amount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// One text with the summed amount of each currency and its icon, always in the order coins, gems, keys, real
+    /// money, blank-separated; sums of 0 or less are left out. Empty for a null or empty composite price.
+    /// </summary>
+    public static string ToStringWithIcons(this CompositePrice? price)
+    {
+        if (price == null || price.Count == 0) return "";
+        int coins = 0, gems = 0, keys = 0, realMoney = 0;
+        foreach (var entry in price)
+        {
+            if (entry == null) continue;
+            switch (entry.CurrencyType)
+            {
+                case CurrencyType.Coin: coins += entry.amount; break;
+                case CurrencyType.Gem: gems += entry.amount; break;
+                case CurrencyType.EndlessDungeonKey: keys += entry.amount; break;
+                case CurrencyType.RealMoney: realMoney += entry.amount; break;
+                case CurrencyType.Free:
+                case CurrencyType.Ad:
+                case CurrencyType.GachaSummon:
+                    break;
+                case CurrencyType.Invalid:
+                    CurrencyDebug.LogUnhandled(CurrencyType.Invalid, (0, 0, 0, 0));
+                    break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(price), entry.CurrencyType, "A price names a currency that does not exist.");
+            }
+        }
+
+        var text = new StringBuilder();
+        AppendSum(text, coins, CurrencyType.Coin);
+        AppendSum(text, gems, CurrencyType.Gem);
+        AppendSum(text, keys, CurrencyType.EndlessDungeonKey);
+        AppendSum(text, realMoney, CurrencyType.RealMoney);
+        return text.ToString();
+    }
+
+    /// <summary>The localised name of an attribute (Mana is "CharacterAttribute_Energy"); empty for a value outside the enumeration.</summary>
+    public static string ToLocalizedString(this CharacterAttribute attribute) =>
+        AttributeNameKey(attribute) is { } key ? Language.Get(key, LocalizationSheets.Interface) : "";
+
+    /// <summary>The localised name of a stat; empty for a value outside the enumeration.</summary>
+    public static string ToLocalizedString(this CharacterStat stat) =>
+        StatNameKey(stat) is { } key ? Language.Get(key, LocalizationSheets.Interface) : "";
+
+    /// <summary>The Interface-sheet key naming an attribute; null for a value outside the enumeration.</summary>
+    internal static string? AttributeNameKey(CharacterAttribute attribute) => attribute switch
+    {
+        CharacterAttribute.Physical => "CharacterAttribute_AttackPower",
+        CharacterAttribute.Spell => "CharacterAttribute_SpellPower",
+        CharacterAttribute.Defense => "CharacterAttribute_DefenseRating",
+        CharacterAttribute.CriticalRating => "CharacterAttribute_CriticalRating",
+        CharacterAttribute.Speed => "CharacterAttribute_Speed",
+        CharacterAttribute.Evade => "CharacterAttribute_Evasion",
+        CharacterAttribute.HitPoints => "CharacterAttribute_HitPoints",
+        CharacterAttribute.Mana => "CharacterAttribute_Energy",
+        CharacterAttribute.BodySave => "CharacterAttribute_Save_Body",
+        CharacterAttribute.ReflexesSave => "CharacterAttribute_Save_Reflexes",
+        CharacterAttribute.WillSave => "CharacterAttribute_Save_Will",
+        CharacterAttribute.FocusSave => "CharacterAttribute_Save_Focus",
+        CharacterAttribute.StrengthSave => "CharacterAttribute_Save_Strength",
+        CharacterAttribute.MindSave => "CharacterAttribute_Save_Mind",
+        _ => null,
+    };
+
+    /// <summary>The Interface-sheet key naming a stat; null for a value outside the enumeration.</summary>
+    internal static string? StatNameKey(CharacterStat stat) => stat switch
+    {
+        CharacterStat.Strength => "CharacterStat_Strength",
+        CharacterStat.Body => "CharacterStat_Body",
+        CharacterStat.Focus => "CharacterStat_Focus",
+        CharacterStat.Reflexes => "CharacterStat_Reflexes",
+        CharacterStat.Willpower => "CharacterStat_Willpower",
+        CharacterStat.Mind => "CharacterStat_Mind",
+        _ => null,
+    };
+
+    private static void AppendSum(StringBuilder text, int sum, CurrencyType type)
+    {
+        if (sum <= 0) return;
+        if (text.Length > 0) text.Append(' ');
+        text.Append(new Price(GameLibrary.Instance?.GetCurrency(type), sum));
+    }
+}
