@@ -25,6 +25,13 @@ public sealed class Price
         this.amount = amount;
     }
 
+    /// <summary>A price of <paramref name="amount"/> in the registry's currency of <paramref name="type"/>, found when the price is used.</summary>
+    public Price(CurrencyType type, int amount)
+    {
+        currencyType = type;
+        this.amount = amount;
+    }
+
     /// <summary>The currency, by type; resolved to the registry's definition when the price is used.</summary>
     [JsonInclude, JsonPropertyName("currency")] public CurrencyType currencyType { get; private set; } = CurrencyType.Invalid;
 

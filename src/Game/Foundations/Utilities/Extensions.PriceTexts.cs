@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Questhold.Core.CharacterStats;
-using Questhold.Data;
 using Questhold.Data.Currencies;
 using Questhold.Foundations.Localization;
 
@@ -94,6 +93,6 @@ public static partial class Extensions
     {
         if (sum <= 0) return;
         if (text.Length > 0) text.Append(' ');
-        text.Append(new Price(GameLibrary.Instance?.GetCurrency(type), sum));
+        text.Append(new Price(type, sum));
     }
 }

@@ -1,5 +1,5 @@
 using Questhold.Core.Battle;
-using Questhold.Data.Abilities;
+using Questhold.Data;
 using Questhold.Foundations.Utilities;
 
 namespace Questhold.Tests.Foundations.Utilities;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Questhold.Core.CharacterStats;
 
 namespace Questhold.Core.Fragments.FragmentValues;
 
@@ -9,6 +10,8 @@ namespace Questhold.Core.Fragments.FragmentValues;
 /// </summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
 [JsonDerivedType(typeof(PercentageFragmentValue), nameof(PercentageFragmentValue))]
+[JsonDerivedType(typeof(AttributeFragmentValue), nameof(AttributeFragmentValue))]
+[JsonDerivedType(typeof(AttackFragmentValue), nameof(AttackFragmentValue))]
 public class FragmentValue
 {
     /// <summary>The key by which fragments, saved records and external values find this value in its owner's list.</summary>
@@ -59,6 +62,16 @@ public class FragmentValue
 
     /// <summary>The short form shown on buff and status icons; <see cref="ToString"/> for the base kind.</summary>
     public virtual string ValueToString() => ToString();
+
+    /// <summary>
+    /// Binds the value for a preview (descriptions) at <paramref name="previewLevel"/>, unclamped, with the given
+    /// stat and attribute records; returns the same object, so callers sample a copy.
+    /// </summary>
+    public virtual FragmentValue Sample(CharacterStatsBase? stats, CharacterAttributesBase? attributes, int previewLevel)
+    {
+        level = previewLevel;
+        return this;
+    }
 
     /// <summary>Writes an output number; only the variable kind accepts it, every other kind throws <see cref="NotImplementedException"/>.</summary>
     public virtual void SetBaseValue(int value) =>

@@ -1,4 +1,4 @@
-namespace Questhold.Data.Abilities;
+namespace Questhold.Data;
 
 /// <summary>The animation a caster plays with an effect.</summary>
 public enum UseActionAnimation

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
 using Questhold.Engine.Assets;
 
-namespace Questhold.Data.Abilities;
+namespace Questhold.Data;
 
 /// <summary>One visual effect of an ability, orb or artifact effect, played at one kind of battle state.</summary>
 public sealed class ActionVisualEffect
@@ -26,7 +26,7 @@ public sealed class ActionVisualEffect
     [JsonInclude, JsonPropertyName("positionOnFirstTarget")] public bool positionOnFirstTarget;
 
     /// <summary>The awaitable effect template, by asset key; none for a step without a visual.</summary>
-    [JsonInclude, JsonPropertyName("effectTemplate")] public AssetReference? effectTemplate;
+    [JsonInclude, JsonPropertyName("effectTemplate"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? effectTemplate;
 
     /// <summary>Health bars hide while it plays.</summary>
     [JsonInclude, JsonPropertyName("hideHealthBar")] public bool hideHealthBar;
@@ -44,7 +44,7 @@ public sealed class ActionVisualEffect
     [JsonInclude, JsonPropertyName("alwaysWait")] public bool alwaysWait;
 
     /// <summary>A floating-text template that replaces the default when the effect triggers, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("customTextFloater")] public AssetReference? customTextFloater;
+    [JsonInclude, JsonPropertyName("customTextFloater"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? customTextFloater;
 
     /// <summary>True when an effect template is set.</summary>
     public bool HasEffect => effectTemplate != null && effectTemplate.RuntimeKeyIsValid();

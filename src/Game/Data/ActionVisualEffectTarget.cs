@@ -1,4 +1,4 @@
-namespace Questhold.Data.Abilities;
+namespace Questhold.Data;
 
 /// <summary>Where an ability's effect plays.</summary>
 public enum ActionVisualEffectTarget
