@@ -1,4 +1,5 @@
 using Questhold.Data;
+using Questhold.Data.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Localization;
@@ -17,6 +18,7 @@ public static class GameServices
     /// <summary>Opens the preference store and the asset catalog and starts the service registry on <paramref name="loop"/>.</summary>
     public static void Start(EngineLoop loop, string dataFolder)
     {
+        QorUtils.MainThreadContext = loop.Context;
         ServiceLocator.ResetForPlaySession(loop);
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 
@@ -38,6 +40,7 @@ public static class GameServices
     private static async Task LoadContentAsync()
     {
         await Language.StaticInitialize();
+        await ColorStorage.StaticInitialize();
         await GameLibrary.StaticInitialize();
         if (GameLibrary.IsReady) Log.Info("The game's content is loaded.");
         else Log.Error($"The game's content failed to load: {GameLibrary.LoadFailure}");

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Text;
 using Questhold.Core.Battle;
 using Questhold.Core.CharacterStats;
 using Questhold.Data.Palette;
+using Questhold.Engine.Logging;
 
 namespace Questhold.Data;
 
@@ -60,5 +62,34 @@ public partial class ActionData
     {
         var text = RequireAction().FormattedLevelUpDescription(Description, stats, attributes, level, valuesOutline: false, customColor: null);
         return passiveAbilities == null ? text : text + FormattedPassiveAddonDescription(stats, attributes, null, passiveAbilities);
+    }
+
+    /// <summary>
+    /// Replaces the first span tagged &lt;tag&gt;number&lt;/tag&gt; in <paramref name="text"/> by number × <paramref name="baseValue"/>,
+    /// rounded half to even, wrapped in a colour tag when <paramref name="colour"/> is not empty. False, with the text
+    /// unchanged, when the tags are missing or the number does not read; never throws.
+    /// </summary>
+    public static bool ReplaceTagWithValue(ref string text, string tag, float baseValue, string? colour)
+    {
+        try
+        {
+            var open = "<" + tag + ">";
+            var start = text.IndexOf(open, StringComparison.Ordinal);
+            if (start < 0) return false;
+            var numberStart = start + open.Length;
+            var end = text.IndexOf("</" + tag + ">", numberStart, StringComparison.Ordinal);
+            if (end < 0) return false;
+
+            var number = float.Parse(text.AsSpan(numberStart, end - numberStart), NumberStyles.Float, CultureInfo.InvariantCulture);
+            var value = ((int)MathF.Round((float)(number * baseValue), MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+            if (!string.IsNullOrEmpty(colour)) value = "<color=" + colour + ">" + value + "</color>";
+            text = text[..start] + value + text[(end + tag.Length + 3)..];
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[ActionData] The <{tag}> value of \"{text}\" could not be read");
+            return false;
+        }
     }
 }

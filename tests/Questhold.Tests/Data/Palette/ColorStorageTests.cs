@@ -295,6 +295,18 @@ public class ColorStorageTests
     }
 
     [Fact]
+    public async Task The_shipped_palette_loads_and_tells_values_apart()
+    {
+        var catalog = await AssetCatalog.OpenAsync(Questhold.Engine.Platform.ContentPaths.RequireRoot());
+        var palette = await ColorStorage.LoadAsync(catalog);
+
+        Assert.NotEqual(palette.PositiveValue(ColorScheme.Default), palette.NegativeValue(ColorScheme.Default));
+        Assert.NotEqual(palette.PositiveValue(ColorScheme.Default), palette.PositiveValue(ColorScheme.Light));
+        Assert.Equal(6, Enum.GetValues<Rarity>().Where(r => r != Rarity.None).Select(r => palette.GetItemRarityColor(r, ColorScheme.Dark)).Distinct().Count());
+        Assert.Equal("<sprite=\"Ui_Icons\" name=\"coin_small\">", palette.CoinSmallIconTag);
+    }
+
+    [Fact]
     public async Task A_missing_palette_fails_the_load()
     {
         using var capture = LogCapture.Start();
