@@ -97,10 +97,11 @@ public class BattleActionTests
             ],
         };
 
-        Assert.Equal([direct, nested], action.GetConditions(getPassives: false));
+        // A cast buff owns its passives' triggers, so their steps are among the buff step's inner fragments.
+        Assert.Equal([direct, nested, onBuff], action.GetConditions(getPassives: false));
         Assert.Equal([direct, nested, onBuff], action.GetConditions(getPassives: true));
         Assert.Same(onBuff, action.GetConditionByType(Condition.ConditionType.Stun, getPassives: true));
-        Assert.Null(action.GetConditionByType(Condition.ConditionType.Stun, getPassives: false));
+        Assert.Same(onBuff, action.GetConditionByType(Condition.ConditionType.Stun, getPassives: false));
     }
 
     [Fact]
