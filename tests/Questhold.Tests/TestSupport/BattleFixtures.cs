@@ -42,6 +42,19 @@ public static class BattleFixtures
         int level = 1) =>
         new(name, level, position, alwaysInFront, side, data ?? MonsterData(), null, null, actives, passives, currentHealth: health);
 
+    /// <summary>A hero definition of the loaded registry's class (an elf of the average profession).</summary>
+    public static HeroAdapter HeroData(HeroClass heroClass = HeroClass.Warrior)
+    {
+        var library = GameLibrary.Instance ?? throw new InvalidOperationException("Load the registry before making heroes.");
+        return new HeroAdapter(new CharacterID(), library.GetHeroClass(heroClass)!, library.GetHeroRace(TEMP_IDS.ElfId), library.GetHeroProfession(TEMP_IDS.AverageJoeId));
+    }
+
+    /// <summary>A party hero of <paramref name="data"/> (a fresh warrior by default).</summary>
+    public static Character Hero(
+        HeroAdapter? data = null, int position = 0, string? name = null, List<PassiveBattleAction>? passives = null,
+        Questhold.Core.Items.EquippedItems? equipped = null, List<Questhold.Saves.LevelUpReward>? rewards = null, int level = 1) =>
+        new(name, level, position, false, CharacterAllegiance.Party, data ?? HeroData(), equipped, null, null, passives, levelUpRewards: rewards);
+
     /// <summary>A passive ability of the given passives, with a fresh id unless one is given.</summary>
     public static PassiveBattleAction Passives(params PassiveFragment[] passives) =>
         new(Guid.NewGuid().ToString()) { passiveFragments = [.. passives] };

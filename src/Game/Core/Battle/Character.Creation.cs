@@ -32,11 +32,7 @@ public partial class Character
 
         SetupAbilities(attackAction, activeAbilities, passiveAbilities, characterData.AiPriorityAbilities);
         SetupEquipment(equippedItems);
-        if (characterData is HeroAdapter hero)
-        {
-            hero.EscapeAction?.battleAction?.Initialize(this);
-            hero.ShieldAction?.battleAction?.Initialize(this);
-        }
+        BindHeroActions();
 
         var maxHitpoints = GetAttribute(CharacterAttribute.HitPoints);
         var maxMana = GetAttribute(CharacterAttribute.Mana);
@@ -51,11 +47,14 @@ public partial class Character
         ActionsUsedThisBattle = [];
     }
 
-    /// <summary>A hero's escape action; null for monsters.</summary>
-    public BattleAction? EscapeAction => (CharacterData as HeroAdapter)?.EscapeAction?.battleAction;
+    private BattleAction? _escapeAction;
+    private BattleAction? _shieldAction;
 
-    /// <summary>A hero's shield action; null for monsters.</summary>
-    public BattleAction? ShieldAction => (CharacterData as HeroAdapter)?.ShieldAction?.battleAction;
+    /// <summary>This hero's own copy of its class's escape action, bound to it; null for monsters.</summary>
+    public BattleAction? EscapeAction => _escapeAction;
+
+    /// <summary>This hero's own copy of its class's shield action, bound to it; null for monsters.</summary>
+    public BattleAction? ShieldAction => _shieldAction;
 
     /// <summary>
     /// Sorts ability definitions into what creation takes: the basic attack (a definition whose action is one, the
@@ -164,6 +163,7 @@ public partial class Character
         CharacterData = heroAdapter;
         SetupAbilities(attackAction, activeAbilities, passiveAbilities, heroAdapter.AiPriorityAbilities);
         SetupEquipment(equippedItems);
+        BindHeroActions();
         hitpoints = Math.Min(hitpoints, GetAttribute(CharacterAttribute.HitPoints));
         mana = Math.Min(mana, GetAttribute(CharacterAttribute.Mana));
         specialCharges = heroAdapter.SpecialCharges;
@@ -189,6 +189,23 @@ public partial class Character
                 else if (value is PercentageFragmentValue percentage && savedValue.runtimeValueFloat is { } fraction) percentage.SetFloatValue(fraction);
             }
         }
+    }
+
+    // The class's escape and shield actions are the registry's; each hero binds copies of its own, so binding one
+    // hero never reaches the registry or another hero.
+    private void BindHeroActions()
+    {
+        var hero = CharacterData as HeroAdapter;
+        _escapeAction = OwnCopy(hero?.EscapeAction?.battleAction);
+        _shieldAction = OwnCopy(hero?.ShieldAction?.battleAction);
+    }
+
+    private BattleAction? OwnCopy(BattleAction? authored)
+    {
+        if (authored == null) return null;
+        var copy = authored.GetCopy<BattleAction>(authored.level);
+        copy.Initialize(this);
+        return copy;
     }
 
     private void CountArcheType(BattleAction action) =>
