@@ -264,6 +264,26 @@ public sealed class DurationFragmentTests : IDisposable
     }
 
     [Fact]
+    public void Lifetimes_are_authored_by_kind_inside_a_buff_template()
+    {
+        var buff = Questhold.Data.ContentJson.Deserialize<Buff>("""
+            {
+              "actionId": "bless", "buffId": "b",
+              "durationFragment": {
+                "type": "GroupDurationFragment",
+                "durationFragments": [ { "type": "RoundDurationFragment", "rounds": 2, "atStartOfRound": true }, { "type": "BattleDurationFragment", "battles": 3 } ]
+              }
+            }
+            """);
+
+        var group = Assert.IsType<GroupDurationFragment>(buff.durationFragment);
+        Assert.Equal(2, Assert.IsType<RoundDurationFragment>(group.durationFragments[0]).rounds);
+        Assert.True(group.PersistAfterBattle);
+        Assert.Equal(2, group.Duration);
+        Assert.Throws<System.Text.Json.JsonException>(() => Questhold.Data.ContentJson.Deserialize<Buff>("""{ "durationFragment": { "type": "RoundDurationFragment", "IsExpired": true } }"""));
+    }
+
+    [Fact]
     public void The_base_lifetime_ends_only_with_its_caster()
     {
         var caster = Monster();
