@@ -14,7 +14,7 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// A fresh game for item rules: the shipped content registry (with its item tier tables), the test palette, the
-/// shipped English item and interface texts, and a service registry holding a recording inventory, a save manager,
+/// shipped English item, interface and ability texts, and a service registry holding a recording inventory, a save manager,
 /// a live-event service and a location service. Definitions of a test's own are added to the loaded registry.
 /// Test classes using it join the <see cref="GlobalGameState"/> collection.
 /// </summary>
@@ -31,7 +31,8 @@ public sealed class ItemWorld : IDisposable
         _texts = new LocalizationFixture(new FakeLocalizationAssets()
             .Table("EN_Gacha", TableXml.Of())
             .Table("EN_Items", File.ReadAllText(Path.Combine(root, "localization", "EN_Items.xml")))
-            .Table("EN_Interface", File.ReadAllText(Path.Combine(root, "localization", "EN_Interface.xml"))));
+            .Table("EN_Interface", File.ReadAllText(Path.Combine(root, "localization", "EN_Interface.xml")))
+            .Table("EN_Abilities", File.ReadAllText(Path.Combine(root, "localization", "EN_Abilities.xml"))));
         _texts.Initialize();
 
         Loop = new TestLoop();

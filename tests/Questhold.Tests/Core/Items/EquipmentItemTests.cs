@@ -3,6 +3,7 @@ using Questhold.Core.CharacterStats;
 using Questhold.Core.Items;
 using Questhold.Data.Items;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Utilities;
 using Questhold.Foundations.Misc;
 using Questhold.Managers.Telemetry;
 using Questhold.Saves.Items;
@@ -271,5 +272,16 @@ public sealed class EquipmentItemTests : IDisposable
         Assert.Equal(5, data.attributeModifiers.CriticalRating);
         Assert.True(data.Scalable);
         Assert.Equal(2, ascended.Level);
+    }
+
+    [Fact]
+    public void A_trinket_fills_its_description_with_what_it_lends_and_other_pieces_show_theirs_as_written()
+    {
+        var palette = TestPalette.EnsureInstalled();
+        var positive = palette.PositiveValue(Questhold.Data.Palette.ColorScheme.Default).AsColorHtmlTag();
+        var talisman = new EquipmentItem(_world.Shipped<EquipmentData>("Item_IronTalisman_Name"));
+
+        Assert.Equal($"A carved talisman that lends its bearer strength. Grants {positive}2</color> Strength.", talisman.DisplayDescription());
+        Assert.Equal("A reliable one-handed blade.", new EquipmentItem(_world.Shipped<EquipmentData>("Item_IronSword_Name")).DisplayDescription());
     }
 }
