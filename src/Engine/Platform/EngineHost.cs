@@ -22,6 +22,7 @@ public sealed class EngineHost : IDisposable
         Devices = devices;
         loop.FrameStarted += OnFrameStarted;
         loop.FrameDraw += OnFrameDraw;
+        loop.Ui.TextMeasurer = devices.Renderer;
         FitToWindow();
     }
 

@@ -8,7 +8,7 @@ namespace Questhold.Engine.Rendering;
 /// and y down. Drawing happens between <see cref="BeginFrame"/> and <see cref="EndFrame"/>; misuse throws
 /// <see cref="InvalidOperationException"/>, an unknown handle <see cref="ArgumentException"/>.
 /// </summary>
-public interface IRenderer : IDisposable
+public interface IRenderer : ITextMeasurer, IDisposable
 {
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     bool InFrame { get; }
@@ -83,9 +83,6 @@ public interface IRenderer : IDisposable
 
     /// <summary>Draws text with its top left at <paramref name="position"/>; "\n" starts a new line.</summary>
     void DrawText(string text, Vector2 position, float fontSize, Color color);
-
-    /// <summary>The width of the longest line and the height of all lines of <paramref name="text"/> at <paramref name="fontSize"/>.</summary>
-    Vector2 MeasureText(string text, float fontSize);
 
     /// <summary>
     /// Writes a blurred copy of <paramref name="source"/> into <paramref name="destination"/> (the same target

@@ -24,6 +24,9 @@ public sealed class UiRoot
         Size = designSize;
     }
 
+    /// <summary>What measures texts for layout outside drawing (the window's renderer); null before a host sets it.</summary>
+    public ITextMeasurer? TextMeasurer { get; set; }
+
     /// <summary>The design resolution every canvas covers.</summary>
     public Vector2 Size { get; private set; }
 

@@ -29,7 +29,9 @@ public sealed class FakeContentAssets : IContentAssets
         using var catalog = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "catalog.json")));
         foreach (var entry in catalog.RootElement.GetProperty("entries").EnumerateArray())
         {
-            var file = entry.GetProperty("file").GetString()!;
+            // Prefab entries are built in code and hold no file.
+            if (!entry.TryGetProperty("file", out var fileName)) continue;
+            var file = fileName.GetString()!;
             if (!file.StartsWith("data/", StringComparison.Ordinal)) continue;
             var labels = entry.TryGetProperty("labels", out var l) ? l.EnumerateArray().Select(x => x.GetString()!).ToArray() : [];
             assets.Put(entry.GetProperty("key").GetString()!, File.ReadAllText(Path.Combine(root, file)), "content/" + file, labels);
