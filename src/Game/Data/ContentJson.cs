@@ -8,7 +8,8 @@ namespace Questhold.Data;
 /// <summary>
 /// How authored definitions are read from JSON: only the members a definition marks as authored
 /// (<see cref="JsonIncludeAttribute"/> or <see cref="JsonPropertyNameAttribute"/>), every unknown or repeated field an
-/// error, enumerations by name, kinds of a family by their "type" field.
+/// error, enumerations by name, kinds of a family by their "type" field, colours as "#RRGGBB(AA)", asset references
+/// by key and vectors as {"x": …, "y": …}.
 /// </summary>
 public static class ContentJson
 {
@@ -67,6 +68,9 @@ public static class ContentJson
             WriteIndented = true,
         };
         options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+        options.Converters.Add(new Palette.ColorJsonConverter());
+        options.Converters.Add(new AssetReferenceJsonConverter());
+        options.Converters.Add(new Vector2JsonConverter());
         options.MakeReadOnly();
         return options;
     }

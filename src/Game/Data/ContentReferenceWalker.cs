@@ -25,6 +25,9 @@ internal static class ContentReferenceWalker
             case SerializableGuid id:
                 ids.Add(new FoundId(id.GetType(), id.ToString(), path, isKey));
                 return;
+            case IContentReference reference:
+                ids.Add(new FoundId(reference.ReferencedId.GetType(), reference.ReferencedId.ToString(), path, false));
+                return;
             case ItemID itemId:
                 ids.Add(new FoundId(typeof(ItemID), itemId.Id ?? "", path, isKey));
                 return;

@@ -27,6 +27,12 @@ public sealed partial class GameLibrary
     private static readonly HeroClassID DummyClass = Id<HeroClassID>("3d84e6ac-98e1-4c2f-a9a6-261735a7a0ec");
     private static readonly HeroProfessionID DummyProfession = Id<HeroProfessionID>("3434d33d-126b-4d8c-ba44-f513b30f2cc8");
 
+    /// <summary>The race of the built-in heroes.</summary>
+    internal static HeroRaceID BuiltInRaceId => BuiltInRace;
+
+    /// <summary>The dummy hero's profession, kept outside the professions.</summary>
+    internal static HeroProfessionID DummyProfessionId => DummyProfession;
+
     private static readonly (HeroClassID Class, HeroProfessionID Profession)[] StartingHeroes =
     [
         (Id<HeroClassID>("a44a238b-eca4-4beb-8097-03c3cfe6de18"), TEMP_IDS.AverageJaneId),

@@ -1,11 +1,13 @@
 using System.Text.Json.Serialization;
 using Questhold.Core.CharacterStats;
+using Questhold.Data.Config;
+using Questhold.Engine.Assets;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Misc;
 
 namespace Questhold.Data;
 
-/// <summary>A hero race: what a hero is born as.</summary>
+/// <summary>A hero race: what a hero is born as — its stats, abilities by level and cosmetics.</summary>
 public sealed class HeroRaceData : IContentValidation
 {
     /// <summary>A definition for code and tests.</summary>
@@ -13,7 +15,7 @@ public sealed class HeroRaceData : IContentValidation
     {
         this.id = id;
         this.stats = stats ?? new HeroStatsData();
-        this.name = name ?? new LocalizedString();
+        raceName = name ?? new LocalizedString();
     }
 
     [JsonConstructor]
@@ -24,16 +26,48 @@ public sealed class HeroRaceData : IContentValidation
     /// <summary>The definition's id.</summary>
     [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public HeroRaceID id { get; private set; } = null!;
 
-    /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();
+    /// <summary>Available without being unlocked.</summary>
+    [JsonInclude, JsonPropertyName("unlockedByDefault")] public bool unlockedByDefault { get; init; }
+
+    /// <summary>Unlocked by buying the premium product <see cref="inAppId"/>.</summary>
+    [JsonInclude, JsonPropertyName("unlockedFromIAP")] public bool unlockedFromIAP { get; init; }
+
+    /// <summary>The premium product that unlocks the race.</summary>
+    [JsonInclude, JsonPropertyName("inAppId")] public string inAppId { get; init; } = "";
+
+    /// <summary>How the unlock shows as a reward.</summary>
+    [JsonInclude, JsonPropertyName("unlockInfoData")] public CharacterRewardInfoData unlockInfoData { get; init; } = new();
+
+    /// <summary>The abilities the race grants by level; its flag list is not used.</summary>
+    [JsonInclude, JsonPropertyName("actionCollection")] public ActionCollection actionCollection { get; init; } = new();
 
     /// <summary>The block of stats it adds to a hero, with its growth per level.</summary>
     [JsonInclude, JsonPropertyName("stats")] public HeroStatsData stats { get; private set; } = new();
 
+    /// <summary>The race's name.</summary>
+    [JsonInclude, JsonPropertyName("raceName")] public LocalizedString raceName { get; private set; } = new();
+
+    /// <summary>The race's description.</summary>
+    [JsonInclude, JsonPropertyName("raceDescription")] public LocalizedString raceDescription { get; init; } = new();
+
+    /// <summary>The race's icon.</summary>
+    [JsonInclude, JsonPropertyName("raceIcon")] public AssetReference? raceIcon { get; init; }
+
+    /// <summary>The race's large icon.</summary>
+    [JsonInclude, JsonPropertyName("raceIconLarge")] public AssetReference? raceIconLarge { get; init; }
+
+    /// <summary>The race's cosmetics.</summary>
+    [JsonInclude, JsonPropertyName("visualDatas")] public List<RaceVisualData> visualDatas { get; init; } = [];
+
+    public HeroRaceID Id => id;
+    public AssetReference? Icon => raceIcon;
+    public AssetReference? IconLarge => raceIconLarge;
+    public IReadOnlyList<RaceVisualData> VisualDatas => visualDatas;
+
     public IEnumerable<string> Validate()
     {
         foreach (var problem in ContentIds.RequireId(id, "id")) yield return problem;
-        if (!name.IsValid) yield return "\"name\" needs a sheet and a key";
+        if (!raceName.IsValid) yield return "\"raceName\" needs a sheet and a key";
     }
 
     public override string ToString() => $"HeroRaceData {id}";

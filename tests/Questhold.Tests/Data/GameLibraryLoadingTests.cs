@@ -20,11 +20,11 @@ public class GameLibraryLoadingTests
 
         Assert.True(GameLibrary.IsReady);
         Assert.Null(GameLibrary.LoadFailure);
-        Assert.Equal(5, library.GetHeroClasses().Count);
-        Assert.Equal(3, library.GetHeroRaces().Count);
-        Assert.Equal(5, library.GetHeroProfessions().Count);
-        Assert.Equal(4, library.EnemyCharacters.Count);
-        Assert.Single(library.BossCharacters);
+        Assert.Equal(Enum.GetValues<HeroClass>().Length - 1, library.GetHeroClasses().Count);
+        Assert.Equal(6, library.GetHeroRaces().Count);
+        Assert.Equal(10, library.GetHeroProfessions().Count);
+        Assert.Equal(22, library.EnemyCharacters.Count);
+        Assert.Equal(5, library.BossCharacters.Count);
         Assert.Single(library.MainQuests);
         Assert.Single(library.SideQuests);
         Assert.NotNull(library.RaidQuest);

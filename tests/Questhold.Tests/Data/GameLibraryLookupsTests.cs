@@ -151,8 +151,13 @@ public class GameLibraryLookupsTests
         var drawn = library.GetRandomMonster(1, includeBosses: false);
 
         var added = log.Lines.Where(l => l.Message.StartsWith("Added monster ", StringComparison.Ordinal)).Select(l => l.Message).ToList();
-        Assert.Equal(["Added monster Monster_GiantRat_Name with CR 0.5, the level is 1", "Added monster Monster_Goblin_Name with CR 1, the level is 1"], added);
-        Assert.Contains(drawn!.name.key, new[] { "Monster_GiantRat_Name", "Monster_Goblin_Name" });
+        Assert.Equal(
+        [
+            "Added monster Monster_GiantRat_Name with CR 0.5, the level is 1",
+            "Added monster Monster_Goblin_Name with CR 1, the level is 1",
+            "Added monster Monster_GreyWolf_Name with CR 1, the level is 1",
+        ], added);
+        Assert.Contains(drawn!.name.key, new[] { "Monster_GiantRat_Name", "Monster_Goblin_Name", "Monster_GreyWolf_Name" });
     }
 
     private static string StripDropTable(string json)
@@ -169,8 +174,8 @@ public class GameLibraryLookupsTests
         var loop = new TestLoop();
         var recorder = loop.Scene.CreateGameObject("recorder").AddComponent<FakeReplayRecorder>();
         Random.recorder = recorder;
-        // Level 1 offers the rat and the goblin; index 2 is the boss of rating 5.
-        recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [RecordedRandomId.ListGetRandom] = [2f] });
+        // Level 1 offers the rat, the goblin and the wolf; index 3 is the first boss, of rating 5.
+        recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [RecordedRandomId.ListGetRandom] = [3f] });
 
         var drawn = library.GetRandomMonster(1, includeBosses: true);
 
@@ -198,7 +203,7 @@ public class GameLibraryLookupsTests
 
         GameLibrary.ResetStaticState();
         var assets = FakeContentAssets.Starter();
-        foreach (var key in new[] { "HeroClass/Warrior", "HeroClass/Mage", "HeroClass/Cleric", "HeroClass/Rogue", "HeroClass/Hunter" }) assets.Remove(key);
+        foreach (var heroClass in Enum.GetValues<HeroClass>().Where(c => c != HeroClass.Null)) assets.Remove("HeroClass/" + heroClass);
         var empty = GameLibraryTestSupport.Load(assets);
 
         Assert.Null(empty.GetRandomHeroClass());
@@ -222,7 +227,7 @@ public class GameLibraryLookupsTests
         Assert.Equal([forest], library.GetLocationsWithItemDrop(rustySword).Select(l => l.id));
         Assert.Empty(library.GetLocationsWithItemDrop(elixir));
         Assert.Equal(HeroClass.Mage, library.GetHeroClass(HeroClass.Mage)!.heroClass);
-        Assert.Null(library.GetHeroClass(HeroClass.Lich));
+        Assert.Null(library.GetHeroClass(HeroClass.Null));
         Assert.Equal(CurrencyType.Gem, library.GetCurrency("GE")!.Type);
         Assert.Equal("EK", library.GetCurrency(CurrencyType.EndlessDungeonKey)!.PlayFabCurrencyCode);
         Assert.Null(library.GetCurrency("XX"));

@@ -5,6 +5,9 @@ public class Character
 {
     public int level = 1;
 
+    /// <summary>What the character wears.</summary>
+    public Items.EquippedItems equippedItems = new();
+
     /// <summary>The character's name in the battle.</summary>
     public string CharacterName { get; set; } = "";
 

@@ -1,0 +1,25 @@
+using Questhold.Data;
+using Questhold.Foundations.Localization;
+
+namespace Questhold.Core.Items;
+
+/// <summary>The unlock of one hero class, profession or race in a reward bundle.</summary>
+public sealed class CharacterUnlock
+{
+    public HeroClassData? heroClass;
+    public HeroProfessionData? heroProfession;
+    public HeroRaceData? heroRace;
+
+    /// <summary>The reward screens show a covered entry.</summary>
+    public bool hidden;
+
+    /// <summary>The GUID text of the class, else of the profession, else of the race; null when none is set.</summary>
+    public string? Id => heroClass?.id.ToString() ?? heroProfession?.id.ToString() ?? heroRace?.id.ToString();
+
+    /// <summary>"Util_Class", "Util_Profession" or "Util_Race" of the Interface sheet by which is set; empty when none.</summary>
+    public string TypeString()
+    {
+        var key = heroClass != null ? "Util_Class" : heroProfession != null ? "Util_Profession" : heroRace != null ? "Util_Race" : null;
+        return key == null ? "" : Language.Get(key, LocalizationSheets.Interface);
+    }
+}

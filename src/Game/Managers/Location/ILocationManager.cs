@@ -1,0 +1,11 @@
+using Questhold.Data;
+using Questhold.Foundations.Utilities;
+
+namespace Questhold.Managers.Location;
+
+/// <summary>Where the party is.</summary>
+public interface ILocationManager : ILocatableService
+{
+    /// <summary>The location the party is at; null before one is set.</summary>
+    LocationData? CurrentLocation { get; }
+}
