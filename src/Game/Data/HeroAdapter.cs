@@ -265,10 +265,10 @@ public sealed class HeroAdapter : CharacterData
     public string? GetUnlockConditionForAction(ActionData? ability)
     {
         if (ability == null) return null;
-        var byLevel = ClassData.actionCollection.actionsWithLevel.FirstOrDefault(r => r.action != null && r.action.Id == ability.Id);
+        var byLevel = ClassData.actionCollection.actionsWithLevel.FirstOrDefault(r => r.action == ability.Id);
         if (byLevel != null)
             return Language.GetWithFormat("CharacterSheet_UpgradeAbility_LevelInfo", LocalizationSheets.Interface, byLevel.unlockLevel.ToString(CultureInfo.InvariantCulture));
-        var byFlag = ClassData.actionCollection.actionsWithFlag.FirstOrDefault(r => r.action != null && r.action.Id == ability.Id);
+        var byFlag = ClassData.actionCollection.actionsWithFlag.FirstOrDefault(r => r.action == ability.Id);
         return byFlag?.unlockCondition.ToString();
     }
 

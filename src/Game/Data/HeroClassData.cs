@@ -54,7 +54,7 @@ public sealed class HeroClassData : IContentValidation
     [JsonInclude, JsonPropertyName("attackAction")] public AbilityReference? attackAction { get; init; }
 
     /// <summary>The abilities by level and by flag.</summary>
-    [JsonInclude, JsonPropertyName("actionCollection")] public ActionCollection actionCollection { get; init; } = new();
+    [JsonInclude, JsonPropertyName("actionCollection")] public ActionCollection actionCollection { get; init; } = new([]);
 
     /// <summary>Authored; not read (heroes animate with their weapons).</summary>
     [JsonInclude, JsonPropertyName("frontIdleAnimation")] public AssetReference? frontIdleAnimation { get; init; }

@@ -39,7 +39,7 @@ public sealed class HeroRaceData : IContentValidation
     [JsonInclude, JsonPropertyName("unlockInfoData")] public CharacterRewardInfoData unlockInfoData { get; init; } = new();
 
     /// <summary>The abilities the race grants by level; its flag list is not used.</summary>
-    [JsonInclude, JsonPropertyName("actionCollection")] public ActionCollection actionCollection { get; init; } = new();
+    [JsonInclude, JsonPropertyName("actionCollection")] public ActionCollection actionCollection { get; init; } = new([]);
 
     /// <summary>The block of stats it adds to a hero, with its growth per level.</summary>
     [JsonInclude, JsonPropertyName("stats")] public HeroStatsData stats { get; private set; } = new();
