@@ -17,6 +17,20 @@ public class GameLibraryLookupsTests
 
     public GameLibraryLookupsTests() => GameLibraryTestSupport.Fresh();
 
+    // A small item list of known rarities, apart from the shipped items.
+    private const string EightItems = """
+        { "assets": [
+          { "type": "EquipmentData", "itemDataId": "b827e2e7-a403-5d40-8f92-618d0534af09", "name": { "sheet": "Items", "key": "Item_RustySword_Name" }, "rarity": "Common", "equipmentType": "MainHand" },
+          { "type": "EquipmentData", "itemDataId": "85474e66-e00e-532e-bac2-e16535ec65ba", "name": { "sheet": "Items", "key": "Item_OakStaff_Name" }, "rarity": "Common", "equipmentType": "MainHand" },
+          { "type": "EquipmentData", "itemDataId": "4adbc2c0-3d87-5b47-b7f4-98c2175d361b", "name": { "sheet": "Items", "key": "Item_LeatherVest_Name" }, "rarity": "Common", "equipmentType": "Armor" },
+          { "type": "EquipmentData", "itemDataId": "cd49a0e7-fd21-508e-a065-c77ffb04b413", "name": { "sheet": "Items", "key": "Item_WoodenBuckler_Name" }, "rarity": "Uncommon", "equipmentType": "Offhand" },
+          { "type": "IngotData", "itemDataId": "99646840-afd5-5bfe-b0eb-f79d6c487c87", "name": { "sheet": "Items", "key": "Item_IronIngot_Name" }, "rarity": "Common" },
+          { "type": "IngotData", "itemDataId": "f2ac8586-edc6-5241-bb6f-40cd8ca553fd", "name": { "sheet": "Items", "key": "Item_SteelIngot_Name" }, "rarity": "Uncommon" },
+          { "type": "ConsumableData", "itemDataId": "52e750b1-7204-588e-9ffb-3bb64b4df8ab", "name": { "sheet": "Items", "key": "Item_HealingDraught_Name" }, "rarity": "Common" },
+          { "type": "ConsumableData", "itemDataId": "2ea9f1f2-ca34-5ffe-86b8-40574e82efe6", "name": { "sheet": "Items", "key": "Item_ElixirofVigour_Name" }, "rarity": "Rare" }
+        ] }
+        """;
+
     private static GameLibrary Starter() => GameLibraryTestSupport.Load(FakeContentAssets.Starter());
 
     private static T Id<T>(string guid) where T : SerializableGuid, new()
@@ -90,6 +104,7 @@ public class GameLibraryLookupsTests
     public void Orb_effects_match_the_multiset_of_one_item_and_set_bonuses_match_all_equipment()
     {
         var assets = FakeContentAssets.Starter()
+            .Remove("OrbEffect/FireOrb")
             .Put("OrbEffect/Twin Flame", """
                 { "orbId": "6a000000-0000-4000-8000-000000000001", "description": { "sheet": "Items", "key": "OrbEffect_EmberSet_Description" },
                   "combination": ["Fire", "Fire"], "combineAllEquipment": true, "passive": { "id": "orb.twin" } }
@@ -122,7 +137,7 @@ public class GameLibraryLookupsTests
     [Fact]
     public void Items_by_rarity_filter_on_the_exact_class()
     {
-        var library = Starter();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter().Put("AllItems", EightItems));
 
         Assert.Empty(library.GetItemsByRarity(Rarity.Common, typeof(ItemBaseData)));
         Assert.All(library.GetItemsByRarity(Rarity.Common, typeof(EquipmentData)), i => Assert.IsType<EquipmentData>(i));
