@@ -1,0 +1,14 @@
+using System.Text.Json.Serialization;
+using Questhold.Foundations.Misc;
+
+namespace Questhold.Data;
+
+/// <summary>One named scene variant of a location.</summary>
+public sealed class LocationVariantData
+{
+    /// <summary>The variant's id, unique across the content; empty by default.</summary>
+    [JsonInclude, DefinitionKey, JsonPropertyName("id")] public LocationVariantId id { get; init; } = new();
+
+    /// <summary>The variant's name for authors.</summary>
+    [JsonInclude, JsonPropertyName("variantName")] public string variantName { get; init; } = "";
+}
