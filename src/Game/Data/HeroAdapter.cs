@@ -120,8 +120,8 @@ public sealed class HeroAdapter : CharacterData
 
     public override EquipmentSetup StartingEquipment => ClassData.startingEquipment;
 
-    /// <summary>The class's damage type; setting it changes nothing of the class.</summary>
-    public override CharacterDamageType DamageType { get => ClassData.damageType; set { } }
+    /// <summary>The class's damage type; a value set is stored as for any character but the class's is what a hero reads.</summary>
+    public override CharacterDamageType DamageType { get => ClassData.damageType; set => base.DamageType = value; }
 
     public override float FrontCastAnimationTime => ClassData.frontCastAnimationTime;
     public override float FrontCastPoint => ClassData.frontCastPoint;

@@ -73,7 +73,7 @@ public sealed partial class LocationBattleCreationData
     private static bool AddForced(List<CharacterSetup> pool, CharacterID? forcedEnemyId, Difficulty difficulty, List<PreviewEnemy> selection)
     {
         if (forcedEnemyId is null) return false;
-        var entry = pool.FirstOrDefault(e => e.monsterReference?.Id == forcedEnemyId);
+        var entry = pool.FirstOrDefault(e => e.monsterId == forcedEnemyId);
         if (entry == null || EnemyLineup.Copy(entry, pickVariant: true) is not { } copy) return false;
         selection.Add(new PreviewEnemy(difficulty, copy));
         return true;

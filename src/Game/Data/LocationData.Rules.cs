@@ -154,7 +154,7 @@ public sealed partial class LocationData
 
     /// <summary>True when the battle settings exist and one of their enemies is that monster.</summary>
     public bool HasEnemy(CharacterID characterId) =>
-        battleSettings != null && battleSettings.GetEnemies().Exists(e => e.monsterReference?.Id == characterId);
+        battleSettings != null && battleSettings.GetEnemies().Exists(e => e.monsterId == characterId);
 
     /// <summary>True when the battle settings exist and one of their enemies is a monster that can drop the item.</summary>
     public bool CanDrop(ItemID itemId) => CanDrop(itemId, out _);

@@ -8,7 +8,7 @@ namespace Questhold.Data;
 public sealed class LocationRandomBattleData : LocationBattleData
 {
     /// <summary>Data admitting the given excluded monsters, for code and tests.</summary>
-    public LocationRandomBattleData(params MonsterReference[] includeExclusiveMonsters) =>
+    public LocationRandomBattleData(params CharacterID[] includeExclusiveMonsters) =>
         this.includeExclusiveMonsters = [.. includeExclusiveMonsters];
 
     [JsonConstructor]
@@ -16,8 +16,8 @@ public sealed class LocationRandomBattleData : LocationBattleData
     {
     }
 
-    /// <summary>Monsters admitted although they are marked as excluded from the random pool.</summary>
-    [JsonInclude, JsonPropertyName("includeExclusiveMonsters")] public List<MonsterReference> includeExclusiveMonsters { get; private set; } = [];
+    /// <summary>Monsters, by id, admitted although they are marked as excluded from the random pool.</summary>
+    [JsonInclude, JsonPropertyName("includeExclusiveMonsters")] public List<CharacterID> includeExclusiveMonsters { get; private set; } = [];
 
     /// <summary>
     /// A new level-1 set-up without a variant for every ordinary monster of the registry, in order, that has a drop
@@ -33,7 +33,7 @@ public sealed class LocationRandomBattleData : LocationBattleData
             var monster = adapter.MonsterData;
             if (monster.dropTable == null) continue;
             if (monster.isBoss || monster.isSpecialSummon) continue;
-            if (monster.excludeFromRandomPool && !includeExclusiveMonsters.Exists(r => r.Resolve(this)?.id == monster.id)) continue;
+            if (monster.excludeFromRandomPool && !includeExclusiveMonsters.Exists(id => library.GetMonsterById(id)?.MonsterData.id == monster.id)) continue;
             result.Add(new CharacterSetup(monster, "", 1));
         }
 

@@ -23,6 +23,12 @@ public sealed class GlobalGameState
         Questhold.Foundations.Replay.Random.recorder = null;
         GeneralConfigs.Instance = null;
         BalancingValues.Instance = null;
+        Questhold.Data.ChallengeRating.ChallengeRatingConfig.Instance = null;
+        Questhold.Data.ChallengeRating.ChallengeRatingHandler.PartyCrParameters = null;
+        Questhold.Data.ChallengeRating.ChallengeRatingHandler.AmbushMonsterParameters = null;
+        Questhold.Data.ChallengeRating.ChallengeRatingHandler.ExpeditionEventParameters = null;
+        Questhold.Backend.Session.QorCohortFlags.UsesGacha = false;
+        Questhold.Managers.Analytics.DiagnosticProbes.ResetStaticState();
         PerformanceMonitor.ResetStaticState();
         LoadingPriority.ResetStaticState();
         Questhold.Quest.Quest.Active = null;

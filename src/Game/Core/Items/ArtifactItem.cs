@@ -106,7 +106,7 @@ public sealed class ArtifactItem : EquipmentItem
     /// </summary>
     public void RefreshArtifactPassives(CharacterData? wearer = null)
     {
-        if (wearer != null && (wearer as HeroAdapter)?.HeroClass != HeroClass)
+        if (wearer != null && wearer.HeroClass != HeroClass)
         {
             artifactEffectDatas = [];
             artifactPassives = [];

@@ -1,4 +1,5 @@
 using Questhold.Data;
+using Questhold.Data.Config;
 using Questhold.Foundations.Localization;
 
 namespace Questhold.Core.Items;
@@ -12,6 +13,13 @@ public sealed class CharacterUnlock
 
     /// <summary>The reward screens show a covered entry.</summary>
     public bool hidden;
+
+    /// <summary>The unlock card of the class, else of the profession, else of the race; null when none is set.</summary>
+    public CharacterRewardInfoData? Data => heroClass?.unlockInfoData ?? heroProfession?.unlockInfoData ?? heroRace?.unlockInfoData;
+
+    /// <summary>The localised name of the class, else of the profession, else of the race; empty when none is set.</summary>
+    public string DisplayName =>
+        heroClass?.className.ToString() ?? heroProfession?.professionName.ToString() ?? heroRace?.raceName.ToString() ?? "";
 
     /// <summary>The GUID text of the class, else of the profession, else of the race; null when none is set.</summary>
     public string? Id => heroClass?.id.ToString() ?? heroProfession?.id.ToString() ?? heroRace?.id.ToString();

@@ -52,6 +52,8 @@ public partial class EquipmentItem : ItemBase
         this.tier = Math.Min(MaximumTier, Math.Max(BaseTier, tier));
         UpdateStats();
         UpdateAttributes();
+        // The sockets follow the tier the piece ends at; an artifact's count depends on it.
+        orbs = [.. Enumerable.Repeat<OrbItem?>(null, Sockets)];
     }
 
     /// <summary>A new piece with those levels and the given orbs socketed in order (the list is kept, padded with empty sockets).</summary>

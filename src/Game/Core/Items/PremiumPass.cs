@@ -1,5 +1,4 @@
 using Questhold.Data.Items;
-using Questhold.Data.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Foundations.Localization;
 

@@ -31,6 +31,7 @@ public sealed partial class Rewards
         foreach (var entry in items ?? [])
             yield return entry.item?.DisplayName + " " + (entry.count >= 2 ? "x" + entry.count.ToString(CultureInfo.InvariantCulture) : "");
         foreach (var special in specials ?? []) yield return special.Name + " " + special.Details;
+        foreach (var unlock in characterUnlocks ?? []) yield return unlock.Data?.Name + " " + unlock.Data?.Details;
         if (!withBlessings) yield break;
         foreach (var blessing in templeBlessings ?? []) yield return blessing.name.ToString();
     }

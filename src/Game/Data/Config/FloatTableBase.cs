@@ -7,7 +7,7 @@ namespace Questhold.Data.Config;
 /// An authored lookup by a float: each row covers the inputs from the previous row's key up to, not including, its
 /// own key; the last row also covers everything at or above its key.
 /// </summary>
-public abstract class FloatTableBase<TValue>
+public abstract class FloatTableBase<TValue> : IContentValidation
 {
     /// <summary>The rows, keys ascending; at least one.</summary>
     [JsonInclude, JsonPropertyName("items")] public List<Item> items = [];

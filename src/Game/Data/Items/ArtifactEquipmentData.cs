@@ -1,6 +1,5 @@
 using System.Text.Json.Serialization;
 using Questhold.Core.Items;
-using Questhold.Data.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Localization;

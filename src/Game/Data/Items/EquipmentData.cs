@@ -173,6 +173,9 @@ public partial class EquipmentData : ItemBaseData, IJsonOnDeserialized
     /// <summary>Any equipment that is not unique.</summary>
     public override bool CanBeProceduralQuestReward => !isUnique;
 
+    /// <summary>The text form of a trinket's base attribute block.</summary>
+    public string AttributesAsString => attributeModifiers.ToDisplayString();
+
     /// <summary>The first condition of that kind among the passive's conditions, passive fragments included; null without passive.</summary>
     public Condition? GetConditionByType(Condition.ConditionType type) => passive?.GetConditionByType(type, getPassives: true);
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Questhold.Data.Palette;
 
 namespace Questhold.Data.Items;
 

@@ -1,0 +1,20 @@
+using System.Text.Json.Serialization;
+using Questhold.Core.Items;
+
+namespace Questhold.Data.Config;
+
+/// <summary>One day of a login reward board.</summary>
+public sealed class DailyRewards
+{
+    /// <summary>The day's number on the board, counted from 1.</summary>
+    [JsonInclude, JsonPropertyName("day")] public int day;
+
+    /// <summary>The day's reward.</summary>
+    [JsonInclude, JsonPropertyName("reward")] public Rewards reward = new();
+
+    /// <summary>The day carries the boards' streak effect.</summary>
+    [JsonInclude, JsonPropertyName("streakEffect")] public bool streakEffect;
+
+    /// <summary>The summoning cohort gets the variant of the reward.</summary>
+    [JsonInclude, JsonPropertyName("overrideForGacha")] public bool overrideForGacha;
+}

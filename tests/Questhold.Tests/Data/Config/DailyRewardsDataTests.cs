@@ -1,0 +1,49 @@
+using Questhold.Data.Config;
+using Questhold.Engine.Logging;
+
+namespace Questhold.Tests.Data.Config;
+
+public sealed class DailyRewardsDataTests
+{
+    private static DailyRewardsData Board(int unique, int repeating) => new()
+    {
+        uniqueDailyRewards = [.. Enumerable.Range(1, unique).Select(d => new DailyRewards { day = d })],
+        repeatingRewards = [.. Enumerable.Range(unique + 1, repeating).Select(d => new DailyRewards { day = d })],
+    };
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 7)]
+    [InlineData(8, 8)]
+    [InlineData(10, 10)]
+    [InlineData(11, 8)]
+    [InlineData(13, 10)]
+    [InlineData(14, 8)]
+    public void Days_past_the_unique_ones_walk_the_cycle(int day, int entryDay)
+    {
+        // Seven unique days, then the cycle of the entries numbered 8, 9 and 10.
+        Assert.Equal(entryDay, Board(7, 3).GetDay(day)!.day);
+    }
+
+    [Fact]
+    public void A_board_without_a_cycle_is_refused_and_answers_nothing_past_its_unique_days()
+    {
+        var board = Board(2, 0);
+        using var log = LogCapture.Start();
+
+        Assert.Equal(2, board.GetDay(2)!.day);
+        Assert.Null(board.GetDay(3));
+        Assert.True(log.Contains(LogLevel.Error, "day 3 is past the 2 unique days and the board has no repeating rewards"));
+        Assert.Single(board.Validate());
+        Assert.Empty(Board(2, 1).Validate());
+    }
+
+    [Fact]
+    public void A_day_before_the_first_has_no_entry()
+    {
+        using var log = LogCapture.Start();
+
+        Assert.Null(Board(3, 1).GetDay(0));
+        Assert.True(log.Contains(LogLevel.Error, "there is no day 0"));
+    }
+}

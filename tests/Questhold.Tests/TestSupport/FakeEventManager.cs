@@ -1,0 +1,20 @@
+using Questhold.Data;
+using Questhold.Managers.Events;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>Live events that run while a test lists them; records every event asked about.</summary>
+public sealed class FakeEventManager : IEventManager
+{
+    public HashSet<string> Running { get; } = new(StringComparer.Ordinal);
+
+    public List<string> Asked { get; } = [];
+
+    public bool IsEventAvailable(string eventId)
+    {
+        Asked.Add(eventId);
+        return Running.Contains(eventId);
+    }
+
+    public bool IsLocationAvailable(LocationData location) => true;
+}

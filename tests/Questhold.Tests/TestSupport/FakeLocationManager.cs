@@ -1,0 +1,10 @@
+using Questhold.Data;
+using Questhold.Managers.Location;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>The party's location, set by the test.</summary>
+public sealed class FakeLocationManager : ILocationManager
+{
+    public LocationData? CurrentLocation { get; set; }
+}

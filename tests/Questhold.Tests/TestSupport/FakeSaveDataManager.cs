@@ -1,0 +1,15 @@
+using Questhold.Saves;
+using R3;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>A save manager around a fresh save, counting the requests to save.</summary>
+public sealed class FakeSaveDataManager : ISaveDataManager
+{
+    public FakeSaveDataManager() => SaveData.SaveRequestedAsObservable().Subscribe(_ => SaveRequests++);
+
+    public SaveData SaveData { get; } = new();
+
+    /// <summary>How many times a save was asked for.</summary>
+    public int SaveRequests { get; private set; }
+}
