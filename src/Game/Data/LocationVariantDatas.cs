@@ -18,7 +18,7 @@ public sealed class LocationVariantDatas
     /// <summary>The authors' choices: "Null" with the empty id, then every variant's name with its id.</summary>
     public List<(string name, LocationVariantId id)> GetVariantOptions()
     {
-        var options = new List<(string, LocationVariantId)> { ("Null", new LocationVariantId()) };
+        var options = new List<(string, LocationVariantId)> { ("Null", LocationVariantData.EmptyId()) };
         foreach (var variant in variantDatas ?? []) options.Add((variant.variantName, variant.id));
         return options;
     }
