@@ -16,7 +16,7 @@ public static partial class ChallengeRatingHandler
     private const int MaxBuildAttempts = 12;
     private const float TargetRelaxation = 1.2f;
 
-    // Far past any authored rating; only an unusable target (0 or below) relaxes this often.
+    // 1.2^100 is far past any authored rating: a pool that still has no monster under the target then gives none.
     private const int MaxTargetRelaxations = 100;
 
     /// <summary>
