@@ -32,6 +32,8 @@ public sealed class GlobalGameState
         PerformanceMonitor.ResetStaticState();
         LoadingPriority.ResetStaticState();
         Questhold.Quest.Quest.Active = null;
+        Questhold.Core.Battle.CoreBattle.Instance = null;
+        Questhold.Gacha.GachaConfigAsset.Instance = null;
         GameAssets.Catalog = null;
         PreferenceStore.ResetStaticState();
         var store = DevicePreferences.InMemory();

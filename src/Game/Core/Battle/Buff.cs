@@ -7,7 +7,7 @@ namespace Questhold.Core.Battle;
 /// A lasting effect on one character: what it does comes from its passive fragments, how long it lasts from its
 /// duration fragment. Authored as a template inside fragments; every application works on a copy.
 /// </summary>
-public class Buff
+public partial class Buff
 {
     /// <summary>The icon kinds of buffs; the numbers travel in battle states and key the authored buff texts.</summary>
     public enum BuffType

@@ -7,7 +7,7 @@ namespace Questhold.Core.Battle;
 /// A harmful status on one character with a number of stacks. Every rule answers neutrally here; each kind overrides
 /// what makes it what it is. Authored as a template; every application works on a copy.
 /// </summary>
-public class Condition
+public partial class Condition
 {
     /// <summary>The most stacks a condition holds.</summary>
     public const int MaxStacks = 95;

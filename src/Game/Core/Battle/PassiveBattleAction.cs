@@ -4,7 +4,7 @@ using Questhold.Core.Fragments;
 namespace Questhold.Core.Battle;
 
 /// <summary>A passive ability at run time: it works through its passive fragments by being present, not by being used.</summary>
-public class PassiveBattleAction : BattleAction
+public partial class PassiveBattleAction : BattleAction
 {
     /// <summary>An empty passive action.</summary>
     public PassiveBattleAction()

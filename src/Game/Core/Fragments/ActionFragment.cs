@@ -7,7 +7,7 @@ namespace Questhold.Core.Fragments;
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
 [JsonDerivedType(typeof(BuffFragment), nameof(BuffFragment))]
 [JsonDerivedType(typeof(ConditionFragment), nameof(ConditionFragment))]
-public class ActionFragment : BattleFragment
+public partial class ActionFragment : BattleFragment
 {
     /// <summary>What a step does to its target; the hit animation reads it on an action's first fragment.</summary>
     public enum ActionImpactType

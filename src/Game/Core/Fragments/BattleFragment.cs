@@ -8,7 +8,7 @@ namespace Questhold.Core.Fragments;
 /// One step of the effect language from which abilities, buffs, conditions and passives are built. A plain
 /// instance is a fragment that does nothing.
 /// </summary>
-public class BattleFragment
+public partial class BattleFragment
 {
     /// <summary>
     /// The action that owns this fragment: the action copy in a copy, the authored action in an authored fragment
@@ -24,8 +24,9 @@ public class BattleFragment
 
     /// <summary>
     /// A copy of this fragment for one action copy: every field shared with this fragment, lists included, and
-    /// <see cref="parent"/> set to <paramref name="battleAction"/>. Kinds that hold inner fragments copy those too.
-    /// Throws <see cref="InvalidCastException"/> when the copy is not a <typeparamref name="T"/>.
+    /// <see cref="parent"/> set to <paramref name="battleAction"/>. Kinds copy every fragment they hold inside them,
+    /// so no two copies of an action share a fragment that gets bound. Throws <see cref="InvalidCastException"/> when
+    /// the copy is not a <typeparamref name="T"/>.
     /// </summary>
     public virtual T GetCopy<T>(BattleAction? battleAction) where T : BattleFragment
     {

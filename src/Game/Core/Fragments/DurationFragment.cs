@@ -1,6 +1,6 @@
 namespace Questhold.Core.Fragments;
 
 /// <summary>The base of the fragments that decide how long a buff lasts.</summary>
-public class DurationFragment : BattleFragment
+public partial class DurationFragment : BattleFragment
 {
 }

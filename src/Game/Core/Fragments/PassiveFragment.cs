@@ -6,7 +6,7 @@ namespace Questhold.Core.Fragments;
 /// A standing modifier consulted while it is attached to a character through a buff, a passive ability, equipment
 /// or an aura. Every rule it can change answers neutrally here; kinds override what they change.
 /// </summary>
-public class PassiveFragment : BattleFragment
+public partial class PassiveFragment : BattleFragment
 {
     /// <summary>The trigger that fires actions on battle events while the passive is active; none by default.</summary>
     [JsonInclude, JsonPropertyName("TriggerFragment")] public virtual TriggerFragment? TriggerFragment { get; set; }

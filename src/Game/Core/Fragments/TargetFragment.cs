@@ -1,6 +1,6 @@
 namespace Questhold.Core.Fragments;
 
 /// <summary>The base of the fragments that choose which characters an action step lands on.</summary>
-public class TargetFragment : BattleFragment
+public partial class TargetFragment : BattleFragment
 {
 }

@@ -4,7 +4,7 @@ using Questhold.Core.Battle;
 namespace Questhold.Core.Fragments;
 
 /// <summary>An effect that waits for a battle event and then runs its action fragments.</summary>
-public class TriggerFragment : BattleFragment
+public partial class TriggerFragment : BattleFragment
 {
     /// <summary>The trigger's name, written into its records as the fragment name.</summary>
     [JsonInclude, JsonPropertyName("name")] public string name = "";

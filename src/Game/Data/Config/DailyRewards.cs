@@ -17,4 +17,13 @@ public sealed class DailyRewards
 
     /// <summary>The summoning cohort gets the variant of the reward.</summary>
     [JsonInclude, JsonPropertyName("overrideForGacha")] public bool overrideForGacha;
+
+    /// <summary>The variant of the reward for the summoning cohort.</summary>
+    [JsonInclude, JsonPropertyName("gachaReward")] public GachaVariantRewards gachaReward = new();
+
+    /// <summary>
+    /// The reward a player gets: for the summoning cohort with the override on, the variant laid over a copy of
+    /// the reward; otherwise a copy, so the caller may change it without touching the board.
+    /// </summary>
+    public Rewards ResolveForCohort(bool usesGacha) => GachaVariantRewards.Resolve(reward, overrideForGacha, gachaReward, usesGacha);
 }

@@ -62,8 +62,9 @@ public class BattleActionTests
         Assert.NotSame(source.actionFragments[0].targetFragment, conditionCopy.targetFragment);
         Assert.Same(copy, conditionCopy.targetFragment!.parent);
 
-        // The buff template is shared by every copy; each cast copies it.
-        Assert.Same(((BuffFragment)source.actionFragments[1]).buff, ((BuffFragment)copy.actionFragments[1]).buff);
+        // Each copy owns its buff template, so nothing a character binds reaches another copy.
+        var templateCopy = ((BuffFragment)copy.actionFragments[1]).buff;
+        Assert.NotSame(((BuffFragment)source.actionFragments[1]).buff, templateCopy);
 
         copy.fragmentValues[0].scalingMultiplier = 9f;
         copy.manaCost = 99;
@@ -97,10 +98,11 @@ public class BattleActionTests
             ],
         };
 
-        Assert.Equal([direct, nested], action.GetConditions(getPassives: false));
+        // A cast buff owns its passives' triggers, so their steps are among the buff step's inner fragments.
+        Assert.Equal([direct, nested, onBuff], action.GetConditions(getPassives: false));
         Assert.Equal([direct, nested, onBuff], action.GetConditions(getPassives: true));
         Assert.Same(onBuff, action.GetConditionByType(Condition.ConditionType.Stun, getPassives: true));
-        Assert.Null(action.GetConditionByType(Condition.ConditionType.Stun, getPassives: false));
+        Assert.Same(onBuff, action.GetConditionByType(Condition.ConditionType.Stun, getPassives: false));
     }
 
     [Fact]

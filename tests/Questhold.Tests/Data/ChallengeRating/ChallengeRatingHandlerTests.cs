@@ -41,8 +41,10 @@ public sealed class ChallengeRatingHandlerTests : IDisposable
     private CharacterVisuals Hero(int level = 1, string? name = null, CharacterData? definition = null, Action<EquippedItems>? equip = null)
     {
         var visuals = _loop.Scene.CreateGameObject("Hero object").AddComponent<CharacterVisuals>();
-        visuals.Character = new Character { level = level, HeroDisplayName = name };
-        equip?.Invoke(visuals.Character.equippedItems);
+        var equipped = new EquippedItems();
+        equip?.Invoke(equipped);
+        var shown = definition ?? new MonsterCharacterAdapter(new MonsterCharacterData(new CharacterID()));
+        visuals.Character = new Character(name, level, 0, false, CharacterAllegiance.Party, shown, equipped, null, null, null);
         visuals.characterData = definition;
         return visuals;
     }
@@ -172,7 +174,7 @@ public sealed class ChallengeRatingHandlerTests : IDisposable
     {
         var named = Hero(level: 3, name: "Ada", equip: e => e.Armor = Item(EquipmentType.Armor, tier: 1));
         var unnamed = Hero();
-        unnamed.Character!.CharacterName = "Borin";
+        unnamed.Character!.UpdateName("Borin");
         var bare = _loop.Scene.CreateGameObject("Seat 3").AddComponent<CharacterVisuals>();
 
         var party = ChallengeRatingHandler.BuildBreakdown([named, unnamed, bare]);

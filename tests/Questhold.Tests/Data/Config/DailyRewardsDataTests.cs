@@ -47,3 +47,34 @@ public sealed class DailyRewardsDataTests
         Assert.True(log.Contains(LogLevel.Error, "there is no day 0"));
     }
 }
+
+public sealed class DailyRewardsCohortTests
+{
+    private static DailyRewards Day(bool overrideForGacha) => new()
+    {
+        day = 1,
+        reward = new Questhold.Core.Items.Rewards { coins = 100, gems = 5 },
+        overrideForGacha = overrideForGacha,
+        gachaReward = new Questhold.Core.Items.GachaVariantRewards { overrideGems = true, gems = 0, overrideGachaSummons = true, gachaSummons = 2 },
+    };
+
+    [Theory]
+    [InlineData(true, true, 100, 0, 2)]
+    [InlineData(true, false, 100, 5, 0)]
+    [InlineData(false, true, 100, 5, 0)]
+    [InlineData(false, false, 100, 5, 0)]
+    public void The_summoning_cohort_gets_the_variant_only_where_the_day_overrides(bool usesGacha, bool overrideForGacha, int coins, int gems, int summons)
+    {
+        var resolved = Day(overrideForGacha).ResolveForCohort(usesGacha);
+        Assert.Equal((coins, gems, summons), (resolved.coins, resolved.gems, resolved.gachaSummons));
+    }
+
+    [Fact]
+    public void The_resolved_reward_is_a_copy_the_board_does_not_share()
+    {
+        var day = Day(overrideForGacha: false);
+        var resolved = day.ResolveForCohort(true);
+        resolved.coins = 1;
+        Assert.Equal(100, day.reward.coins);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Questhold.Core.Battle;
 using Questhold.Core.CharacterStats;
 
 namespace Questhold.Core.Fragments.FragmentValues;
@@ -29,6 +30,13 @@ public class AttributeFragmentValue : FragmentValue
 
     /// <summary>The number, or <see cref="Description"/> while unbound.</summary>
     public override string ToString() => reader == null ? Description : Value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The base binding, then reads the host's current composed attributes at every read; no reader without a host.</summary>
+    public override void Initialize(Character? host, int level)
+    {
+        base.Initialize(host, level);
+        reader = host == null ? null : host.GetAttribute;
+    }
 
     /// <summary>The base preview binding, reading the given attribute record when one is given and keeping the old reader otherwise.</summary>
     public override FragmentValue Sample(CharacterStatsBase? stats, CharacterAttributesBase? attributes, int previewLevel)

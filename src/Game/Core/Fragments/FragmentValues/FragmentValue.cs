@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Questhold.Core.Battle;
 using Questhold.Core.CharacterStats;
 
 namespace Questhold.Core.Fragments.FragmentValues;
@@ -12,6 +13,7 @@ namespace Questhold.Core.Fragments.FragmentValues;
 [JsonDerivedType(typeof(PercentageFragmentValue), nameof(PercentageFragmentValue))]
 [JsonDerivedType(typeof(AttributeFragmentValue), nameof(AttributeFragmentValue))]
 [JsonDerivedType(typeof(AttackFragmentValue), nameof(AttackFragmentValue))]
+[JsonDerivedType(typeof(VariableFragmentValue), nameof(VariableFragmentValue))]
 public class FragmentValue
 {
     /// <summary>The key by which fragments, saved records and external values find this value in its owner's list.</summary>
@@ -23,13 +25,17 @@ public class FragmentValue
     /// <summary>Growth per ability level above 1.</summary>
     [JsonInclude, JsonPropertyName("scalingMultiplier")] public float scalingMultiplier;
 
+    /// <summary>The character whose ability owns the value; runtime.</summary>
+    [JsonIgnore] public Character? host;
+
     /// <summary>The owning ability's level; runtime.</summary>
     [JsonIgnore] public int level = 1;
 
     /// <summary>A frozen result; when present the base <see cref="Value"/> returns it. Runtime.</summary>
     [JsonIgnore] public int? overridenValue;
 
-    [JsonInclude, JsonPropertyName("baseValue")] private int _baseValue;
+    /// <summary>The authored base number.</summary>
+    [JsonInclude, JsonPropertyName("baseValue")] protected int _baseValue;
 
     /// <summary>The authored base number.</summary>
     [JsonIgnore] public virtual int BaseValue => _baseValue;
@@ -43,6 +49,9 @@ public class FragmentValue
     /// <summary>The override when present; otherwise (Multiplier + ValueScaling) × BaseValue in single precision, rounded half to even.</summary>
     [JsonIgnore]
     public virtual int Value => overridenValue ?? RoundHalfEven((float)((float)(Multiplier + ValueScaling) * (float)BaseValue));
+
+    /// <summary>The values a grouping kind combines, searched in place by the value lookups of an action; null here.</summary>
+    [JsonIgnore] public virtual IReadOnlyList<FragmentValue>? GroupedValues => null;
 
     /// <summary>True when <see cref="Value"/> is not 0.</summary>
     [JsonIgnore] public virtual bool HasValue => Value != 0;
@@ -63,13 +72,21 @@ public class FragmentValue
     /// <summary>The short form shown on buff and status icons; <see cref="ToString"/> for the base kind.</summary>
     public virtual string ValueToString() => ToString();
 
+    /// <summary>Binds the value to the character that got the ability and to the ability's level, at least 1.</summary>
+    public virtual void Initialize(Character? host, int level)
+    {
+        this.host = host;
+        this.level = Math.Max(1, level);
+    }
+
     /// <summary>
     /// Binds the value for a preview (descriptions) at <paramref name="previewLevel"/>, unclamped, with the given
-    /// stat and attribute records; returns the same object, so callers sample a copy.
+    /// stat and attribute records and no target; returns the same object, so callers sample a copy.
     /// </summary>
     public virtual FragmentValue Sample(CharacterStatsBase? stats, CharacterAttributesBase? attributes, int previewLevel)
     {
         level = previewLevel;
+        if (this is ITargetFragmentValue targeted) targeted.Target = null;
         return this;
     }
 

@@ -1,0 +1,33 @@
+using Questhold.Core.Fragments;
+using Questhold.Core.Fragments.FragmentValues;
+
+namespace Questhold.Core.Battle;
+
+/// <summary>
+/// A passive laid on battle slots instead of held by a character: whoever stands in the slot is affected. Several
+/// auras of one action on a slot count once unless the aura stacks with itself.
+/// </summary>
+public class Aura
+{
+    /// <summary>Whether auras of the same action on one slot all count.</summary>
+    public bool stackWithItself = true;
+
+    /// <summary>The effect; null for none.</summary>
+    public PassiveFragment? passiveFragment;
+
+    /// <summary>Binds the passive to caster, host and values and freezes it; nothing without a passive.</summary>
+    public void Initialize(Character? caster, Character? host, List<FragmentValue>? values)
+    {
+        if (passiveFragment == null) return;
+        passiveFragment.Initialize(caster, host, values);
+        passiveFragment.SetValueAsUpdatable(false);
+    }
+
+    /// <summary>A shallow copy whose passive is its own copy, parented to <paramref name="battleAction"/>.</summary>
+    public Aura GetCopy(BattleAction? battleAction)
+    {
+        var copy = (Aura)MemberwiseClone();
+        copy.passiveFragment = passiveFragment?.GetCopy<PassiveFragment>(battleAction);
+        return copy;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Questhold.Core.Battle.States;
+
+/// <summary>A character turned an ability, condition or damage back.</summary>
+public class ReflectedState : ActionState
+{
+    /// <summary>The reflection by <paramref name="subject"/>.</summary>
+    public ReflectedState(BattleAction? action, string? fragmentName, CharacterInformation? subject)
+        : base(BattleStateType.Reflected, action, fragmentName, subject, subject)
+    {
+    }
+}

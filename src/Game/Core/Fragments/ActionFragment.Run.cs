@@ -1,0 +1,39 @@
+using Questhold.Core.Battle;
+using Questhold.Core.Battle.States;
+using Questhold.Core.Fragments.FragmentValues;
+
+namespace Questhold.Core.Fragments;
+
+// A step is applied to each character of its target list, then finishes once. What a later step needs, a step writes
+// into an output value or keeps in its own fields.
+public partial class ActionFragment
+{
+    /// <summary>The current target of the target fragment; null without a target fragment.</summary>
+    public Character? Target => targetFragment?.Target;
+
+    /// <summary>Keeps the values and binds the target fragment to the same host and values; kinds then bind their inputs and inner fragments.</summary>
+    public override void Initialize(Character? host, List<FragmentValue>? values)
+    {
+        base.Initialize(host, values);
+        targetFragment?.Initialize(host, values);
+    }
+
+    /// <summary>Applies the step to one <paramref name="target"/>, appending its records to <paramref name="battleStates"/>; nothing here.</summary>
+    public virtual void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
+    {
+    }
+
+    /// <summary>Called once after the step was applied to all its targets of one use, also when there were none; nothing here.</summary>
+    public virtual void PostExecute(Character host, List<BattleState> battleStates)
+    {
+    }
+
+    /// <summary>Sets the current target of every bound value that is computed per target.</summary>
+    protected static void SetValueTargets(IEnumerable<FragmentValue?> values, Character? target)
+    {
+        foreach (var value in values)
+        {
+            if (value is ITargetFragmentValue targeted) targeted.Target = target;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using Questhold.Core.Battle;
+
+namespace Questhold.Core.Fragments.FragmentValues;
+
+/// <summary>A value computed for a target: the acting step sets the target just before it reads the value.</summary>
+public interface ITargetFragmentValue
+{
+    /// <summary>The character the value is read for; kept until the next one is set.</summary>
+    Character? Target { get; set; }
+}

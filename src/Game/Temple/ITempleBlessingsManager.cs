@@ -1,0 +1,10 @@
+using Questhold.Foundations.Utilities;
+
+namespace Questhold.Temple;
+
+/// <summary>The service that holds the temple blessings in force on the party.</summary>
+public interface ITempleBlessingsManager : ILocatableService
+{
+    /// <summary>The blessings in force, in activation order: the service's own list, not a copy.</summary>
+    List<TempleBlessing> GetActiveBlessings();
+}

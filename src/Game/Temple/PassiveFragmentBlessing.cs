@@ -1,0 +1,12 @@
+using Questhold.Core.Fragments;
+using Questhold.Data.TempleBlessings;
+using Questhold.Foundations.Misc;
+
+namespace Questhold.Temple;
+
+/// <summary>A blessing whose passive joins every hero's passives.</summary>
+public sealed class PassiveFragmentBlessing(TempleBlessingData blessing, PassiveFragment? passive, TempleBlessingID? id = null) : TempleBlessing(blessing, id)
+{
+    /// <summary>The passive; null for none.</summary>
+    public PassiveFragment? Passive { get; } = passive;
+}

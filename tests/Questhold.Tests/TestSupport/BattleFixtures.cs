@@ -1,0 +1,249 @@
+using Questhold.Battle;
+using Questhold.Core.Battle;
+using Questhold.Core.Battle.States;
+using Questhold.Core.CharacterStats;
+using Questhold.Core.Fragments;
+using Questhold.Data;
+using Questhold.Data.ProfessionSkills;
+using Questhold.Foundations.Misc;
+using Questhold.Gacha;
+using Questhold.Managers.Party;
+using Questhold.Temple;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>
+/// Battle characters built straight from small definitions, the scene services the battle reads as fakes, and
+/// scripted fragments whose answers and calls a test sets and reads.
+/// </summary>
+public static class BattleFixtures
+{
+    /// <summary>A monster definition with those authored attributes; hit points grow by <paramref name="hitPointsPerLevel"/> from level 1 to 10.</summary>
+    public static MonsterCharacterAdapter MonsterData(int hitPoints = 100, int mana = 80, int physical = 0, int defense = 0, int speed = 0, int hitPointsPerLevel = 0)
+    {
+        var curve = hitPointsPerLevel == 0 ? "" : $$"""
+            , "levelUpData": { "levelingDatas": [ { "minLevel": 1, "maxLevel": 10, "attributeChangePerLevel": { "hitPoints": {{hitPointsPerLevel}} } } ] }
+            """;
+        var json = $$"""
+            {
+              "id": "{{Guid.NewGuid()}}",
+              "name": { "sheet": "Monsters", "key": "Monster_Test_Name" },
+              "characterAttributes": { "hitPoints": {{hitPoints}}, "mana": {{mana}}, "physicalPower": {{physical}}, "defensePower": {{defense}}, "speed": {{speed}} }
+              {{curve}}
+            }
+            """;
+        return new MonsterCharacterAdapter(ContentJson.Deserialize<MonsterCharacterData>(json));
+    }
+
+    /// <summary>A monster character of <paramref name="data"/> (a fresh one by default) with the given abilities.</summary>
+    public static Character Monster(
+        MonsterCharacterAdapter? data = null, int position = 0, CharacterAllegiance side = CharacterAllegiance.Enemy, string? name = "Goblin",
+        List<BattleAction>? actives = null, List<PassiveBattleAction>? passives = null, int? health = null, bool alwaysInFront = false,
+        int level = 1) =>
+        new(name, level, position, alwaysInFront, side, data ?? MonsterData(), null, null, actives, passives, currentHealth: health);
+
+    /// <summary>A hero definition of the loaded registry's class (an elf of the average profession).</summary>
+    public static HeroAdapter HeroData(HeroClass heroClass = HeroClass.Warrior)
+    {
+        var library = GameLibrary.Instance ?? throw new InvalidOperationException("Load the registry before making heroes.");
+        return new HeroAdapter(new CharacterID(), library.GetHeroClass(heroClass)!, library.GetHeroRace(TEMP_IDS.ElfId), library.GetHeroProfession(TEMP_IDS.AverageJoeId));
+    }
+
+    /// <summary>A party hero of <paramref name="data"/> (a fresh warrior by default).</summary>
+    public static Character Hero(
+        HeroAdapter? data = null, int position = 0, string? name = null, List<PassiveBattleAction>? passives = null,
+        Questhold.Core.Items.EquippedItems? equipped = null, List<Questhold.Saves.LevelUpReward>? rewards = null, int level = 1) =>
+        new(name, level, position, false, CharacterAllegiance.Party, data ?? HeroData(), equipped, null, null, passives, levelUpRewards: rewards);
+
+    /// <summary>A passive ability of the given passives, with a fresh id unless one is given.</summary>
+    public static PassiveBattleAction Passives(params PassiveFragment[] passives) =>
+        new(Guid.NewGuid().ToString()) { passiveFragments = [.. passives] };
+
+    /// <summary>A passive that adds an attribute block.</summary>
+    public static ScriptedPassive Adds(CharacterAttribute attribute, int value)
+    {
+        var block = new MutableCharacterAttributes();
+        block.Set(attribute, value);
+        return new ScriptedPassive { PassiveAttributes = block };
+    }
+
+    /// <summary>A passive that adds a multiplier block.</summary>
+    public static ScriptedPassive Multiplies(CharacterAttribute attribute, float value)
+    {
+        var block = new CharacterAttributesMultiplier();
+        block.Set(attribute, value);
+        return new ScriptedPassive { PassiveAttributesMultpilier = block };
+    }
+
+    /// <summary>Snapshots of the records of a log, as texts.</summary>
+    public static List<string> Texts(IEnumerable<BattleState> states) => states.Select(s => s.ToString()!).ToList();
+
+    /// <summary>A passive whose answers a test sets; every hook it is not told about answers neutrally.</summary>
+    public sealed class ScriptedPassive : PassiveFragment
+    {
+        public float CriticalAnswer { get; set; }
+        public float CritDamageAnswer { get; set; }
+        public float EvadeAnswer { get; set; }
+        public float MitigationAnswer { get; set; }
+        public float ShieldAnswer { get; set; }
+        public float ManaCostAnswer { get; set; }
+        public float AttackPowerAnswer { get; set; }
+        public float HealAnswer { get; set; }
+        public float? HealingReceivedFactor { get; set; }
+        public float EscapeAnswer { get; set; }
+        public float XpAnswer { get; set; }
+        public int ExtraActionsAnswer { get; set; }
+        public int InitiativeAnswer { get; set; }
+        public bool SkipsTurn { get; set; }
+        public bool Attackable { get; set; } = true;
+        public bool PreventsEscape { get; set; }
+        public bool MindControls { get; set; }
+        public bool Immortal { get; set; }
+        public int? ShieldAbsorbs { get; set; }
+        public Character? Forces { get; set; }
+        public PassiveIconFamily Family { get; set; }
+        public Buff.BuffType? Icon { get; set; }
+        public List<CharacterAttribute> AttributeTypes { get; set; } = [];
+
+        /// <summary>How often the passive was asked for its critical chance.</summary>
+        public int CriticalAsked { get; private set; }
+
+        /// <summary>Whether the passive was released.</summary>
+        public bool Released { get; private set; }
+
+        /// <summary>The last updatable flag it was given; null before.</summary>
+        public bool? Updatable { get; private set; }
+
+        /// <summary>The caster and host of the last binding.</summary>
+        public (Character? caster, Character? host) BoundTo { get; private set; }
+
+        public override bool IsMindControl => MindControls;
+        public override PassiveIconFamily IconFamily => Family;
+        public override Buff.BuffType? KindIcon(Buff buff) => Icon;
+        public override float Critical(Character? target, DamageSource damageSource)
+        {
+            CriticalAsked++;
+            return CriticalAnswer;
+        }
+
+        public override float CritDamage(Character? target, DamageSource damageSource) => CritDamageAnswer;
+        public override float Evade(Character? target, DamageSource damageSource) => EvadeAnswer;
+        public override float DamageMitigation(DamageSource damageSource) => MitigationAnswer;
+        public override float ShieldMultiplier() => ShieldAnswer;
+        public override float ManaCostMultiplier() => ManaCostAnswer;
+        public override float AttackPowerMultiplier(Character? target, DamageSource damageSource) => AttackPowerAnswer;
+        public override float HealMultiplier(string? actionId) => HealAnswer;
+        public override float EscapeChance() => EscapeAnswer;
+        public override float XpGain() => XpAnswer;
+        public override int ExtraActions() => ExtraActionsAnswer;
+        public override int Initiative() => InitiativeAnswer;
+        public override bool SkipTurn() => SkipsTurn;
+        public override bool CanBeAttacked() => Attackable;
+        public override bool PreventEscape() => PreventsEscape;
+        public override bool Immortality(Character target, List<BattleState> battleStates) => Immortal;
+        public override Character? ForcedTarget(Character? target) => Forces;
+        public override List<CharacterAttribute> GetAttributeTypes() => [.. AttributeTypes];
+        public override void Release() => Released = true;
+        public override void SetValueAsUpdatable(bool isUpdatable) => Updatable = isUpdatable;
+
+        public override bool HealingReceivedMultiplier(out float multiplier)
+        {
+            multiplier = HealingReceivedFactor ?? 0f;
+            return HealingReceivedFactor != null;
+        }
+
+        public override int DamageShield(int damage, CharacterAttribute? damageType, Character target, List<BattleState> battleStates) =>
+            ShieldAbsorbs is { } absorbed ? Math.Max(0, damage - absorbed) : damage;
+
+        public override void Initialize(Character? caster, Character? host, List<Questhold.Core.Fragments.FragmentValues.FragmentValue>? values)
+        {
+            base.Initialize(caster, host, values);
+            BoundTo = (caster, host);
+        }
+    }
+
+    /// <summary>A trigger that records which hooks were raised on it, with the character that raised them.</summary>
+    public sealed class RecordingTrigger : TriggerFragment
+    {
+        public List<string> Raised { get; } = [];
+
+        public override bool DamageDealt(Character host, Character target, bool isEcho, int damageDealt, DamageModifier damageModifier, DamageSource damageSource, List<BattleState> battleStates) => Note("DamageDealt");
+        public override bool TriggerOnSavingThrow(Character host, bool isSuccess, List<BattleState> battleStates) => Note("SavingThrow");
+        public override bool TriggerOnAnotherCharacterHealed(Character host, Character target, int healing, List<BattleState> battleStates) => Note("Healed");
+        public override bool TriggerOnAttacked(Character host, Character attacker, int damage, DamageModifier damageModifier, CharacterAttribute damageAttribute, bool isEcho, bool isRetaliate, List<BattleState> battleStates) => Note("Attacked");
+        public override bool TriggerOnAttacking(Character host, Character target, bool isEcho, int damage, DamageSource damageSource, bool isMainTarget, List<BattleState> battleStates) => Note("Attacking");
+        public override bool ActionActivated(Character host, BattleAction action, bool isEcho, List<BattleState> battleStates) => Note("ActionActivated");
+        public override bool TriggerTriggered(Character host, Character? target, TriggerFragment frag, bool isEcho, List<BattleState> battleStates) => Note("TriggerTriggered");
+        public override bool TriggerOnAllyDeath(Character host, List<BattleState> battleStates) => Note("AllyDeath");
+        public override bool TriggerOnEnemyDeath(Character host, List<BattleState> battleStates) => Note("EnemyDeath");
+        public override bool TriggerOnEnemyKill(Character host, Character target, ActionFragment? killingAction, List<BattleState> battleStates) => Note("EnemyKill");
+        public override bool TriggerOnExpire(Character? host, List<BattleState> battleStates) => Note("Expire");
+
+        private bool Note(string hook)
+        {
+            Raised.Add(hook);
+            return true;
+        }
+    }
+
+    /// <summary>A target fragment whose targets, manual flag and valid picks a test sets.</summary>
+    public sealed class ScriptedTarget : TargetFragment
+    {
+        /// <summary>The characters <see cref="Execute"/> answers; null answers the chosen target as the base does.</summary>
+        public List<Character>? Lands { get; set; }
+
+        public bool Manual { get; set; }
+
+        /// <summary>The picks that pass <see cref="IsValidTarget"/>; null lets everyone pass.</summary>
+        public HashSet<Character>? Valid { get; set; }
+
+        /// <summary>How often the step's targets were asked for.</summary>
+        public int Executed { get; private set; }
+
+        public override bool IsManualTargeted => Manual;
+
+        public override bool IsValidTarget(Character? picker, Character? candidate) => candidate != null && (Valid == null || Valid.Contains(candidate));
+
+        public override List<Character> Execute()
+        {
+            Executed++;
+            return Lands != null ? [.. Lands] : base.Execute();
+        }
+    }
+
+    /// <summary>A step that records every target it was applied to and each time it finished, into a shared journal.</summary>
+    public sealed class RecordingStep(string label, List<string> journal) : ActionFragment
+    {
+        public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates) =>
+            journal.Add(label + ":" + target.CharacterName);
+
+        public override void PostExecute(Character host, List<BattleState> battleStates) => journal.Add(label + ":done");
+    }
+
+    /// <summary>The temple blessings as a test sets them.</summary>
+    public sealed class FakeTempleBlessings : ITempleBlessingsManager
+    {
+        public List<TempleBlessing> Active { get; } = [];
+        public List<TempleBlessing> GetActiveBlessings() => Active;
+    }
+
+    /// <summary>The summon state's star ranks as a test sets them.</summary>
+    public sealed class FakeGachaState : IGachaStateMirror
+    {
+        public Dictionary<HeroClassID, int> Ranks { get; } = [];
+        public int GetStarRank(HeroClassID? classId) => classId != null && Ranks.TryGetValue(classId, out var rank) ? rank : 0;
+    }
+
+    /// <summary>The battle director, trial or not as a test sets it.</summary>
+    public sealed class FakeBattleManager : IBattleManager
+    {
+        public bool CurrentBattleIsTrial { get; set; }
+    }
+
+    /// <summary>The party's profession skills as a test sets them.</summary>
+    public sealed class FakeCharacterManager : ICharacterManager
+    {
+        public List<ProfessionSkill?> Skills { get; } = [];
+        public List<ProfessionSkill?> GetPartyProfessionSkills() => [.. Skills];
+    }
+}
