@@ -1,5 +1,5 @@
 using Questhold.Backend.Dungeon;
-using Questhold.Battle.Director;
+using Questhold.Battle;
 using Questhold.Data.ChallengeRating;
 using Questhold.Data.Items;
 using Questhold.Engine.Logging;

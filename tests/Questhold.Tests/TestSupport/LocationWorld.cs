@@ -7,7 +7,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Misc;
 using Questhold.Foundations.Replay;
 using Questhold.Foundations.Utilities;
-using Questhold.Managers.Characters;
+using Questhold.Managers.Party;
 using Questhold.Managers.Events;
 using Questhold.Managers.Location;
 using Questhold.Managers.UiState;
@@ -71,7 +71,7 @@ public sealed class LocationWorld : IDisposable
     public FakeTimedEventManager TimedEvents { get; } = new();
     public FakeLocationManager Location { get; } = new();
     public CharacterFixtures.FakeTimeOfDay Time { get; } = new();
-    public FakeCharacterManager Party { get; } = new();
+    public BattleFixtures.FakeCharacterManager Party { get; } = new();
     public FakeMapChaseManager Chase { get; } = new();
     public FakeUiStateManager Ui { get; } = new();
     public FakePurchaseManager Purchases { get; } = new();

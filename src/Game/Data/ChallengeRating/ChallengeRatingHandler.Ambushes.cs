@@ -3,7 +3,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;
 using Questhold.Foundations.Replay;
 using Questhold.Foundations.Utilities;
-using Questhold.Managers.Characters;
+using Questhold.Managers.Party;
 using Questhold.Managers.Location;
 using Random = Questhold.Foundations.Replay.Random;
 

@@ -3,7 +3,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Replay;
 using Random = Questhold.Foundations.Replay.Random;
 
-namespace Questhold.Battle.Director;
+namespace Questhold.Battle;
 
 // The battle director's rules for rating an enemy and upgrading the item it drops.
 public partial class BattleManager
