@@ -1,6 +1,7 @@
 using Questhold.Data;
 using Questhold.Data.ChallengeRating;
 using Questhold.Foundations.Misc;
+using Questhold.Foundations.Replay;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Data;
@@ -79,12 +80,16 @@ public sealed class WorldLocationsTests : IDisposable
     }
 
     [Fact]
-    public void Every_place_with_battles_can_be_ambushed_and_every_dungeon_hides_treasure()
+    public void Every_place_with_battles_can_be_ambushed_by_a_new_party_in_every_line_up_size_and_every_dungeon_hides_treasure()
     {
         foreach (var location in All.Where(l => l.battleSettings != null))
         {
             Assert.NotNull(ChallengeRatingHandler.GenerateAmbushMonsters(location, 0, 1, false));
-            Assert.NotNull(ChallengeRatingHandler.GenerateAmbushMonsters(location, 0, 1, true));
+            for (var places = 1; places <= 5; places++)
+            {
+                _world.Script((RecordedRandomId.AmbushMonsterCount, [places]));
+                Assert.True(ChallengeRatingHandler.GenerateAmbushMonsters(location, 0, 1, true)?.Count == places, $"{location.DebugName}: {places} places");
+            }
         }
 
         foreach (var location in All.Where(l => l.hasSubWorld && l.dungeonData != null))
