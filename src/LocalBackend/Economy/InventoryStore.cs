@@ -34,8 +34,8 @@ internal sealed class InventoryStore
         CheckCount(count);
         if (item.IsStackable)
         {
-            var stack = Owned(tx, accountId, item.ItemTypeId)
-                .FirstOrDefault(s => ItemCustomData.SameStack(s.Data, data));
+            // One stack per type: the device keeps one stack per definition, whatever the data it was sent with.
+            var stack = Owned(tx, accountId, item.ItemTypeId).FirstOrDefault();
             if (stack != null)
             {
                 var uses = (long)(stack.RemainingUses ?? 0) + count;
@@ -109,7 +109,8 @@ internal sealed class InventoryStore
         }
 
         var stackable = _catalog.Find(itemTypeId!)?.IsStackable ?? owned.Any(s => s.RemainingUses != null);
-        return new ItemRemoval(itemTypeId!, touched, stackable, (int)(held - count));
+        // A stack's result names its type only: the device files stacks by definition id.
+        return new ItemRemoval(itemTypeId!, stackable ? null : touched, stackable, (int)(held - count));
     }
 
     /// <summary>Replaces the custom data of one owned instance.</summary>
