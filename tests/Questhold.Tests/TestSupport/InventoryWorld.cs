@@ -20,6 +20,8 @@ public sealed class InventoryWorld : IDisposable
         Backend = backend;
         Transport = new RecordingTransport(backend.Transport);
         Client = new LeastBackendClient(Transport, () => Ticket);
+        Questhold.Foundations.Utilities.ServiceLocator.Register<Questhold.Managers.Analytics.IAnalyticsManager>(Analytics);
+        Questhold.Foundations.Utilities.ServiceLocator.Register<Questhold.PremiumShop.IPurchaseManager>(Wallet);
         Inventory = new PlayerInventory(new InventoryBackend(Client), () => items.Saves.SaveData, (title, message) =>
         {
             Popups.Add((title, message));
@@ -28,6 +30,8 @@ public sealed class InventoryWorld : IDisposable
     }
 
     public ItemWorld Items { get; }
+    public FakeAnalyticsManager Analytics { get; } = new();
+    public FakePurchaseManager Wallet { get; } = new();
     public BackendHarness Backend { get; }
     public RecordingTransport Transport { get; }
     public LeastBackendClient Client { get; }

@@ -37,7 +37,7 @@ public sealed class InventoryBackend
         var entries = items.Select(i => new InventoryItemToUpdate(i.ItemId.ToString(), i.CreateSavedItem().ToPlayFabData())).ToList();
         var ids = new List<string>();
         var changes = new List<CurrencyChangeResult>();
-        for (var start = 0; start == 0 || start < entries.Count; start += UpdateChunkSize)
+        for (var start = 0; start < entries.Count; start += UpdateChunkSize)
         {
             var chunk = entries.Skip(start).Take(UpdateChunkSize).ToList();
             var first = start == 0;

@@ -34,7 +34,9 @@ public sealed partial class PlayerInventory
             var answer = await _backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys);
             if (!answer.IsOk)
                 return [];
-            return ApplyAddition(answer.Value!.Results);
+            var added = ApplyAddition(answer.Value!.Results, analytics);
+            CurrencyChanges(answer.Value.ModifyVcResults, analytics, "", onlyWhenChanged: false);
+            return added;
         });
 
     /// <summary>Writes the equipment's custom data to the backend; completes when it answered.</summary>
@@ -50,6 +52,9 @@ public sealed partial class PlayerInventory
             var answer = await _backend.UpdateItems(pieces, priceCoins, priceGems, priceKeys);
             if (!answer.IsOk)
                 return UpdateFailed(answer.Error);
+            foreach (var id in answer.Value!.ItemInstanceIds ?? [])
+                ReportItemChange(FindItemFromInventory(new ItemID(id)), analytics, 0);
+            CurrencyChanges(answer.Value.ModifyVcResults, analytics, "", onlyWhenChanged: true);
             return true;
         });
     }
@@ -91,7 +96,8 @@ public sealed partial class PlayerInventory
             }
 
             ApplyRemoval(answer.Value!.ItemsRemoved?.Results, analytics);
-            ApplyAddition(answer.Value.ItemsAdded?.Results);
+            ApplyAddition(answer.Value.ItemsAdded?.Results, analytics);
+            CurrencyChanges(answer.Value.ModifyVcResults, analytics, "trade_items", onlyWhenChanged: false);
             return true;
         });
     }
@@ -103,10 +109,12 @@ public sealed partial class PlayerInventory
             var answer = await _backend.RemoveItems(entries, priceCoins, priceGems, priceKeys);
             if (!answer.IsOk)
                 return UpdateFailed(answer.Error);
-            return ApplyRemoval(answer.Value!.Results, analytics);
+            var ok = ApplyRemoval(answer.Value!.Results, analytics);
+            CurrencyChanges(answer.Value.ModifyVcResults, analytics, "", onlyWhenChanged: true);
+            return ok;
         });
 
-    private List<ItemBase> ApplyAddition(List<Backend.Transport.BackendItemInstance>? results)
+    private List<ItemBase> ApplyAddition(List<Backend.Transport.BackendItemInstance>? results, Analytics? analytics)
     {
         var added = new List<ItemBase>();
         foreach (var instance in results ?? [])
@@ -119,6 +127,7 @@ public sealed partial class PlayerInventory
                 continue;
             added.Add(holder);
             itemAddedToInventorySubject.OnNext(holder);
+            ReportItemChange(holder, analytics, record.ItemCount);
         }
 
         return added;
@@ -149,15 +158,10 @@ public sealed partial class PlayerInventory
             var removed = item.Count + GetItemCountInStorage(id) - result.RemainingUses;
             RemoveItemFromInventoryList(id, removed);
             itemRemovedFromInventorySubject.OnNext(new ItemRemovalDetails(item, removed, true, InBattle(analytics)));
+            ReportItemChange(item, analytics, -removed);
         }
 
         return ok;
-    }
-
-    private static bool UpdateFailed(CombinedError? error)
-    {
-        Log.Error("PlayFabUpdateErrorHandler");
-        return false;
     }
 
     private async Task TradeFailed(CombinedError? error)

@@ -5,6 +5,8 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;
 using Questhold.Saves.Items;
 using Questhold.Tests.TestSupport;
+using Questhold.Data.Currencies;
+using Questhold.Managers.Telemetry;
 using R3;
 
 namespace Questhold.Tests.Core.Inventory;
@@ -135,5 +137,45 @@ public sealed class PlayerInventoryChangesTests : IAsyncLifetime
 
         Assert.True(log.Contains(LogLevel.Warning, "[PlayerInventory] Skipping RemoveItems result with server error: "));
         Assert.Same(pieces[1], Assert.Single(_world.Inventory.InventoryEquipments));
+    }
+
+    [Theory]
+    [InlineData(Analytics.Action.gain, Analytics.Details.dailyQuest, new[] { "item_rewarded" })]
+    [InlineData(Analytics.Action.gain, Analytics.Details.lootboxReward, new[] { "item_action", "item_rewarded" })]
+    [InlineData(Analytics.Action.use, Analytics.Details.blacksmith, new string[0])]
+    public async Task An_addition_is_reported_to_analytics_by_its_tag(Analytics.Action action, Analytics.Details details, string[] events)
+    {
+        await _world.Inventory.AddItemToInventory(new ItemReward(_world.Material, 2), new Analytics(action, details, "t"));
+
+        Assert.Equal(events, _world.Analytics.Events.Select(e => e.Name));
+        if (events.Contains("item_action"))
+            Assert.Equal("2", _world.Analytics.Events[0]["item_amount_change"]);
+    }
+
+    [Fact]
+    public async Task A_paid_addition_hands_its_charge_to_the_wallet_with_the_tags_reason()
+    {
+        await _world.Backend.AddCurrencyAsync(_world.Ticket, "CO", 50);
+
+        await _world.Inventory.AddItemToInventory(new ItemReward(_world.Material, 1), new Analytics(Analytics.Action.purchaseSoft, Analytics.Details.marketplace, ""), priceCoins: 30);
+
+        var (changes, reason, extra) = Assert.Single(_world.Wallet.Changes);
+        Assert.Equal((Reason.Marketplace, ""), (reason, extra));
+        Assert.Equal(-30, Assert.Single(changes!).BalanceChange);
+    }
+
+    [Fact]
+    public async Task A_refused_removal_sends_the_update_failure_event()
+    {
+        var piece = await _world.Inventory.AddItemToInventory(new ItemReward(_world.Equipment, 1));
+        using var log = LogCapture.Start();
+
+        Assert.False(await _world.Inventory.RemoveItemsFromInventory([piece!], null, priceCoins: 1_000_000_000));
+
+        Assert.True(log.Contains(LogLevel.Error, "PlayFabUpdateErrorHandler"));
+        var failure = Assert.Single(_world.Analytics.Events, e => e.Name == "ERR__inventory_update_failure");
+        Assert.Null(failure["function_error"]);
+        Assert.NotNull(failure["wendel_error"]);
+        Assert.Same(piece, Assert.Single(_world.Inventory.InventoryEquipments));
     }
 }
