@@ -7,5 +7,6 @@ public static class ContentItemCatalog
 {
     /// <summary>One catalogue entry per item definition of <paramref name="library"/>.</summary>
     public static ItemCatalog From(GameLibrary library) =>
-        new(library.Items.Select(i => new CatalogItem(i.ItemDataId.ToString(), i.IsStackable, i.DisplayName)));
+        new(library.Items.Select(i => new CatalogItem(i.ItemDataId.ToString(), i.IsStackable, i.DisplayName,
+            i is Questhold.Data.Items.EquipmentData, i.BaseTier)));
 }

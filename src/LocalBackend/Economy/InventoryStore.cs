@@ -26,6 +26,14 @@ internal sealed class InventoryStore
         tx.Query("SELECT instance_id, item_id, remaining_uses, custom_data FROM items WHERE account_id = $id ORDER BY rowid",
             r => ToInstance(Read(r), null), ("$id", accountId));
 
+    /// <summary>The catalogue the store checks item types against.</summary>
+    public IItemCatalog Catalog => _catalog;
+
+    /// <summary>One owned instance; null when the account owns none of that id.</summary>
+    public BackendItemInstance? Find(StorageTransaction tx, string accountId, string instanceId) => tx.QuerySingle(
+        "SELECT instance_id, item_id, remaining_uses, custom_data FROM items WHERE account_id = $id AND instance_id = $instance",
+        r => ToInstance(Read(r), null), ("$id", accountId), ("$instance", instanceId));
+
     /// <summary>Adds <paramref name="count"/> items of a catalogue type; returns the instances created or grown.</summary>
     public List<BackendItemInstance> Grant(StorageTransaction tx, string accountId, string? itemTypeId, int count,
         IReadOnlyDictionary<string, string> data, long nowMs)

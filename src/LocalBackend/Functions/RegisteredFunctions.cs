@@ -15,5 +15,6 @@ internal static class RegisteredFunctions
         .Add(new AddItemsFunction())
         .Add(new RemoveItemsFunction())
         .Add(new UpdateItemsFunction())
-        .Add(new TradeItemsFunction());
+        .Add(new TradeItemsFunction())
+        .Add(new RevokeMalformedItemsFunction());
 }

@@ -66,6 +66,10 @@ public sealed class InventoryBackend
             new InventoryAddItemsArguments(0, 0, 0, added.Select(AddEntry).ToList()),
             new InventoryRemoveItemsArguments(0, 0, 0, removed.Select(i => SingleRemoval(i, 1)).ToList())));
 
+    /// <summary>Asks the backend to revoke the malformed items and grant well-formed replacements.</summary>
+    public Task<BackendResult<RevokeMalformedItemsResponse>> RevokeMalformedItems(List<MalformedItemDescriptor> descriptors) =>
+        _client.CallFunctionAsync<RevokeMalformedItemsResponse>("RevokeMalformedItems", new RevokeMalformedItemsArguments(descriptors));
+
     /// <summary>The player's whole backend inventory.</summary>
     public Task<BackendResult<UserInventoryResult>> GetUserInventory() =>
         _client.CallApiAsync<UserInventoryResult>(BackendApi.GetUserInventory, null);

@@ -34,7 +34,7 @@ public sealed partial class PlayerInventory
             var answer = await _backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys);
             if (!answer.IsOk)
                 return [];
-            var added = ApplyAddition(answer.Value!.Results, analytics);
+            var added = ApplyAddition(answer.Value!.Results, analytics, "AddItemsToInventory");
             CurrencyChanges(answer.Value.ModifyVcResults, analytics, "", onlyWhenChanged: false);
             return added;
         });
@@ -96,7 +96,7 @@ public sealed partial class PlayerInventory
             }
 
             ApplyRemoval(answer.Value!.ItemsRemoved?.Results, analytics);
-            ApplyAddition(answer.Value.ItemsAdded?.Results, analytics);
+            ApplyAddition(answer.Value.ItemsAdded?.Results, analytics, "TradeItemsInInventory");
             CurrencyChanges(answer.Value.ModifyVcResults, analytics, "trade_items", onlyWhenChanged: false);
             return true;
         });
@@ -114,12 +114,13 @@ public sealed partial class PlayerInventory
             return ok;
         });
 
-    private List<ItemBase> ApplyAddition(List<Backend.Transport.BackendItemInstance>? results, Analytics? analytics)
+    private List<ItemBase> ApplyAddition(List<Backend.Transport.BackendItemInstance>? results, Analytics? analytics, string site)
     {
         var added = new List<ItemBase>();
+        var malformed = new List<MalformedEntry>();
         foreach (var instance in results ?? [])
         {
-            var record = Read(instance, out _);
+            var record = ReadOrSetAside(instance, malformed, out _);
             if (record == null)
                 continue;
             var holder = AddItemToInventoryList(record);
@@ -130,6 +131,7 @@ public sealed partial class PlayerInventory
             ReportItemChange(holder, analytics, record.ItemCount);
         }
 
+        QueueMalformedRecovery(site, malformed);
         return added;
     }
 

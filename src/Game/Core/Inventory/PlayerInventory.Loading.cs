@@ -24,10 +24,11 @@ public sealed partial class PlayerInventory
             return;
         itemsLoadedFromSave = true;
         var writeBack = new List<EquipmentItem>();
+        var malformed = new List<MalformedEntry>();
         foreach (var instance in playfabInventory)
         {
             var data = GameLibrary.Instance?.GetItemById(instance.ItemId);
-            var record = Read(instance, out var defaulted);
+            var record = ReadOrSetAside(instance, malformed, out var defaulted);
             if (record == null)
                 continue;
             var stored = _saveData().ItemCountInStorage(record.ItemId);
@@ -60,6 +61,7 @@ public sealed partial class PlayerInventory
 
         if (writeBack.Count > 0)
             UpdateItemsInInventory(writeBack).Forget();
+        QueueMalformedRecovery("CreateItemsFromSave", malformed);
     }
 
     /// <summary>
@@ -70,12 +72,13 @@ public sealed partial class PlayerInventory
     {
         var result = new InventoryUpdateResult();
         var equipment = new List<EquipmentItem>();
+        var malformed = new List<MalformedEntry>();
         try
         {
             foreach (var instance in items)
             {
                 var data = GameLibrary.Instance?.GetItemById(instance.ItemId);
-                var record = Read(instance, out var defaulted);
+                var record = ReadOrSetAside(instance, malformed, out var defaulted);
                 if (record == null || data == null)
                     continue;
                 var created = data.CreateItemFromSaved(record);
@@ -85,6 +88,12 @@ public sealed partial class PlayerInventory
                 itemAddedToInventorySubject.OnNext(created);
                 result.addedItems.Add(new InventoryUpdateResult.ItemInfo(data, created.Count, created.Tier, created.Level));
                 Log.Info("Updated item: " + data.DisplayName);
+            }
+
+            if (malformed.Count > 0)
+            {
+                ReportMalformed("UpdateItemsInInventory", malformed);
+                await RecoverMalformed("UpdateItemsInInventory", malformed, equipment, result);
             }
 
             try
@@ -122,23 +131,6 @@ public sealed partial class PlayerInventory
         _storage = new KindLists();
         CreateItemsFromSave(answer.Value!.Inventory ?? []);
         return answer.Value;
-    }
-
-    // Reads an instance; null when unreadable. Defaulted is true when a piece's values fell back to defaults.
-    private static SavedItemBase? Read(BackendItemInstance instance, out bool defaulted)
-    {
-        defaulted = false;
-        try
-        {
-            var record = SavedItemBase.CreateFromPlayFabData(instance);
-            defaulted = record is SavedEquipmentItem && !AllPieceValuesReadable(instance.CustomData);
-            return record;
-        }
-        catch (Exception e)
-        {
-            Log.Error("Malformed PlayFab inventory items detected: " + instance.ItemId + ":" + instance.ItemInstanceId + " " + e.Message);
-            return null;
-        }
     }
 
     private static bool AllPieceValuesReadable(IReadOnlyDictionary<string, string>? data)
