@@ -19,4 +19,7 @@ public partial class SaveData
             storageItems[item.ItemId] = item.Count;
         RequestSave();
     }
+
+    /// <summary>Equipment instance ids marked for removal through the backend at the next start.</summary>
+    public List<ItemID> equipmentsToRemove { get; set; } = [];
 }

@@ -16,9 +16,12 @@ public sealed class RecordingTransport(IBackendTransport inner) : IBackendTransp
 
     public void Clear() => _requests.Clear();
 
+    /// <summary>Answers a request in the backend's place when it returns a reply; null passes it on.</summary>
+    public Func<BackendRequest, BackendReply?>? Intercept { get; set; }
+
     public Task<BackendReply> SendAsync(BackendRequest request, CancellationToken cancellationToken = default)
     {
         _requests.Enqueue(request);
-        return inner.SendAsync(request, cancellationToken);
+        return Intercept?.Invoke(request) is { } reply ? Task.FromResult(reply) : inner.SendAsync(request, cancellationToken);
     }
 }
