@@ -24,6 +24,15 @@ public sealed partial class PlayerInventory
         return added.FirstOrDefault();
     }
 
+    /// <summary>Adds the rewards' items in one backend addition, each at the reward's own tier; the first item added, or null.</summary>
+    public async Task<ItemBase?> AddItemsToInventory(IEnumerable<ItemReward> itemRewards, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0)
+    {
+        var rewards = itemRewards.ToList();
+        var added = await AddItemsToInventory(() => rewards.Where(r => r.item != null).SelectMany(r =>
+            Enumerable.Repeat(r.item!.CreateItem(r.tier, r.level, 1), Math.Max(0, r.count))), analytics, priceCoins, priceGems, priceKeys);
+        return added.FirstOrDefault();
+    }
+
     /// <summary>
     /// Queues one backend addition of the factory's items (made when the job starts); answers the items that now hold
     /// the added counts, in answer order, or an empty sequence when the backend refused.
@@ -59,8 +68,12 @@ public sealed partial class PlayerInventory
         });
     }
 
+    /// <summary>Removes one of the item through the backend with the prices.</summary>
+    public Task RemoveItemFromInventory(ItemBase item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
+        RemoveItemsFromInventory([item], analytics, priceCoins, priceGems, priceKeys);
+
     /// <summary>Removes <paramref name="amount"/> of the carried item through the backend; false when fewer are carried or the backend refused.</summary>
-    public Task<bool> RemoveItemFromInventory(ItemID itemId, Analytics? analytics, int amount)
+    public Task<bool> RemoveItemFromInventory(ItemID itemId, Analytics? analytics, int amount, bool consume = true)
     {
         var item = FindItemFromInventory(itemId) ?? throw new InvalidOperationException($"No item {itemId} is carried.");
         if (item.Count < amount)
@@ -73,8 +86,12 @@ public sealed partial class PlayerInventory
     }
 
     /// <summary>Removes one of each item object (stacks by type, others by instance) with the prices; false on any refused entry.</summary>
-    public Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
+    public Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics, int priceCoins, int priceGems, int priceKeys) =>
         Remove(items.Select(i => InventoryBackend.SingleRemoval(i, 1)).ToList(), analytics, priceCoins, priceGems, priceKeys);
+
+    /// <summary>Removes each item object's count of its type, no prices; false on any refused entry.</summary>
+    public Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null) =>
+        Remove(items.Select(InventoryBackend.CountRemoval).ToList(), analytics, 0, 0, 0);
 
     /// <summary>Removes each item object's count of its type with the prices; false on any refused entry.</summary>
     public Task<bool> RemoveItemCountFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>

@@ -3,6 +3,7 @@ using Questhold.Backend.Transport;
 using Questhold.Core.Items;
 using Questhold.Engine.Logging;
 using Questhold.Data;
+using Questhold.Managers.Telemetry;
 using Questhold.Saves;
 using Questhold.Saves.Items;
 using Questhold.Engine.Async;
@@ -68,7 +69,7 @@ public sealed partial class PlayerInventory
     /// Applies instances another operation received from the backend: each is added and published, the equipment
     /// among them written back in slices of <see cref="WriteBackSlice"/>.
     /// </summary>
-    public async Task<InventoryUpdateResult> UpdateItemsInInventory(IEnumerable<BackendItemInstance> items)
+    public async Task<InventoryUpdateResult> UpdateItemsInInventory(IEnumerable<BackendItemInstance> items, Analytics? analytics = null)
     {
         var result = new InventoryUpdateResult();
         var equipment = new List<EquipmentItem>();

@@ -58,8 +58,8 @@ public sealed partial class PlayerInventory : IPlayerInventory
     /// <summary>The stored materials.</summary>
     public IReadOnlyList<MaterialItem> StorageMaterials => _storage.Materials;
 
-    /// <summary>True when the party carries at least one consumable or scroll.</summary>
-    public bool InventoryBattleConsumables => _inventory.Consumables.Count > 0 || _inventory.Scrolls.Count > 0;
+    /// <summary>The carried scrolls.</summary>
+    public IReadOnlyList<ScrollItem> InventoryScrolls => _inventory.Scrolls;
 
     /// <summary>Every carried item, in kind order.</summary>
     public IEnumerable<ItemBase> InventoryItems => _inventory.All;

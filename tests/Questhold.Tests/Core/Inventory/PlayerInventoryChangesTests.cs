@@ -133,7 +133,7 @@ public sealed class PlayerInventoryChangesTests : IAsyncLifetime
         var stranger = _world.Equipment.CreateItemFromSaved(new SavedEquipmentItem(_world.Equipment.ItemDataId, new ItemID("0000000000000000"), [1], new ItemExp(1), null, 1));
         using var log = LogCapture.Start();
 
-        Assert.False(await _world.Inventory.RemoveItemsFromInventory([pieces[0], stranger]));
+        Assert.False(await _world.Inventory.RemoveItemsFromInventory([pieces[0], stranger], null, 0, 0, 0));
 
         Assert.True(log.Contains(LogLevel.Warning, "[PlayerInventory] Skipping RemoveItems result with server error: "));
         Assert.Same(pieces[1], Assert.Single(_world.Inventory.InventoryEquipments));
@@ -170,7 +170,7 @@ public sealed class PlayerInventoryChangesTests : IAsyncLifetime
         var piece = await _world.Inventory.AddItemToInventory(new ItemReward(_world.Equipment, 1));
         using var log = LogCapture.Start();
 
-        Assert.False(await _world.Inventory.RemoveItemsFromInventory([piece!], null, priceCoins: 1_000_000_000));
+        Assert.False(await _world.Inventory.RemoveItemsFromInventory([piece!], null, 1_000_000_000, 0, 0));
 
         Assert.True(log.Contains(LogLevel.Error, "PlayFabUpdateErrorHandler"));
         var failure = Assert.Single(_world.Analytics.Events, e => e.Name == "ERR__inventory_update_failure");

@@ -1,6 +1,6 @@
 using Questhold.Data.Items;
 
-namespace Questhold.Core.Inventory;
+namespace Questhold.Core.Items;
 
 /// <summary>The outcome of applying backend item instances: whether it ran through, and what was added, in order.</summary>
 public sealed record InventoryUpdateResult
