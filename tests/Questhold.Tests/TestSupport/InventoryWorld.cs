@@ -47,9 +47,11 @@ public sealed class InventoryWorld : IDisposable
     /// <summary>A shipped equipment definition that is no artifact.</summary>
     public EquipmentData Equipment => Items.Library.Items.OfType<EquipmentData>().First(e => e is not ArtifactEquipmentData);
 
-    public static async Task<InventoryWorld> StartAsync()
+    /// <summary>A started world; <paramref name="content"/> adds definitions before the backend's catalogue is taken from them.</summary>
+    public static async Task<InventoryWorld> StartAsync(Action<ItemWorld>? content = null)
     {
         var items = new ItemWorld();
+        content?.Invoke(items);
         var backend = new BackendHarness(o => o with { Catalog = ContentItemCatalog.From(items.Library) });
         var world = new InventoryWorld(items, backend);
         world.Ticket = (await backend.LoginAsync("inventory-player")).SessionTicket!;
