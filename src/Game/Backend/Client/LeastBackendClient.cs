@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Questhold.Backend.Transport;
+using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 
 namespace Questhold.Backend.Client;
@@ -55,6 +56,24 @@ public sealed class LeastBackendClient
         if (reply.FunctionError != null)
             return BackendResult<T>.Fail(new CombinedError { FunctionError = reply.FunctionError });
         return ReadValue<T>(reply.ValueJson, envelope: true);
+    }
+
+    /// <summary>
+    /// Runs the call, and while it answers an error tries again up to 3 times after 2, 4 and 6 s (frame time, main
+    /// thread), logging each retry; answers the last outcome.
+    /// </summary>
+    public static async Task<BackendResult<T>> WithRetries<T>(Func<Task<BackendResult<T>>> call, CancellationToken cancellationToken = default)
+    {
+        var result = await call();
+        for (var retry = 1; retry <= 3 && !result.IsOk; retry++)
+        {
+            var seconds = 2 * retry;
+            Log.Warning(string.Format("Retry {0} after {1} seconds due to: {2}", retry, seconds, result.Error!.DebugString));
+            await Frames.Delay(seconds * 1000, ignoreTimeScale: true, cancellationToken);
+            result = await call();
+        }
+
+        return result;
     }
 
     private static Dictionary<string, string> Tags() => new()

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Questhold.Backend.Client;
 using Questhold.Backend.Transport;
 using Questhold.Core.Items;
 using Questhold.Engine.Logging;
@@ -120,7 +121,7 @@ public sealed partial class PlayerInventory
     /// <summary>Rebuilds every list from a fresh backend read; null (lists unchanged) when the read fails.</summary>
     public async Task<UserInventoryResult?> RefreshInventory()
     {
-        var answer = await _backend.GetUserInventory();
+        var answer = await LeastBackendClient.WithRetries(_backend.GetUserInventory);
         if (!answer.IsOk)
         {
             Log.Error(answer.Error!.DebugString);

@@ -101,4 +101,25 @@ public sealed class PlayerInventoryLoadingTests : IAsyncLifetime
     private List<int> UpdateCallSizes() => _world.Transport.Requests.Where(r => r.FunctionName == "UpdateItems_v2")
         .Select(r => JsonDocument.Parse(r.PayloadJson!).RootElement.GetProperty("InventoryItems").GetArrayLength())
         .Where(n => n > 0).ToList();
+
+    [Fact]
+    public async Task More_than_two_hundred_pieces_are_written_in_calls_of_two_hundred_charging_the_price_once()
+    {
+        await _world.Backend.AddCurrencyAsync(_world.Ticket, "CO", 100);
+        var data = PieceData(new ItemExp(1));
+        var granted = new List<BackendItemInstance>();
+        foreach (var count in new[] { 100, 100, 50 })
+            granted.AddRange(await _world.GrantAsync(_world.Equipment, count, data));
+        _world.Inventory.CreateItemsFromSave(await _world.BackendInventoryAsync());
+        await _world.Inventory.UpdateItemsInInventory(Array.Empty<EquipmentItem>());
+        _world.Transport.Clear();
+
+        Assert.True(await _world.Inventory.UpdateItemsInInventory(_world.Inventory.InventoryEquipments.ToList(), null, 30, 0, 0));
+
+        var calls = _world.Transport.Requests.Where(r => r.FunctionName == "UpdateItems_v2")
+            .Select(r => JsonDocument.Parse(r.PayloadJson!).RootElement).ToList();
+        Assert.Equal([200, 50], calls.Select(c => c.GetProperty("InventoryItems").GetArrayLength()));
+        Assert.Equal([30, 0], calls.Select(c => c.GetProperty("PriceCoins").GetInt32()));
+        Assert.Equal(70, (await _world.Backend.InventoryAsync(_world.Ticket)).VirtualCurrency!["CO"]);
+    }
 }

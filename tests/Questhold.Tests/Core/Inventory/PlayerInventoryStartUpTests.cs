@@ -71,4 +71,30 @@ public sealed class PlayerInventoryStartUpTests : IAsyncLifetime
     }
 
     private int Reads() => _world.Transport.Requests.Count(r => r.Api == BackendApi.GetUserInventory);
+
+    [Fact]
+    public async Task A_full_refresh_retries_a_failed_read_after_two_four_and_six_seconds_and_leaves_the_lists_when_all_fail()
+    {
+        await _world.GrantAsync(_world.Material, 2);
+        _world.Inventory.CreateItemsFromSave(await _world.BackendInventoryAsync());
+        await _world.GrantAsync(_world.Material, 1);
+        _world.Transport.Intercept = r => r.Api == BackendApi.GetUserInventory
+            ? BackendReply.Fail(BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "down"))
+            : null;
+        using var log = LogCapture.Start();
+        var loop = _world.Items.Loop;
+
+        var refresh = loop.Run(async () => Assert.Null(await _world.Inventory.RefreshInventory()));
+        loop.Step(0.1, 19);
+        Assert.Equal(1, Reads());
+        loop.Step(0.1, 2);
+        Assert.Equal(2, Reads());
+        for (var i = 0; i < 200 && !refresh.IsCompleted; i++)
+            loop.Step(0.1);
+        await refresh;
+
+        Assert.Equal(4, Reads());
+        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Retry ", StringComparison.Ordinal)));
+        Assert.Equal(2, _world.Inventory.GetItemCountInInventory(_world.Material.ItemDataId));
+    }
 }
