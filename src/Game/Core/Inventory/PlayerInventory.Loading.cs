@@ -44,9 +44,8 @@ public sealed partial class PlayerInventory
             {
                 record.ItemCount = stored;
                 var storedItem = data.CreateItemFromSaved(record);
-                if (data.CanBeStored && _storage.Add(storedItem))
-                    { }
-                else
+                // What cannot be stored is carried, all of it.
+                if (!data.CanBeStored || !_storage.Add(storedItem))
                     carried = owned;
             }
 
