@@ -17,6 +17,7 @@ internal static class RegisteredFunctions
         .Add(new RemoveItemsFunction())
         .Add(new UpdateItemsFunction())
         .Add(new TradeItemsFunction())
+        .Add(new RevokeMalformedItemsFunction())
         // Dungeon
         .Add(new EnterEndlessDungeonFunction());
 }
