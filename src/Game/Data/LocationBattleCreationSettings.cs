@@ -9,10 +9,10 @@ public sealed class LocationBattleCreationSettings : LocationBattleSettingsBase
     [JsonInclude, JsonPropertyName("battleData")] public LocationBattleCreationData battleData { get; private set; } = new();
 
     /// <summary>The party may not run away from battles here.</summary>
-    [JsonInclude, JsonPropertyName("disableEscaping")] public bool disableEscaping { get; private set; }
+    [JsonInclude, JsonPropertyName("disableEscaping")] public bool disableEscaping { get; init; }
 
     /// <summary>Battle rounds that must pass before the party may run away.</summary>
-    [JsonInclude, JsonPropertyName("escapeDelayTurns")] public int escapeDelayTurns { get; private set; } = 3;
+    [JsonInclude, JsonPropertyName("escapeDelayTurns")] public int escapeDelayTurns { get; init; } = 3;
 
     /// <summary>Settings of the given pools, for code and tests.</summary>
     public LocationBattleCreationSettings(LocationBattleCreationData battleData) => this.battleData = battleData;
@@ -25,4 +25,7 @@ public sealed class LocationBattleCreationSettings : LocationBattleSettingsBase
     public override LocationBattleData BattleData => battleData;
     public override bool DisableEscaping => disableEscaping;
     public override int EscapeDelay => escapeDelayTurns;
+
+    /// <summary>The records per difficulty of the battle data.</summary>
+    public List<LocationBattleCreationData.Data> GetDifficultyDatas() => battleData.difficultyDatas;
 }

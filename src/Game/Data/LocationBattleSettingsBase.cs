@@ -1,10 +1,14 @@
 using System.Text.Json.Serialization;
+using Questhold.Core.Items;
+using Questhold.Foundations.Misc;
 
 namespace Questhold.Data;
 
 /// <summary>Which monsters can be met at a location and how a battle there behaves; each kind names its "type".</summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
 [JsonDerivedType(typeof(LocationBattleCreationSettings), nameof(LocationBattleCreationSettings))]
+[JsonDerivedType(typeof(LocationBattleRandomSettings), nameof(LocationBattleRandomSettings))]
+[JsonDerivedType(typeof(LocationBattleSubworldSettings), nameof(LocationBattleSubworldSettings))]
 public abstract class LocationBattleSettingsBase
 {
     /// <summary>The battle data of the kind, or null.</summary>
@@ -16,6 +20,9 @@ public abstract class LocationBattleSettingsBase
     /// <summary>Battle rounds that must pass before the party may run away.</summary>
     public virtual int EscapeDelay => 3;
 
-    /// <summary>Every enemy of the battle data; empty without one.</summary>
-    public IReadOnlyList<LocationBattleData.EnemyPoolItem> GetEnemies() => BattleData?.GetEnemies() ?? [];
+    /// <summary>Every enemy of the battle data; empty without data.</summary>
+    public List<CharacterSetup> GetEnemies() => BattleData?.GetEnemies() ?? [];
+
+    /// <summary>The battle data's enemies for that difficulty and time of day; empty without data.</summary>
+    public List<CharacterSetup> GetEnemies(Difficulty difficulty, TimeOfDay time) => BattleData?.GetEnemies(difficulty, time) ?? [];
 }

@@ -23,8 +23,16 @@ internal sealed class InventoryStore
 
     /// <summary>Every instance the account owns, oldest first.</summary>
     public List<BackendItemInstance> All(StorageTransaction tx, string accountId) =>
-        tx.Query("SELECT instance_id, item_id, remaining_uses, custom_data FROM items WHERE account_id = $id ORDER BY rowid",
+        tx.Query("SELECT instance_id, item_id, remaining_uses, custom_data, expires_ms FROM items WHERE account_id = $id ORDER BY rowid",
             r => ToInstance(Read(r), null), ("$id", accountId));
+
+    /// <summary>The catalogue the store checks item types against.</summary>
+    public IItemCatalog Catalog => _catalog;
+
+    /// <summary>One owned instance; null when the account owns none of that id.</summary>
+    public BackendItemInstance? Find(StorageTransaction tx, string accountId, string instanceId) => tx.QuerySingle(
+        "SELECT instance_id, item_id, remaining_uses, custom_data, expires_ms FROM items WHERE account_id = $id AND instance_id = $instance",
+        r => ToInstance(Read(r), null), ("$id", accountId), ("$instance", instanceId));
 
     /// <summary>Adds <paramref name="count"/> items of a catalogue type; returns the instances created or grown.</summary>
     public List<BackendItemInstance> Grant(StorageTransaction tx, string accountId, string? itemTypeId, int count,
@@ -34,15 +42,18 @@ internal sealed class InventoryStore
         CheckCount(count);
         if (item.IsStackable)
         {
-            var stack = Owned(tx, accountId, item.ItemTypeId)
-                .FirstOrDefault(s => ItemCustomData.SameStack(s.Data, data));
+            // One stack per type: the device keeps one stack per definition, whatever the data it was sent with.
+            var stack = Owned(tx, accountId, item.ItemTypeId).FirstOrDefault();
             if (stack != null)
             {
                 var uses = (long)(stack.RemainingUses ?? 0) + count;
                 if (uses > int.MaxValue)
                     throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The stack of '{item.ItemTypeId}' would pass {int.MaxValue}.");
                 SetUses(tx, stack.InstanceId, (int)uses);
-                return [ToInstance(stack with { RemainingUses = (int)uses }, count)];
+                var expires = ExpiryOf(item, nowMs) ?? stack.ExpiresMs;
+                if (expires != stack.ExpiresMs)
+                    tx.Execute("UPDATE items SET expires_ms = $expires WHERE instance_id = $instance", ("$expires", expires), ("$instance", stack.InstanceId));
+                return [ToInstance(stack with { RemainingUses = (int)uses, ExpiresMs = expires }, count)];
             }
 
             return [ToInstance(Insert(tx, accountId, item, count, data, nowMs), count)];
@@ -61,7 +72,7 @@ internal sealed class InventoryStore
     {
         CheckCount(count);
         var stored = instanceId == null ? null : tx.QuerySingle(
-            "SELECT instance_id, item_id, remaining_uses, custom_data FROM items WHERE account_id = $id AND instance_id = $instance",
+            "SELECT instance_id, item_id, remaining_uses, custom_data, expires_ms FROM items WHERE account_id = $id AND instance_id = $instance",
             Read, ("$id", accountId), ("$instance", instanceId));
         if (stored == null)
             throw new BackendRefusal(BackendErrorCode.ItemNotFound, $"No item instance '{instanceId}' is owned.");
@@ -109,7 +120,8 @@ internal sealed class InventoryStore
         }
 
         var stackable = _catalog.Find(itemTypeId!)?.IsStackable ?? owned.Any(s => s.RemainingUses != null);
-        return new ItemRemoval(itemTypeId!, touched, stackable, (int)(held - count));
+        // A stack's result names its type only: the device files stacks by definition id.
+        return new ItemRemoval(itemTypeId!, stackable ? null : touched, stackable, (int)(held - count));
     }
 
     /// <summary>Replaces the custom data of one owned instance.</summary>
@@ -141,15 +153,19 @@ internal sealed class InventoryStore
         while (tx.Scalar("SELECT 1 FROM items WHERE instance_id = $id", ("$id", id)) != null);
 
         tx.Execute(
-            "INSERT INTO items (instance_id, account_id, item_id, stackable, remaining_uses, custom_data, created_ms) " +
-            "VALUES ($instance, $id, $item, $stackable, $uses, $data, $now)",
+            "INSERT INTO items (instance_id, account_id, item_id, stackable, remaining_uses, custom_data, created_ms, expires_ms) " +
+            "VALUES ($instance, $id, $item, $stackable, $uses, $data, $now, $expires)",
             ("$instance", id), ("$id", accountId), ("$item", item.ItemTypeId), ("$stackable", item.IsStackable ? 1 : 0),
-            ("$uses", uses), ("$data", ItemCustomData.ToJson(data)), ("$now", nowMs));
-        return new StoredItem(id, item.ItemTypeId, uses, new Dictionary<string, string>(data));
+            ("$uses", uses), ("$data", ItemCustomData.ToJson(data)), ("$now", nowMs), ("$expires", ExpiryOf(item, nowMs)));
+        return new StoredItem(id, item.ItemTypeId, uses, new Dictionary<string, string>(data), ExpiryOf(item, nowMs));
     }
 
+    // A timed type's grant lasts its duration from the grant; the newest grant sets a stack's expiry.
+    private static long? ExpiryOf(CatalogItem item, long nowMs) =>
+        item.ExpireDurationSeconds > 0 ? nowMs + item.ExpireDurationSeconds * 1000 : null;
+
     private static List<StoredItem> Owned(StorageTransaction tx, string accountId, string itemTypeId) =>
-        tx.Query("SELECT instance_id, item_id, remaining_uses, custom_data FROM items " +
+        tx.Query("SELECT instance_id, item_id, remaining_uses, custom_data, expires_ms FROM items " +
                  "WHERE account_id = $id AND item_id = $item ORDER BY rowid",
             Read, ("$id", accountId), ("$item", itemTypeId));
 
@@ -167,10 +183,12 @@ internal sealed class InventoryStore
         UsesIncrementedBy = incrementedBy,
         DisplayName = _catalog.Find(item.ItemTypeId)?.DisplayName,
         CustomData = item.Data,
+        Expiration = item.ExpiresMs is { } ms ? DateTimeOffset.FromUnixTimeMilliseconds(ms).UtcDateTime : null,
     };
 
     private static StoredItem Read(SqliteDataReader r) => new(
-        r.GetString(0), r.GetString(1), r.IsDBNull(2) ? null : (int)r.GetInt64(2), ItemCustomData.FromJson(r.GetString(3)));
+        r.GetString(0), r.GetString(1), r.IsDBNull(2) ? null : (int)r.GetInt64(2), ItemCustomData.FromJson(r.GetString(3)),
+        r.IsDBNull(4) ? null : r.GetInt64(4));
 
-    private sealed record StoredItem(string InstanceId, string ItemTypeId, int? RemainingUses, Dictionary<string, string> Data);
+    private sealed record StoredItem(string InstanceId, string ItemTypeId, int? RemainingUses, Dictionary<string, string> Data, long? ExpiresMs);
 }

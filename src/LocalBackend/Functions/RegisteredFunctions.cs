@@ -1,3 +1,4 @@
+using Questhold.LocalBackend.Functions.Dungeon;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
 
@@ -15,5 +16,8 @@ internal static class RegisteredFunctions
         .Add(new AddItemsFunction())
         .Add(new RemoveItemsFunction())
         .Add(new UpdateItemsFunction())
-        .Add(new TradeItemsFunction());
+        .Add(new TradeItemsFunction())
+        .Add(new RevokeMalformedItemsFunction())
+        // Dungeon
+        .Add(new EnterEndlessDungeonFunction());
 }

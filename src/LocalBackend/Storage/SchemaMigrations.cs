@@ -102,5 +102,8 @@ internal static class SchemaMigrations
                 published_ms INTEGER NOT NULL
             );
             """),
+        new(2, "expiry of timed item instances", """
+            ALTER TABLE items ADD COLUMN expires_ms INTEGER;
+            """),
     ];
 }

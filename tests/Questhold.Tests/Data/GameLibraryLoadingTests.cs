@@ -26,7 +26,7 @@ public class GameLibraryLoadingTests
         Assert.Equal(22, library.EnemyCharacters.Count);
         Assert.Equal(5, library.BossCharacters.Count);
         Assert.Single(library.MainQuests);
-        Assert.Single(library.SideQuests);
+        Assert.Equal(3, library.SideQuests.Count);
         Assert.NotNull(library.RaidQuest);
         Assert.NotEmpty(library.Items);
         Assert.Equal(7, library.Currencies.Count);
@@ -111,7 +111,7 @@ public class GameLibraryLoadingTests
 
         Assert.True(GameLibrary.IsReady);
         Assert.Single(library.MainQuests);
-        Assert.Single(library.SideQuests);
+        Assert.Equal(3, library.SideQuests.Count);
         Assert.Null(library.GetQuest(new QuestID(Guid.Parse("5d1f3c1e-0000-4000-8000-000000000001"))));
         Assert.True(log.Contains(LogLevel.Exception, "could not be built"), log.ToString());
     }

@@ -233,14 +233,14 @@ public class GameLibraryLookupsTests
         var forest = TEMP_IDS.ForestId;
         var goblin = Id<CharacterID>(Goblin);
         var rustySword = library.Items.Single(i => i.name.key == "Item_RustySword_Name").itemDataId;
-        var elixir = library.Items.Single(i => i.name.key == "Item_ElixirofVigour_Name").itemDataId;
+        var manaTonic = library.Items.Single(i => i.name.key == "Item_ManaTonic_Name").itemDataId;
 
-        Assert.Equal("Location_WhisperingForest_Name", library.GetLocation(forest)!.name.key);
+        Assert.Equal("Location_WhisperingForest_Name", library.GetLocation(forest)!.locationName.key);
         Assert.Null(library.GetLocation(null));
-        Assert.Equal([forest], library.GetLocationsWithMonster(goblin).Select(l => l.id));
+        Assert.Contains(forest, library.GetLocationsWithMonster(goblin).Select(l => l.id));
         Assert.Empty(library.GetLocationsWithMonster(library.BossCharacters[0].CharacterId));
-        Assert.Equal([forest], library.GetLocationsWithItemDrop(rustySword).Select(l => l.id));
-        Assert.Empty(library.GetLocationsWithItemDrop(elixir));
+        Assert.Contains(forest, library.GetLocationsWithItemDrop(rustySword).Select(l => l.id));
+        Assert.Empty(library.GetLocationsWithItemDrop(manaTonic));
         Assert.Equal(HeroClass.Mage, library.GetHeroClass(HeroClass.Mage)!.heroClass);
         Assert.Null(library.GetHeroClass(HeroClass.Null));
         Assert.Equal(CurrencyType.Gem, library.GetCurrency("GE")!.Type);

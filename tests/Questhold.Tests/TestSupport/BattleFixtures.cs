@@ -240,10 +240,20 @@ public static class BattleFixtures
         public bool CurrentBattleIsTrial { get; set; }
     }
 
-    /// <summary>The party's profession skills as a test sets them.</summary>
+    /// <summary>The party's profession skills and ratings (by rule) as a test sets them; records which rating rule was asked for.</summary>
     public sealed class FakeCharacterManager : ICharacterManager
     {
         public List<ProfessionSkill?> Skills { get; } = [];
         public List<ProfessionSkill?> GetPartyProfessionSkills() => [.. Skills];
+
+        public float NewRating { get; set; } = 1;
+        public float OldRating { get; set; } = 1;
+        public List<bool> Asked { get; } = [];
+
+        public float GetPartyChallengeRating(bool newLogic)
+        {
+            Asked.Add(newLogic);
+            return newLogic ? NewRating : OldRating;
+        }
     }
 }

@@ -16,5 +16,7 @@ public sealed class FakeEventManager : IEventManager
         return Running.Contains(eventId);
     }
 
-    public bool IsLocationAvailable(LocationData location) => true;
+    /// <summary>True when the location needs no event, or a running event is the one it needs.</summary>
+    public bool IsLocationAvailable(LocationData location) =>
+        string.IsNullOrEmpty(location.RequiredEventId) || IsEventAvailable(location.RequiredEventId);
 }

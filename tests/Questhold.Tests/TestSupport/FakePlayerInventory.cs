@@ -1,27 +1,163 @@
+using Questhold.Backend.Transport;
 using Questhold.Core.Items;
 using Questhold.Foundations.Misc;
 using Questhold.Managers.Telemetry;
+using Questhold.Saves.Items;
+using R3;
 
 namespace Questhold.Tests.TestSupport;
 
-/// <summary>An inventory that holds what a test puts in it and records every piece it is asked to store.</summary>
+/// <summary>
+/// An inventory that holds what a test puts in it, without a backend: additions and removals change its lists at
+/// once, and every piece it is asked to store is recorded.
+/// </summary>
 public sealed class FakePlayerInventory : IPlayerInventory
 {
+    private readonly Subject<ItemBase> _added = new();
+    private readonly Subject<ItemRemovalDetails> _removed = new();
+    private readonly Subject<ItemBase> _addedToStorage = new();
+
     /// <summary>The carried items.</summary>
     public List<ItemBase> Items { get; } = [];
+
+    /// <summary>The stored items.</summary>
+    public List<ItemBase> StorageItems { get; } = [];
 
     /// <summary>Every store request, in order.</summary>
     public List<(EquipmentItem Item, Analytics? Analytics)> Stored { get; } = [];
 
+    /// <summary>Every addition asked for, in order, with its tag.</summary>
+    public List<(IReadOnlyList<ItemBase> Items, Analytics? Analytics)> Additions { get; } = [];
+
     public IReadOnlyList<EquipmentItem> InventoryEquipments => Items.OfType<EquipmentItem>().ToList();
+    public IReadOnlyList<ConsumableItem> InventoryConsumables => Items.OfType<ConsumableItem>().ToList();
+    public IReadOnlyList<ScrollItem> InventoryScrolls => Items.OfType<ScrollItem>().ToList();
+    public IReadOnlyList<LootBoxItem> InventoryLootBoxes => Items.OfType<LootBoxItem>().ToList();
+    public IEnumerable<TimedItem> TimedItems => Items.OfType<TimedItem>().Concat(StorageItems.OfType<TimedItem>());
 
     public ItemBase? FindItemFromInventory(ItemID itemId) => Items.FirstOrDefault(i => i.ItemId == itemId);
 
     public int GetItemCountInInventory(ItemID itemId) => Items.Where(i => i.ItemId == itemId).Sum(i => i.Count);
 
+    public ItemBase? FindItemFromStorage(ItemID itemId) => StorageItems.FirstOrDefault(i => i.ItemId == itemId);
+
+    public int GetItemCountInStorage(ItemID itemId) => StorageItems.Where(i => i.ItemId == itemId).Sum(i => i.Count);
+
     public Task UpdateItemInInventory(EquipmentItem item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0)
     {
         Stored.Add((item, analytics));
         return Task.CompletedTask;
+    }
+
+    public Task<bool> UpdateItemsInInventory(IEnumerable<EquipmentItem> items, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0)
+    {
+        foreach (var item in items)
+            Stored.Add((item, analytics));
+        return Task.FromResult(true);
+    }
+
+    public Task<InventoryUpdateResult> UpdateItemsInInventory(IEnumerable<BackendItemInstance> items, Analytics? analytics = null) =>
+        throw new NotSupportedException("The stand-in inventory holds no backend instances.");
+
+    public async Task<ItemBase?> AddItemToInventory(ItemReward itemReward, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
+        await AddItemsToInventory([itemReward], analytics, priceCoins, priceGems, priceKeys);
+
+    public async Task<ItemBase?> AddItemsToInventory(IEnumerable<ItemReward> itemRewards, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
+        (await AddItemsToInventory(() => itemRewards.Where(r => r.item != null && r.count > 0)
+            .SelectMany(r => Enumerable.Repeat(r.item!.CreateItem(r.tier, r.level, 1), r.count)), analytics)).FirstOrDefault();
+
+    public Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0)
+    {
+        var made = itemFactory().ToList();
+        Additions.Add((made, analytics));
+        foreach (var item in made)
+        {
+            Items.Add(item);
+            _added.OnNext(item);
+        }
+
+        return Task.FromResult<IReadOnlyList<ItemBase>>(made);
+    }
+
+    public Task RemoveItemFromInventory(ItemBase item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
+        RemoveItemsFromInventory([item], analytics, priceCoins, priceGems, priceKeys);
+
+    public Task<bool> RemoveItemFromInventory(ItemID itemId, Analytics? analytics, int amount, bool consume = true)
+    {
+        var item = FindItemFromInventory(itemId) ?? throw new InvalidOperationException($"No item {itemId} is carried.");
+        return Task.FromResult(Take(item, amount, analytics));
+    }
+
+    public Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics, int priceCoins, int priceGems, int priceKeys) =>
+        Task.FromResult(items.ToList().All(i => FindItemFromInventory(i.ItemId) is { } held && Take(held, 1, analytics)));
+
+    public Task<bool> RemoveItemCountFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
+        RemoveItemsFromInventory(items, analytics);
+
+    public Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null) =>
+        Task.FromResult(items.ToList().All(i => FindItemFromInventory(i.ItemId) is { } held && Take(held, i.Count, analytics)));
+
+    public async Task<bool> TradeItemsInInventory(IEnumerable<ItemBase> itemsToRemove, IEnumerable<ItemBase> itemsToAdd, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0)
+    {
+        var added = itemsToAdd.ToList();
+        if (!await RemoveItemsFromInventory(itemsToRemove, analytics, 0, 0, 0))
+            return false;
+        await AddItemsToInventory(() => added, analytics);
+        return true;
+    }
+
+    public Task<UserInventoryResult?> RefreshInventory() => Task.FromResult<UserInventoryResult?>(null);
+
+    public Task CleanUpEquipmentsToRemove() => Task.CompletedTask;
+
+    public void MoveFromInventoryToStorage(ItemID itemId, int? customAmount = null)
+    {
+        if (FindItemFromInventory(itemId) is not { } item)
+            return;
+        Items.Remove(item);
+        StorageItems.Add(item);
+        _addedToStorage.OnNext(item);
+    }
+
+    public void MoveFromStorageToInventory(ItemID itemId, int? customAmount = null)
+    {
+        if (FindItemFromStorage(itemId) is not { } item)
+            return;
+        StorageItems.Remove(item);
+        Items.Add(item);
+        _added.OnNext(item);
+    }
+
+    public EquippedItems FindSavedEquippedItems(SavedEquippedItems savedEquippedItems)
+    {
+        var equipped = new EquippedItems();
+        equipped.ReadFromSavedEquippedItems(savedEquippedItems);
+        return equipped;
+    }
+
+    public void RemoveTimedItem(ItemID itemId)
+    {
+        if (FindItemFromInventory(itemId) is TimedItem { Expired: true } timed)
+            Take(timed, 1, null);
+    }
+
+    public Observable<ItemBase> ItemAddedToInventoryAsObservable() => _added;
+
+    public Observable<ItemRemovalDetails> ItemRemovedFromInventoryAsObservable() => _removed;
+
+    public Observable<ItemBase> ItemAddedToStorageAsObservable() => _addedToStorage;
+
+    public void CreateItemsFromSave(IReadOnlyList<BackendItemInstance> playfabInventory) =>
+        throw new NotSupportedException("The stand-in inventory holds no backend instances.");
+
+    private bool Take(ItemBase item, int amount, Analytics? analytics)
+    {
+        if (item.Count < amount)
+            return false;
+        item.ReduceCount(amount);
+        if (item.Count < 1)
+            Items.Remove(item);
+        _removed.OnNext(new ItemRemovalDetails(item, amount, true, analytics?.details == Analytics.Details.battle));
+        return true;
     }
 }

@@ -1,14 +1,56 @@
+using Questhold.Backend.Transport;
 using Questhold.Foundations.Misc;
 using Questhold.Foundations.Utilities;
 using Questhold.Managers.Telemetry;
+using Questhold.Saves.Items;
+using R3;
 
 namespace Questhold.Core.Items;
 
 /// <summary>The player's items: the one service through which other code reads and changes them.</summary>
 public interface IPlayerInventory : ILocatableService
 {
-    /// <summary>The equipment the party carries, in inventory order.</summary>
-    IReadOnlyList<EquipmentItem> InventoryEquipments { get; }
+    /// <summary>Adds one reward's items through the backend; the first item added, or null (nothing sent for a count below 1).</summary>
+    Task<ItemBase?> AddItemToInventory(ItemReward itemReward, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+
+    /// <summary>Adds the rewards' items in one backend addition; the first item added, or null.</summary>
+    Task<ItemBase?> AddItemsToInventory(IEnumerable<ItemReward> itemRewards, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+
+    /// <summary>Queues one backend addition of the factory's items (made when the job starts); the items holding the added counts, empty when refused.</summary>
+    Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+
+    /// <summary>Writes the changed piece's custom data to the backend; completes when it answered (the prices are not used).</summary>
+    Task UpdateItemInInventory(EquipmentItem item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+
+    /// <summary>Writes the pieces' custom data with the prices; true when the backend took it.</summary>
+    Task<bool> UpdateItemsInInventory(IEnumerable<EquipmentItem> items, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+
+    /// <summary>Applies instances another operation received from the backend; what was added.</summary>
+    Task<InventoryUpdateResult> UpdateItemsInInventory(IEnumerable<BackendItemInstance> items, Analytics? analytics = null);
+
+    /// <summary>Removes one of the item through the backend with the prices.</summary>
+    Task RemoveItemFromInventory(ItemBase item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+
+    /// <summary>Removes an amount of the carried item; false when fewer are carried or the backend refused; throws when none is carried.</summary>
+    Task<bool> RemoveItemFromInventory(ItemID itemId, Analytics? analytics, int amount, bool consume = true);
+
+    /// <summary>Removes one of each item object with the prices; false on any refused entry.</summary>
+    Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics, int priceCoins, int priceGems, int priceKeys);
+
+    /// <summary>Removes each item object's count of its type with the prices; false on any refused entry.</summary>
+    Task<bool> RemoveItemCountFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+
+    /// <summary>Removes each item object's count of its type, no prices; false on any refused entry.</summary>
+    Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null);
+
+    /// <summary>Removes the first items and adds the second in one backend step; false when refused.</summary>
+    Task<bool> TradeItemsInInventory(IEnumerable<ItemBase> itemsToRemove, IEnumerable<ItemBase> itemsToAdd, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+
+    /// <summary>Rebuilds every list from a fresh backend read; null (lists unchanged) when the read fails.</summary>
+    Task<UserInventoryResult?> RefreshInventory();
+
+    /// <summary>Removes the equipment the save marks for removal; one run at a time.</summary>
+    Task CleanUpEquipmentsToRemove();
 
     /// <summary>The carried item filed under that id (definition id for stacks, instance id otherwise); null when there is none.</summary>
     ItemBase? FindItemFromInventory(ItemID itemId);
@@ -16,9 +58,51 @@ public interface IPlayerInventory : ILocatableService
     /// <summary>How many of that id the party carries; 0 when none.</summary>
     int GetItemCountInInventory(ItemID itemId);
 
-    /// <summary>
-    /// Writes the changed piece's saved form to the backend and the save, charging the given prices; completes when
-    /// the backend has answered. Without an analytics tag the change is not reported.
-    /// </summary>
-    Task UpdateItemInInventory(EquipmentItem item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+    /// <summary>The stored item filed under that id; null when none.</summary>
+    ItemBase? FindItemFromStorage(ItemID itemId);
+
+    /// <summary>How many of that id lie in storage; 0 when none.</summary>
+    int GetItemCountInStorage(ItemID itemId);
+
+    /// <summary>Moves the whole carried stack, or the amount, into storage; the backend is not told.</summary>
+    void MoveFromInventoryToStorage(ItemID itemId, int? customAmount = null);
+
+    /// <summary>Moves the whole stored stack, or the amount, into the inventory.</summary>
+    void MoveFromStorageToInventory(ItemID itemId, int? customAmount = null);
+
+    /// <summary>The worn equipment of a saved record, from the inventory.</summary>
+    EquippedItems FindSavedEquippedItems(SavedEquippedItems savedEquippedItems);
+
+    /// <summary>Takes one expired timed item of that id out of the inventory, else out of storage.</summary>
+    void RemoveTimedItem(ItemID itemId);
+
+    /// <summary>The equipment the party carries, in inventory order.</summary>
+    IReadOnlyList<EquipmentItem> InventoryEquipments { get; }
+
+    /// <summary>The carried consumables.</summary>
+    IReadOnlyList<ConsumableItem> InventoryConsumables { get; }
+
+    /// <summary>The carried scrolls.</summary>
+    IReadOnlyList<ScrollItem> InventoryScrolls { get; }
+
+    /// <summary>The carried loot boxes.</summary>
+    IReadOnlyList<LootBoxItem> InventoryLootBoxes { get; }
+
+    /// <summary>True when the party carries at least one consumable or scroll.</summary>
+    bool InventoryBattleConsumables => InventoryConsumables.Count > 0 || InventoryScrolls.Count > 0;
+
+    /// <summary>The carried timed items, then the stored ones.</summary>
+    IEnumerable<TimedItem> TimedItems { get; }
+
+    /// <summary>Each item added to the inventory, after the lists changed.</summary>
+    Observable<ItemBase> ItemAddedToInventoryAsObservable();
+
+    /// <summary>Each item that lost count in the inventory, after the lists changed.</summary>
+    Observable<ItemRemovalDetails> ItemRemovedFromInventoryAsObservable();
+
+    /// <summary>Each storage item that received moved items.</summary>
+    Observable<ItemBase> ItemAddedToStorageAsObservable();
+
+    /// <summary>Builds the lists from the backend's instances and the save's storage counts, once until a full refresh.</summary>
+    void CreateItemsFromSave(IReadOnlyList<BackendItemInstance> playfabInventory);
 }

@@ -21,7 +21,8 @@ public static partial class Extensions
     {
         var count = list.Count;
         var index = RecordedRandom.RandomValue(RecordedRandomId.ListGetRandom, () => _random.Next(0, count), 0, count);
-        return list[index];
+        // A replayed draw may equal the upper bound; the last element stands in rather than a crash.
+        return list[Math.Min(index, count - 1)];
     }
 
     /// <summary>A uniformly chosen element drawn from <paramref name="random"/>, recorded under <see cref="RecordedRandomId.ListSeededRandom"/>; an empty list throws.</summary>
@@ -29,7 +30,7 @@ public static partial class Extensions
     {
         var count = list.Count;
         var index = RecordedRandom.RandomValue(RecordedRandomId.ListSeededRandom, () => random.Next(0, count), 0, count);
-        return list[index];
+        return list[Math.Min(index, count - 1)];
     }
 
     /// <summary>A uniformly chosen element of any sequence, recorded under <see cref="RecordedRandomId.EnumerableGetRandom"/>; the default for an empty one.</summary>

@@ -44,6 +44,19 @@ public sealed class ExtensionsRandomPicksTests : IDisposable
         Assert.Null(Enumerable.Empty<string>().GetRandom());
     }
 
+    [Theory]
+    [InlineData(RecordedRandomId.ListGetRandom)]
+    [InlineData(RecordedRandomId.ListSeededRandom)]
+    public void A_replayed_pick_at_the_upper_bound_takes_the_last_element(RecordedRandomId purpose)
+    {
+        _recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [purpose] = [3f] });
+        var list = Abc.ToList();
+
+        var picked = purpose == RecordedRandomId.ListGetRandom ? list.GetRandom() : list.GetRandom(new System.Random(1));
+
+        Assert.Equal("c", picked);
+    }
+
     [Fact]
     public void List_picks_record_under_their_own_purposes()
     {

@@ -21,7 +21,7 @@ public class InventoryFunctionTests
     }
 
     [Fact]
-    public async Task Stackable_items_with_equal_data_stack_and_others_get_their_own_instances()
+    public async Task Stackable_items_keep_one_stack_per_type_whatever_their_data_and_others_get_their_own_instances()
     {
         var (backend, ticket) = await StartAsync();
         using var scope = backend;
@@ -41,10 +41,11 @@ public class InventoryFunctionTests
         Assert.Equal(5, results.Count);
         Assert.Equal(3, results[1].GetProperty("UsesIncrementedBy").GetInt32());
         var inventory = (await backend.InventoryAsync(ticket)).Inventory!;
-        Assert.Equal([5, 1, null, null], inventory.Select(i => i.RemainingUses));
+        Assert.Equal([6, null, null], inventory.Select(i => i.RemainingUses));
+        Assert.Equal(6, results[2].GetProperty("RemainingUses").GetInt32());
         Assert.Equal("Gold", inventory[0].CustomData!["tier"]);
         Assert.Equal(2, inventory.Count(i => i.ItemId == BackendHarness.Sword));
-        Assert.Equal("Sword", inventory[2].DisplayName);
+        Assert.Equal("Sword", inventory[1].DisplayName);
     }
 
     [Fact]
@@ -268,7 +269,7 @@ public class InventoryFunctionTests
     }
 
     [Fact]
-    public async Task Removing_by_type_takes_from_every_stack_of_it()
+    public async Task Removing_by_type_takes_from_the_types_one_stack_and_names_no_instance()
     {
         var (backend, ticket) = await StartAsync();
         using var scope = backend;
@@ -282,10 +283,12 @@ public class InventoryFunctionTests
             InventoryItems = new[] { new { ItemTypeId = BackendHarness.Potion, Count = 4 } },
         });
 
-        Assert.Equal(1, BackendHarness.Value(reply).GetProperty("Results")[0].GetProperty("RemainingUses").GetInt32());
+        var result = BackendHarness.Value(reply).GetProperty("Results")[0];
+        Assert.Equal(1, result.GetProperty("RemainingUses").GetInt32());
+        Assert.False(result.TryGetProperty("ItemInstanceId", out var instance) && instance.ValueKind != System.Text.Json.JsonValueKind.Null);
         var left = Assert.Single((await backend.InventoryAsync(ticket)).Inventory!);
         Assert.Equal(1, left.RemainingUses);
-        Assert.Equal("2", left.CustomData!["a"]);
+        Assert.Equal("1", left.CustomData!["a"]);
     }
 
     [Fact]

@@ -1,0 +1,15 @@
+using Questhold.Backend.Transport;
+using Questhold.Data.Currencies;
+using Questhold.Foundations.Utilities;
+
+namespace Questhold.PremiumShop;
+
+/// <summary>Purchases and the wallet: the balances the game shows, kept from the backend's answers.</summary>
+public interface IPurchaseManager : ILocatableService
+{
+    /// <summary>Re-reads the currency balances from the backend; completes when they are updated.</summary>
+    Task UpdateCurrencyBalance();
+
+    /// <summary>Takes the new balances of the known currencies among the changes and publishes them with the reason and texts; nothing for null.</summary>
+    void ChangedCurrencies(IReadOnlyList<CurrencyChangeResult>? changes, Reason reason, string extra, string purchaseTarget, string entryPoint);
+}

@@ -1,0 +1,17 @@
+using Questhold.Managers.Analytics;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>An analytics manager that keeps every event sent.</summary>
+public sealed class FakeAnalyticsManager : IAnalyticsManager
+{
+    private readonly List<TelemetryEvent> _events = [];
+
+    public IReadOnlyList<TelemetryEvent> Events { get { lock (_events) return _events.ToList(); } }
+
+    public Task SendCustomEvent(TelemetryEvent telemetryEvent)
+    {
+        lock (_events) _events.Add(telemetryEvent);
+        return Task.CompletedTask;
+    }
+}

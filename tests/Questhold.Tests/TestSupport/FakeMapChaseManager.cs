@@ -1,0 +1,12 @@
+using Questhold.Foundations.Misc;
+using Questhold.Map;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>Chase monsters placed at locations by the test.</summary>
+public sealed class FakeMapChaseManager : IMapChaseManager
+{
+    public Dictionary<LocationID, MapChaseMonster> At { get; } = [];
+
+    public MapChaseMonster? GetMapChaseMonster(LocationID locationId) => At.GetValueOrDefault(locationId);
+}

@@ -1,0 +1,22 @@
+using Questhold.Backend.Transport;
+using Questhold.Data.Currencies;
+using Questhold.PremiumShop;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>A wallet that counts the balance refreshes asked for and keeps every batch of currency changes it was handed.</summary>
+public sealed class FakePurchaseManager : IPurchaseManager
+{
+    public int BalanceUpdates { get; private set; }
+
+    public List<(IReadOnlyList<CurrencyChangeResult>? Changes, Reason Reason, string Extra)> Changes { get; } = [];
+
+    public Task UpdateCurrencyBalance()
+    {
+        BalanceUpdates++;
+        return Task.CompletedTask;
+    }
+
+    public void ChangedCurrencies(IReadOnlyList<CurrencyChangeResult>? changes, Reason reason, string extra, string purchaseTarget, string entryPoint) =>
+        Changes.Add((changes, reason, extra));
+}

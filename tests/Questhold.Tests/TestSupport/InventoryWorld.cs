@@ -1,0 +1,79 @@
+using Questhold.Backend.Client;
+using Questhold.Backend.Inventory;
+using Questhold.Backend.Transport;
+using Questhold.Core.Inventory;
+using Questhold.Core.Items;
+using Questhold.Data.Items;
+using Questhold.LocalBackend.Economy;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>
+/// The item world with a local backend whose catalogue is the shipped content, a logged-in player and a
+/// <see cref="PlayerInventory"/> talking to it through a recording transport. Join the <see cref="GlobalGameState"/> collection.
+/// </summary>
+public sealed class InventoryWorld : IDisposable
+{
+    private InventoryWorld(ItemWorld items, BackendHarness backend)
+    {
+        Items = items;
+        Backend = backend;
+        Transport = new RecordingTransport(backend.Transport);
+        Client = new LeastBackendClient(Transport, () => Ticket);
+        Questhold.Foundations.Utilities.ServiceLocator.Register<Questhold.Managers.Analytics.IAnalyticsManager>(Analytics);
+        Questhold.Foundations.Utilities.ServiceLocator.Register<Questhold.PremiumShop.IPurchaseManager>(Wallet);
+        Inventory = new PlayerInventory(new InventoryBackend(Client), () => items.Saves.SaveData, (title, message) =>
+        {
+            Popups.Add((title, message));
+            return Task.CompletedTask;
+        });
+    }
+
+    public ItemWorld Items { get; }
+    public FakeAnalyticsManager Analytics { get; } = new();
+    public FakePurchaseManager Wallet { get; } = new();
+    public BackendHarness Backend { get; }
+    public RecordingTransport Transport { get; }
+    public LeastBackendClient Client { get; }
+    public PlayerInventory Inventory { get; }
+    public string Ticket { get; private set; } = "";
+
+    /// <summary>The info popups opened, title and message.</summary>
+    public List<(string Title, string Message)> Popups { get; } = [];
+
+    /// <summary>A shipped stackable material that can be stored.</summary>
+    public MaterialData Material => Items.Library.Items.OfType<MaterialData>().First(m => m.CanBeStored);
+
+    /// <summary>A shipped equipment definition that is no artifact.</summary>
+    public EquipmentData Equipment => Items.Library.Items.OfType<EquipmentData>().First(e => e is not ArtifactEquipmentData);
+
+    /// <summary>A started world; <paramref name="content"/> adds definitions before the backend's catalogue is taken from them.</summary>
+    public static async Task<InventoryWorld> StartAsync(Action<ItemWorld>? content = null)
+    {
+        var items = new ItemWorld();
+        content?.Invoke(items);
+        var backend = new BackendHarness(o => o with { Catalog = ContentItemCatalog.From(items.Library) });
+        var world = new InventoryWorld(items, backend);
+        world.Ticket = (await backend.LoginAsync("inventory-player")).SessionTicket!;
+        return world;
+    }
+
+    /// <summary>Grants items on the backend directly, as another operation of the game would.</summary>
+    public async Task<List<BackendItemInstance>> GrantAsync(ItemBaseData data, int count, Dictionary<string, string>? customData = null)
+    {
+        var result = await Client.CallFunctionAsync<InventoryAddItemsResponse>("AddItems", new InventoryAddItemsArguments(0, 0, 0,
+            [new InventoryItemToAdd(data.ItemDataId.ToString(), count, data.IsStackable, customData ?? new Dictionary<string, string>())]));
+        Assert.True(result.IsOk, result.Error?.DebugString);
+        Transport.Clear();
+        return result.Value!.Results!;
+    }
+
+    /// <summary>The backend's whole inventory now.</summary>
+    public async Task<IReadOnlyList<BackendItemInstance>> BackendInventoryAsync() => (await Backend.InventoryAsync(Ticket)).Inventory!;
+
+    public void Dispose()
+    {
+        Backend.Dispose();
+        Items.Dispose();
+    }
+}
