@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Questhold.Backend.Client;
 using Questhold.Backend.Records;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
@@ -46,22 +47,29 @@ public sealed class ThievesGuildData : StructureData
         return row;
     }
 
+    /// <summary>Replaces the pools by the ones the backend publishes, asked for through <paramref name="client"/>; see the other form.</summary>
+    public Task UpdateThievesGuildFromPlayFab(LeastBackendClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        return UpdateThievesGuildFromPlayFab(request => client.CallApiAsync<GetTitleDataResult>(BackendApi.GetTitleData, request));
+    }
+
     /// <summary>
     /// Replaces the pools by the published ones, level by level in the order given, through
     /// <paramref name="getTitleData"/> (the backend's title-data call). An error answer or a missing key keeps the
     /// authored pools; a level the guild lacks stops the update there; unreadable text is logged and changes nothing.
     /// </summary>
-    public async Task UpdateThievesGuildFromPlayFab(Func<GetTitleDataRequest, Task<BackendReply>> getTitleData)
+    public async Task UpdateThievesGuildFromPlayFab(Func<GetTitleDataRequest, Task<BackendResult<GetTitleDataResult>>> getTitleData)
     {
         var timing = new QorStopwatch("UpdateThievesGuildFromPlayFab");
-        var reply = await getTitleData(new GetTitleDataRequest { Keys = [Key] });
-        if (!reply.IsSuccess)
+        var answer = await getTitleData(new GetTitleDataRequest { Keys = [Key] });
+        if (!answer.IsOk)
         {
-            Log.Warning($"[ThievesGuild] The published pools could not be fetched; the authored ones stay. {reply.Error?.ToString() ?? reply.FunctionError?.ToString()}");
+            Log.Warning($"[ThievesGuild] The published pools could not be fetched; the authored ones stay. {answer.Error?.DebugString}");
             return;
         }
 
-        if (!TryRead(reply.ValueJson, out GetTitleDataResult? result) || result?.Data == null || !result.Data.TryGetValue(Key, out var text)) return;
+        if (answer.Value?.Data == null || !answer.Value.Data.TryGetValue(Key, out var text)) return;
         if (!string.IsNullOrWhiteSpace(text))
         {
             if (!TryRead(text, out SerializedThievesGuildRewards? published) || published == null) return;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Questhold.Backend.Client;
 using Questhold.Backend.Transport;
 using Questhold.Data.Items;
 using Questhold.Data.Structures;
@@ -100,11 +101,11 @@ public sealed class ThievesGuildDataTests : IDisposable
         return row;
     }
 
-    private static Func<GetTitleDataRequest, Task<BackendReply>> Publishing(string? text) => request =>
+    private static Func<GetTitleDataRequest, Task<BackendResult<GetTitleDataResult>>> Publishing(string? text) => request =>
     {
         Assert.Equal([ThievesGuildData.Key], request.Keys);
         var data = text == null ? new Dictionary<string, string>() : new Dictionary<string, string> { [ThievesGuildData.Key] = text };
-        return Task.FromResult(BackendReply.Ok(JsonSerializer.Serialize(new GetTitleDataResult { Data = data })));
+        return Task.FromResult(BackendResult<GetTitleDataResult>.Ok(new GetTitleDataResult { Data = data }));
     };
 
     private static string Published(params (int Level, string ItemId, float Weight, int ItemLevel)[] rewards) =>
@@ -146,7 +147,8 @@ public sealed class ThievesGuildDataTests : IDisposable
         var authored = Items(guild, 1);
         using var log = LogCapture.Start();
 
-        await guild.UpdateThievesGuildFromPlayFab(_ => Task.FromResult(BackendReply.Fail(BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "down"))));
+        await guild.UpdateThievesGuildFromPlayFab(_ => Task.FromResult(BackendResult<GetTitleDataResult>.Fail(
+            new CombinedError { PlayFabError = BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "down") })));
         await guild.UpdateThievesGuildFromPlayFab(Publishing(null));
         await guild.UpdateThievesGuildFromPlayFab(Publishing("{ \"Levels\": [ { \"Level\": 1, \"Rewards\": [ "));
 
@@ -169,7 +171,7 @@ public sealed class ThievesGuildDataTests : IDisposable
         var published = JsonDocument.Parse(File.ReadAllText(Path.Combine(backend.Options.TitleDataFolder!, ThievesGuildData.Key + ".json")));
         using var log = LogCapture.Start();
 
-        await guild.UpdateThievesGuildFromPlayFab(request => backend.SendAsync(BackendApi.GetTitleData, request, login.SessionTicket));
+        await guild.UpdateThievesGuildFromPlayFab(new LeastBackendClient(backend.Transport, () => login.SessionTicket));
 
         Assert.True(log.Contains(LogLevel.Info, "| Completed"), log.ToString());
         foreach (var level in published.RootElement.GetProperty("Levels").EnumerateArray())
