@@ -13,9 +13,9 @@ public sealed class FakeAssetSystem : IDisposable
     public FakeAssetSystem(params string[] keys)
     {
         var entries = new List<string>();
-        foreach (var spec in keys)
+        foreach (var entry in keys)
         {
-            var parts = spec.Split(':', 2);
+            var parts = entry.Split(':', 2);
             var key = parts[0];
             var labels = parts.Length == 2 ? string.Join(", ", parts[1].Split(',').Select(l => $"\"{l}\"")) : "";
             _content.Write(key + ".asset", "");
