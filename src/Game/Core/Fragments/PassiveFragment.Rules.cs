@@ -62,6 +62,9 @@ public partial class PassiveFragment
     {
     }
 
+    /// <summary>True for a passive that forces attackers onto a target (taunt-like); a character keeps one such buff.</summary>
+    public virtual bool IsForcingTarget => false;
+
     /// <summary>True for a passive that lays an aura on the battlefield; such a passive is released and restored with its holder.</summary>
     public virtual bool IsAura => false;
 
