@@ -172,4 +172,114 @@ public sealed class CoreBattleLoopTests : IDisposable
         battle.CheatEndBattle(true);
         Assert.Equal(battle.battleStateStack.Count - 2, battle.battleStateStack.Position);
     }
+
+    private sealed class Stun : Condition
+    {
+        public override ConditionType Type => ConditionType.Stun;
+        public override bool SkipTurn => true;
+        public override int StackChangeOnStartOfTurn => -1;
+        public override bool CannotSave => true;
+    }
+
+    [Fact]
+    public void A_stunned_turn_has_no_start_or_end_but_its_conditions_tick()
+    {
+        var hero = Fighter("Ada", 0, CharacterAllegiance.Party, speed: 1000);
+        var foe = Fighter("Orc", 0, CharacterAllegiance.Enemy, health: 1000, speed: 1);
+        var stun = new Stun();
+        stun.Initialize(foe, hero, 1, null);
+        hero.conditions.Add(stun);
+        var (battle, _, enemy) = Battle([hero], [foe]);
+        enemy.Hold = _ => true;
+
+        battle.StartBattle();
+
+        var kinds = Kinds(battle);
+        Assert.Empty(hero.conditions);
+        Assert.Equal(1, kinds.Count(k => k == BattleStateType.StartTurn));
+        Assert.DoesNotContain(BattleStateType.EndTurn, kinds);
+        Assert.Contains(BattleStateType.RecoverCondition, kinds);
+        Assert.Same(foe, battle.characterInTurn);
+    }
+
+    private sealed class SummonStep(CoreBattle battle, Character summon) : Questhold.Core.Fragments.ActionFragment
+    {
+        public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
+        {
+            battle.AddCharacter(summon);
+            battle.characterAddedBuffer.Add(summon);
+        }
+    }
+
+    [Fact]
+    public void A_summon_made_during_a_turn_acts_right_after_its_maker()
+    {
+        var hero = Fighter("Ada", 0, CharacterAllegiance.Party, speed: 1000);
+        var foe = Fighter("Orc", 0, CharacterAllegiance.Enemy, health: 1000, speed: 1);
+        var (battle, party, enemy) = Battle([hero], [foe]);
+        var wolf = Fighter("Wolf", 1, CharacterAllegiance.Party, speed: 1);
+        wolf.controller = party;
+        var summoned = false;
+        party.Script = c => c == hero && !summoned ? SummonOnce() : null;
+        party.Hold = c => c == wolf;
+        enemy.Hold = _ => true;
+        BattleAction SummonOnce()
+        {
+            summoned = true;
+            return Action("summon", new SummonStep(battle, wolf));
+        }
+
+        CoreBattle.SetRngSeed(3);
+        battle.StartBattle();
+
+        Assert.Same(wolf, battle.characterInTurn);
+        Assert.Equal([hero, wolf, foe], battle.GetTurnOrder()!.Select(r => r.character));
+    }
+
+    [Fact]
+    public void A_restored_battle_resumes_the_saved_turn_without_repeating_its_start()
+    {
+        var hero = Fighter("Ada", 0, CharacterAllegiance.Party);
+        var foe = Fighter("Orc", 0, CharacterAllegiance.Enemy);
+        var (battle, _, enemy) = Battle([hero], [foe]);
+        enemy.Hold = _ => true;
+
+        battle.StartBattleFromSave(savedRound: 4, rngSeed: 9, savedInitiatives: [(hero, 5), (foe, 3)], savedCurrentTurn: 1);
+
+        Assert.Equal([BattleStateType.StartBattle, BattleStateType.InitiativeRoll, BattleStateType.StartTurn], Kinds(battle));
+        Assert.Same(foe, battle.characterInTurn);
+        Assert.True(hero.hasActed && foe.hasActed);
+        Assert.Equal(4, battle.roundNumber);
+        Assert.Equal(1, battle.turnNumber);
+        var next = CoreBattle.rng.Next();
+        CoreBattle.SetRngSeed(9);
+        Assert.Equal(next, CoreBattle.rng.Next());
+    }
+
+    [Fact]
+    public void A_battle_saved_mid_way_continues_with_the_draws_it_would_have_made()
+    {
+        List<string> Play(bool restoreAtSave)
+        {
+            CoreBattle.SetRngSeed(11);
+            var heroes = Enumerable.Range(0, 2).Select(i => Fighter("Hero" + i, i, CharacterAllegiance.Party, speed: 20)).ToList();
+            var enemies = Enumerable.Range(0, 2).Select(i => Fighter("Foe" + i, i, CharacterAllegiance.Enemy, speed: 20)).ToList();
+            var (battle, party, _) = Battle(heroes, enemies);
+            var activations = 0;
+            party.Hold = _ => ++activations == 3;
+            battle.StartBattle();
+            var seed = CoreBattle.RefreshRngSeed();
+            if (restoreAtSave)
+            {
+                CoreBattle.SetRngSeed(12345);
+                CoreBattle.rng.Next();
+                CoreBattle.SetRngSeed(seed);
+            }
+
+            party.ActionSelected(party.CharacterInTurn!.attackAction);
+            return Texts(battle.battleStateStack);
+        }
+
+        Assert.Equal(Play(false), Play(true));
+    }
 }
