@@ -10,7 +10,8 @@ public partial class Character
 
     /// <summary>
     /// Runs one use of the action: pays mana (0 in a trial battle, still recorded) and charges, then runs the
-    /// fragments a passive offers for it or its own; an enemy target that counter-spells stops the rest.
+    /// fragments a passive offers for it or its own, each turned around when the caster or its target reflects it;
+    /// an enemy target that counter-spells stops the rest.
     /// </summary>
     public void UseAction(BattleAction battleAction, bool isEcho, List<BattleState> battleStates)
     {
@@ -24,12 +25,27 @@ public partial class Character
         if (battleAction.chargeCost > 0) ChangeCharges(battleAction, -battleAction.chargeCost, battleStates);
         var fragments = HasModifiedFragments(battleAction.id, out var modified) && modified != null ? modified : battleAction.actionFragments;
         var plain = !battleAction.isBasicAttack && !battleAction.IsConsumable;
+        Character? mirroredBy = null;
         ActionFragmentRunner.RunList(fragments, this, isEcho, battleStates, fragment =>
         {
             var targetFragment = fragment.targetFragment;
-            return !(plain && targetFragment is { TargetType: BattleAction.TargetingType.EnemyTarget, Target: { } target }
-                && target.CounterSpell(this, battleStates));
+            if (!plain || targetFragment == null) return true;
+            if (MirrorAbilities(true))
+            {
+                if (targetFragment.MirrorTargets(battleStates)) mirroredBy = this;
+            }
+            else if (targetFragment.Target is { } aimed && targetFragment.IsManualTargeted && aimed.allegiance != allegiance
+                && aimed.MirrorAbilities(false) && targetFragment.MirrorTargets(battleStates))
+            {
+                mirroredBy = aimed;
+            }
+
+            return !(targetFragment is { TargetType: BattleAction.TargetingType.EnemyTarget, Target: { } target } && target.CounterSpell(this, battleStates));
         });
+
+        if (mirroredBy == null) return;
+        mirroredBy.OnMirrored(battleStates);
+        foreach (var fragment in fragments) fragment.targetFragment?.UnmirrorTargets();
     }
 
     /// <summary>Saving throws against every condition that can be saved, last to first; a condition saved away is released.</summary>
