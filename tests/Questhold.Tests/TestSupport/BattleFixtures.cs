@@ -99,6 +99,8 @@ public static class BattleFixtures
         public bool PreventsEscape { get; set; }
         public bool MindControls { get; set; }
         public bool Immortal { get; set; }
+        public bool ManaAsHealth { get; set; }
+        public bool CounterSpells { get; set; }
         public int? ShieldAbsorbs { get; set; }
         public Character? Forces { get; set; }
         public PassiveIconFamily Family { get; set; }
@@ -141,6 +143,8 @@ public static class BattleFixtures
         public override bool CanBeAttacked() => Attackable;
         public override bool PreventEscape() => PreventsEscape;
         public override bool Immortality(Character target, List<BattleState> battleStates) => Immortal;
+        public override bool EnergyAsHealth() => ManaAsHealth;
+        public override bool CounterSpell(Character caster, Character target, List<BattleState> battleStates) => CounterSpells;
         public override Character? ForcedTarget(Character? target) => Forces;
         public override List<CharacterAttribute> GetAttributeTypes() => [.. AttributeTypes];
         public override void Release() => Released = true;
@@ -178,6 +182,7 @@ public static class BattleFixtures
         public override bool TriggerOnEnemyDeath(Character host, List<BattleState> battleStates) => Note("EnemyDeath");
         public override bool TriggerOnEnemyKill(Character host, Character target, ActionFragment? killingAction, List<BattleState> battleStates) => Note("EnemyKill");
         public override bool TriggerOnExpire(Character? host, List<BattleState> battleStates) => Note("Expire");
+        public override bool TriggerOnChargesThreshold(Character host, float value, List<BattleState> battleStates) => Note("Charges");
 
         private bool Note(string hook)
         {

@@ -32,16 +32,16 @@ public partial class CoreBattle
     public int GetPlayfieldSize(CharacterAllegiance side) => playfieldSize.GetValueOrDefault(side);
 
     /// <summary>
-    /// Appends the character to its current side. An enemy first takes the place of whoever stood in its slot (the
-    /// first one found, alive or not). A character already listed is logged and added a second time.
+    /// Appends the character to its current side. An enemy first takes the place of a dead or inactive character
+    /// standing in its slot; a live one keeps its slot and the newcomer takes a free slot instead (it keeps the
+    /// asked one, with a warning, when none is free). A character already listed is logged and added a second time.
     /// </summary>
     public void AddCharacter(Character character)
     {
         ArgumentNullException.ThrowIfNull(character);
         if (character.Allegiance == CharacterAllegiance.Enemy)
         {
-            var standing = enemyCharacters.Find(c => c.Position == character.Position);
-            if (standing != null) enemyCharacters.Remove(standing);
+            ClearEnemySlotFor(character);
             if (enemyCharacters.Contains(character)) Log.Info("enemy Characters already contains " + character.CharacterName);
             enemyCharacters.Add(character);
         }
@@ -50,6 +50,21 @@ public partial class CoreBattle
             if (heroCharacters.Contains(character)) Log.Info("Hero chacaters already contains " + character.CharacterName);
             heroCharacters.Add(character);
         }
+    }
+
+    // Evicting a live occupant would leave it out of its side while it keeps its turn.
+    private void ClearEnemySlotFor(Character character)
+    {
+        var standing = enemyCharacters.Find(c => c != character && c.Position == character.Position);
+        if (standing == null) return;
+        if (standing.IsDead || !standing.isActive)
+        {
+            enemyCharacters.Remove(standing);
+            return;
+        }
+
+        if (TryGetEmptySlot(CharacterAllegiance.Enemy, out var free)) character.UpdatePosition(free);
+        else Log.Warning("The enemy slot " + character.Position + " is held by " + standing.CharacterName + " and no slot is free for " + character.CharacterName);
     }
 
     /// <summary>Takes the character out of its current side's list.</summary>

@@ -5,6 +5,7 @@ namespace Questhold.Core.Fragments;
 
 /// <summary>A verb of the effect language: one step of an action applied to the targets its target fragment chooses.</summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(AttackFragment), nameof(AttackFragment))]
 [JsonDerivedType(typeof(BuffFragment), nameof(BuffFragment))]
 [JsonDerivedType(typeof(ConditionFragment), nameof(ConditionFragment))]
 public partial class ActionFragment : BattleFragment

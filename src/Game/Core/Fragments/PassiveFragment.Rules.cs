@@ -62,6 +62,17 @@ public partial class PassiveFragment
     {
     }
 
+    /// <summary>True for a passive that forces attackers onto a target (taunt-like); a character keeps one such buff.</summary>
+    public virtual bool IsForcingTarget => false;
+
+    /// <summary>True for a passive that lays an aura on the battlefield; such a passive is released and restored with its holder.</summary>
+    public virtual bool IsAura => false;
+
+    /// <summary>Lays the passive's aura again; nothing for a passive that lays none.</summary>
+    public virtual void Restore()
+    {
+    }
+
     /// <summary>Added to the holder's attack-power multiplier for damage of that source on <paramref name="target"/>.</summary>
     public virtual float AttackPowerMultiplier(Character? target, DamageSource damageSource) => 0f;
 

@@ -1,0 +1,20 @@
+namespace Questhold.Core.Battle;
+
+// The character's own auras leave the battlefield at death, removal and battle end, and return at battle start
+// and when a saved battle is loaded.
+public partial class Character
+{
+    /// <summary>Takes every aura this character lays off the battlefield.</summary>
+    public void ReleaseAuras()
+    {
+        foreach (var passive in GetPassives().ToList())
+            if (passive.IsAura) passive.Release();
+    }
+
+    /// <summary>Lays every aura this character holds again.</summary>
+    public void RestoreAuras()
+    {
+        foreach (var passive in GetPassives().ToList())
+            if (passive.IsAura) passive.Restore();
+    }
+}

@@ -1,0 +1,87 @@
+using Questhold.Core.Battle;
+using Questhold.Core.Battle.States;
+using Questhold.Core.Fragments.FragmentValues;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Utilities;
+
+namespace Questhold.Core.Fragments;
+
+// Firing a trigger: its chance, a drawn target when the event brought none, its effects framed in their own action
+// records, and the news that it fired.
+public partial class TriggerFragment
+{
+    /// <summary>How deep triggers may fire inside one another's effects before the next one is stopped.</summary>
+    public const int MaxNestedFiring = 32;
+
+    // Content can make triggers fire each other without end; in .NET the overflow would end the process.
+    [ThreadStatic] private static int _firingDepth;
+
+    /// <summary>The current depth of triggers firing inside one another; 0 outside any.</summary>
+    public static int FiringDepth => _firingDepth;
+
+    /// <summary>
+    /// Fires the trigger: rolls its chance, runs each step on the given target or one drawn from the step's
+    /// candidates, frames the effects in action records and tells both sides. Beyond the nesting cap it is logged and stopped.
+    /// </summary>
+    public virtual void Execute(Character host, Character? target, bool isEcho, List<BattleState> battleStates)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (triggerChanceInputValue != null && !(CoreBattle.rng.NextDouble() < triggerChanceInputValue.FloatValue)) return;
+        if (_firingDepth >= MaxNestedFiring)
+        {
+            Log.Warning("[Battle] Trigger " + name + " of " + host.CharacterName + " stopped: triggers fired inside one another " + MaxNestedFiring + " deep");
+            return;
+        }
+
+        _firingDepth++;
+        try
+        {
+            Fire(host, target, isEcho, battleStates);
+        }
+        finally
+        {
+            _firingDepth--;
+        }
+    }
+
+    private void Fire(Character host, Character? target, bool isEcho, List<BattleState> battleStates)
+    {
+        var hostInfo = new CharacterInformation(host);
+        var givenTarget = target != null ? new CharacterInformation(target) : null;
+        var local = new List<BattleState>();
+        var battle = CoreBattle.Instance;
+        var allies = battle?.GetAlliesOf(host) ?? [host];
+        var enemies = battle?.GetEnemiesOf(host) ?? [];
+        var affected = false;
+        foreach (var fragment in actionFragments)
+        {
+            var targetFragment = fragment.targetFragment;
+            if (target == null)
+            {
+                var candidates = targetFragment?.GetValidTargets(host, allies, enemies) ?? [];
+                if (candidates.Count == 0) continue;
+                target = candidates.GetRandom();
+            }
+
+            targetFragment?.SetTarget(host, target, allies, enemies);
+            foreach (var value in fragment.FragmentValues ?? [])
+                if (value is ITargetFragmentValue targeted) targeted.Target = target;
+            var hit = targetFragment?.Execute() ?? [];
+            foreach (var character in hit) fragment.Execute(host, character, isEcho, local);
+            affected |= hit.Count > 0;
+            fragment.PostExecute(caster ?? host, battleStates);
+        }
+
+        if (local.Count > 0)
+        {
+            battleStates.Add(new ActionState(BattleStateType.StartAction, parent, name, hostInfo, givenTarget));
+            battleStates.AddRange(local);
+            battleStates.Add(new ActionState(BattleStateType.EndAction, parent, name, hostInfo, givenTarget));
+        }
+
+        if (!affected || parent == null) return;
+        var owner = caster ?? host;
+        foreach (var character in allies.ToList()) character.ActionTriggered(owner, parent, this, isEcho, battleStates);
+        foreach (var character in enemies.ToList()) character.ActionTriggered(owner, parent, this, isEcho, battleStates);
+    }
+}
