@@ -81,6 +81,15 @@ public partial class Character
     }
 
     /// <summary>
+    /// Copies of grouped actions at <paramref name="level"/>, so a character binds its own and never a definition's.
+    /// </summary>
+    public static (BattleAction? attack, List<BattleAction> active, List<PassiveBattleAction> passive) CopiesAtLevel(
+        int level, (BattleAction? attack, List<BattleAction> active, List<PassiveBattleAction> passive) grouped) =>
+        (grouped.attack?.GetCopy<BattleAction>(level),
+            grouped.active.ConvertAll(a => a.GetCopy<BattleAction>(level)),
+            grouped.passive.ConvertAll(p => p.GetCopy<PassiveBattleAction>(level)));
+
+    /// <summary>
     /// Installs abilities: a given basic attack replaces the old one (null keeps it); the active and passive lists are
     /// replaced and counted per archetype; each action is bound to this character and given its priority (actives)
     /// and its phase (a phased monster's).

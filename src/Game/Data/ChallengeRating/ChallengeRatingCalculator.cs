@@ -93,14 +93,14 @@ public class ChallengeRatingCalculator : Component
             var heroClass = library.GetRandomHeroClass() ?? throw new InvalidOperationException("The registry has no hero classes.");
             var hero = new HeroAdapter(new CharacterID(), heroClass, library.GetRandomHeroRace(), library.GetRandomHeroProfession());
             hero.UpdateStats(heroLevel);
-            var (attack, active, passive) = GroupAbilities(hero.AttackAction, hero.AbilitiesWithLevel(heroLevel, false));
+            var (attack, active, passive) = Character.CopiesAtLevel(heroLevel, GroupAbilities(hero.AttackAction, hero.AbilitiesWithLevel(heroLevel, false)));
             var equipment = hero.StartingEquipment.AsEquippedItems();
             battle.AddCharacter(new Character(null, heroLevel, position, true, CharacterAllegiance.Party, hero, equipment, attack, active, passive));
         }
 
         for (var position = 0; position < monsterCount; position++)
         {
-            var (attack, active, passive) = GroupAbilities(monster.AttackAction, monster.Abilities);
+            var (attack, active, passive) = Character.CopiesAtLevel(monsterLevel, GroupAbilities(monster.AttackAction, monster.Abilities));
             var adapter = new MonsterCharacterAdapter(monster);
             battle.AddCharacter(new Character(null, monsterLevel, position, false, CharacterAllegiance.Enemy, adapter, null, attack, active, passive));
         }
