@@ -8,8 +8,17 @@ namespace Questhold.Core.Fragments;
 [JsonDerivedType(typeof(AttackFragment), nameof(AttackFragment))]
 [JsonDerivedType(typeof(BuffFragment), nameof(BuffFragment))]
 [JsonDerivedType(typeof(ConditionFragment), nameof(ConditionFragment))]
+[JsonDerivedType(typeof(AttackNoKillTriggersFragment), nameof(AttackNoKillTriggersFragment))]
+[JsonDerivedType(typeof(AttackLockedFragment), nameof(AttackLockedFragment))]
+[JsonDerivedType(typeof(DamageFragment), nameof(DamageFragment))]
+[JsonDerivedType(typeof(PercentageDamageFragment), nameof(PercentageDamageFragment))]
+[JsonDerivedType(typeof(KillFragment), nameof(KillFragment))]
 public partial class ActionFragment : BattleFragment
 {
+    /// <summary>Where damage of a step of <paramref name="action"/> comes from: the basic attack, an item used, or an ability.</summary>
+    public static DamageSource DamageSourceOf(BattleAction? action) =>
+        action is { isBasicAttack: true } ? DamageSource.BasicAttack : action is { IsConsumable: true } ? DamageSource.Item : DamageSource.Ability;
+
     /// <summary>What a step does to its target; the hit animation reads it on an action's first fragment.</summary>
     public enum ActionImpactType
     {

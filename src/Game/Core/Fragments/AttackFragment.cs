@@ -68,7 +68,7 @@ public class AttackFragment : ActionFragment
     {
         base.Initialize(host, values);
         inputValue = BindValue(values, input);
-        damageSource = parent is { isBasicAttack: true } ? DamageSource.BasicAttack : parent is { IsConsumable: true } ? DamageSource.Item : DamageSource.Ability;
+        damageSource = DamageSourceOf(parent);
         kills = [];
     }
 

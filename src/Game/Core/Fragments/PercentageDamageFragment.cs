@@ -1,0 +1,38 @@
+using System.Text.Json.Serialization;
+using Questhold.Core.Battle;
+using Questhold.Core.Battle.States;
+using Questhold.Core.CharacterStats;
+using Questhold.Core.Fragments.FragmentValues;
+
+namespace Questhold.Core.Fragments;
+
+/// <summary>Damage of a share of the target's maximum hit points, rounded up.</summary>
+public class PercentageDamageFragment : ActionFragment
+{
+    /// <summary>Name of the percentage value that gives the share.</summary>
+    [JsonInclude, JsonPropertyName("input")] public string input = "";
+
+    /// <summary>The share bound from <see cref="input"/>; a value of another kind binds none.</summary>
+    [JsonIgnore] public PercentageFragmentValue? inputValue;
+
+    /// <summary>Where the damage comes from, read from the parent action.</summary>
+    [JsonIgnore] public DamageSource damageSource = DamageSource.Ability;
+
+    [JsonIgnore] public override ActionImpactType ImpactType => ActionImpactType.Damage;
+
+    public override void Initialize(Character? host, List<FragmentValue>? values)
+    {
+        base.Initialize(host, values);
+        inputValue = BindValue(values, input) as PercentageFragmentValue;
+        damageSource = DamageSourceOf(parent);
+    }
+
+    public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
+    {
+        if (inputValue is ITargetFragmentValue targeted) targeted.Target = target;
+        var share = inputValue?.FloatValue ?? 0f;
+        var amount = (int)MathF.Ceiling(share * target.GetAttribute(CharacterAttribute.HitPoints));
+        var dealt = target.TakeDamage(this, host, amount, DamageModifier.Damage, false, battleStates);
+        host.OnDamageDealt(target, isEcho, dealt, DamageModifier.Damage, damageSource, battleStates);
+    }
+}

@@ -1,0 +1,105 @@
+using Questhold.Core.Battle;
+using Questhold.Core.Battle.States;
+using Questhold.Core.Fragments;
+using Questhold.Core.Fragments.FragmentValues;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Core.Fragments;
+
+using static BattleFixtures;
+
+[Collection(GlobalGameState.Name)]
+public sealed class DamageKindsTests : IDisposable
+{
+    public DamageKindsTests()
+    {
+        GlobalGameState.Reset();
+        CoreBattle.SetRngSeed(3);
+    }
+
+    public void Dispose() => GlobalGameState.Reset();
+
+    private static Character Caster() => Monster(side: CharacterAllegiance.Party, name: "Caster");
+
+    [Fact]
+    public void Plain_damage_takes_its_value_whole_and_writes_no_attack_record()
+    {
+        var host = Caster();
+        var target = Monster(MonsterData(hitPoints: 100, defense: 900));
+        var step = new DamageFragment { input = "dmg" };
+        step.Initialize(host, [FragmentValue.WithBase("dmg", 37)]);
+        var states = new List<BattleState>();
+
+        step.Execute(host, target, false, states);
+
+        Assert.Equal(63, target.hitpoints);
+        Assert.DoesNotContain(states, s => s is AttackState);
+        Assert.Equal(ActionFragment.ActionImpactType.Damage, step.ImpactType);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 200, 150)]
+    [InlineData(0.101f, 100, 89)] // 10.1 rounds up to 11
+    [InlineData(0f, 100, 100)]
+    public void Percentage_damage_is_a_share_of_the_maximum_rounded_up(float share, int maximum, int left)
+    {
+        var host = Caster();
+        var target = Monster(MonsterData(hitPoints: maximum));
+        var step = new PercentageDamageFragment { input = "share" };
+        step.Initialize(host, [new PercentageFragmentValue { name = "share", value = share }]);
+
+        step.Execute(host, target, false, []);
+
+        Assert.Equal(left, target.hitpoints);
+    }
+
+    [Fact]
+    public void A_percentage_step_bound_to_a_plain_value_deals_nothing()
+    {
+        var target = Monster(MonsterData(hitPoints: 100));
+        var step = new PercentageDamageFragment { input = "share" };
+        step.Initialize(Caster(), [FragmentValue.WithBase("share", 50)]);
+
+        step.Execute(Caster(), target, false, []);
+
+        Assert.Null(step.inputValue);
+        Assert.Equal(100, target.hitpoints);
+    }
+
+    [Fact]
+    public void A_kill_fells_a_living_target_and_sets_a_fallen_one_to_zero()
+    {
+        var host = Caster();
+        var living = Monster(MonsterData(hitPoints: 80));
+        var fallen = Monster(MonsterData(hitPoints: 80), health: 0);
+        var kill = new KillFragment();
+        kill.Initialize(host, []);
+
+        kill.Execute(host, living, false, []);
+        kill.Execute(host, fallen, false, []);
+
+        Assert.Equal(0, living.hitpoints);
+        Assert.True(living.IsDead);
+        Assert.Equal(0, fallen.hitpoints);
+    }
+
+    [Fact]
+    public void A_locked_attack_leaves_a_dead_target_alone_and_a_no_kill_attack_reports_no_kills()
+    {
+        var host = Caster();
+        var locked = new AttackLockedFragment { input = "power" };
+        locked.Initialize(host, [FragmentValue.WithBase("power", 50)]);
+        var dead = Monster(MonsterData(hitPoints: 10), health: 0);
+        var states = new List<BattleState>();
+        locked.Execute(host, dead, false, states);
+        Assert.Empty(states);
+
+        var quiet = new AttackNoKillTriggersFragment { input = "power" };
+        quiet.Initialize(host, [FragmentValue.WithBase("power", 500)]);
+        var weak = Monster(MonsterData(hitPoints: 1));
+        quiet.Execute(host, weak, false, states);
+        Assert.NotEmpty(quiet.kills);
+        quiet.PostExecute(host, states);
+        Assert.Empty(quiet.kills);
+    }
+}
