@@ -10,6 +10,8 @@ namespace Questhold.Core.Fragments;
 [JsonDerivedType(typeof(ConditionFragment), nameof(ConditionFragment))]
 [JsonDerivedType(typeof(AttackNoKillTriggersFragment), nameof(AttackNoKillTriggersFragment))]
 [JsonDerivedType(typeof(AttackLockedFragment), nameof(AttackLockedFragment))]
+[JsonDerivedType(typeof(AttackOnHitFragment), nameof(AttackOnHitFragment))]
+[JsonDerivedType(typeof(AttackComplexFragment), nameof(AttackComplexFragment))]
 [JsonDerivedType(typeof(DamageFragment), nameof(DamageFragment))]
 [JsonDerivedType(typeof(PercentageDamageFragment), nameof(PercentageDamageFragment))]
 [JsonDerivedType(typeof(KillFragment), nameof(KillFragment))]

@@ -103,3 +103,71 @@ public sealed class DamageKindsTests : IDisposable
         Assert.Empty(quiet.kills);
     }
 }
+
+[Collection(GlobalGameState.Name)]
+public sealed class ComposedAttackTests : IDisposable
+{
+    public ComposedAttackTests()
+    {
+        GlobalGameState.Reset();
+        CoreBattle.SetRngSeed(11);
+    }
+
+    public void Dispose() => GlobalGameState.Reset();
+
+    [Fact]
+    public void A_complex_attack_builds_power_crit_and_penetration_from_its_named_values_and_reports_the_damage()
+    {
+        var host = Monster(side: CharacterAllegiance.Party);
+        var attack = new AttackComplexFragment
+        {
+            input = "power",
+            attackPowerInputs = ["bonus", "flat"],
+            critInputs = ["keen"],
+            armorPenetrationInputs = ["pierce", "pierceBoost"],
+            damageOutput = "dealt",
+        };
+        var dealt = new VariableFragmentValue { name = "dealt" };
+        attack.Initialize(host,
+        [
+            FragmentValue.WithBase("power", 100),
+            new PercentageFragmentValue { name = "bonus", value = 0.5f },
+            FragmentValue.WithBase("flat", 1),
+            new PercentageFragmentValue { name = "keen", value = 0.25f },
+            FragmentValue.WithBase("pierce", 20),
+            new PercentageFragmentValue { name = "pierceBoost", value = 0.5f },
+            dealt,
+        ]);
+
+        Assert.Equal(250, attack.AttackPower); // (1 + 0.5 + 1) × 100
+        Assert.Equal(0.25, attack.Crit, 6);
+        Assert.Equal(30, attack.ArmorPenetration);
+
+        var target = Monster(MonsterData(hitPoints: 1000));
+        attack.Execute(host, target, false, []);
+        Assert.Equal(1000 - target.hitpoints, dealt.Value);
+        Assert.True(dealt.Value > 0);
+    }
+
+    [Fact]
+    public void An_on_hit_attack_runs_its_inner_step_on_a_hit_and_not_on_a_miss()
+    {
+        var host = Monster(side: CharacterAllegiance.Party);
+        var onHit = new DamageFragment { input = "extra" };
+        var attack = new AttackOnHitFragment { input = "power", onHitFragment = onHit };
+        attack.Initialize(host, [FragmentValue.WithBase("power", 10)]);
+        onHit.Initialize(host, [FragmentValue.WithBase("extra", 100)]);
+
+        var struck = Monster(MonsterData(hitPoints: 1000));
+        attack.Execute(host, struck, false, []);
+        Assert.InRange(struck.hitpoints, 890, 891); // 9 or 10 from the attack, 100 from the step it ran
+
+        var dodger = Monster(MonsterData(hitPoints: 1000), passives: [Passives(new ScriptedPassive { EvadeAnswer = 2f })]);
+        attack.Execute(host, dodger, false, []);
+        Assert.Equal(DamageModifier.Miss, attack.damageModifier);
+        Assert.Equal(1000, dodger.hitpoints);
+
+        var copy = attack.GetCopy<AttackOnHitFragment>(null);
+        Assert.NotSame(onHit, copy.onHitFragment);
+    }
+}
