@@ -38,7 +38,12 @@ public static class ActionFragmentRunner
     /// fragment is set from that target and the host's sides, decides whom it hits, and the step finishes once.
     /// Needs a running battle for the sides.
     /// </summary>
-    public static void RunRetargeted(ActionFragment inner, Character host, Character? target, bool isEcho, List<BattleState> battleStates)
+    public static void RunRetargeted(ActionFragment inner, Character host, Character? target, bool isEcho, List<BattleState> battleStates) =>
+        RunRetargeted(inner, host, target, isEcho, battleStates, battleStates);
+
+    /// <summary>As the re-targeted run, with the step's hits written to <paramref name="executeStates"/> and its finish to <paramref name="postExecuteStates"/>.</summary>
+    public static void RunRetargeted(
+        ActionFragment inner, Character host, Character? target, bool isEcho, List<BattleState> executeStates, List<BattleState> postExecuteStates)
     {
         ArgumentNullException.ThrowIfNull(inner);
         var battle = CoreBattle.Instance ?? throw new InvalidOperationException("A re-targeted step needs a running battle for the sides of " + host + ".");
@@ -49,8 +54,8 @@ public static class ActionFragmentRunner
             targets = inner.targetFragment.Execute();
         }
 
-        foreach (var each in targets) inner.Execute(host, each, isEcho, battleStates);
-        inner.PostExecute(host, battleStates);
+        foreach (var each in targets) inner.Execute(host, each, isEcho, executeStates);
+        inner.PostExecute(host, postExecuteStates);
     }
 
     /// <summary>Applies <paramref name="inner"/> to <paramref name="target"/> itself and finishes it; its own target fragment is not asked.</summary>

@@ -171,3 +171,61 @@ public sealed class ComposedAttackTests : IDisposable
         Assert.NotSame(onHit, copy.onHitFragment);
     }
 }
+
+[Collection(GlobalGameState.Name)]
+public sealed class BasicAttackStepTests : IDisposable
+{
+    public BasicAttackStepTests()
+    {
+        GlobalGameState.Reset();
+        CoreBattle.SetRngSeed(5);
+    }
+
+    public void Dispose() => GlobalGameState.Reset();
+
+    [Fact]
+    public void The_caster_performs_its_own_basic_attack_and_the_records_carry_the_ability_and_the_step()
+    {
+        var host = AutoBattle.Fighter("Hero", 0, CharacterAllegiance.Party);
+        var target = AutoBattle.Fighter("Foe", 0, CharacterAllegiance.Enemy, health: 500);
+        AutoBattle.Battle([host], [target]);
+        var strike = new AttackFragment { input = "power", targetFragment = new ScriptedTarget() };
+        var own = new BattleAction
+        {
+            id = "own-attack",
+            isBasicAttack = true,
+            actionFragments = [strike],
+            fragmentValues = [FragmentValue.WithBase("power", 40)],
+        };
+        strike.parent = own;
+        own.Initialize(host);
+        host.attackAction = own;
+        var ability = new BattleAction { id = "whirl" };
+        var step = new BasicAttackFragment { name = "swing", parent = ability };
+        var states = new List<BattleState>();
+
+        step.Execute(host, target, false, states);
+
+        Assert.True(target.hitpoints < 500);
+        var attack = Assert.Single(states.OfType<AttackState>());
+        Assert.Same(ability, attack.action);
+        Assert.Equal("swing", attack.fragmentName);
+        Assert.DoesNotContain(states.OfType<ActionState>(), s => s.action?.id == "own-attack");
+    }
+
+    [Fact]
+    public void A_caster_without_a_basic_attack_does_nothing_forced_or_not()
+    {
+        var host = AutoBattle.Fighter("Hero", 0, CharacterAllegiance.Party);
+        var target = AutoBattle.Fighter("Foe", 0, CharacterAllegiance.Enemy, health: 500);
+        AutoBattle.Battle([host], [target]);
+        host.attackAction = null;
+        var states = new List<BattleState>();
+
+        new BasicAttackFragment().Execute(host, target, false, states);
+        new BasicAttackFragment { forceBasic1XDamage = true }.Execute(host, target, false, states);
+
+        Assert.Empty(states);
+        Assert.Equal(500, target.hitpoints);
+    }
+}
