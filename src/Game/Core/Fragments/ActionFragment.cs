@@ -16,6 +16,7 @@ namespace Questhold.Core.Fragments;
 [JsonDerivedType(typeof(PercentageDamageFragment), nameof(PercentageDamageFragment))]
 [JsonDerivedType(typeof(KillFragment), nameof(KillFragment))]
 [JsonDerivedType(typeof(BasicAttackFragment), nameof(BasicAttackFragment))]
+[JsonDerivedType(typeof(GrantBasicAttackFragment), nameof(GrantBasicAttackFragment))]
 public partial class ActionFragment : BattleFragment
 {
     /// <summary>Where damage of a step of <paramref name="action"/> comes from: the basic attack, an item used, or an ability.</summary>

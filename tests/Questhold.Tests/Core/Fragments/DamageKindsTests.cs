@@ -229,3 +229,50 @@ public sealed class BasicAttackStepTests : IDisposable
         Assert.Equal(500, target.hitpoints);
     }
 }
+
+[Collection(GlobalGameState.Name)]
+public sealed class GrantedAttackTests : IDisposable
+{
+    public GrantedAttackTests()
+    {
+        GlobalGameState.Reset();
+        CoreBattle.SetRngSeed(9);
+    }
+
+    public void Dispose() => GlobalGameState.Reset();
+
+    [Fact]
+    public void The_target_attacks_what_the_caster_has_chosen_framed_in_its_own_action_records()
+    {
+        var host = AutoBattle.Fighter("Leader", 0, CharacterAllegiance.Party);
+        var ally = AutoBattle.Fighter("Squire", 1, CharacterAllegiance.Party);
+        var foe = AutoBattle.Fighter("Foe", 0, CharacterAllegiance.Enemy, health: 500);
+        var other = AutoBattle.Fighter("Other", 1, CharacterAllegiance.Enemy, health: 500);
+        AutoBattle.Battle([host, ally], [foe, other]);
+        host.controller = new CharacterController { Target = other };
+        var states = new List<BattleState>();
+
+        new GrantBasicAttackFragment().Execute(host, ally, false, states);
+
+        Assert.Equal(500, foe.hitpoints);
+        Assert.True(other.hitpoints < 500);
+        var start = Assert.IsType<ActionState>(states[0]);
+        Assert.Equal(BattleStateType.StartAction, start.stateType);
+        Assert.Same(ally.attackAction, start.action);
+        Assert.Equal(BattleStateType.EndAction, states[^1].stateType);
+    }
+
+    [Fact]
+    public void A_target_without_a_basic_attack_grants_nothing()
+    {
+        var host = AutoBattle.Fighter("Leader", 0, CharacterAllegiance.Party);
+        var ally = AutoBattle.Fighter("Squire", 1, CharacterAllegiance.Party);
+        AutoBattle.Battle([host, ally], [AutoBattle.Fighter("Foe", 0, CharacterAllegiance.Enemy)]);
+        ally.attackAction = null;
+        var states = new List<BattleState>();
+
+        new GrantBasicAttackFragment().Execute(host, ally, false, states);
+
+        Assert.Empty(states);
+    }
+}
