@@ -4,7 +4,10 @@ using Questhold.Core.Battle.States;
 
 namespace Questhold.Core.Fragments.Triggers;
 
+// An attack holds this kind by its own type; content may still name it, as every trigger is named.
 /// <summary>Fires on the character its holder killed, by any action or only by the authored one.</summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(OnKillTriggerFragment), nameof(OnKillTriggerFragment))]
 public class OnKillTriggerFragment : TriggerFragment
 {
     /// <summary>The id of the action whose kills count; empty lets every kill count.</summary>
