@@ -32,8 +32,10 @@ public sealed class EquippingWorld : IDisposable
         ServiceLocator.Register<ICharacterManager>(Party);
         ServiceLocator.Register<IBattleManager>(Battle);
         ServiceLocator.Register<IDreamworldManager>(Dream);
-        ServiceLocator.Register<ITempleBlessingsManager>(new FakeTempleBlessings());
+        ServiceLocator.Register<ITempleBlessingsManager>(_blessings);
     }
+
+    private readonly FakeTempleBlessings _blessings = new();
 
     public FakeCharacterManager Party { get; } = new();
     public FakeBattleManager Battle { get; } = new();
@@ -107,6 +109,24 @@ public sealed class EquippingWorld : IDisposable
     {
         var definition = _items.Add(new EquipmentData("test-socketed-" + Guid.NewGuid(), EquipmentType.MainHand) { tier = 1, sockets = 1, primaryStats = [CharacterAttribute.Physical] });
         return new EquipmentItem(definition, [1], [new OrbItem(_items.AddOrb(orb), 1)]);
+    }
+
+    /// <summary>Builds the service registry again with every service of this world but the one of type <typeparamref name="T"/>.</summary>
+    public void Without<T>() where T : class, ILocatableService
+    {
+        ServiceLocator.ResetStaticState();
+        _items.Loop.Scene.CreateGameObject("Services again").AddComponent<ServiceLocator>();
+        RegisterUnless<T, IPlayerInventory>(Inventory);
+        RegisterUnless<T, ISaveDataManager>(Saves);
+        RegisterUnless<T, ICharacterManager>(Party);
+        RegisterUnless<T, IBattleManager>(Battle);
+        RegisterUnless<T, IDreamworldManager>(Dream);
+        RegisterUnless<T, ITempleBlessingsManager>(_blessings);
+    }
+
+    private static void RegisterUnless<TLeftOut, TService>(TService service) where TService : class, ILocatableService
+    {
+        if (typeof(TLeftOut) != typeof(TService)) ServiceLocator.Register(service);
     }
 
     public void Dispose() => _items.Dispose();
