@@ -1,4 +1,5 @@
 using Questhold.Battle;
+using Questhold.Characters;
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
 using Questhold.Core.CharacterStats;
@@ -8,6 +9,7 @@ using Questhold.Data.ProfessionSkills;
 using Questhold.Foundations.Misc;
 using Questhold.Gacha;
 using Questhold.Managers.Party;
+using Questhold.Saves;
 using Questhold.Temple;
 
 namespace Questhold.Tests.TestSupport;
@@ -239,10 +241,11 @@ public static class BattleFixtures
         public int GetStarRank(HeroClassID? classId) => classId != null && Ranks.TryGetValue(classId, out var rank) ? rank : 0;
     }
 
-    /// <summary>The battle director, trial or not as a test sets it.</summary>
+    /// <summary>The battle director, trial or not and running or not as a test sets it.</summary>
     public sealed class FakeBattleManager : IBattleManager
     {
         public bool CurrentBattleIsTrial { get; set; }
+        public bool IsBattleRunning { get; set; }
     }
 
     /// <summary>The party's profession skills and ratings (by rule) as a test sets them; records which rating rule was asked for.</summary>
@@ -260,5 +263,40 @@ public static class BattleFixtures
             Asked.Add(newLogic);
             return newLogic ? NewRating : OldRating;
         }
+
+        /// <summary>The party heroes' scene objects, in seat order; the reserve is the registered save's reserve list.</summary>
+        public List<CharacterVisuals> Heroes { get; } = [];
+
+        public bool IsCharacterInParty(CharacterID? characterId) => GetCharacter(characterId) != null;
+
+        public CharacterVisuals? GetCharacter(CharacterID? characterId) =>
+            characterId == null ? null : Heroes.Find(h => h.Character?.CharacterData.CharacterId == characterId);
+
+        public CharacterID? GetItemWielderId(ItemID? itemInstanceId, CharacterID? excludedCharacterId)
+        {
+            if (itemInstanceId == null) return null;
+            foreach (var hero in Heroes)
+            {
+                if (hero.Character is { } character && character.CharacterData.CharacterId != excludedCharacterId
+                    && character.equippedItems?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null)
+                    return character.CharacterData.CharacterId;
+            }
+
+            return Reserve().Find(r => r.CharacterId != excludedCharacterId && Holds(r, itemInstanceId))?.CharacterId;
+        }
+
+        public bool IsEquippedOnAnyHero(ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve)
+        {
+            inParty = checkParty && itemInstanceId != null && Heroes.Exists(h =>
+                h.Character?.equippedItems?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null);
+            if (inParty) return true;
+            return checkReserve && itemInstanceId != null && Reserve().Exists(r => Holds(r, itemInstanceId));
+        }
+
+        private static List<SavedTableCharacter> Reserve() =>
+            Questhold.Foundations.Utilities.ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.reserveCharactersSaveData ?? [];
+
+        private static bool Holds(SavedTableCharacter record, ItemID itemInstanceId) =>
+            record.Equipment?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null;
     }
 }

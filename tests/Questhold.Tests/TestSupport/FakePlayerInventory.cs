@@ -30,6 +30,7 @@ public sealed class FakePlayerInventory : IPlayerInventory
     public List<(IReadOnlyList<ItemBase> Items, Analytics? Analytics)> Additions { get; } = [];
 
     public IReadOnlyList<EquipmentItem> InventoryEquipments => Items.OfType<EquipmentItem>().ToList();
+    public IReadOnlyList<EquipmentItem> StorageEquipments => StorageItems.OfType<EquipmentItem>().ToList();
     public IReadOnlyList<ConsumableItem> InventoryConsumables => Items.OfType<ConsumableItem>().ToList();
     public IReadOnlyList<ScrollItem> InventoryScrolls => Items.OfType<ScrollItem>().ToList();
     public IReadOnlyList<LootBoxItem> InventoryLootBoxes => Items.OfType<LootBoxItem>().ToList();

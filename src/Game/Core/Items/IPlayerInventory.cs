@@ -79,6 +79,9 @@ public interface IPlayerInventory : ILocatableService
     /// <summary>The equipment the party carries, in inventory order.</summary>
     IReadOnlyList<EquipmentItem> InventoryEquipments { get; }
 
+    /// <summary>The equipment lying in storage, in storage order.</summary>
+    IReadOnlyList<EquipmentItem> StorageEquipments { get; }
+
     /// <summary>The carried consumables.</summary>
     IReadOnlyList<ConsumableItem> InventoryConsumables { get; }
 
