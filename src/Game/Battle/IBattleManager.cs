@@ -1,3 +1,4 @@
+using Questhold.Foundations.Misc;
 using Questhold.Foundations.Utilities;
 
 namespace Questhold.Battle;
@@ -7,4 +8,7 @@ public interface IBattleManager : ILocatableService
 {
     /// <summary>True when the current battle's configuration is a trial; false without a current battle.</summary>
     bool CurrentBattleIsTrial { get; }
+
+    /// <summary>A new list of the items lying on the field: one per dead enemy of the current battle that carries an assigned drop, in enemy order; empty when none.</summary>
+    List<ItemID> GetEnemyDrops();
 }
