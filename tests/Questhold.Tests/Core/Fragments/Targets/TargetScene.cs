@@ -25,13 +25,13 @@ internal sealed class TargetScene
     /// <summary>The battle's generator for this scene; draws beyond the script answer the lowest value.</summary>
     public ScriptedRandom Random { get; } = new();
 
-    /// <summary>A party character in that slot.</summary>
-    public Character Hero(string name, int slot = 0, int hitPoints = 100, int? health = null, int level = 1) =>
-        Add(BattleFixtures.Monster(BattleFixtures.MonsterData(hitPoints: hitPoints), slot, CharacterAllegiance.Party, name, health: health, level: level));
+    /// <summary>A party character in that slot, with the given passives.</summary>
+    public Character Hero(string name, int slot = 0, int hitPoints = 100, int? health = null, int level = 1, params PassiveFragment[] passives) =>
+        Add(Make(name, slot, CharacterAllegiance.Party, hitPoints, health, level, passives));
 
-    /// <summary>An enemy in that slot; the enemies' front row is brought up to date.</summary>
-    public Character Enemy(string name, int slot = 0, int hitPoints = 100, int? health = null, int level = 1) =>
-        Add(BattleFixtures.Monster(BattleFixtures.MonsterData(hitPoints: hitPoints), slot, CharacterAllegiance.Enemy, name, health: health, level: level));
+    /// <summary>An enemy in that slot, with the given passives; the enemies' front row is brought up to date.</summary>
+    public Character Enemy(string name, int slot = 0, int hitPoints = 100, int? health = null, int level = 1, params PassiveFragment[] passives) =>
+        Add(Make(name, slot, CharacterAllegiance.Enemy, hitPoints, health, level, passives));
 
     /// <summary>Adds the character to the battle and updates the enemies' front row.</summary>
     public Character Add(Character character)
@@ -40,6 +40,11 @@ internal sealed class TargetScene
         Battle.UpdateEnemyFrontRowStatus();
         return character;
     }
+
+    private static Character Make(string name, int slot, CharacterAllegiance side, int hitPoints, int? health, int level, PassiveFragment[] passives) =>
+        BattleFixtures.Monster(
+            BattleFixtures.MonsterData(hitPoints: hitPoints), slot, side, name, health: health, level: level,
+            passives: passives.Length == 0 ? null : [BattleFixtures.Passives(passives)]);
 
     /// <summary>Binds the selector to the host (with those values) and aims it at the target with the host's two sides.</summary>
     public T Aim<T>(T selector, Character host, Character? target, List<FragmentValue>? values = null) where T : TargetFragment
