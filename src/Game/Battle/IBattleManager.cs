@@ -1,3 +1,4 @@
+using Questhold.Foundations.Misc;
 using Questhold.Foundations.Utilities;
 
 namespace Questhold.Battle;
@@ -10,4 +11,7 @@ public interface IBattleManager : ILocatableService
 
     /// <summary>True while a battle exists and is running.</summary>
     bool IsBattleRunning { get; }
+
+    /// <summary>A new list of the items lying on the field: one per dead enemy of the current battle that carries an assigned drop, in enemy order; empty when none.</summary>
+    List<ItemID> GetEnemyDrops();
 }

@@ -241,11 +241,13 @@ public static class BattleFixtures
         public int GetStarRank(HeroClassID? classId) => classId != null && Ranks.TryGetValue(classId, out var rank) ? rank : 0;
     }
 
-    /// <summary>The battle director, trial or not and running or not as a test sets it.</summary>
+    /// <summary>The battle director, trial or not, running or not and with the items on the field as a test sets them.</summary>
     public sealed class FakeBattleManager : IBattleManager
     {
         public bool CurrentBattleIsTrial { get; set; }
         public bool IsBattleRunning { get; set; }
+        public List<ItemID> EnemyDrops { get; } = [];
+        public List<ItemID> GetEnemyDrops() => [.. EnemyDrops];
     }
 
     /// <summary>The party's profession skills and ratings (by rule) as a test sets them; records which rating rule was asked for.</summary>
