@@ -126,4 +126,18 @@ public sealed class AttributeValueKindsTests : IDisposable
         Assert.Equal(60, max.Value);
         Assert.Equal(60, attribute.Value);
     }
+
+    [Fact]
+    public void A_frozen_attribute_value_keeps_the_number_it_had_when_cast()
+    {
+        var host = Caster(30, 0);
+        var value = new AttributeFragmentValue { attribute = CharacterAttribute.Physical };
+        value.Initialize(host, 1);
+        var frozen = value.GetImmutableCopy<AttributeFragmentValue>();
+
+        host.buffs.Add(new Buff { passiveFragments = [Adds(CharacterAttribute.Physical, 20)] });
+
+        Assert.Equal(50, value.Value);
+        Assert.Equal(30, frozen.Value);
+    }
 }
