@@ -113,6 +113,24 @@ public sealed class FlagPassiveKindsTests : IDisposable
         Assert.Null(none);
     }
 
+    [Fact]
+    public void Using_the_modified_ability_runs_the_replacing_steps_on_its_chosen_target()
+    {
+        var journal = new List<string>();
+        var instead = new ModifyOtherActionFragment { actionId = "fireball", modifiedActions = [new RecordingStep("instead", journal) { targetFragment = new ScriptedTarget() }] };
+        var holder = Monster(passives: [Passives(instead)]);
+        var target = Monster(name: "Orc");
+        var fireball = AutoBattle.Action("fireball", new RecordingStep("own", journal));
+        var frostbolt = AutoBattle.Action("frostbolt", new RecordingStep("own", journal));
+        fireball.TrySetTarget(holder, target, [holder], [target]);
+        frostbolt.TrySetTarget(holder, target, [holder], [target]);
+
+        holder.UseAction(fireball, false, []);
+        holder.UseAction(frostbolt, false, []);
+
+        Assert.Equal(["instead:Orc", "instead:done", "own:Orc", "own:done"], journal);
+    }
+
     [Theory]
     [InlineData(Condition.ConditionType.Bleed, false, 0.0, false, 0)]
     [InlineData(Condition.ConditionType.Poison, false, 0.99, true, 0)]
