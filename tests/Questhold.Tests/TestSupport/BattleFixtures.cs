@@ -1,4 +1,5 @@
 using Questhold.Battle;
+using Questhold.Characters;
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
 using Questhold.Core.CharacterStats;
@@ -245,9 +246,31 @@ public static class BattleFixtures
         public bool CurrentBattleIsTrial { get; set; }
     }
 
-    /// <summary>The party's profession skills and ratings (by rule) as a test sets them; records which rating rule was asked for.</summary>
+    /// <summary>
+    /// The party's seats, profession skills and ratings (by rule) as a test sets them; records which rating rule was
+    /// asked for, the removed characters and the ability refreshes.
+    /// </summary>
     public sealed class FakeCharacterManager : ICharacterManager
     {
+        public List<CharacterVisuals?> Heroes { get; } = [];
+        public IReadOnlyList<CharacterVisuals?> GetHeroes() => Heroes;
+        public int PartySize => Heroes.Count(h => h != null);
+
+        public bool IsCharacterInParty(CharacterID characterId) =>
+            Heroes.Exists(h => h?.Character?.CharacterData.CharacterId == characterId);
+
+        /// <summary>The characters kept as removed, in the order they were handed over.</summary>
+        public List<Character> RemovedEnemies { get; } = [];
+        public void AddToRemovedEnemies(Character character)
+        {
+            if (!RemovedEnemies.Exists(c => c.UniqueCharacterId == character.UniqueCharacterId)) RemovedEnemies.Add(character);
+        }
+
+        public void RemoveFromRemovedEnemies(Character character) => RemovedEnemies.RemoveAll(c => c.UniqueCharacterId == character.UniqueCharacterId);
+
+        public int AbilityRefreshes { get; private set; }
+        public void RefreshAbilities() => AbilityRefreshes++;
+
         public List<ProfessionSkill?> Skills { get; } = [];
         public List<ProfessionSkill?> GetPartyProfessionSkills() => [.. Skills];
 
