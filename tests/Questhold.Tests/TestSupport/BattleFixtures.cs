@@ -226,11 +226,14 @@ public static class BattleFixtures
         public override void PostExecute(Character host, List<BattleState> battleStates) => journal.Add(label + ":done");
     }
 
-    /// <summary>The temple blessings as a test sets them.</summary>
+    /// <summary>The temple blessings as a test sets them; records the activations asked for.</summary>
     public sealed class FakeTempleBlessings : ITempleBlessingsManager
     {
         public List<TempleBlessing> Active { get; } = [];
         public List<TempleBlessing> GetActiveBlessings() => Active;
+
+        public List<(Questhold.Data.TempleBlessings.TempleBlessingData Blessing, long? Duration)> Activations { get; } = [];
+        public void ActivateBlessing(Questhold.Data.TempleBlessings.TempleBlessingData blessing, long? duration = null) => Activations.Add((blessing, duration));
     }
 
     /// <summary>The summon state's star ranks as a test sets them.</summary>
