@@ -227,11 +227,14 @@ public static class BattleFixtures
         public override void PostExecute(Character host, List<BattleState> battleStates) => journal.Add(label + ":done");
     }
 
-    /// <summary>The temple blessings as a test sets them.</summary>
+    /// <summary>The temple blessings as a test sets them; records the activations asked for.</summary>
     public sealed class FakeTempleBlessings : ITempleBlessingsManager
     {
         public List<TempleBlessing> Active { get; } = [];
         public List<TempleBlessing> GetActiveBlessings() => Active;
+
+        public List<(Questhold.Data.TempleBlessings.TempleBlessingData Blessing, long? Duration)> Activations { get; } = [];
+        public void ActivateBlessing(Questhold.Data.TempleBlessings.TempleBlessingData blessing, long? duration = null) => Activations.Add((blessing, duration));
     }
 
     /// <summary>The summon state's star ranks as a test sets them.</summary>
@@ -250,9 +253,28 @@ public static class BattleFixtures
         public List<ItemID> GetEnemyDrops() => [.. EnemyDrops];
     }
 
-    /// <summary>The party's profession skills and ratings (by rule) as a test sets them; records which rating rule was asked for.</summary>
+    /// <summary>
+    /// The party's seats, profession skills and ratings (by rule) as a test sets them; records which rating rule was
+    /// asked for, the removed characters and the ability refreshes.
+    /// </summary>
     public sealed class FakeCharacterManager : ICharacterManager
     {
+        public List<CharacterVisuals?> Heroes { get; } = [];
+        public IReadOnlyList<CharacterVisuals?> GetHeroes() => Heroes;
+        public int PartySize => Heroes.Count(h => h != null);
+
+        /// <summary>The characters kept as removed, in the order they were handed over.</summary>
+        public List<Character> RemovedEnemies { get; } = [];
+        public void AddToRemovedEnemies(Character character)
+        {
+            if (!RemovedEnemies.Exists(c => c.UniqueCharacterId == character.UniqueCharacterId)) RemovedEnemies.Add(character);
+        }
+
+        public void RemoveFromRemovedEnemies(Character character) => RemovedEnemies.RemoveAll(c => c.UniqueCharacterId == character.UniqueCharacterId);
+
+        public int AbilityRefreshes { get; private set; }
+        public void RefreshAbilities() => AbilityRefreshes++;
+
         public List<ProfessionSkill?> Skills { get; } = [];
         public List<ProfessionSkill?> GetPartyProfessionSkills() => [.. Skills];
 
@@ -266,20 +288,18 @@ public static class BattleFixtures
             return newLogic ? NewRating : OldRating;
         }
 
-        /// <summary>The party heroes' scene objects, in seat order; the reserve is the registered save's reserve list.</summary>
-        public List<CharacterVisuals> Heroes { get; } = [];
-
+        // The reserve is the registered save's reserve list.
         public bool IsCharacterInParty(CharacterID? characterId) => GetCharacter(characterId) != null;
 
         public CharacterVisuals? GetCharacter(CharacterID? characterId) =>
-            characterId == null ? null : Heroes.Find(h => h.Character?.CharacterData.CharacterId == characterId);
+            characterId == null ? null : Heroes.Find(h => h?.Character?.CharacterData.CharacterId == characterId);
 
         public CharacterID? GetItemWielderId(ItemID? itemInstanceId, CharacterID? excludedCharacterId)
         {
             if (itemInstanceId == null) return null;
             foreach (var hero in Heroes)
             {
-                if (hero.Character is { } character && character.CharacterData.CharacterId != excludedCharacterId
+                if (hero?.Character is { } character && character.CharacterData.CharacterId != excludedCharacterId
                     && character.equippedItems?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null)
                     return character.CharacterData.CharacterId;
             }
@@ -290,7 +310,7 @@ public static class BattleFixtures
         public bool IsEquippedOnAnyHero(ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve)
         {
             inParty = checkParty && itemInstanceId != null && Heroes.Exists(h =>
-                h.Character?.equippedItems?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null);
+                h?.Character?.equippedItems?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null);
             if (inParty) return true;
             return checkReserve && itemInstanceId != null && Reserve().Exists(r => Holds(r, itemInstanceId));
         }

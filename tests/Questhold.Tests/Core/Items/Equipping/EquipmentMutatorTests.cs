@@ -250,6 +250,11 @@ public sealed class EquipmentMutatorTests : IDisposable
         public List<Questhold.Data.ProfessionSkills.ProfessionSkill?> GetPartyProfessionSkills() => [];
         public float GetPartyChallengeRating(bool newLogic) => 0;
         public bool IsCharacterInParty(CharacterID? characterId) => false;
+        public IReadOnlyList<CharacterVisuals?> GetHeroes() => [];
+        public int PartySize => 0;
+        public void AddToRemovedEnemies(Questhold.Core.Battle.Character character) { }
+        public void RemoveFromRemovedEnemies(Questhold.Core.Battle.Character character) { }
+        public void RefreshAbilities() { }
         public CharacterVisuals? GetCharacter(CharacterID? characterId) => null;
         public CharacterID? GetItemWielderId(ItemID? itemInstanceId, CharacterID? excludedCharacterId) => wearer;
 
