@@ -1,6 +1,8 @@
 using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
+using Questhold.Core.Fragments.Buffs;
 using Questhold.Core.Fragments.Conditions;
+using Questhold.Core.Fragments.Healing;
 
 namespace Questhold.Core.Fragments;
 
@@ -28,6 +30,12 @@ namespace Questhold.Core.Fragments;
 [JsonDerivedType(typeof(ConsumeBuffs), nameof(ConsumeBuffs))]
 [JsonDerivedType(typeof(ConsumeConditionAndBuffSelf), nameof(ConsumeConditionAndBuffSelf))]
 [JsonDerivedType(typeof(ConsumeConditionOrBuffs), nameof(ConsumeConditionOrBuffs))]
+[JsonDerivedType(typeof(HealFragment), nameof(HealFragment))]
+[JsonDerivedType(typeof(HealComplexFragment), nameof(HealComplexFragment))]
+[JsonDerivedType(typeof(OverHealFragment), nameof(OverHealFragment))]
+[JsonDerivedType(typeof(UpdateBuffFragment), nameof(UpdateBuffFragment))]
+[JsonDerivedType(typeof(CopyBuffFragment), nameof(CopyBuffFragment))]
+[JsonDerivedType(typeof(UpdateAuraFragment), nameof(UpdateAuraFragment))]
 public partial class ActionFragment : BattleFragment
 {
     /// <summary>Where damage of a step of <paramref name="action"/> comes from: the basic attack, an item used, or an ability.</summary>
