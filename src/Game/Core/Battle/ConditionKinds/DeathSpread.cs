@@ -4,7 +4,7 @@ using Questhold.Core.Fragments;
 namespace Questhold.Core.Battle.ConditionKinds;
 
 /// <summary>How a condition passes from a dying holder to the characters beside it.</summary>
-public static class DeathSpread
+internal static class DeathSpread
 {
     /// <summary>
     /// A new selector of the characters a dying holder passes its condition to: the caster's foes within one slot of

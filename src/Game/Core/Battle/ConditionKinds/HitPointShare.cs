@@ -3,7 +3,7 @@ using Questhold.Core.CharacterStats;
 namespace Questhold.Core.Battle.ConditionKinds;
 
 /// <summary>The share of a holder's maximum hit points that condition damage is counted in.</summary>
-public static class HitPointShare
+internal static class HitPointShare
 {
     /// <summary>One per cent of the maximum hit points, in single precision, rounded half to even; 0 without a holder.</summary>
     public static int OnePercent(Character? holder) =>

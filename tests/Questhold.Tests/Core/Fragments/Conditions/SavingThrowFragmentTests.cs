@@ -143,4 +143,37 @@ public sealed class SavingThrowFragmentTests : IDisposable
         Assert.Equal(["failed:Goblin", "failed:done"], journal);
         Assert.Equal(ActionFragment.ActionImpactType.None, copy.ImpactType);
     }
+
+    [Fact]
+    public void An_authored_ability_stuns_a_target_that_fails_its_save_and_the_stun_costs_it_its_turn()
+    {
+        var action = Questhold.Data.ContentJson.Deserialize<BattleAction>("""
+            { "id": "daze", "fragmentValues": [ { "name": "stacks", "baseValue": 2 } ],
+              "actionFragments": [ { "type": "SavingThrowFragment", "name": "daze", "savingThrow": "FocusSave", "targetFragment": {},
+                "failureActionFragments": [ { "type": "ConditionFragment", "name": "stun", "input": "stacks", "condition": { "type": "StunCondition" } } ] } ] }
+            """);
+        var caster = ConditionFixtures.Overpowering();
+        var target = Monster(name: "Ogre");
+        AutoBattle.Battle([caster], [target]);
+        var copy = action.GetCopy<BattleAction>(1);
+        copy.Initialize(caster);
+        copy.TrySetTarget(caster, target, [caster], [target]);
+        var states = new List<BattleState>();
+        CoreBattle.SetRngSeed(12);
+
+        caster.UseAction(copy, false, states);
+
+        // A first stun keeps the stacks it was laid with: two turns.
+        var stun = Assert.IsType<StunCondition>(Assert.Single(target.conditions));
+        Assert.Equal(2, stun.stacks);
+        Assert.Same(caster, stun.caster);
+        Assert.Equal([BattleStateType.SavingThrow, BattleStateType.ApplyCondition], states.Select(s => s.stateType));
+        Assert.Equal(Condition.ConditionType.Stun, ((SavingThrowState)states[0]).condition);
+        Assert.Equal("stun", ((ApplyConditionState)states[1]).fragmentName);
+        Assert.Null(((ConditionFragment)((SavingThrowFragment)action.actionFragments[0]).failureActionFragments[0]).condition!.caster);
+
+        target.RollConditions(states, out var skipped);
+        Assert.True(skipped);
+        Assert.Equal(1, stun.stacks);
+    }
 }
