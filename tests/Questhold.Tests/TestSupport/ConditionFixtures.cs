@@ -52,14 +52,4 @@ public static class ConditionFixtures
         step.Initialize(host, [.. values]);
         return step;
     }
-
-    /// <summary>
-    /// Stand-in for the selector a dying holder passes its condition through: the host's active foes within one
-    /// slot of the target, the target excluded.
-    /// </summary>
-    public sealed class Neighbours : TargetFragment
-    {
-        public override List<Character> Execute() =>
-            target == null ? [] : enemyCharacters.FindAll(c => c != target && c.isActive && GetRange(target, c) <= 1);
-    }
 }

@@ -1,5 +1,6 @@
 using Questhold.Core.Battle.States;
 using Questhold.Core.Fragments;
+using Questhold.Core.Fragments.Targets;
 
 namespace Questhold.Core.Battle.ConditionKinds;
 
@@ -8,10 +9,10 @@ internal static class DeathSpread
 {
     /// <summary>
     /// A new selector of the characters a dying holder passes its condition to: the caster's foes within one slot of
-    /// the holder, in either row, the holder excluded, never redirected. Null while the game has no such selector,
-    /// and then nothing spreads.
+    /// the holder, in either row, the holder excluded, never redirected.
     /// </summary>
-    public static TargetFragment? NewNeighbourSelector() => null;
+    public static TargetFragment? NewNeighbourSelector() =>
+        new TargetEnemiesInRangeFragment { canTargetBackRow = true, range = 1, excludeTarget = true, immuneToRedirect = true };
 
     /// <summary>
     /// The characters <paramref name="selector"/> picks when aimed from <paramref name="caster"/> at the dying

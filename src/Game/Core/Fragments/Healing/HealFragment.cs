@@ -3,6 +3,7 @@ using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
 using Questhold.Core.CharacterStats;
 using Questhold.Core.Fragments.FragmentValues;
+using Questhold.Core.Fragments.Triggers;
 
 namespace Questhold.Core.Fragments.Healing;
 
@@ -22,6 +23,10 @@ public class HealFragment : ActionFragment
     [JsonIgnore] public FragmentValue? overHealOutputValue;
 
     [JsonIgnore] public override ActionImpactType ImpactType => ActionImpactType.Heal;
+
+    /// <summary>A heal fired every round shows as rejuvenation.</summary>
+    public override Buff.BuffType? TriggeredEffectIcon(TriggerFragment trigger) =>
+        trigger is OnEveryRoundTriggerFragment ? Buff.BuffType.Rejuvenation : null;
 
     /// <summary>Keeps the values and binds the amount.</summary>
     public override void Initialize(Character? host, List<FragmentValue>? values)

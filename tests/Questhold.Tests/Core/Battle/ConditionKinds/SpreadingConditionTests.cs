@@ -21,16 +21,10 @@ public sealed class SpreadingConditionTests : IDisposable
 
     public void Dispose() => GlobalGameState.Reset();
 
-    // The kinds as they spread once a selector of the characters beside a dying holder is at hand.
-    private sealed class Charge : ChargeCondition
-    {
-        protected override TargetFragment NewOnDeathTargetFragment() => new Neighbours();
-    }
+    // The shipped kinds, spreading through the game's own selector of the characters beside a dying holder.
+    private sealed class Charge : ChargeCondition;
 
-    private sealed class Rot : RotCondition
-    {
-        protected override TargetFragment NewOnDeathTargetFragment() => new Neighbours();
-    }
+    private sealed class Rot : RotCondition;
 
     private sealed class MitigatesItems : PassiveFragment
     {

@@ -4,6 +4,8 @@ using Questhold.Core.Battle.States;
 using Questhold.Core.Fragments;
 using Questhold.Core.Fragments.FragmentValues;
 using Questhold.Core.Fragments.Healing;
+using Questhold.Core.Fragments.Passives;
+using Questhold.Core.Fragments.Triggers;
 using Questhold.Data;
 using Questhold.Tests.TestSupport;
 
@@ -135,5 +137,20 @@ public sealed class HealingFragmentTests : IDisposable
         Assert.Same(host, copied.targetFragment!.host);
         Assert.Null(inner.targetFragment!.host);
         Assert.Equal([copy.targetFragment!, copied, copied.targetFragment], copy.GetInnerFragments());
+    }
+
+    [Fact]
+    public void A_heal_fired_every_round_shows_its_buff_as_rejuvenation_once_and_other_triggers_add_no_icon()
+    {
+        static TriggerPassiveFragment Fires(TriggerFragment trigger) =>
+            new() { triggerFragment = trigger };
+        var everyRound = new OnEveryRoundTriggerFragment { actionFragments = [new HealFragment(), new HealFragment()] };
+        var onAttacked = new OnAttackedTriggerFragment { actionFragments = [new HealFragment()] };
+
+        var regrowth = new Buff { passiveFragments = [Fires(everyRound)] };
+        var retort = new Buff { passiveFragments = [Fires(onAttacked)] };
+
+        Assert.Equal([Buff.BuffType.Rejuvenation], regrowth.GetBuffIconTypes().Where(i => i == Buff.BuffType.Rejuvenation));
+        Assert.DoesNotContain(Buff.BuffType.Rejuvenation, retort.GetBuffIconTypes());
     }
 }
