@@ -17,6 +17,19 @@ namespace Questhold.Core.Fragments;
 [JsonDerivedType(typeof(KillFragment), nameof(KillFragment))]
 [JsonDerivedType(typeof(BasicAttackFragment), nameof(BasicAttackFragment))]
 [JsonDerivedType(typeof(GrantBasicAttackFragment), nameof(GrantBasicAttackFragment))]
+[JsonDerivedType(typeof(Flow.IfFragment), nameof(Flow.IfFragment))]
+[JsonDerivedType(typeof(Flow.ChanceFragment), nameof(Flow.ChanceFragment))]
+[JsonDerivedType(typeof(Flow.RandomActionFragment), nameof(Flow.RandomActionFragment))]
+[JsonDerivedType(typeof(Flow.RandomActionFromListFragment), nameof(Flow.RandomActionFromListFragment))]
+[JsonDerivedType(typeof(Flow.ExecuteFirstWithTargetsFragment), nameof(Flow.ExecuteFirstWithTargetsFragment))]
+[JsonDerivedType(typeof(Flow.EchoActionFragment), nameof(Flow.EchoActionFragment))]
+[JsonDerivedType(typeof(Flow.LastInTurnFragment), nameof(Flow.LastInTurnFragment))]
+[JsonDerivedType(typeof(Flow.NextInTurnFragment), nameof(Flow.NextInTurnFragment))]
+[JsonDerivedType(typeof(Flow.ForceAbilityFragment), nameof(Flow.ForceAbilityFragment))]
+[JsonDerivedType(typeof(Flow.ModifyPreviousBattleStateFragment), nameof(Flow.ModifyPreviousBattleStateFragment))]
+[JsonDerivedType(typeof(Flow.ReadAttributeFragment), nameof(Flow.ReadAttributeFragment))]
+[JsonDerivedType(typeof(Flow.UpdateValueFragment), nameof(Flow.UpdateValueFragment))]
+[JsonDerivedType(typeof(Flow.DistributeValueFragment), nameof(Flow.DistributeValueFragment))]
 public partial class ActionFragment : BattleFragment
 {
     /// <summary>Where damage of a step of <paramref name="action"/> comes from: the basic attack, an item used, or an ability.</summary>
