@@ -30,6 +30,11 @@ namespace Questhold.Core.Fragments;
 [JsonDerivedType(typeof(Flow.ReadAttributeFragment), nameof(Flow.ReadAttributeFragment))]
 [JsonDerivedType(typeof(Flow.UpdateValueFragment), nameof(Flow.UpdateValueFragment))]
 [JsonDerivedType(typeof(Flow.DistributeValueFragment), nameof(Flow.DistributeValueFragment))]
+[JsonDerivedType(typeof(Battlefield.SummonFragment), nameof(Battlefield.SummonFragment))]
+[JsonDerivedType(typeof(Battlefield.ResurrectFragment), nameof(Battlefield.ResurrectFragment))]
+[JsonDerivedType(typeof(Battlefield.SwapFragment), nameof(Battlefield.SwapFragment))]
+[JsonDerivedType(typeof(Battlefield.PullFragment), nameof(Battlefield.PullFragment))]
+[JsonDerivedType(typeof(Battlefield.EscapeFragment), nameof(Battlefield.EscapeFragment))]
 public partial class ActionFragment : BattleFragment
 {
     /// <summary>Where damage of a step of <paramref name="action"/> comes from: the basic attack, an item used, or an ability.</summary>
