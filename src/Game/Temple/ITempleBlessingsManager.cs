@@ -7,4 +7,7 @@ public interface ITempleBlessingsManager : ILocatableService
 {
     /// <summary>The blessings in force, in activation order: the service's own list, not a copy.</summary>
     List<TempleBlessing> GetActiveBlessings();
+
+    /// <summary>Puts the blessing in force for the player, an active one of the same definition expiring first; without a duration it lasts its own.</summary>
+    void ActivateBlessing(Questhold.Data.TempleBlessings.TempleBlessingData blessing, float? duration = null);
 }

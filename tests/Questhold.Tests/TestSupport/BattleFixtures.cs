@@ -230,6 +230,10 @@ public static class BattleFixtures
     {
         public List<TempleBlessing> Active { get; } = [];
         public List<TempleBlessing> GetActiveBlessings() => Active;
+
+        /// <summary>Each blessing activated, with the duration asked for.</summary>
+        public List<(Questhold.Data.TempleBlessings.TempleBlessingData Blessing, float? Duration)> Activated { get; } = [];
+        public void ActivateBlessing(Questhold.Data.TempleBlessings.TempleBlessingData blessing, float? duration = null) => Activated.Add((blessing, duration));
     }
 
     /// <summary>The summon state's star ranks as a test sets them.</summary>
@@ -243,6 +247,12 @@ public static class BattleFixtures
     public sealed class FakeBattleManager : IBattleManager
     {
         public bool CurrentBattleIsTrial { get; set; }
+
+        /// <summary>The drops lying on the field, in enemy order.</summary>
+        public List<ItemID> Drops { get; } = [];
+
+        public bool DestroyItemDrop(ItemID itemId) => Drops.Remove(itemId);
+        public List<ItemID> GetEnemyDrops() => [.. Drops];
     }
 
     /// <summary>The party's profession skills and ratings (by rule) as a test sets them; records which rating rule was asked for.</summary>

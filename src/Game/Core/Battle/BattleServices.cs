@@ -2,6 +2,7 @@ using Questhold.Battle;
 using Questhold.Foundations.Utilities;
 using Questhold.Gacha;
 using Questhold.Managers.Party;
+using Questhold.PremiumShop;
 using Questhold.Temple;
 
 namespace Questhold.Core.Battle;
@@ -21,6 +22,9 @@ public static class BattleServices
 
     /// <summary>The summon-state mirror; null headless or when missing, never logged.</summary>
     public static IGachaStateMirror? GachaStateMirror => Fetch<IGachaStateMirror>(dontWarnIfMissing: true);
+
+    /// <summary>The wallet; null headless or when missing (then logged).</summary>
+    public static IPurchaseManager? Wallet => Fetch<IPurchaseManager>(dontWarnIfMissing: false);
 
     /// <summary>The battle director; null headless or when missing (then logged).</summary>
     public static IBattleManager? BattleManager => Fetch<IBattleManager>(dontWarnIfMissing: false);

@@ -35,6 +35,18 @@ namespace Questhold.Core.Fragments;
 [JsonDerivedType(typeof(Battlefield.SwapFragment), nameof(Battlefield.SwapFragment))]
 [JsonDerivedType(typeof(Battlefield.PullFragment), nameof(Battlefield.PullFragment))]
 [JsonDerivedType(typeof(Battlefield.EscapeFragment), nameof(Battlefield.EscapeFragment))]
+[JsonDerivedType(typeof(Resources.ChangeManaFragment), nameof(Resources.ChangeManaFragment))]
+[JsonDerivedType(typeof(Resources.ChangeChargesFragment), nameof(Resources.ChangeChargesFragment))]
+[JsonDerivedType(typeof(Resources.ChangePhaseFragment), nameof(Resources.ChangePhaseFragment))]
+[JsonDerivedType(typeof(Resources.ManaCostFragment), nameof(Resources.ManaCostFragment))]
+[JsonDerivedType(typeof(Resources.GainGoldFragment), nameof(Resources.GainGoldFragment))]
+[JsonDerivedType(typeof(Resources.GainXpFragment), nameof(Resources.GainXpFragment))]
+[JsonDerivedType(typeof(Resources.ConsumeItemFragment), nameof(Resources.ConsumeItemFragment))]
+[JsonDerivedType(typeof(Resources.ApplyBlessingsFragment), nameof(Resources.ApplyBlessingsFragment))]
+[JsonDerivedType(typeof(Resources.ApplyConsumablesFragment), nameof(Resources.ApplyConsumablesFragment))]
+[JsonDerivedType(typeof(Resources.AddCoffeeFragment), nameof(Resources.AddCoffeeFragment))]
+[JsonDerivedType(typeof(Resources.LevelSkillFragment), nameof(Resources.LevelSkillFragment))]
+[JsonDerivedType(typeof(Resources.TalkFragment), nameof(Resources.TalkFragment))]
 public partial class ActionFragment : BattleFragment
 {
     /// <summary>Where damage of a step of <paramref name="action"/> comes from: the basic attack, an item used, or an ability.</summary>

@@ -14,6 +14,8 @@ namespace Questhold.Core.Fragments.FragmentValues;
 [JsonDerivedType(typeof(AttributeFragmentValue), nameof(AttributeFragmentValue))]
 [JsonDerivedType(typeof(AttackFragmentValue), nameof(AttackFragmentValue))]
 [JsonDerivedType(typeof(VariableFragmentValue), nameof(VariableFragmentValue))]
+[JsonDerivedType(typeof(Resources.BlessingListFragmentValue), nameof(Resources.BlessingListFragmentValue))]
+[JsonDerivedType(typeof(Resources.ConsumableListFragmentValue), nameof(Resources.ConsumableListFragmentValue))]
 public class FragmentValue
 {
     /// <summary>The key by which fragments, saved records and external values find this value in its owner's list.</summary>
