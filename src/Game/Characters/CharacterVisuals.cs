@@ -1,4 +1,5 @@
 using Questhold.Core.Battle;
+using Questhold.Core.Items;
 using Questhold.Data;
 using Questhold.Engine.Objects;
 
@@ -12,4 +13,14 @@ public class CharacterVisuals : Component
 
     /// <summary>The character definition shown; null when none is attached.</summary>
     public CharacterData? characterData;
+
+    /// <summary>
+    /// Puts <paramref name="equippedItems"/> on the shown battle character again, so its set bonuses and worn passives
+    /// are bound afresh; nothing once the object is destroyed, and null keeps the equipment worn.
+    /// </summary>
+    public void UpdateEquipment(EquippedItems? equippedItems)
+    {
+        if (IsDestroyed) return;
+        Character?.SetupEquipment(equippedItems);
+    }
 }

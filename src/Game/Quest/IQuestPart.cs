@@ -7,4 +7,7 @@ public interface IQuestPart
 {
     /// <summary>The part's id.</summary>
     QuestPartID Id { get; }
+
+    /// <summary>A new battle round began; true when the quest's state changed. A part that does not care answers false.</summary>
+    bool BattleRoundEnded(int roundNumber) => false;
 }

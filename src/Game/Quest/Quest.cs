@@ -14,4 +14,10 @@ public class Quest
     public string? DebugName { get; set; }
 
     public QuestData data = new();
+
+    /// <summary>The quest has failed; a failed quest passes no events to its part.</summary>
+    public bool Failed { get; set; }
+
+    /// <summary>Tells the current part a new battle round began; false for a failed quest or without a part.</summary>
+    public bool BattleRoundEnded(int roundNumber) => !Failed && data.currentPart?.BattleRoundEnded(roundNumber) == true;
 }

@@ -1,3 +1,4 @@
+using Questhold.Data.TempleBlessings;
 using Questhold.Foundations.Utilities;
 
 namespace Questhold.Temple;
@@ -8,6 +9,9 @@ public interface ITempleBlessingsManager : ILocatableService
     /// <summary>The blessings in force, in activation order: the service's own list, not a copy.</summary>
     List<TempleBlessing> GetActiveBlessings();
 
-    /// <summary>Puts the blessing in force for the player, an active one of the same definition expiring first; without a duration it lasts its own.</summary>
-    void ActivateBlessing(Questhold.Data.TempleBlessings.TempleBlessingData blessing, float? duration = null);
+    /// <summary>
+    /// Puts the blessing in force for the player, an active one of the same definition expiring first. Without a
+    /// duration the definition's own applies; a given one is the end time in Unix seconds, or a battle count for a buff blessing.
+    /// </summary>
+    void ActivateBlessing(TempleBlessingData blessing, long? duration = null);
 }

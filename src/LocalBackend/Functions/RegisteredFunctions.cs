@@ -1,6 +1,7 @@
 using Questhold.LocalBackend.Functions.Dungeon;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
+using Questhold.LocalBackend.Functions.TimedEvents;
 
 namespace Questhold.LocalBackend.Functions;
 
@@ -19,5 +20,7 @@ internal static class RegisteredFunctions
         .Add(new TradeItemsFunction())
         .Add(new RevokeMalformedItemsFunction())
         // Dungeon
-        .Add(new EnterEndlessDungeonFunction());
+        .Add(new EnterEndlessDungeonFunction())
+        // Timed events
+        .Add(new AddTimedEventPointsFunction());
 }

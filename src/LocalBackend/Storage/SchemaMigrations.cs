@@ -105,5 +105,15 @@ internal static class SchemaMigrations
         new(2, "expiry of timed item instances", """
             ALTER TABLE items ADD COLUMN expires_ms INTEGER;
             """),
+        new(3, "timed event points", """
+            CREATE TABLE timed_event_points (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                event_id TEXT NOT NULL,
+                run_id TEXT NOT NULL,
+                points INTEGER NOT NULL,
+                updated_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, event_id, run_id)
+            );
+            """),
     ];
 }

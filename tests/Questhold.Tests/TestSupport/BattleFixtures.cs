@@ -1,4 +1,5 @@
 using Questhold.Battle;
+using Questhold.Characters;
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
 using Questhold.Core.CharacterStats;
@@ -8,6 +9,7 @@ using Questhold.Data.ProfessionSkills;
 using Questhold.Foundations.Misc;
 using Questhold.Gacha;
 using Questhold.Managers.Party;
+using Questhold.Saves;
 using Questhold.Temple;
 
 namespace Questhold.Tests.TestSupport;
@@ -225,15 +227,14 @@ public static class BattleFixtures
         public override void PostExecute(Character host, List<BattleState> battleStates) => journal.Add(label + ":done");
     }
 
-    /// <summary>The temple blessings as a test sets them.</summary>
+    /// <summary>The temple blessings as a test sets them; records the activations asked for.</summary>
     public sealed class FakeTempleBlessings : ITempleBlessingsManager
     {
         public List<TempleBlessing> Active { get; } = [];
         public List<TempleBlessing> GetActiveBlessings() => Active;
 
-        /// <summary>Each blessing activated, with the duration asked for.</summary>
-        public List<(Questhold.Data.TempleBlessings.TempleBlessingData Blessing, float? Duration)> Activated { get; } = [];
-        public void ActivateBlessing(Questhold.Data.TempleBlessings.TempleBlessingData blessing, float? duration = null) => Activated.Add((blessing, duration));
+        public List<(Questhold.Data.TempleBlessings.TempleBlessingData Blessing, long? Duration)> Activations { get; } = [];
+        public void ActivateBlessing(Questhold.Data.TempleBlessings.TempleBlessingData blessing, long? duration = null) => Activations.Add((blessing, duration));
     }
 
     /// <summary>The summon state's star ranks as a test sets them.</summary>
@@ -243,21 +244,40 @@ public static class BattleFixtures
         public int GetStarRank(HeroClassID? classId) => classId != null && Ranks.TryGetValue(classId, out var rank) ? rank : 0;
     }
 
-    /// <summary>The battle director, trial or not as a test sets it.</summary>
+    /// <summary>The battle director, trial or not, running or not and with the items on the field as a test sets them.</summary>
     public sealed class FakeBattleManager : IBattleManager
     {
         public bool CurrentBattleIsTrial { get; set; }
+        public bool IsBattleRunning { get; set; }
+        public List<ItemID> EnemyDrops { get; } = [];
+        public List<ItemID> GetEnemyDrops() => [.. EnemyDrops];
 
-        /// <summary>The drops lying on the field, in enemy order.</summary>
-        public List<ItemID> Drops { get; } = [];
-
-        public bool DestroyItemDrop(ItemID itemId) => Drops.Remove(itemId);
-        public List<ItemID> GetEnemyDrops() => [.. Drops];
+        /// <summary>Takes one drop of that id off the field; false when none lies there.</summary>
+        public bool DestroyItemDrop(ItemID itemId) => EnemyDrops.Remove(itemId);
     }
 
-    /// <summary>The party's profession skills and ratings (by rule) as a test sets them; records which rating rule was asked for.</summary>
+    /// <summary>
+    /// The party's seats, profession skills and ratings (by rule) as a test sets them; records which rating rule was
+    /// asked for, the removed characters and the ability refreshes.
+    /// </summary>
     public sealed class FakeCharacterManager : ICharacterManager
     {
+        public List<CharacterVisuals?> Heroes { get; } = [];
+        public IReadOnlyList<CharacterVisuals?> GetHeroes() => Heroes;
+        public int PartySize => Heroes.Count(h => h != null);
+
+        /// <summary>The characters kept as removed, in the order they were handed over.</summary>
+        public List<Character> RemovedEnemies { get; } = [];
+        public void AddToRemovedEnemies(Character character)
+        {
+            if (!RemovedEnemies.Exists(c => c.UniqueCharacterId == character.UniqueCharacterId)) RemovedEnemies.Add(character);
+        }
+
+        public void RemoveFromRemovedEnemies(Character character) => RemovedEnemies.RemoveAll(c => c.UniqueCharacterId == character.UniqueCharacterId);
+
+        public int AbilityRefreshes { get; private set; }
+        public void RefreshAbilities() => AbilityRefreshes++;
+
         public List<ProfessionSkill?> Skills { get; } = [];
         public List<ProfessionSkill?> GetPartyProfessionSkills() => [.. Skills];
 
@@ -270,5 +290,38 @@ public static class BattleFixtures
             Asked.Add(newLogic);
             return newLogic ? NewRating : OldRating;
         }
+
+        // The reserve is the registered save's reserve list.
+        public bool IsCharacterInParty(CharacterID? characterId) => GetCharacter(characterId) != null;
+
+        public CharacterVisuals? GetCharacter(CharacterID? characterId) =>
+            characterId == null ? null : Heroes.Find(h => h?.Character?.CharacterData.CharacterId == characterId);
+
+        public CharacterID? GetItemWielderId(ItemID? itemInstanceId, CharacterID? excludedCharacterId)
+        {
+            if (itemInstanceId == null) return null;
+            foreach (var hero in Heroes)
+            {
+                if (hero?.Character is { } character && character.CharacterData.CharacterId != excludedCharacterId
+                    && character.equippedItems?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null)
+                    return character.CharacterData.CharacterId;
+            }
+
+            return Reserve().Find(r => r.CharacterId != excludedCharacterId && Holds(r, itemInstanceId))?.CharacterId;
+        }
+
+        public bool IsEquippedOnAnyHero(ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve)
+        {
+            inParty = checkParty && itemInstanceId != null && Heroes.Exists(h =>
+                h?.Character?.equippedItems?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null);
+            if (inParty) return true;
+            return checkReserve && itemInstanceId != null && Reserve().Exists(r => Holds(r, itemInstanceId));
+        }
+
+        private static List<SavedTableCharacter> Reserve() =>
+            Questhold.Foundations.Utilities.ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.reserveCharactersSaveData ?? [];
+
+        private static bool Holds(SavedTableCharacter record, ItemID itemInstanceId) =>
+            record.Equipment?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null;
     }
 }

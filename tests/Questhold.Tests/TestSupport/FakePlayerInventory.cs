@@ -29,10 +29,22 @@ public sealed class FakePlayerInventory : IPlayerInventory
     /// <summary>Every addition asked for, in order, with its tag.</summary>
     public List<(IReadOnlyList<ItemBase> Items, Analytics? Analytics)> Additions { get; } = [];
 
-    public IReadOnlyList<EquipmentItem> InventoryEquipments => Items.OfType<EquipmentItem>().ToList();
     public IReadOnlyList<ConsumableItem> InventoryConsumables => Items.OfType<ConsumableItem>().ToList();
+    public IReadOnlyList<SkillBookItem> InventorySkillBooks => Items.OfType<SkillBookItem>().ToList();
+    public IReadOnlyList<IngotItem> InventoryIngots => Items.OfType<IngotItem>().ToList();
+    public IReadOnlyList<MaterialItem> InventoryMaterials => Items.OfType<MaterialItem>().ToList();
+    public IReadOnlyList<OrbItem> InventoryOrbs => Items.OfType<OrbItem>().ToList();
+    public IReadOnlyList<EquipmentItem> InventoryEquipments => Items.OfType<EquipmentItem>().ToList();
     public IReadOnlyList<ScrollItem> InventoryScrolls => Items.OfType<ScrollItem>().ToList();
     public IReadOnlyList<LootBoxItem> InventoryLootBoxes => Items.OfType<LootBoxItem>().ToList();
+    public IReadOnlyList<ConsumableItem> StorageConsumables => StorageItems.OfType<ConsumableItem>().ToList();
+    public IReadOnlyList<SkillBookItem> StorageSkillBooks => StorageItems.OfType<SkillBookItem>().ToList();
+    public IReadOnlyList<IngotItem> StorageIngots => StorageItems.OfType<IngotItem>().ToList();
+    public IReadOnlyList<MaterialItem> StorageMaterials => StorageItems.OfType<MaterialItem>().ToList();
+    public IReadOnlyList<OrbItem> StorageOrbs => StorageItems.OfType<OrbItem>().ToList();
+    public IReadOnlyList<EquipmentItem> StorageEquipments => StorageItems.OfType<EquipmentItem>().ToList();
+    public IReadOnlyList<ScrollItem> StorageScrolls => StorageItems.OfType<ScrollItem>().ToList();
+    public IReadOnlyList<LootBoxItem> StorageLootBoxes => StorageItems.OfType<LootBoxItem>().ToList();
     public IEnumerable<TimedItem> TimedItems => Items.OfType<TimedItem>().Concat(StorageItems.OfType<TimedItem>());
 
     public ItemBase? FindItemFromInventory(ItemID itemId) => Items.FirstOrDefault(i => i.ItemId == itemId);
@@ -133,6 +145,21 @@ public sealed class FakePlayerInventory : IPlayerInventory
         var equipped = new EquippedItems();
         equipped.ReadFromSavedEquippedItems(savedEquippedItems);
         return equipped;
+    }
+
+    public List<SavedEquipmentItem?> GetSavedItems(EquippedItems items)
+    {
+        var worn = items.Select(i => i.ItemId).ToList();
+        return Items.Concat(StorageItems).Where(i => worn.Contains(i.ItemId)).Select(i => i.CreateSavedItem() as SavedEquipmentItem).ToList();
+    }
+
+    public List<SavedEquipmentItem> GetSavedItems(SavedEquippedItems items)
+    {
+        var records = new List<SavedEquipmentItem>();
+        foreach (var id in items)
+            if (Items.Concat(StorageItems).FirstOrDefault(i => i.ItemId == id)?.CreateSavedItem() is SavedEquipmentItem record)
+                records.Add(record);
+        return records;
     }
 
     public void RemoveTimedItem(ItemID itemId)

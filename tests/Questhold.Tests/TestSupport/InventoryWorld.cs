@@ -4,6 +4,7 @@ using Questhold.Backend.Transport;
 using Questhold.Core.Inventory;
 using Questhold.Core.Items;
 using Questhold.Data.Items;
+using Questhold.LocalBackend;
 using Questhold.LocalBackend.Economy;
 
 namespace Questhold.Tests.TestSupport;
@@ -47,12 +48,19 @@ public sealed class InventoryWorld : IDisposable
     /// <summary>A shipped equipment definition that is no artifact.</summary>
     public EquipmentData Equipment => Items.Library.Items.OfType<EquipmentData>().First(e => e is not ArtifactEquipmentData);
 
-    /// <summary>A started world; <paramref name="content"/> adds definitions before the backend's catalogue is taken from them.</summary>
-    public static async Task<InventoryWorld> StartAsync(Action<ItemWorld>? content = null)
+    /// <summary>
+    /// A started world; <paramref name="content"/> adds definitions before the backend's catalogue is taken from them,
+    /// and <paramref name="backendOptions"/> changes the backend's other options.
+    /// </summary>
+    public static async Task<InventoryWorld> StartAsync(Action<ItemWorld>? content = null, Func<LocalBackendOptions, LocalBackendOptions>? backendOptions = null)
     {
         var items = new ItemWorld();
         content?.Invoke(items);
-        var backend = new BackendHarness(o => o with { Catalog = ContentItemCatalog.From(items.Library) });
+        var backend = new BackendHarness(o =>
+        {
+            var options = o with { Catalog = ContentItemCatalog.From(items.Library) };
+            return backendOptions == null ? options : backendOptions(options);
+        });
         var world = new InventoryWorld(items, backend);
         world.Ticket = (await backend.LoginAsync("inventory-player")).SessionTicket!;
         return world;

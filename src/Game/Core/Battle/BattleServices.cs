@@ -1,4 +1,5 @@
 using Questhold.Battle;
+using Questhold.Core.Items;
 using Questhold.Foundations.Utilities;
 using Questhold.Gacha;
 using Questhold.Managers.Party;
@@ -28,6 +29,9 @@ public static class BattleServices
 
     /// <summary>The battle director; null headless or when missing (then logged).</summary>
     public static IBattleManager? BattleManager => Fetch<IBattleManager>(dontWarnIfMissing: false);
+
+    /// <summary>The player's items; null headless or when missing (then logged).</summary>
+    public static IPlayerInventory? PlayerInventory => Fetch<IPlayerInventory>(dontWarnIfMissing: false);
 
     private static T? Fetch<T>(bool dontWarnIfMissing) where T : class, ILocatableService =>
         ServiceLocator.Instance == null ? null : ServiceLocator.Get<T>(dontWarnIfMissing);

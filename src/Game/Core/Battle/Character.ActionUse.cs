@@ -23,7 +23,13 @@ public partial class Character
         }
 
         if (battleAction.chargeCost > 0) ChangeCharges(battleAction, -battleAction.chargeCost, battleStates);
-        var fragments = HasModifiedFragments(battleAction.id, out var modified) && modified != null ? modified : battleAction.actionFragments;
+        var fragments = battleAction.actionFragments;
+        if (HasModifiedFragments(battleAction.id, out var modified) && modified != null)
+        {
+            fragments = modified;
+            AimLikeAction(battleAction, modified);
+        }
+
         var plain = !battleAction.isBasicAttack && !battleAction.IsConsumable;
         Character? mirroredBy = null;
         ActionFragmentRunner.RunList(fragments, this, isEcho, battleStates, fragment =>
@@ -46,6 +52,16 @@ public partial class Character
         if (mirroredBy == null) return;
         mirroredBy.OnMirrored(battleStates);
         foreach (var fragment in fragments) fragment.targetFragment?.UnmirrorTargets();
+    }
+
+    // Steps a passive puts in place of the action's were not aimed with it: they take the action's chosen target and
+    // the sides it was aimed with.
+    private void AimLikeAction(BattleAction battleAction, List<ActionFragment> steps)
+    {
+        var aimed = battleAction.actionFragments.Count > 0 ? battleAction.actionFragments[0].targetFragment : null;
+        var allies = CoreBattle.Instance?.GetAlliesOf(this) ?? aimed?.allyCharacters ?? [];
+        var enemies = CoreBattle.Instance?.GetEnemiesOf(this) ?? aimed?.enemyCharacters ?? [];
+        foreach (var step in steps) step.targetFragment?.SetTarget(this, battleAction.Target, allies, enemies);
     }
 
     /// <summary>Saving throws against every condition that can be saved, last to first; a condition saved away is released.</summary>

@@ -18,9 +18,11 @@ public partial class Character
         Release(battleStates);
     }
 
-    /// <summary>Releases the conditions and the death-expiring buffs, and fires the self-death triggers.</summary>
+    /// <summary>Hands a non-party character's scene object to the removed list, releases the conditions and the death-expiring buffs, and fires the self-death triggers.</summary>
     public void Release(List<BattleState> battleStates)
     {
+        if (BattleServices.CharacterManager is { } manager && !manager.IsCharacterInParty(CharacterData.CharacterId))
+            manager.AddToRemovedEnemies(this);
         foreach (var condition in conditions.ToList()) condition.Release(battleStates);
         conditions.Clear();
         ReleaseBuffs(Buff.ExpireOn.Death, battleStates);
@@ -49,6 +51,7 @@ public partial class Character
     /// <summary>Brings the character back with the given values (unclamped) and queues it for a turn.</summary>
     public void Resurrect(int newHitpoints, int newMana, bool isTempResurrect, List<BattleState> battleStates)
     {
+        BattleServices.CharacterManager?.RemoveFromRemovedEnemies(this);
         isTempResurrected = isTempResurrect;
         isActive = true;
         hitpoints = newHitpoints;

@@ -16,6 +16,7 @@ public partial class CoreBattle
                 roundNumber++;
                 foreach (var character in heroCharacters) character.hasActed = false;
                 foreach (var character in enemyCharacters) character.hasActed = false;
+                Quest.Quest.Active?.BattleRoundEnded(roundNumber);
             }
 
             CheckDeadCharacters();
@@ -165,15 +166,26 @@ public partial class CoreBattle
     /// <summary>The end of the battle when it is over (the party wins when every enemy is gone; the enemies win when every hero is gone, a hero fled or round 1000 came); else null.</summary>
     public EndBattleState? CheckGameOver()
     {
+        // A hero the enemies hold does not keep the battle going: a party hero's scene object shows it, or, headless,
+        // its own side is the party's. Each entry counts once, so an inactive held hero cannot count twice.
+        var heroes = BattleServices.CharacterManager?.GetHeroes();
         var gone = 0;
         foreach (var enemy in enemyCharacters)
-            // A hero the enemies hold does not keep the battle going.
-            if (!enemy.isActive || (enemy.IsTempAllegiance && enemy.allegiance == CharacterAllegiance.Party)) gone++;
+            if (!enemy.isActive || IsHeldHero(enemy, heroes)) gone++;
         if (gone == enemyCharacters.Count) return new EndBattleState(CharacterAllegiance.Party, false);
         if (heroCharacters.TrueForAll(static h => !h.isActive)) return new EndBattleState(CharacterAllegiance.Enemy, false);
         if (heroCharacters.Exists(static h => h.Escaped)) return new EndBattleState(CharacterAllegiance.Enemy, true);
         if (roundNumber > MAX_ROUNDS) return new EndBattleState(CharacterAllegiance.Enemy, false);
         return null;
+    }
+
+    private static bool IsHeldHero(Character enemy, IReadOnlyList<Characters.CharacterVisuals?>? heroes)
+    {
+        if (!enemy.IsMindControlled && !enemy.IsTempAllegiance) return false;
+        if (heroes == null) return enemy.IsTempAllegiance && enemy.allegiance == CharacterAllegiance.Party;
+        foreach (var hero in heroes)
+            if (hero != null && ReferenceEquals(hero.characterData, enemy.CharacterData)) return true;
+        return false;
     }
 
     /// <summary>Records and handles the deaths since the last check, takes the departed out of the turn order and gives the newcomers and revived their turns.</summary>

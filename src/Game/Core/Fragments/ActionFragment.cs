@@ -11,6 +11,7 @@ namespace Questhold.Core.Fragments;
 [JsonDerivedType(typeof(AttackNoKillTriggersFragment), nameof(AttackNoKillTriggersFragment))]
 [JsonDerivedType(typeof(AttackLockedFragment), nameof(AttackLockedFragment))]
 [JsonDerivedType(typeof(AttackOnHitFragment), nameof(AttackOnHitFragment))]
+[JsonDerivedType(typeof(AttackKillFragment), nameof(AttackKillFragment))]
 [JsonDerivedType(typeof(AttackComplexFragment), nameof(AttackComplexFragment))]
 [JsonDerivedType(typeof(DamageFragment), nameof(DamageFragment))]
 [JsonDerivedType(typeof(PercentageDamageFragment), nameof(PercentageDamageFragment))]

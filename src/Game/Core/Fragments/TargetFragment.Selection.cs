@@ -105,7 +105,6 @@ public partial class TargetFragment
             if (IsValidTarget(picker, candidate)) candidates.Add(candidate);
         }
 
-        var unlimited = AppliesOnlyToEnemies && picker?.Allegiance == CharacterAllegiance.Party;
-        return candidates.Count >= MinimumTargets || unlimited ? candidates : [];
+        return ApplyMinimum(picker, candidates);
     }
 }

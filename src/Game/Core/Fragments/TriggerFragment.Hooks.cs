@@ -24,6 +24,9 @@ public partial class TriggerFragment
         foreach (var fragment in actionFragments) fragment.Initialize(host, values);
     }
 
+    /// <summary>Whether an event with that echo flag may fire the trigger: always for an original, for an echo only when allowed.</summary>
+    protected bool EchoAllowed(bool isEcho) => !isEcho || CanTriggerFromEcho;
+
     /// <summary>Whether the trigger stands guard and for whom; false and null here.</summary>
     public virtual bool Guard(out Character? newTarget)
     {

@@ -26,17 +26,37 @@ public partial class TriggerFragment
     public virtual void Execute(Character host, Character? target, bool isEcho, List<BattleState> battleStates)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (triggerChanceInputValue != null && !(CoreBattle.rng.NextDouble() < triggerChanceInputValue.FloatValue)) return;
+        if (!RollsChance()) return;
+        RunNested(host, () => Fire(host, target, isEcho, battleStates));
+    }
+
+    /// <summary>Whether the chance lets the trigger act: always, drawing nothing, without a chance value; else one battle draw below it.</summary>
+    protected bool RollsChance() => triggerChanceInputValue == null || CoreBattle.rng.NextDouble() < triggerChanceInputValue.FloatValue;
+
+    /// <summary>Fires the trigger (<see cref="Execute"/>) and answers true, the answer of a hook whose event matched.</summary>
+    protected bool Fired(Character host, Character? target, bool isEcho, List<BattleState> battleStates)
+    {
+        Execute(host, target, isEcho, battleStates);
+        return true;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="body"/> one level deeper in the nesting of firings; at the cap it is logged and skipped.
+    /// Answers whether it ran. Kinds whose reaction can raise their own hook again before they fire go through it too.
+    /// </summary>
+    protected bool RunNested(Character host, Action body)
+    {
         if (_firingDepth >= MaxNestedFiring)
         {
             Log.Warning("[Battle] Trigger " + name + " of " + host.CharacterName + " stopped: triggers fired inside one another " + MaxNestedFiring + " deep");
-            return;
+            return false;
         }
 
         _firingDepth++;
         try
         {
-            Fire(host, target, isEcho, battleStates);
+            body();
+            return true;
         }
         finally
         {
@@ -44,14 +64,19 @@ public partial class TriggerFragment
         }
     }
 
+    /// <summary>The host's side list of the current battle; the host alone outside a battle.</summary>
+    protected static List<Character> AlliesOf(Character host) => CoreBattle.Instance?.GetAlliesOf(host) ?? [host];
+
+    /// <summary>The other side's list of the current battle; empty outside a battle.</summary>
+    protected static List<Character> EnemiesOf(Character host) => CoreBattle.Instance?.GetEnemiesOf(host) ?? [];
+
     private void Fire(Character host, Character? target, bool isEcho, List<BattleState> battleStates)
     {
         var hostInfo = new CharacterInformation(host);
         var givenTarget = target != null ? new CharacterInformation(target) : null;
         var local = new List<BattleState>();
-        var battle = CoreBattle.Instance;
-        var allies = battle?.GetAlliesOf(host) ?? [host];
-        var enemies = battle?.GetEnemiesOf(host) ?? [];
+        var allies = AlliesOf(host);
+        var enemies = EnemiesOf(host);
         var affected = false;
         foreach (var fragment in actionFragments)
         {

@@ -100,6 +100,32 @@ public sealed partial class PlayerInventory
         return equipped;
     }
 
+    /// <summary>
+    /// The saved records of every carried, then stored, item (kind order) that shares the id of a piece worn in
+    /// <paramref name="items"/>; a record of another kind is listed as null.
+    /// </summary>
+    public List<SavedEquipmentItem?> GetSavedItems(EquippedItems items)
+    {
+        var worn = items.Select(static i => i.ItemId).ToList();
+        return AllItems.Where(i => worn.Contains(i.ItemId)).Select(static i => i.CreateSavedItem() as SavedEquipmentItem).ToList();
+    }
+
+    /// <summary>For each saved worn id in slot order, the equipment record of the first carried or stored item with that id; ids without one are skipped.</summary>
+    public List<SavedEquipmentItem> GetSavedItems(SavedEquippedItems items)
+    {
+        var records = new List<SavedEquipmentItem>();
+        foreach (var id in items)
+        {
+            if (AllItems.FirstOrDefault(i => i.ItemId == id)?.CreateSavedItem() is SavedEquipmentItem record)
+                records.Add(record);
+        }
+
+        return records;
+    }
+
+    // Carried items in kind order, then stored ones in kind order.
+    private IEnumerable<ItemBase> AllItems => _inventory.All.Concat(_storage.All);
+
     private static readonly EquipmentSlot[] EquipmentSlots =
     [
         EquipmentSlot.MainHand, EquipmentSlot.Offhand, EquipmentSlot.Armor, EquipmentSlot.Helmet,

@@ -40,27 +40,6 @@ public sealed partial class PlayerInventory : IPlayerInventory
         _saveData = saveData ?? throw new ArgumentNullException(nameof(saveData));
     }
 
-    /// <inheritdoc/>
-    public IReadOnlyList<EquipmentItem> InventoryEquipments => _inventory.Equipments;
-
-    /// <summary>The carried consumables.</summary>
-    public IReadOnlyList<ConsumableItem> InventoryConsumables => _inventory.Consumables;
-
-    /// <summary>The carried materials.</summary>
-    public IReadOnlyList<MaterialItem> InventoryMaterials => _inventory.Materials;
-
-    /// <summary>The carried loot boxes.</summary>
-    public IReadOnlyList<LootBoxItem> InventoryLootBoxes => _inventory.LootBoxes;
-
-    /// <summary>The stored equipment.</summary>
-    public IReadOnlyList<EquipmentItem> StorageEquipments => _storage.Equipments;
-
-    /// <summary>The stored materials.</summary>
-    public IReadOnlyList<MaterialItem> StorageMaterials => _storage.Materials;
-
-    /// <summary>The carried scrolls.</summary>
-    public IReadOnlyList<ScrollItem> InventoryScrolls => _inventory.Scrolls;
-
     /// <summary>Every carried item, in kind order.</summary>
     public IEnumerable<ItemBase> InventoryItems => _inventory.All;
 

@@ -76,17 +76,53 @@ public interface IPlayerInventory : ILocatableService
     /// <summary>Takes one expired timed item of that id out of the inventory, else out of storage.</summary>
     void RemoveTimedItem(ItemID itemId);
 
-    /// <summary>The equipment the party carries, in inventory order.</summary>
-    IReadOnlyList<EquipmentItem> InventoryEquipments { get; }
-
-    /// <summary>The carried consumables.</summary>
+    /// <summary>The carried consumables: the service's own list, not a copy.</summary>
     IReadOnlyList<ConsumableItem> InventoryConsumables { get; }
 
-    /// <summary>The carried scrolls.</summary>
+    /// <summary>The carried skill books: the service's own list, not a copy.</summary>
+    IReadOnlyList<SkillBookItem> InventorySkillBooks { get; }
+
+    /// <summary>The carried ingots: the service's own list, not a copy.</summary>
+    IReadOnlyList<IngotItem> InventoryIngots { get; }
+
+    /// <summary>The carried materials: the service's own list, not a copy.</summary>
+    IReadOnlyList<MaterialItem> InventoryMaterials { get; }
+
+    /// <summary>The carried orbs: the service's own list, not a copy.</summary>
+    IReadOnlyList<OrbItem> InventoryOrbs { get; }
+
+    /// <summary>The equipment the party carries, in inventory order: the service's own list, not a copy.</summary>
+    IReadOnlyList<EquipmentItem> InventoryEquipments { get; }
+
+    /// <summary>The carried scrolls: the service's own list, not a copy.</summary>
     IReadOnlyList<ScrollItem> InventoryScrolls { get; }
 
-    /// <summary>The carried loot boxes.</summary>
+    /// <summary>The carried loot boxes: the service's own list, not a copy.</summary>
     IReadOnlyList<LootBoxItem> InventoryLootBoxes { get; }
+
+    /// <summary>The stored consumables: the service's own list, not a copy.</summary>
+    IReadOnlyList<ConsumableItem> StorageConsumables { get; }
+
+    /// <summary>The stored skill books: the service's own list, not a copy.</summary>
+    IReadOnlyList<SkillBookItem> StorageSkillBooks { get; }
+
+    /// <summary>The stored ingots: the service's own list, not a copy.</summary>
+    IReadOnlyList<IngotItem> StorageIngots { get; }
+
+    /// <summary>The stored materials: the service's own list, not a copy.</summary>
+    IReadOnlyList<MaterialItem> StorageMaterials { get; }
+
+    /// <summary>The stored orbs: the service's own list, not a copy.</summary>
+    IReadOnlyList<OrbItem> StorageOrbs { get; }
+
+    /// <summary>The stored equipment: the service's own list, not a copy.</summary>
+    IReadOnlyList<EquipmentItem> StorageEquipments { get; }
+
+    /// <summary>The stored scrolls: the service's own list, not a copy.</summary>
+    IReadOnlyList<ScrollItem> StorageScrolls { get; }
+
+    /// <summary>The stored loot boxes: the service's own list, not a copy.</summary>
+    IReadOnlyList<LootBoxItem> StorageLootBoxes { get; }
 
     /// <summary>True when the party carries at least one consumable or scroll.</summary>
     bool InventoryBattleConsumables => InventoryConsumables.Count > 0 || InventoryScrolls.Count > 0;
@@ -102,6 +138,15 @@ public interface IPlayerInventory : ILocatableService
 
     /// <summary>Each storage item that received moved items.</summary>
     Observable<ItemBase> ItemAddedToStorageAsObservable();
+
+    /// <summary>
+    /// The saved records of every carried, then stored, item (kind order) that shares the id of a piece worn in
+    /// <paramref name="items"/>; a record of another kind is listed as null.
+    /// </summary>
+    List<SavedEquipmentItem?> GetSavedItems(EquippedItems items);
+
+    /// <summary>For each saved worn id in slot order, the equipment record of the first carried or stored item with that id; ids without one are skipped.</summary>
+    List<SavedEquipmentItem> GetSavedItems(SavedEquippedItems items);
 
     /// <summary>Builds the lists from the backend's instances and the save's storage counts, once until a full refresh.</summary>
     void CreateItemsFromSave(IReadOnlyList<BackendItemInstance> playfabInventory);

@@ -1,14 +1,13 @@
 using Questhold.Core.Fragments;
 using Questhold.Core.Fragments.Battlefield;
 using Questhold.Core.Fragments.Flow;
-using Questhold.Core.Fragments.FragmentValues;
 using Questhold.Core.Fragments.Resources;
 using Questhold.Data;
 using Questhold.Foundations.Misc;
 
 namespace Questhold.Tests.Core.Fragments;
 
-/// <summary>Content names each step and list value by its kind's name and keeps its authored field names.</summary>
+/// <summary>Content names each step by its kind's name and keeps its authored field names.</summary>
 public sealed class AuthoredStepsTests
 {
     [Theory]
@@ -62,18 +61,5 @@ public sealed class AuthoredStepsTests
         Assert.True(chance.skipSavingThrow);
         Assert.True(Assert.IsType<EscapeFragment>(chance.actionFragment).DropItem);
         Assert.True(Assert.IsType<UpdateValueFragment>(Assert.Single(branch.falseActionFragments)).IsDivide);
-    }
-
-    [Fact]
-    public void The_list_values_are_read_by_their_kinds_name_with_their_ids()
-    {
-        var blessing = Guid.NewGuid();
-        var boons = Assert.IsType<BlessingListFragmentValue>(ContentJson.Deserialize<FragmentValue>(
-            $$"""{ "type": "BlessingListFragmentValue", "name": "boons", "blessingsRef": [ "{{blessing}}" ] }"""));
-        var kit = Assert.IsType<ConsumableListFragmentValue>(ContentJson.Deserialize<FragmentValue>(
-            """{ "type": "ConsumableListFragmentValue", "name": "kit", "consumablesRef": [ "potion-small" ] }"""));
-
-        Assert.Equal(blessing.ToString(), Assert.Single(boons.blessingsRef).ToString());
-        Assert.Equal("potion-small", Assert.Single(kit.consumablesRef).Id);
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
 using Questhold.Core.Fragments.FragmentValues;
+using Questhold.Core.Fragments.Targets;
 using Questhold.Core.Items;
 using Questhold.Foundations.Utilities;
 

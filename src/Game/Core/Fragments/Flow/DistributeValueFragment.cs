@@ -21,7 +21,7 @@ public class DistributeValueFragment : ActionFragment
     [JsonIgnore] public FragmentValue? inputValue;
 
     /// <summary>The bound per-character output; null when no value of that name keeps numbers per character.</summary>
-    [JsonIgnore] public ITargetVariableFragmentValue? outputValue;
+    [JsonIgnore] public TargetVariableFragmentValue? outputValue;
 
     /// <summary>The targets of the current use, in the order they were hit; emptied after each use.</summary>
     [JsonIgnore] public List<Character> targets = [];
@@ -31,7 +31,7 @@ public class DistributeValueFragment : ActionFragment
     {
         base.Initialize(host, values);
         inputValue = BindValue(values, input);
-        outputValue = BindValue(values, output) as ITargetVariableFragmentValue;
+        outputValue = BindValue<TargetVariableFragmentValue>(values, output);
         targets = [];
     }
 
@@ -45,7 +45,7 @@ public class DistributeValueFragment : ActionFragment
         try
         {
             var total = (inputValue ?? throw new InvalidOperationException($"The step \"{name}\" shares \"{input}\", which its action does not hold.")).Value;
-            var into = outputValue ?? throw new InvalidOperationException($"The step \"{name}\" writes \"{output}\", which its action does not hold as a per-character value.");
+            var into = outputValue ?? throw new InvalidOperationException($"The step \"{name}\" writes \"{output}\", which its action does not hold as a per-target variable.");
             var share = total / targets.Count;
             var rest = total % targets.Count;
             foreach (var target in targets)

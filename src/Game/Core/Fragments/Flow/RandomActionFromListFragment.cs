@@ -12,7 +12,7 @@ public class RandomActionFromListFragment : ActionFragment
     [JsonInclude, JsonPropertyName("input")] public string input = "";
 
     /// <summary>The bound ability list; null when no value of that name carries one.</summary>
-    [JsonIgnore] public IActionLibraryFragmentValue? inputValue;
+    [JsonIgnore] public ActionDataLibraryFragmentValue? inputValue;
 
     /// <summary>The steps of every listed ability in order, gathered at binding; read by <see cref="GetInnerFragments"/> only.</summary>
     [JsonIgnore] public List<ActionFragment> actionFragments = [];
@@ -24,7 +24,7 @@ public class RandomActionFromListFragment : ActionFragment
     public override void Initialize(Character? host, List<FragmentValue>? values)
     {
         base.Initialize(host, values);
-        inputValue = BindValue(values, input) as IActionLibraryFragmentValue;
+        inputValue = BindValue<ActionDataLibraryFragmentValue>(values, input);
         actionFragments = [];
         _actions = [];
         foreach (var data in inputValue?.PossibleActions ?? [])

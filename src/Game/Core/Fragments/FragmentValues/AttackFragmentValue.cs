@@ -1,15 +1,8 @@
-using System.Globalization;
-
 namespace Questhold.Core.Fragments.FragmentValues;
 
 /// <summary>The damage of an attack, read from its damage attribute (Physical or Spell); shown as the damage range.</summary>
 public class AttackFragmentValue : AttributeFragmentValue
 {
     /// <summary>The range "low-high": 80 % of the value, rounded half to even, up to the value; <see cref="AttributeFragmentValue.Description"/> while unbound.</summary>
-    public override string ToString()
-    {
-        if (reader == null) return Description;
-        var high = Value;
-        return string.Format(CultureInfo.InvariantCulture, "{0}-{1}", RoundHalfEven((float)(high * 0.8f)), high);
-    }
+    public override string ToString() => DamageRangeText();
 }

@@ -31,6 +31,14 @@ public class AttributeFragmentValue : FragmentValue
     /// <summary>The number, or <see cref="Description"/> while unbound.</summary>
     public override string ToString() => reader == null ? Description : Value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The damage range "low-high" of the attack kinds: 80 % of the value, rounded half to even, up to the value; <see cref="Description"/> while unbound.</summary>
+    protected string DamageRangeText()
+    {
+        if (reader == null) return Description;
+        var high = Value;
+        return string.Format(CultureInfo.InvariantCulture, "{0}-{1}", RoundHalfEven((float)(high * 0.8f)), high);
+    }
+
     /// <summary>The base binding, then reads the host's current composed attributes at every read; no reader without a host.</summary>
     public override void Initialize(Character? host, int level)
     {

@@ -21,7 +21,7 @@ public class TalkFragment : ActionFragment
     [JsonInclude, JsonPropertyName("input")] public string input = "";
 
     /// <summary>The bound lines; null when no value of that name carries lines.</summary>
-    [JsonIgnore] public ITalkFragmentValue? inputValue;
+    [JsonIgnore] public LanguageValueFragment? inputValue;
 
     /// <summary>The acting character of the latest use; runtime.</summary>
     [JsonIgnore] public Character? host;
@@ -33,15 +33,14 @@ public class TalkFragment : ActionFragment
     public override void Initialize(Character? host, List<FragmentValue>? values)
     {
         base.Initialize(host, values);
-        var bound = BindValue(values, input);
-        inputValue = bound as ITalkFragmentValue;
-        if (inputValue != null) bound!.Initialize(host, 1);
+        inputValue = BindValue<LanguageValueFragment>(values, input);
+        inputValue?.Initialize(host, 1);
     }
 
     /// <summary>Records the lines, each with its speaker's bubble, as the target's talk; nothing when there is no line.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var chats = (inputValue ?? throw new InvalidOperationException($"The step \"{name}\" speaks \"{input}\", which its action does not hold as lines.")).PossibleChats;
+        var chats = (inputValue ?? throw new InvalidOperationException($"The step \"{name}\" speaks \"{input}\", which its action does not hold as lines.")).possibleChats;
         this.host = host;
         this.target = target;
         if (chats.Count == 0) return;

@@ -2,6 +2,7 @@ using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
 using Questhold.Core.Fragments;
 using Questhold.Core.Fragments.Battlefield;
+using Questhold.Core.Fragments.Targets;
 using Questhold.Core.Items;
 using Questhold.Data;
 using Questhold.Tests.TestSupport;

@@ -64,6 +64,13 @@ public sealed class ChoosingFragmentsTests : IDisposable
     private ActionData Ability(string label, params ActionFragment[] steps) =>
         new(new AbilityID(), battleAction: new BattleAction { id = label, name = label, actionFragments = [.. steps] });
 
+    private ActionDataLibraryFragmentValue Pool(params ActionData[] abilities)
+    {
+        var pool = new ActionDataLibraryFragmentValue { name = "pool", assetReferenceActionDatas = abilities.Select(a => new AbilityReference(a)).ToList() };
+        pool.Initialize(_host, 1);
+        return pool;
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(9)]
@@ -72,7 +79,7 @@ public sealed class ChoosingFragmentsTests : IDisposable
         var expected = ReferenceGenerator(seed).Next(2);
         CoreBattle.SetRngSeed(seed);
         var step = new RandomActionFromListFragment { input = "pool" };
-        step.Initialize(_host, [new AbilityList(Ability("first", Noting("first1"), Noting("first2")), Ability("second", Noting("second1"))) { name = "pool" }]);
+        step.Initialize(_host, [Pool(Ability("first", Noting("first1"), Noting("first2")), Ability("second", Noting("second1")))]);
 
         step.Execute(_host, _foe, false, []);
 
@@ -86,7 +93,7 @@ public sealed class ChoosingFragmentsTests : IDisposable
         var ability = Ability("listed", authored);
         var step = new RandomActionFromListFragment { input = "pool" };
 
-        step.Initialize(_host, [new AbilityList(ability) { name = "pool" }]);
+        step.Initialize(_host, [Pool(ability)]);
 
         Assert.Null(authored.BoundHost);
         var gathered = Assert.IsType<NotingStep>(Assert.Single(step.actionFragments));

@@ -1,38 +1,18 @@
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
 using Questhold.Core.Fragments;
-using Questhold.Core.Fragments.Flow;
 using Questhold.Core.Fragments.FragmentValues;
-using Questhold.Data;
 
 namespace Questhold.Tests.Core.Fragments.Flow;
 
-/// <summary>
-/// The least stand-ins of value kinds these steps read: a per-character output, an ability list and a number
-/// that differs per target.
-/// </summary>
+/// <summary>A number that differs per target, a step that notes where it ran, and the battle generator's reference draws.</summary>
 public static class FlowStandIns
 {
-    /// <summary>Keeps one number per character and reads the current target's.</summary>
-    public sealed class PerCharacterValue : FragmentValue, ITargetVariableFragmentValue, ITargetFragmentValue
-    {
-        public Dictionary<Character, int> Numbers { get; } = [];
-        public Character? Target { get; set; }
-        public override int Value => Target != null && Numbers.TryGetValue(Target, out var number) ? number : 0;
-        public void SetTargetBaseValue(Character character, int value) => Numbers[character] = value;
-    }
-
     /// <summary>A number looked up for the target a step sets.</summary>
     public sealed class TargetedNumber(Func<Character?, int> read) : FragmentValue, ITargetFragmentValue
     {
         public Character? Target { get; set; }
         public override int Value => read(Target);
-    }
-
-    /// <summary>A list of abilities to draw from.</summary>
-    public sealed class AbilityList(params ActionData[] abilities) : FragmentValue, IActionLibraryFragmentValue
-    {
-        public IReadOnlyList<ActionData> PossibleActions { get; } = abilities;
     }
 
     /// <summary>A step that notes the host, the target and the value it was bound to, into a journal.</summary>

@@ -32,7 +32,7 @@ public sealed class ValueFragmentsTests : IDisposable
     [InlineData(0, 2, new[] { 0, 0 })]
     public void A_shared_number_gives_each_target_the_share_and_the_first_ones_the_rest(int total, int targets, int[] shares)
     {
-        var output = new PerCharacterValue { name = "each" };
+        var output = new TargetVariableFragmentValue { name = "each" };
         var step = new DistributeValueFragment { input = "total", output = "each" };
         step.Initialize(_host, [FragmentValue.WithBase("total", total), output]);
         var hit = new[] { _a, _b, _c }.Take(targets).ToList();
@@ -40,14 +40,14 @@ public sealed class ValueFragmentsTests : IDisposable
         foreach (var target in hit) step.Execute(_host, target, false, []);
         step.PostExecute(_host, []);
 
-        Assert.Equal(shares, hit.Select(t => output.Numbers[t]));
+        Assert.Equal(shares, hit.Select(t => output.targetValues[t]));
         Assert.Empty(step.targets);
     }
 
     [Fact]
     public void Each_use_shares_among_its_own_targets_only()
     {
-        var output = new PerCharacterValue { name = "each" };
+        var output = new TargetVariableFragmentValue { name = "each" };
         var step = new DistributeValueFragment { input = "total", output = "each" };
         step.Initialize(_host, [FragmentValue.WithBase("total", 10), output]);
         step.Execute(_host, _a, false, []);
@@ -57,26 +57,26 @@ public sealed class ValueFragmentsTests : IDisposable
         step.Execute(_host, _c, false, []);
         step.PostExecute(_host, []);
 
-        Assert.Equal((5, 5, 10), (output.Numbers[_a], output.Numbers[_b], output.Numbers[_c]));
+        Assert.Equal((5, 5, 10), (output.targetValues[_a], output.targetValues[_b], output.targetValues[_c]));
     }
 
     [Fact]
     public void A_share_without_targets_writes_nothing_and_a_copy_never_shares_the_target_list()
     {
-        var output = new PerCharacterValue { name = "each" };
+        var output = new TargetVariableFragmentValue { name = "each" };
         var step = new DistributeValueFragment { input = "total", output = "each" };
         step.Initialize(_host, [FragmentValue.WithBase("total", 10), output]);
         step.PostExecute(_host, []);
-        Assert.Empty(output.Numbers);
+        Assert.Empty(output.targetValues);
 
         var copy = step.GetCopy<DistributeValueFragment>(new BattleAction());
-        copy.Initialize(_a, [FragmentValue.WithBase("total", 10), new PerCharacterValue { name = "each" }]);
+        copy.Initialize(_a, [FragmentValue.WithBase("total", 10), new TargetVariableFragmentValue { name = "each" }]);
         copy.Execute(_a, _b, false, []);
         Assert.Empty(step.targets);
     }
 
     [Fact]
-    public void A_share_into_a_plain_value_fails_and_still_forgets_its_targets()
+    public void A_share_into_a_value_that_keeps_no_number_per_target_fails_and_still_forgets_its_targets()
     {
         var step = new DistributeValueFragment { input = "total", output = "each" };
         step.Initialize(_host, [FragmentValue.WithBase("total", 10), new VariableFragmentValue { name = "each" }]);

@@ -5,6 +5,7 @@ using Questhold.Core.Fragments;
 using Questhold.Core.Fragments.FragmentValues;
 using Questhold.Core.Fragments.Resources;
 using Questhold.Data.Items;
+using Questhold.Foundations.Misc;
 using Questhold.Foundations.Utilities;
 using Questhold.PremiumShop;
 using Questhold.Tests.TestSupport;
@@ -12,7 +13,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Core.Fragments.Resources;
 
 using static BattleFixtures;
-using static ResourceStandIns;
 
 /// <summary>Gold, experience and items are only collected on the battle while it runs; nothing reaches the wallet, the backend or the save until it is paid.</summary>
 [Collection(GlobalGameState.Name)]
@@ -94,25 +94,29 @@ public sealed class BattleGrantsTests : IDisposable
         Assert.Equal([BattleGrant.Experience(_hero.CharacterData.CharacterId.ToString(), 40, "lesson")], _battle.Grants);
     }
 
-    private MaterialData Material => _world.Library.Items.OfType<MaterialData>().First();
+    private ConsumableData Coffee => _world.Library.Items.OfType<ConsumableData>().First();
 
     [Theory]
-    [InlineData(CharacterAllegiance.Party, 1, true, true)]
-    [InlineData(CharacterAllegiance.Party, 0, true, false)]
-    [InlineData(CharacterAllegiance.Party, 1, false, false)]
-    [InlineData(CharacterAllegiance.Enemy, 1, true, false)]
-    public void An_item_from_the_pool_is_kept_for_a_party_host_while_the_pool_number_is_not_zero(CharacterAllegiance side, int number, bool lands, bool kept)
+    [InlineData(CharacterAllegiance.Party, false, true, true)]
+    [InlineData(CharacterAllegiance.Party, true, true, false)]   // owning one makes the count 0: no draw
+    [InlineData(CharacterAllegiance.Party, false, false, false)] // the draw lands on an item the registry lacks
+    [InlineData(CharacterAllegiance.Enemy, false, true, false)]
+    public void An_item_drawn_from_the_count_is_kept_for_a_party_host_while_the_count_is_not_zero(CharacterAllegiance side, bool owned, bool known, bool kept)
     {
         var host = side == CharacterAllegiance.Party ? _hero : _foe;
-        var pool = new ItemPool(number, lands ? Material : null) { name = "whatever" };
+        if (owned) _world.Inventory.Items.Add(Coffee.CreateItem(1));
+        var count = new ItemCountFragmentValue { name = "whatever", itemList = [new CoffeeItem { item = known ? Coffee.ItemDataId : new ItemID("no-such-item"), weight = 2 }] };
+        count.Initialize(host, 1);
         var step = new AddCoffeeFragment { name = "brew", input = "not-its-name" };
-        step.Initialize(host, [FragmentValue.WithBase("other", 1), pool]);
+        step.Initialize(host, [FragmentValue.WithBase("other", 1), count]);
+        CoreBattle.SetRngSeed(12);
 
         step.Execute(host, host, false, []);
 
-        Assert.Same(pool, step.inputValue);
-        Assert.Equal(kept ? [BattleGrant.Item(Material.ItemDataId.ToString(), "brew")] : [], _battle.Grants);
-        Assert.Equal(side == CharacterAllegiance.Party && number != 0 ? 1 : 0, pool.Draws);
+        Assert.Same(count, step.inputValue);
+        Assert.Equal(kept ? [BattleGrant.Item(Coffee.ItemDataId.ToString(), "brew")] : [], _battle.Grants);
+        var drew = CoreBattle.rng.Next() != Flow.FlowStandIns.ReferenceGenerator(12).Next();
+        Assert.Equal(side == CharacterAllegiance.Party && !owned, drew);
     }
 
     [Fact]

@@ -39,13 +39,13 @@ public sealed class FieldAndTempleFragmentsTests : IDisposable
     [Fact]
     public void Consuming_takes_one_drop_off_the_field_and_then_runs_its_step_on_the_target()
     {
-        _director.Drops.AddRange([new ItemID("bread"), new ItemID("bread")]);
+        _director.EnemyDrops.AddRange([new ItemID("bread"), new ItemID("bread")]);
         var step = Consume();
         step.Initialize(_hero, []);
 
         step.Execute(_hero, _foe, false, []);
 
-        Assert.Single(_director.Drops);
+        Assert.Single(_director.EnemyDrops);
         Assert.Equal(["ate:Foe", "ate:done"], _journal);
     }
 
@@ -57,25 +57,12 @@ public sealed class FieldAndTempleFragmentsTests : IDisposable
         step.Execute(_hero, _foe, false, []);
         Assert.Empty(_journal);
 
-        _director.Drops.Add(new ItemID("bread"));
+        _director.EnemyDrops.Add(new ItemID("bread"));
         new ConsumeItemFragment().Execute(_hero, _foe, false, []);
-        Assert.Single(_director.Drops);
+        Assert.Single(_director.EnemyDrops);
     }
 
     private TempleBlessingData Blessing => _world.Library.TempleBlessings[0];
-
-    [Fact]
-    public void A_blessing_list_finds_its_blessings_in_the_registry_and_logs_each_it_does_not_hold()
-    {
-        var missing = new TempleBlessingID();
-        var list = new BlessingListFragmentValue { name = "boons", blessingsRef = [Blessing.id, missing] };
-        using var log = LogCapture.Start();
-
-        list.Initialize(_hero, 1);
-
-        Assert.Equal([Blessing, null], list.GetBlessings());
-        Assert.True(log.Contains(LogLevel.Error, missing.ToString()));
-    }
 
     [Theory]
     [InlineData(CharacterAllegiance.Party, 1)]
@@ -91,8 +78,8 @@ public sealed class FieldAndTempleFragmentsTests : IDisposable
 
         step.Execute(host, _hero, false, states);
 
-        Assert.Equal(activated, _temple.Activated.Count);
-        if (activated == 1) Assert.Equal((Blessing, (float?)null), _temple.Activated[0]);
+        Assert.Equal(activated, _temple.Activations.Count);
+        if (activated == 1) Assert.Equal((Blessing, (long?)null), _temple.Activations[0]);
         Assert.Empty(states);
     }
 
@@ -105,21 +92,7 @@ public sealed class FieldAndTempleFragmentsTests : IDisposable
         step.Execute(_hero, _hero, false, []);
 
         Assert.Null(step.blessingsInputValue);
-        Assert.Empty(_temple.Activated);
-    }
-
-    [Fact]
-    public void A_consumable_list_keeps_only_consumables_and_logs_the_rest()
-    {
-        var consumable = _world.Library.Items.OfType<ConsumableData>().First();
-        var notConsumable = _world.Library.Items.OfType<MaterialData>().First();
-        var list = new ConsumableListFragmentValue { name = "kit", consumablesRef = [consumable.ItemDataId, notConsumable.ItemDataId] };
-        using var log = LogCapture.Start();
-
-        list.Initialize(_hero, 1);
-
-        Assert.Equal([consumable, null], list.GetConsumables());
-        Assert.True(log.Contains(LogLevel.Error, notConsumable.ItemDataId.ToString()));
+        Assert.Empty(_temple.Activations);
     }
 
     private static ConsumableData Tonic(int mana)

@@ -3,13 +3,12 @@ using Questhold.Core.Battle.States;
 using Questhold.Core.Fragments.Resources;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Misc;
-using Questhold.Quest;
+using Questhold.Core.Fragments.FragmentValues;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Core.Fragments.Resources;
 
 using static BattleFixtures;
-using static ResourceStandIns;
 
 [Collection(GlobalGameState.Name)]
 public sealed class TalkFragmentTests : IDisposable
@@ -32,17 +31,20 @@ public sealed class TalkFragmentTests : IDisposable
     private static LanguageValue Line(string key, WhoSpeaks speaker, DmMood mood = DmMood.Unchanged, Manpu mark = Manpu.None) =>
         new() { mainContent = new LocalizedString("Chat", key), speaker = speaker, gmMood = mood, emoticon = mark };
 
+    private static LanguageValueFragment Lines(params LanguageValue[] lines) => new() { name = "lines", possibleChats = [.. lines] };
+
     [Fact]
     public void All_lines_are_shown_in_order_each_with_its_speakers_bubble_as_the_targets_talk()
     {
         var caster = Monster(side: CharacterAllegiance.Party, position: 2);
         var target = Monster(side: CharacterAllegiance.Enemy, position: 3);
-        var lines = new Lines(
+        var lines = Lines(
             Line("a", WhoSpeaks.Caster, DmMood.Angry, Manpu.Veins),
             Line("b", WhoSpeaks.Target),
             Line("c", WhoSpeaks.Enemy),
             Line("d", WhoSpeaks.Hero),
-            Line("e", WhoSpeaks.GameMaster, DmMood.Happy)) { name = "lines" };
+            Line("e", WhoSpeaks.GameMaster, DmMood.Happy));
+        lines.level = 6;
         var step = new TalkFragment { name = "taunt", input = "lines", PlayAllChats = true, PlayEffectBeforeChat = true };
         step.Initialize(caster, [lines]);
         var states = new List<BattleState>();
@@ -55,7 +57,7 @@ public sealed class TalkFragmentTests : IDisposable
         Assert.Equal(["a", "b", "c", "d", "e"], talk.Lines.Select(l => l.mainContent!.key));
         Assert.Equal((DmMood.Angry, Manpu.Veins), (talk.Lines[0].gmMood, talk.Lines[0].emoticon));
         Assert.Equal((target.UniqueCharacterId, "taunt", true), (talk.target!.characterId, talk.fragmentName, talk.PlayEffectBeforeChat));
-        Assert.Equal(1, lines.BoundLevel);
+        Assert.Equal(1, lines.level); // bound at level 1 whatever the action's level
         Assert.Same(target, step.target);
     }
 
@@ -64,7 +66,7 @@ public sealed class TalkFragmentTests : IDisposable
     {
         var speaker = Monster(side: CharacterAllegiance.Enemy);
         var step = new TalkFragment { input = "lines" };
-        step.Initialize(speaker, [new Lines(Line("a", WhoSpeaks.Caster), Line("b", WhoSpeaks.Caster)) { name = "lines" }]);
+        step.Initialize(speaker, [Lines(Line("a", WhoSpeaks.Caster), Line("b", WhoSpeaks.Caster))]);
         var states = new List<BattleState>();
 
         step.Execute(speaker, speaker, false, states);
@@ -81,7 +83,7 @@ public sealed class TalkFragmentTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => unbound.Execute(speaker, speaker, false, []));
 
         var silent = new TalkFragment { input = "lines" };
-        silent.Initialize(speaker, [new Lines { name = "lines" }]);
+        silent.Initialize(speaker, [Lines()]);
         var states = new List<BattleState>();
         silent.Execute(speaker, speaker, false, states);
         Assert.Empty(states);

@@ -1,0 +1,44 @@
+using Questhold.Core.Battle;
+using Questhold.Core.Battle.States;
+using Questhold.Core.CharacterStats;
+using Questhold.Core.Fragments.FragmentValues;
+
+namespace Questhold.Core.Fragments;
+
+// How the kinds read the value their authored input names. A percentage is read as its fraction and any other
+// value as its whole number; a kind whose input matched nothing reads 0, so a misnamed input changes no rule
+// instead of breaking every query of the holder.
+public partial class PassiveFragment
+{
+    /// <summary>The fraction of a percentage value, else the whole number as a float; 0 for no value.</summary>
+    protected static float ValueOf(FragmentValue? value) => value switch
+    {
+        null => 0f,
+        PercentageFragmentValue percentage => percentage.FloatValue,
+        _ => value.Value,
+    };
+
+    /// <summary>What <paramref name="value"/> takes of <paramref name="damage"/>: the whole number, or a percentage's share rounded half to even.</summary>
+    protected static int AmountOf(FragmentValue value, int damage) => value is PercentageFragmentValue percentage
+        ? RuleRounding.HalfEven(percentage.FloatValue * damage)
+        : value.Value;
+
+    /// <summary>True when the source asked about shares a flag with the authored <paramref name="sources"/>.</summary>
+    protected static bool Shares(DamageSource asked, DamageSource sources) => (asked & sources) != 0;
+
+    /// <summary>Records that the passive's effect fired on <paramref name="subject"/>, naming the passive's action.</summary>
+    protected void RecordEffect(Character subject, List<BattleState> battleStates) =>
+        battleStates.Add(new BuffEffectTriggeredState(parent, "", new CharacterInformation(subject)));
+
+    /// <summary>True when <paramref name="fragment"/> is of the kind named <paramref name="kindName"/> (its content "type") or derives from it.</summary>
+    protected static bool IsKind(object? fragment, string kindName)
+    {
+        // By name, so a passive can tell a selector or trigger kind apart without holding a reference to it.
+        for (var type = fragment?.GetType(); type != null; type = type.BaseType)
+        {
+            if (type.Name == kindName) return true;
+        }
+
+        return false;
+    }
+}

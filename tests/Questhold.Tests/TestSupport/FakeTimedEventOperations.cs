@@ -1,0 +1,20 @@
+using Questhold.Backend.Client;
+using Questhold.Backend.TimedEvents;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>The timed-event backend operations answering what a test sets (by default the points added to 0); records each call.</summary>
+public sealed class FakeTimedEventOperations : ITimedEventOperations
+{
+    /// <summary>Every call, in order.</summary>
+    public List<(string EventId, string RunId, int Amount)> Calls { get; } = [];
+
+    /// <summary>The answer to give; null answers the amount as the new total.</summary>
+    public BackendResult<AddTimedEventPointsResponse>? Answer { get; set; }
+
+    public Task<BackendResult<AddTimedEventPointsResponse>> AddTimedEventPoints(string eventId, string runId, int amount)
+    {
+        Calls.Add((eventId, runId, amount));
+        return Task.FromResult(Answer ?? BackendResult<AddTimedEventPointsResponse>.Ok(new AddTimedEventPointsResponse(eventId, runId, amount, amount)));
+    }
+}
