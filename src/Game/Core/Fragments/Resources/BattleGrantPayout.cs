@@ -14,7 +14,7 @@ namespace Questhold.Core.Fragments.Resources;
 
 /// <summary>
 /// Pays what an ended battle collected for the player, once: the net gold in one backend call, the wallet taking the
-/// backend's answer; each hero's experience into the save; the items in one inventory addition per collecting step.
+/// backend's answer; each hero's experience into the save's record of that hero; the items in one inventory addition per collecting step.
 /// </summary>
 public sealed class BattleGrantPayout
 {
@@ -24,15 +24,15 @@ public sealed class BattleGrantPayout
     private readonly LeastBackendClient _backend;
     private readonly IPurchaseManager? _wallet;
     private readonly IPlayerInventory? _inventory;
-    private readonly IHeroExperience? _experience;
+    private readonly ISaveDataManager? _saves;
 
     /// <summary>A payout through <paramref name="backend"/> into the given services; a missing service leaves its grants unpaid.</summary>
-    public BattleGrantPayout(LeastBackendClient backend, IPurchaseManager? wallet, IPlayerInventory? inventory, IHeroExperience? experience)
+    public BattleGrantPayout(LeastBackendClient backend, IPurchaseManager? wallet, IPlayerInventory? inventory, ISaveDataManager? saves)
     {
         _backend = backend ?? throw new ArgumentNullException(nameof(backend));
         _wallet = wallet;
         _inventory = inventory;
-        _experience = experience;
+        _saves = saves;
     }
 
     /// <summary>
@@ -98,9 +98,9 @@ public sealed class BattleGrantPayout
 
     private Task<IEnumerable<BattleGrant>> PayExperience(List<BattleGrant> experience)
     {
-        if (_experience == null)
+        if (_saves?.SaveData is not { } save)
         {
-            Log.Error(Tag + "No hero experience service; the battle's experience stays owed.");
+            Log.Error(Tag + "No save data; the battle's experience stays owed.");
             return Task.FromResult<IEnumerable<BattleGrant>>(experience);
         }
 
@@ -109,7 +109,7 @@ public sealed class BattleGrantPayout
             var total = hero.Sum(static g => g.Amount);
             if (!Guid.TryParse(hero.Key, out var guid))
                 Log.Error(Tag + "Experience for the hero \"" + hero.Key + "\" names no hero id; dropped.");
-            else if (!_experience.ModifyXp(new CharacterID(guid), total))
+            else if (!save.ModifyXp(new CharacterID(guid), total))
                 Log.Warning(Tag + "Experience of " + total + " for the hero " + hero.Key + ", whom the save does not hold; dropped.");
         }
 

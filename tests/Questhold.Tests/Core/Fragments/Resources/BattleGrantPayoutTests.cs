@@ -5,18 +5,17 @@ using Questhold.Core.Fragments.Resources;
 using Questhold.Data.Currencies;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;
+using Questhold.Saves.Heroes;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Core.Fragments.Resources;
 
-using static ResourceStandIns;
 
 /// <summary>An ended battle's grants are paid once through the local backend, the wallet and the inventory following its answers.</summary>
 [Collection(GlobalGameState.Name)]
 public sealed class BattleGrantPayoutTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;
-    private readonly HeroExperience _experience = new();
     private CoreBattle _battle = null!;
 
     public async Task InitializeAsync()
@@ -32,7 +31,7 @@ public sealed class BattleGrantPayoutTests : IAsyncLifetime
     }
 
     private BattleGrantPayout Payout(bool withExperience = true) =>
-        new(_world.Client, _world.Wallet, _world.Inventory, withExperience ? _experience : null);
+        new(_world.Client, _world.Wallet, _world.Inventory, withExperience ? _world.Items.Saves : null);
 
     private async Task<int> CoinsOnBackend() => (await _world.Backend.InventoryAsync(_world.Ticket)).VirtualCurrency!.GetValueOrDefault("CO");
 
@@ -124,7 +123,7 @@ public sealed class BattleGrantPayoutTests : IAsyncLifetime
     {
         var held = new CharacterID();
         var gone = new CharacterID();
-        _experience.Held.Add(held);
+        var record = _world.Items.Saves.SaveData.AddHeroXp(held, new Xp { Value = 100 });
         _battle.AddGrant(BattleGrant.Experience(held.ToString(), 10, "lesson"));
         _battle.AddGrant(BattleGrant.Experience(gone.ToString(), 7, "lesson"));
         _battle.AddGrant(BattleGrant.Experience(held.ToString(), 5, "drill"));
@@ -132,11 +131,13 @@ public sealed class BattleGrantPayoutTests : IAsyncLifetime
         var unpaid = await Payout().PayAsync(_battle);
 
         Assert.Empty(unpaid);
-        Assert.Equal([(held, 15)], _experience.Gains);
+        Assert.Equal(115, record.Value.Value);
+        Assert.Equal(100, record.Value.PreviousValue); // one gain of 15, not two
+        Assert.Equal(1, _world.Items.Saves.SaveRequests);
     }
 
     [Fact]
-    public async Task Without_the_saves_heroes_the_experience_stays_owed()
+    public async Task Without_the_save_the_experience_stays_owed()
     {
         var grant = BattleGrant.Experience(new CharacterID().ToString(), 10, "lesson");
         _battle.AddGrant(grant);
