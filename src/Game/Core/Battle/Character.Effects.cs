@@ -182,7 +182,8 @@ public partial class Character
         return stacks;
     }
 
-    private void EndBuff(Buff buff, Character? caster, List<BattleState> battleStates)
+    /// <summary>Ends the buff at once: lifetime 0, a removal record naming <paramref name="caster"/>, released and taken off.</summary>
+    public void EndBuff(Buff buff, Character? caster, List<BattleState> battleStates)
     {
         buff.SetDuration(0);
         battleStates.Add(new RemoveBuffState(buff.actionId, "", caster != null ? new CharacterInformation(caster) : null, new CharacterBuffInformation(this, buff)));

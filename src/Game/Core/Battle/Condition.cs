@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Questhold.Core.Battle.ConditionKinds;
 using Questhold.Core.Fragments;
 
 namespace Questhold.Core.Battle;
@@ -7,6 +8,28 @@ namespace Questhold.Core.Battle;
 /// A harmful status on one character with a number of stacks. Every rule answers neutrally here; each kind overrides
 /// what makes it what it is. Authored as a template; every application works on a copy.
 /// </summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(StunCondition), nameof(StunCondition))]
+[JsonDerivedType(typeof(SilenceCondition), nameof(SilenceCondition))]
+[JsonDerivedType(typeof(BleedCondition), nameof(BleedCondition))]
+[JsonDerivedType(typeof(LeechCondition), nameof(LeechCondition))]
+[JsonDerivedType(typeof(ConfusionCondition), nameof(ConfusionCondition))]
+[JsonDerivedType(typeof(WeaknessCondition), nameof(WeaknessCondition))]
+[JsonDerivedType(typeof(JinxCondition), nameof(JinxCondition))]
+[JsonDerivedType(typeof(SleepCondition), nameof(SleepCondition))]
+[JsonDerivedType(typeof(PoisonCondition), nameof(PoisonCondition))]
+[JsonDerivedType(typeof(MindControlCondition), nameof(MindControlCondition))]
+[JsonDerivedType(typeof(ShredArmorCondition), nameof(ShredArmorCondition))]
+[JsonDerivedType(typeof(WitherCondition), nameof(WitherCondition))]
+[JsonDerivedType(typeof(RotCondition), nameof(RotCondition))]
+[JsonDerivedType(typeof(BurnCondition), nameof(BurnCondition))]
+[JsonDerivedType(typeof(StrengthDrainCondition), nameof(StrengthDrainCondition))]
+[JsonDerivedType(typeof(ScareCondition), nameof(ScareCondition))]
+[JsonDerivedType(typeof(CarelessCondition), nameof(CarelessCondition))]
+[JsonDerivedType(typeof(CorruptCondition), nameof(CorruptCondition))]
+[JsonDerivedType(typeof(NetCondition), nameof(NetCondition))]
+[JsonDerivedType(typeof(ShrinkCondition), nameof(ShrinkCondition))]
+[JsonDerivedType(typeof(ChargeCondition), nameof(ChargeCondition))]
 public partial class Condition
 {
     /// <summary>The most stacks a condition holds.</summary>

@@ -1,5 +1,8 @@
 using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
+using Questhold.Core.Fragments.Buffs;
+using Questhold.Core.Fragments.Conditions;
+using Questhold.Core.Fragments.Healing;
 
 namespace Questhold.Core.Fragments;
 
@@ -18,6 +21,22 @@ namespace Questhold.Core.Fragments;
 [JsonDerivedType(typeof(KillFragment), nameof(KillFragment))]
 [JsonDerivedType(typeof(BasicAttackFragment), nameof(BasicAttackFragment))]
 [JsonDerivedType(typeof(GrantBasicAttackFragment), nameof(GrantBasicAttackFragment))]
+[JsonDerivedType(typeof(ConditionDamageFragment), nameof(ConditionDamageFragment))]
+[JsonDerivedType(typeof(SavingThrowFragment), nameof(SavingThrowFragment))]
+[JsonDerivedType(typeof(DoubleConditionsFragment), nameof(DoubleConditionsFragment))]
+[JsonDerivedType(typeof(RemoveHarmfulConditionFragment), nameof(RemoveHarmfulConditionFragment))]
+[JsonDerivedType(typeof(RerollConditionsFragment), nameof(RerollConditionsFragment))]
+[JsonDerivedType(typeof(TriggerConditionFragment), nameof(TriggerConditionFragment))]
+[JsonDerivedType(typeof(ConsumeBuffsApplyConditions), nameof(ConsumeBuffsApplyConditions))]
+[JsonDerivedType(typeof(ConsumeBuffs), nameof(ConsumeBuffs))]
+[JsonDerivedType(typeof(ConsumeConditionAndBuffSelf), nameof(ConsumeConditionAndBuffSelf))]
+[JsonDerivedType(typeof(ConsumeConditionOrBuffs), nameof(ConsumeConditionOrBuffs))]
+[JsonDerivedType(typeof(HealFragment), nameof(HealFragment))]
+[JsonDerivedType(typeof(HealComplexFragment), nameof(HealComplexFragment))]
+[JsonDerivedType(typeof(OverHealFragment), nameof(OverHealFragment))]
+[JsonDerivedType(typeof(UpdateBuffFragment), nameof(UpdateBuffFragment))]
+[JsonDerivedType(typeof(CopyBuffFragment), nameof(CopyBuffFragment))]
+[JsonDerivedType(typeof(UpdateAuraFragment), nameof(UpdateAuraFragment))]
 [JsonDerivedType(typeof(Flow.IfFragment), nameof(Flow.IfFragment))]
 [JsonDerivedType(typeof(Flow.ChanceFragment), nameof(Flow.ChanceFragment))]
 [JsonDerivedType(typeof(Flow.RandomActionFragment), nameof(Flow.RandomActionFragment))]

@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
+using Questhold.Core.Battle.States;
+using Questhold.Core.Fragments.FragmentValues;
 
 namespace Questhold.Core.Fragments;
 
@@ -8,6 +10,9 @@ public class BuffFragment : ActionFragment
 {
     /// <summary>The buff template; a new empty buff when the fragment is created.</summary>
     [JsonInclude, JsonPropertyName("buff")] public Buff buff = new();
+
+    /// <summary>The action's value list the buffs are cast with; null until bound.</summary>
+    [JsonIgnore] public List<FragmentValue>? Values => FragmentValues;
 
     /// <summary>The base copy with its own copy of the buff template, so binding one character's template never reaches another's.</summary>
     public override T GetCopy<T>(BattleAction? battleAction)
@@ -28,5 +33,22 @@ public class BuffFragment : ActionFragment
         }
 
         return inner;
+    }
+
+    /// <summary>
+    /// Casts a fresh copy of the template on the target, bound to frozen copies of the action's values (each aimed at
+    /// the target where it reads one), so later changes of the ability leave the buff's numbers alone. The cast is
+    /// recorded only when the target accepts the buff.
+    /// </summary>
+    public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
+    {
+        var cast = buff.GetCopy(parent);
+        var castValues = new List<FragmentValue>();
+        foreach (var value in Values ?? []) castValues.Add(value.GetImmutableCopy<FragmentValue>());
+        SetValueTargets(castValues, target);
+        cast.Initialize(host, target, castValues);
+        cast.CastByItem = parent is { IsConsumable: true };
+        if (!target.ApplyBuff(cast)) return;
+        battleStates.Add(new ApplyBuffState(buff.actionId, name, new CharacterInformation(host), new CharacterBuffInformation(target, cast), castValues));
     }
 }

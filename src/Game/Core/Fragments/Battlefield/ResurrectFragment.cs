@@ -38,8 +38,8 @@ public class ResurrectFragment : ActionFragment
     /// <summary>Revives the target and records the return with its resources and maxima; both values must be bound.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var hitpointValue = hitpointInputValue ?? throw new InvalidOperationException($"The step \"{name}\" reads \"{hitpointInput}\", which its action does not hold.");
-        var manaValue = manaInputValue ?? throw new InvalidOperationException($"The step \"{name}\" reads \"{manaInput}\", which its action does not hold.");
+        var hitpointValue = Required(hitpointInputValue, hitpointInput);
+        var manaValue = Required(manaInputValue, manaInput);
         var hitpointsMax = target.GetAttribute(CharacterAttribute.HitPoints);
         var manaMax = target.GetAttribute(CharacterAttribute.Mana);
         var hitpoints = Amount(hitpointValue, hitpointsMax);

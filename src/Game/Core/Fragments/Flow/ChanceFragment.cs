@@ -58,7 +58,7 @@ public class ChanceFragment : ActionFragment
         if (actionFragment == null) return;
         var pass = inputValue != null
             ? roll < inputValue.FloatValue
-            : (backupInputValue ?? throw new InvalidOperationException($"The step \"{name}\" rolls against \"{input}\", which its action does not hold.")).Value > 0;
+            : Required(backupInputValue, input).Value > 0;
         if (!skipSavingThrow)
         {
             var condition = actionFragment is ConditionFragment { condition: { } template } ? template.Type : Condition.ConditionType.Undefined;

@@ -44,8 +44,8 @@ public class DistributeValueFragment : ActionFragment
         if (targets.Count == 0) return;
         try
         {
-            var total = (inputValue ?? throw new InvalidOperationException($"The step \"{name}\" shares \"{input}\", which its action does not hold.")).Value;
-            var into = outputValue ?? throw new InvalidOperationException($"The step \"{name}\" writes \"{output}\", which its action does not hold as a per-target variable.");
+            var total = Required(inputValue, input).Value;
+            var into = Required(outputValue, output);
             var share = total / targets.Count;
             var rest = total % targets.Count;
             foreach (var target in targets)

@@ -64,8 +64,8 @@ public class IfFragment : ActionFragment
     /// <summary>Reads both sides for <paramref name="target"/> (a fraction as its fraction, anything else as its number) and runs the chosen list.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var left = lhInputValue ?? throw new InvalidOperationException($"The step \"{name}\" compares \"{lhInput}\", which its action does not hold.");
-        var right = rhInputValue ?? throw new InvalidOperationException($"The step \"{name}\" compares with \"{rhInput}\", which its action does not hold.");
+        var left = Required(lhInputValue, lhInput);
+        var right = Required(rhInputValue, rhInput);
         SetValueTargets([left, right], target);
         var chosen = equality.Evaluate(Read(left), Read(right)) ? trueActionFragments : falseActionFragments;
         foreach (var fragment in chosen) ActionFragmentRunner.RunRetargeted(fragment, host, target, isEcho, battleStates);

@@ -56,7 +56,7 @@ public class RandomActionFromListFragment : ActionFragment
     /// <summary>Draws one listed ability from the battle's generator and runs its steps in order; an empty list draws nothing.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        if (inputValue == null) throw new InvalidOperationException($"The step \"{name}\" draws from \"{input}\", which its action does not hold as an ability list.");
+        Required(inputValue, input);
         if (_actions.Count == 0) return;
         var action = _actions[CoreBattle.rng.Next(_actions.Count)];
         foreach (var fragment in action?.actionFragments ?? [])

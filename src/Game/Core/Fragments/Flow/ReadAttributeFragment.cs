@@ -28,7 +28,7 @@ public class ReadAttributeFragment : ActionFragment
     /// <summary>Writes the target's attribute; the output must be bound and writable.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var into = outputValue ?? throw new InvalidOperationException($"The step \"{name}\" writes \"{output}\", which its action does not hold.");
+        var into = Required(outputValue, output);
         into.SetBaseValue(target.GetAttribute(attribute));
     }
 }

@@ -56,9 +56,9 @@ public class UpdateValueFragment : ActionFragment
     /// <summary>Computes for <paramref name="target"/> and writes the output.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var into = outputValue ?? throw new InvalidOperationException($"The step \"{name}\" writes \"{output}\", which its action does not hold.");
-        var left = lhInputValue ?? throw new InvalidOperationException($"The step \"{name}\" reads \"{lhInput}\", which its action does not hold.");
-        var right = rhInputValue ?? throw new InvalidOperationException($"The step \"{name}\" reads \"{rhInput}\", which its action does not hold.");
+        var into = Required(outputValue, output);
+        var left = Required(lhInputValue, lhInput);
+        var right = Required(rhInputValue, rhInput);
         SetValueTargets([left, right, into, remainderOutputValue], target);
         if (left is PercentageFragmentValue leftFraction && right is PercentageFragmentValue rightFraction && into is PercentageFragmentValue outFraction)
         {

@@ -24,7 +24,7 @@ public class ChangeChargesFragment : ActionFragment
     /// <summary>Changes the target's charges; the number must be bound.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var value = inputValue ?? throw new InvalidOperationException($"The step \"{name}\" reads \"{input}\", which its action does not hold.");
+        var value = Required(inputValue, input);
         target.ChangeCharges(parent, value.Value, battleStates);
     }
 }

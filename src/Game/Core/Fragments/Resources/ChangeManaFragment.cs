@@ -35,7 +35,7 @@ public class ChangeManaFragment : ActionFragment
     /// <summary>The change for <paramref name="target"/>: a fraction of its maximum mana rounded half to even, else the number.</summary>
     public int GetManaAmount(Character target)
     {
-        var value = inputValue ?? throw new InvalidOperationException($"The step \"{name}\" reads \"{input}\", which its action does not hold.");
+        var value = Required(inputValue, input);
         return value is PercentageFragmentValue fraction
             ? (int)MathF.Round(fraction.FloatValue * (float)target.GetAttribute(CharacterAttribute.Mana), MidpointRounding.ToEven)
             : value.Value;

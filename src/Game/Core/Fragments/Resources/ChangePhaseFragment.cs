@@ -24,7 +24,7 @@ public class ChangePhaseFragment : ActionFragment
     /// <summary>Sets the host's phase; the phase must be bound. Writes no record.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var value = inputValue ?? throw new InvalidOperationException($"The step \"{name}\" reads \"{input}\", which its action does not hold.");
+        var value = Required(inputValue, input);
         host.ChangePhase(value.Value);
     }
 }

@@ -27,7 +27,7 @@ public class GainGoldFragment : ActionFragment
     /// <summary>Collects the gain, or the loss when it is covered; 0 and an uncovered loss collect nothing.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var value = inputValue ?? throw new InvalidOperationException($"The step \"{name}\" reads \"{input}\", which its action does not hold.");
+        var value = Required(inputValue, input);
         var amount = value.Value;
         if (amount == 0) return;
         var battle = CoreBattle.Instance ?? throw new InvalidOperationException($"The step \"{name}\" needs a battle to keep its gold until the battle ends.");

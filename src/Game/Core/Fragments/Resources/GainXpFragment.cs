@@ -25,7 +25,7 @@ public class GainXpFragment : ActionFragment
     /// <summary>Collects the experience for a roster hero; monsters and summons get nothing.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var value = inputValue ?? throw new InvalidOperationException($"The step \"{name}\" reads \"{input}\", which its action does not hold.");
+        var value = Required(inputValue, input);
         if (target.CharacterData is not HeroAdapter hero) return;
         var amount = value.Value;
         if (amount == 0) return;

@@ -44,7 +44,7 @@ public class ManaCostFragment : ActionFragment
     /// <summary>Pays and runs, or does nothing when the host is short; fails before paying when the price or the step is missing.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var price = manaCostInputValue ?? throw new InvalidOperationException($"The step \"{name}\" reads \"{manaCostInput}\", which its action does not hold.");
+        var price = Required(manaCostInputValue, manaCostInput);
         var step = actionFragment ?? throw new InvalidOperationException($"The step \"{name}\" has no step to pay for.");
         var cost = price.Value;
         if (host.mana < cost) return;

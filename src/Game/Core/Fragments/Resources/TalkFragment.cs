@@ -40,7 +40,7 @@ public class TalkFragment : ActionFragment
     /// <summary>Records the lines, each with its speaker's bubble, as the target's talk; nothing when there is no line.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var chats = (inputValue ?? throw new InvalidOperationException($"The step \"{name}\" speaks \"{input}\", which its action does not hold as lines.")).possibleChats;
+        var chats = Required(inputValue, input).possibleChats;
         this.host = host;
         this.target = target;
         if (chats.Count == 0) return;
