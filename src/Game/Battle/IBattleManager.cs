@@ -14,4 +14,10 @@ public interface IBattleManager : ILocatableService
 
     /// <summary>A new list of the items lying on the field: one per dead enemy of the current battle that carries an assigned drop, in enemy order; empty when none.</summary>
     List<ItemID> GetEnemyDrops();
+
+    /// <summary>
+    /// Removes the drop of that id lying by a dead enemy of the current battle (its visual, the enemy's entry and one
+    /// such item from the battle's reward total) and answers true; false, and nothing changed, when none lies there.
+    /// </summary>
+    bool DestroyItemDrop(ItemID itemId);
 }

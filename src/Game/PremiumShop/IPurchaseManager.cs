@@ -10,6 +10,9 @@ public interface IPurchaseManager : ILocatableService
     /// <summary>Re-reads the currency balances from the backend; completes when they are updated.</summary>
     Task UpdateCurrencyBalance();
 
+    /// <summary>The coins the wallet shows now: the balance of the backend's latest answer.</summary>
+    int Coins { get; }
+
     /// <summary>Takes the new balances of the known currencies among the changes and publishes them with the reason and texts; nothing for null.</summary>
     void ChangedCurrencies(IReadOnlyList<CurrencyChangeResult>? changes, Reason reason, string extra, string purchaseTarget, string entryPoint);
 }

@@ -41,6 +41,18 @@ public partial class SaveData
         return stream;
     }
 
+    /// <summary>Gives one hero the experience gain and asks for a save; false, and nothing changed, when the save holds no experience for that hero.</summary>
+    public bool ModifyXp(CharacterID characterId, int xpGain)
+    {
+        if (!heroXps.TryGetValue(characterId, out var stream)) return false;
+        if (xpGain == 0) return true;
+        var record = stream.Value;
+        record.Change(xpGain);
+        stream.OnNext(record);
+        RequestSave();
+        return true;
+    }
+
     /// <summary>
     /// The split of a party gain: the gain over the occupied seats (truncated; 0 for an empty party) and the sum of
     /// the seated heroes' experience skills for heroes.

@@ -251,6 +251,9 @@ public static class BattleFixtures
         public bool IsBattleRunning { get; set; }
         public List<ItemID> EnemyDrops { get; } = [];
         public List<ItemID> GetEnemyDrops() => [.. EnemyDrops];
+
+        /// <summary>Takes one drop of that id off the field; false when none lies there.</summary>
+        public bool DestroyItemDrop(ItemID itemId) => EnemyDrops.Remove(itemId);
     }
 
     /// <summary>

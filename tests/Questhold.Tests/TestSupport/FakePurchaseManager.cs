@@ -9,6 +9,8 @@ public sealed class FakePurchaseManager : IPurchaseManager
 {
     public int BalanceUpdates { get; private set; }
 
+    public int Coins { get; set; }
+
     public List<(IReadOnlyList<CurrencyChangeResult>? Changes, Reason Reason, string Extra)> Changes { get; } = [];
 
     public Task UpdateCurrencyBalance()

@@ -3,6 +3,7 @@ using Questhold.Core.Items;
 using Questhold.Foundations.Utilities;
 using Questhold.Gacha;
 using Questhold.Managers.Party;
+using Questhold.PremiumShop;
 using Questhold.Temple;
 
 namespace Questhold.Core.Battle;
@@ -22,6 +23,9 @@ public static class BattleServices
 
     /// <summary>The summon-state mirror; null headless or when missing, never logged.</summary>
     public static IGachaStateMirror? GachaStateMirror => Fetch<IGachaStateMirror>(dontWarnIfMissing: true);
+
+    /// <summary>The wallet; null headless or when missing (then logged).</summary>
+    public static IPurchaseManager? Wallet => Fetch<IPurchaseManager>(dontWarnIfMissing: false);
 
     /// <summary>The battle director; null headless or when missing (then logged).</summary>
     public static IBattleManager? BattleManager => Fetch<IBattleManager>(dontWarnIfMissing: false);
