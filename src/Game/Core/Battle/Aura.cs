@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Questhold.Core.Fragments;
 using Questhold.Core.Fragments.FragmentValues;
 
@@ -10,10 +11,10 @@ namespace Questhold.Core.Battle;
 public class Aura
 {
     /// <summary>Whether auras of the same action on one slot all count.</summary>
-    public bool stackWithItself = true;
+    [JsonInclude, JsonPropertyName("stackWithItself")] public bool stackWithItself = true;
 
     /// <summary>The effect; null for none.</summary>
-    public PassiveFragment? passiveFragment;
+    [JsonInclude, JsonPropertyName("passiveFragment")] public PassiveFragment? passiveFragment;
 
     /// <summary>Binds the passive to caster, host and values and freezes it; nothing without a passive.</summary>
     public void Initialize(Character? caster, Character? host, List<FragmentValue>? values)

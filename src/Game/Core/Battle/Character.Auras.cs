@@ -17,4 +17,12 @@ public partial class Character
         foreach (var passive in GetPassives().ToList())
             if (passive.IsAura) passive.Restore();
     }
+
+    // A buff that leaves without being released (dropped by a refused merge, or merged into the buff that takes its
+    // place) must not leave its aura lying behind, since nothing would ever take it off the battlefield.
+    private static void WithdrawAuras(Buff buff)
+    {
+        foreach (var passive in buff.passiveFragments)
+            if (passive.IsAura) passive.Release();
+    }
 }

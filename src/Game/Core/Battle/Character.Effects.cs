@@ -131,7 +131,13 @@ public partial class Character
             if (existing.actionId == buff.actionId && existing.buffId == buff.buffId && existing.buffId != NeverMergingBuffId)
             {
                 if (buff.cantCombine) continue;
-                if (!buff.TryCombine(existing)) return false;
+                if (!buff.TryCombine(existing))
+                {
+                    WithdrawAuras(buff);
+                    return false;
+                }
+
+                WithdrawAuras(existing);
                 buffs[i] = buff;
                 placed = true;
             }

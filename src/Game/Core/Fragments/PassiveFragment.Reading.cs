@@ -29,16 +29,4 @@ public partial class PassiveFragment
     /// <summary>Records that the passive's effect fired on <paramref name="subject"/>, naming the passive's action.</summary>
     protected void RecordEffect(Character subject, List<BattleState> battleStates) =>
         battleStates.Add(new BuffEffectTriggeredState(parent, "", new CharacterInformation(subject)));
-
-    /// <summary>True when <paramref name="fragment"/> is of the kind named <paramref name="kindName"/> (its content "type") or derives from it.</summary>
-    protected static bool IsKind(object? fragment, string kindName)
-    {
-        // By name, so a passive can tell a selector or trigger kind apart without holding a reference to it.
-        for (var type = fragment?.GetType(); type != null; type = type.BaseType)
-        {
-            if (type.Name == kindName) return true;
-        }
-
-        return false;
-    }
 }

@@ -51,6 +51,7 @@ namespace Questhold.Core.Fragments;
 [JsonDerivedType(typeof(ReflectConditonPassiveFragment), nameof(ReflectConditonPassiveFragment))]
 [JsonDerivedType(typeof(MirrorImagePassiveFragment), nameof(MirrorImagePassiveFragment))]
 [JsonDerivedType(typeof(ForcedTargetPassiveFragment), nameof(ForcedTargetPassiveFragment))]
+[JsonDerivedType(typeof(AuraFragment), nameof(AuraFragment))]
 public partial class PassiveFragment : BattleFragment
 {
     /// <summary>The trigger that fires actions on battle events while the passive is active; none by default.</summary>

@@ -3,6 +3,7 @@ using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
 using Questhold.Core.CharacterStats;
 using Questhold.Core.Fragments.FragmentValues;
+using Questhold.Core.Fragments.Triggers;
 
 namespace Questhold.Core.Fragments.Passives;
 
@@ -51,6 +52,6 @@ public class DamageShieldPassiveFragment : TriggerPassiveFragment
     public override Buff.BuffType? KindIcon(Buff buff)
     {
         if (isGuardianAura) return Buff.BuffType.GuardianAura;
-        return IsKind(TriggerFragment, "OnExpireTriggerFragment") ? Buff.BuffType.AbsorptionShield : Buff.BuffType.DamageShield;
+        return TriggerFragment is OnExpireTriggerFragment ? Buff.BuffType.AbsorptionShield : Buff.BuffType.DamageShield;
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
 using Questhold.Core.Fragments.FragmentValues;
+using Questhold.Core.Fragments.Targets;
 
 namespace Questhold.Core.Fragments.Passives;
 
@@ -39,7 +40,7 @@ public class MirrorImagePassiveFragment : PassiveFragment
     public override bool HasMirrorImages(ActionFragment attackFragment, int damage, List<BattleState> battleStates, out int modifiedDamage)
     {
         modifiedDamage = damage;
-        if (IsKind(attackFragment.targetFragment, "TargetAllEnemiesFragment"))
+        if (attackFragment.targetFragment is TargetAllEnemiesFragment)
         {
             if (caster != null)
             {

@@ -3,6 +3,7 @@ using Questhold.Core.Battle;
 using Questhold.Core.CharacterStats;
 using Questhold.Core.Fragments;
 using Questhold.Core.Fragments.Passives;
+using Questhold.Core.Fragments.Targets;
 using Questhold.Data;
 
 namespace Questhold.Tests.Core.Fragments.PassiveKinds;
@@ -79,4 +80,32 @@ public class PassiveContentTests
         Assert.Same(copy.triggerFragment, copy.TriggerFragment);
         Assert.Same(copy.triggerFragment, Assert.Single(copy.GetInnerFragments()));
     }
+
+    [Fact]
+    public void An_aura_is_read_with_its_slot_selector_and_the_aura_it_lays()
+    {
+        var banner = Assert.IsType<AuraFragment>(Read("""
+            { "type": "AuraFragment",
+              "targetFragment": { "type": "TargetAuraAlliesFragment", "range": 2, "excludeSelf": true },
+              "aura": { "stackWithItself": false, "passiveFragment": { "type": "ForcedTargetPassiveFragment", "isCasterTarget": true } } }
+            """));
+        var selector = Assert.IsType<TargetAuraAlliesFragment>(banner.targetFragment);
+        Assert.Equal(2, selector.range);
+        Assert.True(selector.excludeSelf);
+        Assert.False(banner.aura.stackWithItself);
+        Assert.True(Assert.IsType<ForcedTargetPassiveFragment>(banner.aura.passiveFragment).isCasterTarget);
+
+        var plain = Assert.IsType<AuraFragment>(Read("""{ "type": "AuraFragment" }"""));
+        Assert.IsType<TargetAuraAlliesFragment>(plain.targetFragment);
+        Assert.True(plain.aura.stackWithItself);
+        Assert.IsType<TargetAuraEnemiesFragment>(Assert.IsType<AuraFragment>(Read("""{ "type": "AuraFragment", "targetFragment": { "type": "TargetAuraEnemiesFragment" } }""")).targetFragment);
+    }
+
+    [Theory]
+    [InlineData("""{ "type": "AuraFragment", "aura": null }""")]
+    [InlineData("""{ "type": "AuraFragment", "targetFragment": null }""")]
+    [InlineData("""{ "type": "AuraFragment", "aura": { "stacks": true } }""")]
+    [InlineData("""{ "type": "AuraFragment", "currentAura": {} }""")]
+    public void An_aura_without_its_parts_or_with_unknown_fields_is_a_content_error(string json) =>
+        Assert.ThrowsAny<JsonException>(() => Read(json));
 }

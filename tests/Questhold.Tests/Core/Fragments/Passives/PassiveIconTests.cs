@@ -2,6 +2,8 @@ using Questhold.Core.Battle;
 using Questhold.Core.CharacterStats;
 using Questhold.Core.Fragments;
 using Questhold.Core.Fragments.Passives;
+using Questhold.Core.Fragments.Targets;
+using Questhold.Core.Fragments.Triggers;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Core.Fragments.PassiveKinds;
@@ -16,9 +18,6 @@ public sealed class PassiveIconTests : IDisposable
     public PassiveIconTests() => GlobalGameState.Reset();
 
     public void Dispose() => GlobalGameState.Reset();
-
-    /// <summary>Stands in for the trigger that fires as its buff ends; shields know it by its kind's name.</summary>
-    private sealed class OnExpireTriggerFragment : TriggerFragment;
 
     private static PassiveFragment Case(string kind) => kind switch
     {
@@ -38,6 +37,11 @@ public sealed class PassiveIconTests : IDisposable
         "shield" => new DamageShieldPassiveFragment(),
         "guardian shield" => new DamageShieldPassiveFragment { isGuardianAura = true, triggerFragment = new OnExpireTriggerFragment() },
         "absorption shield" => new DamageShieldPassiveFragment { triggerFragment = new OnExpireTriggerFragment() },
+        "death shield" => new DamageShieldPassiveFragment { triggerFragment = new OnSelfDeathTriggerFragment() },
+        "marking aura" => new AuraFragment { aura = new Aura { passiveFragment = new ForcedTargetPassiveFragment { isCasterTarget = true } } },
+        "enemy marking aura" => new AuraFragment { targetFragment = new TargetAuraEnemiesFragment(), aura = new Aura { passiveFragment = new ForcedTargetPassiveFragment() } },
+        "evasive aura" => new AuraFragment { aura = new Aura { passiveFragment = new EvadePassiveFragment() } },
+        "empty aura" => new AuraFragment(),
         "images" => new MirrorImagePassiveFragment(),
         "extra action" => new ExtraActionPassiveFragment(),
         "counter" => new CounterSpellPassiveFragment(),
@@ -76,6 +80,11 @@ public sealed class PassiveIconTests : IDisposable
     [InlineData("shield", "x", new[] { BuffType.DamageShield })]
     [InlineData("guardian shield", "x", new[] { BuffType.GuardianAura })]
     [InlineData("absorption shield", "x", new[] { BuffType.AbsorptionShield })]
+    [InlineData("death shield", "x", new[] { BuffType.DamageShield })]
+    [InlineData("marking aura", "x", new[] { BuffType.MarkTarget })]
+    [InlineData("enemy marking aura", "x", new[] { BuffType.MarkTarget })]
+    [InlineData("evasive aura", "x", new BuffType[0])]
+    [InlineData("empty aura", "x", new BuffType[0])]
     [InlineData("images", "x", new[] { BuffType.MirrorImage })]
     [InlineData("extra action", "x", new[] { BuffType.Preparation })]
     [InlineData("counter", "x", new[] { BuffType.AbsorbSpell })]

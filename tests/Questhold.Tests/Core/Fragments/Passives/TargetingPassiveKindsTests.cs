@@ -3,6 +3,7 @@ using Questhold.Core.Battle.States;
 using Questhold.Core.Fragments;
 using Questhold.Core.Fragments.Durations;
 using Questhold.Core.Fragments.Passives;
+using Questhold.Core.Fragments.Targets;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Core.Fragments.PassiveKinds;
@@ -16,9 +17,6 @@ public sealed class TargetingPassiveKindsTests : IDisposable
     public TargetingPassiveKindsTests() => GlobalGameState.Reset();
 
     public void Dispose() => GlobalGameState.Reset();
-
-    /// <summary>Stands in for the selector of an attack on the whole side; images know it by its kind's name.</summary>
-    private sealed class TargetAllEnemiesFragment : TargetFragment;
 
     private static (Character caster, Buff images, MirrorImagePassiveFragment passive) Images(int count, string chanceInput = "", params Questhold.Core.Fragments.FragmentValues.FragmentValue[] values)
     {
@@ -60,6 +58,22 @@ public sealed class TargetingPassiveKindsTests : IDisposable
         Assert.Equal(40, left);
         Assert.Empty(caster.buffs);
         Assert.Equal(shown, log.OfType<BuffEffectTriggeredState>().Any());
+    }
+
+    [Theory]
+    [InlineData(typeof(TargetAllEnemiesFragment), 40)]
+    [InlineData(typeof(TargetEnemiesInLine), 40)]
+    [InlineData(typeof(TargetEnemiesLaterInInitiative), 40)]
+    [InlineData(typeof(TargetEnemiesInRangeFragment), 0)]
+    [InlineData(typeof(TargetEnemyFragment), 0)]
+    public void Only_the_selectors_of_the_whole_side_family_clear_the_images(Type selector, int left)
+    {
+        var (caster, images, _) = Images(3);
+
+        Assert.True(caster.HasMirrorImages(AttackWith((TargetFragment)Activator.CreateInstance(selector)!), 40, [], out var damage));
+        Assert.Equal(left, damage);
+        if (left == 0) Assert.Equal(2, images.Duration);
+        else Assert.Empty(caster.buffs);
     }
 
     [Theory]
