@@ -1,4 +1,5 @@
 using Questhold.LocalBackend.Functions.Dungeon;
+using Questhold.LocalBackend.Functions.Economy;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
 using Questhold.LocalBackend.Functions.TimedEvents;
@@ -19,6 +20,8 @@ internal static class RegisteredFunctions
         .Add(new UpdateItemsFunction())
         .Add(new TradeItemsFunction())
         .Add(new RevokeMalformedItemsFunction())
+        // Economy
+        .Add(new GrantCustomCurrencyRewardFunction())
         // Dungeon
         .Add(new EnterEndlessDungeonFunction())
         // Timed events

@@ -18,7 +18,10 @@ public sealed class BattleConfig
     public Difficulty battleDifficulty;
     public List<CharacterSetup> enemyChars = [];
     public List<CharacterSetup> allyChars = [];
-    public Rewards rewards = new();
+
+    /// <summary>Fixed rewards of the battle, set by the builder where it has any; null otherwise, so the enemies' own rewards apply.</summary>
+    public Rewards? rewards;
+
     public List<QuestItemDrop> enemyDrops = [];
 
     /// <summary>An empty configuration with a fresh <see cref="BattleID"/>.</summary>

@@ -1,0 +1,8 @@
+using Questhold.Battle;
+using Questhold.Core.Battle;
+using Questhold.Foundations.Misc;
+
+namespace Questhold.Tests.Integration;
+
+/// <summary>One played battle: the simulation, the director's result, the drops decided and the enemies that fought.</summary>
+public sealed record BattleRun(CoreBattle Battle, BattleResult Result, EnemyItemDrops Drops, List<Character> Enemies);

@@ -1,0 +1,196 @@
+using Questhold.Backend.Economy;
+using Questhold.Backend.Transport;
+using Questhold.Battle;
+using Questhold.Characters;
+using Questhold.Core.Battle;
+using Questhold.Core.Battle.States;
+using Questhold.Core.Fragments.Resources;
+using Questhold.Core.Inventory;
+using Questhold.Core.Items;
+using Questhold.Core.Items.Equipping;
+using Questhold.Data;
+using Questhold.Data.ChallengeRating;
+using Questhold.Data.Items;
+using Questhold.Foundations.Misc;
+using Questhold.Foundations.Replay;
+using Questhold.Foundations.Utilities;
+using Questhold.LocalBackend.Economy;
+using Questhold.Managers.Analytics;
+using Questhold.Managers.Party;
+using Questhold.PremiumShop;
+using Questhold.Saves;
+using Questhold.Saves.Heroes;
+using Questhold.Temple;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Integration;
+
+/// <summary>
+/// A whole game around one battle: the shipped content, the local backend holding the player's account, the real
+/// player inventory loaded from it, a party seated with the character manager, the challenge-rating and balancing
+/// tuning read from the backend's title data, scripted draws for everything outside the battle's own generator, and
+/// the battle's payment. Test classes using it join the <see cref="GlobalGameState"/> collection.
+/// </summary>
+public sealed class BattleWorld : IDisposable
+{
+    /// <summary>The nearby forest: level 1, goblins and rats with drop tables of their own.</summary>
+    public static readonly LocationID NearbyForest = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
+
+    public static readonly HeroRaceID Human = new(Guid.Parse("d19a381e-f99d-4248-9ca4-c767846a5db9"));
+    public static readonly HeroRaceID Dwarf = new(Guid.Parse("82983264-d1e9-5390-995c-96f958bb6af4"));
+    public static readonly HeroRaceID Elf = new(Guid.Parse("9525ce84-7079-46c8-8be1-5cf979c35717"));
+    public static readonly HeroProfessionID Labourer = new(Guid.Parse("ab133b4d-847f-4b6f-acf6-d3eb6736597b"));
+    public static readonly HeroProfessionID Scholar = new(Guid.Parse("de69fcc3-b8f4-5427-ab7a-b955641a0cbb"));
+    public static readonly HeroProfessionID Acolyte = new(Guid.Parse("01f00cba-b703-46c9-800a-6dcc1b4e62ce"));
+
+    private BattleWorld(InventoryWorld world)
+    {
+        Backend = world;
+        // A registry of the real inventory in place of the item world's stand-in.
+        ServiceLocator.ResetStaticState();
+        world.Items.Loop.Scene.CreateGameObject("Services of the whole game").AddComponent<ServiceLocator>();
+        ServiceLocator.Register<IPlayerInventory>(world.Inventory);
+        ServiceLocator.Register<ISaveDataManager>(world.Items.Saves);
+        ServiceLocator.Register<IAnalyticsManager>(world.Analytics);
+        ServiceLocator.Register<IPurchaseManager>(world.Wallet);
+        ServiceLocator.Register<ICharacterManager>(Party);
+        ServiceLocator.Register<ITempleBlessingsManager>(Temple);
+        Recorder = world.Items.Loop.Scene.CreateGameObject("Recorder").AddComponent<FakeReplayRecorder>();
+        Questhold.Foundations.Replay.Random.recorder = Recorder;
+        Currencies = new BackendCurrencyOperations(world.Client);
+        Payments = new BattleRewardGrant(Currencies, new BattleGrantPayout(world.Client, world.Wallet, world.Inventory, world.Items.Saves));
+    }
+
+    public InventoryWorld Backend { get; }
+    public PlayerInventory Inventory => Backend.Inventory;
+    public GameLibrary Library => Backend.Items.Library;
+    public SaveData Save => Backend.Items.Saves.SaveData;
+    public BattleFixtures.FakeCharacterManager Party { get; } = new();
+    public BattleFixtures.FakeTempleBlessings Temple { get; } = new();
+    public FakeReplayRecorder Recorder { get; }
+    public BackendCurrencyOperations Currencies { get; }
+    public BattleRewardGrant Payments { get; }
+
+    /// <summary>A fresh game, logged in, with the tuning the backend's title data holds.</summary>
+    public static async Task<BattleWorld> StartAsync()
+    {
+        GlobalGameState.Reset();
+        var world = new BattleWorld(await InventoryWorld.StartAsync());
+        var titleData = await world.Backend.Client.CallApiAsync<GetTitleDataResult>(BackendApi.GetTitleData,
+            new GetTitleDataRequest { Keys = [ChallengeRatingConfig.Key, BalancingValues.Key] });
+        Assert.True(titleData.IsOk, titleData.Error?.DebugString);
+        ChallengeRatingConfig.Initialize(titleData.Value!.Data!);
+        BalancingValues.Initialize(titleData.Value.Data!);
+        world.ScriptDraws(ambushTarget: 0);
+        return world;
+    }
+
+    /// <summary>
+    /// The draws outside the battle's generator, fixed: the created battle's target at <paramref name="ambushTarget"/>,
+    /// four places (two easy, one medium), first candidates and list picks, each monster's own table with a mid roll,
+    /// and no rating strong enough to win an upgrade roll.
+    /// </summary>
+    public void ScriptDraws(float ambushTarget) => Recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>>
+    {
+        [RecordedRandomId.AmbushCR] = [ambushTarget],
+        [RecordedRandomId.LocationBattleSelectEnemies1] = [2],
+        [RecordedRandomId.LocationBattleSelectEnemies2] = [1],
+        [RecordedRandomId.ListGetRandom] = Enumerable.Repeat(0f, 4096),
+        [RecordedRandomId.Shuffle] = Enumerable.Repeat(0f, 4096),
+        // Per enemy: the table choice (an index, 0 picks the monster's own), then the roll within the table.
+        [RecordedRandomId.DropTableRandom] = Enumerable.Repeat(new[] { 0f, 0.4f }, 64).SelectMany(static p => p),
+        [RecordedRandomId.BattleUpgradeItemTier] = Enumerable.Repeat(0.9f, 256),
+        [RecordedRandomId.BattleUpgradeItemLevel] = Enumerable.Repeat(0.9f, 256),
+    });
+
+    /// <summary>The shipped definition of that English name key, such as "Item_RustySword_Name".</summary>
+    public EquipmentData Equipment(string nameKey) => Backend.Items.Shipped<EquipmentData>(nameKey);
+
+    /// <summary>Grants one piece of each named definition to the player on the backend, as another operation of the game would.</summary>
+    public async Task GrantAsync(params string[] nameKeys)
+    {
+        foreach (var key in nameKeys) await Backend.GrantAsync(Equipment(key), 1);
+    }
+
+    /// <summary>Builds the inventory's lists from what the backend holds, as the start of the game does.</summary>
+    public async Task LoadInventoryAsync() => Inventory.CreateItemsFromSave(await Backend.BackendInventoryAsync());
+
+    /// <summary>Seats a hero of our content of that class, race and profession at that level, wearing nothing, with an experience record in the save.</summary>
+    public Character Seat(HeroClass heroClass, HeroRaceID race, HeroProfessionID profession, int level)
+    {
+        var definition = new HeroAdapter(new CharacterID(), Library.GetHeroClass(heroClass)!, Library.GetHeroRace(race), Library.GetHeroProfession(profession));
+        definition.UpdateStats(level);
+        var (attack, active, passive) = Character.CopiesAtLevel(level, Character.GroupAbilities(definition.AttackAction, definition.AbilitiesWithLevel(level, false)));
+        var hero = new Character(null, level, Party.Heroes.Count, false, CharacterAllegiance.Party, definition, new EquippedItems(), attack, active, passive);
+        var visuals = Backend.Items.Loop.Scene.CreateGameObject(hero.CharacterName).AddComponent<CharacterVisuals>();
+        visuals.Character = hero;
+        visuals.characterData = definition;
+        Party.Heroes.Add(visuals);
+        Save.AddHeroXp(definition.CharacterId, new Xp());
+        return hero;
+    }
+
+    /// <summary>The seated heroes, in seat order.</summary>
+    public List<Character> Heroes => Party.Heroes.Select(static h => h!.Character!).ToList();
+
+    /// <summary>Puts on every seated hero, in seat order, the best the inventory and storage hold for it.</summary>
+    public List<AutoEquipResult> EquipParty()
+    {
+        var service = new AutoEquipService();
+        return Heroes.ConvertAll(h => service.AutoEquip(h, includeStorage: true, includeReserve: false));
+    }
+
+    /// <summary>
+    /// A created battle at <paramref name="location"/> as the battle-creation screen sizes it to the party: the
+    /// location's target for the party's rating (its lowest, scripted), then the line-up built towards it.
+    /// </summary>
+    public BattleConfig CreatedBattle(LocationData location)
+    {
+        var partyCr = ChallengeRatingHandler.CalculatePartyCr(Party.Heroes);
+        ScriptDraws(ambushTarget: partyCr);
+        var data = (LocationBattleCreationData)location.battleSettings!.BattleData!;
+        var lineup = ChallengeRatingHandler.SelectEnemiesByCR(data, location.GetAmbushCR(partyCr), null);
+        return new BattleConfig(lineup.ConvertAll(static e => e.setupData), [], BattleType.BattleCreation);
+    }
+
+    /// <summary>
+    /// Plays the battle from <paramref name="seed"/> to its end between two automatic sides, the enemies' drops decided
+    /// first; the party plays <paramref name="partyScript"/> when one is given. The director's result of it.
+    /// </summary>
+    public BattleRun Fight(BattleConfig config, LocationData location, int seed, Func<Character, BattleAction?>? partyScript = null)
+    {
+        CoreBattle.SetRngSeed(seed);
+        var enemies = config.enemyChars.Select(Enemy).ToList();
+        var (battle, party, _) = AutoBattle.Battle(Heroes, enemies);
+        party.Script = partyScript;
+        var drops = EnemyItemDrops.Roll(enemies, location.DropTable);
+        battle.StartBattle();
+        var end = Assert.IsType<EndBattleState>(battle.battleStateStack.battleStack[^1]);
+        return new BattleRun(battle, BattleManager.CreateResult(config, battle, end, drops.CollectDefeated(enemies)), drops, enemies);
+    }
+
+    /// <summary>The balance of that currency the backend holds now.</summary>
+    public async Task<int> BalanceAsync(string code) => (await Backend.Backend.InventoryAsync(Backend.Ticket)).VirtualCurrency![code];
+
+    /// <summary>The player's coins on the backend.</summary>
+    public Task<int> CoinsAsync() => BalanceAsync(GameCurrencies.Coins);
+
+    public void Dispose()
+    {
+        Backend.Dispose();
+        GlobalGameState.Reset();
+    }
+
+    // A monster of the line-up as the summons make one: its abilities copied at its level, in its place.
+    private static Character Enemy(CharacterSetup setup, int position)
+    {
+        var data = setup.CharacterData!;
+        var abilities = setup.Abilities ?? [];
+        var (attack, active, passive) = Character.CopiesAtLevel(setup.level, (
+            setup.AttackAction?.battleAction,
+            abilities.Where(static a => !a.passive && a.battleAction != null).Select(static a => a.battleAction!).ToList(),
+            abilities.Where(static a => a.passive && a.battleAction is PassiveBattleAction).Select(static a => (PassiveBattleAction)a.battleAction!).ToList()));
+        return new Character(null, setup.level, position, false, CharacterAllegiance.Enemy, data, setup.Equipments, attack, active, passive,
+            variantId: string.IsNullOrEmpty(setup.variantId) ? null : setup.variantId);
+    }
+}
