@@ -1,4 +1,5 @@
 using Questhold.Backend.Economy;
+using Questhold.Backend.Inventory;
 using Questhold.Backend.Transport;
 using Questhold.Battle;
 using Questhold.Characters;
@@ -55,6 +56,7 @@ public sealed class BattleWorld : IDisposable
         ServiceLocator.Register<IPurchaseManager>(world.Wallet);
         ServiceLocator.Register<ICharacterManager>(Party);
         ServiceLocator.Register<ITempleBlessingsManager>(Temple);
+        ServiceLocator.Register<IBattleManager>(Director);
         Recorder = world.Items.Loop.Scene.CreateGameObject("Recorder").AddComponent<FakeReplayRecorder>();
         Questhold.Foundations.Replay.Random.recorder = Recorder;
         Currencies = new BackendCurrencyOperations(world.Client);
@@ -67,6 +69,7 @@ public sealed class BattleWorld : IDisposable
     public SaveData Save => Backend.Items.Saves.SaveData;
     public BattleFixtures.FakeCharacterManager Party { get; } = new();
     public BattleFixtures.FakeTempleBlessings Temple { get; } = new();
+    public BattleFixtures.FakeBattleManager Director { get; } = new();
     public FakeReplayRecorder Recorder { get; }
     public BackendCurrencyOperations Currencies { get; }
     public BattleRewardGrant Payments { get; }
@@ -106,10 +109,12 @@ public sealed class BattleWorld : IDisposable
     /// <summary>The shipped definition of that English name key, such as "Item_RustySword_Name".</summary>
     public EquipmentData Equipment(string nameKey) => Backend.Items.Shipped<EquipmentData>(nameKey);
 
-    /// <summary>Grants one piece of each named definition to the player on the backend, as another operation of the game would.</summary>
+    /// <summary>Grants one new piece of each named definition to the player on the backend, in one addition as the device sends it.</summary>
     public async Task GrantAsync(params string[] nameKeys)
     {
-        foreach (var key in nameKeys) await Backend.GrantAsync(Equipment(key), 1);
+        var granted = await new InventoryBackend(Backend.Client).AddItems(nameKeys.Select(k => Equipment(k).CreateItem(1)), 0, 0, 0);
+        Assert.True(granted.IsOk, granted.Error?.DebugString);
+        Backend.Transport.Clear();
     }
 
     /// <summary>Builds the inventory's lists from what the backend holds, as the start of the game does.</summary>

@@ -1,0 +1,321 @@
+using BenchmarkDotNet.Attributes;
+using Questhold.Backend.Client;
+using Questhold.Backend.Economy;
+using Questhold.Backend.Inventory;
+using Questhold.Backend.Transport;
+using Questhold.Battle;
+using Questhold.Characters;
+using Questhold.Core.Battle;
+using Questhold.Core.Battle.States;
+using Questhold.Core.Fragments;
+using Questhold.Core.Fragments.FragmentValues;
+using Questhold.Core.Fragments.Resources;
+using Questhold.Core.Inventory;
+using Questhold.Core.Items;
+using Questhold.Core.Items.Equipping;
+using Questhold.Data;
+using Questhold.Data.ChallengeRating;
+using Questhold.Data.Currencies;
+using Questhold.Data.Items;
+using Questhold.Data.ProfessionSkills;
+using Questhold.Data.TempleBlessings;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Loop;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Platform;
+using Questhold.Engine.Scenes;
+using Questhold.Foundations.Misc;
+using Questhold.Foundations.Utilities;
+using Questhold.LocalBackend;
+using Questhold.LocalBackend.Economy;
+using Questhold.Managers.Analytics;
+using Questhold.Managers.Party;
+using Questhold.Managers.Telemetry;
+using Questhold.PremiumShop;
+using Questhold.Saves;
+using Questhold.Temple;
+
+namespace Questhold.Benchmarks;
+
+/// <summary>
+/// The whole path of one battle against the in-process local backend: a new player granted an armoury, the inventory
+/// loaded from the backend, three of our heroes seated and equipped from it, a created battle of the nearby forest sized
+/// to their rating, the battle played to its end, and its payment. One operation is one battle. The party either plays
+/// our content's abilities as authored or strikes hard enough to win, so that the reward path is measured too.
+/// </summary>
+[MemoryDiagnoser]
+public class PartyBattleBenchmarks
+{
+    private static readonly LocationID NearbyForest = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
+
+    private static readonly string[] Armoury =
+    [
+        "Item_RustySword_Name", "Item_WoodenBuckler_Name", "Item_WornPlate_Name", "Item_WornHelm_Name", "Item_WornRing_Name",
+        "Item_OakStaff_Name", "Item_WornRobe_Name", "Item_WornHood_Name",
+    ];
+
+    private static readonly HeroClass[] Classes = [HeroClass.Warrior, HeroClass.Mage, HeroClass.Cleric];
+
+    private readonly Party _party = new();
+    private readonly SaveHolder _saves = new();
+    private string _folder = "";
+    private LocalGameBackend _backend = null!;
+    private InProcessBackendTransport _transport = null!;
+    private EngineLoop _loop = null!;
+    private Scene _scene = null!;
+    private GameLibrary _library = null!;
+    private LocationData _forest = null!;
+    private PlayerInventory _inventory = null!;
+    private string? _ticket;
+    private int _players;
+
+    /// <summary>True: the party strikes every foe down; false: it plays the abilities our content authors.</summary>
+    [Params(false, true)]
+    public bool Striking { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var root = ContentPaths.RequireRoot();
+        GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
+        GameLibrary.StaticInitialize().GetAwaiter().GetResult();
+        _library = GameLibrary.Instance!;
+        _forest = _library.GetLocation(NearbyForest)!;
+
+        _loop = new EngineLoop(new ManualClock());
+        _loop.Scenes.RegisterBuilder("Bench", _ => { });
+        var load = _loop.Scenes.LoadSceneAsync("Bench");
+        _loop.Tick();
+        _scene = load.Result;
+        _scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
+
+        _folder = Path.Combine(Path.GetTempPath(), "questhold-bench-" + Guid.NewGuid().ToString("N"));
+        _backend = new LocalGameBackend(new LocalBackendOptions
+        {
+            DataFolder = _folder,
+            TitleDataFolder = Path.Combine(root, "titledata"),
+            Catalog = ContentItemCatalog.From(_library),
+        });
+        _transport = new InProcessBackendTransport(_backend);
+        LogInNewPlayer().GetAwaiter().GetResult();
+        var titleData = Client().CallApiAsync<GetTitleDataResult>(BackendApi.GetTitleData, new GetTitleDataRequest()).GetAwaiter().GetResult();
+        if (!titleData.IsOk) throw new InvalidOperationException("The backend served no title data: " + titleData.Error!.DebugString);
+        ChallengeRatingConfig.Initialize(titleData.Value!.Data!);
+        BalancingValues.Initialize(titleData.Value.Data!);
+
+        ServiceLocator.Register<ISaveDataManager>(_saves);
+        ServiceLocator.Register<ICharacterManager>(_party);
+        ServiceLocator.Register<IPurchaseManager>(new Wallet());
+        ServiceLocator.Register<IAnalyticsManager>(new Analytics());
+        ServiceLocator.Register<IBattleManager>(new Director());
+        ServiceLocator.Register<ITempleBlessingsManager>(new Temple());
+        // One inventory for the run, read afresh from the backend for each new player.
+        _inventory = new PlayerInventory(new InventoryBackend(Client()), () => _saves.SaveData, static (_, _) => Task.CompletedTask);
+        ServiceLocator.Register<IPlayerInventory>(_inventory);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _backend.Dispose();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Benchmark]
+    public async Task<int> OneBattle()
+    {
+        // A new player each time, so every battle starts from the same holdings.
+        await LogInNewPlayer();
+        var client = Client();
+        await new InventoryBackend(client).AddItems(Armoury.Select(key => _library.Items.OfType<EquipmentData>().Single(e => e.name.key == key).CreateItem(1)), 0, 0, 0);
+        _saves.Reset();
+        await _inventory.RefreshInventory();
+
+        var heroes = SeatParty(level: 3);
+        var equipping = new AutoEquipService();
+        foreach (var hero in heroes) equipping.AutoEquip(hero, includeStorage: true, includeReserve: false);
+
+        var partyCr = ChallengeRatingHandler.CalculatePartyCr(_party.Heroes);
+        var lineup = ChallengeRatingHandler.SelectEnemiesByCR((LocationBattleCreationData)_forest.battleSettings!.BattleData!, _forest.GetAmbushCR(partyCr), null);
+        var config = new BattleConfig(lineup.ConvertAll(static e => e.setupData), [], BattleType.BattleCreation);
+        var enemies = config.enemyChars.Select(Enemy).ToList();
+
+        CoreBattle.SetRngSeed(20240601);
+        var battle = new CoreBattle();
+        battle.SetPlayfieldSize(5, 5);
+        battle.SetCharacterController(CharacterAllegiance.Party, new AutomaticController(Striking));
+        battle.SetCharacterController(CharacterAllegiance.Enemy, new AutomaticController(false));
+        foreach (var hero in heroes) battle.AddCharacter(hero);
+        foreach (var enemy in enemies) battle.AddCharacter(enemy);
+        var drops = EnemyItemDrops.Roll(enemies, _forest.DropTable);
+        battle.StartBattle();
+
+        var end = (EndBattleState)battle.battleStateStack.battleStack[^1];
+        var result = BattleManager.CreateResult(config, battle, end, drops.CollectDefeated(enemies));
+        var grant = new BattleRewardGrant(new BackendCurrencyOperations(client), new BattleGrantPayout(client, null, _inventory, _saves));
+        await grant.Grant(result, battle);
+        return battle.battleStateStack.Count;
+    }
+
+    private LeastBackendClient Client() => new(_transport, () => _ticket);
+
+    private async Task LogInNewPlayer()
+    {
+        var login = await Client().CallApiAsync<LoginResult>(BackendApi.LoginWithCustomId,
+            new LoginWithCustomIdRequest { CustomId = "bench-" + ++_players, CreateAccount = true });
+        _ticket = login.IsOk ? login.Value!.SessionTicket : throw new InvalidOperationException("The login failed: " + login.Error!.DebugString);
+    }
+
+    private List<Character> SeatParty(int level)
+    {
+        // The last battle's heroes leave the scene at the end of this frame.
+        foreach (var seat in _party.Heroes) GameObject.Destroy(seat?.GameObject);
+        _loop.Tick();
+        _party.Heroes.Clear();
+        var races = _library.GetHeroRaces().Values.ToList();
+        var professions = _library.GetHeroProfessions().Values.ToList();
+        var heroes = new List<Character>();
+        for (var slot = 0; slot < Classes.Length; slot++)
+        {
+            var definition = new HeroAdapter(new CharacterID(), _library.GetHeroClass(Classes[slot])!, races[slot % races.Count], professions[slot % professions.Count]);
+            definition.UpdateStats(level);
+            var (attack, active, passive) = Character.CopiesAtLevel(level, Character.GroupAbilities(definition.AttackAction, definition.AbilitiesWithLevel(level, false)));
+            var hero = new Character(null, level, slot, false, CharacterAllegiance.Party, definition, new EquippedItems(), attack, active, passive);
+            var visuals = _scene.CreateGameObject(hero.CharacterName).AddComponent<CharacterVisuals>();
+            visuals.Character = hero;
+            visuals.characterData = definition;
+            _party.Heroes.Add(visuals);
+            _saves.SaveData.AddHeroXp(definition.CharacterId, new Questhold.Saves.Heroes.Xp());
+            heroes.Add(hero);
+        }
+
+        return heroes;
+    }
+
+    // A monster of the line-up with its abilities copied at its level, as a summon is made.
+    private static Character Enemy(CharacterSetup setup, int position)
+    {
+        var abilities = setup.Abilities ?? [];
+        var (attack, active, passive) = Character.CopiesAtLevel(setup.level, (
+            setup.AttackAction?.battleAction,
+            abilities.Where(static a => !a.passive && a.battleAction != null).Select(static a => a.battleAction!).ToList(),
+            abilities.Where(static a => a.passive && a.battleAction is PassiveBattleAction).Select(static a => (PassiveBattleAction)a.battleAction!).ToList()));
+        return new Character(null, setup.level, position, false, CharacterAllegiance.Enemy, setup.CharacterData!, setup.Equipments, attack, active, passive);
+    }
+
+    // Plays the basic attack, or a hard strike, at the first foe still standing, at once inside its activation.
+    private sealed class AutomaticController(bool striking) : CharacterController
+    {
+        private readonly Dictionary<Character, BattleAction> _strikes = [];
+
+        public override void Activate(Character character, ActionSelectedDelegate actionSelected)
+        {
+            base.Activate(character, actionSelected);
+            Target = enemyCharacters?.Find(static c => c.isActive);
+            ActionSelected(striking ? Strike(character) : character.attackAction);
+        }
+
+        private BattleAction Strike(Character character)
+        {
+            if (_strikes.TryGetValue(character, out var strike)) return strike;
+            strike = new BattleAction { id = "bench-strike", name = "Strike", isBasicAttack = true, fragmentValues = [FragmentValue.WithBase("power", 5000)] };
+            strike.actionFragments = [new AttackFragment { input = "power", targetFragment = new TargetFragment(), parent = strike }];
+            foreach (var fragment in strike.actionFragments) fragment.Initialize(character, strike.fragmentValues);
+            return _strikes[character] = strike;
+        }
+    }
+
+    private sealed class SaveHolder : ISaveDataManager
+    {
+        public SaveData SaveData { get; private set; } = new();
+
+        public void Reset() => SaveData = new SaveData();
+    }
+
+    private sealed class Wallet : IPurchaseManager
+    {
+        public int Coins { get; private set; }
+
+        public Task UpdateCurrencyBalance() => Task.CompletedTask;
+
+        public void ChangedCurrencies(IReadOnlyList<CurrencyChangeResult>? changes, Reason reason, string extra, string purchaseTarget, string entryPoint)
+        {
+            foreach (var change in changes ?? [])
+                if (change.VirtualCurrency == "CO") Coins = change.Balance;
+        }
+    }
+
+    // The director as the battle's steps ask it: the current battle, never a trial, no drops lying on the field.
+    private sealed class Director : IBattleManager
+    {
+        public bool CurrentBattleIsTrial => false;
+
+        public bool IsBattleRunning => CoreBattle.Instance?.IsRunning == true;
+
+        public List<ItemID> GetEnemyDrops() => [];
+
+        public bool DestroyItemDrop(ItemID itemId) => false;
+    }
+
+    // A temple with no blessing in force; no reward of these battles carries one.
+    private sealed class Temple : ITempleBlessingsManager
+    {
+        private readonly List<TempleBlessing> _active = [];
+
+        public List<TempleBlessing> GetActiveBlessings() => _active;
+
+        public void ActivateBlessing(TempleBlessingData blessing, long? duration = null)
+        {
+        }
+    }
+
+    private sealed class Analytics : IAnalyticsManager
+    {
+        public Task SendCustomEvent(TelemetryEvent telemetryEvent) => Task.CompletedTask;
+    }
+
+    // The seats of the party, answering the party questions of the equipping and reward rules.
+    private sealed class Party : ICharacterManager
+    {
+        public List<CharacterVisuals?> Heroes { get; } = [];
+
+        public IReadOnlyList<CharacterVisuals?> GetHeroes() => Heroes;
+
+        public int PartySize => Heroes.Count(static h => h != null);
+
+        public List<ProfessionSkill?> GetPartyProfessionSkills() =>
+            Heroes.ConvertAll(static h => (h?.characterData as HeroAdapter)?.ProfessionSpecial);
+
+        public void AddToRemovedEnemies(Character character)
+        {
+        }
+
+        public void RemoveFromRemovedEnemies(Character character)
+        {
+        }
+
+        public void RefreshAbilities()
+        {
+        }
+
+        public float GetPartyChallengeRating(bool newLogic) => ChallengeRatingHandler.CalculatePartyCr(Heroes);
+
+        public bool IsCharacterInParty(CharacterID? characterId) => GetCharacter(characterId) != null;
+
+        public CharacterVisuals? GetCharacter(CharacterID? characterId) =>
+            characterId == null ? null : Heroes.Find(h => h?.Character?.CharacterData.CharacterId == characterId);
+
+        public CharacterID? GetItemWielderId(ItemID? itemInstanceId, CharacterID? excludedCharacterId) =>
+            Heroes.Select(static h => h?.Character)
+                .FirstOrDefault(c => c != null && c.CharacterData.CharacterId != excludedCharacterId && Wears(c, itemInstanceId))?.CharacterData.CharacterId;
+
+        public bool IsEquippedOnAnyHero(ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve)
+        {
+            inParty = checkParty && Heroes.Exists(h => h?.Character is { } c && Wears(c, itemInstanceId));
+            return inParty;
+        }
+
+        private static bool Wears(Character character, ItemID? itemInstanceId) =>
+            itemInstanceId != null && character.equippedItems?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null;
+    }
+}
