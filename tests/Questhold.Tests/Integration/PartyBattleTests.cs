@@ -21,6 +21,8 @@ using static BattleWorld;
 [Collection(GlobalGameState.Name)]
 public sealed class PartyBattleTests : IAsyncLifetime
 {
+    private const string BackendCurrencyGrant = Questhold.Backend.Economy.BackendCurrencyOperations.GrantFunction;
+
     private static readonly string[] Armoury =
     [
         "Item_RustySword_Name", "Item_WoodenBuckler_Name", "Item_WornPlate_Name", "Item_WornHelm_Name", "Item_WornRing_Name",
@@ -159,25 +161,30 @@ public sealed class PartyBattleTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_same_seed_plays_the_same_battle_for_the_same_party_and_inventory()
+    public async Task The_same_seed_plays_the_same_battle_for_the_same_party_and_inventory_and_another_seed_another()
     {
         var first = await Log(_world, 31);
         _world.Dispose();
         _world = await StartAsync();
-
         var second = await Log(_world, 31);
+        _world.Dispose();
+        _world = await StartAsync();
 
-        Assert.True(first.Count > 100);
+        var other = await Log(_world, 32);
+
+        Assert.Contains(first, static line => line.StartsWith(nameof(BattleStateType.HealthChange), StringComparison.Ordinal));
         Assert.Equal(first, second);
+        Assert.NotEqual(first, other);
     }
 
-    private const string BackendCurrencyGrant = Questhold.Backend.Economy.BackendCurrencyOperations.GrantFunction;
-
+    // The party strikes for damage the battle's generator draws, so the log shows what the seed decided.
     private static async Task<List<string>> Log(BattleWorld world, int seed)
     {
         await OutfitParty(world, level: 4, size: 4);
         var forest = world.Library.GetLocation(NearbyForest)!;
-        var run = world.Fight(world.CreatedBattle(forest), forest, seed);
+        var strikes = new Dictionary<Character, BattleAction>();
+        var run = world.Fight(world.CreatedBattle(forest), forest, seed,
+            c => strikes.TryGetValue(c, out var a) ? a : strikes[c] = AutoBattle.Action("strike", new AutoBattle.Strike(50, 250)));
         return run.Battle.battleStateStack.Select(static s => s is HealthChangeState h
             ? $"{s.stateType} {h.target.allegiance}:{h.target.position} {h.target.damage}"
             : s.ToString()!).ToList();
