@@ -1,6 +1,8 @@
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
+using Questhold.Core.Battle.ConditionKinds;
 using Questhold.Data;
+using Questhold.Data.Items;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Misc;
 using Questhold.Tests.TestSupport;
@@ -28,10 +30,11 @@ public sealed class ContentAbilitiesInBattleTests : IDisposable
     public void Dispose() => GameLibraryTestSupport.Fresh();
 
     /// <summary>Who has used the ability yet; both sides' controllers read it.</summary>
-    private sealed class Use(Character owner, BattleAction ability)
+    private sealed class Use(Character owner, BattleAction ability, bool isConsumable = false)
     {
         public Character Owner { get; } = owner;
         public BattleAction Ability { get; } = ability;
+        public bool IsConsumable { get; } = isConsumable;
         public bool Done { get; set; }
     }
 
@@ -46,6 +49,17 @@ public sealed class ContentAbilitiesInBattleTests : IDisposable
             base.Activate(character, actionSelected);
             var allies = allyCharacters ?? [];
             var enemies = enemyCharacters ?? [];
+            if (!use.Done && use.IsConsumable && character == use.Owner)
+            {
+                // Taken like a potion from the bag: aimed at whoever needs it most, then the turn goes on.
+                use.Done = true;
+                var candidates = use.Ability.GetValidTargets(character, allies, enemies);
+                Target = candidates.Find(static c => c.conditions.Count > 0) ?? candidates.FirstOrDefault();
+                foreach (var step in use.Ability.actionFragments) step.targetFragment?.SetTarget(character, Target, allies, enemies);
+                actionSelected(character, Target, use.Ability, true);
+                if (!isActive) return;
+            }
+
             BattleAction? action;
             if (use.Done) action = character.attackAction;
             else if (character == use.Owner && character.CanActivate(use.Ability)) action = use.Ability;
@@ -167,9 +181,62 @@ public sealed class ContentAbilitiesInBattleTests : IDisposable
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
 
+    [Fact]
+    public void Every_consumable_used_in_battle_does_something()
+    {
+        var heroes = ContentHeroes().Take(3).ToList();
+        var foes = _library.EnemyCharacters.Take(3).ToList();
+        var consumables = _library.Items.OfType<ConsumableData>().ToList();
+        Assert.NotEmpty(consumables);
+        var failures = new List<string>();
+
+        foreach (var consumable in consumables)
+        {
+            var key = consumable.name.key ?? consumable.itemDataId.ToString();
+            if (consumable.Action == null)
+            {
+                failures.Add($"{key}: no action");
+                continue;
+            }
+
+            using var log = LogCapture.Start();
+            CoreBattle.SetRngSeed(7);
+            var battle = new CoreBattle();
+            battle.SetPlayfieldSize(5, 5);
+            var owner = Make(heroes[0], HeroLevel, 0, CharacterAllegiance.Party, 0.5f);
+            owner.mana = 1;
+            battle.AddCharacter(owner);
+            var friend = Make(heroes[1], HeroLevel, 1, CharacterAllegiance.Party, 0.5f);
+            friend.mana = 1;
+            battle.AddCharacter(friend);
+            // Ailments for the cures to lift.
+            foreach (var kind in new Condition[] { new PoisonCondition(), new BurnCondition(), new StunCondition() })
+            {
+                kind.Initialize(null, friend, 2, null);
+                friend.ApplyCondition(null, null, kind, [], isForced: true);
+            }
+
+            var position = 0;
+            foreach (var foe in foes) battle.AddCharacter(Make(foe, MonsterLevel, position++, CharacterAllegiance.Enemy, 1f));
+
+            var action = consumable.Action.GetCopy<BattleAction>(1);
+            action.Initialize(owner);
+            var use = new Use(owner, action, isConsumable: true);
+            var problems = RunClean(battle, new OnceController(use), new OnceController(use), log, key).ToList();
+            if (!use.Done) problems.Add($"{key}: never used");
+            else if (!DidSomething(battle, action)) problems.Add($"{key}: used but left no record of an effect");
+            failures.AddRange(problems);
+        }
+
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+
     private static string Name(ActionData ability) => ability.name.key ?? ability.abilityId.ToString();
 
-    private static IEnumerable<string> RunClean(CoreBattle battle, CharacterController party, CharacterController enemy, LogCapture log, ActionData ability)
+    private static IEnumerable<string> RunClean(CoreBattle battle, CharacterController party, CharacterController enemy, LogCapture log, ActionData ability) =>
+        RunClean(battle, party, enemy, log, Name(ability));
+
+    private static IEnumerable<string> RunClean(CoreBattle battle, CharacterController party, CharacterController enemy, LogCapture log, string name)
     {
         battle.SetCharacterController(CharacterAllegiance.Party, party);
         battle.SetCharacterController(CharacterAllegiance.Enemy, enemy);
@@ -178,9 +245,9 @@ public sealed class ContentAbilitiesInBattleTests : IDisposable
         try { battle.StartBattle(); }
         catch (Exception e) { thrown = e; }
 
-        if (thrown != null) yield return $"{Name(ability)}: threw {thrown.GetType().Name}: {thrown.Message}";
-        foreach (var line in log.Lines.Where(static l => l.Level >= LogLevel.Error)) yield return $"{Name(ability)}: logged \"{line.Message}\"";
-        if (battle.battleStateStack.battleStack.LastOrDefault() is not EndBattleState) yield return $"{Name(ability)}: the battle did not end";
+        if (thrown != null) yield return $"{name}: threw {thrown.GetType().Name}: {thrown.Message}";
+        foreach (var line in log.Lines.Where(static l => l.Level >= LogLevel.Error)) yield return $"{name}: logged \"{line.Message}\"";
+        if (battle.battleStateStack.battleStack.LastOrDefault() is not EndBattleState) yield return $"{name}: the battle did not end";
     }
 
     /// <summary>Whether the action wrote a record of an effect between its start and its end: paying its price does not count.</summary>
@@ -191,6 +258,6 @@ public sealed class ContentAbilitiesInBattleTests : IDisposable
         if (start < 0) return false;
         var end = records.FindIndex(start + 1, r => r is ActionState { stateType: BattleStateType.EndAction } s && s.action == action);
         if (end < 0) end = records.Count;
-        return records.Skip(start + 1).Take(end - start - 1).Any(static r => r.stateType != BattleStateType.ManaChange);
+        return records.Skip(start + 1).Take(end - start - 1).Any(static r => r is not ManaChangeState { target.damageModifier: DamageModifier.ManaCost });
     }
 }
