@@ -7,8 +7,6 @@ using Questhold.Battle;
 using Questhold.Characters;
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
-using Questhold.Core.Fragments;
-using Questhold.Core.Fragments.FragmentValues;
 using Questhold.Core.Fragments.Resources;
 using Questhold.Core.Inventory;
 using Questhold.Core.Items;
@@ -28,7 +26,9 @@ using Questhold.Foundations.Misc;
 using Questhold.Foundations.Utilities;
 using Questhold.LocalBackend;
 using Questhold.LocalBackend.Economy;
+using Questhold.Map;
 using Questhold.Managers.Analytics;
+using Questhold.Managers.Location;
 using Questhold.Managers.Party;
 using Questhold.Managers.Telemetry;
 using Questhold.PremiumShop;
@@ -39,9 +39,10 @@ namespace Questhold.Benchmarks;
 
 /// <summary>
 /// The whole path of one battle against the in-process local backend: a new player granted an armoury, the inventory
-/// loaded from the backend, three of our heroes seated and equipped from it, a created battle of the nearby forest sized
-/// to their rating, the battle played to its end, and its payment. One operation is one battle. The party either plays
-/// our content's abilities as authored or strikes hard enough to win, so that the reward path is measured too.
+/// loaded from the backend, three of our heroes seated and equipped from it, a created battle of the nearby forest, the
+/// battle played to its end with our content's attacks, and its payment. One operation is one battle. The line-up is
+/// either sized to the party's rating (a loss with the shipped tuning) or the location's own pools (a win, so the reward
+/// path is measured too).
 /// </summary>
 [MemoryDiagnoser]
 public class PartyBattleBenchmarks
@@ -69,9 +70,9 @@ public class PartyBattleBenchmarks
     private string? _ticket;
     private int _players;
 
-    /// <summary>True: the party strikes every foe down; false: it plays the abilities our content authors.</summary>
-    [Params(false, true)]
-    public bool Striking { get; set; }
+    /// <summary>True: every enemy is built towards the party's rating; false: the location's pools compose the line-up.</summary>
+    [Params(true, false)]
+    public bool SizedToParty { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -109,6 +110,10 @@ public class PartyBattleBenchmarks
         ServiceLocator.Register<IAnalyticsManager>(new Analytics());
         ServiceLocator.Register<IBattleManager>(new Director());
         ServiceLocator.Register<ITempleBlessingsManager>(new Temple());
+        var whereabouts = new Whereabouts(_forest);
+        ServiceLocator.Register<ILocationManager>(whereabouts);
+        ServiceLocator.Register<ITimeOfDayManager>(whereabouts);
+        ServiceLocator.Register<IMapChaseManager>(whereabouts);
         // One inventory for the run, read afresh from the backend for each new player.
         _inventory = new PlayerInventory(new InventoryBackend(Client()), () => _saves.SaveData, static (_, _) => Task.CompletedTask);
         ServiceLocator.Register<IPlayerInventory>(_inventory);
@@ -135,16 +140,18 @@ public class PartyBattleBenchmarks
         var equipping = new AutoEquipService();
         foreach (var hero in heroes) equipping.AutoEquip(hero, includeStorage: true, includeReserve: false);
 
-        var partyCr = ChallengeRatingHandler.CalculatePartyCr(_party.Heroes);
-        var lineup = ChallengeRatingHandler.SelectEnemiesByCR((LocationBattleCreationData)_forest.battleSettings!.BattleData!, _forest.GetAmbushCR(partyCr), null);
+        var pools = (LocationBattleCreationData)_forest.battleSettings!.BattleData!;
+        var lineup = SizedToParty
+            ? ChallengeRatingHandler.SelectEnemiesByCR(pools, _forest.GetAmbushCR(ChallengeRatingHandler.CalculatePartyCr(_party.Heroes)), null)
+            : pools.SelectEnemies(TimeOfDay.Day, null);
         var config = new BattleConfig(lineup.ConvertAll(static e => e.setupData), [], BattleType.BattleCreation);
         var enemies = config.enemyChars.Select(Enemy).ToList();
 
         CoreBattle.SetRngSeed(20240601);
         var battle = new CoreBattle();
         battle.SetPlayfieldSize(5, 5);
-        battle.SetCharacterController(CharacterAllegiance.Party, new AutomaticController(Striking));
-        battle.SetCharacterController(CharacterAllegiance.Enemy, new AutomaticController(false));
+        battle.SetCharacterController(CharacterAllegiance.Party, new AutomaticController());
+        battle.SetCharacterController(CharacterAllegiance.Enemy, new AutomaticController());
         foreach (var hero in heroes) battle.AddCharacter(hero);
         foreach (var enemy in enemies) battle.AddCharacter(enemy);
         var drops = EnemyItemDrops.Roll(enemies, _forest.DropTable);
@@ -203,25 +210,14 @@ public class PartyBattleBenchmarks
         return new Character(null, setup.level, position, false, CharacterAllegiance.Enemy, setup.CharacterData!, setup.Equipments, attack, active, passive);
     }
 
-    // Plays the basic attack, or a hard strike, at the first foe still standing, at once inside its activation.
-    private sealed class AutomaticController(bool striking) : CharacterController
+    // Plays the basic attack at the first foe still standing, at once inside its activation.
+    private sealed class AutomaticController : CharacterController
     {
-        private readonly Dictionary<Character, BattleAction> _strikes = [];
-
         public override void Activate(Character character, ActionSelectedDelegate actionSelected)
         {
             base.Activate(character, actionSelected);
             Target = enemyCharacters?.Find(static c => c.isActive);
-            ActionSelected(striking ? Strike(character) : character.attackAction);
-        }
-
-        private BattleAction Strike(Character character)
-        {
-            if (_strikes.TryGetValue(character, out var strike)) return strike;
-            strike = new BattleAction { id = "bench-strike", name = "Strike", isBasicAttack = true, fragmentValues = [FragmentValue.WithBase("power", 5000)] };
-            strike.actionFragments = [new AttackFragment { input = "power", targetFragment = new TargetFragment(), parent = strike }];
-            foreach (var fragment in strike.actionFragments) fragment.Initialize(character, strike.fragmentValues);
-            return _strikes[character] = strike;
+            ActionSelected(character.attackAction);
         }
     }
 
@@ -267,6 +263,16 @@ public class PartyBattleBenchmarks
         public void ActivateBlessing(TempleBlessingData blessing, long? duration = null)
         {
         }
+    }
+
+    // The party stands in the forest by day, and nothing chases it there.
+    private sealed class Whereabouts(LocationData here) : ILocationManager, ITimeOfDayManager, IMapChaseManager
+    {
+        public LocationData? CurrentLocation => here;
+
+        public TimeOfDay CurrentTimeType => TimeOfDay.Day;
+
+        public MapChaseMonster? GetMapChaseMonster(LocationID locationId) => null;
     }
 
     private sealed class Analytics : IAnalyticsManager

@@ -16,7 +16,9 @@ using Questhold.Foundations.Misc;
 using Questhold.Foundations.Replay;
 using Questhold.Foundations.Utilities;
 using Questhold.LocalBackend.Economy;
+using Questhold.Map;
 using Questhold.Managers.Analytics;
+using Questhold.Managers.Location;
 using Questhold.Managers.Party;
 using Questhold.PremiumShop;
 using Questhold.Saves;
@@ -57,6 +59,9 @@ public sealed class BattleWorld : IDisposable
         ServiceLocator.Register<ICharacterManager>(Party);
         ServiceLocator.Register<ITempleBlessingsManager>(Temple);
         ServiceLocator.Register<IBattleManager>(Director);
+        ServiceLocator.Register<ILocationManager>(world.Items.Location);
+        ServiceLocator.Register<IMapChaseManager>(new FakeMapChaseManager());
+        ServiceLocator.Register<ITimeOfDayManager>(new CharacterFixtures.FakeTimeOfDay());
         Recorder = world.Items.Loop.Scene.CreateGameObject("Recorder").AddComponent<FakeReplayRecorder>();
         Questhold.Foundations.Replay.Random.recorder = Recorder;
         Currencies = new BackendCurrencyOperations(world.Client);
@@ -98,6 +103,7 @@ public sealed class BattleWorld : IDisposable
         [RecordedRandomId.AmbushCR] = [ambushTarget],
         [RecordedRandomId.LocationBattleSelectEnemies1] = [2],
         [RecordedRandomId.LocationBattleSelectEnemies2] = [1],
+        [RecordedRandomId.LocationBattleSelectEnemies3] = [1],
         [RecordedRandomId.ListGetRandom] = Enumerable.Repeat(0f, 4096),
         [RecordedRandomId.Shuffle] = Enumerable.Repeat(0f, 4096),
         // Per enemy: the table choice (an index, 0 picks the monster's own), then the roll within the table.
@@ -156,6 +162,17 @@ public sealed class BattleWorld : IDisposable
         var data = (LocationBattleCreationData)location.battleSettings!.BattleData!;
         var lineup = ChallengeRatingHandler.SelectEnemiesByCR(data, location.GetAmbushCR(partyCr), null);
         return new BattleConfig(lineup.ConvertAll(static e => e.setupData), [], BattleType.BattleCreation);
+    }
+
+    /// <summary>
+    /// A created battle at <paramref name="location"/> as its own pools compose it by day, not sized to the party: two
+    /// easy, one medium and one hard enemy at their authored levels.
+    /// </summary>
+    public BattleConfig PooledBattle(LocationData location)
+    {
+        ScriptDraws(ambushTarget: 0);
+        var data = (LocationBattleCreationData)location.battleSettings!.BattleData!;
+        return new BattleConfig(data.SelectEnemies(TimeOfDay.Day, null).ConvertAll(static e => e.setupData), [], BattleType.BattleCreation);
     }
 
     /// <summary>

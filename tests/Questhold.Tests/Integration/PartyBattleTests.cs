@@ -48,13 +48,17 @@ public sealed class PartyBattleTests : IAsyncLifetime
     private LocationData Forest => _world.Library.GetLocation(NearbyForest)!;
 
     [Theory]
-    // Both end at the round cap while our abilities deal no damage; re-check which of them wins once they do.
-    [InlineData(7, 2, 3)]
-    [InlineData(20240601, 6, 5)]
-    public async Task A_party_equipped_from_the_inventory_fights_a_battle_sized_to_it_to_its_end_and_is_paid_only_for_a_win(int seed, int level, int size)
+    // Sized to the party's rating, every enemy is built up to the whole party's rating: such a party loses today.
+    [InlineData(7, 2, 3, true)]
+    [InlineData(20240601, 6, 5, true)]
+    // The location's own pools at their authored levels: such a party wins today.
+    [InlineData(7, 2, 3, false)]
+    [InlineData(11, 4, 5, false)]
+    public async Task A_party_equipped_from_the_inventory_fights_a_battle_of_our_content_to_its_end_and_is_paid_only_for_a_win(
+        int seed, int level, int size, bool sizedToParty)
     {
         var equipped = await OutfitParty(level, size);
-        var config = _world.CreatedBattle(Forest);
+        var config = sizedToParty ? _world.CreatedBattle(Forest) : _world.PooledBattle(Forest);
         var coins = await _world.CoinsAsync();
         var owned = await Owned();
         var xp = Experience();
@@ -77,7 +81,7 @@ public sealed class PartyBattleTests : IAsyncLifetime
         {
             Assert.Equal(coins + run.Result.rewards.coins, await _world.CoinsAsync());
             Assert.Equal(Added(owned, await Owned(), run.Result), await Owned());
-            Assert.Single(_world.Backend.Transport.Functions, static f => f == "AddItems");
+            Assert.Equal(run.Result.rewards.items!.Count > 0 ? 1 : 0, _world.Backend.Transport.Functions.Count(static f => f == "AddItems"));
             Assert.True(Experience().Sum() > xp.Sum());
         }
         else
@@ -103,7 +107,7 @@ public sealed class PartyBattleTests : IAsyncLifetime
     public async Task A_won_battle_pays_its_drops_coins_gold_and_experience_once_though_replies_are_lost_and_the_battle_paid_again()
     {
         await OutfitParty(level: 3, size: 3);
-        var config = _world.CreatedBattle(Forest);
+        var config = _world.PooledBattle(Forest);
         var coins = await _world.CoinsAsync();
         var owned = await Owned();
         var xp = Experience();
@@ -139,7 +143,7 @@ public sealed class PartyBattleTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_party_that_only_pockets_gold_loses_at_the_round_cap_and_is_paid_the_gold_but_no_reward()
+    public async Task A_party_that_only_pockets_gold_loses_and_is_paid_the_gold_but_no_reward()
     {
         await OutfitParty(level: 2, size: 3);
         var config = _world.CreatedBattle(Forest);
@@ -152,7 +156,6 @@ public sealed class PartyBattleTests : IAsyncLifetime
         var payment = await _world.Payments.Grant(run.Result, run.Battle);
 
         Assert.Equal(BattleResult.Outcome.Lost, run.Result.outcome);
-        Assert.Equal(1000, run.Result.totalRoundCount);
         Assert.True(payment.Complete);
         Assert.True(pocket.Collected > 0);
         Assert.Equal(coins + pocket.Collected, await _world.CoinsAsync());
@@ -177,14 +180,12 @@ public sealed class PartyBattleTests : IAsyncLifetime
         Assert.NotEqual(first, other);
     }
 
-    // The party strikes for damage the battle's generator draws, so the log shows what the seed decided.
+    // The party and the pool's enemies play our content's abilities, whose rolls the battle's generator draws.
     private static async Task<List<string>> Log(BattleWorld world, int seed)
     {
-        await OutfitParty(world, level: 4, size: 4);
+        await OutfitParty(world, level: 3, size: 4);
         var forest = world.Library.GetLocation(NearbyForest)!;
-        var strikes = new Dictionary<Character, BattleAction>();
-        var run = world.Fight(world.CreatedBattle(forest), forest, seed,
-            c => strikes.TryGetValue(c, out var a) ? a : strikes[c] = AutoBattle.Action("strike", new AutoBattle.Strike(50, 250)));
+        var run = world.Fight(world.PooledBattle(forest), forest, seed);
         return run.Battle.battleStateStack.Select(static s => s is HealthChangeState h
             ? $"{s.stateType} {h.target.allegiance}:{h.target.position} {h.target.damage}"
             : s.ToString()!).ToList();

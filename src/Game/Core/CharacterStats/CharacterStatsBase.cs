@@ -95,6 +95,18 @@ public class CharacterStatsBase
     /// <summary>The same as <see cref="GetAttributes"/>.</summary>
     public MutableCharacterAttributes GetRawAttributes() => GetAttributes();
 
+    /// <summary>
+    /// What these stats add in attributes: their attributes less those of a block of no stats, so the base amounts
+    /// the formula grants everyone (mana) are not counted again for a block laid on top of a character.
+    /// </summary>
+    public MutableCharacterAttributes GetAttributesWorth()
+    {
+        var worth = GetAttributes();
+        var none = new CharacterStatsBase().GetAttributes();
+        foreach (var attribute in StatKinds.Attributes) worth.Set(attribute, worth.Get(attribute) - none.Get(attribute));
+        return worth;
+    }
+
     /// <summary>Stat-wise sum with the level of <paramref name="a"/>; <paramref name="a"/> itself when either is absent.</summary>
     [return: NotNullIfNotNull(nameof(a))]
     public static CharacterStatsBase? operator +(CharacterStatsBase? a, CharacterStatsBase? b) =>

@@ -52,9 +52,12 @@ public class ConsumableData : ItemBaseData, IJsonOnDeserialized
 
     public override ItemBase CreateItemFromSaved(SavedItemBase savedItem) => new ConsumableItem(this, savedItem.ItemCount);
 
-    /// <summary>Gives the action its id and stamps its fragments, as the battle code expects of an authored consumable.</summary>
+    /// <summary>
+    /// Gives the action its id and stamps its fragments, as the battle code expects of an authored consumable; its
+    /// cleansing steps remove what the definition's interactions name.
+    /// </summary>
     public void OnDeserialized()
     {
-        if (action != null) ItemActionStamping.Stamp(action, itemDataId.ToString(), Condition.SourceType.Consumable);
+        if (action != null) ItemActionStamping.Stamp(action, itemDataId.ToString(), Condition.SourceType.Consumable, conditionInteraction);
     }
 }

@@ -1,5 +1,6 @@
 using Questhold.Core.Battle;
 using Questhold.Core.Fragments;
+using Questhold.Core.Fragments.Conditions;
 
 namespace Questhold.Data.Items;
 
@@ -9,8 +10,11 @@ namespace Questhold.Data.Items;
 /// </summary>
 internal static class ItemActionStamping
 {
-    /// <summary>Stamps <paramref name="action"/>; an action without id takes <paramref name="fallbackId"/>.</summary>
-    public static void Stamp(BattleAction action, string fallbackId, Condition.SourceType sourceType)
+    /// <summary>
+    /// Stamps <paramref name="action"/>; an action without id takes <paramref name="fallbackId"/>. A cleansing step
+    /// takes <paramref name="interactions"/>, when given, as what it removes.
+    /// </summary>
+    public static void Stamp(BattleAction action, string fallbackId, Condition.SourceType sourceType, IReadOnlyList<ConditionInteraction>? interactions = null)
     {
         if (string.IsNullOrEmpty(action.id)) action.id = fallbackId;
         var fragments = new List<BattleFragment>();
@@ -30,6 +34,9 @@ internal static class ItemActionStamping
                 case ConditionFragment { condition: { } condition }:
                     condition.actionId = action.id;
                     condition.sourceType = sourceType;
+                    break;
+                case ConsumeConditionOrBuffs cleansing when interactions != null:
+                    cleansing.SetInteractions(interactions);
                     break;
             }
         }

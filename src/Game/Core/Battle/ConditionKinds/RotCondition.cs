@@ -24,20 +24,8 @@ public class RotCondition : Condition
         Strength = -stacks, Body = -stacks, Focus = -stacks, Reflexes = -stacks, Willpower = -stacks, Mind = -stacks,
     };
 
-    /// <summary>
-    /// What the lost stats are worth in attributes: the stat block's attributes less those of a block of no stats,
-    /// so the base amounts the formula grants everyone (mana) are not handed to the holder as a gain.
-    /// </summary>
-    public override MutableCharacterAttributes PassiveAttributes
-    {
-        get
-        {
-            var lost = PassiveStats.GetRawAttributes();
-            var none = new CharacterStatsBase().GetRawAttributes();
-            foreach (var attribute in StatKinds.Attributes) lost.Set(attribute, lost.Get(attribute) - none.Get(attribute));
-            return lost;
-        }
-    }
+    /// <summary>What the lost stats are worth in attributes; the base amounts everyone has are not handed over as a gain.</summary>
+    public override MutableCharacterAttributes PassiveAttributes => PassiveStats.GetAttributesWorth();
 
     /// <summary>The base binding, then a fresh on-death selector.</summary>
     public override void Initialize(Character? caster, Character? target, int stacks, List<FragmentValue>? values)

@@ -42,7 +42,7 @@ public class RagedPassiveFragment : PassiveFragment
     /// <summary>The attributes the stat block yields; null until bound.</summary>
     public override MutableCharacterAttributes? PassiveAttributes
     {
-        get => PassiveStats?.GetRawAttributes();
+        get => PassiveStats?.GetAttributesWorth();
         set => base.PassiveAttributes = value;
     }
 

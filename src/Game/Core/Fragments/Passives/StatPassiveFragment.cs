@@ -46,7 +46,7 @@ public class StatPassiveFragment : PassiveFragment
     /// <summary>The attributes the current stat block yields; null until bound.</summary>
     public override MutableCharacterAttributes? PassiveAttributes
     {
-        get => PassiveStats?.GetRawAttributes();
+        get => PassiveStats?.GetAttributesWorth();
         set => base.PassiveAttributes = value;
     }
 

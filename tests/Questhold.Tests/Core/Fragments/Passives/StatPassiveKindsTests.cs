@@ -61,6 +61,9 @@ public sealed class StatPassiveKindsTests : IDisposable
         Assert.Equal(100, passive.PassiveAttributes!.HitPoints);
         Assert.Equal(2, passive.PassiveAttributes.BodySave);
         Assert.Equal(0, passive.PassiveAttributes.PhysicalPower);
+        // The base mana every character has is not handed out again by a block laid on top.
+        Assert.Equal(0, passive.PassiveAttributes.Mana);
+        Assert.Equal(0, Bound(new RagedPassiveFragment()).PassiveAttributes!.Mana);
         Assert.Null(new StatPassiveFragment().PassiveStats);
         Assert.Null(new StatPassiveFragment().PassiveAttributes);
     }
