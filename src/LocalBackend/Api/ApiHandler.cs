@@ -1,4 +1,5 @@
 using Questhold.Backend.Transport;
+using Questhold.LocalBackend.Functions;
 using Questhold.LocalBackend.Json;
 using Questhold.LocalBackend.Storage;
 
@@ -17,10 +18,13 @@ internal abstract class ApiHandler<TRequest> : IApiHandler where TRequest : new(
     public BackendReply Handle(ApiContext context)
     {
         var request = BackendJson.Read<TRequest>(context.Request.PayloadJson);
-        var result = ChangesState
-            ? context.Database.Write(tx => Run(context, tx, request))
-            : context.Database.Read(tx => Run(context, tx, request));
-        return BackendReply.Ok(BackendJson.Write(result));
+        if (!ChangesState) return BackendReply.Ok(BackendJson.Write(context.Database.Read(tx => Run(context, tx, request))));
+        // A repeated request id of a signed-in caller is answered from the reply cache: nothing is paid or charged twice.
+        var requestId = context.Caller == null ? null : context.Request.RequestId;
+        if (requestId is { Length: 0 or > ExecuteFunctionHandler.MaxRequestIdLength })
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"A request id has 1 to {ExecuteFunctionHandler.MaxRequestIdLength} characters.");
+        return BackendReply.Ok(context.Database.Write(tx =>
+            ReplyCache.Once(tx, context.Caller?.AccountId ?? "", requestId, Api, context.NowMs, () => BackendJson.Write(Run(context, tx, request)))));
     }
 
     /// <summary>The API's work; returns the result record.</summary>

@@ -35,19 +35,8 @@ internal sealed class ExecuteFunctionHandler : IApiHandler
         try
         {
             var reply = function.ChangesState
-                ? context.Database.Write(tx =>
-                {
-                    if (requestId != null && ReplyCache.Find(tx, caller.AccountId, requestId) is { } kept)
-                        return kept.FunctionName == wireName
-                            ? kept.ReplyJson
-                            : throw new BackendRefusal(BackendErrorCode.DuplicateRequestId,
-                                $"Request id {requestId} already answered '{kept.FunctionName}'.");
-
-                    var json = FunctionEnvelope.Ok(function.Execute(new FunctionContext(caller, payload, tx, context.Services, context.NowMs)));
-                    if (requestId != null)
-                        ReplyCache.Store(tx, caller.AccountId, requestId, wireName, json, context.NowMs);
-                    return json;
-                })
+                ? context.Database.Write(tx => ReplyCache.Once(tx, caller.AccountId, requestId, wireName, context.NowMs,
+                    () => FunctionEnvelope.Ok(function.Execute(new FunctionContext(caller, payload, tx, context.Services, context.NowMs)))))
                 : context.Database.Read(tx =>
                     FunctionEnvelope.Ok(function.Execute(new FunctionContext(caller, payload, tx, context.Services, context.NowMs))));
             return BackendReply.Ok(reply);

@@ -1,13 +1,31 @@
+using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Storage;
 
 namespace Questhold.LocalBackend.Functions;
 
 /// <summary>
-/// Replies of state-changing cloud functions, kept by (account, request id) and written in the same
+/// Replies of state-changing cloud functions and client APIs, kept by (account, request id) and written in the same
 /// transaction as the change: a retried call finds the reply of its first run instead of running again.
 /// </summary>
 internal static class ReplyCache
 {
+    /// <summary>
+    /// Inside a write transaction: the kept reply when the request id already answered <paramref name="name"/>, else
+    /// the reply of <paramref name="run"/>, kept. No request id runs every time. An id kept for another call is refused.
+    /// </summary>
+    public static string Once(StorageTransaction tx, string accountId, string? requestId, string name, long nowMs, Func<string> run)
+    {
+        if (requestId == null) return run();
+        if (Find(tx, accountId, requestId) is { } kept)
+            return kept.FunctionName == name
+                ? kept.ReplyJson
+                : throw new BackendRefusal(BackendErrorCode.DuplicateRequestId, $"Request id {requestId} already answered '{kept.FunctionName}'.");
+
+        var json = run();
+        Store(tx, accountId, requestId, name, json, nowMs);
+        return json;
+    }
+
     /// <summary>The kept reply of the request, with the function it answered, or null.</summary>
     public static (string FunctionName, string ReplyJson)? Find(StorageTransaction tx, string accountId, string requestId) =>
         tx.QuerySingle(

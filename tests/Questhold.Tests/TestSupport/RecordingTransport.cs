@@ -19,9 +19,14 @@ public sealed class RecordingTransport(IBackendTransport inner) : IBackendTransp
     /// <summary>Answers a request in the backend's place when it returns a reply; null passes it on.</summary>
     public Func<BackendRequest, BackendReply?>? Intercept { get; set; }
 
-    public Task<BackendReply> SendAsync(BackendRequest request, CancellationToken cancellationToken = default)
+    /// <summary>Replaces the backend's reply after it has done the work, as a reply lost on the way back; null keeps it.</summary>
+    public Func<BackendRequest, BackendReply, BackendReply?>? AfterReply { get; set; }
+
+    public async Task<BackendReply> SendAsync(BackendRequest request, CancellationToken cancellationToken = default)
     {
         _requests.Enqueue(request);
-        return Intercept?.Invoke(request) is { } reply ? Task.FromResult(reply) : inner.SendAsync(request, cancellationToken);
+        if (Intercept?.Invoke(request) is { } intercepted) return intercepted;
+        var reply = await inner.SendAsync(request, cancellationToken);
+        return AfterReply?.Invoke(request, reply) ?? reply;
     }
 }

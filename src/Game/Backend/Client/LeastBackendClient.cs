@@ -7,7 +7,8 @@ namespace Questhold.Backend.Client;
 
 /// <summary>
 /// The smallest backend client the inventory needs: client APIs and cloud functions over the transport, each call
-/// tagged with a request id that stays the same across its retries, answers folded into <see cref="BackendResult{T}"/>.
+/// tagged with a request id (a fresh one unless the caller gives one to repeat an earlier call: the backend then
+/// answers a state change it already made from its reply cache), answers folded into <see cref="BackendResult{T}"/>.
 /// </summary>
 public sealed class LeastBackendClient
 {
@@ -25,23 +26,23 @@ public sealed class LeastBackendClient
         _sessionTicket = sessionTicket ?? throw new ArgumentNullException(nameof(sessionTicket));
     }
 
-    /// <summary>Calls a client API; the reply's value is read as <typeparamref name="T"/>.</summary>
-    public async Task<BackendResult<T>> CallApiAsync<T>(string api, object? payload, CancellationToken cancellationToken = default)
+    /// <summary>Calls a client API; the reply's value is read as <typeparamref name="T"/>. A null <paramref name="requestId"/> is a fresh one.</summary>
+    public async Task<BackendResult<T>> CallApiAsync<T>(string api, object? payload, CancellationToken cancellationToken = default, string? requestId = null)
     {
         var reply = await _transport.SendAsync(new BackendRequest
         {
             Api = api,
             PayloadJson = payload == null ? null : JsonSerializer.Serialize(payload, payload.GetType()),
             SessionTicket = _sessionTicket(),
-            Tags = Tags(),
+            Tags = Tags(requestId),
         }, cancellationToken);
         if (reply.Error != null)
             return BackendResult<T>.Fail(new CombinedError { PlayFabError = reply.Error });
         return ReadValue<T>(reply.ValueJson, envelope: false);
     }
 
-    /// <summary>Runs a cloud function by its base name; the envelope's value is read as <typeparamref name="T"/>.</summary>
-    public async Task<BackendResult<T>> CallFunctionAsync<T>(string function, object? args, CancellationToken cancellationToken = default)
+    /// <summary>Runs a cloud function by its base name; the envelope's value is read as <typeparamref name="T"/>. A null <paramref name="requestId"/> is a fresh one.</summary>
+    public async Task<BackendResult<T>> CallFunctionAsync<T>(string function, object? args, CancellationToken cancellationToken = default, string? requestId = null)
     {
         var reply = await _transport.SendAsync(new BackendRequest
         {
@@ -49,7 +50,7 @@ public sealed class LeastBackendClient
             FunctionName = function + BackendApi.FunctionSuffix,
             PayloadJson = args == null ? null : JsonSerializer.Serialize(args, args.GetType()),
             SessionTicket = _sessionTicket(),
-            Tags = Tags(),
+            Tags = Tags(requestId),
         }, cancellationToken);
         if (reply.Error != null)
             return BackendResult<T>.Fail(new CombinedError { PlayFabError = reply.Error });
@@ -76,11 +77,14 @@ public sealed class LeastBackendClient
         return result;
     }
 
-    private static Dictionary<string, string> Tags() => new()
+    /// <summary>A request id for a call that may have to be repeated under the same id.</summary>
+    public static string NewRequestId() => Guid.NewGuid().ToString("N");
+
+    private static Dictionary<string, string> Tags(string? requestId) => new()
     {
         [BackendTags.Version] = "0.1.0",
         [BackendTags.Platform] = "Desktop",
-        [BackendTags.RequestId] = Guid.NewGuid().ToString("N"),
+        [BackendTags.RequestId] = requestId ?? NewRequestId(),
     };
 
     private static BackendResult<T> ReadValue<T>(string? json, bool envelope)

@@ -34,6 +34,30 @@ public class CurrencyTests
             BackendHarness.Read<CurrencyChangeResult>(taken));
     }
 
+    [Fact]
+    public async Task A_change_sent_again_under_its_request_id_is_answered_from_the_first_and_not_made_twice()
+    {
+        using var backend = new BackendHarness();
+        var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
+        BackendRequest Add(string id, string api = BackendApi.AddUserVirtualCurrency) => new()
+        {
+            Api = api,
+            PayloadJson = System.Text.Json.JsonSerializer.Serialize(new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "CO", Amount = 15 }),
+            SessionTicket = ticket,
+            Tags = new Dictionary<string, string> { [BackendTags.RequestId] = id },
+        };
+
+        var first = await backend.Transport.SendAsync(Add("pay-1"));
+        var again = await backend.Transport.SendAsync(Add("pay-1"));
+        var other = await backend.Transport.SendAsync(Add("pay-2"));
+        var misused = await backend.Transport.SendAsync(Add("pay-1", BackendApi.SubtractUserVirtualCurrency));
+
+        Assert.Equal(first.ValueJson, again.ValueJson);
+        Assert.Equal(30, BackendHarness.Read<CurrencyChangeResult>(other).Balance);
+        Assert.Equal(BackendErrorCode.DuplicateRequestId, misused.Error?.ErrorCode);
+        Assert.Equal(30, (await backend.InventoryAsync(ticket)).VirtualCurrency!["CO"]);
+    }
+
     [Theory]
     [InlineData("CO", 0, BackendErrorCode.InvalidRequest)]
     [InlineData("CO", -5, BackendErrorCode.InvalidRequest)]

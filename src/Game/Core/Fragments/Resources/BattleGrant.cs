@@ -11,6 +11,12 @@ namespace Questhold.Core.Fragments.Resources;
 /// <param name="Source">The name of the step that collected it, the analytics target of the grant.</param>
 public sealed record BattleGrant(BattleGrantKind Kind, int Amount, string? CharacterId = null, string? ItemId = null, string Source = "")
 {
+    /// <summary>
+    /// The request id the grant was first sent to the backend under; a later attempt to pay it sends the same id, so
+    /// a backend that already paid it answers from its reply cache instead of paying again. Null until first sent.
+    /// </summary>
+    public string? PaymentId { get; init; }
+
     /// <summary>Gold won (positive) or lost (negative).</summary>
     public static BattleGrant Gold(int amount, string source) => new(BattleGrantKind.Gold, amount, Source: source ?? "");
 

@@ -44,11 +44,12 @@ public sealed class BattleGrantPayout
     {
         ArgumentNullException.ThrowIfNull(battle);
         if (battle.IsRunning) throw new InvalidOperationException("A battle's grants are paid once the battle has ended.");
-        var grants = battle.TakeGrants();
+        var grants = WithPaymentIds(battle.TakeGrants());
         if (grants.Count == 0) return [];
 
         var unpaid = new HashSet<BattleGrant>(ReferenceEqualityComparer.Instance);
-        await Settle(grants.Where(static g => g.Kind == BattleGrantKind.Gold).ToList(), unpaid, PayGold);
+        foreach (var sentTogether in grants.Where(static g => g.Kind == BattleGrantKind.Gold).GroupBy(static g => g.PaymentId))
+            await Settle(sentTogether.ToList(), unpaid, PayGold);
         await Settle(grants.Where(static g => g.Kind == BattleGrantKind.Experience).ToList(), unpaid, PayExperience);
         foreach (var fromOneStep in grants.Where(static g => g.Kind == BattleGrantKind.Item).GroupBy(static g => g.Source))
             await Settle(fromOneStep.ToList(), unpaid, PayItems);
@@ -56,6 +57,15 @@ public sealed class BattleGrantPayout
         var left = grants.Where(unpaid.Contains).ToList();
         battle.ReturnGrants(left);
         return left;
+    }
+
+    // Gold goes to the backend under a request id its grants keep: grants that were sent before (their answer lost
+    // or failed) are sent again under their first id, so a backend that already paid them answers from its reply
+    // cache instead of paying twice; grants never sent go together under a fresh id.
+    private static List<BattleGrant> WithPaymentIds(List<BattleGrant> grants)
+    {
+        var fresh = LeastBackendClient.NewRequestId();
+        return grants.ConvertAll(g => g is { Kind: BattleGrantKind.Gold, PaymentId: null } ? g with { PaymentId = fresh } : g);
     }
 
     // A part that fails unexpectedly stays unpaid as a whole rather than half paid on a guess.
@@ -79,7 +89,8 @@ public sealed class BattleGrantPayout
         if (net == 0) return [];
         var amount = (int)Math.Min(Math.Abs(net), int.MaxValue);
         var api = net > 0 ? BackendApi.AddUserVirtualCurrency : BackendApi.SubtractUserVirtualCurrency;
-        var answer = await _backend.CallApiAsync<CurrencyChangeResult>(api, new ModifyUserVirtualCurrencyRequest { VirtualCurrency = CoinCode, Amount = amount });
+        var answer = await _backend.CallApiAsync<CurrencyChangeResult>(api, new ModifyUserVirtualCurrencyRequest { VirtualCurrency = CoinCode, Amount = amount },
+            requestId: gold[0].PaymentId);
         if (answer.IsOk)
         {
             _wallet?.ChangedCurrencies([answer.Value!], Reason.Battle, "", "", "");

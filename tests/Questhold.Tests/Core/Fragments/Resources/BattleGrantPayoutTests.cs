@@ -97,13 +97,39 @@ public sealed class BattleGrantPayoutTests : IAsyncLifetime
         var unpaid = await Payout().PayAsync(_battle);
         _battle.AddGrant(BattleGrant.Gold(5, "loot"));
 
-        Assert.Equal([BattleGrant.Gold(15, "loot")], unpaid);
-        Assert.Equal([BattleGrant.Gold(15, "loot"), BattleGrant.Gold(5, "loot")], _battle.Grants);
+        Assert.Equal([BattleGrant.Gold(15, "loot")], Unsent(unpaid));
+        Assert.Equal([BattleGrant.Gold(15, "loot"), BattleGrant.Gold(5, "loot")], Unsent(_battle.Grants));
         Assert.Empty(_world.Wallet.Changes);
 
         _world.Transport.Intercept = null;
         Assert.Empty(await Payout().PayAsync(_battle));
         Assert.Equal(start + 20, await CoinsOnBackend());
+    }
+
+    private static List<BattleGrant> Unsent(IEnumerable<BattleGrant> grants) => grants.Select(static g => g with { PaymentId = null }).ToList();
+
+    [Fact]
+    public async Task Gold_whose_answer_was_lost_after_the_backend_paid_it_is_not_paid_again_by_a_later_payment()
+    {
+        var start = await GiveCoins(0);
+        _battle.AddGrant(BattleGrant.Gold(15, "loot"));
+        _world.Transport.AfterReply = (request, _) => request.Api == BackendApi.AddUserVirtualCurrency
+            ? BackendReply.Fail(BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "lost"))
+            : null;
+
+        Assert.Single(await Payout().PayAsync(_battle));
+        Assert.Equal(start + 15, await CoinsOnBackend());
+
+        // A grant collected since goes under an id of its own; the owed one goes again under its first id.
+        _battle.AddGrant(BattleGrant.Gold(5, "loot"));
+        _world.Transport.AfterReply = null;
+        Assert.Empty(await Payout().PayAsync(_battle));
+
+        Assert.Equal(start + 20, await CoinsOnBackend());
+        var sent = CurrencyCalls();
+        Assert.Equal(3, sent.Count);
+        Assert.Equal(sent[0].RequestId, sent[1].RequestId);
+        Assert.NotEqual(sent[0].RequestId, sent[2].RequestId);
     }
 
     [Fact]
