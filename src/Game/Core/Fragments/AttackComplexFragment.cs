@@ -74,7 +74,7 @@ public class AttackComplexFragment : AttackFragment
     {
         var sum = 0f;
         foreach (var value in values)
-            sum += value is PercentageFragmentValue percentage ? percentage.FloatValue : value.Value;
+            sum += FragmentNumber.Read(value);
         return sum;
     }
 

@@ -11,12 +11,7 @@ namespace Questhold.Core.Fragments;
 public partial class PassiveFragment
 {
     /// <summary>The fraction of a percentage value, else the whole number as a float; 0 for no value.</summary>
-    protected static float ValueOf(FragmentValue? value) => value switch
-    {
-        null => 0f,
-        PercentageFragmentValue percentage => percentage.FloatValue,
-        _ => value.Value,
-    };
+    protected static float ValueOf(FragmentValue? value) => value == null ? 0f : FragmentNumber.Read(value);
 
     /// <summary>What <paramref name="value"/> takes of <paramref name="damage"/>: the whole number, or a percentage's share rounded half to even.</summary>
     protected static int AmountOf(FragmentValue value, int damage) => value is PercentageFragmentValue percentage

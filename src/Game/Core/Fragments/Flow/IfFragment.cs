@@ -67,9 +67,7 @@ public class IfFragment : ActionFragment
         var left = Required(lhInputValue, lhInput);
         var right = Required(rhInputValue, rhInput);
         SetValueTargets([left, right], target);
-        var chosen = equality.Evaluate(Read(left), Read(right)) ? trueActionFragments : falseActionFragments;
+        var chosen = equality.Evaluate(FragmentNumber.Read(left), FragmentNumber.Read(right)) ? trueActionFragments : falseActionFragments;
         foreach (var fragment in chosen) ActionFragmentRunner.RunRetargeted(fragment, host, target, isEcho, battleStates);
     }
-
-    private static float Read(FragmentValue value) => value is PercentageFragmentValue percentage ? percentage.FloatValue : value.Value;
 }

@@ -77,9 +77,9 @@ public class GroupFragmentValue : FragmentValue, ITargetFragmentValue, IBuffDura
     /// </summary>
     internal static float Fold(List<FragmentValue> members, ArithmeticOperator op, bool truncateFirst)
     {
-        var result = Number(members[0]);
+        var result = FragmentNumber.Read(members[0]);
         if (truncateFirst && members[0] is PercentageFragmentValue) result = MathF.Truncate(result);
-        for (var i = 1; i < members.Count; i++) result = op.Operate(result, Number(members[i]));
+        for (var i = 1; i < members.Count; i++) result = op.Operate(result, FragmentNumber.Read(members[i]));
         return result;
     }
 
@@ -109,6 +109,4 @@ public class GroupFragmentValue : FragmentValue, ITargetFragmentValue, IBuffDura
         foreach (var member in members) copies.Add(member.GetCopy<FragmentValue>());
         return copies;
     }
-
-    private static float Number(FragmentValue member) => member is PercentageFragmentValue fraction ? fraction.FloatValue : member.Value;
 }

@@ -35,7 +35,7 @@ public class OnChargesThresholdTriggerFragment : TriggerFragment
     /// <summary>Fires without a target while the comparison holds, after spending the charge cost when asked.</summary>
     public override bool TriggerOnChargesThreshold(Character host, float value, List<BattleState> battleStates)
     {
-        if (inputValue == null || !equality.Evaluate(value, Threshold.Read(inputValue))) return false;
+        if (inputValue == null || !equality.Evaluate(value, FragmentNumber.Read(inputValue))) return false;
         // Spending raises this hook again before the trigger fires; counted as nesting so a threshold the spending
         // cannot leave (charges already at 0 and compared below a fraction) stops at the cap instead of overflowing.
         if (consumeCharges && !RunNested(host, () => host.ChangeCharges(parent, -(parent?.chargeCost ?? 0), battleStates))) return false;
