@@ -1,6 +1,5 @@
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
-using Questhold.Core.CharacterStats;
 using Questhold.Core.Fragments.FragmentValues;
 
 namespace Questhold.Core.Fragments;
@@ -14,9 +13,7 @@ public partial class PassiveFragment
     protected static float ValueOf(FragmentValue? value) => value == null ? 0f : FragmentNumber.Read(value);
 
     /// <summary>What <paramref name="value"/> takes of <paramref name="damage"/>: the whole number, or a percentage's share rounded half to even.</summary>
-    protected static int AmountOf(FragmentValue value, int damage) => value is PercentageFragmentValue percentage
-        ? RuleRounding.HalfEven(percentage.FloatValue * damage)
-        : value.Value;
+    protected static int AmountOf(FragmentValue value, int damage) => FragmentNumber.AmountOf(value, damage);
 
     /// <summary>True when the source asked about shares a flag with the authored <paramref name="sources"/>.</summary>
     protected static bool Shares(DamageSource asked, DamageSource sources) => (asked & sources) != 0;

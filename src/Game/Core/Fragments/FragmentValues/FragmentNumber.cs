@@ -1,3 +1,5 @@
+using Questhold.Core.CharacterStats;
+
 namespace Questhold.Core.Fragments.FragmentValues;
 
 // A fraction has no whole-number value, so a value that may be either is read by its kind.
@@ -5,4 +7,9 @@ internal static class FragmentNumber
 {
     /// <summary>A fraction's <c>FloatValue</c>, otherwise the whole number as a real number.</summary>
     public static float Read(FragmentValue value) => value is PercentageFragmentValue fraction ? fraction.FloatValue : value.Value;
+
+    /// <summary>What <paramref name="value"/> takes of <paramref name="whole"/>: a fraction's share rounded half to even, otherwise the whole number.</summary>
+    public static int AmountOf(FragmentValue value, int whole) => value is PercentageFragmentValue fraction
+        ? RuleRounding.HalfEven(fraction.FloatValue * whole)
+        : value.Value;
 }
