@@ -37,7 +37,7 @@ public class IfFragment : ActionFragment
         base.Initialize(host, values);
         lhInputValue = BindValue(values, lhInput);
         rhInputValue = string.IsNullOrEmpty(rhInput)
-            ? lhInputValue is PercentageFragmentValue ? PercentageFragmentValue.WithFraction("", 0f) : new ConstantFragmentValue()
+            ? FragmentNumber.ZeroLike(lhInputValue)
             : BindValue(values, rhInput);
         foreach (var fragment in trueActionFragments) fragment.Initialize(host, values);
         foreach (var fragment in falseActionFragments) fragment.Initialize(host, values);
