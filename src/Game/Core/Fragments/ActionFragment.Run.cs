@@ -31,12 +31,14 @@ public partial class ActionFragment
     {
     }
 
-    /// <summary>Sets the current target of every bound value that is computed per target.</summary>
-    protected static void SetValueTargets(IEnumerable<FragmentValue?> values, Character? target)
+    /// <summary>
+    /// Deals <paramref name="amount"/> to <paramref name="target"/> as unguarded damage of the plain outcome, then
+    /// tells the host's effects what was dealt; returns that.
+    /// </summary>
+    protected int DealPlainDamage(Character host, Character target, int amount, bool isEcho, DamageSource damageSource, List<BattleState> battleStates)
     {
-        foreach (var value in values)
-        {
-            if (value is ITargetFragmentValue targeted) targeted.Target = target;
-        }
+        var dealt = target.TakeDamage(this, host, amount, DamageModifier.Damage, false, battleStates);
+        host.OnDamageDealt(target, isEcho, dealt, DamageModifier.Damage, damageSource, battleStates);
+        return dealt;
     }
 }

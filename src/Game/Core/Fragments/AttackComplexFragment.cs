@@ -57,11 +57,7 @@ public class AttackComplexFragment : AttackFragment
 
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        foreach (var list in new[] { attackPowerInputValues, critInputValues, armorPenetrationInputValues })
-        {
-            foreach (var value in list)
-                if (value is ITargetFragmentValue targeted) targeted.Target = target;
-        }
+        foreach (var list in new[] { attackPowerInputValues, critInputValues, armorPenetrationInputValues }) SetValueTargets(list, target);
 
         base.Execute(host, target, isEcho, battleStates);
     }
@@ -74,7 +70,7 @@ public class AttackComplexFragment : AttackFragment
     {
         var sum = 0f;
         foreach (var value in values)
-            sum += value is PercentageFragmentValue percentage ? percentage.FloatValue : value.Value;
+            sum += FragmentNumber.Read(value);
         return sum;
     }
 

@@ -106,7 +106,7 @@ public class AttackFragment : ActionFragment
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
         if (isRetaliate && host.IsDead) return;
-        if (inputValue is ITargetFragmentValue targeted) targeted.Target = target;
+        SetValueTargets([inputValue], target);
         var roll = CoreBattle.rng.NextDouble();
         var max = Math.Max(Nearest((float)(host.AttackPowerMultiplier(target, damageSource) * (float)AttackPower)), 0);
         var v = (double)Math.Max(1, host.GetAttribute(CharacterAttribute.CriticalRating) - CRIT_SENSE);

@@ -28,6 +28,15 @@ public partial class BattleFragment
     /// <summary>As <see cref="BindValue(List{FragmentValue}, string)"/> for an input that needs a <typeparamref name="T"/>: a match of another kind binds null.</summary>
     public static T? BindValue<T>(List<FragmentValue>? values, string? name) where T : FragmentValue => BindValue(values, name) as T;
 
+    /// <summary>Sets the current target of every bound value that is computed per target.</summary>
+    protected static void SetValueTargets(IEnumerable<FragmentValue?> values, Character? target)
+    {
+        foreach (var value in values)
+        {
+            if (value is ITargetFragmentValue targeted) targeted.Target = target;
+        }
+    }
+
     /// <summary>A copy of <paramref name="fragment"/> for <paramref name="battleAction"/>; null stays null.</summary>
     protected static T? CopyInner<T>(T? fragment, BattleAction? battleAction) where T : BattleFragment =>
         fragment?.GetCopy<T>(battleAction);

@@ -26,13 +26,18 @@ public class BuffFragment : ActionFragment
     public override List<BattleFragment> GetInnerFragments()
     {
         var inner = base.GetInnerFragments();
-        AddWithInner(inner, buff?.durationFragment);
-        if (buff?.passiveFragments != null)
-        {
-            foreach (var passive in buff.passiveFragments) AddWithInner(inner, passive);
-        }
-
+        AddTemplateFragments(inner);
         return inner;
+    }
+
+    /// <summary>
+    /// Appends this step as another step holds it: the step, then the template's duration fragment and passive
+    /// fragments, each with its inner fragments; the step's own target fragment is left out.
+    /// </summary>
+    internal void AddAsHeld(List<BattleFragment> into)
+    {
+        into.Add(this);
+        AddTemplateFragments(into);
     }
 
     /// <summary>
@@ -50,5 +55,11 @@ public class BuffFragment : ActionFragment
         cast.CastByItem = parent is { IsConsumable: true };
         if (!target.ApplyBuff(cast)) return;
         battleStates.Add(new ApplyBuffState(buff.actionId, name, new CharacterInformation(host), new CharacterBuffInformation(target, cast), castValues));
+    }
+
+    private void AddTemplateFragments(List<BattleFragment> into)
+    {
+        AddWithInner(into, buff?.durationFragment);
+        foreach (var passive in buff?.passiveFragments ?? []) AddWithInner(into, passive);
     }
 }

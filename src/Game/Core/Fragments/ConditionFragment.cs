@@ -63,7 +63,7 @@ public class ConditionFragment : ActionFragment
     {
         if (condition == null) return;
         var stacksValue = Required(inputValue, input);
-        if (stacksValue is ITargetFragmentValue targeted) targeted.Target = target;
+        SetValueTargets([stacksValue], target);
         var copy = condition.GetCopy();
         if (parent is { IsConsumable: true }) copy.sourceType = Condition.SourceType.Consumable;
         var stacks = Math.Min(stacksValue.Value, MaxAppliedStacks);

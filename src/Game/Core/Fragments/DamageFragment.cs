@@ -31,9 +31,8 @@ public class DamageFragment : ActionFragment
 
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        if (inputValue is ITargetFragmentValue targeted) targeted.Target = target;
-        var dealt = target.TakeDamage(this, host, inputValue?.Value ?? 0, DamageModifier.Damage, false, battleStates);
-        host.OnDamageDealt(target, isEcho, dealt, DamageModifier.Damage, damageSource, battleStates);
+        SetValueTargets([inputValue], target);
+        var dealt = DealPlainDamage(host, target, inputValue?.Value ?? 0, isEcho, damageSource, battleStates);
         if (triggersOnAttack)
             host.OnAttacking(target, isEcho, dealt, damageSource, target == targetFragment?.Target, battleStates);
     }

@@ -1,6 +1,5 @@
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
-using Questhold.Core.CharacterStats;
 using Questhold.Core.Fragments.FragmentValues;
 
 namespace Questhold.Core.Fragments;
@@ -11,17 +10,10 @@ namespace Questhold.Core.Fragments;
 public partial class PassiveFragment
 {
     /// <summary>The fraction of a percentage value, else the whole number as a float; 0 for no value.</summary>
-    protected static float ValueOf(FragmentValue? value) => value switch
-    {
-        null => 0f,
-        PercentageFragmentValue percentage => percentage.FloatValue,
-        _ => value.Value,
-    };
+    protected static float ValueOf(FragmentValue? value) => value == null ? 0f : FragmentNumber.Read(value);
 
     /// <summary>What <paramref name="value"/> takes of <paramref name="damage"/>: the whole number, or a percentage's share rounded half to even.</summary>
-    protected static int AmountOf(FragmentValue value, int damage) => value is PercentageFragmentValue percentage
-        ? RuleRounding.HalfEven(percentage.FloatValue * damage)
-        : value.Value;
+    protected static int AmountOf(FragmentValue value, int damage) => FragmentNumber.AmountOf(value, damage);
 
     /// <summary>True when the source asked about shares a flag with the authored <paramref name="sources"/>.</summary>
     protected static bool Shares(DamageSource asked, DamageSource sources) => (asked & sources) != 0;

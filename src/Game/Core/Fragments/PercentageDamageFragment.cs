@@ -29,10 +29,9 @@ public class PercentageDamageFragment : ActionFragment
 
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        if (inputValue is ITargetFragmentValue targeted) targeted.Target = target;
+        SetValueTargets([inputValue], target);
         var share = inputValue?.FloatValue ?? 0f;
         var amount = (int)MathF.Ceiling(share * target.GetAttribute(CharacterAttribute.HitPoints));
-        var dealt = target.TakeDamage(this, host, amount, DamageModifier.Damage, false, battleStates);
-        host.OnDamageDealt(target, isEcho, dealt, DamageModifier.Damage, damageSource, battleStates);
+        DealPlainDamage(host, target, amount, isEcho, damageSource, battleStates);
     }
 }

@@ -89,8 +89,7 @@ public partial class TriggerFragment
             }
 
             targetFragment?.SetTarget(host, target, allies, enemies);
-            foreach (var value in fragment.FragmentValues ?? [])
-                if (value is ITargetFragmentValue targeted) targeted.Target = target;
+            SetValueTargets(fragment.FragmentValues ?? [], target);
             var hit = targetFragment?.Execute() ?? [];
             foreach (var character in hit) fragment.Execute(host, character, isEcho, local);
             affected |= hit.Count > 0;

@@ -1,6 +1,4 @@
 using Questhold.Core.Battle.States;
-using Questhold.Core.Fragments;
-using Questhold.Core.Fragments.FragmentValues;
 
 namespace Questhold.Core.Battle.ConditionKinds;
 
@@ -8,23 +6,13 @@ namespace Questhold.Core.Battle.ConditionKinds;
 /// A charge that hurts its holder only when a step sets it off: one per cent of the holder's current hit points
 /// per stack. It cannot be saved against, and a dying holder divides its stacks among the characters beside it.
 /// </summary>
-public class ChargeCondition : Condition
+public class ChargeCondition : SpreadingCondition
 {
-    /// <summary>Aimed at the holder when it dies; made when the condition is bound, so an unbound template never spreads.</summary>
-    public TargetFragment? onDeathTargetFragment;
-
     public override ConditionType Type => ConditionType.Charge;
     public override bool CannotSave => true;
 
     /// <summary>The share of the holder's current hit points one firing takes: 0.01 per stack.</summary>
     public float damageOnTrigger => stacks * 0.01f;
-
-    /// <summary>The base binding, then a fresh on-death selector.</summary>
-    public override void Initialize(Character? caster, Character? target, int stacks, List<FragmentValue>? values)
-    {
-        base.Initialize(caster, target, stacks, values);
-        onDeathTargetFragment = NewOnDeathTargetFragment();
-    }
 
     /// <summary>
     /// Hurts the holder by its share of its current hit points, mitigated as an item's damage when the charge comes
@@ -41,15 +29,6 @@ public class ChargeCondition : Condition
         holder.TakeDamage(rest, DamageModifier.Damage, false, battleStates);
     }
 
-    /// <summary>Divides the stacks, rounded down, among the characters the on-death selector picks; false when unbound.</summary>
-    public override bool SpreadOnDeath(List<BattleState> battleStates)
-    {
-        if (target is not { } holder || caster is not { } by || onDeathTargetFragment == null) return false;
-        var picked = DeathSpread.Aim(onDeathTargetFragment, by, holder);
-        if (picked.Count > 0) DeathSpread.Lay(this, by, picked, stacks / picked.Count, battleStates);
-        return true;
-    }
-
-    /// <summary>The selector a binding makes for the spread at the holder's death.</summary>
-    protected virtual TargetFragment? NewOnDeathTargetFragment() => DeathSpread.NewNeighbourSelector();
+    /// <summary>The stacks divided among the characters picked, rounded down.</summary>
+    protected override int StacksEach(int picked) => stacks / picked;
 }

@@ -1,7 +1,5 @@
 using Questhold.Core.Battle.States;
 using Questhold.Core.CharacterStats;
-using Questhold.Core.Fragments;
-using Questhold.Core.Fragments.FragmentValues;
 
 namespace Questhold.Core.Battle.ConditionKinds;
 
@@ -10,11 +8,8 @@ namespace Questhold.Core.Battle.ConditionKinds;
 /// points per stack at the start of the holder's turn, and passes half its stacks to each character beside a
 /// dying holder.
 /// </summary>
-public class RotCondition : Condition
+public class RotCondition : SpreadingCondition
 {
-    /// <summary>Aimed at the holder when it dies; made when the condition is bound, so an unbound template never spreads.</summary>
-    public TargetFragment? onDeathTargetFragment;
-
     public override ConditionType Type => ConditionType.Rot;
     public override int DamageOnStartOfTurn => stacks * HitPointShare.OnePercent(target);
 
@@ -27,13 +22,6 @@ public class RotCondition : Condition
     /// <summary>What the lost stats are worth in attributes; the base amounts everyone has are not handed over as a gain.</summary>
     public override MutableCharacterAttributes PassiveAttributes => PassiveStats.GetAttributesWorth();
 
-    /// <summary>The base binding, then a fresh on-death selector.</summary>
-    public override void Initialize(Character? caster, Character? target, int stacks, List<FragmentValue>? values)
-    {
-        base.Initialize(caster, target, stacks, values);
-        onDeathTargetFragment = NewOnDeathTargetFragment();
-    }
-
     /// <summary>The holder's hit points and mana come down to their lowered maxima.</summary>
     public override void Apply(List<BattleState> battleStates) => target?.ClampHealthMana(battleStates);
 
@@ -44,15 +32,6 @@ public class RotCondition : Condition
         target?.ClampHealthMana(battleStates);
     }
 
-    /// <summary>Each character the on-death selector picks gets half the stacks, rounded down; false when unbound.</summary>
-    public override bool SpreadOnDeath(List<BattleState> battleStates)
-    {
-        if (target is not { } holder || caster is not { } by || onDeathTargetFragment == null) return false;
-        var picked = DeathSpread.Aim(onDeathTargetFragment, by, holder);
-        DeathSpread.Lay(this, by, picked, stacks / 2, battleStates);
-        return true;
-    }
-
-    /// <summary>The selector a binding makes for the spread at the holder's death.</summary>
-    protected virtual TargetFragment? NewOnDeathTargetFragment() => DeathSpread.NewNeighbourSelector();
+    /// <summary>Half the stacks, rounded down, for each character picked.</summary>
+    protected override int StacksEach(int picked) => stacks / 2;
 }

@@ -42,13 +42,9 @@ public class ResurrectFragment : ActionFragment
         var manaValue = Required(manaInputValue, manaInput);
         var hitpointsMax = target.GetAttribute(CharacterAttribute.HitPoints);
         var manaMax = target.GetAttribute(CharacterAttribute.Mana);
-        var hitpoints = Amount(hitpointValue, hitpointsMax);
-        var mana = Amount(manaValue, manaMax);
+        var hitpoints = FragmentNumber.AmountOf(hitpointValue, hitpointsMax);
+        var mana = FragmentNumber.AmountOf(manaValue, manaMax);
         target.Resurrect(hitpoints, mana, isTempResurrect, battleStates);
         battleStates.Add(new ResurrectState(parent, name, new CharacterInformation(host), new CharacterInformation(target), hitpoints, hitpointsMax, mana, manaMax));
     }
-
-    private static int Amount(FragmentValue value, int maximum) => value is PercentageFragmentValue fraction
-        ? (int)MathF.Round(fraction.FloatValue * (float)maximum, MidpointRounding.ToEven)
-        : value.Value;
 }

@@ -31,9 +31,8 @@ public class ConditionDamageFragment : ConditionFragment
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
         var damage = Required(damageInputValue, damageInput);
-        if (damage is ITargetFragmentValue targeted) targeted.Target = target;
+        SetValueTargets([damage], target);
         base.Execute(host, target, false, battleStates);
-        var dealt = target.TakeDamage(this, host, damage.Value, DamageModifier.Damage, false, battleStates);
-        host.OnDamageDealt(target, isEcho, dealt, DamageModifier.Damage, damageSource, battleStates);
+        DealPlainDamage(host, target, damage.Value, isEcho, damageSource, battleStates);
     }
 }

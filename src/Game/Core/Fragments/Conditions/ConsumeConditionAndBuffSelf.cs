@@ -19,10 +19,7 @@ public class ConsumeConditionAndBuffSelf : ActionFragment
     public override List<BattleFragment> GetInnerFragments()
     {
         var inner = base.GetInnerFragments();
-        if (buffFragment == null) return inner;
-        inner.Add(buffFragment);
-        AddWithInner(inner, buffFragment.buff?.durationFragment);
-        foreach (var passive in buffFragment.buff?.passiveFragments ?? []) AddWithInner(inner, passive);
+        buffFragment?.AddAsHeld(inner);
         return inner;
     }
 

@@ -9,7 +9,7 @@ namespace Questhold.Core.Fragments.Flow;
 /// Rolls the battle's generator and, when the roll is below the named chance, runs its step re-targeted from the
 /// target; the roll is shown as the target's saving throw unless told not to.
 /// </summary>
-public class ChanceFragment : ActionFragment
+public class ChanceFragment : InnerStepFragment
 {
     /// <summary>The name of the chance: a fraction, or a plain number that means always when above 0 and never otherwise.</summary>
     [JsonInclude, JsonPropertyName("input")] public string input = "";
@@ -26,30 +26,16 @@ public class ChanceFragment : ActionFragment
     /// <summary>The named value of any kind, bound only when it is no fraction.</summary>
     [JsonIgnore] public FragmentValue? backupInputValue;
 
-    /// <summary>Binds the chance (a fraction first, any value of the name otherwise), then the inner step.</summary>
+    /// <summary>Binds the inner step, then the chance (a fraction first, any value of the name otherwise).</summary>
     public override void Initialize(Character? host, List<FragmentValue>? values)
     {
         base.Initialize(host, values);
         inputValue = BindValue<PercentageFragmentValue>(values, input);
         backupInputValue = inputValue == null ? BindValue(values, input) : null;
-        actionFragment?.Initialize(host, values);
     }
 
-    /// <summary>The base copy with its own copy of the inner step.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
-    {
-        var copy = base.GetCopy<ChanceFragment>(battleAction);
-        copy.actionFragment = CopyInner(actionFragment, battleAction);
-        return (T)(BattleFragment)copy;
-    }
-
-    /// <summary>The target fragment, then the inner step with its own inner fragments.</summary>
-    public override List<BattleFragment> GetInnerFragments()
-    {
-        var inner = base.GetInnerFragments();
-        AddWithInner(inner, actionFragment);
-        return inner;
-    }
+    /// <summary>The step run when the roll passes.</summary>
+    protected override ActionFragment? InnerStep { get => actionFragment; set => actionFragment = value; }
 
     /// <summary>Draws the roll first of all, even without an inner step; a failed roll counts as the target saving. Trial battles roll too.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)

@@ -37,7 +37,7 @@ public class IfFragment : ActionFragment
         base.Initialize(host, values);
         lhInputValue = BindValue(values, lhInput);
         rhInputValue = string.IsNullOrEmpty(rhInput)
-            ? lhInputValue is PercentageFragmentValue ? PercentageFragmentValue.WithFraction("", 0f) : new ConstantFragmentValue()
+            ? FragmentNumber.ZeroLike(lhInputValue)
             : BindValue(values, rhInput);
         foreach (var fragment in trueActionFragments) fragment.Initialize(host, values);
         foreach (var fragment in falseActionFragments) fragment.Initialize(host, values);
@@ -67,9 +67,7 @@ public class IfFragment : ActionFragment
         var left = Required(lhInputValue, lhInput);
         var right = Required(rhInputValue, rhInput);
         SetValueTargets([left, right], target);
-        var chosen = equality.Evaluate(Read(left), Read(right)) ? trueActionFragments : falseActionFragments;
+        var chosen = equality.Evaluate(FragmentNumber.Read(left), FragmentNumber.Read(right)) ? trueActionFragments : falseActionFragments;
         foreach (var fragment in chosen) ActionFragmentRunner.RunRetargeted(fragment, host, target, isEcho, battleStates);
     }
-
-    private static float Read(FragmentValue value) => value is PercentageFragmentValue percentage ? percentage.FloatValue : value.Value;
 }

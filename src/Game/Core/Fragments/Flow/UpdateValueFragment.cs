@@ -77,6 +77,6 @@ public class UpdateValueFragment : ActionFragment
 
     private FragmentValue? BindSide(List<FragmentValue>? values, string input) =>
         string.IsNullOrEmpty(input)
-            ? outputValue is PercentageFragmentValue ? PercentageFragmentValue.WithFraction("", 0f) : new ConstantFragmentValue()
+            ? FragmentNumber.ZeroLike(outputValue)
             : BindValue(values, input);
 }

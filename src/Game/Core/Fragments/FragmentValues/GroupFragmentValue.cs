@@ -2,7 +2,6 @@ using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
 using Questhold.Core.CharacterStats;
 using Questhold.Foundations.Misc;
-using Questhold.Foundations.Utilities;
 
 namespace Questhold.Core.Fragments.FragmentValues;
 
@@ -26,7 +25,7 @@ public class GroupFragmentValue : FragmentValue, ITargetFragmentValue, IBuffDura
     public Character? Target
     {
         get => _target;
-        set => _target = PassTarget(fragmentValues, value);
+        set => _target = GroupMembers.PassTarget(fragmentValues, value);
     }
 
     /// <summary>The buff whose values hold this one; setting it sets it on every member that takes one.</summary>
@@ -34,7 +33,7 @@ public class GroupFragmentValue : FragmentValue, ITargetFragmentValue, IBuffDura
     public Buff? Buff
     {
         get => _buff;
-        set => _buff = PassBuff(fragmentValues, value);
+        set => _buff = GroupMembers.PassBuff(fragmentValues, value);
     }
 
     /// <summary>The members.</summary>
@@ -45,20 +44,20 @@ public class GroupFragmentValue : FragmentValue, ITargetFragmentValue, IBuffDura
     /// an override is ignored.
     /// </summary>
     [JsonIgnore]
-    public override int Value => fragmentValues is { Count: > 0 } ? RoundHalfEven(Fold(fragmentValues, arithmeticOperator, truncateFirst: true)) : 0;
+    public override int Value => fragmentValues is { Count: > 0 } ? RoundHalfEven(GroupMembers.Fold(fragmentValues, arithmeticOperator, truncateFirst: true)) : 0;
 
     /// <summary>The base binding for the group and every member, with the same host and level.</summary>
     public override void Initialize(Character? host, int level)
     {
         base.Initialize(host, level);
-        foreach (var member in fragmentValues) member.Initialize(host, level);
+        GroupMembers.Initialize(fragmentValues, host, level);
     }
 
     /// <summary>The base preview binding (which clears the members' targets), then every member sampled alike.</summary>
     public override FragmentValue Sample(CharacterStatsBase? stats, CharacterAttributesBase? attributes, int previewLevel)
     {
         base.Sample(stats, attributes, previewLevel);
-        foreach (var member in fragmentValues) member.Sample(stats, attributes, previewLevel);
+        GroupMembers.Sample(fragmentValues, stats, attributes, previewLevel);
         return this;
     }
 
@@ -66,49 +65,7 @@ public class GroupFragmentValue : FragmentValue, ITargetFragmentValue, IBuffDura
     public override T GetCopy<T>()
     {
         var copy = (GroupFragmentValue)MemberwiseClone();
-        copy.fragmentValues = CopyMembers(fragmentValues);
+        copy.fragmentValues = GroupMembers.Copy(fragmentValues);
         return (T)(FragmentValue)copy;
     }
-
-    /// <summary>
-    /// The members folded in single precision: the first member's number starts (a fraction truncated toward zero
-    /// when <paramref name="truncateFirst"/>), each further one is combined by <paramref name="op"/>; a fraction member
-    /// counts its <see cref="PercentageFragmentValue.FloatValue"/>, any other its <see cref="FragmentValue.Value"/>.
-    /// </summary>
-    internal static float Fold(List<FragmentValue> members, ArithmeticOperator op, bool truncateFirst)
-    {
-        var result = Number(members[0]);
-        if (truncateFirst && members[0] is PercentageFragmentValue) result = MathF.Truncate(result);
-        for (var i = 1; i < members.Count; i++) result = op.Operate(result, Number(members[i]));
-        return result;
-    }
-
-    internal static Character? PassTarget(List<FragmentValue> members, Character? target)
-    {
-        foreach (var member in members)
-        {
-            if (member is ITargetFragmentValue targeted) targeted.Target = target;
-        }
-
-        return target;
-    }
-
-    internal static Buff? PassBuff(List<FragmentValue> members, Buff? buff)
-    {
-        foreach (var member in members)
-        {
-            if (member is IBuffDurationFragmentValue buffValue) buffValue.Buff = buff;
-        }
-
-        return buff;
-    }
-
-    internal static List<FragmentValue> CopyMembers(List<FragmentValue> members)
-    {
-        var copies = new List<FragmentValue>(members.Count);
-        foreach (var member in members) copies.Add(member.GetCopy<FragmentValue>());
-        return copies;
-    }
-
-    private static float Number(FragmentValue member) => member is PercentageFragmentValue fraction ? fraction.FloatValue : member.Value;
 }

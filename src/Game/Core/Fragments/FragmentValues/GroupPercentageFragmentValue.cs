@@ -25,7 +25,7 @@ public class GroupPercentageFragmentValue : PercentageFragmentValue, ITargetFrag
     public Character? Target
     {
         get => _target;
-        set => _target = GroupFragmentValue.PassTarget(fragmentValues, value);
+        set => _target = GroupMembers.PassTarget(fragmentValues, value);
     }
 
     /// <summary>The buff whose values hold this one; setting it sets it on every member that takes one.</summary>
@@ -33,7 +33,7 @@ public class GroupPercentageFragmentValue : PercentageFragmentValue, ITargetFrag
     public Buff? Buff
     {
         get => _buff;
-        set => _buff = GroupFragmentValue.PassBuff(fragmentValues, value);
+        set => _buff = GroupMembers.PassBuff(fragmentValues, value);
     }
 
     /// <summary>The members.</summary>
@@ -42,20 +42,20 @@ public class GroupPercentageFragmentValue : PercentageFragmentValue, ITargetFrag
     /// <summary>The override when present; otherwise the fold of the members in single precision, 0 for no members.</summary>
     [JsonIgnore]
     public override float FloatValue => overridenFloatValue
-        ?? (fragmentValues is { Count: > 0 } ? GroupFragmentValue.Fold(fragmentValues, arithmeticOperator, truncateFirst: false) : 0f);
+        ?? (fragmentValues is { Count: > 0 } ? GroupMembers.Fold(fragmentValues, arithmeticOperator, truncateFirst: false) : 0f);
 
     /// <summary>The base binding for the group and every member, with the same host and level.</summary>
     public override void Initialize(Character? host, int level)
     {
         base.Initialize(host, level);
-        foreach (var member in fragmentValues) member.Initialize(host, level);
+        GroupMembers.Initialize(fragmentValues, host, level);
     }
 
     /// <summary>The base preview binding (which clears the members' targets), then every member sampled alike.</summary>
     public override FragmentValue Sample(CharacterStatsBase? stats, CharacterAttributesBase? attributes, int previewLevel)
     {
         base.Sample(stats, attributes, previewLevel);
-        foreach (var member in fragmentValues) member.Sample(stats, attributes, previewLevel);
+        GroupMembers.Sample(fragmentValues, stats, attributes, previewLevel);
         return this;
     }
 
@@ -63,7 +63,7 @@ public class GroupPercentageFragmentValue : PercentageFragmentValue, ITargetFrag
     public override T GetCopy<T>()
     {
         var copy = (GroupPercentageFragmentValue)MemberwiseClone();
-        copy.fragmentValues = GroupFragmentValue.CopyMembers(fragmentValues);
+        copy.fragmentValues = GroupMembers.Copy(fragmentValues);
         return (T)(FragmentValue)copy;
     }
 }

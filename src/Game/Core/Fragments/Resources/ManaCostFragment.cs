@@ -6,7 +6,7 @@ using Questhold.Core.Fragments.FragmentValues;
 namespace Questhold.Core.Fragments.Resources;
 
 /// <summary>A price paid inside an ability: when the host holds the named mana it pays it and runs its step on the target; otherwise nothing.</summary>
-public class ManaCostFragment : ActionFragment
+public class ManaCostFragment : InnerStepFragment
 {
     /// <summary>The name of the price.</summary>
     [JsonInclude, JsonPropertyName("manaCostInput")] public string manaCostInput = "";
@@ -17,29 +17,15 @@ public class ManaCostFragment : ActionFragment
     /// <summary>The bound price; null when no value has that name.</summary>
     [JsonIgnore] public FragmentValue? manaCostInputValue;
 
-    /// <summary>Binds the price, then the inner step.</summary>
+    /// <summary>Binds the inner step, then the price.</summary>
     public override void Initialize(Character? host, List<FragmentValue>? values)
     {
         base.Initialize(host, values);
         manaCostInputValue = BindValue(values, manaCostInput);
-        actionFragment?.Initialize(host, values);
     }
 
-    /// <summary>The base copy with its own copy of the inner step.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
-    {
-        var copy = base.GetCopy<ManaCostFragment>(battleAction);
-        copy.actionFragment = CopyInner(actionFragment, battleAction);
-        return (T)(BattleFragment)copy;
-    }
-
-    /// <summary>The target fragment, then the inner step with its inner fragments.</summary>
-    public override List<BattleFragment> GetInnerFragments()
-    {
-        var inner = base.GetInnerFragments();
-        AddWithInner(inner, actionFragment);
-        return inner;
-    }
+    /// <summary>The step paid for.</summary>
+    protected override ActionFragment? InnerStep { get => actionFragment; set => actionFragment = value; }
 
     /// <summary>Pays and runs, or does nothing when the host is short; fails before paying when the price or the step is missing.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)

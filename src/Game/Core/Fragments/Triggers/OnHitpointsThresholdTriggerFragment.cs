@@ -1,9 +1,7 @@
-using System.Text.Json.Serialization;
 using Questhold.Core.Battle;
 using Questhold.Core.Battle.States;
 using Questhold.Core.CharacterStats;
 using Questhold.Core.Fragments.FragmentValues;
-using Questhold.Foundations.Misc;
 using Questhold.Foundations.Utilities;
 
 namespace Questhold.Core.Fragments.Triggers;
@@ -12,24 +10,8 @@ namespace Questhold.Core.Fragments.Triggers;
 /// Fires whenever its holder's hit points are changed or set and compare to the threshold: as a fraction of the
 /// maximum for a fraction value, as hit points otherwise. Also the gate that makes an action available.
 /// </summary>
-public class OnHitpointsThresholdTriggerFragment : TriggerFragment
+public class OnHitpointsThresholdTriggerFragment : ThresholdTriggerFragment<FragmentValue>
 {
-    /// <summary>The name of the threshold value.</summary>
-    [JsonInclude, JsonPropertyName("input")] public string input = "";
-
-    /// <summary>How the hit points compare to the threshold.</summary>
-    [JsonInclude, JsonPropertyName("equality")] public Equality equality = Equality.Equals;
-
-    /// <summary>The threshold bound from <see cref="input"/>; null when none matches, and the trigger never fires.</summary>
-    [JsonIgnore] public FragmentValue? inputValue;
-
-    /// <summary>The base binding, then the threshold value by name.</summary>
-    public override void Initialize(Character? host, List<FragmentValue>? values)
-    {
-        base.Initialize(host, values);
-        inputValue = BindValue(values, input);
-    }
-
     /// <summary>Fires without a target while the comparison holds, every time.</summary>
     public override bool TriggerOnHitpointsThreshold(Character host, int value, float percentageValue, List<BattleState> battleStates)
     {

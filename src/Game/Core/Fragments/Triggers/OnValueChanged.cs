@@ -30,7 +30,7 @@ public class OnValueChanged : TriggerFragment
     {
         if (inputValue == null) return false;
         // Compared as text, so a change too small to show is no change; one culture-free form for every raise.
-        var text = Threshold.Read(inputValue).ToString(CultureInfo.InvariantCulture);
+        var text = FragmentNumber.Read(inputValue).ToString(CultureInfo.InvariantCulture);
         if (text == previousValue) return false;
         previousValue = text;
         return Fired(host, null, false, battleStates);

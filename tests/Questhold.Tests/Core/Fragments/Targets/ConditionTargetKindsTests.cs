@@ -25,17 +25,6 @@ public sealed class ConditionTargetKindsTests : IDisposable
         CoreBattle.rng = new System.Random();
     }
 
-    private sealed class Kind(Condition.ConditionType type) : Condition
-    {
-        public override ConditionType Type => type;
-    }
-
-    private static Character Suffering(Character character, params Condition.ConditionType[] types)
-    {
-        foreach (var type in types) character.conditions.Add(new Kind(type));
-        return character;
-    }
-
     [Fact]
     public void An_ally_condition_target_is_a_living_friend_or_the_host_with_at_least_one_condition()
     {

@@ -26,17 +26,6 @@ public sealed class EnemyTargetKindsTests : IDisposable
         CoreBattle.rng = new System.Random();
     }
 
-    private sealed class Kind(Condition.ConditionType type) : Condition
-    {
-        public override ConditionType Type => type;
-    }
-
-    private static Character Suffering(Character character, params Condition.ConditionType[] types)
-    {
-        foreach (var type in types) character.conditions.Add(new Kind(type));
-        return character;
-    }
-
     private static Character Buffed(Character character, params Buff.BuffType[] icons)
     {
         foreach (var icon in icons) character.buffs.Add(new Buff { BuffIconTypes = [icon] });

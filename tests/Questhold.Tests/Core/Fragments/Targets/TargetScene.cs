@@ -6,8 +6,8 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Core.Fragments.Targets;
 
 /// <summary>
-/// A battle of five slots a side whose generator a test scripts, with characters placed by side and slot, and
-/// selectors aimed from a host at a chosen target the way the battle aims them.
+/// A battle of five slots a side whose generator a test scripts, with characters placed by side and slot (bare
+/// conditions given them when asked), and selectors aimed from a host at a chosen target the way the battle aims them.
 /// </summary>
 internal sealed class TargetScene
 {
@@ -57,6 +57,13 @@ internal sealed class TargetScene
     /// <summary>The names of the characters, in order.</summary>
     public static List<string> Names(IEnumerable<Character> characters) => characters.Select(static c => c.CharacterName).ToList();
 
+    /// <summary>The character, given a bare condition of each type straight into its list, nothing applied.</summary>
+    public static Character Suffering(Character character, params Condition.ConditionType[] types)
+    {
+        foreach (var type in types) character.conditions.Add(new Kind(type));
+        return character;
+    }
+
     /// <summary>A generator whose draws a test lists in advance, recording every bound it was asked for.</summary>
     public sealed class ScriptedRandom : System.Random
     {
@@ -78,5 +85,10 @@ internal sealed class TargetScene
             Asked.Add(maxValue);
             return _answers.Count > 0 ? _answers.Dequeue() : minValue;
         }
+    }
+
+    private sealed class Kind(Condition.ConditionType type) : Condition
+    {
+        public override ConditionType Type => type;
     }
 }
