@@ -78,7 +78,8 @@ public sealed class FakePlayerInventory : IPlayerInventory
         (await AddItemsToInventory(() => itemRewards.Where(r => r.item != null && r.count > 0)
             .SelectMany(r => Enumerable.Repeat(r.item!.CreateItem(r.tier, r.level, 1), r.count)), analytics)).FirstOrDefault();
 
-    public Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0)
+    public Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0,
+        string? requestId = null)
     {
         var made = itemFactory().ToList();
         Additions.Add((made, analytics));

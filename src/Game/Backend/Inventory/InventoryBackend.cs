@@ -17,15 +17,15 @@ public sealed class InventoryBackend
     /// <summary>Operations sent through <paramref name="client"/>.</summary>
     public InventoryBackend(LeastBackendClient client) => _client = client ?? throw new ArgumentNullException(nameof(client));
 
-    /// <summary>Adds the items, stackable entries of one type with equal data merged, charging the prices.</summary>
-    public Task<BackendResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys)
+    /// <summary>Adds the items, stackable entries of one type with equal data merged, charging the prices; under a fresh request id unless one is given.</summary>
+    public Task<BackendResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null)
     {
         var unmerged = items.Select(AddEntry).ToList();
         Log.Info("Unmodified AddItems: \n" + JsonSerializer.Serialize(unmerged));
         var merged = Merge(unmerged);
         Log.Info("Modified AddItems: \n" + JsonSerializer.Serialize(merged));
         return _client.CallFunctionAsync<InventoryAddItemsResponse>("AddItems",
-            new InventoryAddItemsArguments(priceCoins, priceGems, priceKeys, merged));
+            new InventoryAddItemsArguments(priceCoins, priceGems, priceKeys, merged), requestId: requestId);
     }
 
     /// <summary>

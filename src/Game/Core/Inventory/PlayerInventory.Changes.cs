@@ -37,10 +37,11 @@ public sealed partial class PlayerInventory
     /// Queues one backend addition of the factory's items (made when the job starts); answers the items that now hold
     /// the added counts, in answer order, or an empty sequence when the backend refused.
     /// </summary>
-    public Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
+    public Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0,
+        string? requestId = null) =>
         inventoryWriteQueue.EnqueueAndAwait<IReadOnlyList<ItemBase>>(async () =>
         {
-            var answer = await _backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys);
+            var answer = await _backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys, requestId);
             if (!answer.IsOk)
                 return [];
             var added = ApplyAddition(answer.Value!.Results, analytics, "AddItemsToInventory");

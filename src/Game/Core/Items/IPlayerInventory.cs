@@ -16,8 +16,13 @@ public interface IPlayerInventory : ILocatableService
     /// <summary>Adds the rewards' items in one backend addition; the first item added, or null.</summary>
     Task<ItemBase?> AddItemsToInventory(IEnumerable<ItemReward> itemRewards, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
 
-    /// <summary>Queues one backend addition of the factory's items (made when the job starts); the items holding the added counts, empty when refused.</summary>
-    Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+    /// <summary>
+    /// Queues one backend addition of the factory's items (made when the job starts); the items holding the added
+    /// counts, empty when refused. An addition repeated under the <paramref name="requestId"/> of an earlier one whose
+    /// answer was lost is answered from the backend's reply cache and adds nothing twice; null sends a fresh id.
+    /// </summary>
+    Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0,
+        string? requestId = null);
 
     /// <summary>Writes the changed piece's custom data to the backend; completes when it answered (the prices are not used).</summary>
     Task UpdateItemInInventory(EquipmentItem item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);

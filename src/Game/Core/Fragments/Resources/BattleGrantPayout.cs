@@ -51,7 +51,7 @@ public sealed class BattleGrantPayout
         foreach (var sentTogether in grants.Where(static g => g.Kind == BattleGrantKind.Gold).GroupBy(static g => g.PaymentId))
             await Settle(sentTogether.ToList(), unpaid, PayGold);
         await Settle(grants.Where(static g => g.Kind == BattleGrantKind.Experience).ToList(), unpaid, PayExperience);
-        foreach (var fromOneStep in grants.Where(static g => g.Kind == BattleGrantKind.Item).GroupBy(static g => g.Source))
+        foreach (var fromOneStep in grants.Where(static g => g.Kind == BattleGrantKind.Item).GroupBy(static g => (g.Source, g.PaymentId)))
             await Settle(fromOneStep.ToList(), unpaid, PayItems);
 
         var left = grants.Where(unpaid.Contains).ToList();
@@ -59,13 +59,19 @@ public sealed class BattleGrantPayout
         return left;
     }
 
-    // Gold goes to the backend under a request id its grants keep: grants that were sent before (their answer lost
-    // or failed) are sent again under their first id, so a backend that already paid them answers from its reply
-    // cache instead of paying twice; grants never sent go together under a fresh id.
+    // Gold and each step's items go to the backend under a request id their grants keep: grants that were sent
+    // before (their answer lost or failed) are sent again under their first id, so a backend that already paid them
+    // answers from its reply cache instead of paying twice; grants never sent go together under a fresh id.
     private static List<BattleGrant> WithPaymentIds(List<BattleGrant> grants)
     {
-        var fresh = LeastBackendClient.NewRequestId();
-        return grants.ConvertAll(g => g is { Kind: BattleGrantKind.Gold, PaymentId: null } ? g with { PaymentId = fresh } : g);
+        var fresh = new Dictionary<(BattleGrantKind, string), string>();
+        return grants.ConvertAll(g =>
+        {
+            if (g.PaymentId != null || g.Kind == BattleGrantKind.Experience) return g;
+            var batch = (g.Kind, g.Kind == BattleGrantKind.Item ? g.Source : "");
+            if (!fresh.TryGetValue(batch, out var id)) fresh[batch] = id = LeastBackendClient.NewRequestId();
+            return g with { PaymentId = id };
+        });
     }
 
     // A part that fails unexpectedly stays unpaid as a whole rather than half paid on a guess.
@@ -145,7 +151,7 @@ public sealed class BattleGrantPayout
         if (definitions.Count == 0) return [];
         var analytics = new Analytics(Analytics.Action.gain, Analytics.Details.battle, items[0].Source);
         var added = await _inventory.AddItemsToInventory(
-            () => definitions.Select(static d => d.CreateItem(Math.Max(d.tier, d.BaseTier), 1, 1)).ToList(), analytics);
+            () => definitions.Select(static d => d.CreateItem(Math.Max(d.tier, d.BaseTier), 1, 1)).ToList(), analytics, requestId: items[0].PaymentId);
         if (added.Count > 0) return [];
         Log.Error(Tag + "The inventory refused the battle's items of \"" + items[0].Source + "\"; they stay owed.");
         return items;

@@ -199,7 +199,27 @@ public sealed class BattleGrantPayoutTests : IAsyncLifetime
             ? BackendReply.Fail(BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "down"))
             : null;
 
-        Assert.Equal([grant], await Payout().PayAsync(_battle));
+        Assert.Equal([grant], Unsent(await Payout().PayAsync(_battle)));
         Assert.Equal(0, _world.Inventory.GetItemCountInInventory(_world.Material.ItemDataId));
+    }
+
+    [Fact]
+    public async Task Items_whose_answer_was_lost_after_the_backend_added_them_are_not_added_again_by_a_later_payment()
+    {
+        var material = _world.Material.ItemDataId;
+        _battle.AddGrant(BattleGrant.Item(material.ToString(), "brew"));
+        _world.Transport.AfterReply = (request, _) => request.FunctionName == "AddItems" + BackendApi.FunctionSuffix
+            ? BackendReply.Fail(BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "lost"))
+            : null;
+
+        Assert.Single(await Payout().PayAsync(_battle));
+        Assert.Equal(0, _world.Inventory.GetItemCountInInventory(material));
+
+        _world.Transport.AfterReply = null;
+        Assert.Empty(await Payout().PayAsync(_battle));
+
+        Assert.Equal(1, _world.Inventory.GetItemCountInInventory(material));
+        var held = (await _world.Backend.InventoryAsync(_world.Ticket)).Inventory!.Where(i => i.ItemId == material.ToString()).Sum(static i => i.RemainingUses ?? 1);
+        Assert.Equal(1, held);
     }
 }
