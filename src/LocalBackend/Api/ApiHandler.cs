@@ -21,8 +21,7 @@ internal abstract class ApiHandler<TRequest> : IApiHandler where TRequest : new(
         if (!ChangesState) return BackendReply.Ok(BackendJson.Write(context.Database.Read(tx => Run(context, tx, request))));
         // A repeated request id of a signed-in caller is answered from the reply cache: nothing is paid or charged twice.
         var requestId = context.Caller == null ? null : context.Request.RequestId;
-        if (requestId is { Length: 0 or > ExecuteFunctionHandler.MaxRequestIdLength })
-            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"A request id has 1 to {ExecuteFunctionHandler.MaxRequestIdLength} characters.");
+        ReplyCache.RequireValidRequestId(requestId);
         return BackendReply.Ok(context.Database.Write(tx =>
             ReplyCache.Once(tx, context.Caller?.AccountId ?? "", requestId, Api, context.NowMs, () => BackendJson.Write(Run(context, tx, request)))));
     }

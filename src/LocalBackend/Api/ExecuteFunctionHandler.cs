@@ -13,8 +13,6 @@ namespace Questhold.LocalBackend.Api;
 /// </summary>
 internal sealed class ExecuteFunctionHandler : IApiHandler
 {
-    public const int MaxRequestIdLength = 64;
-
     public string Api => BackendApi.ExecuteFunction;
 
     public bool NeedsSession => true;
@@ -27,8 +25,7 @@ internal sealed class ExecuteFunctionHandler : IApiHandler
                            $"No cloud function is named '{request.FunctionName}'.");
         var caller = context.RequireCaller();
         var requestId = request.RequestId;
-        if (requestId is { Length: 0 or > MaxRequestIdLength })
-            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"A request id has 1 to {MaxRequestIdLength} characters.");
+        ReplyCache.RequireValidRequestId(requestId);
         var payload = BackendJson.Parse(request.PayloadJson);
         var wireName = request.FunctionName!;
 

@@ -9,6 +9,16 @@ namespace Questhold.LocalBackend.Functions;
 /// </summary>
 internal static class ReplyCache
 {
+    /// <summary>The longest request id kept.</summary>
+    public const int MaxRequestIdLength = 64;
+
+    /// <summary>Refuses a request id of no characters or more than <see cref="MaxRequestIdLength"/>; none is allowed.</summary>
+    public static void RequireValidRequestId(string? requestId)
+    {
+        if (requestId is { Length: 0 or > MaxRequestIdLength })
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"A request id has 1 to {MaxRequestIdLength} characters.");
+    }
+
     /// <summary>
     /// Inside a write transaction: the kept reply when the request id already answered <paramref name="name"/>, else
     /// the reply of <paramref name="run"/>, kept. No request id runs every time. An id kept for another call is refused.
