@@ -13,8 +13,9 @@ using Questhold.Saves;
 namespace Questhold.Core.Fragments.Resources;
 
 /// <summary>
-/// Pays what an ended battle collected for the player, once: the net gold in one backend call, the wallet taking the
-/// backend's answer; each hero's experience into the save's record of that hero; the items in one inventory addition per collecting step.
+/// Pays what an ended battle collected for the player, once: the net gold in one backend call (gold owed from an
+/// earlier attempt in a call of its own, under that attempt's request id), the wallet taking the backend's answer;
+/// each hero's experience into the save's record of that hero; the items in one inventory addition per collecting step.
 /// </summary>
 public sealed class BattleGrantPayout
 {
