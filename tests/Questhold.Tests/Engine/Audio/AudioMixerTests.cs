@@ -1,4 +1,6 @@
+using Questhold.Engine.Assets;
 using Questhold.Engine.Audio;
+using Questhold.Engine.Platform;
 using Questhold.Engine.Logging;
 using Questhold.Tests.TestSupport;
 
@@ -150,5 +152,26 @@ public sealed class AudioMixerTests
         Assert.Equal(decibels, Decibels.FromVolume(fraction), 0.001f);
         var back = Decibels.ToGain(decibels);
         Assert.Equal(decibels <= -80f ? 0f : Math.Min(fraction, 1f), back, 0.0001f);
+    }
+}
+
+public sealed class GameAudioMixerContentTests
+{
+    [Fact]
+    public async Task The_games_mixer_loads_by_key_with_its_groups_snapshots_and_parameters()
+    {
+        var catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot());
+        AudioMixer.RegisterLoader(catalog);
+
+        var handle = catalog.LoadAssetAsync<AudioMixer>("GameAudioMixer");
+        var mixer = await handle;
+
+        Assert.NotNull(mixer);
+        foreach (var group in (string[])["GameMusic", "BattleMusic", "ResultsMusic", "SFX", "UI", "Ambience", "Human"])
+            Assert.NotNull(mixer.FindGroup(group));
+        Assert.Equal(["game", "battle", "results", "mute"], mixer.Snapshots.Select(s => s.Name));
+        foreach (var parameter in (string[])["Music Volume", "SFX Volume", "Ambience Volume"])
+            Assert.True(mixer.TryGetFloat(parameter, out _), parameter);
+        handle.Release();
     }
 }
