@@ -2,6 +2,7 @@ using Questhold.Data;
 using Questhold.Data.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
+using Questhold.Engine.Audio;
 using Questhold.Foundations.Localization;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
@@ -34,6 +35,7 @@ public static class GameServices
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
+        AudioAssets.Register(GameAssets.Catalog);
         loop.Run(LoadContentAsync).Forget("Loading the game's content");
     }
 

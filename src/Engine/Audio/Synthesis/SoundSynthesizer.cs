@@ -74,13 +74,20 @@ public sealed class SoundSynthesizer
         return buffer.Finish();
     }
 
+    /// <summary>The recipes, read on first use.</summary>
+    public Task<SynthRecipeBook> RecipeBookAsync()
+    {
+        // Clips are made on the thread pool; the first of them reads the file once for all.
+        lock (_warned) return _book ??= _loadBook();
+    }
+
     /// <summary>
     /// The recipe <paramref name="key"/> is made from: its own, or its family's default (logged once as a warning).
     /// A recipe held back by a content error throws <see cref="InvalidDataException"/> with that error.
     /// </summary>
     public async Task<SynthRecipe> RecipeForAsync(string key)
     {
-        var book = await (_book ??= _loadBook()).ConfigureAwait(false);
+        var book = await RecipeBookAsync().ConfigureAwait(false);
         var problem = book.ProblemOf(key);
         if (problem != null) throw new InvalidDataException(problem);
         var recipe = book.Find(key);
