@@ -14,6 +14,7 @@ public sealed class AudioVoice : IDisposable
     private VoiceHandle _handle;
     private float _sentGain = -1f;
     private bool _playing;
+    private bool _looping;
 
     internal AudioVoice(AudioSystem system, string name)
     {
@@ -55,7 +56,7 @@ public sealed class AudioVoice : IDisposable
         }
     } = 1f;
 
-    /// <summary>Whether a play repeats the clip without end; read when the voice starts.</summary>
+    /// <summary>Whether a play repeats the clip without end; read when the voice starts, so a change waits for the next play.</summary>
     public bool Loop { get; set; }
 
     /// <summary>The mixer group the voice plays through; null plays straight to the listener.</summary>
@@ -105,6 +106,7 @@ public sealed class AudioVoice : IDisposable
         _system.Device.StartVoice(_handle, clipHandle, new VoiceStart(clip.Name, OutputGroup?.Name ?? "", Volume, Pitch, gain, Loop));
         _sentGain = gain;
         _playing = true;
+        _looping = Loop;
         IsPaused = false;
         TimeAsDouble = 0;
     }
@@ -179,7 +181,7 @@ public sealed class AudioVoice : IDisposable
         var length = Clip!.Length;
         TimeAsDouble += seconds * Pitch;
         if (TimeAsDouble < length) return;
-        if (Loop && length > 0)
+        if (_looping && length > 0)
         {
             TimeAsDouble %= length;
             return;

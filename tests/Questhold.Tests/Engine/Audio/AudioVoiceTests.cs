@@ -48,6 +48,23 @@ public sealed class AudioVoiceTests
     }
 
     [Fact]
+    public void Turning_looping_on_mid_play_waits_for_the_next_play_as_the_device_does()
+    {
+        var voice = _world.Audio.CreateVoice();
+        voice.Clip = AudioWorld.Clip("one-shot", 0.5);
+        voice.Play();
+        voice.Loop = true;
+
+        _world.Loop.Step(0.1, frames: 6);
+        Assert.False(voice.IsPlaying);
+
+        voice.Play();
+        _world.Loop.Step(0.1, frames: 6);
+        Assert.True(voice.IsPlaying);
+        Assert.True(_world.Device.VoicePlays[^1].Loop);
+    }
+
+    [Fact]
     public void Pause_holds_the_place_and_unpause_goes_on_from_it()
     {
         var voice = _world.Audio.CreateVoice();

@@ -85,6 +85,16 @@ public sealed class SoundSynthesizerTests
     }
 
     [Fact]
+    public void One_key_made_as_each_kind_gives_twelve_different_sounds()
+    {
+        var made = Enum.GetValues<SynthKind>()
+            .Select(kind => SoundSynthesizer.Make(SynthDefaults.For(kind) with { Key = "Audio/Sfx/Same" }, "Audio/Sfx/Same"))
+            .Select(s => Convert.ToHexString(SHA256.HashData(WavFile.Write(s, SoundSynthesizer.SampleRate, 1))));
+
+        Assert.Equal(Enum.GetValues<SynthKind>().Length, made.Distinct().Count());
+    }
+
+    [Fact]
     public void Noisy_kinds_cross_zero_at_least_four_times_as_often_as_tonal_ones()
     {
         double Rate(SynthKind[] kinds, Func<IEnumerable<double>, double> pick) =>
