@@ -39,7 +39,7 @@ public sealed class AudioGalleryPage : IDisposable
     private readonly SynthRecipeBook _book;
     private readonly string _exportFolder;
     private readonly List<AssetHandle> _handles = [];
-    private readonly List<AudioVoice> _effects = [];
+    private AudioVoicePool? _effects;
     private readonly List<AudioVoice> _music = [];
 
     public AudioGalleryPage(AudioSystem audio, AssetCatalog catalog, SynthRecipeBook book, string exportFolder)
@@ -67,6 +67,7 @@ public sealed class AudioGalleryPage : IDisposable
         Mixer = await Load<AudioMixer>("GameAudioMixer");
         if (Mixer == null) return;
         _audio.AddMixer(Mixer);
+        _effects = new AudioVoicePool(_audio, "SFX", Mixer.FindGroup("SFX"));
         Mixer.TransitionTo(Mixer.FindSnapshot("game"), 0f);
         foreach (var (key, group) in Music)
         {
@@ -109,8 +110,7 @@ public sealed class AudioGalleryPage : IDisposable
         var key = recipe?.Key ?? "Audio/Sfx/Gallery " + SynthRecipeBook.JsonName(kind);
         var clip = await Load<AudioClip>(key);
         if (clip == null) return;
-        var voice = _effects.Find(v => !v.IsPlaying) ?? AddEffectsVoice();
-        voice.PlayOnce(clip);
+        (_effects ??= new AudioVoicePool(_audio, "SFX")).Get().PlayOnce(clip);
 
         Directory.CreateDirectory(_exportFolder);
         var file = Path.Combine(_exportFolder, FileNameOf(key));
@@ -135,21 +135,14 @@ public sealed class AudioGalleryPage : IDisposable
 
     public void Dispose()
     {
-        foreach (var voice in _music.Concat(_effects)) voice.Dispose();
+        foreach (var voice in _music) voice.Dispose();
+        _effects?.Dispose();
         foreach (var handle in _handles) handle.Release();
         _handles.Clear();
     }
 
     /// <summary>A file name for a clip key: letters and digits kept, everything else a dash.</summary>
     public static string FileNameOf(string key) => new string(key.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-').ToArray()) + ".wav";
-
-    private AudioVoice AddEffectsVoice()
-    {
-        var voice = _audio.CreateVoice("SFX " + (_effects.Count + 1));
-        voice.OutputGroup = Mixer?.FindGroup("SFX");
-        _effects.Add(voice);
-        return voice;
-    }
 
     private async Task<T?> Load<T>(string key) where T : class
     {

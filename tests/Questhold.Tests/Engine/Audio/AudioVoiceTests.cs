@@ -103,6 +103,26 @@ public sealed class AudioVoiceTests
     }
 
     [Fact]
+    public void A_pool_reuses_silent_voices_and_grows_only_when_every_voice_is_busy()
+    {
+        using var pool = new AudioVoicePool(_world.Audio, "SFX", _world.Group("SFX"));
+        var hit = AudioWorld.Clip("hit", 0.2);
+
+        var first = pool.Get();
+        first.PlayOnce(hit);
+        var second = pool.Get();
+        second.PlayOnce(hit);
+        second.Pause();
+        var third = pool.Get();
+        _world.Loop.Step(0.1, frames: 3);
+
+        Assert.Equal(3, new[] { first, second, third }.Distinct().Count());
+        Assert.Same(first, pool.Get());
+        Assert.Equal(["SFX 1", "SFX 2", "SFX 3"], pool.Voices.Select(v => v.Name));
+        Assert.All(pool.Voices, v => Assert.Equal("SFX", v.OutputGroup!.Name));
+    }
+
+    [Fact]
     public void Without_a_listener_voices_play_silently_and_one_warning_says_why()
     {
         var world = new AudioWorld(withListener: false);
