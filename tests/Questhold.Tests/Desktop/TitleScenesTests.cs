@@ -1,4 +1,3 @@
-using System.Numerics;
 using Questhold.Desktop.Title;
 using Questhold.Engine.Input;
 using Questhold.Engine.Loop;

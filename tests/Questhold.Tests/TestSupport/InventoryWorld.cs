@@ -1,11 +1,16 @@
 using Questhold.Backend.Client;
-using Questhold.Backend.Inventory;
+using Questhold.Backend.Contracts.Inventory;
+using Questhold.Backend.Operations.Inventory;
 using Questhold.Backend.Transport;
-using Questhold.Core.Inventory;
-using Questhold.Core.Items;
-using Questhold.Data.Items;
+using Questhold.Foundations.Services;
+using Questhold.Items;
+using Questhold.Items.Artifacts;
+using Questhold.Items.Equipment;
+using Questhold.Items.Inventory;
 using Questhold.LocalBackend;
 using Questhold.LocalBackend.Economy;
+using Questhold.Services.Analytics;
+using Questhold.Shop.Wallet;
 
 namespace Questhold.Tests.TestSupport;
 
@@ -21,8 +26,8 @@ public sealed class InventoryWorld : IDisposable
         Backend = backend;
         Transport = new RecordingTransport(backend.Transport);
         Client = new LeastBackendClient(Transport, () => Ticket);
-        Questhold.Foundations.Utilities.ServiceLocator.Register<Questhold.Managers.Analytics.IAnalyticsManager>(Analytics);
-        Questhold.Foundations.Utilities.ServiceLocator.Register<Questhold.PremiumShop.IPurchaseManager>(Wallet);
+        ServiceLocator.Register<IAnalyticsManager>(Analytics);
+        ServiceLocator.Register<IPurchaseManager>(Wallet);
         Inventory = new PlayerInventory(new InventoryBackend(Client), () => items.Saves.SaveData, (title, message) =>
         {
             Popups.Add((title, message));

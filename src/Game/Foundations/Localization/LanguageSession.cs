@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Xml;
+using Questhold.Content;
 using Questhold.Engine.Logging;
-using Questhold.Foundations.Utilities;
 
 namespace Questhold.Foundations.Localization;
 

@@ -1,6 +1,6 @@
-using Questhold.Engine.Logging;
 using System.Text.Json;
 using Questhold.Backend.Transport;
+using Questhold.Engine.Logging;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.LocalBackend.Accounts;
