@@ -6,6 +6,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Preferences;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;

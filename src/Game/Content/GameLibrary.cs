@@ -8,6 +8,7 @@ using Questhold.Characters.Monsters;
 using Questhold.Characters.Npcs;
 using Questhold.Economy;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Ids;
 using Questhold.Items;
 using Questhold.Items.Artifacts;

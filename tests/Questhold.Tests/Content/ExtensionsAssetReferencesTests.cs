@@ -1,6 +1,7 @@
 using Questhold.Content;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Tasks;
 using Questhold.Tests.TestSupport;
 

@@ -3,6 +3,7 @@ using Questhold.Backend.TitleData;
 using Questhold.Battle.Simulation;
 using Questhold.Content;
 using Questhold.Engine.Preferences;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Performance;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
+using Questhold.Foundations.Assets;
 using Questhold.Characters.Visuals;
 using Questhold.Content;
 using Questhold.Engine.Assets;

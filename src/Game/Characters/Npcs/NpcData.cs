@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Questhold.Foundations.Assets;
 using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;

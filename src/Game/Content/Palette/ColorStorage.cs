@@ -1,5 +1,6 @@
 using Questhold.Engine.Assets;
 using Questhold.Engine.Rendering;
+using Questhold.Foundations.Assets;
 using Questhold.Items;
 
 namespace Questhold.Content.Palette;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Xml;
-using Questhold.Content;
+using Questhold.Foundations.Assets;
 using Questhold.Engine.Logging;
 
 namespace Questhold.Foundations.Localization;

@@ -6,7 +6,6 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
-using Questhold.UI;
 
 namespace Questhold.Foundations.Scenes;
 

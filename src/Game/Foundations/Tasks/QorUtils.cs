@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Questhold.Economy;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 
 namespace Questhold.Foundations.Tasks;
 
-/// <summary>Backend currency codes, store currency symbols, running work on the main thread, and array maxima.</summary>
+/// <summary>Store currency symbols, running work on the main thread, and array maxima.</summary>
 public static class QorUtils
 {
     private static readonly Lazy<Dictionary<string, string>> SymbolsByCode = new(ReadCurrencySymbols);
@@ -16,16 +15,6 @@ public static class QorUtils
     /// calls made on the main thread itself find it without this.
     /// </summary>
     public static FrameSynchronizationContext? MainThreadContext { get; set; }
-
-    /// <summary>The currency of a backend virtual-currency code ("CO", "GE", "EK", "GS", exact case); Invalid for anything else, null included.</summary>
-    public static CurrencyType GetCurrencyType(string? currencyCode) => currencyCode switch
-    {
-        "CO" => CurrencyType.Coin,
-        "GE" => CurrencyType.Gem,
-        "EK" => CurrencyType.EndlessDungeonKey,
-        "GS" => CurrencyType.GachaSummon,
-        _ => CurrencyType.Invalid,
-    };
 
     /// <summary>
     /// The symbol of an ISO 4217 currency code as the first region using it writes it ("EUR" gives "€");

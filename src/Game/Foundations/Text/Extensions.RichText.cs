@@ -1,5 +1,4 @@
 using System.Text;
-using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Rendering;
 
@@ -30,17 +29,6 @@ public static partial class Extensions
     /// <summary>The rich-text tag selecting a font material by its name: &lt;material="name"&gt;; an empty name for none.</summary>
     public static string AsMaterialHtmlTag(this AssetReference? material) =>
         "<material=\"" + (material?.RuntimeKey ?? "") + "\">";
-
-    /// <summary>
-    /// <paramref name="text"/> in the palette's thick or plain outlined font material, closed by "&lt;/material&gt;".
-    /// Needs the palette loaded.
-    /// </summary>
-    public static string ApplyOutlinedFontMaterial(this string? text, bool thick)
-    {
-        var palette = ColorStorage.Instance ?? throw new InvalidOperationException("The palette is not loaded.");
-        var material = thick ? palette.FontThickOutlinedMaterial : palette.FontOutlinedMaterial;
-        return material.AsMaterialHtmlTag() + text + "</material>";
-    }
 
     private static string HexByte(float channel)
     {

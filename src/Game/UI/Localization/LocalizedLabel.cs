@@ -4,6 +4,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Scenes;
 

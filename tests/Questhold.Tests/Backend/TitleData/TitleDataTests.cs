@@ -4,6 +4,7 @@ using Questhold.Backend.Session;
 using Questhold.Backend.TitleData;
 using Questhold.Engine.Platform;
 using Questhold.Foundations.Performance;
+using Questhold.Services.Device;
 using Questhold.Tests.TestSupport;
 using R3;
 

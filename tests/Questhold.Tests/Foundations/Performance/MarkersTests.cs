@@ -2,6 +2,7 @@ using Questhold.Abilities;
 using Questhold.Backend.TitleData;
 using Questhold.Foundations.Performance;
 using Questhold.Foundations.Tasks;
+using Questhold.Services.Device;
 
 namespace Questhold.Tests.Foundations.Performance;
 

@@ -1,4 +1,3 @@
-using Questhold.Economy;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Tasks;
 using Questhold.Tests.TestSupport;
@@ -7,18 +6,6 @@ namespace Questhold.Tests.Foundations.Tasks;
 
 public class QorUtilsTests
 {
-    [Theory]
-    [InlineData("CO", CurrencyType.Coin)]
-    [InlineData("GE", CurrencyType.Gem)]
-    [InlineData("EK", CurrencyType.EndlessDungeonKey)]
-    [InlineData("GS", CurrencyType.GachaSummon)]
-    [InlineData("co", CurrencyType.Invalid)]
-    [InlineData("RM", CurrencyType.Invalid)]
-    [InlineData("", CurrencyType.Invalid)]
-    [InlineData(null, CurrencyType.Invalid)]
-    public void Backend_codes_map_to_currencies_exactly(string? code, CurrencyType expected) =>
-        Assert.Equal(expected, QorUtils.GetCurrencyType(code));
-
     [Theory]
     [InlineData("EUR", "€")]
     [InlineData("GBP", "£")]

@@ -1,4 +1,5 @@
 using System.Text;
+using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Text;

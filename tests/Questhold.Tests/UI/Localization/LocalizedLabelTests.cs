@@ -6,6 +6,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Localization;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Localization;

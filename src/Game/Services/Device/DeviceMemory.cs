@@ -1,6 +1,6 @@
 using Questhold.Backend.TitleData;
 
-namespace Questhold.Foundations.Performance;
+namespace Questhold.Services.Device;
 
 /// <summary>Tells whether this device counts as short of memory under the general configuration's threshold.</summary>
 public static class DeviceMemory

@@ -2,7 +2,7 @@ using System.Runtime.ExceptionServices;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
 
-namespace Questhold.Content;
+namespace Questhold.Foundations.Assets;
 
 public static partial class Extensions
 {

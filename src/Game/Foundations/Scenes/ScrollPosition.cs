@@ -1,4 +1,4 @@
-namespace Questhold.UI;
+namespace Questhold.Foundations.Scenes;
 
 /// <summary>Which end of a scroll view to scroll to.</summary>
 public enum ScrollPosition

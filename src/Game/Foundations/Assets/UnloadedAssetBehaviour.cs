@@ -1,4 +1,4 @@
-namespace Questhold.Content;
+namespace Questhold.Foundations.Assets;
 
 /// <summary>What <see cref="Extensions.TryGetSync{T}"/> does while a reference's load is still running.</summary>
 public enum UnloadedAssetBehaviour

@@ -1,6 +1,6 @@
 using Questhold.Engine.Assets;
 
-namespace Questhold.Content;
+namespace Questhold.Foundations.Assets;
 
 /// <summary>The game's asset catalog, through which definitions load what their asset references point at.</summary>
 public static class GameAssets

@@ -1,7 +1,7 @@
-using Questhold.Characters.Monsters;
+using Questhold.Foundations.Localization;
 using Questhold.Engine.Logging;
 
-namespace Questhold.Foundations.Localization;
+namespace Questhold.Characters.Monsters;
 
 /// <summary>The display names of monster types, all in the Monsters sheet.</summary>
 public static class LocalizationLookup
