@@ -1,6 +1,6 @@
 using Questhold.Desktop.Title;
-using Questhold.Engine.Loop;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Raylib;
 

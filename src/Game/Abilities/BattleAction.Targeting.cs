@@ -1,7 +1,6 @@
 using Questhold.Abilities.Fragments;
 using Questhold.Abilities.Fragments.Values;
 using Questhold.Characters;
-
 using Questhold.Stats;
 
 namespace Questhold.Abilities;

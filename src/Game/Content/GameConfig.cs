@@ -3,9 +3,8 @@ using Questhold.Economy;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Items;
-using Questhold.Items.Tiers;
-
 using Questhold.Items.Lootboxes;
+using Questhold.Items.Tiers;
 
 namespace Questhold.Content;
 

@@ -75,7 +75,7 @@ public sealed class InventoryWorld : IDisposable
     public async Task<List<BackendItemInstance>> GrantAsync(ItemBaseData data, int count, Dictionary<string, string>? customData = null)
     {
         var result = await Client.CallFunctionAsync<InventoryAddItemsResponse>("AddItems", new InventoryAddItemsArguments(0, 0, 0,
-            [new InventoryItemToAdd(data.ItemDataId.ToString(), count, data.IsStackable, customData ?? new Dictionary<string, string>())]));
+            [new InventoryItemToAdd(data.ItemDataId.ToString(), count, data.IsStackable, customData?.ToDictionary(kv => kv.Key, kv => (string?)kv.Value) ?? [])]));
         Assert.True(result.IsOk, result.Error?.DebugString);
         Transport.Clear();
         return result.Value!.Results!;

@@ -2,7 +2,6 @@ using Questhold.Abilities;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Engine.Logging;
-
 using Questhold.Quests;
 
 namespace Questhold.Battle.Simulation;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Questhold.Foundations.Assets;
 using Questhold.Characters.Visuals;
 using Questhold.Content;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;

@@ -1,5 +1,5 @@
-using Questhold.Foundations.Localization;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Localization;
 
 namespace Questhold.Characters.Monsters;
 

@@ -2,13 +2,12 @@ using Questhold.Abilities;
 using Questhold.Battle.Setup;
 using Questhold.Characters.Visuals;
 using Questhold.Content;
+using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Quests.Dialogue;
 using Questhold.Stats;
-
-using Questhold.Content.Palette;
 
 namespace Questhold.Characters.Monsters;
 

@@ -1,9 +1,9 @@
 using System.Text.Json.Serialization;
-using Questhold.Foundations.Assets;
 using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 

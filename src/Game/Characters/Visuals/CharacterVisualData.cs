@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Questhold.Foundations.Assets;
 using Questhold.Content;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Foundations.Assets;
 using Questhold.World.DayCycle;
 
 namespace Questhold.Characters.Visuals;

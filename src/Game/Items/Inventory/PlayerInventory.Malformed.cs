@@ -4,11 +4,10 @@ using Questhold.Backend.Contracts.Inventory;
 using Questhold.Backend.Transport;
 using Questhold.Content;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
 using Questhold.Items.Equipment;
 using Questhold.Saves.Records.Items;
 using Questhold.Services.Crashes;
-
-using Questhold.Foundations.Services;
 
 namespace Questhold.Items.Inventory;
 

@@ -1,12 +1,11 @@
 using System.Text.Json.Serialization;
 using Questhold.Content;
+using Questhold.Content.Palette;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Saves.Records.Items;
 using Questhold.Town.Marketplace;
-
-using Questhold.Content.Palette;
 
 namespace Questhold.Items.Lootboxes;
 

@@ -1,7 +1,6 @@
 using Questhold.Foundations.Ids;
-using R3;
-
 using Questhold.Foundations.Time;
+using R3;
 
 namespace Questhold.Services.Analytics;
 

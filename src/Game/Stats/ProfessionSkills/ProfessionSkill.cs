@@ -2,7 +2,6 @@ using System.Text.Json.Serialization;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Foundations.Localization;
-
 using Questhold.Foundations.Text;
 
 namespace Questhold.Stats.ProfessionSkills;

@@ -7,13 +7,12 @@ using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
 using Questhold.Items.Inventory;
 using Questhold.Progression.TimedEvents;
+using Questhold.Quests;
 using Questhold.Saves;
 using Questhold.Saves.Records.World;
 using Questhold.World.Dungeons;
 using Questhold.World.Map;
 using Random = Questhold.Foundations.Randomness.Random;
-
-using Questhold.Quests;
 
 namespace Questhold.World.Locations;
 

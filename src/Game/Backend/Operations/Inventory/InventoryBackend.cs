@@ -27,7 +27,7 @@ public sealed class InventoryBackend
         var merged = Merge(unmerged);
         Log.Info("Modified AddItems: \n" + JsonSerializer.Serialize(merged));
         return _client.CallFunctionAsync<InventoryAddItemsResponse>("AddItems",
-            new InventoryAddItemsArguments(priceCoins, priceGems, priceKeys, merged), requestId: requestId);
+            new InventoryAddItemsArguments(priceCoins, priceGems, priceKeys, [.. merged]), requestId: requestId);
     }
 
     /// <summary>
@@ -36,7 +36,7 @@ public sealed class InventoryBackend
     /// </summary>
     public async Task<BackendResult<InventoryUpdateItemsResponse>> UpdateItems(IEnumerable<EquipmentItem> items, int priceCoins, int priceGems, int priceKeys)
     {
-        var entries = items.Select(i => new InventoryItemToUpdate(i.ItemId.ToString(), i.CreateSavedItem().ToPlayFabData())).ToList();
+        var entries = items.Select(i => new InventoryItemToUpdate(i.ItemId.ToString(), WireData(i.CreateSavedItem().ToPlayFabData()))).ToList();
         var ids = new List<string>();
         var changes = new List<CurrencyChangeResult>();
         for (var start = 0; start < entries.Count; start += UpdateChunkSize)
@@ -44,7 +44,7 @@ public sealed class InventoryBackend
             var chunk = entries.Skip(start).Take(UpdateChunkSize).ToList();
             var first = start == 0;
             var result = await _client.CallFunctionAsync<InventoryUpdateItemsResponse>("UpdateItems",
-                new InventoryUpdateItemsArguments(first ? priceCoins : 0, first ? priceGems : 0, first ? priceKeys : 0, chunk));
+                new InventoryUpdateItemsArguments(first ? priceCoins : 0, first ? priceGems : 0, first ? priceKeys : 0, [.. chunk]));
             if (!result.IsOk)
                 return BackendResult<InventoryUpdateItemsResponse>.Fail(result.Error!);
             ids.AddRange(result.Value!.ItemInstanceIds ?? []);
@@ -59,14 +59,14 @@ public sealed class InventoryBackend
     {
         Log.Info("RemoveItems\n" + JsonSerializer.Serialize(entries));
         return _client.CallFunctionAsync<InventoryRemoveItemsResponse>("RemoveItems",
-            new InventoryRemoveItemsArguments(priceCoins, priceGems, priceKeys, entries));
+            new InventoryRemoveItemsArguments(priceCoins, priceGems, priceKeys, [.. entries]));
     }
 
     /// <summary>Removes one of each item (stacks by type, others by instance), adds the others, charges the prices, in one step.</summary>
     public Task<BackendResult<InventoryTradeItemsResponse>> TradeItems(IEnumerable<ItemBase> removed, IEnumerable<ItemBase> added, int priceCoins, int priceGems, int priceKeys) =>
         _client.CallFunctionAsync<InventoryTradeItemsResponse>("TradeItems", new InventoryTradeItemsArguments(priceCoins, priceGems, priceKeys,
-            new InventoryAddItemsArguments(0, 0, 0, added.Select(AddEntry).ToList()),
-            new InventoryRemoveItemsArguments(0, 0, 0, removed.Select(i => SingleRemoval(i, 1)).ToList())));
+            new InventoryAddItemsArguments(0, 0, 0, [.. added.Select(AddEntry)]),
+            new InventoryRemoveItemsArguments(0, 0, 0, [.. removed.Select(i => SingleRemoval(i, 1))])));
 
     /// <summary>Asks the backend to revoke the malformed items and grant well-formed replacements.</summary>
     public Task<BackendResult<RevokeMalformedItemsResponse>> RevokeMalformedItems(List<MalformedItemDescriptor> descriptors) =>
@@ -86,7 +86,7 @@ public sealed class InventoryBackend
         new(item.ItemData.ItemDataId.ToString(), null, item.ItemData.IsStackable, item.Count);
 
     private static InventoryItemToAdd AddEntry(ItemBase item) =>
-        new(item.ItemData.ItemDataId.ToString(), item.Count, item.ItemData.IsStackable, item.CreateSavedItem().ToPlayFabData());
+        new(item.ItemData.ItemDataId.ToString(), item.Count, item.ItemData.IsStackable, WireData(item.CreateSavedItem().ToPlayFabData()));
 
     private static List<InventoryItemToAdd> Merge(List<InventoryItemToAdd> entries)
     {
@@ -110,6 +110,9 @@ public sealed class InventoryBackend
         return groups.SelectMany(g => g).ToList();
     }
 
-    private static bool SameData(Dictionary<string, string> a, Dictionary<string, string> b) =>
-        a.Count == b.Count && a.All(kv => b.TryGetValue(kv.Key, out var v) && v == kv.Value);
+    private static bool SameData(Dictionary<string, string?>? a, Dictionary<string, string?>? b) =>
+        (a?.Count ?? 0) == (b?.Count ?? 0) && (a ?? []).All(kv => b!.TryGetValue(kv.Key, out var v) && v == kv.Value);
+
+    private static Dictionary<string, string?> WireData(Dictionary<string, string> data) =>
+        data.ToDictionary(kv => kv.Key, kv => (string?)kv.Value, StringComparer.Ordinal);
 }
