@@ -108,6 +108,34 @@ public class ImportRulesTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
+    // Play itself calls these two: a scripted quest battle ends through one, the quest round limit resets through the other.
+    private static readonly string[] CheatsPlayCalls = ["CheatEndBattle", "DebugResetBattleConfig"];
+
+    [Fact]
+    public void Developer_tools_and_cheats_compile_into_developer_builds_only()
+    {
+        var problems = new List<string>();
+        foreach (var (path, text) in SourceFiles().Where(f => f.Path.StartsWith("src/Game/", StringComparison.Ordinal)))
+        {
+            if (path.StartsWith("src/Game/DevTools/", StringComparison.Ordinal) && !text.TrimStart().StartsWith("#if DEVELOPMENT", StringComparison.Ordinal))
+                problems.Add($"{path}: a developer tool outside #if DEVELOPMENT");
+
+            var lines = text.Split('\n');
+            var open = new Stack<string>();
+            foreach (var line in lines)
+            {
+                var t = line.Trim();
+                if (t.StartsWith("#if", StringComparison.Ordinal)) open.Push(t);
+                else if (t.StartsWith("#endif", StringComparison.Ordinal) && open.Count > 0) open.Pop();
+                var cheat = System.Text.RegularExpressions.Regex.Match(t, @"^(?:public|internal|protected|private)[^=(]*\b(Cheat\w*)\s*\(");
+                if (cheat.Success && !CheatsPlayCalls.Contains(cheat.Groups[1].Value) && !open.Contains("#if DEVELOPMENT"))
+                    problems.Add($"{path}: {cheat.Groups[1].Value} outside #if DEVELOPMENT");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Theory]
     [InlineData("src/Engine/Questhold.Engine.csproj")]
     [InlineData("src/Game/Questhold.csproj")]

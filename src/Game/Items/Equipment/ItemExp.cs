@@ -90,12 +90,14 @@ public sealed class ItemExp
     public void AddExp(int tier, int level, int amount) =>
         Value = (int)Math.Min((long)Value + amount, GetExpRequiredForMaxLevel(tier, level));
 
-    /// <summary>Fills the experience up to the maximum level and takes every level it pays for.</summary>
+#if DEVELOPMENT
+    /// <summary>Developer tools only: fills the experience up to the maximum level and takes every level it pays for.</summary>
     public void CheatMaxOutLevel(int tier, int level)
     {
         AddExp(tier, level, 999999999);
         LevelUpAll(tier);
     }
+#endif
 
     /// <summary>Starts a new ascension step: level 1, no experience.</summary>
     public void Ascend()

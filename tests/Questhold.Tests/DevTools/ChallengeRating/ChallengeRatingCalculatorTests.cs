@@ -4,11 +4,12 @@ using Questhold.Battle.Simulation;
 using Questhold.Characters.Monsters;
 using Questhold.Characters;
 using Questhold.Content;
+using Questhold.DevTools.ChallengeRating;
 using Questhold.Engine.Logging;
 using Questhold.Stats.ChallengeRating;
 using Questhold.Tests.TestSupport;
 
-namespace Questhold.Tests.Stats.ChallengeRating;
+namespace Questhold.Tests.DevTools.ChallengeRating;
 
 [Collection(GlobalGameState.Name)]
 public sealed class ChallengeRatingCalculatorTests : IDisposable

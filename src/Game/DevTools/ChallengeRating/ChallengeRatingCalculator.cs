@@ -9,8 +9,9 @@ using Questhold.Content;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Ids;
+using Questhold.Stats.ChallengeRating;
 
-namespace Questhold.Stats.ChallengeRating;
+namespace Questhold.DevTools.ChallengeRating;
 
 /// <summary>
 /// A balancing tool: plays many headless battles of random heroes against copies of one monster and walks the side
