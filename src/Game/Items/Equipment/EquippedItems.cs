@@ -17,18 +17,6 @@ namespace Questhold.Items.Equipment;
 /// </summary>
 public sealed class EquippedItems : IEnumerable<EquipmentItem>
 {
-    private static readonly EquipmentSlot[] SlotOrder =
-    [
-        EquipmentSlot.MainHand, EquipmentSlot.Offhand, EquipmentSlot.Armor, EquipmentSlot.Helmet,
-        EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4,
-    ];
-
-    private static readonly EquipmentSlot[] SearchOrder =
-    [
-        EquipmentSlot.Armor, EquipmentSlot.Helmet, EquipmentSlot.MainHand, EquipmentSlot.Offhand,
-        EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4,
-    ];
-
     // The main hand goes last, so the pieces it excludes are settled first.
     private static readonly EquipmentSlot[] ReplacementOrder =
     [
@@ -88,7 +76,7 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     /// <summary>Empties the slot; nothing for Null or another number.</summary>
     public void Unequip(EquipmentSlot slot)
     {
-        if (SlotOrder.Contains(slot)) SetSlot(slot, null);
+        if (EquipmentSlots.InSlotOrder.Contains(slot)) SetSlot(slot, null);
     }
 
     /// <summary>The slot a kind goes into; a trinket takes the first free of Trinket1 to Trinket3, else Trinket4 (even when taken).</summary>
@@ -127,7 +115,7 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     /// </summary>
     public EquipmentSlot EquippedOnSlot(ItemID? instanceId)
     {
-        foreach (var slot in SearchOrder)
+        foreach (var slot in EquipmentSlots.InSearchOrder)
             if (GetEquipmentBySlotType(slot)?.ItemId == instanceId) return slot;
         return EquipmentSlot.Null;
     }
@@ -166,7 +154,7 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     public int CompareTo(EquippedItems? other)
     {
         if (other == null) return 0;
-        foreach (var slot in SlotOrder)
+        foreach (var slot in EquipmentSlots.InSlotOrder)
             if (GetEquipmentBySlotType(slot)?.ItemId != other.GetEquipmentBySlotType(slot)?.ItemId) return 0;
         return 1;
     }
@@ -178,7 +166,7 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     public void ReadFromSavedEquippedItems(SavedEquippedItems saved)
     {
         var inventory = ServiceLocator.Get<IPlayerInventory>();
-        foreach (var slot in SlotOrder)
+        foreach (var slot in EquipmentSlots.InSlotOrder)
         {
             if (saved[slot] is not { } id) continue;
             SetSlot(slot, inventory?.InventoryEquipments.FirstOrDefault(e => e.ItemId == id));
@@ -221,7 +209,7 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     /// <summary>The worn pieces in slot order.</summary>
     public IEnumerator<EquipmentItem> GetEnumerator()
     {
-        foreach (var slot in SlotOrder)
+        foreach (var slot in EquipmentSlots.InSlotOrder)
             if (GetEquipmentBySlotType(slot) is { } item) yield return item;
     }
 

@@ -50,7 +50,7 @@ public sealed class SavedEquippedItems
     /// <summary>The slot holding that id, searched Armor, Helmet, MainHand, Offhand, Trinket1 to Trinket4; Null when none does.</summary>
     public EquipmentSlot EquippedOnSlot(ItemID? instanceId)
     {
-        foreach (var slot in SearchOrder)
+        foreach (var slot in EquipmentSlots.InSearchOrder)
             if (this[slot] == instanceId) return slot;
         return EquipmentSlot.Null;
     }
@@ -59,21 +59,9 @@ public sealed class SavedEquippedItems
     /// <summary>The saved ids in slot order, empty slots skipped.</summary>
     public IEnumerator<ItemID> GetEnumerator()
     {
-        foreach (var slot in SlotOrder)
+        foreach (var slot in EquipmentSlots.InSlotOrder)
             if (this[slot] is { } id) yield return id;
     }
-
-    private static readonly EquipmentSlot[] SlotOrder =
-    [
-        EquipmentSlot.MainHand, EquipmentSlot.Offhand, EquipmentSlot.Armor, EquipmentSlot.Helmet,
-        EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4,
-    ];
-
-    private static readonly EquipmentSlot[] SearchOrder =
-    [
-        EquipmentSlot.Armor, EquipmentSlot.Helmet, EquipmentSlot.MainHand, EquipmentSlot.Offhand,
-        EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4,
-    ];
 
     private void Write(EquipmentSlot slot, ItemID? id)
     {
