@@ -49,7 +49,7 @@ public sealed class AreaEnemyTargetKindsTests : IDisposable
         var selector = _scene.Aim(new TargetEnemiesInRangeFragment { range = 1, maxEnemies = 2 }, host, _scene.Battle.enemyCharacters[2]);
 
         Assert.Equal(["E2", "E1", "E3"], Names(selector.Execute()));
-        Assert.Equal([4, 3, 2], _scene.Random.Asked);
+        Assert.Equal([4, 3, 2], _scene.Random.AskedMax);
         Assert.Equal(3, Recorded(RecordedRandomId.Shuffle).Count);
     }
 
@@ -66,7 +66,7 @@ public sealed class AreaEnemyTargetKindsTests : IDisposable
         var selector = _scene.Aim(new TargetEnemiesInRangeFragment { range = range, maxEnemies = max, excludeTarget = exclude }, host, _scene.Battle.enemyCharacters[2]);
 
         Assert.Equal(expected, string.Join(",", Names(selector.Execute())));
-        Assert.Empty(_scene.Random.Asked);
+        Assert.Empty(_scene.Random.AskedMax);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class AreaEnemyTargetKindsTests : IDisposable
         _scene.Random.Answer(1);
 
         Assert.Equal(["C"], Names(action.actionFragments[0].targetFragment!.Execute()));
-        Assert.Equal([2], _scene.Random.Asked);
+        Assert.Equal([2], _scene.Random.AskedMax);
         Assert.Equal("C", action.actionFragments[1].targetFragment!.Target!.CharacterName);
     }
 
@@ -129,7 +129,7 @@ public sealed class AreaEnemyTargetKindsTests : IDisposable
 
         Assert.Same(values[1], selector.targetCountInputValue);
         Assert.Equal(expected, string.Join(",", Names(selector.Execute())));
-        Assert.Equal([3, 2], _scene.Random.Asked);
+        Assert.Equal([3, 2], _scene.Random.AskedMax);
         Assert.Equal(2, Recorded(RecordedRandomId.Shuffle).Count);
     }
 
@@ -201,7 +201,7 @@ public sealed class AreaEnemyTargetKindsTests : IDisposable
         var selector = _scene.Aim(new TargetEnemiesInLine { rightToLeft = rightToLeft, randomDirection = randomDirection }, host, target);
 
         Assert.Equal(expected, string.Join(",", Names(selector.Execute())));
-        Assert.Empty(_scene.Random.Asked);
+        Assert.Empty(_scene.Random.AskedMax);
     }
 
     [Theory]
@@ -215,6 +215,6 @@ public sealed class AreaEnemyTargetKindsTests : IDisposable
         var selector = _scene.Aim(new TargetEnemiesInLine { rightToLeft = rightToLeft, randomDirection = true }, host, _scene.Battle.enemyCharacters[1]);
 
         Assert.Equal(expected, string.Join(",", Names(selector.Execute())));
-        Assert.Equal(rightToLeft ? [] : [2], _scene.Random.Asked);
+        Assert.Equal(rightToLeft ? [] : [2], _scene.Random.AskedMax);
     }
 }

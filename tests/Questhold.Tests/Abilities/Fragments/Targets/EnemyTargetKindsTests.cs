@@ -210,7 +210,7 @@ public sealed class EnemyTargetKindsTests : IDisposable
         var landed = _scene.Aim(new TargetEnemyWithMostBuffs { targetMultipleTimes = multiple }, host, null).Execute();
 
         Assert.Equal(expected, string.Join(",", Names(landed)));
-        Assert.Equal([2], _scene.Random.Asked);
+        Assert.Equal([2], _scene.Random.AskedMax);
     }
 
     [Fact]

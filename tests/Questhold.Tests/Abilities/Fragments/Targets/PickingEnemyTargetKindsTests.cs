@@ -55,7 +55,7 @@ public sealed class PickingEnemyTargetKindsTests : IDisposable
         var selector = _scene.Aim(new TargetEnemyArcheTypeFragment { archeTypePriority = [ArcheType.Healer, ArcheType.Tank] }, host, null);
 
         Assert.Equal(["Warden"], Names(selector.GetValidTargets()));
-        Assert.Equal([3, 2], _scene.Random.Asked);
+        Assert.Equal([3, 2], _scene.Random.AskedMax);
         Assert.Equal(2, recorder.RecordedValues[RecordedRandomId.Shuffle].Count);
     }
 
@@ -87,7 +87,7 @@ public sealed class PickingEnemyTargetKindsTests : IDisposable
         kind.GetField("TargetAttribute")!.SetValue(selector, CharacterAttribute.Defense);
 
         Assert.Equal([expected], Names(_scene.Aim(selector, host, null).GetValidTargets()));
-        Assert.Empty(_scene.Random.Asked);
+        Assert.Empty(_scene.Random.AskedMax);
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public sealed class PickingEnemyTargetKindsTests : IDisposable
         var selector = _scene.Aim(new TargetEnemyLowestHitpointsFragment { requireHpThreshold = threshold }, host, null);
 
         Assert.Equal(expected, string.Join(",", Names(selector.GetValidTargets())));
-        Assert.Empty(_scene.Random.Asked);
+        Assert.Empty(_scene.Random.AskedMax);
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public sealed class PickingEnemyTargetKindsTests : IDisposable
         _scene.Random.Answer(coin);
 
         Assert.Equal([expected], Names(_scene.Aim(new TargetEnemyMostDamagedFragment(), host, null).GetValidTargets()));
-        Assert.Equal([2], _scene.Random.Asked);
+        Assert.Equal([2], _scene.Random.AskedMax);
     }
 
     [Theory]
@@ -135,7 +135,7 @@ public sealed class PickingEnemyTargetKindsTests : IDisposable
         _scene.Random.Answer(coin);
 
         Assert.Equal([expected], Names(_scene.Aim((TargetFragment)Activator.CreateInstance(kind)!, host, null).GetValidTargets()));
-        Assert.Equal(kind == typeof(TargetHighestLevelEnemyFragment) ? [2] : [], _scene.Random.Asked);
+        Assert.Equal(kind == typeof(TargetHighestLevelEnemyFragment) ? [2] : [], _scene.Random.AskedMax);
     }
 
     [Fact]

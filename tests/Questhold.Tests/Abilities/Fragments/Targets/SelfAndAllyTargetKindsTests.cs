@@ -168,7 +168,7 @@ public sealed class SelfAndAllyTargetKindsTests : IDisposable
         var landed = copy.actionFragments[0].targetFragment!.Execute();
 
         Assert.Equal(["C"], Names(landed));
-        Assert.Equal([2], _scene.Random.Asked);
+        Assert.Equal([2], _scene.Random.AskedMax);
         Assert.Equal("C", copy.actionFragments[1].targetFragment!.Target!.CharacterName);
     }
 
@@ -181,7 +181,7 @@ public sealed class SelfAndAllyTargetKindsTests : IDisposable
 
         Assert.Equal(["B"], Names(_scene.Aim(new TargetLowestAllyInRangeFragment(), host, target).Execute()));
         Assert.Equal(["C"], Names(_scene.Aim(new TargetLowestAllyInRangeFragment { excludeTarget = true }, host, target).Execute()));
-        Assert.Empty(_scene.Random.Asked);
+        Assert.Empty(_scene.Random.AskedMax);
 
         var lowest = new TargetLowestAllyInRangeFragment { range = 1 };
         var action = AutoBattle.Action("mend", new ActionFragment { targetFragment = lowest }, new ActionFragment { targetFragment = new TargetAllyFragment { excludeSelf = true } });
@@ -205,10 +205,10 @@ public sealed class SelfAndAllyTargetKindsTests : IDisposable
 
         Assert.Equal(["A"], Names(_scene.Aim(new TargetLowestAllyFragment(), host, null).Execute()));
         Assert.Equal(["B"], Names(_scene.Aim(new TargetLowestAllyFragment { excludeTarget = true }, host, null).Execute()));
-        Assert.Empty(_scene.Random.Asked);
+        Assert.Empty(_scene.Random.AskedMax);
         Assert.Equal(["A"], Names(_scene.Aim(new TargetLowestManaAllyFragment(), host, null).Execute()));
         Assert.Equal(["B"], Names(_scene.Aim(new TargetLowestManaAllyFragment { excludeTarget = true }, host, null).Execute()));
-        Assert.Equal([2], _scene.Random.Asked);
+        Assert.Equal([2], _scene.Random.AskedMax);
     }
 
     [Theory]

@@ -46,7 +46,7 @@ public sealed class SlotTargetKindsTests : IDisposable
         _scene.Random.Answer(2, 0);
         Assert.True(selector.IsValidTarget(host, null));
         Assert.Equal(1, selector.GetSlot());
-        Assert.Equal([3, 3], _scene.Random.Asked);
+        Assert.Equal([3, 3], _scene.Random.AskedMax);
         Assert.Equal(2, recorder.RecordedValues[RecordedRandomId.ListSeededRandom].Count);
         Assert.Equal(["Ada"], Names(selector.Execute()));
     }

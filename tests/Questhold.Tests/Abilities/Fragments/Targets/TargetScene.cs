@@ -66,28 +66,6 @@ internal sealed class TargetScene
         return character;
     }
 
-    /// <summary>A generator whose draws a test lists in advance, recording every bound it was asked for.</summary>
-    public sealed class ScriptedRandom : System.Random
-    {
-        private readonly Queue<int> _answers = new();
-
-        /// <summary>The exclusive upper bound of every draw, in order.</summary>
-        public List<int> Asked { get; } = [];
-
-        /// <summary>Queues the next answers.</summary>
-        public void Answer(params int[] answers)
-        {
-            foreach (var answer in answers) _answers.Enqueue(answer);
-        }
-
-        public override int Next(int maxValue) => Next(0, maxValue);
-
-        public override int Next(int minValue, int maxValue)
-        {
-            Asked.Add(maxValue);
-            return _answers.Count > 0 ? _answers.Dequeue() : minValue;
-        }
-    }
 
     private sealed class Kind(Condition.ConditionType type) : Condition
     {

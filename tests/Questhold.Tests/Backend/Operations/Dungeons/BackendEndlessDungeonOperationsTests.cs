@@ -9,16 +9,17 @@ public class BackendEndlessDungeonOperationsTests
     [Fact]
     public async Task A_call_goes_out_as_the_versioned_function_with_its_tags_and_no_parameters()
     {
-        var transport = new RecordingTransport(BackendReply.Ok("""{"Value": {"OutOfKeys": false, "modifyVcResults": []}}"""));
+        var reply = BackendReply.Ok("""{"Value": {"OutOfKeys": false, "modifyVcResults": []}}""");
+        var transport = new RecordingTransport(new AnsweringTransport(reply));
         var operations = new BackendEndlessDungeonOperations(transport, () => "ticket-1", "1.2.3", "Desktop");
 
         await operations.EnterEndlessDungeon();
         await operations.EnterEndlessDungeon();
 
-        var sent = transport.Sent[0];
+        var sent = transport.Requests[0];
         Assert.Equal((BackendApi.ExecuteFunction, "EnterEndlessDungeon_v2", "ticket-1", null), (sent.Api, sent.FunctionName, sent.SessionTicket, sent.PayloadJson));
         Assert.Equal(("1.2.3", "Desktop"), (sent.Tags![BackendTags.Version], sent.Tags[BackendTags.Platform]));
-        Assert.NotEqual(sent.RequestId, transport.Sent[1].RequestId);
+        Assert.NotEqual(sent.RequestId, transport.Requests[1].RequestId);
     }
 
     [Fact]
@@ -73,14 +74,9 @@ public class BackendEndlessDungeonOperationsTests
         Assert.True(results[5].IsInsufficientCurrency);
     }
 
-    private sealed class RecordingTransport(BackendReply reply) : IBackendTransport
+    private sealed class AnsweringTransport(BackendReply reply) : IBackendTransport
     {
-        public List<BackendRequest> Sent { get; } = [];
-
-        public Task<BackendReply> SendAsync(BackendRequest request, CancellationToken cancellationToken = default)
-        {
-            Sent.Add(request);
-            return Task.FromResult(reply);
-        }
+        public Task<BackendReply> SendAsync(BackendRequest request, CancellationToken cancellationToken = default) =>
+            Task.FromResult(reply);
     }
 }
