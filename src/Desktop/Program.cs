@@ -1,4 +1,4 @@
-using Questhold.Desktop.Title;
+using Questhold.Screens.Title;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;

@@ -4,7 +4,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 
-namespace Questhold.Desktop.Title;
+namespace Questhold.Screens.Title;
 
 /// <summary>The title screen and the first screen behind it; each swaps itself for the other.</summary>
 public static class TitleScenes
@@ -21,13 +21,13 @@ public static class TitleScenes
     private static void BuildTitle(Scene scene)
     {
         var root = scene.CreateGameObject("TitleCanvas");
-        var canvas = root.AddComponent<CanvasComponent>().Canvas;
-        MenuWidgets.Backdrop(canvas, Color.FromBytes(28, 24, 40));
-        MenuWidgets.Heading(canvas, "Name", "Questhold", 28, 90, MenuWidgets.Ink);
-        MenuWidgets.Heading(canvas, "Tagline", "A turn-based fantasy adventure", 10, 130, MenuWidgets.Muted);
-        MenuWidgets.Button(canvas, "Start", "Start", 140, () => SwapScenes(scene.Manager, scene, Road).Forget("Opening the road"));
+        var ui = new MenuWidgets(root, root.AddComponent<CanvasComponent>().Canvas);
+        ui.Backdrop(Color.FromBytes(28, 24, 40));
+        ui.Heading("Name", "Title_Name", 28, 90, MenuWidgets.Ink);
+        ui.Heading("Tagline", "Title_Tagline", 10, 130, MenuWidgets.Muted);
+        ui.Button("Start", "Title_Start", 140, () => SwapScenes(scene.Manager, scene, Road).Forget("Opening the road"));
 
-        var readout = MenuWidgets.Heading(canvas, "FrameTime", "", 8, 0, MenuWidgets.Muted);
+        var readout = ui.Text("FrameTime", 8, 0, MenuWidgets.Muted);
         readout.AnchorMin = new(0, 0);
         readout.AnchorMax = new(1, 0);
         readout.Pivot = new(0.5f, 0);
@@ -38,11 +38,11 @@ public static class TitleScenes
     private static void BuildRoad(Scene scene)
     {
         var root = scene.CreateGameObject("RoadCanvas");
-        var canvas = root.AddComponent<CanvasComponent>().Canvas;
-        MenuWidgets.Backdrop(canvas, Color.FromBytes(34, 46, 38));
-        MenuWidgets.Heading(canvas, "Heading", "The road begins here", 16, 100, MenuWidgets.Ink);
-        MenuWidgets.Heading(canvas, "Note", "Heroes, quests and battles are on their way.", 8, 130, MenuWidgets.Muted);
-        MenuWidgets.Button(canvas, "Back", "Back to title", 140, () => SwapScenes(scene.Manager, scene, Title).Forget("Returning to the title"));
+        var ui = new MenuWidgets(root, root.AddComponent<CanvasComponent>().Canvas);
+        ui.Backdrop(Color.FromBytes(34, 46, 38));
+        ui.Heading("Heading", "Road_Heading", 16, 100, MenuWidgets.Ink);
+        ui.Heading("Note", "Road_Note", 8, 130, MenuWidgets.Muted);
+        ui.Button("Back", "Road_Back", 140, () => SwapScenes(scene.Manager, scene, Title).Forget("Returning to the title"));
     }
 
     /// <summary>Loads <paramref name="next"/> beside <paramref name="current"/>, then unloads the current one.</summary>

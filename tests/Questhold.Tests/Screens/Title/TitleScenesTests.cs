@@ -1,13 +1,16 @@
-using Questhold.Desktop.Title;
+using Questhold.Screens.Title;
+using Questhold.Tests.TestSupport;
 using Questhold.Engine.Input;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Engine.UI;
 
-namespace Questhold.Tests.Desktop;
+namespace Questhold.Tests.Screens.Title;
 
-public class TitleScenesTests
+[Collection(GlobalGameState.Name)]
+public sealed class TitleScenesTests : IDisposable
 {
+    private readonly LocalizationFixture _texts = ShippedTexts.English();
     private readonly EngineLoop _loop = new(new ManualClock(1.0 / 60));
     private readonly EngineDevices _devices = EngineDevices.Headless();
     private readonly EngineHost _host;
@@ -19,6 +22,10 @@ public class TitleScenesTests
         _loop.Scenes.LoadSceneAsync(TitleScenes.Title);
         _host.Run(2);
     }
+
+    public void Dispose() => _texts.Dispose();
+
+    private string Shown(string name) => _loop.Ui.Canvases.Select(c => c.Find(name)).OfType<UiText>().Single().Text;
 
     private void Click(string buttonName)
     {
@@ -33,9 +40,19 @@ public class TitleScenesTests
     }
 
     [Fact]
+    public void The_title_shows_its_texts_from_the_interface_table()
+    {
+        Assert.Equal("Questhold", Shown("Name"));
+        Assert.Equal("A turn-based fantasy adventure", Shown("Tagline"));
+        Assert.Equal("Start", Shown("StartLabel"));
+    }
+
+    [Fact]
     public void Start_swaps_the_title_for_the_road_and_back_returns()
     {
         Click("Start");
+        Assert.Equal("The road begins here", Shown("Heading"));
+        Assert.Equal("Back to title", Shown("BackLabel"));
         Assert.Equal([TitleScenes.Road], _loop.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Equal(TitleScenes.Road, _loop.Scenes.ActiveScene!.Name);
         Assert.Single(_loop.Ui.Canvases);

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
 
-namespace Questhold.Desktop.Title;
+namespace Questhold.Screens.Title;
 
 /// <summary>Shows the average frame time, refreshed twice a second so the text is readable and cheap.</summary>
 internal sealed class FrameTimeReadout : Component
@@ -18,7 +20,7 @@ internal sealed class FrameTimeReadout : Component
         _frames++;
         if (_elapsed < RefreshSeconds || Target == null) return;
         var milliseconds = _elapsed * 1000f / _frames;
-        Target.Text = $"{milliseconds:0.0} ms a frame";
+        Target.Text = Language.GetWithFormat("Title_FrameTime", LocalizationSheets.Interface, milliseconds.ToString("0.0", CultureInfo.InvariantCulture));
         _elapsed = 0;
         _frames = 0;
     }
