@@ -20,7 +20,7 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class InventoryWorld : IDisposable
 {
-    private InventoryWorld(ItemWorld items, BackendHarness backend)
+    private InventoryWorld(ItemWorld items, BackendWorld backend)
     {
         Items = items;
         Backend = backend;
@@ -38,7 +38,7 @@ public sealed class InventoryWorld : IDisposable
     public ItemWorld Items { get; }
     public FakeAnalyticsManager Analytics { get; } = new();
     public FakePurchaseManager Wallet { get; } = new();
-    public BackendHarness Backend { get; }
+    public BackendWorld Backend { get; }
     public RecordingTransport Transport { get; }
     public LeastBackendClient Client { get; }
     public PlayerInventory Inventory { get; }
@@ -61,7 +61,7 @@ public sealed class InventoryWorld : IDisposable
     {
         var items = new ItemWorld();
         content?.Invoke(items);
-        var backend = new BackendHarness(o =>
+        var backend = new BackendWorld(o =>
         {
             var options = o with { Catalog = ContentItemCatalog.From(items.Library) };
             return backendOptions == null ? options : backendOptions(options);

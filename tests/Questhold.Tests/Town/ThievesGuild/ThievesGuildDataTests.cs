@@ -166,7 +166,7 @@ public sealed class ThievesGuildDataTests : IDisposable
     [Fact]
     public async Task The_shipped_pools_come_from_the_local_backends_title_data()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("thief-test");
         var guild = (ThievesGuildData)_world.Library.GetStructureData(Structure.ThievesGuild)!;
         var published = JsonDocument.Parse(File.ReadAllText(Path.Combine(backend.Options.TitleDataFolder!, ThievesGuildData.Key + ".json")));

@@ -144,7 +144,7 @@ public sealed class DungeonDataTests : IDisposable
     [Fact]
     public async Task A_chest_opens_with_each_key_the_backend_takes_and_refreshes_the_balances()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
         ServiceLocator.Register<IEndlessDungeonOperations>(new BackendEndlessDungeonOperations(backend.Transport, () => ticket, "0.1.0", "Desktop"));
 
@@ -162,7 +162,7 @@ public sealed class DungeonDataTests : IDisposable
     [Fact]
     public async Task A_failed_key_call_is_logged_and_opens_nothing()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         ServiceLocator.Register<IEndlessDungeonOperations>(new BackendEndlessDungeonOperations(backend.Transport, () => "not-a-ticket", "0.1.0", "Desktop"));
         using var log = LogCapture.Start();
 

@@ -11,18 +11,18 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 namespace Questhold.Tests.Abilities.Fragments.Targets;
 
 using static BattleFixtures;
-using static TargetScene;
+using static TargetWorld;
 
 [Collection(GlobalGameState.Name)]
 public sealed class AreaEnemyTargetKindsTests : IDisposable
 {
-    private readonly TargetScene _scene;
+    private readonly TargetWorld _scene;
     private readonly FakeReplayRecorder _recorder = new();
 
     public AreaEnemyTargetKindsTests()
     {
         GlobalGameState.Reset();
-        _scene = new TargetScene();
+        _scene = new TargetWorld();
         RecordedRandom.recorder = _recorder;
         _recorder.StartRecording();
     }

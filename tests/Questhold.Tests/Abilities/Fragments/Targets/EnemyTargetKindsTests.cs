@@ -12,17 +12,17 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Abilities.Fragments.Targets;
 
 using static BattleFixtures;
-using static TargetScene;
+using static TargetWorld;
 
 [Collection(GlobalGameState.Name)]
 public sealed class EnemyTargetKindsTests : IDisposable
 {
-    private readonly TargetScene _scene;
+    private readonly TargetWorld _scene;
 
     public EnemyTargetKindsTests()
     {
         GlobalGameState.Reset();
-        _scene = new TargetScene();
+        _scene = new TargetWorld();
     }
 
     public void Dispose()

@@ -8,17 +8,17 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Abilities.Fragments.Targets;
 
-using static TargetScene;
+using static TargetWorld;
 
 [Collection(GlobalGameState.Name)]
 public sealed class GroupTargetFragmentTests : IDisposable
 {
-    private readonly TargetScene _scene;
+    private readonly TargetWorld _scene;
 
     public GroupTargetFragmentTests()
     {
         GlobalGameState.Reset();
-        _scene = new TargetScene();
+        _scene = new TargetWorld();
     }
 
     public void Dispose()

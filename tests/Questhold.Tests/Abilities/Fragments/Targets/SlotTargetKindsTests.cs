@@ -11,17 +11,17 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 namespace Questhold.Tests.Abilities.Fragments.Targets;
 
 using static BattleFixtures;
-using static TargetScene;
+using static TargetWorld;
 
 [Collection(GlobalGameState.Name)]
 public sealed class SlotTargetKindsTests : IDisposable
 {
-    private readonly TargetScene _scene;
+    private readonly TargetWorld _scene;
 
     public SlotTargetKindsTests()
     {
         GlobalGameState.Reset();
-        _scene = new TargetScene();
+        _scene = new TargetWorld();
     }
 
     public void Dispose()

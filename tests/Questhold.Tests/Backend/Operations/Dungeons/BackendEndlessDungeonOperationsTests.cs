@@ -63,7 +63,7 @@ public class BackendEndlessDungeonOperationsTests
     [Fact]
     public async Task Through_the_local_backend_the_sixth_call_of_a_new_player_finds_no_key()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
         var operations = new BackendEndlessDungeonOperations(backend.Transport, () => ticket, "0.1.0", "Desktop");
 

@@ -10,7 +10,7 @@ namespace Questhold.Tests.TestSupport;
 /// A local backend in a temp folder with a manual clock, the repository's title data and a small item
 /// catalogue, reached through the in-process transport the way the game's backend client reaches it.
 /// </summary>
-public sealed class BackendHarness : IDisposable
+public sealed class BackendWorld : IDisposable
 {
     public const string Potion = "potion";
     public const string Ingot = "ingot";
@@ -27,7 +27,7 @@ public sealed class BackendHarness : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public BackendHarness(Func<LocalBackendOptions, LocalBackendOptions>? configure = null)
+    public BackendWorld(Func<LocalBackendOptions, LocalBackendOptions>? configure = null)
     {
         var options = new LocalBackendOptions
         {

@@ -11,9 +11,9 @@ namespace Questhold.Tests.Abilities.Fragments.Targets;
 /// A battle of five slots a side whose generator a test scripts, with characters placed by side and slot (bare
 /// conditions given them when asked), and selectors aimed from a host at a chosen target the way the battle aims them.
 /// </summary>
-internal sealed class TargetScene
+internal sealed class TargetWorld
 {
-    public TargetScene()
+    public TargetWorld()
     {
         Battle = new CoreBattle();
         Battle.SetPlayfieldSize(5, 5);
