@@ -2,6 +2,7 @@ using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
+using Questhold.Engine.Audio;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
@@ -37,6 +38,7 @@ public static class GameServices
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
+        AudioAssets.Register(GameAssets.Catalog);
         loop.Run(LoadContentAsync).Forget("Loading the game's content");
     }
 

@@ -1,8 +1,9 @@
-using Questhold.Screens.Title;
+using Questhold.Desktop.DevTools;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Raylib;
+using Questhold.Screens.Title;
 
 namespace Questhold.Desktop;
 
@@ -29,6 +30,12 @@ public static class Program
             return 2;
         }
 
+        if (options.Scene != null && DevScenes.Check(options.Scene, options.Page) is { } sceneError)
+        {
+            Console.Error.WriteLine(sceneError);
+            return 2;
+        }
+
         var dataFolder = UserDataFolder.Ensure(UserDataFolder.Resolve(options.DataDirectory));
         using var fileLog = TryOpenLog(dataFolder);
 
@@ -50,7 +57,8 @@ public static class Program
             using var host = new EngineHost(loop, devices);
             GameServices.Start(loop, dataFolder);
             TitleScenes.Register(loop.Scenes);
-            loop.Scenes.LoadSceneAsync(TitleScenes.Title);
+            var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Input, dataFolder, options.Scene, options.Page);
+            loop.Scenes.LoadSceneAsync(firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
             host.Run(options.Frames);

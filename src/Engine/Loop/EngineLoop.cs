@@ -1,4 +1,5 @@
 using Questhold.Engine.Async;
+using Questhold.Engine.Audio;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Reactive;
@@ -37,6 +38,8 @@ public sealed class EngineLoop
         Context = new FrameSynchronizationContext(Scheduler, MainThreadId);
         Scenes = new SceneManager(this);
         ReactiveSetup.Install();
+        Audio = new AudioSystem(new SilentAudioDevice()) { Tweens = Tweens };
+        FrameUpdated += () => Audio.Advance(Time.UnscaledDeltaTime);
     }
 
     /// <summary>The loop running on this thread (inside a tick or <see cref="Enter"/>), or null.</summary>
@@ -57,6 +60,9 @@ public sealed class EngineLoop
 
     /// <summary>The tweens of this loop, moved on once per frame after resumed waits.</summary>
     public TweenRunner Tweens { get; } = new();
+
+    /// <summary>The voices, mixers and listeners of this loop; silent until a host gives it a device.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>True once <see cref="RequestQuit"/> was called; the host stops ticking and calls <see cref="Shutdown"/>.</summary>
     public bool QuitRequested { get; private set; }
@@ -151,6 +157,8 @@ public sealed class EngineLoop
 
         RaiseEach(Quitting, nameof(Quitting));
         Scenes.UnloadEverything();
+        // Voices and clips go back to the device before the host closes it.
+        Audio.Dispose();
     }
 
     /// <summary>Tells every live component and listener that the application paused or resumed.</summary>

@@ -23,6 +23,7 @@ public sealed class EngineHost : IDisposable
         loop.FrameStarted += OnFrameStarted;
         loop.FrameDraw += OnFrameDraw;
         loop.Ui.TextMeasurer = devices.Renderer;
+        loop.Audio.UseDevice(devices.Audio);
         FitToWindow();
     }
 

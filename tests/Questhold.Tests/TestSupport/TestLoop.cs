@@ -33,6 +33,24 @@ public sealed class TestLoop
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="flow"/> inside the loop, stepping frames until it ends, for flow that waits on the thread
+    /// pool (asset loads); rethrows its failure. The minute's limit only keeps a hung flow from hanging the run.
+    /// </summary>
+    public void RunToEnd(Func<Task> flow)
+    {
+        var task = Run(flow);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted)
+        {
+            if (limit.Elapsed > TimeSpan.FromMinutes(1)) throw new TimeoutException("The flow did not end within a minute.");
+            Step();
+            SpinWait.SpinUntil(() => task.IsCompleted, 1);
+        }
+
+        task.GetAwaiter().GetResult();
+    }
+
     /// <summary>Starts main-thread flow as the game would, from inside the loop.</summary>
     public Task Run(Func<Task> flow) => Loop.Run(flow);
 }
