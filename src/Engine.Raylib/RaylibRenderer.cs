@@ -16,6 +16,7 @@ public sealed unsafe class RaylibRenderer : RendererBase
     private readonly Dictionary<(int, int), Rl.RenderTexture2D> _blurScratch = new();
     private readonly RaylibFontCache _fonts;
     private readonly RaylibBlurShader _blur;
+    private readonly RaylibMaterialShaders _materials;
     private Rl.RenderTexture2D _frame;
 
     /// <summary>A renderer drawing text in the font at <paramref name="fontPath"/>, or the system font found at run time when null.</summary>
@@ -23,6 +24,9 @@ public sealed unsafe class RaylibRenderer : RendererBase
     {
         _fonts = new RaylibFontCache(fontPath ?? SystemFonts.Find());
         _blur = new RaylibBlurShader();
+        _materials = new RaylibMaterialShaders(
+            texture => _textures.TryGetValue(texture.Id, out var t) ? t : null,
+            target => _targets.TryGetValue(target.Id, out var t) ? t.Texture : null);
     }
 
     /// <summary>True when blurs really blur (the shader compiled).</summary>
@@ -101,6 +105,9 @@ public sealed unsafe class RaylibRenderer : RendererBase
         var bottom = (int)MathF.Ceiling(rect.Bottom);
         Rl.Raylib.BeginScissorMode(left, top, Math.Max(right - left, 0), Math.Max(bottom - top, 0));
     }
+
+    protected override void OnMaterial(Material? material, MaterialPropertyBlock? overrides) =>
+        _materials.Apply(material, overrides);
 
     protected override void OnClear(Color color)
     {
@@ -228,6 +235,7 @@ public sealed unsafe class RaylibRenderer : RendererBase
         _frame = default;
         _fonts.Dispose();
         _blur.Dispose();
+        _materials.Dispose();
     }
 
     private static Rl.RenderTexture2D NewTarget(int width, int height)

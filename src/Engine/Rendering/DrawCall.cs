@@ -51,4 +51,25 @@ public readonly record struct DrawCall
     public float Rotation { get; init; }
     public Vector2 Origin { get; init; }
     public SliceBorder Border { get; init; }
+
+    /// <summary>The material drawn through as it was at the call, or null for none.</summary>
+    public MaterialSnapshot? Material { get; init; }
+
+    /// <summary>The property block laid over the material at the call, or null for none.</summary>
+    public MaterialSnapshot? Overrides { get; init; }
+
+    /// <summary>The shader drawn through, or null for plain drawing.</summary>
+    public string? ShaderName => Material?.ShaderName;
+
+    /// <summary>True when the material drawn through had the keyword switched on.</summary>
+    public bool HasKeyword(string keyword) => Material?.IsKeywordEnabled(keyword) ?? false;
+
+    /// <summary>The value a property had for this call: the property block's, else the material's; false when neither set it.</summary>
+    public bool TryGetProperty(string name, out MaterialValue value)
+    {
+        if (Overrides != null && Overrides.Values.TryGetValue(name, out value)) return true;
+        if (Material != null && Material.Values.TryGetValue(name, out value)) return true;
+        value = default;
+        return false;
+    }
 }

@@ -107,5 +107,11 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnSaveScreenshot(string path) =>
         throw new NotSupportedException("The headless renderer draws no pixels; a screenshot needs the game window.");
 
-    private void Record(DrawCall call) => _calls.Add(call with { Into = CurrentTarget, Clip = CurrentClip });
+    private void Record(DrawCall call) => _calls.Add(call with
+    {
+        Into = CurrentTarget,
+        Clip = CurrentClip,
+        Material = CurrentMaterial?.Snapshot(),
+        Overrides = CurrentOverrides is { IsEmpty: false } block ? block.Snapshot() : null,
+    });
 }

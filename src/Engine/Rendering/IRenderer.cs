@@ -53,6 +53,15 @@ public interface IRenderer : ITextMeasurer, IDisposable
     void PopClip();
 
     /// <summary>
+    /// Draws everything until the matching <see cref="PopMaterial"/> through <paramref name="material"/>'s shader,
+    /// keywords and values, with <paramref name="overrides"/> laid over them; a null material draws plainly.
+    /// </summary>
+    void PushMaterial(Material? material, MaterialPropertyBlock? overrides = null);
+
+    /// <summary>Restores the material in force before the matching <see cref="PushMaterial"/>.</summary>
+    void PopMaterial();
+
+    /// <summary>
     /// Draws the <paramref name="source"/> pixels of a texture into <paramref name="destination"/>, tinted, mirrored
     /// by <paramref name="flip"/> and turned clockwise by <paramref name="rotationDegrees"/> about
     /// <paramref name="origin"/>, measured from the destination's top left.

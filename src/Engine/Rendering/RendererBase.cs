@@ -16,6 +16,7 @@ public abstract class RendererBase : IRenderer
     private readonly List<RenderTargetHandle> _targetStack = new();
     private readonly List<RectF> _clips = new();
     private readonly List<int> _clipBase = new();
+    private readonly List<(Material? Material, MaterialPropertyBlock? Overrides)> _materials = new();
     private int _nextId = 1;
     private bool _presented;
     private bool _disposed;
@@ -29,6 +30,12 @@ public abstract class RendererBase : IRenderer
 
     /// <summary>The clip in force now, or null for none.</summary>
     protected RectF? CurrentClip => _clips.Count > CurrentClipBase ? _clips[^1] : null;
+
+    /// <summary>The material in force now, or null for plain drawing.</summary>
+    protected Material? CurrentMaterial => _materials.Count > 0 ? _materials[^1].Material : null;
+
+    /// <summary>The property block in force now, or null.</summary>
+    protected MaterialPropertyBlock? CurrentOverrides => _materials.Count > 0 ? _materials[^1].Overrides : null;
 
     private int CurrentClipBase => _clipBase.Count == 0 ? 0 : _clipBase[^1];
 
@@ -90,21 +97,23 @@ public abstract class RendererBase : IRenderer
     public void EndFrame()
     {
         RequireFrame();
-        var unbalanced = _targetStack.Count > 0 || _clips.Count > 0;
+        var unbalanced = _targetStack.Count > 0 || _clips.Count > 0 || _materials.Count > 0;
         _targetStack.Clear();
         _clips.Clear();
         _clipBase.Clear();
+        _materials.Clear();
         if (unbalanced)
         {
             OnSwitchTarget(RenderTargetHandle.None);
             OnClip(null);
+            OnMaterial(null, null);
         }
 
         OnEndFrame();
         InFrame = false;
         _presented = true;
         if (unbalanced)
-            throw new InvalidOperationException("EndFrame called with a render target or clip still open; the frame was presented without them.");
+            throw new InvalidOperationException("EndFrame called with a render target, clip or material still open; the frame was presented without them.");
     }
 
     public void BeginRenderTarget(RenderTargetHandle target)
@@ -158,6 +167,22 @@ public abstract class RendererBase : IRenderer
         _clips.RemoveAt(_clips.Count - 1);
         OnPopClip();
         OnClip(CurrentClip);
+    }
+
+    public void PushMaterial(Material? material, MaterialPropertyBlock? overrides = null)
+    {
+        RequireFrame();
+        _materials.Add((material, overrides));
+        OnMaterial(material, overrides);
+    }
+
+    public void PopMaterial()
+    {
+        RequireFrame();
+        if (_materials.Count == 0)
+            throw new InvalidOperationException("PopMaterial called without a matching PushMaterial.");
+        _materials.RemoveAt(_materials.Count - 1);
+        OnMaterial(CurrentMaterial, CurrentOverrides);
     }
 
     public void DrawSprite(TextureHandle texture, RectF source, RectF destination, Color tint,
@@ -238,6 +263,7 @@ public abstract class RendererBase : IRenderer
         OnBlur(source, destination, MathF.Max(radius, 0f));
         OnSwitchTarget(CurrentTarget);
         OnClip(CurrentClip);
+        OnMaterial(CurrentMaterial, CurrentOverrides);
     }
 
     public void SaveScreenshot(string path)
@@ -288,6 +314,9 @@ public abstract class RendererBase : IRenderer
     protected virtual void OnEndTarget(RenderTargetHandle target) { }
     protected virtual void OnPushClip(RectF rect) { }
     protected virtual void OnPopClip() { }
+    /// <summary>The material to draw through from now on (null: plain), with its overrides.</summary>
+    protected virtual void OnMaterial(Material? material, MaterialPropertyBlock? overrides) { }
+
     protected abstract void OnClear(Color color);
     protected abstract void OnDrawSprite(TextureHandle texture, RectF source, RectF destination, Color tint, SpriteFlip flip, float rotationDegrees, Vector2 origin);
     protected abstract void OnDrawNineSlice(TextureHandle texture, RectF source, SliceBorder border, RectF destination, Color tint);

@@ -24,6 +24,19 @@ public class UiImage : UiElement
 
     public override bool RaycastTarget { get; set; } = true;
 
+    /// <summary>The image's material: shared until changed through <see cref="MaterialBinding.Material"/>; none draws plainly.</summary>
+    public MaterialBinding Materials { get; } = new();
+
+    /// <summary>The material as assigned, shared with other images; null for none.</summary>
+    public Material? SharedMaterial
+    {
+        get => Materials.Shared;
+        set => Materials.Shared = value;
+    }
+
+    /// <summary>This image's own copy of its material, made on first use, so that changing it leaves the shared one alone.</summary>
+    public Material? Material => Materials.Material;
+
     protected override void OnDraw(IRenderer renderer, RectF designRect, float alpha) =>
         DrawImage(renderer, designRect, Color, Texture, alpha);
 
@@ -32,6 +45,26 @@ public class UiImage : UiElement
     {
         var tint = color.WithAlpha(color.A * alpha);
         if (tint.A <= 0f) return;
+        var material = Materials.ForRendering;
+        if (material == null)
+        {
+            DrawRegion(renderer, designRect, tint, texture);
+            return;
+        }
+
+        renderer.PushMaterial(material, Materials.PropertyBlock);
+        try
+        {
+            DrawRegion(renderer, designRect, tint, texture);
+        }
+        finally
+        {
+            renderer.PopMaterial();
+        }
+    }
+
+    private void DrawRegion(IRenderer renderer, RectF designRect, Color tint, TextureHandle texture)
+    {
         if (!texture.IsValid)
         {
             renderer.FillRectangle(designRect, tint);
