@@ -59,7 +59,10 @@ public sealed class EngineLoop
     public Rendering.ShaderLibrary Shaders { get; } = Rendering.ShaderLibrary.CreateDefault();
 
     /// <summary>The sorting layers sprites, particles and canvases draw by; the game adds its own.</summary>
-    public Rendering.SortingLayers SortingLayers { get; } = new();
+    public Rendering.SortingLayers SortingLayers => Ui.SortingLayers;
+
+    /// <summary>The fit of the design resolution to the window: bounds, canvas settings, safe area and cutouts.</summary>
+    public Display.DisplayScaler Display { get; } = new();
 
     /// <summary>The tweens of this loop, moved on once per frame after resumed waits.</summary>
     public TweenRunner Tweens { get; } = new();

@@ -14,4 +14,7 @@ public sealed class CanvasGroup
 
     /// <summary>False lets the pointer pass through the subtree to whatever lies beneath.</summary>
     public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>True starts afresh here: the groups above do not fade, disable or unblock this subtree.</summary>
+    public bool IgnoreParentGroups { get; set; }
 }

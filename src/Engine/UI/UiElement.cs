@@ -14,9 +14,13 @@ public class UiElement
     private readonly List<UiElement> _children = new();
     private bool _drivenByLayout;
     private RectF _layoutCell;
-    private Vector2 _worldOrigin;
-    private Vector2 _worldScale = Vector2.One;
-    private float _canvasHeight;
+    private Matrix3x2 _toCanvas = Matrix3x2.Identity;
+    private Matrix3x2 _toDesign = Matrix3x2.Identity;
+    private Matrix3x2 _fromDesign = Matrix3x2.Identity;
+    private bool _turned;
+
+    // Counts changes of parenting anywhere, so that a root knows when to look for nested canvases again.
+    internal static int StructureVersion;
 
     /// <summary>An element with a name for debugging and look-ups.</summary>
     public UiElement(string name = "")
@@ -44,6 +48,17 @@ public class UiElement
             var element = this;
             while (element.Parent != null) element = element.Parent;
             return element as UiCanvas;
+        }
+    }
+
+    /// <summary>The nearest canvas at or above this element (a nested canvas before the root), or null.</summary>
+    public UiCanvas? NearestCanvas
+    {
+        get
+        {
+            for (var element = this; element != null; element = element.Parent)
+                if (element is UiCanvas canvas) return canvas;
+            return null;
         }
     }
 
@@ -78,6 +93,9 @@ public class UiElement
 
     /// <summary>Scale about the pivot, applied to the subtree as well.</summary>
     public Vector2 LocalScale { get; set; } = Vector2.One;
+
+    /// <summary>Rotation about the pivot in degrees, counter-clockwise, applied to the subtree as well.</summary>
+    public float LocalRotation { get; set; }
 
     /// <summary>The bottom-left corner's offset from the lower anchor.</summary>
     public Vector2 OffsetMin
@@ -124,11 +142,23 @@ public class UiElement
     /// <summary>The resolved rectangle relative to the pivot, unscaled, y up.</summary>
     public RectF Rect { get; private set; }
 
-    /// <summary>The resolved rectangle in canvas units (origin bottom left, y up), scales applied.</summary>
+    /// <summary>The resolved rectangle in canvas units (origin bottom left, y up), scales applied; the bounds of its corners when turned.</summary>
     public RectF WorldRect { get; private set; }
 
-    /// <summary>The resolved rectangle in design units as drawn (origin top left, y down).</summary>
-    public RectF DesignRect => new(WorldRect.X, _canvasHeight - WorldRect.Bottom, WorldRect.Width, WorldRect.Height);
+    /// <summary>The resolved rectangle in design units as drawn (origin top left, y down); the bounds of its corners when turned.</summary>
+    public RectF DesignRect { get; private set; }
+
+    /// <summary>The rectangle before turning, in design units, centred where it is drawn; equal to <see cref="DesignRect"/> when not turned.</summary>
+    public RectF DesignDrawRect { get; private set; }
+
+    /// <summary>How far the element is turned as drawn, in degrees clockwise on screen.</summary>
+    public float DesignRotation { get; private set; }
+
+    /// <summary>The local (pivot-relative, y up) to canvas transform at the last resolve.</summary>
+    public Matrix3x2 LocalToCanvas => _toCanvas;
+
+    /// <summary>The local to design transform at the last resolve, through the canvas's camera.</summary>
+    public Matrix3x2 LocalToDesign => _toDesign;
 
     /// <summary>The product of every canvas group's alpha from the root down to here, at the last resolve.</summary>
     public float EffectiveAlpha { get; private set; } = 1f;
@@ -174,8 +204,6 @@ public class UiElement
             return;
         }
 
-        if (this is UiCanvas && parent != null)
-            throw new InvalidOperationException($"Canvas '{Name}' is a root and cannot be put under '{parent.Name}'.");
         for (var ancestor = parent; ancestor != null; ancestor = ancestor.Parent)
             if (ancestor == this)
                 throw new InvalidOperationException($"'{Name}' cannot be put under its own descendant '{parent!.Name}'.");
@@ -183,6 +211,7 @@ public class UiElement
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        StructureVersion++;
     }
 
     /// <summary>This element's position among its siblings; 0 for a root.</summary>
@@ -195,6 +224,7 @@ public class UiElement
         var siblings = Parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        StructureVersion++;
     }
 
     /// <summary>Draws this element after its siblings, on top of them.</summary>
@@ -231,6 +261,40 @@ public class UiElement
         return new Vector2(PreferredWidth >= 0f ? PreferredWidth : natural.X, PreferredHeight >= 0f ? PreferredHeight : natural.Y);
     }
 
+    /// <summary>The four corners in canvas units (y up): bottom left, top left, top right, bottom right.</summary>
+    public void GetCanvasCorners(Span<Vector2> corners) => Corners(_toCanvas, corners);
+
+    /// <summary>
+    /// The four corners in world units, in the order of <see cref="GetCanvasCorners"/>: through the canvas's camera
+    /// for camera and world canvases, canvas units for an overlay.
+    /// </summary>
+    public void GetWorldCorners(Span<Vector2> corners)
+    {
+        Corners(_toCanvas, corners);
+        if (Canvas is { } canvas)
+            for (var i = 0; i < 4; i++)
+                corners[i] = canvas.CanvasToWorld(corners[i]);
+    }
+
+    /// <summary>The four corners in design units as drawn, in the order of <see cref="GetCanvasCorners"/>.</summary>
+    public void GetDesignCorners(Span<Vector2> corners) => Corners(_toDesign, corners);
+
+    /// <summary>A design point (origin top left, y down) in this element's local space (pivot at 0, y up).</summary>
+    public Vector2 DesignToLocal(Vector2 designPoint) => Vector2.Transform(designPoint, _fromDesign);
+
+    /// <summary>A local point (pivot at 0, y up) in design units.</summary>
+    public Vector2 LocalToDesignPoint(Vector2 localPoint) => Vector2.Transform(localPoint, _toDesign);
+
+    /// <summary>True when a design point lies inside the rectangle as drawn, turns and scales included.</summary>
+    public bool ContainsDesignPoint(Vector2 designPoint)
+    {
+        if (!_turned) return DesignRect.Contains(designPoint);
+        var local = DesignToLocal(designPoint);
+        var rect = Rect;
+        // Left and top edges in, right and bottom out, as for an upright rectangle.
+        return local.X >= rect.Left && local.X < rect.Right && local.Y > rect.Top && local.Y <= rect.Bottom;
+    }
+
     /// <summary>Draws this element alone (not its children) into its design rectangle.</summary>
     protected virtual void OnDraw(IRenderer renderer, RectF designRect, float alpha) { }
 
@@ -252,21 +316,18 @@ public class UiElement
         _layoutCell = cell;
     }
 
-    /// <summary>Resolves this element as the root of its tree over a rectangle of the given size.</summary>
-    internal void ResolveAsRoot(Vector2 size)
+    /// <summary>Resolves this element as the root of its tree: its rectangle of <paramref name="size"/> sits at <paramref name="toCanvas"/>, drawn through <paramref name="canvasToDesign"/>.</summary>
+    internal void ResolveAsRoot(Vector2 size, Matrix3x2 canvasToDesign)
     {
         Rect = new RectF(-size.X * Pivot.X, -size.Y * Pivot.Y, size.X, size.Y);
-        _worldOrigin = size * Pivot;
-        _worldScale = Vector2.One;
-        _canvasHeight = size.Y;
-        WorldRect = new RectF(0f, 0f, size.X, size.Y);
         EffectiveAlpha = Group?.Alpha ?? 1f;
         GroupsInteractable = Group?.Interactable ?? true;
         GroupsBlockRaycasts = Group?.BlocksRaycasts ?? true;
-        ResolveChildren();
+        Place(Matrix3x2.CreateTranslation(size * Pivot), canvasToDesign);
+        ResolveChildren(canvasToDesign);
     }
 
-    private void Resolve(UiElement parent)
+    private void Resolve(UiElement parent, Matrix3x2 canvasToDesign)
     {
         Vector2 size, pivotInParent;
         if (_drivenByLayout)
@@ -284,35 +345,82 @@ public class UiElement
         }
 
         Rect = new RectF(-size.X * Pivot.X, -size.Y * Pivot.Y, size.X, size.Y);
-        _worldScale = parent._worldScale * LocalScale;
-        _worldOrigin = parent._worldOrigin + parent._worldScale * pivotInParent;
-        _canvasHeight = parent._canvasHeight;
-        WorldRect = RectF.FromCorners(_worldOrigin + _worldScale * Rect.Position, _worldOrigin + _worldScale * (Rect.Position + Rect.Size));
-        EffectiveAlpha = parent.EffectiveAlpha * (Group?.Alpha ?? 1f);
-        GroupsInteractable = parent.GroupsInteractable && (Group?.Interactable ?? true);
-        GroupsBlockRaycasts = parent.GroupsBlockRaycasts && (Group?.BlocksRaycasts ?? true);
-        ResolveChildren();
+        var local = Matrix3x2.CreateScale(LocalScale);
+        if (LocalRotation != 0f) local *= Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f));
+        local *= Matrix3x2.CreateTranslation(pivotInParent);
+        var ignore = Group?.IgnoreParentGroups ?? false;
+        EffectiveAlpha = (ignore ? 1f : parent.EffectiveAlpha) * (Group?.Alpha ?? 1f);
+        GroupsInteractable = (ignore || parent.GroupsInteractable) && (Group?.Interactable ?? true);
+        GroupsBlockRaycasts = (ignore || parent.GroupsBlockRaycasts) && (Group?.BlocksRaycasts ?? true);
+        Place(local * parent._toCanvas, canvasToDesign);
+        ResolveChildren(canvasToDesign);
     }
 
-    private void ResolveChildren()
+    private void Place(Matrix3x2 toCanvas, Matrix3x2 canvasToDesign)
+    {
+        _toCanvas = toCanvas;
+        _toDesign = toCanvas * canvasToDesign;
+        Matrix3x2.Invert(_toDesign, out _fromDesign);
+        _turned = MathF.Abs(_toDesign.M12) > 1e-6f || MathF.Abs(_toDesign.M21) > 1e-6f;
+        WorldRect = Bounds(_toCanvas, Rect);
+        DesignRect = Bounds(_toDesign, Rect);
+        if (!_turned)
+        {
+            DesignDrawRect = DesignRect;
+            DesignRotation = 0f;
+            return;
+        }
+
+        var width = Rect.Width * new Vector2(_toDesign.M11, _toDesign.M12).Length();
+        var height = Rect.Height * new Vector2(_toDesign.M21, _toDesign.M22).Length();
+        var centre = Vector2.Transform(Rect.Center, _toDesign);
+        DesignDrawRect = new RectF(centre.X - width / 2f, centre.Y - height / 2f, width, height);
+        DesignRotation = MathF.Atan2(_toDesign.M12, _toDesign.M11) * (180f / MathF.PI);
+    }
+
+    private static RectF Bounds(Matrix3x2 m, RectF rect)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Corners(m, rect, corners);
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private void Corners(Matrix3x2 m, Span<Vector2> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        Corners(m, Rect, corners);
+    }
+
+    private static void Corners(Matrix3x2 m, RectF rect, Span<Vector2> corners)
+    {
+        corners[0] = Vector2.Transform(new Vector2(rect.Left, rect.Top), m);
+        corners[1] = Vector2.Transform(new Vector2(rect.Left, rect.Bottom), m);
+        corners[2] = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), m);
+        corners[3] = Vector2.Transform(new Vector2(rect.Right, rect.Top), m);
+    }
+
+    private void ResolveChildren(Matrix3x2 canvasToDesign)
     {
         foreach (var child in _children)
             child._drivenByLayout = false;
         Layout?.Arrange(this);
         foreach (var child in _children)
             if (child.ActiveSelf)
-                child.Resolve(this);
+                child.Resolve(this, canvasToDesign);
     }
 
     internal void DrawTree(IRenderer renderer)
     {
         if (!ActiveSelf || EffectiveAlpha <= 0f) return;
-        OnDraw(renderer, DesignRect, EffectiveAlpha);
+        OnDraw(renderer, DesignDrawRect, EffectiveAlpha);
         if (ClipChildren) renderer.PushClip(DesignRect);
         try
         {
             foreach (var child in _children)
-                child.DrawTree(renderer);
+                if (child is not UiCanvas { OverrideSorting: true })
+                    child.DrawTree(renderer);
         }
         finally
         {
@@ -327,10 +435,10 @@ public class UiElement
     internal UiElement? FindHit(Vector2 designPoint)
     {
         if (!ActiveSelf || !GroupsBlockRaycasts) return null;
-        if (ClipChildren && !DesignRect.Contains(designPoint)) return null;
+        if (ClipChildren && !ContainsDesignPoint(designPoint)) return null;
         for (var i = _children.Count - 1; i >= 0; i--)
-            if (_children[i].FindHit(designPoint) is { } hit)
+            if (_children[i] is not UiCanvas { OverrideSorting: true } && _children[i].FindHit(designPoint) is { } hit)
                 return hit;
-        return RaycastTarget && DesignRect.Contains(designPoint) ? this : null;
+        return RaycastTarget && ContainsDesignPoint(designPoint) ? this : null;
     }
 }

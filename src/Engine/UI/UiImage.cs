@@ -74,6 +74,8 @@ public class UiImage : UiElement
         var source = SourceRect ?? texture.Bounds;
         if (Border is { } border)
             renderer.DrawNineSlice(texture, source, border, designRect, tint);
+        else if (DesignRotation != 0f)
+            renderer.DrawSprite(texture, source, designRect, tint, SpriteFlip.None, DesignRotation, designRect.Size / 2f);
         else
             renderer.DrawSprite(texture, source, designRect, tint);
     }
