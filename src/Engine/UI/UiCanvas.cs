@@ -18,6 +18,10 @@ public sealed class UiCanvas : UiElement
         SortOrder = sortOrder;
     }
 
+    private Vector2 _resolvedSize = new(float.NaN);
+    private CanvasRenderMode _resolvedMode;
+    private int _resolvedCameraVersion;
+
     /// <summary>Draw order among canvases of the same sorting layer: higher draws later, on top.</summary>
     public int SortOrder { get; set; }
 
@@ -64,15 +68,23 @@ public sealed class UiCanvas : UiElement
             return;
         }
 
-        ResolvedCamera = RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : Camera ?? FallbackCamera;
+        var camera = RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : Camera ?? FallbackCamera;
+        var size = RenderMode == CanvasRenderMode.WorldSpace ? SizeDelta : Size;
+        // A new size, mode or camera view moves every element, so the whole tree is laid out again.
+        var force = size != _resolvedSize || RenderMode != _resolvedMode || !ReferenceEquals(camera, ResolvedCamera)
+            || (camera != null && camera.Version != _resolvedCameraVersion);
+        ResolvedCamera = camera;
+        _resolvedSize = size;
+        _resolvedMode = RenderMode;
+        _resolvedCameraVersion = camera?.Version ?? 0;
         if (RenderMode == CanvasRenderMode.WorldSpace)
         {
-            var camera = ResolvedCamera ?? new OrthographicCamera { ViewSize = Size, OrthographicSize = MathF.Max(Size.Y, 1f) / 2f };
-            ResolveAsRoot(SizeDelta, Matrix3x2.CreateTranslation(-SizeDelta * Pivot) * WorldPlacement() * camera.WorldToDesign);
+            camera ??= new OrthographicCamera { ViewSize = Size, OrthographicSize = MathF.Max(Size.Y, 1f) / 2f };
+            ResolveAsRoot(size, Matrix3x2.CreateTranslation(-size * Pivot) * WorldPlacement() * camera.WorldToDesign, force);
         }
         else
         {
-            ResolveAsRoot(Size, new Matrix3x2(1f, 0f, 0f, -1f, 0f, Size.Y));
+            ResolveAsRoot(size, new Matrix3x2(1f, 0f, 0f, -1f, 0f, size.Y), force);
         }
     }
 

@@ -14,6 +14,26 @@ public class UiElement
     private readonly List<UiElement> _children = new();
     private bool _drivenByLayout;
     private RectF _layoutCell;
+    private bool _activeSelf = true;
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _localScale = Vector2.One;
+    private float _localRotation;
+    private float _preferredWidth = -1f;
+    private float _preferredHeight = -1f;
+    private float _minWidth = -1f;
+    private float _minHeight = -1f;
+    private float _flexibleWidth = -1f;
+    private float _flexibleHeight = -1f;
+    private bool _ignoreLayout;
+    private LayoutGroup? _layout;
+    private CanvasGroup? _group;
+    private ContentSizeFitter? _fitter;
+    private bool _dirty = true;
+    private bool _childDirty = true;
     private Matrix3x2 _toCanvas = Matrix3x2.Identity;
     private Matrix3x2 _toDesign = Matrix3x2.Identity;
     private Matrix3x2 _fromDesign = Matrix3x2.Identity;
@@ -63,7 +83,16 @@ public class UiElement
     }
 
     /// <summary>False hides the element and its subtree and takes them out of hit testing and layout.</summary>
-    public bool ActiveSelf { get; set; } = true;
+    public bool ActiveSelf
+    {
+        get => _activeSelf;
+        set
+        {
+            if (_activeSelf == value) return;
+            _activeSelf = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>True when this element and every ancestor are active.</summary>
     public bool ActiveInHierarchy
@@ -77,25 +106,88 @@ public class UiElement
     }
 
     /// <summary>The lower-left anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            if (_anchorMin == value) return;
+            _anchorMin = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>The upper-right anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            if (_anchorMax == value) return;
+            _anchorMax = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>The point, as a fraction of the element's own size, that sits at the anchored position and about which it scales.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            if (_pivot == value) return;
+            _pivot = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>The pivot's offset from the anchors' reference point, in canvas units.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            if (_anchoredPosition == value) return;
+            _anchoredPosition = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>The size beyond the span of the anchors; with both anchors at one point, the size itself.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            if (_sizeDelta == value) return;
+            _sizeDelta = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Scale about the pivot, applied to the subtree as well.</summary>
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Rotation about the pivot in degrees, counter-clockwise, applied to the subtree as well.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>The bottom-left corner's offset from the lower anchor.</summary>
     public Vector2 OffsetMin
@@ -122,16 +214,110 @@ public class UiElement
     }
 
     /// <summary>The width a layout group gives this element when it controls sizes; below 0 means unset.</summary>
-    public float PreferredWidth { get; set; } = -1f;
+    public float PreferredWidth
+    {
+        get => _preferredWidth;
+        set
+        {
+            if (_preferredWidth == value) return;
+            _preferredWidth = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>The height a layout group gives this element when it controls sizes; below 0 means unset.</summary>
-    public float PreferredHeight { get; set; } = -1f;
+    public float PreferredHeight
+    {
+        get => _preferredHeight;
+        set
+        {
+            if (_preferredHeight == value) return;
+            _preferredHeight = value;
+            MarkLayoutDirty();
+        }
+    }
+
+    /// <summary>The smallest width a layout group controlling widths shrinks this element to; below 0 means unset (0).</summary>
+    public float MinWidth
+    {
+        get => _minWidth;
+        set { if (_minWidth != value) { _minWidth = value; MarkLayoutDirty(); } }
+    }
+
+    /// <summary>The smallest height a layout group controlling heights shrinks this element to; below 0 means unset (0).</summary>
+    public float MinHeight
+    {
+        get => _minHeight;
+        set { if (_minHeight != value) { _minHeight = value; MarkLayoutDirty(); } }
+    }
+
+    /// <summary>This element's share of free width in a layout group controlling widths; below 0 means unset (0).</summary>
+    public float FlexibleWidth
+    {
+        get => _flexibleWidth;
+        set { if (_flexibleWidth != value) { _flexibleWidth = value; MarkLayoutDirty(); } }
+    }
+
+    /// <summary>This element's share of free height in a layout group controlling heights; below 0 means unset (0).</summary>
+    public float FlexibleHeight
+    {
+        get => _flexibleHeight;
+        set { if (_flexibleHeight != value) { _flexibleHeight = value; MarkLayoutDirty(); } }
+    }
+
+    /// <summary>True leaves this element out of its parent's layout group: it keeps its own anchors and position.</summary>
+    public bool IgnoreLayout
+    {
+        get => _ignoreLayout;
+        set { if (_ignoreLayout != value) { _ignoreLayout = value; MarkLayoutDirty(); } }
+    }
 
     /// <summary>Arranges this element's active children; null for none.</summary>
-    public LayoutGroup? Layout { get; set; }
+    public LayoutGroup? Layout
+    {
+        get => _layout;
+        set
+        {
+            if (ReferenceEquals(_layout, value)) return;
+            if (value?.Owner is { } owner && owner != this)
+                throw new InvalidOperationException($"The layout group already arranges '{owner.Name}'.");
+            if (_layout != null) _layout.Owner = null;
+            _layout = value;
+            if (value != null) value.Owner = this;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Alpha and interactivity passed down the subtree; null for none.</summary>
-    public CanvasGroup? Group { get; set; }
+    public CanvasGroup? Group
+    {
+        get => _group;
+        set
+        {
+            if (ReferenceEquals(_group, value)) return;
+            if (_group != null) _group.Owner = null;
+            _group = value;
+            if (value != null) value.Owner = this;
+            MarkLayoutDirty();
+        }
+    }
+
+    /// <summary>Sizes this element to its content on either axis; null for none.</summary>
+    public ContentSizeFitter? Fitter
+    {
+        get => _fitter;
+        set
+        {
+            if (ReferenceEquals(_fitter, value)) return;
+            if (_fitter != null) _fitter.Owner = null;
+            _fitter = value;
+            if (value != null) value.Owner = this;
+            MarkLayoutDirty();
+        }
+    }
+
+    /// <summary>How many times this element's rectangle was worked out; an unchanged frame adds nothing.</summary>
+    public int ResolveCount { get; private set; }
 
     /// <summary>True draws the children only inside this element's rectangle and hits them only there.</summary>
     public bool ClipChildren { get; set; }
@@ -208,10 +394,12 @@ public class UiElement
             if (ancestor == this)
                 throw new InvalidOperationException($"'{Name}' cannot be put under its own descendant '{parent!.Name}'.");
 
+        Parent?.MarkLayoutDirty();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         StructureVersion++;
+        MarkLayoutDirty();
     }
 
     /// <summary>This element's position among its siblings; 0 for a root.</summary>
@@ -225,6 +413,7 @@ public class UiElement
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
         StructureVersion++;
+        Parent.MarkLayoutDirty();
     }
 
     /// <summary>Draws this element after its siblings, on top of them.</summary>
@@ -254,11 +443,51 @@ public class UiElement
         SizeDelta = Vector2.Zero;
     }
 
-    /// <summary>The size a parent layout group controlling sizes gives this element: the preferred sizes where set, else its content's or its own.</summary>
-    public Vector2 GetPreferredSize()
+    /// <summary>The size a parent layout group controlling sizes gives this element: the preferred sizes where set, else its content's or its own, never below its minimum.</summary>
+    public Vector2 GetPreferredSize() => GetPreferredSize(Rect.Size);
+
+    /// <summary>The smallest size a layout group controlling sizes shrinks this element to: the minimum sizes where set, else its content's minimum (0 without a group).</summary>
+    public Vector2 GetMinSize()
     {
-        var natural = Layout != null ? Layout.GetContentSize(this) : SizeDelta;
-        return new Vector2(PreferredWidth >= 0f ? PreferredWidth : natural.X, PreferredHeight >= 0f ? PreferredHeight : natural.Y);
+        var natural = Layout != null ? Layout.GetMinContentSize(this) : Vector2.Zero;
+        return new Vector2(MinWidth >= 0f ? MinWidth : natural.X, MinHeight >= 0f ? MinHeight : natural.Y);
+    }
+
+    /// <summary>The share of free space this element takes in a layout group controlling sizes (0 when unset).</summary>
+    public Vector2 GetFlexibleSize() => new(MathF.Max(FlexibleWidth, 0f), MathF.Max(FlexibleHeight, 0f));
+
+    internal Vector2 GetPreferredSize(Vector2 ownSize)
+    {
+        var natural = Layout != null ? Layout.GetContentSize(this, ownSize) : NaturalSize();
+        var min = GetMinSize();
+        return new Vector2(MathF.Max(PreferredWidth >= 0f ? PreferredWidth : natural.X, min.X),
+            MathF.Max(PreferredHeight >= 0f ? PreferredHeight : natural.Y, min.Y));
+    }
+
+    /// <summary>The size this element would take by its own content, without a layout group; its size delta unless a subclass knows better.</summary>
+    protected virtual Vector2 NaturalSize() => SizeDelta;
+
+    /// <summary>Marks this element to be laid out again before the next hit test or draw, with any layout above it that depends on it.</summary>
+    public void MarkLayoutDirty()
+    {
+        _dirty = true;
+        var element = this;
+        // A group or fitter above sizes itself from its children, so it must be laid out again as well.
+        while (element.Parent is { } parent && (parent._layout != null || parent._fitter != null) && !parent._dirty)
+        {
+            parent._dirty = true;
+            element = parent;
+        }
+
+        for (var ancestor = Parent; ancestor != null && !ancestor._childDirty; ancestor = ancestor.Parent)
+            ancestor._childDirty = true;
+    }
+
+    /// <summary>Lays out this element's canvas now wherever something changed, so sizes settle within the frame.</summary>
+    public void ForceRebuildLayoutImmediate()
+    {
+        MarkLayoutDirty();
+        (Canvas ?? this as UiCanvas)?.UpdateLayout();
     }
 
     /// <summary>The four corners in canvas units (y up): bottom left, top left, top right, bottom right.</summary>
@@ -316,19 +545,40 @@ public class UiElement
         _layoutCell = cell;
     }
 
-    /// <summary>Resolves this element as the root of its tree: its rectangle of <paramref name="size"/> sits at <paramref name="toCanvas"/>, drawn through <paramref name="canvasToDesign"/>.</summary>
-    internal void ResolveAsRoot(Vector2 size, Matrix3x2 canvasToDesign)
+    /// <summary>
+    /// Resolves this element as the root of its tree over a rectangle of <paramref name="size"/>, drawn through
+    /// <paramref name="canvasToDesign"/>. Only what changed since the last resolve is worked out again, unless
+    /// <paramref name="force"/> is set (a new size or camera moves everything).
+    /// </summary>
+    internal void ResolveAsRoot(Vector2 size, Matrix3x2 canvasToDesign, bool force)
     {
+        if (!force && !_dirty)
+        {
+            if (_childDirty) ResolveChildren(canvasToDesign, parentChanged: false);
+            _childDirty = false;
+            return;
+        }
+
         Rect = new RectF(-size.X * Pivot.X, -size.Y * Pivot.Y, size.X, size.Y);
         EffectiveAlpha = Group?.Alpha ?? 1f;
         GroupsInteractable = Group?.Interactable ?? true;
         GroupsBlockRaycasts = Group?.BlocksRaycasts ?? true;
         Place(Matrix3x2.CreateTranslation(size * Pivot), canvasToDesign);
-        ResolveChildren(canvasToDesign);
+        ResolveCount++;
+        _dirty = false;
+        _childDirty = false;
+        ResolveChildren(canvasToDesign, parentChanged: true);
     }
 
-    private void Resolve(UiElement parent, Matrix3x2 canvasToDesign)
+    private void Resolve(UiElement parent, Matrix3x2 canvasToDesign, bool parentChanged)
     {
+        if (!parentChanged && !_dirty)
+        {
+            if (_childDirty) ResolveChildren(canvasToDesign, parentChanged: false);
+            _childDirty = false;
+            return;
+        }
+
         Vector2 size, pivotInParent;
         if (_drivenByLayout)
         {
@@ -338,22 +588,32 @@ public class UiElement
         else
         {
             var parentRect = parent.Rect;
-            var anchorLow = parentRect.Position + AnchorMin * parentRect.Size;
-            var anchorSpan = (AnchorMax - AnchorMin) * parentRect.Size;
-            size = anchorSpan + SizeDelta;
-            pivotInParent = anchorLow + anchorSpan * Pivot + AnchoredPosition;
+            var anchorLow = parentRect.Position + _anchorMin * parentRect.Size;
+            var anchorSpan = (_anchorMax - _anchorMin) * parentRect.Size;
+            size = anchorSpan + _sizeDelta;
+            if (_fitter != null)
+            {
+                // A fitter drives the size delta, as a layout would, without marking anything dirty again.
+                size = _fitter.Fit(this, size);
+                _sizeDelta = size - anchorSpan;
+            }
+
+            pivotInParent = anchorLow + anchorSpan * _pivot + _anchoredPosition;
         }
 
-        Rect = new RectF(-size.X * Pivot.X, -size.Y * Pivot.Y, size.X, size.Y);
-        var local = Matrix3x2.CreateScale(LocalScale);
-        if (LocalRotation != 0f) local *= Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f));
+        Rect = new RectF(-size.X * _pivot.X, -size.Y * _pivot.Y, size.X, size.Y);
+        var local = Matrix3x2.CreateScale(_localScale);
+        if (_localRotation != 0f) local *= Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
         local *= Matrix3x2.CreateTranslation(pivotInParent);
         var ignore = Group?.IgnoreParentGroups ?? false;
         EffectiveAlpha = (ignore ? 1f : parent.EffectiveAlpha) * (Group?.Alpha ?? 1f);
         GroupsInteractable = (ignore || parent.GroupsInteractable) && (Group?.Interactable ?? true);
         GroupsBlockRaycasts = (ignore || parent.GroupsBlockRaycasts) && (Group?.BlocksRaycasts ?? true);
         Place(local * parent._toCanvas, canvasToDesign);
-        ResolveChildren(canvasToDesign);
+        ResolveCount++;
+        _dirty = false;
+        _childDirty = false;
+        ResolveChildren(canvasToDesign, parentChanged: true);
     }
 
     private void Place(Matrix3x2 toCanvas, Matrix3x2 canvasToDesign)
@@ -401,14 +661,32 @@ public class UiElement
         corners[3] = Vector2.Transform(new Vector2(rect.Right, rect.Top), m);
     }
 
-    private void ResolveChildren(Matrix3x2 canvasToDesign)
+    private void ResolveChildren(Matrix3x2 canvasToDesign, bool parentChanged)
     {
-        foreach (var child in _children)
-            child._drivenByLayout = false;
-        Layout?.Arrange(this);
+        if (parentChanged)
+        {
+            if (_layout is { Enabled: false }) KeepWhereLaidOut();
+            foreach (var child in _children)
+                child._drivenByLayout = false;
+            if (_layout is { Enabled: true } layout) layout.Arrange(this);
+        }
+
         foreach (var child in _children)
             if (child.ActiveSelf)
-                child.Resolve(this, canvasToDesign);
+                child.Resolve(this, canvasToDesign, parentChanged);
+    }
+
+    // A group switched off leaves its children where it put them, as their own settings, so code can move them from there.
+    private void KeepWhereLaidOut()
+    {
+        foreach (var child in _children)
+        {
+            if (!child._drivenByLayout) continue;
+            var anchorLow = Rect.Position + child._anchorMin * Rect.Size;
+            var anchorSpan = (child._anchorMax - child._anchorMin) * Rect.Size;
+            child._sizeDelta = child._layoutCell.Size - anchorSpan;
+            child._anchoredPosition = child._layoutCell.Position + child._layoutCell.Size * child._pivot - anchorLow - anchorSpan * child._pivot;
+        }
     }
 
     internal void DrawTree(IRenderer renderer)
