@@ -17,6 +17,7 @@ public abstract class RendererBase : IRenderer
     private readonly List<RectF> _clips = new();
     private readonly List<int> _clipBase = new();
     private readonly List<(Material? Material, MaterialPropertyBlock? Overrides)> _materials = new();
+    private readonly List<(int TargetDepth, int ClipDepth)> _masks = new();
     private int _nextId = 1;
     private bool _presented;
     private bool _disposed;
@@ -30,6 +31,9 @@ public abstract class RendererBase : IRenderer
 
     /// <summary>The clip in force now, or null for none.</summary>
     protected RectF? CurrentClip => _clips.Count > CurrentClipBase ? _clips[^1] : null;
+
+    /// <summary>How many sprite masks are in force now.</summary>
+    protected int MaskDepth => _masks.Count;
 
     /// <summary>The material in force now, or null for plain drawing.</summary>
     protected Material? CurrentMaterial => _materials.Count > 0 ? _materials[^1].Material : null;
@@ -56,6 +60,20 @@ public abstract class RendererBase : IRenderer
         if (!File.Exists(path))
             throw new FileNotFoundException($"Texture file not found: {path}", path);
         return LoadTexture(File.ReadAllBytes(path), path);
+    }
+
+    public TextureHandle LoadTexture(int width, int height, ReadOnlySpan<byte> rgba, string name)
+    {
+        ThrowIfDisposed();
+        if (width <= 0 || height <= 0 || width > MaxTargetSide || height > MaxTargetSide)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{name}: texture size {width}×{height} must lie within 1–{MaxTargetSide}.");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"{name}: {rgba.Length} bytes are not {width}×{height} RGBA pixels.", nameof(rgba));
+        var id = _nextId++;
+        CreateTexture(id, width, height, rgba, name);
+        var handle = new TextureHandle(id, width, height);
+        _textures.Add(id, handle);
+        return handle;
     }
 
     public void UnloadTexture(TextureHandle texture)
@@ -97,7 +115,12 @@ public abstract class RendererBase : IRenderer
     public void EndFrame()
     {
         RequireFrame();
-        var unbalanced = _targetStack.Count > 0 || _clips.Count > 0 || _materials.Count > 0;
+        var unbalanced = _targetStack.Count > 0 || _clips.Count > 0 || _materials.Count > 0 || _masks.Count > 0;
+        while (_masks.Count > 0)
+        {
+            _masks.RemoveAt(_masks.Count - 1);
+            OnPopMask();
+        }
         _targetStack.Clear();
         _clips.Clear();
         _clipBase.Clear();
@@ -113,7 +136,7 @@ public abstract class RendererBase : IRenderer
         InFrame = false;
         _presented = true;
         if (unbalanced)
-            throw new InvalidOperationException("EndFrame called with a render target, clip or material still open; the frame was presented without them.");
+            throw new InvalidOperationException("EndFrame called with a render target, clip, material or mask still open; the frame was presented without them.");
     }
 
     public void BeginRenderTarget(RenderTargetHandle target)
@@ -183,6 +206,33 @@ public abstract class RendererBase : IRenderer
             throw new InvalidOperationException("PopMaterial called without a matching PushMaterial.");
         _materials.RemoveAt(_materials.Count - 1);
         OnMaterial(CurrentMaterial, CurrentOverrides);
+    }
+
+    public void PushSpriteMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border = default, bool inverted = false)
+    {
+        RequireFrame();
+        RequireTexture(texture);
+        OnPushMask(texture, source, destination, border, inverted);
+        _masks.Add((_targetStack.Count, _clips.Count));
+    }
+
+    public void PopSpriteMask()
+    {
+        RequireFrame();
+        if (_masks.Count == 0)
+            throw new InvalidOperationException("PopSpriteMask called without a matching PushSpriteMask.");
+        var (targets, clips) = _masks[^1];
+        if (targets != _targetStack.Count || clips != _clips.Count)
+            throw new InvalidOperationException("PopSpriteMask called with a render target or clip pushed inside the mask still open.");
+        _masks.RemoveAt(_masks.Count - 1);
+        OnPopMask();
+        OnClip(CurrentClip);
+    }
+
+    public void FillQuad(in Quad quad)
+    {
+        RequireFrame();
+        OnFillQuad(quad);
     }
 
     public void DrawSprite(TextureHandle texture, RectF source, RectF destination, Color tint,
@@ -295,6 +345,15 @@ public abstract class RendererBase : IRenderer
     protected bool IsLoaded(TextureHandle texture) => _textures.ContainsKey(texture.Id);
 
     protected abstract (int Width, int Height) CreateTexture(int id, ReadOnlySpan<byte> png, string name);
+    protected abstract void CreateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba, string name);
+
+    /// <summary>Starts drawing under a mask; what is drawn until <see cref="OnPopMask"/> shows only through it.</summary>
+    protected abstract void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted);
+
+    /// <summary>Ends the innermost mask and lays what was drawn under it into the target beneath.</summary>
+    protected abstract void OnPopMask();
+
+    protected abstract void OnFillQuad(in Quad quad);
     protected abstract void ReleaseTexture(int id);
     protected abstract void CreateTarget(int id, int width, int height);
     protected abstract void ReleaseTarget(int id);

@@ -322,6 +322,12 @@ public class UiElement
     /// <summary>True draws the children only inside this element's rectangle and hits them only there.</summary>
     public bool ClipChildren { get; set; }
 
+    /// <summary>Insets of the area the pointer hits, in canvas units; negative widens it.</summary>
+    public UiPadding HitPadding { get; set; }
+
+    /// <summary>A check of its own for points inside the element; null lets every point hit.</summary>
+    public IHitTestFilter? HitFilter { get; set; }
+
     /// <summary>True when the pointer can hit this element itself (its children are tested either way).</summary>
     public virtual bool RaycastTarget { get; set; }
 
@@ -524,6 +530,28 @@ public class UiElement
         return local.X >= rect.Left && local.X < rect.Right && local.Y > rect.Top && local.Y <= rect.Bottom;
     }
 
+    /// <summary>True when a pointer at a design point inside the hit area hits this element: its filter's answer, else true.</summary>
+    protected virtual bool IsRaycastLocationValid(Vector2 designPoint) => HitFilter?.IsRaycastLocationValid(this, designPoint) ?? true;
+
+    /// <summary>False keeps the pointer from the children at this point (a mask's transparent part).</summary>
+    protected virtual bool LetsChildrenHit(Vector2 designPoint) => true;
+
+    /// <summary>Called before the children draw; true when <see cref="EndChildren"/> must be called after them.</summary>
+    protected virtual bool BeginChildren(IRenderer renderer) => false;
+
+    /// <summary>Called after the children drew when <see cref="BeginChildren"/> returned true.</summary>
+    protected virtual void EndChildren(IRenderer renderer) { }
+
+    /// <summary>True when a design point lies in the hit area: the rectangle less <see cref="HitPadding"/>.</summary>
+    public bool ContainsHitPoint(Vector2 designPoint)
+    {
+        if (HitPadding == default) return ContainsDesignPoint(designPoint);
+        var local = DesignToLocal(designPoint);
+        var rect = Rect;
+        var p = HitPadding;
+        return local.X >= rect.Left + p.Left && local.X < rect.Right - p.Right && local.Y > rect.Top + p.Bottom && local.Y <= rect.Bottom - p.Top;
+    }
+
     /// <summary>Draws this element alone (not its children) into its design rectangle.</summary>
     protected virtual void OnDraw(IRenderer renderer, RectF designRect, float alpha) { }
 
@@ -693,15 +721,19 @@ public class UiElement
     {
         if (!ActiveSelf || EffectiveAlpha <= 0f) return;
         OnDraw(renderer, DesignDrawRect, EffectiveAlpha);
+        if (_children.Count == 0) return;
         if (ClipChildren) renderer.PushClip(DesignRect);
+        var ended = false;
         try
         {
+            ended = BeginChildren(renderer);
             foreach (var child in _children)
                 if (child is not UiCanvas { OverrideSorting: true })
                     child.DrawTree(renderer);
         }
         finally
         {
+            if (ended) EndChildren(renderer);
             if (ClipChildren) renderer.PopClip();
         }
     }
@@ -714,9 +746,10 @@ public class UiElement
     {
         if (!ActiveSelf || !GroupsBlockRaycasts) return null;
         if (ClipChildren && !ContainsDesignPoint(designPoint)) return null;
-        for (var i = _children.Count - 1; i >= 0; i--)
-            if (_children[i] is not UiCanvas { OverrideSorting: true } && _children[i].FindHit(designPoint) is { } hit)
-                return hit;
-        return RaycastTarget && ContainsDesignPoint(designPoint) ? this : null;
+        if (_children.Count > 0 && LetsChildrenHit(designPoint))
+            for (var i = _children.Count - 1; i >= 0; i--)
+                if (_children[i] is not UiCanvas { OverrideSorting: true } && _children[i].FindHit(designPoint) is { } hit)
+                    return hit;
+        return RaycastTarget && ContainsHitPoint(designPoint) && IsRaycastLocationValid(designPoint) ? this : null;
     }
 }
