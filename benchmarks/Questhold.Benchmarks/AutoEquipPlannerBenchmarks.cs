@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Questhold.Core.Items.Equipping.Planning;
-using static Questhold.Core.Items.Equipping.Planning.AutoEquipPlanner;
+using Questhold.Items.Equipping.Planning;
+using static Questhold.Items.Equipping.Planning.AutoEquipPlanner;
 
 namespace Questhold.Benchmarks;
 

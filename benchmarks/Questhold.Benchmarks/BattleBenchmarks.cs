@@ -1,8 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using Questhold.Core.Battle;
-using Questhold.Core.Fragments;
-using Questhold.Core.Fragments.FragmentValues;
-using Questhold.Data;
+using Questhold.Abilities;
+using Questhold.Abilities.Fragments;
+using Questhold.Abilities.Fragments.Values;
+using Questhold.Battle.Simulation;
+using Questhold.Characters;
+using Questhold.Characters.Monsters;
+using Questhold.Content;
 
 namespace Questhold.Benchmarks;
 

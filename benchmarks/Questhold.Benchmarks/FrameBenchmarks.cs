@@ -1,6 +1,6 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Questhold.Engine.Loop;
-using System.Numerics;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Rendering;

@@ -1,15 +1,18 @@
-using Questhold.Data;
-using Questhold.Data.Palette;
+using Questhold.Content;
+using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
 using Questhold.Engine.Audio;
-using Questhold.Foundations.Localization;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Preferences;
+using Questhold.Foundations.Assets;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Preferences;
-using Questhold.Foundations.Utilities;
+using Questhold.Foundations.Services;
+using Questhold.Foundations.Tasks;
+using Questhold.UI.Localization;
 
 namespace Questhold.Desktop;
 

@@ -1,9 +1,9 @@
 using Questhold.Desktop.DevTools;
-using Questhold.Desktop.Title;
-using Questhold.Engine.Loop;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Raylib;
+using Questhold.Screens.Title;
 
 namespace Questhold.Desktop;
 

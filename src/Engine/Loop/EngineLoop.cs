@@ -58,6 +58,15 @@ public sealed class EngineLoop
     /// <summary>The live UI canvases, sized to the design resolution by the host that presents this loop.</summary>
     public UiRoot Ui { get; } = new(new System.Numerics.Vector2(248, 440));
 
+    /// <summary>The shaders materials are made from, found by name; the engine's own are registered.</summary>
+    public Rendering.ShaderLibrary Shaders { get; } = Rendering.ShaderLibrary.CreateDefault();
+
+    /// <summary>The sorting layers sprites, particles and canvases draw by; the game adds its own.</summary>
+    public Rendering.SortingLayers SortingLayers => Ui.SortingLayers;
+
+    /// <summary>The fit of the design resolution to the window: bounds, canvas settings, safe area and cutouts.</summary>
+    public Display.DisplayScaler Display { get; } = new();
+
     /// <summary>The tweens of this loop, moved on once per frame after resumed waits.</summary>
     public TweenRunner Tweens { get; } = new();
 

@@ -1,7 +1,5 @@
-using Questhold.Core.Battle;
-using Questhold.Core.Items;
-using Questhold.Data;
 using Questhold.Engine.Objects;
+using Questhold.Items.Equipment;
 
 namespace Questhold.Characters;
 

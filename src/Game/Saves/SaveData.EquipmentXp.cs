@@ -1,8 +1,9 @@
-using Questhold.Core.Items;
-using Questhold.Data.Items;
-using Questhold.Data.ProfessionSkills;
-using Questhold.Foundations.Utilities;
-using Questhold.Managers.Party;
+using Questhold.Characters.Heroes;
+using Questhold.Foundations.Services;
+using Questhold.Items.Artifacts;
+using Questhold.Items.Equipment;
+using Questhold.Items.Inventory;
+using Questhold.Stats.ProfessionSkills;
 
 namespace Questhold.Saves;
 

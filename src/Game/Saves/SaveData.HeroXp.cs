@@ -1,10 +1,10 @@
 using System.Globalization;
-using Questhold.Data.ProfessionSkills;
+using Questhold.Characters.Heroes;
 using Questhold.Engine.Logging;
-using Questhold.Foundations.Misc;
-using Questhold.Foundations.Utilities;
-using Questhold.Managers.Party;
-using Questhold.Saves.Heroes;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Saves.Records.Heroes;
+using Questhold.Stats.ProfessionSkills;
 using R3;
 
 namespace Questhold.Saves;

@@ -1,4 +1,5 @@
-using Questhold.Foundations.Misc;
+using Questhold.Foundations.Ids;
+using Questhold.Saves.Records.World;
 
 namespace Questhold.Saves;
 

@@ -1,5 +1,5 @@
-using Questhold.Foundations.Misc;
-using Questhold.Core.Items;
+using Questhold.Foundations.Ids;
+using Questhold.Items;
 
 namespace Questhold.Saves;
 

@@ -1,5 +1,3 @@
-using Questhold.Backend.Transport;
-
 namespace Questhold.LocalBackend.Api;
 
 /// <summary>The client APIs the backend serves, by name.</summary>

@@ -1,4 +1,6 @@
-using Questhold.Data;
+using Questhold.Content;
+using Questhold.Items;
+using Questhold.Items.Equipment;
 
 namespace Questhold.LocalBackend.Economy;
 
@@ -8,5 +10,5 @@ public static class ContentItemCatalog
     /// <summary>One catalogue entry per item definition of <paramref name="library"/>.</summary>
     public static ItemCatalog From(GameLibrary library) =>
         new(library.Items.Select(i => new CatalogItem(i.ItemDataId.ToString(), i.IsStackable, i.DisplayName,
-            i is Questhold.Data.Items.EquipmentData, i.BaseTier, (i as Questhold.Data.Items.TimedItemData)?.expireDurationSeconds ?? 0)));
+            i is EquipmentData, i.BaseTier, (i as TimedItemData)?.expireDurationSeconds ?? 0)));
 }

@@ -1,6 +1,7 @@
-using Questhold.Battle;
-using Questhold.Core.Battle;
-using Questhold.Foundations.Misc;
+using Questhold.Battle.Director;
+using Questhold.Battle.Setup;
+using Questhold.Battle.Simulation;
+using Questhold.Characters;
 
 namespace Questhold.Tests.Integration;
 

@@ -1,14 +1,17 @@
+using Questhold.Abilities;
+using Questhold.Abilities.Fragments;
+using Questhold.Abilities.Fragments.Resources;
 using Questhold.Backend.Transport;
-using Questhold.Battle;
-using Questhold.Core.Battle;
-using Questhold.Core.Battle.States;
-using Questhold.Core.Fragments;
-using Questhold.Core.Fragments.Resources;
-using Questhold.Core.Items.Equipping;
-using Questhold.Data;
-using Questhold.Foundations.Misc;
+using Questhold.Battle.Setup;
+using Questhold.Battle.Simulation;
+using Questhold.Battle.Simulation.States;
+using Questhold.Characters;
+using Questhold.Characters.Heroes;
+using Questhold.Foundations.Ids;
+using Questhold.Items.Equipping;
 using Questhold.LocalBackend.Faults;
 using Questhold.Tests.TestSupport;
+using Questhold.World.Locations;
 
 namespace Questhold.Tests.Integration;
 
@@ -21,7 +24,7 @@ using static BattleWorld;
 [Collection(GlobalGameState.Name)]
 public sealed class PartyBattleTests : IAsyncLifetime
 {
-    private const string BackendCurrencyGrant = Questhold.Backend.Economy.BackendCurrencyOperations.GrantFunction;
+    private const string BackendCurrencyGrant = Questhold.Backend.Operations.Economy.BackendCurrencyOperations.GrantFunction;
 
     private static readonly string[] Armoury =
     [

@@ -10,7 +10,7 @@ public class InProcessBackendTransportTests
     [Fact]
     public async Task Latency_is_waited_through_the_injected_delay_function()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var waits = new List<TimeSpan>();
         var gate = new TaskCompletionSource();
         var transport = new InProcessBackendTransport(backend.Backend, delay: (d, _) => { waits.Add(d); return gate.Task; });
@@ -28,7 +28,7 @@ public class InProcessBackendTransportTests
     [Fact]
     public async Task Without_latency_no_delay_is_asked_for()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var transport = new InProcessBackendTransport(backend.Backend, delay: (_, _) => throw new InvalidOperationException("no wait expected"));
 
         var reply = await transport.SendAsync(new BackendRequest { Api = BackendApi.GetTitleData });
@@ -49,10 +49,10 @@ public class InProcessBackendTransportTests
     public async Task A_fault_before_execution_fails_one_request_and_changes_nothing(
         InjectedFaultKind kind, BackendErrorCode? code, string? functionError)
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
         backend.Transport.Faults.Enqueue(new InjectedFault(kind, Operation: "AddItems_v2"));
-        var request = BackendHarness.Function(ticket, "AddItems", new { InventoryItems = new[] { new { ItemTypeId = BackendHarness.Potion, Count = 1 } } });
+        var request = BackendWorld.Function(ticket, "AddItems", new { InventoryItems = new[] { new { ItemTypeId = BackendWorld.Potion, Count = 1 } } });
 
         var unaffected = await backend.SendAsync(BackendApi.GetUserInventory, null, ticket);
         var failed = await backend.Transport.SendAsync(request);
@@ -73,7 +73,7 @@ public class InProcessBackendTransportTests
     [Fact]
     public async Task A_request_cancelled_before_it_is_handed_over_is_not_run()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         using var cancel = new CancellationTokenSource();
         await cancel.CancelAsync();
 

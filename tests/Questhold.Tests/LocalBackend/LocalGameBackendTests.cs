@@ -10,17 +10,17 @@ public class LocalGameBackendTests
     [Fact]
     public async Task A_restarted_backend_on_the_same_file_keeps_everything()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         var ticket = login.SessionTicket!;
         await backend.AddCurrencyAsync(ticket, "GE", 25);
         await backend.CallAsync(ticket, "AddItems", new
         {
-            InventoryItems = new[] { new { ItemTypeId = BackendHarness.Potion, Count = 3, Data = new Dictionary<string, string> { ["k"] = "v" } } },
+            InventoryItems = new[] { new { ItemTypeId = BackendWorld.Potion, Count = 3, Data = new Dictionary<string, string> { ["k"] = "v" } } },
         });
         var initiated = await backend.SendAsync(BackendApi.InitiateFileUploads,
             new EntityFilesRequest { Entity = login.Entity, FileNames = ["DiskData_0"] }, ticket);
-        var url = BackendHarness.Read<InitiateFileUploadsResult>(initiated).UploadDetails![0].UploadUrl;
+        var url = BackendWorld.Read<InitiateFileUploadsResult>(initiated).UploadDetails![0].UploadUrl;
         await backend.SendAsync(BackendApi.PutFileContent, new FileAddressRequest { Url = url }, content: Encoding.UTF8.GetBytes("save"));
         await backend.SendAsync(BackendApi.FinalizeFileUploads, new EntityFilesRequest { Entity = login.Entity, FileNames = ["DiskData_0"] }, ticket);
         var before = await backend.InventoryAsync(ticket);
@@ -28,7 +28,7 @@ public class LocalGameBackendTests
         backend.Restart();
         var oldSession = await backend.InventoryAsync(ticket);
         var relogin = await backend.LoginAsync("device-a");
-        var files = BackendHarness.Read<GetFilesResult>(await backend.SendAsync(BackendApi.GetFiles, new GetFilesRequest(), relogin.SessionTicket));
+        var files = BackendWorld.Read<GetFilesResult>(await backend.SendAsync(BackendApi.GetFiles, new GetFilesRequest(), relogin.SessionTicket));
         var content = await backend.SendAsync(BackendApi.GetFileContent, new FileAddressRequest { Url = files.Metadata!["DiskData_0"].DownloadUrl });
 
         Assert.Equal(login.AccountId, relogin.AccountId);
@@ -48,7 +48,7 @@ public class LocalGameBackendTests
             DataFolder = folder.Path,
             Environment = env,
             TitleDataFolder = Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "titledata"),
-            Catalog = BackendHarness.TestCatalog,
+            Catalog = BackendWorld.TestCatalog,
         };
         var login = new BackendRequest
         {
@@ -87,14 +87,14 @@ public class LocalGameBackendTests
             DataFolder = folder.Path,
             Environment = environment,
             TitleDataFolder = folder.Path,
-            Catalog = BackendHarness.TestCatalog,
+            Catalog = BackendWorld.TestCatalog,
         }));
     }
 
     [Fact]
     public async Task A_stopped_backend_answers_service_unavailable()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         backend.Backend.Dispose();
 
         var reply = await backend.SendAsync(BackendApi.LoginWithCustomId, new LoginWithCustomIdRequest { CustomId = "a", CreateAccount = true });

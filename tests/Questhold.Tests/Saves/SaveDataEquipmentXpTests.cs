@@ -1,8 +1,8 @@
-using Questhold.Core.Items;
-using Questhold.Data;
-using Questhold.Data.Items;
-using Questhold.Data.ProfessionSkills;
-using Questhold.Saves.Items;
+using Questhold.Characters.Heroes;
+using Questhold.Items.Artifacts;
+using Questhold.Items.Equipment;
+using Questhold.Saves.Records.Items;
+using Questhold.Stats.ProfessionSkills;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Saves;

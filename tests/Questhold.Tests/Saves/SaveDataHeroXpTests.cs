@@ -1,8 +1,7 @@
-using Questhold.Core.Battle;
-using Questhold.Data.ProfessionSkills;
 using Questhold.Engine.Logging;
 using Questhold.Saves;
-using Questhold.Saves.Heroes;
+using Questhold.Saves.Records.Heroes;
+using Questhold.Stats.ProfessionSkills;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Saves;

@@ -1,6 +1,8 @@
-using Questhold.Core.Battle;
-using Questhold.Core.Battle.States;
-using Questhold.Core.Fragments;
+using Questhold.Abilities;
+using Questhold.Abilities.Fragments;
+using Questhold.Battle.Simulation;
+using Questhold.Battle.Simulation.States;
+using Questhold.Characters;
 
 namespace Questhold.Tests.TestSupport;
 

@@ -1,16 +1,22 @@
-using Questhold.Battle;
+using Questhold.Abilities;
+using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Fragments;
+using Questhold.Abilities.Fragments.Values;
+using Questhold.Battle.Director;
+using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
-using Questhold.Core.Battle;
-using Questhold.Core.Battle.States;
-using Questhold.Core.CharacterStats;
-using Questhold.Core.Fragments;
-using Questhold.Data;
-using Questhold.Data.ProfessionSkills;
-using Questhold.Foundations.Misc;
-using Questhold.Gacha;
-using Questhold.Managers.Party;
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Monsters;
+using Questhold.Content;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Items.Equipment;
 using Questhold.Saves;
-using Questhold.Temple;
+using Questhold.Saves.Records.Heroes;
+using Questhold.Shop.Summoning;
+using Questhold.Stats;
+using Questhold.Stats.ProfessionSkills;
+using Questhold.Town.Temple;
 
 namespace Questhold.Tests.TestSupport;
 
@@ -54,7 +60,7 @@ public static class BattleFixtures
     /// <summary>A party hero of <paramref name="data"/> (a fresh warrior by default).</summary>
     public static Character Hero(
         HeroAdapter? data = null, int position = 0, string? name = null, List<PassiveBattleAction>? passives = null,
-        Questhold.Core.Items.EquippedItems? equipped = null, List<Questhold.Saves.LevelUpReward>? rewards = null, int level = 1) =>
+        EquippedItems? equipped = null, List<LevelUpReward>? rewards = null, int level = 1) =>
         new(name, level, position, false, CharacterAllegiance.Party, data ?? HeroData(), equipped, null, null, passives, levelUpRewards: rewards);
 
     /// <summary>A passive ability of the given passives, with a fresh id unless one is given.</summary>
@@ -161,7 +167,7 @@ public static class BattleFixtures
         public override int DamageShield(int damage, CharacterAttribute? damageType, Character target, List<BattleState> battleStates) =>
             ShieldAbsorbs is { } absorbed ? Math.Max(0, damage - absorbed) : damage;
 
-        public override void Initialize(Character? caster, Character? host, List<Questhold.Core.Fragments.FragmentValues.FragmentValue>? values)
+        public override void Initialize(Character? caster, Character? host, List<FragmentValue>? values)
         {
             base.Initialize(caster, host, values);
             BoundTo = (caster, host);
@@ -233,8 +239,8 @@ public static class BattleFixtures
         public List<TempleBlessing> Active { get; } = [];
         public List<TempleBlessing> GetActiveBlessings() => Active;
 
-        public List<(Questhold.Data.TempleBlessings.TempleBlessingData Blessing, long? Duration)> Activations { get; } = [];
-        public void ActivateBlessing(Questhold.Data.TempleBlessings.TempleBlessingData blessing, long? duration = null) => Activations.Add((blessing, duration));
+        public List<(TempleBlessingData Blessing, long? Duration)> Activations { get; } = [];
+        public void ActivateBlessing(TempleBlessingData blessing, long? duration = null) => Activations.Add((blessing, duration));
     }
 
     /// <summary>The summon state's star ranks as a test sets them.</summary>
@@ -319,7 +325,7 @@ public static class BattleFixtures
         }
 
         private static List<SavedTableCharacter> Reserve() =>
-            Questhold.Foundations.Utilities.ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.reserveCharactersSaveData ?? [];
+            ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.reserveCharactersSaveData ?? [];
 
         private static bool Holds(SavedTableCharacter record, ItemID itemInstanceId) =>
             record.Equipment?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null;

@@ -1,10 +1,11 @@
+using Questhold.Abilities;
 using Questhold.Battle.Modes;
-using Questhold.Core.CharacterStats;
-using Questhold.Data;
+using Questhold.Characters.Visuals;
+using Questhold.Content;
 using Questhold.Foundations.Localization;
-using Questhold.Foundations.Misc;
-using Questhold.Foundations.Utilities;
-using Questhold.Managers.Location;
+using Questhold.Foundations.Services;
+using Questhold.Stats;
+using Questhold.World.DayCycle;
 
 namespace Questhold.Tests.TestSupport;
 

@@ -1,8 +1,11 @@
-using Questhold.Core.Battle;
-using Questhold.Core.Battle.States;
-using Questhold.Core.CharacterStats;
-using Questhold.Core.Fragments;
-using Questhold.Core.Fragments.FragmentValues;
+using Questhold.Abilities;
+using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Conditions;
+using Questhold.Abilities.Fragments;
+using Questhold.Abilities.Fragments.Values;
+using Questhold.Battle.Simulation.States;
+using Questhold.Characters;
+using Questhold.Stats;
 
 namespace Questhold.Tests.TestSupport;
 

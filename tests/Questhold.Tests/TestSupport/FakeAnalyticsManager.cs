@@ -1,4 +1,4 @@
-using Questhold.Managers.Analytics;
+using Questhold.Services.Analytics;
 
 namespace Questhold.Tests.TestSupport;
 

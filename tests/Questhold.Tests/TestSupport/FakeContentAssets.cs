@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Questhold.Data;
+using Questhold.Content;
 using Questhold.Engine.Platform;
 
 namespace Questhold.Tests.TestSupport;

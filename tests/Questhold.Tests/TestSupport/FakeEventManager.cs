@@ -1,5 +1,5 @@
-using Questhold.Data;
-using Questhold.Managers.Events;
+using Questhold.Progression.TimedEvents;
+using Questhold.World.Locations;
 
 namespace Questhold.Tests.TestSupport;
 

@@ -1,4 +1,4 @@
-using Questhold.Loading;
+using Questhold.Boot;
 
 namespace Questhold.Tests.TestSupport;
 

@@ -1,5 +1,4 @@
-using Questhold.Data;
-using Questhold.Managers.Location;
+using Questhold.World.Locations;
 
 namespace Questhold.Tests.TestSupport;
 

@@ -1,5 +1,5 @@
-using Questhold.Foundations.Misc;
-using Questhold.Map;
+using Questhold.Foundations.Ids;
+using Questhold.World.Map;
 
 namespace Questhold.Tests.TestSupport;
 

@@ -1,8 +1,14 @@
 using Questhold.Backend.Transport;
-using Questhold.Core.Items;
-using Questhold.Foundations.Misc;
-using Questhold.Managers.Telemetry;
-using Questhold.Saves.Items;
+using Questhold.Foundations.Ids;
+using Questhold.Items;
+using Questhold.Items.Consumables;
+using Questhold.Items.Equipment;
+using Questhold.Items.Grants;
+using Questhold.Items.Inventory;
+using Questhold.Items.Lootboxes;
+using Questhold.Items.Orbs;
+using Questhold.Saves.Records.Items;
+using Questhold.Services.Telemetry;
 using R3;
 
 namespace Questhold.Tests.TestSupport;

@@ -1,6 +1,6 @@
 using Questhold.Backend.Transport;
-using Questhold.Data.Currencies;
-using Questhold.PremiumShop;
+using Questhold.Economy;
+using Questhold.Shop.Wallet;
 
 namespace Questhold.Tests.TestSupport;
 

@@ -1,5 +1,5 @@
 using Questhold.Engine.Objects;
-using Questhold.Foundations.Replay;
+using Questhold.Foundations.Randomness;
 
 namespace Questhold.Tests.TestSupport;
 

@@ -1,5 +1,5 @@
-using Questhold.Foundations.Misc;
-using Questhold.TimedEvents;
+using Questhold.Foundations.Ids;
+using Questhold.Progression.TimedEvents;
 
 namespace Questhold.Tests.TestSupport;
 

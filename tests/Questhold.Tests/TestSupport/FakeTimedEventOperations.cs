@@ -1,5 +1,6 @@
 using Questhold.Backend.Client;
-using Questhold.Backend.TimedEvents;
+using Questhold.Backend.Contracts.TimedEvents;
+using Questhold.Backend.Operations.TimedEvents;
 
 namespace Questhold.Tests.TestSupport;
 

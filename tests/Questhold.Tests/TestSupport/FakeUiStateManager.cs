@@ -1,5 +1,5 @@
 using Questhold.Foundations.Localization;
-using Questhold.Managers.UiState;
+using Questhold.UI;
 
 namespace Questhold.Tests.TestSupport;
 

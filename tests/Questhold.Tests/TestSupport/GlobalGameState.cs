@@ -1,8 +1,16 @@
+using Questhold.Backend.Session;
+using Questhold.Backend.TitleData;
+using Questhold.Battle.Simulation;
+using Questhold.Content;
 using Questhold.Engine.Preferences;
-using Questhold.Foundations.Misc;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Performance;
 using Questhold.Foundations.Preferences;
-using Questhold.Foundations.Utilities;
+using Questhold.Foundations.Services;
+using Questhold.Quests;
+using Questhold.Services.Analytics;
+using Questhold.Shop.Summoning;
+using Questhold.Stats.ChallengeRating;
 
 namespace Questhold.Tests.TestSupport;
 
@@ -20,20 +28,20 @@ public sealed class GlobalGameState
     public static DevicePreferences Reset()
     {
         ServiceLocator.ResetStaticState();
-        Questhold.Foundations.Replay.Random.recorder = null;
+        Questhold.Foundations.Randomness.Random.recorder = null;
         GeneralConfigs.Instance = null;
         BalancingValues.Instance = null;
-        Questhold.Data.ChallengeRating.ChallengeRatingConfig.Instance = null;
-        Questhold.Data.ChallengeRating.ChallengeRatingHandler.PartyCrParameters = null;
-        Questhold.Data.ChallengeRating.ChallengeRatingHandler.AmbushMonsterParameters = null;
-        Questhold.Data.ChallengeRating.ChallengeRatingHandler.ExpeditionEventParameters = null;
-        Questhold.Backend.Session.QorCohortFlags.UsesGacha = false;
-        Questhold.Managers.Analytics.DiagnosticProbes.ResetStaticState();
+        ChallengeRatingConfig.Instance = null;
+        ChallengeRatingHandler.PartyCrParameters = null;
+        ChallengeRatingHandler.AmbushMonsterParameters = null;
+        ChallengeRatingHandler.ExpeditionEventParameters = null;
+        QorCohortFlags.UsesGacha = false;
+        DiagnosticProbes.ResetStaticState();
         PerformanceMonitor.ResetStaticState();
         LoadingPriority.ResetStaticState();
-        Questhold.Quest.Quest.Active = null;
-        Questhold.Core.Battle.CoreBattle.Instance = null;
-        Questhold.Gacha.GachaConfigAsset.Instance = null;
+        Quest.Active = null;
+        CoreBattle.Instance = null;
+        GachaConfigAsset.Instance = null;
         GameAssets.Catalog = null;
         PreferenceStore.ResetStaticState();
         var store = DevicePreferences.InMemory();

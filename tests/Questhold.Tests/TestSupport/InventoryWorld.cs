@@ -1,11 +1,16 @@
 using Questhold.Backend.Client;
-using Questhold.Backend.Inventory;
+using Questhold.Backend.Contracts.Inventory;
+using Questhold.Backend.Operations.Inventory;
 using Questhold.Backend.Transport;
-using Questhold.Core.Inventory;
-using Questhold.Core.Items;
-using Questhold.Data.Items;
+using Questhold.Foundations.Services;
+using Questhold.Items;
+using Questhold.Items.Artifacts;
+using Questhold.Items.Equipment;
+using Questhold.Items.Inventory;
 using Questhold.LocalBackend;
 using Questhold.LocalBackend.Economy;
+using Questhold.Services.Analytics;
+using Questhold.Shop.Wallet;
 
 namespace Questhold.Tests.TestSupport;
 
@@ -15,14 +20,14 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class InventoryWorld : IDisposable
 {
-    private InventoryWorld(ItemWorld items, BackendHarness backend)
+    private InventoryWorld(ItemWorld items, BackendWorld backend)
     {
         Items = items;
         Backend = backend;
         Transport = new RecordingTransport(backend.Transport);
         Client = new LeastBackendClient(Transport, () => Ticket);
-        Questhold.Foundations.Utilities.ServiceLocator.Register<Questhold.Managers.Analytics.IAnalyticsManager>(Analytics);
-        Questhold.Foundations.Utilities.ServiceLocator.Register<Questhold.PremiumShop.IPurchaseManager>(Wallet);
+        ServiceLocator.Register<IAnalyticsManager>(Analytics);
+        ServiceLocator.Register<IPurchaseManager>(Wallet);
         Inventory = new PlayerInventory(new InventoryBackend(Client), () => items.Saves.SaveData, (title, message) =>
         {
             Popups.Add((title, message));
@@ -33,7 +38,7 @@ public sealed class InventoryWorld : IDisposable
     public ItemWorld Items { get; }
     public FakeAnalyticsManager Analytics { get; } = new();
     public FakePurchaseManager Wallet { get; } = new();
-    public BackendHarness Backend { get; }
+    public BackendWorld Backend { get; }
     public RecordingTransport Transport { get; }
     public LeastBackendClient Client { get; }
     public PlayerInventory Inventory { get; }
@@ -56,7 +61,7 @@ public sealed class InventoryWorld : IDisposable
     {
         var items = new ItemWorld();
         content?.Invoke(items);
-        var backend = new BackendHarness(o =>
+        var backend = new BackendWorld(o =>
         {
             var options = o with { Catalog = ContentItemCatalog.From(items.Library) };
             return backendOptions == null ? options : backendOptions(options);
@@ -70,7 +75,7 @@ public sealed class InventoryWorld : IDisposable
     public async Task<List<BackendItemInstance>> GrantAsync(ItemBaseData data, int count, Dictionary<string, string>? customData = null)
     {
         var result = await Client.CallFunctionAsync<InventoryAddItemsResponse>("AddItems", new InventoryAddItemsArguments(0, 0, 0,
-            [new InventoryItemToAdd(data.ItemDataId.ToString(), count, data.IsStackable, customData ?? new Dictionary<string, string>())]));
+            [new InventoryItemToAdd(data.ItemDataId.ToString(), count, data.IsStackable, customData?.ToDictionary(kv => kv.Key, kv => (string?)kv.Value) ?? [])]));
         Assert.True(result.IsOk, result.Error?.DebugString);
         Transport.Clear();
         return result.Value!.Results!;

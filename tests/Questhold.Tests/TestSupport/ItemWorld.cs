@@ -1,14 +1,15 @@
-using Questhold.Core.Battle;
-using Questhold.Core.Items;
-using Questhold.Data;
-using Questhold.Data.Items;
+using Questhold.Abilities;
+using Questhold.Content;
 using Questhold.Engine.Platform;
-using Questhold.Foundations.Misc;
-using Questhold.Foundations.Utilities;
-using Questhold.Managers.Events;
-using Questhold.Managers.Location;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Items;
+using Questhold.Items.Artifacts;
+using Questhold.Items.Inventory;
+using Questhold.Items.Orbs;
+using Questhold.Progression.TimedEvents;
 using Questhold.Saves;
-using Questhold.Tests.Data;
+using Questhold.World.Locations;
 
 namespace Questhold.Tests.TestSupport;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Questhold.Foundations.Misc;
+using Questhold.Foundations.Ids;
 
 namespace Questhold.Tests.TestSupport;
 

@@ -1,22 +1,25 @@
-using Questhold.Core.Items;
-using Questhold.Data;
-using Questhold.Data.ChallengeRating;
-using Questhold.Data.Items;
-using Questhold.Data.Palette;
+using Questhold.Battle.Setup;
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Monsters;
+using Questhold.Content;
+using Questhold.Content.Palette;
+using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
-using Questhold.Foundations.Misc;
-using Questhold.Foundations.Replay;
-using Questhold.Foundations.Utilities;
-using Questhold.Managers.Party;
-using Questhold.Managers.Events;
-using Questhold.Managers.Location;
-using Questhold.Managers.UiState;
-using Questhold.Map;
-using Questhold.PremiumShop;
+using Questhold.Foundations.Randomness;
+using Questhold.Foundations.Services;
+using Questhold.Foundations.Time;
+using Questhold.Items;
+using Questhold.Items.Drops;
+using Questhold.Items.Inventory;
+using Questhold.Progression.TimedEvents;
 using Questhold.Saves;
-using Questhold.Tests.Data;
-using Questhold.TimedEvents;
-using static Questhold.Data.LocationBattleData;
+using Questhold.Shop.Wallet;
+using Questhold.Stats.ChallengeRating;
+using Questhold.UI;
+using Questhold.World.DayCycle;
+using Questhold.World.Locations;
+using Questhold.World.Map;
+using static Questhold.Battle.Setup.LocationBattleData;
 
 namespace Questhold.Tests.TestSupport;
 
@@ -51,7 +54,7 @@ public sealed class LocationWorld : IDisposable
         ServiceLocator.Register<IUiStateManager>(Ui);
         ServiceLocator.Register<IPurchaseManager>(Purchases);
         Recorder = Loop.Scene.CreateGameObject("Recorder").AddComponent<FakeReplayRecorder>();
-        Questhold.Foundations.Replay.Random.recorder = Recorder;
+        Questhold.Foundations.Randomness.Random.recorder = Recorder;
         _clockScope = TimeHelper.UseSource(Clock);
         ChallengeRatingHandler.AmbushMonsterParameters = new ChallengeRatingConfig.AmbushMonsters
         {

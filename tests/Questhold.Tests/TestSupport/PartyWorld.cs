@@ -1,10 +1,9 @@
 using Questhold.Characters;
-using Questhold.Core.Battle;
-using Questhold.Foundations.Misc;
-using Questhold.Foundations.Utilities;
-using Questhold.Managers.Party;
+using Questhold.Characters.Heroes;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
 using Questhold.Saves;
-using Questhold.Saves.Heroes;
+using Questhold.Saves.Records.Heroes;
 
 namespace Questhold.Tests.TestSupport;
 

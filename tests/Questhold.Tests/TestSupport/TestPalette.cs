@@ -1,8 +1,8 @@
 using System.Reflection;
-using Questhold.Data.Items;
-using Questhold.Data.Palette;
+using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Rendering;
+using Questhold.Items;
 
 namespace Questhold.Tests.TestSupport;
 

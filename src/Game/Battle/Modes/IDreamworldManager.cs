@@ -1,4 +1,4 @@
-using Questhold.Foundations.Utilities;
+using Questhold.Foundations.Services;
 
 namespace Questhold.Battle.Modes;
 

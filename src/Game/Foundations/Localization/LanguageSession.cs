@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Xml;
 using Questhold.Engine.Logging;
-using Questhold.Foundations.Utilities;
+using Questhold.Foundations.Assets;
 
 namespace Questhold.Foundations.Localization;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 using Questhold.Engine.Logging;
-using Questhold.Foundations.Utilities;
+using Questhold.Foundations.Randomness;
 
 namespace Questhold.Foundations.Localization;
 

@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.Economy;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Economy;
 

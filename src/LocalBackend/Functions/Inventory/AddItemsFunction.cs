@@ -1,3 +1,5 @@
+using Questhold.Backend.Contracts.Inventory;
+
 namespace Questhold.LocalBackend.Functions.Inventory;
 
 /// <summary>"AddItems": charges the price, then adds the entries, all in one step.</summary>

@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.Inventory;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Economy;
 

@@ -1,9 +1,9 @@
-using Questhold.Backend.Inventory;
+using Questhold.Backend.Contracts.Inventory;
 using Questhold.Backend.Transport;
-using Questhold.Core.Items;
-using Questhold.Foundations.Misc;
+using Questhold.Foundations.Ids;
+using Questhold.Items.Equipment;
 using Questhold.LocalBackend.Economy;
-using Questhold.Saves.Items;
+using Questhold.Saves.Records.Items;
 
 namespace Questhold.LocalBackend.Functions.Inventory;
 

@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.Inventory;
 using Questhold.LocalBackend.Economy;
 
 namespace Questhold.LocalBackend.Functions.Inventory;
@@ -16,7 +17,7 @@ internal sealed class UpdateItemsFunction : CloudFunction<InventoryUpdateItemsAr
         var ids = InventoryChanges.Checked(args.InventoryItems)
             .Select(entry => context.Services.Inventory.Update(context.Storage, context.Caller.AccountId,
                 entry.ItemInstanceId, ItemCustomData.Checked(entry.Data)))
-            .ToArray();
+            .ToList();
         return new InventoryUpdateItemsResponse(ids, paid);
     }
 }

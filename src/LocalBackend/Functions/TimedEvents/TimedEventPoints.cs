@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.TimedEvents;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Storage;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Questhold.Backend.Contracts.TimedEvents;
 using Questhold.LocalBackend.Json;
 using Questhold.LocalBackend.TitleData;
 

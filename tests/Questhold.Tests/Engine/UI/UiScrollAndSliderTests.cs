@@ -1,5 +1,5 @@
-using Questhold.Engine.Display;
 using System.Numerics;
+using Questhold.Engine.Display;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 

@@ -1,4 +1,4 @@
-using Questhold.Data;
+using Questhold.Characters.Monsters;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Localization;
 using Questhold.Tests.TestSupport;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Preferences;
 using Questhold.Foundations.Preferences;

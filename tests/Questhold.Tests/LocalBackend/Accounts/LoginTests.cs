@@ -1,6 +1,6 @@
-using Questhold.Engine.Logging;
 using System.Text.Json;
 using Questhold.Backend.Transport;
+using Questhold.Engine.Logging;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.LocalBackend.Accounts;
@@ -10,7 +10,7 @@ public class LoginTests
     [Fact]
     public async Task First_login_creates_the_account_and_a_second_finds_it_again()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
 
         var first = await backend.LoginAsync("device-a");
         backend.Clock.Advance(TimeSpan.FromHours(3));
@@ -29,7 +29,7 @@ public class LoginTests
     [Fact]
     public async Task Ids_have_the_shape_the_client_expects()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
 
         var login = await backend.LoginAsync("device-a");
 
@@ -42,7 +42,7 @@ public class LoginTests
     [Fact]
     public async Task Two_custom_ids_get_two_accounts()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
 
         var a = await backend.LoginAsync("device-a");
         var b = await backend.LoginAsync("device-b");
@@ -54,7 +54,7 @@ public class LoginTests
     [Fact]
     public async Task Login_without_create_for_an_unknown_custom_id_is_refused()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
 
         var reply = await backend.SendAsync(BackendApi.LoginWithCustomId,
             new LoginWithCustomIdRequest { CustomId = "nobody", CreateAccount = false });
@@ -69,7 +69,7 @@ public class LoginTests
     [InlineData("   ")]
     public async Task Login_without_a_custom_id_is_an_invalid_request(string? customId)
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
 
         var reply = await backend.SendAsync(BackendApi.LoginWithCustomId,
             new LoginWithCustomIdRequest { CustomId = customId, CreateAccount = true });
@@ -80,7 +80,7 @@ public class LoginTests
     [Fact]
     public async Task Session_errors_tell_missing_unknown_and_expired_tickets_apart()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
         var missing = await backend.SendAsync(BackendApi.GetUserInventory, null, ticket: null);
@@ -96,7 +96,7 @@ public class LoginTests
     [Fact]
     public async Task Re_login_after_expiry_gives_a_working_session_on_the_same_account()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         await backend.AddCurrencyAsync(login.SessionTicket!, "CO", 40);
 
@@ -113,7 +113,7 @@ public class LoginTests
     [Fact]
     public async Task The_caller_is_the_ticket_owner_whatever_ids_the_payload_names()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var victim = await backend.LoginAsync("device-a");
         var other = await backend.LoginAsync("device-b");
         await backend.AddCurrencyAsync(victim.SessionTicket!, "CO", 100);
@@ -134,7 +134,7 @@ public class LoginTests
     public async Task Neither_the_session_ticket_nor_the_custom_id_reaches_the_log()
     {
         using var log = LogCapture.Start();
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         const string customId = "secret-custom-id-5b7e1c";
 
         var login = await backend.LoginAsync(customId);

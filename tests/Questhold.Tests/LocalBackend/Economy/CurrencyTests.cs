@@ -8,7 +8,7 @@ public class CurrencyTests
     [Fact]
     public async Task A_new_account_holds_the_four_currencies_with_full_dungeon_keys()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
         var inventory = await backend.InventoryAsync(login.SessionTicket!);
@@ -20,7 +20,7 @@ public class CurrencyTests
     [Fact]
     public async Task Subtracting_more_than_the_balance_is_refused_and_changes_nothing()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         await backend.AddCurrencyAsync(login.SessionTicket!, "GE", 30);
 
@@ -31,13 +31,13 @@ public class CurrencyTests
 
         Assert.Equal(BackendErrorCode.InsufficientFunds, refused.Error?.ErrorCode);
         Assert.Equal(new CurrencyChangeResult { VirtualCurrency = "GE", BalanceChange = -30, Balance = 0 },
-            BackendHarness.Read<CurrencyChangeResult>(taken));
+            BackendWorld.Read<CurrencyChangeResult>(taken));
     }
 
     [Fact]
     public async Task A_change_sent_again_under_its_request_id_is_answered_from_the_first_and_not_made_twice()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
         BackendRequest Add(string id, string api = BackendApi.AddUserVirtualCurrency) => new()
         {
@@ -53,7 +53,7 @@ public class CurrencyTests
         var misused = await backend.Transport.SendAsync(Add("pay-1", BackendApi.SubtractUserVirtualCurrency));
 
         Assert.Equal(first.ValueJson, again.ValueJson);
-        Assert.Equal(30, BackendHarness.Read<CurrencyChangeResult>(other).Balance);
+        Assert.Equal(30, BackendWorld.Read<CurrencyChangeResult>(other).Balance);
         Assert.Equal(BackendErrorCode.DuplicateRequestId, misused.Error?.ErrorCode);
         Assert.Equal(30, (await backend.InventoryAsync(ticket)).VirtualCurrency!["CO"]);
     }
@@ -66,7 +66,7 @@ public class CurrencyTests
     [InlineData(null, 5, BackendErrorCode.UnknownCurrency)]
     public async Task Bad_amounts_and_codes_are_refused(string? code, int amount, BackendErrorCode expected)
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
         var reply = await backend.SendAsync(BackendApi.AddUserVirtualCurrency,
@@ -79,7 +79,7 @@ public class CurrencyTests
     [Fact]
     public async Task A_balance_never_passes_the_32_bit_range()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         await backend.AddCurrencyAsync(login.SessionTicket!, "CO", int.MaxValue);
 
@@ -93,7 +93,7 @@ public class CurrencyTests
     [Fact]
     public async Task Dungeon_keys_recharge_one_an_hour_up_to_five()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         var ticket = login.SessionTicket!;
         await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
@@ -119,7 +119,7 @@ public class CurrencyTests
     [Fact]
     public async Task A_recharge_period_under_way_is_kept_when_keys_are_spent_again()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         var ticket = login.SessionTicket!;
         await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,

@@ -12,27 +12,27 @@ public class EntityFileTests
         new() { Entity = login.Entity, FileNames = names };
 
     /// <summary>Initiate, put and finalize, as the cloud-save upload does; returns the finalize reply.</summary>
-    private static async Task<BackendReply> UploadAsync(BackendHarness backend, LoginResult login, string name, byte[] bytes)
+    private static async Task<BackendReply> UploadAsync(BackendWorld backend, LoginResult login, string name, byte[] bytes)
     {
         var initiated = await backend.SendAsync(BackendApi.InitiateFileUploads, Files(login, name), login.SessionTicket);
         Assert.True(initiated.IsSuccess, initiated.Error?.ToString());
-        var url = BackendHarness.Read<InitiateFileUploadsResult>(initiated).UploadDetails![0].UploadUrl;
+        var url = BackendWorld.Read<InitiateFileUploadsResult>(initiated).UploadDetails![0].UploadUrl;
         var put = await backend.SendAsync(BackendApi.PutFileContent, new FileAddressRequest { Url = url }, content: bytes);
         Assert.True(put.IsSuccess, put.Error?.ToString());
         return await backend.SendAsync(BackendApi.FinalizeFileUploads, Files(login, name), login.SessionTicket);
     }
 
-    private static async Task<GetFilesResult> ListAsync(BackendHarness backend, LoginResult login) =>
-        BackendHarness.Read<GetFilesResult>(
+    private static async Task<GetFilesResult> ListAsync(BackendWorld backend, LoginResult login) =>
+        BackendWorld.Read<GetFilesResult>(
             await backend.SendAsync(BackendApi.GetFiles, new GetFilesRequest { Entity = login.Entity }, login.SessionTicket));
 
-    private static async Task<byte[]?> DownloadAsync(BackendHarness backend, string? url) =>
+    private static async Task<byte[]?> DownloadAsync(BackendWorld backend, string? url) =>
         (await backend.SendAsync(BackendApi.GetFileContent, new FileAddressRequest { Url = url })).Content;
 
     [Fact]
     public async Task An_upload_cycle_commits_the_bytes_and_a_download_returns_them()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         var bytes = Encoding.UTF8.GetBytes("the save");
 
@@ -52,7 +52,7 @@ public class EntityFileTests
     [Fact]
     public async Task A_second_initiate_while_one_is_pending_is_refused_until_the_first_is_aborted()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
         await backend.SendAsync(BackendApi.InitiateFileUploads, Files(login, MainSave), login.SessionTicket);
@@ -71,13 +71,13 @@ public class EntityFileTests
     [Fact]
     public async Task A_failed_or_aborted_upload_keeps_the_old_content()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         await UploadAsync(backend, login, MainSave, [1, 2, 3]);
 
         // Bytes put, then aborted.
         var initiated = await backend.SendAsync(BackendApi.InitiateFileUploads, Files(login, MainSave), login.SessionTicket);
-        var url = BackendHarness.Read<InitiateFileUploadsResult>(initiated).UploadDetails![0].UploadUrl;
+        var url = BackendWorld.Read<InitiateFileUploadsResult>(initiated).UploadDetails![0].UploadUrl;
         await backend.SendAsync(BackendApi.PutFileContent, new FileAddressRequest { Url = url }, content: [9, 9, 9, 9]);
         await backend.SendAsync(BackendApi.AbortFileUploads, Files(login, MainSave), login.SessionTicket);
         var putAfterAbort = await backend.SendAsync(BackendApi.PutFileContent, new FileAddressRequest { Url = url }, content: [7]);
@@ -94,7 +94,7 @@ public class EntityFileTests
     [Fact]
     public async Task An_upload_replaces_the_file_and_stales_the_old_download_address()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         await UploadAsync(backend, login, MainSave, [1]);
         var oldUrl = (await ListAsync(backend, login)).Metadata![MainSave].DownloadUrl;
@@ -111,7 +111,7 @@ public class EntityFileTests
     [Fact]
     public async Task Another_session_cannot_list_read_or_write_the_files()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var owner = await backend.LoginAsync("device-a");
         var other = await backend.LoginAsync("device-b");
         await UploadAsync(backend, owner, MainSave, [1, 2, 3]);
@@ -132,7 +132,7 @@ public class EntityFileTests
     [Fact]
     public async Task Listing_without_a_session_is_refused()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var owner = await backend.LoginAsync("device-a");
 
         var reply = await backend.SendAsync(BackendApi.GetFiles, new GetFilesRequest { Entity = owner.Entity });
@@ -143,7 +143,7 @@ public class EntityFileTests
     [Fact]
     public async Task Deleting_removes_the_file_and_deleting_a_missing_file_is_no_error()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         await UploadAsync(backend, login, MainSave, [1]);
         var url = (await ListAsync(backend, login)).Metadata![MainSave].DownloadUrl;
@@ -168,7 +168,7 @@ public class EntityFileTests
     [InlineData("DiskData\0.sav")]
     public async Task Names_that_could_reach_outside_the_storage_are_refused(string name)
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
         var reply = await backend.SendAsync(BackendApi.InitiateFileUploads, Files(login, name), login.SessionTicket);
@@ -179,10 +179,10 @@ public class EntityFileTests
     [Fact]
     public async Task A_file_larger_than_the_limit_is_refused_at_the_put()
     {
-        using var backend = new BackendHarness(o => o with { MaxEntityFileBytes = 16 });
+        using var backend = new BackendWorld(o => o with { MaxEntityFileBytes = 16 });
         var login = await backend.LoginAsync("device-a");
         var initiated = await backend.SendAsync(BackendApi.InitiateFileUploads, Files(login, MainSave), login.SessionTicket);
-        var url = BackendHarness.Read<InitiateFileUploadsResult>(initiated).UploadDetails![0].UploadUrl;
+        var url = BackendWorld.Read<InitiateFileUploadsResult>(initiated).UploadDetails![0].UploadUrl;
 
         var reply = await backend.SendAsync(BackendApi.PutFileContent, new FileAddressRequest { Url = url }, content: new byte[17]);
 
@@ -192,7 +192,7 @@ public class EntityFileTests
     [Fact]
     public async Task An_empty_file_is_a_file()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
         await UploadAsync(backend, login, MainSave, []);

@@ -8,15 +8,15 @@ public class CloudFunctionDispatchTests
 {
     private static object Potions(int count) => new
     {
-        InventoryItems = new[] { new { ItemTypeId = BackendHarness.Potion, Count = count, IsStackable = true } },
+        InventoryItems = new[] { new { ItemTypeId = BackendWorld.Potion, Count = count, IsStackable = true } },
     };
 
     [Fact]
     public async Task A_retried_request_id_is_answered_once_with_the_first_reply()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
-        var request = BackendHarness.Function(ticket, "AddItems", Potions(2), requestId: "5f0c3e8a9b1d4c2e8f7a6b5c4d3e2f1a");
+        var request = BackendWorld.Function(ticket, "AddItems", Potions(2), requestId: "5f0c3e8a9b1d4c2e8f7a6b5c4d3e2f1a");
 
         var first = await backend.Transport.SendAsync(request);
         var retry = await backend.Transport.SendAsync(request);
@@ -29,13 +29,13 @@ public class CloudFunctionDispatchTests
     [Fact]
     public async Task A_call_whose_reply_was_lost_runs_once_when_the_client_retries()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
         await backend.AddCurrencyAsync(ticket, "CO", 100);
-        var request = BackendHarness.Function(ticket, "AddItems", new
+        var request = BackendWorld.Function(ticket, "AddItems", new
         {
             PriceCoins = 60,
-            InventoryItems = new[] { new { ItemTypeId = BackendHarness.Sword, Count = 1 } },
+            InventoryItems = new[] { new { ItemTypeId = BackendWorld.Sword, Count = 1 } },
         });
         backend.Transport.Faults.Enqueue(new InjectedFault(InjectedFaultKind.FunctionTimeLimitExceeded, AfterExecution: true));
         backend.Transport.Faults.Enqueue(new InjectedFault(InjectedFaultKind.ConnectionError, AfterExecution: true));
@@ -46,7 +46,7 @@ public class CloudFunctionDispatchTests
 
         Assert.Equal(CloudFunctionError.ExecutionTimeLimitExceeded, timedOut.FunctionError?.Error);
         Assert.Equal(BackendErrorCode.ConnectionError, lost.Error?.ErrorCode);
-        Assert.Equal(60, BackendHarness.Value(answered).GetProperty("ModifyVcResults")[0].GetProperty("BalanceChange").GetInt32() * -1);
+        Assert.Equal(60, BackendWorld.Value(answered).GetProperty("ModifyVcResults")[0].GetProperty("BalanceChange").GetInt32() * -1);
         var inventory = await backend.InventoryAsync(ticket);
         Assert.Single(inventory.Inventory!);
         Assert.Equal(40, inventory.VirtualCurrency!["CO"]);
@@ -55,7 +55,7 @@ public class CloudFunctionDispatchTests
     [Fact]
     public async Task Different_request_ids_run_separately()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
 
         await backend.CallAsync(ticket, "AddItems", Potions(2));
@@ -67,7 +67,7 @@ public class CloudFunctionDispatchTests
     [Fact]
     public async Task A_request_id_reused_for_another_function_is_refused()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
         await backend.CallAsync(ticket, "AddItems", Potions(1), requestId: "same-id");
 
@@ -79,28 +79,28 @@ public class CloudFunctionDispatchTests
     [Fact]
     public async Task A_refused_call_is_not_kept_so_its_retry_is_judged_again()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
-        var request = BackendHarness.Function(ticket, "AddItems", new
+        var request = BackendWorld.Function(ticket, "AddItems", new
         {
             PriceGems = 5,
-            InventoryItems = new[] { new { ItemTypeId = BackendHarness.Sword, Count = 1 } },
+            InventoryItems = new[] { new { ItemTypeId = BackendWorld.Sword, Count = 1 } },
         });
 
         var refused = await backend.Transport.SendAsync(request);
         await backend.AddCurrencyAsync(ticket, "GE", 5);
         var paid = await backend.Transport.SendAsync(request);
 
-        Assert.Equal(401, BackendHarness.Error(refused).GetProperty("status").GetInt32());
-        Assert.Single(BackendHarness.Value(paid).GetProperty("Results").EnumerateArray());
+        Assert.Equal(401, BackendWorld.Error(refused).GetProperty("status").GetInt32());
+        Assert.Single(BackendWorld.Value(paid).GetProperty("Results").EnumerateArray());
     }
 
     [Fact]
     public async Task The_reply_of_the_first_run_survives_a_restart()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
-        var request = BackendHarness.Function(ticket, "AddItems", Potions(4));
+        var request = BackendWorld.Function(ticket, "AddItems", Potions(4));
         var first = await backend.Transport.SendAsync(request);
 
         backend.Restart();
@@ -118,7 +118,7 @@ public class CloudFunctionDispatchTests
     [InlineData(null)]
     public async Task Unknown_function_names_are_a_clear_error(string? wireName)
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
 
         var reply = await backend.Transport.SendAsync(new BackendRequest
@@ -135,7 +135,7 @@ public class CloudFunctionDispatchTests
     [Fact]
     public async Task An_unknown_api_is_a_clear_error()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
 
         var reply = await backend.SendAsync("PurchaseItem", null);
 
@@ -149,13 +149,13 @@ public class CloudFunctionDispatchTests
     [InlineData("{\"InventoryItems\": [{\"ItemTypeId\": \"potion\", \"Count\": 1e40}]}")]
     public async Task A_bad_payload_becomes_an_error_reply(string payload)
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
 
-        var reply = await backend.Transport.SendAsync(BackendHarness.Function(ticket, "AddItems", null) with { PayloadJson = payload });
+        var reply = await backend.Transport.SendAsync(BackendWorld.Function(ticket, "AddItems", null) with { PayloadJson = payload });
 
         var refused = reply.Error?.ErrorCode == BackendErrorCode.InvalidRequest ||
-                      (reply.IsSuccess && BackendHarness.Error(reply).GetProperty("status").GetInt32() == 400);
+                      (reply.IsSuccess && BackendWorld.Error(reply).GetProperty("status").GetInt32() == 400);
         Assert.True(refused, reply.ValueJson ?? reply.Error?.ToString());
         Assert.Empty((await backend.InventoryAsync(ticket)).Inventory!);
     }
@@ -163,11 +163,11 @@ public class CloudFunctionDispatchTests
     [Fact]
     public async Task A_payload_nested_too_deep_is_refused_without_reading_it()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
         var deep = new string('[', 200) + new string(']', 200);
 
-        var reply = await backend.Transport.SendAsync(BackendHarness.Function(ticket, "AddItems", null) with { PayloadJson = deep });
+        var reply = await backend.Transport.SendAsync(BackendWorld.Function(ticket, "AddItems", null) with { PayloadJson = deep });
 
         Assert.Equal(BackendErrorCode.InvalidRequest, reply.Error?.ErrorCode);
     }
@@ -175,11 +175,11 @@ public class CloudFunctionDispatchTests
     [Fact]
     public async Task A_payload_beyond_the_size_limit_is_refused()
     {
-        using var backend = new BackendHarness(o => o with { MaxPayloadLength = 1000 });
+        using var backend = new BackendWorld(o => o with { MaxPayloadLength = 1000 });
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
 
         var reply = await backend.Transport.SendAsync(
-            BackendHarness.Function(ticket, "AddItems", null) with { PayloadJson = "\"" + new string('x', 2000) + "\"" });
+            BackendWorld.Function(ticket, "AddItems", null) with { PayloadJson = "\"" + new string('x', 2000) + "\"" });
 
         Assert.Equal(BackendErrorCode.RequestTooLarge, reply.Error?.ErrorCode);
     }
@@ -187,7 +187,7 @@ public class CloudFunctionDispatchTests
     [Fact]
     public async Task Concurrent_calls_from_many_threads_lose_no_update()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
 
         await Task.WhenAll(Enumerable.Range(0, 40).Select(_ => Task.Run(async () =>

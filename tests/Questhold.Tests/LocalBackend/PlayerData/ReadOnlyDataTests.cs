@@ -10,7 +10,7 @@ public class ReadOnlyDataTests
     [Fact]
     public async Task Read_only_data_written_by_the_backend_reaches_the_login_and_the_per_key_read()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         var other = await backend.LoginAsync("device-b");
         var now = backend.Clock.GetUtcNow();
@@ -26,9 +26,9 @@ public class ReadOnlyDataTests
         }
 
         var relogin = await backend.LoginAsync("device-a");
-        var one = BackendHarness.Read<GetUserReadOnlyDataResult>(await backend.SendAsync(BackendApi.GetUserReadOnlyData,
+        var one = BackendWorld.Read<GetUserReadOnlyDataResult>(await backend.SendAsync(BackendApi.GetUserReadOnlyData,
             new GetUserReadOnlyDataRequest { Keys = ["RenameCount", "ProfileStatistics"] }, login.SessionTicket));
-        var others = BackendHarness.Read<GetUserReadOnlyDataResult>(await backend.SendAsync(BackendApi.GetUserReadOnlyData,
+        var others = BackendWorld.Read<GetUserReadOnlyDataResult>(await backend.SendAsync(BackendApi.GetUserReadOnlyData,
             new GetUserReadOnlyDataRequest(), other.SessionTicket));
 
         Assert.Empty(login.Info!.UserReadOnlyData!);

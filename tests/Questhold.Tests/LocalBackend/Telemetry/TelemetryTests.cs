@@ -15,7 +15,7 @@ public class TelemetryTests
         OriginalTimestamp = new DateTime(2025, 3, 10, 11, 59, 0, DateTimeKind.Utc),
     };
 
-    private static List<(string Account, string Name, string? Payload)> Stored(BackendHarness backend)
+    private static List<(string Account, string Name, string? Payload)> Stored(BackendWorld backend)
     {
         using var connection = new SqliteConnection($"Data Source={backend.Options.DatabasePath};Mode=ReadOnly;Pooling=False");
         connection.Open();
@@ -31,13 +31,13 @@ public class TelemetryTests
     [Fact]
     public async Task A_batch_is_stored_in_order_under_the_callers_account()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
         var reply = await backend.SendAsync(BackendApi.WriteTelemetryEvents,
             new WriteTelemetryEventsRequest { Events = [Event("soft_purchase"), Event("server_error", null)] }, login.SessionTicket);
 
-        Assert.Equal(2, BackendHarness.Read<WriteTelemetryEventsResult>(reply).AssignedEventIds!.Count);
+        Assert.Equal(2, BackendWorld.Read<WriteTelemetryEventsResult>(reply).AssignedEventIds!.Count);
         Assert.Equal(
             [(login.AccountId!, "soft_purchase", "{\"internal\":\"false\"}"), (login.AccountId!, "server_error", null)],
             Stored(backend));
@@ -49,7 +49,7 @@ public class TelemetryTests
     [InlineData("event", "{\"a\": ")]
     public async Task A_batch_with_one_bad_event_stores_none(string name, string payload)
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
         var reply = await backend.SendAsync(BackendApi.WriteTelemetryEvents,
@@ -62,7 +62,7 @@ public class TelemetryTests
     [Fact]
     public async Task Telemetry_needs_a_session()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
 
         var reply = await backend.SendAsync(BackendApi.WriteTelemetryEvents, new WriteTelemetryEventsRequest { Events = [Event("x")] });
 

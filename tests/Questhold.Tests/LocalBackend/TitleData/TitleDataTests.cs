@@ -1,6 +1,6 @@
-using Questhold.Engine.Logging;
 using System.Text.Json;
 using Questhold.Backend.Transport;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Platform;
 using Questhold.LocalBackend.TitleData;
 using Questhold.Tests.TestSupport;
@@ -19,7 +19,7 @@ public class TitleDataTests
     [Fact]
     public async Task Login_then_read_title_data_gives_every_login_key_and_a_live_game()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
 
         var login = await backend.LoginAsync("device-a");
         var titleData = login.Info!.TitleData!;
@@ -33,13 +33,13 @@ public class TitleDataTests
     [Fact]
     public async Task Per_key_read_answers_the_known_keys_and_leaves_unknown_ones_out()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
         var reply = await backend.SendAsync(BackendApi.GetTitleData,
             new GetTitleDataRequest { Keys = ["TimedEventData_v2", "BetaEventData_v2"] }, login.SessionTicket);
 
-        var data = BackendHarness.Read<GetTitleDataResult>(reply).Data!;
+        var data = BackendWorld.Read<GetTitleDataResult>(reply).Data!;
         Assert.Equal(["TimedEventData_v2"], data.Keys);
         Assert.Equal(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "titledata", "TimedEventData_v2.json")), data["TimedEventData_v2"]);
     }
@@ -47,7 +47,7 @@ public class TitleDataTests
     [Fact]
     public async Task Title_data_needs_a_session()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
 
         var reply = await backend.SendAsync(BackendApi.GetTitleData, new GetTitleDataRequest());
 
@@ -84,7 +84,7 @@ public class TitleDataTests
     [Fact]
     public async Task Title_news_comes_newest_first_up_to_the_count_asked()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         backend.Backend.PublishNews("First", "Old news.");
         backend.Clock.Advance(TimeSpan.FromMinutes(1));
@@ -92,9 +92,9 @@ public class TitleDataTests
         backend.Clock.Advance(TimeSpan.FromMinutes(1));
         backend.Backend.PublishNews("Third", "Newest news.");
 
-        var all = BackendHarness.Read<GetTitleNewsResult>(
+        var all = BackendWorld.Read<GetTitleNewsResult>(
             await backend.SendAsync(BackendApi.GetTitleNews, new GetTitleNewsRequest(), login.SessionTicket));
-        var two = BackendHarness.Read<GetTitleNewsResult>(
+        var two = BackendWorld.Read<GetTitleNewsResult>(
             await backend.SendAsync(BackendApi.GetTitleNews, new GetTitleNewsRequest { Count = 2 }, login.SessionTicket));
 
         Assert.Equal(["Third", "Second", "First"], all.News!.Select(n => n.Title));

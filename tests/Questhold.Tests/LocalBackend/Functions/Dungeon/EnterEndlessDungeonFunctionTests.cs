@@ -8,11 +8,11 @@ public class EnterEndlessDungeonFunctionTests
     [Fact]
     public async Task Each_call_takes_one_key_until_none_is_left_and_then_takes_nothing()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
 
         var answers = new List<JsonElement>();
-        for (var i = 0; i < 6; i++) answers.Add(BackendHarness.Value(await backend.CallAsync(ticket, "EnterEndlessDungeon", null)));
+        for (var i = 0; i < 6; i++) answers.Add(BackendWorld.Value(await backend.CallAsync(ticket, "EnterEndlessDungeon", null)));
 
         for (var i = 0; i < 5; i++)
         {
@@ -31,11 +31,11 @@ public class EnterEndlessDungeonFunctionTests
     [Fact]
     public async Task A_retry_of_one_request_spends_a_single_key()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
 
-        var first = BackendHarness.Value(await backend.CallAsync(ticket, "EnterEndlessDungeon", null, "same-request"));
-        var retry = BackendHarness.Value(await backend.CallAsync(ticket, "EnterEndlessDungeon", null, "same-request"));
+        var first = BackendWorld.Value(await backend.CallAsync(ticket, "EnterEndlessDungeon", null, "same-request"));
+        var retry = BackendWorld.Value(await backend.CallAsync(ticket, "EnterEndlessDungeon", null, "same-request"));
 
         Assert.Equal(first.ToString(), retry.ToString());
         Assert.Equal(4, (await backend.InventoryAsync(ticket)).VirtualCurrency!["EK"]);
@@ -44,12 +44,12 @@ public class EnterEndlessDungeonFunctionTests
     [Fact]
     public async Task A_recharged_key_can_be_spent_again()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
         for (var i = 0; i < 5; i++) await backend.CallAsync(ticket, "EnterEndlessDungeon", null);
 
         backend.Clock.Advance(TimeSpan.FromMinutes(61));
-        var answer = BackendHarness.Value(await backend.CallAsync(ticket, "EnterEndlessDungeon", null));
+        var answer = BackendWorld.Value(await backend.CallAsync(ticket, "EnterEndlessDungeon", null));
 
         Assert.False(answer.GetProperty("OutOfKeys").GetBoolean());
         Assert.Equal(0, answer.GetProperty("ModifyVcResults")[0].GetProperty("Balance").GetInt32());

@@ -6,7 +6,7 @@ namespace Questhold.Tests.LocalBackend.Functions.Economy;
 public sealed class GrantCustomCurrencyRewardFunctionTests : IDisposable
 {
     private const string Function = "GrantCustomCurrencyReward";
-    private readonly BackendHarness _backend = new();
+    private readonly BackendWorld _backend = new();
 
     public void Dispose() => _backend.Dispose();
 
@@ -16,8 +16,8 @@ public sealed class GrantCustomCurrencyRewardFunctionTests : IDisposable
         var ticket = (await _backend.LoginAsync("ada")).SessionTicket!;
         await _backend.AddCurrencyAsync(ticket, "CO", 10);
 
-        var changes = BackendHarness.Value(await _backend.CallAsync(ticket, Function, new { gems = 3, coins = 25, keys = 0 }));
-        var none = BackendHarness.Value(await _backend.CallAsync(ticket, Function, new { gems = 0, coins = 0, keys = 0 }));
+        var changes = BackendWorld.Value(await _backend.CallAsync(ticket, Function, new { gems = 3, coins = 25, keys = 0 }));
+        var none = BackendWorld.Value(await _backend.CallAsync(ticket, Function, new { gems = 0, coins = 0, keys = 0 }));
 
         Assert.Equal([("GE", 3, 3), ("CO", 25, 35)], Changes(changes));
         Assert.Empty(Changes(none));
@@ -35,7 +35,7 @@ public sealed class GrantCustomCurrencyRewardFunctionTests : IDisposable
 
         var reply = await _backend.CallAsync(ticket, Function, new { gems, coins, keys });
 
-        Assert.Equal(400, BackendHarness.Error(reply).GetProperty("status").GetInt32());
+        Assert.Equal(400, BackendWorld.Error(reply).GetProperty("status").GetInt32());
         var balances = (await _backend.InventoryAsync(ticket)).VirtualCurrency!;
         Assert.Equal((0, 0, 5), (balances["GE"], balances["CO"], balances["EK"]));
     }
@@ -46,8 +46,8 @@ public sealed class GrantCustomCurrencyRewardFunctionTests : IDisposable
         var ticket = (await _backend.LoginAsync("ada")).SessionTicket!;
         var args = new { gems = 0, coins = 40, keys = 1 };
 
-        var first = BackendHarness.Value(await _backend.CallAsync(ticket, Function, args, "battle-17"));
-        var retry = BackendHarness.Value(await _backend.CallAsync(ticket, Function, args, "battle-17"));
+        var first = BackendWorld.Value(await _backend.CallAsync(ticket, Function, args, "battle-17"));
+        var retry = BackendWorld.Value(await _backend.CallAsync(ticket, Function, args, "battle-17"));
 
         Assert.Equal(Changes(first), Changes(retry));
         Assert.Equal(40, (await _backend.InventoryAsync(ticket)).VirtualCurrency!["CO"]);
@@ -58,7 +58,7 @@ public sealed class GrantCustomCurrencyRewardFunctionTests : IDisposable
     {
         var ticket = (await _backend.LoginAsync("ada")).SessionTicket!;
 
-        var error = BackendHarness.Error(await _backend.CallAsync(ticket, Function, null));
+        var error = BackendWorld.Error(await _backend.CallAsync(ticket, Function, null));
 
         Assert.Equal(400, error.GetProperty("status").GetInt32());
     }

@@ -9,9 +9,9 @@ public class InventoryFunctionTests
     private static object Add(string type, int count, Dictionary<string, string>? data = null) =>
         new { ItemTypeId = type, Count = count, Data = data };
 
-    private static async Task<(BackendHarness Backend, string Ticket)> StartAsync(int coins = 0, int gems = 0)
+    private static async Task<(BackendWorld Backend, string Ticket)> StartAsync(int coins = 0, int gems = 0)
     {
-        var backend = new BackendHarness();
+        var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
         if (coins > 0)
             await backend.AddCurrencyAsync(ticket, "CO", coins);
@@ -30,21 +30,21 @@ public class InventoryFunctionTests
         {
             InventoryItems = new[]
             {
-                Add(BackendHarness.Potion, 2, new() { ["tier"] = "Gold" }),
-                Add(BackendHarness.Potion, 3, new() { ["tier"] = "gold" }),
-                Add(BackendHarness.Potion, 1, new() { ["tier"] = "silver" }),
-                Add(BackendHarness.Sword, 2),
+                Add(BackendWorld.Potion, 2, new() { ["tier"] = "Gold" }),
+                Add(BackendWorld.Potion, 3, new() { ["tier"] = "gold" }),
+                Add(BackendWorld.Potion, 1, new() { ["tier"] = "silver" }),
+                Add(BackendWorld.Sword, 2),
             },
         });
 
-        var results = BackendHarness.Value(reply).GetProperty("Results").EnumerateArray().ToList();
+        var results = BackendWorld.Value(reply).GetProperty("Results").EnumerateArray().ToList();
         Assert.Equal(5, results.Count);
         Assert.Equal(3, results[1].GetProperty("UsesIncrementedBy").GetInt32());
         var inventory = (await backend.InventoryAsync(ticket)).Inventory!;
         Assert.Equal([6, null, null], inventory.Select(i => i.RemainingUses));
         Assert.Equal(6, results[2].GetProperty("RemainingUses").GetInt32());
         Assert.Equal("Gold", inventory[0].CustomData!["tier"]);
-        Assert.Equal(2, inventory.Count(i => i.ItemId == BackendHarness.Sword));
+        Assert.Equal(2, inventory.Count(i => i.ItemId == BackendWorld.Sword));
         Assert.Equal("Sword", inventory[1].DisplayName);
     }
 
@@ -58,8 +58,8 @@ public class InventoryFunctionTests
         {
             InventoryItems = new[]
             {
-                new { ItemTypeId = BackendHarness.Sword, Count = 1, IsStackable = true },
-                new { ItemTypeId = BackendHarness.Sword, Count = 1, IsStackable = true },
+                new { ItemTypeId = BackendWorld.Sword, Count = 1, IsStackable = true },
+                new { ItemTypeId = BackendWorld.Sword, Count = 1, IsStackable = true },
             },
         });
 
@@ -77,10 +77,10 @@ public class InventoryFunctionTests
         var reply = await backend.CallAsync(ticket, "AddItems", new
         {
             PriceCoins = 10,
-            InventoryItems = new[] { Add(BackendHarness.Potion, 1), Add("dragon-egg", 1) },
+            InventoryItems = new[] { Add(BackendWorld.Potion, 1), Add("dragon-egg", 1) },
         });
 
-        Assert.Equal(404, BackendHarness.Error(reply).GetProperty("status").GetInt32());
+        Assert.Equal(404, BackendWorld.Error(reply).GetProperty("status").GetInt32());
         var inventory = await backend.InventoryAsync(ticket);
         Assert.Empty(inventory.Inventory!);
         Assert.Equal(100, inventory.VirtualCurrency!["CO"]);
@@ -96,10 +96,10 @@ public class InventoryFunctionTests
         {
             PriceCoins = 50,
             PriceGems = 3,
-            InventoryItems = new[] { Add(BackendHarness.Sword, 1) },
+            InventoryItems = new[] { Add(BackendWorld.Sword, 1) },
         });
 
-        var error = BackendHarness.Error(reply);
+        var error = BackendWorld.Error(reply);
         Assert.Equal(401, error.GetProperty("status").GetInt32());
         Assert.Equal(202, error.GetProperty("wendelErrorCode").GetInt32());
         Assert.Equal("Not enough currency.", error.GetProperty("title").GetString());
@@ -120,10 +120,10 @@ public class InventoryFunctionTests
             PriceCoins = 200,
             PriceGems = 4,
             PriceKeys = 1,
-            InventoryItems = new[] { Add(BackendHarness.Sword, 1) },
+            InventoryItems = new[] { Add(BackendWorld.Sword, 1) },
         });
 
-        var paid = BackendHarness.Value(reply).GetProperty("ModifyVcResults").Deserialize<List<CurrencyChangeResult>>()!;
+        var paid = BackendWorld.Value(reply).GetProperty("ModifyVcResults").Deserialize<List<CurrencyChangeResult>>()!;
         Assert.Equal(
             [
                 new CurrencyChangeResult { VirtualCurrency = "CO", BalanceChange = -200, Balance = 300 },
@@ -147,10 +147,10 @@ public class InventoryFunctionTests
             PriceCoins = coins,
             PriceGems = gems,
             PriceKeys = keys,
-            InventoryItems = new[] { Add(BackendHarness.Potion, 1) },
+            InventoryItems = new[] { Add(BackendWorld.Potion, 1) },
         });
 
-        Assert.Equal(400, BackendHarness.Error(reply).GetProperty("status").GetInt32());
+        Assert.Equal(400, BackendWorld.Error(reply).GetProperty("status").GetInt32());
         var inventory = await backend.InventoryAsync(ticket);
         Assert.Empty(inventory.Inventory!);
         Assert.Equal(new Dictionary<string, int> { ["CO"] = 0, ["GE"] = 0, ["EK"] = 5, ["GS"] = 0 }, inventory.VirtualCurrency);
@@ -161,20 +161,20 @@ public class InventoryFunctionTests
     {
         var (backend, ticket) = await StartAsync(coins: 100);
         using var scope = backend;
-        await backend.CallAsync(ticket, "AddItems", new { InventoryItems = new[] { Add(BackendHarness.Sword, 1) } });
+        await backend.CallAsync(ticket, "AddItems", new { InventoryItems = new[] { Add(BackendWorld.Sword, 1) } });
         var sword = Assert.Single((await backend.InventoryAsync(ticket)).Inventory!).ItemInstanceId;
 
         var reply = await backend.CallAsync(ticket, "TradeItems", new
         {
             PriceCoins = 30,
             ItemsToRemoveArgs = new { InventoryItems = new[] { new { ItemInstanceId = sword, Count = 1 } } },
-            ItemsToAddArgs = new { InventoryItems = new[] { Add(BackendHarness.Ingot, 4) } },
+            ItemsToAddArgs = new { InventoryItems = new[] { Add(BackendWorld.Ingot, 4) } },
         });
 
-        var value = BackendHarness.Value(reply);
+        var value = BackendWorld.Value(reply);
         Assert.Equal(0, value.GetProperty("ItemsRemoved").GetProperty("Results")[0].GetProperty("RemainingUses").GetInt32());
         var inventory = await backend.InventoryAsync(ticket);
-        Assert.Equal(BackendHarness.Ingot, Assert.Single(inventory.Inventory!).ItemId);
+        Assert.Equal(BackendWorld.Ingot, Assert.Single(inventory.Inventory!).ItemId);
         Assert.Equal(70, inventory.VirtualCurrency!["CO"]);
     }
 
@@ -192,7 +192,7 @@ public class InventoryFunctionTests
     {
         var (backend, ticket) = await StartAsync(coins: 100);
         using var scope = backend;
-        await backend.CallAsync(ticket, "AddItems", new { InventoryItems = new[] { Add(BackendHarness.Sword, 1), Add(BackendHarness.Potion, 3) } });
+        await backend.CallAsync(ticket, "AddItems", new { InventoryItems = new[] { Add(BackendWorld.Sword, 1), Add(BackendWorld.Potion, 3) } });
         var before = await backend.InventoryAsync(ticket);
         var sword = before.Inventory![0].ItemInstanceId;
 
@@ -203,18 +203,18 @@ public class InventoryFunctionTests
             {
                 InventoryItems = new object[]
                 {
-                    new { ItemTypeId = BackendHarness.Potion, Count = 2 },
+                    new { ItemTypeId = BackendWorld.Potion, Count = 2 },
                     new { ItemInstanceId = failure == 0 ? "0000000000000000" : sword, Count = 1 },
                 },
             },
             ItemsToAddArgs = new
             {
                 PriceCoins = failure == 3 ? 5 : 0,
-                InventoryItems = new[] { Add(failure == 2 ? "dragon-egg" : BackendHarness.Ingot, 4) },
+                InventoryItems = new[] { Add(failure == 2 ? "dragon-egg" : BackendWorld.Ingot, 4) },
             },
         });
 
-        Assert.True(BackendHarness.Error(reply).GetProperty("status").GetInt32() >= 400, why);
+        Assert.True(BackendWorld.Error(reply).GetProperty("status").GetInt32() >= 400, why);
         var after = await backend.InventoryAsync(ticket);
         Assert.Equal(JsonSerializer.Serialize(before), JsonSerializer.Serialize(after));
     }
@@ -224,19 +224,19 @@ public class InventoryFunctionTests
     {
         var (backend, ticket) = await StartAsync();
         using var scope = backend;
-        await backend.CallAsync(ticket, "AddItems", new { InventoryItems = new[] { Add(BackendHarness.Potion, 5), Add(BackendHarness.Sword, 1) } });
+        await backend.CallAsync(ticket, "AddItems", new { InventoryItems = new[] { Add(BackendWorld.Potion, 5), Add(BackendWorld.Sword, 1) } });
 
         var reply = await backend.CallAsync(ticket, "RemoveItems", new
         {
             InventoryItems = new object[]
             {
-                new { ItemTypeId = BackendHarness.Potion, IsStackable = true, Count = 2 },
-                new { ItemTypeId = BackendHarness.Ingot, IsStackable = true, Count = 1 },
-                new { ItemTypeId = BackendHarness.Sword, Count = 1 },
+                new { ItemTypeId = BackendWorld.Potion, IsStackable = true, Count = 2 },
+                new { ItemTypeId = BackendWorld.Ingot, IsStackable = true, Count = 1 },
+                new { ItemTypeId = BackendWorld.Sword, Count = 1 },
             },
         });
 
-        var results = BackendHarness.Value(reply).GetProperty("Results");
+        var results = BackendWorld.Value(reply).GetProperty("Results");
         Assert.Equal(3, results[0].GetProperty("RemainingUses").GetInt32());
         Assert.False(results[0].TryGetProperty("Error", out _));
         Assert.Equal((int)BackendErrorCode.ItemNotFound, results[1].GetProperty("Error").GetProperty("ErrorCode").GetInt32());
@@ -250,19 +250,19 @@ public class InventoryFunctionTests
     {
         var (backend, ticket) = await StartAsync(coins: 10);
         using var scope = backend;
-        await backend.CallAsync(ticket, "AddItems", new { InventoryItems = new[] { Add(BackendHarness.Potion, 5) } });
+        await backend.CallAsync(ticket, "AddItems", new { InventoryItems = new[] { Add(BackendWorld.Potion, 5) } });
 
         var reply = await backend.CallAsync(ticket, "RemoveItems", new
         {
             PriceCoins = 10,
             InventoryItems = new object[]
             {
-                new { ItemTypeId = BackendHarness.Potion, Count = 2 },
-                new { ItemTypeId = BackendHarness.Ingot, Count = 1 },
+                new { ItemTypeId = BackendWorld.Potion, Count = 2 },
+                new { ItemTypeId = BackendWorld.Ingot, Count = 1 },
             },
         });
 
-        Assert.Equal(404, BackendHarness.Error(reply).GetProperty("status").GetInt32());
+        Assert.Equal(404, BackendWorld.Error(reply).GetProperty("status").GetInt32());
         var inventory = await backend.InventoryAsync(ticket);
         Assert.Equal(5, Assert.Single(inventory.Inventory!).RemainingUses);
         Assert.Equal(10, inventory.VirtualCurrency!["CO"]);
@@ -275,15 +275,15 @@ public class InventoryFunctionTests
         using var scope = backend;
         await backend.CallAsync(ticket, "AddItems", new
         {
-            InventoryItems = new[] { Add(BackendHarness.Potion, 2, new() { ["a"] = "1" }), Add(BackendHarness.Potion, 3, new() { ["a"] = "2" }) },
+            InventoryItems = new[] { Add(BackendWorld.Potion, 2, new() { ["a"] = "1" }), Add(BackendWorld.Potion, 3, new() { ["a"] = "2" }) },
         });
 
         var reply = await backend.CallAsync(ticket, "RemoveItems", new
         {
-            InventoryItems = new[] { new { ItemTypeId = BackendHarness.Potion, Count = 4 } },
+            InventoryItems = new[] { new { ItemTypeId = BackendWorld.Potion, Count = 4 } },
         });
 
-        var result = BackendHarness.Value(reply).GetProperty("Results")[0];
+        var result = BackendWorld.Value(reply).GetProperty("Results")[0];
         Assert.Equal(1, result.GetProperty("RemainingUses").GetInt32());
         Assert.False(result.TryGetProperty("ItemInstanceId", out var instance) && instance.ValueKind != System.Text.Json.JsonValueKind.Null);
         var left = Assert.Single((await backend.InventoryAsync(ticket)).Inventory!);
@@ -296,7 +296,7 @@ public class InventoryFunctionTests
     {
         var (backend, ticket) = await StartAsync();
         using var scope = backend;
-        await backend.CallAsync(ticket, "AddItems", new { InventoryItems = new[] { Add(BackendHarness.Sword, 1, new() { ["level"] = "1" }) } });
+        await backend.CallAsync(ticket, "AddItems", new { InventoryItems = new[] { Add(BackendWorld.Sword, 1, new() { ["level"] = "1" }) } });
         var sword = Assert.Single((await backend.InventoryAsync(ticket)).Inventory!).ItemInstanceId;
 
         var updated = await backend.CallAsync(ticket, "UpdateItems", new
@@ -312,8 +312,8 @@ public class InventoryFunctionTests
             },
         });
 
-        Assert.Equal(sword, BackendHarness.Value(updated).GetProperty("ItemInstanceIds")[0].GetString());
-        Assert.Equal(404, BackendHarness.Error(refused).GetProperty("status").GetInt32());
+        Assert.Equal(sword, BackendWorld.Value(updated).GetProperty("ItemInstanceIds")[0].GetString());
+        Assert.Equal(404, BackendWorld.Error(refused).GetProperty("status").GetInt32());
         Assert.Equal("2", Assert.Single((await backend.InventoryAsync(ticket)).Inventory!).CustomData!["level"]);
     }
 
@@ -328,6 +328,6 @@ public class InventoryFunctionTests
             InventoryItems = Enumerable.Range(0, 201).Select(i => new { ItemInstanceId = i.ToString(), Data = new Dictionary<string, string>() }),
         });
 
-        Assert.Equal(400, BackendHarness.Error(reply).GetProperty("status").GetInt32());
+        Assert.Equal(400, BackendWorld.Error(reply).GetProperty("status").GetInt32());
     }
 }

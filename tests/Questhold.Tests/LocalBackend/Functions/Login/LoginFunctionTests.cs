@@ -11,10 +11,10 @@ public class LoginFunctionTests
     [Fact]
     public async Task PlayerLoggedIn_answers_cohort_developer_flag_and_experiments()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
-        var value = BackendHarness.Value(await backend.CallAsync(login.SessionTicket!, "PlayerLoggedIn", null));
+        var value = BackendWorld.Value(await backend.CallAsync(login.SessionTicket!, "PlayerLoggedIn", null));
 
         var cohort = value.GetProperty("cohort");
         Assert.Equal((int)CohortMembership.IsMember, cohort.GetProperty("Gacha").GetInt32());
@@ -30,10 +30,10 @@ public class LoginFunctionTests
     [Fact]
     public async Task New_accounts_take_the_configured_summoning_cohort()
     {
-        using var backend = new BackendHarness(o => o with { NewAccountGachaMembership = CohortMembership.Excluded });
+        using var backend = new BackendWorld(o => o with { NewAccountGachaMembership = CohortMembership.Excluded });
         var login = await backend.LoginAsync("device-a");
 
-        var value = BackendHarness.Value(await backend.CallAsync(login.SessionTicket!, "PlayerLoggedIn", null));
+        var value = BackendWorld.Value(await backend.CallAsync(login.SessionTicket!, "PlayerLoggedIn", null));
 
         Assert.Equal(2, value.GetProperty("cohort").GetProperty("Gacha").GetInt32());
         Assert.False(value.GetProperty("cohort").GetProperty("UsesGachaTagged").GetBoolean());
@@ -46,13 +46,13 @@ public class LoginFunctionTests
         foreach (var file in Directory.EnumerateFiles(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "titledata")))
             File.Copy(file, titleData.Combine(Path.GetFileName(file)));
         File.WriteAllText(titleData.Combine("ExperimentSplits.json"), """{"sp_timer": {"48h": 100, "7d": 0}}""");
-        using var backend = new BackendHarness(o => o with { TitleDataFolder = titleData.Path });
+        using var backend = new BackendWorld(o => o with { TitleDataFolder = titleData.Path });
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
 
-        var first = BackendHarness.Value(await backend.CallAsync(ticket, "PlayerLoggedIn", null));
+        var first = BackendWorld.Value(await backend.CallAsync(ticket, "PlayerLoggedIn", null));
         File.WriteAllText(titleData.Combine("ExperimentSplits.json"), """{"sp_timer": {"48h": 0, "7d": 100}}""");
         backend.Restart();
-        var second = BackendHarness.Value(await backend.CallAsync(ticket, "PlayerLoggedIn", null));
+        var second = BackendWorld.Value(await backend.CallAsync(ticket, "PlayerLoggedIn", null));
 
         Assert.Equal("48h", first.GetProperty("experiments")[0].GetProperty("Variant").GetString());
         Assert.Equal("48h", second.GetProperty("experiments")[0].GetProperty("Variant").GetString());
@@ -89,11 +89,11 @@ public class LoginFunctionTests
     [Fact]
     public async Task GetServerUtcTime_answers_the_backend_clock()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
         backend.Clock.Advance(TimeSpan.FromHours(20) + TimeSpan.FromMilliseconds(1234));
 
-        var value = BackendHarness.Value(await backend.CallAsync(ticket, "GetServerUtcTime", null));
+        var value = BackendWorld.Value(await backend.CallAsync(ticket, "GetServerUtcTime", null));
 
         Assert.Equal(backend.Clock.GetUtcNow().UtcDateTime, value.GetDateTime());
         Assert.EndsWith("Z", value.GetString());
@@ -102,10 +102,10 @@ public class LoginFunctionTests
     [Fact]
     public async Task GetAppVersion_answers_the_app_version_record()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
 
-        var value = BackendHarness.Value(await backend.CallAsync(ticket, "GetAppVersion", null));
+        var value = BackendWorld.Value(await backend.CallAsync(ticket, "GetAppVersion", null));
 
         Assert.False(string.IsNullOrEmpty(value.GetProperty("Android").GetString()));
         Assert.Equal(JsonValueKind.String, value.GetProperty("AndroidMinAllowed").ValueKind);
@@ -115,9 +115,9 @@ public class LoginFunctionTests
     [Fact]
     public async Task Login_functions_need_a_session()
     {
-        using var backend = new BackendHarness();
+        using var backend = new BackendWorld();
 
-        var reply = await backend.Transport.SendAsync(BackendHarness.Function(ticket: "", "PlayerLoggedIn", null));
+        var reply = await backend.Transport.SendAsync(BackendWorld.Function(ticket: "", "PlayerLoggedIn", null));
 
         Assert.Equal(BackendErrorCode.NotAuthenticated, reply.Error?.ErrorCode);
     }

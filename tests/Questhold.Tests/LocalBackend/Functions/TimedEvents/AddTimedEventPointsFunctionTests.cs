@@ -7,9 +7,9 @@ public sealed class AddTimedEventPointsFunctionTests : IDisposable
 {
     private const string Event = "6f1d2c1e-0a51-4a3c-9d0e-3f7b8a1c2d4e";
     private readonly TimedEventTitleData _titleData = new((Event, "run-1"), (Event, "run-2"));
-    private readonly BackendHarness _backend;
+    private readonly BackendWorld _backend;
 
-    public AddTimedEventPointsFunctionTests() => _backend = new BackendHarness(o => o with { TitleDataFolder = _titleData.Folder });
+    public AddTimedEventPointsFunctionTests() => _backend = new BackendWorld(o => o with { TitleDataFolder = _titleData.Folder });
 
     public void Dispose()
     {
@@ -44,7 +44,7 @@ public sealed class AddTimedEventPointsFunctionTests : IDisposable
     {
         var ticket = (await _backend.LoginAsync("ada")).SessionTicket!;
 
-        var error = BackendHarness.Error(await _backend.CallAsync(ticket, "AddTimedEventPoints", new { eventId, runId, pointsToAdd = points }));
+        var error = BackendWorld.Error(await _backend.CallAsync(ticket, "AddTimedEventPoints", new { eventId, runId, pointsToAdd = points }));
 
         Assert.Equal(400, error.GetProperty("status").GetInt32());
         Assert.Contains(why, error.GetProperty("detail").GetString());
@@ -58,14 +58,14 @@ public sealed class AddTimedEventPointsFunctionTests : IDisposable
         var args = new { eventId = Event, runId = "run-1", pointsToAdd = 4 };
 
         await _backend.CallAsync(ticket, "AddTimedEventPoints", args, "same-request");
-        var retry = BackendHarness.Value(await _backend.CallAsync(ticket, "AddTimedEventPoints", args, "same-request"));
+        var retry = BackendWorld.Value(await _backend.CallAsync(ticket, "AddTimedEventPoints", args, "same-request"));
 
         Assert.Equal(4, retry.GetProperty("newPointAmount").GetInt32());
         Assert.Equal(5, (await Add(ticket, Event, "run-1", 1)).GetProperty("newPointAmount").GetInt32());
     }
 
     private async Task<JsonElement> Add(string ticket, string eventId, string runId, int points) =>
-        BackendHarness.Value(await _backend.CallAsync(ticket, "AddTimedEventPoints", new { eventId, runId, pointsToAdd = points }));
+        BackendWorld.Value(await _backend.CallAsync(ticket, "AddTimedEventPoints", new { eventId, runId, pointsToAdd = points }));
 
     private static (string?, string?, int, int) Answer(JsonElement reply) =>
         (reply.GetProperty("eventId").GetString(), reply.GetProperty("runId").GetString(),

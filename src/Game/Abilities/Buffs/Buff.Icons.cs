@@ -1,0 +1,151 @@
+using Questhold.Abilities.Fragments;
+using Questhold.Stats;
+
+namespace Questhold.Abilities.Buffs;
+
+// The icon kinds shown for a buff, worked out from its passives in order. The action ids are authored content ids,
+// compared exactly.
+public partial class Buff
+{
+    private const string InspiringTunesActionId = "23734950-f011-4561-a295-b83e89fb55ff";
+    private const string ShieldActionId = "59056891-9068-4cd0-95b5-cfe6e8a68233";
+    private const string AllStatsActionId = "4bGFbDI83Ag=";
+    private const string AttackUpDefenseDownActionId = "6351ae6f-b07e-4b5f-a053-24efa6ee0b8d";
+    private const string EnergyGuardActionId = "9eb959b5-39f8-4a46-b7a9-984188673b33";
+    private const string NoHitpointsIconActionId = "14522a47-85db-4422-a01b-a0dbcc298f11";
+
+    private static readonly (CharacterStat Stat, BuffType Icon)[] StatIcons =
+    [
+        (CharacterStat.Reflexes, BuffType.ReflexesUp), (CharacterStat.Mind, BuffType.MindUp), (CharacterStat.Strength, BuffType.StrengthUp),
+        (CharacterStat.Focus, BuffType.FocusUp), (CharacterStat.Willpower, BuffType.WillpowerUp), (CharacterStat.Body, BuffType.BodyUp),
+    ];
+
+    /// <summary>
+    /// The icon kinds of the buff, possibly with duplicates: per passive the special actions first (some of which end
+    /// the list at once), then the icons of what it does, the icon of its kind and the icon of its action.
+    /// </summary>
+    public List<BuffType> GetBuffIconTypes()
+    {
+        var icons = new List<BuffType>();
+        foreach (var passive in passiveFragments)
+        {
+            if (passive == null) continue;
+            if (passive.IconFamily == PassiveIconFamily.ExperienceGain)
+            {
+                icons.Add(BuffType.ExpUp);
+                return icons;
+            }
+
+            switch (actionId)
+            {
+                case InspiringTunesActionId:
+                    if (passive.IconFamily == PassiveIconFamily.AttackPower) icons.Add(BuffType.InspiringTunes);
+                    return icons;
+                case ShieldActionId:
+                    icons.Add(BuffType.Shield);
+                    return icons;
+                case AllStatsActionId when passive.IconFamily == PassiveIconFamily.Stat:
+                    icons.Add(BuffType.AllStats);
+                    return icons;
+                case AttackUpDefenseDownActionId:
+                    icons.Add(BuffType.AttackUpDefenseDown);
+                    return icons;
+                case EnergyGuardActionId:
+                    icons.Add(BuffType.EnergyGuard);
+                    return icons;
+            }
+
+            if (!AddEffectIcons(passive, icons)) continue;
+            if (passive.KindIcon(this) is { } kindIcon) icons.Add(kindIcon);
+            AddActionIcon(icons);
+        }
+
+        return icons;
+    }
+
+    // The icons of what the passive does, first matching branch only. False when the visit of this passive ends here.
+    private bool AddEffectIcons(PassiveFragment passive, List<BuffType> icons)
+    {
+        if (passive.TriggerFragment is { } trigger)
+        {
+            foreach (var step in trigger.actionFragments)
+            {
+                if (step?.TriggeredEffectIcon(trigger) is not { } icon) continue;
+                if (icon == BuffType.Rejuvenation && icons.Contains(BuffType.Rejuvenation)) continue;
+                icons.Add(icon);
+            }
+
+            return true;
+        }
+
+        if (passive.IconFamily == PassiveIconFamily.Stat)
+        {
+            AddStatIcons(passive.PassiveStats, icons);
+            return true;
+        }
+
+        if (passive.IconFamily == PassiveIconFamily.Raged)
+        {
+            icons.Add(BuffType.Raged);
+            return true;
+        }
+
+        if (passive.PassiveAttributes is { } attributes) return AddAttributeIcons(attributes, icons);
+        if (passive.PassiveAttributesMultpilier is { } multipliers) AddMultiplierIcons(multipliers, icons);
+        return true;
+    }
+
+    private static void AddStatIcons(CharacterStatsBase? stats, List<BuffType> icons)
+    {
+        if (stats == null) return;
+        if (Array.TrueForAll(StatIcons, s => stats.Get(s.Stat) != 0))
+        {
+            icons.Add(BuffType.AllStats);
+            return;
+        }
+
+        foreach (var (stat, icon) in StatIcons)
+        {
+            if (stats.Get(stat) != 0) icons.Add(icon);
+        }
+    }
+
+    private bool AddAttributeIcons(CharacterAttributesBase attributes, List<BuffType> icons)
+    {
+        if (attributes.PhysicalPower != 0) icons.Add(BuffType.AttackUp);
+        if (attributes.SpellPower != 0) icons.Add(BuffType.SpellpowerUp);
+        if (attributes.BodySave != 0 && attributes.ReflexesSave != 0 && attributes.WillSave != 0) icons.Add(BuffType.Bless);
+        if (attributes.CriticalRating != 0) icons.Add(BuffType.CriticalRate);
+        if (attributes.DefensePower >= 1) icons.Add(BuffType.DefenseUp);
+        else if (attributes.DefensePower < 0) icons.Add(BuffType.DefenseDown);
+        if (attributes.Evade != 0) icons.Add(BuffType.Dodge);
+        if (attributes.HitPoints != 0)
+        {
+            // This ability's buff shows no hit-point icon, and nothing after it for this passive.
+            if (actionId == NoHitpointsIconActionId) return false;
+            icons.Add(BuffType.HitpointsUp);
+        }
+
+        if (attributes.Mana != 0) icons.Add(BuffType.ManaUp);
+        if (attributes.Speed != 0) icons.Add(BuffType.SpeedUp);
+        return true;
+    }
+
+    private static void AddMultiplierIcons(CharacterAttributesMultiplier multipliers, List<BuffType> icons)
+    {
+        if (multipliers.PhysicalPowerMultiplier != 0) icons.Add(BuffType.AttackUp);
+        if (multipliers.SpellPowerMultiplier != 0) icons.Add(BuffType.SpellpowerUp);
+        if (multipliers.DefensePowerMultiplier > 0) icons.Add(BuffType.DefenseUp);
+        else if (multipliers.DefensePowerMultiplier < 0) icons.Add(BuffType.DefenseDown);
+    }
+
+    private void AddActionIcon(List<BuffType> icons)
+    {
+        switch (actionId)
+        {
+            case "75d2a68f-3df1-4b6d-b119-309dbe3d9410": icons.Add(BuffType.SweetRain); break;
+            case "a5f8b045-240a-443c-9042-91ec7831061d": icons.Add(BuffType.AlterFuture); break;
+            case "dcb99f91-8d3e-4056-830d-872b10bc90e4": icons.Add(BuffType.ArmorOfFaith); break;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Questhold.Battle.Simulation;
+using Questhold.Battle.Simulation.States;
+using Questhold.Characters;
+
+namespace Questhold.Abilities.Fragments;
+
+/// <summary>The ways the effect language runs action fragments: an action's list in one use, and a step held inside another.</summary>
+public static class ActionFragmentRunner
+{
+    /// <summary>
+    /// One use of <paramref name="fragments"/>: each step in list order hits its target list and then finishes once.
+    /// A step whose <see cref="ActionFragment.targetGroup"/> an earlier step of the run had takes that list unchanged
+    /// without asking its own target fragment; otherwise <paramref name="beforeTargets"/> is asked first (the use
+    /// mirrors or checks counter-spells there), and false ends the run before this step. A character listed twice is
+    /// hit twice.
+    /// </summary>
+    public static void RunList(
+        IReadOnlyList<ActionFragment> fragments, Character host, bool isEcho, List<BattleState> battleStates,
+        Func<ActionFragment, bool>? beforeTargets = null)
+    {
+        ArgumentNullException.ThrowIfNull(fragments);
+        var targetsByGroup = new Dictionary<int, List<Character>>();
+        foreach (var fragment in fragments)
+        {
+            if (!targetsByGroup.TryGetValue(fragment.targetGroup, out var targets))
+            {
+                if (beforeTargets != null && !beforeTargets(fragment)) return;
+                targets = fragment.targetFragment?.Execute() ?? [];
+                targetsByGroup[fragment.targetGroup] = targets;
+            }
+
+            foreach (var target in targets) fragment.Execute(host, target, isEcho, battleStates);
+            fragment.PostExecute(host, battleStates);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="inner"/> for <paramref name="host"/> starting from <paramref name="target"/>: its own target
+    /// fragment is set from that target and the host's sides, decides whom it hits, and the step finishes once.
+    /// Needs a running battle for the sides.
+    /// </summary>
+    public static void RunRetargeted(ActionFragment inner, Character host, Character? target, bool isEcho, List<BattleState> battleStates) =>
+        RunRetargeted(inner, host, target, isEcho, battleStates, battleStates);
+
+    /// <summary>As the re-targeted run, with the step's hits written to <paramref name="executeStates"/> and its finish to <paramref name="postExecuteStates"/>.</summary>
+    public static void RunRetargeted(
+        ActionFragment inner, Character host, Character? target, bool isEcho, List<BattleState> executeStates, List<BattleState> postExecuteStates)
+    {
+        ArgumentNullException.ThrowIfNull(inner);
+        var battle = CoreBattle.Instance ?? throw new InvalidOperationException("A re-targeted step needs a running battle for the sides of " + host + ".");
+        var targets = new List<Character>();
+        if (inner.targetFragment != null)
+        {
+            inner.targetFragment.SetTarget(host, target, battle.GetAlliesOf(host), battle.GetEnemiesOf(host));
+            targets = inner.targetFragment.Execute();
+        }
+
+        foreach (var each in targets) inner.Execute(host, each, isEcho, executeStates);
+        inner.PostExecute(host, postExecuteStates);
+    }
+
+    /// <summary>Applies <paramref name="inner"/> to <paramref name="target"/> itself and finishes it; its own target fragment is not asked.</summary>
+    public static void RunDirect(ActionFragment inner, Character host, Character target, bool isEcho, List<BattleState> battleStates)
+    {
+        ArgumentNullException.ThrowIfNull(inner);
+        inner.Execute(host, target, isEcho, battleStates);
+        inner.PostExecute(host, battleStates);
+    }
+}

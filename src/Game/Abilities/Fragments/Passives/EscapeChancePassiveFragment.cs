@@ -1,0 +1,25 @@
+using System.Text.Json.Serialization;
+using Questhold.Abilities.Fragments.Values;
+using Questhold.Characters;
+
+namespace Questhold.Abilities.Fragments.Passives;
+
+/// <summary>Changes the holder's chance to escape by a percentage.</summary>
+public class EscapeChancePassiveFragment : PassiveFragment
+{
+    /// <summary>The name of the value the passive reads.</summary>
+    [JsonInclude, JsonPropertyName("input")] public string input = "";
+
+    /// <summary>The value <see cref="input"/> named when the passive was bound; null when none matched.</summary>
+    [JsonIgnore] public FragmentValue? inputValue;
+
+    /// <summary>The base binding, then the input lookup.</summary>
+    public override void Initialize(Character? host, List<FragmentValue>? values)
+    {
+        base.Initialize(host, values);
+        inputValue = BindValue(values, input);
+    }
+
+    /// <summary>The fraction of a percentage value; 0 without a value or for one of another kind.</summary>
+    public override float EscapeChance() => inputValue is PercentageFragmentValue percentage ? percentage.FloatValue : 0f;
+}

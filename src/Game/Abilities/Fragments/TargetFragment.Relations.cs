@@ -1,0 +1,72 @@
+using Questhold.Battle.Simulation;
+using Questhold.Battle.Simulation.States;
+using Questhold.Characters;
+using Questhold.Foundations.Randomness;
+
+namespace Questhold.Abilities.Fragments;
+
+// Distance between slots, friend and foe as the fragment sees them, and the mirroring that turns an action around.
+public partial class TargetFragment
+{
+    /// <summary>
+    /// The distance between two characters: 10 for a missing one or other sides; on the enemy side half the slot
+    /// gap rounded up; on the party side the gap, measured across between party seats and ally slots.
+    /// </summary>
+    public static int GetRange(Character? lhTarget, Character? rhTarget)
+    {
+        if (lhTarget == null || rhTarget == null || lhTarget.Allegiance != rhTarget.Allegiance) return 10;
+        var d = Math.Abs(lhTarget.Position - rhTarget.Position);
+        if (lhTarget.Allegiance == CharacterAllegiance.Enemy) return (d + 1) / 2;
+        var bothSeats = lhTarget.Position <= 4 && rhTarget.Position <= 4;
+        var bothAllies = lhTarget.Position >= 5 && rhTarget.Position >= 5;
+        if (bothSeats || bothAllies) return d;
+        return d >= 5 ? d - 4 : 5 - d;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="candidate"/> counts as a friend of <paramref name="picker"/>: its side unless the
+    /// fragment is mirrored; a mind-controlled picker still on its own side (not alone there) sees the other side as friends.
+    /// </summary>
+    public bool IsAlly(Character picker, Character candidate)
+    {
+        ArgumentNullException.ThrowIfNull(picker);
+        ArgumentNullException.ThrowIfNull(candidate);
+        if (picker.IsMindControlled && !picker.IsTempAllegiance && CoreBattle.Instance is { } battle && battle.GetAlliesOf(picker).Count >= 2)
+            return candidate.Allegiance != picker.Allegiance;
+        return (candidate.Allegiance == picker.Allegiance) != isMirror;
+    }
+
+    /// <summary>True when the candidate is no friend and is not the picker itself, unless mirrored.</summary>
+    public bool IsEnemy(Character picker, Character candidate) =>
+        !IsAlly(picker, candidate) && (candidate != picker || isMirror);
+
+    /// <summary>
+    /// Turns the fragment around: with candidates, a target of the host's side becomes a drawn candidate and one
+    /// of the other side the host, the sides swap and a reflection is recorded. False, and nothing changed, without candidates.
+    /// </summary>
+    public bool MirrorTargets(List<BattleState> battleStates)
+    {
+        isMirror = true;
+        var candidates = GetValidTargets();
+        if (candidates.Count == 0)
+        {
+            isMirror = false;
+            return false;
+        }
+
+        if (target != null && host != null)
+            target = target.Allegiance == host.Allegiance ? candidates.GetRandom() : host;
+        (allyCharacters, enemyCharacters) = (enemyCharacters, allyCharacters);
+        battleStates.Add(new ReflectedState(null, null, new CharacterInformation(host)));
+        return true;
+    }
+
+    /// <summary>Ends mirroring and takes the host's sides from the running battle again.</summary>
+    public void UnmirrorTargets()
+    {
+        isMirror = false;
+        if (CoreBattle.Instance is not { } battle || host == null) return;
+        allyCharacters = battle.GetAlliesOf(host);
+        enemyCharacters = battle.GetEnemiesOf(host);
+    }
+}

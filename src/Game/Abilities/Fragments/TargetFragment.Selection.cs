@@ -1,0 +1,110 @@
+using System.Text.Json.Serialization;
+using Questhold.Abilities.Fragments.Values;
+using Questhold.Characters;
+
+namespace Questhold.Abilities.Fragments;
+
+// What every selector shares: the chosen target with the two sides it was chosen from, the row rule, and the
+// minimum-targets rule of area effects.
+public partial class TargetFragment
+{
+    /// <summary>The acting character; set by <see cref="Initialize"/> and <see cref="SetTarget"/>.</summary>
+    public Character? host;
+
+    /// <summary>The chosen target; may be null.</summary>
+    public Character? target;
+
+    /// <summary>The host's side as the setter supplied it.</summary>
+    public List<Character> allyCharacters = [];
+
+    /// <summary>The opposite side as the setter supplied it.</summary>
+    public List<Character> enemyCharacters = [];
+
+    /// <summary>Minimum number of candidates an area effect needs.</summary>
+    [JsonInclude, JsonPropertyName("MinimumTargets")] public int MinimumTargets = 1;
+
+    /// <summary>The minimum binds only hosts on the enemy side.</summary>
+    [JsonInclude, JsonPropertyName("AppliesOnlyToEnemies")] public bool AppliesOnlyToEnemies = true;
+
+    /// <summary>Whether the fragment may reach the back row.</summary>
+    [JsonInclude, JsonPropertyName("canTargetBackRow")] public bool canTargetBackRow = true;
+
+    /// <summary>True while the fragment is mirrored to the other side.</summary>
+    public bool isMirror;
+
+    /// <summary>The stored target.</summary>
+    public Character? Target => target;
+
+    /// <summary>
+    /// Whether the fragment reaches the back row: always for Self, AllyTarget and Allies, and for a host fighting
+    /// for the other side; otherwise as authored.
+    /// </summary>
+    public virtual bool CanTargetBackRow =>
+        TargetType is BattleAction.TargetingType.Self or BattleAction.TargetingType.AllyTarget or BattleAction.TargetingType.Allies
+        || host is { IsTempAllegiance: true }
+        || canTargetBackRow;
+
+    /// <summary>True when a chosen target must itself be valid before the action may run; false here.</summary>
+    public virtual bool IsManualTargeted => false;
+
+    /// <summary>What the fragment aims at; None here.</summary>
+    public virtual BattleAction.TargetingType TargetType => BattleAction.TargetingType.None;
+
+    /// <summary>Whether the target prompt may offer the fallen; false here.</summary>
+    public virtual bool CanTargetDead => false;
+
+    /// <summary>Keeps the host; the values are not read here.</summary>
+    public override void Initialize(Character? host, List<FragmentValue>? values)
+    {
+        base.Initialize(host, values);
+        this.host = host;
+    }
+
+    /// <summary>Keeps the host, the chosen target and both sides (held, not copied) and ends any mirroring.</summary>
+    public virtual void SetTarget(Character? host, Character? target, List<Character> allyCharacters, List<Character> enemyCharacters)
+    {
+        this.host = host;
+        this.target = target;
+        this.allyCharacters = allyCharacters ?? throw new ArgumentNullException(nameof(allyCharacters));
+        this.enemyCharacters = enemyCharacters ?? throw new ArgumentNullException(nameof(enemyCharacters));
+        isMirror = false;
+    }
+
+    /// <summary>The characters the step lands on, in order: the chosen target when set, else nobody. No validity test here.</summary>
+    public virtual List<Character> Execute() => target == null ? [] : [target];
+
+    /// <summary>
+    /// Whether <paramref name="candidate"/> is a valid pick for <paramref name="picker"/>: here only the row rule — a
+    /// front-row character always, a back-row one when the fragment reaches the back row, the picker wields a ranged
+    /// weapon or the fragment is mirrored.
+    /// </summary>
+    public virtual bool IsValidTarget(Character? picker, Character? candidate)
+    {
+        if (candidate == null) return false;
+        if (candidate.IsInFrontRow) return true;
+        return CanTargetBackRow || (picker?.WieldsRangedWeapon ?? false) || isMirror;
+    }
+
+    /// <summary>The candidates for the fragment's own host and sides.</summary>
+    public virtual List<Character> GetValidTargets() => GetValidTargets(host, allyCharacters, enemyCharacters);
+
+    /// <summary>
+    /// The valid picks among <paramref name="enemyTargets"/>, then among <paramref name="allyTargets"/>; empty when fewer
+    /// than <see cref="MinimumTargets"/> qualify, unless the minimum binds only enemy-side hosts and this one is a hero.
+    /// </summary>
+    public virtual List<Character> GetValidTargets(Character? picker, List<Character> allyTargets, List<Character> enemyTargets)
+    {
+        var candidates = new List<Character>();
+        foreach (var candidate in enemyTargets)
+        {
+            if (IsValidTarget(picker, candidate)) candidates.Add(candidate);
+        }
+
+        foreach (var candidate in allyTargets)
+        {
+            if (IsValidTarget(picker, candidate)) candidates.Add(candidate);
+        }
+
+        return ApplyMinimum(picker, candidates);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Text.Json.Serialization;
+using Questhold.Abilities.Fragments.Targets;
+
+namespace Questhold.Abilities.Fragments;
+
+/// <summary>The base of the fragments that choose which characters an action step lands on; content names the kind by "type".</summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(TargetFragment), nameof(TargetFragment))]
+[JsonDerivedType(typeof(TargetSelfFragment), nameof(TargetSelfFragment))]
+[JsonDerivedType(typeof(TargetDeadSelfFragment), nameof(TargetDeadSelfFragment))]
+[JsonDerivedType(typeof(TargetSelfIfMissingBuffTypeFragment), nameof(TargetSelfIfMissingBuffTypeFragment))]
+[JsonDerivedType(typeof(TargetSelfAndAlliesInRangeFragment), nameof(TargetSelfAndAlliesInRangeFragment))]
+[JsonDerivedType(typeof(TargetAlliesInRangeFragment), nameof(TargetAlliesInRangeFragment))]
+[JsonDerivedType(typeof(TargetAllAlliesFragment), nameof(TargetAllAlliesFragment))]
+[JsonDerivedType(typeof(TargetAllyFragment), nameof(TargetAllyFragment))]
+[JsonDerivedType(typeof(TargetAllyOfTypeFragment), nameof(TargetAllyOfTypeFragment))]
+[JsonDerivedType(typeof(TargetLowestAllyInRangeFragment), nameof(TargetLowestAllyInRangeFragment))]
+[JsonDerivedType(typeof(TargetLowestAllyFragment), nameof(TargetLowestAllyFragment))]
+[JsonDerivedType(typeof(TargetLowestManaAllyFragment), nameof(TargetLowestManaAllyFragment))]
+[JsonDerivedType(typeof(TargetLeftAllyFragment), nameof(TargetLeftAllyFragment))]
+[JsonDerivedType(typeof(TargetRightAllyFragment), nameof(TargetRightAllyFragment))]
+[JsonDerivedType(typeof(TargetDeadAllyFragment), nameof(TargetDeadAllyFragment))]
+[JsonDerivedType(typeof(TargetAllyConditionFragment), nameof(TargetAllyConditionFragment))]
+[JsonDerivedType(typeof(TargetConditionInteraction), nameof(TargetConditionInteraction))]
+[JsonDerivedType(typeof(TargetFullHitpointsFragment), nameof(TargetFullHitpointsFragment))]
+[JsonDerivedType(typeof(TargetEmptySlotFragment), nameof(TargetEmptySlotFragment))]
+[JsonDerivedType(typeof(TargetThisSlotFragment), nameof(TargetThisSlotFragment))]
+[JsonDerivedType(typeof(TargetDroppedItemFragment), nameof(TargetDroppedItemFragment))]
+[JsonDerivedType(typeof(GroupTargetFragment), nameof(GroupTargetFragment))]
+[JsonDerivedType(typeof(TargetEnemyFragment), nameof(TargetEnemyFragment))]
+[JsonDerivedType(typeof(TargetNormalEnemyFragment), nameof(TargetNormalEnemyFragment))]
+[JsonDerivedType(typeof(TargetEnemyConditionFragment), nameof(TargetEnemyConditionFragment))]
+[JsonDerivedType(typeof(TargetAllEnemyConditionsFragment), nameof(TargetAllEnemyConditionsFragment))]
+[JsonDerivedType(typeof(TargetEnemyBuffFragment), nameof(TargetEnemyBuffFragment))]
+[JsonDerivedType(typeof(TargetEnemyWithMostBuffs), nameof(TargetEnemyWithMostBuffs))]
+[JsonDerivedType(typeof(TargetEnemiesInRangeFragment), nameof(TargetEnemiesInRangeFragment))]
+[JsonDerivedType(typeof(TargetLowestEnemyInRangeFragment), nameof(TargetLowestEnemyInRangeFragment))]
+[JsonDerivedType(typeof(TargetHighestEnemyInRangeFragment), nameof(TargetHighestEnemyInRangeFragment))]
+[JsonDerivedType(typeof(TargetRandomEnemyFragment), nameof(TargetRandomEnemyFragment))]
+[JsonDerivedType(typeof(TargetEnemyArcheTypeFragment), nameof(TargetEnemyArcheTypeFragment))]
+[JsonDerivedType(typeof(TargetHighestAttributeEnemyFragment), nameof(TargetHighestAttributeEnemyFragment))]
+[JsonDerivedType(typeof(TargetLowestAttributeEnemyFragment), nameof(TargetLowestAttributeEnemyFragment))]
+[JsonDerivedType(typeof(TargetEnemyLowestHitpointsFragment), nameof(TargetEnemyLowestHitpointsFragment))]
+[JsonDerivedType(typeof(TargetEnemyMostDamagedFragment), nameof(TargetEnemyMostDamagedFragment))]
+[JsonDerivedType(typeof(TargetHighestLevelEnemyFragment), nameof(TargetHighestLevelEnemyFragment))]
+[JsonDerivedType(typeof(TargetLowestLevelEnemyFragment), nameof(TargetLowestLevelEnemyFragment))]
+[JsonDerivedType(typeof(TargetEnemyCanActivateAbility), nameof(TargetEnemyCanActivateAbility))]
+[JsonDerivedType(typeof(TargetAllEnemiesFragment), nameof(TargetAllEnemiesFragment))]
+[JsonDerivedType(typeof(TargetEnemiesLaterInInitiative), nameof(TargetEnemiesLaterInInitiative))]
+[JsonDerivedType(typeof(TargetEnemiesInLine), nameof(TargetEnemiesInLine))]
+public partial class TargetFragment : BattleFragment
+{
+}

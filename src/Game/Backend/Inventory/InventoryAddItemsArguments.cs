@@ -1,4 +1,0 @@
-namespace Questhold.Backend.Inventory;
-
-/// <summary>Arguments of "AddItems": prices charged with the change, and the entries.</summary>
-public sealed record InventoryAddItemsArguments(int PriceCoins, int PriceGems, int PriceKeys, List<InventoryItemToAdd> InventoryItems);

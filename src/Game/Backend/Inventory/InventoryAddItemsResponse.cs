@@ -1,6 +1,0 @@
-using Questhold.Backend.Transport;
-
-namespace Questhold.Backend.Inventory;
-
-/// <summary>Answer of "AddItems": the instances created or grown, and the currency changes.</summary>
-public sealed record InventoryAddItemsResponse(List<BackendItemInstance>? Results, List<CurrencyChangeResult>? ModifyVcResults);

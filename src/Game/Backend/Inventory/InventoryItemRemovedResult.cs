@@ -1,6 +1,0 @@
-using Questhold.Backend.Transport;
-
-namespace Questhold.Backend.Inventory;
-
-/// <summary>One removal entry's outcome: what the player still owns of it (inventory and storage), or its error.</summary>
-public sealed record InventoryItemRemovedResult(string? ItemTypeId, string? ItemInstanceId, bool IsStackable, int RemainingUses, BackendClientError? Error);

@@ -1,4 +1,0 @@
-namespace Questhold.Backend.Inventory;
-
-/// <summary>One removal entry, named by type or by instance, with a count.</summary>
-public sealed record InventoryItemToRemove(string? ItemTypeId, string? ItemInstanceId, bool IsStackable, int Count);

@@ -1,4 +1,0 @@
-namespace Questhold.Backend.Inventory;
-
-/// <summary>One custom-data update of an owned instance.</summary>
-public sealed record InventoryItemToUpdate(string ItemInstanceId, Dictionary<string, string> Data);

@@ -1,4 +1,0 @@
-namespace Questhold.Backend.Inventory;
-
-/// <summary>Arguments of "RemoveItems": prices and the removal entries.</summary>
-public sealed record InventoryRemoveItemsArguments(int PriceCoins, int PriceGems, int PriceKeys, List<InventoryItemToRemove> InventoryItems);

@@ -1,4 +1,0 @@
-namespace Questhold.Backend.Inventory;
-
-/// <summary>Arguments of "UpdateItems": prices and the custom-data updates.</summary>
-public sealed record InventoryUpdateItemsArguments(int PriceCoins, int PriceGems, int PriceKeys, List<InventoryItemToUpdate> InventoryItems);

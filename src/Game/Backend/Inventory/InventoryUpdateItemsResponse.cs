@@ -1,6 +1,0 @@
-using Questhold.Backend.Transport;
-
-namespace Questhold.Backend.Inventory;
-
-/// <summary>Answer of "UpdateItems": the instances updated, and the currency changes.</summary>
-public sealed record InventoryUpdateItemsResponse(List<string>? ItemInstanceIds, List<CurrencyChangeResult>? ModifyVcResults);

@@ -1,4 +1,0 @@
-namespace Questhold.Backend.Inventory;
-
-/// <summary>Arguments of "RevokeMalformedItems": the items to replace.</summary>
-public sealed record RevokeMalformedItemsArguments(List<MalformedItemDescriptor> Items);

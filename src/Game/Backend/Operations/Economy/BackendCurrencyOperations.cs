@@ -1,0 +1,28 @@
+using Questhold.Backend.Client;
+using Questhold.Backend.Contracts.Economy;
+using Questhold.Backend.Transport;
+using Questhold.Economy;
+using Questhold.Foundations.Services;
+using Questhold.Shop.Wallet;
+
+namespace Questhold.Backend.Operations.Economy;
+
+/// <summary>The currency grants as cloud functions through the backend client; one call each, no retries of its own.</summary>
+public sealed class BackendCurrencyOperations : ICurrencyOperations
+{
+    /// <summary>The cloud function's name without its version suffix.</summary>
+    public const string GrantFunction = "GrantCustomCurrencyReward";
+
+    private readonly LeastBackendClient _client;
+
+    /// <summary>Operations sent through <paramref name="client"/>.</summary>
+    public BackendCurrencyOperations(LeastBackendClient client) => _client = client ?? throw new ArgumentNullException(nameof(client));
+
+    public async Task<BackendResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra)
+    {
+        var result = await _client.CallFunctionAsync<List<CurrencyChangeResult>>(GrantFunction, new CustomCurrencyRewardArgs(gems, coins, keys));
+        // The wallet follows the backend's answer only; a failure leaves it as it was.
+        if (result.IsOk) ServiceLocator.Get<IPurchaseManager>()?.ChangedCurrencies(result.Value, reason, extra ?? "", "", "");
+        return result;
+    }
+}

@@ -1,0 +1,16 @@
+using Questhold.Backend.Client;
+using Questhold.Backend.Transport;
+using Questhold.Economy;
+using Questhold.Foundations.Services;
+
+namespace Questhold.Backend.Operations.Economy;
+
+/// <summary>The backend operations that grant currencies the device asks for.</summary>
+public interface ICurrencyOperations : ILocatableService
+{
+    /// <summary>
+    /// Calls "GrantCustomCurrencyReward" with the three amounts; on success the wallet takes the changes with
+    /// <paramref name="reason"/> and <paramref name="extra"/>. Answers the changes, or the failure as a value.
+    /// </summary>
+    Task<BackendResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra);
+}

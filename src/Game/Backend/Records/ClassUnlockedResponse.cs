@@ -1,4 +1,0 @@
-namespace Questhold.Backend.Records;
-
-/// <summary>The class unlocks a backend operation granted.</summary>
-public sealed record ClassUnlockedResponse(List<UnlockedEntry>? NewUnlocks);

@@ -1,4 +1,0 @@
-namespace Questhold.Backend.Records;
-
-/// <summary>The profession unlocks a backend operation granted.</summary>
-public sealed record ProfessionUnlockedResponse(List<UnlockedEntry>? NewUnlocks);

@@ -1,9 +1,0 @@
-namespace Questhold.Backend.Records;
-
-/// <summary>The pool of one thieves' guild level as the backend publishes it.</summary>
-public sealed record SerializedThievesGuildLevel
-{
-    public int Level { get; init; }
-
-    public List<SerializedThievesGuildReward?>? Rewards { get; init; }
-}

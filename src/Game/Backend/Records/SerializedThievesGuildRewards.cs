@@ -1,7 +1,0 @@
-namespace Questhold.Backend.Records;
-
-/// <summary>The thieves' guild pools as the backend publishes them in its title data: one entry per guild level.</summary>
-public sealed record SerializedThievesGuildRewards
-{
-    public List<SerializedThievesGuildLevel?>? Levels { get; init; }
-}

@@ -1,0 +1,30 @@
+using System.Text.Json;
+
+namespace Questhold.Backend.TitleData;
+
+/// <summary>Reads one configuration record out of the title data handed over at login.</summary>
+internal static class TitleDataRecord
+{
+    // Title data comes from the backend, so it is read with a depth limit; the records keep their data in fields.
+    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, MaxDepth = 32 };
+
+    /// <summary>The record under <paramref name="key"/>; throws when the key is missing or the text is no record.</summary>
+    public static T Read<T>(IReadOnlyDictionary<string, string> titleData, string key) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(titleData);
+        if (!titleData.TryGetValue(key, out var text))
+            throw new KeyNotFoundException("Title data does not contain: " + key);
+
+        T? record;
+        try
+        {
+            record = JsonSerializer.Deserialize<T>(text, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"Title data {key} is not a valid record: {e.Message}", e);
+        }
+
+        return record ?? throw new InvalidDataException($"Title data {key} holds no record.");
+    }
+}

@@ -1,0 +1,23 @@
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+
+namespace Questhold.Battle.Director;
+
+/// <summary>The battle director as the simulation and the equipping rules ask it.</summary>
+public interface IBattleManager : ILocatableService
+{
+    /// <summary>True when the current battle's configuration is a trial; false without a current battle.</summary>
+    bool CurrentBattleIsTrial { get; }
+
+    /// <summary>True while a battle exists and is running.</summary>
+    bool IsBattleRunning { get; }
+
+    /// <summary>A new list of the items lying on the field: one per dead enemy of the current battle that carries an assigned drop, in enemy order; empty when none.</summary>
+    List<ItemID> GetEnemyDrops();
+
+    /// <summary>
+    /// Removes the drop of that id lying by a dead enemy of the current battle (its visual, the enemy's entry and one
+    /// such item from the battle's reward total) and answers true; false, and nothing changed, when none lies there.
+    /// </summary>
+    bool DestroyItemDrop(ItemID itemId);
+}

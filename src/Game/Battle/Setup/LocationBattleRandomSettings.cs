@@ -1,0 +1,28 @@
+using System.Text.Json.Serialization;
+
+namespace Questhold.Battle.Setup;
+
+/// <summary>Battles against any eligible monster of the content registry.</summary>
+public sealed class LocationBattleRandomSettings : LocationBattleSettingsBase
+{
+    /// <summary>The random pool and the excluded monsters it admits.</summary>
+    [JsonInclude, JsonPropertyName("battleData")] public LocationRandomBattleData battleData { get; private set; } = new();
+
+    /// <summary>The party may not run away from battles here.</summary>
+    [JsonInclude, JsonPropertyName("disableEscaping")] public bool disableEscaping { get; init; }
+
+    /// <summary>Battle rounds that must pass before the party may run away.</summary>
+    [JsonInclude, JsonPropertyName("escapeDelayTurns")] public int escapeDelayTurns { get; init; } = 3;
+
+    /// <summary>Settings of the given data, for code and tests.</summary>
+    public LocationBattleRandomSettings(LocationRandomBattleData battleData) => this.battleData = battleData;
+
+    [JsonConstructor]
+    private LocationBattleRandomSettings()
+    {
+    }
+
+    public override LocationBattleData BattleData => battleData;
+    public override bool DisableEscaping => disableEscaping;
+    public override int EscapeDelay => escapeDelayTurns;
+}

@@ -1,0 +1,38 @@
+namespace Questhold.Battle.Simulation;
+
+/// <summary>The kinds of battle-state records; the numbers are stored in battle saves and replays.</summary>
+public enum BattleStateType
+{
+    Undefined = 0,
+    StartBattle = 1,
+    InitiativeRoll = 2,
+    StartTurn = 3,
+    StartAction = 4,
+    Attack = 5,
+    Shield = 6,
+    ApplyCondition = 7,
+    RecoverCondition = 8,
+    SavingThrow = 9,
+    HealthChange = 10,
+    ManaChange = 11,
+    ApplyBuff = 12,
+    RemoveBuff = 13,
+    Die = 14,
+    Resurrect = 15,
+    EndAction = 16,
+    EndTurn = 17,
+    EndBattle = 18,
+    Escape = 19,
+    UpdateInitiative = 20,
+    Summon = 21,
+    ChangeAllegiance = 22,
+    ChargesChange = 23,
+    ChangePosition = 24,
+    BuffEffectTriggered = 25,
+    ConditionEffectTriggered = 26,
+    Resisted = 27,
+    Reflected = 28,
+    Immune = 29,
+    ActionDidNotEndTurn = 30,
+    Talk = 31,
+}

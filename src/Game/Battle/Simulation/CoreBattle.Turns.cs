@@ -1,0 +1,248 @@
+using Questhold.Abilities;
+using Questhold.Battle.Simulation.States;
+using Questhold.Characters;
+using Questhold.Engine.Logging;
+using Questhold.Quests;
+
+namespace Questhold.Battle.Simulation;
+
+// One turn, one chosen action, the end of a turn, the game-over test and the handling of the dead.
+public partial class CoreBattle
+{
+    private void PlayTurn()
+    {
+        try
+        {
+            characterInTurn = turnManager.NextTurn(out var newRound, out _);
+            if (newRound)
+            {
+                roundNumber++;
+                foreach (var character in heroCharacters) character.hasActed = false;
+                foreach (var character in enemyCharacters) character.hasActed = false;
+                Quest.Active?.BattleRoundEnded(roundNumber);
+            }
+
+            CheckDeadCharacters();
+            var skipped = true;
+            if (CheckGameOver() == null)
+            {
+                characterInTurn.RollConditions(States, out skipped);
+                foreach (var hero in heroCharacters.ToList())
+                    if (hero.isActive) hero.TurnStarted(characterInTurn, States);
+                foreach (var enemy in enemyCharacters.ToList())
+                    if (enemy.isActive) enemy.TurnStarted(characterInTurn, States);
+                CheckDeadCharacters();
+                characterInTurn.StartTurn(roundNumber, States, skipped);
+                CheckDeadCharacters();
+                if (CheckGameOver() != null)
+                {
+                    Log.Info("Game over state filled after rolling conditions. Ending turn.");
+                    EndTurn(false);
+                    return;
+                }
+            }
+
+            if (skipped || characterInTurn.hitpoints < 1)
+            {
+                EndTurn(true);
+                return;
+            }
+
+            turnNumber++;
+            States.Add(new CharacterTurnState(BattleStateType.StartTurn, new CharacterInformation(characterInTurn), turnNumber));
+            ActivateController(characterInTurn);
+        }
+        catch (Exception exception)
+        {
+            CheckGameOver();
+            Log.Exception(exception);
+            Log.Error("Something went wrong in turn. Skipping\n" + exception.Message);
+            // Back to the latest turn end, so the replay and its observers do not run the battle from its first turn again.
+            var lastEnd = States.FindLastIndex(static s => s.stateType == BattleStateType.EndTurn);
+            battleStateStack.ForcePosition(lastEnd >= 0 ? lastEnd : Math.Max(0, States.Count - 2));
+            EndTurn(true);
+        }
+    }
+
+    /// <summary>
+    /// The controllers' callback: runs the chosen action with its echoes, counts it, and ends the turn or asks
+    /// again. No action ends the turn; an action the caster cannot use now is ignored.
+    /// </summary>
+    public void ActionSelected(Character caster, Character? target, BattleAction? battleAction, bool isConsumable)
+    {
+        ArgumentNullException.ThrowIfNull(caster);
+        if (battleAction == null)
+        {
+            characterInTurn?.controller?.Deactivate();
+            EndTurn(false);
+            return;
+        }
+
+        if (!caster.CanActivate(battleAction)) return;
+        var echo = caster.IsEchoing;
+        for (var run = 0; run < MAX_ECHO_COUNT; run++)
+        {
+            if (run > 0 && !caster.IsEchoing) break;
+            var isEcho = run == 0 ? echo : true;
+            caster.SetToEcho(false);
+            var casterInfo = new CharacterInformation(caster);
+            var targetInfo = target != null ? new CharacterInformation(target) : null;
+            battleAction.isConsumable = isConsumable;
+            if (isConsumable) (caster.ConsumablesUsedThisBattle ??= []).Add(battleAction.name);
+            if (battleAction.id == ReversedRecordActionId)
+            {
+                caster.UseAction(battleAction, isEcho, States);
+                States.Add(new ActionState(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
+            }
+            else
+            {
+                States.Add(new ActionState(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
+                caster.UseAction(battleAction, isEcho, States);
+            }
+
+            States.Add(new ActionState(BattleStateType.EndAction, battleAction, casterInfo, targetInfo));
+            caster.ActionActivated(battleAction, isEcho, States);
+        }
+
+        if (characterInTurn == null && !IsRunning)
+        {
+            CheckDeadCharacters();
+            return;
+        }
+
+        var inTurn = characterInTurn!;
+        if (isConsumable)
+        {
+            CheckDeadCharacters();
+            if (!IsRunning) return;
+            caster.ConsumableUsedInTurn = true;
+        }
+        else if (!battleAction.isBonusAction && (inTurn.ActionsInTurn < 2 || inTurn.IsDead))
+        {
+            inTurn.SetActionUsedInTurn(battleAction.id);
+            inTurn.controller?.Deactivate();
+            EndTurn(false);
+            return;
+        }
+        else
+        {
+            CheckDeadCharacters();
+            if (!IsRunning) return;
+            inTurn.SetActionUsedInTurn(battleAction.id);
+        }
+
+        if (CheckGameOver() != null)
+        {
+            inTurn.controller?.Deactivate();
+            EndTurn(false);
+            return;
+        }
+
+        States.Add(new CharacterTurnState(BattleStateType.ActionDidNotEndTurn, new CharacterInformation(inTurn), turnNumber));
+        if (!isConsumable) ActivateController(inTurn);
+    }
+
+    /// <summary>Ends the turn of the character in turn, recorded unless skipped, then ends the battle or plays the next turn.</summary>
+    public void EndTurn(bool turnSkipped)
+    {
+        characterInTurn?.EndTurn(roundNumber, States);
+        CheckDeadCharacters();
+        if (!turnSkipped) States.Add(new CharacterTurnState(BattleStateType.EndTurn, new CharacterInformation(characterInTurn), turnNumber));
+        if (ForcedBattleEnd.pending)
+        {
+            var forced = ForcedBattleEnd.partyWins;
+            ForcedBattleEnd = (false, false);
+            FinishBattle(new EndBattleState(forced ? CharacterAllegiance.Party : CharacterAllegiance.Enemy, false));
+            battleStateStack.ForcePosition(Math.Max(0, States.Count - 2));
+            return;
+        }
+
+        if (CheckGameOver() is { } gameOver)
+        {
+            FinishBattle(gameOver);
+            return;
+        }
+
+        RequestNextTurn();
+    }
+
+    /// <summary>The end of the battle when it is over (the party wins when every enemy is gone; the enemies win when every hero is gone, a hero fled or round 1000 came); else null.</summary>
+    public EndBattleState? CheckGameOver()
+    {
+        // A hero the enemies hold does not keep the battle going: a party hero's scene object shows it, or, headless,
+        // its own side is the party's. Each entry counts once, so an inactive held hero cannot count twice.
+        var heroes = BattleServices.CharacterManager?.GetHeroes();
+        var gone = 0;
+        foreach (var enemy in enemyCharacters)
+            if (!enemy.isActive || IsHeldHero(enemy, heroes)) gone++;
+        if (gone == enemyCharacters.Count) return new EndBattleState(CharacterAllegiance.Party, false);
+        if (heroCharacters.TrueForAll(static h => !h.isActive)) return new EndBattleState(CharacterAllegiance.Enemy, false);
+        if (heroCharacters.Exists(static h => h.Escaped)) return new EndBattleState(CharacterAllegiance.Enemy, true);
+        if (roundNumber > MAX_ROUNDS) return new EndBattleState(CharacterAllegiance.Enemy, false);
+        return null;
+    }
+
+    private static bool IsHeldHero(Character enemy, IReadOnlyList<CharacterVisuals?>? heroes)
+    {
+        if (!enemy.IsMindControlled && !enemy.IsTempAllegiance) return false;
+        if (heroes == null) return enemy.IsTempAllegiance && enemy.allegiance == CharacterAllegiance.Party;
+        foreach (var hero in heroes)
+            if (hero != null && ReferenceEquals(hero.characterData, enemy.CharacterData)) return true;
+        return false;
+    }
+
+    /// <summary>Records and handles the deaths since the last check, takes the departed out of the turn order and gives the newcomers and revived their turns.</summary>
+    public void CheckDeadCharacters()
+    {
+        HandleDeaths(heroCharacters, enemyCharacters);
+        HandleDeaths(enemyCharacters, heroCharacters);
+        if (removeFromTurnOrder.Count > 0)
+        {
+            removeFromTurnOrder.RemoveAll(static c => c.isActive);
+            if (turnManager.TurnOrder != null) States.Add(turnManager.RemoveCharacters(removeFromTurnOrder.ToList()));
+            removeFromTurnOrder.Clear();
+        }
+
+        if (characterAddedBuffer.Count > 0)
+        {
+            foreach (var added in characterAddedBuffer.ToList())
+            {
+                if (turnManager.TurnOrder == null || turnManager.HasTurn(added)) continue;
+                var revived = turnManager.IsDeactivated(added);
+                States.Add(turnManager.AddCharacter(added, asNext: true));
+                if (!revived) continue;
+                foreach (var ally in GetAlliesOf(added).ToList()) ally.AllyResurrected(States);
+                foreach (var enemy in GetEnemiesOf(added).ToList()) enemy.EnemyResurrected(States);
+            }
+
+            characterAddedBuffer.Clear();
+        }
+
+        UpdateEnemyFrontRowStatus();
+    }
+
+    private void HandleDeaths(List<Character> side, List<Character> otherSide)
+    {
+        for (var i = 0; i < side.Count; i++)
+        {
+            var character = side[i];
+            if (!character.isActive || character.hitpoints >= 1) continue;
+            var before = side.Count;
+            States.Add(new DieState(new CharacterInformation(character)));
+            removeFromTurnOrder.Add(character);
+            character.Die(States);
+            foreach (var ally in side.ToList()) ally.AllyDied(character, States);
+            foreach (var enemy in otherSide.ToList()) enemy.EnemyDied(character, States);
+            if (side.Count < before) i--;
+        }
+    }
+
+    private void FinishBattle(EndBattleState endState)
+    {
+        endState.tempResurrectedHeroes = heroCharacters.FindAll(static h => h.isTempResurrected);
+        IsRunning = false;
+        foreach (var hero in heroCharacters.ToList()) hero.EndBattle(States);
+        foreach (var enemy in enemyCharacters.ToList()) enemy.EndBattle(States);
+        States.Add(endState);
+    }
+}

@@ -1,0 +1,21 @@
+namespace Questhold.Battle.Simulation;
+
+/// <summary>
+/// The battle itself, without presentation: its two sides, the slots of each side with the auras lying on them,
+/// and its log. There is one current battle; creating one makes it <see cref="Instance"/>, through which fragments,
+/// conditions and characters reach the battle they are in.
+/// </summary>
+public partial class CoreBattle
+{
+    /// <summary>An empty battle, made the current one.</summary>
+    public CoreBattle() => Instance = this;
+
+    /// <summary>The current battle; null before the first one is created.</summary>
+    public static CoreBattle? Instance { get; set; }
+
+    /// <summary>True from the start of the battle until it ends.</summary>
+    public bool IsRunning { get; set; }
+
+    /// <summary>The log of every step of the battle.</summary>
+    public States.BattleStateStack battleStateStack = new();
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+
+namespace Questhold.Battle.Simulation.States;
+
+/// <summary>
+/// The append-only log of a battle with the replay's cursor. The battle loop appends with <see cref="Add"/>; every
+/// other writer appends to <see cref="battleStack"/> directly, in the order it does things.
+/// </summary>
+public class BattleStateStack : IEnumerable<BattleState>
+{
+    /// <summary>The records in the order they were written; nobody inserts, removes or reorders them.</summary>
+    public readonly List<BattleState> battleStack = [];
+
+    private int _position;
+
+    /// <summary>Number of records.</summary>
+    public int Count => battleStack.Count;
+
+    /// <summary>The cursor: index of the record being replayed.</summary>
+    public int Position => _position;
+
+    /// <summary>The record at the cursor; only read while the log holds a record.</summary>
+    public BattleState Current => battleStack[_position];
+
+    /// <summary>Appends one record at the end.</summary>
+    public void Add(BattleState state) => battleStack.Add(state ?? throw new ArgumentNullException(nameof(state)));
+
+    /// <summary>Appends the records in order.</summary>
+    public void AddRange(IEnumerable<BattleState> states) => battleStack.AddRange(states);
+
+    /// <summary>The index of that very record object; -1 when absent.</summary>
+    public int IndexOf(BattleState state)
+    {
+        for (var i = 0; i < battleStack.Count; i++)
+        {
+            if (ReferenceEquals(battleStack[i], state)) return i;
+        }
+
+        return -1;
+    }
+
+    /// <summary>Advances the cursor and answers true while a record follows it; otherwise leaves it and answers false.</summary>
+    public bool MoveNext()
+    {
+        if (_position + 1 >= battleStack.Count) return false;
+        _position++;
+        return true;
+    }
+
+    /// <summary>Puts the cursor back on the first record.</summary>
+    public void Reset() => _position = 0;
+
+    /// <summary>Sets the cursor to <paramref name="newPosition"/> without any check.</summary>
+    public void ForcePosition(int newPosition) => _position = newPosition;
+
+    /// <summary>Every record from the first, whatever the cursor.</summary>
+    public IEnumerator<BattleState> GetEnumerator() => battleStack.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}

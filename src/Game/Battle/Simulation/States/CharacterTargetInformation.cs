@@ -1,0 +1,29 @@
+using Questhold.Abilities;
+using Questhold.Characters;
+
+namespace Questhold.Battle.Simulation.States;
+
+/// <summary>A snapshot with the amount and kind of a change of health or mana.</summary>
+public class CharacterTargetInformation : CharacterInformation
+{
+    /// <summary>The amount of the change.</summary>
+    public int damage;
+
+    /// <summary>What the change was.</summary>
+    public DamageModifier damageModifier;
+
+    /// <summary>The amount before mitigation, where the writer knows it.</summary>
+    public int? baseDamage;
+
+    /// <summary>A snapshot of <paramref name="character"/> with its change.</summary>
+    public CharacterTargetInformation(Character? character, int damage, DamageModifier damageModifier, int? baseDamage = null) : base(character)
+    {
+        this.damage = damage;
+        this.damageModifier = damageModifier;
+        this.baseDamage = baseDamage;
+    }
+
+    /// <summary>The base text, the amount, the modifier's flag names and the base amount when present.</summary>
+    public override string ToString() =>
+        base.ToString() + ", Damage: " + damage + ", Modifier: " + damageModifier + (baseDamage is { } b ? ", Base Damage: " + b : "");
+}

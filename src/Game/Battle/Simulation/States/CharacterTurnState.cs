@@ -1,0 +1,21 @@
+namespace Questhold.Battle.Simulation.States;
+
+/// <summary>The start or end of a character's turn, or a turn that goes on after an action that did not end it.</summary>
+public class CharacterTurnState : BattleState
+{
+    /// <summary>The character in turn.</summary>
+    public CharacterInformation? character;
+
+    /// <summary>The battle's running turn count.</summary>
+    public int turnNumber;
+
+    /// <summary>A record of <paramref name="stateType"/> (StartTurn, EndTurn or ActionDidNotEndTurn).</summary>
+    public CharacterTurnState(BattleStateType stateType, CharacterInformation? character, int turnNumber) : base(stateType)
+    {
+        this.character = character;
+        this.turnNumber = turnNumber;
+    }
+
+    /// <summary>The kind, the turn number, then the character's text.</summary>
+    public override string ToString() => base.ToString() + " " + turnNumber + "\n" + character;
+}

@@ -1,0 +1,13 @@
+using Questhold.Abilities;
+
+namespace Questhold.Battle.Simulation.States;
+
+/// <summary>A character turned an ability, condition or damage back.</summary>
+public class ReflectedState : ActionState
+{
+    /// <summary>The reflection by <paramref name="subject"/>.</summary>
+    public ReflectedState(BattleAction? action, string? fragmentName, CharacterInformation? subject)
+        : base(BattleStateType.Reflected, action, fragmentName, subject, subject)
+    {
+    }
+}

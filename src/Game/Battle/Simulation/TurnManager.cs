@@ -1,0 +1,183 @@
+using Questhold.Battle.Simulation.States;
+using Questhold.Characters;
+using Questhold.Engine.Logging;
+using Questhold.Stats;
+
+namespace Questhold.Battle.Simulation;
+
+/// <summary>
+/// The order in which the characters of a battle act: their rolls, highest first, the rolls of characters taken
+/// out kept aside, and the index of the character in turn. Every change answers the new order as a record.
+/// </summary>
+public class TurnManager
+{
+    /// <summary>The largest roll range; kept below 29999.</summary>
+    public const int MaxRollRange = 29998;
+
+    private List<InitiativeRoll>? _turnOrder;
+    private List<InitiativeRoll>? _deactivated;
+    private int _currentTurn = -1;
+    private int _lastTurn = -1;
+    private int _turnsCount;
+
+    /// <summary>The characters that have turns, highest roll first; null before the first roll.</summary>
+    public List<InitiativeRoll>? TurnOrder => _turnOrder;
+
+    /// <summary>Index of the character in turn; −1 before the first turn.</summary>
+    public int CurrentTurn => _currentTurn;
+
+    /// <summary>Rolls for the characters in the given order (fixed initiative, else the clamped roll) and builds the order.</summary>
+    public InitiativeState RollInitiatives(IEnumerable<Character> characters)
+    {
+        ArgumentNullException.ThrowIfNull(characters);
+        _turnOrder = [];
+        _deactivated = [];
+        foreach (var character in characters) _turnOrder.Add(new InitiativeRoll(character, RollFor(character, useFixed: true)));
+        return Rebuild();
+    }
+
+    /// <summary>
+    /// Builds the order from saved rolls: each character's roll is its saved initiative; characters below 1 hit
+    /// point are kept aside. <paramref name="savedCurrentTurn"/> is the saved index of the character in turn.
+    /// </summary>
+    public InitiativeState SetInitiatives(IEnumerable<(Character character, int initiative)> saved, int savedCurrentTurn)
+    {
+        ArgumentNullException.ThrowIfNull(saved);
+        _turnOrder = [];
+        _deactivated = [];
+        foreach (var (character, initiative) in saved)
+        {
+            var roll = new InitiativeRoll(character, initiative);
+            if (character.hitpoints < 1) _deactivated.Add(roll);
+            else if (!HasTurn(character)) _turnOrder.Add(roll);
+        }
+        _currentTurn = savedCurrentTurn - 1;
+        return Rebuild();
+    }
+
+    /// <summary>Gives every entry a new roll and rebuilds the order.</summary>
+    public InitiativeState ReRollInitiatives()
+    {
+        foreach (var roll in RequireOrder()) roll.rollResult = RollFor(roll.character, useFixed: true);
+        return Rebuild();
+    }
+
+    /// <summary>Moves to the next character and answers it; <paramref name="roundOver"/> is true when the index wrapped to the first place.</summary>
+    public Character NextTurn(out bool roundOver, out InitiativeState? initiativeState)
+    {
+        var order = RequireOrder();
+        if (_turnsCount == 0) throw new InvalidOperationException("The turn order is empty.");
+        var next = (_currentTurn + 1) % _turnsCount;
+        roundOver = next == 0 && _currentTurn != _lastTurn;
+        _lastTurn = _currentTurn;
+        _currentTurn = next;
+        initiativeState = null;
+        return order[next].character;
+    }
+
+    /// <summary>
+    /// Gives the character a turn: next-in-turn right after the character in turn (a kept-aside roll is dropped),
+    /// otherwise with its kept-aside roll or a fresh one from its speed.
+    /// </summary>
+    public InitiativeState AddCharacter(Character character, bool asNext)
+    {
+        ArgumentNullException.ThrowIfNull(character);
+        var order = RequireOrder();
+        var kept = _deactivated!.Find(r => r.character == character);
+        if (kept != null) _deactivated.Remove(kept);
+        var index = Math.Max(_currentTurn, 0);
+        InitiativeRoll roll;
+        if (asNext)
+        {
+            var at = index < order.Count ? order[index].rollResult : 1;
+            roll = new InitiativeRoll(character, at - 1);
+            for (var i = index + 1; i < order.Count; i++) order[i].rollResult -= 2;
+        }
+        else
+        {
+            roll = kept ?? new InitiativeRoll(character, RollFor(character, useFixed: false));
+            if (index < order.Count && roll.rollResult > order[index].rollResult) _currentTurn++;
+        }
+        order.Add(roll);
+        return Rebuild();
+    }
+
+    /// <summary>Takes the characters out, keeping their rolls aside; the next turn goes to whoever followed.</summary>
+    public InitiativeState RemoveCharacters(IEnumerable<Character> characters)
+    {
+        ArgumentNullException.ThrowIfNull(characters);
+        var order = RequireOrder();
+        foreach (var character in characters)
+        {
+            var index = order.FindIndex(r => r.character == character);
+            if (index < 0) continue;
+            _deactivated!.Add(order[index]);
+            order.RemoveAt(index);
+            if (_currentTurn >= index) _currentTurn--;
+        }
+        return Rebuild();
+    }
+
+    /// <summary>Takes one character out, as <see cref="RemoveCharacters"/>.</summary>
+    public InitiativeState RemoveCharacter(Character character) => RemoveCharacters([character]);
+
+    /// <summary>Moves the character to act right after the character in turn.</summary>
+    public InitiativeState MoveCharacterNextInTurn(Character character)
+    {
+        var order = RequireOrder();
+        var i = order.FindIndex(r => r.character == character);
+        if (i >= 0 && _currentTurn >= 0 && _currentTurn < order.Count)
+        {
+            var inTurn = order[_currentTurn].rollResult;
+            for (var k = _currentTurn + 1; k < order.Count; k++) order[k].rollResult -= 2;
+            order[i].rollResult = inTurn - 1;
+            if (_currentTurn >= i) _currentTurn--;
+        }
+        return Rebuild();
+    }
+
+    /// <summary>Moves the character below every rolled initiative; the index of the character in turn stays.</summary>
+    public InitiativeState MoveCharacterLastInTurn(Character character)
+    {
+        var roll = RequireOrder().Find(r => r.character == character);
+        if (roll != null)
+        {
+            roll.rollResult = 0;
+            Log.Info("Changed " + character.CharacterName + " to Last Initiative");
+        }
+        return Rebuild();
+    }
+
+    /// <summary>True when a roll of the character is kept aside.</summary>
+    public bool IsDeactivated(Character character) => _deactivated?.Exists(r => r.character == character) == true;
+
+    /// <summary>True when the character has a place in the order.</summary>
+    public bool HasTurn(Character character) => _turnOrder?.Exists(r => r.character == character) == true;
+
+    /// <summary>The clamped roll: 1 to min(speed, 29998), or 1 for no speed.</summary>
+    public static int ClampedRoll(int speed) => CoreBattle.rng.Next(0, Math.Clamp(speed, 0, MaxRollRange)) + 1;
+
+    private static int RollFor(Character character, bool useFixed)
+    {
+        if (useFixed && character.FixedInitiative() is var fixedInitiative and not 0) return fixedInitiative;
+        return ClampedRoll(character.GetAttribute(CharacterAttribute.Speed));
+    }
+
+    private List<InitiativeRoll> RequireOrder() =>
+        _turnOrder ?? throw new InvalidOperationException("The initiatives have not been rolled.");
+
+    private InitiativeState Rebuild()
+    {
+        var order = RequireOrder();
+        // A stable sort: equal rolls keep their list order, so earlier-added characters act first.
+        var sorted = order.OrderByDescending(r => r.rollResult).ToList();
+        var seen = new HashSet<string>();
+        order.Clear();
+        foreach (var roll in sorted)
+            if (seen.Add(roll.character.UniqueCharacterId)) order.Add(roll);
+        _turnsCount = order.Count;
+        var initiatives = new List<CharacterInitiativeInformation>(order.Count);
+        for (var i = 0; i < order.Count; i++) initiatives.Add(new CharacterInitiativeInformation(order[i].character, i + 1));
+        return new InitiativeState(initiatives);
+    }
+}

@@ -1,0 +1,115 @@
+using Questhold.Abilities;
+using Questhold.Abilities.Conditions;
+using Questhold.Abilities.Fragments;
+using Questhold.Battle.Simulation;
+using Questhold.Battle.Simulation.States;
+
+namespace Questhold.Characters;
+
+// Running an action's fragments with its costs and counter-spells, and the saving throws against conditions.
+public partial class Character
+{
+    private static bool IsTrialBattle => BattleServices.BattleManager?.CurrentBattleIsTrial ?? false;
+
+    /// <summary>
+    /// Runs one use of the action: pays mana (0 in a trial battle, still recorded) and charges, then runs the
+    /// fragments a passive offers for it or its own, each turned around when the caster or its target reflects it;
+    /// an enemy target that counter-spells stops the rest.
+    /// </summary>
+    public void UseAction(BattleAction battleAction, bool isEcho, List<BattleState> battleStates)
+    {
+        ArgumentNullException.ThrowIfNull(battleAction);
+        if (battleAction.ManaCost > 0)
+        {
+            var cost = IsTrialBattle ? 0 : (int)MathF.Round(ManaCostMultiplier() * (float)battleAction.ManaCost, MidpointRounding.ToEven);
+            ChangeMana(battleAction, null, null, -cost, DamageModifier.ManaCost, battleStates);
+        }
+
+        if (battleAction.chargeCost > 0) ChangeCharges(battleAction, -battleAction.chargeCost, battleStates);
+        var fragments = battleAction.actionFragments;
+        if (HasModifiedFragments(battleAction.id, out var modified) && modified != null)
+        {
+            fragments = modified;
+            AimLikeAction(battleAction, modified);
+        }
+
+        var plain = !battleAction.isBasicAttack && !battleAction.IsConsumable;
+        Character? mirroredBy = null;
+        ActionFragmentRunner.RunList(fragments, this, isEcho, battleStates, fragment =>
+        {
+            var targetFragment = fragment.targetFragment;
+            if (!plain || targetFragment == null) return true;
+            if (MirrorAbilities(true))
+            {
+                if (targetFragment.MirrorTargets(battleStates)) mirroredBy = this;
+            }
+            else if (targetFragment.Target is { } aimed && targetFragment.IsManualTargeted && aimed.allegiance != allegiance
+                && aimed.MirrorAbilities(false) && targetFragment.MirrorTargets(battleStates))
+            {
+                mirroredBy = aimed;
+            }
+
+            return !(targetFragment is { TargetType: BattleAction.TargetingType.EnemyTarget, Target: { } target } && target.CounterSpell(this, battleStates));
+        });
+
+        if (mirroredBy == null) return;
+        mirroredBy.OnMirrored(battleStates);
+        foreach (var fragment in fragments) fragment.targetFragment?.UnmirrorTargets();
+    }
+
+    // Steps a passive puts in place of the action's were not aimed with it: they take the action's chosen target and
+    // the sides it was aimed with.
+    private void AimLikeAction(BattleAction battleAction, List<ActionFragment> steps)
+    {
+        var aimed = battleAction.actionFragments.Count > 0 ? battleAction.actionFragments[0].targetFragment : null;
+        var allies = CoreBattle.Instance?.GetAlliesOf(this) ?? aimed?.allyCharacters ?? [];
+        var enemies = CoreBattle.Instance?.GetEnemiesOf(this) ?? aimed?.enemyCharacters ?? [];
+        foreach (var step in steps) step.targetFragment?.SetTarget(this, battleAction.Target, allies, enemies);
+    }
+
+    /// <summary>Saving throws against every condition that can be saved, last to first; a condition saved away is released.</summary>
+    public void SaveConditions(int modifier, ActionFragment? actionFragment, Character? caster, List<BattleState> battleStates)
+    {
+        for (var i = conditions.Count - 1; i >= 0; i--)
+        {
+            if (i >= conditions.Count) continue;
+            var condition = conditions[i];
+            if (condition.CannotSave) continue;
+            SaveCondition(condition, modifier, true, battleStates, actionFragment, caster);
+            if (!condition.IsActive) DropCondition(condition, battleStates);
+        }
+    }
+
+    /// <summary>
+    /// One saving throw (always drawn): it succeeds when the threshold from the save difference is above the roll
+    /// plus one, never in a trial battle; a success removes half the stacks, rounded up. Answers the success.
+    /// </summary>
+    public bool SaveCondition(Condition condition, int modifier, bool isRoundStart, List<BattleState> battleStates, ActionFragment? actionFragment, Character? caster)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var attribute = condition.SavingThrow;
+        var a = condition.caster?.GetAttribute(attribute) ?? 0;
+        var b = GetAttribute(attribute);
+        var roll = CoreBattle.rng.Next(20);
+        var success = SavingThrowThreshold(modifier + b - 2 - a) > roll + 1 && !IsTrialBattle;
+        if (success) condition.RecoverStacks();
+        var withOrigin = actionFragment != null && caster != null;
+        battleStates.Add(withOrigin
+            ? new SavingThrowState(actionFragment!.parent, actionFragment.name, new CharacterInformation(caster), new CharacterInformation(this), success, isRoundStart, condition.Type)
+            : new SavingThrowState(new CharacterInformation(this), success, isRoundStart, condition.Type));
+        OnSavingThrow(success, battleStates);
+        if (success)
+        {
+            var left = new CharacterConditionInformation(this, condition.Type, condition.stacks);
+            battleStates.Add(withOrigin
+                ? new RecoverConditionState(actionFragment!.parent, actionFragment.name, new CharacterInformation(caster), left)
+                : new RecoverConditionState(null, "", new CharacterInformation(this), left));
+        }
+
+        return success;
+    }
+
+    /// <summary>The saving-throw threshold for a save difference: 10 at 0, else 10 + sign(d)·ln|d| / ln 1.6.</summary>
+    public static double SavingThrowThreshold(int difference) =>
+        difference == 0 ? 10 : 10 + Math.Sign(difference) * Math.Log(Math.Abs(difference)) / Math.Log(1.6);
+}

@@ -1,0 +1,175 @@
+using Questhold.Abilities;
+using Questhold.Battle.Simulation;
+using Questhold.Characters.Heroes;
+using Questhold.Shop.Summoning;
+using Questhold.Stats;
+using Questhold.Stats.ProfessionSkills;
+using Questhold.Town.Temple;
+
+namespace Questhold.Characters;
+
+// The composed stats and attributes. Nothing is cached for heroes: every query walks the passives again.
+public partial class Character
+{
+    private const int DefaultStarStatBoostPercent = 10;
+
+    /// <summary>The composed attributes at the character's level; callers treat them as read-only.</summary>
+    public CharacterAttributesBase CharacterAttributes => GetCharacterAttributes();
+
+    /// <summary>A hero's composed stats at its level.</summary>
+    public CharacterStatsBase CharacterStats => GetCharacterStats();
+
+    /// <summary>One composed attribute; maximum hit points are <see cref="CharacterAttribute.HitPoints"/>, maximum mana <see cref="CharacterAttribute.Mana"/>.</summary>
+    public int GetAttribute(CharacterAttribute attribute) => CharacterAttributes.Get(attribute);
+
+    /// <summary>One composed stat of a hero.</summary>
+    public int GetStat(CharacterStat stat) => CharacterStats.Get(stat);
+
+    /// <summary>Current hit points as a share of the maximum (1 = full).</summary>
+    public float GetCurrentHealthPercentage() => hitpoints / (float)GetAttribute(CharacterAttribute.HitPoints);
+
+    /// <summary>Current mana as a share of the maximum (1 = full).</summary>
+    public float GetCurrentManaPercentage() => mana / (float)GetAttribute(CharacterAttribute.Mana);
+
+    /// <summary>A hero's natural stats plus the stats of its level-up rewards: no equipment, passives, conditions or blessings.</summary>
+    public CharacterStatsBase CharacterNaturalStats => Hero.NaturalHeroStats is { } natural
+        ? (CharacterStatsBase)natural + LevelUpStats()
+        : throw MissingHeroStats();
+
+    /// <summary>A hero's natural attributes plus the summed attribute part of its level-up rewards.</summary>
+    public CharacterAttributesBase CharacterNaturalAttributes => Hero.NaturalHeroAttributes is { } natural
+        ? (CharacterAttributesBase)natural + LevelUpAttributeShares()
+        : throw MissingHeroStats();
+
+    /// <summary>For a hero still carrying its class's default name, the class name; otherwise the character's name.</summary>
+    public string HeroDisplayName =>
+        CharacterData is HeroAdapter hero && CharacterName == CharacterData.DebugNameShort ? hero.ClassName.ToString() : CharacterName;
+
+    /// <summary>
+    /// A hero's composed stats: natural stats (at <paramref name="overrideLevel"/> when given), plus level-up rewards,
+    /// equipment, passives, conditions and stat blessings. Not clamped. Heroes only.
+    /// </summary>
+    public CharacterStatsBase GetCharacterStats(int? overrideLevel = null)
+    {
+        var hero = Hero;
+        var natural = overrideLevel is { } atLevel ? hero.CharacterNaturalStatsWithLevel(atLevel) : hero.NaturalHeroStats;
+        CharacterStatsBase stats = natural ?? throw MissingHeroStats();
+        stats += LevelUpStats();
+        if (equippedItems != null) stats += equippedItems.CombinedEquipmentModifiers().stats;
+        foreach (var passive in GetPassives())
+        {
+            if (passive.PassiveStats is { } passiveStats) stats += passiveStats;
+        }
+
+        foreach (var condition in conditions) stats += condition.PassiveStats;
+        foreach (var blessing in GetActiveBlessings())
+        {
+            if (blessing is StatBlessing statBlessing) stats += statBlessing.Stats;
+        }
+
+        return stats;
+    }
+
+    /// <summary>
+    /// The composed attributes: the natural ones (a monster's computed once and kept; a hero's from its stats and
+    /// level-up shares), plus equipment, passives, conditions, attribute blessings and the party's profession skills,
+    /// scaled once by the gathered multipliers, then by a hero's star boost; the health override replaces the hit
+    /// points, and nothing is below 0. A monster with nothing added gets its kept natural attributes themselves.
+    /// </summary>
+    public CharacterAttributesBase GetCharacterAttributes(int? overrideLevel = null)
+    {
+        var attributes = NaturalAttributes(overrideLevel);
+        if (equippedItems != null) attributes += equippedItems.CombinedEquipmentModifiers().attributes;
+
+        CharacterAttributesMultiplier? multipliers = null;
+        foreach (var passive in GetPassives())
+        {
+            if (passive.PassiveAttributes is { } passiveAttributes) attributes += passiveAttributes;
+            else if (passive.PassiveAttributesMultpilier is { } passiveMultipliers) multipliers += passiveMultipliers;
+        }
+
+        foreach (var condition in conditions) attributes += condition.PassiveAttributes;
+
+        var blessed = !IsTempAllegiance && Allegiance != CharacterAllegiance.Enemy && CharacterData is not HeroAdapter { IsDreamCharacter: true };
+        if (blessed)
+        {
+            foreach (var blessing in GetActiveBlessings())
+            {
+                if (blessing is not AttributeBlessing attributeBlessing) continue;
+                if (attributeBlessing.Multiply) multipliers += attributeBlessing.Multipliers;
+                else attributes += attributeBlessing.Attributes;
+            }
+        }
+
+        if (GetProfessionSkills() is { } skills)
+        {
+            foreach (var skill in skills)
+            {
+                if (skill is AttributeProfessionSkill flat) attributes += flat.Attributes;
+            }
+
+            foreach (var skill in skills)
+            {
+                if (skill is PercentageAttributeProfessionSkill percentage) multipliers += percentage.PassiveAttributesMultpilier;
+            }
+        }
+
+        if (multipliers != null) attributes *= multipliers;
+        if (blessed && CharacterData is HeroAdapter hero) attributes = WithStarBoost(attributes, hero);
+
+        if (maxHealthOverride > 0)
+        {
+            attributes = attributes.Copy();
+            attributes.HitPoints = maxHealthOverride;
+        }
+
+        // The kept natural attributes may be the definition's own record; never clamp that in place.
+        if (ReferenceEquals(attributes, cachedNaturalAttributes) && HasNegative(attributes)) attributes = attributes.Copy();
+        attributes.ClampToPositive();
+        return attributes;
+    }
+
+    /// <summary>The share of the character's abilities of <paramref name="archeType"/>; without abilities 1 for Dps and 0 for the others.</summary>
+    public float GetArcheTypeAffinity(ArcheType archeType)
+    {
+        if (abilitiesCount < 1) return archeType == ArcheType.Dps ? 1f : 0f;
+        return abilitiesByArcheType.GetValueOrDefault(archeType) / (float)abilitiesCount;
+    }
+
+    private HeroAdapter Hero => CharacterData as HeroAdapter
+        ?? throw new InvalidOperationException($"{CharacterName} is not a hero; only heroes have stats.");
+
+    private CharacterAttributesBase NaturalAttributes(int? overrideLevel)
+    {
+        if (CharacterData is not HeroAdapter)
+        {
+            cachedNaturalAttributes ??= CharacterData.CharacterNaturalAttributesWithLevel(overrideLevel ?? level)
+                ?? throw new InvalidOperationException($"{CharacterName} has no natural attributes.");
+            return cachedNaturalAttributes;
+        }
+
+        CharacterAttributesBase attributes = GetCharacterStats(overrideLevel).GetAttributes();
+        if (levelUpRewards is { Count: > 0 } && LevelUpAttributeShares() is { } shares) attributes *= shares;
+        return attributes;
+    }
+
+    private CharacterAttributesBase WithStarBoost(CharacterAttributesBase attributes, HeroAdapter hero)
+    {
+        var mirror = BattleServices.GachaStateMirror;
+        if (mirror == null) return attributes;
+        var stars = mirror.GetStarRank(hero.ClassId);
+        if (stars <= 1) return attributes;
+        var percent = GachaConfigAsset.Instance?.Progression?.StarStatBoostPercent ?? DefaultStarStatBoostPercent;
+        var factor = GachaStarStatBoost.MultiplierForStars(stars, percent);
+        return attributes * (factor - 1f);
+    }
+
+    private CharacterStatsBase? LevelUpStats() => levelUpRewards?.Sum(static r => r.GetStatReward());
+
+    private SerializedFloatCharacterAttributes? LevelUpAttributeShares() => levelUpRewards?.Sum(static r => r.GetAttributeReward());
+
+    private static bool HasNegative(CharacterAttributesBase attributes) => attributes.GetAttributeTypesWithValue().Exists(a => attributes.Get(a) < 0);
+
+    private InvalidOperationException MissingHeroStats() =>
+        new($"The hero {CharacterName} has no natural stats: the content registry holds no default hero stat block.");
+}

@@ -1,0 +1,132 @@
+using Questhold.Abilities;
+using Questhold.Abilities.Fragments;
+using Questhold.Battle.Simulation;
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Monsters;
+using Questhold.Items.Artifacts;
+using Questhold.Stats.ProfessionSkills;
+using Questhold.Town.Temple;
+
+namespace Questhold.Characters;
+
+// Every passive effect that acts on the character, in the one fixed order that every rule folds over: equipment,
+// passive abilities, buffs, auras, temple blessings.
+public partial class Character
+{
+    /// <summary>
+    /// The passives acting on the character now, built afresh and walked lazily: worn items (each item's passive,
+    /// its orb passives, an artifact's effects), then the set bonuses; the passive abilities (a phased monster's only
+    /// in their phase); the buffs; the auras on its slot while a battle runs (one action's aura once unless it stacks
+    /// with itself); the temple blessings.
+    /// </summary>
+    public IEnumerable<PassiveFragment> GetPassives()
+    {
+        if (equippedItems != null)
+        {
+            foreach (var item in equippedItems)
+            {
+                foreach (var passive in PassivesOf(item.Passive)) yield return passive;
+                foreach (var orb in item.OrbsPassives)
+                {
+                    foreach (var passive in PassivesOf(orb)) yield return passive;
+                }
+
+                if (item is ArtifactItem artifact)
+                {
+                    foreach (var effect in artifact.ArtifactEffects)
+                    {
+                        foreach (var passive in PassivesOf(effect)) yield return passive;
+                    }
+                }
+            }
+
+            foreach (var setBonus in equippedItems.SetBonusPassives)
+            {
+                foreach (var passive in PassivesOf(setBonus)) yield return passive;
+            }
+        }
+
+        foreach (var ability in passiveAbilities)
+        {
+            if (!CountsInPhase(ability)) continue;
+            foreach (var passive in ability.passiveFragments) yield return passive;
+        }
+
+        // A buff's effect may remove buffs while its passives are walked; the walk then goes on after the same buff,
+        // or where it stood when it was removed itself.
+        for (var i = 0; i < buffs.Count;)
+        {
+            var buff = buffs[i];
+            foreach (var passive in buff.passiveFragments) yield return passive;
+            var now = buffs.IndexOf(buff);
+            i = now >= 0 ? now + 1 : i;
+        }
+
+        if (CoreBattle.Instance is { IsRunning: true } battle && battle.GetAuras(this) is { } auras)
+        {
+            var used = new HashSet<string>(StringComparer.Ordinal);
+            for (var i = 0; i < auras.Count; i++)
+            {
+                var aura = auras[i];
+                if (aura.passiveFragment == null) continue;
+                var actionId = aura.passiveFragment.parent?.id;
+                if (actionId != null && used.Contains(actionId)) continue;
+                yield return aura.passiveFragment;
+                if (actionId != null && !aura.stackWithItself) used.Add(actionId);
+            }
+        }
+
+        foreach (var blessing in GetActiveBlessings())
+        {
+            switch (blessing)
+            {
+                case PassiveFragmentBlessing { Passive: { } passive }:
+                    yield return passive;
+                    break;
+                case BuffBlessing { Buff: { } blessingBuff }:
+                    foreach (var passive in blessingBuff.passiveFragments) yield return passive;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The character's actions in order: the basic attack when present, the active abilities, the passive abilities,
+    /// then per worn item its passive, its orb passives and, for an artifact, its effects.
+    /// </summary>
+    public IEnumerable<BattleAction> GetBattleActions()
+    {
+        if (attackAction != null) yield return attackAction;
+        foreach (var action in activeAbilities) yield return action;
+        foreach (var action in passiveAbilities) yield return action;
+        if (equippedItems == null) yield break;
+        foreach (var item in equippedItems)
+        {
+            if (item.Passive != null) yield return item.Passive;
+            foreach (var orb in item.OrbsPassives) yield return orb;
+            if (item is ArtifactItem artifact)
+            {
+                foreach (var effect in artifact.ArtifactEffects) yield return effect;
+            }
+        }
+    }
+
+    /// <summary>The temple blessings acting on this character: the service's list for a hero on the party side, else none.</summary>
+    public List<TempleBlessing> GetActiveBlessings()
+    {
+        if (Allegiance != CharacterAllegiance.Party || CharacterData is not HeroAdapter) return noBlessings;
+        return BattleServices.TempleBlessings?.GetActiveBlessings() ?? noBlessings;
+    }
+
+    /// <summary>The party's profession skills, one per party hero slot; null without the character manager.</summary>
+    public List<ProfessionSkill?>? GetProfessionSkills() => BattleServices.CharacterManager?.GetPartyProfessionSkills();
+
+    private static IEnumerable<PassiveFragment> PassivesOf(PassiveBattleAction? action) => action?.passiveFragments ?? [];
+
+    // A passive ability a phased monster lists for a phase counts only in that phase.
+    private bool CountsInPhase(PassiveBattleAction ability)
+    {
+        if (CharacterData is not MonsterCharacterAdapter { HasPhases: true } monster) return true;
+        return PhaseOf(monster, ability.id) == null || ability.PhaseRestriction == phase;
+    }
+}

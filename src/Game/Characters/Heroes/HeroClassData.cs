@@ -1,0 +1,142 @@
+using System.Text.Json.Serialization;
+using Questhold.Abilities;
+using Questhold.Backend.Session;
+using Questhold.Battle.Setup;
+using Questhold.Content;
+using Questhold.Engine.Assets;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
+using Questhold.Items.Grants;
+using Questhold.Stats;
+
+namespace Questhold.Characters.Heroes;
+
+/// <summary>A hero class: what a hero fights as — its stats, abilities by level and flag, basic attack, escape and shield.</summary>
+public sealed class HeroClassData : IContentValidation
+{
+    /// <summary>A definition for code and tests.</summary>
+    public HeroClassData(HeroClassID id, HeroStatsData? stats = null, LocalizedString? name = null, HeroClass heroClass = HeroClass.Null)
+    {
+        this.id = id;
+        this.stats = stats ?? new HeroStatsData();
+        className = name ?? new LocalizedString();
+        this.heroClass = heroClass;
+    }
+
+    [JsonConstructor]
+    private HeroClassData()
+    {
+    }
+
+    /// <summary>The definition's id.</summary>
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public HeroClassID id { get; private set; } = null!;
+
+    /// <summary>The class as an enumeration value.</summary>
+    [JsonInclude, JsonPropertyName("heroClass")] public HeroClass heroClass { get; private set; } = HeroClass.Null;
+
+    /// <summary>Available without being unlocked.</summary>
+    [JsonInclude, JsonPropertyName("unlockedByDefault")] public bool unlockedByDefault { get; init; }
+
+    /// <summary>Unlocked by buying the premium product <see cref="inAppId"/>.</summary>
+    [JsonInclude, JsonPropertyName("unlockedFromIAP")] public bool unlockedFromIAP { get; init; }
+
+    /// <summary>The premium product that unlocks the class.</summary>
+    [JsonInclude, JsonPropertyName("inAppId")] public string inAppId { get; init; } = "";
+
+    /// <summary>While locked, not offered in hero creation and skipped by the summoning screens.</summary>
+    [JsonInclude, JsonPropertyName("hidden")] public bool hidden { get; init; }
+
+    /// <summary>How the unlock shows as a reward.</summary>
+    [JsonInclude, JsonPropertyName("unlockInfoData")] public CharacterRewardInfoData unlockInfoData { get; init; } = new();
+
+    /// <summary>The kind of damage heroes of the class deal.</summary>
+    [JsonInclude, JsonPropertyName("damageType")] public CharacterDamageType damageType { get; init; } = CharacterDamageType.Physical;
+
+    /// <summary>The basic attack.</summary>
+    [JsonInclude, JsonPropertyName("attackAction")] public AbilityReference? attackAction { get; init; }
+
+    /// <summary>The abilities by level and by flag.</summary>
+    [JsonInclude, JsonPropertyName("actionCollection")] public ActionCollection actionCollection { get; init; } = new([]);
+
+    /// <summary>Authored; not read (heroes animate with their weapons).</summary>
+    [JsonInclude, JsonPropertyName("frontIdleAnimation")] public AssetReference? frontIdleAnimation { get; init; }
+    [JsonInclude, JsonPropertyName("frontAttackAnimation")] public AssetReference? frontAttackAnimation { get; init; }
+    [JsonInclude, JsonPropertyName("frontAttackAnimationHitFrame")] public int frontAttackAnimationHitFrame { get; init; } = 4;
+    [JsonInclude, JsonPropertyName("frontCastAnimation")] public AssetReference? frontCastAnimation { get; init; }
+    [JsonInclude, JsonPropertyName("frontCastAnimationHitFrame")] public int frontCastAnimationHitFrame { get; init; } = 4;
+
+    /// <summary>The block of stats it adds to a hero, with its growth per level.</summary>
+    [JsonInclude, JsonPropertyName("stats")] public HeroStatsData stats { get; private set; } = new();
+
+    /// <summary>The ability used to flee a battle.</summary>
+    [JsonInclude, JsonPropertyName("escapeAction")] public AbilityReference? escapeAction { get; init; }
+
+    /// <summary>The defensive ability.</summary>
+    [JsonInclude, JsonPropertyName("shieldAction")] public AbilityReference? shieldAction { get; init; }
+
+    /// <summary>The class's name.</summary>
+    [JsonInclude, JsonPropertyName("className")] public LocalizedString className { get; private set; } = new();
+
+    /// <summary>The class's description.</summary>
+    [JsonInclude, JsonPropertyName("classDescription")] public LocalizedString classDescription { get; init; } = new();
+
+    /// <summary>How the class unlocks.</summary>
+    [JsonInclude, JsonPropertyName("classUnlockDescription")] public LocalizedString classUnlockDescription { get; init; } = new();
+
+    /// <summary>The class's icon.</summary>
+    [JsonInclude, JsonPropertyName("classIcon")] public AssetReference? classIcon { get; init; }
+
+    /// <summary>Experience of a newly created hero of the class.</summary>
+    [JsonInclude, JsonPropertyName("startingXp")] public int startingXp { get; init; }
+
+    /// <summary>The equipment of a newly created hero.</summary>
+    [JsonInclude, JsonPropertyName("startingEquipment")] public EquipmentSetup startingEquipment { get; init; } = new();
+
+    /// <summary>Authored; not read.</summary>
+    [JsonInclude, JsonPropertyName("frontAttackAnimationTime")] public float frontAttackAnimationTime { get; init; }
+
+    /// <summary>The hero's cast animation length.</summary>
+    [JsonInclude, JsonPropertyName("frontCastAnimationTime")] public float frontCastAnimationTime { get; init; }
+
+    /// <summary>Authored; not read.</summary>
+    [JsonInclude, JsonPropertyName("frontAttackPoint")] public float frontAttackPoint { get; init; } = 0.5f;
+
+    /// <summary>The point of the hero's cast animation at which the effect shows.</summary>
+    [JsonInclude, JsonPropertyName("frontCastPoint")] public float frontCastPoint { get; init; } = 0.5f;
+
+    public HeroClassID Id => id;
+    public HeroClass HeroClass => heroClass;
+
+    /// <summary>The starting experience for hero creation and the reserve: 0 in the summoning cohort, else <see cref="startingXp"/>.</summary>
+    public int StartingXp => QorCohortFlags.UsesGacha ? 0 : startingXp;
+
+    /// <summary>The authored starting experience in every cohort.</summary>
+    public int AuthoredStartingXp => startingXp;
+
+    /// <summary>The resolved basic attack; null when unset or not in the registry.</summary>
+    public ActionData? AttackAction => attackAction?.Resolve(this);
+
+    /// <summary>The resolved escape ability; the definition itself, not a copy.</summary>
+    public ActionData? EscapeAction => escapeAction?.Resolve(this);
+
+    /// <summary>The resolved shield ability; the definition itself, not a copy.</summary>
+    public ActionData? ShieldAction => shieldAction?.Resolve(this);
+
+    /// <summary>The resolved unlock description.</summary>
+    public string ClassUnlockDescription => classUnlockDescription.ToString();
+
+    public AssetReference? Icon => classIcon;
+
+    public IEnumerable<string> Validate()
+    {
+        foreach (var problem in ContentIds.RequireId(id, "id")) yield return problem;
+        if (!className.IsValid) yield return "\"className\" needs a sheet and a key";
+        if (heroClass == HeroClass.Null) yield return "\"heroClass\" names no class";
+        if (attackAction == null) yield return "\"attackAction\" needs the class's basic attack";
+        if (escapeAction == null) yield return "\"escapeAction\" needs the class's escape";
+        if (shieldAction == null) yield return "\"shieldAction\" needs the class's shield";
+        if (actionCollection.actionsWithLevel.Count == 0) yield return "\"actionCollection\" needs at least one ability by level";
+    }
+
+    public override string ToString() => $"HeroClassData {id}";
+}

@@ -1,0 +1,54 @@
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Stats.ProfessionSkills;
+
+namespace Questhold.Characters.Heroes;
+
+/// <summary>The party's manager as the battle, the rewards, the ambushes and the equipping rules ask it.</summary>
+public interface ICharacterManager : ILocatableService
+{
+    /// <summary>The party seats in seat order: each the seated hero's scene object, or null for an empty seat.</summary>
+    IReadOnlyList<CharacterVisuals?> GetHeroes();
+
+    /// <summary>The number of heroes present in the party seats.</summary>
+    int PartySize { get; }
+
+    /// <summary>A new list with one entry per party hero slot: that hero's profession skill, or null for an empty slot or a non-hero.</summary>
+    List<ProfessionSkill?> GetPartyProfessionSkills();
+
+    /// <summary>
+    /// Keeps the scene object of a character that left the battle (found by its unique id; listed once) until the
+    /// battle is cleaned up, when it is destroyed unless it is a party hero's.
+    /// </summary>
+    void AddToRemovedEnemies(Character character);
+
+    /// <summary>Takes the character's scene object off the removed list (it came back).</summary>
+    void RemoveFromRemovedEnemies(Character character);
+
+    /// <summary>Re-evaluates the party heroes' abilities, after a flag that unlocks one was set.</summary>
+    void RefreshAbilities();
+
+    /// <summary>
+    /// The seated party's challenge rating: with <paramref name="newLogic"/> the handler's party rating of the heroes by
+    /// seat; otherwise each seated hero's rating plus its rating per level times (level − 1).
+    /// </summary>
+    float GetPartyChallengeRating(bool newLogic);
+
+    /// <summary>True when a party hero's character has that id; false for none.</summary>
+    bool IsCharacterInParty(CharacterID? characterId);
+
+    /// <summary>The scene object of the party hero with that id; null when no party hero has it.</summary>
+    CharacterVisuals? GetCharacter(CharacterID? characterId);
+
+    /// <summary>
+    /// The id of the first party hero, then the first reserve hero (by its saved record), other than
+    /// <paramref name="excludedCharacterId"/>, that wears the item; null when nobody does.
+    /// </summary>
+    CharacterID? GetItemWielderId(ItemID? itemInstanceId, CharacterID? excludedCharacterId);
+
+    /// <summary>
+    /// True with <paramref name="inParty"/> set when a party hero wears the item (when <paramref name="checkParty"/>);
+    /// otherwise <paramref name="inParty"/> is false and, when <paramref name="checkReserve"/>, true when a reserve hero's saved record holds it.
+    /// </summary>
+    bool IsEquippedOnAnyHero(ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve);
+}

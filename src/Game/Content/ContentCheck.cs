@@ -1,0 +1,261 @@
+using System.Text.Json;
+using System.Xml;
+using Questhold.Engine.Assets;
+using Questhold.Foundations.Localization;
+
+namespace Questhold.Content;
+
+/// <summary>
+/// Checks all of content/ in layers and reports every problem at once, each as "content/path: error: message": the
+/// catalog, every definition file parsed as its registry step reads it, each definition's own invariants, every id
+/// pointing at a definition of its kind, every text key present in the English tables, and the tables themselves.
+/// </summary>
+public static class ContentCheck
+{
+    private const string English = "EN";
+
+    /// <summary>Every problem of the content folder at <paramref name="contentRoot"/>; empty when it is sound.</summary>
+    public static async Task<IReadOnlyList<string>> RunAsync(string contentRoot)
+    {
+        var problems = new List<string>();
+        var catalog = await AssetCatalog.OpenAsync(contentRoot);
+        problems.AddRange(catalog.Problems);
+        var assets = new CatalogContentAssets(catalog);
+
+        CheckEveryFileIsListed(catalog, problems);
+        var tables = await CheckTables(catalog, assets, problems);
+        var definitions = await ReadDefinitions(catalog, assets, problems);
+
+        foreach (var (definition, source) in definitions)
+        {
+            if (definition is IContentValidation validated)
+                problems.AddRange(validated.Validate().Select(p => $"{source}: error: {p}"));
+        }
+
+        var all = definitions.Select(d => d.Definition).ToList();
+        foreach (var (definition, source) in definitions)
+        {
+            if (definition is ICrossContentValidation crossChecked)
+                problems.AddRange(crossChecked.ValidateAgainst(all).Select(p => $"{source}: error: {p}"));
+        }
+
+        CheckReferences(definitions, tables, problems);
+        return problems;
+    }
+
+    private static void CheckEveryFileIsListed(AssetCatalog catalog, List<string> problems)
+    {
+        var listed = catalog.Locations.Where(l => l.FilePath != null).Select(l => Path.GetFullPath(l.FilePath!)).ToHashSet();
+        foreach (var folder in new[] { "data", "localization" })
+        {
+            var full = Path.Combine(catalog.ContentRoot, folder);
+            if (!Directory.Exists(full)) continue;
+            foreach (var file in Directory.EnumerateFiles(full, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                if (!listed.Contains(Path.GetFullPath(file)))
+                    problems.Add($"{Relative(catalog, file)}: error: is not listed in content/{AssetCatalog.FileName}");
+            }
+        }
+    }
+
+    private static async Task<List<(object Definition, string Source)>> ReadDefinitions(AssetCatalog catalog, CatalogContentAssets assets, List<string> problems)
+    {
+        var definitions = new List<(object, string)>();
+        var reached = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var step in GameLibrarySteps.All)
+        {
+            var keys = step.Kind == ContentLoadKind.Label
+                ? catalog.Locations.Where(l => l.HasLabel(step.Address)).Select(l => l.Key).ToList()
+                : [step.Address];
+            if (step.Kind != ContentLoadKind.Label && !catalog.Contains(step.Address))
+            {
+                problems.Add($"content/{AssetCatalog.FileName}: error: no file has the key \"{step.Address}\" that step {step.Number} (\"{step.Section}\") loads");
+                continue;
+            }
+
+            foreach (var key in keys)
+            {
+                reached.Add(key);
+                ContentText file;
+                try
+                {
+                    file = await assets.LoadAsync(key);
+                }
+                catch (ContentLoadException e)
+                {
+                    problems.Add(e.Message);
+                    continue;
+                }
+
+                try
+                {
+                    var definition = Read(file.Text, step.DefinitionType);
+                    if (definition is AssetCollection)
+                    {
+                        foreach (var entry in (System.Collections.IEnumerable)step.DefinitionType.GetProperty("Assets")!.GetValue(definition)!)
+                            definitions.Add((entry!, file.Source));
+                    }
+                    else
+                    {
+                        definitions.Add((definition, file.Source));
+                    }
+                }
+                catch (JsonException e)
+                {
+                    problems.Add($"{file.Source}: error: {ContentJson.Describe(e)}");
+                }
+            }
+        }
+
+        foreach (var location in catalog.Locations.Where(l => l.FilePath != null && Relative(catalog, l.FilePath).StartsWith("content/data/", StringComparison.Ordinal)))
+        {
+            if (!reached.Contains(location.Key))
+                problems.Add($"{Relative(catalog, location.FilePath!)}: error: its key \"{location.Key}\" and labels are none the registry loads");
+        }
+
+        return definitions;
+    }
+
+    private static object Read(string text, Type type)
+    {
+        var read = typeof(ContentJson).GetMethod(nameof(ContentJson.Deserialize))!.MakeGenericMethod(type);
+        try
+        {
+            return read.Invoke(null, [text])!;
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is JsonException json)
+        {
+            throw json;
+        }
+    }
+
+    private static void CheckReferences(List<(object Definition, string Source)> definitions, Dictionary<string, HashSet<string>> tables, List<string> problems)
+    {
+        var found = definitions.Select(d =>
+        {
+            var ids = new List<ContentReferenceWalker.FoundId>();
+            var texts = new List<ContentReferenceWalker.FoundText>();
+            ContentReferenceWalker.Walk(d.Definition, ids, texts);
+            return (d.Source, Ids: ids, Texts: texts);
+        }).ToList();
+
+        var defined = new Dictionary<(Type, string), string>();
+        foreach (var (source, ids, _) in found)
+        {
+            foreach (var id in ids.Where(i => i.IsKey))
+            {
+                if (!defined.TryAdd((id.Kind, id.Value), source))
+                    problems.Add($"{source}: error: {id.Path} repeats the {id.Kind.Name} {id.Value} of {defined[(id.Kind, id.Value)]}");
+            }
+        }
+
+        foreach (var (kind, value) in GameLibrary.BuiltInHeroIds())
+        {
+            if (!defined.ContainsKey((kind, value)))
+                problems.Add($"content/data: error: the built-in heroes need the {kind.Name} {value}, which no definition has");
+        }
+
+        foreach (var (source, ids, texts) in found)
+        {
+            foreach (var id in ids.Where(i => !i.IsKey && !defined.ContainsKey((i.Kind, i.Value))))
+                problems.Add($"{source}: error: {id.Path} refers to the {id.Kind.Name} {id.Value}, which no definition has");
+            foreach (var text in texts)
+                CheckText(text, source, tables, problems);
+        }
+    }
+
+    private static void CheckText(ContentReferenceWalker.FoundText found, string source, Dictionary<string, HashSet<string>> tables, List<string> problems)
+    {
+        switch (found.Text)
+        {
+            case LocalizedString { IsSet: true } text:
+                if (!tables.TryGetValue(text.sheet ?? "", out var keys))
+                    problems.Add($"{source}: error: {found.Path} names the sheet \"{text.sheet}\", which is no sheet");
+                else if (!keys.Contains(text.key!))
+                    problems.Add($"{source}: error: {found.Path} names the text key \"{text.key}\", which {English}_{text.sheet} lacks");
+                break;
+            case RandomLocalizedString { IsSet: true } random:
+                if (!tables.TryGetValue(random.sheet ?? "", out var candidates) || !candidates.Any(k => k.StartsWith(random.keyStartsWith!, StringComparison.Ordinal)))
+                    problems.Add($"{source}: error: {found.Path} picks among keys beginning \"{random.keyStartsWith}\", which {English}_{random.sheet} lacks");
+                break;
+        }
+    }
+
+    private static async Task<Dictionary<string, HashSet<string>>> CheckTables(AssetCatalog catalog, CatalogContentAssets assets, List<string> problems)
+    {
+        var sheets = Enum.GetValues<LocalizationSheets>().Select(s => s.ToString()).ToList();
+        var english = sheets.ToDictionary(s => s, _ => new HashSet<string>(StringComparer.Ordinal));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var location in catalog.Locations.Where(l => l.HasLabel(Language.LocalizationLabel)))
+        {
+            var source = location.FilePath == null ? location.Key : Relative(catalog, location.FilePath);
+            var name = location.Key.Length > 14 && location.Key.StartsWith("Languages/", StringComparison.Ordinal) && location.Key.EndsWith(".xml", StringComparison.Ordinal)
+                ? location.Key[10..^4]
+                : null;
+            var isOverlay = name == Language.OverlayTableName;
+            var sheet = name == null || isOverlay ? null : sheets.FirstOrDefault(s => name.EndsWith("_" + s, StringComparison.Ordinal));
+            var language = sheet == null ? null : name![..^(sheet.Length + 1)];
+            if (!isOverlay && (sheet == null || !Enum.TryParse<LanguageCode>(language, out _) || language != language!.ToUpperInvariant()))
+            {
+                problems.Add($"{source}: error: the key \"{location.Key}\" is not \"Languages/\" + a language code, \"_\", a sheet name and \".xml\"");
+                continue;
+            }
+
+            string text;
+            try
+            {
+                text = (await assets.LoadAsync(location.Key)).Text;
+            }
+            catch (ContentLoadException e)
+            {
+                problems.Add(e.Message);
+                continue;
+            }
+
+            try
+            {
+                foreach (var entry in LocalizationTableReader.Read(text))
+                {
+                    if (isOverlay && (entry.Sheet == null || !sheets.Contains(entry.Sheet)))
+                        problems.Add($"{source}: error: the entry \"{entry.Key}\" targets unknown sheet \"{entry.Sheet}\"");
+                    if (language == English) english[sheet!].Add(entry.Key);
+                }
+            }
+            catch (XmlException e)
+            {
+                problems.Add($"{source}: error: {e.Message}");
+            }
+
+            if (language == English) seen.Add(sheet!);
+        }
+
+        foreach (var missing in sheets.Where(s => !seen.Contains(s)))
+            problems.Add($"content/localization: error: English has no table of the sheet {missing}");
+        CheckSettings(catalog, problems);
+        return english;
+    }
+
+    private static void CheckSettings(AssetCatalog catalog, List<string> problems)
+    {
+        var location = catalog.GetLocations(LanguageSession.SettingsKey).FirstOrDefault(l => l.Key == LanguageSession.SettingsKey);
+        if (location?.FilePath == null)
+        {
+            problems.Add($"content/{AssetCatalog.FileName}: error: no file has the key \"{LanguageSession.SettingsKey}\"");
+            return;
+        }
+
+        try
+        {
+            var settings = ContentJson.Deserialize<LocalizationSettings>(File.ReadAllText(location.FilePath));
+            if (!Enum.TryParse<LanguageCode>(settings.defaultLangCode.ToUpperInvariant(), out _))
+                problems.Add($"{Relative(catalog, location.FilePath)}: error: \"defaultLangCode\" is no language code");
+        }
+        catch (JsonException e)
+        {
+            problems.Add($"{Relative(catalog, location.FilePath)}: error: {ContentJson.Describe(e)}");
+        }
+    }
+
+    private static string Relative(AssetCatalog catalog, string path) =>
+        "content/" + Path.GetRelativePath(catalog.ContentRoot, path).Replace('\\', '/');
+}

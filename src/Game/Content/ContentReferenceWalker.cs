@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json.Serialization.Metadata;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
+
+namespace Questhold.Content;
+
+/// <summary>Walks a definition's authored members and reports every id and text it holds, with the JSON path to it.</summary>
+internal static class ContentReferenceWalker
+{
+    /// <summary>An id found in a definition; <paramref name="IsKey"/> when it is the definition's own.</summary>
+    public readonly record struct FoundId(Type Kind, string Value, string Path, bool IsKey);
+
+    /// <summary>A text reference found in a definition.</summary>
+    public readonly record struct FoundText(LocalizedStringBase Text, string Path);
+
+    public static void Walk(object definition, List<FoundId> ids, List<FoundText> texts) => Visit(definition, "$", false, ids, texts, 0);
+
+    private static void Visit(object? value, string path, bool isKey, List<FoundId> ids, List<FoundText> texts, int depth)
+    {
+        if (value == null || depth > 64) return;
+        switch (value)
+        {
+            case SerializableGuid id:
+                ids.Add(new FoundId(id.GetType(), id.ToString(), path, isKey));
+                return;
+            case IContentReference reference:
+                ids.Add(new FoundId(reference.ReferencedId.GetType(), reference.ReferencedId.ToString(), path, false));
+                return;
+            case ItemID itemId:
+                ids.Add(new FoundId(typeof(ItemID), itemId.Id ?? "", path, isKey));
+                return;
+            case LocalizedStringBase text:
+                texts.Add(new FoundText(text, path));
+                return;
+            case string or Enum:
+                return;
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsValueType && type.Namespace == "System") return;
+        if (value is IEnumerable items)
+        {
+            var index = 0;
+            foreach (var item in items) Visit(item, $"{path}[{index++}]", false, ids, texts, depth + 1);
+            return;
+        }
+
+        var info = ContentJson.Options.GetTypeInfo(type);
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var property in info.Properties)
+        {
+            if (property.Get == null) continue;
+            var member = property.AttributeProvider as MemberInfo;
+            var key = member?.IsDefined(typeof(DefinitionKeyAttribute), true) == true;
+            Visit(property.Get(value), path + "." + property.Name, key, ids, texts, depth + 1);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Text.Json.Serialization;
+using Questhold.Economy;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Items;
+using Questhold.Items.Lootboxes;
+using Questhold.Items.Tiers;
+
+namespace Questhold.Content;
+
+/// <summary>
+/// The authored asset of build-time game settings: prices and multipliers, completion rewards, the item tier tables,
+/// the travel ambush table and the social and loot-box links. Reached as <c>GameLibrary.Instance.GameConfig</c>;
+/// read-only at run time.
+/// </summary>
+public sealed class GameConfig
+{
+    /// <summary>The networks whose pages the settings link to.</summary>
+    public enum SocialLink
+    {
+        Twitter = 0,
+        Reddit = 1,
+        Facebook = 2,
+        Youtube = 3,
+        Discord = 4,
+        Tiktok = 5,
+    }
+
+    private static bool s_warnedMissing;
+
+    /// <summary>Monster levels per step of a monster's ability level; a positive whole number.</summary>
+    [JsonInclude, JsonPropertyName("monsterSkillLevelUpInterval")] public int monsterSkillLevelUpInterval { get; init; } = 4;
+
+    /// <summary>A battle fought while the active quest asks to collect an item gives one enemy that item as a sure drop.</summary>
+    [JsonInclude, JsonPropertyName("guaranteedCollectQuestDrop")] public bool guaranteedCollectQuestDrop { get; init; } = true;
+
+    /// <summary>The price of rerolling the enemies on the battle-creation screen.</summary>
+    [JsonInclude, JsonPropertyName("battleCreationRerollCost")] public Price battleCreationRerollCost { get; init; } = new() { amount = 250 };
+
+    /// <summary>Carried in the asset; nothing reads it.</summary>
+    [JsonInclude, JsonPropertyName("characterModificationCost")] public Price characterModificationCost { get; init; } = new() { amount = 10 };
+
+    /// <summary>The price of socketing orbs at the forge.</summary>
+    [JsonInclude, JsonPropertyName("forgeSocketingCost")] public Price forgeSocketingCost { get; init; } = new() { amount = 250 };
+
+    /// <summary>Factor on the price of premium entries of the marketplace's equipment selection.</summary>
+    [JsonInclude, JsonPropertyName("premiumSelectionPriceMultiplier")] public int premiumSelectionPriceMultiplier { get; init; } = 3;
+
+    [JsonInclude, JsonPropertyName("linkTwitter")] public string? linkTwitter { get; init; }
+    [JsonInclude, JsonPropertyName("linkReddit")] public string? linkReddit { get; init; }
+    [JsonInclude, JsonPropertyName("linkFacebook")] public string? linkFacebook { get; init; }
+    [JsonInclude, JsonPropertyName("linkYoutube")] public string? linkYoutube { get; init; }
+    [JsonInclude, JsonPropertyName("linkDiscord")] public string? linkDiscord { get; init; }
+    [JsonInclude, JsonPropertyName("linkTiktok")] public string? linkTiktok { get; init; }
+
+    /// <summary>The item of the daily-quest chest, by item id; none for no reward.</summary>
+    [JsonInclude, JsonPropertyName("dailyQuestCompletionReward")] public ItemID? dailyQuestCompletionReward { get; init; }
+
+    /// <summary>The item of an achievement's completion, by item id; carried with its accessor, none for no reward.</summary>
+    [JsonInclude, JsonPropertyName("achievementCompletionReward")] public ItemID? achievementCompletionReward { get; init; }
+
+    /// <summary>Experience requirements, maximum levels and costs by item tier; none when not authored.</summary>
+    [JsonInclude, JsonPropertyName("itemTierExpConfigs")] public ItemTierExpConfigs? itemTierExpConfigs { get; init; }
+
+    /// <summary>Attribute values and increases by item tier; none when not authored.</summary>
+    [JsonInclude, JsonPropertyName("itemTierStatConfigs")] public ItemTierStatConfigs? itemTierStatConfigs { get; init; }
+
+    [JsonInclude, JsonPropertyName("trunkLootbox")] public string? trunkLootbox { get; init; }
+    [JsonInclude, JsonPropertyName("normalLootbox")] public string? normalLootbox { get; init; }
+    [JsonInclude, JsonPropertyName("repetitiveLootbox")] public string? repetitiveLootbox { get; init; }
+    [JsonInclude, JsonPropertyName("legendaryLootbox")] public string? legendaryLootbox { get; init; }
+    [JsonInclude, JsonPropertyName("eventLootbox")] public string? eventLootbox { get; init; }
+    [JsonInclude, JsonPropertyName("xmasLootbox")] public string? xmasLootbox { get; init; }
+
+    public int MonsterSkillLevelUpInterval => monsterSkillLevelUpInterval;
+    public bool GuaranteedCollectQuestDrop => guaranteedCollectQuestDrop;
+    public int PremiumSelectionPriceMultiplier => premiumSelectionPriceMultiplier;
+    public Price BattleCreationRerollCost => battleCreationRerollCost;
+    public Price ForgeSocketingCost => forgeSocketingCost;
+
+    /// <summary>The daily-quest chest's item definition; null for no reference, and null with a logged error for an id the registry lacks.</summary>
+    public ItemBaseData? DailyQuestCompletionReward => ResolveItem(dailyQuestCompletionReward, nameof(dailyQuestCompletionReward));
+
+    /// <summary>The achievement reward's item definition; null for no reference, and null with a logged error for an id the registry lacks.</summary>
+    public ItemBaseData? AchievementCompletionReward => ResolveItem(achievementCompletionReward, nameof(achievementCompletionReward));
+    public ItemTierExpConfigs? ItemTierExpConfigs => itemTierExpConfigs;
+    public ItemTierStatConfigs? ItemTierStatConfigs => itemTierStatConfigs;
+
+    /// <summary>The page of that network; null for a value outside <see cref="SocialLink"/> or an unset link.</summary>
+    public string? GetSocialLink(SocialLink link) => link switch
+    {
+        SocialLink.Twitter => linkTwitter,
+        SocialLink.Reddit => linkReddit,
+        SocialLink.Facebook => linkFacebook,
+        SocialLink.Youtube => linkYoutube,
+        SocialLink.Discord => linkDiscord,
+        SocialLink.Tiktok => linkTiktok,
+        _ => null,
+    };
+
+    /// <summary>The odds-information page of that loot-box kind; null for a value outside <see cref="Lootbox"/> or an unset link.</summary>
+    public string? GetLootboxLink(Lootbox lootbox) => lootbox switch
+    {
+        Lootbox.Trunk => trunkLootbox,
+        Lootbox.Normal => normalLootbox,
+        Lootbox.Repetitive => repetitiveLootbox,
+        Lootbox.Legendary => legendaryLootbox,
+        Lootbox.Event => eventLootbox,
+        Lootbox.Xmas => xmasLootbox,
+        _ => null,
+    };
+
+    private static ItemBaseData? ResolveItem(ItemID? id, string field)
+    {
+        if (id == null || string.IsNullOrEmpty(id.Id)) return null;
+        var item = GameLibrary.Instance?.GetItemById(id);
+        if (item == null) Log.Error($"GameConfig: the {field} {id.Id} is not an item of the content registry.");
+        return item;
+    }
+
+    /// <summary>
+    /// The registry's monster skill interval. Without a loaded configuration the default of a new asset (4) applies,
+    /// with one warning, so monsters still level their abilities.
+    /// </summary>
+    internal static int CurrentMonsterSkillLevelUpInterval
+    {
+        get
+        {
+            if (GameLibrary.Instance?.GameConfig is { } config) return config.monsterSkillLevelUpInterval;
+            if (!s_warnedMissing)
+            {
+                s_warnedMissing = true;
+                Log.Warning("GameConfig: no game configuration is loaded; monster abilities level every 4 levels.");
+            }
+
+            return new GameConfig().monsterSkillLevelUpInterval;
+        }
+    }
+}

@@ -1,0 +1,300 @@
+using System.Text.Json;
+using Questhold.Abilities;
+using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Conditions;
+using Questhold.Backend.TitleData;
+using Questhold.Battle.Modes;
+using Questhold.Characters;
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Monsters;
+using Questhold.Characters.Npcs;
+using Questhold.Economy;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Performance;
+using Questhold.Items;
+using Questhold.Items.Artifacts;
+using Questhold.Items.Consumables;
+using Questhold.Items.Equipment;
+using Questhold.Items.Orbs;
+using Questhold.Progression.Achievements;
+using Questhold.Progression.ClassQuests;
+using Questhold.Progression.DailyQuests;
+using Questhold.Progression.EventPass;
+using Questhold.Progression.TimedEvents;
+using Questhold.Quests.Graph;
+using Questhold.Stats;
+using Questhold.Stats.LevelUp;
+using Questhold.Town.Structures;
+using Questhold.Town.Temple;
+using Questhold.World.Locations;
+using R3;
+
+namespace Questhold.Content;
+
+public sealed partial class GameLibrary
+{
+    private const float StartingPoint = 0.1f;
+    private const float EndingPoint = 0.9f;
+
+    // Deliberately fewer than the reports of a load, so the bar rests at its end for the last steps.
+    private const float TotalCount = 29;
+
+    private static readonly HeroRaceID BuiltInRace = Id<HeroRaceID>("d19a381e-f99d-4248-9ca4-c767846a5db9");
+    private static readonly HeroClassID DummyClass = Id<HeroClassID>("3d84e6ac-98e1-4c2f-a9a6-261735a7a0ec");
+    private static readonly HeroProfessionID DummyProfession = Id<HeroProfessionID>("3434d33d-126b-4d8c-ba44-f513b30f2cc8");
+
+    /// <summary>The race of the built-in heroes.</summary>
+    internal static HeroRaceID BuiltInRaceId => BuiltInRace;
+
+    /// <summary>The dummy hero's profession, kept outside the professions.</summary>
+    internal static HeroProfessionID DummyProfessionId => DummyProfession;
+
+    private static readonly (HeroClassID Class, HeroProfessionID Profession)[] StartingHeroes =
+    [
+        (Id<HeroClassID>("a44a238b-eca4-4beb-8097-03c3cfe6de18"), TEMP_IDS.AverageJaneId),
+        (Id<HeroClassID>("3d84e6ac-98e1-4c2f-a9a6-261735a7a0ec"), TEMP_IDS.AverageJoeId),
+        (Id<HeroClassID>("800e7767-e97a-49cb-899b-f4fdf31c4057"), TEMP_IDS.AverageJoeId),
+    ];
+
+    private static readonly (HeroClassID Class, HeroProfessionID Profession)[] ArenaHeroes =
+    [
+        (Id<HeroClassID>("4929e56b-a819-400a-bc83-f94d01fa88c5"), Id<HeroProfessionID>("e907442f-4d17-429b-a719-de063f468a9f")),
+        (Id<HeroClassID>("2363f3b0-14cc-4736-a44a-2bcef915c4d1"), Id<HeroProfessionID>("ef2273b6-8c5b-4a46-bc9f-2b6c3dc830bc")),
+        (Id<HeroClassID>("800e7767-e97a-49cb-899b-f4fdf31c4057"), Id<HeroProfessionID>("01f00cba-b703-46c9-800a-6dcc1b4e62ce")),
+    ];
+
+    /// <summary>The class, race and profession ids the built-in heroes are made of; the content must define each.</summary>
+    internal static IEnumerable<(Type Kind, string Id)> BuiltInHeroIds()
+    {
+        yield return (typeof(HeroRaceID), BuiltInRace.ToString());
+        yield return (typeof(HeroProfessionID), DummyProfession.ToString());
+        foreach (var (heroClass, profession) in StartingHeroes.Concat(ArenaHeroes).Append((DummyClass, DummyProfession)))
+        {
+            yield return (typeof(HeroClassID), heroClass.ToString());
+            yield return (typeof(HeroProfessionID), profession.ToString());
+        }
+    }
+
+    private int reportCount;
+    private IDisposable? _balancingSubscription;
+
+    /// <summary>The load sequence on this registry: the 33 steps one after another, then the built-in heroes.</summary>
+    internal async Task InitializeInstance()
+    {
+        var assets = CurrentAssets;
+        var step = GameLibrarySteps.All[0];
+        using var group = PerformanceMonitor.BeginLoadingGroup("GameLibrary");
+        try
+        {
+            foreach (var next in GameLibrarySteps.All)
+            {
+                step = next;
+                if (step.Number > 1) Report();
+                group.StartSection(step.Section);
+                await RunStep(step, assets);
+            }
+
+            group.EndSection();
+            step = new GameLibraryStep(0, "built-in heroes", ContentLoadKind.Asset, "", typeof(HeroAdapter));
+            BuildBuiltInHeroes();
+        }
+        catch (Exception e)
+        {
+            var failure = new ContentLoadFailure(step.Number, step.Section, e.Message);
+            Log.Exception(e, $"[GameLibrary] Loading stopped at step {step.Number} \"{step.Section}\"");
+            throw new ContentLoadFailureException(failure, e);
+        }
+    }
+
+    /// <summary>Advances the loading bar by one step.</summary>
+    public void Report()
+    {
+        reportCount++;
+        ProgressBar?.Report(StartingPoint + (EndingPoint - StartingPoint) * Math.Clamp(reportCount / TotalCount, 0f, 1f));
+    }
+
+    private async Task RunStep(GameLibraryStep step, IContentAssets assets)
+    {
+        switch (step.Number)
+        {
+            case 1: Items = (await Container<ItemCollection>(assets, step.Address)).Assets; break;
+            case 2: Currencies = await All<CurrencyBase>(assets, step.Address); break;
+            case 3: HeroDefaultStats = await One<HeroStatsData>(assets, step.Address); break;
+            case 4:
+                // The registry's own copy, so scaling it never touches the authored table.
+                HeroExpRequirements = (await One<ExpRequirementCurveBase>(assets, step.Address)).Clone();
+                ApplyBalancingOnce();
+                break;
+            case 5: abilities = ConvertToDict((await Container<AbilityCollection>(assets, step.Address)).Assets, a => a.abilityId); break;
+            case 6: buffs = ConvertToDict(await All<BuffData>(assets, step.Address), b => b.buffType); break;
+            case 7: conditions = ConvertToDict(await All<ConditionData>(assets, step.Address), c => c.conditionType); break;
+            case 8: heroClasses = ConvertToDict(await All<HeroClassData>(assets, step.Address), c => c.id); break;
+            case 9: heroRaces = ConvertToDict(await All<HeroRaceData>(assets, step.Address), r => r.id); break;
+            case 10: heroProfessions = ConvertToDict(await All<HeroProfessionData>(assets, step.Address), p => p.id); break;
+            case 11: locations = ConvertToDict(await All<LocationData>(assets, step.Address), l => l.id); break;
+            case 12: npcs = ConvertToDict(await All<NpcData>(assets, step.Address), n => n.id); break;
+            case 13: dummyProfessionData = await One<HeroProfessionData>(assets, step.Address); break;
+            case 14:
+                EnemyCharacters = [];
+                foreach (var monster in await All<MonsterCharacterData>(assets, step.Address)) EnemyCharacters.Add(new MonsterCharacterAdapter(monster));
+                break;
+            case 15:
+                BossCharacters = [];
+                foreach (var monster in await All<MonsterCharacterData>(assets, step.Address)) BossCharacters.Add(new MonsterCharacterAdapter(monster));
+                break;
+            case 16:
+                MainQuests = [];
+                SideQuests = [];
+                await ConstructQuests(await All<QuestGraph>(assets, step.Address));
+                break;
+            case 17: RaidQuest = await (await One<QuestGraph>(assets, step.Address)).ConstructQuest(null, null, null); break;
+            case 18: achievements = await All<AchievementData>(assets, step.Address); break;
+            case 19: DailyQuests = await One<DailyQuestPool>(assets, step.Address); break;
+            case 20: Structures = await All<StructureData>(assets, step.Address); break;
+            case 21: fistFakeEquipment = await One<EquipmentData>(assets, step.Address); break;
+            case 22: TempleBlessings = await All<TempleBlessingData>(assets, step.Address); break;
+            case 23:
+                OrbEffects = await All<OrbEffectData>(assets, step.Address);
+                foreach (var effect in OrbEffects) effect.combination.Sort();
+                break;
+            case 24: PlayerProfileConfigs = await One<PlayerProfileConfigs>(assets, step.Address); break;
+            case 25: GameConfig = await One<GameConfig>(assets, step.Address); break;
+            case 26:
+                OnDemandConsumables = await One<OnDemandConsumableList>(assets, step.Address);
+                OnDemandConsumables.InitializeList();
+                break;
+            case 27: LevelUpChoices = await One<LevelUpChoicesData>(assets, step.Address); break;
+            case 28: dreamworlds = ConvertToDict(await All<DreamworldData>(assets, step.Address), d => d.Id); break;
+            case 29: ClassChallengeList = await One<ClassChallengeList>(assets, step.Address); break;
+            case 30: ArtifactEffects = await All<ArtifactEffectData>(assets, step.Address); break;
+            case 31: timedEventVisuals = ConvertToDict(await All<TimedEventVisualData>(assets, step.Address), v => v.eventId); break;
+            case 32: EventPoints = await All<EventPointsData>(assets, step.Address); break;
+            case 33: adventurersCommission = await One<PremiumPassData>(assets, step.Address); break;
+            default: throw new InvalidOperationException($"The registry has no step {step.Number}.");
+        }
+    }
+
+    // Constructions run side by side; each quest joins its list when it is built, and one that cannot be built is
+    // logged and left out without stopping the others or the load.
+    private async Task ConstructQuests(List<QuestGraph> graphs)
+    {
+        var constructions = graphs.Select(ConstructOne).ToList();
+        await Task.WhenAll(constructions);
+
+        async Task ConstructOne(QuestGraph graph)
+        {
+            try
+            {
+                var quest = await graph.ConstructQuest(null, null, null);
+                (quest.data.mainQuest ? MainQuests : SideQuests).Add(quest);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[GameLibrary] The quest {graph.id} ({SourceOf(graph)}) could not be built");
+            }
+        }
+    }
+
+    // Balancing values that arrived before the registry got here are applied as well, so whether the curve is
+    // scaled no longer depends on whether login or loading finished first; either way it is scaled exactly once.
+    private void ApplyBalancingOnce()
+    {
+        var curve = HeroExpRequirements;
+        if (BalancingValues.Instance is { } published)
+        {
+            curve?.ApplyMultiplierToLimits(published.charXpLevelRequirementMp);
+            return;
+        }
+
+        _balancingSubscription = BalancingValues.BalancingValuesUpdatedAsObservable()
+            .Take(1)
+            .Subscribe(values => curve?.ApplyMultiplierToLimits(values.charXpLevelRequirementMp));
+    }
+
+    private void BuildBuiltInHeroes()
+    {
+        DummyHeroData = new HeroAdapter(new CharacterID(), DummyClass, BuiltInRace, DummyProfession);
+        DefaultStartingHeroes = StartingHeroes.Select(h => new HeroAdapter(new CharacterID(), h.Class, BuiltInRace, h.Profession)).ToList();
+        PvpCharacters = ArenaHeroes.Select(h => (CharacterData)new HeroAdapter(new CharacterID(), h.Class, BuiltInRace, h.Profession)).ToList();
+    }
+
+    /// <summary>A new map presized to the list, every entry under its key; a key already present fails.</summary>
+    public static Dictionary<TKey, TValue> ConvertToDict<TKey, TValue>(List<TValue> list, Func<TValue, TKey> keyOf) where TKey : notnull where TValue : notnull
+    {
+        var map = new Dictionary<TKey, TValue>(list.Count);
+        foreach (var entry in list)
+        {
+            var key = keyOf(entry);
+            if (!map.TryAdd(key, entry))
+                throw new ContentLoadException($"Two {typeof(TValue).Name} definitions share the key {key}: {Instance?.SourceOf(map[key]) ?? "?"} and {Instance?.SourceOf(entry) ?? "?"}.");
+        }
+
+        return map;
+    }
+
+    /// <summary>Every definition of type <typeparamref name="T"/> carrying the label, as a new list in the asset system's order.</summary>
+    public static async Task<List<T>> LoadAllWithLabel<T>(string label) where T : class => await All<T>(CurrentAssets, label, null);
+
+    /// <summary>The one definition at the address; fails when it cannot be loaded or read.</summary>
+    public static async Task<T> LoadAsset<T>(string address) where T : class => await One<T>(CurrentAssets, address, null);
+
+    /// <summary>The definitions of the container at the address: the container's own list, not a copy.</summary>
+    public static async Task<List<T>> LoadFromContainer<T>(string address) where T : class =>
+        (await One<ContainerOf<T>>(CurrentAssets, address, null)).Assets;
+
+    private Task<List<T>> All<T>(IContentAssets assets, string label) where T : class => All<T>(assets, label, _sources);
+
+    private Task<T> One<T>(IContentAssets assets, string key) where T : class => One<T>(assets, key, _sources);
+
+    private async Task<TContainer> Container<TContainer>(IContentAssets assets, string key) where TContainer : AssetCollection
+    {
+        var container = await One<TContainer>(assets, key, _sources);
+        if (container is AssetCollection<ItemBaseData> items) Remember(items.Assets, key);
+        if (container is AssetCollection<ActionData> actions) Remember(actions.Assets, key);
+        return container;
+
+        void Remember<T>(List<T> entries, string source)
+        {
+            var file = _sources.GetValueOrDefault(container) ?? source;
+            foreach (var entry in entries) _sources[entry!] = file;
+        }
+    }
+
+    private static async Task<List<T>> All<T>(IContentAssets assets, string label, Dictionary<object, string>? sources) where T : class
+    {
+        var files = await assets.LoadAllWithLabelAsync(label);
+        return files.Select(file => Read<T>(file, sources)).ToList();
+    }
+
+    private static async Task<T> One<T>(IContentAssets assets, string key, Dictionary<object, string>? sources) where T : class =>
+        Read<T>(await assets.LoadAsync(key), sources);
+
+    private static T Read<T>(ContentText file, Dictionary<object, string>? sources) where T : class
+    {
+        T definition;
+        try
+        {
+            definition = ContentJson.Deserialize<T>(file.Text);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentLoadException($"{file.Source}: error: {ContentJson.Describe(e)}", e);
+        }
+
+        if (sources != null) sources[definition] = file.Source;
+        return definition;
+    }
+
+    private static T Id<T>(string guid) where T : SerializableGuid, new()
+    {
+        var id = new T();
+        id.guid = Guid.Parse(guid);
+        id.OnBeforeSerialize();
+        return id;
+    }
+
+    private sealed class ContainerOf<T> : AssetCollection<T> where T : class
+    {
+    }
+}

@@ -1,8 +1,0 @@
-namespace Questhold.Core.Battle;
-
-/// <summary>The side a character fights on; the numbers travel in battle states and saves.</summary>
-public enum CharacterAllegiance
-{
-    Party = 0,
-    Enemy = 1,
-}

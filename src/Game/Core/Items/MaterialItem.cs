@@ -1,6 +1,0 @@
-using Questhold.Data.Items;
-
-namespace Questhold.Core.Items;
-
-/// <summary>A stack of crafting materials.</summary>
-public sealed class MaterialItem(MaterialData itemData, int count) : DefinitionItem<MaterialData>(itemData, count);

@@ -1,6 +1,0 @@
-namespace Questhold.Data;
-
-/// <summary>An authored file that bundles definitions of one type.</summary>
-public abstract class AssetCollection
-{
-}

@@ -1,9 +1,0 @@
-namespace Questhold.Data;
-
-/// <summary>The kind of damage a character deals.</summary>
-public enum CharacterDamageType
-{
-    Physical = 0,
-    Spell = 1,
-    Both = 2,
-}

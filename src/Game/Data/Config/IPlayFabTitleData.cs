@@ -1,6 +1,0 @@
-namespace Questhold.Data.Config;
-
-/// <summary>Marks an authored definition type whose records are tied to the backend's title data.</summary>
-public interface IPlayFabTitleData
-{
-}

@@ -1,8 +1,0 @@
-namespace Questhold.Data.Config;
-
-/// <summary>The kind of title data a record belongs to.</summary>
-public enum TitleDataScope
-{
-    Public = 0,
-    Internal = 1,
-}

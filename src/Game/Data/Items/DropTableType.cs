@@ -1,9 +1,0 @@
-namespace Questhold.Data.Items;
-
-/// <summary>What a drop table belongs to.</summary>
-public enum DropTableType
-{
-    Undefined = 0,
-    Character = 1,
-    Location = 2,
-}

@@ -1,4 +1,0 @@
-namespace Questhold.Data.Quests;
-
-/// <summary>A quest graph that cannot be built into a running quest.</summary>
-public sealed class QuestDataIntegrityException(string message) : Exception(message);

@@ -1,8 +1,0 @@
-namespace Questhold.Data.Structures;
-
-/// <summary>Whether the library is part of the town; it is switched off, so nothing caps or lists it.</summary>
-public static class LibrarySwitch
-{
-    /// <summary>False: the library is switched off. Tests may switch it on to reach the paths that follow it.</summary>
-    public static bool IsLibraryEnabled { get; internal set; }
-}

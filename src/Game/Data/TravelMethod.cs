@@ -1,9 +1,0 @@
-namespace Questhold.Data;
-
-/// <summary>How the party travels one leg between two locations.</summary>
-public enum TravelMethod
-{
-    ByRoad = 0,
-    ByAir = 1,
-    ByTeleport = 2,
-}

@@ -1,6 +1,0 @@
-namespace Questhold.Foundations.Misc;
-
-/// <summary>An asset with no content, placed in an asset group to mark it.</summary>
-public sealed class BundleMarker
-{
-}

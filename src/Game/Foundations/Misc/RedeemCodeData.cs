@@ -1,7 +1,0 @@
-namespace Questhold.Foundations.Misc;
-
-/// <summary>The authored table of redeem codes.</summary>
-public sealed class RedeemCodeData
-{
-    public List<CodeEntry> codes = [];
-}

@@ -1,6 +1,0 @@
-namespace Questhold.Foundations.Utilities;
-
-/// <summary>Marks a long-lived manager or screen that others find through <see cref="ServiceLocator"/>.</summary>
-public interface ILocatableService
-{
-}

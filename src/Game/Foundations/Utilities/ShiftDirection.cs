@@ -1,8 +1,0 @@
-namespace Questhold.Foundations.Utilities;
-
-/// <summary>Which way <see cref="Extensions.ShiftEnum{T}"/> steps through an enumeration.</summary>
-public enum ShiftDirection
-{
-    Left = 0,
-    Right = 1,
-}

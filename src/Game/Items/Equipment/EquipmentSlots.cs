@@ -1,0 +1,19 @@
+namespace Questhold.Items.Equipment;
+
+/// <summary>The eight wearable slots in the two orders the rules walk them, kept once for worn and saved equipment.</summary>
+public static class EquipmentSlots
+{
+    /// <summary>The slots as a hero wears and saves them: main hand, offhand, armour, helmet, trinkets 1 to 4.</summary>
+    public static readonly IReadOnlyList<EquipmentSlot> InSlotOrder =
+    [
+        EquipmentSlot.MainHand, EquipmentSlot.Offhand, EquipmentSlot.Armor, EquipmentSlot.Helmet,
+        EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4,
+    ];
+
+    /// <summary>The order in which a worn piece is looked for: armour, helmet, main hand, offhand, trinkets 1 to 4.</summary>
+    public static readonly IReadOnlyList<EquipmentSlot> InSearchOrder =
+    [
+        EquipmentSlot.Armor, EquipmentSlot.Helmet, EquipmentSlot.MainHand, EquipmentSlot.Offhand,
+        EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4,
+    ];
+}

@@ -1,0 +1,4 @@
+namespace Questhold.Items;
+
+/// <summary>A stack of crafting materials.</summary>
+public sealed class MaterialItem(MaterialData itemData, int count) : DefinitionItem<MaterialData>(itemData, count);

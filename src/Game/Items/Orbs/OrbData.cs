@@ -1,0 +1,51 @@
+using System.Text.Json.Serialization;
+using Questhold.Content;
+using Questhold.Content.Palette;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Rendering;
+using Questhold.Foundations.Ids;
+using Questhold.Items.Equipment;
+using Questhold.Saves.Records.Items;
+
+namespace Questhold.Items.Orbs;
+
+/// <summary>An authored orb, socketed into equipment; orbs together form orb effects.</summary>
+public class OrbData : ItemBaseData
+{
+    /// <summary>An orb for code and tests.</summary>
+    public OrbData(string itemDataId, Orb orbType) : base(itemDataId) => this.orbType = orbType;
+
+    [JsonConstructor]
+    private OrbData()
+    {
+    }
+
+    /// <summary>The orb's kind.</summary>
+    [JsonInclude, JsonPropertyName("orbType")] public Orb orbType { get; init; }
+
+    [JsonInclude, JsonPropertyName("tinyIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? tinyIcon { get; init; }
+    [JsonInclude, JsonPropertyName("smallIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? smallIcon { get; init; }
+    [JsonInclude, JsonPropertyName("mediumIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? mediumIcon { get; init; }
+
+    /// <summary>The orb's colour; opaque white unless authored.</summary>
+    [JsonInclude, JsonPropertyName("orbColor"), JsonConverter(typeof(ColorJsonConverter))] public Color orbColor { get; init; } = new(1f, 1f, 1f, 1f);
+
+    /// <summary>The single-orb effect, by its id; absent for none.</summary>
+    [JsonInclude, JsonPropertyName("baseOrbEffect")] public OrbID? baseOrbEffect { get; init; }
+
+    /// <summary>At most one orb of this definition per item.</summary>
+    [JsonInclude, JsonPropertyName("limitOnePerItem")] public bool limitOnePerItem { get; init; }
+
+    /// <summary>The single-orb effect in the content registry; null when none is named or it is not loaded.</summary>
+    public OrbEffectData? BaseOrbEffect =>
+        baseOrbEffect == null ? null : GameLibrary.Instance?.OrbEffects.FirstOrDefault(e => e.orbId == baseOrbEffect);
+
+    public override bool IsStackable => true;
+
+    /// <summary>True when the equipment has at least one socket.</summary>
+    public bool CanUpgrade(EquipmentItem targetEquipment) => targetEquipment.Sockets > 0;
+
+    public override ItemBase CreateItem(int itemCount) => new OrbItem(this, itemCount);
+
+    public override ItemBase CreateItemFromSaved(SavedItemBase savedItem) => new OrbItem(this, savedItem.ItemCount);
+}

@@ -1,0 +1,32 @@
+using System.Text.Json.Serialization;
+using Questhold.Content;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
+
+namespace Questhold.Progression.DailyQuests;
+
+/// <summary>The authored pool the day's daily quests are chosen from.</summary>
+public sealed class DailyQuestPool : IContentValidation
+{
+    /// <summary>The daily quests of the pool.</summary>
+    [JsonInclude, JsonPropertyName("quests")] public List<Entry> quests { get; private set; } = [];
+
+    public IEnumerable<string> Validate()
+    {
+        foreach (var quest in quests)
+        {
+            foreach (var problem in ContentIds.RequireId(quest.id, "quests.id")) yield return problem;
+            if (!quest.description.IsValid) yield return $"the daily quest {quest.id} needs a description with a sheet and a key";
+        }
+    }
+
+    /// <summary>One daily quest of the pool.</summary>
+    public sealed class Entry
+    {
+        /// <summary>The daily quest's id.</summary>
+        [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public DailyQuestId id { get; private set; } = null!;
+
+        /// <summary>What the player is asked to do.</summary>
+        [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new();
+    }
+}

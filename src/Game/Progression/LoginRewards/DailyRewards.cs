@@ -1,0 +1,29 @@
+using System.Text.Json.Serialization;
+using Questhold.Items.Grants;
+
+namespace Questhold.Progression.LoginRewards;
+
+/// <summary>One day of a login reward board.</summary>
+public sealed class DailyRewards
+{
+    /// <summary>The day's number on the board, counted from 1.</summary>
+    [JsonInclude, JsonPropertyName("day")] public int day;
+
+    /// <summary>The day's reward.</summary>
+    [JsonInclude, JsonPropertyName("reward")] public Rewards reward = new();
+
+    /// <summary>The day carries the boards' streak effect.</summary>
+    [JsonInclude, JsonPropertyName("streakEffect")] public bool streakEffect;
+
+    /// <summary>The summoning cohort gets the variant of the reward.</summary>
+    [JsonInclude, JsonPropertyName("overrideForGacha")] public bool overrideForGacha;
+
+    /// <summary>The variant of the reward for the summoning cohort.</summary>
+    [JsonInclude, JsonPropertyName("gachaReward")] public GachaVariantRewards gachaReward = new();
+
+    /// <summary>
+    /// The reward a player gets: for the summoning cohort with the override on, the variant laid over a copy of
+    /// the reward; otherwise a copy, so the caller may change it without touching the board.
+    /// </summary>
+    public Rewards ResolveForCohort(bool usesGacha) => GachaVariantRewards.Resolve(reward, overrideForGacha, gachaReward, usesGacha);
+}

@@ -1,0 +1,34 @@
+using System.Text.Json.Serialization;
+using Questhold.Content;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
+
+namespace Questhold.Progression.TimedEvents;
+
+/// <summary>The authored look of one timed event.</summary>
+public sealed class TimedEventVisualData : IContentValidation
+{
+    /// <summary>Visuals for code and tests.</summary>
+    public TimedEventVisualData(GameEventId eventId, LocalizedString? title = null)
+    {
+        this.eventId = eventId;
+        this.title = title ?? new LocalizedString();
+    }
+
+    [JsonConstructor]
+    private TimedEventVisualData()
+    {
+    }
+
+    /// <summary>The event these visuals belong to.</summary>
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("eventId")] public GameEventId eventId { get; private set; } = null!;
+
+    /// <summary>The event's title.</summary>
+    [JsonInclude, JsonPropertyName("title")] public LocalizedString title { get; private set; } = new();
+
+    public IEnumerable<string> Validate()
+    {
+        foreach (var problem in ContentIds.RequireId(eventId, "eventId")) yield return problem;
+        if (!title.IsValid) yield return "\"title\" needs a sheet and a key";
+    }
+}

@@ -1,9 +1,0 @@
-namespace Questhold.Quest;
-
-/// <summary>A fixed item drop of a quest battle: which item, at which tier and level.</summary>
-public sealed class QuestItemDrop
-{
-    public string ItemDataKey = "";
-    public int ItemTier;
-    public int ItemLevel;
-}

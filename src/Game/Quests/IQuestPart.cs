@@ -1,0 +1,13 @@
+using Questhold.Foundations.Ids;
+
+namespace Questhold.Quests;
+
+/// <summary>One part (node) of a running quest.</summary>
+public interface IQuestPart
+{
+    /// <summary>The part's id.</summary>
+    QuestPartID Id { get; }
+
+    /// <summary>A new battle round began; true when the quest's state changed. A part that does not care answers false.</summary>
+    bool BattleRoundEnded(int roundNumber) => false;
+}

@@ -1,0 +1,23 @@
+using Questhold.Foundations.Ids;
+
+namespace Questhold.Quests;
+
+/// <summary>A running quest with its data; at most one is active at a time.</summary>
+public class Quest
+{
+    /// <summary>The active quest, or null.</summary>
+    public static Quest? Active { get; set; }
+
+    public QuestID? QuestId { get; set; }
+
+    /// <summary>A developer-facing name used in logs and analytics.</summary>
+    public string? DebugName { get; set; }
+
+    public QuestData data = new();
+
+    /// <summary>The quest has failed; a failed quest passes no events to its part.</summary>
+    public bool Failed { get; set; }
+
+    /// <summary>Tells the current part a new battle round began; false for a failed quest or without a part.</summary>
+    public bool BattleRoundEnded(int roundNumber) => !Failed && data.currentPart?.BattleRoundEnded(roundNumber) == true;
+}

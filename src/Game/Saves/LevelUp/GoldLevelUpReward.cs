@@ -1,7 +1,0 @@
-namespace Questhold.Saves.LevelUp;
-
-/// <summary>Coins.</summary>
-public sealed class GoldLevelUpReward : LevelUpReward
-{
-    public int value;
-}

@@ -1,6 +1,0 @@
-namespace Questhold.Saves.LevelUp;
-
-/// <summary>One reward of a level-up choice, as the hero's save keeps the pending choice.</summary>
-public abstract class LevelUpReward
-{
-}

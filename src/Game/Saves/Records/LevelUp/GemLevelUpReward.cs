@@ -1,0 +1,8 @@
+
+namespace Questhold.Saves.Records.LevelUp;
+
+/// <summary>Gems.</summary>
+public sealed class GemLevelUpReward : LevelUpReward
+{
+    public int value;
+}

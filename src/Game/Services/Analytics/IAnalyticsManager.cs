@@ -1,0 +1,10 @@
+using Questhold.Foundations.Services;
+
+namespace Questhold.Services.Analytics;
+
+/// <summary>Sends analytics events to the backend's telemetry and the analytics service.</summary>
+public interface IAnalyticsManager : ILocatableService
+{
+    /// <summary>Adds the common context to the event and sends it; callers need not wait for the task.</summary>
+    Task SendCustomEvent(TelemetryEvent telemetryEvent);
+}

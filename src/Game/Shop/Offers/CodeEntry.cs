@@ -1,0 +1,15 @@
+using Questhold.Foundations.Time;
+using Questhold.Items.Grants;
+
+namespace Questhold.Shop.Offers;
+
+/// <summary>One authored redeem code with its claim window, claim limit and rewards.</summary>
+public sealed class CodeEntry
+{
+    public string code = "";
+    public bool isActive = true;
+    public SerializedTime startTimeUTC = SerializedTime.MinValue;
+    public SerializedTime endTimeUTC = SerializedTime.MinValue;
+    public int maxClaimsPerUser = 1;
+    public Rewards rewards = new();
+}

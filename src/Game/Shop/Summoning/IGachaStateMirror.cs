@@ -1,0 +1,11 @@
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+
+namespace Questhold.Shop.Summoning;
+
+/// <summary>The device's mirror of the backend's summon state.</summary>
+public interface IGachaStateMirror : ILocatableService
+{
+    /// <summary>The star rank of a hero class; 0 for a null id, without a state, or for a class without an entry.</summary>
+    int GetStarRank(HeroClassID? classId);
+}

@@ -1,0 +1,29 @@
+using System.Text.Json.Serialization;
+
+namespace Questhold.Town.Marketplace;
+
+/// <summary>One row of a marketplace roll: the levels (or tiers) it adds, the width of its band of the roll, and its price factor.</summary>
+public sealed class MarketplaceUpgradeValues
+{
+    /// <summary>A row of the given values.</summary>
+    public MarketplaceUpgradeValues(int itemLevel, float chance = 0.6f, float priceAdjustment = 1f)
+    {
+        ItemLevel = itemLevel;
+        Chance = chance;
+        PriceAdjustment = priceAdjustment;
+    }
+
+    [JsonConstructor]
+    private MarketplaceUpgradeValues()
+    {
+    }
+
+    /// <summary>Levels, or tiers, added to the offer.</summary>
+    [JsonInclude, JsonPropertyName("ItemLevel")] public int ItemLevel { get; private set; }
+
+    /// <summary>The width of the row's band of the roll.</summary>
+    [JsonInclude, JsonPropertyName("Chance")] public float Chance { get; private set; } = 0.6f;
+
+    /// <summary>The row's price factor; 1 keeps the price.</summary>
+    [JsonInclude, JsonPropertyName("PriceAdjustment")] public float PriceAdjustment { get; private set; } = 1f;
+}

@@ -1,0 +1,26 @@
+using System.Text.Json.Serialization;
+using Questhold.Foundations.Ids;
+
+namespace Questhold.Town.Structures;
+
+/// <summary>One kind of item a level-up hands in, and how many.</summary>
+public sealed class ItemRequirement
+{
+    /// <summary>A requirement of <paramref name="amount"/> of the item.</summary>
+    public ItemRequirement(ItemID item, int amount)
+    {
+        this.item = item;
+        this.amount = amount;
+    }
+
+    [JsonConstructor]
+    private ItemRequirement()
+    {
+    }
+
+    /// <summary>The item definition handed in.</summary>
+    [JsonInclude, JsonRequired, JsonPropertyName("item")] public ItemID item { get; private set; } = new("");
+
+    /// <summary>How many of it; at least 1.</summary>
+    [JsonInclude, JsonPropertyName("amount")] public int amount { get; private set; } = 1;
+}

@@ -1,0 +1,10 @@
+using Questhold.Foundations.Services;
+
+namespace Questhold.World.DayCycle;
+
+/// <summary>The day cycle of the current location.</summary>
+public interface ITimeOfDayManager : ILocatableService
+{
+    /// <summary>The current time of day.</summary>
+    TimeOfDay CurrentTimeType { get; }
+}

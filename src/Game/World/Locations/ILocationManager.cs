@@ -1,0 +1,10 @@
+using Questhold.Foundations.Services;
+
+namespace Questhold.World.Locations;
+
+/// <summary>Where the party is.</summary>
+public interface ILocationManager : ILocatableService
+{
+    /// <summary>The location the party is at; null before one is set.</summary>
+    LocationData? CurrentLocation { get; }
+}

@@ -1,0 +1,17 @@
+using Questhold.Battle.Setup;
+using Questhold.Engine.Objects;
+
+namespace Questhold.World.Map;
+
+/// <summary>A monster roaming the map after the party: how it enters a battle and the health it has left.</summary>
+public class MapChaseMonster : Component
+{
+    /// <summary>How the monster enters a battle.</summary>
+    public CharacterSetup characterSetup = new();
+
+    /// <summary>The hit points it has left; null while it has not been hurt.</summary>
+    public int? currentHealth;
+
+    /// <summary>True while no health is recorded or the recorded health is above 0.</summary>
+    public bool IsAlive => currentHealth is null or > 0;
+}

@@ -1,0 +1,114 @@
+using Questhold.Abilities.Fragments;
+using Questhold.Battle.Simulation;
+using Questhold.Battle.Simulation.States;
+using Questhold.Characters;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Abilities.Fragments;
+
+using static BattleFixtures;
+
+[Collection(GlobalGameState.Name)]
+public sealed class FragmentRunTests : IDisposable
+{
+    private readonly List<string> _journal = [];
+    private readonly Character _host = Monster(name: "Host", side: CharacterAllegiance.Party);
+    private readonly Character _a = Monster(name: "A");
+    private readonly Character _b = Monster(name: "B");
+    private readonly Character _c = Monster(name: "C");
+
+    public FragmentRunTests() => GlobalGameState.Reset();
+
+    public void Dispose() => GlobalGameState.Reset();
+
+    private RecordingStep Step(string label, int group, params Character[] lands) =>
+        new(label, _journal) { targetGroup = group, targetFragment = new ScriptedTarget { Lands = [.. lands] } };
+
+    [Fact]
+    public void A_step_of_an_earlier_group_takes_that_groups_list_without_asking_its_own_target_fragment()
+    {
+        var first = Step("hit", 0, _a, _b);
+        var second = Step("burn", 0, _c);
+
+        ActionFragmentRunner.RunList([first, second], _host, false, []);
+
+        Assert.Equal(["hit:A", "hit:B", "hit:done", "burn:A", "burn:B", "burn:done"], _journal);
+        Assert.Equal(0, ((ScriptedTarget)second.targetFragment!).Executed);
+    }
+
+    [Fact]
+    public void A_reused_list_still_holds_the_characters_an_earlier_step_killed()
+    {
+        var killer = new KillingStep { targetFragment = new ScriptedTarget { Lands = [_a] } };
+        var after = Step("after", 0, _b);
+
+        ActionFragmentRunner.RunList([killer, after], _host, false, []);
+
+        Assert.True(_a.IsDead);
+        Assert.Equal(["after:A", "after:done"], _journal);
+    }
+
+    [Fact]
+    public void Steps_of_other_groups_choose_their_own_targets()
+    {
+        ActionFragmentRunner.RunList([Step("one", 0, _a), Step("two", 1, _b), Step("three", 0, _c)], _host, false, []);
+        Assert.Equal(["one:A", "one:done", "two:B", "two:done", "three:A", "three:done"], _journal);
+    }
+
+    [Fact]
+    public void A_character_listed_twice_is_hit_twice_and_the_step_finishes_once()
+    {
+        ActionFragmentRunner.RunList([Step("hit", 0, _a, _a)], _host, false, []);
+        Assert.Equal(["hit:A", "hit:A", "hit:done"], _journal);
+    }
+
+    [Fact]
+    public void A_step_without_targets_still_finishes_once()
+    {
+        ActionFragmentRunner.RunList([Step("hit", 0), new RecordingStep("bare", _journal)], _host, false, []);
+        Assert.Equal(["hit:done", "bare:done"], _journal);
+    }
+
+    [Fact]
+    public void The_use_may_end_the_run_before_a_step_that_chooses_its_targets()
+    {
+        var asked = new List<ActionFragment>();
+        var first = Step("one", 0, _a);
+        var reused = Step("two", 0);
+        var stopped = Step("three", 1, _b);
+
+        ActionFragmentRunner.RunList([first, reused, stopped, Step("four", 2, _c)], _host, false, [], f =>
+        {
+            asked.Add(f);
+            return f != stopped;
+        });
+
+        Assert.Equal([first, stopped], asked);
+        Assert.Equal(["one:A", "one:done", "two:A", "two:done"], _journal);
+    }
+
+    [Fact]
+    public void A_direct_run_hits_the_given_target_and_a_retargeted_run_lets_the_inner_target_fragment_decide()
+    {
+        var battle = new CoreBattle();
+        battle.SetPlayfieldSize(5, 5);
+        battle.AddCharacter(_host);
+        battle.AddCharacter(_a);
+        var inner = new RecordingStep("inner", _journal) { targetFragment = new ScriptedTarget { Lands = [_c] } };
+
+        ActionFragmentRunner.RunDirect(inner, _host, _a, false, []);
+        ActionFragmentRunner.RunRetargeted(inner, _host, _b, false, []);
+
+        var target = (ScriptedTarget)inner.targetFragment!;
+        Assert.Equal(["inner:A", "inner:done", "inner:C", "inner:done"], _journal);
+        Assert.Same(_b, target.Target);
+        Assert.Same(battle.heroCharacters, target.allyCharacters);
+        Assert.Same(battle.enemyCharacters, target.enemyCharacters);
+        Assert.Equal(1, target.Executed);
+    }
+
+    private sealed class KillingStep : ActionFragment
+    {
+        public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates) => target.hitpoints = 0;
+    }
+}

@@ -1,0 +1,101 @@
+using Questhold.Abilities;
+using Questhold.Abilities.Fragments;
+using Questhold.Characters;
+using Questhold.Items.Equipment;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Abilities.Fragments;
+
+using static BattleFixtures;
+
+[Collection(GlobalGameState.Name)]
+public sealed class TargetFragmentTests : IDisposable
+{
+    public TargetFragmentTests() => GlobalGameState.Reset();
+
+    public void Dispose() => GlobalGameState.Reset();
+
+    private sealed class Aimed(BattleAction.TargetingType type) : TargetFragment
+    {
+        public override BattleAction.TargetingType TargetType => type;
+    }
+
+    [Fact]
+    public void A_back_row_character_is_a_pick_only_when_the_fragment_reaches_the_back_row_or_is_mirrored()
+    {
+        var hero = Monster(side: CharacterAllegiance.Party);
+        var front = Monster(position: 0);
+        front.IsInFrontRow = true;
+        var back = Monster(position: 1);
+        var fragment = new TargetFragment { canTargetBackRow = false };
+
+        Assert.True(fragment.IsValidTarget(hero, front));
+        Assert.False(fragment.IsValidTarget(hero, back));
+        Assert.False(fragment.IsValidTarget(hero, null));
+        fragment.isMirror = true;
+        Assert.True(fragment.IsValidTarget(hero, back));
+        Assert.True(new TargetFragment().IsValidTarget(hero, back));
+        Assert.True(new Aimed(BattleAction.TargetingType.Allies) { canTargetBackRow = false }.IsValidTarget(hero, back));
+    }
+
+    [Fact]
+    public void A_host_with_a_ranged_weapon_reaches_the_back_row()
+    {
+        using var world = new ItemWorld();
+        var bow = new EquipmentItem(world.Add(new EquipmentData("test-bow", EquipmentType.MainHand)
+        {
+            equipmentSubType = WeaponAnimationType.RangedTwoHanded,
+        }));
+        var archer = Hero(equipped: new EquippedItems { MainHand = bow });
+        var back = Monster(position: 1);
+
+        Assert.True(archer.WieldsRangedWeapon);
+        Assert.True(new TargetFragment { canTargetBackRow = false }.IsValidTarget(archer, back));
+        Assert.False(Hero().WieldsRangedWeapon);
+    }
+
+    [Fact]
+    public void A_host_on_a_temporary_side_reaches_the_back_row()
+    {
+        var host = Monster(side: CharacterAllegiance.Party);
+        var fragment = new TargetFragment { canTargetBackRow = false };
+        fragment.Initialize(host, []);
+        Assert.False(fragment.CanTargetBackRow);
+        host.SetTempAllegiance(CharacterAllegiance.Enemy, 0);
+        Assert.True(fragment.CanTargetBackRow);
+    }
+
+    [Fact]
+    public void The_minimum_of_targets_binds_enemy_hosts_and_with_the_flag_off_every_host()
+    {
+        var hero = Monster(side: CharacterAllegiance.Party, name: "Hero");
+        var monster = Monster(name: "Monster");
+        var foe = Monster(name: "Foe");
+        var fragment = new TargetFragment { MinimumTargets = 3 };
+
+        Assert.Equal([foe], fragment.GetValidTargets(hero, [], [foe]));
+        Assert.Empty(fragment.GetValidTargets(monster, [], [foe]));
+        var everyone = new TargetFragment { MinimumTargets = 2, AppliesOnlyToEnemies = false };
+        Assert.Empty(everyone.GetValidTargets(hero, [], [foe]));
+        Assert.Equal([foe, monster, hero], everyone.GetValidTargets(hero, [monster, hero], [foe]));
+    }
+
+    [Fact]
+    public void Setting_a_target_keeps_the_sides_ends_mirroring_and_executing_lands_on_it()
+    {
+        var host = Monster();
+        var target = Monster();
+        List<Character> allies = [host];
+        List<Character> enemies = [target];
+        var fragment = new TargetFragment { isMirror = true };
+
+        Assert.Empty(fragment.Execute());
+        fragment.SetTarget(host, target, allies, enemies);
+
+        Assert.False(fragment.isMirror);
+        Assert.Same(allies, fragment.allyCharacters);
+        Assert.Same(enemies, fragment.enemyCharacters);
+        Assert.Equal([target], fragment.Execute());
+        Assert.Equal([target, host], fragment.GetValidTargets());
+    }
+}

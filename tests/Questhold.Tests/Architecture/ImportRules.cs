@@ -1,0 +1,118 @@
+using System.Text.RegularExpressions;
+
+namespace Questhold.Tests.Architecture;
+
+/// <summary>
+/// The dependency rules of the source tree, checked over each file's <c>using Questhold.*</c> lines (and, for the
+/// engine and the game, their Raylib imports). A violation names the file and the import.
+/// </summary>
+public static partial class ImportRules
+{
+    /// <summary>The top folders of src/Game, one per game area.</summary>
+    public static readonly string[] GameAreas =
+    [
+        "Foundations", "Content", "Stats", "Economy", "Items", "Abilities", "Characters", "Battle", "World", "Quests",
+        "Town", "Progression", "Shop", "Saves", "Backend", "Boot", "UI", "Art", "Screens", "Services", "DevTools",
+    ];
+
+    /// <summary>The areas that hold the game's rules; they run headless and never reach presentation.</summary>
+    public static readonly string[] RulesAreas =
+        ["Content", "Stats", "Economy", "Items", "Abilities", "Characters", "Battle", "World", "Quests", "Town", "Progression", "Shop"];
+
+    /// <summary>What a rules area may not import.</summary>
+    public static readonly string[] PresentationAreas = ["UI", "Screens", "Art", "Boot", "DevTools"];
+
+    /// <summary>Folders of rules areas that are presentation all the same (the battle as it is played on screen).</summary>
+    public static readonly string[] PresentationInsideRules = ["Battle/Playback"];
+
+    /// <summary>Folder names that hold a kind of file rather than a concept of the game.</summary>
+    public static readonly string[] GrabBagFolders = ["Misc", "Managers", "Helpers", "Utils", "Utilities"];
+
+    /// <summary>
+    /// Imports the rules allow although they cross a line, each with the reason it has to: a file (path under the
+    /// repository root) and the namespace it imports.
+    /// </summary>
+    public static readonly (string File, string Import, string Reason)[] Exceptions =
+    [
+        ("src/Game/Items/Inventory/PlayerInventory.StartUp.cs", "Questhold.Boot",
+            "the player inventory starts in its scene's initialisation phases (InitPhase), which the start-up owns"),
+        ("src/Game/World/Dungeons/DungeonData.Treasure.cs", "Questhold.UI",
+            "opening a dungeon's treasure moves the interface to its reward state (IUiStateManager)"),
+        ("src/Game/World/DayCycle/LocationTimeOfDaySettings.cs", "Questhold.UI.Camera",
+            "a location authors the camera shake of each time of day (CameraShake.ShakeSettings), which the camera plays"),
+    ];
+
+    [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]
+    private static partial Regex UsingLine();
+
+    /// <summary>Every import in <paramref name="files"/> (repository-relative path, text) that breaks a rule.</summary>
+    public static List<string> Violations(IEnumerable<(string Path, string Text)> files)
+    {
+        var found = new List<string>();
+        foreach (var (rawPath, text) in files)
+        {
+            var path = rawPath.Replace('\\', '/');
+            foreach (Match m in UsingLine().Matches(text))
+            {
+                var import = m.Groups["ns"].Value;
+                var why = Rule(path, import);
+                if (why == null || IsExcepted(path, import)) continue;
+                found.Add($"{path}: imports {import}: {why}");
+            }
+        }
+
+        return found;
+    }
+
+    private static bool IsExcepted(string path, string import) =>
+        Exceptions.Any(e => e.File == path && (import == e.Import || import.StartsWith(e.Import + ".", StringComparison.Ordinal)));
+
+    private static string? Rule(string path, string import)
+    {
+        if (path.StartsWith("src/Engine/", StringComparison.Ordinal) || path.StartsWith("src/Engine.Raylib/", StringComparison.Ordinal))
+        {
+            if (import.StartsWith("Questhold.", StringComparison.Ordinal) && !IsUnder(import, "Questhold.Engine"))
+                return "the engine holds no game code";
+            return null;
+        }
+
+        if (!path.StartsWith("src/Game/", StringComparison.Ordinal)) return null;
+
+        if (import == "Raylib_cs" || import.StartsWith("Raylib_cs.", StringComparison.Ordinal))
+            return "the game never references Raylib";
+
+        var area = AreaOfPath(path);
+        var target = AreaOfImport(import);
+        if (area == null || target == null || target == area) return null;
+
+        if (area == "Foundations") return "Foundations imports no other game folder";
+
+        if (RulesAreas.Contains(area) && PresentationAreas.Contains(target) && !IsPresentationInsideRules(path))
+            return $"the rules area {area} does not import {target}";
+
+        return null;
+    }
+
+    private static bool IsPresentationInsideRules(string path) =>
+        PresentationInsideRules.Any(f => path.StartsWith("src/Game/" + f + "/", StringComparison.Ordinal));
+
+    private static bool IsUnder(string ns, string root) =>
+        ns == root || ns.StartsWith(root + ".", StringComparison.Ordinal);
+
+    /// <summary>The game area of a file under src/Game, or null for the project's own files.</summary>
+    public static string? AreaOfPath(string path)
+    {
+        var rest = path["src/Game/".Length..];
+        var slash = rest.IndexOf('/');
+        return slash < 0 ? null : rest[..slash];
+    }
+
+    private static string? AreaOfImport(string import)
+    {
+        if (!import.StartsWith("Questhold.", StringComparison.Ordinal)) return null;
+        var rest = import["Questhold.".Length..];
+        var dot = rest.IndexOf('.');
+        var first = dot < 0 ? rest : rest[..dot];
+        return GameAreas.Contains(first) ? first : null;
+    }
+}

@@ -1,0 +1,117 @@
+using Questhold.Backend.Client;
+using Questhold.Backend.Operations.Economy;
+using Questhold.Backend.Transport;
+using Questhold.Battle.Director;
+using Questhold.Battle.Setup;
+using Questhold.Economy;
+using Questhold.Engine.Logging;
+using Questhold.Items;
+using Questhold.Items.Grants;
+using Questhold.Services.Telemetry;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Battle.Director;
+
+[Collection(GlobalGameState.Name)]
+public sealed class BattleRewardGrantTests : IDisposable
+{
+    private readonly PartyWorld _world = new();
+    private readonly FakeCurrencies _currencies = new();
+    private readonly BattleRewardGrant _grant;
+
+    public BattleRewardGrantTests() => _grant = new BattleRewardGrant(_currencies, null);
+
+    public void Dispose() => _world.Dispose();
+
+    private MaterialData Material => _world.Items.Library.Items.OfType<MaterialData>().First();
+
+    [Theory]
+    [InlineData(BattleResult.Outcome.Lost)]
+    [InlineData(BattleResult.Outcome.RanAway)]
+    [InlineData(BattleResult.Outcome.Unresolved)]
+    public async Task A_battle_not_won_pays_no_reward(BattleResult.Outcome outcome)
+    {
+        var payment = await _grant.Grant(Result(outcome, Bundle(coins: 50, gems: 2)), null);
+
+        Assert.True(payment.Complete);
+        Assert.Empty(_currencies.Calls);
+        Assert.Empty(_world.Items.Inventory.Additions);
+    }
+
+    [Fact]
+    public async Task A_won_battle_sends_its_currencies_in_one_grant_and_its_items_in_one_addition_tagged_as_a_battle_reward()
+    {
+        var payment = await _grant.Grant(Result(BattleResult.Outcome.Won, Bundle(coins: 50, gems: 2, keys: 1, items: 3)), null);
+
+        Assert.True(payment.Complete);
+        Assert.Equal([(2, 50, 1, Reason.Battle, "")], _currencies.Calls);
+        var (items, analytics) = Assert.Single(_world.Items.Inventory.Additions);
+        Assert.Equal(3, items.Count);
+        Assert.Equal(new Analytics(Analytics.Action.gain, Analytics.Details.battleReward, "createBattle_Easy"), analytics);
+    }
+
+    [Fact]
+    public async Task A_won_battle_without_currencies_asks_the_backend_for_none()
+    {
+        await _grant.Grant(Result(BattleResult.Outcome.Won, Bundle(items: 1)), null);
+
+        Assert.Empty(_currencies.Calls);
+        Assert.Single(_world.Items.Inventory.Additions);
+    }
+
+    [Fact]
+    public async Task The_same_battle_is_paid_once_whichever_result_of_it_comes_and_another_battle_is_paid_again()
+    {
+        var config = new BattleConfig(BattleType.BattleCreation, battleDifficulty: Difficulty.Easy);
+        var first = Result(BattleResult.Outcome.Won, Bundle(coins: 50, items: 1), config);
+        var sameBattle = Result(BattleResult.Outcome.Won, Bundle(coins: 50, items: 1), config);
+
+        var payment = await _grant.Grant(first, null);
+        Assert.Same(payment, await _grant.Grant(sameBattle, null));
+        Assert.Same(payment, await _grant.Grant(first, null));
+        await _grant.Grant(Result(BattleResult.Outcome.Won, Bundle(coins: 50, items: 1)), null);
+
+        Assert.Equal(2, _currencies.Calls.Count);
+        Assert.Equal(2, _world.Items.Inventory.Additions.Count);
+    }
+
+    [Fact]
+    public async Task A_refused_currency_grant_is_logged_and_reported_and_the_items_still_arrive()
+    {
+        _currencies.Answer = BackendResult<List<CurrencyChangeResult>>.Fail(new CombinedError { WendelError = new GameBackendError("Bad Request.", 400, 100, "no") });
+        using var log = LogCapture.Start();
+
+        var payment = await _grant.Grant(Result(BattleResult.Outcome.Won, Bundle(coins: 50, items: 1)), null);
+
+        Assert.Equal((false, true, false), (payment.CurrenciesGranted, payment.RewardsGranted, payment.Complete));
+        Assert.Single(_world.Items.Inventory.Additions);
+        Assert.Contains(log.Lines, static l => l.Level == LogLevel.Error && l.Message.StartsWith("[BattleRewards] The battle's currencies were not granted: ", StringComparison.Ordinal));
+    }
+
+    private Rewards Bundle(int coins = 0, int gems = 0, int keys = 0, int items = 0)
+    {
+        var rewards = new Rewards { coins = coins, gems = gems, endlessDungeonKeys = keys };
+        if (items > 0) rewards.AddItemReward(Material, items, false);
+        return rewards;
+    }
+
+    private static BattleResult Result(BattleResult.Outcome outcome, Rewards rewards, BattleConfig? config = null) => new()
+    {
+        outcome = outcome,
+        rewards = rewards,
+        config = config ?? new BattleConfig(BattleType.BattleCreation, battleDifficulty: Difficulty.Easy),
+    };
+
+    private sealed class FakeCurrencies : ICurrencyOperations
+    {
+        public List<(int Gems, int Coins, int Keys, Reason Reason, string Extra)> Calls { get; } = [];
+
+        public BackendResult<List<CurrencyChangeResult>> Answer { get; set; } = BackendResult<List<CurrencyChangeResult>>.Ok([]);
+
+        public Task<BackendResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra)
+        {
+            Calls.Add((gems, coins, keys, reason, extra));
+            return Task.FromResult(Answer);
+        }
+    }
+}

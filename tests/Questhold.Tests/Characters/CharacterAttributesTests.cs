@@ -1,0 +1,210 @@
+using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Conditions;
+using Questhold.Battle.Director;
+using Questhold.Characters;
+using Questhold.Characters.Heroes;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Items.Equipment;
+using Questhold.Saves.Records.Heroes;
+using Questhold.Shop.Summoning;
+using Questhold.Stats;
+using Questhold.Stats.ProfessionSkills;
+using Questhold.Tests.TestSupport;
+using Questhold.Town.Temple;
+
+namespace Questhold.Tests.Characters;
+
+using static BattleFixtures;
+
+[Collection(GlobalGameState.Name)]
+public sealed class CharacterAttributesTests : IDisposable
+{
+    private readonly ItemWorld _world = new();
+    private readonly FakeTempleBlessings _blessings = new();
+    private readonly FakeGachaState _stars = new();
+    private readonly FakeCharacterManager _party = new();
+    private readonly TempleBlessingData _blessing = new(new TempleBlessingID());
+
+    public CharacterAttributesTests()
+    {
+        ServiceLocator.Register<ITempleBlessingsManager>(_blessings);
+        ServiceLocator.Register<IGachaStateMirror>(_stars);
+        ServiceLocator.Register<ICharacterManager>(_party);
+        ServiceLocator.Register<IBattleManager>(new FakeBattleManager());
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private sealed class Weakening(int physical) : Condition
+    {
+        private readonly MutableCharacterAttributes _attributes = MutableCharacterAttributes.GetWithValues(physical, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        public override MutableCharacterAttributes PassiveAttributes => _attributes;
+    }
+
+    private static int Scaled(int value, float bonus) => RuleRounding.HalfEven((float)(value * (float)(1f + bonus)));
+
+    private static CharacterAttributesMultiplier Multiplier(CharacterAttribute attribute, float value)
+    {
+        var multiplier = new CharacterAttributesMultiplier();
+        multiplier.Set(attribute, value);
+        return multiplier;
+    }
+
+    [Fact]
+    public void Every_source_adds_in_pipeline_order_and_the_gathered_multipliers_scale_once_before_the_star_boost()
+    {
+        var bare = Hero().CharacterAttributes;
+        var armor = new EquipmentItem(_world.Add(new EquipmentData("test-armor", EquipmentType.Armor) { attributeModifiers = new SerializedCharacterAttributes(physicalPower: 7) }));
+        var equipped = new EquippedItems { Armor = armor };
+        var both = Adds(CharacterAttribute.Defense, 6);
+        both.PassiveAttributesMultpilier = Multiplier(CharacterAttribute.Defense, 1f);
+        var hero = Hero(equipped: equipped, passives:
+        [
+            Passives(Adds(CharacterAttribute.Physical, 10), Multiplies(CharacterAttribute.Physical, 0.5f)),
+            Passives(Adds(CharacterAttribute.Speed, 4), both),
+        ]);
+        hero.conditions.Add(new Weakening(-3));
+        _blessings.Active.Add(new AttributeBlessing(_blessing, false, null, new CharacterAttributesBase(CharacterAttribute.Physical, 2)));
+        _blessings.Active.Add(new AttributeBlessing(_blessing, true, Multiplier(CharacterAttribute.Physical, 0.25f), null));
+        _party.Skills.Add(new AttributeProfessionSkill { Attributes = new SerializedCharacterAttributes(physicalPower: 1) });
+        _party.Skills.Add(null);
+        _party.Skills.Add(new PercentageAttributeProfessionSkill { percentageIncrease = new SerializedCharacterAttributes(physicalPower: 25) });
+        _stars.Ranks[((HeroAdapter)hero.CharacterData).ClassId] = 3;
+
+        var attributes = hero.CharacterAttributes;
+
+        var equipment = equipped.CombinedEquipmentModifiers().attributes.PhysicalPower;
+        var star = GachaStarStatBoost.MultiplierForStars(3, 10) - 1f;
+        Assert.Equal(1.2f, GachaStarStatBoost.MultiplierForStars(3, 10));
+        Assert.Equal(Scaled(Scaled(bare.PhysicalPower + equipment + 10 - 3 + 2 + 1, 0.5f + 0.25f + 0.25f), star), attributes.PhysicalPower);
+        Assert.Equal(Scaled(bare.DefensePower + 6, star), attributes.DefensePower);
+        Assert.Equal(Scaled(bare.Speed + 4, star), attributes.Speed);
+        Assert.Equal(Scaled(bare.BodySave, star), attributes.BodySave);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1.1f)]
+    [InlineData(3, 1.2f)]
+    public void The_star_boost_adds_ten_percent_per_star_above_the_first_by_default(int stars, float factor)
+    {
+        var bare = Hero().CharacterAttributes;
+        var hero = Hero();
+        _stars.Ranks[((HeroAdapter)hero.CharacterData).ClassId] = stars;
+
+        Assert.Equal(factor, GachaStarStatBoost.MultiplierForStars(stars, 10));
+        Assert.Equal(Scaled(bare.HitPoints, factor - 1f), hero.GetAttribute(CharacterAttribute.HitPoints));
+    }
+
+    [Fact]
+    public void The_summon_configuration_sets_the_boost_per_star()
+    {
+        GachaConfigAsset.Instance = new GachaConfigAsset { Progression = new GachaProgressionConfig { StarStatBoostPercent = 50 } };
+        var bare = Hero().CharacterAttributes;
+        var hero = Hero();
+        _stars.Ranks[((HeroAdapter)hero.CharacterData).ClassId] = 2;
+
+        Assert.Equal(Scaled(bare.Mana, 0.5f), hero.GetAttribute(CharacterAttribute.Mana));
+    }
+
+    [Fact]
+    public void A_hero_on_the_enemy_side_for_a_time_loses_blessings_and_stars_but_keeps_the_partys_skills()
+    {
+        var bare = Hero().CharacterAttributes;
+        var hero = Hero();
+        _stars.Ranks[((HeroAdapter)hero.CharacterData).ClassId] = 3;
+        _blessings.Active.Add(new AttributeBlessing(_blessing, false, null, new CharacterAttributesBase(CharacterAttribute.Speed, 9)));
+        _blessings.Active.Add(new PassiveFragmentBlessing(_blessing, Adds(CharacterAttribute.Evade, 5)));
+        _party.Skills.Add(new AttributeProfessionSkill { Attributes = new SerializedCharacterAttributes(speed: 2) });
+
+        hero.SetTempAllegiance(CharacterAllegiance.Enemy, 2);
+
+        Assert.Equal(bare.Speed + 2, hero.GetAttribute(CharacterAttribute.Speed));
+        Assert.Equal(bare.Evade, hero.GetAttribute(CharacterAttribute.Evade));
+        Assert.Empty(hero.GetActiveBlessings());
+        Assert.Equal(12, Monster(MonsterData(speed: 10)).GetAttribute(CharacterAttribute.Speed));
+    }
+
+    [Fact]
+    public void Blessings_reach_heroes_only_as_passives_stats_and_attributes()
+    {
+        var buff = new Buff { passiveFragments = [Adds(CharacterAttribute.Evade, 3)] };
+        _blessings.Active.Add(new BuffBlessing(_blessing, buff));
+        _blessings.Active.Add(new StatBlessing(_blessing, new CharacterStatsBase { Body = 2 }));
+        var bare = Hero();
+        _blessings.Active.Clear();
+        var bareAttributes = bare.CharacterAttributes;
+        var bareStats = bare.CharacterStats;
+        _blessings.Active.Add(new BuffBlessing(_blessing, buff));
+        _blessings.Active.Add(new StatBlessing(_blessing, new CharacterStatsBase { Body = 2 }));
+
+        var blessed = Hero();
+
+        Assert.Equal(bareStats.Body + 2, blessed.GetStat(CharacterStat.Body));
+        Assert.Equal(bareAttributes.Evade + 3, blessed.GetAttribute(CharacterAttribute.Evade));
+        Assert.Equal(bareAttributes.HitPoints + 100, blessed.GetAttribute(CharacterAttribute.HitPoints));
+        Assert.Equal(100, Monster().GetAttribute(CharacterAttribute.HitPoints));
+    }
+
+    [Fact]
+    public void A_dream_hero_gets_no_attribute_blessings_or_stars()
+    {
+        var data = HeroData();
+        data.IsDreamCharacter = true;
+        var bare = Hero(data).CharacterAttributes;
+        _blessings.Active.Add(new AttributeBlessing(_blessing, false, null, new CharacterAttributesBase(CharacterAttribute.Speed, 9)));
+        _stars.Ranks[data.ClassId] = 3;
+
+        Assert.Equal(bare.Speed, Hero(data).GetAttribute(CharacterAttribute.Speed));
+    }
+
+    [Fact]
+    public void Level_up_rewards_add_stats_and_scale_the_attributes_they_yield()
+    {
+        var bare = Hero();
+        var rewards = new List<LevelUpReward>
+        {
+            new StatLevelUpReward(new CharacterStatsBase { Body = 2 }),
+            new AttributeLevelUpReward(new SerializedFloatCharacterAttributes(CharacterAttribute.Mana, 0.1f)),
+        };
+
+        var hero = Hero(rewards: rewards);
+
+        Assert.Equal(bare.GetStat(CharacterStat.Body) + 2, hero.GetStat(CharacterStat.Body));
+        Assert.Equal(bare.GetAttribute(CharacterAttribute.HitPoints) + 100, hero.GetAttribute(CharacterAttribute.HitPoints));
+        Assert.Equal(Scaled(bare.GetAttribute(CharacterAttribute.Mana), 0.1f), hero.GetAttribute(CharacterAttribute.Mana));
+        Assert.Equal(bare.CharacterNaturalStats.Body + 2, hero.CharacterNaturalStats.Body);
+    }
+
+    [Fact]
+    public void The_health_override_replaces_the_boosted_maximum_and_nothing_reads_below_zero()
+    {
+        var hero = Hero();
+        _stars.Ranks[((HeroAdapter)hero.CharacterData).ClassId] = 3;
+        hero.OverrideMaxHealth(321);
+        hero.conditions.Add(new Weakening(-100000));
+
+        Assert.Equal(321, hero.GetAttribute(CharacterAttribute.HitPoints));
+        Assert.Equal(321, hero.MaxHealthOverride);
+        Assert.Equal(0, hero.GetAttribute(CharacterAttribute.Physical));
+    }
+
+    [Fact]
+    public void A_monster_keeps_its_first_natural_attributes_for_life()
+    {
+        var monster = Monster(MonsterData(hitPoints: 100, hitPointsPerLevel: 12));
+        var first = monster.GetCharacterAttributes();
+
+        Assert.Same(first, monster.GetCharacterAttributes(overrideLevel: 5));
+        Assert.Same(first, monster.cachedNaturalAttributes);
+        Assert.Equal(148, Monster(MonsterData(hitPoints: 100, hitPointsPerLevel: 12), level: 5).GetAttribute(CharacterAttribute.HitPoints));
+
+        monster.conditions.Add(new Weakening(-5));
+        var weakened = monster.GetCharacterAttributes();
+        Assert.NotSame(first, weakened);
+        Assert.Equal(0, weakened.PhysicalPower);
+        Assert.Equal(0, first.PhysicalPower);
+    }
+}

@@ -1,0 +1,239 @@
+using Questhold.Backend.TitleData;
+using Questhold.Characters.Heroes;
+using Questhold.Content;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Performance;
+using Questhold.Stats;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Content;
+
+[Collection(GlobalGameState.Name)]
+public class GameLibraryLoadingTests
+{
+    public GameLibraryLoadingTests() => GameLibraryTestSupport.Fresh();
+
+    [Fact]
+    public void The_starter_content_loads_in_full()
+    {
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+
+        Assert.True(GameLibrary.IsReady);
+        Assert.Null(GameLibrary.LoadFailure);
+        Assert.Equal(Enum.GetValues<HeroClass>().Length - 1, library.GetHeroClasses().Count);
+        Assert.Equal(6, library.GetHeroRaces().Count);
+        Assert.Equal(10, library.GetHeroProfessions().Count);
+        Assert.Equal(22, library.EnemyCharacters.Count);
+        Assert.Equal(5, library.BossCharacters.Count);
+        Assert.Single(library.MainQuests);
+        Assert.Equal(3, library.SideQuests.Count);
+        Assert.NotNull(library.RaidQuest);
+        Assert.NotEmpty(library.Items);
+        Assert.Equal(7, library.Currencies.Count);
+        Assert.NotNull(library.HeroDefaultStats);
+        Assert.NotNull(library.GameConfig);
+        Assert.NotNull(library.GetAdventurersCommissionData());
+        Assert.Single(library.OnDemandConsumables!.Consumables);
+        Assert.NotEmpty(library.GetLocations());
+    }
+
+    [Fact]
+    public void The_built_in_heroes_get_fresh_ids_and_their_fixed_parts()
+    {
+        var first = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var heroes = new List<HeroAdapter> { first.DummyHeroData! };
+        heroes.AddRange(first.DefaultStartingHeroes);
+        heroes.AddRange(first.PvpCharacters.Cast<HeroAdapter>());
+
+        string[][] expected =
+        [
+            ["3d84e6ac-98e1-4c2f-a9a6-261735a7a0ec", "3434d33d-126b-4d8c-ba44-f513b30f2cc8"],
+            ["a44a238b-eca4-4beb-8097-03c3cfe6de18", "b7298c61-4b2b-44b9-b2bc-5af2ecf2e3f9"],
+            ["3d84e6ac-98e1-4c2f-a9a6-261735a7a0ec", "ab133b4d-847f-4b6f-acf6-d3eb6736597b"],
+            ["800e7767-e97a-49cb-899b-f4fdf31c4057", "ab133b4d-847f-4b6f-acf6-d3eb6736597b"],
+            ["4929e56b-a819-400a-bc83-f94d01fa88c5", "e907442f-4d17-429b-a719-de063f468a9f"],
+            ["2363f3b0-14cc-4736-a44a-2bcef915c4d1", "ef2273b6-8c5b-4a46-bc9f-2b6c3dc830bc"],
+            ["800e7767-e97a-49cb-899b-f4fdf31c4057", "01f00cba-b703-46c9-800a-6dcc1b4e62ce"],
+        ];
+        Assert.Equal(expected, heroes.Select(h => new[] { h.ClassId.ToString(), h.ProfessionData.id.ToString() }).ToArray());
+        Assert.All(heroes, h => Assert.Equal("d19a381e-f99d-4248-9ca4-c767846a5db9", h.RaceData.id.ToString()));
+        Assert.All(heroes, h => Assert.NotNull(h.NaturalHeroStats));
+        Assert.Equal(7, heroes.Select(h => h.CharacterId).Distinct().Count());
+
+        GameLibrary.ResetStaticState();
+        var second = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        Assert.DoesNotContain(second.DummyHeroData!.CharacterId, heroes.Select(h => h.CharacterId));
+    }
+
+    [Fact]
+    public void The_loading_bar_climbs_to_its_end_at_the_29th_report_and_rests_there()
+    {
+        var values = new List<float>();
+        GameLibrary.ProgressBar = new ImmediateProgress(values.Add);
+
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+
+        var expected = Enumerable.Range(1, 32).Select(n => 0.1f + 0.8f * Math.Clamp(n / 29f, 0f, 1f)).ToList();
+        Assert.Equal(32, values.Count);
+        Assert.Equal(0.1f + 0.8f / 29, values[0], 6);
+        Assert.All(values.Skip(28), v => Assert.Equal(0.9f, v, 6));
+        Assert.All(expected.Zip(values), pair => Assert.Equal(pair.First, pair.Second, 0.000001f));
+    }
+
+    [Fact]
+    public void Each_step_is_timed_in_order_in_the_GameLibrary_group()
+    {
+        var loop = new TestLoop();
+        loop.Scene.CreateGameObject("monitor").AddComponent<PerformanceMonitor>();
+        for (var i = 0; i < 100 && !PerformanceMonitor.IsInitialized; i++) loop.Step();
+        Assert.True(PerformanceMonitor.IsInitialized);
+        using var log = LogCapture.Start();
+
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+
+        var sections = log.Lines.Where(l => l.Message.StartsWith("GameLibrary: ", StringComparison.Ordinal))
+            .Select(l => l.Message[(l.Message.IndexOf(" | ", StringComparison.Ordinal) + 3)..]).ToList();
+        Assert.Equal(GameLibrarySteps.All.Select(s => s.Section).Prepend("Created").Append("Disposed"), sections);
+        Assert.Equal(33, GameLibrarySteps.All.Count);
+        Assert.Equal(Enumerable.Range(1, 33), GameLibrarySteps.All.Select(s => s.Number));
+    }
+
+    [Fact]
+    public void A_quest_graph_that_cannot_be_built_is_skipped_alone()
+    {
+        var assets = FakeContentAssets.Starter().Put("Quest/Broken", """
+            { "id": "5d1f3c1e-0000-4000-8000-000000000001", "name": { "sheet": "Quest_From_Editor", "key": "Quest_Broken_Name" },
+              "mainQuest": true, "startNode": "5d1f3c1e-0000-4000-8000-0000000000ff", "nodes": [] }
+            """, null, "Quest");
+        using var log = LogCapture.Start();
+
+        var library = GameLibraryTestSupport.Load(assets);
+
+        Assert.True(GameLibrary.IsReady);
+        Assert.Single(library.MainQuests);
+        Assert.Equal(3, library.SideQuests.Count);
+        Assert.Null(library.GetQuest(new QuestID(Guid.Parse("5d1f3c1e-0000-4000-8000-000000000001"))));
+        Assert.True(log.Contains(LogLevel.Exception, "could not be built"), log.ToString());
+    }
+
+    [Fact]
+    public void A_duplicate_key_stops_the_load_at_its_step_and_leaves_the_registry_not_ready()
+    {
+        var assets = FakeContentAssets.Starter();
+        assets.Put("HeroClass/Copy", assets.Text("HeroClass/Warrior"), "content/data/heroes/classes/copy.json", "HeroClass");
+        using var log = LogCapture.Start();
+
+        var library = GameLibraryTestSupport.Load(assets);
+
+        Assert.False(GameLibrary.IsReady);
+        Assert.Equal(8, GameLibrary.LoadFailure!.Step);
+        Assert.Equal("HeroClasses", GameLibrary.LoadFailure.Section);
+        Assert.Contains("content/data/heroes/classes/copy.json", GameLibrary.LoadFailure.Message);
+        Assert.NotEmpty(library.Items);
+        Assert.NotEmpty(library.Currencies);
+        Assert.Empty(library.GetHeroRaces());
+        Assert.Null(library.GameConfig);
+        Assert.Null(library.DummyHeroData);
+        Assert.True(log.Contains(LogLevel.Exception, "[GameLibrary] Loading stopped at step 8 \"HeroClasses\""), log.ToString());
+
+        // The next attempt starts over on a fresh registry.
+        assets.Remove("HeroClass/Copy");
+        var retried = GameLibraryTestSupport.Load(assets);
+        Assert.True(GameLibrary.IsReady);
+        Assert.NotSame(library, retried);
+        Assert.NotNull(retried.GameConfig);
+    }
+
+    [Fact]
+    public void A_raid_quest_that_cannot_be_built_fails_the_load()
+    {
+        var assets = FakeContentAssets.Starter().Put("RaidQuest", """
+            { "id": "5d1f3c1e-0000-4000-8000-000000000002", "name": { "sheet": "Quest_From_Editor", "key": "Quest_TheGoblinWarren_Name" },
+              "startNode": "5d1f3c1e-0000-4000-8000-0000000000ff" }
+            """);
+
+        GameLibraryTestSupport.Load(assets);
+
+        Assert.False(GameLibrary.IsReady);
+        Assert.Equal(17, GameLibrary.LoadFailure!.Step);
+    }
+
+    [Fact]
+    public void A_file_that_does_not_parse_names_itself_in_the_failure()
+    {
+        var assets = FakeContentAssets.Starter().Put("GameConfig", """{ "unknownSetting": 1 }""", "content/data/config/GameConfig.json");
+
+        GameLibraryTestSupport.Load(assets);
+
+        Assert.Equal(25, GameLibrary.LoadFailure!.Step);
+        Assert.StartsWith("content/data/config/GameConfig.json: error: ", GameLibrary.LoadFailure.Message);
+        Assert.Contains("unknownSetting", GameLibrary.LoadFailure.Message);
+    }
+
+    [Fact]
+    public void Balancing_values_published_before_the_load_scale_the_curve_once()
+    {
+        BalancingValues.Initialize(new Dictionary<string, string> { ["BalancingValues"] = """{ "charXpLevelRequirementMp": 2 }""" });
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var authored = AuthoredThreshold(2);
+
+        Assert.Equal(authored * 2, library.HeroExpRequirements!.GetExpRequiredForLevel(2));
+        BalancingValues.Initialize(new Dictionary<string, string> { ["BalancingValues"] = """{ "charXpLevelRequirementMp": 3 }""" });
+        Assert.Equal(authored * 2, library.HeroExpRequirements.GetExpRequiredForLevel(2));
+    }
+
+    [Fact]
+    public void Only_the_first_balancing_update_after_the_load_scales_the_curve()
+    {
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var authored = AuthoredThreshold(2);
+        Assert.Equal(authored, library.HeroExpRequirements!.GetExpRequiredForLevel(2));
+
+        BalancingValues.Initialize(new Dictionary<string, string> { ["BalancingValues"] = """{ "charXpLevelRequirementMp": 1.5 }""" });
+        BalancingValues.Initialize(new Dictionary<string, string> { ["BalancingValues"] = """{ "charXpLevelRequirementMp": 4 }""" });
+
+        Assert.Equal(RuleRounding.HalfEven(authored * 1.5f), library.HeroExpRequirements.GetExpRequiredForLevel(2));
+    }
+
+    private static int AuthoredThreshold(int level) =>
+        ContentJson.Deserialize<ExpRequirementCurveBase>(FakeContentAssets.Starter().Text("HeroExpCurve")).GetExpRequiredForLevel(level);
+
+    [Fact]
+    public async Task Concurrent_initialisations_share_one_load_and_a_finished_one_returns_at_once()
+    {
+        var assets = FakeContentAssets.Starter();
+        var hold = assets.Hold("GameConfig");
+        GameLibrary.Assets = assets;
+
+        var first = GameLibrary.StaticInitialize();
+        var second = GameLibrary.StaticInitialize();
+        var loading = GameLibrary.Instance;
+        Assert.False(first.IsCompleted);
+        Assert.False(second.IsCompleted);
+        Assert.False(GameLibrary.IsReady);
+        Assert.NotNull(loading!.HeroDefaultStats);
+
+        hold.SetResult();
+        await Task.WhenAll(first, second);
+
+        Assert.True(GameLibrary.IsReady);
+        Assert.Same(loading, GameLibrary.Instance);
+        Assert.Equal(1, assets.Loaded.Count(k => k == "GameConfig"));
+        var loadedBefore = assets.Loaded.Count;
+        Assert.True(GameLibrary.StaticInitialize().IsCompleted);
+        Assert.Equal(loadedBefore, assets.Loaded.Count);
+    }
+
+    [Fact]
+    public async Task The_registry_can_be_read_through_the_asset_catalog()
+    {
+        var root = Questhold.Engine.Platform.ContentPaths.RequireRoot();
+        var catalog = await Questhold.Engine.Assets.AssetCatalog.OpenAsync(root);
+        var text = await new CatalogContentAssets(catalog).LoadAsync("HeroExpCurve");
+
+        Assert.Equal("content/data/heroes/HeroExpCurve.json", text.Source);
+        Assert.Equal(FakeContentAssets.Starter().Text("HeroExpCurve"), text.Text);
+        Assert.Empty(await new CatalogContentAssets(catalog).LoadAllWithLabelAsync("NoSuchLabel"));
+    }
+}
