@@ -2,7 +2,7 @@ using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Conditions;
 using Questhold.Items.Equipment;
-using Questhold.Saves.Records.Heroes;
+using Questhold.Saves.Records.LevelUp;
 using Questhold.Stats;
 using Questhold.Town.Temple;
 
