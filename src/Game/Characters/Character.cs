@@ -174,7 +174,7 @@ public partial class Character
     {
         get
         {
-            foreach (var passive in GetPassives())
+            foreach (var passive in WalkPassives())
             {
                 if (passive.IsMindControl) return true;
             }
