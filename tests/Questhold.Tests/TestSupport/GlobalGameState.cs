@@ -32,6 +32,7 @@ public sealed class GlobalGameState
         AsyncSceneInitialization.ResetStaticState();
         InternetAvailabilityManager.ResetStaticState();
         SaveDataManager.ResetStaticState();
+        PersistentManagers.ResetStaticState();
         Questhold.Foundations.Randomness.Random.recorder = null;
         GeneralConfigs.Instance = null;
         BalancingValues.Instance = null;
