@@ -130,6 +130,13 @@ public sealed partial class RaylibAudioDevice
 
     public void StopVoice(VoiceHandle voice) => ReleasePlayback(Voice(voice));
 
+    /// <summary>True while Raylib itself plays the voice, for tests on a machine with an output.</summary>
+    internal bool IsVoiceSounding(VoiceHandle voice)
+    {
+        var entry = Voice(voice);
+        return entry.Stream is { } stream ? Rl.Raylib.IsMusicStreamPlaying(stream) : entry.Alias is { } alias && Rl.Raylib.IsSoundPlaying(alias);
+    }
+
     private void UpdateVoices()
     {
         foreach (var voice in _voices.Values)

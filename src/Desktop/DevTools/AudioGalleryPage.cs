@@ -40,6 +40,7 @@ public sealed class AudioGalleryPage : IDisposable
     private readonly string _exportFolder;
     private readonly List<AssetHandle> _handles = [];
     private AudioVoicePool? _effects;
+    private AudioVoice? _lastVoice;
     private readonly List<AudioVoice> _music = [];
 
     public AudioGalleryPage(AudioSystem audio, AssetCatalog catalog, SynthRecipeBook book, string exportFolder)
@@ -57,6 +58,9 @@ public sealed class AudioGalleryPage : IDisposable
             .ToDictionary(k => k.Key, k => k.Item2);
 
     public AudioMixer? Mixer { get; private set; }
+
+    /// <summary>The voice whose clip the page draws: the last one played, else the music the snapshot lets through.</summary>
+    public AudioVoice? ShownVoice => _lastVoice ?? _music.OrderByDescending(v => v.EffectiveGain).FirstOrDefault();
 
     /// <summary>What was played last, and where its WAV file went; null before the first play.</summary>
     public (SynthKind Kind, string Key, string File, double Seconds)? LastPlayed { get; private set; }
@@ -110,7 +114,8 @@ public sealed class AudioGalleryPage : IDisposable
         var key = recipe?.Key ?? "Audio/Sfx/Gallery " + SynthRecipeBook.JsonName(kind);
         var clip = await Load<AudioClip>(key);
         if (clip == null) return;
-        (_effects ??= new AudioVoicePool(_audio, "SFX")).Get().PlayOnce(clip);
+        _lastVoice = (_effects ??= new AudioVoicePool(_audio, "SFX")).Get();
+        _lastVoice.PlayOnce(clip);
 
         Directory.CreateDirectory(_exportFolder);
         var file = Path.Combine(_exportFolder, FileNameOf(key));
@@ -139,6 +144,29 @@ public sealed class AudioGalleryPage : IDisposable
         _effects?.Dispose();
         foreach (var handle in _handles) handle.Release();
         _handles.Clear();
+    }
+
+    /// <summary>The lowest and highest sample (−1 to 1) in each of <paramref name="columns"/> equal slices of the clip.</summary>
+    public static (float Low, float High)[] Waveform(AudioClip clip, int columns)
+    {
+        var samples = clip.Samples;
+        var shape = new (float Low, float High)[columns];
+        if (samples.Length == 0) return shape;
+        for (var c = 0; c < columns; c++)
+        {
+            var from = (int)((long)c * samples.Length / columns);
+            var to = Math.Max(from + 1, (int)((long)(c + 1) * samples.Length / columns));
+            short low = short.MaxValue, high = short.MinValue;
+            for (var i = from; i < to && i < samples.Length; i++)
+            {
+                low = Math.Min(low, samples[i]);
+                high = Math.Max(high, samples[i]);
+            }
+
+            shape[c] = (low / 32768f, high / 32768f);
+        }
+
+        return shape;
     }
 
     /// <summary>A file name for a clip key: letters and digits kept, everything else a dash.</summary>

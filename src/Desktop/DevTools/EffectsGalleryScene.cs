@@ -26,7 +26,13 @@ public sealed class EffectsGalleryScene : Component
     private static readonly Color Panel = Color.FromBytes(60, 52, 72);
     private static readonly Color Accent = Color.FromBytes(120, 72, 40);
 
+    private const int WaveColumns = 116;
+
     private readonly List<(UiImage Bar, UiText Value)> _levelBars = [];
+    private readonly UiImage[] _wave = new UiImage[WaveColumns];
+    private UiImage _playhead = null!;
+    private UiText _waveLabel = null!;
+    private AudioClip? _drawnClip;
     private IInputDevice _input = null!;
     private AudioGalleryPage _audio = null!;
     private UiText _header = null!;
@@ -104,8 +110,15 @@ public sealed class EffectsGalleryScene : Component
             Button(canvas, "Play " + name, $"{key} {name}", 8 + i % 3 * 78, y + i / 3 * 22, 74, 18, () => Run("play:" + name));
         }
 
-        y += 4 * 22 + 6;
-        _status = Text(canvas, "Status", 8, y, 232, 60, Ink);
+        y += 4 * 22 + 4;
+        _waveLabel = Text(canvas, "Wave Label", 8, y, 232, 10, Muted);
+        y += 12;
+        canvas.Add(Place(new UiImage("Wave Panel") { Color = Panel, RaycastTarget = false }, 8, y, 232, 48));
+        for (var c = 0; c < WaveColumns; c++)
+            _wave[c] = canvas.Add(Place(new UiImage("Wave " + c) { Color = Color.FromBytes(200, 170, 90), RaycastTarget = false }, 8 + c * 2, y + 24, 2, 0));
+        _playhead = canvas.Add(Place(new UiImage("Playhead") { Color = Ink, RaycastTarget = false }, 8, y, 1, 48));
+        y += 54;
+        _status = Text(canvas, "Status", 8, y, 232, 40, Ink);
         Text(canvas, "Help", 8, 410, 232, 24, Muted).Text = "Left/Right, PgUp/PgDn: page   1-9: jump\nSpace: replay   F1-F4: snapshot   click a button";
 
         Loop.Run(_audio.StartAsync).Forget("Starting the audio gallery");
@@ -139,9 +152,31 @@ public sealed class EffectsGalleryScene : Component
             value.Text = gain <= 0 ? "-80 dB" : $"{20 * MathF.Log10(gain):F0} dB";
         }
 
+        DrawWave(_audio.ShownVoice);
         _status.Text = _audio.LastPlayed is { } last
             ? $"Played {last.Key} ({last.Seconds:F2} s)\nWrote {last.File}"
             : "Nothing played yet: press a key or click a kind.";
+    }
+
+    private void DrawWave(AudioVoice? voice)
+    {
+        var clip = voice?.Clip;
+        _waveLabel.Text = clip == null ? "No clip yet" : $"{clip.Name}  {(voice!.IsPlaying ? "playing" : "ended")}";
+        if (!ReferenceEquals(clip, _drawnClip))
+        {
+            _drawnClip = clip;
+            var shape = clip == null ? new (float, float)[WaveColumns] : AudioGalleryPage.Waveform(clip, WaveColumns);
+            for (var c = 0; c < WaveColumns; c++)
+            {
+                var (low, high) = shape[c];
+                var bar = _wave[c];
+                bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, _playhead.AnchoredPosition.Y - 24 + high * 23);
+                bar.SizeDelta = new Vector2(2, Math.Max(1, (high - low) * 23));
+            }
+        }
+
+        var progress = clip == null || clip.Length <= 0 ? 0f : (float)(voice!.TimeAsDouble / clip.Length);
+        _playhead.AnchoredPosition = new Vector2(8 + 232 * Math.Clamp(progress, 0f, 1f), _playhead.AnchoredPosition.Y);
     }
 
     private static T Place<T>(T element, float x, float y, float width, float height) where T : UiElement

@@ -93,17 +93,39 @@ public sealed class AudioVoice : IDisposable
         ThrowIfDisposed();
         var clip = Clip;
         if (clip == null) return;
-        var clipHandle = _system.Acquire(clip);
-        if (!clipHandle.IsValid)
+        ClipHandle clipHandle;
+        try
         {
-            Log.Error(AudioSystem.Tag + $"The voice \"{Name}\" cannot play \"{clip.Name}\": the clip was released.");
+            clipHandle = _system.Acquire(clip);
+            if (!clipHandle.IsValid)
+            {
+                Log.Error(AudioSystem.Tag + $"The voice \"{Name}\" cannot play \"{clip.Name}\": the clip was released.");
+                return;
+            }
+
+            _system.WarnIfNoListener();
+            if (!_handle.IsValid) _handle = _system.Device.CreateVoice();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error(AudioSystem.Tag + $"The voice \"{Name}\" cannot play \"{clip.Name}\": {e.Message}");
+            Stop();
             return;
         }
 
-        _system.WarnIfNoListener();
-        if (!_handle.IsValid) _handle = _system.Device.CreateVoice();
         var gain = EffectiveGain;
-        _system.Device.StartVoice(_handle, clipHandle, new VoiceStart(clip.Name, OutputGroup?.Name ?? "", Volume, Pitch, gain, Loop));
+        try
+        {
+            _system.Device.StartVoice(_handle, clipHandle, new VoiceStart(clip.Name, OutputGroup?.Name ?? "", Volume, Pitch, gain, Loop));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            // A file clip the device cannot decode is reported, and the voice stays silent.
+            Log.Error(AudioSystem.Tag + $"The voice \"{Name}\" cannot play \"{clip.Name}\": {e.Message}");
+            Stop();
+            return;
+        }
+
         _sentGain = gain;
         _playing = true;
         _looping = Loop;

@@ -17,8 +17,13 @@ internal static class FixedMath
     /// <summary>2^(n/12) for n = 0..11, in Q16.</summary>
     private static readonly int[] Semitone = [65536, 69433, 73562, 77936, 82570, 87480, 92682, 98193, 104032, 110218, 116772, 123715];
 
-    /// <summary>The sine of a 32-bit phase (a whole cycle is 2^32).</summary>
-    public static int Sin(uint phase) => Sine[phase >> 20];
+    /// <summary>The sine of a 32-bit phase (a whole cycle is 2^32), read between table steps in a straight line.</summary>
+    public static int Sin(uint phase)
+    {
+        var index = (int)(phase >> 20);
+        int a = Sine[index], b = Sine[(index + 1) & 4095];
+        return a + (int)((b - a) * (long)(phase & 0xFFFFF) >> 20);
+    }
 
     /// <summary>The phase step per sample of a tone at <paramref name="milliHz"/>.</summary>
     public static uint Increment(long milliHz) => (uint)((milliHz << 32) / (SoundSynthesizer.SampleRate * 1000L));

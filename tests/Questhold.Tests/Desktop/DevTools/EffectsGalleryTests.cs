@@ -53,6 +53,14 @@ public sealed class EffectsGalleryTests
         Assert.Equal(message, DevScenes.Check(scene, page));
 
     [Fact]
+    public void The_waveform_gives_each_columns_lowest_and_highest_sample()
+    {
+        var clip = AudioClip.FromSamples("wave", [0, 16384, -16384, 0, 8192, 8192], 44_100);
+
+        Assert.Equal([(0f, 0.5f), (-0.5f, 0f), (0.25f, 0.25f)], AudioGalleryPage.Waveform(clip, 3));
+    }
+
+    [Fact]
     public void The_scene_and_page_flags_are_read()
     {
         var (options, _) = DesktopOptions.Parse(["--scene", "EffectsGallery", "--page", "2"]);

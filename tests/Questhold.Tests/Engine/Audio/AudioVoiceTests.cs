@@ -179,6 +179,39 @@ public sealed class AudioVoiceTests
     }
 
     [Fact]
+    public void A_file_clip_the_device_cannot_open_is_logged_and_the_voice_stays_silent()
+    {
+        var voice = _world.Audio.CreateVoice("music");
+        voice.Clip = AudioWorld.Clip("before", 2);
+        voice.Play();
+        using var capture = LogCapture.Start();
+
+        voice.Clip = AudioClip.FromFile("/no/such/music.ogg", 44_100, 2, 44_100);
+        voice.Play();
+
+        Assert.False(voice.IsPlaying);
+        Assert.True(capture.Contains(LogLevel.Error, "[Audio] The voice \"music\" cannot play \"/no/such/music.ogg\": Audio file not found"), capture.ToString());
+    }
+
+    [Fact]
+    public void Switching_devices_stops_voices_and_loads_clips_again_into_the_new_one()
+    {
+        var clip = AudioWorld.Clip("music", 5);
+        var voice = _world.Audio.CreateVoice();
+        voice.Clip = clip;
+        voice.Play();
+        var next = new SilentAudioDevice();
+
+        _world.Audio.UseDevice(next);
+        Assert.False(voice.IsPlaying);
+        Assert.Equal((0, 0), _world.Device.Held);
+
+        voice.Play();
+        Assert.Equal((1, 1), next.Held);
+        Assert.True(next.IsVoiceSounding(next.VoicePlays[0].Voice));
+    }
+
+    [Fact]
     public void An_audio_source_sits_on_an_object_stops_when_disabled_and_is_freed_with_it()
     {
         var go = _world.Loop.Scene.CreateGameObject("Reveal");
