@@ -12,6 +12,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Tasks;
+using Questhold.Saves.Format;
 using Questhold.UI.Localization;
 
 namespace Questhold.Desktop;
@@ -23,6 +24,7 @@ public static class GameServices
     public static void Start(EngineLoop loop, string dataFolder)
     {
         QorUtils.MainThreadContext = loop.Context;
+        SaveSerializer.Install();
         ServiceLocator.ResetForPlaySession(loop);
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 

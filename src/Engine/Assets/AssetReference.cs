@@ -14,6 +14,9 @@ public sealed class AssetReference
     /// <summary>The asset's key; empty for a reference left unset.</summary>
     public string RuntimeKey { get; }
 
+    /// <summary>The named part of the asset meant (a sprite of a sheet); null for the asset itself.</summary>
+    public string? SubObjectName { get; set; }
+
     /// <summary>The load started through this reference, or null before the first.</summary>
     public AssetHandle? OperationHandle { get; private set; }
 

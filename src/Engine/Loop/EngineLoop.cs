@@ -70,6 +70,9 @@ public sealed class EngineLoop
     /// <summary>The tweens of this loop, moved on once per frame after resumed waits.</summary>
     public TweenRunner Tweens { get; } = new();
 
+    /// <summary>The generator for looks only (shakes, idle phases, particles); never the game's recorded random source.</summary>
+    public Randomness.CosmeticRandom Random => Tweens.Random;
+
     /// <summary>The voices, mixers and listeners of this loop; silent until a host gives it a device.</summary>
     public AudioSystem Audio { get; }
 
