@@ -40,8 +40,8 @@ public sealed class AudioSource : Component
 
     public void Stop() => _voice?.Stop();
 
-    /// <summary>Fades the volume over unscaled time; see <see cref="AudioVoice.FadeVolume"/>.</summary>
-    public Tweener<float> FadeVolume(float volume, float seconds) => Voice.FadeVolume(volume, seconds);
+    /// <summary>Fades the volume over unscaled time, bound to the object: destroying it kills the fade uncompleted.</summary>
+    public Tweener<float> FadeVolume(float volume, float seconds) => Voice.FadeVolume(volume, seconds).SetLink(GameObject);
 
     protected override void OnDisable() => _voice?.Stop();
 

@@ -161,6 +161,23 @@ public sealed class AudioVoiceTests
     }
 
     [Fact]
+    public void A_sources_fade_dies_with_its_object_without_running_its_completion()
+    {
+        var go = _world.Loop.Scene.CreateGameObject("Reveal");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = AudioWorld.Clip("music", 5);
+        source.Play();
+        var completed = false;
+
+        source.FadeVolume(0f, 0.5f).OnComplete(() => completed = true);
+        _world.Loop.Step(0.1);
+        GameObject.Destroy(go);
+        _world.Loop.Step(0.25, frames: 3);
+
+        Assert.False(completed);
+    }
+
+    [Fact]
     public void A_released_clip_stops_its_voices_and_leaves_the_device()
     {
         var clip = AudioWorld.Clip("chime", 2);
