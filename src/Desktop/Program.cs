@@ -31,6 +31,12 @@ public static class Program
 
         var dataFolder = TryEnsureDataFolder(options.DataDirectory);
         if (dataFolder == null) return 2;
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Questhold is already running on the data folder {dataFolder}; only one game can play on it at a time.");
+            return 1;
+        }
         using var fileLog = TryOpenLog(dataFolder);
 
         EngineDevices devices;

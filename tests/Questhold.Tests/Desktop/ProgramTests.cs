@@ -32,4 +32,30 @@ public class ProgramTests
         }
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_says_so_in_one_line_and_exits()
+    {
+        using var folder = new TempFolder();
+        var error = new StringWriter();
+        var previous = Console.Error;
+        using (var running = DataFolderLock.TryAcquire(folder.Path))
+        {
+            Assert.NotNull(running);
+            Assert.Null(DataFolderLock.TryAcquire(folder.Path));
+            Console.SetError(error);
+            try
+            {
+                Assert.Equal(1, Program.Main(["--headless", "--frames", "1", "--data-dir", folder.Path]));
+            }
+            finally
+            {
+                Console.SetError(previous);
+            }
+        }
+
+        Assert.Single(error.ToString().Split('\n'), l => l.Contains("already running", StringComparison.Ordinal) && l.Contains(folder.Path, StringComparison.Ordinal));
+        using var again = DataFolderLock.TryAcquire(folder.Path);
+        Assert.NotNull(again);
+    }
 }
