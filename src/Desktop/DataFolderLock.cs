@@ -13,7 +13,7 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream stream) => _stream = stream;
 
-    /// <summary>The lock on <paramref name="dataFolder"/>, or null when another game holds it.</summary>
+    /// <summary>The lock on <paramref name="dataFolder"/>, or null when another game holds it; fails with <see cref="UnauthorizedAccessException"/> when the folder cannot be written.</summary>
     public static DataFolderLock? TryAcquire(string dataFolder)
     {
         try

@@ -31,7 +31,18 @@ public static class Program
 
         var dataFolder = TryEnsureDataFolder(options.DataDirectory);
         if (dataFolder == null) return 2;
-        using var folderLock = DataFolderLock.TryAcquire(dataFolder);
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(dataFolder);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"The data folder {dataFolder} cannot be written: {e.Message}");
+            return 2;
+        }
+
+        using var heldLock = folderLock;
         if (folderLock == null)
         {
             Console.Error.WriteLine($"Questhold is already running on the data folder {dataFolder}; only one game can play on it at a time.");
