@@ -41,6 +41,7 @@ public static class GameServices
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
         AudioAssets.Register(GameAssets.Catalog);
+        GameLibrary.CheckedContentRoot = contentRoot;
         loop.Run(LoadContentAsync).Forget("Loading the game's content");
     }
 

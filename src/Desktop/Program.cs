@@ -36,7 +36,26 @@ public static class Program
             return 2;
         }
 
-        var dataFolder = UserDataFolder.Ensure(UserDataFolder.Resolve(options.DataDirectory));
+        var dataFolder = TryEnsureDataFolder(options.DataDirectory);
+        if (dataFolder == null) return 2;
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(dataFolder);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"The data folder {dataFolder} cannot be written: {e.Message}");
+            return 2;
+        }
+
+        using var heldLock = folderLock;
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Questhold is already running on the data folder {dataFolder}; only one game can play on it at a time.");
+            return 1;
+        }
+
         using var fileLog = TryOpenLog(dataFolder);
 
         EngineDevices devices;
@@ -68,6 +87,27 @@ public static class Program
                 exitCode = SaveScreenshot(devices, options.ScreenshotPath);
             loop.Shutdown();
             return exitCode;
+        }
+    }
+
+    /// <summary>The data folder, created when missing; null after one line on why it cannot be used.</summary>
+    private static string? TryEnsureDataFolder(string? requested)
+    {
+        string path = requested ?? "";
+        try
+        {
+            path = UserDataFolder.Resolve(requested);
+            if (File.Exists(path))
+            {
+                Console.Error.WriteLine($"The data folder {path} is a file, not a folder.");
+                return null;
+            }
+            return UserDataFolder.Ensure(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder {path} cannot be created: {e.Message}");
+            return null;
         }
     }
 
