@@ -49,6 +49,7 @@ public static class Program
             var loop = new EngineLoop(options.Headless ? new ManualClock(1.0 / 60) : new RealClock());
             using var host = new EngineHost(loop, devices);
             GameServices.Start(loop, dataFolder);
+            Questhold.UI.Popups.InformationPopup.Keys = devices.Input;
             TitleScenes.Register(loop.Scenes);
             loop.Scenes.LoadSceneAsync(TitleScenes.Title);
             Log.Info($"Questhold started; data in {dataFolder}");

@@ -3,14 +3,17 @@ using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.Battle.Simulation;
 using Questhold.Boot;
+using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Scenes;
+using Questhold.Engine.UI;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
 using Questhold.Quests;
 using Questhold.Saves;
 using Questhold.Tests.TestSupport;
+using Questhold.UI.Popups;
 
 namespace Questhold.Tests.Boot;
 
@@ -115,6 +118,37 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.True(manager.IsInitialized);
         Assert.NotSame(unloaded, manager.SaveData);
         Assert.False(manager.SaveData.IsFresh);
+    }
+
+    [Fact]
+    public void A_start_up_stopped_by_a_failed_load_says_so_until_the_player_takes_the_reload_which_loads_the_save()
+    {
+        var keys = new ScriptedInputDevice();
+        InformationPopup.Keys = keys;
+        _world.Loop.Loop.FrameStarted += keys.Poll;
+        SaveData.FileReader = _ => throw new InvalidDataException("the save file is damaged");
+        var manager = LaunchLoadingScene();
+        _world.Loop.Step();
+
+        var popup = _world.Scene.FindComponent<InformationPopup>();
+        Assert.NotNull(popup);
+        Assert.Equal("The game could not start", popup.Title!.Text);
+        Assert.Equal("Retry", ((UiText)popup.Button!.Children[0]).Text);
+
+        keys.TapKey(Key.Escape);
+        _world.Loop.Step(0.1, 3);
+        Assert.True(popup.IsDestroyed);
+        var again = _world.Scene.FindComponent<InformationPopup>();
+        Assert.NotNull(again);
+        Assert.Equal(0, SaveDataManager.ReloadGeneration);
+
+        SaveData.FileReader = null;
+        keys.TapKey(Key.Enter);
+        _world.StepUntil(() => SaveDataManager.ReloadGeneration == 1 && !manager.IsReloading && MainRun is { IsCompleted: true });
+
+        Assert.Equal(SaveDataManager.MainSceneName, Scenes.ActiveScene!.Name);
+        Assert.True(manager.IsLoaded && manager.IsInitialized);
+        Assert.Same(manager.SaveData, _readers.Single().Seen);
     }
 
     [Fact]
