@@ -55,8 +55,8 @@ public sealed partial class AsyncSceneInitialization : Component
     public static string? SectionName(InitPhase phase) =>
         (int)phase >= 0 && (int)phase < sectionNames.Length ? sectionNames[(int)phase] : null;
 
-    // Once per process: the save format's serialiser defaults are installed from here, so every save written or read
-    // afterwards goes through the game's formatters.
+    // Once per process, before the first initialiser or any static use of the type: the one place where the save
+    // format's serialiser defaults are to be installed, so every save written or read afterwards goes through them.
     private static void StaticSetUp() => lifetimeCallbacks = [];
 
     protected override void Awake()

@@ -26,7 +26,7 @@ public static class StartUpFailurePopup
             if (!scene.IsLoaded) return;
             var popup = InformationPopup.Open(scene,
                 Text(TitleKey, LocalizationSheets.Errors, "The game could not start"),
-                Text(MessageKey, LocalizationSheets.Errors, "Something went wrong while the game was starting. Reload to try again."),
+                Text(MessageKey, LocalizationSheets.Errors, "Something went wrong while\nthe game was starting.\nReload to try again."),
                 Text(OptionKey, LocalizationSheets.Interface, "Retry"));
             if (await popup.Result == 1) break;
             await Frames.NextFrame();
