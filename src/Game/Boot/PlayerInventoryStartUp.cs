@@ -11,6 +11,7 @@ namespace Questhold.Boot;
 public sealed class PlayerInventoryStartUp : Component
 {
     private readonly CancellationTokenSource _destroyed = new();
+    private AsyncSceneInitialization? _initialization;
 
     /// <summary>The inventory to start; set before the component starts.</summary>
     public PlayerInventory? Inventory { get; set; }
@@ -20,16 +21,16 @@ public sealed class PlayerInventoryStartUp : Component
 
     protected override void Start()
     {
-        var init = AsyncSceneInitialization.Instance;
-        if (init == null || Inventory == null) return;
-        Registration = init.RegisterCallback(this, InitAsync);
+        _initialization = AsyncSceneInitialization.Instance;
+        if (_initialization == null || Inventory == null) return;
+        Registration = _initialization.RegisterCallback(this, InitAsync);
         Registration.Forget("Registering the player inventory's start-up");
     }
 
     protected override void OnDestroy()
     {
         _destroyed.Cancel();
-        AsyncSceneInitialization.Instance?.UnregisterCallback(InitAsync);
+        if (_initialization is { IsDestroyed: false }) _initialization.UnregisterCallback(InitAsync);
     }
 
     private Task InitAsync(InitPhase phase) => Inventory?.OnInitPhase(phase, _destroyed.Token) ?? Task.CompletedTask;
