@@ -56,6 +56,10 @@ public sealed class SceneManager
     /// <summary>The scene's place among the registered builders, the first registered being 0; -1 for an unknown scene.</summary>
     public int GetBuildIndex(string sceneName) => _buildOrder.IndexOf(sceneName);
 
+    /// <summary>The name of the scene registered at <paramref name="buildIndex"/>, or null when there is none.</summary>
+    public string? GetSceneNameByBuildIndex(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < _buildOrder.Count ? _buildOrder[buildIndex] : null;
+
     public void RegisterBuilder(ISceneBuilder builder) => RegisterBuilder(builder.SceneName, builder.Build);
 
     public bool HasBuilder(string sceneName) => _builders.ContainsKey(sceneName);

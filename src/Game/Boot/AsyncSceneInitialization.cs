@@ -51,15 +51,12 @@ public sealed partial class AsyncSceneInitialization : Component
     /// <summary>The run of this initialiser: completes when it has finished or stopped early, and never fails.</summary>
     public Task? Run { get; private set; }
 
-    /// <summary>Raised when a run ends with an error other than a superseded run's cancellation, with the error.</summary>
-    public static event Action<AsyncSceneInitialization, Exception>? RunFailed;
-
     /// <summary>The timing section under which <paramref name="phase"/> is timed; null for None.</summary>
     public static string? SectionName(InitPhase phase) =>
         (int)phase >= 0 && (int)phase < sectionNames.Length ? sectionNames[(int)phase] : null;
 
-    // Once per process: the save format's serialiser defaults are installed from here, so every save written or read
-    // afterwards goes through the game's formatters.
+    // Once per process, before the first initialiser or any static use of the type: the one place where the save
+    // format's serialiser defaults are to be installed, so every save written or read afterwards goes through them.
     private static void StaticSetUp() => lifetimeCallbacks = [];
 
     protected override void Awake()
@@ -103,18 +100,14 @@ public sealed partial class AsyncSceneInitialization : Component
         catch (Exception e)
         {
             Log.Exception(e, $"The initialisation of scene '{SceneName}' stopped at {currentPhase}");
-            RaiseRunFailed(e);
+            // The scene would otherwise stay covered and silent for good.
+            if (GameObject.Scene is { IsLoaded: true } scene)
+                StartUpFailurePopup.OfferReload(scene).Forget("Offering a reload after a failed start-up");
         }
         finally
         {
             SendInitializationAnalytics(false);
         }
-    }
-
-    private void RaiseRunFailed(Exception e)
-    {
-        try { RunFailed?.Invoke(this, e); }
-        catch (Exception inner) { Log.Exception(inner, "A listener of a failed scene initialisation failed"); }
     }
 
     private async Task PrepareForNextStep()
@@ -156,6 +149,5 @@ public sealed partial class AsyncSceneInitialization : Component
     {
         instance = null;
         lifetimeCallbacks = [];
-        RunFailed = null;
     }
 }

@@ -420,8 +420,6 @@ public sealed class AsyncSceneInitializationTests : IDisposable
     [Fact]
     public void A_reload_begun_during_a_phase_ends_the_run_before_the_next_with_a_warning_and_no_failure()
     {
-        var failed = 0;
-        AsyncSceneInitialization.RunFailed += (_, _) => failed++;
         var init = _world.AddInitializer();
         var recorder = Recorder("r");
         recorder.Behaviour = phase =>
@@ -435,7 +433,7 @@ public sealed class AsyncSceneInitializationTests : IDisposable
 
         Assert.Equal(Phases("r", 1, 3), _journal);
         Assert.True(_world.Capture.Contains(LogLevel.Warning, "Init pipeline abandoned at phase Registrations: save was released for a reload"));
-        Assert.Equal(0, failed);
+        Assert.Null(_world.Scene.FindComponent<Questhold.UI.Popups.InformationPopup>());
     }
 
     [Fact]

@@ -33,6 +33,9 @@ public sealed class GlobalGameState
         InternetAvailabilityManager.ResetStaticState();
         SaveDataManager.ResetStaticState();
         PersistentManagers.ResetStaticState();
+        Questhold.UI.Popups.InformationPopup.Keys = null;
+        Questhold.Saves.SaveData.ResetStaticState();
+        PlayFabManager.ResetGetInventoryResult();
         Questhold.Foundations.Randomness.Random.recorder = null;
         GeneralConfigs.Instance = null;
         BalancingValues.Instance = null;

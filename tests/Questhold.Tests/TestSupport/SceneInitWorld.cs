@@ -14,14 +14,16 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class SceneInitWorld : IDisposable
 {
-    public SceneInitWorld(string sceneName = "Main")
+    /// <summary>A world whose first scene is <paramref name="sceneName"/>, built by <paramref name="build"/> (empty by default).</summary>
+    public SceneInitWorld(string sceneName = "Main", Action<Scene>? build = null)
     {
+        // First, so the flows the first scene starts while it loads are captured too.
+        Capture = LogCapture.Start();
         Preferences = GlobalGameState.Reset();
-        Loop = new TestLoop(sceneName);
+        Loop = new TestLoop(sceneName, build);
         ServiceLocator.ResetForPlaySession(Loop.Loop);
         Loop.Loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
         ServiceLocator.RegisterLifetime<IAnalyticsManager>(Analytics);
-        Capture = LogCapture.Start();
     }
 
     public TestLoop Loop { get; }

@@ -6,11 +6,12 @@ namespace Questhold.Tests.TestSupport;
 /// <summary>A headless frame loop on a manual clock, with a scene ready to hold objects.</summary>
 public sealed class TestLoop
 {
-    public TestLoop(string sceneName = "Test")
+    /// <summary>Loads <paramref name="sceneName"/>, built by <paramref name="build"/> (empty by default), as the first scene of the build.</summary>
+    public TestLoop(string sceneName = "Test", Action<Scene>? build = null)
     {
         Clock = new ManualClock();
         Loop = new EngineLoop(Clock);
-        Loop.Scenes.RegisterBuilder(sceneName, _ => { });
+        Loop.Scenes.RegisterBuilder(sceneName, build ?? (_ => { }));
         var load = Loop.Scenes.LoadSceneAsync(sceneName);
         Loop.Tick();
         Scene = load.Result;
