@@ -59,6 +59,23 @@ public sealed class SaveDataEquipmentXpTests : IDisposable
         Assert.Empty(_world.Items.Inventory.Stored);
     }
 
+#if DEVELOPMENT
+    [Fact]
+    public async Task The_developer_shortcut_raises_only_levelable_worn_pieces_to_their_top_level()
+    {
+        var worn = new EquippedItems { MainHand = Piece(EquipmentType.MainHand), Helmet = Piece(EquipmentType.Helmet) };
+        var helmetLevel = worn.Helmet!.Level;
+        _world.Seat(Hero(equipped: worn));
+
+        await _world.Save.CheatMaxLevelEquipped();
+
+        Assert.True(worn.MainHand!.IsMaxLevel);
+        Assert.True(worn.MainHand.Level > 1);
+        Assert.Equal(helmetLevel, worn.Helmet.Level);
+        Assert.Equal(1, _world.Items.Saves.SaveRequests);
+    }
+#endif
+
     private EquipmentItem Piece(EquipmentType type) =>
         (EquipmentItem)_world.Items.Library.Items.OfType<EquipmentData>().First(e => e is not ArtifactEquipmentData && e.equipmentType == type).CreateItem(1);
 

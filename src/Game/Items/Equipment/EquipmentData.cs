@@ -264,7 +264,7 @@ public partial class EquipmentData : ItemBaseData, IJsonOnDeserialized
             return RestoreItem(instanceId, [1], new ItemExp(), null, tier);
         }
 
-        return RestoreItem(saved.ItemInstanceId, saved.Levels, saved.Exp, saved.Orbs, tier);
+        return RestoreItem(saved.ItemInstanceId ?? new ItemID(), saved.Levels, saved.Exp, saved.Orbs, tier);
     }
 
     /// <summary>Gives the passive its id and stamps its fragments, as the battle code expects of authored equipment.</summary>

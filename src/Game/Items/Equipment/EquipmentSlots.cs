@@ -16,4 +16,18 @@ public static class EquipmentSlots
         EquipmentSlot.Armor, EquipmentSlot.Helmet, EquipmentSlot.MainHand, EquipmentSlot.Offhand,
         EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4,
     ];
+
+    private static readonly IReadOnlyList<EquipmentSlot> Trinkets =
+        [EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4];
+
+    /// <summary>
+    /// The slots a look-up of <paramref name="slot"/> covers: that slot; for a trinket slot with
+    /// <paramref name="allTrinkets"/> all four trinket slots in order; none for another number.
+    /// </summary>
+    public static IReadOnlyList<EquipmentSlot> Matching(EquipmentSlot slot, bool allTrinkets) => slot switch
+    {
+        EquipmentSlot.MainHand or EquipmentSlot.Offhand or EquipmentSlot.Armor or EquipmentSlot.Helmet => [slot],
+        EquipmentSlot.Trinket1 or EquipmentSlot.Trinket2 or EquipmentSlot.Trinket3 or EquipmentSlot.Trinket4 => allTrinkets ? Trinkets : [slot],
+        _ => [],
+    };
 }

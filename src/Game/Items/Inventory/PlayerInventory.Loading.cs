@@ -132,27 +132,4 @@ public sealed partial class PlayerInventory
         CreateItemsFromSave(answer.Value!.Inventory ?? []);
         return answer.Value;
     }
-
-    private static bool AllPieceValuesReadable(IReadOnlyDictionary<string, string>? data)
-    {
-        if (data == null)
-            return false;
-        foreach (var (key, kind) in new[] { ("Lvls", JsonValueKind.Array), ("Exp", JsonValueKind.Object), ("Orbs", JsonValueKind.Array), ("Tier", JsonValueKind.Number) })
-        {
-            if (!data.TryGetValue(key, out var text) || string.IsNullOrEmpty(text))
-                return false;
-            try
-            {
-                using var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
-                if (document.RootElement.ValueKind != kind)
-                    return false;
-            }
-            catch (JsonException)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 }

@@ -22,8 +22,8 @@ public sealed partial class PlayerInventory
         defaulted = false;
         try
         {
-            var record = SavedItemBase.CreateFromPlayFabData(instance);
-            defaulted = record is SavedEquipmentItem && !AllPieceValuesReadable(instance.CustomData);
+            var record = SavedItemBase.CreateFromPlayFabData(instance, out var fellBack);
+            defaulted = fellBack.Count > 0;
             return record;
         }
         catch (Exception)

@@ -85,7 +85,7 @@ public sealed partial class PlayerInventory : IPlayerInventory
     {
         if (record.ItemCount < 1)
             return null;
-        var listed = FindItemFromInventory(record.ItemId);
+        var listed = record.ItemId is { } id ? FindItemFromInventory(id) : null;
         if (listed != null)
         {
             listed.AddCount(record.ItemCount);

@@ -1,7 +1,12 @@
 using MessagePack.Formatters;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
+using Questhold.Items.Equipment;
+using Questhold.Saves.Format.Items;
+using Questhold.Saves.Format.LevelUp;
 using Questhold.Saves.Format.Values;
+using Questhold.Saves.Records.Items;
+using Questhold.Saves.Records.LevelUp;
 using Questhold.Stats;
 
 namespace Questhold.Saves.Format;
@@ -43,6 +48,23 @@ internal static class GeneratedResolverGetFormatterHelper
         // Unions.
         [typeof(SerializableGuid)] = () => new SerializableGuidFormatter(),
         [typeof(LocalizedStringBase)] = () => new LocalizedStringBaseFormatter(),
+        [typeof(SavedItemBase)] = () => new SavedItemBaseFormatter(),
+        [typeof(LevelUpReward)] = () => new LevelUpRewardFormatter(),
+
+        // Saved items and equipment.
+        [typeof(SavedItem)] = () => new SavedItemFormatter(),
+        [typeof(SavedInstancedItem)] = () => new SavedInstancedItemFormatter(),
+        [typeof(SavedEquipmentItem)] = () => new SavedEquipmentItemFormatter(),
+        [typeof(ItemExp)] = () => new ItemExpFormatter(),
+        [typeof(SavedEquippedItems)] = () => new SavedEquippedItemsFormatter(),
+        [typeof(SavedEquipmentItems)] = () => new SavedEquipmentItemsFormatter(),
+
+        // Level-up rewards.
+        [typeof(AttributeLevelUpReward)] = () => new AttributeLevelUpRewardFormatter(),
+        [typeof(StatLevelUpReward)] = () => new StatLevelUpRewardFormatter(),
+        [typeof(GoldLevelUpReward)] = () => new GoldLevelUpRewardFormatter(),
+        [typeof(GemLevelUpReward)] = () => new GemLevelUpRewardFormatter(),
+        [typeof(SkillLevelUpReward)] = () => new SkillLevelUpRewardFormatter(),
 
         // Localized strings.
         [typeof(LocalizedString)] = () => new LocalizedStringFormatter(),
@@ -58,6 +80,11 @@ internal static class GeneratedResolverGetFormatterHelper
         [typeof(List<string>)] = () => new ListFormatter<string>(),
         [typeof(List<ItemID>)] = () => new ListFormatter<ItemID>(),
         [typeof(List<LocalizedString>)] = () => new ListFormatter<LocalizedString>(),
+        [typeof(List<SavedInstancedItem>)] = () => new ListFormatter<SavedInstancedItem>(),
+        [typeof(List<SavedEquipmentItem>)] = () => new ListFormatter<SavedEquipmentItem>(),
+        [typeof(List<LevelUpReward>)] = () => new ListFormatter<LevelUpReward>(),
+        [typeof(List<List<LevelUpReward>>)] = () => new ListFormatter<List<LevelUpReward>>(),
+        [typeof(Dictionary<CharacterID, SavedItemBase>)] = () => new DictionaryFormatter<CharacterID, SavedItemBase>(),
         [typeof(Dictionary<ItemID, int>)] = () => new DictionaryFormatter<ItemID, int>(),
         [typeof(Dictionary<string, int>)] = () => new DictionaryFormatter<string, int>(),
         [typeof(Dictionary<string, string>)] = () => new DictionaryFormatter<string, string>(),

@@ -11,12 +11,14 @@ public sealed class RecordKeys
 {
     private readonly byte[][] _encoded;
     private readonly byte[][] _content;
+    private readonly ulong[] _short;
 
     public RecordKeys(params string[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         _content = [.. keys.Select(k => Encoding.UTF8.GetBytes(k))];
         _encoded = [.. keys.Select(Encode)];
+        _short = [.. _content.Select(c => c.Length <= 8 ? Pack(c) : 0UL)];
     }
 
     /// <summary>How many keys the record has, which is its map's entry count.</summary>
@@ -28,12 +30,32 @@ public sealed class RecordKeys
     /// <summary>The index of the key whose bytes equal <paramref name="key"/> exactly; -1 for none.</summary>
     public int IndexOf(ReadOnlySpan<byte> key)
     {
+        if (key.Length <= 8)
+        {
+            // Short keys, most of them, compare as one number.
+            var packed = Pack(key);
+            for (var i = 0; i < _content.Length; i++)
+            {
+                if (_content[i].Length == key.Length && _short[i] == packed) return i;
+            }
+
+            return -1;
+        }
+
         for (var i = 0; i < _content.Length; i++)
         {
             if (_content[i].Length == key.Length && key.SequenceEqual(_content[i])) return i;
         }
 
         return -1;
+    }
+
+    private static ulong Pack(ReadOnlySpan<byte> bytes)
+    {
+        Span<byte> padded = stackalloc byte[8];
+        padded.Clear();
+        bytes.CopyTo(padded);
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(padded);
     }
 
     private static byte[] Encode(string key)

@@ -223,7 +223,7 @@ public sealed class EquipmentItemTests : IDisposable
         Assert.Equal([fire.itemDataId, null], restored.Orbs.Select(o => o?.ItemData.itemDataId));
         Assert.Equal("SavedEquipmentItem", custom["SavedItemBaseType"]);
         Assert.Equal("[10,4]", custom["Lvls"]);
-        Assert.Equal("{\"Value\":120,\"Level\":4}", custom["Exp"]);
+        Assert.Equal("{\"val\":120,\"lvl\":4}", custom["Exp"]);
         Assert.Equal($"[{{\"Id\":\"{fire.itemDataId}\"}}]", custom["Orbs"]);
         Assert.Equal("3", custom["Tier"]);
     }

@@ -78,11 +78,13 @@ public sealed class PlayerInventoryLoadingTests : IAsyncLifetime
         Assert.Equal([50, 50, 20], UpdateCallSizes());
     }
 
-    [Fact]
-    public async Task A_piece_whose_values_could_not_be_read_is_listed_but_not_written_back()
+    [Theory]
+    [InlineData("Lvls", "not json")]
+    [InlineData("Exp", "{\"Value\":\"many\"}")]
+    public async Task A_piece_whose_values_could_not_be_read_is_listed_but_not_written_back(string key, string unreadable)
     {
         var readable = PieceData(new ItemExp(1));
-        var glitched = new Dictionary<string, string>(readable) { ["Lvls"] = "not json" };
+        var glitched = new Dictionary<string, string>(readable) { [key] = unreadable };
         await _world.GrantAsync(_world.Equipment, 1, readable);
         await _world.GrantAsync(_world.Equipment, 1, glitched);
         var owned = await _world.BackendInventoryAsync();
@@ -92,7 +94,7 @@ public sealed class PlayerInventoryLoadingTests : IAsyncLifetime
 
         Assert.Equal(2, _world.Inventory.InventoryEquipments.Count);
         Assert.Equal([1], UpdateCallSizes());
-        Assert.Equal("not json", (await _world.BackendInventoryAsync())[1].CustomData!["Lvls"]);
+        Assert.Equal(unreadable, (await _world.BackendInventoryAsync())[1].CustomData![key]);
     }
 
     private Dictionary<string, string> PieceData(ItemExp exp) =>

@@ -58,6 +58,14 @@ public sealed class SaveValueFormatTests
     }
 
     [Fact]
+    public void A_map_that_repeats_a_key_fails_the_read()
+    {
+        var read = SaveSerializer.Read<Dictionary<ItemID, int>>(FromHex("82 91 a1 61 01 91 a1 61 02"), "a test");
+
+        Assert.False(read.Succeeded);
+    }
+
+    [Fact]
     public void A_replay_snapshot_is_written_and_read_through_the_save_options()
     {
         var data = new ReplayData();

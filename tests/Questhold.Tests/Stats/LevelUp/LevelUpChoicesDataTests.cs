@@ -118,6 +118,23 @@ public sealed class LevelUpChoicesDataTests : IDisposable
     }
 
     [Fact]
+    public void A_package_s_rewards_answer_what_they_grant_as_the_hero_and_the_payout_read_them()
+    {
+        var table = new LevelUpChoicesData([]);
+        _recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [RecordedRandomId.ListGetRandom] = [0, 0, 0, 0, 0] });
+
+        var rewards = table.GenerateRewards(3, Package("a", attribute: 1, stat: 0.05f, gold: 10, skillLevel: 2),
+            [CharacterAttribute.Speed], [CharacterStat.Body], Skills(1));
+
+        var stats = rewards.Select(r => r.GetStatReward()).Sum();
+        Assert.Equal([CharacterStat.Body], stats.GetStatTypesWithValue());
+        Assert.Equal(1, stats.Body);
+        Assert.Equal(0.05f, rewards.Select(r => r.GetAttributeReward()).Sum().GetFloat(CharacterAttribute.Speed));
+        Assert.Equal(30, rewards.Sum(r => r.GetGoldReward()));
+        Assert.Single(rewards, r => r.HasSkillLevelUp(out _, out var levels) && levels == 2);
+    }
+
+    [Fact]
     public void Packages_without_a_raise_are_not_paired_and_the_second_is_drawn_again()
     {
         var table = new LevelUpChoicesData([Package("gold", gold: 10), Package("gems", gems: 1), Package("stat", attribute: 1)]);

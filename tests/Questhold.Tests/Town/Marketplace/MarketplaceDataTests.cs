@@ -42,7 +42,7 @@ public sealed class MarketplaceDataTests : IDisposable
     private static (string, int, int, float, bool) Describe(ProductSaveData offer)
     {
         var equipment = (EquipmentProductSaveData)offer;
-        return (equipment.Item.DataId.ToString(), equipment.Item.Levels.Single(), equipment.Item.Tier, MathF.Round(equipment.Discount, 4), equipment.IsPremium);
+        return (equipment.Item.DataId!.ToString(), equipment.Item.Levels.Single(), equipment.Item.Tier, MathF.Round(equipment.Discount, 4), equipment.IsPremium);
     }
 
     [Fact]

@@ -11,6 +11,17 @@ public sealed class SavedEquipmentItem : SavedInstancedItem
     public const string LevelsKey = "Lvls", ExpKey = "Exp", OrbsKey = "Orbs", TierKey = "Tier";
 
     /// <summary>
+    /// An empty record as a reader of the save file starts from: levels [1], level 1 without experience, no orbs,
+    /// tier 0, count 0, no ids.
+    /// </summary>
+    public SavedEquipmentItem()
+    {
+        Levels = [1];
+        Exp = new ItemExp();
+        Orbs = [];
+    }
+
+    /// <summary>
     /// A record of that piece: <paramref name="levels"/> and <paramref name="exp"/> are copied, <paramref name="orbs"/>
     /// is kept as given (null for marketplace offers, entries may be null for empty sockets).
     /// </summary>
@@ -37,18 +48,17 @@ public sealed class SavedEquipmentItem : SavedInstancedItem
 
     public override SubType Type => SubType.SavedEquipmentItem;
 
-    /// <summary>The base entry plus "Lvls" (array of int), "Exp" ({"Value", "Level"}), "Orbs" (the present orbs as {"Id"}) and "Tier".</summary>
+    /// <summary>
+    /// The base entry plus "Lvls" (array of int), "Exp" ({"val", "lvl"}), "Orbs" (an {"Id"} per socket up to the last
+    /// filled one, null for an empty socket before it) and "Tier".
+    /// </summary>
     public override Dictionary<string, string> ToPlayFabData()
     {
         var data = base.ToPlayFabData();
         data[LevelsKey] = JsonSerializer.Serialize(Levels);
-        data[ExpKey] = JsonSerializer.Serialize(new ExpRecord(Exp.Value, Exp.Level));
-        data[OrbsKey] = JsonSerializer.Serialize((Orbs ?? []).OfType<SavedInstancedItem>().Select(o => new OrbRecord(o.DataId.ToString())).ToList());
+        data[ExpKey] = EquipmentCustomData.WriteExp(Exp);
+        data[OrbsKey] = EquipmentCustomData.WriteOrbs(Orbs);
         data[TierKey] = JsonSerializer.Serialize(Tier);
         return data;
     }
-
-    internal sealed record ExpRecord(int Value, int Level);
-
-    internal sealed record OrbRecord(string Id);
 }

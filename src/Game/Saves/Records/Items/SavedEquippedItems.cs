@@ -7,6 +7,14 @@ namespace Questhold.Saves.Records.Items;
 /// <summary>What a saved hero wears: the instance id per slot, and whether the helmet is hidden.</summary>
 public sealed class SavedEquippedItems
 {
+    /// <summary>Every slot empty, the helmet shown.</summary>
+    public SavedEquippedItems()
+    {
+    }
+
+    /// <summary>The ids of what <paramref name="items"/> wears (<see cref="ReadFromEquippedItems"/>).</summary>
+    public SavedEquippedItems(EquippedItems items) => ReadFromEquippedItems(items);
+
     public ItemID? MainHand { get; set; }
     public ItemID? Offhand { get; set; }
     public ItemID? Armor { get; set; }
@@ -32,6 +40,24 @@ public sealed class SavedEquippedItems
         EquipmentSlot.Trinket4 => Trinket4,
         _ => null,
     };
+
+    /// <summary>Each slot takes the instance id of the piece in the same slot of <paramref name="items"/>, or becomes empty; the helmet flag is copied.</summary>
+    public void ReadFromEquippedItems(EquippedItems items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        foreach (var slot in EquipmentSlots.InSlotOrder) Write(slot, items.GetEquipmentBySlotType(slot)?.ItemId);
+        HideHelmet = items.HideHelmet;
+    }
+
+    /// <summary>A new list of the saved ids in slot order, empty slots skipped.</summary>
+    public List<ItemID> GetEquippedItems() => [.. this];
+
+    /// <summary>
+    /// A new list: the id in a hand, armour or helmet slot if any; for a trinket slot the id in it, or with
+    /// <paramref name="allTrinkets"/> those of all four trinket slots in order; nothing for another slot number.
+    /// </summary>
+    public List<ItemID> GetEquipmentIdInSlot(EquipmentSlot slot, bool allTrinkets) =>
+        [.. EquipmentSlots.Matching(slot, allTrinkets).Select(s => this[s]).OfType<ItemID>()];
 
     /// <summary>Saves <paramref name="item"/>'s instance id in the slot, then asks for a save (only that for another slot number).</summary>
     public void Equip(EquipmentItem? item, EquipmentSlot slot)

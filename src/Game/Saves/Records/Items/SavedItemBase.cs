@@ -18,6 +18,11 @@ public abstract partial class SavedItemBase
         SavedEquipmentItem = 2,
     }
 
+    /// <summary>An empty record: no definition, count 0, no expiry; where a reader of the save file starts.</summary>
+    protected SavedItemBase()
+    {
+    }
+
     /// <summary>A record of that definition and count, without expiry.</summary>
     protected SavedItemBase(ItemID dataId, int itemCount)
     {
@@ -25,8 +30,8 @@ public abstract partial class SavedItemBase
         ItemCount = itemCount;
     }
 
-    /// <summary>The item definition's id.</summary>
-    public ItemID DataId { get; set; }
+    /// <summary>The item definition's id; null only in a record read without one.</summary>
+    public ItemID? DataId { get; set; }
 
     /// <summary>How many units the record stands for.</summary>
     public int ItemCount { get; set; }
@@ -35,7 +40,7 @@ public abstract partial class SavedItemBase
     public DateTime? Expiration { get; set; }
 
     /// <summary>The id holders file the item under: the definition's id here, the instance id for instanced records.</summary>
-    public virtual ItemID ItemId => DataId;
+    public virtual ItemID? ItemId => DataId;
 
     /// <summary>The record's kind.</summary>
     public abstract SubType Type { get; }

@@ -27,7 +27,7 @@ public sealed class SavedItemRecordsTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["SavedItemBaseType"] = "SavedItem" }, stack.ToPlayFabData());
         Assert.Equal(new Dictionary<string, string> { ["SavedItemBaseType"] = "SavedInstancedItem" }, box.ToPlayFabData());
         Assert.Equal("[]", piece.ToPlayFabData()["Orbs"]);
-        Assert.Equal(("potion", "box-1", "sword-1"), (stack.ItemId.Id, box.ItemId.Id, piece.ItemId.Id));
+        Assert.Equal(("potion", "box-1", "sword-1"), (stack.ItemId!.Id, box.ItemId!.Id, piece.ItemId!.Id));
         Assert.Equal((1, (DateTime?)null), (box.ItemCount, box.Expiration));
     }
 
@@ -88,7 +88,7 @@ public sealed class SavedItemRecordsTests : IDisposable
             ItemId = data.itemDataId.Id, ItemInstanceId = "backend-7", CustomData = written.ToPlayFabData(),
         });
 
-        Assert.Equal(("backend-7", 5), (read.ItemInstanceId.Id, read.Tier));
+        Assert.Equal(("backend-7", 5), (read.ItemInstanceId!.Id, read.Tier));
         Assert.Equal([10, 6], read.Levels);
         Assert.Equal((6, 0), (read.Exp.Level, read.Exp.Value));
         Assert.Equal([fire.itemDataId], read.Orbs!.Select(o => o!.DataId));
@@ -141,7 +141,7 @@ public sealed class SavedItemRecordsTests : IDisposable
 
         var read = SavedItemBase.CreateFromPlayFabData(new BackendItemInstance { ItemId = box.itemDataId.Id, ItemInstanceId = "box-3", RemainingUses = 1 });
 
-        Assert.Equal(("box-3", SavedItemBase.SubType.SavedInstancedItem), (read.ItemId.Id, read.Type));
+        Assert.Equal(("box-3", SavedItemBase.SubType.SavedInstancedItem), (read.ItemId!.Id, read.Type));
         Assert.Equal("Could not parse itemData Type for box-3 Old Trunk", Assert.Single(log.Lines).Message);
     }
 
@@ -159,7 +159,7 @@ public sealed class SavedItemRecordsTests : IDisposable
         {
             ItemId = sword.itemDataId.Id, ItemInstanceId = "s-2", CustomData = null,
         }));
-        Assert.Throws<ArgumentException>(() => SavedItemBase.CreateFromPlayFabData(new BackendItemInstance
+        Assert.Throws<ArgumentOutOfRangeException>(() => SavedItemBase.CreateFromPlayFabData(new BackendItemInstance
         {
             ItemId = "potion", ItemInstanceId = "p", CustomData = new Dictionary<string, string> { ["SavedItemBaseType"] = "9" },
         }));
