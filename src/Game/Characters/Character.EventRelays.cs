@@ -77,9 +77,15 @@ public partial class Character
         ArgumentNullException.ThrowIfNull(battleAction);
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.ActionActivated(this, battleAction, isEcho, battleStates);
-        var side = CoreBattle.Instance?.GetAlliesOf(this) ?? [this];
-        if (!side.Contains(this)) side = [.. side, this];
-        foreach (var character in side.ToList())
+        if (CoreBattle.Instance is not { } battle)
+        {
+            RelayToBuffs(buffs, (Buff b, out bool expired) => b.ActionActivated(this, battleAction.id, out expired, battleStates), battleStates);
+            return;
+        }
+
+        using var side = battle.CopyOf(battle.GetAlliesOf(this));
+        if (!side.Items.Contains(this)) side.Items.Add(this);
+        foreach (var character in side)
             character.RelayToBuffs(character.buffs, (Buff b, out bool expired) => b.ActionActivated(this, battleAction.id, out expired, battleStates), battleStates);
     }
 
