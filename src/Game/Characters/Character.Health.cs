@@ -177,7 +177,7 @@ public partial class Character
         var fraction = hitpoints / (float)GetAttribute(CharacterAttribute.HitPoints);
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnHitpointsThreshold(this, hitpoints, fraction, battleStates);
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.OnHitpointsThreshold(hitpoints, fraction, out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new HitpointsThresholdHook(this, fraction, battleStates), battleStates);
     }
 
     private void ManaThresholdReaction(List<BattleState> battleStates)
