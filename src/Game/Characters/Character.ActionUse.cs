@@ -33,12 +33,25 @@ public partial class Character
             AimLikeAction(battleAction, modified);
         }
 
+        // Basic attacks and consumables are neither mirrored nor countered, so they need no check before their targets.
         var plain = !battleAction.isBasicAttack && !battleAction.IsConsumable;
+        if (!plain)
+        {
+            ActionFragmentRunner.RunList(fragments, this, isEcho, battleStates);
+            return;
+        }
+
+        RunMirroredOrCountered(fragments, isEcho, battleStates);
+    }
+
+    // An ability's run, each step's targets first checked for a mirror and a counter-spell.
+    private void RunMirroredOrCountered(List<ActionFragment> fragments, bool isEcho, List<BattleState> battleStates)
+    {
         Character? mirroredBy = null;
         ActionFragmentRunner.RunList(fragments, this, isEcho, battleStates, fragment =>
         {
             var targetFragment = fragment.targetFragment;
-            if (!plain || targetFragment == null) return true;
+            if (targetFragment == null) return true;
             if (MirrorAbilities(true))
             {
                 if (targetFragment.MirrorTargets(battleStates)) mirroredBy = this;

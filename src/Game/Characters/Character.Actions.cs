@@ -20,7 +20,7 @@ public partial class Character
     {
         if (battleAction == null) return false;
         if ((battleAction.IsConsumable || battleAction.isBonusAction) && !CanUseConsumable) return false;
-        if (!string.IsNullOrEmpty(battleAction.requiresBuffId) && !buffs.Exists(b => b.buffId == battleAction.requiresBuffId)) return false;
+        if (!string.IsNullOrEmpty(battleAction.requiresBuffId) && !HasBuff(battleAction.requiresBuffId)) return false;
         if (battleAction.availableAfterTrigger != null && !battleAction.availableAfterTrigger.CanTrigger(this)) return false;
         if (battleAction.isBasicAttack || battleAction.id == ShieldActionId) return true;
         if (ActionsUsedThisTurn.Contains(battleAction.id)) return false;
@@ -34,10 +34,25 @@ public partial class Character
     public void SetActionUsedInTurn(string actionId)
     {
         ArgumentNullException.ThrowIfNull(actionId);
-        if (activeAbilities.Exists(a => a.id == actionId && a.isBonusAction)) BonusActionUsedInTurn = true;
+        if (IsBonusAbility(actionId)) BonusActionUsedInTurn = true;
         else ActionsInTurn--;
         ActionsUsedThisTurn.Add(actionId);
         ActionsUsedThisBattle[actionId] = ActionsUsedThisBattle.GetValueOrDefault(actionId) + 1;
+    }
+
+    // Plain loops: a lambda over the parameters would cost a closure on every call, asked or not.
+    private bool HasBuff(string buffId)
+    {
+        foreach (var buff in buffs)
+            if (buff.buffId == buffId) return true;
+        return false;
+    }
+
+    private bool IsBonusAbility(string actionId)
+    {
+        foreach (var ability in activeAbilities)
+            if (ability.id == actionId && ability.isBonusAction) return true;
+        return false;
     }
 
     /// <summary>Sets whether a consumable was used in this turn.</summary>

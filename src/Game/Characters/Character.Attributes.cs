@@ -124,8 +124,14 @@ public partial class Character
             attributes.HitPoints = maxHealthOverride;
         }
 
-        // The kept natural attributes may be the definition's own record; never clamp that in place.
-        if (ReferenceEquals(attributes, cachedNaturalAttributes) && HasNegative(attributes)) attributes = attributes.Copy();
+        // The kept natural attributes may be the definition's own record; never clamp that in place. Without a
+        // negative value there is nothing to clamp.
+        if (ReferenceEquals(attributes, cachedNaturalAttributes))
+        {
+            if (!HasNegative(attributes)) return attributes;
+            attributes = attributes.Copy();
+        }
+
         attributes.ClampToPositive();
         return attributes;
     }

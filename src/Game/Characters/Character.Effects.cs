@@ -159,7 +159,7 @@ public partial class Character
 
     /// <summary>Tells the buffs that this character mirrored an action; the expired are removed.</summary>
     public void OnMirrored(List<BattleState> battleStates) =>
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.Mirrored(out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new MirroredHook(battleStates), battleStates);
 
     /// <summary>The damage after the conditions that weaken this character's attacks; a condition that weakened it spends itself.</summary>
     public int ReducedDamageDealt(int damage, List<BattleState> battleStates)

@@ -13,8 +13,6 @@ namespace Questhold.Characters;
 // takes a fresh enumeration, so buffs a trigger adds or removes change what the rest of the walk sees.
 public partial class Character
 {
-    private delegate void BuffHook(Buff buff, out bool isExpired);
-
     /// <summary>This character dealt damage; on an echo only triggers that may fire from echoes hear it.</summary>
     public void OnDamageDealt(Character target, bool isEcho, int damageDealt, DamageModifier damageModifier, DamageSource damageSource, List<BattleState> battleStates)
     {
@@ -56,7 +54,7 @@ public partial class Character
         if (damageModifier == DamageModifier.Miss) return;
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnAttacked(this, attacker, damage, damageModifier, damageAttribute, isEcho, isRetaliate, battleStates);
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.OnAttacked(attacker, damage, out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new AttackedHook(attacker, damage, battleStates), battleStates);
     }
 
     /// <summary>This character attacks <paramref name="target"/>: its triggers hear it, and its buffs unless the attack comes from an item.</summary>
@@ -65,7 +63,7 @@ public partial class Character
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnAttacking(this, target, isEcho, damage, damageSource, isMainTarget, battleStates);
         if (damageSource == DamageSource.Item) return;
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.AttackUsed(out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new AttackUsedHook(battleStates), battleStates);
     }
 
     /// <summary>
@@ -77,10 +75,16 @@ public partial class Character
         ArgumentNullException.ThrowIfNull(battleAction);
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.ActionActivated(this, battleAction, isEcho, battleStates);
-        var side = CoreBattle.Instance?.GetAlliesOf(this) ?? [this];
-        if (!side.Contains(this)) side = [.. side, this];
-        foreach (var character in side.ToList())
-            character.RelayToBuffs(character.buffs, (Buff b, out bool expired) => b.ActionActivated(this, battleAction.id, out expired, battleStates), battleStates);
+        if (CoreBattle.Instance is not { } battle)
+        {
+            RelayToBuffs(buffs, new ActionActivatedHook(this, battleAction, battleStates), battleStates);
+            return;
+        }
+
+        using var side = battle.CopyOf(battle.GetAlliesOf(this));
+        if (!side.Items.Contains(this)) side.Items.Add(this);
+        foreach (var character in side)
+            character.RelayToBuffs(character.buffs, new ActionActivatedHook(this, battleAction, battleStates), battleStates);
     }
 
     /// <summary>
@@ -90,7 +94,7 @@ public partial class Character
     public void ActionTriggered(Character caster, BattleAction battleAction, TriggerFragment frag, bool isEcho, List<BattleState> battleStates)
     {
         ArgumentNullException.ThrowIfNull(battleAction);
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.ActionTriggered(caster, this, battleAction.id, out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new ActionTriggeredHook(caster, this, battleAction, battleStates), battleStates);
         if (ReferenceEquals(caster, this))
             foreach (var passive in WalkPassives())
                 if (passive.TriggerFragment is { } t) t.TriggerTriggered(this, battleAction.Target, frag, isEcho, battleStates);
@@ -98,18 +102,18 @@ public partial class Character
 
     /// <summary>One of this character's mirror images absorbed an attack, or all were cleared; only its buffs hear it.</summary>
     public void MirrorImageTriggered(bool clearAll, List<BattleState> battleStates) =>
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.MirrorImageTriggered(clearAll, out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new MirrorImageHook(clearAll, battleStates), battleStates);
 
     /// <summary>A condition this character cast on <paramref name="target"/> ended; only its buffs hear it.</summary>
     public void CastedConditionExpired(Condition condition, Character? target, List<BattleState> battleStates) =>
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.CastedConditionExpired(condition, target, out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new CastedConditionExpiredHook(condition, target, battleStates), battleStates);
 
     /// <summary>A character of this character's side died.</summary>
     public void AllyDied(Character deadCharacter, List<BattleState> battleStates)
     {
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnAllyDeath(this, battleStates);
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.CharacterDied(deadCharacter, out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new CharacterDiedHook(deadCharacter, battleStates), battleStates);
     }
 
     /// <summary>A character of the other side died.</summary>
@@ -117,7 +121,7 @@ public partial class Character
     {
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnEnemyDeath(this, battleStates);
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.CharacterDied(deadCharacter, out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new CharacterDiedHook(deadCharacter, battleStates), battleStates);
     }
 
     /// <summary>This character killed <paramref name="target"/>.</summary>
@@ -142,12 +146,12 @@ public partial class Character
     }
 
     // A buff that reports expiry is released, then taken out; the walk goes on with the buff after it.
-    private void RelayToBuffs(List<Buff> list, BuffHook hook, List<BattleState> battleStates)
+    private void RelayToBuffs<THook>(List<Buff> list, THook hook, List<BattleState> battleStates) where THook : struct, IBuffHook
     {
         for (var i = 0; i < list.Count;)
         {
             var buff = list[i];
-            hook(buff, out var expired);
+            hook.Run(buff, out var expired);
             if (expired)
             {
                 buff.Release(battleStates);

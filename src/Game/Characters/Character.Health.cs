@@ -51,8 +51,15 @@ public partial class Character
         }
         else if (damage < 0 && CoreBattle.Instance is { } battle)
         {
-            foreach (var ally in battle.GetAlliesOf(this).ToList()) ally.OnHealing(this, -damage, battleStates);
-            foreach (var enemy in battle.GetEnemiesOf(this).ToList()) enemy.OnHealing(this, -damage, battleStates);
+            using (var allies = battle.CopyOf(battle.GetAlliesOf(this)))
+            {
+                foreach (var ally in allies) ally.OnHealing(this, -damage, battleStates);
+            }
+
+            using (var enemies = battle.CopyOf(battle.GetEnemiesOf(this)))
+            {
+                foreach (var enemy in enemies) enemy.OnHealing(this, -damage, battleStates);
+            }
         }
 
         HitpointsThresholdReaction(battleStates);
@@ -147,7 +154,8 @@ public partial class Character
     public void OnHitpointsChange(List<BattleState> battleStates)
     {
         if (CoreBattle.Instance is not { } battle) return;
-        foreach (var ally in battle.GetAlliesOf(this).ToList()) ally.OnAllyHitpointsChange(this, this, battleStates);
+        using var allies = battle.CopyOf(battle.GetAlliesOf(this));
+        foreach (var ally in allies) ally.OnAllyHitpointsChange(this, this, battleStates);
     }
 
     private void WakeOnDamage(List<BattleState> battleStates)
@@ -169,7 +177,7 @@ public partial class Character
         var fraction = hitpoints / (float)GetAttribute(CharacterAttribute.HitPoints);
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnHitpointsThreshold(this, hitpoints, fraction, battleStates);
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.OnHitpointsThreshold(hitpoints, fraction, out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new HitpointsThresholdHook(this, fraction, battleStates), battleStates);
     }
 
     private void ManaThresholdReaction(List<BattleState> battleStates)

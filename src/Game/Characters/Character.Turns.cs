@@ -150,7 +150,7 @@ public partial class Character
         if (hitpoints < 1) return;
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnStartRound(this, roundNumber, battleStates);
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.TurnStarted(out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new TurnStartedHook(battleStates), battleStates);
         if (!SkipTurn() && !turnSkipped) hasActed = true;
         ConsumableUsedInTurn = false;
         BonusActionUsedInTurn = false;
@@ -163,7 +163,7 @@ public partial class Character
     {
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnEndRound(this, roundNumber, battleStates);
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.TurnEnded(out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new TurnEndedHook(battleStates), battleStates);
         for (var i = conditions.Count - 1; i >= 0; i--)
         {
             if (i >= conditions.Count) continue;
@@ -202,7 +202,7 @@ public partial class Character
     public bool OnTimePassed(List<BattleState> battleStates)
     {
         var before = buffs.Count;
-        RelayToBuffs(buffs, (Buff b, out bool expired) => b.OnTimePassed(out expired, battleStates), battleStates);
+        RelayToBuffs(buffs, new TimePassedHook(battleStates), battleStates);
         return buffs.Count != before;
     }
 

@@ -19,19 +19,40 @@ public static class ActionFragmentRunner
         Func<ActionFragment, bool>? beforeTargets = null)
     {
         ArgumentNullException.ThrowIfNull(fragments);
-        var targetsByGroup = new Dictionary<int, List<Character>>();
-        foreach (var fragment in fragments)
+        // A use may start another inside a step, so each run takes its own table of groups.
+        var spares = s_spareGroupTables ??= new Stack<List<(int group, List<Character> targets)>>();
+        var targetsByGroup = spares.Count > 0 ? spares.Pop() : [];
+        try
         {
-            if (!targetsByGroup.TryGetValue(fragment.targetGroup, out var targets))
+            for (var f = 0; f < fragments.Count; f++)
             {
-                if (beforeTargets != null && !beforeTargets(fragment)) return;
-                targets = fragment.targetFragment?.Execute() ?? [];
-                targetsByGroup[fragment.targetGroup] = targets;
-            }
+                var fragment = fragments[f];
+                var targets = TargetsOf(targetsByGroup, fragment.targetGroup);
+                if (targets == null)
+                {
+                    if (beforeTargets != null && !beforeTargets(fragment)) return;
+                    targets = fragment.targetFragment?.Execute() ?? [];
+                    targetsByGroup.Add((fragment.targetGroup, targets));
+                }
 
-            foreach (var target in targets) fragment.Execute(host, target, isEcho, battleStates);
-            fragment.PostExecute(host, battleStates);
+                foreach (var target in targets) fragment.Execute(host, target, isEcho, battleStates);
+                fragment.PostExecute(host, battleStates);
+            }
         }
+        finally
+        {
+            targetsByGroup.Clear();
+            spares.Push(targetsByGroup);
+        }
+    }
+
+    [ThreadStatic] private static Stack<List<(int group, List<Character> targets)>>? s_spareGroupTables;
+
+    private static List<Character>? TargetsOf(List<(int group, List<Character> targets)> table, int group)
+    {
+        foreach (var (each, targets) in table)
+            if (each == group) return targets;
+        return null;
     }
 
     /// <summary>

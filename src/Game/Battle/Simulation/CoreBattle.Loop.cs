@@ -29,6 +29,9 @@ public partial class CoreBattle
     /// <summary>The character whose turn it is; null before the first turn and off-battle.</summary>
     public Character? characterInTurn;
 
+    // Made once: a fresh delegate for every activation would be garbage on every turn.
+    private CharacterController.ActionSelectedDelegate? _actionSelected;
+
     /// <summary>Started turns over the whole battle; skipped turns do not count.</summary>
     public int turnNumber;
 
@@ -137,7 +140,7 @@ public partial class CoreBattle
     {
         var character = activeCharacter ?? heroCharacters.FirstOrDefault();
         if (character == null) return;
-        characterControllers.GetValueOrDefault(CharacterAllegiance.Party)?.Activate(character, ActionSelected);
+        characterControllers.GetValueOrDefault(CharacterAllegiance.Party)?.Activate(character, _actionSelected ??= ActionSelected);
     }
 
     private void InitializeControllers()
@@ -159,7 +162,7 @@ public partial class CoreBattle
     {
         var controller = character.controller ?? characterControllers.GetValueOrDefault(character.Allegiance)
             ?? throw new InvalidOperationException("No controller for " + character.CharacterName + " on the " + character.Allegiance + " side.");
-        controller.Activate(character, ActionSelected);
+        controller.Activate(character, _actionSelected ??= ActionSelected);
     }
 
     // The turn that would be nested inside the current one runs once the current call returns to the loop.

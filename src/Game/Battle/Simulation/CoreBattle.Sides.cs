@@ -26,9 +26,15 @@ public partial class CoreBattle
         playfieldSize[CharacterAllegiance.Party] = heroFieldSize;
         playfieldSize[CharacterAllegiance.Enemy] = enemyFieldSize;
         auraEffects.Clear();
-        for (var slot = 0; slot < heroFieldSize; slot++) auraEffects[(CharacterAllegiance.Party, slot)] = [];
-        for (var slot = 0; slot < enemyFieldSize; slot++) auraEffects[(CharacterAllegiance.Enemy, slot)] = [];
+        _partyAuras = new List<Aura>[Math.Max(0, heroFieldSize)];
+        _enemyAuras = new List<Aura>[Math.Max(0, enemyFieldSize)];
+        for (var slot = 0; slot < heroFieldSize; slot++) auraEffects[(CharacterAllegiance.Party, slot)] = _partyAuras[slot] = [];
+        for (var slot = 0; slot < enemyFieldSize; slot++) auraEffects[(CharacterAllegiance.Enemy, slot)] = _enemyAuras[slot] = [];
     }
+
+    // The same lists by slot, for the passive walks that ask for a slot's auras many times a turn.
+    private List<Aura>[] _partyAuras = [];
+    private List<Aura>[] _enemyAuras = [];
 
     /// <summary>The slot count of a side.</summary>
     public int GetPlayfieldSize(CharacterAllegiance side) => playfieldSize.GetValueOrDefault(side);
@@ -98,8 +104,17 @@ public partial class CoreBattle
     }
 
     /// <summary>The auras on the character's current slot; null when the playfield has no such slot.</summary>
-    public List<Aura>? GetAuras(Character character) =>
-        auraEffects.TryGetValue((character.Allegiance, character.Position), out var auras) ? auras : null;
+    public List<Aura>? GetAuras(Character character)
+    {
+        var slots = character.Allegiance switch
+        {
+            CharacterAllegiance.Party => _partyAuras,
+            CharacterAllegiance.Enemy => _enemyAuras,
+            _ => [],
+        };
+        var position = character.Position;
+        return position >= 0 && position < slots.Length ? slots[position] : null;
+    }
 
     private List<Character> SideOf(CharacterAllegiance side) => side == CharacterAllegiance.Enemy ? enemyCharacters : heroCharacters;
 }

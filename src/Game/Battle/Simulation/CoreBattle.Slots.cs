@@ -19,8 +19,13 @@ public partial class CoreBattle
         characterControllers[allegiance] = controller ?? throw new ArgumentNullException(nameof(controller));
 
     /// <summary>The first character of that side standing in the slot; null when none.</summary>
-    public Character? GetCharacter(CharacterAllegiance allegiance, int position) =>
-        SideOf(allegiance).Find(c => c.Position == position);
+    public Character? GetCharacter(CharacterAllegiance allegiance, int position)
+    {
+        var side = SideOf(allegiance);
+        for (var i = 0; i < side.Count; i++)
+            if (side[i].Position == position) return side[i];
+        return null;
+    }
 
     /// <summary>The first enemy standing in the slot; null when none.</summary>
     public Character? GetEnemyByPosition(int position) => GetCharacter(CharacterAllegiance.Enemy, position);

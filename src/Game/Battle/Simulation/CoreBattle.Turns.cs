@@ -27,10 +27,18 @@ public partial class CoreBattle
             if (CheckGameOver() == null)
             {
                 characterInTurn.RollConditions(States, out skipped);
-                foreach (var hero in heroCharacters.ToList())
-                    if (hero.isActive) hero.TurnStarted(characterInTurn, States);
-                foreach (var enemy in enemyCharacters.ToList())
-                    if (enemy.isActive) enemy.TurnStarted(characterInTurn, States);
+                using (var heroes = CopyOf(heroCharacters))
+                {
+                    foreach (var hero in heroes)
+                        if (hero.isActive) hero.TurnStarted(characterInTurn, States);
+                }
+
+                using (var enemies = CopyOf(enemyCharacters))
+                {
+                    foreach (var enemy in enemies)
+                        if (enemy.isActive) enemy.TurnStarted(characterInTurn, States);
+                }
+
                 CheckDeadCharacters();
                 characterInTurn.StartTurn(roundNumber, States, skipped);
                 CheckDeadCharacters();
@@ -171,10 +179,11 @@ public partial class CoreBattle
     {
         // A hero the enemies hold does not keep the battle going: a party hero's scene object shows it, or, headless,
         // its own side is the party's. Each entry counts once, so an inactive held hero cannot count twice.
-        var heroes = BattleServices.CharacterManager?.GetHeroes();
+        IReadOnlyList<CharacterVisuals?>? heroes = null;
+        var heroesAsked = false;
         var gone = 0;
         foreach (var enemy in enemyCharacters)
-            if (!enemy.isActive || IsHeldHero(enemy, heroes)) gone++;
+            if (!enemy.isActive || IsHeldHero(enemy, ref heroes, ref heroesAsked)) gone++;
         if (gone == enemyCharacters.Count) return new EndBattleState(CharacterAllegiance.Party, false);
         if (heroCharacters.TrueForAll(static h => !h.isActive)) return new EndBattleState(CharacterAllegiance.Enemy, false);
         if (heroCharacters.Exists(static h => h.Escaped)) return new EndBattleState(CharacterAllegiance.Enemy, true);
@@ -182,9 +191,16 @@ public partial class CoreBattle
         return null;
     }
 
-    private static bool IsHeldHero(Character enemy, IReadOnlyList<CharacterVisuals?>? heroes)
+    // The party's heroes are asked for only when an enemy might be one of them.
+    private static bool IsHeldHero(Character enemy, ref IReadOnlyList<CharacterVisuals?>? heroes, ref bool heroesAsked)
     {
-        if (!enemy.IsMindControlled && !enemy.IsTempAllegiance) return false;
+        if (!enemy.IsTempAllegiance && !enemy.IsMindControlled) return false;
+        if (!heroesAsked)
+        {
+            heroes = BattleServices.CharacterManager?.GetHeroes();
+            heroesAsked = true;
+        }
+
         if (heroes == null) return enemy.IsTempAllegiance && enemy.allegiance == CharacterAllegiance.Party;
         foreach (var hero in heroes)
             if (hero != null && ReferenceEquals(hero.characterData, enemy.CharacterData)) return true;
@@ -199,7 +215,12 @@ public partial class CoreBattle
         if (removeFromTurnOrder.Count > 0)
         {
             removeFromTurnOrder.RemoveAll(static c => c.isActive);
-            if (turnManager.TurnOrder != null) States.Add(turnManager.RemoveCharacters(removeFromTurnOrder.ToList()));
+            if (turnManager.TurnOrder != null)
+            {
+                using var removed = CopyOf(removeFromTurnOrder);
+                States.Add(turnManager.RemoveCharacters(removed.Items));
+            }
+
             removeFromTurnOrder.Clear();
         }
 
@@ -211,8 +232,15 @@ public partial class CoreBattle
                 var revived = turnManager.IsDeactivated(added);
                 States.Add(turnManager.AddCharacter(added, asNext: true));
                 if (!revived) continue;
-                foreach (var ally in GetAlliesOf(added).ToList()) ally.AllyResurrected(States);
-                foreach (var enemy in GetEnemiesOf(added).ToList()) enemy.EnemyResurrected(States);
+                using (var allies = CopyOf(GetAlliesOf(added)))
+                {
+                    foreach (var ally in allies) ally.AllyResurrected(States);
+                }
+
+                using (var enemies = CopyOf(GetEnemiesOf(added)))
+                {
+                    foreach (var enemy in enemies) enemy.EnemyResurrected(States);
+                }
             }
 
             characterAddedBuffer.Clear();
@@ -231,8 +259,16 @@ public partial class CoreBattle
             States.Add(new DieState(new CharacterInformation(character)));
             removeFromTurnOrder.Add(character);
             character.Die(States);
-            foreach (var ally in side.ToList()) ally.AllyDied(character, States);
-            foreach (var enemy in otherSide.ToList()) enemy.EnemyDied(character, States);
+            using (var allies = CopyOf(side))
+            {
+                foreach (var ally in allies) ally.AllyDied(character, States);
+            }
+
+            using (var enemies = CopyOf(otherSide))
+            {
+                foreach (var enemy in enemies) enemy.EnemyDied(character, States);
+            }
+
             if (side.Count < before) i--;
         }
     }
@@ -241,8 +277,16 @@ public partial class CoreBattle
     {
         endState.tempResurrectedHeroes = heroCharacters.FindAll(static h => h.isTempResurrected);
         IsRunning = false;
-        foreach (var hero in heroCharacters.ToList()) hero.EndBattle(States);
-        foreach (var enemy in enemyCharacters.ToList()) enemy.EndBattle(States);
+        using (var heroes = CopyOf(heroCharacters))
+        {
+            foreach (var hero in heroes) hero.EndBattle(States);
+        }
+
+        using (var enemies = CopyOf(enemyCharacters))
+        {
+            foreach (var enemy in enemies) enemy.EndBattle(States);
+        }
+
         States.Add(endState);
     }
 }

@@ -83,8 +83,8 @@ public class TurnManager
     {
         ArgumentNullException.ThrowIfNull(character);
         var order = RequireOrder();
-        var kept = _deactivated!.Find(r => r.character == character);
-        if (kept != null) _deactivated.Remove(kept);
+        var kept = Find(_deactivated!, character);
+        if (kept != null) _deactivated!.Remove(kept);
         var index = Math.Max(_currentTurn, 0);
         InitiativeRoll roll;
         if (asNext)
@@ -109,7 +109,7 @@ public class TurnManager
         var order = RequireOrder();
         foreach (var character in characters)
         {
-            var index = order.FindIndex(r => r.character == character);
+            var index = IndexOf(order, character);
             if (index < 0) continue;
             _deactivated!.Add(order[index]);
             order.RemoveAt(index);
@@ -125,7 +125,7 @@ public class TurnManager
     public InitiativeState MoveCharacterNextInTurn(Character character)
     {
         var order = RequireOrder();
-        var i = order.FindIndex(r => r.character == character);
+        var i = IndexOf(order, character);
         if (i >= 0 && _currentTurn >= 0 && _currentTurn < order.Count)
         {
             var inTurn = order[_currentTurn].rollResult;
@@ -139,7 +139,7 @@ public class TurnManager
     /// <summary>Moves the character below every rolled initiative; the index of the character in turn stays.</summary>
     public InitiativeState MoveCharacterLastInTurn(Character character)
     {
-        var roll = RequireOrder().Find(r => r.character == character);
+        var roll = Find(RequireOrder(), character);
         if (roll != null)
         {
             roll.rollResult = 0;
@@ -149,10 +149,19 @@ public class TurnManager
     }
 
     /// <summary>True when a roll of the character is kept aside.</summary>
-    public bool IsDeactivated(Character character) => _deactivated?.Exists(r => r.character == character) == true;
+    public bool IsDeactivated(Character character) => _deactivated != null && IndexOf(_deactivated, character) >= 0;
 
     /// <summary>True when the character has a place in the order.</summary>
-    public bool HasTurn(Character character) => _turnOrder?.Exists(r => r.character == character) == true;
+    public bool HasTurn(Character character) => _turnOrder != null && IndexOf(_turnOrder, character) >= 0;
+
+    private static int IndexOf(List<InitiativeRoll> rolls, Character character)
+    {
+        for (var i = 0; i < rolls.Count; i++)
+            if (rolls[i].character == character) return i;
+        return -1;
+    }
+
+    private static InitiativeRoll? Find(List<InitiativeRoll> rolls, Character character) => IndexOf(rolls, character) is var i and >= 0 ? rolls[i] : null;
 
     /// <summary>The clamped roll: 1 to min(speed, 29998), or 1 for no speed.</summary>
     public static int ClampedRoll(int speed) => CoreBattle.rng.Next(0, Math.Clamp(speed, 0, MaxRollRange)) + 1;

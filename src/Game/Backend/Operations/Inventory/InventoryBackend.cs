@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Inventory;
 using Questhold.Backend.Transport;
@@ -23,9 +22,9 @@ public sealed class InventoryBackend
     public Task<BackendResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null)
     {
         var unmerged = items.Select(AddEntry).ToList();
-        Log.Info("Unmodified AddItems: \n" + JsonSerializer.Serialize(unmerged));
         var merged = Merge(unmerged);
-        Log.Info("Modified AddItems: \n" + JsonSerializer.Serialize(merged));
+        // A count and the ids: the whole entries with their data would be serialised on every call.
+        Log.Info($"AddItems: {unmerged.Count} entries, {merged.Count} after merging: " + string.Join(", ", merged.Select(static e => e.ItemTypeId + " x" + e.Count)));
         return _client.CallFunctionAsync<InventoryAddItemsResponse>("AddItems",
             new InventoryAddItemsArguments(priceCoins, priceGems, priceKeys, [.. merged]), requestId: requestId);
     }
@@ -57,7 +56,7 @@ public sealed class InventoryBackend
     /// <summary>Removes the entries as given, charging the prices.</summary>
     public Task<BackendResult<InventoryRemoveItemsResponse>> RemoveItems(List<InventoryItemToRemove> entries, int priceCoins, int priceGems, int priceKeys)
     {
-        Log.Info("RemoveItems\n" + JsonSerializer.Serialize(entries));
+        Log.Info($"RemoveItems: {entries.Count} entries: " + string.Join(", ", entries.Select(static e => (e.ItemInstanceId ?? e.ItemTypeId) + " x" + e.Count)));
         return _client.CallFunctionAsync<InventoryRemoveItemsResponse>("RemoveItems",
             new InventoryRemoveItemsArguments(priceCoins, priceGems, priceKeys, [.. entries]));
     }
