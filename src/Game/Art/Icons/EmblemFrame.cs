@@ -29,4 +29,10 @@ public enum EmblemFrame
 
     /// <summary>Structures: a house front.</summary>
     House,
+
+    /// <summary>Quest kinds: a scalloped seal.</summary>
+    Seal,
+
+    /// <summary>Achievements: a rosette with ribbon tails.</summary>
+    Rosette,
 }

@@ -153,6 +153,36 @@ public sealed class IconCatalog
             Add(ArtKeys.Of(Family, "Shadow", "Npc", size.ToString()), new ShadowSubject(width));
         }
 
+        foreach (var (name, rarity) in new[] { ("Rare", Rarity.Rare), ("Epic", Rarity.Epic), ("Legendary", Rarity.Legendary) })
+        {
+            Add(ArtKeys.Of(Family, "Background", "GachaToken", name), new BackgroundSubject(colors.Background(rarity), colors.Trim(rarity)));
+            Add(ArtKeys.Of(Family, "GachaStar", name), new StarSubject(colors.RarityRamp(rarity), 24, Gacha: true));
+        }
+
+        Add(ArtKeys.Of(Family, "Background", "Blessing"), new BackgroundSubject(colors.DarkWood, colors.Highlight));
+        Add(ArtKeys.Of(Family, "Background", "StatLabel", "LevelUp"), new BackgroundSubject(Leaf, colors.Highlight, 16));
+        Add(ArtKeys.Of(Family, "Background", "StatLabel", "Ascension"), new BackgroundSubject(Violet, colors.Highlight, 16));
+        foreach (var type in new[] { CurrencyType.Coin, CurrencyType.Gem, CurrencyType.EndlessDungeonKey })
+        {
+            var ramp = Currency(type, colors).Ramp;
+            Add(ArtKeys.Of(Family, "Background", "Currency", type.ToString()), new BackgroundSubject(ramp.Shadow, ramp.Light));
+        }
+
+        foreach (var (pack, type) in new[] { ("CoinPack", CurrencyType.Coin), ("GemPack", CurrencyType.Gem), ("DicePack", CurrencyType.GachaSummon) })
+        {
+            var (shape, ramp) = Currency(type, colors);
+            var piece = new ItemSubject(shape, 1, Rarity.Common, ramp, 16);
+            foreach (var (size, count) in new[] { ("Small", 1), ("Medium", 3), ("Large", 6), ("Huge", 10) })
+                Add(ArtKeys.Of(Family, "Shop", pack, size), new PileSubject(piece, count));
+        }
+
+        foreach (var (kind, glyph, ramp) in new[]
+                 {
+                     ("Main", Glyph.Crown, Ramps.GoldMetal), ("Side", Glyph.Feather, Ramps.Parchment), ("Event", Glyph.Star, Ramps.Arcane),
+                     ("Daily", Glyph.Sun, Ramps.Spark), ("Class", Glyph.Blade, Ramps.Steel),
+                 })
+            Add(ArtKeys.Of(Family, "QuestType", kind), new EmblemSubject(EmblemFrame.Seal, Ramps.Cloth, glyph, ramp));
+
         AddInline(colors);
     }
 
@@ -193,9 +223,9 @@ public sealed class IconCatalog
     /// <summary>A currency's silhouette and colours; coins, gems and keys take the palette's currency colours.</summary>
     public static (IconShape Shape, Ramp Ramp) Currency(CurrencyType type, InterfaceColors colors) => type switch
     {
-        CurrencyType.Coin => (IconShape.Coin, new Ramp(Rust, Amber, colors.Coin, Cream)),
-        CurrencyType.Gem => (IconShape.Gem, new Ramp(Navy, Teal, colors.Gem, White)),
-        CurrencyType.EndlessDungeonKey => (IconShape.Key, new Ramp(Plum, Violet, colors.DungeonKey, Lavender)),
+        CurrencyType.Coin => (IconShape.Coin, new Ramp(Amber, colors.Coin, Cream, White)),
+        CurrencyType.Gem => (IconShape.Gem, new Ramp(Teal, colors.Gem, Ice, White)),
+        CurrencyType.EndlessDungeonKey => (IconShape.Key, new Ramp(Violet, colors.DungeonKey, Lavender, White)),
         CurrencyType.GachaSummon => (IconShape.Die, Ramps.Arcane),
         CurrencyType.RealMoney => (IconShape.Banknote, Ramps.Foliage),
         CurrencyType.Free => (IconShape.Gift, Ramps.Cloth),
@@ -248,6 +278,17 @@ public sealed class IconCatalog
             Add(key, new EmblemSubject(EmblemFrame.Banner, Ramps.Cloth, Named(name, key), Ramps.Spark));
         }
 
+        foreach (var achievement in library.Achievements)
+        {
+            if (ArtKeys.Readable(achievement.name.key) is not { } name) continue;
+            var key = ArtKeys.Of(Family, "Achievement", name);
+            var random = ArtSeed.Random(Family, Version, key);
+            var coloured = new EmblemSubject(EmblemFrame.Rosette, random.Pick([Ramps.GoldMetal, Ramps.Silver, Ramps.Bronze]),
+                random.Pick(Enum.GetValues<Glyph>()), random.Pick([Ramps.Spark, Ramps.Frost, Ramps.Bone]));
+            Add(key, coloured);
+            Add(key + "/Grey", new GreySubject(coloured));
+        }
+
         foreach (var ability in library.GetAbilities().OrderBy(a => a.name.key, StringComparer.Ordinal))
         {
             if (ArtKeys.Readable(ability.name.key) is not { } name) continue;
@@ -279,6 +320,18 @@ public sealed class IconCatalog
         var rarity = item.rarity;
         switch (item)
         {
+            case ArtifactEquipmentData artifact:
+            {
+                // An artifact shows one of four icons by the rarity it has reached; the first is its own icon.
+                var shape = EquipmentShape(artifact, key);
+                foreach (var (suffix, shown) in new[] { ("", Rarity.Uncommon), ("/Rare", Rarity.Rare), ("/Epic", Rarity.Epic), ("/Legendary", Rarity.Legendary) })
+                {
+                    var shownTier = ColorStorage.GetMinimumTierFromRarity(shown);
+                    Add(key + suffix, new ItemSubject(shape, shownTier, shown, EquipmentAccent(artifact, shownTier), Artifact: true));
+                }
+
+                break;
+            }
             case EquipmentData equipment:
                 Add(key, new ItemSubject(EquipmentShape(equipment, key), tier, rarity, EquipmentAccent(equipment, tier), Artifact: item is ArtifactEquipmentData));
                 break;

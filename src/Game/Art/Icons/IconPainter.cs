@@ -15,6 +15,8 @@ public static class IconPainter
         BackgroundSubject background => PaintBackground(background),
         ShadowSubject shadow => PaintShadow(shadow),
         SymbolSubject symbol => PaintSymbol(symbol),
+        PileSubject pile => PaintPile(pile, random, colors),
+        GreySubject grey => Greyed(Paint(grey.Coloured, random, colors)),
         _ => throw new ArgumentOutOfRangeException(nameof(subject), subject, "No painter for this icon subject."),
     };
 
@@ -42,10 +44,15 @@ public static class IconPainter
         Glyphs.Draw(p, s.Glyph, s.GlyphRamp);
         if (s.Badge is { } badge)
         {
-            var up = badge == Glyph.ArrowUp;
-            var arrow = up ? p.Polygon(17, 13, 21, 17, 19, 17, 19, 21, 15, 21, 15, 17, 13, 17) : p.Polygon(17, 21, 21, 17, 19, 17, 19, 13, 15, 13, 15, 17, 13, 17);
+            var (mark, ramp) = badge switch
+            {
+                Glyph.ArrowUp => (p.Polygon(17, 13, 21, 17, 19, 17, 19, 21, 15, 21, 15, 17, 13, 17), Ramps.Foliage),
+                Glyph.ArrowDown => (p.Polygon(17, 21, 21, 17, 19, 17, 19, 13, 15, 13, 15, 17, 13, 17), Ramps.Blood),
+                Glyph.ArrowRight => (p.Polygon(21, 17, 17, 13, 17, 15, 13, 15, 13, 19, 17, 19, 17, 21), Ramps.Spark),
+                _ => (p.Rect(16, 13, 18, 21).Union(p.Rect(13, 16, 21, 18)), Ramps.Foliage),
+            };
             p.Canvas.Outline(Ink);
-            p.Shade(arrow, up ? Ramps.Foliage : Ramps.Blood);
+            p.Shade(mark, ramp);
         }
 
         return p.Finish();
@@ -72,6 +79,10 @@ public static class IconPainter
         EmblemFrame.Banner => (p.Polygon(3, 1, 19, 1, 19, 21, 11, 17, 3, 21), p.Polygon(5, 3, 17, 3, 17, 17, 11, 14, 5, 17)),
         EmblemFrame.Tablet => (p.RoundedRect(2, 1, 20, 21, 5), p.RoundedRect(4, 3, 18, 19, 4)),
         EmblemFrame.House => (p.Polygon(11, 1, 21, 8, 21, 21, 1, 21, 1, 8), p.Polygon(11, 3, 19, 9, 19, 19, 3, 19, 3, 9)),
+        EmblemFrame.Seal => (p.Ellipse(2, 2, 20, 20).Union(p.Polygon(11, 1, 14, 3, 17, 2, 18, 5, 21, 8, 20, 11, 21, 14, 18, 17, 17, 20, 14, 19, 11, 21, 8, 19, 5, 20, 4, 17, 1, 14, 2, 11, 1, 8, 4, 5, 5, 2, 8, 3)),
+            p.Ellipse(4, 4, 18, 18)),
+        EmblemFrame.Rosette => (p.Ellipse(2, 1, 20, 17).Union(p.Polygon(5, 13, 9, 15, 7, 21, 5, 19)).Union(p.Polygon(17, 13, 13, 15, 15, 21, 17, 19)),
+            p.Ellipse(4, 3, 18, 15)),
         _ => throw new ArgumentOutOfRangeException(nameof(frame), frame, "No drawing for this frame."),
     };
 
@@ -92,6 +103,15 @@ public static class IconPainter
     {
         // The glyphs are drawn for an emblem's inner field; a bare symbol draws one a little larger and centres
         // it, keeping a pixel for the outline on every side and one for the shadow.
+        if (InlineMark(s) is { } mark)
+        {
+            var c = new PixelCanvas(s.Size, s.Size);
+            c.Shade(mark, s.Ramp);
+            c.Outline(Ink);
+            c.CastShadow(Night);
+            return c;
+        }
+
         var p = new IconPen(s.Size + 2);
         Glyphs.Draw(p, s.Glyph, s.Ramp);
         var drawn = p.Canvas.Silhouette();
@@ -110,6 +130,56 @@ public static class IconPainter
         symbol.Outline(Ink);
         symbol.CastShadow(Night);
         return symbol;
+    }
+
+    // Arrows and the exclamation mark drawn pixel by pixel on the 12 grid: at text size a scaled glyph blurs into a blob.
+    private static Mask? InlineMark(SymbolSubject s)
+    {
+        int[]? points = s.Glyph switch
+        {
+            Glyph.ArrowUp => [5, 1, 9, 5, 7, 5, 7, 9, 3, 9, 3, 5, 1, 5],
+            Glyph.ArrowDown => [5, 9, 9, 5, 7, 5, 7, 1, 3, 1, 3, 5, 1, 5],
+            Glyph.ArrowRight => [9, 5, 5, 1, 5, 3, 1, 3, 1, 7, 5, 7, 5, 9],
+            _ => null,
+        };
+        var k = s.Size / 12;
+        var mask = new Mask(s.Size, s.Size);
+        if (points != null) return mask.Polygon(points.Select(v => v * k).ToArray());
+        if (s.Glyph == Glyph.Exclamation) return mask.Rect(4 * k, 1 * k, 6 * k, 6 * k).Rect(4 * k, 8 * k, 6 * k, 9 * k);
+        return null;
+    }
+
+    // Pieces heaped from the back row to the front, each drawn whole, so the front ones overlap the ones behind.
+    private static PixelCanvas PaintPile(PileSubject s, ArtRandom random, InterfaceColors colors)
+    {
+        var piece = Paint(s.Piece, random, colors);
+        var canvas = new PixelCanvas(s.Size, s.Size);
+        var spots = new (int X, int Y)[] { (13, 13), (5, 17), (21, 17), (9, 6), (17, 6), (1, 9), (25, 9), (13, 1), (3, 1), (23, 1) };
+        var count = Math.Clamp(s.Count, 1, spots.Length);
+        // The first spots are the front: draw the back ones first.
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var (x, y) = spots[i];
+            canvas.Compose(piece, x * (s.Size - piece.Width) / 26, y * (s.Size - piece.Height) / 18);
+        }
+
+        return canvas;
+    }
+
+    /// <summary>The picture in the master palette's greys, each colour taking the grey nearest its brightness.</summary>
+    public static PixelCanvas Greyed(PixelCanvas coloured)
+    {
+        Rgba[] greys = [Ink, Night, Slate, Stone, Ash, Mist, White];
+        var grey = new PixelCanvas(coloured.Width, coloured.Height);
+        for (var y = 0; y < coloured.Height; y++)
+        for (var x = 0; x < coloured.Width; x++)
+        {
+            var c = coloured[x, y];
+            if (!c.IsVisible) continue;
+            grey[x, y] = greys.MinBy(g => Math.Abs(g.Luma - c.Luma)).WithAlpha(c.A);
+        }
+
+        return grey;
     }
 
     private static PixelCanvas PaintStar(StarSubject s)

@@ -22,6 +22,9 @@ public sealed class IconRecipe(IconCatalog catalog, InterfaceColors colors) : IA
         if (!catalog.TryGet(key, out var subject))
             throw new KeyNotFoundException($"The icon family draws no key \"{key}\".");
         var pixels = IconPainter.Paint(subject, ArtSeed.Random(Family, Version, key), colors);
-        return ArtSprite.Centered(key, pixels);
+        // Backgrounds stretch behind their content: their rounded corners and trim are the fixed border.
+        return subject is BackgroundSubject
+            ? ArtSprite.Centered(key, pixels) with { Border = Engine.Rendering.SliceBorder.Uniform(3) }
+            : ArtSprite.Centered(key, pixels);
     }
 }

@@ -28,3 +28,9 @@ public sealed record ShadowSubject(int Width) : IconSubject(Width);
 
 /// <summary>A bare symbol without a frame: the arrows and marks of the inline sprites.</summary>
 public sealed record SymbolSubject(Glyph Glyph, Ramp Ramp, int Size = 12) : IconSubject(Size);
+
+/// <summary>Several copies of one small icon heaped together: the shop's coin, gem and dice packs by size.</summary>
+public sealed record PileSubject(ItemSubject Piece, int Count, int Size = 42) : IconSubject(Size);
+
+/// <summary>An icon shown in greys only: the not-yet-earned look of an achievement.</summary>
+public sealed record GreySubject(IconSubject Coloured) : IconSubject(Coloured.Size);

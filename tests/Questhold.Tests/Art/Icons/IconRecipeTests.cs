@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using Questhold.Art.Core;
 using Questhold.Art.Icons;
+using Questhold.Engine.Rendering;
 using Questhold.Items;
 using Questhold.Tests.TestSupport;
 
@@ -138,6 +139,8 @@ public class IconRecipeTests
             "Art/Icon/Item/VoidOrb/Medium", "Art/Icon/Item/ArtifactClockheart", "Art/Icon/Class/Templar", "Art/Icon/Race/Beastkin/Large",
             "Art/Icon/Profession/Miner", "Art/Icon/Blessing/Vigour", "Art/Icon/Ability/Fireball", "Art/Icon/Currency/GachaSummon",
             "Art/Icon/WieldType/TwoHanded", "Art/Icon/ItemType/Orb", "Art/Icon/Structure/ThievesGuild",
+            "Art/Icon/Item/ArtifactClockheart/Legendary", "Art/Icon/Shop/GemPack/Huge", "Art/Icon/QuestType/Daily",
+            "Art/Icon/Background/Currency/EndlessDungeonKey", "Art/Icon/GachaStar/Epic",
         };
         Assert.All(sample, k => Assert.True(recipe.CanMake(k), $"no icon {k}"));
         Assert.False(recipe.CanMake("Art/Icon/Item/NoSuchThing"));
@@ -153,6 +156,50 @@ public class IconRecipeTests
         foreach (var spelling in new[] { "UI_icons", "Ui_Icons", "Ui_icons" })
             Assert.Equal(atlas.Name, spelling, ignoreCase: true);
         Assert.Equal(ArtWorld.FixedIcons().Make(IconCatalog.InlineKey("coin_small")).Pixels.ToBytes(), atlas.Cut("COIN_SMALL").ToBytes());
+    }
+
+    [Fact]
+    public void An_artifact_has_four_icons_by_rarity_that_differ_in_trim_and_metal()
+    {
+        var hashes = new[] { "", "/Rare", "/Epic", "/Legendary" }.Select(s => Hash(ArtWorld.Icons.Make("Art/Icon/Item/ArtifactClockheart" + s))).ToList();
+        Assert.Equal(4, hashes.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_grey_icon_keeps_the_silhouette_in_greys_only_and_backgrounds_stretch_by_their_border()
+    {
+        var achievement = ArtWorld.Icons.Keys.First(k => k.StartsWith("Art/Icon/Achievement/", StringComparison.Ordinal) && !k.EndsWith("/Grey"));
+        var coloured = ArtWorld.Icons.Make(achievement).Pixels;
+        var grey = ArtWorld.Icons.Make(achievement + "/Grey").Pixels;
+        Assert.Equal(coloured.Silhouette().Count, grey.Silhouette().Count);
+        Assert.Equal(coloured.Silhouette().Count, coloured.Silhouette().Intersect(grey.Silhouette()).Count);
+        Rgba[] greys = [MasterPalette.Ink, MasterPalette.Night, MasterPalette.Slate, MasterPalette.Stone, MasterPalette.Ash, MasterPalette.Mist, MasterPalette.White];
+        Assert.Subset(greys.ToHashSet(), grey.Colors());
+
+        Assert.Equal(SliceBorder.Uniform(3), ArtWorld.Icons.Make("Art/Icon/Background/Rare").Border);
+        Assert.Equal(default, ArtWorld.Icons.Make("Art/Icon/Item/IronSword").Border);
+    }
+
+    [Fact]
+    public void A_change_of_the_interface_palette_changes_the_icons_that_read_it()
+    {
+        var shipped = ArtWorld.FixedIcons();
+        var edited = new Questhold.Content.Palette.ColorStorage();
+        var other = new InterfaceColors(edited);
+        var recipe = new IconRecipe(IconCatalog.Build(null, other), other);
+
+        Assert.NotEqual(shipped.Make("Art/Icon/Currency/Coin").Pixels.ToBytes(), recipe.Make("Art/Icon/Currency/Coin").Pixels.ToBytes());
+        Assert.Contains(other.Coin, recipe.Make("Art/Icon/Currency/Coin").Pixels.Colors());
+        // A condition icon reads nothing of the interface palette.
+        Assert.Equal(shipped.Make("Art/Icon/Condition/Burn").Pixels.ToBytes(), recipe.Make("Art/Icon/Condition/Burn").Pixels.ToBytes());
+    }
+
+    [Fact]
+    public void A_bigger_pack_heaps_more_pieces()
+    {
+        var counts = new[] { "Small", "Medium", "Large", "Huge" }.Select(s => ArtWorld.Icons.Make("Art/Icon/Shop/CoinPack/" + s).Pixels.Silhouette().Count).ToList();
+        Assert.Equal(counts.Order(), counts);
+        Assert.Equal(4, counts.Distinct().Count());
     }
 
     [Theory]

@@ -10,7 +10,8 @@ public class IconSheetTests
     public static TheoryData<string> Groups =>
     [
         "Item", "Class", "Race", "Profession", "Ability", "Buff", "Condition", "Blessing", "ProfessionSkill", "Structure",
-        "Currency", "Scroll", "Inline", "EmptySlot", "WieldType", "ItemType", "Background", "Shadow",
+        "Currency", "Scroll", "Inline", "EmptySlot", "WieldType", "ItemType", "Background", "Shadow", "Achievement", "Shop",
+        "QuestType", "GachaStar",
     ];
 
     [Theory]
