@@ -183,6 +183,16 @@ public sealed class IconCatalog
                  })
             Add(ArtKeys.Of(Family, "QuestType", kind), new EmblemSubject(EmblemFrame.Seal, Ramps.Cloth, glyph, ramp));
 
+        foreach (var (name, rarity) in new[] { ("Rare", Rarity.Rare), ("Epic", Rarity.Epic), ("Legendary", Rarity.Legendary) })
+            Add(ArtKeys.Of(Family, "Crystal", name), new ItemSubject(IconShape.Shard, 1, rarity, colors.RarityRamp(rarity)));
+
+        var crystal = new ItemSubject(IconShape.Shard, 1, Rarity.Epic, Ramps.Arcane, 16);
+        foreach (var (size, count) in new[] { ("Small", 1), ("Medium", 3), ("Large", 6), ("Huge", 10) })
+            Add(ArtKeys.Of(Family, "Event", "CrystalPile", size), new PileSubject(crystal, count));
+
+        Add(ArtKeys.Of(Family, "DailyQuest", "Chest"), new ItemSubject(IconShape.Chest, 7, Rarity.Rare, Ramps.Arcane, 42));
+        Add(ArtKeys.Of(Family, "DailyQuest", "Chest", "Open"), new ItemSubject(IconShape.Chest, 7, Rarity.Rare, Ramps.Arcane, 42, Open: true));
+
         AddInline(colors);
     }
 

@@ -7,12 +7,22 @@ namespace Questhold.Tests.Art.Icons;
 [Collection(GlobalGameState.Name)]
 public class IconSheetTests
 {
-    public static TheoryData<string> Groups =>
+    private static readonly string[] GroupNames =
     [
         "Item", "Class", "Race", "Profession", "Ability", "Buff", "Condition", "Blessing", "ProfessionSkill", "Structure",
         "Currency", "Scroll", "Inline", "EmptySlot", "WieldType", "ItemType", "Background", "Shadow", "Achievement", "Shop",
-        "QuestType", "GachaStar",
+        "QuestType", "GachaStar", "Crystal", "Event", "DailyQuest",
     ];
+
+    public static TheoryData<string> Groups => new(GroupNames);
+
+    [Fact]
+    public void Every_icon_key_lies_in_one_group_so_no_picture_is_left_off_the_sheets()
+    {
+        var groups = GroupNames;
+        var orphans = ArtWorld.Icons.Keys.Where(k => !groups.Any(g => k.StartsWith("Art/Icon/" + g + "/", StringComparison.Ordinal))).ToList();
+        Assert.Empty(orphans);
+    }
 
     [Theory]
     [MemberData(nameof(Groups))]
