@@ -130,7 +130,7 @@ public sealed class IconCatalog
         foreach (var type in Enum.GetValues<Condition.ConditionType>().Where(t => t != Condition.ConditionType.Undefined))
         {
             var (glyph, ramp) = IconTables.ConditionSymbol(type);
-            Add(ArtKeys.Of(Family, "Condition", type.ToString()), new EmblemSubject(EmblemFrame.Diamond, Ramps.Shadow, glyph, ramp));
+            Add(ArtKeys.Of(Family, "Condition", type.ToString()), new EmblemSubject(EmblemFrame.Diamond, Ramps.Arcane, glyph, ramp));
         }
 
         foreach (var structure in Enum.GetValues<Structure>().Where(s => s != Structure.Null))

@@ -58,7 +58,7 @@ public static class IconTables
         ScrollType.Healing => Ramps.Foliage,
         ScrollType.Prep => Ramps.Spark,
         ScrollType.Utility => Ramps.Crystal,
-        _ => Ramps.Shadow,
+        _ => Ramps.Arcane,
     };
 
     /// <summary>The ascension material of each tier band, in band order (iron to mythic).</summary>
@@ -136,26 +136,26 @@ public static class IconTables
     {
         Abilities.Conditions.Condition.ConditionType.Stun => (Glyph.Star, Ramps.Spark),
         Abilities.Conditions.Condition.ConditionType.Silence => (Glyph.Note, Ramps.Bone),
-        Abilities.Conditions.Condition.ConditionType.Bleed => (Glyph.Drop, Ramps.Blood),
-        Abilities.Conditions.Condition.ConditionType.Leech => (Glyph.Fang, Ramps.Blood),
-        Abilities.Conditions.Condition.ConditionType.Confusion => (Glyph.Spiral, Ramps.Arcane),
+        Abilities.Conditions.Condition.ConditionType.Bleed => (Glyph.Drop, Ramps.Cloth),
+        Abilities.Conditions.Condition.ConditionType.Leech => (Glyph.Fang, Ramps.Cloth),
+        Abilities.Conditions.Condition.ConditionType.Confusion => (Glyph.Spiral, Ramps.Spark),
         Abilities.Conditions.Condition.ConditionType.Weakness => (Glyph.Fist, Ramps.Bone),
-        Abilities.Conditions.Condition.ConditionType.Jinx => (Glyph.Eye, Ramps.Arcane),
+        Abilities.Conditions.Condition.ConditionType.Jinx => (Glyph.Eye, Ramps.Frost),
         Abilities.Conditions.Condition.ConditionType.Sleep => (Glyph.Moon, Ramps.Water),
         Abilities.Conditions.Condition.ConditionType.Poison => (Glyph.Drop, Ramps.Venom),
-        Abilities.Conditions.Condition.ConditionType.MindControl => (Glyph.Mask, Ramps.Arcane),
-        Abilities.Conditions.Condition.ConditionType.ShredArmor => (Glyph.Shield, Ramps.Blood),
+        Abilities.Conditions.Condition.ConditionType.MindControl => (Glyph.Mask, Ramps.Bone),
+        Abilities.Conditions.Condition.ConditionType.ShredArmor => (Glyph.Shield, Ramps.Cloth),
         Abilities.Conditions.Condition.ConditionType.Wither => (Glyph.Leaf, Ramps.Leather),
         Abilities.Conditions.Condition.ConditionType.Rot => (Glyph.Skull, Ramps.Venom),
         Abilities.Conditions.Condition.ConditionType.Burn => (Glyph.Flame, Ramps.Fire),
-        Abilities.Conditions.Condition.ConditionType.StrengthDrain => (Glyph.Fist, Ramps.Shadow),
+        Abilities.Conditions.Condition.ConditionType.StrengthDrain => (Glyph.Fist, Ramps.Venom),
         Abilities.Conditions.Condition.ConditionType.Scare => (Glyph.Skull, Ramps.Bone),
         Abilities.Conditions.Condition.ConditionType.Careless => (Glyph.Exclamation, Ramps.Spark),
-        Abilities.Conditions.Condition.ConditionType.Corrupt => (Glyph.Spiral, Ramps.Shadow),
+        Abilities.Conditions.Condition.ConditionType.Corrupt => (Glyph.Spiral, Ramps.Venom),
         Abilities.Conditions.Condition.ConditionType.Net => (Glyph.Web, Ramps.Bone),
         Abilities.Conditions.Condition.ConditionType.Shrink => (Glyph.ArrowDown, Ramps.Crystal),
         Abilities.Conditions.Condition.ConditionType.Charge => (Glyph.Bolt, Ramps.Spark),
-        _ => (Glyph.Skull, Ramps.Shadow),
+        _ => (Glyph.Skull, Ramps.Bone),
     };
 
     public static (Glyph Glyph, Ramp Ramp) ClassSymbol(HeroClass heroClass) => heroClass switch

@@ -201,11 +201,12 @@ public static class ItemShapes
                 break;
             }
             case IconShape.Scroll:
+                // The rolls take the rarity, the wax seal the scroll's purpose.
                 p.Shade(p.Rect(5, 4, 17, 18), Ramps.Parchment);
-                p.Shade(p.RoundedRect(3, 2, 19, 5, 1).Union(p.RoundedRect(3, 17, 19, 20, 1)), Ramps.Leather);
-                p.Flat(p.Line(7, 8, 15, 8).Union(p.Line(7, 11, 14, 11)), Sand);
-                p.Shade(p.Ellipse(12, 12, 18, 18), l.Accent);
-                p.Shade(p.Rect(14, 17, 16, 21), l.TrimRamp);
+                p.Shade(p.RoundedRect(3, 2, 19, 5, 1).Union(p.RoundedRect(3, 17, 19, 20, 1)), l.RarityRamp);
+                p.Flat(p.Line(7, 8, 15, 8).Union(p.Line(7, 11, 11, 11)).Union(p.Line(7, 14, 10, 14)), Sand);
+                p.Shade(p.Ellipse(11, 10, 18, 17), l.Accent);
+                p.Flat(p.Rect(14, 13, 15, 14), l.Accent.Shadow);
                 break;
             case IconShape.Book:
                 p.Shade(p.Rect(6, 4, 19, 20), Ramps.Parchment);
