@@ -9,27 +9,55 @@ using Questhold.Content;
 
 namespace Questhold.Benchmarks;
 
-/// <summary>Whole seeded 5-against-5 battles between two automatic sides, played to their end; one operation is one battle.</summary>
+/// <summary>
+/// Whole seeded 5-against-5 battles between two automatic sides of ten identical fighters, played to their end; one
+/// operation is one battle. The long battle is the same shape with more hit points; building the ten fighters alone is
+/// measured apart, so that what a battle allocates beyond its set-up can be divided by its turns.
+/// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class BattleBenchmarks
 {
     private MonsterCharacterAdapter _data = null!;
+    private MonsterCharacterAdapter _longData = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        const string json = """
-            {
-              "id": "5b0c1e60-6c38-4a31-9d9a-3a3f1f1f0b01",
-              "name": { "sheet": "Monsters", "key": "Monster_Bench_Name" },
-              "characterAttributes": { "hitPoints": 400, "mana": 50, "physicalPower": 30, "defensePower": 40, "speed": 50, "criticalRating": 60, "evade": 40 }
-            }
-            """;
-        _data = new MonsterCharacterAdapter(ContentJson.Deserialize<MonsterCharacterData>(json));
+        _data = Data(400);
+        _longData = Data(6000);
+        // The turn counts, for the cost and the bytes a turn.
+        Console.WriteLine($"// Turns a battle: FiveAgainstFive {Play(_data).turnNumber}, LongBattle {Play(_longData).turnNumber}");
     }
 
+    private static MonsterCharacterAdapter Data(int hitPoints) => new(ContentJson.Deserialize<MonsterCharacterData>($$"""
+        {
+          "id": "5b0c1e60-6c38-4a31-9d9a-3a3f1f1f0b01",
+          "name": { "sheet": "Monsters", "key": "Monster_Bench_Name" },
+          "characterAttributes": { "hitPoints": {{hitPoints}}, "mana": 50, "physicalPower": 30, "defensePower": 40, "speed": 50, "criticalRating": 60, "evade": 40 }
+        }
+        """));
+
     [Benchmark]
-    public int FiveAgainstFive()
+    public int FiveAgainstFive() => Play(_data).battleStateStack.Count;
+
+    [Benchmark]
+    public int LongBattle() => Play(_longData).battleStateStack.Count;
+
+    [Benchmark]
+    public int BuildTenFighters()
+    {
+        var built = 0;
+        for (var slot = 0; slot < 5; slot++)
+        {
+            built += Fighter(_data, slot, CharacterAllegiance.Party).Position;
+            built += Fighter(_data, slot, CharacterAllegiance.Enemy).Position;
+        }
+
+        return built;
+    }
+
+    private static CoreBattle Play(MonsterCharacterAdapter data)
     {
         CoreBattle.SetRngSeed(20240601);
         var battle = new CoreBattle();
@@ -38,17 +66,17 @@ public class BattleBenchmarks
         battle.SetCharacterController(CharacterAllegiance.Enemy, new AutomaticController());
         for (var slot = 0; slot < 5; slot++)
         {
-            battle.AddCharacter(Fighter(slot, CharacterAllegiance.Party));
-            battle.AddCharacter(Fighter(slot, CharacterAllegiance.Enemy));
+            battle.AddCharacter(Fighter(data, slot, CharacterAllegiance.Party));
+            battle.AddCharacter(Fighter(data, slot, CharacterAllegiance.Enemy));
         }
 
         battle.StartBattle();
-        return battle.battleStateStack.Count;
+        return battle;
     }
 
-    private Character Fighter(int slot, CharacterAllegiance side)
+    private static Character Fighter(MonsterCharacterAdapter data, int slot, CharacterAllegiance side)
     {
-        var character = new Character("Fighter " + slot, 1, slot, false, side, _data, null, null, null, null);
+        var character = new Character("Fighter " + slot, 1, slot, false, side, data, null, null, null, null);
         var attack = new BattleAction { id = "bench-attack", name = "Attack", isBasicAttack = true, fragmentValues = [FragmentValue.WithBase("power", 40)] };
         attack.actionFragments = [new AttackFragment { input = "power", targetFragment = new TargetFragment(), parent = attack }];
         foreach (var fragment in attack.actionFragments) fragment.Initialize(character, attack.fragmentValues);

@@ -226,7 +226,13 @@ public class PartyBattleBenchmarks
     {
         public SaveData SaveData { get; private set; } = new();
 
+        public string CloudSaveName => SaveData.CloudSaveName;
+
         public void Reset() => SaveData = new SaveData();
+
+        public void ReleaseSave() => SaveData.Release();
+
+        public Task ReloadMainScene() => Task.CompletedTask;
     }
 
     private sealed class Wallet : IPurchaseManager

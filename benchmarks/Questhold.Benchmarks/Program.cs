@@ -1,8 +1,34 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Running;
+using Questhold.Content;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Platform;
 
 namespace Questhold.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is ["--cold-start"]) ColdStart();
+        else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    // One fresh process: the registry's load, then the first whole party battle against the local backend.
+    private static void ColdStart()
+    {
+        var clock = Stopwatch.StartNew();
+        var root = ContentPaths.RequireRoot();
+        GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
+        GameLibrary.StaticInitialize().GetAwaiter().GetResult();
+        var load = clock.Elapsed.TotalMilliseconds;
+
+        var party = new PartyBattleBenchmarks { SizedToParty = false };
+        party.Setup();
+        clock.Restart();
+        party.OneBattle().GetAwaiter().GetResult();
+        var battle = clock.Elapsed.TotalMilliseconds;
+        party.Cleanup();
+        Console.WriteLine($"cold load {load:F0} ms, first party battle {battle:F0} ms");
+    }
 }

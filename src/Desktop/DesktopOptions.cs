@@ -4,11 +4,13 @@ namespace Questhold.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--scene NAME [--page N]]\n" +
         "  --headless         run the game loop without a window\n" +
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
         "  --data-dir DIR     keep saves, preferences, logs and backend data in DIR\n" +
+        "  --scene NAME       open a developer scene instead of the title (developer builds)\n" +
+        "  --page N           the scene's page to open on (N > 0, default 1)\n" +
         "  --help             show this text";
 
     public bool Headless { get; init; }
@@ -21,6 +23,12 @@ public sealed record DesktopOptions
     public string? DataDirectory { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The developer scene to open; null opens the title.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The developer scene's page, from 1.</summary>
+    public int Page { get; init; } = 1;
 
     /// <summary>Parses the arguments; on a bad one returns null and the message to show.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -50,6 +58,16 @@ public sealed record DesktopOptions
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir)) return Fail($"{arg} needs a folder path.");
                     options = options with { DataDirectory = dir };
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene)) return Fail($"{arg} needs a scene name.");
+                    options = options with { Scene = scene };
+                    break;
+                case "--page":
+                    if (!TryValue(args, ref i, out var pageText)) return Fail($"{arg} needs a page number.");
+                    if (!int.TryParse(pageText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var page) || page <= 0)
+                        return Fail($"{arg} needs a whole number above 0, not '{pageText}'.");
+                    options = options with { Page = page };
                     break;
                 default:
                     return Fail($"Unknown option '{arg}'.");

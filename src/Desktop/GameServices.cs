@@ -2,6 +2,7 @@ using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
+using Questhold.Engine.Audio;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
@@ -11,6 +12,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Tasks;
+using Questhold.Saves.Format;
 using Questhold.UI.Localization;
 
 namespace Questhold.Desktop;
@@ -22,6 +24,7 @@ public static class GameServices
     public static void Start(EngineLoop loop, string dataFolder)
     {
         QorUtils.MainThreadContext = loop.Context;
+        SaveSerializer.Install();
         ServiceLocator.ResetForPlaySession(loop);
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 
@@ -37,6 +40,8 @@ public static class GameServices
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
+        AudioAssets.Register(GameAssets.Catalog);
+        GameLibrary.CheckedContentRoot = contentRoot;
         loop.Run(LoadContentAsync).Forget("Loading the game's content");
     }
 

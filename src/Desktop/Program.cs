@@ -1,8 +1,9 @@
-using Questhold.Screens.Title;
+using Questhold.Desktop.DevTools;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Raylib;
+using Questhold.Screens.Title;
 
 namespace Questhold.Desktop;
 
@@ -29,7 +30,32 @@ public static class Program
             return 2;
         }
 
-        var dataFolder = UserDataFolder.Ensure(UserDataFolder.Resolve(options.DataDirectory));
+        if (options.Scene != null && DevScenes.Check(options.Scene, options.Page) is { } sceneError)
+        {
+            Console.Error.WriteLine(sceneError);
+            return 2;
+        }
+
+        var dataFolder = TryEnsureDataFolder(options.DataDirectory);
+        if (dataFolder == null) return 2;
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(dataFolder);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"The data folder {dataFolder} cannot be written: {e.Message}");
+            return 2;
+        }
+
+        using var heldLock = folderLock;
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Questhold is already running on the data folder {dataFolder}; only one game can play on it at a time.");
+            return 1;
+        }
+
         using var fileLog = TryOpenLog(dataFolder);
 
         EngineDevices devices;
@@ -49,8 +75,10 @@ public static class Program
             var loop = new EngineLoop(options.Headless ? new ManualClock(1.0 / 60) : new RealClock());
             using var host = new EngineHost(loop, devices);
             GameServices.Start(loop, dataFolder);
+            Questhold.UI.Popups.InformationPopup.Keys = devices.Input;
             TitleScenes.Register(loop.Scenes);
-            loop.Scenes.LoadSceneAsync(TitleScenes.Title);
+            var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Input, dataFolder, options.Scene, options.Page);
+            loop.Scenes.LoadSceneAsync(firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
             host.Run(options.Frames);
@@ -60,6 +88,27 @@ public static class Program
                 exitCode = SaveScreenshot(devices, options.ScreenshotPath);
             loop.Shutdown();
             return exitCode;
+        }
+    }
+
+    /// <summary>The data folder, created when missing; null after one line on why it cannot be used.</summary>
+    private static string? TryEnsureDataFolder(string? requested)
+    {
+        string path = requested ?? "";
+        try
+        {
+            path = UserDataFolder.Resolve(requested);
+            if (File.Exists(path))
+            {
+                Console.Error.WriteLine($"The data folder {path} is a file, not a folder.");
+                return null;
+            }
+            return UserDataFolder.Ensure(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder {path} cannot be created: {e.Message}");
+            return null;
         }
     }
 

@@ -8,7 +8,7 @@ namespace Questhold.Engine.Raylib;
 /// Sound through Raylib's audio device. Each sound keeps a few voices so quick repeats overlap instead of
 /// cutting each other off. Create it with <see cref="TryOpen"/>, which falls back to silence without a device.
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice
+public sealed partial class RaylibAudioDevice : IAudioDevice
 {
     private const int VoicesPerSound = 4;
 
@@ -126,12 +126,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         foreach (var stream in _music.Values)
             Rl.Raylib.UpdateMusicStream(stream);
+        UpdateVoices();
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        DisposeVoicesAndClips();
         foreach (var id in _sounds.Keys.ToArray())
             UnloadSound(new SoundHandle(id));
         foreach (var id in _music.Keys.ToArray())

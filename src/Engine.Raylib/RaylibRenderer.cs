@@ -16,6 +16,10 @@ public sealed unsafe class RaylibRenderer : RendererBase
     private readonly Dictionary<(int, int), Rl.RenderTexture2D> _blurScratch = new();
     private readonly RaylibFontCache _fonts;
     private readonly RaylibBlurShader _blur;
+    private readonly RaylibMaterialShaders _materials;
+    private readonly RaylibMaskShader _mask;
+    private readonly List<MaskLayer> _maskLayers = new();
+    private readonly List<Rl.RenderTexture2D> _maskScratch = new();
     private Rl.RenderTexture2D _frame;
 
     /// <summary>A renderer drawing text in the font at <paramref name="fontPath"/>, or the system font found at run time when null.</summary>
@@ -23,6 +27,10 @@ public sealed unsafe class RaylibRenderer : RendererBase
     {
         _fonts = new RaylibFontCache(fontPath ?? SystemFonts.Find());
         _blur = new RaylibBlurShader();
+        _mask = new RaylibMaskShader();
+        _materials = new RaylibMaterialShaders(
+            texture => _textures.TryGetValue(texture.Id, out var t) ? t : null,
+            target => _targets.TryGetValue(target.Id, out var t) ? t.Texture : null);
     }
 
     /// <summary>True when blurs really blur (the shader compiled).</summary>
@@ -45,6 +53,80 @@ public sealed unsafe class RaylibRenderer : RendererBase
         Rl.Raylib.SetTextureWrap(texture, Rl.TextureWrap.Clamp);
         _textures[id] = texture;
         return (texture.Width, texture.Height);
+    }
+
+    protected override void CreateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba, string name)
+    {
+        Rl.Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Rl.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            texture = Rl.Raylib.LoadTextureFromImage(image);
+        }
+
+        if (!Rl.Raylib.IsTextureValid(texture))
+            throw new InvalidDataException($"{name}: the pixels could not be made into a texture.");
+        Rl.Raylib.SetTextureFilter(texture, Rl.TextureFilter.Point);
+        Rl.Raylib.SetTextureWrap(texture, Rl.TextureWrap.Clamp);
+        _textures[id] = texture;
+    }
+
+    protected override void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted)
+    {
+        var outer = Surface();
+        var depth = _maskLayers.Count;
+        var scratch = MaskScratch(depth, outer.Texture.Width, outer.Texture.Height);
+        _maskLayers.Add(new MaskLayer(CurrentTarget, scratch, texture, source, destination, border, inverted));
+        Rl.Raylib.EndScissorMode();
+        Rl.Raylib.BeginTextureMode(scratch);
+        Rl.Raylib.ClearBackground(Rl.Color.Blank);
+        OnClip(CurrentClip);
+    }
+
+    protected override void OnPopMask()
+    {
+        var layer = _maskLayers[^1];
+        _maskLayers.RemoveAt(_maskLayers.Count - 1);
+        Rl.Raylib.EndScissorMode();
+        var under = Surface();
+        Rl.Raylib.BeginTextureMode(under);
+        _materials.Apply(null, null);
+        var texture = _textures[layer.Texture.Id];
+        var uv = new Vector4(layer.Source.X / texture.Width, layer.Source.Y / texture.Height, layer.Source.Width / texture.Width, layer.Source.Height / texture.Height);
+        var dest = new Vector4(layer.Destination.X, layer.Destination.Y, layer.Destination.Width, layer.Destination.Height);
+        Rl.Raylib.BeginBlendMode(Rl.BlendMode.AlphaPremultiply);
+        var border = new Vector4(layer.Border.Left, layer.Border.Top, layer.Border.Right, layer.Border.Bottom);
+        if (_mask.IsAvailable) _mask.Begin(texture, uv, dest, border, new Vector2(layer.Source.Width, layer.Source.Height), under.Texture.Height, layer.Inverted);
+        Rl.Raylib.DrawTexturePro(layer.Scratch.Texture, Upright(layer.Scratch), new Rl.Rectangle(0, 0, under.Texture.Width, under.Texture.Height),
+            Vector2.Zero, 0f, Rl.Color.White);
+        if (_mask.IsAvailable) _mask.End();
+        Rl.Raylib.EndBlendMode();
+        _materials.Apply(CurrentMaterial, CurrentOverrides);
+    }
+
+    protected override void OnFillQuad(in Quad quad)
+    {
+        var shapes = Rl.Raylib.GetShapesTexture();
+        var area = Rl.Raylib.GetShapesTextureRectangle();
+        float u0 = area.X / shapes.Width, v0 = area.Y / shapes.Height;
+        float u1 = (area.X + area.Width) / shapes.Width, v1 = (area.Y + area.Height) / shapes.Height;
+        Rl.Rlgl.SetTexture(shapes.Id);
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.Normal3f(0f, 0f, 1f);
+        Corner(quad.TopLeft, quad.TopLeftColor, u0, v0);
+        Corner(quad.BottomLeft, quad.BottomLeftColor, u0, v1);
+        Corner(quad.BottomRight, quad.BottomRightColor, u1, v1);
+        Corner(quad.TopRight, quad.TopRightColor, u1, v0);
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
+
+        static void Corner(Vector2 at, Color color, float u, float v)
+        {
+            var c = color.ToRaylib();
+            Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rl.Rlgl.TexCoord2f(u, v);
+            Rl.Rlgl.Vertex2f(at.X, at.Y);
+        }
     }
 
     protected override void ReleaseTexture(int id)
@@ -85,7 +167,29 @@ public sealed unsafe class RaylibRenderer : RendererBase
     }
 
     protected override void OnSwitchTarget(RenderTargetHandle target) =>
-        Rl.Raylib.BeginTextureMode(target.IsValid ? _targets[target.Id] : _frame);
+        Rl.Raylib.BeginTextureMode(Surface(target));
+
+    // What drawing into a target really goes into: the innermost mask's scratch when that mask was begun on it.
+    private Rl.RenderTexture2D Surface(RenderTargetHandle? target = null)
+    {
+        var into = target ?? CurrentTarget;
+        for (var i = _maskLayers.Count - 1; i >= 0; i--)
+            if (_maskLayers[i].Outer == into)
+                return _maskLayers[i].Scratch;
+        return into.IsValid ? _targets[into.Id] : _frame;
+    }
+
+    private Rl.RenderTexture2D MaskScratch(int depth, int width, int height)
+    {
+        while (_maskScratch.Count <= depth) _maskScratch.Add(default);
+        var scratch = _maskScratch[depth];
+        if (scratch.Id != 0 && scratch.Texture.Width == width && scratch.Texture.Height == height) return scratch;
+        if (scratch.Id != 0) Rl.Raylib.UnloadRenderTexture(scratch);
+        return _maskScratch[depth] = NewTarget(width, height);
+    }
+
+    private readonly record struct MaskLayer(RenderTargetHandle Outer, Rl.RenderTexture2D Scratch, TextureHandle Texture,
+        RectF Source, RectF Destination, SliceBorder Border, bool Inverted);
 
     protected override void OnClip(RectF? clip)
     {
@@ -101,6 +205,9 @@ public sealed unsafe class RaylibRenderer : RendererBase
         var bottom = (int)MathF.Ceiling(rect.Bottom);
         Rl.Raylib.BeginScissorMode(left, top, Math.Max(right - left, 0), Math.Max(bottom - top, 0));
     }
+
+    protected override void OnMaterial(Material? material, MaterialPropertyBlock? overrides) =>
+        _materials.Apply(material, overrides);
 
     protected override void OnClear(Color color)
     {
@@ -228,6 +335,11 @@ public sealed unsafe class RaylibRenderer : RendererBase
         _frame = default;
         _fonts.Dispose();
         _blur.Dispose();
+        _materials.Dispose();
+        _mask.Dispose();
+        foreach (var scratch in _maskScratch)
+            if (scratch.Id != 0) Rl.Raylib.UnloadRenderTexture(scratch);
+        _maskScratch.Clear();
     }
 
     private static Rl.RenderTexture2D NewTarget(int width, int height)

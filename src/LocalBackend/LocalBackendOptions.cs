@@ -43,6 +43,12 @@ public sealed record LocalBackendOptions
     /// <summary>Largest entity file accepted, in bytes.</summary>
     public int MaxEntityFileBytes { get; init; } = 32 * 1024 * 1024;
 
+    /// <summary>How long a request waits for another program's lock on the storage before it is answered as unavailable (transient).</summary>
+    public TimeSpan StorageBusyTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>How often, at most (by <see cref="Clock"/>), committed data is copied from the storage's journal into its main file.</summary>
+    public TimeSpan StorageCheckpointInterval { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>The storage file these options name.</summary>
     public string DatabasePath => Path.Combine(DataFolder, "backend", Environment + ".sqlite");
 }

@@ -31,7 +31,8 @@ public sealed partial class LocalGameBackend : IDisposable
         if (!EnvironmentPattern().IsMatch(options.Environment))
             throw new ArgumentException($"Backend environment '{options.Environment}' is not a lower-case slug.", nameof(options));
 
-        _database = BackendDatabase.Open(options.DatabasePath, SchemaMigrations.All);
+        _database = BackendDatabase.Open(options.DatabasePath, SchemaMigrations.All,
+            options.StorageBusyTimeout, options.Clock, options.StorageCheckpointInterval);
         var clock = new BackendClock(options.Clock);
         _services = new BackendServices(
             options,

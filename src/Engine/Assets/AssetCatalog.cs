@@ -5,7 +5,8 @@ namespace Questhold.Engine.Assets;
 
 /// <summary>
 /// The addressable asset catalog: keys and labels from content/catalog.json mapped to files under content/ or to
-/// prefabs registered in code. Loads run on the thread pool, are shared and reference-counted per key and type,
+/// prefabs registered in code; a key with no entry falls to the generator registered for its longest matching
+/// prefix, so an authored file replaces a generated asset one key at a time. Loads run on the thread pool, are shared and reference-counted per key and type,
 /// and report every problem as a logged error and a failed handle, never as an exception.
 /// </summary>
 public sealed class AssetCatalog
@@ -20,6 +21,7 @@ public sealed class AssetCatalog
     private readonly Dictionary<string, AssetLocation> _byKey = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, LoaderEntry> _loaders = [];
     private readonly Dictionary<string, object> _prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GeneratorEntry> _generators = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Key, Type Type), AssetSlot> _slots = [];
 
     private AssetCatalog(string contentRoot, List<AssetLocation> locations, List<string> problems)
@@ -92,6 +94,9 @@ public sealed class AssetCatalog
     /// <summary>True when the catalog has an entry with <paramref name="key"/>.</summary>
     public bool Contains(string key) => key != null && _byKey.ContainsKey(key);
 
+    /// <summary>True when <paramref name="key"/> loads: it has an entry or a generator's prefix matches it.</summary>
+    public bool CanResolve(string key) => Contains(key) || key != null && FindGenerator(key) != null;
+
     /// <summary>The entries whose key is, or whose labels hold, any of <paramref name="keysOrLabels"/>, once each, in catalog order.</summary>
     public IReadOnlyList<AssetLocation> GetLocations(params IEnumerable<string> keysOrLabels)
     {
@@ -126,6 +131,27 @@ public sealed class AssetCatalog
     }
 
     /// <summary>
+    /// Makes every key that starts with <paramref name="prefix"/> and has no catalog entry load as <typeparamref name="T"/>
+    /// through <paramref name="generate"/>(key), which runs on the thread pool; the longest matching prefix wins.
+    /// <paramref name="release"/> (or Dispose) frees an asset with its last handle. A prefix can be registered once.
+    /// </summary>
+    public void RegisterGenerator<T>(string prefix, Func<string, Task<T>> generate, Action<T>? release = null) where T : class
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        ArgumentNullException.ThrowIfNull(generate);
+        var entry = new GeneratorEntry(
+            prefix,
+            typeof(T),
+            async key => await generate(key).ConfigureAwait(false),
+            release == null ? null : asset => release((T)asset));
+        lock (_gate)
+        {
+            if (!_generators.TryAdd(prefix, entry))
+                throw new InvalidOperationException($"A generator for the prefix \"{prefix}\" is already registered.");
+        }
+    }
+
+    /// <summary>
     /// Starts loading the asset under <paramref name="key"/> as <typeparamref name="T"/>, or shares the load already held.
     /// An unknown key is logged and gives a failed handle.
     /// </summary>
@@ -136,10 +162,13 @@ public sealed class AssetCatalog
 
         AssetSlot slot = null!;
         AssetLocation? location;
+        GeneratorEntry? generator = null;
         var start = false;
         lock (_gate)
         {
-            if (_byKey.TryGetValue(key, out location))
+            if (!_byKey.TryGetValue(key, out location))
+                generator = FindGenerator(key);
+            if (location != null || generator != null)
             {
                 if (!_slots.TryGetValue((key, typeof(T)), out slot!) || slot.Status == AssetLoadStatus.Failed)
                 {
@@ -153,11 +182,11 @@ public sealed class AssetCatalog
             }
         }
 
-        if (location == null)
+        if (location == null && generator == null)
             return FailedHandle<T>(key, $"No asset with the key \"{key}\".", progress);
 
         if (start)
-            _ = Task.Run(() => LoadInto<T>(slot, location));
+            _ = location != null ? Task.Run(() => LoadInto<T>(slot, location)) : Task.Run(() => GenerateInto<T>(slot, generator!));
         if (progress != null)
             slot.Completion.Task.ContinueWith(_ => progress.Report(1f), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return new AssetHandle<T>(this, slot);
@@ -249,6 +278,49 @@ public sealed class AssetCatalog
         Finish(slot, failure == null ? asset : null, failure == null ? null : new AssetLoadException(slot.Key, failure, cause), release);
     }
 
+    private async Task GenerateInto<T>(AssetSlot slot, GeneratorEntry generator) where T : class
+    {
+        object? asset = null;
+        string? failure = null;
+        Exception? cause = null;
+        if (!typeof(T).IsAssignableFrom(generator.Type))
+        {
+            failure = $"The key \"{slot.Key}\" is generated as {Describe(generator.Type)}, not {Describe(typeof(T))}.";
+        }
+        else
+        {
+            try
+            {
+                asset = await generator.Generate(slot.Key).ConfigureAwait(false);
+                if (asset == null)
+                    failure = $"The generator for \"{generator.Prefix}\" gave nothing for the key \"{slot.Key}\".";
+            }
+            catch (Exception e)
+            {
+                failure = $"Could not generate the key \"{slot.Key}\": {e.Message}";
+                cause = e;
+            }
+        }
+
+        Finish(slot, failure == null ? asset : null, failure == null ? null : new AssetLoadException(slot.Key, failure, cause), generator.Release);
+    }
+
+    /// <summary>The generator with the longest prefix of <paramref name="key"/>, or null.</summary>
+    private GeneratorEntry? FindGenerator(string key)
+    {
+        GeneratorEntry? best = null;
+        lock (_gate)
+        {
+            foreach (var generator in _generators.Values)
+            {
+                if (key.StartsWith(generator.Prefix, StringComparison.Ordinal) && (best == null || generator.Prefix.Length > best.Prefix.Length))
+                    best = generator;
+            }
+        }
+
+        return best;
+    }
+
     private void Finish(AssetSlot slot, object? asset, Exception? error, Action<object>? release)
     {
         if (error != null)
@@ -290,6 +362,8 @@ public sealed class AssetCatalog
 
     private static string Describe(Type type) =>
         type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(Describe))}>" : type.Name;
+
+    private sealed record GeneratorEntry(string Prefix, Type Type, Func<string, Task<object>> Generate, Action<object>? Release);
 
     private sealed record LoaderEntry(Func<string, Task<object>> Load, Action<object>? Release);
 }

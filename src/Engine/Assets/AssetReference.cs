@@ -4,7 +4,7 @@ namespace Questhold.Engine.Assets;
 /// A definition's pointer to an asset by key. The first load through it is kept in <see cref="OperationHandle"/>,
 /// so every later caller sees that same load; an empty key is a reference left unset. Main thread only.
 /// </summary>
-public sealed class AssetReference
+public class AssetReference
 {
     public AssetReference(string? runtimeKey)
     {
@@ -13,6 +13,9 @@ public sealed class AssetReference
 
     /// <summary>The asset's key; empty for a reference left unset.</summary>
     public string RuntimeKey { get; }
+
+    /// <summary>The named part of the asset meant (a sprite of a sheet); null for the asset itself.</summary>
+    public string? SubObjectName { get; set; }
 
     /// <summary>The load started through this reference, or null before the first.</summary>
     public AssetHandle? OperationHandle { get; private set; }

@@ -1,7 +1,7 @@
 namespace Questhold.Engine.Audio;
 
 /// <summary>
-/// Plays sounds once and streams music. Loads throw <see cref="FileNotFoundException"/> for a missing file and
+/// Plays sounds once, streams music, and plays clips on voices. Loads throw <see cref="FileNotFoundException"/> for a missing file and
 /// <see cref="InvalidDataException"/> for one the device cannot read; an unknown handle throws
 /// <see cref="ArgumentException"/>. Volumes are 0–1 and clamped.
 /// </summary>
@@ -43,6 +43,36 @@ public interface IAudioDevice : IDisposable
     /// <summary>True while the music plays (not paused, stopped or ended).</summary>
     bool IsMusicPlaying(MusicHandle music);
 
-    /// <summary>Feeds the music streams; called once per frame.</summary>
+    /// <summary>Loads a clip (its samples, or its file) for voices to play.</summary>
+    ClipHandle LoadClip(AudioClip clip);
+
+    /// <summary>Frees a clip; voices playing it stop. An unknown or already freed handle is ignored.</summary>
+    void UnloadClip(ClipHandle clip);
+
+    /// <summary>Makes a silent voice.</summary>
+    VoiceHandle CreateVoice();
+
+    /// <summary>Stops and frees a voice; an unknown or already freed handle is ignored.</summary>
+    void DestroyVoice(VoiceHandle voice);
+
+    /// <summary>Plays <paramref name="clip"/> on the voice from its start, replacing what the voice played.</summary>
+    void StartVoice(VoiceHandle voice, ClipHandle clip, VoiceStart start);
+
+    /// <summary>Sets the gain the voice plays at (0–1, clamped), also while it plays.</summary>
+    void SetVoiceGain(VoiceHandle voice, float gain);
+
+    /// <summary>Sets the voice's pitch (a speed factor above 0), also while it plays.</summary>
+    void SetVoicePitch(VoiceHandle voice, float pitch);
+
+    /// <summary>Holds the voice where it is.</summary>
+    void PauseVoice(VoiceHandle voice);
+
+    /// <summary>Continues a paused voice.</summary>
+    void ResumeVoice(VoiceHandle voice);
+
+    /// <summary>Stops the voice; it is silent until started again.</summary>
+    void StopVoice(VoiceHandle voice);
+
+    /// <summary>Feeds the music streams and voices; called once per frame.</summary>
     void Update();
 }

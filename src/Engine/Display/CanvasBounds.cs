@@ -6,6 +6,9 @@ public readonly record struct CanvasBounds(int MinWidth, int MaxWidth, int MinHe
     /// <summary>The portrait bounds: 220–330 wide, 440–512 high.</summary>
     public static readonly CanvasBounds Portrait = new(220, 330, 440, 512);
 
+    /// <summary>The landscape bounds: 587–782 wide, 440 high.</summary>
+    public static readonly CanvasBounds Landscape = new(587, 782, 440, 440);
+
     /// <summary>True when the minimums are positive, no minimum exceeds its maximum and all four values are even.</summary>
     public bool IsValid =>
         MinWidth > 0 && MinHeight > 0 && MaxWidth >= MinWidth && MaxHeight >= MinHeight

@@ -1,4 +1,5 @@
 using Questhold.Engine.Async;
+using Questhold.Engine.Audio;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Reactive;
@@ -37,6 +38,8 @@ public sealed class EngineLoop
         Context = new FrameSynchronizationContext(Scheduler, MainThreadId);
         Scenes = new SceneManager(this);
         ReactiveSetup.Install();
+        Audio = new AudioSystem(new SilentAudioDevice()) { Tweens = Tweens };
+        FrameUpdated += () => Audio.Advance(Time.UnscaledDeltaTime);
     }
 
     /// <summary>The loop running on this thread (inside a tick or <see cref="Enter"/>), or null.</summary>
@@ -55,8 +58,23 @@ public sealed class EngineLoop
     /// <summary>The live UI canvases, sized to the design resolution by the host that presents this loop.</summary>
     public UiRoot Ui { get; } = new(new System.Numerics.Vector2(248, 440));
 
+    /// <summary>The shaders materials are made from, found by name; the engine's own are registered.</summary>
+    public Rendering.ShaderLibrary Shaders { get; } = Rendering.ShaderLibrary.CreateDefault();
+
+    /// <summary>The sorting layers sprites, particles and canvases draw by; the game adds its own.</summary>
+    public Rendering.SortingLayers SortingLayers => Ui.SortingLayers;
+
+    /// <summary>The fit of the design resolution to the window: bounds, canvas settings, safe area and cutouts.</summary>
+    public Display.DisplayScaler Display { get; } = new();
+
     /// <summary>The tweens of this loop, moved on once per frame after resumed waits.</summary>
     public TweenRunner Tweens { get; } = new();
+
+    /// <summary>The generator for looks only (shakes, idle phases, particles); never the game's recorded random source.</summary>
+    public Randomness.CosmeticRandom Random => Tweens.Random;
+
+    /// <summary>The voices, mixers and listeners of this loop; silent until a host gives it a device.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>True once <see cref="RequestQuit"/> was called; the host stops ticking and calls <see cref="Shutdown"/>.</summary>
     public bool QuitRequested { get; private set; }
@@ -151,6 +169,8 @@ public sealed class EngineLoop
 
         RaiseEach(Quitting, nameof(Quitting));
         Scenes.UnloadEverything();
+        // Voices and clips go back to the device before the host closes it.
+        Audio.Dispose();
     }
 
     /// <summary>Tells every live component and listener that the application paused or resumed.</summary>

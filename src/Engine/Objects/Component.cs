@@ -12,6 +12,8 @@ public abstract class Component
     private GameObject? _gameObject;
     private bool _enabled = true;
     private bool _running;
+    private CancellationTokenSource? _disableSource;
+    private CancellationTokenSource? _destroySource;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
@@ -47,6 +49,44 @@ public abstract class Component
 
     /// <summary>True while OnEnable has run without a matching OnDisable.</summary>
     public bool IsActiveAndEnabled => _running;
+
+    /// <summary>Cancelled when this component is destroyed; waits given it end with their object.</summary>
+    public CancellationToken DestroyCancellationToken
+    {
+        get
+        {
+            if (IsDestroyed) return new CancellationToken(canceled: true);
+            return (_destroySource ??= new CancellationTokenSource()).Token;
+        }
+    }
+
+    /// <summary>
+    /// Cancelled at the next OnDisable (the object deactivated, the component switched off) or destruction; a token
+    /// taken while not running is already cancelled.
+    /// </summary>
+    public CancellationToken DisableCancellationToken
+    {
+        get
+        {
+            if (!_running || IsDestroyed) return new CancellationToken(canceled: true);
+            return (_disableSource ??= new CancellationTokenSource()).Token;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="routine"/> on the main thread, at once up to its first wait, with a token cancelled when
+    /// this component stops running (deactivated, disabled or destroyed); passing that token to every wait ends the
+    /// routine there. Its cancellation ends it quietly; any other failure is logged. Returns null when not running.
+    /// </summary>
+    public Routine? StartRoutine(Func<CancellationToken, Task> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!_running || IsDestroyed) return null;
+        var loop = Loop ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
+        var stop = CancellationTokenSource.CreateLinkedTokenSource(DisableCancellationToken);
+        using var scope = loop.Enter();
+        return new Routine(this, routine, stop);
+    }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -101,6 +141,7 @@ public abstract class Component
         if (!_running) return;
         _running = false;
         Guard(OnDisable, nameof(OnDisable));
+        CancelAndForget(ref _disableSource);
     }
 
     internal void RunDestroy()
@@ -111,6 +152,8 @@ public abstract class Component
         if (IsAwake) Guard(OnDestroy, nameof(OnDestroy));
         IsDestroyed = true;
         IsDestroyPending = false;
+        CancelAndForget(ref _disableSource);
+        CancelAndForget(ref _destroySource);
         loop?.Untrack(this);
     }
 
@@ -136,6 +179,17 @@ public abstract class Component
     internal void RunPause(bool paused) => Guard(() => OnApplicationPause(paused), nameof(OnApplicationPause));
 
     internal void RunQuit() => Guard(OnApplicationQuit, nameof(OnApplicationQuit));
+
+    private static void CancelAndForget(ref CancellationTokenSource? source)
+    {
+        var held = source;
+        source = null;
+        if (held == null) return;
+        // A routine's own failure on cancellation must not stop the object being switched off.
+        try { held.Cancel(); }
+        catch (AggregateException e) { Log.Exception(e, "A cancellation callback failed"); }
+        held.Dispose();
+    }
 
     private void Guard(Action step, string name)
     {

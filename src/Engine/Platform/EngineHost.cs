@@ -13,16 +13,18 @@ namespace Questhold.Engine.Platform;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
-    private readonly DisplayScaler _scaler = new();
+    private readonly DisplayScaler _scaler;
     private bool _disposed;
 
     public EngineHost(EngineLoop loop, EngineDevices devices)
     {
         Loop = loop;
         Devices = devices;
+        _scaler = loop.Display;
         loop.FrameStarted += OnFrameStarted;
         loop.FrameDraw += OnFrameDraw;
         loop.Ui.TextMeasurer = devices.Renderer;
+        loop.Audio.UseDevice(devices.Audio);
         FitToWindow();
     }
 

@@ -4,8 +4,8 @@ namespace Questhold.Engine.Rendering;
 
 /// <summary>
 /// One call recorded by <see cref="HeadlessRenderer"/>. Fields a kind does not use keep their default:
-/// rectangles, sprites, nine-slices, drawn targets and pushed clips use <see cref="Rect"/>; lines, circles and
-/// text use <see cref="Start"/>.
+/// rectangles, sprites, nine-slices, drawn targets, pushed clips and masks use <see cref="Rect"/>; lines, circles and
+/// text use <see cref="Start"/>; quads use <see cref="Quad"/>.
 /// </summary>
 public readonly record struct DrawCall
 {
@@ -51,4 +51,34 @@ public readonly record struct DrawCall
     public float Rotation { get; init; }
     public Vector2 Origin { get; init; }
     public SliceBorder Border { get; init; }
+
+    /// <summary>A filled quad's corners and colours.</summary>
+    public Quad Quad { get; init; }
+
+    /// <summary>How many sprite masks were in force at the call.</summary>
+    public int Masks { get; init; }
+
+    /// <summary>A pushed mask that lets through only what lies outside its shape.</summary>
+    public bool Inverted { get; init; }
+
+    /// <summary>The material drawn through as it was at the call, or null for none.</summary>
+    public MaterialSnapshot? Material { get; init; }
+
+    /// <summary>The property block laid over the material at the call, or null for none.</summary>
+    public MaterialSnapshot? Overrides { get; init; }
+
+    /// <summary>The shader drawn through, or null for plain drawing.</summary>
+    public string? ShaderName => Material?.ShaderName;
+
+    /// <summary>True when the material drawn through had the keyword switched on.</summary>
+    public bool HasKeyword(string keyword) => Material?.IsKeywordEnabled(keyword) ?? false;
+
+    /// <summary>The value a property had for this call: the property block's, else the material's; false when neither set it.</summary>
+    public bool TryGetProperty(string name, out MaterialValue value)
+    {
+        if (Overrides != null && Overrides.Values.TryGetValue(name, out value)) return true;
+        if (Material != null && Material.Values.TryGetValue(name, out value)) return true;
+        value = default;
+        return false;
+    }
 }

@@ -18,4 +18,7 @@ public enum DrawCallKind
     EndTarget,
     PushClip,
     PopClip,
+    Quad,
+    PushMask,
+    PopMask,
 }

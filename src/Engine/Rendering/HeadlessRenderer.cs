@@ -26,7 +26,16 @@ public sealed class HeadlessRenderer : RendererBase
     protected override (int Width, int Height) CreateTexture(int id, ReadOnlySpan<byte> png, string name) =>
         PngHeader.Read(png, name);
 
+    protected override void CreateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba, string name) { }
+
     protected override void ReleaseTexture(int id) { }
+
+    protected override void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted) =>
+        Record(new DrawCall { Kind = DrawCallKind.PushMask, Texture = texture, Source = source, Rect = destination, Border = border, Inverted = inverted });
+
+    protected override void OnPopMask() => Record(new DrawCall { Kind = DrawCallKind.PopMask });
+
+    protected override void OnFillQuad(in Quad quad) => Record(new DrawCall { Kind = DrawCallKind.Quad, Quad = quad, Color = quad.TopLeftColor });
     protected override void CreateTarget(int id, int width, int height) { }
     protected override void ReleaseTarget(int id) { }
 
@@ -107,5 +116,12 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnSaveScreenshot(string path) =>
         throw new NotSupportedException("The headless renderer draws no pixels; a screenshot needs the game window.");
 
-    private void Record(DrawCall call) => _calls.Add(call with { Into = CurrentTarget, Clip = CurrentClip });
+    private void Record(DrawCall call) => _calls.Add(call with
+    {
+        Into = CurrentTarget,
+        Clip = CurrentClip,
+        Masks = MaskDepth,
+        Material = CurrentMaterial?.Snapshot(),
+        Overrides = CurrentOverrides is { IsEmpty: false } block ? block.Snapshot() : null,
+    });
 }

@@ -22,6 +22,9 @@ public interface IRenderer : ITextMeasurer, IDisposable
     /// <summary>Loads a PNG file; throws <see cref="FileNotFoundException"/> or <see cref="InvalidDataException"/> naming the file.</summary>
     TextureHandle LoadTexture(string path);
 
+    /// <summary>Makes a texture from RGBA pixels (four bytes a pixel, rows top first); <paramref name="name"/> names it in errors.</summary>
+    TextureHandle LoadTexture(int width, int height, ReadOnlySpan<byte> rgba, string name);
+
     /// <summary>Frees a texture; an unknown or already freed handle is ignored.</summary>
     void UnloadTexture(TextureHandle texture);
 
@@ -51,6 +54,29 @@ public interface IRenderer : ITextMeasurer, IDisposable
 
     /// <summary>Restores the clip in force before the matching <see cref="PushClip"/>.</summary>
     void PopClip();
+
+    /// <summary>
+    /// Until the matching <see cref="PopSpriteMask"/>, what is drawn shows only where the <paramref name="source"/>
+    /// region of <paramref name="texture"/>, stretched over <paramref name="destination"/> (nine-sliced by
+    /// <paramref name="border"/> when it has one), is opaque; inverted, only
+    /// where it is not (a cut-out). Masks nest, each within the ones outside it.
+    /// </summary>
+    void PushSpriteMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border = default, bool inverted = false);
+
+    /// <summary>Ends the mask begun by the matching <see cref="PushSpriteMask"/> and lays what was drawn under it into the target.</summary>
+    void PopSpriteMask();
+
+    /// <summary>Fills a quadrilateral given corner by corner (top left, bottom left, bottom right, top right), each with its own colour, blended across.</summary>
+    void FillQuad(in Quad quad);
+
+    /// <summary>
+    /// Draws everything until the matching <see cref="PopMaterial"/> through <paramref name="material"/>'s shader,
+    /// keywords and values, with <paramref name="overrides"/> laid over them; a null material draws plainly.
+    /// </summary>
+    void PushMaterial(Material? material, MaterialPropertyBlock? overrides = null);
+
+    /// <summary>Restores the material in force before the matching <see cref="PushMaterial"/>.</summary>
+    void PopMaterial();
 
     /// <summary>
     /// Draws the <paramref name="source"/> pixels of a texture into <paramref name="destination"/>, tinted, mirrored

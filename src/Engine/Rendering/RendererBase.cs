@@ -16,6 +16,8 @@ public abstract class RendererBase : IRenderer
     private readonly List<RenderTargetHandle> _targetStack = new();
     private readonly List<RectF> _clips = new();
     private readonly List<int> _clipBase = new();
+    private readonly List<(Material? Material, MaterialPropertyBlock? Overrides)> _materials = new();
+    private readonly List<(int TargetDepth, int ClipDepth)> _masks = new();
     private int _nextId = 1;
     private bool _presented;
     private bool _disposed;
@@ -29,6 +31,15 @@ public abstract class RendererBase : IRenderer
 
     /// <summary>The clip in force now, or null for none.</summary>
     protected RectF? CurrentClip => _clips.Count > CurrentClipBase ? _clips[^1] : null;
+
+    /// <summary>How many sprite masks are in force now.</summary>
+    protected int MaskDepth => _masks.Count;
+
+    /// <summary>The material in force now, or null for plain drawing.</summary>
+    protected Material? CurrentMaterial => _materials.Count > 0 ? _materials[^1].Material : null;
+
+    /// <summary>The property block in force now, or null.</summary>
+    protected MaterialPropertyBlock? CurrentOverrides => _materials.Count > 0 ? _materials[^1].Overrides : null;
 
     private int CurrentClipBase => _clipBase.Count == 0 ? 0 : _clipBase[^1];
 
@@ -49,6 +60,20 @@ public abstract class RendererBase : IRenderer
         if (!File.Exists(path))
             throw new FileNotFoundException($"Texture file not found: {path}", path);
         return LoadTexture(File.ReadAllBytes(path), path);
+    }
+
+    public TextureHandle LoadTexture(int width, int height, ReadOnlySpan<byte> rgba, string name)
+    {
+        ThrowIfDisposed();
+        if (width <= 0 || height <= 0 || width > MaxTargetSide || height > MaxTargetSide)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{name}: texture size {width}×{height} must lie within 1–{MaxTargetSide}.");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"{name}: {rgba.Length} bytes are not {width}×{height} RGBA pixels.", nameof(rgba));
+        var id = _nextId++;
+        CreateTexture(id, width, height, rgba, name);
+        var handle = new TextureHandle(id, width, height);
+        _textures.Add(id, handle);
+        return handle;
     }
 
     public void UnloadTexture(TextureHandle texture)
@@ -90,21 +115,28 @@ public abstract class RendererBase : IRenderer
     public void EndFrame()
     {
         RequireFrame();
-        var unbalanced = _targetStack.Count > 0 || _clips.Count > 0;
+        var unbalanced = _targetStack.Count > 0 || _clips.Count > 0 || _materials.Count > 0 || _masks.Count > 0;
+        while (_masks.Count > 0)
+        {
+            _masks.RemoveAt(_masks.Count - 1);
+            OnPopMask();
+        }
         _targetStack.Clear();
         _clips.Clear();
         _clipBase.Clear();
+        _materials.Clear();
         if (unbalanced)
         {
             OnSwitchTarget(RenderTargetHandle.None);
             OnClip(null);
+            OnMaterial(null, null);
         }
 
         OnEndFrame();
         InFrame = false;
         _presented = true;
         if (unbalanced)
-            throw new InvalidOperationException("EndFrame called with a render target or clip still open; the frame was presented without them.");
+            throw new InvalidOperationException("EndFrame called with a render target, clip, material or mask still open; the frame was presented without them.");
     }
 
     public void BeginRenderTarget(RenderTargetHandle target)
@@ -158,6 +190,49 @@ public abstract class RendererBase : IRenderer
         _clips.RemoveAt(_clips.Count - 1);
         OnPopClip();
         OnClip(CurrentClip);
+    }
+
+    public void PushMaterial(Material? material, MaterialPropertyBlock? overrides = null)
+    {
+        RequireFrame();
+        _materials.Add((material, overrides));
+        OnMaterial(material, overrides);
+    }
+
+    public void PopMaterial()
+    {
+        RequireFrame();
+        if (_materials.Count == 0)
+            throw new InvalidOperationException("PopMaterial called without a matching PushMaterial.");
+        _materials.RemoveAt(_materials.Count - 1);
+        OnMaterial(CurrentMaterial, CurrentOverrides);
+    }
+
+    public void PushSpriteMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border = default, bool inverted = false)
+    {
+        RequireFrame();
+        RequireTexture(texture);
+        OnPushMask(texture, source, destination, border, inverted);
+        _masks.Add((_targetStack.Count, _clips.Count));
+    }
+
+    public void PopSpriteMask()
+    {
+        RequireFrame();
+        if (_masks.Count == 0)
+            throw new InvalidOperationException("PopSpriteMask called without a matching PushSpriteMask.");
+        var (targets, clips) = _masks[^1];
+        if (targets != _targetStack.Count || clips != _clips.Count)
+            throw new InvalidOperationException("PopSpriteMask called with a render target or clip pushed inside the mask still open.");
+        _masks.RemoveAt(_masks.Count - 1);
+        OnPopMask();
+        OnClip(CurrentClip);
+    }
+
+    public void FillQuad(in Quad quad)
+    {
+        RequireFrame();
+        OnFillQuad(quad);
     }
 
     public void DrawSprite(TextureHandle texture, RectF source, RectF destination, Color tint,
@@ -238,6 +313,7 @@ public abstract class RendererBase : IRenderer
         OnBlur(source, destination, MathF.Max(radius, 0f));
         OnSwitchTarget(CurrentTarget);
         OnClip(CurrentClip);
+        OnMaterial(CurrentMaterial, CurrentOverrides);
     }
 
     public void SaveScreenshot(string path)
@@ -269,6 +345,15 @@ public abstract class RendererBase : IRenderer
     protected bool IsLoaded(TextureHandle texture) => _textures.ContainsKey(texture.Id);
 
     protected abstract (int Width, int Height) CreateTexture(int id, ReadOnlySpan<byte> png, string name);
+    protected abstract void CreateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba, string name);
+
+    /// <summary>Starts drawing under a mask; what is drawn until <see cref="OnPopMask"/> shows only through it.</summary>
+    protected abstract void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted);
+
+    /// <summary>Ends the innermost mask and lays what was drawn under it into the target beneath.</summary>
+    protected abstract void OnPopMask();
+
+    protected abstract void OnFillQuad(in Quad quad);
     protected abstract void ReleaseTexture(int id);
     protected abstract void CreateTarget(int id, int width, int height);
     protected abstract void ReleaseTarget(int id);
@@ -288,6 +373,9 @@ public abstract class RendererBase : IRenderer
     protected virtual void OnEndTarget(RenderTargetHandle target) { }
     protected virtual void OnPushClip(RectF rect) { }
     protected virtual void OnPopClip() { }
+    /// <summary>The material to draw through from now on (null: plain), with its overrides.</summary>
+    protected virtual void OnMaterial(Material? material, MaterialPropertyBlock? overrides) { }
+
     protected abstract void OnClear(Color color);
     protected abstract void OnDrawSprite(TextureHandle texture, RectF source, RectF destination, Color tint, SpriteFlip flip, float rotationDegrees, Vector2 origin);
     protected abstract void OnDrawNineSlice(TextureHandle texture, RectF source, SliceBorder border, RectF destination, Color tint);

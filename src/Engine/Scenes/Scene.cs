@@ -23,6 +23,9 @@ public sealed class Scene
     /// <summary>True for the scene holding objects kept across loads.</summary>
     public bool IsPersistent { get; }
 
+    /// <summary>The place of the scene's builder in registration order (0 first); -1 for the persistent scene.</summary>
+    public int BuildIndex { get; internal init; } = -1;
+
     public bool IsLoaded { get; internal set; }
 
     internal bool IsLoading { get; set; }

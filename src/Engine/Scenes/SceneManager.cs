@@ -14,6 +14,7 @@ public sealed class SceneManager
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<string> _buildOrder = [];
     private readonly List<Scene> _loaded = [];
     private readonly Queue<PendingOperation> _pending = new();
     private int _nextHandle = 1;
@@ -49,7 +50,15 @@ public sealed class SceneManager
             throw new ArgumentException($"'{PersistentSceneName}' is reserved.", nameof(sceneName));
         if (!_builders.TryAdd(sceneName, build))
             throw new InvalidOperationException($"A builder for scene '{sceneName}' is already registered.");
+        _buildOrder.Add(sceneName);
     }
+
+    /// <summary>The scene's place among the registered builders, the first registered being 0; -1 for an unknown scene.</summary>
+    public int GetBuildIndex(string sceneName) => _buildOrder.IndexOf(sceneName);
+
+    /// <summary>The name of the scene registered at <paramref name="buildIndex"/>, or null when there is none.</summary>
+    public string? GetSceneNameByBuildIndex(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < _buildOrder.Count ? _buildOrder[buildIndex] : null;
 
     public void RegisterBuilder(ISceneBuilder builder) => RegisterBuilder(builder.SceneName, builder.Build);
 
@@ -82,6 +91,28 @@ public sealed class SceneManager
         var op = new PendingOperation(sceneName, null, mode);
         _pending.Enqueue(op);
         return op.Loaded.Task;
+    }
+
+    /// <summary>
+    /// Queues an additive load that waits to be activated: it is prepared at the next frame (progress 0.9) and its
+    /// objects are built at the first frame after <see cref="SceneLoadOperation.AllowSceneActivation"/> is set.
+    /// An unknown scene gives an operation that is already done and failed.
+    /// </summary>
+    public SceneLoadOperation LoadSceneAdditiveAsync(string sceneName, bool activateOnLoad)
+    {
+        var op = new PendingOperation(sceneName, null, LoadSceneMode.Additive);
+        var handle = new SceneLoadOperation(op.Loaded.Task) { AllowSceneActivation = activateOnLoad };
+        op.Handle = handle;
+        if (!_builders.ContainsKey(sceneName))
+        {
+            Log.Error($"Scene '{sceneName}' has no builder and cannot be loaded.");
+            op.Loaded.TrySetException(new ArgumentException($"Unknown scene '{sceneName}'.", nameof(sceneName)));
+            handle.Progress = 1f;
+            return handle;
+        }
+
+        _pending.Enqueue(op);
+        return handle;
     }
 
     /// <summary>Queues an unload; the task completes once the scene's objects are destroyed.</summary>
@@ -130,6 +161,12 @@ public sealed class SceneManager
         {
             var op = _pending.Dequeue();
             if (op.Target != null) Unload(op.Target, op.Unloaded);
+            else if (op.Handle is { AllowSceneActivation: false })
+            {
+                // Prepared but held: it stays queued, behind nothing, until it may be activated.
+                op.Handle.Progress = SceneLoadOperation.PreparedProgress;
+                _pending.Enqueue(op);
+            }
             else Load(op);
         }
     }
@@ -152,7 +189,7 @@ public sealed class SceneManager
                     Unload(scene, null);
             }
 
-            var loaded = new Scene(this, op.Name, _nextHandle++, isPersistent: false) { IsLoading = true };
+            var loaded = new Scene(this, op.Name, _nextHandle++, isPersistent: false) { IsLoading = true, BuildIndex = GetBuildIndex(op.Name) };
             _loaded.Add(loaded);
             try
             {
@@ -167,11 +204,13 @@ public sealed class SceneManager
             if (ActiveScene == null || op.Mode == LoadSceneMode.Single)
                 ChangeActive(loaded);
             RaiseEach(SceneLoaded, h => h(loaded, op.Mode), nameof(SceneLoaded));
+            if (op.Handle != null) op.Handle.Progress = 1f;
             op.Loaded.TrySetResult(loaded);
         }
         catch (Exception e)
         {
             Log.Exception(e, $"Loading scene '{op.Name}' failed");
+            if (op.Handle != null) op.Handle.Progress = 1f;
             op.Loaded.TrySetException(e);
         }
     }
@@ -219,5 +258,6 @@ public sealed class SceneManager
         public LoadSceneMode Mode { get; } = mode;
         public TaskCompletionSource<Scene> Loaded { get; } = new();
         public TaskCompletionSource Unloaded { get; } = new();
+        public SceneLoadOperation? Handle { get; set; }
     }
 }

@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Questhold.Engine.Animation;
+using Questhold.Engine.Objects;
 
 namespace Questhold.Engine.Tweens;
 
@@ -39,6 +41,15 @@ public abstract class Tween
 
     /// <summary>The easing curve; <see cref="Ease.Linear"/> unless set.</summary>
     public Ease Ease { get; private set; }
+
+    /// <summary>The authored curve that eases progress instead of <see cref="Ease"/>, or null.</summary>
+    public AnimationCurve? EaseCurve { get; private set; }
+
+    /// <summary>True when the values written are rounded to whole units, for pixel-exact moves and shakes.</summary>
+    public bool Snapping { get; private set; }
+
+    /// <summary>The object whose destruction kills this tween without completing it, or null.</summary>
+    public GameObject? Link { get; private set; }
 
     /// <summary>True when driven by unscaled time, so it keeps moving while the game's time scale is 0.</summary>
     public bool UsesUnscaledTime { get; private set; }
@@ -104,7 +115,7 @@ public abstract class Tween
         if (Loops < 0)
         {
             StartIfNeeded();
-            Render(Easing.Evaluate(Ease, 1f));
+            Render(Eased(1f));
             if (!Stopped)
                 RaiseUpdate();
             if (!Stopped)
@@ -132,7 +143,17 @@ public abstract class Tween
         LoopType = type;
     }
 
-    internal void ConfigureEase(Ease ease) => Ease = ease;
+    internal void ConfigureEase(Ease ease)
+    {
+        Ease = ease;
+        EaseCurve = null;
+    }
+
+    internal void ConfigureEase(AnimationCurve curve) => EaseCurve = curve ?? throw new ArgumentNullException(nameof(curve));
+
+    internal void ConfigureSnapping(bool snapping) => Snapping = snapping;
+
+    internal void ConfigureLink(GameObject? link) => Link = link;
 
     internal void ConfigureUnscaled(bool unscaled) => UsesUnscaledTime = unscaled;
 
@@ -255,8 +276,11 @@ public abstract class Tween
         var progress = Duration > 0f ? (float)(position / Duration) : 1f;
         if (IsBackward(loop))
             progress = 1f - progress;
-        Render(Easing.Evaluate(Ease, progress));
+        Render(Eased(progress));
     }
+
+    // An authored curve is read over 0..1 like the named eases, so one curve serves tweens of any length.
+    private float Eased(float progress) => EaseCurve?.Evaluate(progress) ?? Easing.Evaluate(Ease, progress);
 
     private void RaiseUpdate() => _onUpdate?.Invoke();
 

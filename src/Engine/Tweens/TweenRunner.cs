@@ -1,5 +1,6 @@
 using System.Numerics;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Randomness;
 
 namespace Questhold.Engine.Tweens;
 
@@ -12,9 +13,18 @@ public sealed class TweenRunner
     private static readonly Func<float, float, float, float> FloatLerp = static (a, b, t) => a + (b - a) * t;
     private static readonly Func<Vector2, Vector2, float, Vector2> Vector2Lerp = Vector2.Lerp;
     private static readonly Func<Vector4, Vector4, float, Vector4> Vector4Lerp = Vector4.Lerp;
+    private static readonly Func<int, int, float, int> IntLerp = static (a, b, t) => (int)Math.Round(a + ((double)b - a) * t, MidpointRounding.AwayFromZero);
+    private static readonly Func<float, float> FloatSnap = MathF.Round;
+    private static readonly Func<Vector2, Vector2> Vector2Snap = static v => new Vector2(MathF.Round(v.X), MathF.Round(v.Y));
 
     private readonly List<Tween> _tweens = new(64);
     private bool _updating;
+
+    /// <summary>A runner whose shakes draw from <paramref name="random"/> (a fresh generator when null).</summary>
+    public TweenRunner(CosmeticRandom? random = null) => Random = random ?? new CosmeticRandom();
+
+    /// <summary>The generator shakes draw their directions from.</summary>
+    public CosmeticRandom Random { get; }
 
     /// <summary>How many tweens the runner drives itself (tweens inside sequences not counted).</summary>
     public int ActiveCount
@@ -38,11 +48,15 @@ public sealed class TweenRunner
 
     /// <summary>A float tween from the getter's value at start to <paramref name="endValue"/>.</summary>
     public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        To(getter, setter, endValue, duration, FloatLerp);
+        Add(new Tweener<float>(getter, setter, endValue, duration, FloatLerp, FloatSnap));
 
     /// <summary>A Vector2 tween from the getter's value at start to <paramref name="endValue"/>.</summary>
     public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        To(getter, setter, endValue, duration, Vector2Lerp);
+        Add(new Tweener<Vector2>(getter, setter, endValue, duration, Vector2Lerp, Vector2Snap));
+
+    /// <summary>A whole-number tween (a count-up) from the getter's value at start to <paramref name="endValue"/>, rounded half away from zero.</summary>
+    public Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
+        To(getter, setter, endValue, duration, IntLerp);
 
     /// <summary>A Vector4 tween (colours as RGBA among them) from the getter's value at start to <paramref name="endValue"/>.</summary>
     public Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
@@ -70,6 +84,12 @@ public sealed class TweenRunner
                 var tween = _tweens[i];
                 if (!tween.IsActive || tween.Parent != null)
                     continue;
+                if (tween.Link is { IsDestroyed: true })
+                {
+                    tween.Kill();
+                    continue;
+                }
+
                 try
                 {
                     tween.Advance(tween.UsesUnscaledTime ? unscaled : scaled);
@@ -97,7 +117,8 @@ public sealed class TweenRunner
         }
     }
 
-    private T Add<T>(T tween) where T : Tween
+    /// <summary>Drives a tween made by one of the engine's tween builders.</summary>
+    internal T Add<T>(T tween) where T : Tween
     {
         _tweens.Add(tween);
         return tween;

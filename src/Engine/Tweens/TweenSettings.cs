@@ -1,3 +1,6 @@
+using Questhold.Engine.Animation;
+using Questhold.Engine.Objects;
+
 namespace Questhold.Engine.Tweens;
 
 /// <summary>Chainable set-up of a tween; delay and loops must be set before it plays or joins a sequence.</summary>
@@ -42,6 +45,28 @@ public static class TweenSettings
     public static T OnUpdate<T>(this T tween, Action? callback) where T : Tween
     {
         tween.ConfigureOnUpdate(callback);
+        return tween;
+    }
+
+    /// <summary>Eases by an authored curve read from 0 to 1 (0 = start value, 1 = end value); replaces a named ease.</summary>
+    public static T SetEase<T>(this T tween, AnimationCurve curve) where T : Tween
+    {
+        tween.ConfigureEase(curve);
+        return tween;
+    }
+
+    /// <summary>Rounds every value written to whole units (tweens of colours and material values ignore it).</summary>
+    public static T SetSnapping<T>(this T tween, bool snapping = true) where T : Tween
+    {
+        tween.ConfigureSnapping(snapping);
+        return tween;
+    }
+
+    /// <summary>Binds the tween to <paramref name="gameObject"/>: once it is destroyed the tween is killed, not completed.</summary>
+    public static T SetLink<T>(this T tween, GameObject gameObject) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        tween.ConfigureLink(gameObject);
         return tween;
     }
 }

@@ -1,7 +1,7 @@
 namespace Questhold.Engine.UI;
 
 /// <summary>Lines children up from left to right.</summary>
-public sealed class HorizontalLayoutGroup : LayoutGroup
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
     protected override bool IsVertical => false;
 }

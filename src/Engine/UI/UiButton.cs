@@ -65,6 +65,6 @@ public class UiButton : UiImage
             UiButtonState.Hover => Hover,
             _ => Normal,
         };
-        DrawImage(renderer, designRect, Color * look.Tint, look.Texture.IsValid ? look.Texture : Texture, alpha);
+        DrawImage(renderer, designRect, Color * look.Tint, look.Texture, alpha);
     }
 }

@@ -12,6 +12,9 @@ namespace Questhold.Engine.UI;
 public sealed class UiRoot
 {
     private readonly List<UiCanvas> _canvases = new();
+    private readonly List<UiCanvas> _units = new();
+    private int _unitsVersion = -1;
+    private bool _unitsStale = true;
     private List<UiElement> _hovered = new();
     private List<UiElement> _chain = new();
     private UiElement? _pressed;
@@ -22,7 +25,17 @@ public sealed class UiRoot
     public UiRoot(Vector2 designSize)
     {
         Size = designSize;
+        MainCamera = new OrthographicCamera { ViewSize = designSize, OrthographicSize = MathF.Max(designSize.Y, 1f) / 2f };
     }
+
+    /// <summary>The sorting layers canvases sort by.</summary>
+    public SortingLayers SortingLayers { get; set; } = new();
+
+    /// <summary>The camera of camera and world canvases that have none of their own; it follows the design resolution.</summary>
+    public OrthographicCamera MainCamera { get; }
+
+    /// <summary>Every canvas that draws on its own, root or nested with its own sorting, in drawing order as of the last draw or pointer pass.</summary>
+    public IReadOnlyList<UiCanvas> DrawOrder => _units;
 
     /// <summary>What measures texts for layout outside drawing (the window's renderer); null before a host sets it.</summary>
     public ITextMeasurer? TextMeasurer { get; set; }
@@ -44,29 +57,56 @@ public sealed class UiRoot
     {
         ArgumentNullException.ThrowIfNull(canvas);
         if (_canvases.Contains(canvas)) return;
+        if (!canvas.IsRootCanvas)
+            throw new InvalidOperationException($"Canvas '{canvas.Name}' is nested; only root canvases are added to the UI.");
         canvas.ArrivalOrder = _arrivals++;
         canvas.Size = Size;
+        canvas.FallbackCamera = MainCamera;
         _canvases.Add(canvas);
+        _unitsStale = true;
     }
 
     /// <summary>Removes a canvas; its elements get their exit on the next pointer pass. False when it was not here.</summary>
-    public bool Remove(UiCanvas canvas) => _canvases.Remove(canvas);
+    public bool Remove(UiCanvas canvas)
+    {
+        _unitsStale = true;
+        return _canvases.Remove(canvas);
+    }
 
     /// <summary>Changes the design resolution and resizes every canvas to it.</summary>
     public void Resize(Vector2 designSize)
     {
         Size = designSize;
+        MainCamera.ViewSize = designSize;
+        MainCamera.OrthographicSize = MathF.Max(designSize.Y, 1f) / 2f;
         foreach (var canvas in _canvases)
             canvas.Size = designSize;
     }
 
-    /// <summary>Draws every canvas, lowest sort order first.</summary>
+    /// <summary>
+    /// Draws every canvas: camera and world canvases first by sorting layer, order and hierarchy, then overlays
+    /// the same way; a nested canvas with its own sorting takes its own place, clipped as its parents clip it.
+    /// </summary>
     public void Draw(IRenderer renderer)
     {
         SortCanvases();
         foreach (var canvas in _canvases)
             if (canvas.ActiveSelf)
-                canvas.Draw(renderer);
+                canvas.UpdateLayout();
+        foreach (var unit in _units)
+        {
+            if (!Shows(unit)) continue;
+            var clip = AncestorClip(unit);
+            if (clip is { } rect) renderer.PushClip(rect);
+            try
+            {
+                unit.DrawTree(renderer);
+            }
+            finally
+            {
+                if (clip != null) renderer.PopClip();
+            }
+        }
     }
 
     /// <summary>The topmost element under a design position across all canvases, or null; resolves layouts first.</summary>
@@ -74,7 +114,8 @@ public sealed class UiRoot
     {
         SortCanvases();
         foreach (var canvas in _canvases)
-            canvas.UpdateLayout();
+            if (canvas.ActiveSelf)
+                canvas.UpdateLayout();
         return FindHit(designPosition);
     }
 
@@ -127,35 +168,97 @@ public sealed class UiRoot
 
     private UiElement? FindHit(Vector2 designPosition)
     {
-        for (var i = _canvases.Count - 1; i >= 0; i--)
+        for (var i = _units.Count - 1; i >= 0; i--)
         {
-            var canvas = _canvases[i];
-            if (canvas.FindHit(designPosition) is { } hit)
+            var unit = _units[i];
+            if (!unit.RaycasterEnabled || !Shows(unit)) continue;
+            if (AncestorClip(unit) is { } clip && !clip.Contains(designPosition)) continue;
+            if (unit.FindHit(designPosition) is { } hit)
                 return hit;
         }
 
         return null;
     }
 
+    private static bool Shows(UiCanvas unit) =>
+        unit.IsRootCanvas ? unit.ActiveSelf : unit.OverrideSorting && unit.ActiveInHierarchy;
+
+    // The clips of a nested canvas's ancestors, which it keeps though it draws in its own place.
+    private static RectF? AncestorClip(UiCanvas unit)
+    {
+        RectF? clip = null;
+        for (var element = unit.Parent; element != null; element = element.Parent)
+            if (element.ClipChildren)
+                clip = clip is { } inner ? inner.Intersect(element.DesignRect) : element.DesignRect;
+        return clip;
+    }
+
     // Insertion sort: stable, allocation-free, and near O(n) for the few, rarely reordered canvases.
     private void SortCanvases()
     {
-        for (var i = 1; i < _canvases.Count; i++)
+        if (_unitsStale || _unitsVersion != UiElement.StructureVersion) GatherUnits();
+        Sort(_canvases);
+        Sort(_units);
+    }
+
+    private void Sort(List<UiCanvas> list)
+    {
+        for (var i = 1; i < list.Count; i++)
         {
-            var canvas = _canvases[i];
+            var canvas = list[i];
             var j = i - 1;
-            while (j >= 0 && Before(canvas, _canvases[j]))
+            while (j >= 0 && Before(canvas, list[j]))
             {
-                _canvases[j + 1] = _canvases[j];
+                list[j + 1] = list[j];
                 j--;
             }
 
-            _canvases[j + 1] = canvas;
+            list[j + 1] = canvas;
         }
     }
 
-    private static bool Before(UiCanvas a, UiCanvas b) =>
-        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.ArrivalOrder < b.ArrivalOrder);
+    private void GatherUnits()
+    {
+        _units.Clear();
+        foreach (var canvas in _canvases)
+        {
+            canvas.SequenceInRoot = 0;
+            _units.Add(canvas);
+            var sequence = 1;
+            GatherNested(canvas, ref sequence);
+        }
+
+        _unitsVersion = UiElement.StructureVersion;
+        _unitsStale = false;
+    }
+
+    // Every nested canvas is kept, so switching its sorting on or off needs no new search.
+    private void GatherNested(UiElement element, ref int sequence)
+    {
+        foreach (var child in element.ChildList)
+        {
+            if (child is UiCanvas nested)
+            {
+                nested.SequenceInRoot = sequence++;
+                _units.Add(nested);
+            }
+
+            GatherNested(child, ref sequence);
+        }
+    }
+
+    private bool Before(UiCanvas a, UiCanvas b)
+    {
+        var rootA = a.Canvas ?? a;
+        var rootB = b.Canvas ?? b;
+        var overlayA = rootA.RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
+        var overlayB = rootB.RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
+        if (overlayA != overlayB) return overlayB;
+        var byKey = SortingLayers.Compare(a.SortingLayerId, a.SortOrder, b.SortingLayerId, b.SortOrder);
+        if (byKey != 0) return byKey < 0;
+        if (rootA.ArrivalOrder != rootB.ArrivalOrder) return rootA.ArrivalOrder < rootB.ArrivalOrder;
+        return a.SequenceInRoot < b.SequenceInRoot;
+    }
 
     private static void Raise(UiElement element, UiPointerEvent e, Action<UiElement, UiPointerEvent> raise)
     {

@@ -28,7 +28,7 @@ public partial class ActionData
         var action = RequireAction();
         level += twice && level + 1 < MaxLevel ? 2 : 1;
         action.level = level;
-        ServiceLocator.Get<ISaveRequester>()?.RequestSave();
+        ServiceLocator.Get<ISaveDataManager>()?.SaveData.RequestSave();
     }
 
     /// <summary>The gem price of the next level, <see cref="CalculateLevelUpCost"/>.</summary>

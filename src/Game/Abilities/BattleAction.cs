@@ -11,6 +11,7 @@ namespace Questhold.Abilities;
 /// </summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
 [JsonDerivedType(typeof(PassiveBattleAction), nameof(PassiveBattleAction))]
+[JsonDerivedType(typeof(EscapeBattleAction), nameof(EscapeBattleAction))]
 public partial class BattleAction
 {
     /// <summary>The ability's id, the same for every copy.</summary>

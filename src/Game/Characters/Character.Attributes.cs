@@ -8,7 +8,8 @@ using Questhold.Town.Temple;
 
 namespace Questhold.Characters;
 
-// The composed stats and attributes. Nothing is cached for heroes: every query walks the passives again.
+// The composed stats and attributes. Nothing is cached: every query walks the passives again, since a passive's block
+// may follow a value that changes with the battle.
 public partial class Character
 {
     private const int DefaultStarStatBoostPercent = 10;
@@ -56,7 +57,7 @@ public partial class Character
         CharacterStatsBase stats = natural ?? throw MissingHeroStats();
         stats += LevelUpStats();
         if (equippedItems != null) stats += equippedItems.CombinedEquipmentModifiers().stats;
-        foreach (var passive in GetPassives())
+        foreach (var passive in WalkPassives())
         {
             if (passive.PassiveStats is { } passiveStats) stats += passiveStats;
         }
@@ -82,7 +83,7 @@ public partial class Character
         if (equippedItems != null) attributes += equippedItems.CombinedEquipmentModifiers().attributes;
 
         CharacterAttributesMultiplier? multipliers = null;
-        foreach (var passive in GetPassives())
+        foreach (var passive in WalkPassives())
         {
             if (passive.PassiveAttributes is { } passiveAttributes) attributes += passiveAttributes;
             else if (passive.PassiveAttributesMultpilier is { } passiveMultipliers) multipliers += passiveMultipliers;
@@ -168,7 +169,12 @@ public partial class Character
 
     private SerializedFloatCharacterAttributes? LevelUpAttributeShares() => levelUpRewards?.Sum(static r => r.GetAttributeReward());
 
-    private static bool HasNegative(CharacterAttributesBase attributes) => attributes.GetAttributeTypesWithValue().Exists(a => attributes.Get(a) < 0);
+    private static bool HasNegative(CharacterAttributesBase attributes)
+    {
+        foreach (var attribute in StatKinds.Attributes)
+            if (attributes.Get(attribute) < 0) return true;
+        return false;
+    }
 
     private InvalidOperationException MissingHeroStats() =>
         new($"The hero {CharacterName} has no natural stats: the content registry holds no default hero stat block.");

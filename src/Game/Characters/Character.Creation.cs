@@ -5,7 +5,7 @@ using Questhold.Characters.Monsters;
 using Questhold.Items.Artifacts;
 using Questhold.Items.Equipment;
 using Questhold.Saves.Records.Abilities;
-using Questhold.Saves.Records.Heroes;
+using Questhold.Saves.Records.LevelUp;
 using Questhold.Stats;
 
 namespace Questhold.Characters;

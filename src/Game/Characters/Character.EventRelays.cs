@@ -16,37 +16,54 @@ public partial class Character
     private delegate void BuffHook(Buff buff, out bool isExpired);
 
     /// <summary>This character dealt damage; on an echo only triggers that may fire from echoes hear it.</summary>
-    public void OnDamageDealt(Character target, bool isEcho, int damageDealt, DamageModifier damageModifier, DamageSource damageSource, List<BattleState> battleStates) =>
-        RaiseTriggers(t => (!isEcho || t.CanTriggerFromEcho) && t.DamageDealt(this, target, isEcho, damageDealt, damageModifier, damageSource, battleStates));
+    public void OnDamageDealt(Character target, bool isEcho, int damageDealt, DamageModifier damageModifier, DamageSource damageSource, List<BattleState> battleStates)
+    {
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t && (!isEcho || t.CanTriggerFromEcho)) t.DamageDealt(this, target, isEcho, damageDealt, damageModifier, damageSource, battleStates);
+    }
 
     /// <summary>This character rolled a saving throw.</summary>
-    public void OnSavingThrow(bool isSuccess, List<BattleState> battleStates) =>
-        RaiseTriggers(t => t.TriggerOnSavingThrow(this, isSuccess, battleStates));
+    public void OnSavingThrow(bool isSuccess, List<BattleState> battleStates)
+    {
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnSavingThrow(this, isSuccess, battleStates);
+    }
 
     /// <summary><paramref name="target"/> regained <paramref name="healed"/> hit points.</summary>
-    public void OnHealing(Character target, int healed, List<BattleState> battleStates) =>
-        RaiseTriggers(t => t.TriggerOnAnotherCharacterHealed(this, target, healed, battleStates));
+    public void OnHealing(Character target, int healed, List<BattleState> battleStates)
+    {
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnAnotherCharacterHealed(this, target, healed, battleStates);
+    }
 
     /// <summary>The hit points of <paramref name="target"/>, of this character's side, changed.</summary>
-    public void OnAllyHitpointsChange(Character? host, Character target, List<BattleState> battleStates) =>
-        RaiseTriggers(t => t.TriggerOnAllyHitpointsChange(this, target, battleStates));
+    public void OnAllyHitpointsChange(Character? host, Character target, List<BattleState> battleStates)
+    {
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnAllyHitpointsChange(this, target, battleStates);
+    }
 
     /// <summary>This character restored <paramref name="amount"/> mana to <paramref name="target"/>.</summary>
-    public void OnRestoringEnergy(Character target, int amount, List<BattleState> battleStates) =>
-        RaiseTriggers(t => t.TriggerOnRestoringEnergy(this, target, amount, battleStates));
+    public void OnRestoringEnergy(Character target, int amount, List<BattleState> battleStates)
+    {
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnRestoringEnergy(this, target, amount, battleStates);
+    }
 
     /// <summary>An attack hit this character: its triggers, then its buffs hear it. A miss changes nothing.</summary>
     public void OnAttacked(Character attacker, int damage, DamageModifier damageModifier, CharacterAttribute damageAttribute, bool isEcho, bool isRetaliate, List<BattleState> battleStates)
     {
         if (damageModifier == DamageModifier.Miss) return;
-        RaiseTriggers(t => t.TriggerOnAttacked(this, attacker, damage, damageModifier, damageAttribute, isEcho, isRetaliate, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnAttacked(this, attacker, damage, damageModifier, damageAttribute, isEcho, isRetaliate, battleStates);
         RelayToBuffs(buffs, (Buff b, out bool expired) => b.OnAttacked(attacker, damage, out expired, battleStates), battleStates);
     }
 
     /// <summary>This character attacks <paramref name="target"/>: its triggers hear it, and its buffs unless the attack comes from an item.</summary>
     public void OnAttacking(Character target, bool isEcho, int damage, DamageSource damageSource, bool isMainTarget, List<BattleState> battleStates)
     {
-        RaiseTriggers(t => t.TriggerOnAttacking(this, target, isEcho, damage, damageSource, isMainTarget, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnAttacking(this, target, isEcho, damage, damageSource, isMainTarget, battleStates);
         if (damageSource == DamageSource.Item) return;
         RelayToBuffs(buffs, (Buff b, out bool expired) => b.AttackUsed(out expired, battleStates), battleStates);
     }
@@ -58,7 +75,8 @@ public partial class Character
     public void ActionActivated(BattleAction battleAction, bool isEcho, List<BattleState> battleStates)
     {
         ArgumentNullException.ThrowIfNull(battleAction);
-        RaiseTriggers(t => t.ActionActivated(this, battleAction, isEcho, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.ActionActivated(this, battleAction, isEcho, battleStates);
         var side = CoreBattle.Instance?.GetAlliesOf(this) ?? [this];
         if (!side.Contains(this)) side = [.. side, this];
         foreach (var character in side.ToList())
@@ -74,7 +92,8 @@ public partial class Character
         ArgumentNullException.ThrowIfNull(battleAction);
         RelayToBuffs(buffs, (Buff b, out bool expired) => b.ActionTriggered(caster, this, battleAction.id, out expired, battleStates), battleStates);
         if (ReferenceEquals(caster, this))
-            RaiseTriggers(t => t.TriggerTriggered(this, battleAction.Target, frag, isEcho, battleStates));
+            foreach (var passive in WalkPassives())
+                if (passive.TriggerFragment is { } t) t.TriggerTriggered(this, battleAction.Target, frag, isEcho, battleStates);
     }
 
     /// <summary>One of this character's mirror images absorbed an attack, or all were cleared; only its buffs hear it.</summary>
@@ -88,33 +107,38 @@ public partial class Character
     /// <summary>A character of this character's side died.</summary>
     public void AllyDied(Character deadCharacter, List<BattleState> battleStates)
     {
-        RaiseTriggers(t => t.TriggerOnAllyDeath(this, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnAllyDeath(this, battleStates);
         RelayToBuffs(buffs, (Buff b, out bool expired) => b.CharacterDied(deadCharacter, out expired, battleStates), battleStates);
     }
 
     /// <summary>A character of the other side died.</summary>
     public void EnemyDied(Character deadCharacter, List<BattleState> battleStates)
     {
-        RaiseTriggers(t => t.TriggerOnEnemyDeath(this, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnEnemyDeath(this, battleStates);
         RelayToBuffs(buffs, (Buff b, out bool expired) => b.CharacterDied(deadCharacter, out expired, battleStates), battleStates);
     }
 
     /// <summary>This character killed <paramref name="target"/>.</summary>
-    public void EnemyKilled(Character target, ActionFragment? killingAction, List<BattleState> battleStates) =>
-        RaiseTriggers(t => t.TriggerOnEnemyKill(this, target, killingAction, battleStates));
+    public void EnemyKilled(Character target, ActionFragment? killingAction, List<BattleState> battleStates)
+    {
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnEnemyKill(this, target, killingAction, battleStates);
+    }
 
     /// <summary>A character of this character's side returned to the battle.</summary>
-    public void AllyResurrected(List<BattleState> battleStates) => RaiseTriggers(t => t.TriggerOnAllyResurrect(this, battleStates));
+    public void AllyResurrected(List<BattleState> battleStates)
+    {
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnAllyResurrect(this, battleStates);
+    }
 
     /// <summary>A character of the other side returned to the battle.</summary>
-    public void EnemyResurrected(List<BattleState> battleStates) => RaiseTriggers(t => t.TriggerOnEnemyResurrect(this, battleStates));
-
-    private void RaiseTriggers(Func<TriggerFragment, bool> hook)
+    public void EnemyResurrected(List<BattleState> battleStates)
     {
-        foreach (var passive in GetPassives())
-        {
-            if (passive.TriggerFragment is { } trigger) hook(trigger);
-        }
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnEnemyResurrect(this, battleStates);
     }
 
     // A buff that reports expiry is released, then taken out; the walk goes on with the buff after it.

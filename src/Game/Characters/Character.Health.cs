@@ -21,7 +21,7 @@ public partial class Character
         if (MaxDamageTaken(damage, damageModifier, battleStates, out var capped) && !ignoreImmortality) damage = capped;
         if (damage > hitpoints)
         {
-            foreach (var passive in GetPassives())
+            foreach (var passive in WalkPassives())
             {
                 if (!passive.EnergyAsHealth()) continue;
                 var keep = hitpoints - 1;
@@ -116,7 +116,11 @@ public partial class Character
         if (max == 0) max = action?.chargeCost ?? 0;
         specialCharges = Math.Max(0, Math.Min(specialCharges + value, max));
         battleStates.Add(new ChargesChangeState(action, "", new CharacterInformation(this), specialCharges));
-        if (max > 0) RaiseTriggers(t => t.TriggerOnChargesThreshold(this, specialCharges / (float)max, battleStates));
+        if (max > 0)
+        {
+            foreach (var passive in WalkPassives())
+                if (passive.TriggerFragment is { } t) t.TriggerOnChargesThreshold(this, specialCharges / (float)max, battleStates);
+        }
     }
 
     /// <summary>Sets the charges silently (a restored enemy); characters without a charge maximum tell no threshold.</summary>
@@ -126,7 +130,8 @@ public partial class Character
         var max = CharacterData.SpecialChargesMax;
         if (max == 0) return;
         var discarded = new List<BattleState>();
-        RaiseTriggers(t => t.TriggerOnChargesThreshold(this, specialCharges / (float)max, discarded));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnChargesThreshold(this, specialCharges / (float)max, discarded);
     }
 
     /// <summary>Lowers hit points and mana to their maxima when those dropped.</summary>
@@ -162,13 +167,15 @@ public partial class Character
     private void HitpointsThresholdReaction(List<BattleState> battleStates)
     {
         var fraction = hitpoints / (float)GetAttribute(CharacterAttribute.HitPoints);
-        RaiseTriggers(t => t.TriggerOnHitpointsThreshold(this, hitpoints, fraction, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnHitpointsThreshold(this, hitpoints, fraction, battleStates);
         RelayToBuffs(buffs, (Buff b, out bool expired) => b.OnHitpointsThreshold(hitpoints, fraction, out expired, battleStates), battleStates);
     }
 
     private void ManaThresholdReaction(List<BattleState> battleStates)
     {
         var fraction = mana / (float)GetAttribute(CharacterAttribute.Mana);
-        RaiseTriggers(t => t.TriggerOnManaThreshold(this, fraction, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnManaThreshold(this, fraction, battleStates);
     }
 }

@@ -21,73 +21,7 @@ public partial class Character
     /// </summary>
     public IEnumerable<PassiveFragment> GetPassives()
     {
-        if (equippedItems != null)
-        {
-            foreach (var item in equippedItems)
-            {
-                foreach (var passive in PassivesOf(item.Passive)) yield return passive;
-                foreach (var orb in item.OrbsPassives)
-                {
-                    foreach (var passive in PassivesOf(orb)) yield return passive;
-                }
-
-                if (item is ArtifactItem artifact)
-                {
-                    foreach (var effect in artifact.ArtifactEffects)
-                    {
-                        foreach (var passive in PassivesOf(effect)) yield return passive;
-                    }
-                }
-            }
-
-            foreach (var setBonus in equippedItems.SetBonusPassives)
-            {
-                foreach (var passive in PassivesOf(setBonus)) yield return passive;
-            }
-        }
-
-        foreach (var ability in passiveAbilities)
-        {
-            if (!CountsInPhase(ability)) continue;
-            foreach (var passive in ability.passiveFragments) yield return passive;
-        }
-
-        // A buff's effect may remove buffs while its passives are walked; the walk then goes on after the same buff,
-        // or where it stood when it was removed itself.
-        for (var i = 0; i < buffs.Count;)
-        {
-            var buff = buffs[i];
-            foreach (var passive in buff.passiveFragments) yield return passive;
-            var now = buffs.IndexOf(buff);
-            i = now >= 0 ? now + 1 : i;
-        }
-
-        if (CoreBattle.Instance is { IsRunning: true } battle && battle.GetAuras(this) is { } auras)
-        {
-            var used = new HashSet<string>(StringComparer.Ordinal);
-            for (var i = 0; i < auras.Count; i++)
-            {
-                var aura = auras[i];
-                if (aura.passiveFragment == null) continue;
-                var actionId = aura.passiveFragment.parent?.id;
-                if (actionId != null && used.Contains(actionId)) continue;
-                yield return aura.passiveFragment;
-                if (actionId != null && !aura.stackWithItself) used.Add(actionId);
-            }
-        }
-
-        foreach (var blessing in GetActiveBlessings())
-        {
-            switch (blessing)
-            {
-                case PassiveFragmentBlessing { Passive: { } passive }:
-                    yield return passive;
-                    break;
-                case BuffBlessing { Buff: { } blessingBuff }:
-                    foreach (var passive in blessingBuff.passiveFragments) yield return passive;
-                    break;
-            }
-        }
+        foreach (var passive in WalkPassives()) yield return passive;
     }
 
     /// <summary>
@@ -120,8 +54,6 @@ public partial class Character
 
     /// <summary>The party's profession skills, one per party hero slot; null without the character manager.</summary>
     public List<ProfessionSkill?>? GetProfessionSkills() => BattleServices.CharacterManager?.GetPartyProfessionSkills();
-
-    private static IEnumerable<PassiveFragment> PassivesOf(PassiveBattleAction? action) => action?.passiveFragments ?? [];
 
     // A passive ability a phased monster lists for a phase counts only in that phase.
     private bool CountsInPhase(PassiveBattleAction ability)

@@ -14,7 +14,8 @@ public partial class Character
     {
         hasActed = false;
         isActive = true;
-        RaiseTriggers(t => t.TriggerOnStartBattle(this, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnStartBattle(this, battleStates);
         if (CoreBattle.Instance is not { } battle)
         {
             RestoreAuras();
@@ -71,7 +72,8 @@ public partial class Character
     /// <summary>Some character's turn starts: any-turn triggers, then the conditions that hurt at the start of every turn.</summary>
     public void TurnStarted(Character characterInTurn, List<BattleState> battleStates)
     {
-        RaiseTriggers(t => t.TriggerOnStartAnyRound(this, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnStartAnyRound(this, battleStates);
         for (var i = conditions.Count - 1; i >= 0; i--)
         {
             if (i >= conditions.Count) continue;
@@ -146,7 +148,8 @@ public partial class Character
     public void StartTurn(int roundNumber, List<BattleState> battleStates, bool turnSkipped)
     {
         if (hitpoints < 1) return;
-        RaiseTriggers(t => t.TriggerOnStartRound(this, roundNumber, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnStartRound(this, roundNumber, battleStates);
         RelayToBuffs(buffs, (Buff b, out bool expired) => b.TurnStarted(out expired, battleStates), battleStates);
         if (!SkipTurn() && !turnSkipped) hasActed = true;
         ConsumableUsedInTurn = false;
@@ -158,7 +161,8 @@ public partial class Character
     /// <summary>Its own turn ends: end-of-turn triggers, buff ticks, then the conditions' end-of-turn damage and stack changes.</summary>
     public void EndTurn(int roundNumber, List<BattleState> battleStates)
     {
-        RaiseTriggers(t => t.TriggerOnEndRound(this, roundNumber, battleStates));
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnEndRound(this, roundNumber, battleStates);
         RelayToBuffs(buffs, (Buff b, out bool expired) => b.TurnEnded(out expired, battleStates), battleStates);
         for (var i = conditions.Count - 1; i >= 0; i--)
         {

@@ -2,7 +2,7 @@ using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Conditions;
 using Questhold.Items.Equipment;
-using Questhold.Saves.Records.Heroes;
+using Questhold.Saves.Records.LevelUp;
 using Questhold.Stats;
 using Questhold.Town.Temple;
 
@@ -174,7 +174,7 @@ public partial class Character
     {
         get
         {
-            foreach (var passive in GetPassives())
+            foreach (var passive in WalkPassives())
             {
                 if (passive.IsMindControl) return true;
             }

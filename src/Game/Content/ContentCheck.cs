@@ -15,15 +15,20 @@ public static class ContentCheck
     private const string English = "EN";
 
     /// <summary>Every problem of the content folder at <paramref name="contentRoot"/>; empty when it is sound.</summary>
-    public static async Task<IReadOnlyList<string>> RunAsync(string contentRoot)
+    public static async Task<IReadOnlyList<string>> RunAsync(string contentRoot) => (await CheckAsync(contentRoot)).Problems;
+
+    /// <summary>Every problem of the content folder at <paramref name="contentRoot"/>, with those that break play apart.</summary>
+    public static async Task<ContentCheckReport> CheckAsync(string contentRoot)
     {
         var problems = new List<string>();
+        // Texts, tables and stray files degrade what is shown; everything else can break play.
+        var cosmetic = new List<string>();
         var catalog = await AssetCatalog.OpenAsync(contentRoot);
         problems.AddRange(catalog.Problems);
         var assets = new CatalogContentAssets(catalog);
 
-        CheckEveryFileIsListed(catalog, problems);
-        var tables = await CheckTables(catalog, assets, problems);
+        CheckEveryFileIsListed(catalog, cosmetic);
+        var tables = await CheckTables(catalog, assets, cosmetic);
         var definitions = await ReadDefinitions(catalog, assets, problems);
 
         foreach (var (definition, source) in definitions)
@@ -39,8 +44,8 @@ public static class ContentCheck
                 problems.AddRange(crossChecked.ValidateAgainst(all).Select(p => $"{source}: error: {p}"));
         }
 
-        CheckReferences(definitions, tables, problems);
-        return problems;
+        CheckReferences(definitions, tables, problems, cosmetic);
+        return new ContentCheckReport([.. problems, .. cosmetic], problems);
     }
 
     private static void CheckEveryFileIsListed(AssetCatalog catalog, List<string> problems)
@@ -129,13 +134,16 @@ public static class ContentCheck
         }
     }
 
-    private static void CheckReferences(List<(object Definition, string Source)> definitions, Dictionary<string, HashSet<string>> tables, List<string> problems)
+    private static void CheckReferences(List<(object Definition, string Source)> definitions, Dictionary<string, HashSet<string>> tables,
+        List<string> problems, List<string> cosmetic)
     {
         var found = definitions.Select(d =>
         {
             var ids = new List<ContentReferenceWalker.FoundId>();
             var texts = new List<ContentReferenceWalker.FoundText>();
-            ContentReferenceWalker.Walk(d.Definition, ids, texts);
+            var numbers = new List<ContentReferenceWalker.FoundNumber>();
+            ContentReferenceWalker.Walk(d.Definition, ids, texts, numbers);
+            problems.AddRange(ContentBounds.Check(numbers).Select(p => $"{d.Source}: error: {p}"));
             return (d.Source, Ids: ids, Texts: texts);
         }).ToList();
 
@@ -160,7 +168,7 @@ public static class ContentCheck
             foreach (var id in ids.Where(i => !i.IsKey && !defined.ContainsKey((i.Kind, i.Value))))
                 problems.Add($"{source}: error: {id.Path} refers to the {id.Kind.Name} {id.Value}, which no definition has");
             foreach (var text in texts)
-                CheckText(text, source, tables, problems);
+                CheckText(text, source, tables, cosmetic);
         }
     }
 

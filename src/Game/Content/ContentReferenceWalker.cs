@@ -15,9 +15,15 @@ internal static class ContentReferenceWalker
     /// <summary>A text reference found in a definition.</summary>
     public readonly record struct FoundText(LocalizedStringBase Text, string Path);
 
-    public static void Walk(object definition, List<FoundId> ids, List<FoundText> texts) => Visit(definition, "$", false, ids, texts, 0);
+    /// <summary>An authored number: its member's JSON name, its value and whether it is whole, the object that holds it.</summary>
+    public readonly record struct FoundNumber(string Name, double Value, bool IsWhole, string Path, string OwnerPath, ContentRangeAttribute? Range);
 
-    private static void Visit(object? value, string path, bool isKey, List<FoundId> ids, List<FoundText> texts, int depth)
+    public static void Walk(object definition, List<FoundId> ids, List<FoundText> texts) => Walk(definition, ids, texts, null);
+
+    public static void Walk(object definition, List<FoundId> ids, List<FoundText> texts, List<FoundNumber>? numbers) =>
+        Visit(definition, "$", false, ids, texts, numbers, 0);
+
+    private static void Visit(object? value, string path, bool isKey, List<FoundId> ids, List<FoundText> texts, List<FoundNumber>? numbers, int depth)
     {
         if (value == null || depth > 64) return;
         switch (value)
@@ -43,7 +49,7 @@ internal static class ContentReferenceWalker
         if (value is IEnumerable items)
         {
             var index = 0;
-            foreach (var item in items) Visit(item, $"{path}[{index++}]", false, ids, texts, depth + 1);
+            foreach (var item in items) Visit(item, $"{path}[{index++}]", false, ids, texts, numbers, depth + 1);
             return;
         }
 
@@ -54,7 +60,21 @@ internal static class ContentReferenceWalker
             if (property.Get == null) continue;
             var member = property.AttributeProvider as MemberInfo;
             var key = member?.IsDefined(typeof(DefinitionKeyAttribute), true) == true;
-            Visit(property.Get(value), path + "." + property.Name, key, ids, texts, depth + 1);
+            var held = property.Get(value);
+            if (numbers != null && AsNumber(held) is { } number)
+                numbers.Add(new FoundNumber(property.Name, number.Value, number.IsWhole, path + "." + property.Name, path, member?.GetCustomAttribute<ContentRangeAttribute>(true)));
+            Visit(held, path + "." + property.Name, key, ids, texts, numbers, depth + 1);
         }
     }
+
+    private static (double Value, bool IsWhole)? AsNumber(object? value) => value switch
+    {
+        int i => (i, true),
+        long l => (l, true),
+        short s => (s, true),
+        byte b => (b, true),
+        float f => (f, false),
+        double d => (d, false),
+        _ => null,
+    };
 }

@@ -5,6 +5,8 @@ using Questhold.Foundations.Ids;
 using Questhold.Items;
 using Questhold.Items.Lootboxes;
 using Questhold.Items.Tiers;
+using Questhold.World.Locations;
+using Questhold.World.Map;
 
 namespace Questhold.Content;
 
@@ -13,7 +15,7 @@ namespace Questhold.Content;
 /// the travel ambush table and the social and loot-box links. Reached as <c>GameLibrary.Instance.GameConfig</c>;
 /// read-only at run time.
 /// </summary>
-public sealed class GameConfig
+public sealed class GameConfig : ICrossContentValidation
 {
     /// <summary>The networks whose pages the settings link to.</summary>
     public enum SocialLink
@@ -65,6 +67,9 @@ public sealed class GameConfig
     /// <summary>Attribute values and increases by item tier; none when not authored.</summary>
     [JsonInclude, JsonPropertyName("itemTierStatConfigs")] public ItemTierStatConfigs? itemTierStatConfigs { get; init; }
 
+    /// <summary>The ambush chance per pair of connected locations, read when travelling; none when not authored.</summary>
+    [JsonInclude, JsonPropertyName("travelAmbushChanceData")] public AmbushChanceData? travelAmbushChanceData { get; init; }
+
     [JsonInclude, JsonPropertyName("trunkLootbox")] public string? trunkLootbox { get; init; }
     [JsonInclude, JsonPropertyName("normalLootbox")] public string? normalLootbox { get; init; }
     [JsonInclude, JsonPropertyName("repetitiveLootbox")] public string? repetitiveLootbox { get; init; }
@@ -85,6 +90,9 @@ public sealed class GameConfig
     public ItemBaseData? AchievementCompletionReward => ResolveItem(achievementCompletionReward, nameof(achievementCompletionReward));
     public ItemTierExpConfigs? ItemTierExpConfigs => itemTierExpConfigs;
     public ItemTierStatConfigs? ItemTierStatConfigs => itemTierStatConfigs;
+
+    /// <summary>The travel ambush table; none when not authored.</summary>
+    public AmbushChanceData? TravelAmbushData => travelAmbushChanceData;
 
     /// <summary>The page of that network; null for a value outside <see cref="SocialLink"/> or an unset link.</summary>
     public string? GetSocialLink(SocialLink link) => link switch
@@ -109,6 +117,10 @@ public sealed class GameConfig
         Lootbox.Xmas => xmasLootbox,
         _ => null,
     };
+
+    /// <inheritdoc />
+    public IEnumerable<string> ValidateAgainst(IReadOnlyList<object> definitions) =>
+        travelAmbushChanceData?.ValidateAgainst(definitions.OfType<LocationData>()) ?? [];
 
     private static ItemBaseData? ResolveItem(ItemID? id, string field)
     {

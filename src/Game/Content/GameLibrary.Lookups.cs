@@ -184,5 +184,8 @@ public sealed partial class GameLibrary
     /// <summary>The bare-hands weapon definition.</summary>
     public EquipmentData? FistFakeEquipment => fistFakeEquipment;
 
+    /// <summary>A new bare-hands weapon item on every call, so a wearer's changes never reach another; none before the load stored the definition.</summary>
+    public EquipmentItem? GetPlainFistFakeEquipment() => fistFakeEquipment == null ? null : new EquipmentItem(fistFakeEquipment);
+
     private static T? DrawFrom<T>(List<T> values) where T : class => values.Count == 0 ? null : values.GetRandom();
 }

@@ -71,6 +71,14 @@ public sealed partial class GameLibrary
         Instance = library;
         try
         {
+            if (await CheckContentFirst() is { } broken)
+            {
+                Log.Error($"[GameLibrary] Loading stopped: {broken.Message}");
+                LoadFailure = broken;
+                s_initialization = null;
+                return;
+            }
+
             await library.InitializeInstance();
             IsReady = true;
             LoadFailure = null;
@@ -92,6 +100,7 @@ public sealed partial class GameLibrary
     internal static void ResetStaticState()
     {
         s_initialization = null;
+        CheckedContentRoot = null;
         Instance = null;
         IsReady = false;
         LoadFailure = null;

@@ -38,7 +38,8 @@ internal sealed class ExecuteFunctionHandler : IApiHandler
                     FunctionEnvelope.Ok(function.Execute(new FunctionContext(caller, payload, tx, context.Services, context.NowMs))));
             return BackendReply.Ok(reply);
         }
-        catch (BackendRefusal refusal) when (refusal.Code != BackendErrorCode.DuplicateRequestId)
+        // A busy store is the request's failure, answered as transient, not the function's.
+        catch (BackendRefusal refusal) when (refusal.Code is not (BackendErrorCode.DuplicateRequestId or BackendErrorCode.ServiceUnavailable))
         {
             return BackendReply.Ok(FunctionEnvelope.Error(refusal));
         }

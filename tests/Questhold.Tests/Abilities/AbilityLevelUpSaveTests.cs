@@ -19,14 +19,14 @@ public sealed class AbilityLevelUpSaveTests : IDisposable
     {
         var t = new TestLoop();
         t.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
-        var saves = new CountingSaves();
-        ServiceLocator.Register<ISaveRequester>(saves);
+        var saves = new FakeSaveDataManager();
+        ServiceLocator.Register<ISaveDataManager>(saves);
         var ability = new ActionData(new AbilityID(), battleAction: new BattleAction()).Clone(3);
 
         ability.LevelUp(twice: true);
         ability.LevelUp(twice: false);
 
-        Assert.Equal(2, saves.Requests);
+        Assert.Equal(2, saves.SaveRequests);
         Assert.Equal(6, ability.Level);
     }
 
@@ -37,13 +37,6 @@ public sealed class AbilityLevelUpSaveTests : IDisposable
         var ability = new ActionData(new AbilityID(), battleAction: new BattleAction()).Clone(1);
         ability.LevelUp(twice: false);
         Assert.Equal(2, ability.Level);
-        Assert.True(capture.Contains(LogLevel.Error, "Service of type ISaveRequester not found"));
-    }
-
-    private sealed class CountingSaves : ISaveRequester
-    {
-        public int Requests { get; private set; }
-
-        public void RequestSave() => Requests++;
+        Assert.True(capture.Contains(LogLevel.Error, "Service of type ISaveDataManager not found"));
     }
 }

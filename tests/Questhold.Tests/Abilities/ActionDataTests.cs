@@ -2,6 +2,7 @@ using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Conditions;
 using Questhold.Abilities.Fragments;
+using Questhold.Abilities.Fragments.Battlefield;
 using Questhold.Abilities.Fragments.Values;
 using Questhold.Content;
 using Questhold.Economy;
@@ -197,6 +198,26 @@ public class ActionDataTests
         Assert.True(ability.hasBuff);
         Assert.Equal("Effects/Stun", ability.CastVisualEffects[0].effectTemplate!.RuntimeKey);
         Assert.True(ability.CastVisualEffects[0].HasEffect);
+        Assert.Empty(ability.Validate());
+    }
+
+    [Fact]
+    public void An_escape_is_authored_as_an_escape_action_naming_its_escape_fragment_and_copies_like_any_action()
+    {
+        var ability = ContentJson.Deserialize<ActionData>("""
+            { "abilityId": "3f2c9a8e-2222-4c3b-9d6e-2a4b5c6d7e8f", "name": { "sheet": "Abilities", "key": "A" },
+              "battleAction": { "type": "EscapeBattleAction", "isEscape": true,
+                "escapeFragment": { "name": "escape", "DropItem": true },
+                "actionFragments": [ { "type": "EscapeFragment", "name": "escape", "targetFragment": { "type": "TargetSelfFragment" } } ] } }
+            """);
+
+        var escape = Assert.IsType<EscapeBattleAction>(ability.BattleAction);
+        Assert.True(escape.isEscape);
+        Assert.True(escape.escapeFragment!.DropItem);
+        var copy = escape.GetCopy<EscapeBattleAction>(3);
+        Assert.Same(escape.escapeFragment, copy.escapeFragment);
+        Assert.Equal(3, copy.level);
+        Assert.IsType<EscapeFragment>(Assert.Single(copy.actionFragments));
         Assert.Empty(ability.Validate());
     }
 

@@ -6,7 +6,7 @@ using Questhold.Characters.Heroes;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Items.Equipment;
-using Questhold.Saves.Records.Heroes;
+using Questhold.Saves.Records.LevelUp;
 using Questhold.Shop.Summoning;
 using Questhold.Stats;
 using Questhold.Stats.ProfessionSkills;
@@ -166,16 +166,17 @@ public sealed class CharacterAttributesTests : IDisposable
         var bare = Hero();
         var rewards = new List<LevelUpReward>
         {
-            new StatLevelUpReward(new CharacterStatsBase { Body = 2 }),
-            new AttributeLevelUpReward(new SerializedFloatCharacterAttributes(CharacterAttribute.Mana, 0.1f)),
+            new StatLevelUpReward { stat = CharacterStat.Body, value = 1 },
+            new AttributeLevelUpReward { attribute = CharacterAttribute.Mana, value = 0.05f },
         };
 
         var hero = Hero(rewards: rewards);
 
-        Assert.Equal(bare.GetStat(CharacterStat.Body) + 2, hero.GetStat(CharacterStat.Body));
-        Assert.Equal(bare.GetAttribute(CharacterAttribute.HitPoints) + 100, hero.GetAttribute(CharacterAttribute.HitPoints));
-        Assert.Equal(Scaled(bare.GetAttribute(CharacterAttribute.Mana), 0.1f), hero.GetAttribute(CharacterAttribute.Mana));
-        Assert.Equal(bare.CharacterNaturalStats.Body + 2, hero.CharacterNaturalStats.Body);
+        Assert.Equal(bare.GetStat(CharacterStat.Body) + 1, hero.GetStat(CharacterStat.Body));
+        Assert.Equal(bare.GetAttribute(CharacterAttribute.HitPoints) + 50, hero.GetAttribute(CharacterAttribute.HitPoints));
+        Assert.Equal(Scaled(bare.GetAttribute(CharacterAttribute.Mana), 0.05f), hero.GetAttribute(CharacterAttribute.Mana));
+        Assert.Equal(bare.CharacterNaturalStats.Body + 1, hero.CharacterNaturalStats.Body);
+        Assert.Equal(bare.GetStat(CharacterStat.Strength), hero.GetStat(CharacterStat.Strength));
     }
 
     [Fact]

@@ -49,6 +49,49 @@ public class ContentCheckTests
         ], problems.Order());
     }
 
+    [Fact]
+    public async Task Every_kind_of_authored_number_outside_its_bounds_is_reported_as_breaking_play()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/structures/marketplace.json", "\"AmountMin\": 2", "\"AmountMin\": -2");
+        copy.Edit("data/items/AllItems.json", "\"itemCount\": 3", "\"itemCount\": -3");
+        copy.Edit("data/locations/brackenwood-edge.json", "\"weight\": 3", "\"weight\": -3");
+        copy.Edit("data/locations/brackenwood-edge.json", "\"restAmbushChance\": 0.1", "\"restAmbushChance\": 1.5");
+        copy.Edit("data/structures/endless-dungeon.json", "\"chanceForGems\": 5", "\"chanceForGems\": 150");
+        copy.Edit("data/locations/jubilee-vault.json", "\"minEnemiesPerRoom\": 1", "\"minEnemiesPerRoom\": 4");
+
+        var report = await ContentCheck.CheckAsync(copy.Path);
+
+        string[] expected =
+        [
+            "content/data/structures/marketplace.json: error: $.equipmentShopSelection[0].AmountMin is -2, outside 0 to any",
+            "content/data/items/AllItems.json: error: $.itemCount is -3, outside 0 to any",
+            "content/data/locations/brackenwood-edge.json: error: ",
+            "weight is -3, outside 0 to any",
+            "restAmbushChance is 1.5, outside 0 to 1",
+            "chanceForGems is 150, outside 0 to 100",
+            "minEnemiesPerRoom is 4, above ",
+        ];
+        foreach (var part in expected)
+            Assert.Contains(report.BreakingPlay, p => p.Contains(part, StringComparison.Ordinal));
+        Assert.All(report.BreakingPlay, p => Assert.Contains(p, report.Problems));
+    }
+
+    [Fact]
+    public async Task A_missing_text_key_degrades_only_what_is_shown_while_a_repeated_id_breaks_play()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/monsters/goblin.json", "\"Monster_Goblin_Name\"", "\"Monster_Gobbo_Name\"");
+        var goblin = File.ReadAllText(copy.File("data/monsters/goblin.json"));
+        File.WriteAllText(copy.File("data/monsters/bosses/goblin-chief.json"), goblin);
+
+        var report = await ContentCheck.CheckAsync(copy.Path);
+
+        Assert.Contains(report.Problems, p => p.Contains("Monster_Gobbo_Name"));
+        Assert.DoesNotContain(report.BreakingPlay, p => p.Contains("Monster_Gobbo_Name"));
+        Assert.Contains(report.BreakingPlay, p => p.StartsWith("content/data/monsters/") && p.Contains("repeats the CharacterID"));
+    }
+
     private static void Edit(TempFolder copy, string relative, string find, string replaceWith)
     {
         var path = copy.File(relative);

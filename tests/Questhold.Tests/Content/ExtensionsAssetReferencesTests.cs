@@ -62,8 +62,7 @@ public sealed class ExtensionsAssetReferencesTests : IDisposable
         Assert.Null(reference.TryGetSync<FakeAsset>(unloadedBehaviour: UnloadedAssetBehaviour.LogError));
         var line = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains("Shield", line.Message);
-        Assert.EndsWith("\n", line.Message);
+        Assert.Equal("AssetReference is set but not preloaded: Shield\n", line.Message);
 
         _assets.Finish("Shield");
         await reference.OperationHandle!.Task;
@@ -98,7 +97,7 @@ public sealed class ExtensionsAssetReferencesTests : IDisposable
         var error = await Assert.ThrowsAsync<AssetLoadException>(() => reference.TryGetAsync<FakeAsset>());
 
         Assert.Contains("disk gone", error.Message);
-        Assert.Equal(2, OwnErrors().Count(l => l == "Asset reference cannot be loaded: Broken\n"));
+        Assert.Equal(2, OwnErrors().Count(l => l == "AssetReference cannot be loaded: Broken\n"));
         Assert.Equal(2, OwnErrors().Count);
     }
 
@@ -126,7 +125,7 @@ public sealed class ExtensionsAssetReferencesTests : IDisposable
         Assert.Null(reference.TryGetSync<string>(logErrors: false));
 
         var line = Assert.Single(OwnErrors());
-        Assert.StartsWith("Asset reference cannot be loaded: Sword\n", line);
+        Assert.StartsWith("AssetReference cannot be loaded: Sword\n", line);
         Assert.Contains(nameof(InvalidCastException), line);
     }
 

@@ -61,6 +61,19 @@ public class GameLibraryLookupsTests
     }
 
     [Fact]
+    public void The_plain_fist_is_a_new_bare_hands_item_on_every_call()
+    {
+        var library = Starter();
+
+        var first = library.GetPlainFistFakeEquipment()!;
+        var second = library.GetPlainFistFakeEquipment()!;
+
+        Assert.Same(library.FistFakeEquipment, first.EquipmentData);
+        Assert.NotSame(first, second);
+        Assert.Equal(1, first.Level);
+    }
+
+    [Fact]
     public void An_ability_by_guid_text_is_the_ability_of_that_id()
     {
         var library = Starter();

@@ -78,7 +78,7 @@ public sealed class RaylibRendererTests
         }
     }
 
-    private static byte[] SolidPng(int width, int height, Rl.Color color)
+    internal static byte[] SolidPng(int width, int height, Rl.Color color)
     {
         var path = Path.Combine(Path.GetTempPath(), $"questhold-solid-{Guid.NewGuid():N}.png");
         var image = Rl.Raylib.GenImageColor(width, height, color);

@@ -1,4 +1,5 @@
 using System.Text;
+using Microsoft.Data.Sqlite;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend;
 using Questhold.Tests.TestSupport;
@@ -100,5 +101,31 @@ public class LocalGameBackendTests
         var reply = await backend.SendAsync(BackendApi.LoginWithCustomId, new LoginWithCustomIdRequest { CustomId = "a", CreateAccount = true });
 
         Assert.Equal(BackendErrorCode.ServiceUnavailable, reply.Error?.ErrorCode);
+    }
+
+    [Fact]
+    public async Task A_store_another_program_holds_locked_answers_transient_unavailable_to_logins_and_functions()
+    {
+        using var backend = new BackendWorld(o => o with { StorageBusyTimeout = TimeSpan.FromMilliseconds(50) });
+        var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = backend.Options.DatabasePath, Pooling = false }.ToString());
+        other.Open();
+        using (var hold = other.BeginTransaction(deferred: false))
+        {
+            var login = await backend.SendAsync(BackendApi.LoginWithCustomId, new LoginWithCustomIdRequest { CustomId = "device-b", CreateAccount = true });
+            var function = await backend.CallAsync(ticket, "AddItems",
+                new { InventoryItems = new[] { new { ItemTypeId = BackendWorld.Potion, Count = 1, IsStackable = true } } });
+
+            foreach (var reply in new[] { login, function })
+            {
+                Assert.Null(reply.FunctionError);
+                Assert.Equal(BackendErrorCode.ServiceUnavailable, reply.Error?.ErrorCode);
+                Assert.True(BackendErrorCodes.IsTransient(reply.Error!.ErrorCode));
+            }
+            hold.Rollback();
+        }
+
+        Assert.True((await backend.CallAsync(ticket, "AddItems",
+            new { InventoryItems = new[] { new { ItemTypeId = BackendWorld.Potion, Count = 1, IsStackable = true } } })).IsSuccess);
     }
 }

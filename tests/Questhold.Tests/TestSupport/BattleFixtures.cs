@@ -13,6 +13,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items.Equipment;
 using Questhold.Saves;
 using Questhold.Saves.Records.Heroes;
+using Questhold.Saves.Records.LevelUp;
 using Questhold.Shop.Summoning;
 using Questhold.Stats;
 using Questhold.Stats.ProfessionSkills;

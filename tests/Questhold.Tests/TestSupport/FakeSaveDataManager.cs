@@ -12,4 +12,17 @@ public sealed class FakeSaveDataManager : ISaveDataManager
 
     /// <summary>How many times a save was asked for.</summary>
     public int SaveRequests { get; private set; }
+
+    /// <summary>How many reloads of the main scene were asked for.</summary>
+    public int Reloads { get; private set; }
+
+    public string CloudSaveName => SaveData.CloudSaveName;
+
+    public void ReleaseSave() => SaveData.Release();
+
+    public Task ReloadMainScene()
+    {
+        Reloads++;
+        return Task.CompletedTask;
+    }
 }

@@ -1,6 +1,7 @@
 using Questhold.Backend.Session;
 using Questhold.Backend.TitleData;
 using Questhold.Battle.Simulation;
+using Questhold.Boot;
 using Questhold.Content;
 using Questhold.Engine.Preferences;
 using Questhold.Foundations.Assets;
@@ -28,6 +29,13 @@ public sealed class GlobalGameState
     public static DevicePreferences Reset()
     {
         ServiceLocator.ResetStaticState();
+        AsyncSceneInitialization.ResetStaticState();
+        InternetAvailabilityManager.ResetStaticState();
+        SaveDataManager.ResetStaticState();
+        PersistentManagers.ResetStaticState();
+        Questhold.UI.Popups.InformationPopup.Keys = null;
+        Questhold.Saves.SaveData.ResetStaticState();
+        PlayFabManager.ResetGetInventoryResult();
         Questhold.Foundations.Randomness.Random.recorder = null;
         GeneralConfigs.Instance = null;
         BalancingValues.Instance = null;

@@ -6,11 +6,12 @@ namespace Questhold.Tests.TestSupport;
 /// <summary>A headless frame loop on a manual clock, with a scene ready to hold objects.</summary>
 public sealed class TestLoop
 {
-    public TestLoop(string sceneName = "Test")
+    /// <summary>Loads <paramref name="sceneName"/>, built by <paramref name="build"/> (empty by default), as the first scene of the build.</summary>
+    public TestLoop(string sceneName = "Test", Action<Scene>? build = null)
     {
         Clock = new ManualClock();
         Loop = new EngineLoop(Clock);
-        Loop.Scenes.RegisterBuilder(sceneName, _ => { });
+        Loop.Scenes.RegisterBuilder(sceneName, build ?? (_ => { }));
         var load = Loop.Scenes.LoadSceneAsync(sceneName);
         Loop.Tick();
         Scene = load.Result;
@@ -31,6 +32,24 @@ public sealed class TestLoop
             Clock.Advance(seconds);
             Loop.Tick();
         }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="flow"/> inside the loop, stepping frames until it ends, for flow that waits on the thread
+    /// pool (asset loads); rethrows its failure. The minute's limit only keeps a hung flow from hanging the run.
+    /// </summary>
+    public void RunToEnd(Func<Task> flow)
+    {
+        var task = Run(flow);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted)
+        {
+            if (limit.Elapsed > TimeSpan.FromMinutes(1)) throw new TimeoutException("The flow did not end within a minute.");
+            Step();
+            SpinWait.SpinUntil(() => task.IsCompleted, 1);
+        }
+
+        task.GetAwaiter().GetResult();
     }
 
     /// <summary>Starts main-thread flow as the game would, from inside the loop.</summary>

@@ -95,7 +95,7 @@ public sealed partial class LocationBattleCreationData : LocationBattleData, ICo
         [JsonInclude, JsonPropertyName("enemyPool")] public List<EnemyPoolItem> enemyPool { get; private set; } = [];
 
         /// <summary>Chance of the extra reward, a fraction from 0 to 1.</summary>
-        [JsonInclude, JsonPropertyName("extraRewardChance")] public float extraRewardChance { get; init; }
+        [JsonInclude, JsonPropertyName("extraRewardChance"), ContentRange(0, 1)] public float extraRewardChance { get; init; }
 
         /// <summary>The item of the extra reward, by id; none for no extra reward.</summary>
         [JsonInclude, JsonPropertyName("extraReward")] public ItemID? extraReward { get; init; }

@@ -41,6 +41,7 @@ public partial class CoreBattle
         IEnumerable<BattleGrant> savedGrants)
     {
         ArgumentNullException.ThrowIfNull(savedGrants);
+        RequireRestorable(savedRound, savedInitiatives, savedCurrentTurn);
         _grants.Clear();
         _grants.AddRange(savedGrants);
         StartBattleFromSave(savedRound, rngSeed, savedInitiatives, savedCurrentTurn);

@@ -67,10 +67,12 @@ public partial class CoreBattle
 
     /// <summary>
     /// Restores a saved battle with its characters already rebuilt: the saved round and seed, the saved rolls when
-    /// given (else fresh ones) and the saved turn, resumed without repeating its start.
+    /// given (else fresh ones) and the saved turn, resumed without repeating its start. A save that
+    /// <see cref="FindSavedBattleProblem"/> faults fails with <see cref="InvalidSavedBattleException"/>, the battle untouched.
     /// </summary>
     public void StartBattleFromSave(int savedRound, int rngSeed, IReadOnlyList<(Character character, int initiative)>? savedInitiatives, int savedCurrentTurn)
     {
+        RequireRestorable(savedRound, savedInitiatives, savedCurrentTurn);
         IsRunning = true;
         roundNumber = savedRound;
         SetRngSeed(rngSeed);

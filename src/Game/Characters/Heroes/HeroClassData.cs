@@ -12,6 +12,7 @@ using Questhold.Stats;
 namespace Questhold.Characters.Heroes;
 
 /// <summary>A hero class: what a hero fights as — its stats, abilities by level and flag, basic attack, escape and shield.</summary>
+[MessagePack.MessagePackFormatter(typeof(Questhold.Saves.Format.Definitions.HeroClassDataFormatter))]
 public sealed class HeroClassData : IContentValidation
 {
     /// <summary>A definition for code and tests.</summary>

@@ -14,6 +14,7 @@ using Questhold.Stats.ProfessionSkills;
 namespace Questhold.Characters.Heroes;
 
 /// <summary>A hero profession: what a hero did before adventuring — its stats, special skill and the hero's visual variants.</summary>
+[MessagePack.MessagePackFormatter(typeof(Questhold.Saves.Format.Definitions.HeroProfessionDataFormatter))]
 public sealed class HeroProfessionData : IContentValidation
 {
     /// <summary>A definition for code and tests.</summary>

@@ -11,6 +11,7 @@ using Questhold.Stats;
 namespace Questhold.Characters.Heroes;
 
 /// <summary>A hero race: what a hero is born as — its stats, abilities by level and cosmetics.</summary>
+[MessagePack.MessagePackFormatter(typeof(Questhold.Saves.Format.Definitions.HeroRaceDataFormatter))]
 public sealed class HeroRaceData : IContentValidation
 {
     /// <summary>A definition for code and tests.</summary>

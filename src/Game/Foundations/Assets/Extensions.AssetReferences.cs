@@ -36,7 +36,7 @@ public static partial class Extensions
                         handle.WaitForCompletion();
                         break;
                     case UnloadedAssetBehaviour.LogError:
-                        if (logErrors) Log.Error("Asset reference is set but not preloaded: " + assetRef.RuntimeKey + "\n");
+                        if (logErrors) Log.Error("AssetReference is set but not preloaded: " + assetRef.RuntimeKey + "\n");
                         return null;
                     default:
                         throw new ArgumentOutOfRangeException(nameof(unloadedBehaviour), unloadedBehaviour, "Not a way of handling an unloaded asset.");
@@ -44,12 +44,12 @@ public static partial class Extensions
             }
 
             if (handle.Status == AssetLoadStatus.Failed && logErrors)
-                Log.Error("Asset reference cannot be loaded: " + assetRef.RuntimeKey + "\n");
+                Log.Error("AssetReference cannot be loaded: " + assetRef.RuntimeKey + "\n");
             return (T?)handle.Result;
         }
         catch (Exception e)
         {
-            if (logErrors) Log.Error("Asset reference cannot be loaded: " + assetRef.RuntimeKey + "\n" + e);
+            if (logErrors) Log.Error("AssetReference cannot be loaded: " + assetRef.RuntimeKey + "\n" + e);
             return null;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MessagePack;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Serialization;
 
 namespace Questhold.Foundations.Randomness;
 
@@ -10,10 +11,6 @@ namespace Questhold.Foundations.Randomness;
 /// </summary>
 public sealed class ReplayData
 {
-    // A save is a few hundred kilobytes; a snapshot far larger than this is not one.
-    private const int MaxSaveTextLength = 32 * 1024 * 1024;
-    private const int MaxSaveDepth = 64;
-
     /// <summary>Pixel width of the screen when recording started.</summary>
     public int screenWidth;
 
@@ -95,12 +92,13 @@ public sealed class ReplayData
 
     /// <summary>
     /// The snapshot read back, or null for none. A recording may come from another device, so the snapshot is read as
-    /// untrusted data on top of <paramref name="saveOptions"/>, bounded in size and depth; a bad one is logged and gives null.
+    /// untrusted data within the save limits (<see cref="SaveReadLimits"/>), keeping the key comparers of
+    /// <paramref name="saveOptions"/>' own security; a bad one is logged and gives null.
     /// </summary>
     public T? DeserializeSave<T>(MessagePackSerializerOptions saveOptions) where T : class
     {
         if (save == null) return null;
-        if (save.Length > MaxSaveTextLength)
+        if (save.Length > SaveReadLimits.MaxBase64Length)
         {
             Log.Error($"[ReplayRecorder] : The recording's save snapshot is {save.Length} characters long, more than a save can be; it is not read.");
             return null;
@@ -109,7 +107,9 @@ public sealed class ReplayData
         try
         {
             var bytes = Convert.FromBase64String(save);
-            var untrusted = saveOptions.WithSecurity(MessagePackSecurity.UntrustedData.WithMaximumObjectGraphDepth(MaxSaveDepth));
+            var security = saveOptions.Security.WithHashCollisionResistant(true);
+            if (security.MaximumObjectGraphDepth > SaveReadLimits.MaxDepth) security = security.WithMaximumObjectGraphDepth(SaveReadLimits.MaxDepth);
+            var untrusted = saveOptions.WithSecurity(security);
             return MessagePackSerializer.Deserialize<T>(bytes, untrusted);
         }
         catch (Exception e) when (e is FormatException or MessagePackSerializationException)

@@ -39,6 +39,9 @@ internal sealed class KindLists
         _ => null,
     };
 
+    /// <summary>The first item of the same kind's list with the same id; null when none is listed or the item is of no listed kind.</summary>
+    public ItemBase? Find(ItemBase item) => ListOf(item)?.Cast<ItemBase>().FirstOrDefault(i => i.ItemId == item.ItemId);
+
     /// <summary>Appends the item to its kind's list; false for an item of no listed kind.</summary>
     public bool Add(ItemBase item)
     {

@@ -59,6 +59,21 @@ public sealed partial class PlayerInventory : IPlayerInventory
     /// <inheritdoc/>
     public int GetItemCountInInventory(ItemID itemId) => FindItemFromInventory(itemId)?.Count ?? 0;
 
+    /// <summary>
+    /// The carried item of <paramref name="item"/>'s kind with its id (the object itself or the stack it belongs to);
+    /// null when none, and null with an error for a null item or one of no listed kind.
+    /// </summary>
+    internal ItemBase? FindItemFromInventory(ItemBase? item)
+    {
+        if (item == null || _inventory.ListOf(item) == null)
+        {
+            Log.Error("Incorrect item type when finding from inventory.");
+            return null;
+        }
+
+        return _inventory.Find(item);
+    }
+
     /// <summary>The stored item filed under that id; null when none.</summary>
     public ItemBase? FindItemFromStorage(ItemID itemId) => _storage.All.FirstOrDefault(i => i.ItemId == itemId);
 

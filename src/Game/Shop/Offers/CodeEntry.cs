@@ -1,3 +1,4 @@
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Time;
 using Questhold.Items.Grants;
 
@@ -12,4 +13,10 @@ public sealed class CodeEntry
     public SerializedTime endTimeUTC = SerializedTime.MinValue;
     public int maxClaimsPerUser = 1;
     public Rewards rewards = new();
+
+    /// <summary>The text shown when the code is refused; unset shows the entry screen's own.</summary>
+    public LocalizedString customMessageInvalid = new();
+
+    /// <summary>The text shown when the code is accepted; unset shows the entry screen's own.</summary>
+    public LocalizedString customMessageValid = new();
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Questhold.Content;
 using Questhold.Foundations.Randomness;
 using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
@@ -28,7 +29,7 @@ public sealed class MarketplaceSelectionAmount
     [JsonInclude, JsonPropertyName("AmountMin")] public int AmountMin { get; private set; }
 
     /// <summary>The chance of each extra offer.</summary>
-    [JsonInclude, JsonPropertyName("ExtraChance")] public float ExtraChance { get; private set; } = 0.15f;
+    [JsonInclude, JsonPropertyName("ExtraChance"), ContentRange(0, 1)] public float ExtraChance { get; private set; } = 0.15f;
 
     /// <summary>How many extra offers may come.</summary>
     [JsonInclude, JsonPropertyName("MaxExtra")] public int MaxExtra { get; private set; } = 2;

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Questhold.Content;
 
 namespace Questhold.Town.Marketplace;
 
@@ -22,7 +23,7 @@ public sealed class MarketplaceUpgradeValues
     [JsonInclude, JsonPropertyName("ItemLevel")] public int ItemLevel { get; private set; }
 
     /// <summary>The width of the row's band of the roll.</summary>
-    [JsonInclude, JsonPropertyName("Chance")] public float Chance { get; private set; } = 0.6f;
+    [JsonInclude, JsonPropertyName("Chance"), ContentRange(0, 1)] public float Chance { get; private set; } = 0.6f;
 
     /// <summary>The row's price factor; 1 keeps the price.</summary>
     [JsonInclude, JsonPropertyName("PriceAdjustment")] public float PriceAdjustment { get; private set; } = 1f;

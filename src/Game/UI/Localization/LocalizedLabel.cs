@@ -1,3 +1,4 @@
+using Questhold.Boot;
 using Questhold.Content;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
@@ -18,6 +19,7 @@ public sealed class LocalizedLabel : Component, ILanguageChangeListener
 {
     private readonly CancellationTokenSource _destroyed = new();
     private int _latestRun;
+    private AsyncSceneInitialization? _initialization;
 
     /// <summary>A label showing its texts in <paramref name="textComponent"/>.</summary>
     public LocalizedLabel(UiText textComponent) => this.textComponent = textComponent ?? throw new ArgumentNullException(nameof(textComponent));
@@ -83,7 +85,24 @@ public sealed class LocalizedLabel : Component, ILanguageChangeListener
         if (Language.IsInitialized && Language.CurrentLanguage() != currentLocalizedLanguage) Relocalize(Language.CurrentLanguage());
     }
 
-    protected override void OnDestroy() => _destroyed.Cancel();
+    // The first text is shown in the scene's Start phase, once the services it may read are up.
+    protected override void Start()
+    {
+        _initialization = AsyncSceneInitialization.Instance;
+        _initialization?.RegisterCallback(this, OnInitPhase).Forget("Registering a label's start-up");
+    }
+
+    protected override void OnDestroy()
+    {
+        _destroyed.Cancel();
+        if (_initialization is { IsDestroyed: false }) _initialization.UnregisterCallback(OnInitPhase);
+    }
+
+    private Task OnInitPhase(InitPhase phase)
+    {
+        if (phase == InitPhase.Start && Language.IsInitialized) Relocalize(Language.CurrentLanguage());
+        return Task.CompletedTask;
+    }
 
     private void Relocalize(LanguageCode language) => LanguageChanged(language).Forget("Localising " + textComponent.Name);
 

@@ -134,7 +134,7 @@ public sealed partial class LocationData : IContentValidation
     public Vector3 portraitBackgroundPosition { get; init; } = new(0, -256, 0);
 
     /// <summary>Chance of an ambush when resting here, a fraction.</summary>
-    [JsonInclude, JsonPropertyName("restAmbushChance")] public float restAmbushChance { get; init; }
+    [JsonInclude, JsonPropertyName("restAmbushChance"), ContentRange(0, 1)] public float restAmbushChance { get; init; }
 
     /// <summary>The location is never the target of a side quest.</summary>
     [JsonInclude, JsonPropertyName("cannotBeSideQuestTarget")] public bool cannotBeSideQuestTarget { get; init; }

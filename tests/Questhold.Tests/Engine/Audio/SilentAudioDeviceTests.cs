@@ -58,4 +58,26 @@ public sealed class SilentAudioDeviceTests : IDisposable
         Assert.Throws<ArgumentException>(() => _audio.PlaySound(sound));
         Assert.Throws<ArgumentException>(() => _audio.PlayMusic(new MusicHandle(42)));
     }
+
+    [Fact]
+    public void Voices_start_clips_and_unloading_a_clip_silences_the_voices_playing_it()
+    {
+        var clip = _audio.LoadClip(AudioClip.FromSamples("Audio/Sfx/Hit Normal", new short[100], 44_100));
+        var voice = _audio.CreateVoice();
+        _audio.StartVoice(voice, clip, new VoiceStart("Audio/Sfx/Hit Normal", "SFX", 0.8f, 1.1f, 3f, Loop: true));
+
+        Assert.Equal(new VoicePlay(voice, "Audio/Sfx/Hit Normal", "SFX", 0.8f, 1.1f, 1f, true), Assert.Single(_audio.VoicePlays));
+        Assert.True(_audio.IsVoiceSounding(voice));
+        _audio.PauseVoice(voice);
+        Assert.False(_audio.IsVoiceSounding(voice));
+        _audio.ResumeVoice(voice);
+        _audio.UnloadClip(clip);
+        Assert.False(_audio.IsVoiceSounding(voice));
+
+        Assert.Throws<ArgumentException>(() => _audio.StartVoice(voice, clip, default));
+        _audio.DestroyVoice(voice);
+        _audio.DestroyVoice(voice);
+        Assert.Throws<ArgumentException>(() => _audio.SetVoiceGain(voice, 1f));
+        Assert.Equal((0, 0), _audio.Held);
+    }
 }

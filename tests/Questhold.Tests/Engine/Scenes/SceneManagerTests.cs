@@ -109,4 +109,49 @@ public class SceneManagerTests
         Assert.Contains("title.OnDestroy", _journal);
         Assert.Empty(_loop.Scenes.LoadedScenes);
     }
+
+    [Fact]
+    public void Build_indices_follow_the_order_of_registration()
+    {
+        Assert.Equal(0, _loop.Scenes.GetBuildIndex("Title"));
+        Assert.Equal(1, _loop.Scenes.GetBuildIndex("Main"));
+        Assert.Equal(-1, _loop.Scenes.GetBuildIndex("Nowhere"));
+        Assert.Equal(1, Load("Main", LoadSceneMode.Single).BuildIndex);
+        Assert.Equal(-1, _loop.Scenes.PersistentScene.BuildIndex);
+    }
+
+    [Fact]
+    public void A_held_additive_load_waits_for_its_activation_then_builds_without_taking_the_active_scene()
+    {
+        var title = Load("Title", LoadSceneMode.Single);
+        var load = _loop.Scenes.LoadSceneAdditiveAsync("Main", activateOnLoad: false);
+        Assert.Equal(0f, load.Progress);
+
+        _loop.Tick();
+        _loop.Tick();
+        Assert.Equal(SceneLoadOperation.PreparedProgress, load.Progress);
+        Assert.False(load.IsDone);
+        Assert.DoesNotContain("main.Awake", _journal);
+
+        load.AllowSceneActivation = true;
+        _loop.Tick();
+        Assert.True(load.Task.IsCompletedSuccessfully);
+        Assert.Equal(1f, load.Progress);
+        Assert.Contains("main.Awake", _journal);
+        Assert.Same(title, _loop.Scenes.ActiveScene);
+        Assert.Equal(2, _loop.Scenes.LoadedScenes.Count);
+        Assert.Equal("Main", _loop.Scenes.LoadedScenes[1].Name);
+    }
+
+    [Fact]
+    public void An_additive_load_that_activates_at_once_builds_at_the_next_frame_and_an_unknown_one_fails_at_once()
+    {
+        var load = _loop.Scenes.LoadSceneAdditiveAsync("Main", activateOnLoad: true);
+        _loop.Tick();
+        Assert.True(load.Task.IsCompletedSuccessfully);
+
+        var unknown = _loop.Scenes.LoadSceneAdditiveAsync("Nowhere", activateOnLoad: true);
+        Assert.True(unknown.IsDone);
+        Assert.True(unknown.Task.IsFaulted);
+    }
 }

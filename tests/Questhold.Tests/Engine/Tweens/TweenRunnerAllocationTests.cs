@@ -1,8 +1,10 @@
 using System.Numerics;
 using Questhold.Engine.Tweens;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Engine.Tweens;
 
+[Collection(AllocationMeasurement.Name)]
 public class TweenRunnerAllocationTests
 {
     [Fact]

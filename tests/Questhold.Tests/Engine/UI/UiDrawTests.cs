@@ -3,9 +3,11 @@ using Questhold.Engine.Display;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Tests.Engine.Rendering;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Engine.UI;
 
+[Collection(AllocationMeasurement.Name)]
 public class UiDrawTests
 {
     private static readonly Vector2 Design = new(200, 400);

@@ -82,13 +82,17 @@ public class UiRectTests
     }
 
     [Fact]
-    public void The_tree_refuses_cycles_and_nested_canvases()
+    public void The_tree_refuses_cycles_and_a_nested_canvas_is_not_a_root()
     {
         var parent = _canvas.Add(new UiElement("Parent"));
         var child = parent.Add(new UiElement("Child"));
+        var nested = parent.Add(new UiCanvas("Nested"));
 
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
-        Assert.Throws<InvalidOperationException>(() => new UiCanvas("Other").SetParent(parent));
+        Assert.Throws<InvalidOperationException>(() => new UiRoot(new Vector2(248, 440)).Add(nested));
+        Assert.False(nested.IsRootCanvas);
+        Assert.Same(_canvas, nested.Canvas);
+        Assert.Same(nested, nested.Add(new UiElement("Inside")).NearestCanvas);
         Assert.Same(_canvas, child.Canvas);
         Assert.Same(child, _canvas.Find("Child"));
     }

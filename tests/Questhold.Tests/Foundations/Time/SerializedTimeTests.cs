@@ -40,5 +40,8 @@ public sealed class SerializedTimeTests
         Assert.Equal(new DateTime(2022, 1, 1), entry.endTimeUTC.ToDateTime());
         Assert.NotSame(entry.startTimeUTC, entry.endTimeUTC);
         Assert.NotNull(entry.rewards);
+        Assert.False(entry.customMessageInvalid.IsSet);
+        Assert.False(entry.customMessageValid.IsSet);
+        Assert.NotSame(entry.customMessageInvalid, entry.customMessageValid);
     }
 }

@@ -97,4 +97,11 @@ public sealed class PlayerInventoryStorageTests : IAsyncLifetime
         Assert.True(worn.HideHelmet);
         Assert.Equal(1, log.Count(LogLevel.Error, $"Saved equipment not found in inventory, slot(s) left empty: count=1; ids={missing}"));
     }
+
+    [Fact]
+    public void The_dropped_equipment_report_counts_the_missing_ids_and_names_the_first()
+    {
+        Assert.Equal("2 saved equipment id(s) missing from inventory, first abc",
+            new EquipmentSlotDroppedException(2, "abc").Message);
+    }
 }

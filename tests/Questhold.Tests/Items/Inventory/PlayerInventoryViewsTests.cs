@@ -1,3 +1,4 @@
+using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Items;
 using Questhold.Items.Artifacts;
@@ -105,4 +106,23 @@ public sealed class PlayerInventoryViewsTests : IAsyncLifetime
     private IEnumerable<Func<IEnumerable<ItemBase>>> OtherCarriedViews(string kind) =>
         Kinds.Where(k => k != kind).Select(CarriedView)
             .Append(() => _world.Inventory.InventoryEquipments).Append(() => _world.Inventory.InventoryLootBoxes);
+
+    [Fact]
+    public async Task Finding_by_object_searches_the_list_of_its_kind_for_its_id_and_refuses_an_item_of_no_kind()
+    {
+        var inventory = _world.Inventory;
+        var potion = _world.Items.Library.Items.OfType<ConsumableData>().First();
+        var stack = await inventory.AddItemToInventory(new ItemReward(potion, 2));
+        var piece = await inventory.AddItemToInventory(new ItemReward(_world.Equipment, 1));
+        using var log = LogCapture.Start();
+
+        Assert.Same(stack, inventory.FindItemFromInventory(potion.CreateItem(1)));
+        Assert.Same(piece, inventory.FindItemFromInventory(piece));
+        Assert.Null(inventory.FindItemFromInventory(_world.Equipment.CreateItem(1)));
+        Assert.Empty(log.Lines);
+
+        Assert.Null(inventory.FindItemFromInventory((ItemBase?)null));
+        Assert.Null(inventory.FindItemFromInventory(new EmptyInventoryItem()));
+        Assert.Equal(2, log.Count(LogLevel.Error, "Incorrect item type when finding from inventory."));
+    }
 }

@@ -1,9 +1,9 @@
-using Questhold.Screens.Title;
-using Questhold.Tests.TestSupport;
 using Questhold.Engine.Input;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Engine.UI;
+using Questhold.Screens.Title;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Title;
 

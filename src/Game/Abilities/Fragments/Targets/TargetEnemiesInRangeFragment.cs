@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Questhold.Battle.Simulation;
 using Questhold.Characters;
+using Questhold.Content;
 using Questhold.Foundations.Randomness;
 
 namespace Questhold.Abilities.Fragments.Targets;
@@ -12,7 +13,7 @@ public class TargetEnemiesInRangeFragment : TargetEnemyFragment
     [JsonInclude, JsonPropertyName("range")] public int range = 1;
 
     /// <summary>Above 0, the most neighbours taken, drawn from those in range; the chosen foe comes on top.</summary>
-    [JsonInclude, JsonPropertyName("maxEnemies")] public int maxEnemies = -1;
+    [JsonInclude, JsonPropertyName("maxEnemies"), ContentRange(-1, int.MaxValue)] public int maxEnemies = -1;
 
     /// <summary>Leaves the chosen foe itself out.</summary>
     [JsonInclude, JsonPropertyName("excludeTarget")] public bool excludeTarget;

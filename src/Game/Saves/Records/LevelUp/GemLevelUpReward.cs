@@ -1,3 +1,4 @@
+using Questhold.Foundations.Localization;
 
 namespace Questhold.Saves.Records.LevelUp;
 
@@ -5,4 +6,10 @@ namespace Questhold.Saves.Records.LevelUp;
 public sealed class GemLevelUpReward : LevelUpReward
 {
     public int value;
+
+    public override string ToLocalizedString() => Language.Get("Currency_Hard", LocalizationSheets.Interface);
+
+    public override string ValueToString() => Plus(value);
+
+    public override int GetGemsReward() => value;
 }

@@ -1,0 +1,122 @@
+using BenchmarkDotNet.Attributes;
+using Questhold.Abilities;
+using Questhold.Battle.Setup;
+using Questhold.Battle.Simulation;
+using Questhold.Characters;
+using Questhold.Characters.Heroes;
+using Questhold.Content;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Platform;
+using Questhold.Foundations.Ids;
+using Questhold.World.Locations;
+
+namespace Questhold.Benchmarks;
+
+/// <summary>
+/// Seeded battles of our content: five heroes of five classes with their class abilities, passives and worn items
+/// against the nearby forest's line-up, each side using its abilities in turn; one operation is one battle, the two
+/// sides built afresh. Building the sides alone is measured apart.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class ContentBattleBenchmarks
+{
+    private const int Level = 1;
+    private static readonly LocationID NearbyForest = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
+
+    private readonly List<HeroAdapter> _heroes = [];
+    private List<CharacterSetup> _lineup = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var root = ContentPaths.RequireRoot();
+        GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
+        GameLibrary.StaticInitialize().GetAwaiter().GetResult();
+        var library = GameLibrary.Instance!;
+        var classes = library.GetHeroClasses().Values.ToList();
+        var races = library.GetHeroRaces().Values.ToList();
+        var professions = library.GetHeroProfessions().Values.ToList();
+        for (var slot = 0; slot < 5; slot++)
+        {
+            var hero = new HeroAdapter(new CharacterID(), classes[slot % classes.Count].id, races[slot % races.Count].id, professions[slot % professions.Count].id);
+            hero.UpdateStats(Level);
+            _heroes.Add(hero);
+        }
+
+        var pools = (LocationBattleCreationData)library.GetLocation(NearbyForest)!.battleSettings!.BattleData!;
+        _lineup = pools.GetEnemies().Take(5).ToList();
+        var battle = Play();
+        Console.WriteLine($"// Turns a battle: {battle.turnNumber}, records {battle.battleStateStack.Count}");
+    }
+
+    [Benchmark]
+    public int ContentBattle() => Play().battleStateStack.Count;
+
+    [Benchmark]
+    public int BuildContentSides() => Sides().Count;
+
+    private CoreBattle Play()
+    {
+        CoreBattle.SetRngSeed(20240601);
+        var battle = new CoreBattle();
+        battle.SetPlayfieldSize(5, 5);
+        battle.SetCharacterController(CharacterAllegiance.Party, new AbilityController());
+        battle.SetCharacterController(CharacterAllegiance.Enemy, new AbilityController());
+        foreach (var character in Sides()) battle.AddCharacter(character);
+        battle.StartBattle();
+        return battle;
+    }
+
+    private List<Character> Sides()
+    {
+        var characters = new List<Character>();
+        for (var slot = 0; slot < _heroes.Count; slot++)
+        {
+            var definition = _heroes[slot];
+            var (attack, active, passive) = Character.CopiesAtLevel(Level, Character.GroupAbilities(definition.AttackAction, definition.AbilitiesWithLevel(Level, true)));
+            characters.Add(new Character("Hero " + slot, Level, slot, false, CharacterAllegiance.Party, definition, definition.StartingEquipment.AsEquippedItems(), attack, active, passive));
+        }
+
+        for (var slot = 0; slot < _lineup.Count; slot++)
+        {
+            var setup = _lineup[slot];
+            var abilities = setup.Abilities ?? [];
+            var (attack, active, passive) = Character.CopiesAtLevel(setup.level, (
+                setup.AttackAction?.battleAction,
+                abilities.Where(static a => !a.passive && a.battleAction != null).Select(static a => a.battleAction!).ToList(),
+                abilities.Where(static a => a.passive && a.battleAction is PassiveBattleAction).Select(static a => (PassiveBattleAction)a.battleAction!).ToList()));
+            characters.Add(new Character(null, setup.level, slot, false, CharacterAllegiance.Enemy, setup.CharacterData!, setup.Equipments, attack, active, passive));
+        }
+
+        return characters;
+    }
+
+    // Uses the abilities in turn, each when it can be paid for and has a target, else the basic attack at the first foe standing.
+    private sealed class AbilityController : CharacterController
+    {
+        private int _turns;
+
+        public override void Activate(Character character, ActionSelectedDelegate actionSelected)
+        {
+            base.Activate(character, actionSelected);
+            var allies = allyCharacters ?? [];
+            var enemies = enemyCharacters ?? [];
+            _turns++;
+            var abilities = character.activeAbilities;
+            for (var i = 0; i < abilities.Count; i++)
+            {
+                var ability = abilities[(i + _turns) % abilities.Count];
+                if (!character.CanActivate(ability)) continue;
+                var targets = ability.GetValidTargets(character, allies, enemies);
+                if (targets.Count == 0) continue;
+                Target = targets[0];
+                ActionSelected(ability);
+                return;
+            }
+
+            Target = enemies.Find(static c => c.isActive);
+            ActionSelected(character.attackAction);
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Questhold.Engine.Input;
+using Questhold.Engine.Scenes;
+
+namespace Questhold.Desktop.DevTools;
+
+/// <summary>The developer scenes the command line can open with --scene and --page; developer builds only.</summary>
+public static class DevScenes
+{
+    /// <summary>Every developer scene by name.</summary>
+    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery"];
+
+    /// <summary>Null when <paramref name="scene"/> opens on <paramref name="page"/> (from 1); else the message to show.</summary>
+    public static string? Check(string scene, int page)
+    {
+#if DEVELOPMENT
+        if (!Names.Contains(scene))
+            return $"Unknown scene '{scene}'; the scenes are:\n" + string.Join("\n", Names.Select(n => "  " + n));
+        return EffectsGalleryScene.Pages().CheckPage(page);
+#else
+        return $"--scene {scene}: developer builds only.";
+#endif
+    }
+
+    /// <summary>Registers <paramref name="scene"/> (already checked) and gives the name to load.</summary>
+    public static string Register(SceneManager scenes, IInputDevice input, string dataFolder, string scene, int page)
+    {
+#if DEVELOPMENT
+        EffectsGalleryScene.Register(scenes, input, dataFolder, page);
+        return scene;
+#else
+        throw new InvalidOperationException("Developer scenes exist in developer builds only.");
+#endif
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Questhold.Engine.Logging;
+using Rl = Raylib_cs;
+
+namespace Questhold.Engine.Raylib;
+
+/// <summary>
+/// Lays what was drawn under a sprite mask into the target beneath, kept only where the mask's texture is opaque
+/// (or, inverted, where it is not). Output is premultiplied, so it is drawn with premultiplied blending.
+/// </summary>
+internal sealed class RaylibMaskShader : IDisposable
+{
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D maskTexture;
+        uniform vec4 maskUv;
+        uniform vec4 maskDest;
+        uniform vec4 border;
+        uniform vec2 sourceSize;
+        uniform float targetHeight;
+        uniform int inverted;
+        out vec4 finalColor;
+
+        // One axis of a nine-slice: the edges keep their source size, the middle stretches.
+        float slice(float p, float size, float low, float high, float source)
+        {
+            if (low + high <= 0.0) return p / size;
+            if (p < low) return p / source;
+            if (p > size - high) return (source - (size - p)) / source;
+            float middle = max(size - low - high, 0.0001);
+            return (low + (p - low) * (source - low - high) / middle) / source;
+        }
+
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            // Render targets are drawn with y running down from the top row, which GL numbers last.
+            vec2 p = vec2(gl_FragCoord.x, targetHeight - gl_FragCoord.y);
+            vec2 f = (p - maskDest.xy) / maskDest.zw;
+            float m = 0.0;
+            if (f.x >= 0.0 && f.y >= 0.0 && f.x < 1.0 && f.y < 1.0)
+            {
+                vec2 local = p - maskDest.xy;
+                vec2 s = vec2(slice(local.x, maskDest.z, border.x, border.z, sourceSize.x), slice(local.y, maskDest.w, border.y, border.w, sourceSize.y));
+                m = texture(maskTexture, maskUv.xy + s * maskUv.zw).a;
+            }
+            if (inverted != 0) m = 1.0 - m;
+            finalColor = c * m;
+        }
+        """;
+
+    private readonly Rl.Shader _shader;
+    private readonly int _mask, _maskUv, _maskDest, _border, _sourceSize, _targetHeight, _inverted;
+
+    public RaylibMaskShader()
+    {
+        var source = System.Text.Encoding.UTF8.GetBytes(FragmentSource + "\0");
+        unsafe
+        {
+            fixed (byte* fragment = source)
+                _shader = Rl.Raylib.LoadShaderFromMemory(null, (sbyte*)fragment);
+        }
+
+        IsAvailable = Rl.Raylib.IsShaderValid(_shader) && _shader.Id != Rl.Rlgl.GetShaderIdDefault();
+        if (!IsAvailable)
+        {
+            Log.Warning("[Renderer] The mask shader did not compile; masked drawing shows unmasked.");
+            return;
+        }
+
+        _mask = Rl.Raylib.GetShaderLocation(_shader, "maskTexture");
+        _maskUv = Rl.Raylib.GetShaderLocation(_shader, "maskUv");
+        _maskDest = Rl.Raylib.GetShaderLocation(_shader, "maskDest");
+        _border = Rl.Raylib.GetShaderLocation(_shader, "border");
+        _sourceSize = Rl.Raylib.GetShaderLocation(_shader, "sourceSize");
+        _targetHeight = Rl.Raylib.GetShaderLocation(_shader, "targetHeight");
+        _inverted = Rl.Raylib.GetShaderLocation(_shader, "inverted");
+    }
+
+    public bool IsAvailable { get; }
+
+    public void Begin(Rl.Texture2D mask, Vector4 maskUv, Vector4 maskDest, Vector4 border, Vector2 sourceSize, float targetHeight, bool inverted)
+    {
+        Rl.Raylib.BeginShaderMode(_shader);
+        Rl.Raylib.SetShaderValueTexture(_shader, _mask, mask);
+        Rl.Raylib.SetShaderValue(_shader, _maskUv, maskUv, Rl.ShaderUniformDataType.Vec4);
+        Rl.Raylib.SetShaderValue(_shader, _maskDest, maskDest, Rl.ShaderUniformDataType.Vec4);
+        Rl.Raylib.SetShaderValue(_shader, _border, border, Rl.ShaderUniformDataType.Vec4);
+        Rl.Raylib.SetShaderValue(_shader, _sourceSize, sourceSize, Rl.ShaderUniformDataType.Vec2);
+        Rl.Raylib.SetShaderValue(_shader, _targetHeight, targetHeight, Rl.ShaderUniformDataType.Float);
+        Rl.Raylib.SetShaderValue(_shader, _inverted, inverted ? 1 : 0, Rl.ShaderUniformDataType.Int);
+    }
+
+    public void End() => Rl.Raylib.EndShaderMode();
+
+    public void Dispose()
+    {
+        if (IsAvailable) Rl.Raylib.UnloadShader(_shader);
+    }
+}

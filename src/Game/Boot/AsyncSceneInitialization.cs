@@ -1,0 +1,153 @@
+using System.Globalization;
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Foundations.Performance;
+using Questhold.Foundations.Preferences;
+
+namespace Questhold.Boot;
+
+/// <summary>
+/// Brings its scene's components up in the ten phases of <see cref="InitPhase"/>: each phase calls every registered
+/// handler, and the next phase starts when all of them have finished. Before each phase it waits for the connection
+/// and stops for good when a main-scene reload has released the save since its run began.
+/// </summary>
+public sealed partial class AsyncSceneInitialization : Component
+{
+    /// <summary>The analytics event of a failing or slow handler and of a long wait for the connection.</summary>
+    public const string INIT_FAILURE_EVENT_NAME = "ERR__initializationPhase_failure";
+
+    /// <summary>The start-up timing group the phases are timed in.</summary>
+    public const string TimingGroupTitle = "AsyncSceneInitialization";
+
+    private static readonly string?[] sectionNames =
+        [null, "Loading", "Setup", "Registrations", "References", "LoadSave", "LoadSaveFileDependencies", "InitSave", "SavesLoaded", "Start", "PostStart"];
+
+    private static AsyncSceneInitialization? instance;
+
+    /// <summary>Adds the operation's name to a handler's diagnostic name.</summary>
+    public bool includeMethodNames = true;
+
+    /// <summary>Seconds after which a handler still running is reported (not cancelled); 0 or less never reports.</summary>
+    public int handlerTimeoutSeconds = 10;
+
+    /// <summary>Seconds of waiting for the connection after which the wait is reported; 0 or less never reports.</summary>
+    public int connectivityTimeoutSeconds = 10;
+
+    /// <summary>Wraps each handler registered from now on in a logger of its duration.</summary>
+    public bool logTimer;
+
+    private InitPhase currentPhase = InitPhase.None;
+    private int initGeneration;
+
+    static AsyncSceneInitialization() => StaticSetUp();
+
+    /// <summary>The initialiser created last, until it is destroyed; null when there is none.</summary>
+    public static AsyncSceneInitialization? Instance => instance;
+
+    /// <summary>The phase started last; None before the first.</summary>
+    public InitPhase CurrentPhase => currentPhase;
+
+    /// <summary>The run of this initialiser: completes when it has finished or stopped early, and never fails.</summary>
+    public Task? Run { get; private set; }
+
+    /// <summary>The timing section under which <paramref name="phase"/> is timed; null for None.</summary>
+    public static string? SectionName(InitPhase phase) =>
+        (int)phase >= 0 && (int)phase < sectionNames.Length ? sectionNames[(int)phase] : null;
+
+    // Once per process, before the first initialiser or any static use of the type: the one place where the save
+    // format's serialiser defaults are to be installed, so every save written or read afterwards goes through them.
+    private static void StaticSetUp() => lifetimeCallbacks = [];
+
+    protected override void Awake()
+    {
+        instance = this;
+        foreach (var (caller, handler) in LifetimeCallbacksSnapshot())
+            RegisterCallback(caller, handler).Forget("Registering a lifetime phase handler");
+    }
+
+    protected override void Start() => Run = Initialize();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private string SceneName => GameObject.Scene?.Name ?? "";
+
+    private async Task Initialize()
+    {
+        var stored = PreferenceStore.GetInt(QorPrefKey.InitializationPhase, (int)InitPhase.Start);
+        if (stored < (int)InitPhase.Start) SendInitializationAnalytics(true, stored);
+        initGeneration = SaveDataManager.ReloadGeneration;
+        try
+        {
+            using var group = PerformanceMonitor.BeginLoadingGroup(TimingGroupTitle);
+            await Frames.DelayFrames(2);
+            for (var phase = InitPhase.Loading; phase <= InitPhase.PostStart; phase++)
+            {
+                await PrepareForNextStep();
+                group.StartSection(SectionName(phase)!);
+                await SetPhase(phase);
+            }
+
+            group.EndSection();
+        }
+        catch (OperationCanceledException e)
+        {
+            Log.Warning(e.Message);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"The initialisation of scene '{SceneName}' stopped at {currentPhase}");
+            // The scene would otherwise stay covered and silent for good.
+            if (GameObject.Scene is { IsLoaded: true } scene)
+                StartUpFailurePopup.OfferReload(scene).Forget("Offering a reload after a failed start-up");
+        }
+        finally
+        {
+            SendInitializationAnalytics(false);
+        }
+    }
+
+    private async Task PrepareForNextStep()
+    {
+        ThrowIfSuperseded();
+        var connection = InternetAvailabilityManager.WaitUntilConnection();
+        if (connectivityTimeoutSeconds > 0 && !connection.IsCompleted)
+        {
+            using var stopDelay = new CancellationTokenSource();
+            var delay = Frames.Delay(connectivityTimeoutSeconds * 1000, cancellationToken: stopDelay.Token);
+            if (await Task.WhenAny(connection, delay) == delay) ReportConnectivityTimeout(connectivityTimeoutSeconds);
+            stopDelay.Cancel();
+        }
+
+        await connection;
+        ThrowIfSuperseded();
+    }
+
+    private void ThrowIfSuperseded()
+    {
+        if (initGeneration == SaveDataManager.ReloadGeneration) return;
+        throw new OperationCanceledException(string.Format(CultureInfo.InvariantCulture,
+            "Init pipeline abandoned at phase {0}: save was released for a reload", currentPhase));
+    }
+
+    private Task SetPhase(InitPhase phase)
+    {
+        currentPhase = phase;
+        PreferenceStore.SetInt(QorPrefKey.InitializationPhase, (int)phase);
+        return InvokeEventAsync(handlers, phase);
+    }
+
+    private static double Now() => Frames.IsOnMainThread ? Frames.Scheduler.ScaledNow : 0;
+
+    private static long MillisecondsSince(double start) => (long)Math.Round((Now() - start) * 1000);
+
+    /// <summary>Forgets the lifetime handlers and the current initialiser, as a fresh process has them.</summary>
+    internal static void ResetStaticState()
+    {
+        instance = null;
+        lifetimeCallbacks = [];
+    }
+}

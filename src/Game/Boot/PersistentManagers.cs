@@ -1,0 +1,57 @@
+using Questhold.Engine.Objects;
+
+namespace Questhold.Boot;
+
+/// <summary>
+/// The holder of the managers that live for the whole run: one of each exact runtime type, on one object kept across
+/// scene loads. A later manager of a kind already kept is switched off and destroyed.
+/// </summary>
+public sealed class PersistentManagers : Component
+{
+    private static PersistentManagers? instance;
+    private static List<Component>? managerInstances;
+
+    /// <summary>
+    /// Keeps <paramref name="manager"/> when no live manager of its exact type is kept, and returns it; otherwise
+    /// disables and destroys it (the component only) and returns the kept one. Call it first thing at creation.
+    /// </summary>
+    public static T Add<T>(T manager) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        if (instance == null || instance.IsDestroyed)
+        {
+            var scenes = manager.GameObject.Scene?.Manager
+                         ?? throw new InvalidOperationException($"{manager.GetType().Name} is not in a scene.");
+            instance = scenes.PersistentScene.CreateGameObject(nameof(PersistentManagers)).AddComponent<PersistentManagers>();
+        }
+
+        managerInstances ??= [];
+        // A kept manager that was destroyed since must not stand in for its kind, or every newcomer would be kept too.
+        managerInstances.RemoveAll(m => m.IsDestroyed);
+        var kept = managerInstances.Find(m => m.GetType() == manager.GetType());
+        if (kept == null)
+        {
+            managerInstances.Add(manager);
+            manager.Transform.SetParent(instance.Transform);
+            return manager;
+        }
+
+        if (ReferenceEquals(kept, manager)) return manager;
+        manager.Enabled = false;
+        GameObject.Destroy(manager);
+        return (T)kept;
+    }
+
+    /// <summary>The kept managers, in the order first added; destroyed ones are dropped at the next add.</summary>
+    public static IReadOnlyList<Component> Kept => managerInstances ?? [];
+
+    /// <summary>The holder; null before the first add or once destroyed.</summary>
+    public static PersistentManagers? Holder => instance is { IsDestroyed: false } ? instance : null;
+
+    /// <summary>No holder and no kept managers, as a fresh process has them.</summary>
+    internal static void ResetStaticState()
+    {
+        instance = null;
+        managerInstances = null;
+    }
+}

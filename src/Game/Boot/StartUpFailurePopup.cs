@@ -1,0 +1,56 @@
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Scenes;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.UI.Popups;
+
+namespace Questhold.Boot;
+
+/// <summary>
+/// Tells the player that the scene's start-up stopped and offers the way on: a reload of the main scene, which
+/// starts over from the loading scene when it fails. The popup comes back until the player takes it.
+/// </summary>
+public static class StartUpFailurePopup
+{
+    public const string TitleKey = "Error_StartUp_Title";
+    public const string MessageKey = "Error_StartUp_Desc";
+    public const string OptionKey = "Util_Retry";
+
+    /// <summary>Shows the popup in <paramref name="scene"/> and, once confirmed, reloads; completes when the reload has ended.</summary>
+    public static async Task OfferReload(Scene scene)
+    {
+        while (true)
+        {
+            if (!scene.IsLoaded) return;
+            var popup = InformationPopup.Open(scene,
+                Text(TitleKey, LocalizationSheets.Errors, "The game could not start"),
+                Text(MessageKey, LocalizationSheets.Errors, "Something went wrong while\nthe game was starting.\nReload to try again."),
+                Text(OptionKey, LocalizationSheets.Interface, "Retry"));
+            if (await popup.Result == 1) break;
+            await Frames.NextFrame();
+        }
+
+        var saves = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true);
+        if (saves != null)
+        {
+            await saves.ReloadMainScene();
+            return;
+        }
+
+        // Stopped before the save data manager registered: only the boot flow can bring the game up.
+        var loading = scene.Manager.GetSceneNameByBuildIndex(0);
+        if (loading == null)
+        {
+            Log.Error("The start-up failed and there is no loading scene to restart from");
+            return;
+        }
+
+        await scene.Manager.LoadSceneAsync(loading);
+    }
+
+    // Before the texts are loaded there is no table to read from; the player still has to be told.
+    private static string Text(string key, LocalizationSheets sheet, string fallback) =>
+        Language.IsInitialized ? Language.Get(key, sheet) : fallback;
+}

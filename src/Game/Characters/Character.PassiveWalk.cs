@@ -1,0 +1,235 @@
+using Questhold.Abilities;
+using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Fragments;
+using Questhold.Battle.Simulation;
+using Questhold.Items.Artifacts;
+using Questhold.Items.Equipment;
+using Questhold.Town.Temple;
+
+namespace Questhold.Characters;
+
+// The walk over the passives without an iterator object: the same sources in the same order, each read only when
+// the walk reaches it, so what a passive's answer adds or removes is seen by the rest of the walk as before.
+public partial class Character
+{
+    // Lists of the aura action ids already taken, one per walk in progress; walks nest when a passive asks its host.
+    private readonly Stack<List<string>> _usedAuraIdLists = new();
+
+    /// <summary>The passives acting on the character now, in the order of <see cref="GetPassives"/>, walked without allocating.</summary>
+    public PassiveWalk WalkPassives() => new(this);
+
+    /// <summary>The passives of one character, for <c>foreach</c>.</summary>
+    public readonly struct PassiveWalk(Character owner)
+    {
+        /// <summary>A fresh walk from the first source.</summary>
+        public Enumerator GetEnumerator() => new(owner);
+    }
+
+    /// <summary>One walk over the passives; disposing it gives its aura bookkeeping back to the character.</summary>
+    public struct Enumerator : IDisposable
+    {
+        private enum Stage { Start, Items, SetBonuses, Abilities, Buffs, Auras, Blessings, Done }
+
+        private readonly Character _owner;
+        private Stage _stage;
+        private List<PassiveFragment>? _list;
+        private int _index;
+        private int _source;
+        private int _part;
+        private EquipmentItem? _item;
+        private Buff? _buff;
+        private List<Aura>? _auras;
+        private List<string>? _usedAuraIds;
+        private List<TempleBlessing>? _blessings;
+
+        internal Enumerator(Character owner)
+        {
+            _owner = owner;
+            _stage = Stage.Start;
+            _index = -1;
+            _source = -1;
+            Current = null!;
+        }
+
+        /// <summary>The passive the walk stands on.</summary>
+        public PassiveFragment Current { get; private set; }
+
+        /// <summary>Steps to the next passive; false at the end.</summary>
+        public bool MoveNext()
+        {
+            while (true)
+            {
+                if (_list != null)
+                {
+                    if (++_index < _list.Count)
+                    {
+                        Current = _list[_index];
+                        return true;
+                    }
+
+                    _list = null;
+                }
+
+                _index = -1;
+                if (_stage == Stage.Done) return false;
+                if (NextSource(out var single))
+                {
+                    Current = single;
+                    return true;
+                }
+            }
+        }
+
+        /// <summary>Gives the list of taken aura ids back for the next walk.</summary>
+        public void Dispose()
+        {
+            if (_usedAuraIds == null) return;
+            _usedAuraIds.Clear();
+            _owner._usedAuraIdLists.Push(_usedAuraIds);
+            _usedAuraIds = null;
+        }
+
+        // Moves to the next source of passives: sets the list to walk, or answers true with a single passive.
+        private bool NextSource(out PassiveFragment single)
+        {
+            single = null!;
+            var owner = _owner;
+            switch (_stage)
+            {
+                case Stage.Start:
+                    _stage = owner.equippedItems != null ? Stage.Items : Stage.Abilities;
+                    _source = -1;
+                    return false;
+
+                case Stage.Items:
+                    NextItemList(owner.equippedItems!);
+                    return false;
+
+                case Stage.SetBonuses:
+                    var bonuses = owner.equippedItems!.SetBonusPassives;
+                    if (++_source < bonuses.Count) _list = FragmentsOf(bonuses[_source]);
+                    else Enter(Stage.Abilities);
+                    return false;
+
+                case Stage.Abilities:
+                    while (++_source < owner.passiveAbilities.Count)
+                    {
+                        var ability = owner.passiveAbilities[_source];
+                        if (!owner.CountsInPhase(ability)) continue;
+                        _list = ability.passiveFragments;
+                        return false;
+                    }
+
+                    Enter(Stage.Buffs);
+                    _source = 0;
+                    return false;
+
+                case Stage.Buffs:
+                    // A buff's effect may remove buffs while its passives are walked; the walk then goes on after the
+                    // same buff, or where it stood when it was removed itself.
+                    var buffs = owner.buffs;
+                    if (_buff != null)
+                    {
+                        var now = buffs.IndexOf(_buff);
+                        _source = now >= 0 ? now + 1 : _source;
+                        _buff = null;
+                    }
+
+                    if (_source < buffs.Count)
+                    {
+                        _buff = buffs[_source];
+                        _list = _buff.passiveFragments;
+                        return false;
+                    }
+
+                    Enter(Stage.Auras);
+                    _auras = CoreBattle.Instance is { IsRunning: true } battle ? battle.GetAuras(owner) : null;
+                    if (_auras != null) _usedAuraIds = owner._usedAuraIdLists.Count > 0 ? owner._usedAuraIdLists.Pop() : [];
+                    return false;
+
+                case Stage.Auras:
+                    while (_auras != null && ++_source < _auras.Count)
+                    {
+                        var aura = _auras[_source];
+                        if (aura.passiveFragment == null) continue;
+                        var actionId = aura.passiveFragment.parent?.id;
+                        if (actionId != null && _usedAuraIds!.Contains(actionId)) continue;
+                        single = aura.passiveFragment;
+                        if (actionId != null && !aura.stackWithItself) _usedAuraIds!.Add(actionId);
+                        return true;
+                    }
+
+                    Enter(Stage.Blessings);
+                    _blessings = owner.GetActiveBlessings();
+                    return false;
+
+                case Stage.Blessings:
+                    while (++_source < _blessings!.Count)
+                    {
+                        switch (_blessings[_source])
+                        {
+                            case PassiveFragmentBlessing { Passive: { } passive }:
+                                single = passive;
+                                return true;
+                            case BuffBlessing { Buff: { } blessingBuff }:
+                                _list = blessingBuff.passiveFragments;
+                                return false;
+                        }
+                    }
+
+                    _stage = Stage.Done;
+                    return false;
+
+                default:
+                    _stage = Stage.Done;
+                    return false;
+            }
+        }
+
+        // Per worn piece in slot order: its passive, each orb's passive, then an artifact's effects.
+        private void NextItemList(EquippedItems equipped)
+        {
+            while (true)
+            {
+                if (_item == null)
+                {
+                    if (++_source >= EquipmentSlots.InSlotOrder.Count)
+                    {
+                        Enter(Stage.SetBonuses);
+                        return;
+                    }
+
+                    _item = equipped.GetEquipmentBySlotType(EquipmentSlots.InSlotOrder[_source]);
+                    if (_item == null) continue;
+                    _part = -1;
+                    _list = FragmentsOf(_item.Passive);
+                    return;
+                }
+
+                ++_part;
+                var orbs = _item.OrbsPassives;
+                if (_part < orbs.Count)
+                {
+                    _list = FragmentsOf(orbs[_part]);
+                    return;
+                }
+
+                if (_item is ArtifactItem artifact && _part - orbs.Count < artifact.ArtifactEffects.Count)
+                {
+                    _list = FragmentsOf(artifact.ArtifactEffects[_part - orbs.Count]);
+                    return;
+                }
+
+                _item = null;
+            }
+        }
+
+        private void Enter(Stage stage)
+        {
+            _stage = stage;
+            _source = -1;
+        }
+
+        private static List<PassiveFragment>? FragmentsOf(PassiveBattleAction? action) => action?.passiveFragments;
+    }
+}

@@ -1,0 +1,30 @@
+using Questhold.Engine.Logging;
+
+namespace Questhold.Content;
+
+public sealed partial class GameLibrary
+{
+    /// <summary>
+    /// The content folder the load checks before it reads anything (start-up sets it); null loads unchecked, as
+    /// tests with in-memory content do.
+    /// </summary>
+    public static string? CheckedContentRoot { get; set; }
+
+    // The tests' content check, run by the game itself: every problem is logged with its file and id, and content
+    // that would break play stops the load here rather than playing on with a repeated or dangling id.
+    private static async Task<ContentLoadFailure?> CheckContentFirst()
+    {
+        if (CheckedContentRoot is not { } root) return null;
+        var report = await ContentCheck.CheckAsync(root);
+        var breaking = report.BreakingPlay.ToHashSet(StringComparer.Ordinal);
+        foreach (var problem in report.Problems)
+        {
+            if (breaking.Contains(problem)) Log.Error("[ContentCheck] " + problem);
+            else Log.Warning("[ContentCheck] " + problem);
+        }
+
+        if (report.BreakingPlay.Count == 0) return null;
+        return new ContentLoadFailure(0, "content check",
+            $"{report.BreakingPlay.Count} content problem(s) break play; the first: {report.BreakingPlay[0]}");
+    }
+}

@@ -1,0 +1,67 @@
+using MessagePack;
+using MessagePack.Resolvers;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Serialization;
+
+namespace Questhold.Saves.Format;
+
+/// <summary>
+/// The save format's serialiser set-up: the resolver chain, our own formatters first, and the options every save
+/// write and read uses. Reads are bounded (<see cref="SaveReadLimits"/>) and go through <see cref="Read{T}"/>.
+/// </summary>
+public static class SaveSerializer
+{
+    /// <summary>The chain: definitions as ids, our records, engine value types, then the standard resolver.</summary>
+    public static readonly IFormatterResolver Resolver = CompositeResolver.Create(
+        QorFormatterResolver.Instance, GeneratedResolver.Instance, EngineValueResolver.Instance, StandardResolver.Instance);
+
+    /// <summary>
+    /// The options of every save write and read: the chain, no compression, untrusted-data security capped at
+    /// <see cref="SaveReadLimits.MaxDepth"/>.
+    /// </summary>
+    public static readonly MessagePackSerializerOptions Options = MessagePackSerializerOptions.Standard
+        .WithResolver(Resolver)
+        .WithCompression(MessagePackCompression.None)
+        .WithSecurity(SaveSecurity.Instance);
+
+    /// <summary>Makes <see cref="Options"/> the serialiser's default; once per process, before any save is read or written.</summary>
+    public static void Install() => MessagePackSerializer.DefaultOptions = Options;
+
+    /// <summary>The bytes of <paramref name="value"/>; the same state gives the same bytes every time.</summary>
+    public static byte[] Serialize<T>(T? value) where T : class => MessagePackSerializer.Serialize(value, Options);
+
+    /// <summary>
+    /// Reads save bytes from <paramref name="source"/> (a file, the cloud copy…). An image over the size cap or one
+    /// that does not read is logged and given back as a failure; nothing is thrown and the bytes are left as they are.
+    /// </summary>
+    public static SaveReadResult<T> Read<T>(ReadOnlyMemory<byte> bytes, string source) where T : class
+    {
+        if (bytes.Length > SaveReadLimits.MaxBytes)
+            return Fail<T>(source, $"it is {bytes.Length} bytes long, more than the {SaveReadLimits.MaxBytes} a save may be");
+
+        try
+        {
+            var reader = new MessagePackReader(bytes);
+            var value = Options.Resolver.GetFormatterWithVerify<T?>().Deserialize(ref reader, Options);
+            return SaveReadResult<T>.Read(value);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return Fail<T>(source, Describe(e));
+        }
+    }
+
+    private static SaveReadResult<T> Fail<T>(string source, string why) where T : class
+    {
+        var error = $"[SaveData] The save from {source} cannot be read: {why}";
+        Log.Error(error);
+        return SaveReadResult<T>.Failed(error);
+    }
+
+    private static string Describe(Exception e)
+    {
+        var text = e.Message;
+        for (var inner = e.InnerException; inner != null; inner = inner.InnerException) text += " " + inner.Message;
+        return text;
+    }
+}

@@ -1,0 +1,37 @@
+using Questhold.Boot;
+using Questhold.Engine.UI;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Popups;
+
+namespace Questhold.Tests.Boot;
+
+[Collection(GlobalGameState.Name)]
+public sealed class StartUpFailurePopupTests : IDisposable
+{
+    private readonly SceneInitWorld _world = new("Loading");
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_popup_reads_its_texts_from_the_shipped_tables_and_without_a_save_manager_restarts_the_loading_scene()
+    {
+        using var texts = ShippedTexts.English();
+        var offer = _world.Loop.Run(() => StartUpFailurePopup.OfferReload(_world.Scene));
+        _world.Loop.Step();
+        var popup = _world.Scene.FindComponent<InformationPopup>()!;
+
+        Assert.Equal("The game could not start", popup.Title!.Text);
+        Assert.Equal("Something went wrong while\nthe game was starting.\nReload to try again.", popup.Message!.Text.Replace("\r\n", "\n"));
+
+        Assert.Equal("Retry", ((UiText)popup.Button!.Children[0]).Text);
+
+        var first = _world.Scene;
+        popup.Confirm();
+        _world.StepUntil(() => offer.IsCompleted, maxFrames: 20);
+
+        Assert.True(offer.IsCompletedSuccessfully);
+        var active = _world.Loop.Loop.Scenes.ActiveScene!;
+        Assert.Equal("Loading", active.Name);
+        Assert.NotSame(first, active);
+    }
+}

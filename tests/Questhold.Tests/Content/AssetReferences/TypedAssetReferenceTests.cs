@@ -1,0 +1,40 @@
+using System.Text.Json.Serialization;
+using Questhold.Characters.Monsters;
+using Questhold.Content;
+using Questhold.Content.AssetReferences;
+using Questhold.Engine.Assets;
+using Questhold.Items;
+using Questhold.World.Locations;
+
+namespace Questhold.Tests.Content.AssetReferences;
+
+public class TypedAssetReferenceTests
+{
+    private sealed class Holder
+    {
+        [JsonInclude, JsonPropertyName("monster")] public AssetReferenceMonster? monster { get; init; }
+        [JsonInclude, JsonPropertyName("item")] public AssetReferenceItem? item { get; init; }
+        [JsonInclude, JsonPropertyName("location")] public AssetReferenceLocation? location { get; init; }
+    }
+
+    [Fact]
+    public void A_typed_reference_is_authored_as_its_key_and_loads_only_as_its_kind()
+    {
+        var holder = ContentJson.Deserialize<Holder>("""{ "monster": "Enemy/Goblin", "item": "", "location": "Location/Hearthmoor" }""");
+
+        Assert.Equal("Enemy/Goblin", holder.monster!.RuntimeKey);
+        Assert.IsAssignableFrom<AssetReference<MonsterCharacterData>>(holder.monster);
+        Assert.IsAssignableFrom<AssetReference<ItemBaseData>>(holder.item);
+        Assert.False(holder.item!.RuntimeKeyIsValid());
+        Assert.IsAssignableFrom<AssetReference<LocationData>>(holder.location);
+        Assert.Null(holder.monster.Asset);
+        var again = ContentJson.Deserialize<Holder>(System.Text.Json.JsonSerializer.Serialize(holder, ContentJson.Options));
+        Assert.Equal("Location/Hearthmoor", again.location!.RuntimeKey);
+    }
+
+    [Fact]
+    public void A_typed_reference_written_as_anything_but_text_is_a_content_error()
+    {
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => ContentJson.Deserialize<Holder>("""{ "monster": 3 }"""));
+    }
+}

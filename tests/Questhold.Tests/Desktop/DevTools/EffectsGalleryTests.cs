@@ -1,0 +1,97 @@
+#if DEVELOPMENT
+using Questhold.Desktop;
+using Questhold.Desktop.DevTools;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Audio;
+using Questhold.Engine.Audio.Synthesis;
+using Questhold.Engine.Input;
+using Questhold.Engine.Platform;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Desktop.DevTools;
+
+public sealed class EffectsGalleryTests
+{
+    private static GalleryPages ThreePages() => new GalleryPages("EffectsGallery")
+        .Add("Rig", new Dictionary<Key, string>())
+        .Add("Audio", new Dictionary<Key, string> { [Key.Q] = "play:click" })
+        .Add("Particles", new Dictionary<Key, string>());
+
+    [Theory]
+    [InlineData(Key.Right, 1, 2)]
+    [InlineData(Key.PageDown, 3, 1)]
+    [InlineData(Key.Left, 1, 3)]
+    [InlineData(Key.PageUp, 2, 1)]
+    [InlineData(Key.D3, 1, 3)]
+    [InlineData(Key.D9, 2, 2)]
+    [InlineData(Key.Space, 2, 2)]
+    public void Keys_step_through_and_jump_to_pages(Key key, int from, int to)
+    {
+        var pages = ThreePages();
+        pages.Show(from);
+
+        pages.Press(key);
+
+        Assert.Equal(to, pages.Current);
+    }
+
+    [Fact]
+    public void Space_replays_and_a_pages_own_key_names_its_action_only_on_that_page()
+    {
+        var pages = ThreePages();
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.Replay, 1), pages.Press(Key.Space));
+        Assert.Equal(default, pages.Press(Key.Q));
+        pages.Show(2);
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, 2, "play:click"), pages.Press(Key.Q));
+    }
+
+    [Theory]
+    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  EffectsGallery")]
+    [InlineData("EffectsGallery", 2, "EffectsGallery has no page 2; its pages are:\n  1  Audio mixer and synthesiser")]
+    [InlineData("EffectsGallery", 1, null)]
+    public void An_unknown_scene_or_page_is_refused_with_the_list(string scene, int page, string? message) =>
+        Assert.Equal(message, DevScenes.Check(scene, page));
+
+    [Fact]
+    public void The_waveform_gives_each_columns_lowest_and_highest_sample()
+    {
+        var clip = AudioClip.FromSamples("wave", [0, 16384, -16384, 0, 8192, 8192], 44_100);
+
+        Assert.Equal([(0f, 0.5f), (-0.5f, 0f), (0.25f, 0.25f)], AudioGalleryPage.Waveform(clip, 3));
+    }
+
+    [Fact]
+    public void The_scene_and_page_flags_are_read()
+    {
+        var (options, _) = DesktopOptions.Parse(["--scene", "EffectsGallery", "--page", "2"]);
+        Assert.Equal(("EffectsGallery", 2), (options!.Scene, options.Page));
+        Assert.StartsWith("--page needs a whole number above 0, not '0'.", DesktopOptions.Parse(["--page", "0"]).Error);
+    }
+
+    [Fact]
+    public async Task The_audio_page_moves_the_mixer_and_plays_and_writes_each_kind()
+    {
+        var catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot());
+        var book = await AudioAssets.Register(catalog).RecipeBookAsync();
+
+        // The loop belongs to the thread that makes it, so it is made after the last await.
+        var world = new AudioWorld();
+        using var data = new TempFolder();
+        using var page = new AudioGalleryPage(world.Audio, catalog, book, data.Path);
+
+        world.Loop.RunToEnd(page.StartAsync);
+        Assert.Equal(3, world.Device.VoicePlays.Count(p => p.Loop));
+        world.Loop.RunToEnd(async () => Assert.True(await page.RunAsync("snapshot:battle")));
+        world.Loop.Step(0.25, frames: 3);
+        var levels = page.Levels().ToDictionary(l => l.Group, l => l.Gain);
+        Assert.Equal((0f, 1f), (levels["GameMusic"], levels["BattleMusic"]));
+
+        world.Loop.RunToEnd(async () => Assert.True(await page.RunAsync("play:jingleRising")));
+        var played = page.LastPlayed!.Value;
+        Assert.Equal(("Audio/Sfx/Building Upgrade", "SFX"), (played.Key, world.Device.VoicePlays[^1].Group));
+        var written = WavFile.Read(played.File, File.ReadAllBytes(played.File));
+        Assert.Equal(SoundSynthesizer.Make(book.Find(played.Key)!, played.Key), written.Samples.ToArray());
+        world.Loop.RunToEnd(async () => Assert.False(await page.RunAsync("play:kazoo")));
+    }
+}
+#endif

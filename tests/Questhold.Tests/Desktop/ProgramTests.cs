@@ -1,0 +1,61 @@
+using Questhold.Desktop;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Desktop;
+
+[Collection(GlobalGameState.Name)]
+public class ProgramTests
+{
+    [Fact]
+    public void A_data_folder_that_cannot_be_used_ends_with_one_line_and_exit_code_2()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "save.txt");
+        File.WriteAllText(file, "not a folder");
+        var under = Path.Combine(file, "inner");
+
+        foreach (var dataDir in new[] { file, under })
+        {
+            var error = new StringWriter();
+            var previous = Console.Error;
+            Console.SetError(error);
+            try
+            {
+                Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--data-dir", dataDir]));
+            }
+            finally
+            {
+                Console.SetError(previous);
+            }
+            var line = Assert.Single(error.ToString().Split('\n'), l => l.Contains(dataDir, StringComparison.Ordinal));
+            Assert.DoesNotContain("   at ", line, StringComparison.Ordinal);
+        }
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_says_so_in_one_line_and_exits()
+    {
+        using var folder = new TempFolder();
+        var error = new StringWriter();
+        var previous = Console.Error;
+        using (var running = DataFolderLock.TryAcquire(folder.Path))
+        {
+            Assert.NotNull(running);
+            Assert.Null(DataFolderLock.TryAcquire(folder.Path));
+            Console.SetError(error);
+            try
+            {
+                Assert.Equal(1, Program.Main(["--headless", "--frames", "1", "--data-dir", folder.Path]));
+            }
+            finally
+            {
+                Console.SetError(previous);
+            }
+        }
+
+        Assert.Single(error.ToString().Split('\n'), l => l.Contains("already running", StringComparison.Ordinal) && l.Contains(folder.Path, StringComparison.Ordinal));
+        using var again = DataFolderLock.TryAcquire(folder.Path);
+        Assert.NotNull(again);
+    }
+}

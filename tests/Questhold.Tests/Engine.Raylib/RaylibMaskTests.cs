@@ -1,0 +1,50 @@
+using System.Numerics;
+using Questhold.Engine.Display;
+using Questhold.Engine.Raylib;
+using Questhold.Engine.Rendering;
+using Rl = Raylib_cs;
+
+namespace Questhold.Tests.Engine.Raylib;
+
+public sealed class RaylibMaskTests
+{
+    [DisplayFact]
+    public void Masks_keep_or_cut_a_shape_and_quads_blend_their_corner_colours()
+    {
+        var shot = Environment.GetEnvironmentVariable("QH_SHOT") ?? Path.Combine(Path.GetTempPath(), $"questhold-masks-{Guid.NewGuid():N}.png");
+        using (var window = new RaylibWindow(new RaylibWindowOptions { Width = 248, Height = 440, TargetFps = 0 }))
+        using (var renderer = new RaylibRenderer())
+        {
+            var round = AlphaMap.Ellipse(20, 20);
+            var shape = renderer.LoadTexture(20, 20, round.ToWhiteRgba(), "round");
+            renderer.BeginFrame(DisplayViewport.Create(248, 440, 248, 440), Color.Black);
+            renderer.PushSpriteMask(shape, shape.Bounds, new RectF(0, 0, 40, 40));
+            renderer.FillRectangle(new RectF(0, 0, 100, 100), Color.White);
+            renderer.PopSpriteMask();
+            renderer.PushSpriteMask(shape, shape.Bounds, new RectF(60, 0, 40, 40), inverted: true);
+            renderer.FillRectangle(new RectF(50, 0, 60, 60), Color.Red);
+            renderer.PopSpriteMask();
+            renderer.FillQuad(Quad.FromRect(new RectF(0, 100, 40, 40), Color.Red, Color.Blue, Color.Blue, Color.Red));
+            renderer.EndFrame();
+            renderer.SaveScreenshot(shot);
+        }
+
+        var image = Rl.Raylib.LoadImage(shot);
+        try
+        {
+            Rl.Color At(int x, int y) => Rl.Raylib.GetImageColor(image, x, y);
+            Assert.Equal(new Rl.Color(255, 255, 255, 255), At(20, 20));
+            Assert.Equal(new Rl.Color(0, 0, 0, 255), At(2, 2));
+            Assert.Equal(new Rl.Color(0, 0, 0, 255), At(45, 45));
+            Assert.Equal(new Rl.Color(0, 0, 0, 255), At(80, 20));
+            Assert.Equal(new Rl.Color(255, 0, 0, 255), At(62, 2));
+            Assert.Equal(new Rl.Color(255, 0, 0, 255), At(105, 50));
+            Assert.True(At(20, 101).R > 200 && At(20, 138).B > 200, "the quad blends red at the top into blue at the bottom");
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+            if (Environment.GetEnvironmentVariable("QH_SHOT") == null) File.Delete(shot);
+        }
+    }
+}
