@@ -1,3 +1,4 @@
+using Questhold.Art;
 using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
@@ -53,5 +54,9 @@ public static class GameServices
         await GameLibrary.StaticInitialize();
         if (GameLibrary.IsReady) Log.Info("The game's content is loaded.");
         else Log.Error($"The game's content failed to load: {GameLibrary.LoadFailure}");
+
+        // The art reads the definitions and the palette, so its recipes join the catalog once both are loaded.
+        if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
+            ArtAssets.Register(catalog, ArtSetup.Create(GameLibrary.Instance!, palette));
     }
 }

@@ -1,0 +1,20 @@
+using Questhold.Art.Core;
+using Questhold.Art.Icons;
+using Questhold.Content;
+using Questhold.Content.Palette;
+
+namespace Questhold.Art;
+
+/// <summary>
+/// Composes the art generator: every family's recipe, read from the loaded registry and palette. The one place
+/// that knows all families, so serving them through the asset catalog is one loop over its recipes.
+/// </summary>
+public static class ArtSetup
+{
+    /// <summary>A generator with every family, over <paramref name="library"/> and <paramref name="palette"/>.</summary>
+    public static ArtGenerator Create(GameLibrary library, ColorStorage palette)
+    {
+        var colors = new InterfaceColors(palette);
+        return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors));
+    }
+}

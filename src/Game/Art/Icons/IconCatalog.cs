@@ -1,0 +1,422 @@
+using Questhold.Abilities;
+using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Conditions;
+using Questhold.Art.Core;
+using Questhold.Characters;
+using Questhold.Characters.Heroes;
+using Questhold.Content;
+using Questhold.Content.Palette;
+using Questhold.Economy;
+using Questhold.Items;
+using Questhold.Items.Consumables;
+using Questhold.Items.Equipment;
+using Questhold.Items.Artifacts;
+using Questhold.Items.Lootboxes;
+using Questhold.Items.Orbs;
+using Questhold.Stats;
+using Questhold.Town.Structures;
+using static Questhold.Art.Core.MasterPalette;
+
+namespace Questhold.Art.Icons;
+
+/// <summary>
+/// Every icon key and what it shows: the fixed ones (kinds, slots, buffs, conditions, structures, stars, the inline
+/// sprites) and one or more per definition of the registry. Keys of two definitions that read alike are kept once
+/// and reported in <see cref="Problems"/>.
+/// </summary>
+public sealed class IconCatalog
+{
+    public const string Family = "Icon";
+
+    /// <summary>The family's look version; raise it with every change of how icons look.</summary>
+    public const int Version = 1;
+
+    private readonly Dictionary<string, IconSubject> _subjects = new(StringComparer.Ordinal);
+    private readonly List<string> _keys = [];
+    private readonly List<string> _problems = [];
+
+    /// <summary>The inline sprites of the icon atlas, by sprite name, each with its key.</summary>
+    public static readonly IReadOnlyList<string> InlineNames =
+    [
+        "star_common", "star_uncommon", "star_rare", "star_epic", "star_legendary", "star_immortal",
+        "coin_small", "gem_small", "key_small", "cep_small", "xp", "xp_small", "gacha_summonmenu_diceamount",
+        "gacha_star_rare_small", "gacha_star_epic_small", "gacha_star_legendary_small",
+        "gacha_token_icon_rare", "gacha_token_icon_epic", "gacha_token_icon_legendary",
+        "up_green", "down_red", "up_gold", "up_level", "up_ascension", "right_green", "right_blue", "arrow_gold", "exclamation",
+    ];
+
+    public IReadOnlyList<string> Keys => _keys;
+
+    /// <summary>Keys that two definitions both asked for; the first definition keeps the key.</summary>
+    public IReadOnlyList<string> Problems => _problems;
+
+    public bool TryGet(string key, out IconSubject subject) => _subjects.TryGetValue(key, out subject!);
+
+    /// <summary>The key of an item's icon; null when its name has no readable part.</summary>
+    public static string? ItemKey(ItemBaseData item) => ArtKeys.Readable(item.name.key) is { } name ? ArtKeys.Of(Family, "Item", name) : null;
+
+    /// <summary>The key of an inline sprite of the icon atlas.</summary>
+    public static string InlineKey(string spriteName) => ArtKeys.Of(Family, "Inline", spriteName);
+
+    /// <summary>The catalog of the fixed icons and, when <paramref name="library"/> is given, of its definitions.</summary>
+    public static IconCatalog Build(GameLibrary? library, InterfaceColors colors)
+    {
+        var c = new IconCatalog();
+        c.AddFixed(colors);
+        if (library != null) c.AddDefinitions(library);
+        return c;
+    }
+
+    private void Add(string key, IconSubject subject)
+    {
+        if (!_subjects.TryAdd(key, subject))
+        {
+            _problems.Add($"the icon key \"{key}\" is asked for twice");
+            return;
+        }
+
+        _keys.Add(key);
+    }
+
+    private static Ramp Seeded(string key, IReadOnlyList<Ramp> choices) => ArtSeed.Random(Family, Version, key).Pick(choices);
+
+    private void AddFixed(InterfaceColors colors)
+    {
+        var rarities = Enum.GetValues<Rarity>().Where(r => r != Rarity.None).ToList();
+
+        foreach (var (name, shape) in new[]
+                 {
+                     ("Armor", IconShape.Plate), ("Helmet", IconShape.Helm), ("MainHand", IconShape.Sword),
+                     ("OffHand", IconShape.Shield), ("TwoHanded", IconShape.Axe), ("Trinket", IconShape.Ring),
+                 })
+            Add(ArtKeys.Of(Family, "WieldType", name), new ItemSubject(shape, 1, Rarity.Common, Ramps.Crystal, 16));
+
+        foreach (var (name, shape) in new[]
+                 {
+                     ("Equipment", IconShape.Sword), ("Consumable", IconShape.Flask), ("Ingot", IconShape.Ingot),
+                     ("Lootbox", IconShape.Chest), ("Material", IconShape.Scrap), ("Orb", IconShape.Orb),
+                     ("Scroll", IconShape.Scroll), ("SkillBook", IconShape.Book), ("Timed", IconShape.Hourglass),
+                     ("Artifact", IconShape.Amulet),
+                 })
+            Add(ArtKeys.Of(Family, "ItemType", name), new ItemSubject(shape, 1, Rarity.Common, Ramps.Crystal, 16));
+
+        foreach (var (type, shape) in new[]
+                 {
+                     (EquipmentType.MainHand, IconShape.Sword), (EquipmentType.Offhand, IconShape.Shield),
+                     (EquipmentType.Armor, IconShape.Plate), (EquipmentType.Helmet, IconShape.Helm),
+                     (EquipmentType.Trinket, IconShape.Ring),
+                 })
+            Add(ArtKeys.Of(Family, "EmptySlot", type.ToString()), new EmptySlotSubject(shape));
+
+        foreach (var type in Enum.GetValues<ScrollType>())
+        foreach (var rarity in rarities)
+            Add(ArtKeys.Of(Family, "Scroll", type.ToString(), rarity.ToString()), new ItemSubject(IconShape.Scroll, 1, rarity, IconTables.ScrollAccent(type)));
+
+        foreach (var type in Enum.GetValues<CurrencyType>().Where(t => t != CurrencyType.Invalid))
+        {
+            var (shape, ramp) = Currency(type, colors);
+            Add(ArtKeys.Of(Family, "Currency", type.ToString()), new ItemSubject(shape, 1, Rarity.Common, ramp));
+            Add(ArtKeys.Of(Family, "Currency", type.ToString(), "Popup"), new ItemSubject(shape, 1, Rarity.Common, ramp, 42));
+        }
+
+        foreach (var type in Enum.GetValues<Buff.BuffType>().Where(t => t != Buff.BuffType.Undefined))
+        {
+            var (glyph, badge) = IconTables.BuffSymbol(type);
+            var harmful = IconTables.HarmfulBuffs.Contains(type);
+            Add(ArtKeys.Of(Family, "Buff", type.ToString()),
+                new EmblemSubject(EmblemFrame.Disc, harmful ? Ramps.Blood : Ramps.Foliage, glyph, harmful ? Ramps.Bone : Ramps.Spark, Badge: badge));
+        }
+
+        foreach (var type in Enum.GetValues<Condition.ConditionType>().Where(t => t != Condition.ConditionType.Undefined))
+        {
+            var (glyph, ramp) = IconTables.ConditionSymbol(type);
+            Add(ArtKeys.Of(Family, "Condition", type.ToString()), new EmblemSubject(EmblemFrame.Diamond, Ramps.Arcane, glyph, ramp));
+        }
+
+        foreach (var structure in Enum.GetValues<Structure>().Where(s => s != Structure.Null))
+        {
+            var glyph = IconTables.StructureSymbol(structure);
+            Add(ArtKeys.Of(Family, "Structure", structure.ToString()), new EmblemSubject(EmblemFrame.House, Ramps.Wood, glyph, Ramps.Spark));
+            Add(ArtKeys.Of(Family, "Structure", structure.ToString(), "Highlight"),
+                new EmblemSubject(EmblemFrame.House, Ramps.Wood, glyph, Ramps.Spark, Highlight: true));
+        }
+
+        foreach (var rarity in rarities)
+        {
+            Add(ArtKeys.Of(Family, "Background", rarity.ToString()), new BackgroundSubject(colors.Background(rarity), colors.Trim(rarity)));
+            Add(ArtKeys.Of(Family, "Background", rarity.ToString(), "Shop"), new BackgroundSubject(colors.Background(rarity), colors.Trim(rarity), 42, Shop: true));
+        }
+
+        foreach (var (size, width) in new[] { (EnemySizeClass.S, 16), (EnemySizeClass.M, 22), (EnemySizeClass.L, 34), (EnemySizeClass.XL, 46) })
+        {
+            Add(ArtKeys.Of(Family, "Shadow", "Enemy", size.ToString()), new ShadowSubject(width));
+            Add(ArtKeys.Of(Family, "Shadow", "Npc", size.ToString()), new ShadowSubject(width));
+        }
+
+        foreach (var (name, rarity) in new[] { ("Rare", Rarity.Rare), ("Epic", Rarity.Epic), ("Legendary", Rarity.Legendary) })
+        {
+            Add(ArtKeys.Of(Family, "Background", "GachaToken", name), new BackgroundSubject(colors.Background(rarity), colors.Trim(rarity)));
+            Add(ArtKeys.Of(Family, "GachaStar", name), new StarSubject(colors.RarityRamp(rarity), 24, Gacha: true));
+        }
+
+        Add(ArtKeys.Of(Family, "Background", "Blessing"), new BackgroundSubject(colors.DarkWood, colors.Highlight));
+        Add(ArtKeys.Of(Family, "Background", "StatLabel", "LevelUp"), new BackgroundSubject(Leaf, colors.Highlight, 16));
+        Add(ArtKeys.Of(Family, "Background", "StatLabel", "Ascension"), new BackgroundSubject(Violet, colors.Highlight, 16));
+        foreach (var type in new[] { CurrencyType.Coin, CurrencyType.Gem, CurrencyType.EndlessDungeonKey })
+        {
+            var ramp = Currency(type, colors).Ramp;
+            Add(ArtKeys.Of(Family, "Background", "Currency", type.ToString()), new BackgroundSubject(ramp.Shadow, ramp.Light));
+        }
+
+        foreach (var (pack, type) in new[] { ("CoinPack", CurrencyType.Coin), ("GemPack", CurrencyType.Gem), ("DicePack", CurrencyType.GachaSummon) })
+        {
+            var (shape, ramp) = Currency(type, colors);
+            var piece = new ItemSubject(shape, 1, Rarity.Common, ramp, 16);
+            foreach (var (size, count) in new[] { ("Small", 1), ("Medium", 3), ("Large", 6), ("Huge", 10) })
+                Add(ArtKeys.Of(Family, "Shop", pack, size), new PileSubject(piece, count));
+        }
+
+        foreach (var (kind, glyph, ramp) in new[]
+                 {
+                     ("Main", Glyph.Crown, Ramps.GoldMetal), ("Side", Glyph.Feather, Ramps.Parchment), ("Event", Glyph.Star, Ramps.Arcane),
+                     ("Daily", Glyph.Sun, Ramps.Spark), ("Class", Glyph.Blade, Ramps.Steel),
+                 })
+            Add(ArtKeys.Of(Family, "QuestType", kind), new EmblemSubject(EmblemFrame.Seal, Ramps.Cloth, glyph, ramp));
+
+        foreach (var (name, rarity) in new[] { ("Rare", Rarity.Rare), ("Epic", Rarity.Epic), ("Legendary", Rarity.Legendary) })
+            Add(ArtKeys.Of(Family, "Crystal", name), new ItemSubject(IconShape.Shard, 1, rarity, colors.RarityRamp(rarity)));
+
+        var crystal = new ItemSubject(IconShape.Shard, 1, Rarity.Epic, Ramps.Arcane, 16);
+        foreach (var (size, count) in new[] { ("Small", 1), ("Medium", 3), ("Large", 6), ("Huge", 10) })
+            Add(ArtKeys.Of(Family, "Event", "CrystalPile", size), new PileSubject(crystal, count));
+
+        Add(ArtKeys.Of(Family, "DailyQuest", "Chest"), new ItemSubject(IconShape.Chest, 7, Rarity.Rare, Ramps.Arcane, 42));
+        Add(ArtKeys.Of(Family, "DailyQuest", "Chest", "Open"), new ItemSubject(IconShape.Chest, 7, Rarity.Rare, Ramps.Arcane, 42, Open: true));
+
+        AddInline(colors);
+    }
+
+    private void AddInline(InterfaceColors colors)
+    {
+        var starRarities = new[] { Rarity.Common, Rarity.Uncommon, Rarity.Rare, Rarity.Epic, Rarity.Legendary, Rarity.Heroic };
+        var starNames = new[] { "common", "uncommon", "rare", "epic", "legendary", "immortal" };
+        for (var i = 0; i < starNames.Length; i++)
+            Add(InlineKey("star_" + starNames[i]), new StarSubject(colors.RarityRamp(starRarities[i])));
+
+        Add(InlineKey("coin_small"), new ItemSubject(IconShape.Coin, 1, Rarity.Common, Currency(CurrencyType.Coin, colors).Ramp, 12));
+        Add(InlineKey("gem_small"), new ItemSubject(IconShape.Gem, 1, Rarity.Common, Currency(CurrencyType.Gem, colors).Ramp, 12));
+        Add(InlineKey("key_small"), new ItemSubject(IconShape.Key, 1, Rarity.Common, Currency(CurrencyType.EndlessDungeonKey, colors).Ramp, 12));
+        Add(InlineKey("gacha_summonmenu_diceamount"), new ItemSubject(IconShape.Die, 1, Rarity.Common, Currency(CurrencyType.GachaSummon, colors).Ramp, 12));
+        Add(InlineKey("cep_small"), new ItemSubject(IconShape.Orb, 1, Rarity.Common, Ramps.Arcane, 12));
+        // "xp" and "xp_small" are two sizes of one picture: the reward texts and the palette's tag name one each.
+        Add(InlineKey("xp"), new ItemSubject(IconShape.Orb, 1, Rarity.Common, Ramps.Venom, 16));
+        Add(InlineKey("xp_small"), new ItemSubject(IconShape.Orb, 1, Rarity.Common, Ramps.Venom, 12));
+
+        var gacha = new[] { ("rare", Rarity.Rare), ("epic", Rarity.Epic), ("legendary", Rarity.Legendary) };
+        foreach (var (name, rarity) in gacha)
+        {
+            Add(InlineKey($"gacha_star_{name}_small"), new StarSubject(colors.RarityRamp(rarity), 12, Gacha: true));
+            Add(InlineKey($"gacha_token_icon_{name}"), new ItemSubject(IconShape.Die, 1, rarity, colors.RarityRamp(rarity), 12));
+        }
+
+        Add(InlineKey("up_green"), new SymbolSubject(Glyph.ArrowUp, Ramps.Foliage));
+        Add(InlineKey("down_red"), new SymbolSubject(Glyph.ArrowDown, Ramps.Blood));
+        Add(InlineKey("up_gold"), new SymbolSubject(Glyph.ArrowUp, Ramps.GoldMetal));
+        Add(InlineKey("up_level"), new SymbolSubject(Glyph.ArrowUp, Ramps.Spark));
+        Add(InlineKey("up_ascension"), new SymbolSubject(Glyph.ArrowUp, Ramps.Arcane));
+        Add(InlineKey("right_green"), new SymbolSubject(Glyph.ArrowRight, Ramps.Foliage));
+        Add(InlineKey("right_blue"), new SymbolSubject(Glyph.ArrowRight, Ramps.Water));
+        Add(InlineKey("arrow_gold"), new SymbolSubject(Glyph.Arrow, Ramps.GoldMetal));
+        Add(InlineKey("exclamation"), new SymbolSubject(Glyph.Exclamation, Ramps.Spark));
+    }
+
+    /// <summary>A currency's silhouette and colours; coins, gems and keys take the palette's currency colours.</summary>
+    public static (IconShape Shape, Ramp Ramp) Currency(CurrencyType type, InterfaceColors colors) => type switch
+    {
+        CurrencyType.Coin => (IconShape.Coin, new Ramp(Amber, colors.Coin, Cream, White)),
+        CurrencyType.Gem => (IconShape.Gem, new Ramp(Teal, colors.Gem, Ice, White)),
+        CurrencyType.EndlessDungeonKey => (IconShape.Key, new Ramp(Violet, colors.DungeonKey, Lavender, White)),
+        CurrencyType.GachaSummon => (IconShape.Die, Ramps.Arcane),
+        CurrencyType.RealMoney => (IconShape.Banknote, Ramps.Foliage),
+        CurrencyType.Free => (IconShape.Gift, Ramps.Cloth),
+        _ => (IconShape.AdScreen, Ramps.Stonework),
+    };
+
+    private void AddDefinitions(GameLibrary library)
+    {
+        foreach (var item in library.Items)
+        {
+            if (item is EmptyItemData || ItemKey(item) is not { } key) continue;
+            AddItem(key, item);
+        }
+
+        foreach (var heroClass in library.GetHeroClasses().Values.OrderBy(c => c.heroClass))
+        {
+            var name = heroClass.heroClass.ToString();
+            var (glyph, ramp) = IconTables.ClassSymbol(heroClass.heroClass);
+            Add(ArtKeys.Of(Family, "Class", name), new EmblemSubject(EmblemFrame.Crest, Ramps.Steel, glyph, ramp));
+            Add(ArtKeys.Of(Family, "Class", name, "Large"), new EmblemSubject(EmblemFrame.Crest, Ramps.Steel, glyph, ramp, 42));
+        }
+
+        foreach (var race in library.GetHeroRaces().Values)
+        {
+            if (ArtKeys.Readable(race.raceName.key) is not { } name) continue;
+            var key = ArtKeys.Of(Family, "Race", name);
+            var glyph = Named(name, key);
+            Add(key, new EmblemSubject(EmblemFrame.Octagon, Ramps.Bronze, glyph, Ramps.Bone));
+            Add(key + "/Large", new EmblemSubject(EmblemFrame.Octagon, Ramps.Bronze, glyph, Ramps.Bone, 42));
+        }
+
+        foreach (var profession in library.GetHeroProfessions().Values)
+        {
+            if (ArtKeys.Readable(profession.professionName.key) is not { } name) continue;
+            var key = ArtKeys.Of(Family, "Profession", name);
+            var glyph = Named(name, key);
+            Add(key, new EmblemSubject(EmblemFrame.Medal, Ramps.Leather, glyph, Ramps.Parchment));
+            Add(key + "/Large", new EmblemSubject(EmblemFrame.Medal, Ramps.Leather, glyph, Ramps.Parchment, 42));
+            if (profession.ProfessionSpecial is { } skill && ArtKeys.Readable(skill.name.key) is { } skillName)
+            {
+                var skillKey = ArtKeys.Of(Family, "ProfessionSkill", skillName);
+                Add(skillKey, new EmblemSubject(EmblemFrame.Tablet, Ramps.Parchment, Named(skillName, skillKey), Ramps.Wood));
+            }
+        }
+
+        foreach (var blessing in library.TempleBlessings)
+        {
+            if (ArtKeys.Readable(blessing.name.key) is not { } name) continue;
+            var key = ArtKeys.Of(Family, "Blessing", name);
+            Add(key, new EmblemSubject(EmblemFrame.Banner, Ramps.Cloth, Named(name, key), Ramps.Spark));
+        }
+
+        foreach (var achievement in library.Achievements)
+        {
+            if (ArtKeys.Readable(achievement.name.key) is not { } name) continue;
+            var key = ArtKeys.Of(Family, "Achievement", name);
+            var random = ArtSeed.Random(Family, Version, key);
+            var coloured = new EmblemSubject(EmblemFrame.Rosette, random.Pick([Ramps.GoldMetal, Ramps.Silver, Ramps.Bronze]),
+                random.Pick(Enum.GetValues<Glyph>()), random.Pick([Ramps.Spark, Ramps.Frost, Ramps.Bone]));
+            Add(key, coloured);
+            Add(key + "/Grey", new GreySubject(coloured));
+        }
+
+        foreach (var ability in library.GetAbilities().OrderBy(a => a.name.key, StringComparer.Ordinal))
+        {
+            if (ArtKeys.Readable(ability.name.key) is not { } name) continue;
+            var key = ArtKeys.Of(Family, "Ability", name);
+            Add(key, Ability(ability, key));
+        }
+    }
+
+    private static Glyph Named(string name, string key) =>
+        IconTables.Named.TryGetValue(name, out var glyph) ? glyph : ArtSeed.Random(Family, Version, key).Pick(Enum.GetValues<Glyph>());
+
+    private static EmblemSubject Ability(ActionData ability, string key)
+    {
+        var action = ability.battleAction;
+        var random = ArtSeed.Random(Family, Version, key);
+        var (frame, glyphs) = action?.archeType switch
+        {
+            ArcheType.Tank => (Ramps.Water, IconTables.TankAbility),
+            ArcheType.Healer => (Ramps.Foliage, IconTables.HealerAbility),
+            _ => (Ramps.Fire, action?.DamageType == CharacterDamageType.Spell ? IconTables.SpellAbility : IconTables.PhysicalAbility),
+        };
+        var glyphRamps = new[] { Ramps.Spark, Ramps.Bone, Ramps.Frost, Ramps.Parchment };
+        return new EmblemSubject(EmblemFrame.Square, frame, random.Pick(glyphs), random.Pick(glyphRamps));
+    }
+
+    private void AddItem(string key, ItemBaseData item)
+    {
+        var tier = item.tier;
+        var rarity = item.rarity;
+        switch (item)
+        {
+            case ArtifactEquipmentData artifact:
+            {
+                // An artifact shows one of four icons by the rarity it has reached; the first is its own icon.
+                var shape = EquipmentShape(artifact, key);
+                foreach (var (suffix, shown) in new[] { ("", Rarity.Uncommon), ("/Rare", Rarity.Rare), ("/Epic", Rarity.Epic), ("/Legendary", Rarity.Legendary) })
+                {
+                    var shownTier = ColorStorage.GetMinimumTierFromRarity(shown);
+                    Add(key + suffix, new ItemSubject(shape, shownTier, shown, EquipmentAccent(artifact, shownTier), Artifact: true));
+                }
+
+                break;
+            }
+            case EquipmentData equipment:
+                Add(key, new ItemSubject(EquipmentShape(equipment, key), tier, rarity, EquipmentAccent(equipment, tier), Artifact: item is ArtifactEquipmentData));
+                break;
+            case OrbData orb:
+            {
+                var (shape, accent) = IconTables.OrbLook(orb.orbType);
+                Add(key, new ItemSubject(shape, tier, rarity, accent));
+                Add(key + "/Tiny", new ItemSubject(shape, tier, rarity, accent, 12));
+                Add(key + "/Small", new ItemSubject(shape, tier, rarity, accent, 16));
+                Add(key + "/Medium", new ItemSubject(shape, tier, rarity, accent, 24));
+                break;
+            }
+            case LootBoxData box:
+            {
+                var shape = IconTables.LootboxShape(box.lootboxType);
+                Add(key, new ItemSubject(shape, tier, rarity, Ramps.Arcane));
+                Add(key + "/Open", new ItemSubject(shape, tier, rarity, Ramps.Arcane, Open: true));
+                break;
+            }
+            case ConsumableData consumable:
+                Add(key, Consumable(consumable, tier, rarity));
+                break;
+            case ScrollData scroll:
+                Add(key, new ItemSubject(IconShape.Scroll, tier, rarity, IconTables.ScrollAccent(scroll.scrollType)));
+                break;
+            case SkillBookData:
+                Add(key, new ItemSubject(IconShape.Book, tier, rarity, Ramps.Spark));
+                break;
+            case IngotData:
+                Add(key, new ItemSubject(IconShape.Ingot, tier, rarity, Ramps.Spark));
+                break;
+            case TimedItemData:
+                Add(key, new ItemSubject(IconShape.Hourglass, tier, rarity, Seeded(key, [Ramps.Spark, Ramps.Crystal, Ramps.Arcane])));
+                break;
+            default:
+            {
+                var (shape, accent) = IconTables.Materials[Ramps.MetalBandIndex(tier)];
+                Add(key, new ItemSubject(shape, tier, rarity, accent));
+                break;
+            }
+        }
+    }
+
+    private static ItemSubject Consumable(ConsumableData consumable, int tier, Rarity rarity)
+    {
+        if (consumable.conditionInteraction is { Count: > 0 })
+            return new ItemSubject(IconShape.Jar, tier, rarity, Ramps.Venom);
+        var values = consumable.Action?.fragmentValues ?? [];
+        if (values.Any(v => v.name == "mana"))
+            return new ItemSubject(IconShape.Vial, tier, rarity, Ramps.Water);
+        return new ItemSubject(IconShape.Flask, tier, rarity, rarity >= Rarity.Epic && rarity != Rarity.None ? Ramps.Fire : Ramps.Blood);
+    }
+
+    private static IconShape EquipmentShape(EquipmentData equipment, string key)
+    {
+        switch (equipment.equipmentType)
+        {
+            case EquipmentType.Armor:
+                // The armour's main stats say what it is made of: plate guards hit points, leathers evasion, robes mana.
+                if (equipment.primaryStats.Contains(CharacterAttribute.Evade)) return IconShape.Leathers;
+                if (equipment.primaryStats.Contains(CharacterAttribute.Mana)) return IconShape.Robe;
+                return IconShape.Plate;
+            case EquipmentType.Helmet:
+                return key.Contains("Hood", StringComparison.Ordinal) ? IconShape.Hood : IconShape.Helm;
+            case EquipmentType.Trinket:
+                foreach (var (word, shape) in new[] { ("Ring", IconShape.Ring), ("Amulet", IconShape.Amulet), ("Charm", IconShape.Charm), ("Talisman", IconShape.Talisman) })
+                    if (key.Contains(word, StringComparison.Ordinal)) return shape;
+                return ArtSeed.Random(Family, Version, key).Pick([IconShape.Ring, IconShape.Amulet, IconShape.Charm, IconShape.Talisman]);
+            default:
+                return equipment.isShield ? IconShape.Shield : IconTables.WeaponShape(equipment.weaponType, equipment.equipmentSubType);
+        }
+    }
+
+    private static Ramp EquipmentAccent(EquipmentData equipment, int tier) =>
+        equipment.equipmentType is EquipmentType.Armor or EquipmentType.Helmet || equipment.weaponType == WeaponType.Offhand
+            ? IconTables.ClothByBand[Ramps.MetalBandIndex(tier)]
+            : new[] { Ramps.Crystal, Ramps.Venom, Ramps.Water, Ramps.Arcane, Ramps.Fire, Ramps.Mythic }[Ramps.MetalBandIndex(tier)];
+}

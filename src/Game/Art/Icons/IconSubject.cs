@@ -1,0 +1,36 @@
+using Questhold.Art.Core;
+using Questhold.Items;
+
+namespace Questhold.Art.Icons;
+
+/// <summary>What one icon key shows, decided from the definition behind it; the painter draws it.</summary>
+public abstract record IconSubject(int Size);
+
+/// <summary>An item or currency: its silhouette, tier (the metal), rarity (the trim) and accent.</summary>
+public sealed record ItemSubject(IconShape Shape, int Tier, Rarity Rarity, Ramp Accent, int Size = 24, bool Open = false, bool Artifact = false)
+    : IconSubject(Size);
+
+/// <summary>A symbol in a family frame: abilities, buffs, conditions, classes, races, professions, blessings, skills, structures.</summary>
+public sealed record EmblemSubject(EmblemFrame Frame, Ramp FrameRamp, Glyph Glyph, Ramp GlyphRamp, int Size = 24, Glyph? Badge = null, bool Highlight = false)
+    : IconSubject(Size);
+
+/// <summary>A slot's empty look: the kind's silhouette, flat and dim, without outline.</summary>
+public sealed record EmptySlotSubject(IconShape Shape, int Size = 24) : IconSubject(Size);
+
+/// <summary>A star in a rarity's colours (ascension stars and the summon's stars).</summary>
+public sealed record StarSubject(Ramp Ramp, int Size = 12, bool Gacha = false) : IconSubject(Size);
+
+/// <summary>A flat panel in a rarity's background with its trim: item and shop backgrounds.</summary>
+public sealed record BackgroundSubject(Rgba Fill, Rgba Trim, int Size = 32, bool Shop = false) : IconSubject(Size);
+
+/// <summary>A flat ground shadow, <paramref name="Width"/> across, for figures of one size class.</summary>
+public sealed record ShadowSubject(int Width) : IconSubject(Width);
+
+/// <summary>A bare symbol without a frame: the arrows and marks of the inline sprites.</summary>
+public sealed record SymbolSubject(Glyph Glyph, Ramp Ramp, int Size = 12) : IconSubject(Size);
+
+/// <summary>Several copies of one small icon heaped together: the shop's coin, gem and dice packs by size.</summary>
+public sealed record PileSubject(ItemSubject Piece, int Count, int Size = 42) : IconSubject(Size);
+
+/// <summary>An icon shown in greys only: the not-yet-earned look of an achievement.</summary>
+public sealed record GreySubject(IconSubject Coloured) : IconSubject(Coloured.Size);

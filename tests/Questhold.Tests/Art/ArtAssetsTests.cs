@@ -1,0 +1,69 @@
+using Questhold.Art;
+using Questhold.Art.Core;
+using Questhold.Art.Icons;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Rendering;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Art;
+
+public sealed class ArtAssetsTests : IDisposable
+{
+    private readonly TempFolder _content = new();
+    private readonly AssetCatalog _catalog;
+
+    public ArtAssetsTests()
+    {
+        _content.Write("art/coin.txt", "authored");
+        _catalog = AssetCatalog.Parse("""
+            { "entries": [ { "key": "Art/Icon/Inline/coin_small", "file": "art/coin.txt" } ] }
+            """, _content.Path);
+        // An authored picture stands in as a one-pixel sprite named after its file's text.
+        _catalog.RegisterLoader(async path => ArtSprite.Centered(await File.ReadAllTextAsync(path), new PixelCanvas(1, 1)));
+        ArtAssets.Register(_catalog, new ArtGenerator().Add(ArtWorld.FixedIcons()));
+    }
+
+    public void Dispose() => _content.Dispose();
+
+    [Fact]
+    public async Task A_generated_key_loads_its_picture_and_an_authored_file_of_the_same_key_wins()
+    {
+        var generated = _catalog.LoadAssetAsync<ArtSprite>("Art/Icon/Inline/gem_small");
+        var authored = _catalog.LoadAssetAsync<ArtSprite>("Art/Icon/Inline/coin_small");
+
+        Assert.Equal(ArtWorld.FixedIcons().Make("Art/Icon/Inline/gem_small").Pixels.ToBytes(), (await generated)!.Pixels.ToBytes());
+        Assert.Equal("authored", (await authored)!.Name);
+        Assert.True(_catalog.CanResolve("Art/Icon/Buff/Guard"));
+        generated.Release();
+        authored.Release();
+    }
+
+    [Fact]
+    public async Task A_key_under_the_prefix_that_no_recipe_draws_is_a_failed_load()
+    {
+        using var capture = Questhold.Engine.Logging.LogCapture.Start();
+        var missing = _catalog.LoadAssetAsync<ArtSprite>("Art/Icon/Item/NoSuchThing");
+        Assert.Null(await missing);
+        Assert.Contains("NoSuchThing", missing.Error!.Message);
+    }
+
+    [Fact]
+    public void A_sprite_and_an_atlas_become_textures_with_their_regions_pivots_and_borders()
+    {
+        using var renderer = new HeadlessRenderer();
+        var background = ArtWorld.FixedIcons().Make("Art/Icon/Background/Rare");
+        var sprite = ArtAssets.Upload(renderer, background);
+        Assert.Equal((background.Width, background.Height), (sprite.Texture.Width, sprite.Texture.Height));
+        Assert.Equal(SliceBorder.Uniform(3), sprite.Border);
+        Assert.Equal(background.Pivot, sprite.Pivot);
+
+        var atlas = IconAtlas.Build(ArtWorld.FixedIcons());
+        var sprites = ArtAssets.Upload(renderer, atlas);
+        Assert.Equal(atlas.Entries.Count, sprites.Count);
+        Assert.Single(sprites.Values.Select(s => s.Texture).Distinct());
+        Assert.True(atlas.TryGet("xp_small", out var entry));
+        Assert.Equal(new RectF(entry.X, entry.Y, entry.Width, entry.Height), sprites["XP_SMALL"].Rect);
+        // The alpha map lets shaped hit tests see the icon's transparent corners.
+        Assert.Equal(0f, sprites["xp_small"].AlphaAt(new System.Numerics.Vector2(0.02f, 0.98f)));
+    }
+}

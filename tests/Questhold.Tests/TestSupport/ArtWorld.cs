@@ -1,0 +1,34 @@
+using Questhold.Art.Core;
+using Questhold.Art.Icons;
+using Questhold.Engine.Platform;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>
+/// The icon family over the shipped content and palette, built once. Tests that use it sit in the global-state
+/// collection, since building it loads the registry.
+/// </summary>
+internal static class ArtWorld
+{
+    /// <summary>The interface palette as content/ui/ColorStorage.json holds it.</summary>
+    public static InterfaceColors Colors { get; } =
+        InterfaceColors.FromFile(Path.Combine(ContentPaths.RequireRoot(), "ui", "ColorStorage.json"));
+
+    private static readonly Lazy<IconRecipe> ShippedIcons = new(() =>
+    {
+        GameLibraryTestSupport.Fresh();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var catalog = IconCatalog.Build(library, Colors);
+        GameLibraryTestSupport.Fresh();
+        return new IconRecipe(catalog, Colors);
+    });
+
+    /// <summary>The icon recipe of the shipped content.</summary>
+    public static IconRecipe Icons => ShippedIcons.Value;
+
+    /// <summary>A recipe of the fixed icons only, without the registry.</summary>
+    public static IconRecipe FixedIcons() => new(IconCatalog.Build(null, Colors), Colors);
+
+    /// <summary>Every colour a generated picture may use: the master palette and the interface palette's.</summary>
+    public static HashSet<Rgba> AllowedColors { get; } = [.. MasterPalette.All, .. Colors.All];
+}
