@@ -12,6 +12,8 @@ using Questhold.Characters.Heroes;
 using Questhold.Characters.Monsters;
 using Questhold.Content;
 using Questhold.Foundations.Ids;
+using Questhold.Items.Equipment;
+using Questhold.Items.Orbs;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Simulation;
@@ -48,6 +50,10 @@ public sealed class BattleDeterminismTests : IDisposable
         { "heroes level 20 against location 3", 14, 185, "FB6476901D813221" },
         { "heroes level 20 against location 1", 15, 110, "36A49C0387D6F1B8" },
         { "heroes level 8 against location 4", 16, 751, "C686EC251053E56C" },
+        { "heroes level 6 equipped against location 0", 21, 71, "C69B0D08883AFFA5" },
+        { "heroes level 10 equipped against location 1", 22, 297, "E2596C853C8AF9BA" },
+        { "heroes level 15 equipped against location 3", 23, 123, "F669E29230510357" },
+        { "heroes level 20 equipped against location 4", 24, 95, "24F32953A34ECF87" },
     };
 
     [Theory]
@@ -84,11 +90,11 @@ public sealed class BattleDeterminismTests : IDisposable
             return battle;
         }
 
-        // "heroes level N against location M"
+        // "heroes level N [equipped ]against location M"
         var words = name.Split(' ');
         var level = int.Parse(words[2], CultureInfo.InvariantCulture);
         var location = int.Parse(words[^1], CultureInfo.InvariantCulture);
-        foreach (var hero in Heroes(level)) battle.AddCharacter(hero);
+        foreach (var hero in Heroes(level, equipped: words[3] == "equipped")) battle.AddCharacter(hero);
         foreach (var enemy in Lineup(location)) battle.AddCharacter(enemy);
         return battle;
     }
@@ -115,8 +121,9 @@ public sealed class BattleDeterminismTests : IDisposable
         return character;
     }
 
-    // Five heroes, each of another class, race and profession, with their abilities at the level and their starting equipment.
-    private List<Character> Heroes(int level)
+    // Five heroes, each of another class, race and profession, with their abilities at the level and their starting
+    // equipment, or else a worn set of our pieces (those with passives first, artifacts among them).
+    private List<Character> Heroes(int level, bool equipped)
     {
         var classes = _library.GetHeroClasses().Values.ToList();
         var races = _library.GetHeroRaces().Values.ToList();
@@ -127,10 +134,39 @@ public sealed class BattleDeterminismTests : IDisposable
             var definition = new HeroAdapter(new CharacterID(), classes[(slot + level) % classes.Count].id, races[slot % races.Count].id, professions[slot % professions.Count].id);
             definition.UpdateStats(level);
             var (attack, active, passive) = Character.CopiesAtLevel(level, Character.GroupAbilities(definition.AttackAction, definition.AbilitiesWithLevel(level, true)));
-            heroes.Add(new Character("Hero " + slot, level, slot, false, CharacterAllegiance.Party, definition, definition.StartingEquipment.AsEquippedItems(), attack, active, passive));
+            var worn = equipped ? WornSet(slot) : definition.StartingEquipment.AsEquippedItems();
+            heroes.Add(new Character("Hero " + slot, level, slot, false, CharacterAllegiance.Party, definition, worn, attack, active, passive));
         }
 
         return heroes;
+    }
+
+    // Pieces of a high tier, each socket holding one of our orbs in turn, so that orb passives and set bonuses act.
+    private EquippedItems WornSet(int slot)
+    {
+        var worn = new EquippedItems();
+        var orbs = _library.Items.OfType<OrbData>().OrderBy(static o => o.itemDataId.ToString(), StringComparer.Ordinal).ToList();
+        var pieces = _library.Items.OfType<EquipmentData>()
+            .OrderBy(static data => data.itemDataId.ToString(), StringComparer.Ordinal)
+            .Select(static data => (EquipmentItem)data.CreateItem(5, 1, 1))
+            .ToList();
+        var next = slot;
+        foreach (var kind in new[] { EquipmentType.MainHand, EquipmentType.Offhand, EquipmentType.Armor, EquipmentType.Helmet, EquipmentType.Trinket, EquipmentType.Trinket })
+        {
+            var ofKind = pieces.Where(p => p.EquipmentType == kind && !worn.Contains(p)).ToList();
+            if (ofKind.Count == 0) continue;
+            var piece = ofKind[slot % ofKind.Count];
+            if (orbs.Count > 0 && piece.Orbs.Count > 0)
+            {
+                piece.SetOrbs(Enumerable.Range(0, piece.Orbs.Count).Select(_ => (OrbItem?)new OrbItem(orbs[next++ % orbs.Count], 1)).ToList(), save: false);
+                piece.RefreshOrbPassives();
+            }
+
+            worn.Equip(piece);
+        }
+
+        worn.RefreshSetBonuses();
+        return worn;
     }
 
     // Up to five enemies of a location's battle pools, in the pools' order, at their own levels.
