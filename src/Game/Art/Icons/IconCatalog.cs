@@ -288,6 +288,20 @@ public sealed class IconCatalog
             Add(key, new EmblemSubject(EmblemFrame.Banner, Ramps.Cloth, Named(name, key), Ramps.Spark));
         }
 
+        foreach (var structure in library.Structures.Where(s => s.structureType != Structure.Null))
+        {
+            var glyph = IconTables.StructureSymbol(structure.structureType);
+            for (var level = 1; level <= structure.MaxLevel; level++)
+            {
+                if (structure.GetLevelData(level) == null) continue;
+                // The frame grows with the building: wood, then stone, then gilded, in thirds of its levels.
+                var frame = StructureFrames[Math.Clamp((level - 1) * StructureFrames.Length / structure.MaxLevel, 0, StructureFrames.Length - 1)];
+                var key = ArtKeys.Of(Family, "Structure", structure.structureType.ToString(), "Level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Add(key, new EmblemSubject(EmblemFrame.House, frame, glyph, Ramps.Spark));
+                Add(key + "/Highlight", new EmblemSubject(EmblemFrame.House, frame, glyph, Ramps.Spark, Highlight: true));
+            }
+        }
+
         foreach (var achievement in library.Achievements)
         {
             if (ArtKeys.Readable(achievement.name.key) is not { } name) continue;
@@ -306,6 +320,8 @@ public sealed class IconCatalog
             Add(key, Ability(ability, key));
         }
     }
+
+    private static readonly Ramp[] StructureFrames = [Ramps.Wood, Ramps.Stonework, Ramps.GoldMetal];
 
     private static Glyph Named(string name, string key) =>
         IconTables.Named.TryGetValue(name, out var glyph) ? glyph : ArtSeed.Random(Family, Version, key).Pick(Enum.GetValues<Glyph>());
