@@ -427,7 +427,10 @@ public sealed class IconCatalog
                     if (key.Contains(word, StringComparison.Ordinal)) return shape;
                 return ArtSeed.Random(Family, Version, key).Pick([IconShape.Ring, IconShape.Amulet, IconShape.Charm, IconShape.Talisman]);
             default:
-                return equipment.isShield ? IconShape.Shield : IconTables.WeaponShape(equipment.weaponType, equipment.equipmentSubType);
+                if (equipment.isShield) return IconShape.Shield;
+                // A weapon of no set kind that raises spell power is a caster's wand, not a bare fist.
+                if (equipment.weaponType == WeaponType.Default && equipment.primaryStats.Contains(CharacterAttribute.Spell)) return IconShape.Wand;
+                return IconTables.WeaponShape(equipment.weaponType, equipment.equipmentSubType);
         }
     }
 
