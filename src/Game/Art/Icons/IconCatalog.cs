@@ -190,6 +190,14 @@ public sealed class IconCatalog
         foreach (var (size, count) in new[] { ("Small", 1), ("Medium", 3), ("Large", 6), ("Huge", 10) })
             Add(ArtKeys.Of(Family, "Event", "CrystalPile", size), new PileSubject(crystal, count));
 
+        // The daily reward boards: day slots by state, the path between them and the joints on it.
+        Add(ArtKeys.Of(Family, "DailyReward", "Slot"), new BackgroundSubject(colors.Parchment, colors.Wood));
+        Add(ArtKeys.Of(Family, "DailyReward", "Slot", "Claimed"), new BackgroundSubject(Sand, colors.DarkWood));
+        Add(ArtKeys.Of(Family, "DailyReward", "Slot", "Today"), new BackgroundSubject(colors.Parchment, colors.Highlight));
+        Add(ArtKeys.Of(Family, "DailyReward", "Path"), new BackgroundSubject(colors.Wood, colors.DarkWood, 16));
+        Add(ArtKeys.Of(Family, "DailyReward", "Joint", "Claimed"), new KnobSubject(Ramps.GoldMetal));
+        Add(ArtKeys.Of(Family, "DailyReward", "Joint", "Highlighted"), new KnobSubject(Ramps.Spark));
+
         Add(ArtKeys.Of(Family, "DailyQuest", "Chest"), new ItemSubject(IconShape.Chest, 7, Rarity.Rare, Ramps.Arcane, 42));
         Add(ArtKeys.Of(Family, "DailyQuest", "Chest", "Open"), new ItemSubject(IconShape.Chest, 7, Rarity.Rare, Ramps.Arcane, 42, Open: true));
 

@@ -16,6 +16,7 @@ public static class IconPainter
         ShadowSubject shadow => PaintShadow(shadow),
         SymbolSubject symbol => PaintSymbol(symbol),
         PileSubject pile => PaintPile(pile, random, colors),
+        KnobSubject knob => PaintKnob(knob),
         GreySubject grey => Greyed(Paint(grey.Coloured, random, colors)),
         _ => throw new ArgumentOutOfRangeException(nameof(subject), subject, "No painter for this icon subject."),
     };
@@ -180,6 +181,14 @@ public static class IconPainter
         }
 
         return grey;
+    }
+
+    private static PixelCanvas PaintKnob(KnobSubject s)
+    {
+        var p = new IconPen(s.Size);
+        p.Shade(p.Ellipse(3, 3, 19, 19), s.Ramp);
+        p.Flat(p.Ellipse(8, 8, 14, 14), s.Ramp.Highlight);
+        return p.Finish();
     }
 
     private static PixelCanvas PaintStar(StarSubject s)

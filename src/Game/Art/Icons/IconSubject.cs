@@ -34,3 +34,6 @@ public sealed record PileSubject(ItemSubject Piece, int Count, int Size = 42) : 
 
 /// <summary>An icon shown in greys only: the not-yet-earned look of an achievement.</summary>
 public sealed record GreySubject(IconSubject Coloured) : IconSubject(Coloured.Size);
+
+/// <summary>A round knot, shaded and outlined: the joints on the daily reward boards' paths.</summary>
+public sealed record KnobSubject(Ramp Ramp, int Size = 12) : IconSubject(Size);

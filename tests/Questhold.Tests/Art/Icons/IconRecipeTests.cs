@@ -67,7 +67,7 @@ public class IconRecipeTests
             if (colors.Count < 2 && subject is not (ShadowSubject or EmptySlotSubject)) problems.Add($"{key}: {colors.Count} colours");
             foreach (var c in colors.Where(c => c.A != 255)) problems.Add($"{key}: a pixel of alpha {c.A}");
             foreach (var c in colors.Where(c => !ArtWorld.AllowedColors.Contains(c.WithAlpha(255)))) problems.Add($"{key}: {c} is in no palette");
-            if (subject is ItemSubject or EmblemSubject or StarSubject or SymbolSubject && !Outlined(s.Pixels))
+            if (subject is ItemSubject or EmblemSubject or StarSubject or SymbolSubject or KnobSubject && !Outlined(s.Pixels))
                 problems.Add($"{key}: not outlined in ink");
         }
 
