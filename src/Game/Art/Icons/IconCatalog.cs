@@ -190,6 +190,21 @@ public sealed class IconCatalog
         foreach (var (size, count) in new[] { ("Small", 1), ("Medium", 3), ("Large", 6), ("Huge", 10) })
             Add(ArtKeys.Of(Family, "Event", "CrystalPile", size), new PileSubject(crystal, count));
 
+        // The event reward track: slots by their place in a phase, lit or disabled, the phase panels and the marks.
+        foreach (var (place, left, right) in new[] { ("Left", true, false), ("Middle", false, false), ("Right", false, true) })
+        {
+            Add(ArtKeys.Of(Family, "Event", "TrackSlot", place), new TrackSlotSubject(left, right, colors.Parchment, colors.Wood));
+            Add(ArtKeys.Of(Family, "Event", "TrackSlot", place, "Disabled"), new TrackSlotSubject(left, right, Ash, Stone));
+        }
+
+        Add(ArtKeys.Of(Family, "Event", "TrackPanel", "Regular"), new BackgroundSubject(colors.Wood, colors.Highlight));
+        Add(ArtKeys.Of(Family, "Event", "TrackPanel", "Grey"), new BackgroundSubject(Slate, Stone));
+        Add(ArtKeys.Of(Family, "Event", "Checkmark"), new SymbolSubject(Glyph.Check, Ramps.Foliage));
+        Add(ArtKeys.Of(Family, "Event", "NextUp"), new SymbolSubject(Glyph.ArrowDown, Ramps.Spark, 12));
+        Add(ArtKeys.Of(Family, "Event", "Button", "Border"), new KnobSubject(Ramps.GoldMetal, 42));
+        Add(ArtKeys.Of(Family, "Event", "Button", "Background"), new BackgroundSubject(Violet, Lilac, 32));
+        Add(ArtKeys.Of(Family, "Event", "Button", "Icon"), new EmblemSubject(EmblemFrame.Disc, Ramps.Arcane, Glyph.Star, Ramps.Spark));
+
         // The daily reward boards: day slots by state, the path between them and the joints on it.
         Add(ArtKeys.Of(Family, "DailyReward", "Slot"), new BackgroundSubject(colors.Parchment, colors.Wood));
         Add(ArtKeys.Of(Family, "DailyReward", "Slot", "Claimed"), new BackgroundSubject(Sand, colors.DarkWood));

@@ -17,6 +17,7 @@ public static class IconPainter
         SymbolSubject symbol => PaintSymbol(symbol),
         PileSubject pile => PaintPile(pile, random, colors),
         KnobSubject knob => PaintKnob(knob),
+        TrackSlotSubject slot => PaintTrackSlot(slot),
         GreySubject grey => Greyed(Paint(grey.Coloured, random, colors)),
         _ => throw new ArgumentOutOfRangeException(nameof(subject), subject, "No painter for this icon subject."),
     };
@@ -141,6 +142,7 @@ public static class IconPainter
             Glyph.ArrowUp => [5, 1, 9, 5, 7, 5, 7, 9, 3, 9, 3, 5, 1, 5],
             Glyph.ArrowDown => [5, 9, 9, 5, 7, 5, 7, 1, 3, 1, 3, 5, 1, 5],
             Glyph.ArrowRight => [9, 5, 5, 1, 5, 3, 1, 3, 1, 7, 5, 7, 5, 9],
+            Glyph.Check => [1, 5, 3, 3, 4, 5, 8, 1, 9, 3, 4, 8],
             _ => null,
         };
         var k = s.Size / 12;
@@ -181,6 +183,24 @@ public static class IconPainter
         }
 
         return grey;
+    }
+
+    // Slots sit edge to edge along a track: the pieces at its ends are rounded on their outer side only.
+    private static PixelCanvas PaintTrackSlot(TrackSlotSubject s)
+    {
+        var n = s.Size;
+        var c = new PixelCanvas(n, n);
+        Mask Body(int inset)
+        {
+            var m = new Mask(n, n).RoundedRect(inset, inset, n - 1 - inset, n - 1 - inset, 6 - inset);
+            if (!s.RoundLeft) m.Rect(0, inset, n / 2, n - 1 - inset);
+            if (!s.RoundRight) m.Rect(n / 2, inset, n - 1, n - 1 - inset);
+            return m;
+        }
+
+        c.Paint(Body(0), s.Trim);
+        c.Paint(Body(2), s.Fill);
+        return c;
     }
 
     private static PixelCanvas PaintKnob(KnobSubject s)

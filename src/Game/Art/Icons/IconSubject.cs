@@ -37,3 +37,6 @@ public sealed record GreySubject(IconSubject Coloured) : IconSubject(Coloured.Si
 
 /// <summary>A round knot, shaded and outlined: the joints on the daily reward boards' paths.</summary>
 public sealed record KnobSubject(Ramp Ramp, int Size = 12) : IconSubject(Size);
+
+/// <summary>A reward-track slot: its left end rounded, its right end rounded, both, or neither (a middle piece).</summary>
+public sealed record TrackSlotSubject(bool RoundLeft, bool RoundRight, Rgba Fill, Rgba Trim, int Size = 32) : IconSubject(Size);
