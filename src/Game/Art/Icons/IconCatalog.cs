@@ -205,6 +205,8 @@ public sealed class IconCatalog
         Add(ArtKeys.Of(Family, "Event", "Button", "Background"), new BackgroundSubject(Violet, Lilac, 32));
         Add(ArtKeys.Of(Family, "Event", "Button", "Icon"), new EmblemSubject(EmblemFrame.Disc, Ramps.Arcane, Glyph.Star, Ramps.Spark));
 
+        Add(ArtKeys.Of(Family, "ClassQuest", "CardBackground"), new CardSubject([Navy, Blue, Sky, Ice], colors.Highlight));
+
         // The daily reward boards: day slots by state, the path between them and the joints on it.
         Add(ArtKeys.Of(Family, "DailyReward", "Slot"), new BackgroundSubject(colors.Parchment, colors.Wood));
         Add(ArtKeys.Of(Family, "DailyReward", "Slot", "Claimed"), new BackgroundSubject(Sand, colors.DarkWood));

@@ -18,6 +18,7 @@ public static class IconPainter
         PileSubject pile => PaintPile(pile, random, colors),
         KnobSubject knob => PaintKnob(knob),
         TrackSlotSubject slot => PaintTrackSlot(slot),
+        CardSubject card => PaintCard(card),
         GreySubject grey => Greyed(Paint(grey.Coloured, random, colors)),
         _ => throw new ArgumentOutOfRangeException(nameof(subject), subject, "No painter for this icon subject."),
     };
@@ -201,6 +202,19 @@ public static class IconPainter
         c.Paint(Body(0), s.Trim);
         c.Paint(Body(2), s.Fill);
         return c;
+    }
+
+    private static PixelCanvas PaintCard(CardSubject s)
+    {
+        var backdrop = new PixelCanvas(s.Width, s.Height);
+        Dither.VerticalGradient(backdrop, 0, s.Height - 1, s.Bands);
+        var card = new PixelCanvas(s.Width, s.Height);
+        card.Paint(new Mask(s.Width, s.Height).RoundedRect(0, 0, s.Width - 1, s.Height - 1, 4), s.Trim);
+        var inside = new Mask(s.Width, s.Height).RoundedRect(2, 2, s.Width - 3, s.Height - 3, 3);
+        for (var y = 0; y < s.Height; y++)
+        for (var x = 0; x < s.Width; x++)
+            if (inside[x, y]) card[x, y] = backdrop[x, y];
+        return card;
     }
 
     private static PixelCanvas PaintKnob(KnobSubject s)

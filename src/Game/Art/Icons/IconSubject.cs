@@ -40,3 +40,6 @@ public sealed record KnobSubject(Ramp Ramp, int Size = 12) : IconSubject(Size);
 
 /// <summary>A reward-track slot: its left end rounded, its right end rounded, both, or neither (a middle piece).</summary>
 public sealed record TrackSlotSubject(bool RoundLeft, bool RoundRight, Rgba Fill, Rgba Trim, int Size = 32) : IconSubject(Size);
+
+/// <summary>A tall card: a framed backdrop whose sky-like gradient is dithered, as large gradients are.</summary>
+public sealed record CardSubject(Rgba[] Bands, Rgba Trim, int Width = 64, int Height = 96) : IconSubject(Width);

@@ -61,7 +61,12 @@ public class IconRecipeTests
         {
             recipe.Catalog.TryGet(key, out var subject);
             var s = recipe.Make(key);
-            var size = subject is ShadowSubject shadow ? (shadow.Width, Math.Max(3, shadow.Width / 4)) : (subject.Size, subject.Size);
+            var size = subject switch
+            {
+                ShadowSubject shadow => (shadow.Width, Math.Max(3, shadow.Width / 4)),
+                CardSubject card => (card.Width, card.Height),
+                _ => (subject.Size, subject.Size),
+            };
             if ((s.Width, s.Height) != size) problems.Add($"{key}: {s.Width}x{s.Height}, not {size}");
             var colors = s.Pixels.Colors();
             if (colors.Count < 2 && subject is not (ShadowSubject or EmptySlotSubject)) problems.Add($"{key}: {colors.Count} colours");
