@@ -176,6 +176,21 @@ public sealed class IconCatalog
                 Add(ArtKeys.Of(Family, "Shop", pack, size), new PileSubject(piece, count));
         }
 
+        // Quest artwork: the default and class-quest icons, and each quest kind's base plate and gradient strip.
+        Add(ArtKeys.Of(Family, "Quest", "Default"), new EmblemSubject(EmblemFrame.Seal, Ramps.Cloth, Glyph.Exclamation, Ramps.Spark));
+        Add(ArtKeys.Of(Family, "Quest", "Default", "Large"), new EmblemSubject(EmblemFrame.Seal, Ramps.Cloth, Glyph.Exclamation, Ramps.Spark, 42));
+        Add(ArtKeys.Of(Family, "Quest", "Class"), new EmblemSubject(EmblemFrame.Seal, Ramps.Steel, Glyph.Blade, Ramps.Spark));
+        Add(ArtKeys.Of(Family, "Quest", "Class", "Large"), new EmblemSubject(EmblemFrame.Seal, Ramps.Steel, Glyph.Blade, Ramps.Spark, 42));
+        foreach (var (kind, bands) in new (string, Rgba[])[]
+                 {
+                     ("Main", [Rust, Amber, Gold]), ("Side", [Pine, Leaf, Grass]), ("Event", [Plum, Violet, Lilac]),
+                     ("Class", [Navy, Blue, Sky]), ("Empty", [Night, Slate, Stone]),
+                 })
+        {
+            if (kind != "Empty") Add(ArtKeys.Of(Family, "Quest", "Base", kind), new BackgroundSubject(bands[1], bands[2], 42));
+            Add(ArtKeys.Of(Family, "Quest", "Gradient", kind), new CardSubject(bands, bands[0], 96, 24));
+        }
+
         foreach (var (kind, glyph, ramp) in new[]
                  {
                      ("Main", Glyph.Crown, Ramps.GoldMetal), ("Side", Glyph.Feather, Ramps.Parchment), ("Event", Glyph.Star, Ramps.Arcane),
