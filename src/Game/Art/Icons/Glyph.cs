@@ -5,5 +5,5 @@ public enum Glyph
 {
     Blade, Shield, Heart, Drop, Flame, Snow, Bolt, Eye, Skull, Star, ArrowUp, ArrowDown, Spiral, Leaf, Moon, Wing,
     Fist, Note, Hourglass, Crown, Chain, Web, Cross, Sun, Gear, Hammer, Arrow, Book, Paw, Anchor, Feather, Plus,
-    Axe, Shuriken, Fang, Coin, Gem, Key, Mask, Tower, Bed, Anvil, Crate, ArrowRight, Exclamation,
+    Axe, Shuriken, Fang, Coin, Gem, Key, Mask, Tower, Bed, Anvil, Crate, ArrowRight, Exclamation, Check,
 }

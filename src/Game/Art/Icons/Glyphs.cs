@@ -167,6 +167,9 @@ public static class Glyphs
             case Glyph.Exclamation:
                 p.Shade(p.Polygon(8, 3, 14, 3, 13, 13, 9, 13).Union(p.Rect(9, 15, 13, 18)), ramp);
                 break;
+            case Glyph.Check:
+                p.Shade(p.Line(5, 11, 9, 15, 2).Union(p.Line(9, 15, 17, 6, 2)), ramp);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(glyph), glyph, "No drawing for this glyph.");
         }

@@ -24,7 +24,7 @@ namespace Questhold.Art.Icons;
 /// sprites) and one or more per definition of the registry. Keys of two definitions that read alike are kept once
 /// and reported in <see cref="Problems"/>.
 /// </summary>
-public sealed class IconCatalog
+public sealed partial class IconCatalog
 {
     public const string Family = "Icon";
 
@@ -176,6 +176,21 @@ public sealed class IconCatalog
                 Add(ArtKeys.Of(Family, "Shop", pack, size), new PileSubject(piece, count));
         }
 
+        // Quest artwork: the default and class-quest icons, and each quest kind's base plate and gradient strip.
+        Add(ArtKeys.Of(Family, "Quest", "Default"), new EmblemSubject(EmblemFrame.Seal, Ramps.Cloth, Glyph.Exclamation, Ramps.Spark));
+        Add(ArtKeys.Of(Family, "Quest", "Default", "Large"), new EmblemSubject(EmblemFrame.Seal, Ramps.Cloth, Glyph.Exclamation, Ramps.Spark, 42));
+        Add(ArtKeys.Of(Family, "Quest", "Class"), new EmblemSubject(EmblemFrame.Seal, Ramps.Steel, Glyph.Blade, Ramps.Spark));
+        Add(ArtKeys.Of(Family, "Quest", "Class", "Large"), new EmblemSubject(EmblemFrame.Seal, Ramps.Steel, Glyph.Blade, Ramps.Spark, 42));
+        foreach (var (kind, bands) in new (string, Rgba[])[]
+                 {
+                     ("Main", [Rust, Amber, Gold]), ("Side", [Pine, Leaf, Grass]), ("Event", [Plum, Violet, Lilac]),
+                     ("Class", [Navy, Blue, Sky]), ("Empty", [Night, Slate, Stone]),
+                 })
+        {
+            if (kind != "Empty") Add(ArtKeys.Of(Family, "Quest", "Base", kind), new BackgroundSubject(bands[1], bands[2], 42));
+            Add(ArtKeys.Of(Family, "Quest", "Gradient", kind), new CardSubject(bands, bands[0], 96, 24));
+        }
+
         foreach (var (kind, glyph, ramp) in new[]
                  {
                      ("Main", Glyph.Crown, Ramps.GoldMetal), ("Side", Glyph.Feather, Ramps.Parchment), ("Event", Glyph.Star, Ramps.Arcane),
@@ -189,6 +204,31 @@ public sealed class IconCatalog
         var crystal = new ItemSubject(IconShape.Shard, 1, Rarity.Epic, Ramps.Arcane, 16);
         foreach (var (size, count) in new[] { ("Small", 1), ("Medium", 3), ("Large", 6), ("Huge", 10) })
             Add(ArtKeys.Of(Family, "Event", "CrystalPile", size), new PileSubject(crystal, count));
+
+        // The event reward track: slots by their place in a phase, lit or disabled, the phase panels and the marks.
+        foreach (var (place, left, right) in new[] { ("Left", true, false), ("Middle", false, false), ("Right", false, true) })
+        {
+            Add(ArtKeys.Of(Family, "Event", "TrackSlot", place), new TrackSlotSubject(left, right, colors.Parchment, colors.Wood));
+            Add(ArtKeys.Of(Family, "Event", "TrackSlot", place, "Disabled"), new TrackSlotSubject(left, right, Ash, Stone));
+        }
+
+        Add(ArtKeys.Of(Family, "Event", "TrackPanel", "Regular"), new BackgroundSubject(colors.Wood, colors.Highlight));
+        Add(ArtKeys.Of(Family, "Event", "TrackPanel", "Grey"), new BackgroundSubject(Slate, Stone));
+        Add(ArtKeys.Of(Family, "Event", "Checkmark"), new SymbolSubject(Glyph.Check, Ramps.Foliage));
+        Add(ArtKeys.Of(Family, "Event", "NextUp"), new SymbolSubject(Glyph.ArrowDown, Ramps.Spark, 12));
+        Add(ArtKeys.Of(Family, "Event", "Button", "Border"), new KnobSubject(Ramps.GoldMetal, 42));
+        Add(ArtKeys.Of(Family, "Event", "Button", "Background"), new BackgroundSubject(Violet, Lilac, 32));
+        Add(ArtKeys.Of(Family, "Event", "Button", "Icon"), new EmblemSubject(EmblemFrame.Disc, Ramps.Arcane, Glyph.Star, Ramps.Spark));
+
+        Add(ArtKeys.Of(Family, "ClassQuest", "CardBackground"), new CardSubject([Navy, Blue, Sky, Ice], colors.Highlight));
+
+        // The daily reward boards: day slots by state, the path between them and the joints on it.
+        Add(ArtKeys.Of(Family, "DailyReward", "Slot"), new BackgroundSubject(colors.Parchment, colors.Wood));
+        Add(ArtKeys.Of(Family, "DailyReward", "Slot", "Claimed"), new BackgroundSubject(Sand, colors.DarkWood));
+        Add(ArtKeys.Of(Family, "DailyReward", "Slot", "Today"), new BackgroundSubject(colors.Parchment, colors.Highlight));
+        Add(ArtKeys.Of(Family, "DailyReward", "Path"), new BackgroundSubject(colors.Wood, colors.DarkWood, 16));
+        Add(ArtKeys.Of(Family, "DailyReward", "Joint", "Claimed"), new KnobSubject(Ramps.GoldMetal));
+        Add(ArtKeys.Of(Family, "DailyReward", "Joint", "Highlighted"), new KnobSubject(Ramps.Spark));
 
         Add(ArtKeys.Of(Family, "DailyQuest", "Chest"), new ItemSubject(IconShape.Chest, 7, Rarity.Rare, Ramps.Arcane, 42));
         Add(ArtKeys.Of(Family, "DailyQuest", "Chest", "Open"), new ItemSubject(IconShape.Chest, 7, Rarity.Rare, Ramps.Arcane, 42, Open: true));
@@ -241,182 +281,4 @@ public sealed class IconCatalog
         CurrencyType.Free => (IconShape.Gift, Ramps.Cloth),
         _ => (IconShape.AdScreen, Ramps.Stonework),
     };
-
-    private void AddDefinitions(GameLibrary library)
-    {
-        foreach (var item in library.Items)
-        {
-            if (item is EmptyItemData || ItemKey(item) is not { } key) continue;
-            AddItem(key, item);
-        }
-
-        foreach (var heroClass in library.GetHeroClasses().Values.OrderBy(c => c.heroClass))
-        {
-            var name = heroClass.heroClass.ToString();
-            var (glyph, ramp) = IconTables.ClassSymbol(heroClass.heroClass);
-            Add(ArtKeys.Of(Family, "Class", name), new EmblemSubject(EmblemFrame.Crest, Ramps.Steel, glyph, ramp));
-            Add(ArtKeys.Of(Family, "Class", name, "Large"), new EmblemSubject(EmblemFrame.Crest, Ramps.Steel, glyph, ramp, 42));
-        }
-
-        foreach (var race in library.GetHeroRaces().Values)
-        {
-            if (ArtKeys.Readable(race.raceName.key) is not { } name) continue;
-            var key = ArtKeys.Of(Family, "Race", name);
-            var glyph = Named(name, key);
-            Add(key, new EmblemSubject(EmblemFrame.Octagon, Ramps.Bronze, glyph, Ramps.Bone));
-            Add(key + "/Large", new EmblemSubject(EmblemFrame.Octagon, Ramps.Bronze, glyph, Ramps.Bone, 42));
-        }
-
-        foreach (var profession in library.GetHeroProfessions().Values)
-        {
-            if (ArtKeys.Readable(profession.professionName.key) is not { } name) continue;
-            var key = ArtKeys.Of(Family, "Profession", name);
-            var glyph = Named(name, key);
-            Add(key, new EmblemSubject(EmblemFrame.Medal, Ramps.Leather, glyph, Ramps.Parchment));
-            Add(key + "/Large", new EmblemSubject(EmblemFrame.Medal, Ramps.Leather, glyph, Ramps.Parchment, 42));
-            if (profession.ProfessionSpecial is { } skill && ArtKeys.Readable(skill.name.key) is { } skillName)
-            {
-                var skillKey = ArtKeys.Of(Family, "ProfessionSkill", skillName);
-                Add(skillKey, new EmblemSubject(EmblemFrame.Tablet, Ramps.Parchment, Named(skillName, skillKey), Ramps.Wood));
-            }
-        }
-
-        foreach (var blessing in library.TempleBlessings)
-        {
-            if (ArtKeys.Readable(blessing.name.key) is not { } name) continue;
-            var key = ArtKeys.Of(Family, "Blessing", name);
-            Add(key, new EmblemSubject(EmblemFrame.Banner, Ramps.Cloth, Named(name, key), Ramps.Spark));
-        }
-
-        foreach (var achievement in library.Achievements)
-        {
-            if (ArtKeys.Readable(achievement.name.key) is not { } name) continue;
-            var key = ArtKeys.Of(Family, "Achievement", name);
-            var random = ArtSeed.Random(Family, Version, key);
-            var coloured = new EmblemSubject(EmblemFrame.Rosette, random.Pick([Ramps.GoldMetal, Ramps.Silver, Ramps.Bronze]),
-                random.Pick(Enum.GetValues<Glyph>()), random.Pick([Ramps.Spark, Ramps.Frost, Ramps.Bone]));
-            Add(key, coloured);
-            Add(key + "/Grey", new GreySubject(coloured));
-        }
-
-        foreach (var ability in library.GetAbilities().OrderBy(a => a.name.key, StringComparer.Ordinal))
-        {
-            if (ArtKeys.Readable(ability.name.key) is not { } name) continue;
-            var key = ArtKeys.Of(Family, "Ability", name);
-            Add(key, Ability(ability, key));
-        }
-    }
-
-    private static Glyph Named(string name, string key) =>
-        IconTables.Named.TryGetValue(name, out var glyph) ? glyph : ArtSeed.Random(Family, Version, key).Pick(Enum.GetValues<Glyph>());
-
-    private static EmblemSubject Ability(ActionData ability, string key)
-    {
-        var action = ability.battleAction;
-        var random = ArtSeed.Random(Family, Version, key);
-        var (frame, glyphs) = action?.archeType switch
-        {
-            ArcheType.Tank => (Ramps.Water, IconTables.TankAbility),
-            ArcheType.Healer => (Ramps.Foliage, IconTables.HealerAbility),
-            _ => (Ramps.Fire, action?.DamageType == CharacterDamageType.Spell ? IconTables.SpellAbility : IconTables.PhysicalAbility),
-        };
-        var glyphRamps = new[] { Ramps.Spark, Ramps.Bone, Ramps.Frost, Ramps.Parchment };
-        return new EmblemSubject(EmblemFrame.Square, frame, random.Pick(glyphs), random.Pick(glyphRamps));
-    }
-
-    private void AddItem(string key, ItemBaseData item)
-    {
-        var tier = item.tier;
-        var rarity = item.rarity;
-        switch (item)
-        {
-            case ArtifactEquipmentData artifact:
-            {
-                // An artifact shows one of four icons by the rarity it has reached; the first is its own icon.
-                var shape = EquipmentShape(artifact, key);
-                foreach (var (suffix, shown) in new[] { ("", Rarity.Uncommon), ("/Rare", Rarity.Rare), ("/Epic", Rarity.Epic), ("/Legendary", Rarity.Legendary) })
-                {
-                    var shownTier = ColorStorage.GetMinimumTierFromRarity(shown);
-                    Add(key + suffix, new ItemSubject(shape, shownTier, shown, EquipmentAccent(artifact, shownTier), Artifact: true));
-                }
-
-                break;
-            }
-            case EquipmentData equipment:
-                Add(key, new ItemSubject(EquipmentShape(equipment, key), tier, rarity, EquipmentAccent(equipment, tier), Artifact: item is ArtifactEquipmentData));
-                break;
-            case OrbData orb:
-            {
-                var (shape, accent) = IconTables.OrbLook(orb.orbType);
-                Add(key, new ItemSubject(shape, tier, rarity, accent));
-                Add(key + "/Tiny", new ItemSubject(shape, tier, rarity, accent, 12));
-                Add(key + "/Small", new ItemSubject(shape, tier, rarity, accent, 16));
-                Add(key + "/Medium", new ItemSubject(shape, tier, rarity, accent, 24));
-                break;
-            }
-            case LootBoxData box:
-            {
-                var shape = IconTables.LootboxShape(box.lootboxType);
-                Add(key, new ItemSubject(shape, tier, rarity, Ramps.Arcane));
-                Add(key + "/Open", new ItemSubject(shape, tier, rarity, Ramps.Arcane, Open: true));
-                break;
-            }
-            case ConsumableData consumable:
-                Add(key, Consumable(consumable, tier, rarity));
-                break;
-            case ScrollData scroll:
-                Add(key, new ItemSubject(IconShape.Scroll, tier, rarity, IconTables.ScrollAccent(scroll.scrollType)));
-                break;
-            case SkillBookData:
-                Add(key, new ItemSubject(IconShape.Book, tier, rarity, Ramps.Spark));
-                break;
-            case IngotData:
-                Add(key, new ItemSubject(IconShape.Ingot, tier, rarity, Ramps.Spark));
-                break;
-            case TimedItemData:
-                Add(key, new ItemSubject(IconShape.Hourglass, tier, rarity, Seeded(key, [Ramps.Spark, Ramps.Crystal, Ramps.Arcane])));
-                break;
-            default:
-            {
-                var (shape, accent) = IconTables.Materials[Ramps.MetalBandIndex(tier)];
-                Add(key, new ItemSubject(shape, tier, rarity, accent));
-                break;
-            }
-        }
-    }
-
-    private static ItemSubject Consumable(ConsumableData consumable, int tier, Rarity rarity)
-    {
-        if (consumable.conditionInteraction is { Count: > 0 })
-            return new ItemSubject(IconShape.Jar, tier, rarity, Ramps.Venom);
-        var values = consumable.Action?.fragmentValues ?? [];
-        if (values.Any(v => v.name == "mana"))
-            return new ItemSubject(IconShape.Vial, tier, rarity, Ramps.Water);
-        return new ItemSubject(IconShape.Flask, tier, rarity, rarity >= Rarity.Epic && rarity != Rarity.None ? Ramps.Fire : Ramps.Blood);
-    }
-
-    private static IconShape EquipmentShape(EquipmentData equipment, string key)
-    {
-        switch (equipment.equipmentType)
-        {
-            case EquipmentType.Armor:
-                // The armour's main stats say what it is made of: plate guards hit points, leathers evasion, robes mana.
-                if (equipment.primaryStats.Contains(CharacterAttribute.Evade)) return IconShape.Leathers;
-                if (equipment.primaryStats.Contains(CharacterAttribute.Mana)) return IconShape.Robe;
-                return IconShape.Plate;
-            case EquipmentType.Helmet:
-                return key.Contains("Hood", StringComparison.Ordinal) ? IconShape.Hood : IconShape.Helm;
-            case EquipmentType.Trinket:
-                foreach (var (word, shape) in new[] { ("Ring", IconShape.Ring), ("Amulet", IconShape.Amulet), ("Charm", IconShape.Charm), ("Talisman", IconShape.Talisman) })
-                    if (key.Contains(word, StringComparison.Ordinal)) return shape;
-                return ArtSeed.Random(Family, Version, key).Pick([IconShape.Ring, IconShape.Amulet, IconShape.Charm, IconShape.Talisman]);
-            default:
-                return equipment.isShield ? IconShape.Shield : IconTables.WeaponShape(equipment.weaponType, equipment.equipmentSubType);
-        }
-    }
-
-    private static Ramp EquipmentAccent(EquipmentData equipment, int tier) =>
-        equipment.equipmentType is EquipmentType.Armor or EquipmentType.Helmet || equipment.weaponType == WeaponType.Offhand
-            ? IconTables.ClothByBand[Ramps.MetalBandIndex(tier)]
-            : new[] { Ramps.Crystal, Ramps.Venom, Ramps.Water, Ramps.Arcane, Ramps.Fire, Ramps.Mythic }[Ramps.MetalBandIndex(tier)];
 }

@@ -16,6 +16,9 @@ public static class IconPainter
         ShadowSubject shadow => PaintShadow(shadow),
         SymbolSubject symbol => PaintSymbol(symbol),
         PileSubject pile => PaintPile(pile, random, colors),
+        KnobSubject knob => PaintKnob(knob),
+        TrackSlotSubject slot => PaintTrackSlot(slot),
+        CardSubject card => PaintCard(card),
         GreySubject grey => Greyed(Paint(grey.Coloured, random, colors)),
         _ => throw new ArgumentOutOfRangeException(nameof(subject), subject, "No painter for this icon subject."),
     };
@@ -140,6 +143,7 @@ public static class IconPainter
             Glyph.ArrowUp => [5, 1, 9, 5, 7, 5, 7, 9, 3, 9, 3, 5, 1, 5],
             Glyph.ArrowDown => [5, 9, 9, 5, 7, 5, 7, 1, 3, 1, 3, 5, 1, 5],
             Glyph.ArrowRight => [9, 5, 5, 1, 5, 3, 1, 3, 1, 7, 5, 7, 5, 9],
+            Glyph.Check => [1, 5, 3, 3, 4, 5, 8, 1, 9, 3, 4, 8],
             _ => null,
         };
         var k = s.Size / 12;
@@ -180,6 +184,45 @@ public static class IconPainter
         }
 
         return grey;
+    }
+
+    // Slots sit edge to edge along a track: the pieces at its ends are rounded on their outer side only.
+    private static PixelCanvas PaintTrackSlot(TrackSlotSubject s)
+    {
+        var n = s.Size;
+        var c = new PixelCanvas(n, n);
+        Mask Body(int inset)
+        {
+            var m = new Mask(n, n).RoundedRect(inset, inset, n - 1 - inset, n - 1 - inset, 6 - inset);
+            if (!s.RoundLeft) m.Rect(0, inset, n / 2, n - 1 - inset);
+            if (!s.RoundRight) m.Rect(n / 2, inset, n - 1, n - 1 - inset);
+            return m;
+        }
+
+        c.Paint(Body(0), s.Trim);
+        c.Paint(Body(2), s.Fill);
+        return c;
+    }
+
+    private static PixelCanvas PaintCard(CardSubject s)
+    {
+        var backdrop = new PixelCanvas(s.Width, s.Height);
+        Dither.VerticalGradient(backdrop, 0, s.Height - 1, s.Bands);
+        var card = new PixelCanvas(s.Width, s.Height);
+        card.Paint(new Mask(s.Width, s.Height).RoundedRect(0, 0, s.Width - 1, s.Height - 1, 4), s.Trim);
+        var inside = new Mask(s.Width, s.Height).RoundedRect(2, 2, s.Width - 3, s.Height - 3, 3);
+        for (var y = 0; y < s.Height; y++)
+        for (var x = 0; x < s.Width; x++)
+            if (inside[x, y]) card[x, y] = backdrop[x, y];
+        return card;
+    }
+
+    private static PixelCanvas PaintKnob(KnobSubject s)
+    {
+        var p = new IconPen(s.Size);
+        p.Shade(p.Ellipse(3, 3, 19, 19), s.Ramp);
+        p.Flat(p.Ellipse(8, 8, 14, 14), s.Ramp.Highlight);
+        return p.Finish();
     }
 
     private static PixelCanvas PaintStar(StarSubject s)

@@ -23,8 +23,11 @@ public sealed class IconRecipe(IconCatalog catalog, InterfaceColors colors) : IA
             throw new KeyNotFoundException($"The icon family draws no key \"{key}\".");
         var pixels = IconPainter.Paint(subject, ArtSeed.Random(Family, Version, key), colors);
         // Backgrounds stretch behind their content: their rounded corners and trim are the fixed border.
-        return subject is BackgroundSubject
-            ? ArtSprite.Centered(key, pixels) with { Border = Engine.Rendering.SliceBorder.Uniform(3) }
-            : ArtSprite.Centered(key, pixels);
+        return subject switch
+        {
+            BackgroundSubject => ArtSprite.Centered(key, pixels) with { Border = Engine.Rendering.SliceBorder.Uniform(3) },
+            CardSubject => ArtSprite.Centered(key, pixels) with { Border = Engine.Rendering.SliceBorder.Uniform(4) },
+            _ => ArtSprite.Centered(key, pixels),
+        };
     }
 }

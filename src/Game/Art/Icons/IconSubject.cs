@@ -34,3 +34,12 @@ public sealed record PileSubject(ItemSubject Piece, int Count, int Size = 42) : 
 
 /// <summary>An icon shown in greys only: the not-yet-earned look of an achievement.</summary>
 public sealed record GreySubject(IconSubject Coloured) : IconSubject(Coloured.Size);
+
+/// <summary>A round knot, shaded and outlined: the joints on the daily reward boards' paths.</summary>
+public sealed record KnobSubject(Ramp Ramp, int Size = 12) : IconSubject(Size);
+
+/// <summary>A reward-track slot: its left end rounded, its right end rounded, both, or neither (a middle piece).</summary>
+public sealed record TrackSlotSubject(bool RoundLeft, bool RoundRight, Rgba Fill, Rgba Trim, int Size = 32) : IconSubject(Size);
+
+/// <summary>A tall card: a framed backdrop whose sky-like gradient is dithered, as large gradients are.</summary>
+public sealed record CardSubject(Rgba[] Bands, Rgba Trim, int Width = 64, int Height = 96) : IconSubject(Width);

@@ -104,8 +104,9 @@ public static class ItemShapes
                 break;
             case IconShape.Leathers:
                 // A short sleeveless jerkin with a deep collar: it ends at the belt line, where plate and robes go on.
-                p.Shade(p.Symmetric(p.Polygon(5, 4, 8, 3, 11, 11, 11, 17, 6, 17)), Ramps.Leather);
-                p.Shade(p.Symmetric(p.Polygon(3, 5, 5, 4, 6, 10, 4, 10)), Ramps.Leather);
+                // Dyed by tier, like robes; the buckle and studs carry the metal and the trim.
+                p.Shade(p.Symmetric(p.Polygon(5, 4, 8, 3, 11, 11, 11, 17, 6, 17)), l.Accent);
+                p.Shade(p.Symmetric(p.Polygon(3, 5, 5, 4, 6, 10, 4, 10)), l.Accent);
                 p.Shade(p.Rect(6, 14, 16, 15), l.Metal);
                 p.Flat(p.Rect(7, 8, 7, 8).Union(p.Rect(15, 8, 15, 8)).Union(p.Rect(7, 11, 7, 11)).Union(p.Rect(15, 11, 15, 11)), l.Trim);
                 break;

@@ -61,13 +61,18 @@ public class IconRecipeTests
         {
             recipe.Catalog.TryGet(key, out var subject);
             var s = recipe.Make(key);
-            var size = subject is ShadowSubject shadow ? (shadow.Width, Math.Max(3, shadow.Width / 4)) : (subject.Size, subject.Size);
+            var size = subject switch
+            {
+                ShadowSubject shadow => (shadow.Width, Math.Max(3, shadow.Width / 4)),
+                CardSubject card => (card.Width, card.Height),
+                _ => (subject.Size, subject.Size),
+            };
             if ((s.Width, s.Height) != size) problems.Add($"{key}: {s.Width}x{s.Height}, not {size}");
             var colors = s.Pixels.Colors();
             if (colors.Count < 2 && subject is not (ShadowSubject or EmptySlotSubject)) problems.Add($"{key}: {colors.Count} colours");
             foreach (var c in colors.Where(c => c.A != 255)) problems.Add($"{key}: a pixel of alpha {c.A}");
             foreach (var c in colors.Where(c => !ArtWorld.AllowedColors.Contains(c.WithAlpha(255)))) problems.Add($"{key}: {c} is in no palette");
-            if (subject is ItemSubject or EmblemSubject or StarSubject or SymbolSubject && !Outlined(s.Pixels))
+            if (subject is ItemSubject or EmblemSubject or StarSubject or SymbolSubject or KnobSubject && !Outlined(s.Pixels))
                 problems.Add($"{key}: not outlined in ink");
         }
 
