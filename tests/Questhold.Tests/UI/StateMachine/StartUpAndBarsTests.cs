@@ -189,6 +189,21 @@ public sealed class StartUpAndBarsTests : IDisposable
     }
 
     [Fact]
+    public void Optional_screens_may_be_absent_without_a_warning_and_the_switch_skips_them()
+    {
+        using var world = new UiStateWorld("partyMenu", "patchNotes", "inn");
+        world.Start();
+        world.Journal.Clear();
+        world.RunToEnd(() => world.Ui.ChangeState(UiSubState.Chat));
+
+        Assert.False(world.World.Capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "Service of type IGachaPartyMenu not found"));
+        Assert.False(world.World.Capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "Service of type INewsInfoWindow not found"));
+        Assert.True(world.World.Capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "Service of type IInnCanvas not found"));
+        Assert.DoesNotContain(world.Journal, l => l.StartsWith("partyMenu:", StringComparison.Ordinal) || l.StartsWith("inn:", StringComparison.Ordinal));
+        Assert.Contains("dailyRewards:False", world.Journal);
+    }
+
+    [Fact]
     public void The_top_bar_is_applied_after_post_start()
     {
         _world.Start();

@@ -156,6 +156,18 @@ public sealed class StateChangePipelineTests : IDisposable
     }
 
     [Fact]
+    public void The_undo_of_a_request_that_kept_the_sub_state_never_applies()
+    {
+        Change(UiSubState.OnlyBase, UiBaseState.Main);
+        var undo = Change(UiSubState.Null, UiBaseState.Battle);
+
+        _world.Invoke(undo);
+        _world.Step(10);
+
+        Assert.Equal((UiSubState.OnlyBase, UiBaseState.Battle), (Ui.CurrentSubState, Ui.CurrentBaseState));
+    }
+
+    [Fact]
     public void Two_frame_updates_pass_between_admission_and_the_switch()
     {
         _world.Journal.Clear();
