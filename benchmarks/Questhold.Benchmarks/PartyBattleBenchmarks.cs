@@ -258,6 +258,10 @@ public class PartyBattleBenchmarks
         public List<ItemID> GetEnemyDrops() => [];
 
         public bool DestroyItemDrop(ItemID itemId) => false;
+
+        public R3.Observable<Questhold.Battle.Setup.BattleConfig> BattleStartingAsObservable => R3.Observable.Empty<Questhold.Battle.Setup.BattleConfig>();
+
+        public R3.Observable<Questhold.Battle.Setup.BattleResult> BattleEndedAsObservable => R3.Observable.Empty<Questhold.Battle.Setup.BattleResult>();
     }
 
     // A temple with no blessing in force; no reward of these battles carries one.
@@ -270,12 +274,18 @@ public class PartyBattleBenchmarks
         public void ActivateBlessing(TempleBlessingData blessing, long? duration = null)
         {
         }
+
+        public void Show(bool show)
+        {
+        }
     }
 
     // The party stands in the forest by day, and nothing chases it there.
     private sealed class Whereabouts(LocationData here) : ILocationManager, ITimeOfDayManager, IMapChaseManager
     {
         public LocationData? CurrentLocation => here;
+
+        public R3.Observable<LocationData> CurrentLocationAsObservable => R3.Observable.Return(here);
 
         public TimeOfDay CurrentTimeType => TimeOfDay.Day;
 
@@ -295,6 +305,16 @@ public class PartyBattleBenchmarks
         public IReadOnlyList<CharacterVisuals?> GetHeroes() => Heroes;
 
         public int PartySize => Heroes.Count(static h => h != null);
+
+        public void SetVisible(bool visible)
+        {
+        }
+
+        public void SetDungeonMasterVisible(bool visible)
+        {
+        }
+
+        public bool IsWholePartyDead() => !Heroes.Exists(static h => h?.Character is { IsDead: false });
 
         public List<ProfessionSkill?> GetPartyProfessionSkills() =>
             Heroes.ConvertAll(static h => (h?.characterData as HeroAdapter)?.ProfessionSpecial);

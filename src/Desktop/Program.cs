@@ -77,6 +77,7 @@ public static class Program
             GameServices.Start(loop, dataFolder);
             Questhold.UI.Popups.InformationPopup.Keys = devices.Input;
             TitleScenes.Register(loop.Scenes);
+            Questhold.Boot.MainScene.Register(loop.Scenes);
             var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Input, dataFolder, options.Scene, options.Page);
             loop.Scenes.LoadSceneAsync(firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");

@@ -10,4 +10,10 @@ public interface IQuestPart
 
     /// <summary>A new battle round began; true when the quest's state changed. A part that does not care answers false.</summary>
     bool BattleRoundEnded(int roundNumber) => false;
+
+    /// <summary>True for a conversation part, which shows its dialogue.</summary>
+    bool IsChat => false;
+
+    /// <summary>True when the part advances by itself.</summary>
+    bool AutoAdvance => false;
 }

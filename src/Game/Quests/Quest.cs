@@ -20,4 +20,7 @@ public class Quest
 
     /// <summary>Tells the current part a new battle round began; false for a failed quest or without a part.</summary>
     public bool BattleRoundEnded(int roundNumber) => !Failed && data.currentPart?.BattleRoundEnded(roundNumber) == true;
+
+    /// <summary>True when the current part advances by itself; false without a part.</summary>
+    public bool AutoAdvance => data.currentPart?.AutoAdvance == true;
 }

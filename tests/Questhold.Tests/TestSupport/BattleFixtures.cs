@@ -242,6 +242,10 @@ public static class BattleFixtures
 
         public List<(TempleBlessingData Blessing, long? Duration)> Activations { get; } = [];
         public void ActivateBlessing(TempleBlessingData blessing, long? duration = null) => Activations.Add((blessing, duration));
+
+        /// <summary>Every visibility asked for the blessing row, in order.</summary>
+        public List<bool> Shown { get; } = [];
+        public void Show(bool show) => Shown.Add(show);
     }
 
     /// <summary>The summon state's star ranks as a test sets them.</summary>
@@ -261,6 +265,12 @@ public static class BattleFixtures
 
         /// <summary>Takes one drop of that id off the field; false when none lies there.</summary>
         public bool DestroyItemDrop(ItemID itemId) => EnemyDrops.Remove(itemId);
+
+        public R3.Subject<Questhold.Battle.Setup.BattleConfig> BattleStarting { get; } = new();
+        public R3.Observable<Questhold.Battle.Setup.BattleConfig> BattleStartingAsObservable => BattleStarting;
+
+        public R3.Subject<Questhold.Battle.Setup.BattleResult> BattleEnded { get; } = new();
+        public R3.Observable<Questhold.Battle.Setup.BattleResult> BattleEndedAsObservable => BattleEnded;
     }
 
     /// <summary>
@@ -272,6 +282,14 @@ public static class BattleFixtures
         public List<CharacterVisuals?> Heroes { get; } = [];
         public IReadOnlyList<CharacterVisuals?> GetHeroes() => Heroes;
         public int PartySize => Heroes.Count(h => h != null);
+
+        /// <summary>Every table and game-master visibility asked for, in order, as "table:True" and "master:False".</summary>
+        public List<string> Visibility { get; } = [];
+        public void SetVisible(bool visible) => Visibility.Add("table:" + visible);
+        public void SetDungeonMasterVisible(bool visible) => Visibility.Add("master:" + visible);
+
+        public bool WholePartyDead { get; set; }
+        public bool IsWholePartyDead() => WholePartyDead;
 
         /// <summary>The characters kept as removed, in the order they were handed over.</summary>
         public List<Character> RemovedEnemies { get; } = [];

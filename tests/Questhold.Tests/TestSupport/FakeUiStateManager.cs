@@ -1,16 +1,110 @@
 using Questhold.Foundations.Localization;
+using Questhold.Town.Structures;
 using Questhold.UI;
+using Questhold.UI.StateMachine;
+using R3;
 
 namespace Questhold.Tests.TestSupport;
 
-/// <summary>Records every information popup; each closes at once.</summary>
+/// <summary>
+/// Records every call to the state machine in order ("ChangeState(Inn, TownBuildingView, False, False, 0)"); a state
+/// change applies at once and returns an undo that records "Undo"; each information popup closes at once.
+/// </summary>
 public sealed class FakeUiStateManager : IUiStateManager
 {
+    private readonly Subject<(UiBaseState, UiBaseState, UiSubState, UiSubState)> _changes = new();
+    private readonly Subject<Structure> _structures = new();
+
+    /// <summary>Every call, in order.</summary>
+    public List<string> Calls { get; } = [];
+
     public List<(LocalizedString Title, LocalizedString Text)> InfoPopups { get; } = [];
+
+    public HashSet<TopBarHold> TopBarHolds { get; } = [];
+
+    /// <summary>What <see cref="NextScreenClaimed"/> answers.</summary>
+    public bool Claimed { get; set; }
+
+    public bool BootPresentationsPending { get; set; }
+
+    public Task BootPresentationsDrained { get; set; } = Task.CompletedTask;
+
+    public UiSubState CurrentSubState { get; set; } = UiSubState.OnlyBase;
+
+    public UiBaseState CurrentBaseState { get; set; } = UiBaseState.Main;
+
+    public bool NextScreenClaimed => Claimed;
+
+    public Observable<(UiBaseState OldBase, UiBaseState NewBase, UiSubState OldState, UiSubState NewState)> UiSubStateChangedAsObservable =>
+        _changes.Select(t => (t.Item1, t.Item2, t.Item3, t.Item4));
+
+    public Observable<Structure> StructureOpenedAsObservable => _structures;
 
     public Task OpenInfoPopup(LocalizedString title, LocalizedString text)
     {
         InfoPopups.Add((title, text));
+        Calls.Add("OpenInfoPopup");
+        return Task.CompletedTask;
+    }
+
+    public Task<Action> ChangeState(UiSubState state, UiBaseState baseState = UiBaseState.Null, bool skipCurrentUiAnimation = false, bool skipTargetUiAnimation = false, int tab = 0)
+    {
+        Calls.Add($"ChangeState({state}, {baseState}, {skipCurrentUiAnimation}, {skipTargetUiAnimation}, {tab})");
+        var oldBase = CurrentBaseState;
+        var oldState = CurrentSubState;
+        if (baseState != UiBaseState.Null) CurrentBaseState = baseState;
+        if (state != UiSubState.Null)
+        {
+            CurrentSubState = state;
+            _changes.OnNext((oldBase, CurrentBaseState, oldState, state));
+        }
+
+        return Task.FromResult<Action>(() => Calls.Add("Undo"));
+    }
+
+    public Task ChangeToBase(bool skipCurrentUiAnimation = false, bool skipTargetUiAnimation = false) => Record($"ChangeToBase({skipCurrentUiAnimation}, {skipTargetUiAnimation})");
+
+    public Task ChangeToBaseUnlessSuperseded(bool skipCurrentUiAnimation = false, bool skipTargetUiAnimation = false) =>
+        Record($"ChangeToBaseUnlessSuperseded({skipCurrentUiAnimation}, {skipTargetUiAnimation})");
+
+    public Task ChangeToBaseUnlessClaimed(bool skipCurrentUiAnimation = false, bool skipTargetUiAnimation = false) =>
+        Record($"ChangeToBaseUnlessClaimed({skipCurrentUiAnimation}, {skipTargetUiAnimation})");
+
+    public IDisposable ClaimNextScreen()
+    {
+        Calls.Add("ClaimNextScreen");
+        return Disposable.Create(() => Calls.Add("ClaimReleased"));
+    }
+
+    public IDisposable OpenScreenHandoff()
+    {
+        Calls.Add("OpenScreenHandoff");
+        return Disposable.Create(() => Calls.Add("HandoffClosed"));
+    }
+
+    public void HoldTopBarHidden(TopBarHold hold, bool held)
+    {
+        Calls.Add($"HoldTopBarHidden({hold}, {held})");
+        if (held) TopBarHolds.Add(hold);
+        else TopBarHolds.Remove(hold);
+    }
+
+    public void ClearTopBarHolds()
+    {
+        Calls.Add("ClearTopBarHolds");
+        TopBarHolds.Clear();
+    }
+
+    public void PresentWhenIdle(BootPresentation slot, UiSubState state, Action? prepare = null, Func<bool>? stillOwed = null, Func<Task>? flow = null) =>
+        Calls.Add($"PresentWhenIdle({slot}, {state})");
+
+    public void HoldBootPresentations(BootHold hold, bool held) => Calls.Add($"HoldBootPresentations({hold}, {held})");
+
+    public void ShowBottomBar(bool show, bool skipAnim) => Calls.Add($"ShowBottomBar({show}, {skipAnim})");
+
+    private Task Record(string call)
+    {
+        Calls.Add(call);
         return Task.CompletedTask;
     }
 }

@@ -1,3 +1,5 @@
+using Questhold.Battle.Setup;
+using R3;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 
@@ -20,4 +22,10 @@ public interface IBattleManager : ILocatableService
     /// such item from the battle's reward total) and answers true; false, and nothing changed, when none lies there.
     /// </summary>
     bool DestroyItemDrop(ItemID itemId);
+
+    /// <summary>Publishes the configuration of each battle as it starts.</summary>
+    Observable<BattleConfig> BattleStartingAsObservable { get; }
+
+    /// <summary>Publishes the result of each battle as it ends.</summary>
+    Observable<BattleResult> BattleEndedAsObservable { get; }
 }

@@ -51,4 +51,13 @@ public interface ICharacterManager : ILocatableService
     /// otherwise <paramref name="inParty"/> is false and, when <paramref name="checkReserve"/>, true when a reserve hero's saved record holds it.
     /// </summary>
     bool IsEquippedOnAnyHero(ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve);
+
+    /// <summary>Shows or hides the whole table of characters.</summary>
+    void SetVisible(bool visible);
+
+    /// <summary>Shows or hides the game-master figure at the table.</summary>
+    void SetDungeonMasterVisible(bool visible);
+
+    /// <summary>True when no seated hero is alive, also for an empty party.</summary>
+    bool IsWholePartyDead();
 }

@@ -13,4 +13,7 @@ public interface ITempleBlessingsManager : ILocatableService
     /// duration the definition's own applies; a given one is the end time in Unix seconds, or a battle count for a buff blessing.
     /// </summary>
     void ActivateBlessing(TempleBlessingData blessing, long? duration = null);
+
+    /// <summary>Shows or hides the row of blessing icons.</summary>
+    void Show(bool show);
 }

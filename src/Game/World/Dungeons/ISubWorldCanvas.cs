@@ -11,4 +11,7 @@ public interface ISubWorldCanvas : ILocatableService
 
     /// <summary>The current floor of the endless dungeon.</summary>
     int CurrentFloor { get; }
+
+    /// <summary>Shows or hides the sub-world crawl screen.</summary>
+    void SetWindowVisible(bool visible);
 }

@@ -148,5 +148,9 @@ public sealed class BattleConfigTests : IDisposable
         public Raid? RaidData { get; set; }
 
         public int CurrentFloor { get; set; }
+
+        public void SetWindowVisible(bool visible)
+        {
+        }
     }
 }

@@ -252,6 +252,9 @@ public sealed class EquipmentMutatorTests : IDisposable
         public bool IsCharacterInParty(CharacterID? characterId) => false;
         public IReadOnlyList<CharacterVisuals?> GetHeroes() => [];
         public int PartySize => 0;
+        public void SetVisible(bool visible) { }
+        public void SetDungeonMasterVisible(bool visible) { }
+        public bool IsWholePartyDead() => true;
         public void AddToRemovedEnemies(Character character) { }
         public void RemoveFromRemovedEnemies(Character character) { }
         public void RefreshAbilities() { }

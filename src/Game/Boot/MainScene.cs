@@ -1,0 +1,36 @@
+using Questhold.Engine.Objects;
+using Questhold.Engine.Scenes;
+using Questhold.Screens.Settings;
+using Questhold.UI.BackRouting;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.Boot;
+
+/// <summary>The main scene, where the game is played: its initialiser and the interface services that live in it.</summary>
+public static class MainScene
+{
+    public const string Name = SaveDataManager.MainSceneName;
+
+    /// <summary>Registers the scene's builder; <paramref name="extra"/> adds objects after the scene's own (developer scenes).</summary>
+    public static void Register(SceneManager scenes, Action<Scene>? extra = null) =>
+        scenes.RegisterBuilder(Name, scene =>
+        {
+            Compose(scene);
+            extra?.Invoke(scene);
+        });
+
+    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window and the pause service.</summary>
+    public static MainSceneParts Compose(Scene scene)
+    {
+        var init = scene.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>();
+        var ui = scene.CreateGameObject(nameof(UIStateManager)).AddComponent<UIStateManager>();
+        var buttons = scene.CreateGameObject(nameof(ButtonManager)).AddComponent<ButtonManager>();
+        var settings = scene.CreateGameObject(nameof(SettingsCanvas)).AddComponent<SettingsCanvas>();
+        var pause = scene.CreateGameObject(nameof(PauseManager)).AddComponent(new PauseManager { settingsCanvas = settings });
+        return new MainSceneParts(init, ui, buttons, settings, pause);
+    }
+}
+
+/// <summary>The services <see cref="MainScene.Compose"/> created.</summary>
+public sealed record MainSceneParts(
+    AsyncSceneInitialization Initialization, UIStateManager Ui, ButtonManager Buttons, SettingsCanvas Settings, PauseManager Pause);

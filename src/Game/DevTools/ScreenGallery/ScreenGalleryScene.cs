@@ -1,0 +1,205 @@
+#if DEVELOPMENT
+using System.Numerics;
+using Questhold.Boot;
+using Questhold.Engine.Async;
+using Questhold.Engine.Input;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.Scenes;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Services;
+using Questhold.Quests.Dialogue;
+using Questhold.Saves;
+using Questhold.Screens.Battle;
+using Questhold.Screens.Events;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Map;
+using Questhold.Screens.Town;
+using Questhold.UI;
+using Questhold.UI.StateMachine;
+using Questhold.UI.TownActionMenu;
+using Questhold.World.Dungeons;
+
+namespace Questhold.DevTools.ScreenGallery;
+
+/// <summary>
+/// The developer screen gallery: the main scene's interface services over stand-in screens. Page 1 requests each
+/// sub-state in turn so the switch can be watched; page 2 presses the pause button three times. Keys: Space the
+/// next request, B back to base, P the pause button, Escape the back input.
+/// </summary>
+public sealed class ScreenGalleryScene : Component
+{
+    public const string Name = "ScreenGallery";
+
+    /// <summary>The page titles, from page 1.</summary>
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service"];
+
+    /// <summary>The requests page 1 makes in turn, each with its base state and tab.</summary>
+    public static readonly (UiSubState State, UiBaseState Base, int Tab)[] Requests =
+    [
+        (UiSubState.OnlyBase, UiBaseState.Main, 0), (UiSubState.Chat, UiBaseState.Null, 0), (UiSubState.CharacterSheet, UiBaseState.Null, 0),
+        (UiSubState.Inn, UiBaseState.TownBuildingView, 0), (UiSubState.Temple, UiBaseState.TownBuildingView, 0),
+        (UiSubState.Storage, UiBaseState.TownBuildingView, 0), (UiSubState.Map, UiBaseState.Main, 0), (UiSubState.Activities, UiBaseState.Main, 1),
+        (UiSubState.DailyRewards, UiBaseState.Main, 0), (UiSubState.OnlyBase, UiBaseState.Battle, 0), (UiSubState.Vovuvazod, UiBaseState.Main, 0),
+        (UiSubState.Forge, UiBaseState.Null, 0), (UiSubState.HideEverything, UiBaseState.Null, 0),
+    ];
+
+    private static readonly Color Ink = Color.FromBytes(240, 230, 205);
+    private static readonly Color Muted = Color.FromBytes(170, 160, 150);
+    private readonly List<string> journal = [];
+    private readonly List<StandInScreen> standIns = [];
+    private MainSceneParts parts = null!;
+    private IInputDevice? input;
+    private UiText header = null!;
+    private UiText state = null!;
+    private UiText log = null!;
+    private int page = 1;
+    private int next;
+    private string lastRequest = "";
+    private double nextAt = 1.5;
+
+    /// <summary>Null when the gallery has <paramref name="page"/>; else the message that lists the pages.</summary>
+    public static string? CheckPage(int page) => page >= 1 && page <= PageTitles.Length
+        ? null
+        : $"{Name} has no page {page}; its pages are:\n" + string.Join("\n", PageTitles.Select((t, i) => $"  {i + 1}  {t}"));
+
+    /// <summary>Registers the gallery as the main scene with stand-in screens, opening on <paramref name="page"/>.</summary>
+    public static void Register(SceneManager scenes, IInputDevice? input, int page) =>
+        scenes.RegisterBuilder(Name, scene =>
+        {
+            var parts = MainScene.Compose(scene);
+            var gallery = scene.CreateGameObject(Name).AddComponent<ScreenGalleryScene>();
+            gallery.Build(parts, input, page);
+        });
+
+    /// <summary>The journal of screen calls, newest last.</summary>
+    public IReadOnlyList<string> Journal => journal;
+
+    protected override void Update()
+    {
+        if (input != null)
+        {
+            if (input.WasKeyPressed(Key.Space)) RequestNext();
+            if (input.WasKeyPressed(Key.B)) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
+            if (input.WasKeyPressed(Key.P)) parts.Pause.OpenOrClose();
+            if (input.WasKeyPressed(Key.Escape)) parts.Buttons.OnBackInput();
+        }
+
+        // Page 1 walks through the requests by itself, a second and a half apart.
+        if (page == 1 && parts.Ui.BootPresentationsDrained.IsCompleted && Time.UnscaledTimeAsDouble >= nextAt)
+        {
+            nextAt = Time.UnscaledTimeAsDouble + 1.5;
+            RequestNext();
+        }
+    }
+
+    // After the frame's transitions ran, so the readout never trails the screens.
+    protected override void LateUpdate()
+    {
+        state.Text = $"Base: {parts.Ui.CurrentBaseState}   Sub-state: {parts.Ui.CurrentSubState}\nChanges admitted: {parts.Ui.StateGeneration}   {lastRequest}\n"
+            + $"Settings window opened {parts.Settings.TimesOpened} time(s)";
+        log.Text = string.Join("\n", journal.TakeLast(9));
+    }
+
+    private void RequestNext()
+    {
+        var (sub, baseState, tab) = Requests[next];
+        next = (next + 1) % Requests.Length;
+        lastRequest = $"Asked: {sub} at {baseState}" + (tab != 0 ? $" tab {tab}" : "");
+        journal.Add("-- " + lastRequest);
+        Answer(parts.Ui.ChangeState(sub, baseState, false, false, tab), sub).Forget("[ScreenGallery] Request");
+    }
+
+    private async Task Answer(Task<Action> request, UiSubState sub)
+    {
+        var result = await request;
+        journal.Add(UiTransition.Applied(result) ? $"-- {sub} applied" : $"-- {sub} discarded");
+    }
+
+    private void Build(MainSceneParts main, IInputDevice? keys, int shownPage)
+    {
+        parts = main;
+        input = keys;
+        page = shownPage;
+        parts.Initialization.RegisterCallback(this, OnPhase).Forget("[ScreenGallery] Start-up");
+
+        var canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
+        var backdrop = canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(28, 30, 40) });
+        backdrop.StretchToParent();
+        header = canvas.Add(Line("Header", $"{Name} — page {page}: {PageTitles[page - 1]}", 10, -6, Ink));
+        state = canvas.Add(Line("State", "", 8, -24, Ink));
+        state.SizeDelta = new Vector2(-12, 40);
+        log = canvas.Add(Line("Journal", "", 8, -275, Muted));
+        log.SizeDelta = new Vector2(-12, 120);
+        canvas.Add(Line("Keys", "Space next request  B base  P pause  Esc back", 7, -430, Muted));
+
+        var pauseButton = canvas.Add(new UiButton("Pause")
+        {
+            AnchorMin = new Vector2(1, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 1),
+            AnchoredPosition = new Vector2(-6, -4),
+            SizeDelta = new Vector2(60, 20),
+            Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
+            Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
+            Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
+        });
+        var label = pauseButton.Add(new UiText("PauseLabel", "Pause") { FontSize = 9, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        label.StretchToParent();
+        pauseButton.Click += parts.Pause.OpenOrClose;
+    }
+
+    private Task OnPhase(InitPhase phase)
+    {
+        switch (phase)
+        {
+            case InitPhase.Registrations:
+                RegisterStandIns();
+                break;
+            case InitPhase.PostStart when page == 2:
+                for (var i = 0; i < 3; i++) parts.Pause.OpenOrClose();
+                break;
+        }
+
+        return Task.CompletedTask;
+    }
+
+    private void RegisterStandIns()
+    {
+        ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
+        ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
+        ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
+        ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));
+        ServiceLocator.Register<IInnCanvas>(StandIn("Inn", Color.FromBytes(110, 80, 50)));
+        ServiceLocator.Register<ITempleCanvas>(StandIn("Temple", Color.FromBytes(80, 100, 130)));
+        ServiceLocator.Register<IStorageCanvas>(StandIn("Storage", Color.FromBytes(90, 90, 90)));
+        ServiceLocator.Register<IMapCanvas>(StandIn("World map", Color.FromBytes(60, 100, 110)));
+        ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
+        ServiceLocator.Register<IDailyRewardsCanvas>(StandIn("Daily rewards", Color.FromBytes(130, 110, 40)));
+        ServiceLocator.Register<ISubWorldCanvas>(StandIn("Sub-world crawl", Color.FromBytes(50, 70, 60)));
+    }
+
+    private StandInScreen StandIn(string name, Color tint)
+    {
+        var screen = GameObject.Scene!.CreateGameObject(name).AddComponent(new StandInScreen { Label = name, Tint = tint, Journal = journal });
+        screen.SetWindowVisible(false);
+        journal.Clear();
+        standIns.Add(screen);
+        return screen;
+    }
+
+    private static UiText Line(string name, string text, float size, float fromTop, Color color) => new(name, text)
+    {
+        FontSize = size,
+        Color = color,
+        Alignment = TextAnchor.UpperLeft,
+        RaycastTarget = false,
+        AnchorMin = new Vector2(0, 1),
+        AnchorMax = new Vector2(1, 1),
+        Pivot = new Vector2(0.5f, 1),
+        AnchoredPosition = new Vector2(0, fromTop),
+        SizeDelta = new Vector2(-12, size * 2),
+    };
+}
+#endif

@@ -1,0 +1,83 @@
+#if DEVELOPMENT
+using System.Numerics;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Quests.Dialogue;
+using Questhold.Screens.Battle;
+using Questhold.Screens.Events;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Map;
+using Questhold.Screens.Town;
+using Questhold.Town.Raids;
+using Questhold.Town.Structures;
+using Questhold.UI.TownActionMenu;
+using Questhold.World.Dungeons;
+using R3;
+
+namespace Questhold.DevTools.ScreenGallery;
+
+/// <summary>
+/// A labelled panel that stands in for a screen the state machine switches; it shows while it is told it is the
+/// active one, and writes every call it gets into the gallery's journal.
+/// </summary>
+public sealed class StandInScreen : Component,
+    ITownActionMenu, IChatManager, ICharacterSheet, IBattleUI, IInnCanvas, ITempleCanvas, IStorageCanvas, IMapCanvas,
+    IActivitiesCanvas, IDailyRewardsCanvas, ISubWorldCanvas
+{
+    private UiCanvas? canvas;
+
+    /// <summary>The name the panel and the journal show.</summary>
+    public string Label { get; set; } = "";
+
+    /// <summary>The panel's colour.</summary>
+    public Color Tint { get; set; } = Color.FromBytes(70, 90, 120);
+
+    /// <summary>Where the calls are written; the newest last.</summary>
+    public List<string>? Journal { get; set; }
+
+    public bool Traveling => false;
+
+    public Raid? RaidData => null;
+
+    public int CurrentFloor => 0;
+
+    public Observable<Structure> OpenedAsObservable => Observable.Empty<Structure>();
+
+    public void SetWindowVisible(bool visible) => Show(visible, "");
+
+    public Task SetWindowVisible(bool visible, bool skipAnimation)
+    {
+        Show(visible, skipAnimation ? " skip" : "");
+        return Task.CompletedTask;
+    }
+
+    public Task SetWindowVisible(bool visible, int tab)
+    {
+        Show(visible, " tab " + tab);
+        return Task.CompletedTask;
+    }
+
+    private void Show(bool visible, string detail)
+    {
+        Journal?.Add($"{Label} {(visible ? "shown" : "hidden")}{detail}");
+        canvas ??= Build();
+        canvas.ActiveSelf = visible;
+    }
+
+    private UiCanvas Build()
+    {
+        var built = GameObject.AddComponent<CanvasComponent>().Canvas;
+        built.SortOrder = 10;
+        var panel = built.Add(new UiImage("Panel")
+        {
+            Color = Tint,
+            AnchorMin = new Vector2(0.08f, 0.50f),
+            AnchorMax = new Vector2(0.92f, 0.72f),
+        });
+        var text = panel.Add(new UiText("Label", Label) { FontSize = 16, Color = Color.FromBytes(240, 230, 205), Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        text.StretchToParent();
+        return built;
+    }
+}
+#endif

@@ -1,0 +1,10 @@
+using Questhold.Foundations.Services;
+
+namespace Questhold.Quests.Dialogue;
+
+/// <summary>The dialogue window.</summary>
+public interface IChatManager : ILocatableService
+{
+    /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
+    void SetWindowVisible(bool visible);
+}

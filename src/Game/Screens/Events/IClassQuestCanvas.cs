@@ -1,0 +1,10 @@
+using Questhold.Foundations.Services;
+
+namespace Questhold.Screens.Events;
+
+/// <summary>The class quest screen.</summary>
+public interface IClassQuestCanvas : ILocatableService
+{
+    /// <summary>Opens the screen on the class of that tab, or closes it.</summary>
+    void SetWindowVisible(bool visible, int tab);
+}

@@ -1,0 +1,9 @@
+using Questhold.Foundations.Services;
+
+namespace Questhold.Screens.Settings;
+
+/// <summary>The progression-reset window; it opens itself, the state machine only compares it.</summary>
+public interface IResetGameCanvas : ILocatableService
+{
+
+}

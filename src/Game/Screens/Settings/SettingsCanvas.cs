@@ -1,0 +1,105 @@
+using System.Numerics;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.UI.BackRouting;
+
+namespace Questhold.Screens.Settings;
+
+/// <summary>
+/// The settings window in its least form: a titled window with a close button. Closing, by the button or the back
+/// input, goes through the pause service that opened it and asks for a save.
+/// </summary>
+public sealed class SettingsCanvas : Component, IButtonListener
+{
+    /// <summary>The canvas order, above the screens and below the popups.</summary>
+    public const int SortOrder = 900;
+
+    private static readonly Color Ink = Color.FromBytes(240, 230, 205);
+    private UiCanvas? canvas;
+
+    /// <summary>The pause service that opened it; set in the start phase.</summary>
+    public PauseManager? PauseManager { get; set; }
+
+    /// <summary>True while the window shows.</summary>
+    public bool IsActive { get; private set; }
+
+    /// <summary>How many times the window was shown.</summary>
+    public int TimesOpened { get; private set; }
+
+    /// <summary>The close button.</summary>
+    public UiButton? CloseButton { get; private set; }
+
+    /// <summary>Shows or hides the window; a call that does not change its visibility does nothing.</summary>
+    public void SetWindowVisible(bool visible)
+    {
+        if (visible == IsActive) return;
+        IsActive = visible;
+        if (visible) TimesOpened++;
+        canvas ??= Build();
+        canvas.ActiveSelf = visible;
+        var buttons = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
+        if (visible) buttons?.AddListener(this);
+        else buttons?.RemoveListener(this);
+    }
+
+    /// <summary>Asks the window to close: the pause service hides it, then the save is requested.</summary>
+    public void RequestClose()
+    {
+        if (!IsActive) return;
+        if (PauseManager != null) PauseManager.CloseSettings();
+        else SetWindowVisible(false);
+        ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.RequestSave();
+    }
+
+    void IButtonListener.BackButtonPressed() => RequestClose();
+
+    protected override void OnDestroy() => ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+
+    private UiCanvas Build()
+    {
+        var built = GameObject.AddComponent<CanvasComponent>().Canvas;
+        built.SortOrder = SortOrder;
+        var shade = built.Add(new UiImage("Shade") { Color = Color.FromBytes(0, 0, 0, 150) });
+        shade.StretchToParent();
+        var window = built.Add(new UiImage("Window")
+        {
+            Color = Color.FromBytes(40, 48, 62),
+            AnchorMin = new Vector2(0.5f, 0.5f),
+            AnchorMax = new Vector2(0.5f, 0.5f),
+            SizeDelta = new Vector2(180, 120),
+        });
+        window.Add(new UiText("Title", Language.Get("Settings_Title", LocalizationSheets.Interface))
+        {
+            FontSize = 14,
+            Color = Ink,
+            Alignment = TextAnchor.UpperCenter,
+            RaycastTarget = false,
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -12),
+            SizeDelta = new Vector2(-16, 28),
+        });
+        CloseButton = window.Add(new UiButton("Close")
+        {
+            AnchorMin = new Vector2(0.5f, 0),
+            AnchorMax = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, 24),
+            SizeDelta = new Vector2(100, 26),
+            Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
+            Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
+            Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
+        });
+        var label = CloseButton.Add(new UiText("CloseLabel", Language.Get("Util_Close", LocalizationSheets.Interface))
+        {
+            FontSize = 12, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+        });
+        label.StretchToParent();
+        CloseButton.Click += RequestClose;
+        return built;
+    }
+}

@@ -1,0 +1,9 @@
+using Questhold.Foundations.Services;
+
+namespace Questhold.Screens.Town;
+
+/// <summary>The forge screen; the state machine only listens to its openings.</summary>
+public interface IForgeCanvas : IStructureScreen
+{
+
+}

@@ -1,0 +1,9 @@
+using Questhold.Foundations.Services;
+
+namespace Questhold.Screens.Town;
+
+/// <summary>The marketplace screen; the state machine only listens to its openings.</summary>
+public interface IMarketplaceCanvas : IStructureScreen
+{
+
+}

@@ -1,0 +1,12 @@
+using Questhold.Foundations.Services;
+using Questhold.Town.Structures;
+using R3;
+
+namespace Questhold.Screens.Town;
+
+/// <summary>A structure's screen, which tells when it opens.</summary>
+public interface IStructureScreen : ILocatableService
+{
+    /// <summary>Publishes the structure each time its screen opens.</summary>
+    Observable<Structure> OpenedAsObservable { get; }
+}

@@ -1,0 +1,221 @@
+using Questhold.Battle.Director;
+using Questhold.Battle.Modes;
+using Questhold.Boot;
+using Questhold.Boot.Loading;
+using Questhold.Characters.Heroes;
+using Questhold.Engine.Async;
+using Questhold.Foundations.Services;
+using Questhold.Quests;
+using Questhold.Quests.Dialogue;
+using Questhold.Quests.Tutorial;
+using Questhold.Saves;
+using Questhold.Screens.Battle;
+using Questhold.Screens.Creation;
+using Questhold.Screens.Events;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Inventory;
+using Questhold.Screens.Map;
+using Questhold.Screens.Quests;
+using Questhold.Screens.Settings;
+using Questhold.Screens.Shop;
+using Questhold.Screens.Town;
+using Questhold.Services.Audio;
+using Questhold.Town.Temple;
+using Questhold.UI.Bars;
+using Questhold.UI.Popups;
+using Questhold.UI.TownActionMenu;
+using Questhold.UI.Tooltips;
+using Questhold.UI.Tutorial;
+using Questhold.World.Dungeons;
+using Questhold.World.Locations;
+using R3;
+
+namespace Questhold.UI.StateMachine;
+
+// Start-up in the scene's phases, the streams the state machine follows, and the bars that follow every change.
+public sealed partial class UIStateManager
+{
+    private readonly HashSet<TopBarHold> topBarHolds = [];
+    private bool premiumShopButtonAvailable;
+    /// <summary>The base state to restore at the current location.</summary>
+    internal UiBaseState LocationBaseState { get; private set; } = UiBaseState.Main;
+
+    /// <summary>The initial transition to the hidden state, started in the references phase; null before.</summary>
+    public Task? InitialState { get; private set; }
+
+    /// <summary>The scene's phase handler; every call completes at once.</summary>
+    public Task InitAsync(InitPhase phase)
+    {
+        switch (phase)
+        {
+            case InitPhase.Registrations:
+                ServiceLocator.Register<IUiStateManager>(this);
+                break;
+            case InitPhase.References:
+                FetchReferences();
+                Subscribe();
+                InitialState = ChangeInitialState();
+                InitialState.Forget("[UIStateManager] Initial state");
+                break;
+            case InitPhase.Start:
+                if (ServiceLocator.Get<ITutorialManager>(dontWarnIfMissing: true) is { } tutorial)
+                {
+                    tutorial.ActiveGameViewButtons.Subscribe(buttons =>
+                    {
+                        premiumShopButtonAvailable = buttons.HasFlag(GameViewButtons.PremiumShop);
+                        UpdateCanBuyCurrencyVisibility();
+                    }).AddTo(disposeBag);
+                }
+
+                break;
+            case InitPhase.PostStart:
+                ApplyTopBarVisibility();
+                HoldBootPresentations(BootHold.Initializing, false);
+                break;
+        }
+
+        return Task.CompletedTask;
+    }
+
+    private void FetchReferences()
+    {
+        chatManager = ServiceLocator.Get<IChatManager>();
+        questManager = ServiceLocator.Get<IQuestManager>();
+        townActionMenu = ServiceLocator.Get<ITownActionMenu>();
+        characterSheet = ServiceLocator.Get<ICharacterSheet>();
+        characterManager = ServiceLocator.Get<ICharacterManager>();
+        battleResultCanvas = ServiceLocator.Get<IBattleResultCanvas>();
+        questResultCanvas = ServiceLocator.Get<IQuestResultCanvas>();
+        topBarCanvas = ServiceLocator.Get<ITopBarCanvas>();
+        bottomBarCanvas = ServiceLocator.Get<IGameViewManager>();
+        battleCreationCanvas = ServiceLocator.Get<IBattleCreationCanvas>();
+        inventoryCanvas = ServiceLocator.Get<IInventoryCanvas>();
+        popupCanvas = ServiceLocator.Get<IPopupCanvas>();
+        characterCreationCanvas = ServiceLocator.Get<ICharacterCreationCanvas>();
+        mapCanvas = ServiceLocator.Get<IMapCanvas>();
+        if (IsLibraryEnabled) libraryCanvas = ServiceLocator.Get<ILibraryCanvas>();
+        innCanvas = ServiceLocator.Get<IInnCanvas>();
+        marketplaceCanvas = ServiceLocator.Get<IMarketplaceCanvas>();
+        blacksmithCanvas = ServiceLocator.Get<IBlacksmithCanvas>();
+        forgeCanvas = ServiceLocator.Get<IForgeCanvas>();
+        templeCanvas = ServiceLocator.Get<ITempleCanvas>();
+        storageCanvas = ServiceLocator.Get<IStorageCanvas>();
+        townHallCanvas = ServiceLocator.Get<ITownHallCanvas>();
+        townBuildingView = ServiceLocator.Get<ITownBuildingView>();
+        subworldCanvas = ServiceLocator.Get<ISubWorldCanvas>();
+        legalCanvas = ServiceLocator.Get<ILegalCanvas>();
+        battleUI = ServiceLocator.Get<IBattleUI>();
+        playerNameEditCanvas = ServiceLocator.Get<IPlayerNameEditCanvas>();
+        endlessDungeonCanvas = ServiceLocator.Get<IEndlessDungeonCanvas>();
+        activitiesCanvas = ServiceLocator.Get<IActivitiesCanvas>();
+        tooltipCanvas = ServiceLocator.Get<ITooltipCanvas>();
+        resetGameCanvas = ServiceLocator.Get<IResetGameCanvas>();
+        shopCanvas = ServiceLocator.Get<IShopCanvas>();
+        battlePassCanvas = ServiceLocator.Get<IBattlePassCanvas>();
+        eventInfo = ServiceLocator.Get<IEventInfoWindow>();
+        saveDataManager = ServiceLocator.Get<ISaveDataManager>();
+        fadeManager = ServiceLocator.Get<IFadeManager>();
+        classQuestCanvas = ServiceLocator.Get<IClassQuestCanvas>();
+        timedEventButtonCanvas = ServiceLocator.Get<ITimedEventButtonCanvas>();
+        timedEventInfoCanvas = ServiceLocator.Get<ITimedEventInfoCanvas>();
+        timedEventTrackCanvas = ServiceLocator.Get<ITimedEventTrackCanvas>();
+        partyMenuCanvas = ServiceLocator.Get<IGachaPartyMenu>(dontWarnIfMissing: true);
+        dailyRewardsCanvas = ServiceLocator.Get<IDailyRewardsCanvas>();
+        patchNotesWindow = ServiceLocator.Get<INewsInfoWindow>(dontWarnIfMissing: true);
+        blockingCanvas = ServiceLocator.Get<IBlockingCanvas>(dontWarnIfMissing: true);
+        locationManager = ServiceLocator.Get<ILocationManager>();
+        battleManager = ServiceLocator.Get<IBattleManager>();
+        templeBlessingsManager = ServiceLocator.Get<ITempleBlessingsManager>();
+        audioManager = ServiceLocator.Get<IAudioManager>();
+        dreamworldManager = ServiceLocator.Get<IDreamworldManager>();
+    }
+
+    private void Subscribe()
+    {
+        battleManager?.BattleStartingAsObservable
+            .Subscribe(_ => ChangeState(UiSubState.OnlyBase, UiBaseState.Battle).Forget("[UIStateManager] Battle start"))
+            .AddTo(disposeBag);
+        locationManager?.CurrentLocationAsObservable.Subscribe(ArrivingAt).AddTo(disposeBag);
+        popupCanvas?.BecameIdleAsObservable.Subscribe(_ => DrainPendingPresentations()).AddTo(disposeBag);
+        blockingCanvas?.LoweredAsObservable.Subscribe(_ => DrainPendingPresentations()).AddTo(disposeBag);
+
+        IStructureScreen?[] structures =
+            [innCanvas, IsLibraryEnabled ? libraryCanvas : null, marketplaceCanvas, templeCanvas, blacksmithCanvas, forgeCanvas, townHallCanvas, endlessDungeonCanvas, storageCanvas];
+        foreach (var structure in structures)
+            structure?.OpenedAsObservable.Subscribe(StructureOpened).AddTo(disposeBag);
+    }
+
+    /// <summary>Publishes that a structure's screen opened.</summary>
+    public void StructureOpened(Questhold.Town.Structures.Structure structure) => structureOpenedSubject.OnNext(structure);
+
+    // Queued on the chain like any request, so that a request made during start-up waits behind it.
+    private async Task ChangeInitialState()
+    {
+        var (previous, completion) = EnterTransitionChain();
+        try
+        {
+            await previous;
+            await GuardedTransition(() => InternalChangeState(UiSubState.HideEverything, UiBaseState.Null, true, true, UiSubState.Null, 0));
+        }
+        finally
+        {
+            completion.TrySetResult();
+        }
+    }
+
+    // The location's base view comes back on arrival; the screens follow with the next change.
+    private void ArrivingAt(World.Locations.LocationData location)
+    {
+        LocationBaseState = UiBaseState.Main;
+        CurrentBaseState = UiBaseState.Main;
+    }
+
+    public void HoldTopBarHidden(TopBarHold hold, bool held)
+    {
+        var changed = held ? topBarHolds.Add(hold) : topBarHolds.Remove(hold);
+        if (changed) ApplyTopBarVisibility();
+    }
+
+    public void ClearTopBarHolds()
+    {
+        if (topBarHolds.Count == 0) return;
+        topBarHolds.Clear();
+        ApplyTopBarVisibility();
+    }
+
+    /// <summary>True while <paramref name="hold"/> keeps the top bar hidden.</summary>
+    public bool IsTopBarHeld(TopBarHold hold) => topBarHolds.Contains(hold);
+
+    internal void ApplyTopBarVisibility()
+    {
+        if (topBarCanvas is { } bar) Call(() => bar.SetWindowVisible(topBarHolds.Count == 0));
+    }
+
+    public void ShowBottomBar(bool show, bool skipAnim)
+    {
+        Call(() => bottomBarCanvas?.SetNavigationBarVisible(show, skipAnim));
+        UpdateCanBuyCurrencyVisibility();
+    }
+
+    /// <summary>Whether the bottom navigation bar shows in the current state.</summary>
+    internal bool CheckBottomBar() => CurrentBaseState switch
+    {
+        UiBaseState.Main when CurrentSubState == UiSubState.OnlyBase && questManager?.HasPendingActivity() == true => false,
+        UiBaseState.Main => CurrentSubState is UiSubState.OnlyBase or UiSubState.Map or UiSubState.Summon,
+        UiBaseState.Battle or UiBaseState.PremiumShop or UiBaseState.Hidden => false,
+        UiBaseState.TownBuildingView => CurrentSubState == UiSubState.OnlyBase,
+        _ => true,
+    };
+
+    internal void UpdateCanBuyCurrencyVisibility()
+    {
+        var visible = CheckBottomBar() && mapCanvas?.Traveling != true && premiumShopButtonAvailable && dreamworldManager?.IsDreamActive != true;
+        Call(() => topBarCanvas?.SetBuyCurrencyVisible(visible));
+    }
+
+    internal void UpdateTempleBlessingsVisibility() =>
+        Call(() => templeBlessingsManager?.Show(CurrentBaseState == UiBaseState.Main && CurrentSubState == UiSubState.OnlyBase));
+
+    internal void UpdateTimedEventButtonVisibility() =>
+        Call(() => timedEventButtonCanvas?.Show(CurrentBaseState == UiBaseState.Main && CurrentSubState == UiSubState.OnlyBase));
+}

@@ -1,0 +1,46 @@
+using Questhold.Boot;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.Tests.TestSupport;
+using Questhold.UI;
+using Questhold.UI.BackRouting;
+using Questhold.UI.StateMachine;
+using Questhold.UI.TownActionMenu;
+
+namespace Questhold.Tests.Boot;
+
+[Collection(GlobalGameState.Name)]
+public sealed class MainSceneTests : IDisposable
+{
+    private readonly SceneInitWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData(true, UiSubState.OnlyBase)]
+    [InlineData(false, UiSubState.HideEverything)]
+    public void The_main_scene_starts_its_interface_services_and_reaches_the_base_state_after_post_start(bool introShown, UiSubState expected)
+    {
+        var saves = new FakeSaveDataManager();
+        saves.SaveData.introShown = introShown;
+        var menu = new RecordingScreen("townActionMenu", []);
+        ServiceLocator.Register<ISaveDataManager>(saves);
+        ServiceLocator.Register<ITownActionMenu>(menu);
+
+        var parts = MainScene.Compose(_world.Scene);
+        _world.StepUntil(() => parts.Initialization.Run is { IsCompleted: true }, 1.0 / 60);
+        _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
+        _world.Loop.Step(1.0 / 60, 5);
+
+        Assert.True(parts.Initialization.Run!.IsCompletedSuccessfully);
+        Assert.Same(parts.Ui, ServiceLocator.Get<IUiStateManager>());
+        Assert.Same(parts.Buttons, ServiceLocator.Get<IButtonManager>());
+        Assert.Same(parts.Pause, ServiceLocator.Get<IPauseManager>());
+        Assert.Same(parts.Pause, parts.Settings.PauseManager);
+        Assert.Equal((expected, UiBaseState.Main), (parts.Ui.CurrentSubState, parts.Ui.CurrentBaseState));
+        Assert.Equal(introShown, menu.Visible);
+        Assert.False(parts.Settings.IsActive);
+        Assert.False(_world.Capture.Contains(LogLevel.Exception, "No service mapping"));
+    }
+}

@@ -1,0 +1,93 @@
+using Questhold.Quests.Dialogue;
+using Questhold.Screens.Battle;
+using Questhold.Screens.Creation;
+using Questhold.Screens.Events;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Inventory;
+using Questhold.Screens.Map;
+using Questhold.Screens.Quests;
+using Questhold.Screens.Settings;
+using Questhold.Screens.Shop;
+using Questhold.Screens.Town;
+using Questhold.Town.Raids;
+using Questhold.Town.Structures;
+using Questhold.UI.TownActionMenu;
+using Questhold.World.Dungeons;
+using R3;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>
+/// A stand-in for any screen the state machine switches: every call goes into the shared journal in order, as
+/// "name:True" or with its special argument ("map:True skip=False", "activities:False tab=2"). The awaited calls
+/// (map, activities, hero creation) complete when <see cref="Gate"/> completes, at once by default.
+/// </summary>
+public sealed class RecordingScreen(string name, List<string> journal) :
+    IChatManager, ITownActionMenu, ICharacterSheet, IBattleResultCanvas, IQuestResultCanvas, IBattleCreationCanvas, IBattleUI,
+    IInventoryCanvas, ICharacterCreationCanvas, IMapCanvas, ILibraryCanvas, IInnCanvas, ITempleCanvas, ITownHallCanvas,
+    IStorageCanvas, IEndlessDungeonCanvas, IMarketplaceCanvas, IForgeCanvas, IBlacksmithCanvas, ISubWorldCanvas, ILegalCanvas,
+    IActivitiesCanvas, IPlayerNameEditCanvas, IBattlePassCanvas, IEventInfoWindow, IClassQuestCanvas, ITimedEventInfoCanvas,
+    ITimedEventTrackCanvas, IGachaPartyMenu, IDailyRewardsCanvas, INewsInfoWindow, ITownBuildingView, IShopCanvas, IResetGameCanvas
+{
+    private readonly Subject<Structure> _opened = new();
+
+    public string Name { get; } = name;
+
+    /// <summary>What the awaited calls wait for; replace it to hold the switch at this screen.</summary>
+    public Task Gate { get; set; } = Task.CompletedTask;
+
+    /// <summary>Set to make every call throw.</summary>
+    public bool Throws { get; set; }
+
+    /// <summary>The last visibility it was told; null before any call.</summary>
+    public bool? Visible { get; private set; }
+
+    public bool Traveling { get; set; }
+
+    public Raid? RaidData => null;
+
+    public int CurrentFloor => 0;
+
+    public Observable<Structure> OpenedAsObservable => _opened;
+
+    /// <summary>Publishes an opening of the structure's screen.</summary>
+    public void Open(Structure structure) => _opened.OnNext(structure);
+
+    public void SetWindowVisible(bool visible) => Record(visible, "");
+
+    public void SetWindowVisible(bool visible, bool flag) => Record(visible, Name switch
+    {
+        "inventory" => " waitForBottomBar=" + flag,
+        "nameEdit" => " skipClosingFade=" + flag,
+        _ => " flag=" + flag,
+    });
+
+    void IBlacksmithCanvas.SetWindowVisible(bool visible, int tab) => Record(visible, " tab=" + tab);
+
+    void IClassQuestCanvas.SetWindowVisible(bool visible, int tab) => Record(visible, " tab=" + tab);
+
+    Task IActivitiesCanvas.SetWindowVisible(bool visible, int tab)
+    {
+        Record(visible, " tab=" + tab);
+        return Gate;
+    }
+
+    Task IMapCanvas.SetWindowVisible(bool visible, bool skipAnimation)
+    {
+        Record(visible, " skip=" + skipAnimation);
+        return Gate;
+    }
+
+    Task ICharacterCreationCanvas.SetWindowVisible(bool visible)
+    {
+        Record(visible, "");
+        return Gate;
+    }
+
+    private void Record(bool visible, string suffix)
+    {
+        journal.Add(Name + ":" + visible + suffix);
+        Visible = visible;
+        if (Throws) throw new InvalidOperationException(Name + " failed");
+    }
+}
