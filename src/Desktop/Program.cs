@@ -1,3 +1,5 @@
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI.Text;
 using Questhold.Desktop.Title;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Logging;
@@ -46,6 +48,8 @@ public static class Program
 
         using (devices)
         {
+            // Headless runs lay text out with the same font, so both give the same positions.
+            TextFonts.Default = TextFonts.LoadGameFont(SystemFonts.Find());
             var loop = new EngineLoop(options.Headless ? new ManualClock(1.0 / 60) : new RealClock());
             using var host = new EngineHost(loop, devices);
             GameServices.Start(loop, dataFolder);

@@ -26,6 +26,7 @@ internal static class MenuWidgets
             FontSize = size,
             Color = color,
             Alignment = TextAnchor.UpperCenter,
+            EnableWordWrapping = true,
             RaycastTarget = false,
             AnchorMin = new Vector2(0, 1),
             AnchorMax = new Vector2(1, 1),
@@ -52,7 +53,7 @@ internal static class MenuWidgets
         });
         var label = button.Add(new UiText(name + "Label", caption)
         {
-            FontSize = 12,
+            FontSize = 16,
             Color = Ink,
             Alignment = TextAnchor.MiddleCenter,
             RaycastTarget = false,

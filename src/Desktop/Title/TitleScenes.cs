@@ -23,11 +23,11 @@ public static class TitleScenes
         var root = scene.CreateGameObject("TitleCanvas");
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         MenuWidgets.Backdrop(canvas, Color.FromBytes(28, 24, 40));
-        MenuWidgets.Heading(canvas, "Name", "Questhold", 28, 90, MenuWidgets.Ink);
-        MenuWidgets.Heading(canvas, "Tagline", "A turn-based fantasy adventure", 10, 130, MenuWidgets.Muted);
+        MenuWidgets.Heading(canvas, "Name", "Questhold", 32, 90, MenuWidgets.Ink);
+        MenuWidgets.Heading(canvas, "Tagline", "A turn-based fantasy adventure", 16, 130, MenuWidgets.Muted);
         MenuWidgets.Button(canvas, "Start", "Start", 140, () => SwapScenes(scene.Manager, scene, Road).Forget("Opening the road"));
 
-        var readout = MenuWidgets.Heading(canvas, "FrameTime", "", 8, 0, MenuWidgets.Muted);
+        var readout = MenuWidgets.Heading(canvas, "FrameTime", "", 16, 0, MenuWidgets.Muted);
         readout.AnchorMin = new(0, 0);
         readout.AnchorMax = new(1, 0);
         readout.Pivot = new(0.5f, 0);
@@ -41,7 +41,7 @@ public static class TitleScenes
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         MenuWidgets.Backdrop(canvas, Color.FromBytes(34, 46, 38));
         MenuWidgets.Heading(canvas, "Heading", "The road begins here", 16, 100, MenuWidgets.Ink);
-        MenuWidgets.Heading(canvas, "Note", "Heroes, quests and battles are on their way.", 8, 130, MenuWidgets.Muted);
+        MenuWidgets.Heading(canvas, "Note", "Heroes, quests and battles are on their way.", 16, 130, MenuWidgets.Muted);
         MenuWidgets.Button(canvas, "Back", "Back to title", 140, () => SwapScenes(scene.Manager, scene, Title).Forget("Returning to the title"));
     }
 

@@ -296,6 +296,15 @@ public abstract class RendererBase : IRenderer
             OnDrawText(text, position, fontSize, color);
     }
 
+    public void DrawGlyphs(UI.Text.FontFace face, string text, ReadOnlyMemory<Vector2> positions, float fontSize, Color color, GlyphStyle style = GlyphStyle.None)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        ArgumentNullException.ThrowIfNull(text);
+        RequireFrame();
+        if (text.Length > 0 && fontSize > 0f && positions.Length > 0)
+            OnDrawGlyphs(face, text, positions, fontSize, color, style);
+    }
+
     public Vector2 MeasureText(string text, float fontSize)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -387,6 +396,7 @@ public abstract class RendererBase : IRenderer
     protected abstract void OnDrawCircleOutline(Vector2 center, float radius, float thickness, Color color);
     protected abstract void OnDrawText(string text, Vector2 position, float fontSize, Color color);
     protected abstract Vector2 OnMeasureText(string text, float fontSize);
+    protected abstract void OnDrawGlyphs(UI.Text.FontFace face, string text, ReadOnlyMemory<Vector2> positions, float fontSize, Color color, GlyphStyle style);
 
     /// <summary>Blurs <paramref name="source"/> into <paramref name="destination"/>; the current target and clip are re-applied afterwards.</summary>
     protected abstract void OnBlur(RenderTargetHandle source, RenderTargetHandle destination, float radius);
