@@ -4,6 +4,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
 
 namespace Questhold.Engine.Platform;
 
@@ -24,6 +25,7 @@ public sealed class EngineHost : IDisposable
         loop.FrameStarted += OnFrameStarted;
         loop.FrameDraw += OnFrameDraw;
         loop.Ui.TextMeasurer = devices.Renderer;
+        loop.Ui.Clipboard = devices.Clipboard;
         FitToWindow();
     }
 
@@ -67,7 +69,11 @@ public sealed class EngineHost : IDisposable
         input.Poll();
         FitToWindow();
         var onScreen = _scaler.Viewport.TryWindowToDesign(input.MousePosition, out var design);
-        Loop.Ui.ProcessPointer(onScreen ? design : null, input.IsMouseButtonDown(MouseButton.Left));
+        var buttons = (input.IsMouseButtonDown(MouseButton.Left) ? PointerButtons.Left : PointerButtons.None)
+            | (input.IsMouseButtonDown(MouseButton.Right) ? PointerButtons.Right : PointerButtons.None)
+            | (input.IsMouseButtonDown(MouseButton.Middle) ? PointerButtons.Middle : PointerButtons.None);
+        Loop.Ui.ProcessPointer(onScreen ? design : null, buttons, input.WheelDelta);
+        Loop.Ui.ProcessKeys(input);
     }
 
     private void OnFrameDraw()
