@@ -56,6 +56,11 @@ public class UiSlider : UiSelectable
         if (IsInteractable && e.Button == MouseButton.Left) JumpTo(e.DesignPosition);
     }
 
+    protected override void OnBeginDrag(UiPointerEvent e)
+    {
+        if (IsInteractable) JumpTo(e.DesignPosition);
+    }
+
     protected override void OnDrag(UiPointerEvent e)
     {
         if (IsInteractable) JumpTo(e.DesignPosition);
