@@ -72,6 +72,7 @@ public sealed class EngineHost : IDisposable
         var buttons = (input.IsMouseButtonDown(MouseButton.Left) ? PointerButtons.Left : PointerButtons.None)
             | (input.IsMouseButtonDown(MouseButton.Right) ? PointerButtons.Right : PointerButtons.None)
             | (input.IsMouseButtonDown(MouseButton.Middle) ? PointerButtons.Middle : PointerButtons.None);
+        Loop.Ui.Tick(Loop.Time.UnscaledDeltaTime);
         Loop.Ui.ProcessPointer(onScreen ? design : null, buttons, input.WheelDelta);
         Loop.Ui.ProcessKeys(input);
     }

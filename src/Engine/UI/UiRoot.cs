@@ -70,6 +70,7 @@ public sealed partial class UiRoot
         canvas.ArrivalOrder = _arrivals++;
         canvas.Size = Size;
         canvas.FallbackCamera = MainCamera;
+        canvas.Root = this;
         _canvases.Add(canvas);
         _unitsStale = true;
     }
@@ -78,7 +79,31 @@ public sealed partial class UiRoot
     public bool Remove(UiCanvas canvas)
     {
         _unitsStale = true;
+        if (ReferenceEquals(canvas.Root, this)) canvas.Root = null;
         return _canvases.Remove(canvas);
+    }
+
+    private readonly List<IUiTicking> _ticking = new();
+    private readonly List<IUiTicking> _tickSnapshot = new();
+
+    /// <summary>The unscaled length of the last frame, in seconds, as the last <see cref="Tick"/> gave it.</summary>
+    public float DeltaTime { get; private set; } = 1f / 60f;
+
+    /// <summary>Moves what moves on its own (scroll views gliding or springing back) by one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Tick(float deltaTime)
+    {
+        DeltaTime = deltaTime > 0f ? deltaTime : DeltaTime;
+        _tickSnapshot.Clear();
+        _tickSnapshot.AddRange(_ticking);
+        foreach (var item in _tickSnapshot)
+            if (!item.Tick(DeltaTime))
+                _ticking.Remove(item);
+    }
+
+    /// <summary>Ticks <paramref name="item"/> every frame until its tick returns false.</summary>
+    internal void StartTicking(IUiTicking item)
+    {
+        if (!_ticking.Contains(item)) _ticking.Add(item);
     }
 
     /// <summary>Changes the design resolution and resizes every canvas to it.</summary>
