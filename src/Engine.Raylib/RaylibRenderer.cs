@@ -297,6 +297,15 @@ public sealed unsafe class RaylibRenderer : RendererBase
         _blur.End();
     }
 
+    protected override void OnCaptureFrame(RenderTargetHandle destination)
+    {
+        var from = Surface();
+        var to = _targets[destination.Id];
+        Rl.Raylib.EndScissorMode();
+        _materials.Apply(null, null);
+        Copy(from, to);
+    }
+
     protected override void OnSaveScreenshot(string path)
     {
         var viewport = Viewport;

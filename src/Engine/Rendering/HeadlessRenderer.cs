@@ -120,6 +120,9 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnBlur(RenderTargetHandle source, RenderTargetHandle destination, float radius) =>
         Record(new DrawCall { Kind = DrawCallKind.Blur, Target = source, Output = destination, Radius = radius });
 
+    protected override void OnCaptureFrame(RenderTargetHandle destination) =>
+        Record(new DrawCall { Kind = DrawCallKind.Capture, Output = destination });
+
     protected override void OnSaveScreenshot(string path) =>
         throw new NotSupportedException("The headless renderer draws no pixels; a screenshot needs the game window.");
 

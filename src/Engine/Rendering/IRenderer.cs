@@ -122,6 +122,12 @@ public interface IRenderer : ITextMeasurer, IDisposable
     /// </summary>
     void Blur(RenderTargetHandle source, RenderTargetHandle destination, float radius);
 
+    /// <summary>
+    /// Copies what has been drawn so far into the current target, stretched to fit, into <paramref name="destination"/>:
+    /// the one way a screen captures the frame beneath it (for a blurred backdrop).
+    /// </summary>
+    void CaptureFrame(RenderTargetHandle destination);
+
     /// <summary>Writes the last presented frame, bars included, as a PNG file.</summary>
     void SaveScreenshot(string path);
 }

@@ -325,6 +325,17 @@ public abstract class RendererBase : IRenderer
         OnMaterial(CurrentMaterial, CurrentOverrides);
     }
 
+    public void CaptureFrame(RenderTargetHandle destination)
+    {
+        RequireFrame();
+        RequireTarget(destination);
+        RequireNotDrawingInto(destination);
+        OnCaptureFrame(destination);
+        OnSwitchTarget(CurrentTarget);
+        OnClip(CurrentClip);
+        OnMaterial(CurrentMaterial, CurrentOverrides);
+    }
+
     public void SaveScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -402,6 +413,9 @@ public abstract class RendererBase : IRenderer
     protected abstract void OnBlur(RenderTargetHandle source, RenderTargetHandle destination, float radius);
 
     protected abstract void OnSaveScreenshot(string path);
+
+    /// <summary>Copies the current target's content so far into <paramref name="destination"/>; the target, clip and material are re-applied afterwards.</summary>
+    protected abstract void OnCaptureFrame(RenderTargetHandle destination);
     protected virtual void OnDispose() { }
 
     private void RequireFrame()
