@@ -27,6 +27,10 @@ public sealed class EngineLoop
     private readonly List<Component> _tracked = [];
     private bool _compactNeeded;
     private bool _ticking;
+    private double _frameStartedAt;
+
+    /// <summary>Real seconds since the current frame began, from the loop's clock (a frame budget's measure).</summary>
+    public double TimeSinceFrameStart => Math.Max(_clock.Now - _frameStartedAt, 0d);
 
     public EngineLoop(IClock clock)
     {
@@ -102,6 +106,7 @@ public sealed class EngineLoop
         try
         {
             _clock.BeginFrame();
+            _frameStartedAt = _clock.Now;
             Time.BeginFrame(_clock.Now);
             RaiseEach(FrameStarted, nameof(FrameStarted));
             Scenes.ProcessPending();

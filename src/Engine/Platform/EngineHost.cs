@@ -63,8 +63,24 @@ public sealed class EngineHost : IDisposable
         Loop.FrameDraw -= OnFrameDraw;
     }
 
+    /// <summary>Raised with the new state when the window gains or loses the desktop's focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    private bool _focused = true;
+
+    // Losing the focus pauses the loop, as a phone sent to the background would; getting it back resumes it.
+    private void FollowFocus()
+    {
+        var focused = Devices.Window.IsFocused;
+        if (focused == _focused) return;
+        _focused = focused;
+        Loop.SetPaused(!focused);
+        FocusChanged?.Invoke(focused);
+    }
+
     private void OnFrameStarted()
     {
+        FollowFocus();
         var input = Devices.Input;
         input.Poll();
         FitToWindow();
