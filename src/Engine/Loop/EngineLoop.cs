@@ -65,6 +65,9 @@ public sealed class EngineLoop
     /// <summary>The sorting layers sprites, particles and canvases draw by; the game adds its own.</summary>
     public Rendering.SortingLayers SortingLayers => Ui.SortingLayers;
 
+    /// <summary>The live 2D colliders, for point queries and world clicks.</summary>
+    public Physics.ColliderWorld Colliders { get; } = new();
+
     /// <summary>The fit of the design resolution to the window: bounds, canvas settings, safe area and cutouts.</summary>
     public Display.DisplayScaler Display { get; } = new();
 

@@ -90,6 +90,8 @@ public sealed class EngineHost : IDisposable
             | (input.IsMouseButtonDown(MouseButton.Middle) ? PointerButtons.Middle : PointerButtons.None);
         Loop.Ui.Tick(Loop.Time.UnscaledDeltaTime);
         Loop.Ui.ProcessPointer(onScreen ? design : null, buttons, input.WheelDelta);
+        // The interface takes the pointer first; world objects get what falls through it.
+        Loop.Colliders.ProcessPointer(onScreen ? design : null, (buttons & PointerButtons.Left) != 0, Loop.Ui.IsPointerOverUi, Loop.Ui.MainCamera);
         Loop.Ui.ProcessKeys(input);
     }
 
