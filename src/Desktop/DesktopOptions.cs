@@ -9,6 +9,8 @@ public sealed record DesktopOptions
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
         "  --data-dir DIR     keep saves, preferences, logs and backend data in DIR\n" +
+        "  --scene NAME       open a developer gallery instead of the title (developer builds)\n" +
+        "  --page N           open page N of that gallery (N > 0)\n" +
         "  --help             show this text";
 
     public bool Headless { get; init; }
@@ -19,6 +21,12 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public string? DataDirectory { get; init; }
+
+    /// <summary>The developer gallery to open, or null for the title.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The gallery page to open, from 1.</summary>
+    public int Page { get; init; } = 1;
 
     public bool ShowHelp { get; init; }
 
@@ -50,6 +58,16 @@ public sealed record DesktopOptions
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir)) return Fail($"{arg} needs a folder path.");
                     options = options with { DataDirectory = dir };
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene)) return Fail($"{arg} needs a gallery name.");
+                    options = options with { Scene = scene };
+                    break;
+                case "--page":
+                    if (!TryValue(args, ref i, out var pageText)) return Fail($"{arg} needs a page number.");
+                    if (!int.TryParse(pageText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var page) || page <= 0)
+                        return Fail($"{arg} needs a whole number above 0, not '{pageText}'.");
+                    options = options with { Page = page };
                     break;
                 default:
                     return Fail($"Unknown option '{arg}'.");

@@ -54,7 +54,8 @@ public static class Program
             using var host = new EngineHost(loop, devices);
             GameServices.Start(loop, dataFolder);
             TitleScenes.Register(loop.Scenes);
-            loop.Scenes.LoadSceneAsync(TitleScenes.Title);
+            if (OpeningScene(options, loop, devices) is not { } opening) return 2;
+            loop.Scenes.LoadSceneAsync(opening);
             Log.Info($"Questhold started; data in {dataFolder}");
 
             host.Run(options.Frames);
@@ -65,6 +66,22 @@ public static class Program
             loop.Shutdown();
             return exitCode;
         }
+    }
+
+    // The title, or in developer builds the gallery page asked for; null after listing the galleries for an unknown name.
+    private static string? OpeningScene(DesktopOptions options, EngineLoop loop, EngineDevices devices)
+    {
+        if (options.Scene == null) return TitleScenes.Title;
+#if DEVELOPMENT
+        var galleries = new Questhold.Engine.DevTools.GalleryScenes();
+        Questhold.Engine.DevTools.UiGallery.Register(galleries, devices.Renderer, devices.Input);
+        if (galleries.Contains(options.Scene)) return galleries.Prepare(loop.Scenes, options.Scene, options.Page);
+        Console.Error.WriteLine($"No scene named '{options.Scene}'. Registered: {string.Join(", ", galleries.Names)}");
+        return null;
+#else
+        Console.Error.WriteLine("--scene opens developer galleries, which only developer builds have.");
+        return null;
+#endif
     }
 
     private static int SaveScreenshot(EngineDevices devices, string path)
