@@ -41,6 +41,9 @@ public sealed class InputAction
     public event Action<InputCallbackContext>? Performed;
     public event Action<InputCallbackContext>? Canceled;
 
+    /// <summary>Raised when one of this action's bindings gains or loses an override.</summary>
+    public event Action<InputAction>? BindingsChanged;
+
     /// <summary>True while a live binding's control is held.</summary>
     public bool IsPressed => _down;
 
@@ -82,6 +85,8 @@ public sealed class InputAction
     public override string ToString() => $"{Map.Name}/{Name}";
 
     internal void AddBinding(InputBinding binding) => _bindings.Add(binding);
+
+    internal void NotifyBindingsChanged() => BindingsChanged?.Invoke(this);
 
     internal void Reset()
     {

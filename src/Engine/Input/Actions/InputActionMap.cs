@@ -59,6 +59,7 @@ public sealed class InputActionMap
 
     internal void NotifyBindingsChanged(InputAction action)
     {
+        action.NotifyBindingsChanged();
         BindingsChanged?.Invoke(action);
         Asset.NotifyBindingsChanged(action);
     }

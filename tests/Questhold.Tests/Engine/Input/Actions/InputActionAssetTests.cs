@@ -138,6 +138,8 @@ public sealed class InputActionAssetTests
             var index = search.IndexOfBinding(SearchBinding);
             var notified = new List<string>();
             asset.BindingsChanged += a => notified.Add(a.Name);
+            asset.FindMap("World")!.BindingsChanged += a => notified.Add("map " + a.Name);
+            search.BindingsChanged += a => notified.Add("action " + a.Name);
             var done = new List<string>();
             using (var rebind = search.PerformInteractiveRebinding(index)
                        .WithControlsExcluding("<Pointer>/{PrimaryAction}")
@@ -160,7 +162,7 @@ public sealed class InputActionAssetTests
             }
 
             Assert.Equal(new[] { "complete" }, done);
-            Assert.Equal(new[] { "SubWorldSearch" }, notified);
+            Assert.Equal(new[] { "action SubWorldSearch", "map SubWorldSearch", "SubWorldSearch" }, notified);
             var prefs = DevicePreferences.Open(folder);
             prefs.SetString("inputBindings", asset.SaveBindingOverridesAsJson());
             Assert.True(prefs.Save());
