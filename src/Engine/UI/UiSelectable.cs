@@ -7,8 +7,10 @@ namespace Questhold.Engine.UI;
 /// selected, disabled) by tint or texture, reports each change of state, becomes the event system's selection when
 /// clicked, and takes Enter, keypad Enter and Space as a submit while selected.
 /// </summary>
-public abstract class UiSelectable : UiImage
+public abstract class UiSelectable : UiImage, IUiTicking
 {
+    private Color _fadeFrom = Color.White;
+    private float _fadeElapsed = float.PositiveInfinity;
     private bool _hovered;
     private bool _pressed;
     private bool _interactable = true;
@@ -45,8 +47,19 @@ public abstract class UiSelectable : UiImage
     /// <summary>The look while not interactable.</summary>
     public UiButtonLook Disabled { get; set; } = new(Color.FromBytes(200, 200, 200, 128));
 
-    /// <summary>Seconds a tint takes to fade from one look to the next, handed to listeners of <see cref="StateChanged"/>.</summary>
-    public float FadeDuration { get; set; } = 0.1f;
+    /// <summary>Seconds a tint takes to fade from one look to the next; 0 changes at once.</summary>
+    public float FadeDuration { get; set; }
+
+    /// <summary>The tint drawn now: the state's look, or on the way to it while fading.</summary>
+    public Color CurrentTint
+    {
+        get
+        {
+            var target = LookOf(State).Tint;
+            if (FadeDuration <= 0f || _fadeElapsed >= FadeDuration) return target;
+            return Color.Lerp(_fadeFrom, target, _fadeElapsed / FadeDuration);
+        }
+    }
 
     /// <summary>Raised with the new state and whether it should show at once (no fade) whenever the look changes.</summary>
     public event Action<UiButtonState, bool>? StateChanged;
@@ -132,7 +145,13 @@ public abstract class UiSelectable : UiImage
         // Canvas groups change interactivity without telling the control, so the look is checked as it draws.
         Report(false);
         var look = LookOf(State);
-        DrawImage(renderer, designRect, Color * look.Tint, look.Texture, alpha);
+        DrawImage(renderer, designRect, Color * CurrentTint, look.Texture, alpha);
+    }
+
+    bool IUiTicking.Tick(float deltaTime)
+    {
+        _fadeElapsed += deltaTime;
+        return _fadeElapsed < FadeDuration;
     }
 
     /// <summary>Raises <see cref="StateChanged"/> when the state differs from the last one reported.</summary>
@@ -140,7 +159,16 @@ public abstract class UiSelectable : UiImage
     {
         var state = State;
         if (state == _reported) return;
+        var from = LookOf(_reported).Tint;
         _reported = state;
+        if (!instant && FadeDuration > 0f && Canvas?.Root is { } root)
+        {
+            // A fade starts from wherever the last one had got to.
+            _fadeFrom = _fadeElapsed < FadeDuration ? Color.Lerp(_fadeFrom, from, _fadeElapsed / FadeDuration) : from;
+            _fadeElapsed = 0f;
+            root.StartTicking(this);
+        }
+
         StateChanged?.Invoke(state, instant);
     }
 }

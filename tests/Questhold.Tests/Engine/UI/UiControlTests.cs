@@ -291,3 +291,22 @@ public sealed class UiControlTests
         Assert.Equal(art[4], Drawn());
     }
 }
+
+public sealed class UiButtonFadeTests
+{
+    [Fact]
+    public void A_button_fades_its_tint_to_the_new_look_over_its_fade_duration()
+    {
+        var root = new UiRoot(new Vector2(248, 440));
+        var canvas = new UiCanvas("Canvas");
+        root.Add(canvas);
+        var button = canvas.Add(new UiButton("Fading") { SizeDelta = new Vector2(40, 20), FadeDuration = 0.2f, Hover = new UiButtonLook(Color.Black) });
+        canvas.UpdateLayout();
+        root.ProcessPointer(button.DesignRect.Center, false);
+        Assert.Equal(Color.White, button.CurrentTint);
+        root.Tick(0.1f);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), button.CurrentTint);
+        root.Tick(0.1f);
+        Assert.Equal(Color.Black, button.CurrentTint);
+    }
+}
