@@ -310,3 +310,38 @@ public sealed class UiButtonFadeTests
         Assert.Equal(Color.Black, button.CurrentTint);
     }
 }
+
+public sealed class UiDropdownTests
+{
+    [Fact]
+    public void A_drop_down_opens_on_top_and_a_chosen_entry_sets_its_value_and_closes_it()
+    {
+        var root = new UiRoot(new Vector2(248, 440));
+        var canvas = new UiCanvas("Menu");
+        root.Add(canvas);
+        var picker = canvas.Add(new UiDropdown("Location") { SizeDelta = new Vector2(120, 18), AnchoredPosition = new Vector2(0, 100) });
+        picker.SetOptions(["Forest", "Crypt", "Harbour"]);
+        var cover = canvas.Add(new UiImage("Cover") { SizeDelta = new Vector2(200, 60), AnchoredPosition = new Vector2(0, 50) });
+        var seen = new List<int>();
+        picker.ValueChanged += seen.Add;
+        canvas.UpdateLayout();
+
+        void Click(Vector2 at)
+        {
+            root.ProcessPointer(at, true);
+            root.ProcessPointer(at, false);
+        }
+
+        Click(picker.DesignRect.Center);
+        Assert.True(picker.IsOpen);
+        root.HitTest(Vector2.Zero);
+        var crypt = picker.Find("Option 1")!;
+        // The list lies over the cover added after the picker, and takes the click.
+        Assert.True(cover.DesignRect.Contains(crypt.DesignRect.Center));
+        Click(crypt.DesignRect.Center);
+        Assert.False(picker.IsOpen);
+        Assert.Equal(1, picker.Value);
+        Assert.Equal(new[] { 1 }, seen);
+        Assert.Throws<ArgumentOutOfRangeException>(() => picker.Value = 3);
+    }
+}
