@@ -29,14 +29,30 @@ public static class TextFonts
         if (!File.Exists(path)) return null;
         try
         {
-            var face = OpenTypeFace.Load(path);
-            return OpenTypeFace.WithPixelSize(face, 16);
+            return OpenTypeFace.WithPixelSize(OpenTypeFace.Load(path), 16);
         }
         catch (InvalidDataException e)
         {
             Log.Warning($"[Text] {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Makes catalog entries load as <see cref="FontFace"/> (the per-language fallback fonts found by key, such as
+    /// "JA_Font_Asset"); a Unifont file loads as the pixel font drawn from 16 px.
+    /// </summary>
+    public static void RegisterFontLoader(Assets.AssetCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.RegisterLoader<FontFace>(path => Task.FromResult(LoadFace(path)));
+    }
+
+    /// <summary>A face from a font file; Unifont files (by name) become pixel fonts drawn from 16 px. Throws for a file that is not a font.</summary>
+    public static FontFace LoadFace(string path)
+    {
+        var face = OpenTypeFace.Load(path);
+        return System.IO.Path.GetFileName(path).StartsWith("unifont", StringComparison.OrdinalIgnoreCase) ? OpenTypeFace.WithPixelSize(face, 16) : face;
     }
 
     /// <summary>The game's font: Unifont, else the system font found, else the built-in font; logs which one it uses.</summary>
