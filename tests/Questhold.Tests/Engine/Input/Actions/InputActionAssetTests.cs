@@ -241,3 +241,44 @@ public sealed class InputActionAssetTests
         Assert.Equal("{\"bindings\":[]}", asset.SaveBindingOverridesAsJson());
     }
 }
+
+public sealed class PointerMapFeedTests
+{
+    [Fact]
+    public void The_event_system_is_fed_by_the_pointer_map_and_the_touch_scheme_drives_it_from_the_touchscreen()
+    {
+        var asset = InputActionAsset.FromJson(Questhold.Tests.TestSupport.InputActionsFixture.Json);
+        asset.Enable();
+        var keys = new ScriptedInputDevice();
+        var touch = new TestTouchscreen();
+        var devices = new InputDevices(keys, touch);
+        var root = new Questhold.Engine.UI.UiRoot(new Vector2(248, 440));
+        var canvas = new Questhold.Engine.UI.UiCanvas("Canvas");
+        root.Add(canvas);
+        var button = canvas.Add(new Questhold.Engine.UI.UiButton("Button") { SizeDelta = new Vector2(40, 40) });
+        var clicks = 0;
+        button.Click += () => clicks++;
+        var viewport = Questhold.Engine.Display.DisplayViewport.Create(540, 960, 248, 440);
+        var centre = viewport.DesignToWindow(new Vector2(124, 220));
+
+        void Frame()
+        {
+            keys.Poll();
+            touch.Poll();
+            asset.Update(devices);
+            root.ProcessPointerActions(asset.FindMap("Pointer")!, viewport);
+        }
+
+        asset.BindingMask = "Touch";
+        touch.Press(centre);
+        Frame();
+        touch.Release();
+        Frame();
+        Assert.Equal(1, clicks);
+
+        root.SetSelected(button);
+        keys.TapKey(Key.Enter);
+        Frame();
+        Assert.Equal(2, clicks);
+    }
+}
