@@ -19,7 +19,7 @@ public static partial class UiGallery
 
     private static readonly string[] Titles =
     [
-        "Rectangles and layouts", "Graphics and masks", "Rich text", "Controls", "Scroll views", "Drag and drop", "Effects and popups", "Rebinding",
+        "Rectangles and layouts", "Graphics and masks", "Rich text", "Controls", "Scroll views", "Drag and drop", "Effects and popups", "Rebinding", "Clamped panel",
     ];
 
     private static readonly Color Ink = Color.FromBytes(236, 226, 200);
@@ -72,7 +72,8 @@ public static partial class UiGallery
             case 5: Scrolling(body, art); break;
             case 6: DragAndDrop(body, art); break;
             case 7: Effects(body, art, canvas); break;
-            default: Rebinding(body, root, input); break;
+            case 8: Rebinding(body, root, input); break;
+            default: Clamped(body, root, art); break;
         }
 
         root.AddComponent<GalleryStarter>().Runs.AddRange(PendingStarts.Select(p => p.Run));

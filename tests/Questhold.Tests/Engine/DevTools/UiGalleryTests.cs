@@ -24,14 +24,14 @@ public sealed class UiGalleryTests
         {
             loop.Scenes.LoadSceneAsync(galleries.Prepare(loop.Scenes, UiGallery.Name, page));
             host.Run(host.FramesRun + 3);
-            Assert.Contains(renderer.Calls, c => c.Kind == DrawCallKind.Text && c.Text == $"{page}/8");
+            Assert.Contains(renderer.Calls, c => c.Kind == DrawCallKind.Text && c.Text == $"{page}/{galleries.PageCount(UiGallery.Name)}");
         }
 
         loop.Scenes.LoadSceneAsync(galleries.Prepare(loop.Scenes, UiGallery.Name, 3));
         host.Run(host.FramesRun + 2);
         ((ScriptedInputDevice)devices.Input).TapKey(Key.PageDown);
         host.Run(host.FramesRun + 4);
-        Assert.Contains(renderer.Calls, c => c.Kind == DrawCallKind.Text && c.Text == "4/8");
+        Assert.Contains(renderer.Calls, c => c.Kind == DrawCallKind.Text && c.Text == $"4/{galleries.PageCount(UiGallery.Name)}");
         Assert.Throws<KeyNotFoundException>(() => galleries.Prepare(loop.Scenes, "Nope", 1));
     }
 }
