@@ -29,6 +29,9 @@ public class UiShine : UiElement, IUiTicking
     /// <summary>Seconds between sweeps when looping; below 0 plays once.</summary>
     public float LoopDelay { get; set; } = -1f;
 
+    /// <summary>A second shine (over a copy of the graphic, such as a scrolling label's replica) that sweeps in step with this one; null for none.</summary>
+    public UiShine? Replica { get; set; }
+
     /// <summary>True while a sweep is under way.</summary>
     public bool IsPlaying => _progress >= 0f;
 
@@ -41,12 +44,31 @@ public class UiShine : UiElement, IUiTicking
         _progress = 0f;
         _wait = 0f;
         Canvas?.Root?.StartTicking(this);
+        Mirror();
     }
 
     /// <summary>Stops and hides the band.</summary>
-    public void Stop() => _progress = -1f;
+    public void Stop()
+    {
+        _progress = -1f;
+        Mirror();
+    }
+
+    private void Mirror()
+    {
+        if (Replica == null || ReferenceEquals(Replica, this)) return;
+        Replica._progress = _progress;
+        Replica._wait = _wait;
+    }
 
     bool IUiTicking.Tick(float dt)
+    {
+        var running = Advance(dt);
+        Mirror();
+        return running;
+    }
+
+    private bool Advance(float dt)
     {
         if (_progress < 0f) return false;
         if (_wait > 0f)

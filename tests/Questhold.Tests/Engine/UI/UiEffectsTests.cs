@@ -65,6 +65,24 @@ public sealed class UiEffectsTests
         Assert.Equal(0f, shine.Progress);
         _root.Tick(0.6f);
         Assert.False(shine.IsPlaying);
+
+        var replica = _canvas.Add(new UiShine("Replica") { SizeDelta = new Vector2(100, 20) });
+        shine.Replica = replica;
+        shine.Play();
+        _root.Tick(0.1f);
+        Assert.Equal(shine.Progress, replica.Progress);
+        Assert.True(replica.IsPlaying);
+        shine.Stop();
+        Assert.False(replica.IsPlaying);
+    }
+
+    [Fact]
+    public void A_turned_plain_fill_is_drawn_turned()
+    {
+        _canvas.Add(new UiImage("Bar") { SizeDelta = new Vector2(40, 10), LocalRotation = 90f });
+        var quad = Draw().Single(c => c.Kind == DrawCallKind.Quad).Quad;
+        Assert.Equal(119f, MathF.Round(MathF.Min(quad.TopLeft.X, quad.BottomRight.X), 3));
+        Assert.Equal(200f, MathF.Round(MathF.Min(MathF.Min(quad.TopLeft.Y, quad.TopRight.Y), MathF.Min(quad.BottomLeft.Y, quad.BottomRight.Y)), 3));
     }
 
     [Fact]
