@@ -87,7 +87,7 @@ public static partial class UiGallery
         Button(body, "Normal", 0, 20);
         Button(body, "Off", 80, 20).Interactable = false;
         var selected = Button(body, "Picked", 160, 20);
-        Label(body, "Toggles in a group", new Vector2(0, 50));
+        Label(body, "Toggles, one disabled", new Vector2(0, 50));
         var group = new UiToggleGroup();
         for (var i = 0; i < 3; i++)
         {
@@ -97,11 +97,16 @@ public static partial class UiGallery
             if (i == 0) toggle.IsOn = true;
         }
 
+        var off = At(body, new UiToggle("Toggle off") { Sprite = art.Frame, Type = ImageType.Sliced, Interactable = false }, 160, 70, 30, 30);
+        off.Checkmark = off.Add(new UiImage("Check") { Color = Color.FromBytes(250, 210, 60), SizeDelta = new Vector2(14, 14) });
+        off.IsOn = true;
+
         Label(body, "Slider and scrollbar", new Vector2(0, 110));
         var slider = At(body, new UiSlider("Volume") { RaycastTarget = true, MaxValue = 10, WholeNumbers = true, Value = 6, FillColor = Color.FromBytes(120, 180, 90) }, 0, 130, 150, 12);
         var readout = Label(body, "6", new Vector2(160, 126), 60);
         slider.ValueChanged += v => readout.Text = v.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         At(body, new UiScrollbar("Bar") { Vertical = false, Size = 0.3f, Value = 0.4f, Color = Panel }, 0, 150, 150, 10);
+        At(body, new UiSlider("Locked") { MaxValue = 10, Value = 3, Interactable = false, FillColor = Color.FromBytes(120, 180, 90) }, 160, 150, 80, 10);
         Label(body, "Segmented control", new Vector2(0, 166));
         var tabs = At(body, new UiSegmentedControl("Tabs"), 0, 186, 240, 22);
         tabs.AddSegment("Audio");
@@ -110,6 +115,9 @@ public static partial class UiGallery
         Label(body, "Input field (type here)", new Vector2(0, 216));
         var field = At(body, new UiInputField("Field") { Color = Panel, CharacterLimit = 24 }, 0, 236, 240, 22);
         field.Placeholder.Text = "Hero name";
+        Label(body, "Drop-down", new Vector2(0, 266));
+        var picker = At(body, new UiDropdown("Picker") { Color = Panel }, 0, 286, 150, 20);
+        picker.SetOptions(["Forest", "Crypt", "Harbour"]);
         OnStart(body, root => root.SetSelected(selected));
     }
 

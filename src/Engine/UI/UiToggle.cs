@@ -14,7 +14,17 @@ public class UiToggle : UiSelectable
     }
 
     /// <summary>The element shown while on (a checkmark); null for none.</summary>
-    public UiElement? Checkmark { get; set; }
+    public UiElement? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            if (value != null) value.ActiveSelf = _isOn;
+        }
+    }
+
+    private UiElement? _checkmark;
 
     /// <summary>The group this toggle belongs to; null for none.</summary>
     public UiToggleGroup? ToggleGroup

@@ -172,6 +172,8 @@ public sealed class UiControlTests
         var group = new UiToggleGroup();
         var toggles = Enumerable.Range(0, 3).Select(i => _canvas.Add(new UiToggle($"T{i}") { SizeDelta = new Vector2(20, 20), AnchoredPosition = new Vector2(-40 + 40 * i, 100) })).ToList();
         foreach (var t in toggles) t.ToggleGroup = group;
+        foreach (var t in toggles) t.Checkmark = t.Add(new UiImage("Check"));
+        Assert.All(toggles, t => Assert.False(t.Checkmark!.ActiveSelf));
         toggles[0].IsOn = true;
         _canvas.UpdateLayout();
 
@@ -183,6 +185,7 @@ public sealed class UiControlTests
 
         Click(toggles[1]);
         Assert.Equal(new[] { false, true, false }, toggles.Select(t => t.IsOn));
+        Assert.Equal(new[] { false, true, false }, toggles.Select(t => t.Checkmark!.ActiveSelf));
         Click(toggles[1]);
         Assert.True(toggles[1].IsOn);
         group.AllowSwitchOff = true;
