@@ -5,15 +5,16 @@ namespace Questhold.Engine.UI;
 
 /// <summary>
 /// A gradient drawn over its rectangle from colour keys and alpha keys (positions 0–1 along its direction), added to
-/// what lies beneath or laid over it. A greyscale copy can be made of it and the original restored.
+/// what lies beneath, multiplied into it or laid over it. A greyscale copy can be made of it and the original restored.
 /// </summary>
 public class UiGradient : UiMeshGraphic
 {
     private readonly List<(float Time, Color Color)> _colors = [(0f, Color.White), (1f, Color.White)];
     private readonly List<(float Time, float Alpha)> _alphas = [(0f, 1f), (1f, 1f)];
     private List<(float, Color)>? _saved;
-    private static readonly Shader AdditiveShader = ShaderLibrary.CreateDefault().Get(BuiltinShaders.Additive);
-    private readonly Material _additive = new(AdditiveShader);
+    private static readonly ShaderLibrary Shaders = ShaderLibrary.CreateDefault();
+    private static readonly Material AddMaterial = new(Shaders.Get(BuiltinShaders.Additive));
+    private static readonly Material MultiplyMaterial = new(Shaders.Get(BuiltinShaders.Multiply));
 
     public UiGradient(string name = "") : base(name)
     {
@@ -29,8 +30,8 @@ public class UiGradient : UiMeshGraphic
 
     private bool _vertical = true;
 
-    /// <summary>True adds the gradient to what lies beneath instead of laying it over.</summary>
-    public bool Additive { get; set; }
+    /// <summary>How the gradient meets what lies beneath: laid over (alpha), added, or multiplied in.</summary>
+    public BlendMode Blend { get; set; } = BlendMode.Alpha;
 
     /// <summary>Sets the colour keys (time 0–1, colour) and alpha keys (time 0–1, alpha); each list needs at least one key.</summary>
     public void SetKeys(IEnumerable<(float Time, Color Color)> colors, IEnumerable<(float Time, float Alpha)> alphas)
@@ -79,13 +80,19 @@ public class UiGradient : UiMeshGraphic
     protected override void OnDraw(IRenderer renderer, RectF designRect, float alpha)
     {
         if (Quads.Count == 0) Rebuild();
-        if (!Additive)
+        var material = Blend switch
+        {
+            BlendMode.Additive => AddMaterial,
+            BlendMode.Multiply => MultiplyMaterial,
+            _ => null,
+        };
+        if (material == null)
         {
             base.OnDraw(renderer, designRect, alpha);
             return;
         }
 
-        renderer.PushMaterial(_additive);
+        renderer.PushMaterial(material);
         try
         {
             base.OnDraw(renderer, designRect, alpha);

@@ -118,8 +118,10 @@ public sealed class UiEffectsTests
         gradient.RestoreColors();
         Assert.Equal(Color.Red, gradient.Evaluate(0f));
 
-        gradient.Additive = true;
+        gradient.Blend = BlendMode.Additive;
         Assert.All(Draw().Where(c => c.Kind == DrawCallKind.Quad), q => Assert.Equal(BuiltinShaders.Additive, q.ShaderName));
+        gradient.Blend = BlendMode.Multiply;
+        Assert.All(Draw().Where(c => c.Kind == DrawCallKind.Quad), q => Assert.Equal(BuiltinShaders.Multiply, q.ShaderName));
     }
 
     [Fact]
