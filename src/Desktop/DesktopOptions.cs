@@ -9,7 +9,7 @@ public sealed record DesktopOptions
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
         "  --data-dir DIR     keep saves, preferences, logs and backend data in DIR\n" +
-        "  --scene NAME       open a developer scene instead of the title (developer builds)\n" +
+        "  --scene NAME       open a developer gallery or scene instead of the title (developer builds)\n" +
         "  --page N           the scene's page to open on (N > 0, default 1)\n" +
         "  --help             show this text";
 

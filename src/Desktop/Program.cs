@@ -1,4 +1,6 @@
 using Questhold.Desktop.DevTools;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI.Text;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
@@ -72,13 +74,15 @@ public static class Program
 
         using (devices)
         {
+            // Headless runs lay text out with the same font, so both give the same positions.
+            TextFonts.Default = TextFonts.LoadGameFont(SystemFonts.Find());
             var loop = new EngineLoop(options.Headless ? new ManualClock(1.0 / 60) : new RealClock());
             using var host = new EngineHost(loop, devices);
             GameServices.Start(loop, dataFolder);
             Questhold.UI.Popups.InformationPopup.Keys = devices.Input;
             TitleScenes.Register(loop.Scenes);
             Questhold.Boot.MainScene.Register(loop.Scenes);
-            var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Input, dataFolder, options.Scene, options.Page);
+            var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page);
             loop.Scenes.LoadSceneAsync(firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 

@@ -15,7 +15,7 @@ public static class RaylibDevices
         try
         {
             var renderer = new RaylibRenderer(fontPath);
-            return new EngineDevices(window, renderer, new RaylibInputDevice(), RaylibAudioDevice.TryOpen());
+            return new EngineDevices(window, renderer, new RaylibInputDevice(), RaylibAudioDevice.TryOpen()) { Clipboard = new RaylibClipboard() };
         }
         catch
         {

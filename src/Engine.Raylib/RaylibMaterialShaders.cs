@@ -37,7 +37,12 @@ internal sealed class RaylibMaterialShaders : IDisposable
         if (material == null) return;
         var shader = material.Shader;
         if (shader.Blend != BlendMode.Alpha)
-            Rl.Raylib.BeginBlendMode(shader.Blend == BlendMode.Additive ? Rl.BlendMode.Additive : Rl.BlendMode.AlphaPremultiply);
+            Rl.Raylib.BeginBlendMode(shader.Blend switch
+            {
+                BlendMode.Additive => Rl.BlendMode.Additive,
+                BlendMode.Multiply => Rl.BlendMode.Multiplied,
+                _ => Rl.BlendMode.AlphaPremultiply,
+            });
         _active = true;
         if (ProgramFor(shader) is not { } program) return;
 

@@ -18,6 +18,7 @@ public sealed unsafe class RaylibRenderer : RendererBase
     private readonly RaylibBlurShader _blur;
     private readonly RaylibMaterialShaders _materials;
     private readonly RaylibMaskShader _mask;
+    private readonly RaylibGlyphFonts _glyphs = new();
     private readonly List<MaskLayer> _maskLayers = new();
     private readonly List<Rl.RenderTexture2D> _maskScratch = new();
     private Rl.RenderTexture2D _frame;
@@ -268,6 +269,9 @@ public sealed unsafe class RaylibRenderer : RendererBase
 
     protected override Vector2 OnMeasureText(string text, float fontSize) => _fonts.Measure(text, fontSize);
 
+    protected override void OnDrawGlyphs(UI.Text.FontFace face, string text, ReadOnlyMemory<Vector2> positions, float fontSize, Color color, GlyphStyle style) =>
+        _glyphs.Draw(face, text, positions.Span, fontSize, color, style);
+
     protected override void OnBlur(RenderTargetHandle source, RenderTargetHandle destination, float radius)
     {
         var from = _targets[source.Id];
@@ -291,6 +295,15 @@ public sealed unsafe class RaylibRenderer : RendererBase
         _blur.Begin(new Vector2(0f, 1f / scratch.Texture.Height), radius);
         DrawWhole(scratch, to);
         _blur.End();
+    }
+
+    protected override void OnCaptureFrame(RenderTargetHandle destination)
+    {
+        var from = Surface();
+        var to = _targets[destination.Id];
+        Rl.Raylib.EndScissorMode();
+        _materials.Apply(null, null);
+        Copy(from, to);
     }
 
     protected override void OnSaveScreenshot(string path)
@@ -337,6 +350,7 @@ public sealed unsafe class RaylibRenderer : RendererBase
         _blur.Dispose();
         _materials.Dispose();
         _mask.Dispose();
+        _glyphs.Dispose();
         foreach (var scratch in _maskScratch)
             if (scratch.Id != 0) Rl.Raylib.UnloadRenderTexture(scratch);
         _maskScratch.Clear();

@@ -26,7 +26,8 @@ public sealed class RaylibWindow : IWindow
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
         // Escape is the game's back key, not a way out of the window.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
-        Rl.Raylib.SetTargetFPS(Math.Max(options.TargetFps, 0));
+        _targetFps = Math.Max(options.TargetFps, 0);
+        Rl.Raylib.SetTargetFPS(_targetFps);
     }
 
     public int Width => Rl.Raylib.GetScreenWidth();
@@ -45,6 +46,30 @@ public sealed class RaylibWindow : IWindow
     public bool ShouldClose => _closeRequested || Rl.Raylib.WindowShouldClose();
 
     public void RequestClose() => _closeRequested = true;
+
+    public bool IsFocused => Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
+
+    public bool CursorVisible
+    {
+        get => !Rl.Raylib.IsCursorHidden();
+        set
+        {
+            if (value) Rl.Raylib.ShowCursor();
+            else Rl.Raylib.HideCursor();
+        }
+    }
+
+    public int TargetFrameRate
+    {
+        get => _targetFps;
+        set
+        {
+            _targetFps = Math.Max(value, 0);
+            Rl.Raylib.SetTargetFPS(_targetFps);
+        }
+    }
+
+    private int _targetFps;
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using Questhold.Engine.Input;
+using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 
 namespace Questhold.Desktop.DevTools;
@@ -7,7 +8,7 @@ namespace Questhold.Desktop.DevTools;
 public static class DevScenes
 {
     /// <summary>Every developer scene by name.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery", "ScreenGallery"];
+    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery", "ScreenGallery", "UiGallery"];
 
     /// <summary>Null when <paramref name="scene"/> opens on <paramref name="page"/> (from 1); else the message to show.</summary>
     public static string? Check(string scene, int page)
@@ -15,6 +16,9 @@ public static class DevScenes
 #if DEVELOPMENT
         if (!Names.Contains(scene))
             return $"Unknown scene '{scene}'; the scenes are:\n" + string.Join("\n", Names.Select(n => "  " + n));
+        if (page < 1) return $"--page {page}: pages count from 1.";
+        // The interface gallery opens its nearest page for a number past its last one.
+        if (scene == Questhold.Engine.DevTools.UiGallery.Name) return null;
         return scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name
             ? Questhold.DevTools.ScreenGallery.ScreenGalleryScene.CheckPage(page)
             : EffectsGalleryScene.Pages().CheckPage(page);
@@ -24,9 +28,16 @@ public static class DevScenes
     }
 
     /// <summary>Registers <paramref name="scene"/> (already checked) and gives the name to load.</summary>
-    public static string Register(SceneManager scenes, IInputDevice input, string dataFolder, string scene, int page)
+    public static string Register(SceneManager scenes, IRenderer renderer, IInputDevice input, string dataFolder, string scene, int page)
     {
 #if DEVELOPMENT
+        if (scene == Questhold.Engine.DevTools.UiGallery.Name)
+        {
+            var galleries = new Questhold.Engine.DevTools.GalleryScenes();
+            Questhold.Engine.DevTools.UiGallery.Register(galleries, renderer, input);
+            return galleries.Prepare(scenes, scene, page);
+        }
+
         if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)
             Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page);
         else

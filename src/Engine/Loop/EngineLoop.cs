@@ -28,6 +28,10 @@ public sealed class EngineLoop
     private readonly List<Component> _tracked = [];
     private bool _compactNeeded;
     private bool _ticking;
+    private double _frameStartedAt;
+
+    /// <summary>Real seconds since the current frame began, from the loop's clock (a frame budget's measure).</summary>
+    public double TimeSinceFrameStart => Math.Max(_clock.Now - _frameStartedAt, 0d);
 
     public EngineLoop(IClock clock)
     {
@@ -63,6 +67,9 @@ public sealed class EngineLoop
 
     /// <summary>The sorting layers sprites, particles and canvases draw by; the game adds its own.</summary>
     public Rendering.SortingLayers SortingLayers => Ui.SortingLayers;
+
+    /// <summary>The live 2D colliders, for point queries and world clicks.</summary>
+    public Physics.ColliderWorld Colliders { get; } = new();
 
     /// <summary>The fit of the design resolution to the window: bounds, canvas settings, safe area and cutouts.</summary>
     public Display.DisplayScaler Display { get; } = new();
@@ -111,6 +118,7 @@ public sealed class EngineLoop
         try
         {
             _clock.BeginFrame();
+            _frameStartedAt = _clock.Now;
             Time.BeginFrame(_clock.Now);
             RaiseEach(FrameStarted, nameof(FrameStarted));
             Scenes.ProcessPending();

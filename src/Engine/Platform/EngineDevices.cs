@@ -12,6 +12,9 @@ public sealed class EngineDevices(IWindow window, IRenderer renderer, IInputDevi
     public IInputDevice Input { get; } = input ?? throw new ArgumentNullException(nameof(input));
     public IAudioDevice Audio { get; } = audio ?? throw new ArgumentNullException(nameof(audio));
 
+    /// <summary>The clipboard; in memory unless the window gives the desktop's.</summary>
+    public IClipboard Clipboard { get; init; } = new ClipboardStandIn();
+
     private bool _disposed;
 
     /// <summary>Devices without a desktop: a headless window, the recording renderer, scripted input and silent audio.</summary>

@@ -4,6 +4,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
 
 namespace Questhold.Engine.Platform;
 
@@ -25,6 +26,7 @@ public sealed class EngineHost : IDisposable
         loop.FrameDraw += OnFrameDraw;
         loop.Ui.TextMeasurer = devices.Renderer;
         loop.Audio.UseDevice(devices.Audio);
+        loop.Ui.Clipboard = devices.Clipboard;
         FitToWindow();
     }
 
@@ -62,13 +64,36 @@ public sealed class EngineHost : IDisposable
         Loop.FrameDraw -= OnFrameDraw;
     }
 
+    /// <summary>Raised with the new state when the window gains or loses the desktop's focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    private bool _focused = true;
+
+    // Losing the focus pauses the loop, as a phone sent to the background would; getting it back resumes it.
+    private void FollowFocus()
+    {
+        var focused = Devices.Window.IsFocused;
+        if (focused == _focused) return;
+        _focused = focused;
+        Loop.SetPaused(!focused);
+        FocusChanged?.Invoke(focused);
+    }
+
     private void OnFrameStarted()
     {
+        FollowFocus();
         var input = Devices.Input;
         input.Poll();
         FitToWindow();
         var onScreen = _scaler.Viewport.TryWindowToDesign(input.MousePosition, out var design);
-        Loop.Ui.ProcessPointer(onScreen ? design : null, input.IsMouseButtonDown(MouseButton.Left));
+        var buttons = (input.IsMouseButtonDown(MouseButton.Left) ? PointerButtons.Left : PointerButtons.None)
+            | (input.IsMouseButtonDown(MouseButton.Right) ? PointerButtons.Right : PointerButtons.None)
+            | (input.IsMouseButtonDown(MouseButton.Middle) ? PointerButtons.Middle : PointerButtons.None);
+        Loop.Ui.Tick(Loop.Time.UnscaledDeltaTime);
+        Loop.Ui.ProcessPointer(onScreen ? design : null, buttons, input.WheelDelta);
+        // The interface takes the pointer first; world objects get what falls through it.
+        Loop.Colliders.ProcessPointer(onScreen ? design : null, (buttons & PointerButtons.Left) != 0, Loop.Ui.IsPointerOverUi, Loop.Ui.MainCamera);
+        Loop.Ui.ProcessKeys(input);
     }
 
     private void OnFrameDraw()

@@ -24,5 +24,12 @@ public sealed class HeadlessWindow : IWindow
 
     public void RequestClose() => ShouldClose = true;
 
+    /// <summary>Set by a test to play the desktop taking focus away or giving it back.</summary>
+    public bool IsFocused { get; set; } = true;
+
+    public bool CursorVisible { get; set; } = true;
+
+    public int TargetFrameRate { get; set; } = 60;
+
     public void Dispose() { }
 }

@@ -17,4 +17,13 @@ public interface IWindow : IDisposable
 
     /// <summary>Asks the loop to end as if the player had closed the window.</summary>
     void RequestClose();
+
+    /// <summary>True while the window has the desktop's focus (false while minimised or behind another window).</summary>
+    bool IsFocused { get; }
+
+    /// <summary>False hides the system cursor over the window (the game draws its own).</summary>
+    bool CursorVisible { get; set; }
+
+    /// <summary>The frame rate the window waits for; 0 runs as fast as it can.</summary>
+    int TargetFrameRate { get; set; }
 }

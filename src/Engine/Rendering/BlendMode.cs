@@ -11,4 +11,7 @@ public enum BlendMode
 
     /// <summary>Colour already multiplied by alpha: keeps additive parts of a composited layer.</summary>
     Premultiplied,
+
+    /// <summary>Multiplies what lies beneath by the colour: shading.</summary>
+    Multiply,
 }

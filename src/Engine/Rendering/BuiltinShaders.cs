@@ -50,6 +50,9 @@ public static class BuiltinShaders
     /// <summary>Interface images scrolled by "_TexOffset".</summary>
     public const string UiUvScroll = "UI/UVScroll";
 
+    /// <summary>Multiplies what lies beneath by the colour drawn.</summary>
+    public const string Multiply = "UI/Multiply";
+
     /// <summary>Lays a layer drawn with premultiplied colour over another, so additive glows survive.</summary>
     public const string RevealComposite = "Shaders/GachaRevealUiComposite";
 
@@ -78,6 +81,7 @@ public static class BuiltinShaders
         library.Register(new Shader(UiGreyscale, [], [ShaderProperty.Float("_Amount", 1f)]));
         library.Register(new Shader(UiUvScroll, [], [ShaderProperty.Vector("_TexOffset")]));
         library.Register(new Shader(RevealComposite, [], [], BlendMode.Premultiplied));
+        library.Register(new Shader(Multiply, [], [], BlendMode.Multiply));
     }
 
     private static readonly string[] CharacterKeywords = [AddColorKeyword, OutlineKeyword, RimGlowKeyword, ColorSwapKeyword];

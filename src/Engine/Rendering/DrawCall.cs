@@ -52,6 +52,14 @@ public readonly record struct DrawCall
     public Vector2 Origin { get; init; }
     public SliceBorder Border { get; init; }
 
+    /// <summary>The face glyphs were drawn from, or null.</summary>
+    public UI.Text.FontFace? Face { get; init; }
+
+    /// <summary>Each drawn glyph's top left, in order of the code points of <see cref="Text"/>; valid until the text draws again.</summary>
+    public ReadOnlyMemory<Vector2> Glyphs { get; init; }
+
+    public GlyphStyle GlyphStyle { get; init; }
+
     /// <summary>A filled quad's corners and colours.</summary>
     public Quad Quad { get; init; }
 

@@ -21,4 +21,5 @@ public enum DrawCallKind
     Quad,
     PushMask,
     PopMask,
+    Capture,
 }

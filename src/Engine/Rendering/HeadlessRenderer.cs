@@ -91,6 +91,13 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnDrawText(string text, Vector2 position, float fontSize, Color color) =>
         Record(new DrawCall { Kind = DrawCallKind.Text, Text = text, Start = position, FontSize = fontSize, Color = color });
 
+    protected override void OnDrawGlyphs(UI.Text.FontFace face, string text, ReadOnlyMemory<Vector2> positions, float fontSize, Color color, GlyphStyle style) =>
+        Record(new DrawCall
+        {
+            Kind = DrawCallKind.Text, Text = text, Start = positions.Span[0], FontSize = fontSize, Color = color,
+            Face = face, Glyphs = positions, GlyphStyle = style,
+        });
+
     protected override Vector2 OnMeasureText(string text, float fontSize)
     {
         int lines = 1, longest = 0, current = 0;
@@ -112,6 +119,9 @@ public sealed class HeadlessRenderer : RendererBase
 
     protected override void OnBlur(RenderTargetHandle source, RenderTargetHandle destination, float radius) =>
         Record(new DrawCall { Kind = DrawCallKind.Blur, Target = source, Output = destination, Radius = radius });
+
+    protected override void OnCaptureFrame(RenderTargetHandle destination) =>
+        Record(new DrawCall { Kind = DrawCallKind.Capture, Output = destination });
 
     protected override void OnSaveScreenshot(string path) =>
         throw new NotSupportedException("The headless renderer draws no pixels; a screenshot needs the game window.");

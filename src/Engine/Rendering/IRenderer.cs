@@ -107,6 +107,12 @@ public interface IRenderer : ITextMeasurer, IDisposable
     /// <summary>Draws a circle's outline of the given thickness inside its radius.</summary>
     void DrawCircleOutline(Vector2 center, float radius, float thickness, Color color);
 
+    /// <summary>
+    /// Draws the code points of <paramref name="text"/> from <paramref name="face"/>, each with its cell's top left
+    /// at the matching entry of <paramref name="positions"/>, exactly where text layout put it.
+    /// </summary>
+    void DrawGlyphs(UI.Text.FontFace face, string text, ReadOnlyMemory<System.Numerics.Vector2> positions, float fontSize, Color color, GlyphStyle style = GlyphStyle.None);
+
     /// <summary>Draws text with its top left at <paramref name="position"/>; "\n" starts a new line.</summary>
     void DrawText(string text, Vector2 position, float fontSize, Color color);
 
@@ -115,6 +121,12 @@ public interface IRenderer : ITextMeasurer, IDisposable
     /// is allowed); <paramref name="radius"/> is in pixels, 0 copies.
     /// </summary>
     void Blur(RenderTargetHandle source, RenderTargetHandle destination, float radius);
+
+    /// <summary>
+    /// Copies what has been drawn so far into the current target, stretched to fit, into <paramref name="destination"/>:
+    /// the one way a screen captures the frame beneath it (for a blurred backdrop).
+    /// </summary>
+    void CaptureFrame(RenderTargetHandle destination);
 
     /// <summary>Writes the last presented frame, bars included, as a PNG file.</summary>
     void SaveScreenshot(string path);

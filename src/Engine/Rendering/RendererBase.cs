@@ -296,6 +296,15 @@ public abstract class RendererBase : IRenderer
             OnDrawText(text, position, fontSize, color);
     }
 
+    public void DrawGlyphs(UI.Text.FontFace face, string text, ReadOnlyMemory<Vector2> positions, float fontSize, Color color, GlyphStyle style = GlyphStyle.None)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        ArgumentNullException.ThrowIfNull(text);
+        RequireFrame();
+        if (text.Length > 0 && fontSize > 0f && positions.Length > 0)
+            OnDrawGlyphs(face, text, positions, fontSize, color, style);
+    }
+
     public Vector2 MeasureText(string text, float fontSize)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -311,6 +320,17 @@ public abstract class RendererBase : IRenderer
         RequireNotDrawingInto(source);
         RequireNotDrawingInto(destination);
         OnBlur(source, destination, MathF.Max(radius, 0f));
+        OnSwitchTarget(CurrentTarget);
+        OnClip(CurrentClip);
+        OnMaterial(CurrentMaterial, CurrentOverrides);
+    }
+
+    public void CaptureFrame(RenderTargetHandle destination)
+    {
+        RequireFrame();
+        RequireTarget(destination);
+        RequireNotDrawingInto(destination);
+        OnCaptureFrame(destination);
         OnSwitchTarget(CurrentTarget);
         OnClip(CurrentClip);
         OnMaterial(CurrentMaterial, CurrentOverrides);
@@ -387,11 +407,15 @@ public abstract class RendererBase : IRenderer
     protected abstract void OnDrawCircleOutline(Vector2 center, float radius, float thickness, Color color);
     protected abstract void OnDrawText(string text, Vector2 position, float fontSize, Color color);
     protected abstract Vector2 OnMeasureText(string text, float fontSize);
+    protected abstract void OnDrawGlyphs(UI.Text.FontFace face, string text, ReadOnlyMemory<Vector2> positions, float fontSize, Color color, GlyphStyle style);
 
     /// <summary>Blurs <paramref name="source"/> into <paramref name="destination"/>; the current target and clip are re-applied afterwards.</summary>
     protected abstract void OnBlur(RenderTargetHandle source, RenderTargetHandle destination, float radius);
 
     protected abstract void OnSaveScreenshot(string path);
+
+    /// <summary>Copies the current target's content so far into <paramref name="destination"/>; the target, clip and material are re-applied afterwards.</summary>
+    protected abstract void OnCaptureFrame(RenderTargetHandle destination);
     protected virtual void OnDispose() { }
 
     private void RequireFrame()

@@ -1,10 +1,11 @@
 namespace Questhold.Engine.UI;
 
-/// <summary>Which look a button shows.</summary>
+/// <summary>Which look a control shows.</summary>
 public enum UiButtonState
 {
     Normal,
     Hover,
     Pressed,
     Disabled,
+    Selected,
 }

@@ -49,6 +49,9 @@ public sealed class UiCanvas : UiElement
     /// <summary>Order of arrival in a <see cref="UiRoot"/>, which keeps canvases of equal sort order stable.</summary>
     internal long ArrivalOrder { get; set; }
 
+    /// <summary>The UI root showing this canvas, or null.</summary>
+    public UiRoot? Root { get; internal set; }
+
     // Place among the nested canvases of its root, depth first; 0 for the root.
     internal int SequenceInRoot { get; set; }
 

@@ -376,8 +376,32 @@ public class UiElement
     /// <summary>Raised on release over this element after it took the press.</summary>
     public event Action<UiPointerEvent>? PointerClick;
 
+    /// <summary>Raised when a drag that began on this element (or below it, with no nearer handler) passes the drag threshold.</summary>
+    public event Action<UiPointerEvent>? BeginDrag;
+
+    /// <summary>Raised every frame the pointer moves during a drag this element took.</summary>
+    public event Action<UiPointerEvent>? Drag;
+
+    /// <summary>Raised when the button comes up at the end of a drag this element took.</summary>
+    public event Action<UiPointerEvent>? EndDrag;
+
+    /// <summary>Raised on the element under the pointer when a drag ends over it; <see cref="UiPointerEvent.Dragged"/> is what was carried.</summary>
+    public event Action<UiPointerEvent>? Drop;
+
+    /// <summary>Raised when the wheel turns over this element, at the nearest element up the tree that takes scrolls.</summary>
+    public event Action<UiPointerEvent>? Scroll;
+
     /// <summary>True when a press on this element or a child stops here rather than going on to the parent.</summary>
     protected internal virtual bool HandlesPress => PointerDown != null || PointerUp != null || PointerClick != null;
+
+    /// <summary>True when a drag begun on this element or a child is this element's.</summary>
+    protected internal virtual bool HandlesDrag => BeginDrag != null || Drag != null || EndDrag != null;
+
+    /// <summary>True when this element takes drops.</summary>
+    protected internal virtual bool HandlesDrop => Drop != null;
+
+    /// <summary>True when the wheel over this element or a child stops here.</summary>
+    protected internal virtual bool HandlesScroll => Scroll != null;
 
     /// <summary>Adds <paramref name="child"/> as the last child, taking it from any previous parent; returns it.</summary>
     public T Add<T>(T child) where T : UiElement
@@ -560,6 +584,18 @@ public class UiElement
     protected virtual void OnPointerDown(UiPointerEvent e) { }
     protected virtual void OnPointerUp(UiPointerEvent e) { }
     protected virtual void OnPointerClick(UiPointerEvent e) { }
+
+    protected virtual void OnBeginDrag(UiPointerEvent e) { }
+    protected virtual void OnDrag(UiPointerEvent e) { }
+    protected virtual void OnEndDrag(UiPointerEvent e) { }
+    protected virtual void OnDrop(UiPointerEvent e) { }
+    protected virtual void OnScroll(UiPointerEvent e) { }
+
+    internal void RaiseBeginDrag(UiPointerEvent e) { OnBeginDrag(e); BeginDrag?.Invoke(e); }
+    internal void RaiseDrag(UiPointerEvent e) { OnDrag(e); Drag?.Invoke(e); }
+    internal void RaiseEndDrag(UiPointerEvent e) { OnEndDrag(e); EndDrag?.Invoke(e); }
+    internal void RaiseDrop(UiPointerEvent e) { OnDrop(e); Drop?.Invoke(e); }
+    internal void RaiseScroll(UiPointerEvent e) { OnScroll(e); Scroll?.Invoke(e); }
 
     internal void RaisePointerEnter(UiPointerEvent e) { OnPointerEnter(e); PointerEnter?.Invoke(e); }
     internal void RaisePointerExit(UiPointerEvent e) { OnPointerExit(e); PointerExit?.Invoke(e); }

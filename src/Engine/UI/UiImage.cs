@@ -153,6 +153,15 @@ public class UiImage : UiElement
 
         if (!texture.IsValid)
         {
+            if (DesignRotation != 0f && Type != ImageType.Filled)
+            {
+                // A turned fill is drawn as its four turned corners.
+                Span<Vector2> c = stackalloc Vector2[4];
+                GetDesignCorners(c);
+                renderer.FillQuad(new Quad(c[1], c[0], c[3], c[2], tint, tint, tint, tint));
+                return;
+            }
+
             renderer.FillRectangle(designRect, tint);
             return;
         }

@@ -9,7 +9,7 @@ namespace Questhold.Engine.UI;
 /// element under it, raising enter and exit along the element's ancestors, down and up on the element that
 /// takes the press (up always follows a down), and click when the release happens over that same element.
 /// </summary>
-public sealed class UiRoot
+public sealed partial class UiRoot
 {
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiCanvas> _units = new();
@@ -18,7 +18,14 @@ public sealed class UiRoot
     private List<UiElement> _hovered = new();
     private List<UiElement> _chain = new();
     private UiElement? _pressed;
-    private bool _wasDown;
+    private readonly UiElement?[] _pressedBy = new UiElement?[3];
+    private PointerButtons _buttonsDown;
+    private Vector2 _pressPosition;
+    private Vector2 _lastPosition;
+    private bool _hadPosition;
+    private UiElement? _dragTarget;
+    private bool _dragging;
+    private bool _clickEligible;
     private long _arrivals;
 
     /// <summary>A root for the given design resolution.</summary>
@@ -26,6 +33,7 @@ public sealed class UiRoot
     {
         Size = designSize;
         MainCamera = new OrthographicCamera { ViewSize = designSize, OrthographicSize = MathF.Max(designSize.Y, 1f) / 2f };
+        HookSelection();
     }
 
     /// <summary>The sorting layers canvases sort by.</summary>
@@ -62,6 +70,7 @@ public sealed class UiRoot
         canvas.ArrivalOrder = _arrivals++;
         canvas.Size = Size;
         canvas.FallbackCamera = MainCamera;
+        canvas.Root = this;
         _canvases.Add(canvas);
         _unitsStale = true;
     }
@@ -70,7 +79,31 @@ public sealed class UiRoot
     public bool Remove(UiCanvas canvas)
     {
         _unitsStale = true;
+        if (ReferenceEquals(canvas.Root, this)) canvas.Root = null;
         return _canvases.Remove(canvas);
+    }
+
+    private readonly List<IUiTicking> _ticking = new();
+    private readonly List<IUiTicking> _tickSnapshot = new();
+
+    /// <summary>The unscaled length of the last frame, in seconds, as the last <see cref="Tick"/> gave it.</summary>
+    public float DeltaTime { get; private set; } = 1f / 60f;
+
+    /// <summary>Moves what moves on its own (scroll views gliding or springing back) by one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Tick(float deltaTime)
+    {
+        DeltaTime = deltaTime > 0f ? deltaTime : DeltaTime;
+        _tickSnapshot.Clear();
+        _tickSnapshot.AddRange(_ticking);
+        foreach (var item in _tickSnapshot)
+            if (!item.Tick(DeltaTime))
+                _ticking.Remove(item);
+    }
+
+    /// <summary>Ticks <paramref name="item"/> every frame until its tick returns false.</summary>
+    internal void StartTicking(IUiTicking item)
+    {
+        if (!_ticking.Contains(item)) _ticking.Add(item);
     }
 
     /// <summary>Changes the design resolution and resizes every canvas to it.</summary>
@@ -119,16 +152,42 @@ public sealed class UiRoot
         return FindHit(designPosition);
     }
 
+    /// <summary>How far, in design units, the pointer moves with the button held before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 5f;
+
+    /// <summary>The element being dragged, or null.</summary>
+    public UiElement? Dragged => _dragging ? _dragTarget : null;
+
+    /// <summary>True when the pointer is over an element that takes it (world input should leave it alone).</summary>
+    public bool IsPointerOverUi => _hovered.Count > 0;
+
+    /// <summary>Routes one frame's pointer with the primary button only; see the full overload.</summary>
+    public void ProcessPointer(Vector2? designPosition, bool buttonDown) =>
+        ProcessPointer(designPosition, buttonDown ? PointerButtons.Left : PointerButtons.None, 0f);
+
     /// <summary>
     /// Routes one frame's pointer: <paramref name="designPosition"/> in design units (origin top left, y down), or
-    /// null when the pointer is off the design area; <paramref name="buttonDown"/> is the primary button's state.
-    /// A handler that throws is logged and the rest of the events still run.
+    /// null when the pointer is off the design area, the buttons held and the wheel's turn. Presses go to the nearest
+    /// handler up the tree, a drag to the nearest drag handler once the pointer passes <see cref="DragThreshold"/>
+    /// (the press then does not click), a drop to the nearest drop handler under the pointer, the wheel to the
+    /// nearest scroll handler. A handler that throws is logged and the rest of the events still run.
     /// </summary>
-    public void ProcessPointer(Vector2? designPosition, bool buttonDown)
+    public void ProcessPointer(Vector2? designPosition, PointerButtons buttons, float wheel)
     {
         var hit = designPosition is { } position ? HitTest(position) : null;
-        var canvasPosition = hit?.Canvas is { } canvas && designPosition is { } p ? canvas.DesignToCanvas(p) : Vector2.Zero;
-        var e = new UiPointerEvent(canvasPosition, hit);
+        var canvas = hit?.Canvas;
+        var design = designPosition ?? _lastPosition;
+        var delta = designPosition.HasValue && _hadPosition ? design - _lastPosition : Vector2.Zero;
+        var e = new UiPointerEvent(canvas != null ? canvas.DesignToCanvas(design) : Vector2.Zero, hit)
+        {
+            DesignPosition = design,
+            Delta = delta,
+            PressPosition = _pressPosition,
+            Entered = hit,
+            Pressed = _pressed,
+            Dragged = _dragging ? _dragTarget : null,
+            Camera = canvas?.ResolvedCamera,
+        };
 
         _chain.Clear();
         for (var element = hit; element != null; element = element.Parent)
@@ -143,28 +202,144 @@ public sealed class UiRoot
                 Raise(_chain[i], e, static (x, ev) => x.RaisePointerEnter(ev));
         (_hovered, _chain) = (_chain, _hovered);
 
-        if (buttonDown && !_wasDown)
+        for (var b = 0; b < 3; b++)
         {
-            _pressed = null;
+            var flag = (PointerButtons)(1 << b);
+            var button = b switch { 0 => Input.MouseButton.Left, 1 => Input.MouseButton.Right, _ => Input.MouseButton.Middle };
+            var down = (buttons & flag) != 0;
+            var was = (_buttonsDown & flag) != 0;
+            if (down && !was) Press(b, e with { Button = button, PressPosition = design });
+            else if (!down && was) Release(b, e with { Button = button });
+        }
+
+        _buttonsDown = buttons;
+        if ((buttons & PointerButtons.Left) != 0 && _dragTarget != null && designPosition.HasValue)
+        {
+            var drag = e with { Button = Input.MouseButton.Left, PressPosition = _pressPosition, Pressed = _pressed, Dragged = _dragTarget };
+            if (!_dragging && Vector2.Distance(design, _pressPosition) >= DragThreshold)
+            {
+                _dragging = true;
+                _clickEligible = false;
+                Raise(_dragTarget, drag, static (x, ev) => x.RaiseBeginDrag(ev));
+            }
+            else if (_dragging && delta != Vector2.Zero)
+            {
+                Raise(_dragTarget, drag, static (x, ev) => x.RaiseDrag(ev));
+            }
+        }
+
+        if (wheel != 0f)
             foreach (var element in _hovered)
             {
-                if (!element.HandlesPress) continue;
-                _pressed = element;
-                Raise(element, e, static (x, ev) => x.RaisePointerDown(ev));
+                if (!element.HandlesScroll) continue;
+                Raise(element, e with { ScrollDelta = wheel }, static (x, ev) => x.RaiseScroll(ev));
+                break;
+            }
+
+        if (designPosition.HasValue)
+        {
+            _lastPosition = design;
+            _hadPosition = true;
+        }
+    }
+
+    /// <summary>
+    /// Hands an event to <paramref name="target"/>'s nearest handler of that kind up the tree (a trigger passing a
+    /// press on to what lies beneath it); false when nothing up the tree takes it.
+    /// </summary>
+    public static bool Execute(UiElement target, UiEventKind kind, UiPointerEvent e)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        for (var element = target; element != null; element = element.Parent)
+        {
+            var takes = kind switch
+            {
+                UiEventKind.Down or UiEventKind.Up or UiEventKind.Click => element.HandlesPress,
+                UiEventKind.BeginDrag or UiEventKind.Drag or UiEventKind.EndDrag => element.HandlesDrag,
+                UiEventKind.Drop => element.HandlesDrop,
+                UiEventKind.Scroll => element.HandlesScroll,
+                _ => true,
+            };
+            if (!takes) continue;
+            Raise(element, e, kind switch
+            {
+                UiEventKind.Enter => static (x, ev) => x.RaisePointerEnter(ev),
+                UiEventKind.Exit => static (x, ev) => x.RaisePointerExit(ev),
+                UiEventKind.Down => static (x, ev) => x.RaisePointerDown(ev),
+                UiEventKind.Up => static (x, ev) => x.RaisePointerUp(ev),
+                UiEventKind.Click => static (x, ev) => x.RaisePointerClick(ev),
+                UiEventKind.BeginDrag => static (x, ev) => x.RaiseBeginDrag(ev),
+                UiEventKind.Drag => static (x, ev) => x.RaiseDrag(ev),
+                UiEventKind.EndDrag => static (x, ev) => x.RaiseEndDrag(ev),
+                UiEventKind.Drop => static (x, ev) => x.RaiseDrop(ev),
+                _ => static (x, ev) => x.RaiseScroll(ev),
+            });
+            return true;
+        }
+
+        return false;
+    }
+
+    private void Press(int button, UiPointerEvent e)
+    {
+        _pressedBy[button] = null;
+        foreach (var element in _hovered)
+        {
+            if (!element.HandlesPress) continue;
+            _pressedBy[button] = element;
+            Raise(element, e with { Pressed = element }, static (x, ev) => x.RaisePointerDown(ev));
+            break;
+        }
+
+        if (button != 0) return;
+        _pressed = _pressedBy[0];
+        _pressPosition = e.DesignPosition;
+        _clickEligible = true;
+        _dragging = false;
+        _dragTarget = null;
+        foreach (var element in _hovered)
+            if (element.HandlesDrag)
+            {
+                _dragTarget = element;
+                break;
+            }
+
+        PressStarted?.Invoke(e.Hit);
+    }
+
+    private void Release(int button, UiPointerEvent e)
+    {
+        if (button == 0 && _dragging && _dragTarget is { } dragged)
+        {
+            var end = e with { Dragged = dragged, PressPosition = _pressPosition };
+            Raise(dragged, end, static (x, ev) => x.RaiseEndDrag(ev));
+            foreach (var element in _hovered)
+            {
+                if (!element.HandlesDrop) continue;
+                Raise(element, end, static (x, ev) => x.RaiseDrop(ev));
                 break;
             }
         }
-        else if (!buttonDown && _wasDown && _pressed is { } pressed)
+
+        var pressed = _pressedBy[button];
+        _pressedBy[button] = null;
+        var eligible = button != 0 || _clickEligible;
+        if (button == 0)
         {
             _pressed = null;
-            // Up always pairs the down, even for an element hidden meanwhile, so nothing stays pressed.
-            Raise(pressed, e, static (x, ev) => x.RaisePointerUp(ev));
-            if (_hovered.Contains(pressed))
-                Raise(pressed, e, static (x, ev) => x.RaisePointerClick(ev));
+            _dragTarget = null;
+            _dragging = false;
         }
 
-        _wasDown = buttonDown;
+        if (pressed == null) return;
+        // Up always pairs the down, even for an element hidden meanwhile, so nothing stays pressed.
+        Raise(pressed, e with { Pressed = pressed }, static (x, ev) => x.RaisePointerUp(ev));
+        if (eligible && _hovered.Contains(pressed))
+            Raise(pressed, e with { Pressed = pressed }, static (x, ev) => x.RaisePointerClick(ev));
     }
+
+    /// <summary>Raised with the element under the pointer (or null) when the primary button goes down, before selection follows it.</summary>
+    internal event Action<UiElement?>? PressStarted;
 
     private UiElement? FindHit(Vector2 designPosition)
     {

@@ -12,7 +12,18 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { Headless = true, Frames = 300, ScreenshotPath = "/tmp/a.png", DataDirectory = "/tmp/d" }, options);
     }
 
+    [Fact]
+    public void A_gallery_and_its_page_are_read()
+    {
+        var (options, error) = DesktopOptions.Parse(["--scene", "UiGallery", "--page", "3"]);
+        Assert.Null(error);
+        Assert.Equal(("UiGallery", 3), (options!.Scene, options.Page));
+        Assert.Equal(1, DesktopOptions.Parse([]).Options!.Page);
+    }
+
     [Theory]
+    [InlineData("--page 0", "--page needs a whole number above 0, not '0'.")]
+    [InlineData("--scene", "--scene needs a scene name.")]
     [InlineData("--frames", "--frames needs a number of frames.")]
     [InlineData("--frames 0", "--frames needs a whole number above 0, not '0'.")]
     [InlineData("--frames -3", "--frames needs a whole number above 0, not '-3'.")]

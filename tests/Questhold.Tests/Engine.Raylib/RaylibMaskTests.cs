@@ -47,4 +47,35 @@ public sealed class RaylibMaskTests
             if (Environment.GetEnvironmentVariable("QH_SHOT") == null) File.Delete(shot);
         }
     }
+
+    [DisplayFact]
+    public void A_captured_frame_holds_what_was_drawn_before_it_upright()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"questhold-capture-{Guid.NewGuid():N}.png");
+        using (var window = new RaylibWindow(new RaylibWindowOptions { Width = 248, Height = 440, TargetFps = 0 }))
+        using (var renderer = new RaylibRenderer())
+        {
+            var snapshot = renderer.CreateRenderTarget(248, 440);
+            renderer.BeginFrame(DisplayViewport.Create(248, 440, 248, 440), Color.Black);
+            renderer.FillRectangle(new RectF(0, 0, 20, 10), Color.Red);
+            renderer.CaptureFrame(snapshot);
+            renderer.Clear(Color.Black);
+            renderer.DrawRenderTarget(snapshot, new RectF(100, 200, 248, 440), Color.White);
+            renderer.EndFrame();
+            renderer.SaveScreenshot(shot);
+        }
+
+        var image = Rl.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(new Rl.Color(255, 0, 0, 255), Rl.Raylib.GetImageColor(image, 105, 203));
+            Assert.Equal(new Rl.Color(0, 0, 0, 255), Rl.Raylib.GetImageColor(image, 105, 215));
+            Assert.Equal(new Rl.Color(0, 0, 0, 255), Rl.Raylib.GetImageColor(image, 5, 5));
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
 }

@@ -39,6 +39,7 @@ internal sealed class MenuWidgets(GameObject screen, UiCanvas canvas)
             FontSize = size,
             Color = color,
             Alignment = TextAnchor.UpperCenter,
+            EnableWordWrapping = true,
             RaycastTarget = false,
             AnchorMin = new Vector2(0, 1),
             AnchorMax = new Vector2(1, 1),
@@ -66,7 +67,7 @@ internal sealed class MenuWidgets(GameObject screen, UiCanvas canvas)
         });
         var label = button.Add(new UiText(name + "Label", "")
         {
-            FontSize = 12,
+            FontSize = 16,
             Color = Ink,
             Alignment = TextAnchor.MiddleCenter,
             RaycastTarget = false,

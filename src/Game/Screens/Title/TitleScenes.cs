@@ -23,11 +23,11 @@ public static class TitleScenes
         var root = scene.CreateGameObject("TitleCanvas");
         var ui = new MenuWidgets(root, root.AddComponent<CanvasComponent>().Canvas);
         ui.Backdrop(Color.FromBytes(28, 24, 40));
-        ui.Heading("Name", "Title_Name", 28, 90, MenuWidgets.Ink);
-        ui.Heading("Tagline", "Title_Tagline", 10, 130, MenuWidgets.Muted);
+        ui.Heading("Name", "Title_Name", 32, 90, MenuWidgets.Ink);
+        ui.Heading("Tagline", "Title_Tagline", 16, 130, MenuWidgets.Muted);
         ui.Button("Start", "Title_Start", 140, () => SwapScenes(scene.Manager, scene, Road).Forget("Opening the road"));
 
-        var readout = ui.Text("FrameTime", 8, 0, MenuWidgets.Muted);
+        var readout = ui.Text("FrameTime", 16, 0, MenuWidgets.Muted);
         readout.AnchorMin = new(0, 0);
         readout.AnchorMax = new(1, 0);
         readout.Pivot = new(0.5f, 0);
@@ -41,7 +41,7 @@ public static class TitleScenes
         var ui = new MenuWidgets(root, root.AddComponent<CanvasComponent>().Canvas);
         ui.Backdrop(Color.FromBytes(34, 46, 38));
         ui.Heading("Heading", "Road_Heading", 16, 100, MenuWidgets.Ink);
-        ui.Heading("Note", "Road_Note", 8, 130, MenuWidgets.Muted);
+        ui.Heading("Note", "Road_Note", 16, 130, MenuWidgets.Muted);
         ui.Button("Back", "Road_Back", 140, () => SwapScenes(scene.Manager, scene, Title).Forget("Returning to the title"));
     }
 

@@ -46,7 +46,7 @@ public sealed class EffectsGalleryTests
     }
 
     [Theory]
-    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  EffectsGallery\n  ScreenGallery")]
+    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  EffectsGallery\n  ScreenGallery\n  UiGallery")]
     [InlineData("ScreenGallery", 3, "ScreenGallery has no page 3; its pages are:\n  1  UI state machine\n  2  Pause service")]
     [InlineData("ScreenGallery", 2, null)]
     [InlineData("EffectsGallery", 2, "EffectsGallery has no page 2; its pages are:\n  1  Audio mixer and synthesiser")]

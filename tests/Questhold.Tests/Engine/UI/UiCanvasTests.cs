@@ -230,4 +230,24 @@ public sealed class UiCanvasTests
         Assert.Equal(new[] { new CanvasSettings(new Vector2(248, 440), 1f), new CanvasSettings(new Vector2(782, 440), 1f) }, seen);
         Assert.Equal(scaler.Settings, seen[^1]);
     }
+
+    [Fact]
+    public void Camera_and_world_canvases_follow_a_resize_in_the_next_frame_with_no_stale_hit()
+    {
+        var world = new UiCanvas("Floaters") { RenderMode = CanvasRenderMode.WorldSpace, SizeDelta = new Vector2(20, 10), AnchoredPosition = new Vector2(0, 0) };
+        var floater = world.Add(new UiImage("Floater"));
+        floater.StretchToParent();
+        var hud = new UiCanvas("Hud") { RenderMode = CanvasRenderMode.ScreenSpaceCamera };
+        var corner = hud.Add(new UiImage("Corner") { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, SizeDelta = new Vector2(10, 10) });
+        _root.Add(world);
+        _root.Add(hud);
+        Assert.Same(floater, _root.HitTest(new Vector2(124, 220)));
+        Assert.Same(corner, _root.HitTest(new Vector2(247, 1)));
+
+        _root.Resize(new Vector2(330, 512));
+        Assert.Same(floater, _root.HitTest(new Vector2(165, 256)));
+        Assert.Null(_root.HitTest(new Vector2(124 - 9, 220)));
+        Assert.Same(corner, _root.HitTest(new Vector2(329, 1)));
+        Assert.Null(_root.HitTest(new Vector2(247, 1)));
+    }
 }

@@ -1,0 +1,26 @@
+using Questhold.Engine.Display;
+using Questhold.Engine.Input.Actions;
+
+namespace Questhold.Engine.UI;
+
+public sealed partial class UiRoot
+{
+    /// <summary>
+    /// Feeds one frame of the game's pointer map to the event system in place of the raw device: "Point" (window pixels)
+    /// through the viewport, "Click" as the primary button, "ScrollWheel" as the wheel, and "PointerSubmit" as a submit of
+    /// the selected control. "PointerCancel" is left to the game's back routing. Call after the asset's update.
+    /// </summary>
+    public void ProcessPointerActions(InputActionMap pointer, DisplayViewport viewport)
+    {
+        ArgumentNullException.ThrowIfNull(pointer);
+        if (!pointer.Enabled) return;
+        var point = pointer.FindAction("Point");
+        var click = pointer.FindAction("Click");
+        var wheel = pointer.FindAction("ScrollWheel");
+        var submit = pointer.FindAction("PointerSubmit");
+        System.Numerics.Vector2? design = null;
+        if (point != null && viewport.TryWindowToDesign(point.ReadValue(), out var at)) design = at;
+        ProcessPointer(design, click is { IsPressed: true } ? PointerButtons.Left : PointerButtons.None, wheel?.ReadValue().Y ?? 0f);
+        if (submit is { WasPressedThisFrame: true }) _selected?.OnSubmit();
+    }
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Questhold.Engine.Input;
+using Questhold.Engine.Logging;
+
+namespace Questhold.Engine.UI;
+
+/// <summary>
+/// The event system's selection and keyboard navigation: one selected control, set by a click or by code; Tab and
+/// Shift+Tab in reading order; the arrows to the nearest control in their direction while a navigation scope is
+/// open; Enter, keypad Enter and Space submit the selected control. Escape is left to the game.
+/// </summary>
+public sealed partial class UiRoot
+{
+    private readonly List<(UiElement Root, UiSelectable? Previous)> _scopes = new();
+    private readonly List<Candidate> _candidates = new();
+    private UiSelectable? _selected;
+    private bool _selectionHooked;
+
+    /// <summary>The clipboard input fields copy to and paste from.</summary>
+    public Platform.IClipboard Clipboard { get; set; } = new Platform.ClipboardStandIn();
+
+    /// <summary>The selected control, or null.</summary>
+    public UiSelectable? Selected => _selected;
+
+    /// <summary>True while a navigation scope is open; the arrows navigate only then.</summary>
+    public bool NavigationScopeOpen => _scopes.Count > 0;
+
+    /// <summary>Raised when Enter is pressed with nothing selected, for the most recent screen's own submit.</summary>
+    public event Action? SubmitWithoutSelection;
+
+    /// <summary>Selects a control (null clears the selection); a control that cannot be navigated to is refused.</summary>
+    public void SetSelected(UiSelectable? control) => Select(control, byPointer: false);
+
+    private void Select(UiSelectable? control, bool byPointer)
+    {
+        if (control != null && !control.IsInteractable) return;
+        if (ReferenceEquals(control, _selected))
+        {
+            control?.SetSelected(true, !byPointer);
+            return;
+        }
+
+        var old = _selected;
+        _selected = control;
+        old?.SetSelected(false);
+        control?.SetSelected(true, !byPointer);
+    }
+
+    /// <summary>Clears the selection.</summary>
+    public void ClearSelection() => SetSelected(null);
+
+    /// <summary>
+    /// Opens a scope (a popup, a screen) that keeps Tab and the arrows inside <paramref name="root"/> until the
+    /// handle is disposed; disposing gives the selection back to what was selected before, when it still can be.
+    /// </summary>
+    public IDisposable PushNavigationScope(UiElement root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        HookSelection();
+        _scopes.Add((root, _selected));
+        if (_selected != null && !IsUnder(_selected, root)) SetSelected(null);
+        return new ScopeHandle(this, root);
+    }
+
+    /// <summary>Takes a frame's keys: the selected control gets them first when it captures keys (an input field).</summary>
+    public void ProcessKeys(IInputDevice input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        HookSelection();
+        if (_selected != null && (!_selected.IsInteractable || !_selected.ActiveInHierarchy)) SetSelected(null);
+        try
+        {
+            if (_selected is { CapturesKeys: true } editing)
+            {
+                editing.OnKeys(this, input);
+                return;
+            }
+
+            var shift = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+            if (input.WasKeyPressed(Key.Tab)) MoveInReadingOrder(shift ? -1 : 1);
+
+            if (NavigationScopeOpen)
+            {
+                if (input.WasKeyPressed(Key.Up)) Arrow(Key.Up, new Vector2(0, -1));
+                if (input.WasKeyPressed(Key.Down)) Arrow(Key.Down, new Vector2(0, 1));
+                if (input.WasKeyPressed(Key.Left)) Arrow(Key.Left, new Vector2(-1, 0));
+                if (input.WasKeyPressed(Key.Right)) Arrow(Key.Right, new Vector2(1, 0));
+            }
+
+            var enter = input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.KeypadEnter);
+            if (enter || input.WasKeyPressed(Key.Space))
+            {
+                if (_selected != null) _selected.OnSubmit();
+                else if (enter) SubmitWithoutSelection?.Invoke();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[UI] Keyboard handler failed");
+        }
+    }
+
+    private void HookSelection()
+    {
+        if (_selectionHooked) return;
+        _selectionHooked = true;
+        PressStarted += hit =>
+        {
+            for (var element = hit; element != null; element = element.Parent)
+                if (element is UiSelectable selectable)
+                {
+                    if (selectable.IsInteractable) Select(selectable, byPointer: true);
+                    return;
+                }
+
+            // A click on nothing selectable ends the selection (and an edit in progress).
+            SetSelected(null);
+        };
+    }
+
+    private void Arrow(Key key, Vector2 direction)
+    {
+        if (_selected != null && _selected.OnNavigateKey(key)) return;
+        var explicitNext = key switch
+        {
+            Key.Up => _selected?.NavigateUp,
+            Key.Down => _selected?.NavigateDown,
+            Key.Left => _selected?.NavigateLeft,
+            _ => _selected?.NavigateRight,
+        };
+        if (explicitNext is { CanBeNavigated: true })
+        {
+            SetSelected(explicitNext);
+            return;
+        }
+
+        Gather();
+        if (_selected == null)
+        {
+            if (_candidates.Count > 0) SetSelected(_candidates[0].Control);
+            return;
+        }
+
+        var from = _selected.DesignRect.Center;
+        UiSelectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in _candidates)
+        {
+            if (ReferenceEquals(candidate.Control, _selected)) continue;
+            var v = candidate.Control.DesignRect.Center - from;
+            var along = Vector2.Dot(v, direction);
+            var across = MathF.Abs(direction.X != 0 ? v.Y : v.X);
+            // Closer than 45° to the arrow; nearer along it first, straying off it costs double.
+            if (along <= 0.001f || across >= along) continue;
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate.Control;
+            }
+        }
+
+        if (best != null) SetSelected(best);
+    }
+
+    private void MoveInReadingOrder(int step)
+    {
+        Gather();
+        if (_candidates.Count == 0) return;
+        var at = -1;
+        for (var i = 0; i < _candidates.Count; i++)
+            if (ReferenceEquals(_candidates[i].Control, _selected))
+                at = i;
+        var next = at < 0 ? (step > 0 ? 0 : _candidates.Count - 1) : (at + step + _candidates.Count) % _candidates.Count;
+        SetSelected(_candidates[next].Control);
+    }
+
+    // Every control Tab may reach, in reading order: centres top to bottom, then left to right, ties by hierarchy.
+    private void Gather()
+    {
+        _candidates.Clear();
+        var order = 0;
+        if (_scopes.Count > 0)
+        {
+            Collect(_scopes[^1].Root, ref order);
+        }
+        else
+        {
+            SortCanvases();
+            foreach (var unit in _units)
+                if (unit.IsRootCanvas && unit.ActiveSelf)
+                    Collect(unit, ref order);
+        }
+
+        for (var i = 1; i < _candidates.Count; i++)
+        {
+            var item = _candidates[i];
+            var j = i - 1;
+            while (j >= 0 && item.ComesBefore(_candidates[j]))
+            {
+                _candidates[j + 1] = _candidates[j];
+                j--;
+            }
+
+            _candidates[j + 1] = item;
+        }
+    }
+
+    private void Collect(UiElement element, ref int order)
+    {
+        if (!element.ActiveSelf) return;
+        if (element is UiSelectable { CanBeNavigated: true } control)
+            _candidates.Add(new Candidate(control, control.DesignRect.Center, order++));
+        foreach (var child in element.ChildList)
+            Collect(child, ref order);
+    }
+
+    private static bool IsUnder(UiElement element, UiElement root)
+    {
+        for (var e = element; e != null; e = e.Parent)
+            if (ReferenceEquals(e, root)) return true;
+        return false;
+    }
+
+    private void CloseScope(UiElement root)
+    {
+        for (var i = _scopes.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_scopes[i].Root, root)) continue;
+            var previous = _scopes[i].Previous;
+            var wasTop = i == _scopes.Count - 1;
+            _scopes.RemoveAt(i);
+            if (wasTop) SetSelected(previous is { CanBeNavigated: true } ? previous : null);
+            return;
+        }
+    }
+
+    private readonly record struct Candidate(UiSelectable Control, Vector2 Centre, int Order)
+    {
+        public bool ComesBefore(Candidate other)
+        {
+            if (MathF.Abs(Centre.Y - other.Centre.Y) > 0.5f) return Centre.Y < other.Centre.Y;
+            if (MathF.Abs(Centre.X - other.Centre.X) > 0.5f) return Centre.X < other.Centre.X;
+            return Order < other.Order;
+        }
+    }
+
+    private sealed class ScopeHandle(UiRoot root, UiElement scope) : IDisposable
+    {
+        private bool _closed;
+
+        public void Dispose()
+        {
+            if (_closed) return;
+            _closed = true;
+            root.CloseScope(scope);
+        }
+    }
+}

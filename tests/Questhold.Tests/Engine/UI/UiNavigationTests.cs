@@ -1,0 +1,183 @@
+using System.Numerics;
+using Questhold.Engine.Input;
+using Questhold.Engine.UI;
+
+namespace Questhold.Tests.Engine.UI;
+
+public sealed class UiNavigationTests
+{
+    private readonly UiRoot _root = new(new Vector2(248, 440));
+    private readonly UiCanvas _canvas = new("Screen");
+    private readonly ScriptedInputDevice _input = new();
+    private readonly List<UiButton> _row = new();
+    private readonly List<UiButton> _slots = new();
+    private readonly UiInputField _field;
+    private readonly List<string> _clicks = new();
+
+    // A row of three buttons at the top, a 6-column grid of 12 slots (slot 4 disabled, slot 9 hidden), an input field below.
+    public UiNavigationTests()
+    {
+        _root.Add(_canvas);
+        for (var i = 0; i < 3; i++) _row.Add(Button($"Row {i}", new Vector2(-60 + 60 * i, 180)));
+        var grid = _canvas.Add(new UiElement("Grid") { SizeDelta = new Vector2(240, 80) });
+        grid.Layout = new GridLayoutGroup { CellSize = new Vector2(40, 40), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 6 };
+        for (var i = 0; i < 12; i++)
+        {
+            var slot = grid.Add(new UiButton($"Slot {i}"));
+            var name = slot.Name;
+            slot.Click += () => _clicks.Add(name);
+            _slots.Add(slot);
+        }
+
+        _slots[4].Interactable = false;
+        _slots[9].ActiveSelf = false;
+        _field = _canvas.Add(new UiInputField("Name") { SizeDelta = new Vector2(200, 20), AnchoredPosition = new Vector2(0, -150) });
+        _canvas.UpdateLayout();
+    }
+
+    private UiButton Button(string name, Vector2 position)
+    {
+        var button = _canvas.Add(new UiButton(name) { SizeDelta = new Vector2(50, 20), AnchoredPosition = position });
+        button.Click += () => _clicks.Add(name);
+        return button;
+    }
+
+    private void Tap(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            _input.TapKey(key);
+            _input.Poll();
+            _root.ProcessKeys(_input);
+            // The frame the key comes up again.
+            _input.Poll();
+            _root.ProcessKeys(_input);
+        }
+    }
+
+    private void ShiftTab()
+    {
+        _input.PressKey(Key.LeftShift);
+        Tap(Key.Tab);
+        _input.ReleaseKey(Key.LeftShift);
+    }
+
+    [Fact]
+    public void Tab_visits_the_controls_in_reading_order_and_shift_tab_in_reverse_skipping_disabled_and_hidden_slots()
+    {
+        var order = new List<string>();
+        for (var i = 0; i < 14; i++)
+        {
+            Tap(Key.Tab);
+            order.Add(_root.Selected!.Name);
+        }
+
+        Assert.Equal(new[] { "Row 0", "Row 1", "Row 2", "Slot 0", "Slot 1", "Slot 2", "Slot 3", "Slot 5", "Slot 6", "Slot 7", "Slot 8", "Slot 10", "Slot 11", "Name" }, order);
+        // The field keeps Tab while it is being edited.
+        Tap(Key.Tab);
+        Assert.Equal("Name", _root.Selected!.Name);
+        _root.SetSelected(_slots[0]);
+        ShiftTab();
+        Assert.Equal("Row 2", _root.Selected!.Name);
+        _root.SetSelected(_row[0]);
+        ShiftTab();
+        Assert.Equal("Name", _root.Selected!.Name);
+    }
+
+    [Fact]
+    public void The_arrows_move_by_position_inside_the_grid_only_while_a_scope_is_open()
+    {
+        _root.SetSelected(_slots[2]);
+        Tap(Key.Down);
+        Assert.Same(_slots[2], _root.Selected);
+
+        using var scope = _root.PushNavigationScope(_canvas);
+        _root.SetSelected(_slots[2]);
+        Tap(Key.Down);
+        Assert.Same(_slots[8], _root.Selected);
+        Tap(Key.Left);
+        Assert.Same(_slots[7], _root.Selected);
+        // The hidden slot 9 is stepped over.
+        Tap(Key.Right, Key.Right);
+        Assert.Same(_slots[10], _root.Selected);
+        _root.SetSelected(_slots[11]);
+        // Right from the last column, with nothing to its right, keeps the selection.
+        Tap(Key.Right);
+        Assert.Same(_slots[11], _root.Selected);
+        _root.SetSelected(_slots[3]);
+        Tap(Key.Right);
+        Assert.Same(_slots[5], _root.Selected);
+    }
+
+    [Fact]
+    public void A_popup_scope_keeps_tab_inside_it_and_closing_it_selects_what_was_selected_before()
+    {
+        var popup = _canvas.Add(new UiElement("Popup") { SizeDelta = new Vector2(100, 60) });
+        var yes = popup.Add(new UiButton("Yes") { SizeDelta = new Vector2(40, 20), AnchoredPosition = new Vector2(-25, 0) });
+        var no = popup.Add(new UiButton("No") { SizeDelta = new Vector2(40, 20), AnchoredPosition = new Vector2(25, 0) });
+        _canvas.UpdateLayout();
+        _root.SetSelected(_row[1]);
+
+        var scope = _root.PushNavigationScope(popup);
+        var seen = new List<UiSelectable?>();
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(Key.Tab);
+            seen.Add(_root.Selected);
+        }
+
+        Assert.Equal(new UiSelectable?[] { yes, no, yes }, seen);
+        scope.Dispose();
+        Assert.Same(_row[1], _root.Selected);
+    }
+
+    [Fact]
+    public void Enter_and_space_click_the_selected_button_once_and_enter_with_nothing_selected_goes_to_the_screen()
+    {
+        var screenSubmits = 0;
+        _root.SubmitWithoutSelection += () => screenSubmits++;
+        Tap(Key.Enter);
+        Assert.Equal(1, screenSubmits);
+
+        _root.SetSelected(_row[0]);
+        Tap(Key.Enter);
+        Tap(Key.Space);
+        Tap(Key.KeypadEnter);
+        Assert.Equal(new[] { "Row 0", "Row 0", "Row 0" }, _clicks);
+        Assert.Equal(UiButtonState.Selected, _row[0].State);
+        Assert.Equal(1, screenSubmits);
+    }
+
+    [Fact]
+    public void Keys_typed_while_the_input_field_is_selected_go_into_it_and_do_not_navigate()
+    {
+        _root.SetSelected(_field);
+        _input.TypeText("ab");
+        _input.TapKey(Key.Tab);
+        _input.TapKey(Key.Space);
+        _input.Poll();
+        _root.ProcessKeys(_input);
+        Assert.Same(_field, _root.Selected);
+        Assert.Equal("ab", _field.Text);
+        Assert.Empty(_clicks);
+    }
+
+    [Fact]
+    public void A_click_selects_a_control_without_its_selected_look_and_a_click_on_nothing_clears_it()
+    {
+        var states = new List<(UiButtonState, bool)>();
+        _row[0].StateChanged += (state, instant) => states.Add((state, instant));
+        var centre = _row[0].DesignRect.Center;
+        _root.ProcessPointer(centre, true);
+        _root.ProcessPointer(centre, false);
+        Assert.Same(_row[0], _root.Selected);
+        Assert.Equal(UiButtonState.Hover, _row[0].State);
+        _root.ProcessPointer(new Vector2(2, 2), true);
+        _root.ProcessPointer(new Vector2(2, 2), false);
+        Assert.Null(_root.Selected);
+        Assert.Equal(new[] { (UiButtonState.Hover, false), (UiButtonState.Pressed, false), (UiButtonState.Hover, false), (UiButtonState.Normal, false) }, states);
+
+        _row[0].Interactable = false;
+        Assert.Equal((UiButtonState.Disabled, false), states[^1]);
+    }
+}
