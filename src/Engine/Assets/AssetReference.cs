@@ -4,7 +4,7 @@ namespace Questhold.Engine.Assets;
 /// A definition's pointer to an asset by key. The first load through it is kept in <see cref="OperationHandle"/>,
 /// so every later caller sees that same load; an empty key is a reference left unset. Main thread only.
 /// </summary>
-public sealed class AssetReference
+public class AssetReference
 {
     public AssetReference(string? runtimeKey)
     {

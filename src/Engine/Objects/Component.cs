@@ -96,6 +96,9 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>Called while running when a child of this object is added, removed or moved among its siblings.</summary>
+    protected virtual void OnTransformChildrenChanged() { }
+
     /// <summary>Called on every live component when the application pauses or resumes.</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
 
@@ -174,6 +177,11 @@ public abstract class Component
     {
         try { LateUpdate(); }
         catch (Exception e) { Report(e, nameof(LateUpdate)); }
+    }
+
+    internal void RunChildrenChanged()
+    {
+        if (_running && !IsDestroyed) Guard(OnTransformChildrenChanged, nameof(OnTransformChildrenChanged));
     }
 
     internal void RunPause(bool paused) => Guard(() => OnApplicationPause(paused), nameof(OnApplicationPause));
