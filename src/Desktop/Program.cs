@@ -57,7 +57,7 @@ public static class Program
             using var host = new EngineHost(loop, devices);
             GameServices.Start(loop, dataFolder);
             TitleScenes.Register(loop.Scenes);
-            var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Input, dataFolder, options.Scene, options.Page);
+            var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Input, devices.Renderer, dataFolder, options.Scene, options.Page);
             loop.Scenes.LoadSceneAsync(firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 

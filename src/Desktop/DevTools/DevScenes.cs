@@ -1,4 +1,5 @@
 using Questhold.Engine.Input;
+using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 
 namespace Questhold.Desktop.DevTools;
@@ -22,10 +23,10 @@ public static class DevScenes
     }
 
     /// <summary>Registers <paramref name="scene"/> (already checked) and gives the name to load.</summary>
-    public static string Register(SceneManager scenes, IInputDevice input, string dataFolder, string scene, int page)
+    public static string Register(SceneManager scenes, IInputDevice input, IRenderer renderer, string dataFolder, string scene, int page)
     {
 #if DEVELOPMENT
-        EffectsGalleryScene.Register(scenes, input, dataFolder, page);
+        EffectsGalleryScene.Register(scenes, input, renderer, dataFolder, page);
         return scene;
 #else
         throw new InvalidOperationException("Developer scenes exist in developer builds only.");
