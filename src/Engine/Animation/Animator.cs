@@ -15,7 +15,7 @@ public sealed partial class Animator : Component
     private float[] _parameters = [];
     private AnimatorParameterType[] _parameterTypes = [];
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
-    private bool _registered;
+    [NonSerialized] private bool _registered;
 
     /// <summary>What is played; setting it starts every layer over in its default state.</summary>
     public RuntimeAnimatorController? Controller
@@ -123,6 +123,27 @@ public sealed partial class Animator : Component
     }
 
     internal void Advance(float deltaSeconds) => Step(deltaSeconds);
+
+    /// <summary>A copy plays the same controller from where the original stands: same states, times, weights and parameters.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        if (original is not Animator source) return;
+        _registered = false;
+        _controller = source._controller;
+        Rebuild();
+        Array.Copy(source._parameters, _parameters, Math.Min(_parameters.Length, source._parameters.Length));
+        for (var i = 0; i < _layers.Length && i < source._layers.Length; i++)
+        {
+            var from = source._layers[i];
+            var to = _layers[i];
+            to.Weight = from.Weight;
+            if (from.Current != null) to.Enter(from.Current, from.Time);
+            to.Previous = from.Previous;
+            to.PreviousTime = from.PreviousTime;
+            to.Elapsed = from.Elapsed;
+            to.Duration = from.Duration;
+        }
+    }
 
     private LayerRun? Layer(int layer) => layer >= 0 && layer < _layers.Length ? _layers[layer] : null;
 

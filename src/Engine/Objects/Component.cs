@@ -96,6 +96,13 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Called on a copy made by <see cref="GameObject.Instantiate(GameObject, Transform?)"/> after its fields were
+    /// copied from <paramref name="original"/> and before it wakes: the place to rebuild runtime state a plain field copy
+    /// would share with the original.
+    /// </summary>
+    protected internal virtual void OnCloned(Component original) { }
+
     /// <summary>Called while running when a child of this object is added, removed or moved among its siblings.</summary>
     protected virtual void OnTransformChildrenChanged() { }
 

@@ -39,6 +39,8 @@ internal static class ObjectCloner
         CopyTree(original, root, map, pairs, isRoot: true);
         foreach (var (source, copy) in pairs)
             CopyFields(source, copy, map);
+        foreach (var (source, copy) in pairs)
+            copy.OnCloned(source);
         root.SetActive(original.ActiveSelf);
         return root;
     }

@@ -9,7 +9,7 @@ namespace Questhold.Engine.Rendering;
 /// </summary>
 public abstract class WorldRenderer : Component
 {
-    private readonly MaterialBinding _material = new();
+    [NonSerialized] private readonly MaterialBinding _material = new();
 
     /// <summary>The sorting layer's id (see <see cref="SortingLayers"/>); 0 is "Default".</summary>
     public int SortingLayerId { get; set; }
@@ -32,6 +32,29 @@ public abstract class WorldRenderer : Component
 
     /// <summary>How masks of its group affect it.</summary>
     public SpriteMaskInteraction MaskInteraction { get; set; }
+
+    /// <summary>A copy draws with the same shared material, its own copy of an own material, and its own copy of the values.</summary>
+    protected internal override void OnCloned(Objects.Component original)
+    {
+        if (original is not WorldRenderer source) return;
+        var from = source._material;
+        _material.Shared = from.Shared;
+        if (from.HasOwnCopy) _material.Material = new Material(from.Material!, from.Material!.Name);
+        if (from.PropertyBlock is { IsEmpty: false } block)
+        {
+            var copy = PropertyBlock;
+            foreach (var (name, value) in block.Values)
+            {
+                switch (value.Kind)
+                {
+                    case ShaderPropertyKind.Float: copy.SetFloat(name, value.Float); break;
+                    case ShaderPropertyKind.Color: copy.SetColor(name, value.Color); break;
+                    case ShaderPropertyKind.Vector: copy.SetVector(name, value.Value); break;
+                    case ShaderPropertyKind.Texture: copy.SetTexture(name, value.Texture); break;
+                }
+            }
+        }
+    }
 
     /// <summary>The world-space rectangle it covers (y up: <see cref="RectF.Y"/> is the lower edge); empty when it draws nothing.</summary>
     public abstract RectF Bounds { get; }

@@ -97,6 +97,36 @@ public class CloneTests
     }
 
     [Fact]
+    public void A_copied_figure_keeps_its_pose_and_state_but_animates_and_looks_on_its_own()
+    {
+        var t = new TestLoop();
+        var figure = t.Scene.CreateGameObject("figure");
+        var bone = new GameObject("bone", figure.Transform);
+        var part = bone.AddComponent<Questhold.Engine.Rendering.SpriteRenderer>();
+        part.PropertyBlock.SetFloat("_Amount", 0.5f);
+        var controller = new Questhold.Engine.Animation.AnimatorController("Bob");
+        controller.AddLayer("Base").AddState("Bob", new Questhold.Engine.Animation.AnimationClip("Bob", 1f, loop: true)
+            .Add("bone", Questhold.Engine.Animation.ClipProperty.PositionX, Questhold.Engine.Animation.AnimationCurve.Linear(0f, 0f, 1f, 10f)));
+        var animator = figure.AddComponent<Questhold.Engine.Animation.Animator>();
+        animator.Controller = controller;
+        t.Step(0.25);
+
+        var copy = GameObject.Instantiate(figure);
+        var copyAnimator = copy.GetComponent<Questhold.Engine.Animation.Animator>()!;
+        var copyPart = copy.Transform.Find("bone")!.GameObject.GetComponent<Questhold.Engine.Rendering.SpriteRenderer>()!;
+        Assert.Equal(bone.Transform.LocalPosition, copy.Transform.Find("bone")!.LocalPosition);
+        Assert.Equal(0.25f, copyAnimator.GetCurrentStateInfo().NormalizedTime, 4);
+
+        copyPart.PropertyBlock.SetFloat("_Amount", 1f);
+        animator.Enabled = false;
+        t.Step(0.25);
+
+        Assert.True(part.PropertyBlock.TryGet("_Amount", out var own) && own.Float == 0.5f);
+        Assert.Equal(5f, copy.Transform.Find("bone")!.LocalPosition.X, 3);
+        Assert.Equal(2.5f, bone.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void A_destroyed_object_cannot_be_copied()
     {
         var (_, original, _) = Fixture();
