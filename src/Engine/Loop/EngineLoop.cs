@@ -297,9 +297,10 @@ public sealed class EngineLoop
             return;
         }
 
-        foreach (var d in handlers.GetInvocationList())
+        // Enumerated rather than copied out, so a frame with several handlers allocates nothing.
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
-            try { ((Action)d)(); }
+            try { d(); }
             catch (Exception e) { Log.Exception(e, $"A {what} handler failed"); }
         }
     }

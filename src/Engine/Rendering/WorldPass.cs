@@ -41,16 +41,20 @@ public sealed class WorldPass
         _drawn.Clear();
         _worldToDesign = Camera.WorldToDesign;
         var root = Rent(null, null, 0, 0);
+        // Indexed loops throughout: these lists are read through interfaces, whose enumerators would allocate every frame.
         Gather(_scenes.PersistentScene, root);
-        foreach (var scene in _scenes.LoadedScenes)
+        var scenes = _scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            if (scene != _scenes.PersistentScene) Gather(scene, root);
+            if (scenes[i] != _scenes.PersistentScene) Gather(scenes[i], root);
         }
 
         _ui.PrepareDraw();
         var layers = _ui.SortingLayers;
-        foreach (var unit in _ui.DrawOrder)
+        var units = _ui.DrawOrder;
+        for (var i = 0; i < units.Count; i++)
         {
+            var unit = units[i];
             if (UiRoot.IsOverlay(unit)) continue;
             var node = Rent(null, unit, layers.ValueOf(unit.SortingLayerId), unit.SortOrder);
             node.Sequence = int.MaxValue / 2 + _sequence++;
@@ -58,16 +62,17 @@ public sealed class WorldPass
         }
 
         DrawNode(root, renderer, root);
-        foreach (var unit in _ui.DrawOrder)
+        for (var i = 0; i < units.Count; i++)
         {
-            if (UiRoot.IsOverlay(unit)) _ui.DrawUnit(unit, renderer);
+            if (UiRoot.IsOverlay(units[i])) _ui.DrawUnit(units[i], renderer);
         }
     }
 
     private void Gather(Scene scene, Node root)
     {
-        foreach (var go in scene.RootObjects)
-            Visit(go, root);
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+            Visit(roots[i], root);
     }
 
     private void Visit(GameObject go, Node scope)
@@ -108,7 +113,8 @@ public sealed class WorldPass
 
     private void DrawNode(Node node, IRenderer renderer, Node root)
     {
-        node.Children.Sort(NodeOrder.Instance);
+        // A span sort with a delegate made once: List.Sort(IComparer) wraps the comparer in a new delegate every call.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(node.Children).Sort(NodeOrder.Comparison);
         foreach (var child in node.Children)
         {
             if (child.Canvas != null) _ui.DrawUnit(child.Canvas, renderer);
@@ -183,6 +189,7 @@ public sealed class WorldPass
     private sealed class NodeOrder : IComparer<Node>
     {
         public static readonly NodeOrder Instance = new();
+        public static readonly Comparison<Node> Comparison = Instance.Compare;
 
         public int Compare(Node? a, Node? b)
         {
