@@ -36,11 +36,21 @@ internal static class ObjectCloner
         }
 
         root.SetActive(false);
-        CopyTree(original, root, map, pairs, isRoot: true);
-        foreach (var (source, copy) in pairs)
-            CopyFields(source, copy, map);
-        foreach (var (source, copy) in pairs)
-            copy.OnCloned(source);
+        try
+        {
+            CopyTree(original, root, map, pairs, isRoot: true);
+            foreach (var (source, copy) in pairs)
+                CopyFields(source, copy, map);
+            foreach (var (source, copy) in pairs)
+                copy.OnCloned(source);
+        }
+        catch
+        {
+            // A half-built copy must not linger in the scene.
+            GameObject.DestroyImmediate(root);
+            throw;
+        }
+
         root.SetActive(original.ActiveSelf);
         return root;
     }
@@ -60,8 +70,15 @@ internal static class ObjectCloner
         {
             if (component.IsDestroyed) continue;
             var type = component.GetType();
-            var fresh = (Component)(Activator.CreateInstance(type, nonPublic: true)
-                                    ?? throw new InvalidOperationException($"{type.Name} could not be made."));
+            Component fresh;
+            try
+            {
+                fresh = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+            }
+            catch (MissingMethodException e)
+            {
+                throw new InvalidOperationException($"Cannot copy '{original.Name}': {type.Name} has no parameterless constructor.", e);
+            }
             fresh.Enabled = component.Enabled;
             copy.AddComponent(fresh);
             map[component] = fresh;

@@ -127,10 +127,22 @@ public class CloneTests
     }
 
     [Fact]
-    public void A_destroyed_object_cannot_be_copied()
+    public void A_destroyed_object_cannot_be_copied_and_a_failed_copy_leaves_nothing_behind()
     {
-        var (_, original, _) = Fixture();
+        var (t, original, _) = Fixture();
+        new GameObject("odd", original.Transform).AddComponent(new NeedsArgument(3));
+        var roots = t.Scene.RootCount;
+
+        var error = Assert.Throws<InvalidOperationException>(() => GameObject.Instantiate(original));
+        Assert.Contains("NeedsArgument has no parameterless constructor", error.Message);
+        Assert.Equal(roots, t.Scene.RootCount);
+
         GameObject.DestroyImmediate(original);
         Assert.Throws<InvalidOperationException>(() => GameObject.Instantiate(original));
+    }
+
+    private sealed class NeedsArgument(int value) : Component
+    {
+        public int Value { get; } = value;
     }
 }
