@@ -201,6 +201,25 @@ public class WorldPassTests
         Assert.Equal(new RectF(0, 0, 10, 10), WorldRenderer.BoundsOf(beam.GameObject));
     }
 
+    [Theory]
+    // Stretch: two segments of 4 take halves of the 4-pixel picture. Tile: 5 units are a whole tile and 1 unit of the
+    // next, and the 3-unit segment after finishes that tile.
+    [InlineData(LineTextureMode.Stretch, new[] { 0f, 4f, 8f }, new[] { 2f, 2f })]
+    [InlineData(LineTextureMode.Tile, new[] { 0f, 5f, 8f }, new[] { 4f, 1f, 3f })]
+    public void A_textured_line_stretches_its_picture_once_or_tiles_it_every_width(LineTextureMode mode, float[] xs, float[] sourceWidths)
+    {
+        var beam = _t.Scene.CreateGameObject("beam").AddComponent<LineRenderer>();
+        beam.Positions = xs.Select(x => new Vector2(x, 0)).ToList();
+        beam.Texture = new Sprite("streak", _texture, new RectF(0, 0, 4, 2));
+        beam.TextureMode = mode;
+
+        var pieces = Draw().Where(c => c.Kind == DrawCallKind.Sprite).ToList();
+
+        Assert.Equal(sourceWidths, pieces.Select(p => p.Source.Width));
+        Assert.Equal(124f, pieces[0].Rect.X);
+        Assert.All(pieces, p => Assert.Equal(0f, p.Rotation));
+    }
+
     [Fact]
     public void A_trail_keeps_at_most_64_points_drops_old_ones_and_draws_from_two()
     {
