@@ -186,7 +186,7 @@ public sealed partial class Animator : Component
             Log.Warning($"[Animator] Controller '{controller.Name}' {what} (on '{GameObjectName}').");
     }
 
-    private string GameObjectName => IsDestroyed ? "destroyed" : GameObject.Name;
+    private string GameObjectName => ObjectName;
 
     private void Rebuild()
     {

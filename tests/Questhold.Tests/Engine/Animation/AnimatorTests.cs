@@ -158,6 +158,20 @@ public class AnimatorTests
         Assert.Equal(["start", "left", "start", "left", "start", "left"], relay.Steps);
     }
 
+    [Fact]
+    public void An_animator_not_yet_on_an_object_warns_about_a_bad_name_instead_of_failing()
+    {
+        var controller = new AnimatorController("Loose");
+        controller.AddLayer("Base").AddState("Idle", Hold("Idle", 0));
+        var loose = new Animator { Controller = controller };
+        using var capture = Questhold.Engine.Logging.LogCapture.Start();
+
+        loose.Play("Run");
+
+        Assert.Equal("Idle", loose.GetCurrentStateInfo().Name);
+        Assert.True(capture.Contains(Questhold.Engine.Logging.LogLevel.Warning, "[Animator] Controller 'Loose' has no state \"Run\" on layer 0 (on 'nothing')."), capture.ToString());
+    }
+
     private sealed class StepRelay : Component
     {
         public List<string> Steps { get; } = [];
