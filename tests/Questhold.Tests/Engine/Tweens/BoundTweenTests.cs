@@ -57,6 +57,27 @@ public class BoundTweenTests
     }
 
     [Fact]
+    public void An_endless_sequence_dies_with_the_object_of_a_transform_tween_inside_it()
+    {
+        var t = new TestLoop();
+        var badge = t.Scene.CreateGameObject("streak badge");
+        var sequence = t.Loop.Tweens.Sequence()
+            .Append(badge.Transform.ShakeRotation(0.5f, 15f))
+            .AppendInterval(0.5f)
+            .SetLoops(-1);
+        t.Step(frames: 10);
+
+        GameObject.Destroy(badge);
+        t.Step();
+        var frozen = badge.Transform.LocalRotation;
+        t.Step(frames: 30);
+
+        Assert.True(sequence.IsKilled);
+        Assert.Equal(0, t.Loop.Tweens.ActiveCount);
+        Assert.Equal(frozen, badge.Transform.LocalRotation);
+    }
+
+    [Fact]
     public void A_routine_stops_on_deactivation_and_a_bound_wait_does_not_outlive_its_object()
     {
         var t = new TestLoop();
