@@ -41,7 +41,7 @@ public static class DevScenes
         if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)
             Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page);
         else
-            EffectsGalleryScene.Register(scenes, input, dataFolder, page);
+            EffectsGalleryScene.Register(scenes, input, renderer, dataFolder, page);
         return scene;
 #else
         throw new InvalidOperationException("Developer scenes exist in developer builds only.");

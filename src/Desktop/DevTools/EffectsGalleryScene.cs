@@ -35,15 +35,26 @@ public sealed class EffectsGalleryScene : Component
     private AudioClip? _drawnClip;
     private IInputDevice _input = null!;
     private AudioGalleryPage _audio = null!;
+    private RigGalleryPage _rig = null!;
+    private TweenGalleryPage _tweens = null!;
+    private UiElement _audioPanel = null!;
+    private UiElement _rigPanel = null!;
+    private UiElement _tweenPanel = null!;
+    private UiText _title = null!;
+    private UiText _help = null!;
+    private bool _audioStarted;
     private UiText _header = null!;
     private UiText _status = null!;
     private UiText _snapshot = null!;
 
     /// <summary>The gallery's pages and keys, as every gallery scene has them.</summary>
-    public static GalleryPages Pages() => new GalleryPages(Name).Add(AudioGalleryPage.Title, AudioGalleryPage.Keys);
+    public static GalleryPages Pages() => new GalleryPages(Name)
+        .Add(RigGalleryPage.Title, RigGalleryPage.Keys)
+        .Add(TweenGalleryPage.Title, TweenGalleryPage.Keys)
+        .Add(AudioGalleryPage.Title, AudioGalleryPage.Keys);
 
     /// <summary>Registers the scene so that it opens on <paramref name="page"/>, reading keys from <paramref name="input"/>.</summary>
-    public static void Register(SceneManager scenes, IInputDevice input, string dataFolder, int page)
+    public static void Register(SceneManager scenes, IInputDevice input, IRenderer renderer, string dataFolder, int page)
     {
         scenes.RegisterBuilder(Name, scene =>
         {
@@ -51,7 +62,7 @@ public sealed class EffectsGalleryScene : Component
             root.AddComponent<AudioListener>();
             var canvas = root.AddComponent<CanvasComponent>().Canvas;
             var gallery = root.AddComponent<EffectsGalleryScene>();
-            gallery.Build(canvas, input, dataFolder, page);
+            gallery.Build(scene, canvas, input, renderer, dataFolder, page);
         });
     }
 
@@ -69,66 +80,137 @@ public sealed class EffectsGalleryScene : Component
 
     protected override void OnDestroy() => _audio?.Dispose();
 
-    private void Build(UiCanvas canvas, IInputDevice input, string dataFolder, int page)
+    private void Build(Scene scene, UiCanvas canvas, IInputDevice input, IRenderer renderer, string dataFolder, int page)
     {
         _input = input;
         Gallery.Show(page);
+        _rig = new RigGalleryPage(scene, renderer, Loop!.Shaders, Loop.Tweens);
+        _tweens = new TweenGalleryPage(scene, renderer);
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
         _audio = new AudioGalleryPage(Loop!.Audio, catalog, book, Path.Combine(dataFolder, "audio-gallery"));
 
-        canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(28, 24, 40), RaycastTarget = false }).StretchToParent();
-        _header = Text(canvas, "Header", 8, 6, 232, 12, Ink);
-        Text(canvas, "Title", 8, 20, 232, 12, Muted).Text = AudioGalleryPage.Title;
-        _snapshot = Text(canvas, "Snapshot", 8, 40, 232, 10, Ink);
+        // The world pages draw behind the canvas, so the backdrop is the window's clear colour and the audio page's own panel.
+        BuildRigPanel(canvas);
+        BuildTweenPanel(canvas);
+        _audioPanel = canvas.Add(new UiElement("Audio Page"));
+        _audioPanel.StretchToParent();
+        UiElement panel = _audioPanel;
+        panel.Add(new UiImage("Backdrop") { Color = Color.FromBytes(28, 24, 40), RaycastTarget = false }).StretchToParent();
+        _snapshot = Text(panel, "Snapshot", 8, 40, 232, 10, Ink);
 
         var x = 8f;
         foreach (var (key, snapshot) in AudioGalleryPage.SnapshotKeys)
         {
-            Button(canvas, "Snapshot " + snapshot, $"{key} {snapshot}", x, 54, 56, 18, () => Run("snapshot:" + snapshot));
+            Button(panel, "Snapshot " + snapshot, $"{key} {snapshot}", x, 54, 56, 18, () => Run("snapshot:" + snapshot));
             x += 59;
         }
 
         var y = 80f;
         foreach (var group in AudioGalleryPage.ShownGroups)
         {
-            Text(canvas, group + " Label", 8, y, 70, 10, Muted).Text = group;
-            canvas.Add(Place(new UiImage(group + " Track") { Color = Panel, RaycastTarget = false }, 80, y + 1, 120, 8));
-            var bar = canvas.Add(Place(new UiImage(group + " Bar") { Color = Color.FromBytes(110, 170, 120), RaycastTarget = false }, 80, y + 1, 0, 8));
-            _levelBars.Add((bar, Text(canvas, group + " Value", 204, y, 40, 10, Muted)));
+            Text(panel, group + " Label", 8, y, 70, 10, Muted).Text = group;
+            panel.Add(Place(new UiImage(group + " Track") { Color = Panel, RaycastTarget = false }, 80, y + 1, 120, 8));
+            var bar = panel.Add(Place(new UiImage(group + " Bar") { Color = Color.FromBytes(110, 170, 120), RaycastTarget = false }, 80, y + 1, 0, 8));
+            _levelBars.Add((bar, Text(panel, group + " Value", 204, y, 40, 10, Muted)));
             y += 12;
         }
 
         y += 6;
-        Text(canvas, "Kinds", 8, y, 232, 10, Muted).Text = "Play a clip (and write it as WAV):";
+        Text(panel, "Kinds", 8, y, 232, 10, Muted).Text = "Play a clip (and write it as WAV):";
         y += 14;
         for (var i = 0; i < AudioGalleryPage.KindKeys.Count; i++)
         {
             var (key, kind) = AudioGalleryPage.KindKeys[i];
             var name = SynthRecipeBook.JsonName(kind);
-            Button(canvas, "Play " + name, $"{key} {name}", 8 + i % 3 * 78, y + i / 3 * 22, 74, 18, () => Run("play:" + name));
+            Button(panel, "Play " + name, $"{key} {name}", 8 + i % 3 * 78, y + i / 3 * 22, 74, 18, () => Run("play:" + name));
         }
 
         y += 4 * 22 + 4;
-        _waveLabel = Text(canvas, "Wave Label", 8, y, 232, 10, Muted);
+        _waveLabel = Text(panel, "Wave Label", 8, y, 232, 10, Muted);
         y += 12;
-        canvas.Add(Place(new UiImage("Wave Panel") { Color = Panel, RaycastTarget = false }, 8, y, 232, 48));
+        panel.Add(Place(new UiImage("Wave Panel") { Color = Panel, RaycastTarget = false }, 8, y, 232, 48));
         for (var c = 0; c < WaveColumns; c++)
-            _wave[c] = canvas.Add(Place(new UiImage("Wave " + c) { Color = Color.FromBytes(200, 170, 90), RaycastTarget = false }, 8 + c * 2, y + 24, 2, 0));
-        _playhead = canvas.Add(Place(new UiImage("Playhead") { Color = Ink, RaycastTarget = false }, 8, y, 1, 48));
+            _wave[c] = panel.Add(Place(new UiImage("Wave " + c) { Color = Color.FromBytes(200, 170, 90), RaycastTarget = false }, 8 + c * 2, y + 24, 2, 0));
+        _playhead = panel.Add(Place(new UiImage("Playhead") { Color = Ink, RaycastTarget = false }, 8, y, 1, 48));
         y += 54;
-        _status = Text(canvas, "Status", 8, y, 232, 40, Ink);
-        Text(canvas, "Help", 8, 410, 232, 24, Muted).Text = "Left/Right, PgUp/PgDn: page   1-9: jump\nSpace: replay   F1-F4: snapshot   click a button";
-
-        Loop.Run(_audio.StartAsync).Forget("Starting the audio gallery");
+        _status = Text(panel, "Status", 8, y, 232, 40, Ink);
+        // Over every page's panel, so they are read on each.
+        _header = Text(canvas, "Header", 8, 6, 232, 12, Ink);
+        _title = Text(canvas, "Title", 8, 20, 232, 12, Muted);
+        _help = Text(canvas, "Help", 8, 410, 232, 24, Muted);
+        ShowPage();
         Redraw();
+    }
+
+    private void BuildRigPanel(UiCanvas canvas)
+    {
+        _rigPanel = canvas.Add(new UiElement("Rig Page Captions"));
+        _rigPanel.StretchToParent();
+        var camera = Loop!.Ui.MainCamera;
+        for (var i = 0; i < RigGalleryPage.Looks.Count; i++)
+        {
+            var at = camera.WorldToDesignPoint(RigGalleryPage.CaptionAt(i));
+            var caption = Text(_rigPanel, "Look " + i, at.X - 22, at.Y, 44, 10, Ink);
+            caption.Alignment = TextAnchor.UpperCenter;
+            caption.Text = RigGalleryPage.Looks[i];
+        }
+
+        var x = 8f;
+        foreach (var (key, action) in RigGalleryPage.Keys)
+        {
+            Button(_rigPanel, "Rig " + action, $"{key} {action}", x, 300, 72, 18, () => Run(action));
+            x += 78;
+        }
+    }
+
+    private void BuildTweenPanel(UiCanvas canvas)
+    {
+        _tweenPanel = canvas.Add(new UiElement("Tween Page Buttons"));
+        _tweenPanel.StretchToParent();
+        var x = 8f;
+        foreach (var (key, action) in TweenGalleryPage.Keys)
+        {
+            Button(_tweenPanel, "Tween " + action, $"{key} {action}", x, 380, 72, 18, () => Run(action));
+            x += 78;
+        }
+    }
+
+    private void ShowPage()
+    {
+        var page = Gallery.Current;
+        _rig.Root.SetActive(page == 1);
+        _rigPanel.ActiveSelf = page == 1;
+        _tweens.Root.SetActive(page == 2);
+        _tweenPanel.ActiveSelf = page == 2;
+        _audioPanel.ActiveSelf = page == 3;
+        _title.Text = Gallery.CurrentTitle;
+        _help.Text = page == 3
+            ? "Left/Right, PgUp/PgDn: page   1-9: jump\nSpace: replay   F1-F4: snapshot   click a button"
+            : "Left/Right, PgUp/PgDn: page   1-9: jump\nSpace: replay   letters or click a button";
+        if (page == 1) _rig.Replay();
+        if (page == 2) _tweens.Replay();
+        if (page == 3 && !_audioStarted)
+        {
+            _audioStarted = true;
+            Loop!.Run(_audio.StartAsync).Forget("Starting the audio gallery");
+        }
     }
 
     private void Apply(GalleryCommand command)
     {
         switch (command.Kind)
         {
+            case GalleryCommandKind.ChangePage:
+                ShowPage();
+                break;
+            case GalleryCommandKind.Replay when Gallery.Current == 1:
+                _rig.Replay();
+                break;
+            case GalleryCommandKind.Replay when Gallery.Current == 2:
+                _tweens.Replay();
+                break;
             case GalleryCommandKind.Replay:
                 Loop!.Run(_audio.ReplayAsync).Forget("Replaying the gallery's clip");
                 break;
@@ -138,11 +220,26 @@ public sealed class EffectsGalleryScene : Component
         }
     }
 
-    private void Run(string action) => Loop!.Run(() => _audio.RunAsync(action)).Forget("Running " + action);
+    private void Run(string action)
+    {
+        switch (Gallery.Current)
+        {
+            case 1:
+                _rig.Run(action);
+                break;
+            case 2:
+                _tweens.Run(action);
+                break;
+            default:
+                Loop!.Run(() => _audio.RunAsync(action)).Forget("Running " + action);
+                break;
+        }
+    }
 
     private void Redraw()
     {
         _header.Text = $"Effects gallery   page {Gallery.Current}/{Gallery.Count}";
+        if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
         var i = 0;
         foreach (var (_, gain) in _audio.Levels())

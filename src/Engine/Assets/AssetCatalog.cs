@@ -1,5 +1,6 @@
 using System.Text;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
 
 namespace Questhold.Engine.Assets;
 
@@ -131,6 +132,24 @@ public sealed class AssetCatalog
     }
 
     /// <summary>
+    /// Registers a scene-object template: catalog entries naming <paramref name="name"/> under "prefab" load as a
+    /// <see cref="Template"/> whose copies <paramref name="build"/> fills (under an inactive root), with the values of
+    /// content/templates/NAME.json, when that file exists, laid over them.
+    /// </summary>
+    public void RegisterTemplate(string name, Action<GameObject> build, bool startsActive = true)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (name.StartsWith('/') || name.Contains('\\') || name.Split('/').Any(part => part is "" or "." or ".."))
+            throw new ArgumentException($"The template name \"{name}\" must be a relative path of plain names.", nameof(name));
+        lock (_gate)
+        {
+            if (!_prefabs.TryAdd(name, new Template(name, build, startsActive)))
+                throw new InvalidOperationException($"A prefab named \"{name}\" is already registered.");
+        }
+    }
+
+    /// <summary>
     /// Makes every key that starts with <paramref name="prefix"/> and has no catalog entry load as <typeparamref name="T"/>
     /// through <paramref name="generate"/>(key), which runs on the thread pool; the longest matching prefix wins.
     /// <paramref name="release"/> (or Dispose) frees an asset with its last handle. A prefix can be registered once.
@@ -250,7 +269,11 @@ public sealed class AssetCatalog
                 else if (prefab is not T)
                     failure = $"The key \"{slot.Key}\" is a {Describe(prefab.GetType())}, not a {Describe(typeof(T))}.";
                 else
+                {
+                    if (prefab is Template template)
+                        failure = await LoadTemplateValues(template).ConfigureAwait(false);
                     asset = prefab;
+                }
             }
             else
             {
@@ -303,6 +326,23 @@ public sealed class AssetCatalog
         }
 
         Finish(slot, failure == null ? asset : null, failure == null ? null : new AssetLoadException(slot.Key, failure, cause), generator.Release);
+    }
+
+    // Values are read on each load so an edited file shows at the next load; a bad file fails the load.
+    private async Task<string?> LoadTemplateValues(Template template)
+    {
+        var path = Path.GetFullPath(Path.Combine(ContentRoot, "templates", template.Name + ".json"));
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            template.Values = TemplateValues.Parse(await File.ReadAllTextAsync(path, Encoding.UTF8).ConfigureAwait(false));
+            return null;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidDataException or IOException)
+        {
+            return $"{template.ValuesFile}: error: {e.Message}";
+        }
     }
 
     /// <summary>The generator with the longest prefix of <paramref name="key"/>, or null.</summary>

@@ -44,6 +44,8 @@ public sealed class EngineLoop
         ReactiveSetup.Install();
         Audio = new AudioSystem(new SilentAudioDevice()) { Tweens = Tweens };
         FrameUpdated += () => Audio.Advance(Time.UnscaledDeltaTime);
+        World = new Rendering.WorldPass(Scenes, Ui);
+        FrameUpdated += () => Animation.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
     }
 
     /// <summary>The loop running on this thread (inside a tick or <see cref="Enter"/>), or null.</summary>
@@ -79,6 +81,12 @@ public sealed class EngineLoop
 
     /// <summary>The generator for looks only (shakes, idle phases, particles); never the game's recorded random source.</summary>
     public Randomness.CosmeticRandom Random => Tweens.Random;
+
+    /// <summary>The world's renderers drawn through the main camera, interleaved with the canvases by sorting layer and order.</summary>
+    public Rendering.WorldPass World { get; }
+
+    /// <summary>The animators and trails of this loop, moved on once per frame after the tweens.</summary>
+    public Animation.AnimationSystem Animation { get; } = new();
 
     /// <summary>The voices, mixers and listeners of this loop; silent until a host gives it a device.</summary>
     public AudioSystem Audio { get; }
@@ -297,9 +305,10 @@ public sealed class EngineLoop
             return;
         }
 
-        foreach (var d in handlers.GetInvocationList())
+        // Enumerated rather than copied out, so a frame with several handlers allocates nothing.
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
-            try { ((Action)d)(); }
+            try { d(); }
             catch (Exception e) { Log.Exception(e, $"A {what} handler failed"); }
         }
     }

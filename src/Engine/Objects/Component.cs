@@ -96,11 +96,24 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Called on a copy made by <see cref="GameObject.Instantiate(GameObject, Transform?)"/> after its fields were
+    /// copied from <paramref name="original"/> and before it wakes: the place to rebuild runtime state a plain field copy
+    /// would share with the original.
+    /// </summary>
+    protected internal virtual void OnCloned(Component original) { }
+
+    /// <summary>Called while running when a child of this object is added, removed or moved among its siblings.</summary>
+    protected virtual void OnTransformChildrenChanged() { }
+
     /// <summary>Called on every live component when the application pauses or resumes.</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
 
     /// <summary>Called on every live component when the application begins to quit.</summary>
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>The name of the object this is on, for messages; safe before it is attached.</summary>
+    internal string ObjectName => _gameObject?.Name ?? "nothing";
 
     internal void Attach(GameObject gameObject)
     {
@@ -174,6 +187,11 @@ public abstract class Component
     {
         try { LateUpdate(); }
         catch (Exception e) { Report(e, nameof(LateUpdate)); }
+    }
+
+    internal void RunChildrenChanged()
+    {
+        if (_running && !IsDestroyed) Guard(OnTransformChildrenChanged, nameof(OnTransformChildrenChanged));
     }
 
     internal void RunPause(bool paused) => Guard(() => OnApplicationPause(paused), nameof(OnApplicationPause));

@@ -195,6 +195,25 @@ public sealed class GameObject
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
+    /// <summary>
+    /// Copies <paramref name="original"/> and its whole tree under <paramref name="parent"/> (null: a root of the
+    /// original's scene): names, tags, activity flags, transforms and components with their field values.
+    /// References into the copied tree point at the copies; references outside it are kept.
+    /// </summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) =>
+        ObjectCloner.Clone(original, parent, null);
+
+    /// <summary>Copies <paramref name="original"/>'s tree as a root of <paramref name="scene"/>.</summary>
+    public static GameObject Instantiate(GameObject original, Scene scene) => ObjectCloner.Clone(original, null, scene);
+
+    internal void RaiseChildrenChanged()
+    {
+        if (IsDestroyed) return;
+        for (var i = 0; i < _components.Count; i++) _components[i].RunChildrenChanged();
+    }
+
+    internal void SetActiveFlagQuietly(bool active) => _activeSelf = active;
+
     internal void OnHierarchyActiveChanged(bool wasActive)
     {
         var isActive = ActiveInHierarchy;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Engine.Logging;
 
 namespace Questhold.Engine.Objects;
 
@@ -80,23 +81,27 @@ public sealed class Transform
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
 
-    public void SetAsLastSibling()
-    {
-        if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent._children.Add(this);
-    }
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
-    public void SetAsFirstSibling()
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Moves this object to <paramref name="index"/> among its siblings (clamped); the parent hears of it when the order changed.</summary>
+    public void SetSiblingIndex(int index)
     {
         if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent._children.Insert(0, this);
+        var siblings = Parent._children;
+        var from = siblings.IndexOf(this);
+        var to = Math.Clamp(index, 0, siblings.Count - 1);
+        if (from == to) return;
+        siblings.RemoveAt(from);
+        siblings.Insert(to, this);
+        Parent.GameObject.RaiseChildrenChanged();
     }
 
     /// <summary>
     /// Moves this object under <paramref name="parent"/> (null makes it a root of its scene).
-    /// With <paramref name="worldPositionStays"/> the world position is kept, else the local one.
+    /// With <paramref name="worldPositionStays"/> the world position, rotation and scale are kept, else the local ones.
+    /// The old and new parents hear of the change.
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = false)
     {
@@ -110,8 +115,9 @@ public sealed class Transform
         if (parent != null && parent.GameObject.IsDestroyed)
             throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under destroyed '{parent.GameObject.Name}'.");
 
-        var world = Position;
+        var world = LocalToWorld;
         var wasActive = GameObject.ActiveInHierarchy;
+        var oldParent = Parent;
 
         if (Parent != null) Parent._children.Remove(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
@@ -127,8 +133,55 @@ public sealed class Transform
             GameObject.Scene?.AddRoot(GameObject);
         }
 
-        if (worldPositionStays) Position = world;
+        if (worldPositionStays) KeepWorld(world);
         GameObject.OnHierarchyActiveChanged(wasActive);
+        oldParent?.GameObject.RaiseChildrenChanged();
+        parent?.GameObject.RaiseChildrenChanged();
+    }
+
+    /// <summary>
+    /// Finds a descendant by path (names joined by '/') or, for a plain name, the first descendant of that name in
+    /// hierarchy order; inactive ones count. A miss is logged as a warning naming <paramref name="owner"/> and gives null.
+    /// </summary>
+    public Transform? FindOrWarn(string pathOrName, string? owner = null)
+    {
+        var found = pathOrName.Contains('/') ? Find(pathOrName) : Find(pathOrName) ?? FindDescendant(pathOrName);
+        if (found == null)
+            Log.Warning($"[Objects] '{owner ?? GameObject.Name}' has no object \"{pathOrName}\" under '{GameObject.Name}'.");
+        return found;
+    }
+
+    /// <summary>The first descendant named <paramref name="name"/>, depth first in hierarchy order, inactive ones included; null when none.</summary>
+    public Transform? FindDescendant(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.GameObject.Name == name) return child;
+            var below = child.FindDescendant(name);
+            if (below != null) return below;
+        }
+
+        return null;
+    }
+
+    // Solves for the local values that keep the world matrix; a skewed result (a rotated child under an unevenly
+    // scaled parent) cannot be held by position, rotation and scale, so it keeps the nearest.
+    private void KeepWorld(Matrix3x2 world)
+    {
+        var local = world;
+        if (Parent != null)
+        {
+            Matrix3x2.Invert(Parent.LocalToWorld, out var inverse);
+            local = world * inverse;
+        }
+
+        _localPosition = local.Translation;
+        var scaleX = MathF.Sqrt(local.M11 * local.M11 + local.M12 * local.M12);
+        var rotation = MathF.Atan2(local.M12, local.M11);
+        var determinant = local.M11 * local.M22 - local.M12 * local.M21;
+        var scaleY = scaleX == 0f ? MathF.Sqrt(local.M21 * local.M21 + local.M22 * local.M22) : determinant / scaleX;
+        _localScale = new Vector2(scaleX, scaleY);
+        _localRotation = rotation * (180f / MathF.PI);
     }
 
     /// <summary>Finds a direct child by name, or a path of names separated by '/'.</summary>
@@ -156,7 +209,9 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        Parent?._children.Remove(this);
+        var parent = Parent;
+        parent?._children.Remove(this);
         Parent = null;
+        parent?.GameObject.RaiseChildrenChanged();
     }
 }

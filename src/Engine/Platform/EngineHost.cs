@@ -102,11 +102,11 @@ public sealed class EngineHost : IDisposable
         renderer.BeginFrame(_scaler.Viewport, ClearColor);
         try
         {
-            Loop.Ui.Draw(renderer);
+            Loop.World.Draw(renderer);
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Drawing the UI failed");
+            Log.Exception(e, "Drawing the frame failed");
         }
         finally
         {

@@ -10,6 +10,7 @@ namespace Questhold.Engine.Rendering;
 public sealed class HeadlessRenderer : RendererBase
 {
     private readonly List<DrawCall> _calls = new();
+    private readonly Dictionary<int, byte[]> _pixels = new();
 
     /// <summary>The calls of the frame being drawn or, between frames, of the last one.</summary>
     public IReadOnlyList<DrawCall> Calls => _calls;
@@ -23,12 +24,25 @@ public sealed class HeadlessRenderer : RendererBase
     /// <summary>The deterministic advance of one character at <paramref name="fontSize"/>.</summary>
     public static float CharacterWidth(float fontSize) => fontSize * 0.5f;
 
-    protected override (int Width, int Height) CreateTexture(int id, ReadOnlySpan<byte> png, string name) =>
-        PngHeader.Read(png, name);
+    /// <summary>The RGBA pixels (rows top first) a texture was made from or decoded to; throws for a texture not loaded here.</summary>
+    public ReadOnlySpan<byte> GetPixels(TextureHandle texture) =>
+        _pixels.TryGetValue(texture.Id, out var pixels)
+            ? pixels
+            : throw new ArgumentException($"Texture {texture.Id} is not loaded by this renderer.", nameof(texture));
 
-    protected override void CreateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba, string name) { }
+    // The window's back end reads more kinds of PNG; headless, only what our decoder reads is accepted, so a test
+    // sees the same refusal a generated or shipped image of another kind would meet here.
+    protected override (int Width, int Height) CreateTexture(int id, ReadOnlySpan<byte> png, string name)
+    {
+        var (width, height, rgba) = PngDecoder.Decode(png, name);
+        _pixels[id] = rgba;
+        return (width, height);
+    }
 
-    protected override void ReleaseTexture(int id) { }
+    protected override void CreateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba, string name) =>
+        _pixels[id] = rgba.ToArray();
+
+    protected override void ReleaseTexture(int id) => _pixels.Remove(id);
 
     protected override void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted) =>
         Record(new DrawCall { Kind = DrawCallKind.PushMask, Texture = texture, Source = source, Rect = destination, Border = border, Inverted = inverted });

@@ -51,6 +51,23 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first object named <paramref name="name"/>, roots first then depth first, inactive ones included; null when none.</summary>
+    public GameObject? FindObject(string name)
+    {
+        foreach (var root in _roots)
+        {
+            if (root.Name == name) return root;
+        }
+
+        foreach (var root in _roots)
+        {
+            var found = root.Transform.FindDescendant(name);
+            if (found != null) return found.GameObject;
+        }
+
+        return null;
+    }
+
     public override string ToString() => $"{Name} #{Handle}";
 
     internal void AddRoot(GameObject gameObject)

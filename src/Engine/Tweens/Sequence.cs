@@ -103,6 +103,21 @@ public sealed class Sequence : Tween
         }
     }
 
+    // A sequence dies with any object its tweens are bound to, so a looping shake cannot outlive its target.
+    internal override bool LinkLost
+    {
+        get
+        {
+            if (base.LinkLost) return true;
+            for (var i = 0; i < _items.Count; i++)
+            {
+                if (_items[i].Tween is { } tween && tween.LinkLost) return true;
+            }
+
+            return false;
+        }
+    }
+
     private protected override void OnKilled()
     {
         foreach (var item in _items)

@@ -155,6 +155,9 @@ public abstract class Tween
 
     internal void ConfigureLink(GameObject? link) => Link = link;
 
+    /// <summary>True once the object this tween (or, in a sequence, any tween inside it) is bound to is destroyed.</summary>
+    internal virtual bool LinkLost => Link is { IsDestroyed: true };
+
     internal void ConfigureUnscaled(bool unscaled) => UsesUnscaledTime = unscaled;
 
     internal void ConfigureOnComplete(Action? callback) => _onComplete = callback;

@@ -84,7 +84,7 @@ public sealed class TweenRunner
                 var tween = _tweens[i];
                 if (!tween.IsActive || tween.Parent != null)
                     continue;
-                if (tween.Link is { IsDestroyed: true })
+                if (tween.LinkLost)
                 {
                     tween.Kill();
                     continue;

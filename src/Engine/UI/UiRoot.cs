@@ -122,25 +122,38 @@ public sealed partial class UiRoot
     /// </summary>
     public void Draw(IRenderer renderer)
     {
+        PrepareDraw();
+        foreach (var unit in _units)
+            DrawUnit(unit, renderer);
+    }
+
+    /// <summary>Sorts the canvases into <see cref="DrawOrder"/> and lays them out, ready for <see cref="DrawUnit"/>.</summary>
+    public void PrepareDraw()
+    {
         SortCanvases();
         foreach (var canvas in _canvases)
             if (canvas.ActiveSelf)
                 canvas.UpdateLayout();
-        foreach (var unit in _units)
+    }
+
+    /// <summary>Draws one canvas of <see cref="DrawOrder"/> when it shows, clipped as its parents clip it; the world pass interleaves them.</summary>
+    public void DrawUnit(UiCanvas unit, IRenderer renderer)
+    {
+        if (!Shows(unit)) return;
+        var clip = AncestorClip(unit);
+        if (clip is { } rect) renderer.PushClip(rect);
+        try
         {
-            if (!Shows(unit)) continue;
-            var clip = AncestorClip(unit);
-            if (clip is { } rect) renderer.PushClip(rect);
-            try
-            {
-                unit.DrawTree(renderer);
-            }
-            finally
-            {
-                if (clip != null) renderer.PopClip();
-            }
+            unit.DrawTree(renderer);
+        }
+        finally
+        {
+            if (clip != null) renderer.PopClip();
         }
     }
+
+    /// <summary>True for a canvas drawn over everything (its root is a screen-space overlay).</summary>
+    public static bool IsOverlay(UiCanvas unit) => (unit.Canvas ?? unit).RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
 
     /// <summary>The topmost element under a design position across all canvases, or null; resolves layouts first.</summary>
     public UiElement? HitTest(Vector2 designPosition)

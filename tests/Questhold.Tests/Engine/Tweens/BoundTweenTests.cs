@@ -57,6 +57,48 @@ public class BoundTweenTests
     }
 
     [Fact]
+    public void An_endless_sequence_dies_with_the_object_of_a_transform_tween_inside_it()
+    {
+        var t = new TestLoop();
+        var badge = t.Scene.CreateGameObject("streak badge");
+        var sequence = t.Loop.Tweens.Sequence()
+            .Append(badge.Transform.ShakeRotation(0.5f, 15f))
+            .AppendInterval(0.5f)
+            .SetLoops(-1);
+        t.Step(frames: 10);
+
+        GameObject.Destroy(badge);
+        t.Step();
+        var frozen = badge.Transform.LocalRotation;
+        t.Step(frames: 30);
+
+        Assert.True(sequence.IsKilled);
+        Assert.Equal(0, t.Loop.Tweens.ActiveCount);
+        Assert.Equal(frozen, badge.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void Sprite_renderers_fade_and_change_colour_and_stop_with_their_object()
+    {
+        var t = new TestLoop();
+        var go = t.Scene.CreateGameObject("ghost");
+        var renderer = go.AddComponent<Questhold.Engine.Rendering.SpriteRenderer>();
+        renderer.Color = Questhold.Engine.Rendering.Color.Red;
+        renderer.TweenAlpha(0f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        t.Step(0.25);
+        Assert.Equal((1f, 0.5f), (renderer.Color.R, renderer.Color.A));
+
+        var other = t.Scene.CreateGameObject("flash").AddComponent<Questhold.Engine.Rendering.SpriteRenderer>();
+        other.TweenColor(Questhold.Engine.Rendering.Color.Black, 0.25f);
+        GameObject.Destroy(go);
+        t.Step(0.25);
+        t.Step(0.25);
+
+        Assert.Equal(Questhold.Engine.Rendering.Color.Black, other.Color);
+        Assert.Equal(0, t.Loop.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void A_routine_stops_on_deactivation_and_a_bound_wait_does_not_outlive_its_object()
     {
         var t = new TestLoop();
