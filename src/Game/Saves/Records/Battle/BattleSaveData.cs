@@ -9,7 +9,7 @@ namespace Questhold.Saves.Records.Battle;
 /// A battle in progress as plain records, built whole at each capture and never changed after, so that the save
 /// writer always sees a complete snapshot.
 /// </summary>
-public sealed class BattleSaveData
+public sealed partial class BattleSaveData
 {
     public BattleID? battleId;
 

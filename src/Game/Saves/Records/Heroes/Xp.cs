@@ -85,6 +85,9 @@ public sealed class Xp
     /// <summary>The experience at which the next level after that of <paramref name="xp"/> starts.</summary>
     public static int CalcXpLimitMax(int xp) => Curve?.GetExpRequiredByExp(xp) ?? ExpRequirementCurveBase.Unreachable;
 
+    /// <summary>The experience at which <paramref name="level"/> (at most the curve's top) starts; 0 without a loaded curve.</summary>
+    public static int ExpRequiredForLevel(int level) => Curve is { } curve ? curve.GetExpRequiredForLevel(Math.Min(level, curve.MaxLevel)) : 0;
+
     /// <summary>
     /// Adds <paramref name="delta"/>, remembering the total before. While rested bonus remains a gain of 1 or more
     /// counts double, up to the bonus left, and the bonus consumed is published.
@@ -120,8 +123,7 @@ public sealed class Xp
     /// <summary>Sets the total to exactly what <paramref name="level"/> (at most the curve's top) requires, with nothing left to show.</summary>
     public void SetNpcXpToLevel(int level)
     {
-        var curve = Curve;
-        Value = curve?.GetExpRequiredForLevel(Math.Min(level, curve.MaxLevel)) ?? 0;
+        Value = ExpRequiredForLevel(level);
         Change(0);
         LastSeenValue = Value;
     }
