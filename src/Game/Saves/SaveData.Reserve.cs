@@ -165,7 +165,7 @@ public partial class SaveData
             return null;
         }
 
-        var reply = ServiceLocator.Get<IHeroBackend>() is { } backend ? await backend.UpdateCharacters(LastTableCharacters) : null;
+        var reply = ServiceLocator.Get<IHeroBackend>() is { } backend ? await backend.UpdateCharacters(LastTableCharacters ?? []) : null;
         var known = reply?.CreatedHeroes?.FirstOrDefault(h => h?.ClassId == hero.ClassId.ToString());
         Xp xp;
         List<SavedAbility>? abilities = null;
