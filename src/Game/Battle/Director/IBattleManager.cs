@@ -1,3 +1,4 @@
+using Questhold.Battle.Setup;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 
@@ -8,6 +9,9 @@ public interface IBattleManager : ILocatableService
 {
     /// <summary>True when the current battle's configuration is a trial; false without a current battle.</summary>
     bool CurrentBattleIsTrial { get; }
+
+    /// <summary>The configuration of the battle in progress; null between battles.</summary>
+    BattleConfig? CurrentBattleConfig => null;
 
     /// <summary>True while a battle exists and is running.</summary>
     bool IsBattleRunning { get; }

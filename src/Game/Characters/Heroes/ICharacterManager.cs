@@ -22,6 +22,9 @@ public interface ICharacterManager : ILocatableService
     /// </summary>
     void AddToRemovedEnemies(Character character);
 
+    /// <summary>The battle characters of the enemies removed from the field and kept for revival, in the order removed; none by default.</summary>
+    IReadOnlyList<Character> GetRemovedEnemies() => [];
+
     /// <summary>Takes the character's scene object off the removed list (it came back).</summary>
     void RemoveFromRemovedEnemies(Character character);
 
