@@ -269,6 +269,51 @@ public sealed class SaveDataRosterTests : IDisposable
         Assert.Null(hero.GetConsumable());
     }
 
+    [Theory]
+    [InlineData(240, 0.5f)]
+    [InlineData(4800, 1f)]
+    [InlineData(0, 0f)]
+    public void Rest_in_the_reserve_is_accounted_by_the_share_of_the_inns_time_and_the_time_restarts(int minutes, float share)
+    {
+        ServiceLocator.Register<Questhold.Town.Inn.IInnCanvas>(new FakeInnCanvas { MaxRestedFraction = 0.2f, Minutes = 480f });
+        var record = new SavedTableCharacter { XP = new Xp(), TimeAddedToReserve = _clock.GetUtcNow().UtcDateTime };
+        _clock.Advance(TimeSpan.FromMinutes(minutes) + TimeSpan.FromSeconds(30));
+        var expected = new Xp();
+        expected.SetRested(0.2f * share);
+
+        ((ICharacterManager)_world.Party).UpdateRestedXP(record);
+
+        Assert.Equal(expected.RestedRemaining, record.XP.RestedRemaining);
+        Assert.Equal(_clock.GetUtcNow().UtcDateTime, record.TimeAddedToReserve);
+    }
+
+    [Fact]
+    public void Rest_for_no_record_is_logged()
+    {
+        using var log = LogCapture.Start();
+
+        ((ICharacterManager)_world.Party).UpdateRestedXP(null);
+
+        Assert.True(log.Contains(LogLevel.Error, "saved character null can't apply rested."));
+    }
+
+    [Fact]
+    public void The_partys_worn_items_are_listed_hero_by_hero_in_seat_order()
+    {
+        var sword = _world.Items.Library.Items.OfType<EquipmentData>().First(e => e.EquipmentType == EquipmentType.MainHand && e is not Questhold.Items.Artifacts.ArtifactEquipmentData);
+        var first = new EquippedItems();
+        first.Equip((EquipmentItem)sword.CreateItem(1, 1, 1));
+        var second = new EquippedItems();
+        second.Equip((EquipmentItem)sword.CreateItem(1, 1, 1));
+        _world.Seat(Hero(equipped: first));
+        _world.EmptySeat();
+        _world.Seat(Hero(equipped: second));
+
+        var worn = ((ICharacterManager)_world.Party).GetAllEquippedItemsInParty();
+
+        Assert.Equal([first.MainHand!.ItemId, second.MainHand!.ItemId], worn.Select(i => i.ItemId));
+    }
+
     [Fact]
     public void A_failing_roster_probe_is_logged_never_thrown()
     {
