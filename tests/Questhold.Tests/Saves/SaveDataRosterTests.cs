@@ -164,6 +164,26 @@ public sealed class SaveDataRosterTests : IDisposable
     }
 
     [Fact]
+    public async Task Reporting_the_party_sends_the_first_hero_of_each_class_leaving_dream_heroes_out()
+    {
+        await Backend();
+        var warrior = new HeroClassID();
+        var mage = new HeroClassID();
+        SavedTableCharacter Entry(HeroClassID classId, string name, int xp, bool dream = false) => new()
+        {
+            CharacterId = new CharacterID(), ClassId = classId, RaceId = new HeroRaceID(), ProfessionId = new HeroProfessionID(), CharacterName = name,
+            XP = new Xp { Value = xp }, IsDreamCharacter = dream, Abilities = [],
+        };
+        Assert.Null(await Save.UpdateCharactersOnServer()); // no save written yet
+        Save.LastTableCharacters = [Entry(warrior, "First", 40), Entry(warrior, "Second", 900), Entry(mage, "Dreamer", 5, dream: true)];
+
+        var reply = await Save.UpdateCharactersOnServer();
+
+        var stored = Assert.Single(reply!.CreatedHeroes!);
+        Assert.Equal((warrior.ToString(), "First", 40), (stored.ClassId, stored.Name, stored.Level));
+    }
+
+    [Fact]
     public void The_seated_snapshot_is_none_during_a_dream_world_run()
     {
         _world.Seat(Hero(name: "Ayla"), xp: 10);
