@@ -200,6 +200,21 @@ public sealed class SaveDataHeroXpRulesTests : IDisposable
     }
 
     [Fact]
+    public void Acknowledging_a_gain_reports_a_live_hero_missing_or_written_across_heroes()
+    {
+        var fired = new List<string>();
+        using var _ = DiagnosticProbes.FiredAsObservable().Subscribe(e => fired.Add(e.Name));
+        var seated = _world.Seat(Hero());
+        var reserveId = new CharacterID();
+        _world.Save.reserveCharactersSaveData.Add(new SavedTableCharacter { CharacterId = reserveId, XP = new Xp() });
+
+        _world.Save.XpGainShownForCharacter(PartyWorld.IdOf(seated));
+        _world.Save.XpGainShownForCharacter(reserveId);
+
+        Assert.Equal(["ERR__levelup_live_missing"], fired);
+    }
+
+    [Fact]
     public void Removing_a_stream_completes_it_and_restoring_puts_the_given_record_in_its_place()
     {
         var id = new CharacterID();
