@@ -131,6 +131,16 @@ public sealed class SaveDataHeroXpRulesTests : IDisposable
         Assert.True(log.Contains(LogLevel.Info, "Set Rested XP to: " + xp.RestedRemaining));
     }
 
+    [Fact]
+    public void Rest_without_the_inn_leaves_the_pool_as_it_is()
+    {
+        var xp = new Xp { RestedRemaining = 30 };
+
+        xp.SetRested(1f);
+
+        Assert.Equal(30, xp.RestedRemaining);
+    }
+
     [Theory]
     [InlineData(50, 50)] // below what was seen: unchanged
     [InlineData(80, 80)]

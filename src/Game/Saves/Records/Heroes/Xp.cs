@@ -134,8 +134,15 @@ public sealed class Xp
     /// </summary>
     public void SetRested(float percentage)
     {
+        // Without the inn there is no cap to hold the pool to; clearing it on a guess would lose the player's rest.
+        if (ServiceLocator.Get<IInnCanvas>() is not { } inn)
+        {
+            Log.Warning("Set Rested XP: no inn; the pool stays at " + RestedRemaining);
+            return;
+        }
+
         var width = (float)(XpLimitMax - XpLimitMin);
-        var cap = (ServiceLocator.Get<IInnCanvas>()?.MaxRested() ?? 0f) * width;
+        var cap = inn.MaxRested() * width;
         var v = width * percentage + RestedRemaining;
         if (v < RestedRemaining) v = RestedRemaining;
         else if (v > cap) v = cap;
