@@ -335,6 +335,23 @@ public sealed class SaveDataRosterTests : IDisposable
     }
 
     [Fact]
+    public void A_portable_hero_survives_its_developer_text_form()
+    {
+        var id = new CharacterID();
+        var hero = new SerializableHero(
+            new SavedTableCharacter { CharacterId = id, ClassId = new HeroClassID(), CharacterName = "Ayla", XP = new Xp { Value = 42 }, Position = -1,
+                Equipment = new SavedEquippedItems { MainHand = new ItemID("sword-1") } },
+            [new SavedEquipmentItem(new ItemID("sword"), new ItemID("sword-1"), [3], new ItemExp(), [], 2)], new SavedItem(new ItemID("potion"), 2, null));
+
+        var back = new SerializableHero(hero.ToJson());
+
+        Assert.Equal((id, "Ayla", 42, -1), (back.character!.CharacterId, back.character.CharacterName, back.character.XP!.Value, back.character.Position));
+        Assert.Equal(new ItemID("sword-1"), back.character.Equipment!.MainHand);
+        Assert.Equal((new ItemID("sword"), 2), (back.equippedItems![0].DataId, back.equippedItems[0].Tier));
+        Assert.Equal(2, back.consumableItem!.ItemCount);
+    }
+
+    [Fact]
     public void A_failing_roster_probe_is_logged_never_thrown()
     {
         using var log = LogCapture.Start();

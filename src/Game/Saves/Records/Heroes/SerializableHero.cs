@@ -2,6 +2,7 @@ using System.Text.Json;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Content;
+using Questhold.Foundations.Ids;
 using Questhold.Items;
 using Questhold.Items.Consumables;
 using Questhold.Items.Equipment;
@@ -12,7 +13,7 @@ namespace Questhold.Saves.Records.Heroes;
 /// <summary>A portable snapshot of one hero with the complete records of what it wears, and a consumable it brings along.</summary>
 public sealed class SerializableHero
 {
-    private static readonly JsonSerializerOptions JsonForm = new() { IncludeFields = true, MaxDepth = 64 };
+    private static readonly JsonSerializerOptions JsonForm = new() { IncludeFields = true, MaxDepth = 64, Converters = { new SerializableGuidJsonConverter() } };
 
     public SavedTableCharacter? character;
 
