@@ -31,6 +31,9 @@ public sealed record LocalBackendOptions
     /// <summary>The summoning-cohort membership a new account gets.</summary>
     public CohortMembership NewAccountGachaMembership { get; init; } = CohortMembership.IsMember;
 
+    /// <summary>How many hero classes the game has: the most created heroes one "UpdateCreatedHeroes" request may carry.</summary>
+    public int HeroClassCount { get; init; } = 64;
+
     /// <summary>How long a session ticket is accepted after its login.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
 

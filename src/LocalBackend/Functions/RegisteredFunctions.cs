@@ -1,5 +1,6 @@
 using Questhold.LocalBackend.Functions.Dungeon;
 using Questhold.LocalBackend.Functions.Economy;
+using Questhold.LocalBackend.Functions.Heroes;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
 using Questhold.LocalBackend.Functions.TimedEvents;
@@ -22,6 +23,8 @@ internal static class RegisteredFunctions
         .Add(new RevokeMalformedItemsFunction())
         // Economy
         .Add(new GrantCustomCurrencyRewardFunction())
+        // Heroes
+        .Add(new UpdateCreatedHeroesFunction())
         // Dungeon
         .Add(new EnterEndlessDungeonFunction())
         // Timed events

@@ -115,5 +115,19 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, event_id, run_id)
             );
             """),
+        new(4, "created heroes, one per class", """
+            CREATE TABLE created_heroes (
+                seq INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                class_id TEXT NOT NULL,
+                character_id TEXT NOT NULL,
+                name TEXT,
+                race_id TEXT NOT NULL,
+                profession_id TEXT NOT NULL,
+                level INTEGER NOT NULL,
+                abilities_json TEXT NOT NULL,
+                UNIQUE (account_id, class_id)
+            );
+            """),
     ];
 }

@@ -54,7 +54,7 @@ public sealed class SaveDataHeroXpTests : IDisposable
         Assert.Equal([238, 36, 36], new[] { keen, plain, third }.Select(h => _world.XpOf(h).Value));
         Assert.Equal(200, _world.XpOf(keen).PreviousValue);
         Assert.Equal((2, 3), (_world.XpOf(keen).Level, _world.XpOf(keen).WaitingLevel));
-        Assert.Equal(38 + 36 + 36, _world.Save.partyXp);
+        Assert.Equal(38 + 36 + 36, _world.Save.partyXp.Value);
         Assert.Equal(1, _world.Items.Saves.SaveRequests);
         Assert.True(log.Contains(LogLevel.Info, "ModifyXp. New value: 110"));
     }
@@ -69,7 +69,7 @@ public sealed class SaveDataHeroXpTests : IDisposable
         _world.Save.ModifyXp(101, achievement: true);
 
         Assert.Equal([50, 50], new[] { keen, plain }.Select(h => _world.XpOf(h).Value));
-        Assert.Equal(100, _world.Save.partyXp);
+        Assert.Equal(100, _world.Save.partyXp.Value);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class SaveDataHeroXpTests : IDisposable
 
         _world.Save.ModifyXp(0, achievement: false);
 
-        Assert.Equal((5, 0, 0), (_world.XpOf(hero).Value, _world.Save.partyXp, _world.Items.Saves.SaveRequests));
+        Assert.Equal((5, 0, 0), (_world.XpOf(hero).Value, _world.Save.partyXp.Value, _world.Items.Saves.SaveRequests));
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class SaveDataHeroXpTests : IDisposable
         Assert.True(log.Contains(LogLevel.Error, "Shouldn't happen"));
         Assert.Equal(5, _world.XpOf(served).Value);
         Assert.Equal(2, published.Count);
-        Assert.Equal(5, _world.Save.partyXp);
+        Assert.Equal(5, _world.Save.partyXp.Value);
         Assert.Equal(0, _world.XpOf(lost).Value);
     }
 

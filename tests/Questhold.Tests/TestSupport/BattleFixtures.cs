@@ -259,6 +259,7 @@ public static class BattleFixtures
     public sealed class FakeBattleManager : IBattleManager
     {
         public bool CurrentBattleIsTrial { get; set; }
+        public Questhold.Battle.Setup.BattleConfig? CurrentBattleConfig { get; set; }
         public bool IsBattleRunning { get; set; }
         public List<ItemID> EnemyDrops { get; } = [];
         public List<ItemID> GetEnemyDrops() => [.. EnemyDrops];
@@ -297,6 +298,8 @@ public static class BattleFixtures
         {
             if (!RemovedEnemies.Exists(c => c.UniqueCharacterId == character.UniqueCharacterId)) RemovedEnemies.Add(character);
         }
+
+        public IReadOnlyList<Character> GetRemovedEnemies() => RemovedEnemies;
 
         public void RemoveFromRemovedEnemies(Character character) => RemovedEnemies.RemoveAll(c => c.UniqueCharacterId == character.UniqueCharacterId);
 

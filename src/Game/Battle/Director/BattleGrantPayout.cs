@@ -129,8 +129,9 @@ public sealed class BattleGrantPayout
             var total = hero.Sum(static g => g.Amount);
             if (!Guid.TryParse(hero.Key, out var guid))
                 Log.Error(Tag + "Experience for the hero \"" + hero.Key + "\" names no hero id; dropped.");
-            else if (!save.ModifyXp(new CharacterID(guid), total))
+            else if (!save.HoldsHeroXp(new CharacterID(guid)))
                 Log.Warning(Tag + "Experience of " + total + " for the hero " + hero.Key + ", whom the save does not hold; dropped.");
+            else save.ModifyXp(new CharacterID(guid), total);
         }
 
         return Task.FromResult<IEnumerable<BattleGrant>>([]);

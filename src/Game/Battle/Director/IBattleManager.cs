@@ -11,6 +11,9 @@ public interface IBattleManager : ILocatableService
     /// <summary>True when the current battle's configuration is a trial; false without a current battle.</summary>
     bool CurrentBattleIsTrial { get; }
 
+    /// <summary>The configuration of the battle in progress; null between battles.</summary>
+    BattleConfig? CurrentBattleConfig => null;
+
     /// <summary>True while a battle exists and is running.</summary>
     bool IsBattleRunning { get; }
 

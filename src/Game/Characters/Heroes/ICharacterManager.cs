@@ -1,6 +1,11 @@
+using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.Time;
+using Questhold.Items.Equipment;
+using Questhold.Saves.Records.Heroes;
 using Questhold.Stats.ProfessionSkills;
+using Questhold.Town.Inn;
 
 namespace Questhold.Characters.Heroes;
 
@@ -13,6 +18,31 @@ public interface ICharacterManager : ILocatableService
     /// <summary>The number of heroes present in the party seats.</summary>
     int PartySize { get; }
 
+    /// <summary>A new list of every item the present party heroes wear, hero by hero in seat order.</summary>
+    List<EquipmentItem> GetAllEquippedItemsInParty() =>
+        GetHeroes().Where(static h => h?.Character != null).SelectMany(static h => h!.Character!.EquippedItems ?? Enumerable.Empty<EquipmentItem>()).ToList();
+
+    /// <summary>
+    /// Accounts for a reserve hero's rest: the inn's maximum times the share of its time to rest spent since the
+    /// record's time in reserve (whole minutes, 0 to 1), then the time in reserve restarts now. No record is logged.
+    /// </summary>
+    void UpdateRestedXP(SavedTableCharacter? saved)
+    {
+        if (saved == null)
+        {
+            Log.Error("saved character null can't apply rested.");
+            return;
+        }
+
+        var now = TimeHelper.GameTime.UtcNow;
+        var minutes = Math.Floor((now - saved.TimeAddedToReserve).TotalMinutes);
+        var inn = ServiceLocator.Get<IInnCanvas>();
+        var timeToRest = inn?.TimeToRest() ?? 0f;
+        var share = timeToRest > 0f ? Math.Clamp((float)minutes / timeToRest, 0f, 1f) : 1f;
+        (saved.XP ??= new Xp()).SetRested((inn?.MaxRested() ?? 0f) * share);
+        saved.TimeAddedToReserve = now;
+    }
+
     /// <summary>A new list with one entry per party hero slot: that hero's profession skill, or null for an empty slot or a non-hero.</summary>
     List<ProfessionSkill?> GetPartyProfessionSkills();
 
@@ -21,6 +51,9 @@ public interface ICharacterManager : ILocatableService
     /// battle is cleaned up, when it is destroyed unless it is a party hero's.
     /// </summary>
     void AddToRemovedEnemies(Character character);
+
+    /// <summary>The battle characters of the enemies removed from the field and kept for revival, in the order removed; none by default.</summary>
+    IReadOnlyList<Character> GetRemovedEnemies() => [];
 
     /// <summary>Takes the character's scene object off the removed list (it came back).</summary>
     void RemoveFromRemovedEnemies(Character character);

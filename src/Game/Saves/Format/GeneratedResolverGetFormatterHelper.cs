@@ -1,10 +1,17 @@
 using MessagePack.Formatters;
+using Questhold.Abilities.Fragments.Resources;
+using Questhold.Battle.Setup;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Equipment;
+using Questhold.Saves.Format.Battle;
+using Questhold.Saves.Format.Heroes;
 using Questhold.Saves.Format.Items;
 using Questhold.Saves.Format.LevelUp;
 using Questhold.Saves.Format.Values;
+using Questhold.Saves.Records.Abilities;
+using Questhold.Saves.Records.Battle;
+using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
 using Questhold.Saves.Records.LevelUp;
 using Questhold.Stats;
@@ -50,6 +57,28 @@ internal static class GeneratedResolverGetFormatterHelper
         [typeof(LocalizedStringBase)] = () => new LocalizedStringBaseFormatter(),
         [typeof(SavedItemBase)] = () => new SavedItemBaseFormatter(),
         [typeof(LevelUpReward)] = () => new LevelUpRewardFormatter(),
+        [typeof(CharacterBattleData)] = () => new CharacterBattleDataFormatter(),
+
+        // Heroes.
+        [typeof(Xp)] = () => new XpFormatter(),
+        [typeof(SavedAbility)] = () => new SavedAbilityFormatter(),
+        [typeof(SavedTableCharacter)] = () => new SavedTableCharacterFormatter(),
+        [typeof(SavedHeroCharacter)] = () => new SavedHeroCharacterFormatter(),
+        [typeof(SerializableHero)] = () => new SerializableHeroFormatter(),
+        [typeof(SharedHeroes)] = () => new SharedHeroesFormatter(),
+
+        // Battles.
+        [typeof(BattleSaveData)] = () => new BattleSaveDataFormatter(),
+        [typeof(MonsterBattleData)] = () => new MonsterBattleDataFormatter(),
+        [typeof(TableHeroBattleData)] = () => new TableHeroBattleDataFormatter(),
+        [typeof(FullCharacterBattleData)] = () => new FullCharacterBattleDataFormatter(),
+        [typeof(AbilitySaveData)] = () => new AbilitySaveDataFormatter(),
+        [typeof(FragmentValueSaveData)] = () => new FragmentValueSaveDataFormatter(),
+        [typeof(BuffSaveData)] = () => new BuffSaveDataFormatter(),
+        [typeof(ConditionSaveData)] = () => new ConditionSaveDataFormatter(),
+        [typeof(BattleGrant)] = () => new BattleGrantFormatter(),
+        [typeof(BattleConfig)] = () => new BattleConfigFormatter(),
+        [typeof(CharacterSetup)] = () => new CharacterSetupFormatter(),
 
         // Saved items and equipment.
         [typeof(SavedItem)] = () => new SavedItemFormatter(),
@@ -84,6 +113,18 @@ internal static class GeneratedResolverGetFormatterHelper
         [typeof(List<SavedEquipmentItem>)] = () => new ListFormatter<SavedEquipmentItem>(),
         [typeof(List<LevelUpReward>)] = () => new ListFormatter<LevelUpReward>(),
         [typeof(List<List<LevelUpReward>>)] = () => new ListFormatter<List<LevelUpReward>>(),
+        [typeof(List<SavedAbility>)] = () => new ListFormatter<SavedAbility>(),
+        [typeof(List<SavedTableCharacter>)] = () => new ListFormatter<SavedTableCharacter>(),
+        [typeof(List<SerializableHero>)] = () => new ListFormatter<SerializableHero>(),
+        [typeof(List<BuffSaveData>)] = () => new ListFormatter<BuffSaveData>(),
+        [typeof(List<ConditionSaveData>)] = () => new ListFormatter<ConditionSaveData>(),
+        [typeof(List<AbilitySaveData>)] = () => new ListFormatter<AbilitySaveData>(),
+        [typeof(List<FragmentValueSaveData>)] = () => new ListFormatter<FragmentValueSaveData>(),
+        [typeof(List<TableHeroBattleData>)] = () => new ListFormatter<TableHeroBattleData>(),
+        [typeof(List<FullCharacterBattleData>)] = () => new ListFormatter<FullCharacterBattleData>(),
+        [typeof(List<CharacterBattleData>)] = () => new ListFormatter<CharacterBattleData>(),
+        [typeof(List<BattleGrant>)] = () => new ListFormatter<BattleGrant>(),
+        [typeof(List<CharacterSetup>)] = () => new ListFormatter<CharacterSetup>(),
         [typeof(Dictionary<CharacterID, SavedItemBase>)] = () => new DictionaryFormatter<CharacterID, SavedItemBase>(),
         [typeof(Dictionary<ItemID, int>)] = () => new DictionaryFormatter<ItemID, int>(),
         [typeof(Dictionary<string, int>)] = () => new DictionaryFormatter<string, int>(),

@@ -1,5 +1,7 @@
+using Questhold.Characters.Heroes;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Time;
+using Questhold.Saves.Records.Heroes;
 using R3;
 
 namespace Questhold.Services.Analytics;
@@ -33,6 +35,57 @@ public static class DiagnosticProbes
             ["new_race"] = newRace?.ToString(),
             ["new_prof"] = newProfession?.ToString(),
         }));
+    }
+
+    /// <summary>
+    /// A hero's gain was acknowledged: nothing without an id or a saved record; "ERR__levelup_live_missing" without a live
+    /// definition; "ERR__levelup_crosshero_write" when the live definition's class, race or profession differs from the record's.
+    /// </summary>
+    public static void LevelUpCrossHeroWrite(CharacterID? cid, HeroAdapter? live, SavedTableCharacter? saved)
+    {
+        if (cid == null || saved == null) return;
+        if (live == null)
+        {
+            fired.OnNext(new DiagnosticProbeEvent("ERR__levelup_live_missing", new Dictionary<string, string?> { ["cid"] = cid.ToString() }));
+            return;
+        }
+
+        if (live.ClassId == saved.ClassId && live.RaceId == saved.RaceId && live.ProfessionId == saved.ProfessionId) return;
+        fired.OnNext(new DiagnosticProbeEvent("ERR__levelup_crosshero_write", new Dictionary<string, string?>
+        {
+            ["cid"] = cid.ToString(),
+            ["live_class"] = live.ClassId?.ToString(),
+            ["saved_class"] = saved.ClassId?.ToString(),
+        }));
+    }
+
+    /// <summary>
+    /// A hero is being added to the roster: over the non-dream records of both lists, "ERR__add_duplicate_character_id"
+    /// when one has the incoming id, "ERR__add_duplicate_class_id" when one has the incoming class under another id.
+    /// </summary>
+    public static void AddRosterProbe(HeroAdapter? incoming, IReadOnlyList<SavedTableCharacter>? party, IReadOnlyList<SavedTableCharacter>? reserve, string site)
+    {
+        if (incoming == null) return;
+        foreach (var record in (party ?? []).Concat(reserve ?? []))
+        {
+            if (record.IsDreamCharacter) continue;
+            if (record.CharacterId == incoming.CharacterId)
+                fired.OnNext(new DiagnosticProbeEvent("ERR__add_duplicate_character_id", new Dictionary<string, string?>
+                {
+                    ["cid"] = incoming.CharacterId?.ToString(),
+                    ["incoming_class"] = incoming.ClassId?.ToString(),
+                    ["existing_class"] = record.ClassId?.ToString(),
+                    ["site"] = site,
+                }));
+            else if (record.ClassId == incoming.ClassId)
+                fired.OnNext(new DiagnosticProbeEvent("ERR__add_duplicate_class_id", new Dictionary<string, string?>
+                {
+                    ["cid"] = incoming.CharacterId?.ToString(),
+                    ["incoming_class"] = incoming.ClassId?.ToString(),
+                    ["existing_cid"] = record.CharacterId?.ToString(),
+                    ["site"] = site,
+                }));
+        }
     }
 
     /// <summary>Appends a breadcrumb: the current UTC time in milliseconds, the tag, the character id as text and the payload.</summary>

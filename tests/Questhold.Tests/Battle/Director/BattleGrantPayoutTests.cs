@@ -162,6 +162,7 @@ public sealed class BattleGrantPayoutTests : IAsyncLifetime
         Assert.Equal(115, record.Value.Value);
         Assert.Equal(100, record.Value.PreviousValue); // one gain of 15, not two
         Assert.Equal(1, _world.Items.Saves.SaveRequests);
+        Assert.False(_world.Items.Saves.SaveData.HoldsHeroXp(gone)); // no stream was made for the unknown hero
     }
 
     [Fact]

@@ -1,6 +1,50 @@
+using Questhold.Abilities.Fragments.Resources;
+using Questhold.Battle.Setup;
+using Questhold.Foundations.Ids;
+using Questhold.Saves.Records.Items;
+
 namespace Questhold.Saves.Records.Battle;
 
-/// <summary>A battle in progress, saved so it can be restored.</summary>
-public sealed class BattleSaveData
+/// <summary>
+/// A battle in progress as plain records, built whole at each capture and never changed after, so that the save
+/// writer always sees a complete snapshot.
+/// </summary>
+public sealed partial class BattleSaveData
 {
+    public BattleID? battleId;
+
+    public BattleType battleType;
+
+    public Difficulty battleDifficulty;
+
+    /// <summary>Always written false: no capture sets it.</summary>
+    public bool isRandomAmbush;
+
+    /// <summary>The turn order had at least one entry at capture.</summary>
+    public bool initiativesSet;
+
+    /// <summary>The index into the turn order of the character whose turn it is.</summary>
+    public int currentTurn;
+
+    public BattleResult.Outcome currentState;
+
+    public int roundNumber;
+
+    public List<TableHeroBattleData?> tableCharacterBattleDatas = [];
+
+    public List<FullCharacterBattleData?> allyBattleDatas = [];
+
+    public List<CharacterBattleData?> enemyBattleDatas = [];
+
+    /// <summary>Enemies removed from the field and kept for revival.</summary>
+    public List<CharacterBattleData?> RemovedBattleDatas = [];
+
+    /// <summary>The item each enemy will drop, by the enemy's per-battle id read as a character id.</summary>
+    public Dictionary<CharacterID, SavedItemBase?>? itemDrops;
+
+    /// <summary>The seed play continues from.</summary>
+    public int rngSeed;
+
+    /// <summary>What the battle owes and has not paid, each with the request id of its first sending.</summary>
+    public List<BattleGrant> grants = [];
 }

@@ -1,0 +1,4 @@
+namespace Questhold.Backend.Contracts.Heroes;
+
+/// <summary>Answer of "UpdateCreatedHeroes": every created hero the account has, one per class, in the order first recorded.</summary>
+public sealed record UpdateCreatedHeroesResponse(List<SerializedCreatedHero>? CreatedHeroes);

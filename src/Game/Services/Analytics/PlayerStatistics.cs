@@ -1,0 +1,14 @@
+namespace Questhold.Services.Analytics;
+
+/// <summary>The player's statistics record kept on the backend; none before login.</summary>
+public sealed class PlayerStatistics
+{
+    /// <summary>The record of the signed-in player; null before login.</summary>
+    public static PlayerStatistics? Instance { get; set; }
+
+    /// <summary>Outer seat 0 was bought.</summary>
+    public bool LeftChairPurchased { get; set; }
+
+    /// <summary>Outer seat 4 was bought.</summary>
+    public bool RightChairPurchased { get; set; }
+}
