@@ -67,6 +67,9 @@ public sealed class EngineLoop
     /// <summary>The fit of the design resolution to the window: bounds, canvas settings, safe area and cutouts.</summary>
     public Display.DisplayScaler Display { get; } = new();
 
+    /// <summary>The captures of the frame that the next draw takes.</summary>
+    public Rendering.FrameCaptures Captures { get; } = new();
+
     /// <summary>The tweens of this loop, moved on once per frame after resumed waits.</summary>
     public TweenRunner Tweens { get; } = new();
 

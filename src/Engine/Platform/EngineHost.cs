@@ -77,6 +77,7 @@ public sealed class EngineHost : IDisposable
         renderer.BeginFrame(_scaler.Viewport, ClearColor);
         try
         {
+            Loop.Captures.Serve(renderer, _scaler.Viewport.DesignWidth, _scaler.Viewport.DesignHeight, Loop.Ui.Draw);
             Loop.Ui.Draw(renderer);
         }
         catch (Exception e)

@@ -33,7 +33,7 @@ public sealed class BattleGrantPayoutTests : IAsyncLifetime
     }
 
     private BattleGrantPayout Payout(bool withExperience = true) =>
-        new(_world.Client, _world.Wallet, _world.Inventory, withExperience ? _world.Items.Saves : null);
+        new(_world.Wallet, _world.Inventory, withExperience ? _world.Items.Saves : null);
 
     private async Task<int> CoinsOnBackend() => (await _world.Backend.InventoryAsync(_world.Ticket)).VirtualCurrency!.GetValueOrDefault("CO");
 
