@@ -37,6 +37,7 @@ public sealed class GlobalGameState
         Questhold.Saves.SaveData.ResetStaticState();
         PlayFabManager.ResetGetInventoryResult();
         PlayFabManager.ResetLogin();
+        Questhold.Engine.Platform.SocialPlatform.Activate(null);
         Questhold.Backend.Client.QorFab.ResetStaticState();
         Questhold.Foundations.Randomness.Random.recorder = null;
         GeneralConfigs.Instance = null;
