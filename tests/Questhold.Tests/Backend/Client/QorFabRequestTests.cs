@@ -59,19 +59,20 @@ public sealed class QorFabRequestTests : IAsyncLifetime
     [Fact]
     public void A_claim_whose_reply_is_lost_after_it_ran_runs_once_and_the_retry_gets_the_first_answer()
     {
+        var before = Coins();
         _world.Faults.Enqueue(new InjectedFault(InjectedFaultKind.ConnectionError, AfterExecution: true, Operation: "GrantCustomCurrencyReward_v2"));
 
         var result = _world.Run(() => QorFab.Call<List<CurrencyChangeResult>>("GrantCustomCurrencyReward", new CustomCurrencyRewardArgs(0, 30, 0)));
-        var balance = _world.Run(async () => (await _world.Backend.InventoryAsync(Questhold.Backend.Session.PlayFabManager.ClientSessionTicket!)).VirtualCurrency!["CO"]);
 
         Assert.True(result.IsOk, result.Error?.DebugString());
         var coins = Assert.Single(result.Value!, c => c.VirtualCurrency == "CO");
-        Assert.Equal((30, balance), (coins.BalanceChange, coins.Balance));
+        Assert.Equal((30, before + 30, before + 30), (coins.BalanceChange, coins.Balance, Coins()));
         Assert.Equal(2, _world.Transport.Requests.Count);
         Assert.Equal(_world.Transport.Requests[0].RequestId, _world.Transport.Requests[1].RequestId);
-        var start = _world.Run(async () => (await _world.Backend.InventoryAsync(Questhold.Backend.Session.PlayFabManager.ClientSessionTicket!)).VirtualCurrency!["CO"]);
-        Assert.Equal(balance, start);
     }
+
+    private int Coins() => _world.Run(async () =>
+        (await _world.Backend.InventoryAsync(Questhold.Backend.Session.PlayFabManager.ClientSessionTicket!)).VirtualCurrency!.GetValueOrDefault("CO"));
 
     [Fact]
     public void Connection_errors_on_every_attempt_wait_two_four_and_six_seconds_and_take_the_game_offline()
