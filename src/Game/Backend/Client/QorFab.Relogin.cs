@@ -30,7 +30,7 @@ public static partial class QorFab
         if (!reloginInFlight)
         {
             reloginInFlight = true;
-            var completion = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var completion = new TaskCompletionSource<bool>();
             reloginTask = completion.Task;
             _ = RunRelogin(completion);
         }

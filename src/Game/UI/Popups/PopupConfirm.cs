@@ -32,8 +32,8 @@ public sealed class PopupConfirm : Component
     /// <summary>The message shown.</summary>
     public UiText? Message { get; private set; }
 
-    /// <summary>True while the popup is open and waits for its answer.</summary>
-    public bool IsOpen => _answer is { Task.IsCompleted: false };
+    /// <summary>True while the popup shows and waits for its answer.</summary>
+    public bool IsOpen => _answer is { Task.IsCompleted: false } && GameObject is { IsDestroyed: false, ActiveSelf: true };
 
     /// <summary>
     /// Shows the popup and answers 0 for close, 1 for confirm; with options the confirm button reads the first.
@@ -46,7 +46,7 @@ public sealed class PopupConfirm : Component
         Title!.Text = title;
         Message!.Text = message;
         ConfirmLabel!.Text = options is { Count: > 0 } ? options[0] : "Ok";
-        var answer = new TaskCompletionSource<int?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var answer = new TaskCompletionSource<int?>();
         _answer = answer;
         GameObject.SetActive(true);
         _cancelled = cancellationToken.Register(() =>
