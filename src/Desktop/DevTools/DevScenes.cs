@@ -7,7 +7,7 @@ namespace Questhold.Desktop.DevTools;
 public static class DevScenes
 {
     /// <summary>Every developer scene by name.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery"];
+    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery", OfflineScene.Name];
 
     /// <summary>Null when <paramref name="scene"/> opens on <paramref name="page"/> (from 1); else the message to show.</summary>
     public static string? Check(string scene, int page)
@@ -15,6 +15,7 @@ public static class DevScenes
 #if DEVELOPMENT
         if (!Names.Contains(scene))
             return $"Unknown scene '{scene}'; the scenes are:\n" + string.Join("\n", Names.Select(n => "  " + n));
+        if (scene == OfflineScene.Name) return page == 1 ? null : $"{scene} has one page.";
         return EffectsGalleryScene.Pages().CheckPage(page);
 #else
         return $"--scene {scene}: developer builds only.";
@@ -25,7 +26,8 @@ public static class DevScenes
     public static string Register(SceneManager scenes, IInputDevice input, string dataFolder, string scene, int page)
     {
 #if DEVELOPMENT
-        EffectsGalleryScene.Register(scenes, input, dataFolder, page);
+        if (scene == OfflineScene.Name) OfflineScene.Register(scenes);
+        else EffectsGalleryScene.Register(scenes, input, dataFolder, page);
         return scene;
 #else
         throw new InvalidOperationException("Developer scenes exist in developer builds only.");

@@ -15,6 +15,9 @@ public sealed class PopupConfirm : Component
     /// <summary>The canvas order above the information popup.</summary>
     public const int SortOrder = 1200;
 
+    /// <summary>Characters of the message on one line before it breaks at a space.</summary>
+    public const int MessageLineLength = 38;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private TaskCompletionSource<int?>? _answer;
     private CancellationTokenRegistration _cancelled;
@@ -44,7 +47,7 @@ public sealed class PopupConfirm : Component
         Close();
         if (_canvas == null) Build();
         Title!.Text = title;
-        Message!.Text = message;
+        Message!.Text = Wrap(message, MessageLineLength);
         ConfirmLabel!.Text = options is { Count: > 0 } ? options[0] : "Ok";
         var answer = new TaskCompletionSource<int?>();
         _answer = answer;
@@ -118,6 +121,32 @@ public sealed class PopupConfirm : Component
         var cross = CloseButton.Add(new UiText("CloseLabel", "x") { FontSize = 12, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         cross.StretchToParent();
         CloseButton.Click += Dismiss;
+    }
+
+    /// <summary>The text with its lines broken at spaces so none runs past <paramref name="length"/> characters where a space allows.</summary>
+    public static string Wrap(string text, int length)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in (text ?? "").Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                if (line.Length > 0 && line.Length + 1 + word.Length > length)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = line.Length == 0 ? word : line + " " + word;
+                }
+            }
+
+            lines.Add(line);
+        }
+
+        return string.Join("\n", lines);
     }
 
     private static UiButton Button(string name, Vector2 anchor, Vector2 position, Vector2 size) => new(name)

@@ -46,7 +46,7 @@ public sealed class EffectsGalleryTests
     }
 
     [Theory]
-    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  EffectsGallery")]
+    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  EffectsGallery\n  Offline")]
     [InlineData("EffectsGallery", 2, "EffectsGallery has no page 2; its pages are:\n  1  Audio mixer and synthesiser")]
     [InlineData("EffectsGallery", 1, null)]
     public void An_unknown_scene_or_page_is_refused_with_the_list(string scene, int page, string? message) =>
