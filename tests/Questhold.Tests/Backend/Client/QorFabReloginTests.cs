@@ -158,6 +158,36 @@ public sealed class QorFabReloginTests : IAsyncLifetime
         Assert.All(waits.Zip([2.0, 4.0, 6.0]), w => Assert.InRange(w.First, w.Second, w.Second + 0.06));
     }
 
+    [Fact]
+    public void The_backend_takes_a_ticket_in_the_arguments_only_when_it_is_the_callers_and_the_resend_after_a_re_login_carries_the_new_one()
+    {
+        var stale = _world.Run(() => QorFab.Call<List<CurrencyChangeResult>>("GrantCustomCurrencyReward",
+            new GrantWithTicket(0, 5, 0) { ClientSessionTicket = "someone-elses-ticket" }));
+        Assert.Equal(BackendErrorCode.NotAuthorized, stale.Error!.PlayFabError!.ErrorCode);
+        Assert.DoesNotContain("someone-elses-ticket", stale.Error.PlayFabError.ErrorMessage);
+
+        _world.Backend.Backend.ExpireAllSessions();
+        var renewed = _world.Run(() => QorFab.Call<List<CurrencyChangeResult>>("GrantCustomCurrencyReward",
+            new GrantWithTicket(0, 5, 0)));
+
+        Assert.True(renewed.IsOk, renewed.Error?.DebugString());
+        Assert.Equal(1, _world.Relogins);
+        Assert.Equal(3, _world.Transport.Requests.Count);
+        Assert.Contains(PlayFabManager.ClientSessionTicket!, _world.Transport.Requests[^1].PayloadJson);
+    }
+
+    [Fact]
+    public void A_purchase_is_built_with_the_current_ticket()
+    {
+        Assert.Equal(PlayFabManager.ClientSessionTicket, new Questhold.Backend.Contracts.Shop.PurchasePremiumProductArguments().ClientSessionTicket);
+        Assert.Null(new Questhold.Backend.Contracts.Shop.PurchasePremiumProductArguments().Sender);
+    }
+
+    private sealed record GrantWithTicket(int gems, int coins, int keys) : ISessionTicketArguments
+    {
+        public string? ClientSessionTicket { get; set; } = PlayFabManager.ClientSessionTicket;
+    }
+
     private sealed class PurchaseArguments : ISessionTicketArguments
     {
         public string? ClientSessionTicket { get; set; }
