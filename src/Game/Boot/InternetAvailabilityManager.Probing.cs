@@ -87,7 +87,8 @@ public sealed partial class InternetAvailabilityManager
                 if (await ProbeOnce(token))
                 {
                     ReportReachable();
-                    continue;
+                    // Forced offline, an answer changes nothing: probing again at once would spin without end.
+                    if (hasConnection || token.IsCancellationRequested) continue;
                 }
 
                 await Frames.Delay(ProbeIntervalMilliseconds, ignoreTimeScale: true, token);

@@ -51,8 +51,10 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
     /// <summary>This instance owns the no-connection window and reloads the main scene on resume; set before it starts.</summary>
     public bool InMainScene { get; set; } = true;
 
-    /// <summary>A developer scene: the instance only resets the tracker when created; set before it starts.</summary>
+#if DEVELOPMENT
+    /// <summary>A developer scene: the instance only resets the tracker when created; set before it starts. Developer builds only.</summary>
     public bool InDebugScene { get; set; }
+#endif
 
     /// <summary>The popup inside the window; null before the window was built.</summary>
     public PopupConfirm? ConfirmWindow { get; private set; }
@@ -87,11 +89,13 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
 
     protected override void Start()
     {
+#if DEVELOPMENT
         if (InDebugScene)
         {
             Apply(Tracker.Reset());
             return;
         }
+#endif
 
         if (InMainScene)
         {

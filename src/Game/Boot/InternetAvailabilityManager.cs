@@ -61,7 +61,6 @@ public sealed partial class InternetAvailabilityManager : Component
                 break;
             case ConnectivityTransition.WentOffline:
                 hasConnection = false;
-                StartProbeLoop();
                 PublishSafe(NetworkReachability.IsAvailable ? InternetConnectionStatus.ConnectionError : InternetConnectionStatus.NotReachable);
                 if (mainSceneInstance is { } main)
                 {
@@ -76,6 +75,8 @@ public sealed partial class InternetAvailabilityManager : Component
                     }
                 }
 
+                // Last: a probe that answers at once brings the status back, and that must come after the news it went.
+                StartProbeLoop();
                 break;
         }
     }

@@ -41,6 +41,20 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_probe_that_answers_at_once_publishes_the_return_after_the_loss()
+    {
+        var world = World();
+
+        world.Do(InternetAvailabilityManager.ReportConnectionFailure);
+        world.Do(InternetAvailabilityManager.ReportConnectionFailure);
+        world.Step(1);
+
+        Assert.True(InternetAvailabilityManager.HasConnection);
+        Assert.Equal([Status.ConnectionError, Status.NoError], world.Published);
+        Assert.False(world.Manager.IsWindowVisible);
+    }
+
+    [Fact]
     public void Losing_the_device_network_goes_offline_at_the_next_five_second_pass()
     {
         var world = World();
@@ -243,6 +257,33 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
 
         Assert.Equal(0, world.Saves.Reloads);
     }
+
+#if DEVELOPMENT
+    [Fact]
+    public void A_developer_scene_instance_comes_up_online_unless_forced_and_owns_no_window()
+    {
+        var world = World(start: false);
+        world.Do(() => InternetAvailabilityManager.Apply(InternetAvailabilityManager.Tracker.ReportUnreachable()));
+
+        var debug = world.Loop.Scene.CreateGameObject("Debug").AddComponent<InternetAvailabilityManager>();
+        debug.InDebugScene = true;
+        world.Step(6);
+
+        Assert.True(InternetAvailabilityManager.HasConnection);
+        Assert.Null(InternetAvailabilityManager.MainSceneInstance);
+        Assert.False(debug.IsWindowVisible);
+
+        world.Do(() => InternetAvailabilityManager.Apply(InternetAvailabilityManager.Tracker.SetForceOffline(true)));
+        var checks = world.Transport.HostChecks;
+        world.Loop.Scene.CreateGameObject("Debug2").AddComponent<InternetAvailabilityManager>().InDebugScene = true;
+        world.Step(1);
+        Assert.False(InternetAvailabilityManager.HasConnection);
+
+        // The host answers, but the forced switch holds: one probe every 3 s, not a spin.
+        world.Step(6);
+        Assert.InRange(world.Transport.HostChecks - checks, 2, 3);
+    }
+#endif
 
     [Fact]
     public void Waiting_for_the_connection_while_online_ends_at_once()
