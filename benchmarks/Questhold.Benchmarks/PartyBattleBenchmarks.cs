@@ -3,6 +3,7 @@ using Questhold.Abilities;
 using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Economy;
 using Questhold.Backend.Operations.Inventory;
+using Questhold.Backend.Session;
 using Questhold.Backend.TitleData;
 using Questhold.Backend.Transport;
 using Questhold.Battle.Director;
@@ -68,7 +69,6 @@ public class PartyBattleBenchmarks
     private GameLibrary _library = null!;
     private LocationData _forest = null!;
     private PlayerInventory _inventory = null!;
-    private string? _ticket;
     private int _players;
 
     /// <summary>True: every enemy is built towards the party's rating; false: the location's pools compose the line-up.</summary>
@@ -99,9 +99,10 @@ public class PartyBattleBenchmarks
             Catalog = ContentItemCatalog.From(_library),
         });
         _transport = new InProcessBackendTransport(_backend);
+        QorFab.Setup(_transport);
         LogInNewPlayer().GetAwaiter().GetResult();
-        var titleData = Client().CallApiAsync<GetTitleDataResult>(BackendApi.GetTitleData, new GetTitleDataRequest()).GetAwaiter().GetResult();
-        if (!titleData.IsOk) throw new InvalidOperationException("The backend served no title data: " + titleData.Error!.DebugString);
+        var titleData = QorFab.CallApi<GetTitleDataResult>(BackendApi.GetTitleData, new GetTitleDataRequest()).GetAwaiter().GetResult();
+        if (!titleData.IsOk) throw new InvalidOperationException("The backend served no title data: " + titleData.Error);
         ChallengeRatingConfig.Initialize(titleData.Value!.Data!);
         BalancingValues.Initialize(titleData.Value.Data!);
 
@@ -116,7 +117,7 @@ public class PartyBattleBenchmarks
         ServiceLocator.Register<ITimeOfDayManager>(whereabouts);
         ServiceLocator.Register<IMapChaseManager>(whereabouts);
         // One inventory for the run, read afresh from the backend for each new player.
-        _inventory = new PlayerInventory(new InventoryBackend(Client()), () => _saves.SaveData, static (_, _) => Task.CompletedTask);
+        _inventory = new PlayerInventory(new InventoryBackend(), () => _saves.SaveData, static (_, _) => Task.CompletedTask);
         ServiceLocator.Register<IPlayerInventory>(_inventory);
     }
 
@@ -132,8 +133,7 @@ public class PartyBattleBenchmarks
     {
         // A new player each time, so every battle starts from the same holdings.
         await LogInNewPlayer();
-        var client = Client();
-        await new InventoryBackend(client).AddItems(Armoury.Select(key => _library.Items.OfType<EquipmentData>().Single(e => e.name.key == key).CreateItem(1)), 0, 0, 0);
+        await new InventoryBackend().AddItems(Armoury.Select(key => _library.Items.OfType<EquipmentData>().Single(e => e.name.key == key).CreateItem(1)), 0, 0, 0);
         _saves.Reset();
         await _inventory.RefreshInventory();
 
@@ -160,18 +160,16 @@ public class PartyBattleBenchmarks
 
         var end = (EndBattleState)battle.battleStateStack.battleStack[^1];
         var result = BattleManager.CreateResult(config, battle, end, drops.CollectDefeated(enemies));
-        var grant = new BattleRewardGrant(new BackendCurrencyOperations(client), new BattleGrantPayout(client, null, _inventory, _saves));
+        var grant = new BattleRewardGrant(new BackendCurrencyOperations(), new BattleGrantPayout(null, _inventory, _saves));
         await grant.Grant(result, battle);
         return battle.battleStateStack.Count;
     }
 
-    private LeastBackendClient Client() => new(_transport, () => _ticket);
-
     private async Task LogInNewPlayer()
     {
-        var login = await Client().CallApiAsync<LoginResult>(BackendApi.LoginWithCustomId,
+        var login = await QorFab.CallApi<LoginResult>(BackendApi.LoginWithCustomId,
             new LoginWithCustomIdRequest { CustomId = "bench-" + ++_players, CreateAccount = true });
-        _ticket = login.IsOk ? login.Value!.SessionTicket : throw new InvalidOperationException("The login failed: " + login.Error!.DebugString);
+        PlayFabManager.ClientSessionTicket = login.IsOk ? login.Value!.SessionTicket : throw new InvalidOperationException("The login failed: " + login.Error);
     }
 
     private List<Character> SeatParty(int level)

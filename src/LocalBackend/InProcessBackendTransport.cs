@@ -34,12 +34,25 @@ public sealed class InProcessBackendTransport : IBackendTransport
             await _delay(latency, cancellationToken);
         cancellationToken.ThrowIfCancellationRequested();
 
+        if (Faults.Down)
+            return BackendFaults.ReplyOf(InjectedFaultKind.ConnectionError);
         var fault = Faults.Take(request);
         if (fault is { AfterExecution: false })
             return BackendFaults.ReplyOf(fault.Kind);
 
         // Once handed over the request runs to its end: a cancellation now would leave the caller unsure of it.
         var reply = _backend.Handle(request);
-        return fault == null ? reply : BackendFaults.ReplyOf(fault.Kind);
+        if (fault == null) return reply;
+        return fault.Kind == InjectedFaultKind.MalformedReply ? BackendFaults.Malformed(reply) : BackendFaults.ReplyOf(fault.Kind);
+    }
+
+    /// <inheritdoc />
+    public async Task<HostReachability> CheckHostAsync(CancellationToken cancellationToken = default)
+    {
+        var latency = Faults.Latency;
+        if (latency > TimeSpan.Zero)
+            await _delay(latency, cancellationToken);
+        cancellationToken.ThrowIfCancellationRequested();
+        return Faults.Down || Faults.HostUnreachable ? HostReachability.Unreachable : new HostReachability(true, Faults.HostStatus);
     }
 }

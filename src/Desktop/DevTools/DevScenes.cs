@@ -8,7 +8,7 @@ namespace Questhold.Desktop.DevTools;
 public static class DevScenes
 {
     /// <summary>Every developer scene by name.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery", "ScreenGallery", "UiGallery"];
+    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery"];
 
     /// <summary>Null when <paramref name="scene"/> opens on <paramref name="page"/> (from 1); else the message to show.</summary>
     public static string? Check(string scene, int page)
@@ -17,6 +17,7 @@ public static class DevScenes
         if (!Names.Contains(scene))
             return $"Unknown scene '{scene}'; the scenes are:\n" + string.Join("\n", Names.Select(n => "  " + n));
         if (page < 1) return $"--page {page}: pages count from 1.";
+        if (scene == OfflineScene.Name) return page == 1 ? null : $"{scene} has one page.";
         // The interface gallery opens its nearest page for a number past its last one.
         if (scene == Questhold.Engine.DevTools.UiGallery.Name) return null;
         return scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name
@@ -38,7 +39,9 @@ public static class DevScenes
             return galleries.Prepare(scenes, scene, page);
         }
 
-        if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)
+        if (scene == OfflineScene.Name)
+            OfflineScene.Register(scenes);
+        else if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)
             Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page);
         else
             EffectsGalleryScene.Register(scenes, input, renderer, dataFolder, page);

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Questhold.Backend.Transport;
+using Questhold.LocalBackend.Accounts;
 using Questhold.Engine.Logging;
 using Questhold.LocalBackend.Functions;
 using Questhold.LocalBackend.Json;
@@ -27,6 +29,7 @@ internal sealed class ExecuteFunctionHandler : IApiHandler
         var requestId = request.RequestId;
         ReplyCache.RequireValidRequestId(requestId);
         var payload = BackendJson.Parse(request.PayloadJson);
+        RequireOwnTicket(payload, request.SessionTicket);
         var wireName = request.FunctionName!;
 
         try
@@ -55,6 +58,19 @@ internal sealed class ExecuteFunctionHandler : IApiHandler
                 Error = CloudFunctionError.ExecutionFailed,
                 Message = $"{wireName} failed: {e.GetType().Name}: {e.Message}",
             });
+        }
+    }
+
+    // A ticket inside the arguments must be the caller's current one, compared by hash; the refusal never names it.
+    private static void RequireOwnTicket(JsonElement? payload, string? sessionTicket)
+    {
+        if (payload is not { ValueKind: JsonValueKind.Object } fields) return;
+        foreach (var field in fields.EnumerateObject())
+        {
+            if (!field.Name.Equals("ClientSessionTicket", StringComparison.OrdinalIgnoreCase)) continue;
+            var given = field.Value.ValueKind == JsonValueKind.String ? field.Value.GetString() : null;
+            if (given == null || sessionTicket == null || Secrets.Hash(given) != Secrets.Hash(sessionTicket))
+                throw new BackendRefusal(BackendErrorCode.NotAuthorized, "The arguments carry a session ticket that is not the caller's.");
         }
     }
 }

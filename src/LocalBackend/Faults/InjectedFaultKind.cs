@@ -14,4 +14,7 @@ public enum InjectedFaultKind
 
     /// <summary>Function error "CloudScriptAzureFunctionsExecutionTimeLimitExceeded".</summary>
     FunctionTimeLimitExceeded,
+
+    /// <summary>A reply whose value is no valid JSON; only after execution, otherwise a connection error.</summary>
+    MalformedReply,
 }

@@ -179,7 +179,7 @@ public sealed class SaveDataManagerTests : IDisposable
         var save = manager.SaveData;
         Quest.Active = new Quest();
         _ = new CoreBattle();
-        PlayFabManager.CachedInventoryResult = BackendResult<UserInventoryResult>.Ok(new UserInventoryResult());
+        PlayFabManager.CachedInventoryResult = ApiResult<UserInventoryResult>.Success(new UserInventoryResult());
 
         manager.ReleaseSave();
 

@@ -1,4 +1,5 @@
 using Questhold.Abilities;
+using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Economy;
 using Questhold.Backend.Operations.Inventory;
 using Questhold.Backend.TitleData;
@@ -66,8 +67,8 @@ public sealed class BattleWorld : IDisposable
         ServiceLocator.Register<ITimeOfDayManager>(new CharacterFixtures.FakeTimeOfDay());
         Recorder = world.Items.Loop.Scene.CreateGameObject("Recorder").AddComponent<FakeReplayRecorder>();
         Questhold.Foundations.Randomness.Random.recorder = Recorder;
-        Currencies = new BackendCurrencyOperations(world.Client);
-        Payments = new BattleRewardGrant(Currencies, new BattleGrantPayout(world.Client, world.Wallet, world.Inventory, world.Items.Saves));
+        Currencies = new BackendCurrencyOperations();
+        Payments = new BattleRewardGrant(Currencies, new BattleGrantPayout(world.Wallet, world.Inventory, world.Items.Saves));
     }
 
     public InventoryWorld Backend { get; }
@@ -86,9 +87,9 @@ public sealed class BattleWorld : IDisposable
     {
         GlobalGameState.Reset();
         var world = new BattleWorld(await InventoryWorld.StartAsync());
-        var titleData = await world.Backend.Client.CallApiAsync<GetTitleDataResult>(BackendApi.GetTitleData,
+        var titleData = await QorFab.CallApi<GetTitleDataResult>(BackendApi.GetTitleData,
             new GetTitleDataRequest { Keys = [ChallengeRatingConfig.Key, BalancingValues.Key] });
-        Assert.True(titleData.IsOk, titleData.Error?.DebugString);
+        Assert.True(titleData.IsOk, titleData.Error?.ToString());
         ChallengeRatingConfig.Initialize(titleData.Value!.Data!);
         BalancingValues.Initialize(titleData.Value.Data!);
         world.ScriptDraws(ambushTarget: 0);
@@ -120,8 +121,8 @@ public sealed class BattleWorld : IDisposable
     /// <summary>Grants one new piece of each named definition to the player on the backend, in one addition as the device sends it.</summary>
     public async Task GrantAsync(params string[] nameKeys)
     {
-        var granted = await new InventoryBackend(Backend.Client).AddItems(nameKeys.Select(k => Equipment(k).CreateItem(1)), 0, 0, 0);
-        Assert.True(granted.IsOk, granted.Error?.DebugString);
+        var granted = await new InventoryBackend().AddItems(nameKeys.Select(k => Equipment(k).CreateItem(1)), 0, 0, 0);
+        Assert.True(granted.IsOk, granted.Error?.DebugString());
         Backend.Transport.Clear();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Questhold.Backend.Session;
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Heroes;
 using Questhold.Backend.Operations.Heroes;
@@ -28,7 +29,6 @@ public sealed class SaveDataRosterTests : IDisposable
     private readonly BackendWorld _backend = new();
     private readonly ManualTimeProvider _clock = new();
     private readonly IDisposable _time;
-    private string _ticket = "";
 
     public SaveDataRosterTests()
     {
@@ -45,12 +45,11 @@ public sealed class SaveDataRosterTests : IDisposable
 
     private SaveData Save => _world.Save;
 
-    private async Task<LeastBackendClient> Backend()
+    private async Task Backend()
     {
-        _ticket = (await _backend.LoginAsync("roster")).SessionTicket!;
-        var client = new LeastBackendClient(_backend.Transport, () => _ticket);
-        ServiceLocator.Register<IHeroBackend>(new HeroBackend(client));
-        return client;
+        PlayFabManager.ClientSessionTicket = (await _backend.LoginAsync("roster")).SessionTicket!;
+        QorFab.Setup(_backend.Transport);
+        ServiceLocator.Register<IHeroBackend>(new HeroBackend());
     }
 
     private int DuplicateEvents(string newCharacter) =>
@@ -93,11 +92,11 @@ public sealed class SaveDataRosterTests : IDisposable
     [Fact]
     public async Task A_creation_takes_the_backends_record_of_the_class_and_shows_at_most_its_last_unlock_level()
     {
-        var client = await Backend();
+        await Backend();
         var adapter = HeroData();
         var ability = adapter.AbilitiesWithLevel(Xp.CalcLevel(1_000_000), false).First();
         var recorded = Xp.ExpRequiredForLevel(adapter.LastLevelWithSkillUnlocks) + 5000;
-        var reported = await client.CallFunctionAsync<UpdateCreatedHeroesResponse>("UpdateCreatedHeroes", new UpdateCreatedHeroesArguments(
+        var reported = await QorFab.Call<UpdateCreatedHeroesResponse>("UpdateCreatedHeroes", new UpdateCreatedHeroesArguments(
         [
             new SerializedCreatedHero(Guid.NewGuid().ToString(), "Old", adapter.ClassId.ToString(), adapter.ProfessionId.ToString(), adapter.RaceId.ToString(),
                 recorded, new() { [ability.abilityId.ToString()!] = 9 }),

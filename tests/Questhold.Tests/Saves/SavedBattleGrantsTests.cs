@@ -26,7 +26,7 @@ public sealed class SavedBattleGrantsTests : IAsyncLifetime
 
     private async Task<int> CoinsOnBackend() => (await _world.Backend.InventoryAsync(_world.Ticket)).VirtualCurrency!.GetValueOrDefault("CO");
 
-    private BattleGrantPayout Payout() => new(_world.Client, _world.Wallet, _world.Inventory, _world.Items.Saves);
+    private BattleGrantPayout Payout() => new(_world.Wallet, _world.Inventory, _world.Items.Saves);
 
     [Fact]
     public async Task Gold_owed_under_its_first_request_id_and_an_unsent_item_resume_with_the_battle_and_are_paid_once()

@@ -127,7 +127,14 @@ public sealed class FakePlayerInventory : IPlayerInventory
 
     public Task<UserInventoryResult?> RefreshInventory() => Task.FromResult<UserInventoryResult?>(null);
 
-    public Task CleanUpEquipmentsToRemove() => Task.CompletedTask;
+    /// <summary>How many times the clean-up of equipment pending removal ran.</summary>
+    public int CleanUps { get; private set; }
+
+    public Task CleanUpEquipmentsToRemove()
+    {
+        CleanUps++;
+        return Task.CompletedTask;
+    }
 
     public void MoveFromInventoryToStorage(ItemID itemId, int? customAmount = null)
     {

@@ -11,11 +11,11 @@ public sealed class FakeTimedEventOperations : ITimedEventOperations
     public List<(string EventId, string RunId, int Amount)> Calls { get; } = [];
 
     /// <summary>The answer to give; null answers the amount as the new total.</summary>
-    public BackendResult<AddTimedEventPointsResponse>? Answer { get; set; }
+    public CallResult<AddTimedEventPointsResponse>? Answer { get; set; }
 
-    public Task<BackendResult<AddTimedEventPointsResponse>> AddTimedEventPoints(string eventId, string runId, int amount)
+    public Task<CallResult<AddTimedEventPointsResponse>> AddTimedEventPoints(string eventId, string runId, int amount)
     {
         Calls.Add((eventId, runId, amount));
-        return Task.FromResult(Answer ?? BackendResult<AddTimedEventPointsResponse>.Ok(new AddTimedEventPointsResponse(eventId, runId, amount, amount)));
+        return Task.FromResult(Answer ?? CallResult<AddTimedEventPointsResponse>.Success(new AddTimedEventPointsResponse(eventId, runId, amount, amount)));
     }
 }

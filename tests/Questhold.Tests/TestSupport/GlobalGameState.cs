@@ -36,6 +36,9 @@ public sealed class GlobalGameState
         Questhold.UI.Popups.InformationPopup.Keys = null;
         Questhold.Saves.SaveData.ResetStaticState();
         PlayFabManager.ResetGetInventoryResult();
+        PlayFabManager.ResetLogin();
+        Questhold.Engine.Platform.SocialPlatform.Activate(null);
+        Questhold.Backend.Client.QorFab.ResetStaticState();
         Questhold.Foundations.Randomness.Random.recorder = null;
         GeneralConfigs.Instance = null;
         BalancingValues.Instance = null;

@@ -1,6 +1,7 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Inventory;
 using Questhold.Backend.Operations.Inventory;
+using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.Foundations.Services;
 using Questhold.Items;
@@ -25,10 +26,10 @@ public sealed class InventoryWorld : IDisposable
         Items = items;
         Backend = backend;
         Transport = new RecordingTransport(backend.Transport);
-        Client = new LeastBackendClient(Transport, () => Ticket);
+        QorFab.Setup(Transport, Relogin);
         ServiceLocator.Register<IAnalyticsManager>(Analytics);
         ServiceLocator.Register<IPurchaseManager>(Wallet);
-        Inventory = new PlayerInventory(new InventoryBackend(Client), () => items.Saves.SaveData, (title, message) =>
+        Inventory = new PlayerInventory(new InventoryBackend(), () => items.Saves.SaveData, (title, message) =>
         {
             Popups.Add((title, message));
             return Task.CompletedTask;
@@ -40,9 +41,16 @@ public sealed class InventoryWorld : IDisposable
     public FakePurchaseManager Wallet { get; } = new();
     public BackendWorld Backend { get; }
     public RecordingTransport Transport { get; }
-    public LeastBackendClient Client { get; }
     public PlayerInventory Inventory { get; }
-    public string Ticket { get; private set; } = "";
+    /// <summary>The player's current session ticket; the backend client sends it.</summary>
+    public string Ticket
+    {
+        get => PlayFabManager.ClientSessionTicket ?? "";
+        private set => PlayFabManager.ClientSessionTicket = value;
+    }
+
+    /// <summary>Re-logins the backend client ran.</summary>
+    public int Relogins { get; private set; }
 
     /// <summary>The info popups opened, title and message.</summary>
     public List<(string Title, string Message)> Popups { get; } = [];
@@ -67,22 +75,34 @@ public sealed class InventoryWorld : IDisposable
             return backendOptions == null ? options : backendOptions(options);
         });
         var world = new InventoryWorld(items, backend);
-        world.Ticket = (await backend.LoginAsync("inventory-player")).SessionTicket!;
+        var login = await backend.LoginAsync("inventory-player");
+        world.Ticket = login.SessionTicket!;
+        PlayFabManager.PlayFabId = login.AccountId;
         return world;
     }
 
     /// <summary>Grants items on the backend directly, as another operation of the game would.</summary>
     public async Task<List<BackendItemInstance>> GrantAsync(ItemBaseData data, int count, Dictionary<string, string>? customData = null)
     {
-        var result = await Client.CallFunctionAsync<InventoryAddItemsResponse>("AddItems", new InventoryAddItemsArguments(0, 0, 0,
+        var result = await QorFab.Call<InventoryAddItemsResponse>("AddItems", new InventoryAddItemsArguments(0, 0, 0,
             [new InventoryItemToAdd(data.ItemDataId.ToString(), count, data.IsStackable, customData?.ToDictionary(kv => kv.Key, kv => (string?)kv.Value) ?? [])]));
-        Assert.True(result.IsOk, result.Error?.DebugString);
+        Assert.True(result.IsOk, result.Error?.DebugString());
         Transport.Clear();
         return result.Value!.Results!;
     }
 
     /// <summary>The backend's whole inventory now.</summary>
     public async Task<IReadOnlyList<BackendItemInstance>> BackendInventoryAsync() => (await Backend.InventoryAsync(Ticket)).Inventory!;
+
+    // The same player signs in again and gets a new ticket, as the shared re-login does.
+    private async Task<bool> Relogin()
+    {
+        Relogins++;
+        var login = await Backend.LoginAsync("inventory-player", create: false);
+        Ticket = login.SessionTicket!;
+        PlayFabManager.PlayFabId = login.AccountId;
+        return true;
+    }
 
     public void Dispose()
     {

@@ -29,4 +29,13 @@ public sealed class RecordingTransport(IBackendTransport inner) : IBackendTransp
         var reply = await inner.SendAsync(request, cancellationToken);
         return AfterReply?.Invoke(request, reply) ?? reply;
     }
+
+    /// <summary>How many reachability checks went through.</summary>
+    public int HostChecks { get; private set; }
+
+    public Task<HostReachability> CheckHostAsync(CancellationToken cancellationToken = default)
+    {
+        HostChecks++;
+        return inner.CheckHostAsync(cancellationToken);
+    }
 }

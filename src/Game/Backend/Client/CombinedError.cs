@@ -2,26 +2,23 @@ using Questhold.Backend.Transport;
 
 namespace Questhold.Backend.Client;
 
-/// <summary>The failure of a backend call: exactly one of a client error, a cloud-function error or a game-backend error.</summary>
+/// <summary>The failure of one cloud-function call: exactly one of the client error, the function's own failure or the error body.</summary>
 public sealed record CombinedError
 {
-    /// <summary>The client error, or null.</summary>
+    /// <summary>The send failed in the backend client or its transport; null otherwise.</summary>
     public BackendClientError? PlayFabError { get; init; }
 
-    /// <summary>The cloud function's execution failure, or null.</summary>
+    /// <summary>The cloud function itself failed while running; null otherwise.</summary>
     public CloudFunctionError? FunctionError { get; init; }
 
-    /// <summary>The game backend's refusal, or null.</summary>
-    public GameBackendError? WendelError { get; init; }
+    /// <summary>The function answered with an error envelope; null otherwise.</summary>
+    public WendelError? WendelError { get; init; }
 
-    /// <summary>Log text: the client error's report, else the function error, else the game-backend error, else empty.</summary>
-    public string DebugString =>
-        PlayFabError?.ToString()
-        ?? (FunctionError == null ? null : $"{FunctionError.Error}: {FunctionError.Message}")
-        ?? WendelError?.ToString()
-        ?? "";
-
-    /// <summary>True when the error is the game backend's not-enough-currency answer (status 401 or code 202); false for null.</summary>
-    public static bool IsNotEnoughCurrency(CombinedError? error) =>
-        error?.WendelError is { } w && (w.status == 401 || w.wendelErrorCode == 202);
+    /// <summary>The log text of the first member set, in member order; empty when none is.</summary>
+    public string DebugString()
+    {
+        if (PlayFabError != null) return PlayFabError.ToString();
+        if (FunctionError != null) return FunctionError.Error + ": " + FunctionError.Message + "\n" + FunctionError.StackTrace;
+        return WendelError?.DebugString() ?? "";
+    }
 }

@@ -9,4 +9,10 @@ public interface IBackendTransport
     /// work ends the task as cancelled.
     /// </summary>
     Task<BackendReply> SendAsync(BackendRequest request, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// Asks the backend's API host for its root path (a HEAD request) and answers whether it answered; any answer,
+    /// an HTTP error status too, counts. Never throws for an unreachable host; the caller sets the time-out.
+    /// </summary>
+    Task<HostReachability> CheckHostAsync(CancellationToken cancellationToken = default);
 }

@@ -24,15 +24,13 @@ public sealed class BattleGrantPayout
     private const string Tag = "[BattleGrants] ";
     private static readonly string CoinCode = new CoinCurrency().PlayFabCurrencyCode;
 
-    private readonly LeastBackendClient _backend;
     private readonly IPurchaseManager? _wallet;
     private readonly IPlayerInventory? _inventory;
     private readonly ISaveDataManager? _saves;
 
-    /// <summary>A payout through <paramref name="backend"/> into the given services; a missing service leaves its grants unpaid.</summary>
-    public BattleGrantPayout(LeastBackendClient backend, IPurchaseManager? wallet, IPlayerInventory? inventory, ISaveDataManager? saves)
+    /// <summary>A payout through the backend client into the given services; a missing service leaves its grants unpaid.</summary>
+    public BattleGrantPayout(IPurchaseManager? wallet, IPlayerInventory? inventory, ISaveDataManager? saves)
     {
-        _backend = backend ?? throw new ArgumentNullException(nameof(backend));
         _wallet = wallet;
         _inventory = inventory;
         _saves = saves;
@@ -72,7 +70,7 @@ public sealed class BattleGrantPayout
         {
             if (g.PaymentId != null || g.Kind == BattleGrantKind.Experience) return g;
             var batch = (g.Kind, g.Kind == BattleGrantKind.Item ? g.Source : "");
-            if (!fresh.TryGetValue(batch, out var id)) fresh[batch] = id = LeastBackendClient.NewRequestId();
+            if (!fresh.TryGetValue(batch, out var id)) fresh[batch] = id = QorFab.NewRequestId();
             return g with { PaymentId = id };
         });
     }
@@ -98,21 +96,21 @@ public sealed class BattleGrantPayout
         if (net == 0) return [];
         var amount = (int)Math.Min(Math.Abs(net), int.MaxValue);
         var api = net > 0 ? BackendApi.AddUserVirtualCurrency : BackendApi.SubtractUserVirtualCurrency;
-        var answer = await _backend.CallApiAsync<CurrencyChangeResult>(api, new ModifyUserVirtualCurrencyRequest { VirtualCurrency = CoinCode, Amount = amount },
-            requestId: gold[0].PaymentId);
+        var answer = await QorFab.CallApi<CurrencyChangeResult>(api, new ModifyUserVirtualCurrencyRequest { VirtualCurrency = CoinCode, Amount = amount },
+            gold[0].PaymentId);
         if (answer.IsOk)
         {
             _wallet?.ChangedCurrencies([answer.Value!], Reason.Battle, "", "", "");
             return [];
         }
 
-        if (answer.Error!.PlayFabError?.ErrorCode == BackendErrorCode.InsufficientFunds)
+        if (answer.Error!.ErrorCode == BackendErrorCode.InsufficientFunds)
         {
-            Log.Warning(Tag + "The battle's loss of " + amount + " gold is more than the backend holds; nothing was taken. " + answer.Error.DebugString);
+            Log.Warning(Tag + "The battle's loss of " + amount + " gold is more than the backend holds; nothing was taken. " + answer.Error);
             return [];
         }
 
-        Log.Error(Tag + "The battle's gold was not paid; it stays owed. " + answer.Error.DebugString);
+        Log.Error(Tag + "The battle's gold was not paid; it stays owed. " + answer.Error);
         return gold;
     }
 

@@ -66,7 +66,7 @@ public sealed class BattleRewardGrant
     {
         var answer = await _currencies.GrantCustomCurrencyReward(gems, coins, keys, Reason.Battle, "");
         if (answer.IsOk) return true;
-        Log.Error(Tag + "The battle's currencies were not granted: " + answer.Error!.DebugString);
+        Log.Error(Tag + "The battle's currencies were not granted: " + answer.Error!.DebugString());
         return false;
     }
 }

@@ -117,7 +117,7 @@ public sealed partial class Rewards
         var result = await operations.AddTimedEventPoints(eventId, runId, amount);
         if (!result.IsOk)
         {
-            Log.Error(string.Format("[TimedEvents] Adding {0} event points to {1} (run {2}) failed: {3}", amount, eventId, runId, result.Error!.DebugString));
+            Log.Error(string.Format("[TimedEvents] Adding {0} event points to {1} (run {2}) failed: {3}", amount, eventId, runId, result.Error!.DebugString()));
             return;
         }
 

@@ -190,10 +190,10 @@ public sealed partial class PlayerInventory
     {
         if (error == null)
             return;
-        Log.Error(error.DebugString);
-        if (CombinedError.IsNotEnoughCurrency(error))
+        Log.Error(error.DebugString());
+        if (QorFab.IsNotEnoughCurrency(error))
             await _openInfoPopup("Util_Currency_Error", "Util_NotEnoughCurrency");
         else
-            await _openInfoPopup("Error", error.DebugString);
+            await _openInfoPopup("Error", error.DebugString());
     }
 }

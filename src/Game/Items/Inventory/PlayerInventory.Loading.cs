@@ -119,10 +119,10 @@ public sealed partial class PlayerInventory
     /// <summary>Rebuilds every list from a fresh backend read; null (lists unchanged) when the read fails.</summary>
     public async Task<UserInventoryResult?> RefreshInventory()
     {
-        var answer = await LeastBackendClient.WithRetries(_backend.GetUserInventory);
+        var answer = await QorFab.GetRetryPolicy<UserInventoryResult>().ExecuteAsync(_backend.GetUserInventory);
         if (!answer.IsOk)
         {
-            Log.Error(answer.Error!.DebugString);
+            Log.Error(answer.Error!.ToString());
             return null;
         }
 

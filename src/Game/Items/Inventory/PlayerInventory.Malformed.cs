@@ -88,7 +88,7 @@ public sealed partial class PlayerInventory
             e.Instance.ItemInstanceId, e.Instance.ItemId, e.Instance.RemainingUses ?? 1, e.Tier, e.Levels)).ToList());
         if (!answer.IsOk)
         {
-            Log.Error($"RevokeMalformedItems call failed ({recoverable.Count} item(s) still malformed in PlayFab inventory): {answer.Error!.DebugString}");
+            Log.Error($"RevokeMalformedItems call failed ({recoverable.Count} item(s) still malformed in PlayFab inventory): {answer.Error!.DebugString()}");
             return;
         }
 

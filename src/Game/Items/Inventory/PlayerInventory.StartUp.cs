@@ -38,20 +38,18 @@ public sealed partial class PlayerInventory
     // Retries until the backend answers; from the third failure on the player sees the no-connection window.
     private async Task<UserInventoryResult> FetchInventoryForStartUp(CancellationToken cancellationToken)
     {
-        var connectivity = ServiceLocator.Get<IInternetAvailabilityManager>(dontWarnIfMissing: true);
         for (var attempt = 1; ; attempt++)
         {
-            if (connectivity != null)
-                await connectivity.WaitUntilConnection(cancellationToken);
+            await InternetAvailabilityManager.WaitUntilConnection(cancellationToken);
             var answer = await _backend.GetUserInventory();
             cancellationToken.ThrowIfCancellationRequested();
             if (answer.IsOk)
                 return answer.Value!;
-            Log.Info(answer.Error!.DebugString);
+            Log.Info(answer.Error!.ToString());
             if (attempt == 3)
                 Log.Exception(new InventoryLoadException($"GetInventory returned null {attempt} times during init; showing no-connection window"));
             if (attempt >= 3)
-                connectivity?.ShowNoConnectionWindow();
+                InternetAvailabilityManager.ShowNoConnectionWindow();
             else
                 Log.Warning($"[PlayerInventory] GetInventory returned null (attempt {attempt}), retrying");
             await Frames.Delay(StartUpRetryMilliseconds, ignoreTimeScale: true, cancellationToken);

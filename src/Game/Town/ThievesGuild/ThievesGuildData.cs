@@ -49,25 +49,22 @@ public sealed class ThievesGuildData : StructureData
         return row;
     }
 
-    /// <summary>Replaces the pools by the ones the backend publishes, asked for through <paramref name="client"/>; see the other form.</summary>
-    public Task UpdateThievesGuildFromPlayFab(LeastBackendClient client)
-    {
-        ArgumentNullException.ThrowIfNull(client);
-        return UpdateThievesGuildFromPlayFab(request => client.CallApiAsync<GetTitleDataResult>(BackendApi.GetTitleData, request));
-    }
+    /// <summary>Replaces the pools by the ones the backend publishes, asked for through the backend client; see the other form.</summary>
+    public Task UpdateThievesGuildFromPlayFab() =>
+        UpdateThievesGuildFromPlayFab(request => QorFab.CallApi<GetTitleDataResult>(BackendApi.GetTitleData, request));
 
     /// <summary>
     /// Replaces the pools by the published ones, level by level in the order given, through
     /// <paramref name="getTitleData"/> (the backend's title-data call). An error answer or a missing key keeps the
     /// authored pools; a level the guild lacks stops the update there; unreadable text is logged and changes nothing.
     /// </summary>
-    public async Task UpdateThievesGuildFromPlayFab(Func<GetTitleDataRequest, Task<BackendResult<GetTitleDataResult>>> getTitleData)
+    public async Task UpdateThievesGuildFromPlayFab(Func<GetTitleDataRequest, Task<ApiResult<GetTitleDataResult>>> getTitleData)
     {
         var timing = new QorStopwatch("UpdateThievesGuildFromPlayFab");
         var answer = await getTitleData(new GetTitleDataRequest { Keys = [Key] });
         if (!answer.IsOk)
         {
-            Log.Warning($"[ThievesGuild] The published pools could not be fetched; the authored ones stay. {answer.Error?.DebugString}");
+            Log.Warning($"[ThievesGuild] The published pools could not be fetched; the authored ones stay. {answer.Error}");
             return;
         }
 

@@ -33,7 +33,7 @@ public sealed class BattleGrantPayoutTests : IAsyncLifetime
     }
 
     private BattleGrantPayout Payout(bool withExperience = true) =>
-        new(_world.Client, _world.Wallet, _world.Inventory, withExperience ? _world.Items.Saves : null);
+        new(_world.Wallet, _world.Inventory, withExperience ? _world.Items.Saves : null);
 
     private async Task<int> CoinsOnBackend() => (await _world.Backend.InventoryAsync(_world.Ticket)).VirtualCurrency!.GetValueOrDefault("CO");
 
@@ -109,6 +109,23 @@ public sealed class BattleGrantPayoutTests : IAsyncLifetime
     }
 
     private static List<BattleGrant> Unsent(IEnumerable<BattleGrant> grants) => grants.Select(static g => g with { PaymentId = null }).ToList();
+
+    [Fact]
+    public async Task Gold_whose_answer_came_back_garbled_stays_owed_and_is_not_paid_twice()
+    {
+        var start = await GiveCoins(0);
+        _battle.AddGrant(BattleGrant.Gold(15, "loot"));
+        _world.Backend.Transport.Faults.Enqueue(new Questhold.LocalBackend.Faults.InjectedFault(
+            Questhold.LocalBackend.Faults.InjectedFaultKind.MalformedReply, AfterExecution: true, Operation: BackendApi.AddUserVirtualCurrency));
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+
+        Assert.Single(await Payout().PayAsync(_battle));
+        Assert.Empty(_world.Wallet.Changes);
+        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Error, "could not be read"), log.ToString());
+
+        Assert.Empty(await Payout().PayAsync(_battle));
+        Assert.Equal(start + 15, await CoinsOnBackend());
+    }
 
     [Fact]
     public async Task Gold_whose_answer_was_lost_after_the_backend_paid_it_is_not_paid_again_by_a_later_payment()

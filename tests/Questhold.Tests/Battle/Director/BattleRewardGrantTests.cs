@@ -78,7 +78,7 @@ public sealed class BattleRewardGrantTests : IDisposable
     [Fact]
     public async Task A_refused_currency_grant_is_logged_and_reported_and_the_items_still_arrive()
     {
-        _currencies.Answer = BackendResult<List<CurrencyChangeResult>>.Fail(new CombinedError { WendelError = new GameBackendError("Bad Request.", 400, 100, "no") });
+        _currencies.Answer = CallResult<List<CurrencyChangeResult>>.Fail(new CombinedError { WendelError = new WendelError { title = "Bad Request.", status = 400, wendelErrorCode = 100, detail = "no" } });
         using var log = LogCapture.Start();
 
         var payment = await _grant.Grant(Result(BattleResult.Outcome.Won, Bundle(coins: 50, items: 1)), null);
@@ -106,9 +106,9 @@ public sealed class BattleRewardGrantTests : IDisposable
     {
         public List<(int Gems, int Coins, int Keys, Reason Reason, string Extra)> Calls { get; } = [];
 
-        public BackendResult<List<CurrencyChangeResult>> Answer { get; set; } = BackendResult<List<CurrencyChangeResult>>.Ok([]);
+        public CallResult<List<CurrencyChangeResult>> Answer { get; set; } = CallResult<List<CurrencyChangeResult>>.Success([]);
 
-        public Task<BackendResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra)
+        public Task<CallResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra)
         {
             Calls.Add((gems, coins, keys, reason, extra));
             return Task.FromResult(Answer);

@@ -33,7 +33,7 @@ public sealed class RewardsGrantingBackendTests : IAsyncLifetime
         ServiceLocator.Register<IAnalyticsManager>(_world.Analytics);
         ServiceLocator.Register<IPurchaseManager>(_world.Wallet);
         ServiceLocator.Register<ITimedEventManager>(_events);
-        ServiceLocator.Register<ITimedEventOperations>(new BackendTimedEventOperations(_world.Client));
+        ServiceLocator.Register<ITimedEventOperations>(new BackendTimedEventOperations());
         _events.Runs[Event] = "run-1";
     }
 

@@ -132,7 +132,7 @@ public sealed class RewardsGrantingTests : IDisposable
     public async Task Event_points_go_to_the_backend_under_the_events_run_and_the_new_total_to_the_event_manager()
     {
         _events.Runs[Event] = "run-7";
-        _backend.Answer = BackendResult<AddTimedEventPointsResponse>.Ok(new AddTimedEventPointsResponse(Event, "run-7", 42, 5));
+        _backend.Answer = CallResult<AddTimedEventPointsResponse>.Success(new AddTimedEventPointsResponse(Event, "run-7", 42, 5));
 
         Assert.True(await new Rewards { eventPoints = (Event, 5) }.GrantNonCurrencyRewards(QuestReward));
         await new Rewards { eventPoints = (Event, 0) }.GrantNonCurrencyRewards(QuestReward);
@@ -146,7 +146,7 @@ public sealed class RewardsGrantingTests : IDisposable
     {
         _events.Runs[Event] = "run-7";
         var error = new CombinedError { PlayFabError = BackendClientError.Of(BackendErrorCode.ConnectionError, "the line went dead") };
-        _backend.Answer = BackendResult<AddTimedEventPointsResponse>.Fail(error);
+        _backend.Answer = CallResult<AddTimedEventPointsResponse>.Fail(error);
         var rewards = new Rewards { eventPoints = (Event, 5) };
         rewards.items!.Add(new ItemReward(Stack, 1));
         using var log = LogCapture.Start();
@@ -154,7 +154,7 @@ public sealed class RewardsGrantingTests : IDisposable
         Assert.True(await rewards.GrantNonCurrencyRewards(QuestReward));
 
         Assert.Empty(_events.Updates);
-        Assert.True(log.Contains(LogLevel.Error, $"[TimedEvents] Adding 5 event points to {Event} (run run-7) failed: {error.DebugString}"));
+        Assert.True(log.Contains(LogLevel.Error, $"[TimedEvents] Adding 5 event points to {Event} (run run-7) failed: {error.DebugString()}"));
         Assert.Single(Inventory.Additions);
     }
 }

@@ -1,3 +1,4 @@
+using Questhold.Backend.Client;
 using System.Text.Json;
 using Questhold.Backend.Contracts.Inventory;
 using Questhold.Engine.Logging;
@@ -67,9 +68,9 @@ public sealed class MalformedItemRecoveryTests : IAsyncLifetime
     [Fact]
     public async Task The_backend_reports_unknown_instances_and_refuses_more_than_sixty_four()
     {
-        var unknown = await _world.Client.CallFunctionAsync<RevokeMalformedItemsResponse>("RevokeMalformedItems",
+        var unknown = await QorFab.Call<RevokeMalformedItemsResponse>("RevokeMalformedItems",
             new RevokeMalformedItemsArguments([new MalformedItemDescriptor("0000000000000000", _world.Equipment.ItemDataId.ToString(), 1, 0, null)]));
-        var tooMany = await _world.Client.CallFunctionAsync<RevokeMalformedItemsResponse>("RevokeMalformedItems",
+        var tooMany = await QorFab.Call<RevokeMalformedItemsResponse>("RevokeMalformedItems",
             new RevokeMalformedItemsArguments(Enumerable.Repeat(new MalformedItemDescriptor("x", "y", 1, 0, null), 65).ToList()));
 
         Assert.Equal("0000000000000000", Assert.Single(unknown.Value!.Errors!).ItemInstanceId);

@@ -11,12 +11,10 @@ namespace Questhold.Tests.Items.Inventory;
 public sealed class PlayerInventoryStartUpTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;
-    private readonly FakeInternetAvailability _connectivity = new();
 
     public async Task InitializeAsync()
     {
         _world = await InventoryWorld.StartAsync();
-        ServiceLocator.Register<IInternetAvailabilityManager>(_connectivity);
     }
 
     public Task DisposeAsync()
@@ -63,7 +61,7 @@ public sealed class PlayerInventoryStartUpTests : IAsyncLifetime
         Assert.True(log.Contains(LogLevel.Warning, "[PlayerInventory] GetInventory returned null (attempt 2), retrying"));
         Assert.False(log.Contains(LogLevel.Warning, "[PlayerInventory] GetInventory returned null (attempt 3), retrying"));
         Assert.Equal(1, log.Count(LogLevel.Exception, "GetInventory returned null 3 times during init; showing no-connection window"));
-        Assert.Equal(2, _connectivity.WindowsShown);
+        Assert.Equal(2, InternetAvailabilityManager.NoConnectionWindowRequests);
         Assert.True(log.Contains(LogLevel.Info, "[PlayerInventory] Received 1 items from PlayFab."));
         Assert.Equal(5, _world.Inventory.GetItemCountInInventory(_world.Material.ItemDataId));
         Assert.Equal(0, published);

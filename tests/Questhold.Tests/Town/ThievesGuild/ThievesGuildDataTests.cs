@@ -1,3 +1,4 @@
+using Questhold.Backend.Session;
 using System.Text.Json;
 using Questhold.Backend.Client;
 using Questhold.Backend.Transport;
@@ -102,11 +103,11 @@ public sealed class ThievesGuildDataTests : IDisposable
         return row;
     }
 
-    private static Func<GetTitleDataRequest, Task<BackendResult<GetTitleDataResult>>> Publishing(string? text) => request =>
+    private static Func<GetTitleDataRequest, Task<ApiResult<GetTitleDataResult>>> Publishing(string? text) => request =>
     {
         Assert.Equal([ThievesGuildData.Key], request.Keys);
         var data = text == null ? new Dictionary<string, string>() : new Dictionary<string, string> { [ThievesGuildData.Key] = text };
-        return Task.FromResult(BackendResult<GetTitleDataResult>.Ok(new GetTitleDataResult { Data = data }));
+        return Task.FromResult(ApiResult<GetTitleDataResult>.Success(new GetTitleDataResult { Data = data }));
     };
 
     private static string Published(params (int Level, string ItemId, float Weight, int ItemLevel)[] rewards) =>
@@ -148,8 +149,8 @@ public sealed class ThievesGuildDataTests : IDisposable
         var authored = Items(guild, 1);
         using var log = LogCapture.Start();
 
-        await guild.UpdateThievesGuildFromPlayFab(_ => Task.FromResult(BackendResult<GetTitleDataResult>.Fail(
-            new CombinedError { PlayFabError = BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "down") })));
+        await guild.UpdateThievesGuildFromPlayFab(_ => Task.FromResult(ApiResult<GetTitleDataResult>.Fail(
+            BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "down"))));
         await guild.UpdateThievesGuildFromPlayFab(Publishing(null));
         await guild.UpdateThievesGuildFromPlayFab(Publishing("{ \"Levels\": [ { \"Level\": 1, \"Rewards\": [ "));
 
@@ -172,7 +173,9 @@ public sealed class ThievesGuildDataTests : IDisposable
         var published = JsonDocument.Parse(File.ReadAllText(Path.Combine(backend.Options.TitleDataFolder!, ThievesGuildData.Key + ".json")));
         using var log = LogCapture.Start();
 
-        await guild.UpdateThievesGuildFromPlayFab(new LeastBackendClient(backend.Transport, () => login.SessionTicket));
+        QorFab.Setup(backend.Transport);
+        PlayFabManager.ClientSessionTicket = login.SessionTicket;
+        await guild.UpdateThievesGuildFromPlayFab();
 
         Assert.True(log.Contains(LogLevel.Info, "| Completed"), log.ToString());
         foreach (var level in published.RootElement.GetProperty("Levels").EnumerateArray())

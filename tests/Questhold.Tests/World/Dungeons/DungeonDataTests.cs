@@ -1,3 +1,5 @@
+using Questhold.Backend.Session;
+using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Dungeons;
 using Questhold.Battle.Setup;
 using Questhold.Content;
@@ -146,7 +148,9 @@ public sealed class DungeonDataTests : IDisposable
     {
         using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
-        ServiceLocator.Register<IEndlessDungeonOperations>(new BackendEndlessDungeonOperations(backend.Transport, () => ticket, "0.1.0", "Desktop"));
+        QorFab.Setup(backend.Transport);
+        PlayFabManager.ClientSessionTicket = ticket;
+        ServiceLocator.Register<IEndlessDungeonOperations>(new BackendEndlessDungeonOperations());
 
         var opened = new List<bool>();
         for (var i = 0; i < 6; i++) opened.Add(await DungeonData.UseKeyToOpenChest());
@@ -163,7 +167,9 @@ public sealed class DungeonDataTests : IDisposable
     public async Task A_failed_key_call_is_logged_and_opens_nothing()
     {
         using var backend = new BackendWorld();
-        ServiceLocator.Register<IEndlessDungeonOperations>(new BackendEndlessDungeonOperations(backend.Transport, () => "not-a-ticket", "0.1.0", "Desktop"));
+        QorFab.Setup(backend.Transport);
+        PlayFabManager.ClientSessionTicket = "not-a-ticket";
+        ServiceLocator.Register<IEndlessDungeonOperations>(new BackendEndlessDungeonOperations());
         using var log = LogCapture.Start();
 
         var opened = await DungeonData.UseKeyToOpenChest();

@@ -1,5 +1,5 @@
 using Questhold.Backend.Contracts.Dungeons;
-using Questhold.Backend.Results;
+using Questhold.Backend.Client;
 
 namespace Questhold.Backend.Operations.Dungeons;
 

@@ -13,14 +13,9 @@ public sealed class BackendCurrencyOperations : ICurrencyOperations
     /// <summary>The cloud function's name without its version suffix.</summary>
     public const string GrantFunction = "GrantCustomCurrencyReward";
 
-    private readonly LeastBackendClient _client;
-
-    /// <summary>Operations sent through <paramref name="client"/>.</summary>
-    public BackendCurrencyOperations(LeastBackendClient client) => _client = client ?? throw new ArgumentNullException(nameof(client));
-
-    public async Task<BackendResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra)
+    public async Task<CallResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra)
     {
-        var result = await _client.CallFunctionAsync<List<CurrencyChangeResult>>(GrantFunction, new CustomCurrencyRewardArgs(gems, coins, keys));
+        var result = await QorFab.Call<List<CurrencyChangeResult>>(GrantFunction, new CustomCurrencyRewardArgs(gems, coins, keys));
         // The wallet follows the backend's answer only; a failure leaves it as it was.
         if (result.IsOk) ServiceLocator.Get<IPurchaseManager>()?.ChangedCurrencies(result.Value, reason, extra ?? "", "", "");
         return result;

@@ -12,5 +12,5 @@ public interface ICurrencyOperations : ILocatableService
     /// Calls "GrantCustomCurrencyReward" with the three amounts; on success the wallet takes the changes with
     /// <paramref name="reason"/> and <paramref name="extra"/>. Answers the changes, or the failure as a value.
     /// </summary>
-    Task<BackendResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra);
+    Task<CallResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra);
 }

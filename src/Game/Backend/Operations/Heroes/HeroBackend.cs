@@ -6,24 +6,18 @@ using Questhold.Saves.Records.Heroes;
 
 namespace Questhold.Backend.Operations.Heroes;
 
-/// <summary>"UpdateCreatedHeroes" through the backend client.</summary>
+/// <summary>"UpdateCreatedHeroes" through the call layer.</summary>
 public sealed class HeroBackend : IHeroBackend
 {
-    private readonly LeastBackendClient _client;
-
-    public HeroBackend(LeastBackendClient client) => _client = client ?? throw new ArgumentNullException(nameof(client));
-
     public async Task<UpdateCreatedHeroesResponse?> UpdateCharacters(IReadOnlyList<SavedTableCharacter>? heroes)
     {
         if (heroes == null) return null;
         var firstOfEachClass = heroes.Where(static h => h.ClassId != null).GroupBy(static h => h.ClassId).Select(static g => g.First())
             .Where(static h => !h.IsDreamCharacter).Select(ToWire).ToList();
-        // One request id for every retry, so a retry of a call the backend already ran is answered from its reply cache.
-        var requestId = LeastBackendClient.NewRequestId();
-        var answer = await LeastBackendClient.WithRetries(() => _client.CallFunctionAsync<UpdateCreatedHeroesResponse>("UpdateCreatedHeroes",
-            new UpdateCreatedHeroesArguments(firstOfEachClass), requestId: requestId));
+        // The call layer keeps one request id through its retries, so a call the backend already ran is answered from its reply cache.
+        var answer = await QorFab.Call<UpdateCreatedHeroesResponse>("UpdateCreatedHeroes", new UpdateCreatedHeroesArguments(firstOfEachClass));
         if (answer.IsOk) return answer.Value;
-        Log.Error("UpdateCreatedHeroes failed: " + answer.Error!.DebugString);
+        Log.Error("UpdateCreatedHeroes failed: " + answer.Error?.DebugString());
         return null;
     }
 

@@ -13,19 +13,14 @@ public sealed class InventoryBackend
     /// <summary>Most update entries one "UpdateItems" call carries.</summary>
     public const int UpdateChunkSize = 200;
 
-    private readonly LeastBackendClient _client;
-
-    /// <summary>Operations sent through <paramref name="client"/>.</summary>
-    public InventoryBackend(LeastBackendClient client) => _client = client ?? throw new ArgumentNullException(nameof(client));
-
     /// <summary>Adds the items, stackable entries of one type with equal data merged, charging the prices; under a fresh request id unless one is given.</summary>
-    public Task<BackendResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null)
+    public Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null)
     {
         var unmerged = items.Select(AddEntry).ToList();
         var merged = Merge(unmerged);
         // A count and the ids: the whole entries with their data would be serialised on every call.
         Log.Info($"AddItems: {unmerged.Count} entries, {merged.Count} after merging: " + string.Join(", ", merged.Select(static e => e.ItemTypeId + " x" + e.Count)));
-        return _client.CallFunctionAsync<InventoryAddItemsResponse>("AddItems",
+        return QorFab.Call<InventoryAddItemsResponse>("AddItems",
             new InventoryAddItemsArguments(priceCoins, priceGems, priceKeys, [.. merged]), requestId: requestId);
     }
 
@@ -33,7 +28,7 @@ public sealed class InventoryBackend
     /// Writes the equipment's custom data, more than <see cref="UpdateChunkSize"/> as consecutive calls; the prices go
     /// with the first call only, each call's currency changes are kept, and the first failing call's error ends it.
     /// </summary>
-    public async Task<BackendResult<InventoryUpdateItemsResponse>> UpdateItems(IEnumerable<EquipmentItem> items, int priceCoins, int priceGems, int priceKeys)
+    public async Task<CallResult<InventoryUpdateItemsResponse>> UpdateItems(IEnumerable<EquipmentItem> items, int priceCoins, int priceGems, int priceKeys)
     {
         var entries = items.Select(i => new InventoryItemToUpdate(i.ItemId.ToString(), WireData(i.CreateSavedItem().ToPlayFabData()))).ToList();
         var ids = new List<string>();
@@ -42,38 +37,38 @@ public sealed class InventoryBackend
         {
             var chunk = entries.Skip(start).Take(UpdateChunkSize).ToList();
             var first = start == 0;
-            var result = await _client.CallFunctionAsync<InventoryUpdateItemsResponse>("UpdateItems",
+            var result = await QorFab.Call<InventoryUpdateItemsResponse>("UpdateItems",
                 new InventoryUpdateItemsArguments(first ? priceCoins : 0, first ? priceGems : 0, first ? priceKeys : 0, [.. chunk]));
             if (!result.IsOk)
-                return BackendResult<InventoryUpdateItemsResponse>.Fail(result.Error!);
+                return result.Error!;
             ids.AddRange(result.Value!.ItemInstanceIds ?? []);
             changes.AddRange(result.Value.ModifyVcResults ?? []);
         }
 
-        return BackendResult<InventoryUpdateItemsResponse>.Ok(new InventoryUpdateItemsResponse(ids, changes));
+        return new OkValue<InventoryUpdateItemsResponse>(new InventoryUpdateItemsResponse(ids, changes));
     }
 
     /// <summary>Removes the entries as given, charging the prices.</summary>
-    public Task<BackendResult<InventoryRemoveItemsResponse>> RemoveItems(List<InventoryItemToRemove> entries, int priceCoins, int priceGems, int priceKeys)
+    public Task<CallResult<InventoryRemoveItemsResponse>> RemoveItems(List<InventoryItemToRemove> entries, int priceCoins, int priceGems, int priceKeys)
     {
         Log.Info($"RemoveItems: {entries.Count} entries: " + string.Join(", ", entries.Select(static e => (e.ItemInstanceId ?? e.ItemTypeId) + " x" + e.Count)));
-        return _client.CallFunctionAsync<InventoryRemoveItemsResponse>("RemoveItems",
+        return QorFab.Call<InventoryRemoveItemsResponse>("RemoveItems",
             new InventoryRemoveItemsArguments(priceCoins, priceGems, priceKeys, [.. entries]));
     }
 
     /// <summary>Removes one of each item (stacks by type, others by instance), adds the others, charges the prices, in one step.</summary>
-    public Task<BackendResult<InventoryTradeItemsResponse>> TradeItems(IEnumerable<ItemBase> removed, IEnumerable<ItemBase> added, int priceCoins, int priceGems, int priceKeys) =>
-        _client.CallFunctionAsync<InventoryTradeItemsResponse>("TradeItems", new InventoryTradeItemsArguments(priceCoins, priceGems, priceKeys,
+    public Task<CallResult<InventoryTradeItemsResponse>> TradeItems(IEnumerable<ItemBase> removed, IEnumerable<ItemBase> added, int priceCoins, int priceGems, int priceKeys) =>
+        QorFab.Call<InventoryTradeItemsResponse>("TradeItems", new InventoryTradeItemsArguments(priceCoins, priceGems, priceKeys,
             new InventoryAddItemsArguments(0, 0, 0, [.. added.Select(AddEntry)]),
             new InventoryRemoveItemsArguments(0, 0, 0, [.. removed.Select(i => SingleRemoval(i, 1))])));
 
     /// <summary>Asks the backend to revoke the malformed items and grant well-formed replacements.</summary>
-    public Task<BackendResult<RevokeMalformedItemsResponse>> RevokeMalformedItems(List<MalformedItemDescriptor> descriptors) =>
-        _client.CallFunctionAsync<RevokeMalformedItemsResponse>("RevokeMalformedItems", new RevokeMalformedItemsArguments(descriptors));
+    public Task<CallResult<RevokeMalformedItemsResponse>> RevokeMalformedItems(List<MalformedItemDescriptor> descriptors) =>
+        QorFab.Call<RevokeMalformedItemsResponse>("RevokeMalformedItems", new RevokeMalformedItemsArguments(descriptors));
 
-    /// <summary>The player's whole backend inventory.</summary>
-    public Task<BackendResult<UserInventoryResult>> GetUserInventory() =>
-        _client.CallApiAsync<UserInventoryResult>(BackendApi.GetUserInventory, null);
+    /// <summary>The player's whole backend inventory, one try: a session error waits for the shared re-login, so the caller's next try goes out with the new session.</summary>
+    public async Task<ApiResult<UserInventoryResult>> GetUserInventory() =>
+        await QorFab.ProcessErrorsWithRelogin(await QorFab.SendApi<UserInventoryResult>(BackendApi.GetUserInventory, null));
 
     /// <summary>The removal entry of <paramref name="count"/> of one item: by type for a stack, else by instance.</summary>
     public static InventoryItemToRemove SingleRemoval(ItemBase item, int count) => item.ItemData.IsStackable

@@ -8,5 +8,5 @@ namespace Questhold.Backend.Operations.TimedEvents;
 public interface ITimedEventOperations : ILocatableService
 {
     /// <summary>Calls "AddTimedEventPoints": the backend adds the points to the player's total in the run and answers the new total; failures come back as values.</summary>
-    Task<BackendResult<AddTimedEventPointsResponse>> AddTimedEventPoints(string eventId, string runId, int amount);
+    Task<CallResult<AddTimedEventPointsResponse>> AddTimedEventPoints(string eventId, string runId, int amount);
 }

@@ -1,24 +1,31 @@
+using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Dungeons;
+using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Dungeons;
 
+[Collection(GlobalGameState.Name)]
 public class BackendEndlessDungeonOperationsTests
 {
+    public BackendEndlessDungeonOperationsTests() => GlobalGameState.Reset();
+
     [Fact]
     public async Task A_call_goes_out_as_the_versioned_function_with_its_tags_and_no_parameters()
     {
         var reply = BackendReply.Ok("""{"Value": {"OutOfKeys": false, "modifyVcResults": []}}""");
         var transport = new RecordingTransport(new AnsweringTransport(reply));
-        var operations = new BackendEndlessDungeonOperations(transport, () => "ticket-1", "1.2.3", "Desktop");
+        QorFab.Setup(transport);
+        PlayFabManager.ClientSessionTicket = "ticket-1";
+        var operations = new BackendEndlessDungeonOperations();
 
         await operations.EnterEndlessDungeon();
         await operations.EnterEndlessDungeon();
 
         var sent = transport.Requests[0];
         Assert.Equal((BackendApi.ExecuteFunction, "EnterEndlessDungeon_v2", "ticket-1", null), (sent.Api, sent.FunctionName, sent.SessionTicket, sent.PayloadJson));
-        Assert.Equal(("1.2.3", "Desktop"), (sent.Tags![BackendTags.Version], sent.Tags[BackendTags.Platform]));
+        Assert.Equal(("0.1.0", "Desktop"), (sent.Tags![BackendTags.Version], sent.Tags[BackendTags.Platform]));
         Assert.NotEqual(sent.RequestId, transport.Requests[1].RequestId);
     }
 
@@ -57,7 +64,8 @@ public class BackendEndlessDungeonOperationsTests
     {
         var result = BackendEndlessDungeonOperations.Fold(BackendReply.Ok(json));
 
-        Assert.Contains("The reply of EnterEndlessDungeon could not be read", result.Error!.DebugString());
+        Assert.Contains("could not be read", result.Error!.DebugString());
+        Assert.Equal("Unknown Error.", result.Error.WendelError!.title);
     }
 
     [Fact]
@@ -65,7 +73,9 @@ public class BackendEndlessDungeonOperationsTests
     {
         using var backend = new BackendWorld();
         var ticket = (await backend.LoginAsync("device-a")).SessionTicket!;
-        var operations = new BackendEndlessDungeonOperations(backend.Transport, () => ticket, "0.1.0", "Desktop");
+        QorFab.Setup(backend.Transport);
+        PlayFabManager.ClientSessionTicket = ticket;
+        var operations = new BackendEndlessDungeonOperations();
 
         var results = new List<EnterEndlessDungeonResult>();
         for (var i = 0; i < 6; i++) results.Add(await operations.EnterEndlessDungeon());
@@ -78,5 +88,8 @@ public class BackendEndlessDungeonOperationsTests
     {
         public Task<BackendReply> SendAsync(BackendRequest request, CancellationToken cancellationToken = default) =>
             Task.FromResult(reply);
+
+        public Task<HostReachability> CheckHostAsync(CancellationToken cancellationToken = default) =>
+            Task.FromResult(new HostReachability(true, 200));
     }
 }

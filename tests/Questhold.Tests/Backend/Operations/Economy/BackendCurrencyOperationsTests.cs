@@ -25,11 +25,11 @@ public sealed class BackendCurrencyOperationsTests : IAsyncLifetime
     [Fact]
     public async Task A_granted_reward_reaches_the_backend_and_the_wallet_takes_the_backends_answer_with_its_reason()
     {
-        var operations = new BackendCurrencyOperations(_world.Client);
+        var operations = new BackendCurrencyOperations();
 
         var result = await operations.GrantCustomCurrencyReward(2, 30, 1, Reason.Battle, "extra");
 
-        Assert.True(result.IsOk, result.Error?.DebugString);
+        Assert.True(result.IsOk, result.Error?.DebugString());
         var (changes, reason, extra) = Assert.Single(_world.Wallet.Changes);
         Assert.Equal((Reason.Battle, "extra"), (reason, extra));
         Assert.Equal(result.Value, changes);
@@ -41,7 +41,7 @@ public sealed class BackendCurrencyOperationsTests : IAsyncLifetime
     [Fact]
     public async Task A_refused_grant_comes_back_as_an_error_and_the_wallet_is_not_told()
     {
-        var result = await new BackendCurrencyOperations(_world.Client).GrantCustomCurrencyReward(0, -5, 0, Reason.Battle, "");
+        var result = await new BackendCurrencyOperations().GrantCustomCurrencyReward(0, -5, 0, Reason.Battle, "");
 
         Assert.False(result.IsOk);
         Assert.Equal(400, result.Error!.WendelError!.status);

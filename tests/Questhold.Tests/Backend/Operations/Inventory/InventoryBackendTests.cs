@@ -20,7 +20,7 @@ public sealed class InventoryBackendTests : IAsyncLifetime
     [Fact]
     public async Task Adding_and_removing_log_the_count_and_the_ids_not_the_entries_data()
     {
-        var backend = new InventoryBackend(_world.Client);
+        var backend = new InventoryBackend();
         var material = _world.Material;
         var equipment = _world.Equipment;
         using var log = LogCapture.Start();

@@ -1,7 +1,7 @@
-using Questhold.Backend.Results;
+using Questhold.Backend.Client;
 using Questhold.Backend.Transport;
 
-namespace Questhold.Tests.Backend.Results;
+namespace Questhold.Tests.Backend.Client;
 
 public class CombinedErrorTests
 {

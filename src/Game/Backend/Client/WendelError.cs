@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Questhold.Backend.Results;
+namespace Questhold.Backend.Client;
 
 /// <summary>The game backend's error body inside a cloud function's reply envelope.</summary>
 public sealed record WendelError

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Questhold.Backend.Session;
+using Questhold.Backend.Transport;
+using Questhold.Engine.Platform;
+using Questhold.Services.Platform;
+
+namespace Questhold.Backend.Client;
+
+/// <summary>
+/// The game's backend client: cloud functions and client APIs over the transport it was set up with, sent with the
+/// current login's ticket, retried, re-logged in once on an expired token, reported to the connectivity watchdog and
+/// folded into values. A backend failure never reaches a caller as an exception. Main thread only.
+/// </summary>
+public static partial class QorFab
+{
+    /// <summary>Appended to every cloud-function name on the wire.</summary>
+    public const string FunctionSuffix = BackendApi.FunctionSuffix;
+
+    /// <summary>Deepest JSON nesting accepted in a reply.</summary>
+    public const int MaxReplyDepth = 32;
+
+    private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true, MaxDepth = MaxReplyDepth, IncludeFields = true };
+    private static readonly JsonSerializerOptions WriteOptions = new() { IncludeFields = true };
+
+    private static IBackendTransport? transport;
+    private static Dictionary<string, string> customTags = BaseTags();
+
+    /// <summary>The shared success of operations that return nothing.</summary>
+    public static OkValue<U> OkInstance { get; } = new(U.Default);
+
+    /// <summary>Coins per gem, until the backend's exchange rate is stored.</summary>
+    public static float GemsToCoinsRate { get; set; } = 500.0f;
+
+    /// <summary>True once <see cref="Setup"/> gave the client a transport.</summary>
+    public static bool IsSetUp => transport != null;
+
+    /// <summary>
+    /// Sets the client up once with the transport it sends through and the re-login that renews an expired session
+    /// (null: an expired session cannot be renewed and its error is returned).
+    /// </summary>
+    public static void Setup(IBackendTransport backendTransport, Func<Task<bool>>? relogin = null)
+    {
+        transport = backendTransport ?? throw new ArgumentNullException(nameof(backendTransport));
+        Relogin = relogin;
+        customTags = BaseTags();
+    }
+
+    /// <summary>A new request id: a GUID as 32 lower-case hexadecimal digits.</summary>
+    public static string NewRequestId() => Guid.NewGuid().ToString("N");
+
+    /// <summary>The base tags every call carries: the version and the platform.</summary>
+    public static IReadOnlyDictionary<string, string> CustomTags => customTags;
+
+    /// <summary>Back to a client that is not set up, as a fresh process starts.</summary>
+    public static void ResetStaticState()
+    {
+        transport = null;
+        Relogin = null;
+        reloginInFlight = false;
+        reloginTask = null;
+        customTags = BaseTags();
+        GemsToCoinsRate = 500.0f;
+    }
+
+    /// <summary>Asks the backend's host whether it answers; unreachable while the client is not set up.</summary>
+    public static Task<HostReachability> CheckHostAsync(CancellationToken cancellationToken = default) =>
+        transport?.CheckHostAsync(cancellationToken) ?? Task.FromResult(HostReachability.Unreachable);
+
+    private static IBackendTransport Transport =>
+        transport ?? throw new InvalidOperationException("The backend client is used before it was set up with a transport.");
+
+    private static Dictionary<string, string> BaseTags() => new()
+    {
+        [BackendTags.Version] = ApplicationInfo.Version,
+        [BackendTags.Platform] = QorSocial.IsEpicPlatform ? "Epic" : ApplicationInfo.Platform,
+    };
+
+    private static Dictionary<string, string> TagsFor(string? requestId) => new(customTags) { [BackendTags.RequestId] = requestId ?? NewRequestId() };
+
+    private static string? Serialize(object? value) => value == null ? null : JsonSerializer.Serialize(value, value.GetType(), WriteOptions);
+
+    private static string? CurrentTicket => PlayFabManager.ClientSessionTicket;
+}
