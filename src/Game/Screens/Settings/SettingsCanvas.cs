@@ -74,7 +74,7 @@ public sealed class SettingsCanvas : Component, IButtonListener
         });
         window.Add(new UiText("Title", Language.Get("Settings_Title", LocalizationSheets.Interface))
         {
-            FontSize = 14,
+            FontSize = 16,
             Color = Ink,
             Alignment = TextAnchor.UpperCenter,
             RaycastTarget = false,
@@ -96,7 +96,7 @@ public sealed class SettingsCanvas : Component, IButtonListener
         });
         var label = CloseButton.Add(new UiText("CloseLabel", Language.Get("Util_Close", LocalizationSheets.Interface))
         {
-            FontSize = 12, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+            FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
         });
         label.StretchToParent();
         CloseButton.Click += RequestClose;

@@ -78,8 +78,8 @@ public sealed class InformationPopup : Component
             AnchorMax = new Vector2(0.5f, 0.5f),
             SizeDelta = new Vector2(200, 150),
         });
-        Title = window.Add(Line("Title", title, 14, -12));
-        Message = window.Add(Line("Message", message, 9, -40));
+        Title = window.Add(Line("Title", title, 16, -12));
+        Message = window.Add(Line("Message", message, 16, -40));
         Message.SizeDelta = new Vector2(-16, 60);
         Button = window.Add(new UiButton("Confirm")
         {
@@ -91,7 +91,7 @@ public sealed class InformationPopup : Component
             Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
             Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
         });
-        var label = Button.Add(new UiText("ConfirmLabel", option) { FontSize = 12, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        var label = Button.Add(new UiText("ConfirmLabel", option) { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         label.StretchToParent();
         Button.Click += Confirm;
     }
@@ -101,11 +101,12 @@ public sealed class InformationPopup : Component
         FontSize = size,
         Color = Ink,
         Alignment = TextAnchor.UpperCenter,
+        EnableWordWrapping = true,
         RaycastTarget = false,
         AnchorMin = new Vector2(0, 1),
         AnchorMax = new Vector2(1, 1),
         Pivot = new Vector2(0.5f, 1),
         AnchoredPosition = new Vector2(0, fromTop),
-        SizeDelta = new Vector2(-16, size * 2),
+        SizeDelta = new Vector2(-16, size * 5),
     };
 }

@@ -110,15 +110,15 @@ public sealed class PopupConfirm : Component
             AnchorMax = new Vector2(0.5f, 0.5f),
             SizeDelta = new Vector2(200, 150),
         });
-        Title = window.Add(Line("Title", 14, -12));
-        Message = window.Add(Line("Message", 9, -40));
+        Title = window.Add(Line("Title", 16, -12));
+        Message = window.Add(Line("Message", 16, -40));
         Message.SizeDelta = new Vector2(-16, 60);
         ConfirmButton = window.Add(Button("Confirm", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(110, 26)));
-        ConfirmLabel = ConfirmButton.Add(new UiText("ConfirmLabel", "Ok") { FontSize = 12, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        ConfirmLabel = ConfirmButton.Add(new UiText("ConfirmLabel", "Ok") { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         ConfirmLabel.StretchToParent();
         ConfirmButton.Click += Confirm;
         CloseButton = window.Add(Button("Close", new Vector2(1, 1), new Vector2(-12, -12), new Vector2(16, 16)));
-        var cross = CloseButton.Add(new UiText("CloseLabel", "x") { FontSize = 12, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        var cross = CloseButton.Add(new UiText("CloseLabel", "x") { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         cross.StretchToParent();
         CloseButton.Click += Dismiss;
     }
@@ -165,11 +165,12 @@ public sealed class PopupConfirm : Component
         FontSize = size,
         Color = Ink,
         Alignment = TextAnchor.UpperCenter,
+        EnableWordWrapping = true,
         RaycastTarget = false,
         AnchorMin = new Vector2(0, 1),
         AnchorMax = new Vector2(1, 1),
         Pivot = new Vector2(0.5f, 1),
         AnchoredPosition = new Vector2(0, fromTop),
-        SizeDelta = new Vector2(-16, size * 2),
+        SizeDelta = new Vector2(-16, size * 5),
     };
 }
