@@ -26,7 +26,11 @@ public sealed class EffectsGalleryScene : Component
     private static readonly Color Panel = Color.FromBytes(60, 52, 72);
     private static readonly Color Accent = Color.FromBytes(120, 72, 40);
 
+    // Unifont is only crisp at its native size, so every text is 16 units tall and a line holds about 29 characters.
+    private const float FontSize = 16;
     private const int WaveColumns = 116;
+    private const float WaveHeight = 36;
+    private const float BarWidth = 72;
 
     private readonly List<(UiImage Bar, UiText Value)> _levelBars = [];
     private readonly UiImage[] _wave = new UiImage[WaveColumns];
@@ -98,48 +102,51 @@ public sealed class EffectsGalleryScene : Component
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
         panel.Add(new UiImage("Backdrop") { Color = Color.FromBytes(28, 24, 40), RaycastTarget = false }).StretchToParent();
-        _snapshot = Text(panel, "Snapshot", 8, 40, 232, 10, Ink);
+        _snapshot = Text(panel, "Snapshot", 8, 40, 232, 18, Ink);
 
-        var x = 8f;
-        foreach (var (key, snapshot) in AudioGalleryPage.SnapshotKeys)
+        // Two rows of two: "F3 results" is ten characters.
+        for (var i = 0; i < AudioGalleryPage.SnapshotKeys.Count; i++)
         {
-            Button(panel, "Snapshot " + snapshot, $"{key} {snapshot}", x, 54, 56, 18, () => Run("snapshot:" + snapshot));
-            x += 59;
+            var (key, snapshot) = AudioGalleryPage.SnapshotKeys[i];
+            Button(panel, "Snapshot " + snapshot, $"{key} {snapshot}", 8 + i % 2 * 117, 60 + i / 2 * 22, 115, 20, () => Run("snapshot:" + snapshot));
         }
 
-        var y = 80f;
+        var y = 106f;
         foreach (var group in AudioGalleryPage.ShownGroups)
         {
-            Text(panel, group + " Label", 8, y, 70, 10, Muted).Text = group;
-            panel.Add(Place(new UiImage(group + " Track") { Color = Panel, RaycastTarget = false }, 80, y + 1, 120, 8));
-            var bar = panel.Add(Place(new UiImage(group + " Bar") { Color = Color.FromBytes(110, 170, 120), RaycastTarget = false }, 80, y + 1, 0, 8));
-            _levelBars.Add((bar, Text(panel, group + " Value", 204, y, 40, 10, Muted)));
-            y += 12;
+            Text(panel, group + " Label", 8, y, 100, 18, Muted).Text = group;
+            panel.Add(Place(new UiImage(group + " Track") { Color = Panel, RaycastTarget = false }, 112, y + 4, BarWidth, 8));
+            var bar = panel.Add(Place(new UiImage(group + " Bar") { Color = Color.FromBytes(110, 170, 120), RaycastTarget = false }, 112, y + 4, 0, 8));
+            var value = Text(panel, group + " Value", 188, y, 52, 18, Muted);
+            value.Alignment = TextAnchor.UpperRight;
+            _levelBars.Add((bar, value));
+            y += 17;
         }
 
-        y += 6;
-        Text(panel, "Kinds", 8, y, 232, 10, Muted).Text = "Play a clip (and write it as WAV):";
-        y += 14;
+        y += 1;
+        Text(panel, "Kinds", 8, y, 232, 18, Muted).Text = "Play a clip, write its WAV:";
+        y += 20;
         for (var i = 0; i < AudioGalleryPage.KindKeys.Count; i++)
         {
             var (key, kind) = AudioGalleryPage.KindKeys[i];
             var name = SynthRecipeBook.JsonName(kind);
-            Button(panel, "Play " + name, $"{key} {name}", 8 + i % 3 * 78, y + i / 3 * 22, 74, 18, () => Run("play:" + name));
+            Button(panel, "Play " + name, $"{key} {ShortName(kind)}", 8 + i % 3 * 78, y + i / 3 * 22, 76, 20, () => Run("play:" + name));
         }
 
-        y += 4 * 22 + 4;
-        _waveLabel = Text(panel, "Wave Label", 8, y, 232, 10, Muted);
-        y += 12;
-        panel.Add(Place(new UiImage("Wave Panel") { Color = Panel, RaycastTarget = false }, 8, y, 232, 48));
+        y += 4 * 22;
+        _waveLabel = Text(panel, "Wave Label", 8, y, 232, 18, Muted);
+        y += 20;
+        panel.Add(Place(new UiImage("Wave Panel") { Color = Panel, RaycastTarget = false }, 8, y, 232, WaveHeight));
         for (var c = 0; c < WaveColumns; c++)
-            _wave[c] = panel.Add(Place(new UiImage("Wave " + c) { Color = Color.FromBytes(200, 170, 90), RaycastTarget = false }, 8 + c * 2, y + 24, 2, 0));
-        _playhead = panel.Add(Place(new UiImage("Playhead") { Color = Ink, RaycastTarget = false }, 8, y, 1, 48));
-        y += 54;
-        _status = Text(panel, "Status", 8, y, 232, 40, Ink);
-        // Over every page's panel, so they are read on each.
-        _header = Text(canvas, "Header", 8, 6, 232, 12, Ink);
-        _title = Text(canvas, "Title", 8, 20, 232, 12, Muted);
-        _help = Text(canvas, "Help", 8, 410, 232, 24, Muted);
+            _wave[c] = panel.Add(Place(new UiImage("Wave " + c) { Color = Color.FromBytes(200, 170, 90), RaycastTarget = false }, 8 + c * 2, y + WaveHeight / 2, 2, 0));
+        _playhead = panel.Add(Place(new UiImage("Playhead") { Color = Ink, RaycastTarget = false }, 8, y, 1, WaveHeight));
+        y += WaveHeight + 4;
+        _status = Text(panel, "Status", 8, y, 232, 38, Ink);
+        // Over every page's panel, so they are read on each. The rig page's title takes two lines.
+        _header = Text(canvas, "Header", 8, 2, 232, 18, Ink);
+        _title = Text(canvas, "Title", 8, 20, 232, 38, Muted);
+        _title.EnableWordWrapping = true;
+        _help = Text(canvas, "Help", 8, 402, 232, 38, Muted);
         ShowPage();
         Redraw();
     }
@@ -152,7 +159,9 @@ public sealed class EffectsGalleryScene : Component
         for (var i = 0; i < RigGalleryPage.Looks.Count; i++)
         {
             var at = camera.WorldToDesignPoint(RigGalleryPage.CaptionAt(i));
-            var caption = Text(_rigPanel, "Look " + i, at.X - 22, at.Y, 44, 10, Ink);
+            // The knights stand 48 apart and "ethereal" is 64 wide, so every other caption drops a line, and the
+            // last one is kept inside the canvas.
+            var caption = Text(_rigPanel, "Look " + i, Math.Clamp(at.X - 36, 4, 172), at.Y + i % 2 * 18, 72, 18, Ink);
             caption.Alignment = TextAnchor.UpperCenter;
             caption.Text = RigGalleryPage.Looks[i];
         }
@@ -160,8 +169,8 @@ public sealed class EffectsGalleryScene : Component
         var x = 8f;
         foreach (var (key, action) in RigGalleryPage.Keys)
         {
-            Button(_rigPanel, "Rig " + action, $"{key} {action}", x, 300, 72, 18, () => Run(action));
-            x += 78;
+            Button(_rigPanel, "Rig " + action, $"{key} {action}", x, 310, 74, 20, () => Run(action));
+            x += 79;
         }
     }
 
@@ -172,8 +181,8 @@ public sealed class EffectsGalleryScene : Component
         var x = 8f;
         foreach (var (key, action) in TweenGalleryPage.Keys)
         {
-            Button(_tweenPanel, "Tween " + action, $"{key} {action}", x, 380, 72, 18, () => Run(action));
-            x += 78;
+            Button(_tweenPanel, "Tween " + action, $"{key} {action}", x, 372, 74, 20, () => Run(action));
+            x += 79;
         }
     }
 
@@ -187,8 +196,8 @@ public sealed class EffectsGalleryScene : Component
         _audioPanel.ActiveSelf = page == 3;
         _title.Text = Gallery.CurrentTitle;
         _help.Text = page == 3
-            ? "Left/Right, PgUp/PgDn: page   1-9: jump\nSpace: replay   F1-F4: snapshot   click a button"
-            : "Left/Right, PgUp/PgDn: page   1-9: jump\nSpace: replay   letters or click a button";
+            ? "Arrows, PgUp/PgDn, 1-9: page\nSpace: replay  F-keys: mixer"
+            : "Arrows, PgUp/PgDn, 1-9: page\nSpace: replay  letters: act";
         if (page == 1) _rig.Replay();
         if (page == 2) _tweens.Replay();
         if (page == 3 && !_audioStarted)
@@ -245,20 +254,21 @@ public sealed class EffectsGalleryScene : Component
         foreach (var (_, gain) in _audio.Levels())
         {
             var (bar, value) = _levelBars[i++];
-            bar.SizeDelta = new Vector2(120 * gain, 8);
+            bar.SizeDelta = new Vector2(BarWidth * gain, 8);
             value.Text = gain <= 0 ? "-80 dB" : $"{20 * MathF.Log10(gain):F0} dB";
         }
 
         DrawWave(_audio.ShownVoice);
+        // A clip's name can fill a line, so the WAV file's path is left to the log.
         _status.Text = _audio.LastPlayed is { } last
-            ? $"Played {last.Key} ({last.Seconds:F2} s)\nWrote {last.File}"
-            : "Nothing played yet: press a key or click a kind.";
+            ? $"{LastPart(last.Key)}\nplayed {last.Seconds:F2} s, WAV written"
+            : "Nothing played yet: press a\nkey or click a kind.";
     }
 
     private void DrawWave(AudioVoice? voice)
     {
         var clip = voice?.Clip;
-        _waveLabel.Text = clip == null ? "No clip yet" : $"{clip.Name}  {(voice!.IsPlaying ? "playing" : "ended")}";
+        _waveLabel.Text = clip == null ? "No clip yet" : $"{LastPart(clip.Name)}  {(voice!.IsPlaying ? "on" : "done")}";
         if (!ReferenceEquals(clip, _drawnClip))
         {
             _drawnClip = clip;
@@ -267,14 +277,25 @@ public sealed class EffectsGalleryScene : Component
             {
                 var (low, high) = shape[c];
                 var bar = _wave[c];
-                bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, _playhead.AnchoredPosition.Y - 24 + high * 23);
-                bar.SizeDelta = new Vector2(2, Math.Max(1, (high - low) * 23));
+                var half = WaveHeight / 2;
+                bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, _playhead.AnchoredPosition.Y - half + high * (half - 1));
+                bar.SizeDelta = new Vector2(2, Math.Max(1, (high - low) * (half - 1)));
             }
         }
 
         var progress = clip == null || clip.Length <= 0 ? 0f : (float)(voice!.TimeAsDouble / clip.Length);
         _playhead.AnchoredPosition = new Vector2(8 + 232 * Math.Clamp(progress, 0f, 1f), _playhead.AnchoredPosition.Y);
     }
+
+    // The jingles' names do not fit a third of a line.
+    private static string ShortName(SynthKind kind) => kind switch
+    {
+        SynthKind.JingleRising => "rising",
+        SynthKind.JingleFalling => "falling",
+        _ => SynthRecipeBook.JsonName(kind),
+    };
+
+    private static string LastPart(string key) => key[(key.LastIndexOf('/') + 1)..];
 
     private static T Place<T>(T element, float x, float y, float width, float height) where T : UiElement
     {
@@ -286,7 +307,7 @@ public sealed class EffectsGalleryScene : Component
     }
 
     private static UiText Text(UiElement parent, string name, float x, float y, float width, float height, Color color) =>
-        parent.Add(Place(new UiText(name) { FontSize = 8, Color = color, RaycastTarget = false, Alignment = TextAnchor.UpperLeft }, x, y, width, height));
+        parent.Add(Place(new UiText(name) { FontSize = FontSize, Color = color, RaycastTarget = false, Alignment = TextAnchor.UpperLeft }, x, y, width, height));
 
     private static void Button(UiElement parent, string name, string caption, float x, float y, float width, float height, Action onClick)
     {
@@ -296,7 +317,7 @@ public sealed class EffectsGalleryScene : Component
             Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
             Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
         }, x, y, width, height));
-        button.Add(new UiText(name + " Label", caption) { FontSize = 8, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false }).StretchToParent();
+        button.Add(new UiText(name + " Label", caption) { FontSize = FontSize, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false }).StretchToParent();
         button.Click += onClick;
     }
 }

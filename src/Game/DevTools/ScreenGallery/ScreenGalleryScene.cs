@@ -44,6 +44,8 @@ public sealed class ScreenGalleryScene : Component
         (UiSubState.Forge, UiBaseState.Null, 0), (UiSubState.HideEverything, UiBaseState.Null, 0),
     ];
 
+    private const float FontSize = 16;
+    private const float LineHeight = 18.4f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -55,7 +57,7 @@ public sealed class ScreenGalleryScene : Component
     private UiText log = null!;
     private int page = 1;
     private int next;
-    private string lastRequest = "";
+    private string lastRequest = "Asked: nothing yet";
     private double nextAt = 1.5;
 
     /// <summary>Null when the gallery has <paramref name="page"/>; else the message that lists the pages.</summary>
@@ -96,8 +98,8 @@ public sealed class ScreenGalleryScene : Component
     // After the frame's transitions ran, so the readout never trails the screens.
     protected override void LateUpdate()
     {
-        state.Text = $"Base: {parts.Ui.CurrentBaseState}   Sub-state: {parts.Ui.CurrentSubState}\nChanges admitted: {parts.Ui.StateGeneration}   {lastRequest}\n"
-            + $"Settings window opened {parts.Settings.TimesOpened} time(s)";
+        state.Text = $"Base: {parts.Ui.CurrentBaseState}\nSub-state: {parts.Ui.CurrentSubState}\nChanges admitted: {parts.Ui.StateGeneration}\n"
+            + $"{lastRequest}\nSettings opened {parts.Settings.TimesOpened} time(s)";
         log.Text = string.Join("\n", journal.TakeLast(9));
     }
 
@@ -105,8 +107,10 @@ public sealed class ScreenGalleryScene : Component
     {
         var (sub, baseState, tab) = Requests[next];
         next = (next + 1) % Requests.Length;
-        lastRequest = $"Asked: {sub} at {baseState}" + (tab != 0 ? $" tab {tab}" : "");
-        journal.Add("-- " + lastRequest);
+        // A line holds 29 characters: "Storage at TownBuildingView" only just fits after the journal's mark.
+        var at = $"{sub} at {baseState}" + (tab != 0 ? $" tab {tab}" : "");
+        lastRequest = $"Asked: {sub}\n  at {baseState}" + (tab != 0 ? $" tab {tab}" : "");
+        journal.Add("> " + at);
         Answer(parts.Ui.ChangeState(sub, baseState, false, false, tab), sub).Forget("[ScreenGallery] Request");
     }
 
@@ -126,25 +130,27 @@ public sealed class ScreenGalleryScene : Component
         var canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
         var backdrop = canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(28, 30, 40) });
         backdrop.StretchToParent();
-        header = canvas.Add(Line("Header", $"{Name} — page {page}: {PageTitles[page - 1]}", 10, -6, Ink));
-        state = canvas.Add(Line("State", "", 8, -24, Ink));
-        state.SizeDelta = new Vector2(-12, 40);
-        log = canvas.Add(Line("Journal", "", 8, -275, Muted));
-        log.SizeDelta = new Vector2(-12, 120);
-        canvas.Add(Line("Keys", "Space next request  B base  P pause  Esc back", 7, -430, Muted));
+        // Unifont is only crisp at 16, so every line is 16 tall and 29 characters wide; the header leaves room for
+        // the pause button, and the stand-in screens show between the readout and the journal.
+        header = canvas.Add(Line("Header", $"{page}/{PageTitles.Length} {PageTitles[page - 1]}", 2, 1, Ink));
+        header.SizeDelta = new Vector2(-76, 18);
+        header.AnchoredPosition = new Vector2(-32, -2);
+        state = canvas.Add(Line("State", "", 26, 6, Ink));
+        log = canvas.Add(Line("Journal", "", 198, 9, Muted));
+        canvas.Add(Line("Keys", "Space: next request  B: base\nP: pause  Esc: back", 402, 2, Muted));
 
         var pauseButton = canvas.Add(new UiButton("Pause")
         {
             AnchorMin = new Vector2(1, 1),
             AnchorMax = new Vector2(1, 1),
             Pivot = new Vector2(1, 1),
-            AnchoredPosition = new Vector2(-6, -4),
+            AnchoredPosition = new Vector2(-4, -2),
             SizeDelta = new Vector2(60, 20),
             Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
             Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
             Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
         });
-        var label = pauseButton.Add(new UiText("PauseLabel", "Pause") { FontSize = 9, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        var label = pauseButton.Add(new UiText("PauseLabel", "Pause") { FontSize = FontSize, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         label.StretchToParent();
         pauseButton.Click += parts.Pause.OpenOrClose;
     }
@@ -189,17 +195,17 @@ public sealed class ScreenGalleryScene : Component
         return screen;
     }
 
-    private static UiText Line(string name, string text, float size, float fromTop, Color color) => new(name, text)
+    private static UiText Line(string name, string text, float fromTop, int lines, Color color) => new(name, text)
     {
-        FontSize = size,
+        FontSize = FontSize,
         Color = color,
         Alignment = TextAnchor.UpperLeft,
         RaycastTarget = false,
         AnchorMin = new Vector2(0, 1),
         AnchorMax = new Vector2(1, 1),
         Pivot = new Vector2(0.5f, 1),
-        AnchoredPosition = new Vector2(0, fromTop),
-        SizeDelta = new Vector2(-12, size * 2),
+        AnchoredPosition = new Vector2(0, -fromTop),
+        SizeDelta = new Vector2(-8, lines * LineHeight),
     };
 }
 #endif

@@ -72,8 +72,12 @@ public sealed class StandInScreen : Component,
         var panel = built.Add(new UiImage("Panel")
         {
             Color = Tint,
-            AnchorMin = new Vector2(0.08f, 0.50f),
-            AnchorMax = new Vector2(0.92f, 0.72f),
+            // Between the gallery's readout and its journal.
+            AnchorMin = new Vector2(0.5f, 1f),
+            AnchorMax = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            AnchoredPosition = new Vector2(0, -144),
+            SizeDelta = new Vector2(232, 48),
         });
         var text = panel.Add(new UiText("Label", Label) { FontSize = 16, Color = Color.FromBytes(240, 230, 205), Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         text.StretchToParent();
