@@ -4,6 +4,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.UI.Localization;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Title;
 
@@ -34,19 +35,7 @@ internal sealed class MenuWidgets(GameObject screen, UiCanvas canvas)
 
     /// <summary>A line of text set by code, centred horizontally, its top <paramref name="fromTop"/> below the canvas top.</summary>
     public UiText Text(string name, float size, float fromTop, Color color) =>
-        canvas.Add(new UiText(name, "")
-        {
-            FontSize = size,
-            Color = color,
-            Alignment = TextAnchor.UpperCenter,
-            EnableWordWrapping = true,
-            RaycastTarget = false,
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -fromTop),
-            SizeDelta = new Vector2(0, size * 2),
-        });
+        canvas.Add(TextLines.TopCentered(name, "", size, fromTop, color));
 
     /// <summary>
     /// A button labelled with the Interface table's text <paramref name="key"/>, centred horizontally, its centre

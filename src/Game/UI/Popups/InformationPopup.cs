@@ -4,6 +4,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
+using Questhold.UI.Widgets;
 
 namespace Questhold.UI.Popups;
 
@@ -78,8 +79,8 @@ public sealed class InformationPopup : Component
             AnchorMax = new Vector2(0.5f, 0.5f),
             SizeDelta = new Vector2(200, 150),
         });
-        Title = window.Add(Line("Title", title, 16, -12));
-        Message = window.Add(Line("Message", message, 16, -40));
+        Title = window.Add(TextLines.TopCentered("Title", title, 16, 12, Ink, inset: 16));
+        Message = window.Add(TextLines.TopCentered("Message", message, 16, 40, Ink, inset: 16));
         Message.SizeDelta = new Vector2(-16, 60);
         Button = window.Add(new UiButton("Confirm")
         {
@@ -95,18 +96,4 @@ public sealed class InformationPopup : Component
         label.StretchToParent();
         Button.Click += Confirm;
     }
-
-    private static UiText Line(string name, string text, float size, float fromTop) => new(name, text)
-    {
-        FontSize = size,
-        Color = Ink,
-        Alignment = TextAnchor.UpperCenter,
-        EnableWordWrapping = true,
-        RaycastTarget = false,
-        AnchorMin = new Vector2(0, 1),
-        AnchorMax = new Vector2(1, 1),
-        Pivot = new Vector2(0.5f, 1),
-        AnchoredPosition = new Vector2(0, fromTop),
-        SizeDelta = new Vector2(-16, size * 5),
-    };
 }

@@ -3,6 +3,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.UI.Widgets;
 
 namespace Questhold.UI.Popups;
 
@@ -110,8 +111,8 @@ public sealed class PopupConfirm : Component
             AnchorMax = new Vector2(0.5f, 0.5f),
             SizeDelta = new Vector2(200, 150),
         });
-        Title = window.Add(Line("Title", 16, -12));
-        Message = window.Add(Line("Message", 16, -40));
+        Title = window.Add(TextLines.TopCentered("Title", "", 16, 12, Ink, inset: 16));
+        Message = window.Add(TextLines.TopCentered("Message", "", 16, 40, Ink, inset: 16));
         Message.SizeDelta = new Vector2(-16, 60);
         ConfirmButton = window.Add(Button("Confirm", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(110, 26)));
         ConfirmLabel = ConfirmButton.Add(new UiText("ConfirmLabel", "Ok") { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
@@ -158,19 +159,5 @@ public sealed class PopupConfirm : Component
         Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
         Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
         Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
-    };
-
-    private static UiText Line(string name, float size, float fromTop) => new(name, "")
-    {
-        FontSize = size,
-        Color = Ink,
-        Alignment = TextAnchor.UpperCenter,
-        EnableWordWrapping = true,
-        RaycastTarget = false,
-        AnchorMin = new Vector2(0, 1),
-        AnchorMax = new Vector2(1, 1),
-        Pivot = new Vector2(0.5f, 1),
-        AnchoredPosition = new Vector2(0, fromTop),
-        SizeDelta = new Vector2(-16, size * 5),
     };
 }
