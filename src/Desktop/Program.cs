@@ -26,6 +26,8 @@ public static class Program
             return 0;
         }
 
+        if (options.Balance) return BalanceCommand.Run(options.Seeds, options.CsvPath);
+
         if (options.Headless && options.ScreenshotPath != null)
         {
             Console.Error.WriteLine("--screenshot needs a window: a headless run draws no pixels.");
