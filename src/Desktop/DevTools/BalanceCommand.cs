@@ -11,7 +11,7 @@ public static class BalanceCommand
 #if DEVELOPMENT
         try
         {
-            var library = Questhold.DevTools.Balance.BalanceContent.LoadShipped(ContentPaths.RequireRoot());
+            var library = Questhold.DevTools.Balance.BalanceContent.LoadShipped(ContentPaths.RequireRoot(), withTexts: true);
             var cells = new Questhold.DevTools.Balance.BalanceTable { Library = library, Seeds = seeds }.Run();
             Console.Write(Questhold.DevTools.Balance.BalanceTable.Format(cells));
             if (csvPath != null) File.WriteAllText(csvPath, Questhold.DevTools.Balance.BalanceTable.ToCsv(cells));

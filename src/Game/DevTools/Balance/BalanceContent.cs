@@ -2,6 +2,7 @@
 using Questhold.Backend.TitleData;
 using Questhold.Content;
 using Questhold.Engine.Assets;
+using Questhold.Foundations.Localization;
 using Questhold.Stats.ChallengeRating;
 
 namespace Questhold.DevTools.Balance;
@@ -11,11 +12,19 @@ public static class BalanceContent
 {
     /// <summary>
     /// Loads the registry from the content folder at <paramref name="contentRoot"/> and the challenge-rating and
-    /// balancing tuning from its title data. Throws when either fails.
+    /// balancing tuning from its title data, and with <paramref name="withTexts"/> the English texts first, so the
+    /// definitions' names read as they do in play. Throws when either fails.
     /// </summary>
-    public static GameLibrary LoadShipped(string contentRoot)
+    public static GameLibrary LoadShipped(string contentRoot, bool withTexts = false)
     {
-        GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult());
+        var catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
+        if (withTexts)
+        {
+            Language.Configure(LanguageEnvironment.ForGame(catalog));
+            Language.StaticInitialize().GetAwaiter().GetResult();
+        }
+
+        GameLibrary.Assets = new CatalogContentAssets(catalog);
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();
         var library = GameLibrary.Instance ?? throw new InvalidOperationException("The content registry did not load: " + GameLibrary.LoadFailure?.Message);
         LoadTuning(contentRoot);

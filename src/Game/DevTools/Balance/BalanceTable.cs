@@ -60,6 +60,9 @@ public sealed class BalanceTable
     /// <summary>Whether to play the ability AI as well as the basic-attack AI.</summary>
     public bool BothAis { get; init; } = true;
 
+    /// <summary>The ways of composing line-ups to play.</summary>
+    public IReadOnlyList<BalanceLineup> Lineups { get; init; } = [BalanceLineup.Pool, BalanceLineup.ChallengeRating];
+
     /// <summary>Locations to play (all with created battles when null).</summary>
     public Func<LocationData, bool>? LocationFilter { get; init; }
 
@@ -78,7 +81,7 @@ public sealed class BalanceTable
             {
                 foreach (var location in locations)
                 {
-                    foreach (var lineup in new[] { BalanceLineup.Pool, BalanceLineup.ChallengeRating })
+                    foreach (var lineup in Lineups)
                     {
                         cells.Add(PlayCell(level, location, lineup, abilities: false));
                         if (BothAis) cells.Add(PlayCell(level, location, lineup, abilities: true));
