@@ -58,9 +58,7 @@ public sealed record DesktopOptions
                     options = options with { ShowHelp = true };
                     break;
                 case "--frames":
-                    if (!TryValue(args, ref i, out var text)) return Fail($"{arg} needs a number of frames.");
-                    if (!long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                        return Fail($"{arg} needs a whole number above 0, not '{text}'.");
+                    if (PositiveValue(args, ref i, "a number of frames", long.MaxValue, out var frames) is { } framesError) return Fail(framesError);
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
@@ -76,19 +74,15 @@ public sealed record DesktopOptions
                     options = options with { Scene = scene };
                     break;
                 case "--page":
-                    if (!TryValue(args, ref i, out var pageText)) return Fail($"{arg} needs a page number.");
-                    if (!int.TryParse(pageText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var page) || page <= 0)
-                        return Fail($"{arg} needs a whole number above 0, not '{pageText}'.");
-                    options = options with { Page = page };
+                    if (PositiveValue(args, ref i, "a page number", int.MaxValue, out var page) is { } pageError) return Fail(pageError);
+                    options = options with { Page = (int)page };
                     break;
                 case "--balance":
                     options = options with { Balance = true };
                     break;
                 case "--seeds":
-                    if (!TryValue(args, ref i, out var seedsText)) return Fail($"{arg} needs a number of battles.");
-                    if (!int.TryParse(seedsText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seeds) || seeds <= 0)
-                        return Fail($"{arg} needs a whole number above 0, not '{seedsText}'.");
-                    options = options with { Seeds = seeds };
+                    if (PositiveValue(args, ref i, "a number of battles", int.MaxValue, out var seeds) is { } seedsError) return Fail(seedsError);
+                    options = options with { Seeds = (int)seeds };
                     break;
                 case "--csv":
                     if (!TryValue(args, ref i, out var csv)) return Fail($"{arg} needs a file path.");
@@ -108,6 +102,17 @@ public sealed record DesktopOptions
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return false;
         value = args[++i];
         return value.Length > 0;
+    }
+
+    // Reads the whole number after the option at i; the message to show when it is missing, not above 0 or above max.
+    private static string? PositiveValue(IReadOnlyList<string> args, ref int i, string what, long max, out long value)
+    {
+        var arg = args[i];
+        value = 0;
+        if (!TryValue(args, ref i, out var text)) return $"{arg} needs {what}.";
+        if (!long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value) || value <= 0 || value > max)
+            return $"{arg} needs a whole number above 0, not '{text}'.";
+        return null;
     }
 
     private static (DesktopOptions?, string?) Fail(string message) => (null, message + "\n" + Usage);
