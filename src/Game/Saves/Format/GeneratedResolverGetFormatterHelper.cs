@@ -9,11 +9,13 @@ using Questhold.Saves.Format.Heroes;
 using Questhold.Saves.Format.Items;
 using Questhold.Saves.Format.LevelUp;
 using Questhold.Saves.Format.Values;
+using Questhold.Saves.Format.World;
 using Questhold.Saves.Records.Abilities;
 using Questhold.Saves.Records.Battle;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
 using Questhold.Saves.Records.LevelUp;
+using Questhold.Saves.Records.World;
 using Questhold.Stats;
 
 namespace Questhold.Saves.Format;
@@ -129,6 +131,9 @@ internal static class GeneratedResolverGetFormatterHelper
         [typeof(Dictionary<ItemID, int>)] = () => new DictionaryFormatter<ItemID, int>(),
         [typeof(Dictionary<string, int>)] = () => new DictionaryFormatter<string, int>(),
         [typeof(Dictionary<string, string>)] = () => new DictionaryFormatter<string, string>(),
+
+        // Locations.
+        [typeof(LocationSaveData)] = () => new LocationSaveDataFormatter(),
     };
 
     /// <summary>A new formatter for exactly <paramref name="type"/>, or null when the table has none.</summary>
