@@ -1,13 +1,5 @@
 namespace Questhold.Backend.Session;
 
-/// <summary>The player cohorts content can be shown to or hidden from, as bits.</summary>
-[Flags]
-public enum CohortMask
-{
-    None = 0,
-    Gacha = 1,
-}
-
 /// <summary>Whether content limited to some cohorts is visible to this player.</summary>
 public static class CohortGate
 {

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using MessagePack;
+using Questhold.Characters.Heroes;
 using R3;
 using Questhold.Battle.Setup;
 using Questhold.Engine.Assets;
@@ -27,6 +29,7 @@ using Status = Questhold.Quests.Tutorial.TutorialManager.TutorialStatus;
 
 namespace Questhold.Tests.Saves.Format;
 
+// Regenerate the golden image: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter ProgressRecordFormatTests
 [Collection(GlobalGameState.Name)]
 public sealed class ProgressRecordFormatTests : IDisposable
 {
@@ -47,8 +50,11 @@ public sealed class ProgressRecordFormatTests : IDisposable
         Assert.Equal(Hex(bytes), HexOf(Back<T>(bytes)));
     }
 
-    private MaterialData TierThree => _world.Items.Library.Items.OfType<MaterialData>().FirstOrDefault(m => m.tier == 3)
+    private MaterialData TierThree => _world.Items.Library.Items.OfType<MaterialData>().Where(m => m.tier == 3).OrderBy(m => m.itemDataId.Id, StringComparer.Ordinal)
+                                          .FirstOrDefault()
                                       ?? _world.Items.Add(new MaterialData("test-tier-three") { tier = 3 });
+
+    private HeroClassData FirstClass => _world.Items.Library.GetHeroClasses().Values.OrderBy(c => c.id.guid).First();
 
     private Rewards FullBundle() => new()
     {
@@ -57,7 +63,7 @@ public sealed class ProgressRecordFormatTests : IDisposable
             IconRef = new AssetReference("icons/pass"), Rarity = Rarity.Epic, PassId = "season-1", DurationSeconds = 2_592_000 }],
         items = [new ItemReward(TierThree, 2, 3, 4, hidden: true)],
         specials = [new Rewards.Special { Name = new LocalizedString("Quests", "Special_Name"), Rarity = Rarity.Rare, FlagToSet = "MET_ELDER" }],
-        characterUnlocks = [new CharacterUnlock { heroClass = _world.Items.Library.GetHeroClasses().Values.First(), hidden = true }],
+        characterUnlocks = [new CharacterUnlock { heroClass = FirstClass, hidden = true }],
         eventPoints = ("harvest", 15),
     };
 
@@ -169,7 +175,7 @@ public sealed class ProgressRecordFormatTests : IDisposable
     {
         var bundle = FullBundle();
         bundle.templeBlessings = [new TempleBlessingData(new TempleBlessingID())];
-        bundle.shardGrants = [new ShardGrant(_world.Items.Library.GetHeroClasses().Values.First(), 3)];
+        bundle.shardGrants = [new ShardGrant(FirstClass, 3)];
         bundle.freeSummons = 2;
 
         var back = Back<Rewards>(Of(bundle));
@@ -201,12 +207,19 @@ public sealed class ProgressRecordFormatTests : IDisposable
         Assert.Equal((null, 0), Back<Rewards>(FromHex("81 " + Key("eventPoints") + " 92 c0 00")).eventPoints);
     }
 
+    private static string GoldenPath([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Golden", "quest-battle-rewards.hex");
+
     [Fact]
-    public void A_battle_configuration_with_a_full_bundle_round_trips_byte_for_byte()
+    public void A_battle_configuration_with_a_full_bundle_matches_its_golden_image_and_round_trips_byte_for_byte()
     {
-        var config = new BattleConfig(BattleType.Quest, false, new BattleID(Guid.NewGuid()), Difficulty.Hard) { rewards = FullBundle() };
+        var config = new BattleConfig(BattleType.Quest, false, new BattleID(Guid.Parse("81111111-2222-4333-8444-555555555555")), Difficulty.Hard)
+        {
+            rewards = FullBundle(),
+        };
 
         var bytes = Of(config);
+        if (Environment.GetEnvironmentVariable("QUESTHOLD_REGENERATE_GOLDEN") == "1") File.WriteAllText(GoldenPath(), Hex(bytes) + "\n");
+        Assert.Equal(File.ReadAllText(GoldenPath()).Trim(), Hex(bytes));
         var back = Back<BattleConfig>(bytes);
 
         Assert.Equal(Hex(bytes), HexOf(back));
