@@ -52,7 +52,7 @@ public partial class SaveData
     {
         if (locationId is null)
         {
-            Log.Info("Can't set location unlocked: Location ID is null");
+            Log.Warning("Can't set location unlocked: Location ID is null");
             return;
         }
 

@@ -81,7 +81,8 @@ public sealed class SaveDataLocationTests : IDisposable
 
         Save.SetLocationVisible(null, true, false);
         Save.SetLocationVisible(LocationData.QuestRevealedLocationId, true, false);
-        Assert.Equal("Can't set location unlocked: Location ID is null", Assert.Single(capture.Lines).Message);
+        var line = Assert.Single(capture.Lines);
+        Assert.Equal((LogLevel.Warning, "Can't set location unlocked: Location ID is null"), (line.Level, line.Message));
         Assert.Empty(Save.unlockedLocations);
 
         Save.SetLocationVisible(shown.id, true, false);
