@@ -15,6 +15,13 @@ using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
 using Questhold.Saves.Records.LevelUp;
 using Questhold.Stats;
+using Questhold.Content;
+using Questhold.Saves.Format.Town;
+using Questhold.Saves.Format.World;
+using Questhold.Saves.Records.Town;
+using Questhold.Saves.Records.World;
+using Questhold.Town.Structures;
+using Questhold.World.Dungeons;
 
 namespace Questhold.Saves.Format;
 
@@ -129,6 +136,49 @@ internal static class GeneratedResolverGetFormatterHelper
         [typeof(Dictionary<ItemID, int>)] = () => new DictionaryFormatter<ItemID, int>(),
         [typeof(Dictionary<string, int>)] = () => new DictionaryFormatter<string, int>(),
         [typeof(Dictionary<string, string>)] = () => new DictionaryFormatter<string, string>(),
+
+        // Town structures, the marketplace, the temple blessings.
+        [typeof(StructureSaveData)] = () => new StructureSaveDataFormatter(),
+        [typeof(InnSaveData)] = () => new InnSaveDataFormatter(),
+        [typeof(LibrarySaveData)] = () => new LibrarySaveDataFormatter(),
+        [typeof(MarketplaceSaveData)] = () => new MarketplaceSaveDataFormatter(),
+        [typeof(BlacksmithSaveData)] = () => new PlainStructureFormatter<BlacksmithSaveData>(() => new(null, Structure.Inn)),
+        [typeof(RaidSaveData)] = () => new RaidSaveDataFormatter(),
+        [typeof(StorageSaveData)] = () => new StorageSaveDataFormatter(),
+        [typeof(TempleSaveData)] = () => new PlainStructureFormatter<TempleSaveData>(() => new(null, Structure.Inn)),
+        [typeof(EndlessDungeonSaveData)] = () => new EndlessDungeonSaveDataFormatter(),
+        [typeof(ForgeSaveData)] = () => new PlainStructureFormatter<ForgeSaveData>(() => new(null, Structure.Inn)),
+        [typeof(TownHallSaveData)] = () => new PlainStructureFormatter<TownHallSaveData>(() => new(null, Structure.Inn)),
+        [typeof(ThievesGuildLastItemSaveData)] = () => new ThievesGuildLastItemSaveDataFormatter(),
+        [typeof(LibraryItemSaveData)] = () => new LibraryItemSaveDataFormatter(),
+        [typeof(ProductSaveData)] = () => new ProductSaveDataFormatter(),
+        [typeof(GeneralItemProductSaveData)] = () => new GeneralItemProductSaveDataFormatter(),
+        [typeof(EquipmentProductSaveData)] = () => new EquipmentProductSaveDataFormatter(),
+        [typeof(TempleBlessingsSaveData)] = () => new TempleBlessingsSaveDataFormatter(),
+        [typeof(TempleBlessingSaveData)] = () => new TempleBlessingSaveDataFormatter(),
+        [typeof(Structure)] = () => new EnumFormatter<Structure>(),
+        [typeof(List<ThievesGuildLastItemSaveData>)] = () => new ListFormatter<ThievesGuildLastItemSaveData>(),
+        [typeof(List<LibraryItemSaveData>)] = () => new ListFormatter<LibraryItemSaveData>(),
+        [typeof(List<GeneralItemProductSaveData>)] = () => new ListFormatter<GeneralItemProductSaveData>(),
+        [typeof(List<EquipmentProductSaveData>)] = () => new ListFormatter<EquipmentProductSaveData>(),
+        [typeof(List<TempleBlessingSaveData>)] = () => new ListFormatter<TempleBlessingSaveData>(),
+
+        // Dungeons and the sub-world crawl.
+        [typeof(DungeonSaveData)] = () => new DungeonSaveDataFormatter(),
+        [typeof(DungeonFloorSaveData)] = () => new DungeonFloorSaveDataFormatter(),
+        [typeof(DungeonRoomSaveData)] = () => new DungeonRoomSaveDataFormatter(),
+        [typeof(SubworldSaveData)] = () => new SubworldSaveDataFormatter(),
+        [typeof(SubworldMonsterData)] = () => new SubworldMonsterDataFormatter(),
+        [typeof(SubworldTrapData)] = () => new SubworldTrapDataFormatter(),
+        [typeof(TileType[,])] = () => new TileLayoutFormatter(),
+        [typeof(SubworldType)] = () => new EnumFormatter<SubworldType>(),
+        [typeof(TileType)] = () => new EnumFormatter<TileType>(),
+        [typeof(List<DungeonSaveData>)] = () => new ListFormatter<DungeonSaveData>(),
+        [typeof(List<DungeonFloorSaveData>)] = () => new ListFormatter<DungeonFloorSaveData>(),
+        [typeof(List<DungeonRoomSaveData>)] = () => new ListFormatter<DungeonRoomSaveData>(),
+        [typeof(List<SubworldMonsterData>)] = () => new ListFormatter<SubworldMonsterData>(),
+        [typeof(List<SubworldTrapData>)] = () => new ListFormatter<SubworldTrapData>(),
+        [typeof(Dictionary<Vector3Int, TileType>)] = () => new DictionaryFormatter<Vector3Int, TileType>(),
     };
 
     /// <summary>A new formatter for exactly <paramref name="type"/>, or null when the table has none.</summary>
