@@ -9,17 +9,17 @@ using Questhold.Saves.Format.Heroes;
 using Questhold.Saves.Format.Items;
 using Questhold.Saves.Format.LevelUp;
 using Questhold.Saves.Format.Values;
+using Questhold.Saves.Format.World;
 using Questhold.Saves.Records.Abilities;
 using Questhold.Saves.Records.Battle;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
 using Questhold.Saves.Records.LevelUp;
+using Questhold.Saves.Records.World;
 using Questhold.Stats;
 using Questhold.Content;
 using Questhold.Saves.Format.Town;
-using Questhold.Saves.Format.World;
 using Questhold.Saves.Records.Town;
-using Questhold.Saves.Records.World;
 using Questhold.Town.Structures;
 using Questhold.World.Dungeons;
 
@@ -179,6 +179,9 @@ internal static class GeneratedResolverGetFormatterHelper
         [typeof(List<SubworldMonsterData>)] = () => new ListFormatter<SubworldMonsterData>(),
         [typeof(List<SubworldTrapData>)] = () => new ListFormatter<SubworldTrapData>(),
         [typeof(Dictionary<Vector3Int, TileType>)] = () => new DictionaryFormatter<Vector3Int, TileType>(),
+
+        // Locations.
+        [typeof(LocationSaveData)] = () => new LocationSaveDataFormatter(),
     };
 
     /// <summary>A new formatter for exactly <paramref name="type"/>, or null when the table has none.</summary>
