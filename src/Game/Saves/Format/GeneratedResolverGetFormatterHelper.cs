@@ -179,6 +179,7 @@ internal static class GeneratedResolverGetFormatterHelper
         [typeof(List<SubworldMonsterData>)] = () => new ListFormatter<SubworldMonsterData>(),
         [typeof(List<SubworldTrapData>)] = () => new ListFormatter<SubworldTrapData>(),
         [typeof(Dictionary<Vector3Int, TileType>)] = () => new DictionaryFormatter<Vector3Int, TileType>(),
+        [typeof(DreamworldSave)] = () => new DreamworldSaveFormatter(),
 
         // Locations.
         [typeof(LocationSaveData)] = () => new LocationSaveDataFormatter(),

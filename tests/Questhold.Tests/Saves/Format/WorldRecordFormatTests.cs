@@ -229,4 +229,39 @@ public sealed class WorldRecordFormatTests
         Assert.False(succeeded, what);
         Assert.Equal(1, capture.Count(LogLevel.Error, "[SaveData] The save from " + what + " cannot be read"));
     }
+
+    [Fact]
+    public void A_dream_world_run_round_trips_byte_for_byte_without_its_definition()
+    {
+        var dream = new DreamworldSave
+        {
+            TableCharacters = [HeroRecordFormatTests.ReserveHero()],
+            BeforeDreamTableCharacters = [],
+            LocationData = new LocationSaveData { locationId = LocationRecordFormatTests.Town, locationIdBeforePvp = LocationRecordFormatTests.Arena },
+            DreamSeed = -17,
+        };
+
+        var read = RoundTrip(dream);
+
+        Assert.StartsWith("84 " + Key("TableCharacters") + " 91", HexOf(dream));
+        Assert.EndsWith(Key("DreamSeed") + " ef", HexOf(dream));
+        Assert.Contains(Key("PreviousTableCharacters") + " 90 " + Key("LocationData") + " 84", HexOf(dream));
+        Assert.Equal(HeroRecordFormatTests.Hero, read.TableCharacters![0].CharacterId);
+        Assert.Empty(read.BeforeDreamTableCharacters!);
+        Assert.Equal(LocationRecordFormatTests.Arena, read.LocationData!.locationIdBeforePvp);
+        Assert.Null(read.data);
+    }
+
+    [Fact]
+    public void A_dream_world_run_read_without_its_keys_has_its_members_absent()
+    {
+        var empty = Back<DreamworldSave>(FromHex("80"));
+        var seedOnly = Back<DreamworldSave>(FromHex(Map(("DreamSeed", "05"), ("data", "81 a1 61 01"))));
+
+        Assert.Equal(((List<Questhold.Saves.Records.Heroes.SavedTableCharacter>?)null, (List<Questhold.Saves.Records.Heroes.SavedTableCharacter>?)null, (LocationSaveData?)null, 0),
+            (empty.TableCharacters, empty.BeforeDreamTableCharacters, empty.LocationData, empty.DreamSeed));
+        Assert.Equal(5, seedOnly.DreamSeed);
+        Assert.Null(seedOnly.TableCharacters);
+        Assert.Null(Back<DreamworldSave>(FromHex("c0")));
+    }
 }
