@@ -264,4 +264,20 @@ public sealed class WorldRecordFormatTests
         Assert.Null(seedOnly.TableCharacters);
         Assert.Null(Back<DreamworldSave>(FromHex("c0")));
     }
+
+    [Fact]
+    public void Empty_entries_of_a_saved_record_list_are_left_out_with_a_warning()
+    {
+        using var capture = LogCapture.Start();
+        var floor = HexOf(new DungeonFloorSaveData { FloorNumber = 4 });
+
+        var read = SaveSerializer.Read<DungeonSaveData>(FromHex(Map(("savedFloors", "93 c0 " + floor + " c0"))), "a gap");
+        var crawl = Back<SubworldSaveData>(FromHex(Map(("monsters", "91 c0"), ("traps", "90"))));
+
+        Assert.True(read.Succeeded, read.Error);
+        Assert.Equal([4], read.Value!.SavedFloors!.Select(f => f.FloorNumber));
+        Assert.Empty(crawl.Monsters!);
+        Assert.True(capture.Contains(LogLevel.Warning, "[SaveData] Left out 2 empty entries of a saved list of DungeonFloorSaveData."));
+        Assert.True(capture.Contains(LogLevel.Warning, "[SaveData] Left out 1 empty entry of a saved list of SubworldMonsterData."));
+    }
 }
