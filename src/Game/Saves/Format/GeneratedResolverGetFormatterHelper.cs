@@ -9,13 +9,26 @@ using Questhold.Saves.Format.Heroes;
 using Questhold.Saves.Format.Items;
 using Questhold.Saves.Format.LevelUp;
 using Questhold.Saves.Format.Values;
+using Questhold.Saves.Format.Grants;
+using Questhold.Saves.Format.Progress;
+using Questhold.Saves.Format.Settings;
+using Questhold.Saves.Format.Shop;
+using Questhold.Saves.Format.Tutorial;
 using Questhold.Saves.Format.World;
 using Questhold.Saves.Records.Abilities;
 using Questhold.Saves.Records.Battle;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
 using Questhold.Saves.Records.LevelUp;
+using Questhold.Saves.Records.Progression;
+using Questhold.Saves.Records.Quests;
+using Questhold.Saves.Records.Settings;
+using Questhold.Saves.Records.Shop;
 using Questhold.Saves.Records.World;
+using Questhold.Shop.Offers;
+using Questhold.Items.Grants;
+using Questhold.Progression.EventPass;
+using Questhold.Quests.Tutorial;
 using Questhold.Stats;
 using Questhold.Content;
 using Questhold.Saves.Format.Town;
@@ -183,6 +196,35 @@ internal static class GeneratedResolverGetFormatterHelper
 
         // Locations.
         [typeof(LocationSaveData)] = () => new LocationSaveDataFormatter(),
+
+        // Story progress, shop, settings, tutorial and reward records.
+        [typeof(PendingQuestRewardSaveData)] = () => new PendingQuestRewardSaveDataFormatter(),
+        [typeof(ClassChallengeSaveData)] = () => new ClassChallengeSaveDataFormatter(),
+        [typeof(PremiumProductPurchaseSaveData)] = () => new PremiumProductPurchaseSaveDataFormatter(),
+        [typeof(PremiumShopAdProductSaveData)] = () => new PremiumShopAdProductSaveDataFormatter(),
+        [typeof(PremiumShopIngotSaveData)] = () => new PremiumShopIngotSaveDataFormatter(),
+        [typeof(LimitedOfferSaveData)] = () => new LimitedOfferSaveDataFormatter(),
+        [typeof(OfferRecommendation)] = () => new OfferRecommendationFormatter(),
+        [typeof(DKPSaveData)] = () => new DKPSaveDataFormatter(),
+        [typeof(SettingsData)] = () => new SettingsDataFormatter(),
+        [typeof(ReviewSaveData)] = () => new ReviewSaveDataFormatter(),
+        [typeof(TutorialManager.TutorialStatus)] = () => new TutorialStatusFormatter(),
+        [typeof(Rewards)] = () => new RewardsFormatter(),
+        [typeof(Rewards.Special)] = () => new SpecialFormatter(),
+        [typeof(PremiumPass)] = () => new PremiumPassFormatter(),
+        [typeof(ItemReward)] = () => new ItemRewardFormatter(),
+        [typeof(CharacterUnlock)] = () => new CharacterUnlockFormatter(),
+        [typeof(GachaVariantRewards)] = () => new GachaVariantRewardsFormatter(),
+        [typeof(List<PendingQuestRewardSaveData>)] = () => new ListFormatter<PendingQuestRewardSaveData>(),
+        [typeof(List<ClassChallengeSaveData>)] = () => new ListFormatter<ClassChallengeSaveData>(),
+        [typeof(List<OfferRecommendation>)] = () => new ListFormatter<OfferRecommendation>(),
+        [typeof(List<PremiumPass>)] = () => new ListFormatter<PremiumPass>(),
+        [typeof(List<ItemReward>)] = () => new ListFormatter<ItemReward>(),
+        [typeof(List<Rewards.Special>)] = () => new ListFormatter<Rewards.Special>(),
+        [typeof(List<CharacterUnlock>)] = () => new ListFormatter<CharacterUnlock>(),
+        [typeof(Dictionary<PremiumShopProductId, int>)] = () => new DictionaryFormatter<PremiumShopProductId, int>(),
+        [typeof(Dictionary<PremiumShopProductId, PremiumProductPurchaseSaveData>)] = () => new DictionaryFormatter<PremiumShopProductId, PremiumProductPurchaseSaveData>(),
+        [typeof(Dictionary<PremiumShopProductId, PremiumShopAdProductSaveData>)] = () => new DictionaryFormatter<PremiumShopProductId, PremiumShopAdProductSaveData>(),
     };
 
     /// <summary>A new formatter for exactly <paramref name="type"/>, or null when the table has none.</summary>
