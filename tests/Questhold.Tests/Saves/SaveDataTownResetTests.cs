@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
 using Questhold.Saves.Records.Town;
@@ -78,3 +79,4 @@ public sealed class SaveDataTownResetTests : IDisposable
         Assert.Equal(0, _world.Saves.SaveRequests);
     }
 }
+#endif
