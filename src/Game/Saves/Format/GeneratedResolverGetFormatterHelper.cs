@@ -30,6 +30,11 @@ using Questhold.Items.Grants;
 using Questhold.Progression.EventPass;
 using Questhold.Quests.Tutorial;
 using Questhold.Stats;
+using Questhold.Content;
+using Questhold.Saves.Format.Town;
+using Questhold.Saves.Records.Town;
+using Questhold.Town.Structures;
+using Questhold.World.Dungeons;
 
 namespace Questhold.Saves.Format;
 
@@ -144,6 +149,50 @@ internal static class GeneratedResolverGetFormatterHelper
         [typeof(Dictionary<ItemID, int>)] = () => new DictionaryFormatter<ItemID, int>(),
         [typeof(Dictionary<string, int>)] = () => new DictionaryFormatter<string, int>(),
         [typeof(Dictionary<string, string>)] = () => new DictionaryFormatter<string, string>(),
+
+        // Town structures, the marketplace, the temple blessings.
+        [typeof(StructureSaveData)] = () => new StructureSaveDataFormatter(),
+        [typeof(InnSaveData)] = () => new InnSaveDataFormatter(),
+        [typeof(LibrarySaveData)] = () => new LibrarySaveDataFormatter(),
+        [typeof(MarketplaceSaveData)] = () => new MarketplaceSaveDataFormatter(),
+        [typeof(BlacksmithSaveData)] = () => new PlainStructureFormatter<BlacksmithSaveData>(() => new(null, Structure.Inn)),
+        [typeof(RaidSaveData)] = () => new RaidSaveDataFormatter(),
+        [typeof(StorageSaveData)] = () => new StorageSaveDataFormatter(),
+        [typeof(TempleSaveData)] = () => new PlainStructureFormatter<TempleSaveData>(() => new(null, Structure.Inn)),
+        [typeof(EndlessDungeonSaveData)] = () => new EndlessDungeonSaveDataFormatter(),
+        [typeof(ForgeSaveData)] = () => new PlainStructureFormatter<ForgeSaveData>(() => new(null, Structure.Inn)),
+        [typeof(TownHallSaveData)] = () => new PlainStructureFormatter<TownHallSaveData>(() => new(null, Structure.Inn)),
+        [typeof(ThievesGuildLastItemSaveData)] = () => new ThievesGuildLastItemSaveDataFormatter(),
+        [typeof(LibraryItemSaveData)] = () => new LibraryItemSaveDataFormatter(),
+        [typeof(ProductSaveData)] = () => new ProductSaveDataFormatter(),
+        [typeof(GeneralItemProductSaveData)] = () => new GeneralItemProductSaveDataFormatter(),
+        [typeof(EquipmentProductSaveData)] = () => new EquipmentProductSaveDataFormatter(),
+        [typeof(TempleBlessingsSaveData)] = () => new TempleBlessingsSaveDataFormatter(),
+        [typeof(TempleBlessingSaveData)] = () => new TempleBlessingSaveDataFormatter(),
+        [typeof(Structure)] = () => new EnumFormatter<Structure>(),
+        [typeof(List<ThievesGuildLastItemSaveData>)] = () => new DenseListFormatter<ThievesGuildLastItemSaveData>(),
+        [typeof(List<LibraryItemSaveData>)] = () => new DenseListFormatter<LibraryItemSaveData>(),
+        [typeof(List<GeneralItemProductSaveData>)] = () => new DenseListFormatter<GeneralItemProductSaveData>(),
+        [typeof(List<EquipmentProductSaveData>)] = () => new DenseListFormatter<EquipmentProductSaveData>(),
+        [typeof(List<TempleBlessingSaveData>)] = () => new DenseListFormatter<TempleBlessingSaveData>(),
+
+        // Dungeons and the sub-world crawl.
+        [typeof(DungeonSaveData)] = () => new DungeonSaveDataFormatter(),
+        [typeof(DungeonFloorSaveData)] = () => new DungeonFloorSaveDataFormatter(),
+        [typeof(DungeonRoomSaveData)] = () => new DungeonRoomSaveDataFormatter(),
+        [typeof(SubworldSaveData)] = () => new SubworldSaveDataFormatter(),
+        [typeof(SubworldMonsterData)] = () => new SubworldMonsterDataFormatter(),
+        [typeof(SubworldTrapData)] = () => new SubworldTrapDataFormatter(),
+        [typeof(TileType[,])] = () => new TileLayoutFormatter(),
+        [typeof(SubworldType)] = () => new EnumFormatter<SubworldType>(),
+        [typeof(TileType)] = () => new EnumFormatter<TileType>(),
+        [typeof(List<DungeonSaveData>)] = () => new DenseListFormatter<DungeonSaveData>(),
+        [typeof(List<DungeonFloorSaveData>)] = () => new DenseListFormatter<DungeonFloorSaveData>(),
+        [typeof(List<DungeonRoomSaveData>)] = () => new DenseListFormatter<DungeonRoomSaveData>(),
+        [typeof(List<SubworldMonsterData>)] = () => new DenseListFormatter<SubworldMonsterData>(),
+        [typeof(List<SubworldTrapData>)] = () => new DenseListFormatter<SubworldTrapData>(),
+        [typeof(Dictionary<Vector3Int, TileType>)] = () => new DictionaryFormatter<Vector3Int, TileType>(),
+        [typeof(DreamworldSave)] = () => new DreamworldSaveFormatter(),
 
         // Locations.
         [typeof(LocationSaveData)] = () => new LocationSaveDataFormatter(),
