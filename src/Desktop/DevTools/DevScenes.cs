@@ -8,7 +8,12 @@ namespace Questhold.Desktop.DevTools;
 public static class DevScenes
 {
     /// <summary>Every developer scene by name.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery"];
+    public static IReadOnlyList<string> Names { get; } =
+#if DEVELOPMENT
+        ["EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery"];
+#else
+        [];
+#endif
 
     /// <summary>Null when <paramref name="scene"/> opens on <paramref name="page"/> (from 1); else the message to show.</summary>
     public static string? Check(string scene, int page)
