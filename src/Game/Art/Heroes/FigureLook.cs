@@ -1,0 +1,48 @@
+using Questhold.Art.Core;
+using Questhold.Characters.Visuals;
+using static Questhold.Art.Core.MasterPalette;
+
+namespace Questhold.Art.Heroes;
+
+/// <summary>
+/// A figure's colours and cut, chosen once from its id: skin in the variant's three swap colours (light, base,
+/// shadow), and hair, tunic and trousers from the master palette's ramps.
+/// </summary>
+public sealed record FigureLook(Sex Sex, Ramp Skin, Ramp Hair, Ramp Tunic, Ramp Trousers, Ramp Boots, int HairStyle, bool Moustache)
+{
+    /// <summary>Skin shades when a variant authors fewer than three: a warm trio kept off the master palette.</summary>
+    public static readonly IReadOnlyList<Rgba> FallbackSkin = [Rgba.FromHex("#F0C8A0"), Rgba.FromHex("#D09A70"), Rgba.FromHex("#98603E")];
+
+    private static readonly Ramp[] HairRamps =
+    [
+        new(Umber, Brown, Tan, Sand), new(Wine, Rust, Amber, Gold), new(Rust, Amber, Gold, Cream),
+        new(Ink, Night, Slate, Stone), new(Slate, Stone, Ash, Mist), new(Wine, Red, Coral, Peach),
+    ];
+
+    private static readonly Ramp[] TunicRamps = [Ramps.Cloth, Ramps.Water, Ramps.Foliage, Ramps.Arcane, new(Pine, Teal, Ice, White), new(Rust, Amber, Gold, Cream)];
+
+    private static readonly Ramp[] TrouserRamps = [Ramps.Leather, new(Night, Slate, Stone, Ash), new(Navy, Blue, Sky, Ice), new(Umber, Brown, Tan, Sand)];
+
+    /// <summary>The look of <paramref name="variant"/>, drawn from <paramref name="random"/> (seeded by the figure's id).</summary>
+    public static FigureLook For(CharacterVisualData variant, ArtRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(variant);
+        var skin = SkinShades(variant);
+        var sex = variant.sex == Sex.Female ? Sex.Female : Sex.Male;
+        var hair = random.Pick(HairRamps);
+        var tunic = random.Pick(TunicRamps);
+        var trousers = random.Pick(TrouserRamps);
+        var style = random.Next(3);
+        var moustache = sex == Sex.Male && random.Next(2) == 0;
+        return new FigureLook(sex, new Ramp(skin[2], skin[1], skin[0], skin[0]), hair, tunic, trousers, new Ramp(Ink, Umber, Brown, Tan), style, moustache);
+    }
+
+    /// <summary>The variant's skin colours as light, base and shadow; missing ones are taken from the fallback trio.</summary>
+    public static IReadOnlyList<Rgba> SkinShades(CharacterVisualData variant)
+    {
+        var shades = new Rgba[3];
+        for (var i = 0; i < 3; i++)
+            shades[i] = i < variant.skinColors.Count ? Rgba.From(variant.skinColors[i]).WithAlpha(255) : FallbackSkin[i];
+        return shades;
+    }
+}
