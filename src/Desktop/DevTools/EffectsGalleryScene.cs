@@ -41,6 +41,9 @@ public sealed class EffectsGalleryScene : Component
     private AudioGalleryPage _audio = null!;
     private RigGalleryPage _rig = null!;
     private TweenGalleryPage _tweens = null!;
+    private HeroRigGalleryPage _heroes = null!;
+    private UiElement _heroPanel = null!;
+    private UiText _heroStatus = null!;
     private UiElement _audioPanel = null!;
     private UiElement _rigPanel = null!;
     private UiElement _tweenPanel = null!;
@@ -55,7 +58,11 @@ public sealed class EffectsGalleryScene : Component
     public static GalleryPages Pages() => new GalleryPages(Name)
         .Add(RigGalleryPage.Title, RigGalleryPage.Keys)
         .Add(TweenGalleryPage.Title, TweenGalleryPage.Keys)
-        .Add(AudioGalleryPage.Title, AudioGalleryPage.Keys);
+        .Add(AudioGalleryPage.Title, AudioGalleryPage.Keys)
+        .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys);
+
+    // The generated heroes' page comes last.
+    private static readonly int HeroPage = Pages().Count;
 
     /// <summary>Registers the scene so that it opens on <paramref name="page"/>, reading keys from <paramref name="input"/>.</summary>
     public static void Register(SceneManager scenes, IInputDevice input, IRenderer renderer, string dataFolder, int page)
@@ -90,6 +97,7 @@ public sealed class EffectsGalleryScene : Component
         Gallery.Show(page);
         _rig = new RigGalleryPage(scene, renderer, Loop!.Shaders, Loop.Tweens);
         _tweens = new TweenGalleryPage(scene, renderer);
+        _heroes = new HeroRigGalleryPage(scene, renderer);
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
@@ -98,6 +106,7 @@ public sealed class EffectsGalleryScene : Component
         // The world pages draw behind the canvas, so the backdrop is the window's clear colour and the audio page's own panel.
         BuildRigPanel(canvas);
         BuildTweenPanel(canvas);
+        BuildHeroPanel(canvas);
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
@@ -186,9 +195,34 @@ public sealed class EffectsGalleryScene : Component
         }
     }
 
+    private void BuildHeroPanel(UiCanvas canvas)
+    {
+        _heroPanel = canvas.Add(new UiElement("Hero Page Captions"));
+        _heroPanel.StretchToParent();
+        var camera = Loop!.Ui.MainCamera;
+        for (var i = 0; i < HeroRigGalleryPage.Figures.Count; i++)
+        {
+            var at = camera.WorldToDesignPoint(HeroRigGalleryPage.CaptionAt(i) + _heroes.Root.Transform.LocalPosition);
+            var caption = Text(_heroPanel, "Figure " + i, Math.Clamp(at.X - 30, 4, 180), at.Y, 60, 18, Ink);
+            caption.Alignment = TextAnchor.UpperCenter;
+            caption.Text = HeroRigGalleryPage.Figures[i].Caption;
+        }
+
+        _heroStatus = Text(_heroPanel, "Hero Status", 8, 60, 232, 38, Ink);
+        var n = 0;
+        foreach (var (key, action) in HeroRigGalleryPage.Keys)
+        {
+            Button(_heroPanel, "Hero " + action, $"{key} {action}", 8 + n % 3 * 79, 326 + n / 3 * 24, 74, 20, () => Run(action));
+            n++;
+        }
+    }
+
     private void ShowPage()
     {
         var page = Gallery.Current;
+        _heroes.Root.SetActive(page == HeroPage);
+        _heroPanel.ActiveSelf = page == HeroPage;
+        if (page == HeroPage) _heroes.Replay();
         _rig.Root.SetActive(page == 1);
         _rigPanel.ActiveSelf = page == 1;
         _tweens.Root.SetActive(page == 2);
@@ -220,6 +254,9 @@ public sealed class EffectsGalleryScene : Component
             case GalleryCommandKind.Replay when Gallery.Current == 2:
                 _tweens.Replay();
                 break;
+            case GalleryCommandKind.Replay when Gallery.Current == HeroPage:
+                _heroes.Replay();
+                break;
             case GalleryCommandKind.Replay:
                 Loop!.Run(_audio.ReplayAsync).Forget("Replaying the gallery's clip");
                 break;
@@ -231,6 +268,12 @@ public sealed class EffectsGalleryScene : Component
 
     private void Run(string action)
     {
+        if (Gallery.Current == HeroPage)
+        {
+            _heroes.Run(action);
+            return;
+        }
+
         switch (Gallery.Current)
         {
             case 1:
@@ -248,6 +291,7 @@ public sealed class EffectsGalleryScene : Component
     private void Redraw()
     {
         _header.Text = $"Effects gallery   page {Gallery.Current}/{Gallery.Count}";
+        if (Gallery.Current == HeroPage) _heroStatus.Text = $"Weapon: {_heroes.Weapon}\nFace: {_heroes.Face}";
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
         var i = 0;

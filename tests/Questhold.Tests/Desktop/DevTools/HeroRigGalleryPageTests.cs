@@ -1,0 +1,59 @@
+#if DEVELOPMENT
+using Questhold.Art.Heroes;
+using Questhold.Desktop.DevTools;
+using Questhold.Engine.Animation;
+using Questhold.Engine.Input;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Items.Equipment;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Desktop.DevTools;
+
+public sealed class HeroRigGalleryPageTests
+{
+    private readonly TestLoop _t = new();
+    private readonly HeadlessRenderer _renderer = new();
+
+    [Fact]
+    public void The_generated_heroes_are_the_last_page_and_a_page_past_it_is_refused()
+    {
+        var pages = EffectsGalleryScene.Pages();
+        Assert.True(pages.Show(pages.Count));
+        Assert.Equal(HeroRigGalleryPage.Title, pages.CurrentTitle);
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, pages.Count, "weapon"), pages.Press(Key.W));
+        Assert.Null(DevScenes.Check("EffectsGallery", pages.Count));
+        Assert.EndsWith($"  {pages.Count}  {HeroRigGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
+    }
+
+    [Fact]
+    public void The_page_plays_states_steps_through_weapon_poses_and_shows_faces()
+    {
+        var page = new HeroRigGalleryPage(_t.Scene, _renderer);
+        var animators = page.Root.GetComponentsInChildren<Animator>();
+        Assert.Equal(HeroRigGalleryPage.Figures.Count, animators.Count);
+        Assert.Equal(HeroRigGalleryPage.Figures.Count, page.Root.GetComponentsInChildren<Rig>().Count);
+
+        page.Run("cast");
+        _t.Step();
+        Assert.All(animators, a => Assert.Equal("Cast", a.GetCurrentStateInfo().Name));
+
+        page.Run("weapon");
+        Assert.Equal(WeaponAnimationType.TwoHanded, page.Weapon);
+        var front = animators[0].GameObject.Transform;
+        Assert.True(Find(front, RigNames.RightForearm + "/hand_r_grip").ActiveSelf);
+        Assert.False(Find(front, RigNames.RightForearm + "/hand_r").ActiveSelf);
+        Assert.False(Find(front, RigNames.RightForearm + "/hand_r_fist").ActiveSelf);
+        var attack = animators[0].Controller!.Controller.Layers[0].Find(RigNames.Attack)!.Clip;
+        Assert.Equal("Hero Attack TwoHanded", animators[0].Controller!.Resolve(attack)!.Name);
+
+        page.Run("face");
+        Assert.Equal("head_happy", page.Face);
+        Assert.True(Find(front, RigNames.Head + "/head_happy").ActiveSelf);
+        Assert.False(Find(front, RigNames.Head + "/head").ActiveSelf);
+        Assert.False(animators[0].Enabled);
+    }
+
+    private static GameObject Find(Transform animator, string path) => animator.Find(RigNames.FromAnimator(path))!.GameObject;
+}
+#endif
