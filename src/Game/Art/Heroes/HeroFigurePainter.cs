@@ -25,59 +25,69 @@ public static class HeroFigurePainter
 
     public static string Hand(string side, string grip) => "hand_" + side + "_" + grip;
 
-    public static FigureSheet Front(FigureLook look)
+    public static FigureSheet Front(FigureLook look, BodyPlan body)
     {
         var sheet = new FigureSheet();
-        Legs(sheet, look);
-        Torso(sheet, look);
-        foreach (var face in RigNames.Faces) Head(sheet, look, face, face == RigNames.Faces[0]);
-        Ears(sheet, look, RigNames.FrontEar);
+        var d = body.Drop;
+        Legs(sheet, look, body);
+        Torso(sheet, look, body);
+        foreach (var face in RigNames.Faces) Head(sheet, look, body, face, face == RigNames.Faces[0]);
+        Ears(sheet, look, d, RigNames.FrontEar);
         if (look.Sex == Sex.Male)
-            sheet.Part(RigNames.Moustache, 5, look.Moustache).Fill(FigureSheet.Shape().Rect(15, 10, 18, 10), look.Hair);
+        {
+            var beard = body.Mark == FaceMark.Beard;
+            var hair = FigureSheet.Shape().Rect(15, 10 + d, 18, 10 + d);
+            if (beard) hair.Rect(13, 11 + d, 20, 13 + d).Rect(14, 14 + d, 19, 14 + d);
+            sheet.Part(RigNames.Moustache, 5, look.Moustache || beard).Fill(hair, look.Hair);
+        }
+
         // The hero's right arm is on the viewer's left.
-        Arms(sheet, look, "r", mirrored: false, grips: true);
-        Arms(sheet, look, "l", mirrored: true, grips: true);
+        Arms(sheet, look, body, "r", mirrored: false, grips: true);
+        Arms(sheet, look, body, "l", mirrored: true, grips: true);
         return sheet;
     }
 
-    public static FigureSheet Back(FigureLook look)
+    public static FigureSheet Back(FigureLook look, BodyPlan body)
     {
         var sheet = new FigureSheet();
-        Legs(sheet, look);
-        Torso(sheet, look, back: true);
-        BackOfHead(sheet, look);
-        Ears(sheet, look, RigNames.BackEars);
+        Legs(sheet, look, body);
+        Torso(sheet, look, body, back: true);
+        BackOfHead(sheet, look, body.Drop);
+        Ears(sheet, look, body.Drop, RigNames.BackEars);
         // From behind the right arm is on the viewer's right; the left hand's grips are mirrored from the right's by the rig.
-        Arms(sheet, look, "r", mirrored: true, grips: true);
-        Arms(sheet, look, "l", mirrored: false, grips: false);
+        Arms(sheet, look, body, "r", mirrored: true, grips: true);
+        Arms(sheet, look, body, "l", mirrored: false, grips: false);
         return sheet;
     }
 
     private static int M(int column) => 33 - column;
 
-    private static void Legs(FigureSheet sheet, FigureLook look)
+    // Shorter races lose rows of leg above the boots.
+    private static void Legs(FigureSheet sheet, FigureLook look, BodyPlan body)
     {
+        int d = body.Drop, g = body.Girth;
         var legs = sheet.Part("legs", 1);
-        legs.Fill(FigureSheet.Shape().Rect(12, 24, 15, 28).Rect(18, 24, 21, 28).Rect(12, 24, 21, 25), look.Trousers);
-        legs.Fill(FigureSheet.Shape().Rect(11, 29, 15, 31), look.Boots);
-        legs.Fill(FigureSheet.Shape().Rect(18, 29, 22, 31), look.Boots);
+        legs.Fill(FigureSheet.Shape().Rect(12 - g, 24 + d, 15, 28).Rect(18, 24 + d, 21 + g, 28).Rect(12 - g, 24 + d, 21 + g, 25 + d), look.Trousers);
+        legs.Fill(FigureSheet.Shape().Rect(11 - g, 29, 15, 31), look.Boots);
+        legs.Fill(FigureSheet.Shape().Rect(18, 29, 22 + g, 31), look.Boots);
         // The split between the legs, one shade down.
-        legs.Detail(FigureSheet.Shape().Rect(16, 26, 17, 28), look.Trousers.Shadow);
+        if (d < 3) legs.Detail(FigureSheet.Shape().Rect(16, 26 + d, 17, 28), look.Trousers.Shadow);
     }
 
-    private static void Torso(FigureSheet sheet, FigureLook look, bool back = false)
+    private static void Torso(FigureSheet sheet, FigureLook look, BodyPlan plan, bool back = false)
     {
+        int d = plan.Drop, g = plan.Girth;
         var torso = sheet.Part("torso", 2);
         var body = look.Sex == Sex.Female
-            ? FigureSheet.Shape().Rect(12, 13, 21, 21).Rect(11, 14, 22, 16).Rect(11, 21, 22, 24)
-            : FigureSheet.Shape().RoundedRect(11, 13, 22, 23, 1);
+            ? FigureSheet.Shape().Rect(12 - g, 13 + d, 21 + g, 21 + d).Rect(11 - g, 14 + d, 22 + g, 16 + d).Rect(11 - g, 21 + d, 22 + g, Math.Min(24 + d, 27))
+            : FigureSheet.Shape().RoundedRect(11 - g, 13 + d, 22 + g, 23 + d, 1);
         torso.Fill(body, look.Tunic);
-        torso.Detail(FigureSheet.Shape().Rect(11, 21, 22, 21), look.Trousers.Base);
-        torso.Detail(FigureSheet.Shape().Rect(16, 21, 17, 21), Gold);
+        torso.Detail(FigureSheet.Shape().Rect(11 - g, 21 + d, 22 + g, 21 + d), look.Trousers.Base);
+        torso.Detail(FigureSheet.Shape().Rect(16, 21 + d, 17, 21 + d), Gold);
         if (back)
-            torso.Detail(FigureSheet.Shape().Rect(16, 15, 17, 19), look.Tunic.Shadow);
+            torso.Detail(FigureSheet.Shape().Rect(16, 15 + d, 17, 19 + d), look.Tunic.Shadow);
         else
-            torso.Detail(FigureSheet.Shape().Rect(16, 13, 17, 14), look.Skin.Base).Detail(FigureSheet.Shape().Rect(16, 15, 16, 15), look.Skin.Shadow);
+            torso.Detail(FigureSheet.Shape().Rect(16, 13 + d, 17, 14 + d), look.Skin.Base).Detail(FigureSheet.Shape().Rect(16, 15 + d, 16, 15 + d), look.Skin.Shadow);
     }
 
     private static Mask HairCap(FigureLook look, bool back)
@@ -102,10 +112,11 @@ public static class HeroFigurePainter
         return cap;
     }
 
-    private static void Head(FigureSheet sheet, FigureLook look, string face, bool shown)
+    private static void Head(FigureSheet sheet, FigureLook look, BodyPlan body, string face, bool shown)
     {
+        var d = body.Drop;
         var head = sheet.Part(face, 4, shown);
-        head.Fill(FigureSheet.Shape().Ellipse(11, 3, 22, 13), look.Skin);
+        head.Fill(FigureSheet.Shape().Ellipse(11, 3, 22, 13).Shifted(0, d), look.Skin);
         var eyes = FigureSheet.Shape();
         var mouth = FigureSheet.Shape();
         Rgba mouthColor = look.Skin.Shadow;
@@ -141,34 +152,39 @@ public static class HeroFigurePainter
                 break;
         }
 
-        head.Detail(eyes, Night).Detail(mouth, mouthColor);
-        if (face == "head_hungry") head.Detail(FigureSheet.Shape().Rect(16, 12, 17, 12), Coral);
-        head.Fill(HairCap(look, back: false), look.Hair);
+        if (body.Mark == FaceMark.Snout) head.Detail(FigureSheet.Shape().Rect(15, 10, 18, 12).Shifted(0, d), look.Skin.Light);
+        head.Detail(eyes.Shifted(0, d), Night).Detail(mouth.Shifted(0, d), mouthColor);
+        if (face == "head_hungry") head.Detail(FigureSheet.Shape().Rect(16, 12, 17, 12).Shifted(0, d), Coral);
+        if (body.Mark == FaceMark.Snout) head.Detail(FigureSheet.Shape().Rect(16, 10, 17, 10).Shifted(0, d), Night);
+        if (body.Mark == FaceMark.Tusks) head.Detail(FigureSheet.Shape().Rect(14, 11, 14, 12).Rect(19, 11, 19, 12).Shifted(0, d), White);
+        head.Fill(HairCap(look, back: false).Shifted(0, d), look.Hair);
     }
 
-    private static void BackOfHead(FigureSheet sheet, FigureLook look)
+    private static void BackOfHead(FigureSheet sheet, FigureLook look, int drop)
     {
         var head = sheet.Part(RigNames.Faces[0], 4);
-        head.Fill(FigureSheet.Shape().Ellipse(11, 3, 22, 13), look.Skin);
-        head.Fill(HairCap(look, back: true), look.Hair);
+        head.Fill(FigureSheet.Shape().Ellipse(11, 3, 22, 13).Shifted(0, drop), look.Skin);
+        head.Fill(HairCap(look, back: true).Shifted(0, drop), look.Hair);
     }
 
     // Both ears are one object, so that race ears can switch them off, and clips move them, by one name.
-    private static void Ears(FigureSheet sheet, FigureLook look, string name) =>
-        sheet.Part(name, 3).Fill(FigureSheet.Shape().Rect(10, 8, 10, 10).Rect(23, 8, 23, 10), look.Skin);
+    private static void Ears(FigureSheet sheet, FigureLook look, int drop, string name) =>
+        sheet.Part(name, 3).Fill(FigureSheet.Shape().Rect(10, 8, 10, 10).Rect(23, 8, 23, 10).Shifted(0, drop), look.Skin);
 
-    private static void Arms(FigureSheet sheet, FigureLook look, string side, bool mirrored, bool grips)
+    // Wider races carry their arms further out; shorter ones lower.
+    private static void Arms(FigureSheet sheet, FigureLook look, BodyPlan body, string side, bool mirrored, bool grips)
     {
-        int C(int column) => mirrored ? M(column) : column;
-        Mask R(int x0, int y0, int x1, int y1) => FigureSheet.Shape().Rect(C(x0), y0, C(x1), y1);
+        var dx = mirrored ? body.Girth : -body.Girth;
+        int C(int column) => (mirrored ? M(column) : column) + dx;
+        Mask R(int x0, int y0, int x1, int y1) => FigureSheet.Shape().Rect(C(x0), y0 + body.Drop, C(x1), y1 + body.Drop);
 
         sheet.Part(Arm(side), 6).Fill(R(7, 14, 10, 18), look.Tunic);
-        sheet.Part(Pauldron(side), 9).Fill(FigureSheet.Shape().Ellipse(C(6), 12, C(11), 16), look.Tunic);
+        sheet.Part(Pauldron(side), 9).Fill(FigureSheet.Shape().Ellipse(C(6), 12 + body.Drop, C(11), 16 + body.Drop), look.Tunic);
         sheet.Part(Forearm(side), 7).Fill(R(7, 19, 10, 19), look.Trousers).Fill(R(7, 20, 10, 22), look.Skin);
         sheet.Part(Hand(side), 8).Fill(R(7, 23, 10, 25), look.Skin).Detail(R(8, 25, 8, 25), look.Skin.Shadow);
         if (!grips) return;
         sheet.Part(Hand(side, "fist"), 8, active: false)
-            .Fill(FigureSheet.Shape().RoundedRect(C(6), 23, C(10), 26, 1), look.Skin)
+            .Fill(FigureSheet.Shape().RoundedRect(C(6), 23 + body.Drop, C(10), 26 + body.Drop, 1), look.Skin)
             .Detail(R(7, 24, 9, 24), look.Skin.Shadow);
         sheet.Part(Hand(side, "grip"), 8, active: false)
             .Fill(R(7, 23, 10, 26), look.Skin)

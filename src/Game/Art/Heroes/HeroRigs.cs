@@ -16,22 +16,29 @@ public static class HeroRigs
     public const string Family = "Rig";
     public const int Version = 1;
 
-    /// <summary>"Art/Rig/Hero/&lt;variant id&gt;/Front" or "/Back".</summary>
-    public static string Key(string variantId, RigView view) => ArtKeys.Of(Family, "Hero", variantId, view.ToString());
+    /// <summary>"Art/Rig/Hero/&lt;race&gt;/&lt;variant id&gt;/Front" or "/Back".</summary>
+    public static string Key(string race, string variantId, RigView view) => ArtKeys.Of(Family, "Hero", race, variantId, view.ToString());
 
-    /// <summary>The rig of <paramref name="variant"/> seen from <paramref name="view"/>; the variant must have an id.</summary>
-    public static HeroRig Build(CharacterVisualData variant, RigView view)
+    /// <summary>The rig of <paramref name="variant"/> on a human body, seen from <paramref name="view"/>.</summary>
+    public static HeroRig Build(CharacterVisualData variant, RigView view) => Build(variant, view, BodyPlan.Human);
+
+    /// <summary>
+    /// The rig of <paramref name="variant"/> dressed on the body of <paramref name="body"/>'s race, seen from
+    /// <paramref name="view"/>; the variant must have an id, which chooses its colours for every race.
+    /// </summary>
+    public static HeroRig Build(CharacterVisualData variant, RigView view, BodyPlan body)
     {
+        ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(variant);
         if (string.IsNullOrWhiteSpace(variant.variantId))
             throw new ArgumentException($"The visual variant \"{variant.variantName}\" has no id, and a figure is drawn from its id.", nameof(variant));
         // Both views share one seed, so a hero's front and back wear the same colours.
         var look = FigureLook.For(variant, ArtSeed.Random(Family, Version, "Hero/" + variant.variantId));
-        var key = Key(variant.variantId, view);
+        var key = Key(body.Race, variant.variantId, view);
         var female = look.Sex == Sex.Female;
         return view == RigView.Front
-            ? Assemble(key, view, FrontTree(Front(look).Finish(key)), female)
-            : Assemble(key, view, BackTree(Back(look).Finish(key)), female);
+            ? Assemble(key, view, FrontTree(Front(look, body).Finish(key), body), female)
+            : Assemble(key, view, BackTree(Back(look, body).Finish(key)), female);
     }
 
     /// <summary>The figure at rest as one picture: every shown part at its place, in drawing order, on the 34 × 34 sheet.</summary>
@@ -56,14 +63,14 @@ public static class HeroRigs
 
     private static RigNode Bone(RigNode parent, string name, int x, int y) => parent.Add(new RigNode(name, RigNodeKind.Bone, x, y));
 
-    private static RigNode FrontTree(IReadOnlyList<FigureSheet.Cut> cuts)
+    private static RigNode FrontTree(IReadOnlyList<FigureSheet.Cut> cuts, BodyPlan body)
     {
         var animator = new RigNode(RigNames.Animator, RigNodeKind.Bone, 0, 0);
         var visuals = Bone(animator, RigNames.Visuals, 0, 0);
         var root = Bone(visuals, "bone_root", 0, 0);
-        var torso = Bone(root, "bone_torso", 0, 9);
+        var torso = Bone(root, "bone_torso", 0, 9 - body.Drop);
         Bone(torso, "bone_head", 0, 10);
-        foreach (var (side, x) in new[] { ("r", -8), ("l", 8) })
+        foreach (var (side, x) in new[] { ("r", -8 - body.Girth), ("l", 8 + body.Girth) })
         {
             var arm = Bone(torso, $"bone_{side}_arm", x, 10);
             Bone(arm, $"bone_{side}_pauldron", 0, 0);

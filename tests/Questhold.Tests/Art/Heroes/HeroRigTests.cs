@@ -127,7 +127,16 @@ public class HeroRigTests
     [MemberData(nameof(Views))]
     public void The_figure_stays_in_its_frame_opaque_and_outlined_in_ink(RigView view, Sex sex)
     {
-        var picture = HeroRigs.Picture(HeroRigs.Build(Variant("tinker-x", sex), view));
+        var (width, height) = CheckFrame(HeroRigs.Picture(HeroRigs.Build(Variant("tinker-x", sex), view)));
+        // The figure is about 22 wide and 30 high in its 32 × 32 frame.
+        Assert.InRange(width, 20, 24);
+        Assert.Equal(32, height);
+    }
+
+    // Checks the figure lies in the 32 × 32 frame (columns and rows 1 to 32 of the sheet), stands on its bottom row,
+    // is opaque, and is ringed in ink; gives its width and height.
+    private static (int Width, int Height) CheckFrame(PixelCanvas picture)
+    {
         int minX = 99, maxX = -1, minY = 99, maxY = -1;
         for (var y = 0; y < picture.Height; y++)
         for (var x = 0; x < picture.Width; x++)
@@ -140,13 +149,47 @@ public class HeroRigTests
             if (edge) Assert.True(p == MasterPalette.Ink, $"({x}, {y}) on the silhouette is {p}, not ink");
         }
 
-        // The 32 × 32 frame is columns and rows 1 to 32 of the sheet; the figure is about 22 wide and 30 high in it.
         Assert.InRange(minX, 1, 32);
         Assert.InRange(maxX, 1, 32);
         Assert.InRange(minY, 1, 32);
         Assert.Equal(32, maxY);
-        Assert.InRange(maxX - minX + 1, 20, 24);
-        Assert.InRange(maxY - minY + 1, 28, 32);
+        return (maxX - minX + 1, maxY - minY + 1);
+    }
+
+    public static TheoryData<string, RigView, Sex> Races()
+    {
+        var data = new TheoryData<string, RigView, Sex>();
+        foreach (var plan in BodyPlan.All)
+        foreach (var view in new[] { RigView.Front, RigView.Back })
+        foreach (var sex in new[] { Sex.Male, Sex.Female })
+            data.Add(plan.Race, view, sex);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Races))]
+    public void Every_race_body_keeps_the_rig_whole_and_the_figure_in_its_frame(string race, RigView view, Sex sex)
+    {
+        var rig = HeroRigs.Build(Variant("ranger-x", sex), view, BodyPlan.Of(race));
+        Assert.Equal($"Art/Rig/Hero/{race}/ranger-x/{view}", rig.Key);
+        Assert.Equal("All Good", rig.WeaponParts.ValidateWeaponConfigs());
+        if (view == RigView.Front)
+            foreach (var bone in RigNames.FrontBones) Assert.NotNull(rig.Visuals.Find(bone));
+        var (width, height) = CheckFrame(HeroRigs.Picture(rig));
+        var human = CheckFrame(HeroRigs.Picture(HeroRigs.Build(Variant("ranger-x", sex), view)));
+        var plan = BodyPlan.Of(race);
+        Assert.Equal(human.Height - plan.Drop, height);
+        Assert.Equal(human.Width + 2 * plan.Girth, width);
+    }
+
+    [Fact]
+    public void Races_of_one_size_still_differ_in_the_face_and_an_unknown_race_is_refused_with_the_known_ones()
+    {
+        var faces = new[] { "Human", "Orc", "Beastkin" }.Select(r => HeroRigs.Build(Variant("sage-m"), RigView.Front, BodyPlan.Of(r)).Visuals.Find(RigNames.Head + "/head")!.Sprite!.Pixels.ToBytes()).ToList();
+        Assert.Equal(3, faces.Select(Convert.ToHexString).Distinct().Count());
+        var error = Assert.Throws<ArgumentException>(() => BodyPlan.Of("Gnome"));
+        Assert.Contains("\"Gnome\"", error.Message);
+        Assert.Contains("Halfling", error.Message);
     }
 
     [Fact]
@@ -213,10 +256,10 @@ public class HeroRigTests
     [Fact]
     public void A_contact_sheet_of_figures_and_their_parts_round_trips_through_png()
     {
-        var rigs = new[] { "nobody-m", "knight-f", "sage-m", "tinker-f" }
-            .SelectMany(id => new[] { RigView.Front, RigView.Back }.Select(v => HeroRigs.Build(Variant(id, id.EndsWith("-f") ? Sex.Female : Sex.Male), v))).ToList();
+        var rigs = BodyPlan.All.Select((plan, i) => (plan, id: new[] { "nobody-m", "knight-f", "sage-m", "tinker-f", "ranger-m", "bard-f" }[i]))
+            .SelectMany(p => new[] { RigView.Front, RigView.Back }.Select(v => HeroRigs.Build(Variant(p.id, p.id.EndsWith("-f") ? Sex.Female : Sex.Male), v, p.plan))).ToList();
         var pictures = rigs.Select(HeroRigs.Picture).Concat(rigs.Take(2).SelectMany(r => r.Parts.Select(p => p.Sprite!.Pixels))).ToList();
-        var sheet = ContactSheet.Build(pictures, 8, MasterPalette.Mist, scale: 4);
+        var sheet = ContactSheet.Build(pictures, 12, MasterPalette.Mist, scale: 4);
         var (w, h, rgba) = PngTestReader.Decode(ArtPng.Encode(sheet));
         Assert.Equal((sheet.Width, sheet.Height), (w, h));
         Assert.Equal(sheet.ToBytes(), rgba);

@@ -1,0 +1,43 @@
+using Questhold.Art.Heroes;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Art.Heroes;
+
+[Collection(GlobalGameState.Name)]
+public class HeroRigContentTests
+{
+    [Fact]
+    public void Every_race_of_the_content_has_a_body_and_every_profession_variant_dresses_it_from_both_sides()
+    {
+        GameLibraryTestSupport.Fresh();
+        try
+        {
+            var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+            var races = library.GetHeroRaces().Values.ToList();
+            var variants = library.GetHeroProfessions().Values.SelectMany(p => p.Variants).ToList();
+            Assert.Equal(6, races.Count);
+            Assert.NotEmpty(variants);
+            var problems = new List<string>();
+            foreach (var race in races)
+            foreach (var variant in variants)
+            foreach (var view in new[] { RigView.Front, RigView.Back })
+            {
+                try
+                {
+                    var rig = HeroRigs.Build(variant, view, BodyPlan.Of(race));
+                    if (rig.WeaponParts.ValidateWeaponConfigs() != "All Good") problems.Add(rig.Key + ": " + rig.WeaponParts.ValidateWeaponConfigs());
+                }
+                catch (ArgumentException e)
+                {
+                    problems.Add($"{race.raceName.key} × {variant.variantId}: {e.Message}");
+                }
+            }
+
+            Assert.Empty(problems);
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
+    }
+}
