@@ -208,7 +208,7 @@ public sealed class EffectsGalleryScene : Component
             caption.Text = HeroRigGalleryPage.Figures[i].Caption;
         }
 
-        _heroStatus = Text(_heroPanel, "Hero Status", 8, 60, 232, 38, Ink);
+        _heroStatus = Text(_heroPanel, "Hero Status", 8, 60, 232, 56, Ink);
         var n = 0;
         foreach (var (key, action) in HeroRigGalleryPage.Keys)
         {
@@ -291,7 +291,7 @@ public sealed class EffectsGalleryScene : Component
     private void Redraw()
     {
         _header.Text = $"Effects gallery   page {Gallery.Current}/{Gallery.Count}";
-        if (Gallery.Current == HeroPage) _heroStatus.Text = $"Weapon: {_heroes.Weapon}\nFace: {_heroes.Face}";
+        if (Gallery.Current == HeroPage) _heroStatus.Text = $"Race: {_heroes.Body.Race}\nWeapon: {_heroes.Weapon}\nFace: {_heroes.Face}";
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
         var i = 0;

@@ -17,7 +17,7 @@ namespace Questhold.Desktop.DevTools;
 /// <summary>
 /// The gallery's generated hero page: one hero seen from the front and from behind, male and female, built from
 /// the art's rig generator and playing its controller. Keys play the states, W steps through the weapon kinds
-/// (the pose's hands and that kind's attack) and F through the faces.
+/// (the pose's hands and that kind's attack), F through the faces and R through the races' bodies.
 /// </summary>
 public sealed class HeroRigGalleryPage
 {
@@ -25,7 +25,7 @@ public sealed class HeroRigGalleryPage
 
     public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string>
     {
-        [Key.A] = "attack", [Key.C] = "cast", [Key.H] = "hurt", [Key.D] = "death", [Key.I] = "idle", [Key.W] = "weapon", [Key.F] = "face",
+        [Key.A] = "attack", [Key.C] = "cast", [Key.H] = "hurt", [Key.D] = "death", [Key.I] = "idle", [Key.W] = "weapon", [Key.F] = "face", [Key.R] = "race",
     };
 
     /// <summary>The figures, left to right, as their captions read.</summary>
@@ -34,29 +34,50 @@ public sealed class HeroRigGalleryPage
 
     private const int Scale = 2;
     private readonly List<(HeroRig Rig, GameObject Figure, Animator Animator, AnimatorOverrideController Override)> _figures = [];
+    private readonly IRenderer _renderer;
+    private readonly List<Transform> _slots = [];
     private int _weapon;
     private int _face;
+    private int _race;
 
     public HeroRigGalleryPage(Scene scene, IRenderer renderer)
     {
+        _renderer = renderer;
         Root = scene.CreateGameObject("Hero Rig Page");
         Root.Transform.LocalPosition = new Vector2(0, -40);
         Root.AddComponent<Showcase>().Page = this;
         var shadow = ArtAssets.Upload(renderer, Shadow());
         for (var i = 0; i < Figures.Count; i++)
         {
-            var (_, view, sex) = Figures[i];
             var slot = new GameObject("Slot " + i, Root.Transform);
             slot.Transform.LocalPosition = new Vector2(At(i), 0);
             slot.Transform.LocalScale = new Vector2(Scale, Scale);
             slot.AddComponent<SortingGroup>().SortingOrder = i;
             new GameObject("Shadow", slot.Transform).AddComponent<SpriteRenderer>().Sprite = shadow;
-            var rig = HeroRigs.Build(Demo(sex), view);
-            var figure = RigBuilder.Build(rig, renderer, slot.Transform);
+            _slots.Add(slot.Transform);
+        }
+
+        Dress();
+    }
+
+    /// <summary>The race whose body the figures have.</summary>
+    public BodyPlan Body => BodyPlan.All[_race];
+
+    // Builds the four figures on the current race's body, in the current weapon pose.
+    private void Dress()
+    {
+        foreach (var figure in _figures) GameObject.DestroyImmediate(figure.Figure);
+        _figures.Clear();
+        for (var i = 0; i < Figures.Count; i++)
+        {
+            var (_, view, sex) = Figures[i];
+            var rig = HeroRigs.Build(Demo(sex), view, Body);
+            var figure = RigBuilder.Build(rig, _renderer, _slots[i]);
             var animator = figure.GetComponent<Animator>()!;
             var over = new AnimatorOverrideController(rig.Controller);
             animator.Controller = over;
             _figures.Add((rig, figure, animator, over));
+            ShowWeapon(rig, figure, over);
         }
     }
 
@@ -83,7 +104,7 @@ public sealed class HeroRigGalleryPage
         skinColors = [Color.FromBytes(241, 194, 125), Color.FromBytes(198, 134, 66), Color.FromBytes(141, 85, 36)],
     };
 
-    /// <summary>Runs a page action: a state ("attack", "cast", "hurt", "death", "idle"), "weapon" or "face".</summary>
+    /// <summary>Runs a page action: a state ("attack", "cast", "hurt", "death", "idle"), "weapon", "face" or "race".</summary>
     public void Run(string action)
     {
         Root.GetComponent<Showcase>()!.Enabled = false;
@@ -93,6 +114,11 @@ public sealed class HeroRigGalleryPage
                 _weapon = (_weapon + 1) % Enum.GetValues<WeaponAnimationType>().Length;
                 foreach (var figure in _figures) ShowWeapon(figure.Rig, figure.Figure, figure.Override);
                 Play(RigNames.Attack);
+                break;
+            case "race":
+                _race = (_race + 1) % BodyPlan.All.Count;
+                Dress();
+                Play(RigNames.Idle);
                 break;
             case "face":
                 _face = (_face + 1) % RigNames.Faces.Count;

@@ -29,12 +29,20 @@ public sealed record FigureLook(Sex Sex, Ramp Skin, Ramp Hair, Ramp Tunic, Ramp 
         ArgumentNullException.ThrowIfNull(variant);
         var skin = SkinShades(variant);
         var sex = variant.sex == Sex.Female ? Sex.Female : Sex.Male;
-        var hair = random.Pick(HairRamps);
-        var tunic = random.Pick(TunicRamps);
-        var trousers = random.Pick(TrouserRamps);
+        var hair = OffSkin(random.Pick(HairRamps), skin);
+        var tunic = OffSkin(random.Pick(TunicRamps), skin);
+        var trousers = OffSkin(random.Pick(TrouserRamps), skin);
         var style = random.Next(3);
         var moustache = sex == Sex.Male && random.Next(2) == 0;
-        return new FigureLook(sex, new Ramp(skin[2], skin[1], skin[0], skin[0]), hair, tunic, trousers, new Ramp(Ink, Umber, Brown, Tan), style, moustache);
+        return new FigureLook(sex, new Ramp(skin[2], skin[1], skin[0], skin[0]), hair, tunic, trousers, OffSkin(new Ramp(Ink, Umber, Brown, Tan), skin), style, moustache);
+    }
+
+    // The colour swap replaces the skin colours wherever they are, so no other material may share one: a shade
+    // equal to a skin colour is moved one step in its red channel.
+    private static Ramp OffSkin(Ramp ramp, IReadOnlyList<Rgba> skin)
+    {
+        Rgba Off(Rgba c) => skin.Contains(c) ? c with { R = (byte)(c.R == 255 ? 254 : c.R + 1) } : c;
+        return new Ramp(Off(ramp.Shadow), Off(ramp.Base), Off(ramp.Light), Off(ramp.Highlight));
     }
 
     /// <summary>The variant's skin colours as light, base and shadow; missing ones are taken from the fallback trio.</summary>

@@ -12,8 +12,31 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Art.Heroes;
 
 // To look at the figures and every part: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter HeroRigTests
+// Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter HeroRigTests
 public class HeroRigTests
 {
+    private static readonly (string Race, string Id, Sex Sex, RigView View)[] GoldenRigs =
+    [
+        ("Human", "nobody-m", Sex.Male, RigView.Front), ("Human", "nobody-f", Sex.Female, RigView.Back), ("Elf", "bard-m", Sex.Male, RigView.Back),
+        ("Dwarf", "knight-m", Sex.Male, RigView.Front), ("Orc", "sage-f", Sex.Female, RigView.Back), ("Halfling", "ranger-m", Sex.Male, RigView.Front),
+        ("Beastkin", "tinker-f", Sex.Female, RigView.Front),
+    ];
+
+    private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Golden", "rig-hashes.txt");
+
+    [Fact]
+    public void Sample_rigs_give_the_parts_and_pixels_recorded_in_the_golden_table()
+    {
+        var text = string.Join("\n", GoldenRigs.Select(g =>
+        {
+            var rig = HeroRigs.Build(Variant(g.Id, g.Sex), g.View, BodyPlan.Of(g.Race));
+            return $"{rig.Key} {Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Fingerprint(rig)))).ToLowerInvariant()}";
+        })) + "\n";
+        if (Environment.GetEnvironmentVariable("QUESTHOLD_REGENERATE_GOLDEN") == "1") File.WriteAllText(GoldenPath(), text);
+        Assert.Equal(File.ReadAllText(GoldenPath()).ReplaceLineEndings("\n"), text);
+    }
+
     private static readonly Color[] Skin = [Color.FromBytes(241, 194, 125), Color.FromBytes(198, 134, 66), Color.FromBytes(141, 85, 36)];
 
     private static CharacterVisualData Variant(string id, Sex sex = Sex.Male) => new()
@@ -200,6 +223,22 @@ public class HeroRigTests
         foreach (var colour in Skin) Assert.Contains(Rgba.From(colour), face);
         var legs = rig.Visuals.Find(RigNames.Root + "/legs")!.Sprite!.Pixels.Colors();
         Assert.DoesNotContain(legs, c => Skin.Select(Rgba.From).Contains(c));
+    }
+
+    [Fact]
+    public void A_skin_colour_equal_to_a_palette_colour_leaves_every_other_part_of_the_figure()
+    {
+        // Skin authored in the palette's own browns, which boots and some hair and trousers also use.
+        var variant = Variant("nobody-m");
+        variant.skinColors = [.. new[] { MasterPalette.Tan, MasterPalette.Brown, MasterPalette.Umber }.Select(c => Color.FromBytes(c.R, c.G, c.B))];
+        var skin = new[] { MasterPalette.Tan, MasterPalette.Brown, MasterPalette.Umber };
+        foreach (var view in new[] { RigView.Front, RigView.Back })
+        {
+            var rig = HeroRigs.Build(variant, view);
+            Assert.Contains(MasterPalette.Brown, rig.Parts.First(p => p.Name == "head").Sprite!.Pixels.Colors());
+            foreach (var part in rig.Parts.Where(p => p.Name is "legs" or "arm_r" or "pauldron_l"))
+                Assert.DoesNotContain(part.Sprite!.Pixels.Colors(), skin.Contains);
+        }
     }
 
     [Fact]

@@ -52,6 +52,14 @@ public sealed class HeroRigGalleryPageTests
         Assert.True(Find(front, RigNames.Head + "/head_happy").ActiveSelf);
         Assert.False(Find(front, RigNames.Head + "/head").ActiveSelf);
         Assert.False(animators[0].Enabled);
+
+        page.Run("race");
+        Assert.Equal("Elf", page.Body.Race);
+        var dressed = page.Root.GetComponentsInChildren<Animator>();
+        Assert.Equal(HeroRigGalleryPage.Figures.Count, dressed.Count);
+        Assert.All(animators, a => Assert.True(a.GameObject.IsDestroyed));
+        // A new body keeps the weapon pose the page shows.
+        Assert.True(Find(dressed[0].GameObject.Transform, RigNames.RightForearm + "/hand_r_grip").ActiveSelf);
     }
 
     private static GameObject Find(Transform animator, string path) => animator.Find(RigNames.FromAnimator(path))!.GameObject;
