@@ -135,6 +135,25 @@ public class HeroRigTests
     }
 
     [Theory]
+    [InlineData(Sex.Male)]
+    [InlineData(Sex.Female)]
+    public void From_behind_each_right_grip_mirrored_about_the_middle_meets_the_left_forearm_as_the_right_one_does(Sex sex)
+    {
+        // The hero rig makes the left grips by mirroring the right ones to (-x, y); that lands them on the left arm
+        // only if the figure is drawn symmetric about x 0.
+        var visuals = HeroRigs.Build(Variant("knight-x", sex), RigView.Back).Visuals;
+        var leftHand = visuals.Find("hand_l")!;
+        var leftForearm = visuals.Find("forearm_l")!;
+        Assert.Equal(-visuals.Find("forearm_r")!.X, leftForearm.X + leftForearm.Sprite!.Width);
+        foreach (var grip in new[] { "hand_r", "hand_r_fist", "hand_r_grip", "hand_r_flail" })
+        {
+            var right = visuals.Find(grip)!;
+            Assert.Equal(-right.X, leftHand.X + leftHand.Sprite!.Width);
+            Assert.Equal(leftHand.Y + leftHand.Sprite.Height, right.Y + right.Sprite!.Height);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Views))]
     public void The_controller_holds_every_state_with_a_clip_and_starts_idle(RigView view, Sex sex)
     {
