@@ -80,7 +80,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(2, true)]
     [InlineData(3, true)]
     [InlineData(6, true)]
-    [InlineData(7, false)]
+    [InlineData(7, true)]
+    [InlineData(8, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -23,10 +23,25 @@ namespace Questhold.DevTools.ScreenGallery;
 public sealed class LoadingGalleryPages : Component
 {
     /// <summary>The pages' titles, in order after the gallery's own.</summary>
-    public static readonly string[] Titles = ["Loading screen", "Loading overlay", "Fades and wipe", "Cloud curtains"];
+    public static readonly string[] Titles = ["Loading screen", "Loading overlay", "Fades and wipe", "Cloud curtains", "Rich text tags"];
 
     /// <summary>Length of each page's script, seconds, after which it runs again.</summary>
-    private static readonly double[] Periods = [6.0, 5.0, 8.5, 5.0];
+    private static readonly double[] Periods = [6.0, 5.0, 8.5, 5.0, 1.0];
+
+    /// <summary>The rich-text page's lines: each tag of the registry, one written in lower case, and an unknown one.</summary>
+    public static readonly string[] TagLines =
+    [
+        "Gained <material=\"Viga-Regular SDF XP\">250 XP</material>",
+        "Keys <material=\"Viga-Regular SDF DKP\">+3 DKP</material>",
+        "Event <material=\"Viga-Regular SDF EP\">+40 EP</material>",
+        "<material=\"JockeyOne-Regular SDF XP\">LEVEL UP</material>",
+        "Plain <material=\"Viga-Regular SDF\">font</material>",
+        "Any case <material=\"viga-regular sdf xp\">12 XP</material>",
+        "<material=\"Nope\">unknown</material>",
+    ];
+
+    private UiText[] tagTexts = [];
+    private bool tagsShown;
 
     private readonly Subject<(long Downloaded, long Total)> sizes = new();
     private readonly Subject<float> progress = new();
@@ -51,6 +66,9 @@ public sealed class LoadingGalleryPages : Component
                 break;
             case 2:
                 driver.overlay = LoadingCanvas.Build(driver.Transform, renderer == null ? null : LoadingArt.Sprite(renderer, LoadingArtRecipe.Spinner));
+                break;
+            case 5:
+                driver.BuildTagPage();
                 break;
             default:
                 driver.fades = FadeScreen.Build(scene, renderer == null ? null : LoadingArt.Fades(renderer), driver.Transform);
@@ -119,12 +137,46 @@ public sealed class LoadingGalleryPages : Component
                 if (Crossed(from, t, 5.0)) fades!.RequestBackgroundFadeOut(Color.FromBytes(62, 30, 102, 200), immediate: false).Forget("[ScreenGallery] Dim");
                 if (Crossed(from, t, 7.0)) fades!.RequestBackgroundFadeIn(immediate: false).Forget("[ScreenGallery] Dim");
                 break;
+            case 5:
+                ShowTagsWhenRegistered();
+                break;
             case 4:
                 if (Crossed(from, t, 0.2)) fades!.RequestForegroundFadeIn(simple: true, immediate: true, duration: -1f).Forget("[ScreenGallery] Fade");
                 if (Crossed(from, t, 0.6)) fades!.CloudAppear().Forget("[ScreenGallery] Clouds");
                 if (Crossed(from, t, 3.2)) fades!.CloudDisappear().Forget("[ScreenGallery] Clouds");
                 break;
         }
+    }
+
+    private void BuildTagPage()
+    {
+        var canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
+        // Above the stand-in screens, below the settings window the pause button opens.
+        canvas.SortOrder = 800;
+        var panel = canvas.Add(new UiImage("Panel") { Color = Color.FromBytes(42, 36, 64), RaycastTarget = false });
+        panel.StretchToParent();
+        panel.OffsetMin = new System.Numerics.Vector2(4, 60);
+        panel.OffsetMax = new System.Numerics.Vector2(-4, -24);
+        tagTexts = TagLines.Select((_, i) => panel.Add(new UiText("Tag" + i, "waiting for the tags")
+        {
+            FontSize = 16,
+            Color = Color.FromBytes(246, 244, 236),
+            Alignment = TextAnchor.UpperLeft,
+            RaycastTarget = false,
+            AnchorMin = new System.Numerics.Vector2(0, 1),
+            AnchorMax = new System.Numerics.Vector2(1, 1),
+            Pivot = new System.Numerics.Vector2(0.5f, 1),
+            AnchoredPosition = new System.Numerics.Vector2(0, -8 - 24 * i),
+            SizeDelta = new System.Numerics.Vector2(-12, 20),
+        })).ToArray();
+    }
+
+    // The tags register in the background: the lines are set once they are there, as a screen opened later would.
+    private void ShowTagsWhenRegistered()
+    {
+        if (tagsShown || Questhold.Boot.Assets.RichTextMaterialRegistry.Registry.Find(Questhold.Boot.Assets.RichTextMaterialRegistry.VigaFontTagName) == null) return;
+        tagsShown = true;
+        for (var i = 0; i < tagTexts.Length; i++) tagTexts[i].Text = TagLines[i];
     }
 
     private sealed class Streams(LoadingGalleryPages pages) : ILoadingStreams
