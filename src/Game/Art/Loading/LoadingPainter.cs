@@ -20,8 +20,8 @@ public static class LoadingPainter
             return canvas;
         }
 
-        // The diamond's reach grows to the cell's corners (distance 20) one step before the last frame.
-        var reach = (frame + 1) * 20 / last;
+        // The diamond grows to just short of the cell's corners (distance 20), which only the last frame fills.
+        var reach = (frame + 1) * 19 / last;
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {
