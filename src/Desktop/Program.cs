@@ -85,7 +85,7 @@ public static class Program
             TitleScenes.Register(loop.Scenes);
             Questhold.Boot.MainScene.Register(loop.Scenes);
             var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page);
-            loop.Scenes.LoadSceneAsync(firstScene);
+            GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
             host.Run(options.Frames);
