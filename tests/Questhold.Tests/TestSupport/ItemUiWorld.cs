@@ -50,5 +50,21 @@ public sealed class ItemUiWorld : IDisposable
             this.attributes = attributes;
             this.stats = stats;
         }
+
+        /// <summary>Stored experience, when the test sets it.</summary>
+        public int? Exp { get; set; }
+
+        /// <summary>Experience the next level asks, when the test sets it.</summary>
+        public int? Required { get; set; }
+
+        public bool? AtMaxLevel { get; set; }
+        public int? Pending { get; set; }
+        public bool? Ascendable { get; set; }
+
+        public override int ExpValue => Exp ?? base.ExpValue;
+        public override int GetExpRequiredForLevelUp(int level) => Required ?? base.GetExpRequiredForLevelUp(level);
+        public override bool IsMaxLevel => AtMaxLevel ?? base.IsMaxLevel;
+        public override int PendingLevels => Pending ?? base.PendingLevels;
+        public override bool CanAscend() => Ascendable ?? base.CanAscend();
     }
 }

@@ -60,4 +60,24 @@ public sealed class ItemSlotViewTests : IDisposable
 
         Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Art/Icon/Item/NoSuchThing"));
     }
+
+    [Fact]
+    public void The_drawn_panel_shows_the_view_the_panel_chose()
+    {
+        var info = new ItemInfo();
+        var view = new ItemInfoPanelView(info, _sprites) { SizeDelta = new System.Numerics.Vector2(280, 200) };
+        var weapon = _world.Equipment(attributes: new Questhold.Stats.CharacterAttributesBase(Questhold.Stats.CharacterAttribute.Physical, 12));
+
+        view.Sync();
+        Assert.True(view.Find("NoItems")!.ActiveSelf);
+
+        info.SetData(weapon, false);
+        info.CompareTo(_world.Equipment(attributes: new Questhold.Stats.CharacterAttributesBase(Questhold.Stats.CharacterAttribute.Physical, 10)));
+        view.Sync();
+        Assert.False(view.Find("NoItems")!.ActiveSelf);
+        Assert.Equal(weapon.ItemData.DisplayName + " ", ((Questhold.Engine.UI.UiText)view.Find("Name")!).Text);
+        Assert.Equal("<sprite=\"UI_icons\" name=\"up_green\">", ((Questhold.Engine.UI.UiText)view.Find("StatArrow")!).Text);
+        Assert.Equal("10", ((Questhold.Engine.UI.UiText)view.Find("StatChange")!).Text);
+        Assert.NotNull(((Questhold.Engine.UI.UiImage)view.Find("IconBackground")!).Sprite);
+    }
 }
