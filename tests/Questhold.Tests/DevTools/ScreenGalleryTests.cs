@@ -12,9 +12,9 @@ public sealed class ScreenGalleryTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private ScreenGalleryScene Open(int page)
+    private ScreenGalleryScene Open(int page, Questhold.Engine.Rendering.IRenderer? renderer = null)
     {
-        ScreenGalleryScene.Register(_world.Loop.Loop.Scenes, null, page);
+        ScreenGalleryScene.Register(_world.Loop.Loop.Scenes, null, page, renderer);
         var load = _world.Loop.Loop.Scenes.LoadSceneAsync(ScreenGalleryScene.Name, LoadSceneMode.Additive);
         _world.Loop.Step();
         return load.Result.FindComponent<ScreenGalleryScene>()!;
@@ -43,6 +43,35 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal(1, settings.TimesOpened);
     }
 
+    [Fact]
+    public void The_third_page_fills_a_grid_of_content_items_selects_a_weapon_and_closes_its_box_on_back()
+    {
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        try
+        {
+            Open(3, renderer);
+            _world.Loop.Step(0.05, 40);
+
+            var page = FindInLoaded<ItemGridGalleryPage>();
+            var view = Assert.IsAssignableFrom<Questhold.UI.Items.ItemViewBase>(page.View);
+            Assert.False(view.IsPopulating);
+            Assert.True(view.Grid.Slots.Count(s => s.Item != null) > 20);
+            Assert.IsAssignableFrom<Questhold.Items.Equipment.EquipmentItem>(view.SelectedItem);
+            Assert.True(view.SelectedSlot!.IsSelected);
+
+            FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput();
+            _world.Loop.Step(0.05, 10);
+            Assert.Null(view.SelectedItem);
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
+    }
+
     private T FindInLoaded<T>() where T : class
     {
         var scenes = _world.Loop.Loop.Scenes;
@@ -54,7 +83,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -171,10 +171,11 @@ public sealed class ItemInfoPanelView : UiImage
                 line.Arrow.Text = label.ChangeImageShown ? ArrowTag(label.ChangeSprite) : "";
                 line.Background.ActiveSelf = label.BackgroundEnabled;
                 Place(line.Background, Margin - 2, y, width - 2 * Margin + 4, Line);
-                Place(line.Value, Margin, y, 56, Line);
-                Place(line.Arrow, Margin + 58, y, 14, Line);
-                Place(line.Change, Margin + 74, y, 56, Line);
-                Place(line.Name, Margin + 132, y, width - Margin - 132 - Margin, Line);
+                // Name, value, arrow, second value: the second column is wide enough for the "no change" text.
+                Place(line.Name, Margin, y, 104, Line);
+                Place(line.Value, Margin + 106, y, 40, Line);
+                Place(line.Arrow, Margin + 148, y, 12, Line);
+                Place(line.Change, Margin + 162, y, width - Margin - 162 - Margin, Line);
                 y += Line;
             }
         }

@@ -46,6 +46,8 @@ public sealed class ItemSlotView : UiImage
         iconLayer.StretchToParent();
         icon = iconLayer.Add(new UiImage("Icon") { RaycastTarget = false, SizeDelta = new Vector2(24, 24) });
         Centre(icon);
+        // Below the level line, so the two overlap as little as a 40-unit cell allows.
+        icon.AnchoredPosition = new Vector2(0, -5);
 
         infoLayer = Add(new UiElement("InfoLayer") { Group = new CanvasGroup() });
         infoLayer.StretchToParent();
@@ -53,9 +55,9 @@ public sealed class ItemSlotView : UiImage
         amount = infoLayer.Add(Label("Amount", TextAnchor.LowerRight));
         equippedTag = infoLayer.Add(new UiImage("EquippedTag") { RaycastTarget = false, SizeDelta = new Vector2(6, 6) });
         Corner(equippedTag, new Vector2(1, 1), new Vector2(-3, -3));
-        levelUp = infoLayer.Add(Label("LevelUp", TextAnchor.UpperRight));
+        levelUp = infoLayer.Add(Label("LevelUp", TextAnchor.LowerRight));
         levelUp.Text = "<sprite=\"UI_icons\" name=\"up_level\">";
-        ascension = infoLayer.Add(Label("Ascension", TextAnchor.UpperRight));
+        ascension = infoLayer.Add(Label("Ascension", TextAnchor.LowerRight));
         ascension.Text = "<sprite=\"UI_icons\" name=\"up_ascension\">";
         helper = infoLayer.Add(Label("Helper", TextAnchor.MiddleRight));
         orbMarks = new UiImage[slot.Orbs.Count];
