@@ -62,6 +62,25 @@ public sealed class ScreenGalleryTests : IDisposable
             Assert.IsAssignableFrom<Questhold.Items.Equipment.EquipmentItem>(view.SelectedItem);
             Assert.True(view.SelectedSlot!.IsSelected);
 
+            // A click on the third cell selects it; the wheel scrolls and the selection stays.
+            var drawer = FindInLoaded<Questhold.UI.Items.ItemGridDrawer>();
+            var third = view.Grid.Slots[2];
+            var cell = drawer.ViewOf(third)!;
+            var ui = _world.Loop.Loop.Ui;
+            cell.Canvas!.UpdateLayout();
+            var centre = new System.Numerics.Vector2(cell.DesignRect.X + cell.DesignRect.Width / 2, cell.DesignRect.Y + cell.DesignRect.Height / 2);
+            Assert.Equal("ItemSlot", ui.HitTest(centre)?.Name);
+            ui.ProcessPointer(centre, true);
+            ui.ProcessPointer(centre, false);
+            _world.Loop.Step(0.05, 10);
+            Assert.Same(third, view.SelectedSlot);
+            Assert.True(third.IsSelected);
+            var before = view.Grid.Scroll!.ScrollY;
+            ui.ProcessPointer(centre, Questhold.Engine.UI.PointerButtons.None, -3f);
+            _world.Loop.Step(0.05, 2);
+            Assert.True(view.Grid.Scroll.ScrollY > before);
+            Assert.Same(third, view.SelectedSlot);
+
             FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput();
             _world.Loop.Step(0.05, 10);
             Assert.Null(view.SelectedItem);
