@@ -66,6 +66,8 @@ public sealed class ItemInfoPanelView : UiImage
         abilities = Text("Abilities", Ink);
         pageButton = Add(new UiButton("PageToggle")
         {
+            Sprite = sprites.Cell,
+            Type = ImageType.Sliced,
             Normal = new UiButtonLook(Color.FromBytes(90, 60, 40)),
             Hover = new UiButtonLook(Color.FromBytes(120, 80, 50)),
             Pressed = new UiButtonLook(Color.FromBytes(70, 45, 30)),
@@ -73,7 +75,7 @@ public sealed class ItemInfoPanelView : UiImage
         pageLabel = pageButton.Add(new UiText("PageLabel") { FontSize = FontSize, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         pageLabel.StretchToParent();
         pageButton.Click += () => Info.EquipmentItemInfo.ToggleViewClicked();
-        lootLink = Add(new UiButton("LootboxLink") { Normal = new UiButtonLook(Color.FromBytes(60, 80, 120)) });
+        lootLink = Add(new UiButton("LootboxLink") { Sprite = sprites.Cell, Type = ImageType.Sliced, Normal = new UiButtonLook(Color.FromBytes(60, 80, 120)) });
         var linkLabel = lootLink.Add(new UiText("LinkLabel", "?") { FontSize = FontSize, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         linkLabel.StretchToParent();
         lootLink.Click += Info.LootboxInfoClicked;
@@ -143,7 +145,7 @@ public sealed class ItemInfoPanelView : UiImage
                 var socket = socketDisplay.Sockets[i];
                 sockets[i].ActiveSelf = socket.Enabled;
                 var orb = equipmentView.Equipment?.Orbs.ElementAtOrDefault(i);
-                sockets[i].Sprite = orb != null ? sprites.OrbTiny(orb) : null;
+                sockets[i].Sprite = orb != null ? sprites.OrbTiny(orb) : sprites.Dot;
                 sockets[i].Color = orb != null ? Color.White : Color.FromBytes(60, 56, 72);
                 Place(sockets[i], width - Margin - (sockets.Length - i) * 14, Margin + Line + 2, 12, 12);
             }
@@ -174,8 +176,8 @@ public sealed class ItemInfoPanelView : UiImage
                 // Name, value, arrow, second value: the second column is wide enough for the "no change" text.
                 Place(line.Name, Margin, y, 104, Line);
                 Place(line.Value, Margin + 106, y, 40, Line);
-                Place(line.Arrow, Margin + 148, y, 12, Line);
-                Place(line.Change, Margin + 162, y, width - Margin - 162 - Margin, Line);
+                Place(line.Arrow, Margin + 148, y, 16, Line);
+                Place(line.Change, Margin + 166, y, width - Margin - 166 - Margin, Line);
                 y += Line;
             }
         }
@@ -233,7 +235,13 @@ public sealed class ItemInfoPanelView : UiImage
     {
         while (statLines.Count <= index)
         {
-            var background = Add(new UiImage("StatBackground" + statLines.Count) { RaycastTarget = false, Color = Color.FromBytes(90, 60, 130, 160) });
+            var background = Add(new UiImage("StatBackground" + statLines.Count)
+            {
+                RaycastTarget = false,
+                Sprite = sprites.AscensionLineBackground,
+                Type = ImageType.Sliced,
+                Color = sprites.AscensionLineBackground == null ? Color.FromBytes(90, 60, 130, 160) : Color.White,
+            });
             statLines.Add((Text("StatValue", Ink), Text("StatArrow", Ink), Text("StatChange", Ink), Text("StatName", Muted), background));
         }
 

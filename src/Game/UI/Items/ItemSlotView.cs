@@ -53,7 +53,7 @@ public sealed class ItemSlotView : UiImage
         infoLayer.StretchToParent();
         level = infoLayer.Add(Label("Level", TextAnchor.UpperLeft));
         amount = infoLayer.Add(Label("Amount", TextAnchor.LowerRight));
-        equippedTag = infoLayer.Add(new UiImage("EquippedTag") { RaycastTarget = false, SizeDelta = new Vector2(6, 6) });
+        equippedTag = infoLayer.Add(new UiImage("EquippedTag") { RaycastTarget = false, Sprite = sprites.Tag, SizeDelta = new Vector2(5, 6) });
         Corner(equippedTag, new Vector2(1, 1), new Vector2(-3, -3));
         levelUp = infoLayer.Add(Label("LevelUp", TextAnchor.LowerRight));
         levelUp.Text = "<sprite=\"UI_icons\" name=\"up_level\">";
@@ -63,7 +63,7 @@ public sealed class ItemSlotView : UiImage
         orbMarks = new UiImage[slot.Orbs.Count];
         for (var i = 0; i < orbMarks.Length; i++)
         {
-            orbMarks[i] = infoLayer.Add(new UiImage("Orb" + i) { RaycastTarget = false, SizeDelta = new Vector2(4, 4) });
+            orbMarks[i] = infoLayer.Add(new UiImage("Orb" + i) { RaycastTarget = false, Sprite = sprites.Dot, SizeDelta = new Vector2(5, 5) });
             Corner(orbMarks[i], new Vector2(0, 0), new Vector2(3 + i * 6, 3));
         }
 

@@ -17,6 +17,8 @@ public sealed class ItemSprites
 {
     public const string SelectionFrameKey = "ItemUi/SelectionFrame";
     public const string CellKey = "ItemUi/Cell";
+    public const string DotKey = "ItemUi/Dot";
+    public const string TagKey = "ItemUi/Tag";
 
     private readonly ArtGenerator generator;
     private readonly IRenderer renderer;
@@ -73,6 +75,15 @@ public sealed class ItemSprites
     /// <summary>The selection frame: a bright two-pixel ring that the pulse fades.</summary>
     public Sprite SelectionFrame => cache.TryGetValue(SelectionFrameKey, out var frame) && frame != null ? frame : Drawn(SelectionFrameKey, DrawFrame);
 
+    /// <summary>A small round mark, white to be tinted: an orb in its socket.</summary>
+    public Sprite Dot => cache.TryGetValue(DotKey, out var dot) && dot != null ? dot : Drawn(DotKey, DrawDot);
+
+    /// <summary>A small pennant, white to be tinted: the worn tag.</summary>
+    public Sprite Tag => cache.TryGetValue(TagKey, out var tag) && tag != null ? tag : Drawn(TagKey, DrawTag);
+
+    /// <summary>The highlight behind an ascension stat line.</summary>
+    public Sprite? AscensionLineBackground => Get(ArtKeys.Of(IconCatalog.Family, "Background", "StatLabel", "Ascension"));
+
     /// <summary>Makes the inline atlas "UI_icons" known to rich texts, unless it already is.</summary>
     public void RegisterInlineAtlas(SpriteAtlases atlases)
     {
@@ -104,6 +115,32 @@ public sealed class ItemSprites
         for (var x = 0; x < size; x++)
             canvas[x, y] = x == 0 || y == 0 || x == size - 1 || y == size - 1 ? edge : face;
         return new ArtSprite(CellKey, canvas, new System.Numerics.Vector2(0.5f, 0.5f), SliceBorder.Uniform(2));
+    }
+
+    private static ArtSprite DrawDot()
+    {
+        // A 5-pixel disc with an ink rim.
+        string[] rows = [".###.", "#ooo#", "#ooo#", "#ooo#", ".###."];
+        return FromRows(DotKey, rows);
+    }
+
+    private static ArtSprite DrawTag()
+    {
+        string[] rows = ["#####", "#ooo#", "#ooo#", "#ooo#", "#o#o#", "##.##"];
+        return FromRows(TagKey, rows);
+    }
+
+    private static ArtSprite FromRows(string key, string[] rows)
+    {
+        var canvas = new PixelCanvas(rows[0].Length, rows.Length);
+        for (var y = 0; y < rows.Length; y++)
+        for (var x = 0; x < rows[y].Length; x++)
+        {
+            if (rows[y][x] == '#') canvas[x, y] = MasterPalette.Ink;
+            else if (rows[y][x] == 'o') canvas[x, y] = MasterPalette.White;
+        }
+
+        return ArtSprite.Centered(key, canvas);
     }
 
     private static ArtSprite DrawFrame()
