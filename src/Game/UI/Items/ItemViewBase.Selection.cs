@@ -136,9 +136,12 @@ public abstract partial class ItemViewBase
         ReassertHybridSelection();
     }
 
-    private void TryResolvePendingSelection(bool allowFallback)
+    private void TryResolvePendingSelection(bool allowFallback, bool whilePopulating = false)
     {
         if (!pendingActive || !IsOpen) return;
+        // While slots are still being made, an item that is listed but has no slot yet is waited for rather than
+        // replaced by the first visible item.
+        if (whilePopulating && PendingTargetAwaitsItsSlot(pendingSelection)) return;
         var slot = Resolve(pendingSelection);
         if (slot == null)
         {
@@ -200,6 +203,20 @@ public abstract partial class ItemViewBase
             default:
                 return FirstVisible();
         }
+    }
+
+    private bool PendingTargetAwaitsItsSlot(SelectionSpec spec)
+    {
+        ItemBase? target = spec.Kind switch
+        {
+            SelectionKind.Previous => lastSelectedId == null ? null : allItems?.Find(i => i?.ItemId == lastSelectedId),
+            SelectionKind.ByItem => spec.Item == null ? null : allItems?.Find(i => i?.ItemId == spec.Item.ItemId),
+            SelectionKind.ByItemId => spec.ItemId == null ? null : allItems?.Find(i => i?.ItemId == spec.ItemId),
+            SelectionKind.ByIndex => spec.Index is { } index && allItems != null && index >= 0 && index < allItems.Count ? allItems[index] : null,
+            SelectionKind.ByPredicate => spec.Predicate == null ? null : allItems?.Find(i => i != null && spec.Predicate(i)),
+            _ => null,
+        };
+        return target != null && Grid.FindSlotByItemId(target.ItemId) == null;
     }
 
     private InventoryItemSlot? FirstVisible() =>

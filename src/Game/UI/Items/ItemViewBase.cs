@@ -271,7 +271,7 @@ public abstract partial class ItemViewBase : IDisposable
         {
             allItems = BuildDesiredList();
             await Grid.InitializeSlots(allItems, Settings.createSlotsWithAddIcons, MarksSlotsInInventory, s => ItemClicked(s, false), false,
-                () => IsOpen, Settings.selectItemOnOpen, () => TryResolvePendingSelection(false), source.Token);
+                () => IsOpen, Settings.selectItemOnOpen, () => TryResolvePendingSelection(false, whilePopulating: true), source.Token);
             source.Token.ThrowIfCancellationRequested();
             RefreshFilter(autoSelectEnabled);
             ReassertHybridSelection();

@@ -105,6 +105,21 @@ public sealed class ItemViewBaseTests : IDisposable
     }
 
     [Fact]
+    public void A_pending_selection_waits_for_a_slot_made_in_a_later_frame_rather_than_taking_the_first_item()
+    {
+        var items = Carry(10);
+        var view = View(msPerSlot: 2);
+
+        Do(() => view.Open(SelectionSpec.ByItemId(items[8].ItemId), false, null, null));
+        Loop.Step();
+        Assert.Null(view.SelectedItem);
+        Loop.Step(frames: 2);
+
+        Assert.Same(items[8], view.SelectedItem);
+        Assert.Equal(1, view.Grid.Slots.Count(s => s.IsSelected));
+    }
+
+    [Fact]
     public void A_selected_first_item_sticks_to_the_first_cell_when_an_item_sorts_before_it()
     {
         var items = Carry(3);
