@@ -221,6 +221,22 @@ public sealed class ItemInfoTests : IDisposable
     }
 
     [Fact]
+    public void A_tier_up_fires_the_equipment_views_trigger_and_a_panel_without_an_animator_skips_it()
+    {
+        var figure = _world.Items.Loop.Scene.CreateGameObject("panel");
+        var animator = figure.AddComponent<Questhold.Engine.Animation.Animator>();
+        var controller = new Questhold.Engine.Animation.AnimatorController("Panel").AddParameter("TierUp", Questhold.Engine.Animation.AnimatorParameterType.Trigger);
+        controller.AddLayer("Base");
+        animator.Controller = controller;
+        var panel = new ItemInfo(equipmentItemInfo: new EquipmentItemInfo(animator: animator));
+
+        panel.TriggerEquipmentTierUpAnimation();
+        Panel().TriggerEquipmentTierUpAnimation();
+
+        Assert.True(animator.IsTriggerSet("TierUp"));
+    }
+
+    [Fact]
     public void A_one_page_panel_never_switches_pages()
     {
         var panel = Panel(onePage: true);
