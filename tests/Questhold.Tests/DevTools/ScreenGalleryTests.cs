@@ -12,9 +12,9 @@ public sealed class ScreenGalleryTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private ScreenGalleryScene Open(int page)
+    private ScreenGalleryScene Open(int page, Questhold.Engine.Rendering.IRenderer? renderer = null)
     {
-        ScreenGalleryScene.Register(_world.Loop.Loop.Scenes, null, page);
+        ScreenGalleryScene.Register(_world.Loop.Loop.Scenes, null, page, renderer);
         var load = _world.Loop.Loop.Scenes.LoadSceneAsync(ScreenGalleryScene.Name, LoadSceneMode.Additive);
         _world.Loop.Step();
         return load.Result.FindComponent<ScreenGalleryScene>()!;
@@ -46,14 +46,14 @@ public sealed class ScreenGalleryTests : IDisposable
     [Fact]
     public void The_loading_pages_run_their_scripts()
     {
-        Open(4);
+        Open(ScreenGalleryScene.FirstLoadingPage + 1);
         _world.Loop.Step(0.1, 12);
         Assert.True(FindInLoaded<Questhold.Boot.Loading.LoadingCanvas>().IsShown);
     }
 
     [Theory]
-    [InlineData(5)]
-    [InlineData(6)]
+    [InlineData(ScreenGalleryScene.FirstLoadingPage + 2)]
+    [InlineData(ScreenGalleryScene.FirstLoadingPage + 3)]
     public void The_fade_pages_cover_and_uncover_the_gallery(int page)
     {
         Open(page);
@@ -61,10 +61,58 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.True(fades.IsFading);
 
         _world.Loop.Step(0.1, 16);
-        if (page == 5) Assert.False(fades.BlackFadeVisible);
+        if (page == ScreenGalleryScene.FirstLoadingPage + 2) Assert.False(fades.BlackFadeVisible);
         else Assert.True(fades.CloudsVisible);
         _world.Loop.Step(0.1, 30);
         Assert.False(fades.CloudsVisible);
+    }
+
+    [Fact]
+    public void The_third_page_fills_a_grid_of_content_items_selects_a_weapon_and_closes_its_box_on_back()
+    {
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        try
+        {
+            Open(3, renderer);
+            _world.Loop.Step(0.05, 40);
+
+            var page = FindInLoaded<ItemGridGalleryPage>();
+            var view = Assert.IsAssignableFrom<Questhold.UI.Items.ItemViewBase>(page.View);
+            Assert.False(view.IsPopulating);
+            Assert.True(view.Grid.Slots.Count(s => s.Item != null) > 20);
+            Assert.IsAssignableFrom<Questhold.Items.Equipment.EquipmentItem>(view.SelectedItem);
+            Assert.True(view.SelectedSlot!.IsSelected);
+
+            // A click on the third cell selects it; the wheel scrolls and the selection stays.
+            var drawer = FindInLoaded<Questhold.UI.Items.ItemGridDrawer>();
+            var third = view.Grid.Slots[2];
+            var cell = drawer.ViewOf(third)!;
+            var ui = _world.Loop.Loop.Ui;
+            cell.Canvas!.UpdateLayout();
+            var centre = new System.Numerics.Vector2(cell.DesignRect.X + cell.DesignRect.Width / 2, cell.DesignRect.Y + cell.DesignRect.Height / 2);
+            Assert.Equal("ItemSlot", ui.HitTest(centre)?.Name);
+            ui.ProcessPointer(centre, true);
+            ui.ProcessPointer(centre, false);
+            _world.Loop.Step(0.05, 10);
+            Assert.Same(third, view.SelectedSlot);
+            Assert.True(third.IsSelected);
+            var before = view.Grid.Scroll!.ScrollY;
+            ui.ProcessPointer(centre, Questhold.Engine.UI.PointerButtons.None, -3f);
+            _world.Loop.Step(0.05, 2);
+            Assert.True(view.Grid.Scroll.ScrollY > before);
+            Assert.Same(third, view.SelectedSlot);
+
+            FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput();
+            _world.Loop.Step(0.05, 10);
+            Assert.Null(view.SelectedItem);
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
     }
 
     private T FindInLoaded<T>() where T : class
@@ -79,9 +127,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(3, true)]
-    [InlineData(6, true)]
     [InlineData(7, true)]
-    [InlineData(8, false)]
+    [InlineData(8, true)]
+    [InlineData(9, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", .. LoadingGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", .. LoadingGalleryPages.Titles];
 
     /// <summary>The requests page 1 makes in turn, each with its base state and tab.</summary>
     public static readonly (UiSubState State, UiBaseState Base, int Tab)[] Requests =
@@ -44,6 +44,10 @@ public sealed class ScreenGalleryScene : Component
         (UiSubState.Forge, UiBaseState.Null, 0), (UiSubState.HideEverything, UiBaseState.Null, 0),
     ];
 
+    private const int ItemGridPage = 3;
+
+    /// <summary>The first of the loading screen's pages; they run to the last page.</summary>
+    public const int FirstLoadingPage = 4;
     private const float FontSize = 16;
     private const float LineHeight = 18.4f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
@@ -52,6 +56,7 @@ public sealed class ScreenGalleryScene : Component
     private readonly List<StandInScreen> standIns = [];
     private MainSceneParts parts = null!;
     private IInputDevice? input;
+    private IRenderer? renderer;
     private UiText header = null!;
     private UiText state = null!;
     private UiText log = null!;
@@ -71,8 +76,9 @@ public sealed class ScreenGalleryScene : Component
         {
             var parts = MainScene.Compose(scene);
             var gallery = scene.CreateGameObject(Name).AddComponent<ScreenGalleryScene>();
+            gallery.renderer = renderer;
             gallery.Build(parts, input, page);
-            if (page > 2) LoadingGalleryPages.Build(scene, page - 2, input, renderer);
+            if (page >= FirstLoadingPage) LoadingGalleryPages.Build(scene, page - FirstLoadingPage + 1, input, renderer);
         });
 
     /// <summary>The journal of screen calls, newest last.</summary>
@@ -138,7 +144,15 @@ public sealed class ScreenGalleryScene : Component
         header.AnchoredPosition = new Vector2(-32, -2);
         state = canvas.Add(Line("State", "", 26, 6, Ink));
         log = canvas.Add(Line("Journal", "", 198, 9, Muted));
-        canvas.Add(Line("Keys", "Space: next request  B: base\nP: pause  Esc: back", 402, 2, Muted));
+        var keyHelp = canvas.Add(Line("Keys", "Space: next request  B: base\nP: pause  Esc: back", 402, 2, Muted));
+
+        if (page == ItemGridPage)
+        {
+            // The item grid takes the page below the header; the state readouts stay out of its way.
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Click: select  Wheel: scroll\nEsc: close the item box";
+            GameObject.AddComponent<ItemGridGalleryPage>().Build(canvas, renderer, parts.Buttons, 22, 40);
+        }
 
         var pauseButton = canvas.Add(new UiButton("Pause")
         {
@@ -174,7 +188,8 @@ public sealed class ScreenGalleryScene : Component
     private void RegisterStandIns()
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
-        ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        // The item grid page keeps the main screen empty, so no stand-in covers the grid.
+        if (page != ItemGridPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));
