@@ -34,6 +34,7 @@ public sealed class GlobalGameState
         SaveDataManager.ResetStaticState();
         PersistentManagers.ResetStaticState();
         Questhold.UI.Popups.InformationPopup.Keys = null;
+        Questhold.UI.Input.InputManager.DefaultDevices = null;
         Questhold.Saves.SaveData.ResetStaticState();
         PlayFabManager.ResetGetInventoryResult();
         PlayFabManager.ResetLogin();

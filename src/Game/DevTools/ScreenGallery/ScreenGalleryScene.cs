@@ -25,7 +25,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// <summary>
 /// The developer screen gallery: the main scene's interface services over stand-in screens. Page 1 requests each
 /// sub-state in turn so the switch can be watched; page 2 presses the pause button three times. Keys: Space the
-/// next request, B back to base, P the pause button, Escape the back input.
+/// next request, B back to base, P the pause button; Escape reaches the back input through the input service.
 /// </summary>
 public sealed class ScreenGalleryScene : Component
 {
@@ -70,6 +70,7 @@ public sealed class ScreenGalleryScene : Component
         scenes.RegisterBuilder(Name, scene =>
         {
             var parts = MainScene.Compose(scene);
+            if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
             var gallery = scene.CreateGameObject(Name).AddComponent<ScreenGalleryScene>();
             gallery.Build(parts, input, page);
         });
@@ -84,7 +85,6 @@ public sealed class ScreenGalleryScene : Component
             if (input.WasKeyPressed(Key.Space)) RequestNext();
             if (input.WasKeyPressed(Key.B)) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
             if (input.WasKeyPressed(Key.P)) parts.Pause.OpenOrClose();
-            if (input.WasKeyPressed(Key.Escape)) parts.Buttons.OnBackInput();
         }
 
         // Page 1 walks through the requests by itself, a second and a half apart.
