@@ -81,6 +81,7 @@ public static class Program
             GameServices.Start(loop, dataFolder);
             Questhold.UI.Popups.InformationPopup.Keys = devices.Input;
             Questhold.UI.Input.InputManager.DefaultDevices = new Questhold.Engine.Input.Actions.InputDevices(devices.Input);
+            Questhold.UI.Camera.CameraControls.ApplyTargetFrameRate = rate => devices.Window.TargetFrameRate = rate;
             TitleScenes.Register(loop.Scenes);
             Questhold.Boot.MainScene.Register(loop.Scenes);
             var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page);

@@ -35,6 +35,8 @@ public sealed class GlobalGameState
         PersistentManagers.ResetStaticState();
         Questhold.UI.Popups.InformationPopup.Keys = null;
         Questhold.UI.Input.InputManager.DefaultDevices = null;
+        Questhold.UI.Camera.CameraControls.ResetStaticState();
+        Questhold.UI.Camera.CameraShake.ResetStaticState();
         Questhold.Saves.SaveData.ResetStaticState();
         PlayFabManager.ResetGetInventoryResult();
         PlayFabManager.ResetLogin();
