@@ -3,6 +3,7 @@ using Questhold.Engine.Scenes;
 using Questhold.Screens.Settings;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Input;
+using Questhold.UI.Tooltips;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.Boot;
@@ -20,7 +21,7 @@ public static class MainScene
             extra?.Invoke(scene);
         });
 
-    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window, the pause service and the input service.</summary>
+    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window, the pause service, the input service and the tooltip service.</summary>
     public static MainSceneParts Compose(Scene scene)
     {
         var init = scene.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>();
@@ -29,11 +30,12 @@ public static class MainScene
         var settings = scene.CreateGameObject(nameof(SettingsCanvas)).AddComponent<SettingsCanvas>();
         var pause = scene.CreateGameObject(nameof(PauseManager)).AddComponent(new PauseManager { settingsCanvas = settings });
         var input = scene.CreateGameObject(nameof(InputManager)).AddComponent<InputManager>();
-        return new MainSceneParts(init, ui, buttons, settings, pause, input);
+        var tooltips = scene.CreateGameObject(nameof(TooltipCanvas)).AddComponent<TooltipCanvas>();
+        return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips);
     }
 }
 
 /// <summary>The services <see cref="MainScene.Compose"/> created.</summary>
 public sealed record MainSceneParts(
     AsyncSceneInitialization Initialization, UIStateManager Ui, ButtonManager Buttons, SettingsCanvas Settings, PauseManager Pause,
-    InputManager Input);
+    InputManager Input, TooltipCanvas Tooltips);

@@ -37,6 +37,7 @@ public sealed class GlobalGameState
         Questhold.UI.Input.InputManager.DefaultDevices = null;
         Questhold.UI.Camera.CameraControls.ResetStaticState();
         Questhold.UI.Camera.CameraShake.ResetStaticState();
+        Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = null;
         Questhold.Saves.SaveData.ResetStaticState();
         PlayFabManager.ResetGetInventoryResult();
         PlayFabManager.ResetLogin();
