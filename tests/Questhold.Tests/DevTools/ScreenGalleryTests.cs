@@ -43,6 +43,24 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal(1, settings.TimesOpened);
     }
 
+    [Fact]
+    public void The_tooltips_page_closes_the_newest_sample_screen_with_the_back_key_and_walks_its_tooltips()
+    {
+        Open(3);
+        var page = FindInLoaded<TooltipGalleryPage>();
+        var tooltips = FindInLoaded<Questhold.UI.Tooltips.TooltipCanvas>();
+        _world.Loop.Step(1.0 / 60, 120);
+        Assert.Equal(["Screen A", "Screen B"], page.OpenScreens.Select(s => s.Title));
+        Assert.True(tooltips.tooltipClick.IsShown);
+
+        _world.Loop.Step(1.0 / 60, 60);
+        Assert.Equal(["Screen A"], page.OpenScreens.Select(s => s.Title));
+        Assert.False(tooltips.tooltipClick.IsShown);
+
+        _world.Loop.Step(1.0 / 60, 200);
+        Assert.True(tooltips.tooltipItemComparison.IsShown);
+    }
+
     private T FindInLoaded<T>() where T : class
     {
         var scenes = _world.Loop.Loop.Scenes;
@@ -54,7 +72,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service"];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Tooltips"];
 
     /// <summary>The requests page 1 makes in turn, each with its base state and tab.</summary>
     public static readonly (UiSubState State, UiBaseState Base, int Tab)[] Requests =
@@ -153,6 +153,7 @@ public sealed class ScreenGalleryScene : Component
         var label = pauseButton.Add(new UiText("PauseLabel", "Pause") { FontSize = FontSize, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         label.StretchToParent();
         pauseButton.Click += parts.Pause.OpenOrClose;
+        if (page == 3) GameObject.Scene!.CreateGameObject("TooltipsPage").AddComponent<TooltipGalleryPage>().Build(parts, keys);
     }
 
     private Task OnPhase(InitPhase phase)

@@ -20,6 +20,9 @@ public sealed class ItemComparisonTooltip : Tooltip
     public const string ModifierKeyName = "LeftAlt";
 
     private const float Gap = 4;
+
+    // Two panels side by side fit the narrowest view.
+    private const float PanelWidth = 112;
     private readonly CompositeDisposable modifierSubscription = new();
 
     public IItemInfoView itemInfoInventoryHovered { get; set; } = null!;
@@ -74,11 +77,11 @@ public sealed class ItemComparisonTooltip : Tooltip
 
     protected override void OnAttached()
     {
-        itemInfoInventoryHovered ??= new TooltipItemPanel("Hovered");
-        itemInfoEquipped1 ??= new TooltipItemPanel("Equipped1");
-        itemInfoEquipped2 ??= new TooltipItemPanel("Equipped2");
-        itemInfoEquipped3 ??= new TooltipItemPanel("Equipped3");
-        itemInfoEquipped4 ??= new TooltipItemPanel("Equipped4");
+        itemInfoInventoryHovered ??= new TooltipItemPanel("Hovered", PanelWidth);
+        itemInfoEquipped1 ??= new TooltipItemPanel("Equipped1", PanelWidth);
+        itemInfoEquipped2 ??= new TooltipItemPanel("Equipped2", PanelWidth);
+        itemInfoEquipped3 ??= new TooltipItemPanel("Equipped3", PanelWidth);
+        itemInfoEquipped4 ??= new TooltipItemPanel("Equipped4", PanelWidth);
         titleRoot.ActiveSelf = false;
         messageLabel.ActiveSelf = false;
         foreach (var panel in Equipped.Prepend(itemInfoInventoryHovered))

@@ -15,15 +15,18 @@ namespace Questhold.UI.Tooltips;
 /// </summary>
 public sealed class TooltipItemPanel : IItemInfoView
 {
-    private const float Width = 150, Line = 18;
+    private const float Line = 18;
+    private readonly float width;
     private readonly UiText name;
     private readonly UiText details;
     private readonly UiText hint;
     private EquipmentItem? comparedWith;
 
-    public TooltipItemPanel(string label = "ItemInfo")
+    /// <summary>A panel <paramref name="width"/> wide.</summary>
+    public TooltipItemPanel(string label = "ItemInfo", float width = 150)
     {
-        Root = new UiElement(label) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(Width, Line) };
+        this.width = width;
+        Root = new UiElement(label) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(width, Line) };
         name = Root.Add(Text("Name", 0, TooltipArt.TitleColor));
         details = Root.Add(Text("Details", Line, TooltipArt.MessageColor));
         hint = Root.Add(Text("Hint", 2 * Line, Color.FromBytes(0xA8, 0xAA, 0xBA)));
@@ -55,7 +58,7 @@ public sealed class TooltipItemPanel : IItemInfoView
         Root.ActiveSelf = true;
         var title = item.ItemData.DisplayName;
         name.Text = showCountWithName && item.Count > 1 ? $"{title} x{item.Count}" : title;
-        if (ColorStorage.Instance is { } palette) name.Color = palette.GetItemRarityColor(item.Rarity, ColorScheme.Light);
+        if (ColorStorage.Instance is { } palette) name.Color = palette.GetItemRarityColor(item.Rarity, ColorScheme.Dark);
         var type = item.ItemData.typeString.ToString();
         var grade = string.Format(Language.Get("Util_Tier", LocalizationSheets.Interface), item.Tier) + "  "
             + string.Format(Language.Get("Util_Level", LocalizationSheets.Interface), item.Level);
@@ -90,18 +93,18 @@ public sealed class TooltipItemPanel : IItemInfoView
 
     private void Layout()
     {
-        var detailHeight = details.Text.Length == 0 ? 0 : details.GetPreferredValues(Width).Y;
-        details.SizeDelta = new Vector2(Width, detailHeight);
-        var hintHeight = hint.ActiveSelf ? hint.GetPreferredValues(Width).Y : 0;
-        hint.SizeDelta = new Vector2(Width, hintHeight);
+        var detailHeight = details.Text.Length == 0 ? 0 : details.GetPreferredValues(width).Y;
+        details.SizeDelta = new Vector2(width, detailHeight);
+        var hintHeight = hint.ActiveSelf ? hint.GetPreferredValues(width).Y : 0;
+        hint.SizeDelta = new Vector2(width, hintHeight);
         hint.AnchoredPosition = new Vector2(0, -(Line + detailHeight));
-        Root.SizeDelta = new Vector2(Width, MathF.Ceiling(Line + detailHeight + hintHeight));
+        Root.SizeDelta = new Vector2(width, MathF.Ceiling(Line + detailHeight + hintHeight));
     }
 
-    private static UiText Text(string label, float top, Color color) => new(label, "")
+    private UiText Text(string label, float top, Color color) => new(label, "")
     {
         FontSize = 16, Color = color, RaycastTarget = false, EnableWordWrapping = true,
         AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1),
-        AnchoredPosition = new Vector2(0, -top), SizeDelta = new Vector2(Width, Line),
+        AnchoredPosition = new Vector2(0, -top), SizeDelta = new Vector2(width, Line),
     };
 }

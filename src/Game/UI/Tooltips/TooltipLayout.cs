@@ -30,6 +30,8 @@ public static class TooltipLayout
     {
         var h = view.Zoom * view.Aspect * view.DefaultSize - padding;
         var x = MathF.Abs(2 * view.DefaultSize * view.Aspect - size.X) < 2 * padding ? h : view.Zoom * size.X / 2;
+        // Wider than the room: centred, so neither edge is cut off more than the other.
+        if (x > h) x = h;
         var dx = centre.X - view.Centre.X;
         var move = Vector2.Zero;
         var over = h - (dx + x);

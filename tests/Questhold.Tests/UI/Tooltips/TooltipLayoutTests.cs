@@ -25,6 +25,7 @@ public class TooltipLayoutTests
     [InlineData(277f, 100f, 0f)]
     [InlineData(300f, 658f, -300f)]
     [InlineData(-40f, 658f, 40f)]
+    [InlineData(100f, 900f, -100f)]
     public void A_tooltip_past_the_sides_moves_back_inside_and_one_as_wide_as_the_view_is_centred(float dx, float width, float moved)
     {
         var view = new TooltipView(new Vector2(50, 20), 220, 1, 1.5f);
