@@ -232,6 +232,23 @@ public sealed class TooltipCanvasTests : IDisposable
     }
 
     [Fact]
+    public void An_item_tooltip_with_a_target_sits_above_it_and_shows_the_item_with_its_grade()
+    {
+        var target = Target(150, 40);
+        var item = new EquipmentItem(new EquipmentData("test-sword", EquipmentType.MainHand), [1, 1], tier: 3);
+        Do(() => _tooltips.ShowItemInfo(item, target));
+        Wait(0.2);
+        Assert.False(_tooltips.tooltipItemInfo.IsShown);
+        Wait(0.4);
+        var tooltip = _tooltips.tooltipItemInfo;
+        Assert.False(tooltip.positionToCursor);
+        Assert.Equal(new Vector2(160, 65), tooltip.rectT.AnchoredPosition);
+        var panel = Assert.IsType<TooltipItemPanel>(tooltip.itemInfo);
+        Assert.Same(item, panel.Item);
+        Assert.Equal(panel.Root.SizeDelta + new Vector2(2 * Tooltip.Padding), tooltip.rectT.SizeDelta);
+    }
+
+    [Fact]
     public void A_target_that_goes_away_takes_its_tooltip_with_it()
     {
         var target = Target(100, 100);
