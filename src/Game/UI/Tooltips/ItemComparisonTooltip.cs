@@ -63,6 +63,7 @@ public sealed class ItemComparisonTooltip : Tooltip
         itemInfoInventoryHovered.SetData(hoveredInventoryItem, false);
         if (comparing) itemInfoInventoryHovered.CompareTo(compared as EquipmentItem);
         UpdateVisibility();
+        lastTarget = targetRectT;
         if (!positionToCursor && targetRectT != null) PlaceAtTarget(targetRectT);
         else if (positionToCursor) PlaceAtPointer();
         FadeIn();

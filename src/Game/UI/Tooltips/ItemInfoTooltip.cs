@@ -42,6 +42,7 @@ public sealed class ItemInfoTooltip : Tooltip
 
         fill(itemInfo);
         positionToCursor = target == null;
+        lastTarget = target;
         try
         {
             while (itemInfo.IsUpdatingSize) await Frames.NextFrame(token);

@@ -26,7 +26,6 @@ public class Tooltip : Component
     private readonly CompositeDisposable disposeBag = new();
     private CancellationTokenSource cancelAppearanceTokenSource = new();
     private AsyncSceneInitialization? initialization;
-    private UiElement? lastTarget;
 
     /// <summary>The gap between the target (or the pointer) and the tooltip.</summary>
     public float distFromTarget { get; set; } = 5;
@@ -67,6 +66,12 @@ public class Tooltip : Component
 
     /// <summary>The pointer's position in canvas units, from <see cref="screenPoint"/>; the window-to-design fit when not set.</summary>
     public Func<Vector2, Vector2?>? PointerToCanvas { get; set; }
+
+    /// <summary>The target of the tooltip shown now, or null; when it leaves the scene the tooltip hides.</summary>
+    protected UiElement? lastTarget { get; set; }
+
+    /// <summary>Raised after the tooltip hid itself because its target left the scene.</summary>
+    public event Action<Tooltip, UiElement>? TargetLost;
 
     /// <summary>True while the tooltip is drawn.</summary>
     public bool IsShown => rectT.ActiveSelf;
@@ -227,9 +232,15 @@ public class Tooltip : Component
 
     protected override void Update()
     {
-        if (rectT is { ActiveSelf: true } && positionToCursor) PlaceAtPointer();
+        if (rectT is not { ActiveSelf: true }) return;
         // A target that went away takes its tooltip with it.
-        else if (lastTarget != null && rectT is { ActiveSelf: true } && !lastTarget.ActiveInHierarchy) Hide();
+        if (lastTarget != null && !lastTarget.ActiveInHierarchy)
+        {
+            var lost = lastTarget;
+            Hide();
+            TargetLost?.Invoke(this, lost);
+        }
+        else if (positionToCursor) PlaceAtPointer();
     }
 
     protected override void OnDestroy()

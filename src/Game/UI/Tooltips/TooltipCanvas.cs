@@ -153,7 +153,16 @@ public sealed class TooltipCanvas : Component, ITooltipCanvas, IButtonListener
         go.Transform.SetParent(Transform);
         var tooltip = go.AddComponent<T>();
         tooltip.Attach(canvas, art.Frame, art.Arrow, withArrow);
+        tooltip.TargetLost += OnTargetLost;
         return tooltip;
+    }
+
+    // A tooltip whose target went away hid itself; the service follows, so nothing waits on a tooltip that is gone.
+    private void OnTargetLost(Tooltip tooltip, UiElement target)
+    {
+        if (tooltip == tooltipClick) clickBlocker.ActiveSelf = false;
+        if (currentRectT == target) currentRectT = null;
+        if (!tooltipClick.IsShown && !tooltipHover.IsShown && !tooltipItemInfo.IsShown && !tooltipItemComparison.IsShown) ShowingTooltip = false;
     }
 
     private Task InitAsync(InitPhase phase)

@@ -258,6 +258,17 @@ public sealed class TooltipCanvasTests : IDisposable
         target.ActiveSelf = false;
         _world.Loop.Step(0, 2);
         Assert.False(_tooltips.tooltipClick.IsShown);
+        Assert.False(_tooltips.IsShowingTooltip());
+        Assert.False(_tooltips.clickBlocker.ActiveSelf);
+        Assert.Null(_tooltips.GetCurrentRect());
+
+        var slot = Target(60, 60);
+        Do(() => _tooltips.ShowItemInfo(new ConsumableItem(new ConsumableData("test-potion"), 1), slot));
+        Wait(0.3);
+        Assert.True(_tooltips.tooltipItemInfo.IsShown);
+        slot.ActiveSelf = false;
+        _world.Loop.Step(0, 2);
+        Assert.False(_tooltips.tooltipItemInfo.IsShown);
     }
 
     [Fact]
