@@ -81,6 +81,18 @@ public class CameraControlsTests
     }
 
     [Fact]
+    public void A_move_with_a_zoom_target_is_limited_for_the_view_the_camera_will_have()
+    {
+        using var world = new CameraWorld();
+        world.Content(Vector2.Zero, new Vector2(1000, 600));
+        // At size 300 and aspect 0.5 the view is 300 wide: x stays within ±350.
+        var move = world.Loop.Run(() => CameraControls.StartMove(new Vector2(500, 0), 0, null, 0, zoomTargetSize: 300));
+        world.Loop.Step(0);
+        Assert.True(move.IsCompletedSuccessfully);
+        Assert.Equal(new Vector2(350, 0), world.Position);
+    }
+
+    [Fact]
     public void A_glide_waits_its_delay_and_a_second_glide_stops_the_first_where_it_stands()
     {
         using var world = new CameraWorld();

@@ -316,6 +316,18 @@ public class InputManagerTests
     }
 
     [Fact]
+    public void A_stored_override_of_an_unknown_binding_is_skipped_and_the_others_still_apply()
+    {
+        const string stored = "{\"bindings\":[{\"action\":\"World/Gone\",\"id\":\"no-such-binding\",\"path\":\"<Keyboard>/z\"},"
+            + "{\"action\":\"World/SubWorldSearch\",\"id\":\"5fdad0c9-049d-4729-876e-1911ab5d61d5\",\"path\":\"<Keyboard>/q\"}]}";
+        using var world = new InputWorld(_ => PreferenceStore.SetString(QorPrefKey.InputBindings, stored));
+        Assert.Contains(world.Capture.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no-such-binding", StringComparison.Ordinal));
+        world.Ui.CurrentSubState = UiSubState.Subworld;
+        world.Tap(Key.Q);
+        Assert.Equal(["subworld:search"], world.Journal);
+    }
+
+    [Fact]
     public void Defaults_remove_every_override_announce_every_action_and_a_later_load_changes_nothing()
     {
         using var world = new InputWorld();
