@@ -53,6 +53,12 @@ public interface IInputManager : ILocatableService
     /// </summary>
     void EnableInput(bool enabled, string holder, bool letsBackThrough = false);
 
+    /// <summary>
+    /// Switches game input off for <paramref name="holder"/> as <see cref="EnableInput"/> does, and on again by itself
+    /// (with a warning) should <paramref name="owner"/> be destroyed before it switches input back on.
+    /// </summary>
+    void HoldInput(Engine.Objects.Component owner, string holder, bool letsBackThrough = false);
+
     /// <summary>Applies the stored overrides; with <paramref name="notifyAll"/> every World and Menu action is announced.</summary>
     void LoadBindingOverrides(bool notifyAll);
 

@@ -17,6 +17,7 @@ namespace Questhold.UI.Input;
 public sealed class InputManager : Component, IInputManager
 {
     private readonly Subject<InputActionReference> bindingChanged = new();
+    private readonly Dictionary<string, Component> owners = new(StringComparer.Ordinal);
     private AsyncSceneInitialization? initialization;
 
     /// <summary>The devices every input service reads unless it is given its own; the desktop program sets them.</summary>
@@ -54,7 +55,15 @@ public sealed class InputManager : Component, IInputManager
     public void EnableInput(bool enabled, string holder, bool letsBackThrough = false)
     {
         handler.SetHolder(holder, !enabled, letsBackThrough);
+        if (enabled) owners.Remove(holder);
         if (logInputs) Log.Info("[INPUT] " + (enabled ? "Enabled" : "Disabled"));
+    }
+
+    public void HoldInput(Component owner, string holder, bool letsBackThrough = false)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        EnableInput(false, holder, letsBackThrough);
+        owners[holder] = owner;
     }
 
     public void LoadBindingOverrides(bool notifyAll)
@@ -126,6 +135,7 @@ public sealed class InputManager : Component, IInputManager
 
     protected override void Update()
     {
+        ReleaseHoldersOfDestroyedOwners();
         if (inputs == null) return;
         inputs.devices = Devices ?? DefaultDevices;
         inputs.Update();
@@ -160,6 +170,18 @@ public sealed class InputManager : Component, IInputManager
         }
 
         return Task.CompletedTask;
+    }
+
+    // A holder whose owner is gone can never switch input back on, so the service does.
+    private void ReleaseHoldersOfDestroyedOwners()
+    {
+        if (owners.Count == 0) return;
+        foreach (var (holder, owner) in owners.ToList())
+        {
+            if (!owner.IsDestroyed) continue;
+            Log.Warning($"[INPUT] {holder} was destroyed while it held input off; input is released for it.");
+            EnableInput(true, holder);
+        }
     }
 
     // Announces every World and Menu action whose first binding is overridden; returns their binding names.

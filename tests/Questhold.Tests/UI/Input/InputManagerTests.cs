@@ -373,6 +373,27 @@ public class InputManagerTests
     }
 
     [Fact]
+    public void A_holder_whose_owner_is_destroyed_is_released_with_a_warning()
+    {
+        using var world = new InputWorld();
+        var owner = world.World.Scene.CreateGameObject("NameEditor").AddComponent<RecordingComponent>();
+        world.Manager.HoldInput(owner, "NameEditor");
+        world.Step();
+        Assert.False(world.Manager.IsInputEnabled);
+        Questhold.Engine.Objects.GameObject.Destroy(owner.GameObject);
+        world.Step(2);
+        Assert.True(world.Manager.IsInputEnabled);
+        Assert.Contains(world.Capture.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[INPUT] NameEditor was destroyed", StringComparison.Ordinal));
+
+        var kept = world.World.Scene.CreateGameObject("Reset").AddComponent<RecordingComponent>();
+        world.Manager.HoldInput(kept, "ResetWindow");
+        world.Manager.EnableInput(true, "ResetWindow");
+        Questhold.Engine.Objects.GameObject.Destroy(kept.GameObject);
+        world.Step(2);
+        Assert.Single(world.Capture.Lines, l => l.Message.Contains("was destroyed while it held input", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_switch_logs_its_changes_when_logging_is_on()
     {
         using var world = new InputWorld(logInputs: true);
