@@ -11,6 +11,7 @@ using Questhold.Foundations.Text;
 using Questhold.Foundations.Time;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
+using Questhold.UI.BackRouting;
 using Questhold.UI.Input;
 using Questhold.UI.Popups;
 using Questhold.UI.Widgets;

@@ -156,7 +156,7 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
         Assert.True(world.Manager.IsContentVisible);
         Assert.Equal(1f, world.Manager.BackgroundAlpha);
         Assert.False(world.Input.IsInputEnabled);
-        Assert.Same(world.Manager, world.Buttons.Current);
+        Assert.Same(world.Manager, world.Buttons.Listeners.LastOrDefault());
         Assert.Equal(0, world.Inventory.CleanUps);
 
         world.Manager.ConfirmWindow!.Dismiss();
@@ -165,7 +165,7 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
         Assert.True(1 == world.Inventory.CleanUps, log.ToString());
         Assert.False(world.Manager.IsWindowVisible);
         Assert.True(world.Input.IsInputEnabled);
-        Assert.Null(world.Buttons.Current);
+        Assert.Null(world.Buttons.Listeners.LastOrDefault());
         Assert.True(1 == world.Transport.HostChecks, log.ToString());
         Assert.True(world.Saves.SaveRequests >= 1);
     }
@@ -178,8 +178,8 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
         world.Buttons.AddListener(behind);
 
         world.Do(InternetAvailabilityManager.ShowNoConnectionWindow);
-        world.Buttons.Back();
-        world.Buttons.Submit();
+        world.Buttons.OnBackInput();
+        world.Buttons.OnSubmitInput();
 
         Assert.Equal(0, behind.Presses);
     }
@@ -305,7 +305,7 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
             new TaskCompletionSource<Questhold.Backend.Transport.HostReachability>().Task;
     }
 
-    private sealed class CountingListener : Questhold.UI.Input.IButtonListener
+    private sealed class CountingListener : Questhold.UI.BackRouting.IButtonListener
     {
         public int Presses { get; private set; }
 

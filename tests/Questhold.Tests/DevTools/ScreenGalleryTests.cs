@@ -115,6 +115,24 @@ public sealed class ScreenGalleryTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_tooltips_page_closes_the_newest_sample_screen_with_the_back_key_and_walks_its_tooltips()
+    {
+        Open(4);
+        var page = FindInLoaded<TooltipGalleryPage>();
+        var tooltips = FindInLoaded<Questhold.UI.Tooltips.TooltipCanvas>();
+        _world.Loop.Step(1.0 / 60, 120);
+        Assert.Equal(["Screen A", "Screen B"], page.OpenScreens.Select(s => s.Title));
+        Assert.True(tooltips.tooltipClick.IsShown);
+
+        _world.Loop.Step(1.0 / 60, 60);
+        Assert.Equal(["Screen A"], page.OpenScreens.Select(s => s.Title));
+        Assert.False(tooltips.tooltipClick.IsShown);
+
+        _world.Loop.Step(1.0 / 60, 200);
+        Assert.True(tooltips.tooltipItemComparison.IsShown);
+    }
+
     private T FindInLoaded<T>() where T : class
     {
         var scenes = _world.Loop.Loop.Scenes;
@@ -127,9 +145,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(3, true)]
-    [InlineData(7, true)]
     [InlineData(8, true)]
-    [InlineData(9, false)]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -34,6 +34,10 @@ public sealed class GlobalGameState
         SaveDataManager.ResetStaticState();
         PersistentManagers.ResetStaticState();
         Questhold.UI.Popups.InformationPopup.Keys = null;
+        Questhold.UI.Input.InputManager.DefaultDevices = null;
+        Questhold.UI.Camera.CameraControls.ResetStaticState();
+        Questhold.UI.Camera.CameraShake.ResetStaticState();
+        Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = null;
         Questhold.Saves.SaveData.ResetStaticState();
         PlayFabManager.ResetGetInventoryResult();
         PlayFabManager.ResetLogin();

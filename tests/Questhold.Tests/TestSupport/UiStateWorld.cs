@@ -214,6 +214,19 @@ public sealed class UiStateWorld : IDisposable
 
         public void HideTooltip() => journal.Add("tooltip:hide");
 
+        public void ShowTooltip(string title, string message, Questhold.Engine.UI.UiElement? target, TooltipType type) => journal.Add("tooltip:show");
+
+        public void ShowItemInfo(Questhold.Items.ItemBase item, Questhold.Engine.UI.UiElement? target) => journal.Add("tooltip:item");
+
+        public void ShowItemInfo(Questhold.Items.Grants.CharacterUnlock unlock, Questhold.Engine.UI.UiElement? target) => journal.Add("tooltip:unlock");
+
+        public void ShowItemComparison(Questhold.Items.ItemBase? hovered, Questhold.Engine.UI.UiElement? target, Questhold.Items.ItemBase? e1,
+            Questhold.Items.ItemBase? e2, Questhold.Items.ItemBase? e3, Questhold.Items.ItemBase? e4) => journal.Add("tooltip:comparison");
+
+        public Questhold.Engine.UI.UiElement? GetCurrentRect() => null;
+
+        public bool IsShowingTooltip() => false;
+
         public void SetWindowVisible(bool visible)
         {
             journal.Add("topBar:" + visible);

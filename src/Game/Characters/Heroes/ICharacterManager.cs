@@ -20,6 +20,9 @@ public interface ICharacterManager : ILocatableService
     /// <summary>The number of heroes present in the party seats.</summary>
     int PartySize { get; }
 
+    /// <summary>The character layer with the monster-information tooltips; null until it exists.</summary>
+    ICharactersUI? CharactersUI => null;
+
     /// <summary>A new list of every item the present party heroes wear, hero by hero in seat order.</summary>
     List<EquipmentItem> GetAllEquippedItemsInParty() =>
         GetHeroes().Where(static h => h?.Character != null).SelectMany(static h => h!.Character!.EquippedItems ?? Enumerable.Empty<EquipmentItem>()).ToList();

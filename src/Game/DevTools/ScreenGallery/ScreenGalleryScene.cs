@@ -25,14 +25,14 @@ namespace Questhold.DevTools.ScreenGallery;
 /// <summary>
 /// The developer screen gallery: the main scene's interface services over stand-in screens. Page 1 requests each
 /// sub-state in turn so the switch can be watched; page 2 presses the pause button three times. Keys: Space the
-/// next request, B back to base, P the pause button, Escape the back input.
+/// next request, B back to base, P the pause button; Escape reaches the back input through the input service.
 /// </summary>
 public sealed class ScreenGalleryScene : Component
 {
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", .. LoadingGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. LoadingGalleryPages.Titles];
 
     /// <summary>The requests page 1 makes in turn, each with its base state and tab.</summary>
     public static readonly (UiSubState State, UiBaseState Base, int Tab)[] Requests =
@@ -45,9 +45,10 @@ public sealed class ScreenGalleryScene : Component
     ];
 
     private const int ItemGridPage = 3;
+    private const int TooltipsPage = 4;
 
     /// <summary>The first of the loading screen's pages; they run to the last page.</summary>
-    public const int FirstLoadingPage = 4;
+    public const int FirstLoadingPage = 5;
     private const float FontSize = 16;
     private const float LineHeight = 18.4f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
@@ -75,6 +76,7 @@ public sealed class ScreenGalleryScene : Component
         scenes.RegisterBuilder(Name, scene =>
         {
             var parts = MainScene.Compose(scene);
+            if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
             var gallery = scene.CreateGameObject(Name).AddComponent<ScreenGalleryScene>();
             gallery.renderer = renderer;
             gallery.Build(parts, input, page);
@@ -91,7 +93,6 @@ public sealed class ScreenGalleryScene : Component
             if (input.WasKeyPressed(Key.Space)) RequestNext();
             if (input.WasKeyPressed(Key.B)) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
             if (input.WasKeyPressed(Key.P)) parts.Pause.OpenOrClose();
-            if (input.WasKeyPressed(Key.Escape)) parts.Buttons.OnBackInput();
         }
 
         // Page 1 walks through the requests by itself, a second and a half apart.
@@ -168,6 +169,7 @@ public sealed class ScreenGalleryScene : Component
         var label = pauseButton.Add(new UiText("PauseLabel", "Pause") { FontSize = FontSize, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         label.StretchToParent();
         pauseButton.Click += parts.Pause.OpenOrClose;
+        if (page == TooltipsPage) GameObject.Scene!.CreateGameObject("TooltipsPage").AddComponent<TooltipGalleryPage>().Build(parts, keys);
     }
 
     private Task OnPhase(InitPhase phase)
