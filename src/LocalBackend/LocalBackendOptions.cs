@@ -37,6 +37,9 @@ public sealed record LocalBackendOptions
     /// <summary>How long a session ticket is accepted after its login.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>How long a one-time code of the local platform stand-in may be redeemed after it was issued.</summary>
+    public TimeSpan PlatformCodeLifetime { get; init; } = TimeSpan.FromMinutes(5);
+
     /// <summary>How long the reply of a state-changing cloud function is kept for retries of its request id.</summary>
     public TimeSpan ReplyRetention { get; init; } = TimeSpan.FromDays(7);
 

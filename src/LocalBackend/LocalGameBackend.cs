@@ -83,6 +83,21 @@ public sealed partial class LocalGameBackend : IDisposable
         }
     }
 
+    /// <summary>
+    /// Issues a one-time code for the platform player <paramref name="platformPlayerId"/>, as the phone platform's
+    /// services would for their signed-in player (the local platform stand-in's step); the code is redeemed once by a
+    /// game-services login or link within <see cref="LocalBackendOptions.PlatformCodeLifetime"/>.
+    /// </summary>
+    public string IssuePlatformCode(string platformPlayerId)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(platformPlayerId);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _database.Write(tx => PlatformCodes.Issue(tx, platformPlayerId, _services.Clock.NowMs));
+        }
+    }
+
     /// <summary>Publishes a title news item (an operator's step); returns its id.</summary>
     public string PublishNews(string title, string body)
     {

@@ -129,5 +129,21 @@ internal static class SchemaMigrations
                 UNIQUE (account_id, class_id)
             );
             """),
+        new(5, "linked identities and the platform's one-time codes", """
+            CREATE TABLE linked_identities (
+                kind TEXT NOT NULL,
+                identity_hash TEXT NOT NULL,
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                linked_ms INTEGER NOT NULL,
+                PRIMARY KEY (kind, identity_hash)
+            );
+            CREATE INDEX linked_identities_by_account ON linked_identities(account_id, kind);
+            CREATE TABLE platform_codes (
+                code_hash TEXT PRIMARY KEY,
+                identity_hash TEXT NOT NULL,
+                issued_ms INTEGER NOT NULL,
+                redeemed INTEGER NOT NULL DEFAULT 0
+            );
+            """),
     ];
 }

@@ -1,3 +1,4 @@
+using Questhold.Backend.Client;
 using Questhold.Backend.Session;
 using Questhold.Backend.TitleData;
 using Questhold.Battle.Simulation;
@@ -39,6 +40,7 @@ public sealed class GlobalGameState
         PlayFabManager.ResetLogin();
         Questhold.Engine.Platform.SocialPlatform.Activate(null);
         Questhold.Backend.Client.QorFab.ResetStaticState();
+        Questhold.Backend.Environments.BackendEnvironment.ResetStaticState();
         Questhold.Foundations.Randomness.Random.recorder = null;
         GeneralConfigs.Instance = null;
         BalancingValues.Instance = null;
