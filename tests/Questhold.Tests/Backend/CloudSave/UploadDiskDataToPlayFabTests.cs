@@ -127,6 +127,19 @@ public sealed class UploadDiskDataToPlayFabTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_expired_session_during_an_upload_costs_one_re_login_and_the_next_attempt_goes_up()
+    {
+        _world.WriteLocalSave(Save);
+        Calls.Backend.Backend.ExpireAllSessions();
+
+        Assert.True(Calls.Run(UploadDiskDataToPlayFab.UploadSupportSave, maxSeconds: 20));
+
+        Assert.Equal(1, Calls.Relogins);
+        Assert.Equal(2, _world.Sent(BackendApi.InitiateFileUploads).Count);
+        Assert.Equal(Save, _world.Committed(PlayFabManager.ClientSessionTicket)["DiskData_support.sav"]);
+    }
+
+    [Fact]
     public void An_upload_left_pending_costs_exactly_one_abort_and_one_more_initiation()
     {
         Calls.Run(() => QorFab.InitiateFileUploads(new EntityFilesRequest { FileNames = ["DiskData_0"] }));
