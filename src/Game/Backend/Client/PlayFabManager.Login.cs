@@ -24,7 +24,7 @@ public static partial class PlayFabManager
         catch (Exception e)
         {
             Log.Exception(e, "[PlayFabManager] Login");
-            return AsksNotToRetry(QorFab.LastLoginError) ? InitResult.Failed : InitResult.Retry;
+            return e.Data.Contains("donotretry") || AsksNotToRetry(QorFab.LastLoginError) ? InitResult.Failed : InitResult.Retry;
         }
     }
 
