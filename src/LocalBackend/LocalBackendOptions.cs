@@ -1,3 +1,4 @@
+using Questhold.Backend.Experiments;
 using Questhold.LocalBackend.Accounts;
 using Questhold.LocalBackend.Economy;
 using Questhold.LocalBackend.Functions.Login;
@@ -26,7 +27,7 @@ public sealed record LocalBackendOptions
     public IReadOnlyList<VirtualCurrencyDefinition> Currencies { get; init; } = GameCurrencies.All;
 
     /// <summary>The experiments assigned at "PlayerLoggedIn".</summary>
-    public IReadOnlyList<ServerExperiment> Experiments { get; init; } = ServerExperiment.Game;
+    public IReadOnlyList<ExperimentDefinition> Experiments { get; init; } = ExperimentRegistry.All;
 
     /// <summary>The summoning-cohort membership a new account gets.</summary>
     public CohortMembership NewAccountGachaMembership { get; init; } = CohortMembership.IsMember;

@@ -98,6 +98,18 @@ public sealed partial class LocalGameBackend : IDisposable
         }
     }
 
+    /// <summary>Marks the account a developer account or not (an operator's step); false when no such account exists.</summary>
+    public bool SetDeveloperStatus(string accountId, bool isDeveloper)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(accountId);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _database.Write(tx => tx.Execute("UPDATE accounts SET is_developer = $dev WHERE account_id = $id",
+                ("$dev", isDeveloper ? 1 : 0), ("$id", accountId))) == 1;
+        }
+    }
+
     /// <summary>Publishes a title news item (an operator's step); returns its id.</summary>
     public string PublishNews(string title, string body)
     {

@@ -15,6 +15,7 @@ internal static class RegisteredFunctions
         .Add(new PlayerLoggedInFunction())
         .Add(new GetServerUtcTimeFunction())
         .Add(new GetAppVersionFunction())
+        .Add(new ExperimentKeyDiagnosticsFunction())
         // Inventory
         .Add(new AddItemsFunction())
         .Add(new RemoveItemsFunction())

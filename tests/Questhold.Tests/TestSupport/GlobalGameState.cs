@@ -48,7 +48,10 @@ public sealed class GlobalGameState
         ChallengeRatingHandler.PartyCrParameters = null;
         ChallengeRatingHandler.AmbushMonsterParameters = null;
         ChallengeRatingHandler.ExpeditionEventParameters = null;
-        QorCohortFlags.UsesGacha = false;
+        QorCohortFlags.ResetStaticState();
+        QorExperiments.ResetStaticState();
+        QorRestoreStamp.Clear();
+        Questhold.Backend.Client.QorFab.QorTreatmentVariants.ResetStaticState();
         DiagnosticProbes.ResetStaticState();
         PerformanceMonitor.ResetStaticState();
         LoadingPriority.ResetStaticState();

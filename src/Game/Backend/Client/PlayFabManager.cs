@@ -58,6 +58,7 @@ public static partial class PlayFabManager
     public static void ResetSessionState()
     {
         ResetLogin();
+        Questhold.Backend.Session.QorRestoreStamp.Clear();
         ResetGetInventoryResult();
     }
 }
