@@ -38,6 +38,12 @@ public sealed record LocalBackendOptions
     /// <summary>How long a session ticket is accepted after its login.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>The treatment assignment every login answers; null for an empty one.</summary>
+    public Questhold.Backend.Transport.TreatmentAssignment? Treatment { get; init; }
+
+    /// <summary>A JSON file of news items ([{"Title", "Body"}]) published when the backend has none; null for none.</summary>
+    public string? NewsFile { get; init; }
+
     /// <summary>How long a one-time code of the local platform stand-in may be redeemed after it was issued.</summary>
     public TimeSpan PlatformCodeLifetime { get; init; } = TimeSpan.FromMinutes(5);
 

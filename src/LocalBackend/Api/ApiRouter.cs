@@ -39,6 +39,8 @@ internal sealed class ApiRouter
         new NotOnThisPlatformHandler(BackendApi.LinkOpenIdConnect, needsSession: true),
         new NotOnThisPlatformHandler(BackendApi.UnlinkGameCenterAccount, needsSession: true),
         new NotOnThisPlatformHandler(BackendApi.UnlinkOpenIdConnect, needsSession: true),
+        new PushRegistrationHandler(BackendApi.AndroidDevicePushNotificationRegistration, "android"),
+        new PushRegistrationHandler(BackendApi.RegisterForIOSPushNotification, "ios"),
     ]);
 
     /// <summary>The handler of <paramref name="api"/>, or null.</summary>

@@ -45,7 +45,7 @@ internal static class LoginSession
                 TitleData = info.GetTitleData ? services.TitleData.All : null,
                 UserReadOnlyData = info.GetUserReadOnlyData ? ReadOnlyDataStore.Get(tx, account.AccountId, null) : null,
             },
-            Treatment = new TreatmentAssignment { Variants = [], Variables = [] },
+            Treatment = services.Options.Treatment ?? new TreatmentAssignment { Variants = [], Variables = [] },
         };
     }
 }

@@ -16,6 +16,8 @@ internal static class RegisteredFunctions
         .Add(new GetServerUtcTimeFunction())
         .Add(new GetAppVersionFunction())
         .Add(new ExperimentKeyDiagnosticsFunction())
+        .Add(new PlayerBecameActiveFunction())
+        .Add(new GetPlayedTitlesFunction())
         // Inventory
         .Add(new AddItemsFunction())
         .Add(new RemoveItemsFunction())

@@ -9,7 +9,7 @@ public static partial class PlayFabManager
 {
     /// <summary>
     /// Logs in to the backend with this environment's stored custom id (a fresh one, stored first, when there is none),
-    /// creating the account when needed, and sets the login's facts. Success, Failed when the backend asked not to try
+    /// creating the account when needed, sets the login's facts and runs <see cref="ProcessData"/>. Success, Failed when the backend asked not to try
     /// again, Retry on any other failure. <paramref name="forceLink"/> is for the platform links, which this login does not make.
     /// </summary>
     public static async Task<InitResult> Login(bool forceLink = false)
@@ -19,6 +19,7 @@ public static partial class PlayFabManager
             var result = await LoginWithCustomId();
             if (result == null) throw new InvalidOperationException("PlayFab login failed. " + QorFab.DescribeLastLoginError());
             ApplyLogin(result);
+            await ProcessData(result);
             return InitResult.Success;
         }
         catch (Exception e)

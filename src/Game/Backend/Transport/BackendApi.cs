@@ -85,4 +85,10 @@ public static class BackendApi
 
     /// <summary><see cref="UnlinkOpenIdConnectRequest"/> → an empty object.</summary>
     public const string UnlinkOpenIdConnect = "UnlinkOpenIdConnect";
+
+    /// <summary><see cref="PushRegistrationRequest"/> → an empty object: the device's push token for the caller.</summary>
+    public const string AndroidDevicePushNotificationRegistration = "AndroidDevicePushNotificationRegistration";
+
+    /// <summary><see cref="PushRegistrationRequest"/> → an empty object: the device's push token for the caller.</summary>
+    public const string RegisterForIOSPushNotification = "RegisterForIOSPushNotification";
 }
