@@ -93,6 +93,22 @@ public sealed class SessionCallsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_server_data_call_is_a_step_of_the_login_and_returns_at_once_while_a_re_login_runs()
+    {
+        _world.Backend.Backend.ExpireAllSessions();
+        _world.ReloginSeconds = 5;
+        var pending = _world.Loop.Run(() => QorFab.GetServerUtcTime());
+        _world.Loop.Step();
+        Assert.True(QorFab.ReloginInFlight);
+
+        var reply = _world.Run(QorFab.PlayerLoggedIn, maxSeconds: 0.2);
+
+        Assert.Equal(BackendErrorCode.EntityTokenExpired, reply.Error?.PlayFabError?.ErrorCode);
+        _world.Step(() => pending.IsCompleted);
+        Assert.Equal(1, _world.Relogins);
+    }
+
+    [Fact]
     public void The_other_session_calls_answer_from_the_backend()
     {
         _world.Backend.Clock.Advance(TimeSpan.FromMinutes(90));

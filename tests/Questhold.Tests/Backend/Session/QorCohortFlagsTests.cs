@@ -120,6 +120,18 @@ public sealed class QorCohortFlagsTests : IDisposable
         Assert.Equal(("exp_1", "sp_timer.48h"), last[2]);
     }
 
+    [Fact]
+    public void A_pair_the_analytics_service_would_refuse_is_logged_and_not_sent()
+    {
+        using var log = LogCapture.Start();
+
+        QorExperiments.Initialize([new QorFab.ExperimentSlotAssignment { ExperimentId = "an_experiment_with_a_long_id", Variant = "variant_b", Slot = 2 }]);
+
+        Assert.True(log.Contains(LogLevel.Error, "'exp_2' = 'an_experiment_with_a_long_id.variant_b'"), log.ToString());
+        Assert.DoesNotContain(_analytics.UserProperties, p => p.Name == "exp_2");
+        Assert.Contains(("exp_1", (string?)null), _analytics.UserProperties);
+    }
+
     [Theory]
     [InlineData("Gacha", "cohort_gacha")]
     [InlineData("AnniversaryStartedUtc", "cohort_anniversary_started_utc")]
