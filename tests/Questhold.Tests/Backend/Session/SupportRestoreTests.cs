@@ -4,7 +4,6 @@ using Questhold.Backend.Client;
 using Questhold.Backend.CloudSave;
 using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
-using Questhold.Tests.Backend.CloudSave;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Session;

@@ -4,7 +4,6 @@ using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
 using Questhold.LocalBackend.Faults;
 using Questhold.Services.Platform;
-using Questhold.Tests.Backend.CloudSave;
 using Questhold.Tests.TestSupport;
 using R3;
 

@@ -6,9 +6,8 @@ using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
 using Questhold.Services.Analytics;
-using Questhold.Tests.TestSupport;
 
-namespace Questhold.Tests.Backend.CloudSave;
+namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// The call layer's world with the environment's save folder in a temp folder, analytics recorded, and helpers to
