@@ -251,6 +251,39 @@ public sealed class UploadDiskDataToPlayFabTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_upload_asked_for_from_another_thread_runs_on_the_main_thread()
+    {
+        var threads = new List<bool>();
+        Calls.Answer = r =>
+        {
+            threads.Add(Questhold.Engine.Async.Frames.IsOnMainThread);
+            return null;
+        };
+        Questhold.Foundations.Tasks.QorUtils.MainThreadContext = Calls.Loop.Loop.Context;
+        try
+        {
+            var uploaded = false;
+            var upload = Task.Run(async () => uploaded = await UploadDiskDataToPlayFab.UploadSaveAsync("DiskData_0", Save));
+            var limit = System.Diagnostics.Stopwatch.StartNew();
+            while (!upload.IsCompleted && limit.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                Calls.Loop.Step(0.05);
+                SpinWait.SpinUntil(() => upload.IsCompleted, 1);
+            }
+
+            Assert.True(upload.IsCompletedSuccessfully && uploaded, upload.Exception?.ToString());
+        }
+        finally
+        {
+            Questhold.Foundations.Tasks.QorUtils.MainThreadContext = null;
+        }
+
+        Assert.Equal(3, threads.Count);
+        Assert.All(threads, Assert.True);
+        Assert.Equal(Save, _world.Committed()["DiskData_0"]);
+    }
+
+    [Fact]
     public void The_gate_is_free_again_after_an_upload_that_threw_inside()
     {
         Calls.Answer = r => r.Api == BackendApi.InitiateFileUploads ? BackendReply.Ok("""{"UploadDetails": []}""") : null;
