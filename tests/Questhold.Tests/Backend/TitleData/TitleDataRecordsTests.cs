@@ -133,13 +133,12 @@ public sealed class TitleDataRecordsTests : IDisposable
     }
 
     [Fact]
-    public void Missing_records_are_named_and_a_missing_ad_settings_record_is_no_error()
+    public void Missing_records_are_named()
     {
         var empty = new Dictionary<string, string>();
 
         Assert.Equal("Title data does not contain: ChallengeRatingConfig", Assert.ThrowsAny<Exception>(() => ChallengeRatingConfig.Initialize(empty)).Message);
         Assert.Equal("Title data does not contain: TravelCostData", Assert.ThrowsAny<Exception>(() => TitleDataRecord.Read<SerializedTravelCostData>(empty, SerializedTravelCostData.Key)).Message);
-        Assert.False(empty.ContainsKey(QorFab.PlayFabAdSettings.Key));
     }
 
     [Fact]
