@@ -4,13 +4,16 @@ namespace Questhold.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--scene NAME [--page N]]\n" +
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--scene NAME [--page N]] [--balance [--seeds N] [--csv PATH]]\n" +
         "  --headless         run the game loop without a window\n" +
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
         "  --data-dir DIR     keep saves, preferences, logs and backend data in DIR\n" +
         "  --scene NAME       open a developer gallery or scene instead of the title (developer builds)\n" +
         "  --page N           the scene's page to open on (N > 0, default 1)\n" +
+        "  --balance          play the balance table headless and print it (developer builds)\n" +
+        "  --seeds N          battles a cell of the balance table (N > 0, default 20)\n" +
+        "  --csv PATH         also write the balance table as CSV to PATH\n" +
         "  --help             show this text";
 
     public bool Headless { get; init; }
@@ -30,6 +33,15 @@ public sealed record DesktopOptions
     /// <summary>The developer scene's page, from 1.</summary>
     public int Page { get; init; } = 1;
 
+    /// <summary>True to play the balance table instead of the game.</summary>
+    public bool Balance { get; init; }
+
+    /// <summary>Battles a cell of the balance table.</summary>
+    public int Seeds { get; init; } = 20;
+
+    /// <summary>Where to write the balance table as CSV; null writes none.</summary>
+    public string? CsvPath { get; init; }
+
     /// <summary>Parses the arguments; on a bad one returns null and the message to show.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -46,9 +58,7 @@ public sealed record DesktopOptions
                     options = options with { ShowHelp = true };
                     break;
                 case "--frames":
-                    if (!TryValue(args, ref i, out var text)) return Fail($"{arg} needs a number of frames.");
-                    if (!long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                        return Fail($"{arg} needs a whole number above 0, not '{text}'.");
+                    if (PositiveValue(args, ref i, "a number of frames", long.MaxValue, out var frames) is { } framesError) return Fail(framesError);
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
@@ -64,10 +74,19 @@ public sealed record DesktopOptions
                     options = options with { Scene = scene };
                     break;
                 case "--page":
-                    if (!TryValue(args, ref i, out var pageText)) return Fail($"{arg} needs a page number.");
-                    if (!int.TryParse(pageText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var page) || page <= 0)
-                        return Fail($"{arg} needs a whole number above 0, not '{pageText}'.");
-                    options = options with { Page = page };
+                    if (PositiveValue(args, ref i, "a page number", int.MaxValue, out var page) is { } pageError) return Fail(pageError);
+                    options = options with { Page = (int)page };
+                    break;
+                case "--balance":
+                    options = options with { Balance = true };
+                    break;
+                case "--seeds":
+                    if (PositiveValue(args, ref i, "a number of battles", int.MaxValue, out var seeds) is { } seedsError) return Fail(seedsError);
+                    options = options with { Seeds = (int)seeds };
+                    break;
+                case "--csv":
+                    if (!TryValue(args, ref i, out var csv)) return Fail($"{arg} needs a file path.");
+                    options = options with { CsvPath = csv };
                     break;
                 default:
                     return Fail($"Unknown option '{arg}'.");
@@ -83,6 +102,17 @@ public sealed record DesktopOptions
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return false;
         value = args[++i];
         return value.Length > 0;
+    }
+
+    // Reads the whole number after the option at i; the message to show when it is missing, not above 0 or above max.
+    private static string? PositiveValue(IReadOnlyList<string> args, ref int i, string what, long max, out long value)
+    {
+        var arg = args[i];
+        value = 0;
+        if (!TryValue(args, ref i, out var text)) return $"{arg} needs {what}.";
+        if (!long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value) || value <= 0 || value > max)
+            return $"{arg} needs a whole number above 0, not '{text}'.";
+        return null;
     }
 
     private static (DesktopOptions?, string?) Fail(string message) => (null, message + "\n" + Usage);

@@ -1,4 +1,5 @@
 using Questhold.Art;
+using Questhold.Boot.Assets;
 using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
@@ -43,8 +44,20 @@ public static class GameServices
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
         AudioAssets.Register(GameAssets.Catalog);
+        TagMaterialAssets.Register(GameAssets.Catalog);
         GameLibrary.CheckedContentRoot = contentRoot;
         loop.Run(LoadContentAsync).Forget("Loading the game's content");
+    }
+
+    /// <summary>Loads the first scene; once it has loaded, the rich-text tags register in the background.</summary>
+    public static void LoadFirstScene(EngineLoop loop, string sceneName)
+    {
+        var load = loop.Scenes.LoadSceneAsync(sceneName);
+        loop.Run(async () =>
+        {
+            await load;
+            RichTextMaterialRegistry.Initialize();
+        }).Forget("Registering the rich-text tags");
     }
 
     /// <summary>Texts first, so anything shown while the registry loads can already be read.</summary>

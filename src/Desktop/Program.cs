@@ -26,6 +26,8 @@ public static class Program
             return 0;
         }
 
+        if (options.Balance) return BalanceCommand.Run(options.Seeds, options.CsvPath);
+
         if (options.Headless && options.ScreenshotPath != null)
         {
             Console.Error.WriteLine("--screenshot needs a window: a headless run draws no pixels.");
@@ -83,7 +85,7 @@ public static class Program
             TitleScenes.Register(loop.Scenes);
             Questhold.Boot.MainScene.Register(loop.Scenes);
             var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page);
-            loop.Scenes.LoadSceneAsync(firstScene);
+            GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
             host.Run(options.Frames);

@@ -15,6 +15,12 @@ public class Quest
 
     public QuestData data = new();
 
+    /// <summary>Who may see the quest; a quest without a record is visible to everyone.</summary>
+    public QuestPrerequisites Prerequisites => data.prerequisites ??= new QuestPrerequisites();
+
+    /// <summary>Neither a main nor an event quest.</summary>
+    public bool IsSideQuest => !data.mainQuest && !data.eventQuest;
+
     /// <summary>The quest has failed; a failed quest passes no events to its part.</summary>
     public bool Failed { get; set; }
 

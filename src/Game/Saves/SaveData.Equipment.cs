@@ -1,4 +1,3 @@
-using Questhold.Saves.Records.Settings;
 #if DEVELOPMENT
 using Questhold.Characters.Heroes;
 using Questhold.Foundations.Services;
@@ -8,9 +7,6 @@ namespace Questhold.Saves;
 
 public partial class SaveData
 {
-    /// <summary>The player's display settings.</summary>
-    public SettingsData settings { get; set; } = new();
-
     /// <summary>Keeps whether the character sheet's inventory panel is open, and asks for a save.</summary>
     public void SetCharacterSheetInventoryState(bool expanded)
     {

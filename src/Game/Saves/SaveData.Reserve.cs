@@ -35,7 +35,7 @@ public partial class SaveData
     public List<SavedTableCharacter>? LastTableCharacters { get; set; }
 
     /// <summary>True while a dream-world run is active; its saves keep the table list of the real party.</summary>
-    public bool IsDreamworldRunActive { get; set; }
+    public bool IsDreamworldRunActive => dreamworldSave != null;
 
     /// <summary>The reserve record with that id (the record itself, not a copy); null when none has it or for no id.</summary>
     public SavedTableCharacter? GetSavedCharacterFromReserve(CharacterID? characterId) =>

@@ -12,6 +12,6 @@ public partial class SaveData
     /// <summary>The battle in progress saved for restoring; null when none is.</summary>
     public BattleSaveData? battleData { get; set; }
 
-    /// <summary>The saved current location; null before one was saved.</summary>
-    public LocationSaveData? locationSaveData { get; set; }
+    /// <summary>Where the party stands; a save read without one gets an empty record at first use.</summary>
+    public LocationSaveData? locationSaveData { get; set; } = new();
 }

@@ -21,7 +21,19 @@ public class DesktopOptionsTests
         Assert.Equal(1, DesktopOptions.Parse([]).Options!.Page);
     }
 
+    [Fact]
+    public void The_balance_table_and_its_seeds_and_csv_file_are_read()
+    {
+        var (options, error) = DesktopOptions.Parse(["--balance", "--seeds", "50", "--csv", "/tmp/b.csv"]);
+        Assert.Null(error);
+        Assert.Equal((true, 50, "/tmp/b.csv"), (options!.Balance, options.Seeds, options.CsvPath));
+        Assert.Equal((false, 20, (string?)null), (DesktopOptions.Parse([]).Options!.Balance, DesktopOptions.Parse([]).Options!.Seeds, DesktopOptions.Parse([]).Options!.CsvPath));
+    }
+
     [Theory]
+    [InlineData("--seeds 0", "--seeds needs a whole number above 0, not '0'.")]
+    [InlineData("--seeds 3000000000", "--seeds needs a whole number above 0, not '3000000000'.")]
+    [InlineData("--csv", "--csv needs a file path.")]
     [InlineData("--page 0", "--page needs a whole number above 0, not '0'.")]
     [InlineData("--scene", "--scene needs a scene name.")]
     [InlineData("--frames", "--frames needs a number of frames.")]

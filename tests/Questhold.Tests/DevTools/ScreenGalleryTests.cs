@@ -43,6 +43,30 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal(1, settings.TimesOpened);
     }
 
+    [Fact]
+    public void The_loading_pages_run_their_scripts()
+    {
+        Open(4);
+        _world.Loop.Step(0.1, 12);
+        Assert.True(FindInLoaded<Questhold.Boot.Loading.LoadingCanvas>().IsShown);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_fade_pages_cover_and_uncover_the_gallery(int page)
+    {
+        Open(page);
+        var fades = FindInLoaded<Questhold.Boot.Fade.FadeManager>();
+        Assert.True(fades.IsFading);
+
+        _world.Loop.Step(0.1, 16);
+        if (page == 5) Assert.False(fades.BlackFadeVisible);
+        else Assert.True(fades.CloudsVisible);
+        _world.Loop.Step(0.1, 30);
+        Assert.False(fades.CloudsVisible);
+    }
+
     private T FindInLoaded<T>() where T : class
     {
         var scenes = _world.Loop.Loop.Scenes;
@@ -54,7 +78,10 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(6, true)]
+    [InlineData(7, true)]
+    [InlineData(8, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

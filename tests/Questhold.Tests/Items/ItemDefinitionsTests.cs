@@ -76,7 +76,7 @@ public sealed class ItemDefinitionsTests : IDisposable
         var item = Restricted(new ItemDropRestrictions { RequiredNamedStrings = ["MET_ELDER"], BlockingNamedStrings = ["ELDER_GONE"] });
 
         Assert.False(item.CanDrop());
-        _world.Saves.SaveData.storyFlags.Add("MET_ELDER");
+        _world.Saves.SaveData.flags.Add("MET_ELDER");
         Assert.True(item.CanDrop());
         _world.Saves.SaveData.miscFlags.Add("ELDER_GONE");
         Assert.False(item.CanDrop());

@@ -12,6 +12,7 @@ using Questhold.Items.Equipment;
 using Questhold.Saves;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
+using Questhold.Saves.Records.World;
 using Questhold.Services.Analytics;
 using Questhold.Stats;
 using Questhold.Tests.TestSupport;
@@ -187,7 +188,7 @@ public sealed class SaveDataRosterTests : IDisposable
         _world.Seat(Hero(name: "Ayla"), xp: 10);
         Assert.Equal("Ayla", Assert.Single(Save.CreateSavedCharacters()!).CharacterName);
 
-        Save.IsDreamworldRunActive = true;
+        Save.SetDreamworld(new DreamworldSave());
 
         Assert.Null(Save.CreateSavedCharacters());
     }

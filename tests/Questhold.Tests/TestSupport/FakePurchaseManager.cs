@@ -1,5 +1,6 @@
 using Questhold.Backend.Transport;
 using Questhold.Economy;
+using Questhold.Shop.PremiumShop;
 using Questhold.Shop.Wallet;
 
 namespace Questhold.Tests.TestSupport;
@@ -18,6 +19,11 @@ public sealed class FakePurchaseManager : IPurchaseManager
         BalanceUpdates++;
         return Task.CompletedTask;
     }
+
+    /// <summary>The premium products the shop sells.</summary>
+    public List<PremiumShopDefinition.PremiumProduct> Products { get; } = [];
+
+    public IReadOnlyList<PremiumShopDefinition.PremiumProduct> GetAllPremiumProducts() => Products;
 
     public void ChangedCurrencies(IReadOnlyList<CurrencyChangeResult>? changes, Reason reason, string extra, string purchaseTarget, string entryPoint) =>
         Changes.Add((changes, reason, extra));

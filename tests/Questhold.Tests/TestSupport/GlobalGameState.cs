@@ -59,6 +59,7 @@ public sealed class GlobalGameState
         CoreBattle.Instance = null;
         GachaConfigAsset.Instance = null;
         GameAssets.Catalog = null;
+        Questhold.Boot.Assets.RichTextMaterialRegistry.Registry = Questhold.Engine.UI.Text.TextMaterials.Shared;
         PreferenceStore.ResetStaticState();
         var store = DevicePreferences.InMemory();
         PreferenceStore.Use(store);

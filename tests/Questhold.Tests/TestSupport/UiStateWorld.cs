@@ -255,6 +255,18 @@ public sealed class UiStateWorld : IDisposable
         public bool IsShowing { get; set; }
         public Observable<Unit> LoweredAsObservable => Lowered;
         public bool IsFading { get; set; }
+        public bool CloudsVisible => false;
+        public bool BlackFadeVisible => IsFading;
+        public bool BackgroundFadeVisible => false;
+        public Task RequestForegroundFadeOut(bool simple, bool immediate, float duration) => Task.CompletedTask;
+        public Task RequestForegroundFadeIn(bool simple, bool immediate, float duration) => Task.CompletedTask;
+        public Task RequestBackgroundFadeOut(Questhold.Engine.Rendering.Color color, bool immediate) => Task.CompletedTask;
+        public Task RequestBackgroundFadeIn(bool immediate) => Task.CompletedTask;
+        public void CaptureBlurBG(bool show) { }
+        public void ShowBlurBG() { }
+        public void HideBlurBG() { }
+        public Task CloudDisappear() => Task.CompletedTask;
+        public Task CloudAppear() => Task.CompletedTask;
     }
 
     /// <summary>The quest system's pending activity and the tutorial's allowed buttons, as a test sets them.</summary>

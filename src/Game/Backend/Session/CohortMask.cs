@@ -1,6 +1,6 @@
 namespace Questhold.Backend.Session;
 
-/// <summary>The cohorts content is shown to or hidden from.</summary>
+/// <summary>The player cohorts content can be shown to or hidden from, as bits.</summary>
 [Flags]
 public enum CohortMask
 {

@@ -25,8 +25,20 @@ public static class QorCohortFlags
     /// <summary>The summoning-cohort membership; Unset before a login.</summary>
     public static Membership Gacha => current?.Gacha ?? Membership.Unset;
 
-    /// <summary>True for a member of the summoning cohort, where summoning replaces the older unlock paths.</summary>
-    public static bool UsesGacha => Gacha == Membership.IsMember;
+    /// <summary>
+    /// True for a member of the summoning cohort, where summoning replaces the older unlock paths. Tests set it to stand
+    /// for a login's section of that membership.
+    /// </summary>
+    public static bool UsesGacha
+    {
+        get => Gacha == Membership.IsMember;
+        internal set => current = new QorFab.ServerData.CohortSection
+        {
+            Gacha = value ? Membership.IsMember : Membership.Unset,
+            Anniversary = current?.Anniversary ?? Membership.Unset,
+            AnniversaryStartedUtc = current?.AnniversaryStartedUtc,
+        };
+    }
 
     /// <summary>The anniversary-cohort membership; Unset before a login.</summary>
     public static Membership Anniversary => current?.Anniversary ?? Membership.Unset;

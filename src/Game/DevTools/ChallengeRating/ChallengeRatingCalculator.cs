@@ -6,6 +6,7 @@ using Questhold.Characters.Heroes;
 using Questhold.Characters.Monsters;
 using Questhold.Characters;
 using Questhold.Content;
+using Questhold.DevTools.Balance;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Ids;
@@ -15,11 +16,24 @@ namespace Questhold.DevTools.ChallengeRating;
 
 /// <summary>
 /// A balancing tool: plays many headless battles of random heroes against copies of one monster and walks the side
-/// sizes, then the levels, until the heroes win between 45 and 55 per cent; every measurement goes to the log.
+/// sizes, then the levels, towards an even fight; every measurement goes to the log. The search stops at a win rate
+/// within <see cref="EvenLow"/>–<see cref="EvenHigh"/>, at a set-up it has already measured, or after
+/// <see cref="MaxMeasurements"/> measurements, and rates the monster from the measurement nearest an even fight.
 /// </summary>
 public class ChallengeRatingCalculator : Component
 {
-    private const int BattlesPerMeasurement = 20;
+    /// <summary>Battles a measurement: enough that a rate near one half can land inside the even window.</summary>
+    public const int BattlesPerMeasurement = 40;
+
+    /// <summary>The lowest win rate counted as even.</summary>
+    public const float EvenLow = 0.4f;
+
+    /// <summary>The highest win rate counted as even.</summary>
+    public const float EvenHigh = 0.6f;
+
+    /// <summary>Measurements a search takes at most.</summary>
+    public const int MaxMeasurements = 40;
+
     private const int LevelLimit = 6;
 
     /// <summary>Authored for the tool's inspector; the search draws heroes from the whole registry.</summary>
@@ -31,10 +45,10 @@ public class ChallengeRatingCalculator : Component
     /// <summary>Authored for the tool's inspector; not read.</summary>
     public List<HeroRaceData> heroRaces = [];
 
-    /// <summary>Plays the party side; it must choose at once so a battle runs to its end inside its start.</summary>
+    /// <summary>Plays the party side; it must choose at once so a battle runs to its end inside its start. The balance AI with abilities when unset.</summary>
     public CharacterController? heroCharacterController;
 
-    /// <summary>Plays the enemy side, choosing at once like the hero controller.</summary>
+    /// <summary>Plays the enemy side, choosing at once like the hero controller. The balance AI with abilities when unset.</summary>
     public CharacterController? enemyCharacterController;
 
     public int heroCount = 5;
@@ -43,54 +57,65 @@ public class ChallengeRatingCalculator : Component
     /// <summary>The last battle run, or null.</summary>
     public CoreBattle? coreBattle;
 
-    /// <summary>Runs the search for <paramref name="monster"/>, leaving the last counts on the component.</summary>
-    public void CalculateChallengeRating(MonsterCharacterData monster)
+    /// <summary>One measurement of the search: the set-up, the heroes' win rate and their mean rating.</summary>
+    public readonly record struct Measurement(int HeroLevel, int MonsterLevel, int HeroCount, int MonsterCount, float WinRate, float PartyRating);
+
+    /// <summary>Every measurement of the last search, in order.</summary>
+    public List<Measurement> Measurements { get; } = [];
+
+    /// <summary>
+    /// Runs the search for <paramref name="monster"/>, leaving the last counts on the component, and returns the
+    /// monster's rating at level 1: the party's mean rating at the most even measurement divided by the number of
+    /// monsters, less the monster's per-level rating for each level above 1. Null when no battle ended.
+    /// </summary>
+    public float? CalculateChallengeRating(MonsterCharacterData monster)
     {
+        ArgumentNullException.ThrowIfNull(monster);
+        Measurements.Clear();
         heroCount = 3;
         monsterCount = 3;
         var heroLevel = 1;
         var monsterLevel = 1;
-        while (true)
+        var measured = new HashSet<(int, int, int, int)>();
+        while (Measurements.Count < MaxMeasurements && measured.Add((heroLevel, monsterLevel, heroCount, monsterCount)))
         {
-            var rate = Measure(monster, heroLevel, monsterLevel);
+            var (rate, partyRating) = Measure(monster, heroLevel, monsterLevel);
             Log.Info($"hero level {heroLevel}, monster level {monsterLevel}, hero count {heroCount}, monster count {monsterCount}, winrate {rate}");
             // No finished battle gives no rate, and nothing to walk towards.
-            if (float.IsNaN(rate)) return;
+            if (float.IsNaN(rate)) break;
+            Measurements.Add(new Measurement(heroLevel, monsterLevel, heroCount, monsterCount, rate, partyRating));
+            if (IsEven(rate)) break;
 
             if (rate < 0.5f)
             {
                 if (heroCount < 5) heroCount++;
                 else if (monsterCount > 1) monsterCount--;
-                else
-                {
-                    heroLevel++;
-                    if (rate <= 0.45f && heroLevel < LevelLimit) continue;
-                    return;
-                }
+                else if (heroLevel < LevelLimit) heroLevel++;
+                else break;
             }
-            else if (rate > 0.5f)
+            else
             {
                 if (monsterCount < 5) monsterCount++;
                 else if (heroCount > 1) heroCount--;
-                else
-                {
-                    if (IsEven(rate)) return;
-                    monsterLevel++;
-                    if (heroLevel < LevelLimit && monsterLevel < LevelLimit) continue;
-                    return;
-                }
+                else if (monsterLevel < LevelLimit) monsterLevel++;
+                else break;
             }
-
-            if (IsEven(rate)) return;
         }
+
+        if (Measurements.Count == 0) return null;
+        var even = Measurements.MinBy(static m => Math.Abs(m.WinRate - 0.5f));
+        var perLevel = monster.challengeRatingPerLevel;
+        var rating = even.PartyRating / even.MonsterCount - perLevel * (even.MonsterLevel - 1);
+        Log.Info($"challenge rating {rating:0.##} (even point: hero level {even.HeroLevel}, monster level {even.MonsterLevel}, hero count {even.HeroCount}, monster count {even.MonsterCount}, winrate {even.WinRate})");
+        return rating;
     }
 
     /// <summary>Builds and starts one battle of <see cref="heroCount"/> random heroes against <see cref="monsterCount"/> copies of the monster, kept in <see cref="coreBattle"/>.</summary>
     public virtual void RunBattle(MonsterCharacterData monster, int heroLevel, int monsterLevel)
     {
         var library = GameLibrary.Instance ?? throw new InvalidOperationException("The content registry is not loaded.");
-        var heroController = heroCharacterController ?? throw new InvalidOperationException("No hero controller is set.");
-        var enemyController = enemyCharacterController ?? throw new InvalidOperationException("No enemy controller is set.");
+        var heroController = heroCharacterController ?? new BalanceAi(useAbilities: true);
+        var enemyController = enemyCharacterController ?? new BalanceAi(useAbilities: true);
 
         var battle = new CoreBattle();
         battle.SetPlayfieldSize(5, 5);
@@ -129,10 +154,11 @@ public class ChallengeRatingCalculator : Component
             Log.Info(state.ToString() ?? "");
     }
 
-    private float Measure(MonsterCharacterData monster, int heroLevel, int monsterLevel)
+    private (float Rate, float PartyRating) Measure(MonsterCharacterData monster, int heroLevel, int monsterLevel)
     {
         var wins = 0;
         var losses = 0;
+        var rating = 0f;
         for (var i = 0; i < BattlesPerMeasurement; i++)
         {
             RunBattle(monster, heroLevel, monsterLevel);
@@ -140,11 +166,13 @@ public class ChallengeRatingCalculator : Component
             if (coreBattle?.battleStateStack.battleStack.LastOrDefault() is not EndBattleState end) continue;
             if (end.winner == CharacterAllegiance.Party) wins++;
             else losses++;
+            rating += GameObject.Scene is { } scene ? BalanceParty.Rating(scene, coreBattle.heroCharacters) : 0;
         }
 
-        return wins / (float)(wins + losses);
+        var played = wins + losses;
+        return (wins / (float)played, played == 0 ? 0 : rating / played);
     }
 
-    private static bool IsEven(float rate) => rate > 0.45f && rate < 0.55f;
+    private static bool IsEven(float rate) => rate >= EvenLow && rate <= EvenHigh;
 }
 #endif

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service"];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", .. LoadingGalleryPages.Titles];
 
     /// <summary>The requests page 1 makes in turn, each with its base state and tab.</summary>
     public static readonly (UiSubState State, UiBaseState Base, int Tab)[] Requests =
@@ -66,12 +66,13 @@ public sealed class ScreenGalleryScene : Component
         : $"{Name} has no page {page}; its pages are:\n" + string.Join("\n", PageTitles.Select((t, i) => $"  {i + 1}  {t}"));
 
     /// <summary>Registers the gallery as the main scene with stand-in screens, opening on <paramref name="page"/>.</summary>
-    public static void Register(SceneManager scenes, IInputDevice? input, int page) =>
+    public static void Register(SceneManager scenes, IInputDevice? input, int page, IRenderer? renderer = null) =>
         scenes.RegisterBuilder(Name, scene =>
         {
             var parts = MainScene.Compose(scene);
             var gallery = scene.CreateGameObject(Name).AddComponent<ScreenGalleryScene>();
             gallery.Build(parts, input, page);
+            if (page > 2) LoadingGalleryPages.Build(scene, page - 2, input, renderer);
         });
 
     /// <summary>The journal of screen calls, newest last.</summary>

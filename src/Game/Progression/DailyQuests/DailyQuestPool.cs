@@ -23,6 +23,18 @@ public sealed class DailyQuestPool : IContentValidation
     /// <summary>One daily quest of the pool.</summary>
     public sealed class Entry
     {
+        /// <summary>An entry for code and tests.</summary>
+        public Entry(DailyQuestId id, LocalizedString? description = null)
+        {
+            this.id = id;
+            this.description = description ?? new LocalizedString();
+        }
+
+        [JsonConstructor]
+        private Entry()
+        {
+        }
+
         /// <summary>The daily quest's id.</summary>
         [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public DailyQuestId id { get; private set; } = null!;
 

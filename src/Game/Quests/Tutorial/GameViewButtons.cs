@@ -10,4 +10,5 @@ public enum GameViewButtons
     Story = 4,
     PremiumShop = 8,
     Event = 16,
+    All = -1,
 }

@@ -9,12 +9,32 @@ using Questhold.Saves.Format.Heroes;
 using Questhold.Saves.Format.Items;
 using Questhold.Saves.Format.LevelUp;
 using Questhold.Saves.Format.Values;
+using Questhold.Saves.Format.Grants;
+using Questhold.Saves.Format.Progress;
+using Questhold.Saves.Format.Settings;
+using Questhold.Saves.Format.Shop;
+using Questhold.Saves.Format.Tutorial;
+using Questhold.Saves.Format.World;
 using Questhold.Saves.Records.Abilities;
 using Questhold.Saves.Records.Battle;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
 using Questhold.Saves.Records.LevelUp;
+using Questhold.Saves.Records.Progression;
+using Questhold.Saves.Records.Quests;
+using Questhold.Saves.Records.Settings;
+using Questhold.Saves.Records.Shop;
+using Questhold.Saves.Records.World;
+using Questhold.Shop.Offers;
+using Questhold.Items.Grants;
+using Questhold.Progression.EventPass;
+using Questhold.Quests.Tutorial;
 using Questhold.Stats;
+using Questhold.Content;
+using Questhold.Saves.Format.Town;
+using Questhold.Saves.Records.Town;
+using Questhold.Town.Structures;
+using Questhold.World.Dungeons;
 
 namespace Questhold.Saves.Format;
 
@@ -129,6 +149,82 @@ internal static class GeneratedResolverGetFormatterHelper
         [typeof(Dictionary<ItemID, int>)] = () => new DictionaryFormatter<ItemID, int>(),
         [typeof(Dictionary<string, int>)] = () => new DictionaryFormatter<string, int>(),
         [typeof(Dictionary<string, string>)] = () => new DictionaryFormatter<string, string>(),
+
+        // Town structures, the marketplace, the temple blessings.
+        [typeof(StructureSaveData)] = () => new StructureSaveDataFormatter(),
+        [typeof(InnSaveData)] = () => new InnSaveDataFormatter(),
+        [typeof(LibrarySaveData)] = () => new LibrarySaveDataFormatter(),
+        [typeof(MarketplaceSaveData)] = () => new MarketplaceSaveDataFormatter(),
+        [typeof(BlacksmithSaveData)] = () => new PlainStructureFormatter<BlacksmithSaveData>(() => new(null, Structure.Inn)),
+        [typeof(RaidSaveData)] = () => new RaidSaveDataFormatter(),
+        [typeof(StorageSaveData)] = () => new StorageSaveDataFormatter(),
+        [typeof(TempleSaveData)] = () => new PlainStructureFormatter<TempleSaveData>(() => new(null, Structure.Inn)),
+        [typeof(EndlessDungeonSaveData)] = () => new EndlessDungeonSaveDataFormatter(),
+        [typeof(ForgeSaveData)] = () => new PlainStructureFormatter<ForgeSaveData>(() => new(null, Structure.Inn)),
+        [typeof(TownHallSaveData)] = () => new PlainStructureFormatter<TownHallSaveData>(() => new(null, Structure.Inn)),
+        [typeof(ThievesGuildLastItemSaveData)] = () => new ThievesGuildLastItemSaveDataFormatter(),
+        [typeof(LibraryItemSaveData)] = () => new LibraryItemSaveDataFormatter(),
+        [typeof(ProductSaveData)] = () => new ProductSaveDataFormatter(),
+        [typeof(GeneralItemProductSaveData)] = () => new GeneralItemProductSaveDataFormatter(),
+        [typeof(EquipmentProductSaveData)] = () => new EquipmentProductSaveDataFormatter(),
+        [typeof(TempleBlessingsSaveData)] = () => new TempleBlessingsSaveDataFormatter(),
+        [typeof(TempleBlessingSaveData)] = () => new TempleBlessingSaveDataFormatter(),
+        [typeof(Structure)] = () => new EnumFormatter<Structure>(),
+        [typeof(List<ThievesGuildLastItemSaveData>)] = () => new DenseListFormatter<ThievesGuildLastItemSaveData>(),
+        [typeof(List<LibraryItemSaveData>)] = () => new DenseListFormatter<LibraryItemSaveData>(),
+        [typeof(List<GeneralItemProductSaveData>)] = () => new DenseListFormatter<GeneralItemProductSaveData>(),
+        [typeof(List<EquipmentProductSaveData>)] = () => new DenseListFormatter<EquipmentProductSaveData>(),
+        [typeof(List<TempleBlessingSaveData>)] = () => new DenseListFormatter<TempleBlessingSaveData>(),
+
+        // Dungeons and the sub-world crawl.
+        [typeof(DungeonSaveData)] = () => new DungeonSaveDataFormatter(),
+        [typeof(DungeonFloorSaveData)] = () => new DungeonFloorSaveDataFormatter(),
+        [typeof(DungeonRoomSaveData)] = () => new DungeonRoomSaveDataFormatter(),
+        [typeof(SubworldSaveData)] = () => new SubworldSaveDataFormatter(),
+        [typeof(SubworldMonsterData)] = () => new SubworldMonsterDataFormatter(),
+        [typeof(SubworldTrapData)] = () => new SubworldTrapDataFormatter(),
+        [typeof(TileType[,])] = () => new TileLayoutFormatter(),
+        [typeof(SubworldType)] = () => new EnumFormatter<SubworldType>(),
+        [typeof(TileType)] = () => new EnumFormatter<TileType>(),
+        [typeof(List<DungeonSaveData>)] = () => new DenseListFormatter<DungeonSaveData>(),
+        [typeof(List<DungeonFloorSaveData>)] = () => new DenseListFormatter<DungeonFloorSaveData>(),
+        [typeof(List<DungeonRoomSaveData>)] = () => new DenseListFormatter<DungeonRoomSaveData>(),
+        [typeof(List<SubworldMonsterData>)] = () => new DenseListFormatter<SubworldMonsterData>(),
+        [typeof(List<SubworldTrapData>)] = () => new DenseListFormatter<SubworldTrapData>(),
+        [typeof(Dictionary<Vector3Int, TileType>)] = () => new DictionaryFormatter<Vector3Int, TileType>(),
+        [typeof(DreamworldSave)] = () => new DreamworldSaveFormatter(),
+
+        // Locations.
+        [typeof(LocationSaveData)] = () => new LocationSaveDataFormatter(),
+
+        // Story progress, shop, settings, tutorial and reward records.
+        [typeof(PendingQuestRewardSaveData)] = () => new PendingQuestRewardSaveDataFormatter(),
+        [typeof(ClassChallengeSaveData)] = () => new ClassChallengeSaveDataFormatter(),
+        [typeof(PremiumProductPurchaseSaveData)] = () => new PremiumProductPurchaseSaveDataFormatter(),
+        [typeof(PremiumShopAdProductSaveData)] = () => new PremiumShopAdProductSaveDataFormatter(),
+        [typeof(PremiumShopIngotSaveData)] = () => new PremiumShopIngotSaveDataFormatter(),
+        [typeof(LimitedOfferSaveData)] = () => new LimitedOfferSaveDataFormatter(),
+        [typeof(OfferRecommendation)] = () => new OfferRecommendationFormatter(),
+        [typeof(DKPSaveData)] = () => new DKPSaveDataFormatter(),
+        [typeof(SettingsData)] = () => new SettingsDataFormatter(),
+        [typeof(ReviewSaveData)] = () => new ReviewSaveDataFormatter(),
+        [typeof(TutorialManager.TutorialStatus)] = () => new TutorialStatusFormatter(),
+        [typeof(Rewards)] = () => new RewardsFormatter(),
+        [typeof(Rewards.Special)] = () => new SpecialFormatter(),
+        [typeof(PremiumPass)] = () => new PremiumPassFormatter(),
+        [typeof(ItemReward)] = () => new ItemRewardFormatter(),
+        [typeof(CharacterUnlock)] = () => new CharacterUnlockFormatter(),
+        [typeof(GachaVariantRewards)] = () => new GachaVariantRewardsFormatter(),
+        [typeof(List<PendingQuestRewardSaveData>)] = () => new ListFormatter<PendingQuestRewardSaveData>(),
+        [typeof(List<ClassChallengeSaveData>)] = () => new ListFormatter<ClassChallengeSaveData>(),
+        [typeof(List<OfferRecommendation>)] = () => new ListFormatter<OfferRecommendation>(),
+        [typeof(List<PremiumPass>)] = () => new ListFormatter<PremiumPass>(),
+        [typeof(List<ItemReward>)] = () => new ListFormatter<ItemReward>(),
+        [typeof(List<Rewards.Special>)] = () => new ListFormatter<Rewards.Special>(),
+        [typeof(List<CharacterUnlock>)] = () => new ListFormatter<CharacterUnlock>(),
+        [typeof(Dictionary<PremiumShopProductId, int>)] = () => new DictionaryFormatter<PremiumShopProductId, int>(),
+        [typeof(Dictionary<PremiumShopProductId, PremiumProductPurchaseSaveData>)] = () => new DictionaryFormatter<PremiumShopProductId, PremiumProductPurchaseSaveData>(),
+        [typeof(Dictionary<PremiumShopProductId, PremiumShopAdProductSaveData>)] = () => new DictionaryFormatter<PremiumShopProductId, PremiumShopAdProductSaveData>(),
     };
 
     /// <summary>A new formatter for exactly <paramref name="type"/>, or null when the table has none.</summary>

@@ -2,8 +2,9 @@ using Questhold.Foundations.Services;
 
 namespace Questhold.Screens.Town;
 
-/// <summary>The town view; the state machine only compares it as the active screen of TownView.</summary>
+/// <summary>The town view; the state machine compares it as the active screen of TownView.</summary>
 public interface ITownBuildingView : ILocatableService
 {
-
+    /// <summary>The town's buildings in scene order; none until the view has its buildings.</summary>
+    IReadOnlyList<TownBuildingStructure> GetStructures() => [];
 }

@@ -116,10 +116,10 @@ public sealed class HeroAdapterTests : IDisposable
         var save = new FakeSaveDataManager();
         ServiceLocator.Register<ISaveDataManager>(save);
         Assert.DoesNotContain("Flagged", Names(hero.AbilitiesWithLevel(1, false)));
-        save.SaveData.storyFlags.Add(ActionUnlockFlags.CLERIC_MIRACLE);
+        save.SaveData.flags.Add(ActionUnlockFlags.CLERIC_MIRACLE);
         Assert.Contains("Flagged", Names(hero.AbilitiesWithLevel(1, false)));
 
-        save.SaveData.storyFlags.Clear();
+        save.SaveData.flags.Clear();
         ServiceLocator.Register<IDreamworldManager>(new FakeDreamworld { IsDreamActive = true });
         Assert.Contains("Flagged", Names(hero.AbilitiesWithLevel(1, false)));
         GC.KeepAlive(loop);

@@ -38,24 +38,27 @@ public sealed class ChallengeRatingCalculatorTests : IDisposable
         public override void RunBattle(MonsterCharacterData monster, int heroLevel, int monsterLevel)
         {
             coreBattle = new CoreBattle();
-            var winner = Outcome(this, _battle++ % 20);
+            var winner = Outcome(this, _battle++ % ChallengeRatingCalculator.BattlesPerMeasurement);
             if (winner is { } side) coreBattle.battleStateStack.battleStack.Add(new EndBattleState(side, false));
         }
     }
 
-    private (ScriptedCalculator calculator, List<string> lines) Search(Func<ScriptedCalculator, int, CharacterAllegiance?> outcome)
+    private (ScriptedCalculator calculator, List<string> lines, float? rating) Search(Func<ScriptedCalculator, int, CharacterAllegiance?> outcome)
     {
         var calculator = _loop.Scene.CreateGameObject("calculator").AddComponent(new ScriptedCalculator { Outcome = outcome });
         using var log = LogCapture.Start();
-        calculator.CalculateChallengeRating(Monster);
+        var rating = calculator.CalculateChallengeRating(Monster);
         var lines = log.Lines.Select(l => l.Message).Where(m => m.StartsWith("hero level ", StringComparison.Ordinal)).ToList();
-        return (calculator, lines);
+        return (calculator, lines, rating);
     }
+
+    // Wins the first <paramref name="wins"/> battles of each measurement.
+    private static CharacterAllegiance WinsFirst(int battle, int wins) => battle < wins ? CharacterAllegiance.Party : CharacterAllegiance.Enemy;
 
     [Fact]
     public void Against_a_monster_the_heroes_always_beat_monsters_are_added_heroes_dropped_then_monster_levels_walked()
     {
-        var (calculator, lines) = Search((_, _) => CharacterAllegiance.Party);
+        var (calculator, lines, rating) = Search((_, _) => CharacterAllegiance.Party);
 
         Assert.Equal(
         [
@@ -68,45 +71,84 @@ public sealed class ChallengeRatingCalculatorTests : IDisposable
             "hero level 1, monster level 3, hero count 1, monster count 5, winrate 1",
             "hero level 1, monster level 4, hero count 1, monster count 5, winrate 1",
             "hero level 1, monster level 5, hero count 1, monster count 5, winrate 1",
+            "hero level 1, monster level 6, hero count 1, monster count 5, winrate 1",
         ], lines);
         Assert.Equal((1, 5), (calculator.heroCount, calculator.monsterCount));
+        // No measurement came near even, so the first of the nearest rates it; scripted battles seat no heroes.
+        Assert.Equal(0f, rating);
     }
 
     [Fact]
     public void Against_a_monster_that_always_wins_heroes_are_added_monsters_dropped_then_hero_levels_walked()
     {
-        var (calculator, lines) = Search((_, _) => CharacterAllegiance.Enemy);
+        var (calculator, lines, _) = Search((_, _) => CharacterAllegiance.Enemy);
 
-        Assert.Equal(9, lines.Count);
-        Assert.Equal("hero level 5, monster level 1, hero count 5, monster count 1, winrate 0", lines[^1]);
+        Assert.Equal(10, lines.Count);
+        Assert.Equal("hero level 6, monster level 1, hero count 5, monster count 1, winrate 0", lines[^1]);
         Assert.Equal((5, 1), (calculator.heroCount, calculator.monsterCount));
     }
 
     [Theory]
-    [InlineData(10, 1)] // an even fight stops at once
-    [InlineData(9, 2)]  // 0.45 is not even: a hero is added, then 10 of 20 stops it
-    [InlineData(11, 2)] // 0.55 is not even: a monster is added, then 10 of 20 stops it
-    public void Only_a_rate_strictly_between_45_and_55_per_cent_ends_the_search(int firstWins, int measurements)
+    [InlineData(20, 1)] // an even fight stops at once
+    [InlineData(16, 1)] // 0.4 is the window's lower end
+    [InlineData(24, 1)] // 0.6 its upper end
+    [InlineData(15, 2)] // below it: a hero is added, then 20 of 40 stops it
+    [InlineData(25, 2)] // above it: a monster is added, then 20 of 40 stops it
+    public void A_rate_from_40_to_60_per_cent_ends_the_search(int firstWins, int measurements)
     {
-        var (_, lines) = Search((c, battle) =>
-        {
-            var wins = c.heroCount == 3 && c.monsterCount == 3 ? firstWins : 10;
-            return battle < wins ? CharacterAllegiance.Party : CharacterAllegiance.Enemy;
-        });
+        var (_, lines, _) = Search((c, battle) => WinsFirst(battle, c.heroCount == 3 && c.monsterCount == 3 ? firstWins : 20));
 
         Assert.Equal(measurements, lines.Count);
     }
 
     [Fact]
-    public void Unfinished_battles_do_not_count_and_a_measurement_without_any_ends_the_search()
+    public void A_search_that_would_swap_between_set_ups_stops_at_the_first_repeat_and_rates_from_the_nearest_even_measurement()
     {
-        // Ten unfinished, five won, five lost: an even fight only when the unfinished ones are left out.
-        var (_, lines) = Search((_, battle) => battle < 10 ? null : battle < 15 ? CharacterAllegiance.Party : CharacterAllegiance.Enemy);
-        Assert.Single(lines);
+        // Never even: the heroes win three in ten when they are no more than the monsters, seven in ten otherwise.
+        var (calculator, lines, _) = Search((c, battle) => WinsFirst(battle, c.heroCount <= c.monsterCount ? 12 : 28));
 
-        var (_, none) = Search((_, _) => null);
+        Assert.Equal(
+        [
+            "hero level 1, monster level 1, hero count 3, monster count 3, winrate 0.3",
+            "hero level 1, monster level 1, hero count 4, monster count 3, winrate 0.7",
+            "hero level 1, monster level 1, hero count 4, monster count 4, winrate 0.3",
+            "hero level 1, monster level 1, hero count 5, monster count 4, winrate 0.7",
+            "hero level 1, monster level 1, hero count 5, monster count 5, winrate 0.3",
+        ], lines);
+        Assert.Equal(5, calculator.Measurements.Count);
+        Assert.True(calculator.Measurements.Count <= ChallengeRatingCalculator.MaxMeasurements);
+    }
+
+    [Fact]
+    public void Unfinished_battles_do_not_count_and_a_measurement_without_any_ends_the_search_with_no_rating()
+    {
+        // Twenty unfinished, ten won, ten lost: an even fight only when the unfinished ones are left out.
+        var (_, lines, rating) = Search((_, battle) => battle < 20 ? null : battle < 30 ? CharacterAllegiance.Party : CharacterAllegiance.Enemy);
+        Assert.Single(lines);
+        Assert.NotNull(rating);
+
+        var (_, none, noRating) = Search((_, _) => null);
         Assert.Single(none);
         Assert.EndsWith("winrate NaN", none[0]);
+        Assert.Null(noRating);
+    }
+
+    [Fact]
+    public void A_real_search_with_the_balance_ai_on_both_sides_settles_and_rates_a_shipped_monster()
+    {
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        Questhold.DevTools.Balance.BalanceContent.LoadTuning(Questhold.Engine.Platform.ContentPaths.RequireRoot());
+        var goblin = GameLibrary.Instance!.GetMonsterById(new Questhold.Foundations.Ids.CharacterID(Guid.Parse("ac6e8296-1c52-5d06-a1f8-843b324d45c5")))!.MonsterData;
+        var calculator = _loop.Scene.CreateGameObject("calculator").AddComponent<ChallengeRatingCalculator>();
+        CoreBattle.SetRngSeed(5);
+
+        using var log = LogCapture.Start();
+        var rating = calculator.CalculateChallengeRating(goblin);
+
+        Assert.NotNull(rating);
+        Assert.True(float.IsFinite(rating!.Value) && rating.Value > 0, "rating " + rating);
+        Assert.InRange(calculator.Measurements.Count, 1, ChallengeRatingCalculator.MaxMeasurements);
+        Assert.Contains(log.Lines, static l => l.Message.StartsWith("challenge rating ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class MarketplaceDataTests : IDisposable
     private static (string, int, int, float, bool) Describe(ProductSaveData offer)
     {
         var equipment = (EquipmentProductSaveData)offer;
-        return (equipment.Item.DataId!.ToString(), equipment.Item.Levels.Single(), equipment.Item.Tier, MathF.Round(equipment.Discount, 4), equipment.IsPremium);
+        return (equipment.Item!.DataId!.ToString(), equipment.Item.Levels.Single(), equipment.Item.Tier, MathF.Round(equipment.Discount, 4), equipment.IsPremium);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class MarketplaceDataTests : IDisposable
         var stock = market.GetGoldOnlyEquipmentProducts(2);
 
         Assert.Equal(2, stock.Count);
-        Assert.Equal(2, stock.Select(o => ((EquipmentProductSaveData)o).Item.DataId).Distinct().Count());
+        Assert.Equal(2, stock.Select(o => ((EquipmentProductSaveData)o).Item!.DataId).Distinct().Count());
         // Three draws for the weapons, none for the armour that has no candidate.
         Assert.Equal(3, _recorder.RecordedValues[RecordedRandomId.MarketplaceMultipleRandom].Count);
     }
@@ -161,7 +161,7 @@ public sealed class MarketplaceDataTests : IDisposable
 
         var offer = (EquipmentProductSaveData)market.GetGoldOnlyEquipmentProducts(level).Single();
 
-        Assert.Equal([1], offer.Item.Levels);
+        Assert.Equal([1], offer.Item!.Levels);
         Assert.Equal(1, offer.Item.Exp.Level);
         Assert.Null(offer.Item.Orbs);
     }

@@ -9,6 +9,11 @@ public sealed class EquipmentProductSaveData : ProductSaveData
     public EquipmentProductSaveData(SavedEquipmentItem item, int purchaseLimit, bool isPremium, bool isFree, float discount)
         : base(purchaseLimit, isPremium, isFree, discount) => Item = item ?? throw new ArgumentNullException(nameof(item));
 
-    /// <summary>The piece offered, at its level and tier.</summary>
-    public SavedEquipmentItem Item { get; set; }
+    // A read starts here and takes the piece the save holds, if any.
+    internal EquipmentProductSaveData() : base(0, false, false, 0)
+    {
+    }
+
+    /// <summary>The piece offered, at its level and tier; null only when a save held none.</summary>
+    public SavedEquipmentItem? Item { get; set; }
 }

@@ -9,6 +9,11 @@ public sealed class GeneralItemProductSaveData : ProductSaveData
     public GeneralItemProductSaveData(ItemID itemId, int purchaseLimit, bool isPremium, bool isFree, float discount)
         : base(purchaseLimit, isPremium, isFree, discount) => ItemId = itemId ?? throw new ArgumentNullException(nameof(itemId));
 
-    /// <summary>The item definition offered.</summary>
-    public ItemID ItemId { get; set; }
+    // A read starts here and takes the item id the save holds, if any.
+    internal GeneralItemProductSaveData() : base(0, false, false, 0)
+    {
+    }
+
+    /// <summary>The item definition offered; null only when a save held none.</summary>
+    public ItemID? ItemId { get; set; }
 }

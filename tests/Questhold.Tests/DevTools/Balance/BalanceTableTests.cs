@@ -1,0 +1,155 @@
+using Questhold.Battle.Setup;
+using Questhold.Battle.Simulation;
+using Questhold.Battle.Simulation.States;
+using Questhold.Characters;
+using Questhold.DevTools.Balance;
+using Questhold.Engine.Platform;
+using Questhold.Foundations.Randomness;
+using Questhold.Tests.TestSupport;
+using Questhold.World.DayCycle;
+using Questhold.World.Locations;
+using RecordedRandom = Questhold.Foundations.Randomness.Random;
+
+namespace Questhold.Tests.DevTools.Balance;
+
+/// <summary>
+/// The balance table played headless over the shipped content and tuning, from fixed seeds: battles sized to the
+/// party's rating are won most of the time but not always, at every level, whichever AI plays; and the table's parts
+/// behave as a balancing run needs.
+/// </summary>
+[Collection(GlobalGameState.Name)]
+public sealed class BalanceTableTests : IDisposable
+{
+    private readonly Questhold.Content.GameLibrary _library;
+
+    public BalanceTableTests()
+    {
+        GameLibraryTestSupport.Fresh();
+        _library = BalanceContent.LoadShipped(ContentPaths.RequireRoot());
+    }
+
+    public void Dispose()
+    {
+        RecordedRandom.recorder = null;
+        GlobalGameState.Reset();
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(5, false)]
+    [InlineData(5, true)]
+    [InlineData(10, false)]
+    [InlineData(10, true)]
+    [InlineData(20, false)]
+    [InlineData(20, true)]
+    public void Lineups_sized_to_the_party_are_won_seventy_to_ninety_five_percent_where_the_party_belongs(int level, bool abilities)
+    {
+        var table = new BalanceTable
+        {
+            Library = _library, Levels = [level], Seeds = 20, BothAis = true, Lineups = [BalanceLineup.ChallengeRating],
+            LocationFilter = l => l.level <= level,
+        };
+
+        var cells = table.Run().Where(c => c.Abilities == abilities).ToList();
+        var rate = cells.Sum(static c => c.Wins) / (double)cells.Sum(static c => c.Battles);
+
+        Assert.NotEmpty(cells);
+        Assert.InRange(rate, 0.70, 0.95);
+    }
+
+    [Fact]
+    public void A_cell_repeats_exactly_from_its_seeds()
+    {
+        var forest = Forest();
+        var table = new BalanceTable { Library = _library, Seeds = 4 };
+
+        var first = table.PlayCell(2, forest, BalanceLineup.ChallengeRating, abilities: true);
+        var second = table.PlayCell(2, forest, BalanceLineup.ChallengeRating, abilities: true);
+
+        Assert.Equal(first, second);
+        Assert.Equal(4, first.Battles);
+    }
+
+    [Fact]
+    public void The_ability_ai_uses_abilities_and_the_attack_ai_only_the_basic_attack()
+    {
+        var forest = Forest();
+        var withAbilities = PlayLogged(forest, abilities: true);
+        var attackOnly = PlayLogged(forest, abilities: false);
+
+        Assert.Contains(withAbilities, static a => a is { isBasicAttack: false });
+        Assert.All(attackOnly, static a => Assert.True(a.isBasicAttack, a.id));
+    }
+
+    [Fact]
+    public void The_roster_wears_its_levels_gear_tier_and_a_higher_level_rates_higher()
+    {
+        Assert.Equal(1, BalanceParty.GearTier(_library, 2));
+        Assert.Equal(4, BalanceParty.GearTier(_library, 5));
+        Assert.Equal(16, BalanceParty.GearTier(_library, 20));
+
+        var heroes = BalanceParty.Build(_library, 5);
+        Assert.Equal(BalanceParty.Roster.Length, heroes.Count);
+        Assert.All(heroes, static h => Assert.All(h.equippedItems!, static item => Assert.Equal(4, item.Tier)));
+        Assert.All(heroes, static h => Assert.NotNull(h.equippedItems!.MainHand));
+
+        var scene = BalanceParty.ScratchScene();
+        Assert.True(BalanceParty.Rating(scene, BalanceParty.Build(_library, 10)) > BalanceParty.Rating(scene, heroes));
+    }
+
+    [Fact]
+    public void Seeded_draws_repeat_and_keep_counts_and_indices_below_their_bound()
+    {
+        var a = new SeededDraws(7);
+        var b = new SeededDraws(7);
+        var counts = Enumerable.Range(0, 200).Select(_ => a.PlaybackRandomValue(RecordedRandomId.LocationBattleSelectEnemies1, 2, 4)).ToList();
+
+        Assert.Equal(counts, Enumerable.Range(0, 200).Select(_ => b.PlaybackRandomValue(RecordedRandomId.LocationBattleSelectEnemies1, 2, 4)));
+        Assert.All(counts, static c => Assert.Contains(c, new[] { 2f, 3f }));
+        Assert.Contains(2f, counts);
+        Assert.Contains(3f, counts);
+        Assert.InRange(a.PlaybackRandomValue(RecordedRandomId.AmbushCR, 10, 17), 10, 17);
+    }
+
+    [Fact]
+    public void The_table_prints_one_line_a_cell_and_the_same_cells_as_csv()
+    {
+        var table = new BalanceTable
+        {
+            Library = _library, Levels = [1], Seeds = 2, LocationFilter = static l => l.level == 1,
+        };
+        var cells = table.Run();
+
+        var text = BalanceTable.Format(cells).TrimEnd().Split('\n');
+        var csv = BalanceTable.ToCsv(cells).TrimEnd().Split('\n');
+
+        Assert.Equal(cells.Count + 1, text.Length);
+        Assert.Equal(cells.Count + 1, csv.Length);
+        Assert.StartsWith("partyLevel,location,locationLevel,lineup,ai,battles,wins,winRate", csv[0]);
+        Assert.All(csv.Skip(1), static line => Assert.Equal(12, line.Split(',').Length));
+        // Both ways of composing a line-up, each with both AIs, for every location.
+        Assert.Equal(4 * cells.Select(static c => c.Location).Distinct().Count(), cells.Count);
+    }
+
+    private LocationData Forest() =>
+        _library.GetLocations().First(static l => l.level == 1 && l.battleSettings?.BattleData is LocationBattleCreationData);
+
+    private List<Questhold.Abilities.BattleAction> PlayLogged(LocationData location, bool abilities)
+    {
+        RecordedRandom.recorder = new SeededDraws(3);
+        var heroes = BalanceParty.Build(_library, 5);
+        var lineup = ((LocationBattleCreationData)location.battleSettings!.BattleData!).SelectEnemies(TimeOfDay.Day, null);
+        var enemies = lineup.Select(static (e, slot) => CoreBattle.CharacterFromSetup(e.setupData, CharacterAllegiance.Enemy, slot)).ToList();
+        CoreBattle.SetRngSeed(3);
+        var battle = new CoreBattle();
+        battle.SetPlayfieldSize(5, 5);
+        battle.SetCharacterController(CharacterAllegiance.Party, new BalanceAi(abilities));
+        battle.SetCharacterController(CharacterAllegiance.Enemy, new BalanceAi(abilities));
+        foreach (var c in heroes.Concat(enemies)) battle.AddCharacter(c);
+        battle.StartBattle();
+        return battle.battleStateStack.battleStack.OfType<ActionState>()
+            .Where(static s => s.caster?.allegiance == CharacterAllegiance.Party && s.action != null)
+            .Select(static s => s.action!).ToList();
+    }
+}
