@@ -31,6 +31,7 @@ public static class GameServices
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 
         PreferenceStore.Use(DevicePreferences.Open(dataFolder));
+        Questhold.Backend.Environments.BackendEnvironment.Initialize(dataFolder);
 
         var contentRoot = ContentPaths.Root;
         if (contentRoot == null)

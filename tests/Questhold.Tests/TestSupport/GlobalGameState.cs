@@ -1,3 +1,4 @@
+using Questhold.Backend.Client;
 using Questhold.Backend.Session;
 using Questhold.Backend.TitleData;
 using Questhold.Battle.Simulation;
@@ -43,6 +44,7 @@ public sealed class GlobalGameState
         PlayFabManager.ResetLogin();
         Questhold.Engine.Platform.SocialPlatform.Activate(null);
         Questhold.Backend.Client.QorFab.ResetStaticState();
+        Questhold.Backend.Environments.BackendEnvironment.ResetStaticState();
         Questhold.Foundations.Randomness.Random.recorder = null;
         GeneralConfigs.Instance = null;
         BalancingValues.Instance = null;
@@ -50,7 +52,10 @@ public sealed class GlobalGameState
         ChallengeRatingHandler.PartyCrParameters = null;
         ChallengeRatingHandler.AmbushMonsterParameters = null;
         ChallengeRatingHandler.ExpeditionEventParameters = null;
-        QorCohortFlags.UsesGacha = false;
+        QorCohortFlags.ResetStaticState();
+        QorExperiments.ResetStaticState();
+        QorRestoreStamp.Clear();
+        Questhold.Backend.Client.QorFab.QorTreatmentVariants.ResetStaticState();
         DiagnosticProbes.ResetStaticState();
         PerformanceMonitor.ResetStaticState();
         LoadingPriority.ResetStaticState();
