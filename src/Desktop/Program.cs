@@ -79,7 +79,7 @@ public static class Program
             var loop = new EngineLoop(options.Headless ? new ManualClock(1.0 / 60) : new RealClock());
             using var host = new EngineHost(loop, devices);
             GameServices.Start(loop, dataFolder);
-            Questhold.UI.Popups.InformationPopup.Keys = devices.Input;
+            Questhold.UI.Popups.PopupBase.Keys = devices.Input;
             TitleScenes.Register(loop.Scenes);
             Questhold.Boot.MainScene.Register(loop.Scenes);
             var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page);

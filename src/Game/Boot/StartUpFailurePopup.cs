@@ -1,6 +1,7 @@
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Scenes;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
@@ -18,17 +19,20 @@ public static class StartUpFailurePopup
     public const string MessageKey = "Error_StartUp_Desc";
     public const string OptionKey = "Util_Retry";
 
-    /// <summary>Shows the popup in <paramref name="scene"/> and, once confirmed, reloads; completes when the reload has ended.</summary>
+    /// <summary>Asks through the scene's popup service (one of its own when the scene has none) and, once confirmed, reloads; completes when the reload has ended. Shows the popup in <paramref name="scene"/> and, once confirmed, reloads; completes when the reload has ended.</summary>
     public static async Task OfferReload(Scene scene)
     {
+        var popups = ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) ?? scene.FindComponent<PopupCanvas>(includeInactive: true) ?? OwnPopupCanvas(scene);
         while (true)
         {
             if (!scene.IsLoaded) return;
-            var popup = InformationPopup.Open(scene,
-                Text(TitleKey, LocalizationSheets.Errors, "The game could not start"),
-                Text(MessageKey, LocalizationSheets.Errors, "Something went wrong while\nthe game was starting.\nReload to try again."),
-                Text(OptionKey, LocalizationSheets.Interface, "Retry"));
-            if (await popup.Result == 1) break;
+            var answer = await popups.Open(PopupType.Confirm, new PopupData
+            {
+                title = Text(TitleKey, LocalizationSheets.Errors, "The game could not start"),
+                message = Text(MessageKey, LocalizationSheets.Errors, "Something went wrong while\nthe game was starting.\nReload to try again."),
+                options = [Text(OptionKey, LocalizationSheets.Interface, "Retry")],
+            });
+            if (answer == PopupBase.OK) break;
             await Frames.NextFrame();
         }
 
@@ -48,6 +52,14 @@ public static class StartUpFailurePopup
         }
 
         await scene.Manager.LoadSceneAsync(loading);
+    }
+
+    // The start-up may have stopped before the scene's popup service came up; the player must still be asked.
+    private static PopupCanvas OwnPopupCanvas(Scene scene)
+    {
+        var popups = PopupCanvas.Create(scene, GameAssets.Catalog ?? PopupTemplates.BuiltInCatalog());
+        popups.Initialize().Forget("Loading the popups of a failed start-up");
+        return popups;
     }
 
     // Before the texts are loaded there is no table to read from; the player still has to be told.

@@ -197,7 +197,7 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
         world.Step(0.5);
 
         Assert.False(world.Manager.IsWindowVisible);
-        Assert.False(world.Manager.ConfirmWindow!.IsOpen);
+        Assert.False(world.Manager.ConfirmWindow!.IsShowing);
         Assert.Equal(1, world.Inventory.CleanUps);
     }
 
@@ -211,7 +211,7 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
         using var log = LogCapture.Start();
         world.Do(() => InternetAvailabilityManager.Apply(InternetAvailabilityManager.Tracker.ReportUnreachable()));
         world.StepLoop(1);
-        Assert.True(world.Manager.ConfirmWindow!.IsOpen);
+        Assert.True(world.Manager.ConfirmWindow!.IsShowing);
 
         world.Wall.Advance(TimeSpan.FromSeconds(seconds));
         world.Manager.ConfirmWindow.Confirm();

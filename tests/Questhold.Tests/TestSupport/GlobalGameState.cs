@@ -33,7 +33,7 @@ public sealed class GlobalGameState
         InternetAvailabilityManager.ResetStaticState();
         SaveDataManager.ResetStaticState();
         PersistentManagers.ResetStaticState();
-        Questhold.UI.Popups.InformationPopup.Keys = null;
+        Questhold.UI.Popups.PopupBase.Keys = null;
         Questhold.Saves.SaveData.ResetStaticState();
         PlayFabManager.ResetGetInventoryResult();
         PlayFabManager.ResetLogin();
