@@ -96,6 +96,9 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
         window.SizeDelta = windowSize;
     }
 
+    /// <summary>True while the canvas keeps this popup hidden under a nested opening.</summary>
+    internal bool IsSuspended { get; set; }
+
     /// <summary>True while an opening waits for this popup's answer with the popup on screen.</summary>
     public bool IsShowing => openingsInFlight > 0 && !IsDestroyed && GameObject.ActiveSelf;
 
@@ -177,8 +180,9 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
         var subscription = resultSubject.Subscribe(value => choice = value);
         try
         {
-            // A close without an answer (by anyone) must not leave the opening waiting for a popup nobody can see.
-            await Frames.WaitUntil(() => choice.HasValue || CloseStamp != stamp, cancellationToken);
+            // A close without an answer (by anyone) must not leave the opening waiting for a popup nobody can see;
+            // one closed while suspended ends once the canvas has let it go, so the openings above it end first.
+            await Frames.WaitUntil(() => choice.HasValue || (CloseStamp != stamp && !IsSuspended), cancellationToken);
             if (!choice.HasValue) throw new OperationCanceledException("The popup was closed without an answer.");
         }
         finally

@@ -72,6 +72,9 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
     /// <summary>True once the template loading has finished, also when it failed.</summary>
     public bool TemplatesLoaded => popupPrefabsLoaded;
 
+    /// <summary>How many blurred snapshots the backdrop has asked for: one per top-level opening that raised it.</summary>
+    public int SnapshotCount { get; private set; }
+
     /// <summary>The backdrop's opacity, 0 to 1.</summary>
     public float BackdropAlpha => blurGroup.Alpha;
 
@@ -124,6 +127,7 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
             {
                 suspendedPopup = onScreen!;
                 suspendedPopupCloseStamp = suspendedPopup.CloseStamp;
+                suspendedPopup.IsSuspended = true;
                 suspendedPopup.Suspend(false);
                 suspendedPopup.GameObject.SetActive(false);
                 previousCancellation = cancellation;
@@ -157,8 +161,13 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
                 if (isNested)
                 {
                     cancellation = previousCancellation;
-                    if (suspendedPopup!.CloseStamp == suspendedPopupCloseStamp && !suspendedPopup.IsDestroyed)
+                    suspendedPopup!.IsSuspended = false;
+                    if (suspendedPopup.CloseStamp == suspendedPopupCloseStamp && !suspendedPopup.IsDestroyed)
                     {
+                        // The canvas may have been freed meanwhile by an opening that ended above this one.
+                        isShowingPopup = true;
+                        backgroundTeardown?.Cancel();
+                        if (backgroundShown) KeepBackdropUp();
                         suspendedPopup.GameObject.SetActive(true);
                         suspendedPopup.Suspend(true);
                     }
@@ -243,15 +252,13 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
     {
         if (backgroundShown)
         {
-            // A fade-out of the last opening turns back at once.
-            blurTween?.Kill();
-            tween?.Kill();
-            blurGroup.Alpha = 1f;
+            KeepBackdropUp();
             return;
         }
 
         blurGroup.Alpha = 0f;
         GameObject.SetActive(true);
+        SnapshotCount++;
         await blurBg.CaptureAsync(cancellationToken);
         var fade = Loop!.Tweens.To(() => blurGroup.Alpha, a => blurGroup.Alpha = a, 1f, FadeSeconds).SetUpdate(true);
         blurTween = fade;
@@ -261,6 +268,14 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
         });
         await Frames.WaitUntil(() => blurTween != fade, cancellationToken);
         backgroundShown = true;
+    }
+
+    // A fade-out of the last opening turns back at once.
+    private void KeepBackdropUp()
+    {
+        blurTween?.Kill();
+        tween?.Kill();
+        blurGroup.Alpha = 1f;
     }
 
     private async Task FinishedShowing(CancellationToken cancellationToken)
