@@ -109,6 +109,15 @@ public sealed class PopupWorld : IDisposable
         return Instance<T>()!;
     }
 
+    /// <summary>Presses and releases the mouse over the middle of <paramref name="element"/>.</summary>
+    public void Click(Questhold.Engine.UI.UiElement element)
+    {
+        element.Canvas?.UpdateLayout();
+        var at = element.DesignRect.Center;
+        Loop.Loop.Ui.ProcessPointer(at, true);
+        Loop.Loop.Ui.ProcessPointer(at, false);
+    }
+
     public void Dispose()
     {
         _texts?.Dispose();
