@@ -2,6 +2,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Scenes;
 using Questhold.Screens.Settings;
 using Questhold.UI.BackRouting;
+using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.Boot;
@@ -19,7 +20,7 @@ public static class MainScene
             extra?.Invoke(scene);
         });
 
-    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window and the pause service.</summary>
+    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window, the pause service and the popup service.</summary>
     public static MainSceneParts Compose(Scene scene)
     {
         var init = scene.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>();
@@ -27,10 +28,12 @@ public static class MainScene
         var buttons = scene.CreateGameObject(nameof(ButtonManager)).AddComponent<ButtonManager>();
         var settings = scene.CreateGameObject(nameof(SettingsCanvas)).AddComponent<SettingsCanvas>();
         var pause = scene.CreateGameObject(nameof(PauseManager)).AddComponent(new PauseManager { settingsCanvas = settings });
-        return new MainSceneParts(init, ui, buttons, settings, pause);
+        var popups = PopupCanvas.Create(scene);
+        return new MainSceneParts(init, ui, buttons, settings, pause, popups);
     }
 }
 
 /// <summary>The services <see cref="MainScene.Compose"/> created.</summary>
 public sealed record MainSceneParts(
-    AsyncSceneInitialization Initialization, UIStateManager Ui, ButtonManager Buttons, SettingsCanvas Settings, PauseManager Pause);
+    AsyncSceneInitialization Initialization, UIStateManager Ui, ButtonManager Buttons, SettingsCanvas Settings, PauseManager Pause,
+    PopupCanvas Popups);

@@ -1,7 +1,6 @@
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Scenes;
-using Questhold.Foundations.Assets;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
@@ -57,7 +56,7 @@ public static class StartUpFailurePopup
     // The start-up may have stopped before the scene's popup service came up; the player must still be asked.
     private static PopupCanvas OwnPopupCanvas(Scene scene)
     {
-        var popups = PopupCanvas.Create(scene, GameAssets.Catalog ?? PopupTemplates.BuiltInCatalog());
+        var popups = PopupCanvas.Create(scene);
         popups.Initialize().Forget("Loading the popups of a failed start-up");
         return popups;
     }

@@ -128,7 +128,7 @@ public sealed class SaveDataManagerTests : IDisposable
         _world.Loop.Loop.FrameStarted += keys.Poll;
         SaveData.FileReader = _ => throw new InvalidDataException("the save file is damaged");
         var manager = LaunchLoadingScene();
-        _world.StepUntil(() => _world.Scene.FindComponent<PopupConfirm>() is { IsShowing: true }, maxFrames: 200);
+        _world.StepUntilLoaded(() => _world.Scene.FindComponent<PopupConfirm>() is { IsShowing: true });
 
         var popup = _world.Scene.FindComponent<PopupConfirm>()!;
         Assert.Equal("The game could not start", popup.bannerTitleLabel!.Text);

@@ -16,7 +16,7 @@ public sealed class StartUpFailurePopupTests : IDisposable
     {
         using var texts = ShippedTexts.English();
         var offer = _world.Loop.Run(() => StartUpFailurePopup.OfferReload(_world.Scene));
-        _world.StepUntil(() => _world.Scene.FindComponent<PopupConfirm>() is { IsShowing: true }, maxFrames: 200);
+        _world.StepUntilLoaded(() => _world.Scene.FindComponent<PopupConfirm>() is { IsShowing: true });
         var popup = _world.Scene.FindComponent<PopupConfirm>()!;
 
         Assert.Equal("The game could not start", popup.bannerTitleLabel!.Text);

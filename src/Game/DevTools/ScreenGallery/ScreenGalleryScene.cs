@@ -32,7 +32,10 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service"];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", .. PopupGalleryPage.Titles];
+
+    /// <summary>The first page of the popup pages.</summary>
+    public const int FirstPopupPage = 3;
 
     /// <summary>The requests page 1 makes in turn, each with its base state and tab.</summary>
     public static readonly (UiSubState State, UiBaseState Base, int Tab)[] Requests =
@@ -59,6 +62,7 @@ public sealed class ScreenGalleryScene : Component
     private int next;
     private string lastRequest = "Asked: nothing yet";
     private double nextAt = 1.5;
+    private PopupGalleryPage? popupPage;
 
     /// <summary>Null when the gallery has <paramref name="page"/>; else the message that lists the pages.</summary>
     public static string? CheckPage(int page) => page >= 1 && page <= PageTitles.Length
@@ -74,6 +78,9 @@ public sealed class ScreenGalleryScene : Component
             gallery.Build(parts, input, page);
         });
 
+    /// <summary>The popup page shown; none on the other pages.</summary>
+    public PopupGalleryPage? PopupPage => popupPage;
+
     /// <summary>The journal of screen calls, newest last.</summary>
     public IReadOnlyList<string> Journal => journal;
 
@@ -81,10 +88,11 @@ public sealed class ScreenGalleryScene : Component
     {
         if (input != null)
         {
-            if (input.WasKeyPressed(Key.Space)) RequestNext();
-            if (input.WasKeyPressed(Key.B)) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
+            if (input.WasKeyPressed(Key.Space) && popupPage == null) RequestNext();
+            if (input.WasKeyPressed(Key.B) && popupPage == null) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
             if (input.WasKeyPressed(Key.P)) parts.Pause.OpenOrClose();
-            if (input.WasKeyPressed(Key.Escape)) parts.Buttons.OnBackInput();
+            // A showing popup takes Escape itself.
+            if (input.WasKeyPressed(Key.Escape) && !parts.Popups.IsShowingPopup) parts.Buttons.OnBackInput();
         }
 
         // Page 1 walks through the requests by itself, a second and a half apart.
@@ -98,6 +106,12 @@ public sealed class ScreenGalleryScene : Component
     // After the frame's transitions ran, so the readout never trails the screens.
     protected override void LateUpdate()
     {
+        if (popupPage != null)
+        {
+            popupPage.Refresh();
+            return;
+        }
+
         state.Text = $"Base: {parts.Ui.CurrentBaseState}\nSub-state: {parts.Ui.CurrentSubState}\nChanges admitted: {parts.Ui.StateGeneration}\n"
             + $"{lastRequest}\nSettings opened {parts.Settings.TimesOpened} time(s)";
         log.Text = string.Join("\n", journal.TakeLast(9));
@@ -139,6 +153,12 @@ public sealed class ScreenGalleryScene : Component
         log = canvas.Add(Line("Journal", "", 198, 9, Muted));
         canvas.Add(Line("Keys", "Space: next request  B: base\nP: pause  Esc: back", 402, 2, Muted));
 
+        if (page >= FirstPopupPage)
+        {
+            state.Text = "Esc: back  Enter: submit\nTab: next button";
+            popupPage = PopupGalleryPage.Build(canvas, parts.Popups, page - FirstPopupPage, 70);
+        }
+
         var pauseButton = canvas.Add(new UiButton("Pause")
         {
             AnchorMin = new Vector2(1, 1),
@@ -164,6 +184,9 @@ public sealed class ScreenGalleryScene : Component
                 break;
             case InitPhase.PostStart when page == 2:
                 for (var i = 0; i < 3; i++) parts.Pause.OpenOrClose();
+                break;
+            case InitPhase.PostStart when popupPage != null:
+                popupPage.OpenFirst();
                 break;
         }
 

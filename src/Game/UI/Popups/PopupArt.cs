@@ -66,12 +66,12 @@ public static class PopupArt
             ConfirmButtonKey => Panel(24, 16, 6, Shade(dark, 0.7f), dark, Shade(highlight, 1.1f), Shade(highlight, 0.78f), Shade(highlight, 0.66f)),
             CloseButtonKey => Cross(16, Shade(dark, 0.7f), wood, parchment),
             NoticeKey => Panel(24, 16, 6, Shade(dark, 0.7f), highlight, Shade(highlight, 1.1f), dark, Shade(dark, 0.85f)),
-            BadgeKey => Panel(16, 16, 5, Shade(dark, 0.7f), highlight, parchment, wood, Shade(wood, 0.88f)),
+            BadgeKey => Panel(16, 16, 5, Shade(dark, 0.7f), wood, Shade(highlight, 1.1f), Shade(highlight, 0.85f), Shade(highlight, 0.72f)),
             _ => throw new ArgumentException($"No popup art has the key \"{key}\".", nameof(key)),
         };
     }
 
-    // A framed box: a dark outline, a rim, a bevel line inside it, and a fill whose lower half is dithered darker.
+    // A framed box: a dark outline, a rim, a bevel line inside it, and a flat face with a shaded band above its bottom rim.
     private static (int, int, SliceBorder, byte[]) Panel(int width, int height, int border, Color outline, Color rim, Color bevel, Color fill, Color fillShade)
     {
         var pixels = new byte[width * height * 4];
@@ -86,9 +86,11 @@ public static class PopupArt
                 {
                     0 => outline,
                     1 or 2 => rim,
-                    3 when y <= height / 2 || x < width / 2 => bevel,
-                    3 => Shade(rim, 0.8f),
-                    _ => y > height / 2 && (x + y) % 2 == 0 ? fillShade : fill,
+                    // Lit from the top left: the bevel's top and left lines are light, its bottom and right lines dark.
+                    3 when y == height - 4 || x == width - 4 => Shade(rim, 0.8f),
+                    3 => bevel,
+                    // The face is stretched by the nine-slice: only a flat colour stays crisp, with a shade along the bottom edge.
+                    _ => y >= height - 1 - border + 4 && y < height - 4 ? fillShade : fill,
                 };
                 Put(pixels, width, x, y, color);
             }

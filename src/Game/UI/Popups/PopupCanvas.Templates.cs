@@ -19,12 +19,8 @@ public sealed partial class PopupCanvas
     {
         try
         {
-            var catalog = Catalog ?? GameAssets.Catalog;
-            if (catalog == null)
-            {
-                Log.Error("[PopupCanvas] No asset catalog: no popup template can load");
-                return;
-            }
+            // Without the game's catalog (a scene started on its own) the same templates come from their code alone.
+            var catalog = Catalog ?? GameAssets.Catalog ?? PopupTemplates.BuiltInCatalog();
 
             var handle = catalog.LoadAssetsAsync<Template>(TemplateLabel);
             var templates = await handle.Task;

@@ -47,7 +47,7 @@ public sealed class EffectsGalleryTests
 
     [Theory]
     [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  EffectsGallery\n  Offline\n  ScreenGallery\n  UiGallery")]
-    [InlineData("ScreenGallery", 3, "ScreenGallery has no page 3; its pages are:\n  1  UI state machine\n  2  Pause service")]
+    [InlineData("ScreenGallery", 8, "ScreenGallery has no page 8; its pages are:\n  1  UI state machine\n  2  Pause service\n  3  Confirm popup\n  4  Info popup\n  5  Escape notice\n  6  Character unlock\n  7  Popup queueing")]
     [InlineData("ScreenGallery", 2, null)]
     [InlineData("EffectsGallery", 4, "EffectsGallery has no page 4; its pages are:\n  1  Rigs: idle, attack, death and looks\n  2  Tweens: paths, jumps, shakes\n  3  Audio mixer and synthesiser")]
     [InlineData("EffectsGallery", 1, null)]

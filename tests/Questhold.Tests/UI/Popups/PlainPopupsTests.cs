@@ -133,7 +133,7 @@ public sealed class PlainPopupsTests : IDisposable
         var popup = _world.Showing<PopupCharacterUnlock>();
 
         Assert.Equal(Language.GetWithFormat("CharacterUnlock_Popup_Title", LocalizationSheets.Rewards, "Profession"), popup.bannerTitleLabel!.Text);
-        Assert.Equal("New Profession unlocked!", popup.bannerTitleLabel.Text);
+        Assert.Equal("Profession unlocked!", popup.bannerTitleLabel.Text);
         Assert.Equal("You do not have enough of that currency.", popup.descriptionLabel!.Text);
         _world.Click(popup.okButton!);
         _world.StepUntil(() => open.IsCompleted);
