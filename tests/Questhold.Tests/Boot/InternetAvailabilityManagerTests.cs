@@ -171,6 +171,28 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
     }
 
     [Fact]
+    public void Escape_on_the_windows_confirmation_counts_as_its_close_button_and_never_leaves_the_window_without_it()
+    {
+        var world = World();
+        using var log = LogCapture.Start();
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+        Questhold.UI.Popups.PopupBase.Keys = keys;
+        world.Loop.Loop.FrameStarted += keys.Poll;
+
+        world.Do(InternetAvailabilityManager.ShowNoConnectionWindow);
+        world.Step(10);
+        Assert.True(world.Manager.ConfirmWindow!.IsShowing);
+
+        keys.TapKey(Questhold.Engine.Input.Key.Escape);
+        world.Step(0.5);
+
+        // The same as the close button: the probe ran and, back online, the window closed after the clean-up.
+        Assert.True(1 == world.Transport.HostChecks, log.ToString());
+        Assert.Equal(1, world.Inventory.CleanUps);
+        Assert.False(world.Manager.IsWindowVisible);
+    }
+
+    [Fact]
     public void Back_and_submit_reach_nothing_behind_the_window()
     {
         var world = World();

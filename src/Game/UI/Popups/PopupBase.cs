@@ -182,8 +182,9 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
         {
             // A close without an answer (by anyone) must not leave the opening waiting for a popup nobody can see;
             // one closed while suspended ends once the canvas has let it go, so the openings above it end first.
-            await Frames.WaitUntil(() => choice.HasValue || (CloseStamp != stamp && !IsSuspended), cancellationToken);
-            if (!choice.HasValue) throw new OperationCanceledException("The popup was closed without an answer.");
+            // A popup destroyed with its scene is never a yes either.
+            await Frames.WaitUntil(() => choice.HasValue || (CloseStamp != stamp && !IsSuspended) || IsDestroyed, cancellationToken);
+            if (!choice.HasValue || IsDestroyed) throw new OperationCanceledException("The popup was closed without an answer.");
         }
         finally
         {
@@ -191,7 +192,7 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
         }
 
         var answer = choice;
-        Close();
+        if (!IsDestroyed) Close();
         return answer;
     }
 

@@ -228,6 +228,8 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
 
     protected override void OnDestroy()
     {
+        // Openings still waiting end as cancelled: a popup gone with its scene is never a yes.
+        CancelCurrentOpening();
         if (initialization is { IsDestroyed: false }) initialization.UnregisterCallback(InitAsync);
         permanentDisposeBag.Dispose();
         backgroundTeardown?.Cancel();
@@ -287,9 +289,10 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
             if (tween == fade) tween = null;
         });
         await Frames.WaitUntil(() => tween != fade, cancellationToken);
+        backgroundShown = false;
+        if (IsDestroyed) return;
         blurBg.Release();
         GameObject.SetActive(false);
-        backgroundShown = false;
     }
 
     private void ScheduleBackgroundTeardown()
@@ -323,9 +326,10 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
         backgroundTeardown?.Cancel();
         blurTween?.Kill();
         tween?.Kill();
+        backgroundShown = false;
+        if (IsDestroyed) return;
         blurBg.Release();
         GameObject.SetActive(false);
-        backgroundShown = false;
     }
 
     private int? CancelPopup()
@@ -345,7 +349,7 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
     private async Task NotifyIdleSoon()
     {
         await Frames.NextFrame();
-        if (!isShowingPopup && pendingOpens == 0) becameIdleSubject.OnNext(Unit.Default);
+        if (!isShowingPopup && pendingOpens == 0 && !IsDestroyed) becameIdleSubject.OnNext(Unit.Default);
     }
 
     private void CloseLocallyOpenPopups()

@@ -233,6 +233,54 @@ public sealed class PopupCanvasTests : IDisposable
     }
 
     [Fact]
+    public async Task A_popup_gone_with_its_scene_ends_its_opening_as_cancelled_never_as_a_yes()
+    {
+        var open = _world.Open(PopupType.Confirm, Texts());
+        _world.Showing<PopupConfirm>();
+        GameObject.Destroy(Canvas.GameObject);
+        _world.StepUntil(() => open.IsCompleted, maxFrames: 5);
+        Assert.Equal(-1, await open);
+    }
+
+    [Fact]
+    public async Task A_second_info_waits_for_the_first_to_close()
+    {
+        var first = _world.Open(PopupType.Info, Texts("First"));
+        var info = _world.Showing<PopupInfo>();
+        var second = _world.Open(PopupType.Info, Texts("Second"));
+        _world.Step(5);
+        Assert.Equal("First", info.bannerTitleLabel!.Text);
+
+        _world.Click(info.confirmButton!);
+        _world.StepUntil(() => first.IsCompleted && info.GameObject.ActiveSelf);
+        Assert.Equal("Second", info.bannerTitleLabel.Text);
+        _world.Buttons.OnSubmitInput();
+        _world.StepUntil(() => second.IsCompleted);
+        Assert.Equal((-1, -1), (await first, await second));
+    }
+
+    [Fact]
+    public async Task A_click_beside_the_popup_dismisses_nothing_and_a_click_on_it_is_no_outside_click()
+    {
+        var outside = 0;
+        using var clicks = Questhold.UI.Widgets.CanvasClickInterceptor.Create(Canvas.HolderArea).Subscribe(_ => outside++);
+        var open = _world.Open(PopupType.Confirm, Texts());
+        var confirm = _world.Showing<PopupConfirm>();
+
+        _world.Loop.Loop.Ui.ProcessPointer(new System.Numerics.Vector2(2, 2), true);
+        _world.Loop.Loop.Ui.ProcessPointer(new System.Numerics.Vector2(2, 2), false);
+        _world.Click(confirm.descriptionLabel!);
+        _world.Step(3);
+
+        Assert.Equal(1, outside);
+        Assert.True(confirm.IsShowing);
+        _world.Click(confirm.confirmButton!);
+        _world.StepUntil(() => open.IsCompleted);
+        Assert.Equal(1, await open);
+        Assert.Equal(1, outside);
+    }
+
+    [Fact]
     public async Task A_confirm_requested_over_a_confirm_waits_and_each_opening_gets_its_own_answer()
     {
         var first = _world.Open(PopupType.Confirm, Texts("One"));
