@@ -32,7 +32,12 @@ public sealed class PopupCharacterUnlock : PopupBase
                 : Language.GetWithFormat("CharacterUnlock_Popup_Description", LocalizationSheets.Rewards, rewards?.Data?.details?.ToString() ?? "");
         }
 
-        if (nameLabel != null) nameLabel.Text = rewards?.DisplayName ?? "";
+        if (nameLabel != null)
+        {
+            nameLabel.Text = rewards?.DisplayName ?? "";
+            // No name, no empty badge.
+            if (nameLabel.Parent != null) nameLabel.Parent.ActiveSelf = nameLabel.Text.Length > 0;
+        }
         // This popup shows itself before wiring its button; nothing can answer in between.
         GameObject.SetActive(true);
         return RunOpen(cancellationToken, (okButton, CLOSE));

@@ -41,12 +41,15 @@ public static class PopupLayout
         {
             FontSize = 16,
             Color = PopupArt.InkOnWood,
-            Alignment = TextAnchor.MiddleCenter,
+            // One line centred in the banner; a title too long for it keeps its first line and ends in an ellipsis.
+            Alignment = TextAnchor.UpperCenter,
+            EnableWordWrapping = true,
             Overflow = TextOverflow.Ellipsis,
             RaycastTarget = false,
         });
         title.StretchToParent();
-        title.SizeDelta = new Vector2(-12, 0);
+        title.OffsetMin = new Vector2(6, 0);
+        title.OffsetMax = new Vector2(-6, -3);
         UiText? body = null;
         if (withBody)
         {
