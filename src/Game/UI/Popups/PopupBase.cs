@@ -94,6 +94,29 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
         }
 
         window.SizeDelta = windowSize;
+        builtWindowSize = windowSize;
+    }
+
+    /// <summary>The tallest a window grows to fit its text; a longer text ends in an ellipsis.</summary>
+    public const float MaxWindowHeight = 360;
+
+    private Vector2? builtWindowSize;
+
+    /// <summary>
+    /// Grows the window from its authored height to fit the body text at its width, so a long message is read
+    /// whole; it never shrinks below the authored height nor grows past <see cref="MaxWindowHeight"/>.
+    /// </summary>
+    protected void FitWindowToText()
+    {
+        if (window == null || descriptionLabel == null) return;
+        builtWindowSize ??= window.SizeDelta;
+        var size = builtWindowSize.Value;
+        var body = descriptionLabel;
+        // The body is stretched over the window with fixed margins.
+        var width = size.X - body.OffsetMin.X + body.OffsetMax.X;
+        var margins = body.OffsetMin.Y - body.OffsetMax.Y;
+        var needed = body.GetPreferredValues(width).Y + margins + 6;
+        window.SizeDelta = new Vector2(size.X, Math.Clamp(needed, size.Y, Math.Max(size.Y, MaxWindowHeight)));
     }
 
     /// <summary>True while the canvas keeps this popup hidden under a nested opening.</summary>

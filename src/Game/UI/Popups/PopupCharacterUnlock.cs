@@ -38,6 +38,7 @@ public sealed class PopupCharacterUnlock : PopupBase
             // No name, no empty badge.
             if (nameLabel.Parent != null) nameLabel.Parent.ActiveSelf = nameLabel.Text.Length > 0;
         }
+        FitWindowToText();
         // This popup shows itself before wiring its button; nothing can answer in between.
         GameObject.SetActive(true);
         return RunOpen(cancellationToken, (okButton, CLOSE));

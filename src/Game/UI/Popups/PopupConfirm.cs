@@ -28,6 +28,7 @@ public sealed class PopupConfirm : PopupBase
     {
         if (bannerTitleLabel != null) bannerTitleLabel.Text = title ?? "";
         if (descriptionLabel != null) descriptionLabel.Text = description ?? "";
+        FitWindowToText();
         // Only the first option is a button text here; none brings back the button's own text.
         confirmButtonLabel?.SetOverrideString(options is { Count: > 0 } ? options[0] : null);
         return RunOpen(cancellationToken, (closeButton, CLOSE), (confirmButton, OK));

@@ -18,6 +18,7 @@ public sealed class PopupInfo : PopupBase
     {
         if (bannerTitleLabel != null) bannerTitleLabel.Text = title ?? "";
         if (descriptionLabel != null) descriptionLabel.Text = description ?? "";
+        FitWindowToText();
         // Written on every opening, so an earlier opening's text never stays on the button.
         if (confirmButtonLabel != null)
         {

@@ -152,6 +152,26 @@ public sealed class PlainPopupsTests : IDisposable
     }
 
     [Fact]
+    public async Task A_long_message_grows_the_window_to_be_read_whole_and_a_short_one_gives_back_its_height()
+    {
+        var longText = string.Join(" ", Enumerable.Repeat("Every word of this message matters to the player.", 6));
+        var open = _world.Open(PopupType.Confirm, new PopupData { title = "T", message = longText });
+        var confirm = _world.Showing<PopupConfirm>();
+        var tall = confirm.window!.SizeDelta.Y;
+        Assert.True(tall > 132, $"The window stayed {tall} high.");
+        Assert.True(tall <= PopupBase.MaxWindowHeight);
+        confirm.Answer(PopupBase.OK);
+        _world.StepUntil(() => open.IsCompleted);
+
+        open = _world.Open(PopupType.Confirm, new PopupData { title = "T", message = "Short." });
+        Assert.Equal(PopupBase.OK, await Answer<PopupConfirm>(open, c =>
+        {
+            Assert.Equal(132, c.window!.SizeDelta.Y);
+            c.Answer(PopupBase.OK);
+        }));
+    }
+
+    [Fact]
     public void The_popups_are_drawn_from_their_art_at_the_fonts_sixteen_pixels()
     {
         var open = _world.Open(PopupType.Confirm, new PopupData { title = "T", message = "M" });
