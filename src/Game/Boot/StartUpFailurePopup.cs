@@ -18,10 +18,12 @@ public static class StartUpFailurePopup
     public const string MessageKey = "Error_StartUp_Desc";
     public const string OptionKey = "Util_Retry";
 
-    /// <summary>Asks through the scene's popup service (one of its own when the scene has none) and, once confirmed, reloads; completes when the reload has ended. Shows the popup in <paramref name="scene"/> and, once confirmed, reloads; completes when the reload has ended.</summary>
+    /// <summary>Asks in <paramref name="scene"/> through its popup service (one of its own when it has none) and, once confirmed, reloads; completes when the reload has ended.</summary>
     public static async Task OfferReload(Scene scene)
     {
-        var popups = ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) ?? scene.FindComponent<PopupCanvas>(includeInactive: true) ?? OwnPopupCanvas(scene);
+        var popups = ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) ?? scene.FindComponent<PopupCanvas>(includeInactive: true) ?? PopupCanvas.Create(scene);
+        // The start-up may have stopped before the popup service's own phase: then its templates load now.
+        if (popups is PopupCanvas canvas) canvas.Initialize().Forget("Loading the popups of a failed start-up");
         while (true)
         {
             if (!scene.IsLoaded) return;
@@ -51,14 +53,6 @@ public static class StartUpFailurePopup
         }
 
         await scene.Manager.LoadSceneAsync(loading);
-    }
-
-    // The start-up may have stopped before the scene's popup service came up; the player must still be asked.
-    private static PopupCanvas OwnPopupCanvas(Scene scene)
-    {
-        var popups = PopupCanvas.Create(scene);
-        popups.Initialize().Forget("Loading the popups of a failed start-up");
-        return popups;
     }
 
     // Before the texts are loaded there is no table to read from; the player still has to be told.

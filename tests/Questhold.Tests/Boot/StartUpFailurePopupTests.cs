@@ -32,4 +32,14 @@ public sealed class StartUpFailurePopupTests : IDisposable
         Assert.Equal("Loading", active.Name);
         Assert.NotSame(first, active);
     }
+
+    [Fact]
+    public void A_popup_service_the_start_up_never_reached_still_asks()
+    {
+        using var texts = ShippedTexts.English();
+        var canvas = PopupCanvas.Create(_world.Scene);
+        _world.Loop.Run(() => StartUpFailurePopup.OfferReload(_world.Scene));
+        _world.StepUntilLoaded(() => canvas.Instances.OfType<PopupConfirm>().Any(p => p.IsShowing));
+        Assert.Single(_world.Scene.RootObjects, o => o.GetComponent<PopupCanvas>() != null);
+    }
 }
