@@ -299,6 +299,31 @@ public sealed class PopupCanvasTests : IDisposable
     }
 
     [Fact]
+    public async Task A_confirm_requested_while_the_confirm_is_suspended_waits_for_that_opening_to_end()
+    {
+        var first = _world.Open(PopupType.Confirm, Texts("Below"));
+        var confirm = _world.Showing<PopupConfirm>();
+        var itemOpen = _world.Open(PopupType.ItemInfo, new ItemPopupData());
+        var item = _world.Showing<PopupItemInfo>();
+        Assert.False(confirm.GameObject.ActiveSelf);
+
+        var second = _world.Open(PopupType.Confirm, Texts("Later"));
+        _world.Step(5);
+        Assert.False(confirm.GameObject.ActiveSelf);
+        Assert.True(item.GameObject.ActiveSelf);
+
+        item.Answer(PopupBase.CLOSE);
+        _world.StepUntil(() => itemOpen.IsCompleted && confirm.GameObject.ActiveSelf);
+        Assert.Equal("Below", confirm.bannerTitleLabel!.Text);
+        confirm.Answer(PopupBase.OK);
+        _world.StepUntil(() => first.IsCompleted && confirm.GameObject.ActiveSelf);
+        Assert.Equal("Later", confirm.bannerTitleLabel.Text);
+        confirm.Answer(PopupBase.CLOSE);
+        _world.StepUntil(() => second.IsCompleted);
+        Assert.Equal((1, 0), (await first, await second));
+    }
+
+    [Fact]
     public async Task A_request_before_the_templates_are_loaded_waits_and_then_shows()
     {
         _world.Dispose();
