@@ -41,6 +41,7 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
     private CancellationTokenSource? cancellation;
     private bool isShowingPopup;
     private int pendingOpens;
+    private int nestedOpenings;
     private bool backgroundShown;
     private CancellationTokenSource? backgroundTeardown;
     private Tween? blurTween;
@@ -125,6 +126,7 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
             CancellationTokenSource? previousCancellation = null;
             if (isNested)
             {
+                nestedOpenings++;
                 suspendedPopup = onScreen!;
                 suspendedPopupCloseStamp = suspendedPopup.CloseStamp;
                 suspendedPopup.IsSuspended = true;
@@ -151,6 +153,12 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
                     DisposeOfCancellationToken();
                     result = -1;
                 }
+                else if (nestedOpenings > 0)
+                {
+                    // Ended below a nested opening, which owns the canvas and the backdrop until it ends.
+                    Log.Info("Popup canceled");
+                    result = -1;
+                }
                 else
                 {
                     result = CancelPopup();
@@ -160,6 +168,7 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
             {
                 if (isNested)
                 {
+                    nestedOpenings--;
                     cancellation = previousCancellation;
                     suspendedPopup!.IsSuspended = false;
                     if (suspendedPopup.CloseStamp == suspendedPopupCloseStamp && !suspendedPopup.IsDestroyed)
@@ -177,13 +186,16 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
                         ScheduleBackgroundTeardown();
                     }
                 }
-                else
+                else if (nestedOpenings == 0)
                 {
                     isShowingPopup = false;
                     // On every way out but the cancelled one (which dropped the backdrop already), also when the
                     // opening failed, so no backdrop stays up over the game without a popup.
                     if (!cancelled) ScheduleBackgroundTeardown();
                 }
+
+                // A top-level opening that ends under a nested one (the escape notice runs out under a confirm)
+                // leaves the canvas to it: it frees the canvas when it ends and finds this popup closed.
             }
 
             return result;

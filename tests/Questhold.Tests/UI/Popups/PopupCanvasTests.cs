@@ -324,6 +324,33 @@ public sealed class PopupCanvasTests : IDisposable
     }
 
     [Fact]
+    public async Task An_escape_notice_that_runs_out_under_a_nested_confirm_leaves_the_canvas_to_it()
+    {
+        var escapeOpen = _world.Open(PopupType.Escape, new PopupData());
+        var escape = _world.Showing<PopupEscape>();
+        var confirmOpen = _world.Open(PopupType.Confirm, Texts("Over the notice"));
+        var confirm = _world.Showing<PopupConfirm>();
+
+        _world.StepUntil(() => escapeOpen.IsCompleted, maxFrames: 400);
+        Assert.Equal(1, await escapeOpen);
+        Assert.True(Canvas.IsShowingPopup);
+        Assert.True(confirm.IsShowing);
+        // The canvas still holds the confirm: a new request nests over it as over any popup on screen.
+        var infoOpen = _world.Open(PopupType.Info, Texts("Over the confirm"));
+        var info = _world.Showing<PopupInfo>();
+        Assert.False(confirm.GameObject.ActiveSelf);
+        info.Answer(PopupBase.CLOSE);
+        _world.StepUntil(() => infoOpen.IsCompleted && confirm.GameObject.ActiveSelf);
+
+        confirm.Answer(PopupBase.OK);
+        _world.StepUntil(() => confirmOpen.IsCompleted);
+        Assert.Equal(1, await confirmOpen);
+        Assert.False(escape.GameObject.ActiveSelf);
+        Assert.False(Canvas.IsShowingPopup);
+        _world.StepUntil(() => Canvas.IsFullyClosed);
+    }
+
+    [Fact]
     public async Task A_request_before_the_templates_are_loaded_waits_and_then_shows()
     {
         _world.Dispose();
