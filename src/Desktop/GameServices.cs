@@ -43,6 +43,7 @@ public static class GameServices
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
+        Questhold.UI.Popups.PopupTemplates.Register(GameAssets.Catalog);
         AudioAssets.Register(GameAssets.Catalog);
         TagMaterialAssets.Register(GameAssets.Catalog);
         GameLibrary.CheckedContentRoot = contentRoot;

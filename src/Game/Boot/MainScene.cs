@@ -6,6 +6,7 @@ using Questhold.UI.BackRouting;
 using Questhold.UI.Camera;
 using Questhold.UI.Input;
 using Questhold.UI.Tooltips;
+using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.Boot;
@@ -23,7 +24,7 @@ public static class MainScene
             extra?.Invoke(scene);
         });
 
-    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window, the pause service, the input service, the tooltip service and the camera.</summary>
+    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window, the pause service, the input service, the tooltip service, the camera and the popup service.</summary>
     public static MainSceneParts Compose(Scene scene)
     {
         var init = scene.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>();
@@ -39,11 +40,12 @@ public static class MainScene
         var cameraComponent = camera.AddComponent<CameraComponent>();
         var shake = camera.AddComponent<CameraShake>();
         var controls = rig.AddComponent(new CameraControls { camera = cameraComponent });
-        return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake);
+        var popups = PopupCanvas.Create(scene);
+        return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake, popups);
     }
 }
 
 /// <summary>The services <see cref="MainScene.Compose"/> created.</summary>
 public sealed record MainSceneParts(
     AsyncSceneInitialization Initialization, UIStateManager Ui, ButtonManager Buttons, SettingsCanvas Settings, PauseManager Pause,
-    InputManager Input, TooltipCanvas Tooltips, CameraControls Camera, CameraShake Shake);
+    InputManager Input, TooltipCanvas Tooltips, CameraControls Camera, CameraShake Shake, PopupCanvas Popups);

@@ -29,7 +29,7 @@ public sealed class MainSceneTests : IDisposable
         ServiceLocator.Register<ITownActionMenu>(menu);
 
         var parts = MainScene.Compose(_world.Scene);
-        _world.StepUntil(() => parts.Initialization.Run is { IsCompleted: true }, 1.0 / 60);
+        _world.StepUntilLoaded(() => parts.Initialization.Run is { IsCompleted: true });
         _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
         _world.Loop.Step(1.0 / 60, 5);
 
@@ -38,6 +38,9 @@ public sealed class MainSceneTests : IDisposable
         Assert.Same(parts.Buttons, ServiceLocator.Get<IButtonManager>());
         Assert.Same(parts.Pause, ServiceLocator.Get<IPauseManager>());
         Assert.Same(parts.Pause, parts.Settings.PauseManager);
+        Assert.Same(parts.Popups, ServiceLocator.Get<Questhold.UI.Popups.IPopupCanvas>());
+        Assert.True(parts.Popups.TemplatesLoaded);
+        Assert.True(parts.Popups.IsFullyClosed);
         Assert.Equal((expected, UiBaseState.Main), (parts.Ui.CurrentSubState, parts.Ui.CurrentBaseState));
         Assert.Equal(introShown, menu.Visible);
         Assert.False(parts.Settings.IsActive);

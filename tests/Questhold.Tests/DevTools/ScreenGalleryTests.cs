@@ -1,6 +1,7 @@
 using Questhold.DevTools.ScreenGallery;
 using Questhold.Engine.Scenes;
 using Questhold.Tests.TestSupport;
+using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.DevTools;
@@ -17,6 +18,8 @@ public sealed class ScreenGalleryTests : IDisposable
         ScreenGalleryScene.Register(_world.Loop.Loop.Scenes, null, page, renderer);
         var load = _world.Loop.Loop.Scenes.LoadSceneAsync(ScreenGalleryScene.Name, LoadSceneMode.Additive);
         _world.Loop.Step();
+        // The scene's start-up waits for the popup templates, which load on the thread pool.
+        _world.StepUntilLoaded(() => load.Result.FindComponent<PopupCanvas>(true) is { TemplatesLoaded: true });
         return load.Result.FindComponent<ScreenGalleryScene>()!;
     }
 
@@ -145,10 +148,44 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(3, true)]
-    [InlineData(8, true)]
     [InlineData(9, true)]
-    [InlineData(10, false)]
+    [InlineData(14, true)]
+    [InlineData(15, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
+
+    [Theory]
+    [InlineData(ScreenGalleryScene.FirstPopupPage, typeof(PopupConfirm))]
+    [InlineData(ScreenGalleryScene.FirstPopupPage + 1, typeof(PopupInfo))]
+    [InlineData(ScreenGalleryScene.FirstPopupPage + 3, typeof(PopupCharacterUnlock))]
+    public void A_popup_page_shows_its_popup_at_start_and_its_buttons_open_it_again(int page, Type popupClass)
+    {
+        var gallery = Open(page);
+        var popups = FindInLoaded<PopupCanvas>();
+        bool Shown() => popups.Instances.Any(p => p.GetType() == popupClass && p.IsShowing);
+        _world.StepUntilLoaded(Shown);
+
+        FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnSubmitInput();
+        _world.StepUntil(() => gallery.PopupPage!.Answers.Count == 1, 1.0 / 60, 60);
+        for (var i = 1; i < gallery.PopupPage!.Buttons.Count; i++)
+        {
+            _world.Loop.Run(() =>
+            {
+                gallery.PopupPage.Press(i);
+                return Task.CompletedTask;
+            });
+            _world.StepUntil(Shown, 1.0 / 60, 120);
+            // Back on every popup the request shows (two requests in a row show two).
+            for (var frame = 0; frame < 600 && !(popups.IsIdle && gallery.PopupPage.Answers.Count >= i + 1); frame++)
+            {
+                if (Shown()) FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput();
+                _world.Loop.Step(1.0 / 60);
+            }
+
+            Assert.True(popups.IsIdle);
+        }
+
+        Assert.DoesNotContain(gallery.PopupPage.Answers, a => a.Contains("failed"));
+    }
 
     [Fact]
     public void Every_request_names_a_known_sub_state()

@@ -34,7 +34,7 @@ public sealed class GlobalGameState
         InternetAvailabilityManager.ResetStaticState();
         SaveDataManager.ResetStaticState();
         PersistentManagers.ResetStaticState();
-        Questhold.UI.Popups.InformationPopup.Keys = null;
+        Questhold.UI.Popups.PopupBase.Keys = null;
         Questhold.UI.Input.InputManager.DefaultDevices = null;
         Questhold.UI.Camera.CameraControls.ResetStaticState();
         Questhold.UI.Camera.CameraShake.ResetStaticState();

@@ -264,7 +264,17 @@ public sealed class UiStateWorld : IDisposable
         public Subject<Unit> BecameIdle { get; } = new();
         public Subject<Unit> Lowered { get; } = new();
         public bool IsShowingPopup { get; set; }
+        public bool IsIdle => !IsShowingPopup;
+        public bool IsFullyClosed => !IsShowingPopup;
+        public List<(PopupType Type, object? Data)> Opened { get; } = [];
         public Observable<Unit> BecameIdleAsObservable => BecameIdle;
+
+        public Task<int?> Open<T>(PopupType type, T data)
+        {
+            Opened.Add((type, data));
+            return Task.FromResult<int?>(-1);
+        }
+
         public bool IsShowing { get; set; }
         public Observable<Unit> LoweredAsObservable => Lowered;
         public bool IsFading { get; set; }

@@ -32,7 +32,10 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. LoadingGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles];
+
+    /// <summary>The first page of the popup pages.</summary>
+    public const int FirstPopupPage = 5;
 
     /// <summary>The requests page 1 makes in turn, each with its base state and tab.</summary>
     public static readonly (UiSubState State, UiBaseState Base, int Tab)[] Requests =
@@ -48,7 +51,7 @@ public sealed class ScreenGalleryScene : Component
     private const int TooltipsPage = 4;
 
     /// <summary>The first of the loading screen's pages; they run to the last page.</summary>
-    public const int FirstLoadingPage = 5;
+    public const int FirstLoadingPage = FirstPopupPage + 5;
     private const float FontSize = 16;
     private const float LineHeight = 18.4f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
@@ -65,6 +68,7 @@ public sealed class ScreenGalleryScene : Component
     private int next;
     private string lastRequest = "Asked: nothing yet";
     private double nextAt = 1.5;
+    private PopupGalleryPage? popupPage;
 
     /// <summary>Null when the gallery has <paramref name="page"/>; else the message that lists the pages.</summary>
     public static string? CheckPage(int page) => page >= 1 && page <= PageTitles.Length
@@ -83,6 +87,9 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstLoadingPage) LoadingGalleryPages.Build(scene, page - FirstLoadingPage + 1, input, renderer);
         });
 
+    /// <summary>The popup page shown; none on the other pages.</summary>
+    public PopupGalleryPage? PopupPage => popupPage;
+
     /// <summary>The journal of screen calls, newest last.</summary>
     public IReadOnlyList<string> Journal => journal;
 
@@ -90,8 +97,8 @@ public sealed class ScreenGalleryScene : Component
     {
         if (input != null)
         {
-            if (input.WasKeyPressed(Key.Space)) RequestNext();
-            if (input.WasKeyPressed(Key.B)) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
+            if (input.WasKeyPressed(Key.Space) && popupPage == null) RequestNext();
+            if (input.WasKeyPressed(Key.B) && popupPage == null) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
             if (input.WasKeyPressed(Key.P)) parts.Pause.OpenOrClose();
         }
 
@@ -106,6 +113,12 @@ public sealed class ScreenGalleryScene : Component
     // After the frame's transitions ran, so the readout never trails the screens.
     protected override void LateUpdate()
     {
+        if (popupPage != null)
+        {
+            popupPage.Refresh();
+            return;
+        }
+
         state.Text = $"Base: {parts.Ui.CurrentBaseState}\nSub-state: {parts.Ui.CurrentSubState}\nChanges admitted: {parts.Ui.StateGeneration}\n"
             + $"{lastRequest}\nSettings opened {parts.Settings.TimesOpened} time(s)";
         log.Text = string.Join("\n", journal.TakeLast(9));
@@ -155,6 +168,12 @@ public sealed class ScreenGalleryScene : Component
             GameObject.AddComponent<ItemGridGalleryPage>().Build(canvas, renderer, parts.Buttons, 22, 40);
         }
 
+        if (page >= FirstPopupPage && page < FirstLoadingPage)
+        {
+            state.Text = "Esc: back  Enter: submit\nTab: next button";
+            popupPage = PopupGalleryPage.Build(canvas, parts.Popups, page - FirstPopupPage, 70);
+        }
+
         var pauseButton = canvas.Add(new UiButton("Pause")
         {
             AnchorMin = new Vector2(1, 1),
@@ -181,6 +200,9 @@ public sealed class ScreenGalleryScene : Component
                 break;
             case InitPhase.PostStart when page == 2:
                 for (var i = 0; i < 3; i++) parts.Pause.OpenOrClose();
+                break;
+            case InitPhase.PostStart when popupPage != null:
+                popupPage.OpenFirst();
                 break;
         }
 
