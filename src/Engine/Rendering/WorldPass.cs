@@ -17,6 +17,7 @@ public sealed class WorldPass
     private readonly UiRoot _ui;
     private readonly List<Node> _pool = [];
     private readonly List<WorldRenderer> _drawn = [];
+    private readonly List<Node> _canvasBound = [];
     private int _used;
     private int _sequence;
     private Matrix3x2 _worldToDesign;
@@ -30,6 +31,9 @@ public sealed class WorldPass
     /// <summary>The camera the world is seen through; the UI root's main camera.</summary>
     public OrthographicCamera Camera => _ui.MainCamera;
 
+    /// <summary>The design size of the view being drawn now (a particle's largest size is a fraction of its height).</summary>
+    public Vector2 ViewSize => Camera.ViewSize;
+
     /// <summary>The world renderers of the last draw, in the order they were drawn.</summary>
     public IReadOnlyList<WorldRenderer> LastDrawOrder => _drawn;
 
@@ -39,6 +43,7 @@ public sealed class WorldPass
         _used = 0;
         _sequence = 0;
         _drawn.Clear();
+        _canvasBound.Clear();
         _worldToDesign = Camera.WorldToDesign;
         var root = Rent(null, null, 0, 0);
         // Indexed loops throughout: these lists are read through interfaces, whose enumerators would allocate every frame.
@@ -64,7 +69,8 @@ public sealed class WorldPass
         DrawNode(root, renderer, root);
         for (var i = 0; i < units.Count; i++)
         {
-            if (UiRoot.IsOverlay(units[i])) _ui.DrawUnit(units[i], renderer);
+            if (!UiRoot.IsOverlay(units[i])) continue;
+            DrawUnitWithBound(units[i], renderer);
         }
     }
 
@@ -95,6 +101,12 @@ public sealed class WorldPass
         {
             switch (components[i])
             {
+                case Particles.ParticleSystem { IsActiveAndEnabled: true, Canvas: not null } inCanvas:
+                    // Drawn beside its canvas, whatever the canvas's kind: a negative offset behind it, else in front.
+                    var bound = Rent(inCanvas, null, 0, inCanvas.CanvasSortOffset);
+                    bound.Parent = scope;
+                    _canvasBound.Add(bound);
+                    break;
                 case WorldRenderer { IsActiveAndEnabled: true } renderer:
                     var leaf = Rent(renderer, null, _ui.SortingLayers.ValueOf(renderer.SortingLayerId), renderer.SortingOrder);
                     leaf.Parent = scope;
@@ -117,10 +129,39 @@ public sealed class WorldPass
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(node.Children).Sort(NodeOrder.Comparison);
         foreach (var child in node.Children)
         {
-            if (child.Canvas != null) _ui.DrawUnit(child.Canvas, renderer);
+            if (child.Canvas != null) DrawUnitWithBound(child.Canvas, renderer);
             else if (child.Renderer != null) DrawRenderer(child, renderer);
             else DrawNode(child, renderer, root);
         }
+    }
+
+    private void DrawUnitWithBound(UiCanvas unit, IRenderer renderer)
+    {
+        if (_canvasBound.Count == 0)
+        {
+            _ui.DrawUnit(unit, renderer);
+            return;
+        }
+
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_canvasBound).Sort(NodeOrder.Comparison);
+        for (var i = 0; i < _canvasBound.Count; i++)
+        {
+            if (_canvasBound[i].Order < 0 && BoundTo(_canvasBound[i]) == unit) DrawRenderer(_canvasBound[i], renderer);
+        }
+
+        _ui.DrawUnit(unit, renderer);
+        for (var i = 0; i < _canvasBound.Count; i++)
+        {
+            if (_canvasBound[i].Order >= 0 && BoundTo(_canvasBound[i]) == unit) DrawRenderer(_canvasBound[i], renderer);
+        }
+    }
+
+    // The canvas that draws the system's canvas: itself when it sorts on its own, else the nearest one above that does.
+    private static UiCanvas BoundTo(Node node)
+    {
+        var canvas = ((Particles.ParticleSystem)node.Renderer!).Canvas!;
+        while (!canvas.OverrideSorting && canvas.Parent?.NearestCanvas is { } up) canvas = up;
+        return canvas;
     }
 
     private void DrawRenderer(Node leaf, IRenderer renderer)
