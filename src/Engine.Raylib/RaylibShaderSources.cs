@@ -113,8 +113,16 @@ internal static class RaylibShaderSources
 
     private const string Lit = Header + """
         uniform vec4 _LightColor;
+        uniform sampler2D _LightTex;
+        uniform int _LightTexOn;
 
-        void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor * vec4(_LightColor.rgb, 1.0); }
+        // The light accumulation is drawn at the size of the frame, so the pixel beneath is at the same place in it.
+        void main()
+        {
+            vec3 light = _LightColor.rgb;
+            if (_LightTexOn == 1) light *= texture(_LightTex, gl_FragCoord.xy / vec2(textureSize(_LightTex, 0))).rgb;
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor * vec4(light, 1.0);
+        }
         """;
 
     private const string Dissolve = Header + """

@@ -56,7 +56,8 @@ public sealed class EffectsGalleryScene : Component
         .Add(RigGalleryPage.Title, RigGalleryPage.Keys)
         .Add(TweenGalleryPage.Title, TweenGalleryPage.Keys)
         .Add(AudioGalleryPage.Title, AudioGalleryPage.Keys)
-        .Add(ParticleGalleryPage.Title, ParticleGalleryPage.Keys);
+        .Add(ParticleGalleryPage.Title, ParticleGalleryPage.Keys)
+        .Add(LightGalleryPage.Title, LightGalleryPage.Keys);
 
     // The effects pages after the audio one, in page order from 4.
     private const int FirstWorldPage = 4;
@@ -95,7 +96,7 @@ public sealed class EffectsGalleryScene : Component
         Gallery.Show(page);
         _rig = new RigGalleryPage(scene, renderer, Loop!.Shaders, Loop.Tweens);
         _tweens = new TweenGalleryPage(scene, renderer);
-        IWorldGalleryPage[] worldPages = [new ParticleGalleryPage(scene, renderer)];
+        IWorldGalleryPage[] worldPages = [new ParticleGalleryPage(scene, renderer), new LightGalleryPage(scene, renderer, Loop!.Shaders)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();

@@ -64,7 +64,7 @@ public static class BuiltinShaders
     internal static void RegisterInto(ShaderLibrary library)
     {
         library.Register(new Shader(Unlit, [], []));
-        library.Register(new Shader(Lit, [], [ShaderProperty.Color("_LightColor", Color.White)]));
+        library.Register(new Shader(Lit, [], [ShaderProperty.Color("_LightColor", Color.White), ShaderProperty.Texture(WorldPass.LightTextureProperty)]));
         library.Register(new Shader(Character, CharacterKeywords, CharacterProperties()));
         library.Register(new Shader(CharacterEthereal, CharacterKeywords,
             [.. CharacterProperties(), ShaderProperty.Texture("_Emission")]));

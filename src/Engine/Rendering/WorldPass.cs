@@ -22,11 +22,30 @@ public sealed class WorldPass
     private int _sequence;
     private Matrix3x2 _worldToDesign;
 
-    public WorldPass(SceneManager scenes, UiRoot ui)
+    private readonly Lights.LightSystem _lights;
+    private readonly Material _additive;
+    private readonly List<int> _litLayers = [];
+    private readonly Dictionary<int, RenderTargetHandle> _lightTargets = [];
+    private readonly Dictionary<Lights.Light2D, (int Version, TextureHandle Texture, IRenderer Renderer)> _lightShapes = [];
+    private IRenderer? _targetsOwner;
+    private Vector2 _targetSize;
+
+    /// <summary>The name of the lit shader's texture that holds the light reaching each pixel.</summary>
+    public const string LightTextureProperty = "_LightTex";
+
+    // Pixels across a light's drawn falloff; stretched to its outer radius.
+    private const int LightShapeSize = 64;
+
+    public WorldPass(SceneManager scenes, UiRoot ui, Lights.LightSystem? lights = null, ShaderLibrary? shaders = null)
     {
         _scenes = scenes;
         _ui = ui;
+        _lights = lights ?? new Lights.LightSystem();
+        _additive = new Material((shaders ?? ShaderLibrary.CreateDefault()).Get(BuiltinShaders.Additive), "Light accumulation");
     }
+
+    /// <summary>The target holding the light of a sorting layer in the last draw; none when that layer had no lit sprite.</summary>
+    public RenderTargetHandle LightTargetOf(int sortingLayerId) => _lightTargets.GetValueOrDefault(sortingLayerId);
 
     /// <summary>The camera the world is seen through; the UI root's main camera.</summary>
     public OrthographicCamera Camera => _ui.MainCamera;
@@ -44,6 +63,7 @@ public sealed class WorldPass
         _sequence = 0;
         _drawn.Clear();
         _canvasBound.Clear();
+        _litLayers.Clear();
         _worldToDesign = Camera.WorldToDesign;
         var root = Rent(null, null, 0, 0);
         // Indexed loops throughout: these lists are read through interfaces, whose enumerators would allocate every frame.
@@ -66,6 +86,7 @@ public sealed class WorldPass
             root.Children.Add(node);
         }
 
+        if (_lights.Any && _litLayers.Count > 0) AccumulateLights(renderer);
         DrawNode(root, renderer, root);
         for (var i = 0; i < units.Count; i++)
         {
@@ -108,6 +129,7 @@ public sealed class WorldPass
                     _canvasBound.Add(bound);
                     break;
                 case WorldRenderer { IsActiveAndEnabled: true } renderer:
+                    if (IsLit(renderer) && !_litLayers.Contains(renderer.SortingLayerId)) _litLayers.Add(renderer.SortingLayerId);
                     var leaf = Rent(renderer, null, _ui.SortingLayers.ValueOf(renderer.SortingLayerId), renderer.SortingOrder);
                     leaf.Parent = scope;
                     scope.Children.Add(leaf);
@@ -177,6 +199,13 @@ public sealed class WorldPass
         }
 
         var binding = target.MaterialBinding;
+        if (IsLit(target))
+        {
+            // Lit sprites read the light of their layer pixel by pixel; with no light on, they draw as painted.
+            if (_lights.Any && _lightTargets.TryGetValue(target.SortingLayerId, out var light)) target.PropertyBlock.SetTexture(LightTextureProperty, light);
+            else binding.PropertyBlock?.Remove(LightTextureProperty);
+        }
+
         var material = binding.ForRendering;
         var block = binding.PropertyBlock is { IsEmpty: false } b ? b : null;
         var styled = material != null || block != null;
@@ -198,6 +227,88 @@ public sealed class WorldPass
             if (styled) renderer.PopMaterial();
             if (mask != null) renderer.PopSpriteMask();
         }
+    }
+
+    private static bool IsLit(WorldRenderer renderer) =>
+        renderer.MaterialBinding.ForRendering is { } material && material.Shader.Name == BuiltinShaders.Lit;
+
+    // Each lit layer gets a target the size of the view: cleared to its global light, then each point and spot light
+    // added as its falloff shape. The lit shader multiplies by the pixel beneath.
+    private void AccumulateLights(IRenderer renderer)
+    {
+        var size = new Vector2(MathF.Max(1f, MathF.Round(Camera.ViewSize.X)), MathF.Max(1f, MathF.Round(Camera.ViewSize.Y)));
+        if (!ReferenceEquals(_targetsOwner, renderer) || size != _targetSize)
+        {
+            if (ReferenceEquals(_targetsOwner, renderer))
+                foreach (var old in _lightTargets.Values) renderer.DestroyRenderTarget(old);
+            _lightTargets.Clear();
+            _targetsOwner = renderer;
+            _targetSize = size;
+        }
+
+        var lights = _lights.Lights;
+        for (var l = 0; l < _litLayers.Count; l++)
+        {
+            var layer = _litLayers[l];
+            if (!_lightTargets.TryGetValue(layer, out var target))
+                _lightTargets[layer] = target = renderer.CreateRenderTarget((int)size.X, (int)size.Y);
+            float r = 0f, g = 0f, b = 0f;
+            for (var i = 0; i < lights.Count; i++)
+            {
+                var light = lights[i];
+                if (light.Type != Lights.LightType.Global || !light.Lights(layer)) continue;
+                r += light.Color.R * light.Intensity;
+                g += light.Color.G * light.Intensity;
+                b += light.Color.B * light.Intensity;
+            }
+
+            renderer.BeginRenderTarget(target);
+            try
+            {
+                renderer.Clear(new Color(MathF.Min(r, 1f), MathF.Min(g, 1f), MathF.Min(b, 1f)));
+                renderer.PushMaterial(_additive);
+                for (var i = 0; i < lights.Count; i++)
+                {
+                    var light = lights[i];
+                    if (light.Type == Lights.LightType.Global || !light.Lights(layer) || light.OuterRadius <= 0f) continue;
+                    var shape = ShapeOf(light, renderer);
+                    var centre = Vector2.Transform(light.Transform.Position, _worldToDesign);
+                    var half = light.OuterRadius * Camera.PixelsPerUnit;
+                    var tint = new Color(MathF.Min(light.Color.R * light.Intensity, 1f), MathF.Min(light.Color.G * light.Intensity, 1f), MathF.Min(light.Color.B * light.Intensity, 1f));
+                    renderer.DrawSprite(shape, new RectF(0, 0, LightShapeSize, LightShapeSize), new RectF(centre.X - half, centre.Y - half, half * 2f, half * 2f),
+                        tint, rotationDegrees: -light.Transform.Rotation, origin: new Vector2(half, half));
+                }
+
+                renderer.PopMaterial();
+            }
+            finally
+            {
+                renderer.EndRenderTarget();
+            }
+        }
+    }
+
+    // A light's falloff drawn once into pixels (white, the fade in alpha) and made again only when its shape changes.
+    private TextureHandle ShapeOf(Lights.Light2D light, IRenderer renderer)
+    {
+        var version = light.ShapeVersion;
+        if (_lightShapes.TryGetValue(light, out var known) && known.Version == version && ReferenceEquals(known.Renderer, renderer)) return known.Texture;
+        if (known.Renderer != null && ReferenceEquals(known.Renderer, renderer)) renderer.UnloadTexture(known.Texture);
+        var pixels = new byte[LightShapeSize * LightShapeSize * 4];
+        for (var y = 0; y < LightShapeSize; y++)
+        {
+            for (var x = 0; x < LightShapeSize; x++)
+            {
+                var offset = new Vector2((x + 0.5f) / LightShapeSize * 2f - 1f, 1f - (y + 0.5f) / LightShapeSize * 2f) * light.OuterRadius;
+                var i = (y * LightShapeSize + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = Color.ToByte(light.ShapeAttenuation(offset));
+            }
+        }
+
+        var texture = renderer.LoadTexture(LightShapeSize, LightShapeSize, pixels, "light " + light.GameObject.Name);
+        _lightShapes[light] = (version, texture, renderer);
+        return texture;
     }
 
     private Node Rent(WorldRenderer? renderer, UiCanvas? canvas, int layer, int order)

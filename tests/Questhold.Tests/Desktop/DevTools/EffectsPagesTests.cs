@@ -37,5 +37,21 @@ public sealed class EffectsPagesTests
         page.Run("fountain");
         Assert.False(fountain.IsEmitting);
     }
+
+    [Fact]
+    public void The_light_page_runs_its_day_to_night_and_switches_the_spotlight()
+    {
+        var page = new LightGalleryPage(_t.Scene, _renderer, _t.Loop.Shaders);
+        page.Replay();
+        Assert.Equal(LightGalleryPage.Looks[0].Intensity, page.Global.Intensity);
+        _t.Step(frames: 60 * 10);
+        Assert.Equal(LightGalleryPage.Looks[^1].Intensity, page.Global.Intensity, 3);
+        Assert.Equal(LightGalleryPage.Looks[^1].Color.B, page.Global.Color.B, 4);
+        page.Run("noon");
+        _t.Step(frames: 70);
+        Assert.Equal(1f, page.Global.Intensity, 3);
+        page.Run("spot");
+        Assert.False(page.Spot.Enabled);
+    }
 }
 #endif
