@@ -57,7 +57,9 @@ public sealed class EffectsGalleryScene : Component
         .Add(TweenGalleryPage.Title, TweenGalleryPage.Keys)
         .Add(AudioGalleryPage.Title, AudioGalleryPage.Keys)
         .Add(ParticleGalleryPage.Title, ParticleGalleryPage.Keys)
-        .Add(LightGalleryPage.Title, LightGalleryPage.Keys);
+        .Add(LightGalleryPage.Title, LightGalleryPage.Keys)
+        .Add(CaptureGalleryPage.Title, CaptureGalleryPage.Keys)
+        .Add(BloomGalleryPage.Title, BloomGalleryPage.Keys);
 
     // The effects pages after the audio one, in page order from 4.
     private const int FirstWorldPage = 4;
@@ -96,7 +98,8 @@ public sealed class EffectsGalleryScene : Component
         Gallery.Show(page);
         _rig = new RigGalleryPage(scene, renderer, Loop!.Shaders, Loop.Tweens);
         _tweens = new TweenGalleryPage(scene, renderer);
-        IWorldGalleryPage[] worldPages = [new ParticleGalleryPage(scene, renderer), new LightGalleryPage(scene, renderer, Loop!.Shaders)];
+        IWorldGalleryPage[] worldPages = [new ParticleGalleryPage(scene, renderer), new LightGalleryPage(scene, renderer, Loop!.Shaders),
+            new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
@@ -216,7 +219,7 @@ public sealed class EffectsGalleryScene : Component
         var page = Gallery.Current;
         for (var i = 0; i < _worldPages.Count; i++)
         {
-            _worldPages[i].Page.Root.SetActive(page == FirstWorldPage + i);
+            _worldPages[i].Page.SetShown(page == FirstWorldPage + i);
             _worldPages[i].Panel.ActiveSelf = page == FirstWorldPage + i;
         }
 

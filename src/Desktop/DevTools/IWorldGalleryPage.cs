@@ -14,5 +14,8 @@ public interface IWorldGalleryPage
     void Run(string action);
 
     void Replay();
+
+    /// <summary>Shows or hides the page; pages that change something shared (the camera's post-processing) put it back on hiding.</summary>
+    void SetShown(bool shown) => Root.SetActive(shown);
 }
 #endif

@@ -95,6 +95,9 @@ public sealed class EngineLoop
     /// <summary>The enabled 2D lights, which the world pass lays over lit sprites.</summary>
     public Rendering.Lights.LightSystem Lights { get; } = new();
 
+    /// <summary>The graphics quality level in force.</summary>
+    public Platform.QualitySettings Quality { get; } = new();
+
     /// <summary>The voices, mixers and listeners of this loop; silent until a host gives it a device.</summary>
     public AudioSystem Audio { get; }
 

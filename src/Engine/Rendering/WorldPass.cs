@@ -29,6 +29,15 @@ public sealed class WorldPass
     private readonly Dictionary<Lights.Light2D, (int Version, TextureHandle Texture, IRenderer Renderer)> _lightShapes = [];
     private IRenderer? _targetsOwner;
     private Vector2 _targetSize;
+    private readonly List<Cameras.CameraComponent> _cameras = [];
+    private readonly List<UiCanvas> _deferred = [];
+    private OrthographicCamera? _passCamera;
+    private bool _passIsMain = true;
+    private bool _deferCanvases;
+    private float _renderScale = 1f;
+    private RenderTargetHandle _scaled;
+    private RenderTargetHandle _bloom;
+    private bool _scaledUsed;
 
     /// <summary>The name of the lit shader's texture that holds the light reaching each pixel.</summary>
     public const string LightTextureProperty = "_LightTex";
@@ -47,16 +56,57 @@ public sealed class WorldPass
     /// <summary>The target holding the light of a sorting layer in the last draw; none when that layer had no lit sprite.</summary>
     public RenderTargetHandle LightTargetOf(int sortingLayerId) => _lightTargets.GetValueOrDefault(sortingLayerId);
 
-    /// <summary>The camera the world is seen through; the UI root's main camera.</summary>
+    /// <summary>The main camera, the UI root's: the one the frame is seen through.</summary>
     public OrthographicCamera Camera => _ui.MainCamera;
 
     /// <summary>The design size of the view being drawn now (a particle's largest size is a fraction of its height).</summary>
-    public Vector2 ViewSize => Camera.ViewSize;
+    public Vector2 ViewSize => (_passCamera ?? Camera).ViewSize;
 
-    /// <summary>The world renderers of the last draw, in the order they were drawn.</summary>
+    /// <summary>The world renderers the main camera drew in the last draw, in order.</summary>
     public IReadOnlyList<WorldRenderer> LastDrawOrder => _drawn;
 
-    /// <summary>Draws every live world renderer and canvas into <paramref name="renderer"/>'s current frame.</summary>
+    /// <summary>The extra cameras known to the pass, in the order they render (by depth).</summary>
+    public IReadOnlyList<Cameras.CameraComponent> Cameras => _cameras;
+
+    /// <summary>
+    /// The main camera's world is drawn at this fraction of the design resolution (0.1–2) and stretched back up; the
+    /// camera and world canvases are then drawn over it at full size. 1 draws straight into the frame.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set
+        {
+            if (!(value >= 0.1f && value <= 2f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The render scale lies within 0.1–2.");
+            _renderScale = value;
+        }
+    }
+
+    /// <summary>Sets the render scale until the returned scope is disposed, which restores the one before, whatever happened meanwhile.</summary>
+    public IDisposable UseRenderScale(float scale)
+    {
+        var before = _renderScale;
+        RenderScale = scale;
+        return new RenderScaleScope(this, before);
+    }
+
+    /// <summary>The bloom laid over the main camera's world when its post-processing is on.</summary>
+    public BloomEffect Bloom { get; } = new();
+
+    /// <summary>The low-resolution picture of the main camera's world in the last draw; none when it was drawn straight into the frame.</summary>
+    public RenderTargetHandle WorldTarget => _scaledUsed ? _scaled : RenderTargetHandle.None;
+
+    internal void AddCamera(Cameras.CameraComponent camera)
+    {
+        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+    }
+
+    internal void RemoveCamera(Cameras.CameraComponent camera) => _cameras.Remove(camera);
+
+    /// <summary>
+    /// Draws a frame into <paramref name="renderer"/>: first the extra cameras with render textures, by depth; then the
+    /// main camera's world and canvases; then the extra cameras drawing into viewports of the frame; overlays last.
+    /// </summary>
     public void Draw(IRenderer renderer)
     {
         _used = 0;
@@ -64,7 +114,8 @@ public sealed class WorldPass
         _drawn.Clear();
         _canvasBound.Clear();
         _litLayers.Clear();
-        _worldToDesign = Camera.WorldToDesign;
+        _deferred.Clear();
+        _scaledUsed = false;
         var root = Rent(null, null, 0, 0);
         // Indexed loops throughout: these lists are read through interfaces, whose enumerators would allocate every frame.
         Gather(_scenes.PersistentScene, root);
@@ -86,12 +137,177 @@ public sealed class WorldPass
             root.Children.Add(node);
         }
 
-        if (_lights.Any && _litLayers.Count > 0) AccumulateLights(renderer);
-        DrawNode(root, renderer, root);
+        SortCameras();
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            if (camera.TargetTexture != null && (camera.IsActiveAndEnabled || camera.RenderRequested)) RenderExtra(camera, renderer, root);
+        }
+
+        DrawMain(renderer, root);
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            if (camera.TargetTexture == null && (camera.IsActiveAndEnabled || camera.RenderRequested)) RenderExtra(camera, renderer, root);
+        }
+
+        _passCamera = null;
+        _worldToDesign = Camera.WorldToDesign;
         for (var i = 0; i < units.Count; i++)
         {
             if (!UiRoot.IsOverlay(units[i])) continue;
             DrawUnitWithBound(units[i], renderer);
+        }
+    }
+
+    private void DrawMain(IRenderer renderer, Node root)
+    {
+        var camera = Camera;
+        _passCamera = camera;
+        _passIsMain = true;
+        var view = camera.ViewSize;
+        var bloom = camera.PostProcessing && Bloom.Enabled && Bloom.Intensity > 0f;
+        if (_renderScale == 1f && !bloom)
+        {
+            _worldToDesign = camera.WorldToDesign;
+            if (_lights.Any && _litLayers.Count > 0) AccumulateLights(renderer, view, camera.PixelsPerUnit);
+            DrawNode(root, renderer, root);
+            return;
+        }
+
+        // The world alone goes through the smaller picture; canvases wait and are drawn over it at full size.
+        var size = new Vector2(MathF.Max(1f, MathF.Round(view.X * _renderScale)), MathF.Max(1f, MathF.Round(view.Y * _renderScale)));
+        var scaled = Ensure(ref _scaled, renderer, size);
+        _scaledUsed = true;
+        _worldToDesign = camera.WorldToDesign * Matrix3x2.CreateScale(size.X / view.X, size.Y / view.Y);
+        if (_lights.Any && _litLayers.Count > 0) AccumulateLights(renderer, size, camera.PixelsPerUnit * size.Y / view.Y);
+        renderer.BeginRenderTarget(scaled);
+        try
+        {
+            renderer.Clear(Color.Clear);
+            _deferCanvases = true;
+            DrawNode(root, renderer, root);
+        }
+        finally
+        {
+            _deferCanvases = false;
+            renderer.EndRenderTarget();
+        }
+
+        var whole = new RectF(0f, 0f, view.X, view.Y);
+        renderer.DrawRenderTarget(scaled, whole, Color.White);
+        if (bloom)
+        {
+            var glow = Ensure(ref _bloom, renderer, size);
+            renderer.Blur(scaled, glow, Bloom.Radius);
+            renderer.PushMaterial(_additive);
+            // Intensities above 1 add the glow again: one draw cannot add more than itself.
+            for (var left = Bloom.Intensity; left > 0f; left -= 1f)
+            {
+                var k = MathF.Min(left, 1f);
+                renderer.DrawRenderTarget(glow, whole, new Color(k, k, k, 1f));
+            }
+
+            renderer.PopMaterial();
+        }
+
+        _worldToDesign = camera.WorldToDesign;
+        for (var i = 0; i < _deferred.Count; i++)
+            DrawUnitWithBound(_deferred[i], renderer);
+    }
+
+    private void RenderExtra(Cameras.CameraComponent component, IRenderer renderer, Node root)
+    {
+        component.Follow();
+        var camera = component.Camera;
+        _passCamera = camera;
+        _passIsMain = false;
+        try
+        {
+            if (component.TargetTexture is { } texture)
+            {
+                var target = texture.TargetOn(renderer);
+                renderer.BeginRenderTarget(target);
+                try
+                {
+                    if (component.ClearFlags == global::Questhold.Engine.Cameras.CameraClearFlags.SolidColor) renderer.Clear(component.BackgroundColor);
+                    _worldToDesign = camera.WorldToDesign;
+                    DrawNode(root, renderer, root);
+                }
+                finally
+                {
+                    renderer.EndRenderTarget();
+                }
+            }
+            else
+            {
+                var view = Camera.ViewSize;
+                var port = component.ViewportRect;
+                var rect = new RectF(port.X * view.X, (1f - port.Y - port.Height) * view.Y, port.Width * view.X, port.Height * view.Y);
+                renderer.PushClip(rect);
+                try
+                {
+                    if (component.ClearFlags == global::Questhold.Engine.Cameras.CameraClearFlags.SolidColor && component.BackgroundColor.A > 0f)
+                        renderer.FillRectangle(rect, component.BackgroundColor);
+                    _worldToDesign = camera.WorldToDesign * Matrix3x2.CreateTranslation(rect.X, rect.Y);
+                    DrawNode(root, renderer, root);
+                }
+                finally
+                {
+                    renderer.PopClip();
+                }
+            }
+        }
+        finally
+        {
+            component.NotifyRendered();
+        }
+    }
+
+    // Insertion sort by depth: stable, and no allocation for the few cameras there are.
+    private void SortCameras()
+    {
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var item = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > item.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+
+            _cameras[j + 1] = item;
+        }
+    }
+
+    private static RenderTargetHandle Ensure(ref RenderTargetHandle target, IRenderer renderer, Vector2 size)
+    {
+        if (target.IsValid && target.Width == (int)size.X && target.Height == (int)size.Y) return target;
+        if (target.IsValid) renderer.DestroyRenderTarget(target);
+        return target = renderer.CreateRenderTarget((int)size.X, (int)size.Y);
+    }
+
+    // A canvas whose camera is an extra camera's is drawn by that camera only; the rest by the main one.
+    private bool DrawsCanvas(UiCanvas unit)
+    {
+        var camera = (unit.Canvas ?? unit).Camera;
+        if (!_passIsMain) return camera == _passCamera;
+        if (camera == null || camera == Camera) return true;
+        for (var i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].Camera == camera) return false;
+        return true;
+    }
+
+    private sealed class RenderScaleScope(WorldPass pass, float before) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            pass._renderScale = before;
         }
     }
 
@@ -151,7 +367,12 @@ public sealed class WorldPass
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(node.Children).Sort(NodeOrder.Comparison);
         foreach (var child in node.Children)
         {
-            if (child.Canvas != null) DrawUnitWithBound(child.Canvas, renderer);
+            if (child.Canvas != null)
+            {
+                if (!DrawsCanvas(child.Canvas)) continue;
+                if (_deferCanvases) _deferred.Add(child.Canvas);
+                else DrawUnitWithBound(child.Canvas, renderer);
+            }
             else if (child.Renderer != null) DrawRenderer(child, renderer);
             else DrawNode(child, renderer, root);
         }
@@ -189,6 +410,7 @@ public sealed class WorldPass
     private void DrawRenderer(Node leaf, IRenderer renderer)
     {
         var target = leaf.Renderer!;
+        if (_passCamera != null && !_passCamera.Shows(target.GameObject.Layer)) return;
         SpriteMask? mask = null;
         if (target.MaskInteraction != SpriteMaskInteraction.None)
         {
@@ -220,7 +442,7 @@ public sealed class WorldPass
         try
         {
             target.Draw(renderer, _worldToDesign);
-            _drawn.Add(target);
+            if (_passIsMain) _drawn.Add(target);
         }
         finally
         {
@@ -234,9 +456,9 @@ public sealed class WorldPass
 
     // Each lit layer gets a target the size of the view: cleared to its global light, then each point and spot light
     // added as its falloff shape. The lit shader multiplies by the pixel beneath.
-    private void AccumulateLights(IRenderer renderer)
+    private void AccumulateLights(IRenderer renderer, Vector2 viewSize, float pixelsPerUnit)
     {
-        var size = new Vector2(MathF.Max(1f, MathF.Round(Camera.ViewSize.X)), MathF.Max(1f, MathF.Round(Camera.ViewSize.Y)));
+        var size = new Vector2(MathF.Max(1f, MathF.Round(viewSize.X)), MathF.Max(1f, MathF.Round(viewSize.Y)));
         if (!ReferenceEquals(_targetsOwner, renderer) || size != _targetSize)
         {
             if (ReferenceEquals(_targetsOwner, renderer))
@@ -273,7 +495,7 @@ public sealed class WorldPass
                     if (light.Type == Lights.LightType.Global || !light.Lights(layer) || light.OuterRadius <= 0f) continue;
                     var shape = ShapeOf(light, renderer);
                     var centre = Vector2.Transform(light.Transform.Position, _worldToDesign);
-                    var half = light.OuterRadius * Camera.PixelsPerUnit;
+                    var half = light.OuterRadius * pixelsPerUnit;
                     var tint = new Color(MathF.Min(light.Color.R * light.Intensity, 1f), MathF.Min(light.Color.G * light.Intensity, 1f), MathF.Min(light.Color.B * light.Intensity, 1f));
                     renderer.DrawSprite(shape, new RectF(0, 0, LightShapeSize, LightShapeSize), new RectF(centre.X - half, centre.Y - half, half * 2f, half * 2f),
                         tint, rotationDegrees: -light.Transform.Rotation, origin: new Vector2(half, half));

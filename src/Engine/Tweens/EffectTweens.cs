@@ -22,6 +22,10 @@ public static class EffectTweens
     public static Tweener<Color> TweenColor(this ParticleSystem system, Color end, float duration) =>
         RunnerOf(system).To(() => system.Color, v => system.Color = v, end, duration, ColorLerp).SetLink(system.GameObject);
 
+    /// <summary>Tweens the bloom's intensity to <paramref name="end"/> on <paramref name="runner"/> (the bloom belongs to the world pass, not to an object).</summary>
+    public static Tweener<float> TweenIntensity(this BloomEffect bloom, TweenRunner runner, float end, float duration) =>
+        runner.To(() => bloom.Intensity, v => bloom.Intensity = MathF.Max(v, 0f), end, duration);
+
     private static TweenRunner RunnerOf(Component component) =>
         component.Loop?.Tweens ?? throw new InvalidOperationException($"{component.GetType().Name} on '{component.GameObject.Name}' is not in a running scene.");
 }

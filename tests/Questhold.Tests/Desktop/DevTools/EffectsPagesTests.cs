@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using System.Numerics;
 using Questhold.Desktop.DevTools;
 using Questhold.Engine.Input;
 using Questhold.Engine.Particles;
@@ -52,6 +53,55 @@ public sealed class EffectsPagesTests
         Assert.Equal(1f, page.Global.Intensity, 3);
         page.Run("spot");
         Assert.False(page.Spot.Enabled);
+    }
+
+    private void DrawEveryFrame() => _t.Loop.FrameDraw += () =>
+    {
+        _renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create(248, 440, 248, 440), Color.Black);
+        _t.Loop.World.Draw(_renderer);
+        _renderer.EndFrame();
+    };
+
+    [Fact]
+    public void The_capture_page_reads_its_figure_back_and_dissolves_it_into_one_particle_a_pixel()
+    {
+        DrawEveryFrame();
+        var page = new CaptureGalleryPage(_t.Scene, _renderer);
+        _t.RunToEnd(page.CaptureAsync);
+        var captured = page.Captured!;
+        Assert.Equal(new Vector2(0.5f, 0f), captured.Pivot);
+        var pixels = _renderer.GetPixels(captured.Texture).ToArray();
+        var opaque = Enumerable.Range(0, pixels.Length / 4).Count(i => pixels[i * 4 + 3] >= 128);
+        Assert.True(opaque > 300, $"{opaque} opaque pixels");
+        // Feet at the bottom: the lowest row holds the legs, the top rows are clear above the head.
+        Assert.Contains(Enumerable.Range(0, 32), x => pixels[((47 - 1) * 32 + x) * 4 + 3] > 0);
+        Assert.All(Enumerable.Range(0, 32), x => Assert.Equal(0, pixels[x * 4 + 3]));
+
+        page.Run("dissolve");
+        _t.Step(frames: 40);
+        Assert.True(page.IsDissolving);
+        Assert.True(page.Dust.ParticleCount > 0);
+        _t.Step(frames: 80);
+        Assert.False(page.IsDissolving);
+    }
+
+    [Fact]
+    public void The_bloom_page_switches_post_processing_and_puts_it_back_when_left()
+    {
+        DrawEveryFrame();
+        var page = new BloomGalleryPage(_t.Scene, _renderer, _t.Loop);
+        page.Replay();
+        _t.Step();
+        Assert.True(page.BloomOn);
+        Assert.Contains(_renderer.Calls, c => c.Kind == DrawCallKind.Blur);
+        page.Run("bloom");
+        _t.Step();
+        Assert.DoesNotContain(_renderer.Calls, c => c.Kind == DrawCallKind.Blur);
+        page.Run("pulse");
+        _t.Step(frames: 36);
+        Assert.True(_t.Loop.World.Bloom.Intensity > 1.5f);
+        page.SetShown(false);
+        Assert.False(page.BloomOn);
     }
 }
 #endif
