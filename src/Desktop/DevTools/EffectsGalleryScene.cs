@@ -59,7 +59,8 @@ public sealed class EffectsGalleryScene : Component
         .Add(ParticleGalleryPage.Title, ParticleGalleryPage.Keys)
         .Add(LightGalleryPage.Title, LightGalleryPage.Keys)
         .Add(CaptureGalleryPage.Title, CaptureGalleryPage.Keys)
-        .Add(BloomGalleryPage.Title, BloomGalleryPage.Keys);
+        .Add(BloomGalleryPage.Title, BloomGalleryPage.Keys)
+        .Add(TilemapGalleryPage.Title, TilemapGalleryPage.Keys);
 
     // The effects pages after the audio one, in page order from 4.
     private const int FirstWorldPage = 4;
@@ -99,7 +100,7 @@ public sealed class EffectsGalleryScene : Component
         _rig = new RigGalleryPage(scene, renderer, Loop!.Shaders, Loop.Tweens);
         _tweens = new TweenGalleryPage(scene, renderer);
         IWorldGalleryPage[] worldPages = [new ParticleGalleryPage(scene, renderer), new LightGalleryPage(scene, renderer, Loop!.Shaders),
-            new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!)];
+            new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();

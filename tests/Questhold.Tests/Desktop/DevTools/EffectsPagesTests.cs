@@ -103,5 +103,26 @@ public sealed class EffectsPagesTests
         page.SetShown(false);
         Assert.False(page.BloomOn);
     }
+
+    [Fact]
+    public void The_tilemap_page_walls_its_room_with_rule_tiles_and_breathes_its_fog()
+    {
+        var page = new TilemapGalleryPage(_t.Scene, _renderer);
+        page.Replay();
+        _t.Step();
+        // The pillar's upper block shows its top while the lower one stands under it, and its face once that is knocked out.
+        Assert.Equal("gallery wall face", page.Walls.GetSprite(new Vector3Int(3, 4))!.Name);
+        Assert.Equal("gallery wall top", page.Walls.GetSprite(new Vector3Int(3, 5))!.Name);
+        page.Run("wall");
+        Assert.Null(page.Walls.GetTile(new Vector3Int(3, 4)));
+        Assert.Equal("gallery wall face", page.Walls.GetSprite(new Vector3Int(3, 5))!.Name);
+        Assert.Equal(TilemapGalleryPage.FogSize * TilemapGalleryPage.FogSize, page.Fog.TileCount);
+        var corner = page.Fog.GetColor(new Vector3Int(0, 0)).A;
+        var middle = page.Fog.GetColor(new Vector3Int(TilemapGalleryPage.FogSize / 2, TilemapGalleryPage.FogSize / 2)).A;
+        Assert.True(corner > 0.9f && middle == 0f, $"{corner} {middle}");
+        var radius = page.FogRadius;
+        _t.Step(frames: 30);
+        Assert.NotEqual(radius, page.FogRadius);
+    }
 }
 #endif
