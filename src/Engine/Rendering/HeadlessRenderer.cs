@@ -96,7 +96,7 @@ public sealed class HeadlessRenderer : RendererBase
     {
         RecordSprite(texture, source, destination, tint, flip, rotationDegrees, origin);
         // Lambdas capturing the parameters would be allocated on every call, target or not, so they live in helpers.
-        if (CurrentTarget.IsValid && rotationDegrees == 0f && _pixels.TryGetValue(texture.Id, out var pixels))
+        if (BlitsNow && rotationDegrees == 0f && _pixels.TryGetValue(texture.Id, out var pixels))
             BlitSprite(pixels, texture, source, destination, tint, flip);
     }
 
@@ -111,12 +111,14 @@ public sealed class HeadlessRenderer : RendererBase
             return new Color(pixels[i] / 255f * tint.R, pixels[i + 1] / 255f * tint.G, pixels[i + 2] / 255f * tint.B, pixels[i + 3] / 255f * tint.A);
         });
 
+    // Drawing into a target through no material or the plain one; checked before a blit's lambda is made.
+    private bool BlitsNow => CurrentTarget.IsValid && (CurrentMaterial is not { } material || material.Shader.Name == BuiltinShaders.Unlit);
+
     // Software drawing into the current target: each pixel whose centre falls in the destination (and the clip)
     // takes the sampled colour, laid over what is there. Drawing through a material other than the plain one only records.
     private void Blit(RectF destination, Func<float, float, Color> sample)
     {
         if (!_targetPixels.TryGetValue(CurrentTarget.Id, out var into) || destination.Width <= 0f || destination.Height <= 0f) return;
-        if (CurrentMaterial is { } material && material.Shader.Name != BuiltinShaders.Unlit) return;
         var area = CurrentClip is { } clip ? destination.Intersect(clip) : destination;
         var x0 = Math.Max(0, (int)MathF.Ceiling(area.X - 0.5f));
         var y0 = Math.Max(0, (int)MathF.Ceiling(area.Y - 0.5f));
@@ -156,7 +158,7 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnDrawRenderTarget(RenderTargetHandle target, RectF destination, Color tint)
     {
         Record(new DrawCall { Kind = DrawCallKind.RenderTarget, Target = target, Rect = destination, Color = tint });
-        if (CurrentTarget.IsValid && _targetPixels.TryGetValue(target.Id, out var from)) BlitTarget(from, destination, tint);
+        if (BlitsNow && _targetPixels.TryGetValue(target.Id, out var from)) BlitTarget(from, destination, tint);
     }
 
     private void BlitTarget((int Width, int Height, byte[] Rgba) from, RectF destination, Color tint) =>
@@ -171,7 +173,7 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnFillRectangle(RectF rect, Color color)
     {
         Record(new DrawCall { Kind = DrawCallKind.Rectangle, Rect = rect, Color = color });
-        if (CurrentTarget.IsValid) BlitFill(rect, color);
+        if (BlitsNow) BlitFill(rect, color);
     }
 
     private void BlitFill(RectF rect, Color color)
