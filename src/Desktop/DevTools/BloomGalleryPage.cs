@@ -12,8 +12,8 @@ namespace Questhold.Desktop.DevTools;
 
 /// <summary>
 /// The gallery's bloom page: bright gems, a lantern and rising sparks on a dark ground, with the main camera's
-/// post-processing switched on and off and the bloom's intensity pulsed by a tween. Leaving the page switches the
-/// post-processing back off.
+/// post-processing switched on and off, the bloom's intensity pulsed by a tween, and the world drawn at half the
+/// render scale. Leaving the page switches the post-processing off and puts the render scale back.
 /// </summary>
 public sealed class BloomGalleryPage : IWorldGalleryPage
 {
@@ -21,11 +21,12 @@ public sealed class BloomGalleryPage : IWorldGalleryPage
 
     public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string>
     {
-        [Key.B] = "bloom", [Key.P] = "pulse",
+        [Key.B] = "bloom", [Key.P] = "pulse", [Key.R] = "half",
     };
 
     private readonly EngineLoop _loop;
     private Tween? _pulse;
+    private IDisposable? _halfScale;
 
     public BloomGalleryPage(Scene scene, IRenderer renderer, EngineLoop loop)
     {
@@ -78,6 +79,8 @@ public sealed class BloomGalleryPage : IWorldGalleryPage
         {
             _pulse?.Kill();
             _loop.Ui.MainCamera.PostProcessing = false;
+            _halfScale?.Dispose();
+            _halfScale = null;
         }
     }
 
@@ -87,6 +90,15 @@ public sealed class BloomGalleryPage : IWorldGalleryPage
         {
             case "bloom":
                 _loop.Ui.MainCamera.PostProcessing = !_loop.Ui.MainCamera.PostProcessing;
+                break;
+            case "half":
+                if (_halfScale == null) _halfScale = _loop.World.UseRenderScale(0.5f);
+                else
+                {
+                    _halfScale.Dispose();
+                    _halfScale = null;
+                }
+
                 break;
             case "pulse":
                 _loop.Ui.MainCamera.PostProcessing = true;

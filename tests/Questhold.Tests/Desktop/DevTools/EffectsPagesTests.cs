@@ -100,8 +100,11 @@ public sealed class EffectsPagesTests
         page.Run("pulse");
         _t.Step(frames: 36);
         Assert.True(_t.Loop.World.Bloom.Intensity > 1.5f);
+        page.Run("half");
+        Assert.Equal(0.5f, _t.Loop.World.RenderScale);
         page.SetShown(false);
         Assert.False(page.BloomOn);
+        Assert.Equal(1f, _t.Loop.World.RenderScale);
     }
 
     [Fact]
