@@ -469,6 +469,7 @@ public sealed class WorldPass
         }
 
         var lights = _lights.Lights;
+        if (_lightShapes.Count > lights.Count + 8) ForgetGoneLights(renderer);
         for (var l = 0; l < _litLayers.Count; l++)
         {
             var layer = _litLayers[l];
@@ -507,6 +508,21 @@ public sealed class WorldPass
             {
                 renderer.EndRenderTarget();
             }
+        }
+    }
+
+    // Shapes of lights that are gone are freed once enough have piled up, so a scene that makes and drops lights does not leak.
+    private void ForgetGoneLights(IRenderer renderer)
+    {
+        var lights = _lights.Lights;
+        foreach (var light in _lightShapes.Keys.ToList())
+        {
+            var live = false;
+            for (var i = 0; i < lights.Count && !live; i++) live = ReferenceEquals(lights[i], light);
+            if (live) continue;
+            var known = _lightShapes[light];
+            if (ReferenceEquals(known.Renderer, renderer)) renderer.UnloadTexture(known.Texture);
+            _lightShapes.Remove(light);
         }
     }
 

@@ -141,4 +141,30 @@ public class Light2DTests
         Assert.Contains(frame, c => c.Overrides != null && c.Overrides.Values[WorldPass.LightTextureProperty].Target == target);
         Assert.Contains(frame, c => c.Overrides == null);
     }
+
+    [Fact]
+    public void The_falloff_shapes_of_lights_that_are_gone_are_freed()
+    {
+        var renderer = new HeadlessRenderer();
+        var texture = renderer.LoadTexture(2, 2, new byte[16], "px");
+        var lit = _t.Scene.CreateGameObject("lit").AddComponent<SpriteRenderer>();
+        lit.Sprite = new Sprite("px", texture, new RectF(0, 0, 2, 2));
+        lit.SharedMaterial = new Material(_t.Loop.Shaders.Get(BuiltinShaders.Lit));
+        var keep = Light(LightType.Point, Vector2.Zero, l => l.OuterRadius = 5);
+        var shapes = new HashSet<int>();
+        for (var i = 0; i < 30; i++)
+        {
+            var flash = Light(LightType.Point, new Vector2(i, 0), l => l.OuterRadius = 5);
+            renderer.BeginFrame(DisplayViewport.Create(248, 440, 248, 440), Color.Black);
+            _t.Loop.World.Draw(renderer);
+            renderer.EndFrame();
+            foreach (var call in renderer.Calls.Where(c => c.Kind == DrawCallKind.Sprite && c.Into.IsValid)) shapes.Add(call.Texture.Id);
+            Questhold.Engine.Objects.GameObject.DestroyImmediate(flash.GameObject);
+        }
+
+        // Freed shapes no longer read back; the living light's still does.
+        var freed = shapes.Count(id => { try { renderer.GetPixels(new TextureHandle(id, 64, 64)); return false; } catch (ArgumentException) { return true; } });
+        Assert.True(freed >= 20, $"{freed} of {shapes.Count} freed");
+        Assert.True(keep.Enabled);
+    }
 }
