@@ -166,6 +166,19 @@ internal static class RaylibShaderSources
         }
         """;
 
+    private const string BloomThreshold = Header + """
+        uniform float _Threshold;
+
+        // Dark pixels keep their alpha with no colour, so adding the blurred result back adds nothing there.
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float bright = max(c.r, max(c.g, c.b));
+            float keep = max(bright - _Threshold, 0.0) / max(bright, 0.0001);
+            finalColor = vec4(c.rgb * keep, c.a);
+        }
+        """;
+
     /// <summary>The fragment program of a shader by its registered name; null draws with Raylib's default shader.</summary>
     public static string? For(string shaderName) => shaderName switch
     {
@@ -178,6 +191,7 @@ internal static class RaylibShaderSources
         BuiltinShaders.UvScroll or BuiltinShaders.UiUvScroll => UvScroll,
         BuiltinShaders.UiGreyscale => Greyscale,
         BuiltinShaders.RevealComposite => Premultiplied,
+        BuiltinShaders.BloomThreshold => BloomThreshold,
         _ => null,
     };
 }

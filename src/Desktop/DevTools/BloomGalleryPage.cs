@@ -104,7 +104,7 @@ public sealed class BloomGalleryPage : IWorldGalleryPage
                 _loop.Ui.MainCamera.PostProcessing = true;
                 _pulse?.Kill();
                 _loop.World.Bloom.Intensity = 0.2f;
-                _pulse = _loop.World.Bloom.TweenIntensity(_loop.Tweens, 1.6f, 0.6f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+                _pulse = _loop.World.Bloom.TweenIntensity(_loop.Tweens, 2.5f, 0.6f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
                 break;
         }
     }
@@ -112,8 +112,9 @@ public sealed class BloomGalleryPage : IWorldGalleryPage
     public void Replay()
     {
         _pulse?.Kill();
-        _loop.World.Bloom.Intensity = 0.8f;
-        _loop.World.Bloom.Radius = 4f;
+        _loop.World.Bloom.Intensity = 1.6f;
+        _loop.World.Bloom.Radius = 6f;
+        _loop.World.Bloom.Threshold = 0.45f;
         _loop.Ui.MainCamera.PostProcessing = true;
     }
 }

@@ -24,6 +24,8 @@ public sealed class WorldPass
 
     private readonly Lights.LightSystem _lights;
     private readonly Material _additive;
+    private readonly Material _threshold;
+    private RenderTargetHandle _bright;
     private readonly List<int> _litLayers = [];
     private readonly Dictionary<int, RenderTargetHandle> _lightTargets = [];
     private readonly Dictionary<Lights.Light2D, (int Version, TextureHandle Texture, IRenderer Renderer)> _lightShapes = [];
@@ -50,7 +52,9 @@ public sealed class WorldPass
         _scenes = scenes;
         _ui = ui;
         _lights = lights ?? new Lights.LightSystem();
-        _additive = new Material((shaders ?? ShaderLibrary.CreateDefault()).Get(BuiltinShaders.Additive), "Light accumulation");
+        shaders ??= ShaderLibrary.CreateDefault();
+        _additive = new Material(shaders.Get(BuiltinShaders.Additive), "Light accumulation");
+        _threshold = new Material(shaders.Get(BuiltinShaders.BloomThreshold), "Bloom threshold");
     }
 
     /// <summary>The target holding the light of a sorting layer in the last draw; none when that layer had no lit sprite.</summary>
@@ -198,8 +202,23 @@ public sealed class WorldPass
         renderer.DrawRenderTarget(scaled, whole, Color.White);
         if (bloom)
         {
+            var bright = Ensure(ref _bright, renderer, size);
+            renderer.BeginRenderTarget(bright);
+            try
+            {
+                renderer.Clear(Color.Clear);
+                _threshold.SetFloat("_Threshold", Bloom.Threshold);
+                renderer.PushMaterial(_threshold);
+                renderer.DrawRenderTarget(scaled, new RectF(0f, 0f, size.X, size.Y), Color.White);
+                renderer.PopMaterial();
+            }
+            finally
+            {
+                renderer.EndRenderTarget();
+            }
+
             var glow = Ensure(ref _bloom, renderer, size);
-            renderer.Blur(scaled, glow, Bloom.Radius);
+            renderer.Blur(bright, glow, Bloom.Radius);
             renderer.PushMaterial(_additive);
             // Intensities above 1 add the glow again: one draw cannot add more than itself.
             for (var left = Bloom.Intensity; left > 0f; left -= 1f)

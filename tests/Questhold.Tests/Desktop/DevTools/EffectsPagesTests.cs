@@ -99,7 +99,7 @@ public sealed class EffectsPagesTests
         Assert.DoesNotContain(_renderer.Calls, c => c.Kind == DrawCallKind.Blur);
         page.Run("pulse");
         _t.Step(frames: 36);
-        Assert.True(_t.Loop.World.Bloom.Intensity > 1.5f);
+        Assert.True(_t.Loop.World.Bloom.Intensity > 2f);
         page.Run("half");
         Assert.Equal(0.5f, _t.Loop.World.RenderScale);
         page.SetShown(false);

@@ -238,7 +238,11 @@ public class CameraCaptureTests
         Assert.Equal(0.8f, world.Bloom.Intensity, 3);
         Draw();
         var blur = Assert.Single(_renderer.Calls, c => c.Kind == DrawCallKind.Blur);
-        Assert.Equal(world.WorldTarget, blur.Target);
+        // Only what passes the threshold is blurred: the small picture is drawn through it into the target that is blurred.
+        var bright = Assert.Single(_renderer.Calls, c => c.Kind == DrawCallKind.RenderTarget && c.Target == world.WorldTarget && c.Into.IsValid);
+        Assert.Equal(BuiltinShaders.BloomThreshold, bright.Material!.ShaderName);
+        Assert.Equal(world.Bloom.Threshold, bright.Material.Values["_Threshold"].Float);
+        Assert.Equal(bright.Into, blur.Target);
         var glow = _renderer.Calls.Last(c => c.Kind == DrawCallKind.RenderTarget);
         Assert.Equal(blur.Output, glow.Target);
         Assert.Equal(BuiltinShaders.Additive, glow.Material!.ShaderName);
