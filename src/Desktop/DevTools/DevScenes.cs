@@ -8,7 +8,8 @@ namespace Questhold.Desktop.DevTools;
 public static class DevScenes
 {
     /// <summary>Every developer scene by name.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery"];
+    // Named as text: the scenes themselves are compiled into developer builds only.
+    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery", "Offline", "ScreenGallery", "UiGallery"];
 
     /// <summary>Null when <paramref name="scene"/> opens on <paramref name="page"/> (from 1); else the message to show.</summary>
     public static string? Check(string scene, int page)

@@ -442,8 +442,9 @@ public sealed class WorldPass
         var binding = target.MaterialBinding;
         if (IsLit(target))
         {
-            // Lit sprites read the light of their layer pixel by pixel; with no light on, they draw as painted.
-            if (_lights.Any && _lightTargets.TryGetValue(target.SortingLayerId, out var light)) target.PropertyBlock.SetTexture(LightTextureProperty, light);
+            // Lit sprites read the light of their layer pixel by pixel; with no light on, they draw as painted, and so
+            // they do through extra cameras, whose pictures the main camera's light does not line up with.
+            if (_passIsMain && _lights.Any && _lightTargets.TryGetValue(target.SortingLayerId, out var light)) target.PropertyBlock.SetTexture(LightTextureProperty, light);
             else binding.PropertyBlock?.Remove(LightTextureProperty);
         }
 

@@ -140,6 +140,15 @@ public class Light2DTests
         Assert.Equal(2, frame.Count);
         Assert.Contains(frame, c => c.Overrides != null && c.Overrides.Values[WorldPass.LightTextureProperty].Target == target);
         Assert.Contains(frame, c => c.Overrides == null);
+
+        // Through an extra camera's picture the main light does not line up, so lit sprites draw as painted there.
+        var camera = _t.Scene.CreateGameObject("capture").AddComponent(new Questhold.Engine.Cameras.CameraComponent { IsMain = false });
+        camera.TargetTexture = new RenderTexture(32, 32);
+        calls = Draw();
+        var captured = calls.Where(c => c.Kind == DrawCallKind.Sprite && c.Into == camera.TargetTexture.Target).ToList();
+        Assert.Equal(2, captured.Count);
+        Assert.All(captured, c => Assert.False(c.Overrides?.Values.ContainsKey(WorldPass.LightTextureProperty) ?? false));
+        Assert.Contains(calls, c => c.Into == RenderTargetHandle.None && c.Overrides != null && c.Overrides.Values.ContainsKey(WorldPass.LightTextureProperty));
     }
 
     [Fact]
