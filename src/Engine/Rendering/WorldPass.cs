@@ -145,7 +145,8 @@ public sealed class WorldPass
         for (var i = 0; i < _cameras.Count; i++)
         {
             var camera = _cameras[i];
-            if (camera.TargetTexture != null && (camera.IsActiveAndEnabled || camera.RenderRequested)) RenderExtra(camera, renderer, root);
+            // A camera whose texture has been freed draws nowhere until it is given another.
+            if (camera.TargetTexture is { IsDisposed: false } && (camera.IsActiveAndEnabled || camera.RenderRequested)) RenderExtra(camera, renderer, root);
         }
 
         DrawMain(renderer, root);

@@ -262,4 +262,21 @@ public class CameraCaptureTests
         Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = 32);
         Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = -1);
     }
+
+    [Fact]
+    public void A_raw_image_shows_a_cameras_render_texture_as_rendered_in_the_same_frame()
+    {
+        Figure();
+        var camera = CaptureCamera(enabled: true);
+        var canvas = new Questhold.Engine.UI.UiCanvas("Panel", new Vector2(248, 440));
+        var image = canvas.Add(new Questhold.Engine.UI.UiRawImage("Split view") { RenderTexture = camera.TargetTexture });
+        image.StretchToParent();
+        _t.Loop.Ui.Add(canvas);
+        var calls = Draw().ToList();
+        var target = camera.TargetTexture!.Target;
+        var shown = calls.FindIndex(c => c.Kind == DrawCallKind.RenderTarget && c.Target == target);
+        Assert.True(shown > calls.FindLastIndex(c => c.Into == target), "the picture is drawn after the camera rendered it");
+        camera.TargetTexture.Dispose();
+        Assert.DoesNotContain(Draw(), c => c.Kind == DrawCallKind.RenderTarget && c.Target == target);
+    }
 }
