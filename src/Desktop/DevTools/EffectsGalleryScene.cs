@@ -99,7 +99,8 @@ public sealed class EffectsGalleryScene : Component
         Gallery.Show(page);
         _rig = new RigGalleryPage(scene, renderer, Loop!.Shaders, Loop.Tweens);
         _tweens = new TweenGalleryPage(scene, renderer);
-        IWorldGalleryPage[] worldPages = [new ParticleGalleryPage(scene, renderer), new LightGalleryPage(scene, renderer, Loop!.Shaders),
+        var particles = new ParticleGalleryPage(scene, renderer);
+        IWorldGalleryPage[] worldPages = [particles, new LightGalleryPage(scene, renderer, Loop!.Shaders),
             new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
@@ -110,6 +111,7 @@ public sealed class EffectsGalleryScene : Component
         BuildRigPanel(canvas);
         BuildTweenPanel(canvas);
         foreach (var worldPage in worldPages) _worldPages.Add((worldPage, BuildWorldPanel(canvas, worldPage)));
+        particles.AttachBadge(canvas, Loop!.Ui.MainCamera, renderer, new Vector2(170, 150));
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;

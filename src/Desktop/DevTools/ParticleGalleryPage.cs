@@ -5,12 +5,14 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Particles;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
+using Questhold.Engine.UI;
 
 namespace Questhold.Desktop.DevTools;
 
 /// <summary>
 /// The gallery's particle page: a firework shell whose burst dies into sparks (a death sub-emitter), a fountain
-/// falling under gravity from a cone, and embers rising from an edge with colour and size over their lives.
+/// falling under gravity from a cone, embers rising from an edge with colour and size over their lives, and an
+/// interface badge with a glow drawn just behind its canvas and sparkles just in front of it.
 /// </summary>
 public sealed class ParticleGalleryPage : IWorldGalleryPage
 {
@@ -92,6 +94,68 @@ public sealed class ParticleGalleryPage : IWorldGalleryPage
     public GameObject Root { get; }
 
     public IReadOnlyDictionary<Key, string> PageKeys => Keys;
+
+    /// <summary>The badge's own canvas once <see cref="AttachBadge"/> has made it.</summary>
+    public UiCanvas? Badge { get; private set; }
+
+    /// <summary>The glow behind the badge and the sparkles in front of it.</summary>
+    public (ParticleSystem Glow, ParticleSystem Sparkles)? BadgeEffects { get; private set; }
+
+    /// <summary>
+    /// Puts a badge on its own canvas inside <paramref name="canvas"/> at a design point, with a glow at order −1
+    /// and sparkles at +1 beside that canvas, both standing on the world point the main camera shows there.
+    /// </summary>
+    public void AttachBadge(UiCanvas canvas, OrthographicCamera camera, IRenderer renderer, Vector2 designCentre)
+    {
+        var badge = canvas.Add(new UiCanvas("Particle Badge") { OverrideSorting = true, SortOrder = canvas.SortOrder + 1 });
+        badge.AnchorMin = badge.AnchorMax = new Vector2(0, 1);
+        badge.Pivot = new Vector2(0.5f, 0.5f);
+        badge.AnchoredPosition = new Vector2(designCentre.X, -designCentre.Y);
+        badge.SizeDelta = new Vector2(64, 22);
+        badge.Add(new UiImage("Badge Face") { Color = Color.FromBytes(70, 110, 150), RaycastTarget = false }).StretchToParent();
+        badge.Add(new UiText("Badge Label", "canvas") { FontSize = 16, Color = Color.FromBytes(240, 230, 205), Alignment = TextAnchor.MiddleCenter, RaycastTarget = false }).StretchToParent();
+        Badge = badge;
+        var at = camera.DesignToWorldPoint(designCentre);
+        var glow = Add("badge glow", Vector2.Zero, PlaceholderSprites.Disc(renderer, "gallery glow", 16, Color.White), ps =>
+        {
+            ps.RateOverTime = 14;
+            ps.StartLifetime = 1.2f;
+            ps.StartSpeed = new MinMaxFloat(2, 6);
+            ps.StartSize = new MinMaxFloat(26, 40);
+            ps.StartColor = Color.FromBytes(120, 190, 255, 110);
+            ps.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.3f, Color.White), (1f, Color.White.WithAlpha(0f)));
+            ps.Shape.Type = ParticleShapeType.Box;
+            ps.Shape.BoxSize = new Vector2(50, 10);
+            ps.SimulationSpace = ParticleSimulationSpace.World;
+        });
+        var sparkles = Add("badge sparkles", Vector2.Zero, PlaceholderSprites.Disc(renderer, "gallery sparkle", 4, Color.White), ps =>
+        {
+            ps.RateOverTime = 12;
+            ps.StartLifetime = new MinMaxFloat(0.5f, 0.9f);
+            ps.StartSpeed = new MinMaxFloat(4, 10);
+            ps.StartSize = 3f;
+            ps.StartColor = Color.FromBytes(255, 240, 170);
+            ps.ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+            ps.Shape.Type = ParticleShapeType.Box;
+            ps.Shape.BoxSize = new Vector2(60, 20);
+            ps.SimulationSpace = ParticleSimulationSpace.World;
+        });
+        foreach (var (system, offset) in new[] { (glow, -1), (sparkles, 1) })
+        {
+            system.Transform.Position = at;
+            system.Canvas = badge;
+            system.CanvasSortOffset = offset;
+            system.Play();
+        }
+
+        BadgeEffects = (glow, sparkles);
+    }
+
+    public void SetShown(bool shown)
+    {
+        Root.SetActive(shown);
+        if (Badge != null) Badge.ActiveSelf = shown;
+    }
 
     /// <summary>The shell and its sparks, for the headless check.</summary>
     public ParticleSystem Shell => _shell;

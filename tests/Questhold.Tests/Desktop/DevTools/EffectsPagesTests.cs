@@ -40,6 +40,27 @@ public sealed class EffectsPagesTests
     }
 
     [Fact]
+    public void The_particle_pages_badge_glows_behind_its_canvas_sparkles_in_front_and_hides_with_the_page()
+    {
+        DrawEveryFrame();
+        var canvas = new Questhold.Engine.UI.UiCanvas("Gallery", new Vector2(248, 440));
+        _t.Loop.Ui.Add(canvas);
+        var page = new ParticleGalleryPage(_t.Scene, _renderer);
+        page.AttachBadge(canvas, _t.Loop.Ui.MainCamera, _renderer, new Vector2(170, 150));
+        _t.Step(frames: 30);
+        var (glow, sparkles) = page.BadgeEffects!.Value;
+        var calls = _renderer.Calls.ToList();
+        int First(Func<DrawCall, bool> f) => calls.FindIndex(c => f(c));
+        int Last(Func<DrawCall, bool> f) => calls.FindLastIndex(c => f(c));
+        var face = First(c => c.Kind == DrawCallKind.Rectangle || c.Kind == DrawCallKind.NineSlice || (c.Kind == DrawCallKind.Sprite && c.Color == Color.FromBytes(70, 110, 150)));
+        Assert.True(glow.ParticleCount > 0 && sparkles.ParticleCount > 0);
+        Assert.True(Last(c => c.Texture == glow.Sprite!.Texture) < face, "the glow draws before the badge");
+        Assert.True(First(c => c.Texture == sparkles.Sprite!.Texture) > face, "the sparkles draw after it");
+        page.SetShown(false);
+        Assert.False(page.Badge!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_light_page_runs_its_day_to_night_and_switches_the_spotlight()
     {
         var page = new LightGalleryPage(_t.Scene, _renderer, _t.Loop.Shaders);
