@@ -193,6 +193,40 @@ public sealed class ParticleSystem : WorldRenderer
         return (ToWorld(p.Position), CurrentColor(p, f), CurrentSize(p, f), (float)p.Age);
     }
 
+    /// <summary>A copy's sub-emitters are the copies of the original's (found by their path under it), and it draws its own numbers.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        if (original is not ParticleSystem source) return;
+        _ownRandom = RandomSeed is { } seed ? new CosmeticRandom(seed) : null;
+        for (var i = 0; i < SubEmitters.Count; i++)
+        {
+            var sub = SubEmitters[i];
+            var path = PathBelow(source.Transform, sub.System.Transform);
+            if (path == null) continue;
+            var copy = path.Length == 0 ? this : Transform.Find(path)?.GameObject.GetComponent<ParticleSystem>();
+            if (copy != null) SubEmitters[i] = sub with { System = copy };
+        }
+    }
+
+    // The path of a descendant below an ancestor ("" for the ancestor itself); null when it is not below it.
+    private static string? PathBelow(Transform ancestor, Transform descendant)
+    {
+        var names = new List<string>();
+        for (var t = descendant; t != null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                names.Reverse();
+                return string.Join('/', names);
+            }
+
+            names.Add(t.GameObject.Name);
+        }
+
+        return null;
+    }
+
     protected override void OnEnable()
     {
         Loop?.Particles.Add(this);

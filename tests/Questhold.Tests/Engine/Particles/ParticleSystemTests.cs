@@ -120,6 +120,22 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_copied_system_emits_into_its_own_copied_sub_emitter()
+    {
+        var parent = System(p => { p.Looping = false; p.Duration = 0.05f; p.RateOverTime = 0; p.StartLifetime = 0.1f; p.Bursts.Add(new ParticleBurst(0f, 2)); });
+        var child = System(p => { p.RateOverTime = 0; p.StartLifetime = 1f; p.Bursts.Add(new ParticleBurst(0f, 3)); }, parent.Transform, "sparks");
+        parent.SubEmitters.Add(new SubEmitter(child, SubEmitterTrigger.Death));
+        var copy = GameObject.Instantiate(parent.GameObject).GetComponent<ParticleSystem>()!;
+        var copiedChild = copy.Transform.Find("sparks")!.GameObject.GetComponent<ParticleSystem>()!;
+        Assert.Same(copiedChild, Assert.Single(copy.SubEmitters).System);
+        Assert.Same(child, Assert.Single(parent.SubEmitters).System);
+        copy.Play(withChildren: false);
+        Frames(10);
+        Assert.Equal(6, copiedChild.ParticleCount);
+        Assert.Equal(0, child.ParticleCount);
+    }
+
+    [Fact]
     public void Birth_sub_emitters_emit_for_every_particle_born()
     {
         var parent = System(p => { p.RateOverTime = 0; p.StartLifetime = 1f; p.Looping = false; p.Duration = 0.1f; p.Bursts.Add(new ParticleBurst(0f, 4)); });
