@@ -136,7 +136,21 @@ public sealed unsafe class RaylibRenderer : RendererBase
             Rl.Raylib.UnloadTexture(texture);
     }
 
-    protected override void CreateTarget(int id, int width, int height) => _targets[id] = NewTarget(width, height);
+    protected override void CreateTarget(int id, int width, int height)
+    {
+        if (!InFrame)
+        {
+            _targets[id] = NewTarget(width, height);
+            return;
+        }
+
+        // Making a target binds and then unbinds a framebuffer without drawing the pending batch, which would
+        // then land in the window instead of the target being drawn: draw it first, then go back to that target.
+        Rl.Rlgl.DrawRenderBatchActive();
+        _targets[id] = NewTarget(width, height);
+        Rl.Raylib.BeginTextureMode(Surface());
+        OnClip(CurrentClip);
+    }
 
     protected override void ReleaseTarget(int id)
     {
@@ -304,6 +318,23 @@ public sealed unsafe class RaylibRenderer : RendererBase
         Rl.Raylib.EndScissorMode();
         _materials.Apply(null, null);
         Copy(from, to);
+    }
+
+    protected override byte[] OnReadPixels(RenderTargetHandle target)
+    {
+        // Pending draws must reach the texture before it is read.
+        if (InFrame) Rl.Rlgl.DrawRenderBatchActive();
+        var image = Rl.Raylib.LoadImageFromTexture(_targets[target.Id].Texture);
+        try
+        {
+            Rl.Raylib.ImageFlipVertical(ref image);
+            Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8A8);
+            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+        }
     }
 
     protected override void OnSaveScreenshot(string path)

@@ -47,7 +47,7 @@ public static class DevScenes
         if (scene == OfflineScene.Name)
             OfflineScene.Register(scenes);
         else if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)
-            Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page);
+            Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page, renderer);
         else
             EffectsGalleryScene.Register(scenes, input, renderer, dataFolder, page);
         return scene;

@@ -59,7 +59,16 @@ public sealed class EffectsGalleryScene : Component
         .Add(RigGalleryPage.Title, RigGalleryPage.Keys)
         .Add(TweenGalleryPage.Title, TweenGalleryPage.Keys)
         .Add(AudioGalleryPage.Title, AudioGalleryPage.Keys)
+        .Add(ParticleGalleryPage.Title, ParticleGalleryPage.Keys)
+        .Add(LightGalleryPage.Title, LightGalleryPage.Keys)
+        .Add(CaptureGalleryPage.Title, CaptureGalleryPage.Keys)
+        .Add(BloomGalleryPage.Title, BloomGalleryPage.Keys)
+        .Add(TilemapGalleryPage.Title, TilemapGalleryPage.Keys)
         .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys);
+
+    // The effects pages after the audio one, in page order from 4.
+    private const int FirstWorldPage = 4;
+    private readonly List<(IWorldGalleryPage Page, UiElement Panel)> _worldPages = [];
 
     // The generated heroes' page comes last.
     private static readonly int HeroPage = Pages().Count;
@@ -97,6 +106,9 @@ public sealed class EffectsGalleryScene : Component
         Gallery.Show(page);
         _rig = new RigGalleryPage(scene, renderer, Loop!.Shaders, Loop.Tweens);
         _tweens = new TweenGalleryPage(scene, renderer);
+        var particles = new ParticleGalleryPage(scene, renderer);
+        IWorldGalleryPage[] worldPages = [particles, new LightGalleryPage(scene, renderer, Loop!.Shaders),
+            new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         _heroes = new HeroRigGalleryPage(scene, renderer);
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
@@ -106,6 +118,8 @@ public sealed class EffectsGalleryScene : Component
         // The world pages draw behind the canvas, so the backdrop is the window's clear colour and the audio page's own panel.
         BuildRigPanel(canvas);
         BuildTweenPanel(canvas);
+        foreach (var worldPage in worldPages) _worldPages.Add((worldPage, BuildWorldPanel(canvas, worldPage)));
+        particles.AttachBadge(canvas, Loop!.Ui.MainCamera, renderer, new Vector2(170, 150));
         BuildHeroPanel(canvas);
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
@@ -217,9 +231,33 @@ public sealed class EffectsGalleryScene : Component
         }
     }
 
+    private UiElement BuildWorldPanel(UiCanvas canvas, IWorldGalleryPage page)
+    {
+        var panel = canvas.Add(new UiElement(page.Root.Name + " Buttons"));
+        panel.StretchToParent();
+        var i = 0;
+        foreach (var (key, action) in page.PageKeys)
+        {
+            Button(panel, page.Root.Name + " " + action, $"{key} {action}", 8 + i % 3 * 79, 350 + i / 3 * 24, 74, 20, () => Run(action));
+            i++;
+        }
+
+        return panel;
+    }
+
+    private IWorldGalleryPage? WorldPage(int page) =>
+        page >= FirstWorldPage && page - FirstWorldPage < _worldPages.Count ? _worldPages[page - FirstWorldPage].Page : null;
+
     private void ShowPage()
     {
         var page = Gallery.Current;
+        for (var i = 0; i < _worldPages.Count; i++)
+        {
+            _worldPages[i].Page.SetShown(page == FirstWorldPage + i);
+            _worldPages[i].Panel.ActiveSelf = page == FirstWorldPage + i;
+        }
+
+        WorldPage(page)?.Replay();
         _heroes.Root.SetActive(page == HeroPage);
         _heroPanel.ActiveSelf = page == HeroPage;
         if (page == HeroPage) _heroes.Replay();
@@ -257,6 +295,9 @@ public sealed class EffectsGalleryScene : Component
             case GalleryCommandKind.Replay when Gallery.Current == HeroPage:
                 _heroes.Replay();
                 break;
+            case GalleryCommandKind.Replay when WorldPage(Gallery.Current) is { } worldPage:
+                worldPage.Replay();
+                break;
             case GalleryCommandKind.Replay:
                 Loop!.Run(_audio.ReplayAsync).Forget("Replaying the gallery's clip");
                 break;
@@ -281,6 +322,9 @@ public sealed class EffectsGalleryScene : Component
                 break;
             case 2:
                 _tweens.Run(action);
+                break;
+            case var page when WorldPage(page) is { } worldPage:
+                worldPage.Run(action);
                 break;
             default:
                 Loop!.Run(() => _audio.RunAsync(action)).Forget("Running " + action);
