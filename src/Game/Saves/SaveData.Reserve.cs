@@ -32,7 +32,11 @@ public partial class SaveData
     public List<SavedTableCharacter> reserveCharactersSaveData { get; set; } = [];
 
     /// <summary>The table list of the last load or capture; null before either.</summary>
-    public List<SavedTableCharacter>? LastTableCharacters { get; set; }
+    public List<SavedTableCharacter>? LastTableCharacters
+    {
+        get => LastOnDisk?.TableCharacters;
+        set => (LastOnDisk ??= new SaveFile { Version = VERSION }).TableCharacters = value;
+    }
 
     /// <summary>True while a dream-world run is active; its saves keep the table list of the real party.</summary>
     public bool IsDreamworldRunActive => dreamworldSave != null;
