@@ -29,6 +29,9 @@ public static class LocalSaveFiles
     /// <summary>A write stopped at this step, as a crash or kill there would leave it; tests only.</summary>
     internal static (SaveWriteStep Step, int TempBytes)? Fault { get; set; }
 
+    /// <summary>How a file is deleted; a failing one stands in for a file the system refuses to delete. Tests only.</summary>
+    internal static Action<string> DeleteFile { get; set; } = File.Delete;
+
     /// <summary>Fixes the three paths inside <paramref name="folder"/>.</summary>
     public static void UseFolder(string folder)
     {
@@ -191,7 +194,7 @@ public static class LocalSaveFiles
                 if (path == null || !File.Exists(path)) continue;
                 try
                 {
-                    File.Delete(path);
+                    DeleteFile(path);
                 }
                 catch (Exception e)
                 {
@@ -210,6 +213,7 @@ public static class LocalSaveFiles
         TempFilePath = null;
         BackupFilePath = null;
         Fault = null;
+        DeleteFile = File.Delete;
     }
 
     private static void KeepAside(List<string> damaged)
