@@ -7,6 +7,7 @@ using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Items;
@@ -140,7 +141,10 @@ public partial class SaveData
     {
         try
         {
-            for (var i = 0; i < SaveBatchFrames; i++) await Frames.EndOfFrame(cancellation);
+            // Requests may come from any flow; the window always counts the loop's frames.
+            var scheduler = Frames.IsOnMainThread ? Frames.Scheduler : EngineLoop.Current?.Scheduler;
+            if (scheduler == null) return;
+            for (var i = 0; i < SaveBatchFrames; i++) await scheduler.EndOfFrame(cancellation);
         }
         catch (OperationCanceledException)
         {
