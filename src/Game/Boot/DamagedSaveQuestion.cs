@@ -23,8 +23,8 @@ public static class DamagedSaveQuestion
         if (scene == null) return false;
         Log.Error("[SaveData] No copy of the save can be read; asking the player. Kept aside: " + string.Join(", ", damaged));
         var popup = InformationPopup.Open(scene,
-            Text(TitleKey, LocalizationSheets.Errors, "Your save cannot be read"),
-            Text(MessageKey, LocalizationSheets.Errors, "A copy of it is kept aside.\nStart a new game, or press\nEscape to quit."),
+            Text(TitleKey, LocalizationSheets.Errors, "Save unreadable"),
+            Text(MessageKey, LocalizationSheets.Errors, "A copy is kept.\nStart anew, or\nEscape to quit."),
             Text(OptionKey, LocalizationSheets.Interface, "New game"));
         if (await popup.Result == 1) return true;
         loop?.RequestQuit();

@@ -55,13 +55,24 @@ public partial class SaveData
             return false;
         }
 
-        Fill(LastOnDisk);
-        var bytes = MessagePackSerializer.Serialize(LastOnDisk, SaveSerializer.Options);
-        LastOnDiskBytes = bytes;
+        var bytes = CaptureBytes();
         Captured?.Invoke(this, bytes);
         if (SaveFilePath != null) LocalSaveFiles.WriteOnBackground(bytes).Forget("Writing the save file");
         if (requestCloud && Initialized && SaveExternals.IsCloudSaveEnabled?.Invoke() == true && IsCloudLoaded) cloudSaveRequest.OnNext(R3.Unit.Default);
         return true;
+    }
+
+    /// <summary>
+    /// Fills <see cref="LastOnDisk"/> from the live state and returns its bytes, kept as <see cref="LastOnDiskBytes"/>;
+    /// writes nothing and checks no phase or frame. The capture's own step.
+    /// </summary>
+    public byte[] CaptureBytes()
+    {
+        var file = LastOnDisk ??= new SaveFile { Version = VERSION };
+        Fill(file);
+        var bytes = MessagePackSerializer.Serialize(file, SaveSerializer.Options);
+        LastOnDiskBytes = bytes;
+        return bytes;
     }
 
     /// <summary>True once the cloud copy was read at this launch.</summary>

@@ -75,7 +75,7 @@ public partial class SaveData
     /// <summary>The seated heroes for the save being written, in seat order; null during a dream-world run or without a party manager.</summary>
     public List<SavedTableCharacter>? CreateSavedCharacters()
     {
-        if (IsDreamworldRunActive || ServiceLocator.Get<ICharacterManager>() is not { } party) return null;
+        if (IsDreamworldRunActive || ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) is not { } party) return null;
         var snapshots = new List<SavedTableCharacter>();
         var heroes = party.GetHeroes();
         for (var seat = 0; seat < heroes.Count; seat++)

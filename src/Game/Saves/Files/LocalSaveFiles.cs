@@ -163,14 +163,17 @@ public static class LocalSaveFiles
         return new LocalSaveRead(null, null, null, false, damaged);
     }
 
-    /// <summary>Keeps a copy of the file beside it as the first free "….damaged-N"; null when even that failed (logged).</summary>
+    /// <summary>Keeps a copy of the file beside it as the first free "….damaged-N", or finds one of the same bytes; null when even that failed (logged).</summary>
     public static string? KeepAside(string path)
     {
         try
         {
+            var bytes = File.ReadAllBytes(path);
             for (var n = 1; ; n++)
             {
                 var aside = path + ".damaged-" + n;
+                // A copy already kept of the same bytes is enough; every launch would add another otherwise.
+                if (File.Exists(aside) && File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes)) return aside;
                 if (File.Exists(aside)) continue;
                 File.Copy(path, aside);
                 Log.Warning($"{Tag}A copy of '{path}' is kept as '{aside}'.");

@@ -155,7 +155,11 @@ public sealed class LocalSaveFilesTests : IDisposable
 
         File.WriteAllBytes(Temp, Save(4));
         Assert.Equal(4, Xp(LocalSaveFiles.Read()));
-        Assert.True(File.Exists(Sav + ".damaged-2"), "an earlier copy is never overwritten");
+        Assert.False(File.Exists(Sav + ".damaged-2"), "the same damage is kept once");
+        File.WriteAllBytes(Sav, [0xc1]);
+        LocalSaveFiles.Read();
+        Assert.Equal(bad, File.ReadAllBytes(Sav + ".damaged-1"));
+        Assert.Equal([0xc1], File.ReadAllBytes(Sav + ".damaged-2"));
     }
 
     [Fact]
