@@ -142,6 +142,7 @@ public partial class SaveData
         file.BlessingsData = blessingsSaveData;
         file.SubworldData = subworldSaveData;
         file.EndlessDungeonData = endlessDungeonSaveData;
+        // The loaded file's status stays until the tutorial sets one, so the first capture does not drop it.
         file.TutorialStatus = tutorialStatus ?? file.TutorialStatus;
         file.StorageItems = storageItems;
         file.UsedRandomLocalizedStrings = usedRandomLocalizedStrings;

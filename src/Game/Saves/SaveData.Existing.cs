@@ -83,6 +83,8 @@ public partial class SaveData
         chaseEventQuests = file.ChaseEventQuests ?? [];
 
         MigrateActiveQuest(file);
+        // Kept for the capture, so a loaded quest is written back until another is set rather than lost at the first save.
+        activeQuest = file.ActiveQuest;
     }
 
     /// <summary>The seat counts of a loaded file; in the non-summoning cohort a bought outer seat opens all five.</summary>

@@ -232,6 +232,22 @@ public sealed class SaveDataLoadTests : IDisposable
         Assert.Null(save.ActiveQuest);
     }
 
+    [Fact]
+    public void A_loaded_tutorial_status_survives_the_captures_until_the_tutorial_sets_another()
+    {
+        var status = new Questhold.Quests.Tutorial.TutorialManager.TutorialStatus { characterCreationShown = true };
+        WriteSave(Existing(f => f.TutorialStatus = status));
+
+        var (save, _) = Launch();
+        save.CaptureAndWrite(false);
+
+        Assert.True(SaveBytes.Back<SaveFile>(save.LastOnDiskBytes!).TutorialStatus!.characterCreationShown);
+        var next = new Questhold.Quests.Tutorial.TutorialManager.TutorialStatus();
+        save.SetTutorialStatus(next);
+        save.CaptureBytes();
+        Assert.Same(next, save.TutorialStatus);
+    }
+
     [Theory]
     [InlineData(false, 500, 800)]
     [InlineData(true, 500, 800)]
