@@ -3,7 +3,6 @@ using Questhold.Abilities;
 using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Economy;
 using Questhold.Backend.Operations.Inventory;
-using Questhold.Backend.Session;
 using Questhold.Backend.TitleData;
 using Questhold.Backend.Transport;
 using Questhold.Battle.Director;

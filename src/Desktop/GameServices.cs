@@ -1,4 +1,5 @@
 using Questhold.Art;
+using Questhold.Boot.Assets;
 using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
@@ -30,6 +31,7 @@ public static class GameServices
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 
         PreferenceStore.Use(DevicePreferences.Open(dataFolder));
+        Questhold.Backend.Environments.BackendEnvironment.Initialize(dataFolder);
 
         var contentRoot = ContentPaths.Root;
         if (contentRoot == null)
@@ -41,10 +43,23 @@ public static class GameServices
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
+        Questhold.UI.Popups.PopupTemplates.Register(GameAssets.Catalog);
         AudioAssets.Register(GameAssets.Catalog);
+        TagMaterialAssets.Register(GameAssets.Catalog);
         GameLibrary.CheckedContentRoot = contentRoot;
-        SaveStartUp.Configure(loop, dataFolder);
+        SaveStartUp.Configure(loop);
         loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
+    }
+
+    /// <summary>Loads the first scene; once it has loaded, the rich-text tags register in the background.</summary>
+    public static void LoadFirstScene(EngineLoop loop, string sceneName)
+    {
+        var load = loop.Scenes.LoadSceneAsync(sceneName);
+        loop.Run(async () =>
+        {
+            await load;
+            RichTextMaterialRegistry.Initialize();
+        }).Forget("Registering the rich-text tags");
     }
 
     /// <summary>Texts first, so anything shown while the registry loads can already be read.</summary>

@@ -81,11 +81,13 @@ public static class Program
             var loop = new EngineLoop(options.Headless ? new ManualClock(1.0 / 60) : new RealClock());
             using var host = new EngineHost(loop, devices);
             GameServices.Start(loop, dataFolder);
-            Questhold.UI.Popups.InformationPopup.Keys = devices.Input;
+            Questhold.UI.Input.InputManager.DefaultDevices = new Questhold.Engine.Input.Actions.InputDevices(devices.Input);
+            Questhold.UI.Camera.CameraControls.ApplyTargetFrameRate = rate => devices.Window.TargetFrameRate = rate;
+            Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = devices.Renderer;
             TitleScenes.Register(loop.Scenes);
             Questhold.Boot.MainScene.Register(loop.Scenes);
             var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page);
-            loop.Scenes.LoadSceneAsync(firstScene);
+            GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
             host.Run(options.Frames);

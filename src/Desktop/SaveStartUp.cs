@@ -1,7 +1,9 @@
 using Questhold.Boot;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
-using Questhold.Foundations.Preferences;
+using Questhold.Backend.Client;
+using Questhold.Backend.CloudSave;
+using Questhold.Backend.Environments;
 using Questhold.Saves;
 using Questhold.Saves.Files;
 
@@ -13,19 +15,15 @@ namespace Questhold.Desktop;
 /// </summary>
 public static class SaveStartUp
 {
-#if DEVELOPMENT
-    private const string EnvironmentSlug = "dev1";
-#else
-    private const string EnvironmentSlug = "prod";
-#endif
-
     /// <summary>How long the quit waits for a save write still running.</summary>
     public static readonly TimeSpan QuitWriteWait = TimeSpan.FromSeconds(10);
 
-    /// <summary>Points the save at its folder under <paramref name="dataFolder"/> and makes the quit wait for the write in progress.</summary>
-    public static void Configure(EngineLoop loop, string dataFolder)
+    /// <summary>Points the save at its environment's folder and the session's facts, and makes the quit wait for the write in progress.</summary>
+    public static void Configure(EngineLoop loop)
     {
-        SaveExternals.SaveDataRoot = () => SaveProfilePaths.Resolve(dataFolder, EnvironmentSlug, SaveProfilePaths.DefaultProfile);
+        SaveExternals.SaveDataRoot = () => BackendEnvironment.SaveDataRoot;
+        SaveExternals.AccountSwitched = () => PlayFabManager.AccountSwitched;
+        SaveExternals.UploadTodaySave = () => UploadDiskDataToPlayFab.UploadTodaySave();
         SaveExternals.AskToStartOverAfterDamage = DamagedSaveQuestion.Ask;
         loop.Quitting += () =>
         {

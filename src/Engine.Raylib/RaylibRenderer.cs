@@ -136,7 +136,21 @@ public sealed unsafe class RaylibRenderer : RendererBase
             Rl.Raylib.UnloadTexture(texture);
     }
 
-    protected override void CreateTarget(int id, int width, int height) => _targets[id] = NewTarget(width, height);
+    protected override void CreateTarget(int id, int width, int height)
+    {
+        if (!InFrame)
+        {
+            _targets[id] = NewTarget(width, height);
+            return;
+        }
+
+        // Making a target binds and then unbinds a framebuffer without drawing the pending batch, which would
+        // then land in the window instead of the target being drawn: draw it first, then go back to that target.
+        Rl.Rlgl.DrawRenderBatchActive();
+        _targets[id] = NewTarget(width, height);
+        Rl.Raylib.BeginTextureMode(Surface());
+        OnClip(CurrentClip);
+    }
 
     protected override void ReleaseTarget(int id)
     {

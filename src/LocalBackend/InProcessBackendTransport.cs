@@ -38,12 +38,12 @@ public sealed class InProcessBackendTransport : IBackendTransport
             return BackendFaults.ReplyOf(InjectedFaultKind.ConnectionError);
         var fault = Faults.Take(request);
         if (fault is { AfterExecution: false })
-            return BackendFaults.ReplyOf(fault.Kind);
+            return BackendFaults.ReplyOf(fault);
 
         // Once handed over the request runs to its end: a cancellation now would leave the caller unsure of it.
         var reply = _backend.Handle(request);
         if (fault == null) return reply;
-        return fault.Kind == InjectedFaultKind.MalformedReply ? BackendFaults.Malformed(reply) : BackendFaults.ReplyOf(fault.Kind);
+        return fault.Kind == InjectedFaultKind.MalformedReply ? BackendFaults.Malformed(reply) : BackendFaults.ReplyOf(fault);
     }
 
     /// <inheritdoc />

@@ -1,3 +1,4 @@
+using Questhold.Backend.Experiments;
 using Questhold.LocalBackend.Accounts;
 using Questhold.LocalBackend.Economy;
 using Questhold.LocalBackend.Functions.Login;
@@ -26,7 +27,7 @@ public sealed record LocalBackendOptions
     public IReadOnlyList<VirtualCurrencyDefinition> Currencies { get; init; } = GameCurrencies.All;
 
     /// <summary>The experiments assigned at "PlayerLoggedIn".</summary>
-    public IReadOnlyList<ServerExperiment> Experiments { get; init; } = ServerExperiment.Game;
+    public IReadOnlyList<ExperimentDefinition> Experiments { get; init; } = ExperimentRegistry.All;
 
     /// <summary>The summoning-cohort membership a new account gets.</summary>
     public CohortMembership NewAccountGachaMembership { get; init; } = CohortMembership.IsMember;
@@ -36,6 +37,15 @@ public sealed record LocalBackendOptions
 
     /// <summary>How long a session ticket is accepted after its login.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
+
+    /// <summary>The treatment assignment every login answers; null for an empty one.</summary>
+    public Questhold.Backend.Transport.TreatmentAssignment? Treatment { get; init; }
+
+    /// <summary>A JSON file of news items ([{"Title", "Body"}]) published when the backend has none; null for none.</summary>
+    public string? NewsFile { get; init; }
+
+    /// <summary>How long a one-time code of the local platform stand-in may be redeemed after it was issued.</summary>
+    public TimeSpan PlatformCodeLifetime { get; init; } = TimeSpan.FromMinutes(5);
 
     /// <summary>How long the reply of a state-changing cloud function is kept for retries of its request id.</summary>
     public TimeSpan ReplyRetention { get; init; } = TimeSpan.FromDays(7);

@@ -44,6 +44,7 @@ public sealed partial class LocalGameBackend : IDisposable
             new ExperimentPlan(options.Experiments),
             RegisteredFunctions.Create());
         Log.Info($"[LocalBackend] Serving environment '{options.Environment}' from {options.DatabasePath} (schema {_database.SchemaVersion}).");
+        if (options.NewsFile != null) SeedNews(options.NewsFile);
     }
 
     /// <summary>
@@ -83,6 +84,45 @@ public sealed partial class LocalGameBackend : IDisposable
         }
     }
 
+    /// <summary>
+    /// Issues a one-time code for the platform player <paramref name="platformPlayerId"/>, as the phone platform's
+    /// services would for their signed-in player (the local platform stand-in's step); the code is redeemed once by a
+    /// game-services login or link within <see cref="LocalBackendOptions.PlatformCodeLifetime"/>.
+    /// </summary>
+    public string IssuePlatformCode(string platformPlayerId)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(platformPlayerId);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _database.Write(tx => PlatformCodes.Issue(tx, platformPlayerId, _services.Clock.NowMs));
+        }
+    }
+
+    /// <summary>Sets a developer account's clock offset, which its "GetServerUtcTime" adds (an operator's step); false when no such account exists.</summary>
+    public bool SetTimeOffset(string accountId, TimeSpan offset)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(accountId);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _database.Write(tx => tx.Execute("UPDATE accounts SET time_offset_seconds = $s WHERE account_id = $id",
+                ("$s", offset.TotalSeconds), ("$id", accountId))) == 1;
+        }
+    }
+
+    /// <summary>Marks the account a developer account or not (an operator's step); false when no such account exists.</summary>
+    public bool SetDeveloperStatus(string accountId, bool isDeveloper)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(accountId);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _database.Write(tx => tx.Execute("UPDATE accounts SET is_developer = $dev WHERE account_id = $id",
+                ("$dev", isDeveloper ? 1 : 0), ("$id", accountId))) == 1;
+        }
+    }
+
     /// <summary>Publishes a title news item (an operator's step); returns its id.</summary>
     public string PublishNews(string title, string body)
     {
@@ -106,6 +146,40 @@ public sealed partial class LocalGameBackend : IDisposable
             _database.Dispose();
         }
     }
+
+    // The game's news comes from content: a backend without news publishes the file's items, oldest first.
+    private void SeedNews(string path)
+    {
+        List<SeedNewsItem>? items;
+        try
+        {
+            items = System.Text.Json.JsonSerializer.Deserialize<List<SeedNewsItem>>(File.ReadAllText(path), Json.BackendJson.ReadOptions);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            Log.Error($"[LocalBackend] The news file {path} cannot be read; no news is published: {e.Message}");
+            return;
+        }
+
+        _database.Write(tx =>
+        {
+            if (TitleNewsStore.Newest(tx, 1).Count > 0) return 0;
+            foreach (var item in items ?? [])
+            {
+                if (string.IsNullOrWhiteSpace(item.Title) || item.Body == null)
+                {
+                    Log.Error($"[LocalBackend] A news item of {path} has no title or body; it is left out.");
+                    continue;
+                }
+
+                TitleNewsStore.Publish(tx, item.Title, item.Body, _services.Clock.NowMs);
+            }
+
+            return 0;
+        });
+    }
+
+    private sealed record SeedNewsItem(string? Title, string? Body);
 
     private BackendReply Serve(BackendRequest request)
     {

@@ -8,7 +8,12 @@ namespace Questhold.Desktop.DevTools;
 public static class DevScenes
 {
     /// <summary>Every developer scene by name.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery"];
+    public static IReadOnlyList<string> Names { get; } =
+#if DEVELOPMENT
+        ["EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery"];
+#else
+        [];
+#endif
 
     /// <summary>Null when <paramref name="scene"/> opens on <paramref name="page"/> (from 1); else the message to show.</summary>
     public static string? Check(string scene, int page)
@@ -42,7 +47,7 @@ public static class DevScenes
         if (scene == OfflineScene.Name)
             OfflineScene.Register(scenes);
         else if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)
-            Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page);
+            Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page, renderer);
         else
             EffectsGalleryScene.Register(scenes, input, renderer, dataFolder, page);
         return scene;

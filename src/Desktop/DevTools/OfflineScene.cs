@@ -6,6 +6,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.UI.BackRouting;
 using Questhold.UI.Input;
 
 namespace Questhold.Desktop.DevTools;

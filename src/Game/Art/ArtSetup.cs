@@ -1,5 +1,6 @@
 using Questhold.Art.Core;
 using Questhold.Art.Icons;
+using Questhold.Art.Loading;
 using Questhold.Content;
 using Questhold.Content.Palette;
 
@@ -15,6 +16,6 @@ public static class ArtSetup
     public static ArtGenerator Create(GameLibrary library, ColorStorage palette)
     {
         var colors = new InterfaceColors(palette);
-        return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors));
+        return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors)).Add(new LoadingArtRecipe());
     }
 }

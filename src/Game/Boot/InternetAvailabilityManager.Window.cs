@@ -11,6 +11,7 @@ using Questhold.Foundations.Text;
 using Questhold.Foundations.Time;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
+using Questhold.UI.BackRouting;
 using Questhold.UI.Input;
 using Questhold.UI.Popups;
 using Questhold.UI.Widgets;
@@ -24,6 +25,9 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
 
     /// <summary>Canvas order of the window's blurred background: above the screens, below the popups.</summary>
     public const int WindowSortOrder = 1100;
+
+    /// <summary>Canvas order of the window's confirmation, over its background.</summary>
+    public const int ConfirmSortOrder = 1200;
 
     /// <summary>Length of the background's fade in and out.</summary>
     public const float FadeSeconds = 0.25f;
@@ -206,7 +210,8 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
                 Language.Get("Util_NoInternetConnection", LocalizationSheets.Interface), cancellation.Token);
             var back = Frames.WaitUntil(() => hasConnection && windowRepresentsOffline, cancellation.Token);
             var first = await Task.WhenAny(popup, back);
-            await first;
+            // Closed by the back input rather than by this window: the same as its close button.
+            if (first != popup || !popup.IsCanceled || cancellation.IsCancellationRequested) await first;
             if (first == popup)
             {
                 _loadingAnimation.SetActive(true);
@@ -299,7 +304,8 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
         var shade = _blurBg.Add(new UiImage("Shade") { Color = Color.FromBytes(0, 0, 0, 120) });
         shade.StretchToParent();
         _contentRoot = new GameObject("Content", _window.Transform);
-        ConfirmWindow = new GameObject("Confirm", _contentRoot.Transform).AddComponent<PopupConfirm>();
+        ConfirmWindow = PopupConfirm.Create(_contentRoot.Transform);
+        ConfirmWindow.GameObject.GetComponent<CanvasComponent>()!.Canvas.SortOrder = ConfirmSortOrder;
         _loadingAnimation = new GameObject("Loading", _contentRoot.Transform);
         _loadingAnimation.AddComponent<LoadingIndicator>();
     }

@@ -1,7 +1,12 @@
+using Questhold.Engine.Cameras;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Scenes;
 using Questhold.Screens.Settings;
 using Questhold.UI.BackRouting;
+using Questhold.UI.Camera;
+using Questhold.UI.Input;
+using Questhold.UI.Tooltips;
+using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.Boot;
@@ -19,7 +24,7 @@ public static class MainScene
             extra?.Invoke(scene);
         });
 
-    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window and the pause service.</summary>
+    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window, the pause service, the input service, the tooltip service, the camera and the popup service.</summary>
     public static MainSceneParts Compose(Scene scene)
     {
         var init = scene.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>();
@@ -27,10 +32,20 @@ public static class MainScene
         var buttons = scene.CreateGameObject(nameof(ButtonManager)).AddComponent<ButtonManager>();
         var settings = scene.CreateGameObject(nameof(SettingsCanvas)).AddComponent<SettingsCanvas>();
         var pause = scene.CreateGameObject(nameof(PauseManager)).AddComponent(new PauseManager { settingsCanvas = settings });
-        return new MainSceneParts(init, ui, buttons, settings, pause);
+        var input = scene.CreateGameObject(nameof(InputManager)).AddComponent<InputManager>();
+        var tooltips = scene.CreateGameObject(nameof(TooltipCanvas)).AddComponent<TooltipCanvas>();
+        // The rig glides and zooms; the camera inside it shakes around its rest place in the rig.
+        var rig = scene.CreateGameObject("CameraRig");
+        var camera = new GameObject("MainCamera", rig.Transform);
+        var cameraComponent = camera.AddComponent<CameraComponent>();
+        var shake = camera.AddComponent<CameraShake>();
+        var controls = rig.AddComponent(new CameraControls { camera = cameraComponent });
+        var popups = PopupCanvas.Create(scene);
+        return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake, popups);
     }
 }
 
 /// <summary>The services <see cref="MainScene.Compose"/> created.</summary>
 public sealed record MainSceneParts(
-    AsyncSceneInitialization Initialization, UIStateManager Ui, ButtonManager Buttons, SettingsCanvas Settings, PauseManager Pause);
+    AsyncSceneInitialization Initialization, UIStateManager Ui, ButtonManager Buttons, SettingsCanvas Settings, PauseManager Pause,
+    InputManager Input, TooltipCanvas Tooltips, CameraControls Camera, CameraShake Shake, PopupCanvas Popups);

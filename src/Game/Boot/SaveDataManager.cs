@@ -1,4 +1,4 @@
-using Questhold.Backend.Session;
+using Questhold.Backend.Client;
 using Questhold.Battle.Simulation;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;

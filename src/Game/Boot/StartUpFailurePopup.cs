@@ -18,17 +18,22 @@ public static class StartUpFailurePopup
     public const string MessageKey = "Error_StartUp_Desc";
     public const string OptionKey = "Util_Retry";
 
-    /// <summary>Shows the popup in <paramref name="scene"/> and, once confirmed, reloads; completes when the reload has ended.</summary>
+    /// <summary>Asks in <paramref name="scene"/> through its popup service (one of its own when it has none) and, once confirmed, reloads; completes when the reload has ended.</summary>
     public static async Task OfferReload(Scene scene)
     {
+        var popups = ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) ?? scene.FindComponent<PopupCanvas>(includeInactive: true) ?? PopupCanvas.Create(scene);
+        // The start-up may have stopped before the popup service's own phase: then its templates load now.
+        if (popups is PopupCanvas canvas) canvas.Initialize().Forget("Loading the popups of a failed start-up");
         while (true)
         {
             if (!scene.IsLoaded) return;
-            var popup = InformationPopup.Open(scene,
-                Text(TitleKey, LocalizationSheets.Errors, "The game could not start"),
-                Text(MessageKey, LocalizationSheets.Errors, "Something went wrong while\nthe game was starting.\nReload to try again."),
-                Text(OptionKey, LocalizationSheets.Interface, "Retry"));
-            if (await popup.Result == 1) break;
+            var answer = await popups.Open(PopupType.Confirm, new PopupData
+            {
+                title = Text(TitleKey, LocalizationSheets.Errors, "The game could not start"),
+                message = Text(MessageKey, LocalizationSheets.Errors, "Something went wrong while\nthe game was starting.\nReload to try again."),
+                options = [Text(OptionKey, LocalizationSheets.Interface, "Retry")],
+            });
+            if (answer == PopupBase.OK) break;
             await Frames.NextFrame();
         }
 

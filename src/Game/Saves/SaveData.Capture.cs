@@ -58,7 +58,7 @@ public partial class SaveData
         var bytes = CaptureBytes();
         Captured?.Invoke(this, bytes);
         if (SaveFilePath != null) LocalSaveFiles.WriteOnBackground(bytes).Forget("Writing the save file");
-        if (requestCloud && Initialized && SaveExternals.IsCloudSaveEnabled?.Invoke() == true && IsCloudLoaded) cloudSaveRequest.OnNext(R3.Unit.Default);
+        if (requestCloud && Initialized && SaveExternals.IsCloudSaveEnabled?.Invoke() == true && IsCloudLoaded) RequestCloudSave();
         return true;
     }
 

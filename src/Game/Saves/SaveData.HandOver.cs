@@ -28,12 +28,8 @@ namespace Questhold.Saves;
 // The hand-over of a loaded save to the scene's services, and the pipelines that write it from then on.
 public partial class SaveData
 {
-    private readonly Subject<Unit> cloudSaveRequest = new();
     private IDisposable? saveDisposable;
     private IDisposable? cloudSaveDisposable;
-
-    /// <summary>Every cloud-save request a capture made, as it is made.</summary>
-    public Observable<Unit> CaptureCloudRequestsAsObservable() => cloudSaveRequest.AsObservable();
 
     /// <summary>Starts the backend's early answers for an existing current save; nothing for a fresh one.</summary>
     public static void PreloadExternal()
@@ -120,7 +116,7 @@ public partial class SaveData
         });
         _batchCancellation = batches.Token;
         cloudSaveDisposable?.Dispose();
-        cloudSaveDisposable = cloudSaveRequest.Subscribe(this, static (_, save) =>
+        cloudSaveDisposable = _cloudSaveRequested.Subscribe(this, static (_, save) =>
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Requested cloud save on frame: {0}", CurrentFrame));
             SaveExternals.HandleCloudSaveRequest?.Invoke(save);

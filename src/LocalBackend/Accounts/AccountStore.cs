@@ -10,10 +10,13 @@ internal static class AccountStore
         "account_id, entity_id, created_ms, last_login_ms, display_name, is_developer, " +
         "gacha_membership, anniversary_membership, anniversary_started_ms";
 
-    /// <summary>The account whose custom id is <paramref name="customId"/>, or null.</summary>
-    public static Account? FindByCustomId(StorageTransaction tx, string customId) =>
-        tx.QuerySingle($"SELECT {Columns} FROM accounts WHERE custom_id_hash = $hash", Map,
-            ("$hash", Secrets.Hash(customId)));
+    /// <summary>The account whose custom id, the first or a linked one, is <paramref name="customId"/>, or null.</summary>
+    public static Account? FindByCustomId(StorageTransaction tx, string customId)
+    {
+        var hash = Secrets.Hash(customId);
+        return tx.QuerySingle($"SELECT {Columns} FROM accounts WHERE custom_id_hash = $hash", Map, ("$hash", hash))
+               ?? (IdentityStore.FindAccount(tx, IdentityStore.CustomId, hash) is { } linked ? Get(tx, linked) : null);
+    }
 
     /// <summary>The account <paramref name="accountId"/>; throws when it does not exist (callers come from a session).</summary>
     public static Account Get(StorageTransaction tx, string accountId) =>

@@ -1,3 +1,5 @@
+using Questhold.Backend.Transport;
+
 namespace Questhold.LocalBackend.Api;
 
 /// <summary>The client APIs the backend serves, by name.</summary>
@@ -27,6 +29,18 @@ internal sealed class ApiRouter
         new DeleteFilesHandler(),
         new GetFileContentHandler(),
         new WriteTelemetryEventsHandler(),
+        new LinkCustomIdHandler(),
+        new GamesServicesLoginHandler(),
+        new GamesServicesLinkHandler(),
+        new GamesServicesUnlinkHandler(),
+        new NotOnThisPlatformHandler(BackendApi.LoginWithGameCenter, needsSession: false),
+        new NotOnThisPlatformHandler(BackendApi.LoginWithOpenIdConnect, needsSession: false),
+        new NotOnThisPlatformHandler(BackendApi.LinkGameCenterAccount, needsSession: true),
+        new NotOnThisPlatformHandler(BackendApi.LinkOpenIdConnect, needsSession: true),
+        new NotOnThisPlatformHandler(BackendApi.UnlinkGameCenterAccount, needsSession: true),
+        new NotOnThisPlatformHandler(BackendApi.UnlinkOpenIdConnect, needsSession: true),
+        new PushRegistrationHandler(BackendApi.AndroidDevicePushNotificationRegistration, "android"),
+        new PushRegistrationHandler(BackendApi.RegisterForIOSPushNotification, "ios"),
     ]);
 
     /// <summary>The handler of <paramref name="api"/>, or null.</summary>

@@ -1,8 +1,6 @@
 using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
 using Questhold.LocalBackend.Accounts;
-using Questhold.LocalBackend.Functions;
-using Questhold.LocalBackend.PlayerData;
 using Questhold.LocalBackend.Storage;
 
 namespace Questhold.LocalBackend.Api;
@@ -40,36 +38,6 @@ internal sealed class LoginWithCustomIdHandler : ApiHandler<LoginWithCustomIdReq
             Log.Info($"[LocalBackend] Created account {account.AccountId}.");
         }
 
-        AccountStore.RecordLogin(tx, account.AccountId, now);
-        var (ticket, expires) = SessionStore.Open(tx, account.AccountId, now, services.Options.SessionLifetime);
-        ReplyCache.Prune(tx, now - (long)services.Options.ReplyRetention.TotalMilliseconds);
-
-        var info = request.InfoRequest;
-        var caller = new Caller(account.AccountId, account.EntityId);
-        return new LoginResult
-        {
-            AccountId = account.AccountId,
-            SessionTicket = ticket,
-            Entity = caller.Entity,
-            SessionExpiresUtc = BackendClock.ToUtc(expires),
-            NewlyCreated = created,
-            PreviousLoginUtc = account.LastLoginMs is { } previous ? BackendClock.ToUtc(previous) : null,
-            Info = info == null ? null : new LoginInfoResult
-            {
-                AccountInfo = info.GetAccountInfo
-                    ? new AccountInfo
-                    {
-                        AccountId = account.AccountId,
-                        CreatedUtc = BackendClock.ToUtc(account.CreatedMs),
-                        CustomId = customId,
-                        DisplayName = account.DisplayName,
-                        LastLoginUtc = BackendClock.ToUtc(now),
-                    }
-                    : null,
-                TitleData = info.GetTitleData ? services.TitleData.All : null,
-                UserReadOnlyData = info.GetUserReadOnlyData ? ReadOnlyDataStore.Get(tx, account.AccountId, null) : null,
-            },
-            Treatment = new TreatmentAssignment { Variants = [], Variables = [] },
-        };
+        return LoginSession.Open(context, tx, account, created, request.InfoRequest, customId);
     }
 }

@@ -89,17 +89,31 @@ internal sealed class EntityFileStore
             if (content == null)
                 throw new BackendRefusal(BackendErrorCode.NoPendingUpload, $"File '{name}' has no upload with its bytes put.");
 
-            tx.Execute(
-                "INSERT INTO entity_files (account_id, file_name, content, sha256, modified_ms, download_token) " +
-                "VALUES ($id, $name, $content, $sha, $now, $token) ON CONFLICT (account_id, file_name) DO UPDATE SET " +
-                "content = excluded.content, sha256 = excluded.sha256, modified_ms = excluded.modified_ms, download_token = excluded.download_token",
-                ("$id", caller.AccountId), ("$name", name), ("$content", content),
-                ("$sha", Convert.ToHexStringLower(SHA256.HashData(content))), ("$now", nowMs), ("$token", Secrets.NewToken()));
-            DropPending(tx, caller, name);
+            Store(tx, caller, name, content, nowMs);
         }
 
         var listing = List(tx, caller)!;
         return names.ToDictionary(name => name, name => listing[name], StringComparer.Ordinal);
+    }
+
+    /// <summary>Commits <paramref name="content"/> as the file <paramref name="name"/> at once, as the backend's own tools write files.</summary>
+    public void Commit(StorageTransaction tx, Caller caller, string name, byte[] content, long nowMs)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        if (content.Length > _maxFileBytes)
+            throw new BackendRefusal(BackendErrorCode.RequestTooLarge, $"An entity file may have at most {_maxFileBytes} bytes.");
+        Store(tx, caller, EntityFileName.CheckAll([name], 1)[0], content, nowMs);
+    }
+
+    private static void Store(StorageTransaction tx, Caller caller, string name, byte[] content, long nowMs)
+    {
+        tx.Execute(
+            "INSERT INTO entity_files (account_id, file_name, content, sha256, modified_ms, download_token) " +
+            "VALUES ($id, $name, $content, $sha, $now, $token) ON CONFLICT (account_id, file_name) DO UPDATE SET " +
+            "content = excluded.content, sha256 = excluded.sha256, modified_ms = excluded.modified_ms, download_token = excluded.download_token",
+            ("$id", caller.AccountId), ("$name", name), ("$content", content),
+            ("$sha", Convert.ToHexStringLower(SHA256.HashData(content))), ("$now", nowMs), ("$token", Secrets.NewToken()));
+        DropPending(tx, caller, name);
     }
 
     /// <summary>Drops the pending uploads of the named files; a name without one is left as it is.</summary>

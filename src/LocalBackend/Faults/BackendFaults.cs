@@ -70,6 +70,11 @@ public sealed class BackendFaults
     /// <summary>The reply with its value replaced by text that is no JSON, as a reply garbled on the way back.</summary>
     internal static BackendReply Malformed(BackendReply reply) => reply with { ValueJson = "{\"Value\": <garbled" };
 
+    /// <summary>The reply <paramref name="fault"/> answers.</summary>
+    internal static BackendReply ReplyOf(InjectedFault fault) => fault.Kind == InjectedFaultKind.ErrorStatus
+        ? BackendReply.Fail(BackendClientError.Of(fault.ErrorCode, "Injected: the request failed with an error status."))
+        : ReplyOf(fault.Kind);
+
     /// <summary>The reply a failure of <paramref name="kind"/> answers.</summary>
     internal static BackendReply ReplyOf(InjectedFaultKind kind) => kind switch
     {

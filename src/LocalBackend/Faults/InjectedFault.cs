@@ -7,4 +7,6 @@ namespace Questhold.LocalBackend.Faults;
 /// <param name="Kind">The failure answered.</param>
 /// <param name="AfterExecution">True to let the backend run the request first.</param>
 /// <param name="Operation">The API or function wire name it applies to; null for any request.</param>
-public sealed record InjectedFault(InjectedFaultKind Kind, bool AfterExecution = false, string? Operation = null);
+/// <param name="ErrorCode">The client error an <see cref="InjectedFaultKind.ErrorStatus"/> answers (for example 1010, HTTP 413).</param>
+public sealed record InjectedFault(InjectedFaultKind Kind, bool AfterExecution = false, string? Operation = null,
+    Questhold.Backend.Transport.BackendErrorCode ErrorCode = Questhold.Backend.Transport.BackendErrorCode.InternalError);

@@ -17,4 +17,7 @@ public enum InjectedFaultKind
 
     /// <summary>A reply whose value is no valid JSON; only after execution, otherwise a connection error.</summary>
     MalformedReply,
+
+    /// <summary>An error status that is not transient: the client error of <see cref="InjectedFault.ErrorCode"/> (500 by default).</summary>
+    ErrorStatus,
 }

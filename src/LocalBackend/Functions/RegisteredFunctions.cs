@@ -15,6 +15,9 @@ internal static class RegisteredFunctions
         .Add(new PlayerLoggedInFunction())
         .Add(new GetServerUtcTimeFunction())
         .Add(new GetAppVersionFunction())
+        .Add(new ExperimentKeyDiagnosticsFunction())
+        .Add(new PlayerBecameActiveFunction())
+        .Add(new GetPlayedTitlesFunction())
         // Inventory
         .Add(new AddItemsFunction())
         .Add(new RemoveItemsFunction())

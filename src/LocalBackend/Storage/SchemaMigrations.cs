@@ -129,5 +129,40 @@ internal static class SchemaMigrations
                 UNIQUE (account_id, class_id)
             );
             """),
+        new(5, "linked identities and the platform's one-time codes", """
+            CREATE TABLE linked_identities (
+                kind TEXT NOT NULL,
+                identity_hash TEXT NOT NULL,
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                linked_ms INTEGER NOT NULL,
+                PRIMARY KEY (kind, identity_hash)
+            );
+            CREATE INDEX linked_identities_by_account ON linked_identities(account_id, kind);
+            CREATE TABLE platform_codes (
+                code_hash TEXT PRIMARY KEY,
+                identity_hash TEXT NOT NULL,
+                issued_ms INTEGER NOT NULL,
+                redeemed INTEGER NOT NULL DEFAULT 0
+            );
+            """),
+        new(6, "daily activity, push tokens, developer time offsets, restore stamps", """
+            ALTER TABLE accounts ADD COLUMN time_offset_seconds REAL NOT NULL DEFAULT 0;
+            ALTER TABLE accounts ADD COLUMN restore_stamp TEXT;
+            CREATE TABLE daily_activity (
+                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
+                streak INTEGER NOT NULL DEFAULT 0,
+                total_days INTEGER NOT NULL DEFAULT 0,
+                last_login_day INTEGER NOT NULL DEFAULT 0,
+                unclaimed_json TEXT NOT NULL DEFAULT '[]',
+                last_active_day INTEGER NOT NULL
+            );
+            CREATE TABLE push_tokens (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                platform TEXT NOT NULL,
+                device_token TEXT NOT NULL,
+                registered_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, platform)
+            );
+            """),
     ];
 }

@@ -433,7 +433,7 @@ public sealed class AsyncSceneInitializationTests : IDisposable
 
         Assert.Equal(Phases("r", 1, 3), _journal);
         Assert.True(_world.Capture.Contains(LogLevel.Warning, "Init pipeline abandoned at phase Registrations: save was released for a reload"));
-        Assert.Null(_world.Scene.FindComponent<Questhold.UI.Popups.InformationPopup>());
+        Assert.Null(_world.Scene.FindComponent<Questhold.UI.Popups.PopupCanvas>(includeInactive: true));
     }
 
     [Fact]

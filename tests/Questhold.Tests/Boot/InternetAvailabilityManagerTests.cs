@@ -156,7 +156,9 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
         Assert.True(world.Manager.IsContentVisible);
         Assert.Equal(1f, world.Manager.BackgroundAlpha);
         Assert.False(world.Input.IsInputEnabled);
-        Assert.Same(world.Manager, world.Buttons.Current);
+        // The window listens for back under its confirmation, which as the newest popup hears it first.
+        Assert.Contains(world.Manager, world.Buttons.Listeners);
+        Assert.Same(world.Manager.ConfirmWindow, world.Buttons.Listeners.LastOrDefault());
         Assert.Equal(0, world.Inventory.CleanUps);
 
         world.Manager.ConfirmWindow!.Dismiss();
@@ -165,9 +167,31 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
         Assert.True(1 == world.Inventory.CleanUps, log.ToString());
         Assert.False(world.Manager.IsWindowVisible);
         Assert.True(world.Input.IsInputEnabled);
-        Assert.Null(world.Buttons.Current);
+        Assert.Null(world.Buttons.Listeners.LastOrDefault());
         Assert.True(1 == world.Transport.HostChecks, log.ToString());
         Assert.True(world.Saves.SaveRequests >= 1);
+    }
+
+    [Fact]
+    public void Escape_on_the_windows_confirmation_counts_as_its_close_button_and_never_leaves_the_window_without_it()
+    {
+        var world = World();
+        using var log = LogCapture.Start();
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+        Questhold.UI.Popups.PopupBase.Keys = keys;
+        world.Loop.Loop.FrameStarted += keys.Poll;
+
+        world.Do(InternetAvailabilityManager.ShowNoConnectionWindow);
+        world.Step(10);
+        Assert.True(world.Manager.ConfirmWindow!.IsShowing);
+
+        keys.TapKey(Questhold.Engine.Input.Key.Escape);
+        world.Step(0.5);
+
+        // The same as the close button: the probe ran and, back online, the window closed after the clean-up.
+        Assert.True(1 == world.Transport.HostChecks, log.ToString());
+        Assert.Equal(1, world.Inventory.CleanUps);
+        Assert.False(world.Manager.IsWindowVisible);
     }
 
     [Fact]
@@ -178,8 +202,8 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
         world.Buttons.AddListener(behind);
 
         world.Do(InternetAvailabilityManager.ShowNoConnectionWindow);
-        world.Buttons.Back();
-        world.Buttons.Submit();
+        world.Buttons.OnBackInput();
+        world.Buttons.OnSubmitInput();
 
         Assert.Equal(0, behind.Presses);
     }
@@ -197,7 +221,7 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
         world.Step(0.5);
 
         Assert.False(world.Manager.IsWindowVisible);
-        Assert.False(world.Manager.ConfirmWindow!.IsOpen);
+        Assert.False(world.Manager.ConfirmWindow!.IsShowing);
         Assert.Equal(1, world.Inventory.CleanUps);
     }
 
@@ -211,7 +235,7 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
         using var log = LogCapture.Start();
         world.Do(() => InternetAvailabilityManager.Apply(InternetAvailabilityManager.Tracker.ReportUnreachable()));
         world.StepLoop(1);
-        Assert.True(world.Manager.ConfirmWindow!.IsOpen);
+        Assert.True(world.Manager.ConfirmWindow!.IsShowing);
 
         world.Wall.Advance(TimeSpan.FromSeconds(seconds));
         world.Manager.ConfirmWindow.Confirm();
@@ -305,7 +329,7 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
             new TaskCompletionSource<Questhold.Backend.Transport.HostReachability>().Task;
     }
 
-    private sealed class CountingListener : Questhold.UI.Input.IButtonListener
+    private sealed class CountingListener : Questhold.UI.BackRouting.IButtonListener
     {
         public int Presses { get; private set; }
 

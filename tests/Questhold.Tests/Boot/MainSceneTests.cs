@@ -29,7 +29,7 @@ public sealed class MainSceneTests : IDisposable
         ServiceLocator.Register<ITownActionMenu>(menu);
 
         var parts = MainScene.Compose(_world.Scene);
-        _world.StepUntil(() => parts.Initialization.Run is { IsCompleted: true }, 1.0 / 60);
+        _world.StepUntilLoaded(() => parts.Initialization.Run is { IsCompleted: true });
         _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
         _world.Loop.Step(1.0 / 60, 5);
 
@@ -38,9 +38,43 @@ public sealed class MainSceneTests : IDisposable
         Assert.Same(parts.Buttons, ServiceLocator.Get<IButtonManager>());
         Assert.Same(parts.Pause, ServiceLocator.Get<IPauseManager>());
         Assert.Same(parts.Pause, parts.Settings.PauseManager);
+        Assert.Same(parts.Popups, ServiceLocator.Get<Questhold.UI.Popups.IPopupCanvas>());
+        Assert.True(parts.Popups.TemplatesLoaded);
+        Assert.True(parts.Popups.IsFullyClosed);
         Assert.Equal((expected, UiBaseState.Main), (parts.Ui.CurrentSubState, parts.Ui.CurrentBaseState));
         Assert.Equal(introShown, menu.Visible);
         Assert.False(parts.Settings.IsActive);
         Assert.False(_world.Capture.Contains(LogLevel.Exception, "No service mapping"));
+    }
+
+    [Fact]
+    public void The_main_scene_has_the_input_and_tooltip_services_and_the_camera_and_a_state_change_hides_the_tooltips()
+    {
+        var saves = new FakeSaveDataManager();
+        saves.SaveData.introShown = true;
+        ServiceLocator.Register<ISaveDataManager>(saves);
+        ServiceLocator.Register<ITownActionMenu>(new RecordingScreen("townActionMenu", []));
+        ServiceLocator.Register<Questhold.Screens.Hero.ICharacterSheet>(new RecordingScreen("characterSheet", []));
+        var parts = MainScene.Compose(_world.Scene);
+        _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
+
+        Assert.Same(parts.Input, ServiceLocator.Get<Questhold.UI.Input.IInputManager>());
+        Assert.Same(parts.Tooltips, ServiceLocator.Get<Questhold.UI.Tooltips.ITooltipCanvas>());
+        Assert.Same(parts.Camera, Questhold.UI.Camera.CameraControls.Instance);
+        Assert.Same(parts.Shake, Questhold.UI.Camera.CameraShake.Instance);
+        Assert.Equal(220f, Questhold.UI.Camera.CameraControls.GetCamDefaultOrthoSize());
+
+        _world.Loop.Run(() =>
+        {
+            parts.Tooltips.ShowTooltip("", "Text", null, Questhold.UI.Tooltips.TooltipType.OnHoverSimple);
+            return Task.CompletedTask;
+        });
+        _world.Loop.Step(0.1, 4);
+        Assert.True(parts.Tooltips.tooltipHover.IsShown);
+        _world.Loop.Run(() => parts.Ui.ChangeState(UiSubState.CharacterSheet, UiBaseState.Null, false, false, 0));
+        _world.Loop.Step(1.0 / 60, 5);
+        Assert.Equal(UiSubState.CharacterSheet, parts.Ui.CurrentSubState);
+        Assert.False(parts.Tooltips.IsShowingTooltip());
+        Assert.False(parts.Tooltips.tooltipHover.IsShown);
     }
 }

@@ -1,5 +1,4 @@
 using Questhold.Backend.Client;
-using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.Battle.Simulation;
 using Questhold.Boot;
@@ -144,22 +143,20 @@ public sealed class SaveDataManagerTests : IDisposable
     public void A_start_up_stopped_by_a_failed_load_says_so_until_the_player_takes_the_reload_which_loads_the_save()
     {
         var keys = new ScriptedInputDevice();
-        InformationPopup.Keys = keys;
+        PopupBase.Keys = keys;
         _world.Loop.Loop.FrameStarted += keys.Poll;
         DamageTheSaveFile();
         var manager = LaunchLoadingScene();
-        _world.Loop.Step();
+        _world.StepUntilLoaded(() => _world.Scene.FindComponent<PopupConfirm>() is { IsShowing: true });
 
-        var popup = _world.Scene.FindComponent<InformationPopup>();
-        Assert.NotNull(popup);
-        Assert.Equal("The game could not start", popup.Title!.Text);
-        Assert.Equal("Retry", ((UiText)popup.Button!.Children[0]).Text);
+        var popup = _world.Scene.FindComponent<PopupConfirm>()!;
+        Assert.Equal("The game could not start", popup.bannerTitleLabel!.Text);
+        Assert.Equal("Retry", ((PopupButton)popup.confirmButton!).Label.Text);
 
         keys.TapKey(Key.Escape);
-        _world.Loop.Step(0.1, 3);
-        Assert.True(popup.IsDestroyed);
-        var again = _world.Scene.FindComponent<InformationPopup>();
-        Assert.NotNull(again);
+        _world.Loop.Step(0.1);
+        Assert.False(popup.IsShowing);
+        _world.StepUntil(() => popup.IsShowing, maxFrames: 20);
         Assert.Equal(0, SaveDataManager.ReloadGeneration);
 
         RemoveTheSaveFiles();

@@ -1,5 +1,4 @@
 using Questhold.Boot;
-using Questhold.Engine.UI;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 
@@ -17,13 +16,12 @@ public sealed class StartUpFailurePopupTests : IDisposable
     {
         using var texts = ShippedTexts.English();
         var offer = _world.Loop.Run(() => StartUpFailurePopup.OfferReload(_world.Scene));
-        _world.Loop.Step();
-        var popup = _world.Scene.FindComponent<InformationPopup>()!;
+        _world.StepUntilLoaded(() => _world.Scene.FindComponent<PopupConfirm>() is { IsShowing: true });
+        var popup = _world.Scene.FindComponent<PopupConfirm>()!;
 
-        Assert.Equal("The game could not start", popup.Title!.Text);
-        Assert.Equal("Something went wrong while\nthe game was starting.\nReload to try again.", popup.Message!.Text.Replace("\r\n", "\n"));
-
-        Assert.Equal("Retry", ((UiText)popup.Button!.Children[0]).Text);
+        Assert.Equal("The game could not start", popup.bannerTitleLabel!.Text);
+        Assert.Equal("Something went wrong while\nthe game was starting.\nReload to try again.", popup.descriptionLabel!.Text.Replace("\r\n", "\n"));
+        Assert.Equal("Retry", ((PopupButton)popup.confirmButton!).Label.Text);
 
         var first = _world.Scene;
         popup.Confirm();
@@ -33,5 +31,15 @@ public sealed class StartUpFailurePopupTests : IDisposable
         var active = _world.Loop.Loop.Scenes.ActiveScene!;
         Assert.Equal("Loading", active.Name);
         Assert.NotSame(first, active);
+    }
+
+    [Fact]
+    public void A_popup_service_the_start_up_never_reached_still_asks()
+    {
+        using var texts = ShippedTexts.English();
+        var canvas = PopupCanvas.Create(_world.Scene);
+        _world.Loop.Run(() => StartUpFailurePopup.OfferReload(_world.Scene));
+        _world.StepUntilLoaded(() => canvas.Instances.OfType<PopupConfirm>().Any(p => p.IsShowing));
+        Assert.Single(_world.Scene.RootObjects, o => o.GetComponent<PopupCanvas>() != null);
     }
 }

@@ -1,6 +1,7 @@
 using Questhold.DevTools.ScreenGallery;
 using Questhold.Engine.Scenes;
 using Questhold.Tests.TestSupport;
+using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.DevTools;
@@ -12,11 +13,13 @@ public sealed class ScreenGalleryTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private ScreenGalleryScene Open(int page)
+    private ScreenGalleryScene Open(int page, Questhold.Engine.Rendering.IRenderer? renderer = null)
     {
-        ScreenGalleryScene.Register(_world.Loop.Loop.Scenes, null, page);
+        ScreenGalleryScene.Register(_world.Loop.Loop.Scenes, null, page, renderer);
         var load = _world.Loop.Loop.Scenes.LoadSceneAsync(ScreenGalleryScene.Name, LoadSceneMode.Additive);
         _world.Loop.Step();
+        // The scene's start-up waits for the popup templates, which load on the thread pool.
+        _world.StepUntilLoaded(() => load.Result.FindComponent<PopupCanvas>(true) is { TemplatesLoaded: true });
         return load.Result.FindComponent<ScreenGalleryScene>()!;
     }
 
@@ -43,6 +46,96 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal(1, settings.TimesOpened);
     }
 
+    [Fact]
+    public void The_loading_pages_run_their_scripts()
+    {
+        Open(ScreenGalleryScene.FirstLoadingPage + 1);
+        _world.Loop.Step(0.1, 12);
+        Assert.True(FindInLoaded<Questhold.Boot.Loading.LoadingCanvas>().IsShown);
+    }
+
+    [Theory]
+    [InlineData(ScreenGalleryScene.FirstLoadingPage + 2)]
+    [InlineData(ScreenGalleryScene.FirstLoadingPage + 3)]
+    public void The_fade_pages_cover_and_uncover_the_gallery(int page)
+    {
+        Open(page);
+        var fades = FindInLoaded<Questhold.Boot.Fade.FadeManager>();
+        Assert.True(fades.IsFading);
+
+        _world.Loop.Step(0.1, 16);
+        if (page == ScreenGalleryScene.FirstLoadingPage + 2) Assert.False(fades.BlackFadeVisible);
+        else Assert.True(fades.CloudsVisible);
+        _world.Loop.Step(0.1, 30);
+        Assert.False(fades.CloudsVisible);
+    }
+
+    [Fact]
+    public void The_third_page_fills_a_grid_of_content_items_selects_a_weapon_and_closes_its_box_on_back()
+    {
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        try
+        {
+            Open(3, renderer);
+            _world.Loop.Step(0.05, 40);
+
+            var page = FindInLoaded<ItemGridGalleryPage>();
+            var view = Assert.IsAssignableFrom<Questhold.UI.Items.ItemViewBase>(page.View);
+            Assert.False(view.IsPopulating);
+            Assert.True(view.Grid.Slots.Count(s => s.Item != null) > 20);
+            Assert.IsAssignableFrom<Questhold.Items.Equipment.EquipmentItem>(view.SelectedItem);
+            Assert.True(view.SelectedSlot!.IsSelected);
+
+            // A click on the third cell selects it; the wheel scrolls and the selection stays.
+            var drawer = FindInLoaded<Questhold.UI.Items.ItemGridDrawer>();
+            var third = view.Grid.Slots[2];
+            var cell = drawer.ViewOf(third)!;
+            var ui = _world.Loop.Loop.Ui;
+            cell.Canvas!.UpdateLayout();
+            var centre = new System.Numerics.Vector2(cell.DesignRect.X + cell.DesignRect.Width / 2, cell.DesignRect.Y + cell.DesignRect.Height / 2);
+            Assert.Equal("ItemSlot", ui.HitTest(centre)?.Name);
+            ui.ProcessPointer(centre, true);
+            ui.ProcessPointer(centre, false);
+            _world.Loop.Step(0.05, 10);
+            Assert.Same(third, view.SelectedSlot);
+            Assert.True(third.IsSelected);
+            var before = view.Grid.Scroll!.ScrollY;
+            ui.ProcessPointer(centre, Questhold.Engine.UI.PointerButtons.None, -3f);
+            _world.Loop.Step(0.05, 2);
+            Assert.True(view.Grid.Scroll.ScrollY > before);
+            Assert.Same(third, view.SelectedSlot);
+
+            FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput();
+            _world.Loop.Step(0.05, 10);
+            Assert.Null(view.SelectedItem);
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
+    }
+
+    [Fact]
+    public void The_tooltips_page_closes_the_newest_sample_screen_with_the_back_key_and_walks_its_tooltips()
+    {
+        Open(4);
+        var page = FindInLoaded<TooltipGalleryPage>();
+        var tooltips = FindInLoaded<Questhold.UI.Tooltips.TooltipCanvas>();
+        _world.Loop.Step(1.0 / 60, 120);
+        Assert.Equal(["Screen A", "Screen B"], page.OpenScreens.Select(s => s.Title));
+        Assert.True(tooltips.tooltipClick.IsShown);
+
+        _world.Loop.Step(1.0 / 60, 60);
+        Assert.Equal(["Screen A"], page.OpenScreens.Select(s => s.Title));
+        Assert.False(tooltips.tooltipClick.IsShown);
+
+        _world.Loop.Step(1.0 / 60, 200);
+        Assert.True(tooltips.tooltipItemComparison.IsShown);
+    }
+
     private T FindInLoaded<T>() where T : class
     {
         var scenes = _world.Loop.Loop.Scenes;
@@ -54,8 +147,45 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(9, true)]
+    [InlineData(14, true)]
+    [InlineData(15, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
+
+    [Theory]
+    [InlineData(ScreenGalleryScene.FirstPopupPage, typeof(PopupConfirm))]
+    [InlineData(ScreenGalleryScene.FirstPopupPage + 1, typeof(PopupInfo))]
+    [InlineData(ScreenGalleryScene.FirstPopupPage + 3, typeof(PopupCharacterUnlock))]
+    public void A_popup_page_shows_its_popup_at_start_and_its_buttons_open_it_again(int page, Type popupClass)
+    {
+        var gallery = Open(page);
+        var popups = FindInLoaded<PopupCanvas>();
+        bool Shown() => popups.Instances.Any(p => p.GetType() == popupClass && p.IsShowing);
+        _world.StepUntilLoaded(Shown);
+
+        FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnSubmitInput();
+        _world.StepUntil(() => gallery.PopupPage!.Answers.Count == 1, 1.0 / 60, 60);
+        for (var i = 1; i < gallery.PopupPage!.Buttons.Count; i++)
+        {
+            _world.Loop.Run(() =>
+            {
+                gallery.PopupPage.Press(i);
+                return Task.CompletedTask;
+            });
+            _world.StepUntil(Shown, 1.0 / 60, 120);
+            // Back on every popup the request shows (two requests in a row show two).
+            for (var frame = 0; frame < 600 && !(popups.IsIdle && gallery.PopupPage.Answers.Count >= i + 1); frame++)
+            {
+                if (Shown()) FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput();
+                _world.Loop.Step(1.0 / 60);
+            }
+
+            Assert.True(popups.IsIdle);
+        }
+
+        Assert.DoesNotContain(gallery.PopupPage.Answers, a => a.Contains("failed"));
+    }
 
     [Fact]
     public void Every_request_names_a_known_sub_state()

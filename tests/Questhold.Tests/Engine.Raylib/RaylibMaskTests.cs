@@ -78,4 +78,36 @@ public sealed class RaylibMaskTests
             File.Delete(shot);
         }
     }
+
+    [DisplayFact]
+    public void A_target_made_in_the_middle_of_a_frame_captures_what_was_drawn_before_it()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"questhold-midframe-{Guid.NewGuid():N}.png");
+        using (var window = new RaylibWindow(new RaylibWindowOptions { Width = 248, Height = 440, TargetFps = 0 }))
+        using (var renderer = new RaylibRenderer())
+        {
+            renderer.BeginFrame(DisplayViewport.Create(248, 440, 248, 440), Color.Black);
+            renderer.FillRectangle(new RectF(0, 0, 20, 10), Color.Red);
+            var snapshot = renderer.CreateRenderTarget(248, 440);
+            renderer.CaptureFrame(snapshot);
+            renderer.FillRectangle(new RectF(40, 0, 20, 10), Color.Green);
+            renderer.DrawRenderTarget(snapshot, new RectF(100, 200, 248, 440), Color.White);
+            renderer.EndFrame();
+            renderer.SaveScreenshot(shot);
+        }
+
+        var image = Rl.Raylib.LoadImage(shot);
+        try
+        {
+            // The red drawn before the target was made is in the frame and in the capture; the green after it is in the frame.
+            Assert.Equal(new Rl.Color(255, 0, 0, 255), Rl.Raylib.GetImageColor(image, 5, 5));
+            Assert.Equal(new Rl.Color(255, 0, 0, 255), Rl.Raylib.GetImageColor(image, 105, 203));
+            Assert.Equal(new Rl.Color(0, 255, 0, 255), Rl.Raylib.GetImageColor(image, 45, 5));
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
 }

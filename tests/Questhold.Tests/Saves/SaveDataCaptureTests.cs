@@ -164,7 +164,7 @@ public sealed class SaveDataCaptureTests : IDisposable
         save.IsCloudLoaded = true;
         _world.Loop.Run(SaveData.InitializeExternal);
         var pushed = 0;
-        using var _ = save.CaptureCloudRequestsAsObservable().Subscribe(_ => pushed++);
+        using var _ = save.CloudSaveRequestedAsObservable().Subscribe(_ => pushed++);
         _world.Loop.Step();
 
         OnMain(() => save.CaptureAndWrite(requestCloud));

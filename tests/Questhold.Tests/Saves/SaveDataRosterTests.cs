@@ -1,5 +1,4 @@
 using System.Collections;
-using Questhold.Backend.Session;
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Heroes;
 using Questhold.Backend.Operations.Heroes;

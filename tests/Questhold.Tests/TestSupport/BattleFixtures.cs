@@ -364,8 +364,23 @@ public static class BattleFixtures
             return Reserve().Find(r => r.CharacterId != excludedCharacterId && Holds(r, itemInstanceId))?.CharacterId;
         }
 
+        /// <summary>Items a test declares worn, by instance id: in the party or by a reserve hero, and the wearer's name.</summary>
+        public Dictionary<ItemID, (bool InParty, string Name)> Worn { get; } = [];
+
+        public List<(ItemID Id, bool InParty)> GetEquippedItemsOnAllHeroes() => [.. Worn.Select(w => (w.Key, w.Value.InParty))];
+
+        public string? GetItemWielderName(ItemID? itemInstanceId, CharacterID? excludeCharacter) =>
+            itemInstanceId != null && Worn.TryGetValue(itemInstanceId, out var worn) ? worn.Name : null;
+
         public bool IsEquippedOnAnyHero(ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve)
         {
+            if (itemInstanceId != null && Worn.TryGetValue(itemInstanceId, out var declared)
+                && (declared.InParty ? checkParty : checkReserve))
+            {
+                inParty = declared.InParty;
+                return true;
+            }
+
             inParty = checkParty && itemInstanceId != null && Heroes.Exists(h =>
                 h?.Character?.equippedItems?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null);
             if (inParty) return true;

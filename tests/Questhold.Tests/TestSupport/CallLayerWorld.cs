@@ -1,5 +1,4 @@
 using Questhold.Backend.Client;
-using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Faults;
 
@@ -26,6 +25,9 @@ public sealed class CallLayerWorld : IDisposable
     }
 
     public TestLoop Loop { get; } = new();
+
+    /// <summary>The login of <see cref="Player"/> the world started with; its facts are the session manager's.</summary>
+    public LoginResult PlayerLogin { get; private set; } = null!;
     public BackendWorld Backend { get; } = new();
     public RecordingTransport Transport { get; }
     public BackendFaults Faults => Backend.Transport.Faults;
@@ -51,9 +53,8 @@ public sealed class CallLayerWorld : IDisposable
     public static async Task<CallLayerWorld> StartAsync()
     {
         var world = new CallLayerWorld();
-        var login = await world.Backend.LoginAsync(Player);
-        PlayFabManager.ClientSessionTicket = login.SessionTicket;
-        PlayFabManager.PlayFabId = login.AccountId;
+        world.PlayerLogin = await world.Backend.LoginAsync(Player);
+        PlayFabManager.ApplyLogin(world.PlayerLogin);
         return world;
     }
 

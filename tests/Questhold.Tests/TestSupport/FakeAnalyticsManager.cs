@@ -9,6 +9,11 @@ public sealed class FakeAnalyticsManager : IAnalyticsManager
 
     public IReadOnlyList<TelemetryEvent> Events { get { lock (_events) return _events.ToList(); } }
 
+    /// <summary>Every user property set, in order; a null value cleared it.</summary>
+    public List<(string Name, string? Value)> UserProperties { get; } = [];
+
+    public void SetUserProperty(string name, string? value) => UserProperties.Add((name, value));
+
     public Task SendCustomEvent(TelemetryEvent telemetryEvent)
     {
         lock (_events) _events.Add(telemetryEvent);

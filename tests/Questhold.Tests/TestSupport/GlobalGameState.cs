@@ -1,3 +1,4 @@
+using Questhold.Backend.Client;
 using Questhold.Backend.Session;
 using Questhold.Backend.TitleData;
 using Questhold.Battle.Simulation;
@@ -33,12 +34,17 @@ public sealed class GlobalGameState
         InternetAvailabilityManager.ResetStaticState();
         SaveDataManager.ResetStaticState();
         PersistentManagers.ResetStaticState();
-        Questhold.UI.Popups.InformationPopup.Keys = null;
+        Questhold.UI.Popups.PopupBase.Keys = null;
+        Questhold.UI.Input.InputManager.DefaultDevices = null;
+        Questhold.UI.Camera.CameraControls.ResetStaticState();
+        Questhold.UI.Camera.CameraShake.ResetStaticState();
+        Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = null;
         Questhold.Saves.SaveData.ResetStaticState();
         PlayFabManager.ResetGetInventoryResult();
         PlayFabManager.ResetLogin();
         Questhold.Engine.Platform.SocialPlatform.Activate(null);
         Questhold.Backend.Client.QorFab.ResetStaticState();
+        Questhold.Backend.Environments.BackendEnvironment.ResetStaticState();
         Questhold.Foundations.Randomness.Random.recorder = null;
         GeneralConfigs.Instance = null;
         BalancingValues.Instance = null;
@@ -46,7 +52,10 @@ public sealed class GlobalGameState
         ChallengeRatingHandler.PartyCrParameters = null;
         ChallengeRatingHandler.AmbushMonsterParameters = null;
         ChallengeRatingHandler.ExpeditionEventParameters = null;
-        QorCohortFlags.UsesGacha = false;
+        QorCohortFlags.ResetStaticState();
+        QorExperiments.ResetStaticState();
+        QorRestoreStamp.Clear();
+        Questhold.Backend.Client.QorFab.QorTreatmentVariants.ResetStaticState();
         DiagnosticProbes.ResetStaticState();
         PerformanceMonitor.ResetStaticState();
         LoadingPriority.ResetStaticState();
@@ -54,6 +63,7 @@ public sealed class GlobalGameState
         CoreBattle.Instance = null;
         GachaConfigAsset.Instance = null;
         GameAssets.Catalog = null;
+        Questhold.Boot.Assets.RichTextMaterialRegistry.Registry = Questhold.Engine.UI.Text.TextMaterials.Shared;
         PreferenceStore.ResetStaticState();
         var store = DevicePreferences.InMemory();
         PreferenceStore.Use(store);

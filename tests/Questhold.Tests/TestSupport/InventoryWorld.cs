@@ -1,7 +1,6 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Inventory;
 using Questhold.Backend.Operations.Inventory;
-using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.Foundations.Services;
 using Questhold.Items;

@@ -58,6 +58,22 @@ public sealed class SceneInitWorld : IDisposable
         Assert.True(done(), "The condition did not come true within " + maxFrames + " frames.");
     }
 
+    /// <summary>
+    /// Like <see cref="StepUntil"/>, for a condition that waits on loads running on the thread pool (the popup
+    /// templates): each frame also gives the pool a millisecond. The ten seconds only keep a hang from hanging the run.
+    /// </summary>
+    public void StepUntilLoaded(Func<bool> done, double seconds = 1.0 / 60)
+    {
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Loop.Step(seconds);
+            if (!done()) Thread.Sleep(1);
+        }
+
+        Assert.True(done(), "The condition did not come true within ten seconds.");
+    }
+
     /// <summary>The events of that name sent so far.</summary>
     public List<TelemetryEvent> Events(string name) => Analytics.Events.Where(e => e.Name == name).ToList();
 

@@ -214,6 +214,19 @@ public sealed class UiStateWorld : IDisposable
 
         public void HideTooltip() => journal.Add("tooltip:hide");
 
+        public void ShowTooltip(string title, string message, Questhold.Engine.UI.UiElement? target, TooltipType type) => journal.Add("tooltip:show");
+
+        public void ShowItemInfo(Questhold.Items.ItemBase item, Questhold.Engine.UI.UiElement? target) => journal.Add("tooltip:item");
+
+        public void ShowItemInfo(Questhold.Items.Grants.CharacterUnlock unlock, Questhold.Engine.UI.UiElement? target) => journal.Add("tooltip:unlock");
+
+        public void ShowItemComparison(Questhold.Items.ItemBase? hovered, Questhold.Engine.UI.UiElement? target, Questhold.Items.ItemBase? e1,
+            Questhold.Items.ItemBase? e2, Questhold.Items.ItemBase? e3, Questhold.Items.ItemBase? e4) => journal.Add("tooltip:comparison");
+
+        public Questhold.Engine.UI.UiElement? GetCurrentRect() => null;
+
+        public bool IsShowingTooltip() => false;
+
         public void SetWindowVisible(bool visible)
         {
             journal.Add("topBar:" + visible);
@@ -251,10 +264,32 @@ public sealed class UiStateWorld : IDisposable
         public Subject<Unit> BecameIdle { get; } = new();
         public Subject<Unit> Lowered { get; } = new();
         public bool IsShowingPopup { get; set; }
+        public bool IsIdle => !IsShowingPopup;
+        public bool IsFullyClosed => !IsShowingPopup;
+        public List<(PopupType Type, object? Data)> Opened { get; } = [];
         public Observable<Unit> BecameIdleAsObservable => BecameIdle;
+
+        public Task<int?> Open<T>(PopupType type, T data)
+        {
+            Opened.Add((type, data));
+            return Task.FromResult<int?>(-1);
+        }
+
         public bool IsShowing { get; set; }
         public Observable<Unit> LoweredAsObservable => Lowered;
         public bool IsFading { get; set; }
+        public bool CloudsVisible => false;
+        public bool BlackFadeVisible => IsFading;
+        public bool BackgroundFadeVisible => false;
+        public Task RequestForegroundFadeOut(bool simple, bool immediate, float duration) => Task.CompletedTask;
+        public Task RequestForegroundFadeIn(bool simple, bool immediate, float duration) => Task.CompletedTask;
+        public Task RequestBackgroundFadeOut(Questhold.Engine.Rendering.Color color, bool immediate) => Task.CompletedTask;
+        public Task RequestBackgroundFadeIn(bool immediate) => Task.CompletedTask;
+        public void CaptureBlurBG(bool show) { }
+        public void ShowBlurBG() { }
+        public void HideBlurBG() { }
+        public Task CloudDisappear() => Task.CompletedTask;
+        public Task CloudAppear() => Task.CompletedTask;
     }
 
     /// <summary>The quest system's pending activity and the tutorial's allowed buttons, as a test sets them.</summary>

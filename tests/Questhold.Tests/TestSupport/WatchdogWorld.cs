@@ -4,6 +4,7 @@ using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
+using Questhold.UI.BackRouting;
 using Questhold.UI.Input;
 using R3;
 

@@ -1,12 +1,12 @@
 namespace Questhold.Engine.UI.Text;
 
-/// <summary>The text materials that material tags name, filled by the game; names match exactly.</summary>
+/// <summary>The text materials that material tags name, filled by the game; names match without regard to case, as tags are written.</summary>
 public sealed class TextMaterials
 {
     /// <summary>The registry texts use when they are given none.</summary>
     public static TextMaterials Shared { get; } = new();
 
-    private readonly Dictionary<string, TextMaterial> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextMaterial> _byName = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Adds or replaces a material under its name.</summary>
     public void Register(TextMaterial material)

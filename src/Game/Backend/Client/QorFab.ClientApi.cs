@@ -15,14 +15,18 @@ public static partial class QorFab
     /// <paramref name="requestId"/> is answered from the backend's reply cache) and catches the reply; an unreadable
     /// reply is logged and caught as a client error "InvalidRequest".
     /// </summary>
-    public static async Task<PlayFabCallResult<T>> SendApi<T>(string api, object? payload, string? requestId = null)
+    public static Task<PlayFabCallResult<T>> SendApi<T>(string api, object? payload, string? requestId = null) =>
+        SendApiAs<T>(api, payload, CurrentTicket, requestId);
+
+    // As SendApi, authenticated by the given ticket: none for a login, another login's for its own context.
+    private static async Task<PlayFabCallResult<T>> SendApiAs<T>(string api, object? payload, string? ticket, string? requestId = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(api);
         var reply = await Transport.SendAsync(new BackendRequest
         {
             Api = api,
             PayloadJson = Serialize(payload),
-            SessionTicket = CurrentTicket,
+            SessionTicket = ticket,
             Tags = TagsFor(requestId),
         });
         if (reply.Error != null) return new PlayFabCallResult<T> { Error = reply.Error };

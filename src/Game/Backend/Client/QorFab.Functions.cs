@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
 

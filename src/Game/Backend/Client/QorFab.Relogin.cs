@@ -1,4 +1,3 @@
-using Questhold.Backend.Session;
 using Questhold.Engine.Logging;
 
 namespace Questhold.Backend.Client;

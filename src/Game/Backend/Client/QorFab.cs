@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Platform;
 using Questhold.Services.Platform;
@@ -60,6 +59,8 @@ public static partial class QorFab
         reloginTask = null;
         customTags = BaseTags();
         GemsToCoinsRate = 500.0f;
+        LastLoginError = null;
+        LastLinkError = null;
     }
 
     /// <summary>Asks the backend's host whether it answers; unreachable while the client is not set up.</summary>

@@ -1,12 +1,15 @@
 namespace Questhold.Backend.Session;
 
-/// <summary>Whether content limited to some cohorts is visible to this player.</summary>
+/// <summary>Whether content authored with cohort masks is visible to a player.</summary>
 public static class CohortGate
 {
-    /// <summary>Visible when <paramref name="showTo"/> is none or shares a cohort of the player's, and <paramref name="hideFrom"/> shares none.</summary>
-    public static bool IsVisible(int showTo, int hideFrom)
-    {
-        var current = (int)QorCohortFlags.CurrentCohorts;
-        return (showTo == 0 || (showTo & current) != 0) && (hideFrom & current) == 0;
-    }
+    /// <summary>The gate against the player's own cohorts.</summary>
+    public static bool IsVisible(CohortMask showTo, CohortMask hideFrom) => IsVisible(showTo, hideFrom, QorCohortFlags.CurrentCohorts);
+
+    /// <summary>As <see cref="IsVisible(CohortMask, CohortMask)"/>, with the masks as their bits.</summary>
+    public static bool IsVisible(int showTo, int hideFrom) => IsVisible((CohortMask)showTo, (CohortMask)hideFrom);
+
+    /// <summary>Visible when <paramref name="showTo"/> is None or shares a bit with <paramref name="current"/>, and <paramref name="hideFrom"/> shares none.</summary>
+    public static bool IsVisible(CohortMask showTo, CohortMask hideFrom, CohortMask current) =>
+        (showTo == CohortMask.None || (showTo & current) != 0) && (hideFrom & current) == 0;
 }

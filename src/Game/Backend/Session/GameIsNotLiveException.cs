@@ -1,9 +1,10 @@
 namespace Questhold.Backend.Session;
 
-/// <summary>Raised by the login when title data says the game is not live.</summary>
+/// <summary>Raised by the login when title data says the game is not live; marked so that the login is not tried again.</summary>
 public sealed class GameIsNotLiveException : Exception
 {
-    public GameIsNotLiveException() : base("The game is not live.")
-    {
-    }
+    /// <summary>The mark of a failure the login must not retry, in <see cref="Exception.Data"/>.</summary>
+    public const string DoNotRetry = "donotretry";
+
+    public GameIsNotLiveException() : base("Game is not live.") => Data[DoNotRetry] = true;
 }

@@ -1,11 +1,86 @@
+using System.Globalization;
+using System.Reflection;
+using Questhold.Backend.Client;
+using Questhold.Engine.Logging;
+using Questhold.Services.Analytics;
+using Membership = Questhold.Backend.Client.QorFab.ServerData.Membership;
+
 namespace Questhold.Backend.Session;
 
-/// <summary>The player's cohorts as the login response assigns them.</summary>
+/// <summary>
+/// The player's cohorts as the latest login reported them. Before the first login every answer is the non-member one;
+/// only a login that carries a cohort section changes them. Main thread.
+/// </summary>
 public static class QorCohortFlags
 {
-    /// <summary>True when the player belongs to the summoning cohort, where summoning replaces the older unlock paths.</summary>
-    public static bool UsesGacha { get; set; }
+    // The membership properties of a section, in declaration order.
+    private static readonly FieldInfo[] MembershipFields = typeof(QorFab.ServerData.CohortSection)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .Where(f => f.FieldType == typeof(Membership))
+        .OrderBy(f => f.MetadataToken)
+        .ToArray();
 
-    /// <summary>The player's cohorts as bits.</summary>
+    private static QorFab.ServerData.CohortSection? current;
+
+    /// <summary>The summoning-cohort membership; Unset before a login.</summary>
+    public static Membership Gacha => current?.Gacha ?? Membership.Unset;
+
+    /// <summary>
+    /// True for a member of the summoning cohort, where summoning replaces the older unlock paths. Tests set it to stand
+    /// for a login's section of that membership.
+    /// </summary>
+    public static bool UsesGacha
+    {
+        get => Gacha == Membership.IsMember;
+        internal set => current = new QorFab.ServerData.CohortSection
+        {
+            Gacha = value ? Membership.IsMember : Membership.Unset,
+            Anniversary = current?.Anniversary ?? Membership.Unset,
+            AnniversaryStartedUtc = current?.AnniversaryStartedUtc,
+        };
+    }
+
+    /// <summary>The anniversary-cohort membership; Unset before a login.</summary>
+    public static Membership Anniversary => current?.Anniversary ?? Membership.Unset;
+
+    /// <summary>True for a member of the anniversary cohort.</summary>
+    public static bool InAnniversary => Anniversary == Membership.IsMember;
+
+    /// <summary>When the player's anniversary window began; null before a login or without one.</summary>
+    public static DateTime? AnniversaryStartedUtc => current?.AnniversaryStartedUtc;
+
+    /// <summary>Gacha when <see cref="UsesGacha"/>, else None.</summary>
     public static CohortMask CurrentCohorts => UsesGacha ? CohortMask.Gacha : CohortMask.None;
+
+    /// <summary>Stores the login's section, logging what changed, and stamps the analytics properties again; null changes nothing.</summary>
+    public static void Initialize(QorFab.ServerData.CohortSection? cohort)
+    {
+        if (cohort == null) return;
+        var previous = current;
+        var gachaChanged = previous == null || previous.Gacha != cohort.Gacha;
+        var anniversaryChanged = previous == null || previous.Anniversary != cohort.Anniversary || previous.AnniversaryStartedUtc != cohort.AnniversaryStartedUtc;
+        current = cohort;
+        if (gachaChanged) Log.Info(string.Format(CultureInfo.InvariantCulture, "QorCohortFlags: Gacha={0}", cohort.Gacha));
+        if (anniversaryChanged)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "QorCohortFlags: Anniversary={0} started={1:u}", cohort.Anniversary, cohort.AnniversaryStartedUtc));
+        AnalyticsManager.StampAssignmentProperties();
+    }
+
+    /// <summary>One (name, value) pair per membership, read from the section current when enumerated; empty before a login.</summary>
+    public static IEnumerable<(string Name, string? Value)> AnalyticsUserProperties()
+    {
+        if (current is not { } section) yield break;
+        foreach (var field in MembershipFields)
+        {
+            var membership = (Membership)field.GetValue(section)!;
+            var name = Enum.IsDefined(membership) ? membership.ToString() : ((int)membership).ToString(CultureInfo.InvariantCulture);
+            yield return (CohortAnalyticsProperties.PropertyName(field.Name)!, CohortAnalyticsProperties.MembershipValue(name));
+        }
+    }
+
+    /// <summary>No section, as a fresh process has it.</summary>
+    internal static void ResetStaticState() => current = null;
+
+    /// <summary>Stores <paramref name="cohort"/> as the current section without logging or stamping, for tests of its readers.</summary>
+    internal static void SetForTests(QorFab.ServerData.CohortSection? cohort) => current = cohort;
 }

@@ -27,8 +27,11 @@ public sealed class PlayFabGeneralConfigs
     /// <summary>The zones of the world map, or null.</summary>
     public PlayFabMapZones? MapZoneDatas;
 
-    /// <summary>Seconds between cloud saves.</summary>
+    /// <summary>Seconds between cloud saves, as authored; see <see cref="CloudSaveInterval"/>.</summary>
     public float CloudSaveIntervalSeconds = 10;
+
+    /// <summary>The time between cloud saves: <see cref="CloudSaveIntervalSeconds"/>, or 10 s when that is 0 or less.</summary>
+    public TimeSpan CloudSaveInterval => TimeSpan.FromSeconds(CloudSaveIntervalSeconds > 0 ? CloudSaveIntervalSeconds : 10);
 
     /// <summary>Whether the message of the day shows.</summary>
     public bool MotdEnabled = true;

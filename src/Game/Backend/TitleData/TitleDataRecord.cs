@@ -5,8 +5,9 @@ namespace Questhold.Backend.TitleData;
 /// <summary>Reads one configuration record out of the title data handed over at login.</summary>
 internal static class TitleDataRecord
 {
-    // Title data comes from the backend, so it is read with a depth limit; the records keep their data in fields.
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, MaxDepth = 32 };
+    // Title data comes from the backend, so it is read with a depth limit; the records keep their data in fields, and
+    // member names match whatever their letter case.
+    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, MaxDepth = 32, PropertyNameCaseInsensitive = true };
 
     /// <summary>The record under <paramref name="key"/>; throws when the key is missing or the text is no record.</summary>
     public static T Read<T>(IReadOnlyDictionary<string, string> titleData, string key) where T : class

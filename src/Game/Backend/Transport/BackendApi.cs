@@ -54,4 +54,41 @@ public static class BackendApi
 
     /// <summary><see cref="WriteTelemetryEventsRequest"/> → <see cref="WriteTelemetryEventsResult"/>.</summary>
     public const string WriteTelemetryEvents = "WriteTelemetryEvents";
+
+    /// <summary><see cref="LoginWithGooglePlayGamesServicesRequest"/> → <see cref="LoginResult"/>; no session needed. Redeems the
+    /// platform's one-time code and never creates an account.</summary>
+    public const string LoginWithGooglePlayGamesServices = "LoginWithGooglePlayGamesServices";
+
+    /// <summary><see cref="LoginWithGameCenterRequest"/> → <see cref="LoginResult"/>; no session needed.</summary>
+    public const string LoginWithGameCenter = "LoginWithGameCenter";
+
+    /// <summary><see cref="LoginWithOpenIdConnectRequest"/> → <see cref="LoginResult"/>; no session needed.</summary>
+    public const string LoginWithOpenIdConnect = "LoginWithOpenIdConnect";
+
+    /// <summary><see cref="LinkCustomIdRequest"/> → an empty object; 1184 when another account has the custom id.</summary>
+    public const string LinkCustomId = "LinkCustomID";
+
+    /// <summary><see cref="LinkGooglePlayGamesServicesAccountRequest"/> → an empty object.</summary>
+    public const string LinkGooglePlayGamesServicesAccount = "LinkGooglePlayGamesServicesAccount";
+
+    /// <summary><see cref="LinkGameCenterAccountRequest"/> → an empty object.</summary>
+    public const string LinkGameCenterAccount = "LinkGameCenterAccount";
+
+    /// <summary><see cref="LinkOpenIdConnectRequest"/> → an empty object.</summary>
+    public const string LinkOpenIdConnect = "LinkOpenIdConnect";
+
+    /// <summary>An empty payload → an empty object; refused when the account has no such link.</summary>
+    public const string UnlinkGooglePlayGamesServicesAccount = "UnlinkGooglePlayGamesServicesAccount";
+
+    /// <summary>An empty payload → an empty object.</summary>
+    public const string UnlinkGameCenterAccount = "UnlinkGameCenterAccount";
+
+    /// <summary><see cref="UnlinkOpenIdConnectRequest"/> → an empty object.</summary>
+    public const string UnlinkOpenIdConnect = "UnlinkOpenIdConnect";
+
+    /// <summary><see cref="PushRegistrationRequest"/> → an empty object: the device's push token for the caller.</summary>
+    public const string AndroidDevicePushNotificationRegistration = "AndroidDevicePushNotificationRegistration";
+
+    /// <summary><see cref="PushRegistrationRequest"/> → an empty object: the device's push token for the caller.</summary>
+    public const string RegisterForIOSPushNotification = "RegisterForIOSPushNotification";
 }

@@ -51,6 +51,15 @@ public enum BackendErrorCode
     /// <summary>The backend met an unexpected fault of its own.</summary>
     InternalError = 1014,
 
+    /// <summary>The platform's one-time code is unknown, used already or too old.</summary>
+    InvalidPlatformCode = 1015,
+
+    /// <summary>The account has no link of that kind to remove.</summary>
+    AccountNotLinked = 1016,
+
+    /// <summary>The login or link is of a platform this backend does not serve.</summary>
+    NotAvailableOnPlatform = 1017,
+
     /// <summary>No session ticket was sent.</summary>
     NotAuthenticated = 1074,
 
@@ -59,6 +68,9 @@ public enum BackendErrorCode
 
     /// <summary>The backend is not able to serve now (transient).</summary>
     ServiceUnavailable = 1123,
+
+    /// <summary>The identity (a custom id or a platform account) already belongs to another account.</summary>
+    LinkedIdentifierAlreadyClaimed = 1184,
 
     /// <summary>The session has expired; log in again.</summary>
     EntityTokenExpired = 1336,

@@ -3,6 +3,9 @@ namespace Questhold.Backend.Transport;
 /// <summary>Payload of <see cref="BackendApi.LoginWithCustomId"/>.</summary>
 public sealed record LoginWithCustomIdRequest
 {
+    /// <summary>The title logged in to.</summary>
+    public string? TitleId { get; init; }
+
     /// <summary>The device's custom id for the account (1 to 100 characters); a credential, never logged.</summary>
     public string? CustomId { get; init; }
 

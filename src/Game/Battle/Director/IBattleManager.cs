@@ -14,6 +14,9 @@ public interface IBattleManager : ILocatableService
     /// <summary>The configuration of the battle in progress; null between battles.</summary>
     BattleConfig? CurrentBattleConfig => null;
 
+    /// <summary>The saved item the enemy shown by <paramref name="enemy"/> will drop, or null.</summary>
+    Saves.Records.Items.SavedItemBase? GetDropFromEnemy(Characters.CharacterVisuals enemy) => null;
+
     /// <summary>True while a battle exists and is running.</summary>
     bool IsBattleRunning { get; }
 

@@ -1,8 +1,10 @@
+using Questhold.Content;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
 using Questhold.Items.Equipment;
+using Questhold.Saves;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Stats.ProfessionSkills;
 using Questhold.Town.Inn;
@@ -17,6 +19,9 @@ public interface ICharacterManager : ILocatableService
 
     /// <summary>The number of heroes present in the party seats.</summary>
     int PartySize { get; }
+
+    /// <summary>The character layer with the monster-information tooltips; null until it exists.</summary>
+    ICharactersUI? CharactersUI => null;
 
     /// <summary>A new list of every item the present party heroes wear, hero by hero in seat order.</summary>
     List<EquipmentItem> GetAllEquippedItemsInParty() =>
@@ -84,6 +89,37 @@ public interface ICharacterManager : ILocatableService
     /// otherwise <paramref name="inParty"/> is false and, when <paramref name="checkReserve"/>, true when a reserve hero's saved record holds it.
     /// </summary>
     bool IsEquippedOnAnyHero(ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve);
+
+    /// <summary>
+    /// (item id, worn in the party) for every item a party hero wears, hero by hero in seat order, then every item a
+    /// reserve hero's saved record holds.
+    /// </summary>
+    List<(ItemID Id, bool InParty)> GetEquippedItemsOnAllHeroes()
+    {
+        var worn = GetAllEquippedItemsInParty().Select(static i => (i.ItemId, true)).ToList();
+        foreach (var record in ReserveRecords())
+        {
+            if (record.Equipment == null) continue;
+            foreach (var id in record.Equipment) worn.Add((id, false));
+        }
+
+        return worn;
+    }
+
+    /// <summary>
+    /// The name of the party hero wearing the item, else the class name of the reserve hero wearing it, else null;
+    /// <paramref name="excludeCharacter"/> (none excludes nobody) is passed over.
+    /// </summary>
+    string? GetItemWielderName(ItemID? itemInstanceId, CharacterID? excludeCharacter)
+    {
+        if (GetItemWielderId(itemInstanceId, excludeCharacter) is not { } wielder) return null;
+        if (GetCharacter(wielder)?.Character is { } hero) return hero.CharacterName;
+        var record = ReserveRecords().Find(r => r.CharacterId == wielder);
+        return record?.ClassId is { } classId ? GameLibrary.Instance?.GetHeroClass(classId)?.className.ToString() : null;
+    }
+
+    private static List<SavedTableCharacter> ReserveRecords() =>
+        ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.reserveCharactersSaveData ?? [];
 
     /// <summary>Shows or hides the whole table of characters.</summary>
     void SetVisible(bool visible);

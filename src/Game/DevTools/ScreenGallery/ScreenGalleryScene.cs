@@ -25,14 +25,17 @@ namespace Questhold.DevTools.ScreenGallery;
 /// <summary>
 /// The developer screen gallery: the main scene's interface services over stand-in screens. Page 1 requests each
 /// sub-state in turn so the switch can be watched; page 2 presses the pause button three times. Keys: Space the
-/// next request, B back to base, P the pause button, Escape the back input.
+/// next request, B back to base, P the pause button; Escape reaches the back input through the input service.
 /// </summary>
 public sealed class ScreenGalleryScene : Component
 {
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service"];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles];
+
+    /// <summary>The first page of the popup pages.</summary>
+    public const int FirstPopupPage = 5;
 
     /// <summary>The requests page 1 makes in turn, each with its base state and tab.</summary>
     public static readonly (UiSubState State, UiBaseState Base, int Tab)[] Requests =
@@ -44,6 +47,11 @@ public sealed class ScreenGalleryScene : Component
         (UiSubState.Forge, UiBaseState.Null, 0), (UiSubState.HideEverything, UiBaseState.Null, 0),
     ];
 
+    private const int ItemGridPage = 3;
+    private const int TooltipsPage = 4;
+
+    /// <summary>The first of the loading screen's pages; they run to the last page.</summary>
+    public const int FirstLoadingPage = FirstPopupPage + 5;
     private const float FontSize = 16;
     private const float LineHeight = 18.4f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
@@ -52,6 +60,7 @@ public sealed class ScreenGalleryScene : Component
     private readonly List<StandInScreen> standIns = [];
     private MainSceneParts parts = null!;
     private IInputDevice? input;
+    private IRenderer? renderer;
     private UiText header = null!;
     private UiText state = null!;
     private UiText log = null!;
@@ -59,6 +68,7 @@ public sealed class ScreenGalleryScene : Component
     private int next;
     private string lastRequest = "Asked: nothing yet";
     private double nextAt = 1.5;
+    private PopupGalleryPage? popupPage;
 
     /// <summary>Null when the gallery has <paramref name="page"/>; else the message that lists the pages.</summary>
     public static string? CheckPage(int page) => page >= 1 && page <= PageTitles.Length
@@ -66,13 +76,19 @@ public sealed class ScreenGalleryScene : Component
         : $"{Name} has no page {page}; its pages are:\n" + string.Join("\n", PageTitles.Select((t, i) => $"  {i + 1}  {t}"));
 
     /// <summary>Registers the gallery as the main scene with stand-in screens, opening on <paramref name="page"/>.</summary>
-    public static void Register(SceneManager scenes, IInputDevice? input, int page) =>
+    public static void Register(SceneManager scenes, IInputDevice? input, int page, IRenderer? renderer = null) =>
         scenes.RegisterBuilder(Name, scene =>
         {
             var parts = MainScene.Compose(scene);
+            if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
             var gallery = scene.CreateGameObject(Name).AddComponent<ScreenGalleryScene>();
+            gallery.renderer = renderer;
             gallery.Build(parts, input, page);
+            if (page >= FirstLoadingPage) LoadingGalleryPages.Build(scene, page - FirstLoadingPage + 1, input, renderer);
         });
+
+    /// <summary>The popup page shown; none on the other pages.</summary>
+    public PopupGalleryPage? PopupPage => popupPage;
 
     /// <summary>The journal of screen calls, newest last.</summary>
     public IReadOnlyList<string> Journal => journal;
@@ -81,10 +97,9 @@ public sealed class ScreenGalleryScene : Component
     {
         if (input != null)
         {
-            if (input.WasKeyPressed(Key.Space)) RequestNext();
-            if (input.WasKeyPressed(Key.B)) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
+            if (input.WasKeyPressed(Key.Space) && popupPage == null) RequestNext();
+            if (input.WasKeyPressed(Key.B) && popupPage == null) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
             if (input.WasKeyPressed(Key.P)) parts.Pause.OpenOrClose();
-            if (input.WasKeyPressed(Key.Escape)) parts.Buttons.OnBackInput();
         }
 
         // Page 1 walks through the requests by itself, a second and a half apart.
@@ -98,6 +113,12 @@ public sealed class ScreenGalleryScene : Component
     // After the frame's transitions ran, so the readout never trails the screens.
     protected override void LateUpdate()
     {
+        if (popupPage != null)
+        {
+            popupPage.Refresh();
+            return;
+        }
+
         state.Text = $"Base: {parts.Ui.CurrentBaseState}\nSub-state: {parts.Ui.CurrentSubState}\nChanges admitted: {parts.Ui.StateGeneration}\n"
             + $"{lastRequest}\nSettings opened {parts.Settings.TimesOpened} time(s)";
         log.Text = string.Join("\n", journal.TakeLast(9));
@@ -137,7 +158,21 @@ public sealed class ScreenGalleryScene : Component
         header.AnchoredPosition = new Vector2(-32, -2);
         state = canvas.Add(Line("State", "", 26, 6, Ink));
         log = canvas.Add(Line("Journal", "", 198, 9, Muted));
-        canvas.Add(Line("Keys", "Space: next request  B: base\nP: pause  Esc: back", 402, 2, Muted));
+        var keyHelp = canvas.Add(Line("Keys", "Space: next request  B: base\nP: pause  Esc: back", 402, 2, Muted));
+
+        if (page == ItemGridPage)
+        {
+            // The item grid takes the page below the header; the state readouts stay out of its way.
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Click: select  Wheel: scroll\nEsc: close the item box";
+            GameObject.AddComponent<ItemGridGalleryPage>().Build(canvas, renderer, parts.Buttons, 22, 40);
+        }
+
+        if (page >= FirstPopupPage && page < FirstLoadingPage)
+        {
+            state.Text = "Esc: back  Enter: submit\nTab: next button";
+            popupPage = PopupGalleryPage.Build(canvas, parts.Popups, page - FirstPopupPage, 70);
+        }
 
         var pauseButton = canvas.Add(new UiButton("Pause")
         {
@@ -153,6 +188,7 @@ public sealed class ScreenGalleryScene : Component
         var label = pauseButton.Add(new UiText("PauseLabel", "Pause") { FontSize = FontSize, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         label.StretchToParent();
         pauseButton.Click += parts.Pause.OpenOrClose;
+        if (page == TooltipsPage) GameObject.Scene!.CreateGameObject("TooltipsPage").AddComponent<TooltipGalleryPage>().Build(parts, keys);
     }
 
     private Task OnPhase(InitPhase phase)
@@ -165,6 +201,9 @@ public sealed class ScreenGalleryScene : Component
             case InitPhase.PostStart when page == 2:
                 for (var i = 0; i < 3; i++) parts.Pause.OpenOrClose();
                 break;
+            case InitPhase.PostStart when popupPage != null:
+                popupPage.OpenFirst();
+                break;
         }
 
         return Task.CompletedTask;
@@ -173,7 +212,8 @@ public sealed class ScreenGalleryScene : Component
     private void RegisterStandIns()
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
-        ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        // The item grid page keeps the main screen empty, so no stand-in covers the grid.
+        if (page != ItemGridPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));

@@ -4,7 +4,7 @@ using Questhold.Engine.Rendering;
 namespace Questhold.Items.Orbs;
 
 /// <summary>A stack of orbs, or one orb held in an equipment socket.</summary>
-public sealed class OrbItem(OrbData itemData, int count) : DefinitionItem<OrbData>(itemData, count)
+public sealed class OrbItem(OrbData itemData, int count) : DefinitionItem<OrbData>(itemData, count), IOrbKind
 {
     /// <summary>True for an orb that sits in an equipment socket.</summary>
     public bool IsSocketed { get; set; }

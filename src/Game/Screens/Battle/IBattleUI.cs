@@ -7,4 +7,17 @@ public interface IBattleUI : ILocatableService
 {
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
+
+    /// <summary>The escape request of the battle HUD; nothing until the HUD exists.</summary>
+    void EscapePressed()
+    {
+    }
+
+    /// <summary>0 presses the attack button, 1 to 4 the ability buttons; nothing until the HUD exists.</summary>
+    void HandleActionInput(int inputValue)
+    {
+    }
+
+    /// <summary>Whether the monster-information view is shown.</summary>
+    bool MonsterInfoVisible => false;
 }

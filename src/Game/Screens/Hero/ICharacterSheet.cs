@@ -7,4 +7,10 @@ public interface ICharacterSheet : ILocatableService
 {
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
+
+    /// <summary>Whether the hero screen's object is active in the hierarchy.</summary>
+    bool IsEnabled => false;
+
+    /// <summary>Whether the hero screen was opened as a popup over another screen (from the inn).</summary>
+    bool OpenedAsPopup => false;
 }

@@ -1,3 +1,4 @@
+using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 
 namespace Questhold.Screens.Town;
@@ -7,4 +8,7 @@ public interface ITownBuildingView : ILocatableService
 {
     /// <summary>The town's buildings in scene order; none until the view has its buildings.</summary>
     IReadOnlyList<TownBuildingStructure> GetStructures() => [];
+
+    /// <summary>The town view's scrolling content: its position and size bound every camera glide; null until the town view exists.</summary>
+    UiElement? TownViewRectTransform => null;
 }

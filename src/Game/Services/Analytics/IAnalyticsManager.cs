@@ -7,4 +7,9 @@ public interface IAnalyticsManager : ILocatableService
 {
     /// <summary>Adds the common context to the event and sends it; callers need not wait for the task.</summary>
     Task SendCustomEvent(TelemetryEvent telemetryEvent);
+
+    /// <summary>Sets an analytics user property; a null value clears it. Does nothing unless the service keeps properties.</summary>
+    void SetUserProperty(string name, string? value)
+    {
+    }
 }

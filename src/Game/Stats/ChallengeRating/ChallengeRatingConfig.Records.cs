@@ -3,7 +3,8 @@ using Questhold.Items;
 
 namespace Questhold.Stats.ChallengeRating;
 
-// The records of the tuning, as the title data writes them: member names are the field names.
+// The records of the tuning, as the title data writes them: member names are the field names. A section the title
+// data leaves out stays absent; one it gives starts from the defaults below.
 public sealed partial class ChallengeRatingConfig
 {
     /// <summary>The whole tuning record: the party rating, the ambush line-ups and the expedition scaling.</summary>
@@ -18,31 +19,39 @@ public sealed partial class ChallengeRatingConfig
     public sealed class Party
     {
         /// <summary>Rating per hero level above 1.</summary>
-        [JsonInclude] public float characterLevelMultiplier;
+        [JsonInclude] public float characterLevelMultiplier = 0.2f;
 
         /// <summary>Weight of a two-handed weapon.</summary>
-        [JsonInclude] public float weapon2HMultiplier;
+        [JsonInclude] public float weapon2HMultiplier = 2f;
 
         /// <summary>Weight of a one-handed weapon.</summary>
-        [JsonInclude] public float weapon1HMultiplier;
+        [JsonInclude] public float weapon1HMultiplier = 1f;
 
         /// <summary>A shield weighs the one-handed weight times this factor.</summary>
-        [JsonInclude] public float shieldWeaponMultiplierFactor;
+        [JsonInclude] public float shieldWeaponMultiplierFactor = 0.5f;
 
         /// <summary>Weight of body armour.</summary>
-        [JsonInclude] public float armorMultiplier;
+        [JsonInclude] public float armorMultiplier = 1f;
 
         /// <summary>Weight of trinkets.</summary>
-        [JsonInclude] public float trinketMultiplier;
+        [JsonInclude] public float trinketMultiplier = 0.25f;
 
         /// <summary>Rating per ability level.</summary>
-        [JsonInclude] public float skillsMultiplier;
+        [JsonInclude] public float skillsMultiplier = 0.2f;
 
         /// <summary>The level used for trinkets of tier 16 and above instead of their own.</summary>
-        [JsonInclude] public int tier16TrinketLevelOverride;
+        [JsonInclude] public int tier16TrinketLevelOverride = 15;
 
-        /// <summary>The rarity values of trinkets; null rates every rarity as 1.</summary>
-        [JsonInclude] public RarityToSheetValue[]? rarityMapping;
+        /// <summary>The rarity values of trinkets, Common 1 to Heroic 6 unless authored; null rates every rarity as 1.</summary>
+        [JsonInclude] public RarityToSheetValue[]? rarityMapping =
+        [
+            new() { rarity = Rarity.Common, value = 1 },
+            new() { rarity = Rarity.Uncommon, value = 2 },
+            new() { rarity = Rarity.Rare, value = 3 },
+            new() { rarity = Rarity.Epic, value = 4 },
+            new() { rarity = Rarity.Legendary, value = 5 },
+            new() { rarity = Rarity.Heroic, value = 6 },
+        ];
     }
 
     /// <summary>One rarity's value in the trinket rule.</summary>
@@ -55,7 +64,15 @@ public sealed partial class ChallengeRatingConfig
     /// <summary>The rating scaling of ambush line-ups by their size.</summary>
     public sealed class AmbushMonsters
     {
-        [JsonInclude] public SlotMultiplierValue[]? slotMultipliers;
+        /// <summary>Line-ups of 1 to 5 rate 2, 1.5, 1.2, 1 and 0.8 times unless authored.</summary>
+        [JsonInclude] public SlotMultiplierValue[]? slotMultipliers =
+        [
+            new() { count = 1, crMultiplier = 2.0f },
+            new() { count = 2, crMultiplier = 1.5f },
+            new() { count = 3, crMultiplier = 1.2f },
+            new() { count = 4, crMultiplier = 1.0f },
+            new() { count = 5, crMultiplier = 0.8f },
+        ];
     }
 
     /// <summary>The rating multiplier of a line-up of <see cref="count"/> enemies.</summary>

@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
+using Questhold.Content;
 using Questhold.Foundations.Ids;
+using Questhold.Items;
 
 namespace Questhold.Town.Structures;
 
@@ -23,4 +25,10 @@ public sealed class ItemRequirement
 
     /// <summary>How many of it; at least 1.</summary>
     [JsonInclude, JsonPropertyName("amount")] public int amount { get; private set; } = 1;
+
+    /// <summary>The item definition, looked up in the loaded registry; null when it has none of that id.</summary>
+    [JsonIgnore] public ItemBaseData? Item => GameLibrary.Instance?.GetItemById(item);
+
+    /// <summary>How many of it.</summary>
+    [JsonIgnore] public int Amount => amount;
 }

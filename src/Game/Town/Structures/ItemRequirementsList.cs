@@ -11,17 +11,34 @@ public sealed class ItemRequirementsList
     /// <summary>The requirements, in authored order.</summary>
     [JsonInclude, JsonPropertyName("requirements")] public List<ItemRequirement> requirements { get; private set; } = [];
 
+    /// <summary>The requirements, in authored order.</summary>
+    [JsonIgnore] public IReadOnlyList<ItemRequirement> Requirements => requirements;
+
     /// <summary>
-    /// Each required item definition with its amount, in order; a requirement naming an item the registry lacks is
-    /// logged and left out, so it never shows as an item nobody can hand in.
+    /// Each required item definition with its amount, in authored order. A requirement naming an item the registry
+    /// lacks is logged and left out, so it never shows as an item nobody can hand in; an item listed twice is logged
+    /// and its amounts are added up.
     /// </summary>
-    public List<(ItemBaseData Item, int Amount)> GetRequirements()
+    public Dictionary<ItemBaseData, int> GetRequirements()
     {
-        var result = new List<(ItemBaseData, int)>();
+        var result = new Dictionary<ItemBaseData, int>();
         foreach (var requirement in requirements)
         {
-            if (GameLibrary.Instance?.GetItemById(requirement.item) is { } item) result.Add((item, requirement.amount));
-            else Log.Error($"[Structures] A level-up asks for the item '{requirement.item}', which is not in the content registry.");
+            if (requirement.Item is not { } item)
+            {
+                Log.Error($"[Structures] A level-up asks for the item '{requirement.item}', which is not in the content registry.");
+                continue;
+            }
+
+            if (result.TryGetValue(item, out var earlier))
+            {
+                Log.Warning($"[Structures] A level-up lists the item '{requirement.item}' more than once; its amounts are added up.");
+                result[item] = earlier + requirement.Amount;
+            }
+            else
+            {
+                result[item] = requirement.Amount;
+            }
         }
 
         return result;

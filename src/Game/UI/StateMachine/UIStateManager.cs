@@ -5,6 +5,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
 using Questhold.Quests;
 using Questhold.Quests.Dialogue;
 using Questhold.Saves;
@@ -150,11 +151,14 @@ public sealed partial class UIStateManager : Component, IUiStateManager
 
     public Task OpenInfoPopup(LocalizedString title, LocalizedString text)
     {
-        // The least form until the popup openers arrive: the shared information popup over the current screen.
-        var scene = GameObject.Scene;
-        if (scene == null) return Task.CompletedTask;
-        var popup = InformationPopup.Open(scene, title.ToString(), text.ToString(), Language.Get("Util_Confirm", LocalizationSheets.Interface));
-        return popup.Result;
+        var popups = popupCanvas ?? ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true);
+        if (popups == null)
+        {
+            Log.Error($"[UIStateManager] No popup service to show \"{title}\"");
+            return Task.CompletedTask;
+        }
+
+        return popups.Open(PopupType.Info, new PopupData { title = title.ToString(), message = text.ToString() });
     }
 
     private double Now => Loop != null ? Time.UnscaledTimeAsDouble : 0;

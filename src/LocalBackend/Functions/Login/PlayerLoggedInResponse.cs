@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Questhold.Backend.Experiments;
 
 namespace Questhold.LocalBackend.Functions.Login;
 

@@ -1,5 +1,4 @@
 using Questhold.Backend.Client;
-using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
 using Questhold.Tests.TestSupport;

@@ -72,7 +72,7 @@ public sealed class QorFabRequestTests : IAsyncLifetime
     }
 
     private int Coins() => _world.Run(async () =>
-        (await _world.Backend.InventoryAsync(Questhold.Backend.Session.PlayFabManager.ClientSessionTicket!)).VirtualCurrency!.GetValueOrDefault("CO"));
+        (await _world.Backend.InventoryAsync(Questhold.Backend.Client.PlayFabManager.ClientSessionTicket!)).VirtualCurrency!.GetValueOrDefault("CO"));
 
     [Fact]
     public void Connection_errors_on_every_attempt_wait_two_four_and_six_seconds_and_take_the_game_offline()
@@ -154,7 +154,7 @@ public sealed class QorFabRequestTests : IAsyncLifetime
         Assert.Contains("NoSuchFunction_v2", entry.Message);
         Assert.Contains("\"Amount\":3", entry.Message);
         Assert.DoesNotContain("secret-ticket-text", entry.Message);
-        Assert.DoesNotContain(Questhold.Backend.Session.PlayFabManager.ClientSessionTicket!, log.ToString());
+        Assert.DoesNotContain(Questhold.Backend.Client.PlayFabManager.ClientSessionTicket!, log.ToString());
     }
 
     public static TheoryData<string, LogLevel?, string, int, string?> Outcomes => new()

@@ -195,7 +195,10 @@ public sealed class HeroAdapterTests : IDisposable
     [InlineData(true, 0)]
     public void The_summoning_cohort_starts_new_heroes_at_0_experience_but_keeps_the_authored_value(bool usesGacha, int expected)
     {
-        QorCohortFlags.UsesGacha = usesGacha;
+        QorCohortFlags.SetForTests(new Questhold.Backend.Client.QorFab.ServerData.CohortSection
+        {
+            Gacha = usesGacha ? Questhold.Backend.Client.QorFab.ServerData.Membership.IsMember : Questhold.Backend.Client.QorFab.ServerData.Membership.Unset,
+        });
         var hero = Hero(Class(startingXp: 500));
 
         Assert.Equal(expected, hero.StartingXp);

@@ -1,4 +1,3 @@
-using Questhold.Backend.Session;
 using System.Text.Json;
 using Questhold.Backend.Client;
 using Questhold.Backend.Transport;

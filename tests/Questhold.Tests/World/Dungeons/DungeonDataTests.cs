@@ -1,4 +1,3 @@
-using Questhold.Backend.Session;
 using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Dungeons;
 using Questhold.Battle.Setup;

@@ -1,5 +1,4 @@
 using Questhold.Backend.Client;
-using Questhold.Backend.Session;
 
 namespace Questhold.Backend.Contracts.Shop;
 

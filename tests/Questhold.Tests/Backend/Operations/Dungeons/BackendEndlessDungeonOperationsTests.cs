@@ -1,6 +1,5 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Dungeons;
-using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.Tests.TestSupport;
 

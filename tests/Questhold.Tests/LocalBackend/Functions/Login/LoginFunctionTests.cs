@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Questhold.Backend.Experiments;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Accounts;
 using Questhold.LocalBackend.Functions.Login;
@@ -24,7 +25,7 @@ public class LoginFunctionTests
         var experiment = Assert.Single(value.GetProperty("experiments").EnumerateArray());
         Assert.Equal("sp_timer", experiment.GetProperty("ExperimentId").GetString());
         Assert.Equal(1, experiment.GetProperty("Slot").GetInt32());
-        Assert.Equal(ExperimentPlan.Assign(ServerExperiment.Game[0], login.AccountId!, null), experiment.GetProperty("Variant").GetString());
+        Assert.Equal(ExperimentAssigner.AssignVariant(ExperimentRegistry.StarterPackTimer, login.AccountId!, null), experiment.GetProperty("Variant").GetString());
     }
 
     [Fact]
@@ -63,8 +64,8 @@ public class LoginFunctionTests
     [InlineData("\u03a9", 95, "7d")]
     public void The_bucket_hashes_the_utf16_units_of_player_and_experiment(string accountId, int bucket, string variant)
     {
-        Assert.Equal(bucket, ExperimentPlan.Bucket(accountId, "sp_timer"));
-        Assert.Equal(variant, ExperimentPlan.Assign(ServerExperiment.Game[0], accountId, null));
+        Assert.Equal(bucket, ExperimentAssigner.Bucket(accountId, "sp_timer"));
+        Assert.Equal(variant, ExperimentAssigner.AssignVariant(ExperimentRegistry.StarterPackTimer, accountId, null));
     }
 
     public static readonly TheoryData<string, string> Splits = new()
@@ -83,7 +84,7 @@ public class LoginFunctionTests
         // Bucket 70 gets "7d" under the default 50/50 shares.
         var shares = JsonSerializer.Deserialize<Dictionary<string, int>>(split);
 
-        Assert.Equal(variant, ExperimentPlan.Assign(ServerExperiment.Game[0], "abc", shares));
+        Assert.Equal(variant, ExperimentAssigner.AssignVariant(ExperimentRegistry.StarterPackTimer, "abc", shares));
     }
 
     [Fact]

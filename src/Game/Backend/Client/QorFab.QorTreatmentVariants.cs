@@ -1,0 +1,49 @@
+using Questhold.Backend.Transport;
+
+namespace Questhold.Backend.Client;
+
+public static partial class QorFab
+{
+    /// <summary>The backend's own treatments of the login: the variant names and the early banner flag.</summary>
+    public static class QorTreatmentVariants
+    {
+        /// <summary>The treatment variable that sets <see cref="GetEarlyDmBanner"/>.</summary>
+        public const string EARLY_DM_BANNER_KEY = "EarlyDMBanner";
+
+        private static IReadOnlyList<string> currentVariants = [];
+        private static bool treatmentEarlyDmBanner = true;
+
+        /// <summary>The early banner flag: true until a login's treatment sets it.</summary>
+        public static bool GetEarlyDmBanner => treatmentEarlyDmBanner;
+
+        /// <summary>
+        /// Takes the login's treatment assignment: its variant names, and the last "EarlyDMBanner" variable whose value
+        /// is the word true or false; other variables and values are ignored. Null changes nothing.
+        /// </summary>
+        public static void Initialize(TreatmentAssignment? assignment)
+        {
+            if (assignment == null) return;
+            currentVariants = assignment.Variants?.ToList() ?? [];
+            foreach (var variable in assignment.Variables ?? [])
+            {
+                if (variable.Name == EARLY_DM_BANNER_KEY && bool.TryParse(variable.Value?.Trim(), out var value))
+                    treatmentEarlyDmBanner = value;
+            }
+        }
+
+        /// <summary>The variant names joined with ","; empty without any.</summary>
+        public static string GetVariants() => string.Join(",", currentVariants);
+
+#if DEVELOPMENT
+        /// <summary>Sets the early banner flag, for developer tools.</summary>
+        public static void DebugSetEarlyDmBanner(bool value) => treatmentEarlyDmBanner = value;
+#endif
+
+        /// <summary>No variants and the flag on, as a fresh process has them.</summary>
+        internal static void ResetStaticState()
+        {
+            currentVariants = [];
+            treatmentEarlyDmBanner = true;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Questhold.Economy;
+using Questhold.Engine.Rendering;
+using Questhold.Items.Grants;
+
+namespace Questhold.Shop.PremiumShop;
+
+/// <summary>
+/// A product of the premium shop as the popups see it: its price, display name, popup picture and reward bundle.
+/// The shop's definitions fill it; the popups only show it and hand it back.
+/// </summary>
+public class PremiumProduct
+{
+    /// <summary>The display name, already formatted; empty when the product has none.</summary>
+    public string name = "";
+
+    /// <summary>What the product costs.</summary>
+    public Price? price;
+
+    /// <summary>What the product grants.</summary>
+    public Rewards rewards = new();
+
+    /// <summary>Loads the popup picture; none when the product has no picture.</summary>
+    public Func<Task<Sprite?>>? loadPopupImage;
+
+    public Price? Price => price;
+
+    /// <summary>The product's display name; empty when it has none.</summary>
+    public string FormattedName() => name;
+
+    /// <summary>The product's popup picture, loaded; none when it has none.</summary>
+    public Task<Sprite?> PopupImage() => loadPopupImage?.Invoke() ?? Task.FromResult<Sprite?>(null);
+
+    /// <summary>The product's reward bundle.</summary>
+    public Task<Rewards> Rewards() => Task.FromResult(rewards);
+}

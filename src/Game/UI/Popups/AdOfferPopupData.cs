@@ -1,0 +1,12 @@
+using Questhold.Shop.Ads;
+
+namespace Questhold.UI.Popups;
+
+/// <summary>A rewarded advertisement offered for a placement, with the text used when no advertisement can be shown.</summary>
+public class AdOfferPopupData : IPopupData
+{
+    public RewardedAdUnit adUnit;
+    public string? title;
+    public string? message;
+    public string? noAdFallbackMessage;
+}

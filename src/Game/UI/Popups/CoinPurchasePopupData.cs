@@ -1,0 +1,11 @@
+using Questhold.Economy;
+
+namespace Questhold.UI.Popups;
+
+/// <summary>A coin offer for a shortfall: the coins missing, the coins the offer grants and what it costs.</summary>
+public class CoinPurchasePopupData : IPopupData
+{
+    public int amountNeeded;
+    public int totalCoins;
+    public Price? price;
+}

@@ -1,0 +1,6 @@
+namespace Questhold.UI.Popups;
+
+/// <summary>Marks the data records a popup is opened with.</summary>
+public interface IPopupData
+{
+}

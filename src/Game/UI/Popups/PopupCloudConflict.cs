@@ -1,0 +1,22 @@
+namespace Questhold.UI.Popups;
+
+/// <summary>
+/// The popup of the choice between the cloud's save and this device's. Its screen comes later: it has no template yet, so the popup service cannot show it; the
+/// opening keeps its values and waits for an answer like every popup.
+/// </summary>
+public class PopupCloudConflict : PopupBase
+{
+    /// <summary>The data of the current or last opening.</summary>
+    public CloudConflictPopupData? Data { get; private set; }
+
+    /// <summary>Opens with the popup's own values; answers what its buttons answer, cancelled by back.</summary>
+    public Task<int?> Open(CloudConflictPopupData data, CancellationToken cancellationToken)
+    {
+        Data = data;
+        return RunOpen(cancellationToken);
+    }
+
+    /// <summary>The text form: this popup needs its own values, so it answers nothing at once and shows nothing.</summary>
+    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
+        Task.FromResult<int?>(null);
+}

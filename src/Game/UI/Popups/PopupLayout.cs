@@ -1,0 +1,96 @@
+using System.Numerics;
+using Questhold.Engine.Objects;
+using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
+
+namespace Questhold.UI.Popups;
+
+/// <summary>The standard popup window the templates are built with: a parchment frame in the middle of the screen with a wooden title banner and a wrapping body.</summary>
+public static class PopupLayout
+{
+    /// <summary>The width of a standard window.</summary>
+    public const float WindowWidth = 200;
+
+    /// <summary>The height of the title banner.</summary>
+    public const float BannerHeight = 24;
+
+    /// <summary>The gap between the window's edge and its content.</summary>
+    public const float Inset = 10;
+
+    /// <summary>A popup canvas on <paramref name="root"/> with its window, the title in the banner and, when asked for, a body text under it.</summary>
+    public static (UiCanvas Canvas, PopupArtImage Window, UiText Title, UiText? Body) Window(GameObject root, Vector2 size, bool withBody = true)
+    {
+        var canvas = root.AddComponent<CanvasComponent>().Canvas;
+        canvas.SortOrder = PopupCanvas.PopupSortOrder;
+        var window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
+        {
+            AnchorMin = new Vector2(0.5f, 0.5f),
+            AnchorMax = new Vector2(0.5f, 0.5f),
+            SizeDelta = size,
+        });
+        var banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -4),
+            SizeDelta = new Vector2(-8, BannerHeight),
+            RaycastTarget = false,
+        });
+        var title = banner.Add(new UiText("Title", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.InkOnWood,
+            // One line centred in the banner; a title too long for it keeps its first line and ends in an ellipsis.
+            Alignment = TextAnchor.UpperCenter,
+            EnableWordWrapping = true,
+            Overflow = TextOverflow.Ellipsis,
+            RaycastTarget = false,
+        });
+        title.StretchToParent();
+        title.OffsetMin = new Vector2(6, 0);
+        title.OffsetMax = new Vector2(-6, -3);
+        UiText? body = null;
+        if (withBody)
+        {
+            body = window.Add(new UiText("Description", "")
+            {
+                FontSize = 16,
+                Color = PopupArt.InkOnParchment,
+                Alignment = TextAnchor.UpperCenter,
+                EnableWordWrapping = true,
+                Overflow = TextOverflow.Ellipsis,
+                RaycastTarget = false,
+            });
+            body.StretchToParent();
+            // Between the banner and the button row.
+            body.OffsetMin = new Vector2(Inset, 36);
+            body.OffsetMax = new Vector2(-Inset, -(BannerHeight + 10));
+        }
+
+        return (canvas, window, title, body);
+    }
+
+    /// <summary>A button of <paramref name="width"/> centred <paramref name="x"/> across from the window's middle, on the button row.</summary>
+    public static PopupButton Button(UiElement window, string name, string artKey, string text, float x = 0, float width = 96) =>
+        window.Add(new PopupButton(name, artKey, text, artKey == PopupArt.ConfirmButtonKey ? PopupArt.Colors.DarkWood : PopupArt.InkOnWood)
+        {
+            AnchorMin = new Vector2(0.5f, 0),
+            AnchorMax = new Vector2(0.5f, 0),
+            Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(x, 8),
+            SizeDelta = new Vector2(width, 24),
+        });
+
+    /// <summary>The round close button in the window's top right corner, over the banner's end.</summary>
+    public static PopupButton CloseButton(UiElement window) =>
+        window.Add(new PopupButton("Close", PopupArt.CloseButtonKey, "", PopupArt.InkOnWood)
+        {
+            Type = ImageType.Simple,
+            AnchorMin = new Vector2(1, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(-4, -4),
+            SizeDelta = new Vector2(16, 16),
+        });
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Platform;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
+using Questhold.UI.Localization;
+
+namespace Questhold.UI.Popups;
+
+/// <summary>
+/// The popup templates, built in code and listed under the label "Popup" in content/catalog.json; their authored
+/// values (window sizes, text keys) are in content/templates/Popup/.
+/// </summary>
+public static class PopupTemplates
+{
+    public const string Confirm = "Popup/Confirm";
+    public const string Info = "Popup/Info";
+    public const string Escape = "Popup/Escape";
+    public const string CharacterUnlock = "Popup/CharacterUnlock";
+
+    /// <summary>The templates of this folder, in catalog order.</summary>
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock];
+
+    /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
+    public static void Register(AssetCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.RegisterTemplate(Confirm, root => BuildConfirm(root), startsActive: false);
+        catalog.RegisterTemplate(Info, root => BuildInfo(root), startsActive: false);
+        catalog.RegisterTemplate(Escape, root => BuildEscape(root), startsActive: false);
+        catalog.RegisterTemplate(CharacterUnlock, root => BuildCharacterUnlock(root), startsActive: false);
+    }
+
+    /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
+    public static AssetCatalog BuiltInCatalog()
+    {
+        var entries = string.Join(",\n", Names.Select(name => $$"""{ "key": "{{name}}", "prefab": "{{name}}", "labels": ["{{PopupCanvas.TemplateLabel}}"] }"""));
+        var catalog = AssetCatalog.Parse($$"""{ "entries": [ {{entries}} ] }""", ContentPaths.Root ?? Path.GetTempPath());
+        Register(catalog);
+        return catalog;
+    }
+
+    /// <summary>The confirmation: banner, question, a close button in the corner and the confirm button.</summary>
+    public static PopupConfirm BuildConfirm(GameObject root)
+    {
+        var popup = root.AddComponent<PopupConfirm>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
+        popup.closeButton = PopupLayout.CloseButton(window);
+        popup.confirmButtonLabel = root.AddComponent(new LocalizedLabel(((PopupButton)popup.confirmButton).Label)
+        {
+            text = new LocalizedString("Util_Confirm", LocalizationSheets.Interface),
+            allowScroller = false,
+            suppressGiveUpWarning = true,
+        });
+        return popup;
+    }
+
+    /// <summary>The notice: banner, text and one button.</summary>
+    public static PopupInfo BuildInfo(GameObject root)
+    {
+        var popup = root.AddComponent<PopupInfo>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 124));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        var button = PopupLayout.Button(window, "Confirm", PopupArt.ButtonKey, Text("Util_Okay", "Okay"));
+        popup.confirmButton = button;
+        popup.confirmButtonLabel = button.Label;
+        return popup;
+    }
+
+    /// <summary>The escape notice: a ribbon with its fixed text, faded by its canvas group; no buttons.</summary>
+    public static PopupEscape BuildEscape(GameObject root)
+    {
+        var popup = root.AddComponent<PopupEscape>();
+        var canvas = root.AddComponent<CanvasComponent>().Canvas;
+        canvas.SortOrder = PopupCanvas.PopupSortOrder;
+        var window = canvas.Add(new PopupArtImage("Notice", PopupArt.NoticeKey)
+        {
+            AnchorMin = new Vector2(0.5f, 0.5f),
+            AnchorMax = new Vector2(0.5f, 0.5f),
+            SizeDelta = new Vector2(176, 48),
+            Group = popup.escapedPopupCanvasGroup,
+            RaycastTarget = false,
+        });
+        var label = window.Add(new UiText("Message", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.InkOnWood,
+            Alignment = TextAnchor.MiddleCenter,
+            EnableWordWrapping = true,
+            RaycastTarget = false,
+        });
+        label.StretchToParent();
+        label.SizeDelta = new Vector2(-16, -8);
+        root.AddComponent(new LocalizedLabel(label)
+        {
+            text = new LocalizedString("Popup_Escaped_Message", LocalizationSheets.Interface),
+            allowScroller = false,
+            suppressGiveUpWarning = true,
+        });
+        label.Text = Text("Popup_Escaped_Message", "Your party escaped!");
+        popup.window = window;
+        popup.bannerTitleLabel = label;
+        return popup;
+    }
+
+    /// <summary>The unlock: banner, the unlocked name on a badge, its description and one button.</summary>
+    public static PopupCharacterUnlock BuildCharacterUnlock(GameObject root)
+    {
+        var popup = root.AddComponent<PopupCharacterUnlock>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 164));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        var badge = window.Add(new PopupArtImage("Badge", PopupArt.BadgeKey)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 8)),
+            SizeDelta = new Vector2(-2 * (PopupLayout.Inset + 20), 22),
+            RaycastTarget = false,
+        });
+        popup.nameLabel = badge.Add(new UiText("Name", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.Colors.DarkWood,
+            Alignment = TextAnchor.MiddleCenter,
+            RaycastTarget = false,
+        });
+        popup.nameLabel.StretchToParent();
+        body!.OffsetMax = new Vector2(-PopupLayout.Inset, -(PopupLayout.BannerHeight + 36));
+        popup.okButton = PopupLayout.Button(window, "Ok", PopupArt.ConfirmButtonKey, Text("Util_Okay", "Okay"));
+        return popup;
+    }
+
+    private static string Text(string key, string fallback) =>
+        Language.IsInitialized ? Language.Get(key, LocalizationSheets.Interface) : fallback;
+}

@@ -1,0 +1,127 @@
+using Questhold.Engine.Assets;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Platform;
+using Questhold.Foundations.Services;
+using Questhold.UI.BackRouting;
+using Questhold.UI.Popups;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>
+/// A popup service on the manual clock with the game's four popup templates and, as asked, small templates of the
+/// popup classes whose screens come later (they answer what a test pushes with <see cref="PopupBase.Answer"/>).
+/// </summary>
+public sealed class PopupWorld : IDisposable
+{
+    /// <summary>Test templates by name: each builds a bare popup of a later class.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<GameObject>> LaterClasses = new Dictionary<string, Action<GameObject>>
+    {
+        ["Test/ItemPurchase"] = root => root.AddComponent<PopupItemPurchase>(),
+        ["Test/ItemInfo"] = root => root.AddComponent<PopupItemInfo>(),
+        ["Test/MultipleChoice"] = root => root.AddComponent<PopupMultipleChoice>(),
+        ["Test/Rewards"] = root => root.AddComponent<PopupRewards>(),
+        ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
+        ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
+        ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
+        ["Test/SafeRest"] = root => root.AddComponent<PopupSafeResting>(),
+        ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
+        ["Test/AdOffer"] = root => root.AddComponent<PopupAdOffer>(),
+        ["Test/CoinPurchase"] = root => root.AddComponent<PopupCoinPurchase>(),
+        ["Test/CloudConflict"] = root => root.AddComponent<PopupCloudConflict>(),
+        ["Test/Slider"] = root => root.AddComponent<PopupSlider>(),
+        ["Test/MoveToStore"] = root => root.AddComponent<PopupMoveToStore>(),
+        ["Test/DropProbability"] = root => root.AddComponent<PopupDropProbability>(),
+    };
+
+    private readonly LocalizationFixture? _texts;
+
+    /// <summary>
+    /// A world whose catalog holds the game's popup templates, then <paramref name="extra"/> (name and build, in
+    /// catalog order, all labelled "Popup"); <paramref name="withLaterClasses"/> adds the test popups of the later classes.
+    /// </summary>
+    public PopupWorld(bool withLaterClasses = true, IEnumerable<(string Name, Action<GameObject> Build)>? extra = null, bool load = true, bool texts = true)
+    {
+        Capture = LogCapture.Start();
+        GlobalGameState.Reset();
+        if (texts) _texts = ShippedTexts.English();
+        Loop = new TestLoop("Popups");
+        ServiceLocator.ResetForPlaySession(Loop.Loop);
+        Loop.Loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
+        Buttons = Loop.Scene.CreateGameObject(nameof(ButtonManager)).AddComponent<ButtonManager>();
+        ServiceLocator.Register<IButtonManager>(Buttons);
+
+        var templates = new List<(string Name, Action<GameObject> Build)>();
+        if (withLaterClasses) templates.AddRange(LaterClasses.Select(p => (p.Key, p.Value)));
+        if (extra != null) templates.AddRange(extra);
+        var entries = PopupTemplates.Names.Concat(templates.Select(t => t.Name))
+            .Select(name => $$"""{ "key": "{{name}}", "prefab": "{{name}}", "labels": ["Popup"] }""");
+        Catalog = AssetCatalog.Parse($$"""{ "entries": [ {{string.Join(",", entries)}} ] }""", ContentPaths.RequireRoot());
+        PopupTemplates.Register(Catalog);
+        foreach (var (name, build) in templates) Catalog.RegisterTemplate(name, build, startsActive: false);
+
+        Canvas = PopupCanvas.Create(Loop.Scene, Catalog);
+        if (load) Load();
+    }
+
+    public TestLoop Loop { get; }
+
+    public LogCapture Capture { get; }
+
+    public AssetCatalog Catalog { get; }
+
+    public PopupCanvas Canvas { get; }
+
+    public ButtonManager Buttons { get; }
+
+    /// <summary>Registers the service and waits for its templates.</summary>
+    public void Load() => Loop.RunToEnd(() => Canvas.Initialize());
+
+    /// <summary>Starts an opening from inside the loop.</summary>
+    public Task<int?> Open<T>(PopupType type, T data)
+    {
+        Task<int?>? open = null;
+        Loop.Run(() =>
+        {
+            open = Canvas.Open(type, data);
+            return Task.CompletedTask;
+        }).GetAwaiter().GetResult();
+        return open!;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>
+    public void Step(int frames = 1) => Loop.Step(1.0 / 60, frames);
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> done, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames && !done(); i++) Step();
+        Assert.True(done(), "The condition did not hold in time.\n" + Capture);
+    }
+
+    /// <summary>The instance of popup class <typeparamref name="T"/>, made by an opening; none before.</summary>
+    public T? Instance<T>() where T : PopupBase => Canvas.Instances.OfType<T>().FirstOrDefault();
+
+    /// <summary>Runs frames until the instance of <typeparamref name="T"/> shows, and gives it.</summary>
+    public T Showing<T>() where T : PopupBase
+    {
+        StepUntil(() => Instance<T>() is { GameObject.ActiveSelf: true });
+        return Instance<T>()!;
+    }
+
+    /// <summary>Presses and releases the mouse over the middle of <paramref name="element"/>.</summary>
+    public void Click(Questhold.Engine.UI.UiElement element)
+    {
+        element.Canvas?.UpdateLayout();
+        var at = element.DesignRect.Center;
+        Loop.Loop.Ui.ProcessPointer(at, true);
+        Loop.Loop.Ui.ProcessPointer(at, false);
+    }
+
+    public void Dispose()
+    {
+        _texts?.Dispose();
+        Capture.Dispose();
+        GlobalGameState.Reset();
+    }
+}

@@ -1,0 +1,153 @@
+using Questhold.Engine.Input;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Popups;
+
+namespace Questhold.Tests.UI.Popups;
+
+[Collection(GlobalGameState.Name)]
+public sealed class PopupBaseTests : IDisposable
+{
+    private readonly PopupWorld _world = new(withLaterClasses: false);
+
+    public void Dispose() => _world.Dispose();
+
+    private T Standalone<T>(Func<GameObject, T> build) where T : PopupBase
+    {
+        var root = _world.Loop.Scene.CreateGameObject(typeof(T).Name);
+        root.SetActive(false);
+        return build(root);
+    }
+
+    private Task<int?> Open(PopupBase popup)
+    {
+        Task<int?>? open = null;
+        _world.Loop.Run(() =>
+        {
+            open = popup.Open("Title", "Text", CancellationToken.None);
+            return Task.CompletedTask;
+        }).GetAwaiter().GetResult();
+        _world.Step();
+        return open!;
+    }
+
+    [Fact]
+    public async Task Submit_on_the_info_popup_answers_ok_although_its_only_button_answers_close()
+    {
+        var info = Standalone(PopupTemplates.BuildInfo);
+        var submitted = Open(info);
+        _world.Buttons.OnSubmitInput();
+        _world.StepUntil(() => submitted.IsCompleted);
+        Assert.Equal(PopupBase.OK, await submitted);
+
+        var clicked = Open(info);
+        _world.Click(info.confirmButton!);
+        _world.StepUntil(() => clicked.IsCompleted);
+        Assert.Equal(PopupBase.CLOSE, await clicked);
+    }
+
+    [Fact]
+    public async Task Back_hides_the_popup_at_once_and_ends_the_opening_as_cancelled_not_with_close()
+    {
+        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        var open = Open(confirm);
+
+        _world.Buttons.OnBackInput();
+        Assert.False(confirm.GameObject.ActiveSelf);
+        _world.StepUntil(() => open.IsCompleted);
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => open);
+        Assert.DoesNotContain(confirm, _world.Buttons.Listeners);
+    }
+
+    [Fact]
+    public async Task Of_two_answers_pushed_before_the_next_frame_the_later_one_wins()
+    {
+        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        var open = Open(confirm);
+        confirm.Answer(PopupBase.OK);
+        confirm.Answer(PopupBase.CLOSE);
+        _world.StepUntil(() => open.IsCompleted);
+        Assert.Equal(PopupBase.CLOSE, await open);
+        Assert.Null(confirm.Choice);
+    }
+
+    [Fact]
+    public void Close_twice_counts_two_closes_and_changes_nothing_else()
+    {
+        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        Open(confirm);
+        var before = confirm.CloseStamp;
+        confirm.Close();
+        confirm.Close();
+        Assert.Equal(before + 2, confirm.CloseStamp);
+        Assert.False(confirm.GameObject.ActiveSelf);
+        Assert.False(_world.Capture.Contains(LogLevel.Error, "Close() on"));
+    }
+
+    [Fact]
+    public void A_second_open_scope_is_logged_holds_the_guard_until_both_end_and_a_close_inside_it_is_logged()
+    {
+        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        Assert.False(confirm.IsOpen);
+        var first = confirm.EnterOpen();
+        var second = confirm.EnterOpen();
+
+        Assert.Equal(1, _world.Capture.Count(LogLevel.Error,
+            "Re-entrant Open on pooled popup 'PopupConfirm' (PopupConfirm): a previous Open is still awaiting (active count 1). Both Opens share this instance's resultSubject/choice/disposeBag, so the inner Close() will dispose the outer popup's button subscriptions and leave it visible but unresponsive. Stack:\n"));
+        Assert.True(confirm.IsOpen);
+        confirm.Close();
+        Assert.True(_world.Capture.Contains(LogLevel.Error,
+            "Close() on 'PopupConfirm' (PopupConfirm) while 2 Opens are active — disposeBag.Clear() here disposes an outer popup's still-awaited subscriptions, which is what leaves a stacked popup stuck with a dead OK button. Stack:\n"));
+
+        first.Dispose();
+        Assert.True(confirm.IsOpen);
+        first.Dispose();
+        Assert.True(confirm.IsOpen);
+        second.Dispose();
+        Assert.False(confirm.IsOpen);
+    }
+
+    [Fact]
+    public void A_scope_of_a_destroyed_popup_does_nothing()
+    {
+        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        var scope = confirm.EnterOpen();
+        GameObject.DestroyImmediate(confirm.GameObject);
+        scope.Dispose();
+        Assert.True(confirm.IsOpen);
+    }
+
+    [Fact]
+    public void A_popup_without_the_guard_is_not_open_while_it_shows()
+    {
+        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        Open(confirm);
+        Assert.True(confirm.IsShowing);
+        Assert.False(confirm.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, PopupBase.OK)]
+    [InlineData(Key.KeypadEnter, PopupBase.OK)]
+    public async Task Enter_submits_and_escape_backs_out_for_the_top_popup_only(Key key, int answer)
+    {
+        var keys = new ScriptedInputDevice();
+        PopupBase.Keys = keys;
+        _world.Loop.Loop.FrameStarted += keys.Poll;
+        var below = Standalone(PopupTemplates.BuildConfirm);
+        var belowOpen = Open(below);
+        var top = Standalone(PopupTemplates.BuildInfo);
+        var topOpen = Open(top);
+
+        keys.TapKey(key);
+        _world.StepUntil(() => topOpen.IsCompleted);
+        Assert.Equal(answer, await topOpen);
+        Assert.False(belowOpen.IsCompleted);
+
+        _world.Step();
+        keys.TapKey(Key.Escape);
+        _world.StepUntil(() => belowOpen.IsCompleted);
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => belowOpen);
+    }
+}

@@ -1,0 +1,132 @@
+using Questhold.Economy;
+using Questhold.Foundations.Localization;
+using Questhold.Items.Grants;
+using Questhold.Shop.PremiumShop;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Popups;
+
+namespace Questhold.Tests.UI.Popups;
+
+[Collection(GlobalGameState.Name)]
+public sealed class PopupOpeningsTests : IDisposable
+{
+    private readonly PopupWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_new_cloud_conflict_record_reports_both_saves_present()
+    {
+        var record = new CloudConflictPopupData();
+        Assert.True(record.cloudHasSave);
+        Assert.True(record.localHasSave);
+    }
+
+    [Fact]
+    public async Task The_slider_gets_the_records_minimum_and_maximum_although_the_opening_takes_the_maximum_first()
+    {
+        var open = _world.Open(PopupType.Slider, new SliderPopupData { overrideMin = 2, overrideMax = 9 });
+        var slider = _world.Showing<PopupSlider>();
+        Assert.Equal((2, 9), (slider.Minimum, slider.Maximum));
+        slider.Answer(5);
+        _world.StepUntil(() => open.IsCompleted);
+        Assert.Equal(5, await open);
+    }
+
+    [Fact]
+    public async Task A_dice_purchase_sets_up_the_gem_purchase_with_only_its_dice_the_dice_text_and_its_count()
+    {
+        var price = new Price();
+        var open = _world.Open(PopupType.DicePurchase, new DicePurchasePopupData { diceAmount = 10, price = price, name = "Dice bundle" });
+        var popup = _world.Showing<PopupGemPurchase>();
+
+        Assert.Equal("Dice bundle", popup.Title);
+        Assert.Same(price, popup.Price);
+        Assert.Equal(10, popup.BundleCount);
+        Assert.Equal(Language.Get("PremiumShop_ConfirmDice_Msg", LocalizationSheets.Interface), popup.Description);
+        Assert.Equal("Buy this bundle of summon dice?", popup.Description);
+        var rewards = popup.Rewards!;
+        Assert.Equal(10, rewards.gachaSummons);
+        Assert.Equal(1, rewards.IndividualRewardsCount(includeCoins: true, includeXp: true));
+        Assert.Equal((0, 0, 0), (rewards.coins, rewards.gems, rewards.xp));
+
+        popup.Answer(PopupBase.OK);
+        _world.StepUntil(() => open.IsCompleted);
+        Assert.Equal(1, await open);
+    }
+
+    [Fact]
+    public async Task A_gem_purchase_is_set_up_from_the_products_name_price_picture_and_rewards()
+    {
+        var product = new PremiumProduct { name = "Pile of gems", price = new Price(), rewards = new Rewards { gems = 80 } };
+        var open = _world.Open(PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = product });
+        var popup = _world.Showing<PopupGemPurchase>();
+
+        Assert.Equal(("Pile of gems", 80), (popup.Title, popup.Rewards!.gems));
+        Assert.Same(product.price, popup.Price);
+        Assert.Null(popup.Description);
+        Assert.Null(popup.BundleCount);
+        popup.Answer(PopupBase.CLOSE);
+        _world.StepUntil(() => open.IsCompleted);
+        Assert.Equal(0, await open);
+    }
+
+    [Theory]
+    [InlineData(PopupType.GemPurchase)]
+    [InlineData(PopupType.DicePurchase)]
+    public async Task Backing_out_of_a_purchase_confirmation_answers_no_not_cancelled(PopupType type)
+    {
+        object record = type == PopupType.GemPurchase
+            ? new GemPurchasePopupData { premiumProduct = new PremiumProduct { name = "Gems" } }
+            : new DicePurchasePopupData { diceAmount = 3 };
+        var open = _world.Open(type, record);
+        _world.Showing<PopupGemPurchase>();
+        _world.Buttons.OnBackInput();
+        _world.StepUntil(() => open.IsCompleted);
+        Assert.Equal(0, await open);
+    }
+
+    [Fact]
+    public async Task A_loot_box_that_fails_to_open_is_explained_by_the_info_popup_before_the_opening_returns()
+    {
+        var open = _world.Open(PopupType.LootBox, new LootBoxPopupData());
+        var box = _world.Showing<PopupLootBox>();
+        box.Answer(0);
+        var info = _world.Showing<PopupInfo>();
+
+        Assert.False(open.IsCompleted);
+        Assert.Equal("The box stays shut", info.bannerTitleLabel!.Text);
+        Assert.Equal(Language.Get("Popup_Lootbox_Error_Message", LocalizationSheets.Interface), info.descriptionLabel!.Text);
+        info.Answer(PopupBase.CLOSE);
+        _world.StepUntil(() => open.IsCompleted);
+        Assert.Equal(-1, await open);
+    }
+
+    [Fact]
+    public async Task A_loot_box_that_opens_ends_at_once()
+    {
+        var open = _world.Open(PopupType.LootBox, new LootBoxPopupData());
+        _world.Showing<PopupLootBox>().Answer(1);
+        _world.StepUntil(() => open.IsCompleted);
+        Assert.Equal(-1, await open);
+        Assert.Null(_world.Instance<PopupInfo>());
+    }
+
+    [Fact]
+    public async Task Multiple_choice_texts_are_resolved_in_the_current_language_in_their_order()
+    {
+        var open = _world.Open(PopupType.MultipleChoice, new LocalizedPopupData
+        {
+            localizedTitle = new LocalizedString("Util_Class", LocalizationSheets.Interface),
+            localizedMessage = new LocalizedString("Util_Race", LocalizationSheets.Interface),
+            localizedOptions = [new("Util_Okay", LocalizationSheets.Interface), new("Util_Close", LocalizationSheets.Interface)],
+        });
+        var popup = _world.Showing<PopupMultipleChoice>();
+
+        Assert.Equal(("Class", "Race"), (popup.Title, popup.Description));
+        Assert.Equal(["Okay", "Close"], popup.Options!);
+        popup.Answer(1);
+        _world.StepUntil(() => open.IsCompleted);
+        Assert.Equal(1, await open);
+    }
+}
