@@ -168,6 +168,34 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.Same(manager.SaveData, _readers.Single().Seen);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_no_readable_save_the_player_chooses_a_new_game_or_quits_and_quitting_writes_nothing(bool newGame)
+    {
+        var keys = new ScriptedInputDevice();
+        PopupBase.Keys = keys;
+        _world.Loop.Loop.FrameStarted += keys.Poll;
+        SaveExternals.AskToStartOverAfterDamage = DamagedSaveQuestion.Ask;
+        DamageTheSaveFile();
+        var damaged = File.ReadAllBytes(_folder.File("DiskData.sav"));
+        var init = _world.Scene.FindComponent<AsyncSceneInitialization>()!;
+        var manager = new GameObject("saves", _world.Scene).AddComponent<SaveDataManager>();
+        _world.StepUntilLoaded(() => _world.Scene.FindComponent<PopupConfirm>() is { IsShowing: true });
+
+        var popup = _world.Scene.FindComponent<PopupConfirm>()!;
+        Assert.Equal("Save unreadable", popup.bannerTitleLabel!.Text);
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.File("DiskData.sav.damaged-1")));
+        keys.TapKey(newGame ? Key.Enter : Key.Escape);
+        _world.StepUntil(() => init.Run is { IsCompleted: true });
+        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(newGame, manager.IsLoaded);
+        Assert.Equal(!newGame, _world.Loop.Loop.QuitRequested);
+        if (newGame) Assert.NotNull(SaveBytes.Back<SaveFile>(File.ReadAllBytes(_folder.File("DiskData.sav"))).TableCharacters);
+        else Assert.Equal(damaged, File.ReadAllBytes(_folder.File("DiskData.sav")));
+    }
+
     [Fact]
     public void InitSaveManager_waits_for_a_running_cloud_save_upload()
     {
