@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using MessagePack;
 using Questhold.Content;
+using Questhold.Engine.Tilemaps;
 using Questhold.Saves.Format;
 using Questhold.Saves.Records.World;
 using Questhold.World.Dungeons;

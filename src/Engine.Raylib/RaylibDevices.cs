@@ -15,6 +15,7 @@ public static class RaylibDevices
         try
         {
             var renderer = new RaylibRenderer(fontPath);
+            ReportFacts();
             return new EngineDevices(window, renderer, new RaylibInputDevice(), RaylibAudioDevice.TryOpen()) { Clipboard = new RaylibClipboard() };
         }
         catch
@@ -22,5 +23,21 @@ public static class RaylibDevices
             window.Dispose();
             throw;
         }
+    }
+
+    // The driver gives no portable figure for graphics memory, so it stays unknown.
+    private static void ReportFacts()
+    {
+        var (major, minor) = Raylib_cs.Rlgl.GetVersion() switch
+        {
+            Raylib_cs.GlVersion.OpenGl11 => (1, 1),
+            Raylib_cs.GlVersion.OpenGl21 => (2, 1),
+            Raylib_cs.GlVersion.OpenGl33 => (3, 3),
+            Raylib_cs.GlVersion.OpenGl43 => (4, 3),
+            Raylib_cs.GlVersion.OpenGlEs20 => (2, 0),
+            _ => (0, 0),
+        };
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        DeviceFacts.Report(DeviceFacts.FromRuntime(major, minor, Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor)));
     }
 }

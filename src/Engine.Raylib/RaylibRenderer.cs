@@ -320,6 +320,23 @@ public sealed unsafe class RaylibRenderer : RendererBase
         Copy(from, to);
     }
 
+    protected override byte[] OnReadPixels(RenderTargetHandle target)
+    {
+        // Pending draws must reach the texture before it is read.
+        if (InFrame) Rl.Rlgl.DrawRenderBatchActive();
+        var image = Rl.Raylib.LoadImageFromTexture(_targets[target.Id].Texture);
+        try
+        {
+            Rl.Raylib.ImageFlipVertical(ref image);
+            Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8A8);
+            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+        }
+    }
+
     protected override void OnSaveScreenshot(string path)
     {
         var viewport = Viewport;

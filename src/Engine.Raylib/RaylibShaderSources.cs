@@ -113,8 +113,16 @@ internal static class RaylibShaderSources
 
     private const string Lit = Header + """
         uniform vec4 _LightColor;
+        uniform sampler2D _LightTex;
+        uniform int _LightTexOn;
 
-        void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor * vec4(_LightColor.rgb, 1.0); }
+        // The light accumulation is drawn at the size of the frame, so the pixel beneath is at the same place in it.
+        void main()
+        {
+            vec3 light = _LightColor.rgb;
+            if (_LightTexOn == 1) light *= texture(_LightTex, gl_FragCoord.xy / vec2(textureSize(_LightTex, 0))).rgb;
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor * vec4(light, 1.0);
+        }
         """;
 
     private const string Dissolve = Header + """
@@ -158,6 +166,19 @@ internal static class RaylibShaderSources
         }
         """;
 
+    private const string BloomThreshold = Header + """
+        uniform float _Threshold;
+
+        // Dark pixels keep their alpha with no colour, so adding the blurred result back adds nothing there.
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float bright = max(c.r, max(c.g, c.b));
+            float keep = max(bright - _Threshold, 0.0) / max(bright, 0.0001);
+            finalColor = vec4(c.rgb * keep, c.a);
+        }
+        """;
+
     /// <summary>The fragment program of a shader by its registered name; null draws with Raylib's default shader.</summary>
     public static string? For(string shaderName) => shaderName switch
     {
@@ -170,6 +191,7 @@ internal static class RaylibShaderSources
         BuiltinShaders.UvScroll or BuiltinShaders.UiUvScroll => UvScroll,
         BuiltinShaders.UiGreyscale => Greyscale,
         BuiltinShaders.RevealComposite => Premultiplied,
+        BuiltinShaders.BloomThreshold => BloomThreshold,
         _ => null,
     };
 }

@@ -55,7 +55,16 @@ public sealed class EffectsGalleryScene : Component
     public static GalleryPages Pages() => new GalleryPages(Name)
         .Add(RigGalleryPage.Title, RigGalleryPage.Keys)
         .Add(TweenGalleryPage.Title, TweenGalleryPage.Keys)
-        .Add(AudioGalleryPage.Title, AudioGalleryPage.Keys);
+        .Add(AudioGalleryPage.Title, AudioGalleryPage.Keys)
+        .Add(ParticleGalleryPage.Title, ParticleGalleryPage.Keys)
+        .Add(LightGalleryPage.Title, LightGalleryPage.Keys)
+        .Add(CaptureGalleryPage.Title, CaptureGalleryPage.Keys)
+        .Add(BloomGalleryPage.Title, BloomGalleryPage.Keys)
+        .Add(TilemapGalleryPage.Title, TilemapGalleryPage.Keys);
+
+    // The effects pages after the audio one, in page order from 4.
+    private const int FirstWorldPage = 4;
+    private readonly List<(IWorldGalleryPage Page, UiElement Panel)> _worldPages = [];
 
     /// <summary>Registers the scene so that it opens on <paramref name="page"/>, reading keys from <paramref name="input"/>.</summary>
     public static void Register(SceneManager scenes, IInputDevice input, IRenderer renderer, string dataFolder, int page)
@@ -90,6 +99,9 @@ public sealed class EffectsGalleryScene : Component
         Gallery.Show(page);
         _rig = new RigGalleryPage(scene, renderer, Loop!.Shaders, Loop.Tweens);
         _tweens = new TweenGalleryPage(scene, renderer);
+        var particles = new ParticleGalleryPage(scene, renderer);
+        IWorldGalleryPage[] worldPages = [particles, new LightGalleryPage(scene, renderer, Loop!.Shaders),
+            new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
@@ -98,6 +110,8 @@ public sealed class EffectsGalleryScene : Component
         // The world pages draw behind the canvas, so the backdrop is the window's clear colour and the audio page's own panel.
         BuildRigPanel(canvas);
         BuildTweenPanel(canvas);
+        foreach (var worldPage in worldPages) _worldPages.Add((worldPage, BuildWorldPanel(canvas, worldPage)));
+        particles.AttachBadge(canvas, Loop!.Ui.MainCamera, renderer, new Vector2(170, 150));
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
@@ -186,9 +200,33 @@ public sealed class EffectsGalleryScene : Component
         }
     }
 
+    private UiElement BuildWorldPanel(UiCanvas canvas, IWorldGalleryPage page)
+    {
+        var panel = canvas.Add(new UiElement(page.Root.Name + " Buttons"));
+        panel.StretchToParent();
+        var i = 0;
+        foreach (var (key, action) in page.PageKeys)
+        {
+            Button(panel, page.Root.Name + " " + action, $"{key} {action}", 8 + i % 3 * 79, 350 + i / 3 * 24, 74, 20, () => Run(action));
+            i++;
+        }
+
+        return panel;
+    }
+
+    private IWorldGalleryPage? WorldPage(int page) =>
+        page >= FirstWorldPage && page - FirstWorldPage < _worldPages.Count ? _worldPages[page - FirstWorldPage].Page : null;
+
     private void ShowPage()
     {
         var page = Gallery.Current;
+        for (var i = 0; i < _worldPages.Count; i++)
+        {
+            _worldPages[i].Page.SetShown(page == FirstWorldPage + i);
+            _worldPages[i].Panel.ActiveSelf = page == FirstWorldPage + i;
+        }
+
+        WorldPage(page)?.Replay();
         _rig.Root.SetActive(page == 1);
         _rigPanel.ActiveSelf = page == 1;
         _tweens.Root.SetActive(page == 2);
@@ -220,6 +258,9 @@ public sealed class EffectsGalleryScene : Component
             case GalleryCommandKind.Replay when Gallery.Current == 2:
                 _tweens.Replay();
                 break;
+            case GalleryCommandKind.Replay when WorldPage(Gallery.Current) is { } worldPage:
+                worldPage.Replay();
+                break;
             case GalleryCommandKind.Replay:
                 Loop!.Run(_audio.ReplayAsync).Forget("Replaying the gallery's clip");
                 break;
@@ -238,6 +279,9 @@ public sealed class EffectsGalleryScene : Component
                 break;
             case 2:
                 _tweens.Run(action);
+                break;
+            case var page when WorldPage(page) is { } worldPage:
+                worldPage.Run(action);
                 break;
             default:
                 Loop!.Run(() => _audio.RunAsync(action)).Forget("Running " + action);

@@ -44,8 +44,9 @@ public sealed class EngineLoop
         ReactiveSetup.Install();
         Audio = new AudioSystem(new SilentAudioDevice()) { Tweens = Tweens };
         FrameUpdated += () => Audio.Advance(Time.UnscaledDeltaTime);
-        World = new Rendering.WorldPass(Scenes, Ui);
+        World = new Rendering.WorldPass(Scenes, Ui, Lights, Shaders);
         FrameUpdated += () => Animation.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        FrameUpdated += () => Particles.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
     }
 
     /// <summary>The loop running on this thread (inside a tick or <see cref="Enter"/>), or null.</summary>
@@ -87,6 +88,15 @@ public sealed class EngineLoop
 
     /// <summary>The animators and trails of this loop, moved on once per frame after the tweens.</summary>
     public Animation.AnimationSystem Animation { get; } = new();
+
+    /// <summary>The enabled particle systems of this loop, moved on once per frame beside the animators.</summary>
+    public Particles.ParticleSystemRunner Particles { get; } = new();
+
+    /// <summary>The enabled 2D lights, which the world pass lays over lit sprites.</summary>
+    public Rendering.Lights.LightSystem Lights { get; } = new();
+
+    /// <summary>The graphics quality level in force.</summary>
+    public Platform.QualitySettings Quality { get; } = new();
 
     /// <summary>The voices, mixers and listeners of this loop; silent until a host gives it a device.</summary>
     public AudioSystem Audio { get; }

@@ -46,6 +46,18 @@ public sealed class GameObject
     /// <summary>A free label for lookups; empty by default.</summary>
     public string Tag { get; set; } = "";
 
+    /// <summary>The object layer, 0–31, that cameras' culling masks choose by; 0 by default.</summary>
+    public int Layer
+    {
+        get;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            field = value;
+        }
+    }
+
     public Transform Transform { get; }
 
     /// <summary>The scene holding this object; null once destroyed.</summary>

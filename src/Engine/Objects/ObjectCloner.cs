@@ -60,6 +60,7 @@ internal static class ObjectCloner
         map[original] = copy;
         map[original.Transform] = copy.Transform;
         copy.Tag = original.Tag;
+        copy.Layer = original.Layer;
         copy.Transform.LocalPosition = original.Transform.LocalPosition;
         copy.Transform.LocalRotation = original.Transform.LocalRotation;
         copy.Transform.LocalScale = original.Transform.LocalScale;

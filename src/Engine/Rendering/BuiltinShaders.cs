@@ -35,6 +35,9 @@ public static class BuiltinShaders
     /// <summary>Scrolls the texture by "_TexOffset".</summary>
     public const string UvScroll = "Sprites/UVScroll";
 
+    /// <summary>Keeps only what is brighter than "_Threshold" (its brightest channel), faded in above it: what bloom makes glow.</summary>
+    public const string BloomThreshold = "Hidden/BloomThreshold";
+
     /// <summary>Interface images as painted.</summary>
     public const string UiDefault = "UI/Default";
 
@@ -64,7 +67,7 @@ public static class BuiltinShaders
     internal static void RegisterInto(ShaderLibrary library)
     {
         library.Register(new Shader(Unlit, [], []));
-        library.Register(new Shader(Lit, [], [ShaderProperty.Color("_LightColor", Color.White)]));
+        library.Register(new Shader(Lit, [], [ShaderProperty.Color("_LightColor", Color.White), ShaderProperty.Texture(WorldPass.LightTextureProperty)]));
         library.Register(new Shader(Character, CharacterKeywords, CharacterProperties()));
         library.Register(new Shader(CharacterEthereal, CharacterKeywords,
             [.. CharacterProperties(), ShaderProperty.Texture("_Emission")]));
@@ -82,6 +85,7 @@ public static class BuiltinShaders
         library.Register(new Shader(UiUvScroll, [], [ShaderProperty.Vector("_TexOffset")]));
         library.Register(new Shader(RevealComposite, [], [], BlendMode.Premultiplied));
         library.Register(new Shader(Multiply, [], [], BlendMode.Multiply));
+        library.Register(new Shader(BloomThreshold, [], [ShaderProperty.Float("_Threshold", 0.7f)]));
     }
 
     private static readonly string[] CharacterKeywords = [AddColorKeyword, OutlineKeyword, RimGlowKeyword, ColorSwapKeyword];

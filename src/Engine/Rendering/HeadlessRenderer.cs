@@ -4,13 +4,16 @@ using Questhold.Engine.Display;
 namespace Questhold.Engine.Rendering;
 
 /// <summary>
-/// A renderer without pixels: records every call of the current frame and measures text as if every character
-/// were half the font size wide and every line one font size high.
+/// A renderer that records every call of the current frame and measures text as if every character were half the
+/// font size wide and every line one font size high. The frame itself keeps no pixels; render targets do, for the
+/// axis-aligned, unshaded draws (sprites by nearest sampling with the tint multiplied, filled rectangles, other
+/// targets, clears), so read-back returns real pixels. Rotated or shaded draws are only recorded.
 /// </summary>
 public sealed class HeadlessRenderer : RendererBase
 {
     private readonly List<DrawCall> _calls = new();
     private readonly Dictionary<int, byte[]> _pixels = new();
+    private readonly Dictionary<int, (int Width, int Height, byte[] Rgba)> _targetPixels = new();
 
     /// <summary>The calls of the frame being drawn or, between frames, of the last one.</summary>
     public IReadOnlyList<DrawCall> Calls => _calls;
@@ -50,8 +53,11 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnPopMask() => Record(new DrawCall { Kind = DrawCallKind.PopMask });
 
     protected override void OnFillQuad(in Quad quad) => Record(new DrawCall { Kind = DrawCallKind.Quad, Quad = quad, Color = quad.TopLeftColor });
-    protected override void CreateTarget(int id, int width, int height) { }
-    protected override void ReleaseTarget(int id) { }
+    protected override void CreateTarget(int id, int width, int height) => _targetPixels[id] = (width, height, new byte[width * height * 4]);
+
+    protected override void ReleaseTarget(int id) => _targetPixels.Remove(id);
+
+    protected override byte[] OnReadPixels(RenderTargetHandle target) => (byte[])_targetPixels[target.Id].Rgba.Clone();
 
     protected override void OnBeginFrame(DisplayViewport viewport, Color clearColor)
     {
@@ -71,9 +77,74 @@ public sealed class HeadlessRenderer : RendererBase
 
     protected override void OnPushClip(RectF rect) => Record(new DrawCall { Kind = DrawCallKind.PushClip, Rect = rect });
     protected override void OnPopClip() => Record(new DrawCall { Kind = DrawCallKind.PopClip });
-    protected override void OnClear(Color color) => Record(new DrawCall { Kind = DrawCallKind.Clear, Color = color });
+    protected override void OnClear(Color color)
+    {
+        Record(new DrawCall { Kind = DrawCallKind.Clear, Color = color });
+        if (!_targetPixels.TryGetValue(CurrentTarget.Id, out var into)) return;
+        byte r = Color.ToByte(color.R), g = Color.ToByte(color.G), b = Color.ToByte(color.B), a = Color.ToByte(color.A);
+        for (var i = 0; i < into.Rgba.Length; i += 4)
+        {
+            into.Rgba[i] = r;
+            into.Rgba[i + 1] = g;
+            into.Rgba[i + 2] = b;
+            into.Rgba[i + 3] = a;
+        }
+    }
 
     protected override void OnDrawSprite(TextureHandle texture, RectF source, RectF destination, Color tint,
+        SpriteFlip flip, float rotationDegrees, Vector2 origin)
+    {
+        RecordSprite(texture, source, destination, tint, flip, rotationDegrees, origin);
+        // Lambdas capturing the parameters would be allocated on every call, target or not, so they live in helpers.
+        if (BlitsNow && rotationDegrees == 0f && _pixels.TryGetValue(texture.Id, out var pixels))
+            BlitSprite(pixels, texture, source, destination, tint, flip);
+    }
+
+    private void BlitSprite(byte[] pixels, TextureHandle texture, RectF source, RectF destination, Color tint, SpriteFlip flip) =>
+        Blit(destination, (u, v) =>
+        {
+            if (flip.HasFlag(SpriteFlip.Horizontal)) u = 1f - u;
+            if (flip.HasFlag(SpriteFlip.Vertical)) v = 1f - v;
+            var x = Math.Clamp((int)MathF.Floor(source.X + u * source.Width), 0, texture.Width - 1);
+            var y = Math.Clamp((int)MathF.Floor(source.Y + v * source.Height), 0, texture.Height - 1);
+            var i = (y * texture.Width + x) * 4;
+            return new Color(pixels[i] / 255f * tint.R, pixels[i + 1] / 255f * tint.G, pixels[i + 2] / 255f * tint.B, pixels[i + 3] / 255f * tint.A);
+        });
+
+    // Drawing into a target through no material or the plain one; checked before a blit's lambda is made.
+    private bool BlitsNow => CurrentTarget.IsValid && (CurrentMaterial is not { } material || material.Shader.Name == BuiltinShaders.Unlit);
+
+    // Software drawing into the current target: each pixel whose centre falls in the destination (and the clip)
+    // takes the sampled colour, laid over what is there. Drawing through a material other than the plain one only records.
+    private void Blit(RectF destination, Func<float, float, Color> sample)
+    {
+        if (!_targetPixels.TryGetValue(CurrentTarget.Id, out var into) || destination.Width <= 0f || destination.Height <= 0f) return;
+        var area = CurrentClip is { } clip ? destination.Intersect(clip) : destination;
+        var x0 = Math.Max(0, (int)MathF.Ceiling(area.X - 0.5f));
+        var y0 = Math.Max(0, (int)MathF.Ceiling(area.Y - 0.5f));
+        var x1 = Math.Min(into.Width, (int)MathF.Ceiling(area.X + area.Width - 0.5f));
+        var y1 = Math.Min(into.Height, (int)MathF.Ceiling(area.Y + area.Height - 0.5f));
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var c = sample((x + 0.5f - destination.X) / destination.Width, (y + 0.5f - destination.Y) / destination.Height);
+                if (c.A <= 0f) continue;
+                var i = (y * into.Width + x) * 4;
+                var da = into.Rgba[i + 3] / 255f;
+                var outA = c.A + da * (1f - c.A);
+                into.Rgba[i] = Over(c.R, c.A, into.Rgba[i], da, outA);
+                into.Rgba[i + 1] = Over(c.G, c.A, into.Rgba[i + 1], da, outA);
+                into.Rgba[i + 2] = Over(c.B, c.A, into.Rgba[i + 2], da, outA);
+                into.Rgba[i + 3] = Color.ToByte(outA);
+            }
+        }
+
+        static byte Over(float s, float sa, byte d, float da, float outA) =>
+            Color.ToByte((s * sa + d / 255f * da * (1f - sa)) / outA);
+    }
+
+    private void RecordSprite(TextureHandle texture, RectF source, RectF destination, Color tint,
         SpriteFlip flip, float rotationDegrees, Vector2 origin) =>
         Record(new DrawCall
         {
@@ -84,11 +155,31 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnDrawNineSlice(TextureHandle texture, RectF source, SliceBorder border, RectF destination, Color tint) =>
         Record(new DrawCall { Kind = DrawCallKind.NineSlice, Texture = texture, Source = source, Border = border, Rect = destination, Color = tint });
 
-    protected override void OnDrawRenderTarget(RenderTargetHandle target, RectF destination, Color tint) =>
+    protected override void OnDrawRenderTarget(RenderTargetHandle target, RectF destination, Color tint)
+    {
         Record(new DrawCall { Kind = DrawCallKind.RenderTarget, Target = target, Rect = destination, Color = tint });
+        if (BlitsNow && _targetPixels.TryGetValue(target.Id, out var from)) BlitTarget(from, destination, tint);
+    }
 
-    protected override void OnFillRectangle(RectF rect, Color color) =>
+    private void BlitTarget((int Width, int Height, byte[] Rgba) from, RectF destination, Color tint) =>
+        Blit(destination, (u, v) =>
+        {
+            var x = Math.Clamp((int)MathF.Floor(u * from.Width), 0, from.Width - 1);
+            var y = Math.Clamp((int)MathF.Floor(v * from.Height), 0, from.Height - 1);
+            var i = (y * from.Width + x) * 4;
+            return new Color(from.Rgba[i] / 255f * tint.R, from.Rgba[i + 1] / 255f * tint.G, from.Rgba[i + 2] / 255f * tint.B, from.Rgba[i + 3] / 255f * tint.A);
+        });
+
+    protected override void OnFillRectangle(RectF rect, Color color)
+    {
         Record(new DrawCall { Kind = DrawCallKind.Rectangle, Rect = rect, Color = color });
+        if (BlitsNow) BlitFill(rect, color);
+    }
+
+    private void BlitFill(RectF rect, Color color)
+    {
+        Blit(rect, (_, _) => color);
+    }
 
     protected override void OnDrawRectangleOutline(RectF rect, float thickness, Color color) =>
         Record(new DrawCall { Kind = DrawCallKind.RectangleOutline, Rect = rect, Thickness = thickness, Color = color });

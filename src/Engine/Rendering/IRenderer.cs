@@ -128,6 +128,12 @@ public interface IRenderer : ITextMeasurer, IDisposable
     /// </summary>
     void CaptureFrame(RenderTargetHandle destination);
 
+    /// <summary>
+    /// The RGBA pixels (four bytes a pixel, rows top first) of a render target as drawn so far; outside a frame or
+    /// inside one, but not while the target is being drawn into. Headless, axis-aligned unshaded draws are kept.
+    /// </summary>
+    byte[] ReadPixels(RenderTargetHandle target);
+
     /// <summary>Writes the last presented frame, bars included, as a PNG file.</summary>
     void SaveScreenshot(string path);
 }

@@ -21,9 +21,16 @@ public sealed class MaterialPropertyBlock
     public void SetColor(string name, Color value) => Set(name, MaterialValue.FromColor(value));
     public void SetVector(string name, Vector4 value) => Set(name, MaterialValue.FromVector(value));
     public void SetTexture(string name, TextureHandle value) => Set(name, MaterialValue.FromTexture(value));
+    public void SetTexture(string name, RenderTargetHandle value) => Set(name, MaterialValue.FromTarget(value));
 
     /// <summary>The value set under <paramref name="name"/>; false when none is.</summary>
     public bool TryGet(string name, out MaterialValue value) => _values.TryGetValue(name, out value);
+
+    /// <summary>Removes the value set under <paramref name="name"/>, if any.</summary>
+    public void Remove(string name)
+    {
+        if (_values.Remove(name)) _snapshot = null;
+    }
 
     /// <summary>Removes every value.</summary>
     public void Clear()

@@ -38,6 +38,14 @@ public sealed class OrthographicCamera
         set { if (value != _viewSize) { _viewSize = value; Version++; } }
     }
 
+    /// <summary>The object layers it shows, one bit a layer (bit n for <see cref="Objects.GameObject.Layer"/> n); all by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>Post effects (bloom) apply to what it draws.</summary>
+    public bool PostProcessing { get; set; }
+
+    public bool Shows(int layer) => (CullingMask & (1 << layer)) != 0;
+
     /// <summary>Counts changes, so that what is placed through the camera knows to place itself again.</summary>
     public int Version { get; private set; }
 

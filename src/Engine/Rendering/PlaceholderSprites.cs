@@ -34,4 +34,29 @@ public static class PlaceholderSprites
         var texture = renderer.LoadTexture(width, height, pixels, name);
         return new Sprite(name, texture, texture.Bounds, pivot: pivot);
     }
+
+    /// <summary>A round <paramref name="diameter"/>-pixel disc of <paramref name="fill"/>, fading out over its outer pixel: a particle's dot.</summary>
+    public static Sprite Disc(IRenderer renderer, string name, int diameter, Color fill)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (diameter < 2) throw new ArgumentOutOfRangeException(nameof(diameter), $"{name}: a disc needs at least 2 pixels.");
+        var pixels = new byte[diameter * diameter * 4];
+        var r = diameter / 2f;
+        for (var y = 0; y < diameter; y++)
+        {
+            for (var x = 0; x < diameter; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                var alpha = Math.Clamp(r - d, 0f, 1f) * fill.A;
+                var i = (y * diameter + x) * 4;
+                pixels[i] = Color.ToByte(fill.R);
+                pixels[i + 1] = Color.ToByte(fill.G);
+                pixels[i + 2] = Color.ToByte(fill.B);
+                pixels[i + 3] = Color.ToByte(alpha);
+            }
+        }
+
+        var texture = renderer.LoadTexture(diameter, diameter, pixels, name);
+        return new Sprite(name, texture, texture.Bounds);
+    }
 }

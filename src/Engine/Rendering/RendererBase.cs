@@ -414,6 +414,18 @@ public abstract class RendererBase : IRenderer
 
     protected abstract void OnSaveScreenshot(string path);
 
+    /// <summary>The pixels of a live target that is not being drawn into.</summary>
+    protected abstract byte[] OnReadPixels(RenderTargetHandle target);
+
+    public byte[] ReadPixels(RenderTargetHandle target)
+    {
+        ThrowIfDisposed();
+        RequireTarget(target);
+        if (_targetStack.Contains(target))
+            throw new InvalidOperationException($"Render target {target.Id} is being drawn into and cannot be read back.");
+        return OnReadPixels(target);
+    }
+
     /// <summary>Copies the current target's content so far into <paramref name="destination"/>; the target, clip and material are re-applied afterwards.</summary>
     protected abstract void OnCaptureFrame(RenderTargetHandle destination);
     protected virtual void OnDispose() { }

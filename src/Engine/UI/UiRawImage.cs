@@ -15,6 +15,12 @@ public class UiRawImage : UiElement
     /// <summary>A render target shown in place of the texture; <see cref="RenderTargetHandle.None"/> for none.</summary>
     public RenderTargetHandle Target { get; set; }
 
+    /// <summary>
+    /// A camera's render texture shown in place of both (made on the renderer if no camera has drawn it yet); extra
+    /// cameras render before the interface draws, so it shows this frame's picture.
+    /// </summary>
+    public RenderTexture? RenderTexture { get; set; }
+
     /// <summary>The part shown, as fractions of the texture (0,0 top left); the whole by default.</summary>
     public RectF UvRect { get; set; } = new(0f, 0f, 1f, 1f);
 
@@ -33,7 +39,9 @@ public class UiRawImage : UiElement
         if (material != null) renderer.PushMaterial(material, Materials.PropertyBlock);
         try
         {
-            if (Target.IsValid)
+            if (RenderTexture is { IsDisposed: false } picture)
+                renderer.DrawRenderTarget(picture.TargetOn(renderer), designRect, tint);
+            else if (Target.IsValid)
                 renderer.DrawRenderTarget(Target, designRect, tint);
             else if (Texture.IsValid)
                 renderer.DrawSprite(Texture, new RectF(UvRect.X * Texture.Width, UvRect.Y * Texture.Height, UvRect.Width * Texture.Width, UvRect.Height * Texture.Height), designRect, tint);

@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.DevTools.ScreenGallery;
 using Questhold.Engine.Scenes;
 using Questhold.Tests.TestSupport;
@@ -194,3 +195,4 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Contains(ScreenGalleryScene.Requests, r => r.State == UiSubState.Forge);
     }
 }
+#endif

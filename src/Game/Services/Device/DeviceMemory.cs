@@ -11,8 +11,8 @@ public static class DeviceMemory
     /// </summary>
     public static bool IsLowMemoryDevice => IsLowMemory(GeneralConfigs.Instance, SystemMemoryMegabytes);
 
-    /// <summary>The memory this process may use in whole megabytes: the machine's, or its container's limit.</summary>
-    public static long SystemMemoryMegabytes => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
+    /// <summary>The memory this process may use in whole megabytes, as the engine's device facts report it.</summary>
+    public static long SystemMemoryMegabytes => Questhold.Engine.Platform.DeviceFacts.Current.SystemMemoryMegabytes;
 
     internal static bool IsLowMemory(PlayFabGeneralConfigs? configs, long systemMemoryMb) =>
         configs is { LowMemoryDeviceThresholdMb: >= 1 } && systemMemoryMb <= configs.LowMemoryDeviceThresholdMb;

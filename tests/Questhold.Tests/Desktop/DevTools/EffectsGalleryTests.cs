@@ -49,11 +49,20 @@ public sealed class EffectsGalleryTests
     [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  EffectsGallery\n  Offline\n  ScreenGallery\n  UiGallery")]
     [InlineData("ScreenGallery", 15, "ScreenGallery has no page 15; its pages are:\n  1  UI state machine\n  2  Pause service\n  3  Item grid\n  4  Tooltips\n  5  Confirm popup\n  6  Info popup\n  7  Escape notice\n  8  Character unlock\n  9  Popup queueing\n  10  Loading screen\n  11  Loading overlay\n  12  Fades and wipe\n  13  Cloud curtains\n  14  Rich text tags")]
     [InlineData("ScreenGallery", 2, null)]
-    [InlineData("EffectsGallery", 4, "EffectsGallery has no page 4; its pages are:\n  1  Rigs: idle, attack, death and looks\n  2  Tweens: paths, jumps, shakes\n  3  Audio mixer and synthesiser")]
     [InlineData("EffectsGallery", 1, null)]
     [InlineData("EffectsGallery", 3, null)]
     public void An_unknown_scene_or_page_is_refused_with_the_list(string scene, int page, string? message) =>
         Assert.Equal(message, DevScenes.Check(scene, page));
+
+    [Fact]
+    public void A_page_past_the_effects_gallery_is_refused_with_every_page_listed()
+    {
+        var count = EffectsGalleryScene.Pages().Count;
+        Assert.Null(DevScenes.Check("EffectsGallery", count));
+        var message = DevScenes.Check("EffectsGallery", count + 1)!;
+        Assert.StartsWith($"EffectsGallery has no page {count + 1}; its pages are:\n  1  Rigs: idle, attack, death and looks\n  2  Tweens: paths, jumps, shakes\n  3  Audio mixer and synthesiser\n  4  Particles", message);
+        Assert.Equal(count, message.Split('\n').Length - 1);
+    }
 
     [Fact]
     public void The_waveform_gives_each_columns_lowest_and_highest_sample()

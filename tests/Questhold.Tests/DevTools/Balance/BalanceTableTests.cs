@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.Battle.Setup;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
@@ -153,3 +154,4 @@ public sealed class BalanceTableTests : IDisposable
             .Select(static s => s.action!).ToList();
     }
 }
+#endif

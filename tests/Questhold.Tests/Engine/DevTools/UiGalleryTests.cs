@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.Engine.DevTools;
 using Questhold.Engine.Input;
 using Questhold.Engine.Loop;
@@ -35,3 +36,4 @@ public sealed class UiGalleryTests
         Assert.Throws<KeyNotFoundException>(() => galleries.Prepare(loop.Scenes, "Nope", 1));
     }
 }
+#endif

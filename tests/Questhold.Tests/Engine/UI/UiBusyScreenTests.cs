@@ -4,6 +4,7 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Engine.UI;
 
+[Collection(AllocationMeasurement.Name)]
 public sealed class UiBusyScreenTests
 {
     [Fact]

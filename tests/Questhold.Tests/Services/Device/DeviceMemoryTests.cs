@@ -24,4 +24,11 @@ public sealed class DeviceMemoryTests
     {
         Assert.False(DeviceMemory.IsLowMemory(null, 1));
     }
+
+    [Fact]
+    public void The_memory_figure_is_the_engines_device_fact()
+    {
+        using var facts = Questhold.Engine.Platform.DeviceFacts.Use(new(4, 1234, -1, 35, 1920, 1080));
+        Assert.Equal(1234, DeviceMemory.SystemMemoryMegabytes);
+    }
 }
