@@ -31,10 +31,33 @@ public partial class SaveData
     private IDisposable? saveDisposable;
     private IDisposable? cloudSaveDisposable;
 
-    /// <summary>Starts the backend's early answers for an existing current save; nothing for a fresh one.</summary>
+    private static Task<UpdateCreatedHeroesResponse?>? preloadedHeroes;
+    private static Task<IReadOnlyDictionary<string, int>?>? preloadedStructures;
+
+    /// <summary>
+    /// Starts the backend's two answers the hand-over needs (the heroes created per class, the structure levels) for an
+    /// existing current save, so they are usually waiting when it runs; nothing for a fresh one. Each is used once.
+    /// </summary>
     public static void PreloadExternal()
     {
-        // The two calls are made once, by the hand-over; there is no cache of early answers to fill yet.
+        var save = Instance;
+        if (save == null || save.IsFreshSave || save.LastOnDisk is not { } file) return;
+        if (ServiceLocator.Get<IHeroBackend>(dontWarnIfMissing: true) is { } heroes) preloadedHeroes = heroes.UpdateCharacters(KnownHeroes(file));
+        if (ServiceLocator.Get<ITownStructureBackend>(dontWarnIfMissing: true) is { } town) preloadedStructures = town.UpdateTownStructures();
+    }
+
+    private static List<SavedTableCharacter> KnownHeroes(SaveFile file)
+    {
+        var known = new List<SavedTableCharacter>();
+        if (file.TableCharacters is { Count: > 0 } party) known.AddRange(party);
+        if (file.ReserveCharacters is { Count: > 0 } reserve) known.AddRange(reserve);
+        return known;
+    }
+
+    internal static void ResetPreloads()
+    {
+        preloadedHeroes = null;
+        preloadedStructures = null;
     }
 
     /// <summary>
@@ -156,8 +179,10 @@ public partial class SaveData
 
     private async Task RaiseStructureLevels()
     {
-        if (ServiceLocator.Get<ITownStructureBackend>(dontWarnIfMissing: true) is not { } backend) return;
-        var levels = await backend.UpdateTownStructures();
+        var early = Interlocked.Exchange(ref preloadedStructures, null);
+        var backend = ServiceLocator.Get<ITownStructureBackend>(dontWarnIfMissing: true);
+        if (early == null && backend == null) return;
+        var levels = await (early ?? backend!.UpdateTownStructures());
         if (levels == null) return;
         foreach (var (idText, level) in levels)
         {
@@ -176,11 +201,10 @@ public partial class SaveData
 
     private async Task MergeBackendHeroes(SaveFile file)
     {
-        if (ServiceLocator.Get<IHeroBackend>(dontWarnIfMissing: true) is not { } backend) return;
-        var known = new List<SavedTableCharacter>();
-        if (file.TableCharacters is { Count: > 0 } party) known.AddRange(party);
-        if (file.ReserveCharacters is { Count: > 0 } reserve) known.AddRange(reserve);
-        var reply = await backend.UpdateCharacters(known);
+        var early = Interlocked.Exchange(ref preloadedHeroes, null);
+        var backend = ServiceLocator.Get<IHeroBackend>(dontWarnIfMissing: true);
+        if (early == null && backend == null) return;
+        var reply = await (early ?? backend!.UpdateCharacters(KnownHeroes(file)));
         foreach (var record in reply?.CreatedHeroes ?? [])
         {
             try

@@ -244,6 +244,7 @@ public partial class SaveData
         DisableSavingAndCloud = false;
         lastSaveFrame = -1;
         Captured = null;
+        ResetPreloads();
         LocalSaveFiles.ResetStaticState();
         SaveExternals.Reset();
     }

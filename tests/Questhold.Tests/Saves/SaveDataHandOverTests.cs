@@ -37,9 +37,11 @@ public sealed class SaveDataHandOverTests : IDisposable
     {
         public List<SerializedCreatedHero>? Reply { get; set; }
         public List<SavedTableCharacter>? Asked { get; private set; }
+        public int Calls { get; private set; }
 
         public Task<UpdateCreatedHeroesResponse?> UpdateCharacters(IReadOnlyList<SavedTableCharacter>? heroes)
         {
+            Calls++;
             Asked = heroes?.ToList();
             return Task.FromResult(Reply == null ? null : new UpdateCreatedHeroesResponse(Reply));
         }
@@ -188,5 +190,20 @@ public sealed class SaveDataHandOverTests : IDisposable
         Assert.Equal((900, 100), (ada.XP!.Value, ada.XP.LastSeenValue));
         Assert.Equal((500, 500), (bo.XP!.Value, bo.XP.LastSeenValue));
         Assert.Equal(["Ada", "Bo"], _heroes.Asked!.Select(h => h.CharacterName));
+    }
+
+    [Fact]
+    public void The_early_answers_started_after_the_load_are_the_ones_the_hand_over_uses_once()
+    {
+        var ada = Hero("Ada", 1, 100);
+        _heroes.Reply = [new SerializedCreatedHero(null, "x", ada.ClassId!.ToString(), null, null, 700, null)];
+        Loaded(File(ada));
+
+        SaveData.PreloadExternal();
+        _heroes.Reply = [new SerializedCreatedHero(null, "x", ada.ClassId!.ToString(), null, null, 50_000, null)];
+        HandOver();
+
+        Assert.Equal(1, _heroes.Calls);
+        Assert.Equal(700, ada.XP!.Value);
     }
 }
