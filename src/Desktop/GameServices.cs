@@ -47,7 +47,8 @@ public static class GameServices
         AudioAssets.Register(GameAssets.Catalog);
         TagMaterialAssets.Register(GameAssets.Catalog);
         GameLibrary.CheckedContentRoot = contentRoot;
-        loop.Run(LoadContentAsync).Forget("Loading the game's content");
+        SaveStartUp.Configure(loop);
+        loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
     }
 
     /// <summary>Loads the first scene; once it has loaded, the rich-text tags register in the background.</summary>
@@ -62,7 +63,7 @@ public static class GameServices
     }
 
     /// <summary>Texts first, so anything shown while the registry loads can already be read.</summary>
-    private static async Task LoadContentAsync()
+    private static async Task LoadContentAsync(EngineLoop loop)
     {
         await Language.StaticInitialize();
         await ColorStorage.StaticInitialize();
@@ -73,5 +74,8 @@ public static class GameServices
         // The art reads the definitions and the palette, so its recipes join the catalog once both are loaded.
         if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
             ArtAssets.Register(catalog, ArtSetup.Create(GameLibrary.Instance!, palette));
+
+        // A new game is built from the content, so without it no save is made or written.
+        if (GameLibrary.IsReady) await SaveStartUp.LoadAsync(loop);
     }
 }

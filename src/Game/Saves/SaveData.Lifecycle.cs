@@ -1,11 +1,30 @@
+using System.Globalization;
+using Questhold.Content;
+using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
-using R3;
+using Questhold.Quests;
+using Questhold.Quests.Tutorial;
+using Questhold.Saves.Files;
+using Questhold.Saves.Records.Town;
+using Questhold.Services.Settings;
+using Questhold.Town.Structures;
+using Questhold.Town.TownHall;
 
 namespace Questhold.Saves;
 
+// The save data's life: made empty, filled from a file or as a fresh game, released before a reload.
 public partial class SaveData
 {
-    private IDisposable? _writing;
+    /// <summary>The version every written file carries.</summary>
+    public const int VERSION = 32;
+
+    /// <summary>The oldest file version that counts as a save.</summary>
+    public const int COMPATIBLE_VERSION = 25;
+
+    /// <summary>The name of the main cloud save.</summary>
+    public const string DefaultCloudSaveName = "DiskData_0";
+
+    private TutorialManager.TutorialStatus? tutorialStatus;
 
     /// <summary>The current save data, or null before the first <see cref="Initialize"/> and after <see cref="Release"/>.</summary>
     public static SaveData? Instance { get; private set; }
@@ -16,98 +35,219 @@ public partial class SaveData
     /// <summary>True when neither the save file nor the cloud save may be written.</summary>
     public static bool DisableSavingAndCloud { get; set; }
 
-    /// <summary>
-    /// Reads the stored save into the given save data: true when an existing save was applied, false when there is
-    /// none (a fresh save is started); it throws when the stored save cannot be read. Null: no stored save exists.
-    /// </summary>
-    public static Func<SaveData, Task<bool>>? FileReader { get; set; }
+    /// <summary>The save file; null while no save folder is known.</summary>
+    public static string? SaveFilePath { get => LocalSaveFiles.SaveFilePath; set => LocalSaveFiles.SaveFilePath = value; }
 
-    /// <summary>Writes the given save data; called for each request to save of an initialised save that was not released.</summary>
-    public static Action<SaveData>? FileWriter { get; set; }
+    /// <summary>The next save file while it is written.</summary>
+    public static string? TempFilePath { get => LocalSaveFiles.TempFilePath; set => LocalSaveFiles.TempFilePath = value; }
+
+    /// <summary>The save file as it was before the last write.</summary>
+    public static string? BackupFilePath { get => LocalSaveFiles.BackupFilePath; set => LocalSaveFiles.BackupFilePath = value; }
+
+    /// <summary>The file of the last load or capture; null before either.</summary>
+    public SaveFile? LastOnDisk { get; set; }
+
+    /// <summary>
+    /// The exact bytes of <see cref="LastOnDisk"/> as it was loaded or last captured; what an upload sends and hashes,
+    /// so it never mixes one capture's values with later live state. Null before either.
+    /// </summary>
+    public byte[]? LastOnDiskBytes { get; private set; }
+
+    /// <summary>True for a new game until its hand-over to the scene.</summary>
+    public bool IsFreshSave { get; private set; }
+
+    /// <summary>True once the hand-over connected the save and cloud-save pipelines.</summary>
+    public bool Initialized { get; private set; }
+
+    /// <summary>True once released; a released save is never written again.</summary>
+    public bool IsReleased { get; private set; }
 
     /// <summary>The save slot; the main cloud save is named after it.</summary>
     public int SaveSlot { get; set; }
 
     /// <summary>"DiskData_" and the slot number: the name of the main cloud save.</summary>
-    public string CloudSaveName => "DiskData_" + SaveSlot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string CloudSaveName => "DiskData_" + SaveSlot.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>True for a save started afresh rather than read from storage.</summary>
-    public bool IsFresh { get; private set; } = true;
+    /// <summary>The news screens' count of event windows seen.</summary>
+    public int eventWindowSeenCount { get; set; }
 
-    /// <summary>True once its writing has been started by <see cref="InitializeExternal"/>.</summary>
-    public bool IsInitialized { get; private set; }
+    /// <summary>Carried from load to save unchanged.</summary>
+    public Dictionary<string, Dictionary<string, string>> analyticsEquipmentCache { get; set; } = [];
 
-    /// <summary>True once released; a released save is never written again.</summary>
-    public bool IsReleased { get; private set; }
+    /// <summary>Carried from load to save unchanged.</summary>
+    public HashSet<string> usedRandomLocalizedStrings { get; set; } = [];
 
-    /// <summary>Allows saving again, creates a new empty save data and makes it the current one.</summary>
+    /// <summary>The tutorial's state: the last file's when there is one, else the one set for the next capture.</summary>
+    public TutorialManager.TutorialStatus? TutorialStatus => LastOnDisk != null ? LastOnDisk.TutorialStatus : tutorialStatus;
+
+    /// <summary>Keeps the tutorial's state for the next capture.</summary>
+    public void SetTutorialStatus(TutorialManager.TutorialStatus? status) => tutorialStatus = status;
+
+    /// <summary>Allows saving again, makes a new empty save data with the file paths fixed, and makes it the current one.</summary>
     public static SaveData Initialize()
     {
         DisableSavingAndCloud = false;
         var save = new SaveData();
         Instance = save;
+        save.InitToEmpty();
         return save;
     }
 
+    /// <summary>The empty state every load starts from, and the paths of the files.</summary>
+    public void InitToEmpty()
+    {
+        partyXp.Value = 0;
+        ChairsUnlockedProperty.Value = 3;
+        LeftChairPurchasedProperty.Value = false;
+        RightChairPurchasedProperty.Value = false;
+        incompleteQuests.Clear();
+        if (GameLibrary.Instance is { } library)
+        {
+            incompleteQuests.AddRange(library.MainQuests);
+            incompleteQuests.AddRange(library.SideQuests);
+        }
+
+        locationSaveData = new();
+        analyticsEquipmentCache = [];
+        AllCompletedQuests = [];
+        reserveCharactersSaveData = [];
+        pendingQuestRewards = [];
+        dkpSaveData = new();
+        classChallengeData = [];
+        introShown = false;
+        chickenUnlocked = false;
+        totalPlaytime = 0;
+        ads_watched = 0;
+        lastTimeAdWatched = 0;
+        lastTimeIAPMade = 0;
+        dreamworldSave = null;
+        MarkPlaytime();
+        if (SaveExternals.SaveDataRoot is { } root)
+        {
+            var folder = root();
+            Directory.CreateDirectory(folder);
+            LocalSaveFiles.UseFolder(folder);
+        }
+    }
+
     /// <summary>
-    /// Fills this save from storage, or keeps it fresh when there is no stored save; true on success. A save that
-    /// cannot be read is logged and gives false, and nothing is written over it.
+    /// Makes the state live: the file to play, or a fresh game whose file is written at once. True when the state is
+    /// ready; false after a logged failure, with nothing written.
     /// </summary>
     public async Task<bool> LoadFile()
     {
         try
         {
-            var reader = FileReader;
-            IsFresh = reader == null || !await reader(this);
+            var (file, bytes) = await ResolveSaveToPlay();
+            if (file?.TableCharacters != null)
+            {
+                IsFreshSave = false;
+                InitFromExistingSave(file);
+                LastOnDisk = file;
+                LastOnDiskBytes = bytes;
+                if (SaveExternals.AccountSwitched?.Invoke() == true && SaveExternals.UploadTodaySave is { } upload)
+                    upload().Forget("Uploading today's copy of the save");
+            }
+            else
+            {
+                InitFreshSave();
+                SaveState();
+            }
+
+            SaveExternals.HideLoadingScreen?.Invoke();
             IsCloudSaving = false;
             return true;
         }
         catch (Exception e)
         {
-            Log.Error("SavedGameDataRead failed.. " + e.Message);
-            Log.Exception(e, "SavedGameDataRead failed.. ");
+            Log.Error("SavedGameDataRead failed.. " + e);
             return false;
         }
     }
 
-    /// <summary>Starts the backend's updates of an existing current save early; nothing for a fresh one.</summary>
-    public static void PreloadExternal()
+    // Until the cloud copy is compared, the local copy is the one to play. No copy gives a fresh game; copies that
+    // exist but cannot be read give one only when the player asks for it.
+    private static async Task<(SaveFile? File, byte[]? Bytes)> ResolveSaveToPlay()
     {
+        var local = LocalSaveFiles.Read();
+        if (local.File != null)
+        {
+            if (local.IsSave) return (local.File, local.Bytes);
+            Log.Warning($"[SaveData] '{local.Path}' holds version {local.File.Version}, older than any save; a new game starts and the file is kept aside.");
+            if (local.Path != null) LocalSaveFiles.KeepAside(local.Path);
+            return (null, null);
+        }
+
+        if (!local.OnlyDamaged) return (null, null);
+        var ask = SaveExternals.AskToStartOverAfterDamage;
+        if (ask != null && await ask(local.Damaged)) return (null, null);
+        throw new InvalidDataException("no copy of the save can be read, and no new game was asked for; nothing is written");
     }
 
-    /// <summary>Starts the current save's writing on every request to save; completes at once when already started or when there is no current save.</summary>
-    public static Task InitializeExternal()
+    /// <summary>The state of a new game; asks for its first save.</summary>
+    public virtual void InitFreshSave()
     {
-        var save = Instance;
-        if (save == null || save.IsInitialized || save.IsReleased) return Task.CompletedTask;
-        save.IsFresh = false;
-        save._writing = save.SaveRequestedAsObservable().Subscribe(save, static (_, s) => s.Write());
-        save.IsInitialized = true;
-        return Task.CompletedTask;
+        IsFreshSave = true;
+        settings = QualitySettingsHelper.GetSettingsData();
+        totalPlaytime = 0;
+        MarkPlaytime();
+        SetMiscFlag("TOWNHALL_ENABLED");
+        var library = GameLibrary.Instance;
+        if (library?.GetStructureData(Structure.TownHall) is TownHallData townHall)
+        {
+            foreach (var type in townHall.GetInitialStructures()) SetMiscFlag(StructureEnabledFlag(type));
+        }
+
+        foreach (var definition in library?.Structures ?? [])
+        {
+            var record = StructureSaveDataKinds.Create(definition.id, definition.structureType);
+            if (record == null)
+            {
+                Log.Warning("No save data created for structure type: " + definition.structureType);
+                continue;
+            }
+
+            SetStructureRecord(record);
+            structureSaveDataLookup.Add(record);
+        }
+
+        Log.Info("Fresh save Initiated");
+        RequestSave();
     }
 
-    /// <summary>Ends this save's writing and, when it is the current save, leaves no current save; the object itself stays readable.</summary>
+    /// <summary>A new record for the first structure definition of <paramref name="type"/>; null without one or without a record kind.</summary>
+    public static StructureSaveData? InitStructureSaveDataHack(Structure type)
+    {
+        var definition = GameLibrary.Instance?.Structures.FirstOrDefault(s => s.structureType == type);
+        if (definition == null) return null;
+        var record = StructureSaveDataKinds.Create(definition.id, type);
+        if (record == null) Log.Warning("No save data created for structure type: " + type);
+        return record;
+    }
+
+    /// <summary>Ends both pipelines and, when it is the current save, leaves no current save; the object stays readable.</summary>
     public void Release()
     {
         IsReleased = true;
-        _writing?.Dispose();
-        _writing = null;
+        saveDisposable?.Dispose();
+        saveDisposable = null;
+        cloudSaveDisposable?.Dispose();
+        cloudSaveDisposable = null;
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>No current save and nothing hooked, as a fresh process has it.</summary>
+    /// <summary>No current save, no paths and nothing hooked, as a fresh process has it.</summary>
     internal static void ResetStaticState()
     {
         Instance = null;
         IsCloudSaving = false;
         DisableSavingAndCloud = false;
-        FileReader = null;
-        FileWriter = null;
+        lastSaveFrame = -1;
+        Captured = null;
+        ResetPreloads();
+        LocalSaveFiles.ResetStaticState();
+        SaveExternals.Reset();
     }
 
-    private void Write()
-    {
-        if (IsReleased || DisableSavingAndCloud) return;
-        FileWriter?.Invoke(this);
-    }
+    private static string StructureEnabledFlag(Structure type) => type.ToString().ToUpper(CultureInfo.InvariantCulture) + "_ENABLED";
 }

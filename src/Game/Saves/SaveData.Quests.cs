@@ -37,7 +37,7 @@ public partial class SaveData
     public string lastExpeditionQuestRefreshTime { get; set; } = "";
 
     /// <summary>The live active quest as the quest manager last set it; not saved through this member.</summary>
-    public Quest? ActiveQuest => activeQuest;
+    public Quest? ActiveQuest => LastOnDisk?.ActiveQuest;
 
     /// <summary>Sets the live active quest (started, abandoned, cleared or restored). No save is asked for.</summary>
     public void SetActiveQuest(Quest? newActiveQuest) => activeQuest = newActiveQuest;

@@ -32,7 +32,11 @@ public partial class SaveData
     public List<SavedTableCharacter> reserveCharactersSaveData { get; set; } = [];
 
     /// <summary>The table list of the last load or capture; null before either.</summary>
-    public List<SavedTableCharacter>? LastTableCharacters { get; set; }
+    public List<SavedTableCharacter>? LastTableCharacters
+    {
+        get => LastOnDisk?.TableCharacters;
+        set => (LastOnDisk ??= new SaveFile { Version = VERSION }).TableCharacters = value;
+    }
 
     /// <summary>True while a dream-world run is active; its saves keep the table list of the real party.</summary>
     public bool IsDreamworldRunActive => dreamworldSave != null;
@@ -71,7 +75,7 @@ public partial class SaveData
     /// <summary>The seated heroes for the save being written, in seat order; null during a dream-world run or without a party manager.</summary>
     public List<SavedTableCharacter>? CreateSavedCharacters()
     {
-        if (IsDreamworldRunActive || ServiceLocator.Get<ICharacterManager>() is not { } party) return null;
+        if (IsDreamworldRunActive || ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) is not { } party) return null;
         var snapshots = new List<SavedTableCharacter>();
         var heroes = party.GetHeroes();
         for (var seat = 0; seat < heroes.Count; seat++)

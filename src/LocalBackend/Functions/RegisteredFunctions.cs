@@ -4,6 +4,7 @@ using Questhold.LocalBackend.Functions.Heroes;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
 using Questhold.LocalBackend.Functions.TimedEvents;
+using Questhold.LocalBackend.Functions.Town;
 
 namespace Questhold.LocalBackend.Functions;
 
@@ -31,5 +32,7 @@ internal static class RegisteredFunctions
         // Dungeon
         .Add(new EnterEndlessDungeonFunction())
         // Timed events
-        .Add(new AddTimedEventPointsFunction());
+        .Add(new AddTimedEventPointsFunction())
+        // Town
+        .Add(new UpdateTownStructuresFunction());
 }

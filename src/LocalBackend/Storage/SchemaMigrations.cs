@@ -164,5 +164,13 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, platform)
             );
             """),
+        new(7, "town structure levels", """
+            CREATE TABLE town_structures (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                structure_id TEXT NOT NULL,
+                level INTEGER NOT NULL,
+                PRIMARY KEY (account_id, structure_id)
+            );
+            """),
     ];
 }

@@ -11,6 +11,7 @@ using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
 using Questhold.Quests;
 using Questhold.Saves;
+using Questhold.Saves.Files;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 
@@ -22,16 +23,33 @@ public sealed class SaveDataManagerTests : IDisposable
 {
     private readonly SceneInitWorld _world = new("Loading", s => s.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>());
     private readonly List<SaveData> _written = [];
+    private readonly TempFolder _folder = new();
     private readonly List<SaveReader> _readers = [];
     private int _mainBuilds;
 
     public SaveDataManagerTests()
     {
-        SaveData.FileWriter = _written.Add;
+        SaveExternals.SaveDataRoot = () => _folder.Path;
+        SaveData.Captured = (save, _) => _written.Add(save);
         Scenes.RegisterBuilder(SaveDataManager.MainSceneName, BuildMain);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        LocalSaveFiles.ResetStaticState();
+        _folder.Dispose();
+    }
+
+    private void DamageTheSaveFile() => File.WriteAllBytes(_folder.File("DiskData.sav"), [0xde, 0x00, 0x47, 0xa7]);
+
+    private void WriteAnExistingSave() =>
+        File.WriteAllBytes(_folder.File("DiskData.sav"), SaveBytes.Of(new SaveFile { Version = SaveData.VERSION, TableCharacters = [] }));
+
+    private void RemoveTheSaveFiles()
+    {
+        foreach (var file in Directory.GetFiles(_folder.Path)) File.Delete(file);
+    }
 
     private SceneManager Scenes => _world.Loop.Loop.Scenes;
 
@@ -90,7 +108,7 @@ public sealed class SaveDataManagerTests : IDisposable
         EnterMainScene();
 
         Assert.True(manager.IsInitialized);
-        Assert.True(manager.SaveData.IsInitialized);
+        Assert.True(manager.SaveData.Initialized);
         Assert.Same(manager.SaveData, _readers.Single().Seen);
         Assert.Single(_written);
     }
@@ -98,7 +116,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [Fact]
     public void A_failed_load_stops_the_run_at_LoadSaveFile_and_a_later_run_loads_again_with_a_new_save()
     {
-        SaveData.FileReader = _ => throw new InvalidDataException("the save file is damaged");
+        DamageTheSaveFile();
         var manager = LaunchLoadingScene();
 
         Assert.False(manager.IsLoaded);
@@ -106,17 +124,19 @@ public sealed class SaveDataManagerTests : IDisposable
         var report = Assert.Single(_world.Events(AsyncSceneInitialization.INIT_FAILURE_EVENT_NAME));
         Assert.Equal("SaveLoadException", report["error_kind"]);
         Assert.Equal(SaveDataManager.LoadFailedMessage, report["exception_message"]);
-        Assert.True(_world.Capture.Contains(LogLevel.Error, "SavedGameDataRead failed.. the save file is damaged"), _world.Capture.ToString());
+        Assert.True(_world.Capture.Contains(LogLevel.Error, "SavedGameDataRead failed.. System.IO.InvalidDataException: no copy of the save can be read"), _world.Capture.ToString());
         var unloaded = manager.SaveData;
         Assert.NotNull(unloaded);
 
-        SaveData.FileReader = _ => Task.FromResult(true);
+        RemoveTheSaveFiles();
+        WriteAnExistingSave();
         EnterMainScene();
 
         Assert.True(manager.IsLoaded);
         Assert.True(manager.IsInitialized);
         Assert.NotSame(unloaded, manager.SaveData);
-        Assert.False(manager.SaveData.IsFresh);
+        Assert.False(manager.SaveData.IsFreshSave);
+        Assert.Equal([], manager.SaveData.LastOnDisk!.TableCharacters!);
     }
 
     [Fact]
@@ -125,7 +145,7 @@ public sealed class SaveDataManagerTests : IDisposable
         var keys = new ScriptedInputDevice();
         PopupBase.Keys = keys;
         _world.Loop.Loop.FrameStarted += keys.Poll;
-        SaveData.FileReader = _ => throw new InvalidDataException("the save file is damaged");
+        DamageTheSaveFile();
         var manager = LaunchLoadingScene();
         _world.StepUntilLoaded(() => _world.Scene.FindComponent<PopupConfirm>() is { IsShowing: true });
 
@@ -139,13 +159,41 @@ public sealed class SaveDataManagerTests : IDisposable
         _world.StepUntil(() => popup.IsShowing, maxFrames: 20);
         Assert.Equal(0, SaveDataManager.ReloadGeneration);
 
-        SaveData.FileReader = null;
+        RemoveTheSaveFiles();
         keys.TapKey(Key.Enter);
         _world.StepUntil(() => SaveDataManager.ReloadGeneration == 1 && !manager.IsReloading && MainRun is { IsCompleted: true });
 
         Assert.Equal(SaveDataManager.MainSceneName, Scenes.ActiveScene!.Name);
         Assert.True(manager.IsLoaded && manager.IsInitialized);
         Assert.Same(manager.SaveData, _readers.Single().Seen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_no_readable_save_the_player_chooses_a_new_game_or_quits_and_quitting_writes_nothing(bool newGame)
+    {
+        var keys = new ScriptedInputDevice();
+        PopupBase.Keys = keys;
+        _world.Loop.Loop.FrameStarted += keys.Poll;
+        SaveExternals.AskToStartOverAfterDamage = DamagedSaveQuestion.Ask;
+        DamageTheSaveFile();
+        var damaged = File.ReadAllBytes(_folder.File("DiskData.sav"));
+        var init = _world.Scene.FindComponent<AsyncSceneInitialization>()!;
+        var manager = new GameObject("saves", _world.Scene).AddComponent<SaveDataManager>();
+        _world.StepUntilLoaded(() => _world.Scene.FindComponent<PopupConfirm>() is { IsShowing: true });
+
+        var popup = _world.Scene.FindComponent<PopupConfirm>()!;
+        Assert.Equal("Save unreadable", popup.bannerTitleLabel!.Text);
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.File("DiskData.sav.damaged-1")));
+        keys.TapKey(newGame ? Key.Enter : Key.Escape);
+        _world.StepUntil(() => init.Run is { IsCompleted: true });
+        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(newGame, manager.IsLoaded);
+        Assert.Equal(!newGame, _world.Loop.Loop.QuitRequested);
+        if (newGame) Assert.NotNull(SaveBytes.Back<SaveFile>(File.ReadAllBytes(_folder.File("DiskData.sav"))).TableCharacters);
+        else Assert.Equal(damaged, File.ReadAllBytes(_folder.File("DiskData.sav")));
     }
 
     [Fact]
@@ -238,6 +286,8 @@ public sealed class SaveDataManagerTests : IDisposable
         var reload = _world.Loop.Run(manager.ReloadMainScene);
         oldSave.RequestSave();
         _world.StepUntil(() => reload.IsCompleted && MainRun is { IsCompleted: true });
+        // The new save's request is gathered for its batch of frames before it is captured.
+        _world.Loop.Step(0.1, SaveData.SaveBatchFrames + 2);
 
         Assert.True(reload.IsCompletedSuccessfully);
         Assert.False(oldMain.IsLoaded);

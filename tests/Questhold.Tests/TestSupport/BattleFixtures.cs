@@ -282,6 +282,32 @@ public static class BattleFixtures
     {
         public List<CharacterVisuals?> Heroes { get; } = [];
         public IReadOnlyList<CharacterVisuals?> GetHeroes() => Heroes;
+
+        /// <summary>Where created heroes get their scene objects; without one no hero is created.</summary>
+        public Questhold.Engine.Scenes.Scene? Scene { get; set; }
+
+        /// <summary>Every hero created from a save, as (name, level, seat), in order.</summary>
+        public List<(string? Name, int Level, int Seat)> Created { get; } = [];
+
+        /// <summary>The heroes given their saved out-of-battle buffs, and the seats marked alive or not.</summary>
+        public List<CharacterVisuals> Buffed { get; } = [];
+        public List<(int Seat, bool Alive)> Chairs { get; } = [];
+
+        public CharacterVisuals? CreateHero(HeroAdapter definition, string? characterName, int level, List<LevelUpReward>? chosenRewards,
+            EquippedItems equipment, int seat)
+        {
+            Created.Add((characterName, level, seat));
+            if (Scene == null) return null;
+            var visuals = Scene.CreateGameObject(characterName ?? "hero").AddComponent<CharacterVisuals>();
+            visuals.Character = new Character(characterName, level, seat, false, CharacterAllegiance.Party, definition, equipment, null, null, null);
+            visuals.characterData = definition;
+            Heroes.Add(visuals);
+            return visuals;
+        }
+
+        public void UpdateChairState(CharacterVisuals hero, int seat, bool alive) => Chairs.Add((seat, alive));
+
+        public void InitOffBattleBuffsFromSave(CharacterVisuals hero, List<Questhold.Saves.Records.Battle.BuffSaveData>? buffs) => Buffed.Add(hero);
         public int PartySize => Heroes.Count(h => h != null);
 
         /// <summary>Every table and game-master visibility asked for, in order, as "table:True" and "master:False".</summary>

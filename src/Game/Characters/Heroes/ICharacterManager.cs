@@ -129,4 +129,21 @@ public interface ICharacterManager : ILocatableService
 
     /// <summary>True when no seated hero is alive, also for an empty party.</summary>
     bool IsWholePartyDead();
+
+    /// <summary>
+    /// Creates a party hero in the scene at <paramref name="seat"/> from its definition, name, level, chosen level-up
+    /// rewards and equipment; null when no hero was created (none by default).
+    /// </summary>
+    CharacterVisuals? CreateHero(HeroAdapter definition, string? characterName, int level, List<Questhold.Saves.Records.LevelUp.LevelUpReward>? chosenRewards,
+        EquippedItems equipment, int seat) => null;
+
+    /// <summary>Marks the hero active, shown, and its seat alive, exactly when <paramref name="alive"/>; nothing by default.</summary>
+    void UpdateChairState(CharacterVisuals hero, int seat, bool alive)
+    {
+    }
+
+    /// <summary>Puts a hero's saved out-of-battle buffs back on it; nothing by default.</summary>
+    void InitOffBattleBuffsFromSave(CharacterVisuals hero, List<Questhold.Saves.Records.Battle.BuffSaveData>? buffs)
+    {
+    }
 }

@@ -30,6 +30,9 @@ using Questhold.Items.Grants;
 using Questhold.Progression.EventPass;
 using Questhold.Quests.Tutorial;
 using Questhold.Stats;
+using Questhold.Quests;
+using Questhold.Saves.Format.Quests;
+using Questhold.World.DayCycle;
 using Questhold.Content;
 using Questhold.Saves.Format.Town;
 using Questhold.Saves.Records.Town;
@@ -225,6 +228,20 @@ internal static class GeneratedResolverGetFormatterHelper
         [typeof(Dictionary<PremiumShopProductId, int>)] = () => new DictionaryFormatter<PremiumShopProductId, int>(),
         [typeof(Dictionary<PremiumShopProductId, PremiumProductPurchaseSaveData>)] = () => new DictionaryFormatter<PremiumShopProductId, PremiumProductPurchaseSaveData>(),
         [typeof(Dictionary<PremiumShopProductId, PremiumShopAdProductSaveData>)] = () => new DictionaryFormatter<PremiumShopProductId, PremiumShopAdProductSaveData>(),
+
+        // The save file's root record and the collections only it holds.
+        [typeof(SaveFile)] = () => new SaveFileFormatter(),
+        [typeof(Quest)] = () => new QuestFormatter(),
+        [typeof(TimeOfDay)] = () => new EnumFormatter<TimeOfDay>(),
+        [typeof(List<QuestID>)] = () => new ListFormatter<QuestID>(),
+        [typeof(List<GameEventId>)] = () => new ListFormatter<GameEventId>(),
+        [typeof(HashSet<string>)] = () => new HashSetFormatter<string>(),
+        [typeof(HashSet<LocationID>)] = () => new HashSetFormatter<LocationID>(),
+        [typeof(HashSet<GameEventId>)] = () => new HashSetFormatter<GameEventId>(),
+        [typeof(Dictionary<string, long>)] = () => new DictionaryFormatter<string, long>(),
+        [typeof(Dictionary<string, bool>)] = () => new DictionaryFormatter<string, bool>(),
+        [typeof(Dictionary<string, Dictionary<string, string>>)] = () => new DictionaryFormatter<string, Dictionary<string, string>>(),
+        [typeof(Dictionary<GameEventId, Quest>)] = () => new DictionaryFormatter<GameEventId, Quest>(),
     };
 
     /// <summary>A new formatter for exactly <paramref name="type"/>, or null when the table has none.</summary>

@@ -7,4 +7,9 @@ public interface ITimeOfDayManager : ILocatableService
 {
     /// <summary>The current time of day.</summary>
     TimeOfDay CurrentTimeType { get; }
+
+    /// <summary>Sets the time of day, at once when <paramref name="instant"/>; nothing by default.</summary>
+    void SetTimeTo(TimeOfDay timeOfDay, bool instant)
+    {
+    }
 }

@@ -1,0 +1,44 @@
+using Questhold.Boot;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
+using Questhold.Backend.Client;
+using Questhold.Backend.CloudSave;
+using Questhold.Backend.Environments;
+using Questhold.Saves;
+using Questhold.Saves.Files;
+
+namespace Questhold.Desktop;
+
+/// <summary>
+/// The save's place in the desktop start: its folder in the data folder, the question for a save that cannot be read,
+/// the wait for the last write at quit, and, until the boot's loading scene runs the phases, the phases themselves.
+/// </summary>
+public static class SaveStartUp
+{
+    /// <summary>How long the quit waits for a save write still running.</summary>
+    public static readonly TimeSpan QuitWriteWait = TimeSpan.FromSeconds(10);
+
+    /// <summary>Points the save at its environment's folder and the session's facts, and makes the quit wait for the write in progress.</summary>
+    public static void Configure(EngineLoop loop)
+    {
+        SaveExternals.SaveDataRoot = () => BackendEnvironment.SaveDataRoot;
+        SaveExternals.AccountSwitched = () => PlayFabManager.AccountSwitched;
+        SaveExternals.UploadTodaySave = () => UploadDiskDataToPlayFab.UploadTodaySave();
+        SaveExternals.AskToStartOverAfterDamage = DamagedSaveQuestion.Ask;
+        loop.Quitting += () =>
+        {
+            if (!LocalSaveFiles.WaitForWrites(QuitWriteWait)) Log.Error("[SaveData] The last save write did not end before the game quit.");
+        };
+    }
+
+    /// <summary>Creates the persistent save data manager and runs its load and its hand-over; fails when the save did not load.</summary>
+    public static async Task LoadAsync(EngineLoop loop)
+    {
+        var manager = loop.Scenes.PersistentScene.CreateGameObject(nameof(SaveDataManager)).AddComponent<SaveDataManager>();
+        await manager.InitAsync(InitPhase.Registrations);
+        await manager.InitAsync(InitPhase.LoadSaveFile);
+        var fresh = manager.SaveData.IsFreshSave;
+        await SaveData.InitializeExternal();
+        Log.Info(fresh ? "[SaveData] Playing a new game." : "[SaveData] Playing an existing game.");
+    }
+}

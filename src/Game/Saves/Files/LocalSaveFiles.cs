@@ -1,0 +1,231 @@
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Preferences;
+using Questhold.Saves.Format;
+
+namespace Questhold.Saves.Files;
+
+/// <summary>
+/// The save file on the device, with its temporary file and backup. Writes go one at a time, in the order they were
+/// asked for, on a thread-pool thread; reads try the save file, then the temporary file, then the backup.
+/// </summary>
+public static class LocalSaveFiles
+{
+    private const string Tag = "[SaveData] ";
+    private static readonly object QueueLock = new();
+    private static Task tail = Task.CompletedTask;
+
+    /// <summary>The lock of the three files; every read, write and deletion holds it.</summary>
+    public static readonly object WriteLock = new();
+
+    /// <summary>The save file; null until the paths are fixed.</summary>
+    public static string? SaveFilePath { get; set; }
+
+    /// <summary>The next save file while it is written.</summary>
+    public static string? TempFilePath { get; set; }
+
+    /// <summary>The save file as it was before the last write; empty after the first write.</summary>
+    public static string? BackupFilePath { get; set; }
+
+    /// <summary>A write stopped at this step, as a crash or kill there would leave it; tests only.</summary>
+    internal static (SaveWriteStep Step, int TempBytes)? Fault { get; set; }
+
+    /// <summary>How a file is deleted; a failing one stands in for a file the system refuses to delete. Tests only.</summary>
+    internal static Action<string> DeleteFile { get; set; } = File.Delete;
+
+    /// <summary>Fixes the three paths inside <paramref name="folder"/>.</summary>
+    public static void UseFolder(string folder)
+    {
+        SaveFilePath = Path.Combine(folder, SaveFolderPolicy.DiskDataFile);
+        TempFilePath = Path.Combine(folder, SaveFolderPolicy.TempDataFile);
+        BackupFilePath = Path.Combine(folder, SaveFolderPolicy.DiskDataBackupFile);
+    }
+
+    /// <summary>
+    /// Queues the bytes for writing behind every write asked for before; the task ends when this write has ended and
+    /// fails with its error. A failure is logged here, since no caller waits for it.
+    /// </summary>
+    public static Task WriteOnBackground(byte[] bytes)
+    {
+        lock (QueueLock)
+        {
+            tail = tail.ContinueWith(_ =>
+            {
+                try
+                {
+                    WriteToDiskWithBackup(bytes);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, Tag + "The save could not be written; the next save writes it whole");
+                    throw;
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            return tail;
+        }
+    }
+
+    /// <summary>Waits up to <paramref name="timeout"/> for the queued writes to end; true when none is left.</summary>
+    public static bool WaitForWrites(TimeSpan timeout)
+    {
+        Task last;
+        lock (QueueLock) last = tail;
+        try
+        {
+            return last.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the bytes as the new save file: through the temporary file, to the device, keeping the old save file as the
+    /// backup. Blocks; throws on the first failing step, leaving the save file as it was or already replaced whole.
+    /// </summary>
+    public static void WriteToDiskWithBackup(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var save = SaveFilePath;
+        var temp = TempFilePath;
+        var backup = BackupFilePath;
+        if (save == null || temp == null || backup == null) throw new InvalidOperationException("The save files' folder is not set.");
+        lock (WriteLock)
+        {
+            Step(SaveWriteStep.CreateSaveFile);
+            if (!File.Exists(save)) File.Create(save).Dispose();
+            Step(SaveWriteStep.DeleteBackup);
+            if (File.Exists(backup)) File.Delete(backup);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            {
+                if (Fault is { Step: SaveWriteStep.WriteTemp } cut)
+                {
+                    stream.Write(bytes, 0, Math.Clamp(cut.TempBytes, 0, bytes.Length));
+                    stream.Flush(true);
+                    throw new IOException("Injected stop while writing the temporary file.");
+                }
+
+                stream.Write(bytes);
+                stream.Flush(true);
+            }
+
+            // The replace as two renames: between them the new bytes are whole in the temporary file, which a read tries.
+            Step(SaveWriteStep.MoveSaveToBackup);
+            File.Move(save, backup);
+            Step(SaveWriteStep.MoveTempToSave);
+            File.Move(temp, save);
+        }
+    }
+
+    /// <summary>
+    /// Reads the first copy that can be read, in the order save file, temporary file, backup. A copy that exists but
+    /// does not read is logged and kept aside as "….damaged-N" before anything can write over it; the first write's
+    /// empty backup and an unfinished temporary file are not damage.
+    /// </summary>
+    public static LocalSaveRead Read()
+    {
+        var damaged = new List<string>();
+        lock (WriteLock)
+        {
+            foreach (var (path, name) in new[] { (SaveFilePath, "SaveFilePath"), (TempFilePath, "TempFilePath"), (BackupFilePath, "BackupFilePath") })
+            {
+                if (path == null || !File.Exists(path)) continue;
+                byte[] bytes;
+                try
+                {
+                    bytes = File.ReadAllBytes(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"{Tag}Error loading {name}...\n{e.Message}");
+                    damaged.Add(path);
+                    continue;
+                }
+
+                var isTemp = path == TempFilePath;
+                if (bytes.Length == 0 && path == BackupFilePath) continue;
+                var read = SaveSerializer.Read<SaveFile>(bytes, name);
+                if (read.Succeeded && read.Value != null)
+                {
+                    KeepAside(damaged);
+                    return new LocalSaveRead(read.Value, bytes, path, read.Value.Version >= SaveData.COMPATIBLE_VERSION, damaged);
+                }
+
+                Log.Error(path == SaveFilePath
+                    ? "Error loading SaveFilePath, trying backup...\n" + (read.Error ?? "it holds no save")
+                    : $"Error loading {name}...\n" + (read.Error ?? "it holds no save"));
+                if (!isTemp) damaged.Add(path);
+            }
+
+            KeepAside(damaged);
+        }
+
+        return new LocalSaveRead(null, null, null, false, damaged);
+    }
+
+    /// <summary>Keeps a copy of the file beside it as the first free "….damaged-N", or finds one of the same bytes; null when even that failed (logged).</summary>
+    public static string? KeepAside(string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            for (var n = 1; ; n++)
+            {
+                var aside = path + ".damaged-" + n;
+                // A copy already kept of the same bytes is enough; every launch would add another otherwise.
+                if (File.Exists(aside) && File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes)) return aside;
+                if (File.Exists(aside)) continue;
+                File.Copy(path, aside);
+                Log.Warning($"{Tag}A copy of '{path}' is kept as '{aside}'.");
+                return aside;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e, $"{Tag}Could not keep a copy of '{path}'");
+            return null;
+        }
+    }
+
+    /// <summary>Deletes the save file, the backup and the temporary file; a failure is logged and the next file follows.</summary>
+    public static void DeleteLocalSaveFiles()
+    {
+        lock (WriteLock)
+        {
+            foreach (var path in new[] { SaveFilePath, BackupFilePath, TempFilePath })
+            {
+                if (path == null || !File.Exists(path)) continue;
+                try
+                {
+                    DeleteFile(path);
+                }
+                catch (Exception e)
+                {
+                    Log.Warning($"{Tag}Could not delete '{path}': {e.Message}");
+                }
+            }
+        }
+    }
+
+    /// <summary>No paths, no fault and no queued write, as a fresh process has it.</summary>
+    internal static void ResetStaticState()
+    {
+        WaitForWrites(TimeSpan.FromSeconds(10));
+        lock (QueueLock) tail = Task.CompletedTask;
+        SaveFilePath = null;
+        TempFilePath = null;
+        BackupFilePath = null;
+        Fault = null;
+        DeleteFile = File.Delete;
+    }
+
+    private static void KeepAside(List<string> damaged)
+    {
+        foreach (var path in damaged) KeepAside(path);
+    }
+
+    private static void Step(SaveWriteStep step)
+    {
+        if (Fault is { } fault && fault.Step == step) throw new IOException($"Injected stop before {step}.");
+    }
+}

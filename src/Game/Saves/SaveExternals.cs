@@ -1,0 +1,48 @@
+namespace Questhold.Saves;
+
+/// <summary>
+/// What the save reaches outside itself at load, capture and hand-over, set by the game's composition. Each one
+/// left unset takes the safe answer named on it.
+/// </summary>
+public static class SaveExternals
+{
+    /// <summary>The folder of the save files, created when missing; unset: no local files are read or written.</summary>
+    public static Func<string>? SaveDataRoot { get; set; }
+
+    /// <summary>True when this login switched to another backend account; unset: false.</summary>
+    public static Func<bool>? AccountSwitched { get; set; }
+
+    /// <summary>True when the backend account was created at this login; unset: false.</summary>
+    public static Func<bool>? IsNewlyCreatedAccount { get; set; }
+
+    /// <summary>True when the platform's cloud save may be used; unset: false.</summary>
+    public static Func<bool>? IsCloudSaveEnabled { get; set; }
+
+    /// <summary>Starts the upload of today's copy of the save, not awaited; unset: nothing.</summary>
+    public static Func<Task>? UploadTodaySave { get; set; }
+
+    /// <summary>Takes one cloud-save request of a connected save; unset: the request is only logged.</summary>
+    public static Action<SaveData>? HandleCloudSaveRequest { get; set; }
+
+    /// <summary>
+    /// Asks the player, when no copy of the save can be read, whether to start a new game (true) with the damaged
+    /// files kept aside, or to quit (false). Unset, or a closed question: false, so nothing is written.
+    /// </summary>
+    public static Func<IReadOnlyList<string>, Task<bool>>? AskToStartOverAfterDamage { get; set; }
+
+    /// <summary>Hides the loading screen once the save is live; unset: nothing.</summary>
+    public static Action? HideLoadingScreen { get; set; }
+
+    /// <summary>Everything unset, as a fresh process has it.</summary>
+    internal static void Reset()
+    {
+        SaveDataRoot = null;
+        AccountSwitched = null;
+        IsNewlyCreatedAccount = null;
+        IsCloudSaveEnabled = null;
+        UploadTodaySave = null;
+        HandleCloudSaveRequest = null;
+        AskToStartOverAfterDamage = null;
+        HideLoadingScreen = null;
+    }
+}
