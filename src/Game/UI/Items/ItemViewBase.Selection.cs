@@ -178,9 +178,9 @@ public abstract partial class ItemViewBase
         trackedSelectedItemId = null;
     }
 
-    private InventoryItemSlot? Resolve(SelectionSpec spec)
+    private InventoryItemSlot? Resolve(SelectionSpec request)
     {
-        switch (spec.Kind)
+        switch (request.Kind)
         {
             case SelectionKind.None:
                 return null;
@@ -189,15 +189,15 @@ public abstract partial class ItemViewBase
                     ? Grid.FindSlotByItemId(lastSelectedId)
                     : FirstVisible();
             case SelectionKind.ByItem:
-                return spec.Item == null ? FirstVisible() : Grid.FindSlotByItemId(spec.Item.ItemId) ?? FirstVisible();
+                return request.Item == null ? FirstVisible() : Grid.FindSlotByItemId(request.Item.ItemId) ?? FirstVisible();
             case SelectionKind.ByItemId:
-                return spec.ItemId == null ? FirstVisible() : Grid.FindSlotByItemId(spec.ItemId) ?? FirstVisible();
+                return request.ItemId == null ? FirstVisible() : Grid.FindSlotByItemId(request.ItemId) ?? FirstVisible();
             case SelectionKind.ByIndex:
-                if (spec.Index is { } index && allItems != null && index >= 0 && index < allItems.Count && allItems[index] is { } atIndex)
+                if (request.Index is { } index && allItems != null && index >= 0 && index < allItems.Count && allItems[index] is { } atIndex)
                     return Grid.FindSlotByItemId(atIndex.ItemId) ?? FirstVisible();
                 return FirstVisible();
             case SelectionKind.ByPredicate:
-                if (spec.Predicate != null && allItems?.Find(i => i != null && spec.Predicate(i)) is { } match)
+                if (request.Predicate != null && allItems?.Find(i => i != null && request.Predicate(i)) is { } match)
                     return Grid.FindSlotByItemId(match.ItemId) ?? FirstVisible();
                 return FirstVisible();
             default:
@@ -205,15 +205,15 @@ public abstract partial class ItemViewBase
         }
     }
 
-    private bool PendingTargetAwaitsItsSlot(SelectionSpec spec)
+    private bool PendingTargetAwaitsItsSlot(SelectionSpec request)
     {
-        ItemBase? target = spec.Kind switch
+        ItemBase? target = request.Kind switch
         {
             SelectionKind.Previous => lastSelectedId == null ? null : allItems?.Find(i => i?.ItemId == lastSelectedId),
-            SelectionKind.ByItem => spec.Item == null ? null : allItems?.Find(i => i?.ItemId == spec.Item.ItemId),
-            SelectionKind.ByItemId => spec.ItemId == null ? null : allItems?.Find(i => i?.ItemId == spec.ItemId),
-            SelectionKind.ByIndex => spec.Index is { } index && allItems != null && index >= 0 && index < allItems.Count ? allItems[index] : null,
-            SelectionKind.ByPredicate => spec.Predicate == null ? null : allItems?.Find(i => i != null && spec.Predicate(i)),
+            SelectionKind.ByItem => request.Item == null ? null : allItems?.Find(i => i?.ItemId == request.Item.ItemId),
+            SelectionKind.ByItemId => request.ItemId == null ? null : allItems?.Find(i => i?.ItemId == request.ItemId),
+            SelectionKind.ByIndex => request.Index is { } index && allItems != null && index >= 0 && index < allItems.Count ? allItems[index] : null,
+            SelectionKind.ByPredicate => request.Predicate == null ? null : allItems?.Find(i => i != null && request.Predicate(i)),
             _ => null,
         };
         return target != null && Grid.FindSlotByItemId(target.ItemId) == null;
