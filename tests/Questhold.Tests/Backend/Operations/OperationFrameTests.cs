@@ -81,7 +81,8 @@ public sealed class OperationFrameTests : IAsyncLifetime
     public async Task A_reply_that_is_no_json_or_has_a_member_of_the_wrong_kind_is_a_logged_error_value(string operation)
     {
         var row = RowOf(operation);
-        foreach (var reply in new[] { "not json at all", """{"Value":{"Results":5,"ItemInstanceIds":7,"ItemsAdded":[],"Replaced":1},"Inventory":"x"}""" })
+        var tooLong = "{\"Value\":{\"Id\":\"" + new string('x', QorFab.MaxReplyLength) + "\"}}";
+        foreach (var reply in new[] { tooLong, "not json at all", """{"Value":{"Results":5,"ItemInstanceIds":7,"ItemsAdded":[],"Replaced":1},"Inventory":"x"}""" })
         {
             _world.Transport.Intercept = _ => BackendReply.Ok(reply);
             using var log = LogCapture.Start();
