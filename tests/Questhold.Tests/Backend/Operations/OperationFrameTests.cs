@@ -153,12 +153,15 @@ public sealed class OperationFrameTests : IAsyncLifetime
     private sealed record Written(Colour Colour, TimeSpan Wait, int lowerField);
 
     [Fact]
-    public async Task Arguments_go_out_under_their_declared_names_with_enumerations_as_names_and_time_spans_as_seconds()
+    public async Task Arguments_go_out_under_their_declared_names_with_enumerations_as_names_and_time_spans_as_seconds_and_none_as_no_object()
     {
         _world.Transport.Intercept = _ => BackendReply.Ok("{}");
 
         await QorFab.Call<U>("Anything", new Written(Colour.Green, TimeSpan.FromMinutes(2), 3));
+        await QorFab.Call<U>("Nothing");
 
-        Assert.Equal("""{"Colour":"Green","Wait":120,"lowerField":3}""", Assert.Single(_world.Transport.Requests).PayloadJson);
+        Assert.Equal("""{"Colour":"Green","Wait":120,"lowerField":3}""", _world.Transport.Requests[0].PayloadJson);
+        // An operation without arguments sends no parameter object at all, not an empty one.
+        Assert.Equal(("Nothing_v2", null), (_world.Transport.Requests[1].FunctionName, _world.Transport.Requests[1].PayloadJson));
     }
 }
