@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Questhold.Abilities;
 using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Economy;
-using Questhold.Backend.Operations.Inventory;
 using Questhold.Backend.TitleData;
 using Questhold.Backend.Transport;
 using Questhold.Battle.Director;
@@ -116,7 +115,7 @@ public class PartyBattleBenchmarks
         ServiceLocator.Register<ITimeOfDayManager>(whereabouts);
         ServiceLocator.Register<IMapChaseManager>(whereabouts);
         // One inventory for the run, read afresh from the backend for each new player.
-        _inventory = new PlayerInventory(new InventoryBackend(), () => _saves.SaveData, static (_, _) => Task.CompletedTask);
+        _inventory = new PlayerInventory(() => _saves.SaveData, static (_, _) => Task.CompletedTask);
         ServiceLocator.Register<IPlayerInventory>(_inventory);
     }
 
@@ -132,7 +131,7 @@ public class PartyBattleBenchmarks
     {
         // A new player each time, so every battle starts from the same holdings.
         await LogInNewPlayer();
-        await new InventoryBackend().AddItems(Armoury.Select(key => _library.Items.OfType<EquipmentData>().Single(e => e.name.key == key).CreateItem(1)), 0, 0, 0);
+        await QorFab.AddItems(Armoury.Select(key => _library.Items.OfType<EquipmentData>().Single(e => e.name.key == key).CreateItem(1)), 0, 0, 0);
         _saves.Reset();
         await _inventory.RefreshInventory();
 

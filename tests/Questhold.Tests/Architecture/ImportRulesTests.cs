@@ -101,12 +101,18 @@ public class ImportRulesTests
             .Where(f => f.Path.StartsWith("src/Game/", StringComparison.Ordinal))
             .Select(f => (f.Path, Declared: System.Text.RegularExpressions.Regex.Match(f.Text, @"^namespace\s+([\w.]+)", System.Text.RegularExpressions.RegexOptions.Multiline).Groups[1].Value))
             .Select(f => (f.Path, f.Declared, Expected: "Questhold." + Path.GetDirectoryName(f.Path["src/Game/".Length..])!.Replace('/', '.').Replace('\\', '.')))
-            .Where(f => f.Declared != f.Expected)
+            .Where(f => f.Declared != f.Expected && !ExtendsTheBackendClient(f.Path, f.Declared))
             .Select(f => $"{f.Path}: namespace {f.Declared}, folder says {f.Expected}")
             .ToList();
 
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
+
+    // The game operations are members of the backend client, a partial class that must keep the client's namespace.
+    private static bool ExtendsTheBackendClient(string path, string declared) =>
+        path.StartsWith("src/Game/Backend/Operations/", StringComparison.Ordinal)
+        && Path.GetFileName(path).StartsWith("QorFab.", StringComparison.Ordinal)
+        && declared == "Questhold.Backend.Client";
 
     // Play itself calls these two: a scripted quest battle ends through one, the quest round limit resets through the other.
     private static readonly string[] CheatsPlayCalls = ["CheatEndBattle", "DebugResetBattleConfig"];

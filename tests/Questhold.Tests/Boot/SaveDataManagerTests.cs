@@ -224,7 +224,7 @@ public sealed class SaveDataManagerTests : IDisposable
         var save = manager.SaveData;
         Quest.Active = new Quest();
         _ = new CoreBattle();
-        PlayFabManager.CachedInventoryResult = ApiResult<UserInventoryResult>.Success(new UserInventoryResult());
+        PlayFabManager.CachedInventoryResult = new UserInventoryResult();
 
         manager.ReleaseSave();
 

@@ -1,7 +1,6 @@
 using Questhold.Abilities;
 using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Economy;
-using Questhold.Backend.Operations.Inventory;
 using Questhold.Backend.TitleData;
 using Questhold.Backend.Transport;
 using Questhold.Battle.Director;
@@ -121,7 +120,7 @@ public sealed class BattleWorld : IDisposable
     /// <summary>Grants one new piece of each named definition to the player on the backend, in one addition as the device sends it.</summary>
     public async Task GrantAsync(params string[] nameKeys)
     {
-        var granted = await new InventoryBackend().AddItems(nameKeys.Select(k => Equipment(k).CreateItem(1)), 0, 0, 0);
+        var granted = await QorFab.AddItems(nameKeys.Select(k => Equipment(k).CreateItem(1)), 0, 0, 0);
         Assert.True(granted.IsOk, granted.Error?.DebugString());
         Backend.Transport.Clear();
     }

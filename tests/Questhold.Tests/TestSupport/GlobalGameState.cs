@@ -40,8 +40,7 @@ public sealed class GlobalGameState
         Questhold.UI.Camera.CameraShake.ResetStaticState();
         Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = null;
         Questhold.Saves.SaveData.ResetStaticState();
-        PlayFabManager.ResetGetInventoryResult();
-        PlayFabManager.ResetLogin();
+        PlayFabManager.ResetStaticState();
         Questhold.Engine.Platform.SocialPlatform.Activate(null);
         Questhold.Backend.Client.QorFab.ResetStaticState();
         Questhold.Backend.Environments.BackendEnvironment.ResetStaticState();

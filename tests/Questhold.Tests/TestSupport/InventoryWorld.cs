@@ -1,6 +1,5 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Inventory;
-using Questhold.Backend.Operations.Inventory;
 using Questhold.Backend.Transport;
 using Questhold.Foundations.Services;
 using Questhold.Items;
@@ -28,7 +27,7 @@ public sealed class InventoryWorld : IDisposable
         QorFab.Setup(Transport, Relogin);
         ServiceLocator.Register<IAnalyticsManager>(Analytics);
         ServiceLocator.Register<IPurchaseManager>(Wallet);
-        Inventory = new PlayerInventory(new InventoryBackend(), () => items.Saves.SaveData, (title, message) =>
+        Inventory = new PlayerInventory(() => items.Saves.SaveData, (title, message) =>
         {
             Popups.Add((title, message));
             return Task.CompletedTask;

@@ -16,6 +16,7 @@ public static partial class PlayFabManager
     {
         try
         {
+            FlushSessionStateIfEnvChanged();
             var result = await LoginWithCustomId();
             if (result == null) throw new InvalidOperationException("PlayFab login failed. " + QorFab.DescribeLastLoginError());
             ApplyLogin(result);
@@ -42,17 +43,9 @@ public static partial class PlayFabManager
 
     private static Task<LoginResult?> LoginWithCustomId()
     {
-        var key = CustomIdKey;
-        var customId = PreferenceStore.GetString(key, "");
-        if (string.IsNullOrEmpty(customId))
-        {
-            Log.Warning("[PlayFabManager] No locally stored CustomPlayFabId for env '" + BackendEnvironment.EnvSlug
-                        + "'; minted a fresh GUID — a new PlayFab account will be created on first login.");
-            customId = Guid.NewGuid().ToString();
-            // Stored before the login, so that a retry after a lost reply finds the account it created.
-            PreferenceStore.SetString(key, customId);
-            PreferenceStore.Save();
-        }
+        var customId = GetOrCreateCustomPlayfabId();
+        // A fresh id is stored before the login, so that a retry after a lost reply finds the account it created.
+        if (LoadStoredCustomId() != customId) SaveStoredCustomId(customId);
 
         return QorFab.LoginWithCustomID(new LoginWithCustomIdRequest
         {
@@ -73,6 +66,12 @@ public static partial class PlayFabManager
         if (result.Info?.AccountInfo?.LastLoginUtc is { } lastLogin) LoginTime = lastLogin;
         if (result.PreviousLoginUtc is { } previousLogin) PreviousLoginTime = previousLogin;
         AccountSwitched = previousPlayer != null && previousPlayer != result.AccountId;
+        Player = new QorFab.Player { TitleId = PlayerEntityId?.Id, PlayFabId = result.AccountId };
+        var account = result.Info?.AccountInfo;
+        CustomPlayFabId = account?.CustomId ?? LoadStoredCustomId();
+        if (!string.IsNullOrWhiteSpace(account?.DisplayName)) PlayerDisplayName = account.DisplayName;
+        if (account != null) AccountCreatedUtc = account.CreatedUtc;
+        IsNewlyCreated = result.NewlyCreated || result.PreviousLoginUtc == null;
     }
 
     private static bool AsksNotToRetry(BackendClientError? error) =>

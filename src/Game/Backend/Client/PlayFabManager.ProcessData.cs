@@ -1,4 +1,3 @@
-using Questhold.Backend.Operations.Inventory;
 using Questhold.Backend.Session;
 using Questhold.Backend.TitleData;
 using Questhold.Backend.Transport;
@@ -40,14 +39,8 @@ public static partial class PlayFabManager
         GeneralConfigs.Initialize(titleData);
         ChallengeRatingConfig.Initialize(titleData);
 
-        FetchInventory().Forget("[PlayFabManager] Inventory fetch");
+        GetInventory().Forget("[PlayFabManager] Inventory fetch");
         QorFab.QorTreatmentVariants.Initialize(login.Treatment);
-    }
-
-    private static async Task FetchInventory()
-    {
-        var result = await new InventoryBackend().GetUserInventory();
-        if (result.IsOk) CachedInventoryResult = result;
     }
 
     /// <summary>Registers the Android push token after login; false, with no call, for an empty token.</summary>

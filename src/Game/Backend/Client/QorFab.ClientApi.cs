@@ -33,6 +33,7 @@ public static partial class QorFab
         if (string.IsNullOrWhiteSpace(reply.ValueJson)) return new PlayFabCallResult<T>();
         try
         {
+            RequireReadableLength(reply.ValueJson);
             return new PlayFabCallResult<T> { Result = JsonSerializer.Deserialize<T>(reply.ValueJson, ReadOptions) };
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)

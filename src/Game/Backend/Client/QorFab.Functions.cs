@@ -73,6 +73,7 @@ public static partial class QorFab
         if (string.IsNullOrWhiteSpace(text)) return new WendelResponse<T>();
         try
         {
+            RequireReadableLength(text);
             return JsonSerializer.Deserialize<WendelResponse<T>>(text, ReadOptions) ?? new WendelResponse<T>();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)

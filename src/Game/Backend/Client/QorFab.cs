@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Platform;
 using Questhold.Services.Platform;
@@ -18,8 +19,16 @@ public static partial class QorFab
     /// <summary>Deepest JSON nesting accepted in a reply.</summary>
     public const int MaxReplyDepth = 32;
 
+    /// <summary>Longest reply text read, in characters; a longer one is refused unread.</summary>
+    public const int MaxReplyLength = 16 * 1024 * 1024;
+
     private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true, MaxDepth = MaxReplyDepth, IncludeFields = true };
-    private static readonly JsonSerializerOptions WriteOptions = new() { IncludeFields = true };
+    // Arguments go out under their declared names, enumerations as their value names, time spans as seconds.
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        IncludeFields = true,
+        Converters = { new JsonStringEnumConverter(), new SecondsTimeSpanConverter() },
+    };
 
     private static IBackendTransport? transport;
     private static Dictionary<string, string> customTags = BaseTags();
@@ -81,4 +90,20 @@ public static partial class QorFab
     private static string? Serialize(object? value) => value == null ? null : JsonSerializer.Serialize(value, value.GetType(), WriteOptions);
 
     private static string? CurrentTicket => PlayFabManager.ClientSessionTicket;
+
+    // Replies are untrusted: one past the size limit is not parsed at all.
+    private static void RequireReadableLength(string text)
+    {
+        if (text.Length > MaxReplyLength)
+            throw new JsonException($"The reply has {text.Length} characters, more than the {MaxReplyLength} read.");
+    }
+
+    private sealed class SecondsTimeSpanConverter : JsonConverter<TimeSpan>
+    {
+        public override TimeSpan Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            TimeSpan.FromSeconds(reader.GetDouble());
+
+        public override void Write(Utf8JsonWriter writer, TimeSpan value, JsonSerializerOptions options) =>
+            writer.WriteNumberValue(value.TotalSeconds);
+    }
 }

@@ -1,6 +1,5 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Inventory;
-using Questhold.Backend.Operations.Inventory;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
@@ -43,7 +42,7 @@ public sealed partial class PlayerInventory
         string? requestId = null) =>
         inventoryWriteQueue.EnqueueAndAwait<IReadOnlyList<ItemBase>>(async () =>
         {
-            var answer = await _backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys, requestId);
+            var answer = await QorFab.AddItems(itemFactory(), priceCoins, priceGems, priceKeys, requestId);
             if (!answer.IsOk)
                 return [];
             var added = ApplyAddition(answer.Value!.Results, analytics, "AddItemsToInventory");
@@ -61,7 +60,7 @@ public sealed partial class PlayerInventory
         var pieces = items.ToList();
         return inventoryWriteQueue.EnqueueAndAwait(async () =>
         {
-            var answer = await _backend.UpdateItems(pieces, priceCoins, priceGems, priceKeys);
+            var answer = await QorFab.UpdateItems(pieces, priceCoins, priceGems, priceKeys);
             if (!answer.IsOk)
                 return UpdateFailed(answer.Error);
             foreach (var id in answer.Value!.ItemInstanceIds ?? [])
@@ -85,20 +84,20 @@ public sealed partial class PlayerInventory
             return Task.FromResult(false);
         }
 
-        return Remove([InventoryBackend.SingleRemoval(item, amount)], analytics, 0, 0, 0);
+        return Remove([item], list => QorFab.RemoveItems(list[0], amount), analytics);
     }
 
     /// <summary>Removes one of each item object (stacks by type, others by instance) with the prices; false on any refused entry.</summary>
     public Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics, int priceCoins, int priceGems, int priceKeys) =>
-        Remove(items.Select(i => InventoryBackend.SingleRemoval(i, 1)).ToList(), analytics, priceCoins, priceGems, priceKeys);
+        Remove(items.ToList(), list => QorFab.RemoveItems(list, priceCoins, priceGems, priceKeys), analytics);
 
     /// <summary>Removes each item object's count of its type, no prices; false on any refused entry.</summary>
     public Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null) =>
-        Remove(items.Select(InventoryBackend.CountRemoval).ToList(), analytics, 0, 0, 0);
+        Remove(items.ToList(), list => QorFab.RemoveItems(list), analytics);
 
     /// <summary>Removes each item object's count of its type with the prices; false on any refused entry.</summary>
     public Task<bool> RemoveItemCountFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
-        Remove(items.Select(InventoryBackend.CountRemoval).ToList(), analytics, priceCoins, priceGems, priceKeys);
+        Remove(items.ToList(), list => QorFab.RemoveItemCount(list, priceCoins, priceGems, priceKeys), analytics);
 
     /// <summary>Removes the first items and adds the second in one backend step; false when the backend refused the trade.</summary>
     public Task<bool> TradeItemsInInventory(IEnumerable<ItemBase> itemsToRemove, IEnumerable<ItemBase> itemsToAdd, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0)
@@ -108,7 +107,7 @@ public sealed partial class PlayerInventory
         // Through the write queue, so a queued addition's answer is applied first and the remaining counts add up.
         return inventoryWriteQueue.EnqueueAndAwait(async () =>
         {
-            var answer = await _backend.TradeItems(removed, added, priceCoins, priceGems, priceKeys);
+            var answer = await QorFab.TradeItems(removed, added, priceCoins, priceGems, priceKeys);
             if (!answer.IsOk)
             {
                 await TradeFailed(answer.Error);
@@ -123,10 +122,10 @@ public sealed partial class PlayerInventory
     }
 
     // Through the write queue, so a queued addition's answer is applied first and the remaining counts add up.
-    private Task<bool> Remove(List<InventoryItemToRemove> entries, Analytics? analytics, int priceCoins, int priceGems, int priceKeys) =>
+    private Task<bool> Remove(List<ItemBase> items, Func<List<ItemBase>, Task<CallResult<InventoryRemoveItemsResponse>>> send, Analytics? analytics) =>
         inventoryWriteQueue.EnqueueAndAwait(async () =>
         {
-            var answer = await _backend.RemoveItems(entries, priceCoins, priceGems, priceKeys);
+            var answer = await send(items);
             if (!answer.IsOk)
                 return UpdateFailed(answer.Error);
             var ok = ApplyRemoval(answer.Value!.Results, analytics);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Inventory;
 using Questhold.Backend.Transport;
 using Questhold.Content;
@@ -84,7 +85,7 @@ public sealed partial class PlayerInventory
 
         if (recoverable.Count == 0)
             return;
-        var answer = await _backend.RevokeMalformedItems(recoverable.Select(e => new MalformedItemDescriptor(
+        var answer = await QorFab.RevokeMalformedItems(recoverable.Select(e => new MalformedItemDescriptor(
             e.Instance.ItemInstanceId, e.Instance.ItemId, e.Instance.RemainingUses ?? 1, e.Tier, e.Levels)).ToList());
         if (!answer.IsOk)
         {

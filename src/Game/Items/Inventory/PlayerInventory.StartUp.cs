@@ -1,3 +1,4 @@
+using Questhold.Backend.Client;
 using Questhold.Backend.Transport;
 using Questhold.Boot;
 using Questhold.Engine.Async;
@@ -41,11 +42,10 @@ public sealed partial class PlayerInventory
         for (var attempt = 1; ; attempt++)
         {
             await InternetAvailabilityManager.WaitUntilConnection(cancellationToken);
-            var answer = await _backend.GetUserInventory();
+            var inventory = await PlayFabManager.GetInventory();
             cancellationToken.ThrowIfCancellationRequested();
-            if (answer.IsOk)
-                return answer.Value!;
-            Log.Info(answer.Error!.ToString());
+            if (inventory != null)
+                return inventory;
             if (attempt == 3)
                 Log.Exception(new InventoryLoadException($"GetInventory returned null {attempt} times during init; showing no-connection window"));
             if (attempt >= 3)

@@ -1,4 +1,3 @@
-using Questhold.Backend.Operations.Inventory;
 using Questhold.Content;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
@@ -17,7 +16,6 @@ namespace Questhold.Items.Inventory;
 public sealed partial class PlayerInventory : IPlayerInventory
 {
     private readonly SerialTaskQueue inventoryWriteQueue = new();
-    private readonly InventoryBackend _backend;
     private readonly Func<SaveData> _saveData;
     private readonly Func<string, string, Task> _openInfoPopup;
     private readonly Subject<ItemBase> itemAddedToInventorySubject = new();
@@ -28,13 +26,12 @@ public sealed partial class PlayerInventory : IPlayerInventory
     private bool itemsLoadedFromSave;
 
     /// <summary>
-    /// An empty inventory that talks to <paramref name="backend"/>, reads storage counts from <paramref name="saveData"/>
-    /// and shows a refusal through <paramref name="openInfoPopup"/> (title, message; completes when closed).
+    /// An empty inventory that talks to the backend through the client's inventory operations, reads storage counts
+    /// from <paramref name="saveData"/> and shows a refusal through <paramref name="openInfoPopup"/> (title, message; completes when closed).
     /// </summary>
-    public PlayerInventory(InventoryBackend backend, Func<SaveData> saveData, Func<string, string, Task> openInfoPopup)
+    public PlayerInventory(Func<SaveData> saveData, Func<string, string, Task> openInfoPopup)
     {
         _openInfoPopup = openInfoPopup ?? throw new ArgumentNullException(nameof(openInfoPopup));
-        _backend = backend ?? throw new ArgumentNullException(nameof(backend));
         _saveData = saveData ?? throw new ArgumentNullException(nameof(saveData));
     }
 

@@ -45,6 +45,20 @@ public sealed class PlayFabManagerLoginTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_login_sets_the_player_the_custom_id_the_creation_time_and_whether_the_account_is_new()
+    {
+        Assert.Equal(InitResult.Success, _world.Run(() => PlayFabManager.Login(false)));
+
+        Assert.Equal((PlayFabManager.PlayerEntityId!.Id, PlayFabManager.PlayFabId), (PlayFabManager.Player!.TitleId, PlayFabManager.Player.PlayFabId));
+        Assert.Equal(PlayFabManager.LoadStoredCustomId(), PlayFabManager.CustomPlayFabId);
+        Assert.True(PlayFabManager.IsNewlyCreated);
+        Assert.NotEqual(DateTime.MinValue, PlayFabManager.AccountCreatedUtc);
+
+        Assert.Equal(InitResult.Success, _world.Run(() => PlayFabManager.Login(false)));
+        Assert.False(PlayFabManager.IsNewlyCreated);
+    }
+
+    [Fact]
     public void A_second_login_finds_the_same_account_and_sets_the_login_facts_from_its_result()
     {
         Assert.Equal(InitResult.Success, _world.Run(() => PlayFabManager.Login(false)));

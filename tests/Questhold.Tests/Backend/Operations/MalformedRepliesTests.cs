@@ -1,7 +1,6 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Dungeons;
 using Questhold.Backend.Operations.Economy;
-using Questhold.Backend.Operations.Inventory;
 using Questhold.Backend.Operations.TimedEvents;
 using Questhold.Backend.Transport;
 using Questhold.Economy;
@@ -43,8 +42,8 @@ public sealed class MalformedRepliesTests : IAsyncLifetime
 
         var error = operation switch
         {
-            "inventory add" => (await new InventoryBackend().AddItems([_world.Material.CreateItem(2)], 0, 0, 0)).Error,
-            "inventory read" => (await new InventoryBackend().GetUserInventory()).ToCallResult().Error,
+            "inventory add" => (await QorFab.AddItems([_world.Material.CreateItem(2)], 0, 0, 0)).Error,
+            "inventory read" => (await QorFab.GetUserInventoryOnce()).ToCallResult().Error,
             "currency grant" => (await new BackendCurrencyOperations().GrantCustomCurrencyReward(0, 5, 0, Reason.Battle, "")).Error,
             "timed event" => (await new BackendTimedEventOperations().AddTimedEventPoints("event", "run", 3)).Error,
             "dungeon key" => (await new BackendEndlessDungeonOperations().EnterEndlessDungeon()).Error,
@@ -63,10 +62,10 @@ public sealed class MalformedRepliesTests : IAsyncLifetime
     {
         _world.Backend.Transport.Faults.Down = true;
 
-        var read = await new InventoryBackend().GetUserInventory();
+        var read = await QorFab.GetUserInventoryOnce();
         var host = await QorFab.CheckHostAsync();
         _world.Backend.Transport.Faults.Down = false;
-        var again = await new InventoryBackend().GetUserInventory();
+        var again = await QorFab.GetUserInventoryOnce();
 
         Assert.Equal(BackendErrorCode.ConnectionError, read.Error!.ErrorCode);
         Assert.False(host.Answered);

@@ -26,7 +26,7 @@ public sealed class GrantedRewardDisplayTests : IDisposable
         var granted = new CompletedQuestResponse
         {
             convertedShardGold = 40,
-            modifyClassUnlocksResults = new ClassUnlockedResponse([new UnlockedEntry(classes[0].id.ToString().ToUpperInvariant())]),
+            modifyClassUnlocksResults = new ClassUnlockedResponse([new(null, classes[0].id.ToString().ToUpperInvariant())]),
             modifyShardGrantResults =
             [
                 new SerializedShardGrant { ClassId = classes[1].id.ToString(), Count = 3 },

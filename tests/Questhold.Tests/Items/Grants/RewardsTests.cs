@@ -194,8 +194,8 @@ public sealed class RewardsTests : IDisposable
             ],
             CharacterUnlocks = new SerializedCharacterUnlocks
             {
-                HeroClassUnlocks = [new SerializedCharacterUnlock { Id = warrior.id.ToString() }, new SerializedCharacterUnlock { Id = "warrior" }],
-                HeroRaceUnlocks = [new SerializedCharacterUnlock { Id = "00000000-0000-4000-8000-000000000000" }],
+                HeroClassUnlocks = [new(null, warrior.id.ToString()), new(null, "warrior")],
+                HeroRaceUnlocks = [new(null, "00000000-0000-4000-8000-000000000000")],
             },
             ShardGrants = [new SerializedShardGrant { ClassId = warrior.id.ToString(), Count = 4 }, new SerializedShardGrant { ClassId = "", Count = 1 }],
         };

@@ -33,10 +33,11 @@ public sealed class PlayerInventoryStartUpTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_loading_phase_holds_until_the_inventory_arrives_retrying_every_two_seconds()
+    public async Task The_loading_phase_holds_until_the_inventory_arrives_through_the_shared_read_retrying_two_seconds_after_each_failed_read()
     {
         await _world.GrantAsync(_world.Material, 5);
-        var failures = 4;
+        // Each shared read tries four times (after 2, 4 and 6 s): four failed reads, then the fifth succeeds.
+        var failures = 16;
         _world.Transport.Intercept = r => r.Api == BackendApi.GetUserInventory && failures-- > 0
             ? BackendReply.Fail(BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "down"))
             : null;
@@ -52,11 +53,11 @@ public sealed class PlayerInventoryStartUpTests : IAsyncLifetime
         loop.Step(0.1, 25);
         Assert.True(!phase.IsFaulted, phase.Exception?.ToString());
         Assert.Equal(2, Reads());
-        for (var i = 0; i < 200 && !phase.IsCompleted; i++)
+        for (var i = 0; i < 800 && !phase.IsCompleted; i++)
             loop.Step(0.1);
 
         await phase;
-        Assert.Equal(5, Reads());
+        Assert.Equal(17, Reads());
         Assert.True(log.Contains(LogLevel.Warning, "[PlayerInventory] GetInventory returned null (attempt 1), retrying"));
         Assert.True(log.Contains(LogLevel.Warning, "[PlayerInventory] GetInventory returned null (attempt 2), retrying"));
         Assert.False(log.Contains(LogLevel.Warning, "[PlayerInventory] GetInventory returned null (attempt 3), retrying"));

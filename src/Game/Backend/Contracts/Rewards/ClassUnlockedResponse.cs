@@ -1,4 +1,4 @@
 namespace Questhold.Backend.Contracts.Rewards;
 
-/// <summary>The class unlocks a backend operation granted.</summary>
-public sealed record ClassUnlockedResponse(List<UnlockedEntry>? NewUnlocks);
+/// <summary>The hero classes a backend operation unlocked.</summary>
+public sealed record ClassUnlockedResponse(List<SerializedCharacterUnlocks.SerializedHeroClassData>? NewUnlocks);

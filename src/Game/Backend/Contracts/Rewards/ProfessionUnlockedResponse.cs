@@ -1,4 +1,4 @@
 namespace Questhold.Backend.Contracts.Rewards;
 
-/// <summary>The profession unlocks a backend operation granted.</summary>
-public sealed record ProfessionUnlockedResponse(List<UnlockedEntry>? NewUnlocks);
+/// <summary>The hero professions a backend operation unlocked.</summary>
+public sealed record ProfessionUnlockedResponse(List<SerializedCharacterUnlocks.SerializedHeroProfessionData>? NewUnlocks);
