@@ -1,0 +1,35 @@
+using Questhold.Engine.Objects;
+
+namespace Questhold.UI.Animations;
+
+/// <summary>Plays a curve-driven pose animation on its own object, from its start unless told otherwise.</summary>
+public sealed class AnimateTransform : Component
+{
+    public bool _runOnStart = true;
+    public int _animationPrecalcFPS = 60;
+    public AnimateTransformCurves _animation = new();
+    public bool preCalculated;
+
+    protected override void Start()
+    {
+        Prepare();
+        if (_runOnStart) Play();
+    }
+
+    public void Play()
+    {
+        Prepare();
+        _animation.Animate(GameObject);
+    }
+
+    public void Stop(bool ignoreLoop) => _animation.Stop(GameObject, ignoreLoop);
+
+    public void Complete() => _animation.Complete(GameObject);
+
+    private void Prepare()
+    {
+        if (preCalculated) return;
+        _animation.PrecalcAll(_animationPrecalcFPS);
+        preCalculated = true;
+    }
+}
