@@ -1,9 +1,10 @@
+using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
 
 namespace Questhold.UI.Animations;
 
 /// <summary>Plays a curve-driven pose animation on its own object, from its start unless told otherwise.</summary>
-public sealed class AnimateTransform : Component
+public sealed class AnimateTransform : Component, ITemplateBuildStep
 {
     public bool _runOnStart = true;
     public int _animationPrecalcFPS = 60;
@@ -31,5 +32,11 @@ public sealed class AnimateTransform : Component
         if (preCalculated) return;
         _animation.PrecalcAll(_animationPrecalcFPS);
         preCalculated = true;
+    }
+
+    /// <summary>Reports authored axes the 2D pose cannot animate.</summary>
+    public void OnTemplateBuilt(TemplateBuild build)
+    {
+        foreach (var problem in _animation.MissingAxes($"AnimateTransform._animation")) build.Problem(problem);
     }
 }

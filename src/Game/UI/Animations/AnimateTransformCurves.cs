@@ -75,6 +75,18 @@ public sealed class AnimateTransformCurves
         }
     }
 
+    /// <summary>
+    /// The axes this animation sets that a 2D pose lacks (z of position and scale, x and y of rotation), each as a
+    /// problem naming <paramref name="owner"/>; none when every animated axis exists.
+    /// </summary>
+    public IEnumerable<string> MissingAxes(string owner)
+    {
+        if (_position.z) yield return $"{owner} animates position z, which a 2D transform does not have";
+        if (_scale.z) yield return $"{owner} animates scale z, which a 2D transform does not have";
+        if (_rotation.x) yield return $"{owner} animates rotation x, which a 2D transform does not have (it turns about z only)";
+        if (_rotation.y) yield return $"{owner} animates rotation y, which a 2D transform does not have (it turns about z only)";
+    }
+
     /// <summary>A copy with its own curves, made from the same keys.</summary>
     public AnimateTransformCurves GetCopy() => new()
     {

@@ -1,3 +1,4 @@
+using Questhold.Engine.Assets;
 using Questhold.Engine.Animation;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
@@ -11,7 +12,7 @@ namespace Questhold.UI.Animations;
 /// completes the close first, and the reverse; a second open during an open, or close during a close, is ignored.
 /// The pose runs live on this component's object, so completing one from here always reaches it.
 /// </summary>
-public sealed class PanelAnimations : Component
+public sealed class PanelAnimations : Component, ITemplateBuildStep
 {
     public UiElement targetTransform = null!;
     public CanvasGroup targetCanvasGroup = null!;
@@ -122,5 +123,12 @@ public sealed class PanelAnimations : Component
         if (curve != null) tweener.SetEase(curve);
         tween = tweener.OnComplete(() => { if (fadeTween == tween) fadeTween = null; });
         return tween;
+    }
+
+    /// <summary>Reports authored axes the 2D pose cannot animate.</summary>
+    public void OnTemplateBuilt(TemplateBuild build)
+    {
+        foreach (var problem in appearTransformAnimation.MissingAxes($"PanelAnimations.appearTransformAnimation")) build.Problem(problem);
+        foreach (var problem in disappearTransformAnimation.MissingAxes($"PanelAnimations.disappearTransformAnimation")) build.Problem(problem);
     }
 }

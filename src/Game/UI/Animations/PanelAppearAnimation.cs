@@ -1,3 +1,4 @@
+using Questhold.Engine.Assets;
 using Questhold.Engine.Animation;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
@@ -11,7 +12,7 @@ namespace Questhold.UI.Animations;
 /// The appear animation of a panel: a pose animation and a fade in. Under a screen it follows the screen's
 /// lifecycle; anywhere else it follows its object's activation, animating the first time only when asked to.
 /// </summary>
-public sealed class PanelAppearAnimation : Component, ICanvasLifecycle
+public sealed class PanelAppearAnimation : Component, ITemplateBuildStep, ICanvasLifecycle
 {
     public UiElement targetTransform = null!;
     public CanvasGroup targetCanvasGroup = null!;
@@ -76,5 +77,11 @@ public sealed class PanelAppearAnimation : Component, ICanvasLifecycle
         var tween = loop.Tweens.To(() => targetCanvasGroup.Alpha, a => targetCanvasGroup.Alpha = a, 1f, fadeDuration).SetLink(GameObject);
         if (fadeCurve != null) _ = tween.SetEase(fadeCurve);
         fadeTween = tween;
+    }
+
+    /// <summary>Reports authored axes the 2D pose cannot animate.</summary>
+    public void OnTemplateBuilt(TemplateBuild build)
+    {
+        foreach (var problem in transformAnimation.MissingAxes($"PanelAppearAnimation.transformAnimation")) build.Problem(problem);
     }
 }

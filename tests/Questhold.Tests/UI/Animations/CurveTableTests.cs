@@ -155,3 +155,29 @@ public class CurveTableTests
         Assert.True(wait.IsCompleted);
     }
 }
+
+public class MissingAxisTests
+{
+    [Fact]
+    public void Axes_a_2D_pose_lacks_are_content_errors_naming_the_file_and_the_component()
+    {
+        var t = new TestLoop();
+        var go = t.Scene.CreateGameObject("badge");
+        go.SetActive(false);
+        var animate = go.AddComponent(new AnimateTransform
+        {
+            _animation = { _position = { x = true, z = true }, _rotation = { z = true, y = true }, _scale = { x = true } },
+        });
+        var build = new Questhold.Engine.Assets.TemplateBuild("Badge", "content/templates/Badge.json");
+        animate.OnTemplateBuilt(build);
+        Assert.Equal(
+        [
+            "content/templates/Badge.json: error: AnimateTransform._animation animates position z, which a 2D transform does not have",
+            "content/templates/Badge.json: error: AnimateTransform._animation animates rotation y, which a 2D transform does not have (it turns about z only)",
+        ], build.Problems);
+
+        var fine = new Questhold.Engine.Assets.TemplateBuild("Badge", "content/templates/Badge.json");
+        new AnimateTransform { _animation = { _rotation = { z = true } } }.OnTemplateBuilt(fine);
+        Assert.Empty(fine.Problems);
+    }
+}

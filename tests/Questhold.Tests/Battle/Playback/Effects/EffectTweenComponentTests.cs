@@ -45,6 +45,34 @@ public sealed class EffectTweenComponentTests : IDisposable
     }
 
     [Fact]
+    public void FloatTo_writes_its_sprites_own_material_from_the_start_to_the_end_value()
+    {
+        var shared = new Material(ShaderLibrary.CreateDefault().Get(BuiltinShaders.Character), "Rig");
+        var go = Object();
+        var sprite = go.AddComponent(new SpriteRenderer { SharedMaterial = shared });
+        go.AddComponent(new FloatTo { propertyName = "_Amount", from = 1f, to = 0f, duration = 0.5f, delay = 0.1f });
+        t.Step(0.05);
+        t.Step(0.05, frames: 2);
+        Assert.Equal(1f, sprite.MaterialBinding.Material!.GetFloat("_Amount"));
+        t.Step(0.05, frames: 5);
+        Assert.InRange(sprite.MaterialBinding.Material!.GetFloat("_Amount"), 0.3f, 0.7f);
+        t.Step(0.05, frames: 8);
+        Assert.Equal(0f, sprite.MaterialBinding.Material!.GetFloat("_Amount"));
+        Assert.Equal(0f, shared.GetFloat("_Amount"));
+    }
+
+    [Fact]
+    public void RotateTo_turns_to_its_angle_after_its_delay()
+    {
+        var go = Object();
+        go.AddComponent(new RotateTo { destination = 90f, duration = 0.5f, delay = 0.25f });
+        t.Step(0.05, frames: 5);
+        Assert.Equal(0f, go.Transform.LocalRotation, 3);
+        t.Step(0.05, frames: 12);
+        Assert.Equal(90f, go.Transform.LocalRotation, 3);
+    }
+
+    [Fact]
     public void A_relative_MoveTo_ends_at_its_last_step_below_the_end_and_never_past_it()
     {
         var go = Object();
