@@ -31,8 +31,15 @@ public sealed class PanelAnimations : Component, ITemplateBuildStep
     public bool closing;
     public Tween? fadeTween;
 
-    protected override void Awake()
+    private bool prepared;
+
+    protected override void Awake() => Prepare();
+
+    // A screen may ask before the panel's object was ever active, so the saved pose is taken at the first of the two.
+    private void Prepare()
     {
+        if (prepared) return;
+        prepared = true;
         originalTransform = targetTransform.SaveLocal();
         appearTransformAnimation.PrecalcAll(30);
         disappearTransformAnimation.PrecalcAll(30);
@@ -41,7 +48,8 @@ public sealed class PanelAnimations : Component, ITemplateBuildStep
     /// <summary>Shows the panel, at once when <paramref name="instant"/>; ends when its animation and fade have.</summary>
     public async Task OpenAnimation(bool instant)
     {
-        if (opening) return;
+        if (opening || IsDestroyed) return;
+        Prepare();
         opening = true;
         try
         {

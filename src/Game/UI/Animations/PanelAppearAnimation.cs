@@ -29,8 +29,15 @@ public sealed class PanelAppearAnimation : Component, ITemplateBuildStep, ICanva
     /// <summary>True when no screen is above it, so activation drives it.</summary>
     public bool DrivenByActivation => drivenByActivation;
 
-    protected override void Awake()
+    private bool prepared;
+
+    protected override void Awake() => Prepare();
+
+    // A screen tells its inactive components too, possibly before they ever woke.
+    private void Prepare()
     {
+        if (prepared) return;
+        prepared = true;
         originalTransform = targetTransform.SaveLocal();
         transformAnimation.PrecalcAll(30);
         drivenByActivation = GameObject.GetComponentInParent<CanvasBase>(includeInactive: true) == null;
@@ -61,6 +68,7 @@ public sealed class PanelAppearAnimation : Component, ITemplateBuildStep, ICanva
     public async Task Appear()
     {
         if (IsDestroyed || Loop is not { } loop) return;
+        Prepare();
         fadeTween?.Kill();
         targetCanvasGroup.Alpha = 0f;
         targetTransform.LoadLocal(originalTransform);

@@ -208,6 +208,22 @@ public class PanelAnimationTests
         Assert.Null(appear.GameObject.GetComponent<AnimateTransformCurves_Animator>());
     }
 
+    [Fact]
+    public void A_screen_showing_before_its_panel_ever_woke_restores_the_panels_own_pose()
+    {
+        var screenObject = t.Scene.CreateGameObject("screen");
+        var screen = screenObject.AddComponent<CanvasBase>();
+        var panelObject = new GameObject("panel", screenObject.Transform);
+        panelObject.SetActive(false);
+        var appear = Appear(panelObject, onFirstEnable: false);
+        InLoop(screen.NotifyShowStarted);
+        InLoop(() => panelObject.SetActive(true));
+        t.Step(0.05, frames: 10);
+        Assert.False(appear.DrivenByActivation);
+        Assert.Equal(new Vector2(10, 20), element.AnchoredPosition);
+        Assert.Equal(1f, element.Group!.Alpha, 3);
+    }
+
     private UiElement Widget() => new("widget") { AnchoredPosition = new Vector2(4, 8), LocalScale = new Vector2(1.5f, 1.5f) };
 
     [Fact]
