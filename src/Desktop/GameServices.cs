@@ -44,6 +44,7 @@ public static class GameServices
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
         Questhold.UI.Popups.PopupTemplates.Register(GameAssets.Catalog);
+        Questhold.Battle.Playback.Effects.EffectTemplates.Register(GameAssets.Catalog);
         AudioAssets.Register(GameAssets.Catalog);
         TagMaterialAssets.Register(GameAssets.Catalog);
         GameLibrary.CheckedContentRoot = contentRoot;

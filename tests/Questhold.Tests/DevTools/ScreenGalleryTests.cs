@@ -151,7 +151,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(3, true)]
     [InlineData(9, true)]
     [InlineData(14, true)]
-    [InlineData(15, false)]
+    [InlineData(15, true)]
+    [InlineData(16, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]
@@ -193,6 +194,19 @@ public sealed class ScreenGalleryTests : IDisposable
     {
         Assert.All(ScreenGalleryScene.Requests, r => Assert.True(Enum.IsDefined(r.State)));
         Assert.Contains(ScreenGalleryScene.Requests, r => r.State == UiSubState.Forge);
+    }
+
+    [Fact]
+    public void The_panel_animations_page_cycles_its_panel_and_runs_the_loops_beside_it()
+    {
+        Open(ScreenGalleryScene.PanelAnimationsPage);
+        var page = FindInLoaded<PanelAnimationGalleryPage>();
+        _world.Loop.Step(0.05, 20);
+        Assert.Equal(1f, page.Panel.targetCanvasGroup.Alpha, 3);
+
+        _world.Loop.Step(0.05, 100);
+        Assert.InRange(page.Cycles, 1, 3);
+        Assert.Equal(ScreenGalleryScene.PanelAnimationsPage, ScreenGalleryScene.PageTitles.Length);
     }
 }
 #endif

@@ -251,6 +251,10 @@ public sealed class UiStateWorld : IDisposable
             Ambience = enabled;
         }
 
+        public void PlayAudioEvent(string name) => journal.Add("audio:" + name);
+
+        public void PlayAudioEvent(Questhold.Services.Audio.AudioEvent audioEvent) => journal.Add("audio:" + audioEvent.name);
+
         public void Show(bool show)
         {
             journal.Add("timedEvents:" + show);

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations"];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -53,6 +53,9 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The first of the loading screen's pages; they run to the last page.</summary>
     public const int FirstLoadingPage = FirstPopupPage + 5;
     private const float FontSize = 16;
+
+    /// <summary>The panel animations page, after the loading pages.</summary>
+    public const int PanelAnimationsPage = FirstLoadingPage + 5;
     private const float LineHeight = 18.4f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -84,7 +87,7 @@ public sealed class ScreenGalleryScene : Component
             var gallery = scene.CreateGameObject(Name).AddComponent<ScreenGalleryScene>();
             gallery.renderer = renderer;
             gallery.Build(parts, input, page);
-            if (page >= FirstLoadingPage) LoadingGalleryPages.Build(scene, page - FirstLoadingPage + 1, input, renderer);
+            if (page >= FirstLoadingPage && page < PanelAnimationsPage) LoadingGalleryPages.Build(scene, page - FirstLoadingPage + 1, input, renderer);
         });
 
     /// <summary>The popup page shown; none on the other pages.</summary>
@@ -188,6 +191,7 @@ public sealed class ScreenGalleryScene : Component
         var label = pauseButton.Add(new UiText("PauseLabel", "Pause") { FontSize = FontSize, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         label.StretchToParent();
         pauseButton.Click += parts.Pause.OpenOrClose;
+        if (page == PanelAnimationsPage) GameObject.Scene!.CreateGameObject("PanelAnimationsPage").AddComponent<PanelAnimationGalleryPage>().Build(keys);
         if (page == TooltipsPage) GameObject.Scene!.CreateGameObject("TooltipsPage").AddComponent<TooltipGalleryPage>().Build(parts, keys);
     }
 

@@ -7,4 +7,10 @@ public interface IAudioManager : ILocatableService
 {
     /// <summary>Allows or stops the ambience loops.</summary>
     void SetCanPlayAmbience(bool enabled);
+
+    /// <summary>Plays the one-shot audio event of that name.</summary>
+    void PlayAudioEvent(string name);
+
+    /// <summary>Plays an authored audio event once.</summary>
+    void PlayAudioEvent(AudioEvent audioEvent);
 }

@@ -1,0 +1,52 @@
+using Questhold.Engine.Assets;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+
+namespace Questhold.Battle.Playback.Effects;
+
+/// <summary>
+/// Placeholder effect templates, built in code and listed under the label "Effect" in content/catalog.json; their
+/// authored timings are in content/templates/Effect/. They stand in for the authored effects in tests and in the
+/// developer scenes until the real ones are made.
+/// </summary>
+public static class EffectTemplates
+{
+    public const string Label = "Effect";
+    public const string TimedSprite = "Effect/TimedSprite";
+    public const string FadingGroup = "Effect/FadingGroup";
+
+    /// <summary>The templates of this folder, in catalog order.</summary>
+    public static readonly IReadOnlyList<string> Names = [TimedSprite, FadingGroup];
+
+    /// <summary>Registers every placeholder effect with <paramref name="catalog"/>; copies start hidden, as effects are placed before they show.</summary>
+    public static void Register(AssetCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.RegisterTemplate(TimedSprite, root => BuildTimedSprite(root), startsActive: false);
+        catalog.RegisterTemplate(FadingGroup, BuildFadingGroup, startsActive: false);
+    }
+
+    // A picture that tints, runs its time and fades out.
+    private static Waitable BuildTimedSprite(GameObject root)
+    {
+        var effect = root.AddComponent<Waitable>();
+        var picture = new GameObject("Picture", root.Transform);
+        var sprite = picture.AddComponent<SpriteRenderer>();
+        picture.AddComponent<ColorTo>();
+        effect.fadeoutSpriteRenderers = [sprite];
+        return effect;
+    }
+
+    // Three sparks of different lengths started as one; the group lasts as its longest.
+    private static void BuildFadingGroup(GameObject root)
+    {
+        var group = root.AddComponent<WaitableGroup>();
+        group.waitables = [];
+        foreach (var name in new[] { "Spark1", "Spark2", "Spark3" })
+        {
+            var spark = new GameObject(name, root.Transform);
+            group.waitables.Add(BuildTimedSprite(spark));
+            spark.AddComponent<MoveTo>();
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Questhold.Engine.Assets;
+using Questhold.Engine.Objects;
+
+namespace Questhold.UI.Animations;
+
+/// <summary>Plays a curve-driven pose animation on its own object, from its start unless told otherwise.</summary>
+public sealed class AnimateTransform : Component, ITemplateBuildStep
+{
+    public bool _runOnStart = true;
+    public int _animationPrecalcFPS = 60;
+    public AnimateTransformCurves _animation = new();
+    public bool preCalculated;
+
+    protected override void Start()
+    {
+        Prepare();
+        if (_runOnStart) Play();
+    }
+
+    public void Play()
+    {
+        Prepare();
+        _animation.Animate(GameObject);
+    }
+
+    public void Stop(bool ignoreLoop) => _animation.Stop(GameObject, ignoreLoop);
+
+    public void Complete() => _animation.Complete(GameObject);
+
+    private void Prepare()
+    {
+        if (preCalculated) return;
+        _animation.PrecalcAll(_animationPrecalcFPS);
+        preCalculated = true;
+    }
+
+    /// <summary>Reports authored axes the 2D pose cannot animate.</summary>
+    public void OnTemplateBuilt(TemplateBuild build)
+    {
+        foreach (var problem in _animation.MissingAxes($"AnimateTransform._animation")) build.Problem(problem);
+    }
+}
