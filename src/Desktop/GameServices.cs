@@ -34,6 +34,7 @@ public static class GameServices
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 
         PreferenceStore.Use(DevicePreferences.Open(dataFolder));
+        ServiceLocator.RegisterLifetime<Questhold.Services.Analytics.IAnalyticsManager>(new Questhold.Services.Analytics.BackendAnalyticsManager());
         Questhold.Backend.Environments.BackendEnvironment.Initialize(dataFolder);
 
         var contentRoot = ContentPaths.Root;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Questhold.Backend.Client;
-using Questhold.Boot.Legal;
+using Questhold.Screens.Settings;
 using Questhold.Boot.Loading;
 using Questhold.Engine.Async;
 using Questhold.Engine.Audio;

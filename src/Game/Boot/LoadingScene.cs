@@ -1,5 +1,5 @@
 using Questhold.Backend.Platform;
-using Questhold.Boot.Legal;
+using Questhold.Screens.Settings;
 using Questhold.Boot.Loading;
 using Questhold.Engine.Audio;
 using Questhold.Engine.Cameras;

@@ -31,7 +31,8 @@ public static class MainScene
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
-        var coordinator = scene.CreateGameObject(nameof(LoadingCoordinator)).AddComponent(new LoadingCoordinator { inMainScene = true });
+        var legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent(new LegalCanvas { popups = scene.FindComponent<PopupCanvas>() });
+        var coordinator = scene.CreateGameObject(nameof(LoadingCoordinator)).AddComponent(new LoadingCoordinator { inMainScene = true, legalCanvas = legal });
         scene.CreateGameObject(nameof(InternetAvailabilityManager)).AddComponent(new InternetAvailabilityManager { InMainScene = true });
         MainSceneArrival.Create(scene);
         return coordinator;

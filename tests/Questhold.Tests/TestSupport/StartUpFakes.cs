@@ -1,6 +1,6 @@
 using Questhold.Backend.Client;
 using Questhold.Boot;
-using Questhold.Boot.Legal;
+using Questhold.Screens.Settings;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
 using Questhold.Engine.Loop;
@@ -95,6 +95,9 @@ public sealed class FakeStartUpSteps : StartUpSteps
 public sealed class FakeLegalCanvas : ILegalCanvas
 {
     public List<string> Pages { get; } = [];
+
+    public void SetWindowVisible(bool visible) => Pages.Add(visible ? "Shown" : "Hidden");
+
     public bool AcceptConsent { get; set; } = true;
     public TaskCompletionSource Consent { get; } = new();
 

@@ -4,7 +4,7 @@ using Questhold.Engine.Objects;
 using Questhold.Foundations.Localization;
 using Questhold.UI.Popups;
 
-namespace Questhold.Boot.Legal;
+namespace Questhold.Screens.Settings;
 
 /// <summary>
 /// The legal screen of the loading scene, shown through the scene's popup service: the consent page, the
@@ -15,6 +15,14 @@ public sealed class LegalCanvas : Component, ILegalCanvas
 {
     /// <summary>The popup service the pages open in.</summary>
     public IPopupCanvas? popups;
+
+    protected override void Awake() => Foundations.Services.ServiceLocator.Register<ILegalCanvas>(this);
+
+    /// <summary>Hiding cancels the page on show; the start-up asks for it again.</summary>
+    public void SetWindowVisible(bool visible)
+    {
+        if (!visible && IsShowing) (popups as PopupCanvas)?.Cancel();
+    }
 
     /// <summary>True while a page is shown.</summary>
     public bool IsShowing { get; private set; }

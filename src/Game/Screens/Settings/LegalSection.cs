@@ -1,4 +1,4 @@
-namespace Questhold.Boot.Legal;
+namespace Questhold.Screens.Settings;
 
 /// <summary>The pages of the legal screen that the start-up shows.</summary>
 public enum LegalSection
