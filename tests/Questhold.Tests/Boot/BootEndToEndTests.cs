@@ -25,17 +25,19 @@ public sealed class BootEndToEndTests : IDisposable
 
     private sealed record Run(string? Account, bool ConsentShown, int LoadTimeSends, LogCapture Log);
 
-    private Run Boot(bool acceptConsent = true)
+    private Run Boot(bool acceptConsent = true, Action<EmbeddedBackend, double>? perFrame = null)
     {
         GlobalGameState.Reset();
         var capture = LogCapture.Start();
         var clock = new ManualClock(1.0 / 60);
         var loop = new EngineLoop(clock);
         GameServices.Start(loop, _folder.Path, loadContent: false);
-        var analytics = new FakeAnalyticsManager();
-        Questhold.Foundations.Services.ServiceLocator.RegisterLifetime<Questhold.Services.Analytics.IAnalyticsManager>(analytics);
+        // The texts of this boot stay in its own flow, so no other test finds the shipped tables loaded.
+        using var language = Questhold.Foundations.Localization.Language.UseIsolated(
+            Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
         using var backend = EmbeddedBackend.Start(loop, _folder.Path, ContentPaths.Root!);
         Assert.NotNull(backend);
+        perFrame?.Invoke(backend, 0);
         LoadingScene.Register(loop.Scenes);
         MainScene.Register(loop.Scenes);
         loop.Scenes.LoadSceneAsync(LoadingScene.Name);
@@ -46,6 +48,7 @@ public sealed class BootEndToEndTests : IDisposable
         {
             clock.Advance(1.0 / 60);
             loop.Tick();
+            perFrame?.Invoke(backend, clock.Now);
             var legal = loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
             if (legal is { IsShowing: true, CurrentPage: "Consent" })
             {
@@ -60,7 +63,9 @@ public sealed class BootEndToEndTests : IDisposable
         Assert.True(capture.Contains(LogLevel.Info, "Activated main scene"), "The boot did not reach the main scene.");
         Assert.Equal(SaveDataManager.MainSceneName, loop.Scenes.ActiveScene?.Name);
         var account = PlayFabManager.PlayFabId;
-        var sends = analytics.Events.Count(e => e.Name == "load_time");
+        // The real telemetry path: sent to the embedded backend's event store, with no refusal logged.
+        var sends = capture.Count(LogLevel.Info, "SendLoadingAnalytics");
+        Assert.False(capture.Contains(LogLevel.Warning, "\"load_time\" was not sent"));
         loop.Shutdown();
         capture.Dispose();
         return new Run(account, consentShown, sends, capture);
@@ -81,5 +86,23 @@ public sealed class BootEndToEndTests : IDisposable
         Assert.Equal(first.Account, second.Account);
         Assert.Equal(1, second.LoadTimeSends);
         Assert.False(second.Log.Contains(LogLevel.Info, "Created account"));
+    }
+
+    [Fact]
+    public void With_the_backend_down_at_launch_the_session_is_retried_and_the_main_scene_arrives_once_it_answers_with_one_account()
+    {
+        var sawNoConnection = false;
+        var first = Boot(perFrame: (backend, now) =>
+        {
+            backend.Transport.Faults.Down = now < 12;
+            sawNoConnection |= !InternetAvailabilityManager.HasConnection;
+        });
+
+        Assert.True(sawNoConnection);
+        Assert.NotNull(first.Account);
+        Assert.Equal(1, first.Log.Count(LogLevel.Info, "Created account"));
+        Assert.Equal(1, first.LoadTimeSends);
+        var again = Boot();
+        Assert.Equal(first.Account, again.Account);
     }
 }

@@ -16,8 +16,6 @@ public sealed class LegalCanvas : Component, ILegalCanvas
     /// <summary>The popup service the pages open in.</summary>
     public IPopupCanvas? popups;
 
-    protected override void Awake() => Foundations.Services.ServiceLocator.Register<ILegalCanvas>(this);
-
     /// <summary>Hiding cancels the page on show; the start-up asks for it again.</summary>
     public void SetWindowVisible(bool visible)
     {
