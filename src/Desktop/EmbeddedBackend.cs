@@ -22,6 +22,9 @@ public sealed class EmbeddedBackend : IDisposable
         Catalog = catalog;
     }
 
+    /// <summary>The desktop platform's player: the one local player of this computer.</summary>
+    public static string LocalPlayerId => "desktop-" + Environment.UserName;
+
     public LocalGameBackend Backend { get; }
 
     public InProcessBackendTransport Transport { get; }
@@ -54,6 +57,10 @@ public sealed class EmbeddedBackend : IDisposable
         // The latency of a slowed backend is waited out on the frame loop, in real time.
         var transport = new InProcessBackendTransport(backend, delay: (time, cancel) => Frames.Delay(time, ignoreTimeScale: true, cancel));
         QorFab.Setup(transport, PlayFabManager.Relogin);
+        if (Questhold.Backend.Platform.PlatformManager.platformType == Questhold.Backend.Platform.PlatformManager.PlatformType.None)
+            Questhold.Backend.Platform.PlatformManager.Instance.Initialize();
+        if (Questhold.Backend.Platform.PlatformManager.Instance.Platform is Questhold.Backend.Platform.DesktopPlatform desktop)
+            desktop.IssueOneTimeCode = () => backend.IssuePlatformCode(LocalPlayerId);
         loop.Run(async () =>
         {
             await Frames.WaitUntil(() => GameLibrary.IsReady);

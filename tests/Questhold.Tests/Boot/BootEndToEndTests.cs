@@ -23,7 +23,7 @@ public sealed class BootEndToEndTests : IDisposable
         _folder.Dispose();
     }
 
-    private sealed record Run(string? Account, bool ConsentShown, int LoadTimeSends, LogCapture Log);
+    private sealed record Run(string? Account, bool ConsentShown, int LoadTimeSends, LogCapture Log, double ArrivedAt);
 
     private Run Boot(bool acceptConsent = true, Action<EmbeddedBackend, double>? perFrame = null)
     {
@@ -68,7 +68,7 @@ public sealed class BootEndToEndTests : IDisposable
         Assert.False(capture.Contains(LogLevel.Warning, "\"load_time\" was not sent"));
         loop.Shutdown();
         capture.Dispose();
-        return new Run(account, consentShown, sends, capture);
+        return new Run(account, consentShown, sends, capture, clock.Now);
     }
 
     [Fact]
@@ -104,5 +104,33 @@ public sealed class BootEndToEndTests : IDisposable
         Assert.Equal(1, first.LoadTimeSends);
         var again = Boot();
         Assert.Equal(first.Account, again.Account);
+    }
+
+    [Fact]
+    public void A_lost_reply_of_the_login_and_of_its_player_logged_in_call_is_retried_and_makes_no_second_account()
+    {
+        var first = Boot(perFrame: (backend, now) =>
+        {
+            if (now > 0) return;
+            backend.Transport.Faults.Enqueue(new Questhold.LocalBackend.Faults.InjectedFault(
+                Questhold.LocalBackend.Faults.InjectedFaultKind.ConnectionError, AfterExecution: true, Operation: Questhold.Backend.Transport.BackendApi.LoginWithCustomId));
+            backend.Transport.Faults.Enqueue(new Questhold.LocalBackend.Faults.InjectedFault(
+                Questhold.LocalBackend.Faults.InjectedFaultKind.ConnectionError, AfterExecution: true, Operation: "PlayerLoggedIn" + Questhold.Backend.Transport.BackendApi.FunctionSuffix));
+        });
+
+        Assert.NotNull(first.Account);
+        Assert.Equal(1, first.Log.Count(LogLevel.Info, "Created account"));
+        Assert.Equal(first.Account, Boot().Account);
+    }
+
+    [Fact]
+    public void A_slow_backend_makes_the_boot_arrive_later()
+    {
+        var normal = Boot();
+        var slow = Boot(perFrame: (backend, _) => backend.Transport.Faults.Latency = TimeSpan.FromMilliseconds(400));
+        Assert.Equal(normal.Account, slow.Account);
+        Assert.Equal(1, slow.LoadTimeSends);
+        // At least the login and its "PlayerLoggedIn" wait 0.4 s each on the frame loop's clock.
+        Assert.True(slow.ArrivedAt >= normal.ArrivedAt + 0.75, $"normal {normal.ArrivedAt:F2} s, slow {slow.ArrivedAt:F2} s");
     }
 }

@@ -69,4 +69,22 @@ public sealed class PlatformManagerTests : IDisposable
         Assert.Null(await new DesktopPlatform().GetDeviceTokenForPush());
         Assert.True(_world.Capture.Contains(LogLevel.Error, "Could not resolve all analytics dependencies: UnavailableMissing"));
     }
+
+    [Fact]
+    public async Task The_game_services_login_and_link_get_a_fresh_code_each_and_another_request_comes_back_at_once_unfilled()
+    {
+        var issued = 0;
+        var platform = new DesktopPlatform { IssueOneTimeCode = () => "code-" + ++issued };
+
+        var login = await platform.AuthPlayfabRequest(new Questhold.Backend.Transport.LoginWithGooglePlayGamesServicesRequest());
+        var link = await platform.AuthPlayfabRequest(new Questhold.Backend.Transport.LinkGooglePlayGamesServicesAccountRequest());
+        var other = new Questhold.Backend.Transport.LoginWithCustomIdRequest { CustomId = "x" };
+        var unfilled = platform.AuthPlayfabRequest(other);
+
+        Assert.Equal("code-1", login!.ServerAuthCode);
+        Assert.Equal("code-2", link!.ServerAuthCode);
+        Assert.True(unfilled.IsCompletedSuccessfully);
+        Assert.Same(other, await unfilled);
+        Assert.Null(await PlatformManager.Instance.AuthPlayfabRequest(other));
+    }
 }

@@ -18,6 +18,24 @@ public sealed class DesktopPlatform : IPlatformIntegration, IPlatformLogin, IPla
 
     public bool ShouldShowReviewButton => false;
 
+    /// <summary>Issues a fresh one-time code for the local player (the embedded backend's); null: no code can be had.</summary>
+    public Func<string>? IssueOneTimeCode { get; set; }
+
+    public Task<T?> AuthPlayfabRequest<T>(T request) where T : class
+    {
+        object? filled = request switch
+        {
+            Transport.LoginWithGooglePlayGamesServicesRequest login => login with { ServerAuthCode = NewCode() },
+            Transport.LinkGooglePlayGamesServicesAccountRequest link => link with { ServerAuthCode = NewCode() },
+            _ => null,
+        };
+        if (filled == null) Log.Warning($"[DesktopPlatform] A {typeof(T).Name} is not filled by this platform");
+        return Task.FromResult((T?)(filled ?? request));
+    }
+
+    // Each call asks for a new code; the code itself is never logged.
+    private string? NewCode() => IssueOneTimeCode?.Invoke();
+
     public void Initialize()
     {
         SocialPlatform.Activate(new LocalSocialPlatform());

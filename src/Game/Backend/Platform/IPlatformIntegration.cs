@@ -15,6 +15,9 @@ public interface IPlatformIntegration : IDisposable
 public interface IPlatformLogin
 {
     Task<(bool Success, string Message)> Login(bool automatic);
+
+    /// <summary><paramref name="request"/> with the platform's one-time code filled in; a request of another type comes back as it was.</summary>
+    Task<T?> AuthPlayfabRequest<T>(T request) where T : class;
 }
 
 /// <summary>The platform's review flow.</summary>

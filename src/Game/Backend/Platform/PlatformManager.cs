@@ -59,6 +59,9 @@ public sealed class PlatformManager
     public Task<(bool Success, string Message)> Login(bool automatic) =>
         login?.Login(automatic) ?? Task.FromResult((false, ""));
 
+    public Task<T?> AuthPlayfabRequest<T>(T request) where T : class =>
+        login?.AuthPlayfabRequest(request) ?? Task.FromResult<T?>(null);
+
     public bool ShouldShowReviewButton => review?.ShouldShowReviewButton ?? false;
 
     public Task<bool> InitiateReview() => review?.InitiateReview() ?? Task.FromResult(false);
