@@ -25,7 +25,7 @@ public sealed class BootEndToEndTests : IDisposable
 
     private sealed record Run(string? Account, bool ConsentShown, int LoadTimeSends, LogCapture Log, double ArrivedAt);
 
-    private Run Boot(bool acceptConsent = true, Action<EmbeddedBackend, double>? perFrame = null)
+    private Run Boot(bool acceptConsent = true, Action<EmbeddedBackend, double>? perFrame = null, string? backendContent = null, Func<EngineLoop, bool>? until = null)
     {
         GlobalGameState.Reset();
         var capture = LogCapture.Start();
@@ -35,7 +35,7 @@ public sealed class BootEndToEndTests : IDisposable
         // The texts of this boot stay in its own flow, so no other test finds the shipped tables loaded.
         using var language = Questhold.Foundations.Localization.Language.UseIsolated(
             Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
-        using var backend = EmbeddedBackend.Start(loop, _folder.Path, ContentPaths.Root!);
+        using var backend = EmbeddedBackend.Start(loop, _folder.Path, backendContent ?? ContentPaths.Root!);
         Assert.NotNull(backend);
         perFrame?.Invoke(backend, 0);
         LoadingScene.Register(loop.Scenes);
@@ -44,7 +44,8 @@ public sealed class BootEndToEndTests : IDisposable
 
         var consentShown = false;
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!capture.Contains(LogLevel.Info, "Unloaded unused assets") && limit.Elapsed < TimeSpan.FromSeconds(60))
+        bool Done() => until?.Invoke(loop) ?? capture.Contains(LogLevel.Info, "Unloaded unused assets");
+        while (!Done() && limit.Elapsed < TimeSpan.FromSeconds(60))
         {
             clock.Advance(1.0 / 60);
             loop.Tick();
@@ -60,8 +61,8 @@ public sealed class BootEndToEndTests : IDisposable
             Thread.Sleep(1);
         }
 
-        Assert.True(capture.Contains(LogLevel.Info, "Activated main scene"), "The boot did not reach the main scene.");
-        Assert.Equal(SaveDataManager.MainSceneName, loop.Scenes.ActiveScene?.Name);
+        Assert.True(Done(), "The boot did not reach its end.");
+        if (until == null) Assert.Equal(SaveDataManager.MainSceneName, loop.Scenes.ActiveScene?.Name);
         var account = PlayFabManager.PlayFabId;
         // The real telemetry path: sent to the embedded backend's event store, with no refusal logged.
         var sends = capture.Count(LogLevel.Info, "SendLoadingAnalytics");
@@ -132,5 +133,39 @@ public sealed class BootEndToEndTests : IDisposable
         Assert.Equal(1, slow.LoadTimeSends);
         // At least the login and its "PlayerLoggedIn" wait 0.4 s each on the frame loop's clock.
         Assert.True(slow.ArrivedAt >= normal.ArrivedAt + 0.75, $"normal {normal.ArrivedAt:F2} s, slow {slow.ArrivedAt:F2} s");
+    }
+
+    [Fact]
+    public void A_game_that_is_not_live_shows_the_server_error_page_and_quits_when_it_is_closed()
+    {
+        var content = _folder.Combine("backend-content");
+        Directory.CreateDirectory(Path.Combine(content, "titledata"));
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentPaths.Root!, "titledata")))
+            File.Copy(file, Path.Combine(content, "titledata", Path.GetFileName(file)));
+        var configs = Path.Combine(content, "titledata", "GeneralConfigs.json");
+        File.WriteAllText(configs, File.ReadAllText(configs).Replace("\"GameIsLive\": true", "\"GameIsLive\": false"));
+
+        var serverErrorShown = false;
+        var run = Boot(backendContent: content, until: loop =>
+        {
+            var legal = loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
+            if (legal is { IsShowing: true, CurrentPage: "ServerError" })
+            {
+                serverErrorShown = true;
+                if (legal.GameObject.Scene!.FindComponent<PopupConfirm>() is { IsShowing: true } confirm) Close(confirm);
+            }
+
+            return loop.QuitRequested;
+        });
+
+        Assert.True(serverErrorShown);
+        Assert.False(run.Log.Contains(LogLevel.Info, "Starting to load main scene"));
+        Assert.Contains(run.Log.Lines, l => l.Exception is Questhold.Backend.Session.GameIsNotLiveException);
+    }
+
+    private static bool Close(PopupConfirm confirm)
+    {
+        confirm.Dismiss();
+        return true;
     }
 }
