@@ -25,7 +25,8 @@ public sealed class BootEndToEndTests : IDisposable
 
     private sealed record Run(string? Account, bool ConsentShown, int LoadTimeSends, LogCapture Log, double ArrivedAt);
 
-    private Run Boot(bool acceptConsent = true, Action<EmbeddedBackend, double>? perFrame = null, string? backendContent = null, Func<EngineLoop, bool>? until = null)
+    private Run Boot(bool acceptConsent = true, Action<EmbeddedBackend, double>? perFrame = null,
+        Action<EmbeddedBackend, LogCapture>? watch = null, string? backendContent = null, Func<EngineLoop, bool>? until = null)
     {
         GlobalGameState.Reset();
         var capture = LogCapture.Start();
@@ -50,6 +51,7 @@ public sealed class BootEndToEndTests : IDisposable
             clock.Advance(1.0 / 60);
             loop.Tick();
             perFrame?.Invoke(backend, clock.Now);
+            watch?.Invoke(backend, capture);
             var legal = loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
             if (legal is { IsShowing: true, CurrentPage: "Consent" })
             {
@@ -167,5 +169,22 @@ public sealed class BootEndToEndTests : IDisposable
     {
         confirm.Dismiss();
         return true;
+    }
+
+    [Fact]
+    public void A_session_that_expires_during_the_start_up_is_renewed_once_and_the_boot_goes_on()
+    {
+        var expired = false;
+        var run = Boot(watch: (backend, log) =>
+        {
+            if (expired || !log.Contains(LogLevel.Info, "QorExperiments")) return;
+            backend.Backend.ExpireAllSessions();
+            expired = true;
+        });
+
+        Assert.True(expired);
+        Assert.NotNull(run.Account);
+        Assert.Equal(1, run.Log.Count(LogLevel.Info, "Created account"));
+        Assert.Equal(1, run.LoadTimeSends);
     }
 }

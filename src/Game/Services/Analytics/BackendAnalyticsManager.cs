@@ -25,7 +25,7 @@ public sealed class BackendAnalyticsManager : IAnalyticsManager
         }
 
         var payload = telemetryEvent.Properties.ToDictionary(p => p.Key, p => p.Value);
-        var result = await QorFab.CallApi<WriteTelemetryEventsResult>(BackendApi.WriteTelemetryEvents, new WriteTelemetryEventsRequest
+        var request = new WriteTelemetryEventsRequest
         {
             Events =
             [
@@ -37,7 +37,11 @@ public sealed class BackendAnalyticsManager : IAnalyticsManager
                     OriginalTimestamp = DateTime.UtcNow,
                 },
             ],
-        });
+        };
+        // An expired session is renewed through the shared re-login and the event sent once more, under the same id.
+        var requestId = QorFab.NewRequestId();
+        var result = await QorFab.ProcessErrorsWithRelogin(await QorFab.SendApi<WriteTelemetryEventsResult>(BackendApi.WriteTelemetryEvents, request, requestId));
+        if (!result.IsOk) result = await QorFab.CallApi<WriteTelemetryEventsResult>(BackendApi.WriteTelemetryEvents, request, requestId);
         if (!result.IsOk) Log.Warning($"[Analytics] \"{telemetryEvent.Name}\" was not sent: {result.Error}");
     }
 }
