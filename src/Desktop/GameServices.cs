@@ -22,8 +22,11 @@ namespace Questhold.Desktop;
 /// <summary>Puts the process-wide game services in place before the first scene loads.</summary>
 public static class GameServices
 {
-    /// <summary>Opens the preference store and the asset catalog and starts the service registry on <paramref name="loop"/>.</summary>
-    public static void Start(EngineLoop loop, string dataFolder)
+    /// <summary>
+    /// Opens the preference store and the asset catalog; with <paramref name="loadContent"/> also loads the texts, the
+    /// palette and the registry (developer scenes: the booted game's loading scene loads them itself).
+    /// </summary>
+    public static void Start(EngineLoop loop, string dataFolder, bool loadContent = true)
     {
         QorUtils.MainThreadContext = loop.Context;
         SaveSerializer.Install();
@@ -31,6 +34,7 @@ public static class GameServices
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 
         PreferenceStore.Use(DevicePreferences.Open(dataFolder));
+        ServiceLocator.RegisterLifetime<Questhold.Services.Analytics.IAnalyticsManager>(new Questhold.Services.Analytics.BackendAnalyticsManager());
         Questhold.Backend.Environments.BackendEnvironment.Initialize(dataFolder);
 
         var contentRoot = ContentPaths.Root;
@@ -49,7 +53,8 @@ public static class GameServices
         TagMaterialAssets.Register(GameAssets.Catalog);
         GameLibrary.CheckedContentRoot = contentRoot;
         SaveStartUp.Configure(loop);
-        loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
+        GameLibrary.ProgressBar = Questhold.Boot.LoadingCoordinator.ProgressBar;
+        if (loadContent) loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
     }
 
     /// <summary>Loads the first scene; once it has loaded, the rich-text tags register in the background.</summary>

@@ -80,13 +80,17 @@ public static class Program
             TextFonts.Default = TextFonts.LoadGameFont(SystemFonts.Find());
             var loop = new EngineLoop(options.Headless ? new ManualClock(1.0 / 60) : new RealClock());
             using var host = new EngineHost(loop, devices);
-            GameServices.Start(loop, dataFolder);
+            var booting = options.Scene == null;
+            GameServices.Start(loop, dataFolder, loadContent: !booting);
+            using var backend = ContentPaths.Root is { } contentRoot ? EmbeddedBackend.Start(loop, dataFolder, contentRoot) : null;
             Questhold.UI.Input.InputManager.DefaultDevices = new Questhold.Engine.Input.Actions.InputDevices(devices.Input);
             Questhold.UI.Camera.CameraControls.ApplyTargetFrameRate = rate => devices.Window.TargetFrameRate = rate;
             Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = devices.Renderer;
+            // The loading scene first: it is build index 0, which the start-up and the reloads return to.
+            Questhold.Boot.LoadingScene.Register(loop.Scenes);
             TitleScenes.Register(loop.Scenes);
             Questhold.Boot.MainScene.Register(loop.Scenes);
-            var firstScene = options.Scene == null ? TitleScenes.Title : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page);
+            var firstScene = options.Scene == null ? Questhold.Boot.LoadingScene.Name : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page);
             GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 

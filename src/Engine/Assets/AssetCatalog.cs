@@ -106,6 +106,29 @@ public sealed class AssetCatalog
     }
 
     /// <summary>
+    /// Where bundles that are not shipped with the game come from: given the locations, a running download of what
+    /// they depend on. Null (the default) means every asset is local content, present from the start.
+    /// </summary>
+    public Func<IReadOnlyList<AssetLocation>, AssetDownloadOperation>? RemoteSource { get; set; }
+
+    /// <summary>The bytes still to download before <paramref name="locations"/> can load; 0 for local content.</summary>
+    public long GetDownloadSize(IReadOnlyList<AssetLocation> locations)
+    {
+        if (RemoteSource == null) return 0;
+        var query = RemoteSource(locations);
+        var status = query.Status;
+        query.Release();
+        return Math.Max(0, status.TotalBytes - status.DownloadedBytes);
+    }
+
+    /// <summary>Starts downloading what <paramref name="locations"/> depend on; local content is done at once with 0 of 0 bytes.</summary>
+    public AssetDownloadOperation DownloadDependenciesAsync(IReadOnlyList<AssetLocation> locations)
+    {
+        ArgumentNullException.ThrowIfNull(locations);
+        return RemoteSource?.Invoke(locations) ?? AssetDownloadOperation.Completed();
+    }
+
+    /// <summary>
     /// Makes files load as <typeparamref name="T"/> through <paramref name="load"/>(full path), which runs on the thread pool;
     /// <paramref name="release"/> (or Dispose for disposable assets) frees an asset when its last handle is released.
     /// Replaces an earlier loader for the same type; byte[] and string are registered from the start.

@@ -21,8 +21,22 @@ public static class MainScene
         scenes.RegisterBuilder(Name, scene =>
         {
             Compose(scene);
+            ComposeStartUp(scene);
             extra?.Invoke(scene);
         });
+
+    /// <summary>
+    /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
+    /// main-scene watchdog and the arrival view.
+    /// </summary>
+    public static LoadingCoordinator ComposeStartUp(Scene scene)
+    {
+        var legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent(new LegalCanvas { popups = scene.FindComponent<PopupCanvas>() });
+        var coordinator = scene.CreateGameObject(nameof(LoadingCoordinator)).AddComponent(new LoadingCoordinator { inMainScene = true, legalCanvas = legal });
+        scene.CreateGameObject(nameof(InternetAvailabilityManager)).AddComponent(new InternetAvailabilityManager { InMainScene = true });
+        MainSceneArrival.Create(scene);
+        return coordinator;
+    }
 
     /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window, the pause service, the input service, the tooltip service, the camera and the popup service.</summary>
     public static MainSceneParts Compose(Scene scene)
@@ -38,6 +52,7 @@ public static class MainScene
         var rig = scene.CreateGameObject("CameraRig");
         var camera = new GameObject("MainCamera", rig.Transform);
         var cameraComponent = camera.AddComponent<CameraComponent>();
+        camera.AddComponent<Engine.Audio.AudioListener>();
         var shake = camera.AddComponent<CameraShake>();
         var controls = rig.AddComponent(new CameraControls { camera = cameraComponent });
         var popups = PopupCanvas.Create(scene);

@@ -58,6 +58,9 @@ public sealed class GlobalGameState
         DiagnosticProbes.ResetStaticState();
         PerformanceMonitor.ResetStaticState();
         LoadingPriority.ResetStaticState();
+        LoadingCoordinator.ResetStaticState();
+        Questhold.Backend.Platform.PlatformManager.Instance.Reset();
+        AnalyticsDependencyCheck.ResetStaticState();
         Quest.Active = null;
         CoreBattle.Instance = null;
         GachaConfigAsset.Instance = null;

@@ -78,6 +78,12 @@ public sealed class RecordingScreen(string name, List<string> journal) :
         return Gate;
     }
 
+    Task ILegalCanvas.ShowSection(LegalSection section, bool sendConsent, bool openMainAfter) => Task.CompletedTask;
+
+    Task ILegalCanvas.ShowGenericError() => Task.CompletedTask;
+
+    Task ILegalCanvas.ShowOutdatedAppVersion(string title, string message, string okText, string cancelText, bool canRun, Action ok) => Task.CompletedTask;
+
     Task ICharacterCreationCanvas.SetWindowVisible(bool visible)
     {
         Record(visible, "");

@@ -30,6 +30,9 @@ public static partial class PlayFabManager
         }
     }
 
+    /// <summary>The start-up's backend session: the environment was chosen when the program started, so this logs in.</summary>
+    public static Task<InitResult> StaticInitialize() => Login();
+
     /// <summary>The re-login of the backend client: true when a login succeeded.</summary>
     public static async Task<bool> Relogin() => await Login() == InitResult.Success;
 

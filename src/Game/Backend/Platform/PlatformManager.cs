@@ -3,11 +3,74 @@ using Questhold.Engine.Logging;
 namespace Questhold.Backend.Platform;
 
 /// <summary>
-/// The one front through which the game reaches what the device offers; so far, opening links. Only absolute
-/// http and https links are opened; anything else is refused with a log line.
+/// The one front through which the game reaches what the device offers: sign-in, the app-version record and
+/// opening links. Without a registered platform each operation gives a fixed default. Only absolute http and https
+/// links are opened; anything else is refused with a log line.
 /// </summary>
 public sealed class PlatformManager
 {
+    /// <summary>The platforms the build can run on.</summary>
+    public enum PlatformType
+    {
+        None = 0,
+        Android = 1,
+        iOS = 2,
+        Epic = 3,
+        Desktop = 4,
+    }
+
+    /// <summary>The build's platform: None until initialisation.</summary>
+    public static PlatformType platformType { get; private set; }
+
+    private IPlatformIntegration? platform;
+    private IPlatformLogin? login;
+    private IPlatformReview? review;
+
+    /// <summary>The registered platform; null before initialisation.</summary>
+    public IPlatformIntegration? Platform => platform;
+
+    /// <summary>Registers the desktop platform and initialises it.</summary>
+    public void Initialize()
+    {
+        RegisterPlatform(new DesktopPlatform());
+        platformType = PlatformType.Desktop;
+        platform!.Initialize();
+    }
+
+    /// <summary>Stores <paramref name="integration"/> and takes the capabilities it offers.</summary>
+    public void RegisterPlatform(IPlatformIntegration integration)
+    {
+        platform = integration ?? throw new ArgumentNullException(nameof(integration));
+        if (integration is IPlatformLogin l) login = l;
+        if (integration is IPlatformReview r) review = r;
+        if (integration is IOpenURL o) openURL = o;
+    }
+
+    /// <summary>Back to no platform, as a fresh process starts.</summary>
+    public void Reset()
+    {
+        platform = null;
+        login = null;
+        review = null;
+        openURL = null;
+        platformType = PlatformType.None;
+    }
+
+    public Task<(bool Success, string Message)> Login(bool automatic) =>
+        login?.Login(automatic) ?? Task.FromResult((false, ""));
+
+    public Task<T?> AuthPlayfabRequest<T>(T request) where T : class =>
+        login?.AuthPlayfabRequest(request) ?? Task.FromResult<T?>(null);
+
+    public bool ShouldShowReviewButton => review?.ShouldShowReviewButton ?? false;
+
+    public Task<bool> InitiateReview() => review?.InitiateReview() ?? Task.FromResult(false);
+
+    public Task<(string? Latest, string? MinAllowed, string? UpdateLink)> GetAppVersion() =>
+        platform?.GetAppVersion() ?? Task.FromResult<(string?, string?, string?)>((null, null, null));
+
+    public Task<string?> GetDeviceTokenForPush() => platform?.GetDeviceTokenForPush() ?? Task.FromResult<string?>(null);
+
     private static readonly IOpenURL DesktopOpener = new DesktopUrlOpener();
 
     /// <summary>The kept instance.</summary>

@@ -1,0 +1,74 @@
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Performance;
+
+namespace Questhold.Boot;
+
+public sealed partial class LoadingCoordinator
+{
+    public const int AssetRetryMilliseconds = 3000;
+    public const int PreloadPollMilliseconds = 50;
+    public const int PreloadLabelCount = 23;
+
+    private static bool _assetSystemInitialized;
+    private static bool _assetGroupsPreloaded;
+
+    /// <summary>The labels of the preloaded groups: Marker1 to Marker23.</summary>
+    public static IReadOnlyList<string> PreloadLabels { get; } =
+        Enumerable.Range(1, PreloadLabelCount).Select(i => string.Format("Marker{0}", i)).ToArray();
+
+    private async Task InitializeAssetSystem()
+    {
+        if (_assetSystemInitialized) return;
+        while (true)
+        {
+            try
+            {
+                await Steps.InitializeAssetSystem(this);
+                break;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[LoadingCoordinator] The asset system failed to start");
+                await Frames.Delay(AssetRetryMilliseconds, ignoreTimeScale: true);
+            }
+        }
+
+        _assetSystemInitialized = true;
+    }
+
+    private async Task PreloadBundles()
+    {
+        if (_assetGroupsPreloaded) return;
+        using var timer = new QorStopwatch("PreloadBundles");
+        while (true)
+        {
+            try
+            {
+                var catalog = Steps.Catalog ?? throw new InvalidOperationException("The asset catalog is not open.");
+                var locations = catalog.GetLocations(PreloadLabels);
+                Log.Info("Load Resource Locations");
+                var download = catalog.DownloadDependenciesAsync(locations);
+                do
+                {
+                    var status = download.Status;
+                    Report(status.Percent);
+                    downloadSizeSubject.OnNext((status.DownloadedBytes, status.TotalBytes));
+                    await Frames.Delay(PreloadPollMilliseconds, ignoreTimeScale: true);
+                }
+                while (!download.IsDone);
+
+                Log.Info("Download operation");
+                _assetGroupsPreloaded = true;
+                download.Release();
+                Report(1);
+                return;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[LoadingCoordinator] The preload failed");
+                await Frames.Delay(AssetRetryMilliseconds, ignoreTimeScale: true);
+            }
+        }
+    }
+}

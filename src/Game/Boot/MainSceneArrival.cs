@@ -1,0 +1,58 @@
+using System.Numerics;
+using Questhold.Backend.Client;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+
+namespace Questhold.Boot;
+
+/// <summary>
+/// Shows in the main scene that the game has arrived: the account the backend logged in and the save that was
+/// loaded. The town and its screens take this place as they are built.
+/// </summary>
+public sealed class MainSceneArrival : Component
+{
+    private UiText? heading;
+    private UiText? details;
+
+    /// <summary>The text on show, for tests and the log.</summary>
+    public string Details => details?.Text ?? "";
+
+    public static MainSceneArrival Create(Engine.Scenes.Scene scene)
+    {
+        var root = scene.CreateGameObject(nameof(MainSceneArrival));
+        var canvas = root.AddComponent<CanvasComponent>().Canvas;
+        var backdrop = canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(28, 24, 40), RaycastTarget = false });
+        backdrop.StretchToParent();
+        var arrival = root.AddComponent<MainSceneArrival>();
+        arrival.heading = canvas.Add(Line("Heading", 90, Color.FromBytes(246, 244, 236)));
+        arrival.details = canvas.Add(Line("Details", 130, Color.FromBytes(170, 160, 190)));
+        arrival.details.SizeDelta = new Vector2(-16, 60);
+        return arrival;
+    }
+
+    protected override void Update()
+    {
+        if (heading == null || details == null) return;
+        heading.Text = Language.IsInitialized ? Language.Get("MainScene_Arrived", LocalizationSheets.Interface) : "";
+        var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true);
+        var saveText = save?.SaveData == null ? "no save loaded" : "save " + save.CloudSaveName + " loaded";
+        details.Text = $"Account {PlayFabManager.PlayFabId ?? "(not logged in)"}\n{saveText}";
+    }
+
+    private static UiText Line(string name, float top, Color color) => new(name, "")
+    {
+        FontSize = 16,
+        Color = color,
+        Alignment = TextAnchor.MiddleCenter,
+        RaycastTarget = false,
+        AnchorMin = new Vector2(0f, 1f),
+        AnchorMax = new Vector2(1f, 1f),
+        Pivot = new Vector2(0.5f, 1f),
+        AnchoredPosition = new Vector2(0, -top),
+        SizeDelta = new Vector2(-16, 20),
+    };
+}

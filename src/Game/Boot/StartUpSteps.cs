@@ -1,0 +1,81 @@
+using Questhold.Art;
+using Questhold.Backend.Client;
+using Questhold.Backend.CloudSave;
+using Questhold.Backend.Platform;
+using Questhold.Content;
+using Questhold.Content.Palette;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Async;
+using Questhold.Engine.Platform;
+using Questhold.Foundations.Assets;
+
+namespace Questhold.Boot;
+
+/// <summary>
+/// What the loading coordinator calls on the rest of the game: the platform, the backend session, the save copy,
+/// the asset catalog and the content. Tests replace single steps.
+/// </summary>
+public class StartUpSteps
+{
+    /// <summary>The steps of the running game.</summary>
+    public static StartUpSteps Default { get; set; } = new();
+
+    public virtual Task<(bool Success, string Message)> PlatformLogin(bool automatic) => PlatformManager.Instance.Login(automatic);
+
+    public virtual Task<InitResult> BackendSession() => PlayFabManager.StaticInitialize();
+
+    public virtual bool AccountSwitched => PlayFabManager.AccountSwitched;
+
+    public virtual void UploadTodaySave() => UploadDiskDataToPlayFab.UploadTodaySave().Forget("Uploading the day's save copy");
+
+    public virtual Task<(string? Latest, string? MinAllowed, string? UpdateLink)> GetAppVersion() => PlatformManager.Instance.GetAppVersion();
+
+    public virtual void OpenURL(string url) => PlatformManager.Instance.OpenURL(url);
+
+    /// <summary>The build's plain dotted version: build metadata after a "+" is left out.</summary>
+    public virtual string AppVersion => PlainVersion(ApplicationInfo.Version);
+
+    /// <summary>Asks the application to end.</summary>
+    public virtual void Quit(Questhold.Engine.Loop.EngineLoop loop) => loop.RequestQuit();
+
+    /// <summary>The asset catalog the preload asks; opened by <see cref="InitializeAssetSystem"/> when the program has not opened it.</summary>
+    public virtual AssetCatalog? Catalog => GameAssets.Catalog;
+
+    /// <summary>Brings the asset catalog up, reporting its progress; a catalog already open reports 1.</summary>
+    public virtual async Task InitializeAssetSystem(IProgress<float> progress)
+    {
+        if (GameAssets.Catalog == null)
+        {
+            var root = ContentPaths.Root ?? throw new InvalidOperationException("No content folder was found beside the game.");
+            GameAssets.Catalog = await AssetCatalog.OpenAsync(root, progress);
+        }
+
+        progress.Report(1);
+    }
+
+    public virtual Task LoadPalette() => ColorStorage.StaticInitialize();
+
+    /// <summary>Loads the content registry; once it and the palette are loaded, the generated art joins the catalog.</summary>
+    public virtual async Task LoadRegistry()
+    {
+        await GameLibrary.StaticInitialize();
+        if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
+            ArtAssets.Register(catalog, ArtSetup.Create(GameLibrary.Instance!, palette));
+    }
+
+    /// <summary>True when the registry loaded whole; a failed load is retried by the start-up.</summary>
+    public virtual bool RegistryReady => GameLibrary.IsReady;
+
+    public virtual string? RegistryFailure => GameLibrary.LoadFailure?.ToString();
+
+    /// <summary>The audio start: the sound assets are registered with the catalog when it opens, so nothing waits here yet.</summary>
+    public virtual Task StartAudio() => Task.CompletedTask;
+
+    /// <summary><paramref name="version"/> without build metadata ("0.1.0+abc" reads "0.1.0").</summary>
+    public static string PlainVersion(string? version)
+    {
+        if (string.IsNullOrEmpty(version)) return "";
+        var plus = version.IndexOf('+');
+        return plus < 0 ? version : version[..plus];
+    }
+}

@@ -1,0 +1,190 @@
+using Questhold.Backend.Client;
+using Questhold.Boot;
+using Questhold.Desktop;
+using Questhold.Engine.Loop;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Platform;
+using Questhold.Foundations.Preferences;
+using Questhold.Screens.Settings;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Popups;
+
+namespace Questhold.Tests.Boot;
+
+/// <summary>The desktop's boot, headless on the manual clock, against the embedded backend in a data folder of its own.</summary>
+[Collection(GlobalGameState.Name)]
+public sealed class BootEndToEndTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose()
+    {
+        GlobalGameState.Reset();
+        _folder.Dispose();
+    }
+
+    private sealed record Run(string? Account, bool ConsentShown, int LoadTimeSends, LogCapture Log, double ArrivedAt);
+
+    private Run Boot(bool acceptConsent = true, Action<EmbeddedBackend, double>? perFrame = null,
+        Action<EmbeddedBackend, LogCapture>? watch = null, string? backendContent = null, Func<EngineLoop, bool>? until = null)
+    {
+        GlobalGameState.Reset();
+        var capture = LogCapture.Start();
+        var clock = new ManualClock(1.0 / 60);
+        var loop = new EngineLoop(clock);
+        GameServices.Start(loop, _folder.Path, loadContent: false);
+        // The texts of this boot stay in its own flow, so no other test finds the shipped tables loaded.
+        using var language = Questhold.Foundations.Localization.Language.UseIsolated(
+            Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
+        using var backend = EmbeddedBackend.Start(loop, _folder.Path, backendContent ?? ContentPaths.Root!);
+        Assert.NotNull(backend);
+        perFrame?.Invoke(backend, 0);
+        LoadingScene.Register(loop.Scenes);
+        MainScene.Register(loop.Scenes);
+        loop.Scenes.LoadSceneAsync(LoadingScene.Name);
+
+        var consentShown = false;
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        bool Done() => until?.Invoke(loop) ?? capture.Contains(LogLevel.Info, "Unloaded unused assets");
+        while (!Done() && limit.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            clock.Advance(1.0 / 60);
+            loop.Tick();
+            perFrame?.Invoke(backend, clock.Now);
+            watch?.Invoke(backend, capture);
+            var legal = loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
+            if (legal is { IsShowing: true, CurrentPage: "Consent" })
+            {
+                consentShown = true;
+                var confirm = legal.GameObject.Scene!.FindComponent<PopupConfirm>();
+                if (acceptConsent && confirm is { IsShowing: true }) confirm.Confirm();
+            }
+
+            Thread.Sleep(1);
+        }
+
+        Assert.True(Done(), "The boot did not reach its end.");
+        if (until == null) Assert.Equal(SaveDataManager.MainSceneName, loop.Scenes.ActiveScene?.Name);
+        var account = PlayFabManager.PlayFabId;
+        // The real telemetry path: sent to the embedded backend's event store, with no refusal logged.
+        var sends = capture.Count(LogLevel.Info, "SendLoadingAnalytics");
+        Assert.False(capture.Contains(LogLevel.Warning, "\"load_time\" was not sent"));
+        loop.Shutdown();
+        capture.Dispose();
+        return new Run(account, consentShown, sends, capture, clock.Now);
+    }
+
+    [Fact]
+    public void A_fresh_folder_boots_through_the_consent_page_and_a_second_run_finds_the_same_account_without_it()
+    {
+        var first = Boot();
+        Assert.True(first.ConsentShown);
+        Assert.NotNull(first.Account);
+        Assert.Equal(1, first.LoadTimeSends);
+        Assert.True(first.Log.Contains(LogLevel.Info, "Consented to Privacy Policy"));
+        Assert.True(File.Exists(Path.Combine(_folder.Path, "backend", Questhold.Backend.Environments.BackendEnvironment.EnvSlug + ".sqlite")));
+
+        var second = Boot();
+        Assert.False(second.ConsentShown);
+        Assert.Equal(first.Account, second.Account);
+        Assert.Equal(1, second.LoadTimeSends);
+        Assert.False(second.Log.Contains(LogLevel.Info, "Created account"));
+    }
+
+    [Fact]
+    public void With_the_backend_down_at_launch_the_session_is_retried_and_the_main_scene_arrives_once_it_answers_with_one_account()
+    {
+        var sawNoConnection = false;
+        var first = Boot(perFrame: (backend, now) =>
+        {
+            backend.Transport.Faults.Down = now < 12;
+            sawNoConnection |= !InternetAvailabilityManager.HasConnection;
+        });
+
+        Assert.True(sawNoConnection);
+        Assert.NotNull(first.Account);
+        Assert.Equal(1, first.Log.Count(LogLevel.Info, "Created account"));
+        Assert.Equal(1, first.LoadTimeSends);
+        var again = Boot();
+        Assert.Equal(first.Account, again.Account);
+    }
+
+    [Fact]
+    public void A_lost_reply_of_the_login_and_of_its_player_logged_in_call_is_retried_and_makes_no_second_account()
+    {
+        var first = Boot(perFrame: (backend, now) =>
+        {
+            if (now > 0) return;
+            backend.Transport.Faults.Enqueue(new Questhold.LocalBackend.Faults.InjectedFault(
+                Questhold.LocalBackend.Faults.InjectedFaultKind.ConnectionError, AfterExecution: true, Operation: Questhold.Backend.Transport.BackendApi.LoginWithCustomId));
+            backend.Transport.Faults.Enqueue(new Questhold.LocalBackend.Faults.InjectedFault(
+                Questhold.LocalBackend.Faults.InjectedFaultKind.ConnectionError, AfterExecution: true, Operation: "PlayerLoggedIn" + Questhold.Backend.Transport.BackendApi.FunctionSuffix));
+        });
+
+        Assert.NotNull(first.Account);
+        Assert.Equal(1, first.Log.Count(LogLevel.Info, "Created account"));
+        Assert.Equal(first.Account, Boot().Account);
+    }
+
+    [Fact]
+    public void A_slow_backend_makes_the_boot_arrive_later()
+    {
+        var normal = Boot();
+        var slow = Boot(perFrame: (backend, _) => backend.Transport.Faults.Latency = TimeSpan.FromMilliseconds(400));
+        Assert.Equal(normal.Account, slow.Account);
+        Assert.Equal(1, slow.LoadTimeSends);
+        // At least the login and its "PlayerLoggedIn" wait 0.4 s each on the frame loop's clock.
+        Assert.True(slow.ArrivedAt >= normal.ArrivedAt + 0.75, $"normal {normal.ArrivedAt:F2} s, slow {slow.ArrivedAt:F2} s");
+    }
+
+    [Fact]
+    public void A_game_that_is_not_live_shows_the_server_error_page_and_quits_when_it_is_closed()
+    {
+        var content = _folder.Combine("backend-content");
+        Directory.CreateDirectory(Path.Combine(content, "titledata"));
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentPaths.Root!, "titledata")))
+            File.Copy(file, Path.Combine(content, "titledata", Path.GetFileName(file)));
+        var configs = Path.Combine(content, "titledata", "GeneralConfigs.json");
+        File.WriteAllText(configs, File.ReadAllText(configs).Replace("\"GameIsLive\": true", "\"GameIsLive\": false"));
+
+        var serverErrorShown = false;
+        var run = Boot(backendContent: content, until: loop =>
+        {
+            var legal = loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
+            if (legal is { IsShowing: true, CurrentPage: "ServerError" })
+            {
+                serverErrorShown = true;
+                if (legal.GameObject.Scene!.FindComponent<PopupConfirm>() is { IsShowing: true } confirm) Close(confirm);
+            }
+
+            return loop.QuitRequested;
+        });
+
+        Assert.True(serverErrorShown);
+        Assert.False(run.Log.Contains(LogLevel.Info, "Starting to load main scene"));
+        Assert.Contains(run.Log.Lines, l => l.Exception is Questhold.Backend.Session.GameIsNotLiveException);
+    }
+
+    private static bool Close(PopupConfirm confirm)
+    {
+        confirm.Dismiss();
+        return true;
+    }
+
+    [Fact]
+    public void A_session_that_expires_during_the_start_up_is_renewed_once_and_the_boot_goes_on()
+    {
+        var expired = false;
+        var run = Boot(watch: (backend, log) =>
+        {
+            if (expired || !log.Contains(LogLevel.Info, "QorExperiments")) return;
+            backend.Backend.ExpireAllSessions();
+            expired = true;
+        });
+
+        Assert.True(expired);
+        Assert.NotNull(run.Account);
+        Assert.Equal(1, run.Log.Count(LogLevel.Info, "Created account"));
+        Assert.Equal(1, run.LoadTimeSends);
+    }
+}
