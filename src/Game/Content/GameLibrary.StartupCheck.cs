@@ -15,7 +15,8 @@ public sealed partial class GameLibrary
     private static async Task<ContentLoadFailure?> CheckContentFirst()
     {
         if (CheckedContentRoot is not { } root) return null;
-        var report = await ContentCheck.CheckAsync(root);
+        // The check only reads files, so it runs off the frame loop: on it, every await would wait for the next frame.
+        var report = await Task.Run(() => ContentCheck.CheckAsync(root));
         var breaking = report.BreakingPlay.ToHashSet(StringComparer.Ordinal);
         foreach (var problem in report.Problems)
         {

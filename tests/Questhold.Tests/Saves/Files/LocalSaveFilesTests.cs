@@ -217,10 +217,12 @@ public sealed class LocalSaveFilesTests : IDisposable
     [Fact]
     public void Background_writes_land_in_the_order_they_were_asked_for()
     {
-        for (var i = 1; i <= 20; i++) _ = LocalSaveFiles.WriteOnBackground(Save(i));
+        // Made once: a save carries the time it was made, so making one again a second later gives other bytes.
+        var saves = Enumerable.Range(1, 20).Select(static i => Save(i)).ToList();
+        foreach (var save in saves) _ = LocalSaveFiles.WriteOnBackground(save);
 
         Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(30)));
-        Assert.Equal(Save(20), File.ReadAllBytes(Sav));
-        Assert.Equal(Save(19), File.ReadAllBytes(Bak));
+        Assert.Equal(saves[19], File.ReadAllBytes(Sav));
+        Assert.Equal(saves[18], File.ReadAllBytes(Bak));
     }
 }
