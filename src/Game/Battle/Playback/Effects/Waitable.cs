@@ -2,7 +2,9 @@ using System.Numerics;
 using Questhold.Characters;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
+using Questhold.Engine.Particles;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Rendering.Lights;
 using Questhold.Engine.Tweens;
 
 namespace Questhold.Battle.Playback.Effects;
@@ -37,6 +39,12 @@ public partial class Waitable : Component
     public int fadeOutLength;
 
     public List<SpriteRenderer?>? fadeoutSpriteRenderers;
+
+    /// <summary>Stopped when the fade-out starts; what they already emitted lives out its time.</summary>
+    public List<ParticleSystem?>? fadeoutParticleSystems;
+
+    /// <summary>Dimmed to nothing over the fade-out.</summary>
+    public List<Light2D?>? fadeoutLights;
 
     public CharacterAnimator? targetAnimator;
     public CharacterAnimator? casterAnimator;
@@ -143,7 +151,10 @@ public partial class Waitable : Component
         if (!destroyAfterDuration) Destroy();
     }
 
-    /// <summary>After <see cref="delayAfter"/>, fades the effect's pictures out over its fade length and removes it.</summary>
+    /// <summary>
+    /// After <see cref="delayAfter"/>, fades the effect's pictures and lights out over its fade length, stops its
+    /// particle systems, and removes it.
+    /// </summary>
     public async Task FadeOut()
     {
         if (delayAfter >= 1 && !await Wait(delayAfter)) return;
@@ -152,6 +163,12 @@ public partial class Waitable : Component
         if (fadeoutSpriteRenderers != null)
             foreach (var renderer in fadeoutSpriteRenderers)
                 if (renderer is { IsDestroyed: false }) _ = renderer.TweenAlpha(0f, seconds);
+        if (fadeoutParticleSystems != null)
+            foreach (var system in fadeoutParticleSystems)
+                if (system is { IsDestroyed: false }) system.Stop();
+        if (fadeoutLights != null)
+            foreach (var light in fadeoutLights)
+                if (light is { IsDestroyed: false }) _ = light.TweenIntensity(0f, seconds);
         if (!await Wait(fadeOutLength)) return;
         DestroyImmediate();
     }

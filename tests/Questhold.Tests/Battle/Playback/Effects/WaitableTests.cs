@@ -108,6 +108,28 @@ public class WaitableTests
     }
 
     [Fact]
+    public void A_fade_stops_the_particle_systems_and_dims_the_lights_with_the_sprites()
+    {
+        var effect = Effect(e => e.fadeOutLength = 300);
+        var sparks = new GameObject("sparks", effect.Transform).AddComponent<Questhold.Engine.Particles.ParticleSystem>();
+        var glow = new GameObject("glow", effect.Transform).AddComponent<Questhold.Engine.Rendering.Lights.Light2D>();
+        glow.Intensity = 2f;
+        effect.fadeoutParticleSystems = [sparks, null];
+        effect.fadeoutLights = [glow, null];
+        sparks.Play();
+        Assert.True(sparks.IsEmitting);
+
+        Execute(effect);
+        t.Step();
+        Ms(150);
+
+        Assert.False(sparks.IsEmitting);
+        Assert.InRange(glow.Intensity, 0.1f, 1.9f);
+        Ms(200);
+        Assert.True(effect.GameObject.IsDestroyed);
+    }
+
+    [Fact]
     public void No_fade_length_ignores_the_delay_after()
     {
         var effect = Effect(e => e.delayAfter = 500);
