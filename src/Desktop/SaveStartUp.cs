@@ -11,7 +11,8 @@ namespace Questhold.Desktop;
 
 /// <summary>
 /// The save's place in the desktop start: its folder in the data folder, the question for a save that cannot be read,
-/// the wait for the last write at quit, and, until the boot's loading scene runs the phases, the phases themselves.
+/// the wait for the last write at quit, and, for the developer scenes, which have no loading scene to run them, the
+/// save's start-up phases.
 /// </summary>
 public static class SaveStartUp
 {
