@@ -42,6 +42,9 @@ public sealed class EffectsGalleryScene : Component
     private RigGalleryPage _rig = null!;
     private TweenGalleryPage _tweens = null!;
     private HeroRigGalleryPage _heroes = null!;
+    private RigLooksGalleryPage _looks = null!;
+    private UiElement _looksPanel = null!;
+    private UiText _looksStatus = null!;
     private UiElement _heroPanel = null!;
     private UiText _heroStatus = null!;
     private UiElement _audioPanel = null!;
@@ -64,14 +67,16 @@ public sealed class EffectsGalleryScene : Component
         .Add(CaptureGalleryPage.Title, CaptureGalleryPage.Keys)
         .Add(BloomGalleryPage.Title, BloomGalleryPage.Keys)
         .Add(TilemapGalleryPage.Title, TilemapGalleryPage.Keys)
-        .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys);
+        .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys)
+        .Add(RigLooksGalleryPage.Title, RigLooksGalleryPage.Keys);
 
     // The effects pages after the audio one, in page order from 4.
     private const int FirstWorldPage = 4;
     private readonly List<(IWorldGalleryPage Page, UiElement Panel)> _worldPages = [];
 
-    // The generated heroes' page comes last.
-    private static readonly int HeroPage = Pages().Count;
+    // The generated heroes' page and the character rig's looks come last.
+    private static readonly int HeroPage = Pages().Count - 1;
+    private static readonly int LooksPage = Pages().Count;
 
     /// <summary>Registers the scene so that it opens on <paramref name="page"/>, reading keys from <paramref name="input"/>.</summary>
     public static void Register(SceneManager scenes, IInputDevice input, IRenderer renderer, string dataFolder, int page)
@@ -110,6 +115,7 @@ public sealed class EffectsGalleryScene : Component
         IWorldGalleryPage[] worldPages = [particles, new LightGalleryPage(scene, renderer, Loop!.Shaders),
             new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         _heroes = new HeroRigGalleryPage(scene, renderer);
+        _looks = new RigLooksGalleryPage(scene, renderer, Loop!.Shaders);
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
@@ -121,6 +127,7 @@ public sealed class EffectsGalleryScene : Component
         foreach (var worldPage in worldPages) _worldPages.Add((worldPage, BuildWorldPanel(canvas, worldPage)));
         particles.AttachBadge(canvas, Loop!.Ui.MainCamera, renderer, new Vector2(170, 150));
         BuildHeroPanel(canvas);
+        BuildLooksPanel(canvas);
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
@@ -231,6 +238,21 @@ public sealed class EffectsGalleryScene : Component
         }
     }
 
+    private void BuildLooksPanel(UiCanvas canvas)
+    {
+        _looksPanel = canvas.Add(new UiElement("Rig Looks Labels"));
+        _looksPanel.StretchToParent();
+        var camera = Loop!.Ui.MainCamera;
+        for (var i = 0; i < RigLooksGalleryPage.Looks.Count; i++)
+        {
+            var row = i;
+            var at = camera.WorldToDesignPoint(new Vector2(0, RigLooksGalleryPage.FeetAt(i) + 16));
+            Button(_looksPanel, "Look " + i, RigLooksGalleryPage.Looks[i], 8, at.Y - 10, 112, 20, () => _looks.Replay(row));
+        }
+
+        _looksStatus = Text(_looksPanel, "Looks Status", 8, 382, 232, 18, Ink);
+    }
+
     private UiElement BuildWorldPanel(UiCanvas canvas, IWorldGalleryPage page)
     {
         var panel = canvas.Add(new UiElement(page.Root.Name + " Buttons"));
@@ -258,6 +280,9 @@ public sealed class EffectsGalleryScene : Component
         }
 
         WorldPage(page)?.Replay();
+        _looks.Root.SetActive(page == LooksPage);
+        _looksPanel.ActiveSelf = page == LooksPage;
+        if (page == LooksPage) _looks.Replay();
         _heroes.Root.SetActive(page == HeroPage);
         _heroPanel.ActiveSelf = page == HeroPage;
         if (page == HeroPage) _heroes.Replay();
@@ -292,6 +317,9 @@ public sealed class EffectsGalleryScene : Component
             case GalleryCommandKind.Replay when Gallery.Current == 2:
                 _tweens.Replay();
                 break;
+            case GalleryCommandKind.Replay when Gallery.Current == LooksPage:
+                _looks.Replay();
+                break;
             case GalleryCommandKind.Replay when Gallery.Current == HeroPage:
                 _heroes.Replay();
                 break;
@@ -315,6 +343,12 @@ public sealed class EffectsGalleryScene : Component
             return;
         }
 
+        if (Gallery.Current == LooksPage)
+        {
+            _looks.Run(action);
+            return;
+        }
+
         switch (Gallery.Current)
         {
             case 1:
@@ -335,6 +369,7 @@ public sealed class EffectsGalleryScene : Component
     private void Redraw()
     {
         _header.Text = $"Effects gallery   page {Gallery.Current}/{Gallery.Count}";
+        if (Gallery.Current == LooksPage) _looksStatus.Text = $"Enter replays: {RigLooksGalleryPage.Looks[_looks.Selected]}";
         if (Gallery.Current == HeroPage) _heroStatus.Text = $"Race: {_heroes.Body.Race}\nWeapon: {_heroes.Weapon}\nFace: {_heroes.Face}";
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
