@@ -467,4 +467,24 @@ public class CharacterAnimatorTests
         f.Rig.ForceAnimatorOverride(UseActionAnimation.None, slash);
         Assert.Null(((AnimatorOverrideController)f.Rig.animator.Controller!)["EnemyCharacter Attack"]);
     }
+
+    [Fact]
+    public void The_weapon_table_gets_every_renderer_at_initialising_and_only_active_ones_on_a_fresh_count()
+    {
+        f.Rig.weaponSpecificCharacterParts = new WeaponSpecificCharacterParts
+        {
+            defaultNames = ["torso", "hidden"],
+            specializedNames = ["head"],
+            weaponConfigs = [new() { weaponAnimationType = WeaponAnimationType.Default }],
+        };
+        var rig = f.Initialize();
+        var table = rig.weaponSpecificCharacterParts;
+        Assert.Equal([f.Torso, f.Hidden], table.defaultParts);
+        Assert.False(f.Head.Enabled); // the default pose hides the specialised part
+        rig.TestGetParts();
+        Assert.Equal([f.Torso], table.defaultParts);
+        Assert.Equal(f.Parts, rig.renderers.Select(c => c.renderer));
+        rig.TestEnableWeapon(WeaponAnimationType.Punch); // no entry: the defaults
+        Assert.True(f.Torso.Enabled);
+    }
 }

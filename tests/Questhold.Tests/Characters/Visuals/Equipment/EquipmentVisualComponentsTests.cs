@@ -158,4 +158,38 @@ public class EquipmentVisualComponentsTests
         Assert.Equal(EquipmentType.Helmet, tag.Type);
         Assert.Equal("Helmet/Iron", tag.PrefabName);
     }
+
+    [Theory]
+    [InlineData("plate_m_r_1", ArmorVisuals.Slot.MaleRightPauldron)]
+    [InlineData("plate_m_r", ArmorVisuals.Slot.MaleRightPauldron)]
+    [InlineData("plate_m_l", ArmorVisuals.Slot.MaleLeftPauldron)]
+    [InlineData("plate_m", ArmorVisuals.Slot.MaleTorso)]
+    [InlineData("plate_m_top", ArmorVisuals.Slot.MaleTorso)]
+    [InlineData("plate_f_r_2", ArmorVisuals.Slot.FemaleRightPauldron)]
+    [InlineData("plate_f_l", ArmorVisuals.Slot.FemaleLeftPauldron)]
+    [InlineData("plate_f", ArmorVisuals.Slot.FemaleTorso)]
+    [InlineData("plate_r", ArmorVisuals.Slot.UnisexRightPauldron)]
+    [InlineData("plate_l_b", ArmorVisuals.Slot.UnisexLeftPauldron)]
+    [InlineData("plate", ArmorVisuals.Slot.UnisexTorso)]
+    [InlineData("mail", ArmorVisuals.Slot.UnisexTorso)] // "m" without its underscore marks nothing
+    public void Armour_children_fall_into_slots_by_the_first_mark_of_their_name(string name, ArmorVisuals.Slot slot) =>
+        Assert.Equal(slot, ArmorVisuals.SlotOf(name));
+
+    [Fact]
+    public void Building_the_template_fills_empty_slots_from_the_children_and_keeps_hand_filled_ones()
+    {
+        var armor = t.Scene.CreateGameObject("armour").AddComponent<ArmorVisuals>();
+        foreach (var name in new[] { "plate", "plate_m", "plate_r", "plate_m_2" }) new GameObject(name, armor.Transform);
+        armor.OnTemplateBuilt(null!);
+        Assert.Equal("plate_m_2", armor.maleTorso!.Name); // the later child of a slot wins
+        Assert.Equal("plate", armor.unisexTorso!.Name);
+        Assert.Equal("plate_r", armor.unisexRightPauldron!.Name);
+        Assert.Null(armor.femaleTorso);
+
+        var byHand = Armor("femaleTorso");
+        new GameObject("plate_m", byHand.Transform);
+        byHand.OnTemplateBuilt(null!);
+        Assert.Null(byHand.maleTorso);
+        Assert.Equal("femaleTorso", byHand.femaleTorso!.Name);
+    }
 }
