@@ -248,6 +248,13 @@ public sealed class EffectsGalleryScene : Component
             var row = i;
             var at = camera.WorldToDesignPoint(new Vector2(0, RigLooksGalleryPage.FeetAt(i) + 16));
             Button(_looksPanel, "Look " + i, RigLooksGalleryPage.Looks[i], 8, at.Y - 10, 112, 20, () => _looks.Replay(row));
+            // The pair itself answers a click too, through a button that draws nothing over it.
+            var pair = camera.WorldToDesignPoint(new Vector2(28, RigLooksGalleryPage.FeetAt(i) + 35));
+            var hit = _looksPanel.Add(Place(new UiButton("Pair " + i)
+            {
+                Normal = new UiButtonLook(Color.Clear), Hover = new UiButtonLook(Color.Clear), Pressed = new UiButtonLook(Color.Clear),
+            }, pair.X, pair.Y, 88, 35));
+            hit.Click += () => _looks.Replay(row);
         }
 
         _looksStatus = Text(_looksPanel, "Looks Status", 8, 382, 232, 18, Ink);
@@ -369,7 +376,7 @@ public sealed class EffectsGalleryScene : Component
     private void Redraw()
     {
         _header.Text = $"Effects gallery   page {Gallery.Current}/{Gallery.Count}";
-        if (Gallery.Current == LooksPage) _looksStatus.Text = $"Enter replays: {RigLooksGalleryPage.Looks[_looks.Selected]}";
+        if (Gallery.Current == LooksPage) _looksStatus.Text = $"X clears  Enter: {RigLooksGalleryPage.Looks[_looks.Selected]}";
         if (Gallery.Current == HeroPage) _heroStatus.Text = $"Race: {_heroes.Body.Race}\nWeapon: {_heroes.Weapon}\nFace: {_heroes.Face}";
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
