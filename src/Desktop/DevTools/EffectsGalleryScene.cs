@@ -68,15 +68,16 @@ public sealed class EffectsGalleryScene : Component
         .Add(BloomGalleryPage.Title, BloomGalleryPage.Keys)
         .Add(TilemapGalleryPage.Title, TilemapGalleryPage.Keys)
         .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys)
+        .Add(BattleEffectsGalleryPage.Title, BattleEffectsGalleryPage.Keys)
         .Add(RigLooksGalleryPage.Title, RigLooksGalleryPage.Keys);
 
-    // The effects pages after the audio one, in page order from 4.
+    // The pages drawn in the world with buttons of their keys: the engine effects from page 4, and the battle effects.
     private const int FirstWorldPage = 4;
-    private readonly List<(IWorldGalleryPage Page, UiElement Panel)> _worldPages = [];
+    private readonly List<(int Number, IWorldGalleryPage Page, UiElement Panel)> _worldPages = [];
 
-    // The generated heroes' page and the character rig's looks come last.
-    private static readonly int HeroPage = Pages().Count - 1;
-    private static readonly int LooksPage = Pages().Count;
+    private static readonly int HeroPage = Pages().PageOf(HeroRigGalleryPage.Title);
+    private static readonly int BattleEffectsPage = Pages().PageOf(BattleEffectsGalleryPage.Title);
+    private static readonly int LooksPage = Pages().PageOf(RigLooksGalleryPage.Title);
 
     /// <summary>Registers the scene so that it opens on <paramref name="page"/>, reading keys from <paramref name="input"/>.</summary>
     public static void Register(SceneManager scenes, IInputDevice input, IRenderer renderer, string dataFolder, int page)
@@ -124,7 +125,9 @@ public sealed class EffectsGalleryScene : Component
         // The world pages draw behind the canvas, so the backdrop is the window's clear colour and the audio page's own panel.
         BuildRigPanel(canvas);
         BuildTweenPanel(canvas);
-        foreach (var worldPage in worldPages) _worldPages.Add((worldPage, BuildWorldPanel(canvas, worldPage)));
+        for (var i = 0; i < worldPages.Length; i++) _worldPages.Add((FirstWorldPage + i, worldPages[i], BuildWorldPanel(canvas, worldPages[i])));
+        IWorldGalleryPage battleEffects = new BattleEffectsGalleryPage(scene, renderer, catalog, Loop!);
+        _worldPages.Add((BattleEffectsPage, battleEffects, BuildWorldPanel(canvas, battleEffects)));
         particles.AttachBadge(canvas, Loop!.Ui.MainCamera, renderer, new Vector2(170, 150));
         BuildHeroPanel(canvas);
         BuildLooksPanel(canvas);
@@ -265,25 +268,26 @@ public sealed class EffectsGalleryScene : Component
         var panel = canvas.Add(new UiElement(page.Root.Name + " Buttons"));
         panel.StretchToParent();
         var i = 0;
+        // Rows of three above the help lines; a page with more than two rows starts higher.
+        var top = 350 - Math.Max(0, (page.PageKeys.Count + 2) / 3 - 2) * 24;
         foreach (var (key, action) in page.PageKeys)
         {
-            Button(panel, page.Root.Name + " " + action, $"{key} {action}", 8 + i % 3 * 79, 350 + i / 3 * 24, 74, 20, () => Run(action));
+            Button(panel, page.Root.Name + " " + action, $"{key} {action}", 8 + i % 3 * 79, top + i / 3 * 24, 74, 20, () => Run(action));
             i++;
         }
 
         return panel;
     }
 
-    private IWorldGalleryPage? WorldPage(int page) =>
-        page >= FirstWorldPage && page - FirstWorldPage < _worldPages.Count ? _worldPages[page - FirstWorldPage].Page : null;
+    private IWorldGalleryPage? WorldPage(int page) => _worldPages.Find(p => p.Number == page).Page;
 
     private void ShowPage()
     {
         var page = Gallery.Current;
-        for (var i = 0; i < _worldPages.Count; i++)
+        foreach (var (number, worldPage, panel) in _worldPages)
         {
-            _worldPages[i].Page.SetShown(page == FirstWorldPage + i);
-            _worldPages[i].Panel.ActiveSelf = page == FirstWorldPage + i;
+            worldPage.SetShown(page == number);
+            panel.ActiveSelf = page == number;
         }
 
         WorldPage(page)?.Replay();

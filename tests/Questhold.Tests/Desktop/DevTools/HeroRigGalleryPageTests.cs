@@ -16,15 +16,15 @@ public sealed class HeroRigGalleryPageTests
     private readonly HeadlessRenderer _renderer = new();
 
     [Fact]
-    public void The_generated_heroes_come_just_before_the_rig_looks_and_a_page_past_them_is_refused()
+    public void The_generated_heroes_follow_the_engine_effects_and_a_page_past_the_last_is_refused()
     {
         var pages = EffectsGalleryScene.Pages();
-        Assert.True(pages.Show(pages.Count - 1));
-        Assert.Equal(HeroRigGalleryPage.Title, pages.CurrentTitle);
-        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, pages.Count - 1, "weapon"), pages.Press(Key.W));
+        var heroes = pages.PageOf(HeroRigGalleryPage.Title);
+        Assert.Equal(pages.PageOf(TilemapGalleryPage.Title) + 1, heroes);
+        Assert.True(pages.Show(heroes));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, heroes, "weapon"), pages.Press(Key.W));
         Assert.Null(DevScenes.Check("EffectsGallery", pages.Count));
-        Assert.EndsWith($"  {pages.Count - 1}  {HeroRigGalleryPage.Title}\n  {pages.Count}  {RigLooksGalleryPage.Title}",
-            DevScenes.Check("EffectsGallery", pages.Count + 1));
+        Assert.EndsWith($"  {heroes}  {HeroRigGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1)!.Split('\n')[heroes]);
     }
 
     [Fact]
