@@ -196,7 +196,7 @@ public partial class CharacterAnimator
         foreach (var swoosh in swooshes)
         {
             if (swoosh is not { IsDestroyed: false } || swoosh.GetComponent<SpriteRenderer>() is not { } spriteRenderer) continue;
-            if (lerpDuration <= 0f || Loop?.Tweens == null) spriteRenderer.Color = color;
+            if (lerpDuration <= 0f || spriteRenderer.Loop?.Tweens == null) spriteRenderer.Color = color;
             else _swooshTweens.Add(spriteRenderer.TweenColor(color, lerpDuration));
         }
     }
@@ -242,10 +242,10 @@ public partial class CharacterAnimator
         spriteRenderer.Color = color;
     }
 
-    // A zero duration, or a rig outside a running scene, sets the colour at once so a restore right after cannot be overtaken.
+    // A zero duration, or a renderer outside a running scene, sets the colour at once so a restore right after cannot be overtaken.
     private Tween? ColorTo(SpriteRenderer spriteRenderer, Color color, float duration)
     {
-        if (duration <= 0f || Loop?.Tweens == null)
+        if (duration <= 0f || spriteRenderer.Loop?.Tweens == null)
         {
             SetColor(spriteRenderer, color);
             return null;
