@@ -21,7 +21,10 @@ public partial class CharacterAnimator
     private readonly List<Tween> _swooshTweens = [];
     private bool _selected;
 
-    /// <summary>Tints the figure: pushes a look, then tints every renderer not of an excluded equipment type (Algorithms of the tint stack).</summary>
+    /// <summary>
+    /// Tints the figure: pushes a look of every renderer, then tints those not tagged with an excluded equipment type, at
+    /// once with add colour (its "_Amount" tweened to 0.5) or by tweening their colour.
+    /// </summary>
     public virtual void ApplyTint(Color color, float lerpDuration, bool addColor, IReadOnlyCollection<EquipmentType>? ignoreEquipmentTypes = null)
     {
         var excluded = Excluded(ignoreEquipmentTypes);
