@@ -2,6 +2,8 @@
 using Questhold.Characters.Visuals;
 using Questhold.Desktop.DevTools;
 using Questhold.Engine.Input;
+using Questhold.Engine.Loop;
+using Questhold.Engine.Platform;
 using Questhold.Engine.Rendering;
 using Questhold.Tests.TestSupport;
 
@@ -88,6 +90,27 @@ public sealed class RigLooksGalleryPageTests
         page.Run("clear");
         Assert.False(pulse.IsSelected);
         Assert.Equal(0, pulse.TintDepth);
+    }
+
+    [Fact]
+    public void The_world_pass_draws_every_figure_with_its_own_material_state()
+    {
+        var loop = new EngineLoop(new ManualClock(1.0 / 60));
+        var devices = EngineDevices.Headless();
+        using var host = new EngineHost(loop, devices);
+        var renderer = (HeadlessRenderer)devices.Renderer;
+        RigLooksGalleryPage? page = null;
+        loop.Scenes.RegisterBuilder("Looks", scene => page = new RigLooksGalleryPage(scene, renderer, loop.Shaders));
+        loop.Scenes.LoadSceneAsync("Looks");
+        host.Run(30);
+        var drawn = renderer.Calls.Where(c => c.Kind == DrawCallKind.Sprite && c.ShaderName != null).ToList();
+        var parts = page!.Rows.Sum(r => r.Front.renderers.Count(c => c.renderer!.Enabled && c.renderer.GameObject.ActiveInHierarchy)
+            + r.Back.renderers.Count(c => c.renderer!.Enabled && c.renderer.GameObject.ActiveInHierarchy));
+        Assert.Equal(parts, drawn.Count);
+        Assert.All(drawn, c => Assert.True(c.HasKeyword("_RIM_GLOW") && c.HasKeyword("_COLOR_SWAP")));
+        Assert.Contains(drawn, c => c.HasKeyword("_OUTLINE"));
+        Assert.Contains(drawn, c => c.ShaderName == BuiltinShaders.CharacterEthereal);
+        Assert.Contains(drawn, c => c.Color == Color.Black);
     }
 }
 #endif
