@@ -42,9 +42,9 @@ public sealed class HeroRigGalleryPageTests
         page.Run("weapon");
         Assert.Equal(WeaponAnimationType.TwoHanded, page.Weapon);
         var front = animators[0].GameObject.Transform;
-        Assert.True(Find(front, RigNames.RightForearm + "/hand_r_grip").ActiveSelf);
-        Assert.False(Find(front, RigNames.RightForearm + "/hand_r").ActiveSelf);
-        Assert.False(Find(front, RigNames.RightForearm + "/hand_r_fist").ActiveSelf);
+        Assert.True(Drawn(front, RigNames.RightForearm + "/hand_r_grip"));
+        Assert.False(Drawn(front, RigNames.RightForearm + "/hand_r"));
+        Assert.False(Drawn(front, RigNames.RightForearm + "/hand_r_fist"));
         var attack = animators[0].Controller!.Controller.Layers[0].Find(RigNames.Attack)!.Clip;
         Assert.Equal("Hero Attack TwoHanded", animators[0].Controller!.Resolve(attack)!.Name);
 
@@ -60,9 +60,16 @@ public sealed class HeroRigGalleryPageTests
         Assert.Equal(HeroRigGalleryPage.Figures.Count, dressed.Count);
         Assert.All(animators, a => Assert.True(a.GameObject.IsDestroyed));
         // A new body keeps the weapon pose the page shows.
-        Assert.True(Find(dressed[0].GameObject.Transform, RigNames.RightForearm + "/hand_r_grip").ActiveSelf);
+        Assert.True(Drawn(dressed[0].GameObject.Transform, RigNames.RightForearm + "/hand_r_grip"));
     }
 
     private static GameObject Find(Transform animator, string path) => animator.Find(RigNames.FromAnimator(path))!.GameObject;
+
+    // The poses switch the hands' drawing; the objects stay active.
+    private static bool Drawn(Transform animator, string path)
+    {
+        var part = Find(animator, path);
+        return part.ActiveInHierarchy && part.GetComponent<SpriteRenderer>()!.Enabled;
+    }
 }
 #endif
