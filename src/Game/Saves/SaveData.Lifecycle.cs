@@ -93,6 +93,9 @@ public partial class SaveData
         return save;
     }
 
+    /// <summary>Makes <paramref name="save"/> the current save data, for the developer variants.</summary>
+    protected static void MakeCurrent(SaveData save) => Instance = save;
+
     /// <summary>The empty state every load starts from, and the paths of the files.</summary>
     public void InitToEmpty()
     {
