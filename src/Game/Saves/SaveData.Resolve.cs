@@ -290,7 +290,15 @@ public partial class SaveData
             return null;
         }
 
-        return await popups.Open(type, data);
+        try
+        {
+            return await popups.Open(type, data);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[SaveData] The {type} popup could not be shown; it counts as closed");
+            return null;
+        }
     }
 
     /// <summary>Applies a support restore; handled false means the launch resolves normally.</summary>
