@@ -180,10 +180,11 @@ public sealed partial class SaveLoadCanvas
                 await Popup(PopupType.Info, Texts("Popup_LoginFailure", "Popup_RetryFailedLogin", "Util_Retry"));
             }
 
-            await Frames.Delay(ReloginPauseMilliseconds);
+            // Real time: the settings screen that holds the panel may have paused the game.
+            await Frames.Delay(ReloginPauseMilliseconds, ignoreTimeScale: true);
         }
 
-        await Frames.Delay(100);
+        await Frames.Delay(100, ignoreTimeScale: true);
         if (PlayFabManager.CustomPlayFabId != oldCustomId || forceReloadScene)
         {
             Log.Info("[ReloadPlayFab] IDs differ or reload forced. Triggering ReloadMainScene.");

@@ -34,6 +34,9 @@ public sealed partial class SaveLoadCanvas : Component
     public SaveLoadIconImage? platformImage;
     public UiText? buttonText;
 
+    /// <summary>The panel's title, written on each refresh so it follows the language.</summary>
+    public UiText? titleLabel;
+
     /// <summary>One icon per platform type (None, Android, iOS, Epic, Desktop); null for none.</summary>
     public string?[] platformIcons = [null, null, null, null, SaveLoadArt.DesktopIconKey];
 
@@ -90,6 +93,7 @@ public sealed partial class SaveLoadCanvas : Component
         }
 
         if (panel != null) panel.ActiveSelf = true;
+        if (titleLabel != null) titleLabel.Text = Language.Get("SaveLoad_Title", LocalizationSheets.Interface);
         if (platformImage != null) platformImage.ArtKey = type < platformIcons.Length ? platformIcons[type] : null;
         if (!QorSocial.IsAuthenticated || !PlayFabManager.AccountIsLinkedToPlatform)
         {
@@ -143,7 +147,7 @@ public sealed partial class SaveLoadCanvas : Component
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(0, -4), SizeDelta = new Vector2(-8, 22), RaycastTarget = false,
         });
-        var title = banner.Add(new UiText("Title", Language.Get("SaveLoad_Title", LocalizationSheets.Interface))
+        var title = banner.Add(new UiText("Title", "")
         {
             FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
         });
@@ -163,6 +167,7 @@ public sealed partial class SaveLoadCanvas : Component
         var button = PopupLayout.Button(box, "SignIn", PopupArt.ConfirmButtonKey, "", x: 26, width: 120);
         button.AnchoredPosition = new Vector2(26, 22);
         component.panel = box;
+        component.titleLabel = title;
         component.platformImage = icon;
         component.loginLabel = line;
         component.loginButton = button;

@@ -388,3 +388,73 @@ public sealed class SaveLoadCanvasLookTests : IDisposable
         public static void Use(FakeSocialPlatform platform) => Questhold.Engine.Platform.SocialPlatform.Activate(platform);
     }
 }
+
+/// <summary>The gallery's panel: its sign-in by mouse and by keyboard reaches the signed-in look.</summary>
+[Collection(GlobalGameState.Name)]
+public sealed class SaveLoadGalleryPageTests : IDisposable
+{
+    private readonly SceneInitWorld _world = new();
+    private readonly LocalizationFixture _texts = ShippedTexts.English();
+
+    public void Dispose()
+    {
+        _texts.Dispose();
+        _world.Dispose();
+    }
+
+    private Questhold.DevTools.ScreenGallery.SaveLoadGalleryPage Page()
+    {
+        var page = new GameObject("SaveLoadPage", _world.Scene).AddComponent<Questhold.DevTools.ScreenGallery.SaveLoadGalleryPage>();
+        page.Build();
+        _world.Loop.Step();
+        Assert.Equal(SaveLoadCanvas.PanelLook.SignedOut, page.Panel.Look);
+        return page;
+    }
+
+    // Input reaches the interface inside the frame loop, as the window's does.
+    private void OnMain(Action act) => _world.Loop.Run(() =>
+    {
+        act();
+        return Task.CompletedTask;
+    });
+
+    private void SignedIn(Questhold.DevTools.ScreenGallery.SaveLoadGalleryPage page)
+    {
+        for (var i = 0; i < 200 && page.Panel.Look != SaveLoadCanvas.PanelLook.SignedIn; i++) _world.Loop.Step(0.1);
+        Assert.True(page.Panel.Look == SaveLoadCanvas.PanelLook.SignedIn, $"{page.Panel.Look} {page.Panel.RunningLogin?.Status} auth={Questhold.Services.Platform.QorSocial.IsAuthenticated} linked={PlayFabManager.AccountIsLinkedToPlatform} backend={SaveLoadCanvas.Backend.GetType().Name} {page.Panel.RunningLogin?.Exception}\n" + _world.Capture);
+    }
+
+    [Fact]
+    public void A_click_on_sign_in_shows_the_login_line()
+    {
+        var page = Page();
+        var button = page.Panel.loginButton!;
+        button.Canvas!.UpdateLayout();
+
+        OnMain(() =>
+        {
+            _world.Loop.Loop.Ui.ProcessPointer(button.DesignRect.Center, true);
+            _world.Loop.Loop.Ui.ProcessPointer(button.DesignRect.Center, false);
+        });
+        SignedIn(page);
+
+        Assert.StartsWith("Signed in as ", page.Panel.loginLabel!.Text);
+        Assert.False(button.ActiveSelf);
+    }
+
+    [Fact]
+    public void Tab_then_enter_signs_in_as_well()
+    {
+        var page = Page();
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+
+        keys.TapKey(Questhold.Engine.Input.Key.Tab);
+        keys.Poll();
+        OnMain(() => _world.Loop.Loop.Ui.ProcessKeys(keys));
+        Assert.Same(page.Panel.loginButton, _world.Loop.Loop.Ui.Selected);
+        keys.TapKey(Questhold.Engine.Input.Key.Enter);
+        keys.Poll();
+        OnMain(() => _world.Loop.Loop.Ui.ProcessKeys(keys));
+        SignedIn(page);
+    }
+}
