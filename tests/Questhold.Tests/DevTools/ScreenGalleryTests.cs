@@ -153,7 +153,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(14, true)]
     [InlineData(15, true)]
     [InlineData(16, true)]
-    [InlineData(17, false)]
+    [InlineData(17, true)]
+    [InlineData(18, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]
