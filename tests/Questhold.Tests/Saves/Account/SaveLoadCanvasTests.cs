@@ -458,3 +458,68 @@ public sealed class SaveLoadGalleryPageTests : IDisposable
         SignedIn(page);
     }
 }
+
+/// <summary>The account flow over the backend client itself: the platform's login with a one-time code and the forced link.</summary>
+[Collection(GlobalGameState.Name)]
+public sealed class BackendAccountFlowTests : IAsyncLifetime
+{
+    private const string PlatformPlayer = "desktop-player";
+    private CloudSaveWorld _world = null!;
+    private readonly FakePopupCanvas _popups = new();
+    private LoginResult _other = null!;
+
+    public async Task InitializeAsync()
+    {
+        _world = await CloudSaveWorld.StartAsync();
+        SaveExternals.SaveDataRoot = () => BackendEnvironment.SaveDataRoot;
+        PlatformManager.Instance.Initialize();
+        var backend = _world.Calls.Backend.Backend;
+        ((DesktopPlatform)PlatformManager.Instance.Platform!).IssueOneTimeCode = () => backend.IssuePlatformCode(PlatformPlayer);
+        ServiceLocator.Register<IPopupCanvas>(_popups);
+        SaveLoadCanvas.Backend = new BackendAccountFlow();
+        PlayFabManager.SaveStoredCustomId(CallLayerWorld.Player);
+        PlayFabManager.CustomPlayFabId = CallLayerWorld.Player;
+
+        // The platform's player belongs to another account, which has progress in the cloud.
+        _other = await _world.Calls.Backend.LoginAsync("platform-account");
+        var own = PlayFabManager.ClientSessionTicket;
+        PlayFabManager.ClientSessionTicket = _other.SessionTicket;
+        Assert.True(await QorFab.LinkGooglePlayGamesServicesAccount(new LinkGooglePlayGamesServicesAccountRequest { ServerAuthCode = backend.IssuePlatformCode(PlatformPlayer) }));
+        PlayFabManager.ClientSessionTicket = own;
+        await _world.CommitAsync(_other.SessionTicket!, SaveData.DefaultCloudSaveName, SaveSerializer.Serialize(new SaveFile { Version = SaveData.VERSION, TableCharacters = [], TotalPartyXp = 5 }));
+        SaveData.Initialize();
+    }
+
+    public Task DisposeAsync()
+    {
+        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        LocalSaveFiles.ResetStaticState();
+        _world.Dispose();
+        return Task.CompletedTask;
+    }
+
+    [Fact]
+    public async Task Keeping_this_device_logs_in_again_and_moves_the_platforms_link_here()
+    {
+        _popups.Answer(PopupType.CloudConflict, 2);
+
+        var task = _world.Calls.Loop.Run(SaveLoadCanvas.UpdatePlayFabLogin);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && limit.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            _world.Calls.Loop.Step(0.05);
+            if (!task.IsCompleted) Thread.Sleep(1);
+        }
+
+        Assert.True(task.IsCompleted);
+        await task;
+        Assert.Single(_popups.Of(PopupType.CloudConflict));
+        Assert.Empty(_popups.Of(PopupType.Confirm));
+        Assert.Equal(_world.Calls.PlayerLogin.AccountId, PlayFabManager.PlayFabId);
+        Assert.True(PlayFabManager.AccountIsLinkedToPlatform);
+        var again = _world.Calls.Run(() => new BackendAccountFlow().LoginWithPlatformCredentials());
+        Assert.Equal(_world.Calls.PlayerLogin.AccountId, again?.AccountId);
+        var choice = Assert.Single(_world.Analytics.Events, e => e.Name == "account_identity");
+        Assert.Equal(("conflict_choice", "local", "false", "true"), (choice["kind"], choice["choice"], choice["other_game"], choice["other_has_save"]));
+    }
+}
