@@ -24,7 +24,7 @@ public sealed class CloudLaunchEndToEndTests : IDisposable
     }
 
     // Boots to the main scene, then plays on for a few seconds with one save asked for.
-    private LogCapture Boot()
+    private LogCapture Boot(Action<EngineLoop>? perFrame = null)
     {
         GlobalGameState.Reset();
         var capture = LogCapture.Start();
@@ -47,6 +47,7 @@ public sealed class CloudLaunchEndToEndTests : IDisposable
             loop.Tick();
             var legal = loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
             if (legal is { IsShowing: true, CurrentPage: "Consent" } && legal.GameObject.Scene!.FindComponent<PopupConfirm>() is { IsShowing: true } confirm) confirm.Confirm();
+            perFrame?.Invoke(loop);
             if (arrived == null && capture.Contains(LogLevel.Info, "Unloaded unused assets"))
             {
                 arrived = clock.Now;
@@ -83,5 +84,28 @@ public sealed class CloudLaunchEndToEndTests : IDisposable
         Assert.True(second.Contains(LogLevel.Info, "Local save was further than cloud save, picking local save..."), second.ToString());
         Assert.False(second.Contains(LogLevel.Info, "Cloud conflict"));
         Assert.True(second.Contains(LogLevel.Info, "[SaveData] Playing an existing game.") || !second.Contains(LogLevel.Info, "Fresh save Initiated"));
+    }
+
+    [Fact]
+    public void A_cloud_copy_changed_elsewhere_shows_the_conflict_popup_at_launch_and_keeping_this_device_plays_local()
+    {
+        Boot();
+        // Another device uploaded since: the record no longer names the cloud's bytes.
+        var record = Directory.GetFiles(_folder.Path, SaveData.LastUploadFileName, SearchOption.AllDirectories).Single();
+        File.WriteAllText(record, "{\"hash\":\"" + new string('0', 64) + "\",\"timestamp\":\"2026-01-01T00:00:00\"}");
+
+        var shown = 0;
+        var second = Boot(loop =>
+        {
+            var popup = loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<PopupCloudConflict>();
+            if (popup is not { IsShowing: true } || popup.Choice != null) return;
+            shown++;
+            Assert.True(popup.Data!.cloudHasSave && popup.Data.localHasSave);
+            popup.Answer(PopupCloudConflict.CHOOSE_LOCAL);
+        });
+
+        Assert.True(shown >= 1, second.ToString());
+        Assert.True(second.Contains(LogLevel.Info, "Cloud conflict"));
+        Assert.False(second.Contains(LogLevel.Info, "Picking cloud save data..."));
     }
 }
