@@ -1,4 +1,5 @@
 using MessagePack;
+using Questhold.Backend.Platform;
 using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
@@ -37,7 +38,10 @@ public partial class SaveData
     /// Copies the live state into <see cref="LastOnDisk"/>, turns it into bytes and starts their write. True when captured,
     /// or already captured in this frame; false when refused (before the game's start for a loaded game, or saving is off).
     /// </summary>
-    public bool CaptureAndWrite(bool requestCloud)
+    public bool CaptureAndWrite(bool requestCloud) => CaptureAndWrite(requestCloud, force: false);
+
+    // force: capture again even in a frame that already captured.
+    private bool CaptureAndWrite(bool requestCloud, bool force)
     {
         if (AsyncSceneInitialization.Instance is { } init && init.CurrentPhase <= InitPhase.SavesLoadedAndReady && !IsFreshSave)
         {
@@ -46,7 +50,7 @@ public partial class SaveData
         }
 
         var frame = CurrentFrame;
-        if (frame == lastSaveFrame) return true;
+        if (frame == lastSaveFrame && !force) return true;
         lastSaveFrame = frame;
         LastOnDisk ??= new SaveFile { Version = VERSION };
         if (DisableSavingAndCloud)
@@ -58,7 +62,7 @@ public partial class SaveData
         var bytes = CaptureBytes();
         Captured?.Invoke(this, bytes);
         if (SaveFilePath != null) LocalSaveFiles.WriteOnBackground(bytes).Forget("Writing the save file");
-        if (requestCloud && Initialized && SaveExternals.IsCloudSaveEnabled?.Invoke() == true && IsCloudLoaded) RequestCloudSave();
+        if (requestCloud && Initialized && PlatformManager.Instance.IsCloudSaveEnabled && IsCloudLoaded) RequestCloudSave();
         return true;
     }
 

@@ -142,7 +142,7 @@ public partial class SaveData
         cloudSaveDisposable = _cloudSaveRequested.Subscribe(this, static (_, save) =>
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Requested cloud save on frame: {0}", CurrentFrame));
-            SaveExternals.HandleCloudSaveRequest?.Invoke(save);
+            save.HandleCloudSaveRequest();
         });
     }
 

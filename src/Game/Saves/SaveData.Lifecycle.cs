@@ -93,6 +93,9 @@ public partial class SaveData
         return save;
     }
 
+    /// <summary>Makes <paramref name="save"/> the current save data, for the developer variants.</summary>
+    protected static void MakeCurrent(SaveData save) => Instance = save;
+
     /// <summary>The empty state every load starts from, and the paths of the files.</summary>
     public void InitToEmpty()
     {
@@ -122,12 +125,15 @@ public partial class SaveData
         lastTimeIAPMade = 0;
         dreamworldSave = null;
         MarkPlaytime();
+        string? folder = null;
         if (SaveExternals.SaveDataRoot is { } root)
         {
-            var folder = root();
+            folder = root();
             Directory.CreateDirectory(folder);
             LocalSaveFiles.UseFolder(folder);
         }
+
+        InitCloudSettings(folder);
     }
 
     /// <summary>
@@ -138,7 +144,15 @@ public partial class SaveData
     {
         try
         {
-            var (file, bytes) = await ResolveSaveToPlay();
+            if (GameResetProgressionStatus() == GameResetPending)
+            {
+                await RunPendingGameReset();
+                SaveExternals.HideLoadingScreen?.Invoke();
+                IsCloudSaving = false;
+                return true;
+            }
+
+            var (file, bytes) = await ResolveCloudWithBytes();
             if (file?.TableCharacters != null)
             {
                 IsFreshSave = false;
@@ -165,25 +179,6 @@ public partial class SaveData
         }
     }
 
-    // Until the cloud copy is compared, the local copy is the one to play. No copy gives a fresh game; copies that
-    // exist but cannot be read give one only when the player asks for it.
-    private static async Task<(SaveFile? File, byte[]? Bytes)> ResolveSaveToPlay()
-    {
-        var local = LocalSaveFiles.Read();
-        if (local.File != null)
-        {
-            if (local.IsSave) return (local.File, local.Bytes);
-            Log.Warning($"[SaveData] '{local.Path}' holds version {local.File.Version}, older than any save; a new game starts and the file is kept aside.");
-            if (local.Path != null) LocalSaveFiles.KeepAside(local.Path);
-            return (null, null);
-        }
-
-        if (!local.OnlyDamaged) return (null, null);
-        var ask = SaveExternals.AskToStartOverAfterDamage;
-        if (ask != null && await ask(local.Damaged)) return (null, null);
-        throw new InvalidDataException("no copy of the save can be read, and no new game was asked for; nothing is written");
-    }
-
     /// <summary>The state of a new game; asks for its first save.</summary>
     public virtual void InitFreshSave()
     {
@@ -191,6 +186,14 @@ public partial class SaveData
         settings = QualitySettingsHelper.GetSettingsData();
         totalPlaytime = 0;
         MarkPlaytime();
+        RebuildTown();
+        Log.Info("Fresh save Initiated");
+        RequestSave();
+    }
+
+    // The town of a new game: the town hall and its first structures enabled, a fresh record for every structure.
+    private void RebuildTown()
+    {
         SetMiscFlag("TOWNHALL_ENABLED");
         var library = GameLibrary.Instance;
         if (library?.GetStructureData(Structure.TownHall) is TownHallData townHall)
@@ -210,9 +213,6 @@ public partial class SaveData
             SetStructureRecord(record);
             structureSaveDataLookup.Add(record);
         }
-
-        Log.Info("Fresh save Initiated");
-        RequestSave();
     }
 
     /// <summary>A new record for the first structure definition of <paramref name="type"/>; null without one or without a record kind.</summary>

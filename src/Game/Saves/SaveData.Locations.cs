@@ -91,7 +91,7 @@ public partial class SaveData
     }
 
     /// <summary>Stores the time of day and asks for a save.</summary>
-    public void SetTimeOfDay(TimeOfDay newTimeOfDay)
+    public virtual void SetTimeOfDay(TimeOfDay newTimeOfDay)
     {
         timeOfDay = newTimeOfDay;
         RequestSave();

@@ -15,14 +15,8 @@ public static class SaveExternals
     /// <summary>True when the backend account was created at this login; unset: false.</summary>
     public static Func<bool>? IsNewlyCreatedAccount { get; set; }
 
-    /// <summary>True when the platform's cloud save may be used; unset: false.</summary>
-    public static Func<bool>? IsCloudSaveEnabled { get; set; }
-
     /// <summary>Starts the upload of today's copy of the save, not awaited; unset: nothing.</summary>
     public static Func<Task>? UploadTodaySave { get; set; }
-
-    /// <summary>Takes one cloud-save request of a connected save; unset: the request is only logged.</summary>
-    public static Action<SaveData>? HandleCloudSaveRequest { get; set; }
 
     /// <summary>
     /// Asks the player, when no copy of the save can be read, whether to start a new game (true) with the damaged
@@ -33,16 +27,18 @@ public static class SaveExternals
     /// <summary>Hides the loading screen once the save is live; unset: nothing.</summary>
     public static Action? HideLoadingScreen { get; set; }
 
+    /// <summary>Told when a launch has finished the device's wipe of a progression reset (status 3); unset: nothing.</summary>
+    public static Action? GameResetWipeCompleted { get; set; }
+
     /// <summary>Everything unset, as a fresh process has it.</summary>
     internal static void Reset()
     {
         SaveDataRoot = null;
         AccountSwitched = null;
         IsNewlyCreatedAccount = null;
-        IsCloudSaveEnabled = null;
         UploadTodaySave = null;
-        HandleCloudSaveRequest = null;
         AskToStartOverAfterDamage = null;
         HideLoadingScreen = null;
+        GameResetWipeCompleted = null;
     }
 }

@@ -107,6 +107,9 @@ internal sealed class EntityFileStore
 
     private static void Store(StorageTransaction tx, Caller caller, string name, byte[] content, long nowMs)
     {
+        // Each write of an account is later than the one before, even within one millisecond, so "newest" is never a tie.
+        var latest = tx.Scalar("SELECT MAX(modified_ms) FROM entity_files WHERE account_id = $id", ("$id", caller.AccountId));
+        if (latest != null && Convert.ToInt64(latest, System.Globalization.CultureInfo.InvariantCulture) is var last && last >= nowMs) nowMs = last + 1;
         tx.Execute(
             "INSERT INTO entity_files (account_id, file_name, content, sha256, modified_ms, download_token) " +
             "VALUES ($id, $name, $content, $sha, $now, $token) ON CONFLICT (account_id, file_name) DO UPDATE SET " +

@@ -160,7 +160,7 @@ public sealed class SaveDataCaptureTests : IDisposable
     public void Only_a_capture_asking_for_the_cloud_pushes_a_cloud_request(bool requestCloud, int expected)
     {
         var save = Existing();
-        SaveExternals.IsCloudSaveEnabled = () => true;
+        FakeCloudSave.Register();
         save.IsCloudLoaded = true;
         _world.Loop.Run(SaveData.InitializeExternal);
         var pushed = 0;

@@ -28,7 +28,6 @@ public sealed class PopupWorld : IDisposable
         ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
         ["Test/AdOffer"] = root => root.AddComponent<PopupAdOffer>(),
         ["Test/CoinPurchase"] = root => root.AddComponent<PopupCoinPurchase>(),
-        ["Test/CloudConflict"] = root => root.AddComponent<PopupCloudConflict>(),
         ["Test/Slider"] = root => root.AddComponent<PopupSlider>(),
         ["Test/MoveToStore"] = root => root.AddComponent<PopupMoveToStore>(),
         ["Test/DropProbability"] = root => root.AddComponent<PopupDropProbability>(),

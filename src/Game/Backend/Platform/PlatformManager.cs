@@ -1,4 +1,5 @@
 using Questhold.Engine.Logging;
+using Questhold.Services.Platform;
 
 namespace Questhold.Backend.Platform;
 
@@ -25,6 +26,7 @@ public sealed class PlatformManager
     private IPlatformIntegration? platform;
     private IPlatformLogin? login;
     private IPlatformReview? review;
+    private ICloudSave? cloudSave;
 
     /// <summary>The registered platform; null before initialisation.</summary>
     public IPlatformIntegration? Platform => platform;
@@ -33,6 +35,7 @@ public sealed class PlatformManager
     public void Initialize()
     {
         RegisterPlatform(new DesktopPlatform());
+        RegisterCloudSave(new PlayFabCloudSave());
         platformType = PlatformType.Desktop;
         platform!.Initialize();
     }
@@ -53,8 +56,33 @@ public sealed class PlatformManager
         login = null;
         review = null;
         openURL = null;
+        cloudSave = null;
         platformType = PlatformType.None;
     }
+
+    /// <summary>Makes <paramref name="provider"/> the one cloud-save provider; null leaves the platform without one.</summary>
+    public void RegisterCloudSave(ICloudSave? provider) => cloudSave = provider;
+
+    /// <summary>True when a cloud-save provider is registered and reports the cloud save usable.</summary>
+    public bool IsCloudSaveEnabled => cloudSave?.IsCloudSaveEnabled ?? false;
+
+    /// <summary>The cloud file <paramref name="filename"/>: (true, null) without a provider, (false, null) while it is not usable.</summary>
+    public Task<(bool Ok, byte[]? Bytes)> Load(string filename) =>
+        cloudSave == null ? Task.FromResult<(bool, byte[]?)>((true, null))
+        : cloudSave.IsCloudSaveEnabled ? cloudSave.Load(filename) : Task.FromResult<(bool, byte[]?)>((false, null));
+
+    /// <summary>The cloud backup at <paramref name="index"/>, 0 the newest: (true, null) without a provider, (false, null) while it is not usable.</summary>
+    public Task<(bool Ok, byte[]? Bytes)> LoadBackup(int index) =>
+        cloudSave == null ? Task.FromResult<(bool, byte[]?)>((true, null))
+        : cloudSave.IsCloudSaveEnabled ? cloudSave.LoadBackup(index) : Task.FromResult<(bool, byte[]?)>((false, null));
+
+    /// <summary>Stores the bytes as the cloud file <paramref name="filename"/>; false without a usable provider.</summary>
+    public Task<bool> Save(string filename, byte[] bytes, string? description, TimeSpan playedTime) =>
+        cloudSave is { IsCloudSaveEnabled: true } provider ? provider.Save(filename, bytes, description ?? "", playedTime) : Task.FromResult(false);
+
+    /// <summary>Deletes the cloud file <paramref name="filename"/>; false without a usable provider.</summary>
+    public Task<bool> Delete(string filename) =>
+        cloudSave is { IsCloudSaveEnabled: true } provider ? provider.Delete(filename) : Task.FromResult(false);
 
     public Task<(bool Success, string Message)> Login(bool automatic) =>
         login?.Login(automatic) ?? Task.FromResult((false, ""));

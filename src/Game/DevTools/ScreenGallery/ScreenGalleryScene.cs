@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations"];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup"];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -56,6 +56,14 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The panel animations page, after the loading pages.</summary>
     public const int PanelAnimationsPage = FirstLoadingPage + 5;
+
+    /// <summary>The save and account panel's page.</summary>
+    public const int SaveLoadPage = PanelAnimationsPage + 1;
+
+    /// <summary>The cloud conflict popup's page.</summary>
+    public const int CloudConflictPage = SaveLoadPage + 1;
+
+    private CloudConflictGalleryPage? conflictPage;
     private const float LineHeight = 18.4f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -193,6 +201,14 @@ public sealed class ScreenGalleryScene : Component
         pauseButton.Click += parts.Pause.OpenOrClose;
         if (page == PanelAnimationsPage) GameObject.Scene!.CreateGameObject("PanelAnimationsPage").AddComponent<PanelAnimationGalleryPage>().Build(keys);
         if (page == TooltipsPage) GameObject.Scene!.CreateGameObject("TooltipsPage").AddComponent<TooltipGalleryPage>().Build(parts, keys);
+        if (page == SaveLoadPage) GameObject.Scene!.CreateGameObject("SaveLoadPage").AddComponent<SaveLoadGalleryPage>().Build();
+        if (page == CloudConflictPage)
+        {
+            // The page's own readout takes the place of the state readouts.
+            state.ActiveSelf = log.ActiveSelf = keyHelp.ActiveSelf = false;
+            conflictPage = GameObject.Scene!.CreateGameObject("CloudConflictPage").AddComponent<CloudConflictGalleryPage>();
+            conflictPage.Build();
+        }
     }
 
     private Task OnPhase(InitPhase phase)
@@ -207,6 +223,9 @@ public sealed class ScreenGalleryScene : Component
                 break;
             case InitPhase.PostStart when popupPage != null:
                 popupPage.OpenFirst();
+                break;
+            case InitPhase.PostStart when conflictPage != null:
+                conflictPage.Run(parts.Popups).Forget("[ScreenGallery] Cloud conflict");
                 break;
         }
 

@@ -11,4 +11,7 @@ public sealed class PlayerStatistics
 
     /// <summary>Outer seat 4 was bought.</summary>
     public bool RightChairPurchased { get; set; }
+
+    /// <summary>The backend's progression-reset status: 0 none, 1 requested, 2 backend done, 3 device wiped.</summary>
+    public int isGameResetInprogress { get; set; }
 }

@@ -18,9 +18,10 @@ public static class PopupTemplates
     public const string Info = "Popup/Info";
     public const string Escape = "Popup/Escape";
     public const string CharacterUnlock = "Popup/CharacterUnlock";
+    public const string CloudConflict = "Popup/CloudConflict";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -30,6 +31,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(Info, root => BuildInfo(root), startsActive: false);
         catalog.RegisterTemplate(Escape, root => BuildEscape(root), startsActive: false);
         catalog.RegisterTemplate(CharacterUnlock, root => BuildCharacterUnlock(root), startsActive: false);
+        catalog.RegisterTemplate(CloudConflict, root => BuildCloudConflict(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -108,6 +110,49 @@ public static class PopupTemplates
         popup.window = window;
         popup.bannerTitleLabel = label;
         return popup;
+    }
+
+    /// <summary>The cloud conflict: banner, the cloud's panel and this device's, each with its button, and the close button.</summary>
+    public static PopupCloudConflict BuildCloudConflict(GameObject root)
+    {
+        var popup = root.AddComponent<PopupCloudConflict>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(216, 236), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.cloudTitle = window.Add(ConflictLine("CloudTitle", 34, 1));
+        popup.cloudDescription = window.Add(ConflictLine("CloudDescription", 52, 2));
+        popup.cloudButton = ConflictButton(window, "UseCloud", 92, Text("Cloud_Conflict_UseCloud", "Keep cloud"));
+        popup.localTitle = window.Add(ConflictLine("LocalTitle", 128, 1));
+        popup.localDescription = window.Add(ConflictLine("LocalDescription", 146, 2));
+        popup.localButton = ConflictButton(window, "UseLocal", 186, Text("Cloud_Conflict_UseLocal", "Keep device"));
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    // A line of the conflict's panels, <paramref name="lines"/> tall, <paramref name="fromTop"/> below the window's top.
+    private static UiText ConflictLine(string name, float fromTop, int lines) => new(name, "")
+    {
+        FontSize = 16,
+        Color = PopupArt.InkOnParchment,
+        Alignment = TextAnchor.UpperCenter,
+        RichText = true,
+        EnableWordWrapping = false,
+        RaycastTarget = false,
+        AnchorMin = new Vector2(0, 1),
+        AnchorMax = new Vector2(1, 1),
+        Pivot = new Vector2(0.5f, 1),
+        AnchoredPosition = new Vector2(0, -fromTop),
+        SizeDelta = new Vector2(-16, 18 * lines),
+    };
+
+    private static PopupButton ConflictButton(UiElement window, string name, float fromTop, string text)
+    {
+        var button = PopupLayout.Button(window, name, PopupArt.ConfirmButtonKey, text, width: 120);
+        button.AnchorMin = new Vector2(0.5f, 1);
+        button.AnchorMax = new Vector2(0.5f, 1);
+        button.Pivot = new Vector2(0.5f, 1);
+        button.AnchoredPosition = new Vector2(0, -fromTop);
+        return button;
     }
 
     /// <summary>The unlock: banner, the unlocked name on a badge, its description and one button.</summary>

@@ -203,4 +203,23 @@ public class EntityFileTests
         Assert.Equal(0, entry.Size);
         Assert.Equal(Array.Empty<byte>(), downloaded);
     }
+
+    [Fact]
+    public async Task Writes_within_one_millisecond_list_strictly_newer_in_the_order_they_were_made()
+    {
+        using var backend = new BackendWorld();
+        var login = await backend.LoginAsync("device-a");
+        var other = await backend.LoginAsync("device-b");
+        await UploadAsync(backend, other, "DiskData_Monday.sav", [9]);
+
+        foreach (var name in new[] { "DiskData_Monday.sav", MainSave, "DiskData_Tuesday.sav", MainSave })
+            Assert.True((await UploadAsync(backend, login, name, Encoding.UTF8.GetBytes(name))).IsSuccess);
+
+        var listed = (await ListAsync(backend, login)).Metadata!.Values.OrderBy(e => e.LastModified).Select(e => e.FileName).ToList();
+        var times = (await ListAsync(backend, login)).Metadata!.Values.Select(e => e.LastModified).Distinct().Count();
+        Assert.Equal(["DiskData_Monday.sav", "DiskData_Tuesday.sav", MainSave], listed);
+        Assert.Equal(3, times);
+        // Another account's writes do not move this one's times.
+        Assert.Equal(backend.Clock.GetUtcNow().UtcDateTime, (await ListAsync(backend, other)).Metadata!["DiskData_Monday.sav"].LastModified);
+    }
 }
