@@ -7,4 +7,17 @@ public interface IQuestManager : ILocatableService
 {
     /// <summary>True when the active quest exists and has an activity pending.</summary>
     bool HasPendingActivity();
+
+    /// <summary>True when a quest is active and it is a main quest.</summary>
+    bool IsActiveQuestMain() => Quest.Active?.data.mainQuest == true;
+
+    /// <summary>The active quest as a save would keep it; none when there is none.</summary>
+    Quest? GetActiveQuestForSaving() => Quest.Active;
+
+    /// <summary>The main quests the player can start now; never null.</summary>
+    IReadOnlyList<Quest?> GetAvailableMainQuests() => [];
+
+    /// <summary>The ids of every completed quest; null without a save.</summary>
+    IReadOnlyCollection<Questhold.Foundations.Ids.QuestID>? AllCompletedQuests =>
+        Foundations.Services.ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.AllCompletedQuests;
 }

@@ -56,6 +56,9 @@ public sealed class GlobalGameState
         QorRestoreStamp.Clear();
         Questhold.Backend.Client.QorFab.QorTreatmentVariants.ResetStaticState();
         DiagnosticProbes.ResetStaticState();
+        AnalyticsManager.ResetStaticState();
+        AnalyticsManager.Service = null;
+        Questhold.Shop.Ads.TcfConsent.ConsentRequired = false;
         PerformanceMonitor.ResetStaticState();
         LoadingPriority.ResetStaticState();
         LoadingCoordinator.ResetStaticState();
