@@ -26,7 +26,7 @@ public readonly struct U : IEquatable<U>
     public static bool operator !=(U left, U right) => false;
 }
 
-/// <summary>Reads whatever a reply that carries nothing holds (null, an empty object) as the unit value, and writes null.</summary>
+/// <summary>Reads whatever a reply that carries nothing holds (null, an empty object) as the unit value, and writes an empty object.</summary>
 internal sealed class UnitJsonConverter : System.Text.Json.Serialization.JsonConverter<U>
 {
     public override U Read(ref System.Text.Json.Utf8JsonReader reader, Type typeToConvert, System.Text.Json.JsonSerializerOptions options)
@@ -35,5 +35,9 @@ internal sealed class UnitJsonConverter : System.Text.Json.Serialization.JsonCon
         return U.Default;
     }
 
-    public override void Write(System.Text.Json.Utf8JsonWriter writer, U value, System.Text.Json.JsonSerializerOptions options) => writer.WriteNullValue();
+    public override void Write(System.Text.Json.Utf8JsonWriter writer, U value, System.Text.Json.JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        writer.WriteEndObject();
+    }
 }
