@@ -152,7 +152,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(9, true)]
     [InlineData(14, true)]
     [InlineData(15, true)]
-    [InlineData(16, false)]
+    [InlineData(16, true)]
+    [InlineData(17, true)]
+    [InlineData(18, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]
@@ -206,7 +208,7 @@ public sealed class ScreenGalleryTests : IDisposable
 
         _world.Loop.Step(0.05, 100);
         Assert.InRange(page.Cycles, 1, 3);
-        Assert.Equal(ScreenGalleryScene.PanelAnimationsPage, ScreenGalleryScene.PageTitles.Length);
+        Assert.Equal(ScreenGalleryScene.PanelAnimationsPage + ProfileGalleryPage.Titles.Length, ScreenGalleryScene.PageTitles.Length);
     }
 }
 #endif

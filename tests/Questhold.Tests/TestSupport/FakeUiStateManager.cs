@@ -40,6 +40,18 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public Observable<Structure> StructureOpenedAsObservable => _structures;
 
+    /// <summary>Every shortfall offer made, with its entry point.</summary>
+    public List<(Questhold.Economy.Price Price, string EntryPoint)> Shortfalls { get; } = [];
+
+    /// <summary>Whether the wallet covers the price after a shortfall offer.</summary>
+    public bool CoversAfterOffer { get; set; }
+
+    public Task<bool> OpenInsufficientCurrencyPopup(Questhold.Economy.Price price, string entryPoint)
+    {
+        Shortfalls.Add((price, entryPoint));
+        return Task.FromResult(CoversAfterOffer);
+    }
+
     public Task OpenInfoPopup(LocalizedString title, LocalizedString text)
     {
         InfoPopups.Add((title, text));

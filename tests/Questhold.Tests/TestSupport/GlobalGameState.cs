@@ -57,6 +57,7 @@ public sealed class GlobalGameState
         Questhold.Backend.Client.QorFab.QorTreatmentVariants.ResetStaticState();
         DiagnosticProbes.ResetStaticState();
         AnalyticsManager.ResetStaticState();
+        PlayerStatisticsManager.ResetStaticState();
         AnalyticsManager.Service = null;
         Questhold.Shop.Ads.TcfConsent.ConsentRequired = false;
         PerformanceMonitor.ResetStaticState();

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations"];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", .. ProfileGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -56,6 +56,9 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The panel animations page, after the loading pages.</summary>
     public const int PanelAnimationsPage = FirstLoadingPage + 5;
+
+    /// <summary>The first of the profile pages, after the panel animations.</summary>
+    public const int FirstProfilePage = PanelAnimationsPage + 1;
     private const float LineHeight = 18.4f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -193,6 +196,12 @@ public sealed class ScreenGalleryScene : Component
         pauseButton.Click += parts.Pause.OpenOrClose;
         if (page == PanelAnimationsPage) GameObject.Scene!.CreateGameObject("PanelAnimationsPage").AddComponent<PanelAnimationGalleryPage>().Build(keys);
         if (page == TooltipsPage) GameObject.Scene!.CreateGameObject("TooltipsPage").AddComponent<TooltipGalleryPage>().Build(parts, keys);
+        if (page >= FirstProfilePage)
+        {
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Enter: confirm  Esc: close\nP: pause";
+            GameObject.Scene!.CreateGameObject("ProfilePage").AddComponent<ProfileGalleryPage>().Build(canvas, page - FirstProfilePage);
+        }
     }
 
     private Task OnPhase(InitPhase phase)

@@ -41,3 +41,53 @@ public sealed class PlayerStatisticsTests
         PlayerStatistics.Instance = null;
     }
 }
+
+[Collection(Questhold.Tests.TestSupport.GlobalGameState.Name)]
+public sealed class PlayerStatisticsManagerTests : IAsyncLifetime
+{
+    private Questhold.Tests.TestSupport.CallLayerWorld _world = null!;
+
+    public async Task InitializeAsync() => _world = await Questhold.Tests.TestSupport.CallLayerWorld.StartAsync();
+
+    public Task DisposeAsync()
+    {
+        _world.Dispose();
+        return Task.CompletedTask;
+    }
+
+    private int Calls() => _world.Transport.Functions.Count(f => f == "PlayerLoggedIn");
+
+    private void Update() => _world.Run(async () =>
+    {
+        await PlayerStatisticsManager.UpdateLoginStatistics();
+        return 0;
+    });
+
+    [Theory]
+    [InlineData(-1, 2, true)]
+    [InlineData(0, 2, false)]
+    [InlineData(0, 0, true)]
+    [InlineData(-3, 0, true)]
+    public void The_first_login_of_a_day_is_counted_once_per_login(int previousDaysBack, int countBefore, bool counted)
+    {
+        using var log = LogCapture.Start();
+        var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        Questhold.Backend.Client.PlayFabManager.LoginTime = now;
+        Questhold.Backend.Client.PlayFabManager.PreviousLoginTime = now.AddDays(previousDaysBack).AddHours(-1);
+        PlayerStatistics.Instance = new PlayerStatistics { uniqueDaysLoggedIn = countBefore };
+
+        Update();
+        Update();
+
+        Assert.Equal(countBefore + (counted ? 1 : 0), PlayerStatistics.Instance.uniqueDaysLoggedIn);
+        Assert.Equal(counted ? 1 : 0, Calls());
+        Assert.Equal(counted ? 1 : 0, log.Count(LogLevel.Info, "First login of the day."));
+
+        // The next login may count again.
+        Questhold.Backend.Client.PlayFabManager.ClientSessionTicket = _world.Run(() => _world.Backend.LoginAsync(Questhold.Tests.TestSupport.CallLayerWorld.Player)).SessionTicket;
+        PlayerStatistics.Instance.uniqueDaysLoggedIn = 0;
+        Update();
+        Assert.Equal(1, PlayerStatistics.Instance.uniqueDaysLoggedIn);
+        PlayerStatistics.Instance = null;
+    }
+}
