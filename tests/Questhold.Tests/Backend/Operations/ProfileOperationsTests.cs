@@ -50,7 +50,7 @@ public sealed class ProfileOperationsTests : IAsyncLifetime
     [InlineData("", "", "")]
     [InlineData(null, "", "")]
     [InlineData("Bob", "Bob", "")]
-    [InlineData("Abcd", "Abcd", "")]
+    [InlineData("Abcd", "", "Abcd")]
     public void A_full_name_splits_into_the_name_and_its_four_character_tag(string? full, string name, string tag)
     {
         var split = new PlayerProfileName(full);

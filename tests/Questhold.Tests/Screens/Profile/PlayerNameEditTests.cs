@@ -130,11 +130,16 @@ public sealed class PlayerNameEditTests : IDisposable
     }
 
     [Fact]
-    public void The_editor_shows_the_old_name_takes_typing_and_hides_the_close_button_when_leaving_is_not_allowed()
+    public async Task The_editor_shows_the_old_name_takes_typing_and_hides_the_close_button_when_leaving_is_not_allowed()
     {
         var editor = _loop.Scene.CreateGameObject("Editor").AddComponent<PlayerNameEditCanvas>();
         _loop.Step();
-        var outcome = _loop.Run(() => editor.EditProfile(Profile, allowCancel: false, null, "Choose."));
+        Task<(bool Confirmed, string Name)> outcome = null!;
+        _ = _loop.Run(() =>
+        {
+            outcome = editor.EditProfile(Profile, allowCancel: false, null, "Choose.");
+            return Task.CompletedTask;
+        });
         _loop.Step(0.1, 5);
 
         Assert.True(editor.IsVisible);
@@ -147,6 +152,14 @@ public sealed class PlayerNameEditTests : IDisposable
         editor.NameField.Text = "Wanderess";
         Assert.True(editor.ConfirmButton.Interactable);
         Assert.Equal(1f, editor.ConfirmGroup.Alpha);
+
+        // Enter confirms what was typed; Escape is ignored while leaving is not allowed.
+        ((Questhold.UI.BackRouting.IButtonListener)editor).BackButtonPressed();
+        Assert.False(outcome.IsCompleted);
+        ((Questhold.UI.BackRouting.IButtonListener)editor).SubmitButtonPressed();
+        _loop.Step();
+        Assert.True(outcome.IsCompleted);
+        Assert.Equal((true, "Wanderess"), await outcome);
 
         editor.SetWindowVisible(false, skipClosingFade: true);
         Assert.False(editor.IsVisible);

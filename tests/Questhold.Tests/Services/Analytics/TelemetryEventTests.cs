@@ -91,4 +91,25 @@ public sealed class TelemetryEventTests
         Assert.Equal(Tag.Action.purchaseAd, Tag.PurchaseActionFromPrice(new Price(CurrencyType.Ad, 1)));
         Assert.Equal(Tag.Action.purchaseFree, Tag.PurchaseActionFromPrice((Price?)null));
     }
+
+    [Theory]
+    [InlineData("cohort_uses_gacha", true)]
+    [InlineData("abcdefghijklmnopqrstuvwx", true)]
+    [InlineData("abcdefghijklmnopqrstuvwxy", false)]
+    [InlineData("1cohort", false)]
+    [InlineData("ga_cohort", false)]
+    [InlineData("google_cohort", false)]
+    public void User_property_names_keep_to_the_services_limits(string name, bool valid) =>
+        Assert.Equal(valid, CohortAnalyticsProperties.IsValidName(name));
+
+    [Fact]
+    public void Cohort_fields_and_memberships_become_snake_case_with_the_two_special_values()
+    {
+        Assert.Equal("cohort_uses_gacha", CohortAnalyticsProperties.PropertyName("UsesGacha"));
+        Assert.Equal(("member", "unknown", "excluded"),
+            (CohortAnalyticsProperties.MembershipValue("IsMember"), CohortAnalyticsProperties.MembershipValue(""), CohortAnalyticsProperties.MembershipValue("Excluded")));
+        Assert.Equal(("xp_boost", "level2_boss"), (CohortAnalyticsProperties.SnakeCase("XPBoost"), CohortAnalyticsProperties.SnakeCase("Level2Boss")));
+        Assert.True(CohortAnalyticsProperties.IsValidValue(new string('v', 36)));
+        Assert.False(CohortAnalyticsProperties.IsValidValue(new string('v', 37)));
+    }
 }

@@ -23,7 +23,7 @@ public readonly record struct PlayerProfileName
             DisplayName = "";
             Id = "";
         }
-        else if (fullName.Length <= TagLength)
+        else if (fullName.Length < TagLength)
         {
             DisplayName = fullName;
             Id = "";
