@@ -127,6 +127,8 @@ public sealed class PlayerNameEditLogic
     public static Price? PriceFor(PlayerProfileConfigs? configs, int renameCount)
     {
         configs ??= new PlayerProfileConfigs();
-        return renameCount < configs.FreeChanges ? null : configs.GetNameChangeCost(renameCount);
+        if (renameCount < configs.FreeChanges) return null;
+        var cost = configs.GetNameChangeCost(renameCount);
+        return cost.amount > 0 ? cost : null;
     }
 }

@@ -14,6 +14,8 @@ public sealed class JsonLinesAnalyticsRecorder : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
 
+    private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly string _path;
     private readonly object _gate = new();
     private bool _failed;
@@ -77,7 +79,7 @@ public sealed class JsonLinesAnalyticsRecorder : IAnalyticsService
         {
             try
             {
-                File.AppendAllText(_path, line, Encoding.UTF8);
+                File.AppendAllText(_path, line, NoBom);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
