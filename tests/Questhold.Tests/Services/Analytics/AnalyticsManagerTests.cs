@@ -302,4 +302,30 @@ public sealed class AnalyticsManagerTests : IAsyncLifetime
         Assert.Contains(log.Lines, l => l.Message.Contains("Master M1 reported no custom id at login; linked one (stored id claimed elsewhere: True)."));
         Assert.Contains(log.Lines, l => l.Message.Contains("desktop identity is claimed by another master; this device plays master M1 unlinked."));
     }
+
+    [Theory]
+    [InlineData(true, "story_complete")]
+    [InlineData(false, "ERR__MainQuestsUnexpectedlyEmpty")]
+    public void With_no_main_quest_left_the_progress_says_whether_the_story_ended(bool completed, string expected)
+    {
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var ending = library.MainQuests[0];
+        ending.data.endsMainStory = true;
+        ServiceLocator.Register<Questhold.Quests.IQuestManager>(new NoQuestsLeft(completed ? [ending.QuestId!] : []));
+        try
+        {
+            Assert.Equal(expected, AnalyticsManager.StoryProgress());
+        }
+        finally
+        {
+            Questhold.Content.GameLibrary.ResetStaticState();
+        }
+    }
+
+    private sealed class NoQuestsLeft(IReadOnlyCollection<Questhold.Foundations.Ids.QuestID> completed) : Questhold.Quests.IQuestManager
+    {
+        public bool HasPendingActivity() => false;
+
+        public IReadOnlyCollection<Questhold.Foundations.Ids.QuestID>? AllCompletedQuests => completed;
+    }
 }
