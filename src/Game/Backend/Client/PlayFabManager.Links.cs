@@ -73,7 +73,9 @@ public static partial class PlayFabManager
             var (linked, error) = await QorFab.LinkCustomID(candidate);
             if (linked)
             {
-                AccountIdentityAnalytics.CustomIdRecovered(masterId, storedIdClaimed);
+                // A login that does not report the custom id (the platform's) finds the stored id already the
+                // account's own: nothing was recovered, so nothing is reported.
+                if (!QorFab.LastCustomIdLinkAlreadyHeld) AccountIdentityAnalytics.CustomIdRecovered(masterId, storedIdClaimed);
                 return candidate;
             }
 

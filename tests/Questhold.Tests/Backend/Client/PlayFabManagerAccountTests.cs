@@ -105,6 +105,8 @@ public sealed class PlayFabManagerAccountTests : IAsyncLifetime
         Assert.Single(Sent(BackendApi.LinkGooglePlayGamesServicesAccount));
         Assert.Equal(2, Sent(BackendApi.LoginWithGooglePlayGamesServices).Count());
         Assert.False(PlayFabManager.AccountSwitched);
+        // The stored id was the account's own all along: no recovery to report.
+        Assert.DoesNotContain(IdentityEvents(), e => (string?)e["kind"] == "custom_id_recovered");
     }
 
     [Fact]
