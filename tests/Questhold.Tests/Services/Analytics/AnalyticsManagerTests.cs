@@ -328,4 +328,39 @@ public sealed class AnalyticsManagerTests : IAsyncLifetime
 
         public IReadOnlyCollection<Questhold.Foundations.Ids.QuestID>? AllCompletedQuests => completed;
     }
+
+    [Fact]
+    public void The_setup_phase_sets_up_the_service_and_the_writer_and_the_start_phase_opens_the_full_context()
+    {
+        _world.Run(async () =>
+        {
+            await _manager.InitAsync(Questhold.Boot.InitPhase.Setup);
+            return 0;
+        });
+        Assert.True(AnalyticsManager.AnalyticsInitialized);
+        Assert.Single(_service.Consents);
+        Assert.False(AnalyticsManager.Initialized);
+
+        Send(new TelemetryEvent("after_setup"));
+        Frames(70);
+        Assert.Single(Writes());
+
+        _world.Run(async () =>
+        {
+            await _manager.InitAsync(Questhold.Boot.InitPhase.Start);
+            return 0;
+        });
+        Assert.True(AnalyticsManager.Initialized);
+    }
+
+    [Fact]
+    public void A_second_manager_is_switched_off_and_the_first_is_kept_across_scenes()
+    {
+        var second = _world.Loop.Scene.CreateGameObject("Analytics 2").AddComponent<AnalyticsManager>();
+        _world.Loop.Step();
+
+        Assert.True(second.IsDestroyed);
+        Assert.False(_manager.IsDestroyed);
+        Assert.Contains(_manager, Questhold.Boot.PersistentManagers.Kept);
+    }
 }
