@@ -36,6 +36,9 @@ public static class MainScene
         scene.CreateGameObject(nameof(InternetAvailabilityManager)).AddComponent(new InternetAvailabilityManager { InMainScene = true });
         MainSceneArrival.Create(scene);
         scene.CreateGameObject(nameof(Services.Analytics.AnalyticsManager)).AddComponent<Services.Analytics.AnalyticsManager>();
+#if DEVELOPMENT
+        DevTools.Profile.ProfileCommands.Create(scene);
+#endif
         return coordinator;
     }
 
