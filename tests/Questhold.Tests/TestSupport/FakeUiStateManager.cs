@@ -46,10 +46,13 @@ public sealed class FakeUiStateManager : IUiStateManager
     /// <summary>Whether the wallet covers the price after a shortfall offer.</summary>
     public bool CoversAfterOffer { get; set; }
 
+    /// <summary>When set, a shortfall offer stays open until the test completes it.</summary>
+    public TaskCompletionSource<bool>? PendingOffer { get; set; }
+
     public Task<bool> OpenInsufficientCurrencyPopup(Questhold.Economy.Price price, string entryPoint)
     {
         Shortfalls.Add((price, entryPoint));
-        return Task.FromResult(CoversAfterOffer);
+        return PendingOffer?.Task ?? Task.FromResult(CoversAfterOffer);
     }
 
     public Task OpenInfoPopup(LocalizedString title, LocalizedString text)

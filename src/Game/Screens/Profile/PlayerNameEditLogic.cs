@@ -24,6 +24,7 @@ public sealed class PlayerNameEditLogic
     private readonly ReactiveProperty<bool> nameIsValid = new(false);
     private readonly Subject<Unit> confirmedSubject = new();
     private TaskCompletionSource<(bool Confirmed, string Name)>? outcome;
+    private bool confirming;
 
     /// <summary>The name in the field now.</summary>
     public string Result { get; private set; } = "";
@@ -85,7 +86,8 @@ public sealed class PlayerNameEditLogic
     /// </summary>
     public async Task Confirm()
     {
-        if (!nameIsValid.Value || outcome is not { Task.IsCompleted: false } current) return;
+        // Enter reaches both the field and the back routing; one press is one confirmation.
+        if (confirming || !nameIsValid.Value || outcome is not { Task.IsCompleted: false } current) return;
         var typed = Result;
         if (Cost == null || WalletCovers(Cost))
         {
@@ -94,10 +96,18 @@ public sealed class PlayerNameEditLogic
         }
 
         var ui = ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
-        if (ui != null && await ui.OpenInsufficientCurrencyPopup(Cost, EntryPoint))
+        confirming = true;
+        try
         {
-            current.TrySetResult((true, typed));
-            return;
+            if (ui != null && await ui.OpenInsufficientCurrencyPopup(Cost, EntryPoint))
+            {
+                current.TrySetResult((true, typed));
+                return;
+            }
+        }
+        finally
+        {
+            confirming = false;
         }
 
         ui?.OpenInfoPopup(new LocalizedString("Util_Currency_Error", LocalizationSheets.Interface),

@@ -116,6 +116,24 @@ public sealed class PlayerNameEditTests : IDisposable
         Assert.Equal((true, "Richer"), await outcome);
     }
 
+    [Fact]
+    public async Task A_second_confirm_while_the_offer_is_open_opens_no_second_offer()
+    {
+        Balances(gems: 0, coins: 0);
+        var logic = new PlayerNameEditLogic();
+        var outcome = logic.EditProfile(Profile, true, new Price(CurrencyType.Gem, 50), null);
+        logic.NameEdited("Twice");
+        _ui.PendingOffer = new TaskCompletionSource<bool>();
+
+        var first = logic.Confirm();
+        await logic.Confirm();
+        _ui.PendingOffer.SetResult(true);
+        await first;
+
+        Assert.Single(_ui.Shortfalls);
+        Assert.Equal((true, "Twice"), await outcome);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 50)]
