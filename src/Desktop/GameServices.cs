@@ -34,7 +34,8 @@ public static class GameServices
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 
         PreferenceStore.Use(DevicePreferences.Open(dataFolder));
-        ServiceLocator.RegisterLifetime<Questhold.Services.Analytics.IAnalyticsManager>(new Questhold.Services.Analytics.BackendAnalyticsManager());
+        ServiceLocator.RegisterLifetime<Questhold.Services.Analytics.IAnalyticsManager>(
+            new Questhold.Services.Analytics.AnalyticsService(new Questhold.Services.Analytics.JsonLinesAnalyticsRecorder(dataFolder)));
         Questhold.Backend.Environments.BackendEnvironment.Initialize(dataFolder);
 
         var contentRoot = ContentPaths.Root;

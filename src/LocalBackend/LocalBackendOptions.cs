@@ -63,5 +63,8 @@ public sealed record LocalBackendOptions
     public TimeSpan StorageCheckpointInterval { get; init; } = TimeSpan.FromSeconds(10);
 
     /// <summary>The storage file these options name.</summary>
+    /// <summary>The name-change pricing the backend charges; null reads the game's own content beside the title data.</summary>
+    public Questhold.Content.PlayerProfileConfigs? ProfileConfigs { get; init; }
+
     public string DatabasePath => Path.Combine(DataFolder, "backend", Environment + ".sqlite");
 }

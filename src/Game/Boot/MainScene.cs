@@ -35,6 +35,10 @@ public static class MainScene
         var coordinator = scene.CreateGameObject(nameof(LoadingCoordinator)).AddComponent(new LoadingCoordinator { inMainScene = true, legalCanvas = legal });
         scene.CreateGameObject(nameof(InternetAvailabilityManager)).AddComponent(new InternetAvailabilityManager { InMainScene = true });
         MainSceneArrival.Create(scene);
+        scene.CreateGameObject(nameof(Services.Analytics.AnalyticsManager)).AddComponent<Services.Analytics.AnalyticsManager>();
+#if DEVELOPMENT
+        DevTools.Profile.ProfileCommands.Create(scene);
+#endif
         return coordinator;
     }
 
@@ -56,6 +60,9 @@ public static class MainScene
         var shake = camera.AddComponent<CameraShake>();
         var controls = rig.AddComponent(new CameraControls { camera = cameraComponent });
         var popups = PopupCanvas.Create(scene);
+        scene.CreateGameObject(nameof(Services.Analytics.PlayerStatisticsManager)).AddComponent<Services.Analytics.PlayerStatisticsManager>();
+        scene.CreateGameObject(nameof(Screens.Profile.PlayerNameEditCanvas)).AddComponent<Screens.Profile.PlayerNameEditCanvas>();
+        scene.CreateGameObject(nameof(Screens.Profile.PlayerProfileCanvas)).AddComponent<Screens.Profile.PlayerProfileCanvas>();
         return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake, popups);
     }
 }

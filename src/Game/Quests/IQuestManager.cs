@@ -8,12 +8,16 @@ public interface IQuestManager : ILocatableService
     /// <summary>True when the active quest exists and has an activity pending.</summary>
     bool HasPendingActivity();
 
-    /// <summary>True when the active quest is a main quest; false until the quest system says so.</summary>
-    bool IsActiveQuestMain => false;
+    /// <summary>True when a quest is active and it is a main quest.</summary>
+    bool IsActiveQuestMain() => Quest.Active?.data.mainQuest == true;
 
-    /// <summary>The quest the save names as active, or null.</summary>
-    Quest? GetActiveQuestForSaving() => null;
+    /// <summary>The active quest as a save would keep it; none when there is none.</summary>
+    Quest? GetActiveQuestForSaving() => Quest.Active;
 
-    /// <summary>The main quests the player can take now, or null when not known.</summary>
-    IReadOnlyList<Quest>? GetAvailableMainQuests() => null;
+    /// <summary>The main quests the player can start now; never null.</summary>
+    IReadOnlyList<Quest?> GetAvailableMainQuests() => [];
+
+    /// <summary>The ids of every completed quest; null without a save.</summary>
+    IReadOnlyCollection<Questhold.Foundations.Ids.QuestID>? AllCompletedQuests =>
+        Foundations.Services.ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.AllCompletedQuests;
 }

@@ -17,6 +17,9 @@ public class QuestData
     /// <summary>Set for class quests.</summary>
     public bool classQuest;
 
+    /// <summary>Set for the main quest whose completion ends the main story.</summary>
+    public bool endsMainStory;
+
     /// <summary>A quest that can be done again; completing it records nothing.</summary>
     public bool repeatable;
 

@@ -192,8 +192,8 @@ public partial class SaveData
     {
         var quests = ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true);
         if (quests == null) return "New Game";
-        if (quests.IsActiveQuestMain) return quests.GetActiveQuestForSaving()?.DebugName;
-        return quests.GetAvailableMainQuests() is { Count: > 0 } main ? main[0].DebugName : null;
+        if (quests.IsActiveQuestMain()) return quests.GetActiveQuestForSaving()?.DebugName;
+        return quests.GetAvailableMainQuests() is { Count: > 0 } main ? main[0]?.DebugName : null;
     }
 
     // The exact bytes of the last capture or load; a file set without them is serialised as it stands.

@@ -67,6 +67,12 @@ public interface IUiStateManager : ILocatableService
     /// <summary>Shows an information popup with that title and text; completes when it has closed.</summary>
     Task OpenInfoPopup(LocalizedString title, LocalizedString text);
 
+    /// <summary>
+    /// Offers the player a way to cover <paramref name="price"/> (<paramref name="entryPoint"/> names where from);
+    /// true when the wallet covers it afterwards. No offer is made where the shop's top-up is not in place.
+    /// </summary>
+    Task<bool> OpenInsufficientCurrencyPopup(Questhold.Economy.Price price, string entryPoint) => Task.FromResult(false);
+
     /// <summary>Publishes the structure whose screen opened.</summary>
     Observable<Structure> StructureOpenedAsObservable { get; }
 }

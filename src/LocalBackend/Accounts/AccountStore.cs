@@ -23,6 +23,14 @@ internal static class AccountStore
         tx.QuerySingle($"SELECT {Columns} FROM accounts WHERE account_id = $id", Map, ("$id", accountId))
         ?? throw new InvalidOperationException("Account " + accountId + " does not exist.");
 
+    /// <summary>The account of that master id, or null.</summary>
+    public static Account? Find(StorageTransaction tx, string? accountId) =>
+        accountId == null ? null : tx.QuerySingle($"SELECT {Columns} FROM accounts WHERE account_id = $id", Map, ("$id", accountId));
+
+    /// <summary>The account of that title entity id, or null.</summary>
+    public static Account? FindByEntity(StorageTransaction tx, string entityId) =>
+        tx.QuerySingle($"SELECT {Columns} FROM accounts WHERE entity_id = $id", Map, ("$id", entityId));
+
     /// <summary>Creates an account for <paramref name="customId"/> with fresh master and entity ids.</summary>
     public static Account Create(StorageTransaction tx, string customId, long nowMs, int gachaMembership)
     {

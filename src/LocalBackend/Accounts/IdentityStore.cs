@@ -29,4 +29,8 @@ internal static class IdentityStore
     /// <summary>Removes every link of <paramref name="kind"/> from the account; answers how many there were.</summary>
     public static int UnlinkAll(StorageTransaction tx, string kind, string accountId) =>
         tx.Execute("DELETE FROM linked_identities WHERE kind = $kind AND account_id = $id", ("$kind", kind), ("$id", accountId));
+
+    /// <summary>When an identity of <paramref name="kind"/> was linked to the account (milliseconds), or null for none.</summary>
+    public static long? LinkedAt(StorageTransaction tx, string kind, string accountId) =>
+        tx.Scalar("SELECT MAX(linked_ms) FROM linked_identities WHERE kind = $kind AND account_id = $id", ("$kind", kind), ("$id", accountId)) is long ms ? ms : null;
 }

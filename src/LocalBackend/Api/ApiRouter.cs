@@ -41,6 +41,10 @@ internal sealed class ApiRouter
         new NotOnThisPlatformHandler(BackendApi.UnlinkOpenIdConnect, needsSession: true),
         new PushRegistrationHandler(BackendApi.AndroidDevicePushNotificationRegistration, "android"),
         new PushRegistrationHandler(BackendApi.RegisterForIOSPushNotification, "ios"),
+        new UpdateUserTitleDisplayNameHandler(),
+        new GetAccountInfoHandler(),
+        new GetEntityProfileHandler(),
+        new GetPlayerProfileHandler(),
     ]);
 
     /// <summary>The handler of <paramref name="api"/>, or null.</summary>

@@ -25,6 +25,6 @@ internal sealed class LinkCustomIdHandler : ApiHandler<LinkCustomIdRequest>
             throw new BackendRefusal(BackendErrorCode.LinkedIdentifierAlreadyClaimed, "This custom id belongs to another account.");
         if (owner == null)
             IdentityStore.Link(tx, IdentityStore.CustomId, Secrets.Hash(customId), caller.AccountId, context.NowMs);
-        return new LinkResult();
+        return new LinkResult { AlreadyLinked = owner != null };
     }
 }

@@ -40,6 +40,9 @@ internal static class LoginSession
                         CustomId = customId,
                         DisplayName = account.DisplayName,
                         LastLoginUtc = BackendClock.ToUtc(now),
+                        GooglePlayGamesInfo = IdentityStore.LinkedAt(tx, IdentityStore.GamesServices, account.AccountId) is { } linked
+                            ? new LinkedPlatformInfo { LinkedUtc = BackendClock.ToUtc(linked) }
+                            : null,
                     }
                     : null,
                 TitleData = info.GetTitleData ? services.TitleData.All : null,

@@ -3,6 +3,7 @@ using Questhold.LocalBackend.Functions.Economy;
 using Questhold.LocalBackend.Functions.Heroes;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
+using Questhold.LocalBackend.Functions.Profile;
 using Questhold.LocalBackend.Functions.TimedEvents;
 using Questhold.LocalBackend.Functions.Town;
 
@@ -34,5 +35,10 @@ internal static class RegisteredFunctions
         // Timed events
         .Add(new AddTimedEventPointsFunction())
         // Town
-        .Add(new UpdateTownStructuresFunction());
+        .Add(new UpdateTownStructuresFunction())
+        // Profile
+        .Add(new InitPlayerProfileStatisticsFunction())
+        .Add(new UpdatePlayerProfileStatisticFunction(additive: false))
+        .Add(new UpdatePlayerProfileStatisticFunction(additive: true))
+        .Add(new IncrementRenameCountFunction());
 }

@@ -175,7 +175,7 @@ public sealed class AsyncSceneInitializationTests : IDisposable
         RunToEnd(init);
 
         var report = Assert.Single(_world.Events(AsyncSceneInitialization.INIT_FAILURE_EVENT_NAME));
-        Assert.Equal(["phase", "handler", "error_kind", "elapsed_ms", "exception_message", "exception_line", "scene"], report.Properties.Select(p => p.Key));
+        Assert.Equal(["internal", "phase", "handler", "error_kind", "elapsed_ms", "exception_message", "exception_line", "scene"], report.Properties.Select(p => p.Key));
         Assert.Equal("Setup", report["phase"]);
         Assert.Equal("PhaseRecorder::OnPhase", report["handler"]);
         Assert.Equal("Timeout", report["error_kind"]);
@@ -276,7 +276,7 @@ public sealed class AsyncSceneInitializationTests : IDisposable
         _world.Loop.Step(0.1, 150);
         Assert.Empty(_journal);
         var first = Assert.Single(_world.Events(AsyncSceneInitialization.INIT_FAILURE_EVENT_NAME));
-        Assert.Equal(["phase", "handler", "error_kind", "elapsed_ms", "scene"], first.Properties.Select(p => p.Key));
+        Assert.Equal(["internal", "phase", "handler", "error_kind", "elapsed_ms", "scene"], first.Properties.Select(p => p.Key));
         Assert.Equal("None", first["phase"]);
         Assert.Equal("InternetAvailabilityManager::WaitUntilConnection", first["handler"]);
         Assert.Equal("ConnectivityTimeout", first["error_kind"]);
@@ -318,7 +318,7 @@ public sealed class AsyncSceneInitializationTests : IDisposable
         }
 
         var last = Assert.Single(events, e => e["isFromPreviousLaunch"] == "False");
-        Assert.Equal(["last_phase_index", "last_phase", "isFromPreviousLaunch", "current_scene"], last.Properties.Select(p => p.Key));
+        Assert.Equal(["internal", "last_phase_index", "last_phase", "isFromPreviousLaunch", "current_scene"], last.Properties.Select(p => p.Key));
         Assert.Equal("10", last["last_phase_index"]);
         Assert.Equal("PostStart", last["last_phase"]);
         Assert.Equal("Main", last["current_scene"]);

@@ -154,7 +154,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(15, true)]
     [InlineData(16, true)]
     [InlineData(17, true)]
-    [InlineData(18, false)]
+    [InlineData(19, true)]
+    [InlineData(20, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]

@@ -290,11 +290,11 @@ public sealed class SaveDataCloudSyncTests : IDisposable
     {
         public bool Main { get; set; }
         public Quest? Active { get; set; }
-        public IReadOnlyList<Quest>? Available { get; set; }
+        public IReadOnlyList<Quest?> Available { get; set; } = [];
         public bool HasPendingActivity() => false;
-        public bool IsActiveQuestMain => Main;
+        public bool IsActiveQuestMain() => Main;
         public Quest? GetActiveQuestForSaving() => Active;
-        public IReadOnlyList<Quest>? GetAvailableMainQuests() => Available;
+        public IReadOnlyList<Quest?> GetAvailableMainQuests() => Available;
     }
 }
 

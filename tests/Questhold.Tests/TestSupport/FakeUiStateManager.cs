@@ -40,6 +40,21 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public Observable<Structure> StructureOpenedAsObservable => _structures;
 
+    /// <summary>Every shortfall offer made, with its entry point.</summary>
+    public List<(Questhold.Economy.Price Price, string EntryPoint)> Shortfalls { get; } = [];
+
+    /// <summary>Whether the wallet covers the price after a shortfall offer.</summary>
+    public bool CoversAfterOffer { get; set; }
+
+    /// <summary>When set, a shortfall offer stays open until the test completes it.</summary>
+    public TaskCompletionSource<bool>? PendingOffer { get; set; }
+
+    public Task<bool> OpenInsufficientCurrencyPopup(Questhold.Economy.Price price, string entryPoint)
+    {
+        Shortfalls.Add((price, entryPoint));
+        return PendingOffer?.Task ?? Task.FromResult(CoversAfterOffer);
+    }
+
     public Task OpenInfoPopup(LocalizedString title, LocalizedString text)
     {
         InfoPopups.Add((title, text));

@@ -56,6 +56,10 @@ public sealed class GlobalGameState
         QorRestoreStamp.Clear();
         Questhold.Backend.Client.QorFab.QorTreatmentVariants.ResetStaticState();
         DiagnosticProbes.ResetStaticState();
+        AnalyticsManager.ResetStaticState();
+        PlayerStatisticsManager.ResetStaticState();
+        AnalyticsManager.Service = null;
+        Questhold.Shop.Ads.TcfConsent.ConsentRequired = false;
         PerformanceMonitor.ResetStaticState();
         LoadingPriority.ResetStaticState();
         LoadingCoordinator.ResetStaticState();

@@ -1,26 +1,73 @@
 using Questhold.Backend.Environments;
 using Questhold.Backend.Transport;
+using Questhold.Boot;
+using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Performance;
 using Questhold.Foundations.Preferences;
+using Questhold.Services.Analytics;
+using Questhold.Services.Platform;
 
 namespace Questhold.Backend.Client;
 
 public static partial class PlayFabManager
 {
+    /// <summary>The platform label of the identity events: the desktop takes the phone's game-services path.</summary>
+    public const string PlatformLabel = "desktop";
+
+    // The id the device had stored when the running login began: a fresh id is stored before its login, so the
+    // switch is judged against this one.
+    private static string? storedIdAtLoginStart;
+    private static bool loginStartRecorded;
+
     /// <summary>
-    /// Logs in to the backend with this environment's stored custom id (a fresh one, stored first, when there is none),
-    /// creating the account when needed, sets the login's facts and runs <see cref="ProcessData"/>. Success, Failed when the backend asked not to try
-    /// again, Retry on any other failure. <paramref name="forceLink"/> is for the platform links, which this login does not make.
+    /// The start-up's backend session: the environment was chosen when the program started (its step is logged),
+    /// the environment check runs, then the login. The outcome tells the loading coordinator what to do.
+    /// </summary>
+    public static async Task<InitResult> StaticInitialize()
+    {
+        using var stopwatch = new QorStopwatch("PlayFabManager");
+        stopwatch.LogTime("BackendEnvironment.Initialize");
+        FlushSessionStateIfEnvChanged();
+        var result = await Login(false);
+        stopwatch.LogTime("Login");
+        return result;
+    }
+
+    /// <summary>
+    /// Logs in: with the platform's player unless <paramref name="forceLink"/>, else (or when that finds no account)
+    /// with this environment's stored custom id, creating the account when needed; then the login's facts, the data
+    /// processing and the push registration. Success; Failed when the error asks not to try again; Retry otherwise.
     /// </summary>
     public static async Task<InitResult> Login(bool forceLink = false)
     {
         try
         {
             FlushSessionStateIfEnvChanged();
-            var result = await LoginWithCustomId();
-            if (result == null) throw new InvalidOperationException("PlayFab login failed. " + QorFab.DescribeLastLoginError());
-            ApplyLogin(result);
+            await InternetAvailabilityManager.WaitUntilConnection();
+            storedIdAtLoginStart = LoadStoredCustomId();
+            loginStartRecorded = true;
+
+            LoginResult? result = null;
+            var viaPlatform = false;
+            if (!forceLink && PlatformLoginEnabled)
+            {
+                result = await LoginWithPlatformCredentials();
+                viaPlatform = result != null;
+            }
+
+            if (result == null)
+            {
+                var customId = GetOrCreateCustomPlayfabId();
+                // A fresh id is stored before the login, so that a retry after a lost reply finds the account it created.
+                if (storedIdAtLoginStart != customId) SaveStoredCustomId(customId);
+                result = await LoginWithCustomId(customId)
+                         ?? throw new InvalidOperationException("PlayFab login failed. " + QorFab.DescribeLastLoginError());
+            }
+
+            await ProcessLogin(result, forceLink, viaPlatform);
             await ProcessData(result);
+            RegisterForPush().Forget("[PlayFabManager] Push registration");
             return InitResult.Success;
         }
         catch (Exception e)
@@ -28,10 +75,11 @@ public static partial class PlayFabManager
             Log.Exception(e, "[PlayFabManager] Login");
             return e.Data.Contains("donotretry") || AsksNotToRetry(QorFab.LastLoginError) ? InitResult.Failed : InitResult.Retry;
         }
+        finally
+        {
+            loginStartRecorded = false;
+        }
     }
-
-    /// <summary>The start-up's backend session: the environment was chosen when the program started, so this logs in.</summary>
-    public static Task<InitResult> StaticInitialize() => Login();
 
     /// <summary>The re-login of the backend client: true when a login succeeded.</summary>
     public static async Task<bool> Relogin() => await Login() == InitResult.Success;
@@ -44,38 +92,70 @@ public static partial class PlayFabManager
         _ => QorPrefKey.CustomPlayFabId,
     };
 
-    private static Task<LoginResult?> LoginWithCustomId()
-    {
-        var customId = GetOrCreateCustomPlayfabId();
-        // A fresh id is stored before the login, so that a retry after a lost reply finds the account it created.
-        if (LoadStoredCustomId() != customId) SaveStoredCustomId(customId);
-
-        return QorFab.LoginWithCustomID(new LoginWithCustomIdRequest
+    /// <summary>The custom-id login, creating the account, with the account information, all title data and all read-only data; none when refused.</summary>
+    public static Task<LoginResult?> LoginWithCustomId(string customId) =>
+        QorFab.LoginWithCustomID(new LoginWithCustomIdRequest
         {
             TitleId = BackendEnvironment.PlayFabTitleId,
             CustomId = customId,
             CreateAccount = true,
-            InfoRequest = new LoginInfoRequest { GetTitleData = true, GetAccountInfo = true, GetUserReadOnlyData = true },
+            InfoRequest = CombinedInfo(),
         });
+
+    /// <summary>
+    /// Writes the login's facts: the session, the player, the times, the custom id (recovered when the account has
+    /// none, stored on the device), whether the device switched accounts, the display name (generated when the
+    /// account has none) and, where the platform's player is signed in, the platform link.
+    /// </summary>
+    public static async Task ProcessLogin(LoginResult result, bool forceLink, bool viaPlatform)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        ApplyLogin(result);
+        var account = result.Info?.AccountInfo;
+        var masterId = result.AccountId;
+
+        var stored = loginStartRecorded ? storedIdAtLoginStart : LoadStoredCustomId();
+        var customId = account?.CustomId;
+        if (string.IsNullOrWhiteSpace(customId)) customId = await LinkRecoveryCustomId(stored, masterId);
+
+        AccountSwitched = !string.Equals(customId, stored, StringComparison.Ordinal);
+        if (AccountSwitched) AccountIdentityAnalytics.Switched(masterId, !string.IsNullOrWhiteSpace(stored), viaPlatform);
+        CustomPlayFabId = customId;
+        SaveStoredCustomId(customId);
+
+        PlayerDisplayName = account?.DisplayName;
+        if (string.IsNullOrWhiteSpace(PlayerDisplayName)) await CreatePlayerDisplayName();
+
+        if (!QorSocial.IsAuthenticated || !PlatformLoginEnabled) return;
+        if (account?.GooglePlayGamesInfo != null)
+        {
+            AccountIsLinkedToPlatform = true;
+            return;
+        }
+
+        AccountIsLinkedToPlatform = await LinkGooglePlayGamesAccount(forceLink);
+        if (AccountIsLinkedToPlatform && forceLink) AccountIdentityAnalytics.ForceLinked(masterId, PlatformLabel);
+        else if (!AccountIsLinkedToPlatform && QorFab.LastLinkError?.ErrorCode == BackendErrorCode.LinkedIdentifierAlreadyClaimed)
+            AccountIdentityAnalytics.LinkClaimed(masterId, PlatformLabel);
     }
 
-    /// <summary>Sets the login's facts from <paramref name="result"/>.</summary>
+    /// <summary>Sets the session facts the login result names: ticket, entity, player, times and whether the account is new.</summary>
     internal static void ApplyLogin(LoginResult result)
     {
-        var previousPlayer = PlayFabId;
         ClientSessionTicket = result.SessionTicket;
         PlayFabId = result.AccountId;
         PlayerEntityId = result.Entity == null ? null : new EntityKey { Id = result.Entity.Id, Type = result.Entity.Type };
-        if (result.Info?.AccountInfo?.LastLoginUtc is { } lastLogin) LoginTime = lastLogin;
-        if (result.PreviousLoginUtc is { } previousLogin) PreviousLoginTime = previousLogin;
-        AccountSwitched = previousPlayer != null && previousPlayer != result.AccountId;
         Player = new QorFab.Player { TitleId = PlayerEntityId?.Id, PlayFabId = result.AccountId };
-        var account = result.Info?.AccountInfo;
-        CustomPlayFabId = account?.CustomId ?? LoadStoredCustomId();
-        if (!string.IsNullOrWhiteSpace(account?.DisplayName)) PlayerDisplayName = account.DisplayName;
-        if (account != null) AccountCreatedUtc = account.CreatedUtc;
         IsNewlyCreated = result.NewlyCreated || result.PreviousLoginUtc == null;
+        var account = result.Info?.AccountInfo;
+        if (account != null) AccountCreatedUtc = account.CreatedUtc;
+        if (result.PreviousLoginUtc is { } previousLogin) PreviousLoginTime = previousLogin;
+        if (account?.LastLoginUtc is { } lastLogin) LoginTime = lastLogin;
+        if (!string.IsNullOrWhiteSpace(account?.CustomId)) CustomPlayFabId = account.CustomId;
+        if (!string.IsNullOrWhiteSpace(account?.DisplayName)) PlayerDisplayName = account.DisplayName;
     }
+
+    private static LoginInfoRequest CombinedInfo() => new() { GetTitleData = true, GetAccountInfo = true, GetUserReadOnlyData = true };
 
     private static bool AsksNotToRetry(BackendClientError? error) =>
         error?.ErrorDetails is { } details

@@ -3,7 +3,12 @@ using Questhold.Backend.TitleData;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Progression.TimedEvents;
+using Questhold.Quests.Graph;
+using Questhold.Services.Analytics;
+using Questhold.Shop.Summoning;
 using Questhold.Stats.ChallengeRating;
+using Questhold.World.Map;
 
 namespace Questhold.Backend.Client;
 
@@ -11,12 +16,16 @@ public static partial class PlayFabManager
 {
     /// <summary>
     /// The processing after a completed login: "PlayerLoggedIn" hands the cohorts, experiments and restore stamp to
-    /// their holders (a failure is logged and the login goes on), then the title-data records are read, the inventory
-    /// fetch starts and the login's treatments are taken. A missing or unreadable record throws, ending the login.
+    /// their holders (a failure is logged and the login goes on), the profile statistics are made sure of, the
+    /// title-data records are read in their fixed order, then the login statistics, the inventory fetch, the
+    /// treatments and the challenge ratings. A missing or unreadable required record throws, ending the login.
     /// </summary>
     public static async Task ProcessData(LoginResult login)
     {
         ArgumentNullException.ThrowIfNull(login);
+        var titleData = login.Info?.TitleData ?? new Dictionary<string, string>();
+        var readOnlyData = login.Info?.UserReadOnlyData ?? new Dictionary<string, UserDataRecord>();
+
         var reply = await QorFab.PlayerLoggedIn();
         if (reply.IsOk)
         {
@@ -29,29 +38,38 @@ public static partial class PlayFabManager
         else
         {
             Log.Error("PlayerLoggedIn failed during login: " + reply.Error!.DebugString());
-            IsDeveloper = false;
         }
 
-        // In the order the readers expect; the travel costs, the ad settings, the summoning, quest-gate, timed-event
-        // and statistics records join here as their readers arrive.
-        var titleData = login.Info?.TitleData ?? new Dictionary<string, string>();
-        BalancingValues.Initialize(titleData);
-        GeneralConfigs.Initialize(titleData);
-        ChallengeRatingConfig.Initialize(titleData);
+        await QorFab.InitPlayerProfileStatistics();
 
+        InitializeTitleData(titleData);
+
+        PlayerStatistics.Initialize(readOnlyData);
         GetInventory().Forget("[PlayFabManager] Inventory fetch");
         QorFab.QorTreatmentVariants.Initialize(login.Treatment);
+        ChallengeRatingConfig.Initialize(titleData);
     }
 
-    /// <summary>Registers the Android push token after login; false, with no call, for an empty token.</summary>
-    public static Task<bool> RegisterForPushAndroid(string? deviceToken) =>
-        string.IsNullOrWhiteSpace(deviceToken)
-            ? Task.FromResult(false)
-            : QorFab.RegisterForPushAndroid(new PushRegistrationRequest { DeviceToken = deviceToken, SendPushNotificationConfirmation = false });
+    /// <summary>
+    /// The title-data records in the order their readers depend on. The level gates' errors are logged and the login
+    /// goes on; the timed events are read in the background; the others' errors end the login.
+    /// </summary>
+    internal static void InitializeTitleData(IReadOnlyDictionary<string, string> titleData)
+    {
+        BalancingValues.Initialize(titleData);
+        TravelCostData.Initialize(titleData);
+        GeneralConfigs.Initialize(titleData);
+        QorFab.PlayFabAdSettings.Initialize(titleData);
+        GachaConfigAsset.Initialize(titleData);
+        try
+        {
+            QuestLevelGateTitleData.Initialize(titleData);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(new QuestDataIntegrityException("Failed to parse QuestLevelGates title data: " + e.Message));
+        }
 
-    /// <summary>Registers the iOS push token after login; false, with no call, for an empty token.</summary>
-    public static Task<bool> RegisterForPushIOS(string? deviceToken) =>
-        string.IsNullOrWhiteSpace(deviceToken)
-            ? Task.FromResult(false)
-            : QorFab.RegisterForPushIOS(new PushRegistrationRequest { DeviceToken = deviceToken, SendPushNotificationConfirmation = false });
+        TimedEventData.Initialize(titleData);
+    }
 }

@@ -36,10 +36,14 @@ public static partial class QorFab
     public static Task<bool> LinkOpenIdConnect(LinkOpenIdConnectRequest request) =>
         PlatformLink(BackendApi.LinkOpenIdConnect, request, "Epic account linked.", "Epic account link failed: ");
 
+    /// <summary>True when the last successful custom-id link found the id already the account's, so nothing was linked.</summary>
+    public static bool LastCustomIdLinkAlreadyHeld { get; private set; }
+
     /// <summary>Links <paramref name="customId"/> to the signed-in account, never forced: (true, null), or (false, the error's code).</summary>
     public static async Task<(bool Success, BackendErrorCode? Error)> LinkCustomID(string customId)
     {
         var result = await SendApi<LinkResult>(BackendApi.LinkCustomId, new LinkCustomIdRequest { CustomId = customId, ForceLink = false });
+        LastCustomIdLinkAlreadyHeld = result.Error == null && result.Result?.AlreadyLinked == true;
         if (result.Error == null)
         {
             Log.Info("Custom id linked.");

@@ -10,6 +10,24 @@ public static partial class QorFab
         /// <summary>The title-data key of the record.</summary>
         public const string Key = "AdSettings";
 
+        /// <summary>The ad settings in force; null until title data held a record.</summary>
+        public static PlayFabAdSettings? Current { get; set; }
+
+        /// <summary>Installs the record of "AdSettings"; a missing key, or text that reads as no record, leaves the settings as they were.</summary>
+        public static void Initialize(IReadOnlyDictionary<string, string> titleData)
+        {
+            ArgumentNullException.ThrowIfNull(titleData);
+            if (!titleData.ContainsKey(Key)) return;
+            try
+            {
+                Current = TitleData.TitleDataRecord.Read<PlayFabAdSettings>(titleData, Key);
+            }
+            catch (InvalidDataException e)
+            {
+                Engine.Logging.Log.Warning("[PlayFabAdSettings] " + e.Message + "; the ad settings stay as they were.");
+            }
+        }
+
         public bool AdsEnabled;
         public bool GoogleAdsEnabled;
         public bool BattleCreationAdsEnabled;

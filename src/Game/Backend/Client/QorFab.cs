@@ -70,6 +70,7 @@ public static partial class QorFab
         GemsToCoinsRate = 500.0f;
         LastLoginError = null;
         LastLinkError = null;
+        LastCustomIdLinkAlreadyHeld = false;
     }
 
     /// <summary>Asks the backend's host whether it answers; unreachable while the client is not set up.</summary>

@@ -1,6 +1,7 @@
 namespace Questhold.Backend.Client;
 
 /// <summary>The unit value: the value type of backend results that carry nothing. Any two are equal.</summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(UnitJsonConverter))]
 public readonly struct U : IEquatable<U>
 {
     /// <summary>The one shared value.</summary>
@@ -23,4 +24,20 @@ public readonly struct U : IEquatable<U>
 
     /// <summary>Always false.</summary>
     public static bool operator !=(U left, U right) => false;
+}
+
+/// <summary>Reads whatever a reply that carries nothing holds (null, an empty object) as the unit value, and writes an empty object.</summary>
+internal sealed class UnitJsonConverter : System.Text.Json.Serialization.JsonConverter<U>
+{
+    public override U Read(ref System.Text.Json.Utf8JsonReader reader, Type typeToConvert, System.Text.Json.JsonSerializerOptions options)
+    {
+        reader.Skip();
+        return U.Default;
+    }
+
+    public override void Write(System.Text.Json.Utf8JsonWriter writer, U value, System.Text.Json.JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        writer.WriteEndObject();
+    }
 }

@@ -17,4 +17,7 @@ public sealed record AccountInfo
 
     /// <summary>The account's last login in this title, this one included (UTC).</summary>
     public DateTime? LastLoginUtc { get; init; }
+
+    /// <summary>The phone platform's game-services player linked to the account; null when none is.</summary>
+    public LinkedPlatformInfo? GooglePlayGamesInfo { get; init; }
 }

@@ -91,4 +91,16 @@ public static class BackendApi
 
     /// <summary><see cref="PushRegistrationRequest"/> → an empty object: the device's push token for the caller.</summary>
     public const string RegisterForIOSPushNotification = "RegisterForIOSPushNotification";
+
+    /// <summary><see cref="UpdateUserTitleDisplayNameRequest"/> → <see cref="UpdateUserTitleDisplayNameResult"/>; changes state, so it carries a request id.</summary>
+    public const string UpdateUserTitleDisplayName = "UpdateUserTitleDisplayName";
+
+    /// <summary><see cref="GetAccountInfoRequest"/> → <see cref="GetAccountInfoResult"/>.</summary>
+    public const string GetAccountInfo = "GetAccountInfo";
+
+    /// <summary><see cref="GetEntityProfileRequest"/> → <see cref="GetEntityProfileResult"/>.</summary>
+    public const string GetEntityProfile = "GetEntityProfile";
+
+    /// <summary><see cref="GetPlayerProfileRequest"/> → <see cref="GetPlayerProfileResult"/>.</summary>
+    public const string GetPlayerProfile = "GetPlayerProfile";
 }

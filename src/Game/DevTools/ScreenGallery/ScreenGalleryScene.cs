@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup"];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -64,6 +64,8 @@ public sealed class ScreenGalleryScene : Component
     public const int CloudConflictPage = SaveLoadPage + 1;
 
     private CloudConflictGalleryPage? conflictPage;
+    /// <summary>The first of the profile pages, after the cloud conflict popup.</summary>
+    public const int FirstProfilePage = CloudConflictPage + 1;
     private const float LineHeight = 18.4f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -208,6 +210,12 @@ public sealed class ScreenGalleryScene : Component
             state.ActiveSelf = log.ActiveSelf = keyHelp.ActiveSelf = false;
             conflictPage = GameObject.Scene!.CreateGameObject("CloudConflictPage").AddComponent<CloudConflictGalleryPage>();
             conflictPage.Build();
+        }
+        if (page >= FirstProfilePage && page < FirstProfilePage + ProfileGalleryPage.Titles.Length)
+        {
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Enter: confirm  Esc: close\nP: pause";
+            GameObject.Scene!.CreateGameObject("ProfilePage").AddComponent<ProfileGalleryPage>().Build(canvas, page - FirstProfilePage);
         }
     }
 

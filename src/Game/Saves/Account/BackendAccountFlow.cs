@@ -51,18 +51,6 @@ public sealed class BackendAccountFlow : IAccountFlowBackend
     public bool IsThisGamesTitle(string? titleId) => BackendEnvironment.IsBrel3Title(titleId);
 
     /// <inheritdoc />
-    public void ConflictChoice(string choice, string? masterId, string? otherMasterId, bool otherHasSave, string otherGame)
-    {
-        var analytics = ServiceLocator.Get<IAnalyticsManager>(dontWarnIfMissing: true);
-        if (analytics == null) return;
-        var e = new TelemetryEvent("account_identity")
-            .Add("kind", "conflict_choice")
-            .Add("master_id", masterId ?? "")
-            .Add("env", BackendEnvironment.EnvSlug)
-            .Add("choice", choice)
-            .Add("other_master_id", otherMasterId ?? "")
-            .Add("other_has_save", otherHasSave ? "true" : "false")
-            .Add("other_game", otherGame);
-        analytics.SendCustomEvent(e).Forget("Sending the conflict choice");
-    }
+    public void ConflictChoice(string choice, string? masterId, string? otherMasterId, bool otherHasSave, string otherGame) =>
+        AccountIdentityAnalytics.ConflictChoice(choice, masterId, otherMasterId, otherHasSave, otherGame);
 }

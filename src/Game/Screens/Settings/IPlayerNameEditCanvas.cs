@@ -1,3 +1,5 @@
+using Questhold.Backend.Contracts.Profile;
+using Questhold.Economy;
 using Questhold.Foundations.Services;
 
 namespace Questhold.Screens.Settings;
@@ -7,4 +9,12 @@ public interface IPlayerNameEditCanvas : ILocatableService
 {
     /// <summary>Shows or hides the editor; hiding fades out unless the fade is skipped.</summary>
     void SetWindowVisible(bool visible, bool skipClosingFade);
+
+    /// <summary>
+    /// Opens the editor on the profile's name with the price of the change (none for free) and an optional message;
+    /// completes once with (true, the typed name) when the player confirmed and can pay, or (false, the old name)
+    /// when the player closed it. The editor stays open until its caller hides it.
+    /// </summary>
+    Task<(bool Confirmed, string Name)> EditProfile(PlayerProfile existingProfile, bool allowCancel, Price? cost, string? message) =>
+        Task.FromResult((false, existingProfile.ProfileName.DisplayName));
 }

@@ -12,4 +12,7 @@ public interface IAnalyticsManager : ILocatableService
     void SetUserProperty(string name, string? value)
     {
     }
+
+    /// <summary>False until the analytics service is set up: user properties are stamped only after that.</summary>
+    bool AcceptsUserProperties => true;
 }

@@ -1,7 +1,7 @@
 namespace Questhold.Services.Analytics;
 
 /// <summary>The player's statistics record kept on the backend; none before login.</summary>
-public sealed class PlayerStatistics
+public sealed partial class PlayerStatistics
 {
     /// <summary>The record of the signed-in player; null before login.</summary>
     public static PlayerStatistics? Instance { get; set; }

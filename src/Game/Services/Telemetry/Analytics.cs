@@ -1,3 +1,6 @@
+using Questhold.Economy;
+using Questhold.Items;
+
 namespace Questhold.Services.Telemetry;
 
 /// <summary>
@@ -22,6 +25,31 @@ public sealed record Analytics
 
     /// <summary>What it was done to; never null.</summary>
     public string target { get; }
+
+    /// <summary>"premiumSelection" for a premium item definition, else "normalSelection".</summary>
+    public static string MarketItemType(ItemBaseData? data) => data?.isPremium == true ? "premiumSelection" : "normalSelection";
+
+    /// <summary>The purchase action of a price by its currency; no currency, or one that is none of these, is a free purchase.</summary>
+    public static Action PurchaseActionFromPrice(Price? price) => price == null ? Action.purchaseFree : price.CurrencyType switch
+    {
+        CurrencyType.Ad => Action.purchaseAd,
+        CurrencyType.Coin => Action.purchaseSoft,
+        CurrencyType.Gem => Action.purchaseHard,
+        CurrencyType.RealMoney => Action.purchaseReal,
+        _ => Action.purchaseFree,
+    };
+
+    /// <summary>The action of the first part, real money before gems before coins before ads before free, that costs more than 0.</summary>
+    public static Action PurchaseActionFromPrice(CompositePrice? price)
+    {
+        if (price == null) return Action.purchaseFree;
+        foreach (var type in new[] { CurrencyType.RealMoney, CurrencyType.Gem, CurrencyType.Coin, CurrencyType.Ad, CurrencyType.Free })
+        {
+            if (price.OfType(type) is { amount: > 0 } part) return PurchaseActionFromPrice(part);
+        }
+
+        return Action.purchaseFree;
+    }
 
     /// <summary>The kinds of change.</summary>
     public enum Action

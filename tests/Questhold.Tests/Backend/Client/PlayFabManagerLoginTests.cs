@@ -77,15 +77,16 @@ public sealed class PlayFabManagerLoginTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_login_that_finds_another_account_than_the_last_one_is_a_switch()
+    public void A_login_is_a_switch_only_when_the_accounts_custom_id_differs_from_the_stored_one()
     {
         Assert.Equal(InitResult.Success, _world.Run(() => PlayFabManager.Login(false)));
+        Assert.True(PlayFabManager.AccountSwitched);
         PreferenceStore.SetString(QorPrefKey.CustomPlayFabIdDev1, CallLayerWorld.Player);
 
         Assert.Equal(InitResult.Success, _world.Run(() => PlayFabManager.Login(false)));
 
         Assert.Equal(_world.PlayerLogin.AccountId, PlayFabManager.PlayFabId);
-        Assert.True(PlayFabManager.AccountSwitched);
+        Assert.False(PlayFabManager.AccountSwitched);
     }
 
     [Fact]

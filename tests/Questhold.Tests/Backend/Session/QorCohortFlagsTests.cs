@@ -127,7 +127,7 @@ public sealed class QorCohortFlagsTests : IDisposable
 
         QorExperiments.Initialize([new QorFab.ExperimentSlotAssignment { ExperimentId = "an_experiment_with_a_long_id", Variant = "variant_b", Slot = 2 }]);
 
-        Assert.True(log.Contains(LogLevel.Error, "'exp_2' = 'an_experiment_with_a_long_id.variant_b'"), log.ToString());
+        Assert.True(log.Contains(LogLevel.Error, "AnalyticsManager: user property 'exp_2'='an_experiment_with_a_long_id.variant_b' breaks the analytics service's limits and is not sent."), log.ToString());
         Assert.DoesNotContain(_analytics.UserProperties, p => p.Name == "exp_2");
         Assert.Contains(("exp_1", (string?)null), _analytics.UserProperties);
     }

@@ -519,7 +519,8 @@ public sealed class BackendAccountFlowTests : IAsyncLifetime
         Assert.True(PlayFabManager.AccountIsLinkedToPlatform);
         var again = _world.Calls.Run(() => new BackendAccountFlow().LoginWithPlatformCredentials());
         Assert.Equal(_world.Calls.PlayerLogin.AccountId, again?.AccountId);
-        var choice = Assert.Single(_world.Analytics.Events, e => e.Name == "account_identity");
-        Assert.Equal(("conflict_choice", "local", "false", "true"), (choice["kind"], choice["choice"], choice["other_game"], choice["other_has_save"]));
+        var choice = Assert.Single(_world.Analytics.Events, e => e.Name == "account_identity" && e["kind"] == "conflict_choice");
+        Assert.Equal(("local", "false", "True"), (choice["choice"], choice["other_game"], choice["other_has_save"])); // a boolean, as analytics writes it
+        Assert.Single(_world.Analytics.Events, e => e.Name == "account_identity" && e["kind"] == "force_linked");
     }
 }

@@ -1,0 +1,7 @@
+namespace Questhold.Backend.Transport;
+
+/// <summary>Payload of <see cref="BackendApi.UpdateUserTitleDisplayName"/>: the name wanted, without tag.</summary>
+public sealed record UpdateUserTitleDisplayNameRequest
+{
+    public string? DisplayName { get; init; }
+}

@@ -1,0 +1,37 @@
+using Questhold.Foundations.Preferences;
+
+namespace Questhold.Shop.Ads;
+
+/// <summary>The purposes of the IAB consent string, by their index in it.</summary>
+public enum TcfPurpose
+{
+    StoreInformationOnDevice = 0,
+    LimitedDataToSelectAds = 1,
+    CreateProfileForAds = 2,
+    UseProfileToSelectAds = 3,
+    CreateProfileForContent = 4,
+    UseProfileToSelectContent = 5,
+    MeasureAds = 6,
+    MeasureContent = 7,
+    Statistics = 8,
+    Development = 9,
+}
+
+/// <summary>The player's ad-consent answers as the consent flow stored them.</summary>
+public static class TcfConsent
+{
+    /// <summary>The preference key of the purpose-consent string: one "0" or "1" per purpose.</summary>
+    public const string PurposeConsentsKey = "IABTCF_PurposeConsents";
+
+    /// <summary>Whether the ad-consent service asks for consent where the player is; the desktop build asks none.</summary>
+    public static bool ConsentRequired { get; set; }
+
+    /// <summary>True without a consent requirement; otherwise only when the stored string has "1" at the purpose's index.</summary>
+    public static bool IsEnabled(TcfPurpose purpose)
+    {
+        if (!ConsentRequired) return true;
+        var consents = PreferenceStore.HasKey(PurposeConsentsKey) ? PreferenceStore.GetString(PurposeConsentsKey) : null;
+        var index = (int)purpose;
+        return consents != null && index >= 0 && index < consents.Length && consents[index] == '1';
+    }
+}

@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Questhold.Foundations.Ids;
+
+namespace Questhold.Shop.Summoning;
+
+/// <summary>The per-quest level gates that title data overrides ("QuestLevelGates"): a list of quest ids with their level.</summary>
+public static class QuestLevelGateTitleData
+{
+    public const string Key = "QuestLevelGates";
+
+    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 8, PropertyNameCaseInsensitive = true };
+    private static Dictionary<Guid, int> overrides = [];
+
+    /// <summary>The overriding level of each quest, by quest id.</summary>
+    public static IReadOnlyDictionary<Guid, int> Overrides => overrides;
+
+    /// <summary>The overriding level of <paramref name="quest"/>; null without one.</summary>
+    public static int? LevelFor(QuestID? quest) => quest != null && overrides.TryGetValue(quest.guid, out var level) ? level : null;
+
+    /// <summary>Installs the overrides; a missing key clears them; a malformed value throws and the overrides stay as they were.</summary>
+    public static void Initialize(IReadOnlyDictionary<string, string> titleData)
+    {
+        ArgumentNullException.ThrowIfNull(titleData);
+        if (!titleData.TryGetValue(Key, out var text))
+        {
+            overrides = [];
+            return;
+        }
+
+        List<Gate>? gates;
+        try
+        {
+            gates = JsonSerializer.Deserialize<List<Gate>>(text, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"Title data {Key} is not a list of quest gates: {e.Message}", e);
+        }
+
+        var read = new Dictionary<Guid, int>();
+        foreach (var gate in gates ?? [])
+        {
+            if (gate == null || !Guid.TryParse(gate.QuestId, out var id) || gate.Level < 0)
+                throw new InvalidDataException($"Title data {Key} holds a gate without a quest id or with a negative level.");
+            read[id] = gate.Level;
+        }
+
+        overrides = read;
+    }
+
+    internal static void ResetStaticState() => overrides = [];
+
+    private sealed class Gate
+    {
+        public string? QuestId { get; set; }
+        public int Level { get; set; }
+    }
+}
