@@ -3,6 +3,7 @@ using Questhold.Backend.TitleData;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Shop.Summoning;
 using Questhold.Stats.ChallengeRating;
 
 namespace Questhold.Backend.Client;
@@ -38,6 +39,7 @@ public static partial class PlayFabManager
         BalancingValues.Initialize(titleData);
         GeneralConfigs.Initialize(titleData);
         ChallengeRatingConfig.Initialize(titleData);
+        GachaConfigAsset.Initialize(titleData);
 
         GetInventory().Forget("[PlayFabManager] Inventory fetch");
         QorFab.QorTreatmentVariants.Initialize(login.Treatment);
