@@ -9,6 +9,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items.Equipment;
 using Questhold.Saves.Records.LevelUp;
 using Questhold.Shop.Summoning;
+using Questhold.Shop.Summoning.Logic;
 using Questhold.Stats;
 using Questhold.Stats.ProfessionSkills;
 using Questhold.Tests.TestSupport;
