@@ -27,6 +27,8 @@ internal static class RegisteredFunctions
         .Add(new RevokeMalformedItemsFunction())
         // Economy
         .Add(new GrantCustomCurrencyRewardFunction())
+        .Add(new SubtractVirtualCurrencyFunction())
+        .Add(new GetCoinsExchangeRateFunction())
         // Heroes
         .Add(new UpdateCreatedHeroesFunction())
         // Dungeon
