@@ -33,6 +33,7 @@ internal static class RegisteredFunctions
         .Add(new UpdateCreatedHeroesFunction())
         // Dungeon
         .Add(new EnterEndlessDungeonFunction())
+        .Add(new DungeonKeyRechargedWithPremiumPassFunction())
         // Timed events
         .Add(new AddTimedEventPointsFunction())
         // Town

@@ -143,6 +143,9 @@ public sealed class PurchaseManagerKeyTimersTests : IDisposable
     public void A_failed_extra_recharge_is_logged_and_shows_nothing()
     {
         _world.TimedEvents.GetHasAdventurersCommission = true;
+        _world.Calls.Answer = r => r.FunctionName == ExtraRecharge + BackendApi.FunctionSuffix
+            ? BackendReply.Ok("""{"Value": null, "Error": {"title": "Bad Request.", "status": 400, "wendelErrorCode": 100, "detail": "no"}}""")
+            : null;
         _world.Timers.Publish(KeyTimer, 1200);
 
         _world.Timers.Publish(ExtraKeyTimer, 0);
@@ -151,5 +154,25 @@ public sealed class PurchaseManagerKeyTimersTests : IDisposable
         Assert.Single(_world.Sent(ExtraRecharge));
         Assert.True(_world.Capture.Contains(LogLevel.Error, "DungeonKeyRechargedWithPremiumPass failed: "));
         Assert.Empty(_world.Ui.Calls);
+    }
+
+    [Fact]
+    public void The_backend_grants_the_pass_key_once_per_period_through_the_wallet()
+    {
+        _world.Calls.Backend.Backend.SetEventPassEnd(_world.Calls.PlayerLogin.AccountId!, ServerNow.AddDays(1));
+        _world.Run(async () =>
+        {
+            await Questhold.Backend.Client.QorFab.Call<object>("EnterEndlessDungeon");
+            await _world.Wallet.UpdateCurrencyBalance();
+        });
+        _world.TimedEvents.GetHasAdventurersCommission = true;
+
+        _world.Wallet.ApplyPremiumPassKeyRecharge();
+        _world.Settle();
+        _world.Wallet.ApplyPremiumPassKeyRecharge();
+        _world.Settle();
+
+        Assert.Equal(5, _world.Wallet.EndlessDungeonKeys);
+        Assert.Equal(5, _world.BackendBalances()["EK"]);
     }
 }
