@@ -15,31 +15,3 @@ public sealed class GachaDropTable
 
     public List<GachaReward>? Materials { get; init; }
 }
-
-/// <summary>Relative weight of one rarity within the shard branch.</summary>
-public sealed class GachaRarityWeight
-{
-    public GachaRarity Rarity { get; init; }
-
-    public int Weight { get; init; }
-}
-
-/// <summary>Relative weight of one shard amount within the shard branch.</summary>
-public sealed class GachaShardAmountWeight
-{
-    public int Amount { get; init; }
-
-    public int Weight { get; init; }
-}
-
-/// <summary>One material reward with its weight: coins when <see cref="Gold"/> is 1 or more, else the item.</summary>
-public sealed class GachaReward
-{
-    public int Gold { get; init; }
-
-    public string? ItemId { get; init; }
-
-    public int ItemAmount { get; init; }
-
-    public int Weight { get; init; }
-}
