@@ -31,9 +31,13 @@ public sealed partial class PurchaseManager
     /// <summary>Fetches the timer and timed-event services and follows both key timers until the wallet is destroyed.</summary>
     public void ObserveDungeonKeyTimer()
     {
-        timerManager = ServiceLocator.Get<ITimerManager>();
-        timedEventManager = ServiceLocator.Get<ITimedEventManager>();
-        if (timerManager == null) return;
+        timerManager = ServiceLocator.Get<ITimerManager>(dontWarnIfMissing: true);
+        timedEventManager = ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true);
+        if (timerManager == null)
+        {
+            Log.Warning(Tag + "No timer service: the dungeon key timers do not run in this scene.");
+            return;
+        }
         disposeBag.Add(timerManager.Observe(KeyTimer).Subscribe(v => DungeonKeyTimerHandler(v, normalRecharge: true)));
         disposeBag.Add(timerManager.Observe(ExtraKeyTimer).Subscribe(v => DungeonKeyTimerHandler(v, normalRecharge: false)));
     }
