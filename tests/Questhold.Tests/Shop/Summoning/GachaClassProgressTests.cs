@@ -69,4 +69,28 @@ public sealed class GachaClassProgressTests : IDisposable
 
         Assert.Equal(cap, GachaHeroLevelCap.StarCapLevel(Mage));
     }
+
+    [Fact]
+    public void The_cap_experience_is_the_curves_total_at_the_cap_level_and_the_shown_maximum_falls_back_to_the_curve()
+    {
+        using var world = new SceneInitWorld();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        try
+        {
+            GachaConfigAsset.Instance = Config(GachaRarity.Rare, 5);
+            var mirror = new FakeGachaStateMirror();
+            ServiceLocator.RegisterLifetime<IGachaStateMirror>(mirror);
+            var curve = library.HeroExpRequirements!;
+
+            Assert.Equal((-1, -1, curve.MaxLevel), (GachaHeroLevelCap.StarCapLevel(Mage), GachaHeroLevelCap.StarCapXp(Mage), GachaHeroLevelCap.DisplayMaxLevel(Mage)));
+            mirror.Stars[Mage] = 1;
+            Assert.Equal(Math.Min(20, curve.MaxLevel), GachaHeroLevelCap.StarCapLevel(Mage));
+            Assert.Equal(curve.GetExpRequiredForLevel(GachaHeroLevelCap.StarCapLevel(Mage)), GachaHeroLevelCap.StarCapXp(Mage));
+            Assert.Equal(GachaHeroLevelCap.StarCapLevel(Mage), GachaHeroLevelCap.DisplayMaxLevel(Mage));
+        }
+        finally
+        {
+            Questhold.Content.GameLibrary.ResetStaticState();
+        }
+    }
 }
