@@ -2,6 +2,7 @@ using Questhold.Engine.Cameras;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Scenes;
 using Questhold.Screens.Settings;
+using Questhold.Shop.Wallet;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Camera;
 using Questhold.UI.Input;
@@ -27,7 +28,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog and the arrival view.
+    /// main-scene watchdog, the arrival view and the wallet.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -39,6 +40,7 @@ public static class MainScene
 #if DEVELOPMENT
         DevTools.Profile.ProfileCommands.Create(scene);
 #endif
+        scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
         return coordinator;
     }
 

@@ -2,6 +2,7 @@ using Questhold.Abilities;
 using Questhold.Battle.Simulation;
 using Questhold.Characters.Heroes;
 using Questhold.Shop.Summoning;
+using Questhold.Shop.Summoning.Logic;
 using Questhold.Stats;
 using Questhold.Stats.ProfessionSkills;
 using Questhold.Town.Temple;

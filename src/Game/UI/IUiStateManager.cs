@@ -1,3 +1,4 @@
+using Questhold.Economy;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Town.Structures;
@@ -75,4 +76,10 @@ public interface IUiStateManager : ILocatableService
 
     /// <summary>Publishes the structure whose screen opened.</summary>
     Observable<Structure> StructureOpenedAsObservable { get; }
+
+    /// <summary>
+    /// For a coin, gem or summon-dice price the player cannot cover, shows the shortfall and answers whether the player
+    /// got enough through it (Funded) or not (Explained); any other currency answers NotOffered without a popup.
+    /// </summary>
+    Task<InsufficientCurrencyOutcome> OpenInsufficientCurrencyPopupWithOutcome(Price price, string entryPoint);
 }

@@ -1,3 +1,5 @@
+using Questhold.Economy;
+
 namespace Questhold.LocalBackend.Economy;
 
 /// <summary>The game's virtual currencies and their codes on the backend.</summary>
@@ -15,15 +17,18 @@ public static class GameCurrencies
     /// <summary>Summon dice.</summary>
     public const string SummonDice = "GS";
 
+    // The game's own key definition says how keys refill, so the device's timers and the backend cannot drift apart.
+    private static readonly EndlessDungeonKey Key = new();
+
     /// <summary>
-    /// The four currencies: a new account starts with full dungeon keys and nothing else; keys refill
-    /// one an hour (24 a day) up to 5.
+    /// The four currencies: a new account starts with full dungeon keys and nothing else; keys refill as the game's
+    /// key currency says (one an hour, 24 a day, up to 5).
     /// </summary>
     public static readonly IReadOnlyList<VirtualCurrencyDefinition> All =
     [
         new(Coins, 0),
         new(Gems, 0),
-        new(DungeonKeys, 5, RechargeRatePerDay: 24, RechargeMax: 5),
+        new(DungeonKeys, Key.RechargeMax!.Value, RechargeRatePerDay: Key.RechargeRatePerDay!.Value, RechargeMax: Key.RechargeMax.Value),
         new(SummonDice, 0),
     ];
 }

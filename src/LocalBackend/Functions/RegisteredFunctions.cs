@@ -28,10 +28,13 @@ internal static class RegisteredFunctions
         .Add(new RevokeMalformedItemsFunction())
         // Economy
         .Add(new GrantCustomCurrencyRewardFunction())
+        .Add(new SubtractVirtualCurrencyFunction())
+        .Add(new GetCoinsExchangeRateFunction())
         // Heroes
         .Add(new UpdateCreatedHeroesFunction())
         // Dungeon
         .Add(new EnterEndlessDungeonFunction())
+        .Add(new DungeonKeyRechargedWithPremiumPassFunction())
         // Timed events
         .Add(new AddTimedEventPointsFunction())
         // Town

@@ -40,6 +40,14 @@ public static partial class ImportRules
             "opening a dungeon's treasure moves the interface to its reward state (IUiStateManager)"),
         ("src/Game/World/DayCycle/LocationTimeOfDaySettings.cs", "Questhold.UI.Camera",
             "a location authors the camera shake of each time of day (CameraShake.ShakeSettings), which the camera plays"),
+        ("src/Game/Shop/Wallet/PurchaseManager.StartUp.cs", "Questhold.Boot",
+            "the wallet starts in its scene's initialisation phases (InitPhase), which the start-up owns"),
+        ("src/Game/Shop/Wallet/PurchaseManager.Offers.cs", "Questhold.UI",
+            "a spend the balance does not cover offers the interface's shortfall popup (IUiStateManager)"),
+        ("src/Game/Shop/Wallet/PurchaseManager.Offers.cs", "Questhold.UI.StateMachine",
+            "the shortfall popup answers what it came to (InsufficientCurrencyOutcome)"),
+        ("src/Game/Shop/Wallet/PurchaseManager.Offers.cs", "Questhold.Boot.Loading",
+            "the loading overlay is hidden before the shortfall popup shows (ILoadingCanvas)"),
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]

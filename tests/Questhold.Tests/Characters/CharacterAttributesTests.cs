@@ -1,5 +1,6 @@
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Conditions;
+using Questhold.Backend.Contracts.Summoning;
 using Questhold.Battle.Director;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
@@ -8,6 +9,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items.Equipment;
 using Questhold.Saves.Records.LevelUp;
 using Questhold.Shop.Summoning;
+using Questhold.Shop.Summoning.Logic;
 using Questhold.Stats;
 using Questhold.Stats.ProfessionSkills;
 using Questhold.Tests.TestSupport;
@@ -101,7 +103,7 @@ public sealed class CharacterAttributesTests : IDisposable
     [Fact]
     public void The_summon_configuration_sets_the_boost_per_star()
     {
-        GachaConfigAsset.Instance = new GachaConfigAsset { Progression = new GachaProgressionConfig { StarStatBoostPercent = 50 } };
+        GachaConfigAsset.Instance = new GachaConfig { Progression = new GachaProgression { StarStatBoostPercent = 50 } };
         var bare = Hero().CharacterAttributes;
         var hero = Hero();
         _stars.Ranks[((HeroAdapter)hero.CharacterData).ClassId] = 2;

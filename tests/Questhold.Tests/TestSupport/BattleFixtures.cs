@@ -253,6 +253,7 @@ public static class BattleFixtures
     {
         public Dictionary<HeroClassID, int> Ranks { get; } = [];
         public int GetStarRank(HeroClassID? classId) => classId != null && Ranks.TryGetValue(classId, out var rank) ? rank : 0;
+        public int GetShards(HeroClassID? classId) => 0;
     }
 
     /// <summary>The battle director, trial or not, running or not and with the items on the field as a test sets them.</summary>

@@ -12,6 +12,20 @@ public sealed class FakePurchaseManager : IPurchaseManager
 
     public int Coins { get; set; }
 
+    public int Gems { get; set; }
+
+    public int EndlessDungeonKeys { get; set; }
+
+    /// <summary>Covered by the balance of the price's currency; ad, free and real-money prices always are.</summary>
+    public bool HasEnoughCurrency(Price? price) => price == null || price.amount <= 0 || price.CurrencyType switch
+    {
+        CurrencyType.Coin => Coins >= price.amount,
+        CurrencyType.Gem => Gems >= price.amount,
+        CurrencyType.EndlessDungeonKey => EndlessDungeonKeys >= price.amount,
+        CurrencyType.Ad or CurrencyType.Free or CurrencyType.RealMoney => true,
+        _ => false,
+    };
+
     public List<(IReadOnlyList<CurrencyChangeResult>? Changes, Reason Reason, string Extra)> Changes { get; } = [];
 
     public Task UpdateCurrencyBalance()

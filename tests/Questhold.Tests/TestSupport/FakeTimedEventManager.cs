@@ -19,4 +19,7 @@ public sealed class FakeTimedEventManager : ITimedEventManager
     public string GetRunIdString(string eventIdString) => Runs.GetValueOrDefault(eventIdString, "");
 
     public void UpdateEventPoints(string eventId, int newPointAmount, EventPointSource source) => Updates.Add((eventId, newPointAmount, source));
+
+    /// <summary>Whether the player holds the event pass; a test sets it.</summary>
+    public bool GetHasAdventurersCommission { get; set; }
 }

@@ -1,3 +1,4 @@
+using Questhold.Economy;
 using Questhold.Foundations.Localization;
 using Questhold.Town.Structures;
 using Questhold.UI;
@@ -121,5 +122,22 @@ public sealed class FakeUiStateManager : IUiStateManager
     {
         Calls.Add(call);
         return Task.CompletedTask;
+    }
+
+    /// <summary>The outcomes the next shortfall popups answer, in order; NotOffered once they run out.</summary>
+    public Queue<InsufficientCurrencyOutcome> ShortfallOutcomes { get; } = new();
+
+    /// <summary>Every shortfall popup asked for: the price and the entry point.</summary>
+    public List<(Price Price, string EntryPoint)> ShortfallPopups { get; } = [];
+
+    /// <summary>Runs when a shortfall popup is asked for, before it answers (a test funds the balance here).</summary>
+    public Action<Price>? OnShortfall { get; set; }
+
+    public Task<InsufficientCurrencyOutcome> OpenInsufficientCurrencyPopupWithOutcome(Price price, string entryPoint)
+    {
+        ShortfallPopups.Add((price, entryPoint));
+        Calls.Add("OpenInsufficientCurrencyPopupWithOutcome");
+        OnShortfall?.Invoke(price);
+        return Task.FromResult(ShortfallOutcomes.Count > 0 ? ShortfallOutcomes.Dequeue() : InsufficientCurrencyOutcome.NotOffered);
     }
 }

@@ -18,4 +18,7 @@ public interface ITimedEventManager : ILocatableService
     /// logs an error and changes nothing.
     /// </summary>
     void UpdateEventPoints(string eventId, int newPointAmount, EventPointSource source);
+
+    /// <summary>True while the player's event pass (the Adventurer's Commission) still has time left.</summary>
+    bool GetHasAdventurersCommission { get; }
 }

@@ -114,23 +114,11 @@ public sealed class PlayerNameEditLogic
             new LocalizedString("Util_NotEnoughCurrency", LocalizationSheets.Interface)).Forget("[PlayerNameEditCanvas] Not enough currency");
     }
 
-    /// <summary>
-    /// Whether the wallet covers the price: coins from the wallet, gems and keys from the backend's latest balances;
-    /// an amount of 0 and ad, free and real-money prices count as covered.
-    /// </summary>
+    /// <summary>Whether the wallet covers the price; without a wallet nothing is covered but a price of nothing.</summary>
     public static bool WalletCovers(Price price)
     {
         ArgumentNullException.ThrowIfNull(price);
-        if (price.amount <= 0) return true;
-        var balances = PlayFabManager.CachedInventoryResult?.VirtualCurrency;
-        int Balance(string code) => balances != null && balances.TryGetValue(code, out var held) ? held : 0;
-        return price.CurrencyType switch
-        {
-            CurrencyType.Coin => (ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true)?.Coins ?? Balance("CO")) >= price.amount,
-            CurrencyType.Gem => Balance("GE") >= price.amount,
-            CurrencyType.EndlessDungeonKey => Balance("EK") >= price.amount,
-            _ => true,
-        };
+        return ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true)?.HasEnoughCurrency(price) ?? price.amount <= 0;
     }
 
     /// <summary>The price of the next change after <paramref name="renameCount"/> earlier ones, the rule the backend charges; null while free.</summary>

@@ -270,7 +270,7 @@ public sealed class AnalyticsManager : Component
         var progress = StoryProgress();
         var playtime = TimeSpan.FromTicks(save.UpdateTotalPlaytime()).TotalMinutes;
         telemetry.Add("total_playtime", Math.Round(playtime, MidpointRounding.AwayFromZero).ToString(CultureInfo.InvariantCulture));
-        telemetry.Add("owned_diamonds", WalletGems().ToString(CultureInfo.InvariantCulture));
+        telemetry.Add("owned_diamonds", purchases.Gems.ToString(CultureInfo.InvariantCulture));
         telemetry.Add("owned_gold", purchases.Coins.ToString(CultureInfo.InvariantCulture));
         telemetry.Add("current_progression_step", progress);
         var characters = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
@@ -285,9 +285,6 @@ public sealed class AnalyticsManager : Component
     }
 
     // The gem balance of the backend's latest inventory answer, which the wallet shows too; 0 while unknown.
-    private static int WalletGems() =>
-        PlayFabManager.CachedInventoryResult?.VirtualCurrency?.TryGetValue("GE", out var gems) == true ? gems : 0;
-
     private static TimeSpan LocalOffset()
     {
         var now = TimeHelper.WallClock.Now;

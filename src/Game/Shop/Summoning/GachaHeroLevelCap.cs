@@ -1,24 +1,21 @@
 using Questhold.Content;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Shop.Summoning.Logic;
 
 namespace Questhold.Shop.Summoning;
 
-/// <summary>The level cap a summoned class's star rank sets: 20 levels per star, never above the hero curve's top.</summary>
+/// <summary>The level cap a summoned class's star rank sets for its heroes, by its rarity and the heroes' curve.</summary>
 public static class GachaHeroLevelCap
 {
-    /// <summary>Levels one star opens.</summary>
-    public const int LevelsPerStar = 20;
-
     /// <summary>The cap level of the class; -1 without a class, without a registered summoning state or for star rank 0.</summary>
     public static int StarCapLevel(HeroClassID? classId)
     {
-        if (classId == null || ServiceLocator.Get<IGachaStateMirror>() is not { } mirror) return -1;
+        if (classId == null || classId.guid == Guid.Empty || ServiceLocator.Get<IGachaStateMirror>() is not { } mirror) return -1;
         var stars = mirror.GetStarRank(classId);
         if (stars <= 0) return -1;
-        var level = LevelsPerStar * stars;
-        var maxLevel = GameLibrary.Instance?.HeroExpRequirements?.MaxLevel;
-        return maxLevel is { } max ? Math.Min(level, max) : level;
+        var maxLevel = GameLibrary.Instance?.HeroExpRequirements?.MaxLevel ?? int.MaxValue;
+        return GachaLevelCap.CapForStars(stars, GachaClassProgress.Resolve(classId, stars).Rarity, maxLevel);
     }
 
     /// <summary>The experience at which the class's cap level begins; -1 when no cap applies.</summary>
@@ -27,5 +24,12 @@ public static class GachaHeroLevelCap
         var level = StarCapLevel(classId);
         if (level < 1) return -1;
         return GameLibrary.Instance?.HeroExpRequirements?.GetExpRequiredForLevel(level) ?? -1;
+    }
+
+    /// <summary>The cap level when there is one, else the heroes' highest level.</summary>
+    public static int DisplayMaxLevel(HeroClassID? classId)
+    {
+        var level = StarCapLevel(classId);
+        return level >= 1 ? level : GameLibrary.Instance?.HeroExpRequirements?.MaxLevel ?? 0;
     }
 }

@@ -8,4 +8,7 @@ public interface IGachaStateMirror : ILocatableService
 {
     /// <summary>The star rank of a hero class; 0 for a null id, without a state, or for a class without an entry.</summary>
     int GetStarRank(HeroClassID? classId);
+
+    /// <summary>The shards held of a hero class; 0 for a null id, without a state, or for a class without an entry.</summary>
+    int GetShards(HeroClassID? classId);
 }

@@ -7,6 +7,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Profile;
+using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
 using Questhold.UI;
 
@@ -39,7 +40,7 @@ public sealed class PlayerNameEditTests : IDisposable
     }
 
     private static void Balances(int gems, int coins) =>
-        PlayFabManager.CachedInventoryResult = new UserInventoryResult { VirtualCurrency = new Dictionary<string, int> { ["GE"] = gems, ["CO"] = coins } };
+        ServiceLocator.Register<IPurchaseManager>(new FakePurchaseManager { Gems = gems, Coins = coins });
 
     [Fact]
     public void Confirming_is_allowed_only_for_a_changed_non_empty_name()

@@ -1,0 +1,14 @@
+namespace Questhold.Backend.Contracts.Summoning;
+
+/// <summary>One summon banner; the game summons on, and shows, the banner "standard".</summary>
+public sealed class GachaBanner
+{
+    public string? Id { get; init; }
+
+    public string? Type { get; init; }
+
+    public bool IsActive { get; init; }
+
+    /// <summary>The banner's end as an invariant date-time text taken as UTC; empty for no end.</summary>
+    public string? EndTimeUtc { get; init; }
+}

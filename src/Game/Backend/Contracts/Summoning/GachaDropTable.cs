@@ -1,0 +1,17 @@
+namespace Questhold.Backend.Contracts.Summoning;
+
+/// <summary>The weights by which one summon is decided.</summary>
+public sealed class GachaDropTable
+{
+    /// <summary>Relative weight of a summon yielding class shards.</summary>
+    public int ShardsWeight { get; init; } = 60;
+
+    /// <summary>Relative weight of a summon yielding a material.</summary>
+    public int MaterialsWeight { get; init; } = 40;
+
+    public List<GachaRarityWeight>? RarityWeights { get; init; }
+
+    public List<GachaShardAmountWeight>? ShardAmountWeights { get; init; }
+
+    public List<GachaReward>? Materials { get; init; }
+}

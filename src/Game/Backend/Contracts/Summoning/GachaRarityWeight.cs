@@ -1,0 +1,9 @@
+namespace Questhold.Backend.Contracts.Summoning;
+
+/// <summary>Relative weight of one rarity within the shard branch.</summary>
+public sealed class GachaRarityWeight
+{
+    public GachaRarity Rarity { get; init; }
+
+    public int Weight { get; init; }
+}

@@ -1,0 +1,9 @@
+namespace Questhold.Backend.Contracts.Summoning;
+
+/// <summary>The scripted first summon of the summoning cohort.</summary>
+public sealed class GachaTutorialPull
+{
+    public string? ClassId { get; init; }
+
+    public int ShardCount { get; init; }
+}

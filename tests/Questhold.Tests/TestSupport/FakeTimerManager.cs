@@ -1,0 +1,48 @@
+using Questhold.Services.Timers;
+using R3;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>
+/// Named countdowns a test drives by hand: <see cref="Publish"/> pushes a value as a tick would; setting a timer
+/// publishes its seconds at once, disabling keeps the last value. Records every set and disable.
+/// </summary>
+public sealed class FakeTimerManager : ITimerManager
+{
+    private readonly Dictionary<string, ReactiveProperty<long>> _timers = new(StringComparer.Ordinal);
+
+    /// <summary>Every call that changed a timer, as text ("Set EndlessDungeonKey 600", "Disable EndlessDungeonKey").</summary>
+    public List<string> Calls { get; } = [];
+
+    /// <summary>Timers that are stopped.</summary>
+    public HashSet<string> Disabled { get; } = [];
+
+    public Observable<long> Observe(string key) => Timer(key);
+
+    public long GetCurrentTimeLeft(string key) => _timers.TryGetValue(key, out var t) ? t.Value : -1;
+
+    public void SetTimerRelative(string key, long seconds)
+    {
+        Calls.Add($"Set {key} {seconds}");
+        Disabled.Remove(key);
+        Timer(key).Value = seconds;
+    }
+
+    public void DisableTimer(string key)
+    {
+        Calls.Add($"Disable {key}");
+        Timer(key);
+        Disabled.Add(key);
+    }
+
+    /// <summary>Publishes <paramref name="seconds"/> on the timer as a tick would, also the same value again.</summary>
+    public void Publish(string key, long seconds)
+    {
+        var timer = Timer(key);
+        if (timer.Value == seconds) timer.OnNext(seconds);
+        else timer.Value = seconds;
+    }
+
+    private ReactiveProperty<long> Timer(string key) =>
+        _timers.TryGetValue(key, out var t) ? t : _timers[key] = new ReactiveProperty<long>(-1);
+}
