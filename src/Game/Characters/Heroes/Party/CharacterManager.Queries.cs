@@ -248,7 +248,10 @@ public sealed partial class CharacterManager
 
     public void RefreshAbilities() => RefreshAbilitiesAsync().Forget("[CharacterManager] Refresh abilities");
 
-    /// <summary>Re-applies each seated hero's abilities at its level, raised to the levels the backend keeps for its class.</summary>
+    /// <summary>
+    /// Re-applies each seated hero's abilities: copies at the hero's level (as a hero is created), each raised to the
+    /// level the backend keeps for that ability of the hero's class; without an answer the hero's level stands.
+    /// </summary>
     public async Task RefreshAbilitiesAsync()
     {
         var backend = ServiceLocator.Get<IHeroBackend>(dontWarnIfMissing: true);
@@ -258,17 +261,15 @@ public sealed partial class CharacterManager
             if (hero.IsDestroyed) continue;
             var definition = character.CharacterData;
             var abilities = definition.AbilitiesWithLevel(character.level, false) ?? [];
-            var server = answer?.CreatedHeroes?.FirstOrDefault(h => h != null && definition is HeroAdapter a && SameId(h.ClassId, a.ClassId.ToString()));
-            if (server is { } known)
+            var server = definition is HeroAdapter adapter
+                ? answer?.CreatedHeroes?.FirstOrDefault(h => h != null && SameId(h.ClassId, adapter.ClassId.ToString()))
+                : null;
+            var levelled = abilities.ConvertAll(a =>
             {
-                abilities = abilities.ConvertAll(a =>
-                {
-                    var level = HeroBackend.CheckAbilities(a.abilityId, a.level, known.savedAbilities);
-                    return level == a.level ? a : a.Clone(level);
-                });
-            }
-
-            var (attack, active, passive) = Character.CopiesAtLevel(character.level, Character.GroupAbilities(definition.AttackAction, abilities));
+                var level = server == null ? character.level : HeroBackend.CheckAbilities(a.abilityId, character.level, server.savedAbilities);
+                return a.Clone(level);
+            });
+            var (attack, active, passive) = Character.GroupAbilities(definition.AttackAction?.Clone(character.level), levelled);
             character.SetupAbilities(attack, active, passive, definition.AiPriorityAbilities);
         }
     }
