@@ -29,6 +29,7 @@ internal static class RegisteredFunctions
         .Add(new GrantCustomCurrencyRewardFunction())
         // Heroes
         .Add(new UpdateCreatedHeroesFunction())
+        .Add(new PurchaseChairFunction())
         // Dungeon
         .Add(new EnterEndlessDungeonFunction())
         // Timed events
