@@ -137,6 +137,54 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.True(tooltips.tooltipItemComparison.IsShown);
     }
 
+    [Fact]
+    public void The_table_page_seats_three_heroes_one_fallen_with_the_left_chair_for_sale_and_a_click_on_it_asks_to_buy()
+    {
+        // The registry only: the scene's service registry stays.
+        Questhold.Content.GameLibrary.ResetStaticState();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        Open(ScreenGalleryScene.FirstTablePage, renderer);
+        _world.Loop.Step(0.05, 40);
+
+        var page = FindInLoaded<TableGalleryPage>();
+        var table = page.Manager.Table;
+        Assert.Equal(3, page.Manager.PartySize);
+        Assert.Equal([true, true, true, false, true], table.Chairs.Select(c => c.Alive));
+        Assert.Equal([false, true, true, true, true], table.Chairs.Select(c => c.Bought));
+        Assert.All(page.Manager.NormalHeroSlots, s => Assert.True(s.GameObject.ActiveSelf));
+        Assert.NotNull(table.HeroCharacters[1]!.Transform.Find("Figure"));
+        var chair = page.Manager.BasicRoot.Find("Chair 0")!;
+        Assert.True(chair.GameObject.GetComponent<Questhold.Engine.Physics.BoxCollider2D>()!.OverlapPoint(chair.Position + new System.Numerics.Vector2(0, 10)));
+
+        // As the collider's click comes, inside the frame loop.
+        _world.Loop.Run(() =>
+        {
+            table.Chairs[0].Click();
+            return Task.CompletedTask;
+        });
+        _world.Loop.Step(0.05, 10);
+
+        Assert.True(FindInLoaded<PopupCanvas>().IsShowingPopup);
+        Assert.True(table.PendingSeatPurchase);
+    }
+
+    [Fact]
+    public void The_locked_seats_page_shows_the_outer_chairs_as_previews()
+    {
+        // The registry only: the scene's service registry stays.
+        Questhold.Content.GameLibrary.ResetStaticState();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        Open(ScreenGalleryScene.FirstTablePage + 1, renderer);
+        _world.Loop.Step(0.05, 40);
+
+        var table = FindInLoaded<TableGalleryPage>().Manager.Table;
+        Assert.Equal([true, false, false, false, true], table.Chairs.Select(c => c.LockedPreview));
+    }
+
     private T FindInLoaded<T>() where T : class
     {
         var scenes = _world.Loop.Loop.Scenes;
@@ -152,7 +200,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(9, true)]
     [InlineData(14, true)]
     [InlineData(15, true)]
-    [InlineData(16, false)]
+    [InlineData(18, true)]
+    [InlineData(19, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]
@@ -206,7 +255,7 @@ public sealed class ScreenGalleryTests : IDisposable
 
         _world.Loop.Step(0.05, 100);
         Assert.InRange(page.Cycles, 1, 3);
-        Assert.Equal(ScreenGalleryScene.PanelAnimationsPage, ScreenGalleryScene.PageTitles.Length);
+        Assert.Equal("Panel animations", ScreenGalleryScene.PageTitles[ScreenGalleryScene.PanelAnimationsPage - 1]);
     }
 }
 #endif
