@@ -27,7 +27,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog and the arrival view.
+    /// main-scene watchdog, the arrival view and the party table.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -35,6 +35,7 @@ public static class MainScene
         var coordinator = scene.CreateGameObject(nameof(LoadingCoordinator)).AddComponent(new LoadingCoordinator { inMainScene = true, legalCanvas = legal });
         scene.CreateGameObject(nameof(InternetAvailabilityManager)).AddComponent(new InternetAvailabilityManager { InMainScene = true });
         MainSceneArrival.Create(scene);
+        if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization) Screens.Table.TableStartUp.Compose(scene, initialization);
         return coordinator;
     }
 

@@ -1,3 +1,4 @@
+using Questhold.Abilities;
 using Questhold.Battle.Setup;
 using Questhold.Content;
 using Questhold.Content.Palette;
@@ -211,6 +212,16 @@ public interface ICharacterManager : ILocatableService
     void CleanupBattle()
     {
     }
+
+    /// <summary>
+    /// An enemy at rank <paramref name="overridePosition"/> (or the placement count) of the enemy order; null when no
+    /// slot is left (or by default).
+    /// </summary>
+    CharacterVisuals? CreateEnemyCharacter(CharacterData characterData, int level, ActionData? attackAction, IEnumerable<ActionData?>? abilities,
+        EquippedItems? equipments, string? enemyVariant, string? uniqueCharacterId, bool createHealthBars, int? overridePosition = null, int? overrideCurrentHP = null) => null;
+
+    /// <summary>The options of a character's target drop-down for an action; the table offers none.</summary>
+    IReadOnlyList<string>? GetCharacterDropdownOptions(CharacterVisuals visuals, BattleAction battleAction) => null;
 
     /// <summary>The enemies by enemy slot, empty slots included (none by default).</summary>
     IReadOnlyList<CharacterVisuals?> GetEnemyCharacters() => [];

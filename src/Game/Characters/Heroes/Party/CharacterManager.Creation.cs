@@ -60,8 +60,14 @@ public sealed partial class CharacterManager
     {
         foreach (var setup in heroes)
         {
-            var definition = (HeroAdapter)setup.CharacterData!;
-            CreateHero(definition, null, setup.level, null, setup.Equipments ?? new EquippedItems());
+            // A setup whose class the content lacks has no definition: it is logged and seats nobody.
+            if (setup.CharacterData is not { } data)
+            {
+                Log.Error("[CharacterManager] A hero setup without a hero definition (its class is not in the content) seats nobody.");
+                continue;
+            }
+
+            CreateHero((HeroAdapter)data, null, setup.level, null, setup.Equipments ?? new EquippedItems());
         }
     }
 

@@ -278,16 +278,48 @@ public sealed partial class CharacterManager
     /// <summary>Logs each enemy's level and composed attributes.</summary>
     public void DebugPrintEnemyAttributes() => DebugPrint(Table.EnemyCharacters, static (c, text) =>
     {
-        text.Append("Lvl ").Append(c.level).Append(":\n");
-        foreach (var attribute in Enum.GetValues<CharacterAttribute>()) text.Append(attribute).Append(": ").Append(c.GetAttribute(attribute)).Append('\n');
+        text.AppendFormat("Lvl {0}:", c.level).Append('\n');
+        Attributes(c, text);
     });
 
     /// <summary>Logs each seated hero's levels and composed attributes.</summary>
     public void DebugPrintHeroAttributes() => DebugPrint(Table.HeroCharacters, static (c, text) =>
     {
-        text.AppendFormat("\nCharacter lvl: {0} Stats lvl: {1}", c.level, c.level).Append('\n');
-        foreach (var attribute in Enum.GetValues<CharacterAttribute>()) text.Append(attribute).Append(": ").Append(c.GetAttribute(attribute)).Append('\n');
+        Levels(c, text);
+        Attributes(c, text);
     });
+
+    /// <summary>Logs each seated hero's levels and natural stats.</summary>
+    public void DebugPrintHeroStats() => DebugPrint(Table.HeroCharacters, NaturalStats);
+
+    /// <summary>Logs each seated hero's levels and total stats.</summary>
+    public void DebugPrintHeroTotalStats() => DebugPrint(Table.HeroCharacters, TotalStats);
+
+    /// <summary>Logs each raid ally's levels and natural stats.</summary>
+    public void DebugPrintAllyStats() => DebugPrint(Table.RaidCharacters, NaturalStats);
+
+    /// <summary>Logs each raid ally's levels and total stats.</summary>
+    public void DebugPrintAllyTotalStats() => DebugPrint(Table.RaidCharacters, TotalStats);
+
+    private static void Levels(Character c, StringBuilder text) => text.AppendFormat("\nCharacter lvl: {0} Stats lvl: {1}", c.level, c.level).Append('\n');
+
+    private static void Attributes(Character c, StringBuilder text)
+    {
+        foreach (var attribute in Enum.GetValues<CharacterAttribute>()) text.Append(attribute).Append(": ").Append(c.GetAttribute(attribute)).Append('\n');
+    }
+
+    private static void NaturalStats(Character c, StringBuilder text)
+    {
+        Levels(c, text);
+        var natural = (c.CharacterData as HeroAdapter)?.CharacterNaturalStatsWithLevel(c.level);
+        foreach (var stat in Enum.GetValues<CharacterStat>()) text.Append(stat).Append(": ").Append(natural?.Get(stat) ?? 0).Append('\n');
+    }
+
+    private static void TotalStats(Character c, StringBuilder text)
+    {
+        Levels(c, text);
+        foreach (var stat in Enum.GetValues<CharacterStat>()) text.Append(stat).Append(": ").Append(c.GetStat(stat)).Append('\n');
+    }
 
     private static void DebugPrint(IEnumerable<CharacterVisuals?> list, Action<Character, StringBuilder> describe)
     {
