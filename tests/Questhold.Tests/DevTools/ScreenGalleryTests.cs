@@ -155,13 +155,15 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal([false, true, true, true, true], table.Chairs.Select(c => c.Bought));
         Assert.All(page.Manager.NormalHeroSlots, s => Assert.True(s.GameObject.ActiveSelf));
         Assert.NotNull(table.HeroCharacters[1]!.Transform.Find("Figure"));
-        var chair = page.Manager.BasicRoot.Find("Chair 0")!;
-        Assert.True(chair.GameObject.GetComponent<Questhold.Engine.Physics.BoxCollider2D>()!.OverlapPoint(chair.Position + new System.Numerics.Vector2(0, 10)));
 
-        // As the collider's click comes, inside the frame loop.
+        // A press and release on the left chair through the main camera, as the window's pointer gives them.
+        var chair = page.Manager.BasicRoot.Find("Chair 0")!;
+        var loop = _world.Loop.Loop;
+        var onChair = loop.Ui.MainCamera.WorldToDesignPoint(chair.Position + new System.Numerics.Vector2(0, 10));
         _world.Loop.Run(() =>
         {
-            table.Chairs[0].Click();
+            loop.Colliders.ProcessPointer(onChair, true, false, loop.Ui.MainCamera);
+            loop.Colliders.ProcessPointer(onChair, false, false, loop.Ui.MainCamera);
             return Task.CompletedTask;
         });
         _world.Loop.Step(0.05, 10);

@@ -82,7 +82,10 @@ public interface ICharacterManager : ILocatableService
     /// <summary>True when a party hero's character has that id; false for none.</summary>
     bool IsCharacterInParty(CharacterID? characterId);
 
-    /// <summary>The scene object of the party hero with that id; null when no party hero has it.</summary>
+    /// <summary>
+    /// The scene object whose character has that id, searching the party heroes, then the raid allies, then the
+    /// enemies; null when none has it.
+    /// </summary>
     CharacterVisuals? GetCharacter(CharacterID? characterId);
 
     /// <summary>
