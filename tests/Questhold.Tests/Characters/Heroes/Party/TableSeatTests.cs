@@ -234,4 +234,47 @@ public sealed class TableSeatTests : IDisposable
         Assert.Same(_world.Manager.HeroSlots[2], _world.Manager.GetChairFromHeroCount(0));
         Assert.Null(_world.Manager.GetChairFromHeroCount(5));
     }
+
+    [Fact]
+    public void The_appear_beam_hides_the_hero_shows_it_after_the_fade_in_and_goes_a_second_later()
+    {
+        var hero = _world.Seat(HeroClass.Warrior, seat: 2);
+
+        _world.Items.Loop.Run(() =>
+        {
+            _world.Manager.PlaySeatChangeEffect(2, appear: true);
+            return Task.CompletedTask;
+        });
+        var effect = _world.Manager.HeroSlots[2].GameObject.GetComponentInChildren<SeatEffect>()!;
+
+        Assert.False(hero.GameObject.ActiveSelf);
+        Assert.Equal([SeatEffect.Appear], effect.Played);
+        Assert.Equal(["Beam In"], _world.Audio.Played);
+        _world.Items.Loop.Step(0.01, 60);
+        Assert.False(hero.GameObject.ActiveSelf);
+        _world.Items.Loop.Step(0.01, 10);
+        Assert.True(hero.GameObject.ActiveSelf);
+        Assert.Contains($"flash:{hero.GameObject.Name}:0.5", _world.Presentation.Calls);
+        Assert.Equal([SeatEffect.Appear, SeatEffect.Disappear], effect.Played);
+        _world.Items.Loop.Step(0.01, 110);
+        Assert.True(effect.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_leave_beam_goes_a_second_later_and_a_seat_outside_the_anchors_plays_nothing()
+    {
+        _world.Items.Loop.Run(() =>
+        {
+            _world.Manager.PlaySeatChangeEffect(-1, appear: false);
+            _world.Manager.PlaySeatChangeEffect(5, appear: false);
+            _world.Manager.PlaySeatChangeEffect(4, appear: false);
+            return Task.CompletedTask;
+        });
+        var effect = _world.Manager.HeroSlots[4].GameObject.GetComponentInChildren<SeatEffect>()!;
+
+        Assert.Equal([SeatEffect.Disappear], effect.Played);
+        Assert.Single(_world.Audio.Played);
+        _world.Items.Loop.Step(0.01, 110);
+        Assert.True(effect.IsDestroyed);
+    }
 }
