@@ -42,6 +42,9 @@ public sealed class EffectsGalleryScene : Component
     private RigGalleryPage _rig = null!;
     private TweenGalleryPage _tweens = null!;
     private HeroRigGalleryPage _heroes = null!;
+    private RigLooksGalleryPage _looks = null!;
+    private UiElement _looksPanel = null!;
+    private UiText _looksStatus = null!;
     private UiElement _heroPanel = null!;
     private UiText _heroStatus = null!;
     private UiElement _audioPanel = null!;
@@ -64,14 +67,17 @@ public sealed class EffectsGalleryScene : Component
         .Add(CaptureGalleryPage.Title, CaptureGalleryPage.Keys)
         .Add(BloomGalleryPage.Title, BloomGalleryPage.Keys)
         .Add(TilemapGalleryPage.Title, TilemapGalleryPage.Keys)
-        .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys);
+        .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys)
+        .Add(BattleEffectsGalleryPage.Title, BattleEffectsGalleryPage.Keys)
+        .Add(RigLooksGalleryPage.Title, RigLooksGalleryPage.Keys);
 
-    // The effects pages after the audio one, in page order from 4.
+    // The pages drawn in the world with buttons of their keys: the engine effects from page 4, and the battle effects.
     private const int FirstWorldPage = 4;
-    private readonly List<(IWorldGalleryPage Page, UiElement Panel)> _worldPages = [];
+    private readonly List<(int Number, IWorldGalleryPage Page, UiElement Panel)> _worldPages = [];
 
-    // The generated heroes' page comes last.
-    private static readonly int HeroPage = Pages().Count;
+    private static readonly int HeroPage = Pages().PageOf(HeroRigGalleryPage.Title);
+    private static readonly int BattleEffectsPage = Pages().PageOf(BattleEffectsGalleryPage.Title);
+    private static readonly int LooksPage = Pages().PageOf(RigLooksGalleryPage.Title);
 
     /// <summary>Registers the scene so that it opens on <paramref name="page"/>, reading keys from <paramref name="input"/>.</summary>
     public static void Register(SceneManager scenes, IInputDevice input, IRenderer renderer, string dataFolder, int page)
@@ -110,6 +116,7 @@ public sealed class EffectsGalleryScene : Component
         IWorldGalleryPage[] worldPages = [particles, new LightGalleryPage(scene, renderer, Loop!.Shaders),
             new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         _heroes = new HeroRigGalleryPage(scene, renderer);
+        _looks = new RigLooksGalleryPage(scene, renderer, Loop!.Shaders);
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
@@ -118,9 +125,12 @@ public sealed class EffectsGalleryScene : Component
         // The world pages draw behind the canvas, so the backdrop is the window's clear colour and the audio page's own panel.
         BuildRigPanel(canvas);
         BuildTweenPanel(canvas);
-        foreach (var worldPage in worldPages) _worldPages.Add((worldPage, BuildWorldPanel(canvas, worldPage)));
+        for (var i = 0; i < worldPages.Length; i++) _worldPages.Add((FirstWorldPage + i, worldPages[i], BuildWorldPanel(canvas, worldPages[i])));
+        IWorldGalleryPage battleEffects = new BattleEffectsGalleryPage(scene, renderer, catalog, Loop!);
+        _worldPages.Add((BattleEffectsPage, battleEffects, BuildWorldPanel(canvas, battleEffects)));
         particles.AttachBadge(canvas, Loop!.Ui.MainCamera, renderer, new Vector2(170, 150));
         BuildHeroPanel(canvas);
+        BuildLooksPanel(canvas);
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
@@ -231,33 +241,59 @@ public sealed class EffectsGalleryScene : Component
         }
     }
 
+    private void BuildLooksPanel(UiCanvas canvas)
+    {
+        _looksPanel = canvas.Add(new UiElement("Rig Looks Labels"));
+        _looksPanel.StretchToParent();
+        var camera = Loop!.Ui.MainCamera;
+        for (var i = 0; i < RigLooksGalleryPage.Looks.Count; i++)
+        {
+            var row = i;
+            var at = camera.WorldToDesignPoint(new Vector2(0, RigLooksGalleryPage.FeetAt(i) + 16));
+            Button(_looksPanel, "Look " + i, RigLooksGalleryPage.Looks[i], 8, at.Y - 10, 112, 20, () => _looks.Replay(row));
+            // The pair itself answers a click too, through a button that draws nothing over it.
+            var pair = camera.WorldToDesignPoint(new Vector2(28, RigLooksGalleryPage.FeetAt(i) + 35));
+            var hit = _looksPanel.Add(Place(new UiButton("Pair " + i)
+            {
+                Normal = new UiButtonLook(Color.Clear), Hover = new UiButtonLook(Color.Clear), Pressed = new UiButtonLook(Color.Clear),
+            }, pair.X, pair.Y, 88, 35));
+            hit.Click += () => _looks.Replay(row);
+        }
+
+        _looksStatus = Text(_looksPanel, "Looks Status", 8, 382, 232, 18, Ink);
+    }
+
     private UiElement BuildWorldPanel(UiCanvas canvas, IWorldGalleryPage page)
     {
         var panel = canvas.Add(new UiElement(page.Root.Name + " Buttons"));
         panel.StretchToParent();
         var i = 0;
+        // Rows of three above the help lines; a page with more than two rows starts higher.
+        var top = 350 - Math.Max(0, (page.PageKeys.Count + 2) / 3 - 2) * 24;
         foreach (var (key, action) in page.PageKeys)
         {
-            Button(panel, page.Root.Name + " " + action, $"{key} {action}", 8 + i % 3 * 79, 350 + i / 3 * 24, 74, 20, () => Run(action));
+            Button(panel, page.Root.Name + " " + action, $"{key} {action}", 8 + i % 3 * 79, top + i / 3 * 24, 74, 20, () => Run(action));
             i++;
         }
 
         return panel;
     }
 
-    private IWorldGalleryPage? WorldPage(int page) =>
-        page >= FirstWorldPage && page - FirstWorldPage < _worldPages.Count ? _worldPages[page - FirstWorldPage].Page : null;
+    private IWorldGalleryPage? WorldPage(int page) => _worldPages.Find(p => p.Number == page).Page;
 
     private void ShowPage()
     {
         var page = Gallery.Current;
-        for (var i = 0; i < _worldPages.Count; i++)
+        foreach (var (number, worldPage, panel) in _worldPages)
         {
-            _worldPages[i].Page.SetShown(page == FirstWorldPage + i);
-            _worldPages[i].Panel.ActiveSelf = page == FirstWorldPage + i;
+            worldPage.SetShown(page == number);
+            panel.ActiveSelf = page == number;
         }
 
         WorldPage(page)?.Replay();
+        _looks.Root.SetActive(page == LooksPage);
+        _looksPanel.ActiveSelf = page == LooksPage;
+        if (page == LooksPage) _looks.Replay();
         _heroes.Root.SetActive(page == HeroPage);
         _heroPanel.ActiveSelf = page == HeroPage;
         if (page == HeroPage) _heroes.Replay();
@@ -292,6 +328,9 @@ public sealed class EffectsGalleryScene : Component
             case GalleryCommandKind.Replay when Gallery.Current == 2:
                 _tweens.Replay();
                 break;
+            case GalleryCommandKind.Replay when Gallery.Current == LooksPage:
+                _looks.Replay();
+                break;
             case GalleryCommandKind.Replay when Gallery.Current == HeroPage:
                 _heroes.Replay();
                 break;
@@ -315,6 +354,12 @@ public sealed class EffectsGalleryScene : Component
             return;
         }
 
+        if (Gallery.Current == LooksPage)
+        {
+            _looks.Run(action);
+            return;
+        }
+
         switch (Gallery.Current)
         {
             case 1:
@@ -335,6 +380,7 @@ public sealed class EffectsGalleryScene : Component
     private void Redraw()
     {
         _header.Text = $"Effects gallery   page {Gallery.Current}/{Gallery.Count}";
+        if (Gallery.Current == LooksPage) _looksStatus.Text = $"X clears  Enter: {RigLooksGalleryPage.Looks[_looks.Selected]}";
         if (Gallery.Current == HeroPage) _heroStatus.Text = $"Race: {_heroes.Body.Race}\nWeapon: {_heroes.Weapon}\nFace: {_heroes.Face}";
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";

@@ -41,6 +41,13 @@ public sealed class GalleryPages
     }
 
     /// <summary>The page titles, numbered, one a line.</summary>
+    /// <summary>The number of the page titled <paramref name="title"/>; throws when no page has that title.</summary>
+    public int PageOf(string title)
+    {
+        var index = _pages.FindIndex(p => p.Title == title);
+        return index >= 0 ? index + 1 : throw new ArgumentException($"The {Scene} gallery has no page \"{title}\".", nameof(title));
+    }
+
     public string Listing() => string.Join("\n", _pages.Select((p, i) => $"  {i + 1}  {p.Title}"));
 
     /// <summary>Null when <paramref name="page"/> exists; else the message that lists the pages.</summary>

@@ -168,12 +168,9 @@ public sealed class HeroRigGalleryPage
     {
         var table = rig.WeaponParts;
         var config = table.weaponConfigs!.First(c => c.weaponAnimationType == Weapon);
-        foreach (var part in figure.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
-        {
-            var name = part.GameObject.Name;
-            if (table.defaultNames.Contains(name)) part.GameObject.SetActive(!config.disabledDefaultNames.Contains(name));
-            if (table.specializedNames.Contains(name)) part.GameObject.SetActive(config.enabledSpecializedNames.Contains(name));
-        }
+        table.Clear();
+        foreach (var part in figure.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) table.AddRenderer(part);
+        table.EnableWeapon(Weapon);
 
         var female = rig.Controller.Name.EndsWith("Female", StringComparison.Ordinal);
         var attack = rig.Controller.Layers[0].Find(RigNames.Attack)!.Clip!;

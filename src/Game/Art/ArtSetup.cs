@@ -1,4 +1,5 @@
 using Questhold.Art.Core;
+using Questhold.Art.Effects;
 using Questhold.Art.Icons;
 using Questhold.Art.Loading;
 using Questhold.Content;
@@ -16,6 +17,6 @@ public static class ArtSetup
     public static ArtGenerator Create(GameLibrary library, ColorStorage palette)
     {
         var colors = new InterfaceColors(palette);
-        return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors)).Add(new LoadingArtRecipe());
+        return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors)).Add(new LoadingArtRecipe()).Add(new EffectArtRecipe());
     }
 }

@@ -186,6 +186,18 @@ public sealed class ContentAbilitiesInBattleTests : IDisposable
     }
 
     [Fact]
+    public void Every_class_escapes_through_an_authored_escape_action_that_names_its_escape_fragment()
+    {
+        foreach (var heroClass in _library.GetHeroClasses().Values)
+        {
+            var escape = Assert.IsType<EscapeBattleAction>(heroClass.EscapeAction?.battleAction);
+            Assert.True(escape.isEscape);
+            Assert.NotNull(escape.escapeFragment);
+            Assert.Contains(escape.actionFragments, f => f is Questhold.Abilities.Fragments.Battlefield.EscapeFragment);
+        }
+    }
+
+    [Fact]
     public void Every_consumable_used_in_battle_does_something()
     {
         var heroes = ContentHeroes().Take(3).ToList();

@@ -12,6 +12,7 @@ using Questhold.Items.Equipment;
 using Questhold.Saves;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
+using Questhold.Saves.Records.LevelUp;
 using Questhold.Saves.Records.World;
 using Questhold.Services.Analytics;
 using Questhold.Stats;
@@ -348,6 +349,29 @@ public sealed class SaveDataRosterTests : IDisposable
         Assert.Equal(new ItemID("sword-1"), back.character.Equipment!.MainHand);
         Assert.Equal((new ItemID("sword"), 2), (back.equippedItems![0].DataId, back.equippedItems[0].Tier));
         Assert.Equal(2, back.consumableItem!.ItemCount);
+    }
+
+    [Fact]
+    public void A_portable_heroes_chosen_and_pending_level_up_rewards_survive_its_text_form_as_their_kinds()
+    {
+        var xp = new Xp
+        {
+            Value = 300,
+            chosenLevelUpRewards = [new SkillLevelUpReward { abilityId = "ability-1", value = 2 }, new GoldLevelUpReward { value = 50 }],
+            pendingLevelUpChoice = [[new StatLevelUpReward { stat = CharacterStat.Strength, value = 1 }, new GemLevelUpReward { value = 3 }], null],
+        };
+        var hero = new SerializableHero(new SavedTableCharacter { CharacterId = new CharacterID(), XP = xp }, []);
+
+        var back = new SerializableHero(hero.ToJson()).character!.XP!;
+
+        var chosen = back.chosenLevelUpRewards!;
+        Assert.True(chosen[0].HasSkillLevelUp(out var ability, out var levels));
+        Assert.Equal(("ability-1", 2), (ability, levels));
+        Assert.Equal(50, chosen[1].GetGoldReward());
+        var pending = back.pendingLevelUpChoice!;
+        Assert.Equal((CharacterStat.Strength, 1), (((StatLevelUpReward)pending[0]![0]).stat, ((StatLevelUpReward)pending[0]![0]).value));
+        Assert.Equal(3, pending[0]![1].GetGemsReward());
+        Assert.Null(pending[1]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Questhold.Engine.Rendering;
 using Questhold.World.Locations;
 using R3;
 
@@ -20,4 +21,9 @@ public sealed class FakeLocationManager : ILocationManager
     }
 
     public Observable<LocationData> CurrentLocationAsObservable => _arrivals;
+
+    /// <summary>The rim-light colour, opaque black until the test sets one.</summary>
+    public BehaviorSubject<Color> RimLight { get; } = new(Color.Black);
+
+    public Observable<Color> RimLightColorAsObservable => RimLight;
 }

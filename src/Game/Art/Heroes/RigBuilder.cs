@@ -8,40 +8,54 @@ namespace Questhold.Art.Heroes;
 /// <summary>
 /// Makes scene objects of a generated rig: the "Animator" object with its animator (playing the rig's controller)
 /// and rig components, bones as plain objects, parts as sprite renderers, and each "Weapon Front" holder with its
-/// sorting group, switched off, on order 21.
+/// sorting group, switched off, on order 21. The hands the weapon poses switch stay active objects with their
+/// drawing switched instead, as the poses switch them.
 /// </summary>
 public static class RigBuilder
 {
     public const int WeaponFrontOrder = 21;
 
-    /// <summary>Builds <paramref name="rig"/> under <paramref name="parent"/>, uploading its parts' pictures through <paramref name="renderer"/>.</summary>
-    public static GameObject Build(HeroRig rig, IRenderer renderer, Transform parent)
+    /// <summary>
+    /// Builds <paramref name="rig"/> under <paramref name="parent"/>, uploading its parts' pictures through
+    /// <paramref name="renderer"/>; every part draws with <paramref name="material"/> when one is given.
+    /// </summary>
+    public static GameObject Build(HeroRig rig, IRenderer renderer, Transform parent, Material? material = null)
     {
         ArgumentNullException.ThrowIfNull(rig);
         ArgumentNullException.ThrowIfNull(renderer);
         var root = new GameObject(rig.Animator.Name, parent);
-        Fill(root, rig, renderer);
+        Fill(root, rig, renderer, material);
         return root;
     }
 
     /// <summary>Builds <paramref name="rig"/> into <paramref name="root"/> (a template's copy): its children, animator and rig.</summary>
-    public static void Fill(GameObject root, HeroRig rig, IRenderer renderer)
+    public static void Fill(GameObject root, HeroRig rig, IRenderer renderer, Material? material = null)
     {
-        foreach (var child in rig.Animator.Children) Make(child, root.Transform, renderer);
+        var posed = new HashSet<string>(rig.WeaponParts.defaultNames.Concat(rig.WeaponParts.specializedNames), StringComparer.Ordinal);
+        foreach (var child in rig.Animator.Children) Make(child, root.Transform, renderer, material, posed);
         root.AddComponent<Rig>();
         root.AddComponent<Animator>().Controller = rig.Controller;
     }
 
-    private static void Make(RigNode node, Transform parent, IRenderer renderer)
+    private static void Make(RigNode node, Transform parent, IRenderer renderer, Material? material, HashSet<string> posed)
     {
         var made = new GameObject(node.Name, parent);
         made.Transform.LocalPosition = new Vector2(node.X, node.Y);
+        var active = node.Active;
         switch (node.Kind)
         {
             case RigNodeKind.Part:
                 var part = made.AddComponent<SpriteRenderer>();
                 part.Sprite = ArtAssets.Upload(renderer, node.Sprite!);
                 part.SortingOrder = node.Order;
+                part.SharedMaterial = material;
+                if (posed.Contains(node.Name.Trim()))
+                {
+                    // A weapon pose switches the renderer's drawing, which an inactive object would never show.
+                    part.Enabled = active;
+                    active = true;
+                }
+
                 break;
             case RigNodeKind.WeaponHolder:
                 var group = made.AddComponent<SortingGroup>();
@@ -50,7 +64,7 @@ public static class RigBuilder
                 break;
         }
 
-        foreach (var child in node.Children) Make(child, made.Transform, renderer);
-        if (!node.Active) made.SetActive(false);
+        foreach (var child in node.Children) Make(child, made.Transform, renderer, material, posed);
+        if (!active) made.SetActive(false);
     }
 }

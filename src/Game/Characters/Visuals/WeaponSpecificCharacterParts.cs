@@ -45,6 +45,87 @@ public sealed class WeaponSpecificCharacterParts
     /// <summary>When set, poses are never switched (monsters).</summary>
     public bool IsMonster { get; set; }
 
+    /// <summary>
+    /// Sorts one renderer into the part lists by its object's name, trimmed: into the default and specialised lists
+    /// that name it, and into each entry's shown parts, or else its hidden parts, when the entry names it.
+    /// </summary>
+    public void AddRenderer(SpriteRenderer spriteRenderer)
+    {
+        ArgumentNullException.ThrowIfNull(spriteRenderer);
+        var name = spriteRenderer.GameObject.Name.Trim();
+        if (defaultNames.Contains(name)) defaultParts.Add(spriteRenderer);
+        if (specializedNames.Contains(name)) specializedParts.Add(spriteRenderer);
+        if (weaponConfigs == null) return;
+        foreach (var config in weaponConfigs)
+        {
+            if (config.enabledSpecializedNames.Contains(name)) config.enabledParts.Add(spriteRenderer);
+            else if (config.disabledDefaultNames.Contains(name)) config.disabledParts.Add(spriteRenderer);
+        }
+    }
+
+    /// <summary>Forgets every renderer found; the name lists stay.</summary>
+    public void Clear()
+    {
+        defaultParts.Clear();
+        specializedParts.Clear();
+        if (weaponConfigs == null) return;
+        foreach (var config in weaponConfigs)
+        {
+            config.enabledParts.Clear();
+            config.disabledParts.Clear();
+        }
+    }
+
+    /// <summary>Draws every default part and none of the specialised ones.</summary>
+    public void RestoreDefaults()
+    {
+        foreach (var part in defaultParts) part.Enabled = true;
+        foreach (var part in specializedParts) part.Enabled = false;
+    }
+
+    /// <summary>
+    /// Switches the figure into the pose of <paramref name="weaponType"/>, by the first entry of that kind; a kind
+    /// without an entry leaves the default pose and the active entry as they were. Monsters never switch.
+    /// </summary>
+    public void EnableWeapon(WeaponAnimationType weaponType)
+    {
+        if (IsMonster) return;
+        RestoreDefaults();
+        var index = weaponConfigs?.FindIndex(c => c.weaponAnimationType == weaponType) ?? -1;
+        if (index < 0) return;
+        activeWeaponIndex = index;
+        var config = weaponConfigs![index];
+        foreach (var part in config.enabledParts) part.Enabled = true;
+        foreach (var part in config.disabledParts) part.Enabled = false;
+    }
+
+    private WeaponConfig Active => weaponConfigs![activeWeaponIndex];
+
+    /// <summary>The active entry's attack clip; for a female figure its female clip when it has one.</summary>
+    public AnimationClip? GetAttackAnimation(Sex sex) =>
+        sex == Sex.Female && Active.attackAnimationFemaleOverride != null ? Active.attackAnimationFemaleOverride : Active.attackAnimation;
+
+    /// <summary>The active entry's idle clip; for a female figure its female clip when it has one.</summary>
+    public AnimationClip? GetIdleAnimation(Sex sex) =>
+        sex == Sex.Female && Active.idleAnimationFemaleOverride != null ? Active.idleAnimationFemaleOverride : Active.idleAnimation;
+
+    /// <summary>The active entry's cast clip.</summary>
+    public AnimationClip? GetCastAnimation() => Active.castAnimation;
+
+    /// <summary>The active entry's reset clip.</summary>
+    public AnimationClip? GetResetAnimation() => Active.resetAnimation;
+
+    /// <summary>Whole milliseconds of the attack clip before its hit frame, or after it, rounded half to even.</summary>
+    public int GetAttackTime(Sex sex, AttackTimePart timePart)
+    {
+        var clip = GetAttackAnimation(sex)
+            ?? throw new InvalidOperationException($"The {Active.weaponAnimationType} pose has no attack clip.");
+        var frames = MathF.Round(clip.Length * clip.FrameRate, MidpointRounding.ToEven);
+        var hit = Active.frontAttackAnimationHitFrame / frames;
+        var share = timePart == AttackTimePart.PostDamage ? 1f - hit : hit;
+        return (int)MathF.Round(clip.Length * share * 1000f, MidpointRounding.ToEven);
+    }
+
     /// <summary>True when <paramref name="part"/> is a default or a specialised part name.</summary>
     public bool PartNamesContains(string part) => defaultNames.Contains(part) || specializedNames.Contains(part);
 

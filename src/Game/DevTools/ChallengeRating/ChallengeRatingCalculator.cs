@@ -18,7 +18,8 @@ namespace Questhold.DevTools.ChallengeRating;
 /// A balancing tool: plays many headless battles of random heroes against copies of one monster and walks the side
 /// sizes, then the levels, towards an even fight; every measurement goes to the log. The search stops at a win rate
 /// within <see cref="EvenLow"/>–<see cref="EvenHigh"/>, at a set-up it has already measured, or after
-/// <see cref="MaxMeasurements"/> measurements, and rates the monster from the measurement nearest an even fight.
+/// <see cref="MaxMeasurements"/> measurements. It rates the monster from an even measurement, else between the two
+/// successive measurements that straddle an even fight, else from the one nearest it.
 /// </summary>
 public class ChallengeRatingCalculator : Component
 {
@@ -65,8 +66,9 @@ public class ChallengeRatingCalculator : Component
 
     /// <summary>
     /// Runs the search for <paramref name="monster"/>, leaving the last counts on the component, and returns the
-    /// monster's rating at level 1: the party's mean rating at the most even measurement divided by the number of
-    /// monsters, less the monster's per-level rating for each level above 1. Null when no battle ended.
+    /// monster's rating at level 1: the party's mean rating divided by the number of monsters, less the monster's
+    /// per-level rating for each level above 1, taken at the even measurement or between the two that straddle an
+    /// even fight. Null when no battle ended.
     /// </summary>
     public float? CalculateChallengeRating(MonsterCharacterData monster)
     {
@@ -103,11 +105,47 @@ public class ChallengeRatingCalculator : Component
         }
 
         if (Measurements.Count == 0) return null;
-        var even = Measurements.MinBy(static m => Math.Abs(m.WinRate - 0.5f));
         var perLevel = monster.challengeRatingPerLevel;
-        var rating = even.PartyRating / even.MonsterCount - perLevel * (even.MonsterLevel - 1);
-        Log.Info($"challenge rating {rating:0.##} (even point: hero level {even.HeroLevel}, monster level {even.MonsterLevel}, hero count {even.HeroCount}, monster count {even.MonsterCount}, winrate {even.WinRate})");
+        var even = Measurements.MinBy(static m => Math.Abs(m.WinRate - 0.5f));
+        if (!IsEven(even.WinRate) && Crossing() is var (below, above))
+        {
+            // The side sizes move in whole characters, so the rate can jump across the window between two set-ups;
+            // the monster's worth at an even fight lies between what those two set-ups rate it.
+            var low = RatingAt(below, perLevel);
+            var high = RatingAt(above, perLevel);
+            var share = (0.5f - below.WinRate) / (above.WinRate - below.WinRate);
+            var interpolated = low + (high - low) * share;
+            Log.Info($"challenge rating {interpolated:0.##} (between {Describe(below)} and {Describe(above)})");
+            return interpolated;
+        }
+
+        var rating = RatingAt(even, perLevel);
+        Log.Info($"challenge rating {rating:0.##} (even point: {Describe(even)})");
         return rating;
+    }
+
+    // A monster rated from one measurement: its share of the party's rating, brought back to level 1.
+    private static float RatingAt(Measurement m, float perLevel) => m.PartyRating / m.MonsterCount - perLevel * (m.MonsterLevel - 1);
+
+    private static string Describe(Measurement m) =>
+        $"hero level {m.HeroLevel}, monster level {m.MonsterLevel}, hero count {m.HeroCount}, monster count {m.MonsterCount}, winrate {m.WinRate}";
+
+    // The two successive measurements whose rates lie on either side of an even fight, nearest together; none when
+    // the search never crossed it.
+    private (Measurement Below, Measurement Above)? Crossing()
+    {
+        (Measurement, Measurement)? best = null;
+        var bestGap = float.MaxValue;
+        for (var i = 1; i < Measurements.Count; i++)
+        {
+            var (a, b) = (Measurements[i - 1], Measurements[i]);
+            if ((a.WinRate < 0.5f) == (b.WinRate < 0.5f)) continue;
+            var gap = Math.Abs(a.WinRate - b.WinRate);
+            if (gap >= bestGap) continue;
+            bestGap = gap;
+            best = a.WinRate < b.WinRate ? (a, b) : (b, a);
+        }
+        return best;
     }
 
     /// <summary>Builds and starts one battle of <see cref="heroCount"/> random heroes against <see cref="monsterCount"/> copies of the monster, kept in <see cref="coreBattle"/>.</summary>
@@ -166,12 +204,16 @@ public class ChallengeRatingCalculator : Component
             if (coreBattle?.battleStateStack.battleStack.LastOrDefault() is not EndBattleState end) continue;
             if (end.winner == CharacterAllegiance.Party) wins++;
             else losses++;
-            rating += GameObject.Scene is { } scene ? BalanceParty.Rating(scene, coreBattle.heroCharacters) : 0;
+            rating += PartyRating(coreBattle);
         }
 
         var played = wins + losses;
         return (wins / (float)played, played == 0 ? 0 : rating / played);
     }
+
+    /// <summary>The rating of the party that fought <paramref name="battle"/>.</summary>
+    protected virtual float PartyRating(CoreBattle battle) =>
+        GameObject.Scene is { } scene ? BalanceParty.Rating(scene, battle.heroCharacters) : 0;
 
     private static bool IsEven(float rate) => rate >= EvenLow && rate <= EvenHigh;
 }

@@ -1,6 +1,7 @@
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Time;
 using Questhold.Items.Grants;
+using Questhold.Quests;
 
 namespace Questhold.Shop.Offers;
 
@@ -19,4 +20,7 @@ public sealed class CodeEntry
 
     /// <summary>The text shown when the code is accepted; unset shows the entry screen's own.</summary>
     public LocalizedString customMessageValid = new();
+
+    /// <summary>Who may redeem the code, by the rules that decide who sees a quest; none set lets everyone.</summary>
+    public QuestPrerequisites prerequisites = new();
 }

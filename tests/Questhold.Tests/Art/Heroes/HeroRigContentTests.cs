@@ -25,7 +25,7 @@ public class HeroRigContentTests
                 try
                 {
                     var rig = HeroRigs.Build(variant, view, BodyPlan.Of(race));
-                    if (rig.WeaponParts.ValidateWeaponConfigs() != "All Good") problems.Add(rig.Key + ": " + rig.WeaponParts.ValidateWeaponConfigs());
+                    problems.AddRange(RigCheck.Problems(rig));
                 }
                 catch (ArgumentException e)
                 {

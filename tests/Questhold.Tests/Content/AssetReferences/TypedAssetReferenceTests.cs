@@ -15,12 +15,14 @@ public class TypedAssetReferenceTests
         [JsonInclude, JsonPropertyName("monster")] public AssetReferenceMonster? monster { get; init; }
         [JsonInclude, JsonPropertyName("item")] public AssetReferenceItem? item { get; init; }
         [JsonInclude, JsonPropertyName("location")] public AssetReferenceLocation? location { get; init; }
+        [JsonInclude, JsonPropertyName("mixer")] public AssetReferenceAudioMixer? mixer { get; init; }
+        [JsonInclude, JsonPropertyName("sound")] public AssetReferenceAudioEvent? sound { get; init; }
     }
 
     [Fact]
     public void A_typed_reference_is_authored_as_its_key_and_loads_only_as_its_kind()
     {
-        var holder = ContentJson.Deserialize<Holder>("""{ "monster": "Enemy/Goblin", "item": "", "location": "Location/Hearthmoor" }""");
+        var holder = ContentJson.Deserialize<Holder>("""{ "monster": "Enemy/Goblin", "item": "", "location": "Location/Hearthmoor", "mixer": "Audio/Mixer", "sound": "Audio/Click" }""");
 
         Assert.Equal("Enemy/Goblin", holder.monster!.RuntimeKey);
         Assert.IsAssignableFrom<AssetReference<MonsterCharacterData>>(holder.monster);
@@ -28,6 +30,9 @@ public class TypedAssetReferenceTests
         Assert.False(holder.item!.RuntimeKeyIsValid());
         Assert.IsAssignableFrom<AssetReference<LocationData>>(holder.location);
         Assert.Null(holder.monster.Asset);
+        Assert.IsAssignableFrom<AssetReference<Questhold.Engine.Audio.AudioMixerData>>(holder.mixer);
+        Assert.IsAssignableFrom<AssetReference<Questhold.Services.Audio.AudioEvent>>(holder.sound);
+        Assert.Equal("Audio/Click", holder.sound!.RuntimeKey);
         var again = ContentJson.Deserialize<Holder>(System.Text.Json.JsonSerializer.Serialize(holder, ContentJson.Options));
         Assert.Equal("Location/Hearthmoor", again.location!.RuntimeKey);
     }

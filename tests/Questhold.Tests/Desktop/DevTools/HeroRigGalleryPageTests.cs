@@ -16,14 +16,15 @@ public sealed class HeroRigGalleryPageTests
     private readonly HeadlessRenderer _renderer = new();
 
     [Fact]
-    public void The_generated_heroes_are_the_last_page_and_a_page_past_it_is_refused()
+    public void The_generated_heroes_follow_the_engine_effects_and_a_page_past_the_last_is_refused()
     {
         var pages = EffectsGalleryScene.Pages();
-        Assert.True(pages.Show(pages.Count));
-        Assert.Equal(HeroRigGalleryPage.Title, pages.CurrentTitle);
-        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, pages.Count, "weapon"), pages.Press(Key.W));
+        var heroes = pages.PageOf(HeroRigGalleryPage.Title);
+        Assert.Equal(pages.PageOf(TilemapGalleryPage.Title) + 1, heroes);
+        Assert.True(pages.Show(heroes));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, heroes, "weapon"), pages.Press(Key.W));
         Assert.Null(DevScenes.Check("EffectsGallery", pages.Count));
-        Assert.EndsWith($"  {pages.Count}  {HeroRigGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
+        Assert.EndsWith($"  {heroes}  {HeroRigGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1)!.Split('\n')[heroes]);
     }
 
     [Fact]
@@ -41,9 +42,9 @@ public sealed class HeroRigGalleryPageTests
         page.Run("weapon");
         Assert.Equal(WeaponAnimationType.TwoHanded, page.Weapon);
         var front = animators[0].GameObject.Transform;
-        Assert.True(Find(front, RigNames.RightForearm + "/hand_r_grip").ActiveSelf);
-        Assert.False(Find(front, RigNames.RightForearm + "/hand_r").ActiveSelf);
-        Assert.False(Find(front, RigNames.RightForearm + "/hand_r_fist").ActiveSelf);
+        Assert.True(Drawn(front, RigNames.RightForearm + "/hand_r_grip"));
+        Assert.False(Drawn(front, RigNames.RightForearm + "/hand_r"));
+        Assert.False(Drawn(front, RigNames.RightForearm + "/hand_r_fist"));
         var attack = animators[0].Controller!.Controller.Layers[0].Find(RigNames.Attack)!.Clip;
         Assert.Equal("Hero Attack TwoHanded", animators[0].Controller!.Resolve(attack)!.Name);
 
@@ -59,9 +60,16 @@ public sealed class HeroRigGalleryPageTests
         Assert.Equal(HeroRigGalleryPage.Figures.Count, dressed.Count);
         Assert.All(animators, a => Assert.True(a.GameObject.IsDestroyed));
         // A new body keeps the weapon pose the page shows.
-        Assert.True(Find(dressed[0].GameObject.Transform, RigNames.RightForearm + "/hand_r_grip").ActiveSelf);
+        Assert.True(Drawn(dressed[0].GameObject.Transform, RigNames.RightForearm + "/hand_r_grip"));
     }
 
     private static GameObject Find(Transform animator, string path) => animator.Find(RigNames.FromAnimator(path))!.GameObject;
+
+    // The poses switch the hands' drawing; the objects stay active.
+    private static bool Drawn(Transform animator, string path)
+    {
+        var part = Find(animator, path);
+        return part.ActiveInHierarchy && part.GetComponent<SpriteRenderer>()!.Enabled;
+    }
 }
 #endif

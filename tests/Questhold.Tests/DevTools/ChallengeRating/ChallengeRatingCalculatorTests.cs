@@ -35,6 +35,11 @@ public sealed class ChallengeRatingCalculatorTests : IDisposable
 
         public Func<ScriptedCalculator, int, CharacterAllegiance?> Outcome { get; set; } = (_, _) => CharacterAllegiance.Party;
 
+        /// <summary>Each hero counts this much towards the party's rating.</summary>
+        public float RatingPerHero { get; set; }
+
+        protected override float PartyRating(CoreBattle battle) => RatingPerHero * heroCount;
+
         public override void RunBattle(MonsterCharacterData monster, int heroLevel, int monsterLevel)
         {
             coreBattle = new CoreBattle();
@@ -43,13 +48,21 @@ public sealed class ChallengeRatingCalculatorTests : IDisposable
         }
     }
 
-    private (ScriptedCalculator calculator, List<string> lines, float? rating) Search(Func<ScriptedCalculator, int, CharacterAllegiance?> outcome)
+    private (ScriptedCalculator calculator, List<string> lines, float? rating) Search(Func<ScriptedCalculator, int, CharacterAllegiance?> outcome, float ratingPerHero = 0)
     {
-        var calculator = _loop.Scene.CreateGameObject("calculator").AddComponent(new ScriptedCalculator { Outcome = outcome });
+        var (calculator, lines, rating, _) = SearchWithResult(outcome, ratingPerHero);
+        return (calculator, lines, rating);
+    }
+
+    private (ScriptedCalculator calculator, List<string> lines, float? rating, string result) SearchWithResult(
+        Func<ScriptedCalculator, int, CharacterAllegiance?> outcome, float ratingPerHero)
+    {
+        var calculator = _loop.Scene.CreateGameObject("calculator").AddComponent(new ScriptedCalculator { Outcome = outcome, RatingPerHero = ratingPerHero });
         using var log = LogCapture.Start();
         var rating = calculator.CalculateChallengeRating(Monster);
-        var lines = log.Lines.Select(l => l.Message).Where(m => m.StartsWith("hero level ", StringComparison.Ordinal)).ToList();
-        return (calculator, lines, rating);
+        var messages = log.Lines.Select(l => l.Message).ToList();
+        var lines = messages.Where(m => m.StartsWith("hero level ", StringComparison.Ordinal)).ToList();
+        return (calculator, lines, rating, messages.SingleOrDefault(m => m.StartsWith("challenge rating ", StringComparison.Ordinal)) ?? "");
     }
 
     // Wins the first <paramref name="wins"/> battles of each measurement.
@@ -117,6 +130,27 @@ public sealed class ChallengeRatingCalculatorTests : IDisposable
         ], lines);
         Assert.Equal(5, calculator.Measurements.Count);
         Assert.True(calculator.Measurements.Count <= ChallengeRatingCalculator.MaxMeasurements);
+    }
+
+    [Fact]
+    public void A_rate_that_jumps_across_even_between_two_set_ups_rates_the_monster_between_them()
+    {
+        // 3 against 3 wins three in ten (2 a monster), 4 against 3 seven in ten (2.67 a monster): even lies halfway.
+        var (_, _, rating, result) = SearchWithResult((c, battle) => WinsFirst(battle, c.heroCount <= c.monsterCount ? 12 : 28), ratingPerHero: 2);
+
+        Assert.Equal(7f / 3, rating!.Value, 3);
+        Assert.Equal("challenge rating 2.33 (between hero level 1, monster level 1, hero count 3, monster count 3, winrate 0.3"
+            + " and hero level 1, monster level 1, hero count 4, monster count 3, winrate 0.7)", result);
+    }
+
+    [Theory]
+    [InlineData(20, "challenge rating 2 (even point: hero level 1, monster level 1, hero count 3, monster count 3, winrate 0.5)")]
+    [InlineData(40, "challenge rating 2 (even point: hero level 1, monster level 1, hero count 3, monster count 3, winrate 1)")] // all won: the first of the nearest
+    public void Without_a_crossing_the_even_or_nearest_measurement_rates_the_monster(int wins, string expected)
+    {
+        var (_, _, _, result) = SearchWithResult((_, battle) => WinsFirst(battle, wins), ratingPerHero: 2);
+
+        Assert.Equal(expected, result);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Rendering.Lights;
 
 namespace Questhold.Battle.Playback.Effects;
 
@@ -14,9 +15,13 @@ public static class EffectTemplates
     public const string Label = "Effect";
     public const string TimedSprite = "Effect/TimedSprite";
     public const string FadingGroup = "Effect/FadingGroup";
+    public const string LightFlash = "Effect/LightFlash";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [TimedSprite, FadingGroup];
+    public static readonly IReadOnlyList<string> Names = [TimedSprite, FadingGroup, LightFlash];
+
+    /// <summary>The light a flash gives before its fade; the authored values may change the rest of it.</summary>
+    public const float FlashIntensity = 1.6f;
 
     /// <summary>Registers every placeholder effect with <paramref name="catalog"/>; copies start hidden, as effects are placed before they show.</summary>
     public static void Register(AssetCatalog catalog)
@@ -24,6 +29,7 @@ public static class EffectTemplates
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.RegisterTemplate(TimedSprite, root => BuildTimedSprite(root), startsActive: false);
         catalog.RegisterTemplate(FadingGroup, BuildFadingGroup, startsActive: false);
+        catalog.RegisterTemplate(LightFlash, root => BuildLightFlash(root), startsActive: false);
     }
 
     // A picture that tints, runs its time and fades out.
@@ -34,6 +40,25 @@ public static class EffectTemplates
         var sprite = picture.AddComponent<SpriteRenderer>();
         picture.AddComponent<ColorTo>();
         effect.fadeoutSpriteRenderers = [sprite];
+        return effect;
+    }
+
+    // A burst that lights what stands around it, then dims with its picture.
+    private static Waitable BuildLightFlash(GameObject root)
+    {
+        var effect = root.AddComponent<Waitable>();
+        var picture = new GameObject("Picture", root.Transform);
+        picture.Transform.LocalScale = new System.Numerics.Vector2(0.5f, 0.5f);
+        var sprite = picture.AddComponent<SpriteRenderer>();
+        picture.AddComponent<ScaleTo>();
+        var light = new GameObject("Light", root.Transform).AddComponent<Light2D>();
+        light.Type = LightType.Point;
+        light.Color = Color.FromBytes(255, 226, 160);
+        light.Intensity = FlashIntensity;
+        light.OuterRadius = 56;
+        light.InnerRadius = 8;
+        effect.fadeoutSpriteRenderers = [sprite];
+        effect.fadeoutLights = [light];
         return effect;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Questhold.Characters;
+using Questhold.Characters.Visuals;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Particles;

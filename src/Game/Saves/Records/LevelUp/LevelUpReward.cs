@@ -1,11 +1,19 @@
+using System.Text.Json.Serialization;
 using Questhold.Stats;
 
 namespace Questhold.Saves.Records.LevelUp;
 
 /// <summary>
 /// One reward of a level-up choice, kept in the hero's experience record. Every kind answers the neutral value for
-/// what it is not, so a hero's chosen rewards can simply be summed.
+/// what it is not, so a hero's chosen rewards can simply be summed. In the developer tools' text form of a hero each
+/// reward names its kind by the number the save file gives it, so the list reads back as the kinds it held.
 /// </summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "kind")]
+[JsonDerivedType(typeof(AttributeLevelUpReward), 0)]
+[JsonDerivedType(typeof(StatLevelUpReward), 1)]
+[JsonDerivedType(typeof(GoldLevelUpReward), 3)]
+[JsonDerivedType(typeof(GemLevelUpReward), 4)]
+[JsonDerivedType(typeof(SkillLevelUpReward), 5)]
 public abstract class LevelUpReward
 {
     /// <summary>The reward's display name.</summary>

@@ -72,4 +72,29 @@ public sealed class EffectTemplatesTests
         for (var i = 0; i < 30; i++) t.Step(0.01);
         Assert.True(group.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void A_light_flash_grows_lights_its_surroundings_then_dims_with_its_picture_and_goes()
+    {
+        var template = Load(Catalog(), EffectTemplates.LightFlash);
+        var effect = template.Instantiate(t.Scene).GetComponent<Waitable>()!;
+        effect.Initialize(null, Vector2.Zero);
+        effect.GameObject.SetActive(true);
+        var light = effect.GameObject.Transform.Find("Light")!.GameObject.GetComponent<Questhold.Engine.Rendering.Lights.Light2D>()!;
+        var picture = effect.GameObject.Transform.Find("Picture")!;
+        t.Run(effect.Execute);
+        for (var i = 0; i < 20; i++) t.Step(0.01);
+        Assert.False(effect.IsComplete);
+        Assert.True(picture.LocalScale.X > 1f, "the burst grows from half size");
+        Assert.Equal(EffectTemplates.FlashIntensity, light.Intensity, 3);
+        for (var i = 0; i < 7; i++) t.Step(0.01);
+        Assert.True(effect.IsComplete);
+        for (var i = 0; i < 20; i++) t.Step(0.01);
+        Assert.InRange(picture.LocalScale.X, 1.4f, 1.5f); // a scale tween stops at its last step below the end
+        Assert.InRange(light.Intensity, 0.2f, EffectTemplates.FlashIntensity - 0.2f);
+        var sprite = picture.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.InRange(sprite.Color.A, 0.2f, 0.8f);
+        for (var i = 0; i < 25; i++) t.Step(0.01);
+        Assert.True(effect.GameObject.IsDestroyed);
+    }
 }

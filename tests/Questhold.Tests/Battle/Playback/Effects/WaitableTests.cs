@@ -162,7 +162,6 @@ public class WaitableTests
     {
         var animator = new CharacterAnimator
         {
-            center = new Vector2(0, 20),
             characterVisualData = new CharacterVisualData { frontOffset = new Vector2(0, 2), frontScale = new Vector2(1, 2), frontVisualsSize = new Vector2Int(16, 24) },
         };
         return t.Scene.CreateGameObject("rig").AddComponent(animator);
@@ -171,7 +170,7 @@ public class WaitableTests
     [Theory]
     [InlineData(Waitable.Pivot.None, 5f, 5f)]
     [InlineData(Waitable.Pivot.Bottom, 5f, 5f)]
-    [InlineData(Waitable.Pivot.Center, 5f, 25f)]
+    [InlineData(Waitable.Pivot.Center, 5f, 29f)] // half the scaled front height
     [InlineData(Waitable.Pivot.Top, 5f, 55f)]
     [InlineData(Waitable.Pivot.Back, 5f, 55f)]
     public void The_pivot_adds_the_characters_point_to_the_position(Waitable.Pivot pivot, float x, float y)
@@ -202,7 +201,7 @@ public class WaitableTests
 
         var caster = Character();
         effect.Initialize(Character(), Vector2.Zero, caster);
-        Assert.Equal(new Vector2(0, 30), top.Told);
+        Assert.Equal(new Vector2(0, 26), top.Told);
         Assert.Same(caster, effect.casterAnimator);
     }
 

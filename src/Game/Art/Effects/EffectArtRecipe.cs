@@ -1,0 +1,37 @@
+using Questhold.Art.Core;
+
+namespace Questhold.Art.Effects;
+
+/// <summary>
+/// The battle effect family: the pictures the effect templates show until each effect has its own art — a spark,
+/// a soft glow and a burst of light, drawn from the master palette.
+/// </summary>
+public sealed class EffectArtRecipe : IArtRecipe
+{
+    public const string FamilyName = "Effect";
+
+    public static readonly string Spark = ArtKeys.Of(FamilyName, "Spark");
+    public static readonly string Glow = ArtKeys.Of(FamilyName, "Glow");
+    public static readonly string Burst = ArtKeys.Of(FamilyName, "Burst");
+
+    private static readonly string[] AllKeys = [Spark, Glow, Burst];
+
+    public string Family => FamilyName;
+
+    public int Version => 1;
+
+    public string KeyPrefix => ArtKeys.Of(FamilyName, "");
+
+    public IReadOnlyList<string> Keys => AllKeys;
+
+    public bool CanMake(string key) => AllKeys.Contains(key, StringComparer.Ordinal);
+
+    public ArtSprite Make(string key)
+    {
+        if (!CanMake(key)) throw new KeyNotFoundException($"The effect family draws no key \"{key}\".");
+        var random = ArtSeed.Random(Family, Version, key);
+        if (key == Spark) return ArtSprite.Centered(key, EffectPainter.Spark());
+        if (key == Glow) return ArtSprite.Centered(key, EffectPainter.Glow());
+        return ArtSprite.Centered(key, EffectPainter.Burst(random));
+    }
+}
