@@ -113,8 +113,17 @@ public sealed partial class CharacterManager
         var backend = ServiceLocator.Get<IChairBackend>(dontWarnIfMissing: true) ?? new ChairBackend();
         var result = await backend.PurchaseChair(slotNumber);
         var bought = result.IsOk && result.Value;
-        if (bought) Save?.PurchaseChair(slotNumber);
-        else flows.ShowInfoPopup("Util_Error", "Util_NotEnoughCurrency");
+        if (bought && Save is { } save)
+        {
+            save.PurchaseChair(slotNumber);
+            // The legacy cohort's table opens all five seats once an outer chair is bought, as a loaded save does;
+            // else the hero seated in the new chair would vanish with the locked preview.
+            if (!QorCohortFlags.UsesGacha && save.ChairsUnlocked < SeatOrders.MaxHeroSlotsCount) save.UnlockChairs();
+        }
+        else if (!bought)
+        {
+            flows.ShowInfoPopup("Util_Error", "Util_NotEnoughCurrency");
+        }
 
         if (wallet != null) await wallet.UpdateCurrencyBalance();
         return bought;

@@ -39,6 +39,18 @@ public sealed class ChairPurchaseTests : IDisposable
     }
 
     [Fact]
+    public void A_bought_outer_chair_opens_all_five_seats_so_its_hero_stays_seen_after_the_preview()
+    {
+        _world.Manager.SetLockedChairPreview(true);
+
+        Assert.True(Run(() => _world.Manager.PurchaseChair(0)));
+        _world.Manager.SetLockedChairPreview(false);
+
+        Assert.Equal(5, _world.Save.ChairsUnlocked);
+        Assert.All(_world.Manager.NormalHeroSlots, s => Assert.True(s.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void The_price_multiplier_is_truncated()
     {
         BalancingValues.Instance = new PlayFabBalancingValues { chairUnlockCostMp = 0.3333f };
