@@ -28,7 +28,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog, the arrival view and the wallet.
+    /// main-scene watchdog, the arrival view, the wallet and the party table.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -41,6 +41,7 @@ public static class MainScene
         DevTools.Profile.ProfileCommands.Create(scene);
 #endif
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
+        if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization) Screens.Table.TableStartUp.Compose(scene, initialization);
         return coordinator;
     }
 

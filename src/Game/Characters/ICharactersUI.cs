@@ -1,3 +1,4 @@
+using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
 
 namespace Questhold.Characters;
@@ -10,4 +11,56 @@ public interface ICharactersUI
 
     /// <summary>Hides the enemy's monster-information tooltip when one exists.</summary>
     void HideEnemyCharacterTooltip(CharacterVisuals visuals, bool toggleAction, bool instant);
+    /// <summary>Shows a hero health bar on the character (its own bar when it has one already).</summary>
+    void ShowHeroHealthBar(CharacterVisuals visuals)
+    {
+    }
+
+    /// <summary>Shows an enemy health bar on the character.</summary>
+    void ShowEnemyHealthBar(CharacterVisuals visuals)
+    {
+    }
+
+    /// <summary>True when the character has a health bar.</summary>
+    bool HasHealthBar(CharacterVisuals visuals) => false;
+
+    /// <summary>Removes the character's health bar when it has one.</summary>
+    void RemoveHealthBar(CharacterVisuals visuals)
+    {
+    }
+
+    /// <summary>Hides or unhides the character's health bar.</summary>
+    void SetHealthBarHidden(CharacterVisuals visuals, bool hidden)
+    {
+    }
+
+    /// <summary>Moves the bar to the character and shows its current values.</summary>
+    void RefreshHealthBar(CharacterVisuals visuals)
+    {
+    }
+
+    /// <summary>Copies the bar state of one character onto another's bar.</summary>
+    void CopyHealthBarState(CharacterVisuals from, CharacterVisuals to)
+    {
+    }
+
+    /// <summary>Shows the hero's experience on its XP bar.</summary>
+    void ShowXpBar(CharacterVisuals visuals, Xp xp)
+    {
+    }
+
+    /// <summary>Removes the hero's XP bar.</summary>
+    void RemoveXpBar(CharacterVisuals visuals)
+    {
+    }
+
+    /// <summary>Clears the floating combat texts.</summary>
+    void ClearCombatTexts()
+    {
+    }
+
+    /// <summary>Plays the "Ambush" animation on the character.</summary>
+    void Ambush(CharacterVisuals visuals)
+    {
+    }
 }

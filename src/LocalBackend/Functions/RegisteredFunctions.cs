@@ -32,6 +32,7 @@ internal static class RegisteredFunctions
         .Add(new GetCoinsExchangeRateFunction())
         // Heroes
         .Add(new UpdateCreatedHeroesFunction())
+        .Add(new PurchaseChairFunction())
         // Dungeon
         .Add(new EnterEndlessDungeonFunction())
         .Add(new DungeonKeyRechargedWithPremiumPassFunction())

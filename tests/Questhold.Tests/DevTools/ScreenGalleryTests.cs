@@ -137,6 +137,56 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.True(tooltips.tooltipItemComparison.IsShown);
     }
 
+    [Fact]
+    public void The_table_page_seats_three_heroes_one_fallen_with_the_left_chair_for_sale_and_a_click_on_it_asks_to_buy()
+    {
+        // The registry only: the scene's service registry stays.
+        Questhold.Content.GameLibrary.ResetStaticState();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        Open(ScreenGalleryScene.FirstTablePage, renderer);
+        _world.Loop.Step(0.05, 40);
+
+        var page = FindInLoaded<TableGalleryPage>();
+        var table = page.Manager.Table;
+        Assert.Equal(3, page.Manager.PartySize);
+        Assert.Equal([true, true, true, false, true], table.Chairs.Select(c => c.Alive));
+        Assert.Equal([false, true, true, true, true], table.Chairs.Select(c => c.Bought));
+        Assert.All(page.Manager.NormalHeroSlots, s => Assert.True(s.GameObject.ActiveSelf));
+        Assert.NotNull(table.HeroCharacters[1]!.Transform.Find("Figure"));
+
+        // A press and release on the left chair through the main camera, as the window's pointer gives them.
+        var chair = page.Manager.BasicRoot.Find("Chair 0")!;
+        var loop = _world.Loop.Loop;
+        var onChair = loop.Ui.MainCamera.WorldToDesignPoint(chair.Position + new System.Numerics.Vector2(0, 10));
+        _world.Loop.Run(() =>
+        {
+            loop.Colliders.ProcessPointer(onChair, true, false, loop.Ui.MainCamera);
+            loop.Colliders.ProcessPointer(onChair, false, false, loop.Ui.MainCamera);
+            return Task.CompletedTask;
+        });
+        _world.Loop.Step(0.05, 10);
+
+        Assert.True(FindInLoaded<PopupCanvas>().IsShowingPopup);
+        Assert.True(table.PendingSeatPurchase);
+    }
+
+    [Fact]
+    public void The_locked_seats_page_shows_the_outer_chairs_as_previews()
+    {
+        // The registry only: the scene's service registry stays.
+        Questhold.Content.GameLibrary.ResetStaticState();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        Open(ScreenGalleryScene.FirstTablePage + 1, renderer);
+        _world.Loop.Step(0.05, 40);
+
+        var table = FindInLoaded<TableGalleryPage>().Manager.Table;
+        Assert.Equal([true, false, false, false, true], table.Chairs.Select(c => c.LockedPreview));
+    }
+
     private T FindInLoaded<T>() where T : class
     {
         var scenes = _world.Loop.Loop.Scenes;
@@ -155,7 +205,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(16, true)]
     [InlineData(17, true)]
     [InlineData(19, true)]
-    [InlineData(20, false)]
+    [InlineData(22, true)]
+    [InlineData(23, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]

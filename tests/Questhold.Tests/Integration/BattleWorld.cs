@@ -9,6 +9,7 @@ using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
+using Questhold.Characters.Heroes.Party;
 using Questhold.Content;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Randomness;
@@ -58,6 +59,7 @@ public sealed class BattleWorld : IDisposable
         ServiceLocator.Register<ISaveDataManager>(world.Items.Saves);
         ServiceLocator.Register<IAnalyticsManager>(world.Analytics);
         ServiceLocator.Register<IPurchaseManager>(world.Wallet);
+        Party = world.Items.Loop.Scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
         ServiceLocator.Register<ICharacterManager>(Party);
         ServiceLocator.Register<ITempleBlessingsManager>(Temple);
         ServiceLocator.Register<IBattleManager>(Director);
@@ -74,7 +76,8 @@ public sealed class BattleWorld : IDisposable
     public PlayerInventory Inventory => Backend.Inventory;
     public GameLibrary Library => Backend.Items.Library;
     public SaveData Save => Backend.Items.Saves.SaveData;
-    public BattleFixtures.FakeCharacterManager Party { get; } = new();
+    /// <summary>The real table: heroes are seated through it, and the battle's services ask it.</summary>
+    public CharacterManager Party { get; private set; } = null!;
     public BattleFixtures.FakeTempleBlessings Temple { get; } = new();
     public BattleFixtures.FakeBattleManager Director { get; } = new();
     public FakeReplayRecorder Recorder { get; }
@@ -128,23 +131,22 @@ public sealed class BattleWorld : IDisposable
     /// <summary>Builds the inventory's lists from what the backend holds, as the start of the game does.</summary>
     public async Task LoadInventoryAsync() => Inventory.CreateItemsFromSave(await Backend.BackendInventoryAsync());
 
-    /// <summary>Seats a hero of our content of that class, race and profession at that level, wearing nothing, with an experience record in the save.</summary>
+    /// <summary>
+    /// Seats a hero of our content of that class, race and profession at that level, wearing nothing, in the next seat
+    /// from the left, with an experience record in the save.
+    /// </summary>
     public Character Seat(HeroClass heroClass, HeroRaceID race, HeroProfessionID profession, int level)
     {
         var definition = new HeroAdapter(new CharacterID(), Library.GetHeroClass(heroClass)!, Library.GetHeroRace(race), Library.GetHeroProfession(profession));
-        definition.UpdateStats(level);
-        var (attack, active, passive) = Character.CopiesAtLevel(level, Character.GroupAbilities(definition.AttackAction, definition.AbilitiesWithLevel(level, false)));
-        var hero = new Character(null, level, Party.Heroes.Count, false, CharacterAllegiance.Party, definition, new EquippedItems(), attack, active, passive);
-        var visuals = Backend.Items.Loop.Scene.CreateGameObject(hero.CharacterName).AddComponent<CharacterVisuals>();
-        visuals.Character = hero;
-        visuals.characterData = definition;
-        Party.Heroes.Add(visuals);
         Save.AddHeroXp(definition.CharacterId, new Xp());
-        return hero;
+        var seat = Party.GetHeroes().Count(static h => h != null);
+        var visuals = Party.CreateHero(definition, null, level, null, new EquippedItems(), seat)
+            ?? throw new InvalidOperationException($"Seat {seat} is taken.");
+        return visuals.Character!;
     }
 
     /// <summary>The seated heroes, in seat order.</summary>
-    public List<Character> Heroes => Party.Heroes.Select(static h => h!.Character!).ToList();
+    public List<Character> Heroes => Party.GetHeroes().Where(static h => h?.Character != null).Select(static h => h!.Character!).ToList();
 
     /// <summary>Puts on every seated hero, in seat order, the best the inventory and storage hold for it.</summary>
     public List<AutoEquipResult> EquipParty()
@@ -159,7 +161,7 @@ public sealed class BattleWorld : IDisposable
     /// </summary>
     public BattleConfig CreatedBattle(LocationData location)
     {
-        var partyCr = ChallengeRatingHandler.CalculatePartyCr(Party.Heroes);
+        var partyCr = ChallengeRatingHandler.CalculatePartyCr(Party.GetHeroes());
         ScriptDraws(ambushTarget: partyCr);
         var data = (LocationBattleCreationData)location.battleSettings!.BattleData!;
         var lineup = ChallengeRatingHandler.SelectEnemiesByCR(data, location.GetAmbushCR(partyCr), null);

@@ -295,8 +295,9 @@ public static class BattleFixtures
         public List<(int Seat, bool Alive)> Chairs { get; } = [];
 
         public CharacterVisuals? CreateHero(HeroAdapter definition, string? characterName, int level, List<LevelUpReward>? chosenRewards,
-            EquippedItems equipment, int seat)
+            EquippedItems equipment, int? position = null, int? currentHealth = null, int? currentMana = null)
         {
+            var seat = position ?? -1;
             Created.Add((characterName, level, seat));
             if (Scene == null) return null;
             var visuals = Scene.CreateGameObject(characterName ?? "hero").AddComponent<CharacterVisuals>();

@@ -35,6 +35,9 @@ public sealed class FakePlayerInventory : IPlayerInventory
     /// <summary>Every addition asked for, in order, with its tag.</summary>
     public List<(IReadOnlyList<ItemBase> Items, Analytics? Analytics)> Additions { get; } = [];
 
+    /// <summary>When set, every addition by item factory fails with it and adds nothing.</summary>
+    public Exception? FailAdditionsWith { get; set; }
+
     public IReadOnlyList<ConsumableItem> InventoryConsumables => Items.OfType<ConsumableItem>().ToList();
     public IReadOnlyList<SkillBookItem> InventorySkillBooks => Items.OfType<SkillBookItem>().ToList();
     public IReadOnlyList<IngotItem> InventoryIngots => Items.OfType<IngotItem>().ToList();
@@ -87,6 +90,7 @@ public sealed class FakePlayerInventory : IPlayerInventory
     public Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0,
         string? requestId = null)
     {
+        if (FailAdditionsWith is { } failure) return Task.FromException<IReadOnlyList<ItemBase>>(failure);
         var made = itemFactory().ToList();
         Additions.Add((made, analytics));
         foreach (var item in made)

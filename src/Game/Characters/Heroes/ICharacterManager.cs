@@ -1,13 +1,20 @@
+using Questhold.Abilities;
+using Questhold.Battle.Setup;
 using Questhold.Content;
+using Questhold.Content.Palette;
+using Questhold.Engine.Objects;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
 using Questhold.Items.Equipment;
 using Questhold.Saves;
+using Questhold.Saves.Records.Battle;
+using Questhold.Saves.Records.LevelUp;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Stats.ProfessionSkills;
 using Questhold.Town.Inn;
+using R3;
 
 namespace Questhold.Characters.Heroes;
 
@@ -75,7 +82,10 @@ public interface ICharacterManager : ILocatableService
     /// <summary>True when a party hero's character has that id; false for none.</summary>
     bool IsCharacterInParty(CharacterID? characterId);
 
-    /// <summary>The scene object of the party hero with that id; null when no party hero has it.</summary>
+    /// <summary>
+    /// The scene object whose character has that id, searching the party heroes, then the raid allies, then the
+    /// enemies; null when none has it.
+    /// </summary>
     CharacterVisuals? GetCharacter(CharacterID? characterId);
 
     /// <summary>
@@ -131,16 +141,220 @@ public interface ICharacterManager : ILocatableService
     bool IsWholePartyDead();
 
     /// <summary>
-    /// Creates a party hero in the scene at <paramref name="seat"/> from its definition, name, level, chosen level-up
-    /// rewards and equipment; null when no hero was created (none by default).
+    /// Creates a party hero in the scene from its definition, name, level, chosen level-up rewards and equipment, at
+    /// <paramref name="position"/> (the seat itself) or, without one or with a negative one, at the next seat of the
+    /// cohort's order; null when the seat is taken or no hero was created (none by default).
     /// </summary>
-    CharacterVisuals? CreateHero(HeroAdapter definition, string? characterName, int level, List<Questhold.Saves.Records.LevelUp.LevelUpReward>? chosenRewards,
-        EquippedItems equipment, int seat) => null;
+    CharacterVisuals? CreateHero(HeroAdapter definition, string? characterName, int level, List<LevelUpReward>? chosenRewards,
+        EquippedItems equipment, int? position = null, int? currentHealth = null, int? currentMana = null) => null;
 
     /// <summary>Marks the hero active, shown, and its seat alive, exactly when <paramref name="alive"/>; nothing by default.</summary>
     void UpdateChairState(CharacterVisuals hero, int seat, bool alive)
     {
     }
+
+    /// <summary>Sets the chair of a seat to alive or tombstone; nothing by default.</summary>
+    void UpdateChairState(int index, bool isAlive)
+    {
+    }
+
+    /// <summary>Sets to alive or tombstone every party seat and raid-ally chair that holds the scene object; nothing by default.</summary>
+    void UpdateChairState(CharacterVisuals characterVisuals, bool isAlive)
+    {
+    }
+
+    /// <summary>One hero per setup, in the cohort's seat order; nothing by default.</summary>
+    void CreateHeroes(IReadOnlyList<CharacterSetup> heroes)
+    {
+    }
+
+    /// <summary>Announces a newly created hero and reports the number of heroes owned; nothing by default.</summary>
+    void CharacterCreated(HeroAdapter hero)
+    {
+    }
+
+    /// <summary>Rebuilds the party from one hero definition (or none) per seat; nothing by default.</summary>
+    void ChangePartySetup(IReadOnlyList<HeroAdapter?> heroDatas)
+    {
+    }
+
+    /// <summary>Replaces the party by the given saved characters (the saved party for none); nothing by default.</summary>
+    void ChangeToDreamworld(IReadOnlyList<SavedTableCharacter>? dreamCharacters = null, IReadOnlyList<CharacterSetup>? setup = null)
+    {
+    }
+
+    /// <summary>Changes the race, profession and name of an existing hero's scene object; nothing by default.</summary>
+    void UpdateHero(CharacterVisuals? existing, HeroRaceData? raceData, HeroProfessionData? professionData, string? characterName)
+    {
+    }
+
+    /// <summary>The enemies of an encounter, in the enemy order; nothing by default.</summary>
+    void CreateEnemyCharacters(IReadOnlyList<CharacterSetup> characterSetups, IReadOnlyList<string?>? overrideVariants = null)
+    {
+    }
+
+    /// <summary>Enemy previews after clearing the table of the last battle; the new scene objects in setup order (none by default).</summary>
+    List<CharacterVisuals> CreateDummyEnemyCharacters(IReadOnlyList<CharacterSetup> characterSetups, bool createHealthBars) => [];
+
+    /// <summary>Rebuilds enemies (or kept enemies) from the battle save; nothing by default.</summary>
+    void CreateEnemyCharactersFromSave(IReadOnlyList<CharacterBattleData?>? enemyBattleDatas, bool asRemovedEnemies)
+    {
+    }
+
+    /// <summary>Raid allies from their setups, turning the raid layout on; nothing by default.</summary>
+    void CreateRaidCharacters(IReadOnlyList<CharacterSetup>? characterSetups)
+    {
+    }
+
+    /// <summary>Rebuilds raid allies from the battle save, turning the raid layout on; nothing by default.</summary>
+    void CreateAllyCharactersFromSave(IReadOnlyList<CharacterBattleData?>? allyBattleDatas)
+    {
+    }
+
+    /// <summary>Clears the table after a battle: enemies, kept enemies, raid allies and queued copies; nothing by default.</summary>
+    void CleanupBattle()
+    {
+    }
+
+    /// <summary>
+    /// An enemy at rank <paramref name="overridePosition"/> (or the placement count) of the enemy order; null when no
+    /// slot is left (or by default).
+    /// </summary>
+    CharacterVisuals? CreateEnemyCharacter(CharacterData characterData, int level, ActionData? attackAction, IEnumerable<ActionData?>? abilities,
+        EquippedItems? equipments, string? enemyVariant, string? uniqueCharacterId, bool createHealthBars, int? overridePosition = null, int? overrideCurrentHP = null) => null;
+
+    /// <summary>The options of a character's target drop-down for an action; the table offers none.</summary>
+    IReadOnlyList<string>? GetCharacterDropdownOptions(CharacterVisuals visuals, BattleAction battleAction) => null;
+
+    /// <summary>The enemies by enemy slot, empty slots included (none by default).</summary>
+    IReadOnlyList<CharacterVisuals?> GetEnemyCharacters() => [];
+
+    /// <summary>The raid allies by ally slot, empty slots included (none by default).</summary>
+    IReadOnlyList<CharacterVisuals?> GetRaidCharacters() => [];
+
+    /// <summary>The character with that unique id among heroes, raid allies and enemies; null when none has it.</summary>
+    CharacterVisuals? GetCharacter(string? uniqueCharacterId) => null;
+
+    /// <summary>The size class of the monster in that enemy slot; M for an empty slot, a non-monster or a slot past 4.</summary>
+    EnemySizeClass GetEnemySizeClass(int position) => EnemySizeClass.M;
+
+    /// <summary>Refreshes every enemy's front-row look; nothing by default.</summary>
+    void UpdateRowVisuals()
+    {
+    }
+
+    /// <summary>Shows, unhides and refreshes the health bar of every active seated hero; nothing by default.</summary>
+    void RefreshHeroHealthBars(bool create)
+    {
+    }
+
+    /// <summary>Hides or unhides every seated hero's health bar; nothing by default.</summary>
+    void ShowHeroHealthBars(bool show)
+    {
+    }
+
+    /// <summary>Rests every seated hero, announces the rest and plays it; nothing by default.</summary>
+    void Rest(bool isSuccess, bool showRoll, bool afterBattle)
+    {
+    }
+
+    /// <summary>Brings the seated hero with that id back to full health and mana; nothing for an unknown id (or by default).</summary>
+    void ResurrectHero(CharacterID? id)
+    {
+    }
+
+    /// <summary>Resurrects every dead seated hero in seat order; nothing by default.</summary>
+    void ResurrectAll()
+    {
+    }
+
+    /// <summary>The first living seated hero in seat order; null when none lives.</summary>
+    CharacterVisuals? GetOneHero() => GetHeroes().FirstOrDefault(static h => h?.Character is { IsDead: false });
+
+    /// <summary>The seated hero with that id; null when none has it.</summary>
+    CharacterVisuals? GetHero(CharacterID? characterId) => GetCharacter(characterId);
+
+    /// <summary>True when a seated hero or a reserve hero has that class.</summary>
+    bool IsHeroClassCreated(HeroClassID? heroClassId) => false;
+
+    /// <summary>Seated heroes of that profession plus reserve heroes of it.</summary>
+    int GetProfessionCount(HeroProfessionID? professionId) => 0;
+
+    /// <summary>The first seated hero (seat order) of that profession; null when none.</summary>
+    CharacterVisuals? GetHeroWithProfession(HeroProfessionID? professionId) => null;
+
+    /// <summary>The seat index of the seated hero wearing the item, else 5 plus the index of the reserve hero holding it, else 999.</summary>
+    int GetItemWielderSortingIndex(ItemID? itemId) => 999;
+
+    /// <summary>Takes the item off the first seated hero wearing it (calling back with its definition), then out of every reserve record.</summary>
+    void UnequipFromAnyHero(ItemID? itemInstanceId, Action<HeroAdapter?>? callback = null)
+    {
+    }
+
+    /// <summary>The item each seated hero but <paramref name="skipCharacter"/> wears in the slot (all four trinkets with <paramref name="allTrinkets"/>).</summary>
+    List<EquipmentItem> GetEquippedItemsOnParty(EquipmentSlot slot, CharacterID? skipCharacter, bool allTrinkets) => [];
+
+    /// <summary>The item ids in that slot (or every trinket slot) of every reserve record.</summary>
+    List<ItemID> GetEquippedItemIdsOnReserve(EquipmentSlot slot, bool allTrinkets) => [];
+
+    /// <summary>The number of heroes being created right now.</summary>
+    int PendingHeroCreations => 0;
+
+    /// <summary>Highlights the empty chairs when the tutorial asks for it, outside battles; nothing by default.</summary>
+    void UpdateExtraChairHighlight()
+    {
+    }
+
+    /// <summary>Highlights the tombstones of dead seated heroes when <paramref name="hlActive"/>; nothing by default.</summary>
+    void UpdateTombstoneHighlights(bool hlActive)
+    {
+    }
+
+    /// <summary>Shows or hides the locked chairs' preview; nothing by default.</summary>
+    void SetLockedChairPreview(bool enabled)
+    {
+    }
+
+    /// <summary>The coins the next outer chair costs.</summary>
+    int GetNextChairCost() => 0;
+
+    /// <summary>Buys an outer chair after asking the player; true when it was bought (false by default).</summary>
+    Task<bool> PurchaseChair(int slotNumber) => Task.FromResult(false);
+
+    /// <summary>The anchor of a seat in the active layout; null for an index outside the anchors.</summary>
+    Transform? GetHeroSlot(int seatIndex) => null;
+
+    /// <summary>The anchor where the hero with that placement count will sit; null past the order.</summary>
+    Transform? GetChairFromHeroCount(int heroCount) => null;
+
+    /// <summary>Plays the beam of a hero appearing in or leaving a seat; nothing by default.</summary>
+    void PlaySeatChangeEffect(int seatIndex, bool appear)
+    {
+    }
+
+    /// <summary>Each hero whose chair with a hero was clicked, or whose target key was pressed outside battle.</summary>
+    Observable<CharacterVisuals> CharacterClickedAsObservable => Observable.Empty<CharacterVisuals>();
+
+    /// <summary>Each rest of the party, before it is played.</summary>
+    Observable<Unit> CharactersRestedAsObservable => Observable.Empty<Unit>();
+
+    /// <summary>Each seated hero whose equipment changed, after its scene object was re-equipped.</summary>
+    Observable<CharacterVisuals> CharacterEquipmentChangedAsObservable => Observable.Empty<CharacterVisuals>();
+
+    /// <summary>The hero added to the party, or null when the party was rebuilt.</summary>
+    Observable<HeroAdapter?> PartyCompositionChangedAsObservable => Observable.Empty<HeroAdapter?>();
+
+    /// <summary>Each newly created hero once it is seated.</summary>
+    Observable<HeroAdapter> CharacterCreatedAsObservable => Observable.Empty<HeroAdapter>();
+
+    /// <summary>Each resurrection of a hero.</summary>
+    Observable<Unit> CharacterResurrectedAsObservable => Observable.Empty<Unit>();
+
+    /// <summary>Whether equipping from the inventory is allowed: true outside battles; the current value first.</summary>
+    Observable<bool> AllowInventoryEquipAsObservable => Observable.Return(true);
+
+    /// <summary>Whether heroes may level up: true outside battles; the current value first.</summary>
+    Observable<bool> AllowHeroLevelingUpAsObservable => Observable.Return(true);
 
     /// <summary>Puts a hero's saved out-of-battle buffs back on it; nothing by default.</summary>
     void InitOffBattleBuffsFromSave(CharacterVisuals hero, List<Questhold.Saves.Records.Battle.BuffSaveData>? buffs)

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -63,10 +63,14 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The cloud conflict popup's page.</summary>
     public const int CloudConflictPage = SaveLoadPage + 1;
 
-    private CloudConflictGalleryPage? conflictPage;
     /// <summary>The first of the profile pages, after the cloud conflict popup.</summary>
     public const int FirstProfilePage = CloudConflictPage + 1;
+
+    private CloudConflictGalleryPage? conflictPage;
     private const float LineHeight = 18.4f;
+
+    /// <summary>The first of the party table's pages, after the profile pages.</summary>
+    public const int FirstTablePage = FirstProfilePage + 2;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -217,6 +221,13 @@ public sealed class ScreenGalleryScene : Component
             keyHelp.Text = "Enter: confirm  Esc: close\nP: pause";
             GameObject.Scene!.CreateGameObject("ProfilePage").AddComponent<ProfileGalleryPage>().Build(canvas, page - FirstProfilePage);
         }
+        if (page >= FirstTablePage && page < FirstTablePage + TableGalleryPage.Titles.Length)
+        {
+            // The table is drawn in the world, under the interface: only the header and the keys stay.
+            backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Click a chair: buy or sit\n1-5: pick a seat's hero";
+            TableGalleryPage.Build(parts, renderer, page - FirstTablePage);
+        }
     }
 
     private Task OnPhase(InitPhase phase)
@@ -244,7 +255,7 @@ public sealed class ScreenGalleryScene : Component
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
-        if (page != ItemGridPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        if (page != ItemGridPage && page < FirstTablePage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));

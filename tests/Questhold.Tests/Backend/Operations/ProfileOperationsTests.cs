@@ -171,6 +171,22 @@ public sealed class ProfileOperationsTests : IAsyncLifetime
         Assert.Equal(5, _world.Run(() => QorFab.GetPlayerProfileWithStatistics(PlayFabManager.Player!)).Profile.ProfileStatistics!.UnlockedHeroesCount);
     }
 
+    [Fact]
+    public void The_tables_hero_count_reaches_the_profile_and_an_unknown_statistic_sends_nothing()
+    {
+        Assert.True(_world.Run(QorFab.InitPlayerProfileStatistics).IsOk);
+        var reporter = new Questhold.Backend.Operations.Profile.ProfileStatisticReporter();
+        var before = _world.Transport.Requests.Count;
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+
+        _world.Run(async () => { await reporter.UpdateProfileStatistic("NoSuchStatistic", "1"); return true; });
+        Assert.Equal(before, _world.Transport.Requests.Count);
+        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Error, "[Profile] No profile statistic is named \"NoSuchStatistic\"."));
+
+        _world.Run(async () => { await reporter.UpdateProfileStatistic("UnlockedHeroesCount", "4"); return true; });
+        Assert.Equal(4, _world.Run(() => QorFab.GetPlayerProfileWithStatistics(PlayFabManager.Player!)).Profile.ProfileStatistics!.UnlockedHeroesCount);
+    }
+
     [Theory]
     [InlineData(PlayerStatistic.SideQuestProgress, "-1")]
     [InlineData(PlayerStatistic.SideQuestProgress, "two")]

@@ -1,0 +1,66 @@
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Economy;
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.UI;
+using Questhold.UI.Popups;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.Screens.Table;
+
+/// <summary>
+/// The table's screens through the popup service and the interface state machine. The hero-creation screen and the
+/// currency shortfall offer are not in the game yet: creation answers as cancelled and the shortfall as not topped
+/// up, each logged, so the table's rules end cleanly.
+/// </summary>
+public class TableFlows : ITableFlows
+{
+    private static IPopupCanvas? Popups => ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true);
+    private static IUiStateManager? Ui => ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
+
+    public async Task<int?> OpenConfirmPopup(string title, string text)
+    {
+        if (Popups is not { } popups) return null;
+        var answer = await popups.Open(PopupType.Confirm, new PopupData { title = title, message = text });
+        return answer is > 0 ? answer : null;
+    }
+
+    public virtual Task<bool> OpenInsufficientCurrencyPopup(Price price, string entryPoint)
+    {
+        Log.Info($"[TableFlows] {price.amount} coins are short ({entryPoint}); no offer to top up exists yet.");
+        return Task.FromResult(false);
+    }
+
+    public void ShowInfoPopup(string titleKey, string textKey)
+    {
+        if (Popups is not { } popups) return;
+        popups.Open(PopupType.Info, new PopupData
+        {
+            title = Language.Get(titleKey, LocalizationSheets.Interface),
+            message = Language.Get(textKey, LocalizationSheets.Interface),
+        }).Forget("[TableFlows] Info popup");
+    }
+
+    public virtual Task<(HeroAdapter? Hero, string? Name)> OpenCharacterCreation(IReadOnlyList<string> pendingIds)
+    {
+        Log.Warning("[TableFlows] The hero-creation screen is not in the game yet; no hero is created.");
+        return Task.FromResult<(HeroAdapter?, string?)>((null, null));
+    }
+
+    public bool IsMainOnlyBase => Ui is { CurrentBaseState: UiBaseState.Main, CurrentSubState: UiSubState.OnlyBase };
+
+    public virtual bool GachaInnOpenerUnlocked => false;
+
+    public async Task OpenGachaPartyMenu()
+    {
+        if (Ui is { } ui) await ui.ChangeState(UiSubState.PartyMenu);
+    }
+
+    public async Task OpenInnPartyManagement()
+    {
+        if (Ui is { } ui) await ui.ChangeState(UiSubState.Inn, UiBaseState.TownBuildingView);
+    }
+}

@@ -1,0 +1,43 @@
+using Questhold.Boot;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Engine.Async;
+using Questhold.Engine.Scenes;
+using Questhold.Foundations.Services;
+using Questhold.UI.Input;
+using Questhold.UI.Tooltips;
+
+namespace Questhold.Screens.Table;
+
+/// <summary>Puts the party table into a scene: the character manager, its view and its start-up phases.</summary>
+public static class TableStartUp
+{
+    /// <summary>
+    /// Creates the manager (drawn when the game has a renderer) and hooks it into the scene's initialisation:
+    /// registered with its screens, bound to the battles and the target keys, then filled from the save.
+    /// </summary>
+    public static CharacterManager Compose(Scene scene, AsyncSceneInitialization initialization)
+    {
+        var manager = scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
+        if (TooltipCanvas.DefaultRenderer is { } renderer) manager.GameObject.AddComponent(new TableView { Manager = manager, Renderer = renderer });
+        initialization.RegisterCallback(manager, phase =>
+        {
+            switch (phase)
+            {
+                case InitPhase.Registrations:
+                    manager.RegisterServices();
+                    ServiceLocator.Register<ITableFlows>(new TableFlows());
+                    ServiceLocator.Register<IProfileStatisticReporter>(new Backend.Operations.Profile.ProfileStatisticReporter());
+                    break;
+                case InitPhase.References:
+                    manager.BindReferences(null, ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.TargetSelection);
+                    break;
+                case InitPhase.SavesLoadedAndReady:
+                    manager.SavesLoadedAndReady();
+                    break;
+            }
+
+            return Task.CompletedTask;
+        }).Forget("[CharacterManager] Start-up");
+        return manager;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Questhold.Art.Heroes;
+using Questhold.Characters;
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Physics;
+using Questhold.Engine.Rendering;
+
+namespace Questhold.Screens.Table;
+
+/// <summary>
+/// Draws the character manager's table: places its anchors, shows each chair in its state (open, bought or for
+/// sale, locked preview, tombstone, highlighted), gives every seated hero, enemy and raid ally a figure, and turns a
+/// click on a chair into the chair's click. The rules stay in the manager and its table.
+/// </summary>
+public sealed class TableView : Component
+{
+    /// <summary>The seats' x, left to right, in world units.</summary>
+    public static readonly IReadOnlyList<float> SeatX = [-96, -48, 0, 48, 96];
+
+    public const float HeroY = -86;
+    public const float EnemyY = 44;
+    public const float TableY = -40;
+    public const float RaidAllyY = -150;
+
+    private readonly List<(GameObject Root, SpriteRenderer Look, SpriteRenderer Glow)> chairs = [];
+    private readonly List<(GameObject Root, SpriteRenderer Look, SpriteRenderer Glow)> raidChairs = [];
+
+    /// <summary>The table drawn; set before the view starts.</summary>
+    public CharacterManager Manager { get; set; } = null!;
+
+    /// <summary>Where the looks are uploaded; set before the view starts.</summary>
+    public IRenderer Renderer { get; set; } = null!;
+
+    protected override void Start()
+    {
+        Place(Manager.NormalHeroSlots, HeroY);
+        Place(Manager.NormalEnemySlots, EnemyY);
+        Place(Manager.RaidHeroSlots, HeroY);
+        Place(Manager.RaidEnemySlots, EnemyY);
+        for (var i = 0; i < Manager.RaidAllySlots.Count; i++) Manager.RaidAllySlots[i].LocalPosition = new Vector2(-72 + i * 48, RaidAllyY);
+
+        Sprite(Manager.BasicRoot, "Table top", TableArt.TableKey, new Vector2(0, TableY), 5);
+        Sprite(Manager.RaidRoot, "Raid table top", TableArt.TableKey, new Vector2(0, TableY), 5);
+        if (Manager.DungeonMaster == null)
+        {
+            var master = new GameObject("Game master", Manager.BasicRoot);
+            master.Transform.LocalPosition = new Vector2(0, TableY + 30);
+            master.AddComponent<SpriteRenderer>().Sprite = TableArt.Get(Renderer, TableArt.GameMasterKey);
+            Manager.DungeonMaster = master;
+        }
+
+        for (var seat = 0; seat < Manager.Table.Chairs.Count; seat++)
+            chairs.Add(Chair(Manager.BasicRoot, Manager.Table.Chairs[seat], new Vector2(SeatX[seat], HeroY + 6)));
+        for (var slot = 0; slot < Manager.Table.RaidChairs.Count; slot++)
+            raidChairs.Add(Chair(Manager.RaidRoot, Manager.Table.RaidChairs[slot], new Vector2(-72 + slot * 48, RaidAllyY + 6)));
+    }
+
+    protected override void LateUpdate()
+    {
+        for (var seat = 0; seat < chairs.Count; seat++)
+        {
+            var anchorOpen = Manager.NormalHeroSlots[seat].GameObject.ActiveSelf;
+            Show(chairs[seat], Manager.Table.Chairs[seat], anchorOpen);
+        }
+
+        for (var slot = 0; slot < raidChairs.Count; slot++) Show(raidChairs[slot], Manager.Table.RaidChairs[slot], Manager.Table.RaidCharacters[slot] != null);
+        foreach (var character in Manager.Table.HeroCharacters.Concat(Manager.Table.RaidCharacters)) Dress(character, RigView.Front, 10);
+        foreach (var character in Manager.Table.EnemyCharacters) Dress(character, RigView.Front, 10);
+    }
+
+    private static void Place(IReadOnlyList<Transform> anchors, float y)
+    {
+        for (var i = 0; i < anchors.Count; i++) anchors[i].LocalPosition = new Vector2(SeatX[i], y);
+    }
+
+    private SpriteRenderer Sprite(Transform parent, string name, string key, Vector2 at, int order)
+    {
+        var look = new GameObject(name, parent);
+        look.Transform.LocalPosition = at;
+        var renderer = look.AddComponent<SpriteRenderer>();
+        renderer.Sprite = TableArt.Get(Renderer, key);
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+
+    private (GameObject, SpriteRenderer, SpriteRenderer) Chair(Transform parent, ChairState state, Vector2 at)
+    {
+        var root = new GameObject("Chair " + state.SlotNumber, parent);
+        root.Transform.LocalPosition = at;
+        var glow = Sprite(root.Transform, "Highlight", TableArt.HighlightKey, new Vector2(0, 1), 0);
+        var look = Sprite(root.Transform, "Look", TableArt.ChairKey, Vector2.Zero, 1);
+        var collider = root.AddComponent<BoxCollider2D>();
+        collider.Size = new Vector2(30, 44);
+        collider.Offset = new Vector2(0, 18);
+        collider.Clicked += state.Click;
+        return (root, look, glow);
+    }
+
+    private void Show((GameObject Root, SpriteRenderer Look, SpriteRenderer Glow) chair, ChairState state, bool open)
+    {
+        chair.Root.SetActive(open);
+        if (!open) return;
+        var key = state.LockedPreview ? TableArt.LockedChairKey
+            : !state.Alive ? TableArt.TombstoneKey
+            : !state.Bought ? TableArt.UnboughtChairKey
+            : TableArt.ChairKey;
+        chair.Look.Sprite = TableArt.Get(Renderer, key);
+        chair.Glow.GameObject.SetActive(state.Highlighted);
+    }
+
+    // A character gets its figure once: a generated rig for a hero, a generated creature for a monster.
+    private void Dress(CharacterVisuals? character, RigView view, int order)
+    {
+        if (character == null || character.IsDestroyed || character.Transform.Find("Figure") != null) return;
+        var figure = new GameObject("Figure", character.Transform);
+        figure.AddComponent<SortingGroup>().SortingOrder = order;
+        if (character.characterData is HeroAdapter hero && hero.Variants.Count > 0)
+        {
+            RigBuilder.Build(HeroRigs.Build(hero.Variants[0], view), Renderer, figure.Transform);
+            return;
+        }
+
+        var id = character.characterData?.CharacterId.ToString() ?? character.GameObject.Name;
+        figure.AddComponent<SpriteRenderer>().Sprite = TableArt.Get(Renderer, TableArt.EnemyKeyPrefix + id);
+    }
+}

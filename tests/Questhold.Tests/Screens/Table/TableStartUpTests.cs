@@ -1,0 +1,39 @@
+using Questhold.Boot;
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Engine.Objects;
+using Questhold.Foundations.Performance;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.Screens.Table;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Table;
+
+[Collection(GlobalGameState.Name)]
+public sealed class TableStartUpTests : IDisposable
+{
+    private readonly SceneInitWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_scene_start_up_registers_the_table_with_its_screens_and_opens_the_seats_from_the_save()
+    {
+        var monitor = new GameObject("monitor", _world.Scene).AddComponent<PerformanceMonitor>();
+        _world.StepUntil(() => PerformanceMonitor.IsInitialized);
+        var saves = new FakeSaveDataManager();
+        ServiceLocator.Register<ISaveDataManager>(saves);
+        CharacterManager? manager = null;
+        var init = _world.AddInitializer(configure: i => manager = TableStartUp.Compose(_world.Scene, i));
+
+        _world.StepUntil(() => init.CurrentPhase == InitPhase.PostStart);
+
+        Assert.Same(manager, ServiceLocator.Get<ICharacterManager>());
+        Assert.IsType<TableFlows>(ServiceLocator.Get<ITableFlows>());
+        Assert.Equal([false, true, true, true, false], manager!.NormalHeroSlots.Select(s => s.GameObject.ActiveSelf));
+        saves.SaveData.UnlockChairs();
+        Assert.All(manager.NormalHeroSlots, s => Assert.True(s.GameObject.ActiveSelf));
+        GameObject.Destroy(monitor);
+    }
+}
