@@ -1,4 +1,5 @@
 using Questhold.Foundations.Services;
+using R3;
 
 namespace Questhold.Quests;
 
@@ -7,4 +8,10 @@ public interface IQuestManager : ILocatableService
 {
     /// <summary>True when the active quest exists and has an activity pending.</summary>
     bool HasPendingActivity();
+
+    /// <summary>Every quest completed.</summary>
+    Observable<Quest> QuestSucceededAsObservable => Observable.Empty<Quest>();
+
+    /// <summary>Every quest failed or abandoned.</summary>
+    Observable<Quest> QuestFailedAsObservable => Observable.Empty<Quest>();
 }

@@ -55,6 +55,16 @@ public sealed class RecordingScreen(string name, List<string> journal) :
 
     public void SetWindowVisible(bool visible) => Record(visible, "");
 
+    public void ShowBattleResult(Questhold.Battle.Setup.BattleResult result) => journal.Add($"{Name}:ShowBattleResult {result.outcome}");
+
+    public void HandleEscape(Questhold.Battle.Setup.BattleResult result) => journal.Add($"{Name}:HandleEscape");
+
+    public void ShowQuestCompleted(Questhold.Items.Grants.Rewards rewards) => journal.Add($"{Name}:ShowQuestCompleted {rewards.coins}c {rewards.xp}xp {rewards.gems}g");
+
+    public void ShowSubWorldCompleted(Questhold.Items.Grants.Rewards rewards) => journal.Add($"{Name}:ShowSubWorldCompleted {rewards.coins}c");
+
+    public void ShowQuestFailed(Questhold.Quests.Quest quest) => journal.Add($"{Name}:ShowQuestFailed {quest.DebugName}");
+
     public void SetWindowVisible(bool visible, bool flag) => Record(visible, Name switch
     {
         "inventory" => " waitForBottomBar=" + flag,
