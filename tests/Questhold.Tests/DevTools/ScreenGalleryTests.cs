@@ -109,7 +109,7 @@ public sealed class ScreenGalleryTests : IDisposable
             Assert.True(view.Grid.Scroll.ScrollY > before);
             Assert.Same(third, view.SelectedSlot);
 
-            FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput();
+            InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
             _world.Loop.Step(0.05, 10);
             Assert.Null(view.SelectedItem);
         }
@@ -137,6 +137,13 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.True(tooltips.tooltipItemComparison.IsShown);
     }
 
+    // As the frame loop runs input, so that what it starts resumes on the loop.
+    private void InLoop(Action action) => _world.Loop.Loop.Run(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
+
     private T FindInLoaded<T>() where T : class
     {
         var scenes = _world.Loop.Loop.Scenes;
@@ -152,7 +159,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(9, true)]
     [InlineData(14, true)]
     [InlineData(15, true)]
-    [InlineData(16, false)]
+    [InlineData(16, true)]
+    [InlineData(18, true)]
+    [InlineData(19, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]
@@ -206,7 +215,67 @@ public sealed class ScreenGalleryTests : IDisposable
 
         _world.Loop.Step(0.05, 100);
         Assert.InRange(page.Cycles, 1, 3);
-        Assert.Equal(ScreenGalleryScene.PanelAnimationsPage, ScreenGalleryScene.PageTitles.Length);
+        Assert.Equal(ScreenGalleryScene.PanelAnimationsPage, ScreenGalleryScene.FirstScreenBasePage - 1);
+    }
+
+    [Fact]
+    public void The_screen_base_page_opens_its_screen_over_the_backdrop_and_a_click_beside_it_returns_to_base()
+    {
+        var gallery = Open(ScreenGalleryScene.FirstScreenBasePage);
+        _world.Loop.Step(0.1, 20);
+        var screen = gallery.ScreenPages!.Screen!;
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Visible, screen.state);
+        Assert.Equal(UiSubState.BattleCreation, FindInLoaded<UIStateManager>().CurrentSubState);
+
+        // A corner of the window, beside the panel: the dim layer takes it.
+        InLoop(() =>
+        {
+            _world.Loop.Loop.Ui.ProcessPointer(new System.Numerics.Vector2(4, 200), true);
+            _world.Loop.Loop.Ui.ProcessPointer(new System.Numerics.Vector2(4, 200), false);
+        });
+        _world.Loop.Step(0.1, 20);
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Hidden, screen.state);
+        Assert.Equal(UiSubState.OnlyBase, FindInLoaded<UIStateManager>().CurrentSubState);
+    }
+
+    [Fact]
+    public void The_tabbed_page_switches_tabs_by_its_buttons_and_closes_on_back()
+    {
+        var gallery = Open(ScreenGalleryScene.FirstScreenBasePage + 1);
+        _world.Loop.Step(0.1, 20);
+        var tabbed = gallery.ScreenPages!.Tabbed!;
+        Assert.True(tabbed.IsOpen);
+        Assert.Equal(1, tabbed.SelectedTab);
+        var deeds = tabbed.tabButtons[2].Button;
+        deeds.Canvas!.UpdateLayout();
+        InLoop(() =>
+        {
+            _world.Loop.Loop.Ui.ProcessPointer(deeds.DesignRect.Center, true);
+            _world.Loop.Loop.Ui.ProcessPointer(deeds.DesignRect.Center, false);
+        });
+        Assert.Equal(2, tabbed.SelectedTab);
+
+        InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
+        _world.Loop.Step(0.1, 20);
+        Assert.False(tabbed.IsOpen);
+        Assert.Equal(UiSubState.OnlyBase, FindInLoaded<UIStateManager>().CurrentSubState);
+    }
+
+    [Fact]
+    public void The_result_page_shows_the_battle_result_and_then_the_quest_result_behind_it()
+    {
+        var gallery = Open(ScreenGalleryScene.FirstScreenBasePage + 2);
+        _world.Loop.Step(0.1, 20);
+        var pages = gallery.ScreenPages!;
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Visible, pages.BattleResult!.state);
+        Assert.StartsWith("Victory!", pages.BattleResult.Body.Text);
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Hidden, pages.QuestResult!.state);
+
+        InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
+        _world.Loop.Step(0.1, 30);
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Visible, pages.QuestResult.state);
+        Assert.StartsWith("Quest completed!", pages.QuestResult.Body.Text);
+        Assert.Equal(UiSubState.QuestResult, FindInLoaded<UIStateManager>().CurrentSubState);
     }
 }
 #endif

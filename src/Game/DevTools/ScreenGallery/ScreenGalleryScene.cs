@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations"];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", .. ScreenBaseGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -56,6 +56,9 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The panel animations page, after the loading pages.</summary>
     public const int PanelAnimationsPage = FirstLoadingPage + 5;
+
+    /// <summary>The first of the screen framework's pages, after the panel animations.</summary>
+    public const int FirstScreenBasePage = PanelAnimationsPage + 1;
     private const float LineHeight = 18.4f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -72,6 +75,10 @@ public sealed class ScreenGalleryScene : Component
     private string lastRequest = "Asked: nothing yet";
     private double nextAt = 1.5;
     private PopupGalleryPage? popupPage;
+    private ScreenBaseGalleryPages? screenPages;
+
+    /// <summary>The screen framework's page shown; none on the other pages.</summary>
+    public ScreenBaseGalleryPages? ScreenPages => screenPages;
 
     /// <summary>Null when the gallery has <paramref name="page"/>; else the message that lists the pages.</summary>
     public static string? CheckPage(int page) => page >= 1 && page <= PageTitles.Length
@@ -88,6 +95,7 @@ public sealed class ScreenGalleryScene : Component
             gallery.renderer = renderer;
             gallery.Build(parts, input, page);
             if (page >= FirstLoadingPage && page < PanelAnimationsPage) LoadingGalleryPages.Build(scene, page - FirstLoadingPage + 1, input, renderer);
+            if (page >= FirstScreenBasePage) gallery.screenPages = ScreenBaseGalleryPages.Build(scene, parts, page - FirstScreenBasePage + 1, input);
         });
 
     /// <summary>The popup page shown; none on the other pages.</summary>
@@ -100,7 +108,7 @@ public sealed class ScreenGalleryScene : Component
     {
         if (input != null)
         {
-            if (input.WasKeyPressed(Key.Space) && popupPage == null) RequestNext();
+            if (input.WasKeyPressed(Key.Space) && popupPage == null && screenPages == null) RequestNext();
             if (input.WasKeyPressed(Key.B) && popupPage == null) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
             if (input.WasKeyPressed(Key.P)) parts.Pause.OpenOrClose();
         }
@@ -225,7 +233,8 @@ public sealed class ScreenGalleryScene : Component
         ServiceLocator.Register<ITempleCanvas>(StandIn("Temple", Color.FromBytes(80, 100, 130)));
         ServiceLocator.Register<IStorageCanvas>(StandIn("Storage", Color.FromBytes(90, 90, 90)));
         ServiceLocator.Register<IMapCanvas>(StandIn("World map", Color.FromBytes(60, 100, 110)));
-        ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
+        // The tabbed screen's page shows its own activities screen.
+        if (page != FirstScreenBasePage + 1) ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
         ServiceLocator.Register<IDailyRewardsCanvas>(StandIn("Daily rewards", Color.FromBytes(130, 110, 40)));
         ServiceLocator.Register<ISubWorldCanvas>(StandIn("Sub-world crawl", Color.FromBytes(50, 70, 60)));
     }
