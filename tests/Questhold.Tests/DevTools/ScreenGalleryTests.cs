@@ -161,7 +161,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(15, true)]
     [InlineData(16, true)]
     [InlineData(18, true)]
-    [InlineData(19, false)]
+    [InlineData(19, true)]
+    [InlineData(20, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]
@@ -276,6 +277,31 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Visible, pages.QuestResult.state);
         Assert.StartsWith("Quest completed!", pages.QuestResult.Body.Text);
         Assert.Equal(UiSubState.QuestResult, FindInLoaded<UIStateManager>().CurrentSubState);
+    }
+
+    [Fact]
+    public void The_blocker_page_lets_only_its_target_take_a_click_and_lowers_after_it()
+    {
+        var gallery = Open(ScreenGalleryScene.FirstScreenBasePage + 3);
+        _world.Loop.Step(0.1, 10);
+        var pages = gallery.ScreenPages!;
+        Assert.True(pages.Blocker!.IsShowing);
+        var summon = pages.BlockedTarget!;
+        var shop = summon.Parent!.Children.OfType<PopupButton>().First();
+        summon.Canvas!.UpdateLayout();
+        var bubble = pages.Blocker.speechBubble;
+        pages.Blocker.canvas.Canvas.UpdateLayout();
+        Assert.True(bubble.DesignRect.Bottom <= pages.Blocker.primaryUnmask.HoleRect.Top + 0.01f);
+
+        InLoop(() =>
+        {
+            _world.Loop.Loop.Ui.ProcessPointer(shop.DesignRect.Center, true);
+            _world.Loop.Loop.Ui.ProcessPointer(shop.DesignRect.Center, false);
+            _world.Loop.Loop.Ui.ProcessPointer(summon.DesignRect.Center, true);
+            _world.Loop.Loop.Ui.ProcessPointer(summon.DesignRect.Center, false);
+        });
+        Assert.Equal([0, 1, 0], pages.Presses);
+        Assert.False(pages.Blocker.IsShowing);
     }
 }
 #endif

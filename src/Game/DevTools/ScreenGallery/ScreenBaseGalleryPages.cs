@@ -30,7 +30,7 @@ namespace Questhold.DevTools.ScreenGallery;
 public sealed class ScreenBaseGalleryPages : Component
 {
     /// <summary>The page titles, in order.</summary>
-    public static readonly string[] Titles = ["Screen base", "Tabbed screen", "Result routing"];
+    public static readonly string[] Titles = ["Screen base", "Tabbed screen", "Result routing", "Input blocker"];
 
     private const int SortOrder = 30;
     private int shownPage;
@@ -47,6 +47,16 @@ public sealed class ScreenBaseGalleryPages : Component
     public SampleResultScreen? BattleResult { get; private set; }
 
     public SampleResultScreen? QuestResult { get; private set; }
+
+    /// <summary>The fourth page's blocker and the button it lets through.</summary>
+    public Questhold.UI.Tutorial.BlockingCanvas? Blocker { get; private set; }
+
+    public PopupButton? BlockedTarget { get; private set; }
+
+    /// <summary>How many clicks reached each of the fourth page's buttons.</summary>
+    public int[] Presses { get; } = new int[3];
+
+    private UiText? pressText;
 
     /// <summary>Builds page <paramref name="page"/> (from 1) of these pages over the gallery.</summary>
     public static ScreenBaseGalleryPages Build(Scene scene, MainSceneParts parts, int page, IInputDevice? keys)
@@ -66,6 +76,9 @@ public sealed class ScreenBaseGalleryPages : Component
             case 3:
                 pages.BattleResult = Make<SampleResultScreen>(scene, "Battle result", s => s.useBlur = true);
                 pages.QuestResult = Make<SampleResultScreen>(scene, "Quest result", s => s.useBlur = true);
+                break;
+            case 4:
+                pages.BuildBlockerPage(scene);
                 break;
         }
 
@@ -108,6 +121,9 @@ public sealed class ScreenBaseGalleryPages : Component
             case 2:
                 parts.Ui.ChangeState(UiSubState.Activities, UiBaseState.Main, false, false, 1).Forget("[ScreenGallery] Tabbed screen");
                 break;
+            case 4:
+                RaiseBlocker();
+                break;
             case 3:
                 parts.Ui.HandleBattleEnded(new BattleResult { outcome = Battle.Setup.BattleResult.Outcome.Won, totalRoundCount = 4 });
                 var quest = new Quest { DebugName = "The Rat Cellar", ShowsCompletedScreen = true, CompletionRewards = new Rewards { coins = 40, xp = 120 } };
@@ -115,6 +131,58 @@ public sealed class ScreenBaseGalleryPages : Component
                 break;
         }
     }
+
+    // Three buttons on a panel; the blocker lets only the middle one through, with a bubble above its hole.
+    private void BuildBlockerPage(Scene scene)
+    {
+        var canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
+        canvas.SortOrder = 20;
+        var panel = canvas.Add(new PopupArtImage("Panel", PopupArt.FrameKey) { SizeDelta = new Vector2(210, 150), AnchoredPosition = new Vector2(0, -40), Type = ImageType.Sliced });
+        string[] names = ["Shop", "Summon", "Map"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var index = i;
+            var button = panel.Add(new PopupButton(names[i], PopupArt.ButtonKey, names[i], PopupArt.InkOnWood)
+            {
+                AnchoredPosition = new Vector2(0, 40 - 40 * i), SizeDelta = new Vector2(100, 28),
+            });
+            button.Click += () => Pressed(index);
+            if (i == 1) BlockedTarget = button;
+        }
+
+        pressText = canvas.Add(new UiText("Presses", "")
+        {
+            FontSize = 16, Color = PopupArt.Colors.Parchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 56), SizeDelta = new Vector2(-8, 38),
+        });
+        ShowPresses();
+        Blocker = scene.CreateGameObject("Input blocker").AddComponent<Questhold.UI.Tutorial.BlockingCanvas>();
+    }
+
+    private void RaiseBlocker()
+    {
+        if (Blocker == null || BlockedTarget == null) return;
+        BlockedTarget.Canvas?.UpdateLayout();
+        const float padding = 10f;
+        Blocker.Set(this, new Questhold.UI.Tutorial.BlockingDefinition
+        {
+            primaryTarget = BlockedTarget,
+            primaryPadding = padding,
+            speechText = Foundations.Localization.LocalizedString.StaticString("Only Summon\ntakes a click."),
+            speechSource = BlockedTarget,
+            speechSourcePoint = Questhold.UI.Tutorial.BlockingDefinition.Point.Top,
+            speechOffset = new Vector2(0, Questhold.UI.Tutorial.BlockingDefinition.TopClearanceFor(BlockedTarget, Questhold.UI.Tutorial.BlockingDefinition.HoleShape.RoundedRect, padding, 4f)),
+        });
+    }
+
+    private void Pressed(int index)
+    {
+        Presses[index]++;
+        ShowPresses();
+        if (index == 1) Blocker?.Release(this);
+    }
+
+    private void ShowPresses() => pressText!.Text = $"Shop {Presses[0]}  Summon {Presses[1]}  Map {Presses[2]}\nO: raise the blocker again";
 
     private static T Make<T>(Scene scene, string title, Action<T> setup) where T : SampleScreenBase, new()
     {
