@@ -22,7 +22,7 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
     public const int SortOrder = 900;
 
     /// <summary>The darkness of the overlay, out of 255.</summary>
-    public const byte DarkAlpha = 190;
+    public const byte DarkAlpha = 220;
 
     /// <summary>The owner of the ownerless calls.</summary>
     public static readonly object LegacyOwner = new();
