@@ -93,4 +93,10 @@ public interface IUiStateManager : ILocatableService
 
     /// <summary>Offers a rest, always over the current screen; 1 rest, 3 safe rest after an ad, 0 close, none when dismissed.</summary>
     Task<int?> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest);
+
+    /// <summary>Opens a structure's screen on a tab (the forge on the blacksmith's tab 1); completes once it closed and the previous state was asked back.</summary>
+    Task OpenStructureUI(Structure structureType, int tab);
+
+    /// <summary>Shows the progression-reset window over the current screen.</summary>
+    Task OpenResetGameWindow();
 }

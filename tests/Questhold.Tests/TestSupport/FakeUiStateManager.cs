@@ -134,4 +134,8 @@ public sealed class FakeUiStateManager : IUiStateManager
         Calls.Add(call);
         return Task.FromResult(PopupAnswer);
     }
+
+    public Task OpenStructureUI(Structure structureType, int tab) => Record($"OpenStructureUI({structureType}, {tab})");
+
+    public Task OpenResetGameWindow() => Record("OpenResetGameWindow");
 }

@@ -55,6 +55,14 @@ public sealed class RecordingScreen(string name, List<string> journal) :
 
     public void SetWindowVisible(bool visible) => Record(visible, "");
 
+    /// <summary>What <see cref="WaitForClose"/> waits for; complete it to close the structure's screen.</summary>
+    public TaskCompletionSource Closed { get; set; } = new();
+
+    public Task WaitForClose() => Closed.Task;
+
+    public void UpdateData(Questhold.Characters.Character character, bool openOnTopOfCurrent, bool classPreview) =>
+        journal.Add($"{Name}:UpdateData {character.CharacterId} onTop={openOnTopOfCurrent}");
+
     public void ShowBattleResult(Questhold.Battle.Setup.BattleResult result) => journal.Add($"{Name}:ShowBattleResult {result.outcome}");
 
     public void HandleEscape(Questhold.Battle.Setup.BattleResult result) => journal.Add($"{Name}:HandleEscape");

@@ -1,0 +1,76 @@
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Screens.Town;
+using Questhold.Town.Structures;
+
+namespace Questhold.UI.StateMachine;
+
+// The screen openers: a structure's screen by its sub-state, waited on until it closes and then undone.
+public sealed partial class UIStateManager
+{
+    /// <summary>The sound of a structure's screen opening.</summary>
+    public const string MenuOpenSound = "Ui Menu Open";
+
+    public async Task OpenStructureUI(Structure structureType, int tab)
+    {
+        Call(() => audioManager?.PlayAudioEvent(MenuOpenSound));
+        var (state, screen, screenTab) = structureType switch
+        {
+            Structure.Inn => (UiSubState.Inn, (IStructureScreen?)innCanvas, tab),
+            Structure.Library => (UiSubState.Library, libraryCanvas, tab),
+            Structure.Blacksmith => (UiSubState.Blacksmith, blacksmithCanvas, 0),
+            Structure.Storage => (UiSubState.Storage, storageCanvas, tab),
+            Structure.Temple => (UiSubState.Temple, templeCanvas, tab),
+            Structure.EndlessDungeon => (UiSubState.EndlessDungeon, endlessDungeonCanvas, 0),
+            // The forge is the blacksmith's second tab.
+            Structure.Forge => (UiSubState.Blacksmith, blacksmithCanvas, 1),
+            Structure.TownHall => (UiSubState.TownHall, townHallCanvas, 0),
+            _ => (UiSubState.Null, null, 0),
+        };
+
+        switch (structureType)
+        {
+            case Structure.Library when !IsLibraryEnabled:
+                // The library is switched off: its screen was never fetched, so there is nothing to open or wait for.
+                Log.Warning("[UIStateManager] The library is switched off; its screen does not open");
+                return;
+            case Structure.Arena:
+                // Pvp has no screen: switching to it would hide everything with no way back, so the UI stays put.
+                LogIntegrity("Arena structure opened but the Pvp sub-state has no canvas wiring");
+                return;
+            case Structure.Marketplace:
+                Log.Error("[UIStateManager] The marketplace opens through the premium shop, which this game view does not offer yet");
+                return;
+        }
+
+        if (state == UiSubState.Null)
+        {
+            Log.Error("default");
+            return;
+        }
+
+        Action? restore = null;
+        try
+        {
+            restore = await ChangeState(state, UiBaseState.TownBuildingView, false, false, screenTab);
+            if (screen != null) await screen.WaitForClose();
+        }
+        finally
+        {
+            restore?.Invoke();
+        }
+    }
+
+    public Task OpenResetGameWindow()
+    {
+        resetGameCanvas?.SetWindowVisible(true);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Asks for the world map without waiting for it.</summary>
+    public Task OpenMap()
+    {
+        ChangeState(UiSubState.Map).Forget("[UIStateManager] Map");
+        return Task.CompletedTask;
+    }
+}
