@@ -99,4 +99,13 @@ public interface IUiStateManager : ILocatableService
 
     /// <summary>Shows the progression-reset window over the current screen.</summary>
     Task OpenResetGameWindow();
+
+    /// <summary>Shows the field inventory over the current screen.</summary>
+    void OpenInventoryPopup();
+
+    /// <summary>Opens the party menu on a class, or the inn where there is no party menu; completes when it closed.</summary>
+    Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass);
+
+    /// <summary>Opens the class quest screen of a class; completes when it closed.</summary>
+    Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass);
 }

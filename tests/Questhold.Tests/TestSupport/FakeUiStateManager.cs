@@ -138,4 +138,10 @@ public sealed class FakeUiStateManager : IUiStateManager
     public Task OpenStructureUI(Structure structureType, int tab) => Record($"OpenStructureUI({structureType}, {tab})");
 
     public Task OpenResetGameWindow() => Record("OpenResetGameWindow");
+
+    public void OpenInventoryPopup() => Calls.Add("OpenInventoryPopup");
+
+    public Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass) => Record("OpenGachaPartyMenu");
+
+    public Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass) => Record($"OpenClassQuestCanvas({forClass})");
 }

@@ -73,4 +73,26 @@ public sealed partial class UIStateManager
         ChangeState(UiSubState.Map).Forget("[UIStateManager] Map");
         return Task.CompletedTask;
     }
+
+    public void OpenInventoryPopup() => Call(() => inventoryCanvas?.SetWindowVisible(true, false));
+
+    public async Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass)
+    {
+        if (partyMenuCanvas == null)
+        {
+            await OpenStructureUI(Structure.Inn, 0);
+            return;
+        }
+
+        partyMenuCanvas.SelectOnNextOpen(selectClass);
+        Call(() => audioManager?.PlayAudioEvent(MenuOpenSound));
+        await ChangeState(UiSubState.PartyMenu, UiBaseState.Null, false, false, 0);
+        await partyMenuCanvas.WaitForClose();
+    }
+
+    public async Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass)
+    {
+        await ChangeState(UiSubState.ClassQuests, UiBaseState.Null, false, false, (int)forClass);
+        if (classQuestCanvas != null) await classQuestCanvas.WaitForClose();
+    }
 }

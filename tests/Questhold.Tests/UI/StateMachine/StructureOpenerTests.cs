@@ -99,4 +99,69 @@ public sealed class StructureOpenerTests : IDisposable
         Assert.Equal(["resetGame:True"], _world.Journal);
         Assert.Empty(_states);
     }
+
+    [Fact]
+    public void The_party_menu_opens_in_its_sub_state_with_the_open_sound_and_completes_when_it_closed()
+    {
+        var open = _world.Run(async () =>
+        {
+            await Ui.OpenGachaPartyMenu(null);
+            return true;
+        });
+        _world.Step(10);
+        Assert.Equal([(UiBaseState.Main, UiSubState.PartyMenu)], _states);
+        Assert.Contains("audio:Ui Menu Open", _world.Journal);
+        Assert.False(open.IsCompleted);
+        _world.Invoke(() => _world.Screen("partyMenu").Closed.SetResult());
+        _world.Step(3);
+        Assert.True(open.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void The_class_quest_screen_opens_on_the_classs_tab()
+    {
+        _world.Run(async () =>
+        {
+            await Ui.OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass.Mage);
+            return true;
+        });
+        _world.Step(10);
+        Assert.Equal(UiSubState.ClassQuests, Ui.CurrentSubState);
+        Assert.Contains($"classQuests:True tab={(int)Questhold.Characters.Heroes.HeroClass.Mage}", _world.Journal);
+    }
+
+    [Fact]
+    public void The_field_inventory_shows_over_the_current_screen_without_waiting_for_the_bottom_bar()
+    {
+        _world.Invoke(Ui.OpenInventoryPopup);
+        Assert.Equal(["inventory:True waitForBottomBar=False"], _world.Journal);
+        Assert.Empty(_states);
+    }
+}
+
+[Collection(GlobalGameState.Name)]
+public sealed class PartyMenuAbsentTests : IDisposable
+{
+    private readonly UiStateWorld _world = new("partyMenu");
+
+    public PartyMenuAbsentTests()
+    {
+        _world.Saves.SaveData.introShown = true;
+        _world.Start();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Without_a_party_menu_the_inn_opens_on_tab_0()
+    {
+        _world.Run(async () =>
+        {
+            await _world.Ui.OpenGachaPartyMenu(null);
+            return true;
+        });
+        _world.Step(10);
+        Assert.Equal((UiBaseState.TownBuildingView, UiSubState.Inn), (_world.Ui.CurrentBaseState, _world.Ui.CurrentSubState));
+        Assert.Contains("inn:True", _world.Journal);
+    }
 }
