@@ -60,6 +60,9 @@ public sealed class RecordingScreen(string name, List<string> journal) :
 
     public Task WaitForClose() => Closed.Task;
 
+    /// <summary>The field inventory's use confirmation, as a test sets it.</summary>
+    public bool IsConfirmingUse { get; set; }
+
     public void UpdateData(Questhold.Characters.Character character, bool openOnTopOfCurrent, bool classPreview) =>
         journal.Add($"{Name}:UpdateData {character.CharacterId} onTop={openOnTopOfCurrent}");
 

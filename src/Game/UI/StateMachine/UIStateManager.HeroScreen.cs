@@ -3,6 +3,7 @@ using Questhold.Engine.Async;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.World.DayCycle;
+using R3;
 
 namespace Questhold.UI.StateMachine;
 
@@ -68,5 +69,36 @@ public sealed partial class UIStateManager
         await OpenInfoPopup(Language.Get(title, LocalizationSheets.Interface), Language.Get(message, LocalizationSheets.Interface), openOnTopOfCurrent: true);
         // Asked again only while the hero is still dead and the table still idle.
         CharacterChairClicked(character);
+    }
+
+    /// <summary>After a table click passes, further ones within this many seconds are dropped.</summary>
+    public const double TableClickWindowSeconds = 1.0;
+
+    private double lastTableClick = double.NegativeInfinity;
+
+    /// <summary>
+    /// Routes the clicks on heroes at the table to <see cref="CharacterChairClicked"/>: none while the field inventory
+    /// confirms a use, and one per second at most. The subscription ends with the state machine.
+    /// </summary>
+    public IDisposable SubscribeCharacterClicks(Observable<Character> clicks)
+    {
+        var subscription = clicks.Subscribe(character =>
+        {
+            if (inventoryCanvas?.IsConfirmingUse == true) return;
+            var now = Now;
+            if (now - lastTableClick < TableClickWindowSeconds) return;
+            lastTableClick = now;
+            CharacterChairClicked(character);
+        });
+        disposeBag.Add(subscription);
+        return subscription;
+    }
+
+    /// <summary>Blocks the hero screen briefly at each activated ability. The subscription ends with the state machine.</summary>
+    public IDisposable SubscribeAbilityActivated(Observable<Unit> activated)
+    {
+        var subscription = activated.Subscribe(_ => TimedCharacterSheetDisable().Forget("[UIStateManager] Hero screen block"));
+        disposeBag.Add(subscription);
+        return subscription;
     }
 }

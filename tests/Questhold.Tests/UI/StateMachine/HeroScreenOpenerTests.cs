@@ -112,4 +112,42 @@ public sealed class HeroScreenOpenerTests : IDisposable
         _world.Invoke(() => Ui.CharacterChairClicked(Hero()));
         Assert.Empty(_world.Journal);
     }
+
+    [Fact]
+    public void Table_clicks_pass_one_per_second_so_two_half_a_second_apart_open_only_the_first()
+    {
+        var clicks = new Subject<Character>();
+        var first = Hero();
+        var second = Hero();
+        _world.Invoke(() => Ui.SubscribeCharacterClicks(clicks));
+        _world.Invoke(() => clicks.OnNext(first));
+        _world.Wait(0.5, 30);
+        _world.Invoke(() => clicks.OnNext(second));
+        Assert.Single(_world.Journal, l => l.StartsWith("characterSheet:UpdateData", StringComparison.Ordinal));
+        Assert.Contains($"characterSheet:UpdateData {first.CharacterId} onTop=False", _world.Journal);
+    }
+
+    [Fact]
+    public void No_table_click_passes_while_the_field_inventory_confirms_a_use()
+    {
+        var clicks = new Subject<Character>();
+        _world.Invoke(() => Ui.SubscribeCharacterClicks(clicks));
+        _world.Screen("inventory").IsConfirmingUse = true;
+        _world.Invoke(() => clicks.OnNext(Hero()));
+        Assert.DoesNotContain(_world.Journal, l => l.Contains("UpdateData", StringComparison.Ordinal));
+        _world.Screen("inventory").IsConfirmingUse = false;
+        _world.Invoke(() => clicks.OnNext(Hero()));
+        Assert.Contains(_world.Journal, l => l.Contains("UpdateData", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_activated_ability_from_the_stream_blocks_the_hero_screen()
+    {
+        var activated = new Subject<Unit>();
+        _world.Invoke(() => Ui.SubscribeAbilityActivated(activated));
+        _world.Invoke(() => activated.OnNext(Unit.Default));
+        Assert.True(Ui.temporalCharacterSheetBlock);
+        _world.Wait(0.4, 24);
+        Assert.False(Ui.temporalCharacterSheetBlock);
+    }
 }
