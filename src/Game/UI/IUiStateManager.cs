@@ -108,4 +108,8 @@ public interface IUiStateManager : ILocatableService
 
     /// <summary>Opens the class quest screen of a class; completes when it closed.</summary>
     Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass);
+
+    /// <summary>Opens hero creation, over the current screen or in its sub-state; completes with the hero made and its name, or none.</summary>
+    Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
+        bool openOnTopOfCurrent, Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel);
 }

@@ -144,4 +144,11 @@ public sealed class FakeUiStateManager : IUiStateManager
     public Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass) => Record("OpenGachaPartyMenu");
 
     public Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass) => Record($"OpenClassQuestCanvas({forClass})");
+
+    public Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
+        bool openOnTopOfCurrent, Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel)
+    {
+        Calls.Add($"OpenCharacterCreation({openOnTopOfCurrent})");
+        return Task.FromResult<(Questhold.Characters.Heroes.HeroAdapter?, string?)>((null, null));
+    }
 }

@@ -60,6 +60,16 @@ public sealed class RecordingScreen(string name, List<string> journal) :
 
     public Task WaitForClose() => Closed.Task;
 
+    /// <summary>What hero creation answers; set its result to finish the creation.</summary>
+    public TaskCompletionSource<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> Created { get; set; } = new();
+
+    public Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> CreateCharacter(
+        Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel)
+    {
+        journal.Add($"{Name}:CreateCharacter tutorial={isTutorial} cancel={allowCancel}");
+        return Created.Task;
+    }
+
     /// <summary>The field inventory's use confirmation, as a test sets it.</summary>
     public bool IsConfirmingUse { get; set; }
 

@@ -95,4 +95,32 @@ public sealed partial class UIStateManager
         await ChangeState(UiSubState.ClassQuests, UiBaseState.Null, false, false, (int)forClass);
         if (classQuestCanvas != null) await classQuestCanvas.WaitForClose();
     }
+
+    public async Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
+        bool openOnTopOfCurrent, Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel)
+    {
+        Action? restore = null;
+        if (openOnTopOfCurrent)
+        {
+            characterCreationCanvas?.SetWindowVisible(true).Forget("[UIStateManager] Hero creation");
+        }
+        else
+        {
+            restore = await ChangeState(UiSubState.CharacterCreation, UiBaseState.Null, false, false, 0);
+            if (!UiTransition.Applied(restore)) return (null, null);
+        }
+
+        try
+        {
+            var creation = characterCreationCanvas ?? throw new InvalidOperationException("There is no hero creation screen to make a hero with.");
+            var choice = await creation.CreateCharacter(classId, inPending, isTutorial, allowCancel);
+            if (openOnTopOfCurrent) await creation.SetWindowVisible(false);
+            if (choice.Hero != null) Call(() => audioManager?.PlayAudioEvent("Paper Scribble"));
+            return choice;
+        }
+        finally
+        {
+            restore?.Invoke();
+        }
+    }
 }

@@ -150,4 +150,41 @@ public sealed class HeroScreenOpenerTests : IDisposable
         _world.Wait(0.4, 24);
         Assert.False(Ui.temporalCharacterSheetBlock);
     }
+
+    [Fact]
+    public void Hero_creation_in_its_sub_state_plays_the_scribble_for_a_made_hero_and_gives_the_previous_state_back()
+    {
+        var made = _world.Run(() => Ui.OpenCharacterCreation(false, null, null, isTutorial: true, allowCancel: false));
+        _world.Step(10);
+        Assert.Equal([UiSubState.CharacterCreation], _states);
+        Assert.Contains("characterCreation:CreateCharacter tutorial=True cancel=False", _world.Journal);
+        var hero = BattleFixtures.HeroData();
+        _world.Invoke(() => _world.Screen("characterCreation").Created.SetResult((hero, "Mira")));
+        _world.Step(10);
+        Assert.Equal((hero, "Mira"), UiStateWorld.Done(made));
+        Assert.Contains("audio:Paper Scribble", _world.Journal);
+        Assert.Equal([UiSubState.CharacterCreation, UiSubState.OnlyBase], _states);
+    }
+
+    [Fact]
+    public void Hero_creation_over_the_current_screen_shows_and_hides_it_without_a_state_change_and_a_cancel_plays_nothing()
+    {
+        var made = _world.Run(() => Ui.OpenCharacterCreation(true, null, null, isTutorial: false, allowCancel: true));
+        _world.Step(3);
+        _world.Invoke(() => _world.Screen("characterCreation").Created.SetResult((null, null)));
+        _world.Step(3);
+        Assert.Equal((null, null), UiStateWorld.Done(made));
+        Assert.Empty(_states);
+        Assert.Equal(["characterCreation:True", "characterCreation:CreateCharacter tutorial=False cancel=True", "characterCreation:False"], _world.Journal);
+    }
+
+    [Fact]
+    public void Hero_creation_whose_state_change_is_dropped_opens_nothing()
+    {
+        _world.Run(() => Ui.ChangeState(UiSubState.CharacterCreation));
+        var made = _world.Run(() => Ui.OpenCharacterCreation(false, null, null, isTutorial: false, allowCancel: true));
+        _world.Step(10);
+        Assert.Equal((null, null), UiStateWorld.Done(made));
+        Assert.DoesNotContain(_world.Journal, l => l.Contains("CreateCharacter", StringComparison.Ordinal));
+    }
 }
