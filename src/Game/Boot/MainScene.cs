@@ -56,6 +56,7 @@ public static class MainScene
         var shake = camera.AddComponent<CameraShake>();
         var controls = rig.AddComponent(new CameraControls { camera = cameraComponent });
         var popups = PopupCanvas.Create(scene);
+        scene.CreateGameObject(nameof(UI.Tutorial.BlockingCanvas)).AddComponent<UI.Tutorial.BlockingCanvas>();
         return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake, popups);
     }
 }

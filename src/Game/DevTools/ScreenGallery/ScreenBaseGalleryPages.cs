@@ -156,7 +156,8 @@ public sealed class ScreenBaseGalleryPages : Component
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 56), SizeDelta = new Vector2(-8, 38),
         });
         ShowPresses();
-        Blocker = scene.CreateGameObject("Input blocker").AddComponent<Questhold.UI.Tutorial.BlockingCanvas>();
+        // The main scene's own blocker.
+        Blocker = scene.FindComponent<Questhold.UI.Tutorial.BlockingCanvas>(includeInactive: true);
     }
 
     private void RaiseBlocker()
