@@ -14,4 +14,7 @@ public interface IQuestManager : ILocatableService
 
     /// <summary>Every quest failed or abandoned.</summary>
     Observable<Quest> QuestFailedAsObservable => Observable.Empty<Quest>();
+
+    /// <summary>The active quest's target locations; none without an active quest.</summary>
+    IReadOnlyCollection<Questhold.Foundations.Ids.LocationID> GetTargetLocations() => [];
 }

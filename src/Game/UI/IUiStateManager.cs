@@ -112,4 +112,7 @@ public interface IUiStateManager : ILocatableService
     /// <summary>Opens hero creation, over the current screen or in its sub-state; completes with the hero made and its name, or none.</summary>
     Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
         bool openOnTopOfCurrent, Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel);
+
+    /// <summary>Shows the daily quests' queued progress; afterwards back to base, or to the state before it at a quest target.</summary>
+    Task OpenDailyQuestDisplay(bool openOnTopOfCurrent, bool returnToBase);
 }

@@ -151,4 +151,6 @@ public sealed class FakeUiStateManager : IUiStateManager
         Calls.Add($"OpenCharacterCreation({openOnTopOfCurrent})");
         return Task.FromResult<(Questhold.Characters.Heroes.HeroAdapter?, string?)>((null, null));
     }
+
+    public Task OpenDailyQuestDisplay(bool openOnTopOfCurrent, bool returnToBase) => Record($"OpenDailyQuestDisplay({openOnTopOfCurrent}, {returnToBase})");
 }

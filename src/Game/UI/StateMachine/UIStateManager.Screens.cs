@@ -2,6 +2,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Screens.Town;
 using Questhold.Town.Structures;
+using R3;
 
 namespace Questhold.UI.StateMachine;
 
@@ -122,5 +123,61 @@ public sealed partial class UIStateManager
         {
             restore?.Invoke();
         }
+    }
+
+    /// <summary>The save flag without which the daily-quest display never shows.</summary>
+    public const string UnlockMapFlag = "UNLOCK_MAP";
+
+    public async Task OpenDailyQuestDisplay(bool openOnTopOfCurrent, bool returnToBase)
+    {
+        var save = saveDataManager?.SaveData;
+        if (!DailyQuestProgressWaiting(out _) || save?.IsFlagSet(UnlockMapFlag) != true) return;
+        Log.Info("Daily Quest Display");
+        Action? onComplete = null;
+        if (!openOnTopOfCurrent) onComplete = await ChangeState(UiSubState.HideEverything, UiBaseState.Null, false, false, 0);
+        try
+        {
+            await OpenDailyQuestDisplay();
+        }
+        catch
+        {
+            onComplete?.Invoke();
+            throw;
+        }
+
+        var location = save.locationSaveData?.locationId;
+        var atQuestTarget = questManager?.HasPendingActivity() == true && location != null && questManager.GetTargetLocations().Contains(location);
+        if (returnToBase && !atQuestTarget)
+        {
+            if (!NextScreenClaimed) await ChangeToBaseUnlessSuperseded(false, false);
+        }
+        else if (!openOnTopOfCurrent)
+        {
+            onComplete?.Invoke();
+        }
+    }
+
+    /// <summary>Shows the queued daily-quest progress with the bottom bar out of the way; completes when the display closed.</summary>
+    internal async Task OpenDailyQuestDisplay()
+    {
+        if (!DailyQuestProgressWaiting(out var display)) return;
+        ShowBottomBar(false, false);
+        var closed = display.OnDisplayClosedAsObservable.FirstAsync(destroyed.Token);
+        display.ShowAllProgress();
+        try
+        {
+            await closed;
+        }
+        finally
+        {
+            ShowBottomBar(CheckBottomBar(), false);
+        }
+    }
+
+    private bool DailyQuestProgressWaiting(out Questhold.Progression.DailyQuests.IDailyQuestDisplay display)
+    {
+        display = Foundations.Services.ServiceLocator.Get<Questhold.Progression.DailyQuests.IDailyQuestDisplay>(dontWarnIfMissing: true)!;
+        var manager = Foundations.Services.ServiceLocator.Get<Questhold.Progression.DailyQuests.IDailyQuestManager>(dontWarnIfMissing: true);
+        return manager is { DailyQuestsEnabled: true } && display is { HasPendingProgress: true };
     }
 }
