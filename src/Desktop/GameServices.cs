@@ -50,6 +50,7 @@ public static class GameServices
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
         Questhold.UI.Popups.PopupTemplates.Register(GameAssets.Catalog);
         Questhold.Battle.Playback.Effects.EffectTemplates.Register(GameAssets.Catalog);
+        Questhold.UI.Letterbox.LetterboxCanvas.RegisterTemplate(GameAssets.Catalog);
         AudioAssets.Register(GameAssets.Catalog);
         TagMaterialAssets.Register(GameAssets.Catalog);
         GameLibrary.CheckedContentRoot = contentRoot;

@@ -27,23 +27,45 @@ public class UiCutout : UiImage, IHitTestFilter
     /// <summary>The hole in design units (y down); followed from <see cref="Target"/> when it is set.</summary>
     public RectF HoleRect { get; set; }
 
+    /// <summary>
+    /// Further holes cut from this overlay, each shaped, placed and followed by its own settings; they are never
+    /// drawn themselves (keep them out of the element tree) and count only while <see cref="UiElement.ActiveSelf"/>.
+    /// </summary>
+    public List<UiCutout> Others { get; } = [];
+
+    /// <summary>True when this cut-out has a hole to make.</summary>
+    public bool HasHole => HoleSprite != null && HoleRect.Width > 0f && HoleRect.Height > 0f;
+
     protected override void OnDraw(IRenderer renderer, RectF designRect, float alpha)
     {
-        Follow();
-        if (HoleSprite is not { } hole || HoleRect.Width <= 0f || HoleRect.Height <= 0f)
-        {
-            base.OnDraw(renderer, designRect, alpha);
-            return;
-        }
-
-        renderer.PushSpriteMask(hole.Texture, hole.Rect, HoleRect, hole.HasBorder ? hole.Border : default, inverted: true);
+        var pushed = 0;
         try
         {
+            foreach (var cutout in Holes())
+            {
+                var hole = cutout.HoleSprite!;
+                renderer.PushSpriteMask(hole.Texture, hole.Rect, cutout.HoleRect, hole.HasBorder ? hole.Border : default, inverted: true);
+                pushed++;
+            }
+
             base.OnDraw(renderer, designRect, alpha);
         }
         finally
         {
-            renderer.PopSpriteMask();
+            for (var i = 0; i < pushed; i++) renderer.PopSpriteMask();
+        }
+    }
+
+    // This cut-out's hole and every active further one, each moved onto its target first.
+    private IEnumerable<UiCutout> Holes()
+    {
+        Follow();
+        if (HasHole) yield return this;
+        foreach (var other in Others)
+        {
+            if (!other.ActiveSelf) continue;
+            other.Follow();
+            if (other.HasHole) yield return other;
         }
     }
 
@@ -55,12 +77,19 @@ public class UiCutout : UiImage, IHitTestFilter
         HoleRect = new RectF(r.X - TargetPadding, r.Y - TargetPadding, r.Width + 2f * TargetPadding, r.Height + 2f * TargetPadding);
     }
 
-    /// <summary>False inside the opaque part of the hole, so a click there reaches what lies beneath.</summary>
+    /// <summary>False inside the opaque part of any of its holes, so a click there reaches what lies beneath.</summary>
     public bool IsRaycastLocationValid(UiElement element, Vector2 designPoint)
     {
-        if (HoleSprite is not { } hole || !HoleRect.Contains(designPoint)) return true;
+        foreach (var cutout in Holes())
+            if (cutout.InHole(designPoint)) return false;
+        return true;
+    }
+
+    private bool InHole(Vector2 designPoint)
+    {
+        if (HoleSprite is not { } hole || !HoleRect.Contains(designPoint)) return false;
         var fraction = Sliced(designPoint - HoleRect.Position, hole);
-        return hole.AlphaAt(fraction) < 0.5f;
+        return hole.AlphaAt(fraction) >= 0.5f;
     }
 
     // A point in the hole as a fraction of the hole sprite's region, nine-sliced as it is drawn.

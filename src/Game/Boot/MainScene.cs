@@ -66,6 +66,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Analytics.PlayerStatisticsManager)).AddComponent<Services.Analytics.PlayerStatisticsManager>();
         scene.CreateGameObject(nameof(Screens.Profile.PlayerNameEditCanvas)).AddComponent<Screens.Profile.PlayerNameEditCanvas>();
         scene.CreateGameObject(nameof(Screens.Profile.PlayerProfileCanvas)).AddComponent<Screens.Profile.PlayerProfileCanvas>();
+        scene.CreateGameObject(nameof(UI.Tutorial.BlockingCanvas)).AddComponent<UI.Tutorial.BlockingCanvas>();
         return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake, popups);
     }
 }

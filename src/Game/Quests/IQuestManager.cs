@@ -1,4 +1,5 @@
 using Questhold.Foundations.Services;
+using R3;
 
 namespace Questhold.Quests;
 
@@ -20,4 +21,13 @@ public interface IQuestManager : ILocatableService
     /// <summary>The ids of every completed quest; null without a save.</summary>
     IReadOnlyCollection<Questhold.Foundations.Ids.QuestID>? AllCompletedQuests =>
         Foundations.Services.ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.AllCompletedQuests;
+
+    /// <summary>Every quest completed.</summary>
+    Observable<Quest> QuestSucceededAsObservable => Observable.Empty<Quest>();
+
+    /// <summary>Every quest failed or abandoned.</summary>
+    Observable<Quest> QuestFailedAsObservable => Observable.Empty<Quest>();
+
+    /// <summary>The active quest's target locations; none without an active quest.</summary>
+    IReadOnlyCollection<Questhold.Foundations.Ids.LocationID> GetTargetLocations() => [];
 }

@@ -29,4 +29,25 @@ public class Quest
 
     /// <summary>True when the current part advances by itself; false without a part.</summary>
     public bool AutoAdvance => data.currentPart?.AutoAdvance == true;
+
+    /// <summary>The rewards of the current completion part, resolved for the player's cohort; none when the part is no completion part.</summary>
+    public Questhold.Items.Grants.Rewards? CompletionRewards { get; set; }
+
+    /// <summary>The quest's reward bundles: those of its completion parts, or its stored list.</summary>
+    public List<Questhold.Items.Grants.Rewards> AllRewards { get; } = [];
+
+    /// <summary>The current completion part asks for the quest-completed screen.</summary>
+    public bool ShowsCompletedScreen { get; set; }
+
+    /// <summary>The backend's answer to the quest's completion, or none.</summary>
+    public Questhold.Backend.Contracts.Rewards.CompletedQuestResponse? GrantedRewards { get; set; }
+
+    /// <summary>A copy of the current completion part's rewards, or none.</summary>
+    public Questhold.Items.Grants.Rewards? GetRewards() => CompletionRewards?.GetCopy();
+
+    /// <summary>Copies of all the quest's reward bundles.</summary>
+    public List<Questhold.Items.Grants.Rewards> GetAllRewards() => AllRewards.Select(r => r.GetCopy()).ToList();
+
+    /// <summary>True unless the current part is a completion part that asks for the quest-completed screen.</summary>
+    public bool ShouldSkipQuestCompletedScreen() => !ShowsCompletedScreen;
 }

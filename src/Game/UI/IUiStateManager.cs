@@ -82,4 +82,50 @@ public interface IUiStateManager : ILocatableService
     /// got enough through it (Funded) or not (Explained); any other currency answers NotOffered without a popup.
     /// </summary>
     Task<InsufficientCurrencyOutcome> OpenInsufficientCurrencyPopupWithOutcome(Price price, string entryPoint);
+
+    /// <summary>Shows an information popup; over the current screen, or in the Popup sub-state until it closed.</summary>
+    Task OpenInfoPopup(string title, string message, bool openOnTopOfCurrent);
+
+    /// <summary>Asks a question; 1 confirm, 0 close, none when dismissed. The first option relabels the confirm button.</summary>
+    Task<int?> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null);
+
+    /// <summary>Offers a choice in the Popup sub-state; the chosen option's index from 0, or -1 without an answer.</summary>
+    Task<int> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options);
+
+    /// <summary>Shows an item's details; 1 confirm, 0 close, none when dismissed.</summary>
+    Task<int?> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent);
+
+    /// <summary>Offers an item for sale; 1 bought, 3 not enough currency, 0 close, none when dismissed.</summary>
+    Task<int?> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent);
+
+    /// <summary>Shows a reward summary and then each hero unlock in turn; while purchases hold rewards back, only adds them to the total.</summary>
+    Task<int?> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent);
+
+    /// <summary>Shows a loot box once no other popup shows; completes when it closed.</summary>
+    Task OpenPopupLootBox(Questhold.Items.Lootboxes.LootBoxItem lootBox, bool openOnTopOfCurrent);
+
+    /// <summary>Offers a rest, always over the current screen; 1 rest, 3 safe rest after an ad, 0 close, none when dismissed.</summary>
+    Task<int?> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest);
+
+    /// <summary>Opens a structure's screen on a tab (the forge on the blacksmith's tab 1); completes once it closed and the previous state was asked back.</summary>
+    Task OpenStructureUI(Structure structureType, int tab);
+
+    /// <summary>Shows the progression-reset window over the current screen.</summary>
+    Task OpenResetGameWindow();
+
+    /// <summary>Shows the field inventory over the current screen.</summary>
+    void OpenInventoryPopup();
+
+    /// <summary>Opens the party menu on a class, or the inn where there is no party menu; completes when it closed.</summary>
+    Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass);
+
+    /// <summary>Opens the class quest screen of a class; completes when it closed.</summary>
+    Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass);
+
+    /// <summary>Opens hero creation, over the current screen or in its sub-state; completes with the hero made and its name, or none.</summary>
+    Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
+        bool openOnTopOfCurrent, Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel);
+
+    /// <summary>Shows the daily quests' queued progress; afterwards back to base, or to the state before it at a quest target.</summary>
+    Task OpenDailyQuestDisplay(bool openOnTopOfCurrent, bool returnToBase);
 }

@@ -109,7 +109,7 @@ public sealed class ScreenGalleryTests : IDisposable
             Assert.True(view.Grid.Scroll.ScrollY > before);
             Assert.Same(third, view.SelectedSlot);
 
-            FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput();
+            InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
             _world.Loop.Step(0.05, 10);
             Assert.Null(view.SelectedItem);
         }
@@ -186,6 +186,12 @@ public sealed class ScreenGalleryTests : IDisposable
         var table = FindInLoaded<TableGalleryPage>().Manager.Table;
         Assert.Equal([true, false, false, false, true], table.Chairs.Select(c => c.LockedPreview));
     }
+    // As the frame loop runs input, so that what it starts resumes on the loop.
+    private void InLoop(Action action) => _world.Loop.Loop.Run(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
 
     private T FindInLoaded<T>() where T : class
     {
@@ -206,7 +212,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(17, true)]
     [InlineData(19, true)]
     [InlineData(22, true)]
-    [InlineData(23, false)]
+    [InlineData(26, true)]
+    [InlineData(27, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]
@@ -261,6 +268,91 @@ public sealed class ScreenGalleryTests : IDisposable
         _world.Loop.Step(0.05, 100);
         Assert.InRange(page.Cycles, 1, 3);
         Assert.Equal("Panel animations", ScreenGalleryScene.PageTitles[ScreenGalleryScene.PanelAnimationsPage - 1]);
+    }
+
+    [Fact]
+    public void The_screen_base_page_opens_its_screen_over_the_backdrop_and_a_click_beside_it_returns_to_base()
+    {
+        var gallery = Open(ScreenGalleryScene.FirstScreenBasePage);
+        _world.Loop.Step(0.1, 20);
+        var screen = gallery.ScreenPages!.Screen!;
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Visible, screen.state);
+        Assert.Equal(UiSubState.BattleCreation, FindInLoaded<UIStateManager>().CurrentSubState);
+
+        // A corner of the window, beside the panel: the dim layer takes it.
+        InLoop(() =>
+        {
+            _world.Loop.Loop.Ui.ProcessPointer(new System.Numerics.Vector2(4, 200), true);
+            _world.Loop.Loop.Ui.ProcessPointer(new System.Numerics.Vector2(4, 200), false);
+        });
+        _world.Loop.Step(0.1, 20);
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Hidden, screen.state);
+        Assert.Equal(UiSubState.OnlyBase, FindInLoaded<UIStateManager>().CurrentSubState);
+    }
+
+    [Fact]
+    public void The_tabbed_page_switches_tabs_by_its_buttons_and_closes_on_back()
+    {
+        var gallery = Open(ScreenGalleryScene.FirstScreenBasePage + 1);
+        _world.Loop.Step(0.1, 20);
+        var tabbed = gallery.ScreenPages!.Tabbed!;
+        Assert.True(tabbed.IsOpen);
+        Assert.Equal(1, tabbed.SelectedTab);
+        var deeds = tabbed.tabButtons[2].Button;
+        deeds.Canvas!.UpdateLayout();
+        InLoop(() =>
+        {
+            _world.Loop.Loop.Ui.ProcessPointer(deeds.DesignRect.Center, true);
+            _world.Loop.Loop.Ui.ProcessPointer(deeds.DesignRect.Center, false);
+        });
+        Assert.Equal(2, tabbed.SelectedTab);
+
+        InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
+        _world.Loop.Step(0.1, 20);
+        Assert.False(tabbed.IsOpen);
+        Assert.Equal(UiSubState.OnlyBase, FindInLoaded<UIStateManager>().CurrentSubState);
+    }
+
+    [Fact]
+    public void The_result_page_shows_the_battle_result_and_then_the_quest_result_behind_it()
+    {
+        var gallery = Open(ScreenGalleryScene.FirstScreenBasePage + 2);
+        _world.Loop.Step(0.1, 20);
+        var pages = gallery.ScreenPages!;
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Visible, pages.BattleResult!.state);
+        Assert.StartsWith("Victory!", pages.BattleResult.Body.Text);
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Hidden, pages.QuestResult!.state);
+
+        InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
+        _world.Loop.Step(0.1, 30);
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Visible, pages.QuestResult.state);
+        Assert.StartsWith("Quest completed!", pages.QuestResult.Body.Text);
+        Assert.Equal(UiSubState.QuestResult, FindInLoaded<UIStateManager>().CurrentSubState);
+    }
+
+    [Fact]
+    public void The_blocker_page_lets_only_its_target_take_a_click_and_lowers_after_it()
+    {
+        var gallery = Open(ScreenGalleryScene.FirstScreenBasePage + 3);
+        _world.Loop.Step(0.1, 10);
+        var pages = gallery.ScreenPages!;
+        Assert.True(pages.Blocker!.IsShowing);
+        var summon = pages.BlockedTarget!;
+        var shop = summon.Parent!.Children.OfType<PopupButton>().First();
+        summon.Canvas!.UpdateLayout();
+        var bubble = pages.Blocker.speechBubble;
+        pages.Blocker.canvas.Canvas.UpdateLayout();
+        Assert.True(bubble.DesignRect.Bottom <= pages.Blocker.primaryUnmask.HoleRect.Top + 0.01f);
+
+        InLoop(() =>
+        {
+            _world.Loop.Loop.Ui.ProcessPointer(shop.DesignRect.Center, true);
+            _world.Loop.Loop.Ui.ProcessPointer(shop.DesignRect.Center, false);
+            _world.Loop.Loop.Ui.ProcessPointer(summon.DesignRect.Center, true);
+            _world.Loop.Loop.Ui.ProcessPointer(summon.DesignRect.Center, false);
+        });
+        Assert.Equal([0, 1, 0], pages.Presses);
+        Assert.False(pages.Blocker.IsShowing);
     }
 }
 #endif

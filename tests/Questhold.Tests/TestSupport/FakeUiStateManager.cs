@@ -140,4 +140,50 @@ public sealed class FakeUiStateManager : IUiStateManager
         OnShortfall?.Invoke(price);
         return Task.FromResult(ShortfallOutcomes.Count > 0 ? ShortfallOutcomes.Dequeue() : InsufficientCurrencyOutcome.NotOffered);
     }
+
+    /// <summary>The answer every popup opener gives.</summary>
+    public int? PopupAnswer { get; set; }
+
+    public Task OpenInfoPopup(string title, string message, bool openOnTopOfCurrent) => Record($"OpenInfoPopup({title}, {message}, {openOnTopOfCurrent})");
+
+    public Task<int?> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null) =>
+        Answer($"OpenConfirmPopup({title}, {question}, {openOnTopOfCurrent})");
+
+    public async Task<int> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options) =>
+        await Answer("OpenPopupWithOptions") ?? -1;
+
+    public Task<int?> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent) => Answer($"OpenPopupWithItemInfo({title})");
+
+    public Task<int?> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent) => Answer("OpenPopupItemPurchase");
+
+    public Task<int?> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent) => Answer($"OpenPopupRewards({title})");
+
+    public Task OpenPopupLootBox(Questhold.Items.Lootboxes.LootBoxItem lootBox, bool openOnTopOfCurrent) => Record("OpenPopupLootBox");
+
+    public Task<int?> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest) => Answer("OpenSafeRestingPopup");
+
+    private Task<int?> Answer(string call)
+    {
+        Calls.Add(call);
+        return Task.FromResult(PopupAnswer);
+    }
+
+    public Task OpenStructureUI(Structure structureType, int tab) => Record($"OpenStructureUI({structureType}, {tab})");
+
+    public Task OpenResetGameWindow() => Record("OpenResetGameWindow");
+
+    public void OpenInventoryPopup() => Calls.Add("OpenInventoryPopup");
+
+    public Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass) => Record("OpenGachaPartyMenu");
+
+    public Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass) => Record($"OpenClassQuestCanvas({forClass})");
+
+    public Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
+        bool openOnTopOfCurrent, Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel)
+    {
+        Calls.Add($"OpenCharacterCreation({openOnTopOfCurrent})");
+        return Task.FromResult<(Questhold.Characters.Heroes.HeroAdapter?, string?)>((null, null));
+    }
+
+    public Task OpenDailyQuestDisplay(bool openOnTopOfCurrent, bool returnToBase) => Record($"OpenDailyQuestDisplay({openOnTopOfCurrent}, {returnToBase})");
 }

@@ -55,6 +55,37 @@ public sealed class RecordingScreen(string name, List<string> journal) :
 
     public void SetWindowVisible(bool visible) => Record(visible, "");
 
+    /// <summary>What <see cref="WaitForClose"/> waits for; complete it to close the structure's screen.</summary>
+    public TaskCompletionSource Closed { get; set; } = new();
+
+    public Task WaitForClose() => Closed.Task;
+
+    /// <summary>What hero creation answers; set its result to finish the creation.</summary>
+    public TaskCompletionSource<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> Created { get; set; } = new();
+
+    public Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> CreateCharacter(
+        Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel)
+    {
+        journal.Add($"{Name}:CreateCharacter tutorial={isTutorial} cancel={allowCancel}");
+        return Created.Task;
+    }
+
+    /// <summary>The field inventory's use confirmation, as a test sets it.</summary>
+    public bool IsConfirmingUse { get; set; }
+
+    public void UpdateData(Questhold.Characters.Character character, bool openOnTopOfCurrent, bool classPreview) =>
+        journal.Add($"{Name}:UpdateData {character.CharacterId} onTop={openOnTopOfCurrent}");
+
+    public void ShowBattleResult(Questhold.Battle.Setup.BattleResult result) => journal.Add($"{Name}:ShowBattleResult {result.outcome}");
+
+    public void HandleEscape(Questhold.Battle.Setup.BattleResult result) => journal.Add($"{Name}:HandleEscape");
+
+    public void ShowQuestCompleted(Questhold.Items.Grants.Rewards rewards) => journal.Add($"{Name}:ShowQuestCompleted {rewards.coins}c {rewards.xp}xp {rewards.gems}g");
+
+    public void ShowSubWorldCompleted(Questhold.Items.Grants.Rewards rewards) => journal.Add($"{Name}:ShowSubWorldCompleted {rewards.coins}c");
+
+    public void ShowQuestFailed(Questhold.Quests.Quest quest) => journal.Add($"{Name}:ShowQuestFailed {quest.DebugName}");
+
     public void SetWindowVisible(bool visible, bool flag) => Record(visible, Name switch
     {
         "inventory" => " waitForBottomBar=" + flag,

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -71,6 +71,9 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The first of the party table's pages, after the profile pages.</summary>
     public const int FirstTablePage = FirstProfilePage + 2;
+
+    /// <summary>The first of the screen framework's pages, after the party table's.</summary>
+    public const int FirstScreenBasePage = FirstTablePage + 3;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -86,6 +89,10 @@ public sealed class ScreenGalleryScene : Component
     private string lastRequest = "Asked: nothing yet";
     private double nextAt = 1.5;
     private PopupGalleryPage? popupPage;
+    private ScreenBaseGalleryPages? screenPages;
+
+    /// <summary>The screen framework's page shown; none on the other pages.</summary>
+    public ScreenBaseGalleryPages? ScreenPages => screenPages;
 
     /// <summary>Null when the gallery has <paramref name="page"/>; else the message that lists the pages.</summary>
     public static string? CheckPage(int page) => page >= 1 && page <= PageTitles.Length
@@ -102,6 +109,7 @@ public sealed class ScreenGalleryScene : Component
             gallery.renderer = renderer;
             gallery.Build(parts, input, page);
             if (page >= FirstLoadingPage && page < PanelAnimationsPage) LoadingGalleryPages.Build(scene, page - FirstLoadingPage + 1, input, renderer);
+            if (page >= FirstScreenBasePage && page < FirstScreenBasePage + ScreenBaseGalleryPages.Titles.Length) gallery.screenPages = ScreenBaseGalleryPages.Build(scene, parts, page - FirstScreenBasePage + 1, input);
         });
 
     /// <summary>The popup page shown; none on the other pages.</summary>
@@ -114,7 +122,7 @@ public sealed class ScreenGalleryScene : Component
     {
         if (input != null)
         {
-            if (input.WasKeyPressed(Key.Space) && popupPage == null) RequestNext();
+            if (input.WasKeyPressed(Key.Space) && popupPage == null && screenPages == null) RequestNext();
             if (input.WasKeyPressed(Key.B) && popupPage == null) parts.Ui.ChangeToBase().Forget("[ScreenGallery] Base");
             if (input.WasKeyPressed(Key.P)) parts.Pause.OpenOrClose();
         }
@@ -255,7 +263,7 @@ public sealed class ScreenGalleryScene : Component
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
-        if (page != ItemGridPage && page < FirstTablePage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage)) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));
@@ -263,7 +271,8 @@ public sealed class ScreenGalleryScene : Component
         ServiceLocator.Register<ITempleCanvas>(StandIn("Temple", Color.FromBytes(80, 100, 130)));
         ServiceLocator.Register<IStorageCanvas>(StandIn("Storage", Color.FromBytes(90, 90, 90)));
         ServiceLocator.Register<IMapCanvas>(StandIn("World map", Color.FromBytes(60, 100, 110)));
-        ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
+        // The tabbed screen's page shows its own activities screen.
+        if (page != FirstScreenBasePage + 1) ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
         ServiceLocator.Register<IDailyRewardsCanvas>(StandIn("Daily rewards", Color.FromBytes(130, 110, 40)));
         ServiceLocator.Register<ISubWorldCanvas>(StandIn("Sub-world crawl", Color.FromBytes(50, 70, 60)));
     }

@@ -44,7 +44,28 @@ public sealed class StandInScreen : Component,
 
     public Observable<Structure> OpenedAsObservable => Observable.Empty<Structure>();
 
-    public void SetWindowVisible(bool visible) => Show(visible, "");
+    public void SetWindowVisible(bool visible)
+    {
+        Show(visible, "");
+        if (visible)
+        {
+            if (closed.Task.IsCompleted) closed = new TaskCompletionSource();
+            shown = true;
+        }
+        else if (shown)
+        {
+            shown = false;
+            closed.TrySetResult();
+        }
+    }
+
+    private TaskCompletionSource closed = new();
+    private bool shown;
+
+    public void UpdateData(Characters.Character character, bool openOnTopOfCurrent, bool classPreview) => Journal?.Add($"{Label} filled for {character.HeroDisplayName}");
+
+    /// <summary>Completes when the screen is next hidden after it showed.</summary>
+    public Task WaitForClose() => closed.Task;
 
     public Task SetWindowVisible(bool visible, bool skipAnimation)
     {

@@ -7,4 +7,8 @@ public interface ICharacterCreationCanvas : ILocatableService
 {
     /// <summary>Shows or hides the screen; completes when done.</summary>
     Task SetWindowVisible(bool visible);
+
+    /// <summary>Lets the player make a hero, of a class when given; completes with the hero and its name, or none when cancelled.</summary>
+    Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> CreateCharacter(
+        Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel);
 }

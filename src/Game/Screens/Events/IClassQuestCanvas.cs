@@ -7,4 +7,7 @@ public interface IClassQuestCanvas : ILocatableService
 {
     /// <summary>Opens the screen on the class of that tab, or closes it.</summary>
     void SetWindowVisible(bool visible, int tab);
+
+    /// <summary>Completes when the screen next closes.</summary>
+    Task WaitForClose();
 }

@@ -13,4 +13,9 @@ public interface ICharacterSheet : ILocatableService
 
     /// <summary>Whether the hero screen was opened as a popup over another screen (from the inn).</summary>
     bool OpenedAsPopup => false;
+
+    /// <summary>Fills the screen for a hero; on top of another screen, or as a preview of its class.</summary>
+    void UpdateData(Questhold.Characters.Character character, bool openOnTopOfCurrent, bool classPreview)
+    {
+    }
 }

@@ -7,4 +7,13 @@ public interface IQuestResultCanvas : ILocatableService
 {
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
+
+    /// <summary>Fills and opens the screen for a completed quest with the rewards to show.</summary>
+    void ShowQuestCompleted(Questhold.Items.Grants.Rewards rewards);
+
+    /// <summary>Fills and opens the screen for a quest completed inside the sub-world.</summary>
+    void ShowSubWorldCompleted(Questhold.Items.Grants.Rewards rewards);
+
+    /// <summary>Opens the screen for a failed quest.</summary>
+    void ShowQuestFailed(Questhold.Quests.Quest quest);
 }

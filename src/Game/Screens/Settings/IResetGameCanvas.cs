@@ -5,5 +5,6 @@ namespace Questhold.Screens.Settings;
 /// <summary>The progression-reset window; it opens itself, the state machine only compares it.</summary>
 public interface IResetGameCanvas : ILocatableService
 {
-
+    /// <summary>Shows or hides the progression-reset window.</summary>
+    void SetWindowVisible(bool visible);
 }

@@ -7,4 +7,12 @@ public interface IGachaPartyMenu : ILocatableService
 {
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
+
+    /// <summary>Selects a class the next time the menu opens; none keeps the menu's own choice.</summary>
+    void SelectOnNextOpen(Questhold.Foundations.Ids.HeroClassID? selectClass)
+    {
+    }
+
+    /// <summary>Completes when the menu next closes.</summary>
+    Task WaitForClose();
 }

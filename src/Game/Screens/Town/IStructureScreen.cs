@@ -9,4 +9,7 @@ public interface IStructureScreen : ILocatableService
 {
     /// <summary>Publishes the structure each time its screen opens.</summary>
     Observable<Structure> OpenedAsObservable { get; }
+
+    /// <summary>Completes when the screen next closes.</summary>
+    Task WaitForClose();
 }

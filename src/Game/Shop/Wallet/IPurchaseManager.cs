@@ -75,4 +75,10 @@ public interface IPurchaseManager : ILocatableService
 
     /// <summary>The player's spend rank from the save's lifetime value; 0 without save data.</summary>
     int GetLTVRank() => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save ? SpendRank.FromLifetimeValue(save.GetLifeTimeValue()) : 0;
+
+    /// <summary>True while reward popups are held back and their rewards gathered into one total.</summary>
+    bool IsDeferringRewards => false;
+
+    /// <summary>Adds the rewards to the gathered total while rewards are held back; shows nothing itself.</summary>
+    Task ShowRewardsPopup(Questhold.Items.Grants.Rewards rewards) => Task.CompletedTask;
 }

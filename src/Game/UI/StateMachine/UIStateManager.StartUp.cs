@@ -138,6 +138,17 @@ public sealed partial class UIStateManager
         locationManager?.CurrentLocationAsObservable.Subscribe(ArrivingAt).AddTo(disposeBag);
         popupCanvas?.BecameIdleAsObservable.Subscribe(_ => DrainPendingPresentations()).AddTo(disposeBag);
         blockingCanvas?.LoweredAsObservable.Subscribe(_ => DrainPendingPresentations()).AddTo(disposeBag);
+        battleManager?.BattleEndedAsObservable.Subscribe(HandleBattleEnded).AddTo(disposeBag);
+        questManager?.QuestSucceededAsObservable.Where(q => !q.ShouldSkipQuestCompletedScreen()).Subscribe(OpenQuestCompletedScreen).AddTo(disposeBag);
+        questManager?.QuestFailedAsObservable.Subscribe(OpenQuestFailedScreen).AddTo(disposeBag);
+        subworldCanvas?.QuestCompletedAsObservable.Subscribe(OpenSubWorldCompletedScreen).AddTo(disposeBag);
+        ServiceLocator.Get<Questhold.Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.ItemAddedToInventoryAsObservable()
+            .Where(_ => CurrentSubState != UiSubState.EventProgress)
+            .Subscribe(item =>
+            {
+                if (item is Questhold.Items.Lootboxes.LootBoxItem lootBox) OpenPopupLootBox(lootBox, openOnTopOfCurrent: true).Forget("[UIStateManager] Loot box");
+            })
+            .AddTo(disposeBag);
 
         IStructureScreen?[] structures =
             [innCanvas, IsLibraryEnabled ? libraryCanvas : null, marketplaceCanvas, templeCanvas, blacksmithCanvas, forgeCanvas, townHallCanvas, endlessDungeonCanvas, storageCanvas];

@@ -12,4 +12,7 @@ public interface ITimeOfDayManager : ILocatableService
     void SetTimeTo(TimeOfDay timeOfDay, bool instant)
     {
     }
+
+    /// <summary>True while the time of day is changing.</summary>
+    bool Transitioning => false;
 }

@@ -1,6 +1,8 @@
 using Questhold.Foundations.Services;
 using Questhold.Town.Raids;
 
+using R3;
+
 namespace Questhold.World.Dungeons;
 
 /// <summary>The screen of the sub-world crawl.</summary>
@@ -19,4 +21,7 @@ public interface ISubWorldCanvas : ILocatableService
     void SearchPressed(bool unused = false)
     {
     }
+
+    /// <summary>The rewards of each quest completed inside the sub-world.</summary>
+    Observable<Questhold.Items.Grants.Rewards> QuestCompletedAsObservable => Observable.Empty<Questhold.Items.Grants.Rewards>();
 }

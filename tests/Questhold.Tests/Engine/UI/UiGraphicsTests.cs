@@ -171,6 +171,32 @@ public sealed class UiGraphicsTests
     }
 
     [Fact]
+    public void Further_holes_of_a_cutout_nest_their_masks_and_let_the_pointer_through_while_active()
+    {
+        var texture = Texture(8, 8);
+        var left = _canvas.Add(new UiButton("Left") { SizeDelta = new Vector2(20, 20), AnchoredPosition = new Vector2(-50, 0) });
+        var right = _canvas.Add(new UiButton("Right") { SizeDelta = new Vector2(20, 20), AnchoredPosition = new Vector2(50, 0) });
+        var overlay = _canvas.Add(new UiCutout("Dim") { Color = Color.Black with { A = 0.6f } });
+        overlay.StretchToParent();
+        var sprite = new Sprite("hole", texture, new RectF(0, 0, 8, 8));
+        overlay.HoleSprite = sprite;
+        overlay.Target = left;
+        var second = new UiCutout("Second") { HoleSprite = sprite, Target = right };
+        overlay.Others.Add(second);
+
+        var calls = Draw();
+        Assert.Equal(2, calls.Count(c => c.Kind == DrawCallKind.PushMask));
+        Assert.Equal(2, calls.Count(c => c.Kind == DrawCallKind.PopMask));
+        Assert.Same(left, _root.HitTest(left.DesignRect.Center));
+        Assert.Same(right, _root.HitTest(right.DesignRect.Center));
+
+        second.ActiveSelf = false;
+        calls = Draw();
+        Assert.Single(calls, c => c.Kind == DrawCallKind.PushMask);
+        Assert.Same(overlay, _root.HitTest(right.DesignRect.Center));
+    }
+
+    [Fact]
     public void A_hit_filter_may_run_a_hit_test_of_its_own()
     {
         var button = _canvas.Add(new UiButton("Below") { SizeDelta = new Vector2(20, 20) });

@@ -1,0 +1,68 @@
+using Questhold.Backend.TitleData;
+using Questhold.Battle.Setup;
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Items.Grants;
+using Questhold.Quests;
+
+namespace Questhold.UI.StateMachine;
+
+// Which result screen shows after a battle or a quest, and when: the battle result at the next transition, quest
+// results in the arrival queue once the player is idle at the location, always over the location's base.
+public sealed partial class UIStateManager
+{
+    /// <summary>Routes a battle's end: a battle the party ran from ends without a screen, any other shows its result.</summary>
+    public void HandleBattleEnded(BattleResult result)
+    {
+        CurrentBaseState = LocationBaseState;
+        if (result.outcome == BattleResult.Outcome.RanAway)
+        {
+            Call(() => battleResultCanvas?.HandleEscape(result));
+            return;
+        }
+
+        RequestStateChange(UiSubState.BattleResult, UiBaseState.Null, false, false, 0, () => battleResultCanvas?.ShowBattleResult(result), null, false)
+            .Forget("[UIStateManager] Battle result");
+    }
+
+    /// <summary>Queues the quest-completed screen with the rewards as granted and scaled.</summary>
+    public void OpenQuestCompletedScreen(Quest quest)
+    {
+        var all = quest.GetAllRewards();
+        var first = all.Count > 0 ? all[0] : null;
+        // A quest without any bundle still shows its screen, with nothing in it.
+        if (first == null) Log.Warning($"[UIStateManager] Quest {quest.DebugName ?? quest.QuestId?.ToString()} completed without any reward bundle; showing an empty one");
+        var rewards = (quest.data.isProcedural ? first : quest.GetRewards()) ?? new Rewards();
+        Log.Info("Quest completed. Node Rewards:" + (quest.GetRewards()?.ToStringNoIcons() ?? ""));
+        Log.Info("Quest completed. All Rewards:" + (first?.ToStringNoIcons() ?? ""));
+        GrantedRewardDisplay.ApplyGrantedRewards(rewards, quest.GrantedRewards);
+        if (BalancingValues.Instance is { } balancing)
+        {
+            rewards.coins = balancing.QuestCoins(rewards.coins);
+            rewards.xp = balancing.QuestXp(rewards.xp);
+            rewards.gems = balancing.QuestGems(rewards.gems);
+        }
+
+        PresentWhenIdle(BootPresentation.PendingQuestRewards, UiSubState.QuestResult, () =>
+        {
+            CurrentBaseState = LocationBaseState;
+            questResultCanvas?.ShowQuestCompleted(rewards);
+        });
+    }
+
+    /// <summary>Queues the result of a quest completed inside the sub-world, its rewards shown as they are.</summary>
+    public void OpenSubWorldCompletedScreen(Rewards rewards) =>
+        PresentWhenIdle(BootPresentation.PendingQuestRewards, UiSubState.QuestResult, () =>
+        {
+            CurrentBaseState = LocationBaseState;
+            questResultCanvas?.ShowSubWorldCompleted(rewards);
+        });
+
+    /// <summary>Queues the quest-failed screen.</summary>
+    public void OpenQuestFailedScreen(Quest quest) =>
+        PresentWhenIdle(BootPresentation.PendingQuestRewards, UiSubState.QuestResult, () =>
+        {
+            CurrentBaseState = LocationBaseState;
+            questResultCanvas?.ShowQuestFailed(quest);
+        });
+}
