@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -15,7 +16,27 @@ namespace Questhold.Content;
 public static class ContentJson
 {
     /// <summary>The options every content file is read with.</summary>
-    public static JsonSerializerOptions Options { get; } = CreateOptions(compiled: true, readByReflection: null);
+    public static JsonSerializerOptions Options { get; } = CreateOptions(compiled: IsCompiledAhead(typeof(ContentJson).Assembly), readByReflection: null);
+
+    /// <summary>
+    /// Whether the assembly's code was compiled ahead (a ReadyToRun image, as the players' build is). The compiled
+    /// contracts pay off only then: the JIT takes longer over their generated code (every public member of every
+    /// definition, most of them not authored) than reflection takes over the types, so a JIT build reads by reflection.
+    /// </summary>
+    internal static bool IsCompiledAhead(Assembly assembly)
+    {
+        if (string.IsNullOrEmpty(assembly.Location)) return false;
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var image = new PEReader(file);
+            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// Reads one definition; throws <see cref="JsonException"/> (with line and path) for bad content, for a null

@@ -84,6 +84,14 @@ public class ContentJsonCompiledTests
         Assert.Contains(typeof(OutsideDefinition), byReflection);
     }
 
+    [Fact]
+    public void Only_an_assembly_compiled_ahead_counts_as_compiled_ahead()
+    {
+        // The runtime's own library ships compiled ahead; the tests are compiled by the JIT as they run.
+        Assert.True(ContentJson.IsCompiledAhead(typeof(object).Assembly));
+        Assert.False(ContentJson.IsCompiledAhead(typeof(ContentJsonCompiledTests).Assembly));
+    }
+
     public sealed class OutsideDefinition
     {
         [JsonInclude, JsonPropertyName("level")] public int Level { get; internal set; }
