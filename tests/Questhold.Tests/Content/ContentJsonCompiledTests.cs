@@ -85,6 +85,32 @@ public class ContentJsonCompiledTests
     }
 
     [Fact]
+    public void No_authored_member_with_a_default_is_init_only()
+    {
+        // Compiled contracts set init-only members all at once at construction, so a member the file leaves out gets
+        // the type's default value instead of the member's own default; such members need an internal setter.
+        var faulty = new List<string>();
+        foreach (var type in typeof(ContentJson).Assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.ContainsGenericParameters || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null && !type.IsValueType)
+                continue;
+            var initOnly = type.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(p => p.IsDefined(typeof(JsonIncludeAttribute)) && p.SetMethod?.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit)) == true)
+                .ToList();
+            if (initOnly.Count == 0) continue;
+            var fresh = Activator.CreateInstance(type, nonPublic: true)!;
+            foreach (var property in initOnly)
+            {
+                var value = property.GetValue(fresh);
+                var unset = property.PropertyType.IsValueType ? Activator.CreateInstance(property.PropertyType) : null;
+                if (!Equals(value, unset)) faulty.Add($"{type.FullName}.{property.Name}");
+            }
+        }
+
+        Assert.True(faulty.Count == 0, "These authored members are init-only with a default of their own; give them an internal setter: " + string.Join(", ", faulty));
+    }
+
+    [Fact]
     public void Only_an_assembly_compiled_ahead_counts_as_compiled_ahead()
     {
         // The runtime's own library ships compiled ahead; the tests are compiled by the JIT as they run.
