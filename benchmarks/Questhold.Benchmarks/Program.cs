@@ -22,6 +22,10 @@ public static class Program
         GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();
         var load = clock.Elapsed.TotalMilliseconds;
+        // Processor time and the JIT's share, to read a cold load on a busy machine.
+        var loadCpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
 
         var party = new PartyBattleBenchmarks { SizedToParty = false };
         party.Setup();
@@ -29,6 +33,6 @@ public static class Program
         party.OneBattle().GetAwaiter().GetResult();
         var battle = clock.Elapsed.TotalMilliseconds;
         party.Cleanup();
-        Console.WriteLine($"cold load {load:F0} ms, first party battle {battle:F0} ms");
+        Console.WriteLine($"cold load {load:F0} ms, first party battle {battle:F0} ms, processor time to the end of the load {loadCpu:F0} ms, {jitted} methods compiled by the JIT in {jitTime:F0} ms");
     }
 }

@@ -6,10 +6,10 @@ namespace Questhold.Abilities;
 public sealed class ActionCollection : IJsonOnDeserialized
 {
     /// <summary>The abilities unlocked by level; kept sorted by unlock level, equal levels in authored order.</summary>
-    [JsonInclude, JsonPropertyName("actionsWithLevel")] public List<ActionWithLevel> actionsWithLevel { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("actionsWithLevel")] public List<ActionWithLevel> actionsWithLevel { get; internal set; } = [];
 
     /// <summary>The abilities granted by a save flag.</summary>
-    [JsonInclude, JsonPropertyName("actionsWithFlag")] public List<ActionWithFlag> actionsWithFlag { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("actionsWithFlag")] public List<ActionWithFlag> actionsWithFlag { get; internal set; } = [];
 
     /// <summary>A collection for code and tests, validated as content is.</summary>
     public ActionCollection(IEnumerable<ActionWithLevel> withLevel, IEnumerable<ActionWithFlag>? withFlag = null)
@@ -49,7 +49,7 @@ public sealed class ActionCollection : IJsonOnDeserialized
     void IJsonOnDeserialized.OnDeserialized() => OnValidate();
 
     [JsonConstructor]
-    private ActionCollection()
+    internal ActionCollection()
     {
     }
 }

@@ -35,45 +35,45 @@ public partial class ActionData : IActionVisuals, IContentValidation, IJsonOnDes
     }
 
     [JsonConstructor]
-    private ActionData()
+    internal ActionData()
     {
     }
 
     /// <summary>The ability's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("abilityId")] public AbilityID abilityId { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("abilityId")] public AbilityID abilityId { get; internal set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; internal set; } = new();
 
     /// <summary>The description, with {0}, {1}, … for the battle action's values in order.</summary>
-    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>The text a passive ability adds to other abilities' descriptions; optional.</summary>
-    [JsonInclude, JsonPropertyName("addonDescription")] public LocalizedString addonDescription { get; private set; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("addonDescription")] public LocalizedString addonDescription { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>The icon, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? icon { get; private set; }
+    [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? icon { get; internal set; }
 
     /// <summary>The animated icon, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("iconAnimator"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? iconAnimator { get; private set; }
+    [JsonInclude, JsonPropertyName("iconAnimator"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? iconAnimator { get; internal set; }
 
     /// <summary>While the character has a buff with this buff id, the battle buttons show <see cref="iconOverride"/>.</summary>
-    [JsonInclude, JsonPropertyName("iconOverrideBuffId")] public string iconOverrideBuffId { get; private set; } = "";
+    [JsonInclude, JsonPropertyName("iconOverrideBuffId")] public string iconOverrideBuffId { get; internal set; } = "";
 
     /// <summary>The replacement icon, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("iconOverride"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? iconOverride { get; private set; }
+    [JsonInclude, JsonPropertyName("iconOverride"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? iconOverride { get; internal set; }
 
     /// <summary>The replacement icon's animation, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("iconOverrideAnimator"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? iconOverrideAnimator { get; private set; }
+    [JsonInclude, JsonPropertyName("iconOverrideAnimator"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? iconOverrideAnimator { get; internal set; }
 
     /// <summary>The effects of the ability, each for one kind of battle state.</summary>
-    [JsonInclude, JsonPropertyName("castVisualEffects")] public List<ActionVisualEffect> castVisualEffects { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("castVisualEffects")] public List<ActionVisualEffect> castVisualEffects { get; internal set; } = [];
 
     /// <summary>Lasting particle effects.</summary>
-    [JsonInclude, JsonPropertyName("constantEffects")] public List<ConstantActionEffectVisualData> constantEffects { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("constantEffects")] public List<ConstantActionEffectVisualData> constantEffects { get; internal set; } = [];
 
     /// <summary>The player may level the ability.</summary>
-    [JsonInclude, JsonPropertyName("canBeUpgraded")] public bool canBeUpgraded { get; private set; } = true;
+    [JsonInclude, JsonPropertyName("canBeUpgraded")] public bool canBeUpgraded { get; internal set; } = true;
 
     /// <summary>Derived: the battle action is a passive battle action.</summary>
     public bool passive { get; private set; }
@@ -85,28 +85,28 @@ public partial class ActionData : IActionVisuals, IContentValidation, IJsonOnDes
     public bool hasBuff { get; private set; }
 
     /// <summary>A floating text shows when the ability is used.</summary>
-    [JsonInclude, JsonPropertyName("showFloater")] public bool showFloater { get; private set; } = true;
+    [JsonInclude, JsonPropertyName("showFloater")] public bool showFloater { get; internal set; } = true;
 
     /// <summary>As a passive, its addon text joins basic attacks' descriptions.</summary>
-    [JsonInclude, JsonPropertyName("showDescriptionOnBasicAttacks")] public bool showDescriptionOnBasicAttacks { get; private set; }
+    [JsonInclude, JsonPropertyName("showDescriptionOnBasicAttacks")] public bool showDescriptionOnBasicAttacks { get; internal set; }
 
     /// <summary>As a passive, its addon text joins other active abilities' descriptions.</summary>
-    [JsonInclude, JsonPropertyName("showDescriptionOnAbilities")] public bool showDescriptionOnAbilities { get; private set; }
+    [JsonInclude, JsonPropertyName("showDescriptionOnAbilities")] public bool showDescriptionOnAbilities { get; internal set; }
 
     /// <summary>Not listed on the character sheet or in the monster tooltip.</summary>
-    [JsonInclude, JsonPropertyName("hideFromCharacterSheet")] public bool hideFromCharacterSheet { get; private set; }
+    [JsonInclude, JsonPropertyName("hideFromCharacterSheet")] public bool hideFromCharacterSheet { get; internal set; }
 
     /// <summary>Whether a character acting on it outside its turn stands up for it.</summary>
-    [JsonInclude, JsonPropertyName("standUpOnTrigger")] public bool standUpOnTrigger { get; private set; }
+    [JsonInclude, JsonPropertyName("standUpOnTrigger")] public bool standUpOnTrigger { get; internal set; }
 
     /// <summary>The effect shown while the ability's buff lasts.</summary>
-    [JsonInclude, JsonPropertyName("buffVisualEffect")] public ActionVisualEffect? buffVisualEffect { get; private set; }
+    [JsonInclude, JsonPropertyName("buffVisualEffect")] public ActionVisualEffect? buffVisualEffect { get; internal set; }
 
     /// <summary>Whether its cast effect replaces the lasting buff effect while it plays.</summary>
-    [JsonInclude, JsonPropertyName("replaceBuffEffectWithCastEffect")] public bool replaceBuffEffectWithCastEffect { get; private set; }
+    [JsonInclude, JsonPropertyName("replaceBuffEffectWithCastEffect")] public bool replaceBuffEffectWithCastEffect { get; internal set; }
 
     /// <summary>The ability's effect: a battle action, or a passive battle action (<c>"type": "PassiveBattleAction"</c>).</summary>
-    [JsonInclude, JsonPropertyName("battleAction")] public BattleAction? battleAction { get; private set; }
+    [JsonInclude, JsonPropertyName("battleAction")] public BattleAction? battleAction { get; internal set; }
 
     /// <summary>The ability's level, 1 to 30; 1 in a definition, raised on copies.</summary>
     public int level { get; private set; } = 1;

@@ -20,18 +20,18 @@ public sealed class ActionWithFlag
     }
 
     [JsonConstructor]
-    private ActionWithFlag()
+    internal ActionWithFlag()
     {
     }
 
     /// <summary>The ability, by id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("action")] public AbilityID action { get; private set; } = null!;
+    [JsonInclude, JsonRequired, JsonPropertyName("action")] public AbilityID action { get; internal set; } = null!;
 
     /// <summary>The save flag that grants the ability.</summary>
-    [JsonInclude, JsonPropertyName("unlockFlag")] public string unlockFlag { get; private set; } = "";
+    [JsonInclude, JsonPropertyName("unlockFlag")] public string unlockFlag { get; internal set; } = "";
 
     /// <summary>How the player earns it.</summary>
-    [JsonInclude, JsonPropertyName("unlockCondition")] public LocalizedString unlockCondition { get; private set; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("unlockCondition")] public LocalizedString unlockCondition { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>The ability definition, found in the registry on first use; none when it is missing.</summary>
     public ActionData? Action => _action ??= GameLibrary.Instance?.GetActionData(action);

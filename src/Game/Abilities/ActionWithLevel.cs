@@ -19,21 +19,21 @@ public sealed class ActionWithLevel
     }
 
     [JsonConstructor]
-    private ActionWithLevel()
+    internal ActionWithLevel()
     {
     }
 
     /// <summary>The ability, by id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("action")] public AbilityID action { get; private set; } = null!;
+    [JsonInclude, JsonRequired, JsonPropertyName("action")] public AbilityID action { get; internal set; } = null!;
 
     /// <summary>The character level from which the ability is available.</summary>
-    [JsonInclude, JsonPropertyName("unlockLevel")] public int unlockLevel { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("unlockLevel")] public int unlockLevel { get; internal set; } = 1;
 
     /// <summary>The ability's mana cost as shown to authors; filled by validation.</summary>
     public int baseManaCost { get; internal set; }
 
     /// <summary>Above 0, replaces the ability's mana cost for this collection's owner.</summary>
-    [JsonInclude, JsonPropertyName("overrideManaCost")] public int overrideManaCost { get; private set; }
+    [JsonInclude, JsonPropertyName("overrideManaCost")] public int overrideManaCost { get; internal set; }
 
     /// <summary>The ability definition, found in the registry on first use; none when it is missing.</summary>
     public ActionData? Action => _action ??= GameLibrary.Instance?.GetActionData(action);

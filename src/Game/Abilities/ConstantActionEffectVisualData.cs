@@ -9,9 +9,9 @@ namespace Questhold.Abilities;
 public sealed class ConstantActionEffectVisualData
 {
     [JsonInclude, JsonPropertyName("effect"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-    private AssetReference? _effect;
+    internal AssetReference? _effect;
 
-    [JsonInclude, JsonPropertyName("localPos")] private float[] _localPos = [0f, 0f];
+    [JsonInclude, JsonPropertyName("localPos")] internal float[] _localPos = [0f, 0f];
 
     /// <summary>An effect as content leaves it before its fields are read.</summary>
     public ConstantActionEffectVisualData()

@@ -6,5 +6,5 @@ namespace Questhold.Content;
 public abstract class AssetCollection<T> : AssetCollection where T : class
 {
     /// <summary>The definitions, in authored order.</summary>
-    [JsonInclude, JsonPropertyName("assets")] public List<T> Assets { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("assets")] public List<T> Assets { get; internal set; } = [];
 }

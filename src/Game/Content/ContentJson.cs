@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -15,17 +16,40 @@ namespace Questhold.Content;
 public static class ContentJson
 {
     /// <summary>The options every content file is read with.</summary>
-    public static JsonSerializerOptions Options { get; } = Create();
+    public static JsonSerializerOptions Options { get; } = CreateOptions(compiled: IsCompiledAhead(typeof(ContentJson).Assembly), readByReflection: null);
+
+    /// <summary>
+    /// Whether the assembly's code was compiled ahead (a ReadyToRun image, as the players' build is). The compiled
+    /// contracts pay off only then: the JIT takes longer over their generated code (every public member of every
+    /// definition, most of them not authored) than reflection takes over the types, so a JIT build reads by reflection.
+    /// </summary>
+    internal static bool IsCompiledAhead(Assembly assembly)
+    {
+        if (string.IsNullOrEmpty(assembly.Location)) return false;
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var image = new PEReader(file);
+            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// Reads one definition; throws <see cref="JsonException"/> (with line and path) for bad content, for a null
     /// document and for a definition of another kind. A kind of a family is read through its family, so its file
     /// names its "type" like every other file of the family.
     /// </summary>
-    public static T Deserialize<T>(string json)
+    public static T Deserialize<T>(string json) => Deserialize<T>(json, Options);
+
+    /// <summary><see cref="Deserialize{T}(string)"/> with other options made by <see cref="CreateOptions"/>.</summary>
+    internal static T Deserialize<T>(string json, JsonSerializerOptions options)
     {
         var readAs = FamilyOf(typeof(T));
-        var value = JsonSerializer.Deserialize(json, readAs, Options) ?? throw new JsonException("The file holds null instead of a definition.");
+        var value = JsonSerializer.Deserialize(json, readAs, options) ?? throw new JsonException("The file holds null instead of a definition.");
         return value is T definition
             ? definition
             : throw new JsonException($"The file holds a {value.GetType().Name} where a {typeof(T).Name} belongs.");
@@ -53,10 +77,15 @@ public static class ContentJson
         return message + where;
     }
 
-    private static JsonSerializerOptions Create()
+    /// <summary>
+    /// The content options: the compiled contracts first (unless <paramref name="compiled"/> is false), then reflection
+    /// for a type they do not hold, reported to <paramref name="readByReflection"/>. Both read by the same rules.
+    /// </summary>
+    internal static JsonSerializerOptions CreateOptions(bool compiled, Action<Type>? readByReflection)
     {
-        var resolver = new DefaultJsonTypeInfoResolver();
-        resolver.Modifiers.Add(KeepAuthoredMembersOnly);
+        IJsonTypeInfoResolver fallback = new ReflectionFallback(readByReflection);
+        var resolver = (compiled ? JsonTypeInfoResolver.Combine(ContentJsonContext.Default, fallback) : fallback)
+            .WithAddedModifier(KeepAuthoredMembersOnly);
         var options = new JsonSerializerOptions
         {
             TypeInfoResolver = resolver,
@@ -76,14 +105,65 @@ public static class ContentJson
         return options;
     }
 
+    // The compiled contracts list every public member; asking each one for its attributes would compile a small
+    // lookup per member on first use, so the authored names are read once a type from the type itself, and a member
+    // is asked for its attributes only where an authored name is also the name of another member.
     private static void KeepAuthoredMembersOnly(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;
+        var (authored, ambiguous) = AuthoredNames(info.Type);
         for (var i = info.Properties.Count - 1; i >= 0; i--)
         {
-            var member = info.Properties[i].AttributeProvider as MemberInfo;
-            if (member == null || (!member.IsDefined(typeof(JsonIncludeAttribute), true) && !member.IsDefined(typeof(JsonPropertyNameAttribute), true)))
-                info.Properties.RemoveAt(i);
+            var property = info.Properties[i];
+            var keep = authored.Contains(property.Name) && (!ambiguous.Contains(property.Name) || IsAuthored(property.AttributeProvider as MemberInfo));
+            if (!keep) info.Properties.RemoveAt(i);
+        }
+    }
+
+    private static bool IsAuthored(MemberInfo? member) =>
+        member != null && (member.IsDefined(typeof(JsonIncludeAttribute), true) || member.IsDefined(typeof(JsonPropertyNameAttribute), true));
+
+    // The JSON names of the authored members the type shows (the most derived declaration of each name), and the names
+    // that more than one member answers to.
+    private static (HashSet<string> Authored, HashSet<string> Ambiguous) AuthoredNames(Type type)
+    {
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var authored = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var ambiguous = new HashSet<string>(StringComparer.Ordinal);
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var property in t.GetProperties(declared)) Visit(property);
+            foreach (var field in t.GetFields(declared)) Visit(field);
+        }
+
+        return (authored, ambiguous);
+
+        void Visit(MemberInfo member)
+        {
+            if (!seen.Add(member.Name)) return;
+            var name = member.Name;
+            if (IsAuthored(member))
+            {
+                name = member.GetCustomAttributes(typeof(JsonPropertyNameAttribute), true) is [JsonPropertyNameAttribute named, ..] ? named.Name : member.Name;
+                authored.Add(name);
+            }
+
+            if (!names.Add(name)) ambiguous.Add(name);
+        }
+    }
+
+    // Reflection for the types the compiled contracts do not hold: slower on first use, same rules.
+    private sealed class ReflectionFallback(Action<Type>? reached) : IJsonTypeInfoResolver
+    {
+        private readonly DefaultJsonTypeInfoResolver _reflection = new();
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            var info = _reflection.GetTypeInfo(type, options);
+            if (info != null) reached?.Invoke(type);
+            return info;
         }
     }
 }

@@ -31,51 +31,51 @@ public sealed class GameConfig : ICrossContentValidation
     private static bool s_warnedMissing;
 
     /// <summary>Monster levels per step of a monster's ability level; a positive whole number.</summary>
-    [JsonInclude, JsonPropertyName("monsterSkillLevelUpInterval")] public int monsterSkillLevelUpInterval { get; init; } = 4;
+    [JsonInclude, JsonPropertyName("monsterSkillLevelUpInterval")] public int monsterSkillLevelUpInterval { get; internal set; } = 4;
 
     /// <summary>A battle fought while the active quest asks to collect an item gives one enemy that item as a sure drop.</summary>
-    [JsonInclude, JsonPropertyName("guaranteedCollectQuestDrop")] public bool guaranteedCollectQuestDrop { get; init; } = true;
+    [JsonInclude, JsonPropertyName("guaranteedCollectQuestDrop")] public bool guaranteedCollectQuestDrop { get; internal set; } = true;
 
     /// <summary>The price of rerolling the enemies on the battle-creation screen.</summary>
-    [JsonInclude, JsonPropertyName("battleCreationRerollCost")] public Price battleCreationRerollCost { get; init; } = new() { amount = 250 };
+    [JsonInclude, JsonPropertyName("battleCreationRerollCost")] public Price battleCreationRerollCost { get; internal set; } = new() { amount = 250 };
 
     /// <summary>Carried in the asset; nothing reads it.</summary>
-    [JsonInclude, JsonPropertyName("characterModificationCost")] public Price characterModificationCost { get; init; } = new() { amount = 10 };
+    [JsonInclude, JsonPropertyName("characterModificationCost")] public Price characterModificationCost { get; internal set; } = new() { amount = 10 };
 
     /// <summary>The price of socketing orbs at the forge.</summary>
-    [JsonInclude, JsonPropertyName("forgeSocketingCost")] public Price forgeSocketingCost { get; init; } = new() { amount = 250 };
+    [JsonInclude, JsonPropertyName("forgeSocketingCost")] public Price forgeSocketingCost { get; internal set; } = new() { amount = 250 };
 
     /// <summary>Factor on the price of premium entries of the marketplace's equipment selection.</summary>
-    [JsonInclude, JsonPropertyName("premiumSelectionPriceMultiplier")] public int premiumSelectionPriceMultiplier { get; init; } = 3;
+    [JsonInclude, JsonPropertyName("premiumSelectionPriceMultiplier")] public int premiumSelectionPriceMultiplier { get; internal set; } = 3;
 
-    [JsonInclude, JsonPropertyName("linkTwitter")] public string? linkTwitter { get; init; }
-    [JsonInclude, JsonPropertyName("linkReddit")] public string? linkReddit { get; init; }
-    [JsonInclude, JsonPropertyName("linkFacebook")] public string? linkFacebook { get; init; }
-    [JsonInclude, JsonPropertyName("linkYoutube")] public string? linkYoutube { get; init; }
-    [JsonInclude, JsonPropertyName("linkDiscord")] public string? linkDiscord { get; init; }
-    [JsonInclude, JsonPropertyName("linkTiktok")] public string? linkTiktok { get; init; }
+    [JsonInclude, JsonPropertyName("linkTwitter")] public string? linkTwitter { get; internal set; }
+    [JsonInclude, JsonPropertyName("linkReddit")] public string? linkReddit { get; internal set; }
+    [JsonInclude, JsonPropertyName("linkFacebook")] public string? linkFacebook { get; internal set; }
+    [JsonInclude, JsonPropertyName("linkYoutube")] public string? linkYoutube { get; internal set; }
+    [JsonInclude, JsonPropertyName("linkDiscord")] public string? linkDiscord { get; internal set; }
+    [JsonInclude, JsonPropertyName("linkTiktok")] public string? linkTiktok { get; internal set; }
 
     /// <summary>The item of the daily-quest chest, by item id; none for no reward.</summary>
-    [JsonInclude, JsonPropertyName("dailyQuestCompletionReward")] public ItemID? dailyQuestCompletionReward { get; init; }
+    [JsonInclude, JsonPropertyName("dailyQuestCompletionReward")] public ItemID? dailyQuestCompletionReward { get; internal set; }
 
     /// <summary>The item of an achievement's completion, by item id; carried with its accessor, none for no reward.</summary>
-    [JsonInclude, JsonPropertyName("achievementCompletionReward")] public ItemID? achievementCompletionReward { get; init; }
+    [JsonInclude, JsonPropertyName("achievementCompletionReward")] public ItemID? achievementCompletionReward { get; internal set; }
 
     /// <summary>Experience requirements, maximum levels and costs by item tier; none when not authored.</summary>
-    [JsonInclude, JsonPropertyName("itemTierExpConfigs")] public ItemTierExpConfigs? itemTierExpConfigs { get; init; }
+    [JsonInclude, JsonPropertyName("itemTierExpConfigs")] public ItemTierExpConfigs? itemTierExpConfigs { get; internal set; }
 
     /// <summary>Attribute values and increases by item tier; none when not authored.</summary>
-    [JsonInclude, JsonPropertyName("itemTierStatConfigs")] public ItemTierStatConfigs? itemTierStatConfigs { get; init; }
+    [JsonInclude, JsonPropertyName("itemTierStatConfigs")] public ItemTierStatConfigs? itemTierStatConfigs { get; internal set; }
 
     /// <summary>The ambush chance per pair of connected locations, read when travelling; none when not authored.</summary>
-    [JsonInclude, JsonPropertyName("travelAmbushChanceData")] public AmbushChanceData? travelAmbushChanceData { get; init; }
+    [JsonInclude, JsonPropertyName("travelAmbushChanceData")] public AmbushChanceData? travelAmbushChanceData { get; internal set; }
 
-    [JsonInclude, JsonPropertyName("trunkLootbox")] public string? trunkLootbox { get; init; }
-    [JsonInclude, JsonPropertyName("normalLootbox")] public string? normalLootbox { get; init; }
-    [JsonInclude, JsonPropertyName("repetitiveLootbox")] public string? repetitiveLootbox { get; init; }
-    [JsonInclude, JsonPropertyName("legendaryLootbox")] public string? legendaryLootbox { get; init; }
-    [JsonInclude, JsonPropertyName("eventLootbox")] public string? eventLootbox { get; init; }
-    [JsonInclude, JsonPropertyName("xmasLootbox")] public string? xmasLootbox { get; init; }
+    [JsonInclude, JsonPropertyName("trunkLootbox")] public string? trunkLootbox { get; internal set; }
+    [JsonInclude, JsonPropertyName("normalLootbox")] public string? normalLootbox { get; internal set; }
+    [JsonInclude, JsonPropertyName("repetitiveLootbox")] public string? repetitiveLootbox { get; internal set; }
+    [JsonInclude, JsonPropertyName("legendaryLootbox")] public string? legendaryLootbox { get; internal set; }
+    [JsonInclude, JsonPropertyName("eventLootbox")] public string? eventLootbox { get; internal set; }
+    [JsonInclude, JsonPropertyName("xmasLootbox")] public string? xmasLootbox { get; internal set; }
 
     public int MonsterSkillLevelUpInterval => monsterSkillLevelUpInterval;
     public bool GuaranteedCollectQuestDrop => guaranteedCollectQuestDrop;

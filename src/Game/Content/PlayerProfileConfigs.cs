@@ -7,10 +7,10 @@ namespace Questhold.Content;
 public sealed class PlayerProfileConfigs
 {
     /// <summary>The number of renames that cost nothing.</summary>
-    [JsonInclude, JsonPropertyName("freeChanges")] public int freeChanges { get; init; } = 1;
+    [JsonInclude, JsonPropertyName("freeChanges")] public int freeChanges { get; internal set; } = 1;
 
     /// <summary>The price of one step of the rename cost.</summary>
-    [JsonInclude, JsonPropertyName("baseCost")] public Price baseCost { get; init; } = new();
+    [JsonInclude, JsonPropertyName("baseCost")] public Price baseCost { get; internal set; } = new();
 
     public int FreeChanges => freeChanges;
     public Price BaseCost => baseCost;

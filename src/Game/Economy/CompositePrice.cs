@@ -8,7 +8,7 @@ namespace Questhold.Economy;
 public sealed class CompositePrice
 {
     /// <summary>The prices, in order; empty in a new composite price.</summary>
-    [JsonInclude, JsonPropertyName("includes")] public List<Price> includes { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("includes")] public List<Price> includes { get; internal set; } = [];
 
     /// <summary>The price at <paramref name="index"/>; an index outside the list throws.</summary>
     public Price this[int index]

@@ -30,18 +30,18 @@ public class CurrencyBase : IContentValidation
     public CurrencyBase(LocalizedString displayName) => this.displayName = displayName ?? throw new ArgumentNullException(nameof(displayName));
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("displayName")] public LocalizedString displayName { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("displayName")] public LocalizedString displayName { get; internal set; } = new();
 
     /// <summary>The currency's icon, by asset key; none when unset.</summary>
     [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-    public AssetReference? icon { get; private set; }
+    public AssetReference? icon { get; internal set; }
 
     /// <summary>The larger icon of reward pop-ups, by asset key; none when unset.</summary>
     [JsonInclude, JsonPropertyName("rewardPopupIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-    public AssetReference? rewardPopupIcon { get; private set; }
+    public AssetReference? rewardPopupIcon { get; internal set; }
 
     /// <summary>Authored with the currency; nothing in the game reads it.</summary>
-    [JsonInclude, JsonPropertyName("initialDeposit")] public int initialDeposit { get; private set; }
+    [JsonInclude, JsonPropertyName("initialDeposit")] public int initialDeposit { get; internal set; }
 
     /// <summary>The currency's type; Coin for a bare currency.</summary>
     public virtual CurrencyType Type => CurrencyType.Coin;

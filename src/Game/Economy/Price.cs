@@ -34,7 +34,7 @@ public sealed class Price
     }
 
     /// <summary>The currency, by type; resolved to the registry's definition when the price is used.</summary>
-    [JsonInclude, JsonPropertyName("currency")] public CurrencyType currencyType { get; private set; } = CurrencyType.Invalid;
+    [JsonInclude, JsonPropertyName("currency")] public CurrencyType currencyType { get; internal set; } = CurrencyType.Invalid;
 
     /// <summary>Units of the currency; hundredths for real money.</summary>
     [JsonInclude, JsonPropertyName("amount")] public int amount { get; set; }

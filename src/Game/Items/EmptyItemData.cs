@@ -11,12 +11,12 @@ public class EmptyItemData : ItemBaseData
     public EmptyItemData(string itemDataId, string playfabName) : base(itemDataId) => this.playfabName = playfabName;
 
     [JsonConstructor]
-    private EmptyItemData()
+    internal EmptyItemData()
     {
     }
 
     /// <summary>The name the backend's catalogue shows.</summary>
-    [JsonInclude, JsonPropertyName("playfabName")] public string playfabName { get; init; } = "";
+    [JsonInclude, JsonPropertyName("playfabName")] public string playfabName { get; internal set; } = "";
 
     public override string DisplayName => playfabName;
 

@@ -16,7 +16,7 @@ public class IngotData : ItemBaseData
     }
 
     [JsonConstructor]
-    private IngotData()
+    internal IngotData()
     {
     }
 

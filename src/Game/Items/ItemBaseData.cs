@@ -51,61 +51,61 @@ public abstract partial class ItemBaseData : IContentValidation, IPlayFabItem
     }
 
     /// <summary>The catalogue id, the text the save file and the backend know the item by.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("itemDataId")] public ItemID itemDataId { get; init; } = new("");
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("itemDataId")] public ItemID itemDataId { get; internal set; } = new("");
 
     /// <summary>The item's sprite; none lets the art generator draw one from the id.</summary>
-    [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? icon { get; init; }
+    [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? icon { get; internal set; }
 
     /// <summary>The sprite of the item's kind.</summary>
-    [JsonInclude, JsonPropertyName("typeIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? typeIcon { get; init; }
+    [JsonInclude, JsonPropertyName("typeIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? typeIcon { get; internal set; }
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; init; } = new();
+    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; internal set; } = new();
 
     /// <summary>The description shown to the player; some kinds fill numbers into it.</summary>
-    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; init; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>The text naming the item's kind.</summary>
-    [JsonInclude, JsonPropertyName("typeString")] public LocalizedString typeString { get; init; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("typeString")] public LocalizedString typeString { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>Flavour text.</summary>
-    [JsonInclude, JsonPropertyName("lore")] public LocalizedString lore { get; init; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("lore")] public LocalizedString lore { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>How rare the item is; equipment takes its rarity from its tier instead.</summary>
-    [JsonInclude, JsonPropertyName("rarity")] public Rarity rarity { get; init; } = Rarity.Common;
+    [JsonInclude, JsonPropertyName("rarity")] public Rarity rarity { get; internal set; } = Rarity.Common;
 
     /// <summary>The base tier.</summary>
-    [JsonInclude, JsonPropertyName("tier")] public int tier { get; init; }
+    [JsonInclude, JsonPropertyName("tier")] public int tier { get; internal set; }
 
     /// <summary>Bought with premium currency.</summary>
-    [JsonInclude, JsonPropertyName("isPremium")] public bool isPremium { get; init; }
+    [JsonInclude, JsonPropertyName("isPremium")] public bool isPremium { get; internal set; }
 
     /// <summary>May be the target of a collect quest.</summary>
-    [JsonInclude, JsonPropertyName("canBeCollectQuestTarget")] public bool canBeCollectQuestTarget { get; init; }
+    [JsonInclude, JsonPropertyName("canBeCollectQuestTarget")] public bool canBeCollectQuestTarget { get; internal set; }
 
     /// <summary>May be a procedural quest reward.</summary>
-    [JsonInclude, JsonPropertyName("canBeQuestReward")] public bool canBeQuestReward { get; init; } = true;
+    [JsonInclude, JsonPropertyName("canBeQuestReward")] public bool canBeQuestReward { get; internal set; } = true;
 
     /// <summary>The buy price; empty for an item without one.</summary>
-    [JsonInclude, JsonPropertyName("price")] public CompositePrice price { get; init; } = new();
+    [JsonInclude, JsonPropertyName("price")] public CompositePrice price { get; internal set; } = new();
 
     /// <summary>May be put into the town storage.</summary>
-    [JsonInclude, JsonPropertyName("canBeStored")] public bool canBeStored { get; init; } = true;
+    [JsonInclude, JsonPropertyName("canBeStored")] public bool canBeStored { get; internal set; } = true;
 
     /// <summary>May be offered by the marketplace.</summary>
-    [JsonInclude, JsonPropertyName("canAppearInMarketplace")] public bool canAppearInMarketplace { get; init; }
+    [JsonInclude, JsonPropertyName("canAppearInMarketplace")] public bool canAppearInMarketplace { get; internal set; }
 
     /// <summary>Belongs to a timed event.</summary>
-    [JsonInclude, JsonPropertyName("isEventItem")] public bool isEventItem { get; init; }
+    [JsonInclude, JsonPropertyName("isEventItem")] public bool isEventItem { get; internal set; }
 
     /// <summary>Never drops; equipment is then never a procedural reward either.</summary>
-    [JsonInclude, JsonPropertyName("isUnique")] public bool isUnique { get; init; }
+    [JsonInclude, JsonPropertyName("isUnique")] public bool isUnique { get; internal set; }
 
     /// <summary>The <see cref="extraDropRules"/> decide whether the item drops.</summary>
-    [JsonInclude, JsonPropertyName("hasExtraDropRules")] public bool hasExtraDropRules { get; init; }
+    [JsonInclude, JsonPropertyName("hasExtraDropRules")] public bool hasExtraDropRules { get; internal set; }
 
     /// <summary>The conditions under which the item may drop, applied when <see cref="hasExtraDropRules"/> is set.</summary>
-    [JsonInclude, JsonPropertyName("extraDropRules")] public ItemDropRestrictions? extraDropRules { get; init; } = new();
+    [JsonInclude, JsonPropertyName("extraDropRules")] public ItemDropRestrictions? extraDropRules { get; internal set; } = new();
 
     public ItemID ItemDataId => itemDataId;
     public CompositePrice Price => price;

@@ -12,7 +12,7 @@ public class MaterialData : ItemBaseData
     }
 
     [JsonConstructor]
-    private MaterialData()
+    internal MaterialData()
     {
     }
 

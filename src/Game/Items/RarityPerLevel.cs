@@ -13,10 +13,10 @@ public sealed class RarityPerLevel
     }
 
     [JsonConstructor]
-    private RarityPerLevel()
+    internal RarityPerLevel()
     {
     }
 
-    [JsonInclude, JsonPropertyName("level")] public int level { get; private set; }
-    [JsonInclude, JsonPropertyName("rarity")] public Rarity rarity { get; private set; }
+    [JsonInclude, JsonPropertyName("level")] public int level { get; internal set; }
+    [JsonInclude, JsonPropertyName("rarity")] public Rarity rarity { get; internal set; }
 }

@@ -19,21 +19,21 @@ public class ScrollData : ItemBaseData
     }
 
     [JsonConstructor]
-    private ScrollData()
+    internal ScrollData()
     {
     }
 
     /// <summary>The scroll's kind, which picks its sprites.</summary>
-    [JsonInclude, JsonPropertyName("scrollType")] public ScrollType scrollType { get; init; }
+    [JsonInclude, JsonPropertyName("scrollType")] public ScrollType scrollType { get; internal set; }
 
     /// <summary>The rarity from each level on, in rising level order.</summary>
-    [JsonInclude, JsonPropertyName("rarityPerLevel")] public List<RarityPerLevel> rarityPerLevel { get; init; } = [];
+    [JsonInclude, JsonPropertyName("rarityPerLevel")] public List<RarityPerLevel> rarityPerLevel { get; internal set; } = [];
 
     /// <summary>The ability the scroll teaches.</summary>
-    [JsonInclude, JsonPropertyName("ability")] public AbilityID? ability { get; init; }
+    [JsonInclude, JsonPropertyName("ability")] public AbilityID? ability { get; internal set; }
 
     /// <summary>Kept for old saves; such scrolls no longer drop.</summary>
-    [JsonInclude, JsonPropertyName("isNoLongerInUse")] public bool isNoLongerInUse { get; init; }
+    [JsonInclude, JsonPropertyName("isNoLongerInUse")] public bool isNoLongerInUse { get; internal set; }
 
     /// <summary>The ability in the content registry; a new empty ability when none is named or it is not loaded.</summary>
     public ActionData Ability =>

@@ -12,7 +12,7 @@ public class SkillBookData : ItemBaseData
     public SkillBookData(string itemDataId, int tier) : base(itemDataId) => this.tier = tier;
 
     [JsonConstructor]
-    private SkillBookData()
+    internal SkillBookData()
     {
     }
 

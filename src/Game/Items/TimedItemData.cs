@@ -10,12 +10,12 @@ public class TimedItemData : ItemBaseData
     public TimedItemData(string itemDataId, uint expireDurationSeconds) : base(itemDataId) => this.expireDurationSeconds = expireDurationSeconds;
 
     [JsonConstructor]
-    private TimedItemData()
+    internal TimedItemData()
     {
     }
 
     /// <summary>How long the item lasts, in seconds; 0 for no set duration.</summary>
-    [JsonInclude, JsonPropertyName("expireDurationSeconds")] public uint expireDurationSeconds { get; init; }
+    [JsonInclude, JsonPropertyName("expireDurationSeconds")] public uint expireDurationSeconds { get; internal set; }
 
     /// <summary>True when a duration is set.</summary>
     public bool HasExpireDuration => expireDurationSeconds != 0;

@@ -6,7 +6,7 @@ namespace Questhold.Stats;
 public class AdditiveAttributesLevelingCurveWithRanges : AttributesLevelingCurveBase
 {
     /// <summary>The level ranges, in the order they are tried.</summary>
-    [JsonInclude, JsonPropertyName("levelingDatas")] private List<Data> _levelingDatas = [];
+    [JsonInclude, JsonPropertyName("levelingDatas")] internal List<Data> _levelingDatas = [];
 
     /// <summary>A curve without ranges.</summary>
     public AdditiveAttributesLevelingCurveWithRanges()
@@ -50,11 +50,11 @@ public class AdditiveAttributesLevelingCurveWithRanges : AttributesLevelingCurve
     public sealed class Data
     {
         /// <summary>The first level step of the range.</summary>
-        [JsonInclude, JsonPropertyName("minLevel")] private int _minLevel = 1;
+        [JsonInclude, JsonPropertyName("minLevel")] internal int _minLevel = 1;
         /// <summary>The last level step of the range.</summary>
-        [JsonInclude, JsonPropertyName("maxLevel")] private int _maxLevel = 10;
+        [JsonInclude, JsonPropertyName("maxLevel")] internal int _maxLevel = 10;
         /// <summary>The fractional attribute change added for each step in the range.</summary>
-        [JsonInclude, JsonPropertyName("attributeChangePerLevel")] private SerializedFloatCharacterAttributes _attributeChangePerLevel = new();
+        [JsonInclude, JsonPropertyName("attributeChangePerLevel")] internal SerializedFloatCharacterAttributes _attributeChangePerLevel = new();
 
         /// <summary>Range 1 to 10 without change.</summary>
         public Data()

@@ -6,7 +6,7 @@ namespace Questhold.Stats;
 public class AdditiveStatsLevelingCurve : LevelingCurveBase
 {
     /// <summary>The fractional stat increase added for each level.</summary>
-    [JsonInclude, JsonPropertyName("statIncreasesPerLevel")] private SerializedFloatCharacterStats _statIncreasesPerLevel = new();
+    [JsonInclude, JsonPropertyName("statIncreasesPerLevel")] internal SerializedFloatCharacterStats _statIncreasesPerLevel = new();
 
     /// <summary>A curve that adds nothing.</summary>
     public AdditiveStatsLevelingCurve()

@@ -6,17 +6,17 @@ namespace Questhold.Stats;
 public abstract class AuthoredCharacterStats : CharacterStatsBase
 {
     /// <summary>Authored Strength.</summary>
-    [JsonInclude, JsonPropertyName("strength")] protected int authoredStrength;
+    [JsonInclude, JsonPropertyName("strength")] protected internal int authoredStrength;
     /// <summary>Authored Body.</summary>
-    [JsonInclude, JsonPropertyName("body")] protected int authoredBody;
+    [JsonInclude, JsonPropertyName("body")] protected internal int authoredBody;
     /// <summary>Authored Focus.</summary>
-    [JsonInclude, JsonPropertyName("focus")] protected int authoredFocus;
+    [JsonInclude, JsonPropertyName("focus")] protected internal int authoredFocus;
     /// <summary>Authored Reflexes.</summary>
-    [JsonInclude, JsonPropertyName("reflexes")] protected int authoredReflexes;
+    [JsonInclude, JsonPropertyName("reflexes")] protected internal int authoredReflexes;
     /// <summary>Authored Willpower.</summary>
-    [JsonInclude, JsonPropertyName("willpower")] protected int authoredWillpower;
+    [JsonInclude, JsonPropertyName("willpower")] protected internal int authoredWillpower;
     /// <summary>Authored Mind.</summary>
-    [JsonInclude, JsonPropertyName("mind")] protected int authoredMind;
+    [JsonInclude, JsonPropertyName("mind")] protected internal int authoredMind;
 
     /// <summary>All authored values 0.</summary>
     protected AuthoredCharacterStats()

@@ -6,10 +6,10 @@ namespace Questhold.Stats;
 public class ExpRequirementFixed : ExpRequirementCurveBase
 {
     /// <summary>The number of levels; 0 or less lets the list alone decide.</summary>
-    [JsonInclude, JsonPropertyName("maxLevel")] private int _maxLevel;
+    [JsonInclude, JsonPropertyName("maxLevel")] internal int _maxLevel;
 
     /// <summary>Non-decreasing thresholds; entry 1 starts level 1, entry 0 is read only as the first upper limit.</summary>
-    [JsonInclude, JsonPropertyName("expRequirements")] private List<int>? _expRequirements;
+    [JsonInclude, JsonPropertyName("expRequirements")] internal List<int>? _expRequirements;
 
     /// <summary>A table without a list.</summary>
     public ExpRequirementFixed()

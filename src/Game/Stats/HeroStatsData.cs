@@ -6,10 +6,10 @@ namespace Questhold.Stats;
 public class HeroStatsData
 {
     /// <summary>The block's stats at level 0 of its curve.</summary>
-    [JsonInclude, JsonPropertyName("baseStats")] private SerializedFloatCharacterStats _baseStats = new();
+    [JsonInclude, JsonPropertyName("baseStats")] internal SerializedFloatCharacterStats _baseStats = new();
 
     /// <summary>The growth per level; without one the block gives its base at every level.</summary>
-    [JsonInclude, JsonPropertyName("levelingCurve")] private AdditiveStatsLevelingCurve? _levelingCurve;
+    [JsonInclude, JsonPropertyName("levelingCurve")] internal AdditiveStatsLevelingCurve? _levelingCurve;
 
     /// <summary>A block of zero stats without growth.</summary>
     public HeroStatsData()

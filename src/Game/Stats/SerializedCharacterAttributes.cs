@@ -6,33 +6,33 @@ namespace Questhold.Stats;
 public class SerializedCharacterAttributes : CharacterAttributesBase
 {
     /// <summary>Authored PhysicalPower.</summary>
-    [JsonInclude, JsonPropertyName("physicalPower")] private int _physicalPower;
+    [JsonInclude, JsonPropertyName("physicalPower")] internal int _physicalPower;
     /// <summary>Authored SpellPower.</summary>
-    [JsonInclude, JsonPropertyName("spellPower")] private int _spellPower;
+    [JsonInclude, JsonPropertyName("spellPower")] internal int _spellPower;
     /// <summary>Authored DefensePower.</summary>
-    [JsonInclude, JsonPropertyName("defensePower")] private int _defensePower;
+    [JsonInclude, JsonPropertyName("defensePower")] internal int _defensePower;
     /// <summary>Authored CriticalRating.</summary>
-    [JsonInclude, JsonPropertyName("criticalRating")] private int _criticalRating;
+    [JsonInclude, JsonPropertyName("criticalRating")] internal int _criticalRating;
     /// <summary>Authored Speed.</summary>
-    [JsonInclude, JsonPropertyName("speed")] private int _speed;
+    [JsonInclude, JsonPropertyName("speed")] internal int _speed;
     /// <summary>Authored Evade.</summary>
-    [JsonInclude, JsonPropertyName("evade")] private int _evade;
+    [JsonInclude, JsonPropertyName("evade")] internal int _evade;
     /// <summary>Authored HitPoints.</summary>
-    [JsonInclude, JsonPropertyName("hitPoints")] private int _hitPoints;
+    [JsonInclude, JsonPropertyName("hitPoints")] internal int _hitPoints;
     /// <summary>Authored Mana.</summary>
-    [JsonInclude, JsonPropertyName("mana")] private int _mana;
+    [JsonInclude, JsonPropertyName("mana")] internal int _mana;
     /// <summary>Authored BodySave.</summary>
-    [JsonInclude, JsonPropertyName("bodySave")] private int _bodySave;
+    [JsonInclude, JsonPropertyName("bodySave")] internal int _bodySave;
     /// <summary>Authored ReflexesSave.</summary>
-    [JsonInclude, JsonPropertyName("reflexesSave")] private int _reflexesSave;
+    [JsonInclude, JsonPropertyName("reflexesSave")] internal int _reflexesSave;
     /// <summary>Authored WillSave.</summary>
-    [JsonInclude, JsonPropertyName("willSave")] private int _willSave;
+    [JsonInclude, JsonPropertyName("willSave")] internal int _willSave;
     /// <summary>Authored FocusSave.</summary>
-    [JsonInclude, JsonPropertyName("focusSave")] private int _focusSave;
+    [JsonInclude, JsonPropertyName("focusSave")] internal int _focusSave;
     /// <summary>Authored StrengthSave.</summary>
-    [JsonInclude, JsonPropertyName("strengthSave")] private int _strengthSave;
+    [JsonInclude, JsonPropertyName("strengthSave")] internal int _strengthSave;
     /// <summary>Authored MindSave.</summary>
-    [JsonInclude, JsonPropertyName("mindSave")] private int _mindSave;
+    [JsonInclude, JsonPropertyName("mindSave")] internal int _mindSave;
 
     /// <summary>All authored values 0.</summary>
     public SerializedCharacterAttributes()

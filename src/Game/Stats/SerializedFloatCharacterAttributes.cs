@@ -7,33 +7,33 @@ namespace Questhold.Stats;
 public class SerializedFloatCharacterAttributes : CharacterAttributesBase
 {
     /// <summary>Authored PhysicalPower.</summary>
-    [JsonInclude, JsonPropertyName("physicalPower")] private float _physicalPower;
+    [JsonInclude, JsonPropertyName("physicalPower")] internal float _physicalPower;
     /// <summary>Authored SpellPower.</summary>
-    [JsonInclude, JsonPropertyName("spellPower")] private float _spellPower;
+    [JsonInclude, JsonPropertyName("spellPower")] internal float _spellPower;
     /// <summary>Authored DefensePower.</summary>
-    [JsonInclude, JsonPropertyName("defensePower")] private float _defensePower;
+    [JsonInclude, JsonPropertyName("defensePower")] internal float _defensePower;
     /// <summary>Authored CriticalRating.</summary>
-    [JsonInclude, JsonPropertyName("criticalRating")] private float _criticalRating;
+    [JsonInclude, JsonPropertyName("criticalRating")] internal float _criticalRating;
     /// <summary>Authored Speed.</summary>
-    [JsonInclude, JsonPropertyName("speed")] private float _speed;
+    [JsonInclude, JsonPropertyName("speed")] internal float _speed;
     /// <summary>Authored Evade.</summary>
-    [JsonInclude, JsonPropertyName("evade")] private float _evade;
+    [JsonInclude, JsonPropertyName("evade")] internal float _evade;
     /// <summary>Authored HitPoints.</summary>
-    [JsonInclude, JsonPropertyName("hitPoints")] private float _hitPoints;
+    [JsonInclude, JsonPropertyName("hitPoints")] internal float _hitPoints;
     /// <summary>Authored Mana.</summary>
-    [JsonInclude, JsonPropertyName("mana")] private float _mana;
+    [JsonInclude, JsonPropertyName("mana")] internal float _mana;
     /// <summary>Authored BodySave.</summary>
-    [JsonInclude, JsonPropertyName("bodySave")] private float _bodySave;
+    [JsonInclude, JsonPropertyName("bodySave")] internal float _bodySave;
     /// <summary>Authored ReflexesSave.</summary>
-    [JsonInclude, JsonPropertyName("reflexesSave")] private float _reflexesSave;
+    [JsonInclude, JsonPropertyName("reflexesSave")] internal float _reflexesSave;
     /// <summary>Authored WillSave.</summary>
-    [JsonInclude, JsonPropertyName("willSave")] private float _willSave;
+    [JsonInclude, JsonPropertyName("willSave")] internal float _willSave;
     /// <summary>Authored FocusSave.</summary>
-    [JsonInclude, JsonPropertyName("focusSave")] private float _focusSave;
+    [JsonInclude, JsonPropertyName("focusSave")] internal float _focusSave;
     /// <summary>Authored StrengthSave.</summary>
-    [JsonInclude, JsonPropertyName("strengthSave")] private float _strengthSave;
+    [JsonInclude, JsonPropertyName("strengthSave")] internal float _strengthSave;
     /// <summary>Authored MindSave.</summary>
-    [JsonInclude, JsonPropertyName("mindSave")] private float _mindSave;
+    [JsonInclude, JsonPropertyName("mindSave")] internal float _mindSave;
 
     /// <summary>All floats 0.</summary>
     public SerializedFloatCharacterAttributes()

@@ -7,17 +7,17 @@ namespace Questhold.Stats;
 public class SerializedFloatCharacterStats : CharacterStatsBase
 {
     /// <summary>Authored Strength.</summary>
-    [JsonInclude, JsonPropertyName("strength")] private float _strength;
+    [JsonInclude, JsonPropertyName("strength")] internal float _strength;
     /// <summary>Authored Body.</summary>
-    [JsonInclude, JsonPropertyName("body")] private float _body;
+    [JsonInclude, JsonPropertyName("body")] internal float _body;
     /// <summary>Authored Focus.</summary>
-    [JsonInclude, JsonPropertyName("focus")] private float _focus;
+    [JsonInclude, JsonPropertyName("focus")] internal float _focus;
     /// <summary>Authored Reflexes.</summary>
-    [JsonInclude, JsonPropertyName("reflexes")] private float _reflexes;
+    [JsonInclude, JsonPropertyName("reflexes")] internal float _reflexes;
     /// <summary>Authored Willpower.</summary>
-    [JsonInclude, JsonPropertyName("willpower")] private float _willpower;
+    [JsonInclude, JsonPropertyName("willpower")] internal float _willpower;
     /// <summary>Authored Mind.</summary>
-    [JsonInclude, JsonPropertyName("mind")] private float _mind;
+    [JsonInclude, JsonPropertyName("mind")] internal float _mind;
 
     /// <summary>All floats 0.</summary>
     public SerializedFloatCharacterStats()

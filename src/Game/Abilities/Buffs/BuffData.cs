@@ -12,21 +12,21 @@ public sealed class BuffData : IContentValidation
     public BuffData(Buff.BuffType buffType) => this.buffType = buffType;
 
     [JsonConstructor]
-    private BuffData()
+    internal BuffData()
     {
     }
 
     /// <summary>The kind of buff this describes; one definition per kind.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("buffType")] public Buff.BuffType buffType { get; private set; }
+    [JsonInclude, JsonRequired, JsonPropertyName("buffType")] public Buff.BuffType buffType { get; internal set; }
 
     /// <summary>The buff's icon, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? icon { get; private set; }
+    [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? icon { get; internal set; }
 
     /// <summary>The tooltip's title.</summary>
-    [JsonInclude, JsonPropertyName("tooltipTitle")] public LocalizedString tooltipTitle { get; private set; } = new("Interface", "");
+    [JsonInclude, JsonPropertyName("tooltipTitle")] public LocalizedString tooltipTitle { get; internal set; } = new("Interface", "");
 
     /// <summary>The tooltip's text.</summary>
-    [JsonInclude, JsonPropertyName("tooltipDescription")] public LocalizedString tooltipDescription { get; private set; } = new("Interface", "");
+    [JsonInclude, JsonPropertyName("tooltipDescription")] public LocalizedString tooltipDescription { get; internal set; } = new("Interface", "");
 
     /// <summary>
     /// The name of a kind of buff: the Interface text of "Popup_" + its stem + "_Name"; empty for Undefined without a

@@ -80,8 +80,8 @@ public partial class Condition
     /// <summary>Strength or remaining length; active while above 0.</summary>
     public int stacks;
 
-    [JsonInclude, JsonPropertyName("Fragments")] private List<ActionFragment>? _fragments;
-    [JsonInclude, JsonPropertyName("MaxOneStack")] private bool _maxOneStack;
+    [JsonInclude, JsonPropertyName("Fragments")] internal List<ActionFragment>? _fragments;
+    [JsonInclude, JsonPropertyName("MaxOneStack")] internal bool _maxOneStack;
 
     /// <summary>The kind; the character keeps at most one condition per kind.</summary>
     [JsonIgnore] public virtual ConditionType Type => ConditionType.Undefined;

@@ -12,27 +12,27 @@ public sealed class ConditionData : IContentValidation
     public ConditionData(Condition.ConditionType conditionType) => this.conditionType = conditionType;
 
     [JsonConstructor]
-    private ConditionData()
+    internal ConditionData()
     {
     }
 
     /// <summary>The kind of condition this describes; one definition per kind.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("conditionType")] public Condition.ConditionType conditionType { get; private set; }
+    [JsonInclude, JsonRequired, JsonPropertyName("conditionType")] public Condition.ConditionType conditionType { get; internal set; }
 
     /// <summary>The condition's icon, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? icon { get; private set; }
+    [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? icon { get; internal set; }
 
     /// <summary>The awaitable effect played with the condition, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("visualEffect"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? visualEffect { get; private set; }
+    [JsonInclude, JsonPropertyName("visualEffect"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? visualEffect { get; internal set; }
 
     /// <summary>The visual plays only when the condition triggers, not when it is applied.</summary>
-    [JsonInclude, JsonPropertyName("playVisualOnlyOnTrigger")] public bool playVisualOnlyOnTrigger { get; private set; }
+    [JsonInclude, JsonPropertyName("playVisualOnlyOnTrigger")] public bool playVisualOnlyOnTrigger { get; internal set; }
 
     /// <summary>The tooltip's title, also the condition's name.</summary>
-    [JsonInclude, JsonPropertyName("tooltipTitle")] public LocalizedString tooltipTitle { get; private set; } = new("Interface", "");
+    [JsonInclude, JsonPropertyName("tooltipTitle")] public LocalizedString tooltipTitle { get; internal set; } = new("Interface", "");
 
     /// <summary>The tooltip's text.</summary>
-    [JsonInclude, JsonPropertyName("tooltipDescription")] public LocalizedString tooltipDescription { get; private set; } = new("Interface", "");
+    [JsonInclude, JsonPropertyName("tooltipDescription")] public LocalizedString tooltipDescription { get; internal set; } = new("Interface", "");
 
     /// <summary>The condition's name in the current language.</summary>
     public string GetConditionName() => tooltipTitle.ToString();

@@ -30,7 +30,7 @@ public partial class DurationFragment
     /// <summary>Set when the lifetime is over; never cleared.</summary>
     public bool IsExpired;
 
-    [JsonInclude, JsonPropertyName("PersistAfterBattle")] private bool _persistAfterBattle;
+    [JsonInclude, JsonPropertyName("PersistAfterBattle")] internal bool _persistAfterBattle;
 
     /// <summary>The character that cast the buff.</summary>
     public Character? caster;

@@ -16,15 +16,15 @@ public sealed class DreamworldData : IContentValidation
     }
 
     [JsonConstructor]
-    private DreamworldData()
+    internal DreamworldData()
     {
     }
 
     /// <summary>The dream world's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public DreamworldID Id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public DreamworldID Id { get; internal set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; internal set; } = new();
 
     public IEnumerable<string> Validate()
     {

@@ -9,10 +9,10 @@ namespace Questhold.Battle.Setup;
 public sealed class EquipmentInstanceSetup
 {
     /// <summary>The level reached in each ascension step; one entry means not ascended.</summary>
-    [JsonInclude, JsonPropertyName("ascensions")] public List<int> ascensions { get; init; } = [1];
+    [JsonInclude, JsonPropertyName("ascensions")] public List<int> ascensions { get; internal set; } = [1];
 
     /// <summary>The orb definitions to socket, in order.</summary>
-    [JsonInclude, JsonPropertyName("orbs")] public List<ItemID> orbs { get; init; } = [];
+    [JsonInclude, JsonPropertyName("orbs")] public List<ItemID> orbs { get; internal set; } = [];
 
     /// <summary>A new single orb per listed id that names an orb definition, in order; other ids are skipped.</summary>
     public List<OrbItem?> GetOrbItems() =>

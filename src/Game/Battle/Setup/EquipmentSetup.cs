@@ -14,36 +14,36 @@ namespace Questhold.Battle.Setup;
 /// </summary>
 public sealed class EquipmentSetup
 {
-    [JsonInclude, JsonPropertyName("MainHand")] public ItemID? MainHand { get; init; }
-    [JsonInclude, JsonPropertyName("customizeMainHand")] public bool customizeMainHand { get; init; }
-    [JsonInclude, JsonPropertyName("MainHandInstance")] public EquipmentInstanceSetup MainHandInstance { get; init; } = new();
+    [JsonInclude, JsonPropertyName("MainHand")] public ItemID? MainHand { get; internal set; }
+    [JsonInclude, JsonPropertyName("customizeMainHand")] public bool customizeMainHand { get; internal set; }
+    [JsonInclude, JsonPropertyName("MainHandInstance")] public EquipmentInstanceSetup MainHandInstance { get; internal set; } = new();
 
-    [JsonInclude, JsonPropertyName("Offhand")] public ItemID? Offhand { get; init; }
-    [JsonInclude, JsonPropertyName("customizeOffhand")] public bool customizeOffhand { get; init; }
-    [JsonInclude, JsonPropertyName("OffhandInstance")] public EquipmentInstanceSetup OffhandInstance { get; init; } = new();
+    [JsonInclude, JsonPropertyName("Offhand")] public ItemID? Offhand { get; internal set; }
+    [JsonInclude, JsonPropertyName("customizeOffhand")] public bool customizeOffhand { get; internal set; }
+    [JsonInclude, JsonPropertyName("OffhandInstance")] public EquipmentInstanceSetup OffhandInstance { get; internal set; } = new();
 
-    [JsonInclude, JsonPropertyName("Armor")] public ItemID? Armor { get; init; }
-    [JsonInclude, JsonPropertyName("customizeArmor")] public bool customizeArmor { get; init; }
-    [JsonInclude, JsonPropertyName("ArmorInstance")] public EquipmentInstanceSetup ArmorInstance { get; init; } = new();
+    [JsonInclude, JsonPropertyName("Armor")] public ItemID? Armor { get; internal set; }
+    [JsonInclude, JsonPropertyName("customizeArmor")] public bool customizeArmor { get; internal set; }
+    [JsonInclude, JsonPropertyName("ArmorInstance")] public EquipmentInstanceSetup ArmorInstance { get; internal set; } = new();
 
     /// <summary>The helmet has no customisation.</summary>
-    [JsonInclude, JsonPropertyName("Helmet")] public ItemID? Helmet { get; init; }
+    [JsonInclude, JsonPropertyName("Helmet")] public ItemID? Helmet { get; internal set; }
 
-    [JsonInclude, JsonPropertyName("Trinket1")] public ItemID? Trinket1 { get; init; }
-    [JsonInclude, JsonPropertyName("customizeTrinket1")] public bool customizeTrinket1 { get; init; }
-    [JsonInclude, JsonPropertyName("Trinket1Instance")] public EquipmentInstanceSetup Trinket1Instance { get; init; } = new();
+    [JsonInclude, JsonPropertyName("Trinket1")] public ItemID? Trinket1 { get; internal set; }
+    [JsonInclude, JsonPropertyName("customizeTrinket1")] public bool customizeTrinket1 { get; internal set; }
+    [JsonInclude, JsonPropertyName("Trinket1Instance")] public EquipmentInstanceSetup Trinket1Instance { get; internal set; } = new();
 
-    [JsonInclude, JsonPropertyName("Trinket2")] public ItemID? Trinket2 { get; init; }
-    [JsonInclude, JsonPropertyName("customizeTrinket2")] public bool customizeTrinket2 { get; init; }
-    [JsonInclude, JsonPropertyName("Trinket2Instance")] public EquipmentInstanceSetup Trinket2Instance { get; init; } = new();
+    [JsonInclude, JsonPropertyName("Trinket2")] public ItemID? Trinket2 { get; internal set; }
+    [JsonInclude, JsonPropertyName("customizeTrinket2")] public bool customizeTrinket2 { get; internal set; }
+    [JsonInclude, JsonPropertyName("Trinket2Instance")] public EquipmentInstanceSetup Trinket2Instance { get; internal set; } = new();
 
-    [JsonInclude, JsonPropertyName("Trinket3")] public ItemID? Trinket3 { get; init; }
-    [JsonInclude, JsonPropertyName("customizeTrinket3")] public bool customizeTrinket3 { get; init; }
-    [JsonInclude, JsonPropertyName("Trinket3Instance")] public EquipmentInstanceSetup Trinket3Instance { get; init; } = new();
+    [JsonInclude, JsonPropertyName("Trinket3")] public ItemID? Trinket3 { get; internal set; }
+    [JsonInclude, JsonPropertyName("customizeTrinket3")] public bool customizeTrinket3 { get; internal set; }
+    [JsonInclude, JsonPropertyName("Trinket3Instance")] public EquipmentInstanceSetup Trinket3Instance { get; internal set; } = new();
 
-    [JsonInclude, JsonPropertyName("Trinket4")] public ItemID? Trinket4 { get; init; }
-    [JsonInclude, JsonPropertyName("customizeTrinket4")] public bool customizeTrinket4 { get; init; }
-    [JsonInclude, JsonPropertyName("Trinket4Instance")] public EquipmentInstanceSetup Trinket4Instance { get; init; } = new();
+    [JsonInclude, JsonPropertyName("Trinket4")] public ItemID? Trinket4 { get; internal set; }
+    [JsonInclude, JsonPropertyName("customizeTrinket4")] public bool customizeTrinket4 { get; internal set; }
+    [JsonInclude, JsonPropertyName("Trinket4Instance")] public EquipmentInstanceSetup Trinket4Instance { get; internal set; } = new();
 
     /// <summary>
     /// New pieces for every set slot (new instance ids at each call): the helmet plain, other slots with their

@@ -10,13 +10,13 @@ namespace Questhold.Battle.Setup;
 public sealed partial class LocationBattleCreationData : LocationBattleData, IContentValidation
 {
     /// <summary>The records per difficulty.</summary>
-    [JsonInclude, JsonPropertyName("difficultyDatas")] public List<Data> difficultyDatas { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("difficultyDatas")] public List<Data> difficultyDatas { get; internal set; } = [];
 
     /// <summary>Pools of the given records, for code and tests.</summary>
     public LocationBattleCreationData(params Data[] difficultyDatas) => this.difficultyDatas = [.. difficultyDatas];
 
     [JsonConstructor]
-    private LocationBattleCreationData()
+    internal LocationBattleCreationData()
     {
     }
 
@@ -78,26 +78,26 @@ public sealed partial class LocationBattleCreationData : LocationBattleData, ICo
         }
 
         [JsonConstructor]
-        private Data()
+        internal Data()
         {
         }
 
         /// <summary>The difficulty this record serves; Undefined serves every difficulty in pool queries.</summary>
-        [JsonInclude, JsonPropertyName("difficulty")] public Difficulty difficulty { get; private set; } = Difficulty.Undefined;
+        [JsonInclude, JsonPropertyName("difficulty")] public Difficulty difficulty { get; internal set; } = Difficulty.Undefined;
 
         /// <summary>Added to the coin factor of the difficulty on the battle-creation screen.</summary>
-        [JsonInclude, JsonPropertyName("coinMultiplier")] public float coinMultiplier { get; init; }
+        [JsonInclude, JsonPropertyName("coinMultiplier")] public float coinMultiplier { get; internal set; }
 
         /// <summary>Added to the experience factor of the difficulty.</summary>
-        [JsonInclude, JsonPropertyName("xpMultiplier")] public float xpMultiplier { get; init; }
+        [JsonInclude, JsonPropertyName("xpMultiplier")] public float xpMultiplier { get; internal set; }
 
         /// <summary>The monsters of this difficulty.</summary>
-        [JsonInclude, JsonPropertyName("enemyPool")] public List<EnemyPoolItem> enemyPool { get; private set; } = [];
+        [JsonInclude, JsonPropertyName("enemyPool")] public List<EnemyPoolItem> enemyPool { get; internal set; } = [];
 
         /// <summary>Chance of the extra reward, a fraction from 0 to 1.</summary>
-        [JsonInclude, JsonPropertyName("extraRewardChance"), ContentRange(0, 1)] public float extraRewardChance { get; init; }
+        [JsonInclude, JsonPropertyName("extraRewardChance"), ContentRange(0, 1)] public float extraRewardChance { get; internal set; }
 
         /// <summary>The item of the extra reward, by id; none for no extra reward.</summary>
-        [JsonInclude, JsonPropertyName("extraReward")] public ItemID? extraReward { get; init; }
+        [JsonInclude, JsonPropertyName("extraReward")] public ItemID? extraReward { get; internal set; }
     }
 }

@@ -6,19 +6,19 @@ namespace Questhold.Battle.Setup;
 public sealed class LocationBattleCreationSettings : LocationBattleSettingsBase
 {
     /// <summary>The pools per difficulty.</summary>
-    [JsonInclude, JsonPropertyName("battleData")] public LocationBattleCreationData battleData { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("battleData")] public LocationBattleCreationData battleData { get; internal set; } = new();
 
     /// <summary>The party may not run away from battles here.</summary>
-    [JsonInclude, JsonPropertyName("disableEscaping")] public bool disableEscaping { get; init; }
+    [JsonInclude, JsonPropertyName("disableEscaping")] public bool disableEscaping { get; internal set; }
 
     /// <summary>Battle rounds that must pass before the party may run away.</summary>
-    [JsonInclude, JsonPropertyName("escapeDelayTurns")] public int escapeDelayTurns { get; init; } = 3;
+    [JsonInclude, JsonPropertyName("escapeDelayTurns")] public int escapeDelayTurns { get; internal set; } = 3;
 
     /// <summary>Settings of the given pools, for code and tests.</summary>
     public LocationBattleCreationSettings(LocationBattleCreationData battleData) => this.battleData = battleData;
 
     [JsonConstructor]
-    private LocationBattleCreationSettings()
+    internal LocationBattleCreationSettings()
     {
     }
 

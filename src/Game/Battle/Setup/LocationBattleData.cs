@@ -27,15 +27,15 @@ public abstract class LocationBattleData
         }
 
         [JsonConstructor]
-        private EnemyPoolItem()
+        internal EnemyPoolItem()
         {
         }
 
         /// <summary>The time of day the enemy appears at; Undefined for every time.</summary>
-        [JsonInclude, JsonPropertyName("timeCondition")] public TimeOfDay timeCondition { get; private set; } = TimeOfDay.Undefined;
+        [JsonInclude, JsonPropertyName("timeCondition")] public TimeOfDay timeCondition { get; internal set; } = TimeOfDay.Undefined;
 
         /// <summary>The enemy: its monster, variant id and level.</summary>
-        [JsonInclude, JsonRequired, JsonPropertyName("enemy")] public CharacterSetup enemy { get; private set; } = null!;
+        [JsonInclude, JsonRequired, JsonPropertyName("enemy")] public CharacterSetup enemy { get; internal set; } = null!;
 
         public override string ToString() => $"{enemy} ({timeCondition})";
     }

@@ -19,10 +19,10 @@ public sealed class LocationBattleSubworldData : LocationBattleData
     }
 
     /// <summary>The monsters met in the sub-world.</summary>
-    [JsonInclude, JsonPropertyName("enemyPool")] public List<EnemyPoolItem> enemyPool { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("enemyPool")] public List<EnemyPoolItem> enemyPool { get; internal set; } = [];
 
     /// <summary>The boss at the end; none for a sub-world without one.</summary>
-    [JsonInclude, JsonPropertyName("boss")] public CharacterSetup? boss { get; private set; }
+    [JsonInclude, JsonPropertyName("boss")] public CharacterSetup? boss { get; internal set; }
 
     /// <summary>Every pool item's enemy.</summary>
     public override List<CharacterSetup> GetEnemies() => enemyPool.Select(p => p.enemy).ToList();

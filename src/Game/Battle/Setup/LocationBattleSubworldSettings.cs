@@ -7,13 +7,13 @@ namespace Questhold.Battle.Setup;
 public sealed class LocationBattleSubworldSettings : LocationBattleSettingsBase
 {
     /// <summary>The enemy pool and the boss.</summary>
-    [JsonInclude, JsonPropertyName("battleData")] public LocationBattleSubworldData battleData { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("battleData")] public LocationBattleSubworldData battleData { get; internal set; } = new();
 
     /// <summary>Settings of the given data, for code and tests.</summary>
     public LocationBattleSubworldSettings(LocationBattleSubworldData battleData) => this.battleData = battleData;
 
     [JsonConstructor]
-    private LocationBattleSubworldSettings()
+    internal LocationBattleSubworldSettings()
     {
     }
 

@@ -18,7 +18,7 @@ public sealed class LocationRandomBattleData : LocationBattleData
     }
 
     /// <summary>Monsters, by id, admitted although they are marked as excluded from the random pool.</summary>
-    [JsonInclude, JsonPropertyName("includeExclusiveMonsters")] public List<CharacterID> includeExclusiveMonsters { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("includeExclusiveMonsters")] public List<CharacterID> includeExclusiveMonsters { get; internal set; } = [];
 
     /// <summary>
     /// A new level-1 set-up without a variant for every ordinary monster of the registry, in order, that has a drop

@@ -25,85 +25,85 @@ public sealed class HeroClassData : IContentValidation
     }
 
     [JsonConstructor]
-    private HeroClassData()
+    internal HeroClassData()
     {
     }
 
     /// <summary>The definition's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public HeroClassID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public HeroClassID id { get; internal set; } = null!;
 
     /// <summary>The class as an enumeration value.</summary>
-    [JsonInclude, JsonPropertyName("heroClass")] public HeroClass heroClass { get; private set; } = HeroClass.Null;
+    [JsonInclude, JsonPropertyName("heroClass")] public HeroClass heroClass { get; internal set; } = HeroClass.Null;
 
     /// <summary>Available without being unlocked.</summary>
-    [JsonInclude, JsonPropertyName("unlockedByDefault")] public bool unlockedByDefault { get; init; }
+    [JsonInclude, JsonPropertyName("unlockedByDefault")] public bool unlockedByDefault { get; internal set; }
 
     /// <summary>Unlocked by buying the premium product <see cref="inAppId"/>.</summary>
-    [JsonInclude, JsonPropertyName("unlockedFromIAP")] public bool unlockedFromIAP { get; init; }
+    [JsonInclude, JsonPropertyName("unlockedFromIAP")] public bool unlockedFromIAP { get; internal set; }
 
     /// <summary>The premium product that unlocks the class.</summary>
-    [JsonInclude, JsonPropertyName("inAppId")] public string inAppId { get; init; } = "";
+    [JsonInclude, JsonPropertyName("inAppId")] public string inAppId { get; internal set; } = "";
 
     /// <summary>While locked, not offered in hero creation and skipped by the summoning screens.</summary>
-    [JsonInclude, JsonPropertyName("hidden")] public bool hidden { get; init; }
+    [JsonInclude, JsonPropertyName("hidden")] public bool hidden { get; internal set; }
 
     /// <summary>How the unlock shows as a reward.</summary>
-    [JsonInclude, JsonPropertyName("unlockInfoData")] public CharacterRewardInfoData unlockInfoData { get; init; } = new();
+    [JsonInclude, JsonPropertyName("unlockInfoData")] public CharacterRewardInfoData unlockInfoData { get; internal set; } = new();
 
     /// <summary>The kind of damage heroes of the class deal.</summary>
-    [JsonInclude, JsonPropertyName("damageType")] public CharacterDamageType damageType { get; init; } = CharacterDamageType.Physical;
+    [JsonInclude, JsonPropertyName("damageType")] public CharacterDamageType damageType { get; internal set; } = CharacterDamageType.Physical;
 
     /// <summary>The basic attack.</summary>
-    [JsonInclude, JsonPropertyName("attackAction")] public AbilityReference? attackAction { get; init; }
+    [JsonInclude, JsonPropertyName("attackAction")] public AbilityReference? attackAction { get; internal set; }
 
     /// <summary>The abilities by level and by flag.</summary>
-    [JsonInclude, JsonPropertyName("actionCollection")] public ActionCollection actionCollection { get; init; } = new([]);
+    [JsonInclude, JsonPropertyName("actionCollection")] public ActionCollection actionCollection { get; internal set; } = new([]);
 
     /// <summary>Authored; not read (heroes animate with their weapons).</summary>
-    [JsonInclude, JsonPropertyName("frontIdleAnimation")] public AssetReference? frontIdleAnimation { get; init; }
-    [JsonInclude, JsonPropertyName("frontAttackAnimation")] public AssetReference? frontAttackAnimation { get; init; }
-    [JsonInclude, JsonPropertyName("frontAttackAnimationHitFrame")] public int frontAttackAnimationHitFrame { get; init; } = 4;
-    [JsonInclude, JsonPropertyName("frontCastAnimation")] public AssetReference? frontCastAnimation { get; init; }
-    [JsonInclude, JsonPropertyName("frontCastAnimationHitFrame")] public int frontCastAnimationHitFrame { get; init; } = 4;
+    [JsonInclude, JsonPropertyName("frontIdleAnimation")] public AssetReference? frontIdleAnimation { get; internal set; }
+    [JsonInclude, JsonPropertyName("frontAttackAnimation")] public AssetReference? frontAttackAnimation { get; internal set; }
+    [JsonInclude, JsonPropertyName("frontAttackAnimationHitFrame")] public int frontAttackAnimationHitFrame { get; internal set; } = 4;
+    [JsonInclude, JsonPropertyName("frontCastAnimation")] public AssetReference? frontCastAnimation { get; internal set; }
+    [JsonInclude, JsonPropertyName("frontCastAnimationHitFrame")] public int frontCastAnimationHitFrame { get; internal set; } = 4;
 
     /// <summary>The block of stats it adds to a hero, with its growth per level.</summary>
-    [JsonInclude, JsonPropertyName("stats")] public HeroStatsData stats { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("stats")] public HeroStatsData stats { get; internal set; } = new();
 
     /// <summary>The ability used to flee a battle.</summary>
-    [JsonInclude, JsonPropertyName("escapeAction")] public AbilityReference? escapeAction { get; init; }
+    [JsonInclude, JsonPropertyName("escapeAction")] public AbilityReference? escapeAction { get; internal set; }
 
     /// <summary>The defensive ability.</summary>
-    [JsonInclude, JsonPropertyName("shieldAction")] public AbilityReference? shieldAction { get; init; }
+    [JsonInclude, JsonPropertyName("shieldAction")] public AbilityReference? shieldAction { get; internal set; }
 
     /// <summary>The class's name.</summary>
-    [JsonInclude, JsonPropertyName("className")] public LocalizedString className { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("className")] public LocalizedString className { get; internal set; } = new();
 
     /// <summary>The class's description.</summary>
-    [JsonInclude, JsonPropertyName("classDescription")] public LocalizedString classDescription { get; init; } = new();
+    [JsonInclude, JsonPropertyName("classDescription")] public LocalizedString classDescription { get; internal set; } = new();
 
     /// <summary>How the class unlocks.</summary>
-    [JsonInclude, JsonPropertyName("classUnlockDescription")] public LocalizedString classUnlockDescription { get; init; } = new();
+    [JsonInclude, JsonPropertyName("classUnlockDescription")] public LocalizedString classUnlockDescription { get; internal set; } = new();
 
     /// <summary>The class's icon.</summary>
-    [JsonInclude, JsonPropertyName("classIcon")] public AssetReference? classIcon { get; init; }
+    [JsonInclude, JsonPropertyName("classIcon")] public AssetReference? classIcon { get; internal set; }
 
     /// <summary>Experience of a newly created hero of the class.</summary>
-    [JsonInclude, JsonPropertyName("startingXp")] public int startingXp { get; init; }
+    [JsonInclude, JsonPropertyName("startingXp")] public int startingXp { get; internal set; }
 
     /// <summary>The equipment of a newly created hero.</summary>
-    [JsonInclude, JsonPropertyName("startingEquipment")] public EquipmentSetup startingEquipment { get; init; } = new();
+    [JsonInclude, JsonPropertyName("startingEquipment")] public EquipmentSetup startingEquipment { get; internal set; } = new();
 
     /// <summary>Authored; not read.</summary>
-    [JsonInclude, JsonPropertyName("frontAttackAnimationTime")] public float frontAttackAnimationTime { get; init; }
+    [JsonInclude, JsonPropertyName("frontAttackAnimationTime")] public float frontAttackAnimationTime { get; internal set; }
 
     /// <summary>The hero's cast animation length.</summary>
-    [JsonInclude, JsonPropertyName("frontCastAnimationTime")] public float frontCastAnimationTime { get; init; }
+    [JsonInclude, JsonPropertyName("frontCastAnimationTime")] public float frontCastAnimationTime { get; internal set; }
 
     /// <summary>Authored; not read.</summary>
-    [JsonInclude, JsonPropertyName("frontAttackPoint")] public float frontAttackPoint { get; init; } = 0.5f;
+    [JsonInclude, JsonPropertyName("frontAttackPoint")] public float frontAttackPoint { get; internal set; } = 0.5f;
 
     /// <summary>The point of the hero's cast animation at which the effect shows.</summary>
-    [JsonInclude, JsonPropertyName("frontCastPoint")] public float frontCastPoint { get; init; } = 0.5f;
+    [JsonInclude, JsonPropertyName("frontCastPoint")] public float frontCastPoint { get; internal set; } = 0.5f;
 
     public HeroClassID Id => id;
     public HeroClass HeroClass => heroClass;

@@ -26,63 +26,63 @@ public sealed class HeroProfessionData : IContentValidation
     }
 
     [JsonConstructor]
-    private HeroProfessionData()
+    internal HeroProfessionData()
     {
     }
 
     /// <summary>The definition's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public HeroProfessionID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public HeroProfessionID id { get; internal set; } = null!;
 
     /// <summary>Available without being unlocked.</summary>
-    [JsonInclude, JsonPropertyName("unlockedByDefault")] public bool unlockedByDefault { get; init; }
+    [JsonInclude, JsonPropertyName("unlockedByDefault")] public bool unlockedByDefault { get; internal set; }
 
     /// <summary>Unlocked by buying the premium product <see cref="inAppId"/>.</summary>
-    [JsonInclude, JsonPropertyName("unlockedFromIAP")] public bool unlockedFromIAP { get; init; }
+    [JsonInclude, JsonPropertyName("unlockedFromIAP")] public bool unlockedFromIAP { get; internal set; }
 
     /// <summary>The premium product that unlocks the profession.</summary>
-    [JsonInclude, JsonPropertyName("inAppId")] public string inAppId { get; init; } = "";
+    [JsonInclude, JsonPropertyName("inAppId")] public string inAppId { get; internal set; } = "";
 
     /// <summary>While locked, not offered in hero creation or hero modification.</summary>
-    [JsonInclude, JsonPropertyName("hidden")] public bool hidden { get; init; }
+    [JsonInclude, JsonPropertyName("hidden")] public bool hidden { get; internal set; }
 
     /// <summary>Several heroes may share the profession.</summary>
-    [JsonInclude, JsonPropertyName("canCreateMultiple")] public bool canCreateMultiple { get; init; }
+    [JsonInclude, JsonPropertyName("canCreateMultiple")] public bool canCreateMultiple { get; internal set; }
 
     /// <summary>How the unlock shows as a reward.</summary>
-    [JsonInclude, JsonPropertyName("unlockInfoData")] public CharacterRewardInfoData unlockInfoData { get; init; } = new();
+    [JsonInclude, JsonPropertyName("unlockInfoData")] public CharacterRewardInfoData unlockInfoData { get; internal set; } = new();
 
     /// <summary>How the profession unlocks.</summary>
-    [JsonInclude, JsonPropertyName("unlockDescription")] public LocalizedString unlockDescription { get; init; } = new();
+    [JsonInclude, JsonPropertyName("unlockDescription")] public LocalizedString unlockDescription { get; internal set; } = new();
 
     /// <summary>The profession's special skill.</summary>
-    [JsonInclude, JsonPropertyName("professionSpecial")] public ProfessionSkill? professionSpecial { get; init; }
+    [JsonInclude, JsonPropertyName("professionSpecial")] public ProfessionSkill? professionSpecial { get; internal set; }
 
     /// <summary>The back view of the hero, by key.</summary>
-    [JsonInclude, JsonPropertyName("backVisualsReference")] public AssetReference? backVisualsReference { get; init; }
+    [JsonInclude, JsonPropertyName("backVisualsReference")] public AssetReference? backVisualsReference { get; internal set; }
 
     /// <summary>Size of the back view.</summary>
-    [JsonInclude, JsonPropertyName("backVisualsSize")] public Vector2 backVisualsSize { get; init; }
+    [JsonInclude, JsonPropertyName("backVisualsSize")] public Vector2 backVisualsSize { get; internal set; }
 
     /// <summary>Offset of the back view.</summary>
-    [JsonInclude, JsonPropertyName("backOffset")] public Vector2 backOffset { get; init; }
+    [JsonInclude, JsonPropertyName("backOffset")] public Vector2 backOffset { get; internal set; }
 
     /// <summary>The block of stats it adds to a hero, with its growth per level.</summary>
-    [JsonInclude, JsonPropertyName("stats")] public HeroStatsData stats { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("stats")] public HeroStatsData stats { get; internal set; } = new();
 
     /// <summary>The profession's name.</summary>
-    [JsonInclude, JsonPropertyName("professionName")] public LocalizedString professionName { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("professionName")] public LocalizedString professionName { get; internal set; } = new();
 
     /// <summary>The profession's description.</summary>
-    [JsonInclude, JsonPropertyName("professionDescription")] public LocalizedString professionDescription { get; init; } = new();
+    [JsonInclude, JsonPropertyName("professionDescription")] public LocalizedString professionDescription { get; internal set; } = new();
 
     /// <summary>The profession's icon.</summary>
-    [JsonInclude, JsonPropertyName("professionIcon")] public AssetReference? professionIcon { get; init; }
+    [JsonInclude, JsonPropertyName("professionIcon")] public AssetReference? professionIcon { get; internal set; }
 
     /// <summary>The profession's large icon.</summary>
-    [JsonInclude, JsonPropertyName("professionIconLarge")] public AssetReference? professionIconLarge { get; init; }
+    [JsonInclude, JsonPropertyName("professionIconLarge")] public AssetReference? professionIconLarge { get; internal set; }
 
     /// <summary>The visual variants of heroes of the profession; at least one.</summary>
-    [JsonInclude, JsonPropertyName("visualDatas")] public List<CharacterVisualData> visualDatas { get; init; } = [];
+    [JsonInclude, JsonPropertyName("visualDatas")] public List<CharacterVisualData> visualDatas { get; internal set; } = [];
 
     public HeroProfessionID Id => id;
     public ProfessionSkill? ProfessionSpecial => professionSpecial;

@@ -23,45 +23,45 @@ public sealed class HeroRaceData : IContentValidation
     }
 
     [JsonConstructor]
-    private HeroRaceData()
+    internal HeroRaceData()
     {
     }
 
     /// <summary>The definition's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public HeroRaceID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public HeroRaceID id { get; internal set; } = null!;
 
     /// <summary>Available without being unlocked.</summary>
-    [JsonInclude, JsonPropertyName("unlockedByDefault")] public bool unlockedByDefault { get; init; }
+    [JsonInclude, JsonPropertyName("unlockedByDefault")] public bool unlockedByDefault { get; internal set; }
 
     /// <summary>Unlocked by buying the premium product <see cref="inAppId"/>.</summary>
-    [JsonInclude, JsonPropertyName("unlockedFromIAP")] public bool unlockedFromIAP { get; init; }
+    [JsonInclude, JsonPropertyName("unlockedFromIAP")] public bool unlockedFromIAP { get; internal set; }
 
     /// <summary>The premium product that unlocks the race.</summary>
-    [JsonInclude, JsonPropertyName("inAppId")] public string inAppId { get; init; } = "";
+    [JsonInclude, JsonPropertyName("inAppId")] public string inAppId { get; internal set; } = "";
 
     /// <summary>How the unlock shows as a reward.</summary>
-    [JsonInclude, JsonPropertyName("unlockInfoData")] public CharacterRewardInfoData unlockInfoData { get; init; } = new();
+    [JsonInclude, JsonPropertyName("unlockInfoData")] public CharacterRewardInfoData unlockInfoData { get; internal set; } = new();
 
     /// <summary>The abilities the race grants by level; its flag list is not used.</summary>
-    [JsonInclude, JsonPropertyName("actionCollection")] public ActionCollection actionCollection { get; init; } = new([]);
+    [JsonInclude, JsonPropertyName("actionCollection")] public ActionCollection actionCollection { get; internal set; } = new([]);
 
     /// <summary>The block of stats it adds to a hero, with its growth per level.</summary>
-    [JsonInclude, JsonPropertyName("stats")] public HeroStatsData stats { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("stats")] public HeroStatsData stats { get; internal set; } = new();
 
     /// <summary>The race's name.</summary>
-    [JsonInclude, JsonPropertyName("raceName")] public LocalizedString raceName { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("raceName")] public LocalizedString raceName { get; internal set; } = new();
 
     /// <summary>The race's description.</summary>
-    [JsonInclude, JsonPropertyName("raceDescription")] public LocalizedString raceDescription { get; init; } = new();
+    [JsonInclude, JsonPropertyName("raceDescription")] public LocalizedString raceDescription { get; internal set; } = new();
 
     /// <summary>The race's icon.</summary>
-    [JsonInclude, JsonPropertyName("raceIcon")] public AssetReference? raceIcon { get; init; }
+    [JsonInclude, JsonPropertyName("raceIcon")] public AssetReference? raceIcon { get; internal set; }
 
     /// <summary>The race's large icon.</summary>
-    [JsonInclude, JsonPropertyName("raceIconLarge")] public AssetReference? raceIconLarge { get; init; }
+    [JsonInclude, JsonPropertyName("raceIconLarge")] public AssetReference? raceIconLarge { get; internal set; }
 
     /// <summary>The race's cosmetics.</summary>
-    [JsonInclude, JsonPropertyName("visualDatas")] public List<RaceVisualData> visualDatas { get; init; } = [];
+    [JsonInclude, JsonPropertyName("visualDatas")] public List<RaceVisualData> visualDatas { get; internal set; } = [];
 
     public HeroRaceID Id => id;
     public AssetReference? Icon => raceIcon;

@@ -10,10 +10,10 @@ namespace Questhold.Characters.Monsters;
 public class BossCharacterData : MonsterCharacterData
 {
     /// <summary>The abilities usable only in a phase of the battle.</summary>
-    [JsonInclude, JsonPropertyName("phaseRestrictedAbilities")] public List<PhaseAbilities> phaseRestrictedAbilities { get; init; } = [];
+    [JsonInclude, JsonPropertyName("phaseRestrictedAbilities")] public List<PhaseAbilities> phaseRestrictedAbilities { get; internal set; } = [];
 
     /// <summary>The authored die animation.</summary>
-    [JsonInclude, JsonPropertyName("dieAnimation")] public AssetReference? dieAnimation { get; init; }
+    [JsonInclude, JsonPropertyName("dieAnimation")] public AssetReference? dieAnimation { get; internal set; }
 
     /// <summary>The die animation set in play; none in the asset.</summary>
     [JsonIgnore] public AssetReference? overridenDieAnimation { get; private set; }

@@ -48,108 +48,108 @@ public class MonsterCharacterData : IContentValidation
     }
 
     [JsonConstructor]
-    protected MonsterCharacterData()
+    protected internal MonsterCharacterData()
     {
     }
 
     /// <summary>The monster's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public CharacterID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public CharacterID id { get; internal set; } = null!;
 
     /// <summary>The number used in analytics.</summary>
-    [JsonInclude, JsonPropertyName("analyticsId")] public int analyticsId { get; init; }
+    [JsonInclude, JsonPropertyName("analyticsId")] public int analyticsId { get; internal set; }
 
     /// <summary>The attributes at level 1; hit points scale with the balancing values.</summary>
-    [JsonInclude, JsonPropertyName("characterAttributes")] public MonsterCharacterAttributes characterAttributes { get; init; } = new();
+    [JsonInclude, JsonPropertyName("characterAttributes")] public MonsterCharacterAttributes characterAttributes { get; internal set; } = new();
 
     /// <summary>The growth of the attributes by level; none keeps the level-1 attributes at every level.</summary>
-    [JsonInclude, JsonPropertyName("levelUpData")] public AdditiveAttributesLevelingCurveWithRanges? levelUpData { get; init; }
+    [JsonInclude, JsonPropertyName("levelUpData")] public AdditiveAttributesLevelingCurveWithRanges? levelUpData { get; internal set; }
 
     /// <summary>The attack clip.</summary>
-    [JsonInclude, JsonPropertyName("attackAnimation")] public AssetReference? attackAnimation { get; init; }
+    [JsonInclude, JsonPropertyName("attackAnimation")] public AssetReference? attackAnimation { get; internal set; }
 
     /// <summary>The frame of the attack clip at which damage shows.</summary>
-    [JsonInclude, JsonPropertyName("attackAnimationDamageFrame")] public int attackAnimationDamageFrame { get; init; } = 4;
+    [JsonInclude, JsonPropertyName("attackAnimationDamageFrame")] public int attackAnimationDamageFrame { get; internal set; } = 4;
 
     /// <summary>The cast clip; without it the monster casts with its attack clip.</summary>
-    [JsonInclude, JsonPropertyName("castAnimation")] public AssetReference? castAnimation { get; init; }
+    [JsonInclude, JsonPropertyName("castAnimation")] public AssetReference? castAnimation { get; internal set; }
 
     /// <summary>The frame of the cast clip at which the effect shows.</summary>
-    [JsonInclude, JsonPropertyName("castAnimationHitFrame")] public int castAnimationHitFrame { get; init; } = 4;
+    [JsonInclude, JsonPropertyName("castAnimationHitFrame")] public int castAnimationHitFrame { get; internal set; } = 4;
 
     /// <summary>The idle clip.</summary>
-    [JsonInclude, JsonPropertyName("idleAnimation")] public AssetReference? idleAnimation { get; init; }
+    [JsonInclude, JsonPropertyName("idleAnimation")] public AssetReference? idleAnimation { get; internal set; }
 
     /// <summary>The clips of the special animations Special1 and Special2, in that order.</summary>
-    [JsonInclude, JsonPropertyName("specialCastAnimations")] public List<CastAnimationData> specialCastAnimations { get; init; } = [];
+    [JsonInclude, JsonPropertyName("specialCastAnimations")] public List<CastAnimationData> specialCastAnimations { get; internal set; } = [];
 
     /// <summary>Parts of the visual template that show only while the monster is hurt.</summary>
-    [JsonInclude, JsonPropertyName("damageFaces")] public List<string> damageFaces { get; init; } = [];
+    [JsonInclude, JsonPropertyName("damageFaces")] public List<string> damageFaces { get; internal set; } = [];
 
     /// <summary>Parts hidden while a damage face shows.</summary>
-    [JsonInclude, JsonPropertyName("disableWhenDamageFaces")] public List<string> disableWhenDamageFaces { get; init; } = [];
+    [JsonInclude, JsonPropertyName("disableWhenDamageFaces")] public List<string> disableWhenDamageFaces { get; internal set; } = [];
 
     /// <summary>The size; chooses the shadow sprite.</summary>
-    [JsonInclude, JsonPropertyName("sizeClass")] public EnemySizeClass sizeClass { get; init; } = EnemySizeClass.S;
+    [JsonInclude, JsonPropertyName("sizeClass")] public EnemySizeClass sizeClass { get; internal set; } = EnemySizeClass.S;
 
     /// <summary>The family, counted by achievements.</summary>
-    [JsonInclude, JsonPropertyName("monsterType")] public MonsterType monsterType { get; init; } = MonsterType.Undefined;
+    [JsonInclude, JsonPropertyName("monsterType")] public MonsterType monsterType { get; internal set; } = MonsterType.Undefined;
 
     /// <summary>The monster's abilities, by ability id.</summary>
-    [JsonInclude, JsonPropertyName("abilities")] public List<AbilityReference> abilities { get; init; } = [];
+    [JsonInclude, JsonPropertyName("abilities")] public List<AbilityReference> abilities { get; internal set; } = [];
 
     /// <summary>The attack animation's length.</summary>
-    [JsonInclude, JsonPropertyName("attackAnimationTime")] public float attackAnimationTime { get; init; } = 1;
+    [JsonInclude, JsonPropertyName("attackAnimationTime")] public float attackAnimationTime { get; internal set; } = 1;
 
     /// <summary>The point of the attack animation at which damage shows.</summary>
-    [JsonInclude, JsonPropertyName("attackPoint")] public float attackPoint { get; init; } = 0.5f;
+    [JsonInclude, JsonPropertyName("attackPoint")] public float attackPoint { get; internal set; } = 0.5f;
 
     /// <summary>The cast animation's length.</summary>
-    [JsonInclude, JsonPropertyName("castAnimationTime")] public float castAnimationTime { get; init; } = 1;
+    [JsonInclude, JsonPropertyName("castAnimationTime")] public float castAnimationTime { get; internal set; } = 1;
 
     /// <summary>The point of the cast animation at which the effect shows.</summary>
-    [JsonInclude, JsonPropertyName("castPoint")] public float castPoint { get; init; } = 0.5f;
+    [JsonInclude, JsonPropertyName("castPoint")] public float castPoint { get; internal set; } = 0.5f;
 
     /// <summary>A boss; bosses are never drawn as random monsters.</summary>
-    [JsonInclude, JsonPropertyName("isBoss")] public bool isBoss { get; private set; }
+    [JsonInclude, JsonPropertyName("isBoss")] public bool isBoss { get; internal set; }
 
     /// <summary>Summoned only by special means; never drawn for random battles, slay-quest targets or random monsters.</summary>
-    [JsonInclude, JsonPropertyName("isSpecialSummon")] public bool isSpecialSummon { get; private set; }
+    [JsonInclude, JsonPropertyName("isSpecialSummon")] public bool isSpecialSummon { get; internal set; }
 
     /// <summary>Never drawn for slay-quest targets or random monsters; drawn for random battles only where a location lists it as exclusive.</summary>
-    [JsonInclude, JsonPropertyName("excludeFromRandomPool")] public bool excludeFromRandomPool { get; private set; }
+    [JsonInclude, JsonPropertyName("excludeFromRandomPool")] public bool excludeFromRandomPool { get; internal set; }
 
     /// <summary>The monster tooltip hides its hit points.</summary>
-    [JsonInclude, JsonPropertyName("hideHitPointsInTooltip")] public bool hideHitPointsInTooltip { get; init; }
+    [JsonInclude, JsonPropertyName("hideHitPointsInTooltip")] public bool hideHitPointsInTooltip { get; internal set; }
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; internal set; } = new();
 
     /// <summary>The visual variants; at least one.</summary>
-    [JsonInclude, JsonPropertyName("visualDatas")] public List<CharacterVisualData> visualDatas { get; init; } = [];
+    [JsonInclude, JsonPropertyName("visualDatas")] public List<CharacterVisualData> visualDatas { get; internal set; } = [];
 
     /// <summary>The basic attack, by ability id.</summary>
-    [JsonInclude, JsonPropertyName("attackAction")] public AbilityReference? attackAction { get; init; }
+    [JsonInclude, JsonPropertyName("attackAction")] public AbilityReference? attackAction { get; internal set; }
 
     /// <summary>Special charges at the start of a battle.</summary>
-    [JsonInclude, JsonPropertyName("specialCharges")] public int specialCharges { get; init; }
+    [JsonInclude, JsonPropertyName("specialCharges")] public int specialCharges { get; internal set; }
 
     /// <summary>The most special charges the monster can hold.</summary>
-    [JsonInclude, JsonPropertyName("specialChargesMax")] public int specialChargesMax { get; init; }
+    [JsonInclude, JsonPropertyName("specialChargesMax")] public int specialChargesMax { get; internal set; }
 
     /// <summary>A health-bar template replacing the default enemy health bar.</summary>
-    [JsonInclude, JsonPropertyName("uniqueHealthBar")] public AssetReference? uniqueHealthBar { get; init; }
+    [JsonInclude, JsonPropertyName("uniqueHealthBar")] public AssetReference? uniqueHealthBar { get; internal set; }
 
     /// <summary>Priorities of abilities for the enemy's choice.</summary>
-    [JsonInclude, JsonPropertyName("aiPriorityAbilities")] public List<PriorityAbilities> aiPriorityAbilities { get; init; } = [];
+    [JsonInclude, JsonPropertyName("aiPriorityAbilities")] public List<PriorityAbilities> aiPriorityAbilities { get; internal set; } = [];
 
     /// <summary>The items the monster can drop; none when it drops nothing.</summary>
-    [JsonInclude, JsonPropertyName("dropTable")] public DropTable? dropTable { get; private set; }
+    [JsonInclude, JsonPropertyName("dropTable")] public DropTable? dropTable { get; internal set; }
 
     /// <summary>The challenge rating at level 1.</summary>
-    [JsonInclude, JsonPropertyName("challengeRating")] public float challengeRating { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("challengeRating")] public float challengeRating { get; internal set; } = 1;
 
     /// <summary>The challenge rating added per level above 1.</summary>
-    [JsonInclude, JsonPropertyName("challengeRatingPerLevel")] public float challengeRatingPerLevel { get; init; } = 0.2f;
+    [JsonInclude, JsonPropertyName("challengeRatingPerLevel")] public float challengeRatingPerLevel { get; internal set; } = 0.2f;
 
     private AssetReference? _dieAnimation;
 

@@ -21,36 +21,36 @@ public sealed class NpcData : IContentValidation
     }
 
     [JsonConstructor]
-    private NpcData()
+    internal NpcData()
     {
     }
 
     /// <summary>The NPC's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public NpcID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public NpcID id { get; internal set; } = null!;
 
     /// <summary>Which character this is.</summary>
-    [JsonInclude, JsonPropertyName("npcType")] public Npc npcType { get; private set; } = Npc.Undefined;
+    [JsonInclude, JsonPropertyName("npcType")] public Npc npcType { get; internal set; } = Npc.Undefined;
 
     /// <summary>The NPC's visual template, by key.</summary>
-    [JsonInclude, JsonPropertyName("spriteVisualsReference")] public AssetReference? spriteVisualsReference { get; init; }
+    [JsonInclude, JsonPropertyName("spriteVisualsReference")] public AssetReference? spriteVisualsReference { get; internal set; }
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("npcName")] public LocalizedString npcName { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("npcName")] public LocalizedString npcName { get; internal set; } = new();
 
     /// <summary>The default animation set.</summary>
-    [JsonInclude, JsonPropertyName("defaultOverrideController")] public AssetReference? defaultOverrideController { get; init; }
+    [JsonInclude, JsonPropertyName("defaultOverrideController")] public AssetReference? defaultOverrideController { get; internal set; }
 
     /// <summary>Alternative animation sets that dialogue lines name by id.</summary>
-    [JsonInclude, JsonPropertyName("alternateOverrideControllers")] public List<NpcAnimatorOverrideData> alternateOverrideControllers { get; init; } = [];
+    [JsonInclude, JsonPropertyName("alternateOverrideControllers")] public List<NpcAnimatorOverrideData> alternateOverrideControllers { get; internal set; } = [];
 
     /// <summary>The NPC is drawn with a rim light.</summary>
-    [JsonInclude, JsonPropertyName("useRimLight")] public bool useRimLight { get; init; }
+    [JsonInclude, JsonPropertyName("useRimLight")] public bool useRimLight { get; internal set; }
 
     /// <summary>The size; chooses the NPC shadow sprite.</summary>
-    [JsonInclude, JsonPropertyName("size")] public EnemySizeClass size { get; init; } = EnemySizeClass.M;
+    [JsonInclude, JsonPropertyName("size")] public EnemySizeClass size { get; internal set; } = EnemySizeClass.M;
 
     /// <summary>The NPC may be drawn as the giver of a generated quest.</summary>
-    [JsonInclude, JsonPropertyName("canGiveQuests")] public bool canGiveQuests { get; private set; } = true;
+    [JsonInclude, JsonPropertyName("canGiveQuests")] public bool canGiveQuests { get; internal set; } = true;
 
     public NpcID Id => id;
     public Npc NpcType => npcType;

@@ -73,10 +73,10 @@ public class CharacterVisualData
     /// <summary>Frame of the override cast clip at which the effect shows.</summary>
     [JsonInclude, JsonPropertyName("overrideCastAnimationDamageFrame")] public int overrideCastAnimationDamageFrame = 4;
 
-    [JsonInclude, JsonPropertyName("overrideAttackAnimationTime")] private float _overrideAttackAnimationTime = 0.5f;
-    [JsonInclude, JsonPropertyName("overrideAttackPoint")] private float _overrideAttackPoint = 0.5f;
-    [JsonInclude, JsonPropertyName("overrideCastAnimationTime")] private float _overrideCastAnimationTime = 0.5f;
-    [JsonInclude, JsonPropertyName("overrideCastPoint")] private float _overrideCastPoint = 0.5f;
+    [JsonInclude, JsonPropertyName("overrideAttackAnimationTime")] internal float _overrideAttackAnimationTime = 0.5f;
+    [JsonInclude, JsonPropertyName("overrideAttackPoint")] internal float _overrideAttackPoint = 0.5f;
+    [JsonInclude, JsonPropertyName("overrideCastAnimationTime")] internal float _overrideCastAnimationTime = 0.5f;
+    [JsonInclude, JsonPropertyName("overrideCastPoint")] internal float _overrideCastPoint = 0.5f;
 
     /// <summary>Attack time used while <see cref="overrideAttackAnimation"/> is set.</summary>
     public float OverrideAttackAnimationTime { get => _overrideAttackAnimationTime; set => _overrideAttackAnimationTime = value; }

@@ -10,9 +10,9 @@ public sealed class ArtifactAscensionRequirement
     public ArtifactAscensionRequirement(IEnumerable<AscensionRequirement> materials) => AscensionMaterials = [.. materials];
 
     [JsonConstructor]
-    private ArtifactAscensionRequirement()
+    internal ArtifactAscensionRequirement()
     {
     }
 
-    [JsonInclude, JsonPropertyName("AscensionMaterials")] public List<AscensionRequirement> AscensionMaterials { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("AscensionMaterials")] public List<AscensionRequirement> AscensionMaterials { get; internal set; } = [];
 }

@@ -19,37 +19,37 @@ public sealed class ArtifactEffectData : IActionVisuals, IContentValidation, IJs
     }
 
     [JsonConstructor]
-    private ArtifactEffectData()
+    internal ArtifactEffectData()
     {
     }
 
     /// <summary>The id of the effect.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("effectId")] public ItemID effectId { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("effectId")] public ItemID effectId { get; internal set; } = null!;
 
     /// <summary>The effect's name.</summary>
-    [JsonInclude, JsonPropertyName("displayName")] public LocalizedString displayName { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("displayName")] public LocalizedString displayName { get; internal set; } = new();
 
     /// <summary>The effect's description.</summary>
-    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>Authored with the effect; not read.</summary>
-    [JsonInclude, JsonPropertyName("combineAllEquipment")] public bool combineAllEquipment { get; private set; }
+    [JsonInclude, JsonPropertyName("combineAllEquipment")] public bool combineAllEquipment { get; internal set; }
 
     /// <summary>The effects, each for one kind of battle state.</summary>
-    [JsonInclude, JsonPropertyName("castVisualEffects")] public List<ActionVisualEffect> castVisualEffects { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("castVisualEffects")] public List<ActionVisualEffect> castVisualEffects { get; internal set; } = [];
 
     /// <summary>Whether a character acting on it outside its turn stands up for it.</summary>
-    [JsonInclude, JsonPropertyName("standupOnTrigger")] public bool standupOnTrigger { get; private set; }
+    [JsonInclude, JsonPropertyName("standupOnTrigger")] public bool standupOnTrigger { get; internal set; }
 
     /// <summary>The effect shown while its buff lasts.</summary>
-    [JsonInclude, JsonPropertyName("buffVisualEffect")] public ActionVisualEffect? buffVisualEffect { get; private set; }
+    [JsonInclude, JsonPropertyName("buffVisualEffect")] public ActionVisualEffect? buffVisualEffect { get; internal set; }
 
     /// <summary>Whether its cast effect replaces the lasting buff effect while it plays.</summary>
 
-    [JsonInclude, JsonPropertyName("replaceBuffEffectWithCastEffect")] public bool replaceBuffEffectWithCastEffect { get; private set; }
+    [JsonInclude, JsonPropertyName("replaceBuffEffectWithCastEffect")] public bool replaceBuffEffectWithCastEffect { get; internal set; }
 
     /// <summary>The passive action the effect applies.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("passive")] public PassiveBattleAction passive { get; private set; } = null!;
+    [JsonInclude, JsonRequired, JsonPropertyName("passive")] public PassiveBattleAction passive { get; internal set; } = null!;
 
     public List<ActionVisualEffect> CastVisualEffects => castVisualEffects;
     public bool StandUpOnTrigger => standupOnTrigger;

@@ -21,33 +21,33 @@ public class ArtifactEquipmentData : EquipmentData
         : base(itemDataId, equipmentType, name) => this.heroClass = heroClass;
 
     [JsonConstructor]
-    private ArtifactEquipmentData()
+    internal ArtifactEquipmentData()
     {
     }
 
     /// <summary>The class whose heroes the artifact's effects work for.</summary>
-    [JsonInclude, JsonPropertyName("heroClass")] public HeroClass heroClass { get; init; } = HeroClass.Null;
+    [JsonInclude, JsonPropertyName("heroClass")] public HeroClass heroClass { get; internal set; } = HeroClass.Null;
 
     /// <summary>Four icons: for Common and Uncommon (and Heroic), Rare, Epic and Legendary.</summary>
-    [JsonInclude, JsonPropertyName("icons")] public List<string?> icons { get; init; } = [];
+    [JsonInclude, JsonPropertyName("icons")] public List<string?> icons { get; internal set; } = [];
 
     /// <summary>The highest tier the artifact reaches.</summary>
-    [JsonInclude, JsonPropertyName("maxTier")] public int maxTier { get; init; } = 16;
+    [JsonInclude, JsonPropertyName("maxTier")] public int maxTier { get; internal set; } = 16;
 
     /// <summary>The ascensions the artifact can take.</summary>
-    [JsonInclude, JsonPropertyName("maxAscensions")] public int maxAscensions { get; init; }
+    [JsonInclude, JsonPropertyName("maxAscensions")] public int maxAscensions { get; internal set; }
 
     /// <summary>The effect from Rare on, by its id.</summary>
-    [JsonInclude, JsonPropertyName("rareArtifactEffect")] public ItemID? rareArtifactEffect { get; init; }
+    [JsonInclude, JsonPropertyName("rareArtifactEffect")] public ItemID? rareArtifactEffect { get; internal set; }
 
     /// <summary>The effect from Epic on, by its id.</summary>
-    [JsonInclude, JsonPropertyName("epicArtifactEffect")] public ItemID? epicArtifactEffect { get; init; }
+    [JsonInclude, JsonPropertyName("epicArtifactEffect")] public ItemID? epicArtifactEffect { get; internal set; }
 
     /// <summary>The effect from Legendary on, by its id.</summary>
-    [JsonInclude, JsonPropertyName("legendaryArtifactEffect")] public ItemID? legendaryArtifactEffect { get; init; }
+    [JsonInclude, JsonPropertyName("legendaryArtifactEffect")] public ItemID? legendaryArtifactEffect { get; internal set; }
 
     /// <summary>The materials of each ascension, by ascension count; the last entry serves every later one.</summary>
-    [JsonInclude, JsonPropertyName("AscensionMaterialsForTier")] public List<ArtifactAscensionRequirement> AscensionMaterialsForTier { get; init; } = [];
+    [JsonInclude, JsonPropertyName("AscensionMaterialsForTier")] public List<ArtifactAscensionRequirement> AscensionMaterialsForTier { get; internal set; } = [];
 
     public HeroClass HeroClass => heroClass;
 

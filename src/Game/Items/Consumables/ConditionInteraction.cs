@@ -26,18 +26,18 @@ public sealed class ConditionInteraction
     }
 
     [JsonConstructor]
-    private ConditionInteraction()
+    internal ConditionInteraction()
     {
     }
 
     /// <summary>The buff kind removed; Undefined for none.</summary>
-    [JsonInclude, JsonPropertyName("buffType")] public Buff.BuffType buffType { get; private set; }
+    [JsonInclude, JsonPropertyName("buffType")] public Buff.BuffType buffType { get; internal set; }
 
     /// <summary>The condition kind removed; Undefined for none.</summary>
-    [JsonInclude, JsonPropertyName("conditionType")] public Condition.ConditionType conditionType { get; private set; }
+    [JsonInclude, JsonPropertyName("conditionType")] public Condition.ConditionType conditionType { get; internal set; }
 
     /// <summary>All stacks rather than half of them.</summary>
-    [JsonInclude, JsonPropertyName("IsFullRemove")] public bool IsFullRemove { get; private set; }
+    [JsonInclude, JsonPropertyName("IsFullRemove")] public bool IsFullRemove { get; internal set; }
 
     /// <summary>The share removed of a condition of <paramref name="type"/>: 1 or 0.5 when it is the one named, else 0.</summary>
     public float GetConditionStackRecoverAmount(Condition.ConditionType type) => type == conditionType ? GetPercentage() : 0f;

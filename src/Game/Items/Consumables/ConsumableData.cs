@@ -16,18 +16,18 @@ public class ConsumableData : ItemBaseData, IJsonOnDeserialized
     }
 
     [JsonConstructor]
-    private ConsumableData()
+    internal ConsumableData()
     {
     }
 
     /// <summary>The conditions and buffs the consumable's cleansing removes; absent for none.</summary>
-    [JsonInclude, JsonPropertyName("conditionInteraction")] public List<ConditionInteraction>? conditionInteraction { get; init; }
+    [JsonInclude, JsonPropertyName("conditionInteraction")] public List<ConditionInteraction>? conditionInteraction { get; internal set; }
 
     /// <summary>May be used from the inventory outside battle.</summary>
-    [JsonInclude, JsonPropertyName("usableViaInventory")] public bool usableViaInventory { get; init; } = true;
+    [JsonInclude, JsonPropertyName("usableViaInventory")] public bool usableViaInventory { get; internal set; } = true;
 
     /// <summary>What using the consumable does.</summary>
-    [JsonInclude, JsonPropertyName("action")] public BattleAction? action { get; init; }
+    [JsonInclude, JsonPropertyName("action")] public BattleAction? action { get; internal set; }
 
     public bool UsableViaInventory => usableViaInventory;
 

@@ -11,7 +11,7 @@ public sealed class OnDemandConsumableList
     private readonly List<ConsumableData> _consumables = [];
 
     /// <summary>The consumables, by item id.</summary>
-    [JsonInclude, JsonPropertyName("consumables")] public List<ItemID> consumables { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("consumables")] public List<ItemID> consumables { get; internal set; } = [];
 
     /// <summary>The consumables resolved by <see cref="InitializeList"/>, in list order.</summary>
     public IReadOnlyList<ConsumableData> Consumables => _consumables;

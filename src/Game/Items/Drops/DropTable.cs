@@ -21,22 +21,22 @@ public sealed class DropTable : IJsonOnDeserialized
     }
 
     [JsonConstructor]
-    private DropTable()
+    internal DropTable()
     {
     }
 
     /// <summary>What the table belongs to.</summary>
-    [JsonInclude, JsonPropertyName("tableType")] public DropTableType tableType { get; private set; }
+    [JsonInclude, JsonPropertyName("tableType")] public DropTableType tableType { get; internal set; }
 
-    [JsonInclude, JsonPropertyName("tableName")] public string tableName { get; private set; } = "";
-    [JsonInclude, JsonPropertyName("tableId")] public string tableId { get; private set; } = "";
-    [JsonInclude, JsonPropertyName("sourceId")] public string sourceId { get; private set; } = "";
+    [JsonInclude, JsonPropertyName("tableName")] public string tableName { get; internal set; } = "";
+    [JsonInclude, JsonPropertyName("tableId")] public string tableId { get; internal set; } = "";
+    [JsonInclude, JsonPropertyName("sourceId")] public string sourceId { get; internal set; } = "";
 
     /// <summary>Authors see each chance in full rather than to two decimals.</summary>
-    [JsonInclude, JsonPropertyName("showTrueDropChance")] public bool showTrueDropChance { get; private set; }
+    [JsonInclude, JsonPropertyName("showTrueDropChance")] public bool showTrueDropChance { get; internal set; }
 
     /// <summary>The items and their weights, in order.</summary>
-    [JsonInclude, JsonPropertyName("entries")] public List<DropTableEntry> list { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("entries")] public List<DropTableEntry> list { get; internal set; } = [];
 
     /// <summary>The sum of the weights, kept with the table and filled by <see cref="OnValidate"/>.</summary>
     [JsonIgnore] public int totalWeight { get; set; }

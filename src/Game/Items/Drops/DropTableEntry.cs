@@ -15,18 +15,18 @@ public sealed class DropTableEntry
     }
 
     [JsonConstructor]
-    private DropTableEntry()
+    internal DropTableEntry()
     {
     }
 
     /// <summary>A label for authors.</summary>
-    [JsonInclude, JsonPropertyName("name")] public string name { get; private set; } = "";
+    [JsonInclude, JsonPropertyName("name")] public string name { get; internal set; } = "";
 
     /// <summary>The id of the item definition that drops.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("item")] public ItemID itemId { get; private set; } = new("");
+    [JsonInclude, JsonRequired, JsonPropertyName("item")] public ItemID itemId { get; internal set; } = new("");
 
     /// <summary>The entry's share of the table.</summary>
-    [JsonInclude, JsonPropertyName("weight")] public int weight { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("weight")] public int weight { get; internal set; } = 1;
 
     /// <summary>The weights of this entry and all before it; kept with the table and filled by <see cref="DropTable.OnValidate"/>.</summary>
     [JsonIgnore] public int accumulatedWeight { get; set; }

@@ -18,22 +18,22 @@ public sealed class ItemDropRestrictions : IContentValidation
     private List<LocationID>? _requiredLocationIds;
 
     /// <summary>Never drops.</summary>
-    [JsonInclude, JsonPropertyName("CannotDrop")] public bool CannotDrop { get; init; }
+    [JsonInclude, JsonPropertyName("CannotDrop")] public bool CannotDrop { get; internal set; }
 
     /// <summary>Save-data flags that must all be set.</summary>
-    [JsonInclude, JsonPropertyName("RequiredNamedStrings")] public List<string> RequiredNamedStrings { get; init; } = [];
+    [JsonInclude, JsonPropertyName("RequiredNamedStrings")] public List<string> RequiredNamedStrings { get; internal set; } = [];
 
     /// <summary>Save-data flags of which none may be set.</summary>
-    [JsonInclude, JsonPropertyName("BlockingNamedStrings")] public List<string> BlockingNamedStrings { get; init; } = [];
+    [JsonInclude, JsonPropertyName("BlockingNamedStrings")] public List<string> BlockingNamedStrings { get; internal set; } = [];
 
     /// <summary>Live events of which one must be running; empty for none needed.</summary>
-    [JsonInclude, JsonPropertyName("RequiresEvent")] public List<string> RequiresEvent { get; init; } = [];
+    [JsonInclude, JsonPropertyName("RequiresEvent")] public List<string> RequiresEvent { get; internal set; } = [];
 
     /// <summary>The most the inventory may hold before the item stops dropping; 0 for no limit.</summary>
-    [JsonInclude, JsonPropertyName("MaximumCountInInventory")] public int MaximumCountInInventory { get; init; }
+    [JsonInclude, JsonPropertyName("MaximumCountInInventory")] public int MaximumCountInInventory { get; internal set; }
 
     /// <summary>The locations the item drops at; absent for anywhere, empty for nowhere.</summary>
-    [JsonInclude, JsonPropertyName("RequiredLocation")] public List<LocationID>? RequiredLocation { get; init; }
+    [JsonInclude, JsonPropertyName("RequiredLocation")] public List<LocationID>? RequiredLocation { get; internal set; }
 
     /// <summary>
     /// Whether <paramref name="itemDataId"/> may drop now. The save data, inventory, live events and location are

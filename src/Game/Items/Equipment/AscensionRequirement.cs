@@ -15,15 +15,15 @@ public sealed class AscensionRequirement
     }
 
     [JsonConstructor]
-    private AscensionRequirement()
+    internal AscensionRequirement()
     {
     }
 
     /// <summary>The required item definition's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("itemRef")] public ItemID itemRef { get; private set; } = new("");
+    [JsonInclude, JsonRequired, JsonPropertyName("itemRef")] public ItemID itemRef { get; internal set; } = new("");
 
     /// <summary>How many are required.</summary>
-    [JsonInclude, JsonPropertyName("amount")] public int amount { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("amount")] public int amount { get; internal set; } = 1;
 
     /// <summary>The required item in the content registry; null when it is not there.</summary>
     public ItemBaseData? Item => GameLibrary.Instance?.GetItemById(itemRef);

@@ -6,7 +6,7 @@ namespace Questhold.Items.Equipment;
 public sealed class EmptyEquipmentDatas
 {
     /// <summary>The entries, in authored order; the first of a kind wins.</summary>
-    [JsonInclude, JsonPropertyName("datas")] public List<EmptyEquipmentData> datas { get; init; } = [];
+    [JsonInclude, JsonPropertyName("datas")] public List<EmptyEquipmentData> datas { get; internal set; } = [];
 
     /// <summary>The first entry of <paramref name="type"/>; null when none describes it (a combined flag value matches only an entry authored with it).</summary>
     public EmptyEquipmentData? GetEmptyData(EquipmentType type) => datas.FirstOrDefault(d => d.type == type);

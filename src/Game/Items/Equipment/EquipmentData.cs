@@ -23,84 +23,84 @@ public partial class EquipmentData : ItemBaseData, IJsonOnDeserialized
         : base(itemDataId, name, rarity) => this.equipmentType = equipmentType;
 
     [JsonConstructor]
-    protected EquipmentData()
+    protected internal EquipmentData()
     {
     }
 
     /// <summary>The item on the front view of the character rig.</summary>
-    [JsonInclude, JsonPropertyName("frontVisuals"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? frontVisuals { get; init; }
+    [JsonInclude, JsonPropertyName("frontVisuals"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? frontVisuals { get; internal set; }
 
     /// <summary>The item on the back view of the character rig.</summary>
-    [JsonInclude, JsonPropertyName("backVisuals"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? backVisuals { get; init; }
+    [JsonInclude, JsonPropertyName("backVisuals"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? backVisuals { get; internal set; }
 
     /// <summary>Rig parts hidden on the front view while the item is worn.</summary>
-    [JsonInclude, JsonPropertyName("frontHide")] public List<string> frontHide { get; init; } = [];
+    [JsonInclude, JsonPropertyName("frontHide")] public List<string> frontHide { get; internal set; } = [];
 
     /// <summary>Rig parts hidden on the back view while the item is worn.</summary>
-    [JsonInclude, JsonPropertyName("backHide")] public List<string> backHide { get; init; } = [];
+    [JsonInclude, JsonPropertyName("backHide")] public List<string> backHide { get; internal set; } = [];
 
     /// <summary>Attack trails on the front view.</summary>
-    [JsonInclude, JsonPropertyName("frontSwooshes")] public List<string> frontSwooshes { get; init; } = [];
+    [JsonInclude, JsonPropertyName("frontSwooshes")] public List<string> frontSwooshes { get; internal set; } = [];
 
     /// <summary>Attack trails on the back view.</summary>
-    [JsonInclude, JsonPropertyName("backSwooshes")] public List<string> backSwooshes { get; init; } = [];
+    [JsonInclude, JsonPropertyName("backSwooshes")] public List<string> backSwooshes { get; internal set; } = [];
 
     /// <summary>The cast effect shown when the item's wearer casts.</summary>
-    [JsonInclude, JsonPropertyName("frontCastEffect"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? frontCastEffect { get; init; }
+    [JsonInclude, JsonPropertyName("frontCastEffect"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? frontCastEffect { get; internal set; }
 
     /// <summary>The slot kind.</summary>
-    [JsonInclude, JsonPropertyName("equipmentType")] public EquipmentType equipmentType { get; init; } = EquipmentType.MainHand;
+    [JsonInclude, JsonPropertyName("equipmentType")] public EquipmentType equipmentType { get; internal set; } = EquipmentType.MainHand;
 
     /// <summary>An off-hand that is a shield.</summary>
-    [JsonInclude, JsonPropertyName("isShield")] public bool isShield { get; init; }
+    [JsonInclude, JsonPropertyName("isShield")] public bool isShield { get; internal set; }
 
     /// <summary>How attacks with the item are animated.</summary>
-    [JsonInclude, JsonPropertyName("equipmentSubType")] public WeaponAnimationType equipmentSubType { get; init; }
+    [JsonInclude, JsonPropertyName("equipmentSubType")] public WeaponAnimationType equipmentSubType { get; internal set; }
 
     /// <summary>Hands the item takes; more than one makes it two-handed.</summary>
-    [JsonInclude, JsonPropertyName("handsRequired")] public int handsRequired { get; init; } = 1;
+    [JsonInclude, JsonPropertyName("handsRequired")] public int handsRequired { get; internal set; } = 1;
 
     /// <summary>May ascend at the forge.</summary>
-    [JsonInclude, JsonPropertyName("canBeAscended")] public bool canBeAscended { get; init; } = true;
+    [JsonInclude, JsonPropertyName("canBeAscended")] public bool canBeAscended { get; internal set; } = true;
 
     /// <summary>The attributes the item raises first; the tier table reads their values.</summary>
-    [JsonInclude, JsonPropertyName("primaryStats")] public List<CharacterAttribute> primaryStats { get; init; } = [];
+    [JsonInclude, JsonPropertyName("primaryStats")] public List<CharacterAttribute> primaryStats { get; internal set; } = [];
 
     /// <summary>The attributes the item raises second.</summary>
-    [JsonInclude, JsonPropertyName("secondaryStats")] public List<CharacterAttribute> secondaryStats { get; init; } = [];
+    [JsonInclude, JsonPropertyName("secondaryStats")] public List<CharacterAttribute> secondaryStats { get; internal set; } = [];
 
     /// <summary>The attributes each ascension raises.</summary>
-    [JsonInclude, JsonPropertyName("ascensionStats")] public List<CharacterAttribute> ascensionStats { get; init; } = [];
+    [JsonInclude, JsonPropertyName("ascensionStats")] public List<CharacterAttribute> ascensionStats { get; internal set; } = [];
 
     /// <summary>A trinket's attributes at level 1.</summary>
-    [JsonInclude, JsonPropertyName("attributeModifiers")] public SerializedCharacterAttributes attributeModifiers { get; init; } = new();
+    [JsonInclude, JsonPropertyName("attributeModifiers")] public SerializedCharacterAttributes attributeModifiers { get; internal set; } = new();
 
     /// <summary>What each level above 1 adds to a trinket's attributes.</summary>
-    [JsonInclude, JsonPropertyName("attributeModifiersPerLevel")] public SerializedCharacterAttributes attributeModifiersPerLevel { get; init; } = new();
+    [JsonInclude, JsonPropertyName("attributeModifiersPerLevel")] public SerializedCharacterAttributes attributeModifiersPerLevel { get; internal set; } = new();
 
     /// <summary>What each ascension adds to a trinket's attributes.</summary>
-    [JsonInclude, JsonPropertyName("ascensionAttributeModifiers")] public SerializedCharacterAttributes ascensionAttributeModifiers { get; init; } = new();
+    [JsonInclude, JsonPropertyName("ascensionAttributeModifiers")] public SerializedCharacterAttributes ascensionAttributeModifiers { get; internal set; } = new();
 
     /// <summary>A trinket's stats at level 1.</summary>
-    [JsonInclude, JsonPropertyName("statsModifiers")] public FixedCharacterStats statsModifiers { get; init; } = new();
+    [JsonInclude, JsonPropertyName("statsModifiers")] public FixedCharacterStats statsModifiers { get; internal set; } = new();
 
     /// <summary>What each level above 1 adds to a trinket's stats.</summary>
-    [JsonInclude, JsonPropertyName("statsModifiersPerLevel")] public FixedCharacterStats statsModifiersPerLevel { get; init; } = new();
+    [JsonInclude, JsonPropertyName("statsModifiersPerLevel")] public FixedCharacterStats statsModifiersPerLevel { get; internal set; } = new();
 
     /// <summary>What each ascension adds to a trinket's stats.</summary>
-    [JsonInclude, JsonPropertyName("ascensionStatsModifiers")] public FixedCharacterStats ascensionStatsModifiers { get; init; } = new();
+    [JsonInclude, JsonPropertyName("ascensionStatsModifiers")] public FixedCharacterStats ascensionStatsModifiers { get; internal set; } = new();
 
     /// <summary>Orb sockets of a weapon, off-hand or trinket; armour and helmets have none whatever this says.</summary>
-    [JsonInclude, JsonPropertyName("sockets")] public int sockets { get; init; }
+    [JsonInclude, JsonPropertyName("sockets")] public int sockets { get; internal set; }
 
     /// <summary>The materials an ascension asks for.</summary>
-    [JsonInclude, JsonPropertyName("ascensionRequirements")] public List<AscensionRequirement> ascensionRequirements { get; init; } = [];
+    [JsonInclude, JsonPropertyName("ascensionRequirements")] public List<AscensionRequirement> ascensionRequirements { get; internal set; } = [];
 
     /// <summary>The item's passive ability; none for an item without one.</summary>
-    [JsonInclude, JsonPropertyName("passive")] public PassiveBattleAction? passive { get; init; }
+    [JsonInclude, JsonPropertyName("passive")] public PassiveBattleAction? passive { get; internal set; }
 
     /// <summary>The weapon's family.</summary>
-    [JsonInclude, JsonPropertyName("weaponType")] public WeaponType weaponType { get; init; }
+    [JsonInclude, JsonPropertyName("weaponType")] public WeaponType weaponType { get; internal set; }
 
     public EquipmentType EquipmentType => equipmentType;
     public EquipmentType Type => equipmentType;

@@ -21,24 +21,24 @@ public class LootBoxData : ItemBaseData
     }
 
     [JsonConstructor]
-    private LootBoxData()
+    internal LootBoxData()
     {
     }
 
     /// <summary>The box's kind, which picks its odds-information page.</summary>
-    [JsonInclude, JsonPropertyName("lootboxType")] public Lootbox lootboxType { get; init; }
+    [JsonInclude, JsonPropertyName("lootboxType")] public Lootbox lootboxType { get; internal set; }
 
     /// <summary>How many items one box gives.</summary>
-    [JsonInclude, JsonPropertyName("itemCount")] public int itemCount { get; init; } = 3;
+    [JsonInclude, JsonPropertyName("itemCount")] public int itemCount { get; internal set; } = 3;
 
     /// <summary>The pool the items are drawn from.</summary>
-    [JsonInclude, JsonPropertyName("possibleItems")] public WeightedShopProductList possibleItems { get; init; } = new();
+    [JsonInclude, JsonPropertyName("possibleItems")] public WeightedShopProductList possibleItems { get; internal set; } = new();
 
     /// <summary>The box model is dressed by <see cref="visualOverrides"/>.</summary>
-    [JsonInclude, JsonPropertyName("hasUniqueVisuals")] public bool hasUniqueVisuals { get; init; }
+    [JsonInclude, JsonPropertyName("hasUniqueVisuals")] public bool hasUniqueVisuals { get; internal set; }
 
     /// <summary>The box model's parts for this box.</summary>
-    [JsonInclude, JsonPropertyName("visualOverrides")] public LootboxTypeVisuals visualOverrides { get; init; } = new();
+    [JsonInclude, JsonPropertyName("visualOverrides")] public LootboxTypeVisuals visualOverrides { get; internal set; } = new();
 
     public Lootbox LootboxType => lootboxType;
     public int ItemCount => itemCount;

@@ -16,25 +16,25 @@ public class OrbData : ItemBaseData
     public OrbData(string itemDataId, Orb orbType) : base(itemDataId) => this.orbType = orbType;
 
     [JsonConstructor]
-    private OrbData()
+    internal OrbData()
     {
     }
 
     /// <summary>The orb's kind.</summary>
-    [JsonInclude, JsonPropertyName("orbType")] public Orb orbType { get; init; }
+    [JsonInclude, JsonPropertyName("orbType")] public Orb orbType { get; internal set; }
 
-    [JsonInclude, JsonPropertyName("tinyIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? tinyIcon { get; init; }
-    [JsonInclude, JsonPropertyName("smallIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? smallIcon { get; init; }
-    [JsonInclude, JsonPropertyName("mediumIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? mediumIcon { get; init; }
+    [JsonInclude, JsonPropertyName("tinyIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? tinyIcon { get; internal set; }
+    [JsonInclude, JsonPropertyName("smallIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? smallIcon { get; internal set; }
+    [JsonInclude, JsonPropertyName("mediumIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))] public AssetReference? mediumIcon { get; internal set; }
 
     /// <summary>The orb's colour; opaque white unless authored.</summary>
-    [JsonInclude, JsonPropertyName("orbColor"), JsonConverter(typeof(ColorJsonConverter))] public Color orbColor { get; init; } = new(1f, 1f, 1f, 1f);
+    [JsonInclude, JsonPropertyName("orbColor"), JsonConverter(typeof(ColorJsonConverter))] public Color orbColor { get; internal set; } = new(1f, 1f, 1f, 1f);
 
     /// <summary>The single-orb effect, by its id; absent for none.</summary>
-    [JsonInclude, JsonPropertyName("baseOrbEffect")] public OrbID? baseOrbEffect { get; init; }
+    [JsonInclude, JsonPropertyName("baseOrbEffect")] public OrbID? baseOrbEffect { get; internal set; }
 
     /// <summary>At most one orb of this definition per item.</summary>
-    [JsonInclude, JsonPropertyName("limitOnePerItem")] public bool limitOnePerItem { get; init; }
+    [JsonInclude, JsonPropertyName("limitOnePerItem")] public bool limitOnePerItem { get; internal set; }
 
     /// <summary>The single-orb effect in the content registry; null when none is named or it is not loaded.</summary>
     public OrbEffectData? BaseOrbEffect =>

@@ -21,37 +21,37 @@ public sealed class OrbEffectData : IActionVisuals, IContentValidation, IJsonOnD
     }
 
     [JsonConstructor]
-    private OrbEffectData()
+    internal OrbEffectData()
     {
     }
 
     /// <summary>The effect's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("orbId")] public OrbID orbId { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("orbId")] public OrbID orbId { get; internal set; } = null!;
 
     /// <summary>The effect's description.</summary>
-    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new();
 
     /// <summary>The orbs that together give the effect; sorted ascending when the registry loads it.</summary>
-    [JsonInclude, JsonPropertyName("combination")] public List<Orb> combination { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("combination")] public List<Orb> combination { get; internal set; } = [];
 
     /// <summary>The combination counts over the orbs of all equipped items (a set bonus) instead of within one item.</summary>
-    [JsonInclude, JsonPropertyName("combineAllEquipment")] public bool combineAllEquipment { get; private set; }
+    [JsonInclude, JsonPropertyName("combineAllEquipment")] public bool combineAllEquipment { get; internal set; }
 
     /// <summary>The effects, each for one kind of battle state.</summary>
-    [JsonInclude, JsonPropertyName("castVisualEffects")] public List<ActionVisualEffect> castVisualEffects { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("castVisualEffects")] public List<ActionVisualEffect> castVisualEffects { get; internal set; } = [];
 
     /// <summary>Whether a character acting on it outside its turn stands up for it.</summary>
-    [JsonInclude, JsonPropertyName("standupOnTrigger")] public bool standupOnTrigger { get; private set; }
+    [JsonInclude, JsonPropertyName("standupOnTrigger")] public bool standupOnTrigger { get; internal set; }
 
     /// <summary>The effect shown while its buff lasts.</summary>
-    [JsonInclude, JsonPropertyName("buffVisualEffect")] public ActionVisualEffect? buffVisualEffect { get; private set; }
+    [JsonInclude, JsonPropertyName("buffVisualEffect")] public ActionVisualEffect? buffVisualEffect { get; internal set; }
 
     /// <summary>Whether its cast effect replaces the lasting buff effect while it plays.</summary>
 
-    [JsonInclude, JsonPropertyName("replaceBuffEffectWithCastEffect")] public bool replaceBuffEffectWithCastEffect { get; private set; }
+    [JsonInclude, JsonPropertyName("replaceBuffEffectWithCastEffect")] public bool replaceBuffEffectWithCastEffect { get; internal set; }
 
     /// <summary>The passive action the effect applies.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("passive")] public PassiveBattleAction passive { get; private set; } = null!;
+    [JsonInclude, JsonRequired, JsonPropertyName("passive")] public PassiveBattleAction passive { get; internal set; } = null!;
 
     public List<ActionVisualEffect> CastVisualEffects => castVisualEffects;
     public bool StandUpOnTrigger => standupOnTrigger;

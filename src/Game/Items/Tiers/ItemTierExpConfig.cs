@@ -20,30 +20,30 @@ public sealed partial class ItemTierExpConfig
     }
 
     [JsonConstructor]
-    private ItemTierExpConfig()
+    internal ItemTierExpConfig()
     {
     }
 
     /// <summary>The tier this row serves.</summary>
-    [JsonInclude, JsonPropertyName("tier")] public int tier { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("tier")] public int tier { get; internal set; } = 1;
 
     /// <summary>The highest level within the tier; at least 3.</summary>
-    [JsonInclude, JsonPropertyName("maxLevel")] public int maxLevel { get; private set; } = 10;
+    [JsonInclude, JsonPropertyName("maxLevel")] public int maxLevel { get; internal set; } = 10;
 
     /// <summary>The experience level 1 needs.</summary>
-    [JsonInclude, JsonPropertyName("baseExpRequirement")] public int baseExpRequirement { get; private set; } = 500;
+    [JsonInclude, JsonPropertyName("baseExpRequirement")] public int baseExpRequirement { get; internal set; } = 500;
 
     /// <summary>Authored but not read: ascension needs the maximum level.</summary>
-    [JsonInclude, JsonPropertyName("levelRequiredForAscension")] public int levelRequiredForAscension { get; private set; } = 7;
+    [JsonInclude, JsonPropertyName("levelRequiredForAscension")] public int levelRequiredForAscension { get; internal set; } = 7;
 
     /// <summary>Authored but not read: the table's own limit applies.</summary>
-    [JsonInclude, JsonPropertyName("maxAscensions")] public int maxAscensions { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("maxAscensions")] public int maxAscensions { get; internal set; } = 1;
 
     /// <summary>The price of one level-up in this tier.</summary>
-    [JsonInclude, JsonPropertyName("levelUpCost")] public Price levelUpCost { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("levelUpCost")] public Price levelUpCost { get; internal set; } = new();
 
     /// <summary>The price of an ascension out of this tier.</summary>
-    [JsonInclude, JsonPropertyName("ascensionCost")] public Price ascensionCost { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("ascensionCost")] public Price ascensionCost { get; internal set; } = new();
 
     public int Tier => tier;
     public int MaxLevel => maxLevel;

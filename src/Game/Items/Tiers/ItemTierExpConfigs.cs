@@ -23,18 +23,18 @@ public sealed partial class ItemTierExpConfigs : IContentValidation, IJsonOnDese
     }
 
     [JsonConstructor]
-    private ItemTierExpConfigs()
+    internal ItemTierExpConfigs()
     {
     }
 
     /// <summary>How many ascensions any equipment can take; artifacts use their own limit.</summary>
-    [JsonInclude, JsonPropertyName("maxAscensions")] public int maxAscensions { get; private set; } = 3;
+    [JsonInclude, JsonPropertyName("maxAscensions")] public int maxAscensions { get; internal set; } = 3;
 
     /// <summary>The factor of the experience curve.</summary>
-    [JsonInclude, JsonPropertyName("multiplier")] public int multiplier { get; private set; } = 50;
+    [JsonInclude, JsonPropertyName("multiplier")] public int multiplier { get; internal set; } = 50;
 
     /// <summary>One row per tier.</summary>
-    [JsonInclude, JsonPropertyName("tiers")] public List<ItemTierExpConfig> tiers { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("tiers")] public List<ItemTierExpConfig> tiers { get; internal set; } = [];
 
     /// <summary>The number of rows.</summary>
     public int TierCount => tiers.Count;

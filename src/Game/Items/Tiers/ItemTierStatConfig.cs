@@ -15,18 +15,18 @@ public sealed class ItemTierStatConfig
     }
 
     [JsonConstructor]
-    private ItemTierStatConfig()
+    internal ItemTierStatConfig()
     {
     }
 
     /// <summary>The tier this row serves.</summary>
-    [JsonInclude, JsonPropertyName("tier")] public int tier { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("tier")] public int tier { get; internal set; } = 1;
 
     /// <summary>The value entries; entry 0 serves the primary attributes of small items, entry 1 their secondary ones.</summary>
-    [JsonInclude, JsonPropertyName("stats")] public List<ItemTierStats> stats { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("stats")] public List<ItemTierStats> stats { get; internal set; } = [];
 
     /// <summary>What each ascension adds to the ascension attributes (one-handed).</summary>
-    [JsonInclude, JsonPropertyName("ascensionStatIncrease")] public int ascensionStatIncrease { get; private set; }
+    [JsonInclude, JsonPropertyName("ascensionStatIncrease")] public int ascensionStatIncrease { get; internal set; }
 
     /// <summary>The ascension bonus; for a two-handed item 1.7 times as much, rounded half to even (5 gives 8, 15 gives 26).</summary>
     public int GetAscensionStatIncrease(bool twoHanded) =>

@@ -23,14 +23,14 @@ public sealed class ItemTierStatConfigs : IContentValidation
     }
 
     [JsonConstructor]
-    private ItemTierStatConfigs()
+    internal ItemTierStatConfigs()
     {
     }
 
-    [JsonInclude, JsonPropertyName("weaponTiers")] public List<ItemTierStatConfig> weaponTiers { get; private set; } = [];
-    [JsonInclude, JsonPropertyName("shieldTiers")] public List<ItemTierStatConfig> shieldTiers { get; private set; } = [];
-    [JsonInclude, JsonPropertyName("armorTiers")] public List<ItemTierStatConfig> armorTiers { get; private set; } = [];
-    [JsonInclude, JsonPropertyName("trinketTiers")] public List<ItemTierStatConfig> trinketTiers { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("weaponTiers")] public List<ItemTierStatConfig> weaponTiers { get; internal set; } = [];
+    [JsonInclude, JsonPropertyName("shieldTiers")] public List<ItemTierStatConfig> shieldTiers { get; internal set; } = [];
+    [JsonInclude, JsonPropertyName("armorTiers")] public List<ItemTierStatConfig> armorTiers { get; internal set; } = [];
+    [JsonInclude, JsonPropertyName("trinketTiers")] public List<ItemTierStatConfig> trinketTiers { get; internal set; } = [];
 
     /// <summary>
     /// The piece's attribute values: the base values of its base tier, each ascension step's levels at that step's

@@ -14,16 +14,16 @@ public sealed class ItemTierStats
     }
 
     [JsonConstructor]
-    private ItemTierStats()
+    internal ItemTierStats()
     {
     }
 
     /// <summary>A label for authors.</summary>
-    [JsonInclude, JsonPropertyName("name")] public string Name { get; private set; } = "";
+    [JsonInclude, JsonPropertyName("name")] public string Name { get; internal set; } = "";
 
     /// <summary>The value at level 1.</summary>
-    [JsonInclude, JsonPropertyName("baseStat")] public int baseStat { get; private set; }
+    [JsonInclude, JsonPropertyName("baseStat")] public int baseStat { get; internal set; }
 
     /// <summary>What each level above 1 adds.</summary>
-    [JsonInclude, JsonPropertyName("statIncrease")] public int statIncrease { get; private set; }
+    [JsonInclude, JsonPropertyName("statIncrease")] public int statIncrease { get; internal set; }
 }

@@ -16,15 +16,15 @@ public sealed class AchievementData : IContentValidation
     }
 
     [JsonConstructor]
-    private AchievementData()
+    internal AchievementData()
     {
     }
 
     /// <summary>The achievement's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public AchievementId id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public AchievementId id { get; internal set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; internal set; } = new();
 
     public IEnumerable<string> Validate()
     {

@@ -9,7 +9,7 @@ namespace Questhold.Progression.DailyQuests;
 public sealed class DailyQuestPool : IContentValidation
 {
     /// <summary>The daily quests of the pool.</summary>
-    [JsonInclude, JsonPropertyName("quests")] public List<Entry> quests { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("quests")] public List<Entry> quests { get; internal set; } = [];
 
     public IEnumerable<string> Validate()
     {
@@ -31,14 +31,14 @@ public sealed class DailyQuestPool : IContentValidation
         }
 
         [JsonConstructor]
-        private Entry()
+        internal Entry()
         {
         }
 
         /// <summary>The daily quest's id.</summary>
-        [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public DailyQuestId id { get; private set; } = null!;
+        [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public DailyQuestId id { get; internal set; } = null!;
 
         /// <summary>What the player is asked to do.</summary>
-        [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new();
+        [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new();
     }
 }

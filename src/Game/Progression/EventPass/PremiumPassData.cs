@@ -11,22 +11,22 @@ namespace Questhold.Progression.EventPass;
 public sealed class PremiumPassData : IContentValidation
 {
     /// <summary>A name for developers.</summary>
-    [JsonInclude, JsonPropertyName("internalName")] public string internalName { get; init; } = "";
+    [JsonInclude, JsonPropertyName("internalName")] public string internalName { get; internal set; } = "";
 
     /// <summary>The pass's id; its text keys the pass's countdown timer.</summary>
-    [JsonInclude, DefinitionKey, JsonPropertyName("id")] public GenericID id { get; init; } = new();
+    [JsonInclude, DefinitionKey, JsonPropertyName("id")] public GenericID id { get; internal set; } = new();
 
     /// <summary>The pass's title.</summary>
-    [JsonInclude, JsonPropertyName("displayName")] public LocalizedString displayName { get; init; } = new();
+    [JsonInclude, JsonPropertyName("displayName")] public LocalizedString displayName { get; internal set; } = new();
 
     /// <summary>The pass's text.</summary>
-    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; init; } = new();
+    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new();
 
     /// <summary>The pass's icon.</summary>
-    [JsonInclude, JsonPropertyName("icon")] public AssetReference? icon { get; init; }
+    [JsonInclude, JsonPropertyName("icon")] public AssetReference? icon { get; internal set; }
 
     /// <summary>The pass's rarity frame.</summary>
-    [JsonInclude, JsonPropertyName("rarity")] public Rarity rarity { get; init; }
+    [JsonInclude, JsonPropertyName("rarity")] public Rarity rarity { get; internal set; }
 
     public string InternalName => internalName;
     public GenericID Id => id;

@@ -18,29 +18,29 @@ public sealed class EventPointsData : IContentValidation
     }
 
     [JsonConstructor]
-    private EventPointsData()
+    internal EventPointsData()
     {
     }
 
     /// <summary>The kind of timed event whose points these are.</summary>
-    [JsonInclude, JsonPropertyName("eventType")] public ChaseEventType eventType { get; private set; }
+    [JsonInclude, JsonPropertyName("eventType")] public ChaseEventType eventType { get; internal set; }
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("displayName")] public LocalizedString displayName { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("displayName")] public LocalizedString displayName { get; internal set; } = new();
 
     /// <summary>The description shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>The icon, by asset key; none when unset.</summary>
     [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-    public AssetReference? icon { get; private set; }
+    public AssetReference? icon { get; internal set; }
 
     /// <summary>The larger icon of reward pop-ups, by asset key; none when unset.</summary>
     [JsonInclude, JsonPropertyName("rewardPopupIcon"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-    public AssetReference? rewardPopupIcon { get; private set; }
+    public AssetReference? rewardPopupIcon { get; internal set; }
 
     /// <summary>How rare the points look in reward lists.</summary>
-    [JsonInclude, JsonPropertyName("rarity")] public Rarity rarity { get; private set; } = Rarity.Common;
+    [JsonInclude, JsonPropertyName("rarity")] public Rarity rarity { get; internal set; } = Rarity.Common;
 
     public ChaseEventType EventType => eventType;
 

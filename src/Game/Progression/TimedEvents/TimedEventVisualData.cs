@@ -16,15 +16,15 @@ public sealed class TimedEventVisualData : IContentValidation
     }
 
     [JsonConstructor]
-    private TimedEventVisualData()
+    internal TimedEventVisualData()
     {
     }
 
     /// <summary>The event these visuals belong to.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("eventId")] public GameEventId eventId { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("eventId")] public GameEventId eventId { get; internal set; } = null!;
 
     /// <summary>The event's title.</summary>
-    [JsonInclude, JsonPropertyName("title")] public LocalizedString title { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("title")] public LocalizedString title { get; internal set; } = new();
 
     public IEnumerable<string> Validate()
     {

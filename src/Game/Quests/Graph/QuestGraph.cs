@@ -19,24 +19,24 @@ public sealed class QuestGraph : IContentValidation
     }
 
     [JsonConstructor]
-    private QuestGraph()
+    internal QuestGraph()
     {
     }
 
     /// <summary>The quest's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public QuestID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public QuestID id { get; internal set; } = null!;
 
     /// <summary>The quest's title shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; internal set; } = new();
 
     /// <summary>Set for quests of the main story.</summary>
-    [JsonInclude, JsonPropertyName("mainQuest")] public bool mainQuest { get; private set; }
+    [JsonInclude, JsonPropertyName("mainQuest")] public bool mainQuest { get; internal set; }
 
     /// <summary>The node the quest starts at.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("startNode")] public QuestPartID startNode { get; private set; } = null!;
+    [JsonInclude, JsonRequired, JsonPropertyName("startNode")] public QuestPartID startNode { get; internal set; } = null!;
 
     /// <summary>The graph's nodes.</summary>
-    [JsonInclude, JsonPropertyName("nodes")] public List<QuestGraphNode> nodes { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("nodes")] public List<QuestGraphNode> nodes { get; internal set; } = [];
 
     /// <summary>The quest's id.</summary>
     public QuestID Id => id;

@@ -15,13 +15,13 @@ public sealed class QuestGraphNode
     }
 
     [JsonConstructor]
-    private QuestGraphNode()
+    internal QuestGraphNode()
     {
     }
 
     /// <summary>The node's id, which the running quest's part keeps.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public QuestPartID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public QuestPartID id { get; internal set; } = null!;
 
     /// <summary>The nodes this one leads to.</summary>
-    [JsonInclude, JsonPropertyName("next")] public List<QuestPartID> next { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("next")] public List<QuestPartID> next { get; internal set; } = [];
 }

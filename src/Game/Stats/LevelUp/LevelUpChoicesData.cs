@@ -28,34 +28,34 @@ public sealed partial class LevelUpChoicesData : IContentValidation
     }
 
     [JsonConstructor]
-    private LevelUpChoicesData()
+    internal LevelUpChoicesData()
     {
     }
 
     /// <summary>The attributes a package may raise.</summary>
-    [JsonInclude, JsonPropertyName("attributes")] public List<CharacterAttribute> attributes { get; private set; } =
+    [JsonInclude, JsonPropertyName("attributes")] public List<CharacterAttribute> attributes { get; internal set; } =
         [CharacterAttribute.Physical, CharacterAttribute.Spell, CharacterAttribute.Defense, CharacterAttribute.CriticalRating, CharacterAttribute.Speed];
 
     /// <summary>The primary stats a package may raise.</summary>
-    [JsonInclude, JsonPropertyName("stats")] public List<CharacterStat> stats { get; private set; } =
+    [JsonInclude, JsonPropertyName("stats")] public List<CharacterStat> stats { get; internal set; } =
         [CharacterStat.Strength, CharacterStat.Body, CharacterStat.Focus, CharacterStat.Reflexes, CharacterStat.Willpower, CharacterStat.Mind];
 
     /// <summary>The weighted packages.</summary>
-    [JsonInclude, JsonPropertyName("possibleItems")] public WeightedLevelUpChoiceList possibleItems { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("possibleItems")] public WeightedLevelUpChoiceList possibleItems { get; internal set; } = new();
 
-    [JsonInclude, JsonPropertyName("statBackgroundSprite")] public string? statBackgroundSprite { get; private set; }
-    [JsonInclude, JsonPropertyName("attributeBackgroundSprite")] public string? attributeBackgroundSprite { get; private set; }
-    [JsonInclude, JsonPropertyName("skillBackgroundSprite")] public string? skillBackgroundSprite { get; private set; }
-    [JsonInclude, JsonPropertyName("goldBackgroundSprite")] public string? goldBackgroundSprite { get; private set; }
-    [JsonInclude, JsonPropertyName("gemBackgroundSprite")] public string? gemBackgroundSprite { get; private set; }
-    [JsonInclude, JsonPropertyName("goldIcon")] public string? goldIcon { get; private set; }
-    [JsonInclude, JsonPropertyName("gemIcon")] public string? gemIcon { get; private set; }
+    [JsonInclude, JsonPropertyName("statBackgroundSprite")] public string? statBackgroundSprite { get; internal set; }
+    [JsonInclude, JsonPropertyName("attributeBackgroundSprite")] public string? attributeBackgroundSprite { get; internal set; }
+    [JsonInclude, JsonPropertyName("skillBackgroundSprite")] public string? skillBackgroundSprite { get; internal set; }
+    [JsonInclude, JsonPropertyName("goldBackgroundSprite")] public string? goldBackgroundSprite { get; internal set; }
+    [JsonInclude, JsonPropertyName("gemBackgroundSprite")] public string? gemBackgroundSprite { get; internal set; }
+    [JsonInclude, JsonPropertyName("goldIcon")] public string? goldIcon { get; internal set; }
+    [JsonInclude, JsonPropertyName("gemIcon")] public string? gemIcon { get; internal set; }
 
     /// <summary>The icon of each attribute's reward, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("attributeSprites")] public Dictionary<CharacterAttribute, string> attributeSprites { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("attributeSprites")] public Dictionary<CharacterAttribute, string> attributeSprites { get; internal set; } = [];
 
     /// <summary>The icon of each stat's reward, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("statSprites")] public Dictionary<CharacterStat, string> statSprites { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("statSprites")] public Dictionary<CharacterStat, string> statSprites { get; internal set; } = [];
 
     /// <summary>The counter behind the alternating flavour lines, shared by every call for the whole run; 0 at start.</summary>
     public static int flavorIndex { get; internal set; }

@@ -12,33 +12,33 @@ public sealed class WeightedLevelUpChoice
     public WeightedLevelUpChoice(double weight) => this.weight = weight;
 
     [JsonConstructor]
-    private WeightedLevelUpChoice()
+    internal WeightedLevelUpChoice()
     {
     }
 
     /// <summary>A name for authoring.</summary>
-    [JsonInclude, JsonPropertyName("id")] public string id { get; init; } = "option_1";
+    [JsonInclude, JsonPropertyName("id")] public string id { get; internal set; } = "option_1";
 
     /// <summary>The amount of a primary stat reward.</summary>
-    [JsonInclude, JsonPropertyName("attribute")] public int attribute { get; init; }
+    [JsonInclude, JsonPropertyName("attribute")] public int attribute { get; internal set; }
 
     /// <summary>The amount of an attribute reward.</summary>
-    [JsonInclude, JsonPropertyName("stat")] public float stat { get; init; }
+    [JsonInclude, JsonPropertyName("stat")] public float stat { get; internal set; }
 
     /// <summary>The amount of a second attribute reward, never the package's first attribute.</summary>
-    [JsonInclude, JsonPropertyName("anotherStat")] public float anotherStat { get; init; }
+    [JsonInclude, JsonPropertyName("anotherStat")] public float anotherStat { get; internal set; }
 
     /// <summary>Coins per hero level.</summary>
-    [JsonInclude, JsonPropertyName("gold")] public int gold { get; init; }
+    [JsonInclude, JsonPropertyName("gold")] public int gold { get; internal set; }
 
     /// <summary>Gems per hero level, rounded up.</summary>
-    [JsonInclude, JsonPropertyName("gems")] public float gems { get; init; }
+    [JsonInclude, JsonPropertyName("gems")] public float gems { get; internal set; }
 
     /// <summary>Ability levels.</summary>
-    [JsonInclude, JsonPropertyName("skillLevel")] public int skillLevel { get; init; }
+    [JsonInclude, JsonPropertyName("skillLevel")] public int skillLevel { get; internal set; }
 
     /// <summary>The package's share of the table.</summary>
-    [JsonInclude, JsonPropertyName("weight")] public double weight { get; init; }
+    [JsonInclude, JsonPropertyName("weight")] public double weight { get; internal set; }
 
     /// <summary>The running total of weights up to and including this package; set by the list.</summary>
     [JsonIgnore] public double accumulatedWeight { get; set; }

@@ -27,7 +27,7 @@ public sealed class WeightedLevelUpChoiceList : IJsonOnDeserialized
     }
 
     /// <summary>The packages, in order.</summary>
-    [JsonInclude, JsonPropertyName("choicePool")] public List<WeightedLevelUpChoice> choicePool { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("choicePool")] public List<WeightedLevelUpChoice> choicePool { get; internal set; } = [];
 
     /// <summary>The sum of the weights as of the last <see cref="RefreshWeights"/>.</summary>
     [JsonIgnore] public double totalWeight { get; private set; }

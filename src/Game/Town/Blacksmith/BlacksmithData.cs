@@ -17,7 +17,7 @@ public sealed class BlacksmithData : LeveledStructureData<BlacksmithLevelData>
     }
 
     [JsonConstructor]
-    private BlacksmithData()
+    internal BlacksmithData()
     {
     }
 

@@ -29,39 +29,39 @@ public sealed class BlacksmithLevelData : StructureLevelData
     }
 
     [JsonConstructor]
-    private BlacksmithLevelData()
+    internal BlacksmithLevelData()
     {
     }
 
     /// <summary>The highest rarity (as its number) that may be smelted at this level.</summary>
-    [JsonInclude, JsonPropertyName("maxSmeltingRarity")] public int maxSmeltingRarity { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("maxSmeltingRarity")] public int maxSmeltingRarity { get; internal set; } = 1;
 
     /// <summary>Smelting multiplier of common items.</summary>
-    [JsonInclude, JsonPropertyName("commonMultiplier")] public int commonMultiplier { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("commonMultiplier")] public int commonMultiplier { get; internal set; } = 1;
 
     /// <summary>Smelting multiplier of uncommon items.</summary>
-    [JsonInclude, JsonPropertyName("uncommonMultiplier")] public int uncommonMultiplier { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("uncommonMultiplier")] public int uncommonMultiplier { get; internal set; } = 1;
 
     /// <summary>Smelting multiplier of rare items.</summary>
-    [JsonInclude, JsonPropertyName("rareMultiplier")] public int rareMultiplier { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("rareMultiplier")] public int rareMultiplier { get; internal set; } = 1;
 
     /// <summary>Smelting multiplier of epic items.</summary>
-    [JsonInclude, JsonPropertyName("epicMultiplier")] public int epicMultiplier { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("epicMultiplier")] public int epicMultiplier { get; internal set; } = 1;
 
     /// <summary>Extra items in every endless dungeon chest.</summary>
-    [JsonInclude, JsonPropertyName("chestExtraLoot")] public int chestExtraLoot { get; private set; }
+    [JsonInclude, JsonPropertyName("chestExtraLoot")] public int chestExtraLoot { get; internal set; }
 
     /// <summary>Orb sockets that may be filled.</summary>
-    [JsonInclude, JsonPropertyName("maxItemSocketsForSocketing")] public int maxItemSocketsForSocketing { get; private set; } = 3;
+    [JsonInclude, JsonPropertyName("maxItemSocketsForSocketing")] public int maxItemSocketsForSocketing { get; internal set; } = 3;
 
     /// <summary>Ascension is unavailable at this level.</summary>
-    [JsonInclude, JsonPropertyName("ascensionLocked")] public bool ascensionLocked { get; private set; } = true;
+    [JsonInclude, JsonPropertyName("ascensionLocked")] public bool ascensionLocked { get; internal set; } = true;
 
     /// <summary>The highest rarity that may be ascended.</summary>
-    [JsonInclude, JsonPropertyName("maxItemRarityForAscension")] public Rarity maxItemRarityForAscension { get; private set; } = Rarity.Rare;
+    [JsonInclude, JsonPropertyName("maxItemRarityForAscension")] public Rarity maxItemRarityForAscension { get; internal set; } = Rarity.Rare;
 
     /// <summary>Discount on item level-up costs, in whole percent.</summary>
-    [JsonInclude, JsonPropertyName("itemLevelUpDiscount")] public int itemLevelUpDiscount { get; private set; }
+    [JsonInclude, JsonPropertyName("itemLevelUpDiscount")] public int itemLevelUpDiscount { get; internal set; }
 
     public int MaxSmeltingRarity => maxSmeltingRarity;
     public int CommonMultiplier => commonMultiplier;

@@ -15,7 +15,7 @@ public sealed class ForgeData : LeveledStructureData<ForgeLevelData>
     }
 
     [JsonConstructor]
-    private ForgeData()
+    internal ForgeData()
     {
     }
 

@@ -19,21 +19,21 @@ public sealed class ForgeLevelData : StructureLevelData
     }
 
     [System.Text.Json.Serialization.JsonConstructor]
-    private ForgeLevelData()
+    internal ForgeLevelData()
     {
     }
 
     /// <summary>Orb sockets that may be filled.</summary>
-    [JsonInclude, JsonPropertyName("maxItemSocketsForSocketing")] public int maxItemSocketsForSocketing { get; private set; } = 2;
+    [JsonInclude, JsonPropertyName("maxItemSocketsForSocketing")] public int maxItemSocketsForSocketing { get; internal set; } = 2;
 
     /// <summary>Ascension is unavailable at this level.</summary>
-    [JsonInclude, JsonPropertyName("ascensionLocked")] public bool ascensionLocked { get; private set; } = true;
+    [JsonInclude, JsonPropertyName("ascensionLocked")] public bool ascensionLocked { get; internal set; } = true;
 
     /// <summary>The highest rarity that may be ascended.</summary>
-    [JsonInclude, JsonPropertyName("maxItemRarityForAscension")] public Rarity maxItemRarityForAscension { get; private set; } = Rarity.Rare;
+    [JsonInclude, JsonPropertyName("maxItemRarityForAscension")] public Rarity maxItemRarityForAscension { get; internal set; } = Rarity.Rare;
 
     /// <summary>Discount on item level-up costs, in whole percent.</summary>
-    [JsonInclude, JsonPropertyName("itemLevelUpDiscount")] public int itemLevelUpDiscount { get; private set; }
+    [JsonInclude, JsonPropertyName("itemLevelUpDiscount")] public int itemLevelUpDiscount { get; internal set; }
 
     public int MaxItemSocketsForSocketing => maxItemSocketsForSocketing;
     public bool AscensionLocked => ascensionLocked;

@@ -13,12 +13,12 @@ public sealed class InnData : LeveledStructureData<InnLevelData>
         : base(id, Structure.Inn, structureName, levels) => this.timeToFullyRested = timeToFullyRested;
 
     [JsonConstructor]
-    private InnData()
+    internal InnData()
     {
     }
 
     /// <summary>The time to rest fully, which the marketplace's rested rates shorten.</summary>
-    [JsonInclude, JsonPropertyName("timeToFullyRested")] public int timeToFullyRested { get; private set; } = 480;
+    [JsonInclude, JsonPropertyName("timeToFullyRested")] public int timeToFullyRested { get; internal set; } = 480;
 
     public int TimeToFullyRested => timeToFullyRested;
 

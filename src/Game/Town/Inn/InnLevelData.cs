@@ -17,18 +17,18 @@ public sealed class InnLevelData : StructureLevelData
     }
 
     [JsonConstructor]
-    private InnLevelData()
+    internal InnLevelData()
     {
     }
 
     /// <summary>Seconds between two thieves' guild claims.</summary>
-    [JsonInclude, JsonPropertyName("thievesGuildResetInterval")] public int thievesGuildResetInterval { get; private set; } = 28800;
+    [JsonInclude, JsonPropertyName("thievesGuildResetInterval")] public int thievesGuildResetInterval { get; internal set; } = 28800;
 
     /// <summary>The cap of rested experience, in whole percent.</summary>
-    [JsonInclude, JsonPropertyName("restedXpMax")] public int restedXpMax { get; private set; } = 20;
+    [JsonInclude, JsonPropertyName("restedXpMax")] public int restedXpMax { get; internal set; } = 20;
 
     /// <summary>How much longer temple blessings last, in whole percent, for this level reached.</summary>
-    [JsonInclude, JsonPropertyName("blessDuration")] public int blessDuration { get; private set; }
+    [JsonInclude, JsonPropertyName("blessDuration")] public int blessDuration { get; internal set; }
 
     public int ThievesGuildResetInterval => thievesGuildResetInterval;
 

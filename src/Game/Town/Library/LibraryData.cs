@@ -13,12 +13,12 @@ public sealed class LibraryData : LeveledStructureData<LibraryLevelData>
         : base(id, Structure.Library, structureName, levels) => this.itemWeights = [.. itemWeights ?? []];
 
     [JsonConstructor]
-    private LibraryData()
+    internal LibraryData()
     {
     }
 
     /// <summary>The weighted books of the library's shop.</summary>
-    [JsonInclude, JsonPropertyName("itemWeights")] public List<ItemWeight> itemWeights { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("itemWeights")] public List<ItemWeight> itemWeights { get; internal set; } = [];
 
     public List<ItemWeight> ItemWeights => itemWeights;
 

@@ -21,21 +21,21 @@ public sealed class LibraryLevelData : StructureLevelData
     }
 
     [JsonConstructor]
-    private LibraryLevelData()
+    internal LibraryLevelData()
     {
     }
 
     /// <summary>Seconds between two restocks of the book shop.</summary>
-    [JsonInclude, JsonPropertyName("resetInterval_s")] public int resetInterval_s { get; private set; } = 28800;
+    [JsonInclude, JsonPropertyName("resetInterval_s")] public int resetInterval_s { get; internal set; } = 28800;
 
     /// <summary>Book shop slots this level adds.</summary>
-    [JsonInclude, JsonPropertyName("itemSlots")] public int itemSlots { get; private set; } = 2;
+    [JsonInclude, JsonPropertyName("itemSlots")] public int itemSlots { get; internal set; } = 2;
 
     /// <summary>The skill book this level unlocks, by item id; none for no book.</summary>
-    [JsonInclude, JsonPropertyName("unlockItemId")] public ItemID? unlockItemId { get; private set; }
+    [JsonInclude, JsonPropertyName("unlockItemId")] public ItemID? unlockItemId { get; internal set; }
 
     /// <summary>The rate of rested equipment experience, in whole percent.</summary>
-    [JsonInclude, JsonPropertyName("restedEPRate")] public int restedEPRate { get; private set; }
+    [JsonInclude, JsonPropertyName("restedEPRate")] public int restedEPRate { get; internal set; }
 
     public int ResetInterval_s => resetInterval_s;
     public int ItemSlots => itemSlots;

@@ -31,27 +31,27 @@ public sealed partial class MarketplaceData : LeveledStructureData<MarketplaceLe
     }
 
     [JsonConstructor]
-    private MarketplaceData()
+    internal MarketplaceData()
     {
     }
 
     /// <summary>The item-level rolls of equipment offers.</summary>
-    [JsonInclude, JsonPropertyName("equipmentsAndMaterials")] public List<MarketplaceUpgradeValues> equipmentsAndMaterials { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("equipmentsAndMaterials")] public List<MarketplaceUpgradeValues> equipmentsAndMaterials { get; internal set; } = [];
 
     /// <summary>Authored rolls no operation reads.</summary>
-    [JsonInclude, JsonPropertyName("consumables")] public List<MarketplaceUpgradeValues> consumables { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("consumables")] public List<MarketplaceUpgradeValues> consumables { get; internal set; } = [];
 
     /// <summary>Authored rolls no operation reads.</summary>
-    [JsonInclude, JsonPropertyName("scrolls")] public List<MarketplaceUpgradeValues> scrolls { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("scrolls")] public List<MarketplaceUpgradeValues> scrolls { get; internal set; } = [];
 
     /// <summary>The tier rolls of equipment offers.</summary>
-    [JsonInclude, JsonPropertyName("itemTiers")] public List<MarketplaceUpgradeValues> itemTiers { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("itemTiers")] public List<MarketplaceUpgradeValues> itemTiers { get; internal set; } = [];
 
     /// <summary>The amounts of "Weapons", "Armor", "Shield" and "Trinket".</summary>
-    [JsonInclude, JsonPropertyName("equipmentShopSelection")] public List<MarketplaceSelectionAmount> equipmentShopSelection { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("equipmentShopSelection")] public List<MarketplaceSelectionAmount> equipmentShopSelection { get; internal set; } = [];
 
     /// <summary>The amounts of "Orbs", "Consumable", "Scroll" and "Material".</summary>
-    [JsonInclude, JsonPropertyName("consumableShopSelection")] public List<MarketplaceSelectionAmount> consumableShopSelection { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("consumableShopSelection")] public List<MarketplaceSelectionAmount> consumableShopSelection { get; internal set; } = [];
 
     /// <summary>The power a general item's price rises by with each earlier purchase: price × power^(multiplier × purchases).</summary>
     public static float GeneralItemPriceFormulaPower => 1.09f;

@@ -17,18 +17,18 @@ public sealed class MarketplaceLevelData : StructureLevelData
     }
 
     [JsonConstructor]
-    private MarketplaceLevelData()
+    internal MarketplaceLevelData()
     {
     }
 
     /// <summary>Seconds between two restocks.</summary>
-    [JsonInclude, JsonPropertyName("shopResetInterval")] public int shopResetInterval { get; private set; } = 28800;
+    [JsonInclude, JsonPropertyName("shopResetInterval")] public int shopResetInterval { get; internal set; } = 28800;
 
     /// <summary>The shortening of the inn's rest time, in whole percent.</summary>
-    [JsonInclude, JsonPropertyName("restedXpRate")] public int restedXpRate { get; private set; }
+    [JsonInclude, JsonPropertyName("restedXpRate")] public int restedXpRate { get; internal set; }
 
     /// <summary>The weighted offers of this level.</summary>
-    [JsonInclude, JsonPropertyName("shopProductPool")] public WeightedShopProductList shopProductPool { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("shopProductPool")] public WeightedShopProductList shopProductPool { get; internal set; } = new();
 
     public int StockResetInterval => shopResetInterval;
 

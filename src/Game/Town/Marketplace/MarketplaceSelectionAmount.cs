@@ -18,21 +18,21 @@ public sealed class MarketplaceSelectionAmount
     }
 
     [JsonConstructor]
-    private MarketplaceSelectionAmount()
+    internal MarketplaceSelectionAmount()
     {
     }
 
     /// <summary>The category: "Weapons", "Armor", "Shield", "Trinket", "Orbs", "Consumable", "Scroll" or "Material".</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("Name")] public string Name { get; private set; } = "";
+    [JsonInclude, JsonRequired, JsonPropertyName("Name")] public string Name { get; internal set; } = "";
 
     /// <summary>The least number of offers.</summary>
-    [JsonInclude, JsonPropertyName("AmountMin")] public int AmountMin { get; private set; }
+    [JsonInclude, JsonPropertyName("AmountMin")] public int AmountMin { get; internal set; }
 
     /// <summary>The chance of each extra offer.</summary>
-    [JsonInclude, JsonPropertyName("ExtraChance"), ContentRange(0, 1)] public float ExtraChance { get; private set; } = 0.15f;
+    [JsonInclude, JsonPropertyName("ExtraChance"), ContentRange(0, 1)] public float ExtraChance { get; internal set; } = 0.15f;
 
     /// <summary>How many extra offers may come.</summary>
-    [JsonInclude, JsonPropertyName("MaxExtra")] public int MaxExtra { get; private set; } = 2;
+    [JsonInclude, JsonPropertyName("MaxExtra")] public int MaxExtra { get; internal set; } = 2;
 
     /// <summary><see cref="AmountMin"/>, plus with extras one for each of <see cref="MaxExtra"/> draws under <see cref="RecordedRandomId.MarketplaceExtra"/> below <see cref="ExtraChance"/>.</summary>
     public int GetSelectionAmount(bool withExtras)

@@ -15,16 +15,16 @@ public sealed class MarketplaceUpgradeValues
     }
 
     [JsonConstructor]
-    private MarketplaceUpgradeValues()
+    internal MarketplaceUpgradeValues()
     {
     }
 
     /// <summary>Levels, or tiers, added to the offer.</summary>
-    [JsonInclude, JsonPropertyName("ItemLevel")] public int ItemLevel { get; private set; }
+    [JsonInclude, JsonPropertyName("ItemLevel")] public int ItemLevel { get; internal set; }
 
     /// <summary>The width of the row's band of the roll.</summary>
-    [JsonInclude, JsonPropertyName("Chance"), ContentRange(0, 1)] public float Chance { get; private set; } = 0.6f;
+    [JsonInclude, JsonPropertyName("Chance"), ContentRange(0, 1)] public float Chance { get; internal set; } = 0.6f;
 
     /// <summary>The row's price factor; 1 keeps the price.</summary>
-    [JsonInclude, JsonPropertyName("PriceAdjustment")] public float PriceAdjustment { get; private set; } = 1f;
+    [JsonInclude, JsonPropertyName("PriceAdjustment")] public float PriceAdjustment { get; internal set; } = 1f;
 }

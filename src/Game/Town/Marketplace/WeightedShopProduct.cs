@@ -17,21 +17,21 @@ public sealed class WeightedShopProduct
     }
 
     [JsonConstructor]
-    private WeightedShopProduct()
+    internal WeightedShopProduct()
     {
     }
 
     /// <summary>The item definition's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("itemId")] public ItemID itemId { get; private set; } = new("");
+    [JsonInclude, JsonRequired, JsonPropertyName("itemId")] public ItemID itemId { get; internal set; } = new("");
 
     /// <summary>The product's share of the pool.</summary>
-    [JsonInclude, JsonPropertyName("weight")] public double weight { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("weight")] public double weight { get; internal set; } = 1;
 
     /// <summary>Authored with the product; the offers made from it do not read it.</summary>
-    [JsonInclude, JsonPropertyName("purchaseLimit")] public int purchaseLimit { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("purchaseLimit")] public int purchaseLimit { get; internal set; } = 1;
 
     /// <summary>Authored with the product; the offers made from it do not read it.</summary>
-    [JsonInclude, JsonPropertyName("discount")] public float discount { get; private set; }
+    [JsonInclude, JsonPropertyName("discount")] public float discount { get; internal set; }
 
     /// <summary>The sum of the weights up to and including this product; filled by the pool.</summary>
     [JsonIgnore] public double accumulatedWeight { get; set; }

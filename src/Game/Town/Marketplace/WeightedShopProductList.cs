@@ -27,7 +27,7 @@ public sealed class WeightedShopProductList : IJsonOnDeserialized
     }
 
     /// <summary>The products, in order; a null entry stands for no product.</summary>
-    [JsonInclude, JsonPropertyName("productPool")] public List<WeightedShopProduct?> productPool { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("productPool")] public List<WeightedShopProduct?> productPool { get; internal set; } = [];
 
     /// <summary>The sum of the present products' weights, as of the last <see cref="RefreshWeights"/>.</summary>
     [JsonIgnore] public double totalWeight { get; private set; }

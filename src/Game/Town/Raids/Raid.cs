@@ -11,16 +11,16 @@ namespace Questhold.Town.Raids;
 public sealed class Raid
 {
     /// <summary>The raid's name.</summary>
-    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; internal set; } = new();
 
     /// <summary>The raid's id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("id")] public RaidId id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, JsonPropertyName("id")] public RaidId id { get; internal set; } = null!;
 
     /// <summary>The location the raid is fought at.</summary>
-    [JsonInclude, JsonPropertyName("location")] public LocationID? location { get; private set; }
+    [JsonInclude, JsonPropertyName("location")] public LocationID? location { get; internal set; }
 
     /// <summary>How the raid's battles choose their enemies.</summary>
-    [JsonInclude, JsonPropertyName("battleSettings")] public LocationBattleSettingsBase? battleSettings { get; private set; }
+    [JsonInclude, JsonPropertyName("battleSettings")] public LocationBattleSettingsBase? battleSettings { get; internal set; }
 
     public LocalizedString Name => name;
 

@@ -10,18 +10,18 @@ namespace Questhold.Town.Raids;
 public sealed class RaidData : StructureData
 {
     [JsonConstructor]
-    private RaidData()
+    internal RaidData()
     {
     }
 
     /// <summary>The raids, in order.</summary>
-    [JsonInclude, JsonPropertyName("raids")] public List<Raid> raids { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("raids")] public List<Raid> raids { get; internal set; } = [];
 
     /// <summary>Seconds between two resets of the raids.</summary>
-    [JsonInclude, JsonPropertyName("resetInterval_s")] public int resetInterval_s { get; private set; } = 28800;
+    [JsonInclude, JsonPropertyName("resetInterval_s")] public int resetInterval_s { get; internal set; } = 28800;
 
     /// <summary>The raid boss, by character id; none when unset.</summary>
-    [JsonInclude, JsonPropertyName("tempBoss")] public CharacterID? tempBoss { get; private set; }
+    [JsonInclude, JsonPropertyName("tempBoss")] public CharacterID? tempBoss { get; internal set; }
 
     public List<Raid> Raids => raids;
 

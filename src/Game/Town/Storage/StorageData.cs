@@ -15,15 +15,15 @@ public sealed class StorageData : LeveledStructureData<StorageLevelData>
     }
 
     [JsonConstructor]
-    private StorageData()
+    internal StorageData()
     {
     }
 
     /// <summary>Rested experience each stored item gains per minute.</summary>
-    [JsonInclude, JsonPropertyName("xpPerMinute")] public float xpPerMinute { get; private set; } = 5f;
+    [JsonInclude, JsonPropertyName("xpPerMinute")] public float xpPerMinute { get; internal set; } = 5f;
 
     /// <summary>Seconds an item must be stored before it gains rested experience.</summary>
-    [JsonInclude, JsonPropertyName("minimumTimeToApplyXP")] public int minimumTimeToApplyXP { get; private set; } = 60;
+    [JsonInclude, JsonPropertyName("minimumTimeToApplyXP")] public int minimumTimeToApplyXP { get; internal set; } = 60;
 
     public float XpPerMinute => xpPerMinute;
 

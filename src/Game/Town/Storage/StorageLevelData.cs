@@ -18,18 +18,18 @@ public sealed class StorageLevelData : StructureLevelData
     }
 
     [JsonConstructor]
-    private StorageLevelData()
+    internal StorageLevelData()
     {
     }
 
     /// <summary>Storage slots.</summary>
-    [JsonInclude, JsonPropertyName("slots")] public int slots { get; private set; } = 20;
+    [JsonInclude, JsonPropertyName("slots")] public int slots { get; internal set; } = 20;
 
     /// <summary>The shortening of the marketplace restock interval, in whole percent.</summary>
-    [JsonInclude, JsonPropertyName("marketplaceRefresh")] public int marketplaceRefresh { get; private set; }
+    [JsonInclude, JsonPropertyName("marketplaceRefresh")] public int marketplaceRefresh { get; internal set; }
 
     /// <summary>The highest rarity of stored equipment that gains rested experience.</summary>
-    [JsonInclude, JsonPropertyName("maxRarityEP")] public Rarity maxRarityEP { get; private set; } = Rarity.Common;
+    [JsonInclude, JsonPropertyName("maxRarityEP")] public Rarity maxRarityEP { get; internal set; } = Rarity.Common;
 
     public int Slots => slots;
 

@@ -16,15 +16,15 @@ public sealed class ItemRequirement
     }
 
     [JsonConstructor]
-    private ItemRequirement()
+    internal ItemRequirement()
     {
     }
 
     /// <summary>The item definition handed in.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("item")] public ItemID item { get; private set; } = new("");
+    [JsonInclude, JsonRequired, JsonPropertyName("item")] public ItemID item { get; internal set; } = new("");
 
     /// <summary>How many of it; at least 1.</summary>
-    [JsonInclude, JsonPropertyName("amount")] public int amount { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("amount")] public int amount { get; internal set; } = 1;
 
     /// <summary>The item definition, looked up in the loaded registry; null when it has none of that id.</summary>
     [JsonIgnore] public ItemBaseData? Item => GameLibrary.Instance?.GetItemById(item);

@@ -9,7 +9,7 @@ namespace Questhold.Town.Structures;
 public sealed class ItemRequirementsList
 {
     /// <summary>The requirements, in authored order.</summary>
-    [JsonInclude, JsonPropertyName("requirements")] public List<ItemRequirement> requirements { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("requirements")] public List<ItemRequirement> requirements { get; internal set; } = [];
 
     /// <summary>The requirements, in authored order.</summary>
     [JsonIgnore] public IReadOnlyList<ItemRequirement> Requirements => requirements;

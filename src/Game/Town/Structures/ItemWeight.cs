@@ -18,15 +18,15 @@ public sealed class ItemWeight
     }
 
     [JsonConstructor]
-    private ItemWeight()
+    internal ItemWeight()
     {
     }
 
     /// <summary>The book's item definition, by id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("item")] public ItemID item { get; private set; } = new("");
+    [JsonInclude, JsonRequired, JsonPropertyName("item")] public ItemID item { get; internal set; } = new("");
 
     /// <summary>The book's share of the shop.</summary>
-    [JsonInclude, JsonPropertyName("weight")] public int weight { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("weight")] public int weight { get; internal set; } = 1;
 
     /// <summary>The book's definition, looked up on first use and kept; none while the registry lacks it.</summary>
     public ItemBaseData? Item => itemRef ??= GameLibrary.Instance?.GetItemById(item);

@@ -12,7 +12,7 @@ namespace Questhold.Town.Structures;
 public abstract class LeveledStructureData<TLevel> : StructureData where TLevel : StructureLevelData
 {
     [JsonConstructor]
-    protected LeveledStructureData()
+    protected internal LeveledStructureData()
     {
     }
 
@@ -20,7 +20,7 @@ public abstract class LeveledStructureData<TLevel> : StructureData where TLevel 
         : base(id, structureType, structureName) => this.levels = [.. levels ?? []];
 
     /// <summary>The rows, one per level, in level order.</summary>
-    [JsonInclude, JsonPropertyName("levels")] public List<TLevel> levels { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("levels")] public List<TLevel> levels { get; internal set; } = [];
 
     /// <summary>The rows, one per level, in level order.</summary>
     public List<TLevel> Levels => levels;

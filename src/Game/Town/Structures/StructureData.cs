@@ -43,31 +43,31 @@ public class StructureData : IContentValidation
     }
 
     [JsonConstructor]
-    protected StructureData()
+    protected internal StructureData()
     {
     }
 
     /// <summary>The structure's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public StructureID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public StructureID id { get; internal set; } = null!;
 
     /// <summary>Which structure this is.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("structureType")] public Structure structureType { get; private set; } = Structure.Null;
+    [JsonInclude, JsonRequired, JsonPropertyName("structureType")] public Structure structureType { get; internal set; } = Structure.Null;
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("structureName")] public LocalizedString structureName { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("structureName")] public LocalizedString structureName { get; internal set; } = new();
 
     /// <summary>What the structure is for, on its screen.</summary>
-    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new();
 
     /// <summary>What raising the structure does, on its level-up tab.</summary>
-    [JsonInclude, JsonPropertyName("levelUpDescription")] public LocalizedString levelUpDescription { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("levelUpDescription")] public LocalizedString levelUpDescription { get; internal set; } = new();
 
     /// <summary>The effect text some kinds format with a level's values (the endless dungeon, the town hall).</summary>
-    [JsonInclude, JsonPropertyName("levelUpEffectDescription")] public LocalizedString levelUpEffectDescription { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("levelUpEffectDescription")] public LocalizedString levelUpEffectDescription { get; internal set; } = new();
 
     /// <summary>The structure's icon, by asset key; none when unset.</summary>
     [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-    public AssetReference? icon { get; private set; }
+    public AssetReference? icon { get; internal set; }
 
     /// <summary>How many levels the structure has; 1 for a structure without rows.</summary>
     public virtual int MaxLevel => 1;

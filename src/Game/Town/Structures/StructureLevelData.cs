@@ -21,31 +21,31 @@ public class StructureLevelData
     }
 
     [JsonConstructor]
-    protected StructureLevelData()
+    protected internal StructureLevelData()
     {
     }
 
     /// <summary>The level the row describes.</summary>
-    [JsonInclude, JsonPropertyName("level")] public int level { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("level")] public int level { get; internal set; } = 1;
 
     /// <summary>What moving from this level to the next costs.</summary>
-    [JsonInclude, JsonPropertyName("levelUpPrice")] public CompositePrice levelUpPrice { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("levelUpPrice")] public CompositePrice levelUpPrice { get; internal set; } = new();
 
     /// <summary>The items handed in when moving from this level to the next.</summary>
-    [JsonInclude, JsonPropertyName("itemRequirements")] public ItemRequirementsList itemRequirements { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("itemRequirements")] public ItemRequirementsList itemRequirements { get; internal set; } = new();
 
     /// <summary>The level's picture in level-up lines, by asset key; none when unset.</summary>
     [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-    public AssetReference? icon { get; private set; }
+    public AssetReference? icon { get; internal set; }
 
     /// <summary>The level's label on the level-up tab.</summary>
-    [JsonInclude, JsonPropertyName("labelText")] public LocalizedString labelText { get; private set; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("labelText")] public LocalizedString labelText { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>What the structure does at this level; some kinds fill its placeholders.</summary>
-    [JsonInclude, JsonPropertyName("effectDescription")] public LocalizedString effectDescription { get; private set; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("effectDescription")] public LocalizedString effectDescription { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>Granted when the structure reaches this level (the level-up tab grants a copy).</summary>
-    [JsonInclude, JsonPropertyName("upgradingRewards")] public Rewards upgradingRewards { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("upgradingRewards")] public Rewards upgradingRewards { get; internal set; } = new();
 
     /// <summary>The label's text in the current language.</summary>
     public string LabelText => labelText.ToString();

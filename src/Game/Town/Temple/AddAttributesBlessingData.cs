@@ -15,12 +15,12 @@ public sealed class AddAttributesBlessingData : AttributesBlessingData
         : base(id, name, description, price, duration) => this.attributes = attributes;
 
     [JsonConstructor]
-    private AddAttributesBlessingData()
+    internal AddAttributesBlessingData()
     {
     }
 
     /// <summary>The attributes added to each hero.</summary>
-    [JsonInclude, JsonPropertyName("attributes")] public SerializedFloatCharacterAttributes attributes { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("attributes")] public SerializedFloatCharacterAttributes attributes { get; internal set; } = new();
 
     public override CharacterAttributesBase? Attributes => attributes;
 

@@ -10,7 +10,7 @@ namespace Questhold.Town.Temple;
 public abstract class AttributesBlessingData : TempleBlessingData
 {
     [JsonConstructor]
-    protected AttributesBlessingData()
+    protected internal AttributesBlessingData()
     {
     }
 

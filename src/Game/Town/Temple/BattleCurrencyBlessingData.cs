@@ -14,12 +14,12 @@ public sealed class BattleCurrencyBlessingData : TempleBlessingData
         : base(id, name, description, price, duration) => this.multiplier = multiplier;
 
     [JsonConstructor]
-    private BattleCurrencyBlessingData()
+    internal BattleCurrencyBlessingData()
     {
     }
 
     /// <summary>The bonus fraction of a battle's coins (0.25 for a quarter more).</summary>
-    [JsonInclude, JsonPropertyName("multiplier")] public float multiplier { get; private set; }
+    [JsonInclude, JsonPropertyName("multiplier")] public float multiplier { get; internal set; }
 
     public float Multiplier => multiplier;
 

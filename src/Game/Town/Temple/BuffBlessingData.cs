@@ -24,15 +24,15 @@ public sealed class BuffBlessingData : TempleBlessingData, IJsonOnDeserialized
     }
 
     [JsonConstructor]
-    private BuffBlessingData()
+    internal BuffBlessingData()
     {
     }
 
     /// <summary>The values the buff's fragments read by name.</summary>
-    [JsonInclude, JsonPropertyName("fragmentValues")] public List<FragmentValue> fragmentValues { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("fragmentValues")] public List<FragmentValue> fragmentValues { get; internal set; } = [];
 
     /// <summary>The buff each hero carries while blessed.</summary>
-    [JsonInclude, JsonPropertyName("buff")] public Buff? buff { get; private set; }
+    [JsonInclude, JsonPropertyName("buff")] public Buff? buff { get; internal set; }
 
     public List<FragmentValue> FragmentValues => fragmentValues;
 

@@ -14,12 +14,12 @@ public sealed class ExpBlessingData : TempleBlessingData
         : base(id, name, description, price, duration) => this.expIncrease = expIncrease;
 
     [JsonConstructor]
-    private ExpBlessingData()
+    internal ExpBlessingData()
     {
     }
 
     /// <summary>The bonus fraction of a battle's experience (0.1 for a tenth more).</summary>
-    [JsonInclude, JsonPropertyName("expIncrease")] public float expIncrease { get; private set; }
+    [JsonInclude, JsonPropertyName("expIncrease")] public float expIncrease { get; internal set; }
 
     public float ExpIncrease => expIncrease;
 

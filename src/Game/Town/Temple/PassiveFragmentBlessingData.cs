@@ -14,12 +14,12 @@ public sealed class PassiveFragmentBlessingData : TempleBlessingData
         : base(id, name, description, price, duration) => this.passiveFragment = passiveFragment;
 
     [JsonConstructor]
-    private PassiveFragmentBlessingData()
+    internal PassiveFragmentBlessingData()
     {
     }
 
     /// <summary>The passive each hero carries while blessed.</summary>
-    [JsonInclude, JsonPropertyName("passiveFragment")] public PassiveFragment? passiveFragment { get; private set; }
+    [JsonInclude, JsonPropertyName("passiveFragment")] public PassiveFragment? passiveFragment { get; internal set; }
 
     public PassiveFragment? Passive => passiveFragment;
 

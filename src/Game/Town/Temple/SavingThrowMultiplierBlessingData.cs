@@ -15,12 +15,12 @@ public sealed class SavingThrowMultiplierBlessingData : AttributesBlessingData
         : base(id, name, description, price, duration) => this.multiplier = multiplier;
 
     [JsonConstructor]
-    private SavingThrowMultiplierBlessingData()
+    internal SavingThrowMultiplierBlessingData()
     {
     }
 
     /// <summary>The bonus fraction of every save (0.125 for a eighth more); negative lowers them.</summary>
-    [JsonInclude, JsonPropertyName("multiplier")] public float multiplier { get; private set; }
+    [JsonInclude, JsonPropertyName("multiplier")] public float multiplier { get; internal set; }
 
     public override bool Multiply => true;
 

@@ -15,12 +15,12 @@ public sealed class StatBlessingData : TempleBlessingData
         : base(id, name, description, price, duration) => this.stats = stats;
 
     [JsonConstructor]
-    private StatBlessingData()
+    internal StatBlessingData()
     {
     }
 
     /// <summary>The stats added to each hero.</summary>
-    [JsonInclude, JsonPropertyName("stats")] public SerializedFloatCharacterStats stats { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("stats")] public SerializedFloatCharacterStats stats { get; internal set; } = new();
 
     public SerializedFloatCharacterStats Stats => stats;
 

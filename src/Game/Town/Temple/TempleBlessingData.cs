@@ -33,28 +33,28 @@ public class TempleBlessingData : IContentValidation
     }
 
     [JsonConstructor]
-    protected TempleBlessingData()
+    protected internal TempleBlessingData()
     {
     }
 
     /// <summary>The blessing's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public TempleBlessingID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public TempleBlessingID id { get; internal set; } = null!;
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; internal set; } = new();
 
     /// <summary>What the blessing does; kinds that show values fill its placeholders {0}, {1} and on.</summary>
-    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new();
 
     /// <summary>The blessing's icon, by asset key; none when unset.</summary>
     [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-    public AssetReference? icon { get; private set; }
+    public AssetReference? icon { get; internal set; }
 
     /// <summary>What the temple asks for it: the first entry, and a second one the shop offers as the other way to pay.</summary>
-    [JsonInclude, JsonPropertyName("price")] public CompositePrice price { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("price")] public CompositePrice price { get; internal set; } = new();
 
     /// <summary>How long the blessing lasts, in seconds.</summary>
-    [JsonInclude, JsonPropertyName("duration")] public float duration { get; private set; } = 1800f;
+    [JsonInclude, JsonPropertyName("duration")] public float duration { get; internal set; } = 1800f;
 
     public TempleBlessingID Id => id;
 

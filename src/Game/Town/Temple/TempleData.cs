@@ -15,7 +15,7 @@ public sealed class TempleData : LeveledStructureData<TempleLevelData>
     }
 
     [JsonConstructor]
-    private TempleData()
+    internal TempleData()
     {
     }
 

@@ -20,18 +20,18 @@ public sealed class TempleLevelData : StructureLevelData
     }
 
     [JsonConstructor]
-    private TempleLevelData()
+    internal TempleLevelData()
     {
     }
 
     /// <summary>The discount on ascension prices, in whole percent.</summary>
-    [JsonInclude, JsonPropertyName("ascensionDiscount")] public int ascensionDiscount { get; private set; }
+    [JsonInclude, JsonPropertyName("ascensionDiscount")] public int ascensionDiscount { get; internal set; }
 
     /// <summary>The blessing this level makes available; none for no blessing.</summary>
-    [JsonInclude, JsonPropertyName("blessingId")] public TempleBlessingID? blessingId { get; private set; }
+    [JsonInclude, JsonPropertyName("blessingId")] public TempleBlessingID? blessingId { get; internal set; }
 
     /// <summary>How many blessings may be active at once.</summary>
-    [JsonInclude, JsonPropertyName("maxBlessings")] public int maxBlessings { get; private set; } = 2;
+    [JsonInclude, JsonPropertyName("maxBlessings")] public int maxBlessings { get; internal set; } = 2;
 
     /// <summary>The discount on ascension prices as a fraction.</summary>
     public float AscensionDiscount => ascensionDiscount / 100f;

@@ -34,12 +34,12 @@ public sealed class ThievesGuildData : StructureData
         : base(id, Structure.ThievesGuild) => this.levels = [.. levels];
 
     [JsonConstructor]
-    private ThievesGuildData()
+    internal ThievesGuildData()
     {
     }
 
     /// <summary>The pools, one per guild level.</summary>
-    [JsonInclude, JsonPropertyName("levels")] public List<ThievesGuildLevelData> levels { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("levels")] public List<ThievesGuildLevelData> levels { get; internal set; } = [];
 
     /// <summary>The first pool of <paramref name="level"/>; none, logged, when there is none.</summary>
     public ThievesGuildLevelData? GetThievesGuildLevelData(int level)

@@ -19,21 +19,21 @@ public sealed class ThievesGuildItemEntry
     }
 
     [JsonConstructor]
-    private ThievesGuildItemEntry()
+    internal ThievesGuildItemEntry()
     {
     }
 
     /// <summary>A name for authoring.</summary>
-    [JsonInclude, JsonPropertyName("name")] public string name { get; private set; } = "";
+    [JsonInclude, JsonPropertyName("name")] public string name { get; internal set; } = "";
 
     /// <summary>The item given, by id.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("itemId")] public ItemID itemId { get; private set; } = new("");
+    [JsonInclude, JsonRequired, JsonPropertyName("itemId")] public ItemID itemId { get; internal set; } = new("");
 
     /// <summary>The entry's weight; counted rounded half to even to a whole number.</summary>
-    [JsonInclude, JsonPropertyName("weight")] public float weight { get; private set; } = 1f;
+    [JsonInclude, JsonPropertyName("weight")] public float weight { get; internal set; } = 1f;
 
     /// <summary>The level of the item given.</summary>
-    [JsonInclude, JsonPropertyName("level")] public int level { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("level")] public int level { get; internal set; } = 1;
 
     /// <summary>The running total of rounded weights up to and including this entry; set by the pool.</summary>
     [JsonIgnore] public int accumulatedWeight { get; set; }

@@ -14,15 +14,15 @@ public sealed class ThievesGuildLevelData : IJsonOnDeserialized
     public ThievesGuildLevelData(int level) => this.level = level;
 
     [JsonConstructor]
-    private ThievesGuildLevelData()
+    internal ThievesGuildLevelData()
     {
     }
 
     /// <summary>The guild level the pool belongs to.</summary>
-    [JsonInclude, JsonPropertyName("level")] public int level { get; private set; } = 1;
+    [JsonInclude, JsonPropertyName("level")] public int level { get; internal set; } = 1;
 
     /// <summary>The pool, in order.</summary>
-    [JsonInclude, JsonPropertyName("thievesGuildItemPool")] public List<ThievesGuildItemEntry> thievesGuildItemPool { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("thievesGuildItemPool")] public List<ThievesGuildItemEntry> thievesGuildItemPool { get; internal set; } = [];
 
     /// <summary>The sum of the pool's rounded weights.</summary>
     [JsonIgnore] public int totalWeight { get; private set; }

@@ -21,12 +21,12 @@ public sealed class TownHallData : LeveledStructureData<TownHallLevelData>
     }
 
     [JsonConstructor]
-    private TownHallData()
+    internal TownHallData()
     {
     }
 
     /// <summary>Structures made available elsewhere than by the hall; nothing in the game reads it.</summary>
-    [JsonInclude, JsonPropertyName("unlockedElsewhere")] public List<Structure> unlockedElsewhere { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("unlockedElsewhere")] public List<Structure> unlockedElsewhere { get; internal set; } = [];
 
     protected override string MissingLevelText(int level) => "No Town Hall level data found for level: " + level;
 

@@ -46,36 +46,36 @@ public sealed class TownHallLevelData : StructureLevelData
     }
 
     [JsonConstructor]
-    private TownHallLevelData()
+    internal TownHallLevelData()
     {
     }
 
     /// <summary>The inn's highest level at this hall level.</summary>
-    [JsonInclude, JsonPropertyName("innMaxLevel")] public int innMaxLevel { get; private set; }
+    [JsonInclude, JsonPropertyName("innMaxLevel")] public int innMaxLevel { get; internal set; }
 
     /// <summary>The library's highest level at this hall level.</summary>
-    [JsonInclude, JsonPropertyName("libraryMaxLevel")] public int libraryMaxLevel { get; private set; }
+    [JsonInclude, JsonPropertyName("libraryMaxLevel")] public int libraryMaxLevel { get; internal set; }
 
     /// <summary>The marketplace's highest level at this hall level.</summary>
-    [JsonInclude, JsonPropertyName("marketplaceMaxLevel")] public int marketplaceMaxLevel { get; private set; }
+    [JsonInclude, JsonPropertyName("marketplaceMaxLevel")] public int marketplaceMaxLevel { get; internal set; }
 
     /// <summary>The blacksmith's highest level at this hall level.</summary>
-    [JsonInclude, JsonPropertyName("blacksmithMaxLevel")] public int blacksmithMaxLevel { get; private set; }
+    [JsonInclude, JsonPropertyName("blacksmithMaxLevel")] public int blacksmithMaxLevel { get; internal set; }
 
     /// <summary>The forge's highest level at this hall level.</summary>
-    [JsonInclude, JsonPropertyName("forgeMaxLevel")] public int forgeMaxLevel { get; private set; }
+    [JsonInclude, JsonPropertyName("forgeMaxLevel")] public int forgeMaxLevel { get; internal set; }
 
     /// <summary>The temple's highest level at this hall level.</summary>
-    [JsonInclude, JsonPropertyName("templeMaxLevel")] public int templeMaxLevel { get; private set; }
+    [JsonInclude, JsonPropertyName("templeMaxLevel")] public int templeMaxLevel { get; internal set; }
 
     /// <summary>The storage's highest level at this hall level.</summary>
-    [JsonInclude, JsonPropertyName("storageMaxLevel")] public int storageMaxLevel { get; private set; }
+    [JsonInclude, JsonPropertyName("storageMaxLevel")] public int storageMaxLevel { get; internal set; }
 
     /// <summary>The endless dungeon's highest level at this hall level.</summary>
-    [JsonInclude, JsonPropertyName("endlessDungeonMaxLevel")] public int endlessDungeonMaxLevel { get; private set; }
+    [JsonInclude, JsonPropertyName("endlessDungeonMaxLevel")] public int endlessDungeonMaxLevel { get; internal set; }
 
     /// <summary>What this hall level changes, in authored order.</summary>
-    [JsonInclude, JsonPropertyName("upgrades")] public List<StructureUpgradeData> upgrades { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("upgrades")] public List<StructureUpgradeData> upgrades { get; internal set; } = [];
 
     public int InnMaxLevel => innMaxLevel;
     public int LibraryMaxLevel => libraryMaxLevel;
@@ -134,17 +134,17 @@ public sealed class TownHallLevelData : StructureLevelData
         }
 
         [JsonConstructor]
-        private StructureUpgradeData()
+        internal StructureUpgradeData()
         {
         }
 
         /// <summary>The structure changed.</summary>
-        [JsonInclude, JsonPropertyName("structureType")] public Structure structureType { get; private set; } = Structure.Null;
+        [JsonInclude, JsonPropertyName("structureType")] public Structure structureType { get; internal set; } = Structure.Null;
 
         /// <summary>The structure becomes available at this hall level.</summary>
-        [JsonInclude, JsonPropertyName("isUnlock")] public bool isUnlock { get; private set; }
+        [JsonInclude, JsonPropertyName("isUnlock")] public bool isUnlock { get; internal set; }
 
         /// <summary>The structure's cap from this hall level on.</summary>
-        [JsonInclude, JsonPropertyName("maxLevel")] public int maxLevel { get; private set; }
+        [JsonInclude, JsonPropertyName("maxLevel")] public int maxLevel { get; internal set; }
     }
 }

@@ -23,27 +23,27 @@ public partial class CameraShake
     public sealed class ShakeSettings
     {
         /// <summary>Above 0, a temporary shake of this many seconds; 0 or less, a persistent shake.</summary>
-        [JsonInclude, JsonPropertyName("duration")] public float duration { get; init; }
+        [JsonInclude, JsonPropertyName("duration")] public float duration { get; internal set; }
 
         /// <summary>Which ways the camera may move.</summary>
-        [JsonInclude, JsonPropertyName("direction")] public Direction direction { get; init; }
+        [JsonInclude, JsonPropertyName("direction")] public Direction direction { get; internal set; }
 
         /// <summary>Amplitude along x, in local position units.</summary>
-        [JsonInclude, JsonPropertyName("horizontal")] public float horizontal { get; init; }
+        [JsonInclude, JsonPropertyName("horizontal")] public float horizontal { get; internal set; }
 
         /// <summary>Amplitude along y, in local position units.</summary>
-        [JsonInclude, JsonPropertyName("vertical")] public float vertical { get; init; }
+        [JsonInclude, JsonPropertyName("vertical")] public float vertical { get; internal set; }
 
         /// <summary>Each move lasts 1 − intensity seconds.</summary>
-        [JsonInclude, JsonPropertyName("intensity")] public float intensity { get; init; } = 0.5f;
+        [JsonInclude, JsonPropertyName("intensity")] public float intensity { get; internal set; } = 0.5f;
 
         /// <summary>Pause between moves in milliseconds; below 1, none.</summary>
-        [JsonInclude, JsonPropertyName("cycleInterval_Ms")] public int cycleInterval_Ms { get; init; }
+        [JsonInclude, JsonPropertyName("cycleInterval_Ms")] public int cycleInterval_Ms { get; internal set; }
 
         /// <summary>Move back to rest after every move.</summary>
-        [JsonInclude, JsonPropertyName("returnToDefaultEachCycle")] public bool returnToDefaultEachCycle { get; init; }
+        [JsonInclude, JsonPropertyName("returnToDefaultEachCycle")] public bool returnToDefaultEachCycle { get; internal set; }
 
         /// <summary>Draw each pause uniformly below the interval.</summary>
-        [JsonInclude, JsonPropertyName("randomizeInterval")] public bool randomizeInterval { get; init; }
+        [JsonInclude, JsonPropertyName("randomizeInterval")] public bool randomizeInterval { get; internal set; }
     }
 }

@@ -8,13 +8,13 @@ namespace Questhold.World.DayCycle;
 public sealed class LocationTimeOfDaySettings
 {
     /// <summary>The location shakes the camera.</summary>
-    [JsonInclude, JsonPropertyName("cameraShakeEnabled")] public bool cameraShakeEnabled { get; init; }
+    [JsonInclude, JsonPropertyName("cameraShakeEnabled")] public bool cameraShakeEnabled { get; internal set; }
 
     /// <summary>The shake used when it is enabled.</summary>
-    [JsonInclude, JsonPropertyName("cameraShakeSettings")] public CameraShake.ShakeSettings cameraShakeSettings { get; init; } = new();
+    [JsonInclude, JsonPropertyName("cameraShakeSettings")] public CameraShake.ShakeSettings cameraShakeSettings { get; internal set; } = new();
 
     /// <summary>The lighting records, one per time of day.</summary>
-    [JsonInclude, JsonPropertyName("datas")] public List<TimeOfDayData> datas { get; init; } = [];
+    [JsonInclude, JsonPropertyName("datas")] public List<TimeOfDayData> datas { get; internal set; } = [];
 
     /// <summary>The first record of <paramref name="timeOfDay"/>; null, logged, when there is none.</summary>
     public TimeOfDayData? ForTimeOfDay(TimeOfDay timeOfDay)

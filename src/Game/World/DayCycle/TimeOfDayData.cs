@@ -8,27 +8,27 @@ namespace Questhold.World.DayCycle;
 public sealed class TimeOfDayData
 {
     /// <summary>The time of day the lighting is for.</summary>
-    [JsonInclude, JsonPropertyName("timeOfDay")] public TimeOfDay timeOfDay { get; init; } = TimeOfDay.Undefined;
+    [JsonInclude, JsonPropertyName("timeOfDay")] public TimeOfDay timeOfDay { get; internal set; } = TimeOfDay.Undefined;
 
     /// <summary>The colour of the scene's global light.</summary>
-    [JsonInclude, JsonPropertyName("globalLightColor")] public Color globalLightColor { get; init; } = new(1, 1, 1);
+    [JsonInclude, JsonPropertyName("globalLightColor")] public Color globalLightColor { get; internal set; } = new(1, 1, 1);
 
-    [JsonInclude, JsonPropertyName("globalLightIntensity")] public float globalLightIntensity { get; init; }
+    [JsonInclude, JsonPropertyName("globalLightIntensity")] public float globalLightIntensity { get; internal set; }
 
     /// <summary>The colour of the light on the game table.</summary>
-    [JsonInclude, JsonPropertyName("tableLightColor")] public Color tableLightColor { get; init; } = new(1, 1, 1);
+    [JsonInclude, JsonPropertyName("tableLightColor")] public Color tableLightColor { get; internal set; } = new(1, 1, 1);
 
-    [JsonInclude, JsonPropertyName("tableLightIntensity")] public float tableLightIntensity { get; init; }
+    [JsonInclude, JsonPropertyName("tableLightIntensity")] public float tableLightIntensity { get; internal set; }
 
     /// <summary>The night table light replaces the table light at this time.</summary>
-    [JsonInclude, JsonPropertyName("useNightTableLight")] public bool useNightTableLight { get; init; }
+    [JsonInclude, JsonPropertyName("useNightTableLight")] public bool useNightTableLight { get; internal set; }
 
     /// <summary>The rim-light colour of the characters.</summary>
-    [JsonInclude, JsonPropertyName("rimLightColor")] public Color rimLightColor { get; init; } = new(0, 0, 0);
+    [JsonInclude, JsonPropertyName("rimLightColor")] public Color rimLightColor { get; internal set; } = new(0, 0, 0);
 
     /// <summary>The sky, from its bottom to its top.</summary>
-    [JsonInclude, JsonPropertyName("skyGradient")] public ColorGradient skyGradient { get; init; } = new();
+    [JsonInclude, JsonPropertyName("skyGradient")] public ColorGradient skyGradient { get; internal set; } = new();
 
     /// <summary>The colours of the clouds.</summary>
-    [JsonInclude, JsonPropertyName("cloudColors")] public CloudColors cloudColors { get; init; } = new();
+    [JsonInclude, JsonPropertyName("cloudColors")] public CloudColors cloudColors { get; internal set; } = new();
 }

@@ -25,34 +25,34 @@ public sealed partial class DungeonData : IContentValidation
     }
 
     /// <summary>The last floor of a daily dungeon.</summary>
-    [JsonInclude, JsonPropertyName("maxFloors")] public int maxFloors { get; init; } = 5;
+    [JsonInclude, JsonPropertyName("maxFloors")] public int maxFloors { get; internal set; } = 5;
 
     /// <summary>The authored room count; the rules do not read it.</summary>
-    [JsonInclude, JsonPropertyName("rooms")] public int rooms { get; init; } = 6;
+    [JsonInclude, JsonPropertyName("rooms")] public int rooms { get; internal set; } = 6;
 
     /// <summary>The fewest enemies placed in a room.</summary>
-    [JsonInclude, JsonPropertyName("minEnemiesPerRoom")] public int minEnemiesPerRoom { get; init; } = 1;
+    [JsonInclude, JsonPropertyName("minEnemiesPerRoom")] public int minEnemiesPerRoom { get; internal set; } = 1;
 
     /// <summary>The most enemies placed in a room.</summary>
-    [JsonInclude, JsonPropertyName("maxEnemiesPerRoom")] public int maxEnemiesPerRoom { get; init; } = 2;
+    [JsonInclude, JsonPropertyName("maxEnemiesPerRoom")] public int maxEnemiesPerRoom { get; internal set; } = 2;
 
     /// <summary>The tile set the floors are built from, by asset key; none lets the crawl use its default.</summary>
-    [JsonInclude, JsonPropertyName("tileset")] public AssetReference? tileset { get; init; }
+    [JsonInclude, JsonPropertyName("tileset")] public AssetReference? tileset { get; internal set; }
 
     /// <summary>The authored loot list; the rules do not read it.</summary>
-    [JsonInclude, JsonPropertyName("possibleLoot")] public List<ItemID> possibleLoot { get; init; } = [];
+    [JsonInclude, JsonPropertyName("possibleLoot")] public List<ItemID> possibleLoot { get; internal set; } = [];
 
     /// <summary>The faces of the room-event die, face 1 first; by default five faces of each event.</summary>
-    [JsonInclude, JsonPropertyName("d20RollTable")] public List<DungeonRoomEvent> d20RollTable { get; init; } = DefaultRollTable();
+    [JsonInclude, JsonPropertyName("d20RollTable")] public List<DungeonRoomEvent> d20RollTable { get; internal set; } = DefaultRollTable();
 
     /// <summary>The dungeon runs the chase-event rules of the crawl.</summary>
-    [JsonInclude, JsonPropertyName("chaseEventLogic")] public bool chaseEventLogic { get; init; }
+    [JsonInclude, JsonPropertyName("chaseEventLogic")] public bool chaseEventLogic { get; internal set; }
 
     /// <summary>A daily dungeon: once its last floor is passed it stays locked until the next UTC day.</summary>
-    [JsonInclude, JsonPropertyName("isDailyDungeon")] public bool isDailyDungeon { get; init; }
+    [JsonInclude, JsonPropertyName("isDailyDungeon")] public bool isDailyDungeon { get; internal set; }
 
     /// <summary>Texts that replace the standard lines of a room event.</summary>
-    [JsonInclude, JsonPropertyName("localizationOverride")] public List<LocalizationOverrideEntry> localizationOverride { get; init; } = [];
+    [JsonInclude, JsonPropertyName("localizationOverride")] public List<LocalizationOverrideEntry> localizationOverride { get; internal set; } = [];
 
     public int MaxFloors => maxFloors;
     public int Rooms => rooms;
@@ -115,9 +115,9 @@ public sealed partial class DungeonData : IContentValidation
     public sealed class LocalizationOverrideEntry
     {
         /// <summary>The room event whose lines are replaced.</summary>
-        [JsonInclude, JsonPropertyName("roomEvent")] public DungeonRoomEvent roomEvent { get; init; }
+        [JsonInclude, JsonPropertyName("roomEvent")] public DungeonRoomEvent roomEvent { get; internal set; }
 
         /// <summary>The replacement texts, of which the crawl shows one.</summary>
-        [JsonInclude, JsonPropertyName("localizations")] public List<LocalizedString>? localizations { get; init; } = [];
+        [JsonInclude, JsonPropertyName("localizations")] public List<LocalizedString>? localizations { get; internal set; } = [];
     }
 }

@@ -38,26 +38,26 @@ public sealed partial class EndlessDungeonData
         }
 
         /// <summary>The floor's number, counting from 1.</summary>
-        [JsonInclude, JsonPropertyName("number")] public int number { get; private set; } = 1;
+        [JsonInclude, JsonPropertyName("number")] public int number { get; internal set; } = 1;
 
         /// <summary>The floor's picture, by asset key; none when unset.</summary>
         [JsonInclude, JsonPropertyName("icon"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-        public AssetReference? icon { get; private set; }
+        public AssetReference? icon { get; internal set; }
 
         /// <summary>The layout seed.</summary>
-        [JsonInclude, JsonPropertyName("seed")] public int seed { get; private set; } = -1;
+        [JsonInclude, JsonPropertyName("seed")] public int seed { get; internal set; } = -1;
 
         /// <summary>How many rooms the floor has.</summary>
-        [JsonInclude, JsonPropertyName("rooms")] public int rooms { get; private set; } = 5;
+        [JsonInclude, JsonPropertyName("rooms")] public int rooms { get; internal set; } = 5;
 
         /// <summary>The floor has a secret room.</summary>
-        [JsonInclude, JsonPropertyName("hasSecretRoom")] public bool hasSecretRoom { get; private set; }
+        [JsonInclude, JsonPropertyName("hasSecretRoom")] public bool hasSecretRoom { get; internal set; }
 
         /// <summary>How many enemies the floor holds.</summary>
-        [JsonInclude, JsonPropertyName("enemies")] public int enemies { get; private set; } = 5;
+        [JsonInclude, JsonPropertyName("enemies")] public int enemies { get; internal set; } = 5;
 
         /// <summary>The five loot items by position, as item ids.</summary>
-        [JsonInclude, JsonPropertyName("loot")] public List<ItemID> loot { get; private set; } = [];
+        [JsonInclude, JsonPropertyName("loot")] public List<ItemID> loot { get; internal set; } = [];
 
         public int Number => number;
         public AssetReference? Icon => icon;

@@ -24,22 +24,22 @@ public sealed partial class EndlessDungeonData : LeveledStructureData<EndlessDun
         : base(id, Structure.EndlessDungeon, structureName, levels) => this.floors = [.. floors ?? []];
 
     [JsonConstructor]
-    private EndlessDungeonData()
+    internal EndlessDungeonData()
     {
     }
 
     /// <summary>The pictures given to generated floors, by asset key.</summary>
-    [JsonInclude, JsonPropertyName("floorIcons")] public List<string> floorIcons { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("floorIcons")] public List<string> floorIcons { get; internal set; } = [];
 
     /// <summary>The items generated floors take their loot from, by item id.</summary>
-    [JsonInclude, JsonPropertyName("possibleLoot")] public List<ItemID> possibleLoot { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("possibleLoot")] public List<ItemID> possibleLoot { get; internal set; } = [];
 
     /// <summary>The authored floors, in order.</summary>
-    [JsonInclude, JsonPropertyName("floors")] public List<Floor> floors { get; private set; } = [];
+    [JsonInclude, JsonPropertyName("floors")] public List<Floor> floors { get; internal set; } = [];
 
     /// <summary>The tile set the floors are built from, by asset key; none when unset.</summary>
     [JsonInclude, JsonPropertyName("tileset"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-    public AssetReference? tileset { get; private set; }
+    public AssetReference? tileset { get; internal set; }
 
     public List<Floor> Floors => floors;
 

@@ -24,36 +24,36 @@ public sealed class EndlessDungeonLevelData : StructureLevelData
     }
 
     [JsonConstructor]
-    private EndlessDungeonLevelData()
+    internal EndlessDungeonLevelData()
     {
     }
 
     /// <summary>The last floor number this row covers; the row covers the floors after the previous row's last.</summary>
-    [JsonInclude, JsonPropertyName("maxFloors")] public int maxFloors { get; private set; } = 20;
+    [JsonInclude, JsonPropertyName("maxFloors")] public int maxFloors { get; internal set; } = 20;
 
     /// <summary>The lowest tier of chest items.</summary>
-    [JsonInclude, JsonPropertyName("chestItemTierMin")] public int chestItemTierMin { get; private set; }
+    [JsonInclude, JsonPropertyName("chestItemTierMin")] public int chestItemTierMin { get; internal set; }
 
     /// <summary>The highest tier of chest items.</summary>
-    [JsonInclude, JsonPropertyName("chestItemTierMax")] public int chestItemTierMax { get; private set; }
+    [JsonInclude, JsonPropertyName("chestItemTierMax")] public int chestItemTierMax { get; internal set; }
 
     /// <summary>The lowest level of chest items.</summary>
-    [JsonInclude, JsonPropertyName("chestItemLevelMin")] public int chestItemLevelMin { get; private set; }
+    [JsonInclude, JsonPropertyName("chestItemLevelMin")] public int chestItemLevelMin { get; internal set; }
 
     /// <summary>The bound of chest item levels, itself excluded.</summary>
-    [JsonInclude, JsonPropertyName("chestItemLevelMax")] public int chestItemLevelMax { get; private set; }
+    [JsonInclude, JsonPropertyName("chestItemLevelMax")] public int chestItemLevelMax { get; internal set; }
 
     /// <summary>Authored; no rule reads it.</summary>
-    [JsonInclude, JsonPropertyName("bossLootItemCount")] public int bossLootItemCount { get; private set; }
+    [JsonInclude, JsonPropertyName("bossLootItemCount")] public int bossLootItemCount { get; internal set; }
 
     /// <summary>Authored in whole percent; no rule reads it.</summary>
-    [JsonInclude, JsonPropertyName("chanceForGems")] public int chanceForGems { get; private set; }
+    [JsonInclude, JsonPropertyName("chanceForGems")] public int chanceForGems { get; internal set; }
 
     /// <summary>Authored; no rule reads it.</summary>
-    [JsonInclude, JsonPropertyName("gemAmount")] public int gemAmount { get; private set; }
+    [JsonInclude, JsonPropertyName("gemAmount")] public int gemAmount { get; internal set; }
 
     /// <summary>Authored in whole percent; no rule reads it.</summary>
-    [JsonInclude, JsonPropertyName("chanceForRareLibraryBooks")] public int chanceForRareLibraryBooks { get; private set; }
+    [JsonInclude, JsonPropertyName("chanceForRareLibraryBooks")] public int chanceForRareLibraryBooks { get; internal set; }
 
     public int MaxFloors => maxFloors;
     public int BossLootItemCount => bossLootItemCount;

@@ -7,8 +7,8 @@ namespace Questhold.World.Dungeons;
 public sealed class EventDungeonDataOverride
 {
     /// <summary>The timed event during which the dungeon applies.</summary>
-    [JsonInclude, JsonPropertyName("eventId")] public GameEventId? eventId { get; init; }
+    [JsonInclude, JsonPropertyName("eventId")] public GameEventId? eventId { get; internal set; }
 
     /// <summary>The dungeon in force during the event.</summary>
-    [JsonInclude, JsonPropertyName("dungeonData")] public DungeonData? dungeonData { get; init; }
+    [JsonInclude, JsonPropertyName("dungeonData")] public DungeonData? dungeonData { get; internal set; }
 }

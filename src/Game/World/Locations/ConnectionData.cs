@@ -10,12 +10,12 @@ public sealed class ConnectionData
     public ConnectionData(LocationID destination) => Destination = destination ?? throw new ArgumentNullException(nameof(destination));
 
     [JsonConstructor]
-    private ConnectionData()
+    internal ConnectionData()
     {
     }
 
     /// <summary>The location the connection leads to.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("destination")] public LocationID Destination { get; private set; } = null!;
+    [JsonInclude, JsonRequired, JsonPropertyName("destination")] public LocationID Destination { get; internal set; } = null!;
 
     /// <summary>Always true: connections are never locked by themselves.</summary>
     public bool Unlocked => true;

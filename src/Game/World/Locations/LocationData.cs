@@ -31,131 +31,131 @@ public sealed partial class LocationData : IContentValidation
     }
 
     [JsonConstructor]
-    private LocationData()
+    internal LocationData()
     {
     }
 
     /// <summary>The location's ordinal in the travel tables; -1 for a location outside them.</summary>
-    [JsonInclude, JsonPropertyName("locationIndex")] public int locationIndex { get; init; } = -1;
+    [JsonInclude, JsonPropertyName("locationIndex")] public int locationIndex { get; internal set; } = -1;
 
     /// <summary>The location's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public LocationID id { get; private set; } = null!;
+    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public LocationID id { get; internal set; } = null!;
 
     /// <summary>The material of the game table under the scene.</summary>
-    [JsonInclude, JsonPropertyName("tableMaterialType")] public TableMaterial tableMaterialType { get; init; } = TableMaterial.Default;
+    [JsonInclude, JsonPropertyName("tableMaterialType")] public TableMaterial tableMaterialType { get; internal set; } = TableMaterial.Default;
 
     /// <summary>The location can appear on the map at all.</summary>
-    [JsonInclude, JsonPropertyName("showOnMap")] public bool showOnMap { get; init; } = true;
+    [JsonInclude, JsonPropertyName("showOnMap")] public bool showOnMap { get; internal set; } = true;
 
     /// <summary>It shows only once visited.</summary>
-    [JsonInclude, JsonPropertyName("showOnlyAfterVisit")] public bool showOnlyAfterVisit { get; init; }
+    [JsonInclude, JsonPropertyName("showOnlyAfterVisit")] public bool showOnlyAfterVisit { get; internal set; }
 
     /// <summary>Authored for reference; the rules do not read it.</summary>
-    [JsonInclude, JsonPropertyName("unlockedByQuest")] public bool unlockedByQuest { get; init; }
+    [JsonInclude, JsonPropertyName("unlockedByQuest")] public bool unlockedByQuest { get; internal set; }
 
     /// <summary>Authored for reference; the rules do not read it.</summary>
-    [JsonInclude, JsonPropertyName("visibleAfterQuestDone")] public QuestID? visibleAfterQuestDone { get; init; }
+    [JsonInclude, JsonPropertyName("visibleAfterQuestDone")] public QuestID? visibleAfterQuestDone { get; internal set; }
 
     /// <summary>The location is locked until this quest is complete.</summary>
-    [JsonInclude, JsonPropertyName("lockedUntilQuestDone")] public QuestID? lockedUntilQuestDone { get; init; }
+    [JsonInclude, JsonPropertyName("lockedUntilQuestDone")] public QuestID? lockedUntilQuestDone { get; internal set; }
 
     /// <summary>The location is locked unless the player owns this item.</summary>
-    [JsonInclude, JsonPropertyName("lockedWithoutItem")] public ItemID? lockedWithoutItem { get; init; }
+    [JsonInclude, JsonPropertyName("lockedWithoutItem")] public ItemID? lockedWithoutItem { get; internal set; }
 
     /// <summary>The location shows only while this quest is the current quest.</summary>
-    [JsonInclude, JsonPropertyName("showDuringQuest")] public QuestID? showDuringQuest { get; init; }
+    [JsonInclude, JsonPropertyName("showDuringQuest")] public QuestID? showDuringQuest { get; internal set; }
 
     /// <summary>The music of the place, by audio event key.</summary>
-    [JsonInclude, JsonPropertyName("placeMusic")] public AssetReference? placeMusic { get; init; }
+    [JsonInclude, JsonPropertyName("placeMusic")] public AssetReference? placeMusic { get; internal set; }
 
     /// <summary>The ambience of the place, by audio event key.</summary>
-    [JsonInclude, JsonPropertyName("placeAmbienceAudio")] public AssetReference? placeAmbienceAudio { get; init; }
+    [JsonInclude, JsonPropertyName("placeAmbienceAudio")] public AssetReference? placeAmbienceAudio { get; internal set; }
 
     /// <summary>The location leads into a sub-world.</summary>
-    [JsonInclude, JsonPropertyName("hasSubWorld")] public bool hasSubWorld { get; init; }
+    [JsonInclude, JsonPropertyName("hasSubWorld")] public bool hasSubWorld { get; internal set; }
 
     /// <summary>The dungeon of the sub-world; none for a location without one.</summary>
-    [JsonInclude, JsonPropertyName("dungeonData")] public DungeonData? dungeonData { get; init; }
+    [JsonInclude, JsonPropertyName("dungeonData")] public DungeonData? dungeonData { get; internal set; }
 
     /// <summary>Dungeons that replace <see cref="dungeonData"/> while a timed event runs.</summary>
-    [JsonInclude, JsonPropertyName("dungeonDataEventOverrides")] public List<EventDungeonDataOverride> dungeonDataEventOverrides { get; init; } = [];
+    [JsonInclude, JsonPropertyName("dungeonDataEventOverrides")] public List<EventDungeonDataOverride> dungeonDataEventOverrides { get; internal set; } = [];
 
     /// <summary>The place's features, for reference; the rules do not read them.</summary>
-    [JsonInclude, JsonPropertyName("elements")] public LocationElements elements { get; init; } = new();
+    [JsonInclude, JsonPropertyName("elements")] public LocationElements elements { get; internal set; } = new();
 
     /// <summary>The map icon; none lets the art generator draw one from the id.</summary>
-    [JsonInclude, JsonPropertyName("icon")] public AssetReference? icon { get; init; }
+    [JsonInclude, JsonPropertyName("icon")] public AssetReference? icon { get; internal set; }
 
     /// <summary>The location's level.</summary>
-    [JsonInclude, JsonPropertyName("level")] public int level { get; init; }
+    [JsonInclude, JsonPropertyName("level")] public int level { get; internal set; }
 
     /// <summary>The position on the map.</summary>
-    [JsonInclude, JsonPropertyName("position")] public Vector2 position { get; init; }
+    [JsonInclude, JsonPropertyName("position")] public Vector2 position { get; internal set; }
 
     /// <summary>The locations one road leg away.</summary>
-    [JsonInclude, JsonPropertyName("connectedByRoad")] public List<ConnectionData> connectedByRoad { get; init; } = [];
+    [JsonInclude, JsonPropertyName("connectedByRoad")] public List<ConnectionData> connectedByRoad { get; internal set; } = [];
 
     /// <summary>The locations one teleport away.</summary>
-    [JsonInclude, JsonPropertyName("connectedByTeleport")] public List<ConnectionData> connectedByTeleport { get; init; } = [];
+    [JsonInclude, JsonPropertyName("connectedByTeleport")] public List<ConnectionData> connectedByTeleport { get; internal set; } = [];
 
     /// <summary>The locations one flight away.</summary>
-    [JsonInclude, JsonPropertyName("connectedByAirTravel")] public List<ConnectionData> connectedByAirTravel { get; init; } = [];
+    [JsonInclude, JsonPropertyName("connectedByAirTravel")] public List<ConnectionData> connectedByAirTravel { get; internal set; } = [];
 
     /// <summary>Authored for reference; the rules do not read it.</summary>
-    [JsonInclude, JsonPropertyName("landscapeTemplateAddress")] public string landscapeTemplateAddress { get; init; } = "";
+    [JsonInclude, JsonPropertyName("landscapeTemplateAddress")] public string landscapeTemplateAddress { get; internal set; } = "";
 
     /// <summary>The portrait scene of the location; unset for a location with the wide scene only.</summary>
-    [JsonInclude, JsonPropertyName("portraitTemplate")] public AssetReference? portraitTemplate { get; init; }
+    [JsonInclude, JsonPropertyName("portraitTemplate")] public AssetReference? portraitTemplate { get; internal set; }
 
     /// <summary>The lighting per time of day; none for a location without its own.</summary>
-    [JsonInclude, JsonPropertyName("timeOfDaySettings")] public LocationTimeOfDaySettings? timeOfDaySettings { get; init; }
+    [JsonInclude, JsonPropertyName("timeOfDaySettings")] public LocationTimeOfDaySettings? timeOfDaySettings { get; internal set; }
 
     /// <summary>The named scene variants.</summary>
-    [JsonInclude, JsonPropertyName("locationVariantDatas")] public LocationVariantDatas locationVariantDatas { get; init; } = new();
+    [JsonInclude, JsonPropertyName("locationVariantDatas")] public LocationVariantDatas locationVariantDatas { get; internal set; } = new();
 
     /// <summary>Which monsters can be met here; none for a place without battles.</summary>
-    [JsonInclude, JsonPropertyName("battleSettings")] public LocationBattleSettingsBase? battleSettings { get; private set; }
+    [JsonInclude, JsonPropertyName("battleSettings")] public LocationBattleSettingsBase? battleSettings { get; internal set; }
 
     /// <summary>The location's drop table; none for a place without one.</summary>
-    [JsonInclude, JsonPropertyName("dropTable")] public DropTable? dropTable { get; init; }
+    [JsonInclude, JsonPropertyName("dropTable")] public DropTable? dropTable { get; internal set; }
 
     /// <summary>The name shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("locationName")] public LocalizedString locationName { get; private set; } = new();
+    [JsonInclude, JsonPropertyName("locationName")] public LocalizedString locationName { get; internal set; } = new();
 
     /// <summary>The description shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("locationDescription")] public LocalizedString locationDescription { get; init; } = new() { allowEmpty = true };
+    [JsonInclude, JsonPropertyName("locationDescription")] public LocalizedString locationDescription { get; internal set; } = new() { allowEmpty = true };
 
     /// <summary>The background offset in the wide layout.</summary>
     [JsonInclude, JsonPropertyName("wideBackgroundPosition"), JsonConverter(typeof(Vector3JsonConverter))]
-    public Vector3 wideBackgroundPosition { get; init; } = new(0, -256, 0);
+    public Vector3 wideBackgroundPosition { get; internal set; } = new(0, -256, 0);
 
     /// <summary>The background offset in the portrait layout.</summary>
     [JsonInclude, JsonPropertyName("portraitBackgroundPosition"), JsonConverter(typeof(Vector3JsonConverter))]
-    public Vector3 portraitBackgroundPosition { get; init; } = new(0, -256, 0);
+    public Vector3 portraitBackgroundPosition { get; internal set; } = new(0, -256, 0);
 
     /// <summary>Chance of an ambush when resting here, a fraction.</summary>
-    [JsonInclude, JsonPropertyName("restAmbushChance"), ContentRange(0, 1)] public float restAmbushChance { get; init; }
+    [JsonInclude, JsonPropertyName("restAmbushChance"), ContentRange(0, 1)] public float restAmbushChance { get; internal set; }
 
     /// <summary>The location is never the target of a side quest.</summary>
-    [JsonInclude, JsonPropertyName("cannotBeSideQuestTarget")] public bool cannotBeSideQuestTarget { get; init; }
+    [JsonInclude, JsonPropertyName("cannotBeSideQuestTarget")] public bool cannotBeSideQuestTarget { get; internal set; }
 
     /// <summary>How many side quests are offered here.</summary>
-    [JsonInclude, JsonPropertyName("sideQuestsCount")] public int sideQuestsCount { get; init; }
+    [JsonInclude, JsonPropertyName("sideQuestsCount")] public int sideQuestsCount { get; internal set; }
 
     /// <summary>The live event that must run for the location to show; empty for none.</summary>
-    [JsonInclude, JsonPropertyName("requiredEventId")] public string requiredEventId { get; init; } = "";
+    [JsonInclude, JsonPropertyName("requiredEventId")] public string requiredEventId { get; internal set; } = "";
 
     /// <summary>Resting here is safe.</summary>
-    [JsonInclude, JsonPropertyName("canSafeRest")] public bool canSafeRest { get; init; }
+    [JsonInclude, JsonPropertyName("canSafeRest")] public bool canSafeRest { get; internal set; }
 
     /// <summary>The location is a town.</summary>
-    [JsonInclude, JsonPropertyName("isTown")] public bool isTown { get; init; }
+    [JsonInclude, JsonPropertyName("isTown")] public bool isTown { get; internal set; }
 
     /// <summary>The lowest challenge rating of an ambush here.</summary>
-    [JsonInclude, JsonPropertyName("minimumAmbushCR")] public float minimumAmbushCR { get; init; } = 1;
+    [JsonInclude, JsonPropertyName("minimumAmbushCR")] public float minimumAmbushCR { get; internal set; } = 1;
 
     /// <summary>The highest challenge rating of an ambush here, for a party at or above it.</summary>
-    [JsonInclude, JsonPropertyName("maximumAmbushCR")] public float maximumAmbushCR { get; init; } = 2393;
+    [JsonInclude, JsonPropertyName("maximumAmbushCR")] public float maximumAmbushCR { get; internal set; } = 2393;
 
     /// <summary>The route search's scratch record; written and read only by the map's route search.</summary>
     [JsonIgnore] public DijkstraRecord DijkstraHelp { get; } = new();

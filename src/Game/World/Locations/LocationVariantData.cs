@@ -8,10 +8,10 @@ namespace Questhold.World.Locations;
 public sealed class LocationVariantData
 {
     /// <summary>The variant's id, unique across the content; empty by default.</summary>
-    [JsonInclude, DefinitionKey, JsonPropertyName("id")] public LocationVariantId id { get; init; } = EmptyId();
+    [JsonInclude, DefinitionKey, JsonPropertyName("id")] public LocationVariantId id { get; internal set; } = EmptyId();
 
     /// <summary>The variant's name for authors.</summary>
-    [JsonInclude, JsonPropertyName("variantName")] public string variantName { get; init; } = "";
+    [JsonInclude, JsonPropertyName("variantName")] public string variantName { get; internal set; } = "";
 
     /// <summary>An id with empty text, as an id left unset reads.</summary>
     internal static LocationVariantId EmptyId()

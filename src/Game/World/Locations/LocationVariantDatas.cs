@@ -7,7 +7,7 @@ namespace Questhold.World.Locations;
 public sealed class LocationVariantDatas
 {
     /// <summary>The variants; null for a location without a list.</summary>
-    [JsonInclude, JsonPropertyName("variantDatas")] public List<LocationVariantData>? variantDatas { get; init; } = [];
+    [JsonInclude, JsonPropertyName("variantDatas")] public List<LocationVariantData>? variantDatas { get; internal set; } = [];
 
     /// <summary>True when a variant's id in text form equals <paramref name="id"/>; false without a list.</summary>
     public bool Contains(string? id) => variantDatas != null && variantDatas.Exists(v => v.id.ToString() == id);

@@ -13,17 +13,17 @@ public sealed class AmbushChanceData
     public sealed class AmbushChance
     {
         /// <summary>The index of one end of the leg.</summary>
-        [JsonInclude, JsonPropertyName("Source")] public int Source { get; init; } = -1;
+        [JsonInclude, JsonPropertyName("Source")] public int Source { get; internal set; } = -1;
 
         /// <summary>The index of the other end.</summary>
-        [JsonInclude, JsonPropertyName("Destination")] public int Destination { get; init; } = -1;
+        [JsonInclude, JsonPropertyName("Destination")] public int Destination { get; internal set; } = -1;
 
         /// <summary>The chance of an ambush on the leg, in whole percent.</summary>
-        [JsonInclude, JsonPropertyName("Chance")] public int Chance { get; init; }
+        [JsonInclude, JsonPropertyName("Chance")] public int Chance { get; internal set; }
     }
 
     /// <summary>The rows in authored order; the first row of a pair wins in both directions.</summary>
-    [JsonInclude, JsonPropertyName("travelAmbushChances")] public List<AmbushChance> travelAmbushChances { get; init; } = [];
+    [JsonInclude, JsonPropertyName("travelAmbushChances")] public List<AmbushChance> travelAmbushChances { get; internal set; } = [];
 
     /// <summary>
     /// The base chance in percent of the leg between <paramref name="from"/> and <paramref name="to"/>, in either

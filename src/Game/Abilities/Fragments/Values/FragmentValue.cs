@@ -69,7 +69,7 @@ public class FragmentValue
     [JsonIgnore] public int? overridenValue;
 
     /// <summary>The authored base number.</summary>
-    [JsonInclude, JsonPropertyName("baseValue")] protected int _baseValue;
+    [JsonInclude, JsonPropertyName("baseValue")] protected internal int _baseValue;
 
     /// <summary>The authored base number.</summary>
     [JsonIgnore] public virtual int BaseValue => _baseValue;

@@ -44,7 +44,7 @@ internal static class EquipmentCustomData
 
         var entries = new List<OrbEntry?>();
         for (var i = 0; i <= last; i++) entries.Add(sockets[i] is { } orb ? new OrbEntry(orb.DataId?.Id) : null);
-        return JsonSerializer.Serialize(entries);
+        return JsonSerializer.Serialize(entries, SavedItemJsonContext.Default.ListOrbEntry);
     }
 
     /// <summary>The sockets of a list of {"Id":…} and nulls, a null being an empty socket. Throws for anything else.</summary>
@@ -62,7 +62,7 @@ internal static class EquipmentCustomData
                 continue;
             }
 
-            var orb = JsonSerializer.Deserialize<OrbEntry>(entry) ?? throw new FormatException("An orb is not an object.");
+            var orb = entry.Deserialize(SavedItemJsonContext.Default.OrbEntry) ?? throw new FormatException("An orb is not an object.");
             orbs.Add(new SavedInstancedItem(new ItemID(orb.Id), new ItemID("")));
         }
 
@@ -72,5 +72,5 @@ internal static class EquipmentCustomData
     private static JsonElement? Member(JsonElement root, string name, string earlierName) =>
         root.TryGetProperty(name, out var value) || root.TryGetProperty(earlierName, out value) ? value : null;
 
-    private sealed record OrbEntry(string? Id);
+    internal sealed record OrbEntry(string? Id);
 }

@@ -12,8 +12,6 @@ namespace Questhold.Saves.Records.Items;
 // Records rebuilt from the backend's item instances, whose custom data is outside input.
 public abstract partial class SavedItemBase
 {
-    private static readonly JsonSerializerOptions CustomDataJson = new() { MaxDepth = 4 };
-
     /// <summary>
     /// The record a backend item instance stands for. Its kind is <see cref="ResolveSubType"/>; unreadable equipment
     /// values fall back to safe ones with a warning each. Throws <see cref="FormatException"/> for equipment stamped as
@@ -107,9 +105,9 @@ public abstract partial class SavedItemBase
         return new SavedEquipmentItem(new ItemID(instance.ItemId), new ItemID(instance.ItemInstanceId), levels, exp, orbs, tier);
     }
 
-    private static List<int>? ReadLevels(string text) => JsonSerializer.Deserialize<List<int>>(text, CustomDataJson);
+    private static List<int>? ReadLevels(string text) => JsonSerializer.Deserialize(text, SavedItemJsonContext.Default.ListInt32);
 
-    private static int? ReadTier(string text) => JsonSerializer.Deserialize<int?>(text, CustomDataJson);
+    private static int? ReadTier(string text) => JsonSerializer.Deserialize(text, SavedItemJsonContext.Default.NullableInt32);
 
     // Each value falls back on its own: a damaged one never costs the others.
     private static T? Read<T>(IReadOnlyDictionary<string, string> data, string key, string warning, List<string> fellBack, Func<string, T?> read)

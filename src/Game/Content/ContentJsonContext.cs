@@ -1,0 +1,76 @@
+using System.Text.Json.Serialization;
+using Questhold.Abilities;
+using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Conditions;
+using Questhold.Battle.Modes;
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Monsters;
+using Questhold.Characters.Npcs;
+using Questhold.Economy;
+using Questhold.Items;
+using Questhold.Items.Artifacts;
+using Questhold.Items.Consumables;
+using Questhold.Items.Equipment;
+using Questhold.Items.Orbs;
+using Questhold.Progression.Achievements;
+using Questhold.Progression.ClassQuests;
+using Questhold.Progression.DailyQuests;
+using Questhold.Progression.EventPass;
+using Questhold.Progression.TimedEvents;
+using Questhold.Quests.Graph;
+using Questhold.Stats;
+using Questhold.Stats.LevelUp;
+using Questhold.Town.Structures;
+using Questhold.Town.Temple;
+using Questhold.Battle.Setup;
+using Questhold.World.Locations;
+
+namespace Questhold.Content;
+
+/// <summary>
+/// Compiled read contracts of the registry's definitions, so a fresh process does not build them by reflection. The
+/// roots are the types the load reads; every type they reach (members, kinds of a family) comes along.
+/// </summary>
+[JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(ItemCollection))]
+[JsonSerializable(typeof(CurrencyBase))]
+[JsonSerializable(typeof(HeroStatsData))]
+[JsonSerializable(typeof(ExpRequirementCurveBase))]
+[JsonSerializable(typeof(AbilityCollection))]
+[JsonSerializable(typeof(BuffData))]
+[JsonSerializable(typeof(ConditionData))]
+[JsonSerializable(typeof(HeroClassData))]
+[JsonSerializable(typeof(HeroRaceData))]
+[JsonSerializable(typeof(HeroProfessionData))]
+[JsonSerializable(typeof(LocationData))]
+[JsonSerializable(typeof(NpcData))]
+[JsonSerializable(typeof(MonsterCharacterData))]
+[JsonSerializable(typeof(QuestGraph))]
+[JsonSerializable(typeof(AchievementData))]
+[JsonSerializable(typeof(DailyQuestPool))]
+[JsonSerializable(typeof(StructureData))]
+[JsonSerializable(typeof(EquipmentData))]
+[JsonSerializable(typeof(TempleBlessingData))]
+[JsonSerializable(typeof(OrbEffectData))]
+[JsonSerializable(typeof(PlayerProfileConfigs))]
+[JsonSerializable(typeof(GameConfig))]
+[JsonSerializable(typeof(OnDemandConsumableList))]
+[JsonSerializable(typeof(LevelUpChoicesData))]
+[JsonSerializable(typeof(DreamworldData))]
+[JsonSerializable(typeof(ClassChallengeList))]
+[JsonSerializable(typeof(ArtifactEffectData))]
+[JsonSerializable(typeof(TimedEventVisualData))]
+[JsonSerializable(typeof(EventPointsData))]
+[JsonSerializable(typeof(PremiumPassData))]
+// Nested kinds that share a short name get names of their own.
+[JsonSerializable(typeof(AdditiveAttributesLevelingCurveWithRanges.Data), TypeInfoPropertyName = "LevelingCurveRangeData")]
+[JsonSerializable(typeof(List<AdditiveAttributesLevelingCurveWithRanges.Data>), TypeInfoPropertyName = "LevelingCurveRangeDataList")]
+[JsonSerializable(typeof(LocationBattleCreationData.Data), TypeInfoPropertyName = "LocationBattleDifficultyData")]
+[JsonSerializable(typeof(List<LocationBattleCreationData.Data>), TypeInfoPropertyName = "LocationBattleDifficultyDataList")]
+[JsonSerializable(typeof(ClassChallengeList.Entry), TypeInfoPropertyName = "ClassChallengeEntry")]
+[JsonSerializable(typeof(List<ClassChallengeList.Entry>), TypeInfoPropertyName = "ClassChallengeEntryList")]
+[JsonSerializable(typeof(DailyQuestPool.Entry), TypeInfoPropertyName = "DailyQuestPoolEntry")]
+[JsonSerializable(typeof(List<DailyQuestPool.Entry>), TypeInfoPropertyName = "DailyQuestPoolEntryList")]
+internal sealed partial class ContentJsonContext : JsonSerializerContext
+{
+}

@@ -1,0 +1,160 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Questhold.Content;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Platform;
+using Questhold.Stats;
+using Questhold.World.Locations;
+
+namespace Questhold.Tests.Content;
+
+// The registry reads through compiled contracts; these cases hold them to what reflection reads, and catch a type
+// that would silently fall back to reflection.
+public class ContentJsonCompiledTests
+{
+    [Fact]
+    public async Task Every_type_the_registry_reads_has_compiled_contracts()
+    {
+        var byReflection = new ConcurrentDictionary<Type, byte>();
+        var options = ContentJson.CreateOptions(compiled: true, readByReflection: t => byReflection[t] = 0);
+
+        foreach (var (step, file) in await EveryFile()) Read(step.DefinitionType, file.Text, options);
+
+        var missing = byReflection.Keys.Select(t => t.FullName).Order(StringComparer.Ordinal).ToList();
+        Assert.True(missing.Count == 0,
+            "These types are read by reflection; add [JsonSerializable(typeof(...))] for them to ContentJsonContext: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public async Task Compiled_and_reflection_contracts_read_every_file_alike()
+    {
+        var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null);
+        // Written back with enumerations as numbers, since combined flags have no name to be written by.
+        var writer = new JsonSerializerOptions(reflection);
+        writer.Converters.Remove(writer.Converters.OfType<JsonStringEnumConverter>().Single());
+        var files = await EveryFile();
+        Assert.NotEmpty(files);
+
+        foreach (var (step, file) in files)
+        {
+            var compiled = Read(step.DefinitionType, file.Text, ContentJson.Options);
+            var reflected = Read(step.DefinitionType, file.Text, reflection);
+            Assert.True(Written(compiled, writer) == Written(reflected, writer), $"{file.Source} reads differently through the compiled contracts");
+        }
+    }
+
+    [Theory]
+    [InlineData(typeof(HeroStatsData), """{ "baseStats": { "strenght": 3 } }""")]
+    [InlineData(typeof(HeroStatsData), """{ "baseStats": { "strength": "three" } }""")]
+    [InlineData(typeof(HeroStatsData), """{ "baseStats": { "strength": 1, "strength": 2 } }""")]
+    [InlineData(typeof(HeroStatsData), """{ "baseStats": null }""")]
+    [InlineData(typeof(HeroStatsData), "null")]
+    [InlineData(typeof(ExpRequirementCurveBase), """{ "maxLevel": 3 }""")]
+    [InlineData(typeof(ExpRequirementCurveBase), """{ "type": "NoSuchCurve", "maxLevel": 3 }""")]
+    [InlineData(typeof(ExpRequirementCurveBase), """{ "type": "ExpRequirementFixed", "expRequirements": [0, null] }""")]
+    [InlineData(typeof(LocationData), """{ "locationIndex": 1 }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "connectedByRoad": [ { } ] }""")]
+    [InlineData(typeof(LocationData), """{ "id": 12 }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": "Marble" }""")]
+    public void Faults_are_told_in_the_same_words_through_either_contracts(Type type, string json)
+    {
+        var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null);
+
+        var compiled = Assert.ThrowsAny<JsonException>(() => Read(type, json, ContentJson.Options));
+        var reflected = Assert.ThrowsAny<JsonException>(() => Read(type, json, reflection));
+
+        Assert.Equal(ContentJson.Describe(reflected), ContentJson.Describe(compiled));
+    }
+
+    [Fact]
+    public void A_type_outside_the_compiled_contracts_reads_by_the_same_rules_through_reflection()
+    {
+        var byReflection = new List<Type>();
+        var options = ContentJson.CreateOptions(compiled: true, readByReflection: byReflection.Add);
+
+        var read = ContentJson.Deserialize<OutsideDefinition>("""{ "level": 4 }""", options);
+        var unknown = Assert.ThrowsAny<JsonException>(() => ContentJson.Deserialize<OutsideDefinition>("""{ "level": 4, "Doubled": 8 }""", options));
+        var repeated = Assert.ThrowsAny<JsonException>(() => ContentJson.Deserialize<OutsideDefinition>("""{ "level": 4, "level": 5 }""", options));
+
+        Assert.Equal(4, read.Level);
+        Assert.Contains("Doubled", unknown.Message);
+        Assert.Contains("level", repeated.Message);
+        Assert.Contains(typeof(OutsideDefinition), byReflection);
+    }
+
+    [Fact]
+    public void No_authored_member_with_a_default_is_init_only()
+    {
+        // Compiled contracts set init-only members all at once at construction, so a member the file leaves out gets
+        // the type's default value instead of the member's own default; such members need an internal setter.
+        var faulty = new List<string>();
+        foreach (var type in typeof(ContentJson).Assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.ContainsGenericParameters || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null && !type.IsValueType)
+                continue;
+            var initOnly = type.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(p => p.IsDefined(typeof(JsonIncludeAttribute)) && p.SetMethod?.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit)) == true)
+                .ToList();
+            if (initOnly.Count == 0) continue;
+            var fresh = Activator.CreateInstance(type, nonPublic: true)!;
+            foreach (var property in initOnly)
+            {
+                var value = property.GetValue(fresh);
+                var unset = property.PropertyType.IsValueType ? Activator.CreateInstance(property.PropertyType) : null;
+                if (!Equals(value, unset)) faulty.Add($"{type.FullName}.{property.Name}");
+            }
+        }
+
+        Assert.True(faulty.Count == 0, "These authored members are init-only with a default of their own; give them an internal setter: " + string.Join(", ", faulty));
+    }
+
+    [Fact]
+    public void Only_an_assembly_compiled_ahead_counts_as_compiled_ahead()
+    {
+        // The runtime's own library ships compiled ahead; the tests are compiled by the JIT as they run.
+        Assert.True(ContentJson.IsCompiledAhead(typeof(object).Assembly));
+        Assert.False(ContentJson.IsCompiledAhead(typeof(ContentJsonCompiledTests).Assembly));
+    }
+
+    public sealed class OutsideDefinition
+    {
+        [JsonInclude, JsonPropertyName("level")] public int Level { get; internal set; }
+
+        public int Doubled => Level * 2;
+    }
+
+    private static object Read(Type type, string json, JsonSerializerOptions options)
+    {
+        var read = typeof(ContentJson).GetMethod(nameof(ContentJson.Deserialize), BindingFlags.Static | BindingFlags.NonPublic, [typeof(string), typeof(JsonSerializerOptions)])!
+            .MakeGenericMethod(type);
+        try
+        {
+            return read.Invoke(null, [json, options])!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
+
+    private static string Written(object definition, JsonSerializerOptions options) => JsonSerializer.Serialize(definition, definition.GetType(), options);
+
+    private static async Task<List<(GameLibraryStep Step, ContentText File)>> EveryFile()
+    {
+        var catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot());
+        var assets = new CatalogContentAssets(catalog);
+        var files = new List<(GameLibraryStep, ContentText)>();
+        foreach (var step in GameLibrarySteps.All)
+        {
+            var keys = step.Kind == ContentLoadKind.Label
+                ? catalog.Locations.Where(l => l.HasLabel(step.Address)).Select(l => l.Key).ToList()
+                : [step.Address];
+            foreach (var key in keys) files.Add((step, await assets.LoadAsync(key)));
+        }
+
+        return files;
+    }
+}
