@@ -64,14 +64,17 @@ public sealed class EffectsGalleryScene : Component
         .Add(CaptureGalleryPage.Title, CaptureGalleryPage.Keys)
         .Add(BloomGalleryPage.Title, BloomGalleryPage.Keys)
         .Add(TilemapGalleryPage.Title, TilemapGalleryPage.Keys)
-        .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys);
+        .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys)
+        .Add(LocationGalleryPage.Title, LocationGalleryPage.Keys);
 
     // The effects pages after the audio one, in page order from 4.
     private const int FirstWorldPage = 4;
     private readonly List<(IWorldGalleryPage Page, UiElement Panel)> _worldPages = [];
 
-    // The generated heroes' page comes last.
-    private static readonly int HeroPage = Pages().Count;
+    // The generated heroes' page follows the effects pages; the generated art's world pages follow it.
+    private const int HeroPage = 9;
+    private const int FirstArtPage = HeroPage + 1;
+    private readonly List<(IWorldGalleryPage Page, UiElement Panel)> _artPages = [];
 
     /// <summary>Registers the scene so that it opens on <paramref name="page"/>, reading keys from <paramref name="input"/>.</summary>
     public static void Register(SceneManager scenes, IInputDevice input, IRenderer renderer, string dataFolder, int page)
@@ -110,6 +113,7 @@ public sealed class EffectsGalleryScene : Component
         IWorldGalleryPage[] worldPages = [particles, new LightGalleryPage(scene, renderer, Loop!.Shaders),
             new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         _heroes = new HeroRigGalleryPage(scene, renderer);
+        IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
@@ -121,6 +125,7 @@ public sealed class EffectsGalleryScene : Component
         foreach (var worldPage in worldPages) _worldPages.Add((worldPage, BuildWorldPanel(canvas, worldPage)));
         particles.AttachBadge(canvas, Loop!.Ui.MainCamera, renderer, new Vector2(170, 150));
         BuildHeroPanel(canvas);
+        foreach (var artPage in artPages) _artPages.Add((artPage, BuildWorldPanel(canvas, artPage)));
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
@@ -246,7 +251,9 @@ public sealed class EffectsGalleryScene : Component
     }
 
     private IWorldGalleryPage? WorldPage(int page) =>
-        page >= FirstWorldPage && page - FirstWorldPage < _worldPages.Count ? _worldPages[page - FirstWorldPage].Page : null;
+        page >= FirstWorldPage && page - FirstWorldPage < _worldPages.Count ? _worldPages[page - FirstWorldPage].Page
+        : page >= FirstArtPage && page - FirstArtPage < _artPages.Count ? _artPages[page - FirstArtPage].Page
+        : null;
 
     private void ShowPage()
     {
@@ -255,6 +262,12 @@ public sealed class EffectsGalleryScene : Component
         {
             _worldPages[i].Page.SetShown(page == FirstWorldPage + i);
             _worldPages[i].Panel.ActiveSelf = page == FirstWorldPage + i;
+        }
+
+        for (var i = 0; i < _artPages.Count; i++)
+        {
+            _artPages[i].Page.SetShown(page == FirstArtPage + i);
+            _artPages[i].Panel.ActiveSelf = page == FirstArtPage + i;
         }
 
         WorldPage(page)?.Replay();
@@ -336,6 +349,7 @@ public sealed class EffectsGalleryScene : Component
     {
         _header.Text = $"Effects gallery   page {Gallery.Current}/{Gallery.Count}";
         if (Gallery.Current == HeroPage) _heroStatus.Text = $"Race: {_heroes.Body.Race}\nWeapon: {_heroes.Weapon}\nFace: {_heroes.Face}";
+        if (WorldPage(Gallery.Current) is LocationGalleryPage locations) _title.Text = locations.Caption;
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
         var i = 0;

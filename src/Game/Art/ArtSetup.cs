@@ -1,6 +1,7 @@
 using Questhold.Art.Core;
 using Questhold.Art.Icons;
 using Questhold.Art.Loading;
+using Questhold.Art.Locations;
 using Questhold.Content;
 using Questhold.Content.Palette;
 
@@ -16,6 +17,7 @@ public static class ArtSetup
     public static ArtGenerator Create(GameLibrary library, ColorStorage palette)
     {
         var colors = new InterfaceColors(palette);
-        return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors)).Add(new LoadingArtRecipe());
+        return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors)).Add(new LoadingArtRecipe())
+            .Add(LocationSceneRecipe.From(library, Engine.Platform.ContentPaths.Root));
     }
 }

@@ -16,14 +16,13 @@ public sealed class HeroRigGalleryPageTests
     private readonly HeadlessRenderer _renderer = new();
 
     [Fact]
-    public void The_generated_heroes_are_the_last_page_and_a_page_past_it_is_refused()
+    public void The_generated_heroes_are_page_nine_after_the_effects_pages()
     {
         var pages = EffectsGalleryScene.Pages();
-        Assert.True(pages.Show(pages.Count));
+        Assert.True(pages.Show(9));
         Assert.Equal(HeroRigGalleryPage.Title, pages.CurrentTitle);
-        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, pages.Count, "weapon"), pages.Press(Key.W));
-        Assert.Null(DevScenes.Check("EffectsGallery", pages.Count));
-        Assert.EndsWith($"  {pages.Count}  {HeroRigGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, 9, "weapon"), pages.Press(Key.W));
+        Assert.Null(DevScenes.Check("EffectsGallery", 9));
     }
 
     [Fact]

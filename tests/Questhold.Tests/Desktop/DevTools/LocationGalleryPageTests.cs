@@ -1,0 +1,33 @@
+#if DEVELOPMENT
+using Questhold.Desktop.DevTools;
+using Questhold.Engine.Input;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Desktop.DevTools;
+
+public sealed class LocationGalleryPageTests
+{
+    private readonly TestLoop _t = new();
+
+    [Fact]
+    public void The_location_page_follows_the_heroes_and_a_page_past_the_last_is_refused()
+    {
+        var pages = EffectsGalleryScene.Pages();
+        Assert.True(pages.Show(10));
+        Assert.Equal(LocationGalleryPage.Title, pages.CurrentTitle);
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, 10, "time"), pages.Press(Key.T));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, 10, "next"), pages.Press(Key.N));
+        Assert.EndsWith($"  {pages.Count}  {LocationGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
+    }
+
+    [Fact]
+    public void Before_the_content_has_loaded_the_page_says_so_and_ignores_its_keys()
+    {
+        var page = new LocationGalleryPage(_t.Scene);
+        page.Run("next");
+        page.Run("time");
+        Assert.Equal("Loading the content...", page.Caption);
+        Assert.Empty(page.Root.Transform.Children);
+    }
+}
+#endif
