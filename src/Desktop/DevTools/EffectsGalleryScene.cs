@@ -65,7 +65,8 @@ public sealed class EffectsGalleryScene : Component
         .Add(BloomGalleryPage.Title, BloomGalleryPage.Keys)
         .Add(TilemapGalleryPage.Title, TilemapGalleryPage.Keys)
         .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys)
-        .Add(LocationGalleryPage.Title, LocationGalleryPage.Keys);
+        .Add(LocationGalleryPage.Title, LocationGalleryPage.Keys)
+        .Add(InterfaceGalleryPage.Title, InterfaceGalleryPage.Keys);
 
     // The effects pages after the audio one, in page order from 4.
     private const int FirstWorldPage = 4;
@@ -113,7 +114,7 @@ public sealed class EffectsGalleryScene : Component
         IWorldGalleryPage[] worldPages = [particles, new LightGalleryPage(scene, renderer, Loop!.Shaders),
             new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         _heroes = new HeroRigGalleryPage(scene, renderer);
-        IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene)];
+        IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene), new InterfaceGalleryPage(scene)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();

@@ -1,5 +1,6 @@
 using Questhold.Art.Core;
 using Questhold.Art.Icons;
+using Questhold.Art.Interface;
 using Questhold.Art.Loading;
 using Questhold.Art.Locations;
 using Questhold.Content;
@@ -18,6 +19,7 @@ public static class ArtSetup
     {
         var colors = new InterfaceColors(palette);
         return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors)).Add(new LoadingArtRecipe())
+            .Add(new InterfaceRecipe(colors))
             .Add(LocationSceneRecipe.From(library, Engine.Platform.ContentPaths.Root));
     }
 }

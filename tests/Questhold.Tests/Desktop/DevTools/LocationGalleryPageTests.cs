@@ -17,7 +17,21 @@ public sealed class LocationGalleryPageTests
         Assert.Equal(LocationGalleryPage.Title, pages.CurrentTitle);
         Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, 10, "time"), pages.Press(Key.T));
         Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, 10, "next"), pages.Press(Key.N));
-        Assert.EndsWith($"  {pages.Count}  {LocationGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
+        Assert.Contains($"  10  {LocationGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
+    }
+
+    [Fact]
+    public void The_interface_page_is_the_last_and_shows_every_picture_of_the_interface_family()
+    {
+        var pages = EffectsGalleryScene.Pages();
+        Assert.True(pages.Show(11));
+        Assert.Equal(InterfaceGalleryPage.Title, pages.CurrentTitle);
+        Assert.EndsWith($"  {pages.Count}  {InterfaceGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
+        var page = new InterfaceGalleryPage(_t.Scene);
+        var count = new Questhold.Art.Interface.InterfaceRecipe(Questhold.UI.Popups.PopupArt.Palette).Keys.Count;
+        Assert.Equal(count, page.Shown);
+        page.Run("zoom");
+        Assert.Equal(count, page.Shown);
     }
 
     [Fact]
