@@ -66,7 +66,8 @@ public sealed class EffectsGalleryScene : Component
         .Add(TilemapGalleryPage.Title, TilemapGalleryPage.Keys)
         .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys)
         .Add(LocationGalleryPage.Title, LocationGalleryPage.Keys)
-        .Add(InterfaceGalleryPage.Title, InterfaceGalleryPage.Keys);
+        .Add(InterfaceGalleryPage.Title, InterfaceGalleryPage.Keys)
+        .Add(DungeonGalleryPage.Title, DungeonGalleryPage.Keys);
 
     // The effects pages after the audio one, in page order from 4.
     private const int FirstWorldPage = 4;
@@ -114,7 +115,7 @@ public sealed class EffectsGalleryScene : Component
         IWorldGalleryPage[] worldPages = [particles, new LightGalleryPage(scene, renderer, Loop!.Shaders),
             new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         _heroes = new HeroRigGalleryPage(scene, renderer);
-        IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene), new InterfaceGalleryPage(scene)];
+        IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene), new InterfaceGalleryPage(scene), new DungeonGalleryPage(scene, renderer)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
@@ -351,6 +352,7 @@ public sealed class EffectsGalleryScene : Component
         _header.Text = $"Effects gallery   page {Gallery.Current}/{Gallery.Count}";
         if (Gallery.Current == HeroPage) _heroStatus.Text = $"Race: {_heroes.Body.Race}\nWeapon: {_heroes.Weapon}\nFace: {_heroes.Face}";
         if (WorldPage(Gallery.Current) is LocationGalleryPage locations) _title.Text = locations.Caption;
+        if (WorldPage(Gallery.Current) is DungeonGalleryPage dungeons) _title.Text = dungeons.Caption;
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
         var i = 0;

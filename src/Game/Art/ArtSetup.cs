@@ -1,4 +1,5 @@
 using Questhold.Art.Core;
+using Questhold.Art.Dungeons;
 using Questhold.Art.Icons;
 using Questhold.Art.Interface;
 using Questhold.Art.Loading;
@@ -20,6 +21,7 @@ public static class ArtSetup
         var colors = new InterfaceColors(palette);
         return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors)).Add(new LoadingArtRecipe())
             .Add(new InterfaceRecipe(colors))
-            .Add(LocationSceneRecipe.From(library, Engine.Platform.ContentPaths.Root));
+            .Add(LocationSceneRecipe.From(library, Engine.Platform.ContentPaths.Root))
+            .Add(DungeonArtRecipe.From(library, Engine.Platform.ContentPaths.Root));
     }
 }

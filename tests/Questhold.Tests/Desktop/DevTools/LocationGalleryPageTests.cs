@@ -21,12 +21,14 @@ public sealed class LocationGalleryPageTests
     }
 
     [Fact]
-    public void The_interface_page_is_the_last_and_shows_every_picture_of_the_interface_family()
+    public void The_interface_page_shows_every_picture_of_the_interface_family_and_the_dungeon_page_is_the_last()
     {
         var pages = EffectsGalleryScene.Pages();
         Assert.True(pages.Show(11));
         Assert.Equal(InterfaceGalleryPage.Title, pages.CurrentTitle);
-        Assert.EndsWith($"  {pages.Count}  {InterfaceGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
+        Assert.True(pages.Show(12));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, 12, "open"), pages.Press(Key.O));
+        Assert.EndsWith($"  {pages.Count}  {DungeonGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
         var page = new InterfaceGalleryPage(_t.Scene);
         var count = new Questhold.Art.Interface.InterfaceRecipe(Questhold.UI.Popups.PopupArt.Palette).Keys.Count;
         Assert.Equal(count, page.Shown);
