@@ -169,6 +169,19 @@ public sealed class InterfacePainter(InterfaceColors colors)
         return Turned(down, direction);
     }
 
+    /// <summary>The game master's bubble over the dungeon: a night-blue frame with a gilt rim, border 5, read with light text.</summary>
+    public PixelCanvas GameMasterBubble() => FramePainter.Frame(16, 16, 2, new(Ink, colors.Highlight, Cream, Amber, Night, Ink));
+
+    /// <summary>The game master's bubble's pointer towards the portrait on its left, 6 × 9.</summary>
+    public PixelCanvas GameMasterPointer()
+    {
+        var canvas = new PixelCanvas(6, 9);
+        canvas.Paint(new Mask(6, 9).Polygon(5, 0, 5, 8, 0, 4), Ink);
+        canvas.Paint(new Mask(6, 9).Polygon(5, 1, 5, 7, 2, 4), colors.Highlight);
+        canvas.Paint(new Mask(6, 9).Rect(5, 2, 5, 6), Night);
+        return canvas;
+    }
+
     /// <summary>A cinematic bar: ink, with a one-pixel night line on its inner edge (the bottom of the top bar).</summary>
     public PixelCanvas CinematicBar()
     {

@@ -67,6 +67,8 @@ public sealed class InterfaceRecipe : IArtRecipe
         Add(Key("Speech", "Bubble"), () => p.SpeechBubble(), Uniform(5));
         foreach (var direction in Directions)
             Add(Key("Speech", "Pointer", direction), () => p.SpeechPointer(direction), default, PointerPivot(direction));
+        Add(Key("GameMaster", "Bubble"), () => p.GameMasterBubble(), Uniform(5));
+        Add(Key("GameMaster", "Pointer"), () => p.GameMasterPointer(), default, new Vector2(1f, 0.5f));
         Add(Key("Cinematic", "Bar"), () => p.CinematicBar(), new SliceBorder(1, 0, 1, 1));
         Add(Key("Blocker", "Hole", "Rounded"), () => p.BlockerHole(false), Uniform(8));
         Add(Key("Blocker", "Hole", "Circle"), () => p.BlockerHole(true), default);
