@@ -67,7 +67,8 @@ public sealed class EffectsGalleryScene : Component
         .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys)
         .Add(LocationGalleryPage.Title, LocationGalleryPage.Keys)
         .Add(InterfaceGalleryPage.Title, InterfaceGalleryPage.Keys)
-        .Add(DungeonGalleryPage.Title, DungeonGalleryPage.Keys);
+        .Add(DungeonGalleryPage.Title, DungeonGalleryPage.Keys)
+        .Add(TownGalleryPage.Title, TownGalleryPage.Keys);
 
     // The effects pages after the audio one, in page order from 4.
     private const int FirstWorldPage = 4;
@@ -115,7 +116,7 @@ public sealed class EffectsGalleryScene : Component
         IWorldGalleryPage[] worldPages = [particles, new LightGalleryPage(scene, renderer, Loop!.Shaders),
             new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         _heroes = new HeroRigGalleryPage(scene, renderer);
-        IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene), new InterfaceGalleryPage(scene), new DungeonGalleryPage(scene, renderer)];
+        IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene), new InterfaceGalleryPage(scene), new DungeonGalleryPage(scene, renderer), new TownGalleryPage(scene)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
@@ -353,6 +354,7 @@ public sealed class EffectsGalleryScene : Component
         if (Gallery.Current == HeroPage) _heroStatus.Text = $"Race: {_heroes.Body.Race}\nWeapon: {_heroes.Weapon}\nFace: {_heroes.Face}";
         if (WorldPage(Gallery.Current) is LocationGalleryPage locations) _title.Text = locations.Caption;
         if (WorldPage(Gallery.Current) is DungeonGalleryPage dungeons) _title.Text = dungeons.Caption;
+        if (WorldPage(Gallery.Current) is TownGalleryPage town) _title.Text = town.Caption;
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
         var i = 0;

@@ -4,6 +4,7 @@ using Questhold.Art.Icons;
 using Questhold.Art.Interface;
 using Questhold.Art.Loading;
 using Questhold.Art.Locations;
+using Questhold.Art.Town;
 using Questhold.Content;
 using Questhold.Content.Palette;
 
@@ -22,6 +23,7 @@ public static class ArtSetup
         return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors)).Add(new LoadingArtRecipe())
             .Add(new InterfaceRecipe(colors))
             .Add(LocationSceneRecipe.From(library, Engine.Platform.ContentPaths.Root))
-            .Add(DungeonArtRecipe.From(library, Engine.Platform.ContentPaths.Root));
+            .Add(DungeonArtRecipe.From(library, Engine.Platform.ContentPaths.Root))
+            .Add(TownArtRecipe.From(library, Engine.Platform.ContentPaths.Root, colors));
     }
 }

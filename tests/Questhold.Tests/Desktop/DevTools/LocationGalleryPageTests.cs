@@ -21,14 +21,16 @@ public sealed class LocationGalleryPageTests
     }
 
     [Fact]
-    public void The_interface_page_shows_every_picture_of_the_interface_family_and_the_dungeon_page_is_the_last()
+    public void The_interface_page_shows_every_picture_of_the_interface_family_and_the_dungeon_and_town_pages_follow()
     {
         var pages = EffectsGalleryScene.Pages();
         Assert.True(pages.Show(11));
         Assert.Equal(InterfaceGalleryPage.Title, pages.CurrentTitle);
         Assert.True(pages.Show(12));
         Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, 12, "open"), pages.Press(Key.O));
-        Assert.EndsWith($"  {pages.Count}  {DungeonGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
+        Assert.True(pages.Show(13));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, 13, "tier"), pages.Press(Key.T));
+        Assert.EndsWith($"  {pages.Count}  {TownGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
         var page = new InterfaceGalleryPage(_t.Scene);
         var count = new Questhold.Art.Interface.InterfaceRecipe(Questhold.UI.Popups.PopupArt.Palette).Keys.Count;
         Assert.Equal(count, page.Shown);
