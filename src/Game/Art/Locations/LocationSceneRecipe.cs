@@ -45,7 +45,7 @@ public sealed class LocationSceneRecipe : IArtRecipe, IArtTemplates
 
     public string Family => LocationKeys.Family;
 
-    public int Version => 1;
+    public int Version => 2;
 
     public string KeyPrefix => ArtKeys.Of(LocationKeys.Family, "");
 

@@ -56,6 +56,15 @@ public static class ScenePainter
         }
 
         body.Rect(6, height - 7, width - 6, height - 3);
+        // Filled down from each column's top, so no gap opens between two puffs above the base.
+        for (var px = 0; px < width; px++)
+        {
+            var top = -1;
+            for (var py = 0; py < height && top < 0; py++)
+                if (body[px, py]) top = py;
+            if (top >= 0) body.Rect(px, top, px, height - 3);
+        }
+
         for (var py = 0; py < height; py++)
         for (var px = 0; px < width; px++)
         {
