@@ -18,7 +18,7 @@ public static class BackdropPainter
     public static readonly IReadOnlyList<int> Heights = [110, 80, 44];
 
     /// <summary>The layer <paramref name="depth"/> (0 far) of <paramref name="skyline"/> in <paramref name="ramp"/>.</summary>
-    public static PixelCanvas Layer(Skyline skyline, Ramp ramp, int depth, ArtRandom random)
+    public static PixelCanvas Layer(Skyline skyline, Ramp ramp, int depth, ArtRandom random, bool snowCapped = false)
     {
         var height = Heights[depth];
         var canvas = new PixelCanvas(Width, height);
@@ -32,6 +32,7 @@ public static class BackdropPainter
         if (skyline == Skyline.Ceiling) AddCeiling(land, random);
         Fill(canvas, land, ramp, noise);
         Features(canvas, land, tops, skyline, ramp, random, houses);
+        if (snowCapped) Caps(canvas, land, tops);
         return canvas;
     }
 
@@ -274,6 +275,19 @@ public static class BackdropPainter
                 }
 
                 break;
+        }
+    }
+
+    // Snow on the high ground: the top rows of every column that rises above the upper third, ragged by column.
+    private static void Caps(PixelCanvas canvas, Mask land, int[] tops)
+    {
+        var line = canvas.Height / 3;
+        for (var x = 0; x < Width; x++)
+        {
+            if (tops[x] >= line) continue;
+            var depth = 2 + (line - tops[x]) / 4 + (x * 7 % 3);
+            for (var y = tops[x]; y < tops[x] + depth && y < canvas.Height; y++)
+                if (land[x, y]) canvas[x, y] = y == tops[x] || x % 5 == 0 ? MasterPalette.White : MasterPalette.Mist;
         }
     }
 

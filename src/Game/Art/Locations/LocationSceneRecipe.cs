@@ -45,7 +45,7 @@ public sealed class LocationSceneRecipe : IArtRecipe, IArtTemplates
 
     public string Family => LocationKeys.Family;
 
-    public int Version => 2;
+    public int Version => 3;
 
     public string KeyPrefix => ArtKeys.Of(LocationKeys.Family, "");
 
@@ -89,7 +89,8 @@ public sealed class LocationSceneRecipe : IArtRecipe, IArtTemplates
                 var depth = IndexOf(LocationKeys.Layers, parts[1]);
                 var (skyline, ramp) = look.Layers[depth];
                 // Bottom-centred, so a layer stands on its line whatever its height.
-                return new ArtSprite(key, BackdropPainter.Layer(skyline, ramp, depth, random), new Vector2(0.5f, 0f), default);
+                var capped = skyline == Skyline.Peaks && biome is Biome.Mountain or Biome.Snow;
+                return new ArtSprite(key, BackdropPainter.Layer(skyline, ramp, depth, random, capped), new Vector2(0.5f, 0f), default);
             }
             case "Cloud":
                 return ArtSprite.Centered(key, ScenePainter.Cloud(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), random));
