@@ -65,8 +65,9 @@ public sealed class LocationScenery : Component
     /// <summary>The tint of lit pictures: part of the light's colour, darker as its intensity falls.</summary>
     public static Color LightTint(TimeOfDayData look)
     {
-        var mixed = Color.Lerp(Color.White, look.globalLightColor.WithAlpha(1f), 0.4f);
-        var strength = 0.45f + 0.55f * Math.Clamp(look.globalLightIntensity, 0f, 1f);
+        var mixed = Color.Lerp(Color.White, look.globalLightColor.WithAlpha(1f), 0.45f);
+        // A night at a third of the day's light still shows its land, a little over half as bright.
+        var strength = 0.35f + 0.65f * Math.Clamp(look.globalLightIntensity, 0f, 1f);
         return new Color(mixed.R * strength, mixed.G * strength, mixed.B * strength);
     }
 
