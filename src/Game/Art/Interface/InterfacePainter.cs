@@ -182,6 +182,47 @@ public sealed class InterfacePainter(InterfaceColors colors)
         return canvas;
     }
 
+    /// <summary>The grid cell behind an item: a 12 × 12 dark inset square, border 2.</summary>
+    public static PixelCanvas ItemCell()
+    {
+        const int size = 12;
+        var canvas = new PixelCanvas(size, size);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+            canvas[x, y] = x == 0 || y == 0 || x == size - 1 || y == size - 1 ? Ink : Night;
+        return canvas;
+    }
+
+    /// <summary>The item selection frame: a bright two-pixel ring of 12 × 12 that the pulse fades, border 3.</summary>
+    public static PixelCanvas ItemSelectionFrame()
+    {
+        const int size = 12;
+        var canvas = new PixelCanvas(size, size);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+            if (x < 2 || y < 2 || x >= size - 2 || y >= size - 2) canvas[x, y] = Ramps.Spark.Highlight;
+        return canvas;
+    }
+
+    /// <summary>A small round mark, white to be tinted (an orb in its socket): a 5-pixel disc with an ink rim.</summary>
+    public static PixelCanvas ItemDot() => FromRows([".###.", "#ooo#", "#ooo#", "#ooo#", ".###."]);
+
+    /// <summary>A small pennant, white to be tinted: the worn tag.</summary>
+    public static PixelCanvas ItemTag() => FromRows(["#####", "#ooo#", "#ooo#", "#ooo#", "#o#o#", "##.##"]);
+
+    private static PixelCanvas FromRows(string[] rows)
+    {
+        var canvas = new PixelCanvas(rows[0].Length, rows.Length);
+        for (var y = 0; y < rows.Length; y++)
+        for (var x = 0; x < rows[y].Length; x++)
+        {
+            if (rows[y][x] == '#') canvas[x, y] = Ink;
+            else if (rows[y][x] == 'o') canvas[x, y] = White;
+        }
+
+        return canvas;
+    }
+
     /// <summary>A cinematic bar: ink, with a one-pixel night line on its inner edge (the bottom of the top bar).</summary>
     public PixelCanvas CinematicBar()
     {

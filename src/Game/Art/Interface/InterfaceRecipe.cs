@@ -22,6 +22,9 @@ public sealed class InterfaceRecipe : IArtRecipe
 
     public static readonly string TooltipFrame = Key("Tooltip", "Frame"), TooltipArrow = Key("Tooltip", "Arrow");
 
+    public static readonly string ItemCell = Key("Item", "Cell"), ItemSelectionFrame = Key("Item", "SelectionFrame"), ItemDot = Key("Item", "Dot"),
+        ItemTag = Key("Item", "Tag");
+
     /// <summary>The button states of the interface's controls, as the engine's buttons name them.</summary>
     public static readonly IReadOnlyList<string> ButtonStates = ["Normal", "Hover", "Pressed", "Selected", "Disabled"];
 
@@ -53,6 +56,10 @@ public sealed class InterfaceRecipe : IArtRecipe
         Add(PopupBadge, () => p.PopupBadge(), Uniform(5));
         Add(TooltipFrame, () => p.TooltipFrame(), Uniform(4));
         Add(TooltipArrow, () => p.TooltipArrow(), default, new Vector2(0.5f, 1f));
+        Add(ItemCell, InterfacePainter.ItemCell, Uniform(2));
+        Add(ItemSelectionFrame, InterfacePainter.ItemSelectionFrame, Uniform(3));
+        Add(ItemDot, InterfacePainter.ItemDot, default);
+        Add(ItemTag, InterfacePainter.ItemTag, default);
         // Buttons: a 16-pixel line fits between the top rim and the lip.
         foreach (var state in ButtonStates) Add(Key("Button", state), () => p.Button(state), new SliceBorder(4, 3, 4, 5));
         Add(Key("Tab", "On"), () => p.Tab(true), new SliceBorder(4, 3, 4, 3));
