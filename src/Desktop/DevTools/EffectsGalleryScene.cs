@@ -69,7 +69,11 @@ public sealed class EffectsGalleryScene : Component
         .Add(TilemapGalleryPage.Title, TilemapGalleryPage.Keys)
         .Add(HeroRigGalleryPage.Title, HeroRigGalleryPage.Keys)
         .Add(BattleEffectsGalleryPage.Title, BattleEffectsGalleryPage.Keys)
-        .Add(RigLooksGalleryPage.Title, RigLooksGalleryPage.Keys);
+        .Add(RigLooksGalleryPage.Title, RigLooksGalleryPage.Keys)
+        .Add(LocationGalleryPage.Title, LocationGalleryPage.Keys)
+        .Add(InterfaceGalleryPage.Title, InterfaceGalleryPage.Keys)
+        .Add(DungeonGalleryPage.Title, DungeonGalleryPage.Keys)
+        .Add(TownGalleryPage.Title, TownGalleryPage.Keys);
 
     // The pages drawn in the world with buttons of their keys: the engine effects from page 4, and the battle effects.
     private const int FirstWorldPage = 4;
@@ -117,6 +121,7 @@ public sealed class EffectsGalleryScene : Component
             new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         _heroes = new HeroRigGalleryPage(scene, renderer);
         _looks = new RigLooksGalleryPage(scene, renderer, Loop!.Shaders);
+        IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene), new InterfaceGalleryPage(scene), new DungeonGalleryPage(scene, renderer), new TownGalleryPage(scene)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
@@ -131,6 +136,7 @@ public sealed class EffectsGalleryScene : Component
         particles.AttachBadge(canvas, Loop!.Ui.MainCamera, renderer, new Vector2(170, 150));
         BuildHeroPanel(canvas);
         BuildLooksPanel(canvas);
+        foreach (var artPage in artPages) _worldPages.Add((Pages().PageOf(ArtPageTitle(artPage)), artPage, BuildWorldPanel(canvas, artPage)));
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
@@ -281,6 +287,15 @@ public sealed class EffectsGalleryScene : Component
 
     private IWorldGalleryPage? WorldPage(int page) => _worldPages.Find(p => p.Number == page).Page;
 
+    private static string ArtPageTitle(IWorldGalleryPage page) => page switch
+    {
+        LocationGalleryPage => LocationGalleryPage.Title,
+        InterfaceGalleryPage => InterfaceGalleryPage.Title,
+        DungeonGalleryPage => DungeonGalleryPage.Title,
+        TownGalleryPage => TownGalleryPage.Title,
+        _ => throw new ArgumentException("Not a page of the generated art.", nameof(page)),
+    };
+
     private void ShowPage()
     {
         var page = Gallery.Current;
@@ -382,6 +397,9 @@ public sealed class EffectsGalleryScene : Component
         _header.Text = $"Effects gallery   page {Gallery.Current}/{Gallery.Count}";
         if (Gallery.Current == LooksPage) _looksStatus.Text = $"X clears  Enter: {RigLooksGalleryPage.Looks[_looks.Selected]}";
         if (Gallery.Current == HeroPage) _heroStatus.Text = $"Race: {_heroes.Body.Race}\nWeapon: {_heroes.Weapon}\nFace: {_heroes.Face}";
+        if (WorldPage(Gallery.Current) is LocationGalleryPage locations) _title.Text = locations.Caption;
+        if (WorldPage(Gallery.Current) is DungeonGalleryPage dungeons) _title.Text = dungeons.Caption;
+        if (WorldPage(Gallery.Current) is TownGalleryPage town) _title.Text = town.Caption;
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
         var i = 0;

@@ -13,13 +13,17 @@ public static class ArtAssets
     /// <summary>
     /// Makes <paramref name="catalog"/> serve every key of every recipe of <paramref name="generator"/> as an
     /// <see cref="ArtSprite"/>, drawn on the thread pool; a catalog entry with the same key wins over the recipe.
+    /// A family that builds scene templates registers them too.
     /// </summary>
     public static void Register(AssetCatalog catalog, ArtGenerator generator)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(generator);
         foreach (var recipe in generator.Recipes)
+        {
             catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => recipe.Make(key)));
+            if (recipe is IArtTemplates templates) templates.RegisterTemplates(catalog);
+        }
     }
 
     /// <summary>A texture of <paramref name="sprite"/>'s pixels and the sprite over all of it, with its pivot and border.</summary>

@@ -1,7 +1,11 @@
 using Questhold.Art.Core;
 using Questhold.Art.Effects;
+using Questhold.Art.Dungeons;
 using Questhold.Art.Icons;
+using Questhold.Art.Interface;
 using Questhold.Art.Loading;
+using Questhold.Art.Locations;
+using Questhold.Art.Town;
 using Questhold.Content;
 using Questhold.Content.Palette;
 
@@ -17,6 +21,11 @@ public static class ArtSetup
     public static ArtGenerator Create(GameLibrary library, ColorStorage palette)
     {
         var colors = new InterfaceColors(palette);
-        return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors)).Add(new LoadingArtRecipe()).Add(new EffectArtRecipe());
+        return new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(library, colors), colors)).Add(new LoadingArtRecipe())
+            .Add(new EffectArtRecipe())
+            .Add(new InterfaceRecipe(colors))
+            .Add(LocationSceneRecipe.From(library, Engine.Platform.ContentPaths.Root))
+            .Add(DungeonArtRecipe.From(library, Engine.Platform.ContentPaths.Root))
+            .Add(TownArtRecipe.From(library, Engine.Platform.ContentPaths.Root, colors));
     }
 }

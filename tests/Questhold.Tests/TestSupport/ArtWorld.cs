@@ -1,5 +1,8 @@
 using Questhold.Art.Core;
+using Questhold.Art.Dungeons;
 using Questhold.Art.Icons;
+using Questhold.Art.Locations;
+using Questhold.World.Locations;
 using Questhold.Engine.Platform;
 
 namespace Questhold.Tests.TestSupport;
@@ -22,6 +25,26 @@ internal static class ArtWorld
         GameLibraryTestSupport.Fresh();
         return new IconRecipe(catalog, Colors);
     });
+
+    private static readonly Lazy<(LocationSceneRecipe Recipe, List<LocationData> Locations, DungeonArtRecipe Dungeons)> ShippedLocations = new(() =>
+    {
+        GameLibraryTestSupport.Fresh();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var recipe = LocationSceneRecipe.From(library, ContentPaths.RequireRoot());
+        var locations = library.GetLocations().ToList();
+        var dungeons = DungeonArtRecipe.From(library, ContentPaths.RequireRoot());
+        GameLibraryTestSupport.Fresh();
+        return (recipe, locations, dungeons);
+    });
+
+    /// <summary>The dungeon family of the shipped content and its theme table.</summary>
+    public static DungeonArtRecipe Dungeons => ShippedLocations.Value.Dungeons;
+
+    /// <summary>The location family of the shipped content and its biome table.</summary>
+    public static LocationSceneRecipe Locations => ShippedLocations.Value.Recipe;
+
+    /// <summary>Every location definition of the shipped content.</summary>
+    public static IReadOnlyList<LocationData> LocationDefinitions => ShippedLocations.Value.Locations;
 
     /// <summary>The icon recipe of the shipped content.</summary>
     public static IconRecipe Icons => ShippedIcons.Value;

@@ -43,6 +43,7 @@ public sealed partial class IconCatalog
         "gacha_star_rare_small", "gacha_star_epic_small", "gacha_star_legendary_small",
         "gacha_token_icon_rare", "gacha_token_icon_epic", "gacha_token_icon_legendary",
         "up_green", "down_red", "up_gold", "up_level", "up_ascension", "right_green", "right_blue", "arrow_gold", "exclamation",
+        "coin1", "coin2", "coin3", "coin4", "coin5", "coin6", "coin7", "coin8",
     ];
 
     public IReadOnlyList<string> Keys => _keys;
@@ -268,6 +269,8 @@ public sealed partial class IconCatalog
         Add(InlineKey("right_blue"), new SymbolSubject(Glyph.ArrowRight, Ramps.Water));
         Add(InlineKey("arrow_gold"), new SymbolSubject(Glyph.Arrow, Ramps.GoldMetal));
         Add(InlineKey("exclamation"), new SymbolSubject(Glyph.Exclamation, Ramps.Spark));
+        for (var frame = 0; frame < 8; frame++)
+            Add(InlineKey("coin" + (frame + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), new CoinSpinSubject(frame, Currency(CurrencyType.Coin, colors).Ramp));
     }
 
     /// <summary>A currency's silhouette and colours; coins, gems and keys take the palette's currency colours.</summary>

@@ -20,6 +20,7 @@ public static class IconPainter
         TrackSlotSubject slot => PaintTrackSlot(slot),
         CardSubject card => PaintCard(card),
         GreySubject grey => Greyed(Paint(grey.Coloured, random, colors)),
+        CoinSpinSubject spin => PaintCoinSpin(spin),
         _ => throw new ArgumentOutOfRangeException(nameof(subject), subject, "No painter for this icon subject."),
     };
 
@@ -223,6 +224,23 @@ public static class IconPainter
         p.Shade(p.Ellipse(3, 3, 19, 19), s.Ramp);
         p.Flat(p.Ellipse(8, 8, 14, 14), s.Ramp.Highlight);
         return p.Finish();
+    }
+
+    // Widths of the turning coin's face, a fixed table so every frame is whole pixels: face on, edge on, face on.
+    private static readonly int[] SpinWidths = [9, 8, 6, 3, 1, 3, 6, 8];
+
+    private static PixelCanvas PaintCoinSpin(CoinSpinSubject s)
+    {
+        var c = new PixelCanvas(s.Size, s.Size);
+        var width = SpinWidths[s.Frame % SpinWidths.Length] * (s.Size - 3) / 9;
+        var x0 = (s.Size - 2 - width) / 2;
+        var face = width >= 3 ? new Mask(s.Size, s.Size).Ellipse(x0, 1, x0 + width, s.Size - 3) : new Mask(s.Size, s.Size).Rect(x0, 1, x0 + width, s.Size - 3);
+        c.Shade(face, s.Ramp);
+        // The rim shows as a darker band on the side turned away, the face's mark while it faces us.
+        if (width >= 6) c.Paint(new Mask(s.Size, s.Size).Rect(x0 + width / 2, 4, x0 + width / 2, s.Size - 6), s.Ramp.Shadow);
+        c.Outline(MasterPalette.Ink);
+        c.CastShadow(MasterPalette.Night);
+        return c;
     }
 
     private static PixelCanvas PaintStar(StarSubject s)

@@ -43,3 +43,6 @@ public sealed record TrackSlotSubject(bool RoundLeft, bool RoundRight, Rgba Fill
 
 /// <summary>A tall card: a framed backdrop whose sky-like gradient is dithered, as large gradients are.</summary>
 public sealed record CardSubject(Rgba[] Bands, Rgba Trim, int Width = 64, int Height = 96) : IconSubject(Width);
+
+/// <summary>Frame <paramref name="Frame"/> (0 to 7) of a coin turning about its upright axis, for the flying coins.</summary>
+public sealed record CoinSpinSubject(int Frame, Ramp Ramp, int Size = 12) : IconSubject(Size);

@@ -198,19 +198,19 @@ public static class IconTables
 
     public static Glyph StructureSymbol(Structure structure) => structure switch
     {
-        Town.Structures.Structure.Inn => Glyph.Bed,
-        Town.Structures.Structure.Library => Glyph.Book,
-        Town.Structures.Structure.Marketplace => Glyph.Coin,
-        Town.Structures.Structure.Blacksmith => Glyph.Hammer,
-        Town.Structures.Structure.GuildHall => Glyph.Crown,
-        Town.Structures.Structure.Arena => Glyph.Blade,
-        Town.Structures.Structure.Raid => Glyph.Skull,
-        Town.Structures.Structure.Storage => Glyph.Crate,
-        Town.Structures.Structure.Temple => Glyph.Sun,
-        Town.Structures.Structure.EndlessDungeon => Glyph.Spiral,
-        Town.Structures.Structure.Forge => Glyph.Anvil,
-        Town.Structures.Structure.TownHall => Glyph.Tower,
-        Town.Structures.Structure.ThievesGuild => Glyph.Mask,
+        Questhold.Town.Structures.Structure.Inn => Glyph.Bed,
+        Questhold.Town.Structures.Structure.Library => Glyph.Book,
+        Questhold.Town.Structures.Structure.Marketplace => Glyph.Coin,
+        Questhold.Town.Structures.Structure.Blacksmith => Glyph.Hammer,
+        Questhold.Town.Structures.Structure.GuildHall => Glyph.Crown,
+        Questhold.Town.Structures.Structure.Arena => Glyph.Blade,
+        Questhold.Town.Structures.Structure.Raid => Glyph.Skull,
+        Questhold.Town.Structures.Structure.Storage => Glyph.Crate,
+        Questhold.Town.Structures.Structure.Temple => Glyph.Sun,
+        Questhold.Town.Structures.Structure.EndlessDungeon => Glyph.Spiral,
+        Questhold.Town.Structures.Structure.Forge => Glyph.Anvil,
+        Questhold.Town.Structures.Structure.TownHall => Glyph.Tower,
+        Questhold.Town.Structures.Structure.ThievesGuild => Glyph.Mask,
         _ => Glyph.Gem,
     };
 

@@ -1,6 +1,8 @@
 using Questhold.Art;
 using Questhold.Art.Core;
 using Questhold.Art.Icons;
+using Questhold.Art.Interface;
+using Questhold.UI.Popups;
 using Questhold.Economy;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Rendering;
@@ -15,10 +17,10 @@ namespace Questhold.UI.Items;
 /// </summary>
 public sealed class ItemSprites
 {
-    public const string SelectionFrameKey = "ItemUi/SelectionFrame";
-    public const string CellKey = "ItemUi/Cell";
-    public const string DotKey = "ItemUi/Dot";
-    public const string TagKey = "ItemUi/Tag";
+    public static readonly string SelectionFrameKey = InterfaceRecipe.ItemSelectionFrame;
+    public static readonly string CellKey = InterfaceRecipe.ItemCell;
+    public static readonly string DotKey = InterfaceRecipe.ItemDot;
+    public static readonly string TagKey = InterfaceRecipe.ItemTag;
 
     private readonly ArtGenerator generator;
     private readonly IRenderer renderer;
@@ -70,16 +72,16 @@ public sealed class ItemSprites
     public Sprite? CurrencyBackground(CurrencyType type) => Get(ArtKeys.Of(IconCatalog.Family, "Background", "Currency", type.ToString()));
 
     /// <summary>The grid cell behind an item, a dark inset square.</summary>
-    public Sprite Cell => cache.TryGetValue(CellKey, out var cell) && cell != null ? cell : Drawn(CellKey, DrawCell);
+    public Sprite Cell => cache.TryGetValue(CellKey, out var cell) && cell != null ? cell : Drawn(CellKey, () => Fixed.Value.Make(CellKey));
 
     /// <summary>The selection frame: a bright two-pixel ring that the pulse fades.</summary>
-    public Sprite SelectionFrame => cache.TryGetValue(SelectionFrameKey, out var frame) && frame != null ? frame : Drawn(SelectionFrameKey, DrawFrame);
+    public Sprite SelectionFrame => cache.TryGetValue(SelectionFrameKey, out var frame) && frame != null ? frame : Drawn(SelectionFrameKey, () => Fixed.Value.Make(SelectionFrameKey));
 
     /// <summary>A small round mark, white to be tinted: an orb in its socket.</summary>
-    public Sprite Dot => cache.TryGetValue(DotKey, out var dot) && dot != null ? dot : Drawn(DotKey, DrawDot);
+    public Sprite Dot => cache.TryGetValue(DotKey, out var dot) && dot != null ? dot : Drawn(DotKey, () => Fixed.Value.Make(DotKey));
 
     /// <summary>A small pennant, white to be tinted: the worn tag.</summary>
-    public Sprite Tag => cache.TryGetValue(TagKey, out var tag) && tag != null ? tag : Drawn(TagKey, DrawTag);
+    public Sprite Tag => cache.TryGetValue(TagKey, out var tag) && tag != null ? tag : Drawn(TagKey, () => Fixed.Value.Make(TagKey));
 
     /// <summary>The highlight behind an ascension stat line.</summary>
     public Sprite? AscensionLineBackground => Get(ArtKeys.Of(IconCatalog.Family, "Background", "StatLabel", "Ascension"));
@@ -105,52 +107,6 @@ public sealed class ItemSprites
         return sprite;
     }
 
-    private static ArtSprite DrawCell()
-    {
-        const int size = 12;
-        var canvas = new PixelCanvas(size, size);
-        var edge = MasterPalette.Ink;
-        var face = MasterPalette.Night;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-            canvas[x, y] = x == 0 || y == 0 || x == size - 1 || y == size - 1 ? edge : face;
-        return new ArtSprite(CellKey, canvas, new System.Numerics.Vector2(0.5f, 0.5f), SliceBorder.Uniform(2));
-    }
-
-    private static ArtSprite DrawDot()
-    {
-        // A 5-pixel disc with an ink rim.
-        string[] rows = [".###.", "#ooo#", "#ooo#", "#ooo#", ".###."];
-        return FromRows(DotKey, rows);
-    }
-
-    private static ArtSprite DrawTag()
-    {
-        string[] rows = ["#####", "#ooo#", "#ooo#", "#ooo#", "#o#o#", "##.##"];
-        return FromRows(TagKey, rows);
-    }
-
-    private static ArtSprite FromRows(string key, string[] rows)
-    {
-        var canvas = new PixelCanvas(rows[0].Length, rows.Length);
-        for (var y = 0; y < rows.Length; y++)
-        for (var x = 0; x < rows[y].Length; x++)
-        {
-            if (rows[y][x] == '#') canvas[x, y] = MasterPalette.Ink;
-            else if (rows[y][x] == 'o') canvas[x, y] = MasterPalette.White;
-        }
-
-        return ArtSprite.Centered(key, canvas);
-    }
-
-    private static ArtSprite DrawFrame()
-    {
-        const int size = 12;
-        var canvas = new PixelCanvas(size, size);
-        var ring = Ramps.Spark.Highlight;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-            if (x < 2 || y < 2 || x >= size - 2 || y >= size - 2) canvas[x, y] = ring;
-        return new ArtSprite(SelectionFrameKey, canvas, new System.Numerics.Vector2(0.5f, 0.5f), SliceBorder.Uniform(3));
-    }
+    // The item panel's small pieces are the interface family's; drawn from it directly when the generator lacks it.
+    private static readonly Lazy<InterfaceRecipe> Fixed = new(() => new InterfaceRecipe(PopupArt.Palette));
 }

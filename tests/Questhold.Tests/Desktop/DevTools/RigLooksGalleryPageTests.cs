@@ -29,14 +29,15 @@ public sealed class RigLooksGalleryPageTests
     }));
 
     [Fact]
-    public void The_rig_looks_are_the_last_page_and_its_keys_choose_replay_and_clear()
+    public void The_rig_looks_follow_the_battle_effects_and_its_keys_choose_replay_and_clear()
     {
         var pages = EffectsGalleryScene.Pages();
-        Assert.True(pages.Show(pages.Count));
-        Assert.Equal(RigLooksGalleryPage.Title, pages.CurrentTitle);
-        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, pages.Count, "next"), pages.Press(Key.Tab));
-        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, pages.Count, "replay"), pages.Press(Key.Enter));
-        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, pages.Count, "clear"), pages.Press(Key.X));
+        var looks = pages.PageOf(RigLooksGalleryPage.Title);
+        Assert.Equal(pages.PageOf(BattleEffectsGalleryPage.Title) + 1, looks);
+        Assert.True(pages.Show(looks));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, looks, "next"), pages.Press(Key.Tab));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, looks, "replay"), pages.Press(Key.Enter));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, looks, "clear"), pages.Press(Key.X));
     }
 
     [Fact]

@@ -1,0 +1,13 @@
+using Questhold.Engine.Assets;
+
+namespace Questhold.Art;
+
+/// <summary>A family that also builds scene-object templates from its pictures, registered with the catalog beside its recipe.</summary>
+public interface IArtTemplates
+{
+    /// <summary>The names of the templates it registers, in a stable order.</summary>
+    IReadOnlyList<string> TemplateNames { get; }
+
+    /// <summary>Registers every template with <paramref name="catalog"/>.</summary>
+    void RegisterTemplates(AssetCatalog catalog);
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using Questhold.Art.Core;
+using Questhold.Engine.Rendering;
+using Questhold.Items;
+
+namespace Questhold.Art.Interface;
+
+/// <summary>
+/// The interface family ("Art/UI/"): every nine-slice frame and small interface picture, with its border and pivot.
+/// The popups' and tooltips' frames are served here under the keys their screens name.
+/// </summary>
+public sealed class InterfaceRecipe : IArtRecipe
+{
+    public const string FamilyName = "UI";
+
+    public static readonly string Window = Key("Window"), Panel = Key("Panel");
+
+    public static readonly string PopupFrame = Key("Popup", "Frame"), PopupBanner = Key("Popup", "Banner"), PopupButton = Key("Popup", "Button"),
+        PopupConfirm = Key("Popup", "Button", "Confirm"), PopupClose = Key("Popup", "Button", "Close"), PopupNotice = Key("Popup", "Notice"),
+        PopupBadge = Key("Popup", "Badge");
+
+    public static readonly string TooltipFrame = Key("Tooltip", "Frame"), TooltipArrow = Key("Tooltip", "Arrow");
+
+    public static readonly string ItemCell = Key("Item", "Cell"), ItemSelectionFrame = Key("Item", "SelectionFrame"), ItemDot = Key("Item", "Dot"),
+        ItemTag = Key("Item", "Tag");
+
+    /// <summary>The button states of the interface's controls, as the engine's buttons name them.</summary>
+    public static readonly IReadOnlyList<string> ButtonStates = ["Normal", "Hover", "Pressed", "Selected", "Disabled"];
+
+    /// <summary>The bottom bar's views.</summary>
+    public static readonly IReadOnlyList<string> Views = ["Map", "TownBuildings", "Story", "PremiumShop", "Event"];
+
+    public static readonly IReadOnlyList<string> Directions = ["Up", "Down", "Left", "Right"];
+
+    /// <summary>Frames of the click.</summary>
+    public const int ClickFrames = 4;
+
+    private readonly InterfacePainter _painter;
+    private readonly Dictionary<string, Func<ArtSprite>> _make = new(StringComparer.Ordinal);
+    private readonly List<string> _keys = [];
+
+    public InterfaceRecipe(InterfaceColors colors)
+    {
+        ArgumentNullException.ThrowIfNull(colors);
+        _painter = new InterfacePainter(colors);
+        var p = _painter;
+        Add(Window, () => p.Window(), Uniform(4));
+        Add(Panel, () => p.Panel(), Uniform(3));
+        Add(PopupFrame, () => p.PopupFrame(), Uniform(8));
+        Add(PopupBanner, () => p.Banner(), Uniform(6));
+        Add(PopupButton, () => p.PopupButton(), Uniform(6));
+        Add(PopupConfirm, () => p.ConfirmButton(), Uniform(6));
+        Add(PopupClose, () => p.CloseButton(), default);
+        Add(PopupNotice, () => p.Notice(), Uniform(6));
+        Add(PopupBadge, () => p.PopupBadge(), Uniform(5));
+        Add(TooltipFrame, () => p.TooltipFrame(), Uniform(4));
+        Add(TooltipArrow, () => p.TooltipArrow(), default, new Vector2(0.5f, 1f));
+        Add(ItemCell, InterfacePainter.ItemCell, Uniform(2));
+        Add(ItemSelectionFrame, InterfacePainter.ItemSelectionFrame, Uniform(3));
+        Add(ItemDot, InterfacePainter.ItemDot, default);
+        Add(ItemTag, InterfacePainter.ItemTag, default);
+        // Buttons: a 16-pixel line fits between the top rim and the lip.
+        foreach (var state in ButtonStates) Add(Key("Button", state), () => p.Button(state), new SliceBorder(4, 3, 4, 5));
+        Add(Key("Tab", "On"), () => p.Tab(true), new SliceBorder(4, 3, 4, 3));
+        Add(Key("Tab", "Off"), () => p.Tab(false), new SliceBorder(4, 3, 4, 3));
+        Add(Key("Slot"), () => p.Slot(null), Uniform(4));
+        foreach (var rarity in Enum.GetValues<Rarity>()) Add(Key("Slot", rarity.ToString()), () => p.Slot(rarity), Uniform(4));
+        Add(Key("Bar", "Back"), () => p.BarBack(), Uniform(3));
+        Add(Key("Bar", "Fill"), () => p.BarFill(), Uniform(2));
+        Add(Key("Badge"), () => p.Badge(), default);
+        Add(Key("TopBar", "Slot"), () => p.TopBarSlot(), Uniform(4));
+        foreach (var view in Views) Add(Key("BottomBar", view), () => p.ViewIcon(view), default);
+        Add(Key("Speech", "Bubble"), () => p.SpeechBubble(), Uniform(5));
+        foreach (var direction in Directions)
+            Add(Key("Speech", "Pointer", direction), () => p.SpeechPointer(direction), default, PointerPivot(direction));
+        Add(Key("GameMaster", "Bubble"), () => p.GameMasterBubble(), Uniform(5));
+        Add(Key("GameMaster", "Pointer"), () => p.GameMasterPointer(), default, new Vector2(1f, 0.5f));
+        Add(Key("Cinematic", "Bar"), () => p.CinematicBar(), new SliceBorder(1, 0, 1, 1));
+        Add(Key("Blocker", "Hole", "Rounded"), () => p.BlockerHole(false), Uniform(8));
+        Add(Key("Blocker", "Hole", "Circle"), () => p.BlockerHole(true), default);
+        foreach (var direction in Directions)
+            Add(Key("Finger", direction), () => p.Finger(direction), default, PointerPivot(direction == "Up" ? "Down" : direction == "Down" ? "Up" : direction == "Left" ? "Right" : "Left"));
+        Add(Key("Cursor"), () => p.Cursor(), default, new Vector2(0f, 1f));
+        for (var frame = 0; frame < ClickFrames; frame++)
+        {
+            var f = frame;
+            Add(Key("Click", frame.ToString(CultureInfo.InvariantCulture)), () => p.Click(f), default);
+        }
+    }
+
+    public string Family => FamilyName;
+
+    public int Version => 1;
+
+    public string KeyPrefix => ArtKeys.Of(FamilyName, "");
+
+    public IReadOnlyList<string> Keys => _keys;
+
+    public bool CanMake(string key) => _make.ContainsKey(key);
+
+    public ArtSprite Make(string key) =>
+        _make.TryGetValue(key, out var make) ? make() : throw new KeyNotFoundException($"The interface family draws no key \"{key}\".");
+
+    /// <summary>The key "Art/UI/…" of <paramref name="parts"/>.</summary>
+    public static string Key(params string[] parts) => ArtKeys.Of([FamilyName, .. parts]);
+
+    private void Add(string key, Func<PixelCanvas> draw, SliceBorder border, Vector2? pivot = null)
+    {
+        _make.Add(key, () => new ArtSprite(key, draw(), pivot ?? new Vector2(0.5f, 0.5f), border));
+        _keys.Add(key);
+    }
+
+    private static SliceBorder Uniform(int size) => SliceBorder.Uniform(size);
+
+    // A pointer hangs from the bubble's edge: its pivot on the edge it leaves from.
+    private static Vector2 PointerPivot(string direction) => direction switch
+    {
+        "Down" => new Vector2(0.5f, 1f),
+        "Up" => new Vector2(0.5f, 0f),
+        "Left" => new Vector2(1f, 0.5f),
+        _ => new Vector2(0f, 0.5f),
+    };
+}

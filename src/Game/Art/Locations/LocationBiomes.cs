@@ -1,0 +1,124 @@
+using System.Text.Json;
+using Questhold.Art.Core;
+using Questhold.World.Locations;
+
+namespace Questhold.Art.Locations;
+
+/// <summary>
+/// The biome of every location, read strictly from content/art/locations.json: each entry names a location by id
+/// (with its readable name, checked, so the file can be read by people) and its biome. An unknown field, biome or
+/// id, a location named twice or a location left out is a problem in the content check's form.
+/// </summary>
+public sealed class LocationBiomes
+{
+    /// <summary>The file as content problems name it.</summary>
+    public const string FilePath = "content/art/locations.json";
+
+    private readonly Dictionary<string, Biome> _byId;
+
+    private LocationBiomes(Dictionary<string, Biome> byId, IReadOnlyList<string> problems)
+    {
+        _byId = byId;
+        Problems = problems;
+    }
+
+    /// <summary>Every problem found, each as "content/art/locations.json: error: …".</summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    /// <summary>An empty table: every location falls back to the biome its definition suggests.</summary>
+    public static LocationBiomes Empty { get; } = new([], []);
+
+    /// <summary>The biome named for <paramref name="location"/>; the biome its definition suggests when the table has none.</summary>
+    public Biome For(LocationData location) =>
+        _byId.TryGetValue(location.id.ToString(), out var biome) ? biome : Suggested(location);
+
+    /// <summary>True when the table names <paramref name="location"/>.</summary>
+    public bool Names(LocationData location) => _byId.ContainsKey(location.id.ToString());
+
+    /// <summary>
+    /// A town is a town, a table under water is under water, a dungeon is a cave and anything else is plains: what
+    /// a location the table leaves out is drawn as, so a missing entry still shows a scene (and the check names it).
+    /// </summary>
+    public static Biome Suggested(LocationData location) =>
+        location.isTown ? Biome.Town
+        : location.tableMaterialType == TableMaterial.Underwater ? Biome.Underwater
+        : location.hasSubWorld ? Biome.Cave
+        : Biome.Plains;
+
+    /// <summary>Reads the table from the content folder <paramref name="contentRoot"/>; a missing file is one problem.</summary>
+    public static LocationBiomes Load(string contentRoot, IEnumerable<LocationData> locations)
+    {
+        var path = Path.Combine(contentRoot, "art", "locations.json");
+        if (!File.Exists(path)) return new LocationBiomes([], [$"{FilePath}: error: the file is missing; every location needs its biome."]);
+        return Parse(File.ReadAllText(path), locations);
+    }
+
+    /// <summary>Reads the table from <paramref name="json"/>, checked against <paramref name="locations"/>.</summary>
+    public static LocationBiomes Parse(string json, IEnumerable<LocationData> locations)
+    {
+        var problems = new List<string>();
+        var byId = new Dictionary<string, Biome>(StringComparer.OrdinalIgnoreCase);
+        var known = locations.ToDictionary(l => l.id.ToString(), StringComparer.OrdinalIgnoreCase);
+        void Problem(string message) => problems.Add($"{FilePath}: error: {message}");
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one object with \"biomes\".");
+            foreach (var field in root.EnumerateObject().Where(f => f.Name != "biomes"))
+                Problem($"unknown field \"{field.Name}\".");
+            if (!root.TryGetProperty("biomes", out var list) || list.ValueKind != JsonValueKind.Array)
+            {
+                Problem("\"biomes\" must be a list of { \"location\", \"name\", \"biome\" }.");
+                return new LocationBiomes(byId, problems);
+            }
+
+            var index = 0;
+            foreach (var entry in list.EnumerateArray())
+            {
+                var at = $"biomes[{index++}]";
+                if (entry.ValueKind != JsonValueKind.Object)
+                {
+                    Problem($"{at} must be an object.");
+                    continue;
+                }
+
+                foreach (var field in entry.EnumerateObject().Where(f => f.Name is not ("location" or "name" or "biome")))
+                    Problem($"{at}: unknown field \"{field.Name}\".");
+                var id = Text(entry, "location");
+                var name = Text(entry, "name");
+                var biomeText = Text(entry, "biome");
+                if (id == null || !known.TryGetValue(id, out var location))
+                {
+                    Problem($"{at}: \"{id}\" names no location.");
+                    continue;
+                }
+
+                if (!Enum.TryParse<Biome>(biomeText, ignoreCase: false, out var biome) || !Enum.IsDefined(biome) || int.TryParse(biomeText, out _))
+                {
+                    Problem($"{at}: \"{biomeText}\" is no biome (one of {string.Join(", ", Enum.GetNames<Biome>())}).");
+                    continue;
+                }
+
+                var readable = LocationKeys.NameOf(location);
+                if (name != readable) Problem($"{at}: the location {id} is \"{readable}\", not \"{name}\".");
+                if (!byId.TryAdd(id, biome)) Problem($"{at}: the location \"{readable}\" is named twice.");
+            }
+
+            foreach (var location in known.Values.OrderBy(l => l.locationIndex).ThenBy(l => l.id.ToString()))
+            {
+                if (!byId.ContainsKey(location.id.ToString()))
+                    Problem($"the location \"{LocationKeys.NameOf(location)}\" ({location.id}) has no biome.");
+            }
+        }
+        catch (JsonException e)
+        {
+            Problem($"the file is not valid: {e.Message}");
+        }
+
+        return new LocationBiomes(byId, problems);
+    }
+
+    private static string? Text(JsonElement entry, string name) =>
+        entry.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Questhold.Art.Core;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.World.DayCycle;
+using Questhold.World.Locations;
+
+namespace Questhold.Art.Locations;
+
+/// <summary>
+/// Builds a location's scene template from the family's pictures: "Sky" (gradient bands), "Clouds" (three layers
+/// through the colour swap), "Backdrop" (far, mid and near layers by biome), "Props" (weighted sets), "Special"
+/// (the time-of-day objects), "Ambient" (the flyer). One unit is one pixel; the near layer's top is the ground
+/// line a little below the origin. The scene opens on its location's Day look.
+/// </summary>
+public static class LocationSceneTemplate
+{
+    /// <summary>Height of the sky above the origin and depth below it.</summary>
+    public const float SkyTop = 230, SkyBottom = -66;
+
+    /// <summary>Bottom lines of the backdrop layers, back to front.</summary>
+    public static readonly IReadOnlyList<float> LayerBottoms = [-12, -34, -66];
+
+    private static readonly Lazy<Material> CloudMaterial = new(() =>
+    {
+        var shader = ShaderLibrary.CreateDefault().Find(BuiltinShaders.ColorSwapUnlit)
+            ?? throw new InvalidOperationException("The engine has no colour-swap shader for the clouds.");
+        var material = new Material(shader, "Location Clouds");
+        material.EnableKeyword(BuiltinShaders.ColorSwapKeyword);
+        for (var i = 0; i < 3; i++)
+        {
+            var c = ScenePainter.CloudBase[i];
+            material.SetColor($"_BaseColor{i + 1}", Color.FromBytes(c.R, c.G, c.B));
+        }
+
+        return material;
+    });
+
+    /// <summary>The material every cloud is drawn through: the three cloud base colours swapped per renderer.</summary>
+    public static Material Clouds => CloudMaterial.Value;
+
+    /// <summary>Fills <paramref name="root"/> with the scene of <paramref name="location"/>.</summary>
+    public static LocationScenery Build(GameObject root, LocationSceneRecipe recipe, LocationData location)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(recipe);
+        ArgumentNullException.ThrowIfNull(location);
+        var name = LocationKeys.NameOf(location);
+        var biome = recipe.BiomeOf(location);
+        var scenery = root.AddComponent<LocationScenery>();
+        scenery.Biome = biome;
+        var random = ArtSeed.Random(recipe.Family, recipe.Version, LocationKeys.Scene(location));
+
+        BuildSky(root, scenery, LocationLooks.For(location, biome, TimeOfDay.Day));
+
+        var clouds = new GameObject("Clouds", root.Transform);
+        for (var i = 0; i < ScenePainter.CloudWidths.Count; i++)
+        {
+            var art = recipe.Make(LocationKeys.Cloud(name, i));
+            for (var copy = 0; copy < 2; copy++)
+            {
+                var x = random.Range(-150, 150);
+                var y = 170 - i * 30 + random.Range(-8, 8);
+                var cloud = Picture(clouds, $"Cloud {i + 1}.{copy + 1}", art, new Vector2(x, y), -90 + i);
+                cloud.SharedMaterial = Clouds;
+                scenery.Clouds.Add(cloud);
+            }
+        }
+
+        var flyer = new GameObject("Ambient", root.Transform);
+        var flyerRenderer = flyer.AddComponent<ArtSpriteRenderer>();
+        flyerRenderer.SortingOrder = -85;
+        var flap = flyer.AddComponent<AmbientFlyer>();
+        flap.Renderer = flyerRenderer;
+        flap.Frames = [.. Enumerable.Range(0, LocationKeys.AmbientFrames).Select(f => recipe.Make(LocationKeys.Ambient(name, f)))];
+        flap.Height = biome is Biome.Underwater or Biome.Cave ? 70 : 120;
+        flap.Speed = 10 + random.Range(0, 8);
+        flap.Advance(random.Range(0, 20));
+
+        var backdrop = new GameObject("Backdrop", root.Transform);
+        for (var depth = 0; depth < LocationKeys.Layers.Count; depth++)
+        {
+            var layer = LocationKeys.Layers[depth];
+            scenery.Lit.Add(Picture(backdrop, layer, recipe.Make(LocationKeys.Backdrop(name, layer)), new Vector2(0, LayerBottoms[depth]), -80 + depth * 10));
+        }
+
+        var props = new GameObject("Props", root.Transform);
+        for (var set = 0; set < LocationKeys.PropSets; set++)
+        {
+            var setObject = new GameObject($"Prop Set {set + 1}", props.Transform);
+            // Sets stand apart across the ground, in front of the near layer's top.
+            setObject.Transform.LocalPosition = new Vector2(-120 + set * 115 + random.Range(-15, 15), -50 - random.Range(0, 6));
+            var variants = new List<GameObject>();
+            var chances = new List<float>();
+            for (var variant = 0; variant < LocationKeys.PropVariants; variant++)
+            {
+                var prop = Picture(setObject, $"Prop {variant + 1}", recipe.Make(LocationKeys.Prop(name, set, variant)), Vector2.Zero, -45);
+                scenery.Lit.Add(prop);
+                variants.Add(prop.GameObject);
+                // The first variant is the common one; the others are rarer, and some draws show nothing.
+                chances.Add(variant == 0 ? 0.5f : 0.2f);
+            }
+
+            scenery.PropSets.Add(new LocationScenery.PropSet(variants, chances));
+        }
+
+        var pick = ArtSeed.Random(recipe.Family, recipe.Version, LocationKeys.Scene(location) + "/Props");
+        scenery.PickProps(_ => pick.Next(1000) / 1000f);
+
+        var specials = new GameObject("Special", root.Transform);
+        TimeOfDay[] dusk = [TimeOfDay.Evening, TimeOfDay.Night];
+        foreach (var special in LocationSceneRecipe.SpecialsOf(biome))
+        {
+            var art = recipe.Make(LocationKeys.Special(name, special));
+            switch (special)
+            {
+                case "Lamp":
+                    scenery.Lit.Add(Picture(specials, "Lamp", art, new Vector2(96, -58), -44));
+                    break;
+                case "LampGlow":
+                    scenery.Specials.Add(new(Picture(specials, "Lamp Glow", art, new Vector2(97, -34), -43).GameObject, dusk));
+                    break;
+                case "Fireflies":
+                    scenery.Specials.Add(new(Picture(specials, "Fireflies", art, new Vector2(-70, -20), -40).GameObject, [TimeOfDay.Night]));
+                    scenery.Specials.Add(new(Picture(specials, "Fireflies 2", art, new Vector2(40, -8), -40).GameObject, [TimeOfDay.Evening, TimeOfDay.Night]));
+                    break;
+                case "Windows":
+                    scenery.Specials.Add(new(Picture(specials, "Lit Windows", art, new Vector2(0, LayerBottoms[1]), -69).GameObject, dusk));
+                    break;
+            }
+        }
+
+        scenery.ShowTime(LocationLooks.For(location, biome, TimeOfDay.Day));
+        return scenery;
+    }
+
+    // The sky: one band per span between the gradient's keys, so a gradient of any number of keys is drawn whole.
+    private static void BuildSky(GameObject root, LocationScenery scenery, TimeOfDayData look)
+    {
+        var sky = new GameObject("Sky", root.Transform);
+        var keys = look.skyGradient.colorKeys.Select(k => Math.Clamp(k.time, 0f, 1f)).Append(0f).Append(1f).Distinct().Order().ToList();
+        scenery.SkyKeys.AddRange(keys);
+        for (var i = 0; i + 1 < keys.Count; i++)
+        {
+            var bottom = SkyBottom + (SkyTop - SkyBottom) * keys[i];
+            var top = SkyBottom + (SkyTop - SkyBottom) * keys[i + 1];
+            var band = new GameObject($"Sky Band {i + 1}", sky.Transform);
+            band.Transform.LocalPosition = new Vector2(0, bottom);
+            var mesh = band.AddComponent<MeshSprite>();
+            mesh.Size = new Vector2(BackdropPainter.Width, top - bottom);
+            mesh.Pivot = new Vector2(0.5f, 0f);
+            mesh.SortingOrder = -100;
+            scenery.Sky.Add(mesh);
+        }
+    }
+
+    private static ArtSpriteRenderer Picture(GameObject parent, string name, ArtSprite art, Vector2 at, int order)
+    {
+        var picture = new GameObject(name, parent.Transform);
+        picture.Transform.LocalPosition = at;
+        var renderer = picture.AddComponent<ArtSpriteRenderer>();
+        renderer.Art = art;
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+}

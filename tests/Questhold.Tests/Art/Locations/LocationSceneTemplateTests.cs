@@ -1,0 +1,176 @@
+using System.Text.Json;
+using Questhold.Art;
+using Questhold.Art.Locations;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Platform;
+using Questhold.Engine.Rendering;
+using Questhold.Tests.TestSupport;
+using Questhold.World.DayCycle;
+
+namespace Questhold.Tests.Art.Locations;
+
+[Collection(GlobalGameState.Name)]
+public class LocationSceneTemplateTests
+{
+    private readonly TestLoop t = new();
+
+    private LocationScenery Build(string name)
+    {
+        var location = ArtWorld.LocationDefinitions.Single(l => LocationKeys.NameOf(l) == name);
+        var root = new GameObject(name, t.Scene);
+        return LocationSceneTemplate.Build(root, ArtWorld.Locations, location);
+    }
+
+    [Fact]
+    public void Every_location_names_its_scene_template_and_map_icon_and_both_resolve()
+    {
+        using var catalogFile = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "catalog.json")));
+        var prefabs = catalogFile.RootElement.GetProperty("entries").EnumerateArray()
+            .Where(e => e.TryGetProperty("prefab", out _)).ToDictionary(e => e.GetProperty("key").GetString()!, e => e.GetProperty("prefab").GetString()!);
+        var catalog = AssetCatalog.Parse(catalogFile.RootElement.GetRawText(), ContentPaths.RequireRoot());
+        ArtWorld.Locations.RegisterTemplates(catalog);
+        var problems = new List<string>();
+        foreach (var location in ArtWorld.LocationDefinitions)
+        {
+            var file = $"content/data/locations ({LocationKeys.NameOf(location)})";
+            if (location.portraitTemplate?.RuntimeKey != LocationKeys.Scene(location)) problems.Add($"{file}: error: portraitTemplate is \"{location.portraitTemplate}\"");
+            if (location.icon?.RuntimeKey != LocationKeys.Icon(location)) problems.Add($"{file}: error: icon is \"{location.icon}\"");
+            if (location.icon != null && !ArtWorld.Locations.CanMake(location.icon.RuntimeKey)) problems.Add($"{file}: error: no picture for \"{location.icon}\"");
+            var scene = LocationKeys.Scene(location);
+            if (!prefabs.TryGetValue(scene, out var prefab) || prefab != scene) problems.Add($"content/catalog.json: error: no template entry for \"{scene}\"");
+            if (!catalog.CanResolve(scene)) problems.Add($"content/catalog.json: error: \"{scene}\" does not resolve");
+        }
+
+        Assert.Empty(problems);
+        Assert.Equal(ArtWorld.LocationDefinitions.Count, ArtWorld.Locations.TemplateNames.Count);
+    }
+
+    [Fact]
+    public void A_registered_scene_template_loads_through_the_catalog_and_builds_every_part_without_problems()
+    {
+        var location = ArtWorld.LocationDefinitions.Single(l => LocationKeys.NameOf(l) == "Hearthmoor");
+        var catalog = AssetCatalog.Parse($$"""{ "entries": [ { "key": "{{LocationKeys.Scene(location)}}", "prefab": "{{LocationKeys.Scene(location)}}" } ] }""", ContentPaths.RequireRoot());
+        ArtWorld.Locations.RegisterTemplates(catalog);
+        Template? template = null;
+        t.RunToEnd(async () => template = await catalog.LoadAssetAsync<Template>(LocationKeys.Scene(location)).Task);
+        Assert.Empty(template!.Check(t.Scene));
+        var root = template.Instantiate(t.Scene);
+        foreach (var part in new[] { "Sky", "Clouds", "Backdrop", "Props", "Special", "Ambient" }) Assert.NotNull(root.Transform.Find(part));
+        var scenery = root.GetComponent<LocationScenery>()!;
+        Assert.Equal(Biome.Town, scenery.Biome);
+        Assert.Equal(6, scenery.Clouds.Count);
+        Assert.All(scenery.Clouds, c => Assert.Same(LocationSceneTemplate.Clouds, c.SharedMaterial));
+        Assert.All(scenery.Lit, r => Assert.NotEqual(default, r.Bounds));
+    }
+
+    [Fact]
+    public void Each_time_of_day_paints_its_own_sky_clouds_and_light_and_switches_the_evening_and_night_objects()
+    {
+        var scenery = Build("Hearthmoor");
+        var location = ArtWorld.LocationDefinitions.Single(l => LocationKeys.NameOf(l) == "Hearthmoor");
+        var windows = scenery.Specials.Single(s => s.Object.Name == "Lit Windows").Object;
+        var glow = scenery.Specials.Single(s => s.Object.Name == "Lamp Glow").Object;
+        var skies = new List<Color>();
+        var tints = new List<Color>();
+        foreach (var time in LocationLooks.Times)
+        {
+            var look = location.timeOfDaySettings!.ForTimeOfDay(time)!;
+            scenery.ShowTime(look);
+            skies.Add(scenery.Sky[^1].TopLeft);
+            tints.Add(scenery.Lit[0].Color);
+            Assert.Equal(look.cloudColors.color2, scenery.Clouds[0].PropertyBlock.Values["_SwapColor2"].Color);
+            Assert.Equal(time is TimeOfDay.Evening or TimeOfDay.Night, windows.ActiveSelf);
+            Assert.Equal(time is TimeOfDay.Evening or TimeOfDay.Night, glow.ActiveSelf);
+            Assert.Equal(time, scenery.Shown);
+        }
+
+        // The night is the darkest of the four.
+        Assert.True(Luma(tints[3]) < tints.Take(3).Min(Luma));
+        Assert.Equal(4, tints.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_authored_looks_of_every_location_read_apart_and_so_do_the_generated_ones_of_every_biome()
+    {
+        var problems = new List<string>();
+        foreach (var location in ArtWorld.LocationDefinitions)
+        {
+            var looks = LocationLooks.Times.Select(time => LocationLooks.For(location, ArtWorld.Locations.BiomeOf(location), time)).ToList();
+            problems.AddRange(Apart(LocationKeys.NameOf(location), looks));
+        }
+
+        foreach (var biome in Enum.GetValues<Biome>())
+            problems.AddRange(Apart(biome.ToString(), [.. LocationLooks.Times.Select(time => LocationLooks.Generated(biome, time))]));
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void A_location_without_its_own_looks_takes_the_generated_ones_of_its_biome()
+    {
+        var bare = new Questhold.World.Locations.LocationData(new Questhold.Foundations.Ids.LocationID(Guid.NewGuid()));
+        var look = LocationLooks.For(bare, Biome.Desert, TimeOfDay.Night);
+        Assert.Equal(TimeOfDay.Night, look.timeOfDay);
+        Assert.True(look.useNightTableLight);
+        Assert.Equal(LocationLooks.Generated(Biome.Desert, TimeOfDay.Night).skyGradient.colorKeys.Count, look.skyGradient.colorKeys.Count);
+    }
+
+    [Fact]
+    public void A_sky_built_on_two_keys_samples_a_later_gradient_of_three_at_its_band_edges()
+    {
+        var scenery = Build("Hearthmoor");
+        var look = new TimeOfDayData
+        {
+            timeOfDay = TimeOfDay.Day,
+            skyGradient = new Questhold.Content.ColorGradient
+            {
+                colorKeys = [new() { color = Color.Red, time = 0 }, new() { color = Color.Green, time = 0.5f }, new() { color = Color.Blue, time = 1 }],
+            },
+        };
+        scenery.ShowTime(look);
+        // Built on the location's two-key day sky, the bands sample the new gradient at their edges.
+        Assert.Single(scenery.Sky);
+        Assert.Equal(Color.Red, scenery.Sky[0].BottomLeft);
+        Assert.Equal(Color.Blue, scenery.Sky[0].TopLeft);
+    }
+
+    [Fact]
+    public void Props_show_one_variant_per_set_by_their_running_chances()
+    {
+        var scenery = Build("WhisperingForest");
+        scenery.PickProps(_ => 0.1f);
+        Assert.All(scenery.PropSets, s => Assert.Equal([true, false, false], s.Variants.Select(v => v.ActiveSelf)));
+        scenery.PickProps(_ => 0.6f);
+        Assert.All(scenery.PropSets, s => Assert.Equal([false, true, false], s.Variants.Select(v => v.ActiveSelf)));
+        // The chances add up to 0.9, so a draw above leaves the set empty.
+        scenery.PickProps(_ => 0.95f);
+        Assert.All(scenery.PropSets, s => Assert.All(s.Variants, v => Assert.False(v.ActiveSelf)));
+    }
+
+    [Fact]
+    public void A_generated_picture_becomes_one_texture_per_key_and_renderer()
+    {
+        var renderer = new HeadlessRenderer();
+        var art = ArtWorld.Locations.Make("Art/Location/Hearthmoor/Icon");
+        var first = ArtSpriteRenderer.SpriteOf(renderer, art);
+        Assert.Same(first, ArtSpriteRenderer.SpriteOf(renderer, ArtWorld.Locations.Make("Art/Location/Hearthmoor/Icon")));
+        Assert.NotSame(first, ArtSpriteRenderer.SpriteOf(new HeadlessRenderer(), art));
+        Assert.Equal((20f, 20f), (first.Rect.Width, first.Rect.Height));
+    }
+
+    private static float Luma(Color c) => c.R * 0.25f + c.G * 0.625f + c.B * 0.125f;
+
+    // Every two times of day differ clearly in their sky's top or in their light.
+    private static IEnumerable<string> Apart(string name, List<TimeOfDayData> looks)
+    {
+        for (var i = 0; i < looks.Count; i++)
+        for (var j = i + 1; j < looks.Count; j++)
+        {
+            var sky = Distance(LocationLooks.Evaluate(looks[i].skyGradient, 0f), LocationLooks.Evaluate(looks[j].skyGradient, 0f));
+            var light = Distance(LocationScenery.LightTint(looks[i]), LocationScenery.LightTint(looks[j]));
+            if (sky < 0.1f && light < 0.1f) yield return $"{name}: {looks[i].timeOfDay} and {looks[j].timeOfDay} look alike";
+        }
+    }
+
+    private static float Distance(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+}
