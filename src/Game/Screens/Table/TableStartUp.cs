@@ -1,10 +1,14 @@
 using Questhold.Boot;
+using Questhold.Characters;
 using Questhold.Characters.Heroes.Party;
 using Questhold.Engine.Async;
 using Questhold.Engine.Scenes;
 using Questhold.Foundations.Services;
 using Questhold.UI.Input;
 using Questhold.UI.Tooltips;
+using Questhold.UI;
+using Questhold.UI.StateMachine;
+using R3;
 
 namespace Questhold.Screens.Table;
 
@@ -30,6 +34,7 @@ public static class TableStartUp
                     break;
                 case InitPhase.References:
                     manager.BindReferences(null, ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.TargetSelection);
+                    if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is UIStateManager ui) RouteHeroClicks(manager.CharacterClickedAsObservable, ui);
                     break;
                 case InitPhase.SavesLoadedAndReady:
                     manager.SavesLoadedAndReady();
@@ -39,5 +44,14 @@ public static class TableStartUp
             return Task.CompletedTask;
         }).Forget("[CharacterManager] Start-up");
         return manager;
+    }
+
+    /// <summary>A click on a seated hero opens the hero screen (or offers resurrection), as the state machine rules it.</summary>
+    public static IDisposable RouteHeroClicks(Observable<CharacterVisuals> clicks, UIStateManager ui)
+    {
+        ArgumentNullException.ThrowIfNull(clicks);
+        ArgumentNullException.ThrowIfNull(ui);
+        return ui.SubscribeCharacterClicks(clicks
+            .Select(static visuals => visuals.Character).Where(static character => character != null).Select(static character => character!));
     }
 }

@@ -128,6 +128,21 @@ public sealed class HeroScreenOpenerTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_a_seated_hero_at_the_table_opens_its_hero_screen_and_an_empty_figure_opens_nothing()
+    {
+        var clicks = new Subject<CharacterVisuals>();
+        var hero = Hero();
+        _world.Invoke(() => Questhold.Screens.Table.TableStartUp.RouteHeroClicks(clicks, Ui));
+        var empty = _world.World.Scene.CreateGameObject("empty figure").AddComponent(new CharacterVisuals());
+        var seated = _world.World.Scene.CreateGameObject("seated figure").AddComponent(new CharacterVisuals { Character = hero });
+
+        _world.Invoke(() => clicks.OnNext(empty));
+        Assert.DoesNotContain(_world.Journal, l => l.Contains("UpdateData", StringComparison.Ordinal));
+        _world.Invoke(() => clicks.OnNext(seated));
+        Assert.Contains($"characterSheet:UpdateData {hero.CharacterId} onTop=False", _world.Journal);
+    }
+
+    [Fact]
     public void No_table_click_passes_while_the_field_inventory_confirms_a_use()
     {
         var clicks = new Subject<Character>();
