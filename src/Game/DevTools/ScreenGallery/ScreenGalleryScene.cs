@@ -70,10 +70,10 @@ public sealed class ScreenGalleryScene : Component
     private const float LineHeight = 18.4f;
 
     /// <summary>The first of the party table's pages, after the profile pages.</summary>
-    public const int FirstTablePage = FirstProfilePage + 2;
+    public static readonly int FirstTablePage = FirstProfilePage + ProfileGalleryPage.Titles.Length;
 
     /// <summary>The first of the screen framework's pages, after the party table's.</summary>
-    public const int FirstScreenBasePage = FirstTablePage + 3;
+    public static readonly int FirstScreenBasePage = FirstTablePage + TableGalleryPage.Titles.Length;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
