@@ -214,6 +214,7 @@ public partial class CharacterAnimator
         dice.Initialize(this, new Vector2(0f, template.Transform.LocalPosition.Y));
         dice.SetBoolean("IsSuccess", isSuccess);
         dice.SetCondition(condition);
+        dice.GameObject.SetActive(true);
         if (savingThrowArrayTransform is { GameObject.IsDestroyed: false } row && (FasterThrows?.Invoke() ?? SavedFasterThrows()))
             dice.Transform.SetParent(row, worldPositionStays: true);
         await dice.Execute();
@@ -231,6 +232,8 @@ public partial class CharacterAnimator
 
         var dice = (WaitableAnimation)template.GetInstance(ParentNode);
         dice.Initialize(this, new Vector2(0f, template.Transform.LocalPosition.Y));
+        // Templates may be kept hidden; a copy shows once it is placed.
+        dice.GameObject.SetActive(true);
         try
         {
             await dice.Execute();
@@ -304,6 +307,7 @@ public partial class CharacterAnimator
         if (template is not { IsDestroyed: false }) return null;
         var effect = template.GetInstance(ParentNode);
         effect.Initialize(this, template.Transform.LocalPosition);
+        effect.GameObject.SetActive(true);
         return effect;
     }
 
