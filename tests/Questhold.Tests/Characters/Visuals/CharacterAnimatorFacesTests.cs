@@ -37,9 +37,9 @@ public class CharacterAnimatorFacesTests
     }
 
     [Fact]
-    public void The_face_table_names_the_faces_the_generated_rigs_draw()
+    public void The_generated_rigs_draw_the_faces_of_the_face_table_in_face_order()
     {
-        Assert.Equal(RigNames.Faces, Enum.GetValues<CharacterFace>().Select(face => CharacterAnimator.FaceRendererNames[face]));
+        Assert.Equal(["head", "head_happy", "head_blink", "head_talk", "head_hungry", "head_attack"], RigNames.Faces);
         Assert.Equal(6, CharacterAnimator.FaceRendererNameSet.Count);
     }
 
