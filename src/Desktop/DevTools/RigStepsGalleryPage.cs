@@ -43,8 +43,12 @@ public sealed class RigStepsGalleryPage : IWorldGalleryPage
 
     private static readonly Color Rim = new(1f, 0.62f, 0.3f, 0.85f);
     private const float Spacing = 38f;
-    private const float FacesFeet = 84f;
-    private const float StepsFeet = -26f;
+    private const float StepsFeet = -62f;
+
+    // The faces are small details, so their figures stand at twice the size, three to a row.
+    private const float FaceScale = 2f;
+    private const float FaceSpacing = 72f;
+    private static readonly float[] FaceRowFeet = [100f, 14f];
 
     private readonly List<CharacterAnimator> _faces = [];
     private readonly List<CharacterAnimator> _steps = [];
@@ -68,7 +72,9 @@ public sealed class RigStepsGalleryPage : IWorldGalleryPage
         var faces = Enum.GetValues<CharacterFace>();
         for (var i = 0; i < faces.Length; i++)
         {
-            var rig = Figure(renderer, demo, RigView.Front, material, rim, new Vector2(Column(i), FacesFeet), i);
+            var at = new Vector2((i % 3 - 1) * FaceSpacing, FaceRowFeet[i / 3]);
+            var rig = Figure(renderer, demo, RigView.Front, material, rim, at, i);
+            rig.Transform.Parent!.LocalScale = new Vector2(FaceScale, FaceScale);
             rig.FreezePoseWithFace(faces[i], null);
             _faces.Add(rig);
         }
