@@ -128,4 +128,21 @@ public class CharacterAnimatorFacesTests
         rig.ResumeAnimation();
         Assert.Equal(1f, animator.Speed);
     }
+
+    [Fact]
+    public void A_state_the_figure_lacks_changes_nothing_and_is_warned_about_once()
+    {
+        var rig = f.Initialize();
+        var animator = rig.GameObject.AddComponent<Animator>();
+        var controller = new AnimatorController("Figure");
+        controller.AddLayer("Base").AddState("Idle", new AnimationClip("Idle", 1f, loop: true));
+        animator.Controller = controller;
+        rig.animator = animator;
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+        rig.ForceFirstFrameOfAnimation("Dance");
+        rig.FreezePoseWithFace(CharacterFace.Happy, "Dance");
+        Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
+        Assert.Single(log.Lines, l => l.Message.Contains("Dance", StringComparison.Ordinal));
+        Assert.True(happy.GameObject.ActiveSelf);
+    }
 }
