@@ -42,6 +42,8 @@ public static class MainScene
 #endif
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization) Screens.Table.TableStartUp.Compose(scene, initialization);
+        scene.CreateGameObject(nameof(Services.Notifications.GameNotificationSystem)).AddComponent<Services.Notifications.GameNotificationSystem>();
+        scene.CreateGameObject(nameof(Services.Crashes.CrashlyticsManager)).AddComponent<Services.Crashes.CrashlyticsManager>();
         return coordinator;
     }
 

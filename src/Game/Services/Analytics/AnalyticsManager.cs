@@ -118,6 +118,7 @@ public sealed class AnalyticsManager : Component
                 break;
             case InitPhase.Start:
                 initialized = true;
+                DiagnosticProbes.InitAsync().Forget("[AnalyticsManager] Diagnostic probes");
                 break;
         }
     }
