@@ -44,6 +44,7 @@ public static class MainScene
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization) Screens.Table.TableStartUp.Compose(scene, initialization);
         scene.CreateGameObject(nameof(Services.Notifications.GameNotificationSystem)).AddComponent<Services.Notifications.GameNotificationSystem>();
         scene.CreateGameObject(nameof(Services.Crashes.CrashlyticsManager)).AddComponent<Services.Crashes.CrashlyticsManager>();
+        scene.CreateGameObject(nameof(Services.Notifications.NotificationManager)).AddComponent<Services.Notifications.NotificationManager>();
         return coordinator;
     }
 

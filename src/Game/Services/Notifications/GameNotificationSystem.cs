@@ -42,6 +42,8 @@ public sealed class GameNotificationSystem : Component, IGameNotificationSystem
     private readonly List<PendingNotification> pending = [];
     private bool inForeground = true;
     private bool registered;
+    private readonly List<Task> handOverWaits = [];
+    private int focusChanges;
     // Ids handed out are unique and never negative; the counter stays above every id read back from the store.
     private int nextId = 1;
 
@@ -196,14 +198,53 @@ public sealed class GameNotificationSystem : Component, IGameNotificationSystem
         unfocusSubject.Dispose();
     }
 
-    /// <summary>The window lost its focus: the reminders are queued afresh, handed to the device and the store written.</summary>
+    public void HandOverAfter(Task work)
+    {
+        if (work is { IsCompleted: false }) handOverWaits.Add(work);
+    }
+
+    /// <summary>
+    /// The window lost its focus: the unfocus stream queues the reminders afresh; once what it started has ended,
+    /// the queue goes to the device and the store is written.
+    /// </summary>
     internal void OnFocusLost()
     {
         if (!Initialized || Platform == null || !inForeground) return;
         inForeground = false;
+        var change = ++focusChanges;
+        handOverWaits.Clear();
         unfocusSubject.OnNext(Unit.Default);
         Platform.OnBackground();
+        if (handOverWaits.Count == 0)
+        {
+            HandOver();
+            return;
+        }
 
+        var waits = handOverWaits.ToList();
+        handOverWaits.Clear();
+        HandOverWhenDone(waits, change).Forget("[GameNotificationSystem] Handing the queue over");
+    }
+
+    private async Task HandOverWhenDone(List<Task> waits, int change)
+    {
+        try
+        {
+            await Task.WhenAll(waits);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[GameNotificationSystem] Queueing the reminders failed: " + e.Message);
+        }
+
+        // The focus came back meanwhile: that return has withdrawn everything, and nothing goes over now.
+        if (change != focusChanges || inForeground || IsDestroyed || Platform == null) return;
+        HandOver();
+    }
+
+    private void HandOver()
+    {
+        var platform = Platform!;
         var now = TimeHelper.WallClock.Now;
         for (var i = pending.Count - 1; i >= 0; i--)
         {
@@ -230,7 +271,7 @@ public sealed class GameNotificationSystem : Component, IGameNotificationSystem
 
         for (var i = pending.Count - 1; i >= 0; i--)
         {
-            if (!pending[i].Notification.Scheduled) Platform.ScheduleNotification(pending[i].Notification);
+            if (!pending[i].Notification.Scheduled) platform.ScheduleNotification(pending[i].Notification);
         }
 
         if (badged)
@@ -250,6 +291,7 @@ public sealed class GameNotificationSystem : Component, IGameNotificationSystem
     {
         if (!Initialized || Platform == null) return;
         inForeground = true;
+        focusChanges++;
         pending.Clear();
         Platform.OnForeground();
         var stored = Serializer?.Deserialize(Platform);

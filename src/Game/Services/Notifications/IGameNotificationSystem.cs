@@ -33,6 +33,12 @@ public interface IGameNotificationSystem : ILocatableService
     /// <summary>Publishes once each time the game loses focus, before the queue is handed to the device.</summary>
     Observable<Unit> UnfocusAsObservable { get; }
 
+    /// <summary>
+    /// Called from the unfocus stream: the hand-over of this loss of focus waits until <paramref name="work"/> ends,
+    /// so what it queues after an await still reaches the device. A return of the focus first cancels the hand-over.
+    /// </summary>
+    void HandOverAfter(Task work);
+
     /// <summary>A queued notification was delivered while the game had focus.</summary>
     event Action<PendingNotification>? LocalNotificationDelivered;
 }

@@ -231,6 +231,40 @@ public sealed class GameNotificationSystemTests : IDisposable
     }
 
     [Fact]
+    public void The_hand_over_waits_for_what_the_unfocus_handlers_started_and_a_return_of_the_focus_first_cancels_it()
+    {
+        var system = Start();
+        var gate = new TaskCompletionSource();
+        using var _ = system.UnfocusAsObservable.Subscribe(_ =>
+        {
+            async Task Queue()
+            {
+                system.ScheduleNotification(At(Now.AddHours(1), "before await"));
+                await gate.Task;
+                system.ScheduleNotification(At(Now.AddHours(2), "after await"));
+            }
+
+            system.HandOverAfter(Queue());
+        });
+
+        LoseFocus();
+        Assert.Empty(_platform.Handed);
+        gate.SetResult();
+        _world.Loop.Step();
+        Assert.Equal(["after await", "before await"], _platform.Handed.Select(h => h.Title));
+        Assert.True(File.Exists(StoreFile));
+
+        RegainFocus();
+        _platform.Handed.Clear();
+        gate = new TaskCompletionSource();
+        LoseFocus();
+        RegainFocus();
+        gate.SetResult();
+        _world.Loop.Step();
+        Assert.Empty(_platform.Handed);
+    }
+
+    [Fact]
     public void A_queued_notification_whose_time_passes_while_queued_expires()
     {
         var system = Start();
