@@ -45,6 +45,9 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Notifications.GameNotificationSystem)).AddComponent<Services.Notifications.GameNotificationSystem>();
         scene.CreateGameObject(nameof(Services.Crashes.CrashlyticsManager)).AddComponent<Services.Crashes.CrashlyticsManager>();
         scene.CreateGameObject(nameof(Services.Notifications.NotificationManager)).AddComponent<Services.Notifications.NotificationManager>();
+#if DEVELOPMENT
+        DevTools.Telemetry.TelemetryConsoleView.Create(scene);
+#endif
         return coordinator;
     }
 

@@ -33,8 +33,9 @@ public sealed class NotificationToasts : Component, INotificationToasts
     /// <summary>At most this many show at once; the oldest makes way.</summary>
     public const int MaxShown = 3;
 
-    private const float Width = 200f;
-    private const float Height = 56f;
+    private const float Inset = 6f;
+    private const float Height = 62f;
+    private const float TitleLine = 18f;
     private const float Gap = 4f;
 
     private readonly List<Toast> shown = [];
@@ -57,10 +58,10 @@ public sealed class NotificationToasts : Component, INotificationToasts
         while (shown.Count >= MaxShown) Close(shown[0]);
         var button = canvas.Add(new UiButton("Toast")
         {
-            AnchorMin = new Vector2(0.5f, 1f),
-            AnchorMax = new Vector2(0.5f, 1f),
+            AnchorMin = new Vector2(0f, 1f),
+            AnchorMax = new Vector2(1f, 1f),
             Pivot = new Vector2(0.5f, 1f),
-            SizeDelta = new Vector2(Width, Height),
+            SizeDelta = new Vector2(-2 * Inset, Height),
             RaycastTarget = true,
         });
         var frame = button.Add(new PopupArtImage("Frame", PopupArt.FrameKey) { RaycastTarget = false });
@@ -68,17 +69,17 @@ public sealed class NotificationToasts : Component, INotificationToasts
         var title = button.Add(new UiText("Title", notification.Title ?? "")
         {
             RichText = false, FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperCenter,
-            Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
+            EnableWordWrapping = true, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
         });
         title.StretchToParent();
-        title.Margins = new UiPadding(8, 8, 5, 0);
+        title.Margins = new UiPadding(8, 8, 5, Height - 5 - TitleLine);
         var body = button.Add(new UiText("Body", notification.Body ?? "")
         {
             RichText = false, FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperCenter,
             EnableWordWrapping = true, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
         });
         body.StretchToParent();
-        body.Margins = new UiPadding(8, 8, 22, 4);
+        body.Margins = new UiPadding(8, 8, 5 + TitleLine, 4);
         var toast = new Toast(notification, button, title, body);
         button.Click += () =>
         {
