@@ -1,5 +1,6 @@
 using System.Numerics;
 using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.UI.Popups;
@@ -62,6 +63,8 @@ public sealed class NotificationToasts : Component, INotificationToasts
             AnchorMax = new Vector2(1f, 1f),
             Pivot = new Vector2(0.5f, 1f),
             SizeDelta = new Vector2(-2 * Inset, Height),
+            // The card is the frame drawn over it; the button itself only takes the click.
+            Color = Color.FromBytes(255, 255, 255, 0),
             RaycastTarget = true,
         });
         var frame = button.Add(new PopupArtImage("Frame", PopupArt.FrameKey) { RaycastTarget = false });
