@@ -351,3 +351,36 @@ public sealed class DiagnosticProbesTests : IDisposable
         public void SetCustomKey(string key, string value) { }
     }
 }
+
+[Collection(GlobalGameState.Name)]
+public sealed class DiagnosticProbesBackendTests : IAsyncLifetime
+{
+    private CallLayerWorld _world = null!;
+
+    public async Task InitializeAsync() => _world = await CallLayerWorld.StartAsync();
+
+    public Task DisposeAsync()
+    {
+        DiagnosticProbes.ResetForTesting();
+        _world.Dispose();
+        return Task.CompletedTask;
+    }
+
+    [Fact]
+    public void Initialising_asks_the_local_backend_for_the_one_record_and_the_shipped_record_leaves_the_probes_off()
+    {
+        using var log = LogCapture.Start();
+
+        _world.Run(async () =>
+        {
+            await DiagnosticProbes.InitAsync();
+            return 0;
+        });
+
+        var request = Assert.Single(_world.Transport.Requests, r => r.Api == BackendApi.GetTitleData);
+        Assert.Contains(DiagnosticProbes.TitleDataKey, request.PayloadJson);
+        Assert.True(DiagnosticProbes.IsInitialized);
+        Assert.False(DiagnosticProbes.CurrentConfig.Enabled);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+}
