@@ -283,6 +283,26 @@ public sealed class DiagnosticProbesTests : IDisposable
     }
 
     [Fact]
+    public void A_post_battle_mismatch_fires_only_for_a_live_hero_whose_ids_differ_from_its_record()
+    {
+        Enable();
+        var hero = Hero();
+        var visuals = _world.Scene.CreateGameObject("Hero").AddComponent(new Questhold.Characters.CharacterVisuals { characterData = hero });
+        DiagnosticProbes.PostBattleAdapterMismatch(visuals, Saved(hero));
+        Assert.Empty(_events);
+
+        var other = Saved(hero);
+        other.RaceId = new HeroRaceID();
+        DiagnosticProbes.PostBattleAdapterMismatch(visuals, other);
+        Assert.Equal(other.RaceId.ToString(), Assert.Single(_events, e => e.Name == "ERR__postbattle_adapter_mismatch")["saved_race"]);
+
+        Questhold.Engine.Objects.GameObject.Destroy(visuals.GameObject);
+        _world.Loop.Step();
+        DiagnosticProbes.PostBattleAdapterMismatch(visuals, other);
+        Assert.Single(_events);
+    }
+
+    [Fact]
     public void A_tier_two_probe_never_alerts_or_uploads_whatever_the_switches()
     {
         Enable(upload: true, alert: true);

@@ -48,7 +48,8 @@ public sealed class NotificationManagerTests : IDisposable
             ("LocalNotification_Title_EventStarted", "{0} begins"), ("LocalNotification_EventStarted", "Win {0}"),
             ("LocalNotification_Title_PhaseStarted", "New chapter of {0}"), ("LocalNotification_PhaseStarted", "A new phase"),
             ("LocalNotification_Title_LastPhaseStarted", "Final chapter of {0}"), ("LocalNotification_LastPhaseStarted", "Last chance for {0}"),
-            ("LocalNotification_Rodaz_Body", "Back near {0}"), ("Event_Title", "Harvest"), ("Reward_Hero", "the Druid"));
+            ("LocalNotification_Rodaz_Body", "Back near {0}"), ("Event_Title", "Harvest"), ("Reward_Hero", "the Druid"),
+            ("LocalNotification_Title_EventQuestRefresh", "New quests for {0}"));
         AnalyticsManager.Service = _analytics;
         ServiceLocator.Register<ITimerManager>(_timers);
         ServiceLocator.Register<ITimedEventManager>(_events);
@@ -245,6 +246,51 @@ public sealed class NotificationManagerTests : IDisposable
         Assert.Equal([("New chapter of Harvest", "A new phase"), ("Final chapter of Harvest", "Last chance for the Druid")], phases.Select(n => (n.Title!, n.Body!)));
         Assert.All(phases, n => Assert.Equal(running.id.ToString(), DataOf(n)["event_id"]));
         Assert.Equal(["event_id", "is_final_week", "has_keys", "notification_type"], DataOf(phases[0]).Keys);
+    }
+
+    [Theory]
+    [InlineData(12, false, "2025-03-10 18:00")]
+    [InlineData(12, true, "2025-03-11 18:00")]
+    [InlineData(19, false, "2025-03-11 18:00")]
+    public void A_running_delve_event_reminds_of_its_dungeon_at_six_unless_entered_today(int hour, bool enteredToday, string expected)
+    {
+        SetClock(hour);
+        var delve = Event(ChaseEventType.Delve, 1);
+        _events.Active.Add(delve.id);
+        _events.EndIn[delve.id] = 5 * 86_400;
+        _wallet.EndlessDungeonKeys = 1;
+        if (enteredToday) _saves.SaveData.LastChaseEventDungeon = Now.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+
+        Leave();
+
+        var reminder = QueuedOf("daily_dungeon_reminder");
+        Assert.Equal(expected, reminder.DeliveryTime!.Value.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(delve.id.ToString(), DataOf(reminder)["event_id"]);
+    }
+
+    [Fact]
+    public void A_delve_event_ending_before_the_reminder_gets_none()
+    {
+        var delve = Event(ChaseEventType.Delve, 1);
+        _events.Active.Add(delve.id);
+        _events.EndIn[delve.id] = 3600;
+        Leave();
+        Assert.DoesNotContain("daily_dungeon_reminder", QueuedKeys());
+    }
+
+    [Fact]
+    public void A_running_expedition_event_announces_its_new_quests_naming_the_unlock()
+    {
+        var expedition = Event(ChaseEventType.Expedition, 1);
+        _events.Active.Add(expedition.id);
+        _events.EndIn[expedition.id] = 5 * 86_400;
+        _events.ExpeditionRefreshIn = 3 * 3600;
+
+        Leave();
+
+        var quest = QueuedOf("new_event_quest");
+        Assert.Equal("New quests for the Druid", quest.Title);
+        Assert.Equal((Now.AddHours(3), expedition.id.ToString()), (quest.DeliveryTime!.Value, DataOf(quest)["event_id"]));
     }
 
     [Fact]
