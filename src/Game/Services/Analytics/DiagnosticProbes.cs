@@ -37,6 +37,7 @@ public static class DiagnosticProbes
     private static DiagnosticProbesConfig config = DiagnosticProbesConfig.Disabled;
     private static bool initialized;
     private static bool supportSaveUploadedThisSession;
+    private static Task? initRun;
 
     /// <summary>Replaces the telemetry destination of probe events.</summary>
     public static Action<TelemetryEvent>? TelemetrySinkOverride { get; set; }
@@ -65,9 +66,15 @@ public static class DiagnosticProbes
     /// warning; a record that cannot be read goes to the crash log; a missing record or a backend error leaves them
     /// off silently. Initialised at the end whatever happened.
     /// </summary>
-    public static async Task InitAsync()
+    public static Task InitAsync()
     {
-        if (initialized) return;
+        if (initialized) return Task.CompletedTask;
+        // A second main scene starting while the first read runs waits for that read instead of asking again.
+        return initRun ??= ReadConfig();
+    }
+
+    private static async Task ReadConfig()
+    {
         try
         {
             using var timeout = new CancellationTokenSource();
@@ -230,6 +237,7 @@ public static class DiagnosticProbes
     {
         config = DiagnosticProbesConfig.Disabled;
         initialized = false;
+        initRun = null;
         supportSaveUploadedThisSession = false;
         ring.Clear();
         inFlight.Clear();

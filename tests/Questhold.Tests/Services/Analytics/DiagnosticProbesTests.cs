@@ -158,6 +158,27 @@ public sealed class DiagnosticProbesTests : IDisposable
     }
 
     [Fact]
+    public void A_second_start_while_the_first_read_runs_shares_it_and_a_later_one_asks_nothing()
+    {
+        var reply = new TaskCompletionSource<ApiResult<GetTitleDataResult>>();
+        var asked = 0;
+        DiagnosticProbes.FetchTitleData = () =>
+        {
+            asked++;
+            return reply.Task;
+        };
+
+        var first = _world.Loop.Run(DiagnosticProbes.InitAsync);
+        var second = _world.Loop.Run(DiagnosticProbes.InitAsync);
+        reply.SetResult(ApiResult<GetTitleDataResult>.Success(new GetTitleDataResult { Data = new Dictionary<string, string>() }));
+        _world.Loop.Step();
+        _ = _world.Loop.Run(DiagnosticProbes.InitAsync);
+
+        Assert.True(first.IsCompleted && second.IsCompleted);
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
     public void An_enabling_record_switches_the_probes_on()
     {
         Init(Record("{\"enabled\":true}"));

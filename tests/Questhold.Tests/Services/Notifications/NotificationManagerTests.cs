@@ -204,6 +204,28 @@ public sealed class NotificationManagerTests : IDisposable
     public void Seconds_until_the_keys_are_full(int keys, int cap, long normal, long extra, bool pass, long passLeft, int minutes, long expected) =>
         Assert.Equal(expected, NotificationManager.SecondsUntilMaxKeys(keys, cap, normal, extra, pass, passLeft, minutes, minutes / 2));
 
+    [Fact]
+    public void Missing_dungeon_keys_queue_one_reminder_for_when_the_last_one_is_back()
+    {
+        try
+        {
+            GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+            _wallet.EndlessDungeonKeys = 3;
+            _timers.SetTimerRelative("EndlessDungeonKey", 600);
+            var perKey = 60L * Questhold.Content.GameLibrary.Instance!.GetCurrency(Questhold.Economy.CurrencyType.EndlessDungeonKey)!.RechargeMinutes;
+
+            Leave();
+
+            var keys = QueuedOf("dungeon_keys_recharged");
+            Assert.Equal(Now.AddSeconds(600 + perKey), keys.DeliveryTime);
+            Assert.Equal(["event_id", "is_final_week", "has_keys", "notification_type"], DataOf(keys).Keys);
+        }
+        finally
+        {
+            Questhold.Content.GameLibrary.ResetStaticState();
+        }
+    }
+
     [Theory]
     [InlineData(12, 6 * 3600, null)]
     [InlineData(1, 7 * 3600, null)]
