@@ -42,6 +42,12 @@ public static class MainScene
 #endif
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization) Screens.Table.TableStartUp.Compose(scene, initialization);
+        scene.CreateGameObject(nameof(Services.Notifications.GameNotificationSystem)).AddComponent<Services.Notifications.GameNotificationSystem>();
+        scene.CreateGameObject(nameof(Services.Crashes.CrashlyticsManager)).AddComponent<Services.Crashes.CrashlyticsManager>();
+        scene.CreateGameObject(nameof(Services.Notifications.NotificationManager)).AddComponent<Services.Notifications.NotificationManager>();
+#if DEVELOPMENT
+        DevTools.Telemetry.TelemetryConsoleView.Create(scene);
+#endif
         return coordinator;
     }
 
