@@ -28,7 +28,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog, the arrival view, the wallet and the party table.
+    /// main-scene watchdog, the arrival view, the wallet, the party table and the named timers.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -42,6 +42,7 @@ public static class MainScene
 #endif
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization) Screens.Table.TableStartUp.Compose(scene, initialization);
+        scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         return coordinator;
     }
 
