@@ -1,0 +1,50 @@
+using System.Text.Json;
+using Questhold.Engine.Platform;
+using Questhold.Progression.TimedEvents;
+
+namespace Questhold.Tests.Progression.TimedEvents;
+
+/// <summary>The shipped live events and timed-event runs: every time text parses, ids are unique, passes are complete.</summary>
+public class ShippedEventContentTests
+{
+    private static string Root => ContentPaths.RequireRoot();
+
+    private static EventData Shipped() => EventData.Read(File.ReadAllText(Path.Combine(Root, "events", "EventData.json")));
+
+    [Fact]
+    public void Every_live_event_has_a_unique_id_and_times_that_parse()
+    {
+        var events = Shipped().All;
+        Assert.NotEmpty(events);
+        Assert.Equal(events.Count, events.Select(e => e.eventId).Distinct(StringComparer.Ordinal).Count());
+        foreach (var e in events)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(e.eventId));
+            foreach (var (name, text) in new[] { ("becomeVisibleTime", e.becomeVisibleTime), ("startTime", e.startTime), ("endTime", e.endTime) })
+                Assert.True(EventDefinition.TryParseTime(text, out _), $"{e.eventId}: {name} \"{text}\" is not \"{EventDefinition.TimeFormat}\"");
+            Assert.True(e.BecomeVisibleTime <= e.StartTime && e.StartTime < EventDefinition.ParseTime(e.endTime), e.eventId + ": times out of order");
+        }
+    }
+
+    [Fact]
+    public void The_shipped_events_cover_a_pass_a_first_seen_duration_side_quest_effects_and_the_anniversary()
+    {
+        var events = Shipped().All;
+        var pass = Assert.Single(events, e => e.rewardList != null);
+        Assert.NotEmpty(pass.dkpSourceList!.SourceList);
+        Assert.NotEmpty(pass.rewardList!.contents);
+        var retired = Assert.Single(pass.retiredRewardLists!);
+        Assert.NotEqual(pass.rewardList.versionId, retired.versionId);
+        Assert.Contains(events, e => e.daysDurationSinceFirstSeen > 0);
+        Assert.Contains(events, e => e.effects is { sideQuestXpMultiplier: > 0 } or { sideQuestCoinMultiplier: > 0 });
+        Assert.Contains(events, e => e.eventId == EventManager.ANNIVERSARY_EVENT_ID);
+    }
+
+    [Fact]
+    public void A_bad_event_asset_is_refused_not_read_half()
+    {
+        Assert.Throws<JsonException>(() => EventData.Read("""{ "All": [ { "eventId": "x", "unknown": 1 } ] }"""));
+        Assert.Throws<JsonException>(() => EventData.Read("""{ "All": [ null ] }"""));
+        Assert.Throws<JsonException>(() => EventData.Read(new string(' ', EventData.MaxLength + 1)));
+    }
+}
