@@ -44,5 +44,14 @@ internal static class RegisteredFunctions
         .Add(new InitPlayerProfileStatisticsFunction())
         .Add(new UpdatePlayerProfileStatisticFunction(additive: false))
         .Add(new UpdatePlayerProfileStatisticFunction(additive: true))
-        .Add(new IncrementRenameCountFunction());
+        .Add(new IncrementRenameCountFunction())
+        // Timed events and the Adventurers Commission
+        .Add(new ResetTimedEventPointsFunction())
+        .Add(new GetTimedEventPlayerDataFunction())
+        .Add(new ClaimEventTrackRewardFunction())
+        .Add(new ClaimEventTrackRecurringRewardFunction())
+        .Add(new PurchaseEventTiersFunction())
+        .Add(new AddPremiumPassFunction())
+        .Add(new RemovePremiumPassFunction())
+        .Add(new CheckOfflineKeyRechargeFunction());
 }

@@ -172,5 +172,21 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, structure_id)
             );
             """),
+        new(8, "timed-event claims and event passes", """
+            ALTER TABLE timed_event_points ADD COLUMN claimed_tiers INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE timed_event_points ADD COLUMN claimed_recurring INTEGER NOT NULL DEFAULT 0;
+            CREATE TABLE battle_passes (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                pass_id TEXT NOT NULL,
+                premium INTEGER NOT NULL DEFAULT 0,
+                points INTEGER NOT NULL DEFAULT 0,
+                claimed_free INTEGER NOT NULL DEFAULT 0,
+                claimed_premium INTEGER NOT NULL DEFAULT 0,
+                track_version TEXT NOT NULL DEFAULT '',
+                event_start_utc TEXT,
+                updated_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, pass_id)
+            );
+            """),
     ];
 }

@@ -47,4 +47,31 @@ public class ShippedEventContentTests
         Assert.Throws<JsonException>(() => EventData.Read("""{ "All": [ null ] }"""));
         Assert.Throws<JsonException>(() => EventData.Read(new string(' ', EventData.MaxLength + 1)));
     }
+
+    [Fact]
+    public void Every_shipped_timed_event_run_has_times_that_parse_tiers_and_rewards_the_backend_can_pay()
+    {
+        var record = JsonSerializer.Deserialize<Questhold.Backend.Contracts.TimedEvents.TimedEventTitleData>(
+            File.ReadAllText(Path.Combine(Root, "titledata", "TimedEventData_v2.json")), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
+        Assert.NotEmpty(record.definitions);
+        foreach (var run in record.definitions)
+        {
+            var name = run.id + "/" + run.runId;
+            Assert.True(Guid.TryParse(run.id, out _), name + ": the id is no GUID");
+            foreach (var text in new[] { run.startTime, run.endTime }.Concat(run.phaseDatas.Select(p => p.startTime)))
+                Assert.True(EventDefinition.TryParseTime(text, out _), $"{name}: \"{text}\" is not \"{EventDefinition.TimeFormat}\"");
+            Assert.True(EventDefinition.ParseTime(run.startTime) < EventDefinition.ParseTime(run.endTime), name + ": ends before it starts");
+            Assert.True(run.cepRequiredPerTier > 0, name + ": no points per tier");
+            Assert.NotEmpty(run.rewards);
+            foreach (var reward in run.rewards.Select(r => r.Base).Append(run.recurringReward))
+            {
+                // The local backend pays currencies and items; other parts would be lost.
+                Assert.Empty(reward.CharacterUnlocks.HeroClassUnlocks ?? []);
+                Assert.Empty(reward.ShardGrants);
+                Assert.Empty(reward.PremiumPasses.list ?? []);
+            }
+        }
+
+        Assert.Equal(record.definitions.Count, record.definitions.Select(d => (d.id, d.runId)).Distinct().Count());
+    }
 }
