@@ -1,5 +1,6 @@
 using Questhold.LocalBackend.Functions.Dungeon;
 using Questhold.LocalBackend.Functions.Economy;
+using Questhold.LocalBackend.Functions.EventPass;
 using Questhold.LocalBackend.Functions.Heroes;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
@@ -53,5 +54,11 @@ internal static class RegisteredFunctions
         .Add(new PurchaseEventTiersFunction())
         .Add(new AddPremiumPassFunction())
         .Add(new RemovePremiumPassFunction())
-        .Add(new CheckOfflineKeyRechargeFunction());
+        .Add(new CheckOfflineKeyRechargeFunction())
+        // Event pass
+        .Add(new GetBattlePassProgressFunction())
+        .Add(new BattlePassPointGainedFunction())
+        .Add(new BattlePassLevelsBoughtFunction())
+        .Add(new BattlePassBoughtFunction())
+        .Add(new ClaimBattlePassTierFunction());
 }

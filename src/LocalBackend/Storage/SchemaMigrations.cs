@@ -187,6 +187,12 @@ internal static class SchemaMigrations
                 updated_ms INTEGER NOT NULL,
                 PRIMARY KEY (account_id, pass_id)
             );
+            CREATE TABLE shop_purchases (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                product_id TEXT NOT NULL,
+                purchased_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, product_id)
+            );
             """),
     ];
 }
