@@ -1,3 +1,5 @@
+using Questhold.LocalBackend.Functions.Achievements;
+using Questhold.LocalBackend.Functions.Daily;
 using Questhold.LocalBackend.Functions.Dungeon;
 using Questhold.LocalBackend.Functions.Economy;
 using Questhold.LocalBackend.Functions.EventPass;
@@ -60,5 +62,18 @@ internal static class RegisteredFunctions
         .Add(new BattlePassPointGainedFunction())
         .Add(new BattlePassLevelsBoughtFunction())
         .Add(new BattlePassBoughtFunction())
-        .Add(new ClaimBattlePassTierFunction());
+        .Add(new ClaimBattlePassTierFunction())
+        // Achievements
+        .Add(new AchievementGetSaveFunction())
+        .Add(new AchievementUpdateSaveFunction())
+        .Add(new ClaimAchievementFunction())
+        .Add(new ClaimAchievementCompletionRewardFunction())
+        .Add(new DeleteAchievementDataFunction())
+        // Daily quests and login rewards
+        .Add(new DailyQuestGetQuestsFunction())
+        .Add(new DailyQuestGetStatusFunction())
+        .Add(new DailyQuestAddProgressFunction())
+        .Add(new DailyQuestClaimRewardFunction())
+        .Add(new DailyQuestClaimChestRewardFunction())
+        .Add(new ClaimLoginRewardFunction());
 }

@@ -74,4 +74,21 @@ public class ShippedEventContentTests
 
         Assert.Equal(record.definitions.Count, record.definitions.Select(d => (d.id, d.runId)).Distinct().Count());
     }
+
+    [Fact]
+    public void Every_achievement_of_the_reward_table_is_a_shipped_achievement_with_at_least_one_tier()
+    {
+        var shipped = Directory.EnumerateFiles(Path.Combine(Root, "data", "achievements"), "*.json")
+            .Select(f => JsonDocument.Parse(File.ReadAllText(f)).RootElement)
+            .Where(e => e.TryGetProperty("id", out _) && e.TryGetProperty("name", out _))
+            .Select(e => e.GetProperty("id").GetString()).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "titledata", "AchievementRewards.json")));
+        var entries = table.RootElement.GetProperty("Achievements").EnumerateArray().ToList();
+        Assert.NotEmpty(entries);
+        foreach (var entry in entries)
+        {
+            Assert.Contains(entry.GetProperty("AchievementId").GetString(), shipped);
+            Assert.True(entry.GetProperty("Tiers").GetArrayLength() > 0);
+        }
+    }
 }
