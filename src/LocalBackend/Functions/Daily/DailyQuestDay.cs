@@ -16,6 +16,11 @@ internal static class DailyQuestDay
     public const string TitleDataKey = "DailyQuestData";
     private const long SecondsPerDay = 86400;
 
+    /// <summary>The server's clock for the caller: UTC, moved by the account's developer time offset as the login statistics are.</summary>
+    public static DateTime Now(FunctionContext context) =>
+        context.UtcNow.AddSeconds(context.Storage.Scalar("SELECT time_offset_seconds FROM accounts WHERE account_id = $id",
+            ("$id", context.Caller.AccountId)) is double seconds ? seconds : 0);
+
     /// <summary>The server's UTC day: whole days since 1970-01-01.</summary>
     public static int Today(DateTime utcNow) => (int)((utcNow - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerDay);
 

@@ -26,7 +26,7 @@ internal sealed class DailyQuestGetQuestsFunction : CloudFunction<GetDailyQuests
         if (proposed.Any(p => p == null || p.maxProgress < 1))
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, "Every proposed daily quest needs a target of at least 1.");
         var known = DailyQuestDay.Known(context.Services.TitleData);
-        var today = DailyQuestDay.Today(context.UtcNow);
+        var today = DailyQuestDay.Today(DailyQuestDay.Now(context));
         var accountId = context.Caller.AccountId;
         var data = DailyQuestDay.Get(context.Storage, accountId, today);
         if (data.questProgress == null)
@@ -48,7 +48,7 @@ internal sealed class DailyQuestGetQuestsFunction : CloudFunction<GetDailyQuests
 
         return new GetDailyQuestsResult
         {
-            SecondsUntilReset = DailyQuestDay.SecondsUntilReset(context.UtcNow),
+            SecondsUntilReset = DailyQuestDay.SecondsUntilReset(DailyQuestDay.Now(context)),
             LastResetDay = data.lastResetDay,
             IsDailyChestClaimed = data.isDailyChestClaimed,
             QuestProgress = data.questProgress,
@@ -66,11 +66,11 @@ internal sealed class DailyQuestGetStatusFunction : CloudFunction<NoArguments, G
 
     protected override GetDailyQuestsStatusResult Run(FunctionContext context, NoArguments args)
     {
-        var today = DailyQuestDay.Today(context.UtcNow);
+        var today = DailyQuestDay.Today(DailyQuestDay.Now(context));
         var data = DailyQuestDay.Get(context.Storage, context.Caller.AccountId, today);
         return new GetDailyQuestsStatusResult
         {
-            SecondsUntilReset = DailyQuestDay.SecondsUntilReset(context.UtcNow),
+            SecondsUntilReset = DailyQuestDay.SecondsUntilReset(DailyQuestDay.Now(context)),
             LastResetDay = today,
             IsDailyChestClaimed = data.isDailyChestClaimed,
             QuestProgress = data.questProgress ?? [],
@@ -98,7 +98,7 @@ internal sealed class DailyQuestAddProgressFunction : CloudFunction<DailyQuestAd
         if (report.id is { Length: > MaxIdLength })
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"A progress id is at most {MaxIdLength} characters.");
         var accountId = context.Caller.AccountId;
-        var data = DailyQuestDay.Get(context.Storage, accountId, DailyQuestDay.Today(context.UtcNow));
+        var data = DailyQuestDay.Get(context.Storage, accountId, DailyQuestDay.Today(DailyQuestDay.Now(context)));
         var quest = DailyQuestDay.Require(data, args.questId);
         if (quest.status != DailyQuestProgress.STATUS_INPROGRESS || (report.id != null && quest.HasId(report.id)))
             return new DailyQuestAddProgressResult { Progress = quest };
@@ -124,7 +124,7 @@ internal sealed class DailyQuestClaimRewardFunction : CloudFunction<DailyQuestCl
     protected override DailyQuestClaimRewardResult Run(FunctionContext context, DailyQuestClaimRewardArgs args)
     {
         var accountId = context.Caller.AccountId;
-        var data = DailyQuestDay.Get(context.Storage, accountId, DailyQuestDay.Today(context.UtcNow));
+        var data = DailyQuestDay.Get(context.Storage, accountId, DailyQuestDay.Today(DailyQuestDay.Now(context)));
         var quest = DailyQuestDay.Require(data, args.questId);
         if (quest.status == DailyQuestProgress.STATUS_CLAIMED)
             throw RewardGrant.NothingDue($"The daily quest '{quest.questId}' is already claimed.");
@@ -163,7 +163,7 @@ internal sealed class DailyQuestClaimChestRewardFunction : CloudFunction<NoArgum
     protected override DailyQuestClaimChestRewardResult Run(FunctionContext context, NoArguments args)
     {
         var accountId = context.Caller.AccountId;
-        var today = DailyQuestDay.Today(context.UtcNow);
+        var today = DailyQuestDay.Today(DailyQuestDay.Now(context));
         var data = DailyQuestDay.Get(context.Storage, accountId, today);
         if (data.isDailyChestClaimed) throw RewardGrant.NothingDue("Today's daily quest chest is already claimed.");
         if (data.questProgress is not { Length: > 0 } quests || quests.Any(q => q.status != DailyQuestProgress.STATUS_CLAIMED))

@@ -114,7 +114,7 @@ internal sealed class ClaimLoginRewardFunction : CloudFunction<ClaimDailyRewardA
         var granted = RewardGrant.Grant(context, [reward]);
 
         unclaimed.RemoveAt(0);
-        LoginDays.Save(context.Storage, accountId, progress, DailyQuestDay.Today(context.UtcNow));
+        LoginDays.Save(context.Storage, accountId, progress, DailyQuestDay.Today(DailyQuestDay.Now(context)));
         return new ClaimDailyRewardResponse
         {
             RewardsResults = new CompletedQuestResponse { modifyVcResults = granted.Currencies, modifyInventoryResults = granted.Items },

@@ -14,5 +14,5 @@ internal sealed class PlayerBecameActiveFunction : CloudFunction<NoArguments, Qo
     public override bool ChangesState => true;
 
     protected override QorFab.PlayerBecameActiveResponse Run(FunctionContext context, NoArguments args) =>
-        new() { Progress = LoginDays.Advance(context.Storage, context.Caller.AccountId, DailyQuestDay.Today(context.UtcNow)) };
+        new() { Progress = LoginDays.Advance(context.Storage, context.Caller.AccountId, DailyQuestDay.Today(DailyQuestDay.Now(context))) };
 }

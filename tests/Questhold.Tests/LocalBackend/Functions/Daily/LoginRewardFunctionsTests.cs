@@ -76,4 +76,14 @@ public sealed class LoginRewardFunctionsTests : IDisposable
         Assert.Equal(200 + 600, (await _backend.InventoryAsync(_ticket)).VirtualCurrency![GameCurrencies.Coins]);
         Assert.Equal("", Read(third.GetProperty("Progress")).Days);
     }
+
+    [Fact]
+    public async Task A_developer_time_offset_moves_the_login_day_as_it_moves_the_login_statistics()
+    {
+        var login = await _backend.LoginAsync("ada");
+        await Active();
+        Assert.True(_backend.Backend.SetTimeOffset(login.AccountId!, TimeSpan.FromDays(1)));
+
+        Assert.Equal((2, 2, "1,2"), Read(await Active()));
+    }
 }
