@@ -23,7 +23,8 @@ public sealed class EventDefinition
     /// <summary>How every authored and backend event time is written; read as UTC in the invariant culture.</summary>
     public const string TimeFormat = "yyyy/MM/dd HH:mm:ss";
 
-    // Pinned track versions already reported as missing, for all definitions, for the run.
+    // Pinned track versions already reported as missing, for all definitions, for the run. Locked: the in-process
+    // backend resolves tracks on its own threads.
     private static readonly HashSet<string> reportedMissingTracks = new(StringComparer.Ordinal);
 
     public enum State
@@ -150,7 +151,7 @@ public sealed class EventDefinition
         var pinned = saveData?.TrackVersionId;
         var retired = retiredRewardLists?.Select(r => r?.versionId).ToList();
         var choice = BattlePassTrackPin.Resolve(premium, pinned, rewardList?.versionId, retired);
-        if (choice.FellBack && pinned != null && reportedMissingTracks.Add(pinned))
+        if (choice.FellBack && pinned != null && FirstReport(pinned))
             Log.Exception(new MissingRewardTrackException(eventId, pinned));
         return choice.UsesCurrent ? rewardList : retiredRewardLists![choice.RetiredIndex];
     }
@@ -189,8 +190,16 @@ public sealed class EventDefinition
     /// <summary>Writes a moment as an event time text.</summary>
     public static string FormatTime(DateTime utc) => utc.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
+    private static bool FirstReport(string versionId)
+    {
+        lock (reportedMissingTracks) return reportedMissingTracks.Add(versionId);
+    }
+
     /// <summary>Forgets the reported missing tracks; for tests.</summary>
-    public static void ResetStaticState() => reportedMissingTracks.Clear();
+    public static void ResetStaticState()
+    {
+        lock (reportedMissingTracks) reportedMissingTracks.Clear();
+    }
 
     /// <summary>A pass pinned to a reward track this build does not carry; logged, never thrown.</summary>
     public sealed class MissingRewardTrackException(string eventId, string versionId)
