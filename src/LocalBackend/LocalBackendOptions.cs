@@ -69,5 +69,8 @@ public sealed record LocalBackendOptions
     /// <summary>The name-change pricing the backend charges; null reads the game's own content beside the title data.</summary>
     public Questhold.Content.PlayerProfileConfigs? ProfileConfigs { get; init; }
 
+    /// <summary>The live events the backend rules by; null reads the game's own content (events/EventData.json beside the title data).</summary>
+    public Questhold.Progression.TimedEvents.EventData? EventData { get; init; }
+
     public string DatabasePath => Path.Combine(DataFolder, "backend", Environment + ".sqlite");
 }

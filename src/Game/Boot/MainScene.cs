@@ -28,7 +28,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog, the arrival view, the wallet and the party table.
+    /// main-scene watchdog, the arrival view, the wallet, the party table, the named timers and the live events.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -48,6 +48,8 @@ public static class MainScene
 #if DEVELOPMENT
         DevTools.Telemetry.TelemetryConsoleView.Create(scene);
 #endif
+        scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
+        scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();
         return coordinator;
     }
 

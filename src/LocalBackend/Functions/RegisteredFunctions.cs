@@ -1,5 +1,8 @@
+using Questhold.LocalBackend.Functions.Achievements;
+using Questhold.LocalBackend.Functions.Daily;
 using Questhold.LocalBackend.Functions.Dungeon;
 using Questhold.LocalBackend.Functions.Economy;
+using Questhold.LocalBackend.Functions.EventPass;
 using Questhold.LocalBackend.Functions.Heroes;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
@@ -44,5 +47,33 @@ internal static class RegisteredFunctions
         .Add(new InitPlayerProfileStatisticsFunction())
         .Add(new UpdatePlayerProfileStatisticFunction(additive: false))
         .Add(new UpdatePlayerProfileStatisticFunction(additive: true))
-        .Add(new IncrementRenameCountFunction());
+        .Add(new IncrementRenameCountFunction())
+        // Timed events and the Adventurers Commission
+        .Add(new ResetTimedEventPointsFunction())
+        .Add(new GetTimedEventPlayerDataFunction())
+        .Add(new ClaimEventTrackRewardFunction())
+        .Add(new ClaimEventTrackRecurringRewardFunction())
+        .Add(new PurchaseEventTiersFunction())
+        .Add(new AddPremiumPassFunction())
+        .Add(new RemovePremiumPassFunction())
+        .Add(new CheckOfflineKeyRechargeFunction())
+        // Event pass
+        .Add(new GetBattlePassProgressFunction())
+        .Add(new BattlePassPointGainedFunction())
+        .Add(new BattlePassLevelsBoughtFunction())
+        .Add(new BattlePassBoughtFunction())
+        .Add(new ClaimBattlePassTierFunction())
+        // Achievements
+        .Add(new AchievementGetSaveFunction())
+        .Add(new AchievementUpdateSaveFunction())
+        .Add(new ClaimAchievementFunction())
+        .Add(new ClaimAchievementCompletionRewardFunction())
+        .Add(new DeleteAchievementDataFunction())
+        // Daily quests and login rewards
+        .Add(new DailyQuestGetQuestsFunction())
+        .Add(new DailyQuestGetStatusFunction())
+        .Add(new DailyQuestAddProgressFunction())
+        .Add(new DailyQuestClaimRewardFunction())
+        .Add(new DailyQuestClaimChestRewardFunction())
+        .Add(new ClaimLoginRewardFunction());
 }

@@ -172,5 +172,44 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, structure_id)
             );
             """),
+        new(8, "timed-event claims, event passes, achievements and daily quests", """
+            ALTER TABLE timed_event_points ADD COLUMN claimed_tiers INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE timed_event_points ADD COLUMN claimed_recurring INTEGER NOT NULL DEFAULT 0;
+            CREATE TABLE battle_passes (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                pass_id TEXT NOT NULL,
+                premium INTEGER NOT NULL DEFAULT 0,
+                points INTEGER NOT NULL DEFAULT 0,
+                claimed_free INTEGER NOT NULL DEFAULT 0,
+                claimed_premium INTEGER NOT NULL DEFAULT 0,
+                track_version TEXT NOT NULL DEFAULT '',
+                event_start_utc TEXT,
+                updated_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, pass_id)
+            );
+            CREATE TABLE shop_purchases (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                product_id TEXT NOT NULL,
+                purchased_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, product_id)
+            );
+            CREATE TABLE achievement_saves (
+                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
+                save_json TEXT NOT NULL,
+                updated_ms INTEGER NOT NULL
+            );
+            CREATE TABLE daily_quests (
+                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
+                state_json TEXT NOT NULL,
+                updated_ms INTEGER NOT NULL
+            );
+            CREATE TABLE daily_chest_summons (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                day INTEGER NOT NULL,
+                summons INTEGER NOT NULL,
+                granted_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, day)
+            );
+            """),
     ];
 }

@@ -50,6 +50,8 @@ public static partial class ImportRules
             "the shortfall popup answers what it came to (InsufficientCurrencyOutcome)"),
         ("src/Game/Shop/Wallet/PurchaseManager.Offers.cs", "Questhold.Boot.Loading",
             "the loading overlay is hidden before the shortfall popup shows (ILoadingCanvas)"),
+        ("src/Game/Progression/TimedEvents/EventManager.StartUp.cs", "Questhold.Boot",
+            "the live events load in their scene's initialisation phases (InitPhase), which the start-up owns"),
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]

@@ -1,4 +1,5 @@
 using Questhold.Progression.TimedEvents;
+using Questhold.Quests;
 using Questhold.World.Locations;
 
 namespace Questhold.Tests.TestSupport;
@@ -19,4 +20,25 @@ public sealed class FakeEventManager : IEventManager
     /// <summary>True when the location needs no event, or a running event is the one it needs.</summary>
     public bool IsLocationAvailable(LocationData location) =>
         string.IsNullOrEmpty(location.RequiredEventId) || IsEventAvailable(location.RequiredEventId);
+
+    /// <summary>Definitions a test adds; those whose id is running count as active.</summary>
+    public List<EventDefinition> All { get; } = [];
+
+    public SpecialQuestGraphicsData? GetSpecialQuestButtonGraphics(Quest quest) =>
+        GetActiveEvents().FirstOrDefault(d => d.eventId == quest.data.requiredEventId)?.specialQuestGraphicsData;
+
+    public IEnumerable<EventDefinition> GetActiveEvents() => All.Where(d => Running.Contains(d.eventId));
+
+    public IEnumerable<EventDefinition> GetActiveEventsWithRewards() => GetActiveEvents().Where(d => d.rewardList != null);
+
+    public IReadOnlyList<EventDefinition> GetAllEvents() => All;
+
+    public EventEffect GetActiveEffects()
+    {
+        var merged = EventEffect.Default;
+        foreach (var d in GetActiveEvents()) merged.Merge(d.effects);
+        return merged;
+    }
+
+    public IEnumerable<EventDefinition> GetVisibleEvents() => [];
 }

@@ -21,6 +21,25 @@ public sealed class FakeTimerManager : ITimerManager
 
     public long GetCurrentTimeLeft(string key) => _timers.TryGetValue(key, out var t) ? t.Value : -1;
 
+    public DateTime GetTimerEndLocal(string key) =>
+        _timers.TryGetValue(key, out var t) ? Questhold.Foundations.Time.TimeHelper.WallClock.Now.AddSeconds(t.Value) : DateTime.MinValue;
+
+    public bool IsEnabled(string key) => _timers.ContainsKey(key) && !Disabled.Contains(key);
+
+    /// <summary>Recorded as a set relative to the Unix seconds of the game's wall clock.</summary>
+    public void SetTimer(string key, long endUnixSeconds)
+    {
+        Calls.Add($"SetAt {key} {endUnixSeconds}");
+        if (endUnixSeconds > 0) Disabled.Remove(key);
+        Timer(key).Value = endUnixSeconds - Questhold.Foundations.Time.Epoch.Current;
+    }
+
+    public void ReduceTimer(string key, long seconds)
+    {
+        Calls.Add($"Reduce {key} {seconds}");
+        if (_timers.TryGetValue(key, out var t)) t.Value -= seconds;
+    }
+
     public void SetTimerRelative(string key, long seconds)
     {
         Calls.Add($"Set {key} {seconds}");

@@ -71,6 +71,7 @@ public sealed class GlobalGameState
         GachaConfigAsset.Instance = null;
         GameAssets.Catalog = null;
         Questhold.Boot.Assets.RichTextMaterialRegistry.Registry = Questhold.Engine.UI.Text.TextMaterials.Shared;
+        Questhold.Progression.TimedEvents.EventDefinition.ResetStaticState();
         PreferenceStore.ResetStaticState();
         var store = DevicePreferences.InMemory();
         PreferenceStore.Use(store);

@@ -5,13 +5,22 @@ namespace Questhold.Backend.Client;
 
 public static partial class QorFab
 {
-    /// <summary>The player's daily login reward progress.</summary>
-    public sealed class DailyRewardProgress
+    /// <summary>The player's daily login reward progress; a new record has no list of unclaimed days.</summary>
+    public sealed class DailyRewardProgress : Contracts.IDefaultable
     {
         public int Streak { get; set; }
         public int TotalDays { get; set; }
         public int LastLoginDay { get; set; }
         public List<DailyRewardDay>? UnclaimedRewards { get; set; }
+
+        /// <summary>Zeros and an empty list: nothing left to claim.</summary>
+        public void ResetToDefaults()
+        {
+            Streak = 0;
+            TotalDays = 0;
+            LastLoginDay = 0;
+            UnclaimedRewards = [];
+        }
     }
 
     /// <summary>One unclaimed day of the login reward: the day and the streak at that time.</summary>

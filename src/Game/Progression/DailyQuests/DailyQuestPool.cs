@@ -40,5 +40,17 @@ public sealed class DailyQuestPool : IContentValidation
 
         /// <summary>What the player is asked to do.</summary>
         [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new();
+
+        /// <summary>A name for logs and the backend's records.</summary>
+        [JsonInclude, JsonPropertyName("debugName")] public string debugName { get; internal set; } = "";
+
+        /// <summary>The authored progress that completes the quest; at least 1.</summary>
+        [JsonInclude, JsonPropertyName("maxProgress")] public int maxProgress { get; internal set; } = 1;
+
+        /// <summary>The progress that completes the quest, as last worked out by <see cref="UpdateMaxProgress"/>.</summary>
+        public int MaxProgress { get; private set; } = 1;
+
+        /// <summary>Works the target out afresh before the quest is proposed; the authored target, at least 1.</summary>
+        public void UpdateMaxProgress() => MaxProgress = Math.Max(1, maxProgress);
     }
 }

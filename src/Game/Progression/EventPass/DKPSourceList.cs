@@ -1,7 +1,9 @@
+using System.Text.Json.Serialization;
+
 namespace Questhold.Progression.EventPass;
 
-/// <summary>Where event-pass points come from.</summary>
-public static class DKPSourceList
+/// <summary>The sources that earn an event pass's points during its event; each is worth the backend's points per item.</summary>
+public sealed class DKPSourceList
 {
     /// <summary>The point sources; the save counts today's claims by these names.</summary>
     public enum Source
@@ -18,4 +20,14 @@ public static class DKPSourceList
         templeBlessing = 9,
         thievesGuild = 10,
     }
+
+    /// <summary>The sources of this event, in authored order.</summary>
+    [JsonInclude, JsonPropertyName("SourceList")] public List<Source> SourceList { get; internal set; } = [];
+
+    /// <summary>A list for code and tests.</summary>
+    public static DKPSourceList Of(params Source[] sources) => new() { SourceList = [.. sources] };
+
+    /// <summary>True when <paramref name="taskId"/> names one of the sources (by name, exactly).</summary>
+    public bool Contains(string? taskId) =>
+        taskId != null && SourceList.Any(s => string.Equals(s.ToString(), taskId, StringComparison.Ordinal));
 }

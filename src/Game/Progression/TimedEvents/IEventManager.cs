@@ -1,13 +1,32 @@
 using Questhold.Foundations.Services;
+using Questhold.Quests;
 using Questhold.World.Locations;
 
 namespace Questhold.Progression.TimedEvents;
 
-/// <summary>Which live events are running.</summary>
+/// <summary>Which live events are running for this player, and what they open and give.</summary>
 public interface IEventManager : ILocatableService
 {
     /// <summary>True when a running live event has that id.</summary>
     bool IsEventAvailable(string eventId);
+
+    /// <summary>The quest-button look of the running event the quest needs; none when that event is not running.</summary>
+    SpecialQuestGraphicsData? GetSpecialQuestButtonGraphics(Quest quest);
+
+    /// <summary>The events open to the player and active now, in authored order; evaluated again on each enumeration.</summary>
+    IEnumerable<EventDefinition> GetActiveEvents();
+
+    /// <summary>The active events that have a reward track.</summary>
+    IEnumerable<EventDefinition> GetActiveEventsWithRewards();
+
+    /// <summary>Every authored event, whatever its state.</summary>
+    IReadOnlyList<EventDefinition> GetAllEvents();
+
+    /// <summary>The side-quest bonus of every active event merged; a new record on each call.</summary>
+    EventEffect GetActiveEffects();
+
+    /// <summary>Always empty.</summary>
+    IEnumerable<EventDefinition> GetVisibleEvents();
 
     /// <summary>True when the location needs no event, or a running live event is the one it needs.</summary>
     bool IsLocationAvailable(LocationData location);

@@ -1,11 +1,11 @@
-using System.Text.Json;
 using Questhold.Backend.Client;
+using Questhold.LocalBackend.Functions.Daily;
 
 namespace Questhold.LocalBackend.Functions.Login;
 
 /// <summary>
-/// "PlayerBecameActive": records the caller's active UTC day and answers the stored daily login reward progress (the
-/// defaults for a new account). Advancing the streak belongs to the login-reward rules.
+/// "PlayerBecameActive": records the caller's active UTC day, adds it as a login day when it is the first call of
+/// that server day (the login-reward rules of <see cref="LoginDays"/>), and answers the login reward progress.
 /// </summary>
 internal sealed class PlayerBecameActiveFunction : CloudFunction<NoArguments, QorFab.PlayerBecameActiveResponse>
 {
@@ -13,21 +13,6 @@ internal sealed class PlayerBecameActiveFunction : CloudFunction<NoArguments, Qo
 
     public override bool ChangesState => true;
 
-    protected override QorFab.PlayerBecameActiveResponse Run(FunctionContext context, NoArguments args)
-    {
-        var day = (long)(context.UtcNow - DateTime.UnixEpoch).TotalDays;
-        var tx = context.Storage;
-        tx.Execute("INSERT INTO daily_activity (account_id, last_active_day) VALUES ($id, $day) " +
-                   "ON CONFLICT (account_id) DO UPDATE SET last_active_day = $day", ("$id", context.Caller.AccountId), ("$day", day));
-        var progress = tx.QuerySingle("SELECT streak, total_days, last_login_day, unclaimed_json FROM daily_activity WHERE account_id = $id",
-            r => new QorFab.DailyRewardProgress
-            {
-                Streak = (int)r.GetInt64(0),
-                TotalDays = (int)r.GetInt64(1),
-                LastLoginDay = (int)r.GetInt64(2),
-                UnclaimedRewards = JsonSerializer.Deserialize<List<QorFab.DailyRewardDay>>(r.GetString(3)) ?? [],
-            },
-            ("$id", context.Caller.AccountId));
-        return new QorFab.PlayerBecameActiveResponse { Progress = progress };
-    }
+    protected override QorFab.PlayerBecameActiveResponse Run(FunctionContext context, NoArguments args) =>
+        new() { Progress = LoginDays.Advance(context.Storage, context.Caller.AccountId, DailyQuestDay.Today(DailyQuestDay.Now(context))) };
 }

@@ -4,8 +4,9 @@ using Questhold.Backend.Transport;
 namespace Questhold.LocalBackend.Functions.TimedEvents;
 
 /// <summary>
-/// "AddTimedEventPoints": adds points to the player's total in one run of a timed event and answers the new total.
-/// An event or run the title data does not define, and negative points, are refused.
+/// "AddTimedEventPoints": adds points to the player's total in one running run of a timed event and answers the new
+/// total. An event or run the title data does not define, a run outside its running time and points that are not
+/// positive are refused.
 /// </summary>
 internal sealed class AddTimedEventPointsFunction : CloudFunction<TimedEventAddPointsArgs, AddTimedEventPointsResponse>
 {
@@ -17,15 +18,12 @@ internal sealed class AddTimedEventPointsFunction : CloudFunction<TimedEventAddP
     {
         if (args.pointsToAdd < 0)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"Event points to add may not be negative, not {args.pointsToAdd}.");
-        var eventId = args.eventId ?? "";
-        var runId = args.runId ?? "";
-        var runs = TimedEventRuns.RunsOf(context.Services.TitleData, eventId);
-        if (runs.Count == 0)
-            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"No timed event '{eventId}' is defined.");
-        if (!runs.Contains(runId))
-            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"Timed event '{eventId}' has no run '{runId}'.");
+        if (args.pointsToAdd == 0)
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, "Event points to add must be positive, not 0.");
+        var run = TimedEventRuns.Require(context.Services.TitleData, args.eventId, args.runId);
+        TimedEventRuns.RequireRunning(run, context.UtcNow);
 
-        var total = TimedEventPoints.Add(context.Storage, context.Caller.AccountId, eventId, runId, args.pointsToAdd, context.NowMs);
-        return new AddTimedEventPointsResponse(eventId, runId, total, args.pointsToAdd);
+        var total = TimedEventPoints.Add(context.Storage, context.Caller.AccountId, run.id, run.runId, args.pointsToAdd, context.NowMs);
+        return new AddTimedEventPointsResponse(run.id, run.runId, total, args.pointsToAdd);
     }
 }

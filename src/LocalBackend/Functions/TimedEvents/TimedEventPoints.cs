@@ -4,24 +4,54 @@ using Questhold.LocalBackend.Storage;
 
 namespace Questhold.LocalBackend.Functions.TimedEvents;
 
-/// <summary>Each player's event points per timed-event run.</summary>
+/// <summary>
+/// Each player's progress per timed-event run: points and the tiers and recurring rewards claimed. A run the player
+/// has no record of holds a new record's points, as the device's new record does.
+/// </summary>
 internal static class TimedEventPoints
 {
-    /// <summary>The player's points in the run; 0 before any were added.</summary>
-    public static int Get(StorageTransaction tx, string accountId, string eventId, string runId) =>
-        Convert.ToInt32(tx.Scalar("SELECT points FROM timed_event_points WHERE account_id = $id AND event_id = $event AND run_id = $run",
-            ("$id", accountId), ("$event", eventId), ("$run", runId)) ?? 0L);
+    /// <summary>The player's points in the run; a new record's points before any were stored.</summary>
+    public static int Get(StorageTransaction tx, string accountId, string eventId, string runId) => Progress(tx, accountId, eventId, runId).eventPoints;
+
+    /// <summary>The player's record of the run; a new one (not stored) when there is none.</summary>
+    public static PlayerTimedEventProgress Progress(StorageTransaction tx, string accountId, string eventId, string runId, string internalName = "") =>
+        tx.QuerySingle("SELECT points, claimed_tiers, claimed_recurring FROM timed_event_points WHERE account_id = $id AND event_id = $event AND run_id = $run",
+            r => new PlayerTimedEventProgress
+            {
+                eventId = eventId, runId = runId, eventInternalName = internalName,
+                eventPoints = r.GetInt32(0), claimedTiers = r.GetInt32(1), claimedRecurringRewardCount = r.GetInt32(2),
+            },
+            ("$id", accountId), ("$event", eventId), ("$run", runId))
+        ?? new PlayerTimedEventProgress { eventId = eventId, runId = runId, eventInternalName = internalName };
+
+    /// <summary>Every run the player has a record of.</summary>
+    public static List<PlayerTimedEventProgress> All(StorageTransaction tx, string accountId) =>
+        tx.Query("SELECT event_id, run_id, points, claimed_tiers, claimed_recurring FROM timed_event_points WHERE account_id = $id ORDER BY event_id, run_id",
+            r => new PlayerTimedEventProgress
+            {
+                eventId = r.GetString(0), runId = r.GetString(1), eventPoints = r.GetInt32(2), claimedTiers = r.GetInt32(3), claimedRecurringRewardCount = r.GetInt32(4),
+            },
+            ("$id", accountId));
 
     /// <summary>Adds <paramref name="points"/> to the player's total in the run and answers the new total; refuses one past the integer range.</summary>
     public static int Add(StorageTransaction tx, string accountId, string eventId, string runId, int points, long nowMs)
     {
-        var total = (long)Get(tx, accountId, eventId, runId) + points;
+        var progress = Progress(tx, accountId, eventId, runId);
+        var total = (long)progress.eventPoints + points;
         if (total > int.MaxValue)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The points of '{eventId}' would pass {int.MaxValue}.");
-        tx.Execute(
-            "INSERT INTO timed_event_points (account_id, event_id, run_id, points, updated_ms) VALUES ($id, $event, $run, $points, $now) " +
-            "ON CONFLICT (account_id, event_id, run_id) DO UPDATE SET points = excluded.points, updated_ms = excluded.updated_ms",
-            ("$id", accountId), ("$event", eventId), ("$run", runId), ("$points", total), ("$now", nowMs));
+        progress.eventPoints = (int)total;
+        Save(tx, accountId, progress, nowMs);
         return (int)total;
     }
+
+    /// <summary>Stores the record whole.</summary>
+    public static void Save(StorageTransaction tx, string accountId, PlayerTimedEventProgress progress, long nowMs) =>
+        tx.Execute(
+            "INSERT INTO timed_event_points (account_id, event_id, run_id, points, claimed_tiers, claimed_recurring, updated_ms) " +
+            "VALUES ($id, $event, $run, $points, $tiers, $recurring, $now) " +
+            "ON CONFLICT (account_id, event_id, run_id) DO UPDATE SET points = excluded.points, claimed_tiers = excluded.claimed_tiers, " +
+            "claimed_recurring = excluded.claimed_recurring, updated_ms = excluded.updated_ms",
+            ("$id", accountId), ("$event", progress.eventId), ("$run", progress.runId), ("$points", progress.eventPoints),
+            ("$tiers", progress.claimedTiers), ("$recurring", progress.claimedRecurringRewardCount), ("$now", nowMs));
 }

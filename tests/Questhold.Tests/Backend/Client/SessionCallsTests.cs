@@ -118,8 +118,10 @@ public sealed class SessionCallsTests : IAsyncLifetime
         var version = _world.Run(QorFab.GetAppVersion);
 
         Assert.True(active.IsOk, active.Error?.DebugString());
-        Assert.Equal((0, 0, 0), (active.Value!.Progress!.Streak, active.Value.Progress.TotalDays, active.Value.Progress.LastLoginDay));
-        Assert.Empty(active.Value.Progress.UnclaimedRewards!);
+        // The first call of a server day adds that day as a login day waiting to be claimed.
+        var today = (int)(_world.Backend.Clock.GetUtcNow().UtcDateTime - DateTime.UnixEpoch).TotalDays;
+        Assert.Equal((1, 1, today), (active.Value!.Progress!.Streak, active.Value.Progress.TotalDays, active.Value.Progress.LastLoginDay));
+        Assert.Equal(1, Assert.Single(active.Value.Progress.UnclaimedRewards!).RewardDay);
         Assert.Equal(_world.Backend.Clock.GetUtcNow().UtcDateTime, time.Value);
         Assert.Equal((ApplicationInfo.Version, ""), (version.Value!.Android, version.Value.AndroidMinAllowed));
         Assert.Equal("{}", _world.Transport.Requests.Single(r => r.FunctionName == "PlayerBecameActive_v2").PayloadJson);

@@ -61,7 +61,8 @@ public sealed class RewardsGrantingBackendTests : IAsyncLifetime
         Assert.Equal(3, _world.Inventory.GetItemCountInInventory(_world.Material.ItemDataId));
         Assert.Equal(2, _world.Inventory.InventoryEquipments.Count);
         Assert.Equal(1, _world.Transport.Functions.Count(f => f == "AddItems"));
-        Assert.Equal([(Event, 5, EventPointSource.Rewards), (Event, 9, EventPointSource.Rewards)], _events.Updates);
+        // The run starts at a new record's 10 points.
+        Assert.Equal([(Event, 15, EventPointSource.Rewards), (Event, 19, EventPointSource.Rewards)], _events.Updates);
     }
 
     [Fact]

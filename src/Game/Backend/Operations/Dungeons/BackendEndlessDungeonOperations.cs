@@ -10,7 +10,7 @@ public sealed class BackendEndlessDungeonOperations : IEndlessDungeonOperations
     /// <summary>The cloud function's name without its version suffix.</summary>
     public const string FunctionName = "EnterEndlessDungeon";
 
-    public async Task<EnterEndlessDungeonResult> EnterEndlessDungeon() => Fold(await QorFab.Call<EnterDungeonResponse>(FunctionName));
+    public Task<EnterEndlessDungeonResult> EnterEndlessDungeon() => QorFab.EnterEndlessDungeon();
 
     /// <summary>A transport's reply as the three outcomes, folded as the backend client folds it.</summary>
     public static EnterEndlessDungeonResult Fold(BackendReply reply) =>

@@ -7,5 +7,5 @@ namespace Questhold.Backend.Operations.TimedEvents;
 public sealed class BackendTimedEventOperations : ITimedEventOperations
 {
     public Task<CallResult<AddTimedEventPointsResponse>> AddTimedEventPoints(string eventId, string runId, int amount) =>
-        QorFab.Call<AddTimedEventPointsResponse>("AddTimedEventPoints", new TimedEventAddPointsArgs(eventId, runId, amount));
+        QorFab.AddTimedEventPoints(eventId, runId, amount);
 }

@@ -1,0 +1,10 @@
+using Questhold.Foundations.Services;
+
+namespace Questhold.Progression.Achievements;
+
+/// <summary>The achievement service.</summary>
+public interface IAchievementManager : ILocatableService
+{
+    /// <summary>Reads the save again from the backend and rebuilds every achievement.</summary>
+    Task InitAchievements();
+}
