@@ -4,6 +4,7 @@ using Questhold.LocalBackend.Functions.Heroes;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
 using Questhold.LocalBackend.Functions.Profile;
+using Questhold.LocalBackend.Functions.Summoning;
 using Questhold.LocalBackend.Functions.TimedEvents;
 using Questhold.LocalBackend.Functions.Town;
 
@@ -44,5 +45,8 @@ internal static class RegisteredFunctions
         .Add(new InitPlayerProfileStatisticsFunction())
         .Add(new UpdatePlayerProfileStatisticFunction(additive: false))
         .Add(new UpdatePlayerProfileStatisticFunction(additive: true))
-        .Add(new IncrementRenameCountFunction());
+        .Add(new IncrementRenameCountFunction())
+        // Summoning
+        .Add(new GetGachaPlayerStateFunction())
+        .Add(new GetStarterPackStateFunction());
 }

@@ -172,5 +172,17 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, structure_id)
             );
             """),
+        new(8, "summoning and starter-pack states", """
+            CREATE TABLE gacha_states (
+                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
+                state_json TEXT NOT NULL,
+                updated_ms INTEGER NOT NULL
+            );
+            CREATE TABLE starter_pack_states (
+                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
+                state_json TEXT NOT NULL,
+                updated_ms INTEGER NOT NULL
+            );
+            """),
     ];
 }
