@@ -65,9 +65,12 @@ public sealed record LocalBackendOptions
     /// <summary>Coins one gem buys, answered by "GetCoinsExchangeRate".</summary>
     public float GemsToCoinsRate { get; init; } = 500f;
 
-    /// <summary>The storage file these options name.</summary>
     /// <summary>The name-change pricing the backend charges; null reads the game's own content beside the title data.</summary>
     public Questhold.Content.PlayerProfileConfigs? ProfileConfigs { get; init; }
 
+    /// <summary>The seed of each summon's random source; a fresh random seed per summon unless a test fixes the sequence.</summary>
+    public Func<int>? GachaSeeds { get; init; }
+
+    /// <summary>The storage file these options name.</summary>
     public string DatabasePath => Path.Combine(DataFolder, "backend", Environment + ".sqlite");
 }

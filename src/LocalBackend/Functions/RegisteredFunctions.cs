@@ -48,5 +48,9 @@ internal static class RegisteredFunctions
         .Add(new IncrementRenameCountFunction())
         // Summoning
         .Add(new GetGachaPlayerStateFunction())
-        .Add(new GetStarterPackStateFunction());
+        .Add(new GetStarterPackStateFunction())
+        .Add(new GachaSummonFunction())
+        .Add(new GachaGetDropRatesFunction())
+        .Add(new GachaUnlockClassFunction())
+        .Add(new GachaPromoteClassFunction());
 }
