@@ -62,8 +62,8 @@ public sealed record LocalBackendOptions
     /// <summary>How often, at most (by <see cref="Clock"/>), committed data is copied from the storage's journal into its main file.</summary>
     public TimeSpan StorageCheckpointInterval { get; init; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>Coins one gem buys, answered by "GetCoinsExchangeRate".</summary>
-    public float GemsToCoinsRate { get; init; } = 500f;
+    /// <summary>Coins one gem buys, answered by "GetCoinsExchangeRate", in place of the title data's "EconomyRules" value; null keeps that.</summary>
+    public float? GemsToCoinsRate { get; init; }
 
     /// <summary>The name-change pricing the backend charges; null reads the game's own content beside the title data.</summary>
     public Questhold.Content.PlayerProfileConfigs? ProfileConfigs { get; init; }

@@ -52,5 +52,10 @@ internal static class RegisteredFunctions
         .Add(new GachaSummonFunction())
         .Add(new GachaGetDropRatesFunction())
         .Add(new GachaUnlockClassFunction())
-        .Add(new GachaPromoteClassFunction());
+        .Add(new GachaPromoteClassFunction())
+        // Economy, continued
+        .Add(new GetMarketplaceGemValueFunction())
+        .Add(new PurchaseMissingCoinsFunction())
+        .Add(new PurchaseMissingDiceFunction())
+        .Add(new RewardedAdWatchedFunction());
 }
