@@ -4,6 +4,7 @@ using Questhold.LocalBackend.Functions.Heroes;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
 using Questhold.LocalBackend.Functions.Profile;
+using Questhold.LocalBackend.Functions.Quests;
 using Questhold.LocalBackend.Functions.Summoning;
 using Questhold.LocalBackend.Functions.TimedEvents;
 using Questhold.LocalBackend.Functions.Town;
@@ -57,5 +58,10 @@ internal static class RegisteredFunctions
         .Add(new GetMarketplaceGemValueFunction())
         .Add(new PurchaseMissingCoinsFunction())
         .Add(new PurchaseMissingDiceFunction())
-        .Add(new RewardedAdWatchedFunction());
+        .Add(new RewardedAdWatchedFunction())
+        // Quests
+        .Add(new CompletedQuestFunction())
+        .Add(new CompletedSideQuestFunction())
+        .Add(new GetSideQuestCycleDataFunction())
+        .Add(new ReduceSideQuestCycleTimeFunction());
 }

@@ -184,5 +184,19 @@ internal static class SchemaMigrations
                 updated_ms INTEGER NOT NULL
             );
             """),
+        new(9, "quest parts paid and side-quest cycles", """
+            CREATE TABLE quest_parts_paid (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                quest_id TEXT NOT NULL,
+                part_id TEXT NOT NULL,
+                paid_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, quest_id, part_id)
+            );
+            CREATE TABLE side_quest_cycles (
+                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
+                cycle_json TEXT NOT NULL,
+                updated_ms INTEGER NOT NULL
+            );
+            """),
     ];
 }
