@@ -1,3 +1,4 @@
+using Questhold.LocalBackend.Functions.Battle;
 using Questhold.LocalBackend.Functions.Dungeon;
 using Questhold.LocalBackend.Functions.Economy;
 using Questhold.LocalBackend.Functions.Heroes;
@@ -63,5 +64,7 @@ internal static class RegisteredFunctions
         .Add(new CompletedQuestFunction())
         .Add(new CompletedSideQuestFunction())
         .Add(new GetSideQuestCycleDataFunction())
-        .Add(new ReduceSideQuestCycleTimeFunction());
+        .Add(new ReduceSideQuestCycleTimeFunction())
+        // Battle
+        .Add(new GetItemDropFunction());
 }
