@@ -219,3 +219,28 @@ public sealed class QuestOperationsTests : IAsyncLifetime
         public void SideQuestCycleUpdated(SideQuestCycleData updatedCycleData) => Updates.Add(updatedCycleData);
     }
 }
+
+[Collection(GlobalGameState.Name)]
+public sealed class QuestGrantWalletTests : IDisposable
+{
+    private readonly WalletWorld _world = WalletWorld.Start();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_currency_code_the_registry_does_not_know_is_skipped_and_the_others_reach_the_wallet()
+    {
+        ServiceLocator.Register<IPurchaseManager>(_world.Wallet);
+        _world.Calls.Answer = r => r.FunctionName == "CompletedQuest_v2"
+            ? BackendReply.Ok("""
+                {"Value": {"modifyVcResults": [{"VirtualCurrency": "ZZ", "BalanceChange": 9, "Balance": 9},
+                  {"VirtualCurrency": "CO", "BalanceChange": 500, "Balance": 500}]}}
+                """)
+            : null;
+
+        var result = _world.Run(() => QorFab.CompletedQuest(new QuestID(Guid.NewGuid()), new QuestPartID(Guid.NewGuid())));
+
+        Assert.True(result.IsOk, result.Error?.DebugString());
+        Assert.Equal(500, _world.Wallet.Coins);
+    }
+}
