@@ -37,12 +37,10 @@ internal sealed class RewardedAdWatchedFunction : CloudFunction<RewardedAdWatche
         }
 
         var unlocks = reward.CharacterUnlocks ?? new SerializedCharacterUnlocks();
-        return new RewardedAdWatchedResult
-        {
-            modifyVcResults = changes,
-            modifyClassUnlocksResults = new ClassUnlockedResponse(unlocks.HeroClassUnlocks ?? []),
-            modifyProfessionUnlocksResults = new ProfessionUnlockedResponse(unlocks.HeroProfessionUnlocks ?? []),
-        };
+        var classes = new ClassUnlockedResponse(unlocks.HeroClassUnlocks ?? []);
+        var professions = new ProfessionUnlockedResponse(unlocks.HeroProfessionUnlocks ?? []);
+        PlayerData.CharacterUnlockData.Add(context.Storage, context.Caller.AccountId, classes, professions, context.NowMs);
+        return new RewardedAdWatchedResult { modifyVcResults = changes, modifyClassUnlocksResults = classes, modifyProfessionUnlocksResults = professions };
     }
 
     private static Dictionary<string, SerializedRewards?> Rewards(BackendServices services)

@@ -58,11 +58,14 @@ internal static class QuestCompletion
         }
 
         var unlocks = rewards.CharacterUnlocks ?? new SerializedCharacterUnlocks();
+        var classes = new ClassUnlockedResponse(unlocks.HeroClassUnlocks ?? []);
+        var professions = new ProfessionUnlockedResponse(unlocks.HeroProfessionUnlocks ?? []);
+        PlayerData.CharacterUnlockData.Add(tx, accountId, classes, professions, context.NowMs);
         return new CompletedQuestResponse
         {
             modifyVcResults = changes,
-            modifyClassUnlocksResults = new ClassUnlockedResponse(unlocks.HeroClassUnlocks ?? []),
-            modifyProfessionUnlocksResults = new ProfessionUnlockedResponse(unlocks.HeroProfessionUnlocks ?? []),
+            modifyClassUnlocksResults = classes,
+            modifyProfessionUnlocksResults = professions,
             modifyInventoryResults = items,
             modifyShardGrantResults = shards,
             convertedShardGold = convertedGold,

@@ -35,12 +35,8 @@ internal sealed class GachaUnlockClassFunction : CloudFunction<GachaUnlockReques
         state.ShardsByClass[classId] = verdict.ShardsAfter;
         state.StarRankByClass[classId] = 1;
         GachaStates.Save(tx, accountId, state, context.NowMs);
-        return new GachaUnlockResponse
-        {
-            ClassId = classId,
-            RemainingShards = verdict.ShardsAfter,
-            NewStarRank = 1,
-            ModifyClassUnlocksResults = new ClassUnlockedResponse([new SerializedCharacterUnlocks.SerializedHeroClassData(entry.DisplayName, classId)]),
-        };
+        var unlock = new ClassUnlockedResponse([new SerializedCharacterUnlocks.SerializedHeroClassData(entry.DisplayName, classId)]);
+        PlayerData.CharacterUnlockData.Add(tx, accountId, unlock, null, context.NowMs);
+        return new GachaUnlockResponse { ClassId = classId, RemainingShards = verdict.ShardsAfter, NewStarRank = 1, ModifyClassUnlocksResults = unlock };
     }
 }

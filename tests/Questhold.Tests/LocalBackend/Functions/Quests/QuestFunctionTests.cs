@@ -56,6 +56,9 @@ public sealed class QuestFunctionTests : IDisposable
         Assert.Empty(paid.modifyShardGrantResults!);
         Assert.Equal(201, repeat.GetProperty("wendelErrorCode").GetInt32());
         Assert.Equal(500, await Coins());
+        // The unlock is kept where the game reads its unlocks at login.
+        Assert.Equal([Bard], _backend.Backend.WriteDirectly((tx, _, _) =>
+            Questhold.LocalBackend.PlayerData.CharacterUnlockData.Ids(tx, _account, Questhold.LocalBackend.PlayerData.CharacterUnlockData.ClassesKey)));
     }
 
     [Theory]

@@ -24,6 +24,8 @@ public sealed class GachaClassAndOddsFunctionTests : IDisposable
         Assert.Equal((2, 1), (_world.State().ShardsByClass[RareClass], _world.State().StarRankByClass[RareClass]));
         await _world.Refused("GachaUnlockClass", new GachaUnlockRequest { ClassId = RareClass });
         Assert.Equal(2, _world.State().ShardsByClass[RareClass]);
+        Assert.Equal([RareClass], _world.Backend.Backend.WriteDirectly((tx, _, _) =>
+            Questhold.LocalBackend.PlayerData.CharacterUnlockData.Ids(tx, _world.AccountId, Questhold.LocalBackend.PlayerData.CharacterUnlockData.ClassesKey)));
     }
 
     [Theory]
