@@ -6,7 +6,10 @@ namespace Questhold.LocalBackend.Functions.Summoning;
 /// <summary>The backend's own summoning configuration: its title data "GachaConfig", read with the game's reader.</summary>
 internal static class GachaTitleData
 {
-    private static (string Text, GachaConfig Config)? _parsed;
+    // One reference, swapped whole, so that backends running side by side never pair one text with another's record.
+    private static Parsed? _parsed;
+
+    private sealed record Parsed(string Text, GachaConfig Config);
 
     /// <summary>The configuration; refuses the call when the title data has none or it does not read.</summary>
     public static GachaConfig Config(BackendServices services)
@@ -26,7 +29,7 @@ internal static class GachaTitleData
         }
 
         config ??= new GachaConfig();
-        _parsed = (text, config);
+        _parsed = new Parsed(text, config);
         return config;
     }
 }
