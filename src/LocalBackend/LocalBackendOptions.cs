@@ -62,15 +62,18 @@ public sealed record LocalBackendOptions
     /// <summary>How often, at most (by <see cref="Clock"/>), committed data is copied from the storage's journal into its main file.</summary>
     public TimeSpan StorageCheckpointInterval { get; init; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>Coins one gem buys, answered by "GetCoinsExchangeRate".</summary>
-    public float GemsToCoinsRate { get; init; } = 500f;
+    /// <summary>Coins one gem buys, answered by "GetCoinsExchangeRate", in place of the title data's "EconomyRules" value; null keeps that.</summary>
+    public float? GemsToCoinsRate { get; init; }
 
-    /// <summary>The storage file these options name.</summary>
     /// <summary>The name-change pricing the backend charges; null reads the game's own content beside the title data.</summary>
     public Questhold.Content.PlayerProfileConfigs? ProfileConfigs { get; init; }
 
     /// <summary>The live events the backend rules by; null reads the game's own content (events/EventData.json beside the title data).</summary>
     public Questhold.Progression.TimedEvents.EventData? EventData { get; init; }
 
+    /// <summary>The seed of each summon's random source; a fresh random seed per summon unless a test fixes the sequence.</summary>
+    public Func<int>? GachaSeeds { get; init; }
+
+    /// <summary>The storage file these options name.</summary>
     public string DatabasePath => Path.Combine(DataFolder, "backend", Environment + ".sqlite");
 }

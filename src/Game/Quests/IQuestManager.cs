@@ -30,4 +30,9 @@ public interface IQuestManager : ILocatableService
 
     /// <summary>The active quest's target locations; none without an active quest.</summary>
     IReadOnlyCollection<Questhold.Foundations.Ids.LocationID> GetTargetLocations() => [];
+
+    /// <summary>Replaces the side-quest cycle with the backend's and regenerates the side quests offered; a manager without side quests ignores it.</summary>
+    void SideQuestCycleUpdated(Questhold.Backend.Contracts.Quests.SideQuestCycleData updatedCycleData)
+    {
+    }
 }

@@ -1,9 +1,16 @@
 using Questhold.Backend.Transport;
+using Questhold.Engine.Logging;
+using Questhold.LocalBackend.Economy;
+using Questhold.LocalBackend.Functions.Economy;
 using Questhold.LocalBackend.Storage;
 
 namespace Questhold.LocalBackend.Api;
 
-/// <summary>Adds to or takes from one balance; taking more than is held is refused and changes nothing.</summary>
+/// <summary>
+/// Adds coins to or takes them from the caller's balance, the only currency the game changes directly (a battle's gold,
+/// a quest branch's money). Taking more than is held, an add above the title data's ceiling and any other currency are
+/// refused and change nothing.
+/// </summary>
 internal sealed class ModifyVirtualCurrencyHandler : ApiHandler<ModifyUserVirtualCurrencyRequest>
 {
     private readonly bool _subtract;
@@ -26,7 +33,22 @@ internal sealed class ModifyVirtualCurrencyHandler : ApiHandler<ModifyUserVirtua
     {
         if (request.Amount < 1)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, "The amount must be at least 1.");
+        var accountId = context.RequireCaller().AccountId;
+        if (request.VirtualCurrency != GameCurrencies.Coins)
+        {
+            if (request.VirtualCurrency == null || !context.Services.Wallet.Codes.Contains(request.VirtualCurrency))
+                throw new BackendRefusal(BackendErrorCode.UnknownCurrency, $"Unknown currency '{request.VirtualCurrency}'.");
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"Only coins (CO) are changed directly, not {request.VirtualCurrency}.");
+        }
+
+        var ceiling = EconomyRules.Of(context.Services).DirectCoinAddCeiling;
+        if (!_subtract && request.Amount > ceiling)
+        {
+            Log.Warning($"[LocalBackend] {Api} of {request.Amount} coins refused for {accountId}: the most is {ceiling}.");
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"At most {ceiling} coins are added directly, not {request.Amount}.");
+        }
+
         var delta = _subtract ? -(long)request.Amount : request.Amount;
-        return context.Services.Wallet.Change(tx, context.RequireCaller().AccountId, request.VirtualCurrency, delta, context.NowMs);
+        return context.Services.Wallet.Change(tx, accountId, request.VirtualCurrency, delta, context.NowMs);
     }
 }

@@ -1,5 +1,6 @@
 using Questhold.LocalBackend.Functions.Achievements;
 using Questhold.LocalBackend.Functions.Daily;
+using Questhold.LocalBackend.Functions.Battle;
 using Questhold.LocalBackend.Functions.Dungeon;
 using Questhold.LocalBackend.Functions.Economy;
 using Questhold.LocalBackend.Functions.EventPass;
@@ -7,6 +8,8 @@ using Questhold.LocalBackend.Functions.Heroes;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
 using Questhold.LocalBackend.Functions.Profile;
+using Questhold.LocalBackend.Functions.Quests;
+using Questhold.LocalBackend.Functions.Summoning;
 using Questhold.LocalBackend.Functions.TimedEvents;
 using Questhold.LocalBackend.Functions.Town;
 
@@ -75,5 +78,24 @@ internal static class RegisteredFunctions
         .Add(new DailyQuestAddProgressFunction())
         .Add(new DailyQuestClaimRewardFunction())
         .Add(new DailyQuestClaimChestRewardFunction())
-        .Add(new ClaimLoginRewardFunction());
+        .Add(new ClaimLoginRewardFunction())
+        // Summoning
+        .Add(new GetGachaPlayerStateFunction())
+        .Add(new GetStarterPackStateFunction())
+        .Add(new GachaSummonFunction())
+        .Add(new GachaGetDropRatesFunction())
+        .Add(new GachaUnlockClassFunction())
+        .Add(new GachaPromoteClassFunction())
+        // Economy, continued
+        .Add(new GetMarketplaceGemValueFunction())
+        .Add(new PurchaseMissingCoinsFunction())
+        .Add(new PurchaseMissingDiceFunction())
+        .Add(new RewardedAdWatchedFunction())
+        // Quests
+        .Add(new CompletedQuestFunction())
+        .Add(new CompletedSideQuestFunction())
+        .Add(new GetSideQuestCycleDataFunction())
+        .Add(new ReduceSideQuestCycleTimeFunction())
+        // Battle
+        .Add(new GetItemDropFunction());
 }

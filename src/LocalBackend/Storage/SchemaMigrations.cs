@@ -211,5 +211,31 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, day)
             );
             """),
+        new(9, "summoning and starter-pack states", """
+            CREATE TABLE gacha_states (
+                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
+                state_json TEXT NOT NULL,
+                updated_ms INTEGER NOT NULL
+            );
+            CREATE TABLE starter_pack_states (
+                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
+                state_json TEXT NOT NULL,
+                updated_ms INTEGER NOT NULL
+            );
+            """),
+        new(10, "quest parts paid and side-quest cycles", """
+            CREATE TABLE quest_parts_paid (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                quest_id TEXT NOT NULL,
+                part_id TEXT NOT NULL,
+                paid_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, quest_id, part_id)
+            );
+            CREATE TABLE side_quest_cycles (
+                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
+                cycle_json TEXT NOT NULL,
+                updated_ms INTEGER NOT NULL
+            );
+            """),
     ];
 }

@@ -26,6 +26,7 @@ public sealed class BackendWorld : IDisposable
     ]);
 
     private readonly TempFolder _folder = new();
+    private readonly Dictionary<string, string> _accounts = [];
 
     public BackendWorld(Func<LocalBackendOptions, LocalBackendOptions>? configure = null)
     {
@@ -74,7 +75,9 @@ public sealed class BackendWorld : IDisposable
             InfoRequest = new LoginInfoRequest { GetAccountInfo = true, GetTitleData = true, GetUserReadOnlyData = true },
         });
         Assert.True(reply.IsSuccess, reply.Error?.ToString());
-        return Read<LoginResult>(reply);
+        var login = Read<LoginResult>(reply);
+        _accounts[login.SessionTicket!] = login.AccountId!;
+        return login;
     }
 
     /// <summary>Calls a cloud function by base name, as the client does: with the suffix and a request id tag.</summary>
@@ -102,13 +105,23 @@ public sealed class BackendWorld : IDisposable
         return Read<UserInventoryResult>(reply);
     }
 
+    /// <summary>
+    /// Gives the player currency: coins within the direct add's ceiling through the client API, as the game adds them;
+    /// any other currency or amount through the backend's own hook, as a purchase or reward would (negative takes).
+    /// </summary>
     public async Task<CurrencyChangeResult> AddCurrencyAsync(string ticket, string code, int amount)
     {
+        if (code != "CO" || amount is < 1 or > 1_000_000)
+            return ChangeDirectly(ticket, code, amount);
         var reply = await SendAsync(BackendApi.AddUserVirtualCurrency,
             new ModifyUserVirtualCurrencyRequest { VirtualCurrency = code, Amount = amount }, ticket);
         Assert.True(reply.IsSuccess, reply.Error?.ToString());
         return Read<CurrencyChangeResult>(reply);
     }
+
+    /// <summary>Changes a balance of the ticket's player inside the backend, past every client rule.</summary>
+    public CurrencyChangeResult ChangeDirectly(string ticket, string code, long delta) =>
+        Backend.WriteDirectly((tx, services, now) => services.Wallet.Change(tx, _accounts[ticket], code, delta, now));
 
     public static T Read<T>(BackendReply reply) =>
         JsonSerializer.Deserialize<T>(reply.ValueJson!, new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;

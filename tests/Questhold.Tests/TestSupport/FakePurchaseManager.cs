@@ -39,6 +39,12 @@ public sealed class FakePurchaseManager : IPurchaseManager
 
     public IReadOnlyList<PremiumShopDefinition.PremiumProduct> GetAllPremiumProducts() => Products;
 
-    public void ChangedCurrencies(IReadOnlyList<CurrencyChangeResult>? changes, Reason reason, string extra, string purchaseTarget, string entryPoint) =>
+    /// <summary>The purchase target and entry point of each change, in the order of <see cref="Changes"/>.</summary>
+    public List<(string Target, string EntryPoint)> ChangeDestinations { get; } = [];
+
+    public void ChangedCurrencies(IReadOnlyList<CurrencyChangeResult>? changes, Reason reason, string extra, string purchaseTarget, string entryPoint)
+    {
         Changes.Add((changes, reason, extra));
+        ChangeDestinations.Add((purchaseTarget, entryPoint));
+    }
 }

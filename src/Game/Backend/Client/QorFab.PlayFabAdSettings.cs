@@ -38,5 +38,8 @@ public static partial class QorFab
         public SerializedRewards? InterstitialLevelUpRewards;
         public string? RewardedCacheMode;
         public string? RewardedCacheModeLowMemory;
+
+        /// <summary>What a watched rewarded advertisement grants, by unit name; the backend grants it, a unit without an entry is refused.</summary>
+        public Dictionary<string, SerializedRewards>? RewardedAdRewards;
     }
 }

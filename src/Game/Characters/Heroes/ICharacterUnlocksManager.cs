@@ -1,3 +1,6 @@
+using Questhold.Backend.Contracts.Rewards;
+using Questhold.Content;
+using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 
@@ -11,4 +14,59 @@ public interface ICharacterUnlocksManager : ILocatableService
     bool IsProfessionUnlocked(HeroProfessionID id);
 
     bool IsRaceUnlocked(HeroRaceID id);
+
+    /// <summary>Records a class the backend unlocked; a manager that keeps unlocks stores and announces it.</summary>
+    void AddUnlockedClass(HeroClassData heroClass)
+    {
+    }
+
+    /// <summary>Records a profession the backend unlocked; a manager that keeps unlocks stores and announces it.</summary>
+    void AddUnlockedProfession(HeroProfessionData profession)
+    {
+    }
+
+    /// <summary>
+    /// Takes the classes the backend unlocked: each known one is recorded, one the content does not hold is logged and
+    /// skipped. Answers the classes recorded; none for a missing answer.
+    /// </summary>
+    List<HeroClassData> ClassUnlocked(ClassUnlockedResponse? classUnlocks)
+    {
+        var unlocked = new List<HeroClassData>();
+        foreach (var entry in classUnlocks?.NewUnlocks ?? [])
+        {
+            if (entry == null) continue;
+            var known = Guid.TryParse(entry.Id, out var id) ? GameLibrary.Instance?.GetHeroClass(new HeroClassID(id)) : null;
+            if (known == null)
+            {
+                Log.Warning("Server character unlock data added for: (" + entry.Name + ") " + entry.Id + ", but hero class data is not found on client.");
+                continue;
+            }
+
+            AddUnlockedClass(known);
+            unlocked.Add(known);
+        }
+
+        return unlocked;
+    }
+
+    /// <summary>As <see cref="ClassUnlocked"/>, for professions.</summary>
+    List<HeroProfessionData> ProfessionUnlocked(ProfessionUnlockedResponse? professionUnlocks)
+    {
+        var unlocked = new List<HeroProfessionData>();
+        foreach (var entry in professionUnlocks?.NewUnlocks ?? [])
+        {
+            if (entry == null) continue;
+            var known = Guid.TryParse(entry.Id, out var id) ? GameLibrary.Instance?.GetHeroProfession(new HeroProfessionID(id)) : null;
+            if (known == null)
+            {
+                Log.Warning("Server character unlock data added for: (" + entry.Name + ") " + entry.Id + ", but hero profession data is not found on client.");
+                continue;
+            }
+
+            AddUnlockedProfession(known);
+            unlocked.Add(known);
+        }
+
+        return unlocked;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Questhold.Backend.Contracts.Rewards;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Services.Analytics;
@@ -14,4 +15,19 @@ public static class GachaAnalytics
             .Add("class", classId?.ToString())
             .Add("star_rank", starRank.ToString(CultureInfo.InvariantCulture))
             .Add("level", level.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>Sends "shard_granted" for each grant with a class and shards: the class, "amount", "source" and "rarity".</summary>
+    public static void ShardsGranted(IReadOnlyList<SerializedShardGrant>? grants, string source)
+    {
+        if (grants == null || ServiceLocator.Get<IAnalyticsManager>(dontWarnIfMissing: true) is not { } analytics) return;
+        foreach (var grant in grants)
+        {
+            if (grant == null || string.IsNullOrEmpty(grant.ClassId) || grant.Count <= 0) continue;
+            _ = analytics.SendCustomEvent(new TelemetryEvent("shard_granted")
+                .Add("class", grant.ClassId)
+                .Add("amount", grant.Count.ToString(CultureInfo.InvariantCulture))
+                .Add("source", source)
+                .Add("rarity", GachaConfigAsset.RarityForClass(grant.ClassId)?.ToString() ?? ""));
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.Rewards;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 
@@ -11,4 +12,9 @@ public interface IGachaStateMirror : ILocatableService
 
     /// <summary>The shards held of a hero class; 0 for a null id, without a state, or for a class without an entry.</summary>
     int GetShards(HeroClassID? classId);
+
+    /// <summary>Adds granted shards to the mirrored counts (grants without a class or with no shards skipped); a mirror that keeps counts overrides it.</summary>
+    void OnShardGrants(IReadOnlyList<SerializedShardGrant>? grants)
+    {
+    }
 }

@@ -151,8 +151,8 @@ internal sealed class DailyQuestClaimRewardFunction : CloudFunction<DailyQuestCl
 
 /// <summary>
 /// "DailyQuestClaimChestReward": once a day, after every one of the day's quests is claimed. The summoning cohort
-/// gets <c>GachaFreeSummons.DailyQuestSummons</c> free summons, kept with the day; the device pays the other cohort's
-/// chest item itself. A repeat answers 201.
+/// gets <c>GachaFreeSummons.DailyQuestSummons</c> free summons, added to today's in its summoning state; the device
+/// pays the other cohort's chest item itself. A repeat answers 201.
 /// </summary>
 internal sealed class DailyQuestClaimChestRewardFunction : CloudFunction<NoArguments, DailyQuestClaimChestRewardResult>
 {
@@ -172,7 +172,7 @@ internal sealed class DailyQuestClaimChestRewardFunction : CloudFunction<NoArgum
         var summons = TrackClaims.UsesGacha(context) ? DailyQuestRules.ChestSummons(context) : 0;
         data.isDailyChestClaimed = true;
         DailyQuestDay.Save(context.Storage, accountId, data, context.NowMs);
-        if (summons > 0) DailyChestSummons.Add(context.Storage, accountId, today, summons, context.NowMs);
+        if (summons > 0) Summoning.GachaStates.GrantFreeSummons(context.Storage, accountId, summons, context.NowMs);
         return new DailyQuestClaimChestRewardResult { ModifyVcResults = [], GachaSummonsGranted = summons };
     }
 }

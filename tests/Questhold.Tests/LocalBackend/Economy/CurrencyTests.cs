@@ -22,15 +22,15 @@ public class CurrencyTests
     {
         using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
-        await backend.AddCurrencyAsync(login.SessionTicket!, "GE", 30);
+        await backend.AddCurrencyAsync(login.SessionTicket!, "CO", 30);
 
         var refused = await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
-            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "GE", Amount = 31 }, login.SessionTicket);
+            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "CO", Amount = 31 }, login.SessionTicket);
         var taken = await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
-            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "GE", Amount = 30 }, login.SessionTicket);
+            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "CO", Amount = 30 }, login.SessionTicket);
 
         Assert.Equal(BackendErrorCode.InsufficientFunds, refused.Error?.ErrorCode);
-        Assert.Equal(new CurrencyChangeResult { VirtualCurrency = "GE", BalanceChange = -30, Balance = 0 },
+        Assert.Equal(new CurrencyChangeResult { VirtualCurrency = "CO", BalanceChange = -30, Balance = 0 },
             BackendWorld.Read<CurrencyChangeResult>(taken));
     }
 
@@ -64,16 +64,36 @@ public class CurrencyTests
     [InlineData("RM", 5, BackendErrorCode.UnknownCurrency)]
     [InlineData("co", 5, BackendErrorCode.UnknownCurrency)]
     [InlineData(null, 5, BackendErrorCode.UnknownCurrency)]
+    [InlineData("GE", 5, BackendErrorCode.InvalidRequest)]
+    [InlineData("GS", 5, BackendErrorCode.InvalidRequest)]
+    [InlineData("EK", 1, BackendErrorCode.InvalidRequest)]
+    [InlineData("CO", 1_000_001, BackendErrorCode.InvalidRequest)]
     public async Task Bad_amounts_and_codes_are_refused(string? code, int amount, BackendErrorCode expected)
+    {
+        using var backend = new BackendWorld();
+        var login = await backend.LoginAsync("device-a");
+        var before = (await backend.InventoryAsync(login.SessionTicket!)).VirtualCurrency!;
+
+        foreach (var api in new[] { BackendApi.AddUserVirtualCurrency, BackendApi.SubtractUserVirtualCurrency })
+        {
+            var reply = await backend.SendAsync(api, new ModifyUserVirtualCurrencyRequest { VirtualCurrency = code, Amount = amount }, login.SessionTicket);
+            // The subtraction has no ceiling: a large one is refused for the balance it lacks.
+            Assert.Equal(api == BackendApi.SubtractUserVirtualCurrency && amount > 1_000_000 ? BackendErrorCode.InsufficientFunds : expected, reply.Error?.ErrorCode);
+        }
+
+        Assert.Equal(before, (await backend.InventoryAsync(login.SessionTicket!)).VirtualCurrency);
+    }
+
+    [Fact]
+    public async Task Coins_up_to_the_direct_ceiling_are_added()
     {
         using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
 
         var reply = await backend.SendAsync(BackendApi.AddUserVirtualCurrency,
-            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = code, Amount = amount }, login.SessionTicket);
+            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "CO", Amount = 1_000_000 }, login.SessionTicket);
 
-        Assert.Equal(expected, reply.Error?.ErrorCode);
-        Assert.Equal(0, (await backend.InventoryAsync(login.SessionTicket!)).VirtualCurrency!["CO"]);
+        Assert.Equal(1_000_000, BackendWorld.Read<CurrencyChangeResult>(reply).Balance);
     }
 
     [Fact]
@@ -96,8 +116,7 @@ public class CurrencyTests
         using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         var ticket = login.SessionTicket!;
-        await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
-            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "EK", Amount = 3 }, ticket);
+        backend.ChangeDirectly(ticket, "EK", -3);
 
         var spent = await backend.InventoryAsync(ticket);
         backend.Clock.Advance(TimeSpan.FromMinutes(90));
@@ -122,12 +141,10 @@ public class CurrencyTests
         using var backend = new BackendWorld();
         var login = await backend.LoginAsync("device-a");
         var ticket = login.SessionTicket!;
-        await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
-            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "EK", Amount = 1 }, ticket);
+        backend.ChangeDirectly(ticket, "EK", -1);
         backend.Clock.Advance(TimeSpan.FromMinutes(45));
 
-        await backend.SendAsync(BackendApi.SubtractUserVirtualCurrency,
-            new ModifyUserVirtualCurrencyRequest { VirtualCurrency = "EK", Amount = 1 }, ticket);
+        backend.ChangeDirectly(ticket, "EK", -1);
         var inventory = await backend.InventoryAsync(ticket);
 
         Assert.Equal(3, inventory.VirtualCurrency!["EK"]);

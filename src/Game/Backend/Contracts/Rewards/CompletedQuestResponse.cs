@@ -3,7 +3,7 @@ using Questhold.Backend.Transport;
 namespace Questhold.Backend.Contracts.Rewards;
 
 /// <summary>What the backend granted for a completed quest, structure upgrade or claimed achievement.</summary>
-public sealed record CompletedQuestResponse
+public record CompletedQuestResponse
 {
     /// <summary>The currency changes made.</summary>
     public List<CurrencyChangeResult>? modifyVcResults { get; init; }

@@ -1,23 +1,18 @@
 using Questhold.Backend.Client;
-using Questhold.Backend.Contracts.Economy;
 using Questhold.Backend.Transport;
 using Questhold.Economy;
-using Questhold.Foundations.Services;
-using Questhold.Shop.Wallet;
 
 namespace Questhold.Backend.Operations.Economy;
 
-/// <summary>The currency grants as cloud functions through the backend client; one call each, no retries of its own.</summary>
+/// <summary>The currency grants through <see cref="QorFab.GrantCustomCurrencyReward"/>; one call each, no retries of its own.</summary>
 public sealed class BackendCurrencyOperations : ICurrencyOperations
 {
     /// <summary>The cloud function's name without its version suffix.</summary>
-    public const string GrantFunction = "GrantCustomCurrencyReward";
+    public const string GrantFunction = QorFab.GrantCustomCurrencyRewardFunction;
 
-    public async Task<CallResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra)
-    {
-        var result = await QorFab.Call<List<CurrencyChangeResult>>(GrantFunction, new CustomCurrencyRewardArgs(gems, coins, keys));
-        // The wallet follows the backend's answer only; a failure leaves it as it was.
-        if (result.IsOk) ServiceLocator.Get<IPurchaseManager>()?.ChangedCurrencies(result.Value, reason, extra ?? "", "", "");
-        return result;
-    }
+    public Task<CallResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra) =>
+        QorFab.GrantCustomCurrencyReward(gems, coins, keys, reason, extra);
+
+    public Task<CallResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra, string? requestId) =>
+        QorFab.GrantCustomCurrencyReward(gems, coins, keys, reason, extra, requestId);
 }

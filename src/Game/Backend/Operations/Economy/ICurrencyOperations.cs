@@ -13,4 +13,11 @@ public interface ICurrencyOperations : ILocatableService
     /// <paramref name="reason"/> and <paramref name="extra"/>. Answers the changes, or the failure as a value.
     /// </summary>
     Task<CallResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra);
+
+    /// <summary>
+    /// As the grant above, under <paramref name="requestId"/>: a caller that sends a grant again after a lost answer
+    /// passes the id of its first sending, and the backend grants once.
+    /// </summary>
+    Task<CallResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra, string? requestId) =>
+        GrantCustomCurrencyReward(gems, coins, keys, reason, extra);
 }

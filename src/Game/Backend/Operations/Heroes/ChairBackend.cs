@@ -8,7 +8,7 @@ public sealed class ChairBackend : IChairBackend
 {
     public async Task<CallResult<bool>> PurchaseChair(int slotNumber)
     {
-        var answer = await QorFab.Call<bool>("PurchaseChair", slotNumber);
+        var answer = await QorFab.PurchaseChair(slotNumber);
         if (!answer.IsOk) Log.Error("PurchaseChair failed: " + answer.Error?.DebugString());
         return answer;
     }

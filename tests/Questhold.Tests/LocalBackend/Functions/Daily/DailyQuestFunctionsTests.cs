@@ -88,7 +88,12 @@ public sealed class DailyQuestFunctionsTests : IDisposable
         var chest = await Ok("DailyQuestClaimChestReward", null);
         var cohort = (await Ok("PlayerLoggedIn", null)).GetProperty("cohort");
         // The summoning cohort gets the configured free summons; the other cohort's chest item is the device's.
-        Assert.Equal(cohort.GetProperty("UsesGachaTagged").GetBoolean() ? 1 : 0, chest.GetProperty("GachaSummonsGranted").GetInt32());
+        var granted = cohort.GetProperty("UsesGachaTagged").GetBoolean() ? 1 : 0;
+        Assert.Equal(granted, chest.GetProperty("GachaSummonsGranted").GetInt32());
+        // They are the summoning rules' own free summons of today, which a summon spends.
+        var state = (await Ok("GetGachaPlayerState", new Questhold.Backend.Contracts.Summoning.GetGachaPlayerStateRequest()))
+            .Deserialize<Questhold.Backend.Contracts.Summoning.GachaPlayerStateResponse>()!.State!;
+        Assert.Equal(granted, state.FreeSummonCount);
         Assert.Equal(201, (await Refused("DailyQuestClaimChestReward", null)).GetProperty("wendelErrorCode").GetInt32());
     }
 

@@ -1,0 +1,7 @@
+namespace Questhold.Backend.Contracts.Summoning;
+
+/// <summary>The reply of "GetStarterPackState".</summary>
+public sealed record StarterPackStateResponse
+{
+    public StarterPackState? State { get; init; }
+}

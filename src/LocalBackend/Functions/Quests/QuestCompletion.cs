@@ -1,0 +1,101 @@
+using Questhold.Backend.Contracts.Quests;
+using Questhold.Backend.Contracts.Rewards;
+using Questhold.Backend.Transport;
+using Questhold.LocalBackend.Economy;
+using Questhold.LocalBackend.Functions.Summoning;
+using Questhold.Shop.Summoning.Logic;
+
+namespace Questhold.LocalBackend.Functions.Quests;
+
+/// <summary>
+/// Pays a completed quest part from our content, resolved for the player's cohort, once per (quest, part) (table
+/// "quest_parts_paid"): currencies (coins raised by the party's extra quest gold), items, unlocks and, for the summoning
+/// cohort, shards, of which those a class can no longer use are paid as coins.
+/// </summary>
+internal static class QuestCompletion
+{
+    public static CompletedQuestResponse Pay(FunctionContext context, CompletedQuestArgs args, string function)
+    {
+        var tx = context.Storage;
+        var accountId = context.Caller.AccountId;
+        if (!Guid.TryParse(args.QuestId, out var questId) || !Guid.TryParse(args.QuestPartId, out var partId))
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, "A quest and its part are named by their GUID texts.");
+        var content = QuestRewardContent.Of(context.Services.Options);
+        if (!float.IsFinite(args.ExtraGoldMultiplier) || args.ExtraGoldMultiplier < 0)
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The extra quest gold must be 0 or more, not {args.ExtraGoldMultiplier}.");
+        if (content.Find(questId, partId) is not { } reward)
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"Quest {questId} part {partId} carries no reward.");
+        if (tx.QuerySingle("SELECT 1 FROM quest_parts_paid WHERE account_id = $id AND quest_id = $q AND part_id = $p", _ => true,
+                ("$id", accountId), ("$q", questId.ToString()), ("$p", partId.ToString())))
+            throw new FunctionRefusal(400, GameErrorCodes.QuestAlreadyCompleted, "Quest already completed.",
+                $"{function}: quest {questId} part {partId} has been rewarded already.");
+        tx.Execute("INSERT INTO quest_parts_paid (account_id, quest_id, part_id, paid_ms) VALUES ($id, $q, $p, $now)",
+            ("$id", accountId), ("$q", questId.ToString()), ("$p", partId.ToString()), ("$now", context.NowMs));
+
+        var member = GachaStates.IsSummoningMember(tx, accountId);
+        var rewards = reward.ResolveForCohort(member);
+        var multiplier = Math.Min(args.ExtraGoldMultiplier, content.MaxExtraGoldMultiplier);
+        var coins = Math.Max(0, rewards.Coins) + (long)(Math.Max(0, rewards.Coins) * (double)multiplier);
+        var (shards, convertedGold) = member ? GrantShards(context, rewards.ShardGrants) : ([], 0);
+        coins += convertedGold;
+
+        var wallet = context.Services.Wallet;
+        var changes = new List<CurrencyChangeResult>();
+        foreach (var (code, amount) in new[]
+                 {
+                     (GameCurrencies.Gems, (long)rewards.Gems), (GameCurrencies.Coins, coins),
+                     (GameCurrencies.DungeonKeys, (long)rewards.EndlessDungeonKeys), (GameCurrencies.SummonDice, (long)rewards.GachaSummons),
+                 })
+        {
+            if (amount > 0) changes.Add(wallet.Change(tx, accountId, code, amount, context.NowMs));
+        }
+
+        var items = new List<BackendItemInstance>();
+        foreach (var item in rewards.Items ?? [])
+        {
+            if (item is { Count: > 0 } && !string.IsNullOrEmpty(item.ItemId))
+                items.AddRange(context.Services.Inventory.Grant(tx, accountId, item.ItemId, item.Count, new Dictionary<string, string>(), context.NowMs));
+        }
+
+        var unlocks = rewards.CharacterUnlocks ?? new SerializedCharacterUnlocks();
+        var classes = new ClassUnlockedResponse(unlocks.HeroClassUnlocks ?? []);
+        var professions = new ProfessionUnlockedResponse(unlocks.HeroProfessionUnlocks ?? []);
+        PlayerData.CharacterUnlockData.Add(tx, accountId, classes, professions, context.NowMs);
+        return new CompletedQuestResponse
+        {
+            modifyVcResults = changes,
+            modifyClassUnlocksResults = classes,
+            modifyProfessionUnlocksResults = professions,
+            modifyInventoryResults = items,
+            modifyShardGrantResults = shards,
+            convertedShardGold = convertedGold,
+        };
+    }
+
+    // Shards go to the summoning state; those beyond what a class still needs for its highest star are paid as coins.
+    private static (List<SerializedShardGrant> Kept, int Gold) GrantShards(FunctionContext context, List<SerializedShardGrant>? grants)
+    {
+        var kept = new List<SerializedShardGrant>();
+        if (grants is not { Count: > 0 }) return (kept, 0);
+        var tx = context.Storage;
+        var accountId = context.Caller.AccountId;
+        var rules = GachaRules.Of(context.Services);
+        var conversions = rules.Conversions();
+        var state = GachaStates.Load(tx, accountId);
+        var gold = 0;
+        foreach (var grant in grants)
+        {
+            if (grant is not { Count: > 0 } || rules.Find(grant.ClassId) is not { } entry) continue;
+            var classId = entry.ClassId!;
+            var result = GachaMaxShardConverter.ConvertSurplus(classId, grant.Count, state.StarRankByClass.GetValueOrDefault(classId),
+                state.ShardsByClass.GetValueOrDefault(classId), rules.RarityByClass, conversions);
+            gold += result.ConvertedGold;
+            if (result.KeptShards <= 0) continue;
+            state.ShardsByClass[classId] = state.ShardsByClass.GetValueOrDefault(classId) + result.KeptShards;
+            kept.Add(new SerializedShardGrant { ClassId = classId, Count = result.KeptShards });
+        }
+
+        GachaStates.Save(tx, accountId, state, context.NowMs);
+        return (kept, gold);
+    }
+}

@@ -1,0 +1,17 @@
+using Questhold.Backend.Contracts.Summoning;
+
+namespace Questhold.LocalBackend.Functions.Summoning;
+
+/// <summary>"GetStarterPackState": the caller's starter-pack offer state.</summary>
+internal sealed class GetStarterPackStateFunction : CloudFunction<GetStarterPackStateRequest, StarterPackStateResponse>
+{
+    public override string Name => "GetStarterPackState";
+
+    public override bool ChangesState => false;
+
+    protected override StarterPackStateResponse Run(FunctionContext context, GetStarterPackStateRequest args)
+    {
+        GachaStates.RequireSummoningMember(context.Storage, context.Caller.AccountId, Name);
+        return new StarterPackStateResponse { State = GachaStates.LoadStarterPack(context.Storage, context.Caller.AccountId) };
+    }
+}
