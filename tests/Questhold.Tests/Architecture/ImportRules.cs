@@ -48,6 +48,10 @@ public static partial class ImportRules
             "the shortfall popup answers what it came to (InsufficientCurrencyOutcome)"),
         ("src/Game/Shop/Wallet/PurchaseManager.Offers.cs", "Questhold.Boot.Loading",
             "the loading overlay is hidden before the shortfall popup shows (ILoadingCanvas)"),
+        ("src/Game/Battle/Director/BattleManager.cs", "Questhold.UI",
+            "a battle start while one runs only brings the battle screens back (IUiStateManager)"),
+        ("src/Game/Battle/Director/BattleManager.cs", "Questhold.UI.StateMachine",
+            "the battle screens are the battle base state (UiSubState, UiBaseState)"),
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]

@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using Questhold.Battle.Director;
 using System.Numerics;
 using Questhold.Battle.Setup;
 using Questhold.Boot;
