@@ -52,7 +52,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     public BattleResultFlow Flow { get; private set; } = null!;
 
     /// <summary>The Continue button.</summary>
-    public UiButton Continue { get; private set; } = null!;
+    public PopupButton Continue { get; private set; } = null!;
 
     public Observable<BattleResult> ResultCanvasClosedAsObservable => Flow.ClosedAsObservable;
 
@@ -143,8 +143,8 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         coins = window.Add(Line("Coins", -56));
         coinIcon = window.Add(new UiImage("CoinIcon")
         {
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1),
-            AnchoredPosition = new Vector2(18, -56), SizeDelta = new Vector2(16, 16), RaycastTarget = false,
+            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(1, 1),
+            AnchoredPosition = new Vector2(-52, -57), SizeDelta = new Vector2(16, 16), RaycastTarget = false,
         });
         for (var i = 0; i < ShownItems; i++)
         {
@@ -157,7 +157,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         }
 
         moreItems = window.Add(Line("More", -110));
-        Continue = window.Add(new PopupButton("Continue", PopupArt.ButtonKey, Language.Get("BattleResult_Continue", LocalizationSheets.Interface), PopupArt.InkOnWood)
+        Continue = window.Add(new PopupButton("Continue", PopupArt.ButtonKey, "", PopupArt.InkOnWood)
         {
             AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
             AnchoredPosition = new Vector2(0, 8), SizeDelta = new Vector2(96, 24),
@@ -174,6 +174,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     private void Fill()
     {
         title.Text = Flow.Title;
+        Continue.Label.Text = Language.Get("BattleResult_Continue", LocalizationSheets.Interface);
         var won = Flow.Won;
         experience.ActiveSelf = coins.ActiveSelf = coinIcon.ActiveSelf = won;
         experience.Text = string.Format(Language.Get("BattleResult_Experience", LocalizationSheets.Interface), Flow.Experience);
@@ -181,10 +182,13 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         var art = Sprites();
         coinIcon.Sprite = art?.CurrencyIcon(CurrencyType.Coin);
         var items = Flow.Items;
+        var shown = Math.Min(items.Count, ShownItems);
         for (var i = 0; i < itemIcons.Count; i++)
         {
             var icon = itemIcons[i];
             icon.ActiveSelf = i < items.Count;
+            // The row stays centred on what it shows.
+            icon.AnchoredPosition = new Vector2((i - (shown - 1) / 2f) * (IconSize + 6), -82);
             if (i < items.Count && items[i].item is { } item) icon.Sprite = art?.Get(Art.Icons.IconCatalog.ItemKey(item));
         }
 
