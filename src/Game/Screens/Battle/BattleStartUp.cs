@@ -9,6 +9,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
 using Questhold.Shop.Wallet;
+using R3;
 
 namespace Questhold.Screens.Battle;
 
@@ -40,6 +41,8 @@ public static class BattleStartUp
                     result.Payments = new BattleRewardGrant(new BackendCurrencyOperations(), new BattleGrantPayout(
                         ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true), ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true),
                         ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)));
+                    // What an earlier payment left owed goes again, under its first request ids, as the next battle starts.
+                    director.BattleStartingAsObservable.Subscribe(_ => result.Payments?.RetryOwedAsync().Forget("[BattleRewards] Owed payments"));
                     break;
             }
 
