@@ -262,9 +262,10 @@ public partial class BattleManager : Component, IBattleManager
         enemySpecificItemDrops = EnemyItemDrops.Roll(enemyCharacters.Select(static e => e?.Character), location?.DropTable);
     }
 
-    private static string? Refusal(BattleConfig? config)
+    private string? Refusal(BattleConfig? config)
     {
         if (config == null) return "no configuration was given.";
+        if (heroController == null || enemyController == null) return "a side has no controller to choose its actions.";
         if (!config.enemyChars.Exists(static e => e != null)) return "the configuration has no enemy.";
         var unknown = config.enemyChars.FindIndex(static e => e != null && e.CharacterData == null);
         if (unknown >= 0) return $"enemy {unknown} of the configuration has no definition in the registry.";

@@ -63,7 +63,7 @@ public sealed class PacedStateHandlers(BattleManager director) : BattleStateHand
 
     public override Task StartTurn(CharacterTurnState state)
     {
-        Line = $"Round {director.CoreBattle?.roundNumber}: {Name(director.VisualsAt(state.character))}";
+        Line = $"Turn {state.turnNumber}: {Name(director.VisualsAt(state.character))}";
         return Show(state);
     }
 

@@ -123,6 +123,12 @@ public sealed class BattleManagerSetUpTests : IDisposable
         { "no configuration", static _ => null },
         { "no enemy", static w => new BattleConfig([], [], BattleType.BattleCreation) },
         { "an unknown enemy", static w => new BattleConfig([new CharacterSetup { monsterId = new Questhold.Foundations.Ids.CharacterID() }], [], BattleType.BattleCreation) },
+        { "no party controller", static w =>
+            {
+                w.Director.heroController = null;
+                return w.Config();
+            }
+        },
     };
 
     [Theory]
