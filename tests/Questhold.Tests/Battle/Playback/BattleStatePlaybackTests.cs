@@ -207,6 +207,35 @@ public sealed class BattleStatePlaybackTests : IDisposable
         Assert.Equal(!awaited, played.IsCompleted);
     }
 
+    [Theory]
+    [InlineData(true, Condition.ConditionType.Undefined, false)]
+    [InlineData(true, Condition.ConditionType.MindControl, true)]
+    [InlineData(true, Condition.ConditionType.Charge, true)]
+    [InlineData(false, Condition.ConditionType.Undefined, true)]
+    public void An_applied_condition_whose_cast_effect_always_waits_is_left_running_only_with_fast_throws(bool alwaysWait, Condition.ConditionType condition, bool awaited)
+    {
+        _world.Table.Items.Saves.SaveData.SettingsData.FasterThrows = true;
+        var ability = _world.Table.Items.Library.GetAbilities().First();
+        var effect = new ActionVisualEffect { battleStateType = BattleStateType.ApplyCondition, fragmentName = "Stun", alwaysWait = alwaysWait };
+        ability.CastVisualEffects.Add(effect);
+        try
+        {
+            var action = new BattleAction { id = ability.Id.ToString(), name = "stun" };
+            var state = new ApplyConditionState(action, "Stun", Caster, new CharacterConditionInformation(null, condition, 1));
+            _world.Handlers.Durations[BattleStateType.ApplyCondition] = 500;
+            Task played = null!;
+            _world.Inside(() => played = _world.Director.Playback.BattleStateToVisuals(1, state));
+
+            _world.Loop.Step(frames: 2);
+
+            Assert.Equal(!awaited, played.IsCompleted);
+        }
+        finally
+        {
+            ability.CastVisualEffects.Remove(effect);
+        }
+    }
+
     [Fact]
     public void After_the_tear_down_a_state_is_skipped_with_a_warning()
     {
