@@ -2,11 +2,13 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Questhold.Art.Heroes;
 using Questhold.Characters.Visuals;
+using Questhold.Characters.Visuals.Equipment;
 using Questhold.Content;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Rendering;
+using Questhold.Items.Equipment;
 using Questhold.World.Locations;
 using R3;
 
@@ -15,13 +17,17 @@ namespace Questhold.Benchmarks;
 /// <summary>
 /// One headless frame of the battle scene drawn to the recording renderer: ten generated demo figures on the
 /// character rig (five seen from behind, five from the front), idling with rim light and colour swap, one of them
-/// pulsing as the selected target.
+/// pulsing as the selected target; and the same ten dressed with a placeholder item in every slot.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleSceneBenchmarks
 {
     private EngineLoop _loop = null!;
     private EngineHost _host = null!;
+
+    /// <summary>True: every figure wears an item in each of the eight slots, a dual-wield weapon in the main hand.</summary>
+    [Params(false, true)]
+    public bool Dressed { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -44,6 +50,7 @@ public class BattleSceneBenchmarks
                 group.SortingOrder = i;
                 var rig = HeroRigs.Build(variant, view);
                 var root = RigBuilder.Build(rig, renderer, slot.Transform, material);
+                if (Dressed) Dress(root, view, material, scene);
                 var animator = root.AddComponent(new CharacterAnimator
                 {
                     weaponSpecificCharacterParts = rig.WeaponParts,
@@ -68,6 +75,55 @@ public class BattleSceneBenchmarks
 
     [Benchmark]
     public void FrameOfTenFigures() => _loop.Tick();
+
+    // Placeholder templates, one per slot, each drawing the figure's own torso picture; what counts is the renderers.
+    private static void Dress(GameObject root, RigView view, Material material, Engine.Scenes.Scene scene)
+    {
+        var visuals = root.Transform.Find("Visuals")!.GameObject;
+        var picture = visuals.GetComponentInChildren<SpriteRenderer>()!.Sprite;
+        var source = new Templates(scene, picture, material);
+        var worn = new EquippedItems
+        {
+            MainHand = Item("main", EquipmentType.MainHand, "Dualwield"), Offhand = Item("off", EquipmentType.Offhand), Armor = Item("armor", EquipmentType.Armor),
+            Helmet = Item("helmet", EquipmentType.Helmet), Trinket1 = Item("t1", EquipmentType.Trinket), Trinket2 = Item("t2", EquipmentType.Trinket),
+            Trinket3 = Item("t3", EquipmentType.Trinket), Trinket4 = Item("t4", EquipmentType.Trinket),
+        };
+        if (view == RigView.Front) EquipmentHelper.InstantiateAllFrontEquipment(null, visuals, worn, source);
+        else EquipmentHelper.InstantiateAllBackEquipment(null, visuals, worn, source);
+    }
+
+    private static EquipmentItem Item(string key, EquipmentType type, string subType = "Default") =>
+        new(ContentJson.Deserialize<EquipmentData>($$"""
+            { "type": "EquipmentData", "itemDataId": "bench-{{key}}", "equipmentType": "{{type}}", "equipmentSubType": "{{subType}}",
+              "frontVisuals": "{{key}}", "backVisuals": "{{key}}", "frontSwooshes": ["swoosh"], "backSwooshes": ["swoosh"] }
+            """));
+
+    private sealed class Templates : IEquipmentTemplateSource
+    {
+        private readonly Dictionary<string, GameObject> _byKey = [];
+
+        public Templates(Engine.Scenes.Scene scene, Sprite? picture, Material material)
+        {
+            var holder = scene.CreateGameObject("Templates");
+            holder.SetActive(false);
+            foreach (var key in new[] { "main", "off", "armor", "helmet", "t1", "t2", "t3", "t4", "swoosh", "second" })
+            {
+                var template = new GameObject(key, holder.Transform);
+                template.AddComponent(new SpriteRenderer { Sprite = picture, SharedMaterial = material });
+                _byKey[key] = template;
+            }
+
+            var weapon = _byKey["main"].AddComponent<WeaponVisuals>();
+            weapon.castEffectRoot = _byKey["main"].Transform;
+            _byKey["main"].AddComponent<DualWieldHelper>().frontVisuals = _byKey["second"];
+            _byKey["main"].GetComponent<DualWieldHelper>()!.backVisuals = _byKey["second"];
+            _byKey["second"].AddComponent<EquipmentVisuals>();
+            var armor = _byKey["armor"].AddComponent<ArmorVisuals>();
+            armor.unisexTorso = _byKey["armor"];
+        }
+
+        public GameObject? GetTemplate(string key) => _byKey.GetValueOrDefault(key);
+    }
 
     private static CharacterVisualData Variant(int i) => new()
     {

@@ -73,7 +73,8 @@ public sealed class EffectsGalleryScene : Component
         .Add(LocationGalleryPage.Title, LocationGalleryPage.Keys)
         .Add(InterfaceGalleryPage.Title, InterfaceGalleryPage.Keys)
         .Add(DungeonGalleryPage.Title, DungeonGalleryPage.Keys)
-        .Add(TownGalleryPage.Title, TownGalleryPage.Keys);
+        .Add(TownGalleryPage.Title, TownGalleryPage.Keys)
+        .Add(RigStepsGalleryPage.Title, RigStepsGalleryPage.Keys);
 
     // The pages drawn in the world with buttons of their keys: the engine effects from page 4, and the battle effects.
     private const int FirstWorldPage = 4;
@@ -137,6 +138,8 @@ public sealed class EffectsGalleryScene : Component
         BuildHeroPanel(canvas);
         BuildLooksPanel(canvas);
         foreach (var artPage in artPages) _worldPages.Add((Pages().PageOf(ArtPageTitle(artPage)), artPage, BuildWorldPanel(canvas, artPage)));
+        IWorldGalleryPage steps = new RigStepsGalleryPage(scene, renderer, Loop!.Shaders);
+        _worldPages.Add((Pages().PageOf(RigStepsGalleryPage.Title), steps, BuildWorldPanel(canvas, steps)));
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
@@ -400,6 +403,7 @@ public sealed class EffectsGalleryScene : Component
         if (WorldPage(Gallery.Current) is LocationGalleryPage locations) _title.Text = locations.Caption;
         if (WorldPage(Gallery.Current) is DungeonGalleryPage dungeons) _title.Text = dungeons.Caption;
         if (WorldPage(Gallery.Current) is TownGalleryPage town) _title.Text = town.Caption;
+        if (WorldPage(Gallery.Current) is RigStepsGalleryPage steps) _title.Text = steps.Caption;
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
         var i = 0;

@@ -19,6 +19,32 @@ public abstract class Collider2D : Component
         return ContainsLocal(Vector2.Transform(world, toLocal) - Offset);
     }
 
+    /// <summary>
+    /// The world box around the shape: its local box (centre at the offset, <see cref="HalfExtents"/> either side) with
+    /// the object's position, rotation and scale applied, as X, Y of its lowest corner and its size.
+    /// </summary>
+    public Rendering.RectF Bounds
+    {
+        get
+        {
+            var half = HalfExtents;
+            var world = Transform.LocalToWorld;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var corner in (ReadOnlySpan<Vector2>)[new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)])
+            {
+                var p = Vector2.Transform(Offset + corner * half, world);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+
+            return new Rendering.RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
+    /// <summary>Half the width and height of the shape's own box.</summary>
+    protected abstract Vector2 HalfExtents { get; }
+
     /// <summary>True when a point in the shape's own frame (centre at 0) lies inside it.</summary>
     protected abstract bool ContainsLocal(Vector2 local);
 

@@ -46,6 +46,12 @@ public static class MainScene
             Screens.Table.TableStartUp.Compose(scene, initialization);
             Screens.Battle.BattleStartUp.Compose(scene, initialization, TooltipCanvas.DefaultRenderer);
         }
+        scene.CreateGameObject(nameof(Services.Notifications.GameNotificationSystem)).AddComponent<Services.Notifications.GameNotificationSystem>();
+        scene.CreateGameObject(nameof(Services.Crashes.CrashlyticsManager)).AddComponent<Services.Crashes.CrashlyticsManager>();
+        scene.CreateGameObject(nameof(Services.Notifications.NotificationManager)).AddComponent<Services.Notifications.NotificationManager>();
+#if DEVELOPMENT
+        DevTools.Telemetry.TelemetryConsoleView.Create(scene);
+#endif
         return coordinator;
     }
 

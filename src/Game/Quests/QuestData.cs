@@ -29,6 +29,9 @@ public class QuestData
     /// <summary>The live event an event quest needs running; null or empty for none.</summary>
     public string? requiredEventId;
 
+    /// <summary>The quest's name as the player reads it; none where the quest has no shown name.</summary>
+    public string? nameString;
+
     /// <summary>Where the quest is offered.</summary>
     public LocationID? startingLocation;
 

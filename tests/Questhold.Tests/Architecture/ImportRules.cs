@@ -42,6 +42,8 @@ public static partial class ImportRules
             "a location authors the camera shake of each time of day (CameraShake.ShakeSettings), which the camera plays"),
         ("src/Game/Shop/Wallet/PurchaseManager.StartUp.cs", "Questhold.Boot",
             "the wallet starts in its scene's initialisation phases (InitPhase), which the start-up owns"),
+        ("src/Game/Characters/CharacterVisuals.StartUp.cs", "Questhold.Boot",
+            "a character object follows the player's target choice from its scene's references phase (InitPhase), which the start-up owns"),
         ("src/Game/Shop/Wallet/PurchaseManager.Offers.cs", "Questhold.UI",
             "a spend the balance does not cover offers the interface's shortfall popup (IUiStateManager)"),
         ("src/Game/Shop/Wallet/PurchaseManager.Offers.cs", "Questhold.UI.StateMachine",

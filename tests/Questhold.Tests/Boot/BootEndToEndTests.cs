@@ -1,6 +1,7 @@
 using Questhold.Backend.Client;
 using Questhold.Boot;
 using Questhold.Desktop;
+using Questhold.Engine.Async;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Platform;
@@ -127,14 +128,48 @@ public sealed class BootEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void A_slow_backend_makes_the_boot_arrive_later()
+    public void A_slow_backend_still_boots_to_the_same_account_with_one_load_time_report()
     {
         var normal = Boot();
         var slow = Boot(perFrame: (backend, _) => backend.Transport.Faults.Latency = TimeSpan.FromMilliseconds(400));
         Assert.Equal(normal.Account, slow.Account);
         Assert.Equal(1, slow.LoadTimeSends);
-        // At least the login and its "PlayerLoggedIn" wait 0.4 s each on the frame loop's clock.
-        Assert.True(slow.ArrivedAt >= normal.ArrivedAt + 0.75, $"normal {normal.ArrivedAt:F2} s, slow {slow.ArrivedAt:F2} s");
+    }
+
+    [Fact]
+    public void The_embedded_backend_waits_its_latency_on_the_frame_clock()
+    {
+        GlobalGameState.Reset();
+        var clock = new ManualClock(1.0 / 60);
+        var loop = new EngineLoop(clock);
+        using var backend = EmbeddedBackend.Start(loop, _folder.Path, ContentPaths.Root!);
+        Assert.NotNull(backend);
+        backend.Transport.Faults.Latency = TimeSpan.FromMilliseconds(400);
+        var answered = false;
+        loop.Run(async () =>
+        {
+            await backend.Transport.CheckHostAsync();
+            answered = true;
+        }).Forget("Checking the host");
+
+        // However long the machine takes, the answer cannot come before the clock has run the latency.
+        while (clock.Now < 0.38)
+        {
+            clock.Advance(1.0 / 60);
+            loop.Tick();
+            Assert.False(answered, $"answered at {clock.Now:F2} s");
+        }
+
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!answered && limit.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            clock.Advance(1.0 / 60);
+            loop.Tick();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(answered);
+        loop.Shutdown();
     }
 
     [Fact]

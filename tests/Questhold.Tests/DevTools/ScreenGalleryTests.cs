@@ -213,8 +213,22 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(19, true)]
     [InlineData(22, true)]
     [InlineData(26, true)]
-    [InlineData(27, false)]
+    [InlineData(27, true)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
+
+    [Fact]
+    public void The_toast_page_shows_two_plain_toasts()
+    {
+        var gallery = Open(ScreenGalleryScene.NotificationPage);
+        _world.Loop.Step();
+
+        var toasts = gallery.GameObject.Scene!.FindComponent<Questhold.Services.Notifications.NotificationToasts>()!;
+        Assert.Equal(["The tavern misses you", "Your dungeon keys are full"], toasts.Shown.Select(t => t.Title.Text));
+        Assert.Equal("Notification toasts", ScreenGalleryScene.PageTitles[ScreenGalleryScene.NotificationPage - 1]);
+    }
+
+    [Fact]
+    public void The_page_after_the_last_does_not_open() => Assert.NotNull(ScreenGalleryScene.CheckPage(ScreenGalleryScene.PageTitles.Length + 1));
 
     [Theory]
     [InlineData(ScreenGalleryScene.FirstPopupPage, typeof(PopupConfirm))]

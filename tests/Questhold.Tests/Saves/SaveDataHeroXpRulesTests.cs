@@ -195,6 +195,7 @@ public sealed class SaveDataHeroXpRulesTests : IDisposable
     [Fact]
     public void Acknowledging_a_shown_gain_catches_the_record_up_and_clears_the_marker()
     {
+        DiagnosticProbes.SetConfigForTesting(null);
         var hero = _world.Seat(Hero(), xp: 10);
         var record = _world.XpOf(hero);
         record.Change(90);
@@ -206,14 +207,15 @@ public sealed class SaveDataHeroXpRulesTests : IDisposable
         Assert.Equal((100, 100, 100, false), (record.Value, record.LastSeenValue, record.PreviousValue, record.ShowingLevelNotification));
         Assert.False(_world.Save.IsLevelUpVisible(PartyWorld.IdOf(hero)));
         Assert.Equal(1, _world.Items.Saves.SaveRequests);
-        Assert.Contains(DiagnosticProbes.Breadcrumbs(), c => c.Contains("|xp_shown|" + PartyWorld.IdOf(hero)));
+        Assert.Contains("|xp_shown|" + PartyWorld.IdOf(hero), DiagnosticProbes.PeekCrumbsForTesting());
     }
 
     [Fact]
     public void Acknowledging_a_gain_reports_a_live_hero_missing_or_written_across_heroes()
     {
         var fired = new List<string>();
-        using var _ = DiagnosticProbes.FiredAsObservable().Subscribe(e => fired.Add(e.Name));
+        DiagnosticProbes.SetConfigForTesting(new DiagnosticProbesConfig { Enabled = true });
+        DiagnosticProbes.TelemetrySinkOverride = e => fired.Add(e.Name);
         var seated = _world.Seat(Hero());
         var reserveId = new CharacterID();
         _world.Save.reserveCharactersSaveData.Add(new SavedTableCharacter { CharacterId = reserveId, XP = new Xp() });

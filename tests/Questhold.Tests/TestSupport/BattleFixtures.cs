@@ -1,3 +1,4 @@
+using Questhold.Engine.Objects;
 using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Fragments;
@@ -313,7 +314,8 @@ public static class BattleFixtures
             var seat = position ?? -1;
             Created.Add((characterName, level, seat));
             if (Scene == null) return null;
-            var visuals = Scene.CreateGameObject(characterName ?? "hero").AddComponent<CharacterVisuals>();
+            // Under a seat, as the table seats heroes: a figure with no parent is not redrawn.
+            var visuals = new GameObject(characterName ?? "hero", Scene.CreateGameObject("Seat " + Heroes.Count).Transform).AddComponent<CharacterVisuals>();
             visuals.Character = new Character(characterName, level, seat, false, CharacterAllegiance.Party, definition, equipment, null, null, null);
             visuals.characterData = definition;
             Heroes.Add(visuals);

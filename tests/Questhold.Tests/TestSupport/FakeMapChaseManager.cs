@@ -9,4 +9,9 @@ public sealed class FakeMapChaseManager : IMapChaseManager
     public Dictionary<LocationID, MapChaseMonster> At { get; } = [];
 
     public MapChaseMonster? GetMapChaseMonster(LocationID locationId) => At.GetValueOrDefault(locationId);
+
+    /// <summary>The active chase monsters, alive or not.</summary>
+    public List<MapChaseMonster> Active { get; } = [];
+
+    public IReadOnlyList<MapChaseMonster> GetActiveChaseMonsters() => Active;
 }

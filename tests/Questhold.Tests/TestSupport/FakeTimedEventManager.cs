@@ -22,4 +22,38 @@ public sealed class FakeTimedEventManager : ITimedEventManager
 
     /// <summary>Whether the player holds the event pass; a test sets it.</summary>
     public bool GetHasAdventurersCommission { get; set; }
+
+    /// <summary>The loaded events, in order.</summary>
+    public List<TimedEventDefinition> Events { get; } = [];
+
+    /// <summary>Events that have not started yet.</summary>
+    public HashSet<GameEventId> Ahead { get; } = [];
+
+    /// <summary>Seconds until each event starts and ends.</summary>
+    public Dictionary<GameEventId, long> StartIn { get; } = [];
+
+    public Dictionary<GameEventId, long> EndIn { get; } = [];
+
+    /// <summary>Seconds until each phase starts, by (event, phase number); a phase listed here is still ahead when its seconds are above 0.</summary>
+    public Dictionary<(GameEventId, int), long> PhaseIn { get; } = [];
+
+    public long CommissionDuration { get; set; }
+
+    public long ExpeditionRefreshIn { get; set; }
+
+    public IReadOnlyList<TimedEventDefinition> GetEventDatas() => Events;
+
+    public bool IsEventScheduledAhead(GameEventId eventId) => Ahead.Contains(eventId);
+
+    public long GetTimeUntilEventStart(GameEventId eventId) => StartIn.GetValueOrDefault(eventId);
+
+    public long GetTimeUntilEventEnd(GameEventId eventId) => EndIn.GetValueOrDefault(eventId);
+
+    public bool IsPhaseScheduledAhead(GameEventId eventId, int phase) => PhaseIn.GetValueOrDefault((eventId, phase)) > 0;
+
+    public long GetTimeUntilPhaseStart(GameEventId eventId, int phase) => PhaseIn.GetValueOrDefault((eventId, phase));
+
+    public long GetAdventurersCommissionDuration() => CommissionDuration;
+
+    public long GetTimeUntilExpeditionQuestRefresh() => ExpeditionRefreshIn;
 }

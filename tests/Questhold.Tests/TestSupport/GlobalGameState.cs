@@ -55,7 +55,8 @@ public sealed class GlobalGameState
         QorExperiments.ResetStaticState();
         QorRestoreStamp.Clear();
         Questhold.Backend.Client.QorFab.QorTreatmentVariants.ResetStaticState();
-        DiagnosticProbes.ResetStaticState();
+        DiagnosticProbes.ResetForTesting();
+        Questhold.Services.Crashes.CrashlyticsManager.ResetStaticState();
         AnalyticsManager.ResetStaticState();
         PlayerStatisticsManager.ResetStaticState();
         AnalyticsManager.Service = null;

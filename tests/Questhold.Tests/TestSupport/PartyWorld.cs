@@ -1,3 +1,4 @@
+using Questhold.Engine.Objects;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Foundations.Ids;
@@ -27,7 +28,9 @@ public sealed class PartyWorld : IDisposable
     /// <summary>Seats the hero in the next seat, with an experience stream holding <paramref name="xp"/> unless <paramref name="withXp"/> is false.</summary>
     public Character Seat(Character hero, bool withXp = true, int xp = 0)
     {
-        var visuals = Items.Loop.Scene.CreateGameObject(hero.CharacterName).AddComponent<CharacterVisuals>();
+        // Under a seat, as the table seats heroes: a figure with no parent is not redrawn.
+        var seat = Items.Loop.Scene.CreateGameObject("Seat " + Party.Heroes.Count);
+        var visuals = new GameObject(hero.CharacterName, seat.Transform).AddComponent<CharacterVisuals>();
         visuals.Character = hero;
         visuals.characterData = hero.CharacterData;
         Party.Heroes.Add(visuals);

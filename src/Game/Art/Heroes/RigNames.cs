@@ -1,3 +1,5 @@
+using Questhold.Characters.Visuals;
+
 namespace Questhold.Art.Heroes;
 
 /// <summary>
@@ -25,8 +27,8 @@ public static class RigNames
     public static IReadOnlyList<string> FrontBones { get; } =
         [Root, Torso, Head, RightArm, RightPauldron, RightForearm, LeftArm, LeftPauldron, LeftForearm];
 
-    /// <summary>The six face objects, in face order: default, happy, blink, talk, hungry, attack.</summary>
-    public static IReadOnlyList<string> Faces { get; } = ["head", "head_happy", "head_blink", "head_talk", "head_hungry", "head_attack"];
+    /// <summary>The six face objects, in face order: default, happy, blink, talk, hungry, attack; the rig's own face table.</summary>
+    public static IReadOnlyList<string> Faces { get; } = [.. Enum.GetValues<CharacterFace>().Select(face => CharacterAnimator.FaceRendererNames[face])];
 
     /// <summary>The body parts race cosmetics switch off: facial hair, and the ears of each view.</summary>
     public const string Moustache = "moustache";

@@ -40,6 +40,9 @@ public static class BackendEnvironment
     /// <summary>True once <see cref="Initialize"/> has read the data folder.</summary>
     public static bool IsInitialized => persistentDataPath != null;
 
+    /// <summary>The application's data folder (full path); null before <see cref="Initialize"/>.</summary>
+    public static string? ApplicationDataPath => persistentDataPath;
+
     /// <summary>The title id of <paramref name="env"/>; refuses a value outside the enumeration.</summary>
     public static string PlayFabTitleIdFor(BackendEnv env) => env switch
     {

@@ -8,8 +8,13 @@ namespace Questhold.Backend.Platform;
 /// The desktop's platform: the local player is always signed in, and the app-version record is read from the
 /// backend's phone members, as the desktop takes the phone's path.
 /// </summary>
-public sealed class DesktopPlatform : IPlatformIntegration, IPlatformLogin, IPlatformReview
+public sealed class DesktopPlatform : IPlatformIntegration, IPlatformLogin, IPlatformReview, IPlatformNotifications
 {
+    /// <summary>The desktop's own notifications: kept in a schedule file and shown as in-game toasts.</summary>
+    public Services.Notifications.IGameNotificationsPlatform? CreateNotificationsPlatform(
+        IReadOnlyList<Services.Notifications.GameNotificationChannel> channels, string? dataFolder) =>
+        new Services.Notifications.DesktopNotificationsPlatform(channels, dataFolder);
+
     /// <summary>The last sign-in's failure text; empty after a successful one, null before the first.</summary>
     public string? Error { get; private set; }
 

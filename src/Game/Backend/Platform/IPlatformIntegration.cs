@@ -1,3 +1,5 @@
+using Questhold.Services.Notifications;
+
 namespace Questhold.Backend.Platform;
 
 /// <summary>A device platform the facade registers.</summary>
@@ -26,4 +28,11 @@ public interface IPlatformReview
     bool ShouldShowReviewButton { get; }
 
     Task<bool> InitiateReview();
+}
+
+/// <summary>The platform's local notifications.</summary>
+public interface IPlatformNotifications
+{
+    /// <summary>The device side for the channels, keeping its files in <paramref name="dataFolder"/>; none when the platform has no local notifications.</summary>
+    IGameNotificationsPlatform? CreateNotificationsPlatform(IReadOnlyList<GameNotificationChannel> channels, string? dataFolder);
 }

@@ -27,6 +27,7 @@ public sealed class PlatformManager
     private IPlatformLogin? login;
     private IPlatformReview? review;
     private ICloudSave? cloudSave;
+    private IPlatformNotifications? notifications;
 
     /// <summary>The registered platform; null before initialisation.</summary>
     public IPlatformIntegration? Platform => platform;
@@ -47,6 +48,7 @@ public sealed class PlatformManager
         if (integration is IPlatformLogin l) login = l;
         if (integration is IPlatformReview r) review = r;
         if (integration is IOpenURL o) openURL = o;
+        notifications = integration as IPlatformNotifications;
     }
 
     /// <summary>Back to no platform, as a fresh process starts.</summary>
@@ -57,6 +59,7 @@ public sealed class PlatformManager
         review = null;
         openURL = null;
         cloudSave = null;
+        notifications = null;
         platformType = PlatformType.None;
     }
 
@@ -96,6 +99,11 @@ public sealed class PlatformManager
 
     public Task<(string? Latest, string? MinAllowed, string? UpdateLink)> GetAppVersion() =>
         platform?.GetAppVersion() ?? Task.FromResult<(string?, string?, string?)>((null, null, null));
+
+    /// <summary>The platform's local notifications for the channels; none when the platform has none (or none is registered).</summary>
+    public Services.Notifications.IGameNotificationsPlatform? GetNotificationsManager(
+        IReadOnlyList<Services.Notifications.GameNotificationChannel> channels, string? dataFolder) =>
+        notifications?.CreateNotificationsPlatform(channels, dataFolder);
 
     public Task<string?> GetDeviceTokenForPush() => platform?.GetDeviceTokenForPush() ?? Task.FromResult<string?>(null);
 

@@ -9,7 +9,8 @@ namespace Questhold.DevTools.Balance;
 /// Plays one side of a headless battle, choosing at once inside its activation so a battle runs to its end inside its
 /// start. With abilities it heals the weakest ally when one is low, else uses an ability it can pay for (one drawn from
 /// the battle's generator, so a battle still replays from its seed), else attacks; it always aims at the weakest
-/// valid target. Without abilities it only attacks.
+/// valid target. Without abilities it only attacks. Enemies keep the game's repeat rule: an ability that cannot be cast
+/// each turn is not chosen by the same enemy twice in a row.
 /// </summary>
 public sealed class BalanceAi(bool useAbilities) : CharacterController
 {
@@ -17,6 +18,7 @@ public sealed class BalanceAi(bool useAbilities) : CharacterController
     public const float LowHealth = 0.5f;
 
     private readonly List<BattleAction> _usable = [];
+    private readonly Dictionary<Character, BattleAction> _lastUsed = [];
 
     /// <summary>True when the side uses its abilities; false for the basic attack alone.</summary>
     public bool UsesAbilities => useAbilities;
@@ -29,8 +31,24 @@ public sealed class BalanceAi(bool useAbilities) : CharacterController
         if (useAbilities && TryAbility(character, allies, enemies)) return;
 
         Target = Weakest(character.attackAction?.GetValidTargets(character, allies, enemies)) ?? enemies.Find(static c => c.isActive);
-        ActionSelected(character.attackAction);
+        Chose(character, character.attackAction);
     }
+
+    public override void Release()
+    {
+        base.Release();
+        _lastUsed.Clear();
+    }
+
+    private void Chose(Character character, BattleAction? action)
+    {
+        if (action != null) _lastUsed[character] = action;
+        ActionSelected(action);
+    }
+
+    private bool RepeatRuleForbids(Character character, BattleAction ability) =>
+        character.Allegiance == CharacterAllegiance.Enemy && !ability.enemyCanCastEachTurn
+        && _lastUsed.TryGetValue(character, out var last) && ReferenceEquals(last, ability);
 
     private bool TryAbility(Character character, List<Character> allies, List<Character> enemies)
     {
@@ -39,7 +57,7 @@ public sealed class BalanceAi(bool useAbilities) : CharacterController
         BattleAction? heal = null;
         foreach (var ability in character.activeAbilities)
         {
-            if (ability.isEscape || !character.CanActivate(ability)) continue;
+            if (ability.isEscape || !character.CanActivate(ability) || RepeatRuleForbids(character, ability)) continue;
             if (ability.GetValidTargets(character, allies, enemies).Count == 0) continue;
             if (ability.archeType == ArcheType.Healer)
             {
@@ -53,7 +71,7 @@ public sealed class BalanceAi(bool useAbilities) : CharacterController
         var chosen = lowAlly && heal != null ? heal : _usable.Count > 0 ? _usable[CoreBattle.rng.Next(_usable.Count)] : null;
         if (chosen == null) return false;
         Target = Weakest(chosen.GetValidTargets(character, allies, enemies));
-        ActionSelected(chosen);
+        Chose(character, chosen);
         return true;
     }
 

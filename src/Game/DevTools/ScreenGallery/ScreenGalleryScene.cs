@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -74,6 +74,9 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The first of the screen framework's pages, after the party table's.</summary>
     public static readonly int FirstScreenBasePage = FirstTablePage + TableGalleryPage.Titles.Length;
+
+    /// <summary>The toast page, after the screen framework's.</summary>
+    public static readonly int NotificationPage = FirstScreenBasePage + ScreenBaseGalleryPages.Titles.Length;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -110,6 +113,7 @@ public sealed class ScreenGalleryScene : Component
             gallery.Build(parts, input, page);
             if (page >= FirstLoadingPage && page < PanelAnimationsPage) LoadingGalleryPages.Build(scene, page - FirstLoadingPage + 1, input, renderer);
             if (page >= FirstScreenBasePage && page < FirstScreenBasePage + ScreenBaseGalleryPages.Titles.Length) gallery.screenPages = ScreenBaseGalleryPages.Build(scene, parts, page - FirstScreenBasePage + 1, input);
+            if (page == NotificationPage) NotificationGalleryPage.Build(scene);
         });
 
     /// <summary>The popup page shown; none on the other pages.</summary>

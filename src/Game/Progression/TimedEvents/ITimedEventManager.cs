@@ -4,7 +4,7 @@ using Questhold.Foundations.Services;
 namespace Questhold.Progression.TimedEvents;
 
 /// <summary>The timed events, which of them run, and the player's points in them.</summary>
-public interface ITimedEventManager : ILocatableService
+public partial interface ITimedEventManager : ILocatableService
 {
     /// <summary>True when the timed event is marked active; a developer-only event counts only for a developer.</summary>
     bool IsEventActive(GameEventId eventId);

@@ -26,6 +26,20 @@ public sealed class TimedEventVisualData : IContentValidation
     /// <summary>The event's title.</summary>
     [JsonInclude, JsonPropertyName("title")] public LocalizedString title { get; internal set; } = new();
 
+    /// <summary>The location the player must have visited for the event to show; none for every player.</summary>
+    [JsonInclude, JsonPropertyName("unlockLocation")] public LocationID? unlockLocation { get; internal set; }
+
+    /// <summary>The event's localised title.</summary>
+    public string EventDisplayName => title.ToString();
+
+    /// <summary>True when the event names no unlock location, else whether the save has visited it.</summary>
+    public Task<bool> IsEventUnlocked()
+    {
+        if (unlockLocation == null) return Task.FromResult(true);
+        var save = Foundations.Services.ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
+        return Task.FromResult(save != null && save.IsLocationVisited(unlockLocation));
+    }
+
     public IEnumerable<string> Validate()
     {
         foreach (var problem in ContentIds.RequireId(eventId, "eventId")) yield return problem;

@@ -64,9 +64,6 @@ public sealed class AnalyticsManager : Component
     /// <summary>True once the analytics service was set up; user properties wait for it.</summary>
     public static bool AnalyticsInitialized => analyticsInitialized;
 
-    /// <summary>Published with the payload JSON of each entry the backend took.</summary>
-    public static event Action<string>? TelemetryWritten;
-
     private static DateTime SessionStartTime => sessionStartTime ??= TimeHelper.WallClock.UtcNow;
 
     /// <summary>The backend entries waiting for the next window, in order.</summary>
@@ -118,6 +115,7 @@ public sealed class AnalyticsManager : Component
                 break;
             case InitPhase.Start:
                 initialized = true;
+                DiagnosticProbes.InitAsync().Forget("[AnalyticsManager] Diagnostic probes");
                 break;
         }
     }
@@ -230,7 +228,6 @@ public sealed class AnalyticsManager : Component
         analyticsInitialized = false;
         sessionStartTime = null;
         batchWriterRunning = false;
-        TelemetryWritten = null;
     }
 
     /// <summary>Lets tests reach the full context without a main scene.</summary>
@@ -383,6 +380,6 @@ public sealed class AnalyticsManager : Component
 
         var stored = result.Value?.AssignedEventIds?.Count ?? 0;
         for (var i = 0; i < Math.Min(stored, entries.Count); i++)
-            TelemetryWritten?.Invoke(entries[i].PayloadJson ?? "");
+            UI.Diagnostics.TelemetryConsole.telemetrySubject.OnNext(entries[i].PayloadJson ?? "");
     }
 }

@@ -1,113 +1,400 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Questhold.Backend.Client;
+using Questhold.Backend.CloudSave;
+using Questhold.Backend.Transport;
+using Questhold.Battle.Director;
+using Questhold.Characters;
 using Questhold.Characters.Heroes;
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
 using Questhold.Saves.Records.Heroes;
-using R3;
+using Questhold.Services.Crashes;
+using Questhold.World.Locations;
 
 namespace Questhold.Services.Analytics;
 
 /// <summary>
 /// Reports from the places where hero data is known to go wrong, and the ring of short breadcrumbs dropped between
-/// them. Fired probes are published for the telemetry and crash reporting that listen.
+/// them. Off until <see cref="InitAsync"/> has read the title-data record "DiagnosticProbesV1", and silent unless the
+/// record switches the probes on; crumbs are kept from initialisation on either way. A fired probe goes to telemetry
+/// and the crash reporter's log; a serious one (tier 1) may also record a non-fatal exception and upload the
+/// support copy of the save. Probe firing belongs to the main thread; crumbs may come from any thread.
 /// </summary>
 public static class DiagnosticProbes
 {
-    /// <summary>How many breadcrumbs the ring keeps; the oldest is overwritten first.</summary>
-    public const int BreadcrumbCapacity = 64;
+    public const string TitleDataKey = "DiagnosticProbesV1";
+    public const int RingCapacity = 64;
+    public const int MaxStackFrames = 20;
+    public const int MaxCrumbsPayloadChars = 3000;
+    public const int InitTimeoutMs = 5000;
 
-    private static readonly Subject<DiagnosticProbeEvent> fired = new();
-    private static readonly object ringGate = new();
-    private static readonly Queue<string> ring = new();
+    private static readonly DiagnosticProbesRingBuffer ring = new(RingCapacity, MaxCrumbsPayloadChars);
+    private static readonly HashSet<string> inFlight = new(StringComparer.Ordinal);
+    private static DiagnosticProbesConfig config = DiagnosticProbesConfig.Disabled;
+    private static bool initialized;
+    private static bool supportSaveUploadedThisSession;
+    private static Task? initRun;
 
-    /// <summary>Every probe fired from now on.</summary>
-    public static Observable<DiagnosticProbeEvent> FiredAsObservable() => fired.AsObservable();
+    /// <summary>Replaces the telemetry destination of probe events.</summary>
+    public static Action<TelemetryEvent>? TelemetrySinkOverride { get; set; }
 
-    /// <summary>A hero's race or profession was replaced: fires "DIAG__hero_adapter_swap" with the ids as text, none where absent.</summary>
-    public static void HeroAdapterSwap(CharacterID? cid, HeroClassID? classId, HeroRaceID? oldRace, HeroProfessionID? oldProfession,
-        HeroRaceID? newRace, HeroProfessionID? newProfession)
+    /// <summary>Replaces the crash reporter's log as the destination of probe lines.</summary>
+    public static Action<string>? CrashlyticsLogSinkOverride { get; set; }
+
+    /// <summary>Replaces the crash reporter's non-fatal exceptions as the destination of tier-1 alerts.</summary>
+    public static Action<Exception>? CrashlyticsExceptionSinkOverride { get; set; }
+
+    /// <summary>Replaces the support upload; once set, the first tier-1 probe counts the upload as done.</summary>
+    public static Action? SaveUploaderOverride { get; set; }
+
+    /// <summary>The title-data request; the backend's by default.</summary>
+    internal static Func<Task<ApiResult<GetTitleDataResult>>> FetchTitleData { get; set; } = DefaultFetch;
+
+    /// <summary>The support upload's own call; true on success.</summary>
+    internal static Func<Task<bool>> UploadSupportSave { get; set; } = UploadDiskDataToPlayFab.UploadSupportSave;
+
+    public static bool IsInitialized => initialized;
+
+    public static DiagnosticProbesConfig CurrentConfig => config;
+
+    /// <summary>
+    /// Reads the switches once per run. A reply later than <see cref="InitTimeoutMs"/> leaves the probes off with a
+    /// warning; a record that cannot be read goes to the crash log; a missing record or a backend error leaves them
+    /// off silently. Initialised at the end whatever happened.
+    /// </summary>
+    public static Task InitAsync()
     {
-        fired.OnNext(new DiagnosticProbeEvent("DIAG__hero_adapter_swap", new Dictionary<string, string?>
+        if (initialized) return Task.CompletedTask;
+        // A second main scene starting while the first read runs waits for that read instead of asking again.
+        return initRun ??= ReadConfig();
+    }
+
+    private static async Task ReadConfig()
+    {
+        try
         {
-            ["cid"] = cid?.ToString(),
-            ["class_id"] = classId?.ToString(),
-            ["old_race"] = oldRace?.ToString(),
-            ["old_prof"] = oldProfession?.ToString(),
-            ["new_race"] = newRace?.ToString(),
-            ["new_prof"] = newProfession?.ToString(),
-        }));
+            using var timeout = new CancellationTokenSource();
+            var fetch = FetchTitleData();
+            var delay = Frames.Delay(InitTimeoutMs, ignoreTimeScale: true, cancellationToken: timeout.Token);
+            var first = await Task.WhenAny(fetch, delay);
+            if (first != fetch)
+            {
+                Log.Warning(string.Format("DiagnosticProbes.InitAsync: TitleData fetch timed out after {0}ms; probes stay disabled.", InitTimeoutMs));
+                Observe(fetch);
+                return;
+            }
+
+            timeout.Cancel();
+            Observe(delay);
+            var reply = await fetch;
+            if (reply.IsOk && reply.Value?.Data is { } data && data.TryGetValue(TitleDataKey, out var text))
+            {
+                var parsed = DiagnosticProbesConfig.Parse(text, out var error);
+                if (error != null && error != DiagnosticProbesConfig.EmptyError)
+                    ServiceLocator.Get<ICrashlyticsManager>(dontWarnIfMissing: true)?.Log("DiagnosticProbes: TitleData parse failed: " + error);
+                config = parsed;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Warning("DiagnosticProbes.InitAsync failed: " + e.Message);
+        }
+        finally
+        {
+            initialized = true;
+        }
+    }
+
+    /// <summary>Appends a crumb stamped with the UTC time; nothing before initialisation.</summary>
+    public static void Breadcrumb(string tag, CharacterID? cid, string? payload)
+    {
+        if (!initialized) return;
+        ring.Append(new DateTimeOffset(TimeHelper.WallClock.UtcNow).ToUnixTimeMilliseconds(), tag, cid?.ToString(), payload);
+    }
+
+    /// <summary>A hero's race or profession was replaced: fires "DIAG__hero_adapter_swap" on every call.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void HeroAdapterSwap(CharacterID? cid, HeroClassID? classId, HeroRaceID? oldRace, HeroProfessionID? oldProfession,
+        HeroRaceID? newRace, HeroProfessionID? newProfession) =>
+        Fire("DIAG__hero_adapter_swap", e => e
+            .Add("cid", cid?.ToString())
+            .Add("class_id", classId?.ToString())
+            .Add("old_race", oldRace?.ToString())
+            .Add("old_prof", oldProfession?.ToString())
+            .Add("new_race", newRace?.ToString())
+            .Add("new_prof", newProfession?.ToString()), tier1: false);
+
+    /// <summary>The character sheet levelled a hero whose live data is another object, missing, or of other ids.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void LevelUpAdapterDivergence(HeroAdapter? sheetSide, HeroAdapter? liveSide, bool isBattleRunning)
+    {
+        if (sheetSide == null) return;
+        if (ReferenceEquals(sheetSide, liveSide)) return;
+        Fire("ERR__levelup_adapter_divergence", e => e
+            .Add("cid", sheetSide.CharacterId?.ToString())
+            .Add("sheet_class", sheetSide.ClassId?.ToString())
+            .Add("sheet_prof", sheetSide.ProfessionId?.ToString())
+            .Add("sheet_race", sheetSide.RaceId?.ToString())
+            .Add("live_class", liveSide?.ClassId?.ToString())
+            .Add("live_prof", liveSide?.ProfessionId?.ToString())
+            .Add("live_race", liveSide?.RaceId?.ToString())
+            .Add("ref_equal", "false")
+            .Add("live_null", liveSide == null ? "true" : "false")
+            .Add("is_battle", isBattleRunning ? "true" : "false"), tier1: true);
     }
 
     /// <summary>
     /// A hero's gain was acknowledged: nothing without an id or a saved record; "ERR__levelup_live_missing" without a live
     /// definition; "ERR__levelup_crosshero_write" when the live definition's class, race or profession differs from the record's.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LevelUpCrossHeroWrite(CharacterID? cid, HeroAdapter? live, SavedTableCharacter? saved)
     {
         if (cid == null || saved == null) return;
         if (live == null)
         {
-            fired.OnNext(new DiagnosticProbeEvent("ERR__levelup_live_missing", new Dictionary<string, string?> { ["cid"] = cid.ToString() }));
+            Fire("ERR__levelup_live_missing", e => e
+                .Add("cid", cid.ToString())
+                .Add("saved_class", saved.ClassId?.ToString())
+                .Add("saved_prof", saved.ProfessionId?.ToString())
+                .Add("saved_race", saved.RaceId?.ToString()), tier1: true);
             return;
         }
 
-        if (live.ClassId == saved.ClassId && live.RaceId == saved.RaceId && live.ProfessionId == saved.ProfessionId) return;
-        fired.OnNext(new DiagnosticProbeEvent("ERR__levelup_crosshero_write", new Dictionary<string, string?>
-        {
-            ["cid"] = cid.ToString(),
-            ["live_class"] = live.ClassId?.ToString(),
-            ["saved_class"] = saved.ClassId?.ToString(),
-        }));
+        if (SameIds(live, saved)) return;
+        Fire("ERR__levelup_crosshero_write", e => e
+            .Add("cid", cid.ToString())
+            .Add("live_class", live.ClassId?.ToString())
+            .Add("live_prof", live.ProfessionId?.ToString())
+            .Add("live_race", live.RaceId?.ToString())
+            .Add("saved_class", saved.ClassId?.ToString())
+            .Add("saved_prof", saved.ProfessionId?.ToString())
+            .Add("saved_race", saved.RaceId?.ToString()), tier1: true);
+    }
+
+    /// <summary>After a battle, a hero's live data disagrees with its save record.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void PostBattleAdapterMismatch(CharacterVisuals? hv, SavedTableCharacter? saved)
+    {
+        if (hv == null || hv.IsDestroyed || saved == null || hv.characterData is not HeroAdapter live) return;
+        if (SameIds(live, saved)) return;
+        Fire("ERR__postbattle_adapter_mismatch", e => e
+            .Add("cid", live.CharacterId?.ToString())
+            .Add("live_class", live.ClassId?.ToString())
+            .Add("live_prof", live.ProfessionId?.ToString())
+            .Add("live_race", live.RaceId?.ToString())
+            .Add("saved_class", saved.ClassId?.ToString())
+            .Add("saved_prof", saved.ProfessionId?.ToString())
+            .Add("saved_race", saved.RaceId?.ToString()), tier1: true);
     }
 
     /// <summary>
-    /// A hero is being added to the roster: over the non-dream records of both lists, "ERR__add_duplicate_character_id"
-    /// when one has the incoming id, "ERR__add_duplicate_class_id" when one has the incoming class under another id.
+    /// A hero is being added to the roster: over the non-dream records of the party then the reserve,
+    /// "ERR__add_duplicate_character_id" for the first with the incoming id and "ERR__add_duplicate_class_id" for the
+    /// first with the incoming class under another id.
     /// </summary>
-    public static void AddRosterProbe(HeroAdapter? incoming, IReadOnlyList<SavedTableCharacter>? party, IReadOnlyList<SavedTableCharacter>? reserve, string site)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void AddRosterProbe(HeroAdapter? incoming, IReadOnlyList<SavedTableCharacter?>? party, IReadOnlyList<SavedTableCharacter?>? reserve, string site)
     {
         if (incoming == null) return;
+        SavedTableCharacter? sameId = null;
+        SavedTableCharacter? sameClass = null;
         foreach (var record in (party ?? []).Concat(reserve ?? []))
         {
-            if (record.IsDreamCharacter) continue;
-            if (record.CharacterId == incoming.CharacterId)
-                fired.OnNext(new DiagnosticProbeEvent("ERR__add_duplicate_character_id", new Dictionary<string, string?>
-                {
-                    ["cid"] = incoming.CharacterId?.ToString(),
-                    ["incoming_class"] = incoming.ClassId?.ToString(),
-                    ["existing_class"] = record.ClassId?.ToString(),
-                    ["site"] = site,
-                }));
-            else if (record.ClassId == incoming.ClassId)
-                fired.OnNext(new DiagnosticProbeEvent("ERR__add_duplicate_class_id", new Dictionary<string, string?>
-                {
-                    ["cid"] = incoming.CharacterId?.ToString(),
-                    ["incoming_class"] = incoming.ClassId?.ToString(),
-                    ["existing_cid"] = record.CharacterId?.ToString(),
-                    ["site"] = site,
-                }));
+            if (record == null || record.IsDreamCharacter) continue;
+            if (sameId == null && record.CharacterId == incoming.CharacterId) sameId = record;
+            else if (sameClass == null && record.ClassId == incoming.ClassId && record.CharacterId != incoming.CharacterId) sameClass = record;
+            if (sameId != null && sameClass != null) break;
         }
+
+        if (sameId != null)
+            Fire("ERR__add_duplicate_character_id", e => e
+                .Add("cid", incoming.CharacterId?.ToString())
+                .Add("incoming_class", incoming.ClassId?.ToString())
+                .Add("existing_class", sameId.ClassId?.ToString())
+                .Add("site", site), tier1: false);
+        if (sameClass != null)
+            Fire("ERR__add_duplicate_class_id", e => e
+                .Add("cid", incoming.CharacterId?.ToString())
+                .Add("incoming_class", incoming.ClassId?.ToString())
+                .Add("existing_cid", sameClass.CharacterId?.ToString())
+                .Add("site", site), tier1: false);
     }
 
-    /// <summary>Appends a breadcrumb: the current UTC time in milliseconds, the tag, the character id as text and the payload.</summary>
-    public static void Breadcrumb(string tag, CharacterID? cid, string payload)
+    /// <summary>Sets the switches (disabled for none) and marks the facility initialised.</summary>
+    public static void SetConfigForTesting(DiagnosticProbesConfig? testConfig)
     {
-        var crumb = $"{new DateTimeOffset(TimeHelper.WallClock.UtcNow).ToUnixTimeMilliseconds()}|{tag}|{cid?.ToString() ?? ""}|{payload}";
-        lock (ringGate)
+        config = testConfig ?? DiagnosticProbesConfig.Disabled;
+        initialized = true;
+    }
+
+    /// <summary>Back to a fresh run: disabled, not initialised, no upload done, no crumbs, no destinations replaced.</summary>
+    public static void ResetForTesting()
+    {
+        config = DiagnosticProbesConfig.Disabled;
+        initialized = false;
+        initRun = null;
+        supportSaveUploadedThisSession = false;
+        ring.Clear();
+        inFlight.Clear();
+        TelemetrySinkOverride = null;
+        CrashlyticsLogSinkOverride = null;
+        CrashlyticsExceptionSinkOverride = null;
+        SaveUploaderOverride = null;
+        FetchTitleData = DefaultFetch;
+        UploadSupportSave = UploadDiskDataToPlayFab.UploadSupportSave;
+    }
+
+    /// <summary>The serialised ring.</summary>
+    public static string PeekCrumbsForTesting() => ring.Serialize();
+
+    public static int CrumbCountForTesting => ring.Count;
+
+    private static Task<ApiResult<GetTitleDataResult>> DefaultFetch() => QorFab.GetTitleData(new GetTitleDataRequest { Keys = [TitleDataKey] });
+
+    // Ids compare as typed ids; two missing ids are equal.
+    private static bool SameIds(HeroAdapter live, SavedTableCharacter saved) =>
+        Equals(live.ClassId, saved.ClassId) && Equals(live.ProfessionId, saved.ProfessionId) && Equals(live.RaceId, saved.RaceId);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Fire(string name, Action<TelemetryEvent> fill, bool tier1)
+    {
+        if (!initialized || !config.Enabled || !inFlight.Add(name)) return;
+        try
         {
-            if (ring.Count == BreadcrumbCapacity) ring.Dequeue();
-            ring.Enqueue(crumb);
+            var telemetry = new TelemetryEvent(name);
+            try
+            {
+                fill(telemetry);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("DiagnosticProbes fill threw for " + name + ": " + e.Message);
+            }
+
+            var (first, joined) = CaptureStack();
+            telemetry.Add("stack", joined);
+            telemetry.Add("crumbs", ring.Serialize());
+            telemetry.Add("is_battle_running", BattleRunning());
+            if (LocationId() is { } location) telemetry.Add("location_id", location);
+            telemetry.Add("tier", tier1 ? "1" : "2");
+
+            if (TelemetrySinkOverride is { } telemetrySink)
+                Guarded(() => telemetrySink(telemetry), "DiagnosticProbes telemetry sink threw: ");
+            else
+                AnalyticsManager.SendCustomEvent(telemetry).Forget("[DiagnosticProbes] " + name);
+
+            var line = name + " " + first;
+            if (CrashlyticsLogSinkOverride is { } logSink) Guarded(() => logSink(line), "DiagnosticProbes crashlytics-log sink threw: ");
+            else ServiceLocator.Get<ICrashlyticsManager>(dontWarnIfMissing: true)?.Log(line);
+
+            if (!tier1) return;
+            if (config.AlertOnTier1)
+            {
+                var exception = new DiagnosticProbeFiredException(name, first);
+                if (CrashlyticsExceptionSinkOverride is { } exceptionSink)
+                    Guarded(() => exceptionSink(exception), "DiagnosticProbes crashlytics-exception sink threw: ");
+                else ServiceLocator.Get<ICrashlyticsManager>(dontWarnIfMissing: true)?.LogException(exception);
+            }
+
+            if (config.UploadSave && !supportSaveUploadedThisSession)
+            {
+                if (SaveUploaderOverride is { } uploader)
+                {
+                    supportSaveUploadedThisSession = true;
+                    Guarded(uploader, "DiagnosticProbes save uploader sink threw: ");
+                }
+                else
+                {
+                    AttemptSupportSaveUpload().Forget("[DiagnosticProbes] Support upload");
+                }
+            }
+        }
+        finally
+        {
+            inFlight.Remove(name);
         }
     }
 
-    /// <summary>The breadcrumbs held, oldest first.</summary>
-    public static IReadOnlyList<string> Breadcrumbs()
+    private static async Task AttemptSupportSaveUpload()
     {
-        lock (ringGate) return ring.ToArray();
+        try
+        {
+            if (await UploadSupportSave()) supportSaveUploadedThisSession = true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("DiagnosticProbes.AttemptSupportSaveUpload threw: " + e.Message);
+        }
     }
 
-    /// <summary>Empties the breadcrumb ring, as a fresh start of the game has it.</summary>
-    public static void ResetStaticState()
+    // The two innermost frames are this capture and the firing; the first entry is the probe operation itself.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (string First, string Joined) CaptureStack()
     {
-        lock (ringGate) ring.Clear();
+        try
+        {
+            var frames = new StackTrace(2, fNeedFileInfo: false).GetFrames();
+            if (frames.Length == 0) return ("<nostack>", "<nostack>");
+            var entries = new List<string>(MaxStackFrames);
+            foreach (var frame in frames.Take(MaxStackFrames))
+            {
+                if (frame.GetMethod() is not { } method) continue;
+                entries.Add((method.DeclaringType?.FullName ?? "?") + "." + method.Name);
+            }
+
+            return (entries.Count > 0 ? entries[0] : "<nostack>", entries.Count > 0 ? string.Join(";", entries) : "<nostack>");
+        }
+        catch (Exception)
+        {
+            return ("<stackerr>", "<stackerr>");
+        }
     }
+
+    private static string BattleRunning()
+    {
+        try
+        {
+            var battles = ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true);
+            return battles is { IsBattleRunning: true } ? "true" : "false";
+        }
+        catch (Exception)
+        {
+            return "unknown";
+        }
+    }
+
+    private static string? LocationId()
+    {
+        try
+        {
+            return ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation?.id?.ToString();
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    private static void Guarded(Action action, string warning)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Warning(warning + e.Message);
+        }
+    }
+
+    // A fault seen later (a late title-data reply, a cancelled delay) is not left unobserved.
+    private static void Observe(Task task) => task.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously);
 }
+
+/// <summary>The non-fatal report of a serious probe.</summary>
+public sealed class DiagnosticProbeFiredException(string probeName, string firstStackEntry) : Exception(probeName + ": " + firstStackEntry);

@@ -4,6 +4,8 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Shop.Wallet;
+using R3;
 
 namespace Questhold.Services.Analytics;
 
@@ -21,6 +23,7 @@ public sealed class PlayerStatisticsManager : Component, IPlayerStatisticsManage
     // The session ticket of the login last counted: a reload of the main scene keeps it, the next login does not.
     private static string? countedLogin;
     private bool registered;
+    private IDisposable? purchases;
 
     protected override void Start()
     {
@@ -36,6 +39,11 @@ public sealed class PlayerStatisticsManager : Component, IPlayerStatisticsManage
             case InitPhase.Registrations:
                 ServiceLocator.Register<IPlayerStatisticsManager>(this);
                 break;
+            case InitPhase.References:
+                purchases?.Dispose();
+                purchases = ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true)?.RealMoneyPurchaseCompletedAsObservable
+                    .Subscribe(_ => RealMoneyPurchaseCompleted());
+                break;
             case InitPhase.SavesLoadedAndReady:
                 UpdateLoginStatistics().Forget("[PlayerStatisticsManager] Login statistics");
                 break;
@@ -44,8 +52,14 @@ public sealed class PlayerStatisticsManager : Component, IPlayerStatisticsManage
         return Task.CompletedTask;
     }
 
+    protected override void OnDestroy()
+    {
+        purchases?.Dispose();
+        purchases = null;
+    }
+
     /// <summary>A real-money purchase completed: the record remembers it.</summary>
-    public static void RealMoneyPurchaseCompleted()
+    private static void RealMoneyPurchaseCompleted()
     {
         if (PlayerStatistics.Instance is { } stats) stats.hasMadeIap = true;
     }

@@ -33,6 +33,9 @@ public interface IPurchaseManager : ILocatableService
     /// <summary>Every applied change and every refresh (change 0, reason Undefined), with its reason.</summary>
     Observable<(CurrencyChange Change, Reason Reason)> CurrencyChangedAsObservable => Observable.Empty<(CurrencyChange, Reason)>();
 
+    /// <summary>The product id of every completed real-money purchase.</summary>
+    Observable<string> RealMoneyPurchaseCompletedAsObservable => Observable.Empty<string>();
+
     /// <summary>True when every part is covered; an empty price is.</summary>
     bool HasEnoughCurrency(CompositePrice? price) => price == null || Enumerable.Range(0, price.Count).All(i => HasEnoughCurrency(price[i]));
 

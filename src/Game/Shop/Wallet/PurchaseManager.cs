@@ -22,6 +22,7 @@ public sealed partial class PurchaseManager : Component, IPurchaseManager
 
     private readonly Dictionary<string, int> virtualCurrencies = new(StringComparer.Ordinal);
     private readonly Subject<(CurrencyChange Change, Reason Reason)> currencyChangedSubject = new();
+    private readonly Subject<string> realMoneyPurchaseSubject = new();
     private readonly CompositeDisposable disposeBag = new();
 
     public int Coins => BalanceOf(CurrencyType.Coin);
@@ -33,6 +34,11 @@ public sealed partial class PurchaseManager : Component, IPurchaseManager
     public int GachaSummons => BalanceOf(CurrencyType.GachaSummon);
 
     public Observable<(CurrencyChange Change, Reason Reason)> CurrencyChangedAsObservable => currencyChangedSubject;
+
+    public Observable<string> RealMoneyPurchaseCompletedAsObservable => realMoneyPurchaseSubject;
+
+    /// <summary>The store completed a real-money purchase of <paramref name="productId"/>: announced to whoever follows purchases.</summary>
+    public void RealMoneyPurchaseCompleted(string productId) => realMoneyPurchaseSubject.OnNext(productId ?? "");
 
     /// <summary>The cached balances by backend code, for inspection; includes codes no currency definition knows.</summary>
     public IReadOnlyDictionary<string, int> CachedBalances => virtualCurrencies;

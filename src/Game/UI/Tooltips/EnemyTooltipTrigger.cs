@@ -14,7 +14,7 @@ namespace Questhold.UI.Tooltips;
 /// Sits on an enemy in battle: once the pointer has been held down for 0.4 s while over the enemy, its monster
 /// information opens; letting go closes it 0.4 s later. A quick tap opens nothing.
 /// </summary>
-public sealed class EnemyTooltipTrigger : Component
+public sealed class EnemyTooltipTrigger : Component, ICharacterBinding
 {
     /// <summary>How long the held state must stay unchanged before it counts.</summary>
     public const double HoldSeconds = 0.4;

@@ -12,6 +12,18 @@ public class MapChaseMonster : Component
     /// <summary>The hit points it has left; null while it has not been hurt.</summary>
     public int? currentHealth;
 
+    /// <summary>The monster's chase id.</summary>
+    public string chaseId = "";
+
+    /// <summary>The location the monster is at; none when unknown.</summary>
+    public Foundations.Ids.LocationID? currentLocation;
+
+    /// <summary>Unix seconds of its respawn; 0 when it has none.</summary>
+    public long respawnTime;
+
+    /// <summary>Unix seconds of its respawn, 0 when it has none.</summary>
+    public long GetRespawnTime() => respawnTime;
+
     /// <summary>True while no health is recorded or the recorded health is above 0.</summary>
     public bool IsAlive => currentHealth is null or > 0;
 }

@@ -100,6 +100,7 @@ public sealed class BattleManagerSetUpTests : IDisposable
     public void The_start_leaves_its_breadcrumb_and_a_stale_configuration_is_warned_about_and_its_loop_ended()
     {
         _world.SeatParty();
+        DiagnosticProbes.SetConfigForTesting(null);
         _world.Play(_world.Config());
         var firstLoop = _world.Director.PlaybackLoop!;
         using var log = LogCapture.Start();
@@ -112,7 +113,7 @@ public sealed class BattleManagerSetUpTests : IDisposable
         Assert.True(log.Contains(LogLevel.Warning, "CurrentBattleConfig found but no battle is running."));
         Assert.True(firstLoop.IsCompleted);
         Assert.NotSame(firstLoop, _world.Director.PlaybackLoop);
-        Assert.Contains(DiagnosticProbes.Breadcrumbs(), c => c.EndsWith("|battle_start||type=BattleCreation", StringComparison.Ordinal));
+        Assert.Contains("|battle_start||type=BattleCreation", DiagnosticProbes.PeekCrumbsForTesting(), StringComparison.Ordinal);
         // The new loop plays the new log from its start.
         Assert.Equal(0, _world.Director.Playback.Played[0].Index);
         Assert.Equal(_world.Director.CoreBattle!.battleStateStack.Position, _world.Director.Playback.Played[^1].Index);

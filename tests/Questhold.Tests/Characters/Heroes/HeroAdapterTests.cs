@@ -225,8 +225,10 @@ public sealed class HeroAdapterTests : IDisposable
         var oldRace = hero.RaceId;
         var oldProfession = hero.ProfessionId;
         var newProfession = Profession(new BattleActionProfessionSkill { actionData = new AbilityReference(_special) });
-        var fired = new List<DiagnosticProbeEvent>();
-        using var subscription = DiagnosticProbes.FiredAsObservable().Subscribe(fired.Add);
+        var fired = new List<TelemetryEvent>();
+        DiagnosticProbes.SetConfigForTesting(new DiagnosticProbesConfig { Enabled = true });
+        DiagnosticProbes.TelemetrySinkOverride = fired.Add;
+        DiagnosticProbes.CrashlyticsLogSinkOverride = _ => { };
 
         hero.UpdateHeroAdapter(null, newProfession, 5);
 
@@ -236,12 +238,14 @@ public sealed class HeroAdapterTests : IDisposable
         Assert.Contains("Special", Names(hero.AbilitiesWithLevel(5, false)));
         var swap = Assert.Single(fired);
         Assert.Equal("DIAG__hero_adapter_swap", swap.Name);
-        Assert.Equal(oldRace.ToString(), swap.Payload["old_race"]);
-        Assert.Equal(oldRace.ToString(), swap.Payload["new_race"]);
-        Assert.Equal(oldProfession.ToString(), swap.Payload["old_prof"]);
-        Assert.Equal(newProfession.id.ToString(), swap.Payload["new_prof"]);
-        Assert.Equal(hero.ClassId.ToString(), swap.Payload["class_id"]);
-        Assert.EndsWith($"|hero_adapter_swap|{hero.CharacterId}|class={hero.ClassId}", Assert.Single(DiagnosticProbes.Breadcrumbs()));
+        Assert.Equal(oldRace.ToString(), swap["old_race"]);
+        Assert.Equal(oldRace.ToString(), swap["new_race"]);
+        Assert.Equal(oldProfession.ToString(), swap["old_prof"]);
+        Assert.Equal(newProfession.id.ToString(), swap["new_prof"]);
+        Assert.Equal(hero.ClassId.ToString(), swap["class_id"]);
+        Assert.Equal("2", swap["tier"]);
+        Assert.EndsWith($"|hero_adapter_swap|{hero.CharacterId}|class={hero.ClassId}", DiagnosticProbes.PeekCrumbsForTesting());
+        Assert.Equal(1, DiagnosticProbes.CrumbCountForTesting);
     }
 
     [Fact]

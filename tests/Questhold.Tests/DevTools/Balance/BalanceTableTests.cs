@@ -84,6 +84,21 @@ public sealed class BalanceTableTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_does_not_choose_the_same_ability_on_two_of_its_turns_in_a_row_and_a_hero_may()
+    {
+        var states = PlayStates(Forest(), abilities: true, heroLevel: 1);
+        var enemyTurns = Turns(states, CharacterAllegiance.Enemy);
+        Assert.Contains(enemyTurns.SelectMany(static t => t), static a => !a.isBasicAttack);
+        foreach (var turns in enemyTurns)
+            for (var i = 1; i < turns.Count; i++)
+                Assert.False(!turns[i].isBasicAttack && ReferenceEquals(turns[i], turns[i - 1]), $"{turns[i].id} twice in a row");
+
+        // Heroes are not held to it: the same hero casts one ability on successive turns somewhere in the battle.
+        Assert.Contains(Turns(states, CharacterAllegiance.Party), static turns =>
+            turns.Where(static (a, i) => i > 0).Select(static (a, i) => (a, i)).Any(p => !p.a.isBasicAttack && ReferenceEquals(p.a, turns[p.i])));
+    }
+
+    [Fact]
     public void The_roster_wears_its_levels_gear_tier_and_a_higher_level_rates_higher()
     {
         Assert.Equal(1, BalanceParty.GearTier(_library, 2));
@@ -136,10 +151,22 @@ public sealed class BalanceTableTests : IDisposable
     private LocationData Forest() =>
         _library.GetLocations().First(static l => l.level == 1 && l.battleSettings?.BattleData is LocationBattleCreationData);
 
-    private List<Questhold.Abilities.BattleAction> PlayLogged(LocationData location, bool abilities)
+    private List<Questhold.Abilities.BattleAction> PlayLogged(LocationData location, bool abilities) =>
+        PlayStates(location, abilities, heroLevel: 5)
+            .Where(static s => s.caster?.allegiance == CharacterAllegiance.Party && s.action != null)
+            .Select(static s => s.action!).ToList();
+
+    // Each character's chosen actions in turn order (the start of each action of its own, not the steps inside it nor
+    // what triggers start), one list a character of the side.
+    private static List<List<Questhold.Abilities.BattleAction>> Turns(List<ActionState> states, CharacterAllegiance side) =>
+        states.Where(s => s is { stateType: BattleStateType.StartAction, fragmentName: "" } && s.caster?.allegiance == side && s.action != null)
+            .GroupBy(static s => (s.caster!.characterId, s.caster.position))
+            .Select(static g => g.Select(static s => s.action!).ToList()).ToList();
+
+    private List<ActionState> PlayStates(LocationData location, bool abilities, int heroLevel)
     {
         RecordedRandom.recorder = new SeededDraws(3);
-        var heroes = BalanceParty.Build(_library, 5);
+        var heroes = BalanceParty.Build(_library, heroLevel);
         var lineup = ((LocationBattleCreationData)location.battleSettings!.BattleData!).SelectEnemies(TimeOfDay.Day, null);
         var enemies = lineup.Select(static (e, slot) => CoreBattle.CharacterFromSetup(e.setupData, CharacterAllegiance.Enemy, slot)).ToList();
         CoreBattle.SetRngSeed(3);
@@ -149,9 +176,7 @@ public sealed class BalanceTableTests : IDisposable
         battle.SetCharacterController(CharacterAllegiance.Enemy, new BalanceAi(abilities));
         foreach (var c in heroes.Concat(enemies)) battle.AddCharacter(c);
         battle.StartBattle();
-        return battle.battleStateStack.battleStack.OfType<ActionState>()
-            .Where(static s => s.caster?.allegiance == CharacterAllegiance.Party && s.action != null)
-            .Select(static s => s.action!).ToList();
+        return battle.battleStateStack.battleStack.OfType<ActionState>().ToList();
     }
 }
 #endif

@@ -1,3 +1,4 @@
+using Questhold.Engine.Objects;
 using Questhold.Battle.Director;
 using Questhold.Battle.Modes;
 using Questhold.Characters;
@@ -49,7 +50,9 @@ public sealed class EquippingWorld : IDisposable
     public Character PartyHero(EquippedItems? worn = null)
     {
         var hero = Hero(equipped: worn ?? new EquippedItems());
-        var visuals = _items.Loop.Scene.CreateGameObject("Hero " + Party.Heroes.Count).AddComponent<CharacterVisuals>();
+        // Under a seat, as the table seats heroes: a figure with no parent is not redrawn.
+        var seat = _items.Loop.Scene.CreateGameObject("Seat " + Party.Heroes.Count);
+        var visuals = new GameObject("Hero " + Party.Heroes.Count, seat.Transform).AddComponent<CharacterVisuals>();
         visuals.Character = hero;
         visuals.characterData = hero.CharacterData;
         Party.Heroes.Add(visuals);

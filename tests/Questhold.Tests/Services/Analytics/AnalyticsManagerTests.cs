@@ -13,6 +13,7 @@ using Questhold.Services.Analytics;
 using Questhold.Shop.Ads;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
+using R3;
 
 namespace Questhold.Tests.Services.Analytics;
 
@@ -78,6 +79,20 @@ public sealed class AnalyticsManagerTests : IAsyncLifetime
         Assert.Equal(10, _service.Events.Count);
         Frames(80);
         Assert.Single(Writes());
+    }
+
+    [Fact]
+    public void Every_payload_the_backend_took_is_published_for_the_telemetry_console()
+    {
+        var published = new List<string>();
+        using var subscription = Questhold.UI.Diagnostics.TelemetryConsole.telemetrySubject.Subscribe(published.Add);
+        StartWriter();
+        Send(new TelemetryEvent("first").Add("count", 3), new TelemetryEvent("second"));
+        Frames(80);
+
+        Assert.Equal(2, published.Count);
+        Assert.Contains("\"count\":3", published[0]);
+        Assert.StartsWith("{\"internal\":", published[1]);
     }
 
     [Fact]

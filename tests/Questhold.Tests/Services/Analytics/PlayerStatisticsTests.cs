@@ -63,6 +63,28 @@ public sealed class PlayerStatisticsManagerTests : IAsyncLifetime
         return 0;
     });
 
+    [Fact]
+    public void A_completed_real_money_purchase_marks_the_statistics_from_the_references_phase_on()
+    {
+        _world.Loop.Scene.CreateGameObject("Services").AddComponent<Questhold.Foundations.Services.ServiceLocator>();
+        var wallet = _world.Loop.Scene.CreateGameObject("Wallet").AddComponent<Questhold.Shop.Wallet.PurchaseManager>();
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Shop.Wallet.IPurchaseManager>(wallet);
+        var manager = _world.Loop.Scene.CreateGameObject("Statistics").AddComponent<PlayerStatisticsManager>();
+        PlayerStatistics.Instance = new PlayerStatistics();
+        wallet.RealMoneyPurchaseCompleted("before");
+        Assert.False(PlayerStatistics.Instance.hasMadeIap);
+
+        _world.Run(async () =>
+        {
+            await manager.InitAsync(Questhold.Boot.InitPhase.References);
+            return 0;
+        });
+        wallet.RealMoneyPurchaseCompleted("gems_small");
+
+        Assert.True(PlayerStatistics.Instance.hasMadeIap);
+        PlayerStatistics.Instance = null;
+    }
+
     [Theory]
     [InlineData(-1, 2, true)]
     [InlineData(0, 2, false)]

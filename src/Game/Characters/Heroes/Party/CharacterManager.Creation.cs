@@ -41,9 +41,8 @@ public sealed partial class CharacterManager
         {
             definition.UpdateStats(level);
             var visuals = NewFigure("Hero Character(" + definition.DebugName + ")", HeroSlots[seat]);
-            visuals.Character = NewCharacter(definition, characterName, level, seat, true, CharacterAllegiance.Party, definition.AttackAction,
-                definition.AbilitiesWithLevel(level, false), equipment, definition.CharacterId.ToString(), currentHealth, currentMana, null, chosenRewards);
-            visuals.characterData = visuals.Character!.CharacterData;
+            visuals.Initialize(this, definition, characterName, level, chosenRewards, seat, true, CharacterAllegiance.Party, definition.AttackAction,
+                definition.AbilitiesWithLevel(level, false), equipment, definition.CharacterId.ToString(), currentHealth, currentMana);
             Table.HeroCharacters[seat] = visuals;
             TryObserveXp(visuals);
             FollowEquipmentChanges(visuals, definition);
@@ -156,9 +155,8 @@ public sealed partial class CharacterManager
 
     public void UpdateHero(CharacterVisuals? existing, HeroRaceData? raceData, HeroProfessionData? professionData, string? characterName)
     {
-        if (existing == null || existing.IsDestroyed || existing.Character?.CharacterData is not HeroAdapter hero) return;
-        hero.UpdateHeroAdapter(raceData, professionData, existing.Character.level);
-        existing.Character.UpdateCharacter(hero, characterName);
+        if (existing == null || existing.IsDestroyed || existing.Character?.CharacterData is not HeroAdapter) return;
+        existing.UpdateCharacter(raceData, professionData, characterName);
     }
 
     /// <summary>Re-equips a hero's scene object from its character's equipment and announces it.</summary>
@@ -218,11 +216,13 @@ public sealed partial class CharacterManager
         if (!hero.IsDestroyed) CharacterEquipmentChanged(hero);
     }
 
-    private static CharacterVisuals NewFigure(string name, Transform anchor)
+    private static CharacterVisuals NewFigure(string name, Transform anchor) => NewFigure<CharacterVisuals>(name, anchor);
+
+    private static T NewFigure<T>(string name, Transform anchor) where T : CharacterVisuals, new()
     {
         var figure = new GameObject(name, anchor);
         figure.Transform.LocalPosition = System.Numerics.Vector2.Zero;
-        return figure.AddComponent<CharacterVisuals>();
+        return figure.AddComponent<T>();
     }
 
     private static Character NewCharacter(CharacterData definition, string? name, int level, int position, bool alwaysFront, CharacterAllegiance allegiance,

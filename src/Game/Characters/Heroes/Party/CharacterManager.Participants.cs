@@ -94,9 +94,8 @@ public sealed partial class CharacterManager
         ArgumentNullException.ThrowIfNull(copyFrom);
         if (!IsEnemySlot(position) || copyFrom.Character is not { } original) return null;
         ClearAnchor(EnemySlots[position]);
-        var copy = NewFigure(original.CharacterName, EnemySlots[position]);
-        copy.Character = original;
-        copy.characterData = copyFrom.characterData;
+        var copy = NewFigure<EnemyCharacterVisuals>(original.CharacterName, EnemySlots[position]);
+        copy.Initialize(this, copyFrom, position);
         Table.EnemyCharacters[position] = copy;
         CharactersUI?.ShowEnemyHealthBar(copy);
         CharactersUI?.CopyHealthBarState(copyFrom, copy);

@@ -124,6 +124,7 @@ public sealed class BattleParticipantTests : IDisposable
     public void The_clean_up_runs_its_steps_in_order()
     {
         using var log = LogCapture.Start();
+        Questhold.Services.Analytics.DiagnosticProbes.SetConfigForTesting(null);
         var hero = _world.Seat(HeroClass.Warrior, seat: 1);
         hero.GameObject.SetActive(false);
         _world.Manager.CreateEnemyCharacters([Setup()]);
@@ -150,7 +151,7 @@ public sealed class BattleParticipantTests : IDisposable
         Assert.Equal("remove:Ally Hero Character", calls[2]);
         Assert.Contains("clear-texts", calls);
         Assert.True(calls.IndexOf("clear-texts") > 2);
-        Assert.Contains(Questhold.Services.Analytics.DiagnosticProbes.Breadcrumbs(), b => b.Contains("|cleanup_battle|"));
+        Assert.Contains("|cleanup_battle|", Questhold.Services.Analytics.DiagnosticProbes.PeekCrumbsForTesting());
     }
 
     [Fact]

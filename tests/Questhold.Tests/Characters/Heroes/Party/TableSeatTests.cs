@@ -65,6 +65,33 @@ public sealed class TableSeatTests : IDisposable
         Assert.False(_world.Table.PendingHeroCreation[2]);
     }
 
+    [Fact]
+    public void A_seated_hero_object_knows_its_manager_seat_and_abilities()
+    {
+        var definition = _world.Hero(HeroClass.Mage);
+        var hero = _world.Manager.CreateHero(definition, "Ilsa", 1, null, new EquippedItems(), 3)!;
+
+        Assert.Same(_world.Manager, hero.characterManager);
+        Assert.Equal(3, hero.Position);
+        Assert.False(hero.IsRaidCharacter);
+        Assert.Same(definition, hero.characterData);
+        Assert.Equal("Ilsa", hero.Character!.CharacterName);
+        foreach (var ability in definition.AbilitiesWithLevel(1, false)) Assert.Contains(ability.abilityId.ToString()!, hero.Abilities.Keys);
+    }
+
+    [Fact]
+    public void A_new_race_and_name_reach_the_hero_definition_and_its_battle_character()
+    {
+        var hero = _world.Seat(HeroClass.Warrior);
+        var other = _world.Items.Library.GetHeroRaces().Values.Last();
+
+        _world.Manager.UpdateHero(hero, other, null, "Brannoc");
+
+        Assert.Equal(other.id, ((HeroAdapter)hero.characterData!).RaceId);
+        Assert.Equal("Brannoc", hero.Character!.CharacterName);
+        Assert.Same(hero.characterData, hero.Character.CharacterData);
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(12)]

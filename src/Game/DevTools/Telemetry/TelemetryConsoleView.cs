@@ -1,0 +1,87 @@
+#if DEVELOPMENT
+using System.Numerics;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
+using Questhold.UI.Diagnostics;
+using R3;
+
+namespace Questhold.DevTools.Telemetry;
+
+/// <summary>
+/// The developer view of the telemetry console on the main scene: a "Telemetry" button switches it on and off;
+/// while on, every payload the backend takes is listed over the game for a few seconds.
+/// </summary>
+public sealed class TelemetryConsoleView : Component
+{
+    private static readonly Color Ink = Color.FromBytes(240, 230, 205);
+
+    private TelemetryConsole console = null!;
+    private IDisposable? subscription;
+
+    /// <summary>The console shown.</summary>
+    public TelemetryConsole Console => console;
+
+    /// <summary>True while published payloads are listed.</summary>
+    public bool IsOn => subscription != null;
+
+    /// <summary>Adds the button and the hidden console to the scene.</summary>
+    public static TelemetryConsoleView Create(Engine.Scenes.Scene scene)
+    {
+        var root = scene.CreateGameObject(nameof(TelemetryConsoleView));
+        var canvas = root.AddComponent<CanvasComponent>().Canvas;
+        canvas.SortOrder = 1250;
+        var view = root.AddComponent<TelemetryConsoleView>();
+        var consoleObject = new GameObject(nameof(TelemetryConsole), root.Transform);
+        var consoleCanvas = consoleObject.AddComponent<CanvasComponent>().Canvas;
+        consoleCanvas.SortOrder = 1250;
+        var label = consoleCanvas.Add(new UiText("TelemetryText", "")
+        {
+            FontSize = 16, Color = Ink, RichText = false, EnableWordWrapping = true, Overflow = TextOverflow.Truncate,
+            Alignment = TextAnchor.UpperLeft, RaycastTarget = false,
+        });
+        label.StretchToParent();
+        label.Margins = new UiPadding(4, 4, 30, 4);
+        view.console = consoleObject.AddComponent(new TelemetryConsole { label = label });
+
+        var button = canvas.Add(new UiButton("Telemetry")
+        {
+            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, 88), SizeDelta = new Vector2(120, 20),
+            Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
+            Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
+            Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
+        });
+        var caption = button.Add(new UiText("TelemetryLabel", "Telemetry") { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        caption.StretchToParent();
+        button.Click += view.Toggle;
+        return view;
+    }
+
+    /// <summary>Switches the listing on or off; off hides the console.</summary>
+    public void Toggle()
+    {
+        if (subscription != null)
+        {
+            subscription.Dispose();
+            subscription = null;
+            console.GameObject.SetActive(false);
+            return;
+        }
+
+        subscription = TelemetryConsole.telemetrySubject.Subscribe(text =>
+        {
+            if (console.IsDestroyed) return;
+            console.GameObject.SetActive(true);
+            console.UpdateEventList([text]);
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        subscription?.Dispose();
+        subscription = null;
+    }
+}
+#endif
