@@ -21,7 +21,7 @@ namespace Questhold.Battle.Director;
 /// simulation over the table's figures, replays the simulation's log on screen, ends the battle with its result and
 /// tears it down. The figures belong to the character manager; the director only holds them.
 /// </summary>
-public partial class BattleManager : Component, IBattleManager
+public partial class BattleManager : Component, IBattleManager, IBattleTurnView
 {
     private const string Tag = "[BattleManager] ";
 
@@ -90,6 +90,9 @@ public partial class BattleManager : Component, IBattleManager
 
     IBattleHud? IBattleManager.BattleUI => BattleUI;
 
+    // The figures see the player's choice of targets only when the party's controller is the player's.
+    ICharacterSelectionSource? IBattleTurnView.HeroController => heroController as ICharacterSelectionSource;
+
     public bool IsBattleRunning => coreBattle is { IsRunning: true };
 
     public bool CurrentBattleIsSubWorld => Has(BattleType.SubWorld);
@@ -106,8 +109,12 @@ public partial class BattleManager : Component, IBattleManager
     public IReadOnlyList<CharacterVisuals?> EnemyCharacters => enemyCharacters;
     public IReadOnlyList<CharacterVisuals?> AllyCharacters => allyCharacters;
 
-    /// <summary>Registers the director, as the scene's registration phase does.</summary>
-    public void RegisterServices() => ServiceLocator.Register<IBattleManager>(this);
+    /// <summary>Registers the director, and the turn view the figures read, as the scene's registration phase does.</summary>
+    public void RegisterServices()
+    {
+        ServiceLocator.Register<IBattleManager>(this);
+        ServiceLocator.Register<IBattleTurnView>(this);
+    }
 
     /// <summary>Fetches the character manager, as the scene's reference phase does.</summary>
     public void BindReferences() => characterManager = ServiceLocator.Get<ICharacterManager>();

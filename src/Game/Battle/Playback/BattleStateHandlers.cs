@@ -1,5 +1,6 @@
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
+using Questhold.Engine.Async;
 
 namespace Questhold.Battle.Playback;
 
@@ -43,10 +44,8 @@ public class BattleStateHandlers
     {
     }
 
-    /// <summary>Ends the turn pose of the figure in turn when a battle is ended by force; nothing here.</summary>
-    public virtual void EndTurnPose(CharacterVisuals inTurn)
-    {
-    }
+    /// <summary>Ends the turn pose of the figure in turn when a battle is ended by force.</summary>
+    public virtual void EndTurnPose(CharacterVisuals inTurn) => inTurn.EndTurn().Forget("[BattleManager] End of the turn pose");
 
     /// <summary>What every handler not overridden shows: nothing.</summary>
     protected virtual Task Show(BattleState state) => Task.CompletedTask;

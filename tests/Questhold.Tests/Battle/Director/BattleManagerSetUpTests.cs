@@ -219,4 +219,16 @@ public sealed class BattleManagerSetUpTests : IDisposable
         BattleManager.CharacterEffectTriggered(figure, null);
         BattleManager.RaiseCharacterRested(figure, 1, 1, true);
     }
+
+    [Fact]
+    public void The_figures_read_the_figure_in_turn_from_the_director_and_no_player_selection_from_automatic_sides()
+    {
+        var view = Questhold.Foundations.Services.ServiceLocator.Get<IBattleTurnView>();
+        Assert.Same(_world.Director, view);
+        var figure = _world.Loop.Scene.CreateGameObject("figure").AddComponent<CharacterVisuals>();
+        _world.Director.CharacterInTurn = figure;
+
+        Assert.Same(figure, view!.CharacterInTurn);
+        Assert.Null(view.HeroController);
+    }
 }
