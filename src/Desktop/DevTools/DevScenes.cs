@@ -10,7 +10,7 @@ public static class DevScenes
     /// <summary>Every developer scene by name.</summary>
     public static IReadOnlyList<string> Names { get; } =
 #if DEVELOPMENT
-        ["EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery"];
+        [Questhold.DevTools.Battle.BattleDevScene.Name, "EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery"];
 #else
         [];
 #endif
@@ -22,7 +22,7 @@ public static class DevScenes
         if (!Names.Contains(scene))
             return $"Unknown scene '{scene}'; the scenes are:\n" + string.Join("\n", Names.Select(n => "  " + n));
         if (page < 1) return $"--page {page}: pages count from 1.";
-        if (scene == OfflineScene.Name) return page == 1 ? null : $"{scene} has one page.";
+        if (scene == OfflineScene.Name || scene == Questhold.DevTools.Battle.BattleDevScene.Name) return page == 1 ? null : $"{scene} has one page.";
         // The interface gallery opens its nearest page for a number past its last one.
         if (scene == Questhold.Engine.DevTools.UiGallery.Name) return null;
         return scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name
@@ -46,6 +46,8 @@ public static class DevScenes
 
         if (scene == OfflineScene.Name)
             OfflineScene.Register(scenes);
+        else if (scene == Questhold.DevTools.Battle.BattleDevScene.Name)
+            Questhold.DevTools.Battle.BattleDevScene.Register(scenes, input, renderer);
         else if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)
             Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page, renderer);
         else

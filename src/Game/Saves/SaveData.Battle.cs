@@ -81,9 +81,24 @@ public partial class SaveData
     }
 
     /// <summary>Forgets the saved battle and asks for a save.</summary>
-    public void ResetBattleSaveData()
+    public void ResetBattleSaveData() => ResetBattleSaveData(null);
+
+    /// <summary>
+    /// Forgets the saved battle and asks for a save; while <paramref name="owed"/> holds grants the record shrinks to
+    /// them (with the battle's id, type and outcome), so what a payment left owed is still there to be sent again.
+    /// </summary>
+    public void ResetBattleSaveData(IReadOnlyList<BattleGrant>? owed)
     {
-        BattleSaveData = null;
+        var old = BattleSaveData;
+        BattleSaveData = owed is { Count: > 0 }
+            ? new BattleSaveData
+            {
+                battleId = old?.battleId,
+                battleType = old?.battleType ?? default,
+                currentState = old?.currentState ?? BattleResult.Outcome.Unresolved,
+                grants = [.. owed],
+            }
+            : null;
         RequestSave();
     }
 

@@ -52,6 +52,10 @@ public static partial class ImportRules
             "the loading overlay is hidden before the shortfall popup shows (ILoadingCanvas)"),
         ("src/Game/Progression/TimedEvents/EventManager.StartUp.cs", "Questhold.Boot",
             "the live events load in their scene's initialisation phases (InitPhase), which the start-up owns"),
+        ("src/Game/Battle/Director/BattleManager.cs", "Questhold.UI",
+            "a battle start while one runs only brings the battle screens back (IUiStateManager)"),
+        ("src/Game/Battle/Director/BattleManager.cs", "Questhold.UI.StateMachine",
+            "the battle screens are the battle base state (UiSubState, UiBaseState)"),
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]

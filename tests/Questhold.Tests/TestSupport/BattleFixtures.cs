@@ -274,6 +274,19 @@ public static class BattleFixtures
 
         public R3.Subject<Questhold.Battle.Setup.BattleResult> BattleEnded { get; } = new();
         public R3.Observable<Questhold.Battle.Setup.BattleResult> BattleEndedAsObservable => BattleEnded;
+
+        /// <summary>The simulation a test hands over; the tear-down drops it.</summary>
+        public Questhold.Battle.Simulation.CoreBattle? CoreBattle { get; set; }
+
+        /// <summary>Every call in order, as "cleanup".</summary>
+        public List<string> Calls { get; } = [];
+
+        public void FinishAndCleanup()
+        {
+            Calls.Add("cleanup");
+            CoreBattle = null;
+            CurrentBattleConfig = null;
+        }
     }
 
     /// <summary>

@@ -38,6 +38,9 @@ public sealed class FakePlayerInventory : IPlayerInventory
     /// <summary>When set, every addition by item factory fails with it and adds nothing.</summary>
     public Exception? FailAdditionsWith { get; set; }
 
+    /// <summary>The request id of every addition of made items, in order (null when none was given).</summary>
+    public List<string?> RequestIds { get; } = [];
+
     public IReadOnlyList<ConsumableItem> InventoryConsumables => Items.OfType<ConsumableItem>().ToList();
     public IReadOnlyList<SkillBookItem> InventorySkillBooks => Items.OfType<SkillBookItem>().ToList();
     public IReadOnlyList<IngotItem> InventoryIngots => Items.OfType<IngotItem>().ToList();
@@ -90,6 +93,7 @@ public sealed class FakePlayerInventory : IPlayerInventory
     public Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0,
         string? requestId = null)
     {
+        RequestIds.Add(requestId);
         if (FailAdditionsWith is { } failure) return Task.FromException<IReadOnlyList<ItemBase>>(failure);
         var made = itemFactory().ToList();
         Additions.Add((made, analytics));

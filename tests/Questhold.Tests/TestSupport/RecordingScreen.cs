@@ -1,3 +1,4 @@
+using Questhold.Battle.Director;
 using Questhold.Quests.Dialogue;
 using Questhold.Screens.Battle;
 using Questhold.Screens.Creation;

@@ -1,5 +1,6 @@
 using Questhold.Characters;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
 using Questhold.Foundations.Randomness;
 using Questhold.Items.Drops;
 using Random = Questhold.Foundations.Randomness.Random;
@@ -9,6 +10,11 @@ namespace Questhold.Battle.Director;
 // The director's choice between a monster's drop table and the location's, and the rating of one character.
 public partial class BattleManager
 {
+    // No dropped item lies on the field until the drops are shown there; the rolled loot is paid with the result.
+    public List<ItemID> GetEnemyDrops() => [];
+
+    public bool DestroyItemDrop(ItemID itemId) => false;
+
     /// <summary>
     /// The character's challenge rating: its definition's rating, plus the rating per level times the level from level
     /// 2 on.

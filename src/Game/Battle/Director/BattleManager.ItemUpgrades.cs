@@ -61,12 +61,11 @@ public partial class BattleManager
 
         level = 1;
         var maxLevel = ItemExp.GetMaxLevel(tier);
-        var levelDraw = Random.Value(RecordedRandomId.BattleUpgradeItemLevel);
-        while (challengeRating > levelDraw * 100)
+        // Rolls only below the tier's maximum, so a won roll never lifts the level past it.
+        while (level < maxLevel)
         {
+            if (!(challengeRating > Random.Value(RecordedRandomId.BattleUpgradeItemLevel) * 100)) break;
             level++;
-            if (level >= maxLevel) break;
-            levelDraw = Random.Value(RecordedRandomId.BattleUpgradeItemLevel);
         }
 
         Log.Info(string.Format("Upgraded tier: {0}, Upgraded level {1}", tier, level));

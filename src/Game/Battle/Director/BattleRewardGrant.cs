@@ -1,9 +1,11 @@
 using Questhold.Abilities.Fragments.Resources;
+using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Economy;
 using Questhold.Battle.Setup;
 using Questhold.Battle.Simulation;
 using Questhold.Economy;
 using Questhold.Engine.Logging;
+using Questhold.Items.Grants;
 using Questhold.Services.Telemetry;
 
 namespace Questhold.Battle.Director;
@@ -11,8 +13,10 @@ namespace Questhold.Battle.Director;
 /// <summary>
 /// Pays a finished battle out, once per battle: what its steps collected while it ran (whatever the outcome) and, for a
 /// won battle, its reward bundle: gems, coins and keys through the backend's currency grant, everything else through
-/// <see cref="Core.Items.Rewards.GrantNonCurrencyRewards"/> tagged as a battle reward. Paying the same battle again
-/// answers the first payment and sends nothing.
+/// <see cref="Core.Items.Rewards.GrantNonCurrencyRewards"/> tagged as a battle reward. Each part goes to the backend
+/// under a request id made before its first sending; a part that failed stays owed and is sent again under the same
+/// id when the battle is paid again (<see cref="RetryOwedAsync"/>), so the backend answers a repeat from its reply
+/// cache. A battle paid in full answers its first payment and sends nothing.
 /// </summary>
 public sealed class BattleRewardGrant
 {
@@ -20,7 +24,7 @@ public sealed class BattleRewardGrant
 
     private readonly ICurrencyOperations _currencies;
     private readonly BattleGrantPayout? _grants;
-    private readonly Dictionary<object, Task<BattlePayment>> _paid = [];
+    private readonly Dictionary<object, Owed> _battles = [];
 
     /// <summary>
     /// Payments through <paramref name="currencies"/>, and through <paramref name="grants"/> for what the battle's
@@ -32,41 +36,88 @@ public sealed class BattleRewardGrant
         _grants = grants;
     }
 
+    /// <summary>The battles whose last payment left something owed.</summary>
+    public int OwedBattles => _battles.Values.Count(static o => o.Last is { Complete: false });
+
     /// <summary>
-    /// Pays <paramref name="result"/> (and the grants of its ended <paramref name="battle"/>, when given), or answers the
-    /// payment already made for the same battle. Failures come back in the answer, logged; nothing is thrown for them.
+    /// Pays <paramref name="result"/> (and the grants of its ended <paramref name="battle"/>, when given): the payment
+    /// in progress or the complete one when the same battle was paid before; what stayed owed, under its first
+    /// request ids, when an earlier payment left something. Failures come back in the answer, logged; nothing is thrown for them.
     /// </summary>
     public Task<BattlePayment> Grant(BattleResult result, CoreBattle? battle)
     {
         ArgumentNullException.ThrowIfNull(result);
         object key = result.id is { } id ? id : result;
-        if (_paid.TryGetValue(key, out var first)) return first;
-        var payment = Pay(result, battle);
-        _paid[key] = payment;
-        return payment;
+        if (!_battles.TryGetValue(key, out var owed)) _battles[key] = owed = new Owed(result, battle);
+        if (owed.Running is { } running && (!running.IsCompleted || owed.Last is { Complete: true })) return running;
+        owed.Battle ??= battle;
+        return owed.Running = Pay(owed);
     }
 
-    private async Task<BattlePayment> Pay(BattleResult result, CoreBattle? battle)
+    /// <summary>Sends again, under their first request ids, the parts of every battle that stayed owed.</summary>
+    public async Task RetryOwedAsync()
+    {
+        foreach (var owed in _battles.Values.Where(static o => o.Last is { Complete: false }).ToList())
+        {
+            Log.Info(Tag + "Sending again what a battle's payment left owed.");
+            await Grant(owed.Result, owed.Battle);
+        }
+    }
+
+    private async Task<BattlePayment> Pay(Owed owed)
     {
         IReadOnlyList<BattleGrant> unpaid = [];
-        if (battle != null && _grants != null) unpaid = await _grants.PayAsync(battle);
-        if (result.outcome != BattleResult.Outcome.Won || result.rewards is not { } rewards) return new BattlePayment(true, true, unpaid);
+        if (owed.Battle != null && _grants != null) unpaid = await _grants.PayAsync(owed.Battle);
+        var result = owed.Result;
+        if (result.outcome != BattleResult.Outcome.Won || result.rewards is not { } rewards) return owed.Last = new BattlePayment(true, true, unpaid);
 
         var currencies = Task.FromResult(true);
-        if (rewards.gems > 0 || rewards.coins > 0 || rewards.endlessDungeonKeys > 0)
-            currencies = GrantCurrencies(rewards.gems, rewards.coins, rewards.endlessDungeonKeys);
+        if (!owed.CurrenciesPaid && (rewards.gems > 0 || rewards.coins > 0 || rewards.endlessDungeonKeys > 0))
+            currencies = GrantCurrencies(rewards.gems, rewards.coins, rewards.endlessDungeonKeys, owed.CurrencyRequestId);
         var analytics = new Analytics(Analytics.Action.gain, Analytics.Details.battleReward, result.config?.AnalyticsBattleType());
-        var rest = rewards.GrantNonCurrencyRewards(analytics);
-        var restGranted = await rest;
-        if (!restGranted) Log.Error(Tag + "The inventory took none of the battle's items.");
-        return new BattlePayment(await currencies, restGranted, unpaid);
+        try
+        {
+            if (!owed.RestGranted)
+            {
+                owed.RestGranted = true;
+                owed.ItemsPaid = await rewards.GrantNonCurrencyRewards(analytics, owed.ItemsRequestId);
+            }
+            else if (!owed.ItemsPaid)
+            {
+                // Only the items again: the experience and the rest of the bundle were granted the first time.
+                owed.ItemsPaid = await new Rewards { items = rewards.items }.GrantNonCurrencyRewards(analytics, owed.ItemsRequestId);
+            }
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Log.Exception(e);
+            owed.ItemsPaid = false;
+        }
+
+        if (!owed.ItemsPaid) Log.Error(Tag + "The inventory took none of the battle's items.");
+        owed.CurrenciesPaid = owed.CurrenciesPaid || await currencies;
+        return owed.Last = new BattlePayment(owed.CurrenciesPaid, owed.ItemsPaid, unpaid);
     }
 
-    private async Task<bool> GrantCurrencies(int gems, int coins, int keys)
+    private async Task<bool> GrantCurrencies(int gems, int coins, int keys, string requestId)
     {
-        var answer = await _currencies.GrantCustomCurrencyReward(gems, coins, keys, Reason.Battle, "");
+        var answer = await _currencies.GrantCustomCurrencyReward(gems, coins, keys, Reason.Battle, "", requestId);
         if (answer.IsOk) return true;
         Log.Error(Tag + "The battle's currencies were not granted: " + answer.Error!.DebugString());
         return false;
+    }
+
+    // One battle's payment: its request ids, made before anything is sent, and which parts have been paid.
+    private sealed class Owed(BattleResult result, CoreBattle? battle)
+    {
+        public BattleResult Result { get; } = result;
+        public CoreBattle? Battle { get; set; } = battle;
+        public string CurrencyRequestId { get; } = QorFab.NewRequestId();
+        public string ItemsRequestId { get; } = QorFab.NewRequestId();
+        public bool CurrenciesPaid { get; set; }
+        public bool RestGranted { get; set; }
+        public bool ItemsPaid { get; set; }
+        public Task<BattlePayment>? Running { get; set; }
+        public BattlePayment? Last { get; set; }
     }
 }

@@ -211,6 +211,9 @@ public interface ICharacterManager : ILocatableService
     {
     }
 
+    /// <summary>The monster variants that override a battle configuration's, slot by slot; null when none do (or by default).</summary>
+    List<string>? GetMonsterVariants() => null;
+
     /// <summary>Clears the table after a battle: enemies, kept enemies, raid allies and queued copies; nothing by default.</summary>
     void CleanupBattle()
     {

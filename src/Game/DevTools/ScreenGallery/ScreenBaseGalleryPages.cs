@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using Questhold.Battle.Director;
 using System.Numerics;
 using Questhold.Battle.Setup;
 using Questhold.Boot;
@@ -125,7 +126,7 @@ public sealed class ScreenBaseGalleryPages : Component
                 RaiseBlocker();
                 break;
             case 3:
-                parts.Ui.HandleBattleEnded(new BattleResult { outcome = Battle.Setup.BattleResult.Outcome.Won, totalRoundCount = 4 });
+                parts.Ui.HandleBattleEnded(new BattleResult { outcome = Questhold.Battle.Setup.BattleResult.Outcome.Won, totalRoundCount = 4 });
                 var quest = new Quest { DebugName = "The Rat Cellar", ShowsCompletedScreen = true, CompletionRewards = new Rewards { coins = 40, xp = 120 } };
                 parts.Ui.OpenQuestCompletedScreen(quest);
                 break;
@@ -259,7 +260,7 @@ public sealed class ScreenBaseGalleryPages : Component
         void IQuestResultCanvas.SetWindowVisible(bool visible) => Switch(visible);
 
         public void ShowBattleResult(BattleResult result) =>
-            Body.Text = result.outcome == Battle.Setup.BattleResult.Outcome.Won ? $"Victory!\nWon in {result.totalRoundCount} rounds.\n\nA quest result\nwaits behind me." : "Defeat.";
+            Body.Text = result.outcome == Questhold.Battle.Setup.BattleResult.Outcome.Won ? $"Victory!\nWon in {result.totalRoundCount} rounds.\n\nA quest result\nwaits behind me." : "Defeat.";
 
         public void HandleEscape(BattleResult result) => Body.Text = "Ran away.";
 

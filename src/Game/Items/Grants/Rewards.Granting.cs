@@ -22,11 +22,14 @@ public sealed partial class Rewards
     /// one inventory addition, the special flags, the blessings and the event points. Answers false when items were to
     /// be added and none was; true otherwise. A failed event-points call is logged and does not fail the granting.
     /// </summary>
-    public async Task<bool> GrantNonCurrencyRewards(Analytics analytics)
+    public Task<bool> GrantNonCurrencyRewards(Analytics analytics) => GrantNonCurrencyRewards(analytics, null);
+
+    /// <summary>As above, the items' addition sent under <paramref name="requestId"/> when one is given, so a repeat is answered from the backend's reply cache.</summary>
+    public async Task<bool> GrantNonCurrencyRewards(Analytics analytics, string? requestId)
     {
         ArgumentNullException.ThrowIfNull(analytics);
         if (xp != 0) GrantExperience(analytics);
-        var addition = StartItemAddition(analytics);
+        var addition = StartItemAddition(analytics, requestId);
         GrantSpecials();
         GrantBlessings();
         if (eventPoints.amount >= 1) await GrantEventPoints();
@@ -46,14 +49,14 @@ public sealed partial class Rewards
         save.ModifyXp(xp, false);
     }
 
-    private Task<IReadOnlyList<ItemBase>>? StartItemAddition(Analytics analytics)
+    private Task<IReadOnlyList<ItemBase>>? StartItemAddition(Analytics analytics, string? requestId)
     {
         if (items is not { Count: > 0 }) return null;
         var equipment = items.Where(static e => e.item is EquipmentData).ToList();
         var others = items.Where(static e => e.item is not EquipmentData).ToList();
         Log.Info(string.Format("Rewards: Adding {0} equipment + {1} other items", equipment.Count, others.Count));
         var inventory = ServiceLocator.Get<IPlayerInventory>();
-        return inventory?.AddItemsToInventory(() => MakeItems(equipment, others), analytics)
+        return inventory?.AddItemsToInventory(() => MakeItems(equipment, others), analytics, requestId: requestId)
                ?? Task.FromResult<IReadOnlyList<ItemBase>>([]);
     }
 

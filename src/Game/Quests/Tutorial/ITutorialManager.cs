@@ -1,3 +1,5 @@
+using Questhold.Battle.Playback;
+using Questhold.Battle.Simulation.States;
 using Questhold.Foundations.Services;
 using R3;
 
@@ -14,4 +16,10 @@ public interface ITutorialManager : ILocatableService
 
     /// <summary>True when the tutorial lets the player create a hero from an empty chair.</summary>
     bool IsCharacterCreationAllowed => true;
+
+    /// <summary>A battle state is about to play; <paramref name="characters"/> is the layout before it. The replay waits for the answer.</summary>
+    Task BattleStateAboutToChange(BattleState newBattleState, CharacterLayout? characters) => Task.CompletedTask;
+
+    /// <summary>A battle state has played; <paramref name="characters"/> is the layout after it. The replay waits for the answer.</summary>
+    Task BattleStateChanged(BattleState newBattleState, CharacterLayout? characters) => Task.CompletedTask;
 }

@@ -33,7 +33,8 @@ public static class TableStartUp
                     ServiceLocator.Register<IProfileStatisticReporter>(new Backend.Operations.Profile.ProfileStatisticReporter());
                     break;
                 case InitPhase.References:
-                    manager.BindReferences(null, ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.TargetSelection);
+                    manager.BindReferences(ServiceLocator.Get<Questhold.Battle.Director.IBattleResultCanvas>(dontWarnIfMissing: true)?.ResultCanvasClosedAsObservable.Select(static _ => Unit.Default),
+                        ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.TargetSelection);
                     if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is UIStateManager ui) RouteHeroClicks(manager.CharacterClickedAsObservable, ui);
                     break;
                 case InitPhase.SavesLoadedAndReady:

@@ -63,4 +63,29 @@ public sealed class BattleManagerItemUpgradesTests : IDisposable
         Assert.Equal((50f, 1, ItemExp.GetMaxLevel(1)), (left, tier, level));
         Assert.Contains("BattleManager: Upgrading Trinket: Skipping Tier", log.Lines.Select(l => l.Message));
     }
+
+    [Fact]
+    public void A_won_level_roll_never_lifts_the_level_past_a_tier_maximum_of_one()
+    {
+        // The tier table of this world has no row for tier 0, whose maximum is therefore 1.
+        Assert.Equal(1, ItemExp.GetMaxLevel(0));
+        _world.Script((RecordedRandomId.BattleUpgradeItemLevel, [.. Enumerable.Repeat(0f, 40)]));
+
+        BattleManager.UpgradeItemTierAndLevel(0, 500, false, out var tier, out var level);
+
+        Assert.Equal((0, 1), (tier, level));
+    }
+
+    [Fact]
+    public void Level_rolls_that_all_win_stop_at_the_tier_maximum()
+    {
+        // 101 wins the first tier roll and is divided to 33.7, which then wins every level roll at 0.2.
+        var max = ItemExp.GetMaxLevel(4);
+        _world.Script((RecordedRandomId.BattleUpgradeItemTier, [.. Enumerable.Repeat(0.99f, 40)]), (RecordedRandomId.BattleUpgradeItemLevel, [.. Enumerable.Repeat(0.2f, 40)]));
+
+        BattleManager.UpgradeItemTierAndLevel(2, 101, true, out var tier, out var level);
+
+        Assert.Equal(4, tier);
+        Assert.Equal(max, level);
+    }
 }

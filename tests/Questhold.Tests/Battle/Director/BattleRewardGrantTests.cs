@@ -88,6 +88,51 @@ public sealed class BattleRewardGrantTests : IDisposable
         Assert.Contains(log.Lines, static l => l.Level == LogLevel.Error && l.Message.StartsWith("[BattleRewards] The battle's currencies were not granted: ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_refused_currency_grant_stays_owed_and_is_sent_again_under_its_first_request_id_without_the_items_again()
+    {
+        _currencies.Answer = CallResult<List<CurrencyChangeResult>>.Fail(new CombinedError { WendelError = new WendelError { title = "Bad Request.", status = 400, wendelErrorCode = 100, detail = "no" } });
+        var result = Result(BattleResult.Outcome.Won, Bundle(coins: 50, items: 1));
+        var first = await _grant.Grant(result, null);
+        Assert.False(first.Complete);
+        Assert.Equal(1, _grant.OwedBattles);
+
+        _currencies.Answer = CallResult<List<CurrencyChangeResult>>.Success([]);
+        await _grant.RetryOwedAsync();
+        var settled = await _grant.Grant(result, null);
+
+        Assert.True(settled.Complete);
+        Assert.Equal(0, _grant.OwedBattles);
+        Assert.Equal(2, _currencies.RequestIds.Count);
+        Assert.NotEqual("", _currencies.RequestIds[0]);
+        Assert.Equal(_currencies.RequestIds[0], _currencies.RequestIds[1]);
+        Assert.Single(_world.Items.Inventory.Additions);
+        // Paid in full, the battle answers that payment and sends nothing more.
+        Assert.Same(settled, await _grant.Grant(result, null));
+        Assert.Equal(2, _currencies.RequestIds.Count);
+    }
+
+    [Fact]
+    public async Task Items_the_inventory_refused_are_added_again_alone_under_their_first_request_id()
+    {
+        _world.Items.Inventory.FailAdditionsWith = new InvalidOperationException("The inventory is full.");
+        var result = Result(BattleResult.Outcome.Won, Bundle(coins: 50, items: 2));
+        var first = await _grant.Grant(result, null);
+        Assert.Equal((true, false), (first.CurrenciesGranted, first.RewardsGranted));
+
+        _world.Items.Inventory.FailAdditionsWith = null;
+        var second = await _grant.Grant(result, null);
+
+        Assert.True(second.Complete);
+        Assert.Single(_currencies.Calls);
+        var (items, _) = Assert.Single(_world.Items.Inventory.Additions);
+        Assert.Equal(2, items.Count);
+        var ids = _world.Items.Inventory.RequestIds;
+        Assert.Equal(2, ids.Count);
+        Assert.NotNull(ids[0]);
+        Assert.Equal(ids[0], ids[1]);
+    }
+
     private Rewards Bundle(int coins = 0, int gems = 0, int keys = 0, int items = 0)
     {
         var rewards = new Rewards { coins = coins, gems = gems, endlessDungeonKeys = keys };
@@ -112,6 +157,14 @@ public sealed class BattleRewardGrantTests : IDisposable
         {
             Calls.Add((gems, coins, keys, reason, extra));
             return Task.FromResult(Answer);
+        }
+
+        public List<string> RequestIds { get; } = [];
+
+        public Task<CallResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra, string? requestId)
+        {
+            RequestIds.Add(requestId ?? "");
+            return GrantCustomCurrencyReward(gems, coins, keys, reason, extra);
         }
     }
 }

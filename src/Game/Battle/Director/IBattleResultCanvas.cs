@@ -1,16 +1,21 @@
+using Questhold.Battle.Setup;
 using Questhold.Foundations.Services;
+using R3;
 
-namespace Questhold.Screens.Battle;
+namespace Questhold.Battle.Director;
 
-/// <summary>The battle result screen.</summary>
+/// <summary>The battle result screen, as the UI state machine and the party table use it.</summary>
 public interface IBattleResultCanvas : ILocatableService
 {
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
 
     /// <summary>Fills and opens the screen for a won or lost battle; a battle the party ran from shows nothing.</summary>
-    void ShowBattleResult(Questhold.Battle.Setup.BattleResult result);
+    void ShowBattleResult(BattleResult result);
 
     /// <summary>Ends a battle the party ran from without a result screen and routes the UI back by itself.</summary>
-    void HandleEscape(Questhold.Battle.Setup.BattleResult result);
+    void HandleEscape(BattleResult result);
+
+    /// <summary>The result, once the screen's closing work is done (also after an escape).</summary>
+    Observable<BattleResult> ResultCanvasClosedAsObservable => Observable.Empty<BattleResult>();
 }

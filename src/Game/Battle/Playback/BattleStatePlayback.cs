@@ -1,0 +1,302 @@
+using Questhold.Abilities.Conditions;
+using Questhold.Battle.Director;
+using Questhold.Battle.Simulation;
+using Questhold.Battle.Simulation.States;
+using Questhold.Content;
+using Questhold.Abilities;
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
+using Questhold.Quests.Tutorial;
+
+namespace Questhold.Battle.Playback;
+
+/// <summary>
+/// Replays a battle's log on screen, one state at a time in log order: an action's states as one group whose targets
+/// start 175 ms apart and play side by side, every other state alone through the dispatcher, which tells the tutorial
+/// before and after and runs the state's handler. A faulting state is logged and the next one plays.
+/// </summary>
+public sealed class BattleStatePlayback
+{
+    /// <summary>Game milliseconds between the starts of an action's target lists.</summary>
+    public const int TargetStagger = 175;
+
+    /// <summary>Game milliseconds a mass saving throw holds the replay at most when throws are fast.</summary>
+    public const int FastMassThrowHold = 150;
+
+    private readonly BattleManager director;
+    private readonly List<(ActionState State, bool Done)> pending = [];
+    private readonly List<(int Index, BattleStateType Type)> played = [];
+
+    /// <summary>The replay of <paramref name="director"/>'s battles.</summary>
+    public BattleStatePlayback(BattleManager director) => this.director = director ?? throw new ArgumentNullException(nameof(director));
+
+    /// <summary>Every state dispatched since the loop started, as (index, type), in the order dispatched.</summary>
+    public IReadOnlyList<(int Index, BattleStateType Type)> Played => played;
+
+    /// <summary>The visuals started without being awaited that must end before the turn passes: (state, done).</summary>
+    public List<(ActionState State, bool Done)> WaitableStatesBeforeTurnStart => pending;
+
+    /// <summary>
+    /// The playback loop over <paramref name="battle"/>'s log until <paramref name="token"/> fires: the first pass plays
+    /// the state under the cursor without moving it, later passes advance first; without a new state it waits a frame.
+    /// Nothing escapes it: a fault of one pass is logged and the loop goes on.
+    /// </summary>
+    public async Task RunBattle(CoreBattle battle, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(battle);
+        pending.Clear();
+        played.Clear();
+        var firstPass = true;
+        var log = battle.battleStateStack;
+        while (!token.IsCancellationRequested)
+        {
+            var ready = (firstPass && log.Count > 0) || (!firstPass && log.MoveNext());
+            if (!ready)
+            {
+                try
+                {
+                    await Frames.NextFrame(token);
+                }
+                catch (OperationCanceledException) when (token.IsCancellationRequested)
+                {
+                    return;
+                }
+
+                continue;
+            }
+
+            firstPass = false;
+            try
+            {
+                if (log.Current.stateType == BattleStateType.StartAction) await PlayActionVisuals(log);
+                else await BattleStateToVisuals(log.Position, log.Current);
+            }
+            catch (OperationCanceledException) when (token.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception e)
+            {
+                // A fault outside a handler (the tutorial's first call) must not freeze the battle.
+                Log.Error(string.Format("Something went wrong in Battle State to Visuals : {0} -- \n{1}", e.Message, log.Current.stateType));
+                Log.Exception(e);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes the action starting at the cursor and every state up to its EndAction state from the log, groups them and
+    /// plays them; the cursor is left on that EndAction state (or at the log's end when it was not written).
+    /// </summary>
+    public async Task PlayActionVisuals(BattleStateStack log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var startActionId = (log.Current as ActionState)?.ActionId;
+        var queues = new List<(string? Id, ActionAnimationQueue Queue)>();
+        var misc = new List<(int Index, BattleState State)>();
+        do
+        {
+            if (Collect(log.Position, log.Current, startActionId, queues, misc)) break;
+        }
+        while (log.MoveNext());
+
+        foreach (var (id, queue) in queues)
+        {
+            if (queue.startActionState.State is { } start) await BattleStateToVisuals(queue.startActionState.Index, start);
+            if (queue.manaCostState.State is { } cost) await BattleStateToVisuals(queue.manaCostState.Index, cost);
+            var lists = new List<Task>();
+            foreach (var (_, states) in queue.targetActionStates)
+            {
+                lists.Add(StateListToAnimationQueue(states));
+                await Frames.Delay(TargetStagger);
+            }
+
+            await Task.WhenAll(lists);
+            if (id == startActionId) await StateListToAnimationQueue(misc);
+            if (queue.endActionState.State is { } end) await BattleStateToVisuals(queue.endActionState.Index, end);
+        }
+    }
+
+    // Files one state; true when it is the EndAction of the starting action, which ends the collection.
+    private static bool Collect(int index, BattleState state, string? startActionId, List<(string? Id, ActionAnimationQueue Queue)> queues,
+        List<(int, BattleState)> misc)
+    {
+        if (state is not ActionState action)
+        {
+            misc.Add((index, state));
+            return false;
+        }
+
+        var id = action.ActionId;
+        var queue = queues.Find(q => q.Id == id).Queue;
+        switch (state.stateType)
+        {
+            case BattleStateType.EndAction:
+                if (queue == null)
+                {
+                    queue = new ActionAnimationQueue();
+                    queues.Add((id, queue));
+                }
+
+                queue.endActionState = (index, state);
+                return id == startActionId;
+            case BattleStateType.StartAction:
+                // A second start of a queued action is not played.
+                if (queue == null) queues.Add((id, new ActionAnimationQueue { startActionState = (index, state) }));
+                return false;
+        }
+
+        if (state is ManaChangeState { target.damageModifier: DamageModifier.ManaCost } mana && ReferenceEquals(mana.caster, mana.target))
+        {
+            if (queue != null && queue.manaCostState.State == null) queue.manaCostState = (index, state);
+            else misc.Add((index, state));
+            return false;
+        }
+
+        if (!string.IsNullOrEmpty(id) && queue != null)
+        {
+            // A state of a queued action about nobody is not played.
+            if (action.Target is { } target) queue.TargetList(target.allegiance, target.position).Add((index, state));
+            return false;
+        }
+
+        misc.Add((index, state));
+        return false;
+    }
+
+    /// <summary>Plays the states one after the other, each once the one before it completed.</summary>
+    public async Task StateListToAnimationQueue(IReadOnlyList<(int Index, BattleState State)> battleStates)
+    {
+        foreach (var (index, state) in battleStates) await BattleStateToVisuals(index, state);
+    }
+
+    /// <summary>
+    /// Plays one state: skipped with a warning once the battle is torn down; otherwise the tutorial is told before
+    /// (outside sub-world battles), the index moves to it, its handler runs as the table rules, and the tutorial is
+    /// told after. A handler's fault is logged and the state counts as played after the end of the frame.
+    /// </summary>
+    public async Task BattleStateToVisuals(int index, BattleState battleState)
+    {
+        ArgumentNullException.ThrowIfNull(battleState);
+        if (director.GetCharacterLayoutForState(director.CurrentBattleStateIndex) == null)
+        {
+            Log.Warning(string.Format("Battle state {0} arrived after battle teardown - skipping.", battleState.stateType));
+            return;
+        }
+
+        var tutorial = ServiceLocator.Get<ITutorialManager>(dontWarnIfMissing: true);
+        var tell = tutorial != null && director.AllowTutorials;
+        if (tell) await tutorial!.BattleStateAboutToChange(battleState, director.GetCharacterLayoutForState(director.CurrentBattleStateIndex));
+        director.CurrentBattleStateIndex = index;
+        played.Add((index, battleState.stateType));
+        try
+        {
+            await Handle(index, battleState);
+            if (tell) await tutorial!.BattleStateChanged(battleState, director.GetCharacterLayoutForState(director.CurrentBattleStateIndex));
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception e)
+        {
+            Log.Error(string.Format("Something went wrong in Battle State to Visuals : {0} -- \n{1}", e.Message, battleState.stateType));
+            Log.Exception(e);
+            await CriticalMiss();
+        }
+    }
+
+    /// <summary>Completes at the end of the current frame.</summary>
+    public static Task CriticalMiss() => Frames.EndOfFrame();
+
+    /// <summary>Adds a pending visual for <paramref name="state"/> and answers its slot.</summary>
+    public int RegisterWaitable(ActionState state)
+    {
+        pending.Add((state, false));
+        return pending.Count - 1;
+    }
+
+    /// <summary>Marks the pending visual at <paramref name="index"/> done; nothing when the list no longer reaches it.</summary>
+    public void CompleteWaitable(int index, (ActionState State, bool Done) waitable)
+    {
+        if (index >= 0 && index < pending.Count) pending[index] = (waitable.State, true);
+    }
+
+    private Task Handle(int index, BattleState state)
+    {
+        var h = director.Handlers;
+        var fast = director.FastSavingThrows;
+        switch (state.stateType)
+        {
+            case BattleStateType.StartBattle: return h.StartBattle(state);
+            case BattleStateType.InitiativeRoll: return h.Initiatives((InitiativeState)state);
+            case BattleStateType.StartTurn: return h.StartTurn((CharacterTurnState)state);
+            case BattleStateType.StartAction: return h.StartAction((ActionState)state);
+            case BattleStateType.Attack: return h.Attack((AttackState)state);
+            case BattleStateType.ApplyCondition:
+            {
+                var apply = (ApplyConditionState)state;
+                var effect = GameLibrary.Instance?.GetActionVisuals(apply.ActionId)?.CastVisualEffects.GetCastEffect(BattleStateType.ApplyCondition, apply.fragmentName);
+                return Unawaited(effect is { alwaysWait: true } && fast && !Holds(apply.target.conditionType), h.ApplyCondition(apply), state);
+            }
+            case BattleStateType.RecoverCondition:
+            {
+                var recover = (RecoverConditionState)state;
+                return Unawaited(fast && !Holds(recover.target.conditionType), h.RecoverCondition(recover), state);
+            }
+            case BattleStateType.SavingThrow:
+            {
+                var roll = (SavingThrowState)state;
+                var run = h.SavingThrow(roll);
+                if (roll.isMassRoll && fast && roll.condition != Condition.ConditionType.MindControl)
+                {
+                    run.Forget("[BattleManager] Saving throw");
+                    return Task.WhenAny(run, Frames.Delay(FastMassThrowHold));
+                }
+
+                return run;
+            }
+            case BattleStateType.HealthChange: return h.HealthChange((HealthChangeState)state);
+            case BattleStateType.ManaChange: return h.ManaChange((ManaChangeState)state);
+            case BattleStateType.ApplyBuff: return h.ApplyBuff((ApplyBuffState)state);
+            case BattleStateType.RemoveBuff: return h.RemoveBuff((RemoveBuffState)state);
+            case BattleStateType.Die: return h.Die((DieState)state);
+            case BattleStateType.Resurrect: return h.Resurrect((ResurrectState)state);
+            case BattleStateType.EndAction: return h.EndAction((ActionState)state);
+            case BattleStateType.EndTurn: return h.EndTurn((CharacterTurnState)state);
+            case BattleStateType.EndBattle:
+                director.EndBattle((EndBattleState)state, saveBattleData: true);
+                return Task.CompletedTask;
+            case BattleStateType.Escape: return h.Escape((EscapeState)state);
+            case BattleStateType.UpdateInitiative: return h.UpdateInitiative((UpdateInitiativeState)state);
+            case BattleStateType.Summon: return h.Summon((SummonState)state);
+            case BattleStateType.ChangeAllegiance: return h.ChangeAllegiance((ChangeAllegianceState)state, index);
+            case BattleStateType.ChargesChange: return h.ChargesChange((ChargesChangeState)state);
+            case BattleStateType.ChangePosition: return h.ChangePosition((ChangePositionState)state, index);
+            case BattleStateType.BuffEffectTriggered: return h.PlayBuffEffect((BuffEffectTriggeredState)state);
+            case BattleStateType.ConditionEffectTriggered:
+            {
+                var effect = (ConditionEffectTriggeredState)state;
+                return Unawaited(fast && effect.conditionType != Condition.ConditionType.MindControl, h.PlayConditionEffect(effect), state);
+            }
+            case BattleStateType.Resisted: return h.Resisted((ResistedState)state);
+            case BattleStateType.Reflected: return h.Reflected((ReflectedState)state);
+            case BattleStateType.ActionDidNotEndTurn: return h.ActionDidNotEndTurn((CharacterTurnState)state);
+            case BattleStateType.Talk: return h.Talk((TalkState)state);
+            default:
+                // Undefined, Shield, Immune and unknown kinds show nothing.
+                return Task.CompletedTask;
+        }
+    }
+
+    // Mind control and charges change whose turn it is, so their visuals always hold the replay.
+    private static bool Holds(Condition.ConditionType condition) => condition is Condition.ConditionType.MindControl or Condition.ConditionType.Charge;
+
+    private static Task Unawaited(bool leaveRunning, Task handler, BattleState state)
+    {
+        if (!leaveRunning) return handler;
+        handler.Forget("[BattleManager] " + state.stateType);
+        return Task.CompletedTask;
+    }
+
+}

@@ -1,0 +1,173 @@
+#if DEVELOPMENT
+using System.Numerics;
+using Questhold.Backend.Client;
+using Questhold.Backend.Session;
+using Questhold.Battle.Director;
+using Questhold.Battle.Setup;
+using Questhold.Boot;
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Content;
+using Questhold.DevTools.Balance;
+using Questhold.Engine.Async;
+using Questhold.Engine.Input;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.Scenes;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.Screens.Battle;
+using Questhold.Screens.Table;
+using Questhold.UI.Popups;
+using Questhold.World.DayCycle;
+using Questhold.World.Locations;
+using R3;
+
+namespace Questhold.DevTools.Battle;
+
+/// <summary>
+/// The developer battle: the main scene's interface services, the party table and the battle director. Three of our
+/// heroes are seated when the table is empty, and a battle of the starting location's own pools at the current time
+/// of day starts through <see cref="IBattleManager.InitializeBattle"/>, both sides played by the headless battle AI.
+/// The result screen follows; Continue pays and clears it, and Space starts the next battle.
+/// </summary>
+public sealed class BattleDevScene : Component
+{
+    public const string Name = "Battle";
+
+    /// <summary>The location fought at when the save names none with its own battles.</summary>
+    public static readonly LocationID StartingLocation = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
+
+    private MainSceneParts parts = null!;
+    private IInputDevice? input;
+    private PacedStateHandlers handlers = null!;
+    private DevBattleHud hud = null!;
+    private bool ready;
+    private int battlesEnded;
+
+    /// <summary>The table of the battle.</summary>
+    public CharacterManager Table { get; private set; } = null!;
+
+    /// <summary>The director of the battle.</summary>
+    public BattleManager Director { get; private set; } = null!;
+
+    /// <summary>The result screen.</summary>
+    public BattleResultCanvas Result { get; private set; } = null!;
+
+    /// <summary>How many battles this scene started.</summary>
+    public int BattlesStarted { get; private set; }
+
+    /// <summary>Registers the scene's builder.</summary>
+    public static void Register(SceneManager scenes, IInputDevice? input, IRenderer? renderer) =>
+        scenes.RegisterBuilder(Name, scene =>
+        {
+            var parts = MainScene.Compose(scene);
+            if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
+            Build(scene, parts, input, renderer);
+        });
+
+    /// <summary>Builds the battle over <paramref name="main"/>'s services.</summary>
+    public static BattleDevScene Build(Scene scene, MainSceneParts main, IInputDevice? input, IRenderer? renderer)
+    {
+        var page = scene.CreateGameObject(nameof(BattleDevScene)).AddComponent(new BattleDevScene { parts = main, input = input });
+        page.Table = scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
+        if (renderer != null) page.Table.GameObject.AddComponent(new TableView { Manager = page.Table, Renderer = renderer });
+        (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, new BalanceAi(useAbilities: true), new BalanceAi(useAbilities: true));
+        page.handlers = new PacedStateHandlers(page.Director);
+        page.Director.Handlers = page.handlers;
+        page.hud = page.GameObject.AddComponent<DevBattleHud>();
+        page.hud.Text = page.Readout;
+        page.Director.BattleUI = page.hud;
+        page.Director.BattleEndedAsObservable.Subscribe(_ => page.battlesEnded++);
+        main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[BattleDev] Start-up");
+        return page;
+    }
+
+    protected override void Update()
+    {
+        if (input != null && input.WasKeyPressed(Key.Space)) StartBattle();
+    }
+
+    // The battle's line while its states play, then what to do next.
+    private string Readout() =>
+        !ready ? "Setting the table..."
+        : Director.CurrentBattleConfig == null ? "Space: the next battle"
+        : Director.LastResult == null || BattlesStarted > battlesEnded ? handlers.Line
+        : "The battle is over";
+
+    /// <summary>Seats the party when the table is empty and starts a battle unless one is current; false when none started.</summary>
+    public bool StartBattle()
+    {
+        if (!ready || Director.CurrentBattleConfig != null) return false;
+        if (Table.PartySize == 0) SeatParty();
+        if (Config() is not { } config)
+        {
+            Log.Error("[BattleDev] No location has battles of its own to fight.");
+            return false;
+        }
+
+        if (!Director.InitializeBattle(config)) return false;
+        BattlesStarted++;
+        Log.Info($"[BattleDev] Battle {BattlesStarted}: {config.enemyChars.Count} enemies, {Director.CoreBattle?.battleStateStack.Count} states to play.");
+        return true;
+    }
+
+    private Task OnPhase(InitPhase phase)
+    {
+        switch (phase)
+        {
+            case InitPhase.Registrations:
+                ServiceLocator.Register<IBattleUI>(hud);
+                Table.RegisterServices();
+                ServiceLocator.Register<ITableFlows>(new TableFlows());
+                break;
+            case InitPhase.References:
+                Table.BindReferences(Result.ResultCanvasClosedAsObservable.Select(static _ => Unit.Default), parts.Input.TargetSelection);
+                // Not awaited: the login and the content may take longer than a start-up phase is given.
+                Prepare().Forget("[BattleDev] Preparing");
+                break;
+        }
+
+        return Task.CompletedTask;
+    }
+
+    private async Task Prepare()
+    {
+        // Logged in before the content is in, as the booted game is: the save then reads its cloud copy, and the
+        // payment at the end reaches the local backend's account.
+        if (await PlayFabManager.Login() != InitResult.Success) Log.Warning("[BattleDev] No local backend: the result will not be paid.");
+        await Frames.WaitUntil(static () => GameLibrary.IsReady);
+        // The table fills from the data folder's save, which reads the cloud save once logged in.
+        await Frames.WaitUntil(static () => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) is SaveDataManager { IsLoaded: true });
+        QorCohortFlags.UsesGacha = false;
+        Table.SavesLoadedAndReady();
+        ready = true;
+        Log.Info("[BattleDev] The table is set.");
+        StartBattle();
+    }
+
+    private void SeatParty()
+    {
+        ServiceLocator.Get<ISaveDataManager>()?.SaveData?.UnlockChairs();
+        var heroes = (GameLibrary.Instance?.DefaultStartingHeroes ?? []).Take(3)
+            .Select(static h => new CharacterSetup(new HeroAdapter(new CharacterID(), h.ClassData, h.RaceData, h.ProfessionData), 3)).ToList();
+        Table.CreateHeroes(heroes);
+    }
+
+    // The location the save stands at when it has battles of its own, else the forest by the start.
+    private static BattleConfig? Config()
+    {
+        if (GameLibrary.Instance is not { } library) return null;
+        var location = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation;
+        if (location?.battleSettings?.BattleData is not LocationBattleCreationData)
+            location = library.GetLocation(StartingLocation) ?? library.GetLocations().OrderBy(static l => l.Level).FirstOrDefault(static l => l.battleSettings?.BattleData is LocationBattleCreationData);
+        if (location?.battleSettings?.BattleData is not LocationBattleCreationData pools) return null;
+        var time = ServiceLocator.Get<ITimeOfDayManager>(dontWarnIfMissing: true)?.CurrentTimeType ?? TimeOfDay.Day;
+        var enemies = pools.SelectEnemies(time, null).ConvertAll(static e => e.setupData);
+        return new BattleConfig(enemies, [], BattleType.BattleCreation);
+    }
+}
+#endif

@@ -1,0 +1,53 @@
+using Questhold.Backend.Operations.Economy;
+using Questhold.Battle.Director;
+using Questhold.Battle.Simulation;
+using Questhold.Boot;
+using Questhold.Engine.Async;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.Scenes;
+using Questhold.Foundations.Services;
+using Questhold.Items.Inventory;
+using Questhold.Saves;
+using Questhold.Shop.Wallet;
+using R3;
+
+namespace Questhold.Screens.Battle;
+
+/// <summary>Puts the battle director and the battle result screen into a scene and hooks them into its start-up phases.</summary>
+public static class BattleStartUp
+{
+    /// <summary>
+    /// Creates the director with the given side controllers (none until the player's and the enemies' exist) and the
+    /// result screen, which pays battles through the backend; both register in the registration phase and the
+    /// director finds the table in the reference phase.
+    /// </summary>
+    public static (BattleManager Director, BattleResultCanvas Result) Compose(Scene scene, AsyncSceneInitialization initialization, IRenderer? renderer,
+        CharacterController? heroController = null, CharacterController? enemyController = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(initialization);
+        var director = scene.CreateGameObject(nameof(BattleManager)).AddComponent(new BattleManager { heroController = heroController, enemyController = enemyController });
+        var result = BattleResultCanvas.Create(scene, renderer, null);
+        initialization.RegisterCallback(director, phase =>
+        {
+            switch (phase)
+            {
+                case InitPhase.Registrations:
+                    director.RegisterServices();
+                    ServiceLocator.Register<IBattleResultCanvas>(result);
+                    break;
+                case InitPhase.References:
+                    director.BindReferences();
+                    result.Payments = new BattleRewardGrant(new BackendCurrencyOperations(), new BattleGrantPayout(
+                        ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true), ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true),
+                        ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)));
+                    // What an earlier payment left owed goes again, under its first request ids, as the next battle starts.
+                    director.BattleStartingAsObservable.Subscribe(_ => result.Payments?.RetryOwedAsync().Forget("[BattleRewards] Owed payments"));
+                    break;
+            }
+
+            return Task.CompletedTask;
+        }).Forget("[BattleManager] Start-up");
+        return (director, result);
+    }
+}

@@ -1,0 +1,234 @@
+using Questhold.Battle.Director;
+using Questhold.Battle.Setup;
+using Questhold.Battle.Simulation;
+using Questhold.Battle.Simulation.States;
+using Questhold.Characters;
+using Questhold.Engine.Logging;
+using Questhold.Services.Analytics;
+using Questhold.Tests.TestSupport;
+using R3;
+
+namespace Questhold.Tests.Battle.Director;
+
+[Collection(GlobalGameState.Name)]
+public sealed class BattleManagerSetUpTests : IDisposable
+{
+    private readonly DirectorWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_battle_of_our_content_plays_every_state_in_log_order_to_its_end_and_publishes_one_result()
+    {
+        _world.SeatParty();
+        CoreBattle.SetRngSeed(7);
+
+        var result = _world.Play(_world.Config());
+        _world.Loop.Step(frames: 30);
+
+        var log = _world.Director.CoreBattle!.battleStateStack.battleStack;
+        var played = _world.Director.Playback.Played;
+        Assert.Equal(Enumerable.Range(0, log.Count), played.Select(static p => p.Index));
+        Assert.Equal(log.Select(static s => s.stateType), played.Select(static p => p.Type));
+        Assert.Equal((BattleStateType.StartBattle, BattleStateType.InitiativeRoll), (played[0].Type, played[1].Type));
+        Assert.Equal(BattleStateType.EndBattle, played[^1].Type);
+        Assert.Single(_world.Results);
+        Assert.Equal(BattleResult.Outcome.Won, result.outcome);
+        Assert.Single(_world.Started);
+    }
+
+    [Theory]
+    [InlineData(BattleType.BattleCreation, 5)]
+    [InlineData(BattleType.Raid, 9)]
+    public void A_raid_gets_nine_party_slots_and_every_battle_five_enemy_slots(BattleType type, int partySlots)
+    {
+        _world.SeatParty(2);
+        _world.Party.Hold = static _ => true;
+
+        Assert.True(_world.Start(_world.Config(type: type)));
+
+        var core = _world.Director.CoreBattle!;
+        Assert.Equal((partySlots, 5), (core.GetPlayfieldSize(CharacterAllegiance.Party), core.GetPlayfieldSize(CharacterAllegiance.Enemy)));
+        var party = _world.Director.Characters![CharacterAllegiance.Party];
+        // The heroes' seats first, the raid allies' slots after them.
+        Assert.Equal([.. _world.Table.Table.HeroCharacters, .. _world.Table.Table.RaidCharacters], party);
+        Assert.Same(_world.Table.Table.EnemyCharacters, _world.Director.Characters[CharacterAllegiance.Enemy]);
+    }
+
+    [Fact]
+    public void A_second_start_while_a_battle_runs_changes_nothing_and_starts_no_second_loop()
+    {
+        _world.SeatParty();
+        _world.Party.Hold = static _ => true;
+        _world.Enemies.Hold = static _ => true;
+        Assert.True(_world.Start(_world.Config()));
+        var core = _world.Director.CoreBattle;
+        var loop = _world.Director.PlaybackLoop;
+
+        Assert.False(_world.Start(_world.Config(3)));
+
+        Assert.Same(core, _world.Director.CoreBattle);
+        Assert.Same(loop, _world.Director.PlaybackLoop);
+        Assert.Single(_world.Started);
+    }
+
+    [Fact]
+    public void A_hero_without_hit_points_enters_dead_and_hidden_but_is_still_added_and_empty_seats_are_skipped()
+    {
+        var heroes = _world.SeatParty(2);
+        heroes[1].Character!.hitpoints = 0;
+        var died = new List<CharacterVisuals>();
+        void OnDied(CharacterVisuals v) => died.Add(v);
+        BattleManager.CharacterDied += OnDied;
+        _world.Party.Hold = static _ => true;
+        try
+        {
+            Assert.True(_world.Start(_world.Config()));
+        }
+        finally
+        {
+            BattleManager.CharacterDied = (BattleManager.CharacterDied - OnDied)!;
+        }
+
+        Assert.Equal([heroes[1]], died);
+        Assert.False(heroes[1].GameObject.ActiveSelf);
+        Assert.Contains(heroes[1].Character!, _world.Director.CoreBattle!.heroCharacters);
+        Assert.Equal(2, _world.Director.CoreBattle.heroCharacters.Count);
+    }
+
+    [Fact]
+    public void The_start_leaves_its_breadcrumb_and_a_stale_configuration_is_warned_about_and_its_loop_ended()
+    {
+        _world.SeatParty();
+        DiagnosticProbes.SetConfigForTesting(null);
+        _world.Play(_world.Config());
+        var firstLoop = _world.Director.PlaybackLoop!;
+        using var log = LogCapture.Start();
+
+        // The result screen never tore the first battle down.
+        _world.Party.Hold = static _ => true;
+        Assert.True(_world.Start(_world.Config()));
+        _world.Loop.Step(frames: 3);
+
+        Assert.True(log.Contains(LogLevel.Warning, "CurrentBattleConfig found but no battle is running."));
+        Assert.True(firstLoop.IsCompleted);
+        Assert.NotSame(firstLoop, _world.Director.PlaybackLoop);
+        Assert.Contains("|battle_start||type=BattleCreation", DiagnosticProbes.PeekCrumbsForTesting(), StringComparison.Ordinal);
+        // The new loop plays the new log from its start.
+        Assert.Equal(0, _world.Director.Playback.Played[0].Index);
+        Assert.Equal(_world.Director.CoreBattle!.battleStateStack.Position, _world.Director.Playback.Played[^1].Index);
+    }
+
+    public static TheoryData<string, Func<DirectorWorld, BattleConfig?>> BadConfigurations => new()
+    {
+        { "no configuration", static _ => null },
+        { "no enemy", static w => new BattleConfig([], [], BattleType.BattleCreation) },
+        { "an unknown enemy", static w => new BattleConfig([new CharacterSetup { monsterId = new Questhold.Foundations.Ids.CharacterID() }], [], BattleType.BattleCreation) },
+        { "no party controller", static w =>
+            {
+                w.Director.heroController = null;
+                return w.Config();
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadConfigurations))]
+    public void A_bad_configuration_is_refused_with_an_error_and_nothing_starts(string why, Func<DirectorWorld, BattleConfig?> make)
+    {
+        _world.SeatParty();
+        var enemiesBefore = _world.Table.Table.EnemyCharacters.ToList();
+        using var log = LogCapture.Start();
+
+        Assert.False(_world.Start(make(_world)), why);
+
+        Assert.Contains(log.Lines, static l => l.Level == LogLevel.Error && l.Message.StartsWith("[BattleManager] No battle started", StringComparison.Ordinal));
+        Assert.Null(_world.Director.CurrentBattleConfig);
+        Assert.Null(_world.Director.CoreBattle);
+        Assert.Empty(_world.Started);
+        Assert.Equal(enemiesBefore, _world.Table.Table.EnemyCharacters);
+    }
+
+    [Fact]
+    public void After_the_tear_down_nothing_is_current_and_tutorials_are_allowed_except_in_the_sub_world()
+    {
+        _world.SeatParty();
+        Assert.True(_world.Director.AllowTutorials);
+        _world.Party.Hold = static _ => true;
+        Assert.True(_world.Start(_world.Config(type: BattleType.SubWorld)));
+        Assert.False(_world.Director.AllowTutorials);
+        Assert.True(_world.Director.IsBattleRunning);
+        var loop = _world.Director.PlaybackLoop!;
+
+        _world.Director.FinishAndCleanup();
+        _world.Loop.Step(frames: 2);
+
+        Assert.False(_world.Director.IsBattleRunning);
+        Assert.Null(_world.Director.CurrentBattleConfig);
+        Assert.Null(_world.Director.Characters);
+        Assert.True(_world.Director.AllowTutorials);
+        Assert.True(loop.IsCompleted);
+    }
+
+    [Fact]
+    public void Forced_ends_and_resets_answer_only_with_a_battle_and_late_subscribers_get_nothing()
+    {
+        using var log = LogCapture.Start();
+        Assert.False(_world.Director.CheatEndBattle(true));
+        _world.Director.DebugResetBattleConfig();
+        Assert.False(log.Contains(LogLevel.Error, "Resetted Battle config"));
+
+        _world.SeatParty();
+        _world.Party.Hold = static _ => true;
+        Assert.True(_world.Start(_world.Config()));
+        var ended = false;
+        _world.Inside(() => ended = _world.Director.CheatEndBattle(false));
+        Assert.True(ended);
+        _world.StepUntil(() => _world.Results.Count == 1);
+        Assert.Equal(BattleResult.Outcome.Lost, _world.Results[0].outcome);
+        var late = new List<BattleResult>();
+        using var subscription = _world.Director.BattleEndedAsObservable.Subscribe(late.Add);
+        _world.Loop.Step(frames: 5);
+        Assert.Empty(late);
+
+        _world.Director.DebugResetBattleConfig();
+        Assert.True(log.Contains(LogLevel.Error, "Resetted Battle config"));
+        Assert.Null(_world.Director.CurrentBattleConfig);
+    }
+
+    [Fact]
+    public void Every_static_event_can_be_raised_without_a_listener()
+    {
+        var figure = _world.Loop.Scene.CreateGameObject("figure").AddComponent<CharacterVisuals>();
+        BattleManager.InitiativeUpdated(figure, 1);
+        BattleManager.HealthChanged(figure, 1, Questhold.Abilities.DamageModifier.Damage);
+        BattleManager.ManaChanged(figure, 1, Questhold.Abilities.DamageModifier.Damage);
+        BattleManager.ChargesChanged(figure, 1);
+        BattleManager.ConditionApplied(figure, default, 1, true);
+        BattleManager.ConditionRecovered(figure, default, 1, true);
+        BattleManager.BuffApplied(figure, null, null, null, 1, false, true);
+        BattleManager.BuffRemoved(figure, null, null, 1, false, true);
+        BattleManager.CharacterDied(figure);
+        BattleManager.CharacterResurrected(figure, 1, 1, 1, 1);
+        BattleManager.CharacterTurnStart(figure, true);
+        BattleManager.CharacterCastingAbility(figure, null);
+        BattleManager.CharacterGuarded(figure);
+        BattleManager.CharacterAttributesChanged(figure, []);
+        BattleManager.CharacterResisted(figure);
+        BattleManager.CharacterReflected(figure);
+        BattleManager.CharacterEffectTriggered(figure, null);
+        BattleManager.RaiseCharacterRested(figure, 1, 1, true);
+    }
+
+    [Fact]
+    public void The_figures_read_the_figure_in_turn_from_the_director_and_no_player_selection_from_automatic_sides()
+    {
+        var view = Questhold.Foundations.Services.ServiceLocator.Get<IBattleTurnView>();
+        Assert.Same(_world.Director, view);
+        var figure = _world.Loop.Scene.CreateGameObject("figure").AddComponent<CharacterVisuals>();
+        _world.Director.CharacterInTurn = figure;
+
+        Assert.Same(figure, view!.CharacterInTurn);
+        Assert.Null(view.HeroController);
+    }
+}
