@@ -14,4 +14,12 @@ public interface ITutorialManager : ILocatableService
 
     /// <summary>True when the tutorial lets the player create a hero from an empty chair.</summary>
     bool IsCharacterCreationAllowed => true;
+
+    /// <summary>True once the first-time note of the view's button was shown; views without a note count as shown.</summary>
+    bool IsGameViewUnlockShown(GameViewState view) => true;
+
+    /// <summary>Marks the view's first-time note as shown (and saves it).</summary>
+    void SetGameViewUnlockShown(GameViewState view)
+    {
+    }
 }
