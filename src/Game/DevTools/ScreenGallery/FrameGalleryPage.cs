@@ -15,14 +15,18 @@ namespace Questhold.DevTools.ScreenGallery;
 
 /// <summary>
 /// The main frame's page: the bottom bar over the placeholder views and the top bar over a wallet of the page's
-/// own. At start the wallet gains 250 coins and loses 30 gems, so a gain and a loss play; G/H add coins and gems,
-/// J/K take some, 1-6 and the mouse switch the views.
+/// own. At start the wallet gains 250 coins and loses 30 gems, so a gain and a loss play, then the page visits the
+/// map, the town, the shop and the story view; G/H add coins and gems, J/K take some, 1-6 and the mouse switch the views.
 /// </summary>
 public sealed class FrameGalleryPage : Component
 {
     public static readonly string[] Titles = ["Main frame", "Rewards popup"];
 
     private bool rewardsPage;
+
+    /// <summary>The views the page visits after its wallet changes, 1.5 s apart from 2.5 s on.</summary>
+    public static readonly Quests.Tutorial.GameViewState[] Tour =
+        [Quests.Tutorial.GameViewState.Map, Quests.Tutorial.GameViewState.TownView, Quests.Tutorial.GameViewState.Shop, Quests.Tutorial.GameViewState.Story];
 
     private GalleryWallet wallet = null!;
     private IInputDevice? keys;
@@ -62,6 +66,13 @@ public sealed class FrameGalleryPage : Component
             var since = Time.UnscaledTimeAsDouble - startedAt;
             if (scripted == 0 && since >= 0.3) Step(CurrencyType.Coin, 250);
             if (scripted == 1 && since >= 0.4) Step(CurrencyType.Gem, -30);
+            // Then a tour of the views, as the buttons would make it.
+            for (var i = 0; i < Tour.Length; i++)
+                if (scripted == 2 + i && since >= 2.5 + 1.5 * i)
+                {
+                    scripted++;
+                    BottomBar.TriggerViewChange(Tour[i]);
+                }
         }
 
         if (keys == null) return;

@@ -118,6 +118,7 @@ public sealed partial class TopBarCanvas : Component, ITopBarCanvas
             disposeBag.Add(pause.IsOpeningOrClosing.Subscribe(busy => SettingsButton.Interactable = !busy));
         if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } ui)
             disposeBag.Add(ui.UiSubStateChangedAsObservable.Subscribe(c => UiSubStateChanged(c.OldState, c.NewState)));
+        AdaptToScreenCutouts(Loop?.Display);
         OrbDisplay?.Init(disposeBag);
     }
 

@@ -93,6 +93,7 @@ public static class TopBarView
             LeftSideRootCanvasGroup = left.Group,
             RootRTransform = bar,
             RightSideRoot = right,
+            LeftSideRoot = left,
             TextFloaterRoot = floaters,
             BarObject = bar,
         };

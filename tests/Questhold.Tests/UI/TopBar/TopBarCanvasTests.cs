@@ -238,6 +238,43 @@ public sealed class TopBarCanvasTests
         Assert.Equal(1, _bar.LeftSideRootCanvasGroup!.Alpha, 0.01f);
     }
 
+    [Fact]
+    public void A_cutout_over_a_group_moves_only_that_group_below_it()
+    {
+        var display = _world.Loop.Loop.Display;
+        display.Update(540, 960);
+        _world.Step();
+        var screen = display.WindowSize;
+        var cutout = new Questhold.Engine.Rendering.RectF(0, screen.Y / 2, screen.X / 2, screen.Y / 2);
+        display.CutoutsOverride = [cutout];
+        _world.Invoke(() => _bar.AdaptToScreenCutouts(display));
+
+        var presented = display.Viewport.PresentedRect;
+        var viewportY = (screen.Y - (presented.Y + presented.Height)) / screen.Y;
+        var expected = -display.Fit.CanvasHeight * (1 - ((cutout.Y / screen.Y) - viewportY) / (presented.Height / screen.Y));
+        Assert.Equal(expected, _bar.LeftSideRoot!.AnchoredPosition.Y, 3);
+        Assert.Equal(0, _bar.RightSideRoot!.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void Without_cutouts_a_smaller_safe_area_moves_both_groups_below_its_top()
+    {
+        var display = _world.Loop.Loop.Display;
+        display.Update(540, 960);
+        _world.Step();
+        var screen = display.WindowSize;
+        display.SafeAreaOverride = new Questhold.Engine.Rendering.RectF(0, 0, screen.X, screen.Y - 100);
+        _world.Invoke(() => _bar.AdaptToScreenCutouts(display));
+
+        Assert.True(_bar.LeftSideRoot!.AnchoredPosition.Y < 0);
+        Assert.Equal(_bar.LeftSideRoot.AnchoredPosition.Y, _bar.RightSideRoot!.AnchoredPosition.Y, 3);
+
+        display.SafeAreaOverride = null;
+        _bar.LeftSideRoot.AnchoredPosition = default;
+        _world.Invoke(() => _bar.AdaptToScreenCutouts(display));
+        Assert.Equal(0, _bar.LeftSideRoot.AnchoredPosition.Y);
+    }
+
     private sealed class FakePause : IPauseManager
     {
         public int Opened { get; private set; }
