@@ -11,10 +11,11 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class FrameWorld
 {
-    public FrameWorld(GameViewButtons? buttons = null, FakeTutorial? tutorial = null)
+    public FrameWorld(GameViewButtons? buttons = null, FakeTutorial? tutorial = null, Questhold.Shop.Wallet.IPurchaseManager? wallet = null)
     {
         Screens = new ScreenWorld();
         if (tutorial != null) Questhold.Foundations.Services.ServiceLocator.Register<ITutorialManager>(tutorial);
+        if (wallet != null) Questhold.Foundations.Services.ServiceLocator.Register(wallet);
         Screens.Invoke(() =>
         {
             Bar = BottomBarView.Create(Screens.Loop.Scene);
