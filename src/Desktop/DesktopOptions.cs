@@ -4,11 +4,12 @@ namespace Questhold.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--scene NAME [--page N]] [--balance [--seeds N] [--csv PATH]]\n" +
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--csv PATH]]\n" +
         "  --headless         run the game loop without a window\n" +
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
         "  --data-dir DIR     keep saves, preferences, logs and backend data in DIR\n" +
+        "  --window WxH       open the window at W by H pixels (default 540x960)\n" +
         "  --scene NAME       open a developer gallery or scene instead of the title (developer builds)\n" +
         "  --page N           the scene's page to open on (N > 0, default 1)\n" +
         "  --balance          play the balance table headless and print it (developer builds)\n" +
@@ -17,6 +18,9 @@ public sealed record DesktopOptions
         "  --help             show this text";
 
     public bool Headless { get; init; }
+
+    /// <summary>The window's size in pixels; null for the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>Frames to run before stopping; null runs until the window closes.</summary>
     public long? Frames { get; init; }
@@ -69,6 +73,11 @@ public sealed record DesktopOptions
                     if (!TryValue(args, ref i, out var dir)) return Fail($"{arg} needs a folder path.");
                     options = options with { DataDirectory = dir };
                     break;
+                case "--window":
+                    if (!TryValue(args, ref i, out var size) || ParseSize(size) is not { } window)
+                        return Fail($"{arg} needs a size such as 1280x720 (each side 64 to 8192).");
+                    options = options with { WindowSize = window };
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene)) return Fail($"{arg} needs a scene name.");
                     options = options with { Scene = scene };
@@ -94,6 +103,16 @@ public sealed record DesktopOptions
         }
 
         return (options, null);
+    }
+
+    // "1280x720": both sides whole numbers from 64 to 8192.
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var width)) return null;
+        if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var height)) return null;
+        return width is >= 64 and <= 8192 && height is >= 64 and <= 8192 ? (width, height) : null;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

@@ -65,7 +65,8 @@ public static class Program
         EngineDevices devices;
         try
         {
-            devices = options.Headless ? EngineDevices.Headless() : RaylibDevices.Create();
+            devices = options.Headless ? EngineDevices.Headless()
+                : RaylibDevices.Create(options.WindowSize is { } size ? new RaylibWindowOptions { Width = size.Width, Height = size.Height } : null);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

@@ -39,6 +39,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Analytics.AnalyticsManager)).AddComponent<Services.Analytics.AnalyticsManager>();
 #if DEVELOPMENT
         DevTools.Profile.ProfileCommands.Create(scene);
+        DevTools.Wallet.WalletGrantCommands.Create(scene);
 #endif
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization)
@@ -54,7 +55,20 @@ public static class MainScene
 #endif
         scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();
+        ComposeFrame(scene);
         return coordinator;
+    }
+
+    /// <summary>The frame around the screens: the bottom bar with its views, the top bar with the wallet's counters, and the placeholder views of the screens not yet in the game.</summary>
+    public static void ComposeFrame(Scene scene)
+    {
+        UI.BottomBar.BottomBarView.Create(scene);
+        UI.TopBar.TopBarView.Create(scene);
+        scene.CreateGameObject(nameof(Screens.Table.StoryViewMenu)).AddComponent<Screens.Table.StoryViewMenu>();
+        scene.CreateGameObject(nameof(Screens.Map.PlaceholderMapCanvas)).AddComponent<Screens.Map.PlaceholderMapCanvas>();
+        scene.CreateGameObject(nameof(Screens.Town.PlaceholderTownView)).AddComponent<Screens.Town.PlaceholderTownView>();
+        scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();
+        scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
     }
 
     /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window, the pause service, the input service, the tooltip service, the camera and the popup service.</summary>

@@ -1,3 +1,4 @@
+using Questhold.Engine.Async;
 using Questhold.Economy;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
@@ -128,4 +129,17 @@ public interface IUiStateManager : ILocatableService
 
     /// <summary>Shows the daily quests' queued progress; afterwards back to base, or to the state before it at a quest target.</summary>
     Task OpenDailyQuestDisplay(bool openOnTopOfCurrent, bool returnToBase);
+
+    /// <summary>
+    /// Opens the premium shop on <paramref name="tab"/>: the game view changes to the shop (the marketplace
+    /// sub-state for the equipment and consumables tabs), not awaited, and the shop selects the tab. No gate is checked.
+    /// </summary>
+    void OpenPremiumShop(Questhold.Screens.Shop.LowerCanvasTab tab)
+    {
+        var subState = tab > Questhold.Screens.Shop.LowerCanvasTab.Exhange ? UiSubState.Marketplace : UiSubState.Shop;
+        ServiceLocator.Get<Bars.IGameViewManager>(dontWarnIfMissing: true)?
+            .ChangeGameView(true, true, null, null, Questhold.Quests.Tutorial.GameViewState.Shop, UiBaseState.PremiumShop, subState)
+            .Forget("[UIStateManager] Opening the premium shop");
+        ServiceLocator.Get<Questhold.Screens.Shop.IShopCanvas>(dontWarnIfMissing: true)?.SelectTab(tab);
+    }
 }

@@ -13,6 +13,13 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_window_size_is_read_and_defaults_to_none()
+    {
+        Assert.Equal((1280, 720), DesktopOptions.Parse(["--window", "1280x720"]).Options!.WindowSize);
+        Assert.Null(DesktopOptions.Parse([]).Options!.WindowSize);
+    }
+
+    [Fact]
     public void A_gallery_and_its_page_are_read()
     {
         var (options, error) = DesktopOptions.Parse(["--scene", "UiGallery", "--page", "3"]);
@@ -40,7 +47,10 @@ public class DesktopOptionsTests
     [InlineData("--frames 0", "--frames needs a whole number above 0, not '0'.")]
     [InlineData("--frames -3", "--frames needs a whole number above 0, not '-3'.")]
     [InlineData("--frames 12x", "--frames needs a whole number above 0, not '12x'.")]
-    [InlineData("--window", "Unknown option '--window'.")]
+    [InlineData("--window", "--window needs a size such as 1280x720 (each side 64 to 8192).")]
+    [InlineData("--window 1280", "--window needs a size such as 1280x720 (each side 64 to 8192).")]
+    [InlineData("--window 10x720", "--window needs a size such as 1280x720 (each side 64 to 8192).")]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
     [InlineData("--screenshot --headless", "--screenshot needs a file path.")]
     [InlineData("--data-dir", "--data-dir needs a folder path.")]
     public void Bad_flags_are_refused_with_a_clear_message(string commandLine, string message)

@@ -214,6 +214,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(22, true)]
     [InlineData(26, true)]
     [InlineData(27, true)]
+    [InlineData(28, true)]
+    [InlineData(29, true)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -186,4 +186,6 @@ public sealed class FakeUiStateManager : IUiStateManager
     }
 
     public Task OpenDailyQuestDisplay(bool openOnTopOfCurrent, bool returnToBase) => Record($"OpenDailyQuestDisplay({openOnTopOfCurrent}, {returnToBase})");
+
+    public void OpenPremiumShop(Questhold.Screens.Shop.LowerCanvasTab tab) => Calls.Add($"OpenPremiumShop({tab})");
 }

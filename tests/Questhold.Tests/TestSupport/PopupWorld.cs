@@ -20,7 +20,6 @@ public sealed class PopupWorld : IDisposable
         ["Test/ItemPurchase"] = root => root.AddComponent<PopupItemPurchase>(),
         ["Test/ItemInfo"] = root => root.AddComponent<PopupItemInfo>(),
         ["Test/MultipleChoice"] = root => root.AddComponent<PopupMultipleChoice>(),
-        ["Test/Rewards"] = root => root.AddComponent<PopupRewards>(),
         ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
         ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
@@ -49,6 +48,7 @@ public sealed class PopupWorld : IDisposable
         Loop.Loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
         Buttons = Loop.Scene.CreateGameObject(nameof(ButtonManager)).AddComponent<ButtonManager>();
         ServiceLocator.Register<IButtonManager>(Buttons);
+        ServiceLocator.Register<Questhold.UI.Bars.ITopBarCanvas>(TopBar);
 
         var templates = new List<(string Name, Action<GameObject> Build)>();
         if (withLaterClasses) templates.AddRange(LaterClasses.Select(p => (p.Key, p.Value)));
@@ -64,6 +64,9 @@ public sealed class PopupWorld : IDisposable
     }
 
     public TestLoop Loop { get; }
+
+    /// <summary>The top bar the popups hold the counters of.</summary>
+    public HoldingTopBar TopBar { get; } = new();
 
     public LogCapture Capture { get; }
 
@@ -122,5 +125,25 @@ public sealed class PopupWorld : IDisposable
         _texts?.Dispose();
         Capture.Dispose();
         GlobalGameState.Reset();
+    }
+
+    /// <summary>A top bar that only keeps who holds its counters.</summary>
+    public sealed class HoldingTopBar : Questhold.UI.Bars.ITopBarCanvas
+    {
+        public HashSet<GameObject> Holders { get; } = [];
+
+        public void SetWindowVisible(bool visible)
+        {
+        }
+
+        public void SetBuyCurrencyVisible(bool visible)
+        {
+        }
+
+        public void SetBlockingCurrencyUpdates(GameObject source, bool blocking)
+        {
+            if (blocking) Holders.Add(source);
+            else Holders.Remove(source);
+        }
     }
 }

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -77,6 +77,10 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The toast page, after the screen framework's.</summary>
     public static readonly int NotificationPage = FirstScreenBasePage + ScreenBaseGalleryPages.Titles.Length;
+
+    /// <summary>The main frame's pages, after the toast page.</summary>
+    public static readonly int FirstFramePage = NotificationPage + NotificationGalleryPage.Titles.Length;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -93,6 +97,10 @@ public sealed class ScreenGalleryScene : Component
     private double nextAt = 1.5;
     private PopupGalleryPage? popupPage;
     private ScreenBaseGalleryPages? screenPages;
+    private FrameGalleryPage? framePage;
+
+    /// <summary>The main frame's page shown; none on the other pages.</summary>
+    public FrameGalleryPage? FramePage => framePage;
 
     /// <summary>The screen framework's page shown; none on the other pages.</summary>
     public ScreenBaseGalleryPages? ScreenPages => screenPages;
@@ -114,6 +122,8 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstLoadingPage && page < PanelAnimationsPage) LoadingGalleryPages.Build(scene, page - FirstLoadingPage + 1, input, renderer);
             if (page >= FirstScreenBasePage && page < FirstScreenBasePage + ScreenBaseGalleryPages.Titles.Length) gallery.screenPages = ScreenBaseGalleryPages.Build(scene, parts, page - FirstScreenBasePage + 1, input);
             if (page == NotificationPage) NotificationGalleryPage.Build(scene);
+            if (page >= FirstFramePage && page < FirstFramePage + FrameGalleryPage.Titles.Length)
+                gallery.framePage = FrameGalleryPage.Build(scene, parts, input, page - FirstFramePage + 1);
         });
 
     /// <summary>The popup page shown; none on the other pages.</summary>
@@ -239,6 +249,13 @@ public sealed class ScreenGalleryScene : Component
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Click a chair: buy or sit\n1-5: pick a seat's hero";
             TableGalleryPage.Build(parts, renderer, page - FirstTablePage);
+        }
+        if (page >= FirstFramePage && page < FirstFramePage + FrameGalleryPage.Titles.Length)
+        {
+            // The bars take the top and bottom of the page; the readouts would sit under them.
+            header.ActiveSelf = state.ActiveSelf = log.ActiveSelf = pauseButton.ActiveSelf = false;
+            keyHelp.Text = "1-6 or click: views\nG/H give  J/K take";
+            keyHelp.AnchoredPosition = new Vector2(0, -372);
         }
     }
 

@@ -22,4 +22,12 @@ public interface ITutorialManager : ILocatableService
 
     /// <summary>A battle state has played; <paramref name="characters"/> is the layout after it. The replay waits for the answer.</summary>
     Task BattleStateChanged(BattleState newBattleState, CharacterLayout? characters) => Task.CompletedTask;
+
+    /// <summary>True once the first-time note of the view's button was shown; views without a note count as shown.</summary>
+    bool IsGameViewUnlockShown(GameViewState view) => true;
+
+    /// <summary>Marks the view's first-time note as shown (and saves it).</summary>
+    void SetGameViewUnlockShown(GameViewState view)
+    {
+    }
 }

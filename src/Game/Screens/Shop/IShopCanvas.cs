@@ -2,8 +2,19 @@ using Questhold.Foundations.Services;
 
 namespace Questhold.Screens.Shop;
 
-/// <summary>The combined shop; the state machine only compares it as the active screen.</summary>
+/// <summary>The combined shop: the state machine compares it as the active screen; the game view shows and hides its window.</summary>
 public interface IShopCanvas : ILocatableService
 {
+    /// <summary>Selects one of the lower tabs.</summary>
+    void SelectTab(LowerCanvasTab tab)
+    {
+    }
 
+    /// <summary>Shows or hides the shop's window.</summary>
+    void SetWindowVisible(bool visible)
+    {
+    }
+
+    /// <summary>The tab selected last; <see cref="LowerCanvasTab.None"/> before any.</summary>
+    LowerCanvasTab SelectedTab => LowerCanvasTab.None;
 }

@@ -11,4 +11,14 @@ public interface ITownBuildingView : ILocatableService
 
     /// <summary>The town view's scrolling content: its position and size bound every camera glide; null until the town view exists.</summary>
     UiElement? TownViewRectTransform => null;
+
+    /// <summary>Shows or hides the town scene; showing sets its structures up again.</summary>
+    void SetTownVisible(bool visible)
+    {
+    }
+
+    /// <summary>Hides the structures' name labels, at once when <paramref name="instant"/>.</summary>
+    void HideStructureLabels(bool instant)
+    {
+    }
 }

@@ -19,9 +19,10 @@ public static class PopupTemplates
     public const string Escape = "Popup/Escape";
     public const string CharacterUnlock = "Popup/CharacterUnlock";
     public const string CloudConflict = "Popup/CloudConflict";
+    public const string Rewards = "Popup/Rewards";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -32,6 +33,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(Escape, root => BuildEscape(root), startsActive: false);
         catalog.RegisterTemplate(CharacterUnlock, root => BuildCharacterUnlock(root), startsActive: false);
         catalog.RegisterTemplate(CloudConflict, root => BuildCloudConflict(root), startsActive: false);
+        catalog.RegisterTemplate(Rewards, root => BuildRewards(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -59,6 +61,25 @@ public static class PopupTemplates
             allowScroller = false,
             suppressGiveUpWarning = true,
         });
+        return popup;
+    }
+
+    /// <summary>The rewards: banner, the rows of reward entries and the OK button; the window grows with the rows.</summary>
+    public static PopupRewards BuildRewards(GameObject root)
+    {
+        var popup = root.AddComponent<PopupRewards>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, PopupRewards.WindowHeightFor(1)), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.rewardsDisplay = window.Add(new Widgets.RewardsDisplay("Rewards")
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 12)),
+            SizeDelta = new Vector2(-16, Widgets.RewardsDisplay.HeightFor(6)),
+        });
+        popup.okButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
         return popup;
     }
 

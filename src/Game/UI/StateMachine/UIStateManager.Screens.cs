@@ -40,7 +40,8 @@ public sealed partial class UIStateManager
                 LogIntegrity("Arena structure opened but the Pvp sub-state has no canvas wiring");
                 return;
             case Structure.Marketplace:
-                Log.Error("[UIStateManager] The marketplace opens through the premium shop, which this game view does not offer yet");
+                // The marketplace is the combined shop's equipment tab; its game view change restores nothing here.
+                ((IUiStateManager)this).OpenPremiumShop(Questhold.Screens.Shop.LowerCanvasTab.Equipment);
                 return;
         }
 

@@ -1,0 +1,71 @@
+#if DEVELOPMENT
+using Questhold.Backend.Client;
+using Questhold.Backend.Transport;
+using Questhold.Economy;
+using Questhold.Engine.Async;
+using Questhold.Engine.Input;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Foundations.Services;
+using Questhold.Shop.Wallet;
+using Questhold.UI.Popups;
+
+namespace Questhold.DevTools.Wallet;
+
+/// <summary>
+/// Developer keys that change the wallet on the local backend, so the top bar's counters can be watched at work
+/// before a game feature pays or charges: G gives 150 coins, H gives 12 gems, J takes 40 coins, K takes 5 gems.
+/// </summary>
+public sealed class WalletGrantCommands : Component
+{
+    /// <summary>The keys and what each asks the backend for.</summary>
+    public static readonly IReadOnlyDictionary<Key, (string Code, int Amount)> Grants = new Dictionary<Key, (string, int)>
+    {
+        [Key.G] = ("CO", 150),
+        [Key.H] = ("GE", 12),
+        [Key.J] = ("CO", -40),
+        [Key.K] = ("GE", -5),
+    };
+
+    private bool busy;
+
+    /// <summary>The keyboard read; the game's devices when none is set.</summary>
+    public IInputDevice? Keys { get; set; }
+
+    public static WalletGrantCommands Create(Engine.Scenes.Scene scene) =>
+        scene.CreateGameObject(nameof(WalletGrantCommands)).AddComponent<WalletGrantCommands>();
+
+    protected override void Update()
+    {
+        var keys = Keys ?? UI.Input.InputManager.DefaultDevices?.KeyboardAndMouse;
+        if (keys == null || busy || ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true)?.IsShowingPopup == true) return;
+        foreach (var (key, grant) in Grants)
+        {
+            if (!keys.WasKeyPressed(key)) continue;
+            busy = true;
+            Grant(grant.Code, grant.Amount).Forget("[WalletGrant] Grant");
+            return;
+        }
+    }
+
+    private async Task Grant(string code, int amount)
+    {
+        try
+        {
+            var api = amount > 0 ? BackendApi.AddUserVirtualCurrency : BackendApi.SubtractUserVirtualCurrency;
+            var answer = await QorFab.CallApi<CurrencyChangeResult>(api, new ModifyUserVirtualCurrencyRequest { VirtualCurrency = code, Amount = Math.Abs(amount) });
+            if (!answer.IsOk)
+            {
+                Log.Warning("[WalletGrant] The backend refused: " + answer.Error);
+                return;
+            }
+
+            ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true)?.ChangedCurrencies([answer.Value!], Reason.Cheat, "developer grant", "", "");
+        }
+        finally
+        {
+            busy = false;
+        }
+    }
+}
+#endif

@@ -1,0 +1,17 @@
+using Questhold.Foundations.Services;
+using Questhold.UI.Widgets;
+
+namespace Questhold.Screens.Town;
+
+/// <summary>The town view until the town's scene is in the game.</summary>
+public sealed class PlaceholderTownView : PlaceholderView, ITownBuildingView
+{
+    protected override string TitleKey => "View_Town_Title";
+
+    public override void Register()
+    {
+        if (ServiceLocator.Get<ITownBuildingView>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ITownBuildingView>(this);
+    }
+
+    public void SetTownVisible(bool visible) => Show(visible);
+}

@@ -1,0 +1,62 @@
+using Questhold.Boot.Loading;
+using Questhold.Engine.Async;
+using Questhold.Engine.Tweens;
+using Questhold.Foundations.Services;
+using Questhold.Progression.TimedEvents;
+using Questhold.Screens.Shop;
+using Questhold.Screens.Town;
+using Questhold.UI.Camera;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.UI.BottomBar;
+
+/// <summary>
+/// The main scene's stage: the fade service's foreground fade and clouds, the camera controls and shake, the town
+/// view, the shop window and the location scene, each looked up when used; a missing service makes its step a no-op.
+/// </summary>
+public sealed class GameViewStage : IGameViewStage
+{
+    /// <summary>The id of the anniversary event the event button stands for.</summary>
+    public const string AnniversaryEventId = "10thAnniversary";
+
+    /// <summary>Every foreground fade of a view change takes this long.</summary>
+    public const float FadeSeconds = 0.55f;
+
+    /// <summary>Shows or hides the current location's scene; none while the main scene has no location scene.</summary>
+    public Action<bool>? LocationScene { get; set; }
+
+    private static IFadeManager? Fade => ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true);
+
+    public Task FadeOut() => Fade?.RequestForegroundFadeOut(false, false, FadeSeconds) ?? Task.CompletedTask;
+
+    public Task FadeIn() => Fade?.RequestForegroundFadeIn(false, false, FadeSeconds) ?? Task.CompletedTask;
+
+    public Task CloudsClose() => Fade?.CloudAppear() ?? Task.CompletedTask;
+
+    public Task CloudsOpen() => Fade?.CloudDisappear() ?? Task.CompletedTask;
+
+    public void ZoomTowardsTown() => CameraControls.StartZoom(125, 0.7f, Ease.OutCirc, 0, setPixelPerfectAfter: false).Forget("[GameViewManager] Zoom towards the town");
+
+    public void ResetCamera() => CameraControls.Reset(0, 0, 0, Ease.Linear).Forget("[GameViewManager] Camera reset");
+
+    public void SetTownSceneVisible(bool visible) => ServiceLocator.Get<ITownBuildingView>(dontWarnIfMissing: true)?.SetTownVisible(visible);
+
+    public void SetLocationSceneVisible(bool visible) => LocationScene?.Invoke(visible);
+
+    public void SetShopWindowVisible(bool visible) => ServiceLocator.Get<IShopCanvas>(dontWarnIfMissing: true)?.SetWindowVisible(visible);
+
+    public void HideStructureLabels() => ServiceLocator.Get<ITownBuildingView>(dontWarnIfMissing: true)?.HideStructureLabels(true);
+
+    public void PauseCameraShakes() => CameraShake.PauseAll(force: true);
+
+    public void ResumeCameraShakes() => CameraShake.ResumeAll();
+
+    public bool IsAnniversaryRunning() => ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true)?.IsEventAvailable(AnniversaryEventId) == true;
+
+    public Task? OpenAnniversaryEventProgress()
+    {
+        if (!IsAnniversaryRunning()) return null;
+        if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is not { } ui) return null;
+        return ui.ChangeState(UiSubState.EventProgress, UiBaseState.Main);
+    }
+}

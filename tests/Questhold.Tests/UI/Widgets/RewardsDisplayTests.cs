@@ -1,0 +1,81 @@
+using Questhold.Characters.Heroes;
+using Questhold.Items.Grants;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Widgets;
+
+namespace Questhold.Tests.UI.Widgets;
+
+[Collection(GlobalGameState.Name)]
+public sealed class RewardsDisplayTests
+{
+    private static readonly Questhold.Items.Orbs.OrbData Sword = new("sword-orb", Questhold.Items.Orbs.Orb.Fire);
+    private static readonly Questhold.Items.Orbs.OrbData Shield = new("shield-orb", Questhold.Items.Orbs.Orb.Ice);
+
+    private static Rewards Bundle() => new()
+    {
+        items = [new ItemReward(Sword, 2), new ItemReward(Shield, 1)],
+        gems = 5,
+        coins = 100,
+        endlessDungeonKeys = 1,
+        templeBlessings = [new Questhold.Town.Temple.TempleBlessingData(new Questhold.Foundations.Ids.TempleBlessingID()), new Questhold.Town.Temple.TempleBlessingData(new Questhold.Foundations.Ids.TempleBlessingID())],
+    };
+
+    [Fact]
+    public void A_bundle_is_placed_items_first_then_gems_coins_keys_and_blessings()
+    {
+        var kinds = RewardsLayout.Place(Bundle(), displayCoins: true).Select(static s => s.Kind);
+
+        Assert.Equal(
+            [RewardSlotKind.Item, RewardSlotKind.Item, RewardSlotKind.Gems, RewardSlotKind.Coins, RewardSlotKind.EndlessDungeonKeys, RewardSlotKind.TempleBlessing, RewardSlotKind.TempleBlessing],
+            kinds);
+    }
+
+    [Fact]
+    public void Coins_without_display_coins_and_shards_without_a_class_take_no_entry_and_experience_never_shows()
+    {
+        var rewards = new Rewards
+        {
+            coins = 50,
+            xp = 300,
+            shardGrants = [new ShardGrant(new HeroClassData(new Questhold.Foundations.Ids.HeroClassID()), 2), new ShardGrant { count = 4 }, new ShardGrant(new HeroClassData(new Questhold.Foundations.Ids.HeroClassID()), 3)],
+        };
+
+        var slots = RewardsLayout.Place(rewards, displayCoins: false);
+
+        Assert.Equal([2, 3], slots.Select(static s => s.Amount));
+        Assert.All(slots, static s => Assert.Equal(RewardSlotKind.Shards, s.Kind));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0)]
+    [InlineData(3, 1, 3)]
+    [InlineData(4, 2, 4)]
+    [InlineData(6, 2, 6)]
+    public void Three_rewards_take_one_row_and_four_take_two(int gemsAndMore, int rows, int shown)
+    {
+        var display = new RewardsDisplay("Rewards");
+        var rewards = new Rewards { items = Enumerable.Range(0, gemsAndMore).Select(_ => new ItemReward(Sword, 1)).ToList() };
+        display.SetData(rewards, displayCoins: true, playEffects: false);
+
+        Assert.Equal(rows, display.VisibleRows);
+        Assert.Equal(shown, display.ShownEntries.Count());
+        if (gemsAndMore == 4) Assert.True(display.EntriesOf(1)[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_result_screens_keep_two_rows_and_the_popup_gives_every_reward_an_entry()
+    {
+        var display = new RewardsDisplay("Rewards");
+        display.SetData(Bundle(), displayCoins: true, playEffects: false);
+        Assert.Equal(6, display.ShownEntries.Count());
+        Assert.Equal(RewardSlotKind.TempleBlessing, display.EntriesOf(1)[2].Slot!.Kind);
+
+        display.SetData(Bundle(), displayCoins: true, playEffects: false, maxRows: null);
+        Assert.Equal(7, display.ShownEntries.Count());
+        Assert.Equal(3, display.VisibleRows);
+
+        display.SetData(new Rewards(), displayCoins: true, playEffects: false, maxRows: null);
+        Assert.Empty(display.ShownEntries);
+        Assert.Equal(1, display.VisibleRows);
+    }
+}
