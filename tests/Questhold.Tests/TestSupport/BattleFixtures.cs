@@ -273,6 +273,18 @@ public static class BattleFixtures
 
         public R3.Subject<Questhold.Battle.Setup.BattleResult> BattleEnded { get; } = new();
         public R3.Observable<Questhold.Battle.Setup.BattleResult> BattleEndedAsObservable => BattleEnded;
+
+        /// <summary>The off-battle core's calls, in order, as "Init", "Turn:name", "Run" and "Finish".</summary>
+        public List<string> OffBattle { get; } = [];
+        public void InitializeOffBattle(Character? activeCharacter) => OffBattle.Add("Init");
+        public void SetOffBattleTurn(Character hero) => OffBattle.Add("Turn:" + hero.CharacterName);
+        public Task RunOffBattle()
+        {
+            OffBattle.Add("Run");
+            return Task.CompletedTask;
+        }
+
+        public void FinishAndCleanup() => OffBattle.Add("Finish");
     }
 
     /// <summary>
@@ -283,6 +295,10 @@ public static class BattleFixtures
     {
         public List<CharacterVisuals?> Heroes { get; } = [];
         public IReadOnlyList<CharacterVisuals?> GetHeroes() => Heroes;
+
+        /// <summary>Clicks on characters at the table, as a test sends them.</summary>
+        public R3.Subject<CharacterVisuals> Clicks { get; } = new();
+        public R3.Observable<CharacterVisuals> CharacterClickedAsObservable => Clicks;
 
         /// <summary>Where created heroes get their scene objects; without one no hero is created.</summary>
         public Questhold.Engine.Scenes.Scene? Scene { get; set; }

@@ -6,7 +6,7 @@ using Questhold.Foundations.Services;
 namespace Questhold.Battle.Director;
 
 /// <summary>The battle director as the simulation and the equipping rules ask it.</summary>
-public interface IBattleManager : ILocatableService
+public partial interface IBattleManager : ILocatableService
 {
     /// <summary>True when the current battle's configuration is a trial; false without a current battle.</summary>
     bool CurrentBattleIsTrial { get; }
