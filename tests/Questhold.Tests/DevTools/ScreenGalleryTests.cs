@@ -213,7 +213,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(19, true)]
     [InlineData(22, true)]
     [InlineData(26, true)]
-    [InlineData(27, false)]
+    [InlineData(27, true)]
+    [InlineData(28, true)]
+    [InlineData(29, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. InventoryGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -74,6 +74,9 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The first of the screen framework's pages, after the party table's.</summary>
     public static readonly int FirstScreenBasePage = FirstTablePage + TableGalleryPage.Titles.Length;
+
+    /// <summary>The first of the field inventory's pages, after the screen framework's.</summary>
+    public static readonly int FirstInventoryPage = FirstScreenBasePage + ScreenBaseGalleryPages.Titles.Length;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -90,6 +93,11 @@ public sealed class ScreenGalleryScene : Component
     private double nextAt = 1.5;
     private PopupGalleryPage? popupPage;
     private ScreenBaseGalleryPages? screenPages;
+
+    private InventoryGalleryPage? inventoryPage;
+
+    /// <summary>The field inventory's page shown; none on the other pages.</summary>
+    public InventoryGalleryPage? InventoryPage => inventoryPage;
 
     /// <summary>The screen framework's page shown; none on the other pages.</summary>
     public ScreenBaseGalleryPages? ScreenPages => screenPages;
@@ -110,6 +118,7 @@ public sealed class ScreenGalleryScene : Component
             gallery.Build(parts, input, page);
             if (page >= FirstLoadingPage && page < PanelAnimationsPage) LoadingGalleryPages.Build(scene, page - FirstLoadingPage + 1, input, renderer);
             if (page >= FirstScreenBasePage && page < FirstScreenBasePage + ScreenBaseGalleryPages.Titles.Length) gallery.screenPages = ScreenBaseGalleryPages.Build(scene, parts, page - FirstScreenBasePage + 1, input);
+            if (page >= FirstInventoryPage && page < FirstInventoryPage + InventoryGalleryPage.Titles.Length) gallery.inventoryPage = InventoryGalleryPage.Build(parts, renderer, input, page - FirstInventoryPage);
         });
 
     /// <summary>The popup page shown; none on the other pages.</summary>
@@ -236,6 +245,13 @@ public sealed class ScreenGalleryScene : Component
             keyHelp.Text = "Click a chair: buy or sit\n1-5: pick a seat's hero";
             TableGalleryPage.Build(parts, renderer, page - FirstTablePage);
         }
+
+        if (page >= FirstInventoryPage && page < FirstInventoryPage + InventoryGalleryPage.Titles.Length)
+        {
+            // The inventory opens over the party table; the readouts would show through its blurred backdrop.
+            backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Click: select  Esc: close\nI: open the inventory";
+        }
     }
 
     private Task OnPhase(InitPhase phase)
@@ -263,7 +279,7 @@ public sealed class ScreenGalleryScene : Component
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
-        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage)) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && page < FirstInventoryPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));

@@ -1,0 +1,176 @@
+#if DEVELOPMENT
+using Questhold.Abilities;
+using Questhold.Backend.Client;
+using Questhold.Battle.Director;
+using Questhold.Boot;
+using Questhold.Characters;
+using Questhold.Content;
+using Questhold.Engine.Async;
+using Questhold.Engine.Input;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Items;
+using Questhold.Items.Consumables;
+using Questhold.Items.Equipment;
+using Questhold.Items.Grants;
+using Questhold.Items.Inventory;
+using Questhold.Items.Lootboxes;
+using Questhold.Saves;
+using Questhold.Screens.Inventory;
+using Questhold.Services.Telemetry;
+using Questhold.UI;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.DevTools.ScreenGallery;
+
+/// <summary>
+/// The field inventory's pages: the party at the table, the player's items on the local backend (a few potions, a
+/// loot box, materials and equipment are granted on a fresh account) and the inventory asked for as its sub-state.
+/// The second page presses the use button on the first potion, so the screen waits for a hero to be clicked at the
+/// table. I reopens the inventory.
+/// </summary>
+public sealed class InventoryGalleryPage : Component
+{
+    public static readonly string[] Titles = ["Field inventory", "Inventory target choice"];
+
+    private MainSceneParts parts = null!;
+    private IInputDevice? input;
+    private int variant;
+    private bool pressedUse;
+
+    /// <summary>The field inventory shown.</summary>
+    public InventoryCanvas Screen { get; private set; } = null!;
+
+    /// <summary>The inventory on the local backend.</summary>
+    public PlayerInventory Inventory { get; private set; } = null!;
+
+    /// <summary>The stand-in of the battle HUD's hero controller.</summary>
+    public GalleryHeroController Controller { get; } = new();
+
+    /// <summary>The items are on the backend and in the inventory.</summary>
+    public bool Stocked { get; private set; }
+
+    /// <summary>Builds page <paramref name="inventoryPage"/> (0 or 1) in the gallery's scene.</summary>
+    public static InventoryGalleryPage Build(MainSceneParts main, IRenderer? renderer, IInputDevice? keys, int inventoryPage)
+    {
+        var scene = main.Initialization.GameObject.Scene!;
+        TableGalleryPage.Build(main, renderer, 1);
+        var page = scene.CreateGameObject("InventoryGalleryPage").AddComponent(new InventoryGalleryPage { parts = main, input = keys, variant = inventoryPage });
+        page.Screen = InventoryCanvasView.Create(scene, renderer);
+        page.Inventory = new PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (title, message) =>
+        {
+            Log.Warning($"[InventoryGallery] {title}: {message}");
+            return Task.CompletedTask;
+        });
+        main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[InventoryGallery] Start-up");
+        return page;
+    }
+
+    protected override void Update()
+    {
+        // The launch read the cloud save before the gallery logged in and waits on its error; once logged in, its
+        // retry reads again. The page opens no other information popup.
+        if (Stocked && parts.Buttons.Listeners.Count > 0 && parts.Buttons.Listeners[^1] is UI.Popups.PopupInfo) parts.Buttons.OnSubmitInput();
+        if (input != null && input.WasKeyPressed(Key.I) && Stocked) Open();
+        // The target choice page presses use once the first potion shows.
+        if (variant == 1 && !pressedUse && Screen.Shown && Screen.UseButtonShown && Screen.SelectedSlot?.Item is ConsumableItem)
+        {
+            pressedUse = true;
+            Screen.PressUse();
+        }
+    }
+
+    private async Task OnPhase(InitPhase phase)
+    {
+        switch (phase)
+        {
+            case InitPhase.Registrations:
+                ServiceLocator.Register<IPlayerInventory>(Inventory);
+                ServiceLocator.Register<IHeroController>(Controller);
+                break;
+            case InitPhase.PostStart:
+                await Frames.WaitUntil(static () => GameLibrary.IsReady);
+                await Stock();
+                Stocked = true;
+                Open();
+                break;
+        }
+    }
+
+    private void Open() => parts.Ui.ChangeState(UiSubState.Inventory).Forget("[InventoryGallery] Inventory");
+
+    // Logs in on the local backend, reads the inventory and grants the sample items when the account has no potion.
+    private async Task Stock()
+    {
+        if (await PlayFabManager.Login() != InitResult.Success)
+        {
+            Log.Warning("[InventoryGallery] No local backend; the inventory stays empty.");
+            return;
+        }
+
+        var answer = await PlayFabManager.GetInventory();
+        Inventory.CreateItemsFromSave(answer?.Inventory ?? []);
+        if (Inventory.InventoryConsumables.Count > 0 || GameLibrary.Instance is not { } library) return;
+        var rewards = new List<ItemReward>();
+        rewards.AddRange(library.Items.OfType<ConsumableData>().Where(d => InventoryUseRules.CanUse(new ConsumableItem(d, 1))).Take(3).Select(d => new ItemReward(d, 3)));
+        rewards.AddRange(library.Items.OfType<ConsumableData>().Where(d => !InventoryUseRules.CanUse(new ConsumableItem(d, 1))).Take(1).Select(d => new ItemReward(d, 2)));
+        rewards.AddRange(library.Items.OfType<LootBoxData>().Take(1).Select(d => new ItemReward(d, 1)));
+        rewards.AddRange(library.Items.OfType<MaterialData>().Take(3).Select(d => new ItemReward(d, 4)));
+        rewards.AddRange(library.Items.OfType<IngotData>().Take(2).Select(d => new ItemReward(d, 5)));
+        rewards.AddRange(library.Items.OfType<EquipmentData>().Where(e => e.GetType() == typeof(EquipmentData)).Take(6).Select(d => new ItemReward(d, 1, Math.Max(d.tier, 1), 1)));
+        await Inventory.AddItemsToInventory(rewards);
+    }
+
+    /// <summary>
+    /// The battle HUD's hero controller until the battle controllers exist: it remembers the consumable, and a
+    /// confirmed use takes one from the inventory on the backend (recorded as a use outside battle) before it calls back.
+    /// </summary>
+    public sealed class GalleryHeroController : IHeroController
+    {
+        private Action<bool>? callback;
+        private ItemID? item;
+
+        /// <summary>The heroes the items were used on, newest last.</summary>
+        public List<string> UsedOn { get; } = [];
+
+        public Task ConsumableSelected(BattleAction action, ItemID itemId, Action<bool> onClosed, bool offBattle, bool autoTarget)
+        {
+            callback = onClosed;
+            item = itemId;
+            return Task.CompletedTask;
+        }
+
+        public async Task OffBattleActionConfirmed(Character? target)
+        {
+            if (item == null) return;
+            var inventory = ServiceLocator.Get<IPlayerInventory>();
+            var used = item;
+            item = null;
+            if (inventory != null && inventory.FindItemFromInventory(used) != null)
+            {
+                var analytics = new Analytics(Analytics.Action.use, Analytics.Details.outOfBattle, target?.CharacterName);
+                if (!await inventory.RemoveItemFromInventory(used, analytics, 1)) throw new InvalidOperationException("The backend kept the item.");
+            }
+
+            UsedOn.Add(target?.CharacterName ?? "the party");
+            Done(true);
+        }
+
+        public void OffBattleCancelAction()
+        {
+            item = null;
+            Done(false);
+        }
+
+        private void Done(bool executed)
+        {
+            var then = callback;
+            callback = null;
+            then?.Invoke(executed);
+        }
+    }
+}
+#endif
