@@ -30,16 +30,19 @@ namespace Questhold.DevTools.ScreenGallery;
 /// The field inventory's pages: the party at the table, the player's items on the local backend (a few potions, a
 /// loot box, materials and equipment are granted on a fresh account) and the inventory asked for as its sub-state.
 /// The second page presses the use button on the first potion, so the screen waits for a hero to be clicked at the
-/// table. I reopens the inventory.
+/// table (or picked with 1 to 5); the third also picks the hero of seat 2, so the list returns with one potion fewer.
+/// I reopens the inventory.
 /// </summary>
 public sealed class InventoryGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Field inventory", "Inventory target choice"];
+    public static readonly string[] Titles = ["Field inventory", "Inventory target choice", "Inventory after a use"];
 
     private MainSceneParts parts = null!;
     private IInputDevice? input;
     private int variant;
     private bool pressedUse;
+    private bool picked;
+    private TableGalleryPage table = null!;
 
     /// <summary>The field inventory shown.</summary>
     public InventoryCanvas Screen { get; private set; } = null!;
@@ -57,8 +60,8 @@ public sealed class InventoryGalleryPage : Component
     public static InventoryGalleryPage Build(MainSceneParts main, IRenderer? renderer, IInputDevice? keys, int inventoryPage)
     {
         var scene = main.Initialization.GameObject.Scene!;
-        TableGalleryPage.Build(main, renderer, 1);
-        var page = scene.CreateGameObject("InventoryGalleryPage").AddComponent(new InventoryGalleryPage { parts = main, input = keys, variant = inventoryPage });
+        var table = TableGalleryPage.Build(main, renderer, 1);
+        var page = scene.CreateGameObject("InventoryGalleryPage").AddComponent(new InventoryGalleryPage { parts = main, input = keys, variant = inventoryPage, table = table });
         page.Screen = InventoryCanvasView.Create(scene, renderer);
         page.Inventory = new PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (title, message) =>
         {
@@ -75,8 +78,14 @@ public sealed class InventoryGalleryPage : Component
         // retry reads again. The page opens no other information popup.
         if (Stocked && parts.Buttons.Listeners.Count > 0 && parts.Buttons.Listeners[^1] is UI.Popups.PopupInfo) parts.Buttons.OnSubmitInput();
         if (input != null && input.WasKeyPressed(Key.I) && Stocked) Open();
-        // The target choice page presses use once the first potion shows.
-        if (variant == 1 && !pressedUse && Screen.Shown && Screen.UseButtonShown && Screen.SelectedSlot?.Item is ConsumableItem)
+        if (variant == 2 && pressedUse && !picked && Screen.IsUseConfirmationVisible && Screen.useConfirmation.IsActive)
+        {
+            picked = true;
+            table.Manager.TargetHeroOffBattle(2);
+        }
+
+        // The target choice pages press use once the first potion shows.
+        if (variant >= 1 && !pressedUse && Screen.Shown && Screen.UseButtonShown && Screen.SelectedSlot?.Item is ConsumableItem)
         {
             pressedUse = true;
             Screen.PressUse();

@@ -250,7 +250,7 @@ public sealed class ScreenGalleryScene : Component
         {
             // The inventory opens over the party table; the readouts would show through its blurred backdrop.
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
-            keyHelp.Text = "Click: select  Esc: close\nI: open the inventory";
+            keyHelp.Text = "Click: select  Esc: close\nI: inventory  1-5: pick a hero";
         }
     }
 
