@@ -245,13 +245,17 @@ public sealed class InventoryCanvasView : Component
         window.ActiveSelf = screen.Shown && !confirming && (screen.uiInventory.Visible || screen.BackdropAlpha > 0.01f);
         backdrop.ActiveSelf = screen.Shown || screen.BackdropAlpha > 0.01f;
         useButton.ActiveSelf = screen.UseButtonShown;
-        // Read every frame: the texts load after the screen is built.
-        title.Text = Interface("Inventory_Title");
-        close.Label.Text = Interface("Util_Close");
-        resetButton.Label.Text = Interface("Inventory_Filter_Reset");
-        cancel.Label.Text = Interface("Util_Cancel");
-        confirmButton.Label.Text = Interface("Util_Confirm");
-        useButton.Label.Text = screen.SelectedSlot?.Item is Items.Lootboxes.LootBoxItem ? Interface("Util_Open") : Interface("Util_Use");
+        // The texts load with the content, after the screen is built.
+        if (GameLibrary.IsReady)
+        {
+            title.Text = Interface("Inventory_Title");
+            close.Label.Text = Interface("Util_Close");
+            resetButton.Label.Text = Interface("Inventory_Filter_Reset");
+            cancel.Label.Text = Interface("Util_Cancel");
+            confirmButton.Label.Text = Interface("Util_Confirm");
+            useButton.Label.Text = screen.SelectedSlot?.Item is Items.Lootboxes.LootBoxItem ? Interface("Util_Open") : Interface("Util_Use");
+        }
+
         useGroup.Alpha = screen.UseButtonAlpha;
         useGroup.Interactable = screen.UseButtonInteractable;
         foreach (var (filter, button, _, group) in filterButtons)
