@@ -216,7 +216,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(27, true)]
     [InlineData(28, true)]
     [InlineData(29, true)]
-    [InlineData(30, false)]
+    [InlineData(30, true)]
+    [InlineData(31, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Theory]

@@ -1,5 +1,11 @@
 #if DEVELOPMENT
+using System.Numerics;
 using Questhold.Abilities;
+using Questhold.Art;
+using Questhold.Content.Palette;
+using Questhold.Engine.UI;
+using Questhold.UI.Items;
+using Questhold.UI.Popups;
 using Questhold.Backend.Client;
 using Questhold.Battle.Director;
 using Questhold.Boot;
@@ -31,11 +37,12 @@ namespace Questhold.DevTools.ScreenGallery;
 /// loot box, materials and equipment are granted on a fresh account) and the inventory asked for as its sub-state.
 /// The second page presses the use button on the first potion, so the screen waits for a hero to be clicked at the
 /// table (or picked with 1 to 5); the third also picks the hero of seat 2, so the list returns with one potion fewer.
-/// I reopens the inventory.
+/// I reopens the inventory. The fourth page shows, over the same items, the EP bar of a piece of equipment with a
+/// previewed gain (G plays it) and three owned counters: carried, about to be gained, and none owned.
 /// </summary>
 public sealed class InventoryGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Field inventory", "Inventory target choice", "Inventory after a use"];
+    public static readonly string[] Titles = ["Field inventory", "Inventory target choice", "Inventory after a use", "EP bar and counters"];
 
     private MainSceneParts parts = null!;
     private IInputDevice? input;
@@ -61,7 +68,7 @@ public sealed class InventoryGalleryPage : Component
     {
         var scene = main.Initialization.GameObject.Scene!;
         var table = TableGalleryPage.Build(main, renderer, 1);
-        var page = scene.CreateGameObject("InventoryGalleryPage").AddComponent(new InventoryGalleryPage { parts = main, input = keys, variant = inventoryPage, table = table });
+        var page = scene.CreateGameObject("InventoryGalleryPage").AddComponent(new InventoryGalleryPage { parts = main, input = keys, variant = inventoryPage, table = table, renderer = renderer });
         page.Screen = InventoryCanvasView.Create(scene, renderer);
         page.Inventory = new PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (title, message) =>
         {
@@ -92,6 +99,20 @@ public sealed class InventoryGalleryPage : Component
         }
     }
 
+    private IRenderer? renderer;
+    private WidgetsPanel? widgets;
+
+    /// <summary>The fourth page's widgets, once the items are in.</summary>
+    public WidgetsPanel? Widgets => widgets;
+
+    protected override void LateUpdate()
+    {
+        if (variant != 3 || !Stocked) return;
+        if (widgets == null && renderer != null && ColorStorage.Instance is { } palette && GameLibrary.Instance is { } library)
+            widgets = new WidgetsPanel(GameObject, Loop!.Tweens, Inventory, new ItemSprites(ArtSetup.Create(library, palette), renderer));
+        widgets?.Update(input, Time.UnscaledTimeAsDouble);
+    }
+
     private async Task OnPhase(InitPhase phase)
     {
         switch (phase)
@@ -104,7 +125,7 @@ public sealed class InventoryGalleryPage : Component
                 await Frames.WaitUntil(static () => GameLibrary.IsReady);
                 await Stock();
                 Stocked = true;
-                Open();
+                if (variant != 3) Open();
                 break;
         }
     }
@@ -131,6 +152,89 @@ public sealed class InventoryGalleryPage : Component
         rewards.AddRange(library.Items.OfType<IngotData>().Take(2).Select(d => new ItemReward(d, 5)));
         rewards.AddRange(library.Items.OfType<EquipmentData>().Where(e => e.GetType() == typeof(EquipmentData)).Take(6).Select(d => new ItemReward(d, 1, Math.Max(d.tier, 1), 1)));
         await Inventory.AddItemsToInventory(rewards);
+    }
+
+    /// <summary>The fourth page's panel: an EP bar with a gain preview and three owned counters.</summary>
+    public sealed class WidgetsPanel
+    {
+        private readonly EquipmentExpBar bar;
+        private readonly EquipmentExpBarView barView;
+        private readonly List<ItemsOwnedDisplayView> counters = [];
+        private readonly ItemExp? playing;
+        private readonly int tier;
+        private bool animating;
+
+        public WidgetsPanel(GameObject host, Questhold.Engine.Tweens.TweenRunner tweens, PlayerInventory inventory, ItemSprites sprites)
+        {
+            var canvas = host.AddComponent<CanvasComponent>().Canvas;
+            canvas.SortOrder = InventoryCanvasView.SortOrder;
+            var panel = canvas.Add(new PopupArtImage("Widgets", PopupArt.FrameKey)
+            {
+                AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+                AnchoredPosition = new Vector2(0, -22), SizeDelta = new Vector2(-8, 170),
+            });
+            var piece = inventory.InventoryEquipments.FirstOrDefault(e => e.CanBeLeveledUp);
+            bar = new EquipmentExpBar(tweens);
+            bar.SetData(piece);
+            if (piece != null)
+            {
+                tier = piece.Tier;
+                playing = piece.CloneExp();
+                bar.SetExpGain(piece.GetExpRequiredForLevelUp(piece.Level) * 1.5f);
+            }
+
+            barView = panel.Add(new EquipmentExpBarView(bar, PopupArt.InkOnParchment));
+            barView.AnchorMin = new Vector2(0, 1);
+            barView.AnchorMax = new Vector2(1, 1);
+            barView.Pivot = new Vector2(0.5f, 1);
+            barView.OffsetMin = new Vector2(10, -62);
+            barView.OffsetMax = new Vector2(-10, -10);
+            var library = GameLibrary.Instance!;
+            var carried = inventory.InventoryMaterials.FirstOrDefault()?.ItemData;
+            var gained = inventory.InventoryIngots.FirstOrDefault()?.ItemData;
+            var none = library.Items.OfType<MaterialData>().FirstOrDefault(m => inventory.GetItemCountInInventory(m.ItemDataId) == 0);
+            var ids = new[] { carried, gained, none };
+            for (var i = 0; i < ids.Length; i++)
+            {
+                var model = new ItemsOwnedDisplay(ids[i]?.ItemDataId);
+                model.Refresh();
+                if (i == 1) model.SetGainCount(2, 1);
+                var view = panel.Add(new ItemsOwnedDisplayView(model, sprites)
+                {
+                    AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
+                    AnchoredPosition = new Vector2(-60 + 60 * i, 12), SizeDelta = new Vector2(48, 48),
+                });
+                counters.Add(view);
+            }
+        }
+
+        public EquipmentExpBar Bar => bar;
+
+        public IReadOnlyList<ItemsOwnedDisplayView> Counters => counters;
+
+        public void Update(IInputDevice? keys, double seconds)
+        {
+            if (keys != null && keys.WasKeyPressed(Key.G) && playing != null && !animating) Play().Forget("[InventoryGallery] EP gain");
+            barView.Sync();
+            foreach (var counter in counters) counter.Sync(seconds);
+        }
+
+        // Plays the previewed gain level by level, as the blacksmith's upgrade does.
+        private async Task Play()
+        {
+            animating = true;
+            try
+            {
+                var left = (int)(ItemExp.GetExpRequiredForLevelUp(tier, playing!.Level) * 1.5f);
+                bar.SetData(playing, tier);
+                do left = await bar.AnimateExpGain(playing, left, tier);
+                while (left > 0);
+            }
+            finally
+            {
+                animating = false;
+            }
+        }
     }
 
     /// <summary>

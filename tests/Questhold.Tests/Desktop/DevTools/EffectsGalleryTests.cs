@@ -47,7 +47,7 @@ public sealed class EffectsGalleryTests
 
     [Theory]
     [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  EffectsGallery\n  Offline\n  ScreenGallery\n  UiGallery")]
-    [InlineData("ScreenGallery", 30, "ScreenGallery has no page 30; its pages are:\n  1  UI state machine\n  2  Pause service\n  3  Item grid\n  4  Tooltips\n  5  Confirm popup\n  6  Info popup\n  7  Escape notice\n  8  Character unlock\n  9  Popup queueing\n  10  Loading screen\n  11  Loading overlay\n  12  Fades and wipe\n  13  Cloud curtains\n  14  Rich text tags\n  15  Panel animations\n  16  Save and account\n  17  Cloud conflict popup\n  18  Name editor\n  19  Profile window\n  20  Party table\n  21  Locked seats\n  22  Buy a chair\n  23  Screen base\n  24  Tabbed screen\n  25  Result routing\n  26  Input blocker\n  27  Field inventory\n  28  Inventory target choice\n  29  Inventory after a use")]
+    [InlineData("ScreenGallery", 31, "ScreenGallery has no page 31; its pages are:\n  1  UI state machine\n  2  Pause service\n  3  Item grid\n  4  Tooltips\n  5  Confirm popup\n  6  Info popup\n  7  Escape notice\n  8  Character unlock\n  9  Popup queueing\n  10  Loading screen\n  11  Loading overlay\n  12  Fades and wipe\n  13  Cloud curtains\n  14  Rich text tags\n  15  Panel animations\n  16  Save and account\n  17  Cloud conflict popup\n  18  Name editor\n  19  Profile window\n  20  Party table\n  21  Locked seats\n  22  Buy a chair\n  23  Screen base\n  24  Tabbed screen\n  25  Result routing\n  26  Input blocker\n  27  Field inventory\n  28  Inventory target choice\n  29  Inventory after a use\n  30  EP bar and counters")]
     [InlineData("ScreenGallery", 2, null)]
     [InlineData("EffectsGallery", 1, null)]
     [InlineData("EffectsGallery", 3, null)]
