@@ -6,6 +6,8 @@ using Questhold.Content.Palette;
 using Questhold.Engine.UI;
 using Questhold.UI.Items;
 using Questhold.UI.Popups;
+using Questhold.UI.RewardEntries;
+using Questhold.Economy;
 using Questhold.Backend.Client;
 using Questhold.Battle.Director;
 using Questhold.Boot;
@@ -38,11 +40,12 @@ namespace Questhold.DevTools.ScreenGallery;
 /// The second page presses the use button on the first potion, so the screen waits for a hero to be clicked at the
 /// table (or picked with 1 to 5); the third also picks the hero of seat 2, so the list returns with one potion fewer.
 /// I reopens the inventory. The fourth page shows, over the same items, the EP bar of a piece of equipment with a
-/// previewed gain (G plays it) and three owned counters: carried, about to be gained, and none owned.
+/// previewed gain (G plays it), three owned counters (carried, about to be gained, none owned), a reward row and
+/// three days of a login board.
 /// </summary>
 public sealed class InventoryGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Field inventory", "Inventory target choice", "Inventory after a use", "EP bar and counters"];
+    public static readonly string[] Titles = ["Field inventory", "Inventory target choice", "Inventory after a use", "EP bar and rewards"];
 
     private MainSceneParts parts = null!;
     private IInputDevice? input;
@@ -171,7 +174,7 @@ public sealed class InventoryGalleryPage : Component
             var panel = canvas.Add(new PopupArtImage("Widgets", PopupArt.FrameKey)
             {
                 AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-                AnchoredPosition = new Vector2(0, -22), SizeDelta = new Vector2(-8, 170),
+                AnchoredPosition = new Vector2(0, -22), SizeDelta = new Vector2(-8, 146),
             });
             var piece = inventory.InventoryEquipments.FirstOrDefault(e => e.CanBeLeveledUp);
             bar = new EquipmentExpBar(tweens);
@@ -202,9 +205,61 @@ public sealed class InventoryGalleryPage : Component
                 var view = panel.Add(new ItemsOwnedDisplayView(model, sprites)
                 {
                     AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
-                    AnchoredPosition = new Vector2(-60 + 60 * i, 12), SizeDelta = new Vector2(48, 48),
+                    AnchoredPosition = new Vector2(-60 + 60 * i, 10), SizeDelta = new Vector2(48, 48),
                 });
                 counters.Add(view);
+            }
+
+            BuildRewards(canvas, inventory, sprites);
+        }
+
+        private readonly List<RewardsPopupItemView> entries = [];
+        private readonly List<DailyRewardSlotView> days = [];
+
+        // A reward row (potions, a sword at tier 4 level 3, coins, free summons) and three days of a login board.
+        private void BuildRewards(UiCanvas canvas, PlayerInventory inventory, ItemSprites sprites)
+        {
+            var panel = canvas.Add(new PopupArtImage("Rewards", PopupArt.FrameKey)
+            {
+                AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
+                AnchoredPosition = new Vector2(0, 40), SizeDelta = new Vector2(-8, 230),
+            });
+            var library = GameLibrary.Instance!;
+            var fills = new List<Action<RewardsPopupItem>>();
+            if (inventory.InventoryConsumables.FirstOrDefault()?.ItemData is { } potion) fills.Add(e => e.SetData(new ItemReward(potion, 2), false, false));
+            if (library.Items.OfType<EquipmentData>().FirstOrDefault(d => d.GetType() == typeof(EquipmentData) && d.CanGainExp) is { } sword)
+                fills.Add(e => e.SetData(new ItemReward(sword, 1, 4, 3), false, false));
+            fills.Add(e => e.SetData(CurrencyType.Coin, 250, false));
+            fills.Add(e => e.SetDataFreeSummons(3, false));
+            for (var i = 0; i < fills.Count; i++)
+            {
+                var model = new RewardsPopupItem();
+                fills[i](model);
+                var view = panel.Add(new RewardsPopupItemView(model, sprites)
+                {
+                    AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+                    AnchoredPosition = new Vector2(0, -6 - 36 * i), SizeDelta = new Vector2(-14, 35),
+                });
+                entries.Add(view);
+            }
+
+            var board = new[]
+            {
+                (new Questhold.Items.Grants.Rewards { coins = 100, gems = 5 }, true),
+                (new Questhold.Items.Grants.Rewards { coins = 100, gachaSummons = 1 }, false),
+                (new Questhold.Items.Grants.Rewards { items = inventory.InventoryIngots.FirstOrDefault()?.ItemData is { } ingot ? [new ItemReward(ingot, 3)] : [] }, false),
+            };
+            for (var i = 0; i < board.Length; i++)
+            {
+                var slot = new DailyRewardSlot();
+                slot.SetData(board[i].Item1, i + 1, board[i].Item2, false);
+                slot.HighlightActive = i == 1;
+                var view = panel.Add(new DailyRewardSlotView(slot, sprites)
+                {
+                    AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
+                    AnchoredPosition = new Vector2(-72 + 72 * i, 6), SizeDelta = new Vector2(66, 70),
+                });
+                days.Add(view);
             }
         }
 
@@ -217,6 +272,8 @@ public sealed class InventoryGalleryPage : Component
             if (keys != null && keys.WasKeyPressed(Key.G) && playing != null && !animating) Play().Forget("[InventoryGallery] EP gain");
             barView.Sync();
             foreach (var counter in counters) counter.Sync(seconds);
+            foreach (var entry in entries) entry.Sync();
+            foreach (var day in days) day.Sync();
         }
 
         // Plays the previewed gain level by level, as the blacksmith's upgrade does.
