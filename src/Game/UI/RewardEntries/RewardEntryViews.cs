@@ -103,6 +103,7 @@ public sealed class DailyRewardSlotView : UiImage
     private readonly UiImage icon;
     private readonly UiText count;
     private readonly UiText check;
+    private readonly UiImage highlight;
 
     public DailyRewardSlotView(DailyRewardSlot model, ItemSprites sprites) : base("DailyRewardSlot")
     {
@@ -110,6 +111,8 @@ public sealed class DailyRewardSlotView : UiImage
         this.sprites = sprites ?? throw new ArgumentNullException(nameof(sprites));
         Sprite = sprites.Cell;
         Type = ImageType.Sliced;
+        highlight = Add(new UiImage("Highlight") { RaycastTarget = false, Type = ImageType.Sliced, Sprite = sprites.Get(ItemSprites.SelectionFrameKey) });
+        highlight.StretchToParent();
         day = Add(new UiText("Day", "") { FontSize = 16, Alignment = TextAnchor.UpperCenter, RaycastTarget = false });
         RewardsPopupItemView.Line(day, 14);
         icon = Add(new UiImage("Icon") { RaycastTarget = false });
@@ -134,6 +137,7 @@ public sealed class DailyRewardSlotView : UiImage
             : Model.IconItem != null ? sprites.ItemIcon(Model.IconItem.CreateItem(1)) : sprites.GetIfDrawn(Model.Icon?.RuntimeKey);
         icon.Color = Color.White with { A = Model.IconAlpha };
         check.ActiveSelf = Model.CheckmarkActive;
+        highlight.ActiveSelf = Model.HighlightActive;
         Color = Model.BackgroundClaimed == true ? Color.FromBytes(150, 150, 150) : Color.White;
     }
 }
