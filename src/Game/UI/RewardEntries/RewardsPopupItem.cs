@@ -136,6 +136,42 @@ public sealed class RewardsPopupItem
         tooltipReward = new Questhold.Items.Grants.Rewards { specials = [special] };
     }
 
+    /// <summary>A premium pass: its name and details when their keys are valid, its icon and rarity look.</summary>
+    public void SetData(Questhold.Progression.EventPass.PremiumPass premiumPass, bool playEffects)
+    {
+        ArgumentNullException.ThrowIfNull(premiumPass);
+        Fill(premiumPass.Name.IsValid ? premiumPass.Name.ToString() : "", White(), premiumPass.Details.IsValid ? premiumPass.Details.ToString() : "", premiumPass.IconRef, playEffects);
+        IconItem = null;
+        RarityLook(premiumPass.Rarity, playEffects);
+        tooltipReward = new Questhold.Items.Grants.Rewards { premiumPasses = [premiumPass] };
+    }
+
+    /// <summary>A hero unlock: its reward info's name, details, icon and rarity.</summary>
+    public void SetData(CharacterUnlock characterUnlock, bool playEffects)
+    {
+        ArgumentNullException.ThrowIfNull(characterUnlock);
+        var info = characterUnlock.Data;
+        Fill(info?.Name ?? "", White(), info?.Details ?? "", info?.icon, playEffects);
+        IconItem = null;
+        RarityLook(info?.rarity ?? Rarity.Common, playEffects);
+        tooltipReward = new Questhold.Items.Grants.Rewards { characterUnlocks = [characterUnlock] };
+    }
+
+    /// <summary>
+    /// Class shards: "Reward_ClassShards" with the class's name, the count, the class icon, and the look of the
+    /// class's unlock rarity (the summon token background needs the summon class pool, which is not built yet).
+    /// </summary>
+    public void SetData(ShardGrant shardGrant, bool playEffects)
+    {
+        ArgumentNullException.ThrowIfNull(shardGrant);
+        var heroClass = shardGrant.heroClass;
+        Fill(string.Format(CultureInfo.CurrentCulture, Interface("Reward_ClassShards"), heroClass?.className.ToString() ?? ""), White(),
+            "x" + shardGrant.count.ToString(CultureInfo.InvariantCulture), heroClass?.Icon, playEffects);
+        IconItem = null;
+        RarityLook(heroClass?.unlockInfoData.rarity ?? Rarity.Common, playEffects);
+        tooltipReward = new Questhold.Items.Grants.Rewards { shardGrants = [shardGrant] };
+    }
+
     public void PlayEffects() => EffectsPlaying = Glow != null || Sparkle != null;
 
     public void DestroyEffects()
@@ -161,9 +197,34 @@ public sealed class RewardsPopupItem
             return;
         }
 
+        if (reward.characterUnlocks is { Count: > 0 } unlocks)
+        {
+            var unlock = unlocks[0];
+            (string Title, string Text) shown = unlock.heroClass is { } unlockedClass ? (unlockedClass.className.ToString(), unlockedClass.classDescription.ToString())
+                : unlock.heroProfession is { } profession ? (profession.professionName.ToString(), profession.professionDescription.ToString())
+                : unlock.heroRace is { } race ? (race.raceName.ToString(), race.raceDescription.ToString())
+                : (unlock.Data?.Name ?? "", unlock.Data?.Details ?? "");
+            var (title, text) = shown;
+            tooltips.ShowTooltip(title, text, anchor, TooltipType.OnHoverSimple);
+            return;
+        }
+
+        if (reward.shardGrants is { Count: > 0 } shards && shards[0].heroClass is { } shardClass)
+        {
+            tooltips.ShowTooltip(string.Format(CultureInfo.CurrentCulture, Interface("Reward_ClassShards"), shardClass.className.ToString()),
+                shardClass.classDescription.ToString(), anchor, TooltipType.OnHoverSimple);
+            return;
+        }
+
         if (reward.specials is { Count: > 0 } specials)
         {
             tooltips.ShowTooltip(specials[0].Name.IsValid ? specials[0].Name.ToString() : "", specials[0].Details.IsValid ? specials[0].Details.ToString() : "", anchor, TooltipType.OnHoverSimple);
+            return;
+        }
+
+        if (reward.premiumPasses is { Count: > 0 } passes)
+        {
+            tooltips.ShowTooltip(passes[0].Name.IsValid ? passes[0].Name.ToString() : "", passes[0].Details.IsValid ? passes[0].Details.ToString() : "", anchor, TooltipType.OnHoverSimple);
             return;
         }
 

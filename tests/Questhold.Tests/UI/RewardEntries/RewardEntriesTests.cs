@@ -80,6 +80,20 @@ public sealed class RewardEntriesTests : IDisposable
     }
 
     [Fact]
+    public void A_shard_grant_names_its_class_counts_its_shards_and_hovers_the_class()
+    {
+        var warrior = _world.Library.GetHeroClass(Questhold.Characters.Heroes.HeroClass.Warrior)!;
+        var entry = new RewardsPopupItem();
+
+        entry.SetData(new ShardGrant(warrior, 5), false);
+        entry.PointerEnter(null);
+
+        Assert.Equal("x5", entry.InfoText);
+        Assert.Equal(Language.Get("Reward_ClassShards", LocalizationSheets.Interface).Replace("{0}", warrior.className.ToString()), entry.NameText);
+        Assert.Equal((entry.NameText, warrior.classDescription.ToString()), Assert.Single(_tooltips.Texts));
+    }
+
+    [Fact]
     public void An_entry_never_filled_shows_no_tooltip()
     {
         new RewardsPopupItem().PointerEnter(null);
