@@ -216,6 +216,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(27, true)]
     [InlineData(28, true)]
     [InlineData(29, true)]
+    [InlineData(30, true)]
+    [InlineData(33, true)]
+    [InlineData(34, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -284,8 +284,19 @@ public static class BattleFixtures
         public void FinishAndCleanup()
         {
             Calls.Add("cleanup");
+            OffBattle.Add("Finish");
             CoreBattle = null;
             CurrentBattleConfig = null;
+        }
+
+        /// <summary>The off-battle core's calls, in order, as "Init", "Turn:name", "Run" and "Finish".</summary>
+        public List<string> OffBattle { get; } = [];
+        public void InitializeOffBattle(Character? activeCharacter) => OffBattle.Add("Init");
+        public void SetOffBattleTurn(Character hero) => OffBattle.Add("Turn:" + hero.CharacterName);
+        public Task RunOffBattle()
+        {
+            OffBattle.Add("Run");
+            return Task.CompletedTask;
         }
     }
 
@@ -297,6 +308,10 @@ public static class BattleFixtures
     {
         public List<CharacterVisuals?> Heroes { get; } = [];
         public IReadOnlyList<CharacterVisuals?> GetHeroes() => Heroes;
+
+        /// <summary>Clicks on characters at the table, as a test sends them.</summary>
+        public R3.Subject<CharacterVisuals> Clicks { get; } = new();
+        public R3.Observable<CharacterVisuals> CharacterClickedAsObservable => Clicks;
 
         /// <summary>Where created heroes get their scene objects; without one no hero is created.</summary>
         public Questhold.Engine.Scenes.Scene? Scene { get; set; }

@@ -13,7 +13,7 @@ namespace Questhold.Battle.Director;
 /// The battle director: how a battle starts, what it tells while it plays, and how it is torn down. Members beyond the
 /// first few have neutral defaults so stand-ins of the director need only what they use.
 /// </summary>
-public interface IBattleManager : ILocatableService
+public partial interface IBattleManager : ILocatableService
 {
     /// <summary>True when the current battle's configuration is a trial; false without a current battle.</summary>
     bool CurrentBattleIsTrial { get; }

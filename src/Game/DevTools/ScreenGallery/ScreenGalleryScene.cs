@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -81,6 +81,9 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The main frame's pages, after the toast page.</summary>
     public static readonly int FirstFramePage = NotificationPage + NotificationGalleryPage.Titles.Length;
 
+    /// <summary>The first of the field inventory's pages, after the main frame's.</summary>
+    public static readonly int FirstInventoryPage = FirstFramePage + FrameGalleryPage.Titles.Length;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -101,6 +104,11 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The main frame's page shown; none on the other pages.</summary>
     public FrameGalleryPage? FramePage => framePage;
+
+    private InventoryGalleryPage? inventoryPage;
+
+    /// <summary>The field inventory's page shown; none on the other pages.</summary>
+    public InventoryGalleryPage? InventoryPage => inventoryPage;
 
     /// <summary>The screen framework's page shown; none on the other pages.</summary>
     public ScreenBaseGalleryPages? ScreenPages => screenPages;
@@ -124,6 +132,7 @@ public sealed class ScreenGalleryScene : Component
             if (page == NotificationPage) NotificationGalleryPage.Build(scene);
             if (page >= FirstFramePage && page < FirstFramePage + FrameGalleryPage.Titles.Length)
                 gallery.framePage = FrameGalleryPage.Build(scene, parts, input, page - FirstFramePage + 1);
+            if (page >= FirstInventoryPage && page < FirstInventoryPage + InventoryGalleryPage.Titles.Length) gallery.inventoryPage = InventoryGalleryPage.Build(parts, renderer, input, page - FirstInventoryPage);
         });
 
     /// <summary>The popup page shown; none on the other pages.</summary>
@@ -257,6 +266,13 @@ public sealed class ScreenGalleryScene : Component
             keyHelp.Text = "1-6 or click: views\nG/H give  J/K take";
             keyHelp.AnchoredPosition = new Vector2(0, -372);
         }
+
+        if (page >= FirstInventoryPage && page < FirstInventoryPage + InventoryGalleryPage.Titles.Length)
+        {
+            // The inventory opens over the party table; the readouts would show through its blurred backdrop.
+            backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Click: select  Esc: close\nI: inventory  1-5: pick a hero";
+        }
     }
 
     private Task OnPhase(InitPhase phase)
@@ -284,7 +300,7 @@ public sealed class ScreenGalleryScene : Component
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
-        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage)) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && page < FirstInventoryPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));

@@ -1,4 +1,5 @@
 using Questhold.Foundations.Services;
+using R3;
 
 namespace Questhold.Screens.Inventory;
 
@@ -8,6 +9,14 @@ public interface IInventoryCanvas : ILocatableService
     /// <summary>Shows or hides the inventory; when showing, it waits for the bottom bar to have moved when asked.</summary>
     void SetWindowVisible(bool visible, bool waitForBottomBar);
 
-    /// <summary>True while the inventory asks the player to confirm using an item on a target.</summary>
+    /// <summary>True while the inventory asks the player to pick or confirm the target of an item.</summary>
     bool IsConfirmingUse => false;
+
+    /// <summary>Each visibility the inventory was set to, without an initial value.</summary>
+    Observable<bool> IsVisibleAsObservable => Observable.Empty<bool>();
+
+    /// <summary>Ends a running target choice as a cancel does.</summary>
+    void CancelTargeting()
+    {
+    }
 }

@@ -164,10 +164,10 @@ public sealed class EquipmentItemInfo : ItemInfoBase
     private static double LoopUnscaledTime() => EngineLoop.Current?.Time.UnscaledTimeAsDouble ?? 0d;
 
     // A tier without a requirement counts as full rather than dividing by nothing.
-    private static int Percent(int stored, int required) =>
+    internal static int Percent(int stored, int required) =>
         required <= 0 ? 100 : (int)Math.Min(MathF.Floor((float)stored / required * 100f), 100f);
 
-    private static string Grouped(int value)
+    internal static string Grouped(int value)
     {
         var culture = CultureInfo.CurrentCulture;
         var text = string.Format(culture, "{0:n0}", value);

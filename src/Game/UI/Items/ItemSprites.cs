@@ -52,6 +52,9 @@ public sealed class ItemSprites
         return sprite;
     }
 
+    /// <summary>The picture of <paramref name="key"/> when the generator draws it; none, without a warning, otherwise.</summary>
+    public Sprite? GetIfDrawn(string? key) => key != null && generator.RecipeFor(key) != null ? Get(key) : null;
+
     /// <summary>The item's icon: its own key when that draws, else the generated icon of its definition.</summary>
     public Sprite? ItemIcon(ItemBase? item)
     {

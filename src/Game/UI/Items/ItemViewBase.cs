@@ -113,6 +113,14 @@ public abstract partial class ItemViewBase : IDisposable
     {
     }
 
+    /// <summary>The view is being disposed; a subclass releases its own subscriptions.</summary>
+    protected virtual void OnDisposing()
+    {
+    }
+
+    /// <summary>The running slot population was cancelled by a close or a newer open.</summary>
+    protected bool IsPopulationCancelled => InitializeInventoryTokenSource?.IsCancellationRequested == true;
+
     /// <summary>The subclass's items in display order.</summary>
     protected abstract IReadOnlyList<ItemBase?>? BuildDesiredItemList(IPlayerInventory inventory);
 
@@ -226,6 +234,7 @@ public abstract partial class ItemViewBase : IDisposable
 
     public void Dispose()
     {
+        OnDisposing();
         StopInventoryAutoListening();
         filterSubscription.Dispose();
         CancelAndClear(ref cancellationTokenSource);
