@@ -5,6 +5,9 @@ using Questhold.Art.Icons;
 using Questhold.Art.Interface;
 using Questhold.Art.Loading;
 using Questhold.Art.Locations;
+using Questhold.Art.Monsters;
+using Questhold.Art.Npcs;
+using Questhold.Art.Party;
 using Questhold.Art.Town;
 using Questhold.Content;
 using Questhold.Content.Palette;
@@ -26,6 +29,11 @@ public static class ArtSetup
             .Add(new InterfaceRecipe(colors))
             .Add(LocationSceneRecipe.From(library, Engine.Platform.ContentPaths.Root))
             .Add(DungeonArtRecipe.From(library, Engine.Platform.ContentPaths.Root))
-            .Add(TownArtRecipe.From(library, Engine.Platform.ContentPaths.Root, colors));
+            .Add(TownArtRecipe.From(library, Engine.Platform.ContentPaths.Root, colors))
+            .Add(MonsterArtRecipe.From(library, Engine.Platform.ContentPaths.Root))
+            .Add(new ChairArt())
+            .Add(NpcArtRecipe.From(library))
+            .Add(new EmoteArt())
+            .Add(new GameMasterArt());
     }
 }

@@ -1,0 +1,52 @@
+#if DEVELOPMENT
+using Questhold.Desktop.DevTools;
+using Questhold.Engine.Input;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Desktop.DevTools;
+
+[Collection(GlobalGameState.Name)]
+public sealed class MonsterGalleryPageTests
+{
+    private readonly TestLoop _t = new();
+
+    [Fact]
+    public void The_monster_page_follows_the_town_page_and_names_its_keys()
+    {
+        var pages = EffectsGalleryScene.Pages();
+        var monsters = pages.PageOf(MonsterGalleryPage.Title);
+        Assert.Equal(pages.PageOf(TownGalleryPage.Title) + 1, monsters);
+        Assert.True(pages.Show(monsters));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, monsters, "hurt"), pages.Press(Key.H));
+        Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, monsters, "size"), pages.Press(Key.N));
+    }
+
+    [Fact]
+    public void Once_the_content_is_in_every_variant_of_a_size_class_stands_and_a_hit_shows_the_damage_faces_for_a_moment()
+    {
+        var page = new MonsterGalleryPage(_t.Scene);
+        page.Run("hurt");
+        Assert.Equal("Loading the content...", page.Caption);
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        try
+        {
+            _t.Step();
+            Assert.Equal(14, page.Shown);
+            page.Run("size");
+            Assert.Equal(7, page.Shown);
+            page.Run("hurt");
+            Assert.Equal(7, page.Hurt);
+            _t.Step(0.1, 10);
+            Assert.Equal(0, page.Hurt);
+            page.Run("death");
+            _t.Step(0.1, 20);
+            Assert.Equal(7, page.Shown);
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
+    }
+}
+#endif
