@@ -23,6 +23,8 @@ public sealed record CreatureLook(Ramp Main, Ramp Accent, Rgba Eyes, Ramp Held)
         ("Spider", Ramps.Shadow, Ramps.Blood), ("Drake", Ramps.Stonework, Ramps.Fire), ("Highwayman", Ramps.Leather, Ramps.Cloth),
         ("Hag", new(Pine, Leaf, Grass, Lime), Ramps.Arcane), ("Mother", Ramps.Venom, Ramps.Arcane), ("Bishop", Ramps.Bone, Ramps.Arcane),
         ("Foreman", Ramps.Iron, Ramps.Bronze), ("Chief", Ramps.Foliage, Ramps.Cloth), ("Sentry", Ramps.Bronze, Ramps.Steel),
+        ("Squirrel", new(Wine, Rust, Amber, Gold), Ramps.Parchment), ("Pidgeon", Ramps.Iron, Ramps.Crystal), ("Mushroom", Ramps.Parchment, Ramps.Cloth),
+        ("Babblefish", Ramps.Water, Ramps.Spark), ("Oak", Ramps.Wood, Ramps.Foliage), ("Ethereal", Ramps.Frost, Ramps.Arcane),
     ];
 
     private static readonly Ramp[] Mains = [Ramps.Leather, Ramps.Foliage, Ramps.Water, Ramps.Arcane, Ramps.Stonework, Ramps.Cloth, Ramps.Venom, Ramps.Wood];

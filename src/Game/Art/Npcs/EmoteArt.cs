@@ -92,7 +92,7 @@ public sealed class EmoteArt : IArtRecipe, IArtTemplates
                 canvas.Flat(M().Rect(3, 6, 3, 6).Union(M().Rect(7, 2, 7, 2)), Cream);
                 break;
             case Manpu.Heart:
-                canvas.Shade(M().Ellipse(1, 2, 8, 9).Union(M().Ellipse(7, 2, 14, 9)).Union(M().Polygon(2, 7, 14, 7, 8, 14)), Ramps.Blood);
+                canvas.Shade(M().Ellipse(1, 2, 8, 9).Union(M().Ellipse(7, 2, 14, 9)).Union(M().Polygon(2, 7, 14, 7, 8, 14)), Ramps.Cloth);
                 canvas.Flat(M().Rect(4, 4, 4, 5), Peach);
                 break;
             case Manpu.Sigh:

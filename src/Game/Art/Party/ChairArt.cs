@@ -154,10 +154,11 @@ public sealed class ChairArt : IArtRecipe, IArtTemplates
 
     private static PixelCanvas PaintTombstone()
     {
-        var canvas = new PixelCanvas(20, 26);
-        canvas.Shade(new Mask(20, 26).RoundedRect(2, 1, 17, 22, 6), Ramps.Stonework);
-        canvas.Flat(new Mask(20, 26).Rect(9, 5, 10, 15).Union(new Mask(20, 26).Rect(6, 8, 13, 9)), Night);
-        canvas.Flat(new Mask(20, 26).Rect(0, 23, 19, 25), Pine);
+        var canvas = new PixelCanvas(20, 27);
+        canvas.Shade(new Mask(20, 27).RoundedRect(2, 1, 17, 22, 6), Ramps.Stonework);
+        canvas.Flat(new Mask(20, 27).Rect(9, 5, 10, 15).Union(new Mask(20, 27).Rect(6, 8, 13, 9)), Night);
+        // A tuft of grass at its foot, inside the outline.
+        canvas.Shade(new Mask(20, 27).Rect(1, 23, 18, 25), Ramps.Foliage);
         canvas.Outline(Ink);
         return canvas;
     }

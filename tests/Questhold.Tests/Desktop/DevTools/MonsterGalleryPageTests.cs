@@ -48,5 +48,39 @@ public sealed class MonsterGalleryPageTests
             GameLibraryTestSupport.Fresh();
         }
     }
+
+    [Fact]
+    public void The_figure_page_follows_the_monster_page_and_pages_through_the_npcs_and_the_moods()
+    {
+        var pages = EffectsGalleryScene.Pages();
+        Assert.Equal(pages.PageOf(MonsterGalleryPage.Title) + 1, pages.PageOf(FigureGalleryPage.Title));
+        var page = new FigureGalleryPage(_t.Scene);
+        page.Run("next");
+        Assert.Equal("Loading the content...", page.Caption);
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        try
+        {
+            _t.Step();
+            Assert.Equal(FigureGalleryPage.PerPage, page.Shown);
+            Assert.StartsWith("NPCs 1-12 of 47", page.Caption);
+            for (var i = 0; i < 3; i++) page.Run("next");
+            Assert.Equal(47 - 36, page.Shown);
+            page.Run("next");
+            Assert.StartsWith("NPCs 1-12", page.Caption);
+            page.Run("mood");
+            Assert.Equal(Questhold.Quests.Dialogue.DmMood.Angry, page.Mood);
+            page.Run("talk");
+            page.Run("blink");
+            page.Run("emote");
+            page.Run("hop");
+            _t.Step(0.1, 5);
+            Assert.Equal(FigureGalleryPage.PerPage, page.Shown);
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
+    }
 }
 #endif
