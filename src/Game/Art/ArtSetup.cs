@@ -1,6 +1,7 @@
 using Questhold.Art.Core;
 using Questhold.Art.Effects;
 using Questhold.Art.Dungeons;
+using Questhold.Art.Equipment;
 using Questhold.Art.Icons;
 using Questhold.Art.Interface;
 using Questhold.Art.Loading;
@@ -34,6 +35,7 @@ public static class ArtSetup
             .Add(new ChairArt())
             .Add(NpcArtRecipe.From(library))
             .Add(new EmoteArt())
-            .Add(new GameMasterArt());
+            .Add(new GameMasterArt())
+            .Add(EquipmentArtRecipe.From(library, colors));
     }
 }

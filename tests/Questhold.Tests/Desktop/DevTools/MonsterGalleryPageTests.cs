@@ -82,5 +82,42 @@ public sealed class MonsterGalleryPageTests
             GameLibraryTestSupport.Fresh();
         }
     }
+
+    [Fact]
+    public void The_equipment_page_follows_the_figure_page_and_dresses_both_views_in_each_kind_and_tier()
+    {
+        var pages = EffectsGalleryScene.Pages();
+        Assert.Equal(pages.PageOf(FigureGalleryPage.Title) + 1, pages.PageOf(EquipmentGalleryPage.Title));
+        Assert.Equal(pages.Count, pages.PageOf(EquipmentGalleryPage.Title));
+        var page = new EquipmentGalleryPage(_t.Scene);
+        page.Run("kind");
+        Assert.Equal("Loading the content...", page.Caption);
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        try
+        {
+            _t.Step();
+            var first = page.Weapon!;
+            page.Run("tier");
+            Assert.Equal(first.weaponType, page.Weapon!.weaponType);
+            Assert.True(page.Weapon.tier >= first.tier);
+            page.Run("kind");
+            Assert.NotEqual((first.weaponType, first.equipmentSubType), (page.Weapon!.weaponType, page.Weapon.equipmentSubType));
+            var armour = page.Armour;
+            page.Run("armour");
+            Assert.NotSame(armour, page.Armour);
+            page.Run("helmet");
+            page.Run("attack");
+            _t.Step(0.1, 5);
+            var dressed = page.Root.Transform.Find("Dressed")!;
+            Assert.NotNull(dressed.Find("Front/Animator/Visuals/bone_root/bone_torso/bone_r_arm/bone_r_forearm/Weapon Front/Sprite/Weapon"));
+            Assert.NotNull(dressed.Find("Back/Animator/Weapon/Sprite/Weapon"));
+            Assert.False(dressed.Find("Front/Animator/Visuals/ear")!.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
+    }
 }
 #endif
