@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Art;
 using Questhold.Art.Core;
+using Questhold.Art.Monsters;
 using Questhold.Art.Party;
 using Questhold.Engine.Rendering;
 using static Questhold.Art.Core.MasterPalette;
@@ -46,9 +47,28 @@ public static class TableArt
         ChairKey or UnboughtChairKey or LockedChairKey or TombstoneKey => Chairs.Make(key),
         HighlightKey => ArtSprite.Centered(key, Highlight()),
         GameMasterKey => Bottom(key, GameMaster()),
-        _ when key.StartsWith(EnemyKeyPrefix, StringComparison.Ordinal) => Bottom(key, Enemy(key[EnemyKeyPrefix.Length..])),
+        _ when key.StartsWith(EnemyKeyPrefix, StringComparison.Ordinal) => Monster(key[EnemyKeyPrefix.Length..]) ?? Bottom(key, Enemy(key[EnemyKeyPrefix.Length..])),
         _ => throw new ArgumentException($"The table draws no '{key}'.", nameof(key)),
     };
+
+    private static (Questhold.Content.GameLibrary Library, MonsterArtRecipe Recipe)? _monsters;
+
+    // A monster of the loaded content stands as its generated figure; an unknown id keeps the stand-in blob.
+    private static ArtSprite? Monster(string id)
+    {
+        if (Questhold.Content.GameLibrary.Instance is not { } library) return null;
+        var monsters = _monsters;
+        if (monsters?.Library != library)
+        {
+            monsters = (library, MonsterArtRecipe.From(library, Questhold.Engine.Platform.ContentPaths.Root));
+            _monsters = monsters;
+        }
+
+        var recipe = monsters.Value.Recipe;
+        var monster = recipe.Monsters.FirstOrDefault(m => m.id.ToString() == id);
+        var variant = monster?.visualDatas.FirstOrDefault(v => !string.IsNullOrWhiteSpace(v.variantId));
+        return monster == null || variant == null ? null : recipe.Make(MonsterRigs.Key(monster, variant) + MonsterArtRecipe.PictureSuffix);
+    }
 
     private static ArtSprite Bottom(string name, PixelCanvas pixels) => new(name, pixels, new Vector2(0.5f, 0f), default);
 

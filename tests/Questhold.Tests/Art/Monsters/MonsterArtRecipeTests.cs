@@ -228,4 +228,24 @@ public class MonsterArtRecipeTests
         Assert.NotNull(head.Find(CreatureSpec.BossMark));
         Assert.All(root.GetComponentsInChildren<ArtSpriteRenderer>(includeInactive: true), r => Assert.NotNull(r.Art));
     }
+
+    [Fact]
+    public void The_table_stands_a_monster_of_the_loaded_content_as_its_generated_figure_and_an_unknown_one_as_the_stand_in()
+    {
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        try
+        {
+            var goblin = Monster("Goblin");
+            var shown = Questhold.Screens.Table.TableArt.Paint(Questhold.Screens.Table.TableArt.EnemyKeyPrefix + goblin.id);
+            var expected = Recipe.Make(MonsterRigs.Key(goblin, goblin.visualDatas[0]) + MonsterArtRecipe.PictureSuffix);
+            Assert.Equal(Hash(expected), Hash(shown));
+            var unknown = Questhold.Screens.Table.TableArt.Paint(Questhold.Screens.Table.TableArt.EnemyKeyPrefix + "no-such-monster");
+            Assert.Equal(28, unknown.Width);
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
+    }
 }
