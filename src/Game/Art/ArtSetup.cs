@@ -36,6 +36,7 @@ public static class ArtSetup
             .Add(NpcArtRecipe.From(library))
             .Add(new EmoteArt())
             .Add(new GameMasterArt())
-            .Add(EquipmentArtRecipe.From(library, colors));
+            .Add(EquipmentArtRecipe.From(library, colors))
+            .Add(new ShootingStarArt());
     }
 }

@@ -50,6 +50,7 @@ public class IconContentKeyTests
             {
                 Check($"content/data/heroes/professions ({p.professionName.key})", "professionIcon", p.professionIcon);
                 Check($"content/data/heroes/professions ({p.professionName.key})", "professionIconLarge", p.professionIconLarge, p.professionIcon?.RuntimeKey + "/Large");
+                if (p.ProfessionSpecial is { } skill) Check($"content/data/heroes/professions ({p.professionName.key})", "professionSpecial.icon", skill.icon);
             }
 
             foreach (var currency in library.Currencies)
@@ -64,6 +65,11 @@ public class IconContentKeyTests
                     Check($"content/data/structures ({structure.structureType} level {level})", "icon", data.icon, $"Art/Icon/Structure/{structure.structureType}/Level/{level}");
 
             foreach (var ability in library.GetAbilities()) Check($"content/data/abilities ({ability.name.key})", "icon", ability.icon);
+            foreach (var type in Enum.GetValues<Questhold.Abilities.Buffs.Buff.BuffType>())
+                if (library.GetBuffData(type) is { } buff) Check($"content/data/buffs ({type})", "icon", buff.icon, $"Art/Icon/Buff/{type}");
+            foreach (var type in Enum.GetValues<Questhold.Abilities.Conditions.Condition.ConditionType>())
+                if (library.GetConditionData(type) is { } condition) Check($"content/data/conditions ({type})", "icon", condition.icon, $"Art/Icon/Condition/{type}");
+            foreach (var blessing in library.TempleBlessings) Check($"content/data/temple ({blessing.name.key})", "icon", blessing.icon);
             Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
         }
         finally
