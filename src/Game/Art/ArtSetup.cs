@@ -37,6 +37,7 @@ public static class ArtSetup
             .Add(new EmoteArt())
             .Add(new GameMasterArt())
             .Add(EquipmentArtRecipe.From(library, colors))
-            .Add(new ShootingStarArt());
+            .Add(new ShootingStarArt())
+            .Add(new RewardGlowArt(colors));
     }
 }
