@@ -74,7 +74,10 @@ public sealed class EffectsGalleryScene : Component
         .Add(InterfaceGalleryPage.Title, InterfaceGalleryPage.Keys)
         .Add(DungeonGalleryPage.Title, DungeonGalleryPage.Keys)
         .Add(TownGalleryPage.Title, TownGalleryPage.Keys)
-        .Add(RigStepsGalleryPage.Title, RigStepsGalleryPage.Keys);
+        .Add(RigStepsGalleryPage.Title, RigStepsGalleryPage.Keys)
+        .Add(MonsterGalleryPage.Title, MonsterGalleryPage.Keys)
+        .Add(FigureGalleryPage.Title, FigureGalleryPage.Keys)
+        .Add(EquipmentGalleryPage.Title, EquipmentGalleryPage.Keys);
 
     // The pages drawn in the world with buttons of their keys: the engine effects from page 4, and the battle effects.
     private const int FirstWorldPage = 4;
@@ -122,7 +125,9 @@ public sealed class EffectsGalleryScene : Component
             new CaptureGalleryPage(scene, renderer), new BloomGalleryPage(scene, renderer, Loop!), new TilemapGalleryPage(scene, renderer)];
         _heroes = new HeroRigGalleryPage(scene, renderer);
         _looks = new RigLooksGalleryPage(scene, renderer, Loop!.Shaders);
-        IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene), new InterfaceGalleryPage(scene), new DungeonGalleryPage(scene, renderer), new TownGalleryPage(scene)];
+        IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene), new InterfaceGalleryPage(scene), new DungeonGalleryPage(scene, renderer), new TownGalleryPage(scene),
+            new MonsterGalleryPage(scene), new FigureGalleryPage(scene),
+            new EquipmentGalleryPage(scene)];
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
@@ -296,6 +301,9 @@ public sealed class EffectsGalleryScene : Component
         InterfaceGalleryPage => InterfaceGalleryPage.Title,
         DungeonGalleryPage => DungeonGalleryPage.Title,
         TownGalleryPage => TownGalleryPage.Title,
+        MonsterGalleryPage => MonsterGalleryPage.Title,
+        FigureGalleryPage => FigureGalleryPage.Title,
+        EquipmentGalleryPage => EquipmentGalleryPage.Title,
         _ => throw new ArgumentException("Not a page of the generated art.", nameof(page)),
     };
 
@@ -404,6 +412,9 @@ public sealed class EffectsGalleryScene : Component
         if (WorldPage(Gallery.Current) is DungeonGalleryPage dungeons) _title.Text = dungeons.Caption;
         if (WorldPage(Gallery.Current) is TownGalleryPage town) _title.Text = town.Caption;
         if (WorldPage(Gallery.Current) is RigStepsGalleryPage steps) _title.Text = steps.Caption;
+        if (WorldPage(Gallery.Current) is MonsterGalleryPage monsters) _title.Text = monsters.Caption;
+        if (WorldPage(Gallery.Current) is FigureGalleryPage figures) _title.Text = figures.Caption;
+        if (WorldPage(Gallery.Current) is EquipmentGalleryPage gear) _title.Text = gear.Caption;
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
         var i = 0;

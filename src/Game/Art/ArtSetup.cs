@@ -1,10 +1,14 @@
 using Questhold.Art.Core;
 using Questhold.Art.Effects;
 using Questhold.Art.Dungeons;
+using Questhold.Art.Equipment;
 using Questhold.Art.Icons;
 using Questhold.Art.Interface;
 using Questhold.Art.Loading;
 using Questhold.Art.Locations;
+using Questhold.Art.Monsters;
+using Questhold.Art.Npcs;
+using Questhold.Art.Party;
 using Questhold.Art.Town;
 using Questhold.Content;
 using Questhold.Content.Palette;
@@ -26,6 +30,14 @@ public static class ArtSetup
             .Add(new InterfaceRecipe(colors))
             .Add(LocationSceneRecipe.From(library, Engine.Platform.ContentPaths.Root))
             .Add(DungeonArtRecipe.From(library, Engine.Platform.ContentPaths.Root))
-            .Add(TownArtRecipe.From(library, Engine.Platform.ContentPaths.Root, colors));
+            .Add(TownArtRecipe.From(library, Engine.Platform.ContentPaths.Root, colors))
+            .Add(MonsterArtRecipe.From(library, Engine.Platform.ContentPaths.Root))
+            .Add(new ChairArt())
+            .Add(NpcArtRecipe.From(library))
+            .Add(new EmoteArt())
+            .Add(new GameMasterArt())
+            .Add(EquipmentArtRecipe.From(library, colors))
+            .Add(new ShootingStarArt())
+            .Add(new RewardGlowArt(colors));
     }
 }

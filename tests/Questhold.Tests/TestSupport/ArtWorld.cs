@@ -2,6 +2,8 @@ using Questhold.Art.Core;
 using Questhold.Art.Dungeons;
 using Questhold.Art.Icons;
 using Questhold.Art.Locations;
+using Questhold.Art.Monsters;
+using Questhold.Characters.Monsters;
 using Questhold.World.Locations;
 using Questhold.Engine.Platform;
 
@@ -36,6 +38,22 @@ internal static class ArtWorld
         GameLibraryTestSupport.Fresh();
         return (recipe, locations, dungeons);
     });
+
+    private static readonly Lazy<(MonsterArtRecipe Recipe, List<MonsterCharacterData> Monsters)> ShippedMonsters = new(() =>
+    {
+        GameLibraryTestSupport.Fresh();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var recipe = MonsterArtRecipe.From(library, ContentPaths.RequireRoot());
+        var monsters = library.EnemyCharacters.Concat(library.BossCharacters).Select(a => a.MonsterData).ToList();
+        GameLibraryTestSupport.Fresh();
+        return (recipe, monsters);
+    });
+
+    /// <summary>The monster family of the shipped content and its plans table.</summary>
+    public static MonsterArtRecipe Monsters => ShippedMonsters.Value.Recipe;
+
+    /// <summary>Every monster and boss definition of the shipped content.</summary>
+    public static IReadOnlyList<MonsterCharacterData> MonsterDefinitions => ShippedMonsters.Value.Monsters;
 
     /// <summary>The dungeon family of the shipped content and its theme table.</summary>
     public static DungeonArtRecipe Dungeons => ShippedLocations.Value.Dungeons;

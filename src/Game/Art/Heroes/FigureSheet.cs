@@ -10,14 +10,31 @@ namespace Questhold.Art.Heroes;
 /// </summary>
 public sealed class FigureSheet
 {
+    /// <summary>The side of a hero's sheet: the 32 × 32 frame and a pixel of margin round it.</summary>
     public const int Size = 34;
 
     private readonly List<Layer> _layers = [];
 
+    /// <summary>A sheet for a figure in the 32 × 32 frame.</summary>
+    public FigureSheet()
+        : this(Size - 2)
+    {
+    }
+
+    /// <summary>A sheet for a figure in a <paramref name="frame"/> × <paramref name="frame"/> frame, with a pixel of margin.</summary>
+    public FigureSheet(int frame)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frame, 8);
+        Side = frame + 2;
+    }
+
+    /// <summary>The sheet's side in pixels: the frame and its margin.</summary>
+    public int Side { get; }
+
     /// <summary>A new part layer: its name, the bone it hangs on (world position of that bone), order and whether it shows at rest.</summary>
     public Layer Part(string name, int order, bool active = true)
     {
-        var layer = new Layer(name, order, active);
+        var layer = new Layer(name, order, active, Side);
         _layers.Add(layer);
         return layer;
     }
@@ -25,10 +42,13 @@ public sealed class FigureSheet
     public IReadOnlyList<Layer> Layers => _layers;
 
     /// <summary>World x of column <paramref name="column"/>.</summary>
-    public static int WorldX(int column) => column - 17;
+    public int WorldX(int column) => column - Side / 2;
 
     /// <summary>World y of the bottom of row <paramref name="row"/>.</summary>
-    public static int WorldY(int row) => 32 - row;
+    public int WorldY(int row) => Side - 2 - row;
+
+    /// <summary>An empty mask of this sheet's size, to draw a shape into.</summary>
+    public Mask NewShape() => new(Side, Side);
 
     /// <summary>
     /// Outlines every layer against the figure's silhouette at rest (the parts that show) and cuts each into a
@@ -36,14 +56,14 @@ public sealed class FigureSheet
     /// </summary>
     public IReadOnlyList<Cut> Finish(string keyPrefix)
     {
-        var figure = new Mask(Size, Size);
+        var figure = new Mask(Side, Side);
         foreach (var layer in _layers.Where(l => l.Active)) figure = figure.Union(layer.Shape);
         var cuts = new List<Cut>();
         foreach (var layer in _layers)
         {
             var own = layer.Shape;
-            for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
+            for (var y = 0; y < Side; y++)
+            for (var x = 0; x < Side; x++)
             {
                 if (own[x, y] || !(own[x - 1, y] || own[x + 1, y] || own[x, y - 1] || own[x, y + 1])) continue;
                 layer.Canvas[x, y] = figure[x, y] ? layer.InnerLine : MasterPalette.Ink;
@@ -60,9 +80,9 @@ public sealed class FigureSheet
 
     private static (int X0, int Y0, int X1, int Y1) Bounds(PixelCanvas canvas)
     {
-        int x0 = Size, y0 = Size, x1 = -1, y1 = -1;
-        for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
+        int x0 = canvas.Width, y0 = canvas.Height, x1 = -1, y1 = -1;
+        for (var y = 0; y < canvas.Height; y++)
+        for (var x = 0; x < canvas.Width; x++)
         {
             if (!canvas.IsVisible(x, y)) continue;
             x0 = Math.Min(x0, x);
@@ -76,7 +96,7 @@ public sealed class FigureSheet
     }
 
     /// <summary>One part being drawn: its pixels, the mask of what it covers and the shade of its inner lines.</summary>
-    public sealed class Layer(string name, int order, bool active)
+    public sealed class Layer(string name, int order, bool active, int side = Size)
     {
         public string Name { get; } = name;
 
@@ -84,9 +104,9 @@ public sealed class FigureSheet
 
         public bool Active { get; } = active;
 
-        public PixelCanvas Canvas { get; } = new(Size, Size);
+        public PixelCanvas Canvas { get; } = new(side, side);
 
-        public Mask Shape { get; private set; } = new(Size, Size);
+        public Mask Shape { get; private set; } = new(side, side);
 
         /// <summary>The colour of its edges where they lie over another part: the main material's shadow.</summary>
         public Rgba InnerLine { get; private set; } = MasterPalette.Night;
@@ -111,6 +131,6 @@ public sealed class FigureSheet
     /// <summary>A finished part: its sprite and where its bottom-left corner sits in the figure's world units.</summary>
     public sealed record Cut(Layer Layer, ArtSprite Sprite, int WorldX, int WorldY);
 
-    /// <summary>An empty mask of the sheet's size, to draw a shape into.</summary>
+    /// <summary>An empty mask of a hero sheet's size, to draw a shape into.</summary>
     public static Mask Shape() => new(Size, Size);
 }

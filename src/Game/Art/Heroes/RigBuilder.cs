@@ -37,6 +37,35 @@ public static class RigBuilder
         root.AddComponent<Animator>().Controller = rig.Controller;
     }
 
+    /// <summary>
+    /// Builds the tree below <paramref name="top"/> into <paramref name="root"/> (a template's copy) with an animator
+    /// playing <paramref name="controller"/>: parts draw through <see cref="ArtSpriteRenderer"/>, so their textures are
+    /// made by whichever renderer first draws them.
+    /// </summary>
+    public static void FillTemplate(GameObject root, RigNode top, AnimatorController controller)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(top);
+        foreach (var child in top.Children) MakeLazy(child, root.Transform);
+        root.AddComponent<Rig>();
+        root.AddComponent<Animator>().Controller = controller;
+    }
+
+    private static void MakeLazy(RigNode node, Transform parent)
+    {
+        var made = new GameObject(node.Name, parent);
+        made.Transform.LocalPosition = new Vector2(node.X, node.Y);
+        if (node.Kind == RigNodeKind.Part)
+        {
+            var part = made.AddComponent<ArtSpriteRenderer>();
+            part.Art = node.Sprite;
+            part.SortingOrder = node.Order;
+        }
+
+        foreach (var child in node.Children) MakeLazy(child, made.Transform);
+        if (!node.Active) made.SetActive(false);
+    }
+
     private static void Make(RigNode node, Transform parent, IRenderer renderer, Material? material, HashSet<string> posed)
     {
         var made = new GameObject(node.Name, parent);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Questhold.Art;
 using Questhold.Art.Core;
+using Questhold.Art.Monsters;
+using Questhold.Art.Party;
 using Questhold.Engine.Rendering;
 using static Questhold.Art.Core.MasterPalette;
 
@@ -8,20 +10,21 @@ namespace Questhold.Screens.Table;
 
 /// <summary>
 /// The table's placeholder looks, drawn in the master palette and deterministic: the table, the chair in its four
-/// states, the highlight under a chair, the game master and the enemies (coloured from their monster's id).
+/// states (drawn by the art's chair family), the highlight under a chair, the game master and the enemies (coloured from their monster's id).
 /// </summary>
 public static class TableArt
 {
     public const string TableKey = "Art/Table/Table";
-    public const string ChairKey = "Art/Table/Chair";
-    public const string UnboughtChairKey = "Art/Table/ChairUnbought";
-    public const string LockedChairKey = "Art/Table/ChairLocked";
-    public const string TombstoneKey = "Art/Table/Tombstone";
+    public const string ChairKey = ChairArt.ChairKey;
+    public const string UnboughtChairKey = ChairArt.UnboughtChairKey;
+    public const string LockedChairKey = ChairArt.LockedChairKey;
+    public const string TombstoneKey = ChairArt.TombstoneKey;
     public const string HighlightKey = "Art/Table/Highlight";
     public const string GameMasterKey = "Art/Table/GameMaster";
     public const string EnemyKeyPrefix = "Art/Table/Enemy/";
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IRenderer, Dictionary<string, Sprite>> Caches = new();
+    private static readonly ChairArt Chairs = new();
     private static readonly Ramp[] EnemyRamps = [Ramps.Venom, Ramps.Blood, Ramps.Arcane, Ramps.Bone, Ramps.Fire, Ramps.Frost];
 
     /// <summary>The sprite of an asset key above (an enemy's key ends with its monster id), uploaded once per renderer.</summary>
@@ -41,15 +44,31 @@ public static class TableArt
     public static ArtSprite Paint(string key) => key switch
     {
         TableKey => Bottom(key, Table()),
-        ChairKey => Bottom(key, Chair(Ramps.Wood, Umber)),
-        UnboughtChairKey => Bottom(key, UnboughtChair()),
-        LockedChairKey => Bottom(key, LockedChair()),
-        TombstoneKey => Bottom(key, Tombstone()),
+        ChairKey or UnboughtChairKey or LockedChairKey or TombstoneKey => Chairs.Make(key),
         HighlightKey => ArtSprite.Centered(key, Highlight()),
         GameMasterKey => Bottom(key, GameMaster()),
-        _ when key.StartsWith(EnemyKeyPrefix, StringComparison.Ordinal) => Bottom(key, Enemy(key[EnemyKeyPrefix.Length..])),
+        _ when key.StartsWith(EnemyKeyPrefix, StringComparison.Ordinal) => Monster(key[EnemyKeyPrefix.Length..]) ?? Bottom(key, Enemy(key[EnemyKeyPrefix.Length..])),
         _ => throw new ArgumentException($"The table draws no '{key}'.", nameof(key)),
     };
+
+    private static (Questhold.Content.GameLibrary Library, MonsterArtRecipe Recipe)? _monsters;
+
+    // A monster of the loaded content stands as its generated figure; an unknown id keeps the stand-in blob.
+    private static ArtSprite? Monster(string id)
+    {
+        if (Questhold.Content.GameLibrary.Instance is not { } library) return null;
+        var monsters = _monsters;
+        if (monsters?.Library != library)
+        {
+            monsters = (library, MonsterArtRecipe.From(library, Questhold.Engine.Platform.ContentPaths.Root));
+            _monsters = monsters;
+        }
+
+        var recipe = monsters.Value.Recipe;
+        var monster = recipe.Monsters.FirstOrDefault(m => m.id.ToString() == id);
+        var variant = monster?.visualDatas.FirstOrDefault(v => !string.IsNullOrWhiteSpace(v.variantId));
+        return monster == null || variant == null ? null : recipe.Make(MonsterRigs.Key(monster, variant) + MonsterArtRecipe.PictureSuffix);
+    }
 
     private static ArtSprite Bottom(string name, PixelCanvas pixels) => new(name, pixels, new Vector2(0.5f, 0f), default);
 
@@ -62,50 +81,6 @@ public static class TableArt
         canvas.Shade(new Mask(236, 34).Rect(70, 4, 165, 18), Ramps.Cloth);
         canvas.Flat(new Mask(236, 34).Rect(70, 18, 165, 18), Gold);
         foreach (var x in new[] { 8, 222 }) canvas.Shade(new Mask(236, 34).Rect(x, 23, x + 5, 32), Ramps.Wood);
-        canvas.Outline(Ink);
-        return canvas;
-    }
-
-    private static PixelCanvas Chair(Ramp wood, Rgba trim)
-    {
-        var canvas = new PixelCanvas(22, 30);
-        var shape = new Mask(22, 30).RoundedRect(3, 1, 18, 16, 3).Union(new Mask(22, 30).Rect(1, 16, 20, 20))
-            .Union(new Mask(22, 30).Rect(2, 21, 4, 28)).Union(new Mask(22, 30).Rect(17, 21, 19, 28));
-        canvas.Shade(shape, wood);
-        canvas.Flat(new Mask(22, 30).Rect(6, 4, 15, 13), trim);
-        canvas.Outline(Ink);
-        return canvas;
-    }
-
-    private static PixelCanvas UnboughtChair()
-    {
-        var canvas = Chair(Ramps.Stonework, Slate);
-        // A coin on the chair back: it is for sale.
-        canvas.Shade(new Mask(22, 30).Ellipse(6, 4, 15, 13), Ramps.GoldMetal);
-        canvas.Flat(new Mask(22, 30).Rect(10, 6, 11, 11), Rust);
-        return canvas;
-    }
-
-    private static PixelCanvas LockedChair()
-    {
-        var canvas = new PixelCanvas(22, 30);
-        var shape = new Mask(22, 30).RoundedRect(3, 1, 18, 16, 3).Union(new Mask(22, 30).Rect(1, 16, 20, 20))
-            .Union(new Mask(22, 30).Rect(2, 21, 4, 28)).Union(new Mask(22, 30).Rect(17, 21, 19, 28));
-        canvas.Flat(shape, Night);
-        // A padlock: the seat opens later.
-        canvas.Flat(new Mask(22, 30).EllipseRing(7, 3, 14, 11, 1), Ash);
-        canvas.Shade(new Mask(22, 30).Rect(6, 8, 15, 14), Ramps.Iron);
-        canvas.Flat(new Mask(22, 30).Rect(10, 10, 11, 12), Ink);
-        canvas.Outline(Slate);
-        return canvas;
-    }
-
-    private static PixelCanvas Tombstone()
-    {
-        var canvas = new PixelCanvas(20, 26);
-        canvas.Shade(new Mask(20, 26).RoundedRect(2, 1, 17, 22, 6), Ramps.Stonework);
-        canvas.Flat(new Mask(20, 26).Rect(9, 5, 10, 15).Union(new Mask(20, 26).Rect(6, 8, 13, 9)), Night);
-        canvas.Flat(new Mask(20, 26).Rect(0, 23, 19, 25), Pine);
         canvas.Outline(Ink);
         return canvas;
     }

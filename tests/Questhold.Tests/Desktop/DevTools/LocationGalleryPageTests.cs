@@ -31,7 +31,7 @@ public sealed class LocationGalleryPageTests
         Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, first + 1, "open"), pages.Press(Key.O));
         Assert.True(pages.Show(first + 2));
         Assert.Equal(new GalleryCommand(GalleryCommandKind.PageAction, first + 2, "tier"), pages.Press(Key.T));
-        Assert.Contains($"  {first + 2}  {TownGalleryPage.Title}", DevScenes.Check("EffectsGallery", pages.Count + 1));
+        Assert.Contains($"  {first + 2}  {TownGalleryPage.Title}\n", DevScenes.Check("EffectsGallery", pages.Count + 1));
         var page = new InterfaceGalleryPage(_t.Scene);
         var count = new Questhold.Art.Interface.InterfaceRecipe(Questhold.UI.Popups.PopupArt.Palette).Keys.Count;
         Assert.Equal(count, page.Shown);

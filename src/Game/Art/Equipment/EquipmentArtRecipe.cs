@@ -1,0 +1,327 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Questhold.Art.Core;
+using Questhold.Art.Heroes;
+using Questhold.Characters.Visuals.Equipment;
+using Questhold.Content;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Objects;
+using Questhold.Items;
+using Questhold.Items.Equipment;
+using static Questhold.Art.Core.MasterPalette;
+
+namespace Questhold.Art.Equipment;
+
+/// <summary>
+/// The equipment family: for every weapon, offhand, armour and helmet definition its front and back templates
+/// ("Art/Equipment/&lt;name&gt;/Front" and "/Back") with the components the rig's dressing reads (a weapon's
+/// <see cref="WeaponVisuals"/> with its cast point, an armour's <see cref="ArmorVisuals"/> with its parts per sex),
+/// the pictures of their parts (under the template's key), the swoosh templates per stroke and the casting glow.
+/// Tier gives the metal, rarity the trim. Trinkets are not worn on the figure and have none.
+/// </summary>
+public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
+{
+    public const string Family = "Equipment";
+
+    /// <summary>The swoosh templates, by stroke.</summary>
+    public static IReadOnlyList<string> Strokes { get; } = ["Slash", "Smash", "Thrust"];
+
+    public const string CastGlow = "Art/Equipment/Cast/Glow";
+
+    /// <summary>The holder-space place of a weapon held from behind: the hand of the right (main) or left arm.</summary>
+    public static readonly Vector2 BackRightHand = new(8, 8), BackLeftHand = new(-8, 8);
+
+    /// <summary>World heights of the bones armour and helmets hang on (a human's torso and head).</summary>
+    public const int TorsoY = 9, HeadY = 19;
+
+    private readonly InterfaceColors _colors;
+    private readonly Dictionary<string, EquipmentData> _byName = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<IReadOnlyDictionary<string, (ArtSprite Sprite, Vector2 At, int Order)>>> _parts = new(StringComparer.Ordinal);
+    private readonly List<string> _keys = [];
+    private readonly List<string> _templates = [];
+
+    public EquipmentArtRecipe(IEnumerable<EquipmentData> items, InterfaceColors colors)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        _colors = colors ?? throw new ArgumentNullException(nameof(colors));
+        foreach (var item in items.Where(Worn).OrderBy(NameOf, StringComparer.Ordinal))
+        {
+            if (!_byName.TryAdd(NameOf(item), item)) continue;
+            Items.Add(item);
+            foreach (var view in new[] { RigView.Front, RigView.Back })
+            {
+                _templates.Add(Key(item, view));
+                foreach (var part in PartNames(item, view)) _keys.Add(Key(item, view) + "/" + part);
+            }
+        }
+
+        foreach (var stroke in Strokes)
+        {
+            _templates.Add(SwooshKey(stroke));
+            _keys.Add(SwooshKey(stroke) + "/Picture");
+        }
+
+        _templates.Add(CastGlow);
+        _keys.Add(CastGlow + "/Picture");
+    }
+
+    public static EquipmentArtRecipe From(GameLibrary library, InterfaceColors colors)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        return new EquipmentArtRecipe(library.Items.OfType<EquipmentData>(), colors);
+    }
+
+    /// <summary>Whether an item is drawn on the figure: every main hand, offhand, armour and helmet but the bare fists.</summary>
+    public static bool Worn(EquipmentData item) =>
+        item.equipmentType is EquipmentType.MainHand or EquipmentType.Offhand or EquipmentType.Armor or EquipmentType.Helmet
+        && !(item.equipmentType == EquipmentType.MainHand && item.weaponType == WeaponType.Punch);
+
+    public static string NameOf(EquipmentData item) => ArtKeys.Readable(item.name.key) ?? item.itemDataId.ToString() ?? "Item";
+
+    public static string Key(EquipmentData item, RigView view) => ArtKeys.Of(Family, NameOf(item), view.ToString());
+
+    public static string SwooshKey(string stroke) => ArtKeys.Of(Family, "Swoosh", stroke);
+
+    /// <summary>The swoosh a weapon kind cuts with; null for ranged and spell weapons, offhands, armour and helmets.</summary>
+    public static string? StrokeOf(EquipmentData item)
+    {
+        if (item.equipmentType != EquipmentType.MainHand) return null;
+        return item.weaponType switch
+        {
+            WeaponType.Sword or WeaponType.Axe or WeaponType.Dagger => "Slash",
+            WeaponType.Mace => "Smash",
+            WeaponType.Pole => "Thrust",
+            _ => null,
+        };
+    }
+
+    /// <summary>Whether a weapon casts with the glow at its tip: staves, harps, wands and books.</summary>
+    public static bool Casts(EquipmentData item) =>
+        item.weaponType is WeaponType.Staff or WeaponType.Harp or WeaponType.Offhand && !item.isShield
+        || item.equipmentType == EquipmentType.MainHand && item.weaponType == WeaponType.Default;
+
+    /// <summary>The rig parts a helmet hides: the ears of its view.</summary>
+    public static IReadOnlyList<string> HideOf(EquipmentData item, RigView view) =>
+        item.equipmentType == EquipmentType.Helmet ? [view == RigView.Front ? RigNames.FrontEar : RigNames.BackEars] : [];
+
+    public List<EquipmentData> Items { get; } = [];
+
+    string IArtRecipe.Family => Family;
+
+    public int Version => 1;
+
+    public string KeyPrefix => ArtKeys.Of(Family, "");
+
+    public IReadOnlyList<string> Keys => _keys;
+
+    public IReadOnlyList<string> TemplateNames => _templates;
+
+    public bool CanMake(string key) => _keys.Contains(key);
+
+    public GearLook LookOf(EquipmentData item) =>
+        new(Ramps.MetalForTier(Math.Max(1, item.tier)), _colors.Trim(item.rarity), ClothOf(item.tier), Ramps.Wood);
+
+    // Cloth follows the tier band as the icons' robes do.
+    private static Ramp ClothOf(int tier) => Ramps.MetalBandIndex(Math.Max(1, tier)) switch
+    {
+        0 => Ramps.Leather,
+        1 => Ramps.Cloth,
+        2 => Ramps.Water,
+        3 => Ramps.Foliage,
+        4 => new Ramp(Rust, Amber, Gold, Cream),
+        _ => Ramps.Arcane,
+    };
+
+    private static IEnumerable<string> PartNames(EquipmentData item, RigView view)
+    {
+        var name = NameOf(item);
+        return item.equipmentType switch
+        {
+            EquipmentType.Armor when view == RigView.Back => [name],
+            EquipmentType.Armor when GearPainter.KindOf(item) == ArmorKind.Robe => [name + "_m", name + "_f"],
+            EquipmentType.Armor => [name + "_m", name + "_f", name + "_r", name + "_l"],
+            EquipmentType.Helmet => [name],
+            _ => ["Weapon"],
+        };
+    }
+
+    /// <summary>The parts of one view of an item: each picture, its place in the space of the bone or holder it hangs on, and its order.</summary>
+    public IReadOnlyDictionary<string, (ArtSprite Sprite, Vector2 At, int Order)> Parts(EquipmentData item, RigView view) =>
+        _parts.GetOrAdd(Key(item, view), _ => new Lazy<IReadOnlyDictionary<string, (ArtSprite, Vector2, int)>>(() => Draw(item, view))).Value;
+
+    private Dictionary<string, (ArtSprite, Vector2, int)> Draw(EquipmentData item, RigView view)
+    {
+        var look = LookOf(item);
+        var key = Key(item, view);
+        var name = NameOf(item);
+        var parts = new Dictionary<string, (ArtSprite, Vector2, int)>(StringComparer.Ordinal);
+        switch (item.equipmentType)
+        {
+            case EquipmentType.Armor:
+            case EquipmentType.Helmet:
+            {
+                var kind = GearPainter.KindOf(item);
+                var sheet = item.equipmentType == EquipmentType.Armor ? GearPainter.PaintArmor(name, kind, look, view) : GearPainter.PaintHelmet(name, kind, look, view);
+                // From the front parts hang on the torso or head bone; from behind everything lies flat under "Visuals".
+                var boneY = view == RigView.Back ? 0 : item.equipmentType == EquipmentType.Armor ? TorsoY : HeadY;
+                foreach (var cut in sheet.Finish(key))
+                    parts[cut.Layer.Name] = (cut.Sprite, new Vector2(cut.WorldX, cut.WorldY - boneY), cut.Layer.Order);
+                break;
+            }
+
+            default:
+            {
+                var weapon = GearPainter.PaintWeapon(key + "/Weapon", item.weaponType, item.equipmentSubType, item.isShield, look);
+                var sprite = weapon.Sprite;
+                if (view == RigView.Back) sprite = sprite with { Pixels = sprite.Pixels.FlippedHorizontally(), Pivot = new Vector2(1 - sprite.Pivot.X, sprite.Pivot.Y) };
+                var at = view == RigView.Front ? Vector2.Zero : item.equipmentType == EquipmentType.MainHand ? BackRightHand : BackLeftHand;
+                parts["Weapon"] = (sprite, at, 12);
+                parts["Cast Point"] = (sprite, at + weapon.Tip, -1);
+                break;
+            }
+        }
+
+        return parts;
+    }
+
+    public ArtSprite Make(string key)
+    {
+        if (key.EndsWith("/Picture", StringComparison.Ordinal))
+        {
+            if (key == CastGlow + "/Picture") return ArtSprite.Centered(key, Glow());
+            var stroke = Strokes.FirstOrDefault(s => SwooshKey(s) + "/Picture" == key);
+            if (stroke != null) return ArtSprite.Centered(key, Swoosh(stroke));
+        }
+
+        foreach (var item in Items)
+        foreach (var view in new[] { RigView.Front, RigView.Back })
+        {
+            var prefix = Key(item, view) + "/";
+            if (!key.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            if (Parts(item, view).TryGetValue(key[prefix.Length..], out var part) && part.Order >= 0) return part.Sprite;
+        }
+
+        throw new KeyNotFoundException($"The equipment family draws no key \"{key}\".");
+    }
+
+    public void RegisterTemplates(AssetCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        foreach (var item in Items)
+        foreach (var view in new[] { RigView.Front, RigView.Back })
+        {
+            var (i, v) = (item, view);
+            catalog.RegisterTemplate(Key(i, v), root => Build(root, i, v));
+        }
+
+        foreach (var stroke in Strokes)
+        {
+            var s = stroke;
+            catalog.RegisterTemplate(SwooshKey(s), root => BuildSwoosh(root, s));
+        }
+
+        catalog.RegisterTemplate(CastGlow, BuildGlow);
+    }
+
+    /// <summary>Fills <paramref name="root"/> with one view of an item, as the rig's dressing copies it.</summary>
+    public void Build(GameObject root, EquipmentData item, RigView view)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(item);
+        var parts = Parts(item, view);
+        switch (item.equipmentType)
+        {
+            case EquipmentType.Armor:
+            {
+                var armor = root.AddComponent<ArmorVisuals>();
+                foreach (var (name, part) in parts)
+                {
+                    var made = Sprite(root, name, part.Sprite, part.At, part.Order);
+                    switch (ArmorVisuals.SlotOf(name))
+                    {
+                        case ArmorVisuals.Slot.MaleTorso: armor.maleTorso = made; break;
+                        case ArmorVisuals.Slot.FemaleTorso: armor.femaleTorso = made; break;
+                        case ArmorVisuals.Slot.UnisexRightPauldron: armor.unisexRightPauldron = made; break;
+                        case ArmorVisuals.Slot.UnisexLeftPauldron: armor.unisexLeftPauldron = made; break;
+                        default: armor.unisexTorso = made; break;
+                    }
+                }
+
+                break;
+            }
+
+            case EquipmentType.Helmet:
+                root.AddComponent<EquipmentVisuals>();
+                foreach (var (name, part) in parts) Sprite(root, name, part.Sprite, part.At, part.Order);
+                break;
+            default:
+            {
+                var (sprite, at, order) = parts["Weapon"];
+                Sprite(root, "Weapon", sprite, at, order);
+                var point = new GameObject("Cast Point", root.Transform);
+                point.Transform.LocalPosition = parts["Cast Point"].At;
+                if (item.equipmentType == EquipmentType.MainHand) root.AddComponent<WeaponVisuals>().castEffectRoot = point.Transform;
+                else root.AddComponent<EquipmentVisuals>();
+                break;
+            }
+        }
+    }
+
+    private void BuildSwoosh(GameObject root, string stroke)
+    {
+        // The swoosh sweeps in front of the figure, on the side it faces.
+        root.Transform.LocalPosition = new Vector2(-10, 14);
+        Sprite(root, "swoosh1", Make(SwooshKey(stroke) + "/Picture"), Vector2.Zero, 30);
+    }
+
+    private void BuildGlow(GameObject root)
+    {
+        root.AddComponent<CopyPosition>();
+        Sprite(root, "Glow", Make(CastGlow + "/Picture"), Vector2.Zero, 31);
+    }
+
+    private static GameObject Sprite(GameObject root, string name, ArtSprite sprite, Vector2 at, int order)
+    {
+        var go = new GameObject(name, root.Transform);
+        go.Transform.LocalPosition = at;
+        var renderer = go.AddComponent<ArtSpriteRenderer>();
+        renderer.Art = sprite;
+        renderer.SortingOrder = order;
+        return go;
+    }
+
+    // An effect, so a soft edge: a pale crescent whose tail fades.
+    private static PixelCanvas Swoosh(string stroke)
+    {
+        var c = new PixelCanvas(22, 22);
+        var arc = stroke switch
+        {
+            "Smash" => new Mask(22, 22).EllipseRing(1, 1, 20, 20, 3).Intersect(new Mask(22, 22).Rect(0, 0, 21, 12)),
+            "Thrust" => new Mask(22, 22).Polygon(0, 11, 21, 8, 21, 14),
+            _ => new Mask(22, 22).EllipseRing(1, 1, 20, 20, 2).Intersect(new Mask(22, 22).Rect(0, 0, 11, 21)),
+        };
+        for (var y = 0; y < 22; y++)
+        for (var x = 0; x < 22; x++)
+        {
+            if (!arc[x, y]) continue;
+            var fade = stroke == "Thrust" ? x : y;
+            c[x, y] = (fade < 7 ? White : fade < 14 ? Ice : Sky).WithAlpha((byte)(255 - fade * 8));
+        }
+
+        return c;
+    }
+
+    private static PixelCanvas Glow()
+    {
+        var c = new PixelCanvas(11, 11);
+        for (var y = 0; y < 11; y++)
+        for (var x = 0; x < 11; x++)
+        {
+            var d = Math.Abs(x - 5) + Math.Abs(y - 5);
+            if (d > 6) continue;
+            c[x, y] = (d < 2 ? White : d < 4 ? Cream : Gold).WithAlpha((byte)(255 - d * 30));
+        }
+
+        return c;
+    }
+}
