@@ -22,7 +22,7 @@ public sealed record CreatureFace(string Name, Expression Expression, bool Shown
 /// What to draw: the body plan, the authored frame's side, how much of the frame the figure fills (percent of
 /// its height), the colours, the faces, a boss's mark, and the seed's small choices (horns, ears, what it holds).
 /// </summary>
-public sealed record CreatureSpec(CreaturePlan Plan, int Frame, int Fill, CreatureLook Look, IReadOnlyList<CreatureFace> Faces, bool Boss, int Choice)
+public sealed record CreatureSketch(CreaturePlan Plan, int Frame, int Fill, CreatureLook Look, IReadOnlyList<CreatureFace> Faces, bool Boss, int Choice)
 {
     /// <summary>Wings on the back (drakes and wyrms).</summary>
     public bool Wings { get; init; }
@@ -47,22 +47,22 @@ public sealed record CreatureDrawing(FigureSheet Sheet, (int X, int Y) Head, (in
 /// </summary>
 public static class CreaturePainter
 {
-    public static CreatureDrawing Paint(CreatureSpec spec)
+    public static CreatureDrawing Paint(CreatureSketch sketch)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        var g = new Grid(new FigureSheet(spec.Frame), spec.Frame, spec.Fill);
-        var look = spec.Look;
-        var body = g.Sheet.Part(CreatureSpec.Body, 2);
-        var limb = g.Sheet.Part(CreatureSpec.Limb, 4);
+        ArgumentNullException.ThrowIfNull(sketch);
+        var g = new Grid(new FigureSheet(sketch.Frame), sketch.Frame, sketch.Fill);
+        var look = sketch.Look;
+        var body = g.Sheet.Part(CreatureSketch.Body, 2);
+        var limb = g.Sheet.Part(CreatureSketch.Limb, 4);
         (int X0, int Y0, int X1, int Y1) head;
         (int X, int Y) shoulder;
-        var horns = spec.Choice % 3 == 0;
-        switch (spec.Plan)
+        var horns = sketch.Choice % 3 == 0;
+        switch (sketch.Plan)
         {
             case CreaturePlan.Biped:
             case CreaturePlan.Skeletal:
             {
-                var bony = spec.Plan == CreaturePlan.Skeletal;
+                var bony = sketch.Plan == CreaturePlan.Skeletal;
                 var w = bony ? 1 : 0;
                 body.Fill(g.R(11 + w, 23, 14, 30).Union(g.R(17, 23, 20 - w, 30)), bony ? look.Main : look.Accent);
                 body.Fill(g.RR(9 + w, 13, 22 - w, 24), look.Accent);
@@ -70,10 +70,10 @@ public static class CreaturePainter
                 if (bony) body.Detail(g.R(12, 16, 19, 16).Union(g.R(12, 19, 19, 19)).Union(g.R(15, 14, 16, 22)), look.Main.Base);
                 else body.Detail(g.R(9, 21, 22, 21), look.Main.Shadow);
                 head = (10, 3, 21, 13);
-                if (spec.Choice % 2 == 1 && !bony) body.Fill(g.P(9, 9, 6, 4, 11, 7).Union(g.P(22, 9, 25, 4, 20, 7)), look.Main);
+                if (sketch.Choice % 2 == 1 && !bony) body.Fill(g.P(9, 9, 6, 4, 11, 7).Union(g.P(22, 9, 25, 4, 20, 7)), look.Main);
                 if (horns && !bony) body.Fill(g.P(11, 5, 10, 1, 13, 3).Union(g.P(20, 5, 21, 1, 18, 3)), Ramps.Bone);
                 limb.Fill(g.R(5, 14, 8, 22), look.Main).Fill(g.R(5, 22, 8, 24), look.Main);
-                limb.Fill(spec.Choice % 2 == 0 ? g.R(4, 6, 5, 23) : g.P(5, 22, 2, 8, 4, 6, 7, 22), look.Held);
+                limb.Fill(sketch.Choice % 2 == 0 ? g.R(4, 6, 5, 23) : g.P(5, 22, 2, 8, 4, 6, 7, 22), look.Held);
                 shoulder = (7, 14);
                 break;
             }
@@ -82,7 +82,7 @@ public static class CreaturePainter
                 body.Fill(g.R(14, 22, 16, 30).Union(g.R(21, 22, 23, 30)).Union(g.R(25, 21, 27, 30)), look.Main);
                 body.Fill(g.P(26, 15, 31, 9, 31, 12, 27, 19), look.Main);
                 body.Fill(g.E(9, 11, 28, 24), look.Main).Detail(g.E(12, 19, 26, 24), look.Accent.Light);
-                if (spec.Wings) body.Fill(g.P(14, 13, 15, 2, 19, 6, 22, 1, 25, 7, 29, 4, 27, 13), look.Accent).Detail(g.L(15, 3, 20, 12).Union(g.L(22, 2, 23, 12)), look.Accent.Shadow);
+                if (sketch.Wings) body.Fill(g.P(14, 13, 15, 2, 19, 6, 22, 1, 25, 7, 29, 4, 27, 13), look.Accent).Detail(g.L(15, 3, 20, 12).Union(g.L(22, 2, 23, 12)), look.Accent.Shadow);
                 head = (2, 7, 13, 18);
                 body.Fill(g.P(4, 9, 5, 3, 8, 8).Union(g.P(10, 8, 12, 3, 13, 9)), look.Main);
                 limb.Fill(g.R(9, 21, 12, 29), look.Main).Fill(g.R(8, 29, 12, 30), look.Main).Detail(g.R(8, 30, 12, 30), look.Main.Shadow);
@@ -155,23 +155,23 @@ public static class CreaturePainter
                 break;
         }
 
-        foreach (var face in spec.Faces) Face(g, spec, look.Main, head, face);
-        if (spec.Boss) g.Sheet.Part(CreatureSpec.BossMark, 5).Fill(g.P(head.X0 + 1, head.Y0 + 1, head.X0 + 2, head.Y0 - 3, (head.X0 + head.X1) / 2, head.Y0 - 1,
+        foreach (var face in sketch.Faces) Face(g, sketch, look.Main, head, face);
+        if (sketch.Boss) g.Sheet.Part(CreatureSketch.BossMark, 5).Fill(g.P(head.X0 + 1, head.Y0 + 1, head.X0 + 2, head.Y0 - 3, (head.X0 + head.X1) / 2, head.Y0 - 1,
             head.X1 - 2, head.Y0 - 3, head.X1 - 1, head.Y0 + 1), Ramps.GoldMetal).Detail(g.R((head.X0 + head.X1) / 2, head.Y0 - 1, (head.X0 + head.X1) / 2, head.Y0), Red);
         return new CreatureDrawing(g.Sheet, g.World((head.X0 + head.X1) / 2, head.Y1), g.World(shoulder.X, shoulder.Y));
     }
 
-    private static void Face(Grid g, CreatureSpec spec, Ramp ramp, (int X0, int Y0, int X1, int Y1) box, CreatureFace face)
+    private static void Face(Grid g, CreatureSketch sketch, Ramp ramp, (int X0, int Y0, int X1, int Y1) box, CreatureFace face)
     {
         var layer = g.Sheet.Part(face.Name, 3, face.Shown);
-        var shape = spec.Plan is CreaturePlan.Construct or CreaturePlan.Plant ? g.R(box.X0, box.Y0, box.X1, box.Y1) : g.E(box.X0, box.Y0, box.X1, box.Y1);
-        layer.Fill(shape, spec.Plan == CreaturePlan.Construct ? spec.Look.Accent : ramp);
-        if (spec.Plan == CreaturePlan.Skeletal) layer.Detail(g.R(box.X0 + 3, box.Y1 - 2, box.X1 - 3, box.Y1 - 1), ramp.Shadow);
+        var shape = sketch.Plan is CreaturePlan.Construct or CreaturePlan.Plant ? g.R(box.X0, box.Y0, box.X1, box.Y1) : g.E(box.X0, box.Y0, box.X1, box.Y1);
+        layer.Fill(shape, sketch.Plan == CreaturePlan.Construct ? sketch.Look.Accent : ramp);
+        if (sketch.Plan == CreaturePlan.Skeletal) layer.Detail(g.R(box.X0 + 3, box.Y1 - 2, box.X1 - 3, box.Y1 - 1), ramp.Shadow);
 
         // Features in whole pixels from the head's box on the sheet, so they survive the smallest frame.
         int x0 = g.X(box.X0), x1 = g.X(box.X1), y0 = g.Y(box.Y0), y1 = g.Y(box.Y1);
-        var big = spec.Frame >= 48 ? 1 : 0;
-        var one = spec.Plan == CreaturePlan.Construct;
+        var big = sketch.Frame >= 48 ? 1 : 0;
+        var one = sketch.Plan == CreaturePlan.Construct;
         int ey = y0 + (y1 - y0) * 2 / 5, my = y0 + (y1 - y0) * 3 / 4;
         int ea = x0 + (x1 - x0) / 3, eb = x0 + (x1 - x0) * 2 / 3, mx = (x0 + x1) / 2;
         var eyes = g.Sheet.NewShape();
@@ -216,8 +216,8 @@ public static class CreaturePainter
                 break;
         }
 
-        layer.Detail(mouth, mouthColor).Detail(eyes, spec.Look.Eyes).Detail(dark, Night);
-        if (spec.Plan == CreaturePlan.Skeletal && face.Expression is Expression.Rest or Expression.Attack or Expression.Talk)
+        layer.Detail(mouth, mouthColor).Detail(eyes, sketch.Look.Eyes).Detail(dark, Night);
+        if (sketch.Plan == CreaturePlan.Skeletal && face.Expression is Expression.Rest or Expression.Attack or Expression.Talk)
             foreach (var x in eyeXs) layer.Detail(g.Sheet.NewShape().Rect(x - 1, ey - 1, x + 1 + big, ey), Night);
     }
 

@@ -58,7 +58,7 @@ public sealed record CreatureRig(string Key, RigNode Visuals, AnimatorController
         foreach (var cut in drawing.Sheet.Finish(key))
         {
             var name = cut.Layer.Name;
-            var bone = name == CreatureSpec.Body ? body : name == CreatureSpec.Limb ? limb : head;
+            var bone = name == CreatureSketch.Body ? body : name == CreatureSketch.Limb ? limb : head;
             bone.Add(new RigNode(name, RigNodeKind.Part, cut.WorldX - bone.X, cut.WorldY - bone.Y)
             {
                 Sprite = cut.Sprite, Order = cut.Layer.Order, Active = cut.Layer.Active,

@@ -79,13 +79,13 @@ public static class MonsterRigs
         if (variant.timeOfDayCondition == TimeOfDay.Night) look = look.AtNight();
         var boss = monster.isBoss || monster.monsterType == MonsterType.Boss;
         var frame = FrameOf(monster, variant);
-        var spec = new CreatureSpec(plan, frame, boss ? BossFill : Fill, look,
+        var sketch = new CreatureSketch(plan, frame, boss ? BossFill : Fill, look,
             [new CreatureFace(RestFace, Expression.Rest, true), new CreatureFace(DamageFace, Expression.Hurt, false)], boss, random.Next(6))
         {
             Wings = NameOf(monster).Contains("Drake", StringComparison.Ordinal) || NameOf(monster).Contains("wyrm", StringComparison.OrdinalIgnoreCase),
         };
         var key = Key(monster, variant);
-        var visuals = CreatureRig.Tree(CreaturePainter.Paint(spec), key);
+        var visuals = CreatureRig.Tree(CreaturePainter.Paint(sketch), key);
         var paths = Paths(visuals);
         var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
         foreach (var motion in CreatureMotions.All(frame, CreaturePlans.Floats(plan))) clips[motion.Name] = CreatureClips.Make(visuals, paths, motion);

@@ -83,11 +83,11 @@ public static class NpcRigs
         {
             frame = Monsters.MonsterRigs.FrameOf(npc.size);
             var look = CreatureLook.For(name, plan, random);
-            var spec = new CreatureSpec(plan, frame, Monsters.MonsterRigs.Fill, look,
+            var sketch = new CreatureSketch(plan, frame, Monsters.MonsterRigs.Fill, look,
                 [new CreatureFace(RestFace, Expression.Rest, true), new CreatureFace(TalkFace, Expression.Talk, false), new CreatureFace(BlinkFace, Expression.Blink, false)],
                 Boss: false, random.Next(6));
             top = new RigNode("Npc", RigNodeKind.Bone, 0, 0);
-            top.Add(CreatureRig.Tree(CreaturePainter.Paint(spec), key));
+            top.Add(CreatureRig.Tree(CreaturePainter.Paint(sketch), key));
             head = RigNames.Visuals + "/" + CreatureRig.Head;
         }
         else

@@ -111,7 +111,7 @@ public class MonsterArtRecipeTests
             var boss = monster.isBoss;
             var height = bottom - top + 1;
             if (boss ? height < frame * 85 / 100 : height < frame * 60 / 100) problems.Add($"{key}: only {height} of {frame} high");
-            if (boss != rig.Parts.Any(p => p.Name == CreatureSpec.BossMark)) problems.Add($"{key}: boss mark {(boss ? "missing" : "on a monster")}");
+            if (boss != rig.Parts.Any(p => p.Name == CreatureSketch.BossMark)) problems.Add($"{key}: boss mark {(boss ? "missing" : "on a monster")}");
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct().Take(20)));
@@ -225,7 +225,7 @@ public class MonsterArtRecipeTests
         var head = root.Transform.Find(CreatureRig.Head)!;
         Assert.True(head.Find(MonsterRigs.RestFace)!.GameObject.ActiveSelf);
         Assert.False(head.Find(MonsterRigs.DamageFace)!.GameObject.ActiveSelf);
-        Assert.NotNull(head.Find(CreatureSpec.BossMark));
+        Assert.NotNull(head.Find(CreatureSketch.BossMark));
         Assert.All(root.GetComponentsInChildren<ArtSpriteRenderer>(includeInactive: true), r => Assert.NotNull(r.Art));
     }
 
