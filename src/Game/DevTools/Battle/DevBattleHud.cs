@@ -29,13 +29,7 @@ public sealed class DevBattleHud : Component, IBattleUI, IBattleHud
     {
         canvas = GameObject.AddComponent<CanvasComponent>();
         canvas.Canvas.SortOrder = 10;
-        var banner = canvas.Canvas.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
-        {
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -4), SizeDelta = new Vector2(-8, 22), RaycastTarget = false, Type = ImageType.Sliced,
-        });
-        line = banner.Add(new UiText("Line", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-        line.StretchToParent();
+        line = PopupLayout.BannerLine(canvas.Canvas, "Line");
     }
 
     protected override void LateUpdate() => line.Text = notice ?? Text();

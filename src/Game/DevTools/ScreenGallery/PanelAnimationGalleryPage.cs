@@ -47,13 +47,7 @@ public sealed class PanelAnimationGalleryPage : Component
 
         var window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey) { AnchoredPosition = new Vector2(0, 80), SizeDelta = new Vector2(200, 140) });
         window.Group = new CanvasGroup();
-        var banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
-        {
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -4), SizeDelta = new Vector2(-8, 22), RaycastTarget = false,
-        });
-        var title = banner.Add(new UiText("Title", "Panel") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-        title.StretchToParent();
+        PopupLayout.BannerLine(window, "Title", "Panel");
         var body = window.Add(new UiText("Body", "Slides up and\nfades in; slides\ndown to close.")
         {
             FontSize = 16, Color = Color.FromBytes(0x3E, 0x28, 0x20), Alignment = TextAnchor.UpperCenter, RaycastTarget = false,

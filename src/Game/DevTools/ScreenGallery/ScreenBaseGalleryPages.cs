@@ -216,13 +216,7 @@ public sealed class ScreenBaseGalleryPages : Component
             content.StretchToParent();
             this.content = content;
             Window = content.Add(new PopupArtImage("Window", PopupArt.FrameKey) { SizeDelta = new Vector2(220, 180), Type = ImageType.Sliced });
-            var banner = Window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
-            {
-                AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-                AnchoredPosition = new Vector2(0, -4), SizeDelta = new Vector2(-8, 22), RaycastTarget = false, Type = ImageType.Sliced,
-            });
-            var titleText = banner.Add(new UiText("Title", GameObject.Name) { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-            titleText.StretchToParent();
+            PopupLayout.BannerLine(Window, "Title", GameObject.Name);
             Body = Window.Add(new UiText("Body", "")
             {
                 FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperCenter, RaycastTarget = false,

@@ -142,16 +142,7 @@ public sealed partial class SaveLoadCanvas : Component
         ArgumentNullException.ThrowIfNull(parent);
         var component = owner.AddComponent<SaveLoadCanvas>();
         var box = parent.Add(new PopupArtImage("SaveLoadPanel", PopupArt.FrameKey) { SizeDelta = new Vector2(216, 96) });
-        var banner = box.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
-        {
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -4), SizeDelta = new Vector2(-8, 22), RaycastTarget = false,
-        });
-        var title = banner.Add(new UiText("Title", "")
-        {
-            FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
-        });
-        title.StretchToParent();
+        var title = PopupLayout.BannerLine(box, "Title");
         var icon = box.Add(new SaveLoadIconImage("PlatformIcon")
         {
             AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),

@@ -132,13 +132,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     private void Build(UiElement root)
     {
         var window = root.Add(new PopupArtImage("Window", PopupArt.FrameKey) { SizeDelta = new Vector2(220, 176), Type = ImageType.Sliced });
-        var banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
-        {
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -4), SizeDelta = new Vector2(-8, 22), RaycastTarget = false, Type = ImageType.Sliced,
-        });
-        title = banner.Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-        title.StretchToParent();
+        title = PopupLayout.BannerLine(window, "Title");
         experience = window.Add(Line("Experience", -36));
         coins = window.Add(Line("Coins", -56));
         coinIcon = window.Add(new UiImage("CoinIcon")

@@ -129,13 +129,7 @@ public sealed class InventoryCanvasView : Component
         window.AnchorMax = Vector2.One;
         window.OffsetMin = new Vector2(4, 4);
         window.OffsetMax = new Vector2(-4, -22);
-        var banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
-        {
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -4), SizeDelta = new Vector2(-8, 22), RaycastTarget = false,
-        });
-        title = banner.Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-        title.StretchToParent();
+        title = PopupLayout.BannerLine(window, "Title");
 
         BuildFilterBar();
 

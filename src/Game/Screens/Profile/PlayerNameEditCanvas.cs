@@ -169,15 +169,7 @@ public sealed class PlayerNameEditCanvas : Component, IPlayerNameEditCanvas, IBu
             AnchorMax = new Vector2(0.5f, 0.5f),
             SizeDelta = new Vector2(PopupLayout.WindowWidth, 176),
         });
-        var banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
-        {
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -4),
-            SizeDelta = new Vector2(-8, PopupLayout.BannerHeight),
-            RaycastTarget = false,
-        });
+        var banner = PopupLayout.Banner(window);
         title = banner.Add(new UiText("Title", "")
         {
             FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,

@@ -14,6 +14,9 @@ public static class PopupLayout
     /// <summary>The height of the title banner.</summary>
     public const float BannerHeight = 24;
 
+    /// <summary>The height of the title banner of the compact panels and screens.</summary>
+    public const float CompactBannerHeight = 22;
+
     /// <summary>The gap between the window's edge and its content.</summary>
     public const float Inset = 10;
 
@@ -28,15 +31,7 @@ public static class PopupLayout
             AnchorMax = new Vector2(0.5f, 0.5f),
             SizeDelta = size,
         });
-        var banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
-        {
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -4),
-            SizeDelta = new Vector2(-8, BannerHeight),
-            RaycastTarget = false,
-        });
+        var banner = Banner(window);
         var title = banner.Add(new UiText("Title", "")
         {
             FontSize = 16,
@@ -69,6 +64,29 @@ public static class PopupLayout
         }
 
         return (canvas, window, title, body);
+    }
+
+    /// <summary>The wooden title banner across the top of <paramref name="window"/>, <paramref name="height"/> high.</summary>
+    public static PopupArtImage Banner(UiElement window, float height = BannerHeight) =>
+        window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -4),
+            SizeDelta = new Vector2(-8, height),
+            RaycastTarget = false,
+        });
+
+    /// <summary>A compact banner across the top of <paramref name="window"/> filled by one centred line of <paramref name="text"/>.</summary>
+    public static UiText BannerLine(UiElement window, string name, string text = "")
+    {
+        var line = Banner(window, CompactBannerHeight).Add(new UiText(name, text)
+        {
+            FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+        });
+        line.StretchToParent();
+        return line;
     }
 
     /// <summary>A button of <paramref name="width"/> centred <paramref name="x"/> across from the window's middle, on the button row.</summary>
