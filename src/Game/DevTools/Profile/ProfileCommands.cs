@@ -17,7 +17,6 @@ namespace Questhold.DevTools.Profile;
 /// </summary>
 public sealed class ProfileCommands : Component
 {
-    private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private bool busy;
 
     /// <summary>Adds the buttons to the scene.</summary>
@@ -27,11 +26,11 @@ public sealed class ProfileCommands : Component
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 100;
         var commands = root.AddComponent<ProfileCommands>();
-        commands.Button(canvas, "Change name", 64, () => commands.Run(async () =>
+        DevButton.Add(canvas, "Change name", 64, 120, () => commands.Run(async () =>
         {
             if (ServiceLocator.Get<IPlayerNameEditCanvas>() is { } editor) await PlayerNameChange.RunAsync(editor);
         }));
-        commands.Button(canvas, "Profile", 40, () => commands.Run(async () =>
+        DevButton.Add(canvas, "Profile", 40, 120, () => commands.Run(async () =>
         {
             if (PlayFabManager.Player is not { } player || ServiceLocator.Get<IPlayerProfileCanvas>() is not { } window) return;
             var (error, profile) = await QorFab.GetPlayerProfileWithStatistics(player);
@@ -59,19 +58,5 @@ public sealed class ProfileCommands : Component
         }
     }
 
-    private void Button(UiCanvas canvas, string text, float fromBottom, Action click)
-    {
-        var button = canvas.Add(new UiButton(text)
-        {
-            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, fromBottom), SizeDelta = new Vector2(120, 20),
-            Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
-            Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
-            Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
-        });
-        var label = button.Add(new UiText(text + "Label", text) { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-        label.StretchToParent();
-        button.Click += click;
-    }
 }
 #endif

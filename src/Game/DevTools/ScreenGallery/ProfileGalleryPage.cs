@@ -42,17 +42,7 @@ public sealed class ProfileGalleryPage : Component
         var y = 60f;
         foreach (var (label, open) in Requests)
         {
-            var button = canvas.Add(new UiButton(label)
-            {
-                AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
-                AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(150, 20),
-                Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
-                Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
-                Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
-            });
-            var text = button.Add(new UiText(label + "Label", label) { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-            text.StretchToParent();
-            button.Click += open;
+            DevButton.Add(canvas, label, y, 150, open);
             y += 24;
         }
     }

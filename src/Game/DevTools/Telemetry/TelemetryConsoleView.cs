@@ -45,17 +45,7 @@ public sealed class TelemetryConsoleView : Component
         label.Margins = new UiPadding(4, 4, 30, 4);
         view.console = consoleObject.AddComponent(new TelemetryConsole { label = label });
 
-        var button = canvas.Add(new UiButton("Telemetry")
-        {
-            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 88), SizeDelta = new Vector2(120, 20),
-            Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
-            Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
-            Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
-        });
-        var caption = button.Add(new UiText("TelemetryLabel", "Telemetry") { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-        caption.StretchToParent();
-        button.Click += view.Toggle;
+        DevButton.Add(canvas, "Telemetry", 88, 120, view.Toggle);
         return view;
     }
 

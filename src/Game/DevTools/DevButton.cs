@@ -1,0 +1,30 @@
+#if DEVELOPMENT
+using System.Numerics;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
+
+namespace Questhold.DevTools;
+
+/// <summary>The plain wooden button of the developer tools, centred across the canvas at a height from its bottom.</summary>
+public static class DevButton
+{
+    public static readonly Color Ink = Color.FromBytes(240, 230, 205);
+
+    public static UiButton Add(UiCanvas canvas, string text, float fromBottom, float width, Action click)
+    {
+        var button = canvas.Add(new UiButton(text)
+        {
+            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, fromBottom), SizeDelta = new Vector2(width, 20),
+            Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
+            Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
+            Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
+        });
+        var label = button.Add(new UiText(text + "Label", text) { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        label.StretchToParent();
+        button.Click += click;
+        return button;
+    }
+}
+#endif
