@@ -159,7 +159,7 @@ public sealed class HeroAdapter : CharacterData
     public System.Numerics.Vector2 BackOffset => ProfessionData.backOffset;
 
     /// <summary>The profession's back template, loaded at once when needed.</summary>
-    public Prefab<GameObject>? BackVisuals => ProfessionData.GetBackVisualsSync();
+    public Template? BackVisuals => ProfessionData.GetBackVisualsSync();
 
     /// <summary>True when the race has at least one cosmetic.</summary>
     public bool HasRaceVisuals => RaceData.visualDatas.Count > 0;

@@ -97,7 +97,7 @@ public sealed class HeroProfessionData : IContentValidation
     public bool HasBackVisualsReference => backVisualsReference != null && !string.IsNullOrEmpty(backVisualsReference.RuntimeKey);
 
     /// <summary>The back template through the asset system, loaded at once when needed; null when unset or not loadable (logged).</summary>
-    public Prefab<GameObject>? GetBackVisualsSync() => backVisualsReference.TryGetSync<Prefab<GameObject>>();
+    public Template? GetBackVisualsSync() => backVisualsReference.TryGetSync<Template>();
 
     public IEnumerable<string> Validate()
     {

@@ -68,7 +68,7 @@ public sealed class NpcData : IContentValidation
     public bool HasSpriteVisualsReference => spriteVisualsReference != null && !string.IsNullOrEmpty(spriteVisualsReference.RuntimeKey);
 
     /// <summary>The visual template through the asset system, loaded at once when needed; null when unset or not loadable (logged).</summary>
-    public Prefab<GameObject>? GetSpriteVisualsSync() => spriteVisualsReference.TryGetSync<Prefab<GameObject>>();
+    public Template? GetSpriteVisualsSync() => spriteVisualsReference.TryGetSync<Template>();
 
     /// <summary>The animation set of the first alternate with that id; none for an id below 1 or one no alternate has.</summary>
     public AssetReference? GetAlternateAnimator(int alternateId)

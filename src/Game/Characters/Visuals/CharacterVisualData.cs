@@ -112,7 +112,7 @@ public class CharacterVisualData
     public bool HasFrontVisualsReference => frontVisualsReference != null && !string.IsNullOrEmpty(frontVisualsReference.RuntimeKey);
 
     /// <summary>The front template through the asset system, loaded at once when not loaded yet; null when unset or not loadable (logged).</summary>
-    public Prefab<GameObject>? GetFrontVisualsSync() => frontVisualsReference.TryGetSync<Prefab<GameObject>>();
+    public Template? GetFrontVisualsSync() => frontVisualsReference.TryGetSync<Template>();
 
     /// <summary>Stores the size and the pivot of the front visuals together.</summary>
     public void SetFrontVisualsSize(Vector2Int size, Vector2 pivot)

@@ -210,6 +210,26 @@ public class MonsterArtRecipeTests
     }
 
     [Fact]
+    public void A_variants_front_visuals_load_synchronously_as_the_catalogs_template()
+    {
+        using var catalogFile = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "catalog.json")));
+        var catalog = AssetCatalog.Parse(catalogFile.RootElement.GetRawText(), ContentPaths.RequireRoot());
+        Recipe.RegisterTemplates(catalog);
+        var variant = Monster("Goblin").visualDatas[0];
+        Questhold.Foundations.Assets.GameAssets.Catalog = catalog;
+        try
+        {
+            var template = variant.GetFrontVisualsSync();
+            Assert.Equal(MonsterRigs.Key(Monster("Goblin"), variant), template?.Name);
+            Assert.NotNull(template!.Instantiate(t.Scene).GetComponent<Animator>());
+        }
+        finally
+        {
+            Questhold.Foundations.Assets.GameAssets.Catalog = null;
+        }
+    }
+
+    [Fact]
     public void A_template_builds_the_visuals_tree_with_its_animator_and_hidden_damage_face()
     {
         var monster = Monster("Cinderwyrm");
