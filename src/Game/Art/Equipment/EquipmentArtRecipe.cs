@@ -28,6 +28,9 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
 
     public const string CastGlow = "Art/Equipment/Cast/Glow";
 
+    /// <summary>The bare-hands weapon's two views: a weapon with nothing in the hand, so the rig's own hands show.</summary>
+    public const string BareHandsFront = "Art/Equipment/BareHands/Front", BareHandsBack = "Art/Equipment/BareHands/Back";
+
     /// <summary>The holder-space place of a weapon held from behind: the hand of the right (main) or left arm.</summary>
     public static readonly Vector2 BackRightHand = new(8, 8), BackLeftHand = new(-8, 8);
 
@@ -63,6 +66,8 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
 
         _templates.Add(CastGlow);
         _keys.Add(CastGlow + "/Picture");
+        _templates.Add(BareHandsFront);
+        _templates.Add(BareHandsBack);
     }
 
     public static EquipmentArtRecipe From(GameLibrary library, InterfaceColors colors)
@@ -221,6 +226,16 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
         }
 
         catalog.RegisterTemplate(CastGlow, BuildGlow);
+        catalog.RegisterTemplate(BareHandsFront, root => BuildBareHands(root, RigView.Front));
+        catalog.RegisterTemplate(BareHandsBack, root => BuildBareHands(root, RigView.Back));
+    }
+
+    // Spells cast from bare hands still need a point to glow from: the hand itself.
+    private static void BuildBareHands(GameObject root, RigView view)
+    {
+        var point = new GameObject("Cast Point", root.Transform);
+        point.Transform.LocalPosition = view == RigView.Front ? Vector2.Zero : BackRightHand;
+        root.AddComponent<WeaponVisuals>().castEffectRoot = point.Transform;
     }
 
     /// <summary>Fills <paramref name="root"/> with one view of an item, as the rig's dressing copies it.</summary>

@@ -22,14 +22,15 @@ namespace Questhold.Tests.Art.Equipment;
 [Collection(GlobalGameState.Name)]
 public class EquipmentArtRecipeTests
 {
-    private static readonly Lazy<(EquipmentArtRecipe Recipe, List<EquipmentData> Items)> Shipped = new(() =>
+    private static readonly Lazy<(EquipmentArtRecipe Recipe, List<EquipmentData> Items, EquipmentData? Fists)> Shipped = new(() =>
     {
         GameLibraryTestSupport.Fresh();
         var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
         var recipe = EquipmentArtRecipe.From(library, ArtWorld.Colors);
         var items = library.Items.OfType<EquipmentData>().ToList();
+        var fists = library.FistFakeEquipment;
         GameLibraryTestSupport.Fresh();
-        return (recipe, items);
+        return (recipe, items, fists);
     });
 
     private readonly TestLoop t = new();
@@ -152,6 +153,23 @@ public class EquipmentArtRecipeTests
         Directory.CreateDirectory(folder);
         var weapons = Recipe.Keys.Where(k => k.EndsWith("/Front/Weapon", StringComparison.Ordinal)).Select(k => Recipe.Make(k).Pixels).ToList();
         ArtPng.Write(ContactSheet.Build(weapons, 16, Rgba.FromHex("#3A3050"), scale: 3), Path.Combine(folder, "weapons.png"));
+    }
+
+    [Fact]
+    public void The_shipped_equipment_passes_the_dressing_check_through_the_catalog()
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "catalog.json")));
+        var catalog = AssetCatalog.Parse(file.RootElement.GetRawText(), ContentPaths.RequireRoot());
+        Recipe.RegisterTemplates(catalog);
+        var (_, items, fists) = Shipped.Value;
+        var worn = items.Where(EquipmentArtRecipe.Worn).ToList();
+        var keys = CatalogEquipmentTemplates.KeysOf(fists == null ? worn : [.. worn, fists], []);
+        CatalogEquipmentTemplates? source = null;
+        var parent = t.Scene.CreateGameObject("Battle");
+        t.RunToEnd(async () => source = await CatalogEquipmentTemplates.LoadAsync(catalog, keys, parent.Transform));
+        var problems = EquipmentVisualsCheck.Problems(worn, [], fists, source!);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
+        Assert.Empty(source!.Missing);
     }
 
     [Fact]
