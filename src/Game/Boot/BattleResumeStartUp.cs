@@ -22,9 +22,7 @@ public static class BattleResumeStartUp
         {
             if (phase == InitPhase.References)
             {
-                var payout = new BattleGrantPayout(ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true),
-                    ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true), ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true));
-                director.PayOwedGrants = grants => payout.PayGrantsAsync(grants);
+                BindOwedPayment(director);
             }
             else if (phase == InitPhase.Start)
             {
@@ -33,5 +31,14 @@ public static class BattleResumeStartUp
 
             return Task.CompletedTask;
         }).Forget("[BattleManager] Resume at start-up");
+    }
+
+    /// <summary>Lets the director pay a discarded record's owed grants through the backend, with the services registered now.</summary>
+    public static void BindOwedPayment(BattleManager director)
+    {
+        ArgumentNullException.ThrowIfNull(director);
+        var payout = new BattleGrantPayout(ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true),
+            ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true), ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true));
+        director.PayOwedGrants = grants => payout.PayGrantsAsync(grants);
     }
 }

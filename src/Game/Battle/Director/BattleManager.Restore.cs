@@ -202,7 +202,8 @@ public partial class BattleManager
         }
     }
 
-    private static bool HoldsOnlyOwedGrants(BattleSaveData data) =>
+    /// <summary>True for a record that only keeps what a payment left owed: grants, and no participant.</summary>
+    public static bool HoldsOnlyOwedGrants(BattleSaveData data) =>
         data.grants is { Count: > 0 } && data.tableCharacterBattleDatas is not { Count: > 0 } && data.enemyBattleDatas is not { Count: > 0 }
         && data.allyBattleDatas is not { Count: > 0 } && data.RemovedBattleDatas is not { Count: > 0 };
 
