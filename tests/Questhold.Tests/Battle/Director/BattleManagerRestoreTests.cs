@@ -4,6 +4,8 @@ using Questhold.Battle.Setup;
 using Questhold.Battle.Simulation;
 using Questhold.Characters;
 using Questhold.Engine.Logging;
+using Questhold.Saves;
+using Questhold.Saves.Files;
 using Questhold.Saves.Format;
 using Questhold.Saves.Records.Battle;
 using Questhold.Tests.TestSupport;
@@ -84,6 +86,37 @@ public sealed class BattleManagerRestoreTests : IDisposable
 
         Assert.Equal(uninterrupted, Standing());
         Assert.Equal(_world.Results[0].outcome, _world.Results[1].outcome);
+    }
+
+    [Fact]
+    public void A_save_point_puts_the_record_in_the_save_file_before_the_battle_goes_on_and_the_battle_resumes_from_the_file()
+    {
+        using var folder = new TempFolder();
+        LocalSaveFiles.UseFolder(folder.Path);
+        try
+        {
+            var record = SavedAtPartyTurn(2);
+
+            // Nothing waits here: the write is on disk when the save point returns.
+            var onDisk = Back<SaveFile>(File.ReadAllBytes(LocalSaveFiles.SaveFilePath!)).BattleData!;
+            Assert.Equal((record.battleId, record.rngSeed, record.roundNumber), (onDisk.battleId, onDisk.rngSeed, onDisk.roundNumber));
+            Assert.Equal(record.enemyBattleDatas.Count, onDisk.enemyBattleDatas.Count);
+
+            _world.Inside(() =>
+            {
+                _world.Table.Manager.CleanupBattle();
+                Director.FinishAndCleanup();
+            });
+            _world.Party.Hold = null;
+            Resume(onDisk);
+            _world.StepUntil(() => _world.Results.Count == 1);
+            Assert.Equal(onDisk.battleId, _world.Results[0].id);
+        }
+        finally
+        {
+            LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+            LocalSaveFiles.ResetStaticState();
+        }
     }
 
     [Fact]
