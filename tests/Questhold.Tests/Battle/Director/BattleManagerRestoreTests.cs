@@ -3,6 +3,7 @@ using Questhold.Battle.Director;
 using Questhold.Battle.Setup;
 using Questhold.Battle.Simulation;
 using Questhold.Characters;
+using Questhold.Characters.Heroes;
 using Questhold.Engine.Logging;
 using Questhold.Saves;
 using Questhold.Saves.Files;
@@ -117,6 +118,77 @@ public sealed class BattleManagerRestoreTests : IDisposable
             LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
             LocalSaveFiles.ResetStaticState();
         }
+    }
+
+    private void BackToTheTable() => _world.Inside(() =>
+    {
+        _world.Table.Manager.CleanupBattle();
+        Director.FinishAndCleanup();
+    });
+
+    private sealed class RecordingDrops : IBattleDropDisplay
+    {
+        public List<(CharacterVisuals By, bool Animated)> Shown { get; } = [];
+        public void CleanUp() { }
+        public void ShowItemDrop(CharacterVisuals droppedBy, Questhold.Items.Grants.ItemReward drop, bool animate) => Shown.Add((droppedBy, animate));
+    }
+
+    [Theory]
+    [InlineData(BattleResult.Outcome.Unresolved, true)]
+    [InlineData(BattleResult.Outcome.Won, false)]
+    public void A_dead_enemys_drop_lies_on_the_field_only_for_an_unresolved_record_but_is_collected_in_both(BattleResult.Outcome outcome, bool shown)
+    {
+        var sword = _world.Table.Items.Library.Items.Single(static i => i.name.key == "Item_RustySword_Name");
+        _world.DropAnswer = request => request.Keys.ToDictionary(static k => k, _ => sword.ItemDataId.ToString());
+        var record = SavedAtPartyTurn(2);
+        var fallen = record.enemyBattleDatas.OfType<MonsterBattleData>().First();
+        fallen.currentHealth = 0;
+        // The fallen one leaves the turn order, so the turn starts afresh.
+        record.initiativesSet = false;
+        record.currentState = outcome;
+        Assert.NotEmpty(record.itemDrops!);
+        BackToTheTable();
+        var drops = new RecordingDrops();
+        Director.DropDisplay = drops;
+        _world.Party.Hold = null;
+
+        Resume(record);
+        if (outcome == BattleResult.Outcome.Unresolved) _world.StepUntil(() => _world.Results.Count == 1);
+
+        Assert.Equal(shown ? [fallen.uniqueCharacterId!] : [], drops.Shown.Select(static d => d.By.Character!.UniqueCharacterId));
+        Assert.All(drops.Shown, static d => Assert.False(d.Animated));
+        Assert.Contains(_world.Results[^1].rewards!.items!, i => i.item == sword);
+    }
+
+    [Fact]
+    public void A_taken_over_hero_stored_among_the_enemies_comes_back_on_the_enemy_side_with_a_copy_and_is_no_live_enemy()
+    {
+        var record = SavedAtPartyTurn(2);
+        var heroRecord = record.tableCharacterBattleDatas[^1]!;
+        var hero = Director.HeroCharacters.First(h => h?.Character?.CharacterData.CharacterId == heroRecord.tableCharacterId)!;
+        record.tableCharacterBattleDatas.Remove(heroRecord);
+        var definition = (HeroAdapter)hero.Character!.CharacterData;
+        record.enemyBattleDatas.Add(new FullCharacterBattleData
+        {
+            isMindcontrolled = true, position = 4, initiative = heroRecord.initiative,
+            savedCharacter = new Questhold.Saves.Records.Heroes.SavedHeroCharacter
+            {
+                CharacterId = definition.CharacterId, ClassId = definition.ClassId, RaceId = definition.RaceId, ProfessionId = definition.ProfessionId,
+            },
+        });
+        record.initiativesSet = false;
+        var monsters = record.enemyBattleDatas.OfType<MonsterBattleData>().Count(static m => m.currentHealth > 0);
+        BackToTheTable();
+        _world.Party.Hold = static _ => true;
+
+        Resume(record);
+
+        var character = hero.Character!;
+        Assert.True(character.IsTempAllegiance);
+        Assert.Equal((CharacterAllegiance.Enemy, 4), (character.Allegiance, character.Position));
+        Assert.NotNull(Director.EnemyCharacters[4]);
+        Assert.NotSame(hero, Director.EnemyCharacters[4]);
+        Assert.Equal(monsters, Director.LiveEnemyCount());
     }
 
     [Fact]
