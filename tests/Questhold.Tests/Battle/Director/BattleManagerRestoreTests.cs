@@ -192,6 +192,30 @@ public sealed class BattleManagerRestoreTests : IDisposable
     }
 
     [Fact]
+    public void An_active_quests_battle_configuration_is_used_and_the_drops_still_come_from_the_record()
+    {
+        var sword = _world.Table.Items.Library.Items.Single(static i => i.name.key == "Item_RustySword_Name");
+        _world.DropAnswer = request => request.Keys.ToDictionary(static k => k, _ => sword.ItemDataId.ToString());
+        var record = SavedAtPartyTurn(2);
+        BackToTheTable();
+        var quest = _world.Config(enemies: 2, BattleType.Quest);
+        Questhold.Quests.Quest.Active = new Questhold.Quests.Quest { PendingBattleConfig = quest };
+        _world.DropAnswer = static _ => throw new InvalidOperationException("a restored battle asks for no drops");
+        _world.Party.Hold = static _ => true;
+        try
+        {
+            Resume(record);
+
+            Assert.Same(quest, Director.CurrentBattleConfig);
+            Assert.Equal(record.itemDrops!.Count, Director.ItemDrops!.Count);
+        }
+        finally
+        {
+            Questhold.Quests.Quest.Active = null;
+        }
+    }
+
+    [Fact]
     public void Every_save_draws_a_new_seed_and_reseeds_the_generator_with_it()
     {
         var record = SavedAtPartyTurn(2);

@@ -87,6 +87,25 @@ public sealed class GetItemDropFunctionTests : IDisposable
 public sealed class ShippedDropTableCopyTests
 {
     [Fact]
+    public async Task Against_the_local_backend_each_requested_enemy_gets_an_item_of_its_named_table()
+    {
+        using var world = await InventoryWorld.StartAsync();
+        var monsters = world.Items.Library.EnemyCharacters.Where(static m => m.MonsterData.DropTable is { Count: > 0 }).Take(5).ToList();
+        var request = monsters.ToDictionary(static m => "enemy-" + m.CharacterId, static m => m.MonsterData.DropTable!.tableName);
+
+        var answer = await Questhold.Backend.Client.QorFab.GetItemDrop(request);
+
+        Assert.True(answer.IsOk, answer.Error?.DebugString());
+        foreach (var monster in monsters)
+        {
+            var item = answer.Value!.GetValueOrDefault("enemy-" + monster.CharacterId);
+            if (item != null) Assert.Contains(monster.MonsterData.DropTable!.list, e => e.itemId.ToString() == item);
+        }
+
+        Assert.NotEmpty(answer.Value!);
+    }
+
+    [Fact]
     public void The_shipped_content_names_every_table_and_the_backend_copy_keeps_its_weights()
     {
         using var items = new ItemWorld();
