@@ -37,4 +37,18 @@ public partial class BattleManager
             Log.Exception(e, Tag + "The battle was not saved; the save holds the one before");
         }
     }
+
+    /// <summary>
+    /// The turn-start save point: when <paramref name="character"/> is the one the running battle waits on and its
+    /// controller asks for a save at turn start, the battle is saved (on disk when this returns) and the controller
+    /// told it may choose. Nothing otherwise: a battle whose simulation already ran ahead has nothing to save here.
+    /// </summary>
+    public bool SaveAtTurnStart(Characters.Character? character)
+    {
+        if (character?.controller is not { SaveSync: true } controller) return false;
+        if (coreBattle is not { IsRunning: true } core || !ReferenceEquals(core.characterInTurn, character)) return false;
+        SaveBattle(BattleResult.Outcome.Unresolved);
+        controller.SaveStateInSync = true;
+        return true;
+    }
 }

@@ -216,6 +216,24 @@ public sealed class BattleManagerRestoreTests : IDisposable
     }
 
     [Fact]
+    public void A_turn_start_saves_only_for_the_character_the_battle_waits_on_whose_controller_asks_and_then_lets_it_choose()
+    {
+        SavedAtPartyTurn(2);
+        var inTurn = Director.CoreBattle!.characterInTurn!;
+        var other = Director.CoreBattle.heroCharacters.First(c => !ReferenceEquals(c, inTurn));
+        _world.Table.Save.BattleSaveData = null;
+
+        Assert.False(Director.SaveAtTurnStart(inTurn));
+        _world.Party.SaveSync = true;
+        Assert.False(Director.SaveAtTurnStart(other));
+        Assert.Null(_world.Table.Save.BattleSaveData);
+
+        Assert.True(Director.SaveAtTurnStart(inTurn));
+        Assert.NotNull(_world.Table.Save.BattleSaveData);
+        Assert.True(_world.Party.SaveStateInSync);
+    }
+
+    [Fact]
     public void Every_save_draws_a_new_seed_and_reseeds_the_generator_with_it()
     {
         var record = SavedAtPartyTurn(2);
