@@ -95,6 +95,7 @@ public class PartyBattleBenchmarks
             DataFolder = _folder,
             TitleDataFolder = Path.Combine(root, "titledata"),
             Catalog = ContentItemCatalog.From(_library),
+            DropTables = DropTablesOf(_library),
         });
         _transport = new InProcessBackendTransport(_backend);
         QorFab.Setup(_transport);
@@ -153,7 +154,9 @@ public class PartyBattleBenchmarks
         battle.SetCharacterController(CharacterAllegiance.Enemy, new AutomaticController());
         foreach (var hero in heroes) battle.AddCharacter(hero);
         foreach (var enemy in enemies) battle.AddCharacter(enemy);
-        var drops = EnemyItemDrops.Roll(enemies, _forest.DropTable);
+        // The enemies' drops come from the backend, as the director asks for them.
+        var drops = new EnemyItemDrops();
+        await BattleManager.GenerateItemDrops(drops, config, () => enemies, _forest.DropTable, static r => QorFab.GetItemDrop(r));
         battle.StartBattle();
 
         var end = (EndBattleState)battle.battleStateStack.battleStack[^1];
@@ -161,6 +164,13 @@ public class PartyBattleBenchmarks
         var grant = new BattleRewardGrant(new BackendCurrencyOperations(), new BattleGrantPayout(null, _inventory, _saves));
         await grant.Grant(result, battle);
         return battle.battleStateStack.Count;
+    }
+
+    private static Questhold.LocalBackend.Functions.Battle.BindableDropTables DropTablesOf(GameLibrary library)
+    {
+        var tables = new Questhold.LocalBackend.Functions.Battle.BindableDropTables();
+        tables.Bind(Questhold.LocalBackend.Functions.Battle.DropTableCatalog.From(library));
+        return tables;
     }
 
     private async Task LogInNewPlayer()

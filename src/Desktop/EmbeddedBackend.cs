@@ -35,6 +35,7 @@ public sealed class EmbeddedBackend : IDisposable
     public static EmbeddedBackend? Start(EngineLoop loop, string dataFolder, string contentRoot)
     {
         var catalog = new BindableItemCatalog();
+        var dropTables = new Questhold.LocalBackend.Functions.Battle.BindableDropTables();
         LocalGameBackend backend;
         try
         {
@@ -46,6 +47,7 @@ public sealed class EmbeddedBackend : IDisposable
                 TitleDataFolder = Path.Combine(contentRoot, "titledata"),
                 NewsFile = File.Exists(news) ? news : null,
                 Catalog = catalog,
+                DropTables = dropTables,
             });
         }
         catch (Exception e)
@@ -65,7 +67,8 @@ public sealed class EmbeddedBackend : IDisposable
         {
             await Frames.WaitUntil(() => GameLibrary.IsReady);
             catalog.Bind(ContentItemCatalog.From(GameLibrary.Instance!));
-            Log.Info("[LocalBackend] The item catalogue is bound to the loaded content.");
+            dropTables.Bind(Questhold.LocalBackend.Functions.Battle.DropTableCatalog.From(GameLibrary.Instance!));
+            Log.Info("[LocalBackend] The item catalogue and the drop tables are bound to the loaded content.");
         }).Forget("Binding the backend's item catalogue");
         return new EmbeddedBackend(backend, transport, catalog);
     }

@@ -45,7 +45,8 @@ public static class MainScene
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization)
         {
             Screens.Table.TableStartUp.Compose(scene, initialization);
-            Screens.Battle.BattleStartUp.Compose(scene, initialization, TooltipCanvas.DefaultRenderer);
+            var (director, _) = Screens.Battle.BattleStartUp.Compose(scene, initialization, TooltipCanvas.DefaultRenderer);
+            BattleResumeStartUp.Compose(initialization, director);
         }
         scene.CreateGameObject(nameof(Services.Notifications.GameNotificationSystem)).AddComponent<Services.Notifications.GameNotificationSystem>();
         scene.CreateGameObject(nameof(Services.Crashes.CrashlyticsManager)).AddComponent<Services.Crashes.CrashlyticsManager>();

@@ -44,8 +44,27 @@ public static class ContentCheck
                 problems.AddRange(crossChecked.ValidateAgainst(all).Select(p => $"{source}: error: {p}"));
         }
 
+        CheckDropTableNames(definitions, problems);
         CheckReferences(definitions, tables, problems, cosmetic);
         return new ContentCheckReport([.. problems, .. cosmetic], problems);
+    }
+
+    // The backend finds a drop table by its name alone, so every table needs one of its own.
+    private static void CheckDropTableNames(List<(object Definition, string Source)> definitions, List<string> problems)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (definition, source) in definitions)
+        {
+            var table = definition switch
+            {
+                Characters.Monsters.MonsterCharacterData monster => monster.DropTable,
+                World.Locations.LocationData location => location.DropTable,
+                _ => null,
+            };
+            if (table == null) continue;
+            if (string.IsNullOrEmpty(table.tableName)) problems.Add($"{source}: error: its drop table has no \"tableName\"");
+            else if (!seen.TryAdd(table.tableName, source)) problems.Add($"{source}: error: drop table name \"{table.tableName}\" is also used by {seen[table.tableName]}");
+        }
     }
 
     private static void CheckEveryFileIsListed(AssetCatalog catalog, List<string> problems)

@@ -48,6 +48,18 @@ public class Quest
     /// <summary>Copies of all the quest's reward bundles.</summary>
     public List<Questhold.Items.Grants.Rewards> GetAllRewards() => AllRewards.Select(r => r.GetCopy()).ToList();
 
+    /// <summary>The battle configuration the current part holds for its next battle, or none.</summary>
+    public Questhold.Battle.Setup.BattleConfig? PendingBattleConfig { get; set; }
+
+    /// <summary>The current part's collect target: an item definition (possibly none) and a count.</summary>
+    public (Questhold.Items.ItemBaseData? Item, int Count) CollectTarget { get; set; }
+
+    /// <summary>The quest's next battle configuration, or none.</summary>
+    public virtual Questhold.Battle.Setup.BattleConfig? GetBattleConfig() => PendingBattleConfig;
+
+    /// <summary>The current part's collect target: an item definition (possibly none) and a count.</summary>
+    public virtual (Questhold.Items.ItemBaseData? Item, int Count) GetCollectTargetItem() => CollectTarget;
+
     /// <summary>True unless the current part is a completion part that asks for the quest-completed screen.</summary>
     public bool ShouldSkipQuestCompletedScreen() => !ShowsCompletedScreen;
 }

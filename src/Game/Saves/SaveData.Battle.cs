@@ -7,6 +7,8 @@ using Questhold.Characters.Heroes;
 using Questhold.Characters.Monsters;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Randomness;
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
 using Questhold.Saves.Records.Battle;
 using Questhold.Saves.Records.Heroes;
@@ -27,8 +29,28 @@ public partial class SaveData
 
     private (string Handle, int Rating) _currentPvpOpponent = ("", 0);
 
-    /// <summary>The saved battle; null when no battle is saved.</summary>
-    public BattleSaveData? BattleSaveData { get; set; }
+    /// <summary>The saved battle; null when no battle is saved. The same record as <see cref="battleData"/>, which the save file holds.</summary>
+    public BattleSaveData? BattleSaveData
+    {
+        get => battleData;
+        set => battleData = value;
+    }
+
+    /// <summary>How long a battle save point waits for its write to reach the disk before the battle goes on.</summary>
+    public static TimeSpan BattleWriteWait { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Writes the save file now, with the battle record as it stands, and waits (up to <see cref="BattleWriteWait"/>)
+    /// until the write is on disk, so a battle that goes on after a save point can be resumed from exactly there.
+    /// False when nothing was written (saving off, no file, or before the game's start).
+    /// </summary>
+    public bool WriteBattleSaveNow()
+    {
+        if (Files.LocalSaveFiles.SaveFilePath == null || DisableSavingAndCloud) return false;
+        if (!CaptureAndWrite(requestCloud: false, force: true)) return false;
+        if (!Files.LocalSaveFiles.WaitForWrites(BattleWriteWait)) Log.Warning("[SaveData] The battle's save was not on disk in time; the battle goes on.");
+        return true;
+    }
 
     /// <summary>
     /// Builds a whole new snapshot of the battle and only then puts it in place of the previous one, and asks for a
@@ -116,6 +138,25 @@ public partial class SaveData
         }
 
         return snapshot;
+    }
+
+    /// <summary>
+    /// Resumes the saved battle, if any: a trial saved without an active quest is dropped; otherwise the director
+    /// rebuilds it (not awaited) and the screens switch to the battle.
+    /// </summary>
+    public void InitializeBattleFromSave()
+    {
+        if (TakeBattleToResume() is not { } snapshot) return;
+        if (ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true) is not { } director)
+        {
+            Log.Warning("[SaveData] A battle is saved but there is no battle director to resume it.");
+            return;
+        }
+
+        director.InitializeBattleFromSave(snapshot).Forget("[SaveData] Resuming the saved battle");
+        if (snapshot.currentState == BattleResult.Outcome.Unresolved)
+            ServiceLocator.Get<UI.IUiStateManager>(dontWarnIfMissing: true)?.ChangeState(UI.StateMachine.UiSubState.OnlyBase, UI.StateMachine.UiBaseState.Battle)
+                .Forget("[SaveData] To the resumed battle");
     }
 
     /// <summary>A party hero's record: initiative 0 when out of the turn order, its turn's and battle's use counts copied.</summary>

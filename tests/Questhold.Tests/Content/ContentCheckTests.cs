@@ -50,6 +50,19 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public async Task A_drop_table_without_a_name_or_with_a_name_another_table_has_is_reported()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/monsters/goblin.json", "\"tableName\": \"Monster_Goblin\",", "");
+        copy.Edit("data/monsters/giant-rat.json", "\"tableName\": \"Monster_GiantRat\"", "\"tableName\": \"Location_Gravesend\"");
+
+        var report = await ContentCheck.CheckAsync(copy.Path);
+
+        Assert.Contains("content/data/monsters/goblin.json: error: its drop table has no \"tableName\"", report.BreakingPlay);
+        Assert.Single(report.BreakingPlay, p => p.Contains("drop table name \"Location_Gravesend\" is also used by content/data/", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Every_kind_of_authored_number_outside_its_bounds_is_reported_as_breaking_play()
     {
         using var copy = new ContentCopy();

@@ -111,8 +111,8 @@ public sealed class BattleWorld : IDisposable
         [RecordedRandomId.LocationBattleSelectEnemies3] = [1],
         [RecordedRandomId.ListGetRandom] = Enumerable.Repeat(0f, 4096),
         [RecordedRandomId.Shuffle] = Enumerable.Repeat(0f, 4096),
-        // Per enemy: the table choice (an index, 0 picks the monster's own), then the roll within the table.
-        [RecordedRandomId.DropTableRandom] = Enumerable.Repeat(new[] { 0f, 0.4f }, 64).SelectMany(static p => p),
+        // Per enemy: the table choice (an index, 0 picks the monster's own); the backend draws within the table.
+        [RecordedRandomId.DropTableRandom] = Enumerable.Repeat(0f, 64),
         [RecordedRandomId.BattleUpgradeItemTier] = Enumerable.Repeat(0.9f, 256),
         [RecordedRandomId.BattleUpgradeItemLevel] = Enumerable.Repeat(0.9f, 256),
     });
@@ -183,13 +183,15 @@ public sealed class BattleWorld : IDisposable
     /// Plays the battle from <paramref name="seed"/> to its end between two automatic sides, the enemies' drops decided
     /// first; the party plays <paramref name="partyScript"/> when one is given. The director's result of it.
     /// </summary>
-    public BattleRun Fight(BattleConfig config, LocationData location, int seed, Func<Character, BattleAction?>? partyScript = null)
+    public async Task<BattleRun> Fight(BattleConfig config, LocationData location, int seed, Func<Character, BattleAction?>? partyScript = null)
     {
         CoreBattle.SetRngSeed(seed);
         var enemies = config.enemyChars.Select(Enemy).ToList();
         var (battle, party, _) = AutoBattle.Battle(Heroes, enemies);
         party.Script = partyScript;
-        var drops = EnemyItemDrops.Roll(enemies, location.DropTable);
+        // The drops as the director asks the backend for them; the in-process backend answers before the battle starts.
+        var drops = new EnemyItemDrops();
+        await BattleManager.GenerateItemDrops(drops, config, () => enemies, location.DropTable, static r => QorFab.GetItemDrop(r));
         battle.StartBattle();
         var end = Assert.IsType<EndBattleState>(battle.battleStateStack.battleStack[^1]);
         return new BattleRun(battle, BattleManager.CreateResult(config, battle, end, drops.CollectDefeated(enemies)), drops, enemies);

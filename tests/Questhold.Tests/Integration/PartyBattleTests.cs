@@ -67,7 +67,7 @@ public sealed class PartyBattleTests : IAsyncLifetime
         var xp = Experience();
         _world.Backend.Transport.Clear();
 
-        var run = _world.Fight(config, Forest, seed);
+        var run = await _world.Fight(config, Forest, seed);
         var payment = await _world.Payments.Grant(run.Result, run.Battle);
 
         // Every piece put on came from the inventory the backend holds, and no piece is worn twice.
@@ -124,7 +124,7 @@ public sealed class PartyBattleTests : IAsyncLifetime
         _world.Backend.Transport.Intercept = request => ResendOnLostReply(request, resent);
         _world.Backend.Transport.Clear();
 
-        var run = _world.Fight(config, Forest, 99, c => strike.TryGetValue(c, out var a) ? a : strike[c] = AutoBattle.Action("strike", new AutoBattle.Strike(400, 600), pocket));
+        var run = await _world.Fight(config, Forest, 99, c => strike.TryGetValue(c, out var a) ? a : strike[c] = AutoBattle.Action("strike", new AutoBattle.Strike(400, 600), pocket));
         var payment = await _world.Payments.Grant(run.Result, run.Battle);
         var again = await _world.Payments.Grant(run.Result, run.Battle);
 
@@ -155,7 +155,7 @@ public sealed class PartyBattleTests : IAsyncLifetime
         var pocket = new Pocket(1);
         var actions = new Dictionary<Character, BattleAction>();
 
-        var run = _world.Fight(config, Forest, 5, c => actions.TryGetValue(c, out var a) ? a : actions[c] = AutoBattle.Action("pocket", pocket));
+        var run = await _world.Fight(config, Forest, 5, c => actions.TryGetValue(c, out var a) ? a : actions[c] = AutoBattle.Action("pocket", pocket));
         var payment = await _world.Payments.Grant(run.Result, run.Battle);
 
         Assert.Equal(BattleResult.Outcome.Lost, run.Result.outcome);
@@ -188,7 +188,7 @@ public sealed class PartyBattleTests : IAsyncLifetime
     {
         await OutfitParty(world, level: 3, size: 4);
         var forest = world.Library.GetLocation(NearbyForest)!;
-        var run = world.Fight(world.PooledBattle(forest), forest, seed);
+        var run = await world.Fight(world.PooledBattle(forest), forest, seed);
         return run.Battle.battleStateStack.Select(static s => s is HealthChangeState h
             ? $"{s.stateType} {h.target.allegiance}:{h.target.position} {h.target.damage}"
             : s.ToString()!).ToList();

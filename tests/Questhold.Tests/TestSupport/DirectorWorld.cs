@@ -24,6 +24,7 @@ public sealed class DirectorWorld : IDisposable
         Director = Loop.Scene.CreateGameObject("Battle").AddComponent(new BattleManager { heroController = Party, enemyController = Enemies });
         Handlers.Now = () => Loop.Loop.Time.TimeAsDouble;
         Director.Handlers = Handlers;
+        Director.ItemDropRequest = request => Task.FromResult(Questhold.Backend.Client.CallResult<Dictionary<string, string>>.Success(DropAnswer(request)));
         Director.RegisterServices();
         Director.BindReferences();
         Director.BattleEndedAsObservable.Subscribe(Results.Add);
@@ -38,6 +39,9 @@ public sealed class DirectorWorld : IDisposable
     public TimedHandlers Handlers { get; } = new();
     public List<BattleResult> Results { get; } = [];
     public List<BattleConfig> Started { get; } = [];
+
+    /// <summary>What the backend answers a drop request with; no drops unless a test says otherwise.</summary>
+    public Func<Dictionary<string, string>, Dictionary<string, string>> DropAnswer { get; set; } = static _ => [];
 
     /// <summary>Seats <paramref name="count"/> warriors of our content.</summary>
     public List<CharacterVisuals> SeatParty(int count = 3, int level = 3) =>

@@ -69,7 +69,9 @@ public sealed class InventoryWorld : IDisposable
         content?.Invoke(items);
         var backend = new BackendWorld(o =>
         {
-            var options = o with { Catalog = ContentItemCatalog.From(items.Library) };
+            var drops = new Questhold.LocalBackend.Functions.Battle.BindableDropTables();
+            drops.Bind(Questhold.LocalBackend.Functions.Battle.DropTableCatalog.From(items.Library));
+            var options = o with { Catalog = ContentItemCatalog.From(items.Library), DropTables = drops };
             return backendOptions == null ? options : backendOptions(options);
         });
         var world = new InventoryWorld(items, backend);

@@ -45,7 +45,26 @@ public sealed class BattleGrantPayout
     {
         ArgumentNullException.ThrowIfNull(battle);
         if (battle.IsRunning) throw new InvalidOperationException("A battle's grants are paid once the battle has ended.");
-        var grants = WithPaymentIds(battle.TakeGrants());
+        var left = await PayGrantsAsync(battle.TakeGrants());
+        battle.ReturnGrants(left);
+        return left;
+    }
+
+    /// <summary>
+    /// Gives every grant of <paramref name="battle"/> that has none the request id it will be sent under, so a record
+    /// saved now sends them under the same ids after a restart; the backend answers a repeat from its reply cache.
+    /// </summary>
+    public static void AssignPaymentIds(CoreBattle battle)
+    {
+        ArgumentNullException.ThrowIfNull(battle);
+        battle.ReturnGrants(WithPaymentIds(battle.TakeGrants()));
+    }
+
+    /// <summary>Pays grants kept apart from any battle (those of a saved battle that was discarded); answers those left unpaid.</summary>
+    public async Task<IReadOnlyList<BattleGrant>> PayGrantsAsync(IEnumerable<BattleGrant> owed)
+    {
+        ArgumentNullException.ThrowIfNull(owed);
+        var grants = WithPaymentIds([.. owed]);
         if (grants.Count == 0) return [];
 
         var unpaid = new HashSet<BattleGrant>(ReferenceEqualityComparer.Instance);
@@ -55,9 +74,7 @@ public sealed class BattleGrantPayout
         foreach (var fromOneStep in grants.Where(static g => g.Kind == BattleGrantKind.Item).GroupBy(static g => (g.Source, g.PaymentId)))
             await Settle(fromOneStep.ToList(), unpaid, PayItems);
 
-        var left = grants.Where(unpaid.Contains).ToList();
-        battle.ReturnGrants(left);
-        return left;
+        return grants.Where(unpaid.Contains).ToList();
     }
 
     // Gold and each step's items go to the backend under a request id their grants keep: grants that were sent

@@ -10,10 +10,29 @@ namespace Questhold.Battle.Director;
 // The director's choice between a monster's drop table and the location's, and the rating of one character.
 public partial class BattleManager
 {
-    // No dropped item lies on the field until the drops are shown there; the rolled loot is paid with the result.
-    public List<ItemID> GetEnemyDrops() => [];
+    // An item lies on the field while its enemy is dead and its entry stands; the end of the battle collects exactly those.
+    public List<ItemID> GetEnemyDrops()
+    {
+        var lying = new List<ItemID>();
+        if (enemySpecificItemDrops is not { Count: > 0 } drops) return lying;
+        foreach (var enemy in enemyCharacters)
+            if (enemy?.Character is { IsDead: true } character && drops.DropOf(character)?.item is { } item) lying.Add(item.ItemDataId);
+        return lying;
+    }
 
-    public bool DestroyItemDrop(ItemID itemId) => false;
+    public bool DestroyItemDrop(ItemID itemId)
+    {
+        if (enemySpecificItemDrops is not { Count: > 0 } drops || !drops.Entries.Any(e => e.Drop.item?.ItemDataId == itemId)) return false;
+        foreach (var enemy in enemyCharacters)
+        {
+            if (enemy?.Character is not { IsDead: true } character || drops.DropOf(character)?.item?.ItemDataId != itemId) continue;
+            DropDisplay?.DestroyItemDrop(enemy);
+            drops.Remove(character.UniqueCharacterId);
+            return true;
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// The character's challenge rating: its definition's rating, plus the rating per level times the level from level

@@ -236,11 +236,6 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
         CurrentBattleConfig = null;
     }
 
-    public void SaveBattle(BattleResult.Outcome outcome)
-    {
-        // The battle record comes with the battle save; until then the save points call this and nothing is written.
-    }
-
     protected override void OnDestroy()
     {
         StopLoop();
@@ -260,13 +255,6 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
         loopCancellation?.Cancel();
         loopCancellation?.Dispose();
         loopCancellation = null;
-    }
-
-    // The drops are rolled before any enemy can fall; they are collected with the loot at the end.
-    private void GenerateItemDrops()
-    {
-        var location = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation;
-        enemySpecificItemDrops = EnemyItemDrops.Roll(enemyCharacters.Select(static e => e?.Character), location?.DropTable);
     }
 
     private string? Refusal(BattleConfig? config)

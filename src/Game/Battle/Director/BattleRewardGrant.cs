@@ -112,12 +112,16 @@ public sealed class BattleRewardGrant
     {
         public BattleResult Result { get; } = result;
         public CoreBattle? Battle { get; set; } = battle;
-        public string CurrencyRequestId { get; } = QorFab.NewRequestId();
-        public string ItemsRequestId { get; } = QorFab.NewRequestId();
+        // Named by the battle when it has an id, so a battle closed again after a restart sends under the same ids.
+        public string CurrencyRequestId { get; } = RequestId(result, "coins");
+        public string ItemsRequestId { get; } = RequestId(result, "items");
         public bool CurrenciesPaid { get; set; }
         public bool RestGranted { get; set; }
         public bool ItemsPaid { get; set; }
         public Task<BattlePayment>? Running { get; set; }
         public BattlePayment? Last { get; set; }
+
+        private static string RequestId(BattleResult result, string part) =>
+            result.id is { } id && id.guid != Guid.Empty ? "battle-" + id.guid.ToString("N") + "-" + part : QorFab.NewRequestId();
     }
 }

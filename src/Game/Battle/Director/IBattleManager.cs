@@ -100,6 +100,9 @@ public partial interface IBattleManager : ILocatableService
     {
     }
 
+    /// <summary>Rebuilds and resumes, closes or discards the saved battle; completes at once by default.</summary>
+    Task InitializeBattleFromSave(Saves.Records.Battle.BattleSaveData battleData) => Task.CompletedTask;
+
     /// <summary>Saves the current battle with the result's outcome; nothing until the battle record exists.</summary>
     void SaveBattle(BattleResult.Outcome outcome)
     {

@@ -359,6 +359,14 @@ public interface ICharacterManager : ILocatableService
     /// <summary>Whether heroes may level up: true outside battles; the current value first.</summary>
     Observable<bool> AllowHeroLevelingUpAsObservable => Observable.Return(true);
 
+    /// <summary>An enemy-side copy of a taken-over party figure at that enemy slot; null by default.</summary>
+    CharacterVisuals? CreateEnemyCharacter(CharacterVisuals copyFrom, int position) => null;
+
+    /// <summary>Gives each restored participant of a saved battle its ability values, buffs and conditions back; nothing by default.</summary>
+    void InitBuffsAndConditionsFromSave<T>(IReadOnlyList<T?>? records) where T : CharacterBattleData
+    {
+    }
+
     /// <summary>Puts a hero's saved out-of-battle buffs back on it; nothing by default.</summary>
     void InitOffBattleBuffsFromSave(CharacterVisuals hero, List<Questhold.Saves.Records.Battle.BuffSaveData>? buffs)
     {

@@ -60,6 +60,12 @@ public sealed class BattleDevScene : Component
     /// <summary>How many battles this scene started.</summary>
     public int BattlesStarted { get; private set; }
 
+    /// <summary>The battle starter: a battle after each, the saved one resumed first.</summary>
+    public DebugStartBattle Starter { get; private set; } = null!;
+
+    /// <summary>How long a result stays on screen before it is paid and the next battle starts, in game milliseconds.</summary>
+    public int ResultPauseMs { get; set; } = 2500;
+
     /// <summary>Registers the scene's builder.</summary>
     public static void Register(SceneManager scenes, IInputDevice? input, IRenderer? renderer) =>
         scenes.RegisterBuilder(Name, scene =>
@@ -82,6 +88,13 @@ public sealed class BattleDevScene : Component
         page.hud.Text = page.Readout;
         page.Director.BattleUI = page.hud;
         page.Director.BattleEndedAsObservable.Subscribe(_ => page.battlesEnded++);
+        page.Director.BattleStartingAsObservable.Subscribe(_ => page.BattlesStarted++);
+        page.Starter = page.GameObject.AddComponent(new DebugStartBattle
+        {
+            startAutomatically = false, repeat = true, useBattleSave = true, EnemySource = static () => Config()?.enemyChars ?? [],
+        });
+        page.Starter.BeforeNextBattle = page.ShowThenPayResult;
+        page.Starter.Register(main.Initialization);
         main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[BattleDev] Start-up");
         return page;
     }
@@ -103,16 +116,22 @@ public sealed class BattleDevScene : Component
     {
         if (!ready || Director.CurrentBattleConfig != null) return false;
         if (Table.PartySize == 0) SeatParty();
-        if (Config() is not { } config)
+        if (Config() is null)
         {
             Log.Error("[BattleDev] No location has battles of its own to fight.");
             return false;
         }
 
-        if (!Director.InitializeBattle(config)) return false;
-        BattlesStarted++;
-        Log.Info($"[BattleDev] Battle {BattlesStarted}: {config.enemyChars.Count} enemies, {Director.CoreBattle?.battleStateStack.Count} states to play.");
+        if (!Starter.StartBattle()) return false;
+        Log.Info($"[BattleDev] Battle {BattlesStarted}: {Director.EnemyCharacters.Count(static e => e != null)} enemies, {Director.CoreBattle?.battleStateStack.Count} states to play.");
         return true;
+    }
+
+    // The result stays a moment, then Continue pays it, as the player would.
+    private async Task ShowThenPayResult()
+    {
+        await Frames.Delay(ResultPauseMs);
+        await Result.Flow.CloseAsync();
     }
 
     private Task OnPhase(InitPhase phase)
@@ -126,6 +145,7 @@ public sealed class BattleDevScene : Component
                 break;
             case InitPhase.References:
                 Table.BindReferences(Result.ResultCanvasClosedAsObservable.Select(static _ => Unit.Default), parts.Input.TargetSelection);
+                BattleResumeStartUp.BindOwedPayment(Director);
                 // Not awaited: the login and the content may take longer than a start-up phase is given.
                 Prepare().Forget("[BattleDev] Preparing");
                 break;
@@ -146,6 +166,15 @@ public sealed class BattleDevScene : Component
         Table.SavesLoadedAndReady();
         ready = true;
         Log.Info("[BattleDev] The table is set.");
+        // A battle left ended is closed first, its result paid; what a payment left owed is paid; an unresolved one resumes.
+        var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
+        if (save?.battleData is { } saved && BattleManager.HoldsOnlyOwedGrants(saved)) await Director.InitializeBattleFromSave(saved);
+        else if (save?.battleData is { currentState: not BattleResult.Outcome.Unresolved })
+        {
+            save.InitializeBattleFromSave();
+            return;
+        }
+
         StartBattle();
     }
 

@@ -63,7 +63,9 @@ public sealed class PacedStateHandlers(BattleManager director) : BattleStateHand
 
     public override Task StartTurn(CharacterTurnState state)
     {
-        Line = $"Turn {state.turnNumber}: {Name(director.VisualsAt(state.character))}";
+        var visuals = director.VisualsAt(state.character);
+        Line = $"Turn {state.turnNumber}: {Name(visuals)}";
+        director.SaveAtTurnStart(visuals?.Character);
         return Show(state);
     }
 

@@ -1,4 +1,5 @@
 using Questhold.Battle.Director;
+using Questhold.Battle.Simulation;
 using Questhold.Characters;
 using Questhold.Characters.Monsters;
 using Questhold.Engine.Logging;
@@ -65,5 +66,45 @@ public sealed class BattleManagerDropsTests : IDisposable
         var table = new DropTable([new DropTableEntry(new ItemID("x"), weight)]);
         table.OnValidate();
         return table;
+    }
+}
+
+[Collection(GlobalGameState.Name)]
+public sealed class BattleManagerFieldDropsTests : IDisposable
+{
+    private readonly DirectorWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private Questhold.Items.ItemBaseData Sword => _world.Table.Items.Library.Items.Single(static i => i.name.key == "Item_RustySword_Name");
+
+    [Fact]
+    public void The_backends_items_lie_on_the_field_only_by_dead_enemies_and_a_destroyed_one_is_not_collected()
+    {
+        _world.SeatParty();
+        CoreBattle.SetRngSeed(3);
+        var asked = new List<Dictionary<string, string>>();
+        _world.DropAnswer = request =>
+        {
+            asked.Add(request);
+            return request.Keys.ToDictionary(static k => k, _ => Sword.ItemDataId.ToString());
+        };
+        // The party waits on its first turn, so the battle stands still.
+        _world.Party.Hold = static _ => true;
+        Assert.True(_world.Start(_world.Config(enemies: 2)));
+        var director = _world.Director;
+        var enemies = director.EnemyCharacters.Where(static e => e != null).Select(static e => e!).ToList();
+
+        Assert.Equal(enemies.Select(static e => e.Character!.UniqueCharacterId).Order(), Assert.Single(asked).Keys.Order());
+        Assert.Empty(director.GetEnemyDrops());
+        Assert.False(director.DestroyItemDrop(Sword.ItemDataId));
+        Assert.NotNull(director.GetDropFromEnemy(enemies[0]));
+
+        enemies[0].Character!.hitpoints = 0;
+        enemies[1].Character!.hitpoints = 0;
+        Assert.Equal([Sword.ItemDataId, Sword.ItemDataId], director.GetEnemyDrops());
+        Assert.True(director.DestroyItemDrop(Sword.ItemDataId));
+        Assert.Equal([Sword.ItemDataId], director.GetEnemyDrops());
+        Assert.Single(director.ItemDrops!.CollectDefeated(enemies.Select(static e => e.Character)).items!);
     }
 }

@@ -32,14 +32,14 @@ public sealed class BattleResultFlowTests : IAsyncLifetime
         return Task.CompletedTask;
     }
 
-    private BattleRun WonBattle()
+    private async Task<BattleRun> WonBattle()
     {
         _world.Seat(HeroClass.Warrior, BattleWorld.Human, BattleWorld.Labourer, 3);
         _world.Seat(HeroClass.Mage, BattleWorld.Elf, BattleWorld.Scholar, 3);
         var forest = _world.Library.GetLocation(BattleWorld.NearbyForest)!;
         var config = _world.PooledBattle(forest);
         var strike = AutoBattle.Action("strike", new AutoBattle.Strike(400, 600));
-        var run = _world.Fight(config, forest, 11, _ => strike);
+        var run = await _world.Fight(config, forest, 11, _ => strike);
         Assert.Equal(BattleResult.Outcome.Won, run.Result.outcome);
         _director.CoreBattle = run.Battle;
         _director.CurrentBattleConfig = config;
@@ -50,7 +50,7 @@ public sealed class BattleResultFlowTests : IAsyncLifetime
     [Fact]
     public async Task Closing_a_won_battle_twice_clears_it_pays_it_once_and_only_then_resets_the_saved_battle()
     {
-        var run = WonBattle();
+        var run = await WonBattle();
         var coins = await _world.CoinsAsync();
         var order = new List<string>();
         _flow.ClosingAsObservable.Subscribe(_ => order.Add("closing"));
@@ -79,7 +79,7 @@ public sealed class BattleResultFlowTests : IAsyncLifetime
     [Fact]
     public async Task A_battle_the_party_ran_from_shows_nothing_pays_no_bundle_and_still_clears_and_resets()
     {
-        var run = WonBattle();
+        var run = await WonBattle();
         var coins = await _world.CoinsAsync();
         run.Result.outcome = BattleResult.Outcome.RanAway;
         var closed = new List<BattleResult>();

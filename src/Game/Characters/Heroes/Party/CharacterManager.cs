@@ -159,6 +159,7 @@ public sealed partial class CharacterManager : Component, ICharacterManager
         }
 
         RefreshHeroHealthBars(false);
+        ApplyQueuedOffBattleBuffs();
         var save = Save;
         if (save == null) return;
         save.ChairsUnlockedAsObservable.Subscribe(ChairCountChanged).AddTo(disposables);

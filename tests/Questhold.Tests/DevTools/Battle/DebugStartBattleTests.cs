@@ -1,0 +1,129 @@
+#if DEVELOPMENT
+using Questhold.Abilities;
+using Questhold.Abilities.Fragments;
+using Questhold.Battle.Setup;
+using Questhold.Battle.Simulation;
+using Questhold.Characters;
+using Questhold.DevTools.Battle;
+using Questhold.Engine.Logging;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.DevTools.Battle;
+
+[Collection(GlobalGameState.Name)]
+public sealed class DebugStartBattleTests : IDisposable
+{
+    private readonly DirectorWorld _world = new();
+    private readonly DebugStartBattle _starter;
+
+    public DebugStartBattleTests()
+    {
+        _world.SeatParty();
+        _starter = _world.Loop.Scene.CreateGameObject("Starter").AddComponent(new DebugStartBattle
+        {
+            startAutomatically = false, enemyCharacters = _world.Config(enemies: 2).enemyChars,
+        });
+        _starter.InitAsync(Questhold.Boot.InitPhase.References);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private bool Start()
+    {
+        var started = false;
+        _world.Inside(() => started = _starter.StartBattle());
+        return started;
+    }
+
+    [Fact]
+    public void With_allies_the_battle_is_a_raid_and_without_them_it_has_the_default_type()
+    {
+        _starter.repeat = false;
+        Assert.True(Start());
+        Assert.Equal(default, _world.Started[^1].battleType);
+
+        _world.StepUntil(() => _world.Results.Count == 1);
+        var hero = _world.Table.Hero(Questhold.Characters.Heroes.HeroClass.Warrior);
+        _starter.allyCharacters = [new CharacterSetup(hero, 1)];
+        Assert.True(Start());
+        Assert.Equal(BattleType.Raid, _world.Started[^1].battleType);
+        Assert.Single(_world.Started[^1].allyChars);
+    }
+
+    [Fact]
+    public void With_repeat_off_one_battle_runs_and_with_it_on_the_next_follows_each_end()
+    {
+        _starter.repeat = false;
+        Start();
+        _world.StepUntil(() => _world.Results.Count == 1);
+        _world.Loop.Step(frames: 30);
+        Assert.Single(_world.Started);
+
+        using var log = LogCapture.Start();
+        _starter.repeat = true;
+        Start();
+        _world.StepUntil(() => _world.Results.Count == 3);
+        Assert.Contains(log.Lines, static l => l.Message == "Batte 1 Start");
+        Assert.Contains(log.Lines, static l => l.Message == "Batte 2 Start");
+    }
+
+    [Fact]
+    public void A_saved_unresolved_battle_is_resumed_with_the_setting_and_a_resolved_one_is_ignored()
+    {
+        _starter.repeat = false;
+        _starter.useBattleSave = true;
+        var save = _world.Table.Save;
+        using (var log = LogCapture.Start())
+        {
+            _world.Party.Hold = static _ => true;
+            Assert.True(Start());
+            Assert.Contains(log.Lines, static l => l.Message == "no battle save");
+        }
+
+        var record = save.BattleSaveData!;
+        _world.Inside(() =>
+        {
+            _world.Table.Manager.CleanupBattle();
+            _world.Director.FinishAndCleanup();
+        });
+        Assert.True(Start());
+        _world.StepUntil(() => _world.Director.CurrentBattleConfig != null);
+        Assert.Equal(record.battleId, _world.Director.CurrentBattleConfig!.id);
+
+        record.currentState = BattleResult.Outcome.Won;
+        _world.Inside(() =>
+        {
+            _world.Table.Manager.CleanupBattle();
+            _world.Director.FinishAndCleanup();
+        });
+        Assert.True(Start());
+        Assert.NotEqual(record.battleId, _world.Director.CurrentBattleConfig!.id);
+    }
+
+    private sealed class PickyTarget : TargetFragment
+    {
+        public override bool IsManualTargeted => true;
+        public override bool IsValidTarget(Character? picker, Character? candidate) => false;
+    }
+
+    [Fact]
+    public void The_sandbox_controller_hands_nothing_over_for_a_target_the_rule_refuses_and_stays_active()
+    {
+        var controller = new EditorSboxCharacterController();
+        var caster = BattleFixtures.Monster(side: CharacterAllegiance.Party);
+        var target = BattleFixtures.Monster(position: 1);
+        var handed = 0;
+        controller.Initialize(CharacterAllegiance.Party, [caster], [target]);
+        controller.Activate(caster, (_, _, _, _) => handed++);
+        controller.SetTarget(target);
+
+        controller.ActionSelected(new BattleAction { id = "picky", actionFragments = [new ActionFragment { targetFragment = new PickyTarget() }] });
+
+        Assert.Equal(0, handed);
+        Assert.True(controller.isActive);
+        Assert.True(controller.Manual);
+        controller.ActionSelected(new BattleAction { id = "open", actionFragments = [new ActionFragment { targetFragment = new TargetFragment() }] });
+        Assert.Equal(1, handed);
+    }
+}
+#endif
