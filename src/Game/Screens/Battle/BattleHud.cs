@@ -236,18 +236,21 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
 
     private void BuildConfirmation(UiElement root)
     {
+        // Above the enemies, so neither side's figures are hidden while a target is chosen.
         confirmation = root.Add(new PopupArtImage("Confirmation", PopupArt.FrameKey)
         {
-            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 90), SizeDelta = new Vector2(228, 128),
+            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -40), SizeDelta = new Vector2(236, 112),
         });
         confirmTitle = PopupLayout.BannerLine(confirmation, "Title");
-        confirmDescription = confirmation.Add(Line("Description", -28, 36));
+        confirmDescription = confirmation.Add(Line("Description", -23, 34));
         confirmDescription.EnableWordWrapping = true;
-        confirmCost = confirmation.Add(Line("Cost", -66, 18));
-        confirmTarget = confirmation.Add(Line("Target", -82, 18));
-        confirmButton = PopupLayout.Button(confirmation, "Confirm", PopupArt.ConfirmButtonKey, "", -50, 88);
-        cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", 50, 88);
+        confirmCost = confirmation.Add(Line("Cost", -57, 18));
+        confirmCost.Alignment = TextAnchor.MiddleLeft;
+        confirmTarget = confirmation.Add(Line("Target", -57, 18));
+        confirmTarget.Alignment = TextAnchor.MiddleRight;
+        confirmButton = PopupLayout.Button(confirmation, "Confirm", PopupArt.ConfirmButtonKey, "", -54, 96);
+        cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", 54, 96);
         confirmButton.Click += Logic.Confirm;
         cancelButton.Click += () => Logic.Cancel();
         confirmation.ActiveSelf = false;

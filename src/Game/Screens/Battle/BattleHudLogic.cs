@@ -83,7 +83,9 @@ public sealed class BattleHudLogic
     /// </summary>
     public void Tick()
     {
-        var hero = controller.IsActive ? controller.GetCharacterVisualsInTurn(controller.CharacterInTurn) : null;
+        // A battle that ended inside the last hero's action leaves its controller as it was: the bar stays down.
+        var running = controller.battleManager?.IsBattleRunning ?? true;
+        var hero = controller.IsActive && running ? controller.GetCharacterVisualsInTurn(controller.CharacterInTurn) : null;
         if (hero != null && hero != shownFor && !controller.ActionInProgress && playbackIdle())
         {
             ShowActionButtons(hero);

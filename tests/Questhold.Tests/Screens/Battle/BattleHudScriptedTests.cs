@@ -41,6 +41,9 @@ public sealed class BattleHudScriptedTests
         Assert.Equal(1, run.Log.Count(LogLevel.Info, "Failed to find enemy target from index 4"));
         Assert.Equal(0, run.StrayChanges);
         Assert.True(run.ClickedWhilePlaying);
+        run.World.Step(30);
+        Assert.False(run.Hud.Logic.BarShown);
+        Assert.False(run.Hud.Logic.ConfirmationShown);
         Assert.Equal(run.Flow.Title, run.Result.Flow.Title);
         Assert.False(string.IsNullOrEmpty(run.Result.Flow.Title));
     }
