@@ -29,7 +29,7 @@ namespace Questhold.Screens.Battle;
 public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListener
 {
     /// <summary>Most buttons the bar holds.</summary>
-    public const int MaxSlots = 7;
+    public const int MaxSlots = 8;
 
     /// <summary>Game milliseconds the escaped notice stays.</summary>
     public const int EscapedNoticeMs = 1200;
@@ -86,7 +86,10 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
 
     protected override void Awake()
     {
-        Logic = new BattleHudLogic(Controller, () => PlaybackIdle());
+        Logic = new BattleHudLogic(Controller, () => PlaybackIdle())
+        {
+            CarriedConsumables = static () => ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.InventoryConsumables ?? [],
+        };
         canvas = GameObject.AddComponent<CanvasComponent>();
         canvas.Canvas.SortOrder = SortOrder;
         var root = canvas.Canvas.Add(new UiElement("Hud"));
@@ -279,7 +282,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
             button.ActiveSelf = cost.ActiveSelf = used;
             if (!used) continue;
             var slot = slots[i];
-            var x = (i - (shown - 1) / 2f) * (ButtonSize + 4);
+            var x = (i - (shown - 1) / 2f) * (ButtonSize + (shown > 7 ? 2 : 4));
             button.AnchoredPosition = new Vector2(x, -25);
             cost.AnchoredPosition = new Vector2(x, -25 - ButtonSize);
             button.Interactable = slot.Enabled && Logic.BarInteractable;
@@ -287,7 +290,8 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
             icon.ActiveSelf = icon.Sprite != null;
             button.Label.Text = icon.Sprite == null ? Initial(slot) : "";
             icon.Color = slot.Enabled ? Color.White : Color.FromBytes(110, 110, 110);
-            cost.Text = slot.ManaCost > 0 ? slot.ManaCost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            cost.Text = slot.Kind == BattleHudLogic.SlotKind.Consumable ? "x" + slot.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : slot.ManaCost > 0 ? slot.ManaCost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
 
         nameLine.Text = hovered >= 0 && hovered < shown ? slots[hovered].Label : "";
@@ -305,6 +309,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     {
         BattleHudLogic.SlotKind.Attack => "A",
         BattleHudLogic.SlotKind.Escape => "E",
+        BattleHudLogic.SlotKind.Consumable => "P",
         _ => slot.Label.Length > 0 ? slot.Label[..1] : "?",
     };
 

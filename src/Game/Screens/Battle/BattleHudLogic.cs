@@ -7,7 +7,9 @@ using Questhold.Characters;
 using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
+using Questhold.Items.Consumables;
 
 namespace Questhold.Screens.Battle;
 
@@ -36,10 +38,24 @@ public sealed class BattleHudLogic
         Attack,
         Ability,
         Escape,
+        Consumable,
     }
 
     /// <summary>One button of the bar: what it uses, its label and icon, its mana cost and whether it can be used now.</summary>
-    public sealed record ActionSlot(SlotKind Kind, int Index, BattleAction Action, string Label, string? IconKey, int ManaCost, bool Enabled);
+    public sealed record ActionSlot(SlotKind Kind, int Index, BattleAction Action, string Label, string? IconKey, int ManaCost, bool Enabled)
+    {
+        /// <summary>The item a consumable's button uses; null for the hero's own actions.</summary>
+        public ItemID? ItemId { get; init; }
+
+        /// <summary>How many of the item the party carries.</summary>
+        public int Count { get; init; }
+    }
+
+    /// <summary>Most consumables the bar offers.</summary>
+    public const int ShownConsumables = 2;
+
+    /// <summary>The items the party carries; none by default.</summary>
+    public Func<IReadOnlyList<ConsumableItem>> CarriedConsumables { get; set; } = static () => [];
 
     /// <summary>The controller the HUD drives.</summary>
     public HeroController Controller => controller;
@@ -132,6 +148,15 @@ public sealed class BattleHudLogic
             }
 
             if (hero.EscapeAction is { } escape) slots.Add(Slot(SlotKind.Escape, 0, escape, hero));
+            var carried = 0;
+            foreach (var item in CarriedConsumables())
+            {
+                if (item.Action is not { } use || item.Count < 1 || carried++ >= ShownConsumables) continue;
+                slots.Add(new ActionSlot(SlotKind.Consumable, carried - 1, use, item.itemData.DisplayName, ItemIconKey(item), 0, hero.CanUseConsumable)
+                {
+                    ItemId = item.ItemId, Count = item.Count,
+                });
+            }
         }
 
         Version++;
@@ -173,6 +198,9 @@ public sealed class BattleHudLogic
                 break;
             case SlotKind.Escape:
                 controller.EscapeActionSelected();
+                break;
+            case SlotKind.Consumable when chosen.ItemId is { } itemId:
+                controller.ConsumableSelected(chosen.Action, itemId, _ => RefreshActionButtons(), false, false).Forget("[BattleHud] Item");
                 break;
         }
     }
@@ -245,6 +273,8 @@ public sealed class BattleHudLogic
         var data = GameLibrary.Instance?.GetActionData(action.id);
         return data != null && ArtKeys.Readable(data.name.key) is { } name ? ArtKeys.Of(IconCatalog.Family, "Ability", name) : null;
     }
+
+    private static string? ItemIconKey(ConsumableItem item) => IconCatalog.ItemKey(item.itemData);
 
     private static string Description(BattleAction action)
     {
