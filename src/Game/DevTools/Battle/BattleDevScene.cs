@@ -175,15 +175,7 @@ public sealed class BattleDevScene : Component
         switch (phase)
         {
             case InitPhase.Registrations:
-                if (battleHud != null)
-                {
-                    ServiceLocator.Register<IBattleUI>(battleHud);
-                    ServiceLocator.Register<IHeroController>(Heroes!);
-                }
-                else
-                {
-                    ServiceLocator.Register<IBattleUI>(hud);
-                }
+                ServiceLocator.Register<IBattleUI>(battleHud != null ? battleHud : hud);
 
                 Table.RegisterServices();
                 ServiceLocator.Register<ITableFlows>(new TableFlows());
