@@ -53,6 +53,8 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     private UiElement notice = null!;
     private UiText noticeLine = null!;
     private ItemSprites? sprites;
+    private GameObject? turnMark;
+    private CharacterVisuals? turnMarkedFor;
     private int drawnVersion = -1;
     private int hovered = -1;
     private bool listening;
@@ -125,7 +127,27 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         if (drawnVersion != Logic.Version) Redraw();
         foreach (var (visuals, marker) in markers)
             if (!visuals.IsDestroyed) marker.SetActive(visuals.GameObject.ActiveInHierarchy);
+        MarkTurn(Logic.BarShown ? Logic.HeroInTurn : null);
     }
+
+    // A gold glow under the hero whose bar is shown, so two heroes of one class are told apart.
+    private void MarkTurn(CharacterVisuals? hero)
+    {
+        if (hero == turnMarkedFor && (hero == null || turnMark is { IsDestroyed: false })) return;
+        if (turnMark is { IsDestroyed: false }) GameObject.Destroy(turnMark);
+        turnMark = null;
+        turnMarkedFor = hero;
+        if (hero == null || hero.IsDestroyed) return;
+        turnMark = new GameObject("Turn mark", hero.Transform);
+        turnMark.Transform.LocalPosition = new Vector2(0, -2);
+        var glow = turnMark.AddComponent<SpriteRenderer>();
+        glow.SortingOrder = 8;
+        glow.Color = Color.FromBytes(255, 214, 90);
+        if (Renderer != null) glow.Sprite = TableArt.Get(Renderer, TableArt.HighlightKey);
+    }
+
+    /// <summary>The hero the turn glow stands under; null when none does.</summary>
+    public CharacterVisuals? TurnMarked => turnMark is { IsDestroyed: false } ? turnMarkedFor : null;
 
     public void SetWindowVisible(bool visible) => canvas.Enabled = visible;
 

@@ -41,6 +41,7 @@ public sealed class BattleHudScriptedTests
         Assert.Equal(1, run.Log.Count(LogLevel.Info, "Failed to find enemy target from index 4"));
         Assert.Equal(0, run.StrayChanges);
         Assert.True(run.ClickedWhilePlaying);
+        Assert.True(run.TurnMarkSeen, "The hero in turn was marked while its bar showed.");
         run.World.Step(30);
         Assert.False(run.Hud.Logic.BarShown);
         Assert.False(run.Hud.Logic.ConfirmationShown);
@@ -121,6 +122,9 @@ public sealed class BattleHudScriptedTests
         /// <summary>The battle's state log once its result was published.</summary>
         public List<string> Log_ { get; private set; } = [];
 
+        /// <summary>Whether the HUD marked the hero in turn while its bar showed.</summary>
+        public bool TurnMarkSeen { get; private set; }
+
         /// <summary>Whether a click landed while a state was still playing.</summary>
         public bool ClickedWhilePlaying { get; private set; }
 
@@ -139,6 +143,7 @@ public sealed class BattleHudScriptedTests
                     Stray(() => ClickOn(World.Foes.First(static f => f.isActive)));
                 }
 
+                if (hud.BarShown && Hud.TurnMarked != null && Hud.TurnMarked == hud.HeroInTurn) TurnMarkSeen = true;
                 if (!hud.BarShown || World.Heroes.ActionInProgress || World.Heroes.PendingAction != null) continue;
                 TakeTurn();
             }
