@@ -22,7 +22,10 @@ public static class DevScenes
         if (!Names.Contains(scene))
             return $"Unknown scene '{scene}'; the scenes are:\n" + string.Join("\n", Names.Select(n => "  " + n));
         if (page < 1) return $"--page {page}: pages count from 1.";
-        if (scene == OfflineScene.Name || scene == Questhold.DevTools.Battle.BattleDevScene.Name) return page == 1 ? null : $"{scene} has one page.";
+        if (scene == OfflineScene.Name) return page == 1 ? null : $"{scene} has one page.";
+        if (scene == Questhold.DevTools.Battle.BattleDevScene.Name)
+            return page <= Questhold.DevTools.Battle.BattleDevScene.Pages ? null
+                : $"{scene} has {Questhold.DevTools.Battle.BattleDevScene.Pages} pages: 1 the player, 2 the headless AI, 3 and 4 a script through the HUD.";
         // The interface gallery opens its nearest page for a number past its last one.
         if (scene == Questhold.Engine.DevTools.UiGallery.Name) return null;
         return scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name
@@ -47,7 +50,7 @@ public static class DevScenes
         if (scene == OfflineScene.Name)
             OfflineScene.Register(scenes);
         else if (scene == Questhold.DevTools.Battle.BattleDevScene.Name)
-            Questhold.DevTools.Battle.BattleDevScene.Register(scenes, input, renderer);
+            Questhold.DevTools.Battle.BattleDevScene.Register(scenes, input, renderer, page);
         else if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)
             Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page, renderer);
         else

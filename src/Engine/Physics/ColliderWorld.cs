@@ -14,6 +14,13 @@ public sealed class ColliderWorld
     private readonly List<Collider2D> _pressed = new();
     private readonly List<Collider2D> _scratch = new();
     private bool _wasDown;
+    private bool _pressedInWorld;
+
+    /// <summary>
+    /// A press and release of the pointer, both outside the interface, with the design position of the release;
+    /// raised after the clicked colliders, also when none was hit.
+    /// </summary>
+    public event Action<Vector2>? PointerClicked;
 
     /// <summary>Every collider containing the world point, in the order they became active.</summary>
     public List<Collider2D> OverlapPointAll(Vector2 world, List<Collider2D>? into = null)
@@ -35,7 +42,12 @@ public sealed class ColliderWorld
         if (buttonDown && !_wasDown)
         {
             _pressed.Clear();
+            _pressedInWorld = designPosition != null && !overInterface;
             if (designPosition is { } p && !overInterface) OverlapPointAll(camera.DesignToWorldPoint(p), _pressed);
+        }
+        else if (!buttonDown && _wasDown && _pressed.Count == 0)
+        {
+            RaisePointerClicked(designPosition, overInterface);
         }
         else if (!buttonDown && _wasDown && _pressed.Count > 0)
         {
@@ -55,9 +67,25 @@ public sealed class ColliderWorld
             }
 
             _pressed.Clear();
+            RaisePointerClicked(designPosition, overInterface);
         }
 
         _wasDown = buttonDown;
+    }
+
+    private void RaisePointerClicked(Vector2? designPosition, bool overInterface)
+    {
+        var inWorld = _pressedInWorld;
+        _pressedInWorld = false;
+        if (!inWorld || designPosition is not { } p || overInterface) return;
+        try
+        {
+            PointerClicked?.Invoke(p);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[Physics] Pointer click handler failed");
+        }
     }
 
     internal void Add(Collider2D collider)

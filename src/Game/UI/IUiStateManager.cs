@@ -142,4 +142,9 @@ public interface IUiStateManager : ILocatableService
             .Forget("[UIStateManager] Opening the premium shop");
         ServiceLocator.Get<Questhold.Screens.Shop.IShopCanvas>(dontWarnIfMissing: true)?.SelectTab(tab);
     }
+
+    /// <summary>Opens the character sheet of <paramref name="character"/>, over the current screen when <paramref name="openOnTopOfCurrent"/>.</summary>
+    void OpenCharacterSheet(Questhold.Characters.Character character, bool openOnTopOfCurrent, bool classPreview)
+    {
+    }
 }

@@ -56,6 +56,12 @@ public static partial class ImportRules
             "a battle start while one runs only brings the battle screens back (IUiStateManager)"),
         ("src/Game/Battle/Director/BattleManager.cs", "Questhold.UI.StateMachine",
             "the battle screens are the battle base state (UiSubState, UiBaseState)"),
+        ("src/Game/Battle/Director/Controllers/HeroController.cs", "Questhold.UI",
+            "a tap on a living hero opens the character sheet over the battle (IUiStateManager)"),
+        ("src/Game/Battle/Director/Controllers/HeroController.cs", "Questhold.UI.Input",
+            "the target keys reach the player's controller on the input service's stream (IInputManager.TargetSelection)"),
+        ("src/Game/Battle/Director/BattleManager.OffBattle.cs", "Questhold.UI",
+            "the developer cheat panel lets a trap's negative fraction heal (CheatCanvas.Enabled)"),
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]

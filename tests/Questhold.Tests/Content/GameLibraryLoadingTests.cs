@@ -34,7 +34,7 @@ public class GameLibraryLoadingTests
         Assert.NotNull(library.HeroDefaultStats);
         Assert.NotNull(library.GameConfig);
         Assert.NotNull(library.GetAdventurersCommissionData());
-        Assert.Single(library.OnDemandConsumables!.Consumables);
+        Assert.Equal(3, library.OnDemandConsumables!.Consumables.Count);
         Assert.NotEmpty(library.GetLocations());
     }
 

@@ -36,6 +36,9 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public bool NextScreenClaimed => Claimed;
 
+    public void OpenCharacterSheet(Questhold.Characters.Character character, bool openOnTopOfCurrent, bool classPreview) =>
+        Calls.Add($"sheet:{character.CharacterName}:{openOnTopOfCurrent}:{classPreview}");
+
     public Observable<(UiBaseState OldBase, UiBaseState NewBase, UiSubState OldState, UiSubState NewState)> UiSubStateChangedAsObservable =>
         _changes.Select(t => (t.Item1, t.Item2, t.Item3, t.Item4));
 

@@ -232,6 +232,7 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
         layouts.Clear();
         coreBattle = null;
         StopLoop();
+        StopOffBattleLoop();
         InitiativeRollShown = false;
         CurrentBattleConfig = null;
     }

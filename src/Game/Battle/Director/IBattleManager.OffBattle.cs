@@ -19,4 +19,9 @@ public partial interface IBattleManager
 
     /// <summary>Plays the off-battle core's recorded states on the characters.</summary>
     Task RunOffBattle() => Task.CompletedTask;
+
+    /// <summary>Hurts every living hero by a fraction of its current (or maximum) hit points, in the running battle or outside one.</summary>
+    void TakePartyDamage(float dmg, bool currentHitpoints)
+    {
+    }
 }

@@ -34,6 +34,9 @@ public sealed class BattleStatePlayback
     /// <summary>Every state dispatched since the loop started, as (index, type), in the order dispatched.</summary>
     public IReadOnlyList<(int Index, BattleStateType Type)> Played => played;
 
+    /// <summary>The loop has played every state written so far and waits for the next one.</summary>
+    public bool IsWaitingForStates { get; private set; }
+
     /// <summary>The visuals started without being awaited that must end before the turn passes: (state, done).</summary>
     public List<(ActionState State, bool Done)> WaitableStatesBeforeTurnStart => pending;
 
@@ -52,6 +55,7 @@ public sealed class BattleStatePlayback
         while (!token.IsCancellationRequested)
         {
             var ready = (firstPass && log.Count > 0) || (!firstPass && log.MoveNext());
+            IsWaitingForStates = !ready;
             if (!ready)
             {
                 try

@@ -3,6 +3,9 @@ using System.Numerics;
 using Questhold.Backend.Client;
 using Questhold.Backend.Session;
 using Questhold.Battle.Director;
+using Questhold.Battle.Director.Controllers;
+using Questhold.Battle.Simulation;
+using Questhold.Characters;
 using Questhold.Battle.Setup;
 using Questhold.Boot;
 using Questhold.Characters.Heroes;
@@ -31,12 +34,33 @@ namespace Questhold.DevTools.Battle;
 /// <summary>
 /// The developer battle: the main scene's interface services, the party table and the battle director. Three of our
 /// heroes are seated when the table is empty, and a battle of the starting location's own pools at the current time
-/// of day starts through <see cref="IBattleManager.InitializeBattle"/>, both sides played by the headless battle AI.
-/// The result screen follows; Continue pays and clears it, and Space starts the next battle.
+/// of day starts through <see cref="IBattleManager.InitializeBattle"/>. The player plays the party through the battle
+/// HUD against the enemies' own AI; the second page plays the party with the headless battle AI instead, and the third
+/// and fourth let a script choose through the HUD (holding on the first confirmation, or to the battle's end). The
+/// result screen follows; Continue pays and clears it, and Space starts the next battle.
 /// </summary>
 public sealed class BattleDevScene : Component
 {
     public const string Name = "Battle";
+
+    /// <summary>Who plays the party, by the scene's page.</summary>
+    public enum PartyPlayer
+    {
+        /// <summary>The player, through the battle HUD.</summary>
+        Player = 1,
+
+        /// <summary>The headless battle AI, for unattended runs.</summary>
+        HeadlessAi = 2,
+
+        /// <summary>A script through the HUD that stops at the first confirmation.</summary>
+        ScriptToConfirmation = 3,
+
+        /// <summary>A script through the HUD that plays every turn.</summary>
+        ScriptToEnd = 4,
+    }
+
+    /// <summary>The scene's pages.</summary>
+    public const int Pages = 4;
 
     /// <summary>The location fought at when the save names none with its own battles.</summary>
     public static readonly LocationID StartingLocation = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
@@ -45,6 +69,8 @@ public sealed class BattleDevScene : Component
     private IInputDevice? input;
     private PacedStateHandlers handlers = null!;
     private DevBattleHud hud = null!;
+    private BattleHud? battleHud;
+    private ScriptedHudPlayer? script;
     private bool ready;
     private int battlesEnded;
 
@@ -57,6 +83,12 @@ public sealed class BattleDevScene : Component
     /// <summary>The result screen.</summary>
     public BattleResultCanvas Result { get; private set; } = null!;
 
+    /// <summary>The player's controller; null when the headless AI plays the party.</summary>
+    public HeroController? Heroes { get; private set; }
+
+    /// <summary>The battle HUD; null when the headless AI plays the party.</summary>
+    public BattleHud? Hud => battleHud;
+
     /// <summary>How many battles this scene started.</summary>
     public int BattlesStarted { get; private set; }
 
@@ -67,26 +99,43 @@ public sealed class BattleDevScene : Component
     public int ResultPauseMs { get; set; } = 2500;
 
     /// <summary>Registers the scene's builder.</summary>
-    public static void Register(SceneManager scenes, IInputDevice? input, IRenderer? renderer) =>
+    public static void Register(SceneManager scenes, IInputDevice? input, IRenderer? renderer, int pageNumber = 1) =>
         scenes.RegisterBuilder(Name, scene =>
         {
             var parts = MainScene.Compose(scene);
             if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
-            Build(scene, parts, input, renderer);
+            Build(scene, parts, input, renderer, (PartyPlayer)pageNumber);
         });
 
-    /// <summary>Builds the battle over <paramref name="main"/>'s services.</summary>
-    public static BattleDevScene Build(Scene scene, MainSceneParts main, IInputDevice? input, IRenderer? renderer)
+    /// <summary>Builds the battle over <paramref name="main"/>'s services, the party played by <paramref name="player"/>.</summary>
+    public static BattleDevScene Build(Scene scene, MainSceneParts main, IInputDevice? input, IRenderer? renderer, PartyPlayer player = PartyPlayer.Player)
     {
         var page = scene.CreateGameObject(nameof(BattleDevScene)).AddComponent(new BattleDevScene { parts = main, input = input });
         page.Table = scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
         if (renderer != null) page.Table.GameObject.AddComponent(new TableView { Manager = page.Table, Renderer = renderer });
-        (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, new BalanceAi(useAbilities: true), new BalanceAi(useAbilities: true));
+        var enemies = page.GameObject.AddComponent(new EnemyCharacterController());
+        CharacterController party = player == PartyPlayer.HeadlessAi ? new BalanceAi(useAbilities: true)
+            : page.Heroes = page.GameObject.AddComponent(new HeroController { ChairOf = page.ChairOf });
+        (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, party, enemies);
         page.handlers = new PacedStateHandlers(page.Director);
         page.Director.Handlers = page.handlers;
         page.hud = page.GameObject.AddComponent<DevBattleHud>();
         page.hud.Text = page.Readout;
         page.Director.BattleUI = page.hud;
+        if (page.Heroes is { } heroes)
+        {
+            var director = page.Director;
+            page.battleHud = scene.CreateGameObject(nameof(BattleHud)).AddComponent(new BattleHud
+            {
+                Controller = heroes, Renderer = renderer, PlaybackIdle = () => director.Playback.IsWaitingForStates,
+            });
+            heroes.battleManager = director;
+            heroes.battleUI = page.battleHud;
+            director.BattleUI = page.battleHud;
+            if (player is PartyPlayer.ScriptToConfirmation or PartyPlayer.ScriptToEnd)
+                page.script = new ScriptedHudPlayer(page.battleHud.Logic, player == PartyPlayer.ScriptToConfirmation);
+        }
+
         page.Director.BattleEndedAsObservable.Subscribe(_ => page.battlesEnded++);
         page.Director.BattleStartingAsObservable.Subscribe(_ => page.BattlesStarted++);
         page.Starter = page.GameObject.AddComponent(new DebugStartBattle
@@ -102,7 +151,13 @@ public sealed class BattleDevScene : Component
     protected override void Update()
     {
         if (input != null && input.WasKeyPressed(Key.Space)) StartBattle();
+        script?.Tick();
     }
+
+    // A seated hero's chair glows while the hero may be targeted.
+    private ChairState? ChairOf(CharacterVisuals visuals) =>
+        visuals.Character is { Allegiance: Characters.CharacterAllegiance.Party } && Table.Table.HeroCharacters.ToList().IndexOf(visuals) is var seat and >= 0
+            && seat < Table.Table.Chairs.Count ? Table.Table.Chairs[seat] : null;
 
     // The battle's line while its states play, then what to do next.
     private string Readout() =>
@@ -139,7 +194,8 @@ public sealed class BattleDevScene : Component
         switch (phase)
         {
             case InitPhase.Registrations:
-                ServiceLocator.Register<IBattleUI>(hud);
+                ServiceLocator.Register<IBattleUI>(battleHud != null ? battleHud : hud);
+
                 Table.RegisterServices();
                 ServiceLocator.Register<ITableFlows>(new TableFlows());
                 break;

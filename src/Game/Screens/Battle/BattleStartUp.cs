@@ -1,5 +1,6 @@
 using Questhold.Backend.Operations.Economy;
 using Questhold.Battle.Director;
+using Questhold.Battle.Director.Controllers;
 using Questhold.Battle.Simulation;
 using Questhold.Boot;
 using Questhold.Engine.Async;
@@ -17,8 +18,8 @@ namespace Questhold.Screens.Battle;
 public static class BattleStartUp
 {
     /// <summary>
-    /// Creates the director with the given side controllers (none until the player's and the enemies' exist) and the
-    /// result screen, which pays battles through the backend; both register in the registration phase and the
+    /// Creates the director with the given side controllers (without a party controller, the player's, for items used
+    /// outside battle) and the result screen, which pays battles through the backend; both register in the registration phase and the
     /// director finds the table in the reference phase.
     /// </summary>
     public static (BattleManager Director, BattleResultCanvas Result) Compose(Scene scene, AsyncSceneInitialization initialization, IRenderer? renderer,
@@ -27,6 +28,8 @@ public static class BattleStartUp
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(initialization);
         var director = scene.CreateGameObject(nameof(BattleManager)).AddComponent(new BattleManager { heroController = heroController, enemyController = enemyController });
+        // Without a battle of its own the scene still uses items outside battle, through the player's controller.
+        heroController ??= director.heroController = director.GameObject.AddComponent(new HeroController { battleManager = director });
         var result = BattleResultCanvas.Create(scene, renderer, null);
         initialization.RegisterCallback(director, phase =>
         {
@@ -34,6 +37,8 @@ public static class BattleStartUp
             {
                 case InitPhase.Registrations:
                     director.RegisterServices();
+                    if (heroController is HeroController heroes && ServiceLocator.Get<IHeroController>(dontWarnIfMissing: true) == null)
+                        ServiceLocator.Register<IHeroController>(heroes);
                     ServiceLocator.Register<IBattleResultCanvas>(result);
                     break;
                 case InitPhase.References:

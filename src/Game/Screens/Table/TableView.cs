@@ -24,6 +24,9 @@ public sealed class TableView : Component
     public const float TableY = -40;
     public const float RaidAllyY = -150;
 
+    /// <summary>The box a click on a figure must fall in, standing on the figure's feet.</summary>
+    public static readonly Vector2 FigureSize = new(30, 40);
+
     private readonly List<(GameObject Root, SpriteRenderer Look, SpriteRenderer Glow)> chairs = [];
     private readonly List<(GameObject Root, SpriteRenderer Look, SpriteRenderer Glow)> raidChairs = [];
 
@@ -116,6 +119,10 @@ public sealed class TableView : Component
         if (character == null || character.IsDestroyed || character.Transform.Find("Figure") != null) return;
         var figure = new GameObject("Figure", character.Transform);
         figure.AddComponent<SortingGroup>().SortingOrder = order;
+        // A click on the figure reaches the battle's target choice.
+        var body = figure.AddComponent<BoxCollider2D>();
+        body.Size = FigureSize;
+        body.Offset = new Vector2(0, FigureSize.Y / 2);
         if (character.characterData is HeroAdapter hero && hero.Variants.Count > 0)
         {
             RigBuilder.Build(HeroRigs.Build(hero.Variants[0], view), Renderer, figure.Transform);

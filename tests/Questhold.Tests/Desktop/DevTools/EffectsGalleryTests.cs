@@ -51,7 +51,8 @@ public sealed class EffectsGalleryTests
     [InlineData("ScreenGallery", 2, null)]
     [InlineData("EffectsGallery", 1, null)]
     [InlineData("Battle", 1, null)]
-    [InlineData("Battle", 2, "Battle has one page.")]
+    [InlineData("Battle", 2, null)]
+    [InlineData("Battle", 5, "Battle has 4 pages: 1 the player, 2 the headless AI, 3 and 4 a script through the HUD.")]
     [InlineData("EffectsGallery", 3, null)]
     public void An_unknown_scene_or_page_is_refused_with_the_list(string scene, int page, string? message) =>
         Assert.Equal(message, DevScenes.Check(scene, page));

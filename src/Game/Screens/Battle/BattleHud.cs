@@ -1,0 +1,361 @@
+using System.Numerics;
+using Questhold.Abilities;
+using Questhold.Art;
+using Questhold.Battle.Director;
+using Questhold.Battle.Director.Controllers;
+using Questhold.Characters;
+using Questhold.Content;
+using Questhold.Content.Palette;
+using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Screens.Table;
+using Questhold.UI.BackRouting;
+using Questhold.UI.Items;
+using Questhold.UI.Popups;
+using R3;
+
+namespace Questhold.Screens.Battle;
+
+/// <summary>
+/// The least battle HUD: the action bar of the hero in turn along the bottom (attack, abilities with their icons and
+/// mana costs, greyed when they cannot be used, and the escape), the confirmation of the pending action with Confirm
+/// and Cancel, and a glow under every figure the pending action may target. Keys, buttons and clicks on the field go
+/// through <see cref="BattleHudLogic"/> to the player's controller.
+/// </summary>
+public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListener
+{
+    /// <summary>Most buttons the bar holds.</summary>
+    public const int MaxSlots = 8;
+
+    /// <summary>Game milliseconds the escaped notice stays.</summary>
+    public const int EscapedNoticeMs = 1200;
+
+    private const int ButtonSize = 30;
+    private const int SortOrder = 12;
+    private readonly List<(PopupButton Button, UiImage Icon, UiText Cost)> buttons = [];
+    private readonly Dictionary<CharacterVisuals, GameObject> markers = [];
+    private readonly CompositeDisposable subscriptions = new();
+    private CanvasComponent canvas = null!;
+    private UiElement bar = null!;
+    private UiText turnLine = null!;
+    private UiText nameLine = null!;
+    private UiElement confirmation = null!;
+    private UiText confirmTitle = null!;
+    private UiText confirmDescription = null!;
+    private UiText confirmCost = null!;
+    private UiText confirmTarget = null!;
+    private PopupButton confirmButton = null!;
+    private PopupButton cancelButton = null!;
+    private UiElement notice = null!;
+    private UiText noticeLine = null!;
+    private ItemSprites? sprites;
+    private GameObject? turnMark;
+    private CharacterVisuals? turnMarkedFor;
+    private int drawnVersion = -1;
+    private int hovered = -1;
+    private bool listening;
+
+    /// <summary>The player's controller the HUD drives; set before the HUD awakes.</summary>
+    public HeroController Controller { get; set; } = null!;
+
+    /// <summary>Whether the replay has caught up with the battle; the bar shows only then.</summary>
+    public Func<bool> PlaybackIdle { get; set; } = static () => true;
+
+    /// <summary>Where the icons and the glow are uploaded; none leaves them blank (headless).</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>What the HUD shows and what its inputs do.</summary>
+    public BattleHudLogic Logic { get; private set; } = null!;
+
+    /// <summary>The bar's buttons, left to right, for the tests' and the keyboard's reach.</summary>
+    public IReadOnlyList<PopupButton> Buttons => buttons.ConvertAll(static b => b.Button);
+
+    /// <summary>The Confirm and Cancel buttons of the confirmation.</summary>
+    public PopupButton ConfirmButton => confirmButton;
+    public PopupButton CancelButton => cancelButton;
+
+    /// <summary>The figures marked now.</summary>
+    public IReadOnlyCollection<CharacterVisuals> Marked => markers.Keys;
+
+    /// <summary>The escaped notice is up.</summary>
+    public bool NoticeShown => notice.ActiveSelf;
+
+    public bool MonsterInfoVisible => false;
+
+    protected override void Awake()
+    {
+        Logic = new BattleHudLogic(Controller, () => PlaybackIdle())
+        {
+            CarriedConsumables = static () => ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.InventoryConsumables ?? [],
+        };
+        canvas = GameObject.AddComponent<CanvasComponent>();
+        canvas.Canvas.SortOrder = SortOrder;
+        var root = canvas.Canvas.Add(new UiElement("Hud"));
+        root.StretchToParent();
+        BuildBar(root);
+        BuildConfirmation(root);
+        notice = root.Add(new PopupArtImage("Escaped", PopupArt.FrameKey)
+        {
+            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(200, 56), RaycastTarget = false,
+        });
+        noticeLine = PopupLayout.BannerLine(notice, "Title");
+        notice.ActiveSelf = false;
+        Controller.CharacterSelectableAsObservable.Subscribe(p => Mark(p.Character, p.IsSelectable)).AddTo(subscriptions);
+        if (Loop is { } loop) loop.Colliders.PointerClicked += OnFieldClicked;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Loop is { } loop) loop.Colliders.PointerClicked -= OnFieldClicked;
+        subscriptions.Dispose();
+        Listen(false);
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        Logic.Tick();
+        Listen(Logic.BarShown && canvas.Enabled);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (drawnVersion != Logic.Version) Redraw();
+        foreach (var (visuals, marker) in markers)
+            if (!visuals.IsDestroyed) marker.SetActive(visuals.GameObject.ActiveInHierarchy);
+        MarkTurn(Logic.BarShown ? Logic.HeroInTurn : null);
+    }
+
+    // A gold glow under the hero whose bar is shown, so two heroes of one class are told apart.
+    private void MarkTurn(CharacterVisuals? hero)
+    {
+        if (hero == turnMarkedFor && (hero == null || turnMark is { IsDestroyed: false })) return;
+        if (turnMark is { IsDestroyed: false }) GameObject.Destroy(turnMark);
+        turnMark = null;
+        turnMarkedFor = hero;
+        if (hero == null || hero.IsDestroyed) return;
+        turnMark = new GameObject("Turn mark", hero.Transform);
+        turnMark.Transform.LocalPosition = new Vector2(0, -2);
+        var glow = turnMark.AddComponent<SpriteRenderer>();
+        glow.SortingOrder = 8;
+        glow.Color = Color.FromBytes(255, 214, 90);
+        if (Renderer != null) glow.Sprite = TableArt.Get(Renderer, TableArt.HighlightKey);
+    }
+
+    /// <summary>The hero the turn glow stands under; null when none does.</summary>
+    public CharacterVisuals? TurnMarked => turnMark is { IsDestroyed: false } ? turnMarkedFor : null;
+
+    public void SetWindowVisible(bool visible) => canvas.Enabled = visible;
+
+    public void EscapePressed() => Logic.EscapePressed();
+
+    public void HandleActionInput(int inputValue) => Logic.HandleActionInput(inputValue);
+
+    public void InitForNewBattle()
+    {
+        Logic.InitForNewBattle();
+        notice.ActiveSelf = false;
+        foreach (var marker in markers.Values) GameObject.Destroy(marker);
+        markers.Clear();
+    }
+
+    public void ShowActionButtons(CharacterVisuals characterVisuals) => Logic.ShowActionButtons(characterVisuals);
+
+    public void ShowActionButtons(bool show, bool immediate) => Logic.ShowActionButtons(show, immediate);
+
+    public void RefreshActionButtons() => Logic.RefreshActionButtons();
+
+    public void ShowActionConfirmation(Character character, BattleAction action) => Logic.ShowActionConfirmation(character, action);
+
+    public Task ShowActionConfirmation(bool show)
+    {
+        Logic.ShowActionConfirmation(show);
+        return Task.CompletedTask;
+    }
+
+    public void HideConsumables(bool forgetItem)
+    {
+        // The least HUD offers no consumables panel; the inventory's items reach the controller from their own screen.
+    }
+
+    public async Task ShowEscapedPopup(string title, string description)
+    {
+        HideConsumables(false);
+        noticeLine.Text = string.IsNullOrEmpty(title) ? Language.Get("Popup_Escaped_Message", LocalizationSheets.Interface) : title;
+        notice.ActiveSelf = true;
+        canvas.Enabled = true;
+        try
+        {
+            await Frames.Delay(EscapedNoticeMs);
+        }
+        finally
+        {
+            notice.ActiveSelf = false;
+        }
+    }
+
+    public void BackButtonPressed() => Logic.Cancel();
+
+    public void SubmitButtonPressed() => Logic.Submit();
+
+    // A click on the field that no interface element took: a target, the basic attack, or a hero's sheet.
+    private void OnFieldClicked(Vector2 designPosition)
+    {
+        if (!canvas.Enabled || IsDestroyed) return;
+        Logic.Click(designPosition);
+    }
+
+    private void Listen(bool on)
+    {
+        if (on == listening) return;
+        listening = on;
+        var manager = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
+        if (on) manager?.AddListener(this);
+        else manager?.RemoveListener(this);
+    }
+
+    private void BuildBar(UiElement root)
+    {
+        bar = root.Add(new PopupArtImage("ActionBar", PopupArt.FrameKey)
+        {
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-8, 82),
+        });
+        turnLine = PopupLayout.BannerLine(bar, "Turn");
+        nameLine = bar.Add(new UiText("Hovered", "")
+        {
+            FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-12, 18),
+        });
+        for (var i = 0; i < MaxSlots; i++)
+        {
+            var index = i;
+            var button = bar.Add(new PopupButton("Action" + i, PopupArt.ButtonKey, "", PopupArt.InkOnWood)
+            {
+                AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
+                SizeDelta = new Vector2(ButtonSize, ButtonSize),
+            });
+            var icon = button.Add(new UiImage("Icon")
+            {
+                AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(22, 22), RaycastTarget = false,
+            });
+            var cost = bar.Add(new UiText("Cost" + i, "")
+            {
+                FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+                AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(ButtonSize, 16),
+            });
+            button.Click += () => Logic.Press(index);
+            button.PointerEnter += _ => hovered = index;
+            button.PointerExit += _ =>
+            {
+                if (hovered == index) hovered = -1;
+            };
+            buttons.Add((button, icon, cost));
+        }
+    }
+
+    private void BuildConfirmation(UiElement root)
+    {
+        // Above the enemies, so neither side's figures are hidden while a target is chosen.
+        confirmation = root.Add(new PopupArtImage("Confirmation", PopupArt.FrameKey)
+        {
+            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -40), SizeDelta = new Vector2(236, 112),
+        });
+        confirmTitle = PopupLayout.BannerLine(confirmation, "Title");
+        confirmDescription = confirmation.Add(Line("Description", -23, 34));
+        confirmDescription.EnableWordWrapping = true;
+        confirmCost = confirmation.Add(Line("Cost", -57, 18));
+        confirmCost.Alignment = TextAnchor.MiddleLeft;
+        confirmTarget = confirmation.Add(Line("Target", -57, 18));
+        confirmTarget.Alignment = TextAnchor.MiddleRight;
+        confirmButton = PopupLayout.Button(confirmation, "Confirm", PopupArt.ConfirmButtonKey, "", -54, 96);
+        cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", 54, 96);
+        confirmButton.Click += Logic.Confirm;
+        cancelButton.Click += () => Logic.Cancel();
+        confirmation.ActiveSelf = false;
+    }
+
+    private static UiText Line(string name, float y, float height) => new(name, "")
+    {
+        FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+        AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+        AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(-16, height),
+    };
+
+    private void Redraw()
+    {
+        drawnVersion = Logic.Version;
+        bar.ActiveSelf = Logic.BarShown;
+        var slots = Logic.Slots;
+        var shown = Math.Min(slots.Count, MaxSlots);
+        var hero = Logic.Controller.CharacterInTurn;
+        turnLine.Text = hero == null ? "" : string.Format(Language.Get("BattleHud_Turn", LocalizationSheets.Interface), hero.CharacterName);
+        var art = Sprites();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var (button, icon, cost) = buttons[i];
+            var used = i < shown;
+            button.ActiveSelf = cost.ActiveSelf = used;
+            if (!used) continue;
+            var slot = slots[i];
+            var x = (i - (shown - 1) / 2f) * (ButtonSize + (shown > 7 ? 2 : 4));
+            button.AnchoredPosition = new Vector2(x, -25);
+            cost.AnchoredPosition = new Vector2(x, -25 - ButtonSize);
+            button.Interactable = slot.Enabled && Logic.BarInteractable;
+            icon.Sprite = art?.GetIfDrawn(slot.IconKey);
+            icon.ActiveSelf = icon.Sprite != null;
+            button.Label.Text = icon.Sprite == null ? Initial(slot) : "";
+            icon.Color = slot.Enabled ? Color.White : Color.FromBytes(110, 110, 110);
+            cost.Text = slot.Kind == BattleHudLogic.SlotKind.Consumable ? "x" + slot.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : slot.ManaCost > 0 ? slot.ManaCost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        }
+
+        nameLine.Text = hovered >= 0 && hovered < shown ? slots[hovered].Label : "";
+        confirmation.ActiveSelf = Logic.ConfirmationShown;
+        confirmTitle.Text = Logic.ConfirmTitle;
+        confirmDescription.Text = Logic.ConfirmDescription;
+        confirmCost.Text = Logic.ConfirmCost;
+        confirmTarget.Text = Logic.ConfirmTarget;
+        confirmButton.Label.Text = Language.Get("BattleHud_Confirm", LocalizationSheets.Interface);
+        cancelButton.Label.Text = Language.Get("Util_Cancel", LocalizationSheets.Interface);
+    }
+
+    // The attack and the escape keep a letter of their own when no icon is drawn for them.
+    private static string Initial(BattleHudLogic.ActionSlot slot) => slot.Kind switch
+    {
+        BattleHudLogic.SlotKind.Attack => "A",
+        BattleHudLogic.SlotKind.Escape => "E",
+        BattleHudLogic.SlotKind.Consumable => "P",
+        _ => slot.Label.Length > 0 ? slot.Label[..1] : "?",
+    };
+
+    private void Mark(CharacterVisuals visuals, bool on)
+    {
+        if (!on)
+        {
+            if (markers.Remove(visuals, out var old)) GameObject.Destroy(old);
+            return;
+        }
+
+        if (markers.ContainsKey(visuals) || visuals.IsDestroyed) return;
+        var marker = new GameObject("Target mark", visuals.Transform);
+        marker.Transform.LocalPosition = new Vector2(0, -2);
+        var glow = marker.AddComponent<SpriteRenderer>();
+        glow.SortingOrder = 9;
+        if (Renderer != null) glow.Sprite = TableArt.Get(Renderer, TableArt.HighlightKey);
+        markers[visuals] = marker;
+    }
+
+    // Made on first use: the art needs the registry and the palette, which are loaded by then.
+    private ItemSprites? Sprites()
+    {
+        if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
+        return sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+    }
+}

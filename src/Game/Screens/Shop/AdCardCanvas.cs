@@ -1,0 +1,67 @@
+using System.Numerics;
+using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
+using Questhold.Shop.Ads;
+using Questhold.UI.Popups;
+
+namespace Questhold.Screens.Shop;
+
+/// <summary>
+/// The local advertisement stand-in's full-window card: a dark backdrop over everything, a parchment card saying
+/// that this is a test advertisement, and a Close button; it goes by itself when its time is up.
+/// </summary>
+public sealed class AdCardCanvas : Component, IAdCard
+{
+    private const int SortOrder = 90;
+    private CanvasComponent canvas = null!;
+    private TaskCompletionSource<bool>? showing;
+
+    /// <summary>The Close button.</summary>
+    public PopupButton Close { get; private set; } = null!;
+
+    /// <summary>The card is up.</summary>
+    public bool IsShowing => showing != null;
+
+    protected override void Awake()
+    {
+        canvas = GameObject.AddComponent<CanvasComponent>();
+        canvas.Canvas.SortOrder = SortOrder;
+        var root = canvas.Canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(10, 8, 16, 235) });
+        root.StretchToParent();
+        var card = root.Add(new PopupArtImage("Card", PopupArt.FrameKey)
+        {
+            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(210, 150),
+        });
+        PopupLayout.BannerLine(card, "Title", Language.Get("Ad_Card_Title", LocalizationSheets.Interface));
+        var text = card.Add(new UiText("Text", Language.Get("Ad_Card_Text", LocalizationSheets.Interface))
+        {
+            FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, EnableWordWrapping = true,
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -30), SizeDelta = new Vector2(-20, 72),
+        });
+        _ = text;
+        Close = PopupLayout.Button(card, "Close", PopupArt.ButtonKey, Language.Get("Util_Close", LocalizationSheets.Interface));
+        Close.Click += () => showing?.TrySetResult(false);
+        canvas.Enabled = false;
+    }
+
+    public async Task<bool> ShowCard(int milliseconds)
+    {
+        if (showing != null) return await showing.Task;
+        var done = showing = new TaskCompletionSource<bool>();
+        canvas.Enabled = true;
+        try
+        {
+            var finished = await Task.WhenAny(done.Task, Frames.Delay(milliseconds));
+            return finished == done.Task ? await done.Task : true;
+        }
+        finally
+        {
+            showing = null;
+            canvas.Enabled = false;
+        }
+    }
+}

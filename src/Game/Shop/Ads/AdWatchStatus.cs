@@ -1,0 +1,10 @@
+namespace Questhold.Shop.Ads;
+
+/// <summary>How the showing of an advertisement ended.</summary>
+public enum AdWatchStatus
+{
+    Completed = 0,
+    Skipped = 1,
+    Error = 2,
+    Unknown = 3,
+}

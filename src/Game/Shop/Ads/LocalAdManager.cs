@@ -1,0 +1,77 @@
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
+
+namespace Questhold.Shop.Ads;
+
+/// <summary>
+/// The local stand-in for the advertisement network: an interstitial loads with the configured fill rate, expires
+/// after a while, is due once enough game time has passed since the last one, and shows as a full-window card for a
+/// few seconds that the player may close. Loads and failures are drawn from its own generator, never the rules'.
+/// </summary>
+public sealed class LocalAdManager : IAdManager
+{
+    private readonly Func<double> now;
+    private readonly Random random;
+    private double? loadedAt;
+    private double? lastShown;
+
+    /// <summary>A stand-in reading game seconds from <paramref name="now"/>, with its own generator of <paramref name="seed"/>.</summary>
+    public LocalAdManager(Func<double> now, int seed = 0)
+    {
+        this.now = now ?? throw new ArgumentNullException(nameof(now));
+        random = new Random(seed);
+    }
+
+    /// <summary>The share of loads that bring an advertisement.</summary>
+    public double FillRate { get; set; } = 0.9;
+
+    /// <summary>The share of showings that fail.</summary>
+    public double FailureRate { get; set; }
+
+    /// <summary>Game seconds a loaded advertisement stays usable.</summary>
+    public double ExpirySeconds { get; set; } = 3600;
+
+    /// <summary>Game seconds that must pass after an interstitial before the next is due.</summary>
+    public double SecondsBetweenInterstitials { get; set; } = 180;
+
+    /// <summary>Game milliseconds the card stays up unless closed.</summary>
+    public int CardMilliseconds { get; set; } = 3000;
+
+    public bool IsAdAvailable(InterstitialAdUnit adUnit)
+    {
+        if (adUnit is not (InterstitialAdUnit.Battle or InterstitialAdUnit.Test)) return false;
+        if (loadedAt is { } at && now() - at > ExpirySeconds) loadedAt = null;
+        if (loadedAt == null) Load();
+        return loadedAt != null;
+    }
+
+    public bool ShouldShowInterstitial => lastShown is not { } shown || now() - shown >= SecondsBetweenInterstitials;
+
+    public async Task<AdWatchStatus> Show(InterstitialAdUnit adUnit)
+    {
+        if (!IsAdAvailable(adUnit)) return AdWatchStatus.Error;
+        loadedAt = null;
+        lastShown = now();
+        if (random.NextDouble() < FailureRate)
+        {
+            Log.Warning("[Ads] The interstitial failed to show.");
+            return AdWatchStatus.Error;
+        }
+
+        if (ServiceLocator.Get<IAdCard>(dontWarnIfMissing: true) is not { } card) return AdWatchStatus.Unknown;
+        try
+        {
+            return await card.ShowCard(CardMilliseconds) ? AdWatchStatus.Completed : AdWatchStatus.Skipped;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[Ads] The interstitial card failed");
+            return AdWatchStatus.Error;
+        }
+    }
+
+    private void Load()
+    {
+        if (random.NextDouble() < FillRate) loadedAt = now();
+    }
+}

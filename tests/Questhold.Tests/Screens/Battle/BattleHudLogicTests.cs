@@ -1,0 +1,109 @@
+using Questhold.Engine.Logging;
+using Questhold.Items.Consumables;
+using Questhold.Screens.Battle;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Battle;
+
+/// <summary>The least battle HUD's logic over the player's controller in a battle of our content, without a window.</summary>
+[Collection(GlobalGameState.Name)]
+public sealed class BattleHudLogicTests : IDisposable
+{
+    private readonly PlayerBattleWorld _world = new();
+    private readonly BattleHudLogic _hud;
+    private bool _idle;
+
+    public BattleHudLogicTests()
+    {
+        _hud = new BattleHudLogic(_world.Heroes, () => _idle) { CarriedConsumables = () => _world.Table.Items.Inventory.InventoryConsumables };
+        _world.SeatParty();
+        _world.Start();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_bar_of_the_hero_in_turn_shows_once_the_replay_has_caught_up_and_goes_when_the_battle_ends()
+    {
+        _hud.Tick();
+        Assert.False(_hud.BarShown);
+
+        _idle = true;
+        _hud.Tick();
+
+        Assert.True(_hud.BarShown);
+        Assert.Same(_world.Heroes.CharacterInTurn, _hud.HeroInTurn!.Character);
+        Assert.Equal(BattleHudLogic.SlotKind.Attack, _hud.Slots[0].Kind);
+        Assert.Equal(BattleHudLogic.SlotKind.Escape, _hud.Slots[^1].Kind);
+        Assert.Equal(_world.InTurn.activeAbilities.Count(static a => !a.isEscape), _hud.Slots.Count(static s => s.Kind == BattleHudLogic.SlotKind.Ability));
+
+        _world.Inside(() => _world.Director.CheatEndBattle(true));
+        _hud.Tick();
+        Assert.False(_hud.BarShown);
+    }
+
+    [Fact]
+    public void An_ability_the_hero_cannot_pay_for_is_greyed_and_its_key_and_button_do_nothing()
+    {
+        _idle = true;
+        _world.InTurn.mana = 0;
+        _hud.Tick();
+        var greyed = _hud.Slots.ToList().FindIndex(static s => s.Kind == BattleHudLogic.SlotKind.Ability && s.ManaCost > 0);
+        Assert.False(_hud.Slots[greyed].Enabled);
+
+        _hud.Press(greyed);
+        _hud.HandleActionInput(greyed);
+
+        Assert.Null(_world.Heroes.PendingAction);
+        Assert.True(_hud.Slots[0].Enabled);
+    }
+
+    [Fact]
+    public void The_attack_key_makes_the_attack_pending_with_its_confirmation_and_back_cancels_it()
+    {
+        _idle = true;
+        _hud.Tick();
+        _world.Heroes.battleUI = null;
+
+        _world.Inside(() => _hud.HandleActionInput(0));
+        _hud.ShowActionConfirmation(_world.InTurn, _world.InTurn.attackAction!);
+
+        Assert.Same(_world.InTurn.attackAction, _world.Heroes.PendingAction);
+        Assert.True(_hud.ConfirmationShown);
+        Assert.Equal(_world.InTurn.attackAction!.Name, _hud.ConfirmTitle);
+        Assert.False(string.IsNullOrEmpty(_hud.ConfirmTarget));
+        Assert.True(_hud.Cancel());
+        Assert.False(_hud.ConfirmationShown);
+        Assert.Null(_world.Heroes.PendingAction);
+        Assert.False(_hud.Cancel());
+    }
+
+    [Fact]
+    public void Submit_with_nothing_pending_is_reported_and_changes_nothing()
+    {
+        _idle = true;
+        _hud.Tick();
+        using var log = LogCapture.Start();
+
+        _world.Inside(_hud.Submit);
+
+        Assert.True(log.Contains(LogLevel.Error, "Action confirmed called when pending action is null"));
+        Assert.Empty(_world.Heroes.Handed);
+    }
+
+    [Fact]
+    public void A_carried_consumable_has_its_button_with_the_count_and_is_chosen_for_free()
+    {
+        var draught = _world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name");
+        _world.Table.Items.Inventory.Items.Add(new ConsumableItem(draught, 4));
+        _idle = true;
+        _hud.Tick();
+        var slot = _hud.Slots.ToList().FindIndex(static s => s.Kind == BattleHudLogic.SlotKind.Consumable);
+        Assert.Equal(4, _hud.Slots[slot].Count);
+
+        _world.Inside(() => _hud.Press(slot));
+
+        Assert.True(_world.Heroes.PendingIsConsumable);
+        Assert.Equal(0, _world.ManaPreviews[^1]);
+    }
+}
