@@ -56,6 +56,8 @@ public static partial class ImportRules
             "a battle start while one runs only brings the battle screens back (IUiStateManager)"),
         ("src/Game/Battle/Director/BattleManager.cs", "Questhold.UI.StateMachine",
             "the battle screens are the battle base state (UiSubState, UiBaseState)"),
+        ("src/Game/World/DayCycle/TimeOfDayManager.StartUp.cs", "Questhold.Boot",
+            "the time of day registers and starts saving in its scene's initialisation phases (InitPhase), which the start-up owns"),
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]
