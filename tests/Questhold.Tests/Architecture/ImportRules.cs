@@ -58,6 +58,14 @@ public static partial class ImportRules
             "the battle screens are the battle base state (UiSubState, UiBaseState)"),
         ("src/Game/World/DayCycle/TimeOfDayManager.StartUp.cs", "Questhold.Boot",
             "the time of day registers and starts saving in its scene's initialisation phases (InitPhase), which the start-up owns"),
+        ("src/Game/World/Locations/LocationManager.StartUp.cs", "Questhold.Boot",
+            "the saved location is restored in its scene's initialisation phases (InitPhase) and the screen faded in (IFadeManager)"),
+        ("src/Game/World/Locations/LocationManager.Switch.cs", "Questhold.UI",
+            "a location switch hides the interface and holds the top bar (IUiStateManager, UiSubState, TopBarHold) and stops camera shakes (CameraShake)"),
+        ("src/Game/World/Locations/LocationManager.Switch.cs", "Questhold.Boot.Loading",
+            "a location switch fades the screen out and in (IFadeManager)"),
+        ("src/Game/Characters/Heroes/Unlocks/CharacterUnlocksManager.StartUp.cs", "Questhold.Boot",
+            "the unlocks take their defaults and start their backend load in their scene's initialisation phases (InitPhase), which the start-up owns"),
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]
