@@ -28,7 +28,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog, the arrival view, the wallet, the party table, the named timers, the live events, the time of day and the location.
+    /// main-scene watchdog, the arrival view, the wallet, the party table, the named timers, the live events, the time of day, the location and the character unlocks.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -57,6 +57,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();
         scene.CreateGameObject(nameof(World.DayCycle.TimeOfDayManager)).AddComponent<World.DayCycle.TimeOfDayManager>();
         scene.CreateGameObject(nameof(World.Locations.LocationManager)).AddComponent<World.Locations.LocationManager>();
+        scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
         ComposeFrame(scene);
         return coordinator;
     }
