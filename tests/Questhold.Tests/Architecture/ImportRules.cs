@@ -66,6 +66,14 @@ public static partial class ImportRules
             "a location switch fades the screen out and in (IFadeManager)"),
         ("src/Game/Characters/Heroes/Unlocks/CharacterUnlocksManager.StartUp.cs", "Questhold.Boot",
             "the unlocks take their defaults and start their backend load in their scene's initialisation phases (InitPhase), which the start-up owns"),
+        ("src/Game/Quests/Dialogue/ChatManager.cs", "Questhold.UI",
+            "a dialogue line takes the back and submit inputs (IButtonListener, IButtonManager) and a single line returns the interface to its base (IUiStateManager)"),
+        ("src/Game/Quests/Dialogue/ChatManager.Lines.cs", "Questhold.UI",
+            "a dialogue line moves the interface to the dialogue state (IUiStateManager, UiSubState)"),
+        ("src/Game/Quests/Dialogue/ChatManager.StartUp.cs", "Questhold.Boot",
+            "the dialogue registers and follows the pause in its scene's initialisation phases (InitPhase, IPauseManager)"),
+        ("src/Game/Quests/Dialogue/ChatManager.StartUp.cs", "Questhold.UI.BackRouting",
+            "the dialogue's typing and timers stand still while the game is paused (IPauseManager)"),
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]
