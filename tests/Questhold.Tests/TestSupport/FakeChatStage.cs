@@ -44,9 +44,9 @@ public sealed class FakeChatStage : IChatStage
 
     public List<(SpeakerPosition Place, NpcData? Npc, int Animator)> Made { get; } = [];
 
-    public List<NpcFigure> Removed { get; } = [];
+    public List<NpcInstance> Removed { get; } = [];
 
-    public List<(NpcFigure Figure, int Animator)> AnimatorChanges { get; } = [];
+    public List<(NpcInstance Figure, int Animator)> AnimatorChanges { get; } = [];
 
     public List<(object Emote, SpeakerPosition Place, float LocalY)> EmotesPlaced { get; } = [];
 
@@ -90,19 +90,19 @@ public sealed class FakeChatStage : IChatStage
         if (mood != DmMood.Unchanged) Mood = mood;
     }
 
-    public NpcFigure CreateNpc(SpeakerPosition place, NpcData? npc, int animator, string alternateVisuals)
+    public NpcInstance CreateNpc(SpeakerPosition place, NpcData? npc, int animator, string alternateVisuals)
     {
         Made.Add((place, npc, animator));
-        return new NpcFigure(new object(), new object(), npc == null ? null : new FakeSpeaker(npc.id.ToString())) { Animator = animator };
+        return new NpcInstance(new object(), new object(), npc == null ? null : new FakeSpeaker(npc.id.ToString())) { Animator = animator };
     }
 
-    public void SetAnimator(NpcFigure figure, int animator)
+    public void SetAnimator(NpcInstance figure, int animator)
     {
         figure.Animator = animator;
         AnimatorChanges.Add((figure, animator));
     }
 
-    public void DestroyNpc(NpcFigure figure) => Removed.Add(figure);
+    public void DestroyNpc(NpcInstance figure) => Removed.Add(figure);
 
     public object? CreateEmote(Manpu emote) => "emote " + emote;
 

@@ -19,7 +19,7 @@ public sealed partial class ChatManager : Component, IChatManager, IButtonListen
     public const int ClickThrottleMilliseconds = 25;
 
     private readonly Subject<Unit> chatClickedSubject = new();
-    private readonly Dictionary<SpeakerPosition, (Foundations.Ids.NpcID? Id, NpcFigure? Figure)> npcs = [];
+    private readonly Dictionary<SpeakerPosition, (Foundations.Ids.NpcID? Id, NpcInstance? Figure)> npcs = [];
     private readonly CompositeDisposable disposeBag = new();
     private ISpeaker? currentSpeaker;
     private object? currentEmoticon;
@@ -48,7 +48,7 @@ public sealed partial class ChatManager : Component, IChatManager, IButtonListen
     public bool PreventManualSkip => preventManualSkip;
 
     /// <summary>The figure standing at an NPC place; null for an empty place.</summary>
-    public NpcFigure? FigureAt(SpeakerPosition place) => npcs.TryGetValue(place, out var entry) && entry.Id != null ? entry.Figure : null;
+    public NpcInstance? FigureAt(SpeakerPosition place) => npcs.TryGetValue(place, out var entry) && entry.Id != null ? entry.Figure : null;
 
     /// <summary>The speaker of the current line; null for none.</summary>
     public ISpeaker? CurrentSpeaker => currentSpeaker;

@@ -42,12 +42,12 @@ public interface IChatStage
     /// A figure of <paramref name="npc"/> under the parent of <paramref name="place"/>, with its shadow, using
     /// <paramref name="animator"/>; the generic figure (no speaker) when <paramref name="npc"/> is null.
     /// </summary>
-    NpcFigure CreateNpc(SpeakerPosition place, NpcData? npc, int animator, string alternateVisuals);
+    NpcInstance CreateNpc(SpeakerPosition place, NpcData? npc, int animator, string alternateVisuals);
 
     /// <summary>Gives the figure another animator.</summary>
-    void SetAnimator(NpcFigure figure, int animator);
+    void SetAnimator(NpcInstance figure, int animator);
 
-    void DestroyNpc(NpcFigure figure);
+    void DestroyNpc(NpcInstance figure);
 
     /// <summary>A new emote object of <paramref name="emote"/>; null when the scene has none.</summary>
     object? CreateEmote(Manpu emote);

@@ -1,7 +1,7 @@
 namespace Questhold.Quests.Dialogue;
 
 /// <summary>One NPC figure standing at an NPC place: who it shows, its scene object and shadow, and its speaker (none for the generic figure).</summary>
-public sealed class NpcFigure(object figure, object? shadow, ISpeaker? speaker)
+public sealed class NpcInstance(object figure, object? shadow, ISpeaker? speaker)
 {
     public object Figure { get; } = figure;
 
