@@ -107,7 +107,7 @@ public sealed class WorldGalleryScene : Component
         ServiceLocator.Register<ITimeOfDayManager>(_time);
         var place = GameObject.Scene.CreateGameObject(nameof(LocationManager));
         // The scenes stand at their authored offset below the table; the gallery's camera looks at the table.
-        place.Transform.LocalPosition = new Vector2(0, 226);
+        place.Transform.LocalPosition = LocationManager.TablePosition;
         _location = place.AddComponent(new LocationManager { sceneCatalog = catalog });
         ServiceLocator.Register<ILocationManager>(_location);
 

@@ -56,7 +56,9 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();
         scene.CreateGameObject(nameof(World.DayCycle.TimeOfDayManager)).AddComponent<World.DayCycle.TimeOfDayManager>();
-        scene.CreateGameObject(nameof(World.Locations.LocationManager)).AddComponent<World.Locations.LocationManager>();
+        var place = scene.CreateGameObject(nameof(World.Locations.LocationManager));
+        place.Transform.LocalPosition = World.Locations.LocationManager.TablePosition;
+        place.AddComponent<World.Locations.LocationManager>();
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
         ComposeFrame(scene);
         return coordinator;

@@ -24,6 +24,12 @@ public sealed partial class LocationManager : Component, ILocationManager
     private PlaceTimeOfDayVisualizer? timeOfDayInstancedVisuals;
     private AssetHandle<Template>? loadedBackgroundHandle;
 
+    /// <summary>
+    /// Where the manager stands in the main scene: the scenes' authored offsets are below it, so this lifts their
+    /// ground line to the table.
+    /// </summary>
+    public static readonly Vector2 TablePosition = new(0, 226);
+
     /// <summary>Where the scenes load from; the game's catalog when unset.</summary>
     public AssetCatalog? sceneCatalog { get; set; }
 
