@@ -52,6 +52,38 @@ public sealed class ChatStageView : Component, IChatStage
     /// <summary>Where the templates load from; the game's catalog when unset.</summary>
     public AssetCatalog? catalog { get; set; }
 
+    /// <summary>
+    /// The dialogue of the main scene: the player and its stage on one object, the bubble and bars on a canvas of
+    /// their own, the anchors laid out around the party table (the game master behind it, the heroes' seats in
+    /// front, the enemies and NPCs beside it).
+    /// </summary>
+    public static ChatManager Compose(Engine.Scenes.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = scene.CreateGameObject(nameof(ChatManager));
+        var canvas = root.AddComponent<CanvasComponent>().Canvas;
+        canvas.SortOrder = 5;
+        var layer = canvas.Add(new UiElement("Dialogue"));
+        layer.StretchToParent();
+        var stage = root.AddComponent<ChatStageView>();
+        stage.Build(layer);
+        stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 146);
+        stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(56, 170);
+        stage.Anchors[SpeakerPosition.NPCRight] = new Vector2(192, 170);
+        stage.NpcSpots[SpeakerPosition.NPCLeft] = new Vector2(-84, 10);
+        stage.NpcSpots[SpeakerPosition.NPCRight] = new Vector2(84, 10);
+        for (var i = 0; i < 5; i++)
+        {
+            // Seats and enemy slots run left to right across the table.
+            stage.Anchors[SpeakerPosition.Hero1 + i] = new Vector2(44 + 40 * i, 226);
+            stage.Anchors[SpeakerPosition.Enemy1 + i] = new Vector2(44 + 40 * i, 150);
+            stage.NpcSpots[SpeakerPosition.Hero1 + i] = new Vector2(-80 + 40 * i, -60);
+            stage.NpcSpots[SpeakerPosition.Enemy1 + i] = new Vector2(-80 + 40 * i, 30);
+        }
+
+        return root.AddComponent(new ChatManager { stage = stage });
+    }
+
     public Observable<Unit> BubbleClicked => clicked;
 
     public float RevealProgress => fullText.Length == 0 ? 1 : Math.Clamp(revealed / fullText.Length, 0, 1);
