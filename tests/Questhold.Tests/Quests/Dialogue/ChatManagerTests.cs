@@ -323,6 +323,49 @@ public sealed class ChatManagerTests : IDisposable
         Assert.Contains("ChangeState(Chat, Null, False, False, 0)", _ui.Calls);
     }
 
+    [Fact]
+    public void A_single_line_with_auto_hide_returns_the_interface_to_its_base_and_the_listener_is_held_only_while_it_plays()
+    {
+        var buttons = new RecordingButtons();
+        ServiceLocator.Register<IButtonManager>(buttons);
+        var line = _loop.Run(() => _chat.PlayChatWait(Line("Once."), true));
+        _loop.Step();
+        Assert.Equal(["Add"], buttons.Calls);
+        _stage.Reveal();
+        _stage.Click();
+        _loop.Step();
+
+        Assert.True(line.IsCompletedSuccessfully);
+        Assert.Equal(["Add", "Remove"], buttons.Calls);
+        Assert.Contains(_ui.Calls, c => c.StartsWith("ChangeToBaseUnlessSuperseded"));
+    }
+
+    [Fact]
+    public void The_game_master_talks_until_the_text_is_revealed_and_gets_the_emote()
+    {
+        Play(Line("Listen well.", emote: Manpu.Excitement));
+        Assert.Equal(["StartTalking", "StopTalking(task)", "SetEmoticon"], _stage.Master.Calls);
+        Assert.Equal("emote Excitement", _stage.Master.Emote);
+        Assert.Same(_stage.Master, _chat.CurrentSpeaker);
+    }
+
+    private sealed class RecordingButtons : IButtonManager
+    {
+        public List<string> Calls { get; } = [];
+
+        public void AddListener(IButtonListener listener) => Calls.Add("Add");
+
+        public void RemoveListener(IButtonListener listener) => Calls.Add("Remove");
+
+        public void OnBackInput()
+        {
+        }
+
+        public void OnSubmitInput()
+        {
+        }
+    }
+
     private static ChatAnalyticsTracker? ResultOf(Task<ChatAnalyticsTracker?> line)
     {
         Assert.True(line.IsCompleted, "The line has not ended.");

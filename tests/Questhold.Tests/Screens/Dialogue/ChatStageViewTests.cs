@@ -84,4 +84,15 @@ public sealed class ChatStageViewTests
         _stage.MoveBubble(SpeakerPosition.Hero3, Vector2.Zero);
         Assert.Equal(new Vector2(120, -90), _stage.Bubble.AnchoredPosition);
     }
+
+    [Fact]
+    public void The_main_scenes_dialogue_has_an_anchor_for_every_place_a_line_can_stand_at()
+    {
+        var chat = ChatStageView.Compose(_loop.Scene);
+        var stage = Assert.IsType<ChatStageView>(chat.stage);
+        var places = Enum.GetValues<SpeakerPosition>().Except([SpeakerPosition.Enemy, SpeakerPosition.Hero, SpeakerPosition.Enemy6, SpeakerPosition.Enemy7]);
+        Assert.All(places, p => Assert.True(stage.Anchors.ContainsKey(p), p + " has no anchor"));
+        Assert.Equal(stage.Anchors[SpeakerPosition.Hero1].Y, stage.Anchors[SpeakerPosition.Hero5].Y);
+        Assert.True(stage.Anchors[SpeakerPosition.Hero1].X < stage.Anchors[SpeakerPosition.Hero5].X);
+    }
 }
