@@ -304,4 +304,23 @@ public sealed class LocationManagerTests : IDisposable
         Assert.Equal(meadow, Manager.CurrentLocation);
         Assert.Equal(Meadow, _world.Save.LocationData.locationId);
     }
+
+    [Fact]
+    public void The_saves_ready_phase_restores_the_place_and_a_restore_does_not_start_while_a_switch_runs()
+    {
+        _world.Save.LocationData.locationId = TEMP_IDS.TownId;
+        _world.Fades.Hold = new TaskCompletionSource();
+        var running = _world.Loop.Run(() => Manager.SwitchLocation(Den, false, false, null, true));
+        _world.Loop.Step();
+        var skipped = _world.Loop.Run(() => Manager.InitAsync(Questhold.Boot.InitPhase.SavesLoadedAndReady));
+        _world.Loop.Step();
+        Assert.True(skipped.IsCompletedSuccessfully);
+        _world.Fades.Hold.SetResult();
+        _world.Drive(() => running);
+        Assert.Equal(Den, Manager.CurrentLocation!.id);
+
+        _world.Drive(() => Manager.InitAsync(Questhold.Boot.InitPhase.SavesLoadedAndReady));
+        Assert.Equal(Den, Manager.CurrentLocation!.id);
+        Assert.Equal(Den, _world.Save.LocationData.locationId);
+    }
 }
