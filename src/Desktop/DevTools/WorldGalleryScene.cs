@@ -21,7 +21,8 @@ namespace Questhold.Desktop.DevTools;
 /// <summary>
 /// The world gallery: the location manager, the time of day and the dialogue scene player running on the game's
 /// own content and art. N and P switch to the next or previous location, T lets one period pass, D plays a line at
-/// the table, E one over an enemy, C a cinematic scene; Enter, Space or a click on the bubble advance a line.
+/// the table, E one over an enemy, C a cinematic scene; Enter, Space or a click on the bubble advance a line. L shows
+/// a button for every location and for the time step and the lines (the last page opens with them).
 /// </summary>
 public sealed class WorldGalleryScene : Component
 {
@@ -31,7 +32,7 @@ public sealed class WorldGalleryScene : Component
     public static readonly IReadOnlyList<string> Titles =
     [
         "The forest by day", "The forest at nightfall", "The town", "A line of the game master",
-        "A line over an enemy", "A cinematic scene",
+        "A line over an enemy", "A cinematic scene", "Every location",
     ];
 
     private static readonly Vector2 GameMasterAt = new(0, 40);
@@ -44,6 +45,8 @@ public sealed class WorldGalleryScene : Component
     private ChatManager? _chat;
     private ChatStageView? _stage;
     private UiText _caption = null!;
+    private UiCanvas _canvas = null!;
+    private UiElement? _buttons;
     private List<LocationData> _locations = [];
     private int _shown;
 
@@ -75,11 +78,13 @@ public sealed class WorldGalleryScene : Component
         if (_input.WasKeyPressed(Key.E)) Say(SpeakerPosition.Enemy2, false);
         if (_input.WasKeyPressed(Key.C)) Say(SpeakerPosition.GameMaster, true);
         if (_input.WasKeyPressed(Key.Enter) || _input.WasKeyPressed(Key.Space)) _chat!.SubmitButtonPressed();
+        if (_input.WasKeyPressed(Key.L) && _buttons != null) _buttons.ActiveSelf = !_buttons.ActiveSelf;
         _caption.Text = $"{_page}/{Titles.Count} {Titles[_page - 1]}\n{_location!.CurrentLocation?.Name}\n{_time!.CurrentTimeType} {_time.VisualizationTime:0.0}h";
     }
 
     private void BuildCanvas(UiCanvas canvas)
     {
+        _canvas = canvas;
         _caption = canvas.Add(new UiText("Caption", "Loading the content...") { FontSize = 16, Color = Color.FromBytes(240, 230, 205), RaycastTarget = false });
         // Below the scene, on the dark ground, where the sky cannot wash it out.
         _caption.AnchorMin = new Vector2(0, 0);
@@ -134,7 +139,43 @@ public sealed class WorldGalleryScene : Component
             }, TaskScheduler.FromCurrentSynchronizationContext());
         _chat = GameObject.AddComponent(new ChatManager { stage = _stage });
         _chat.SetWindowVisible(true);
+        BuildButtons();
         Open(_page).Forget("Opening a world gallery page");
+    }
+
+    // Two columns of location buttons over the sky, and a row of the other actions under them.
+    private void BuildButtons()
+    {
+        _buttons = _canvas.Add(new UiElement("Buttons"));
+        _buttons.StretchToParent();
+        const float width = 118, height = 18, top = 8;
+        for (var i = 0; i < _locations.Count; i++)
+        {
+            var index = i;
+            var name = _locations[i].Name.ToString();
+            AddButton(name.Length > 14 ? name[..13] + "." : name, 4 + (i % 2) * (width + 4), top + (i / 2) * (height + 2), width, height, () => Go(index));
+        }
+
+        var row = top + ((_locations.Count + 1) / 2) * (height + 2) + 4;
+        AddButton("Time", 4, row, 78, height, () => _time!.AdvanceTime(1, true, 1f).Forget("Letting a period pass in the world gallery"));
+        AddButton("Line", 86, row, 78, height, () => Say(SpeakerPosition.GameMaster, false));
+        AddButton("Cinematic", 168, row, 78, height, () => Say(SpeakerPosition.GameMaster, true));
+        _buttons.ActiveSelf = _page == Titles.Count;
+    }
+
+    private void AddButton(string caption, float x, float y, float width, float height, Action click)
+    {
+        var button = _buttons!.Add(new UiButton(caption)
+        {
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1),
+            AnchoredPosition = new Vector2(x, -y), SizeDelta = new Vector2(width, height),
+            Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
+            Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
+            Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
+        });
+        button.Add(new UiText(caption + " Label", caption) { FontSize = 16, Color = Color.FromBytes(240, 230, 205), Alignment = TextAnchor.MiddleCenter, RaycastTarget = false })
+            .StretchToParent();
+        button.Click += click;
     }
 
     private async Task Open(int page)

@@ -52,8 +52,8 @@ public sealed class EffectsGalleryTests
     [InlineData("EffectsGallery", 1, null)]
     [InlineData("Battle", 1, null)]
     [InlineData("Battle", 2, "Battle has one page.")]
-    [InlineData("WorldGallery", 6, null)]
-    [InlineData("WorldGallery", 7, "--page 7: the world gallery has pages 1 to 6:\n  1  The forest by day\n  2  The forest at nightfall\n  3  The town\n  4  A line of the game master\n  5  A line over an enemy\n  6  A cinematic scene")]
+    [InlineData("WorldGallery", 7, null)]
+    [InlineData("WorldGallery", 8, "--page 8: the world gallery has pages 1 to 7:\n  1  The forest by day\n  2  The forest at nightfall\n  3  The town\n  4  A line of the game master\n  5  A line over an enemy\n  6  A cinematic scene\n  7  Every location")]
     [InlineData("EffectsGallery", 3, null)]
     public void An_unknown_scene_or_page_is_refused_with_the_list(string scene, int page, string? message) =>
         Assert.Equal(message, DevScenes.Check(scene, page));
