@@ -10,7 +10,7 @@ public static class DevScenes
     /// <summary>Every developer scene by name.</summary>
     public static IReadOnlyList<string> Names { get; } =
 #if DEVELOPMENT
-        [Questhold.DevTools.Battle.BattleDevScene.Name, "EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery"];
+        [Questhold.DevTools.Battle.BattleDevScene.Name, "EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery", WorldGalleryScene.Name];
 #else
         [];
 #endif
@@ -28,6 +28,7 @@ public static class DevScenes
                 : $"{scene} has {Questhold.DevTools.Battle.BattleDevScene.Pages} pages: 1 the player, 2 the headless AI, 3 and 4 a script through the HUD.";
         // The interface gallery opens its nearest page for a number past its last one.
         if (scene == Questhold.Engine.DevTools.UiGallery.Name) return null;
+        if (scene == WorldGalleryScene.Name) return WorldGalleryScene.CheckPage(page);
         return scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name
             ? Questhold.DevTools.ScreenGallery.ScreenGalleryScene.CheckPage(page)
             : EffectsGalleryScene.Pages().CheckPage(page);
@@ -53,6 +54,8 @@ public static class DevScenes
             Questhold.DevTools.Battle.BattleDevScene.Register(scenes, input, renderer, page);
         else if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)
             Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page, renderer);
+        else if (scene == WorldGalleryScene.Name)
+            WorldGalleryScene.Register(scenes, input, page);
         else
             EffectsGalleryScene.Register(scenes, input, renderer, dataFolder, page);
         return scene;

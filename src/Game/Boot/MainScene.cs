@@ -28,7 +28,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog, the arrival view, the wallet, the party table, the named timers and the live events.
+    /// main-scene watchdog, the arrival view, the wallet, the party table, the named timers, the live events, the time of day, the location, the character unlocks and the dialogue.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -56,6 +56,12 @@ public static class MainScene
 #endif
         scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();
+        scene.CreateGameObject(nameof(World.DayCycle.TimeOfDayManager)).AddComponent<World.DayCycle.TimeOfDayManager>();
+        var place = scene.CreateGameObject(nameof(World.Locations.LocationManager));
+        place.Transform.LocalPosition = World.Locations.LocationManager.TablePosition;
+        place.AddComponent<World.Locations.LocationManager>();
+        scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
+        Screens.Dialogue.ChatStageView.Compose(scene);
         ComposeFrame(scene);
         return coordinator;
     }

@@ -17,6 +17,7 @@ public sealed class MainSceneArrival : Component
 {
     private UiText? heading;
     private UiText? details;
+    private UiImage? backdrop;
 
     /// <summary>The text on show, for tests and the log.</summary>
     public string Details => details?.Text ?? "";
@@ -28,6 +29,7 @@ public sealed class MainSceneArrival : Component
         var backdrop = canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(28, 24, 40), RaycastTarget = false });
         backdrop.StretchToParent();
         var arrival = root.AddComponent<MainSceneArrival>();
+        arrival.backdrop = backdrop;
         arrival.heading = canvas.Add(Line("Heading", 90, Color.FromBytes(246, 244, 236)));
         arrival.details = canvas.Add(Line("Details", 130, Color.FromBytes(170, 160, 190)));
         arrival.details.SizeDelta = new Vector2(-16, 60);
@@ -37,6 +39,8 @@ public sealed class MainSceneArrival : Component
     protected override void Update()
     {
         if (heading == null || details == null) return;
+        // Once the party stands somewhere its place shows behind the greeting.
+        if (backdrop != null) backdrop.ActiveSelf = ServiceLocator.Get<World.Locations.ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation == null;
         heading.Text = Language.IsInitialized ? Language.Get("MainScene_Arrived", LocalizationSheets.Interface) : "";
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true);
         var saveText = save?.SaveData == null ? "no save loaded" : "save " + save.CloudSaveName + " loaded";

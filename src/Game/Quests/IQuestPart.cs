@@ -16,4 +16,16 @@ public interface IQuestPart
 
     /// <summary>True when the part advances by itself.</summary>
     bool AutoAdvance => false;
+
+    /// <summary>The parts that can follow this one; an empty entry stands for no part.</summary>
+    IEnumerable<IQuestPart?> FollowUps => [];
+
+    /// <summary>Runs <paramref name="action"/> on this part, then depth first on each follow-up part that is there.</summary>
+    void ApplyRecursively(Action<IQuestPart> action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        action(this);
+        foreach (var next in FollowUps)
+            next?.ApplyRecursively(action);
+    }
 }

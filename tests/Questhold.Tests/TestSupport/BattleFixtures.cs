@@ -424,5 +424,10 @@ public static class BattleFixtures
 
         private static bool Holds(SavedTableCharacter record, ItemID itemInstanceId) =>
             record.Equipment?.EquippedOnSlot(itemInstanceId) is { } slot && slot != EquipmentSlot.Null;
+
+        /// <summary>The classes of which the test says the player owns a hero.</summary>
+        public HashSet<HeroClassID> CreatedClasses { get; } = [];
+
+        public bool IsHeroClassCreated(HeroClassID? heroClassId) => heroClassId != null && CreatedClasses.Contains(heroClassId);
     }
 }

@@ -26,9 +26,9 @@ public sealed class RecordingChatManager(List<string> journal) : IChatManager
 {
     public void SetWindowVisible(bool visible) => journal.Add("chat:visible " + visible);
 
-    public Task PlayChatWait(Chat chat, bool hideAtEnd)
+    public Task PlayChatWait(IChat chat, bool hideAtEnd)
     {
-        journal.Add($"line:{chat.mainContent?.key}@{chat.speakerPosition}:{hideAtEnd}");
+        journal.Add($"line:{(chat as Chat)?.mainContent?.key}@{chat.SpeakerPosition}:{hideAtEnd}");
         return Task.CompletedTask;
     }
 }

@@ -26,4 +26,21 @@ public sealed class FakeLocationManager : ILocationManager
     public BehaviorSubject<Color> RimLight { get; } = new(Color.Black);
 
     public Observable<Color> RimLightColorAsObservable => RimLight;
+
+    /// <summary>How often the scene's lights were dimmed and restored.</summary>
+    public int Dims { get; private set; }
+
+    public int Restores { get; private set; }
+
+    public Task DimLocationLights()
+    {
+        Dims++;
+        return Task.CompletedTask;
+    }
+
+    public Task RestoreLocationLights()
+    {
+        Restores++;
+        return Task.CompletedTask;
+    }
 }

@@ -131,6 +131,8 @@ public static class LocationSceneTemplate
         }
 
         scenery.ShowTime(LocationLooks.For(location, biome, TimeOfDay.Day));
+        AddLighting(root, scenery, location, biome);
+        AddVariants(root, scenery, recipe, location);
         return scenery;
     }
 
@@ -152,6 +154,38 @@ public static class LocationSceneTemplate
             mesh.SortingOrder = -100;
             scenery.Sky.Add(mesh);
         }
+    }
+
+    // The light follows the day cycle's visualisation time; the rim light is each period's light colour.
+    private static void AddLighting(GameObject root, LocationScenery scenery, LocationData location, Biome biome)
+    {
+        var lighting = root.AddComponent<PlaceTimeOfDayVisualizer>();
+        var follow = root.AddComponent<LocationSceneLighting>();
+        follow.Scenery = scenery;
+        follow.Lighting = lighting;
+        foreach (var time in LocationLooks.Times)
+        {
+            var look = LocationLooks.For(location, biome, time);
+            follow.Looks[time] = look;
+            lighting.rimLightColors[time] = look.rimLightColor.WithAlpha(1f);
+        }
+    }
+
+    // Each authored variant arranges the props its own way, drawn from its id, so a variant always looks the same.
+    private static void AddVariants(GameObject root, LocationScenery scenery, LocationSceneRecipe recipe, LocationData location)
+    {
+        var authored = location.locationVariantDatas.variantDatas ?? [];
+        if (authored.Count == 0) return;
+        var variation = root.AddComponent<LocationVariation>();
+        var all = scenery.PropSets.SelectMany(set => set.Variants).ToList();
+        foreach (var variant in authored)
+        {
+            var pick = ArtSeed.Random(recipe.Family, recipe.Version, LocationKeys.Scene(location) + "/Variant/" + variant.id);
+            scenery.PickProps(_ => pick.Next(1000) / 1000f);
+            variation.variants.Add(new LocationVariation.Variant(variant.id, 1f, [.. all.Where(o => o.ActiveSelf)]));
+        }
+
+        variation.SetVariation(authored[0].id);
     }
 
     private static ArtSpriteRenderer Picture(GameObject parent, string name, ArtSprite art, Vector2 at, int order)

@@ -1,8 +1,10 @@
 using Questhold.Backend.Contracts.Rewards;
+using Questhold.Backend.Session;
 using Questhold.Content;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using R3;
 
 namespace Questhold.Characters.Heroes;
 
@@ -14,6 +16,24 @@ public interface ICharacterUnlocksManager : ILocatableService
     bool IsProfessionUnlocked(HeroProfessionID id);
 
     bool IsRaceUnlocked(HeroRaceID id);
+
+    /// <summary>True for a class flagged unlocked by default, outside the summoning cohort; false for none.</summary>
+    bool IsClassUnlockedByDefault(HeroClassData? classData) => classData is { unlockedByDefault: true } && !QorCohortFlags.UsesGacha;
+
+    /// <summary>Takes the races the backend unlocked, as <see cref="ClassUnlocked"/> takes classes; a manager that keeps unlocks records them.</summary>
+    List<HeroRaceData> RaceUnlocked(RaceUnlockedResponse? raceUnlocks) => [];
+
+    /// <summary>Each class a backend answer unlocked.</summary>
+    Observable<HeroClassData> NewClassUnlockedAsObservable => Observable.Empty<HeroClassData>();
+
+    /// <summary>Each profession a backend answer unlocked.</summary>
+    Observable<HeroProfessionData> NewProfessionUnlockedAsObservable => Observable.Empty<HeroProfessionData>();
+
+    /// <summary>Each race a backend answer unlocked.</summary>
+    Observable<HeroRaceData> NewRaceUnlockedAsObservable => Observable.Empty<HeroRaceData>();
+
+    /// <summary>The id text of every class, profession or race a backend answer unlocked.</summary>
+    Observable<string> NewCharacterUnlockAsObservable => Observable.Empty<string>();
 
     /// <summary>Records a class the backend unlocked; a manager that keeps unlocks stores and announces it.</summary>
     void AddUnlockedClass(HeroClassData heroClass)

@@ -46,13 +46,15 @@ public sealed class EffectsGalleryTests
     }
 
     [Theory]
-    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  Battle\n  EffectsGallery\n  Offline\n  ScreenGallery\n  UiGallery")]
+    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  Battle\n  EffectsGallery\n  Offline\n  ScreenGallery\n  UiGallery\n  WorldGallery")]
     [InlineData("ScreenGallery", 34, "ScreenGallery has no page 34; its pages are:\n  1  UI state machine\n  2  Pause service\n  3  Item grid\n  4  Tooltips\n  5  Confirm popup\n  6  Info popup\n  7  Escape notice\n  8  Character unlock\n  9  Popup queueing\n  10  Loading screen\n  11  Loading overlay\n  12  Fades and wipe\n  13  Cloud curtains\n  14  Rich text tags\n  15  Panel animations\n  16  Save and account\n  17  Cloud conflict popup\n  18  Name editor\n  19  Profile window\n  20  Party table\n  21  Locked seats\n  22  Buy a chair\n  23  Screen base\n  24  Tabbed screen\n  25  Result routing\n  26  Input blocker\n  27  Notification toasts\n  28  Main frame\n  29  Rewards popup\n  30  Field inventory\n  31  Inventory target choice\n  32  Inventory after a use\n  33  EP bar and rewards")]
     [InlineData("ScreenGallery", 2, null)]
     [InlineData("EffectsGallery", 1, null)]
     [InlineData("Battle", 1, null)]
     [InlineData("Battle", 2, null)]
     [InlineData("Battle", 5, "Battle has 4 pages: 1 the player, 2 the headless AI, 3 and 4 a script through the HUD.")]
+    [InlineData("WorldGallery", 7, null)]
+    [InlineData("WorldGallery", 8, "--page 8: the world gallery has pages 1 to 7:\n  1  The forest by day\n  2  The forest at nightfall\n  3  The town\n  4  A line of the game master\n  5  A line over an enemy\n  6  A cinematic scene\n  7  Every location")]
     [InlineData("EffectsGallery", 3, null)]
     public void An_unknown_scene_or_page_is_refused_with_the_list(string scene, int page, string? message) =>
         Assert.Equal(message, DevScenes.Check(scene, page));

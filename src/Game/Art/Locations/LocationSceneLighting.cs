@@ -1,0 +1,42 @@
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.World.DayCycle;
+using Questhold.World.Locations;
+using R3;
+
+namespace Questhold.Art.Locations;
+
+/// <summary>
+/// Makes a generated location scene follow its lighting: the sky, clouds and time-of-day objects take the look of
+/// the nearer period, and the lit pictures blend between the two periods' light and dim with the scene's lights.
+/// </summary>
+public sealed class LocationSceneLighting : Component
+{
+    private readonly CompositeDisposable disposeBag = new();
+
+    public LocationScenery? Scenery { get; set; }
+
+    public PlaceTimeOfDayVisualizer? Lighting { get; set; }
+
+    /// <summary>The look of each period.</summary>
+    public Dictionary<TimeOfDay, TimeOfDayData> Looks { get; } = [];
+
+    protected override void Start()
+    {
+        Lighting?.PhaseAsObservable.Subscribe(Apply).AddTo(disposeBag);
+    }
+
+    protected override void OnDestroy() => disposeBag.Dispose();
+
+    /// <summary>Shows <paramref name="phase"/> on the scenery.</summary>
+    public void Apply(LightPhase phase)
+    {
+        if (Scenery == null || !Looks.TryGetValue(phase.From, out var from) || !Looks.TryGetValue(phase.To, out var to)) return;
+        var nearest = phase.Blend < 0.5f ? from : to;
+        if (Scenery.Shown != nearest.timeOfDay) Scenery.ShowTime(nearest);
+        var tint = Color.Lerp(LocationScenery.LightTint(from), LocationScenery.LightTint(to), phase.Blend);
+        var level = Math.Clamp(phase.LightLevel, 0f, 1f);
+        var lit = new Color(tint.R * level, tint.G * level, tint.B * level);
+        foreach (var renderer in Scenery.Lit) renderer.Color = lit;
+    }
+}

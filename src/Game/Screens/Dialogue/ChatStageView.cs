@@ -1,0 +1,279 @@
+using System.Numerics;
+using Questhold.Art.Npcs;
+using Questhold.Characters.Npcs;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Assets;
+using Questhold.Quests.Dialogue;
+using Questhold.UI.Widgets;
+using R3;
+
+namespace Questhold.Screens.Dialogue;
+
+/// <summary>
+/// The table's dialogue layout: the speech bubble typing its text at the anchor of each place, the game master and
+/// the NPC figures from their generated templates, the emotes, and the letterbox bars of cinematic scenes.
+/// Anchors are design points (y down); figures stand in the world under <see cref="FiguresRoot"/>.
+/// </summary>
+public sealed class ChatStageView : Component, IChatStage
+{
+    /// <summary>Characters the typewriter reveals per second.</summary>
+    public const float CharactersPerSecond = 40;
+
+    /// <summary>Height of each letterbox bar, in design units, and the seconds it takes to slide.</summary>
+    public const float BarHeight = 44, BarSeconds = 0.35f;
+
+    private readonly Subject<Unit> clicked = new();
+    private readonly List<ICinematicLights> lights = [];
+    private string fullText = "";
+    private float revealed;
+    private bool textPaused;
+    private TaskCompletionSource? typing;
+    private float barsTarget;
+    private float barsShown;
+    private TaskCompletionSource? barsMoving;
+    private UiImage? topBar, bottomBar;
+    private DmMood mood = DmMood.Normal;
+
+    /// <summary>The bubble; made by <see cref="Build"/>.</summary>
+    public SpeechBubble? Bubble { get; private set; }
+
+    /// <summary>The design point of each place's bubble anchor.</summary>
+    public Dictionary<SpeakerPosition, Vector2> Anchors { get; } = [];
+
+    /// <summary>The world point under which each NPC place's figure stands.</summary>
+    public Dictionary<SpeakerPosition, Vector2> NpcSpots { get; } = [];
+
+    /// <summary>The world parent of the figures; this object when unset.</summary>
+    public GameObject? FiguresRoot { get; set; }
+
+    /// <summary>Where the templates load from; the game's catalog when unset.</summary>
+    public AssetCatalog? catalog { get; set; }
+
+    /// <summary>
+    /// The dialogue of the main scene: the player and its stage on one object, the bubble and bars on a canvas of
+    /// their own, the anchors laid out around the party table (the game master behind it, the heroes' seats in
+    /// front, the enemies and NPCs beside it).
+    /// </summary>
+    public static ChatManager Compose(Engine.Scenes.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = scene.CreateGameObject(nameof(ChatManager));
+        var canvas = root.AddComponent<CanvasComponent>().Canvas;
+        canvas.SortOrder = 5;
+        var layer = canvas.Add(new UiElement("Dialogue"));
+        layer.StretchToParent();
+        var stage = root.AddComponent<ChatStageView>();
+        stage.Build(layer);
+        stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 146);
+        stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(56, 170);
+        stage.Anchors[SpeakerPosition.NPCRight] = new Vector2(192, 170);
+        stage.NpcSpots[SpeakerPosition.NPCLeft] = new Vector2(-84, 10);
+        stage.NpcSpots[SpeakerPosition.NPCRight] = new Vector2(84, 10);
+        for (var i = 0; i < 5; i++)
+        {
+            // Seats and enemy slots run left to right across the table.
+            stage.Anchors[SpeakerPosition.Hero1 + i] = new Vector2(44 + 40 * i, 226);
+            stage.Anchors[SpeakerPosition.Enemy1 + i] = new Vector2(44 + 40 * i, 150);
+            stage.NpcSpots[SpeakerPosition.Hero1 + i] = new Vector2(-80 + 40 * i, -60);
+            stage.NpcSpots[SpeakerPosition.Enemy1 + i] = new Vector2(-80 + 40 * i, 30);
+        }
+
+        return root.AddComponent(new ChatManager { stage = stage });
+    }
+
+    public Observable<Unit> BubbleClicked => clicked;
+
+    public float RevealProgress => fullText.Length == 0 ? 1 : Math.Clamp(revealed / fullText.Length, 0, 1);
+
+    public ISpeaker? GameMaster => null;
+
+    /// <summary>The mood last set.</summary>
+    public DmMood Mood => mood;
+
+    public IReadOnlyList<ICinematicLights> Lights => lights;
+
+    /// <summary>How far the bars have slid in, 0 to 1.</summary>
+    public float BarsShown => barsShown;
+
+    /// <summary>Puts the bubble and the bars under <paramref name="parent"/>, which spans the screen.</summary>
+    public void Build(UiElement parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        topBar = parent.Add(new UiImage("Cinematic Bar Top") { Color = Color.Black, RaycastTarget = false });
+        bottomBar = parent.Add(new UiImage("Cinematic Bar Bottom") { Color = Color.Black, RaycastTarget = false });
+        foreach (var (bar, top) in new[] { (topBar, true), (bottomBar, false) })
+        {
+            bar.AnchorMin = new Vector2(0, top ? 1 : 0);
+            bar.AnchorMax = new Vector2(1, top ? 1 : 0);
+            bar.Pivot = new Vector2(0.5f, top ? 0 : 1);
+            bar.SizeDelta = new Vector2(0, BarHeight);
+        }
+
+        Bubble = parent.Add(new SpeechBubble("Dialogue Bubble"));
+        Bubble.Hide(false);
+        Bubble.RaycastTarget = true;
+        Bubble.PointerClick += _ => clicked.OnNext(Unit.Default);
+        PlaceBars();
+    }
+
+    public Task SetText(string text)
+    {
+        typing?.TrySetResult();
+        fullText = text ?? "";
+        revealed = 0;
+        typing = new TaskCompletionSource();
+        ShowRevealed();
+        if (fullText.Length == 0) FinishReveal();
+        return typing.Task;
+    }
+
+    public void FinishReveal()
+    {
+        revealed = fullText.Length;
+        ShowRevealed();
+        typing?.TrySetResult();
+    }
+
+    public void HideBubble() => Bubble?.Hide(false);
+
+    public void MoveBubble(SpeakerPosition place, Vector2 offset)
+    {
+        if (Bubble == null) return;
+        var anchor = Anchors.TryGetValue(place, out var at) ? at : Anchors.GetValueOrDefault(SpeakerPosition.GameMaster);
+        // Offsets rise in the world; design points grow downwards.
+        Bubble.UpdatePosition(anchor - new Vector2(offset.X, offset.Y));
+    }
+
+    public void PauseText() => textPaused = true;
+
+    public void ResumeText() => textPaused = false;
+
+    public void SetMood(DmMood value)
+    {
+        if (value != DmMood.Unchanged) mood = value;
+    }
+
+    public NpcInstance CreateNpc(SpeakerPosition place, NpcData? npc, int animator, string alternateVisuals)
+    {
+        var parent = FiguresRoot ?? GameObject;
+        var figure = new GameObject("NPC " + place, parent.Transform);
+        figure.Transform.LocalPosition = NpcSpots.GetValueOrDefault(place);
+        // The generic figure of an NPC the content lacks stands as the game master's stand-in.
+        Attach(figure, npc?.SpriteVisualsReference?.RuntimeKey ?? GameMasterArt.TemplateKey);
+        return new NpcInstance(figure, null, null) { Animator = animator };
+    }
+
+    public void SetAnimator(NpcInstance figure, int animator) => figure.Animator = animator;
+
+    public void DestroyNpc(NpcInstance figure)
+    {
+        if (figure.Figure is GameObject go) GameObject.Destroy(go);
+    }
+
+    public object? CreateEmote(Manpu emote)
+    {
+        var holder = new GameObject("Emote " + emote, (FiguresRoot ?? GameObject).Transform);
+        Attach(holder, EmoteArt.TemplateKey(emote));
+        return holder;
+    }
+
+    public void PlaceEmote(object emote, SpeakerPosition place, float localY)
+    {
+        if (emote is not GameObject go) return;
+        var spot = NpcSpots.GetValueOrDefault(place);
+        go.Transform.LocalPosition = new Vector2(spot.X, spot.Y + localY);
+    }
+
+    public void DestroyEmote(object emote)
+    {
+        if (emote is GameObject go) GameObject.Destroy(go);
+    }
+
+    public Task ShowBars() => SlideBars(1);
+
+    public Task HideBars() => SlideBars(0);
+
+    protected override void Update()
+    {
+        if (typing is { Task.IsCompleted: false } && !textPaused)
+        {
+            revealed += CharactersPerSecond * Time.DeltaTime;
+            ShowRevealed();
+            if (revealed >= fullText.Length) typing.TrySetResult();
+        }
+
+        if (barsShown != barsTarget)
+        {
+            var step = Time.DeltaTime / BarSeconds;
+            barsShown = barsTarget > barsShown ? Math.Min(barsTarget, barsShown + step) : Math.Max(barsTarget, barsShown - step);
+            PlaceBars();
+            if (barsShown == barsTarget) barsMoving?.TrySetResult();
+        }
+    }
+
+    private Task SlideBars(float target)
+    {
+        barsMoving?.TrySetResult();
+        barsTarget = target;
+        if (barsShown == target) return Task.CompletedTask;
+        barsMoving = new TaskCompletionSource();
+        return barsMoving.Task;
+    }
+
+    private void PlaceBars()
+    {
+        if (topBar == null || bottomBar == null) return;
+        topBar.AnchoredPosition = new Vector2(0, -BarHeight * barsShown);
+        bottomBar.AnchoredPosition = new Vector2(0, BarHeight * barsShown);
+        topBar.ActiveSelf = bottomBar.ActiveSelf = barsShown > 0;
+    }
+
+    private void ShowRevealed() => Bubble?.SetText(Wrap(fullText, (int)revealed, LineCharacters));
+
+    /// <summary>Characters a bubble line holds at the font's 16 px.</summary>
+    public const int LineCharacters = 20;
+
+    /// <summary>
+    /// The first <paramref name="count"/> characters of <paramref name="text"/> broken into lines of at most
+    /// <paramref name="width"/> at spaces, the breaks placed as for the whole text so revealed words never jump.
+    /// </summary>
+    public static string Wrap(string text, int count, int width)
+    {
+        var chars = text.ToCharArray();
+        var lineStart = 0;
+        var lastSpace = -1;
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (chars[i] == '\n')
+            {
+                lineStart = i + 1;
+                lastSpace = -1;
+                continue;
+            }
+
+            if (chars[i] == ' ') lastSpace = i;
+            if (i - lineStart >= width && lastSpace > lineStart)
+            {
+                chars[lastSpace] = '\n';
+                lineStart = lastSpace + 1;
+                lastSpace = -1;
+            }
+        }
+
+        return new string(chars, 0, Math.Clamp(count, 0, chars.Length));
+    }
+
+    private void Attach(GameObject holder, string key)
+    {
+        var source = catalog ?? GameAssets.Catalog;
+        if (source == null || !source.CanResolve(key)) return;
+        var handle = source.LoadAssetAsync<Template>(key);
+        handle.Task.ContinueWith(t =>
+        {
+            if (t.Result is { } template && !holder.IsDestroyed) template.Instantiate(holder.Transform).SetActive(true);
+        }, TaskScheduler.FromCurrentSynchronizationContext());
+    }
+}

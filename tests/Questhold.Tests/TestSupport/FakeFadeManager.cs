@@ -1,0 +1,60 @@
+using Questhold.Boot.Loading;
+using Questhold.Engine.Rendering;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>
+/// Records every fade in order ("RequestForegroundFadeOut(True, True, -1)") into <see cref="Calls"/>, which a test
+/// may share with other recorders; each fade completes at once unless <see cref="Hold"/> is set.
+/// </summary>
+public sealed class FakeFadeManager(List<string>? calls = null) : IFadeManager
+{
+    public List<string> Calls { get; } = calls ?? [];
+
+    /// <summary>When set, foreground fades wait for it.</summary>
+    public TaskCompletionSource? Hold { get; set; }
+
+    public bool IsFading { get; private set; }
+
+    public bool CloudsVisible => false;
+
+    public bool BlackFadeVisible => IsFading;
+
+    public bool BackgroundFadeVisible => false;
+
+    public Task RequestForegroundFadeOut(bool simple, bool immediate, float duration)
+    {
+        Calls.Add($"RequestForegroundFadeOut({simple}, {immediate}, {duration})");
+        IsFading = true;
+        return Hold?.Task ?? Task.CompletedTask;
+    }
+
+    public Task RequestForegroundFadeIn(bool simple, bool immediate, float duration)
+    {
+        Calls.Add($"RequestForegroundFadeIn({simple}, {immediate}, {duration})");
+        IsFading = false;
+        return Hold?.Task ?? Task.CompletedTask;
+    }
+
+    public Task RequestBackgroundFadeOut(Color color, bool immediate)
+    {
+        Calls.Add($"RequestBackgroundFadeOut({immediate})");
+        return Task.CompletedTask;
+    }
+
+    public Task RequestBackgroundFadeIn(bool immediate)
+    {
+        Calls.Add($"RequestBackgroundFadeIn({immediate})");
+        return Task.CompletedTask;
+    }
+
+    public void CaptureBlurBG(bool show) => Calls.Add($"CaptureBlurBG({show})");
+
+    public void ShowBlurBG() => Calls.Add("ShowBlurBG");
+
+    public void HideBlurBG() => Calls.Add("HideBlurBG");
+
+    public Task CloudDisappear() => Task.CompletedTask;
+
+    public Task CloudAppear() => Task.CompletedTask;
+}

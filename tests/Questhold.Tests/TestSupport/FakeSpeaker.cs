@@ -1,0 +1,51 @@
+using Questhold.Quests.Dialogue;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>A speaker that records what it is told ("StartTalking", "StopTalking(0)", "ChangeStates(2, -1)") and whose animation ends when the test says.</summary>
+public sealed class FakeSpeaker(string name = "speaker") : ISpeaker
+{
+    public string Name { get; } = name;
+
+    public List<string> Calls { get; } = [];
+
+    public bool Talking { get; private set; }
+
+    public bool Paused { get; private set; }
+
+    public object? Emote { get; private set; }
+
+    public bool AnimationFinished { get; set; }
+
+    public void StartTalking()
+    {
+        Talking = true;
+        Calls.Add("StartTalking");
+    }
+
+    public void StopTalking(Task until)
+    {
+        Calls.Add("StopTalking(task)");
+        until.ContinueWith(_ => Talking = false, TaskScheduler.Default);
+    }
+
+    public void StopTalking(float seconds)
+    {
+        Calls.Add($"StopTalking({seconds})");
+        Talking = false;
+    }
+
+    public void SetEmoticon(object emote)
+    {
+        Emote = emote;
+        Calls.Add("SetEmoticon");
+    }
+
+    public void ChangeStates(int bodyAnimation, int facialAnimation) => Calls.Add($"ChangeStates({bodyAnimation}, {facialAnimation})");
+
+    public void PauseAnimations() => Paused = true;
+
+    public void ResumeAnimations() => Paused = false;
+
+    public override string ToString() => Name;
+}
