@@ -140,7 +140,7 @@ public static partial class EffectTemplates
             SimulationSpace = ParticleSimulationSpace.World,
             StartLifetime = new MinMaxFloat(0.5f, 1.1f),
             StartSpeed = new MinMaxFloat(4f, 14f),
-            StartSize = 1f,
+            StartSize = 2f,
             MaxParticles = 8192,
             Gravity = new Vector2(0f, 24f),
             ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),

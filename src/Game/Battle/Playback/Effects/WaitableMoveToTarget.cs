@@ -139,7 +139,9 @@ public class WaitableMoveToTarget : Waitable
             if (onCompleteEffect is { IsDestroyed: false } impact && !target.IsDestroyed && target.Transform.Parent is { } parent)
             {
                 var copy = impact.GetInstance(parent);
-                copy.Initialize(target, impact.Transform.Position);
+                // An impact carried inside the projectile keeps its authored offset, not where the flight took it.
+                var authored = impact.Transform.Parent == Transform ? impact.Transform.LocalPosition : impact.Transform.Position;
+                copy.Initialize(target, authored);
                 copy.GameObject.SetActive(true);
                 await copy.Execute();
             }
