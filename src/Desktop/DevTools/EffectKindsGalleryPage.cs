@@ -62,6 +62,7 @@ public sealed class EffectKindsGalleryPage : IWorldGalleryPage
     private readonly List<Waitable> _playing = [];
     private readonly GameObject _templates;
     private readonly EnemyCharacterVisuals _copyTemplate;
+    private readonly Material _glow;
 
     public EffectKindsGalleryPage(Scene scene, IRenderer renderer, AssetCatalog catalog, EngineLoop loop)
     {
@@ -72,6 +73,7 @@ public sealed class EffectKindsGalleryPage : IWorldGalleryPage
         var recipe = new EffectArtRecipe();
         foreach (var key in recipe.Keys) _art[key] = ArtAssets.Upload(renderer, recipe.Make(key));
         PaintArt(renderer);
+        _glow = new Material(loop.Shaders.Get(BuiltinShaders.AddColor), "evolution glow");
 
         Root = scene.CreateGameObject("Effect Kinds Page");
         var field = new GameObject("field", Root.Transform).AddComponent<MeshSprite>();
@@ -243,6 +245,9 @@ public sealed class EffectKindsGalleryPage : IWorldGalleryPage
         Sprite("Picture", live is WaitableAnimation ? "die" : EffectArtRecipe.Spark);
         Sprite("Impact/Picture", EffectArtRecipe.Burst);
         Sprite("Return/Picture", EffectArtRecipe.Spark);
+        // The two forms glow through the add-colour strength, which the plain sprite material lacks.
+        foreach (var form in new[] { "Small", "Big", "From", "To" })
+            if (live.Transform.Find(form)?.GameObject.GetComponent<SpriteRenderer>() is { } picture) picture.SharedMaterial = _glow;
         Sprite("Small", "larva");
         Sprite("Big", "moth");
         Sprite("From", "larva");
