@@ -27,14 +27,25 @@ namespace Questhold.Desktop.DevTools;
 /// </summary>
 public sealed class EffectKindsGalleryPage : IWorldGalleryPage
 {
-    public const string Title = "Battle effect kinds: clips, flights, teleports, evolution, pictures";
+    public const string Title = "Battle effect kinds";
 
     public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string>
     {
         [Key.A] = "clip", [Key.B] = "dice", [Key.C] = "arrow", [Key.D] = "chain", [Key.E] = "pair", [Key.F] = "charge",
         [Key.G] = "jump", [Key.H] = "stab", [Key.I] = "warp", [Key.J] = "below", [Key.K] = "evolve", [Key.L] = "larva",
         [Key.M] = "sprite", [Key.N] = "dust", [Key.O] = "tint", [Key.P] = "swoosh", [Key.Q] = "outline", [Key.R] = "sparks",
+        [Key.Up] = "prev", [Key.Down] = "next", [Key.Enter] = "go",
     };
+
+    /// <summary>The kinds in button order, which Up and Down step through and Enter plays.</summary>
+    public static readonly IReadOnlyList<string> Kinds =
+        ["clip", "dice", "arrow", "chain", "pair", "charge", "jump", "stab", "warp", "below", "evolve", "larva", "sprite", "dust", "tint", "swoosh", "outline", "sparks"];
+
+    /// <summary>The kind Enter plays.</summary>
+    public int Selected { get; private set; }
+
+    /// <summary>The page's title with the kind Enter plays.</summary>
+    public string Caption => $"{Title}\nEnter plays: {Kinds[Selected]}";
 
     /// <summary>The template each action plays.</summary>
     public static readonly IReadOnlyDictionary<string, string> Templates = new Dictionary<string, string>
@@ -77,14 +88,14 @@ public sealed class EffectKindsGalleryPage : IWorldGalleryPage
 
         Root = scene.CreateGameObject("Effect Kinds Page");
         var field = new GameObject("field", Root.Transform).AddComponent<MeshSprite>();
-        field.Transform.LocalPosition = new Vector2(0, 6);
+        field.Transform.LocalPosition = new Vector2(0, 32);
         field.Size = new Vector2(240, 42);
         field.Pivot = new Vector2(0.5f, 1f);
         field.SetVerticalGradient(Color.FromBytes(92, 110, 72), Color.FromBytes(52, 66, 48));
         field.SortingOrder = -10;
         var character = new Material(loop.Shaders.Get(BuiltinShaders.Character), "Character");
         Battlefield = new GameObject("battlefield", Root.Transform).Transform;
-        Battlefield.LocalPosition = new Vector2(0, -18);
+        Battlefield.LocalPosition = new Vector2(0, 8);
         Battlefield.LocalScale = new Vector2(2, 2);
         var side = new GameObject("side", Battlefield);
         Caster = Figure(renderer, side.Transform, "caster", CasterAt, Sex.Male, character, 2);
@@ -122,6 +133,22 @@ public sealed class EffectKindsGalleryPage : IWorldGalleryPage
 
     public void Run(string action)
     {
+        switch (action)
+        {
+            case "prev":
+                Selected = (Selected + Kinds.Count - 1) % Kinds.Count;
+                return;
+            case "next":
+                Selected = (Selected + 1) % Kinds.Count;
+                return;
+            case "go":
+                action = Kinds[Selected];
+                break;
+            default:
+                if (Kinds.Contains(action)) Selected = Kinds.ToList().IndexOf(action);
+                break;
+        }
+
         Root.GetComponent<ShowcaseRunner>()!.Enabled = false;
         Start(action);
     }

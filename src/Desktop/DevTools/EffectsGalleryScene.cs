@@ -415,6 +415,7 @@ public sealed class EffectsGalleryScene : Component
         if (WorldPage(Gallery.Current) is DungeonGalleryPage dungeons) _title.Text = dungeons.Caption;
         if (WorldPage(Gallery.Current) is TownGalleryPage town) _title.Text = town.Caption;
         if (WorldPage(Gallery.Current) is RigStepsGalleryPage steps) _title.Text = steps.Caption;
+        if (WorldPage(Gallery.Current) is EffectKindsGalleryPage kinds) _title.Text = kinds.Caption;
         if (WorldPage(Gallery.Current) is MonsterGalleryPage monsters) _title.Text = monsters.Caption;
         if (WorldPage(Gallery.Current) is FigureGalleryPage figures) _title.Text = figures.Caption;
         if (WorldPage(Gallery.Current) is EquipmentGalleryPage gear) _title.Text = gear.Caption;

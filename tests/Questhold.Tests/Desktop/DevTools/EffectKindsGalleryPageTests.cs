@@ -40,7 +40,23 @@ public sealed class EffectKindsGalleryPageTests
     {
         var pages = EffectsGalleryScene.Pages();
         Assert.Equal(pages.Count, pages.PageOf(EffectKindsGalleryPage.Title));
-        Assert.Equal(EffectKindsGalleryPage.Templates.Keys.Order(), EffectKindsGalleryPage.Keys.Values.Order());
+        Assert.Equal(EffectKindsGalleryPage.Templates.Keys.Order(), EffectKindsGalleryPage.Kinds.Order());
+        Assert.Equal(EffectKindsGalleryPage.Kinds.Concat(["prev", "next", "go"]).Order(), EffectKindsGalleryPage.Keys.Values.Order());
+    }
+
+    [Fact]
+    public void Up_down_and_enter_choose_and_play_a_kind()
+    {
+        var page = Page();
+        page.Run("prev");
+        Assert.Equal("sparks", EffectKindsGalleryPage.Kinds[page.Selected]);
+        page.Run("next");
+        page.Run("next");
+        page.Run("next");
+        Assert.EndsWith("Enter plays: arrow", page.Caption);
+        page.Run("go");
+        _t.Step(0.02, frames: 3);
+        Assert.Single(page.Playing.OfType<WaitableMoveToTarget>());
     }
 
     [Theory]
