@@ -58,6 +58,12 @@ public sealed class EffectKindsGalleryPage : IWorldGalleryPage
         ["swoosh"] = EffectTemplates.SwooshColor, ["outline"] = EffectTemplates.Outline, ["sparks"] = EffectTemplates.ParticlesToTarget,
     };
 
+    /// <summary>Kinds that play beside an action's own, so that every kind has a button that plays it.</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> AlsoPlayed = new Dictionary<string, string[]>
+    {
+        ["clip"] = [EffectTemplates.FrameClip, EffectTemplates.DelayedClip], ["sprite"] = [EffectTemplates.NonCharacterSprite],
+    };
+
     /// <summary>The action the page plays by itself when it opens, and replays every few seconds until a key asks for one.</summary>
     public static IReadOnlyList<string> Showcase { get; } = ["arrow", "stab", "evolve", "dust", "outline"];
 
@@ -175,7 +181,7 @@ public sealed class EffectKindsGalleryPage : IWorldGalleryPage
     /// <summary>Loads and dresses every template the page plays.</summary>
     public async Task LoadAsync()
     {
-        foreach (var name in Templates.Values.Distinct()) await Live(name);
+        foreach (var name in Templates.Values.Concat(AlsoPlayed.Values.SelectMany(n => n)).Distinct()) await Live(name);
     }
 
     private async Task<Waitable> Live(string name)
@@ -223,6 +229,17 @@ public sealed class EffectKindsGalleryPage : IWorldGalleryPage
                 return;
             case "warp":
                 await Place(live, Target, Caster, Battlefield, at: TargetAt + new Vector2(40, 18)).Execute();
+                return;
+            case "clip":
+                // The plain clip on the target, the one held three frames on the caster, the late one between them.
+                var clips = new List<Task> { Place(live, Target, Caster).Execute() };
+                clips.Add(Place(await Live(EffectTemplates.FrameClip), Caster, Caster).Execute());
+                clips.Add(Place(await Live(EffectTemplates.DelayedClip), Target, Caster, Battlefield, at: (CasterAt + TargetAt) * 0.5f + new Vector2(0, 40)).Execute());
+                await Task.WhenAll(clips);
+                return;
+            case "sprite":
+                var standIn = Place(live, Target, Caster).Execute();
+                await Task.WhenAll(standIn, Place(await Live(EffectTemplates.NonCharacterSprite), Caster, Caster, Battlefield, at: CasterAt + new Vector2(-2, 44)).Execute());
                 return;
             case "swoosh":
                 Caster.PlayAnimation(Caster.AttackClip);
@@ -280,6 +297,13 @@ public sealed class EffectKindsGalleryPage : IWorldGalleryPage
         Sprite("From", "larva");
         Sprite("To", "moth");
         if (live is WaitableMoveToTarget projectile) projectile.Transform.LocalScale = new Vector2(1.5f, 1.5f);
+        if (live is WaitableNonCharacterSprite flat && flat.nonCharacterAnimator is { } figure)
+        {
+            figure.Transform.Find("Figure Picture")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite = _art["star"];
+            figure.Measure();
+            flat.spriteRenderer!.Transform.LocalPosition = new Vector2(12, 0);
+        }
+
         if (live is WaitableAnimation clip)
         {
             clip.pivot = Waitable.Pivot.Top;

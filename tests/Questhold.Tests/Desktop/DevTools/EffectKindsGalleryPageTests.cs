@@ -45,6 +45,20 @@ public sealed class EffectKindsGalleryPageTests
     }
 
     [Fact]
+    public void The_clip_and_sprite_buttons_also_play_the_held_late_and_non_character_kinds()
+    {
+        var page = Page();
+        page.Run("clip");
+        _t.Step(0.02, frames: 3);
+        Assert.Single(page.Playing.OfType<Questhold.Characters.Visuals.Effects.WaitableFrameAnimation>());
+        Assert.Single(page.Playing.OfType<Questhold.Characters.Visuals.Effects.WaitableTimeAnimation>());
+        page.Run("sprite");
+        _t.Step(0.02, frames: 6);
+        var flat = Assert.Single(page.Playing.OfType<WaitableNonCharacterSprite>());
+        Assert.NotNull(flat.spriteRenderer!.Sprite);
+    }
+
+    [Fact]
     public void Up_down_and_enter_choose_and_play_a_kind()
     {
         var page = Page();
