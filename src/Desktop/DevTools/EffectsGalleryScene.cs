@@ -77,7 +77,8 @@ public sealed class EffectsGalleryScene : Component
         .Add(RigStepsGalleryPage.Title, RigStepsGalleryPage.Keys)
         .Add(MonsterGalleryPage.Title, MonsterGalleryPage.Keys)
         .Add(FigureGalleryPage.Title, FigureGalleryPage.Keys)
-        .Add(EquipmentGalleryPage.Title, EquipmentGalleryPage.Keys);
+        .Add(EquipmentGalleryPage.Title, EquipmentGalleryPage.Keys)
+        .Add(EffectKindsGalleryPage.Title, EffectKindsGalleryPage.Keys);
 
     // The pages drawn in the world with buttons of their keys: the engine effects from page 4, and the battle effects.
     private const int FirstWorldPage = 4;
@@ -145,6 +146,8 @@ public sealed class EffectsGalleryScene : Component
         foreach (var artPage in artPages) _worldPages.Add((Pages().PageOf(ArtPageTitle(artPage)), artPage, BuildWorldPanel(canvas, artPage)));
         IWorldGalleryPage steps = new RigStepsGalleryPage(scene, renderer, Loop!.Shaders);
         _worldPages.Add((Pages().PageOf(RigStepsGalleryPage.Title), steps, BuildWorldPanel(canvas, steps)));
+        IWorldGalleryPage kinds = new EffectKindsGalleryPage(scene, renderer, catalog, Loop!);
+        _worldPages.Add((Pages().PageOf(EffectKindsGalleryPage.Title), kinds, BuildWorldPanel(canvas, kinds)));
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
@@ -412,6 +415,7 @@ public sealed class EffectsGalleryScene : Component
         if (WorldPage(Gallery.Current) is DungeonGalleryPage dungeons) _title.Text = dungeons.Caption;
         if (WorldPage(Gallery.Current) is TownGalleryPage town) _title.Text = town.Caption;
         if (WorldPage(Gallery.Current) is RigStepsGalleryPage steps) _title.Text = steps.Caption;
+        if (WorldPage(Gallery.Current) is EffectKindsGalleryPage kinds) _title.Text = kinds.Caption;
         if (WorldPage(Gallery.Current) is MonsterGalleryPage monsters) _title.Text = monsters.Caption;
         if (WorldPage(Gallery.Current) is FigureGalleryPage figures) _title.Text = figures.Caption;
         if (WorldPage(Gallery.Current) is EquipmentGalleryPage gear) _title.Text = gear.Caption;

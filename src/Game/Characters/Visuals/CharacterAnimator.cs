@@ -19,7 +19,7 @@ namespace Questhold.Characters.Visuals;
 /// their shader keywords and colour swap, keeps the stack of temporary looks and gives the points effects are placed
 /// at. Every material change is made on a renderer's own material copy, so one figure never recolours another.
 /// </summary>
-public partial class CharacterAnimator : Component
+public partial class CharacterAnimator : Component, Questhold.Battle.Playback.Effects.IAnimatorToRenderTexture
 {
     /// <summary>Plays the figure's states; subclasses replace it when they rebuild the figure.</summary>
     public Animator? animator;
@@ -114,6 +114,10 @@ public partial class CharacterAnimator : Component
 
     /// <summary>The rig's own scene object.</summary>
     public GameObject RigObject => GameObject;
+
+    GameObject Questhold.Battle.Playback.Effects.IAnimatorToRenderTexture.SceneObject => GameObject;
+
+    void Questhold.Battle.Playback.Effects.IAnimatorToRenderTexture.ForceFirstFrameOfAnimation(string animStateName) => ForceFirstFrameOfAnimation(animStateName);
 
     /// <summary>The figure object.</summary>
     public GameObject? Visuals => visuals;

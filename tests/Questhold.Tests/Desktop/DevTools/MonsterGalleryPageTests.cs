@@ -88,7 +88,7 @@ public sealed class MonsterGalleryPageTests
     {
         var pages = EffectsGalleryScene.Pages();
         Assert.Equal(pages.PageOf(FigureGalleryPage.Title) + 1, pages.PageOf(EquipmentGalleryPage.Title));
-        Assert.Equal(pages.Count, pages.PageOf(EquipmentGalleryPage.Title));
+        Assert.Equal(pages.PageOf(EquipmentGalleryPage.Title) + 1, pages.PageOf(EffectKindsGalleryPage.Title));
         var page = new EquipmentGalleryPage(_t.Scene);
         page.Run("kind");
         Assert.Equal("Loading the content...", page.Caption);

@@ -10,15 +10,44 @@ namespace Questhold.Battle.Playback.Effects;
 /// authored timings are in content/templates/Effect/. They stand in for the authored effects in tests and in the
 /// developer scenes until the real ones are made.
 /// </summary>
-public static class EffectTemplates
+public static partial class EffectTemplates
 {
     public const string Label = "Effect";
     public const string TimedSprite = "Effect/TimedSprite";
     public const string FadingGroup = "Effect/FadingGroup";
     public const string LightFlash = "Effect/LightFlash";
 
+    public const string Clip = "Effect/Clip";
+    public const string FrameClip = "Effect/FrameClip";
+    public const string DelayedClip = "Effect/DelayedClip";
+    public const string SavingThrow = "Effect/SavingThrow";
+    public const string Projectile = "Effect/Projectile";
+    public const string SharedProjectile = "Effect/SharedProjectile";
+    public const string ProjectilePair = "Effect/ProjectilePair";
+    public const string Charge = "Effect/Charge";
+    public const string Jump = "Effect/Jump";
+    public const string Backstab = "Effect/Backstab";
+    public const string GlobalTeleport = "Effect/GlobalTeleport";
+    public const string DeathFromBelow = "Effect/DeathFromBelow";
+    public const string Evolve = "Effect/Evolve";
+    public const string LarvaEvolution = "Effect/LarvaEvolution";
+    public const string CharacterSprite = "Effect/CharacterSprite";
+    public const string Disintegrate = "Effect/Disintegrate";
+    public const string NonCharacterSprite = "Effect/NonCharacterSprite";
+    public const string ColorTint = "Effect/ColorTint";
+    public const string SwooshColor = "Effect/SwooshColor";
+    public const string Outline = "Effect/Outline";
+    public const string Particles = "Effect/Particles";
+    public const string ParticlesToTarget = "Effect/ParticlesToTarget";
+
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [TimedSprite, FadingGroup, LightFlash];
+    public static readonly IReadOnlyList<string> Names =
+    [
+        TimedSprite, FadingGroup, LightFlash,
+        Clip, FrameClip, DelayedClip, SavingThrow, Projectile, SharedProjectile, ProjectilePair, Charge, Jump, Backstab, GlobalTeleport,
+        DeathFromBelow, Evolve, LarvaEvolution, CharacterSprite, Disintegrate, NonCharacterSprite, ColorTint, SwooshColor, Outline, Particles,
+        ParticlesToTarget,
+    ];
 
     /// <summary>The light a flash gives before its fade; the authored values may change the rest of it.</summary>
     public const float FlashIntensity = 1.6f;
@@ -30,6 +59,7 @@ public static class EffectTemplates
         catalog.RegisterTemplate(TimedSprite, root => BuildTimedSprite(root), startsActive: false);
         catalog.RegisterTemplate(FadingGroup, BuildFadingGroup, startsActive: false);
         catalog.RegisterTemplate(LightFlash, root => BuildLightFlash(root), startsActive: false);
+        RegisterKinds(catalog);
     }
 
     // A picture that tints, runs its time and fades out.

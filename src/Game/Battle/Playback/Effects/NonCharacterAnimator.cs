@@ -11,7 +11,7 @@ namespace Questhold.Battle.Playback.Effects;
 /// An animated picture that is not a character, described for capture: its size and pivot are measured from the
 /// sprites of <see cref="visualsTemplate"/> when the template is built.
 /// </summary>
-public sealed class NonCharacterAnimator : Component, ITemplateBuildStep
+public sealed class NonCharacterAnimator : Component, ITemplateBuildStep, IAnimatorToRenderTexture
 {
     /// <summary>The tree whose sprites this shows.</summary>
     public GameObject? visualsTemplate;

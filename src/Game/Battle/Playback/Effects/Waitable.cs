@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Characters;
 using Questhold.Characters.Visuals;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Particles;
 using Questhold.Engine.Rendering;
@@ -110,6 +111,7 @@ public partial class Waitable : Component
     /// <summary>Runs the effect; awaited, it lasts the effect's length when <see cref="wait"/> is on, else it returns at once.</summary>
     public virtual async Task Execute()
     {
+        if (AnimationLength < 0) ReportOnce($"has a negative length ({AnimationLength} ms); it plays without a wait");
         if (!wait)
         {
             if (destroyAfterDuration) DestroyAfterDuration(AnimationLength).Forget("[Effects] Timer");
@@ -118,6 +120,17 @@ public partial class Waitable : Component
 
         if (destroyAfterDuration) await DestroyAfterDuration(AnimationLength);
         else await WaitDuration(AnimationLength);
+    }
+
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    /// <summary>Logs a fault of this effect's settings once per template name and fault.</summary>
+    protected void ReportOnce(string problem)
+    {
+        var name = GameObject.Name;
+        lock (Reported)
+            if (!Reported.Add(name + "\n" + problem)) return;
+        Log.Warning($"[Effects] The effect \"{name}\" {problem}.");
     }
 
     /// <summary>Waits <paramref name="duration"/> ms of game time, or until the effect is destroyed.</summary>
@@ -174,8 +187,11 @@ public partial class Waitable : Component
         DestroyImmediate();
     }
 
-    // False when the effect went away during the wait: the effect is over, and whoever awaited it goes on.
-    private async Task<bool> Wait(int milliseconds)
+    /// <summary>
+    /// Waits <paramref name="milliseconds"/> of game time; false when the effect went away during the wait: the effect
+    /// is over, and whoever awaited it goes on.
+    /// </summary>
+    protected async Task<bool> Wait(int milliseconds)
     {
         if (IsDestroyed) return false;
         try

@@ -36,6 +36,27 @@ public sealed class EffectTemplatesTests
         foreach (var name in EffectTemplates.Names) Assert.Empty(Load(catalog, name).Check(t.Scene));
     }
 
+    [Theory]
+    [InlineData(EffectTemplates.Clip, typeof(Questhold.Characters.Visuals.Effects.WaitableAnimation), 700)]
+    [InlineData(EffectTemplates.FrameClip, typeof(Questhold.Characters.Visuals.Effects.WaitableFrameAnimation), 600)]
+    [InlineData(EffectTemplates.SavingThrow, typeof(Questhold.Characters.Visuals.Effects.WaitableSavingThrow), 900)]
+    [InlineData(EffectTemplates.ProjectilePair, typeof(WaitableMoveToTargetXSelf), 600)]
+    [InlineData(EffectTemplates.Charge, typeof(WaitableMoveCasterToTarget), 0)]
+    [InlineData(EffectTemplates.Backstab, typeof(WaitableBackstab), 0)]
+    [InlineData(EffectTemplates.Evolve, typeof(WaitableEvolveAnimation), 9750)]
+    [InlineData(EffectTemplates.LarvaEvolution, typeof(WaitableLarvaEvolution), 9000)]
+    [InlineData(EffectTemplates.Disintegrate, typeof(WaitableCharacterSpriteParticleSystem), 3200)]
+    [InlineData(EffectTemplates.ColorTint, typeof(WaitableCharacterColorTint), 900)]
+    [InlineData(EffectTemplates.Particles, typeof(WaitableParticleSystem), 800)]
+    [InlineData(EffectTemplates.ParticlesToTarget, typeof(WaitableParticleSystemRotateToTarget), 800)]
+    public void Each_kind_has_a_placeholder_of_its_own_with_its_authored_length(string name, Type kind, int length)
+    {
+        var effect = Load(Catalog(), name).Instantiate(t.Scene).GetComponent<Waitable>()!;
+        Assert.IsType(kind, effect);
+        Assert.Equal(length, effect.AnimationLength);
+        Assert.False(effect.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_timed_sprite_tints_runs_its_time_then_fades_and_goes()
     {

@@ -264,4 +264,21 @@ public class WaitableTests
         t.Step();
         Assert.True(group.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void A_negative_length_is_logged_once_by_name_and_plays_without_a_wait()
+    {
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+        foreach (var _ in new[] { 1, 2 })
+        {
+            var effect = Effect(e => e.animationLength = -500);
+            effect.GameObject.Name = "broken spark";
+            var run = Execute(effect);
+            t.Step();
+            Assert.True(run.IsCompletedSuccessfully);
+            Assert.True(effect.IsComplete);
+        }
+
+        Assert.Equal(1, log.Count(Questhold.Engine.Logging.LogLevel.Warning, "\"broken spark\" has a negative length"));
+    }
 }
