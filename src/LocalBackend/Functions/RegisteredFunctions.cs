@@ -46,6 +46,7 @@ internal static class RegisteredFunctions
         .Add(new AddTimedEventPointsFunction())
         // Town
         .Add(new UpdateTownStructuresFunction())
+        .Add(new TownStructureUpgradedFunction())
         // Profile
         .Add(new InitPlayerProfileStatisticsFunction())
         .Add(new UpdatePlayerProfileStatisticFunction(additive: false))
