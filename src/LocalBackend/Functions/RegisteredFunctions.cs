@@ -9,6 +9,7 @@ using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
 using Questhold.LocalBackend.Functions.Profile;
 using Questhold.LocalBackend.Functions.Quests;
+using Questhold.LocalBackend.Functions.Reset;
 using Questhold.LocalBackend.Functions.Summoning;
 using Questhold.LocalBackend.Functions.TimedEvents;
 using Questhold.LocalBackend.Functions.Town;
@@ -46,7 +47,6 @@ internal static class RegisteredFunctions
         .Add(new AddTimedEventPointsFunction())
         // Town
         .Add(new UpdateTownStructuresFunction())
-        .Add(new TownStructureUpgradedFunction())
         // Profile
         .Add(new InitPlayerProfileStatisticsFunction())
         .Add(new UpdatePlayerProfileStatisticFunction(additive: false))
@@ -98,5 +98,10 @@ internal static class RegisteredFunctions
         .Add(new GetSideQuestCycleDataFunction())
         .Add(new ReduceSideQuestCycleTimeFunction())
         // Battle
-        .Add(new GetItemDropFunction());
+        .Add(new GetItemDropFunction())
+        // Town structure upgrades
+        .Add(new TownStructureUpgradedFunction())
+        // Progression reset
+        .Add(new ResetProgressionFunction())
+        .Add(new ResetProgressCompleteFunction());
 }
