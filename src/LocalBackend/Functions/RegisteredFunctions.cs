@@ -1,6 +1,7 @@
 using Questhold.LocalBackend.Functions.Achievements;
 using Questhold.LocalBackend.Functions.Daily;
 using Questhold.LocalBackend.Functions.Battle;
+using Questhold.LocalBackend.Functions.Cheats;
 using Questhold.LocalBackend.Functions.Dungeon;
 using Questhold.LocalBackend.Functions.Economy;
 using Questhold.LocalBackend.Functions.EventPass;
@@ -103,5 +104,18 @@ internal static class RegisteredFunctions
         .Add(new TownStructureUpgradedFunction())
         // Progression reset
         .Add(new ResetProgressionFunction())
-        .Add(new ResetProgressCompleteFunction());
+        .Add(new ResetProgressCompleteFunction())
+        // Developer cheats (development environments and developer accounts only)
+        .Add(new CheatSetDeveloperStatusFunction())
+        .Add(new CheatSetTimeOffsetFunction())
+        .Add(new CheatGetTimeOffsetFunction())
+        .Add(new CheatCurrencyFunction())
+        .Add(new CheatClearUserInventoryItemsFunction())
+        .Add(new CheatAddDaysLoggedInFunction())
+        .Add(new CheatResetPlayerStatisticsFunction())
+        .Add(new CheatSetGachaCohortFunction())
+        .Add(new CheatGetGachaPlayerStateFunction())
+        .Add(new CheatSetGachaPlayerStateFunction())
+        .Add(new CheatGetStarterPackStateFunction())
+        .Add(new CheatSetStarterPackStateFunction());
 }

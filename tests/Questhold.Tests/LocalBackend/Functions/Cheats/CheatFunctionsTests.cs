@@ -1,0 +1,70 @@
+using System.Text.Json;
+using Questhold.Backend.Transport;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.LocalBackend.Functions.Cheats;
+
+public sealed class CheatFunctionsTests
+{
+    private static async Task<(BackendWorld Backend, string Ticket)> Start(string environment)
+    {
+        var backend = new BackendWorld(o => o with { Environment = environment });
+        return (backend, (await backend.LoginAsync("tester")).SessionTicket!);
+    }
+
+    private static async Task<int> Gems(BackendWorld backend, string ticket) => (await backend.InventoryAsync(ticket)).VirtualCurrency!["GE"];
+
+    [Theory]
+    [InlineData("prod", "CheatSetDeveloperStatus")]
+    [InlineData("prod", "CheatCurrency")]
+    [InlineData("dev1", "CheatCurrency")]
+    [InlineData("dev2", "CheatClearUserInventoryItems")]
+    [InlineData("prod", "CheatSetTimeOffset")]
+    public async Task Cheats_outside_development_or_for_a_non_developer_are_refused_and_change_nothing(string environment, string cheat)
+    {
+        var (backend, ticket) = await Start(environment);
+        using var _ = backend;
+        var before = await Gems(backend, ticket);
+        object? args = cheat switch
+        {
+            "CheatCurrency" => new Dictionary<string, int> { ["GE"] = 100 },
+            "CheatSetTimeOffset" => new { totalSeconds = 3600.0 },
+            _ => null,
+        };
+
+        var error = BackendWorld.Error(await backend.CallAsync(ticket, cheat, args));
+
+        Assert.Equal(403, error.GetProperty("status").GetInt32());
+        Assert.Equal(before, await Gems(backend, ticket));
+        if (cheat == "CheatSetDeveloperStatus")
+            Assert.False(BackendWorld.Value(await backend.CallAsync(ticket, "PlayerLoggedIn", new { })).GetProperty("isDeveloper").GetBoolean());
+    }
+
+    [Fact]
+    public async Task A_developer_in_a_development_environment_changes_balances_shifts_the_clock_and_sets_cohorts()
+    {
+        var (backend, ticket) = await Start("dev1");
+        using var _ = backend;
+        BackendWorld.Value(await backend.CallAsync(ticket, "CheatSetDeveloperStatus", null));
+        var before = await Gems(backend, ticket);
+
+        var changes = BackendWorld.Value(await backend.CallAsync(ticket, "CheatCurrency", new Dictionary<string, int> { ["GE"] = 100 }));
+        Assert.Equal(before + 100, changes[0].GetProperty("Balance").GetInt32());
+        Assert.Equal(before + 100, await Gems(backend, ticket));
+        BackendWorld.Error(await backend.CallAsync(ticket, "CheatCurrency", new Dictionary<string, int> { ["GE"] = -1_000_000 }));
+        BackendWorld.Error(await backend.CallAsync(ticket, "CheatCurrency", new Dictionary<string, int> { ["ZZ"] = 1 }));
+        Assert.Equal(before + 100, await Gems(backend, ticket));
+
+        var serverNow = BackendWorld.Value(await backend.CallAsync(ticket, "GetServerUtcTime", null)).GetDateTime();
+        BackendWorld.Value(await backend.CallAsync(ticket, "CheatSetTimeOffset", new { totalSeconds = 86_400.0 }));
+        var shifted = BackendWorld.Value(await backend.CallAsync(ticket, "GetServerUtcTime", null)).GetDateTime();
+        Assert.Equal(TimeSpan.FromDays(1), shifted - serverNow);
+        Assert.Equal(86_400.0, BackendWorld.Value(await backend.CallAsync(ticket, "CheatGetTimeOffset", null)).GetProperty("totalSeconds").GetDouble());
+        BackendWorld.Error(await backend.CallAsync(ticket, "CheatSetTimeOffset", new { totalSeconds = 1e12 }));
+
+        var cohort = BackendWorld.Value(await backend.CallAsync(ticket, "CheatSetGachaCohort",
+            new { Target = "Excluded", Cohort = "Anniversary", ClearAnniversaryStart = true })).GetProperty("Cohort");
+        Assert.Equal(2, cohort.GetProperty("Anniversary").GetInt32());
+        BackendWorld.Error(await backend.CallAsync(ticket, "CheatSetGachaCohort", new { Target = "Maybe", Cohort = "Gacha" }));
+    }
+}
