@@ -8,9 +8,11 @@ using Questhold.LocalBackend.Functions.EventPass;
 using Questhold.LocalBackend.Functions.Heroes;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
+using Questhold.LocalBackend.Functions.Map;
 using Questhold.LocalBackend.Functions.Profile;
 using Questhold.LocalBackend.Functions.Quests;
 using Questhold.LocalBackend.Functions.Reset;
+using Questhold.LocalBackend.Functions.Shop;
 using Questhold.LocalBackend.Functions.Summoning;
 using Questhold.LocalBackend.Functions.TimedEvents;
 using Questhold.LocalBackend.Functions.Town;
@@ -117,5 +119,12 @@ internal static class RegisteredFunctions
         .Add(new CheatGetGachaPlayerStateFunction())
         .Add(new CheatSetGachaPlayerStateFunction())
         .Add(new CheatGetStarterPackStateFunction())
-        .Add(new CheatSetStarterPackStateFunction());
+        .Add(new CheatSetStarterPackStateFunction())
+        // Map chase monsters
+        .Add(new GetMapChaseMonstersFunction())
+        .Add(new UpdateMapChaseMonstersFunction())
+        // Premium shop
+        .Add(new GetAvailableBundlesFunction())
+        .Add(new PurchasePremiumProductFunction())
+        .Add(new ResetBoughtBundlesFunction());
 }

@@ -196,3 +196,15 @@ internal sealed class CheatSetStarterPackStateFunction : CheatFunction<CheatStat
         return new(GachaStates.LoadStarterPack(context.Storage, context.Caller.AccountId));
     }
 }
+
+/// <summary>"ResetBoughtBundles": forgets the player's premium purchases, so once-only products are offered again.</summary>
+internal sealed class ResetBoughtBundlesFunction : CheatFunction<NoArguments, object>
+{
+    public override string Name => "ResetBoughtBundles";
+
+    protected override object Cheat(FunctionContext context, NoArguments args)
+    {
+        context.Storage.Execute("DELETE FROM premium_purchases WHERE account_id = $id", ("$id", context.Caller.AccountId));
+        return new { };
+    }
+}
