@@ -126,5 +126,8 @@ internal static class RegisteredFunctions
         // Premium shop
         .Add(new GetAvailableBundlesFunction())
         .Add(new PurchasePremiumProductFunction())
-        .Add(new ResetBoughtBundlesFunction());
+        .Add(new ResetBoughtBundlesFunction())
+        // Developer cheats, continued
+        .Add(new CheatResetSideQuestCycleFunction())
+        .Add(new CheatDailyQuestResetFunction());
 }

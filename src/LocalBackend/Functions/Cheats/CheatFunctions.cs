@@ -208,3 +208,28 @@ internal sealed class ResetBoughtBundlesFunction : CheatFunction<NoArguments, ob
         return new { };
     }
 }
+
+/// <summary>"CheatResetSideQuestCycle": starts the player's side-quest cycle afresh now; answers the new cycle.</summary>
+internal sealed class CheatResetSideQuestCycleFunction : CheatFunction<NoArguments, Questhold.Backend.Contracts.Quests.SideQuestCycleResponse>
+{
+    public override string Name => "CheatResetSideQuestCycle";
+
+    protected override Questhold.Backend.Contracts.Quests.SideQuestCycleResponse Cheat(FunctionContext context, NoArguments args)
+    {
+        context.Storage.Execute("DELETE FROM side_quest_cycles WHERE account_id = $id", ("$id", context.Caller.AccountId));
+        var cycle = Quests.SideQuestCycles.Current(context.Storage, context.Services, context.Caller.AccountId, context.NowMs);
+        return Quests.SideQuestCycles.Reply(context.Services, cycle, context.NowMs);
+    }
+}
+
+/// <summary>"CheatDailyQuestReset": forgets the day's quests, so the next request proposes them again.</summary>
+internal sealed class CheatDailyQuestResetFunction : CheatFunction<NoArguments, object>
+{
+    public override string Name => "CheatDailyQuestReset";
+
+    protected override object Cheat(FunctionContext context, NoArguments args)
+    {
+        context.Storage.Execute("DELETE FROM daily_quests WHERE account_id = $id", ("$id", context.Caller.AccountId));
+        return new { };
+    }
+}

@@ -66,5 +66,10 @@ public sealed class CheatFunctionsTests
             new { Target = "Excluded", Cohort = "Anniversary", ClearAnniversaryStart = true })).GetProperty("Cohort");
         Assert.Equal(2, cohort.GetProperty("Anniversary").GetInt32());
         BackendWorld.Error(await backend.CallAsync(ticket, "CheatSetGachaCohort", new { Target = "Maybe", Cohort = "Gacha" }));
+
+        BackendWorld.Value(await backend.CallAsync(ticket, "ReduceSideQuestCycleTime", new { seconds = 600 }));
+        var cycle = BackendWorld.Value(await backend.CallAsync(ticket, "CheatResetSideQuestCycle", null));
+        var fresh = BackendWorld.Value(await backend.CallAsync(ticket, "GetSideQuestCycleData", null));
+        Assert.Equal(fresh.GetProperty("SecondsUntilReset").GetDouble(), cycle.GetProperty("SecondsUntilReset").GetDouble(), 0);
     }
 }
