@@ -245,6 +245,19 @@ public sealed class TownOperationsTests : IAsyncLifetime
         Assert.Equal(merged, QorFab.CheckAbilities(new AbilityID(Guid.Parse(key)), local, map));
     }
 
+    [Theory]
+    [InlineData("53f40d73-2581-45e9-937f-f03b923affb8", "Ability_Heal_Name")]
+    [InlineData("ee848352-5252-40b3-a17b-0e12214abc25", "Ability_Mend_Name")]
+    [InlineData("db846297-3ffd-41cb-8e77-4223ddc06315", "Ability_Firebolt_Name")]
+    [InlineData("d073c992-c224-4b59-af38-ba64b396859f", "Ability_Fireball_Name")]
+    public void Every_id_of_the_alias_table_names_an_ability_of_our_content(string id, string nameKey)
+    {
+        var ability = GameLibrary.Instance!.GetActionData(new AbilityID(Guid.Parse(id)));
+
+        Assert.NotNull(ability);
+        Assert.Equal(nameKey, ability!.name.key);
+    }
+
     [Fact]
     public void A_monster_without_location_or_respawn_sends_nulls_and_zero_and_leaves_the_flag_and_full_health_to_the_backend()
     {
