@@ -71,6 +71,22 @@ public sealed class ShopOperationsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_shipped_shop_catalogue_holds_every_product_the_code_names()
+    {
+        var path = Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "titledata", SerializedPremiumShopProduct.TitleDataKey + ".json");
+        var ids = JsonSerializer.Deserialize<List<SerializedPremiumShopProduct>>(File.ReadAllText(path))!.Select(p => p.Id).ToHashSet();
+
+        string[] named =
+        [
+            StarterBundleIds.StarterBundle_1, StarterBundleIds.StarterBundle_2, StarterBundleIds.StarterBundle_3,
+            ConversionBundleIds.ConversionBundleId_1, ConversionBundleIds.ConversionBundleId_2, ConversionBundleIds.ConversionBundleId_3,
+            SummonDiceBundleIds.Pack1, SummonDiceBundleIds.Pack10, SummonDiceBundleIds.Pack100,
+            Questhold.Backend.Contracts.Summoning.GachaStarterPackIds.GachaStarterPack,
+        ];
+        Assert.All(named, id => Assert.Contains(id, ids));
+    }
+
+    [Fact]
     public void Two_heroes_of_one_class_race_and_profession_can_be_the_same_at_any_levels()
     {
         var low = new PartyMemberInfo { Type = "cook", Race = "human", Class = "knight", Level = 3 };

@@ -174,6 +174,22 @@ public sealed class TownOperationsTests : IAsyncLifetime
         Assert.Equal((forge.ToString(), 3), (sent.GetProperty("StructureId").GetString(), sent.GetProperty("Level").GetInt32()));
     }
 
+    [Fact]
+    public void An_upgrade_against_the_local_backend_reaches_the_wallet_with_the_forges_reason_and_a_repeat_is_refused()
+    {
+        _world.Run(() => _world.Backend.AddCurrencyAsync(_world.PlayerLogin.SessionTicket!, "CO", 800));
+        var forge = new StructureID(Guid.Parse(StructureOf(Structure.Forge)));
+
+        var first = _world.Run(() => QorFab.TownStructureUpgraded(forge, 1));
+        var again = _world.Run(() => QorFab.TownStructureUpgraded(forge, 1));
+
+        Assert.True(first.IsOk, first.Error?.DebugString());
+        var (changes, reason, _) = Assert.Single(_wallet.Changes);
+        Assert.Equal((Reason.Forge, -500), (reason, changes!.Single().BalanceChange));
+        Assert.False(again.IsOk);
+        Assert.Equal(201, again.Error!.WendelError!.wendelErrorCode);
+    }
+
     private static SavedTableCharacter Hero(string name, HeroClassID classId, bool dream = false, params (AbilityID Id, int Level)[] abilities) => new()
     {
         CharacterId = new CharacterID(Guid.NewGuid()), ClassId = classId, CharacterName = name, IsDreamCharacter = dream,
