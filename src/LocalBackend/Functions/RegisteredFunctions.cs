@@ -129,5 +129,7 @@ internal static class RegisteredFunctions
         .Add(new ResetBoughtBundlesFunction())
         // Developer cheats, continued
         .Add(new CheatResetSideQuestCycleFunction())
-        .Add(new CheatDailyQuestResetFunction());
+        .Add(new CheatDailyQuestResetFunction())
+        .Add(new CheatDailyQuestCompleteAllFunction())
+        .Add(new CheatDailyQuestRefreshFunction());
 }

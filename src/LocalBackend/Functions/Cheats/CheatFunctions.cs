@@ -233,3 +233,36 @@ internal sealed class CheatDailyQuestResetFunction : CheatFunction<NoArguments, 
         return new { };
     }
 }
+
+/// <summary>"CheatDailyQuestCompleteAll": completes every daily quest of the day still in progress, at its target.</summary>
+internal sealed class CheatDailyQuestCompleteAllFunction : CheatFunction<NoArguments, object>
+{
+    public override string Name => "CheatDailyQuestCompleteAll";
+
+    protected override object Cheat(FunctionContext context, NoArguments args)
+    {
+        var today = Daily.DailyQuestDay.Today(Daily.DailyQuestDay.Now(context));
+        var data = Daily.DailyQuestDay.Get(context.Storage, context.Caller.AccountId, today);
+        foreach (var quest in data.questProgress ?? [])
+        {
+            if (quest.status != Questhold.Backend.Contracts.Daily.DailyQuestProgress.STATUS_INPROGRESS) continue;
+            quest.progress = quest.maxProgress;
+            quest.status = Questhold.Backend.Contracts.Daily.DailyQuestProgress.STATUS_COMPLETED;
+        }
+
+        Daily.DailyQuestDay.Save(context.Storage, context.Caller.AccountId, data, context.NowMs);
+        return new { };
+    }
+}
+
+/// <summary>"CheatDailyQuestRefresh" (the arguments of "DailyQuestGetQuests"): drops the day's quests and keeps the ones proposed now.</summary>
+internal sealed class CheatDailyQuestRefreshFunction : CheatFunction<Questhold.Backend.Contracts.Daily.GetDailyQuestsArgs, object?>
+{
+    public override string Name => "CheatDailyQuestRefresh";
+
+    protected override object? Cheat(FunctionContext context, Questhold.Backend.Contracts.Daily.GetDailyQuestsArgs args)
+    {
+        context.Storage.Execute("DELETE FROM daily_quests WHERE account_id = $id", ("$id", context.Caller.AccountId));
+        return new Daily.DailyQuestGetQuestsFunction().Execute(context);
+    }
+}

@@ -72,4 +72,27 @@ public sealed class CheatFunctionsTests
         var fresh = BackendWorld.Value(await backend.CallAsync(ticket, "GetSideQuestCycleData", null));
         Assert.Equal(fresh.GetProperty("SecondsUntilReset").GetDouble(), cycle.GetProperty("SecondsUntilReset").GetDouble(), 0);
     }
+
+    [Fact]
+    public async Task The_daily_quest_cheats_complete_refresh_and_forget_the_days_quests()
+    {
+        var (backend, ticket) = await Start("dev2");
+        using var _ = backend;
+        BackendWorld.Value(await backend.CallAsync(ticket, "CheatSetDeveloperStatus", null));
+        var quests = JsonSerializer.Deserialize<List<JsonElement>>(File.ReadAllText(Path.Combine(backend.Options.TitleDataFolder, "DailyQuestData.json")))!
+            .Select(q => q.GetProperty("questId").GetString()!).ToList();
+        object Propose(params string[] ids) => new { questParams = ids.Select(id => new { questId = id, maxProgress = 4, debugName = "q" }).ToArray() };
+        BackendWorld.Value(await backend.CallAsync(ticket, "DailyQuestGetQuests", Propose(quests[0])));
+
+        BackendWorld.Value(await backend.CallAsync(ticket, "CheatDailyQuestCompleteAll", null));
+        var status = BackendWorld.Value(await backend.CallAsync(ticket, "DailyQuestGetStatus", null)).GetProperty("QuestProgress")[0];
+        Assert.Equal(("Completed", 4), (status.GetProperty("status").GetString(), status.GetProperty("progress").GetInt32()));
+
+        var refreshed = BackendWorld.Value(await backend.CallAsync(ticket, "CheatDailyQuestRefresh", Propose(quests[1])));
+        Assert.Equal(quests[1], refreshed.GetProperty("QuestProgress")[0].GetProperty("questId").GetString());
+
+        BackendWorld.Value(await backend.CallAsync(ticket, "CheatDailyQuestReset", null));
+        var again = BackendWorld.Value(await backend.CallAsync(ticket, "DailyQuestGetQuests", Propose(quests[2])));
+        Assert.Equal(quests[2], again.GetProperty("QuestProgress")[0].GetProperty("questId").GetString());
+    }
 }
