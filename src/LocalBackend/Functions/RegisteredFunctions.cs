@@ -131,5 +131,6 @@ internal static class RegisteredFunctions
         .Add(new CheatResetSideQuestCycleFunction())
         .Add(new CheatDailyQuestResetFunction())
         .Add(new CheatDailyQuestCompleteAllFunction())
-        .Add(new CheatDailyQuestRefreshFunction());
+        .Add(new CheatDailyQuestRefreshFunction())
+        .Add(new CheatDailyRewardsFunction());
 }

@@ -266,3 +266,34 @@ internal sealed class CheatDailyQuestRefreshFunction : CheatFunction<Questhold.B
         return new Daily.DailyQuestGetQuestsFunction().Execute(context);
     }
 }
+
+internal sealed record CheatDaysArgs(int days);
+
+/// <summary>
+/// "CheatDailyRewards" `{days}` (1 to 365): counts that many more login days in a row, each joining the unclaimed
+/// login rewards with its streak, as so many consecutive first logins would; answers the login progress.
+/// </summary>
+internal sealed class CheatDailyRewardsFunction : CheatFunction<CheatDaysArgs, Questhold.Backend.Client.QorFab.PlayerBecameActiveResponse>
+{
+    public const int MaxDays = 365;
+
+    public override string Name => "CheatDailyRewards";
+
+    protected override Questhold.Backend.Client.QorFab.PlayerBecameActiveResponse Cheat(FunctionContext context, CheatDaysArgs args)
+    {
+        if (args.days is < 1 or > MaxDays) throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"Login days are 1 to {MaxDays}, not {args.days}.");
+        var today = Daily.DailyQuestDay.Today(Daily.DailyQuestDay.Now(context));
+        var progress = Daily.LoginDays.Get(context.Storage, context.Caller.AccountId);
+        progress.UnclaimedRewards ??= [];
+        if (progress.TotalDays == 0) progress.LastLoginDay = today;
+        for (var i = 0; i < args.days; i++)
+        {
+            progress.TotalDays++;
+            progress.Streak++;
+            progress.UnclaimedRewards.Add(new Questhold.Backend.Client.QorFab.DailyRewardDay { RewardDay = progress.TotalDays, StreakAtTime = progress.Streak });
+        }
+
+        Daily.LoginDays.Save(context.Storage, context.Caller.AccountId, progress, today);
+        return new() { Progress = progress };
+    }
+}

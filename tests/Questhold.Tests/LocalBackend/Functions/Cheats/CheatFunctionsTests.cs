@@ -95,4 +95,19 @@ public sealed class CheatFunctionsTests
         var again = BackendWorld.Value(await backend.CallAsync(ticket, "DailyQuestGetQuests", Propose(quests[2])));
         Assert.Equal(quests[2], again.GetProperty("QuestProgress")[0].GetProperty("questId").GetString());
     }
+
+    [Fact]
+    public async Task Login_days_added_by_the_cheat_join_the_unclaimed_rewards_with_a_growing_streak()
+    {
+        var (backend, ticket) = await Start("dev1");
+        using var _ = backend;
+        BackendWorld.Value(await backend.CallAsync(ticket, "CheatSetDeveloperStatus", null));
+        BackendWorld.Value(await backend.CallAsync(ticket, "PlayerBecameActive", new { }));
+
+        var progress = BackendWorld.Value(await backend.CallAsync(ticket, "CheatDailyRewards", new { days = 2 })).GetProperty("Progress");
+
+        Assert.Equal((3, 3), (progress.GetProperty("Streak").GetInt32(), progress.GetProperty("TotalDays").GetInt32()));
+        Assert.Equal([1, 2, 3], progress.GetProperty("UnclaimedRewards").EnumerateArray().Select(d => d.GetProperty("StreakAtTime").GetInt32()));
+        BackendWorld.Error(await backend.CallAsync(ticket, "CheatDailyRewards", new { days = 0 }));
+    }
 }
