@@ -306,6 +306,18 @@ public sealed class TownOperationsTests : IAsyncLifetime
         Assert.Equal((0, 0), (record.Rewards![0]!.Reward!.Tier, record.Rewards[0]!.Reward!.Level));
     }
 
+    [Fact]
+    public void The_hero_and_monster_replies_reset_to_empty_lists()
+    {
+        var heroes = new Questhold.Backend.Contracts.Heroes.UpdateCreatedHeroesResponse(null);
+        var monsters = new MapChaseMonsterResponse { ChaseMonsters = [new SerializedMapChaseMonster()] };
+
+        heroes.ResetToDefaults();
+        monsters.ResetToDefaults();
+
+        Assert.Equal((0, 0), (heroes.CreatedHeroes!.Count, monsters.ChaseMonsters.Count));
+    }
+
     private sealed class Unlocks : ICharacterUnlocksManager
     {
         public List<string> Classes { get; } = [];
