@@ -307,6 +307,18 @@ public sealed class TownOperationsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_character_unlocks_are_read_under_their_three_keys_in_order()
+    {
+        var result = _world.Run(QorFab.GetCharacterUnlocks);
+
+        Assert.True(result.IsOk, result.Error?.ErrorMessage);
+        var sent = _world.Transport.Requests.Last(r => r.Api == BackendApi.GetUserReadOnlyData);
+        using var payload = JsonDocument.Parse(sent.PayloadJson!);
+        Assert.Equal(["UnlockedHeroClasses", "UnlockedHeroProfessions", "UnlockedHeroRaces"],
+            payload.RootElement.GetProperty("Keys").EnumerateArray().Select(k => k.GetString()));
+    }
+
+    [Fact]
     public void The_hero_and_monster_replies_reset_to_empty_lists()
     {
         var heroes = new Questhold.Backend.Contracts.Heroes.UpdateCreatedHeroesResponse(null);
