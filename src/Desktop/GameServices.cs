@@ -37,6 +37,8 @@ public static class GameServices
         ServiceLocator.RegisterLifetime<Questhold.Services.Analytics.IAnalyticsManager>(
             new Questhold.Services.Analytics.AnalyticsService(new Questhold.Services.Analytics.JsonLinesAnalyticsRecorder(dataFolder)));
         Questhold.Backend.Environments.BackendEnvironment.Initialize(dataFolder);
+        ServiceLocator.RegisterLifetime<Questhold.Backend.Operations.Heroes.IHeroBackend>(new Questhold.Backend.Operations.Heroes.HeroBackend());
+        ServiceLocator.RegisterLifetime<Questhold.Backend.Operations.Town.ITownStructureBackend>(new Questhold.Backend.Operations.Town.TownStructureBackend());
 
         var contentRoot = ContentPaths.Root;
         if (contentRoot == null)

@@ -6,6 +6,8 @@ using Questhold.Backend.CloudSave;
 using Questhold.Backend.Environments;
 using Questhold.Saves;
 using Questhold.Saves.Files;
+using Questhold.Backend.Operations.Reset;
+using Questhold.Engine.Async;
 
 namespace Questhold.Desktop;
 
@@ -26,6 +28,7 @@ public static class SaveStartUp
         SaveExternals.AccountSwitched = () => PlayFabManager.AccountSwitched;
         SaveExternals.UploadTodaySave = () => UploadDiskDataToPlayFab.UploadTodaySave();
         SaveExternals.AskToStartOverAfterDamage = DamagedSaveQuestion.Ask;
+        SaveExternals.GameResetWipeCompleted = () => ProgressionResetCompletion.Run().Forget("[SaveData] The progression reset's last step");
         loop.Quitting += () =>
         {
             if (!LocalSaveFiles.WaitForWrites(QuitWriteWait)) Log.Error("[SaveData] The last save write did not end before the game quit.");

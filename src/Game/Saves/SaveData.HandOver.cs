@@ -1,4 +1,5 @@
 using System.Globalization;
+using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Heroes;
 using Questhold.Backend.Operations.Heroes;
 using Questhold.Backend.Operations.Town;
@@ -31,19 +32,17 @@ public partial class SaveData
     private IDisposable? saveDisposable;
     private IDisposable? cloudSaveDisposable;
 
-    private static Task<UpdateCreatedHeroesResponse?>? preloadedHeroes;
-    private static Task<IReadOnlyDictionary<string, int>?>? preloadedStructures;
-
     /// <summary>
     /// Starts the backend's two answers the hand-over needs (the heroes created per class, the structure levels) for an
-    /// existing current save, so they are usually waiting when it runs; nothing for a fresh one. Each is used once.
+    /// existing current save, so they are usually waiting when it runs; nothing for a fresh one. The hand-over's merge
+    /// takes each once; what it did not take is dropped when the hand-over ends.
     /// </summary>
     public static void PreloadExternal()
     {
         var save = Instance;
         if (save == null || save.IsFreshSave || save.LastOnDisk is not { } file) return;
-        if (ServiceLocator.Get<IHeroBackend>(dontWarnIfMissing: true) is { } heroes) preloadedHeroes = heroes.UpdateCharacters(KnownHeroes(file));
-        if (ServiceLocator.Get<ITownStructureBackend>(dontWarnIfMissing: true) is { } town) preloadedStructures = town.UpdateTownStructures();
+        ServiceLocator.Get<IHeroBackend>(dontWarnIfMissing: true)?.PreLoadUpdateCharacters(KnownHeroes(file));
+        ServiceLocator.Get<ITownStructureBackend>(dontWarnIfMissing: true)?.PreloadUpdateTownStructures();
     }
 
     private static List<SavedTableCharacter> KnownHeroes(SaveFile file)
@@ -54,11 +53,7 @@ public partial class SaveData
         return known;
     }
 
-    internal static void ResetPreloads()
-    {
-        preloadedHeroes = null;
-        preloadedStructures = null;
-    }
+    internal static void ResetPreloads() => QorFab.DropPreloadedReplies();
 
     /// <summary>
     /// Hands the current save to the scene's services and connects its pipelines; once per save. A step that fails is
@@ -81,6 +76,7 @@ public partial class SaveData
             }
         }
 
+        ResetPreloads();
         save.ConnectPipelines();
         save.Initialized = true;
     }
@@ -179,14 +175,24 @@ public partial class SaveData
 
     private async Task RaiseStructureLevels()
     {
-        var early = Interlocked.Exchange(ref preloadedStructures, null);
-        var backend = ServiceLocator.Get<ITownStructureBackend>(dontWarnIfMissing: true);
-        if (early == null && backend == null) return;
-        var levels = await (early ?? backend!.UpdateTownStructures());
-        if (levels == null) return;
-        foreach (var (idText, level) in levels)
+        if (ServiceLocator.Get<ITownStructureBackend>(dontWarnIfMissing: true) is not { } backend) return;
+        RaiseStructureLevels(await backend.UpdateTownStructures());
+    }
+
+    /// <summary>
+    /// Raises each saved structure to the backend's level when that is higher; structures the save does not hold are
+    /// skipped, and so, with a log, is a key that is not a structure id. Nothing is saved here.
+    /// </summary>
+    public void RaiseStructureLevels(IReadOnlyDictionary<string, int>? levels)
+    {
+        foreach (var (idText, level) in levels ?? new Dictionary<string, int>())
         {
-            if (!Guid.TryParse(idText, out var guid)) continue;
+            if (!Guid.TryParse(idText, out var guid))
+            {
+                Log.Error("[SaveData] The backend's town structure key '" + idText + "' is not a structure id; it is skipped");
+                continue;
+            }
+
             if (GetStructureSaveData(new StructureID(guid)) is { } record) record.Level = Math.Max(record.Level, level);
         }
     }
@@ -201,10 +207,8 @@ public partial class SaveData
 
     private async Task MergeBackendHeroes(SaveFile file)
     {
-        var early = Interlocked.Exchange(ref preloadedHeroes, null);
-        var backend = ServiceLocator.Get<IHeroBackend>(dontWarnIfMissing: true);
-        if (early == null && backend == null) return;
-        var reply = await (early ?? backend!.UpdateCharacters(KnownHeroes(file)));
+        if (ServiceLocator.Get<IHeroBackend>(dontWarnIfMissing: true) is not { } backend) return;
+        var reply = await backend.UpdateCharacters(KnownHeroes(file));
         foreach (var record in reply?.CreatedHeroes ?? [])
         {
             try

@@ -144,7 +144,10 @@ public partial class SaveData
     {
         try
         {
-            if (GameResetProgressionStatus() == GameResetPending)
+            var resetStatus = GameResetProgressionStatus();
+            // A launch that stopped before the reset's last step was taken sends it again.
+            if (resetStatus == GameResetWiped) SaveExternals.GameResetWipeCompleted?.Invoke();
+            if (resetStatus == GameResetPending)
             {
                 await RunPendingGameReset();
                 SaveExternals.HideLoadingScreen?.Invoke();

@@ -27,7 +27,10 @@ public static class SaveExternals
     /// <summary>Hides the loading screen once the save is live; unset: nothing.</summary>
     public static Action? HideLoadingScreen { get; set; }
 
-    /// <summary>Told when a launch has finished the device's wipe of a progression reset (status 3); unset: nothing.</summary>
+    /// <summary>
+    /// Told when a launch has finished the device's wipe of a progression reset, or finds it finished with the reset's
+    /// last step still due (status 3); unset: nothing.
+    /// </summary>
     public static Action? GameResetWipeCompleted { get; set; }
 
     /// <summary>Everything unset, as a fresh process has it.</summary>

@@ -1,14 +1,18 @@
 using Questhold.LocalBackend.Functions.Achievements;
 using Questhold.LocalBackend.Functions.Daily;
 using Questhold.LocalBackend.Functions.Battle;
+using Questhold.LocalBackend.Functions.Cheats;
 using Questhold.LocalBackend.Functions.Dungeon;
 using Questhold.LocalBackend.Functions.Economy;
 using Questhold.LocalBackend.Functions.EventPass;
 using Questhold.LocalBackend.Functions.Heroes;
 using Questhold.LocalBackend.Functions.Inventory;
 using Questhold.LocalBackend.Functions.Login;
+using Questhold.LocalBackend.Functions.Map;
 using Questhold.LocalBackend.Functions.Profile;
 using Questhold.LocalBackend.Functions.Quests;
+using Questhold.LocalBackend.Functions.Reset;
+using Questhold.LocalBackend.Functions.Shop;
 using Questhold.LocalBackend.Functions.Summoning;
 using Questhold.LocalBackend.Functions.TimedEvents;
 using Questhold.LocalBackend.Functions.Town;
@@ -97,5 +101,36 @@ internal static class RegisteredFunctions
         .Add(new GetSideQuestCycleDataFunction())
         .Add(new ReduceSideQuestCycleTimeFunction())
         // Battle
-        .Add(new GetItemDropFunction());
+        .Add(new GetItemDropFunction())
+        // Town structure upgrades
+        .Add(new TownStructureUpgradedFunction())
+        // Progression reset
+        .Add(new ResetProgressionFunction())
+        .Add(new ResetProgressCompleteFunction())
+        // Developer cheats (development environments and developer accounts only)
+        .Add(new CheatSetDeveloperStatusFunction())
+        .Add(new CheatSetTimeOffsetFunction())
+        .Add(new CheatGetTimeOffsetFunction())
+        .Add(new CheatCurrencyFunction())
+        .Add(new CheatClearUserInventoryItemsFunction())
+        .Add(new CheatAddDaysLoggedInFunction())
+        .Add(new CheatResetPlayerStatisticsFunction())
+        .Add(new CheatSetGachaCohortFunction())
+        .Add(new CheatGetGachaPlayerStateFunction())
+        .Add(new CheatSetGachaPlayerStateFunction())
+        .Add(new CheatGetStarterPackStateFunction())
+        .Add(new CheatSetStarterPackStateFunction())
+        // Map chase monsters
+        .Add(new GetMapChaseMonstersFunction())
+        .Add(new UpdateMapChaseMonstersFunction())
+        // Premium shop
+        .Add(new GetAvailableBundlesFunction())
+        .Add(new PurchasePremiumProductFunction())
+        .Add(new ResetBoughtBundlesFunction())
+        // Developer cheats, continued
+        .Add(new CheatResetSideQuestCycleFunction())
+        .Add(new CheatDailyQuestResetFunction())
+        .Add(new CheatDailyQuestCompleteAllFunction())
+        .Add(new CheatDailyQuestRefreshFunction())
+        .Add(new CheatDailyRewardsFunction());
 }

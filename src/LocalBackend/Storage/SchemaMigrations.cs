@@ -237,5 +237,22 @@ internal static class SchemaMigrations
                 updated_ms INTEGER NOT NULL
             );
             """),
+        new(11, "map chase monsters and premium-product purchase counts", """
+            CREATE TABLE map_chase_monsters (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                monster_id TEXT NOT NULL,
+                record_json TEXT NOT NULL,
+                updated_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, monster_id)
+            );
+            CREATE TABLE premium_purchases (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                product_id TEXT NOT NULL,
+                purchases INTEGER NOT NULL,
+                first_ms INTEGER NOT NULL,
+                last_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, product_id)
+            );
+            """),
     ];
 }

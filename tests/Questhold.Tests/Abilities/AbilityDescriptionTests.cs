@@ -86,7 +86,7 @@ public sealed class AbilityDescriptionTests : IDisposable
     {
         GameLibraryTestSupport.Fresh();
         var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
-        var fireball = library.GetActionData("b6b10efe-abd0-5ac9-98a6-d5f69b913bd8")!.Clone(1);
+        var fireball = library.GetActionData("d073c992-c224-4b59-af38-ba64b396859f")!.Clone(1);
         Assert.Equal(20, fireball.ManaCost);
         Assert.Equal($"{Neg}96-120</color>", fireball.BattleAction!.FormattedDescription("{0}", null, new CharacterAttributesBase(CharacterAttribute.Spell, 100), 1));
         Assert.True(library.GetActionData(ActionData.BASIC_PHYSICAL_ATTACK)!.BattleAction!.isBasicAttack);

@@ -100,6 +100,8 @@ public sealed class SaveDataGameResetTests : IDisposable
     [InlineData(2, 0, 0, 2, false)]
     [InlineData(0, 3, 2, 2, true)]
     [InlineData(3, 3, 3, 3, false)]
+    [InlineData(2, 3, 2, 2, true)]
+    [InlineData(1, 2, 2, 2, true)]
     public void The_status_is_reconciled_between_the_two_stores(int local, int server, int expected, int after, bool warning)
     {
         Statuses(local, server);
@@ -109,6 +111,37 @@ public sealed class SaveDataGameResetTests : IDisposable
         Assert.Equal(after, Local);
         Assert.Equal(expected == 0 ? server : after, Server);
         Assert.Equal(warning, Warned);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_disagreement_logs_the_device_status_it_found(int local)
+    {
+        Statuses(local, local == 2 ? 3 : 2);
+
+        SaveData.GameResetProgressionStatus();
+
+        Assert.Contains(_world.Capture.Lines, l => l.Exception is GameResetStateException e
+            && e.Message == $"Server reports reset complete but local status is {local}; running the pending local wipe");
+    }
+
+    [Fact]
+    public void A_launch_that_finds_the_wipe_done_hands_the_last_step_on_again_without_wiping()
+    {
+        LocalSaveFiles.UseFolder(_folder.Path);
+        LocalSaveFiles.WriteToDiskWithBackup(SaveSerializer.Serialize(Played()));
+        Statuses(3, 2);
+        var save = SaveData.Initialize();
+        var lastStep = 0;
+        SaveExternals.GameResetWipeCompleted = () => lastStep++;
+
+        Assert.True(Run(save.LoadFile));
+
+        Assert.Equal(1, lastStep);
+        Assert.Equal(900, save.partyXp.Value);
+        Assert.Equal((3, 3), (Local, Server));
     }
 
     [Theory]

@@ -39,8 +39,13 @@ public sealed class SaveDataHandOverTests : IDisposable
         public List<SavedTableCharacter>? Asked { get; private set; }
         public int Calls { get; private set; }
 
+        private Task<UpdateCreatedHeroesResponse?>? _kept;
+
+        public void PreLoadUpdateCharacters(IReadOnlyList<SavedTableCharacter>? heroes) => _kept = UpdateCharacters(heroes);
+
         public Task<UpdateCreatedHeroesResponse?> UpdateCharacters(IReadOnlyList<SavedTableCharacter>? heroes)
         {
+            if (Interlocked.Exchange(ref _kept, null) is { } kept) return kept;
             Calls++;
             Asked = heroes?.ToList();
             return Task.FromResult(Reply == null ? null : new UpdateCreatedHeroesResponse(Reply));

@@ -24,6 +24,15 @@ public class MapChaseMonster : Component
     /// <summary>Unix seconds of its respawn, 0 when it has none.</summary>
     public long GetRespawnTime() => respawnTime;
 
+    /// <summary>The monster's character id, by which the backend keeps its record.</summary>
+    public Foundations.Ids.CharacterID? characterId;
+
+    /// <summary>How often the monster has fled.</summary>
+    public int fleeCount;
+
+    /// <summary>Ids of the items already collected from this monster.</summary>
+    public List<string> CollectedItemDrops = [];
+
     /// <summary>True while no health is recorded or the recorded health is above 0.</summary>
     public bool IsAlive => currentHealth is null or > 0;
 }

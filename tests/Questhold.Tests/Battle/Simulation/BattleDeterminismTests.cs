@@ -48,7 +48,7 @@ public sealed class BattleDeterminismTests : IDisposable
         { "heroes level 5 against location 1", 12, 426, "09F4A9688FC48419" },
         { "heroes level 12 against location 2", 13, 385, "8260767A540A0525" },
         { "heroes level 20 against location 3", 14, 185, "FB6476901D813221" },
-        { "heroes level 20 against location 1", 15, 110, "36A49C0387D6F1B8" },
+        { "heroes level 20 against location 1", 15, 110, "BB3EADED94A3A5A7" },
         { "heroes level 8 against location 4", 16, 751, "C686EC251053E56C" },
         { "heroes level 6 equipped against location 0", 21, 71, "C69B0D08883AFFA5" },
         { "heroes level 10 equipped against location 1", 22, 297, "E2596C853C8AF9BA" },

@@ -12,4 +12,9 @@ public interface IHeroBackend : ILocatableService
     /// when no list is given or the call fails.
     /// </summary>
     Task<UpdateCreatedHeroesResponse?> UpdateCharacters(IReadOnlyList<SavedTableCharacter>? heroes);
+
+    /// <summary>Starts the start-up report that the next <see cref="UpdateCharacters"/> takes; none by default.</summary>
+    void PreLoadUpdateCharacters(IReadOnlyList<SavedTableCharacter>? heroes)
+    {
+    }
 }

@@ -11,10 +11,10 @@ public sealed class UpdateTownStructuresFunctionTests : IDisposable
 
     public void Dispose() => _backend.Dispose();
 
-    private async Task<UpdateTownStructuresResponse> Send(string ticket, string? requestId = null)
+    private async Task<TownStructureLevelsResponse> Send(string ticket, string? requestId = null)
     {
         var reply = await _backend.CallAsync(ticket, "UpdateTownStructures", null, requestId);
-        return BackendWorld.Value(reply).Deserialize<UpdateTownStructuresResponse>()!;
+        return BackendWorld.Value(reply).Deserialize<TownStructureLevelsResponse>()!;
     }
 
     private void Store(string account, string structure, int level)
@@ -38,8 +38,8 @@ public sealed class UpdateTownStructuresFunctionTests : IDisposable
 
         Assert.Empty(answer.TownStructures!);
         Assert.Empty(answer.modifyVcResults!);
-        Assert.Empty(answer.classUnlocks!);
-        Assert.Empty(answer.professionUnlocks!);
+        Assert.Empty(answer.modifyClassUnlocksResults?.NewUnlocks ?? []);
+        Assert.Empty(answer.modifyProfessionUnlocksResults?.NewUnlocks ?? []);
     }
 
     [Fact]
