@@ -32,7 +32,7 @@ public static class MainScene
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
-        var legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent(new LegalCanvas { popups = scene.FindComponent<PopupCanvas>() });
+        var legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent<LegalCanvas>();
         var coordinator = scene.CreateGameObject(nameof(LoadingCoordinator)).AddComponent(new LoadingCoordinator { inMainScene = true, legalCanvas = legal });
         scene.CreateGameObject(nameof(InternetAvailabilityManager)).AddComponent(new InternetAvailabilityManager { InMainScene = true });
         MainSceneArrival.Create(scene);

@@ -6,7 +6,7 @@ namespace Questhold.Quests.Dialogue;
 public class Chat
 {
     /// <summary>The text spoken.</summary>
-    public LocalizedString? mainContent;
+    public LocalizedStringBase? mainContent;
 
     /// <summary>Who speaks and where the bubble stands.</summary>
     public SpeakerPosition speakerPosition;
