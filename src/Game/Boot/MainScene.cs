@@ -36,6 +36,8 @@ public static class MainScene
         var coordinator = scene.CreateGameObject(nameof(LoadingCoordinator)).AddComponent(new LoadingCoordinator { inMainScene = true, legalCanvas = legal });
         scene.CreateGameObject(nameof(InternetAvailabilityManager)).AddComponent(new InternetAvailabilityManager { InMainScene = true });
         MainSceneArrival.Create(scene);
+        var patchNotes = scene.CreateGameObject(nameof(Screens.Arrival.NewsInfoWindow)).AddComponent<Screens.Arrival.NewsInfoWindow>();
+        Services.Arrival.MessageOfTheDayManager.Create(scene, patchNotes);
         scene.CreateGameObject(nameof(Services.Analytics.AnalyticsManager)).AddComponent<Services.Analytics.AnalyticsManager>();
 #if DEVELOPMENT
         DevTools.Profile.ProfileCommands.Create(scene);

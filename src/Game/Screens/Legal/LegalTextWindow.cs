@@ -54,6 +54,9 @@ public sealed class LegalTextWindow : Component, IButtonListener
     public PopupButton AcceptButton { get; private set; } = null!;
     public PopupButton CancelButton { get; private set; } = null!;
 
+    /// <summary>The hint shown on the button row when neither button is offered, so the player knows how to leave.</summary>
+    public UiText BackHint { get; private set; } = null!;
+
     /// <summary>The scrolled content; its vertical position is 0 when the body shows from its top.</summary>
     public UiElement Content => Scroll.Content;
 
@@ -84,6 +87,8 @@ public sealed class LegalTextWindow : Component, IButtonListener
         var both = allowCancel && !exitBlocked;
         AcceptButton.AnchoredPosition = new Vector2(both ? 48 : 0, 8);
         CancelButton.AnchoredPosition = new Vector2(exitBlocked ? 0 : -48, 8);
+        BackHint.ActiveSelf = !allowCancel && exitBlocked;
+        BackHint.Text = LegalTexts.Interface("Legal_BackToClose", "Esc: close");
         SetSize(size);
         SetWindowVisible(true);
         var answer = await Observable.Merge(okClicks, backButtonSubject).FirstAsync(DestroyCancellationToken);
@@ -194,6 +199,19 @@ public sealed class LegalTextWindow : Component, IButtonListener
         ContentsLabel.StretchToParent();
         AcceptButton = PopupLayout.Button(Root, "Ok", PopupArt.ConfirmButtonKey, "", 48, 88);
         CancelButton = PopupLayout.Button(Root, "Cancel", PopupArt.ButtonKey, "", -48, 88);
+        BackHint = Root.Add(new UiText("BackHint", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.Colors.Wood,
+            Alignment = TextAnchor.MiddleCenter,
+            RaycastTarget = false,
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, 10),
+            SizeDelta = new Vector2(-20, 20),
+        });
+        BackHint.ActiveSelf = false;
         AcceptButton.Click += () => okClicks.OnNext(1);
         CancelButton.Click += () => backButtonSubject.OnNext(0);
         Root.ActiveSelf = false;
