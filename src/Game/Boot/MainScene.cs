@@ -38,6 +38,8 @@ public static class MainScene
         MainSceneArrival.Create(scene);
         var patchNotes = scene.CreateGameObject(nameof(Screens.Arrival.NewsInfoWindow)).AddComponent<Screens.Arrival.NewsInfoWindow>();
         Services.Arrival.MessageOfTheDayManager.Create(scene, patchNotes);
+        scene.CreateGameObject(nameof(Screens.Review.ReviewDialog)).AddComponent<Screens.Review.ReviewDialog>();
+        scene.CreateGameObject(nameof(Services.Review.ReviewPromptManager)).AddComponent<Services.Review.ReviewPromptManager>();
         scene.CreateGameObject(nameof(Services.Analytics.AnalyticsManager)).AddComponent<Services.Analytics.AnalyticsManager>();
 #if DEVELOPMENT
         DevTools.Profile.ProfileCommands.Create(scene);

@@ -4,6 +4,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Scenes;
 using Questhold.Foundations.Localization;
 using Questhold.Screens.Arrival;
+using Questhold.Screens.Review;
 using Questhold.Screens.Settings;
 
 namespace Questhold.DevTools.ScreenGallery;
@@ -15,7 +16,7 @@ namespace Questhold.DevTools.ScreenGallery;
 public sealed class ArrivalGalleryPages : Component
 {
     /// <summary>The titles of the start-up pages, in page order.</summary>
-    public static readonly string[] Titles = ["Consent page", "Licence document", "Server error page", "Update notice", "Patch notes"];
+    public static readonly string[] Titles = ["Consent page", "Licence document", "Server error page", "Update notice", "Patch notes", "Review dialogue"];
 
     private int index;
 
@@ -25,13 +26,17 @@ public sealed class ArrivalGalleryPages : Component
     /// <summary>The patch-notes window of its page; none on the others.</summary>
     public NewsInfoWindow? PatchNotes { get; private set; }
 
+    /// <summary>The review dialogue of its page; none on the others.</summary>
+    public ReviewDialog? Review { get; private set; }
+
     /// <summary>Builds page <paramref name="page"/> (0 for the first) on an object of its own in <paramref name="scene"/>.</summary>
     public static ArrivalGalleryPages Build(Scene scene, int page)
     {
         var host = scene.CreateGameObject(nameof(ArrivalGalleryPages));
         var pages = host.AddComponent(new ArrivalGalleryPages { index = page });
         if (page < 4) pages.Legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent<LegalCanvas>();
-        else pages.PatchNotes = scene.CreateGameObject(nameof(NewsInfoWindow)).AddComponent<NewsInfoWindow>();
+        else if (page == 4) pages.PatchNotes = scene.CreateGameObject(nameof(NewsInfoWindow)).AddComponent<NewsInfoWindow>();
+        else pages.Review = scene.CreateGameObject(nameof(ReviewDialog)).AddComponent<ReviewDialog>();
         return pages;
     }
 
@@ -57,9 +62,14 @@ public sealed class ArrivalGalleryPages : Component
                     Language.Get("VersionNotification_Message", LocalizationSheets.Interface), Language.Get("VersionNotification_Ok", LocalizationSheets.Interface),
                     Language.Get("VersionNotification_Cancel", LocalizationSheets.Interface), true, () => { });
                 break;
-            default:
+            case 4:
                 PatchNotes!.Initialize();
                 PatchNotes.SetWindowVisible(true);
+                break;
+            default:
+                // Opened as the desktop platform opens it when a prompt is due; four stars chosen to show the choice.
+                Review!.Open();
+                Review.Select(4);
                 break;
         }
     }
