@@ -126,6 +126,11 @@ public sealed class EngineLoop
 
     internal int TrackedCount => _tracked.Count;
 
+    /// <summary>Where the last frame's time went; all zero before the first frame.</summary>
+    public FrameTimings LastFrameTimings { get; private set; }
+
+    private static double Ms(long stopwatchTicks) => stopwatchTicks * 1000d / System.Diagnostics.Stopwatch.Frequency;
+
     /// <summary>Runs one frame.</summary>
     public void Tick()
     {
@@ -138,6 +143,10 @@ public sealed class EngineLoop
             _clock.BeginFrame();
             _frameStartedAt = _clock.Now;
             Time.BeginFrame(_clock.Now);
+            // Profiling reads the process's own stopwatch, never the game's clock.
+            var updateStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            var gcBefore = GC.GetTotalPauseDuration();
+            Ui.TakeFrameTicks();
             RaiseEach(FrameStarted, nameof(FrameStarted));
             Scenes.ProcessPending();
             RunStarts();
@@ -148,7 +157,17 @@ public sealed class EngineLoop
             Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             RaiseEach(FrameUpdated, nameof(FrameUpdated));
             RunList(_lateUpdaters, late: true);
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            var uiInUpdate = Ui.TakeFrameTicks();
             RaiseEach(FrameDraw, nameof(FrameDraw));
+            var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+            var uiInDraw = Ui.TakeFrameTicks();
+            var gc = (GC.GetTotalPauseDuration() - gcBefore).TotalMilliseconds;
+            LastFrameTimings = new FrameTimings(
+                (float)Math.Max(0, Ms(drawStart - updateStart - uiInUpdate) - gc),
+                (float)Math.Max(0, Ms(drawEnd - drawStart - uiInDraw)),
+                (float)Ms(uiInUpdate + uiInDraw),
+                (float)gc);
             Scheduler.RunEndOfFrame();
             RunDestroyQueue();
             if (_compactNeeded) Compact();

@@ -56,6 +56,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Notifications.NotificationManager)).AddComponent<Services.Notifications.NotificationManager>();
 #if DEVELOPMENT
         DevTools.Telemetry.TelemetryConsoleView.Create(scene);
+        DevTools.Performance.FpsCounter.Create(scene);
 #endif
         scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();

@@ -11,12 +11,12 @@ namespace Questhold.DevTools.ScreenGallery;
 
 /// <summary>
 /// The screen gallery's start-up pages: the consent page, the licence document, the server-error page, the update
-/// notice and the patch notes, each opened a moment after the page starts, over the gallery's readout.
+/// notice, the patch notes, the review dialogue and the performance overlay, each opened a moment after the page starts, over the gallery's readout.
 /// </summary>
 public sealed class ArrivalGalleryPages : Component
 {
     /// <summary>The titles of the start-up pages, in page order.</summary>
-    public static readonly string[] Titles = ["Consent page", "Licence document", "Server error page", "Update notice", "Patch notes", "Review dialogue"];
+    public static readonly string[] Titles = ["Consent page", "Licence document", "Server error page", "Update notice", "Patch notes", "Review dialogue", "Performance overlay"];
 
     private int index;
 
@@ -29,6 +29,9 @@ public sealed class ArrivalGalleryPages : Component
     /// <summary>The review dialogue of its page; none on the others.</summary>
     public ReviewDialog? Review { get; private set; }
 
+    /// <summary>The performance overlay of its page; none on the others.</summary>
+    public Performance.FpsCounter? Overlay { get; private set; }
+
     /// <summary>Builds page <paramref name="page"/> (0 for the first) on an object of its own in <paramref name="scene"/>.</summary>
     public static ArrivalGalleryPages Build(Scene scene, int page)
     {
@@ -36,7 +39,8 @@ public sealed class ArrivalGalleryPages : Component
         var pages = host.AddComponent(new ArrivalGalleryPages { index = page });
         if (page < 4) pages.Legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent<LegalCanvas>();
         else if (page == 4) pages.PatchNotes = scene.CreateGameObject(nameof(NewsInfoWindow)).AddComponent<NewsInfoWindow>();
-        else pages.Review = scene.CreateGameObject(nameof(ReviewDialog)).AddComponent<ReviewDialog>();
+        else if (page == 5) pages.Review = scene.CreateGameObject(nameof(ReviewDialog)).AddComponent<ReviewDialog>();
+        else pages.Overlay = Performance.FpsCounter.Create(scene);
         return pages;
     }
 
@@ -66,10 +70,13 @@ public sealed class ArrivalGalleryPages : Component
                 PatchNotes!.Initialize();
                 PatchNotes.SetWindowVisible(true);
                 break;
-            default:
+            case 5:
                 // Opened as the desktop platform opens it when a prompt is due; four stars chosen to show the choice.
                 Review!.Open();
                 Review.Select(4);
+                break;
+            default:
+                Overlay!.SetShown(true);
                 break;
         }
     }
