@@ -129,6 +129,11 @@ public sealed class EngineLoop
     /// <summary>Where the last frame's time went; all zero before the first frame.</summary>
     public FrameTimings LastFrameTimings { get; private set; }
 
+    private long _presentTicks;
+
+    /// <summary>The host tells how long presenting the frame took (the wait for the target frame rate is in it), kept apart from the drawing.</summary>
+    public void ReportPresentTicks(long stopwatchTicks) => _presentTicks += Math.Max(0, stopwatchTicks);
+
     private static double Ms(long stopwatchTicks) => stopwatchTicks * 1000d / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>Runs one frame.</summary>
@@ -162,12 +167,15 @@ public sealed class EngineLoop
             RaiseEach(FrameDraw, nameof(FrameDraw));
             var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             var uiInDraw = Ui.TakeFrameTicks();
+            var present = _presentTicks;
+            _presentTicks = 0;
             var gc = (GC.GetTotalPauseDuration() - gcBefore).TotalMilliseconds;
             LastFrameTimings = new FrameTimings(
                 (float)Math.Max(0, Ms(drawStart - updateStart - uiInUpdate) - gc),
-                (float)Math.Max(0, Ms(drawEnd - drawStart - uiInDraw)),
+                (float)Math.Max(0, Ms(drawEnd - drawStart - uiInDraw - present)),
                 (float)Ms(uiInUpdate + uiInDraw),
-                (float)gc);
+                (float)gc,
+                (float)Ms(present));
             Scheduler.RunEndOfFrame();
             RunDestroyQueue();
             if (_compactNeeded) Compact();

@@ -20,9 +20,9 @@ public sealed class RuntimeCpuBreakdown : Component
     /// <summary>Milliseconds of <paramref name="nanoseconds"/>.</summary>
     public static double ToMs(long nanoseconds) => nanoseconds / 1_000_000d;
 
-    /// <summary>Takes the loop's timings of the frame just run: updates as scripts, drawing as rendering, the interface as UI, the collector's pauses as GC.</summary>
+    /// <summary>Takes the loop's timings of the frame just run: updates as scripts, drawing as rendering, the interface as UI, the collector's pauses as GC, the present's wait as VSync.</summary>
     public void Sample(Engine.Loop.FrameTimings timings) =>
-        Latest = new Snapshot(timings.TotalMs, timings.ScriptsMs, 0, 0, timings.RenderingMs, timings.UiMs, timings.GcMs, 0, 0);
+        Latest = new Snapshot(timings.TotalMs, timings.ScriptsMs, 0, 0, timings.RenderingMs, timings.UiMs, timings.GcMs, timings.VsyncMs, 0);
 
     protected override void Update()
     {

@@ -266,6 +266,10 @@ public sealed class ReviewPromptLogic
         TryPromptAsync(false).Forget("[ReviewPromptManager] Rare equipment prompt");
     }
 
+    /// <summary>True when the hero wears an item rarer than Uncommon.</summary>
+    public static bool HasRareOrBetter(Items.Equipment.EquippedItems? items) =>
+        items != null && items.Any(i => i != null && i.Rarity > Items.Rarity.Uncommon && i.Rarity != Items.Rarity.None);
+
     /// <summary>A Christmas box opened: its trigger is used up at once, and the prompt is tried one frame after the last popup closes.</summary>
     public async Task OnChristmasBoxOpened(Func<bool> anyPopupShowing, CancellationToken cancellation)
     {

@@ -20,15 +20,20 @@ namespace Questhold.Services.Review;
 /// <summary>
 /// Asks for a review at a good moment: it listens to the battles, quests and party chairs, keeps the score of
 /// <see cref="ReviewPromptLogic"/> in the save and tries the platform's review dialogue at the high points.
-/// In developer builds a small readout shows the score and floating changes.
+/// In developer builds a small readout (F4) shows the score and floating changes.
 /// </summary>
 public sealed class ReviewPromptManager : Component, IReviewPromptManager
 {
     private readonly CompositeDisposable disposeBag = new();
     private bool registered;
+#if DEVELOPMENT
     private bool hudVisible;
     private UiCanvas? hud;
     private UiText? hudLabel;
+#else
+    // Release builds have no readout.
+    private bool hudVisible => false;
+#endif
 
     public ReviewPromptLogic Logic { get; } = new();
 
@@ -64,6 +69,17 @@ public sealed class ReviewPromptManager : Component, IReviewPromptManager
 
     protected override void OnDestroy() => disposeBag.Dispose();
 
+#if DEVELOPMENT
+    /// <summary>The developer key that switches the score readout.</summary>
+    public const Engine.Input.Key HudKey = Engine.Input.Key.F4;
+
+    protected override void Update()
+    {
+        var keys = UI.Input.InputManager.DefaultDevices?.KeyboardAndMouse;
+        if (keys != null && keys.WasKeyPressed(HudKey)) ToggleReviewHud(!hudVisible);
+    }
+#endif
+
     /// <summary>The scene initialiser's phase handler.</summary>
     public Task InitAsync(InitPhase phase)
     {
@@ -92,6 +108,9 @@ public sealed class ReviewPromptManager : Component, IReviewPromptManager
             quests.QuestSucceededAsObservable.Subscribe(Logic.OnQuestSucceeded).AddTo(disposeBag);
         }
 
+        if (Logic.save is { ReviewOnceRareEquipped: false } && ServiceLocator.Get<Characters.Heroes.ICharacterManager>() is { } characters)
+            characters.CharacterEquipmentChangedAsObservable.Where(hero => hero.Character != null)
+                .Subscribe(hero => Logic.OnEquipmentChanged(ReviewPromptLogic.HasRareOrBetter(hero.equippedItems))).AddTo(disposeBag);
         Logic.EvaluateEnvironmentOnce(deviceLanguage(), Language.IsInitialized ? Language.CurrentLanguage().ToString() : null, deviceMemoryMb());
         if (Logic.save is { } save)
         {
@@ -166,14 +185,20 @@ public sealed class ReviewPromptManager : Component, IReviewPromptManager
     }
 
     /// <summary>The readout's text; empty without a readout.</summary>
+#if DEVELOPMENT
     public string HudText => hudLabel?.Text ?? "";
+#else
+    public string HudText => "";
+#endif
 
     private static readonly Color Good = new(0.4f, 1f, 0.4f, 1f);
     private static readonly Color Bad = new(1f, 0.4f, 0.4f, 1f);
 
     private void UpdateHudLabel()
     {
+#if DEVELOPMENT
         if (hudLabel != null) hudLabel.Text = string.Format(CultureInfo.InvariantCulture, "Review Points: {0}", Logic.Points);
+#endif
     }
 
     private void EnsureHudExists()
@@ -200,6 +225,7 @@ public sealed class ReviewPromptManager : Component, IReviewPromptManager
 
     private void CreateFloater(string text, Color color, float seconds)
     {
+#if DEVELOPMENT
         if (hud == null || Loop == null) return;
         var floater = hud.Add(new UiText("ReviewFloater", text)
         {
@@ -217,6 +243,7 @@ public sealed class ReviewPromptManager : Component, IReviewPromptManager
         floater.Group = group;
         // Rises and fades together, then goes.
         Float(floater, group, seconds).Forget("[ReviewPromptManager] Floater");
+#endif
     }
 
     private async Task Float(UiText floater, CanvasGroup group, float seconds)

@@ -148,8 +148,9 @@ public sealed class FpsCounterTests : IDisposable
     {
         var loop = new TestLoop();
         var source = loop.Scene.CreateGameObject("Cpu").AddComponent<RuntimeCpuBreakdown>();
-        source.Sample(new Questhold.Engine.Loop.FrameTimings(1, 2, 3, 4));
-        Assert.Equal((10f, 1f, 2f, 3f, 4f, 10f), (source.Latest.MainMs, source.Latest.ScriptsMs, source.Latest.RenderingMs, source.Latest.UIMs, source.Latest.GCMs, source.Latest.CpuNoVSyncNoOthersMs));
+        source.Sample(new Questhold.Engine.Loop.FrameTimings(1, 2, 3, 4, 6));
+        Assert.Equal((16f, 1f, 2f, 3f, 4f, 6f, 10f),
+            (source.Latest.MainMs, source.Latest.ScriptsMs, source.Latest.RenderingMs, source.Latest.UIMs, source.Latest.GCMs, source.Latest.VsyncMs, source.Latest.CpuNoVSyncNoOthersMs));
         loop.Step();
         Assert.True(loop.Loop.LastFrameTimings.TotalMs >= 0);
     }
