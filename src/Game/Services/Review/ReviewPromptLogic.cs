@@ -266,6 +266,9 @@ public sealed class ReviewPromptLogic
         TryPromptAsync(false).Forget("[ReviewPromptManager] Rare equipment prompt");
     }
 
+    /// <summary>True for a loot box whose definition is of the Christmas kind.</summary>
+    public static bool IsXmasLootbox(Items.Lootboxes.LootBoxItem? box) => box?.itemData.LootboxType == Items.Lootboxes.Lootbox.Xmas;
+
     /// <summary>True when the hero wears an item rarer than Uncommon.</summary>
     public static bool HasRareOrBetter(Items.Equipment.EquippedItems? items) =>
         items != null && items.Any(i => i != null && i.Rarity > Items.Rarity.Uncommon && i.Rarity != Items.Rarity.None);

@@ -111,6 +111,8 @@ public sealed class ReviewPromptManager : Component, IReviewPromptManager
         if (Logic.save is { ReviewOnceRareEquipped: false } && ServiceLocator.Get<Characters.Heroes.ICharacterManager>() is { } characters)
             characters.CharacterEquipmentChangedAsObservable.Where(hero => hero.Character != null)
                 .Subscribe(hero => Logic.OnEquipmentChanged(ReviewPromptLogic.HasRareOrBetter(hero.equippedItems))).AddTo(disposeBag);
+        if (Logic.save is { ReviewOnceBossRodaz: false })
+            PopupLootBox.LootboxOpenedAsObservable.Subscribe(box => LootboxOpened(ReviewPromptLogic.IsXmasLootbox(box))).AddTo(disposeBag);
         Logic.EvaluateEnvironmentOnce(deviceLanguage(), Language.IsInitialized ? Language.CurrentLanguage().ToString() : null, deviceMemoryMb());
         if (Logic.save is { } save)
         {

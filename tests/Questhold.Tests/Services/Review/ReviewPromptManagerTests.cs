@@ -85,4 +85,29 @@ public sealed class ReviewPromptManagerTests : IDisposable
         Assert.Equal(-10, _manager.Points);
         Assert.True(_saves.SaveData.ReviewOnceLocalizationPenalty);
     }
+
+    [Fact]
+    public void A_christmas_box_tries_the_prompt_once_the_popups_have_closed()
+    {
+        var popups = new FakePopupCanvas { IsShowingPopup = true };
+        ServiceLocator.Register<Questhold.UI.Popups.IPopupCanvas>(popups);
+        Start();
+        _manager.Logic.InitiateReview = () => Task.FromResult(true);
+        _saves.SaveData.ReviewPoints = 150;
+        var xmas = new Questhold.Items.Lootboxes.LootBoxItem(
+            new Questhold.Items.Lootboxes.LootBoxData("box", Questhold.Items.Lootboxes.Lootbox.Xmas, new Questhold.Town.Marketplace.WeightedShopProductList([])));
+        Assert.True(ReviewPromptLogic.IsXmasLootbox(xmas));
+
+        _loop.RunToEnd(() =>
+        {
+            _manager.LootboxOpened(ReviewPromptLogic.IsXmasLootbox(xmas));
+            return Task.CompletedTask;
+        });
+        _loop.Step(1.0 / 60, 5);
+        Assert.True(_saves.SaveData.ReviewOnceBossRodaz);
+        Assert.Equal(0, _saves.SaveData.ReviewPromptAttemptCount);
+        popups.IsShowingPopup = false;
+        _loop.Step(1.0 / 60, 3);
+        Assert.Equal(1, _saves.SaveData.ReviewPromptAttemptCount);
+    }
 }
