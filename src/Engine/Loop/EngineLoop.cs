@@ -126,6 +126,16 @@ public sealed class EngineLoop
 
     internal int TrackedCount => _tracked.Count;
 
+    /// <summary>Where the last frame's time went; all zero before the first frame.</summary>
+    public FrameTimings LastFrameTimings { get; private set; }
+
+    private long _presentTicks;
+
+    /// <summary>The host tells how long presenting the frame took (the wait for the target frame rate is in it), kept apart from the drawing.</summary>
+    public void ReportPresentTicks(long stopwatchTicks) => _presentTicks += Math.Max(0, stopwatchTicks);
+
+    private static double Ms(long stopwatchTicks) => stopwatchTicks * 1000d / System.Diagnostics.Stopwatch.Frequency;
+
     /// <summary>Runs one frame.</summary>
     public void Tick()
     {
@@ -138,6 +148,10 @@ public sealed class EngineLoop
             _clock.BeginFrame();
             _frameStartedAt = _clock.Now;
             Time.BeginFrame(_clock.Now);
+            // Profiling reads the process's own stopwatch, never the game's clock.
+            var updateStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            var gcBefore = GC.GetTotalPauseDuration();
+            Ui.TakeFrameTicks();
             RaiseEach(FrameStarted, nameof(FrameStarted));
             Scenes.ProcessPending();
             RunStarts();
@@ -148,7 +162,20 @@ public sealed class EngineLoop
             Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             RaiseEach(FrameUpdated, nameof(FrameUpdated));
             RunList(_lateUpdaters, late: true);
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            var uiInUpdate = Ui.TakeFrameTicks();
             RaiseEach(FrameDraw, nameof(FrameDraw));
+            var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+            var uiInDraw = Ui.TakeFrameTicks();
+            var present = _presentTicks;
+            _presentTicks = 0;
+            var gc = (GC.GetTotalPauseDuration() - gcBefore).TotalMilliseconds;
+            LastFrameTimings = new FrameTimings(
+                (float)Math.Max(0, Ms(drawStart - updateStart - uiInUpdate) - gc),
+                (float)Math.Max(0, Ms(drawEnd - drawStart - uiInDraw - present)),
+                (float)Ms(uiInUpdate + uiInDraw),
+                (float)gc,
+                (float)Ms(present));
             Scheduler.RunEndOfFrame();
             RunDestroyQueue();
             if (_compactNeeded) Compact();

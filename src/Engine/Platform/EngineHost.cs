@@ -110,7 +110,9 @@ public sealed class EngineHost : IDisposable
         }
         finally
         {
+            var presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
             renderer.EndFrame();
+            Loop.ReportPresentTicks(System.Diagnostics.Stopwatch.GetTimestamp() - presentStart);
         }
 
         Devices.Audio.Update();

@@ -130,16 +130,41 @@ public sealed partial class UiRoot
     /// <summary>Sorts the canvases into <see cref="DrawOrder"/> and lays them out, ready for <see cref="DrawUnit"/>.</summary>
     public void PrepareDraw()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         SortCanvases();
         foreach (var canvas in _canvases)
             if (canvas.ActiveSelf)
                 canvas.UpdateLayout();
+        _frameTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    private long _frameTicks;
+
+    /// <summary>The stopwatch ticks spent laying out and drawing the interface since the last call, for the loop's frame timings.</summary>
+    public long TakeFrameTicks()
+    {
+        var ticks = _frameTicks;
+        _frameTicks = 0;
+        return ticks;
     }
 
     /// <summary>Draws one canvas of <see cref="DrawOrder"/> when it shows, clipped as its parents clip it; the world pass interleaves them.</summary>
     public void DrawUnit(UiCanvas unit, IRenderer renderer)
     {
         if (!Shows(unit)) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            DrawShownUnit(unit, renderer);
+        }
+        finally
+        {
+            _frameTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        }
+    }
+
+    private void DrawShownUnit(UiCanvas unit, IRenderer renderer)
+    {
         var clip = AncestorClip(unit);
         if (clip is { } rect) renderer.PushClip(rect);
         try

@@ -32,7 +32,7 @@ public static class LoadingScene
         camera.AddComponent<CameraComponent>();
         camera.AddComponent<AudioListener>();
         var popups = PopupCanvas.Create(scene);
-        var legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent(new LegalCanvas { popups = popups });
+        var legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent<LegalCanvas>();
         var coordinatorObject = scene.CreateGameObject(nameof(LoadingCoordinator));
         coordinatorObject.SetActive(false);
         var coordinator = coordinatorObject.AddComponent(new LoadingCoordinator { legalCanvas = legal });

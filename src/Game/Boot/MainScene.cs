@@ -32,10 +32,14 @@ public static class MainScene
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
-        var legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent(new LegalCanvas { popups = scene.FindComponent<PopupCanvas>() });
+        var legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent<LegalCanvas>();
         var coordinator = scene.CreateGameObject(nameof(LoadingCoordinator)).AddComponent(new LoadingCoordinator { inMainScene = true, legalCanvas = legal });
         scene.CreateGameObject(nameof(InternetAvailabilityManager)).AddComponent(new InternetAvailabilityManager { InMainScene = true });
         MainSceneArrival.Create(scene);
+        var patchNotes = scene.CreateGameObject(nameof(Screens.Arrival.NewsInfoWindow)).AddComponent<Screens.Arrival.NewsInfoWindow>();
+        Services.Arrival.MessageOfTheDayManager.Create(scene, patchNotes);
+        scene.CreateGameObject(nameof(Screens.Review.ReviewDialog)).AddComponent<Screens.Review.ReviewDialog>();
+        scene.CreateGameObject(nameof(Services.Review.ReviewPromptManager)).AddComponent<Services.Review.ReviewPromptManager>();
         scene.CreateGameObject(nameof(Services.Analytics.AnalyticsManager)).AddComponent<Services.Analytics.AnalyticsManager>();
 #if DEVELOPMENT
         DevTools.Profile.ProfileCommands.Create(scene);
@@ -53,6 +57,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Notifications.NotificationManager)).AddComponent<Services.Notifications.NotificationManager>();
 #if DEVELOPMENT
         DevTools.Telemetry.TelemetryConsoleView.Create(scene);
+        DevTools.Performance.FpsCounter.Create(scene);
 #endif
         scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();

@@ -57,8 +57,7 @@ public sealed class BootEndToEndTests : IDisposable
             if (legal is { IsShowing: true, CurrentPage: "Consent" })
             {
                 consentShown = true;
-                var confirm = legal.GameObject.Scene!.FindComponent<PopupConfirm>();
-                if (acceptConsent && confirm is { IsShowing: true }) confirm.Confirm();
+                if (acceptConsent && legal.mainWindow.IsVisible) legal.mainWindow.acceptButton.OnSubmit();
             }
 
             Thread.Sleep(1);
@@ -189,7 +188,7 @@ public sealed class BootEndToEndTests : IDisposable
             if (legal is { IsShowing: true, CurrentPage: "ServerError" })
             {
                 serverErrorShown = true;
-                if (legal.GameObject.Scene!.FindComponent<PopupConfirm>() is { IsShowing: true } confirm) Close(confirm);
+                if (legal.legalTextWindow.IsVisible) legal.legalTextWindow.BackButtonPressed();
             }
 
             return loop.QuitRequested;
@@ -198,12 +197,6 @@ public sealed class BootEndToEndTests : IDisposable
         Assert.True(serverErrorShown);
         Assert.False(run.Log.Contains(LogLevel.Info, "Starting to load main scene"));
         Assert.Contains(run.Log.Lines, l => l.Exception is Questhold.Backend.Session.GameIsNotLiveException);
-    }
-
-    private static bool Close(PopupConfirm confirm)
-    {
-        confirm.Dismiss();
-        return true;
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class CloudLaunchEndToEndTests : IDisposable
             clock.Advance(1.0 / 60);
             loop.Tick();
             var legal = loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
-            if (legal is { IsShowing: true, CurrentPage: "Consent" } && legal.GameObject.Scene!.FindComponent<PopupConfirm>() is { IsShowing: true } confirm) confirm.Confirm();
+            if (legal is { IsShowing: true, CurrentPage: "Consent" } && legal.mainWindow.IsVisible) legal.mainWindow.acceptButton.OnSubmit();
             perFrame?.Invoke(loop);
             if (arrived == null && capture.Contains(LogLevel.Info, "Unloaded unused assets"))
             {

@@ -1,3 +1,4 @@
+using Questhold.Foundations.Localization;
 using Questhold.Quests.Dialogue;
 using Questhold.Shop.Ads;
 
@@ -28,7 +29,7 @@ public sealed class RecordingChatManager(List<string> journal) : IChatManager
 
     public Task PlayChatWait(IChat chat, bool hideAtEnd)
     {
-        journal.Add($"line:{(chat as Chat)?.mainContent?.key}@{chat.SpeakerPosition}:{hideAtEnd}");
+        journal.Add($"line:{((chat as Chat)?.mainContent as LocalizedString)?.key}@{chat.SpeakerPosition}:{hideAtEnd}");
         return Task.CompletedTask;
     }
 }

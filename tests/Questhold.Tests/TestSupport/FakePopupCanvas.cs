@@ -35,7 +35,8 @@ public sealed class FakePopupCanvas : IPopupCanvas
         return Task.FromResult(_answers.TryGetValue(type, out var queue) && queue.Count > 0 ? queue.Dequeue() : null);
     }
 
-    public bool IsShowingPopup => false;
+    /// <summary>Whether a popup counts as showing; none by default.</summary>
+    public bool IsShowingPopup { get; set; }
 
     public bool IsIdle => true;
 

@@ -114,8 +114,30 @@ public sealed class FakeUiStateManager : IUiStateManager
         TopBarHolds.Clear();
     }
 
-    public void PresentWhenIdle(BootPresentation slot, UiSubState state, Action? prepare = null, Func<bool>? stillOwed = null, Func<Task>? flow = null) =>
+    public void PresentWhenIdle(BootPresentation slot, UiSubState state, Action? prepare = null, Func<bool>? stillOwed = null, Func<Task>? flow = null)
+    {
         Calls.Add($"PresentWhenIdle({slot}, {state})");
+        Arrivals.Add((slot, state, prepare, stillOwed, flow));
+    }
+
+    /// <summary>The queued arrival screens, in the order queued.</summary>
+    public List<(BootPresentation Slot, UiSubState State, Action? Prepare, Func<bool>? StillOwed, Func<Task>? Flow)> Arrivals { get; } = [];
+
+    /// <summary>Plays the queued screens as the state machine does: in slot order, each still-owed test run when its turn comes; answers the states shown.</summary>
+    public async Task<List<UiSubState>> PlayArrivals()
+    {
+        var shown = new List<UiSubState>();
+        foreach (var entry in Arrivals.OrderBy(a => a.Slot).ToList())
+        {
+            if (entry.StillOwed != null && !entry.StillOwed()) continue;
+            entry.Prepare?.Invoke();
+            shown.Add(entry.State);
+            if (entry.Flow != null) await entry.Flow();
+        }
+
+        Arrivals.Clear();
+        return shown;
+    }
 
     public void HoldBootPresentations(BootHold hold, bool held) => Calls.Add($"HoldBootPresentations({hold}, {held})");
 

@@ -112,9 +112,31 @@ public sealed class RecordingScreen(string name, List<string> journal) :
 
     Task ILegalCanvas.ShowSection(LegalSection section, bool sendConsent, bool openMainAfter) => Task.CompletedTask;
 
-    Task ILegalCanvas.ShowGenericError() => Task.CompletedTask;
+    Task<bool> ILegalCanvas.ShowGenericError() => Task.FromResult(true);
 
     Task ILegalCanvas.ShowOutdatedAppVersion(string title, string message, string okText, string cancelText, bool canRun, Action ok) => Task.CompletedTask;
+
+    Task IChatManager.PlayChatWait(IChat chat, bool autoHide)
+    {
+        journal.Add($"{Name}:Says {(chat as Chat)?.mainContent} autoHide={autoHide}");
+        return Gate;
+    }
+
+    /// <summary>What the daily reward screen answers about unclaimed days.</summary>
+    public bool UnclaimedProgress { get; set; }
+
+    bool IDailyRewardsCanvas.HasUnclaimedProgress() => UnclaimedProgress;
+
+    Task IDailyRewardsCanvas.Show()
+    {
+        journal.Add($"{Name}:Show");
+        return Gate;
+    }
+
+    /// <summary>The patch-notes window's patch id.</summary>
+    public string PatchId { get; set; } = "";
+
+    void INewsInfoWindow.Initialize() => journal.Add($"{Name}:Initialize");
 
     Task ICharacterCreationCanvas.SetWindowVisible(bool visible)
     {

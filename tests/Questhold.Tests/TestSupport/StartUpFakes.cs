@@ -108,10 +108,10 @@ public sealed class FakeLegalCanvas : ILegalCanvas
         return section == LegalSection.Main ? Task.CompletedTask : new TaskCompletionSource().Task;
     }
 
-    public Task ShowGenericError()
+    public Task<bool> ShowGenericError()
     {
         Pages.Add("GenericError");
-        return Task.CompletedTask;
+        return Task.FromResult(true);
     }
 
     public int OutdatedShown { get; private set; }

@@ -62,10 +62,12 @@ public sealed class DesktopPlatform : IPlatformIntegration, IPlatformLogin, IPla
         return Task.FromResult((true, ""));
     }
 
+    /// <summary>Opens the in-game review dialogue; true when it showed. Whether the player then rates the game is not waited for.</summary>
     public Task<bool> InitiateReview()
     {
         Foundations.Preferences.PreferenceStore.SetInt(Foundations.Preferences.QorPrefKey.ReviewFlowInitiated, 1);
-        return Task.FromResult(false);
+        var dialog = Foundations.Services.ServiceLocator.Get<IReviewDialog>(dontWarnIfMissing: true);
+        return Task.FromResult(dialog?.Open() == true);
     }
 
     public async Task<(string? Latest, string? MinAllowed, string? UpdateLink)> GetAppVersion()

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -84,6 +84,9 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The first of the field inventory's pages, after the main frame's.</summary>
     public static readonly int FirstInventoryPage = FirstFramePage + FrameGalleryPage.Titles.Length;
 
+    /// <summary>The first of the start-up pages (consent, documents, errors, patch notes), after the field inventory's.</summary>
+    public static readonly int FirstArrivalPage = FirstInventoryPage + InventoryGalleryPage.Titles.Length;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -133,6 +136,7 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstFramePage && page < FirstFramePage + FrameGalleryPage.Titles.Length)
                 gallery.framePage = FrameGalleryPage.Build(scene, parts, input, page - FirstFramePage + 1);
             if (page >= FirstInventoryPage && page < FirstInventoryPage + InventoryGalleryPage.Titles.Length) gallery.inventoryPage = InventoryGalleryPage.Build(parts, renderer, input, page - FirstInventoryPage);
+            if (page >= FirstArrivalPage && page < FirstArrivalPage + ArrivalGalleryPages.Titles.Length) ArrivalGalleryPages.Build(scene, page - FirstArrivalPage);
         });
 
     /// <summary>The popup page shown; none on the other pages.</summary>
@@ -300,7 +304,7 @@ public sealed class ScreenGalleryScene : Component
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
-        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && page < FirstInventoryPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage)) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));

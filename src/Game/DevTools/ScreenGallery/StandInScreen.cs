@@ -1,5 +1,6 @@
 #if DEVELOPMENT
 using System.Numerics;
+using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
@@ -76,6 +77,24 @@ public sealed class StandInScreen : Component,
     public Task SetWindowVisible(bool visible, int tab)
     {
         Show(visible, " tab " + tab);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Writes the line into the journal and gives the reader a moment before it counts as read.</summary>
+    public async Task PlayChatWait(IChat chat, bool autoHide)
+    {
+        Journal?.Add($"{Label} says: {(chat as Chat)?.mainContent}");
+        await Engine.Async.Frames.Delay(1500, ignoreTimeScale: true);
+        if (autoHide && Foundations.Services.ServiceLocator.Get<UI.IUiStateManager>(dontWarnIfMissing: true) is { } ui)
+            ui.ChangeToBaseUnlessClaimed(false, false).Forget("[StandInScreen] Back to base");
+    }
+
+    /// <summary>The stand-in has no reward days to claim.</summary>
+    public bool HasUnclaimedProgress() => false;
+
+    public Task Show()
+    {
+        Journal?.Add($"{Label} played");
         return Task.CompletedTask;
     }
 

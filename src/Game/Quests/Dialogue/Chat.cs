@@ -8,7 +8,7 @@ namespace Questhold.Quests.Dialogue;
 public class Chat : IChat
 {
     /// <summary>The text spoken.</summary>
-    public LocalizedString? mainContent;
+    public LocalizedStringBase? mainContent;
 
     /// <summary>Who speaks and where the bubble stands.</summary>
     public SpeakerPosition speakerPosition;

@@ -7,4 +7,7 @@ public interface IEventInfoWindow : ILocatableService
 {
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
+
+    /// <summary>Completes the next time the window closes.</summary>
+    Task WaitForClose();
 }

@@ -7,4 +7,13 @@ public interface INewsInfoWindow : ILocatableService
 {
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
+
+    /// <summary>The id of the patch whose notes the window shows; empty for none.</summary>
+    string PatchId { get; }
+
+    /// <summary>Sets the texts and the stop-showing toggle from the save, and wires the toggle and the close button.</summary>
+    void Initialize();
+
+    /// <summary>Completes the next time the window has closed.</summary>
+    Task WaitForClose();
 }

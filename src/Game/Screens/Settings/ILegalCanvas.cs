@@ -8,11 +8,11 @@ public interface ILegalCanvas : ILocatableService
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
 
-    /// <summary>Shows <paramref name="section"/>; completes when the player has accepted the consent page, or has closed the server-error page.</summary>
+    /// <summary>Fades in, shows <paramref name="section"/> and fades out; the consent page completes only after accept-all, the server-error page quits when closed.</summary>
     Task ShowSection(LegalSection section, bool sendConsent, bool openMainAfter);
 
-    /// <summary>The generic error page with a retry button; completes when the player pressed it.</summary>
-    Task ShowGenericError();
+    /// <summary>The generic error page with a retry button and no cancel; true for retry, false for the back input.</summary>
+    Task<bool> ShowGenericError();
 
     /// <summary>
     /// The update notice: <paramref name="ok"/> runs when the player confirms. With <paramref name="canRun"/> false the

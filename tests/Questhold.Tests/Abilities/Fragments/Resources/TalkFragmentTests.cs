@@ -54,7 +54,7 @@ public sealed class TalkFragmentTests : IDisposable
         var talk = Assert.IsType<TalkState>(Assert.Single(states));
         Assert.Equal([SpeakerPosition.Hero3, SpeakerPosition.Enemy4, SpeakerPosition.Enemy, SpeakerPosition.Hero, SpeakerPosition.GameMaster],
             talk.Lines.Select(l => l.speakerPosition));
-        Assert.Equal(["a", "b", "c", "d", "e"], talk.Lines.Select(l => l.mainContent!.key));
+        Assert.Equal(["a", "b", "c", "d", "e"], talk.Lines.Select(l => ((LocalizedString)l.mainContent!).key));
         Assert.Equal((DmMood.Angry, Manpu.Veins), (talk.Lines[0].gmMood, talk.Lines[0].emoticon));
         Assert.Equal((target.UniqueCharacterId, "taunt", true), (talk.target!.characterId, talk.fragmentName, talk.PlayEffectBeforeChat));
         Assert.Equal(1, lines.level); // bound at level 1 whatever the action's level
@@ -71,7 +71,7 @@ public sealed class TalkFragmentTests : IDisposable
 
         step.Execute(speaker, speaker, false, states);
 
-        Assert.Contains(Assert.Single(Assert.IsType<TalkState>(Assert.Single(states)).Lines).mainContent!.key, new[] { "a", "b" });
+        Assert.Contains((Assert.Single(Assert.IsType<TalkState>(Assert.Single(states)).Lines).mainContent as LocalizedString)!.key, new[] { "a", "b" });
     }
 
     [Fact]

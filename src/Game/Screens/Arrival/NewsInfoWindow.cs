@@ -1,0 +1,207 @@
+using System.Numerics;
+using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.Screens.Events;
+using Questhold.UI;
+using Questhold.UI.Popups;
+using Questhold.UI.ScreenBase;
+using R3;
+
+namespace Questhold.Screens.Arrival;
+
+/// <summary>
+/// The patch-notes window: a banner, a top section and three panels of one patch's notes over a blurred backdrop,
+/// with a toggle, kept in the save, that stops these notes from opening at arrival. Its decisions are
+/// <see cref="NewsInfoLogic"/>'s.
+/// </summary>
+public sealed class NewsInfoWindow : Component, INewsInfoWindow
+{
+    /// <summary>Above the screens and bars, below the popups.</summary>
+    public const int SortOrder = 940;
+
+    /// <summary>The newest patch's id; its notes are in the events sheet.</summary>
+    public const string NewestPatchId = "0_9";
+
+    private readonly CompositeDisposable disposeBag = new();
+    private readonly Subject<Unit> closeWindowSubject = new();
+    private UiCanvas canvas = null!;
+    private CanvasBlurBackground blur = null!;
+    private bool closing;
+
+    /// <summary>The patch whose notes the window shows.</summary>
+    public string patchId = NewestPatchId;
+
+    public NewsInfoLogic Logic { get; private set; } = new("");
+
+    public UiElement windowRoot { get; private set; } = null!;
+    public UiToggle toggleButton { get; private set; } = null!;
+    public PopupButton closeButton { get; private set; } = null!;
+
+    /// <summary>The eight labels: banner, top section, then the three panels' titles and descriptions.</summary>
+    public IReadOnlyList<UiText> Labels { get; private set; } = [];
+
+    public UiText ToggleLabel { get; private set; } = null!;
+
+    public string PatchId => patchId ?? "";
+
+    /// <summary>True while the window's object is on (also while it fades).</summary>
+    public bool IsVisible => canvas.ActiveSelf;
+
+    /// <summary>The backdrop's alpha.</summary>
+    public float BlurAlpha => blur.canvasGroup.Alpha;
+
+    protected override void Awake()
+    {
+        Build();
+        canvas.ActiveSelf = false;
+        windowRoot.ActiveSelf = false;
+    }
+
+    public void Initialize()
+    {
+        disposeBag.Clear();
+        Logic = new NewsInfoLogic(PatchId);
+        var texts = Logic.Texts();
+        for (var i = 0; i < Labels.Count; i++) Labels[i].Text = texts[i];
+        ToggleLabel.Text = Language.IsInitialized ? Language.Get("PatchNotes_DontShowAgain", LocalizationSheets.Interface) : "";
+        var saves = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true);
+        toggleButton.SetIsOnWithoutNotify(Logic.ToggleValue(saves?.SaveData));
+        Action<bool> changed = value => Logic.ToggleChanged(saves?.SaveData, value);
+        toggleButton.ValueChanged += changed;
+        disposeBag.Add(Disposable.Create(() => toggleButton.ValueChanged -= changed));
+        Action close = () => ServiceLocator.Get<IUiStateManager>()?.ChangeToBaseUnlessClaimed(false, false).Forget("[NewsInfoWindow] Closing");
+        closeButton.Click += close;
+        disposeBag.Add(Disposable.Create(() => closeButton.Click -= close));
+    }
+
+    public void SetWindowVisible(bool visible)
+    {
+        if (visible == canvas.ActiveSelf) return;
+        if (visible) Open().Forget("[NewsInfoWindow] Opening");
+        else if (!closing) Close().Forget("[NewsInfoWindow] Closing");
+    }
+
+    public async Task WaitForClose() => await closeWindowSubject.FirstAsync(DestroyCancellationToken);
+
+    protected override void OnDestroy()
+    {
+        disposeBag.Dispose();
+        closeWindowSubject.Dispose();
+    }
+
+    private async Task Open()
+    {
+        canvas.ActiveSelf = true;
+        await blur.Show(waitForFade: true);
+        if (canvas.ActiveSelf && !closing) windowRoot.ActiveSelf = true;
+    }
+
+    private async Task Close()
+    {
+        closing = true;
+        try
+        {
+            windowRoot.ActiveSelf = false;
+            await blur.Hide(waitForFade: true);
+            canvas.ActiveSelf = false;
+        }
+        finally
+        {
+            closing = false;
+        }
+
+        closeWindowSubject.OnNext(Unit.Default);
+    }
+
+    private void Build()
+    {
+        canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
+        canvas.SortOrder = SortOrder;
+        blur = CanvasBlurBackground.Create(GameObject, canvas, asFirstSibling: true);
+        var window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
+        {
+            AnchorMin = new Vector2(0.5f, 0.5f),
+            AnchorMax = new Vector2(0.5f, 0.5f),
+            SizeDelta = new Vector2(212, 400),
+        });
+        windowRoot = window;
+        var labels = new List<UiText> { PopupLayout.BannerLine(window, "Banner") };
+        var top = -(PopupLayout.CompactBannerHeight + 8f);
+        labels.Add(Line(window, "TopSection", ref top, 38, PopupArt.InkOnParchment, TextAnchor.UpperCenter));
+        foreach (var panel in new[] { "Top", "Mid", "Bot" })
+        {
+            var box = window.Add(new UiImage(panel + "Panel") { Color = PopupArt.Colors.Wood.WithAlpha(0.16f), RaycastTarget = false });
+            box.AnchorMin = new Vector2(0, 1);
+            box.AnchorMax = new Vector2(1, 1);
+            box.Pivot = new Vector2(0.5f, 1);
+            box.AnchoredPosition = new Vector2(0, top + 2);
+            box.SizeDelta = new Vector2(-12, 88);
+            labels.Add(Line(window, panel + "Title", ref top, 18, PopupArt.Colors.Wood, TextAnchor.UpperLeft));
+            labels.Add(Line(window, panel + "Description", ref top, 70, PopupArt.InkOnParchment, TextAnchor.UpperLeft));
+            top -= 6;
+        }
+
+        Labels = labels;
+        toggleButton = window.Add(new UiToggle("Toggle")
+        {
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, 10),
+            SizeDelta = new Vector2(-20, 20),
+            // Only the box and its label draw; the row itself is the click area.
+            Color = Color.FromBytes(0, 0, 0, 0),
+        });
+        var box16 = toggleButton.Add(new PopupArtImage("Box", PopupArt.ButtonKey)
+        {
+            AnchorMin = new Vector2(0, 0.5f),
+            AnchorMax = new Vector2(0, 0.5f),
+            Pivot = new Vector2(0, 0.5f),
+            SizeDelta = new Vector2(16, 16),
+            RaycastTarget = false,
+        });
+        toggleButton.Checkmark = box16.Add(new UiImage("Check")
+        {
+            Color = PopupArt.Colors.Highlight,
+            AnchorMin = new Vector2(0.5f, 0.5f),
+            AnchorMax = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(0, 1),
+            SizeDelta = new Vector2(8, 8),
+            RaycastTarget = false,
+        });
+        ToggleLabel = toggleButton.Add(new UiText("ToggleLabel", "")
+        {
+            FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false,
+        });
+        ToggleLabel.StretchToParent();
+        ToggleLabel.OffsetMin = new Vector2(22, 0);
+        closeButton = PopupLayout.CloseButton(window);
+    }
+
+    private static UiText Line(UiElement window, string name, ref float top, float height, Color color, TextAnchor alignment)
+    {
+        var text = window.Add(new UiText(name, "")
+        {
+            FontSize = 16,
+            Color = color,
+            Alignment = alignment,
+            EnableWordWrapping = true,
+            Overflow = TextOverflow.Ellipsis,
+            RichText = false,
+            RaycastTarget = false,
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, top),
+            SizeDelta = new Vector2(-2 * PopupLayout.Inset, height),
+        });
+        top -= height;
+        return text;
+    }
+}
