@@ -10,6 +10,9 @@ public sealed class FakePurchaseManager : IPurchaseManager
 {
     public int BalanceUpdates { get; private set; }
 
+    /// <summary>Purchase-reward popups are showing, as the test says.</summary>
+    public bool IsPopupProcessing { get; set; }
+
     public int Coins { get; set; }
 
     public int Gems { get; set; }

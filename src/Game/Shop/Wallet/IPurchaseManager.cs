@@ -84,4 +84,7 @@ public interface IPurchaseManager : ILocatableService
 
     /// <summary>Adds the rewards to the gathered total while rewards are held back; shows nothing itself.</summary>
     Task ShowRewardsPopup(Questhold.Items.Grants.Rewards rewards) => Task.CompletedTask;
+
+    /// <summary>True while the service is showing its queue of purchase-reward popups.</summary>
+    bool IsPopupProcessing => false;
 }
