@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. WidgetGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -83,6 +83,9 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The first of the field inventory's pages, after the main frame's.</summary>
     public static readonly int FirstInventoryPage = FirstFramePage + FrameGalleryPage.Titles.Length;
+
+    /// <summary>The first of the shared widgets' pages, after the field inventory's.</summary>
+    public static readonly int FirstWidgetPage = FirstInventoryPage + InventoryGalleryPage.Titles.Length;
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -272,6 +275,19 @@ public sealed class ScreenGalleryScene : Component
             // The inventory opens over the party table; the readouts would show through its blurred backdrop.
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Click: select  Esc: close\nI: inventory  1-5: pick a hero";
+        }
+
+        if (page >= FirstWidgetPage && page < FirstWidgetPage + WidgetGalleryPage.Titles.Length)
+        {
+            state.ActiveSelf = log.ActiveSelf = keyHelp.ActiveSelf = false;
+            var widgets = GameObject.AddComponent<WidgetGalleryPage>();
+            widgets.Build(header.Text, renderer, keys, page - FirstWidgetPage);
+            widgets.Keys.Text = (page - FirstWidgetPage) switch
+            {
+                0 => "Click/arrows: select\nWheel: scroll",
+                1 => "R: type again\nSpace: finish the line",
+                _ => "Hover the icons, click\nSpace: raise the streak",
+            };
         }
     }
 

@@ -63,29 +63,32 @@ public sealed class ShopListItem : UiElement
         levelLabel = defaultRoot.Add(Label("Level", 48, 20, 60));
         equipmentTypeIcon = defaultRoot.Add(Place(new ArtImage("TypeIcon", null, ImageType.Simple) { RaycastTarget = false }, 110, 21, 14, 14));
         equipmentTypeLabel = defaultRoot.Add(Label("Type", 126, 20, 70));
-        descriptionLabel = defaultRoot.Add(Label("Description", 48, 38, 150));
+        descriptionLabel = defaultRoot.Add(Label("Description", 48, 38, 136));
         descriptionLabel.EnableWordWrapping = true;
-        statsLabel = defaultRoot.Add(Label("Stats", 48, 38, 150));
-        statsLabel.SizeDelta = new Vector2(150, 96);
+        descriptionLabel.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
+        statsLabel = defaultRoot.Add(Label("Stats", 48, 38, 136));
+        statsLabel.EnableWordWrapping = true;
+        statsLabel.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
         socketLabel = new ItemInfoStatLabel();
         quantityLabel = defaultRoot.Add(Label("Quantity", -64, 2, 60));
         quantityLabel.Alignment = TextAnchor.UpperRight;
-        button = defaultRoot.Add(new ButtonWithIcon("Buy", WidgetArt.Interface("Button")));
+        button = defaultRoot.Add(new ButtonWithIcon("Buy", WidgetArt.Interface("Button", "Normal")));
         Anchor(button, -4, -4, 60, 22);
         buttonImage = button;
-        costLabel = button.Add(new UiText("Cost", "") { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-        costLabel.StretchToParent();
-        button.Label = costLabel;
+        // Over the button rather than in it, so a button without input still shows "Pending" in full.
+        costLabel = defaultRoot.Add(new UiText("Cost", "") { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        Anchor(costLabel, -4, -4, 60, 22);
         soldOutLabel = defaultRoot.Add(new UiText("SoldOut", Language.Get(SoldOutKey, LocalizationSheets.Interface))
         {
             FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, ActiveSelf = false,
         });
         Anchor(soldOutLabel, -4, -4, 60, 22);
-        loadingCircleIcon = defaultRoot.Add(new ArtImage("Spinner", WidgetArt.Interface("Spinner"), ImageType.Simple) { RaycastTarget = false, ActiveSelf = false });
-        Anchor(loadingCircleIcon, -68, -7, 16, 16);
+        loadingCircleIcon = defaultRoot.Add(new ArtImage("Spinner", WidgetArt.Interface("Badge"), ImageType.Simple) { RaycastTarget = false, ActiveSelf = false });
+        Anchor(loadingCircleIcon, -76, -15, 16, 16);
+        loadingCircleIcon.Pivot = new Vector2(0.5f, 0.5f);
         if (withGemButton)
         {
-            gemButton = defaultRoot.Add(new ButtonWithIcon("Gem", WidgetArt.Interface("Button")));
+            gemButton = defaultRoot.Add(new ButtonWithIcon("Gem", WidgetArt.Interface("Button", "Normal")));
             Anchor(gemButton, -68, -4, 60, 22);
             gemButton.Label = gemButton.Add(new UiText("GemCost", "") { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
             gemButton.Label.StretchToParent();
@@ -149,13 +152,13 @@ public sealed class ShopListItem : UiElement
     /// <summary>Decor images of the buttons, given the sold-out decor while sold out.</summary>
     public List<ArtImage> buttonDecorImages { get; } = [];
 
-    public string? soldOutBackgroundSprite { get; set; } = WidgetArt.Interface("Panel", "Dark");
+    public string? soldOutBackgroundSprite { get; set; } = WidgetArt.Interface("Bar", "Back");
     public string? soldOutGradientSprite { get; set; }
     public string? soldOutButtonSprite { get; set; } = WidgetArt.Interface("Button", "Disabled");
     public string? soldOutButtonPressedSprite { get; set; } = WidgetArt.Interface("Button", "Disabled");
     public string? soldOutButtonDecorSprite { get; set; }
-    public string? soldOutIconBackgroundSprite { get; set; } = WidgetArt.Interface("Slot", "Dark");
-    public string? defaultButtonSprite { get; set; } = WidgetArt.Interface("Button");
+    public string? soldOutIconBackgroundSprite { get; set; } = WidgetArt.Interface("Slot", "None");
+    public string? defaultButtonSprite { get; set; } = WidgetArt.Interface("Button", "Normal");
     public string? defaultButtonPressedSprite { get; set; } = WidgetArt.Interface("Button", "Pressed");
 
     /// <summary>The sprite the main button shows while pressed.</summary>
@@ -248,7 +251,7 @@ public sealed class ShopListItem : UiElement
         statsDisplay.SetData(equipment);
         var lines = statsDisplay.StatLabels.Where(l => l.Active).Select(l => $"{l.ValueLabel} {l.NameLabel}").ToList();
         if (equipment.Sockets > 0) lines.Add($"{equipment.Sockets} {Language.Get(OrbSlotsKey, LocalizationSheets.Interface)}");
-        statsLabel.Text = statsDisplay.StatLabelsRootActive ? string.Join("\n", lines) : statsDisplay.DescriptionLabel;
+        statsLabel.Text = statsDisplay.StatLabelsRootActive ? string.Join("  ", lines) : statsDisplay.DescriptionLabel;
         var count = statsDisplay.StatLabelsRootActive ? statsDisplay.StatLabels.Count(l => l.Active) : 0;
         float height;
         if (count > 0) height = normalHeight + 10 * Math.Max(0, count + (equipment.Sockets > 0 ? 1 : 0) - 4);
@@ -430,6 +433,8 @@ public sealed class ShopListItem : UiElement
     /// <summary>The running blessing's countdown, refreshed once per second of unscaled time; hidden without one.</summary>
     public void UpdateTimer(double unscaledNow)
     {
+        // The spinner turns a full circle a second while a purchase runs.
+        if (loadingCircleIcon.ActiveSelf) loadingCircleIcon.LocalRotation = (float)(unscaledNow % 1.0 * -360.0);
         if (activeBlessing == null)
         {
             activeTimerLabel.ActiveSelf = false;
