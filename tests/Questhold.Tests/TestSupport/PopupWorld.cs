@@ -19,7 +19,6 @@ public sealed class PopupWorld : IDisposable
     {
         ["Test/ItemPurchase"] = root => root.AddComponent<PopupItemPurchase>(),
         ["Test/ItemInfo"] = root => root.AddComponent<PopupItemInfo>(),
-        ["Test/MultipleChoice"] = root => root.AddComponent<PopupMultipleChoice>(),
         ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
         ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),

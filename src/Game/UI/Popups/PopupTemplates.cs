@@ -20,9 +20,10 @@ public static class PopupTemplates
     public const string CharacterUnlock = "Popup/CharacterUnlock";
     public const string CloudConflict = "Popup/CloudConflict";
     public const string Rewards = "Popup/Rewards";
+    public const string MultipleChoice = "Popup/MultipleChoice";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -34,6 +35,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(CharacterUnlock, root => BuildCharacterUnlock(root), startsActive: false);
         catalog.RegisterTemplate(CloudConflict, root => BuildCloudConflict(root), startsActive: false);
         catalog.RegisterTemplate(Rewards, root => BuildRewards(root), startsActive: false);
+        catalog.RegisterTemplate(MultipleChoice, root => BuildMultipleChoice(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -203,6 +205,43 @@ public static class PopupTemplates
         popup.nameLabel.StretchToParent();
         body!.OffsetMax = new Vector2(-PopupLayout.Inset, -(PopupLayout.BannerHeight + 36));
         popup.okButton = PopupLayout.Button(window, "Ok", PopupArt.ConfirmButtonKey, Text("Util_Okay", "Okay"));
+        return popup;
+    }
+
+    /// <summary>The choice: banner, the question and a stack of answer buttons, 179 wide, the window growing with them.</summary>
+    public static PopupMultipleChoice BuildMultipleChoice(GameObject root)
+    {
+        var popup = root.AddComponent<PopupMultipleChoice>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 160));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body!;
+        body!.Overflow = Engine.UI.Text.TextOverflow.Overflow;
+        body.AnchorMin = new Vector2(0.5f, 1);
+        body.AnchorMax = new Vector2(0.5f, 1);
+        body.Pivot = new Vector2(0.5f, 1);
+        body.AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 10));
+        body.SizeDelta = new Vector2(PopupMultipleChoice.ChoiceWidth, 18);
+        popup.chromeHeight = PopupLayout.BannerHeight + 10 + 6 + 14;
+        popup.choiceParent = window.Add(new UiElement("Choices")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            SizeDelta = new Vector2(PopupMultipleChoice.ChoiceWidth, 24),
+            Layout = new VerticalLayoutGroup
+            {
+                Spacing = PopupMultipleChoice.ChoiceSpacing, ChildAlignment = TextAnchor.UpperCenter,
+                ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false,
+            },
+        });
+        popup.choiceTemplate = parent =>
+        {
+            var button = parent.Add(new PopupButton("Choice", PopupArt.ButtonKey, "", PopupArt.InkOnWood));
+            button.Label.EnableWordWrapping = true;
+            button.Label.Margins = new UiPadding(6, 6, 3, 5);
+            return (button, button.Label);
+        };
         return popup;
     }
 
