@@ -286,7 +286,8 @@ public sealed class ScreenGalleryScene : Component
             {
                 0 => "Click/arrows: select\nWheel: scroll",
                 1 => "R: type again\nSpace: finish the line",
-                _ => "Hover the icons, click\nSpace: raise the streak",
+                2 => "Hover the icons, click\nSpace: raise the streak",
+                _ => "Click an answer\nEnter: only with one",
             };
         }
     }

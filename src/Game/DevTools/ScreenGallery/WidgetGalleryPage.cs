@@ -20,6 +20,7 @@ using Questhold.Items.Inventory;
 using Questhold.Town.Temple;
 using Questhold.UI;
 using Questhold.UI.Items;
+using Questhold.UI.Popups;
 using Questhold.UI.Tooltips;
 using Questhold.UI.Widgets;
 using Questhold.UI.Widgets.Text;
@@ -34,7 +35,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class WidgetGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak"];
+    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup"];
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private readonly List<ShopListItem> rows = [];
@@ -105,7 +106,8 @@ public sealed class WidgetGalleryPage : Component
             {
                 case 0: BuildGrid(library, palette); break;
                 case 1: BuildShop(library); break;
-                default: BuildTooltips(); break;
+                case 2: BuildTooltips(); break;
+                default: AskChoice(); break;
             }
         }
 
@@ -299,6 +301,36 @@ public sealed class WidgetGalleryPage : Component
         streak.Enabled = true;
         streakValue = 3;
         streak.Initialize(streakValue);
+    }
+
+    /// <summary>The multiple-choice popup shown by itself; each answer is written under it and the question asked again.</summary>
+    public PopupMultipleChoice? Choice { get; private set; }
+
+    private void AskChoice()
+    {
+        var root = new GameObject("Multiple choice", Transform);
+        root.SetActive(false);
+        Choice = PopupTemplates.BuildMultipleChoice(root);
+        root.GetComponent<CanvasComponent>()!.Canvas.SortOrder = CanvasOrder + 1;
+        var answer = area.Add(new UiText("Answer", "") { FontSize = 16, Color = Ink, RaycastTarget = false });
+        answer.AnchorMin = new Vector2(0, 1);
+        answer.AnchorMax = new Vector2(1, 1);
+        answer.Pivot = new Vector2(0, 1);
+        answer.SizeDelta = new Vector2(0, 18);
+        Ask(answer).Forget("[ScreenGallery] Multiple choice");
+    }
+
+    private async Task Ask(UiText answer)
+    {
+        var options = new List<string?>
+        {
+            "Follow the river", "Climb the ridge", "Wait for the ferry while the weather clears and the ferryman sobers up",
+        };
+        while (Choice != null && !IsDestroyed)
+        {
+            var picked = await Choice.Open("The fork", "The path splits at the old mill. Which way?", DestroyCancellationToken, options);
+            answer.Text = $"Answered {picked}";
+        }
     }
 
     /// <summary>The page's grid: the items it is given, in their order.</summary>
