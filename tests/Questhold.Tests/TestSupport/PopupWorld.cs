@@ -25,7 +25,6 @@ public sealed class PopupWorld : IDisposable
         ["Test/SafeRest"] = root => root.AddComponent<PopupSafeResting>(),
         ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
         ["Test/AdOffer"] = root => root.AddComponent<PopupAdOffer>(),
-        ["Test/CoinPurchase"] = root => root.AddComponent<PopupCoinPurchase>(),
         ["Test/Slider"] = root => root.AddComponent<PopupSlider>(),
         ["Test/MoveToStore"] = root => root.AddComponent<PopupMoveToStore>(),
         ["Test/DropProbability"] = root => root.AddComponent<PopupDropProbability>(),

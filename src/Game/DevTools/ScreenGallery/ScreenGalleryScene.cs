@@ -287,7 +287,8 @@ public sealed class ScreenGalleryScene : Component
                 0 => "Click/arrows: select\nWheel: scroll",
                 1 => "R: type again\nSpace: finish the line",
                 2 => "Hover the icons, click\nSpace: raise the streak",
-                _ => "Click an answer\nEnter: only with one",
+                3 => "Click an answer\nEnter: only with one",
+                _ => "Enter: confirm\nEsc: back out",
             };
         }
     }

@@ -35,7 +35,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class WidgetGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup"];
+    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup"];
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private readonly List<ShopListItem> rows = [];
@@ -107,7 +107,12 @@ public sealed class WidgetGalleryPage : Component
                 case 0: BuildGrid(library, palette); break;
                 case 1: BuildShop(library); break;
                 case 2: BuildTooltips(); break;
-                default: AskChoice(); break;
+                case 3: AskChoice(); break;
+                default:
+                    // The price's gem icon is an inline sprite of the item art's atlas.
+                    new ItemSprites(ArtSetup.Create(library, palette), renderer!).RegisterInlineAtlas(SpriteAtlases.Shared);
+                    OfferCoins();
+                    break;
             }
         }
 
@@ -330,6 +335,39 @@ public sealed class WidgetGalleryPage : Component
         {
             var picked = await Choice.Open("The fork", "The path splits at the old mill. Which way?", DestroyCancellationToken, options);
             answer.Text = $"Answered {picked}";
+        }
+    }
+
+    /// <summary>The coin shortfall popup shown by itself; each answer is written under it and the offer made again.</summary>
+    public PopupCoinPurchase? Coins { get; private set; }
+
+    private void OfferCoins()
+    {
+        var root = new GameObject("Coin purchase", Transform);
+        root.SetActive(false);
+        Coins = PopupTemplates.BuildCoinPurchase(root);
+        root.GetComponent<CanvasComponent>()!.Canvas.SortOrder = CanvasOrder + 1;
+        var answer = area.Add(new UiText("Answer", "") { FontSize = 16, Color = Ink, RaycastTarget = false });
+        answer.AnchorMin = new Vector2(0, 1);
+        answer.AnchorMax = new Vector2(1, 1);
+        answer.Pivot = new Vector2(0, 1);
+        answer.SizeDelta = new Vector2(0, 18);
+        Offer(answer).Forget("[ScreenGallery] Coin purchase");
+    }
+
+    private async Task Offer(UiText answer)
+    {
+        while (Coins != null && !IsDestroyed)
+        {
+            try
+            {
+                var picked = await Coins.Open(250, 300, new Price(CurrencyType.Gem, 3), DestroyCancellationToken);
+                answer.Text = $"Answered {picked}";
+            }
+            catch (OperationCanceledException) when (!IsDestroyed)
+            {
+                answer.Text = "Backed out";
+            }
         }
     }
 

@@ -21,9 +21,10 @@ public static class PopupTemplates
     public const string CloudConflict = "Popup/CloudConflict";
     public const string Rewards = "Popup/Rewards";
     public const string MultipleChoice = "Popup/MultipleChoice";
+    public const string CoinPurchase = "Popup/CoinPurchase";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -36,6 +37,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(CloudConflict, root => BuildCloudConflict(root), startsActive: false);
         catalog.RegisterTemplate(Rewards, root => BuildRewards(root), startsActive: false);
         catalog.RegisterTemplate(MultipleChoice, root => BuildMultipleChoice(root), startsActive: false);
+        catalog.RegisterTemplate(CoinPurchase, root => BuildCoinPurchase(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -242,6 +244,21 @@ public static class PopupTemplates
             button.Label.Margins = new UiPadding(6, 6, 3, 5);
             return (button, button.Label);
         };
+        return popup;
+    }
+
+    /// <summary>The coin shortfall: banner, the message, a close button in the corner and the confirm button with the gem price.</summary>
+    public static PopupCoinPurchase BuildCoinPurchase(GameObject root)
+    {
+        var popup = root.AddComponent<PopupCoinPurchase>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        var confirm = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, "");
+        popup.confirmButton = confirm;
+        popup.confirmButtonLabel = confirm.Label;
+        popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
     }
 
