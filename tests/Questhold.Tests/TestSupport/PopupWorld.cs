@@ -22,7 +22,6 @@ public sealed class PopupWorld : IDisposable
         ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
         ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
-        ["Test/SafeRest"] = root => root.AddComponent<PopupSafeResting>(),
         ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
         ["Test/AdOffer"] = root => root.AddComponent<PopupAdOffer>(),
         ["Test/Slider"] = root => root.AddComponent<PopupSlider>(),

@@ -288,7 +288,8 @@ public sealed class ScreenGalleryScene : Component
                 1 => "R: type again\nSpace: finish the line",
                 2 => "Hover the icons, click\nSpace: raise the streak",
                 3 => "Click an answer\nEnter: only with one",
-                _ => "Enter: confirm\nEsc: back out",
+                4 => "Enter: confirm\nEsc: back out",
+                _ => "Rest, or rest safely\nafter a one-second ad",
             };
         }
     }

@@ -35,7 +35,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class WidgetGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup"];
+    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup", "Safe resting popup"];
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private readonly List<ShopListItem> rows = [];
@@ -108,6 +108,7 @@ public sealed class WidgetGalleryPage : Component
                 case 1: BuildShop(library); break;
                 case 2: BuildTooltips(); break;
                 case 3: AskChoice(); break;
+                case 5: OfferRest(); break;
                 default:
                     // The price's gem icon is an inline sprite of the item art's atlas.
                     new ItemSprites(ArtSetup.Create(library, palette), renderer!).RegisterInlineAtlas(SpriteAtlases.Shared);
@@ -368,6 +369,53 @@ public sealed class WidgetGalleryPage : Component
             {
                 answer.Text = "Backed out";
             }
+        }
+    }
+
+    /// <summary>The safe resting popup shown by itself over a stand-in ad service whose ad plays for a second and completes.</summary>
+    public PopupSafeResting? Rest { get; private set; }
+
+    private void OfferRest()
+    {
+        if (Foundations.Services.ServiceLocator.Get<Shop.Ads.IAdManager>(dontWarnIfMissing: true) == null)
+            Foundations.Services.ServiceLocator.Register<Shop.Ads.IAdManager>(new SecondLongAds());
+        var root = new GameObject("Safe resting", Transform);
+        root.SetActive(false);
+        Rest = PopupTemplates.BuildSafeResting(root);
+        root.GetComponent<CanvasComponent>()!.Canvas.SortOrder = CanvasOrder + 1;
+        var answer = area.Add(new UiText("Answer", "") { FontSize = 16, Color = Ink, RaycastTarget = false });
+        answer.AnchorMin = new Vector2(0, 1);
+        answer.AnchorMax = new Vector2(1, 1);
+        answer.Pivot = new Vector2(0, 1);
+        answer.SizeDelta = new Vector2(0, 18);
+        AskRest(answer).Forget("[ScreenGallery] Safe resting");
+    }
+
+    private async Task AskRest(UiText answer)
+    {
+        while (Rest != null && !IsDestroyed)
+        {
+            try
+            {
+                var picked = await Rest.Open(0.25f, true, DestroyCancellationToken);
+                answer.Text = $"Answered {picked}";
+            }
+            catch (OperationCanceledException) when (!IsDestroyed)
+            {
+                answer.Text = "Backed out";
+            }
+        }
+    }
+
+    /// <summary>An ad service whose ads are always ready and play for a second to their end.</summary>
+    private sealed class SecondLongAds : Shop.Ads.IAdManager
+    {
+        public bool IsAdAvailable(Shop.Ads.RewardedAdUnit adUnit) => true;
+
+        public async Task<Shop.Ads.AdWatchStatus> Show(Shop.Ads.RewardedAdUnit adUnit)
+        {
+            await Frames.Delay(1000);
+            return Shop.Ads.AdWatchStatus.Completed;
         }
     }
 

@@ -22,9 +22,10 @@ public static class PopupTemplates
     public const string Rewards = "Popup/Rewards";
     public const string MultipleChoice = "Popup/MultipleChoice";
     public const string CoinPurchase = "Popup/CoinPurchase";
+    public const string SafeRest = "Popup/SafeRest";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -38,6 +39,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(Rewards, root => BuildRewards(root), startsActive: false);
         catalog.RegisterTemplate(MultipleChoice, root => BuildMultipleChoice(root), startsActive: false);
         catalog.RegisterTemplate(CoinPurchase, root => BuildCoinPurchase(root), startsActive: false);
+        catalog.RegisterTemplate(SafeRest, root => BuildSafeResting(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -258,6 +260,20 @@ public static class PopupTemplates
         var confirm = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, "");
         popup.confirmButton = confirm;
         popup.confirmButtonLabel = confirm.Label;
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The rest question: banner, the chance of an ambush, a close button in the corner, and rest and watch-an-ad buttons.</summary>
+    public static PopupSafeResting BuildSafeResting(GameObject root)
+    {
+        var popup = root.AddComponent<PopupSafeResting>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        popup.confirmButton = PopupLayout.Button(window, "Rest", PopupArt.ConfirmButtonKey, Text("Subworld_Resting_Popup_Rest", "Rest"), x: -46, width: 84);
+        popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
     }

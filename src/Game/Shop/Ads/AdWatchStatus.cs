@@ -1,0 +1,10 @@
+namespace Questhold.Shop.Ads;
+
+/// <summary>How a rewarded ad ended; only <see cref="Completed"/> counts as watched.</summary>
+public enum AdWatchStatus
+{
+    Completed = 0,
+    Skipped = 1,
+    Error = 2,
+    Unknown = 3,
+}
