@@ -218,8 +218,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(29, true)]
     [InlineData(30, true)]
     [InlineData(33, true)]
-    [InlineData(39, true)]
-    [InlineData(40, false)]
+    [InlineData(40, true)]
+    [InlineData(41, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -289,7 +289,8 @@ public sealed class ScreenGalleryScene : Component
                 2 => "Hover the icons, click\nSpace: raise the streak",
                 3 => "Click an answer\nEnter: only with one",
                 4 => "Enter: confirm\nEsc: back out",
-                _ => "Rest, or rest safely\nafter a one-second ad",
+                5 => "Rest, or rest safely\nafter a one-second ad",
+                _ => "Watch ad: 2, OK: 1\nEsc: back out",
             };
         }
     }

@@ -35,7 +35,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class WidgetGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup", "Safe resting popup"];
+    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup", "Safe resting popup", "Ad offer popup"];
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private readonly List<ShopListItem> rows = [];
@@ -109,6 +109,7 @@ public sealed class WidgetGalleryPage : Component
                 case 2: BuildTooltips(); break;
                 case 3: AskChoice(); break;
                 case 5: OfferRest(); break;
+                case 6: OfferAd(); break;
                 default:
                     // The price's gem icon is an inline sprite of the item art's atlas.
                     new ItemSprites(ArtSetup.Create(library, palette), renderer!).RegisterInlineAtlas(SpriteAtlases.Shared);
@@ -398,6 +399,42 @@ public sealed class WidgetGalleryPage : Component
             try
             {
                 var picked = await Rest.Open(0.25f, true, DestroyCancellationToken);
+                answer.Text = $"Answered {picked}";
+            }
+            catch (OperationCanceledException) when (!IsDestroyed)
+            {
+                answer.Text = "Backed out";
+            }
+        }
+    }
+
+    /// <summary>The ad offer shown by itself over the same stand-in ad service.</summary>
+    public PopupAdOffer? AdOffer { get; private set; }
+
+    private void OfferAd()
+    {
+        if (Foundations.Services.ServiceLocator.Get<Shop.Ads.IAdManager>(dontWarnIfMissing: true) == null)
+            Foundations.Services.ServiceLocator.Register<Shop.Ads.IAdManager>(new SecondLongAds());
+        var root = new GameObject("Ad offer", Transform);
+        root.SetActive(false);
+        AdOffer = PopupTemplates.BuildAdOffer(root);
+        root.GetComponent<CanvasComponent>()!.Canvas.SortOrder = CanvasOrder + 1;
+        var answer = area.Add(new UiText("Answer", "") { FontSize = 16, Color = Ink, RaycastTarget = false });
+        answer.AnchorMin = new Vector2(0, 1);
+        answer.AnchorMax = new Vector2(1, 1);
+        answer.Pivot = new Vector2(0, 1);
+        answer.SizeDelta = new Vector2(0, 18);
+        AskAd(answer).Forget("[ScreenGallery] Ad offer");
+    }
+
+    private async Task AskAd(UiText answer)
+    {
+        while (AdOffer != null && !IsDestroyed)
+        {
+            try
+            {
+                var picked = await AdOffer.Open(Shop.Ads.RewardedAdUnit.Travel, "Short of coins", "Watch an ad to travel for free?", "No ad right now.",
+                    DestroyCancellationToken);
                 answer.Text = $"Answered {picked}";
             }
             catch (OperationCanceledException) when (!IsDestroyed)

@@ -23,9 +23,10 @@ public static class PopupTemplates
     public const string MultipleChoice = "Popup/MultipleChoice";
     public const string CoinPurchase = "Popup/CoinPurchase";
     public const string SafeRest = "Popup/SafeRest";
+    public const string AdOffer = "Popup/AdOffer";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -40,6 +41,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(MultipleChoice, root => BuildMultipleChoice(root), startsActive: false);
         catalog.RegisterTemplate(CoinPurchase, root => BuildCoinPurchase(root), startsActive: false);
         catalog.RegisterTemplate(SafeRest, root => BuildSafeResting(root), startsActive: false);
+        catalog.RegisterTemplate(AdOffer, root => BuildAdOffer(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -273,6 +275,20 @@ public static class PopupTemplates
         popup.bannerTitleLabel = title;
         popup.descriptionLabel = body;
         popup.confirmButton = PopupLayout.Button(window, "Rest", PopupArt.ConfirmButtonKey, Text("Subworld_Resting_Popup_Rest", "Rest"), x: -46, width: 84);
+        popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The ad offer: banner, the message, a close button in the corner, and confirm and watch-an-ad buttons.</summary>
+    public static PopupAdOffer BuildAdOffer(GameObject root)
+    {
+        var popup = root.AddComponent<PopupAdOffer>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"), x: -46, width: 84);
         popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;

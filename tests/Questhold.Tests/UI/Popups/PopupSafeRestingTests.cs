@@ -9,7 +9,7 @@ namespace Questhold.Tests.UI.Popups;
 public sealed class PopupSafeRestingTests : IDisposable
 {
     private readonly PopupWorld _world = new(withLaterClasses: false);
-    private readonly ScriptedAds _ads = new();
+    private readonly FakeAdManager _ads = new();
 
     public PopupSafeRestingTests()
     {
@@ -88,21 +88,5 @@ public sealed class PopupSafeRestingTests : IDisposable
         Assert.False(popup.adButton!.ActiveSelf);
         _world.Click(popup.closeButton!);
         Assert.Equal(0, await Finish(open));
-    }
-
-    private sealed class ScriptedAds : IAdManager
-    {
-        public bool Ready { get; set; } = true;
-        public bool Fails { get; set; }
-        public AdWatchStatus Status { get; set; } = AdWatchStatus.Completed;
-        public List<RewardedAdUnit> Shown { get; } = [];
-
-        public bool IsAdAvailable(RewardedAdUnit adUnit) => Ready;
-
-        public Task<AdWatchStatus> Show(RewardedAdUnit adUnit)
-        {
-            Shown.Add(adUnit);
-            return Fails ? Task.FromException<AdWatchStatus>(new InvalidOperationException("no fill")) : Task.FromResult(Status);
-        }
     }
 }
