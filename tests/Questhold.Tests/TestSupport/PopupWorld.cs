@@ -24,7 +24,6 @@ public sealed class PopupWorld : IDisposable
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
         ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
         ["Test/Slider"] = root => root.AddComponent<PopupSlider>(),
-        ["Test/MoveToStore"] = root => root.AddComponent<PopupMoveToStore>(),
         ["Test/DropProbability"] = root => root.AddComponent<PopupDropProbability>(),
     };
 

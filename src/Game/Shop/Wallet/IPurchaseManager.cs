@@ -87,4 +87,7 @@ public interface IPurchaseManager : ILocatableService
 
     /// <summary>True while the service is showing its queue of purchase-reward popups.</summary>
     bool IsPopupProcessing => false;
+
+    /// <summary>Opens the premium shop on <paramref name="product"/>, from <paramref name="entryPoint"/>; nothing until the shop exists.</summary>
+    Task OpenWithProduct(PremiumProduct? product, string entryPoint) => Task.CompletedTask;
 }

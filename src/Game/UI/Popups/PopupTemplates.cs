@@ -24,9 +24,10 @@ public static class PopupTemplates
     public const string CoinPurchase = "Popup/CoinPurchase";
     public const string SafeRest = "Popup/SafeRest";
     public const string AdOffer = "Popup/AdOffer";
+    public const string MoveToStore = "Popup/MoveToStore";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -42,6 +43,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(CoinPurchase, root => BuildCoinPurchase(root), startsActive: false);
         catalog.RegisterTemplate(SafeRest, root => BuildSafeResting(root), startsActive: false);
         catalog.RegisterTemplate(AdOffer, root => BuildAdOffer(root), startsActive: false);
+        catalog.RegisterTemplate(MoveToStore, root => BuildMoveToStore(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -290,6 +292,19 @@ public static class PopupTemplates
         popup.descriptionLabel = body;
         popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"), x: -46, width: 84);
         popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The way to the shop: banner, the explanation, a close button in the corner and the confirm button.</summary>
+    public static PopupMoveToStore BuildMoveToStore(GameObject root)
+    {
+        var popup = root.AddComponent<PopupMoveToStore>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
     }
