@@ -603,6 +603,15 @@ public class UiElement
     internal void RaisePointerUp(UiPointerEvent e) { OnPointerUp(e); PointerUp?.Invoke(e); }
     internal void RaisePointerClick(UiPointerEvent e) { OnPointerClick(e); PointerClick?.Invoke(e); }
 
+    /// <summary>Hands a pointer press from another element to this one, as if it had been pressed itself.</summary>
+    public void HandOnPointerDown(UiPointerEvent e) => RaisePointerDown(e);
+
+    /// <summary>Hands a pointer release from another element to this one.</summary>
+    public void HandOnPointerUp(UiPointerEvent e) => RaisePointerUp(e);
+
+    /// <summary>Hands a click from another element to this one.</summary>
+    public void HandOnPointerClick(UiPointerEvent e) => RaisePointerClick(e);
+
     internal void SetLayoutCell(RectF cell)
     {
         _drivenByLayout = true;

@@ -1,11 +1,14 @@
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Tweens;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Items;
+using Questhold.Screens.Hero;
 using Questhold.UI.Items;
+using R3;
 
 namespace Questhold.UI;
 
@@ -15,7 +18,7 @@ namespace Questhold.UI;
 /// box's height and the scroll. Slots are plain objects; the drawn grid follows <see cref="SlotCreated"/> and
 /// <see cref="SlotDestroyed"/>.
 /// </summary>
-public sealed class SmartGridLayout
+public sealed class SmartGridLayout : IDisposable
 {
     public const string NotSetUpMessage = "SmartGridLayout not set up (content/grid/itemPrefab).";
     public const string MissingTemplateMessage = "SmartGridLayout missing itemPrefab/contentRoot.";
@@ -23,9 +26,15 @@ public sealed class SmartGridLayout
     private readonly IClock clock;
     private readonly TweenRunner? tweens;
     private readonly Func<CancellationToken, Task> nextFrame;
-    private readonly List<InventoryItemSlot> pool = [];
+    private readonly List<InventoryItemSlot> pool = new(64);
     private readonly Dictionary<ItemID, InventoryItemSlot> idMap = [];
     private readonly HashSet<ItemID> discardedIds = [];
+    private readonly List<(ItemID Id, bool InParty)> equippedItems = [];
+    private IDisposable? equipmentChanges;
+    private bool equippedInit;
+    private int fixedTotalSlots = -1;
+    private int lockedSlotsStartIndex = int.MaxValue;
+    private int[] perSlotUnlockLevel = [];
     private List<ItemBase?> paintOrder = [];
     private Func<InventoryItemSlot>? template;
     private GridCellLayout? layout;
@@ -71,11 +80,17 @@ public sealed class SmartGridLayout
     /// <summary>A filter change scrolls the grid to its top.</summary>
     public bool ScrollToTopOnFilterChange { get; set; }
 
-    /// <summary>A storage grid's fixed number of cells, in place of the item count; null for an ordinary grid.</summary>
-    public int? FixedCapacity { get; set; }
+    /// <summary>The grid has a fixed number of cells of which the last ones are locked (a storage grid).</summary>
+    public bool IsStorage => fixedTotalSlots >= 0;
 
-    /// <summary>For a storage grid: the level at which a cell beyond the unlocked ones opens, by cell index.</summary>
-    public Func<int, int?>? LockedCellLevel { get; set; }
+    /// <summary>The fixed number of cells of a storage grid; -1 for an ordinary grid.</summary>
+    public int FixedTotalSlots => fixedTotalSlots;
+
+    /// <summary>The first locked cell of a storage grid.</summary>
+    public int LockedSlotsStartIndex => lockedSlotsStartIndex;
+
+    /// <summary>For a storage grid: the level shown on each cell's lock.</summary>
+    public IReadOnlyList<int> PerSlotUnlockLevel => perSlotUnlockLevel;
 
     /// <summary>Stores the parts and settings; a row holds at least one cell, the minimum is at least 0 and the budget at least 0.25 ms.</summary>
     public void Setup(Func<InventoryItemSlot>? slotTemplate, GridCellLayout? layoutGroup, GridScroll? scrollView, GridInfoHolder? infoHolder,
@@ -100,8 +115,41 @@ public sealed class SmartGridLayout
     /// <summary>The cells shown for <paramref name="itemCount"/> items: at least the minimum, in whole rows.</summary>
     public int CellCount(int itemCount)
     {
-        var cells = FixedCapacity ?? Math.Max(itemCount, minimumCells);
-        return (cells + perRow - 1) / perRow * perRow;
+        var cells = Math.Max(itemCount, minimumCells);
+        return cells + (perRow - cells % perRow) % perRow;
+    }
+
+    /// <summary>
+    /// Switches to a storage grid of <paramref name="totalSlots"/> cells, locked from <paramref name="lockedFromIndex"/>
+    /// (clamped into the grid) with the level each locked cell opens at.
+    /// </summary>
+    public void ConfigureFixedCapacity(int totalSlots, int lockedFromIndex, int[]? unlockLevelsPerSlot)
+    {
+        fixedTotalSlots = Math.Max(0, totalSlots);
+        lockedSlotsStartIndex = Math.Clamp(lockedFromIndex, 0, fixedTotalSlots);
+        perSlotUnlockLevel = new int[fixedTotalSlots];
+        if (unlockLevelsPerSlot != null) Array.Copy(unlockLevelsPerSlot, perSlotUnlockLevel, Math.Min(fixedTotalSlots, unlockLevelsPerSlot.Length));
+        if (!EnsureCapacity(fixedTotalSlots)) return;
+        for (var i = 0; i < fixedTotalSlots; i++)
+        {
+            var slot = pool[i];
+            if (i < lockedSlotsStartIndex)
+            {
+                if (slot.Item == null) SetSlotEmpty(slot);
+                slot.SetUnlocked();
+                slot.SetActive(true);
+            }
+            else
+            {
+                slot.SetLocked(perSlotUnlockLevel[i]);
+                slot.SetActive(true);
+                ClearSlotVisuals(slot);
+            }
+
+            Place(slot, i);
+        }
+
+        RecomputeContentHeight();
     }
 
     /// <summary>
@@ -114,10 +162,14 @@ public sealed class SmartGridLayout
     {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentNullException.ThrowIfNull(isOpen);
-        if (template == null || layout == null) throw new InvalidOperationException(NotSetUpMessage);
+        if (template == null || layout == null)
+        {
+            Log.Error(NotSetUpMessage);
+            return;
+        }
+
         paintOrder = [.. items];
         var cells = CellCount(items.Count);
-        var worn = WornItems();
         layout.Enabled = false;
         try
         {
@@ -127,6 +179,7 @@ public sealed class SmartGridLayout
                 token.ThrowIfCancellationRequested();
                 if (!isOpen()) return;
                 var slot = i < pool.Count ? pool[i] : Create();
+                if (slot == null) return;
                 if (i < items.Count && items[i] is { } item)
                 {
                     slot.SetData(item, true, inInventory, onPress);
@@ -134,11 +187,11 @@ public sealed class SmartGridLayout
                     ApplyDiscard(slot);
                     slot.SetActive(true);
                     idMap[item.ItemId] = slot;
-                    if (worn.TryGetValue(item.ItemId, out var inParty)) slot.SetEquipped(true, inParty);
+                    ApplyEquippedMark(slot);
                 }
                 else
                 {
-                    slot.SetEmpty();
+                    SetSlotEmpty(slot);
                     slot.SetActive(true);
                 }
 
@@ -158,24 +211,22 @@ public sealed class SmartGridLayout
         }
     }
 
-    /// <summary>Rebinds the pool to <paramref name="items"/>: cells beyond the items are emptied, slots beyond the cells hidden.</summary>
+    /// <summary>
+    /// Rebinds the pool to <paramref name="items"/>: cells beyond the items are emptied, a storage grid's cells from
+    /// its locked index show their locks (items beyond the usable cells are not shown), slots beyond the cells hide.
+    /// </summary>
     public void RebuildGridFromItems(IReadOnlyList<ItemBase?> items, Action<InventoryItemSlot, ItemBase>? rebind)
     {
         ArgumentNullException.ThrowIfNull(items);
-        var cells = CellCount(items.Count);
-        while (pool.Count < cells) Create();
+        var total = IsStorage ? fixedTotalSlots : CellCount(items.Count);
+        var usable = IsStorage ? Math.Min(lockedSlotsStartIndex, fixedTotalSlots) : total;
+        if (!EnsureCapacity(total)) return;
         idMap.Clear();
-        for (var i = 0; i < pool.Count; i++)
+        var shown = Math.Min(items.Count, usable);
+        for (var i = 0; i < usable; i++)
         {
             var slot = pool[i];
-            if (i >= cells)
-            {
-                slot.SetEmpty();
-                slot.SetActive(false);
-                continue;
-            }
-
-            if (i < items.Count && items[i] is { } item)
+            if (i < shown && items[i] is { } item)
             {
                 rebind?.Invoke(slot, item);
                 slot.SetActive(true);
@@ -184,13 +235,35 @@ public sealed class SmartGridLayout
             }
             else
             {
-                slot.SetEmpty();
-                if (LockedCellLevel?.Invoke(i) is { } level) slot.SetLocked(level);
-                else slot.SetUnlocked();
+                SetSlotEmpty(slot);
                 slot.SetActive(true);
             }
 
-            if (layout != null) slot.Position = layout.CellPosition(i, perRow);
+            Place(slot, i);
+        }
+
+        if (IsStorage)
+        {
+            for (var i = 0; i < total; i++)
+            {
+                var slot = pool[i];
+                if (i < lockedSlotsStartIndex)
+                {
+                    slot.SetUnlocked();
+                    continue;
+                }
+
+                slot.SetLocked(perSlotUnlockLevel[i]);
+                ClearSlotVisuals(slot);
+                slot.SetActive(true);
+                Place(slot, i);
+            }
+        }
+
+        for (var i = total; i < pool.Count; i++)
+        {
+            SetSlotEmpty(pool[i]);
+            pool[i].SetActive(false);
         }
 
         paintOrder = [.. items];
@@ -198,37 +271,62 @@ public sealed class SmartGridLayout
         ClampScroll();
     }
 
-    /// <summary>Shows <paramref name="item"/> in its own slot, else the first empty one, else a new one.</summary>
-    public void AddOrUpdateSlot(ItemBase? item, Action<InventoryItemSlot, ItemBase> rebind)
+    /// <summary>
+    /// Shows <paramref name="item"/> in its own slot, else in the first empty usable cell (never a locked one), else in
+    /// a new cell; the cell used is shown and its row completed with empty cells. A storage grid without a free usable
+    /// cell leaves the item unplaced, as a rebuild would.
+    /// </summary>
+    public void AddOrUpdateSlot(ItemBase? item, Action<InventoryItemSlot, ItemBase>? rebind)
     {
         if (item == null) return;
-        ArgumentNullException.ThrowIfNull(rebind);
-        var slot = idMap.GetValueOrDefault(item.ItemId) ?? GetFirstEmpty();
-        if (slot == null)
+        if (idMap.TryGetValue(item.ItemId, out var mapped) && !mapped.IsDestroyed)
         {
-            slot = Create();
-            if (layout != null) slot.Position = layout.CellPosition(pool.Count - 1, perRow);
-            slot.SetActive(true);
-            RecomputeContentHeight();
-        }
-
-        rebind(slot, item);
-        idMap[item.ItemId] = slot;
-    }
-
-    /// <summary>Rebinds the item's slot to <paramref name="latest"/>, or empties it and forgets the id when the item is gone.</summary>
-    public void RemoveOrUpdateSlot(ItemID? id, ItemBase? latest, Action<InventoryItemSlot, ItemBase> rebind)
-    {
-        if (id == null || !idMap.TryGetValue(id, out var slot)) return;
-        if (latest != null)
-        {
-            rebind(slot, latest);
+            rebind?.Invoke(mapped, item);
             return;
         }
 
-        slot.SetEmpty();
-        slot.SetItemDiscarded(false);
-        slot.SetSelected(false);
+        var usable = IsStorage ? Math.Min(lockedSlotsStartIndex, fixedTotalSlots) : int.MaxValue;
+        var index = pool.FindIndex(s => !s.IsDestroyed && s.Item == null);
+        if (index >= usable) index = -1;
+        if (index < 0)
+        {
+            if (IsStorage && pool.Count >= usable) return;
+            if (Create() == null) return;
+            index = pool.Count - 1;
+        }
+
+        var slot = pool[index];
+        rebind?.Invoke(slot, item);
+        idMap[item.ItemId] = slot;
+        ApplyDiscard(slot);
+        slot.SetActive(true);
+        Place(slot, index);
+        // The cell may have been a hidden surplus one: the rest of its row shows as empty cells.
+        var rowEnd = IsStorage ? usable : (index / perRow + 1) * perRow;
+        for (var i = index + 1; i < rowEnd; i++)
+        {
+            var cell = i < pool.Count ? pool[i] : Create();
+            if (cell == null) break;
+            if (cell.IsActive()) continue;
+            SetSlotEmpty(cell);
+            cell.SetActive(true);
+            Place(cell, i);
+        }
+
+        RecomputeContentHeight();
+    }
+
+    /// <summary>Rebinds the item's slot to <paramref name="latest"/>, or empties it in place and forgets the id when the item is gone.</summary>
+    public void RemoveOrUpdateSlot(ItemID? id, ItemBase? latest, Action<InventoryItemSlot, ItemBase>? rebind)
+    {
+        if (id == null || !idMap.TryGetValue(id, out var slot) || slot.IsDestroyed) return;
+        if (latest != null)
+        {
+            rebind?.Invoke(slot, latest);
+            return;
+        }
+
+        SetSlotEmpty(slot);
         idMap.Remove(id);
     }
 
@@ -242,7 +340,44 @@ public sealed class SmartGridLayout
         return found;
     }
 
-    public InventoryItemSlot? GetFirstEmpty() => pool.Find(s => s.Item == null);
+    /// <summary>The first slot in pool order without an item, whatever its active or locked state; null when there is none.</summary>
+    public InventoryItemSlot? GetFirstEmpty() => pool.Find(s => !s.IsDestroyed && s.Item == null);
+
+    /// <summary>True when the id is mapped to a slot.</summary>
+    public bool HasItem(ItemID? id) => id != null && idMap.ContainsKey(id);
+
+    /// <summary>The worn tag of the slot's item, from the heroes' worn items (fetched once, again after every equipment change).</summary>
+    public void ApplyEquippedMark(InventoryItemSlot slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        if (slot.Item == null) return;
+        foreach (var (id, inParty) in GetEquippedItems())
+        {
+            if (id != slot.Item.ItemId) continue;
+            slot.SetEquipped(true, inParty);
+            return;
+        }
+    }
+
+    /// <summary>Every item a hero wears, with whether the hero sits in the active party.</summary>
+    public IReadOnlyList<(ItemID Id, bool InParty)> GetEquippedItems()
+    {
+        if (!equippedInit)
+        {
+            equippedInit = true;
+            // The hero screen is the one place equipment changes while a grid is open.
+            equipmentChanges = ServiceLocator.Get<ICharacterSheet>()?.EquipmentChangedAsObservable.Subscribe(_ => OnEquipmentChanged());
+            FetchEquippedItems();
+        }
+
+        return equippedItems;
+    }
+
+    public void Dispose()
+    {
+        equipmentChanges?.Dispose();
+        equipmentChanges = null;
+    }
 
     /// <summary>The pool becomes <paramref name="slots"/> (those already under the content), mapped by their items.</summary>
     public void ResyncSlotsFromHierarchy(IEnumerable<InventoryItemSlot> slots)
@@ -253,7 +388,8 @@ public sealed class SmartGridLayout
         idMap.Clear();
         foreach (var slot in pool)
         {
-            if (slot.Item != null) idMap[slot.Item.ItemId] = slot;
+            // The first slot wins for a repeated id.
+            if (slot.Item != null) idMap.TryAdd(slot.Item.ItemId, slot);
         }
 
         RecomputeContentHeight();
@@ -369,13 +505,65 @@ public sealed class SmartGridLayout
         await nextFrame(CancellationToken.None);
     }
 
-    private InventoryItemSlot Create()
+    // Null, with the error logged, when there is no template to clone.
+    private InventoryItemSlot? Create()
     {
-        if (template == null) throw new InvalidOperationException(MissingTemplateMessage);
-        var slot = template() ?? throw new InvalidOperationException(MissingTemplateMessage);
+        var slot = template?.Invoke();
+        if (slot == null)
+        {
+            Log.Error(MissingTemplateMessage);
+            return null;
+        }
+
         pool.Add(slot);
         SlotCreated?.Invoke(slot);
         return slot;
+    }
+
+    private bool EnsureCapacity(int count)
+    {
+        while (pool.Count < count)
+        {
+            if (Create() == null) return false;
+        }
+
+        return true;
+    }
+
+    private void Place(InventoryItemSlot slot, int index)
+    {
+        if (layout != null) slot.Position = layout.CellPosition(index, perRow);
+    }
+
+    private static void SetSlotEmpty(InventoryItemSlot slot)
+    {
+        slot.SetEmpty();
+        ClearSlotVisuals(slot);
+    }
+
+    private static void ClearSlotVisuals(InventoryItemSlot slot)
+    {
+        slot.SetItemDiscarded(false);
+        slot.SetSelected(false);
+    }
+
+    private void OnEquipmentChanged()
+    {
+        FetchEquippedItems();
+        foreach (var slot in pool)
+        {
+            if (slot.Item == null || slot.IsDestroyed) continue;
+            slot.SetEquipped(false, false);
+            ApplyEquippedMark(slot);
+        }
+    }
+
+    private void FetchEquippedItems()
+    {
+        // Without the hero manager the list stays as it was.
+        if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) is not { } characters) return;
+        equippedItems.Clear();
+        equippedItems.AddRange(characters.GetEquippedItemsOnAllHeroes());
     }
 
     private void DestroyAll()
@@ -403,14 +591,5 @@ public sealed class SmartGridLayout
         if (scroll == null) return;
         var most = Math.Max(0f, ContentHeight - scroll.ViewportHeight);
         scroll.ScrollY = Math.Clamp(scroll.ScrollY, 0f, most);
-    }
-
-    private static Dictionary<ItemID, bool> WornItems()
-    {
-        var worn = new Dictionary<ItemID, bool>();
-        var characters = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
-        if (characters == null) return worn;
-        foreach (var (id, inParty) in characters.GetEquippedItemsOnAllHeroes()) worn.TryAdd(id, inParty);
-        return worn;
     }
 }

@@ -219,7 +219,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(30, true)]
     [InlineData(33, true)]
     [InlineData(40, true)]
-    [InlineData(99, false)]
+    [InlineData(47, true)]
+    [InlineData(48, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -4,12 +4,23 @@ using Questhold.Shop.Ads;
 
 namespace Questhold.Tests.TestSupport;
 
-/// <summary>An advertisement service that answers as told and writes every showing into a shared journal.</summary>
-public sealed class FakeAdManager(List<string> journal) : IAdManager
+/// <summary>
+/// An advertisement service as a test sets it. Interstitials answer as told and are written into the shared journal;
+/// rewarded ads are ready or not, each show ending with the set status, failing, or held until released.
+/// </summary>
+public sealed class FakeAdManager(List<string>? journal = null) : IAdManager
 {
+    private TaskCompletionSource<AdWatchStatus>? held;
+
     public bool Available { get; set; } = true;
     public bool Due { get; set; } = true;
     public AdWatchStatus Answer { get; set; } = AdWatchStatus.Completed;
+
+    public bool Ready { get; set; } = true;
+    public bool Fails { get; set; }
+    public bool Hold { get; set; }
+    public AdWatchStatus Status { get; set; } = AdWatchStatus.Completed;
+    public List<RewardedAdUnit> Shown { get; } = [];
 
     public bool IsAdAvailable(InterstitialAdUnit adUnit) => Available && adUnit == InterstitialAdUnit.Battle;
 
@@ -17,9 +28,23 @@ public sealed class FakeAdManager(List<string> journal) : IAdManager
 
     public Task<AdWatchStatus> Show(InterstitialAdUnit adUnit)
     {
-        journal.Add("ad:" + adUnit);
+        journal?.Add("ad:" + adUnit);
         return Task.FromResult(Answer);
     }
+
+    public bool IsAdAvailable(RewardedAdUnit adUnit) => Ready;
+
+    public Task<AdWatchStatus> Show(RewardedAdUnit adUnit)
+    {
+        Shown.Add(adUnit);
+        if (Fails) return Task.FromException<AdWatchStatus>(new InvalidOperationException("no fill"));
+        if (!Hold) return Task.FromResult(Status);
+        held = new TaskCompletionSource<AdWatchStatus>();
+        return held.Task;
+    }
+
+    /// <summary>Ends the held show with <paramref name="status"/>.</summary>
+    public void Release(AdWatchStatus status) => held?.TrySetResult(status);
 }
 
 /// <summary>The dialogue window recorded: every line played, as "line:key@speaker", into a shared journal.</summary>

@@ -10,6 +10,20 @@ public sealed class FakePurchaseManager : IPurchaseManager
 {
     public int BalanceUpdates { get; private set; }
 
+    /// <summary>Purchase-reward popups are showing, as the test says.</summary>
+    public bool IsPopupProcessing { get; set; }
+
+    /// <summary>Every product the shop was asked to open on, with its entry point; the opening completes when <see cref="ShopOpened"/> does.</summary>
+    public List<(PremiumProduct? Product, string EntryPoint)> ShopOpenings { get; } = [];
+
+    public TaskCompletionSource ShopOpened { get; } = new();
+
+    public Task OpenWithProduct(PremiumProduct? product, string entryPoint)
+    {
+        ShopOpenings.Add((product, entryPoint));
+        return ShopOpened.Task;
+    }
+
     public int Coins { get; set; }
 
     public int Gems { get; set; }

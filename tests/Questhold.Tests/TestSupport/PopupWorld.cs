@@ -19,16 +19,11 @@ public sealed class PopupWorld : IDisposable
     {
         ["Test/ItemPurchase"] = root => root.AddComponent<PopupItemPurchase>(),
         ["Test/ItemInfo"] = root => root.AddComponent<PopupItemInfo>(),
-        ["Test/MultipleChoice"] = root => root.AddComponent<PopupMultipleChoice>(),
         ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
         ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
-        ["Test/SafeRest"] = root => root.AddComponent<PopupSafeResting>(),
         ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
-        ["Test/AdOffer"] = root => root.AddComponent<PopupAdOffer>(),
-        ["Test/CoinPurchase"] = root => root.AddComponent<PopupCoinPurchase>(),
         ["Test/Slider"] = root => root.AddComponent<PopupSlider>(),
-        ["Test/MoveToStore"] = root => root.AddComponent<PopupMoveToStore>(),
         ["Test/DropProbability"] = root => root.AddComponent<PopupDropProbability>(),
     };
 

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -86,6 +86,9 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The first of the start-up pages (consent, documents, errors, patch notes), after the field inventory's.</summary>
     public static readonly int FirstArrivalPage = FirstInventoryPage + InventoryGalleryPage.Titles.Length;
+
+    /// <summary>The first of the shared widgets' pages, after the start-up pages.</summary>
+    public static readonly int FirstWidgetPage = FirstArrivalPage + ArrivalGalleryPages.Titles.Length;
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -276,6 +279,23 @@ public sealed class ScreenGalleryScene : Component
             // The inventory opens over the party table; the readouts would show through its blurred backdrop.
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Click: select  Esc: close\nI: inventory  1-5: pick a hero";
+        }
+
+        if (page >= FirstWidgetPage && page < FirstWidgetPage + WidgetGalleryPage.Titles.Length)
+        {
+            state.ActiveSelf = log.ActiveSelf = keyHelp.ActiveSelf = false;
+            var widgets = GameObject.AddComponent<WidgetGalleryPage>();
+            widgets.Build(header.Text, renderer, keys, page - FirstWidgetPage);
+            widgets.Keys.Text = (page - FirstWidgetPage) switch
+            {
+                0 => "Click/arrows: select\nWheel: scroll",
+                1 => "R: type again\nSpace: finish the line",
+                2 => "Hover the icons, click\nSpace: raise the streak",
+                3 => "Click an answer\nEnter: only with one",
+                4 => "Enter: confirm\nEsc: back out",
+                5 => "Rest, or rest safely\nafter a one-second ad",
+                _ => "Watch ad: 2, OK: 1\nEsc: back out",
+            };
         }
     }
 

@@ -1,4 +1,6 @@
+using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using R3;
 
 namespace Questhold.Screens.Hero;
 
@@ -18,4 +20,7 @@ public interface ICharacterSheet : ILocatableService
     void UpdateData(Questhold.Characters.Character character, bool openOnTopOfCurrent, bool classPreview)
     {
     }
+
+    /// <summary>The id of a hero whenever that hero's equipment changes on the screen.</summary>
+    Observable<CharacterID> EquipmentChangedAsObservable => Observable.Empty<CharacterID>();
 }

@@ -1,6 +1,6 @@
 namespace Questhold.Shop.Ads;
 
-/// <summary>How the showing of an advertisement ended.</summary>
+/// <summary>How the showing of an advertisement ended; only <see cref="Completed"/> counts as watched.</summary>
 public enum AdWatchStatus
 {
     Completed = 0,

@@ -2,15 +2,24 @@ using Questhold.Foundations.Services;
 
 namespace Questhold.Shop.Ads;
 
-/// <summary>The advertisement service, as the battle asks it for its interstitial.</summary>
+/// <summary>
+/// The advertisement service: the battle's interstitial and the rewarded ads of the popups. A service that serves
+/// only one kind answers the other as never available.
+/// </summary>
 public interface IAdManager : ILocatableService
 {
     /// <summary>Whether an advertisement of <paramref name="adUnit"/> is loaded and can be shown now.</summary>
-    bool IsAdAvailable(InterstitialAdUnit adUnit);
+    bool IsAdAvailable(InterstitialAdUnit adUnit) => false;
 
     /// <summary>Whether an interstitial is due now (the service's own pacing).</summary>
-    bool ShouldShowInterstitial { get; }
+    bool ShouldShowInterstitial => false;
 
     /// <summary>Shows the interstitial of <paramref name="adUnit"/>; completes with how it ended, never with a fault.</summary>
-    Task<AdWatchStatus> Show(InterstitialAdUnit adUnit);
+    Task<AdWatchStatus> Show(InterstitialAdUnit adUnit) => Task.FromResult(AdWatchStatus.Error);
+
+    /// <summary>True when a rewarded ad of <paramref name="adUnit"/> can be shown now.</summary>
+    bool IsAdAvailable(RewardedAdUnit adUnit) => false;
+
+    /// <summary>Shows a rewarded ad of <paramref name="adUnit"/> and answers how it ended.</summary>
+    Task<AdWatchStatus> Show(RewardedAdUnit adUnit) => Task.FromResult(AdWatchStatus.Error);
 }

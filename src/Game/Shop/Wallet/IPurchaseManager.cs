@@ -84,4 +84,10 @@ public interface IPurchaseManager : ILocatableService
 
     /// <summary>Adds the rewards to the gathered total while rewards are held back; shows nothing itself.</summary>
     Task ShowRewardsPopup(Questhold.Items.Grants.Rewards rewards) => Task.CompletedTask;
+
+    /// <summary>True while the service is showing its queue of purchase-reward popups.</summary>
+    bool IsPopupProcessing => false;
+
+    /// <summary>Opens the premium shop on <paramref name="product"/>, from <paramref name="entryPoint"/>; nothing until the shop exists.</summary>
+    Task OpenWithProduct(PremiumProduct? product, string entryPoint) => Task.CompletedTask;
 }

@@ -1,3 +1,4 @@
+using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 
 namespace Questhold.Town.Temple;
@@ -16,4 +17,10 @@ public interface ITempleBlessingsManager : ILocatableService
 
     /// <summary>Shows or hides the row of blessing icons.</summary>
     void Show(bool show);
+
+    /// <summary>The running blessing of the definition with that id; none when it does not run.</summary>
+    TempleBlessing? GetBlessing(TempleBlessingID? id) => id == null ? null : GetActiveBlessings().Find(b => b.Blessing.Id == id);
+
+    /// <summary>Seconds until the running blessing ends; 0 when its end is not known.</summary>
+    long GetSecondsLeft(TempleBlessing blessing) => 0;
 }

@@ -228,8 +228,11 @@ public abstract partial class ItemViewBase
 
     private InventoryItemSlot? SlotFor(ItemBase? item) => item == null ? null : Grid.FindSlotByItemId(item.ItemId);
 
-    private void Rebind(InventoryItemSlot slot, ItemBase item) =>
+    private void Rebind(InventoryItemSlot slot, ItemBase item)
+    {
         slot.SetData(item, true, MarksSlotsInInventory, s => ItemClicked(s, false));
+        Grid.ApplyEquippedMark(slot);
+    }
 
     private List<ItemBase?> BuildDesiredList()
     {

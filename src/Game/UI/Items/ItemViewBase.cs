@@ -237,6 +237,7 @@ public abstract partial class ItemViewBase : IDisposable
         OnDisposing();
         StopInventoryAutoListening();
         filterSubscription.Dispose();
+        Grid.Dispose();
         CancelAndClear(ref cancellationTokenSource);
         CancelAndClear(ref cleanupCts);
         CancelAndClear(ref InitializeInventoryTokenSource);

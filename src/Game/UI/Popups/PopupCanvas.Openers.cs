@@ -96,9 +96,9 @@ public sealed partial class PopupCanvas
 
     private Task<int?> OpenMultipleChoice(LocalizedString? title, LocalizedString? question, IReadOnlyList<LocalizedString>? options)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        var texts = new List<string?>(options.Count);
-        foreach (var option in options) texts.Add(option?.ToString());
+        // No options is the popup's own case to answer (-1, logged), not a failure of the opening.
+        var texts = new List<string?>(options?.Count ?? 0);
+        foreach (var option in options ?? []) texts.Add(option?.ToString());
         return GetOrInstantiate<PopupMultipleChoice>().Open(title?.ToString(), question?.ToString(), Token, texts);
     }
 

@@ -1,19 +1,35 @@
+using Questhold.Engine.Async;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Services;
+using Questhold.Shop.Wallet;
+
 namespace Questhold.UI.Popups;
 
 /// <summary>
-/// The popup of an offer that leads to the shop. Its screen comes later: it has no template yet, so the popup service cannot show it; the
-/// opening keeps its values and waits for an answer like every popup.
+/// Explains that something is sold in the premium shop and offers to go there: a confirmation hands the product to
+/// the purchase service, which opens the shop on it, without waiting for the shop. Answers 0 closed or 1 confirmed.
 /// </summary>
 public class PopupMoveToStore : PopupBase
 {
+    public const string EntryPoint = "move_to_store";
+
+    public UiButton? closeButton;
+    public UiButton? confirmButton;
+
     /// <summary>The data of the current or last opening.</summary>
     public MoveToStorePopupData? Data { get; private set; }
 
-    /// <summary>Opens with the popup's own values; answers what its buttons answer, cancelled by back.</summary>
-    public Task<int?> Open(MoveToStorePopupData data, CancellationToken cancellationToken)
+    /// <summary>Shows the offer; answers 0 or 1, cancelled by back or the token without calling the shop.</summary>
+    public async Task<int?> Open(MoveToStorePopupData data, CancellationToken cancellationToken)
     {
-        Data = data;
-        return RunOpen(cancellationToken);
+        Data = data ?? throw new ArgumentNullException(nameof(data));
+        if (bannerTitleLabel != null) bannerTitleLabel.Text = data.LocalizedTitle?.ToString() ?? "";
+        if (descriptionLabel != null) descriptionLabel.Text = data.LocalizedMessage?.ToString() ?? "";
+        FitWindowToText();
+        var answer = await RunOpen(cancellationToken, (closeButton, CLOSE), (confirmButton, OK));
+        // The shop opens on its own time; the caller is not held up by it.
+        if (answer == OK) ServiceLocator.Get<IPurchaseManager>()?.OpenWithProduct(data.PremiumProduct, EntryPoint).Forget("[MoveToStore] Shop");
+        return answer;
     }
 
     /// <summary>The text form: this popup needs its own values, so it answers nothing at once and shows nothing.</summary>

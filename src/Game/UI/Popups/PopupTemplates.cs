@@ -20,9 +20,14 @@ public static class PopupTemplates
     public const string CharacterUnlock = "Popup/CharacterUnlock";
     public const string CloudConflict = "Popup/CloudConflict";
     public const string Rewards = "Popup/Rewards";
+    public const string MultipleChoice = "Popup/MultipleChoice";
+    public const string CoinPurchase = "Popup/CoinPurchase";
+    public const string SafeRest = "Popup/SafeRest";
+    public const string AdOffer = "Popup/AdOffer";
+    public const string MoveToStore = "Popup/MoveToStore";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -34,6 +39,11 @@ public static class PopupTemplates
         catalog.RegisterTemplate(CharacterUnlock, root => BuildCharacterUnlock(root), startsActive: false);
         catalog.RegisterTemplate(CloudConflict, root => BuildCloudConflict(root), startsActive: false);
         catalog.RegisterTemplate(Rewards, root => BuildRewards(root), startsActive: false);
+        catalog.RegisterTemplate(MultipleChoice, root => BuildMultipleChoice(root), startsActive: false);
+        catalog.RegisterTemplate(CoinPurchase, root => BuildCoinPurchase(root), startsActive: false);
+        catalog.RegisterTemplate(SafeRest, root => BuildSafeResting(root), startsActive: false);
+        catalog.RegisterTemplate(AdOffer, root => BuildAdOffer(root), startsActive: false);
+        catalog.RegisterTemplate(MoveToStore, root => BuildMoveToStore(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -203,6 +213,99 @@ public static class PopupTemplates
         popup.nameLabel.StretchToParent();
         body!.OffsetMax = new Vector2(-PopupLayout.Inset, -(PopupLayout.BannerHeight + 36));
         popup.okButton = PopupLayout.Button(window, "Ok", PopupArt.ConfirmButtonKey, Text("Util_Okay", "Okay"));
+        return popup;
+    }
+
+    /// <summary>The choice: banner, the question and a stack of answer buttons, 179 wide, the window growing with them.</summary>
+    public static PopupMultipleChoice BuildMultipleChoice(GameObject root)
+    {
+        var popup = root.AddComponent<PopupMultipleChoice>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 160));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body!;
+        body!.Overflow = Engine.UI.Text.TextOverflow.Overflow;
+        body.AnchorMin = new Vector2(0.5f, 1);
+        body.AnchorMax = new Vector2(0.5f, 1);
+        body.Pivot = new Vector2(0.5f, 1);
+        body.AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 10));
+        body.SizeDelta = new Vector2(PopupMultipleChoice.ChoiceWidth, 18);
+        popup.chromeHeight = PopupLayout.BannerHeight + 10 + 6 + 14;
+        popup.choiceParent = window.Add(new UiElement("Choices")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            SizeDelta = new Vector2(PopupMultipleChoice.ChoiceWidth, 24),
+            Layout = new VerticalLayoutGroup
+            {
+                Spacing = PopupMultipleChoice.ChoiceSpacing, ChildAlignment = TextAnchor.UpperCenter,
+                ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false,
+            },
+        });
+        popup.choiceTemplate = parent =>
+        {
+            var button = parent.Add(new PopupButton("Choice", PopupArt.ButtonKey, "", PopupArt.InkOnWood));
+            button.Label.EnableWordWrapping = true;
+            button.Label.Margins = new UiPadding(6, 6, 3, 5);
+            return (button, button.Label);
+        };
+        return popup;
+    }
+
+    /// <summary>The coin shortfall: banner, the message, a close button in the corner and the confirm button with the gem price.</summary>
+    public static PopupCoinPurchase BuildCoinPurchase(GameObject root)
+    {
+        var popup = root.AddComponent<PopupCoinPurchase>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        var confirm = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, "");
+        popup.confirmButton = confirm;
+        popup.confirmButtonLabel = confirm.Label;
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The rest question: banner, the chance of an ambush, a close button in the corner, and rest and watch-an-ad buttons.</summary>
+    public static PopupSafeResting BuildSafeResting(GameObject root)
+    {
+        var popup = root.AddComponent<PopupSafeResting>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        popup.confirmButton = PopupLayout.Button(window, "Rest", PopupArt.ConfirmButtonKey, Text("Subworld_Resting_Popup_Rest", "Rest"), x: -46, width: 84);
+        popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The ad offer: banner, the message, a close button in the corner, and confirm and watch-an-ad buttons.</summary>
+    public static PopupAdOffer BuildAdOffer(GameObject root)
+    {
+        var popup = root.AddComponent<PopupAdOffer>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"), x: -46, width: 84);
+        popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The way to the shop: banner, the explanation, a close button in the corner and the confirm button.</summary>
+    public static PopupMoveToStore BuildMoveToStore(GameObject root)
+    {
+        var popup = root.AddComponent<PopupMoveToStore>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
+        popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
     }
 

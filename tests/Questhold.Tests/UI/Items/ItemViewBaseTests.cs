@@ -407,15 +407,16 @@ public sealed class ItemViewBaseTests : IDisposable
     }
 
     [Fact]
-    public void A_grid_without_a_slot_template_reports_it_is_not_set_up()
+    public async Task A_grid_without_a_slot_template_reports_it_is_not_set_up()
     {
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
         var grid = new SmartGridLayout();
         grid.Setup(null, new GridCellLayout(), null, null, null, 6, 5, 64, 0.3f, 20, true, false, Ease.Linear);
 
-        var error = Assert.Throws<InvalidOperationException>(() =>
-            grid.InitializeSlots([], false, false, null, false, () => true, false, null, CancellationToken.None).GetAwaiter().GetResult());
+        await grid.InitializeSlots([], false, false, null, false, () => true, false, null, CancellationToken.None);
 
-        Assert.Equal("SmartGridLayout not set up (content/grid/itemPrefab).", error.Message);
+        Assert.Empty(grid.Slots);
+        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Error, "SmartGridLayout not set up (content/grid/itemPrefab)."));
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public sealed class PopupCanvasTests : IDisposable
         { PopupType.ItemPurchase, new PurchasePopupData() },
         { PopupType.ItemInfo, new ItemPopupData { title = "Sword" } },
         { PopupType.Confirm, Texts() },
-        { PopupType.MultipleChoice, new LocalizedPopupData { localizedOptions = [] } },
+        { PopupType.MultipleChoice, new LocalizedPopupData { localizedOptions = [new("Util_Okay", Questhold.Foundations.Localization.LocalizationSheets.Interface), new("Util_Close", Questhold.Foundations.Localization.LocalizationSheets.Interface)] } },
         { PopupType.Rewards, new RewardsPopupData() },
         { PopupType.CharacterUnlock, new CharacterUnlockPopupData { title = "T", subTitle = "S" } },
         { PopupType.HeroResurrect, new HeroResurrectPopupData { characterName = "Ada", characterLevel = 3 } },

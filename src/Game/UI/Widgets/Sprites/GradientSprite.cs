@@ -1,0 +1,96 @@
+using System.Numerics;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+
+namespace Questhold.UI.Widgets.Sprites;
+
+/// <summary>
+/// Draws a vertical colour gradient on the mesh sprite beside it (a location's sky): a shared 11 by 11 vertex plane,
+/// one colour per row from the gradient's start (top row) to its end (bottom row).
+/// </summary>
+public sealed class GradientSprite : Component
+{
+    /// <summary>Which colour space the gradient's colours are written in.</summary>
+    public enum ColorSpace
+    {
+        ProjectSetting = -1,
+        Gamma = 0,
+        Linear = 1,
+    }
+
+    /// <summary>Vertices a row of the plane.</summary>
+    public const int RowVertices = 11;
+
+    private static Vector2[]? planeVertices;
+    private Gradient gradient = Gradient.Between(Color.White, Color.Black);
+    private Color[] colors = [];
+
+    public ColorSpace colorSpace = ColorSpace.ProjectSetting;
+
+    /// <summary>The project renders in linear colour space; ours renders in gamma.</summary>
+    public static bool ProjectIsLinear { get; set; }
+
+    /// <summary>The shared plane's vertices (a 4 by 4 unit square), built once for every gradient sprite.</summary>
+    public static IReadOnlyList<Vector2>? SharedPlane => planeVertices;
+
+    /// <summary>How many times the shared plane was built.</summary>
+    public static int PlaneBuilds { get; private set; }
+
+    public Gradient Gradient => gradient;
+
+    /// <summary>One colour per vertex of the plane.</summary>
+    public IReadOnlyList<Color> Colors => colors;
+
+    /// <summary>The renderer drawn; the mesh sprite on the same object.</summary>
+    public MeshSprite? m_SpriteRenderer { get; private set; }
+
+    /// <summary>Keeps the gradient and rebuilds.</summary>
+    public void SetGradient(Gradient value)
+    {
+        gradient = value ?? throw new ArgumentNullException(nameof(value));
+        UpdateSprite();
+    }
+
+    public void UpdateSprite() => UpdateGradient();
+
+    protected override void Awake() => UpdateGradient();
+
+    private void UpdateGradient()
+    {
+        m_SpriteRenderer ??= GameObject.GetComponent<MeshSprite>();
+        EnsurePlane();
+        var count = planeVertices!.Length;
+        if (colors.Length != count) colors = new Color[count];
+        var linear = colorSpace == ColorSpace.Linear || (colorSpace == ColorSpace.ProjectSetting && ProjectIsLinear);
+        for (var i = 0; i < count; i++)
+        {
+            var color = gradient.Evaluate(i / RowVertices / 10f);
+            colors[i] = linear ? new Color(ToLinear(color.R), ToLinear(color.G), ToLinear(color.B), color.A) : color;
+        }
+
+        if (m_SpriteRenderer == null) return;
+        // The mesh sprite blends its corners: the top row's colour above, the bottom row's below.
+        m_SpriteRenderer.Size = new Vector2(4, 4);
+        m_SpriteRenderer.SetVerticalGradient(colors[0], colors[^1]);
+    }
+
+    private static void EnsurePlane()
+    {
+        if (planeVertices != null) return;
+        // The built-in plane: 11 by 11 vertices over 10 by 10 units, turned to face the camera and shrunk to 4 by 4.
+        var vertices = new Vector2[RowVertices * RowVertices];
+        for (var row = 0; row < RowVertices; row++)
+        {
+            for (var column = 0; column < RowVertices; column++)
+            {
+                float x = 5 - column, z = 5 - row;
+                vertices[row * RowVertices + column] = new Vector2(-0.4f * x, -0.4f * -z);
+            }
+        }
+
+        planeVertices = vertices;
+        PlaneBuilds++;
+    }
+
+    private static float ToLinear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+}
