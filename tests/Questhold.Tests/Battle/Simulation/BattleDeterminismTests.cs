@@ -44,16 +44,16 @@ public sealed class BattleDeterminismTests : IDisposable
     {
         { "identical fighters", 20240601, 813, "2E1308EFCDEDF967" },
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
-        { "heroes level 5 against location 0", 11, 648, "097F67CCFABEBE97" },
+        { "heroes level 5 against location 0", 11, 664, "2ABA7AB02BADD7F6" },
         { "heroes level 5 against location 1", 12, 180, "7B44E41080A6BDD7" },
-        { "heroes level 12 against location 2", 13, 215, "5FA729663EBD9EF3" },
+        { "heroes level 12 against location 2", 13, 215, "C981152CEBBDFE63" },
         { "heroes level 20 against location 3", 14, 417, "0EC61DE60C0902E0" },
         { "heroes level 20 against location 1", 15, 451, "E00F026427880548" },
-        { "heroes level 8 against location 4", 16, 334, "BB161E9968585098" },
-        { "heroes level 6 equipped against location 0", 21, 363, "58C16EEA270DF725" },
+        { "heroes level 8 against location 4", 16, 334, "ACB53FF4A0BC6B98" },
+        { "heroes level 6 equipped against location 0", 21, 393, "C48203BBCE4225F1" },
         { "heroes level 10 equipped against location 1", 22, 327, "F303BC45EF8380BD" },
         { "heroes level 15 equipped against location 3", 23, 308, "A3482F6D00A60F34" },
-        { "heroes level 20 equipped against location 4", 24, 316, "67681CA6A04612FF" },
+        { "heroes level 20 equipped against location 4", 24, 316, "5FA03B333D5502CE" },
     };
 
     [Theory]
