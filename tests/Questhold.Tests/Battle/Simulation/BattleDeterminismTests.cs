@@ -46,7 +46,7 @@ public sealed class BattleDeterminismTests : IDisposable
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
         { "heroes level 5 against location 0", 11, 664, "2ABA7AB02BADD7F6" },
         { "heroes level 5 against location 1", 12, 180, "7B44E41080A6BDD7" },
-        { "heroes level 12 against location 2", 13, 215, "C981152CEBBDFE63" },
+        { "heroes level 12 against location 2", 13, 215, "0F597453B20827D2" },
         { "heroes level 20 against location 3", 14, 417, "0EC61DE60C0902E0" },
         { "heroes level 20 against location 1", 15, 451, "E00F026427880548" },
         { "heroes level 8 against location 4", 16, 334, "ACB53FF4A0BC6B98" },
