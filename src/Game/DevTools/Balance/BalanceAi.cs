@@ -1,5 +1,6 @@
 #if DEVELOPMENT
 using Questhold.Abilities;
+using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation;
 using Questhold.Characters;
 
@@ -8,8 +9,8 @@ namespace Questhold.DevTools.Balance;
 /// <summary>
 /// Plays one side of a headless battle, choosing at once inside its activation so a battle runs to its end inside its
 /// start. With abilities it heals the weakest ally when one is low, else uses an ability it can pay for (one drawn from
-/// the battle's generator, so a battle still replays from its seed), else attacks; it always aims at the weakest
-/// valid target. Without abilities it only attacks. Enemies keep the game's repeat rule: an ability that cannot be cast
+/// the battle's generator, so a battle still replays from its seed; a buff only on a target that lacks it), else
+/// attacks; it always aims at the weakest valid target. Without abilities it only attacks. Enemies keep the game's repeat rule: an ability that cannot be cast
 /// each turn is not chosen by the same enemy twice in a row.
 /// </summary>
 public sealed class BalanceAi(bool useAbilities) : CharacterController
@@ -58,7 +59,7 @@ public sealed class BalanceAi(bool useAbilities) : CharacterController
         foreach (var ability in character.activeAbilities)
         {
             if (ability.isEscape || !character.CanActivate(ability) || RepeatRuleForbids(character, ability)) continue;
-            if (ability.GetValidTargets(character, allies, enemies).Count == 0) continue;
+            if (Targets(ability, character, allies, enemies).Count == 0) continue;
             if (ability.archeType == ArcheType.Healer)
             {
                 heal ??= ability;
@@ -70,9 +71,18 @@ public sealed class BalanceAi(bool useAbilities) : CharacterController
 
         var chosen = lowAlly && heal != null ? heal : _usable.Count > 0 ? _usable[CoreBattle.rng.Next(_usable.Count)] : null;
         if (chosen == null) return false;
-        Target = Weakest(chosen.GetValidTargets(character, allies, enemies));
+        Target = Weakest(Targets(chosen, character, allies, enemies));
         Chose(character, chosen);
         return true;
+    }
+
+    // The ability's valid targets; for an ability that only casts buffs, those still lacking one of them, so a buff is
+    // not cast again on a target that holds it (a turn spent for nothing).
+    private static List<Character> Targets(BattleAction ability, Character character, List<Character> allies, List<Character> enemies)
+    {
+        var targets = ability.GetValidTargets(character, allies, enemies);
+        if (ability.actionFragments is not { Count: > 0 } fragments || !fragments.TrueForAll(static f => f is BuffFragment)) return targets;
+        return targets.FindAll(t => fragments.Exists(f => !t.buffs.Exists(b => b.buffId == ((BuffFragment)f).buff.buffId)));
     }
 
     // Least health first, then the first in line.

@@ -44,16 +44,16 @@ public sealed class BattleDeterminismTests : IDisposable
     {
         { "identical fighters", 20240601, 813, "2E1308EFCDEDF967" },
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
-        { "heroes level 5 against location 0", 11, 380, "08DAE56072B6ECF1" },
-        { "heroes level 5 against location 1", 12, 426, "09F4A9688FC48419" },
-        { "heroes level 12 against location 2", 13, 385, "8260767A540A0525" },
-        { "heroes level 20 against location 3", 14, 185, "FB6476901D813221" },
-        { "heroes level 20 against location 1", 15, 110, "BB3EADED94A3A5A7" },
-        { "heroes level 8 against location 4", 16, 751, "C686EC251053E56C" },
-        { "heroes level 6 equipped against location 0", 21, 71, "C69B0D08883AFFA5" },
-        { "heroes level 10 equipped against location 1", 22, 297, "E2596C853C8AF9BA" },
-        { "heroes level 15 equipped against location 3", 23, 123, "F669E29230510357" },
-        { "heroes level 20 equipped against location 4", 24, 95, "24F32953A34ECF87" },
+        { "heroes level 5 against location 0", 11, 664, "2ABA7AB02BADD7F6" },
+        { "heroes level 5 against location 1", 12, 180, "7B44E41080A6BDD7" },
+        { "heroes level 12 against location 2", 13, 215, "0F597453B20827D2" },
+        { "heroes level 20 against location 3", 14, 417, "7FB87A9E34ACB077" },
+        { "heroes level 20 against location 1", 15, 451, "F3051E64A9525ED9" },
+        { "heroes level 8 against location 4", 16, 334, "ACB53FF4A0BC6B98" },
+        { "heroes level 6 equipped against location 0", 21, 393, "C48203BBCE4225F1" },
+        { "heroes level 10 equipped against location 1", 22, 327, "F303BC45EF8380BD" },
+        { "heroes level 15 equipped against location 3", 23, 308, "A3482F6D00A60F34" },
+        { "heroes level 20 equipped against location 4", 24, 316, "2C5815105085B8DE" },
     };
 
     [Theory]

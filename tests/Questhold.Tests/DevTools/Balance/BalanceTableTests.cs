@@ -1,4 +1,8 @@
 #if DEVELOPMENT
+using Questhold.Abilities;
+using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Fragments;
+using Questhold.Abilities.Fragments.Targets;
 using Questhold.Battle.Setup;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
@@ -59,6 +63,31 @@ public sealed class BalanceTableTests : IDisposable
         Assert.InRange(rate, 0.70, 0.95);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_locations_own_pools_are_won_most_of_the_time_at_its_level_at_a_cost_and_mostly_lost_three_levels_below(bool abilities)
+    {
+        var table = new BalanceTable { Library = _library, Seeds = 40 };
+        var pooled = _library.GetLocations()
+            .Where(static l => l.battleSettings?.BattleData is LocationBattleCreationData { difficultyDatas.Count: > 0 }).ToList();
+        var misses = new List<string>();
+
+        foreach (var location in pooled)
+        {
+            var here = table.PlayCell(location.level, location, BalanceLineup.Pool, abilities);
+            if (here.WinRate is < 0.70 or > 0.95) misses.Add($"{location.DebugName}: won {here.WinRate:0.00} at its level");
+            if (here.MeanRounds < 4) misses.Add($"{location.DebugName}: {here.MeanRounds:0.0} rounds");
+            if (here.MeanHeroesLost(BalanceParty.Roster.Length) < 1) misses.Add($"{location.DebugName}: {here.MeanHeroesLost(BalanceParty.Roster.Length):0.0} heroes lost");
+            if (location.level <= 3) continue;
+            var below = table.PlayCell(location.level - 3, location, BalanceLineup.Pool, abilities);
+            if (below.WinRate >= 0.5) misses.Add($"{location.DebugName}: won {below.WinRate:0.00} three levels below");
+        }
+
+        Assert.True(pooled.Count >= 9, $"{pooled.Count} locations with pools");
+        Assert.Empty(misses);
+    }
+
     [Fact]
     public void A_cell_repeats_exactly_from_its_seeds()
     {
@@ -96,6 +125,29 @@ public sealed class BalanceTableTests : IDisposable
         // Heroes are not held to it: the same hero casts one ability on successive turns somewhere in the battle.
         Assert.Contains(Turns(states, CharacterAllegiance.Party), static turns =>
             turns.Where(static (a, i) => i > 0).Select(static (a, i) => (a, i)).Any(p => !p.a.isBasicAttack && ReferenceEquals(p.a, turns[p.i])));
+    }
+
+    [Fact]
+    public void A_buff_is_cast_on_a_target_that_lacks_it_and_not_again_while_the_target_holds_it()
+    {
+        CoreBattle.SetRngSeed(1);
+        static bool IsSelfBuff(BattleAction a) =>
+            a.actionFragments.Count > 0 && a.actionFragments.TrueForAll(static f => f is BuffFragment { targetFragment: TargetSelfFragment });
+        var hero = BalanceParty.Build(_library, 1).First(static h => h.activeAbilities.Exists(IsSelfBuff));
+        var selfBuff = hero.activeAbilities.First(IsSelfBuff);
+        hero.activeAbilities.RemoveAll(a => !ReferenceEquals(a, selfBuff));
+        var foe = CoreBattle.CharacterFromSetup(Forest().battleSettings!.BattleData!.GetEnemies()!.First(), CharacterAllegiance.Enemy, 0);
+        var ai = new BalanceAi(useAbilities: true);
+        ai.Initialize(CharacterAllegiance.Party, [hero], [foe]);
+        BattleAction? chosen = null;
+        void Choose() => ai.Activate(hero, (_, _, action, _) => chosen = action);
+
+        Choose();
+        Assert.Same(selfBuff, chosen);
+
+        hero.buffs.Add(new Buff { buffId = ((BuffFragment)selfBuff.actionFragments[0]).buff.buffId });
+        Choose();
+        Assert.Same(hero.attackAction, chosen);
     }
 
     [Fact]
