@@ -115,6 +115,20 @@ public sealed class PopupWorld : IDisposable
         Loop.Loop.Ui.ProcessPointer(at, false);
     }
 
+    /// <summary>Clicks <paramref name="element"/> inside the frame loop, as in the game, so what the press starts may wait on frames.</summary>
+    public void ClickInLoop(Questhold.Engine.UI.UiElement element) => Loop.Run(() =>
+    {
+        Click(element);
+        return Task.CompletedTask;
+    }).GetAwaiter().GetResult();
+
+    /// <summary>Steps until <paramref name="open"/> has ended, and gives its answer.</summary>
+    public async Task<T> Finish<T>(Task<T> open)
+    {
+        StepUntil(() => open.IsCompleted);
+        return await open;
+    }
+
     public void Dispose()
     {
         _texts?.Dispose();

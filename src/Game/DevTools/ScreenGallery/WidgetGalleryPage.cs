@@ -315,29 +315,12 @@ public sealed class WidgetGalleryPage : Component
 
     private void AskChoice()
     {
-        var root = new GameObject("Multiple choice", Transform);
-        root.SetActive(false);
-        Choice = PopupTemplates.BuildMultipleChoice(root);
-        root.GetComponent<CanvasComponent>()!.Canvas.SortOrder = CanvasOrder + 1;
-        var answer = area.Add(new UiText("Answer", "") { FontSize = 16, Color = Ink, RaycastTarget = false });
-        answer.AnchorMin = new Vector2(0, 1);
-        answer.AnchorMax = new Vector2(1, 1);
-        answer.Pivot = new Vector2(0, 1);
-        answer.SizeDelta = new Vector2(0, 18);
-        Ask(answer).Forget("[ScreenGallery] Multiple choice");
-    }
-
-    private async Task Ask(UiText answer)
-    {
+        Choice = Standalone("Multiple choice", PopupTemplates.BuildMultipleChoice);
         var options = new List<string?>
         {
             "Follow the river", "Climb the ridge", "Wait for the ferry while the weather clears and the ferryman sobers up",
         };
-        while (Choice != null && !IsDestroyed)
-        {
-            var picked = await Choice.Open("The fork", "The path splits at the old mill. Which way?", DestroyCancellationToken, options);
-            answer.Text = $"Answered {picked}";
-        }
+        AskAgain("Multiple choice", () => Choice, token => Choice!.Open("The fork", "The path splits at the old mill. Which way?", token, options));
     }
 
     /// <summary>The coin shortfall popup shown by itself; each answer is written under it and the offer made again.</summary>
@@ -345,32 +328,8 @@ public sealed class WidgetGalleryPage : Component
 
     private void OfferCoins()
     {
-        var root = new GameObject("Coin purchase", Transform);
-        root.SetActive(false);
-        Coins = PopupTemplates.BuildCoinPurchase(root);
-        root.GetComponent<CanvasComponent>()!.Canvas.SortOrder = CanvasOrder + 1;
-        var answer = area.Add(new UiText("Answer", "") { FontSize = 16, Color = Ink, RaycastTarget = false });
-        answer.AnchorMin = new Vector2(0, 1);
-        answer.AnchorMax = new Vector2(1, 1);
-        answer.Pivot = new Vector2(0, 1);
-        answer.SizeDelta = new Vector2(0, 18);
-        Offer(answer).Forget("[ScreenGallery] Coin purchase");
-    }
-
-    private async Task Offer(UiText answer)
-    {
-        while (Coins != null && !IsDestroyed)
-        {
-            try
-            {
-                var picked = await Coins.Open(250, 300, new Price(CurrencyType.Gem, 3), DestroyCancellationToken);
-                answer.Text = $"Answered {picked}";
-            }
-            catch (OperationCanceledException) when (!IsDestroyed)
-            {
-                answer.Text = "Backed out";
-            }
-        }
+        Coins = Standalone("Coin purchase", PopupTemplates.BuildCoinPurchase);
+        AskAgain("Coin purchase", () => Coins, token => Coins!.Open(250, 300, new Price(CurrencyType.Gem, 3), token));
     }
 
     /// <summary>The safe resting popup shown by itself over a stand-in ad service whose ad plays for a second and completes.</summary>
@@ -378,34 +337,9 @@ public sealed class WidgetGalleryPage : Component
 
     private void OfferRest()
     {
-        if (Foundations.Services.ServiceLocator.Get<Shop.Ads.IAdManager>(dontWarnIfMissing: true) == null)
-            Foundations.Services.ServiceLocator.Register<Shop.Ads.IAdManager>(new SecondLongAds());
-        var root = new GameObject("Safe resting", Transform);
-        root.SetActive(false);
-        Rest = PopupTemplates.BuildSafeResting(root);
-        root.GetComponent<CanvasComponent>()!.Canvas.SortOrder = CanvasOrder + 1;
-        var answer = area.Add(new UiText("Answer", "") { FontSize = 16, Color = Ink, RaycastTarget = false });
-        answer.AnchorMin = new Vector2(0, 1);
-        answer.AnchorMax = new Vector2(1, 1);
-        answer.Pivot = new Vector2(0, 1);
-        answer.SizeDelta = new Vector2(0, 18);
-        AskRest(answer).Forget("[ScreenGallery] Safe resting");
-    }
-
-    private async Task AskRest(UiText answer)
-    {
-        while (Rest != null && !IsDestroyed)
-        {
-            try
-            {
-                var picked = await Rest.Open(0.25f, true, DestroyCancellationToken);
-                answer.Text = $"Answered {picked}";
-            }
-            catch (OperationCanceledException) when (!IsDestroyed)
-            {
-                answer.Text = "Backed out";
-            }
-        }
+        UseSecondLongAds();
+        Rest = Standalone("Safe resting", PopupTemplates.BuildSafeResting);
+        AskAgain("Safe resting", () => Rest, token => Rest!.Open(0.25f, true, token));
     }
 
     /// <summary>The ad offer shown by itself over the same stand-in ad service.</summary>
@@ -413,33 +347,50 @@ public sealed class WidgetGalleryPage : Component
 
     private void OfferAd()
     {
+        UseSecondLongAds();
+        AdOffer = Standalone("Ad offer", PopupTemplates.BuildAdOffer);
+        AskAgain("Ad offer", () => AdOffer, token => AdOffer!.Open(Shop.Ads.RewardedAdUnit.Travel, "Short of coins", "Watch an ad to travel for free?",
+            "No ad right now.", token));
+    }
+
+    private static void UseSecondLongAds()
+    {
         if (Foundations.Services.ServiceLocator.Get<Shop.Ads.IAdManager>(dontWarnIfMissing: true) == null)
             Foundations.Services.ServiceLocator.Register<Shop.Ads.IAdManager>(new SecondLongAds());
-        var root = new GameObject("Ad offer", Transform);
+    }
+
+    // A popup on its own hidden object, drawn above the page's canvas.
+    private T Standalone<T>(string name, Func<GameObject, T> build)
+    {
+        var root = new GameObject(name, Transform);
         root.SetActive(false);
-        AdOffer = PopupTemplates.BuildAdOffer(root);
+        var popup = build(root);
         root.GetComponent<CanvasComponent>()!.Canvas.SortOrder = CanvasOrder + 1;
+        return popup;
+    }
+
+    // Asks again after every answer, written on a line under the popup, so it can be tried over and over.
+    private void AskAgain<T, TAnswer>(string name, Func<T?> popup, Func<CancellationToken, Task<TAnswer>> ask) where T : class
+    {
         var answer = area.Add(new UiText("Answer", "") { FontSize = 16, Color = Ink, RaycastTarget = false });
         answer.AnchorMin = new Vector2(0, 1);
         answer.AnchorMax = new Vector2(1, 1);
         answer.Pivot = new Vector2(0, 1);
         answer.SizeDelta = new Vector2(0, 18);
-        AskAd(answer).Forget("[ScreenGallery] Ad offer");
-    }
+        Loop().Forget("[ScreenGallery] " + name);
 
-    private async Task AskAd(UiText answer)
-    {
-        while (AdOffer != null && !IsDestroyed)
+        async Task Loop()
         {
-            try
+            while (popup() != null && !IsDestroyed)
             {
-                var picked = await AdOffer.Open(Shop.Ads.RewardedAdUnit.Travel, "Short of coins", "Watch an ad to travel for free?", "No ad right now.",
-                    DestroyCancellationToken);
-                answer.Text = $"Answered {picked}";
-            }
-            catch (OperationCanceledException) when (!IsDestroyed)
-            {
-                answer.Text = "Backed out";
+                try
+                {
+                    answer.Text = $"Answered {await ask(DestroyCancellationToken)}";
+                }
+                catch (OperationCanceledException) when (!IsDestroyed)
+                {
+                    answer.Text = "Backed out";
+                }
             }
         }
     }

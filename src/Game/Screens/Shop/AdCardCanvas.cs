@@ -1,9 +1,11 @@
 using System.Numerics;
+using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
 using Questhold.Shop.Ads;
 using Questhold.UI.Popups;
 
@@ -11,7 +13,8 @@ namespace Questhold.Screens.Shop;
 
 /// <summary>
 /// The local advertisement stand-in's full-window card: a dark backdrop over everything, a parchment card saying
-/// that this is a test advertisement, and a Close button; it goes by itself when its time is up.
+/// that this is a test advertisement, and a Close button; it goes by itself when its time is up. Made by
+/// <see cref="Create"/>, it registers itself and the local advertisement service in the scene's registrations.
 /// </summary>
 public sealed class AdCardCanvas : Component, IAdCard
 {
@@ -25,8 +28,26 @@ public sealed class AdCardCanvas : Component, IAdCard
     /// <summary>The card is up.</summary>
     public bool IsShowing => showing != null;
 
+    private bool registers;
+
+    /// <summary>The card of <paramref name="scene"/>, with the local advertisement service on game time behind it.</summary>
+    public static AdCardCanvas Create(Engine.Scenes.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.CreateGameObject(nameof(AdCardCanvas)).AddComponent(new AdCardCanvas { registers = true });
+    }
+
+    private Task InitAsync(InitPhase phase)
+    {
+        if (phase != InitPhase.Registrations) return Task.CompletedTask;
+        ServiceLocator.Register<IAdCard>(this);
+        ServiceLocator.Register<IAdManager>(new LocalAdManager(() => Time.TimeAsDouble));
+        return Task.CompletedTask;
+    }
+
     protected override void Awake()
     {
+        if (registers) AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[AdCardCanvas] Registering the phase handler");
         canvas = GameObject.AddComponent<CanvasComponent>();
         canvas.Canvas.SortOrder = SortOrder;
         var root = canvas.Canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(10, 8, 16, 235) });

@@ -4,15 +4,17 @@ using Questhold.Foundations.Services;
 namespace Questhold.Shop.Ads;
 
 /// <summary>
-/// The local stand-in for the advertisement network: an interstitial loads with the configured fill rate, expires
-/// after a while, is due once enough game time has passed since the last one, and shows as a full-window card for a
-/// few seconds that the player may close. Loads and failures are drawn from its own generator, never the rules'.
+/// The local stand-in for the advertisement network: an interstitial or a rewarded ad loads with the configured fill
+/// rate, expires after a while, and shows as a full-window card for a few seconds that the player may close (a
+/// rewarded ad watched to the end is completed, one closed early skipped). An interstitial is due once enough game
+/// time has passed since the last one. Loads and failures are drawn from its own generator, never the rules'.
 /// </summary>
 public sealed class LocalAdManager : IAdManager
 {
     private readonly Func<double> now;
     private readonly Random random;
     private double? loadedAt;
+    private double? rewardedLoadedAt;
     private double? lastShown;
 
     /// <summary>A stand-in reading game seconds from <paramref name="now"/>, with its own generator of <paramref name="seed"/>.</summary>
@@ -47,14 +49,34 @@ public sealed class LocalAdManager : IAdManager
 
     public bool ShouldShowInterstitial => lastShown is not { } shown || now() - shown >= SecondsBetweenInterstitials;
 
-    public async Task<AdWatchStatus> Show(InterstitialAdUnit adUnit)
+    public Task<AdWatchStatus> Show(InterstitialAdUnit adUnit)
     {
-        if (!IsAdAvailable(adUnit)) return AdWatchStatus.Error;
+        if (!IsAdAvailable(adUnit)) return Task.FromResult(AdWatchStatus.Error);
         loadedAt = null;
         lastShown = now();
+        return ShowCard("interstitial");
+    }
+
+    public bool IsAdAvailable(RewardedAdUnit adUnit)
+    {
+        if (adUnit == RewardedAdUnit.Null) return false;
+        if (rewardedLoadedAt is { } at && now() - at > ExpirySeconds) rewardedLoadedAt = null;
+        if (rewardedLoadedAt == null && random.NextDouble() < FillRate) rewardedLoadedAt = now();
+        return rewardedLoadedAt != null;
+    }
+
+    public Task<AdWatchStatus> Show(RewardedAdUnit adUnit)
+    {
+        if (!IsAdAvailable(adUnit)) return Task.FromResult(AdWatchStatus.Error);
+        rewardedLoadedAt = null;
+        return ShowCard("rewarded ad");
+    }
+
+    private async Task<AdWatchStatus> ShowCard(string kind)
+    {
         if (random.NextDouble() < FailureRate)
         {
-            Log.Warning("[Ads] The interstitial failed to show.");
+            Log.Warning($"[Ads] The {kind} failed to show.");
             return AdWatchStatus.Error;
         }
 
@@ -65,7 +87,7 @@ public sealed class LocalAdManager : IAdManager
         }
         catch (Exception e)
         {
-            Log.Exception(e, "[Ads] The interstitial card failed");
+            Log.Exception(e, $"[Ads] The {kind} card failed");
             return AdWatchStatus.Error;
         }
     }

@@ -55,14 +55,21 @@ public static class PopupTemplates
         return catalog;
     }
 
-    /// <summary>The confirmation: banner, question, a close button in the corner and the confirm button.</summary>
-    public static PopupConfirm BuildConfirm(GameObject root)
+    // Every framed popup starts alike: its component, and a window of the given height whose banner and body it binds.
+    private static (T Popup, PopupArtImage Window, UiText? Body) Framed<T>(GameObject root, float height) where T : PopupBase, new()
     {
-        var popup = root.AddComponent<PopupConfirm>();
-        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
+        var popup = root.AddComponent<T>();
+        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, height));
         popup.window = window;
         popup.bannerTitleLabel = title;
         popup.descriptionLabel = body;
+        return (popup, window, body);
+    }
+
+    /// <summary>The confirmation: banner, question, a close button in the corner and the confirm button.</summary>
+    public static PopupConfirm BuildConfirm(GameObject root)
+    {
+        var (popup, window, body) = Framed<PopupConfirm>(root, 132);
         popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
         popup.closeButton = PopupLayout.CloseButton(window);
         popup.confirmButtonLabel = root.AddComponent(new LocalizedLabel(((PopupButton)popup.confirmButton).Label)
@@ -96,11 +103,7 @@ public static class PopupTemplates
     /// <summary>The notice: banner, text and one button.</summary>
     public static PopupInfo BuildInfo(GameObject root)
     {
-        var popup = root.AddComponent<PopupInfo>();
-        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 124));
-        popup.window = window;
-        popup.bannerTitleLabel = title;
-        popup.descriptionLabel = body;
+        var (popup, window, body) = Framed<PopupInfo>(root, 124);
         var button = PopupLayout.Button(window, "Confirm", PopupArt.ButtonKey, Text("Util_Okay", "Okay"));
         popup.confirmButton = button;
         popup.confirmButtonLabel = button.Label;
@@ -189,11 +192,7 @@ public static class PopupTemplates
     /// <summary>The unlock: banner, the unlocked name on a badge, its description and one button.</summary>
     public static PopupCharacterUnlock BuildCharacterUnlock(GameObject root)
     {
-        var popup = root.AddComponent<PopupCharacterUnlock>();
-        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 164));
-        popup.window = window;
-        popup.bannerTitleLabel = title;
-        popup.descriptionLabel = body;
+        var (popup, window, body) = Framed<PopupCharacterUnlock>(root, 164);
         var badge = window.Add(new PopupArtImage("Badge", PopupArt.BadgeKey)
         {
             AnchorMin = new Vector2(0, 1),
@@ -219,11 +218,7 @@ public static class PopupTemplates
     /// <summary>The choice: banner, the question and a stack of answer buttons, 179 wide, the window growing with them.</summary>
     public static PopupMultipleChoice BuildMultipleChoice(GameObject root)
     {
-        var popup = root.AddComponent<PopupMultipleChoice>();
-        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 160));
-        popup.window = window;
-        popup.bannerTitleLabel = title;
-        popup.descriptionLabel = body!;
+        var (popup, window, body) = Framed<PopupMultipleChoice>(root, 160);
         body!.Overflow = Engine.UI.Text.TextOverflow.Overflow;
         body.AnchorMin = new Vector2(0.5f, 1);
         body.AnchorMax = new Vector2(0.5f, 1);
@@ -256,11 +251,7 @@ public static class PopupTemplates
     /// <summary>The coin shortfall: banner, the message, a close button in the corner and the confirm button with the gem price.</summary>
     public static PopupCoinPurchase BuildCoinPurchase(GameObject root)
     {
-        var popup = root.AddComponent<PopupCoinPurchase>();
-        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
-        popup.window = window;
-        popup.bannerTitleLabel = title;
-        popup.descriptionLabel = body;
+        var (popup, window, body) = Framed<PopupCoinPurchase>(root, 132);
         var confirm = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, "");
         popup.confirmButton = confirm;
         popup.confirmButtonLabel = confirm.Label;
@@ -271,11 +262,7 @@ public static class PopupTemplates
     /// <summary>The rest question: banner, the chance of an ambush, a close button in the corner, and rest and watch-an-ad buttons.</summary>
     public static PopupSafeResting BuildSafeResting(GameObject root)
     {
-        var popup = root.AddComponent<PopupSafeResting>();
-        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
-        popup.window = window;
-        popup.bannerTitleLabel = title;
-        popup.descriptionLabel = body;
+        var (popup, window, body) = Framed<PopupSafeResting>(root, 132);
         popup.confirmButton = PopupLayout.Button(window, "Rest", PopupArt.ConfirmButtonKey, Text("Subworld_Resting_Popup_Rest", "Rest"), x: -46, width: 84);
         popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
         popup.closeButton = PopupLayout.CloseButton(window);
@@ -285,11 +272,7 @@ public static class PopupTemplates
     /// <summary>The ad offer: banner, the message, a close button in the corner, and confirm and watch-an-ad buttons.</summary>
     public static PopupAdOffer BuildAdOffer(GameObject root)
     {
-        var popup = root.AddComponent<PopupAdOffer>();
-        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
-        popup.window = window;
-        popup.bannerTitleLabel = title;
-        popup.descriptionLabel = body;
+        var (popup, window, body) = Framed<PopupAdOffer>(root, 132);
         popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"), x: -46, width: 84);
         popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
         popup.closeButton = PopupLayout.CloseButton(window);
@@ -299,11 +282,7 @@ public static class PopupTemplates
     /// <summary>The way to the shop: banner, the explanation, a close button in the corner and the confirm button.</summary>
     public static PopupMoveToStore BuildMoveToStore(GameObject root)
     {
-        var popup = root.AddComponent<PopupMoveToStore>();
-        var (_, window, title, body) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 132));
-        popup.window = window;
-        popup.bannerTitleLabel = title;
-        popup.descriptionLabel = body;
+        var (popup, window, body) = Framed<PopupMoveToStore>(root, 132);
         popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;

@@ -20,18 +20,6 @@ public sealed class PopupAdOfferTests : IDisposable
         adUnit = RewardedAdUnit.Travel, title = "Short of coins", message = "Watch an ad to travel?", noAdFallbackMessage = "No ad right now.",
     });
 
-    private void ClickInLoop(Questhold.Engine.UI.UiElement button) => _world.Loop.Run(() =>
-    {
-        _world.Click(button);
-        return Task.CompletedTask;
-    }).GetAwaiter().GetResult();
-
-    private async Task<int?> Finish(Task<int?> open)
-    {
-        _world.StepUntil(() => open.IsCompleted);
-        return await open;
-    }
-
     [Fact]
     public async Task Without_a_ready_ad_the_button_hides_and_the_fallback_shows()
     {
@@ -42,7 +30,7 @@ public sealed class PopupAdOfferTests : IDisposable
         Assert.False(popup.adButton!.ActiveSelf);
         Assert.Equal(("Short of coins", "No ad right now."), (popup.bannerTitleLabel!.Text, popup.descriptionLabel!.Text));
         _world.Click(popup.confirmButton!);
-        Assert.Equal(1, await Finish(open));
+        Assert.Equal(1, await _world.Finish(open));
     }
 
     [Theory]
@@ -56,7 +44,7 @@ public sealed class PopupAdOfferTests : IDisposable
         var popup = _world.Showing<PopupAdOffer>();
         Assert.Equal("Watch an ad to travel?", popup.descriptionLabel!.Text);
 
-        ClickInLoop(popup.adButton!);
+        _world.ClickInLoop(popup.adButton!);
         _world.Step(2);
         Assert.False(popup.closeButton!.Interactable || popup.confirmButton!.Interactable || popup.adButton!.Interactable);
         _world.Click(popup.confirmButton!);
@@ -64,7 +52,7 @@ public sealed class PopupAdOfferTests : IDisposable
         Assert.False(open.IsCompleted);
         _ads.Release(status);
 
-        Assert.Equal(answer, await Finish(open));
+        Assert.Equal(answer, await _world.Finish(open));
         Assert.Equal([RewardedAdUnit.Travel], _ads.Shown);
     }
 
@@ -75,9 +63,9 @@ public sealed class PopupAdOfferTests : IDisposable
         var open = Open();
         var popup = _world.Showing<PopupAdOffer>();
 
-        ClickInLoop(popup.adButton!);
+        _world.ClickInLoop(popup.adButton!);
 
-        Assert.Equal(0, await Finish(open));
+        Assert.Equal(0, await _world.Finish(open));
         Assert.True(popup.closeButton!.Interactable);
     }
 }

@@ -22,19 +22,6 @@ public sealed class PopupSafeRestingTests : IDisposable
     private Task<int?> Open(float chance = 0.25f, bool canSafeRest = true) =>
         _world.Open(PopupType.SafeRest, new SafeRestPopupData { changeToAmbush = chance, canSafeRest = canSafeRest });
 
-    // A press reaches the popup inside the frame loop, as in the game, so the ad's flow may wait on frames.
-    private void ClickInLoop(Questhold.Engine.UI.UiElement button) => _world.Loop.Run(() =>
-    {
-        _world.Click(button);
-        return Task.CompletedTask;
-    }).GetAwaiter().GetResult();
-
-    private async Task<int?> Finish(Task<int?> open)
-    {
-        _world.StepUntil(() => open.IsCompleted);
-        return await open;
-    }
-
     [Fact]
     public async Task A_location_without_safe_rest_never_shows_the_ad_button_and_the_chance_reads_in_percent()
     {
@@ -44,7 +31,7 @@ public sealed class PopupSafeRestingTests : IDisposable
         Assert.False(popup.adButton!.ActiveSelf);
         Assert.Equal("Resting here may be ambushed: 25% chance.", popup.descriptionLabel!.Text);
         _world.Click(popup.confirmButton!);
-        Assert.Equal(1, await Finish(open));
+        Assert.Equal(1, await _world.Finish(open));
     }
 
     [Theory]
@@ -57,9 +44,9 @@ public sealed class PopupSafeRestingTests : IDisposable
         var popup = _world.Showing<PopupSafeResting>();
 
         Assert.True(popup.adButton!.ActiveSelf);
-        ClickInLoop(popup.adButton);
+        _world.ClickInLoop(popup.adButton);
 
-        Assert.Equal(answer, await Finish(open));
+        Assert.Equal(answer, await _world.Finish(open));
         Assert.Equal([RewardedAdUnit.Rest], _ads.Shown);
     }
 
@@ -69,13 +56,13 @@ public sealed class PopupSafeRestingTests : IDisposable
         _ads.Fails = true;
         var open = Open();
         var popup = _world.Showing<PopupSafeResting>();
-        ClickInLoop(popup.adButton!);
+        _world.ClickInLoop(popup.adButton!);
 
         var notice = _world.Showing<PopupInfo>();
         Assert.Equal(("Error", "No video could be shown right now. Please try again later."), (notice.bannerTitleLabel!.Text, notice.descriptionLabel!.Text));
         notice.Answer(PopupBase.OK);
 
-        Assert.Equal(0, await Finish(open));
+        Assert.Equal(0, await _world.Finish(open));
     }
 
     [Fact]
@@ -87,6 +74,6 @@ public sealed class PopupSafeRestingTests : IDisposable
 
         Assert.False(popup.adButton!.ActiveSelf);
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await Finish(open));
+        Assert.Equal(0, await _world.Finish(open));
     }
 }

@@ -49,6 +49,29 @@ internal sealed class MaskedTeleport
         return true;
     }
 
+    /// <summary>
+    /// The way back: the copy darkens and leaves through the mask, then the caster returns to its place. False when
+    /// the effect went away on the way.
+    /// </summary>
+    public async Task<bool> Close(CharacterAnimator caster, bool hasMask, SpriteMask? mask, List<Sprite> disappear, List<Sprite> returning, int frameRate,
+        Func<Vector2> casterPivot)
+    {
+        if (Copy is { IsDestroyed: false } copy)
+        {
+            copy.ApplyTint(Black, TweenTime(disappear, frameRate), false, null);
+            Mask(copy, inside: true, hasMask);
+        }
+
+        if (!await PlayAnimation(mask, disappear, frameRate)) return false;
+        DestroyCopy(hasMask);
+        if (caster.IsDestroyed) return false;
+        PlaceEffect(caster.Transform.Parent, casterPivot());
+        Return(caster, TweenTime(returning, frameRate));
+        if (!await PlayAnimation(mask, returning, frameRate)) return false;
+        Returned(caster, hasMask);
+        return true;
+    }
+
     public void Mask(CharacterAnimator? figure, bool inside, bool hasMask)
     {
         if (!hasMask || figure is not { IsDestroyed: false }) return;

@@ -106,19 +106,7 @@ public class WaitableGlobalTeleport : Waitable
 
     private async Task Closing(CharacterAnimator caster, bool hasMask)
     {
-        if (Steps.Copy is { IsDestroyed: false } copy)
-        {
-            copy.ApplyTint(new Color(0f, 0f, 0f, 1f), MaskedTeleport.TweenTime(disapperMaskAnim, frameRate), false, null);
-            Steps.Mask(copy, inside: true, hasMask);
-        }
-
-        if (!await PlayAnimation(disapperMaskAnim)) return;
-        Steps.DestroyCopy(hasMask);
-        if (caster.IsDestroyed) return;
-        Steps.PlaceEffect(caster.Transform.Parent, GetPivotOffset(caster, pivot));
-        Steps.Return(caster, MaskedTeleport.TweenTime(returnMaskAnim, frameRate));
-        if (!await PlayAnimation(returnMaskAnim)) return;
-        Steps.Returned(caster, hasMask);
+        if (!await Steps.Close(caster, hasMask, spriteMask, disapperMaskAnim, returnMaskAnim, frameRate, () => GetPivotOffset(caster, pivot))) return;
         IsComplete = true;
         Destroy();
     }
