@@ -54,4 +54,31 @@ public sealed class TestLoop
 
     /// <summary>Starts main-thread flow as the game would, from inside the loop.</summary>
     public Task Run(Func<Task> flow) => Loop.Run(flow);
+
+    /// <summary>Starts <paramref name="flow"/> inside the loop and gives the flow's own task.</summary>
+    public Task Start(Func<Task> flow)
+    {
+        Task? run = null;
+        Run(() => run = flow());
+        return run!;
+    }
+
+    /// <summary>Steps <paramref name="ms"/> milliseconds in frames of 10 ms.</summary>
+    public void StepMs(int ms)
+    {
+        for (var i = 0; i < ms / 10; i++) Step(0.01);
+    }
+
+    /// <summary>Steps frames of 10 ms until <paramref name="done"/> or <paramref name="limit"/> ms; gives the milliseconds stepped.</summary>
+    public int MsUntil(Func<bool> done, int limit = 30000)
+    {
+        var ms = 0;
+        while (!done() && ms < limit)
+        {
+            Step(0.01);
+            ms += 10;
+        }
+
+        return ms;
+    }
 }

@@ -13,30 +13,6 @@ public class EvolutionAndTeleportEffectsTests
 {
     private readonly TestLoop t = new();
 
-    private Task Run(Func<Task> flow)
-    {
-        Task? run = null;
-        t.Run(() => run = flow());
-        return run!;
-    }
-
-    private void Ms(int ms)
-    {
-        for (var i = 0; i < ms / 10; i++) t.Step(0.01);
-    }
-
-    private int MsUntil(Func<bool> done, int limit = 30000)
-    {
-        var ms = 0;
-        while (!done() && ms < limit)
-        {
-            t.Step(0.01);
-            ms += 10;
-        }
-
-        return ms;
-    }
-
     [Fact]
     public void The_default_evolve_flicker_runs_25_ever_shorter_cycles_over_7636_ms()
     {
@@ -92,10 +68,10 @@ public class EvolutionAndTeleportEffectsTests
         var root = t.Scene.CreateGameObject("evolve");
         var (small, big) = Pictures(root);
         var evolve = root.AddComponent(new WaitableEvolveAnimation { smallWormSprite = small, bigWormSprite = big, loopTime = 2f, animationLength = 100 });
-        var run = Run(evolve.Execute);
-        Ms(750);
+        var run = t.Start(evolve.Execute);
+        t.StepMs(750);
         Assert.Equal(new Vector2(20, 10), small.Transform.LocalPosition);
-        var ms = MsUntil(() => run.IsCompleted) + 750;
+        var ms = t.MsUntil(() => run.IsCompleted) + 750;
         // jump 750, glow 750, the loop (300, then 240, and its budget of 2 s is spent), fade 750, length 100
         Assert.InRange(ms, 750 + 750 + 4 * (300 + 240) + 750 + 100, 750 + 750 + 4 * (300 + 240) + 750 + 100 + 120);
         Assert.Equal(2, evolve.CyclesRun);
@@ -114,10 +90,10 @@ public class EvolutionAndTeleportEffectsTests
             target.GameObject.SetActive(false);
             var larva = root.AddComponent(new WaitableLarvaEvolution { fromSprite = from, toSprite = to, loopTime = 1.2f, animationLength = 0 });
             larva.Initialize(target, Vector2.Zero);
-            var run = Run(larva.Execute);
+            var run = t.Start(larva.Execute);
             if (early)
             {
-                Ms(900);
+                t.StepMs(900);
                 Assert.False(target.GameObject.ActiveSelf);
                 GameObject.Destroy(root);
                 t.Step();
@@ -125,7 +101,7 @@ public class EvolutionAndTeleportEffectsTests
                 continue;
             }
 
-            var ms = MsUntil(() => run.IsCompleted);
+            var ms = t.MsUntil(() => run.IsCompleted);
             Assert.InRange(ms, 750 + 600 + 750, 750 + 600 + 750 + 100); // one cycle of 600 spends the budget of 1.2 s
             Assert.True(target.GameObject.ActiveSelf);
             Assert.False(to.GameObject.ActiveSelf);
@@ -166,7 +142,7 @@ public class EvolutionAndTeleportEffectsTests
         var mask = new GameObject("mask", root.Transform).AddComponent<SpriteMask>();
         var stab = root.AddComponent(new WaitableBackstab { spriteMask = mask, disapperMaskAnim = Frames(12) });
         var changes = new List<int>();
-        var run = Run(() => stab.PlayAnimation(stab.disapperMaskAnim));
+        var run = t.Start(() => stab.PlayAnimation(stab.disapperMaskAnim));
         Sprite? last = null;
         for (var ms = 0; ms < 1100 && !run.IsCompleted; ms++)
         {
@@ -193,16 +169,16 @@ public class EvolutionAndTeleportEffectsTests
         var mask = new GameObject("mask", root.Transform).AddComponent<SpriteMask>();
         var stab = root.AddComponent(new WaitableBackstab { spriteMask = mask, disapperMaskAnim = Frames(3), attackMaskAnim = [], returnMaskAnim = Frames(2), enemyTemplate = Template(), pivot = Waitable.Pivot.None });
         stab.Initialize(target, Vector2.Zero, caster);
-        var run = Run(stab.Execute);
+        var run = t.Start(stab.Execute);
         // The empty attack frames unmask the copy at once and it strikes.
-        Assert.InRange(MsUntil(() => run.IsCompleted), 3 * 83, 3 * 83 + 40);
+        Assert.InRange(t.MsUntil(() => run.IsCompleted), 3 * 83, 3 * 83 + 40);
         var copy = stab.Copy!;
         Assert.Same(target.Transform.Parent, copy.Transform.Parent);
         Assert.Equal(new Vector2(50, -10), copy.Transform.LocalPosition);
         Assert.Same(target.Transform.Parent, stab.Transform.Parent);
         Assert.Equal(new Vector2(50, 0), stab.Transform.LocalPosition);
         Assert.Equal(8f, caster.Transform.LocalPosition.X, 0.01f);
-        Ms(600);
+        t.StepMs(600);
         Assert.True(copy.GameObject.IsDestroyed);
         Assert.True(stab.GameObject.IsDestroyed);
         Assert.Equal(0f, caster.Transform.LocalPosition.X, 0.01f);
@@ -218,12 +194,12 @@ public class EvolutionAndTeleportEffectsTests
         var mask = new GameObject("mask", root.Transform).AddComponent<SpriteMask>();
         var stab = root.AddComponent(new WaitableBackstab { spriteMask = mask, disapperMaskAnim = Frames(3), attackMaskAnim = Frames(6), enemyTemplate = Template() });
         stab.Initialize(target, Vector2.Zero, caster);
-        var run = Run(stab.Execute);
-        Ms(400);
+        var run = t.Start(stab.Execute);
+        t.StepMs(400);
         var copy = stab.Copy!;
         Assert.Equal(1, caster.TintDepth);
         GameObject.Destroy(stab.GameObject);
-        Ms(50);
+        t.StepMs(50);
         Assert.True(run.IsCompleted);
         Assert.True(copy.GameObject.IsDestroyed);
         Assert.Equal(0, caster.TintDepth);
@@ -240,8 +216,8 @@ public class EvolutionAndTeleportEffectsTests
         var mask = new GameObject("mask", root.Transform).AddComponent<SpriteMask>();
         var teleport = root.AddComponent(new WaitableGlobalTeleport { spriteMask = mask, disapperMaskAnim = Frames(2), attackMaskAnim = Frames(2), enemyTemplate = Template(), PostAttackDelay = 0 });
         teleport.Initialize(null, new Vector2(0, 40), caster);
-        var run = Run(teleport.Execute);
-        var ms = MsUntil(() => run.IsCompleted);
+        var run = t.Start(teleport.Execute);
+        var ms = t.MsUntil(() => run.IsCompleted);
         Assert.InRange(ms, 4 * 83, 4 * 83 + 30);
         Assert.Equal(new Vector2(0, 22), teleport.CopyRoot!.Transform.Position);
         Assert.Same(caster.Transform.Parent!.Parent!.Parent, teleport.CopyRoot.Transform.Parent);
@@ -255,7 +231,7 @@ public class EvolutionAndTeleportEffectsTests
         var root = t.Scene.CreateGameObject("teleport");
         var teleport = root.AddComponent(new WaitableGlobalTeleport { frameRate = 0, disapperMaskAnim = Frames(2), enemyTemplate = Template() });
         teleport.Initialize(null, Vector2.Zero, caster);
-        var run = Run(teleport.Execute);
+        var run = t.Start(teleport.Execute);
         t.Step(0.01, frames: 5);
         Assert.True(run.IsCompleted);
         Assert.Equal(1, log.Count(LogLevel.Warning, "frame rate of 0"));
@@ -269,12 +245,12 @@ public class EvolutionAndTeleportEffectsTests
         var root = t.Scene.CreateGameObject("below");
         var below = root.AddComponent(new WaitableDeathFromBelow { ydistance = 40, descendSpeed = 0.3f, ascendSpeed = 0.25f, delayBeforeDig_ms = 100, undergroundDelay_ms = 200 });
         below.Initialize(null, Vector2.Zero, caster);
-        var run = Run(below.Execute);
-        var ms = MsUntil(() => run.IsCompleted);
+        var run = t.Start(below.Execute);
+        var ms = t.MsUntil(() => run.IsCompleted);
         Assert.InRange(ms, 400, 430);
         Assert.Equal(-35f, caster.Transform.LocalPosition.Y, 0.01f);
         Assert.Equal(SpriteMaskInteraction.VisibleInsideMask, caster.renderers[0].renderer!.MaskInteraction);
-        MsUntil(() => below.GameObject.IsDestroyed);
+        t.MsUntil(() => below.GameObject.IsDestroyed);
         Assert.Equal(5f, caster.Transform.LocalPosition.Y, 0.001f);
         Assert.Equal(SpriteMaskInteraction.None, caster.renderers[0].renderer!.MaskInteraction);
     }
@@ -286,10 +262,10 @@ public class EvolutionAndTeleportEffectsTests
         var root = t.Scene.CreateGameObject("below");
         var below = root.AddComponent(new WaitableDeathFromBelow { ydistance = 40, descendSpeed = 0.3f, ascendSpeed = 0.25f, undergroundDelay_ms = 500 });
         below.Initialize(null, Vector2.Zero, caster);
-        Run(below.Execute);
-        Ms(150);
+        t.Start(below.Execute);
+        t.StepMs(150);
         GameObject.Destroy(root);
-        Ms(600);
+        t.StepMs(600);
         Assert.Equal(0f, caster.Transform.LocalPosition.Y, 0.001f);
     }
 }

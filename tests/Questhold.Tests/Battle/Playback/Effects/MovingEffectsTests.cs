@@ -43,30 +43,6 @@ public class MovingEffectsTests : IDisposable
         return copy;
     }
 
-    private Task Run(Func<Task> flow)
-    {
-        Task? run = null;
-        t.Run(() => run = flow());
-        return run!;
-    }
-
-    private void Ms(int ms)
-    {
-        for (var i = 0; i < ms / 10; i++) t.Step(0.01);
-    }
-
-    private int MsUntil(Func<bool> done, int limit = 5000)
-    {
-        var ms = 0;
-        while (!done() && ms < limit)
-        {
-            t.Step(0.01);
-            ms += 10;
-        }
-
-        return ms;
-    }
-
     [Fact]
     public void Without_waypoints_the_flight_is_straight_and_linear_and_arrives_on_time()
     {
@@ -75,11 +51,11 @@ public class MovingEffectsTests : IDisposable
         var template = Template<WaitableMoveToTarget>(e => { e.animationLength = 1000; e.pivot = Waitable.Pivot.None; });
         var copy = Place(template, target, caster);
         Assert.Equal(new Vector2(-50, 0), copy.Transform.Position);
-        var run = Run(copy.Execute);
-        Ms(500);
+        var run = t.Start(copy.Execute);
+        t.StepMs(500);
         Assert.Equal(0f, copy.Transform.Position.X, 0.6f);
         Assert.Equal(0f, copy.Transform.Position.Y, 0.01f);
-        Assert.InRange(MsUntil(() => run.IsCompleted) + 500, 990, 1020);
+        Assert.InRange(t.MsUntil(() => run.IsCompleted) + 500, 990, 1020);
         Assert.True(copy.GameObject.IsDestroyed || copy.GameObject.IsDestroyPending);
     }
 
@@ -90,7 +66,7 @@ public class MovingEffectsTests : IDisposable
         var target = Rig("target", new Vector2(100, 0));
         var template = Template<WaitableMoveToTarget>(e => { e.animationLength = 1000; e.pivot = Waitable.Pivot.None; e.waypoints = [new Vector2(0, 50)]; });
         var copy = Place(template, target, caster);
-        Run(copy.Execute);
+        t.Start(copy.Execute);
         var highest = 0f;
         var nearest = float.MaxValue;
         for (var i = 0; i < 98; i++)
@@ -110,10 +86,10 @@ public class MovingEffectsTests : IDisposable
         var caster = Rig("caster", new Vector2(0, 0));
         var target = Rig("target", new Vector2(100, 0));
         var copy = Place(Template<WaitableMoveToTarget>(e => { e.animationLength = 500; e.pivot = Waitable.Pivot.None; e.lookAtForward = true; }), target, caster);
-        Run(copy.Execute);
+        t.Start(copy.Execute);
         t.Step(0.01);
         Assert.Equal(-90f, copy.Transform.LocalRotation, 0.01f);
-        Ms(300);
+        t.StepMs(300);
         Assert.Equal(-90f, copy.Transform.LocalRotation, 0.01f);
     }
 
@@ -125,7 +101,7 @@ public class MovingEffectsTests : IDisposable
         var impact = Template<Waitable>(e => e.animationLength = 300);
         impact.GameObject.Name = "impact";
         var copy = Place(Template<WaitableMoveToTarget>(e => { e.animationLength = 1000; e.wait = false; e.onCompleteEffect = impact; }), target, caster);
-        var run = Run(copy.Execute);
+        var run = t.Start(copy.Execute);
         t.Step(0.01);
         Assert.True(run.IsCompletedSuccessfully);
         Assert.Contains(target.Transform.Parent!.Children, c => c.GameObject.Name == "impact" && c.GameObject.ActiveSelf);
@@ -137,10 +113,10 @@ public class MovingEffectsTests : IDisposable
         var caster = Rig("caster", new Vector2(-50, 0));
         var target = Rig("target", new Vector2(50, 0));
         var copy = Place(Template<WaitableMoveToTarget>(e => { e.animationLength = 400; e.delayBefore = 300; }), target, caster);
-        var run = Run(copy.Execute);
-        Ms(100);
+        var run = t.Start(copy.Execute);
+        t.StepMs(100);
         GameObject.Destroy(copy.GameObject);
-        Ms(50);
+        t.StepMs(50);
         Assert.True(run.IsCompleted);
     }
 
@@ -154,20 +130,20 @@ public class MovingEffectsTests : IDisposable
         impact.GameObject.Name = "impact";
         var template = Template<WaitableMoveToTarget>(e => { e.animationLength = 500; e.pivot = Waitable.Pivot.None; e.usePreviousInstance = true; e.onCompleteEffect = impact; });
         var first = Place(template, a, caster);
-        var firstRun = Run(first.Execute);
-        Ms(200);
+        var firstRun = t.Start(first.Execute);
+        t.StepMs(200);
         var second = Place(template, b, caster);
         Assert.Same(first, second);
-        var secondRun = Run(second.Execute);
-        Ms(310);
+        var secondRun = t.Start(second.Execute);
+        t.StepMs(310);
         Assert.Equal(new Vector2(100, 0), first.Transform.Position);
         Assert.Contains(a.Transform.Parent!.Children, c => c.GameObject.Name == "impact");
-        Assert.InRange(MsUntil(() => firstRun.IsCompleted), 180, 260); // A's impact
+        Assert.InRange(t.MsUntil(() => firstRun.IsCompleted), 180, 260); // A's impact
         Assert.False(secondRun.IsCompleted);
-        Ms(250);
+        t.StepMs(250);
         Assert.Equal(100f, first.Transform.Position.X, 0.5f);
         Assert.InRange(first.Transform.Position.Y, 30f, 70f);
-        var ms = MsUntil(() => secondRun.IsCompleted);
+        var ms = t.MsUntil(() => secondRun.IsCompleted);
         Assert.InRange(ms, 400, 520); // the rest of the flight and B's impact
         t.Step();
         Assert.True(first.GameObject.IsDestroyed);
@@ -175,7 +151,7 @@ public class MovingEffectsTests : IDisposable
 
         var fresh = Place(template, b, caster);
         Assert.NotSame(first, fresh);
-        Run(fresh.Execute);
+        t.Start(fresh.Execute);
         Assert.Equal(Vector2.Zero, fresh.Transform.Position);
     }
 
@@ -187,17 +163,17 @@ public class MovingEffectsTests : IDisposable
         var b = Rig("B", new Vector2(200, 0));
         var template = Template<WaitableMoveToTarget>(e => { e.animationLength = 200; e.pivot = Waitable.Pivot.None; e.usePreviousInstance = true; });
         var first = Place(template, a, caster);
-        Run(first.Execute);
+        t.Start(first.Execute);
         var late = (WaitableMoveToTarget)template.GetInstance(b.Transform.Parent!);
         late.Initialize(b, Vector2.Zero, caster);
-        Ms(400); // the first flight ends; the second holder has not flown yet
+        t.StepMs(400); // the first flight ends; the second holder has not flown yet
         Assert.Equal(100f, first.Transform.Position.X, 0.5f);
         Assert.Equal(1, first.Holders);
         Assert.False(first.GameObject.IsDestroyed);
-        var run = Run(late.Execute);
-        Ms(150);
+        var run = t.Start(late.Execute);
+        t.StepMs(150);
         Assert.Equal(175f, first.Transform.Position.X, 2f);
-        Assert.InRange(MsUntil(() => run.IsCompleted), 40, 90);
+        Assert.InRange(t.MsUntil(() => run.IsCompleted), 40, 90);
         t.Step();
         Assert.True(first.GameObject.IsDestroyed);
     }
@@ -211,8 +187,8 @@ public class MovingEffectsTests : IDisposable
         var pair = Place(Template<WaitableMoveToTargetXSelf>(e => { e.animationLength = 500; e.pivot = Waitable.Pivot.None; e.moveToSelf = back; }), target, caster);
         var returning = (WaitableMoveToTarget)pair.moveToSelfInstance!;
         Assert.Equal(new Vector2(100, 0), returning.Transform.Position);
-        Run(pair.Execute);
-        Ms(100);
+        t.Start(pair.Execute);
+        t.StepMs(100);
         Assert.Equal(20f, pair.Transform.Position.X, 0.6f);
         Assert.Equal(80f, returning.Transform.Position.X, 0.6f);
     }
@@ -230,13 +206,13 @@ public class MovingEffectsTests : IDisposable
             e.moveToDuration = 300; e.moveToDelay = 200; e.offset = new Vector2(-20, 0); e.animationLength = 100;
             e.anchorToStartName = ["Missing", "Shadow"];
         }), target, caster);
-        var run = Run(charge.Execute);
-        Ms(300);
+        var run = t.Start(charge.Execute);
+        t.StepMs(300);
         Assert.Equal(7, caster.sortingGroup.SortingOrder);
         Assert.Equal(Vector2.Zero, shadow.Transform.Position);
-        Assert.InRange(MsUntil(() => run.IsCompleted) + 300, 490, 520);
+        Assert.InRange(t.MsUntil(() => run.IsCompleted) + 300, 490, 520);
         Assert.Equal(60f, caster.Transform.Position.X, 0.5f);
-        Ms(200);
+        t.StepMs(200);
         Assert.Equal(4, caster.sortingGroup.SortingOrder);
         Assert.Equal(60f, caster.Transform.Position.X, 0.5f);
         Assert.True(charge.GameObject.IsDestroyed);
@@ -253,8 +229,8 @@ public class MovingEffectsTests : IDisposable
         jump.onCompleteEffect = impact;
         var copy = Place(jump, target, caster);
         var copiedImpact = copy.onCompleteEffect!;
-        var run = Run(copy.Execute);
-        Ms(1000);
+        var run = t.Start(copy.Execute);
+        t.StepMs(1000);
         Assert.True(run.IsCompleted);
         Assert.True(copy.GameObject.IsDestroyed);
         Assert.False(copiedImpact.GameObject.ActiveSelf);
@@ -270,11 +246,11 @@ public class MovingEffectsTests : IDisposable
         impact.GameObject.SetActive(false);
         jump.onCompleteEffect = impact;
         var copy = Place(jump, target, caster);
-        Run(copy.Execute);
-        Ms(520);
+        t.Start(copy.Execute);
+        t.StepMs(520);
         Assert.Same(target.Transform, copy.onCompleteEffect!.Transform.Parent);
         Assert.Equal(new Vector2(80, 0), copy.onCompleteEffect.Transform.Position);
-        Ms(200);
+        t.StepMs(200);
         Assert.True(copy.GameObject.IsDestroyed);
     }
 
@@ -284,7 +260,7 @@ public class MovingEffectsTests : IDisposable
         var bob = t.Scene.CreateGameObject("bob");
         bob.Transform.LocalPosition = new Vector2(3, 4);
         bob.AddComponent(new WaveMotion { amount = 5, speed = 3, duration = 0 });
-        Ms(200);
+        t.StepMs(200);
         Assert.Equal(new Vector2(3, 4), bob.Transform.LocalPosition);
         Assert.Equal(new Vector2(3, 4), bob.GetComponent<WaveMotion>()!.startPosition);
     }

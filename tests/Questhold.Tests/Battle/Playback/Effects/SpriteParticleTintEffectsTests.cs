@@ -32,41 +32,17 @@ public class SpriteParticleTintEffectsTests
         return effect;
     }
 
-    private Task Run(Func<Task> flow)
-    {
-        Task? run = null;
-        t.Run(() => run = flow());
-        return run!;
-    }
-
-    private void Ms(int ms)
-    {
-        for (var i = 0; i < ms / 10; i++) t.Step(0.01);
-    }
-
-    private int MsUntil(Func<bool> done, int limit = 6000)
-    {
-        var ms = 0;
-        while (!done() && ms < limit)
-        {
-            t.Step(0.01);
-            ms += 10;
-        }
-
-        return ms;
-    }
-
     [Fact]
     public void A_tint_holds_the_caller_for_its_fade_in_before_the_length_and_fades_back_on_removal()
     {
         var rig = Rig();
         var tint = Effect<WaitableCharacterColorTint>(e => { e.tintColor = Color.FromBytes(255, 0, 0); e.lerpInTime = 250; e.lerpOutTime = 200; e.animationLength = 500; });
         tint.Initialize(rig, Vector2.Zero);
-        var run = Run(tint.Execute);
+        var run = t.Start(tint.Execute);
         Assert.Equal(1, rig.TintDepth);
-        Assert.InRange(MsUntil(() => run.IsCompleted), 750, 780);
+        Assert.InRange(t.MsUntil(() => run.IsCompleted), 750, 780);
         Assert.Equal(1, rig.TintDepth); // fading back
-        Ms(250);
+        t.StepMs(250);
         Assert.Equal(0, rig.TintDepth);
     }
 
@@ -78,13 +54,13 @@ public class SpriteParticleTintEffectsTests
         var outline = Effect<WaitableOutline>(e => e.animationLength = 1000);
         tint.Initialize(rig, Vector2.Zero);
         outline.Initialize(rig, Vector2.Zero);
-        Run(tint.Execute);
-        Run(outline.Execute);
-        Ms(100);
+        t.Start(tint.Execute);
+        t.Start(outline.Execute);
+        t.StepMs(100);
         Assert.Equal(2, rig.TintDepth);
         GameObject.Destroy(tint.GameObject);
         GameObject.Destroy(outline.GameObject);
-        Ms(50);
+        t.StepMs(50);
         Assert.Equal(0, rig.TintDepth);
     }
 
@@ -105,7 +81,7 @@ public class SpriteParticleTintEffectsTests
         }
 
         var rows = new List<int>();
-        Run(() => { dust.Disintegrate(64, 96, rgba); return Task.CompletedTask; });
+        t.Start(() => { dust.Disintegrate(64, 96, rgba); return Task.CompletedTask; });
         Assert.Equal(new Vector2(64, 96), dust.mask.LocalScale);
         var sunk = 0f;
         var before = dust.Transform.LocalPosition.Y;
@@ -140,15 +116,15 @@ public class SpriteParticleTintEffectsTests
         Assert.Same(system, effect.particleSystem);
         Assert.Equal(2000, effect.AnimationLength);
         effect.animationLength = 100;
-        Run(effect.Execute);
-        Ms(110); // done: Destroy starts the stop
+        t.Start(effect.Execute);
+        t.StepMs(110); // done: Destroy starts the stop
         Assert.True(system.IsEmitting);
-        Ms(450);
+        t.StepMs(450);
         Assert.True(system.IsEmitting);
-        Ms(100);
+        t.StepMs(100);
         Assert.False(system.IsEmitting);
         Assert.False(effect.GameObject.IsDestroyed);
-        Assert.InRange(MsUntil(() => effect.GameObject.IsDestroyed || effect.GameObject.IsDestroyPending), 150, 400);
+        Assert.InRange(t.MsUntil(() => effect.GameObject.IsDestroyed || effect.GameObject.IsDestroyPending), 150, 400);
     }
 
     [Fact]
@@ -174,10 +150,10 @@ public class SpriteParticleTintEffectsTests
         effect.UpdateAnimationLength();
         effect.Initialize(target, new Vector2(-100, 0), caster);
         effect.Transform.Position = Vector2.Zero;
-        var run = Run(effect.Execute);
+        var run = t.Start(effect.Execute);
         Assert.Equal(8, caster.sortingGroup.SortingOrder);
         Assert.Equal(180f, MathF.Abs(effect.Transform.LocalRotation), 0.01f);
-        MsUntil(() => run.IsCompleted);
+        t.MsUntil(() => run.IsCompleted);
         Assert.Equal(3, caster.sortingGroup.SortingOrder);
     }
 
