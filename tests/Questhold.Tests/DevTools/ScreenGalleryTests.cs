@@ -220,7 +220,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(33, true)]
     [InlineData(40, true)]
     [InlineData(47, true)]
-    [InlineData(48, false)]
+    [InlineData(48, true)]
+    [InlineData(49, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

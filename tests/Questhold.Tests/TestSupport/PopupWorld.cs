@@ -23,7 +23,6 @@ public sealed class PopupWorld : IDisposable
         ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
         ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
-        ["Test/Slider"] = root => root.AddComponent<PopupSlider>(),
         ["Test/DropProbability"] = root => root.AddComponent<PopupDropProbability>(),
     };
 

@@ -294,6 +294,7 @@ public sealed class ScreenGalleryScene : Component
                 3 => "Click an answer\nEnter: only with one",
                 4 => "Enter: confirm\nEsc: back out",
                 5 => "Rest, or rest safely\nafter a one-second ad",
+                7 => "Drag or +/-: the amount\nEnter: confirm, Esc: back",
                 _ => "Watch ad: 2, OK: 1\nEsc: back out",
             };
         }

@@ -35,7 +35,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class WidgetGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup", "Safe resting popup", "Ad offer popup"];
+    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup", "Safe resting popup", "Ad offer popup", "Slider popup"];
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private readonly List<ShopListItem> rows = [];
@@ -110,6 +110,7 @@ public sealed class WidgetGalleryPage : Component
                 case 3: AskChoice(); break;
                 case 5: OfferRest(); break;
                 case 6: OfferAd(); break;
+                case 7: PickAmount(library); break;
                 default:
                     // The price's gem icon is an inline sprite of the item art's atlas.
                     new ItemSprites(ArtSetup.Create(library, palette), renderer!).RegisterInlineAtlas(SpriteAtlases.Shared);
@@ -351,6 +352,16 @@ public sealed class WidgetGalleryPage : Component
         AdOffer = Standalone("Ad offer", PopupTemplates.BuildAdOffer);
         AskAgain("Ad offer", () => AdOffer, token => AdOffer!.Open(Shop.Ads.RewardedAdUnit.Travel, "Short of coins", "Watch an ad to travel for free?",
             "No ad right now.", token));
+    }
+
+    /// <summary>The slider popup shown by itself over a stack of ingots of the library.</summary>
+    public PopupSlider? Slider { get; private set; }
+
+    private void PickAmount(GameLibrary library)
+    {
+        Slider = Standalone("Slider", PopupTemplates.BuildSlider);
+        var data = library.Items.OfType<IngotData>().FirstOrDefault() ?? library.Items.First(d => d is MaterialData);
+        AskAgain("Slider", () => Slider, token => Slider!.Open(data.CreateItem(12), overrideMax: null, overrideMin: null, token));
     }
 
     private static void UseSecondLongAds()

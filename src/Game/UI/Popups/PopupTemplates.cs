@@ -25,9 +25,10 @@ public static class PopupTemplates
     public const string SafeRest = "Popup/SafeRest";
     public const string AdOffer = "Popup/AdOffer";
     public const string MoveToStore = "Popup/MoveToStore";
+    public const string Slider = "Popup/Slider";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -44,6 +45,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(SafeRest, root => BuildSafeResting(root), startsActive: false);
         catalog.RegisterTemplate(AdOffer, root => BuildAdOffer(root), startsActive: false);
         catalog.RegisterTemplate(MoveToStore, root => BuildMoveToStore(root), startsActive: false);
+        catalog.RegisterTemplate(Slider, root => BuildSlider(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -287,6 +289,73 @@ public static class PopupTemplates
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
     }
+
+    /// <summary>The amount picker: banner, the stack's entry beside the amount, the slider between its bounds and step buttons, close and confirm.</summary>
+    public static PopupSlider BuildSlider(GameObject root)
+    {
+        var popup = root.AddComponent<PopupSlider>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 150), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.itemDisplay = window.Add(new Widgets.RewardsPopupItem("Item")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(-24, -(PopupLayout.BannerHeight + 8)),
+        });
+        popup.quantityLabel = window.Add(SliderLine("Quantity", 4, PopupLayout.BannerHeight + 28, 40, TextAnchor.MiddleLeft));
+        const float row = SliderRow;
+        popup.decreaseButton = StepButton(window, "Decrease", "-", -80);
+        popup.minLabel = window.Add(SliderLine("Min", -57, row, 22, TextAnchor.MiddleCenter));
+        var palette = PopupArt.Colors;
+        popup.slider = window.Add(new UiSlider("Slider")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(0, -row),
+            SizeDelta = new Vector2(80, 8),
+            RaycastTarget = true,
+            WholeNumbers = true,
+            Direction = SliderDirection.LeftToRight,
+            BackgroundColor = palette.DarkWood,
+            FillColor = palette.Highlight,
+        });
+        popup.slider.Handle = popup.slider.Add(new PopupArtImage("Handle", PopupArt.ButtonKey) { SizeDelta = new Vector2(8, 16), RaycastTarget = false });
+        popup.maxLabel = window.Add(SliderLine("Max", 57, row, 22, TextAnchor.MiddleCenter));
+        popup.increaseButton = StepButton(window, "Increase", "+", 80);
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    // The slider's row, from the window's top.
+    private const float SliderRow = 92;
+
+    // A line of the slider popup centred <paramref name="x"/> across from the middle and <paramref name="fromTop"/> below the top.
+    private static UiText SliderLine(string name, float x, float fromTop, float width, TextAnchor alignment) => new(name, "")
+    {
+        FontSize = 16,
+        Color = PopupArt.InkOnParchment,
+        Alignment = alignment,
+        RaycastTarget = false,
+        AnchorMin = new Vector2(0.5f, 1),
+        AnchorMax = new Vector2(0.5f, 1),
+        Pivot = new Vector2(alignment == TextAnchor.MiddleLeft ? 0 : 0.5f, 0.5f),
+        AnchoredPosition = new Vector2(x, -fromTop),
+        SizeDelta = new Vector2(width, 18),
+    };
+
+    private static PopupButton StepButton(UiElement window, string name, string text, float x) =>
+        window.Add(new PopupButton(name, PopupArt.ButtonKey, text, PopupArt.InkOnWood)
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(x, -SliderRow),
+            SizeDelta = new Vector2(20, 20),
+        });
 
     private static string Text(string key, string fallback) =>
         Language.IsInitialized ? Language.Get(key, LocalizationSheets.Interface) : fallback;

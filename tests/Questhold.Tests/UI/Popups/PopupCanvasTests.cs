@@ -495,11 +495,11 @@ public sealed class PopupCanvasTests : IDisposable
     {
         _world.Dispose();
         _world = new PopupWorld(withLaterClasses: false);
-        var open = _world.Open(PopupType.Slider, new SliderPopupData());
+        var open = _world.Open(PopupType.DropProbability, new PopupDropProbabilityData());
         _world.StepUntil(() => open.IsCompleted);
 
         var error = await Assert.ThrowsAsync<PopupCanvasIntegrityException>(() => open);
-        Assert.Contains("PopupSlider", error.Message);
+        Assert.Contains("PopupDropProbability", error.Message);
         Assert.Empty(Canvas.Instances);
         _world.StepUntil(() => Canvas.IsFullyClosed);
         Assert.False(Canvas.GameObject.ActiveSelf);
