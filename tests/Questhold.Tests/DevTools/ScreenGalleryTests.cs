@@ -221,7 +221,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(40, true)]
     [InlineData(47, true)]
     [InlineData(48, true)]
-    [InlineData(49, false)]
+    [InlineData(49, true)]
+    [InlineData(50, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -18,7 +18,6 @@ public sealed class PopupWorld : IDisposable
     public static readonly IReadOnlyDictionary<string, Action<GameObject>> LaterClasses = new Dictionary<string, Action<GameObject>>
     {
         ["Test/ItemPurchase"] = root => root.AddComponent<PopupItemPurchase>(),
-        ["Test/ItemInfo"] = root => root.AddComponent<PopupItemInfo>(),
         ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
         ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),

@@ -295,6 +295,7 @@ public sealed class ScreenGalleryScene : Component
                 4 => "Enter: confirm\nEsc: back out",
                 5 => "Rest, or rest safely\nafter a one-second ad",
                 7 => "Drag or +/-: the amount\nEnter: confirm, Esc: back",
+                8 => "OK/Enter: 1, close: 0\nAgain: with or without count",
                 _ => "Watch ad: 2, OK: 1\nEsc: back out",
             };
         }

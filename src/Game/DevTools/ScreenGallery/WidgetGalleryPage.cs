@@ -35,7 +35,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class WidgetGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup", "Safe resting popup", "Ad offer popup", "Slider popup"];
+    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup", "Safe resting popup", "Ad offer popup", "Slider popup", "Item info popup"];
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private readonly List<ShopListItem> rows = [];
@@ -111,6 +111,7 @@ public sealed class WidgetGalleryPage : Component
                 case 5: OfferRest(); break;
                 case 6: OfferAd(); break;
                 case 7: PickAmount(library); break;
+                case 8: ShowItemInfo(library); break;
                 default:
                     // The price's gem icon is an inline sprite of the item art's atlas.
                     new ItemSprites(ArtSetup.Create(library, palette), renderer!).RegisterInlineAtlas(SpriteAtlases.Shared);
@@ -362,6 +363,17 @@ public sealed class WidgetGalleryPage : Component
         Slider = Standalone("Slider", PopupTemplates.BuildSlider);
         var data = library.Items.OfType<IngotData>().FirstOrDefault() ?? library.Items.First(d => d is MaterialData);
         AskAgain("Slider", () => Slider, token => Slider!.Open(data.CreateItem(12), overrideMax: null, overrideMin: null, token));
+    }
+
+    /// <summary>The item info popup shown by itself: a stack of five of a library item, then the same without a count, in turn.</summary>
+    public PopupItemInfo? ItemInfoPopup { get; private set; }
+
+    private void ShowItemInfo(GameLibrary library)
+    {
+        ItemInfoPopup = Standalone("Item info", PopupTemplates.BuildItemInfo);
+        var data = library.Items.OfType<ScrollData>().FirstOrDefault() ?? library.Items.First(d => d is MaterialData);
+        var openings = 0;
+        AskAgain("Item info", () => ItemInfoPopup, token => ItemInfoPopup!.Open("Daily reward", data, openings++ % 2 == 0 ? 5 : null, token));
     }
 
     private static void UseSecondLongAds()

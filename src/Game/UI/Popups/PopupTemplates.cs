@@ -26,9 +26,10 @@ public static class PopupTemplates
     public const string AdOffer = "Popup/AdOffer";
     public const string MoveToStore = "Popup/MoveToStore";
     public const string Slider = "Popup/Slider";
+    public const string ItemInfo = "Popup/ItemInfo";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -46,6 +47,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(AdOffer, root => BuildAdOffer(root), startsActive: false);
         catalog.RegisterTemplate(MoveToStore, root => BuildMoveToStore(root), startsActive: false);
         catalog.RegisterTemplate(Slider, root => BuildSlider(root), startsActive: false);
+        catalog.RegisterTemplate(ItemInfo, root => BuildItemInfo(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -325,6 +327,23 @@ public static class PopupTemplates
         popup.slider.Handle = popup.slider.Add(new PopupArtImage("Handle", PopupArt.ButtonKey) { SizeDelta = new Vector2(8, 16), RaycastTarget = false });
         popup.maxLabel = window.Add(SliderLine("Max", 57, row, 22, TextAnchor.MiddleCenter));
         popup.increaseButton = StepButton(window, "Increase", "+", 80);
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The item details: banner, the item-information panel, a close button in the corner and the confirm button.</summary>
+    public static PopupItemInfo BuildItemInfo(GameObject root)
+    {
+        var popup = root.AddComponent<PopupItemInfo>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(240, 180), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.itemInfo = new Items.ItemInfo(hasLootboxLink: false);
+        var panel = window.Add(new Items.ItemInfoPanelHost("ItemInfo", popup.itemInfo));
+        panel.StretchToParent();
+        panel.OffsetMin = new Vector2(6, 40);
+        panel.OffsetMax = new Vector2(-6, -(PopupLayout.BannerHeight + 8));
         popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
