@@ -42,9 +42,7 @@ public sealed class LocalAdManager : IAdManager
     public bool IsAdAvailable(InterstitialAdUnit adUnit)
     {
         if (adUnit is not (InterstitialAdUnit.Battle or InterstitialAdUnit.Test)) return false;
-        if (loadedAt is { } at && now() - at > ExpirySeconds) loadedAt = null;
-        if (loadedAt == null) Load();
-        return loadedAt != null;
+        return Loaded(ref loadedAt);
     }
 
     public bool ShouldShowInterstitial => lastShown is not { } shown || now() - shown >= SecondsBetweenInterstitials;
@@ -60,9 +58,7 @@ public sealed class LocalAdManager : IAdManager
     public bool IsAdAvailable(RewardedAdUnit adUnit)
     {
         if (adUnit == RewardedAdUnit.Null) return false;
-        if (rewardedLoadedAt is { } at && now() - at > ExpirySeconds) rewardedLoadedAt = null;
-        if (rewardedLoadedAt == null && random.NextDouble() < FillRate) rewardedLoadedAt = now();
-        return rewardedLoadedAt != null;
+        return Loaded(ref rewardedLoadedAt);
     }
 
     public Task<AdWatchStatus> Show(RewardedAdUnit adUnit)
@@ -92,8 +88,11 @@ public sealed class LocalAdManager : IAdManager
         }
     }
 
-    private void Load()
+    // An expired ad is dropped; without one a load is tried, filled at the fill rate.
+    private bool Loaded(ref double? at)
     {
-        if (random.NextDouble() < FillRate) loadedAt = now();
+        if (at is { } since && now() - since > ExpirySeconds) at = null;
+        if (at == null && random.NextDouble() < FillRate) at = now();
+        return at != null;
     }
 }

@@ -10,6 +10,11 @@ namespace Questhold.Backend.Client;
 // ability levels to the backend's, never lowering them.
 public static partial class QorFab
 {
+    // The hero classes, professions and races the backend has unlocked for the player, kept in read-only player data.
+    public const string HeroClassUnlocksKey = "UnlockedHeroClasses";
+    public const string HeroProfessionUnlocksKey = "UnlockedHeroProfessions";
+    public const string HeroRaceUnlocksKey = "UnlockedHeroRaces";
+
     /// <summary>The read-only data keys of the character unlocks.</summary>
     public static readonly IReadOnlyList<string> CharacterUnlockKeys = [HeroClassUnlocksKey, HeroProfessionUnlocksKey, HeroRaceUnlocksKey];
 
