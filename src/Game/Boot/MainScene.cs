@@ -28,7 +28,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog, the arrival view, the wallet, the party table, the named timers, the live events, the time of day, the location, the character unlocks, the dialogue and the local advertisements.
+    /// main-scene watchdog, the arrival view, the wallet, the party table, the inventory with its field screen, the named timers, the live events, the time of day, the location, the character unlocks, the dialogue and the local advertisements.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -49,6 +49,7 @@ public static class MainScene
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization)
         {
             Screens.Table.TableStartUp.Compose(scene, initialization);
+            Screens.Inventory.InventoryStartUp.Compose(scene, initialization, TooltipCanvas.DefaultRenderer);
             var (director, _) = Screens.Battle.BattleStartUp.Compose(scene, initialization, TooltipCanvas.DefaultRenderer);
             BattleResumeStartUp.Compose(initialization, director);
         }
