@@ -1,3 +1,5 @@
+using Questhold.Boot;
+using Questhold.Backend.Client;
 using Questhold.Art;
 using Questhold.Boot.Assets;
 using Questhold.Content;
@@ -85,7 +87,10 @@ public static class GameServices
         if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
             ArtAssets.Register(catalog, ArtSetup.Create(GameLibrary.Instance!, palette));
 
-        // A new game is built from the content, so without it no save is made or written.
-        if (GameLibrary.IsReady) await SaveStartUp.LoadAsync(loop);
+        // A new game is built from the content, so without it no save is made or written. The developer scenes have
+        // no loading scene to sign in, so they sign in here: the save's cloud copy is read as the player's.
+        if (!GameLibrary.IsReady) return;
+        if (await PlayFabManager.Login() != InitResult.Success) Log.Warning("The developer scene could not sign in on the local backend; the cloud save will not be read.");
+        await SaveStartUp.LoadAsync(loop);
     }
 }

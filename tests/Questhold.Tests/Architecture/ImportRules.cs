@@ -42,6 +42,8 @@ public static partial class ImportRules
             "a location authors the camera shake of each time of day (CameraShake.ShakeSettings), which the camera plays"),
         ("src/Game/Shop/Wallet/PurchaseManager.StartUp.cs", "Questhold.Boot",
             "the wallet starts in its scene's initialisation phases (InitPhase), which the start-up owns"),
+        ("src/Game/Characters/Visuals/Chairs/ChairInput.cs", "Questhold.UI.StateMachine",
+            "a chair replays its disabled look's hop on the interface's state changes (UiBaseState, UiSubState), which the state machine owns"),
         ("src/Game/Characters/CharacterVisuals.StartUp.cs", "Questhold.Boot",
             "a character object follows the player's target choice from its scene's references phase (InitPhase), which the start-up owns"),
         ("src/Game/Shop/Wallet/PurchaseManager.Offers.cs", "Questhold.UI",

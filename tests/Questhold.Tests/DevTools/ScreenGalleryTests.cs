@@ -155,6 +155,12 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal([false, true, true, true, true], table.Chairs.Select(c => c.Bought));
         Assert.All(page.Manager.NormalHeroSlots, s => Assert.True(s.GameObject.ActiveSelf));
         Assert.NotNull(table.HeroCharacters[1]!.Transform.Find("Figure"));
+        // The drawn chairs follow: the fallen hero's seat a tombstone, the unbought one the disabled chair without a shadow.
+        var drawn = FindInLoaded<Questhold.Screens.Table.TableView>().Chairs;
+        Assert.Equal([false, false, false, true, false], drawn.Select(c => c.tombstone!.ActiveSelf));
+        Assert.Equal([false, true, true, false, true], drawn.Select(c => c.chair[0].ActiveSelf));
+        Assert.Equal([true, false, false, false, false], drawn.Select(c => c.disabledChair!.ActiveSelf));
+        Assert.Equal([false, true, true, true, true], drawn.Select(c => c.shadow!.ActiveSelf));
 
         // A press and release on the left chair through the main camera, as the window's pointer gives them.
         var chair = page.Manager.BasicRoot.Find("Chair 0")!;
@@ -185,6 +191,9 @@ public sealed class ScreenGalleryTests : IDisposable
 
         var table = FindInLoaded<TableGalleryPage>().Manager.Table;
         Assert.Equal([true, false, false, false, true], table.Chairs.Select(c => c.LockedPreview));
+        var drawn = FindInLoaded<Questhold.Screens.Table.TableView>().Chairs;
+        Assert.Equal([0.75f, 1f, 1f, 1f, 0.75f], drawn.Select(c => c.disabledChair!.GetComponent<Questhold.Engine.Rendering.SpriteRenderer>()!.Color.A));
+        Assert.Equal([true, false, false, false, true], drawn.Select(c => c.disabledChair!.ActiveSelf));
     }
     // As the frame loop runs input, so that what it starts resumes on the loop.
     private void InLoop(Action action) => _world.Loop.Loop.Run(() =>

@@ -1,11 +1,16 @@
 using System.Numerics;
 using Questhold.Art.Heroes;
+using Questhold.Art.Party;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Heroes.Party;
+using Questhold.Characters.Visuals.Chairs;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Physics;
 using Questhold.Engine.Rendering;
+using Questhold.Foundations.Services;
+using Questhold.UI;
+using R3;
 
 namespace Questhold.Screens.Table;
 
@@ -27,8 +32,10 @@ public sealed class TableView : Component
     /// <summary>The box a click on a figure must fall in, standing on the figure's feet.</summary>
     public static readonly Vector2 FigureSize = new(30, 40);
 
-    private readonly List<(GameObject Root, SpriteRenderer Look, SpriteRenderer Glow)> chairs = [];
-    private readonly List<(GameObject Root, SpriteRenderer Look, SpriteRenderer Glow)> raidChairs = [];
+    private static readonly ChairArt Seats = new();
+    private readonly List<SeatChair> chairs = [];
+    private readonly List<SeatChair> raidChairs = [];
+    private IDisposable? uiStates;
 
     /// <summary>The table drawn; set before the view starts.</summary>
     public CharacterManager Manager { get; set; } = null!;
@@ -58,7 +65,17 @@ public sealed class TableView : Component
             chairs.Add(Chair(Manager.BasicRoot, Manager.Table.Chairs[seat], new Vector2(SeatX[seat], HeroY + 6)));
         for (var slot = 0; slot < Manager.Table.RaidChairs.Count; slot++)
             raidChairs.Add(Chair(Manager.RaidRoot, Manager.Table.RaidChairs[slot], new Vector2(-72 + slot * 48, RaidAllyY + 6)));
+        // The disabled chairs hop when the player comes back to the table.
+        uiStates = ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.UiSubStateChangedAsObservable.Subscribe(change =>
+        {
+            foreach (var seat in chairs.Concat(raidChairs)) seat.Input.UiSubStateChanged(change.OldBase, change.NewBase, change.OldState, change.NewState);
+        });
     }
+
+    protected override void OnDestroy() => uiStates?.Dispose();
+
+    /// <summary>The chair drawn for each seat, in seat order.</summary>
+    public IReadOnlyList<ChairInput> Chairs => [.. chairs.Select(c => c.Input)];
 
     protected override void LateUpdate()
     {
@@ -88,29 +105,75 @@ public sealed class TableView : Component
         return renderer;
     }
 
-    private (GameObject, SpriteRenderer, SpriteRenderer) Chair(Transform parent, ChairState state, Vector2 at)
+    private SeatChair Chair(Transform parent, ChairState state, Vector2 at)
     {
         var root = new GameObject("Chair " + state.SlotNumber, parent);
         root.Transform.LocalPosition = at;
-        var glow = Sprite(root.Transform, "Highlight", TableArt.HighlightKey, new Vector2(0, 1), 0);
-        var look = Sprite(root.Transform, "Look", TableArt.ChairKey, Vector2.Zero, 1);
+        Seats.BuildSeat(root);
         var collider = root.AddComponent<BoxCollider2D>();
         collider.Size = new Vector2(30, 44);
         collider.Offset = new Vector2(0, 18);
-        collider.Clicked += state.Click;
-        return (root, look, glow);
+        var input = root.AddComponent(new ChairInput
+        {
+            SlotNumber = state.SlotNumber,
+            chair = [Part(root, ChairArt.Chair)],
+            tombstone = Part(root, ChairArt.Tombstone),
+            shadow = Part(root, ChairArt.Shadow),
+            disabledChair = Part(root, ChairArt.DisabledChair),
+            shaderAddColor = Loop?.Shaders.Find(BuiltinShaders.AddColor),
+        });
+        input.OnClickedAsObservable().Subscribe(_ => state.Click());
+        return new SeatChair(root, input);
     }
 
-    private void Show((GameObject Root, SpriteRenderer Look, SpriteRenderer Glow) chair, ChairState state, bool open)
+    private static GameObject Part(GameObject root, string name) => root.Transform.Find(name)!.GameObject;
+
+    private static void Show(SeatChair seat, ChairState state, bool open)
     {
-        chair.Root.SetActive(open);
+        seat.Root.SetActive(open);
         if (!open) return;
-        var key = state.LockedPreview ? TableArt.LockedChairKey
-            : !state.Alive ? TableArt.TombstoneKey
-            : !state.Bought ? TableArt.UnboughtChairKey
-            : TableArt.ChairKey;
-        chair.Look.Sprite = TableArt.Get(Renderer, key);
-        chair.Glow.GameObject.SetActive(state.Highlighted);
+        seat.Apply(state);
+    }
+
+    /// <summary>A seat's chair and the state last sent to it: the chair is told each change once, in the order its looks build on.</summary>
+    private sealed class SeatChair(GameObject root, ChairInput input)
+    {
+        private bool? bought, locked, alive, highlighted;
+
+        public GameObject Root { get; } = root;
+        public ChairInput Input { get; } = input;
+
+        public void Apply(ChairState state)
+        {
+            var relook = false;
+            if (bought != state.Bought)
+            {
+                bought = state.Bought;
+                Input.SetPurchased(state.Bought);
+                relook = true;
+            }
+
+            if (locked != state.LockedPreview)
+            {
+                locked = state.LockedPreview;
+                Input.SetLockedPreview(state.LockedPreview);
+                relook = true;
+            }
+
+            // Both looks above reset the chair to its bought look; the hero's state goes back on top. An unbought
+            // seat holds no hero, so it keeps its disabled look.
+            if (state.Bought && (relook || alive != state.Alive))
+            {
+                alive = state.Alive;
+                Input.SetAlive(state.Alive);
+            }
+
+            if (highlighted != state.Highlighted)
+            {
+                highlighted = state.Highlighted;
+                Input.SetHighlight(state.Highlighted);
+            }
+        }
     }
 
     // A character gets its figure once: a generated rig for a hero, a generated creature for a monster.
