@@ -32,8 +32,11 @@ public sealed class WorldGalleryScene : Component
     public static readonly IReadOnlyList<string> Titles =
     [
         "The forest by day", "The forest at nightfall", "The town", "A line of the game master",
-        "A line over an enemy", "A cinematic scene", "Every location",
+        "A line over an enemy", "A cinematic scene", "Every location", "A line of an NPC",
     ];
+
+    /// <summary>The page with the buttons through every location.</summary>
+    public const int EveryLocationPage = 7;
 
     private static readonly Vector2 GameMasterAt = new(0, 40);
 
@@ -120,9 +123,11 @@ public sealed class WorldGalleryScene : Component
         _stage!.FiguresRoot = figures;
         _stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 96);
         _stage.Anchors[SpeakerPosition.Enemy2] = new Vector2(100, 200);
-        _stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(50, 190);
-        _stage.Anchors[SpeakerPosition.NPCRight] = new Vector2(170, 190);
+        _stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(50, 96);
+        _stage.Anchors[SpeakerPosition.NPCRight] = new Vector2(170, 96);
         _stage.NpcSpots[SpeakerPosition.Enemy2] = new Vector2(-50, -10);
+        _stage.NpcSpots[SpeakerPosition.NPCLeft] = new Vector2(-70, -30);
+        _stage.NpcSpots[SpeakerPosition.NPCRight] = new Vector2(70, -30);
         var master = new GameObject("Game Master", figures.Transform);
         master.Transform.LocalPosition = GameMasterAt;
         catalog.LoadAssetAsync<Template>(GameMasterArt.TemplateKey).Task.ContinueWith(t =>
@@ -160,7 +165,7 @@ public sealed class WorldGalleryScene : Component
         AddButton("Time", 4, row, 78, height, () => _time!.AdvanceTime(1, true, 1f).Forget("Letting a period pass in the world gallery"));
         AddButton("Line", 86, row, 78, height, () => Say(SpeakerPosition.GameMaster, false));
         AddButton("Cinematic", 168, row, 78, height, () => Say(SpeakerPosition.GameMaster, true));
-        _buttons.ActiveSelf = _page == Titles.Count;
+        _buttons.ActiveSelf = _page == EveryLocationPage;
     }
 
     private void AddButton(string caption, float x, float y, float width, float height, Action click)
@@ -196,6 +201,9 @@ public sealed class WorldGalleryScene : Component
             case 6:
                 Say(SpeakerPosition.GameMaster, true);
                 break;
+            case 8:
+                SayAsNpc();
+                break;
         }
     }
 
@@ -218,6 +226,17 @@ public sealed class WorldGalleryScene : Component
         IChat line = cinematic
             ? new CinematicChat { speakerPosition = at, lightSetting = CinematicChatLightSetting.Dim, duration = 0 }.WithText("The lanterns gutter as the story turns.")
             : new GalleryLine(at == SpeakerPosition.GameMaster ? "Welcome, travellers. The road ahead is dark." : "Grr! None pass the bracken!") { speakerPosition = at, emoticon = at == SpeakerPosition.GameMaster ? Manpu.None : Manpu.Veins };
+        _chat!.PlayChat(line, true, false).ContinueWith(_ => { }, TaskScheduler.Default);
+    }
+
+    // The first NPC with a figure speaks from the left, long enough to watch its face talk and rest.
+    private void SayAsNpc()
+    {
+        var npc = GameLibrary.Instance?.GetNpcs().Where(n => n.HasSpriteVisualsReference).OrderBy(n => n.id.ToString(), StringComparer.Ordinal).FirstOrDefault();
+        var line = new GalleryLine("Mind the bracken, travellers! The trolls are restless.")
+        {
+            speakerPosition = SpeakerPosition.NPCLeft, npcId = npc?.id, emoticon = Manpu.Heart,
+        };
         _chat!.PlayChat(line, true, false).ContinueWith(_ => { }, TaskScheduler.Default);
     }
 

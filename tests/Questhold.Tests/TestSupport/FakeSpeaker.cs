@@ -1,3 +1,4 @@
+using Questhold.Engine.Animation;
 using Questhold.Quests.Dialogue;
 
 namespace Questhold.Tests.TestSupport;
@@ -29,19 +30,22 @@ public sealed class FakeSpeaker(string name = "speaker") : ISpeaker
         until.ContinueWith(_ => Talking = false, TaskScheduler.Default);
     }
 
-    public void StopTalking(float seconds)
+    public void StopTalking(int delayMs)
     {
-        Calls.Add($"StopTalking({seconds})");
+        Calls.Add($"StopTalking({delayMs})");
         Talking = false;
     }
 
-    public void SetEmoticon(object emote)
+    public void SetEmoticon(object emoticon)
     {
-        Emote = emote;
+        Emote = emoticon;
         Calls.Add("SetEmoticon");
     }
 
-    public void ChangeStates(int bodyAnimation, int facialAnimation) => Calls.Add($"ChangeStates({bodyAnimation}, {facialAnimation})");
+    // An unset state is written as the line's -1, so a record reads like the authored line.
+    public void ChangeStates(int? main, int? facial) => Calls.Add($"ChangeStates({main ?? -1}, {facial ?? -1})");
+
+    public AnimatorStateInfo GetAnimatorStateInfo(int layerIndex) => new("Test", AnimationFinished ? 1f : 0f, 1f, false);
 
     public void PauseAnimations() => Paused = true;
 

@@ -64,7 +64,7 @@ public sealed partial class ChatManager
             var revealed = chat.ShowText ? stage!.SetText(chat.Text()) : Task.CompletedTask;
             if (currentSpeaker != null && chat.HasCustomAnimation)
             {
-                currentSpeaker.ChangeStates(chat.bodyAnimation, chat.facialAnimation);
+                currentSpeaker.ChangeStates(AuthoredState(chat.bodyAnimation), AuthoredState(chat.facialAnimation));
                 if (currentEmoticon != null) currentSpeaker.SetEmoticon(currentEmoticon);
             }
             else Talk(revealed);
@@ -110,7 +110,11 @@ public sealed partial class ChatManager
     public int ReadingTimeMilliseconds(int characterCount) =>
         (int)Math.Max(autoSkipMinimumInterval * 1000, autoSkipIntervalPerCharacterCount * (characterCount / Math.Max(1, autoSkipCharacterCount)) * 1000);
 
-    private Task AnimationFinished(CancellationToken token) => Frames.WaitUntil(() => currentSpeaker == null || currentSpeaker.AnimationFinished, token);
+    private Task AnimationFinished(CancellationToken token) =>
+        Frames.WaitUntil(() => currentSpeaker == null || currentSpeaker.GetAnimatorStateInfo(0).NormalizedTime >= 1, token);
+
+    // A line's -1 is "Use Defaults": the figure keeps that state.
+    private static int? AuthoredState(int state) => state < 0 ? null : state;
 
     /// <summary>Waits <paramref name="delayMs"/> of frame time, standing still while the game is paused.</summary>
     private async Task TimerTask(int delayMs, CancellationToken token)
@@ -190,7 +194,7 @@ public sealed partial class ChatManager
                 }
                 else
                 {
-                    if (!customAnimation || !chat.IsCinematic) speaker?.StopTalking(0f);
+                    if (!customAnimation || !chat.IsCinematic) speaker?.StopTalking(0);
                     currentSpeaker = null;
                 }
 

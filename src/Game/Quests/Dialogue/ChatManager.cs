@@ -96,7 +96,7 @@ public sealed partial class ChatManager : Component, IChatManager, IButtonListen
         _analytics?.OnBubbleSkipped(progress);
         stage.FinishReveal();
         if (progress < 1) return;
-        currentSpeaker?.StopTalking(0f);
+        currentSpeaker?.StopTalking(0);
         chatClickedSubject.OnNext(Unit.Default);
     }
 

@@ -1,26 +1,28 @@
+using Questhold.Engine.Animation;
+
 namespace Questhold.Quests.Dialogue;
 
-/// <summary>A figure that talks for a line: the game master or an NPC.</summary>
+/// <summary>A figure the dialogue makes talk: an NPC standing at the table.</summary>
 public interface ISpeaker
 {
+    /// <summary>Sets the body and the facial state; a missing one stays as it is.</summary>
+    void ChangeStates(int? main, int? facial);
+
     void StartTalking();
 
-    /// <summary>Stops talking once <paramref name="until"/> has completed.</summary>
-    void StopTalking(Task until);
+    /// <summary>The resting face after <paramref name="delayMs"/> of unpaused time; at once below 1.</summary>
+    void StopTalking(int delayMs);
 
-    /// <summary>Stops talking after <paramref name="seconds"/>; 0 at once.</summary>
-    void StopTalking(float seconds);
+    /// <summary>The resting face a second after <paramref name="taskToWaitFor"/> has ended, however it ended.</summary>
+    void StopTalking(Task taskToWaitFor);
 
-    /// <summary>Shows <paramref name="emote"/> over the speaker.</summary>
-    void SetEmoticon(object emote);
-
-    /// <summary>Plays a body and a facial animation; -1 leaves that one as it is.</summary>
-    void ChangeStates(int bodyAnimation, int facialAnimation);
-
-    /// <summary>True once the animation playing on its first layer has run to its end.</summary>
-    bool AnimationFinished { get; }
+    /// <summary>Shows <paramref name="emoticon"/> over the figure, replacing the one shown.</summary>
+    void SetEmoticon(object emoticon);
 
     void PauseAnimations();
 
     void ResumeAnimations();
+
+    /// <summary>What the figure's animator plays on that layer; its normalised time reaches 1 once a body animation has played.</summary>
+    AnimatorStateInfo GetAnimatorStateInfo(int layerIndex);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Art.Npcs;
 using Questhold.Characters.Npcs;
+using Questhold.Characters.Visuals.Figures;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
@@ -163,7 +164,11 @@ public sealed class ChatStageView : Component, IChatStage
         figure.Transform.LocalPosition = NpcSpots.GetValueOrDefault(place);
         // The generic figure of an NPC the content lacks stands as the game master's stand-in.
         Attach(figure, npc?.SpriteVisualsReference?.RuntimeKey ?? GameMasterArt.TemplateKey);
-        return new NpcInstance(figure, null, null) { Animator = animator };
+        // The template arrives a frame or so later; the controller hands its states to the animator once it is in.
+        var speaker = figure.AddComponent<NpcAnimationController>();
+        speaker.Initialize(null, npc?.UseRimLight ?? false);
+        speaker.SetAlternateVisuals(alternateVisuals);
+        return new NpcInstance(figure, null, speaker) { Animator = animator };
     }
 
     public void SetAnimator(NpcInstance figure, int animator) => figure.Animator = animator;

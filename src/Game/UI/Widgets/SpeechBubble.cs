@@ -74,9 +74,22 @@ public sealed class SpeechBubble : UiElement
     /// <summary>Moves the bubble to a design point (y down) and shows it.</summary>
     public void UpdatePosition(Vector2 designPosition)
     {
-        AnchoredPosition = new Vector2(designPosition.X, -designPosition.Y);
+        AnchoredPosition = new Vector2(KeptInside(designPosition.X), -designPosition.Y);
         ActiveSelf = true;
         Group!.Alpha = 1f;
+    }
+
+    /// <summary>Design units the bubble keeps from the sides of what holds it.</summary>
+    public const float SideMargin = 2;
+
+    // A speaker at the edge of the screen keeps its whole bubble in view; the bubble slides along, not its speaker.
+    private float KeptInside(float x)
+    {
+        var width = Parent?.Rect.Width ?? 0;
+        if (width <= 0 || SizeDelta.X + 2 * SideMargin > width) return x;
+        var left = Pivot.X * SizeDelta.X + SideMargin;
+        var right = width - (1 - Pivot.X) * SizeDelta.X - SideMargin;
+        return Math.Clamp(x, left, right);
     }
 
     /// <summary>Hides the bubble; with <paramref name="disable"/> it also leaves the tree's drawing.</summary>

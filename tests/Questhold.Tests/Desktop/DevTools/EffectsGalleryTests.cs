@@ -54,7 +54,7 @@ public sealed class EffectsGalleryTests
     [InlineData("Battle", 2, null)]
     [InlineData("Battle", 5, "Battle has 4 pages: 1 the player, 2 the headless AI, 3 and 4 a script through the HUD.")]
     [InlineData("WorldGallery", 7, null)]
-    [InlineData("WorldGallery", 8, "--page 8: the world gallery has pages 1 to 7:\n  1  The forest by day\n  2  The forest at nightfall\n  3  The town\n  4  A line of the game master\n  5  A line over an enemy\n  6  A cinematic scene\n  7  Every location")]
+    [InlineData("WorldGallery", 9, "--page 9: the world gallery has pages 1 to 8:\n  1  The forest by day\n  2  The forest at nightfall\n  3  The town\n  4  A line of the game master\n  5  A line over an enemy\n  6  A cinematic scene\n  7  Every location\n  8  A line of an NPC")]
     [InlineData("EffectsGallery", 3, null)]
     public void An_unknown_scene_or_page_is_refused_with_the_list(string scene, int page, string? message) =>
         Assert.Equal(message, DevScenes.Check(scene, page));
