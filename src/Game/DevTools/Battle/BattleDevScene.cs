@@ -136,6 +136,7 @@ public sealed class BattleDevScene : Component
                 page.script = new ScriptedHudPlayer(page.battleHud.Logic, player == PartyPlayer.ScriptToConfirmation);
         }
 
+        Screens.Battle.TurnOrder.TurnOrderView.Create(scene, main.Initialization, renderer);
         page.Director.BattleEndedAsObservable.Subscribe(_ => page.battlesEnded++);
         page.Director.BattleStartingAsObservable.Subscribe(_ => page.BattlesStarted++);
         page.Starter = page.GameObject.AddComponent(new DebugStartBattle
