@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.Summoning;
 using Questhold.Economy;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;

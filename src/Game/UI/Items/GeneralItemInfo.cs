@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.Summoning;
 using System.Globalization;
 using Questhold.Characters.Heroes;
 using Questhold.Content;

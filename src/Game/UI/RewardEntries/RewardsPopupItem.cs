@@ -34,6 +34,9 @@ public sealed class RewardsPopupItem
 
     public AssetReference? Background { get; private set; }
     public AssetReference? BackgroundMaterial { get; private set; }
+
+    /// <summary>True when the background takes its sprite's own pixel size (the summon token), not the authored one.</summary>
+    public bool BackgroundNativeSize { get; private set; }
     public Rarity? BackgroundRarity { get; private set; }
     public CurrencyType? BackgroundCurrency { get; private set; }
 
@@ -102,6 +105,7 @@ public sealed class RewardsPopupItem
         var palette = ColorStorage.Instance;
         Background = palette?.GetCurrencyBackground(currency);
         BackgroundMaterial = palette?.GetItemRarityBackgroundMaterial(currency);
+        BackgroundNativeSize = false;
         BackgroundCurrency = currency;
         BackgroundRarity = null;
         Glow = palette?.GetCurrencyRewardGlow(currency);
@@ -158,8 +162,8 @@ public sealed class RewardsPopupItem
     }
 
     /// <summary>
-    /// Class shards: "Reward_ClassShards" with the class's name, the count, the class icon, and the look of the
-    /// class's unlock rarity (the summon token background needs the summon class pool, which is not built yet).
+    /// Class shards: "Reward_ClassShards" with the class's name, the count, the class icon, on the summon token of
+    /// the class's summon rarity (its own size, no material) or, without one, the look of its unlock rarity.
     /// </summary>
     public void SetData(ShardGrant shardGrant, bool playEffects)
     {
@@ -169,7 +173,41 @@ public sealed class RewardsPopupItem
             "x" + shardGrant.count.ToString(CultureInfo.InvariantCulture), heroClass?.Icon, playEffects);
         IconItem = null;
         RarityLook(heroClass?.unlockInfoData.rarity ?? Rarity.Common, playEffects);
+        var summonRarity = Questhold.Shop.Summoning.GachaConfigAsset.RarityForClass(shardGrant.ClassId);
+        if (summonRarity != null && ColorStorage.Instance?.GetGachaTokenBackground(summonRarity) is { } token)
+        {
+            Background = token;
+            BackgroundMaterial = null;
+            BackgroundNativeSize = true;
+        }
+
         tooltipReward = new Questhold.Items.Grants.Rewards { shardGrants = [shardGrant] };
+    }
+
+    /// <summary>A temple blessing: its name, how long it lasts, its icon, on the rare look; no tooltip.</summary>
+    public void SetData(Questhold.Town.Temple.TempleBlessingData blessing, bool playEffects)
+    {
+        ArgumentNullException.ThrowIfNull(blessing);
+        Fill(blessing.name.ToString(), White(), Foundations.Time.Epoch.GetTimeLeftShort((long)blessing.duration), blessing.icon, playEffects);
+        IconItem = null;
+        RarityLook(Rarity.Rare, playEffects);
+        tooltipReward = new Questhold.Items.Grants.Rewards { templeBlessings = [blessing] };
+    }
+
+    /// <summary>
+    /// Event points: the name and reward icon of the event-points currency of the timed event's kind, the amount, on
+    /// that currency's rarity look; no tooltip. An event the schedule does not know shows the amount alone.
+    /// </summary>
+    public void SetData((string? EventId, int Amount) eventPoints, bool playEffects)
+    {
+        var kind = ServiceLocator.Get<Questhold.Progression.TimedEvents.ITimedEventManager>(dontWarnIfMissing: true)?.GetEventDatas()
+            .FirstOrDefault(e => e.id.ToString() == eventPoints.EventId)?.eventType;
+        var currency = kind == null ? null : GameLibrary.Instance?.EventPoints.FirstOrDefault(p => p.EventType == kind);
+        if (currency == null) Log.Warning($"[RewardsPopupItem] No event-points currency for event {eventPoints.EventId}; the amount shows alone.");
+        Fill(currency?.Name ?? "", White(), eventPoints.Amount.ToString(CultureInfo.InvariantCulture), currency?.RewardPopupIcon, playEffects);
+        IconItem = null;
+        RarityLook(currency?.Rarity ?? Rarity.Common, playEffects);
+        tooltipReward = new Questhold.Items.Grants.Rewards { eventPoints = eventPoints };
     }
 
     public void PlayEffects() => EffectsPlaying = Glow != null || Sparkle != null;
@@ -265,6 +303,7 @@ public sealed class RewardsPopupItem
 
         Background = background;
         BackgroundMaterial = palette?.GetItemRarityBackgroundMaterial(rarity);
+        BackgroundNativeSize = false;
         BackgroundRarity = rarity;
         BackgroundCurrency = null;
         Glow = palette?.GetItemRewardGlow(rarity);

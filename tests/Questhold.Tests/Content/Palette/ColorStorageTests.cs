@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.Summoning;
 using Questhold.Content.Palette;
 using Questhold.Economy;
 using Questhold.Engine.Assets;

@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.Summoning;
 using Questhold.Backend.Platform;
 using Questhold.Characters.Heroes;
 using Questhold.Content;

@@ -94,6 +94,69 @@ public sealed class RewardEntriesTests : IDisposable
     }
 
     [Fact]
+    public void A_shard_grant_of_a_pooled_class_stands_on_its_summon_token_and_an_unpooled_one_on_its_unlock_rarity()
+    {
+        var warrior = _world.Library.GetHeroClass(Questhold.Characters.Heroes.HeroClass.Warrior)!;
+        var palette = TestPalette.EnsureInstalled();
+        var token = palette.GetGachaTokenBackground(Questhold.Backend.Contracts.Summoning.GachaRarity.Epic);
+        Assert.NotNull(token);
+        var pooled = new RewardsPopupItem();
+        var unpooled = new RewardsPopupItem();
+        try
+        {
+            Questhold.Shop.Summoning.GachaConfigAsset.Instance = new Questhold.Backend.Contracts.Summoning.GachaConfig
+            {
+                ClassPool = [new Questhold.Backend.Contracts.Summoning.GachaClassPoolEntry { ClassId = warrior.id.ToString(), Rarity = Questhold.Backend.Contracts.Summoning.GachaRarity.Epic }],
+            };
+            pooled.SetData(new ShardGrant(warrior, 2), false);
+            Questhold.Shop.Summoning.GachaConfigAsset.Instance = null;
+            unpooled.SetData(new ShardGrant(warrior, 2), false);
+        }
+        finally
+        {
+            Questhold.Shop.Summoning.GachaConfigAsset.Instance = null;
+        }
+
+        Assert.Equal((token, (Questhold.Engine.Assets.AssetReference?)null, true), (pooled.Background, pooled.BackgroundMaterial, pooled.BackgroundNativeSize));
+        Assert.Equal((palette.GetItemRarityBackground(warrior.unlockInfoData.rarity), false), (unpooled.Background, unpooled.BackgroundNativeSize));
+    }
+
+    [Fact]
+    public void A_blessing_shows_how_long_it_lasts_on_the_rare_look_and_no_tooltip()
+    {
+        var blessing = _world.Library.TempleBlessings.First();
+        var entry = new RewardsPopupItem();
+
+        entry.SetData(blessing, false);
+        entry.PointerEnter(null);
+
+        Assert.Equal((blessing.name.ToString(), Questhold.Foundations.Time.Epoch.GetTimeLeftShort((long)blessing.duration)), (entry.NameText, entry.InfoText));
+        Assert.Equal(Rarity.Rare, entry.BackgroundRarity);
+        Assert.Empty(_tooltips.Texts);
+    }
+
+    [Fact]
+    public void Event_points_take_the_name_of_the_currency_of_their_events_kind()
+    {
+        var events = new FakeTimedEventManager();
+        var delve = new Questhold.Progression.TimedEvents.TimedEventDefinition(new Questhold.Foundations.Ids.GameEventId(Guid.NewGuid()), Questhold.Progression.TimedEvents.ChaseEventType.Delve);
+        events.Events.Add(delve);
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Progression.TimedEvents.ITimedEventManager>(events);
+        _world.Library.EventPoints.Add(new Questhold.Progression.TimedEvents.EventPointsData(Questhold.Progression.TimedEvents.ChaseEventType.Expedition, new LocalizedString("Interface", "Util_Use")));
+        var currency = new Questhold.Progression.TimedEvents.EventPointsData(Questhold.Progression.TimedEvents.ChaseEventType.Delve, new LocalizedString("Interface", "Util_Cancel"), Rarity.Epic);
+        _world.Library.EventPoints.Add(currency);
+        var entry = new RewardsPopupItem();
+
+        entry.SetData((delve.id.ToString(), 40), false);
+        var unknown = new RewardsPopupItem();
+        unknown.SetData(("no-such-event", 5), false);
+
+        Assert.Equal((currency.Name, "40", currency.RewardPopupIcon), (entry.NameText, entry.InfoText, entry.Icon));
+        Assert.Equal(currency.Rarity, entry.BackgroundRarity);
+        Assert.Equal(("", "5"), (unknown.NameText, unknown.InfoText));
+    }
+
+    [Fact]
     public void An_entry_never_filled_shows_no_tooltip()
     {
         new RewardsPopupItem().PointerEnter(null);
