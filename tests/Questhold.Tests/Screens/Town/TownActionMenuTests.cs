@@ -452,3 +452,48 @@ public sealed class TownActionMenuTests
         Assert.Null(menu.GachaPartyMenuButton);
     }
 }
+
+[Collection(GlobalGameState.Name)]
+public sealed class TownActionMenuInMainSceneTests : IDisposable
+{
+    private readonly SceneInitWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void At_the_main_base_the_menu_shows_and_its_inventory_button_opens_the_field_inventory()
+    {
+        var saves = new FakeSaveDataManager();
+        saves.SaveData.introShown = true;
+        ServiceLocator.Register<ISaveDataManager>(saves);
+        var locations = new FakeLocationManager();
+        ServiceLocator.Register<ILocationManager>(locations);
+        ServiceLocator.Register<Questhold.Items.Inventory.IPlayerInventory>(new FakePlayerInventory());
+        var parts = Questhold.Boot.MainScene.Compose(_world.Scene);
+        var menu = TownActionCanvas.Create(_world.Scene);
+        var inventory = Questhold.Screens.Inventory.InventoryCanvasView.Create(_world.Scene, null);
+        locations.CurrentLocation = new LocationData(new LocationID(), new LocationBattleCreationSettings());
+        _world.StepUntilLoaded(() => parts.Initialization.Run is { IsCompleted: true });
+        _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
+        _world.Loop.Step(1.0 / 60, 5);
+
+        Assert.Same(menu, ServiceLocator.Get<Questhold.UI.TownActionMenu.ITownActionMenu>());
+        Assert.True(menu.IsVisible);
+        Assert.True(menu.inventoryButton.ActiveInHierarchy);
+        Assert.False(menu.restButton.ActiveSelf);
+
+        _world.Loop.Run(() =>
+        {
+            menu.inventoryButton.Canvas!.UpdateLayout();
+            var at = menu.inventoryButton.DesignRect.Center;
+            _world.Loop.Loop.Ui.ProcessPointer(at, true);
+            _world.Loop.Loop.Ui.ProcessPointer(at, false);
+            return Task.CompletedTask;
+        });
+        _world.Loop.Step(1.0 / 60, 120);
+
+        Assert.Equal(Questhold.UI.StateMachine.UiSubState.Inventory, parts.Ui.CurrentSubState);
+        Assert.True(inventory.Shown);
+        Assert.False(menu.IsVisible);
+    }
+}
