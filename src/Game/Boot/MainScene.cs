@@ -68,19 +68,8 @@ public static class MainScene
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
         Screens.Dialogue.ChatStageView.Compose(scene);
         Screens.Shop.AdCardCanvas.Create(scene);
-        ComposeInventory(scene);
         ComposeFrame(scene);
         return coordinator;
-    }
-
-    /// <summary>The player inventory, brought up in the scene's start-up phases, and the field inventory screen over it.</summary>
-    public static void ComposeInventory(Scene scene)
-    {
-        var inventory = new Items.Inventory.PlayerInventory(
-            static () => Foundations.Services.ServiceLocator.Get<Saves.ISaveDataManager>()!.SaveData,
-            static (title, message) => Foundations.Services.ServiceLocator.Get<UI.IUiStateManager>(dontWarnIfMissing: true)?.OpenInfoPopup(title, message, true) ?? Task.CompletedTask);
-        scene.CreateGameObject(nameof(PlayerInventoryStartUp)).AddComponent(new PlayerInventoryStartUp { Inventory = inventory });
-        Screens.Inventory.InventoryCanvasView.Create(scene, TooltipCanvas.DefaultRenderer);
     }
 
     /// <summary>The frame around the screens: the bottom bar with its views, the top bar with the wallet's counters, the town action menu, and the placeholder views of the screens not yet in the game.</summary>
