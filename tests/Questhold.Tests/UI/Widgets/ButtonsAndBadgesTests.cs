@@ -368,4 +368,25 @@ public sealed class ButtonsAndBadgesTests
         _world.Invoke(() => cursor!.GameObject.SetActive(false));
         Assert.True(ui.SystemCursorVisible);
     }
+
+    [Fact]
+    public void The_pointing_hand_takes_the_picture_of_its_direction_when_enabled_and_when_turned()
+    {
+        var image = new ArtImage("Hand", null, ImageType.Simple);
+        PointingFinger? finger = null;
+        _world.Invoke(() =>
+        {
+            var holder = _world.Loop.Scene.CreateGameObject("Hand");
+            holder.SetActive(false);
+            finger = holder.AddComponent(new PointingFinger { direction = PointingFinger.Direction.Left, image = image });
+            holder.SetActive(true);
+        });
+        Assert.Equal(PointingFinger.ArtKeyOf(PointingFinger.Direction.Left), image.ArtKey);
+
+        _world.Start(() => finger!.Apply(PointingFinger.Direction.Down));
+        _world.Step(frames: 2);
+        Assert.Equal(PointingFinger.Direction.Down, finger!.direction);
+        Assert.Equal(PointingFinger.ArtKeyOf(PointingFinger.Direction.Down), image.ArtKey);
+        Assert.NotEqual(PointingFinger.ArtKeyOf(PointingFinger.Direction.Up), image.ArtKey);
+    }
 }
