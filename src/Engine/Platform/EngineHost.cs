@@ -94,6 +94,7 @@ public sealed class EngineHost : IDisposable
         // The interface takes the pointer first; world objects get what falls through it.
         Loop.Colliders.ProcessPointer(onScreen ? design : null, (buttons & PointerButtons.Left) != 0, Loop.Ui.IsPointerOverUi, Loop.Ui.MainCamera);
         Loop.Ui.ProcessKeys(input);
+        if (Devices.Window.CursorVisible != Loop.Ui.SystemCursorVisible) Devices.Window.CursorVisible = Loop.Ui.SystemCursorVisible;
     }
 
     private void OnFrameDraw()

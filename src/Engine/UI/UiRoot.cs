@@ -279,7 +279,19 @@ public sealed partial class UiRoot
             _lastPosition = design;
             _hadPosition = true;
         }
+
+        PointerPosition = designPosition;
+        HeldButtons = buttons;
     }
+
+    /// <summary>The pointer's design position in the last routed frame, or null while it is off the design area.</summary>
+    public Vector2? PointerPosition { get; private set; }
+
+    /// <summary>The pointer buttons held in the last routed frame.</summary>
+    public PointerButtons HeldButtons { get; private set; }
+
+    /// <summary>False asks the host to hide the system cursor over the window (the game draws its own).</summary>
+    public bool SystemCursorVisible { get; set; } = true;
 
     /// <summary>
     /// Hands an event to <paramref name="target"/>'s nearest handler of that kind up the tree (a trigger passing a

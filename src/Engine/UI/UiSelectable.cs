@@ -89,9 +89,13 @@ public abstract class UiSelectable : UiImage, IUiTicking
     public UiButtonState State =>
         !IsInteractable ? UiButtonState.Disabled
         : _pressed && _hovered ? UiButtonState.Pressed
+        : !ShowsHoverAndSelection ? UiButtonState.Normal
         : IsSelected && _showsSelected ? UiButtonState.Selected
         : _hovered && !_pressed ? UiButtonState.Hover
         : UiButtonState.Normal;
+
+    /// <summary>False keeps the control out of its hover and selected looks; a press still shows.</summary>
+    protected virtual bool ShowsHoverAndSelection => true;
 
     /// <summary>The look of a state.</summary>
     public UiButtonLook LookOf(UiButtonState state) => state switch

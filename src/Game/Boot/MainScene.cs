@@ -73,12 +73,12 @@ public static class MainScene
         return coordinator;
     }
 
-    /// <summary>The frame around the screens: the bottom bar with its views, the top bar with the wallet's counters, and the placeholder views of the screens not yet in the game.</summary>
+    /// <summary>The frame around the screens: the bottom bar with its views, the top bar with the wallet's counters, the town action menu, and the placeholder views of the screens not yet in the game.</summary>
     public static void ComposeFrame(Scene scene)
     {
         UI.BottomBar.BottomBarView.Create(scene);
         UI.TopBar.TopBarView.Create(scene);
-        scene.CreateGameObject(nameof(Screens.Table.StoryViewMenu)).AddComponent<Screens.Table.StoryViewMenu>();
+        Screens.Town.TownActionCanvas.Create(scene);
         scene.CreateGameObject(nameof(Screens.Map.PlaceholderMapCanvas)).AddComponent<Screens.Map.PlaceholderMapCanvas>();
         scene.CreateGameObject(nameof(Screens.Town.PlaceholderTownView)).AddComponent<Screens.Town.PlaceholderTownView>();
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();

@@ -35,4 +35,24 @@ public interface IQuestManager : ILocatableService
     void SideQuestCycleUpdated(Questhold.Backend.Contracts.Quests.SideQuestCycleData updatedCycleData)
     {
     }
+
+    /// <summary>True while a quest is active.</summary>
+    bool HasActiveQuest => Quest.Active != null;
+
+    /// <summary>True once side quests are unlocked (the save flag "UNLOCK_SIDEQUESTS").</summary>
+    bool AreSideQuestsUnlocked =>
+        Foundations.Services.ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.IsFlagSet("UNLOCK_SIDEQUESTS") == true;
+
+    /// <summary>Starts <paramref name="quest"/>; a manager that cannot start quests ignores it.</summary>
+    Task StartQuest(Quest quest, bool bypassLevelGate) => Task.CompletedTask;
+
+    /// <summary>Moves the active quest's waiting conversation on, as the player asked.</summary>
+    void ManualAdvanceQuest()
+    {
+    }
+
+    /// <summary>Raises or lowers the town menu's quest highlights for the current location.</summary>
+    void UpdateHighlight()
+    {
+    }
 }

@@ -143,6 +143,14 @@ public interface IUiStateManager : ILocatableService
         ServiceLocator.Get<Questhold.Screens.Shop.IShopCanvas>(dontWarnIfMissing: true)?.SelectTab(tab);
     }
 
+    /// <summary>
+    /// Renames the player: the editor shows over the current screen with the price of the change; completes with
+    /// (true, the stored "name#tag") after a rename, (false, the name as it was) when the backend refused it, and
+    /// (false, empty) when the editor was closed, the profile could not be read, or <paramref name="cancellationToken"/> ended it.
+    /// </summary>
+    Task<(bool Confirmed, string Name)> OpenPlayerNameEdit(bool allowCancel, CancellationToken cancellationToken, string? message) =>
+        Task.FromResult((false, ""));
+
     /// <summary>Opens the character sheet of <paramref name="character"/>, over the current screen when <paramref name="openOnTopOfCurrent"/>.</summary>
     void OpenCharacterSheet(Questhold.Characters.Character character, bool openOnTopOfCurrent, bool classPreview)
     {

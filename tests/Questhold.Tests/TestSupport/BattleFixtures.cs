@@ -281,6 +281,18 @@ public static class BattleFixtures
         /// <summary>Every call in order, as "cleanup".</summary>
         public List<string> Calls { get; } = [];
 
+        /// <summary>The battles started, in order.</summary>
+        public List<Questhold.Battle.Setup.BattleConfig> Started { get; } = [];
+        /// <summary>True makes every battle start fail.</summary>
+        public bool RefuseStart { get; set; }
+
+        public bool InitializeBattle(Questhold.Battle.Setup.BattleConfig? battleConfig)
+        {
+            if (battleConfig == null || RefuseStart) return false;
+            Started.Add(battleConfig);
+            return true;
+        }
+
         public void FinishAndCleanup()
         {
             Calls.Add("cleanup");
@@ -349,6 +361,10 @@ public static class BattleFixtures
 
         public bool WholePartyDead { get; set; }
         public bool IsWholePartyDead() => WholePartyDead;
+
+        /// <summary>Every rest asked for, as (success, roll shown, after a battle).</summary>
+        public List<(bool Success, bool ShowRoll, bool AfterBattle)> Rests { get; } = [];
+        public void Rest(bool isSuccess, bool showRoll, bool afterBattle) => Rests.Add((isSuccess, showRoll, afterBattle));
 
         /// <summary>The characters kept as removed, in the order they were handed over.</summary>
         public List<Character> RemovedEnemies { get; } = [];

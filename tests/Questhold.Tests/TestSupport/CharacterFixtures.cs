@@ -64,6 +64,14 @@ public static class CharacterFixtures
     public sealed class FakeTimeOfDay : ITimeOfDayManager
     {
         public TimeOfDay CurrentTimeType { get; set; } = TimeOfDay.Day;
+
+        /// <summary>Every advance asked for, as (steps, synchronised, seconds).</summary>
+        public List<(int Steps, bool SyncTime, float Duration)> Advances { get; } = [];
+        public Task AdvanceTime(int steps, bool syncTime, float transitionDuration)
+        {
+            Advances.Add((steps, syncTime, transitionDuration));
+            return Task.CompletedTask;
+        }
     }
 
     /// <summary>The dream world, on or off as a test sets it.</summary>

@@ -185,7 +185,23 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public Task OpenPopupLootBox(Questhold.Items.Lootboxes.LootBoxItem lootBox, bool openOnTopOfCurrent) => Record("OpenPopupLootBox");
 
-    public Task<int?> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest) => Answer("OpenSafeRestingPopup");
+    public Task<int?> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest)
+    {
+        RestingChances.Add((chanceToAmbush, canSafeRest));
+        return PendingRest != null ? Recorded("OpenSafeRestingPopup", PendingRest.Task) : Answer("OpenSafeRestingPopup");
+    }
+
+    /// <summary>The chance and safe-rest flag of every resting popup opened.</summary>
+    public List<(float Chance, bool CanSafeRest)> RestingChances { get; } = [];
+
+    /// <summary>When set, the resting popup stays open until the test answers it.</summary>
+    public TaskCompletionSource<int?>? PendingRest { get; set; }
+
+    private Task<int?> Recorded(string call, Task<int?> answer)
+    {
+        Calls.Add(call);
+        return answer;
+    }
 
     private Task<int?> Answer(string call)
     {

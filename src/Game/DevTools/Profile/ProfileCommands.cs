@@ -26,11 +26,11 @@ public sealed class ProfileCommands : Component
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 100;
         var commands = root.AddComponent<ProfileCommands>();
-        DevButton.Add(canvas, "Change name", 64, 120, () => commands.Run(async () =>
+        DevButton.Add(canvas, "Change name", 354, 120, () => commands.Run(async () =>
         {
-            if (ServiceLocator.Get<IPlayerNameEditCanvas>() is { } editor) await PlayerNameChange.RunAsync(editor);
+            if (ServiceLocator.Get<UI.IUiStateManager>() is { } ui) await ui.OpenPlayerNameEdit(true, commands.DestroyCancellationToken, null);
         }));
-        DevButton.Add(canvas, "Profile", 40, 120, () => commands.Run(async () =>
+        DevButton.Add(canvas, "Profile", 330, 120, () => commands.Run(async () =>
         {
             if (PlayFabManager.Player is not { } player || ServiceLocator.Get<IPlayerProfileCanvas>() is not { } window) return;
             var (error, profile) = await QorFab.GetPlayerProfileWithStatistics(player);

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -89,6 +89,12 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The first of the shared widgets' pages, after the start-up pages.</summary>
     public static readonly int FirstWidgetPage = FirstArrivalPage + ArrivalGalleryPages.Titles.Length;
+
+    /// <summary>The first of the town action menu's pages.</summary>
+    public static readonly int FirstTownMenuPage = FirstWidgetPage + WidgetGalleryPage.Titles.Length;
+
+    /// <summary>The buttons and badges page.</summary>
+    public static readonly int ButtonsPage = FirstTownMenuPage + TownMenuGalleryPage.Titles.Length;
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -281,6 +287,19 @@ public sealed class ScreenGalleryScene : Component
             keyHelp.Text = "Click: select  Esc: close\nI: inventory  1-5: pick a hero";
         }
 
+        if (page >= FirstTownMenuPage && page < FirstTownMenuPage + TownMenuGalleryPage.Titles.Length)
+        {
+            backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Click a button, or Tab/arrows\nand Enter  B: base";
+            TownMenuGalleryPage.Build(parts, renderer, page - FirstTownMenuPage);
+        }
+
+        if (page == ButtonsPage)
+        {
+            keyHelp.Text = "Click the buttons, the badge\nand the link";
+            ButtonsGalleryPage.Build(GameObject.Scene!, renderer);
+        }
+
         if (page >= FirstWidgetPage && page < FirstWidgetPage + WidgetGalleryPage.Titles.Length)
         {
             state.ActiveSelf = log.ActiveSelf = keyHelp.ActiveSelf = false;
@@ -326,7 +345,7 @@ public sealed class ScreenGalleryScene : Component
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
-        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage)) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage)) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));

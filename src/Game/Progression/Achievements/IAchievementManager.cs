@@ -7,4 +7,9 @@ public interface IAchievementManager : ILocatableService
 {
     /// <summary>Reads the save again from the backend and rebuilds every achievement.</summary>
     Task InitAchievements();
+
+    /// <summary>Raises or lowers the town menu's highlight of claimable achievements.</summary>
+    void UpdateHighlight()
+    {
+    }
 }

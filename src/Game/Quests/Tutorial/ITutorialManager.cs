@@ -30,4 +30,7 @@ public interface ITutorialManager : ILocatableService
     void SetGameViewUnlockShown(GameViewState view)
     {
     }
+
+    /// <summary>The town action menu's buttons the tutorial allows; replays the latest value. Past the tutorial every button.</summary>
+    Observable<ActiveButtons> ActiveTownButtons => Observable.Return(ActiveButtons.All);
 }

@@ -10,4 +10,11 @@ public interface IClassQuestCanvas : ILocatableService
 
     /// <summary>Completes when the screen next closes.</summary>
     Task WaitForClose();
+
+    /// <summary>True once class quests are unlocked (the save flag "UNLOCK_CLASSQUESTS").</summary>
+    bool IsClassQuestsUnlocked =>
+        ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.IsFlagSet("UNLOCK_CLASSQUESTS") == true;
+
+    /// <summary>True when a class quest has progress to show.</summary>
+    bool IsAnyProgress => false;
 }

@@ -126,7 +126,7 @@ public sealed class PlayerNameEditLogic
     {
         configs ??= new PlayerProfileConfigs();
         if (renameCount < configs.FreeChanges) return null;
-        var cost = configs.GetNameChangeCost(renameCount);
-        return cost.amount > 0 ? cost : null;
+        // Past the free changes a rename has a price, even one of 0.
+        return configs.GetNameChangeCost(renameCount);
     }
 }

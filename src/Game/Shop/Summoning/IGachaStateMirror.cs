@@ -1,6 +1,7 @@
 using Questhold.Backend.Contracts.Rewards;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using R3;
 
 namespace Questhold.Shop.Summoning;
 
@@ -17,4 +18,10 @@ public interface IGachaStateMirror : ILocatableService
     void OnShardGrants(IReadOnlyList<SerializedShardGrant>? grants)
     {
     }
+
+    /// <summary>True while the tutorial's first summon is still owed.</summary>
+    bool TutorialPullPending => false;
+
+    /// <summary>Every change of the shards held.</summary>
+    Observable<Unit> ShardsChangedAsObservable => Observable.Empty<Unit>();
 }

@@ -1,41 +1,23 @@
 using System.Globalization;
-using System.Numerics;
-using Questhold.Engine.UI;
-using Questhold.Engine.UI.Text;
-using Questhold.Engine.Rendering;
 
 namespace Questhold.UI.Widgets;
 
-/// <summary>A small red disc with a count, shown while the count is above 0; 0 or a negative count hides it.</summary>
-public sealed class CountBadge : ArtImage
+/// <summary>A badge that shows its count as a digit, 1 included; 0 or a negative count hides it.</summary>
+public sealed class CountBadge : Notifier
 {
-    public CountBadge(string name) : base(name, WidgetArt.Interface("Badge"), ImageType.Simple)
-    {
-        RaycastTarget = false;
-        SizeDelta = new Vector2(12, 12);
-        Label = Add(new UiText(name + "Count", "")
-        {
-            FontSize = 16,
-            Color = Color.White,
-            Alignment = TextAnchor.MiddleCenter,
-            RaycastTarget = false,
-            Overflow = TextOverflow.Overflow,
-        });
-        Label.StretchToParent();
-        Label.AnchoredPosition = new Vector2(0, 1);
-        ActiveSelf = false;
-    }
+    public CountBadge(string name) : base(name) => showExclamationOnOne = false;
 
-    public UiText Label { get; }
+    public Engine.UI.UiText Label => label;
 
     /// <summary>The count shown; -1 before one was set.</summary>
     public int Count { get; private set; } = -1;
 
-    public void SetCount(int count)
+    public void SetCount(int value)
     {
-        Count = count;
-        ActiveSelf = count > 0;
-        // One digit fits the disc; more reads as "9+" would crowd it, so any count above 9 shows "!".
-        Label.Text = count > 9 ? "!" : count.ToString(CultureInfo.InvariantCulture);
+        Count = value;
+        SetNotificationCount(value);
     }
+
+    // One digit fits the disc; more reads as "9+" would crowd it, so any count above 9 shows "!".
+    protected override string FormatCount(int value) => value > 9 ? "!" : value.ToString(CultureInfo.InvariantCulture);
 }

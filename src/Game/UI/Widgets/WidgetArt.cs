@@ -16,7 +16,7 @@ namespace Questhold.UI.Widgets;
 /// icons, and the few small pictures drawn here (the settings gear) until the art has them; one texture per key
 /// and renderer. An unknown key is logged once and gives null.
 /// </summary>
-public static class WidgetArt
+public static partial class WidgetArt
 {
     /// <summary>The settings button's gear.</summary>
     public const string GearKey = "Art/UI/TopBar/Gear";
@@ -74,6 +74,7 @@ public static class WidgetArt
     public static ArtSprite? Make(string key)
     {
         if (key == GearKey) return ArtSprite.Centered(key, Gear());
+        if (TownActionIcon(key) is { } townAction) return townAction;
         if (InterfaceArt.Value.CanMake(key)) return InterfaceArt.Value.Make(key);
         if (IconArt.CanMake(key)) return IconArt.Make(key);
         return null;
