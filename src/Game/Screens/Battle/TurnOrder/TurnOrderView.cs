@@ -54,7 +54,7 @@ public static class TurnOrderView
             infoCanvasGroup = info, portraitRoot = portraits,
             portraitPrefab = parent => new TurnOrderPortrait(parent, 19f, 0.6f, null)
             {
-                RigFactory = renderer == null ? null : (character, holder) => Figure(character, holder, renderer),
+                RigFactory = renderer == null ? null : (character, holder) => TableFigures.Build(character.characterData, character.equippedItems, renderer, holder),
                 RigHolder = go.Transform,
             },
         });
@@ -69,16 +69,5 @@ public static class TurnOrderView
         label.SizeDelta = new Vector2(100, 18);
         label.AnchoredPosition = at;
         return label;
-    }
-
-    // A hero's own dressed figure; a monster's table picture.
-    private static GameObject? Figure(CharacterVisuals character, Transform holder, IRenderer renderer)
-    {
-        if (character.characterData is HeroAdapter hero)
-            return PortraitRig.Build(hero, null, character.equippedItems, renderer, holder)?.GameObject;
-        var id = character.characterData?.CharacterId.ToString() ?? character.GameObject.Name;
-        var picture = new GameObject("Monster Picture", holder);
-        picture.AddComponent<SpriteRenderer>().Sprite = TableArt.Get(renderer, TableArt.EnemyKeyPrefix + id);
-        return picture;
     }
 }
