@@ -222,7 +222,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(47, true)]
     [InlineData(48, true)]
     [InlineData(49, true)]
-    [InlineData(50, false)]
+    [InlineData(50, true)]
+    [InlineData(52, true)]
+    [InlineData(53, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]
@@ -376,6 +378,23 @@ public sealed class ScreenGalleryTests : IDisposable
         });
         Assert.Equal([0, 1, 0], pages.Presses);
         Assert.False(pages.Blocker.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, false, true)]
+    public void The_hotkeys_pages_open_the_window_waiting_for_a_key_or_refusing_the_search_key(int index, bool waiting, bool refused)
+    {
+        Open(ScreenGalleryScene.FirstHotkeysPage + index);
+        _world.Loop.Step(0.1, 30);
+        var window = FindInLoaded<Questhold.Screens.Settings.HotkeysCanvas>();
+        Assert.True(window.IsVisible);
+        Assert.Equal(16, window.RowButtons.Count);
+        var attack = window.Logic.Rows.Single(r => r.ActionName == "BattleAttack");
+        Assert.Equal(waiting, attack.ongoingRebind != null);
+        Assert.Equal(refused, FindInLoaded<PopupCanvas>().IsShowingPopup);
+        if (!waiting) Assert.Equal("1", attack.BindingText);
     }
 }
 #endif

@@ -72,6 +72,8 @@ public sealed class GlobalGameState
         GameAssets.Catalog = null;
         Questhold.Boot.Assets.RichTextMaterialRegistry.Registry = Questhold.Engine.UI.Text.TextMaterials.Shared;
         Questhold.Progression.TimedEvents.EventDefinition.ResetStaticState();
+        Questhold.Screens.Settings.RebindActionUI.ResetStaticState();
+        Questhold.UI.CheatCanvas.Enabled = false;
         PreferenceStore.ResetStaticState();
         var store = DevicePreferences.InMemory();
         PreferenceStore.Use(store);

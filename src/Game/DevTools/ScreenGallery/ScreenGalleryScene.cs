@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. HotkeysGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -89,6 +89,9 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The first of the shared widgets' pages, after the start-up pages.</summary>
     public static readonly int FirstWidgetPage = FirstArrivalPage + ArrivalGalleryPages.Titles.Length;
+
+    /// <summary>The first of the hotkeys pages.</summary>
+    public static readonly int FirstHotkeysPage = FirstWidgetPage + WidgetGalleryPage.Titles.Length;
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -298,6 +301,13 @@ public sealed class ScreenGalleryScene : Component
                 8 => "OK/Enter: 1, close: 0\nAgain: with or without count",
                 _ => "Watch ad: 2, OK: 1\nEsc: back out",
             };
+        }
+
+        if (page >= FirstHotkeysPage && page < FirstHotkeysPage + HotkeysGalleryPage.Titles.Length)
+        {
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Click a row, press a key\nEnter: save  Esc: close";
+            GameObject.Scene!.CreateGameObject("HotkeysPage").AddComponent<HotkeysGalleryPage>().Build(parts, canvas, keys, page - FirstHotkeysPage);
         }
     }
 
