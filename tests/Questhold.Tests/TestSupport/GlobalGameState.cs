@@ -74,6 +74,7 @@ public sealed class GlobalGameState
         Questhold.Progression.TimedEvents.EventDefinition.ResetStaticState();
         Questhold.Screens.Settings.RebindActionUI.ResetStaticState();
         Questhold.UI.CheatCanvas.Enabled = false;
+        Questhold.UI.Widgets.Visuals.CaptureTools.ResetStaticState();
         PreferenceStore.ResetStaticState();
         var store = DevicePreferences.InMemory();
         PreferenceStore.Use(store);
