@@ -224,7 +224,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(49, true)]
     [InlineData(50, true)]
     [InlineData(52, true)]
-    [InlineData(53, false)]
+    [InlineData(54, true)]
+    [InlineData(55, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]
@@ -395,6 +396,26 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal(waiting, attack.ongoingRebind != null);
         Assert.Equal(refused, FindInLoaded<PopupCanvas>().IsShowingPopup);
         if (!waiting) Assert.Equal("1", attack.BindingText);
+    }
+
+    [Fact]
+    public void The_info_page_shows_the_sample_players_id_after_its_sign_in_and_the_version()
+    {
+        Open(ScreenGalleryScene.FirstInfoWidgetsPage);
+        _world.Loop.Step(0.1, 15);
+        var labels = FindInLoaded<InfoWidgetsGalleryPage>().Labels;
+        Assert.Equal("ID: 5E1F0A2B3C4D", labels.Id!.Text);
+        Assert.StartsWith("v", labels.Version!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_banner_page_plays_its_entrance_and_pulses_its_frame()
+    {
+        Open(ScreenGalleryScene.FirstInfoWidgetsPage + 1);
+        _world.Loop.Step(0.05, 4);
+        var page = FindInLoaded<InfoWidgetsGalleryPage>();
+        Assert.True(page.Banner!.restCaptured);
+        Assert.NotNull(page.Pulse!.tween);
     }
 }
 #endif
