@@ -417,5 +417,21 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.True(page.Banner!.restCaptured);
         Assert.NotNull(page.Pulse!.tween);
     }
+
+    [Fact]
+    public void The_settings_windows_hotkeys_button_opens_the_hotkeys_window_and_back_closes_only_it()
+    {
+        Open(2);
+        _world.Loop.Step(0.1, 20);
+        var settings = FindInLoaded<Questhold.Screens.Settings.SettingsCanvas>();
+        Assert.True(settings.HotkeysButton!.ActiveSelf);
+        InLoop(() => settings.HotkeysButton.OnSubmit());
+        var hotkeys = settings.Hotkeys!;
+        Assert.True(hotkeys.IsVisible);
+
+        InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
+        Assert.False(hotkeys.IsVisible);
+        Assert.True(settings.IsActive);
+    }
 }
 #endif

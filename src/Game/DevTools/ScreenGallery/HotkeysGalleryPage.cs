@@ -12,8 +12,8 @@ using Questhold.Screens.Settings;
 namespace Questhold.DevTools.ScreenGallery;
 
 /// <summary>
-/// The screen gallery's hotkeys pages: the window opened over the gallery (until the settings window has its
-/// button), then the same window with the attack row waiting for a key, and with that row refused the search key.
+/// The screen gallery's hotkeys pages: the window opened over the gallery (the settings window's hotkeys
+/// button opens it too), then the same window with the attack row waiting for a key, and with that row refused the search key.
 /// Saved keys live in the data folder's preferences, so a second run shows them.
 /// </summary>
 public sealed class HotkeysGalleryPage : Component
@@ -33,7 +33,8 @@ public sealed class HotkeysGalleryPage : Component
         index = pageIndex;
         keys = new TooltipGalleryPage.GalleryKeys(input, () => Loop?.Time.FrameCount ?? 0);
         parts.Input.Devices = new InputDevices(keys);
-        Window = GameObject.Scene!.CreateGameObject(nameof(HotkeysCanvas)).AddComponent<HotkeysCanvas>();
+        // The main scene's own window, which the settings window opens too.
+        Window = parts.Settings.Hotkeys ?? GameObject.Scene!.CreateGameObject(nameof(HotkeysCanvas)).AddComponent<HotkeysCanvas>();
         DevButton.Add(canvas, "Open hotkeys", 60, 150, () => Window.SetWindowVisible(true));
     }
 

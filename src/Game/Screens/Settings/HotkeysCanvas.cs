@@ -129,7 +129,12 @@ public sealed class HotkeysCanvas : Component, IButtonListener
     }
 
     // A row's button starts the rebinding a frame later, so the Enter or Space that pressed it is not the new key.
-    private void RowClicked(RebindActionUI row) => RebindNextFrame(row).Forget("[HotkeysCanvas] Rebinding");
+    // While a row waits, a press of a row is the waiting row's key (Space, Enter) and starts nothing.
+    private void RowClicked(RebindActionUI row)
+    {
+        if (Logic.RebindingRow != null) return;
+        RebindNextFrame(row).Forget("[HotkeysCanvas] Rebinding");
+    }
 
     private async Task RebindNextFrame(RebindActionUI row)
     {
