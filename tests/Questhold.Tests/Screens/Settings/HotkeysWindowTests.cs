@@ -270,4 +270,23 @@ public sealed class HotkeysWindowTests
         world.Input.Step();
         Assert.False(label.GameObject.ActiveSelf);
     }
+    [Fact]
+    public void Enter_on_a_selected_row_waits_for_a_key_and_space_then_becomes_that_key_without_starting_again()
+    {
+        using var world = new HotkeysWorld();
+        world.Window.SetWindowVisible(true);
+        var attackButton = world.Canvas.RowButtons[world.Window.Rows.ToList().FindIndex(r => r.ActionName == "BattleAttack")];
+        world.Input.World.Loop.Loop.Ui.SetSelected(attackButton);
+        world.Tap(Key.Enter);
+        world.Input.Step();
+        var row = world.Row("BattleAttack");
+        Assert.NotNull(row.ongoingRebind);
+        Assert.True(world.Window.IsVisible);
+
+        world.Tap(Key.Space);
+        world.Input.Step(2);
+        Assert.Null(row.ongoingRebind);
+        Assert.Equal("<Keyboard>/space", world.Input.Manager.inputs!.World.BattleAttack.Bindings[0].OverridePath);
+        Assert.Equal("Space", row.BindingText);
+    }
 }
