@@ -91,39 +91,31 @@ public sealed class SettingsCanvas : Component, IButtonListener
             AnchoredPosition = new Vector2(0, -12),
             SizeDelta = new Vector2(-16, 28),
         });
-        CloseButton = window.Add(new UiButton("Close")
+        CloseButton = Button(window, "Close", Language.Get("Util_Close", LocalizationSheets.Interface), 24);
+        CloseButton.Click += RequestClose;
+        HotkeysButton = Button(window, "Hotkeys", Language.Get("Input_Title", LocalizationSheets.Interface), 58);
+        HotkeysButton.Click += () => Hotkeys?.SetWindowVisible(true);
+        return built;
+    }
+
+    // A wooden button centred across the window, its bottom edge that far above the window's.
+    private static UiButton Button(UiElement window, string name, string text, float fromBottom)
+    {
+        var button = window.Add(new UiButton(name)
         {
             AnchorMin = new Vector2(0.5f, 0),
             AnchorMax = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 24),
+            AnchoredPosition = new Vector2(0, fromBottom),
             SizeDelta = new Vector2(100, 26),
             Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
             Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
             Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
         });
-        var label = CloseButton.Add(new UiText("CloseLabel", Language.Get("Util_Close", LocalizationSheets.Interface))
+        var label = button.Add(new UiText(name + "Label", text)
         {
             FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
         });
         label.StretchToParent();
-        CloseButton.Click += RequestClose;
-
-        HotkeysButton = window.Add(new UiButton("Hotkeys")
-        {
-            AnchorMin = new Vector2(0.5f, 0),
-            AnchorMax = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 58),
-            SizeDelta = new Vector2(100, 26),
-            Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
-            Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
-            Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
-        });
-        var hotkeysLabel = HotkeysButton.Add(new UiText("HotkeysLabel", Language.Get("Input_Title", LocalizationSheets.Interface))
-        {
-            FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
-        });
-        hotkeysLabel.StretchToParent();
-        HotkeysButton.Click += () => Hotkeys?.SetWindowVisible(true);
-        return built;
+        return button;
     }
 }
