@@ -234,7 +234,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(50, true)]
     [InlineData(51, true)]
     [InlineData(52, true)]
-    [InlineData(53, false)]
+    [InlineData(57, true)]
+    [InlineData(58, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]
@@ -388,6 +389,59 @@ public sealed class ScreenGalleryTests : IDisposable
         });
         Assert.Equal([0, 1, 0], pages.Presses);
         Assert.False(pages.Blocker.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, false, true)]
+    public void The_hotkeys_pages_open_the_window_waiting_for_a_key_or_refusing_the_search_key(int index, bool waiting, bool refused)
+    {
+        Open(ScreenGalleryScene.FirstHotkeysPage + index);
+        _world.Loop.Step(0.1, 30);
+        var window = FindInLoaded<Questhold.Screens.Settings.HotkeysCanvas>();
+        Assert.True(window.IsVisible);
+        Assert.Equal(16, window.RowButtons.Count);
+        var attack = window.Logic.Rows.Single(r => r.ActionName == "BattleAttack");
+        Assert.Equal(waiting, attack.ongoingRebind != null);
+        Assert.Equal(refused, FindInLoaded<PopupCanvas>().IsShowingPopup);
+        if (!waiting) Assert.Equal("1", attack.BindingText);
+    }
+
+    [Fact]
+    public void The_info_page_shows_the_sample_players_id_after_its_sign_in_and_the_version()
+    {
+        Open(ScreenGalleryScene.FirstInfoWidgetsPage);
+        _world.Loop.Step(0.1, 15);
+        var labels = FindInLoaded<InfoWidgetsGalleryPage>().Labels;
+        Assert.Equal("ID: 5E1F0A2B3C4D", labels.Id!.Text);
+        Assert.StartsWith("v", labels.Version!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_banner_page_plays_its_entrance_and_pulses_its_frame()
+    {
+        Open(ScreenGalleryScene.FirstInfoWidgetsPage + 1);
+        _world.Loop.Step(0.05, 4);
+        var page = FindInLoaded<InfoWidgetsGalleryPage>();
+        Assert.True(page.Banner!.restCaptured);
+        Assert.NotNull(page.Pulse!.tween);
+    }
+
+    [Fact]
+    public void The_settings_windows_hotkeys_button_opens_the_hotkeys_window_and_back_closes_only_it()
+    {
+        Open(2);
+        _world.Loop.Step(0.1, 20);
+        var settings = FindInLoaded<Questhold.Screens.Settings.SettingsCanvas>();
+        Assert.True(settings.HotkeysButton!.ActiveSelf);
+        InLoop(() => settings.HotkeysButton.OnSubmit());
+        var hotkeys = settings.Hotkeys!;
+        Assert.True(hotkeys.IsVisible);
+
+        InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
+        Assert.False(hotkeys.IsVisible);
+        Assert.True(settings.IsActive);
     }
 }
 #endif

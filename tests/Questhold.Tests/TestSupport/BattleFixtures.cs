@@ -321,6 +321,10 @@ public static class BattleFixtures
         public List<CharacterVisuals?> Heroes { get; } = [];
         public IReadOnlyList<CharacterVisuals?> GetHeroes() => Heroes;
 
+        /// <summary>The enemies at the table, as a test seats them.</summary>
+        public List<CharacterVisuals?> Enemies { get; } = [];
+        public IReadOnlyList<CharacterVisuals?> GetEnemyCharacters() => Enemies;
+
         /// <summary>Clicks on characters at the table, as a test sends them.</summary>
         public R3.Subject<CharacterVisuals> Clicks { get; } = new();
         public R3.Observable<CharacterVisuals> CharacterClickedAsObservable => Clicks;

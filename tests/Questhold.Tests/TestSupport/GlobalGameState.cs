@@ -72,6 +72,9 @@ public sealed class GlobalGameState
         GameAssets.Catalog = null;
         Questhold.Boot.Assets.RichTextMaterialRegistry.Registry = Questhold.Engine.UI.Text.TextMaterials.Shared;
         Questhold.Progression.TimedEvents.EventDefinition.ResetStaticState();
+        Questhold.Screens.Settings.RebindActionUI.ResetStaticState();
+        Questhold.UI.CheatCanvas.Enabled = false;
+        Questhold.UI.Widgets.Visuals.CaptureTools.ResetStaticState();
         PreferenceStore.ResetStaticState();
         var store = DevicePreferences.InMemory();
         PreferenceStore.Use(store);

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -95,6 +95,12 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The buttons and badges page.</summary>
     public static readonly int ButtonsPage = FirstTownMenuPage + TownMenuGalleryPage.Titles.Length;
+
+    /// <summary>The first of the hotkeys pages.</summary>
+    public static readonly int FirstHotkeysPage = ButtonsPage + ButtonsGalleryPage.Titles.Length;
+
+    /// <summary>The first of the info label and banner pages.</summary>
+    public static readonly int FirstInfoWidgetsPage = FirstHotkeysPage + HotkeysGalleryPage.Titles.Length;
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -317,6 +323,20 @@ public sealed class ScreenGalleryScene : Component
                 8 => "OK/Enter: 1, close: 0\nAgain: with or without count",
                 _ => "Watch ad: 2, OK: 1\nEsc: back out",
             };
+        }
+
+        if (page >= FirstHotkeysPage && page < FirstHotkeysPage + HotkeysGalleryPage.Titles.Length)
+        {
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Click a row, press a key\nEnter: save  Esc: close";
+            GameObject.Scene!.CreateGameObject("HotkeysPage").AddComponent<HotkeysGalleryPage>().Build(parts, canvas, keys, page - FirstHotkeysPage);
+        }
+
+        if (page >= FirstInfoWidgetsPage && page < FirstInfoWidgetsPage + InfoWidgetsGalleryPage.Titles.Length)
+        {
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = page == FirstInfoWidgetsPage ? "T: telemetry to the console\nThe id signs in after 1 s" : "Space: play the entrance\nThe frame pulses";
+            GameObject.Scene!.CreateGameObject("InfoWidgetsPage").AddComponent<InfoWidgetsGalleryPage>().Build(keys, page - FirstInfoWidgetsPage);
         }
     }
 

@@ -33,6 +33,12 @@ public sealed class SettingsCanvas : Component, IButtonListener
     /// <summary>The close button.</summary>
     public UiButton? CloseButton { get; private set; }
 
+    /// <summary>The hotkeys window its hotkeys button opens; none hides the button.</summary>
+    public HotkeysCanvas? Hotkeys { get; set; }
+
+    /// <summary>The button that opens the hotkeys window.</summary>
+    public UiButton? HotkeysButton { get; private set; }
+
     /// <summary>Shows or hides the window; a call that does not change its visibility does nothing.</summary>
     public void SetWindowVisible(bool visible)
     {
@@ -41,6 +47,7 @@ public sealed class SettingsCanvas : Component, IButtonListener
         if (visible) TimesOpened++;
         canvas ??= Build();
         canvas.ActiveSelf = visible;
+        if (HotkeysButton != null) HotkeysButton.ActiveSelf = Hotkeys != null;
         var buttons = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
         if (visible) buttons?.AddListener(this);
         else buttons?.RemoveListener(this);
@@ -70,7 +77,7 @@ public sealed class SettingsCanvas : Component, IButtonListener
             Color = Color.FromBytes(40, 48, 62),
             AnchorMin = new Vector2(0.5f, 0.5f),
             AnchorMax = new Vector2(0.5f, 0.5f),
-            SizeDelta = new Vector2(180, 120),
+            SizeDelta = new Vector2(180, 140),
         });
         window.Add(new UiText("Title", Language.Get("Settings_Title", LocalizationSheets.Interface))
         {
@@ -84,22 +91,31 @@ public sealed class SettingsCanvas : Component, IButtonListener
             AnchoredPosition = new Vector2(0, -12),
             SizeDelta = new Vector2(-16, 28),
         });
-        CloseButton = window.Add(new UiButton("Close")
+        CloseButton = Button(window, "Close", Language.Get("Util_Close", LocalizationSheets.Interface), 24);
+        CloseButton.Click += RequestClose;
+        HotkeysButton = Button(window, "Hotkeys", Language.Get("Input_Title", LocalizationSheets.Interface), 58);
+        HotkeysButton.Click += () => Hotkeys?.SetWindowVisible(true);
+        return built;
+    }
+
+    // A wooden button centred across the window, its bottom edge that far above the window's.
+    private static UiButton Button(UiElement window, string name, string text, float fromBottom)
+    {
+        var button = window.Add(new UiButton(name)
         {
             AnchorMin = new Vector2(0.5f, 0),
             AnchorMax = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 24),
+            AnchoredPosition = new Vector2(0, fromBottom),
             SizeDelta = new Vector2(100, 26),
             Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
             Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
             Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
         });
-        var label = CloseButton.Add(new UiText("CloseLabel", Language.Get("Util_Close", LocalizationSheets.Interface))
+        var label = button.Add(new UiText(name + "Label", text)
         {
             FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
         });
         label.StretchToParent();
-        CloseButton.Click += RequestClose;
-        return built;
+        return button;
     }
 }

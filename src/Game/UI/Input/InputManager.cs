@@ -70,9 +70,20 @@ public sealed class InputManager : Component, IInputManager
     {
         if (inputs == null) return;
         var stored = PreferenceStore.GetString(QorPrefKey.InputBindings, "");
-        if (string.IsNullOrEmpty(stored)) return;
+        if (string.IsNullOrEmpty(stored))
+        {
+            // Nothing stored: keys applied but never saved are taken away, so the asset holds what the store does.
+            var removed = RemoveOverrides();
+            if (notifyAll) NotifyAll();
+            else
+                foreach (var action in removed) bindingChanged.OnNext(new InputActionReference(action));
+            Screens.Settings.RebindActionUI.UpdateAllBindings();
+            return;
+        }
+
         inputs.asset.LoadBindingOverridesFromJson(stored);
         var names = notifyAll ? NotifyAll() : NotifyOverridden();
+        Screens.Settings.RebindActionUI.UpdateAllBindings();
         if (logInputs && !string.IsNullOrWhiteSpace(names)) Log.Info("[INPUT] loaded overrides for: " + names);
     }
 
@@ -82,17 +93,34 @@ public sealed class InputManager : Component, IInputManager
         PreferenceStore.SetString(QorPrefKey.InputBindings, inputs.asset.SaveBindingOverridesAsJson());
         PreferenceStore.Save();
         var names = NotifyOverridden();
+        Screens.Settings.RebindActionUI.UpdateAllBindings();
         if (logInputs && !string.IsNullOrWhiteSpace(names)) Log.Info("[INPUT] saved overrides for: " + names);
     }
 
     public void DefaultBindings()
     {
         if (inputs == null) return;
+        RemoveOverrides();
+        PreferenceStore.SetString(QorPrefKey.InputBindings, "");
+        // Flushed as saving is, so a reset is not lost when the game ends before the next save.
+        PreferenceStore.Save();
+        NotifyAll();
+    }
+
+    // Returns the World and Menu actions that lost an override.
+    private List<InputAction> RemoveOverrides()
+    {
+        var removed = new List<InputAction>();
+        if (inputs == null) return removed;
         foreach (var action in inputs)
             for (var i = 0; i < action.Bindings.Count; i++)
-                if (action.Bindings[i].OverridePath != null) action.RemoveBindingOverride(i);
-        PreferenceStore.SetString(QorPrefKey.InputBindings, "");
-        NotifyAll();
+                if (action.Bindings[i].OverridePath != null)
+                {
+                    action.RemoveBindingOverride(i);
+                    if (action.Map.Name is "World" or "Menu" && !removed.Contains(action)) removed.Add(action);
+                }
+
+        return removed;
     }
 
     public void ActivateWorldMapping(bool activate)

@@ -349,6 +349,18 @@ public class InputManagerTests
     }
 
     [Fact]
+    public void Loading_with_nothing_stored_takes_away_unsaved_overrides_and_announces_their_actions()
+    {
+        using var world = new InputWorld();
+        var attack = world.Manager.inputs!.World.BattleAttack;
+        attack.ApplyBindingOverride(0, "<Keyboard>/z");
+        world.Journal.Clear();
+        world.Manager.LoadBindingOverrides(notifyAll: false);
+        Assert.Null(attack.Bindings[0].OverridePath);
+        Assert.Equal(["binding:World/BattleAttack"], world.Of("binding:"));
+    }
+
+    [Fact]
     public void Loading_with_notify_all_announces_every_world_and_menu_action()
     {
         using var world = new InputWorld();
