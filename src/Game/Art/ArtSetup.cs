@@ -2,6 +2,7 @@ using Questhold.Art.Core;
 using Questhold.Art.Effects;
 using Questhold.Art.Dungeons;
 using Questhold.Art.Equipment;
+using Questhold.Art.Heroes;
 using Questhold.Art.Icons;
 using Questhold.Art.Interface;
 using Questhold.Art.Loading;
@@ -38,6 +39,7 @@ public static class ArtSetup
             .Add(new GameMasterArt())
             .Add(EquipmentArtRecipe.From(library, colors))
             .Add(new ShootingStarArt())
-            .Add(new RewardGlowArt(colors));
+            .Add(new RewardGlowArt(colors))
+            .Add(RacePartArt.From(library));
     }
 }
