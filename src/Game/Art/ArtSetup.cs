@@ -40,6 +40,7 @@ public static class ArtSetup
             .Add(EquipmentArtRecipe.From(library, colors))
             .Add(new ShootingStarArt())
             .Add(new RewardGlowArt(colors))
-            .Add(RacePartArt.From(library));
+            .Add(RacePartArt.From(library))
+            .Add(new RigEffectArt());
     }
 }
