@@ -10,6 +10,7 @@ using Questhold.Art.Locations;
 using Questhold.Art.Monsters;
 using Questhold.Art.Npcs;
 using Questhold.Art.Party;
+using Questhold.Art.Screens;
 using Questhold.Art.Town;
 using Questhold.Content;
 using Questhold.Content.Palette;
@@ -41,6 +42,7 @@ public static class ArtSetup
             .Add(new ShootingStarArt())
             .Add(new RewardGlowArt(colors))
             .Add(RacePartArt.From(library))
-            .Add(new RigEffectArt());
+            .Add(new RigEffectArt())
+            .Add(ScreenArtRecipe.From(library, colors));
     }
 }
