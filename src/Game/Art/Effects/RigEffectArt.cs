@@ -28,6 +28,9 @@ public sealed class RigEffectArt : IArtRecipe, IArtTemplates
     public const string SavingThrowDice = "Effect/Rig/SavingThrowDice";
     public const string InitiativeDice = "Effect/Rig/InitiativeDice";
 
+    /// <summary>A boss's dying effect: the figure crumbles into rising embers under a burst of light.</summary>
+    public const string BossDeath = "Effect/Rig/BossDeath";
+
     /// <summary>The dice's parameters and states.</summary>
     public const string IsSuccess = "IsSuccess", Stop = "Stop";
     public const string Roll = "Roll", Success = "Success", Failure = "Failure", Stopped = "Stopped";
@@ -57,7 +60,7 @@ public sealed class RigEffectArt : IArtRecipe, IArtTemplates
 
     public IReadOnlyList<string> Keys => _keys;
 
-    public IReadOnlyList<string> TemplateNames { get; } = [CriticalHit, SpellCritical, Heal, ManaGain, SavingThrowDice, InitiativeDice];
+    public IReadOnlyList<string> TemplateNames { get; } = [CriticalHit, SpellCritical, Heal, ManaGain, SavingThrowDice, InitiativeDice, BossDeath];
 
     public bool CanMake(string key) => _keys.Contains(key, StringComparer.Ordinal);
 
@@ -89,6 +92,7 @@ public sealed class RigEffectArt : IArtRecipe, IArtTemplates
         catalog.RegisterTemplate(ManaGain, root => BuildRising(root, "ManaDrop", "ManaSparkle"), startsActive: false);
         catalog.RegisterTemplate(SavingThrowDice, root => BuildSavingThrow(root), startsActive: false);
         catalog.RegisterTemplate(InitiativeDice, root => BuildInitiative(root), startsActive: false);
+        catalog.RegisterTemplate(BossDeath, root => BuildBossDeath(root), startsActive: false);
     }
 
     private ArtSpriteRenderer Picture(GameObject parent, string name, string picture, int order = Order)
@@ -224,6 +228,45 @@ public sealed class RigEffectArt : IArtRecipe, IArtTemplates
         dice.renderer = faces[0];
         dice.fadeoutSpriteRenderers = faces;
         return dice;
+    }
+
+    /// <summary>
+    /// A boss's death: its picture stands in for the figure and crumbles from the feet up into embers that rise and
+    /// fade, under a critical burst that spreads once.
+    /// </summary>
+    public WaitableCharacterSpriteParticleSystem BuildBossDeath(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var dust = root.AddComponent<WaitableCharacterSpriteParticleSystem>();
+        var picture = new GameObject("Picture", root.Transform).AddComponent<SpriteRenderer>();
+        picture.SortingOrder = Order - 1;
+        picture.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        dust.spriteRenderer = picture;
+        dust.hideOrginal = true;
+        dust.mask = new GameObject("Mask", root.Transform).AddComponent<SpriteMask>().Transform;
+        dust.particleSystem = new GameObject("Embers", root.Transform).AddComponent(new Engine.Particles.ParticleSystem
+        {
+            PlayOnAwake = false,
+            RateOverTime = 0,
+            SimulationSpace = Engine.Particles.ParticleSimulationSpace.World,
+            StartLifetime = new Engine.Particles.MinMaxFloat(0.6f, 1.4f),
+            StartSpeed = new Engine.Particles.MinMaxFloat(6f, 18f),
+            StartSize = 2f,
+            MaxParticles = 8192,
+            // Embers rise; they burn from gold to nothing.
+            Gravity = new Vector2(0f, -30f),
+            ColorOverLifetime = Gradient.Between(Color.FromBytes(Gold.R, Gold.G, Gold.B), Color.FromBytes(Rust.R, Rust.G, Rust.B).WithAlpha(0f)),
+            SortingOrder = Order + 2,
+        });
+        var burst = new GameObject("Burst", root.Transform);
+        var ring = Picture(burst, "Ring", "CriticalRing");
+        ring.Transform.LocalScale = new Vector2(0.5f, 0.5f);
+        ring.GameObject.AddComponent<ScaleTo>().target = new Vector2(2.5f, 2.5f);
+        var star = Picture(burst, "Star", "CriticalStar", Order + 1);
+        star.Transform.LocalScale = new Vector2(0.5f, 0.5f);
+        star.GameObject.AddComponent<ScaleTo>().target = new Vector2(1.5f, 1.5f);
+        dust.fadeoutSpriteRenderers = [ring, star];
+        return dust;
     }
 
     private const float RigFrames = Heroes.RigMotion.FrameRate;

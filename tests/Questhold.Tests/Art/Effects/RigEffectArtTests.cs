@@ -86,6 +86,26 @@ public sealed class RigEffectArtTests
         var initiative = Load<WaitableAnimation>(catalog, RigEffectArt.InitiativeDice);
         Assert.False(initiative.destroyAfterDuration);
         Assert.Equal(Waitable.Pivot.Top, Load<WaitableSavingThrow>(catalog, RigEffectArt.SavingThrowDice).pivot);
+        var death = Load<WaitableCharacterSpriteParticleSystem>(catalog, RigEffectArt.BossDeath);
+        Assert.True(death.hideOrginal);
+        Assert.Equal(3200, death.AnimationLength);
+        Assert.NotNull(death.particleSystem);
+    }
+
+    [Fact]
+    public void Every_boss_of_the_content_dies_through_the_boss_death_effect()
+    {
+        GameLibraryTestSupport.Fresh();
+        try
+        {
+            var bosses = GameLibraryTestSupport.Load(FakeContentAssets.Starter()).BossCharacters.ToList();
+            Assert.NotEmpty(bosses);
+            Assert.All(bosses, b => Assert.Equal(RigEffectArt.BossDeath, b.DyingAnimation?.RuntimeKey));
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
     }
 
     [Theory]
