@@ -19,13 +19,16 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
 {
     public const string Title = "Screen art: flags, quests, events, promotion, summons";
 
-    public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string> { [Key.E] = "event", [Key.G] = "game" };
+    public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string> { [Key.E] = "event", [Key.G] = "game", [Key.R] = "reveal" };
 
     private ScreenArtRecipe? _recipe;
     private List<string> _events = [];
     private GameObject? _shown;
     private int _event;
     private int _game;
+
+    // 0 shows the pictures; 1 to 3 the reveal scene in one summon rarity each.
+    private int _reveal;
 
     public ScreenArtGalleryPage(Scene scene)
     {
@@ -42,6 +45,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
 
     public string Caption => _recipe == null
         ? "Loading the content..."
+        : _reveal > 0 ? $"Summon reveal, {ScreenArtRecipe.SummonRarities[_reveal - 1]}\nR: next rarity"
         : $"Event {(_events.Count == 0 ? "none" : _events[_event])}\nGame {ScreenArtRecipe.PromotedGames[_game]}";
 
     public void Run(string action)
@@ -51,6 +55,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         {
             case "event" when _events.Count > 0: _event = (_event + 1) % _events.Count; break;
             case "game": _game = (_game + 1) % ScreenArtRecipe.PromotedGames.Count; break;
+            case "reveal": _reveal = (_reveal + 1) % (ScreenArtRecipe.SummonRarities.Count + 1); break;
             default: return;
         }
 
@@ -65,6 +70,12 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         if (_shown != null) GameObject.DestroyImmediate(_shown);
         Shown.Clear();
         _shown = new GameObject("Screen Art", Root.Transform);
+        if (_reveal > 0)
+        {
+            ShowReveal(ScreenArtRecipe.SummonRarities[_reveal - 1]);
+            return;
+        }
+
         var flags = ScreenArtRecipe.FlagCodes;
         for (var i = 0; i < flags.Count; i++) Place(ScreenArtRecipe.Flag(flags[i]), -105 + i % 7 * 20, 140 - i / 7 * 14);
         Place(ScreenArtRecipe.DailyRow, -80, 104);
@@ -103,6 +114,27 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         }
 
         Place(ScreenArtRecipe.SummonDie, 40, -92);
+    }
+
+    // The reveal scene as the reveal shows a pull of one rarity: its sky, crystals, token frame and die, and a class's figure.
+    private void ShowReveal(Questhold.Items.Rarity rarity)
+    {
+        var scene = new GameObject("Reveal", _shown!.Transform);
+        new SummonRevealArt(_recipe!).Build(scene);
+        var name = rarity.ToString().ToLowerInvariant();
+        foreach (var child in scene.GetComponentsInChildren<ArtSpriteRenderer>(includeInactive: true))
+        {
+            var n = child.GameObject.Name;
+            if (n.StartsWith("sky_", StringComparison.Ordinal)) child.GameObject.SetActive(n == "sky_" + name);
+            if (n.Contains("_crystal_", StringComparison.Ordinal)) child.GameObject.SetActive(n.Contains("_crystal_" + name, StringComparison.Ordinal));
+            if (n.StartsWith("gacha_token_big_", StringComparison.Ordinal) || n.StartsWith("dicebig_", StringComparison.Ordinal))
+                child.GameObject.SetActive(n.EndsWith(name, StringComparison.Ordinal));
+            if (n.StartsWith("rend_", StringComparison.Ordinal))
+                child.GameObject.SetActive(n == "rend_" + (_reveal switch { 1 => "Warrior", 2 => "Mage", _ => "Paladin" }));
+        }
+
+        scene.Transform.Find("Dice/dicebig_" + name)!.LocalPosition = new Vector2(60, 20);
+        foreach (var renderer in scene.GetComponentsInChildren<ArtSpriteRenderer>()) Shown.Add(renderer.Art?.Name ?? "");
     }
 
     private void Place(string key, float x, float y)

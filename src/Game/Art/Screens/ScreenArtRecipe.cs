@@ -14,7 +14,7 @@ namespace Questhold.Art.Screens;
 /// ("Art/Screen/CrossPromo/&lt;game&gt;/…"), and the summon reveal's token frames, crystals, cloud, skies and dice
 /// ("Art/Screen/Summon/…"). Frames that stretch carry their nine-slice borders.
 /// </summary>
-public sealed class ScreenArtRecipe : IArtRecipe
+public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
 {
     public const string Family = "Screen";
 
@@ -120,6 +120,11 @@ public sealed class ScreenArtRecipe : IArtRecipe
     public string KeyPrefix => ArtKeys.Of(Family, "");
 
     public IReadOnlyList<string> Keys => _keys;
+
+    /// <summary>The summon reveal's scene, built from these pictures.</summary>
+    public IReadOnlyList<string> TemplateNames { get; } = [SummonRevealArt.SceneKey];
+
+    public void RegisterTemplates(Engine.Assets.AssetCatalog catalog) => new SummonRevealArt(this).RegisterTemplates(catalog);
 
     public bool CanMake(string key) => _known.Contains(key);
 
@@ -411,8 +416,9 @@ public sealed class ScreenArtRecipe : IArtRecipe
     // A sky, so dithered and without an outline: night at the top to the rarity's glow at the horizon.
     private PixelCanvas SkyPicture(Rarity rarity)
     {
-        var c = new PixelCanvas(8, 96);
-        Dither.VerticalGradient(c, 0, 95, [Night, _colors.Background(rarity), _colors.Trim(rarity), Cream]);
+        // As wide as the widest screen and drawn at one pixel a unit, so the dither is never stretched.
+        var c = new PixelCanvas(330, 240);
+        Dither.VerticalGradient(c, 0, 239, [Night, _colors.Background(rarity), _colors.Trim(rarity), Cream]);
         return c;
     }
 

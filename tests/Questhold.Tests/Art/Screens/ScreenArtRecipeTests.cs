@@ -80,4 +80,33 @@ public sealed class ScreenArtRecipeTests
         Assert.Subset(Questhold.Art.Locations.ScenePainter.CloudBase.ToHashSet(), recipe.Make(ScreenArtRecipe.SummonCloud).Pixels.Colors());
         Assert.NotEqual(Hash(recipe.Make(ScreenArtRecipe.Die(Rarity.Rare))), Hash(recipe.Make(ScreenArtRecipe.Die(Rarity.Legendary))));
     }
+
+    [Fact]
+    public void The_reveal_scene_holds_every_object_the_reveal_looks_for_by_name_and_the_catalog_lists_it()
+    {
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "catalog.json")));
+        var catalog = Questhold.Engine.Assets.AssetCatalog.Parse(file.RootElement.GetRawText(), Questhold.Engine.Platform.ContentPaths.RequireRoot());
+        Shipped.Value.RegisterTemplates(catalog);
+        Assert.True(catalog.Contains(SummonRevealArt.SceneKey));
+        var t = new TestLoop();
+        Questhold.Engine.Assets.Template? template = null;
+        t.RunToEnd(async () => template = await catalog.LoadAssetAsync<Questhold.Engine.Assets.Template>(SummonRevealArt.SceneKey).Task);
+        var scene = template!.Instantiate(t.Scene);
+        var names = scene.GetComponentsInChildren<Questhold.Engine.Rendering.SpriteRenderer>(includeInactive: true).Select(r => r.GameObject.Name).ToList();
+        var anchor = scene.Transform.Find(SummonRevealArt.CharacterAnchor)!;
+        // A figure for every class, parsed from the name after "rend_", and the fallback figure.
+        var classes = anchor.Children.Select(c => c.GameObject.Name).Where(n => !n.StartsWith(SummonRevealArt.FallbackFigure, StringComparison.Ordinal))
+            .Select(n => Enum.Parse<Questhold.Characters.Heroes.HeroClass>(n["rend_".Length..], ignoreCase: true)).ToHashSet();
+        Assert.Equal(Enum.GetValues<Questhold.Characters.Heroes.HeroClass>().Where(c => c != Questhold.Characters.Heroes.HeroClass.Null).ToHashSet(), classes);
+        Assert.NotNull(anchor.Find(SummonRevealArt.FallbackFigure));
+        foreach (var rarity in new[] { "rare", "epic", "legendary" })
+        {
+            Assert.Contains("dicebig_" + rarity, names);
+            Assert.Contains("gacha_token_big_" + rarity, names);
+            Assert.Contains(names, n => n.Contains("_crystal_" + rarity, StringComparison.Ordinal));
+        }
+
+        var intro = scene.Transform.Find("Intro/" + SummonRevealArt.IntroDie)!;
+        Assert.NotNull(intro.Find("Trail")!.GameObject.GetComponent<Questhold.Engine.Rendering.TrailRenderer>());
+    }
 }
