@@ -19,7 +19,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
 {
     public const string Title = "Screen art: flags, quests, events, promotion, summons";
 
-    public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string> { [Key.E] = "event", [Key.G] = "game", [Key.R] = "reveal" };
+    public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string> { [Key.E] = "event", [Key.G] = "game", [Key.R] = "reveal", [Key.B] = "bundles" };
 
     private ScreenArtRecipe? _recipe;
     private List<string> _events = [];
@@ -29,6 +29,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
 
     // 0 shows the pictures; 1 to 3 the reveal scene in one summon rarity each.
     private int _reveal;
+    private bool _bundles;
 
     public ScreenArtGalleryPage(Scene scene)
     {
@@ -45,6 +46,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
 
     public string Caption => _recipe == null
         ? "Loading the content..."
+        : _bundles ? "Bundles by currency and size\nB: back"
         : _reveal > 0 ? $"Summon reveal, {ScreenArtRecipe.SummonRarities[_reveal - 1]}\nR: next rarity"
         : $"Event {(_events.Count == 0 ? "none" : _events[_event])}\nGame {ScreenArtRecipe.PromotedGames[_game]}";
 
@@ -56,6 +58,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
             case "event" when _events.Count > 0: _event = (_event + 1) % _events.Count; break;
             case "game": _game = (_game + 1) % ScreenArtRecipe.PromotedGames.Count; break;
             case "reveal": _reveal = (_reveal + 1) % (ScreenArtRecipe.SummonRarities.Count + 1); break;
+            case "bundles": _bundles = !_bundles; break;
             default: return;
         }
 
@@ -70,6 +73,15 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         if (_shown != null) GameObject.DestroyImmediate(_shown);
         Shown.Clear();
         _shown = new GameObject("Screen Art", Root.Transform);
+        if (_bundles)
+        {
+            var currencies = ScreenArtRecipe.BundleCurrencies;
+            for (var row = 0; row < currencies.Count; row++)
+            for (var size = 1; size <= ScreenArtRecipe.BundleSizes; size++)
+                Place(ScreenArtRecipe.Bundle(currencies[row], size), -75 + (size - 1) * 50, 90 - row * 60);
+            return;
+        }
+
         if (_reveal > 0)
         {
             ShowReveal(ScreenArtRecipe.SummonRarities[_reveal - 1]);

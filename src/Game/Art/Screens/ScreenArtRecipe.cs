@@ -56,6 +56,14 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
 
     public static string Die(Rarity rarity) => ArtKeys.Of("Screen", "Summon", "Dice", rarity.ToString());
 
+    /// <summary>The currencies sold in bundles, and how many sizes of bundle each has.</summary>
+    public static IReadOnlyList<string> BundleCurrencies { get; } = ["Gem", "Coin", "Dice"];
+
+    public const int BundleSizes = 4;
+
+    /// <summary>A bundle's art by currency and size, 1 the smallest pile.</summary>
+    public static string Bundle(string currency, int size) => ArtKeys.Of("Screen", "Bundle", currency, size.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     private readonly InterfaceColors _colors;
     private readonly List<string> _keys = [];
     private readonly HashSet<string> _known = new(StringComparer.Ordinal);
@@ -90,6 +98,8 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
 
         Add(SummonCloud);
         Add(SummonDie);
+        foreach (var currency in BundleCurrencies)
+            for (var size = 1; size <= BundleSizes; size++) Add(Bundle(currency, size));
     }
 
     /// <summary>The family over the content's timed events, named by their titles ("Event_HarvestFestival_Title" gives "HarvestFestival").</summary>
@@ -138,6 +148,7 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
             case "Flag": return ArtSprite.Centered(key, FlagPainter(parts[1]));
             case "Event": return EventArt(key, parts[1], string.Join('/', parts[2..]));
             case "CrossPromo": return ArtSprite.Centered(key, parts[2] == "Slide" ? Slide(parts[1]) : Logo(parts[1]));
+            case "Bundle": return new ArtSprite(key, BundlePicture(parts[1], int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture)), new Vector2(0.5f, 0f), default);
         }
 
         if (key == DailyRow || key == DailyRowDone) return Framed(key, Row(key == DailyRowDone), 5);
@@ -434,6 +445,46 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
         c.Paint(shape.Clone().Subtract(shape.Clone().Shifted(0, -2)), bases[2]);
         return c;
     }
+
+    // A bundle: a pile of its currency that grows with its size, gems as cut stones, coins as stacks, dice as dice;
+    // the biggest in a chest or sack.
+    private PixelCanvas BundlePicture(string currency, int size)
+    {
+        const int w = 42, h = 42;
+        var c = new PixelCanvas(w, h);
+        var ramp = currency switch
+        {
+            "Gem" => new Ramp(Navy, MasterPalette.Sky, Shade(_colors.Gem), White),
+            "Coin" => new Ramp(Rust, Amber, Shade(_colors.Coin), Cream),
+            _ => new Ramp(Plum, Violet, Lilac, Lavender),
+        };
+        if (size == BundleSizes)
+        {
+            var back = currency == "Coin" ? Ramps.Wood : Ramps.Leather;
+            c.Shade(new Mask(w, h).RoundedRect(4, 22, 37, 39, 3), back);
+        }
+
+        // Piece places from the middle of the pile outwards, front row last.
+        (int X, int Y)[] places = [(21, 30), (14, 32), (28, 32), (17, 25), (25, 25), (9, 35), (33, 35), (21, 20), (21, 36)];
+        var count = size switch { 1 => 1, 2 => 3, 3 => 5, _ => 9 };
+        foreach (var (x, y) in places.Take(count).OrderBy(p => p.Y))
+        {
+            var piece = currency switch
+            {
+                "Gem" => new Mask(w, h).Polygon(x, y - 6, x + 5, y - 2, x, y + 4, x - 5, y - 2),
+                "Coin" => new Mask(w, h).Ellipse(x - 5, y - 3, x + 5, y + 3),
+                _ => new Mask(w, h).RoundedRect(x - 4, y - 4, x + 4, y + 4, 1),
+            };
+            c.Shade(piece, ramp);
+            if (currency == "Dice") c[x, y] = Ink;
+            if (currency == "Coin") c.Paint(new Mask(w, h).Rect(x - 2, y, x + 2, y), ramp.Shadow);
+        }
+
+        Finish(c);
+        return c;
+    }
+
+    private static Rgba Shade(Rgba c) => c.WithAlpha(255);
 
     // A big die of the summon in a rarity's colours: a twenty-sided face, lit from the top left, its number a pip star.
     private static PixelCanvas DiePicture(Ramp ramp, int size, ArtRandom random)

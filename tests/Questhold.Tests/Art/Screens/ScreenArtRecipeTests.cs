@@ -38,7 +38,7 @@ public sealed class ScreenArtRecipeTests
         var folder = Environment.GetEnvironmentVariable("QUESTHOLD_ART_SHEETS");
         if (string.IsNullOrEmpty(folder)) return;
         Directory.CreateDirectory(folder);
-        ArtPng.Write(ContactSheet.Build([.. recipe.Keys.Select(k => recipe.Make(k).Pixels)], 8, Rgba.FromHex("#3A3050"), scale: 2), Path.Combine(folder, "screens.png"));
+        ArtPng.Write(ContactSheet.Build([.. recipe.Keys.Select(k => recipe.Make(k).Pixels)], 8, Rgba.FromHex("#3A3050"), scale: 1), Path.Combine(folder, "screens.png"));
     }
 
     [Fact]

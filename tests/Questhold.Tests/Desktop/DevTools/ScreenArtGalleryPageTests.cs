@@ -29,6 +29,12 @@ public sealed class ScreenArtGalleryPageTests : IDisposable
             seen.UnionWith(page.Shown);
         }
 
+        page.Run("bundles");
+        seen.UnionWith(page.Shown);
+        page.Run("bundles");
+        page.Run("reveal");
+        Assert.Contains(page.Shown, k => k.StartsWith("Art/Summon/Figure/", StringComparison.Ordinal));
+        for (var i = 0; i < ScreenArtRecipe.SummonRarities.Count; i++) page.Run("reveal");
         var recipe = ScreenArtRecipe.From(library, Questhold.UI.Popups.PopupArt.Palette);
         Assert.DoesNotContain(recipe.Keys, k => !seen.Contains(k));
         Assert.Contains("HarvestFestival", page.Caption, StringComparison.Ordinal);
