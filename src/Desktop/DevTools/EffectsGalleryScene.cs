@@ -78,7 +78,9 @@ public sealed class EffectsGalleryScene : Component
         .Add(MonsterGalleryPage.Title, MonsterGalleryPage.Keys)
         .Add(FigureGalleryPage.Title, FigureGalleryPage.Keys)
         .Add(EquipmentGalleryPage.Title, EquipmentGalleryPage.Keys)
-        .Add(EffectKindsGalleryPage.Title, EffectKindsGalleryPage.Keys);
+        .Add(EffectKindsGalleryPage.Title, EffectKindsGalleryPage.Keys)
+        .Add(DressedFiguresGalleryPage.Title, DressedFiguresGalleryPage.Keys)
+        .Add(ScreenArtGalleryPage.Title, ScreenArtGalleryPage.Keys);
 
     // The pages drawn in the world with buttons of their keys: the engine effects from page 4, and the battle effects.
     private const int FirstWorldPage = 4;
@@ -148,6 +150,10 @@ public sealed class EffectsGalleryScene : Component
         _worldPages.Add((Pages().PageOf(RigStepsGalleryPage.Title), steps, BuildWorldPanel(canvas, steps)));
         IWorldGalleryPage kinds = new EffectKindsGalleryPage(scene, renderer, catalog, Loop!);
         _worldPages.Add((Pages().PageOf(EffectKindsGalleryPage.Title), kinds, BuildWorldPanel(canvas, kinds)));
+        IWorldGalleryPage dressed = new DressedFiguresGalleryPage(scene);
+        _worldPages.Add((Pages().PageOf(DressedFiguresGalleryPage.Title), dressed, BuildWorldPanel(canvas, dressed)));
+        IWorldGalleryPage screenArt = new ScreenArtGalleryPage(scene);
+        _worldPages.Add((Pages().PageOf(ScreenArtGalleryPage.Title), screenArt, BuildWorldPanel(canvas, screenArt)));
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
@@ -416,6 +422,8 @@ public sealed class EffectsGalleryScene : Component
         if (WorldPage(Gallery.Current) is TownGalleryPage town) _title.Text = town.Caption;
         if (WorldPage(Gallery.Current) is RigStepsGalleryPage steps) _title.Text = steps.Caption;
         if (WorldPage(Gallery.Current) is EffectKindsGalleryPage kinds) _title.Text = kinds.Caption;
+        if (WorldPage(Gallery.Current) is DressedFiguresGalleryPage dressed) _title.Text = dressed.Caption;
+        if (WorldPage(Gallery.Current) is ScreenArtGalleryPage screenArt) _title.Text = screenArt.Caption;
         if (WorldPage(Gallery.Current) is MonsterGalleryPage monsters) _title.Text = monsters.Caption;
         if (WorldPage(Gallery.Current) is FigureGalleryPage figures) _title.Text = figures.Caption;
         if (WorldPage(Gallery.Current) is EquipmentGalleryPage gear) _title.Text = gear.Caption;

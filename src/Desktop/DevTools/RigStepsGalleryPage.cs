@@ -51,6 +51,7 @@ public sealed class RigStepsGalleryPage : IWorldGalleryPage
     private static readonly float[] FaceRowFeet = [100f, 14f];
 
     private readonly List<CharacterAnimator> _faces = [];
+    private GameObject _templates = null!;
     private readonly List<CharacterAnimator> _steps = [];
     private readonly Dictionary<string, Task> _running = new(StringComparer.Ordinal);
     private int _override = -1;
@@ -95,6 +96,8 @@ public sealed class RigStepsGalleryPage : IWorldGalleryPage
         }
 
         Root.AddComponent<Cycler>().Page = this;
+        Root.AddComponent<AuthoredEffects>().Page = this;
+        _templates = templates;
     }
 
     public GameObject Root { get; }
@@ -243,6 +246,48 @@ public sealed class RigStepsGalleryPage : IWorldGalleryPage
     }
 
     // Replays every step on a timer, so the page keeps showing them without a key.
+    /// <summary>True once the figures play the effects the content authors instead of the page's own stand-ins.</summary>
+    public bool PlaysAuthoredEffects { get; private set; }
+
+    // The content's effect templates replace the stand-ins once the catalog serves the generated art, which joins it with the content.
+    private sealed class AuthoredEffects : Component
+    {
+        private bool _started;
+
+        public RigStepsGalleryPage? Page { get; set; }
+
+        protected override void Update()
+        {
+            if (_started || Page == null || !Questhold.Content.GameLibrary.IsReady || Questhold.Foundations.Assets.GameAssets.Catalog is not { } catalog || !catalog.CanResolve(Questhold.Art.Effects.RigEffectArt.CriticalHit)) return;
+            _started = true;
+            var page = Page;
+            Loop?.Run(async () =>
+            {
+                async Task<T> Load<T>(string key) where T : Waitable
+                {
+                    var template = await catalog.LoadAssetAsync<Questhold.Engine.Assets.Template>(key).Task;
+                    return template!.Instantiate(page._templates.Transform).GetComponent<T>()!;
+                }
+
+                var critical = await Load<Waitable>(Questhold.Art.Effects.RigEffectArt.CriticalHit);
+                var spell = await Load<Waitable>(Questhold.Art.Effects.RigEffectArt.SpellCritical);
+                var heal = await Load<Waitable>(Questhold.Art.Effects.RigEffectArt.Heal);
+                var mana = await Load<Waitable>(Questhold.Art.Effects.RigEffectArt.ManaGain);
+                var dice = await Load<WaitableSavingThrow>(Questhold.Art.Effects.RigEffectArt.SavingThrowDice);
+                foreach (var rig in page._steps)
+                {
+                    rig.criticalHitAnimation = critical;
+                    rig.spellCriticalAnimation = spell;
+                    rig.healAnimation = heal;
+                    rig.manaGainAnimation = mana;
+                    rig.savingThrowDiceAnimation = dice;
+                }
+
+                page.PlaysAuthoredEffects = true;
+            }).Forget("Loading the authored rig effects");
+        }
+    }
+
     private sealed class Cycler : Component
     {
         private float _next = FirstReplay;

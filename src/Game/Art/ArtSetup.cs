@@ -2,6 +2,7 @@ using Questhold.Art.Core;
 using Questhold.Art.Effects;
 using Questhold.Art.Dungeons;
 using Questhold.Art.Equipment;
+using Questhold.Art.Heroes;
 using Questhold.Art.Icons;
 using Questhold.Art.Interface;
 using Questhold.Art.Loading;
@@ -9,6 +10,7 @@ using Questhold.Art.Locations;
 using Questhold.Art.Monsters;
 using Questhold.Art.Npcs;
 using Questhold.Art.Party;
+using Questhold.Art.Screens;
 using Questhold.Art.Town;
 using Questhold.Content;
 using Questhold.Content.Palette;
@@ -38,6 +40,9 @@ public static class ArtSetup
             .Add(new GameMasterArt())
             .Add(EquipmentArtRecipe.From(library, colors))
             .Add(new ShootingStarArt())
-            .Add(new RewardGlowArt(colors));
+            .Add(new RewardGlowArt(colors))
+            .Add(RacePartArt.From(library))
+            .Add(new RigEffectArt())
+            .Add(ScreenArtRecipe.From(library, colors));
     }
 }

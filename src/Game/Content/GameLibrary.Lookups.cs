@@ -61,6 +61,9 @@ public sealed partial class GameLibrary
     /// <summary>True and the visuals when present; false otherwise, without a log.</summary>
     public bool TryGetTimedEventVisualData(GameEventId eventId, out TimedEventVisualData? data) => timedEventVisuals.TryGetValue(eventId, out data);
 
+    /// <summary>Every timed event's visuals, in no set order.</summary>
+    public IReadOnlyCollection<TimedEventVisualData> GetAllTimedEventVisualData() => timedEventVisuals.Values;
+
     /// <summary>Every ability definition, in no set order.</summary>
     public IEnumerable<ActionData> GetAbilities() => abilities.Values;
 

@@ -37,6 +37,27 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
     /// <summary>World heights of the bones armour and helmets hang on (a human's torso and head).</summary>
     public const int TorsoY = 9, HeadY = 19;
 
+    /// <summary>Where a human's hands hold a weapon at rest in the front view: the right (main) and left forearms' "Weapon Front".</summary>
+    public static readonly Vector2 FrontRightHand = new(-8, 8), FrontLeftHand = new(8, 8);
+
+    /// <summary>
+    /// Where a template stands in the space of "Visuals": the rig's dressing places a copy there and then hangs it on its
+    /// bone keeping where it stands, so a front view stands at its bone's rest place (a human's), a back view at the origin.
+    /// </summary>
+    public static Vector2 RestPose(EquipmentData item, RigView view)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (view == RigView.Back) return Vector2.Zero;
+        return item.equipmentType switch
+        {
+            EquipmentType.MainHand => FrontRightHand,
+            EquipmentType.Offhand => FrontLeftHand,
+            EquipmentType.Armor => new Vector2(0, TorsoY),
+            EquipmentType.Helmet => new Vector2(0, HeadY),
+            _ => Vector2.Zero,
+        };
+    }
+
     private readonly InterfaceColors _colors;
     private readonly Dictionary<string, EquipmentData> _byName = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<IReadOnlyDictionary<string, (ArtSprite Sprite, Vector2 At, int Order)>>> _parts = new(StringComparer.Ordinal);
@@ -216,7 +237,11 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
         foreach (var view in new[] { RigView.Front, RigView.Back })
         {
             var (i, v) = (item, view);
-            catalog.RegisterTemplate(Key(i, v), root => Build(root, i, v));
+            catalog.RegisterTemplate(Key(i, v), root =>
+            {
+                Build(root, i, v);
+                root.Transform.LocalPosition = RestPose(i, v);
+            });
         }
 
         foreach (var stroke in Strokes)
@@ -226,7 +251,11 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
         }
 
         catalog.RegisterTemplate(CastGlow, BuildGlow);
-        catalog.RegisterTemplate(BareHandsFront, root => BuildBareHands(root, RigView.Front));
+        catalog.RegisterTemplate(BareHandsFront, root =>
+        {
+            BuildBareHands(root, RigView.Front);
+            root.Transform.LocalPosition = FrontRightHand;
+        });
         catalog.RegisterTemplate(BareHandsBack, root => BuildBareHands(root, RigView.Back));
     }
 

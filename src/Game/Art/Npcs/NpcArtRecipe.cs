@@ -16,6 +16,12 @@ public sealed class NpcArtRecipe : IArtRecipe, IArtTemplates
 {
     public const string PictureSuffix = "/Picture";
 
+    /// <summary>Where each NPC's default animation set is served: "Art/Controller/Npc/&lt;name&gt;".</summary>
+    public const string ControllerPrefix = "Art/Controller/Npc/";
+
+    /// <summary>The key of <paramref name="npc"/>'s default animation set, the controller its figure plays with nothing overridden.</summary>
+    public static string ControllerKey(NpcData npc) => ControllerPrefix + NpcRigs.NameOf(npc);
+
     private readonly Dictionary<string, NpcData> _byTemplate = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<NpcFigure>> _figures = new(StringComparer.Ordinal);
     private readonly List<string> _templates = [];
@@ -80,5 +86,16 @@ public sealed class NpcArtRecipe : IArtRecipe, IArtTemplates
             var key = name;
             catalog.RegisterTemplate(key, root => RigBuilder.FillTemplate(root, Figure(key).Top, Figure(key).Controller));
         }
+
+        catalog.RegisterGenerator<Engine.Animation.AnimatorOverrideController>(ControllerPrefix, key => Task.FromResult(Controller(key)));
+    }
+
+    /// <summary>The default animation set of the controller key <paramref name="key"/>: its figure's controller, nothing overridden yet.</summary>
+    public Engine.Animation.AnimatorOverrideController Controller(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var template = key.StartsWith(ControllerPrefix, StringComparison.Ordinal) ? ArtKeys.Of("Rig", "Npc", key[ControllerPrefix.Length..]) : "";
+        if (!_byTemplate.ContainsKey(template)) throw new KeyNotFoundException($"The NPC family has no animation set \"{key}\".");
+        return new Engine.Animation.AnimatorOverrideController(Figure(template).Controller, NpcRigs.NameOf(_byTemplate[template]) + " Default");
     }
 }

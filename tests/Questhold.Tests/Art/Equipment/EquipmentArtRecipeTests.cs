@@ -33,6 +33,14 @@ public class EquipmentArtRecipeTests
         return (recipe, items, fists);
     });
 
+    private static readonly Lazy<List<Questhold.Characters.Heroes.HeroRaceData>> ShippedRaces = new(() =>
+    {
+        GameLibraryTestSupport.Fresh();
+        var races = GameLibraryTestSupport.Load(FakeContentAssets.Starter()).GetHeroRaces().Values.ToList();
+        GameLibraryTestSupport.Fresh();
+        return races;
+    });
+
     private readonly TestLoop t = new();
 
     private static EquipmentArtRecipe Recipe => Shipped.Value.Recipe;
@@ -156,20 +164,41 @@ public class EquipmentArtRecipeTests
     }
 
     [Fact]
-    public void The_shipped_equipment_passes_the_dressing_check_through_the_catalog()
+    public void The_shipped_equipment_and_race_parts_pass_the_dressing_check_through_the_catalog()
     {
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "catalog.json")));
         var catalog = AssetCatalog.Parse(file.RootElement.GetRawText(), ContentPaths.RequireRoot());
         Recipe.RegisterTemplates(catalog);
         var (_, items, fists) = Shipped.Value;
+        var races = ShippedRaces.Value;
+        new RacePartArt(races).RegisterTemplates(catalog);
         var worn = items.Where(EquipmentArtRecipe.Worn).ToList();
-        var keys = CatalogEquipmentTemplates.KeysOf(fists == null ? worn : [.. worn, fists], []);
+        var keys = CatalogEquipmentTemplates.KeysOf(fists == null ? worn : [.. worn, fists], races);
         CatalogEquipmentTemplates? source = null;
         var parent = t.Scene.CreateGameObject("Battle");
         t.RunToEnd(async () => source = await CatalogEquipmentTemplates.LoadAsync(catalog, keys, parent.Transform));
-        var problems = EquipmentVisualsCheck.Problems(worn, [], fists, source!);
+        Assert.Contains(races, r => r.VisualDatas.Count > 0);
+        var problems = EquipmentVisualsCheck.Problems(worn, races, fists, source!);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
         Assert.Empty(source!.Missing);
+
+        // The rig's dressing places a copy in the space of "Visuals" and hangs it on its bone where it stands: each part
+        // lands on its bone's rest place, the weapon's grip in the hand.
+        var rig = HeroRigs.Build(new CharacterVisualData { variantId = "dress", sex = Sex.Male, frontVisualsSize = new Questhold.Content.Vector2Int(32, 32) }, RigView.Front);
+        var animator = new GameObject("Animator", t.Scene);
+        RigBuilder.FillTemplate(animator, rig.Animator, rig.Controller);
+        var visuals = animator.Transform.Find(RigNames.Visuals)!.GameObject;
+        var sword = worn.First(i => i.weaponType == WeaponType.Sword);
+        var plate = worn.First(i => i.equipmentType == EquipmentType.Armor);
+        var helmet = worn.First(i => i.equipmentType == EquipmentType.Helmet);
+        var weapon = EquipmentHelper.InstantiateFrontEquipment(new EquipmentItem(sword), Sex.Male, visuals, source)!;
+        Assert.Equal(visuals.Transform.Find(RigNames.RightForearm + "/" + RigNames.WeaponFront)!.Position, weapon.Transform.Position);
+        var hand = visuals.Transform.Find(RigNames.RightForearm + "/hand_r")!.GameObject.GetComponent<ArtSpriteRenderer>()!.Bounds;
+        Assert.True(hand.Contains(weapon.Transform.Find("Weapon")!.Position), "the grip lies in the hand");
+        var armour = EquipmentHelper.InstantiateFrontEquipment(new EquipmentItem(plate), Sex.Male, visuals, source)!;
+        Assert.Equal(visuals.Transform.Find(RigNames.Torso)!.Position, armour.Transform.Position);
+        var hat = EquipmentHelper.InstantiateFrontEquipment(new EquipmentItem(helmet), Sex.Male, visuals, source)!;
+        Assert.Equal(visuals.Transform.Find(RigNames.Head)!.Position, hat.Transform.Position);
     }
 
     [Fact]

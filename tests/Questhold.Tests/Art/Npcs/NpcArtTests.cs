@@ -188,6 +188,26 @@ public class NpcArtTests
     }
 
     [Fact]
+    public void Every_npc_names_its_default_animation_set_which_the_catalog_serves_over_its_figures_controller()
+    {
+        var catalog = AssetCatalog.Parse("{ \"entries\": [] }", ContentPaths.RequireRoot());
+        Recipe.RegisterTemplates(catalog);
+        var t = new TestLoop();
+        foreach (var npc in Shipped.Value.Npcs)
+        {
+            Assert.Equal(NpcArtRecipe.ControllerKey(npc), npc.DefaultOverrideController?.RuntimeKey);
+            Assert.True(catalog.CanResolve(NpcArtRecipe.ControllerKey(npc)), NpcArtRecipe.ControllerKey(npc));
+        }
+
+        var actor = Npc("Actor");
+        Questhold.Engine.Animation.AnimatorOverrideController? loaded = null;
+        t.RunToEnd(async () => loaded = await catalog.LoadAssetAsync<Questhold.Engine.Animation.AnimatorOverrideController>(NpcArtRecipe.ControllerKey(actor)).Task);
+        Assert.Same(Recipe.Figure(actor).Controller, loaded!.Controller);
+        Assert.Contains(loaded.Controller.Parameters, p => p.Name == "FacialAnimationState");
+        Assert.Throws<KeyNotFoundException>(() => Recipe.Controller(NpcArtRecipe.ControllerPrefix + "Nobody"));
+    }
+
+    [Fact]
     public void Emotes_chairs_npcs_and_the_game_master_are_listed_in_the_catalog_and_resolve()
     {
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "catalog.json")));

@@ -39,7 +39,7 @@ public sealed class EffectKindsGalleryPageTests
     public void The_page_comes_last_and_has_a_key_for_every_kind()
     {
         var pages = EffectsGalleryScene.Pages();
-        Assert.Equal(pages.Count, pages.PageOf(EffectKindsGalleryPage.Title));
+        Assert.Equal(pages.PageOf(DressedFiguresGalleryPage.Title) - 1, pages.PageOf(EffectKindsGalleryPage.Title));
         Assert.Equal(EffectKindsGalleryPage.Templates.Keys.Order(), EffectKindsGalleryPage.Kinds.Order());
         Assert.Equal(EffectKindsGalleryPage.Kinds.Concat(["prev", "next", "go"]).Order(), EffectKindsGalleryPage.Keys.Values.Order());
     }

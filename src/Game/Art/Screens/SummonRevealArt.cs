@@ -1,0 +1,132 @@
+using System.Numerics;
+using Questhold.Art.Core;
+using Questhold.Art.Heroes;
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Visuals;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+
+namespace Questhold.Art.Screens;
+
+/// <summary>
+/// The summon reveal's scene ("Art/Summon/RevealScene"), its objects under the names the reveal looks for: the
+/// rarity skies, the clouds in the cloud swap colours, the island's crystals ("island_crystal_&lt;rarity&gt;_&lt;n&gt;"),
+/// a figure per hero class under "Gacha Character" ("rend_&lt;class&gt;") with the fallback figure "rend_racunia", the
+/// hexagonal token frames ("gacha_token_big_&lt;rarity&gt;"), and the dice ("dicebig_&lt;rarity&gt;" and the intro's
+/// "dicebig_summon_01"), each with a trail for its streak.
+/// </summary>
+public sealed class SummonRevealArt : IArtTemplates
+{
+    public const string SceneKey = "Art/Summon/RevealScene";
+    public const string CharacterAnchor = "Gacha Character";
+    public const string FallbackFigure = "rend_racunia";
+    public const string IntroDie = "dicebig_summon_01";
+
+    private readonly ScreenArtRecipe _pictures;
+
+    // The clouds' swap material, pale until the reveal lays a rarity's cloud material over them.
+    private static readonly Lazy<Material> CloudMaterial = new(() =>
+    {
+        var material = new Material(Locations.LocationSceneTemplate.Clouds, "Reveal Clouds");
+        Rgba[] pale = [MasterPalette.White, MasterPalette.Mist, MasterPalette.Ash];
+        for (var i = 0; i < 3; i++) material.SetColor($"_SwapColor{i + 1}", Color.FromBytes(pale[i].R, pale[i].G, pale[i].B));
+        return material;
+    });
+
+    public SummonRevealArt(ScreenArtRecipe pictures) => _pictures = pictures ?? throw new ArgumentNullException(nameof(pictures));
+
+    public IReadOnlyList<string> TemplateNames { get; } = [SceneKey];
+
+    public void RegisterTemplates(AssetCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.RegisterTemplate(SceneKey, Build);
+    }
+
+    /// <summary>The figure a class is revealed as: a front figure at rest, drawn from the class's name.</summary>
+    public static ArtSprite Figure(string name)
+    {
+        var variant = new CharacterVisualData { variantId = "reveal-" + name, variantName = name, sex = Sex.Male, frontVisualsSize = new Content.Vector2Int(32, 32) };
+        return new ArtSprite("Art/Summon/Figure/" + name, HeroRigs.Picture(HeroRigs.Build(variant, RigView.Front)), new Vector2(0.5f, 1f / FigureSheet.Size), default);
+    }
+
+    /// <summary>Fills <paramref name="root"/> with the reveal's scene.</summary>
+    public void Build(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var sky = new GameObject("Sky", root.Transform);
+        sky.Transform.LocalPosition = new Vector2(0, -100);
+        foreach (var rarity in ScreenArtRecipe.SummonRarities)
+        {
+            var band = Picture(sky, "sky_" + Lower(rarity), ScreenArtRecipe.Sky(rarity), -10);
+            band.GameObject.SetActive(rarity == ScreenArtRecipe.SummonRarities[0]);
+        }
+
+        var clouds = new GameObject("Clouds", root.Transform);
+        for (var i = 0; i < 3; i++)
+        {
+            var cloud = Picture(clouds, "cloud_" + (i + 1), ScreenArtRecipe.SummonCloud, -5);
+            cloud.Transform.LocalPosition = new Vector2(-100 + i * 100, 120 - i * 18);
+            cloud.SharedMaterial = CloudMaterial.Value;
+        }
+
+        var island = new GameObject("Island", root.Transform);
+        island.Transform.LocalPosition = new Vector2(0, -40);
+        // A pair per rarity, either side of the figure.
+        for (var r = 0; r < ScreenArtRecipe.SummonRarities.Count; r++)
+        for (var n = 1; n <= 2; n++)
+        {
+            var rarity = ScreenArtRecipe.SummonRarities[r];
+            var crystal = Picture(island, $"island_crystal_{Lower(rarity)}_{n}", ScreenArtRecipe.Crystal(rarity), 2);
+            crystal.Transform.LocalPosition = new Vector2((n == 1 ? -1 : 1) * (44 + r * 12), r * 3);
+            crystal.GameObject.SetActive(false);
+        }
+
+        var anchor = new GameObject(CharacterAnchor, root.Transform);
+        anchor.Transform.LocalPosition = new Vector2(0, -30);
+        anchor.Transform.LocalScale = new Vector2(2, 2);
+        foreach (var heroClass in Enum.GetValues<HeroClass>().Where(c => c != HeroClass.Null))
+            Figure(anchor, "rend_" + heroClass, heroClass.ToString()).GameObject.SetActive(false);
+        Figure(anchor, FallbackFigure, "Racunia");
+
+        var frames = new GameObject("Token Frames", root.Transform);
+        frames.Transform.LocalPosition = new Vector2(0, 60);
+        foreach (var rarity in ScreenArtRecipe.SummonRarities)
+            Picture(frames, "gacha_token_big_" + Lower(rarity), ScreenArtRecipe.TokenFrame(rarity), 10).GameObject.SetActive(false);
+
+        var dice = new GameObject("Dice", root.Transform);
+        foreach (var rarity in ScreenArtRecipe.SummonRarities) Die(dice, "dicebig_" + Lower(rarity), ScreenArtRecipe.Die(rarity));
+        var intro = new GameObject("Intro", root.Transform);
+        Die(intro, IntroDie, ScreenArtRecipe.SummonDie);
+    }
+
+    private static string Lower(Items.Rarity rarity) => rarity.ToString().ToLowerInvariant();
+
+    private ArtSpriteRenderer Picture(GameObject parent, string name, string key, int order)
+    {
+        var renderer = new GameObject(name, parent.Transform).AddComponent<ArtSpriteRenderer>();
+        renderer.Art = _pictures.Make(key);
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+
+    private static ArtSpriteRenderer Figure(GameObject anchor, string name, string look)
+    {
+        var renderer = new GameObject(name, anchor.Transform).AddComponent<ArtSpriteRenderer>();
+        renderer.Art = Figure(look);
+        renderer.SortingOrder = 5;
+        return renderer;
+    }
+
+    // A die waits hidden; its trail streaks behind it when the reveal throws it.
+    private void Die(GameObject parent, string name, string key)
+    {
+        var die = Picture(parent, name, key, 20);
+        var trail = new GameObject("Trail", die.Transform).AddComponent<TrailRenderer>();
+        trail.Lifetime = 0.3f;
+        trail.WidthMultiplier = 4f;
+        trail.SortingOrder = 19;
+        die.GameObject.SetActive(false);
+    }
+}

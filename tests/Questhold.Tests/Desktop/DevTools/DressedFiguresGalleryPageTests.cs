@@ -1,0 +1,105 @@
+#if DEVELOPMENT
+using Questhold.Art;
+using Questhold.Art.Heroes;
+using Questhold.Characters.Visuals.Equipment;
+using Questhold.Content.Palette;
+using Questhold.Desktop.DevTools;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Platform;
+using Questhold.Engine.Rendering;
+using Questhold.Foundations.Assets;
+using Questhold.Items.Equipment;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Desktop.DevTools;
+
+[Collection(GlobalGameState.Name)]
+public sealed class DressedFiguresGalleryPageTests : IDisposable
+{
+    private readonly TestLoop _t = new();
+    private readonly AssetCatalog? _before = GameAssets.Catalog;
+
+    public void Dispose()
+    {
+        GameAssets.Catalog = _before;
+        GameLibraryTestSupport.Fresh();
+    }
+
+    private DressedFiguresGalleryPage Page()
+    {
+        GameLibraryTestSupport.Fresh();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        AssetCatalog? catalog = null;
+        _t.RunToEnd(async () => catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot()));
+        var path = Path.Combine(ContentPaths.RequireRoot(), "ui", "ColorStorage.json");
+        ArtAssets.Register(catalog!, ArtSetup.Create(library, ColorStorageFormat.Read(File.ReadAllText(path), path)));
+        GameAssets.Catalog = catalog;
+        var page = new DressedFiguresGalleryPage(_t.Scene);
+        ((IWorldGalleryPage)page).SetShown(true);
+        // The art is drawn on the thread pool, so the frames wait for it in real time.
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (page.Templates == null && limit.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            _t.Step();
+            Thread.Sleep(1);
+        }
+
+        return page;
+    }
+
+    private static IEnumerable<SpriteRenderer> Shown(Questhold.Engine.Objects.GameObject root) =>
+        root.GetComponentsInChildren<SpriteRenderer>().Where(r => r.Enabled && r.GameObject.ActiveInHierarchy);
+
+    // The names of the generated pictures shown: "Art/Equipment/<item>/<view>/…", "Art/RacePart/<race>/<kind>/<view>/Picture".
+    private static IEnumerable<string> Pictures(Questhold.Engine.Objects.GameObject root) =>
+        Shown(root).OfType<ArtSpriteRenderer>().Select(r => r.Art?.Name ?? "");
+
+    [Fact]
+    public void Every_race_stands_dressed_from_both_sides_with_its_race_parts_loaded_from_the_catalog()
+    {
+        var page = Page();
+        Assert.Empty(page.Templates!.Missing);
+        Assert.Equal(24, page.Figures.Count);
+        Assert.Contains(DressedFiguresGalleryPage.Keys.Values, a => a == "trade");
+        foreach (var figure in page.Figures)
+        {
+            var names = Shown(figure.GameObject).Select(r => r.GameObject.Name).ToList();
+            var parents = Pictures(figure.GameObject).ToList();
+            var slot = figure.Transform.Parent!.GameObject.Name;
+            // A weapon in hand, an armour on the body, a helmet on the head.
+            Assert.Contains("Weapon", names);
+            Assert.Contains(parents, p => p.StartsWith("Art/Equipment/", StringComparison.Ordinal) && p.Contains(slot.StartsWith("Front", StringComparison.Ordinal) ? "/Front/" : "/Back/", StringComparison.Ordinal));
+            var race = int.Parse(slot.Split(' ')[2]);
+            var expected = new[] { "", "Ears", "FacialHair", "FacialHair", "", "Tail" }[race];
+            // Every race part shows, a dwarf's beard under the helmet too: the page's heroes are warriors, whom the beard always shows on.
+            if (expected.Length > 0) Assert.Contains(parents, p => p.StartsWith("Art/RacePart/", StringComparison.Ordinal) && p.Contains("/" + expected + "/", StringComparison.Ordinal));
+            else Assert.DoesNotContain(parents, p => p.StartsWith("Art/RacePart/", StringComparison.Ordinal));
+        }
+
+        var helmet = Questhold.Art.Equipment.EquipmentArtRecipe.NameOf((EquipmentData)page.GearOf(0).Helmet!.ItemData);
+        Assert.Contains(Pictures(page.Figures[0].GameObject), p => p.Contains("/" + helmet + "/", StringComparison.Ordinal));
+        page.Run("helmet");
+        Assert.True(page.GearOf(0).HideHelmet);
+        Assert.DoesNotContain(Pictures(page.Figures[0].GameObject), p => p.Contains("/" + helmet + "/", StringComparison.Ordinal));
+        Assert.Contains(Pictures(page.Figures[2].GameObject), p => p.StartsWith("Art/RacePart/Dwarf/FacialHair/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Stepping_the_tier_changes_the_gear_and_every_column_wears_its_own_set()
+    {
+        var page = Page();
+        var first = page.GearOf(0);
+        Assert.All(new[] { first.MainHand, first.Armor, first.Helmet }, i => Assert.Equal(1, i!.ItemData.tier));
+        Assert.NotEqual(first.MainHand!.ItemData, page.GearOf(1).MainHand!.ItemData);
+        page.Run("tier");
+        Assert.All(new[] { page.GearOf(0).MainHand, page.GearOf(0).Armor }, i => Assert.Equal(4, i!.ItemData.tier));
+        Assert.Equal(24, page.Figures.Count);
+        // A one-handed weapon leaves the other hand for an offhand; a two-handed one does not.
+        for (var column = 0; column < 6; column++)
+        {
+            var gear = page.GearOf(column);
+            if (HeroRigs.Grip(gear.MainHand!.SubType).Left != null) Assert.Null(gear.Offhand);
+        }
+    }
+}
+#endif
