@@ -72,6 +72,18 @@ public partial class CharacterVisuals
         await targetVisuals.PlayBuffEffect(actionId, template, root);
     }
 
+    /// <summary>
+    /// Plays the buff visual <paramref name="effect"/> under <paramref name="id"/> on this character, under the rig's root
+    /// when the effect rides inside the figure; nothing when it has no template or the template cannot be found.
+    /// </summary>
+    public async Task PlayBuffEffect(string id, ActionVisualEffect? effect)
+    {
+        if (effect is not { HasEffect: true } || IsDestroyed) return;
+        var template = await LoadTemplate(effect.effectTemplate!);
+        if (template == null || IsDestroyed) return;
+        await PlayBuffEffect(id, template, effect.rootInsideAnimator ? AnimatorRoot : Transform);
+    }
+
     /// <summary>Takes every buff visual off, over a copy of the keys.</summary>
     public void DebugClearEffects()
     {

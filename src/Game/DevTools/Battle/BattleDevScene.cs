@@ -122,6 +122,9 @@ public sealed class BattleDevScene : Component
         page.hud = page.GameObject.AddComponent<DevBattleHud>();
         page.hud.Text = page.Readout;
         page.Director.BattleUI = page.hud;
+        var table = page.Table;
+        if (page.Director.DropDisplay is BattleDropVisualizer drops)
+            drops.SlotAnchor = slot => slot >= 0 && slot < table.EnemySlots.Count ? table.EnemySlots[slot] : null;
         if (page.Heroes is { } heroes)
         {
             var director = page.Director;

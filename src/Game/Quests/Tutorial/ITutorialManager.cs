@@ -30,4 +30,7 @@ public interface ITutorialManager : ILocatableService
     void SetGameViewUnlockShown(GameViewState view)
     {
     }
+
+    /// <summary>True while the tutorial wants the first initiative roll of a battle thrown slowly, die by die.</summary>
+    bool UseSlowInitiativeRoll => false;
 }
