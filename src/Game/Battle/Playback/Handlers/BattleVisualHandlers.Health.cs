@@ -224,14 +224,19 @@ public partial class BattleVisualHandlers
         }
 
         await Task.WhenAll(tasks);
-        Retarget(state, index);
+        if (Director.CoreBattle?.battleStateStack is { } log) Retarget(log, state, index);
     }
 
-    // The rest of the action being played is aimed at the characters' new places: from the StartAction of this action
-    // found backwards from this state up to its EndAction, every target on the swap's sides and slots changes over.
-    private void Retarget(ChangePositionState state, int index)
+    /// <summary>
+    /// Aims the rest of the action being played at the characters' new places: from the StartAction of this action,
+    /// found backwards from <paramref name="index"/>, up to its EndAction, every target on the swap's source side and slot
+    /// goes to the destination and the other way round. A change with no start of its action before it faults.
+    /// </summary>
+    public static void Retarget(BattleStateStack log, ChangePositionState state, int index)
     {
-        if (Director.CoreBattle?.battleStateStack is not { } log || state.fromTarget is not { } fromInfo || state.toTarget is not { } toInfo) return;
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(state);
+        if (state.fromTarget is not { } fromInfo || state.toTarget is not { } toInfo) return;
         // Read once: a record of the log may be the very one changed below.
         var (fromSide, fromSlot, toSide, toSlot) = (fromInfo.allegiance, fromInfo.position, toInfo.allegiance, toInfo.position);
         var id = state.ActionId;

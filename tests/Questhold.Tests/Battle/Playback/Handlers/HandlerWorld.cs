@@ -74,6 +74,23 @@ public sealed class HandlerWorld : IDisposable
     /// <summary>The record of the enemy figure in that enemy slot (or of nobody there).</summary>
     public CharacterInformation Enemy(int slot) => At(CharacterAllegiance.Enemy, slot, slot < Enemies.Count ? Enemies[slot].Character!.UniqueCharacterId : null);
 
+    /// <summary>
+    /// Sets up a battle of the table (one hero of our content against <paramref name="enemies"/> monsters) held on its
+    /// first state and at the hero's first turn, so the director has its simulation, drop table and rewards; with
+    /// <paramref name="overlay"/> the test's figures stand in the layout from state 1 on.
+    /// </summary>
+    public void HoldBattle(int enemies = 2, bool overlay = true)
+    {
+        World.Handlers.Durations[BattleStateType.StartBattle] = 100_000_000;
+        Director.Handlers = World.Handlers;
+        World.SeatParty(1);
+        World.Party.Hold = static _ => true;
+        Assert.True(World.Start(World.Config(enemies)));
+        World.Loop.Step(frames: 2);
+        Director.Handlers = Handlers;
+        if (overlay) Director.SetCharacterLayoutForState(0, Layout);
+    }
+
     /// <summary>Dispatches <paramref name="state"/> as the playback does and steps until it played; the task.</summary>
     public Task Play(BattleState state, int index = 1, int frames = 2_000)
     {
