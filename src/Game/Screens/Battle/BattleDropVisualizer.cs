@@ -58,7 +58,9 @@ public sealed class BattleDropVisualizer : Component, IBattleDropDisplay
         icon.Sprite = IconSource != null ? IconSource(item) : Sprites()?.Get(Art.Icons.IconCatalog.ItemKey(item));
         icon.SortingOrder = 31;
         lying[droppedBy] = (look, slot);
-        var place = new Vector2(0f, 8f);
+        // Half size: the rarity background is as large as a figure.
+        look.Transform.LocalScale = new Vector2(0.5f, 0.5f);
+        var place = new Vector2(0f, 10f);
         if (!animate)
         {
             look.Transform.LocalPosition = place;
