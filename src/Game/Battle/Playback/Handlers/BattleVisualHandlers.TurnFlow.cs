@@ -156,6 +156,7 @@ public partial class BattleVisualHandlers
         Director.PublishTurnChanged(state);
         if (controller.SaveSync && Director.SaveForTurnStart(visuals.Character))
         {
+            Log.Info(string.Format("{0}Saved at the start of turn {1} of round {2}.", Tag, state.turnNumber, Director.CoreBattle?.roundNumber));
             await Frames.DelayFrames(SaveSyncFrames);
             controller.SaveStateInSync = true;
         }
