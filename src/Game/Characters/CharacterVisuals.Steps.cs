@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Abilities;
 using Questhold.Abilities.Conditions;
+using Questhold.Battle.Playback.Effects;
 using Questhold.Battle.Simulation.States;
 using Questhold.Content;
 using Questhold.Foundations.Assets;
@@ -62,12 +63,15 @@ public partial class CharacterVisuals
     public virtual Task EndAction(string? actionId, string? fragmentName, bool isInTurn) => Task.CompletedTask;
 
     /// <summary>
-    /// The caster's effect of <paramref name="actionState"/> towards <paramref name="target"/>: the figure steps towards
-    /// the target and back (on itself or with no target it only takes the time).
+    /// The caster's effect of <paramref name="actionState"/> towards <paramref name="target"/>. When the action's visuals
+    /// name a cast effect for the state, that effect plays on the target (the caster's buff effect of the action taken
+    /// off first and started again after, when the cast effect replaces it); otherwise the figure steps towards the
+    /// target and back (on itself or with no target it only takes the time).
     /// </summary>
     public virtual async Task PlayHitEffect(ActionState actionState, CharacterVisuals? target, bool isInTurn)
     {
         ArgumentNullException.ThrowIfNull(actionState);
+        if (await PlayCastEffect(actionState, target)) return;
         var half = HitStepMs / 2;
         if (Figure is not { } figure || target == null || ReferenceEquals(target, this) || target.IsDestroyed)
         {
@@ -90,6 +94,27 @@ public partial class CharacterVisuals
         {
             if (!figure.GameObject.IsDestroyed) figure.LocalPosition = rest;
         }
+    }
+
+    // The action's cast effect for this state, awaited; false when it has none to play.
+    private async Task<bool> PlayCastEffect(ActionState actionState, CharacterVisuals? target)
+    {
+        var id = actionState.ActionId;
+        if (string.IsNullOrEmpty(id) || IsDestroyed) return false;
+        var lookup = ActionVisualsSource ?? (static key => GameLibrary.Instance?.GetActionVisuals(key));
+        if (lookup(id) is not { } visuals || visuals.CastVisualEffects.GetCastEffect(actionState.stateType, actionState.fragmentName) is not { HasEffect: true } cast)
+            return false;
+        if (await LoadTemplate(cast.effectTemplate!) is not { } template || template.GetComponent<Waitable>() is not { } live || IsDestroyed) return false;
+        if (visuals.ReplaceBuffEffectWithCastEffect) RemoveBuffEffect(id);
+        characterManager?.CharactersUI?.ShowEffectTriggeredFloater(this, cast);
+        var on = target is { IsDestroyed: false } ? target : this;
+        var effect = live.GetInstance(on.Transform);
+        effect.Initialize(on.characterAnimator, live.Transform.LocalPosition, characterAnimator);
+        effect.GameObject.SetActive(true);
+        await effect.Execute();
+        if (visuals.ReplaceBuffEffectWithCastEffect && visuals.BuffVisualEffect is { HasEffect: true } buff && !IsDestroyed)
+            PlayBuffEffect(id, buff).Forget("[CharacterVisuals] Buff effect");
+        return true;
     }
 
     public virtual async Task SavingThrow(bool isSuccess, Condition? condition)
