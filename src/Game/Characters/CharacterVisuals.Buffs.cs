@@ -54,7 +54,7 @@ public partial class CharacterVisuals
     /// The buff of <paramref name="actionId"/> on <paramref name="targetVisuals"/>: a duration below 1 removes its visual,
     /// a lasting one starts it unless it already runs. The object it is called on plays no part.
     /// </summary>
-    public async Task ApplyBuff(string actionId, CharacterVisuals targetVisuals, int duration)
+    public virtual async Task ApplyBuff(string actionId, CharacterVisuals targetVisuals, int duration)
     {
         ArgumentNullException.ThrowIfNull(targetVisuals);
         var lookup = ActionVisualsSource ?? (id => GameLibrary.Instance?.GetActionVisuals(id));
@@ -70,6 +70,18 @@ public partial class CharacterVisuals
         if (template == null || targetVisuals.IsDestroyed || targetVisuals.BuffEffects.ContainsKey(actionId)) return;
         var root = effect.rootInsideAnimator ? targetVisuals.AnimatorRoot : targetVisuals.Transform;
         await targetVisuals.PlayBuffEffect(actionId, template, root);
+    }
+
+    /// <summary>
+    /// Plays the buff visual <paramref name="effect"/> under <paramref name="id"/> on this character, under the rig's root
+    /// when the effect rides inside the figure; nothing when it has no template or the template cannot be found.
+    /// </summary>
+    public virtual async Task PlayBuffEffect(string id, ActionVisualEffect? effect)
+    {
+        if (effect is not { HasEffect: true } || IsDestroyed) return;
+        var template = await LoadTemplate(effect.effectTemplate!);
+        if (template == null || IsDestroyed) return;
+        await PlayBuffEffect(id, template, effect.rootInsideAnimator ? AnimatorRoot : Transform);
     }
 
     /// <summary>Takes every buff visual off, over a copy of the keys.</summary>

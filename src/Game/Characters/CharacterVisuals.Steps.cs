@@ -1,30 +1,187 @@
+using System.Numerics;
 using Questhold.Abilities;
 using Questhold.Abilities.Conditions;
+using Questhold.Battle.Playback.Effects;
+using Questhold.Battle.Simulation.States;
+using Questhold.Content;
+using Questhold.Foundations.Assets;
+using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.Tweens;
 
 namespace Questhold.Characters;
 
-// The presentation steps the battle director awaits, handed to the rig. Without a rig each completes at once.
+// The presentation steps the battle director awaits, handed to the rig. Without a rig each completes at once (the hit
+// step still takes its time, so a battle without figures keeps its pace).
 public partial class CharacterVisuals
 {
+    /// <summary>Game milliseconds of the caster's step towards its target and back.</summary>
+    public const int HitStepMs = 240;
+
+    /// <summary>How far the caster steps towards its target, in world units.</summary>
+    public const float HitStepDistance = 14f;
+
+    /// <summary>Game milliseconds a condition's icon shows over the figure.</summary>
+    public const int ConditionIconMs = 600;
+
+    /// <summary>Game milliseconds a heal or mana tint holds before it fades back.</summary>
+    public const int GainFlashMs = 200;
+
+    private static readonly Color HealGreen = new(0.45f, 1f, 0.45f, 1f);
+    private static readonly Color ManaBlue = new(0.45f, 0.6f, 1f, 1f);
+    private static readonly Color ThrowFailed = new(1f, 0.45f, 0.45f, 1f);
+    private static readonly Color HitRed = new(0.9f, 0f, 0f, 1f);
+
+    // The plain figure's steps: a flash lasts this long, a shake goes this far, a death blinks this often.
+    private const int FlashStepMs = 100;
+    private const float ShakeDistance = 3f;
+    private const int DeathBlinks = 3;
+    private const float PlainFigureHeight = 42f;
+
+    private readonly Dictionary<SpriteRenderer, Color> _untinted = new(ReferenceEqualityComparer.Instance);
+    private int _tints;
+
+    private readonly HashSet<Condition.ConditionType> _conditionEffects = [];
+
+    /// <summary>Finds a condition's icon; the game library's unless set.</summary>
+    public Func<Condition.ConditionType, Sprite?>? ConditionIconSource { get; set; }
+
+    /// <summary>The conditions whose effect is on this character: shown, and not yet removed.</summary>
+    public IReadOnlyCollection<Condition.ConditionType> ConditionEffects => _conditionEffects;
+
     public virtual Task StartBattle() => characterAnimator?.StartBattle() ?? Task.CompletedTask;
 
     public virtual Task StartTurn() => characterAnimator?.StartTurn() ?? Task.CompletedTask;
 
     public virtual Task EndTurn() => characterAnimator?.EndTurn() ?? Task.CompletedTask;
 
-    public virtual Task SavingThrow(bool isSuccess, Condition? condition) =>
-        characterAnimator?.SavingThrow(isSuccess, condition) ?? Task.CompletedTask;
+    /// <summary>The caster's start of an action; the figure has no start pose of its own yet.</summary>
+    public virtual Task StartAction(string? actionId, string? fragmentName, bool isInTurn, CharacterVisuals? target) => Task.CompletedTask;
+
+    /// <summary>The caster's end of an action; the figure has no end pose of its own yet.</summary>
+    public virtual Task EndAction(string? actionId, string? fragmentName, bool isInTurn) => Task.CompletedTask;
+
+    /// <summary>
+    /// The caster's effect of <paramref name="actionState"/> towards <paramref name="target"/>. When the action's visuals
+    /// name a cast effect for the state, that effect plays on the target (the caster's buff effect of the action taken
+    /// off first and started again after, when the cast effect replaces it); otherwise the figure steps towards the
+    /// target and back (on itself or with no target it only takes the time).
+    /// </summary>
+    public virtual async Task PlayHitEffect(ActionState actionState, CharacterVisuals? target, bool isInTurn)
+    {
+        ArgumentNullException.ThrowIfNull(actionState);
+        if (await PlayCastEffect(actionState, target)) return;
+        var half = HitStepMs / 2;
+        if (Figure is not { } figure || target == null || ReferenceEquals(target, this) || target.IsDestroyed)
+        {
+            await Frames.Delay(half);
+            return;
+        }
+
+        var rest = figure.LocalPosition;
+        var towards = target.Transform.Position - Transform.Position;
+        var step = towards.LengthSquared() > 0.0001f ? Vector2.Normalize(towards) * HitStepDistance : Vector2.Zero;
+        try
+        {
+            MoveFigure(figure, rest + step, half);
+            await Frames.Delay(half);
+            if (figure.GameObject.IsDestroyed) return;
+            MoveFigure(figure, rest, HitStepMs - half);
+            await Frames.Delay(HitStepMs - half);
+        }
+        finally
+        {
+            if (!figure.GameObject.IsDestroyed) figure.LocalPosition = rest;
+        }
+    }
+
+    // The action's cast effect for this state, awaited; false when it has none to play.
+    private async Task<bool> PlayCastEffect(ActionState actionState, CharacterVisuals? target)
+    {
+        var id = actionState.ActionId;
+        if (string.IsNullOrEmpty(id) || IsDestroyed) return false;
+        var lookup = ActionVisualsSource ?? (static key => GameLibrary.Instance?.GetActionVisuals(key));
+        if (lookup(id) is not { } visuals || visuals.CastVisualEffects.GetCastEffect(actionState.stateType, actionState.fragmentName) is not { HasEffect: true } cast)
+            return false;
+        if (await LoadTemplate(cast.effectTemplate!) is not { } template || template.GetComponent<Waitable>() is not { } live || IsDestroyed) return false;
+        if (visuals.ReplaceBuffEffectWithCastEffect) RemoveBuffEffect(id);
+        characterManager?.CharactersUI?.ShowEffectTriggeredFloater(this, cast);
+        var on = target is { IsDestroyed: false } ? target : this;
+        var effect = live.GetInstance(on.Transform);
+        effect.Initialize(on.characterAnimator, live.Transform.LocalPosition, characterAnimator);
+        effect.GameObject.SetActive(true);
+        await effect.Execute();
+        if (visuals.ReplaceBuffEffectWithCastEffect && visuals.BuffVisualEffect is { HasEffect: true } buff && !IsDestroyed)
+            PlayBuffEffect(id, buff).Forget("[CharacterVisuals] Buff effect");
+        return true;
+    }
+
+    public virtual async Task SavingThrow(bool isSuccess, Condition? condition)
+    {
+        if (characterAnimator is { savingThrowDiceAnimation: { IsDestroyed: false } })
+        {
+            await characterAnimator.SavingThrow(isSuccess, condition);
+            return;
+        }
+
+        // Without dice the throw shows as the condition's icon, reddened when it failed.
+        if (condition != null) await ShowConditionIcon(condition.Type, isSuccess ? Color.White : ThrowFailed);
+    }
+
+    /// <summary>The saving throw against a condition known only by its kind, as the battle's record names it.</summary>
+    public Task SavingThrow(bool isSuccess, Condition.ConditionType condition) =>
+        SavingThrow(isSuccess, condition == Condition.ConditionType.Undefined ? null : new ThrownCondition(condition));
 
     /// <summary>Rolls the initiative dice; they stop once <paramref name="taskToWait"/> completes.</summary>
     public virtual Task InitiativeThrow(Task taskToWait) => characterAnimator?.InitiativeThrow(taskToWait) ?? taskToWait;
 
-    /// <summary>A change of hit points by damage; <paramref name="damage"/> is negative for a loss.</summary>
-    public virtual Task TakeDamage(int damage, DamageModifier damageModifier, CharacterDamageType damageType) =>
-        characterAnimator?.TakeDamage(damage, damageModifier, damageType) ?? Task.CompletedTask;
+    /// <summary>
+    /// A change of hit points by damage; <paramref name="damage"/> is negative for a loss. The rig flashes and shakes;
+    /// a plain figure flashes red and shakes.
+    /// </summary>
+    public virtual async Task TakeDamage(int damage, DamageModifier damageModifier, CharacterDamageType damageType)
+    {
+        if (characterAnimator is { IsDestroyed: false } rig)
+        {
+            await rig.TakeDamage(damage, damageModifier, damageType);
+            return;
+        }
 
-    public virtual Task Heal() => characterAnimator?.Heal() ?? Task.CompletedTask;
+        if (damage >= 0 || Figure is not { } figure) return;
+        var rest = figure.LocalPosition;
+        using (TintFigure(HitRed))
+        {
+            figure.LocalPosition = rest + new Vector2(ShakeDistance, 0f);
+            await Frames.Delay(FlashStepMs / 2);
+            if (!figure.GameObject.IsDestroyed) figure.LocalPosition = rest - new Vector2(ShakeDistance, 0f);
+            await Frames.Delay(FlashStepMs / 2);
+            if (!figure.GameObject.IsDestroyed) figure.LocalPosition = rest;
+        }
 
-    public virtual Task ManaGain() => characterAnimator?.ManaGain() ?? Task.CompletedTask;
+        using (TintFigure(Color.White)) await Frames.Delay(FlashStepMs);
+    }
+
+    /// <summary>The heal with a green flash of the figure.</summary>
+    public virtual Task Heal() => Flash(HealGreen, static rig => rig.Heal());
+
+    /// <summary>The mana gain with a blue flash of the figure.</summary>
+    public virtual Task ManaGain() => Flash(ManaBlue, static rig => rig.ManaGain());
+
+    /// <summary>The effect of <paramref name="conditionType"/> on the character: its icon over the figure for a moment.</summary>
+    public virtual async Task PlayConditionEffect(Condition.ConditionType conditionType)
+    {
+        if (IsDestroyed) return;
+        _conditionEffects.Add(conditionType);
+        await ShowConditionIcon(conditionType, Color.White);
+    }
+
+    /// <summary>Takes the effect of <paramref name="conditionType"/> off the character.</summary>
+    public virtual void RemoveConditionEffect(Condition.ConditionType conditionType)
+    {
+        _conditionEffects.Remove(conditionType);
+        if (!IsDestroyed && Transform.Find(ConditionIconName(conditionType)) is { } icon) GameObject.Destroy(icon.GameObject);
+    }
 
     /// <summary>Blinks the figure out, then hides the rig when it leaves death visuals behind, else the whole character.</summary>
     public virtual async Task Die()
@@ -38,6 +195,16 @@ public partial class CharacterVisuals
             return;
         }
 
+        // A plain figure blinks out.
+        for (var i = 0; i < DeathBlinks && Figure is { } figure && !figure.GameObject.IsDestroyed; i++)
+        {
+            figure.GameObject.SetActive(false);
+            await Frames.Delay(FlashStepMs);
+            if (figure.GameObject.IsDestroyed) break;
+            figure.GameObject.SetActive(true);
+            await Frames.Delay(FlashStepMs);
+        }
+
         if (!IsDestroyed) GameObject.SetActive(false);
     }
 
@@ -49,5 +216,96 @@ public partial class CharacterVisuals
         if (characterAnimator is not { IsDestroyed: false } rig) return;
         rig.GameObject.SetActive(true);
         await rig.Resurrect();
+    }
+
+    private async Task Flash(Color color, Func<Visuals.CharacterAnimator, Task> rigStep)
+    {
+        if (characterAnimator is not { IsDestroyed: false } rig)
+        {
+            if (Figure == null) return;
+            using (TintFigure(color)) await Frames.Delay(GainFlashMs);
+            return;
+        }
+
+        rig.ApplyTint(color, 0.08f, false);
+        try
+        {
+            await rigStep(rig);
+        }
+        finally
+        {
+            if (!rig.IsDestroyed) await rig.RemoveTint(0.15f, false);
+        }
+    }
+
+    private async Task ShowConditionIcon(Condition.ConditionType conditionType, Color tint)
+    {
+        var sprite = ConditionIconSource != null ? ConditionIconSource(conditionType) : GameLibrary.Instance?.GetConditionData(conditionType)?.icon.TryGetSync<Sprite>();
+        var name = ConditionIconName(conditionType);
+        if (Transform.Find(name) is { } shown) GameObject.Destroy(shown.GameObject);
+        GameObject? holder = null;
+        if (sprite != null)
+        {
+            holder = new GameObject(name, Transform);
+            var rig = characterAnimator is { IsDestroyed: false } r ? r : null;
+            var over = rig != null ? rig.Transform.LocalPosition + rig.Top : new Vector2(0f, PlainFigureHeight);
+            holder.Transform.LocalPosition = over + new Vector2(0f, 6f);
+            var icon = holder.AddComponent<SpriteRenderer>();
+            icon.Sprite = sprite;
+            icon.Color = tint;
+            icon.SortingOrder = 500;
+        }
+
+        await Frames.Delay(ConditionIconMs);
+        if (holder is { IsDestroyed: false }) GameObject.Destroy(holder);
+    }
+
+    /// <summary>What the steps move and tint: the rig, else the plain figure the table view gives the character; null for neither.</summary>
+    public Transform? Figure => characterAnimator is { IsDestroyed: false } rig ? rig.Transform
+        : IsDestroyed ? null : Transform.Find("Figure") is { GameObject.IsDestroyed: false } plain ? plain : null;
+
+    // Tints every picture of the plain figure until disposed; nested tints give the colours from before the first back.
+    private IDisposable TintFigure(Color color)
+    {
+        if (Figure is not { } figure) return new Untint(null);
+        var pictures = figure.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        if (_tints++ == 0)
+        {
+            _untinted.Clear();
+            foreach (var picture in pictures) _untinted[picture] = picture.Color;
+        }
+
+        foreach (var picture in pictures) picture.Color = color;
+        return new Untint(this);
+    }
+
+    private sealed class Untint(CharacterVisuals? owner) : IDisposable
+    {
+        private CharacterVisuals? _owner = owner;
+
+        public void Dispose()
+        {
+            if (_owner is not { } visuals) return;
+            _owner = null;
+            if (--visuals._tints > 0) return;
+            foreach (var (picture, color) in visuals._untinted)
+                if (!picture.IsDestroyed) picture.Color = color;
+            visuals._untinted.Clear();
+        }
+    }
+
+    private static string ConditionIconName(Condition.ConditionType type) => "Condition " + type;
+
+    // Tweened when the scene runs tweens; headless worlds without them jump.
+    private void MoveFigure(Transform figure, Vector2 to, int ms)
+    {
+        if (Loop?.Tweens != null) figure.TweenLocalPosition(to, ms / 1000f);
+        else figure.LocalPosition = to;
+    }
+
+    // The dice show a condition by its kind alone.
+    private sealed class ThrownCondition(Condition.ConditionType type) : Condition
+    {
+        public override ConditionType Type => type;
     }
 }

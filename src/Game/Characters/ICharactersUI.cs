@@ -63,4 +63,15 @@ public interface ICharactersUI
     void Ambush(CharacterVisuals visuals)
     {
     }
+
+    /// <summary>
+    /// With <paramref name="bounce"/> shows the character's bar as in turn for a moment, then as not in turn; without,
+    /// only as not in turn. Nothing without a bar.
+    /// </summary>
+    Task SetInitiativeBounce(CharacterVisuals visuals, bool bounce) => Task.CompletedTask;
+
+    /// <summary>Floats the text of a triggered effect over the character.</summary>
+    void ShowEffectTriggeredFloater(CharacterVisuals visuals, Questhold.Abilities.ActionVisualEffect? effect)
+    {
+    }
 }

@@ -136,6 +136,15 @@ public sealed class TableWorld : IDisposable
         }
 
         public void ClearCombatTexts() => Calls.Add("clear-texts");
+
+        public Task SetInitiativeBounce(CharacterVisuals visuals, bool bounce)
+        {
+            Calls.Add($"bounce:{visuals.GameObject.Name}:{bounce}");
+            return Task.CompletedTask;
+        }
+
+        public void ShowEffectTriggeredFloater(CharacterVisuals visuals, Questhold.Abilities.ActionVisualEffect? effect) =>
+            Calls.Add($"floater:{visuals.GameObject.Name}:{effect?.battleStateType}");
         public void Ambush(CharacterVisuals visuals) => Calls.Add("ambush:" + visuals.GameObject.Name);
         public void ShowXpBar(CharacterVisuals visuals, Xp xp) => Calls.Add($"xp:{visuals.GameObject.Name}:{xp.Value}");
         public void RemoveXpBar(CharacterVisuals visuals) => Calls.Add("remove-xp:" + visuals.GameObject.Name);

@@ -51,7 +51,7 @@ public partial class BattleManager
     private readonly Subject<BattleResult> battleEnded = new();
     private readonly Subject<CharacterTurnState> turnChanged = new();
     private readonly Subject<CharacterDeathDetails> characterDied = new();
-    private readonly Subject<(CharacterVisuals, HealthChangeState)> healthChanged = new();
+    private readonly Subject<(CharacterVisuals?, HealthChangeState)> healthChanged = new();
     private readonly Subject<CharacterVisuals> characterResurrected = new();
     private readonly Subject<List<CharacterInitiativeInformation>> initiativesRolled = new();
     private readonly Subject<(CharacterVisuals, BattleAction)> actionEnded = new();
@@ -65,7 +65,7 @@ public partial class BattleManager
     public Observable<BattleResult> BattleEndedAsObservable => battleEnded;
     public Observable<CharacterTurnState> TurnChangedAsObservable => turnChanged;
     public Observable<CharacterDeathDetails> CharacterDiedAsObservable => characterDied;
-    public Observable<(CharacterVisuals Visuals, HealthChangeState State)> HealthChangedAsObservable => healthChanged;
+    public Observable<(CharacterVisuals? Visuals, HealthChangeState State)> HealthChangedAsObservable => healthChanged;
     public Observable<CharacterVisuals> CharacterResurrectedAsObservable => characterResurrected;
     public Observable<List<CharacterInitiativeInformation>> InitiativesRolledAsObservable => initiativesRolled;
     public Observable<(CharacterVisuals Visuals, BattleAction Action)> ActionEndedAsObservable => actionEnded;
@@ -83,8 +83,8 @@ public partial class BattleManager
     /// <summary>Publishes a death or flight; the death playback calls it.</summary>
     public void PublishCharacterDied(CharacterDeathDetails details) => characterDied.OnNext(details);
 
-    /// <summary>Publishes a health change shown; the health playback calls it.</summary>
-    public void PublishHealthChanged(CharacterVisuals visuals, HealthChangeState state) => healthChanged.OnNext((visuals, state));
+    /// <summary>Publishes a health change shown with the figure that caused it, if any; the health playback calls it.</summary>
+    public void PublishHealthChanged(CharacterVisuals? visuals, HealthChangeState state) => healthChanged.OnNext((visuals, state));
 
     /// <summary>Publishes a resurrection shown.</summary>
     public void PublishCharacterResurrected(CharacterVisuals visuals) => characterResurrected.OnNext(visuals);

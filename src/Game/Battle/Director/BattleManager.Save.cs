@@ -45,10 +45,17 @@ public partial class BattleManager
     /// </summary>
     public bool SaveAtTurnStart(Characters.Character? character)
     {
-        if (character?.controller is not { SaveSync: true } controller) return false;
+        if (!SaveForTurnStart(character)) return false;
+        character!.controller!.SaveStateInSync = true;
+        return true;
+    }
+
+    /// <summary>The save of <see cref="SaveAtTurnStart"/> without telling the controller; true when it saved.</summary>
+    public bool SaveForTurnStart(Characters.Character? character)
+    {
+        if (character?.controller is not { SaveSync: true }) return false;
         if (coreBattle is not { IsRunning: true } core || !ReferenceEquals(core.characterInTurn, character)) return false;
         SaveBattle(BattleResult.Outcome.Unresolved);
-        controller.SaveStateInSync = true;
         return true;
     }
 }

@@ -41,7 +41,11 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
     private Rewards? totalRewards;
     private CancellationTokenSource? loopCancellation;
 
-    public BattleManager() => Playback = new BattleStatePlayback(this);
+    public BattleManager()
+    {
+        Playback = new BattleStatePlayback(this);
+        Handlers = new Playback.Handlers.BattleVisualHandlers(this);
+    }
 
     /// <summary>The party side's controller, wired in the scene.</summary>
     public CharacterController? heroController;
@@ -55,8 +59,8 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
     /// <summary>The replay of the battles' logs.</summary>
     public BattleStatePlayback Playback { get; }
 
-    /// <summary>What each kind of state shows; by default nothing, at once.</summary>
-    public BattleStateHandlers Handlers { get; set; } = new();
+    /// <summary>What each kind of state shows; the figures' own steps unless a stand-in is set.</summary>
+    public BattleStateHandlers Handlers { get; set; }
 
     /// <summary>The battle HUD; null until it exists.</summary>
     public IBattleHud? BattleUI { get; set; }

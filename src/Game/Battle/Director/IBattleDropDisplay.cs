@@ -15,4 +15,14 @@ public interface IBattleDropDisplay
     void DestroyItemDrop(Characters.CharacterVisuals droppedBy)
     {
     }
+
+    /// <summary>As <see cref="ShowItemDrop"/>, completing when the item has landed (at once by default).</summary>
+    Task ShowItemDropAsync(Characters.CharacterVisuals droppedBy, Items.Grants.ItemReward drop, bool animate)
+    {
+        ShowItemDrop(droppedBy, drop, animate);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Moves the item lying at enemy slot <paramref name="fromSlot"/> to <paramref name="toSlot"/>; nothing by default.</summary>
+    Task MoveItemDrop(int fromSlot, int toSlot) => Task.CompletedTask;
 }

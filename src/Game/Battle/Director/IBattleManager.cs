@@ -115,7 +115,7 @@ public partial interface IBattleManager : ILocatableService
     Observable<CharacterDeathDetails> CharacterDiedAsObservable => Observable.Empty<CharacterDeathDetails>();
 
     /// <summary>Each health change shown.</summary>
-    Observable<(CharacterVisuals Visuals, HealthChangeState State)> HealthChangedAsObservable => Observable.Empty<(CharacterVisuals, HealthChangeState)>();
+    Observable<(CharacterVisuals? Visuals, HealthChangeState State)> HealthChangedAsObservable => Observable.Empty<(CharacterVisuals?, HealthChangeState)>();
 
     /// <summary>Each resurrected figure.</summary>
     Observable<CharacterVisuals> CharacterResurrectedAsObservable => Observable.Empty<CharacterVisuals>();
@@ -140,4 +140,7 @@ public partial interface IBattleManager : ILocatableService
 
     /// <summary>Each mana cost a party character paid: (mana left, maximum mana).</summary>
     Observable<(int Mana, int MaxMana)> CharacterSpentManaAsObservable => Observable.Empty<(int, int)>();
+
+    /// <summary>Ends the party's expired buffs (every buff with <paramref name="forceExpire"/>) and shows it; completes at once by default.</summary>
+    Task ExpireBuffs(bool forceExpire) => Task.CompletedTask;
 }

@@ -371,4 +371,19 @@ public interface ICharacterManager : ILocatableService
     void InitOffBattleBuffsFromSave(CharacterVisuals hero, List<Questhold.Saves.Records.Battle.BuffSaveData>? buffs)
     {
     }
+
+    /// <summary>An enemy for a core character that exists already (a summon), in that very slot; null by default.</summary>
+    CharacterVisuals? CreateEnemyCharacter(Character character, Battle.Setup.CharacterSetup characterSetup, int position, int hitpoints, int hitpointsMax,
+        int mana, int manaMax, int charges) => null;
+
+    /// <summary>Ends an enemy-side copy of <paramref name="playerCharacter"/>; gives the player character back (as is by default).</summary>
+    CharacterVisuals RestorePlayerCharacter(CharacterVisuals copyFrom, CharacterVisuals playerCharacter) => playerCharacter;
+
+    /// <summary>Moves an enemy to another enemy slot; the old slot's entry is the caller's to clear. Completes at once by default.</summary>
+    Task UpdateCharacterPosition(CharacterVisuals characterVisuals, int position) => Task.CompletedTask;
+
+    /// <summary>Empties the enemy slot's entry; nothing by default.</summary>
+    void ClearEnemySlot(int position)
+    {
+    }
 }

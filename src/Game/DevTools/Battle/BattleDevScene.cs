@@ -113,7 +113,8 @@ public sealed class BattleDevScene : Component
         var page = scene.CreateGameObject(nameof(BattleDevScene)).AddComponent(new BattleDevScene { parts = main, input = input });
         page.Table = scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
         if (renderer != null) page.Table.GameObject.AddComponent(new TableView { Manager = page.Table, Renderer = renderer });
-        var enemies = page.GameObject.AddComponent(new EnemyCharacterController());
+        // The enemies wait for each of their turns to be saved, so a battle cut off anywhere resumes from its last turn.
+        var enemies = page.GameObject.AddComponent(new EnemyCharacterController { SaveSync = true });
         CharacterController party = player == PartyPlayer.HeadlessAi ? new BalanceAi(useAbilities: true)
             : page.Heroes = page.GameObject.AddComponent(new HeroController { ChairOf = page.ChairOf });
         (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, party, enemies);
@@ -122,6 +123,9 @@ public sealed class BattleDevScene : Component
         page.hud = page.GameObject.AddComponent<DevBattleHud>();
         page.hud.Text = page.Readout;
         page.Director.BattleUI = page.hud;
+        var table = page.Table;
+        if (page.Director.DropDisplay is BattleDropVisualizer drops)
+            drops.SlotAnchor = slot => slot >= 0 && slot < table.EnemySlots.Count ? table.EnemySlots[slot] : null;
         if (page.Heroes is { } heroes)
         {
             var director = page.Director;

@@ -33,4 +33,7 @@ public interface ITutorialManager : ILocatableService
 
     /// <summary>The town action menu's buttons the tutorial allows; replays the latest value. Past the tutorial every button.</summary>
     Observable<ActiveButtons> ActiveTownButtons => Observable.Return(ActiveButtons.All);
+
+    /// <summary>True while the tutorial wants the first initiative roll of a battle thrown slowly, die by die.</summary>
+    bool UseSlowInitiativeRoll => false;
 }

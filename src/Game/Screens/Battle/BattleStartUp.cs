@@ -30,6 +30,8 @@ public static class BattleStartUp
         var director = scene.CreateGameObject(nameof(BattleManager)).AddComponent(new BattleManager { heroController = heroController, enemyController = enemyController });
         // Without a battle of its own the scene still uses items outside battle, through the player's controller.
         heroController ??= director.heroController = director.GameObject.AddComponent(new HeroController { battleManager = director });
+        // The fallen enemies' items lie by their slots until the battle ends.
+        director.DropDisplay = director.GameObject.AddComponent(new BattleDropVisualizer { Renderer = renderer });
         var result = BattleResultCanvas.Create(scene, renderer, null);
         initialization.RegisterCallback(director, phase =>
         {

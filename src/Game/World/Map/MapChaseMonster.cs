@@ -35,4 +35,25 @@ public class MapChaseMonster : Component
 
     /// <summary>True while no health is recorded or the recorded health is above 0.</summary>
     public bool IsAlive => currentHealth is null or > 0;
+
+    /// <summary>What killing the monster adds to the battle's rewards.</summary>
+    public Questhold.Items.Grants.Rewards killRewards = new();
+
+    /// <summary>The monster's own drop table; without one it drops nothing when it flees.</summary>
+    public Questhold.Items.Drops.DropTable? dropTable;
+
+    /// <summary>The item the monster drops at each flee count: the first at 0, the second at 1, and so on.</summary>
+    public List<Questhold.Items.Grants.ItemReward> fleeCountItems = [];
+
+    /// <summary>
+    /// The item the monster drops for its current flee count; null without a drop table, and null with an error when
+    /// no item stands for the count.
+    /// </summary>
+    public virtual Questhold.Items.Grants.ItemReward? GetItemForFleeCount()
+    {
+        if (dropTable == null) return null;
+        if (fleeCount >= 0 && fleeCount < fleeCountItems.Count) return fleeCountItems[fleeCount];
+        Questhold.Engine.Logging.Log.Error("Could not find Item for Flee Count " + fleeCount);
+        return null;
+    }
 }

@@ -132,6 +132,12 @@ public sealed partial class CharacterManager
         CharactersUI?.RemoveHealthBar(copyFrom);
     }
 
+    /// <summary>Empties the enemy slot's entry; the figure itself stays where it is.</summary>
+    public void ClearEnemySlot(int position)
+    {
+        if (IsEnemySlot(position)) Table.EnemyCharacters[position] = null;
+    }
+
     /// <summary>Moves an enemy to another slot; the old slot's entry is the caller's to clear.</summary>
     public async Task UpdateCharacterPosition(CharacterVisuals characterVisuals, int position)
     {
