@@ -113,6 +113,7 @@ public sealed class BattleDevScene : Component
         var page = scene.CreateGameObject(nameof(BattleDevScene)).AddComponent(new BattleDevScene { parts = main, input = input });
         page.Table = scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
         if (renderer != null) page.Table.GameObject.AddComponent(new TableView { Manager = page.Table, Renderer = renderer });
+        Screens.Battle.Bars.CharactersUI.Compose(page.Table, renderer);
         var enemies = page.GameObject.AddComponent(new EnemyCharacterController());
         CharacterController party = player == PartyPlayer.HeadlessAi ? new BalanceAi(useAbilities: true)
             : page.Heroes = page.GameObject.AddComponent(new HeroController { ChairOf = page.ChairOf });
@@ -240,6 +241,7 @@ public sealed class BattleDevScene : Component
         var heroes = (GameLibrary.Instance?.DefaultStartingHeroes ?? []).Take(3)
             .Select(static h => new CharacterSetup(new HeroAdapter(new CharacterID(), h.ClassData, h.RaceData, h.ProfessionData), 3)).ToList();
         Table.CreateHeroes(heroes);
+        Table.RefreshHeroHealthBars(true);
     }
 
     // The location the save stands at when it has battles of its own, else the forest by the start.
