@@ -44,6 +44,9 @@ public abstract class BarWidget : Component
     /// <summary>Moves the rectangle under <paramref name="parent"/>, keeping its world position (the layer's roots share one frame).</summary>
     public void SetUiParent(UiElement parent) => root?.SetParent(parent);
 
+    /// <summary>Starts <paramref name="flow"/> inside the widget's frame loop, so its waits resume there whoever called.</summary>
+    protected Task RunOnLoop(Func<Task> flow) => Loop is { } loop ? loop.Run(flow) : flow();
+
     /// <summary>A float tween bound to this widget's life.</summary>
     protected Tweener<float>? TweenFloat(Func<float> get, Action<float> set, float end, float seconds) =>
         Tweens?.To(get, set, end, seconds).SetLink(GameObject);

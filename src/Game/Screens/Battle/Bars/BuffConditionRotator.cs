@@ -58,7 +58,8 @@ public sealed class BuffConditionRotator : Component
     private void Restart()
     {
         if (cancellation == null || cancellation.IsCancellationRequested || IsRotating) return;
-        loop = Run(cancellation.Token);
+        var token = cancellation.Token;
+        loop = Loop is { } engine ? engine.Run(() => Run(token)) : Run(token);
     }
 
     private async Task Run(CancellationToken token)

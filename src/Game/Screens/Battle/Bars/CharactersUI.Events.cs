@@ -286,7 +286,9 @@ public sealed partial class CharactersUI
     public void ManaCostPreview(CharacterVisuals? visuals, int mana) => BarOf(visuals)?.ManaCostPreview(mana);
 
     /// <summary>Bounces the character's initiative while the roll shows: in turn without highlight for 175 ms, then out.</summary>
-    public async Task SetInitiativeBounce(CharacterVisuals visuals, bool bounce)
+    public Task SetInitiativeBounce(CharacterVisuals visuals, bool bounce) => Loop is { } loop ? loop.Run(() => Bounce(visuals, bounce)) : Bounce(visuals, bounce);
+
+    private async Task Bounce(CharacterVisuals visuals, bool bounce)
     {
         if (BarOf(visuals) is not { } bar) return;
         if (!bounce)

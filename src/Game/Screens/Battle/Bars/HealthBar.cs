@@ -313,7 +313,7 @@ public class HealthBar : BarWidget
         chargesText.Text = chargesLeft.ToString(CultureInfo.InvariantCulture);
         chargesAnimation.ActiveSelf = true;
         ServiceLocator.Get<IAudioManager>(dontWarnIfMissing: true)?.PlayAudioEvent("Ability Spell 8");
-        HideChargesAnimationLater().Forget("[CharactersUI] Charges");
+        RunOnLoop(HideChargesAnimationLater).Forget("[CharactersUI] Charges");
     }
 
     private async Task HideChargesAnimationLater()
@@ -454,7 +454,8 @@ public class HealthBar : BarWidget
         floaterQueue.Enqueue(floater);
         if (IsQueueRunning) return;
         queueCancel ??= CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
-        floaterQueueRoutine = RunQueue(queueCancel.Token);
+        var token = queueCancel.Token;
+        floaterQueueRoutine = RunOnLoop(() => RunQueue(token));
     }
 
     private async Task RunQueue(CancellationToken token)

@@ -247,7 +247,9 @@ public sealed class MonsterInfoTooltip : BarWidget
         return FadeTween(true, fadeInDuration);
     }
 
-    public async Task HideTooltip(bool toggleAction, bool instant)
+    public Task HideTooltip(bool toggleAction, bool instant) => RunOnLoop(() => Hide(toggleAction, instant));
+
+    private async Task Hide(bool toggleAction, bool instant)
     {
         if (tooltipToggled && !toggleAction) return;
         tooltipToggled = false;

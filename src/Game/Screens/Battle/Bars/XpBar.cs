@@ -116,7 +116,7 @@ public sealed class XpBar : BarWidget
             xpSlider.MinValue = xp.OldXpLimitMin;
             xpSlider.MaxValue = xp.OldXpLimitMax;
             var run = BeginRun();
-            AnimateValue(xp, run).Forget("[XpBar] Fill");
+            RunOnLoop(() => AnimateValue(xp, run)).Forget("[XpBar] Fill");
         }
         else
         {
