@@ -152,7 +152,7 @@ public class HealthBar : BarWidget
 
         conditionRoot = root.Add(new UiElement("Conditions") { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) });
         conditionRoot.SizeDelta = new Vector2(40, BarIcon.Size);
-        conditionRoot.AnchoredPosition = new Vector2(2, 13);
+        conditionRoot.AnchoredPosition = new Vector2(2, Look.IconsBelow ? -BarIcon.Size - 1 : 13);
         conditionRoot.Layout = new HorizontalLayoutGroup { Spacing = 1, ChildAlignment = TextAnchor.LowerCenter, ControlChildWidth = false, ControlChildHeight = false };
 
         if (Look.HasChargesCounter)
