@@ -86,7 +86,7 @@ public sealed partial class CharactersUI
             BattleManager.CharacterGuarded += CharacterGuarded;
             BattleManager.CharacterAttributesChanged += CharacterAttributesChanged;
             BattleManager.CharacterResisted += CharacterResisted;
-            BattleManager.CharacterRested += RestRecover;
+            BattleManager.CharacterRested += Rested;
             BattleManager.CharacterReflected += CharacterReflected;
         }
         else
@@ -106,7 +106,7 @@ public sealed partial class CharactersUI
             BattleManager.CharacterGuarded -= CharacterGuarded;
             BattleManager.CharacterAttributesChanged -= CharacterAttributesChanged;
             BattleManager.CharacterResisted -= CharacterResisted;
-            BattleManager.CharacterRested -= RestRecover;
+            BattleManager.CharacterRested -= Rested;
             BattleManager.CharacterReflected -= CharacterReflected;
         }
     }
@@ -268,6 +268,9 @@ public sealed partial class CharactersUI
 
         BarOf(visuals)?.SetInTurn(isInTurn, true);
     }
+
+    // The rest event tells whether the rest was a full one; an interrupted rest is the other kind.
+    private void Rested(CharacterVisuals visuals, int healthValue, int manaValue, bool fullRest) => RestRecover(visuals, healthValue, manaValue, !fullRest);
 
     public void RestRecover(CharacterVisuals visuals, int healthValue, int manaValue, bool interrupted)
     {

@@ -226,13 +226,18 @@ public sealed class CharactersUITests : IDisposable
     public void Rest_slides_both_bars_and_queues_the_two_restored_amounts()
     {
         Bar(enemy).UpdateHealthBarValue(-40);
-        BattleManager.RaiseCharacterRested(enemy, 30, 0, false);
+        BattleManager.RaiseCharacterRested(enemy, 30, 0, true);
         Assert.Equal(70, Bar(enemy).CurrentHealth);
         world.Step(0.5);
         Assert.InRange(Bar(enemy).healthSlider.Value, 41, 69);
         world.Step(0.6);
         Assert.Equal(70, Bar(enemy).healthSlider.Value);
         Assert.Equal(["+30", "+0"], Floaters().Select(static f => f.Message));
+
+        // An interrupted rest slides in half the time.
+        BattleManager.RaiseCharacterRested(enemy, -20, 0, false);
+        world.Step(0.52);
+        Assert.Equal(50, Bar(enemy).healthSlider.Value);
     }
 
     [Fact]
