@@ -117,8 +117,12 @@ public sealed partial class CharactersUI
 
     private HealthBar? BarOf(CharacterVisuals? visuals) => visuals != null && healthBars.TryGetValue(visuals, out var bar) && !bar.IsDestroyed ? bar : null;
 
+    // The director's events are static: a layer of another running loop (a scene left behind) does not answer them.
+    private bool IsOtherLoop => IsDestroyed || (Engine.Loop.EngineLoop.Current is { } current && !ReferenceEquals(current, Loop));
+
     public void UpdateInitiative(CharacterVisuals? visuals, int value)
     {
+        if (IsOtherLoop) return;
         if (visuals == null)
         {
             Log.Error("Trying to update initiative for null character. int value :" + value.ToString(CultureInfo.InvariantCulture) + ". ");
@@ -195,6 +199,7 @@ public sealed partial class CharactersUI
 
     public void ConditionRecovered(CharacterVisuals visuals, Condition.ConditionType conditionType, int stacks, bool allowFloater)
     {
+        if (IsOtherLoop) return;
         var same = visuals?.Character?.conditions.Where(c => c.Type == conditionType).ToList() ?? [];
         if (same.Count >= 2)
         {
@@ -239,27 +244,32 @@ public sealed partial class CharactersUI
             if (attribute is CharacterAttribute.HitPoints or CharacterAttribute.Mana) bar.RefreshMaxValues();
     }
 
-    public void CharacterResisted(CharacterVisuals visuals) =>
-        AddTextFloater(visuals, Floater(visuals, resistedFloaterPrefab, new LocalizedString("Abilities", "Combat_Resisted_Floater").ToString(), StandardOffset(visuals)));
+    public void CharacterResisted(CharacterVisuals visuals)
+    {
+        if (!IsOtherLoop) AddTextFloater(visuals, Floater(visuals, resistedFloaterPrefab, new LocalizedString("Abilities", "Combat_Resisted_Floater").ToString(), StandardOffset(visuals)));
+    }
 
-    public void CharacterReflected(CharacterVisuals visuals) =>
-        AddTextFloater(visuals, Floater(visuals, resistedFloaterPrefab, new LocalizedString("Abilities", "Combat_Reflected_Floater").ToString(), StandardOffset(visuals)));
+    public void CharacterReflected(CharacterVisuals visuals)
+    {
+        if (!IsOtherLoop) AddTextFloater(visuals, Floater(visuals, resistedFloaterPrefab, new LocalizedString("Abilities", "Combat_Reflected_Floater").ToString(), StandardOffset(visuals)));
+    }
 
     public void CharacterGuarded(CharacterVisuals? visuals)
     {
-        if (visuals == null) return;
+        if (visuals == null || IsOtherLoop) return;
         AddTextFloater(visuals, Floater(visuals, abilityFloaterPrefab, new LocalizedString("Abilities", "Combat_Guard_Floater").ToString(), AbilityOffset(visuals)));
     }
 
     public void ShowAbilityFloater(CharacterVisuals visuals, string? actionId)
     {
-        if (visuals == null || actionId == null || !visuals.Abilities.TryGetValue(actionId, out var action) || !action.ShowFloater) return;
+        if (IsOtherLoop || visuals == null || actionId == null || !visuals.Abilities.TryGetValue(actionId, out var action) || !action.ShowFloater) return;
         if (visuals.Character?.Allegiance != CharacterAllegiance.Enemy) return;
         AddTextFloater(visuals, Floater(visuals, abilityFloaterPrefab, Engine.UI.Text.RichText.Escape(action.Name), AbilityOffset(visuals)));
     }
 
     public void CharacterInTurn(CharacterVisuals? visuals, bool isInTurn)
     {
+        if (IsOtherLoop) return;
         if (visuals == null)
         {
             Log.Error("Trying to update character in turn for null character. int value :" + isInTurn + ". ");

@@ -268,4 +268,20 @@ public sealed class CharactersUITests : IDisposable
         var sizes = texts.Where(static t => t.Text!.Contains("-15") || t.Text!.Contains("(+3)")).Select(static t => t.FontSize).Distinct().ToList();
         Assert.Equal(2, sizes.Count);
     }
+
+    [Fact]
+    public void A_layer_of_another_loop_does_not_answer_the_events_raised_in_this_one()
+    {
+        var other = new TestLoop();
+        var stray = other.Scene.CreateGameObject("Stray layer").AddComponent<CharactersUI>();
+        other.Step(0);
+        world.Loop.Run(() =>
+        {
+            BattleManager.CharacterResisted(enemy);
+            return Task.CompletedTask;
+        });
+        Assert.Empty(stray.GameObject.GetComponentsInChildren<TextFloater>(includeInactive: true));
+        Assert.Single(Floaters());
+        stray.Enabled = false;
+    }
 }
