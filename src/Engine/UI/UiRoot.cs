@@ -279,7 +279,14 @@ public sealed partial class UiRoot
             _lastPosition = design;
             _hadPosition = true;
         }
+
+        _pointerOnScreen = designPosition.HasValue;
     }
+
+    private bool _pointerOnScreen;
+
+    /// <summary>Where the pointer was at the last routed frame, in design units (origin top left, y down); null off the design area.</summary>
+    public Vector2? PointerPosition => _pointerOnScreen ? _lastPosition : null;
 
     /// <summary>
     /// Hands an event to <paramref name="target"/>'s nearest handler of that kind up the tree (a trigger passing a
