@@ -17,7 +17,9 @@ namespace Questhold.Benchmarks;
 /// <summary>
 /// One headless frame of the battle scene drawn to the recording renderer: ten generated demo figures on the
 /// character rig (five seen from behind, five from the front), idling with rim light and colour swap, one of them
-/// pulsing as the selected target; and the same ten dressed with a placeholder item in every slot.
+/// pulsing as the selected target; and the same ten dressed with a placeholder item in every slot. With the bars,
+/// the character bars layer stands over them: ten bars with their initiative, a buff and a condition icon each, and
+/// three floaters in flight.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleSceneBenchmarks
@@ -28,6 +30,10 @@ public class BattleSceneBenchmarks
     /// <summary>True: every figure wears an item in each of the eight slots, a dual-wield weapon in the main hand.</summary>
     [Params(false, true)]
     public bool Dressed { get; set; }
+
+    /// <summary>True: the bars layer draws ten bars with icons and three floaters over the figures.</summary>
+    [Params(false, true)]
+    public bool Bars { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -65,9 +71,34 @@ public class BattleSceneBenchmarks
         });
         _loop.Scenes.LoadSceneAsync("Battle");
         _loop.Tick();
+        if (Bars) AddBars(renderer);
         rigs[7].SetSelectable(true);
         // Every idle clip has looped and every material has been drawn once.
         for (var i = 0; i < 120; i++) _loop.Tick();
+    }
+
+    private void AddBars(IRenderer renderer)
+    {
+        var layer = _loop.Scenes.ActiveScene!.CreateGameObject("CharactersUI").AddComponent(new Screens.Battle.Bars.CharactersUI { Renderer = renderer });
+        for (var i = 0; i < 10; i++)
+        {
+            var look = i < 5 ? Screens.Battle.Bars.HealthBarLook.Hero : Screens.Battle.Bars.HealthBarLook.Enemy;
+            var bar = Screens.Battle.Bars.HealthBar.Create(layer.GameObject, layer.healthBarRoot, look, layer.Sprites);
+            bar.Refresh(60 - i, 80, 20, 30);
+            bar.WorldPosition = new Vector2(-100 + i % 5 * 50, i < 5 ? -76 : 80);
+            bar.UpdateInitiativeValue(i + 1);
+            bar.AddBuffIcon("bench", null, Abilities.Buffs.Buff.BuffType.AttackUp, 3, false);
+            bar.AddConditionIcon(Abilities.Conditions.Condition.ConditionType.Poison, 2, null, null);
+        }
+
+        // Floaters that live for the whole run stay in flight in every measured frame.
+        for (var i = 0; i < 3; i++)
+        {
+            var floater = Screens.Battle.Bars.TextFloater.Create(layer.GameObject, layer.floaterRoot,
+                Screens.Battle.Bars.FloaterTemplate.Damage with { LifeTime = 1e6f, AutoStart = false }, "-15 <size=80%>(+3)");
+            floater.Initialize(-50 + i * 50, 90);
+            floater.StartTween();
+        }
     }
 
     [GlobalCleanup]

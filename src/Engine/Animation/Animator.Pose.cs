@@ -4,6 +4,7 @@ using System.Reflection;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
 
 namespace Questhold.Engine.Animation;
 
@@ -140,6 +141,7 @@ public sealed partial class Animator
     {
         var key = (curve.Path, curve.Property, curve.MaterialProperty);
         if (_slotOf.TryGetValue(key, out var slot)) return slot;
+        if (InterfaceRoot != null) return InterfaceSlotFor(curve, key);
         var target = curve.Path.Length == 0 ? Transform : Transform.Find(curve.Path);
         Binding? binding = null;
         if (target != null)
@@ -163,6 +165,54 @@ public sealed partial class Animator
         _bindings.Add(binding);
         _slotOf[key] = _bindings.Count - 1;
         return _bindings.Count - 1;
+    }
+
+    // Clips on an interface tree: paths walk element names, and the curves drive rectangles, colours and materials.
+    private int InterfaceSlotFor(ClipCurve curve, (string Path, ClipProperty Property, string? Material) key)
+    {
+        var element = FindElement(InterfaceRoot!, curve.Path);
+        Binding? binding = null;
+        if (element != null)
+        {
+            binding = curve.Property switch
+            {
+                ClipProperty.RendererEnabled => null,
+                ClipProperty.MaterialFloat when element is not UiImage => null,
+                _ => new Binding(curve.Property, element, curve.MaterialProperty),
+            };
+        }
+
+        if (binding == null)
+        {
+            Warn($"cannot animate {curve.Property} at interface path \"{curve.Path}\"", "ui:" + curve.Path + ":" + curve.Property);
+            _slotOf[key] = -1;
+            return -1;
+        }
+
+        _bindings.Add(binding);
+        _slotOf[key] = _bindings.Count - 1;
+        return _bindings.Count - 1;
+    }
+
+    private static UiElement? FindElement(UiElement root, string path)
+    {
+        if (path.Length == 0) return root;
+        var at = root;
+        foreach (var name in path.Split('/'))
+        {
+            UiElement? next = null;
+            foreach (var child in at.Children)
+            {
+                if (child.Name != name) continue;
+                next = child;
+                break;
+            }
+
+            if (next == null) return null;
+            at = next;
+        }
+
+        return at;
     }
 
     private int SpriteSlotFor(string path)
@@ -262,8 +312,9 @@ public sealed partial class Animator
     private sealed class Binding
     {
         private readonly ClipProperty _property;
-        private readonly Transform _transform;
+        private readonly Transform _transform = null!;
         private readonly WorldRenderer? _renderer;
+        private readonly UiElement? _element;
         private readonly string? _material;
 
         public Binding(ClipProperty property, Transform transform, WorldRenderer? renderer, string? material)
@@ -274,6 +325,64 @@ public sealed partial class Animator
             _material = material;
             Discrete = property is ClipProperty.Active or ClipProperty.RendererEnabled;
             Rest = Read();
+        }
+
+        public Binding(ClipProperty property, UiElement element, string? material)
+        {
+            _property = property;
+            _element = element;
+            _material = material;
+            Discrete = property is ClipProperty.Active;
+            Rest = ReadInterface(element);
+        }
+
+        private Color InterfaceColor(UiElement element) => element switch
+        {
+            UiImage image => image.Color,
+            UiText text => text.Color,
+            _ => Color.White,
+        };
+
+        private float ReadInterface(UiElement e) => _property switch
+        {
+            ClipProperty.PositionX => e.AnchoredPosition.X,
+            ClipProperty.PositionY => e.AnchoredPosition.Y,
+            ClipProperty.Rotation => e.LocalRotation,
+            ClipProperty.ScaleX => e.LocalScale.X,
+            ClipProperty.ScaleY => e.LocalScale.Y,
+            ClipProperty.ColorR => InterfaceColor(e).R,
+            ClipProperty.ColorG => InterfaceColor(e).G,
+            ClipProperty.ColorB => InterfaceColor(e).B,
+            // Alpha of an element with a canvas group is the group's, so a whole panel fades.
+            ClipProperty.ColorA => e.Group?.Alpha ?? InterfaceColor(e).A,
+            ClipProperty.Active => e.ActiveSelf ? 1f : 0f,
+            ClipProperty.MaterialFloat => e is UiImage { Material: { } m } && m.HasFloat(_material!) ? m.GetFloat(_material!) : 0f,
+            _ => 0f,
+        };
+
+        private void SetInterfaceColor(UiElement e, Func<Color, Color> change)
+        {
+            if (e is UiImage image) image.Color = change(image.Color);
+            else if (e is UiText text) text.Color = change(text.Color);
+        }
+
+        private void ApplyInterface(UiElement e, float v)
+        {
+            switch (_property)
+            {
+                case ClipProperty.PositionX: e.AnchoredPosition = e.AnchoredPosition with { X = v }; break;
+                case ClipProperty.PositionY: e.AnchoredPosition = e.AnchoredPosition with { Y = v }; break;
+                case ClipProperty.Rotation: e.LocalRotation = v; break;
+                case ClipProperty.ScaleX: e.LocalScale = e.LocalScale with { X = v }; break;
+                case ClipProperty.ScaleY: e.LocalScale = e.LocalScale with { Y = v }; break;
+                case ClipProperty.ColorR: SetInterfaceColor(e, c => c with { R = v }); break;
+                case ClipProperty.ColorG: SetInterfaceColor(e, c => c with { G = v }); break;
+                case ClipProperty.ColorB: SetInterfaceColor(e, c => c with { B = v }); break;
+                case ClipProperty.ColorA when e.Group != null: e.Group.Alpha = v; break;
+                case ClipProperty.ColorA: SetInterfaceColor(e, c => c with { A = v }); break;
+                case ClipProperty.Active: e.ActiveSelf = v >= 0.5f; break;
+                case ClipProperty.MaterialFloat when e is UiImage { Material: { } m }: m.SetFloat(_material!, v); break;
+            }
         }
 
         public bool Discrete { get; }
@@ -308,6 +417,12 @@ public sealed partial class Animator
 
         public void Apply()
         {
+            if (_element != null)
+            {
+                ApplyInterface(_element, Value);
+                return;
+            }
+
             if (_transform.GameObject.IsDestroyed) return;
             var v = Value;
             var sprite = _renderer as SpriteRenderer;

@@ -1,5 +1,6 @@
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
+using Questhold.Engine.UI;
 
 namespace Questhold.Engine.Animation;
 
@@ -27,6 +28,23 @@ public sealed partial class Animator : Component
             Rebuild();
         }
     }
+
+    /// <summary>
+    /// When set, the clips animate this interface tree instead of the object's transforms: paths walk element names,
+    /// positions are anchored positions, colours are an image's or a label's (alpha is the element's canvas group's
+    /// when it has one), and material floats are an image's own material's. Set it before the first pose.
+    /// </summary>
+    public UiElement? InterfaceRoot
+    {
+        get => _interfaceRoot;
+        set
+        {
+            _interfaceRoot = value;
+            ClearBindings();
+        }
+    }
+
+    private UiElement? _interfaceRoot;
 
     /// <summary>Multiplies every layer's time; 0 holds the pose and fires no event.</summary>
     public float Speed { get; set; } = 1f;

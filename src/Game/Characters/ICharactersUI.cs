@@ -64,14 +64,44 @@ public interface ICharactersUI
     {
     }
 
-    /// <summary>
-    /// With <paramref name="bounce"/> shows the character's bar as in turn for a moment, then as not in turn; without,
-    /// only as not in turn. Nothing without a bar.
-    /// </summary>
-    Task SetInitiativeBounce(CharacterVisuals visuals, bool bounce) => Task.CompletedTask;
-
-    /// <summary>Floats the text of a triggered effect over the character.</summary>
-    void ShowEffectTriggeredFloater(CharacterVisuals visuals, Questhold.Abilities.ActionVisualEffect? effect)
+    /// <summary>Shows a bar of these values on the character: a hero's bar for a party character, else an enemy's.</summary>
+    void ShowHealthBar(CharacterVisuals visuals, int hitpoints, int hitpointsMax, int mana, int manaMax)
     {
     }
+
+    /// <summary>Places the character's bar again where the character stands now.</summary>
+    void UpdateHealthBarPosition(CharacterVisuals visuals)
+    {
+    }
+
+    /// <summary>Draws the character's bar behind the characters while an effect hides it.</summary>
+    void MoveHealthBarToBack(CharacterVisuals visuals)
+    {
+    }
+
+    /// <summary>Draws the character's bar in front of the characters again.</summary>
+    void MoveHealthBarToFront(CharacterVisuals visuals)
+    {
+    }
+
+    /// <summary>Fades every bar out (true) or in (false).</summary>
+    void HideHealthBars(bool hide)
+    {
+    }
+
+    /// <summary>Shows the floater an effect names over the character, queued on its bar.</summary>
+    void ShowEffectTriggeredFloater(CharacterVisuals visuals, Abilities.ActionVisualEffect? effect)
+    {
+    }
+
+    /// <summary>Bounces the character's initiative badge while the roll shows; ends at once without a bar.</summary>
+    Task SetInitiativeBounce(CharacterVisuals visuals, bool bounce) => Task.CompletedTask;
+
+    /// <summary>Switches the heroes' level-up notices on (outside battle) or off.</summary>
+    void AllowLevelUpVisuals(bool allow)
+    {
+    }
+
+    /// <summary>Whether level-up notices may show now.</summary>
+    bool CanShowLevelUp => true;
 }

@@ -36,7 +36,8 @@ namespace Questhold.DevTools.Battle;
 /// heroes are seated when the table is empty, and a battle of the starting location's own pools at the current time
 /// of day starts through <see cref="IBattleManager.InitializeBattle"/>. The player plays the party through the battle
 /// HUD against the enemies' own AI; the second page plays the party with the headless battle AI instead, and the third
-/// and fourth let a script choose through the HUD (holding on the first confirmation, or to the battle's end). The
+/// and fourth let a script choose through the HUD (holding on the first confirmation, or to the battle's end), and the fifth
+/// plays no battle but a scripted round of the director's events for the character bars (Space replays it). The
 /// result screen follows; Continue pays and clears it, and Space starts the next battle.
 /// </summary>
 public sealed class BattleDevScene : Component
@@ -57,10 +58,13 @@ public sealed class BattleDevScene : Component
 
         /// <summary>A script through the HUD that plays every turn.</summary>
         ScriptToEnd = 4,
+
+        /// <summary>No battle: a scripted round of the director's events over a full table, for the character bars.</summary>
+        BarsRound = 5,
     }
 
     /// <summary>The scene's pages.</summary>
-    public const int Pages = 4;
+    public const int Pages = 5;
 
     /// <summary>The location fought at when the save names none with its own battles.</summary>
     public static readonly LocationID StartingLocation = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
@@ -72,6 +76,7 @@ public sealed class BattleDevScene : Component
     private BattleHud? battleHud;
     private ScriptedHudPlayer? script;
     private bool ready;
+    private BarsRound? barsRound;
     private int battlesEnded;
 
     /// <summary>The table of the battle.</summary>
@@ -115,6 +120,8 @@ public sealed class BattleDevScene : Component
         if (renderer != null) page.Table.GameObject.AddComponent(new TableView { Manager = page.Table, Renderer = renderer });
         // The enemies wait for each of their turns to be saved, so a battle cut off anywhere resumes from its last turn.
         var enemies = page.GameObject.AddComponent(new EnemyCharacterController { SaveSync = true });
+        var bars = Screens.Battle.Bars.CharactersUI.Compose(page.Table, renderer);
+        if (player == PartyPlayer.BarsRound) page.barsRound = new BarsRound(page.Table, bars);
         CharacterController party = player == PartyPlayer.HeadlessAi ? new BalanceAi(useAbilities: true)
             : page.Heroes = page.GameObject.AddComponent(new HeroController { ChairOf = page.ChairOf });
         (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, party, enemies);
@@ -155,6 +162,13 @@ public sealed class BattleDevScene : Component
 
     protected override void Update()
     {
+        if (barsRound != null)
+        {
+            if (ready && input != null && input.WasKeyPressed(Key.Space)) barsRound.Replay();
+            if (ready) barsRound.Tick();
+            return;
+        }
+
         if (input != null && input.WasKeyPressed(Key.Space)) StartBattle();
         script?.Tick();
     }
@@ -167,6 +181,7 @@ public sealed class BattleDevScene : Component
     // The battle's line while its states play, then what to do next.
     private string Readout() =>
         !ready ? "Setting the table..."
+        : barsRound != null ? "Space: replay the round"
         : Director.CurrentBattleConfig == null ? "Space: the next battle"
         : Director.LastResult == null || BattlesStarted > battlesEnded ? handlers.Line
         : "The battle is over";
@@ -227,6 +242,13 @@ public sealed class BattleDevScene : Component
         Table.SavesLoadedAndReady();
         ready = true;
         Log.Info("[BattleDev] The table is set.");
+        if (barsRound != null)
+        {
+            barsRound.Seat();
+            barsRound.Replay();
+            return;
+        }
+
         // A battle left ended is closed first, its result paid; what a payment left owed is paid; an unresolved one resumes.
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
         if (save?.battleData is { } saved && BattleManager.HoldsOnlyOwedGrants(saved)) await Director.InitializeBattleFromSave(saved);
@@ -245,6 +267,7 @@ public sealed class BattleDevScene : Component
         var heroes = (GameLibrary.Instance?.DefaultStartingHeroes ?? []).Take(3)
             .Select(static h => new CharacterSetup(new HeroAdapter(new CharacterID(), h.ClassData, h.RaceData, h.ProfessionData), 3)).ToList();
         Table.CreateHeroes(heroes);
+        Table.RefreshHeroHealthBars(true);
     }
 
     // The location the save stands at when it has battles of its own, else the forest by the start.

@@ -23,6 +23,7 @@ public static class TableStartUp
     {
         var manager = scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
         if (TooltipCanvas.DefaultRenderer is { } renderer) manager.GameObject.AddComponent(new TableView { Manager = manager, Renderer = renderer });
+        Battle.Bars.CharactersUI.Compose(manager, TooltipCanvas.DefaultRenderer);
         initialization.RegisterCallback(manager, phase =>
         {
             switch (phase)

@@ -6,6 +6,17 @@ namespace Questhold.Tests.Engine.UI;
 
 public class UiPointerTests
 {
+    [Fact]
+    public void The_root_remembers_where_the_pointer_is_while_it_is_on_the_design_area()
+    {
+        var root = new UiRoot(new Vector2(248, 440));
+        Assert.Null(root.PointerPosition);
+        root.ProcessPointer(new Vector2(30, 40), false);
+        Assert.Equal(new Vector2(30, 40), root.PointerPosition);
+        root.ProcessPointer(null, false);
+        Assert.Null(root.PointerPosition);
+    }
+
     private readonly UiRoot _root = new(new Vector2(200, 400));
     private readonly UiCanvas _canvas = new("Canvas");
     private readonly List<string> _events = new();

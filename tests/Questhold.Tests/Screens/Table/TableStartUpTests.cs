@@ -30,6 +30,8 @@ public sealed class TableStartUpTests : IDisposable
         _world.StepUntil(() => init.CurrentPhase == InitPhase.PostStart);
 
         Assert.Same(manager, ServiceLocator.Get<ICharacterManager>());
+        var bars = Assert.IsType<Questhold.Screens.Battle.Bars.CharactersUI>(manager!.CharactersUI);
+        Assert.True(bars.IsListening);
         Assert.IsType<TableFlows>(ServiceLocator.Get<ITableFlows>());
         Assert.Equal([false, true, true, true, false], manager!.NormalHeroSlots.Select(s => s.GameObject.ActiveSelf));
         saves.SaveData.UnlockChairs();

@@ -1,0 +1,56 @@
+using Questhold.Art;
+using Questhold.Art.Interface;
+using Questhold.Content;
+using Questhold.Content.Palette;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Rendering;
+using Questhold.UI.Items;
+using Questhold.UI.Popups;
+
+namespace Questhold.Screens.Battle.Bars;
+
+/// <summary>
+/// The pictures of the bars layer: the interface family's frames and fills, and the icons of buffs and conditions,
+/// made into textures once per key. Without a renderer (headless) every picture is none and the parts draw blank.
+/// </summary>
+public sealed class BarSprites
+{
+    public static readonly string BarBackKey = InterfaceRecipe.Key("Bar", "Back");
+    public static readonly string BadgeKey = InterfaceRecipe.Key("Badge");
+    public static readonly string ArrowKey = InterfaceRecipe.Key("Finger", "Right");
+    public static readonly string SlotKey = InterfaceRecipe.Key("Slot");
+
+    private readonly IRenderer? renderer;
+    private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
+    private InterfaceRecipe? interfaceRecipe;
+    private ItemSprites? icons;
+
+    public BarSprites(IRenderer? renderer) => this.renderer = renderer;
+
+    /// <summary>The picture of <paramref name="key"/>, or none (logged once) when nothing draws it or there is no renderer.</summary>
+    public Sprite? Get(string? key)
+    {
+        if (renderer == null || string.IsNullOrEmpty(key)) return null;
+        if (cache.TryGetValue(key, out var known)) return known;
+        Sprite? sprite = null;
+        try
+        {
+            interfaceRecipe ??= new InterfaceRecipe(PopupArt.Palette);
+            if (interfaceRecipe.CanMake(key)) sprite = ArtAssets.Upload(renderer, interfaceRecipe.Make(key));
+            else if (Icons() is { } generated) sprite = generated.Get(key);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[CharactersUI] The picture \"{key}\" could not be made");
+        }
+
+        cache[key] = sprite;
+        return sprite;
+    }
+
+    private ItemSprites? Icons()
+    {
+        if (icons != null || renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return icons;
+        return icons = new ItemSprites(ArtSetup.Create(library, palette), renderer);
+    }
+}

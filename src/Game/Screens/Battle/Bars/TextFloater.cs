@@ -1,0 +1,105 @@
+using System.Numerics;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.Tweens;
+using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
+
+namespace Questhold.Screens.Battle.Bars;
+
+/// <summary>
+/// A text that rises from a point and fades away, then destroys itself: every battle floater, and the rising texts
+/// of other screens. Started by its bar's queue, by <see cref="StartTween"/>, or by itself at its first active frame.
+/// </summary>
+public sealed class TextFloater : BarWidget
+{
+    public const int FontSize = 16;
+
+    /// <summary>The dark rim that keeps a floater legible over any figure.</summary>
+    public static readonly TextMaterial Outline = new("Floater Outline") { OutlineWidth = 1, OutlineColor = Color.FromBytes(20, 16, 24) };
+
+    private bool started;
+
+    /// <summary>True starts the rise at the first frame the floater is active.</summary>
+    public bool autoStart = true;
+
+    /// <summary>How far it rises, in world units.</summary>
+    public float moveDistance = 20f;
+
+    /// <summary>How long it lives, in seconds.</summary>
+    public float lifeTime = 1.5f;
+
+    /// <summary>The label.</summary>
+    public UiText text { get; private set; } = null!;
+
+    /// <summary>The label's text.</summary>
+    public string Message => text.Text;
+
+    /// <summary>True once its rise started.</summary>
+    public bool HasStartedRising => started;
+
+    /// <summary>A floater of <paramref name="template"/> with <paramref name="message"/> (rich text), under <paramref name="parent"/>.</summary>
+    public static TextFloater Create(GameObject owner, UiElement? parent, FloaterTemplate template, string message)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(template);
+        var go = new GameObject("Floater " + template.Name, owner.Transform);
+        var floater = go.AddComponent(new TextFloater { autoStart = template.AutoStart, moveDistance = template.MoveDistance, lifeTime = template.LifeTime });
+        floater.text = new UiText("Floater " + template.Name, message)
+        {
+            FontSize = FontSize, Color = template.Color, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+            Material = Outline,
+        };
+        floater.text.SizeDelta = new Vector2(120, 18);
+        floater.text.Pivot = new Vector2(0.5f, 0f);
+        floater.SetRoot(floater.text, parent);
+        return floater;
+    }
+
+    /// <summary>Puts the floater at world position (x, y).</summary>
+    public void Initialize(float x, float y) => WorldPosition = new Vector2(x, y);
+
+    /// <summary>Puts the floater at (x, y) with <paramref name="message"/>.</summary>
+    public void Initialize(float x, float y, string message)
+    {
+        Initialize(x, y);
+        text.Text = message;
+    }
+
+    /// <summary>Sets the label's font material when given and its colour when given.</summary>
+    public void SetTextColor(TextMaterial? material, Color? color = null)
+    {
+        if (material != null) text.Material = material;
+        if (color is { } c) text.Color = c;
+    }
+
+    protected override void Start()
+    {
+        if (autoStart) StartTween();
+    }
+
+    /// <summary>Shows the floater and starts its rise: up by <see cref="moveDistance"/> over its life, fading out over its last two thirds.</summary>
+    public void StartTween()
+    {
+        if (started || IsDestroyed) return;
+        started = true;
+        GameObject.SetActive(true);
+        if (Tweens is not { } tweens)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+
+        var from = WorldPosition.Y;
+        tweens.To(() => WorldPosition.Y, y => WorldPosition = WorldPosition with { Y = y }, from + moveDistance, lifeTime)
+            .SetLink(GameObject).OnComplete(DestroyAfter);
+        var clear = new Color(0f, 0f, 0f, 0f);
+        tweens.To(() => text.Color, c => text.Color = c, clear, lifeTime * 0.66f, Color.Lerp).SetDelay(lifeTime * 0.33f).SetLink(GameObject);
+    }
+
+    /// <summary>Destroys the floater.</summary>
+    public void DestroyAfter()
+    {
+        if (!IsDestroyed) GameObject.Destroy(GameObject);
+    }
+}

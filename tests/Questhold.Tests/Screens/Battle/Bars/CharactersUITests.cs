@@ -1,0 +1,287 @@
+using System.Numerics;
+using Questhold.Abilities;
+using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Conditions;
+using Questhold.Battle.Director;
+using Questhold.Characters;
+using Questhold.Engine.Logging;
+using Questhold.Screens.Battle.Bars;
+using Questhold.Stats;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Battle.Bars;
+
+[Collection(GlobalGameState.Name)]
+public sealed class CharactersUITests : IDisposable
+{
+    private readonly BarsWorld world = new();
+    private readonly CharacterVisuals enemy;
+
+    public CharactersUITests()
+    {
+        enemy = world.Enemy(slot: 1, hitPoints: 80);
+        world.Layer.ShowEnemyCharacterHealthBar(enemy);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private HealthBar Bar(CharacterVisuals visuals) => world.Layer.HealthBars[visuals];
+
+    private List<TextFloater> Floaters() => world.Layer.GameObject.GetComponentsInChildren<TextFloater>(includeInactive: true).Where(static f => !f.IsDestroyed).ToList();
+
+    [Theory]
+    [InlineData(DamageModifier.Damage, -15, -12, "-15 <size=80%>(+3)")]
+    [InlineData(DamageModifier.Damage, -10, -12, "-10 <size=80%>(-2)")]
+    [InlineData(DamageModifier.Damage, -12, -12, "-12")]
+    [InlineData(DamageModifier.CriticalDamage, -15, -12, "-15 <size=80%>(+3)")]
+    [InlineData(DamageModifier.Heal, 10, 8, "+10 <size=80%>(+2)")]
+    [InlineData(DamageModifier.Damage, -7, null, "-7")]
+    public void Health_changes_write_their_floater_with_the_difference_from_the_base(DamageModifier modifier, int value, int? baseValue, string text)
+    {
+        BattleManager.HealthChanged(enemy, value, modifier, baseValue);
+        var floater = Assert.Single(Floaters());
+        Assert.Equal(text, floater.Message);
+        var expected = modifier switch { DamageModifier.Heal => FloaterTemplate.Heal, DamageModifier.CriticalDamage => FloaterTemplate.Critical, _ => FloaterTemplate.Damage };
+        Assert.Equal(expected.Color, floater.text.Color);
+    }
+
+    [Fact]
+    public void A_miss_shows_its_text_and_other_modifiers_none_while_every_mana_change_moves_the_bar()
+    {
+        BattleManager.HealthChanged(enemy, 0, DamageModifier.Miss, null);
+        Assert.Equal("Miss", Assert.Single(Floaters()).Message);
+        BattleManager.HealthChanged(enemy, -3, DamageModifier.ManaCost, null);
+        Assert.Single(Floaters());
+
+        Bar(enemy).ManaCostPreview(5);
+        BattleManager.ManaChanged(enemy, -5, DamageModifier.ManaCost, null);
+        Assert.Single(Floaters());
+        Assert.Equal(15, Bar(enemy).CurrentMana);
+        Assert.Equal(0, Bar(enemy).manaReduceSlider!.Value);
+        BattleManager.ManaChanged(enemy, 4, DamageModifier.ManaGain, null);
+        BattleManager.ManaChanged(enemy, -2, DamageModifier.ManaLoss, null);
+        Assert.Equal(["Miss", "+4", "-2"], Floaters().Select(static f => f.Message));
+    }
+
+    [Fact]
+    public void Floaters_stand_at_the_standard_offset_and_ability_names_at_the_ability_offset()
+    {
+        var height = world.Layer.HealthBars[enemy].WorldPosition.Y - enemy.Transform.Position.Y - HealthBarLook.Enemy.Offset.Y;
+        BattleManager.HealthChanged(enemy, -5, DamageModifier.Damage, null);
+        var hit = Assert.Single(Floaters());
+        Assert.Equal(enemy.Transform.Position + new Vector2(0, height + 10), hit.WorldPosition);
+        BattleManager.CharacterGuarded(enemy);
+        var guard = Floaters().Single(f => f != hit);
+        Assert.Equal("Guard", guard.Message);
+        Assert.Equal(enemy.Transform.Position + new Vector2(0, height + 20), guard.WorldPosition);
+    }
+
+    [Fact]
+    public void Recovered_conditions_of_one_type_sum_their_stacks()
+    {
+        BattleManager.ConditionApplied(enemy, Condition.ConditionType.Poison, 5, false);
+        using var log = LogCapture.Start();
+        var two = new List<Condition> { new PoisonStandIn { stacks = 2 }, new PoisonStandIn { stacks = 4 } };
+        enemy.Character!.conditions.Clear();
+        enemy.Character.conditions.AddRange(two);
+        BattleManager.ConditionRecovered(enemy, Condition.ConditionType.Poison, 1, true);
+        Assert.Equal(6, Bar(enemy).ConditionIcons[Condition.ConditionType.Poison].stacks);
+        Assert.True(log.Contains(LogLevel.Info, "Poison total stacks: 2"));
+        Assert.True(log.Contains(LogLevel.Info, "Poison total stacks: 6"));
+        Assert.Empty(Floaters());
+    }
+
+    private sealed class PoisonStandIn : Condition
+    {
+        public override ConditionType Type => ConditionType.Poison;
+    }
+
+    [Fact]
+    public void A_condition_applied_grows_its_icon_and_names_itself_with_its_stacks()
+    {
+        BattleManager.ConditionApplied(enemy, Condition.ConditionType.Poison, 1, true);
+        BattleManager.ConditionApplied(enemy, Condition.ConditionType.Poison, 2, true);
+        Assert.Equal(3, Bar(enemy).ConditionIcons[Condition.ConditionType.Poison].stacks);
+        var texts = Floaters().Select(static f => f.Message).ToList();
+        Assert.Equal(2, texts.Count);
+        Assert.EndsWith(" 2", texts[1]);
+        Assert.DoesNotContain(" ", texts[0].TrimEnd().Split(' ').Last());
+    }
+
+    [Fact]
+    public void Buffs_applied_add_icons_and_their_names_and_removals_take_them_away()
+    {
+        BattleManager.BuffApplied(enemy, "act", null, [Buff.BuffType.AttackUp, Buff.BuffType.DefenseUp], 3, false, true);
+        Assert.Equal(2, Bar(enemy).BuffIcons.Count);
+        Assert.Equal([BuffData.GetBuffName(Buff.BuffType.AttackUp), BuffData.GetBuffName(Buff.BuffType.DefenseUp)], Floaters().Select(static f => f.Message));
+        Assert.Equal("Attack Up", Floaters()[0].Message);
+        BattleManager.BuffRemoved(enemy, "act", [Buff.BuffType.AttackUp], 0, false, false);
+        Assert.Equal([Buff.BuffType.DefenseUp], Bar(enemy).BuffIcons.Keys);
+    }
+
+    [Fact]
+    public void Events_of_a_figure_without_a_bar_start_their_floaters_at_once_and_null_figures_are_logged()
+    {
+        var loner = world.Enemy(slot: 4);
+        using var log = LogCapture.Start();
+        BattleManager.CharacterResisted(loner);
+        BattleManager.CharacterReflected(loner);
+        var floaters = Floaters();
+        Assert.Equal(["Resisted", "Reflected"], floaters.Select(static f => f.Message));
+        Assert.All(floaters, static f => Assert.True(f.HasStartedRising));
+        Assert.True(log.Contains(LogLevel.Info, "Added Floater for: Resisted"));
+
+        BattleManager.InitiativeUpdated(null!, 3);
+        BattleManager.CharacterTurnStart(null!, true);
+        Assert.True(log.Contains(LogLevel.Error, "Trying to update initiative for null character. int value :3. "));
+        Assert.True(log.Contains(LogLevel.Error, "Trying to update character in turn for null character. int value :True. "));
+    }
+
+    [Fact]
+    public void Only_enemies_name_the_abilities_they_cast()
+    {
+        var ability = CharacterFixtures.Ability("Firebolt");
+        var id = ability.Id.ToString();
+        var hero = world.Enemy(slot: 2, side: CharacterAllegiance.Party);
+        world.Layer.ShowHeroHealthBar(hero);
+        foreach (var visuals in new[] { enemy, hero }) visuals.UpdateAbilities(null, [ability]);
+        BattleManager.CharacterCastingAbility(hero, id);
+        Assert.Empty(Floaters());
+        BattleManager.CharacterCastingAbility(enemy, id);
+        BattleManager.CharacterCastingAbility(enemy, "unknown");
+        Assert.Single(Floaters());
+    }
+
+    [Fact]
+    public void Bars_come_and_go_with_deaths_and_resurrections_and_copying_onto_oneself_changes_nothing()
+    {
+        Bar(enemy).UpdateHealthBarValue(-10);
+        world.Layer.CopyHealthBar(enemy, enemy);
+        Assert.Equal(70, Bar(enemy).CurrentHealth);
+        BattleManager.CharacterDied(enemy);
+        Assert.False(world.Layer.HasHealthBar(enemy));
+        BattleManager.CharacterResurrected(enemy, 20, 80, 5, 20);
+        Assert.Equal(20, Bar(enemy).CurrentHealth);
+    }
+
+    [Fact]
+    public void A_global_effects_floater_stands_at_the_origin_and_starts_at_once()
+    {
+        world.Layer.CustomFloaters["Floater/Boom"] = FloaterTemplate.Ability with { Text = "Boom" };
+        world.Layer.ShowEffectTriggeredFloater(enemy, new ActionVisualEffect { customTextFloater = new("Floater/Boom"), target = ActionVisualEffectTarget.Global });
+        var floater = Assert.Single(Floaters());
+        Assert.Equal("Boom", floater.Message);
+        Assert.True(floater.HasStartedRising);
+        Assert.Equal(Vector2.Zero, floater.WorldPosition);
+        Assert.Empty(Bar(enemy).FloaterQueue);
+    }
+
+    [Fact]
+    public void Raid_characters_bars_and_floaters_go_under_the_raid_root_at_the_hero_bars_offset()
+    {
+        var ally = world.Enemy(slot: 0, side: CharacterAllegiance.Party);
+        typeof(CharacterVisuals).GetProperty(nameof(CharacterVisuals.IsRaidCharacter))!.SetValue(ally, true);
+        world.Layer.ShowHeroHealthBar(ally);
+        var bar = Bar(ally);
+        Assert.Same(world.Layer.raidHealthBarRoot, bar.Root.Parent);
+        Assert.Equal(HealthBarLook.RaidAlly, bar.Look);
+        Assert.Equal(ally.Transform.Position + HealthBarLook.Hero.Offset, bar.WorldPosition);
+        Assert.Same(world.Layer.raidHealthBarRoot, world.Layer.GetFloaterRoot(ally));
+        world.Layer.MoveHealthBarToBack(ally);
+        Assert.Same(world.Layer.bgRoot, bar.Root.Parent);
+        world.Layer.MoveHealthBarToFront(ally);
+        Assert.Same(world.Layer.raidHealthBarRoot, bar.Root.Parent);
+    }
+
+    [Fact]
+    public void The_initiative_bounce_marks_the_bar_in_turn_for_175_ms_without_highlight()
+    {
+        var bar = Bar(enemy);
+        var bounce = world.Loop.Start(() => world.Layer.SetInitiativeBounce(enemy, true));
+        Assert.True(bar.isInTurn);
+        Assert.Null(bar.InTurnTween);
+        world.Step(0.16);
+        Assert.True(bar.isInTurn);
+        world.Step(0.03);
+        Assert.False(bar.isInTurn);
+        Assert.True(bounce.IsCompleted);
+    }
+
+    [Fact]
+    public void Disabling_the_layer_removes_exactly_its_handlers()
+    {
+        var before = BattleManager.HealthChanged.GetInvocationList().Length;
+        world.Layer.Enabled = false;
+        Assert.Equal(before - 1, BattleManager.HealthChanged.GetInvocationList().Length);
+        Assert.DoesNotContain(BattleManager.InitiativeUpdated.GetInvocationList(), d => ReferenceEquals(d.Target, world.Layer));
+        BattleManager.HealthChanged(enemy, -5, DamageModifier.Damage, null);
+        Assert.Equal(80, Bar(enemy).CurrentHealth);
+        world.Layer.Enabled = true;
+        Assert.Equal(before, BattleManager.HealthChanged.GetInvocationList().Length);
+        BattleManager.HealthChanged(enemy, -5, DamageModifier.Damage, null);
+        Assert.Equal(75, Bar(enemy).CurrentHealth);
+    }
+
+    [Fact]
+    public void Rest_slides_both_bars_and_queues_the_two_restored_amounts()
+    {
+        Bar(enemy).UpdateHealthBarValue(-40);
+        BattleManager.RaiseCharacterRested(enemy, 30, 0, true);
+        Assert.Equal(70, Bar(enemy).CurrentHealth);
+        world.Step(0.5);
+        Assert.InRange(Bar(enemy).healthSlider.Value, 41, 69);
+        world.Step(0.6);
+        Assert.Equal(70, Bar(enemy).healthSlider.Value);
+        Assert.Equal(["+30", "+0"], Floaters().Select(static f => f.Message));
+
+        // An interrupted rest slides in half the time.
+        BattleManager.RaiseCharacterRested(enemy, -20, 0, false);
+        world.Step(0.52);
+        Assert.Equal(50, Bar(enemy).healthSlider.Value);
+    }
+
+    [Fact]
+    public void Maxima_follow_attribute_changes_of_hit_points_and_mana()
+    {
+        Bar(enemy).Refresh(10, 10, 5, 5);
+        BattleManager.CharacterAttributesChanged(enemy, [CharacterAttribute.Speed]);
+        Assert.Equal(10, Bar(enemy).MaxHealth);
+        BattleManager.CharacterAttributesChanged(enemy, [CharacterAttribute.HitPoints]);
+        Assert.Equal((80, 20), (Bar(enemy).MaxHealth, Bar(enemy).MaxMana));
+        Assert.Equal(10, Bar(enemy).CurrentHealth);
+    }
+
+    [Fact]
+    public void The_rich_text_of_a_floater_draws_two_runs_in_two_sizes_and_no_tag()
+    {
+        BattleManager.HealthChanged(enemy, -15, DamageModifier.Damage, -12);
+        var floater = Assert.Single(Floaters());
+        var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        floater.StartTween();
+        renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create(248, 440, 248, 440), Questhold.Engine.Rendering.Color.Black);
+        world.Layer.Canvas.Draw(renderer);
+        renderer.EndFrame();
+        var texts = renderer.Calls.Where(static c => c.Kind == Questhold.Engine.Rendering.DrawCallKind.Text).ToList();
+        Assert.DoesNotContain(texts, static t => t.Text!.Contains('<'));
+        Assert.Contains(texts, static t => t.Text!.Contains("-15"));
+        Assert.Contains(texts, static t => t.Text!.Contains("(+3)"));
+        var sizes = texts.Where(static t => t.Text!.Contains("-15") || t.Text!.Contains("(+3)")).Select(static t => t.FontSize).Distinct().ToList();
+        Assert.Equal(2, sizes.Count);
+    }
+
+    [Fact]
+    public void A_layer_of_another_loop_does_not_answer_the_events_raised_in_this_one()
+    {
+        var other = new TestLoop();
+        var stray = other.Scene.CreateGameObject("Stray layer").AddComponent<CharactersUI>();
+        other.Step(0);
+        world.Loop.Run(() =>
+        {
+            BattleManager.CharacterResisted(enemy);
+            return Task.CompletedTask;
+        });
+        Assert.Empty(stray.GameObject.GetComponentsInChildren<TextFloater>(includeInactive: true));
+        Assert.Single(Floaters());
+        stray.Enabled = false;
+    }
+}

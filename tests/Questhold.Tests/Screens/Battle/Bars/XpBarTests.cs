@@ -1,0 +1,125 @@
+using Questhold.Characters;
+using Questhold.Saves.Records.Heroes;
+using Questhold.Screens.Battle.Bars;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Battle.Bars;
+
+[Collection(GlobalGameState.Name)]
+public sealed class XpBarTests : IDisposable
+{
+    private readonly BarsWorld world = new();
+    private readonly CharacterVisuals hero;
+    private readonly int levelTwo = Xp.ExpRequiredForLevel(2);
+
+    public XpBarTests()
+    {
+        hero = world.Enemy(slot: 2, side: CharacterAllegiance.Party);
+        Assert.True(levelTwo > 10, "the starter content has a hero curve");
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private Xp Record(int from, int to) => new() { PreviousValue = from, Value = to, LastSeenValue = from };
+
+    private XpBar Show(Xp xp)
+    {
+        world.Layer.ShowXpBar(hero, xp);
+        return world.Layer.XpBars[hero];
+    }
+
+    [Fact]
+    public void A_change_within_a_level_fills_in_a_second_waits_half_a_second_fades_and_hides()
+    {
+        var bar = Show(Record(0, levelTwo / 2));
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.Equal((0f, (float)levelTwo), (bar.xpSlider.MinValue, bar.xpSlider.MaxValue));
+        world.Step(0.5);
+        Assert.InRange(bar.xpSlider.Value, levelTwo / 5f, levelTwo / 2f - 1);
+        world.Step(0.52);
+        Assert.Equal(levelTwo / 2, bar.xpSlider.Value);
+        world.Step(0.45);
+        Assert.Equal(1f, bar.canvasGroup.Alpha);
+        world.Step(0.15);
+        Assert.True(bar.canvasGroup.Alpha < 1f);
+        Assert.True(bar.GameObject.ActiveSelf);
+        world.Step(0.2);
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.False(bar.ShowingLevelUp);
+        Assert.False(bar.IsAnimating);
+    }
+
+    [Fact]
+    public void A_level_crossed_fills_completely_and_shows_the_notice_when_allowed()
+    {
+        var xp = Record(levelTwo - 10, levelTwo + 5);
+        var bar = Show(xp);
+        Assert.True(xp.ShowingLevelNotification);
+        world.Step(1.05);
+        Assert.Equal(bar.xpSlider.MaxValue, bar.xpSlider.Value);
+        world.Step(0.5);
+        Assert.True(bar.ShowingLevelUp);
+        Assert.Contains("Level Up", world.Audio.Played);
+        Assert.True(bar.animator!.GetBool(XpBar.AnimLevelup));
+        world.Step(2);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.True(bar.notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_battle_the_notice_waits_and_comes_back_once_notices_are_allowed()
+    {
+        world.Layer.AllowLevelUpVisuals(false);
+        var bar = Show(Record(levelTwo - 10, levelTwo + 5));
+        world.Step(2);
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.True(bar.PendingLevelUp);
+        Assert.DoesNotContain("Level Up", world.Audio.Played);
+
+        world.Layer.AllowLevelUpVisuals(true);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.True(bar.ShowingLevelUp);
+        Assert.Contains("Level Up", world.Audio.Played);
+        world.Step(0.05);
+        Assert.True(bar.notice.ActiveSelf);
+
+        world.Layer.AllowLevelUpVisuals(false);
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.True(bar.ShowingLevelUp);
+    }
+
+    [Fact]
+    public void An_unchanged_record_hides_the_bar_at_once()
+    {
+        var bar = Show(new Xp { PreviousValue = 30, Value = 30, LastSeenValue = 30 });
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.False(bar.IsAnimating);
+    }
+
+    [Fact]
+    public void A_showing_notice_stays_without_animating_when_the_record_changed_again()
+    {
+        var bar = Show(Record(levelTwo - 10, levelTwo + 5));
+        world.Step(1.6);
+        Assert.True(bar.ShowingLevelUp);
+        var again = new Xp { PreviousValue = levelTwo + 5, Value = levelTwo + 9, LastSeenValue = levelTwo - 10 };
+        world.Layer.ShowXpBar(hero, again);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.False(bar.IsAnimating);
+        Assert.True(bar.ShowingLevelUp);
+    }
+
+    [Fact]
+    public void A_second_change_while_filling_is_not_shown_and_removal_ends_the_run()
+    {
+        var bar = Show(Record(0, 10));
+        world.Step(0.2);
+        world.Layer.ShowXpBar(hero, Record(10, 20));
+        world.Step(0.9);
+        Assert.Equal(10, bar.xpSlider.Value);
+        world.Layer.RemoveXpBar(hero);
+        world.Step(0.1);
+        Assert.True(bar.IsDestroyed);
+        Assert.False(bar.IsAnimating);
+    }
+}
