@@ -51,9 +51,11 @@ public sealed class StructureCombinedCanvasBaseTests : IAsyncLifetime
         screen.closeButton = new ButtonWithIcon("Close", null);
         w.Invoke(() => screen.InitAsync(InitPhase.References));
         Assert.Throws<NotImplementedException>(screen.PressLevelUp);
-        var closed = screen.WaitForClose();
+        Task? closed = null;
+        w.Invoke(() => closed = screen.WaitForClose());
+        Assert.False(closed!.IsCompleted);
         w.Invoke(screen.RaiseClosed);
-        w.Step();
+        w.Step(frames: 2);
         Assert.True(closed.IsCompleted);
         Assert.Equal(0, screen.Initialized);
         w.Invoke(() => screen.InitAsync(InitPhase.SavesLoadedAndReady));

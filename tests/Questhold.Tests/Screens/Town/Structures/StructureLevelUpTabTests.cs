@@ -284,6 +284,29 @@ public sealed class StructureLevelUpTabTests : IAsyncLifetime
         Assert.Equal(stored, w.BackendLevel(type));
     }
 
+    [Theory]
+    [InlineData(150, 0, true)]
+    [InlineData(0, 80, false)]
+    public void The_reached_levels_rewards_show_in_the_rewards_popup_unless_they_hold_only_experience(int coins, int xp, bool popup)
+    {
+        using var texts = ShippedTexts.English();
+        w.SetWallet(1000);
+        var level = w.Data(Structure.Inn).GetLevelData(2)!;
+        var authored = level.upgradingRewards;
+        level.upgradingRewards = new Questhold.Items.Grants.Rewards { coins = coins, xp = xp };
+        try
+        {
+            Assert.True(Upgrade(Structure.Inn));
+        }
+        finally
+        {
+            level.upgradingRewards = authored;
+        }
+
+        Assert.Equal(popup, w.Ui.Calls.Contains("OpenPopupRewards(Rewards)"));
+        Assert.Equal(["Show", "Hide"], w.Loading.Calls);
+    }
+
     [Fact]
     public void Bad_data_is_logged_and_refused_with_nothing_charged_or_saved()
     {
