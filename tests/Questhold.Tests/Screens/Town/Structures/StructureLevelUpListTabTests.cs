@@ -1,6 +1,7 @@
 using Questhold.Screens.Town.Structures;
 using Questhold.Tests.TestSupport;
 using Questhold.Town.Structures;
+using R3;
 using State = Questhold.Screens.Town.Structures.StructureLevelUpListItem.State;
 
 namespace Questhold.Tests.Screens.Town.Structures;
@@ -105,6 +106,64 @@ public sealed class StructureLevelUpListTabTests : IAsyncLifetime
         using var texts = ShippedTexts.English();
         Screen(level);
         Assert.Equal(set, w.Saves.SaveData.IsFlagSet("STORAGE_ENABLED"));
+    }
+
+    private static Questhold.UI.Items.InventoryView InventoryFor(StructureWorld w) =>
+        new(new Questhold.UI.Items.ItemViewSettings(), null, () => new Questhold.UI.Items.InventoryItemSlot(tweenRunner: new Questhold.Engine.Tweens.TweenRunner()),
+            new Questhold.UI.GridCellLayout(), new Questhold.UI.GridScroll { ViewportHeight = 100 }, new Questhold.UI.GridInfoHolder(), new Questhold.UI.Items.ItemInfo(), w.Loop.Clock);
+
+    [Fact]
+    public void An_empty_requirement_slot_opens_the_inventory_once_and_a_filled_one_hands_its_item_back()
+    {
+        using var texts = ShippedTexts.English();
+        w.SetLevel(Structure.TownHall, 3);
+        w.Record(Structure.Blacksmith).Level = 2;
+        var go = w.Loop.Scene.CreateGameObject("Blacksmith screen");
+        go.SetActive(false);
+        var screen = go.AddComponent(new TestStructureScreen { structureType = Structure.Blacksmith });
+        screen.Build(listTab: true);
+        var tab = screen.ListTab!;
+        var inventory = InventoryFor(w);
+        tab.inventory = inventory;
+        tab.closeInventoryButton = tab.root!.Add(new Questhold.Engine.UI.UiButton("CloseInventory") { ActiveSelf = false, SizeDelta = new System.Numerics.Vector2(40, 20), AnchoredPosition = new System.Numerics.Vector2(100, 100) });
+        tab.closeButton = tab.root.Add(new Questhold.Engine.UI.UiButton("CloseTab"));
+        tab.bottomContentRoot = tab.root.Add(new Questhold.Engine.UI.UiElement("Bottom") { SizeDelta = new System.Numerics.Vector2(200, 60) });
+        tab.bottomContentDefaultHeight = 60;
+        tab.bottomContentExtendedHeight = 220;
+        go.SetActive(true);
+        w.Step();
+        w.Invoke(() =>
+        {
+            screen.InitAsync(Questhold.Boot.InitPhase.SavesLoadedAndReady);
+            screen.InitAsync(Questhold.Boot.InitPhase.Start);
+        });
+        w.Invoke(() => tab.SetActive(true, false));
+        var slot = tab.itemSelectionList.Slots[0];
+        Assert.NotNull(slot.RequiredItem);
+        Assert.Null(slot.Placed);
+
+        w.Invoke(() => tab.itemSelectionList.SlotPressed(0));
+        Assert.True(inventory.IsOpen);
+        Assert.True(tab.closeInventoryButton.ActiveSelf);
+        Assert.False(tab.closeButton.ActiveSelf);
+        w.Invoke(() => tab.itemSelectionList.SlotPressed(0));
+        w.Step(0.05, frames: 12);
+        Assert.Equal(220, tab.bottomContentRoot.SizeDelta.Y, 1);
+        w.Click(tab.closeInventoryButton);
+        w.Step(0.05, frames: 12);
+        Assert.False(inventory.IsOpen);
+        Assert.Equal(60, tab.bottomContentRoot.SizeDelta.Y, 1);
+
+        // Held now: the slot fills itself, and a press hands the item back without opening anything.
+        w.Give(slot.RequiredItem!, slot.RequiredCount, onBackend: false);
+        w.Invoke(() => tab.RefreshTab(false));
+        Assert.NotNull(tab.itemSelectionList.Slots[0].Placed);
+        Questhold.Items.ItemBase? handedBack = null;
+        using var _ = tab.itemSelectionList.RemovingItemAsObservable.Subscribe(i => handedBack = i);
+        w.Invoke(() => tab.itemSelectionList.SlotPressed(0));
+        Assert.NotNull(handedBack);
+        Assert.Null(tab.itemSelectionList.Slots[0].Placed);
+        Assert.False(inventory.IsOpen);
     }
 
     [Fact]
