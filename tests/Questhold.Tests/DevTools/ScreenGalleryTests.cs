@@ -234,8 +234,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(50, true)]
     [InlineData(51, true)]
     [InlineData(52, true)]
-    [InlineData(57, true)]
-    [InlineData(58, false)]
+    [InlineData(61, true)]
+    [InlineData(62, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -12,9 +12,10 @@ public sealed class CallLayerWorld : IDisposable
 {
     public const string Player = "call-layer-player";
 
-    private CallLayerWorld()
+    private CallLayerWorld(Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? configure = null)
     {
         GlobalGameState.Reset();
+        Backend = new BackendWorld(configure);
         Transport = new RecordingTransport(Backend.Transport);
         Transport.Intercept = request =>
         {
@@ -28,7 +29,7 @@ public sealed class CallLayerWorld : IDisposable
 
     /// <summary>The login of <see cref="Player"/> the world started with; its facts are the session manager's.</summary>
     public LoginResult PlayerLogin { get; private set; } = null!;
-    public BackendWorld Backend { get; } = new();
+    public BackendWorld Backend { get; }
     public RecordingTransport Transport { get; }
     public BackendFaults Faults => Backend.Transport.Faults;
 
@@ -50,9 +51,10 @@ public sealed class CallLayerWorld : IDisposable
     /// <summary>False makes every re-login fail.</summary>
     public bool ReloginSucceeds { get; set; } = true;
 
-    public static async Task<CallLayerWorld> StartAsync()
+    /// <summary>A world over a backend set up by <paramref name="configure"/> (its catalogue, for one), logged in.</summary>
+    public static async Task<CallLayerWorld> StartAsync(Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? configure = null)
     {
-        var world = new CallLayerWorld();
+        var world = new CallLayerWorld(configure);
         world.PlayerLogin = await world.Backend.LoginAsync(Player);
         PlayFabManager.ApplyLogin(world.PlayerLogin);
         return world;

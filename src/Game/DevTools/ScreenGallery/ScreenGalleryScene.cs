@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -102,6 +102,14 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The first of the info label and banner pages.</summary>
     public static readonly int FirstInfoWidgetsPage = FirstHotkeysPage + HotkeysGalleryPage.Titles.Length;
 
+    /// <summary>The structure screen's pages, after the shared widgets' pages.</summary>
+    public static readonly int FirstStructurePage = FirstInfoWidgetsPage + InfoWidgetsGalleryPage.Titles.Length;
+
+    private StructureGalleryPage? structurePage;
+
+    /// <summary>The structure screen's page shown; none on the other pages.</summary>
+    public StructureGalleryPage? StructurePage => structurePage;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -152,6 +160,7 @@ public sealed class ScreenGalleryScene : Component
                 gallery.framePage = FrameGalleryPage.Build(scene, parts, input, page - FirstFramePage + 1);
             if (page >= FirstInventoryPage && page < FirstInventoryPage + InventoryGalleryPage.Titles.Length) gallery.inventoryPage = InventoryGalleryPage.Build(parts, renderer, input, page - FirstInventoryPage);
             if (page >= FirstArrivalPage && page < FirstArrivalPage + ArrivalGalleryPages.Titles.Length) ArrivalGalleryPages.Build(scene, page - FirstArrivalPage);
+            if (page >= FirstStructurePage && page < FirstStructurePage + StructureGalleryPage.Titles.Length) gallery.structurePage = StructureGalleryPage.Build(parts, input, page - FirstStructurePage);
         });
 
     /// <summary>The popup page shown; none on the other pages.</summary>
@@ -337,6 +346,12 @@ public sealed class ScreenGalleryScene : Component
             state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = page == FirstInfoWidgetsPage ? "T: telemetry to the console\nThe id signs in after 1 s" : "Space: play the entrance\nThe frame pulses";
             GameObject.Scene!.CreateGameObject("InfoWidgetsPage").AddComponent<InfoWidgetsGalleryPage>().Build(keys, page - FirstInfoWidgetsPage);
+        }
+
+        if (page >= FirstStructurePage && page < FirstStructurePage + StructureGalleryPage.Titles.Length)
+        {
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "O: open  C: next tab\nU: upgrade tab  M: max level";
         }
     }
 

@@ -1,5 +1,9 @@
 using Questhold.Engine.UI;
+using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Screens.Town.Structures;
+using Questhold.Town.Structures;
+using R3;
 
 namespace Questhold.Screens.Town;
 
@@ -21,4 +25,18 @@ public interface ITownBuildingView : ILocatableService
     void HideStructureLabels(bool instant)
     {
     }
+
+    /// <summary>Every structure upgrade of the town, raised by <see cref="StructureUpgraded"/>; none by default.</summary>
+    Observable<Structure> StructureUpgradedAsObservable => Observable.Empty<Structure>();
+
+    /// <summary>Raises the town-wide structure-upgraded stream and plays the building's upgrade; completes when it has played.</summary>
+    Task StructureUpgraded(Structure structure) => Task.CompletedTask;
+
+    /// <summary>Hides the floating information over the building of <paramref name="structureId"/>, at once when <paramref name="instant"/>.</summary>
+    void FadeOutStructureUi(StructureID structureId, bool instant)
+    {
+    }
+
+    /// <summary>The art key of the structure's picture at <paramref name="level"/>, plain or highlighted; null for a level it does not have.</summary>
+    string? GetStructureIcon(Structure structure, int level, bool highlight) => StructurePictures.KeyOf(structure, level, highlight);
 }

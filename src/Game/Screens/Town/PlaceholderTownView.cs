@@ -1,4 +1,6 @@
 using Questhold.Foundations.Services;
+using Questhold.Town.Structures;
+using R3;
 using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Town;
@@ -14,4 +16,15 @@ public sealed class PlaceholderTownView : PlaceholderView, ITownBuildingView
     }
 
     public void SetTownVisible(bool visible) => Show(visible);
+
+    private readonly Subject<Structure> structureUpgraded = new();
+
+    public Observable<Structure> StructureUpgradedAsObservable => structureUpgraded;
+
+    // Without the town's scene there is no building to animate; the stream still tells every structure screen.
+    public Task StructureUpgraded(Structure structure)
+    {
+        structureUpgraded.OnNext(structure);
+        return Task.CompletedTask;
+    }
 }

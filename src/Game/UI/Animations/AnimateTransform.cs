@@ -1,5 +1,6 @@
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
+using Questhold.Engine.UI;
 
 namespace Questhold.UI.Animations;
 
@@ -11,6 +12,9 @@ public sealed class AnimateTransform : Component, ITemplateBuildStep
     public AnimateTransformCurves _animation = new();
     public bool preCalculated;
 
+    /// <summary>The interface element the pose moves; none moves the object's own transform.</summary>
+    public UiElement? element;
+
     protected override void Start()
     {
         Prepare();
@@ -20,7 +24,7 @@ public sealed class AnimateTransform : Component, ITemplateBuildStep
     public void Play()
     {
         Prepare();
-        _animation.Animate(GameObject);
+        _animation.Animate(GameObject, element);
     }
 
     public void Stop(bool ignoreLoop) => _animation.Stop(GameObject, ignoreLoop);

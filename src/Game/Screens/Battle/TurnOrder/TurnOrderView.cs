@@ -29,7 +29,7 @@ public static class TurnOrderView
         var root = canvas.Add(new UiElement("Turn Order"));
         root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0, 1);
         root.SizeDelta = new Vector2(120, 160);
-        root.AnchoredPosition = new Vector2(6, -56);
+        root.AnchoredPosition = new Vector2(6, -44);
 
         var portraits = root.Add(new UiElement("Portraits"));
         portraits.AnchorMin = portraits.AnchorMax = portraits.Pivot = new Vector2(0, 1);

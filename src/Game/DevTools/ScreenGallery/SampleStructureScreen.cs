@@ -1,0 +1,236 @@
+#if DEVELOPMENT
+using System.Numerics;
+using Questhold.Boot;
+using Questhold.Engine.Animation;
+using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
+using Questhold.Screens.Town.Structures;
+using Questhold.Town.Structures;
+using Questhold.UI.Animations;
+using Questhold.UI.Items;
+using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
+
+namespace Questhold.DevTools.ScreenGallery;
+
+/// <summary>
+/// A structure screen made of the base alone, for one structure of our content: two plain tabs (the structure's
+/// story and its current effect) and the level-up tab, with the pulsing level-up button on the plain tabs.
+/// </summary>
+public sealed class SampleStructureScreen : StructureCanvasBase
+{
+    /// <summary>The screen's canvas order: over the gallery, under the popups.</summary>
+    public const int SortOrder = 40;
+
+    private static readonly Color Ink = PopupArt.InkOnParchment;
+
+    /// <summary>The level-up tab.</summary>
+    public StructureLevelUpTab LevelUp { get; private set; } = null!;
+
+    /// <summary>The view of the level-up tab's requirement slots.</summary>
+    public ItemSelectionListView Requirements { get; private set; } = null!;
+
+    public UiText AboutText { get; private set; } = null!;
+
+    public UiText EffectText { get; private set; } = null!;
+
+    /// <summary>A screen for <paramref name="structure"/> in <paramref name="scene"/>, built open and closed at the start phase.</summary>
+    public static SampleStructureScreen Create(Engine.Scenes.Scene scene, Structure structure)
+    {
+        var go = scene.CreateGameObject("Sample structure screen");
+        go.SetActive(false);
+        var screen = go.AddComponent(new SampleStructureScreen { structureType = structure });
+        screen.Build();
+        go.SetActive(true);
+        return screen;
+    }
+
+    /// <summary>The cycle-tab input, from the gallery's key.</summary>
+    public void CycleTabs() => CycleTabsPressed();
+
+    public override async Task InitAsync(InitPhase phase)
+    {
+        await base.InitAsync(phase);
+        if (phase == InitPhase.Start) await Close();
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Requirements.Rebuild();
+    }
+
+    public override async Task Open(int tab)
+    {
+        await base.Open(tab);
+        AboutText.Text = StructureData?.Description ?? "";
+        TriggerOpened().Forget("[SampleStructureScreen] Opened");
+    }
+
+    protected override Task StructureLeveledUp()
+    {
+        EffectText.Text = StructureData?.FormattedEffectDescription(StructureSaveData?.Level ?? 1) ?? "";
+        return base.StructureLeveledUp();
+    }
+
+    private void Build()
+    {
+        var canvas = rootCanvas.Canvas;
+        canvas.SortOrder = SortOrder;
+        var window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey) { Type = ImageType.Sliced, Group = new CanvasGroup() });
+        window.StretchToParent();
+        window.OffsetMin = new Vector2(4, 6);
+        window.OffsetMax = new Vector2(-4, -10);
+        windowRoot = window;
+
+        var banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
+        {
+            Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(-14, 6), SizeDelta = new Vector2(-40, 26),
+            Layout = new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = TextAnchor.MiddleCenter, ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
+        });
+        nameLabel = banner.Add(Text("Name", "", PopupArt.InkOnWood, new Vector2(120, 18)));
+        nameLabel.Alignment = TextAnchor.MiddleRight;
+        levelLabel = banner.Add(Text("Level", "", PopupArt.InkOnWood, new Vector2(80, 18)));
+        levelLabel.Alignment = TextAnchor.MiddleLeft;
+        closeButton = window.Add(new PopupButton("Close", PopupArt.CloseButtonKey, "", Ink)
+        {
+            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(2, 8), SizeDelta = new Vector2(26, 26),
+        });
+
+        string[] titles = ["About", "Effect", "Upgrade"];
+        for (var i = 0; i < titles.Length; i++)
+        {
+            var button = window.Add(new PopupButton("Tab" + i, PopupArt.ButtonKey, titles[i], PopupArt.InkOnWood)
+            {
+                AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
+                AnchoredPosition = new Vector2(-74 + 74 * i, -26), SizeDelta = new Vector2(70, 24),
+            });
+            tabButtons.Add(new SimpleSelectableButton(button, new UiButtonLook(Color.FromBytes(255, 236, 170)), new UiButtonLook(Color.FromBytes(200, 190, 175))) { Label = button.Label });
+        }
+
+        selectedTabIndicator = window.Add(new PopupArtImage("Indicator", PopupArt.NoticeKey)
+        {
+            Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -51), SizeDelta = new Vector2(60, 5),
+        });
+
+        var about = Content(window, "About");
+        AboutText = about.Add(Text("AboutText", "", Ink, Vector2.Zero));
+        Fill(AboutText);
+        var effect = Content(window, "Effect");
+        EffectText = effect.Add(Text("EffectText", "", Ink, Vector2.Zero));
+        Fill(EffectText);
+        tabs.Add(Tab<StructureCanvasTabBase>("About tab", about));
+        tabs.Add(Tab<EffectTab>("Effect tab", effect));
+        BuildLevelUpTab(window);
+        BuildLevelUpButton(window);
+    }
+
+    private void BuildLevelUpTab(UiElement window)
+    {
+        var content = Content(window, "Upgrade");
+        var group = new CanvasGroup();
+        content.Group = group;
+        LevelUp = Tab<StructureLevelUpTab>("Level-up tab", content);
+        LevelUp.mainRoot = group;
+        LevelUp.thumbnailHeight = 40;
+        var current = StructureLevelUpInfoPanel.Create(LevelUp.GameObject, content, "CurrentLevel");
+        var next = StructureLevelUpInfoPanel.Create(LevelUp.GameObject, content, "NextLevel");
+        foreach (var (panel, x) in new[] { (current, -56f), (next, 56f) })
+        {
+            panel.Root.AnchorMin = panel.Root.AnchorMax = new Vector2(0.5f, 1);
+            panel.Root.Pivot = new Vector2(0.5f, 1);
+            panel.Root.AnchoredPosition = new Vector2(x, 0);
+        }
+
+        var arrow = content.Add(Text("Arrow", "\u25b6", Ink, new Vector2(12, 18)));
+        arrow.AnchorMin = arrow.AnchorMax = new Vector2(0.5f, 1);
+        arrow.AnchoredPosition = new Vector2(0, -60);
+        LevelUp.currentLevelInfo = current;
+        LevelUp.nextLevelInfo = next;
+        Requirements = content.Add(new ItemSelectionListView(LevelUp.itemSelectionList)
+        {
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -272),
+        });
+        var button = content.Add(new PopupButton("LevelUpButton", PopupArt.ConfirmButtonKey, "", Ink)
+        {
+            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(36, 4), SizeDelta = new Vector2(100, 26),
+        });
+        LevelUp.levelUpButton = button;
+        LevelUp.levelUpButtonLabel = button.Label;
+        LevelUp.closeButton = content.Add(new PopupButton("Back", PopupArt.ButtonKey, "Back", PopupArt.InkOnWood)
+        {
+            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(-64, 4), SizeDelta = new Vector2(64, 26),
+        });
+        tabs.Add(LevelUp);
+    }
+
+    // The pulsing shortcut to the level-up tab, on the plain tabs only.
+    private void BuildLevelUpButton(UiElement window)
+    {
+        var button = window.Add(new PopupButton("LevelUpShortcut", PopupArt.ConfirmButtonKey, "Level up!", Ink)
+        {
+            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, 26), SizeDelta = new Vector2(100, 26),
+        });
+        var shine = button.Add(new UiShine("Shine") { LoopDelay = 0.8f, RaycastTarget = false });
+        shine.StretchToParent();
+        var host = new GameObject("LevelUpShortcut", Transform);
+        var pulse = host.AddComponent(new AnimateTransform
+        {
+            _runOnStart = false, element = button,
+            _animation = new AnimateTransformCurves
+            {
+                _time = 0.9f, _loop = true,
+                _scale = { x = true, y = true, absolute = true, animationX = Pulse(), animationY = Pulse() },
+            },
+        });
+        levelUpButton = host.AddComponent(new StructureLevelUpButton { Target = button, animateTransform = pulse, uiShiny = shine });
+        button.Click += OpenLevelUpTab;
+    }
+
+    private static AnimationCurve Pulse() => new(new Keyframe(0, 1), new Keyframe(0.5f, 1.08f), new Keyframe(1, 1));
+
+    private T Tab<T>(string name, UiElement root) where T : StructureCanvasTabBase, new()
+    {
+        var go = new GameObject(name, Transform);
+        var tab = go.AddComponent(new T { root = root });
+        root.ActiveSelf = false;
+        return tab;
+    }
+
+    private static UiElement Content(UiElement window, string name)
+    {
+        var content = window.Add(new UiElement(name));
+        content.StretchToParent();
+        content.OffsetMin = new Vector2(8, 8);
+        content.OffsetMax = new Vector2(-8, -62);
+        return content;
+    }
+
+    private static void Fill(UiText text)
+    {
+        text.StretchToParent();
+        text.Alignment = TextAnchor.UpperLeft;
+        text.EnableWordWrapping = true;
+    }
+
+    private static UiText Text(string name, string text, Color color, Vector2 size) => new(name, text)
+    {
+        FontSize = 16, Color = color, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, SizeDelta = size, Overflow = TextOverflow.Truncate,
+    };
+
+    /// <summary>The second tab: the current level's effect, refreshed when shown.</summary>
+    public sealed class EffectTab : StructureCanvasTabBase
+    {
+        public override void RefreshTab()
+        {
+            if (root?.Children.FirstOrDefault() is UiText text && parentCanvas?.StructureData is { } data)
+                text.Text = StructureCanvasBase.LevelText(parentCanvas.StructureSaveData?.Level ?? 1) + "\n\n" + data.FormattedEffectDescription(parentCanvas.StructureSaveData?.Level ?? 1);
+        }
+    }
+}
+#endif

@@ -1,0 +1,93 @@
+using System.Runtime.CompilerServices;
+using Questhold.Art;
+using Questhold.Art.Core;
+using Questhold.Art.Town;
+using Questhold.Content;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Platform;
+using Questhold.Engine.Rendering;
+using Questhold.Town.Structures;
+using Questhold.UI.Popups;
+
+namespace Questhold.Screens.Town.Structures;
+
+/// <summary>
+/// The structure pictures of the level-up screens: the town's building drawing of the level's tier, and a
+/// highlight variant that is the same drawing's silhouette in a warm light, laid over it to make it glow.
+/// </summary>
+public static class StructurePictures
+{
+    /// <summary>The suffix of a highlight picture's key.</summary>
+    public const string HighlightSuffix = "/Highlight";
+
+    private static readonly ConditionalWeakTable<IRenderer, Dictionary<string, Sprite?>> Uploaded = new();
+    private static (GameLibrary? Library, TownArtRecipe? Recipe)? made;
+
+    private static TownArtRecipe? Recipe
+    {
+        get
+        {
+            var library = GameLibrary.IsReady ? GameLibrary.Instance : null;
+            if (made is { } m && ReferenceEquals(m.Library, library)) return m.Recipe;
+            TownArtRecipe? recipe = null;
+            if (library != null)
+            {
+                try
+                {
+                    recipe = TownArtRecipe.From(library, ContentPaths.Root, PopupArt.Palette);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "[StructurePictures] The town's drawings could not be set up");
+                }
+            }
+
+            made = (library, recipe);
+            return recipe;
+        }
+    }
+
+    /// <summary>The key of the picture of <paramref name="structure"/> at <paramref name="level"/>; null for a level below 1 or past its highest.</summary>
+    public static string? KeyOf(Structure structure, int level, bool highlight)
+    {
+        var maxLevel = GameLibrary.Instance?.GetStructureData(structure)?.MaxLevel ?? 1;
+        if (level < 1 || level > maxLevel) return null;
+        var tier = Recipe?.Tiers.TierAt(structure, level) ?? 0;
+        var key = TownArtRecipe.BuildingKey(structure, tier);
+        return highlight ? key + HighlightSuffix : key;
+    }
+
+    /// <summary>The pixels of <paramref name="key"/>; null when the town draws no such building.</summary>
+    public static ArtSprite? Make(string key)
+    {
+        var highlight = key.EndsWith(HighlightSuffix, StringComparison.Ordinal);
+        var plainKey = highlight ? key[..^HighlightSuffix.Length] : key;
+        if (Recipe is not { } recipe || !recipe.CanMake(plainKey)) return null;
+        var plain = recipe.Make(plainKey);
+        if (!highlight) return plain;
+        var glow = new PixelCanvas(plain.Width, plain.Height);
+        glow.Paint(plain.Pixels.Silhouette(), new Rgba(255, 236, 160));
+        return plain with { Name = key, Pixels = glow };
+    }
+
+    /// <summary>The sprite of <paramref name="key"/> on <paramref name="renderer"/>; null when nothing draws it (logged once).</summary>
+    public static Sprite? Get(IRenderer renderer, string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        var sprites = Uploaded.GetOrCreateValue(renderer);
+        if (sprites.TryGetValue(key, out var known)) return known;
+        Sprite? sprite = null;
+        try
+        {
+            if (Make(key) is { } art) sprite = ArtAssets.Upload(renderer, art);
+            else Log.Warning($"[StructurePictures] Nothing draws \"{key}\".");
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[StructurePictures] The picture \"{key}\" could not be made");
+        }
+
+        sprites[key] = sprite;
+        return sprite;
+    }
+}
