@@ -21,7 +21,6 @@ public sealed class PopupWorld : IDisposable
         ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
         ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
-        ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
         ["Test/DropProbability"] = root => root.AddComponent<PopupDropProbability>(),
     };
 

@@ -1,5 +1,5 @@
 using Questhold.Economy;
-using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
 using Questhold.Items.Grants;
 
 namespace Questhold.Shop.PremiumShop;
@@ -19,8 +19,8 @@ public class PremiumProduct
     /// <summary>What the product grants.</summary>
     public Rewards rewards = new();
 
-    /// <summary>Loads the popup picture; none when the product has no picture.</summary>
-    public Func<Task<Sprite?>>? loadPopupImage;
+    /// <summary>Loads the popup art; none when the product has none.</summary>
+    public Func<Task<IUiTemplate?>>? loadPopupImage;
 
     public Price? Price => price;
 
@@ -28,7 +28,7 @@ public class PremiumProduct
     public string FormattedName() => name;
 
     /// <summary>The product's popup picture, loaded; none when it has none.</summary>
-    public Task<Sprite?> PopupImage() => loadPopupImage?.Invoke() ?? Task.FromResult<Sprite?>(null);
+    public Task<IUiTemplate?> PopupImage() => loadPopupImage?.Invoke() ?? Task.FromResult<IUiTemplate?>(null);
 
     /// <summary>The product's reward bundle.</summary>
     public Task<Rewards> Rewards() => Task.FromResult(rewards);

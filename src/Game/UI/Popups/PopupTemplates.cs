@@ -27,9 +27,10 @@ public static class PopupTemplates
     public const string MoveToStore = "Popup/MoveToStore";
     public const string Slider = "Popup/Slider";
     public const string ItemInfo = "Popup/ItemInfo";
+    public const string GemPurchase = "Popup/GemPurchase";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo, GemPurchase];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -48,6 +49,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(MoveToStore, root => BuildMoveToStore(root), startsActive: false);
         catalog.RegisterTemplate(Slider, root => BuildSlider(root), startsActive: false);
         catalog.RegisterTemplate(ItemInfo, root => BuildItemInfo(root), startsActive: false);
+        catalog.RegisterTemplate(GemPurchase, root => BuildGemPurchase(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -346,6 +348,81 @@ public static class PopupTemplates
         panel.OffsetMax = new Vector2(-6, -(PopupLayout.BannerHeight + 8));
         popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
         popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>
+    /// The purchase confirmation: banner, the offer's art on its currency background, the amount line on its strip,
+    /// the body, the test-store note, a close button in the corner and the confirm button with the price.
+    /// </summary>
+    public static PopupGemPurchase BuildGemPurchase(GameObject root)
+    {
+        var (popup, window, body) = Framed<PopupGemPurchase>(root, 196);
+        popup.contentRoot = window;
+        const float artTop = PopupLayout.BannerHeight + 8;
+        popup.bundleBackground = window.Add(new Widgets.ArtImage("BundleBackground", null, ImageType.Simple)
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -artTop),
+            SizeDelta = new Vector2(PopupGemPurchase.ArtSize, PopupGemPurchase.ArtSize),
+            RaycastTarget = false,
+        });
+        popup.bundleImageRoot = window.Add(new UiElement("BundleImage")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -artTop),
+            SizeDelta = new Vector2(PopupGemPurchase.ArtSize, PopupGemPurchase.ArtSize),
+        });
+        var strip = window.Add(new PopupArtImage("CurrencyBottom", PopupArt.BadgeKey)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -(artTop + PopupGemPurchase.ArtSize + 4)),
+            SizeDelta = new Vector2(-2 * (PopupLayout.Inset + 20), 22),
+            RaycastTarget = false,
+        });
+        popup.currencyBottom = strip;
+        popup.bundleAmountLabel = strip.Add(new UiText("Amount", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.Colors.DarkWood,
+            Alignment = TextAnchor.MiddleCenter,
+            Overflow = Engine.UI.Text.TextOverflow.Ellipsis,
+            RaycastTarget = false,
+        });
+        popup.bundleAmountLabel.StretchToParent();
+        body!.OffsetMax = new Vector2(-PopupLayout.Inset, -(artTop + PopupGemPurchase.ArtSize + 32));
+        body.OffsetMin = new Vector2(PopupLayout.Inset, 56);
+        popup.descriptionLocalized = root.AddComponent(new LocalizedLabel(body)
+        {
+            text = new LocalizedString("PremiumShop_ConfirmPurchase_Msg", LocalizationSheets.Interface),
+            allowScroller = false,
+            suppressGiveUpWarning = true,
+        });
+        popup.testPurchaseLabel = window.Add(new UiText("TestPurchase", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.Colors.Wood,
+            Alignment = TextAnchor.MiddleCenter,
+            RaycastTarget = false,
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, 36),
+            SizeDelta = new Vector2(-2 * PopupLayout.Inset, 18),
+        });
+        popup.coinBundleBg = Widgets.WidgetArt.CurrencyBackground(Economy.CurrencyType.Coin);
+        popup.gemBundleBg = Widgets.WidgetArt.CurrencyBackground(Economy.CurrencyType.Gem);
+        popup.gachaSummonBundleBg = Art.Core.ArtKeys.Of(Art.Icons.IconCatalog.Family, "Background", "Epic");
+        var confirm = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, "");
+        popup.confirmButton = confirm;
+        popup.confirmLabel = confirm.Label;
+        popup.exitButton = PopupLayout.CloseButton(window);
         return popup;
     }
 
