@@ -17,7 +17,6 @@ public sealed class PopupWorld : IDisposable
     /// <summary>Test templates by name: each builds a bare popup of a later class.</summary>
     public static readonly IReadOnlyDictionary<string, Action<GameObject>> LaterClasses = new Dictionary<string, Action<GameObject>>
     {
-        ["Test/ItemPurchase"] = root => root.AddComponent<PopupItemPurchase>(),
         ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
         ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
