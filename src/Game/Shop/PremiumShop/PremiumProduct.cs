@@ -10,6 +10,9 @@ namespace Questhold.Shop.PremiumShop;
 /// </summary>
 public class PremiumProduct
 {
+    /// <summary>The product id in its GUID text form; empty for a product the shop does not sell by id.</summary>
+    public string id = "";
+
     /// <summary>The display name, already formatted; empty when the product has none.</summary>
     public string name = "";
 
@@ -23,6 +26,9 @@ public class PremiumProduct
     public Func<Task<IUiTemplate?>>? loadPopupImage;
 
     public Price? Price => price;
+
+    /// <summary>The summon dice the product grants.</summary>
+    public int RewardGachaSummons => rewards.gachaSummons;
 
     /// <summary>The product's display name; empty when it has none.</summary>
     public string FormattedName() => name;
