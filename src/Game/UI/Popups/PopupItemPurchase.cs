@@ -70,6 +70,14 @@ public class PopupItemPurchase : PopupBase
         WireThrottled(closeButton, CloseThrottleSeconds, () => resultSubject.OnNext(CLOSE));
         WireThrottled(purchaseButton, PurchaseThrottleSeconds, PurchaseClicked);
         WireThrottled(compareButton, CompareThrottleSeconds, CompareClicked);
+        if (compareButton != null)
+        {
+            // The toggle flips on every click, the area only on the clicks let through: the toggle follows the area.
+            var button = compareButton;
+            void Resync() => compareToggle?.SetToggleState(compareArea?.IsVisible ?? false);
+            button.Click += Resync;
+            disposeBag.Add(Disposable.Create(() => button.Click -= Resync));
+        }
         GameObject.SetActive(true);
         var equipment = item as EquipmentItem;
         if (equipment != null && compareArea != null) compareArea.InitializeCompare(equipment, disposeBag);

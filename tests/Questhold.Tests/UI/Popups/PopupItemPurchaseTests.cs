@@ -202,6 +202,21 @@ public sealed class PopupItemPurchaseTests : IDisposable
     }
 
     [Fact]
+    public async Task A_second_compare_click_within_300_ms_is_dropped_and_the_toggle_still_shows_the_area()
+    {
+        Hero();
+        var open = Open(Equipment(EquipmentType.Helmet), Price((CurrencyType.Coin, 10)));
+        var popup = _world.Showing<PopupItemPurchase>();
+        _world.Click(popup.compareButton!);
+        _world.Click(popup.compareButton!);
+
+        Assert.True(popup.compareArea!.IsVisible);
+        Assert.True(popup.compareToggle!.IsPressed);
+        _world.Click(popup.closeButton!);
+        Assert.Equal(0, await _world.Finish(open));
+    }
+
+    [Fact]
     public async Task One_worn_trinket_shows_without_buttons_and_trinkets_in_slots_2_and_4_give_two_buttons_the_first_for_slot_2()
     {
         var only = Equipment(EquipmentType.Trinket, "only-ring");
