@@ -75,6 +75,15 @@ public interface IUiStateManager : ILocatableService
     /// </summary>
     Task<bool> OpenInsufficientCurrencyPopup(Questhold.Economy.Price price, string entryPoint) => Task.FromResult(false);
 
+    /// <summary>
+    /// Offers a way to cover each part of <paramref name="price"/> the wallet does not cover, one after another; true
+    /// when every part ends covered. No offer is made where the shop's top-up is not in place.
+    /// </summary>
+    Task<bool> OpenInsufficientCurrencyPopup(Questhold.Economy.CompositePrice? price, string entryPoint) => Task.FromResult(false);
+
+    /// <summary>Offers a rewarded ad of <paramref name="adUnit"/>; true exactly when one was watched to its end.</summary>
+    Task<bool> OpenAdOfferPopup(Questhold.Shop.Ads.RewardedAdUnit adUnit, string? title, string? message, string? noAdFallbackMessage) => Task.FromResult(false);
+
     /// <summary>Publishes the structure whose screen opened.</summary>
     Observable<Structure> StructureOpenedAsObservable { get; }
 

@@ -233,9 +233,10 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(49, true)]
     [InlineData(50, true)]
     [InlineData(51, true)]
+    [InlineData(51, true)]
     [InlineData(52, true)]
-    [InlineData(61, true)]
-    [InlineData(62, false)]
+    [InlineData(63, true)]
+    [InlineData(64, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -30,6 +30,21 @@ public sealed class FakePurchaseManager : IPurchaseManager
 
     public int EndlessDungeonKeys { get; set; }
 
+    public int GachaSummons { get; set; }
+
+    /// <summary>Every premium product bought: its id, amount, entry point and the two flags.</summary>
+    public List<(string ProductId, int Amount, string EntryPoint, bool SkipConfirm, bool SkipAudio)> Bought { get; } = [];
+
+    /// <summary>What a purchase does to the wallet, as the test says (by product id); nothing by default.</summary>
+    public Action<string>? OnBuy { get; set; }
+
+    public Task BuyPremiumProduct(string productId, int amount, string entryPoint, bool skipConfirm, bool skipPurchaseAudio)
+    {
+        Bought.Add((productId, amount, entryPoint, skipConfirm, skipPurchaseAudio));
+        OnBuy?.Invoke(productId);
+        return Task.CompletedTask;
+    }
+
     /// <summary>Covered by the balance of the price's currency; ad, free and real-money prices always are.</summary>
     public bool HasEnoughCurrency(Price? price) => price == null || price.amount <= 0 || price.CurrencyType switch
     {

@@ -17,11 +17,9 @@ public sealed class PopupWorld : IDisposable
     /// <summary>Test templates by name: each builds a bare popup of a later class.</summary>
     public static readonly IReadOnlyDictionary<string, Action<GameObject>> LaterClasses = new Dictionary<string, Action<GameObject>>
     {
-        ["Test/ItemPurchase"] = root => root.AddComponent<PopupItemPurchase>(),
         ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
         ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
-        ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
         ["Test/DropProbability"] = root => root.AddComponent<PopupDropProbability>(),
     };
 

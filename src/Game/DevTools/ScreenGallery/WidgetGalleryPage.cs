@@ -33,9 +33,9 @@ namespace Questhold.DevTools.ScreenGallery;
 /// portrait and a typed-out, waving line (R types it again, Space finishes it). The third: hover and click
 /// tooltips and a streak (Space raises it).
 /// </summary>
-public sealed class WidgetGalleryPage : Component
+public sealed partial class WidgetGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup", "Safe resting popup", "Ad offer popup", "Slider popup", "Item info popup"];
+    public static readonly string[] Titles = ["Large item grid", "Shop rows and portrait", "Tooltips and streak", "Multiple-choice popup", "Coin shortfall popup", "Safe resting popup", "Ad offer popup", "Slider popup", "Item info popup", .. OfferTitles];
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private readonly List<ShopListItem> rows = [];
@@ -112,6 +112,7 @@ public sealed class WidgetGalleryPage : Component
                 case 6: OfferAd(); break;
                 case 7: PickAmount(library); break;
                 case 8: ShowItemInfo(library); break;
+                case >= FirstOfferPage: BuildOffer(variant - FirstOfferPage); break;
                 default:
                     // The price's gem icon is an inline sprite of the item art's atlas.
                     new ItemSprites(ArtSetup.Create(library, palette), renderer!).RegisterInlineAtlas(SpriteAtlases.Shared);

@@ -28,9 +28,11 @@ public class TableFlows : ITableFlows
         return answer is > 0 ? answer : null;
     }
 
+    /// <summary>The state machine's shortfall offer (coins converted from gems); false without one.</summary>
     public virtual Task<bool> OpenInsufficientCurrencyPopup(Price price, string entryPoint)
     {
-        Log.Info($"[TableFlows] {price.amount} coins are short ({entryPoint}); no offer to top up exists yet.");
+        if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } ui) return ui.OpenInsufficientCurrencyPopup(price, entryPoint);
+        Log.Info($"[TableFlows] {price.amount} coins are short ({entryPoint}); there is no state machine to offer a top-up.");
         return Task.FromResult(false);
     }
 

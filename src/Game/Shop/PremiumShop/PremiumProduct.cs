@@ -1,5 +1,5 @@
 using Questhold.Economy;
-using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
 using Questhold.Items.Grants;
 
 namespace Questhold.Shop.PremiumShop;
@@ -10,6 +10,9 @@ namespace Questhold.Shop.PremiumShop;
 /// </summary>
 public class PremiumProduct
 {
+    /// <summary>The product id in its GUID text form; empty for a product the shop does not sell by id.</summary>
+    public string id = "";
+
     /// <summary>The display name, already formatted; empty when the product has none.</summary>
     public string name = "";
 
@@ -19,16 +22,19 @@ public class PremiumProduct
     /// <summary>What the product grants.</summary>
     public Rewards rewards = new();
 
-    /// <summary>Loads the popup picture; none when the product has no picture.</summary>
-    public Func<Task<Sprite?>>? loadPopupImage;
+    /// <summary>Loads the popup art; none when the product has none.</summary>
+    public Func<Task<IUiTemplate?>>? loadPopupImage;
 
     public Price? Price => price;
+
+    /// <summary>The summon dice the product grants.</summary>
+    public int RewardGachaSummons => rewards.gachaSummons;
 
     /// <summary>The product's display name; empty when it has none.</summary>
     public string FormattedName() => name;
 
     /// <summary>The product's popup picture, loaded; none when it has none.</summary>
-    public Task<Sprite?> PopupImage() => loadPopupImage?.Invoke() ?? Task.FromResult<Sprite?>(null);
+    public Task<IUiTemplate?> PopupImage() => loadPopupImage?.Invoke() ?? Task.FromResult<IUiTemplate?>(null);
 
     /// <summary>The product's reward bundle.</summary>
     public Task<Rewards> Rewards() => Task.FromResult(rewards);

@@ -88,6 +88,13 @@ public interface IPurchaseManager : ILocatableService
     /// <summary>True while the service is showing its queue of purchase-reward popups.</summary>
     bool IsPopupProcessing => false;
 
+    /// <summary>
+    /// Buys the shop product <paramref name="productId"/> by its price's currency (real money through the local test
+    /// store), grants it and reports it; completes when the purchase has ended, bought or not. The caller reads the
+    /// wallet afterwards. The stand-in buys nothing.
+    /// </summary>
+    Task BuyPremiumProduct(string productId, int amount, string entryPoint, bool skipConfirm, bool skipPurchaseAudio) => Task.CompletedTask;
+
     /// <summary>Opens the premium shop on <paramref name="product"/>, from <paramref name="entryPoint"/>; nothing until the shop exists.</summary>
     Task OpenWithProduct(PremiumProduct? product, string entryPoint) => Task.CompletedTask;
 }

@@ -1,5 +1,5 @@
+using Questhold.Engine.UI;
 using Questhold.Economy;
-using Questhold.Engine.Rendering;
 
 namespace Questhold.UI.Popups;
 
@@ -8,6 +8,6 @@ public class DicePurchasePopupData : IPopupData
 {
     public int diceAmount;
     public Price? price;
-    public Sprite? image;
+    public IUiTemplate? image;
     public string? name;
 }

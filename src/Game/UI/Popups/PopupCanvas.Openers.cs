@@ -1,6 +1,6 @@
 using Questhold.Economy;
 using Questhold.Engine.Logging;
-using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Items;
@@ -133,7 +133,7 @@ public sealed partial class PopupCanvas
         return await popup.Show(Token) ? 1 : 0;
     }
 
-    private async Task<int?> OpenDicePurchase(int diceAmount, Price? price, Sprite? image, string? name)
+    private async Task<int?> OpenDicePurchase(int diceAmount, Price? price, IUiTemplate? image, string? name)
     {
         var rewards = new Rewards { gachaSummons = diceAmount };
         var description = Language.Get("PremiumShop_ConfirmDice_Msg", LocalizationSheets.Interface);

@@ -27,9 +27,11 @@ public static class PopupTemplates
     public const string MoveToStore = "Popup/MoveToStore";
     public const string Slider = "Popup/Slider";
     public const string ItemInfo = "Popup/ItemInfo";
+    public const string GemPurchase = "Popup/GemPurchase";
+    public const string ItemPurchase = "Popup/ItemPurchase";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo, GemPurchase, ItemPurchase];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -48,6 +50,8 @@ public static class PopupTemplates
         catalog.RegisterTemplate(MoveToStore, root => BuildMoveToStore(root), startsActive: false);
         catalog.RegisterTemplate(Slider, root => BuildSlider(root), startsActive: false);
         catalog.RegisterTemplate(ItemInfo, root => BuildItemInfo(root), startsActive: false);
+        catalog.RegisterTemplate(GemPurchase, root => BuildGemPurchase(root), startsActive: false);
+        catalog.RegisterTemplate(ItemPurchase, root => BuildItemPurchase(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -347,6 +351,213 @@ public static class PopupTemplates
         popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, Text("Util_Confirm", "OK"));
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
+    }
+
+    /// <summary>
+    /// The purchase confirmation: banner, the offer's art on its currency background, the amount line on its strip,
+    /// the body, the test-store note, a close button in the corner and the confirm button with the price.
+    /// </summary>
+    public static PopupGemPurchase BuildGemPurchase(GameObject root)
+    {
+        var (popup, window, body) = Framed<PopupGemPurchase>(root, 196);
+        popup.contentRoot = window;
+        const float artTop = PopupLayout.BannerHeight + 8;
+        popup.bundleBackground = window.Add(new Widgets.ArtImage("BundleBackground", null, ImageType.Simple)
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -artTop),
+            SizeDelta = new Vector2(PopupGemPurchase.ArtSize, PopupGemPurchase.ArtSize),
+            RaycastTarget = false,
+        });
+        popup.bundleImageRoot = window.Add(new UiElement("BundleImage")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -artTop),
+            SizeDelta = new Vector2(PopupGemPurchase.ArtSize, PopupGemPurchase.ArtSize),
+        });
+        var strip = window.Add(new PopupArtImage("CurrencyBottom", PopupArt.BadgeKey)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -(artTop + PopupGemPurchase.ArtSize + 4)),
+            SizeDelta = new Vector2(-2 * (PopupLayout.Inset + 20), 22),
+            RaycastTarget = false,
+        });
+        popup.currencyBottom = strip;
+        popup.bundleAmountLabel = strip.Add(new UiText("Amount", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.Colors.DarkWood,
+            Alignment = TextAnchor.MiddleCenter,
+            Overflow = Engine.UI.Text.TextOverflow.Ellipsis,
+            RaycastTarget = false,
+        });
+        popup.bundleAmountLabel.StretchToParent();
+        body!.OffsetMax = new Vector2(-PopupLayout.Inset, -(artTop + PopupGemPurchase.ArtSize + 32));
+        body.OffsetMin = new Vector2(PopupLayout.Inset, 56);
+        popup.descriptionLocalized = root.AddComponent(new LocalizedLabel(body)
+        {
+            text = new LocalizedString("PremiumShop_ConfirmPurchase_Msg", LocalizationSheets.Interface),
+            allowScroller = false,
+            suppressGiveUpWarning = true,
+        });
+        popup.testPurchaseLabel = window.Add(new UiText("TestPurchase", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.Colors.Wood,
+            Alignment = TextAnchor.MiddleCenter,
+            RaycastTarget = false,
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, 36),
+            SizeDelta = new Vector2(-2 * PopupLayout.Inset, 18),
+        });
+        popup.coinBundleBg = Widgets.WidgetArt.CurrencyBackground(Economy.CurrencyType.Coin);
+        popup.gemBundleBg = Widgets.WidgetArt.CurrencyBackground(Economy.CurrencyType.Gem);
+        popup.gachaSummonBundleBg = Art.Core.ArtKeys.Of(Art.Icons.IconCatalog.Family, "Background", "Epic");
+        var confirm = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, "");
+        popup.confirmButton = confirm;
+        popup.confirmLabel = confirm.Label;
+        popup.exitButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>
+    /// The item purchase: its window low on the screen with the item's panel, the compare toggle and the purchase
+    /// button with the price; above it the hidden comparison with a row of party portraits, a row of trinket
+    /// buttons and the worn item's panel.
+    /// </summary>
+    public static PopupItemPurchase BuildItemPurchase(GameObject root)
+    {
+        var popup = root.AddComponent<PopupItemPurchase>();
+        var (canvas, window, title, _) = PopupLayout.Window(root, new Vector2(240, PurchaseWindowHeight), withBody: false);
+        window.AnchoredPosition = new Vector2(0, PurchaseWindowY);
+        popup.window = window;
+        popup.rectTransform = window;
+        popup.bannerTitleLabel = title;
+        title.Text = Text("Popup_ItemPurchase_Title", "Buy this item?");
+        popup.itemInfo = new Items.ItemInfo(hasLootboxLink: false);
+        var panel = window.Add(new Items.ItemInfoPanelHost("ItemInfo", popup.itemInfo));
+        panel.StretchToParent();
+        panel.OffsetMin = new Vector2(6, 38);
+        panel.OffsetMax = new Vector2(-6, -(PopupLayout.BannerHeight + 8));
+        var compare = window.Add(new Widgets.ButtonWithIcon("Compare", Widgets.WidgetArt.Interface("Button", "Normal"))
+        {
+            Type = ImageType.Sliced,
+            AnchorMin = new Vector2(0.5f, 0),
+            AnchorMax = new Vector2(0.5f, 0),
+            Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(-56, 8),
+            SizeDelta = new Vector2(96, 24),
+        });
+        compare.Label = compare.Add(new UiText("CompareLabel", Text("Popup_ItemPurchase_Compare", "Compare"))
+        {
+            FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+        });
+        compare.Label.StretchToParent();
+        popup.compareButton = compare;
+        popup.compareToggle = new Widgets.ToggleButtonHelper(compare, Widgets.WidgetArt.Interface("Button", "Selected"));
+        var purchase = PopupLayout.Button(window, "Purchase", PopupArt.ConfirmButtonKey, "", x: 56);
+        popup.purchaseButton = purchase;
+        popup.purchaseButtonLabel = purchase.Label;
+        popup.closeButton = PopupLayout.CloseButton(window);
+        popup.compareArea = BuildCompareArea(root, canvas);
+        return popup;
+    }
+
+    // The purchase window sits low so that the comparison fits above it.
+    private const float PurchaseWindowHeight = 190;
+    private const float PurchaseWindowY = -88;
+    private const float CompareHeight = 206;
+    private const float CompareY = 112;
+    private const float PortraitSize = 36;
+
+    private static PopupItemPurchaseCompare BuildCompareArea(GameObject root, UiCanvas canvas)
+    {
+        var area = root.AddComponent<PopupItemPurchaseCompare>();
+        var frame = canvas.Add(new PopupArtImage("Compare", PopupArt.FrameKey)
+        {
+            AnchorMin = new Vector2(0.5f, 0.5f),
+            AnchorMax = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(0, CompareY),
+            SizeDelta = new Vector2(240, CompareHeight),
+            Group = area.rootCanvasGroup,
+            ActiveSelf = false,
+        });
+        area.root = frame;
+        frame.Add(new CompareRendererProbe(area));
+        PopupLayout.BannerLine(frame, "Title", Text("Popup_ItemPurchase_Worn", "Worn by your party"));
+        const float rowTop = PopupLayout.CompactBannerHeight + 8;
+        for (var i = 0; i < 5; i++)
+        {
+            var x = (i - 2) * (PortraitSize + 6);
+            var button = frame.Add(new Widgets.ButtonWithIcon("Portrait" + i, Widgets.WidgetArt.Interface("Slot"))
+            {
+                Type = ImageType.Sliced,
+                AnchorMin = new Vector2(0.5f, 1),
+                AnchorMax = new Vector2(0.5f, 1),
+                Pivot = new Vector2(0.5f, 1),
+                AnchoredPosition = new Vector2(x, -rowTop),
+                SizeDelta = new Vector2(PortraitSize, PortraitSize),
+            });
+            // The figure is cut to a bust by the slot.
+            button.ClipChildren = true;
+            var figure = button.Add(new UiElement("Figure") { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, 10) });
+            var darken = button.Add(new Widgets.ArtImage("Darken", Widgets.WidgetArt.Interface("Slot")) { Color = Engine.Rendering.Color.Black.WithAlpha(0.45f), RaycastTarget = false });
+            darken.StretchToParent();
+            var highlight = button.Add(new Widgets.ArtImage("Selected", Widgets.WidgetArt.Interface("Item", "SelectionFrame")) { RaycastTarget = false, ActiveSelf = false });
+            highlight.StretchToParent();
+            var holder = new GameObject("Portrait" + i, root.Transform);
+            var portrait = holder.AddComponent<Widgets.SimpleCharacterPortrait>();
+            portrait.portraitRoot = figure;
+            area.portraitButtons.Add(new PopupItemPurchaseCompare.ComparePortraitButton
+            {
+                portrait = portrait, button = button, selectedHighlight = highlight, darkenImage = darken,
+            });
+        }
+
+        const float trinketTop = rowTop + PortraitSize + 4;
+        for (var i = 0; i < 4; i++)
+        {
+            var button = frame.Add(new Widgets.ButtonWithIcon("Trinket" + i, Widgets.WidgetArt.Interface("Button", "Normal"))
+            {
+                Type = ImageType.Sliced,
+                AnchorMin = new Vector2(0.5f, 1),
+                AnchorMax = new Vector2(0.5f, 1),
+                Pivot = new Vector2(0.5f, 0.5f),
+                AnchoredPosition = new Vector2((i - 1.5f) * 30, -(trinketTop + 10)),
+                SizeDelta = new Vector2(26, 20),
+                ActiveSelf = false,
+            });
+            button.Label = button.Add(new UiText("Label", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
+            {
+                FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+            });
+            button.Label.StretchToParent();
+            area.trinketButtons.Add(new PopupItemPurchaseCompare.TrinketButton
+            {
+                button = button, toggle = new Widgets.ToggleButtonHelper(button, Widgets.WidgetArt.Interface("Button", "Selected")),
+            });
+        }
+
+        area.equippedItem = new Items.ItemInfo(hasLootboxLink: false);
+        var panel = frame.Add(new Items.ItemInfoPanelHost("EquippedItem", area.equippedItem));
+        panel.StretchToParent();
+        panel.OffsetMin = new Vector2(6, 6);
+        panel.OffsetMax = new Vector2(-6, -(trinketTop + 24));
+        return area;
+    }
+
+    // Hands the comparison the renderer at its first draw, so its portraits can be drawn.
+    private sealed class CompareRendererProbe(PopupItemPurchaseCompare area) : UiElement("RendererProbe")
+    {
+        protected override void OnDraw(Engine.Rendering.IRenderer renderer, Engine.Rendering.RectF designRect, float alpha) => area.RendererFound(renderer);
     }
 
     // The slider's row, from the window's top.

@@ -39,3 +39,24 @@ public sealed class TableStartUpTests : IDisposable
         GameObject.Destroy(monitor);
     }
 }
+
+[Collection(GlobalGameState.Name)]
+public sealed class TableFlowsShortfallTests : IDisposable
+{
+    private readonly SceneInitWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public async Task A_short_chair_price_is_handed_to_the_state_machines_offer_and_answers_what_it_answers()
+    {
+        var flows = new TableFlows();
+        var price = new Questhold.Economy.Price(Questhold.Economy.CurrencyType.Coin, 900);
+        Assert.False(await flows.OpenInsufficientCurrencyPopup(price, "chair"));
+
+        var ui = new FakeUiStateManager { CoversAfterOffer = true };
+        ServiceLocator.Register<Questhold.UI.IUiStateManager>(ui);
+        Assert.True(await flows.OpenInsufficientCurrencyPopup(price, "chair"));
+        Assert.Equal((price, "chair"), Assert.Single(ui.Shortfalls));
+    }
+}

@@ -70,6 +70,35 @@ public sealed class PopupCloudConflictTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, true, 1, true)]
+    [InlineData(true, true, -1, false)]
+    [InlineData(true, true, 0, false)]
+    [InlineData(true, false, -1, true)]
+    [InlineData(false, true, 1, false)]
+    [InlineData(false, false, 1, false)]
+    public void The_newer_tag_goes_to_the_later_save_and_to_this_device_on_a_tie_or_with_no_save_anywhere(bool cloudHasSave, bool localHasSave, int cloudLaterByHours, bool cloudNewer)
+    {
+        var data = new CloudConflictPopupData
+        {
+            cloudHasSave = cloudHasSave, localHasSave = localHasSave,
+            cloudLastSaved = Earlier.AddHours(cloudLaterByHours), localLastSaved = Earlier,
+        };
+        _world.Open(PopupType.CloudConflict, data);
+        var popup = _world.Showing<PopupCloudConflict>();
+
+        Assert.Equal(cloudNewer, popup.cloudTitle!.Text.Contains("#49D93D", StringComparison.Ordinal));
+        Assert.Equal(!cloudNewer, popup.localTitle!.Text.Contains("#49D93D", StringComparison.Ordinal));
+        Assert.Equal(!cloudHasSave, popup.cloudDescription!.Text == "No progress");
+    }
+
+    [Fact]
+    public void Thirty_hours_and_five_minutes_read_as_30_and_5()
+    {
+        var text = PopupCloudConflict.Description(true, Earlier, new TimeSpan(1, 6, 5, 59));
+        Assert.EndsWith("\nPlayed 30h 5m", text);
+    }
+
+    [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 2)]
     public async Task Each_button_answers_its_copy_by_mouse(bool cloud, int expected)
@@ -112,6 +141,9 @@ public sealed class PopupCloudConflictTests : IDisposable
         Click(warning.closeButton!);
         _world.Step(10);
         Assert.False(open.IsCompleted);
+        // Declined: the conflict comes back and still waits for a side.
+        Assert.True(popup.IsShowing);
+        Assert.True(popup.GameObject.ActiveSelf);
 
         Click(popup.closeButton!);
         Click(_world.Showing<PopupConfirm>().confirmButton!);

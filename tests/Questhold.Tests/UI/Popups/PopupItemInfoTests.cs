@@ -11,6 +11,8 @@ public sealed class PopupItemInfoTests : IDisposable
     private readonly PopupWorld _world = new(withLaterClasses: false);
     private readonly MaterialData _ore = new("info-ore");
 
+    public PopupItemInfoTests() => TestPalette.EnsureInstalled();
+
     public void Dispose() => _world.Dispose();
 
     private Task<int?> Open(ItemBaseData? item, int? count) =>
