@@ -233,7 +233,6 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(49, true)]
     [InlineData(50, true)]
     [InlineData(51, true)]
-    [InlineData(51, true)]
     [InlineData(52, true)]
     [InlineData(63, true)]
     [InlineData(64, false)]
