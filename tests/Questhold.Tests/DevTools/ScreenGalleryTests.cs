@@ -222,7 +222,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(47, true)]
     [InlineData(48, true)]
     [InlineData(49, true)]
-    [InlineData(50, false)]
+    [InlineData(50, true)]
+    [InlineData(51, true)]
+    [InlineData(52, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

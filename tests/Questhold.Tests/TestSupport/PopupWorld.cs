@@ -19,19 +19,19 @@ public sealed class PopupWorld : IDisposable
     {
         ["Test/ItemPurchase"] = root => root.AddComponent<PopupItemPurchase>(),
         ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
-        ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
         ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
         ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
-        ["Test/DropProbability"] = root => root.AddComponent<PopupDropProbability>(),
     };
 
     private readonly LocalizationFixture? _texts;
 
     /// <summary>
-    /// A world whose catalog holds the game's popup templates, then <paramref name="extra"/> (name and build, in
-    /// catalog order, all labelled "Popup"); <paramref name="withLaterClasses"/> adds the test popups of the later classes.
+    /// A world whose catalog holds the game's popup templates but those named in <paramref name="leaveOut"/>, then
+    /// <paramref name="extra"/> (name and build, in catalog order, all labelled "Popup"); <paramref name="withLaterClasses"/>
+    /// adds the test popups of the later classes.
     /// </summary>
-    public PopupWorld(bool withLaterClasses = true, IEnumerable<(string Name, Action<GameObject> Build)>? extra = null, bool load = true, bool texts = true)
+    public PopupWorld(bool withLaterClasses = true, IEnumerable<(string Name, Action<GameObject> Build)>? extra = null, bool load = true, bool texts = true,
+        IReadOnlyCollection<string>? leaveOut = null)
     {
         Capture = LogCapture.Start();
         GlobalGameState.Reset();
@@ -46,7 +46,7 @@ public sealed class PopupWorld : IDisposable
         var templates = new List<(string Name, Action<GameObject> Build)>();
         if (withLaterClasses) templates.AddRange(LaterClasses.Select(p => (p.Key, p.Value)));
         if (extra != null) templates.AddRange(extra);
-        var entries = PopupTemplates.Names.Concat(templates.Select(t => t.Name))
+        var entries = PopupTemplates.Names.Where(n => leaveOut?.Contains(n) != true).Concat(templates.Select(t => t.Name))
             .Select(name => $$"""{ "key": "{{name}}", "prefab": "{{name}}", "labels": ["Popup"] }""");
         Catalog = AssetCatalog.Parse($$"""{ "entries": [ {{string.Join(",", entries)}} ] }""", ContentPaths.RequireRoot());
         PopupTemplates.Register(Catalog);

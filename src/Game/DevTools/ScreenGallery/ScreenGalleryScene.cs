@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. RedeemGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -90,6 +90,9 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The first of the shared widgets' pages, after the start-up pages.</summary>
     public static readonly int FirstWidgetPage = FirstArrivalPage + ArrivalGalleryPages.Titles.Length;
 
+    /// <summary>The first of the redeem, resurrection, loot-box and odds popups' pages, after the shared widgets'.</summary>
+    public static readonly int FirstRedeemPage = FirstWidgetPage + WidgetGalleryPage.Titles.Length;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -140,7 +143,12 @@ public sealed class ScreenGalleryScene : Component
                 gallery.framePage = FrameGalleryPage.Build(scene, parts, input, page - FirstFramePage + 1);
             if (page >= FirstInventoryPage && page < FirstInventoryPage + InventoryGalleryPage.Titles.Length) gallery.inventoryPage = InventoryGalleryPage.Build(parts, renderer, input, page - FirstInventoryPage);
             if (page >= FirstArrivalPage && page < FirstArrivalPage + ArrivalGalleryPages.Titles.Length) ArrivalGalleryPages.Build(scene, page - FirstArrivalPage);
+            if (page >= FirstRedeemPage && page < FirstRedeemPage + RedeemGalleryPages.Titles.Length)
+                gallery.RedeemPage = RedeemGalleryPages.Build(parts, page - FirstRedeemPage, $"{page}/{PageTitles.Length} {PageTitles[page - 1]}");
         });
+
+    /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
+    public RedeemGalleryPages? RedeemPage { get; private set; }
 
     /// <summary>The popup page shown; none on the other pages.</summary>
     public PopupGalleryPage? PopupPage => popupPage;

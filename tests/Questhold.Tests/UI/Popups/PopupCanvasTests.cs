@@ -494,7 +494,7 @@ public sealed class PopupCanvasTests : IDisposable
     public async Task A_class_without_a_template_fails_its_opening_naming_the_class_and_leaves_no_backdrop()
     {
         _world.Dispose();
-        _world = new PopupWorld(withLaterClasses: false);
+        _world = new PopupWorld(withLaterClasses: false, leaveOut: [PopupTemplates.DropProbability]);
         var open = _world.Open(PopupType.DropProbability, new PopupDropProbabilityData());
         _world.StepUntil(() => open.IsCompleted);
 

@@ -28,4 +28,9 @@ public static partial class QorFab
 
         return result;
     }
+
+#if DEVELOPMENT
+    /// <summary>Forgets the caller's claimed codes and lock; a development backend and a developer account only.</summary>
+    public static Task<CallResult<bool>> CheatResetRedeemData() => Call<bool>("CheatResetRedeemData");
+#endif
 }
