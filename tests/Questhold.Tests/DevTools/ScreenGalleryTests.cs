@@ -224,7 +224,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(49, true)]
     [InlineData(50, true)]
     [InlineData(51, true)]
-    [InlineData(52, false)]
+    [InlineData(52, true)]
+    [InlineData(53, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

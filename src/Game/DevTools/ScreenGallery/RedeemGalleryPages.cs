@@ -18,13 +18,14 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class RedeemGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Redeem code popup", "Summon odds popup"];
+    public static readonly string[] Titles = ["Redeem code popup", "Summon odds popup", "Hero resurrection popup"];
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
 
     private MainSceneParts parts = null!;
     private int variant;
+    private IRenderer? renderer;
     private bool ready;
     private UiText answer = null!;
 
@@ -35,10 +36,10 @@ public sealed class RedeemGalleryPages : Component
     public bool Ready => ready;
 
     /// <summary>Builds page <paramref name="redeemPage"/> (from 0) in the gallery's scene, under the popups.</summary>
-    public static RedeemGalleryPages Build(MainSceneParts main, int redeemPage, string title)
+    public static RedeemGalleryPages Build(MainSceneParts main, IRenderer? renderer, int redeemPage, string title)
     {
         var scene = main.Initialization.GameObject.Scene!;
-        var page = scene.CreateGameObject("RedeemGalleryPage").AddComponent(new RedeemGalleryPages { parts = main, variant = redeemPage });
+        var page = scene.CreateGameObject("RedeemGalleryPage").AddComponent(new RedeemGalleryPages { parts = main, variant = redeemPage, renderer = renderer });
         var canvas = page.GameObject.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 10;
         canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(28, 30, 40) }).StretchToParent();
@@ -57,6 +58,7 @@ public sealed class RedeemGalleryPages : Component
     private static string KeyHelp(int redeemPage) => redeemPage switch
     {
         1 => "Wheel/drag, or Tab and arrows:\nscroll  Esc or the corner: close",
+        2 => "Pay or Enter: coins; Watch ad\nTab: next button  Esc: back",
         _ => "Type a code, Enter: redeem\nEsc: close (not while typing)",
     };
 
@@ -85,8 +87,13 @@ public sealed class RedeemGalleryPages : Component
     {
         if (phase != InitPhase.PostStart) return;
         await Frames.WaitUntil(static () => GameLibrary.IsReady);
+        // Prices carry the currency icons as inline sprites of the item art's atlas.
+        if (renderer != null && GameLibrary.Instance is { } library && Content.Palette.ColorStorage.Instance is { } palette)
+            new UI.Items.ItemSprites(Art.ArtSetup.Create(library, palette), renderer).RegisterInlineAtlas(SpriteAtlases.Shared);
         if (await PlayFabManager.Login() != InitResult.Success) Log.Warning("[RedeemGallery] No local backend; the popups' calls will fail.");
         loggedIn = true;
+        if (variant == 2 && Foundations.Services.ServiceLocator.Get<Shop.Ads.IAdManager>(dontWarnIfMissing: true) == null)
+            Foundations.Services.ServiceLocator.Register<Shop.Ads.IAdManager>(new SecondLongAds());
         await Frames.WaitUntil(() => parts.Popups.IsIdle || IsDestroyed);
         ready = true;
         OpenAgain().Forget("[RedeemGallery] Openings");
@@ -111,10 +118,25 @@ public sealed class RedeemGalleryPages : Component
         }
     }
 
+    private static readonly Foundations.Ids.CharacterID FallenHero = new();
+
     private Task<int?> Open() => variant switch
     {
         1 => parts.Popups.Open(PopupType.DropProbability, new PopupDropProbabilityData()),
+        2 => parts.Popups.Open(PopupType.HeroResurrect, new HeroResurrectPopupData { characterId = FallenHero, characterName = "Mira", characterLevel = 5 }),
         _ => parts.Popups.Open<IPopupData?>(PopupType.RedeemCode, null),
     };
+
+    /// <summary>An ad service whose ads are always ready and play for a second to their end.</summary>
+    private sealed class SecondLongAds : Shop.Ads.IAdManager
+    {
+        public bool IsAdAvailable(Shop.Ads.RewardedAdUnit adUnit) => true;
+
+        public async Task<Shop.Ads.AdWatchStatus> Show(Shop.Ads.RewardedAdUnit adUnit)
+        {
+            await Frames.Delay(1000);
+            return Shop.Ads.AdWatchStatus.Completed;
+        }
+    }
 }
 #endif

@@ -144,7 +144,7 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstInventoryPage && page < FirstInventoryPage + InventoryGalleryPage.Titles.Length) gallery.inventoryPage = InventoryGalleryPage.Build(parts, renderer, input, page - FirstInventoryPage);
             if (page >= FirstArrivalPage && page < FirstArrivalPage + ArrivalGalleryPages.Titles.Length) ArrivalGalleryPages.Build(scene, page - FirstArrivalPage);
             if (page >= FirstRedeemPage && page < FirstRedeemPage + RedeemGalleryPages.Titles.Length)
-                gallery.RedeemPage = RedeemGalleryPages.Build(parts, page - FirstRedeemPage, $"{page}/{PageTitles.Length} {PageTitles[page - 1]}");
+                gallery.RedeemPage = RedeemGalleryPages.Build(parts, renderer, page - FirstRedeemPage, $"{page}/{PageTitles.Length} {PageTitles[page - 1]}");
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>

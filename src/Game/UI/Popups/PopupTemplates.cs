@@ -30,9 +30,10 @@ public static class PopupTemplates
     public const string ItemInfo = "Popup/ItemInfo";
     public const string RedeemCode = "Popup/RedeemCode";
     public const string DropProbability = "Popup/DropProbability";
+    public const string HeroResurrect = "Popup/HeroResurrect";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo, RedeemCode, DropProbability];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo, RedeemCode, DropProbability, HeroResurrect];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -53,6 +54,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(ItemInfo, root => BuildItemInfo(root), startsActive: false);
         catalog.RegisterTemplate(RedeemCode, root => BuildRedeemCode(root), startsActive: false);
         catalog.RegisterTemplate(DropProbability, root => BuildDropProbability(root), startsActive: false);
+        catalog.RegisterTemplate(HeroResurrect, root => BuildHeroResurrect(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -434,6 +436,18 @@ public static class PopupTemplates
         });
         scroll.VerticalScrollbar = popup.scrollbar;
         popup.scroll = scroll;
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The resurrection: banner, who is offered it, a close button in the corner, the pay button with the price and the watch-an-ad button.</summary>
+    public static PopupHeroResurrect BuildHeroResurrect(GameObject root)
+    {
+        var (popup, window, _) = Framed<PopupHeroResurrect>(root, 132);
+        var pay = PopupLayout.Button(window, "Pay", PopupArt.ConfirmButtonKey, "", x: -46, width: 84);
+        popup.payButton = pay;
+        popup.payButtonLabel = pay.Label;
+        popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
     }

@@ -25,7 +25,7 @@ public sealed class PopupCanvasTests : IDisposable
         { PopupType.MultipleChoice, new LocalizedPopupData { localizedOptions = [new("Util_Okay", Questhold.Foundations.Localization.LocalizationSheets.Interface), new("Util_Close", Questhold.Foundations.Localization.LocalizationSheets.Interface)] } },
         { PopupType.Rewards, new RewardsPopupData() },
         { PopupType.CharacterUnlock, new CharacterUnlockPopupData { title = "T", subTitle = "S" } },
-        { PopupType.HeroResurrect, new HeroResurrectPopupData { characterName = "Ada", characterLevel = 3 } },
+        { PopupType.HeroResurrect, new HeroResurrectPopupData { characterId = new Questhold.Foundations.Ids.CharacterID(), characterName = "Ada", characterLevel = 3 } },
         { PopupType.Info, Texts() },
         { PopupType.RedeemCode, null },
         { PopupType.LootBox, new LootBoxPopupData() },
