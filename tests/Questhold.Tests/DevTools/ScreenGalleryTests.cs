@@ -225,7 +225,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(50, true)]
     [InlineData(51, true)]
     [InlineData(52, true)]
-    [InlineData(53, false)]
+    [InlineData(53, true)]
+    [InlineData(54, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

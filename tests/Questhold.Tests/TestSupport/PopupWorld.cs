@@ -18,7 +18,6 @@ public sealed class PopupWorld : IDisposable
     public static readonly IReadOnlyDictionary<string, Action<GameObject>> LaterClasses = new Dictionary<string, Action<GameObject>>
     {
         ["Test/ItemPurchase"] = root => root.AddComponent<PopupItemPurchase>(),
-        ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
         ["Test/GemPurchase"] = root => root.AddComponent<PopupGemPurchase>(),
     };
 

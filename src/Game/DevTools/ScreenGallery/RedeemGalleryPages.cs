@@ -18,7 +18,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class RedeemGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Redeem code popup", "Summon odds popup", "Hero resurrection popup"];
+    public static readonly string[] Titles = ["Redeem code popup", "Summon odds popup", "Hero resurrection popup", "Loot box popup"];
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -59,6 +59,7 @@ public sealed class RedeemGalleryPages : Component
     {
         1 => "Wheel/drag, or Tab and arrows:\nscroll  Esc or the corner: close",
         2 => "Pay or Enter: coins; Watch ad\nTab: next button  Esc: back",
+        3 => "Click the chest or Enter (else\nit opens by itself); OK: close",
         _ => "Type a code, Enter: redeem\nEsc: close (not while typing)",
     };
 
@@ -74,8 +75,18 @@ public sealed class RedeemGalleryPages : Component
         SizeDelta = new Vector2(-8, 18),
     };
 
+    private double tapWaitSince = -1;
+
     protected override void Update()
     {
+        // The chest opens by itself when nobody taps it for a while, so a run without a player shows every stage.
+        if (variant == 3 && parts.Popups.Instances.OfType<PopupLootBox>().FirstOrDefault() is { WaitingForTap: true } box)
+        {
+            if (tapWaitSince < 0) tapWaitSince = Time.UnscaledTimeAsDouble;
+            else if (Time.UnscaledTimeAsDouble - tapWaitSince > 2.5) box.SubmitButtonPressed();
+        }
+        else tapWaitSince = -1;
+
         // The launch read the cloud save before the page logged in and waits on its error notice; the page's own
         // openings start only once that notice is gone.
         if (!ready && loggedIn && parts.Buttons.Listeners.Count > 0 && parts.Buttons.Listeners[^1] is PopupInfo) parts.Buttons.OnSubmitInput();
@@ -120,10 +131,40 @@ public sealed class RedeemGalleryPages : Component
 
     private static readonly Foundations.Ids.CharacterID FallenHero = new();
 
+    private Items.Inventory.PlayerInventory? inventory;
+
+    // A loot box of the library given to the local backend's player, then opened from the inventory.
+    private async Task<int?> OpenBox()
+    {
+        if (inventory == null)
+        {
+            inventory = new Items.Inventory.PlayerInventory(static () => Foundations.Services.ServiceLocator.Get<Saves.ISaveDataManager>()!.SaveData,
+                static (title, message) =>
+                {
+                    Log.Warning($"[RedeemGallery] {title}: {message}");
+                    return Task.CompletedTask;
+                });
+            Foundations.Services.ServiceLocator.Register<Items.Inventory.IPlayerInventory>(inventory);
+            inventory.CreateItemsFromSave((await PlayFabManager.GetInventory())?.Inventory ?? []);
+        }
+
+        if (inventory.InventoryLootBoxes.Count == 0 && GameLibrary.Instance?.Items.OfType<Items.Lootboxes.LootBoxData>().FirstOrDefault() is { } kind)
+            await inventory.AddItemsToInventory([new Items.Grants.ItemReward(kind, 1)]);
+        if (inventory.InventoryLootBoxes.FirstOrDefault() is not { } box)
+        {
+            answer.Text = "No loot box in the library";
+            await Frames.Delay(2000);
+            return null;
+        }
+
+        return await parts.Popups.Open(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
+    }
+
     private Task<int?> Open() => variant switch
     {
         1 => parts.Popups.Open(PopupType.DropProbability, new PopupDropProbabilityData()),
         2 => parts.Popups.Open(PopupType.HeroResurrect, new HeroResurrectPopupData { characterId = FallenHero, characterName = "Mira", characterLevel = 5 }),
+        3 => OpenBox(),
         _ => parts.Popups.Open<IPopupData?>(PopupType.RedeemCode, null),
     };
 

@@ -31,9 +31,10 @@ public static class PopupTemplates
     public const string RedeemCode = "Popup/RedeemCode";
     public const string DropProbability = "Popup/DropProbability";
     public const string HeroResurrect = "Popup/HeroResurrect";
+    public const string LootBox = "Popup/LootBox";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo, RedeemCode, DropProbability, HeroResurrect];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo, RedeemCode, DropProbability, HeroResurrect, LootBox];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -55,6 +56,7 @@ public static class PopupTemplates
         catalog.RegisterTemplate(RedeemCode, root => BuildRedeemCode(root), startsActive: false);
         catalog.RegisterTemplate(DropProbability, root => BuildDropProbability(root), startsActive: false);
         catalog.RegisterTemplate(HeroResurrect, root => BuildHeroResurrect(root), startsActive: false);
+        catalog.RegisterTemplate(LootBox, root => BuildLootBox(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -449,6 +451,42 @@ public static class PopupTemplates
         popup.payButtonLabel = pay.Label;
         popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
         popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The loot box: banner with the box's name, the chest (its own button) and the place the items spread from, and the OK button that fades in.</summary>
+    public static PopupLootBox BuildLootBox(GameObject root)
+    {
+        var popup = root.AddComponent<PopupLootBox>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(216, 248), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        var chestButton = window.Add(new UiButton("Chest")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 52)),
+            SizeDelta = new Vector2(72, 72),
+            Normal = new UiButtonLook(Color.White.WithAlpha(0)),
+            Hover = new UiButtonLook(Color.White.WithAlpha(0)),
+            Pressed = new UiButtonLook(Color.White.WithAlpha(0)),
+        });
+        popup.chestButton = chestButton;
+        popup.chest = chestButton.Add(new Widgets.ArtImage("ChestArt", null, ImageType.Simple) { RaycastTarget = false });
+        popup.chest.StretchToParent();
+        popup.itemRoot = window.Add(new UiElement("Items")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 100)),
+            SizeDelta = new Vector2(0, 0),
+        });
+        popup.okButtonCg = new CanvasGroup();
+        var ok = PopupLayout.Button(window, "Ok", PopupArt.ConfirmButtonKey, Text("Util_Okay", "Okay"));
+        ok.Group = popup.okButtonCg;
+        popup.okButton = ok;
         return popup;
     }
 

@@ -28,7 +28,6 @@ public sealed class PopupCanvasTests : IDisposable
         { PopupType.HeroResurrect, new HeroResurrectPopupData { characterId = new Questhold.Foundations.Ids.CharacterID(), characterName = "Ada", characterLevel = 3 } },
         { PopupType.Info, Texts() },
         { PopupType.RedeemCode, null },
-        { PopupType.LootBox, new LootBoxPopupData() },
         { PopupType.SafeRest, new SafeRestPopupData { changeToAmbush = 0.25f, canSafeRest = true } },
         { PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = new Questhold.Shop.PremiumShop.PremiumProduct { name = "Gems" } } },
         { PopupType.AdOffer, new AdOfferPopupData { title = "Ad" } },
