@@ -252,6 +252,22 @@ public sealed class RedeemCodeFunctionTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_new_code_entry_is_active_claimable_once_and_starts_and_ends_in_2022()
+    {
+        var entry = new CodeEntry();
+
+        Assert.True(entry.isActive);
+        Assert.Equal(1, entry.maxClaimsPerUser);
+        Assert.Equal(new DateTime(2022, 1, 1, 0, 0, 0, DateTimeKind.Utc), entry.startTimeUTC);
+        Assert.Equal(entry.startTimeUTC, entry.endTimeUTC);
+        Assert.NotNull(entry.rewards);
+        Assert.True(entry.prerequisites.IsEmpty);
+        Assert.False(entry.customMessageInvalid.IsSet);
+        Assert.False(entry.customMessageValid.IsSet);
+        Assert.NotSame(entry.customMessageInvalid, entry.customMessageValid);
+    }
+
     [Theory]
     [InlineData("dev1", true)]
     [InlineData("prod", false)]
