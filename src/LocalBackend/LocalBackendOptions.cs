@@ -77,6 +77,9 @@ public sealed record LocalBackendOptions
     /// <summary>The drop tables "GetItemDrop" draws from, bound once the game's content has loaded; unbound, it answers as unavailable.</summary>
     public Functions.Battle.BindableDropTables DropTables { get; init; } = new();
 
+    /// <summary>The redeem codes "RedeemCode" looks up; null uses the table the backend ships with.</summary>
+    public Functions.Redeem.RedeemCodeData? RedeemCodes { get; init; }
+
     /// <summary>The storage file these options name.</summary>
     public string DatabasePath => Path.Combine(DataFolder, "backend", Environment + ".sqlite");
 }

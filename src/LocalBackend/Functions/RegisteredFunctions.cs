@@ -13,6 +13,7 @@ using Questhold.LocalBackend.Functions.Profile;
 using Questhold.LocalBackend.Functions.Quests;
 using Questhold.LocalBackend.Functions.Reset;
 using Questhold.LocalBackend.Functions.Shop;
+using Questhold.LocalBackend.Functions.Redeem;
 using Questhold.LocalBackend.Functions.Summoning;
 using Questhold.LocalBackend.Functions.TimedEvents;
 using Questhold.LocalBackend.Functions.Town;
@@ -132,5 +133,10 @@ internal static class RegisteredFunctions
         .Add(new CheatDailyQuestResetFunction())
         .Add(new CheatDailyQuestCompleteAllFunction())
         .Add(new CheatDailyQuestRefreshFunction())
-        .Add(new CheatDailyRewardsFunction());
+        .Add(new CheatDailyRewardsFunction())
+        // Redeem codes
+        .Add(new RedeemCodeFunction())
+        .Add(new LoadRedeemDataFunction())
+        .Add(new SaveRedeemDataFunction())
+        .Add(new CheatResetRedeemDataFunction());
 }

@@ -254,5 +254,20 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, product_id)
             );
             """),
+        new(12, "redeem-code claims and throttle", """
+            CREATE TABLE redeem_claims (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                code TEXT NOT NULL,
+                claims INTEGER NOT NULL,
+                last_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, code)
+            );
+            CREATE TABLE redeem_states (
+                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
+                requests INTEGER NOT NULL,
+                lock_end INTEGER NOT NULL,
+                updated_ms INTEGER NOT NULL
+            );
+            """),
     ];
 }

@@ -235,7 +235,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(51, true)]
     [InlineData(52, true)]
     [InlineData(63, true)]
-    [InlineData(64, false)]
+    [InlineData(67, true)]
+    [InlineData(68, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -17,19 +17,17 @@ public sealed class PopupWorld : IDisposable
     /// <summary>Test templates by name: each builds a bare popup of a later class.</summary>
     public static readonly IReadOnlyDictionary<string, Action<GameObject>> LaterClasses = new Dictionary<string, Action<GameObject>>
     {
-        ["Test/HeroResurrect"] = root => root.AddComponent<PopupHeroResurrect>(),
-        ["Test/RedeemCode"] = root => root.AddComponent<PopupRedeemCode>(),
-        ["Test/LootBox"] = root => root.AddComponent<PopupLootBox>(),
-        ["Test/DropProbability"] = root => root.AddComponent<PopupDropProbability>(),
     };
 
     private readonly LocalizationFixture? _texts;
 
     /// <summary>
-    /// A world whose catalog holds the game's popup templates, then <paramref name="extra"/> (name and build, in
-    /// catalog order, all labelled "Popup"); <paramref name="withLaterClasses"/> adds the test popups of the later classes.
+    /// A world whose catalog holds the game's popup templates but those named in <paramref name="leaveOut"/>, then
+    /// <paramref name="extra"/> (name and build, in catalog order, all labelled "Popup"); <paramref name="withLaterClasses"/>
+    /// adds the test popups of the later classes.
     /// </summary>
-    public PopupWorld(bool withLaterClasses = true, IEnumerable<(string Name, Action<GameObject> Build)>? extra = null, bool load = true, bool texts = true)
+    public PopupWorld(bool withLaterClasses = true, IEnumerable<(string Name, Action<GameObject> Build)>? extra = null, bool load = true, bool texts = true,
+        IReadOnlyCollection<string>? leaveOut = null)
     {
         Capture = LogCapture.Start();
         GlobalGameState.Reset();
@@ -44,7 +42,7 @@ public sealed class PopupWorld : IDisposable
         var templates = new List<(string Name, Action<GameObject> Build)>();
         if (withLaterClasses) templates.AddRange(LaterClasses.Select(p => (p.Key, p.Value)));
         if (extra != null) templates.AddRange(extra);
-        var entries = PopupTemplates.Names.Concat(templates.Select(t => t.Name))
+        var entries = PopupTemplates.Names.Where(n => leaveOut?.Contains(n) != true).Concat(templates.Select(t => t.Name))
             .Select(name => $$"""{ "key": "{{name}}", "prefab": "{{name}}", "labels": ["Popup"] }""");
         Catalog = AssetCatalog.Parse($$"""{ "entries": [ {{string.Join(",", entries)}} ] }""", ContentPaths.RequireRoot());
         PopupTemplates.Register(Catalog);

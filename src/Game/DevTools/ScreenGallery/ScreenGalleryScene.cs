@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -110,6 +110,9 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The structure screen's page shown; none on the other pages.</summary>
     public StructureGalleryPage? StructurePage => structurePage;
 
+    /// <summary>The first of the redeem, resurrection, loot-box and odds popups' pages, after the shared widgets'.</summary>
+    public static readonly int FirstRedeemPage = FirstStructurePage + StructureGalleryPage.Titles.Length;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -161,7 +164,12 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstInventoryPage && page < FirstInventoryPage + InventoryGalleryPage.Titles.Length) gallery.inventoryPage = InventoryGalleryPage.Build(parts, renderer, input, page - FirstInventoryPage);
             if (page >= FirstArrivalPage && page < FirstArrivalPage + ArrivalGalleryPages.Titles.Length) ArrivalGalleryPages.Build(scene, page - FirstArrivalPage);
             if (page >= FirstStructurePage && page < FirstStructurePage + StructureGalleryPage.Titles.Length) gallery.structurePage = StructureGalleryPage.Build(parts, input, page - FirstStructurePage);
+            if (page >= FirstRedeemPage && page < FirstRedeemPage + RedeemGalleryPages.Titles.Length)
+                gallery.RedeemPage = RedeemGalleryPages.Build(parts, renderer, page - FirstRedeemPage, $"{page}/{PageTitles.Length} {PageTitles[page - 1]}");
         });
+
+    /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
+    public RedeemGalleryPages? RedeemPage { get; private set; }
 
     /// <summary>The popup page shown; none on the other pages.</summary>
     public PopupGalleryPage? PopupPage => popupPage;

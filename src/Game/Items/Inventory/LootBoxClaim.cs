@@ -1,4 +1,3 @@
-using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Randomness;
 using Questhold.Items.Lootboxes;
@@ -7,40 +6,27 @@ using RuleRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Items.Inventory;
 
-/// <summary>Opening a loot box: its drawn items are added through the inventory, then the box is removed.</summary>
+/// <summary>
+/// Opening a loot box: the box leaves the inventory and its drawn items enter it in one trade, so both happen or
+/// neither does and a box can never be opened twice.
+/// </summary>
 public static class LootBoxClaim
 {
     /// <summary>
-    /// Adds <see cref="LootBoxData.ItemCount"/> distinct products of the box's pool and answers them; the box is removed
-    /// only once the backend took the addition (not awaited). Fails when the addition was refused, keeping the box.
+    /// Draws <see cref="LootBoxData.ItemCount"/> distinct products of the box's pool and trades the box for them in one
+    /// backend step; answers the items. Fails, keeping the box and granting nothing, when the trade is refused.
     /// </summary>
     public static async Task<IReadOnlyList<ItemBase>> Claim(LootBoxItem box, IPlayerInventory inventory)
     {
         ArgumentNullException.ThrowIfNull(box);
         ArgumentNullException.ThrowIfNull(inventory);
         var target = box.ItemData.ItemDataId.ToString();
-        var made = 0;
-        var added = await inventory.AddItemsToInventory(() =>
-        {
-            var items = Draw(box.ItemData as LootBoxData);
-            made = items.Count;
-            return items;
-        }, new Analytics(Analytics.Action.gain, Analytics.Details.lootboxReward, target));
-
-        // An empty answer to drawn items is a refused addition; the box stays so nothing is lost.
-        if (made > 0 && added.Count == 0)
+        var items = Draw(box.ItemData as LootBoxData);
+        if (items.Count == 0) throw new InvalidOperationException($"Loot box {box.ItemId} drew no items; the box is kept.");
+        // One trade carries one tag: the contents as the box's reward (the box's own use is that trade's removal).
+        if (!await inventory.TradeItemsInInventory([box], items, new Analytics(Analytics.Action.gain, Analytics.Details.lootboxReward, target)))
             throw new InvalidOperationException($"The items of loot box {box.ItemId} were not granted; the box is kept.");
-        try
-        {
-            inventory.RemoveItemFromInventory(box.ItemId, new Analytics(Analytics.Action.use, Analytics.Details.lootbox, target), 1, true)
-                .Forget("loot box removal");
-        }
-        catch (InvalidOperationException e)
-        {
-            // The items are granted; a box no longer carried changes nothing about that.
-            Log.Exception(e);
-        }
-        return added.ToList();
+        return items;
     }
 
     // Distinct products without repetition, one weighted draw each; fewer when the pool runs out.

@@ -13,4 +13,29 @@ public interface IAudioManager : ILocatableService
 
     /// <summary>Plays an authored audio event once.</summary>
     void PlayAudioEvent(AudioEvent audioEvent);
+
+    /// <summary>Pauses the music; nothing where the service plays none.</summary>
+    void PauseMusic()
+    {
+    }
+
+    /// <summary>Resumes the paused music.</summary>
+    void ResumeMusic()
+    {
+    }
+
+    /// <summary>Starts a looping sound event until it is stopped.</summary>
+    void PlayAudioEventLoop(string name)
+    {
+    }
+
+    /// <summary>Stops a looping sound event; nothing when it does not play.</summary>
+    void StopAudioEventLoop(string name)
+    {
+    }
+
+    /// <summary>Switches to the music of the current location.</summary>
+    void ChangeToMain()
+    {
+    }
 }

@@ -1,32 +1,238 @@
+using Questhold.Backend.TitleData;
+using Questhold.Boot.Loading;
+using Questhold.Characters.Heroes;
+using Questhold.Content;
+using Questhold.Economy;
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Engine.UI;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Shop.Ads;
+using Questhold.Shop.Wallet;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.UI.Popups;
 
 /// <summary>
-/// The popup of a fallen hero offered a resurrection. Its screen comes later: it has no template yet, so the popup service cannot show it; the
-/// opening keeps its values and waits for an answer like every popup.
+/// Offers to bring a fallen hero back: for coins by the hero's level, or for a rewarded ad that brings back every
+/// fallen hero of the party. With the whole party down and neither coins nor an ad, it is free. Answers 0 closed,
+/// 1 resurrected, 3 the payment failed, 4 the ad did not play through.
 /// </summary>
 public class PopupHeroResurrect : PopupBase
 {
-    /// <summary>The characterId of the current or last opening.</summary>
-    public CharacterID? CharacterId { get; private set; }
+    public const int NOCURRENCY = 3;
+    public const int AD_ERROR = 4;
 
-    /// <summary>The characterName of the current or last opening.</summary>
-    public string? CharacterName { get; private set; }
+    /// <summary>The pause between two heroes brought back by an ad.</summary>
+    public const int AdResurrectionSpacingMs = 150;
 
-    /// <summary>The characterLevel of the current or last opening.</summary>
-    public int CharacterLevel { get; private set; }
+    public UiButton? closeButton;
+    public UiButton? adButton;
+    public UiButton? payButton;
+    public UiText? payButtonLabel;
 
-    /// <summary>Opens with the popup's own values; answers what its buttons answer, cancelled by back.</summary>
-    public Task<int?> Open(CharacterID? characterId, string? characterName, int characterLevel, CancellationToken cancellationToken)
+    /// <summary>The hero of the current opening; none once it closed.</summary>
+    public CharacterID? characterId;
+
+    /// <summary>The price shown and paid.</summary>
+    public Price? cost;
+
+    private bool paying;
+
+    /// <summary>The last payment or ad run started by a button, for tests; none before.</summary>
+    public Task? Running { get; private set; }
+
+    /// <summary>Opens for one hero; answers 0 at once without a hero.</summary>
+    public async Task<int?> Open(CharacterID? characterId, string? characterName, int characterLevel, CancellationToken cancellationToken)
     {
-        CharacterId = characterId;
-        CharacterName = characterName;
-        CharacterLevel = characterLevel;
-        return RunOpen(cancellationToken);
+        if (characterId == null) return CLOSE;
+        this.characterId = characterId;
+        paying = false;
+        if (bannerTitleLabel != null) bannerTitleLabel.Text = Language.Get("Popup_HeroResurrect_Title", LocalizationSheets.Interface);
+        SetDescription(Language.GetWithFormat("Popup_HeroResurrect_Subtitle", LocalizationSheets.Interface, characterName));
+        var amount = CoinPrice(characterLevel);
+        cost = new Price(GameLibrary.Instance?.GetCurrency(CurrencyType.Coin) is { } coin ? coin : null, amount);
+        if (cost.Currency == null) cost = new Price(CurrencyType.Coin, amount);
+        var ads = ServiceLocator.Get<IAdManager>(dontWarnIfMissing: true);
+        var adAvailable = ads?.IsAdAvailable(RewardedAdUnit.CharacterResurrect) == true;
+        var wallet = ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true);
+        if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.IsWholePartyDead() == true && !adAvailable && wallet?.HasEnoughCurrency(cost) != true)
+        {
+            SetDescription(Language.GetWithFormat("Popup_HeroResurrect_Subtitle_Free", LocalizationSheets.Interface, characterName));
+            cost = new Price(CurrencyType.Free, 1);
+        }
+
+        if (adButton != null) adButton.ActiveSelf = amount > 0 && adAvailable;
+        // Alone, the pay button takes the middle of the row.
+        if (payButton != null && adButton != null) payButton.AnchoredPosition = new System.Numerics.Vector2(adButton.ActiveSelf ? -adButton.AnchoredPosition.X : 0, payButton.AnchoredPosition.Y);
+        if (payButtonLabel != null) payButtonLabel.Text = cost.ToString();
+        if (payButton != null) payButton.Interactable = true;
+        if (adButton != null) adButton.Interactable = true;
+        void Pay() => PayClicked();
+        void Ad() => AdClicked();
+        if (payButton != null)
+        {
+            payButton.Click += Pay;
+            disposeBag.Add(R3.Disposable.Create(() => payButton.Click -= Pay));
+        }
+
+        if (adButton != null && adAvailable)
+        {
+            adButton.Click += Ad;
+            disposeBag.Add(R3.Disposable.Create(() => adButton.Click -= Ad));
+        }
+
+        try
+        {
+            return await RunOpen(cancellationToken, (closeButton, CLOSE));
+        }
+        finally
+        {
+            this.characterId = null;
+        }
     }
 
-    /// <summary>The text form: this popup needs its own values, so it answers nothing at once and shows nothing.</summary>
+    /// <summary>The text form shows nothing and answers 0.</summary>
     public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromResult<int?>(null);
+        Task.FromResult<int?>(CLOSE);
+
+    /// <summary>Enter pays, as the pay button does; it never answers "resurrected" without a resurrection.</summary>
+    public override void SubmitButtonPressed() => PayClicked();
+
+    /// <summary>
+    /// The base price of a hero's level before the balancing multiplier: level² / 10 in single precision, rounded half
+    /// to even, times 10.
+    /// </summary>
+    public static int BasePrice(int characterLevel)
+    {
+        var q = characterLevel * characterLevel / 10f;
+        return (int)MathF.Round(q, MidpointRounding.ToEven) * 10;
+    }
+
+    /// <summary>The coin price: the base scaled by the title data's resurrection multiplier, truncated toward zero.</summary>
+    public static int CoinPrice(int characterLevel)
+    {
+        var basePrice = BasePrice(characterLevel);
+        return BalancingValues.Instance is { } balancing ? balancing.ResurrectionCost(basePrice) : basePrice;
+    }
+
+    public void PayClicked()
+    {
+        if (paying) return;
+        Running = Pay();
+    }
+
+    public void AdClicked()
+    {
+        if (paying) return;
+        Running = WatchAd();
+    }
+
+    /// <summary>
+    /// Pays and resurrects the hero. Short of coins, the shortfall offers open over this popup while it waits; covered,
+    /// the price is paid; declined, it answers 0. The buttons stay off while a payment runs.
+    /// </summary>
+    public async Task Pay()
+    {
+        var id = characterId;
+        var price = cost;
+        if (price == null || id == null) return;
+        SetPaying(true);
+        try
+        {
+            var wallet = ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true);
+            if (wallet?.HasEnoughCurrency(price) != true)
+            {
+                var outcome = ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } ui
+                    ? await ui.OpenInsufficientCurrencyPopupWithOutcome(price, "hero_resurrect")
+                    : InsufficientCurrencyOutcome.NotOffered;
+                if (outcome != InsufficientCurrencyOutcome.Funded)
+                {
+                    Answer(CLOSE);
+                    if (outcome == InsufficientCurrencyOutcome.NotOffered && ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } notice)
+                        notice.OpenInfoPopup(Language.Get("Util_Currency_Error", LocalizationSheets.Interface),
+                            Language.Get("Util_NotEnoughCurrency", LocalizationSheets.Interface), true).Forget("[PopupHeroResurrect] Not enough currency");
+                    return;
+                }
+            }
+
+            var loading = ServiceLocator.Get<ILoadingCanvas>(dontWarnIfMissing: true);
+            loading?.Show(false).Forget("[PopupHeroResurrect] Loading");
+            bool paid;
+            try
+            {
+                paid = wallet != null && await wallet.DeductPriceFromCurrenciesWithOffers(price, Reason.CharacterResurrect, "", "", "hero_resurrect");
+            }
+            finally
+            {
+                loading?.Hide(false).Forget("[PopupHeroResurrect] Loading");
+            }
+
+            if (paid) Resurrect(id);
+            else Answer(NOCURRENCY);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Log.Exception(e, "[PopupHeroResurrect] Paying for a resurrection failed");
+            Answer(NOCURRENCY);
+        }
+        finally
+        {
+            SetPaying(false);
+        }
+    }
+
+    /// <summary>Plays the ad; played through, every fallen hero comes back; anything else answers 4 (the opener tells the player).</summary>
+    public async Task WatchAd()
+    {
+        if (adButton != null) adButton.ActiveSelf = false;
+        SetPaying(true);
+        try
+        {
+            var status = ServiceLocator.Get<IAdManager>(dontWarnIfMissing: true) is { } ads
+                ? await ads.Show(RewardedAdUnit.CharacterResurrect)
+                : AdWatchStatus.Error;
+            if (status == AdWatchStatus.Completed) ResurrectWithAd().Forget("[PopupHeroResurrect] Resurrect after the ad");
+            else Answer(AD_ERROR);
+        }
+        finally
+        {
+            SetPaying(false);
+        }
+    }
+
+    /// <summary>Answers 1, then brings back every fallen hero of the party in seat order, 150 ms apart.</summary>
+    public async Task ResurrectWithAd()
+    {
+        var characters = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
+        var heroes = characters?.GetHeroes().ToList() ?? [];
+        Answer(OK);
+        foreach (var hero in heroes)
+        {
+            if (hero?.Character is not { IsDead: true } character) continue;
+            characters!.ResurrectHero(character.CharacterData.CharacterId);
+            await Frames.Delay(AdResurrectionSpacingMs);
+        }
+    }
+
+    /// <summary>Brings the one hero back and answers 1.</summary>
+    public void Resurrect(CharacterID id)
+    {
+        ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.ResurrectHero(id);
+        Answer(OK);
+    }
+
+    private void SetPaying(bool value)
+    {
+        paying = value;
+        if (payButton != null) payButton.Interactable = !value;
+        if (adButton != null) adButton.Interactable = !value;
+    }
+
+    private void SetDescription(string text)
+    {
+        if (descriptionLabel != null) descriptionLabel.Text = text;
+    }
 }

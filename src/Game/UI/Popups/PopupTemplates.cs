@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
+using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.UI.Localization;
@@ -29,9 +30,13 @@ public static class PopupTemplates
     public const string ItemInfo = "Popup/ItemInfo";
     public const string GemPurchase = "Popup/GemPurchase";
     public const string ItemPurchase = "Popup/ItemPurchase";
+    public const string RedeemCode = "Popup/RedeemCode";
+    public const string DropProbability = "Popup/DropProbability";
+    public const string HeroResurrect = "Popup/HeroResurrect";
+    public const string LootBox = "Popup/LootBox";
 
     /// <summary>The templates of this folder, in catalog order.</summary>
-    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo, GemPurchase, ItemPurchase];
+    public static readonly IReadOnlyList<string> Names = [Confirm, Info, Escape, CharacterUnlock, CloudConflict, Rewards, MultipleChoice, CoinPurchase, SafeRest, AdOffer, MoveToStore, Slider, ItemInfo, GemPurchase, ItemPurchase, RedeemCode, DropProbability, HeroResurrect, LootBox];
 
     /// <summary>Registers every popup template with <paramref name="catalog"/>; the copies start hidden.</summary>
     public static void Register(AssetCatalog catalog)
@@ -52,6 +57,10 @@ public static class PopupTemplates
         catalog.RegisterTemplate(ItemInfo, root => BuildItemInfo(root), startsActive: false);
         catalog.RegisterTemplate(GemPurchase, root => BuildGemPurchase(root), startsActive: false);
         catalog.RegisterTemplate(ItemPurchase, root => BuildItemPurchase(root), startsActive: false);
+        catalog.RegisterTemplate(RedeemCode, root => BuildRedeemCode(root), startsActive: false);
+        catalog.RegisterTemplate(DropProbability, root => BuildDropProbability(root), startsActive: false);
+        catalog.RegisterTemplate(HeroResurrect, root => BuildHeroResurrect(root), startsActive: false);
+        catalog.RegisterTemplate(LootBox, root => BuildLootBox(root), startsActive: false);
     }
 
     /// <summary>A catalog of only the popup templates, for a scene that must show popups before the game's catalog exists.</summary>
@@ -559,6 +568,155 @@ public static class PopupTemplates
     {
         protected override void OnDraw(Engine.Rendering.IRenderer renderer, Engine.Rendering.RectF designRect, float alpha) => area.RendererFound(renderer);
     }
+
+    /// <summary>The gift-code entry: banner, the code field (or the lock's countdown in its place), the refusal or success line, close and redeem.</summary>
+    public static PopupRedeemCode BuildRedeemCode(GameObject root)
+    {
+        var popup = root.AddComponent<PopupRedeemCode>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 136), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        var palette = PopupArt.Colors;
+        var fieldTop = PopupLayout.BannerHeight + 14;
+        popup.inputField = window.Add(new UiInputField("CodeField")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -fieldTop),
+            SizeDelta = new Vector2(PopupLayout.WindowWidth - 2 * PopupLayout.Inset, 22),
+            Color = palette.Highlight,
+            CharacterLimit = PopupRedeemCode.CharacterLimit,
+            CaretColor = palette.DarkWood,
+        });
+        popup.inputField.TextComponent.Color = palette.DarkWood;
+        popup.inputField.Placeholder.Text = Text("Popup_RedeemCode_Placeholder", "Type a code");
+        popup.inputField.Placeholder.Color = palette.Wood;
+        popup.timerRoot = window.Add(new PopupArtImage("Lock", PopupArt.BadgeKey)
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -fieldTop),
+            SizeDelta = new Vector2(PopupLayout.WindowWidth - 2 * PopupLayout.Inset, 22),
+            RaycastTarget = false,
+        });
+        popup.timerLabel = popup.timerRoot.Add(new UiText("Time", "") { FontSize = 16, Color = palette.DarkWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        popup.timerLabel.StretchToParent();
+        popup.timerRoot.ActiveSelf = false;
+        popup.invalidFeedbackLabel = window.Add(FeedbackLine("Refusal", fieldTop + 26, Color.FromBytes(150, 44, 32)));
+        popup.validFeedbackLabel = window.Add(FeedbackLine("Success", fieldTop + 26, Color.FromBytes(44, 112, 48)));
+        popup.confirmButton = PopupLayout.Button(window, "Redeem", PopupArt.ConfirmButtonKey, Text("Popup_RedeemCode_Confirm", "Redeem"));
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The summon odds: banner, the odds as one scrolling text with its bar, and the close button.</summary>
+    public static PopupDropProbability BuildDropProbability(GameObject root)
+    {
+        var popup = root.AddComponent<PopupDropProbability>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(216, 320), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        var scroll = window.Add(new UiScrollView("Odds") { MovementType = ScrollMovementType.Clamped, Inertia = false, ScrollSensitivity = 18 });
+        scroll.StretchToParent();
+        scroll.OffsetMin = new Vector2(PopupLayout.Inset, 12);
+        scroll.OffsetMax = new Vector2(-PopupLayout.Inset - 8, -(PopupLayout.BannerHeight + 10));
+        scroll.Content.AnchorMin = new Vector2(0, 1);
+        scroll.Content.AnchorMax = new Vector2(1, 1);
+        scroll.Content.Pivot = new Vector2(0.5f, 1);
+        scroll.Content.SizeDelta = new Vector2(0, 40);
+        popup.contentLabel = scroll.Content.Add(new UiText("Body", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.InkOnParchment,
+            Alignment = TextAnchor.UpperLeft,
+            EnableWordWrapping = true,
+            RichText = true,
+            RaycastTarget = false,
+        });
+        popup.contentLabel.StretchToParent();
+        var palette = PopupArt.Colors;
+        popup.scrollbar = window.Add(new PopupDropProbability.KeyScrollbar("OddsBar")
+        {
+            AnchorMin = new Vector2(1, 0),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 0.5f),
+            OffsetMin = new Vector2(-PopupLayout.Inset - 5, 12),
+            OffsetMax = new Vector2(-PopupLayout.Inset + 1, -(PopupLayout.BannerHeight + 10)),
+            Color = palette.Wood,
+            HandleColor = palette.Highlight,
+        });
+        scroll.VerticalScrollbar = popup.scrollbar;
+        popup.scroll = scroll;
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The resurrection: banner, who is offered it, a close button in the corner, the pay button with the price and the watch-an-ad button.</summary>
+    public static PopupHeroResurrect BuildHeroResurrect(GameObject root)
+    {
+        var (popup, window, _) = Framed<PopupHeroResurrect>(root, 132);
+        var pay = PopupLayout.Button(window, "Pay", PopupArt.ConfirmButtonKey, "", x: -46, width: 84);
+        popup.payButton = pay;
+        popup.payButtonLabel = pay.Label;
+        popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    /// <summary>The loot box: banner with the box's name, the chest (its own button) and the place the items spread from, and the OK button that fades in.</summary>
+    public static PopupLootBox BuildLootBox(GameObject root)
+    {
+        var popup = root.AddComponent<PopupLootBox>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(216, 248), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        var chestButton = window.Add(new UiButton("Chest")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 52)),
+            SizeDelta = new Vector2(72, 72),
+            Normal = new UiButtonLook(Color.White.WithAlpha(0)),
+            Hover = new UiButtonLook(Color.White.WithAlpha(0)),
+            Pressed = new UiButtonLook(Color.White.WithAlpha(0)),
+        });
+        popup.chestButton = chestButton;
+        popup.chest = chestButton.Add(new Widgets.ArtImage("ChestArt", null, ImageType.Simple) { RaycastTarget = false });
+        popup.chest.StretchToParent();
+        popup.itemRoot = window.Add(new UiElement("Items")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 100)),
+            SizeDelta = new Vector2(0, 0),
+        });
+        popup.okButtonCg = new CanvasGroup();
+        var ok = PopupLayout.Button(window, "Ok", PopupArt.ConfirmButtonKey, Text("Util_Okay", "Okay"));
+        ok.Group = popup.okButtonCg;
+        popup.okButton = ok;
+        return popup;
+    }
+
+    // A line of feedback under the code field, two lines tall, hidden until it has something to say.
+    private static UiText FeedbackLine(string name, float fromTop, Color ink) => new(name, "")
+    {
+        FontSize = 16,
+        Color = ink,
+        Alignment = TextAnchor.UpperCenter,
+        EnableWordWrapping = true,
+        Overflow = Engine.UI.Text.TextOverflow.Ellipsis,
+        RaycastTarget = false,
+        AnchorMin = new Vector2(0, 1),
+        AnchorMax = new Vector2(1, 1),
+        Pivot = new Vector2(0.5f, 1),
+        AnchoredPosition = new Vector2(0, -fromTop),
+        SizeDelta = new Vector2(-2 * PopupLayout.Inset, 36),
+        ActiveSelf = false,
+    };
 
     // The slider's row, from the window's top.
     private const float SliderRow = 92;

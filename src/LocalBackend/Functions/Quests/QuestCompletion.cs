@@ -73,7 +73,7 @@ internal static class QuestCompletion
     }
 
     // Shards go to the summoning state; those beyond what a class still needs for its highest star are paid as coins.
-    private static (List<SerializedShardGrant> Kept, int Gold) GrantShards(FunctionContext context, List<SerializedShardGrant>? grants)
+    internal static (List<SerializedShardGrant> Kept, int Gold) GrantShards(FunctionContext context, List<SerializedShardGrant>? grants)
     {
         var kept = new List<SerializedShardGrant>();
         if (grants is not { Count: > 0 }) return (kept, 0);

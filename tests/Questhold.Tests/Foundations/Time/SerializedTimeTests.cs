@@ -1,5 +1,4 @@
 using Questhold.Foundations.Time;
-using Questhold.Shop.Offers;
 
 namespace Questhold.Tests.Foundations.Time;
 
@@ -27,21 +26,5 @@ public sealed class SerializedTimeTests
 
         Assert.Equal(new DateTime(2023, 7, 8, 9, 10, 11), time);
         Assert.Equal(DateTimeKind.Unspecified, time.Kind);
-    }
-
-    [Fact]
-    public void A_new_code_entry_is_active_claimable_once_and_starts_and_ends_in_2022()
-    {
-        var entry = new CodeEntry();
-
-        Assert.True(entry.isActive);
-        Assert.Equal(1, entry.maxClaimsPerUser);
-        Assert.Equal(new DateTime(2022, 1, 1), entry.startTimeUTC.ToDateTime());
-        Assert.Equal(new DateTime(2022, 1, 1), entry.endTimeUTC.ToDateTime());
-        Assert.NotSame(entry.startTimeUTC, entry.endTimeUTC);
-        Assert.NotNull(entry.rewards);
-        Assert.False(entry.customMessageInvalid.IsSet);
-        Assert.False(entry.customMessageValid.IsSet);
-        Assert.NotSame(entry.customMessageInvalid, entry.customMessageValid);
     }
 }

@@ -31,30 +31,37 @@ public sealed class LootBoxClaimTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_claim_grants_distinct_products_up_to_the_pool_and_then_removes_the_box()
+    public async Task A_claim_trades_the_box_for_distinct_products_up_to_the_pool_in_one_backend_step()
     {
         var box = (LootBoxItem)(await _world.Inventory.AddItemToInventory(new ItemReward(_box, 1)))!;
+        _world.Transport.Clear();
 
         var items = await LootBoxClaim.Claim(box, _world.Inventory);
-        await _world.Inventory.UpdateItemsInInventory(Array.Empty<EquipmentItem>());
 
         Assert.Equal(2, items.Count);
         Assert.Equal(2, items.Select(i => i.ItemData).Distinct().Count());
         Assert.Empty(_world.Inventory.InventoryLootBoxes);
-        Assert.DoesNotContain(await _world.BackendInventoryAsync(), i => i.ItemId == "test-box");
+        var held = await _world.BackendInventoryAsync();
+        Assert.DoesNotContain(held, i => i.ItemId == "test-box");
+        Assert.All(items, i => Assert.Contains(held, h => h.ItemId == i.ItemData.ItemDataId.ToString()));
+        Assert.Equal(["TradeItems"], _world.Transport.Functions.Where(f => f is "TradeItems" or "AddItems" or "RemoveItems"));
     }
 
     [Fact]
-    public async Task A_refused_addition_fails_the_claim_and_keeps_the_box()
+    public async Task A_refused_trade_fails_the_claim_keeps_the_box_and_grants_nothing()
     {
         var box = (LootBoxItem)(await _world.Inventory.AddItemToInventory(new ItemReward(_box, 1)))!;
-        _world.Transport.Intercept = r => r.FunctionName == "AddItems_v2"
+        var before = (await _world.BackendInventoryAsync()).Count;
+        _world.Transport.Clear();
+        _world.Transport.Intercept = r => r.FunctionName == "TradeItems_v2"
             ? BackendReply.Fail(BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "down"))
             : null;
 
         await Assert.ThrowsAsync<InvalidOperationException>(() => LootBoxClaim.Claim(box, _world.Inventory));
 
         Assert.Same(box, Assert.Single(_world.Inventory.InventoryLootBoxes));
-        Assert.DoesNotContain("RemoveItems", _world.Transport.Functions);
+        _world.Transport.Intercept = null;
+        Assert.Equal(before, (await _world.BackendInventoryAsync()).Count);
+        Assert.DoesNotContain(_world.Transport.Functions, f => f is "AddItems" or "RemoveItems");
     }
 }

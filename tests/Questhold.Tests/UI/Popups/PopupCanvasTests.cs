@@ -25,10 +25,9 @@ public sealed class PopupCanvasTests : IDisposable
         { PopupType.MultipleChoice, new LocalizedPopupData { localizedOptions = [new("Util_Okay", Questhold.Foundations.Localization.LocalizationSheets.Interface), new("Util_Close", Questhold.Foundations.Localization.LocalizationSheets.Interface)] } },
         { PopupType.Rewards, new RewardsPopupData() },
         { PopupType.CharacterUnlock, new CharacterUnlockPopupData { title = "T", subTitle = "S" } },
-        { PopupType.HeroResurrect, new HeroResurrectPopupData { characterName = "Ada", characterLevel = 3 } },
+        { PopupType.HeroResurrect, new HeroResurrectPopupData { characterId = new Questhold.Foundations.Ids.CharacterID(), characterName = "Ada", characterLevel = 3 } },
         { PopupType.Info, Texts() },
         { PopupType.RedeemCode, null },
-        { PopupType.LootBox, new LootBoxPopupData() },
         { PopupType.SafeRest, new SafeRestPopupData { changeToAmbush = 0.25f, canSafeRest = true } },
         { PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = new Questhold.Shop.PremiumShop.PremiumProduct { name = "Gems" } } },
         { PopupType.AdOffer, new AdOfferPopupData { title = "Ad" } },
@@ -494,7 +493,7 @@ public sealed class PopupCanvasTests : IDisposable
     public async Task A_class_without_a_template_fails_its_opening_naming_the_class_and_leaves_no_backdrop()
     {
         _world.Dispose();
-        _world = new PopupWorld(withLaterClasses: false);
+        _world = new PopupWorld(withLaterClasses: false, leaveOut: [PopupTemplates.DropProbability]);
         var open = _world.Open(PopupType.DropProbability, new PopupDropProbabilityData());
         _world.StepUntil(() => open.IsCompleted);
 

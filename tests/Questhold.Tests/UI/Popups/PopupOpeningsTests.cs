@@ -89,9 +89,8 @@ public sealed class PopupOpeningsTests : IDisposable
     [Fact]
     public async Task A_loot_box_that_fails_to_open_is_explained_by_the_info_popup_before_the_opening_returns()
     {
+        // A record without a box cannot be opened.
         var open = _world.Open(PopupType.LootBox, new LootBoxPopupData());
-        var box = _world.Showing<PopupLootBox>();
-        box.Answer(0);
         var info = _world.Showing<PopupInfo>();
 
         Assert.False(open.IsCompleted);
@@ -100,16 +99,6 @@ public sealed class PopupOpeningsTests : IDisposable
         info.Answer(PopupBase.CLOSE);
         _world.StepUntil(() => open.IsCompleted);
         Assert.Equal(-1, await open);
-    }
-
-    [Fact]
-    public async Task A_loot_box_that_opens_ends_at_once()
-    {
-        var open = _world.Open(PopupType.LootBox, new LootBoxPopupData());
-        _world.Showing<PopupLootBox>().Answer(1);
-        _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(-1, await open);
-        Assert.Null(_world.Instance<PopupInfo>());
     }
 
     [Fact]
