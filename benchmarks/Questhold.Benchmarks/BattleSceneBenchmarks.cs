@@ -35,6 +35,17 @@ public class BattleSceneBenchmarks
     [Params(false, true)]
     public bool Bars { get; set; }
 
+    /// <summary>What stands with the figures: nothing more, the real chairs under the five heroes, or the turn-order strip.</summary>
+    [Params(TableExtra.None, TableExtra.Chairs, TableExtra.Strip)]
+    public TableExtra Extra { get; set; }
+
+    public enum TableExtra
+    {
+        None,
+        Chairs,
+        Strip,
+    }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -72,6 +83,8 @@ public class BattleSceneBenchmarks
         _loop.Scenes.LoadSceneAsync("Battle");
         _loop.Tick();
         if (Bars) AddBars(renderer);
+        if (Extra == TableExtra.Chairs) AddChairs();
+        if (Extra == TableExtra.Strip) AddStrip(renderer, rigs);
         rigs[7].SetSelectable(true);
         // Every idle clip has looped and every material has been drawn once.
         for (var i = 0; i < 120; i++) _loop.Tick();
@@ -98,6 +111,50 @@ public class BattleSceneBenchmarks
                 Screens.Battle.Bars.FloaterTemplate.Damage with { LifeTime = 1e6f, AutoStart = false }, "-15 <size=80%>(+3)");
             floater.Initialize(-50 + i * 50, 90);
             floater.StartTween();
+        }
+    }
+
+    // The five hero seats' chairs as the table builds them, the middle one highlighted.
+    private void AddChairs()
+    {
+        var scene = _loop.Scenes.ActiveScene!;
+        var seats = new Art.Party.ChairArt();
+        for (var i = 0; i < 5; i++)
+        {
+            var root = scene.CreateGameObject("Chair " + i);
+            root.Transform.LocalPosition = new Vector2(-100 + i * 50, -54);
+            seats.BuildSeat(root);
+            GameObject Part(string name) => root.Transform.Find(name)!.GameObject;
+            var chair = root.AddComponent(new Characters.Visuals.Chairs.ChairInput
+            {
+                SlotNumber = i, chair = [Part(Art.Party.ChairArt.Chair)], tombstone = Part(Art.Party.ChairArt.Tombstone),
+                shadow = Part(Art.Party.ChairArt.Shadow), disabledChair = Part(Art.Party.ChairArt.DisabledChair),
+                shaderAddColor = _loop.Shaders.Find(BuiltinShaders.AddColor),
+            });
+            chair.SetPurchased(true);
+            chair.SetAlive(i != 3);
+            if (i == 2) chair.SetHighlight(true);
+        }
+    }
+
+    // The strip shown: a portrait of each figure at its slot, the first in turn.
+    private void AddStrip(IRenderer renderer, List<CharacterAnimator> rigs)
+    {
+        var canvas = _loop.Scenes.ActiveScene!.CreateGameObject("Turn order").AddComponent<Engine.UI.CanvasComponent>();
+        var root = canvas.Canvas.Add(new Engine.UI.UiElement("Portraits"));
+        root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0, 1);
+        root.AnchoredPosition = new Vector2(20, -60);
+        for (var i = 0; i < rigs.Count; i++)
+        {
+            var portrait = new Screens.Battle.TurnOrder.TurnOrderPortrait(root, i == 0 ? 27 : 19, i == 0 ? 0.9f : 0.6f, _loop.Tweens);
+            var figure = HeroRigs.Build(Variant(i), RigView.Front);
+            var holder = _loop.Scenes.ActiveScene!.CreateGameObject("Portrait rig " + i);
+            var rig = RigBuilder.Build(figure, renderer, holder.Transform);
+            portrait.images.AddRange(UI.Widgets.Sprites.QorSpriteHelper.ConvertCharacterSpritesToCanvasImages(rig, portrait.portraitRoot, cleanUpAfter: true, supportAddColor: false));
+            GameObject.Destroy(holder);
+            var distance = Math.Min(i, 4);
+            portrait.MoveTo(i == 0 ? Vector2.Zero : new Vector2(-4, -(2 * distance + 19 * (distance - 1) + 13.5f + 9.5f)), 0f);
+            portrait.ChangeAlpha(distance < 4 ? 1f : 0f, 0f);
         }
     }
 

@@ -236,7 +236,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(52, true)]
     [InlineData(63, true)]
     [InlineData(67, true)]
-    [InlineData(68, false)]
+    [InlineData(68, true)]
+    [InlineData(69, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -15,7 +15,7 @@ public class RaidHireItem : UiElement
     {
         Portraits = portraits;
         SizeDelta = new Vector2(Size, Size);
-        button = Add(new UiButton(name + " Button"));
+        button = Add(RaidWidgetParts.Clear(new UiButton(name + " Button")));
         button.StretchToParent();
         RaidWidgetParts.Frame(button, name + " Frame");
         character = RaidWidgetParts.Window(button, "Character", new Vector2(2, 2), new Vector2(Size - 4, Size - 4));

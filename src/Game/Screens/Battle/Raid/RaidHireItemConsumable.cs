@@ -26,6 +26,7 @@ public sealed class RaidHireItemConsumable : RaidHireItem
         ShowHero(hero);
         var item = hero?.consumableItem is { } carried ? GameLibrary.Instance?.GetItemById(carried.DataId) : null;
         ItemIconSprite = item?.Icon;
-        itemIcon.ActiveSelf = hero != null && item != null;
+        itemIcon.Sprite = Portraits?.ItemIcon(item);
+        itemIcon.ActiveSelf = hero != null && item != null && (Portraits == null || itemIcon.Sprite != null);
     }
 }

@@ -9,6 +9,7 @@ using Questhold.Foundations.Services;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Town.Raids;
 using Questhold.UI.Items;
+using Questhold.UI.Popups;
 
 namespace Questhold.Screens.Battle.Raid;
 
@@ -31,26 +32,27 @@ public sealed class RaidListItem : UiElement
     private Action? startRaidCallback;
     private Action? selectCallback;
 
-    public RaidListItem(IClock clock, RaidPortrait? portraits = null) : base("Raid Row")
+    /// <summary>A closed row; its clicks are timed by <paramref name="clock"/>, the real clock when none is given.</summary>
+    public RaidListItem(IClock? clock = null, RaidPortrait? portraits = null) : base("Raid Row")
     {
-        ArgumentNullException.ThrowIfNull(clock);
+        clock ??= new RealClock();
         this.portraits = portraits;
         selectThrottle = new ClickThrottle(ClickWindowSeconds, clock);
         raidThrottle = new ClickThrottle(ClickWindowSeconds, clock);
         AnchorMin = AnchorMax = Pivot = new Vector2(0.5f, 1);
         SizeDelta = new Vector2(Width, ClosedHeight);
         bgImage = RaidWidgetParts.Frame(this, "Raid Row Frame");
-        highlight = Add(new UiImage("Highlight") { Color = Color.FromBytes(255, 214, 90) with { A = 0.35f }, RaycastTarget = false });
+        highlight = Add(new PopupArtImage("Highlight", PopupArt.FrameKey) { Type = ImageType.Sliced, Color = Color.FromBytes(255, 214, 90), RaycastTarget = false });
         highlight.StretchToParent();
-        selectButton = Add(new UiButton("Select"));
+        selectButton = Add(RaidWidgetParts.Clear(new UiButton("Select")));
         RaidWidgetParts.Place(selectButton, Vector2.Zero, new Vector2(Width, ClosedHeight));
         nameText = RaidWidgetParts.Label(this, "Name", new Vector2(8, 4), new Vector2(140, 18));
         levelText = RaidWidgetParts.Label(this, "Level", new Vector2(8, 21), new Vector2(90, 18));
         durationText = RaidWidgetParts.Label(this, "Reset Time", new Vector2(150, 4), new Vector2(84, 18), TextAnchor.MiddleRight);
         for (var i = 0; i < Stars; i++)
         {
-            var star = Add(new UiText("Star " + i, "*") { FontSize = 16, RaycastTarget = false });
-            RaidWidgetParts.Place(star, new Vector2(150 + i * 17, 21), new Vector2(16, 18));
+            var star = Add(new UiImage("Star " + i) { Sprite = portraits?.Star(), RaycastTarget = false });
+            RaidWidgetParts.Place(star, new Vector2(150 + i * 17, 22), new Vector2(14, 14));
             difficultyStars.Add(star);
         }
 
@@ -68,7 +70,7 @@ public sealed class RaidListItem : UiElement
             raidHireItems.Add(slot);
         }
 
-        raidButton = openCanvasGroup.Add(new UiButton("Raid") { Group = new CanvasGroup() });
+        raidButton = openCanvasGroup.Add(RaidWidgetParts.Clear(new UiButton("Raid") { Group = new CanvasGroup() }));
         RaidWidgetParts.Place(raidButton, new Vector2(160, 126), new Vector2(72, 24));
         RaidWidgetParts.Frame(raidButton, "Raid Button Frame");
         RaidWidgetParts.Label(raidButton, "Raid Label", Vector2.Zero, new Vector2(72, 24), TextAnchor.MiddleCenter).Text =
@@ -88,7 +90,7 @@ public sealed class RaidListItem : UiElement
     public UiText levelText { get; }
     public UiText nameText { get; }
     public UiText durationText { get; }
-    public List<UiText> difficultyStars { get; } = [];
+    public List<UiImage> difficultyStars { get; } = [];
     public UiElement openCanvasGroup { get; }
     public UiSlider completedSlider { get; }
     public UiText completedText { get; }
@@ -105,8 +107,8 @@ public sealed class RaidListItem : UiElement
     /// <summary>Which stars are lit, for the difficulty.</summary>
     public IReadOnlyList<bool> StarsLit => [.. difficultyStars.Select(s => s.Color == StarLit)];
 
-    private static readonly Color StarLit = Color.FromBytes(255, 214, 90);
-    private static readonly Color StarEmpty = Color.FromBytes(90, 70, 60);
+    private static readonly Color StarLit = Color.White;
+    private static readonly Color StarEmpty = Color.FromBytes(70, 60, 70);
 
     public void Initialize(Questhold.Town.Raids.Raid raid, bool canOpenDetails, int difficulty, float progress, List<SerializableHero>? hiredCharacters,
         Action? startRaidCallback, Action<RaidHireItem>? hireCharacterCallback, Action? selectCallback)

@@ -20,7 +20,7 @@ public sealed class RaidSharedHeroItem : UiElement
     {
         this.portraits = portraits;
         SizeDelta = new Vector2(110, 44);
-        button = Add(new UiButton("Shared Hero Button"));
+        button = Add(RaidWidgetParts.Clear(new UiButton("Shared Hero Button")));
         button.StretchToParent();
         RaidWidgetParts.Frame(button, "Shared Hero Frame");
         character = RaidWidgetParts.Window(button, "Character", new Vector2(3, 3), new Vector2(38, 38));
@@ -28,7 +28,7 @@ public sealed class RaidSharedHeroItem : UiElement
         classNameText = RaidWidgetParts.Label(button, "Class Name", new Vector2(44, 22), new Vector2(62, 18));
         itemIcon = button.Add(new UiImage("Item Icon") { RaycastTarget = false });
         RaidWidgetParts.Place(itemIcon, new Vector2(28, 28), new Vector2(14, 14));
-        healButton = button.Add(new UiButton("Heal Button"));
+        healButton = button.Add(RaidWidgetParts.Clear(new UiButton("Heal Button")));
         RaidWidgetParts.Place(healButton, new Vector2(92, 26), new Vector2(16, 16));
         button.Click += () => pressed.OnNext(this);
     }
@@ -61,7 +61,8 @@ public sealed class RaidSharedHeroItem : UiElement
         var named = serializableHero.character?.CharacterName;
         classNameText.Text = string.IsNullOrEmpty(named) ? hero.ClassData.className.ToString() : named;
         ItemIconSprite = item?.Icon;
-        itemIcon.ActiveSelf = item != null;
+        itemIcon.Sprite = portraits?.ItemIcon(item);
+        itemIcon.ActiveSelf = item != null && (portraits == null || itemIcon.Sprite != null);
         healButton.ActiveSelf = false;
     }
 }

@@ -37,5 +37,10 @@ internal static class RaidWidgetParts
         element.AnchoredPosition = new Vector2(at.X, -at.Y);
     }
 
-    public static Color Faded(bool shown) => shown ? Color.White : Color.White with { A = 0.5f };
+    /// <summary>A button that draws nothing of its own: its frame and labels are its children.</summary>
+    public static UiButton Clear(UiButton button)
+    {
+        button.Color = Color.White with { A = 0f };
+        return button;
+    }
 }
