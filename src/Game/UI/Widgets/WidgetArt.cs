@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Questhold.Art;
 using Questhold.Art.Core;
 using Questhold.Art.Icons;
@@ -32,7 +31,7 @@ public static partial class WidgetArt
     /// <summary>The coloured square behind a currency's icon.</summary>
     public static string CurrencyBackground(CurrencyType type) => ArtKeys.Of(IconCatalog.Family, "Background", "Currency", type.ToString());
 
-    private static readonly ConditionalWeakTable<IRenderer, Dictionary<string, Sprite?>> Uploaded = new();
+    private static readonly UploadedArt Uploaded = new("WidgetArt", Make);
     private static readonly Lazy<InterfaceRecipe> InterfaceArt = new(() => new InterfaceRecipe(PopupArt.Palette));
     private static (Content.GameLibrary? Library, IconRecipe Recipe)? iconArt;
 
@@ -49,26 +48,7 @@ public static partial class WidgetArt
     }
 
     /// <summary>The sprite of <paramref name="key"/> on <paramref name="renderer"/>, or null when nothing draws it (logged once).</summary>
-    public static Sprite? Get(IRenderer renderer, string? key)
-    {
-        ArgumentNullException.ThrowIfNull(renderer);
-        if (string.IsNullOrEmpty(key)) return null;
-        var sprites = Uploaded.GetOrCreateValue(renderer);
-        if (sprites.TryGetValue(key, out var known)) return known;
-        Sprite? sprite = null;
-        try
-        {
-            if (Make(key) is { } art) sprite = ArtAssets.Upload(renderer, art);
-            else Log.Warning($"[WidgetArt] Nothing draws \"{key}\".");
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"[WidgetArt] The picture \"{key}\" could not be made");
-        }
-
-        sprites[key] = sprite;
-        return sprite;
-    }
+    public static Sprite? Get(IRenderer renderer, string? key) => Uploaded.Get(renderer, key);
 
     /// <summary>The pixels of <paramref name="key"/>, or null when no family here draws it.</summary>
     public static ArtSprite? Make(string key)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Questhold.Art;
 using Questhold.Art.Core;
 using Questhold.Art.Town;
@@ -20,7 +19,7 @@ public static class StructurePictures
     /// <summary>The suffix of a highlight picture's key.</summary>
     public const string HighlightSuffix = "/Highlight";
 
-    private static readonly ConditionalWeakTable<IRenderer, Dictionary<string, Sprite?>> Uploaded = new();
+    private static readonly UploadedArt Uploaded = new("StructurePictures", Make);
     private static (GameLibrary? Library, TownArtRecipe? Recipe)? made;
 
     private static TownArtRecipe? Recipe
@@ -71,23 +70,5 @@ public static class StructurePictures
     }
 
     /// <summary>The sprite of <paramref name="key"/> on <paramref name="renderer"/>; null when nothing draws it (logged once).</summary>
-    public static Sprite? Get(IRenderer renderer, string? key)
-    {
-        if (string.IsNullOrEmpty(key)) return null;
-        var sprites = Uploaded.GetOrCreateValue(renderer);
-        if (sprites.TryGetValue(key, out var known)) return known;
-        Sprite? sprite = null;
-        try
-        {
-            if (Make(key) is { } art) sprite = ArtAssets.Upload(renderer, art);
-            else Log.Warning($"[StructurePictures] Nothing draws \"{key}\".");
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"[StructurePictures] The picture \"{key}\" could not be made");
-        }
-
-        sprites[key] = sprite;
-        return sprite;
-    }
+    public static Sprite? Get(IRenderer renderer, string? key) => Uploaded.Get(renderer, key);
 }
