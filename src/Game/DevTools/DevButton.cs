@@ -11,12 +11,15 @@ public static class DevButton
 {
     public static readonly Color Ink = Color.FromBytes(240, 230, 205);
 
-    public static UiButton Add(UiCanvas canvas, string text, float fromBottom, float width, Action click)
+    /// <summary>The main scene's developer buttons share one row under the top bar, clear of the greeting and the town menu.</summary>
+    public const float TopRow = 382;
+
+    public static UiButton Add(UiCanvas canvas, string text, float fromBottom, float width, Action click, float x = 0)
     {
         var button = canvas.Add(new UiButton(text)
         {
             AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, fromBottom), SizeDelta = new Vector2(width, 20),
+            AnchoredPosition = new Vector2(x, fromBottom), SizeDelta = new Vector2(width, 20),
             Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
             Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
             Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),

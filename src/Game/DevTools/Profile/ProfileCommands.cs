@@ -26,16 +26,16 @@ public sealed class ProfileCommands : Component
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 100;
         var commands = root.AddComponent<ProfileCommands>();
-        DevButton.Add(canvas, "Change name", 354, 120, () => commands.Run(async () =>
+        DevButton.Add(canvas, "Rename", DevButton.TopRow, 64, () => commands.Run(async () =>
         {
             if (ServiceLocator.Get<UI.IUiStateManager>() is { } ui) await ui.OpenPlayerNameEdit(true, commands.DestroyCancellationToken, null);
-        }));
-        DevButton.Add(canvas, "Profile", 330, 120, () => commands.Run(async () =>
+        }), x: 0);
+        DevButton.Add(canvas, "Profile", DevButton.TopRow, 72, () => commands.Run(async () =>
         {
             if (PlayFabManager.Player is not { } player || ServiceLocator.Get<IPlayerProfileCanvas>() is not { } window) return;
             var (error, profile) = await QorFab.GetPlayerProfileWithStatistics(player);
             if (error == null) window.ShowProfile(profile);
-        }));
+        }), x: 76);
         return commands;
     }
 

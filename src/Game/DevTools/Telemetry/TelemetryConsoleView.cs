@@ -45,7 +45,7 @@ public sealed class TelemetryConsoleView : Component
         label.Margins = new UiPadding(4, 4, 30, 4);
         view.console = consoleObject.AddComponent(new TelemetryConsole { label = label });
 
-        DevButton.Add(canvas, "Telemetry", 88, 120, view.Toggle);
+        DevButton.Add(canvas, "Telemetry", DevButton.TopRow, 80, view.Toggle, x: -84);
         return view;
     }
 
