@@ -161,6 +161,9 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal([false, true, true, false, true], drawn.Select(c => c.chair[0].ActiveSelf));
         Assert.Equal([true, false, false, false, false], drawn.Select(c => c.disabledChair!.ActiveSelf));
         Assert.Equal([false, true, true, true, true], drawn.Select(c => c.shadow!.ActiveSelf));
+        // The fallen hero's tombstone pulses: a resurrection could target it.
+        Assert.Equal([false, false, false, true, false], drawn.Select(c => c.IsHighlighted));
+        Assert.Equal(Questhold.Engine.Rendering.BuiltinShaders.AddColor, drawn[3].tombstone!.GetComponent<Questhold.Engine.Rendering.SpriteRenderer>()!.MaterialBinding.ForRendering?.Shader.Name);
 
         // A press and release on the left chair through the main camera, as the window's pointer gives them.
         var chair = page.Manager.BasicRoot.Find("Chair 0")!;

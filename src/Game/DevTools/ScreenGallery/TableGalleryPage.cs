@@ -85,6 +85,9 @@ public sealed class TableGalleryPage : Component
             Manager.UpdateChairState(hero, 3, false);
         }
 
+        // A resurrection could target the fallen hero: its tombstone pulses.
+        Manager.UpdateTombstoneHighlights(true);
+
         Manager.SetLockedChairPreview(variant == 1);
         if (GameLibrary.Instance?.EnemyCharacters is { Count: > 0 } monsters)
             Manager.CreateEnemyCharacters([new CharacterSetup(monsters[0], 2), new CharacterSetup(monsters[Math.Min(1, monsters.Count - 1)], 2)]);
