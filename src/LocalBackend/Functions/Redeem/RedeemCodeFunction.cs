@@ -1,5 +1,6 @@
 using Questhold.Backend.Contracts.Redeem;
 using Questhold.Backend.Contracts.Rewards;
+using Questhold.Backend.Contracts.TimedEvents;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Functions.Quests;
 using Questhold.LocalBackend.Functions.Rewards;
@@ -95,6 +96,7 @@ internal sealed class RedeemCodeFunction : CloudFunction<RedeemCodeArgs, RedeemC
         if (gold > 0) paid.Currencies.Add(context.Services.Wallet.Change(tx, accountId, LocalBackend.Economy.GameCurrencies.Coins, gold, context.NowMs));
         if (entry.freeSummons > 0) GachaStates.GrantFreeSummons(tx, accountId, entry.freeSummons, context.NowMs);
         foreach (var _ in bundle.PremiumPasses?.list ?? []) AdventurersCommission.Extend(tx, accountId, context.UtcNow, context.NowMs);
+        var points = GrantEventPoints(context, entry.eventPoints);
 
         var shown = new SerializedRewards
         {
@@ -116,7 +118,20 @@ internal sealed class RedeemCodeFunction : CloudFunction<RedeemCodeArgs, RedeemC
             modifyInventoryResults = paid.Items,
             modifyShardGrantResults = shards,
             convertedShardGold = gold,
+            eventPointResults = points,
         };
         return (granted, shown);
+    }
+
+    // Points count toward the event's run that is running now, as "AddTimedEventPoints" adds them; a code whose event
+    // is not running grants the rest of its bundle and answers no points.
+    private static List<AddTimedEventPointsResponse> GrantEventPoints(FunctionContext context, RedeemEventPoints? points)
+    {
+        if (points is not { amount: > 0, eventId: { Length: > 0 } eventId }) return [];
+        var run = TimedEventRuns.Read(context.Services.TitleData).definitions
+            .FirstOrDefault(d => d.id == eventId && TimedEventRuns.IsRunning(d, context.UtcNow));
+        if (run == null) return [];
+        var total = TimedEventPoints.Add(context.Storage, context.Caller.AccountId, run.id, run.runId, points.amount, context.NowMs);
+        return [new AddTimedEventPointsResponse(run.id, run.runId, total, points.amount)];
     }
 }

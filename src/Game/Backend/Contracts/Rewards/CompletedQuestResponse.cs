@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.TimedEvents;
 using Questhold.Backend.Transport;
 
 namespace Questhold.Backend.Contracts.Rewards;
@@ -19,6 +20,9 @@ public record CompletedQuestResponse
 
     /// <summary>The shard grants made.</summary>
     public List<SerializedShardGrant>? modifyShardGrantResults { get; init; }
+
+    /// <summary>The event points added, one answer per run; none where nothing was added.</summary>
+    public List<AddTimedEventPointsResponse>? eventPointResults { get; init; }
 
     /// <summary>Gold the backend paid for shard grants it converted.</summary>
     public int convertedShardGold { get; init; }
