@@ -90,7 +90,8 @@ internal sealed class RedeemCodeFunction : CloudFunction<RedeemCodeArgs, RedeemC
         var unlocks = bundle.CharacterUnlocks ?? new SerializedCharacterUnlocks();
         var classes = new ClassUnlockedResponse([.. unlocks.HeroClassUnlocks ?? []]);
         var professions = new ProfessionUnlockedResponse([.. unlocks.HeroProfessionUnlocks ?? []]);
-        CharacterUnlockData.Add(tx, accountId, classes, professions, context.NowMs);
+        var races = new RaceUnlockedResponse([.. unlocks.HeroRaceUnlocks ?? []]);
+        CharacterUnlockData.Add(tx, accountId, classes, professions, context.NowMs, races);
         var member = GachaStates.IsSummoningMember(tx, accountId);
         var (shards, gold) = member ? QuestCompletion.GrantShards(context, bundle.ShardGrants) : ([], 0);
         if (gold > 0) paid.Currencies.Add(context.Services.Wallet.Change(tx, accountId, LocalBackend.Economy.GameCurrencies.Coins, gold, context.NowMs));
@@ -115,6 +116,7 @@ internal sealed class RedeemCodeFunction : CloudFunction<RedeemCodeArgs, RedeemC
             modifyVcResults = paid.Currencies,
             modifyClassUnlocksResults = classes,
             modifyProfessionUnlocksResults = professions,
+            modifyRaceUnlocksResults = races,
             modifyInventoryResults = paid.Items,
             modifyShardGrantResults = shards,
             convertedShardGold = gold,

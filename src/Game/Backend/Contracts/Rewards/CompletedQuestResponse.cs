@@ -15,6 +15,9 @@ public record CompletedQuestResponse
     /// <summary>The profession unlocks granted.</summary>
     public ProfessionUnlockedResponse? modifyProfessionUnlocksResults { get; init; }
 
+    /// <summary>The race unlocks granted; none where the answer grants no races.</summary>
+    public RaceUnlockedResponse? modifyRaceUnlocksResults { get; init; }
+
     /// <summary>The item instances granted.</summary>
     public List<BackendItemInstance>? modifyInventoryResults { get; init; }
 

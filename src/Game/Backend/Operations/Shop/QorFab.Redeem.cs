@@ -1,4 +1,5 @@
 using Questhold.Backend.Contracts.Redeem;
+using Questhold.Characters.Heroes;
 using Questhold.Economy;
 using Questhold.Foundations.Services;
 using Questhold.Progression.TimedEvents;
@@ -23,6 +24,7 @@ public static partial class QorFab
         {
             ServiceLocator.Get<IPurchaseManager>()?.ChangedCurrencies(granted.modifyVcResults ?? [], Reason.RedeemCode, result.Value.code ?? "", "", "");
             GrantUnlocks(granted.modifyClassUnlocksResults, granted.modifyProfessionUnlocksResults);
+            ServiceLocator.Get<ICharacterUnlocksManager>()?.RaceUnlocked(granted.modifyRaceUnlocksResults);
             ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true)?.OnShardGrants(granted.modifyShardGrantResults);
             GachaAnalytics.ShardsGranted(granted.modifyShardGrantResults, "redeem");
             if (ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true) is { } events)
