@@ -6,23 +6,27 @@ using Questhold.LocalBackend.Storage;
 namespace Questhold.LocalBackend.PlayerData;
 
 /// <summary>
-/// The hero classes and professions the backend has unlocked for an account, kept as read-only data
-/// "UnlockedHeroClasses" and "UnlockedHeroProfessions" ({"Datas": [{"Name", "Id"}]}), where the game reads them at login.
+/// The hero classes, professions and races the backend has unlocked for an account, kept as read-only data
+/// "UnlockedHeroClasses", "UnlockedHeroProfessions" and "UnlockedHeroRaces" ({"Datas": [{"Name", "Id"}]}), where the
+/// game reads them at login.
 /// </summary>
 internal static class CharacterUnlockData
 {
     public const string ClassesKey = "UnlockedHeroClasses";
     public const string ProfessionsKey = "UnlockedHeroProfessions";
+    public const string RacesKey = "UnlockedHeroRaces";
 
     private sealed record Entry(string? Name, string? Id);
 
     private sealed record Record(List<Entry>? Datas);
 
     /// <summary>Adds the unlocks the account does not hold yet (by id, letter case ignored), inside the caller's transaction.</summary>
-    public static void Add(StorageTransaction tx, string accountId, ClassUnlockedResponse? classes, ProfessionUnlockedResponse? professions, long nowMs)
+    public static void Add(StorageTransaction tx, string accountId, ClassUnlockedResponse? classes, ProfessionUnlockedResponse? professions, long nowMs,
+        RaceUnlockedResponse? races = null)
     {
         Add(tx, accountId, ClassesKey, classes?.NewUnlocks?.Select(u => u == null ? null : new Entry(u.Name, u.Id)), nowMs);
         Add(tx, accountId, ProfessionsKey, professions?.NewUnlocks?.Select(u => u == null ? null : new Entry(u.Name, u.Id)), nowMs);
+        Add(tx, accountId, RacesKey, races?.NewUnlocks?.Select(u => u == null ? null : new Entry(u.Name, u.Id)), nowMs);
     }
 
     /// <summary>The ids kept under <paramref name="key"/>.</summary>

@@ -9,7 +9,7 @@ namespace Questhold.Items.Grants;
 /// <summary>Brings a reward bundle to be shown in line with what the backend actually granted.</summary>
 public static class GrantedRewardDisplay
 {
-    /// <summary>Shows the granted shards, adds converted shard gold, and keeps only the unlocks the backend granted (race unlocks always); nothing when either is null.</summary>
+    /// <summary>Shows the granted shards, adds converted shard gold, and keeps only the unlocks the backend granted (race unlocks always, unless the answer lists its races); nothing when either is null.</summary>
     public static void ApplyGrantedRewards(Rewards? display, CompletedQuestResponse? granted)
     {
         if (display == null || granted == null)
@@ -56,7 +56,7 @@ public static class GrantedRewardDisplay
         return result;
     }
 
-    /// <summary>True when the backend granted the class or profession unlock; a race unlock is always kept; false for null.</summary>
+    /// <summary>True when the backend granted the class, profession or race unlock; a race unlock is kept when the answer lists no races; false for null.</summary>
     public static bool WasGranted(CharacterUnlock? unlock, CompletedQuestResponse granted)
     {
         if (unlock == null)
@@ -65,6 +65,8 @@ public static class GrantedRewardDisplay
             return granted.modifyClassUnlocksResults?.NewUnlocks?.Any(u => IdMatches(u.Id, unlock.heroClass.id.ToString())) ?? false;
         if (unlock.heroProfession != null)
             return granted.modifyProfessionUnlocksResults?.NewUnlocks?.Any(u => IdMatches(u.Id, unlock.heroProfession.id.ToString())) ?? false;
+        if (unlock.heroRace != null && granted.modifyRaceUnlocksResults is { } races)
+            return races.NewUnlocks?.Any(u => IdMatches(u.Id, unlock.heroRace.id.ToString())) ?? false;
         return true;
     }
 

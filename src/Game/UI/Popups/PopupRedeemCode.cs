@@ -236,7 +236,7 @@ public class PopupRedeemCode : PopupBase
         }
     }
 
-    /// <summary>What the answer says was granted, for showing: the backend's bundle as granted, free summons and the device's part.</summary>
+    /// <summary>What the answer says was granted, for showing: the backend's bundle as granted, free summons, event points and the device's part.</summary>
     public static Rewards GrantedRewards(RedeemCodeResponse answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
@@ -244,6 +244,8 @@ public class PopupRedeemCode : PopupBase
         display.xp = 0;
         GrantedRewardDisplay.ApplyGrantedRewards(display, answer.granted);
         display.freeSummons = answer.freeSummons;
+        if (answer.granted?.eventPointResults?.FirstOrDefault(p => p is { pointsAdded: > 0 }) is { } points)
+            display.eventPoints = (points.eventId, points.pointsAdded);
         if (DeviceRewards(answer.deviceRewards) is { } device)
         {
             display.xp = device.xp;

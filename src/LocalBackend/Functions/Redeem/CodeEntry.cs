@@ -27,6 +27,9 @@ public sealed class CodeEntry
 
     public int freeSummons { get; set; }
 
+    /// <summary>Points for a timed event, added to its run that is running when the code is claimed.</summary>
+    public RedeemEventPoints eventPoints { get; set; } = new();
+
     /// <summary>Named flags the device sets once the claim has passed.</summary>
     public List<string> specialFlags { get; set; } = [];
 

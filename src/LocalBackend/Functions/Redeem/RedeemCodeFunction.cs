@@ -1,5 +1,6 @@
 using Questhold.Backend.Contracts.Redeem;
 using Questhold.Backend.Contracts.Rewards;
+using Questhold.Backend.Contracts.TimedEvents;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Functions.Quests;
 using Questhold.LocalBackend.Functions.Rewards;
@@ -89,12 +90,14 @@ internal sealed class RedeemCodeFunction : CloudFunction<RedeemCodeArgs, RedeemC
         var unlocks = bundle.CharacterUnlocks ?? new SerializedCharacterUnlocks();
         var classes = new ClassUnlockedResponse([.. unlocks.HeroClassUnlocks ?? []]);
         var professions = new ProfessionUnlockedResponse([.. unlocks.HeroProfessionUnlocks ?? []]);
-        CharacterUnlockData.Add(tx, accountId, classes, professions, context.NowMs);
+        var races = new RaceUnlockedResponse([.. unlocks.HeroRaceUnlocks ?? []]);
+        CharacterUnlockData.Add(tx, accountId, classes, professions, context.NowMs, races);
         var member = GachaStates.IsSummoningMember(tx, accountId);
         var (shards, gold) = member ? QuestCompletion.GrantShards(context, bundle.ShardGrants) : ([], 0);
         if (gold > 0) paid.Currencies.Add(context.Services.Wallet.Change(tx, accountId, LocalBackend.Economy.GameCurrencies.Coins, gold, context.NowMs));
         if (entry.freeSummons > 0) GachaStates.GrantFreeSummons(tx, accountId, entry.freeSummons, context.NowMs);
         foreach (var _ in bundle.PremiumPasses?.list ?? []) AdventurersCommission.Extend(tx, accountId, context.UtcNow, context.NowMs);
+        var points = GrantEventPoints(context, entry.eventPoints);
 
         var shown = new SerializedRewards
         {
@@ -113,10 +116,24 @@ internal sealed class RedeemCodeFunction : CloudFunction<RedeemCodeArgs, RedeemC
             modifyVcResults = paid.Currencies,
             modifyClassUnlocksResults = classes,
             modifyProfessionUnlocksResults = professions,
+            modifyRaceUnlocksResults = races,
             modifyInventoryResults = paid.Items,
             modifyShardGrantResults = shards,
             convertedShardGold = gold,
+            eventPointResults = points,
         };
         return (granted, shown);
+    }
+
+    // Points count toward the event's run that is running now, as "AddTimedEventPoints" adds them; a code whose event
+    // is not running grants the rest of its bundle and answers no points.
+    private static List<AddTimedEventPointsResponse> GrantEventPoints(FunctionContext context, RedeemEventPoints? points)
+    {
+        if (points is not { amount: > 0, eventId: { Length: > 0 } eventId }) return [];
+        var run = TimedEventRuns.Read(context.Services.TitleData).definitions
+            .FirstOrDefault(d => d.id == eventId && TimedEventRuns.IsRunning(d, context.UtcNow));
+        if (run == null) return [];
+        var total = TimedEventPoints.Add(context.Storage, context.Caller.AccountId, run.id, run.runId, points.amount, context.NowMs);
+        return [new AddTimedEventPointsResponse(run.id, run.runId, total, points.amount)];
     }
 }

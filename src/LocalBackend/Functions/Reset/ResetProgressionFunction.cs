@@ -18,7 +18,7 @@ internal sealed class ResetProgressionFunction : CloudFunction<NoArguments, bool
         "daily_quests", "daily_chest_summons", "daily_activity", "gacha_states", "starter_pack_states", "quest_parts_paid", "side_quest_cycles",
     ];
 
-    private static readonly string[] UnlockKeys = [CharacterUnlockData.ClassesKey, CharacterUnlockData.ProfessionsKey, "UnlockedHeroRaces"];
+    private static readonly string[] UnlockKeys = [CharacterUnlockData.ClassesKey, CharacterUnlockData.ProfessionsKey, CharacterUnlockData.RacesKey];
 
     public override string Name => "ResetProgression";
 

@@ -47,6 +47,18 @@ public sealed class GrantedRewardDisplayTests : IDisposable
         Assert.True(log.Contains(LogLevel.Exception, $"Granted shard reward references class {unknown} which this build does not ship (count 2) - not shown"));
     }
 
+    [Fact]
+    public void An_answer_that_lists_its_races_keeps_only_the_races_it_granted()
+    {
+        var races = _world.Library.GetHeroRaces().Values.Take(2).ToList();
+        var display = new Rewards { characterUnlocks = [new CharacterUnlock { heroRace = races[0] }, new CharacterUnlock { heroRace = races[1] }] };
+        var granted = new CompletedQuestResponse { modifyRaceUnlocksResults = new RaceUnlockedResponse([new(null, races[1].id.ToString().ToUpperInvariant())]) };
+
+        GrantedRewardDisplay.ApplyGrantedRewards(display, granted);
+
+        Assert.Equal([races[1].id.ToString()], display.characterUnlocks!.Select(u => u.Id));
+    }
+
     [Theory]
     [InlineData("", "", false)]
     [InlineData("abc", "ABC", true)]

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Redeem;
 using Questhold.Backend.Contracts.Shop;
+using Questhold.Backend.Contracts.TimedEvents;
 using Questhold.Backend.Operations.Shop;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Preferences;
@@ -317,6 +318,20 @@ public sealed class PopupRedeemCodeTests : IDisposable
     {
         Assert.Equal(valid, PopupRedeemCode.ValidateCode(text, out var normalised));
         Assert.Equal(normal, normalised);
+    }
+
+    [Fact]
+    public void The_claimed_notice_shows_the_event_points_the_backend_added_and_none_it_did_not()
+    {
+        var added = new RedeemCodeResponse
+        {
+            status = RedeemCodeStatus.Granted,
+            granted = new() { eventPointResults = [new AddTimedEventPointsResponse("event-a", "run-1", 40, 30)] },
+        };
+        var none = new RedeemCodeResponse { status = RedeemCodeStatus.Granted, granted = new() { eventPointResults = [] } };
+
+        Assert.Equal(("event-a", 30), PopupRedeemCode.GrantedRewards(added).eventPoints);
+        Assert.False(PopupRedeemCode.GrantedRewards(none).HasEventPointsReward);
     }
 
     /// <summary>The redeem calls sent to the local backend in the test's place of the call layer; loads and claims can be held.</summary>

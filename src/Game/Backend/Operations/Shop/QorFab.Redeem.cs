@@ -1,6 +1,8 @@
 using Questhold.Backend.Contracts.Redeem;
+using Questhold.Characters.Heroes;
 using Questhold.Economy;
 using Questhold.Foundations.Services;
+using Questhold.Progression.TimedEvents;
 using Questhold.Shop.Summoning;
 using Questhold.Shop.Wallet;
 
@@ -10,7 +12,7 @@ namespace Questhold.Backend.Client;
 public static partial class QorFab
 {
     /// <summary>
-    /// Asks the backend to redeem <paramref name="code"/> (as typed). A claim's currencies, unlocks and shards are
+    /// Asks the backend to redeem <paramref name="code"/> (as typed). A claim's currencies, unlocks, shards and event points are
     /// mirrored before this completes; a refusal, a lock or a request to check prerequisites applies nothing.
     /// </summary>
     public static async Task<CallResult<RedeemCodeResponse>> RedeemCode(string code, bool prerequisitesMet, string? requestId = null)
@@ -22,8 +24,13 @@ public static partial class QorFab
         {
             ServiceLocator.Get<IPurchaseManager>()?.ChangedCurrencies(granted.modifyVcResults ?? [], Reason.RedeemCode, result.Value.code ?? "", "", "");
             GrantUnlocks(granted.modifyClassUnlocksResults, granted.modifyProfessionUnlocksResults);
+            ServiceLocator.Get<ICharacterUnlocksManager>()?.RaceUnlocked(granted.modifyRaceUnlocksResults);
             ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true)?.OnShardGrants(granted.modifyShardGrantResults);
             GachaAnalytics.ShardsGranted(granted.modifyShardGrantResults, "redeem");
+            if (ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true) is { } events)
+                foreach (var points in granted.eventPointResults ?? [])
+                    if (points?.eventId is { Length: > 0 } eventId)
+                        events.UpdateEventPoints(eventId, points.newPointAmount, EventPointSource.Rewards);
         }
 
         return result;
