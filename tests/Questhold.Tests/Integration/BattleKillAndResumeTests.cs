@@ -46,6 +46,100 @@ public sealed partial class BattleKillAndResumeTests
         Assert.True(fresh < 0 || fresh > firstSave);
     }
 
+    [GeneratedRegex(@"Saved the battle's end: (\w+)\.")]
+    private static partial Regex EndSave();
+
+    private const string Paying = "[BattleRewards] Paying the battle's result.";
+
+    [Fact]
+    public void A_battle_killed_after_its_end_save_and_again_during_its_payment_pays_once_as_a_run_never_killed_again()
+    {
+        using var killed = new TempFolder();
+        using var reference = new TempFolder();
+        // Cut at the first turn-start save; from this record two runs go on: one killed twice more, one never again.
+        Run(killed.Path, frames: 200_000, static (line, process) =>
+        {
+            if (!TurnSave().IsMatch(line)) return false;
+            process.Kill();
+            return true;
+        });
+        CopyFolder(killed.Path, reference.Path);
+        var before = BackendState(reference.Path);
+
+        var straight = Run(reference.Path, frames: 200_000, static (line, _) => line.Contains("Batte 1 Start", StringComparison.Ordinal));
+        var outcome = straight.Select(static l => EndSave().Match(l)).FirstOrDefault(static m => m.Success);
+        Assert.True(outcome != null, "the run never killed again saved no end:\n" + Tail(straight));
+        Assert.Contains(straight, static l => l.Contains(Paying, StringComparison.Ordinal));
+
+        var toEnd = Run(killed.Path, frames: 200_000, static (line, process) =>
+        {
+            if (!EndSave().IsMatch(line)) return false;
+            process.Kill();
+            return true;
+        });
+        // Resumed from the same record, the battle plays the same turns to the same end.
+        Assert.Equal(TurnSaves(straight), TurnSaves(toEnd));
+        Assert.Equal(outcome.Value, toEnd.Select(static l => EndSave().Match(l)).First(static m => m.Success).Value);
+
+        // The ended record is closed again at the restart and its payment starts; the kill lands inside it. The result
+        // stays on screen a moment before it is paid, so the kill above lands first unless the machine stalls the
+        // reading of the child's output; then this run has nothing to close, and the rewards are still compared below.
+        var paidBeforeTheKill = toEnd.Exists(static l => l.Contains(Paying, StringComparison.Ordinal));
+        var duringPayment = Run(killed.Path, frames: 200_000, static (line, process) =>
+        {
+            if (!line.Contains(Paying, StringComparison.Ordinal) && !line.Contains("Batte 1 Start", StringComparison.Ordinal)) return false;
+            process.Kill();
+            return true;
+        });
+        if (!paidBeforeTheKill) Assert.Contains(duringPayment, static l => l.Contains(Paying, StringComparison.Ordinal));
+        Assert.DoesNotContain(duringPayment, static l => EndSave().IsMatch(l));
+
+        var last = Run(killed.Path, frames: 200_000, static (line, _) => line.Contains("Batte 1 Start", StringComparison.Ordinal));
+        Assert.Contains(last, static l => l.Contains("Batte 1 Start", StringComparison.Ordinal));
+
+        var paid = BackendState(reference.Path);
+        Assert.Equal(paid, BackendState(killed.Path));
+        // A won battle pays coins; the comparison above then shows they were paid once, not twice.
+        if (outcome.Groups[1].Value == "Won") Assert.NotEqual(before, paid);
+    }
+
+    // The turn-start saves of a run, in order, up to its battle's end save.
+    private static List<string> TurnSaves(List<string> lines) =>
+        lines.TakeWhile(static l => !EndSave().IsMatch(l)).Where(static l => TurnSave().IsMatch(l)).Select(static l => TurnSave().Match(l).Value).ToList();
+
+    // The account's balances and inventory in the local backend's storage of a data folder.
+    private static string BackendState(string dataDir)
+    {
+        var file = Directory.GetFiles(Path.Combine(dataDir, "backend"), "*.sqlite").Single();
+        var source = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString();
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(source);
+        connection.Open();
+        var state = new System.Text.StringBuilder();
+        using (var balances = connection.CreateCommand())
+        {
+            balances.CommandText = "SELECT currency, balance FROM balances ORDER BY account_id, currency";
+            using var reader = balances.ExecuteReader();
+            while (reader.Read()) state.Append(reader.GetString(0)).Append('=').Append(reader.GetInt64(1)).Append(';');
+        }
+
+        using (var items = connection.CreateCommand())
+        {
+            items.CommandText = "SELECT item_id, COUNT(*), SUM(COALESCE(remaining_uses, 1)) FROM items GROUP BY item_id ORDER BY item_id";
+            using var reader = items.ExecuteReader();
+            while (reader.Read()) state.Append(reader.GetString(0)).Append('x').Append(reader.GetInt64(1)).Append('/').Append(reader.GetInt64(2)).Append(';');
+        }
+
+        return state.ToString();
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+
     private static int Round(Match saved) => int.Parse(saved.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Tail(List<string> lines) => string.Join("\n", lines.TakeLast(30));

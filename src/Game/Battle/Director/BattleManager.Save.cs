@@ -31,6 +31,7 @@ public partial class BattleManager
             save.SaveBattleData(party, [.. core.enemyCharacters], allies, core.GetTurnOrder() ?? [], core.CurrentTurn, config.battleType,
                 config.battleDifficulty, outcome, enemySpecificItemDrops?.ToSaved(), core.roundNumber, seed, core.Grants);
             save.WriteBattleSaveNow();
+            if (outcome != BattleResult.Outcome.Unresolved) Log.Info(Tag + "Saved the battle's end: " + outcome + ".");
         }
         catch (Exception e)
         {

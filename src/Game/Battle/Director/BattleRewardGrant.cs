@@ -66,6 +66,7 @@ public sealed class BattleRewardGrant
 
     private async Task<BattlePayment> Pay(Owed owed)
     {
+        Log.Info(Tag + "Paying the battle's result.");
         IReadOnlyList<BattleGrant> unpaid = [];
         if (owed.Battle != null && _grants != null) unpaid = await _grants.PayAsync(owed.Battle);
         var result = owed.Result;
