@@ -101,8 +101,8 @@ public sealed class XpBar : BarWidget
         var go = new GameObject("Exp Particles", owner.Transform);
         var sparks = go.AddComponent(new ParticleSystem
         {
-            PlayOnAwake = false, Looping = false, Duration = 1f, RateOverTime = 24f, MaxParticles = 48,
-            StartLifetime = new MinMaxFloat(0.3f, 0.5f), StartSpeed = new MinMaxFloat(10f, 22f), StartSize = new MinMaxFloat(2f, 4f),
+            PlayOnAwake = false, Looping = false, Duration = 1f, RateOverTime = 30f, MaxParticles = 48,
+            StartLifetime = new MinMaxFloat(0.3f, 0.5f), StartSpeed = new MinMaxFloat(10f, 22f), StartSize = new MinMaxFloat(5f, 7f),
             Gravity = new Vector2(0, -60f), SimulationSpace = ParticleSimulationSpace.World,
             StartColor = Color.FromBytes(255, 226, 110), Sprite = sprites?.Get(Art.Effects.EffectArtRecipe.Spark), Canvas = canvas,
         });
