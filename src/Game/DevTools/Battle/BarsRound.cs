@@ -23,7 +23,7 @@ namespace Questhold.DevTools.Battle;
 /// A scripted round of the director's per-character events over a full table, for looking at the character bars:
 /// five of our heroes and five enemies, the initiative roll (1. to 10.), a hero in turn, buffs and conditions with
 /// their stacks, hits with their difference from the base, a heal, a miss, the previews of a chosen action, the
-/// monster tooltip held open over one enemy, and experience bars (one with the level-up notice). The hits repeat
+/// monster tooltip held open over one enemy, the ambush banner at the start, and experience bars (one with the level-up notice). The hits repeat
 /// every two seconds until the round is played again.
 /// </summary>
 public sealed class BarsRound(CharacterManager table, CharactersUI layer)
@@ -96,6 +96,7 @@ public sealed class BarsRound(CharacterManager table, CharactersUI layer)
         var enemies = Present(table.Table.EnemyCharacters);
         if (heroes.Count < 5 || enemies.Count < 5) return;
         layer.ClearFloatersAfterBattle();
+        layer.Ambush(enemies[0]);
         foreach (var visuals in heroes.Concat(enemies))
         {
             var c = visuals.Character!;

@@ -23,6 +23,7 @@ public sealed class BarSprites
     private readonly IRenderer? renderer;
     private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
     private InterfaceRecipe? interfaceRecipe;
+    private Art.Effects.EffectArtRecipe? effectRecipe;
     private ItemSprites? icons;
 
     public BarSprites(IRenderer? renderer) => this.renderer = renderer;
@@ -36,7 +37,9 @@ public sealed class BarSprites
         try
         {
             interfaceRecipe ??= new InterfaceRecipe(PopupArt.Palette);
+            effectRecipe ??= new Art.Effects.EffectArtRecipe();
             if (interfaceRecipe.CanMake(key)) sprite = ArtAssets.Upload(renderer, interfaceRecipe.Make(key));
+            else if (effectRecipe.CanMake(key)) sprite = ArtAssets.Upload(renderer, effectRecipe.Make(key));
             else if (Icons() is { } generated) sprite = generated.Get(key);
         }
         catch (Exception e)

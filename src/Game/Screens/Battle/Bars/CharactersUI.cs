@@ -67,8 +67,13 @@ public sealed partial class CharactersUI : Component, ICharactersUI
     /// <summary>The experience bar's authored position over a hero.</summary>
     public Vector2 heroXpBarOffset { get; set; } = new(0, -16);
 
-    /// <summary>Plays the ambush banner; none shows nothing.</summary>
+    /// <summary>Plays the ambush banner; none shows nothing. The layer's own banner when nothing else is set.</summary>
     public Engine.Animation.Animator? ambushAnimator { get; set; }
+
+    /// <summary>The layer's own ambush banner.</summary>
+    public AmbushBanner AmbushBanner { get; private set; } = null!;
+
+    public UiElement ambushRoot { get; private set; } = null!;
 
     public IReadOnlyDictionary<CharacterVisuals, HealthBar> HealthBars => healthBars;
     public IReadOnlyDictionary<CharacterVisuals, XpBar> XpBars => xpBars;
@@ -109,6 +114,9 @@ public sealed partial class CharactersUI : Component, ICharactersUI
         xpBarRoot = Node(world, "Experience bars");
         floaterRoot = Node(world, "Floaters");
         enemyTooltipRoot = Node(world, "Enemy tooltips");
+        ambushRoot = Node(world, "Ambush");
+        AmbushBanner = AmbushBanner.Create(GameObject, ambushRoot, Sprites);
+        ambushAnimator ??= AmbushBanner.animator;
     }
 
     private static UiElement Node(UiElement parent, string name)
@@ -299,7 +307,11 @@ public sealed partial class CharactersUI : Component, ICharactersUI
         monsterInfoTooltips.Clear();
     }
 
-    public void Ambush(CharacterVisuals visuals) => ambushAnimator?.Play("Ambush");
+    public void Ambush(CharacterVisuals visuals)
+    {
+        AmbushBanner.RefreshText();
+        ambushAnimator?.Play(AmbushBanner.AmbushState);
+    }
 
     // ---- The character manager's names for the same operations ----
 

@@ -28,6 +28,10 @@ public sealed class XpBar : BarWidget
     public UiSlider xpSlider { get; private set; } = null!;
     public Animator? animator { get; private set; }
     public ParticleSystem? expParticles { get; set; }
+
+    // The fill's frame: its width, and how far below the bar's top its middle lies.
+    private const float FillWidth = 30f;
+    private const float FillMiddleY = -2.5f;
     public CanvasGroup canvasGroup { get; } = new();
 
     /// <summary>The notice shown by the "levelup" state.</summary>
@@ -69,6 +73,7 @@ public sealed class XpBar : BarWidget
         notice.SizeDelta = new Vector2(80, 16);
         notice.AnchoredPosition = new Vector2(0, -14);
         notice.ActiveSelf = false;
+        expParticles = Sparks(GameObject, sprites, parent.NearestCanvas);
         animator = GameObject.AddComponent<Animator>();
         animator.InterfaceRoot = root;
         animator.Controller = NoticeController();
@@ -88,6 +93,38 @@ public sealed class XpBar : BarWidget
         layer.AddState(LevelUpState, levelUp).AddTransition(IdleState).When(AnimLevelup, AnimatorConditionMode.IfNot);
         layer.DefaultState = IdleState;
         return controller;
+    }
+
+    // Golden sparks shed by the fill's head while it moves; they drift up, fall back and fade.
+    private static ParticleSystem Sparks(GameObject owner, BarSprites? sprites, UiCanvas? canvas)
+    {
+        var go = new GameObject("Exp Particles", owner.Transform);
+        var sparks = go.AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false, Looping = false, Duration = 1f, RateOverTime = 30f, MaxParticles = 48,
+            StartLifetime = new MinMaxFloat(0.3f, 0.5f), StartSpeed = new MinMaxFloat(10f, 22f), StartSize = new MinMaxFloat(5f, 7f),
+            Gravity = new Vector2(0, -60f), SimulationSpace = ParticleSimulationSpace.World,
+            StartColor = Color.FromBytes(255, 226, 110), Sprite = sprites?.Get(Art.Effects.EffectArtRecipe.Spark), Canvas = canvas,
+        });
+        sparks.Shape.Type = ParticleShapeType.Cone;
+        sparks.Shape.Angle = 40f;
+        return sparks;
+    }
+
+    /// <summary>Where the fill's head stands in the world.</summary>
+    public Vector2 FillHead
+    {
+        get
+        {
+            var range = xpSlider.MaxValue - xpSlider.MinValue;
+            var t = range > 0f ? Math.Clamp((xpSlider.Value - xpSlider.MinValue) / range, 0f, 1f) : 1f;
+            return WorldPosition + new Vector2(-FillWidth / 2 + FillWidth * t, FillMiddleY);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (expParticles is { IsDestroyed: false, IsEmitting: true } sparks) sparks.Transform.Position = FillHead;
     }
 
     private static AnimationCurve Flat(float value) => new([new Keyframe(0f, value), new Keyframe(1f, value)]);
@@ -170,6 +207,12 @@ public sealed class XpBar : BarWidget
         {
             GameObject.SetActive(true);
             xp.ShowingLevelNotification = xp.HasLevelChanged;
+            if (expParticles is { IsDestroyed: false } sparks)
+            {
+                sparks.Transform.Position = FillHead;
+                sparks.Play();
+            }
+
             await AnimateSlider(xpSlider, xp.PreviousValue, xp.Value, xp.OldXpLimitMin, xp.XpLimitMax, 1f, token);
             await Frames.Delay(500, cancellationToken: token);
             if (IsDestroyed || token.IsCancellationRequested) return;

@@ -122,4 +122,37 @@ public sealed class XpBarTests : IDisposable
         Assert.True(bar.IsDestroyed);
         Assert.False(bar.IsAnimating);
     }
+
+    [Fact]
+    public void The_sparks_follow_the_fill_head_while_it_moves_and_then_die_out()
+    {
+        var bar = Show(Record(0, levelTwo / 2));
+        var sparks = bar.expParticles!;
+        world.Step(0.1);
+        Assert.True(sparks.IsEmitting);
+        var early = sparks.Transform.Position.X;
+        world.Step(0.5);
+        Assert.True(sparks.ParticleCount > 0);
+        Assert.True(sparks.Transform.Position.X > early, "the emitter moves with the fill");
+        Assert.Equal(bar.FillHead, sparks.Transform.Position);
+        world.Step(0.95);
+        Assert.False(sparks.IsPlaying);
+        Assert.Equal(0, sparks.ParticleCount);
+    }
+
+    [Fact]
+    public void The_bar_waits_for_its_sparks_before_fading()
+    {
+        var bar = Show(Record(0, levelTwo / 2));
+        bar.expParticles!.Looping = true;
+        world.Step(2.5);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.Equal(1f, bar.canvasGroup.Alpha);
+        Assert.True(bar.IsAnimating);
+
+        bar.expParticles.Stop(behavior: Questhold.Engine.Particles.ParticleStopBehavior.StopEmittingAndClear);
+        world.Step(0.5);
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.False(bar.IsAnimating);
+    }
 }
