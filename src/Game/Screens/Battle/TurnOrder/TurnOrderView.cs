@@ -1,7 +1,5 @@
 using System.Numerics;
 using Questhold.Boot;
-using Questhold.Characters;
-using Questhold.Characters.Heroes;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
@@ -9,7 +7,6 @@ using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Screens.Table;
 using Questhold.UI.Popups;
-using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Battle.TurnOrder;
 
