@@ -56,17 +56,19 @@ public sealed partial class BattleKillAndResumeTests
     {
         using var killed = new TempFolder();
         using var reference = new TempFolder();
-        // Cut at the first turn-start save; from this record two runs go on: one killed twice more, one never again.
+        // Cut at the first turn-start save of the seeded battle the party wins; from this record two runs go on: one
+        // killed twice more, one never again.
         Run(killed.Path, frames: 200_000, static (line, process) =>
         {
             if (!TurnSave().IsMatch(line)) return false;
             process.Kill();
             return true;
-        });
+        }, Winnable);
         CopyFolder(killed.Path, reference.Path);
         var before = BackendState(reference.Path);
+        var xpBefore = HeroExperience(reference.Path);
 
-        var straight = Run(reference.Path, frames: 200_000, static (line, _) => line.Contains("Batte 1 Start", StringComparison.Ordinal));
+        var straight = Run(reference.Path, frames: 200_000, NextBattleSaved(), Winnable);
         var outcome = straight.Select(static l => EndSave().Match(l)).FirstOrDefault(static m => m.Success);
         Assert.True(outcome != null, "the run never killed again saved no end:\n" + Tail(straight));
         Assert.Contains(straight, static l => l.Contains(Paying, StringComparison.Ordinal));
@@ -76,7 +78,7 @@ public sealed partial class BattleKillAndResumeTests
             if (!EndSave().IsMatch(line)) return false;
             process.Kill();
             return true;
-        });
+        }, Winnable);
         // Resumed from the same record, the battle plays the same turns to the same end.
         Assert.Equal(TurnSaves(straight), TurnSaves(toEnd));
         Assert.Equal(outcome.Value, toEnd.Select(static l => EndSave().Match(l)).First(static m => m.Success).Value);
@@ -90,17 +92,44 @@ public sealed partial class BattleKillAndResumeTests
             if (!line.Contains(Paying, StringComparison.Ordinal) && !line.Contains("Batte 1 Start", StringComparison.Ordinal)) return false;
             process.Kill();
             return true;
-        });
+        }, Winnable);
         if (!paidBeforeTheKill) Assert.Contains(duringPayment, static l => l.Contains(Paying, StringComparison.Ordinal));
         Assert.DoesNotContain(duringPayment, static l => EndSave().IsMatch(l));
 
-        var last = Run(killed.Path, frames: 200_000, static (line, _) => line.Contains("Batte 1 Start", StringComparison.Ordinal));
+        var last = Run(killed.Path, frames: 200_000, NextBattleSaved(), Winnable);
         Assert.Contains(last, static l => l.Contains("Batte 1 Start", StringComparison.Ordinal));
 
+        // The battle is won, so its coins, items and experience were paid; equal in both folders, they were paid once.
+        Assert.Equal("Won", outcome.Groups[1].Value);
         var paid = BackendState(reference.Path);
+        Assert.NotEqual(before, paid);
         Assert.Equal(paid, BackendState(killed.Path));
-        // A won battle pays coins; the comparison above then shows they were paid once, not twice.
-        if (outcome.Groups[1].Value == "Won") Assert.NotEqual(before, paid);
+        var xp = HeroExperience(reference.Path);
+        Assert.NotEqual(xpBefore, xp);
+        Assert.Equal(xp, HeroExperience(killed.Path));
+    }
+
+    // Stops at the next battle's first save: the whole save file, the paid battle's experience with it, is then on
+    // disk, and nothing of the next battle has been paid.
+    private static Func<string, Process, bool> NextBattleSaved()
+    {
+        var next = false;
+        return (line, _) =>
+        {
+            next |= line.Contains("Batte 1 Start", StringComparison.Ordinal);
+            return next && (TurnSave().IsMatch(line) || EndSave().IsMatch(line));
+        };
+    }
+
+    // The developer battle's page whose seeded battle the party wins.
+    private const int Winnable = 6;
+
+    // Each seated hero's experience in the data folder's save file.
+    private static string HeroExperience(string dataDir)
+    {
+        var file = Directory.GetFiles(dataDir, "DiskData.sav", SearchOption.AllDirectories).Single();
+        var save = SaveBytes.Back<Questhold.Saves.SaveFile>(File.ReadAllBytes(file));
+        return string.Join(";", (save.TableCharacters ?? []).OrderBy(static c => c.Position).Select(static c => c.CharacterName + "=" + c.XP?.Value));
     }
 
     // The turn-start saves of a run, in order, up to its battle's end save.
@@ -145,14 +174,14 @@ public sealed partial class BattleKillAndResumeTests
     private static string Tail(List<string> lines) => string.Join("\n", lines.TakeLast(30));
 
     // Runs the program until it exits or stop answers true for a line (stop may kill it); every line it wrote.
-    private static List<string> Run(string dataDir, int frames, Func<string, Process, bool> stop)
+    private static List<string> Run(string dataDir, int frames, Func<string, Process, bool> stop, int page = 2)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Questhold.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        foreach (var arg in new[] { program, "--headless", "--scene", "Battle", "--page", "2", "--data-dir", dataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var arg in new[] { program, "--headless", "--scene", "Battle", "--page", page.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
         var lines = new List<string>();
         var stopped = new TaskCompletionSource();

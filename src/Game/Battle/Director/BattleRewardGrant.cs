@@ -5,7 +5,9 @@ using Questhold.Battle.Setup;
 using Questhold.Battle.Simulation;
 using Questhold.Economy;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
 using Questhold.Items.Grants;
+using Questhold.Saves;
 using Questhold.Services.Telemetry;
 
 namespace Questhold.Battle.Director;
@@ -81,7 +83,8 @@ public sealed class BattleRewardGrant
             if (!owed.RestGranted)
             {
                 owed.RestGranted = true;
-                owed.ItemsPaid = await rewards.GrantNonCurrencyRewards(analytics, owed.ItemsRequestId);
+                owed.ExperienceOwed = true;
+                owed.ItemsPaid = await rewards.GrantNonCurrencyRewards(analytics, owed.ItemsRequestId, withExperience: false);
             }
             else if (!owed.ItemsPaid)
             {
@@ -97,6 +100,17 @@ public sealed class BattleRewardGrant
 
         if (!owed.ItemsPaid) Log.Error(Tag + "The inventory took none of the battle's items.");
         owed.CurrenciesPaid = owed.CurrenciesPaid || await currencies;
+        if (owed.ExperienceOwed)
+        {
+            // The experience lives only in the save, where the ended record still asks for this payment: both change
+            // in one step, so no save written between them lets a restarted game grant the experience again.
+            owed.ExperienceOwed = false;
+            rewards.GrantExperience(analytics);
+            if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save
+                && result.id is { } id && save.BattleSaveData?.battleId is { } saved && saved.Equals(id))
+                save.ResetBattleSaveData(unpaid);
+        }
+
         return owed.Last = new BattlePayment(owed.CurrenciesPaid, owed.ItemsPaid, unpaid);
     }
 
@@ -118,6 +132,7 @@ public sealed class BattleRewardGrant
         public string ItemsRequestId { get; } = RequestId(result, "items");
         public bool CurrenciesPaid { get; set; }
         public bool RestGranted { get; set; }
+        public bool ExperienceOwed { get; set; }
         public bool ItemsPaid { get; set; }
         public Task<BattlePayment>? Running { get; set; }
         public BattlePayment? Last { get; set; }

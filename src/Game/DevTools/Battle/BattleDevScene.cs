@@ -61,10 +61,21 @@ public sealed class BattleDevScene : Component
 
         /// <summary>No battle: a scripted round of the director's events over a full table, for the character bars.</summary>
         BarsRound = 5,
+
+        /// <summary>
+        /// The headless battle AI against the weakest single enemy, the generator seeded at the first battle: a
+        /// repeatable battle the party wins, so an unattended run reaches the reward payment.
+        /// </summary>
+        SeededWin = 6,
     }
 
     /// <summary>The scene's pages.</summary>
-    public const int Pages = 5;
+    public const int Pages = 6;
+
+    /// <summary>The seed of the first battle of <see cref="PartyPlayer.SeededWin"/>.</summary>
+    public const int WinnableSeed = 20261227;
+
+    private bool seeded;
 
     /// <summary>The location fought at when the save names none with its own battles.</summary>
     public static readonly LocationID StartingLocation = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
@@ -122,7 +133,7 @@ public sealed class BattleDevScene : Component
         var enemies = page.GameObject.AddComponent(new EnemyCharacterController { SaveSync = true });
         var bars = Screens.Battle.Bars.CharactersUI.Compose(page.Table, renderer);
         if (player == PartyPlayer.BarsRound) page.barsRound = new BarsRound(page.Table, bars);
-        CharacterController party = player == PartyPlayer.HeadlessAi ? new BalanceAi(useAbilities: true)
+        CharacterController party = player is PartyPlayer.HeadlessAi or PartyPlayer.SeededWin ? new BalanceAi(useAbilities: true)
             : page.Heroes = page.GameObject.AddComponent(new HeroController { ChairOf = page.ChairOf });
         (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, party, enemies);
         page.handlers = new PacedStateHandlers(page.Director);
@@ -154,6 +165,17 @@ public sealed class BattleDevScene : Component
         {
             startAutomatically = false, repeat = true, useBattleSave = true, EnemySource = static () => Config()?.enemyChars ?? [],
         });
+        if (player == PartyPlayer.SeededWin)
+        {
+            page.seeded = true;
+            page.Starter.EnemySource = static () => [.. (Config()?.enemyChars ?? []).OrderBy(static e => e.level).Take(1)];
+        }
+
+        // The won items reach the backend's inventory, as in the booted game; a refusal is only logged here. The save
+        // loads after the start-up phases in this scene, so the start-up clean-up of marked equipment is left out.
+        var inventory = new Items.Inventory.PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (_, _) => Task.CompletedTask);
+        main.Initialization.RegisterCallback(inventory, phase => phase == InitPhase.SavesLoadedAndReady ? Task.CompletedTask : inventory.OnInitPhase(phase))
+            .Forget("[PlayerInventory] Start-up");
         page.Starter.BeforeNextBattle = page.ShowThenPayResult;
         page.Starter.Register(main.Initialization);
         main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[BattleDev] Start-up");
@@ -197,6 +219,8 @@ public sealed class BattleDevScene : Component
             return false;
         }
 
+        // A resumed battle restores its own seed over this one.
+        if (seeded && BattlesStarted == 0) CoreBattle.SetRngSeed(WinnableSeed);
         if (!Starter.StartBattle()) return false;
         Log.Info($"[BattleDev] Battle {BattlesStarted}: {Director.EnemyCharacters.Count(static e => e != null)} enemies, {Director.CoreBattle?.battleStateStack.Count} states to play.");
         return true;

@@ -25,10 +25,13 @@ public sealed partial class Rewards
     public Task<bool> GrantNonCurrencyRewards(Analytics analytics) => GrantNonCurrencyRewards(analytics, null);
 
     /// <summary>As above, the items' addition sent under <paramref name="requestId"/> when one is given, so a repeat is answered from the backend's reply cache.</summary>
-    public async Task<bool> GrantNonCurrencyRewards(Analytics analytics, string? requestId)
+    public Task<bool> GrantNonCurrencyRewards(Analytics analytics, string? requestId) => GrantNonCurrencyRewards(analytics, requestId, withExperience: true);
+
+    /// <summary>As above; without <paramref name="withExperience"/> the experience is left for <see cref="GrantExperience"/>.</summary>
+    public async Task<bool> GrantNonCurrencyRewards(Analytics analytics, string? requestId, bool withExperience)
     {
         ArgumentNullException.ThrowIfNull(analytics);
-        if (xp != 0) GrantExperience(analytics);
+        if (withExperience) GrantExperience(analytics);
         var addition = StartItemAddition(analytics, requestId);
         GrantSpecials();
         GrantBlessings();
@@ -36,8 +39,11 @@ public sealed partial class Rewards
         return addition == null || (await addition).Count > 0;
     }
 
-    private void GrantExperience(Analytics analytics)
+    /// <summary>Grants the experience alone, at once: to the worn equipment and the party, or plainly for an achievement.</summary>
+    public void GrantExperience(Analytics analytics)
     {
+        ArgumentNullException.ThrowIfNull(analytics);
+        if (xp == 0) return;
         if (ServiceLocator.Get<ISaveDataManager>()?.SaveData is not { } save) return;
         if (analytics.details == Analytics.Details.achievement)
         {

@@ -7,6 +7,8 @@ using Questhold.Economy;
 using Questhold.Engine.Logging;
 using Questhold.Items;
 using Questhold.Items.Grants;
+using Questhold.Foundations.Ids;
+using Questhold.Saves.Records.Battle;
 using Questhold.Services.Telemetry;
 using Questhold.Tests.TestSupport;
 
@@ -133,6 +135,43 @@ public sealed class BattleRewardGrantTests : IDisposable
         Assert.Equal(ids[0], ids[1]);
     }
 
+    [Fact]
+    public async Task A_won_battles_experience_is_granted_in_the_step_that_clears_its_saved_record_once_the_backend_answered()
+    {
+        var hero = _world.Seat(BattleFixtures.Hero(name: "Ayla"), xp: 10);
+        var config = new BattleConfig(BattleType.BattleCreation, battleDifficulty: Difficulty.Easy);
+        _world.Save.BattleSaveData = new BattleSaveData { battleId = config.id, currentState = BattleResult.Outcome.Won };
+        var answer = new TaskCompletionSource<CallResult<List<CurrencyChangeResult>>>();
+        _currencies.Held = answer.Task;
+        var bundle = Bundle(coins: 50, items: 1);
+        bundle.xp = 30;
+
+        var paying = _grant.Grant(Result(BattleResult.Outcome.Won, bundle, config), null);
+        // A save written now still asks for this payment, so it must hold none of its experience.
+        Assert.False(paying.IsCompleted);
+        Assert.Equal(10, _world.XpOf(hero).Value);
+        Assert.NotNull(_world.Save.BattleSaveData);
+
+        answer.SetResult(CallResult<List<CurrencyChangeResult>>.Success([]));
+        Assert.True((await paying).Complete);
+        Assert.True(_world.XpOf(hero).Value > 10);
+        Assert.Null(_world.Save.BattleSaveData);
+    }
+
+    [Fact]
+    public async Task Paying_a_battle_leaves_another_battles_saved_record_alone()
+    {
+        _world.Seat(BattleFixtures.Hero(name: "Ayla"), xp: 10);
+        var other = new BattleSaveData { battleId = new BattleID(), currentState = BattleResult.Outcome.Unresolved };
+        _world.Save.BattleSaveData = other;
+        var bundle = Bundle(coins: 50);
+        bundle.xp = 30;
+
+        await _grant.Grant(Result(BattleResult.Outcome.Won, bundle), null);
+
+        Assert.Same(other, _world.Save.BattleSaveData);
+    }
+
     private Rewards Bundle(int coins = 0, int gems = 0, int keys = 0, int items = 0)
     {
         var rewards = new Rewards { coins = coins, gems = gems, endlessDungeonKeys = keys };
@@ -153,10 +192,13 @@ public sealed class BattleRewardGrantTests : IDisposable
 
         public CallResult<List<CurrencyChangeResult>> Answer { get; set; } = CallResult<List<CurrencyChangeResult>>.Success([]);
 
+        // When set, the answer the backend has not given yet.
+        public Task<CallResult<List<CurrencyChangeResult>>>? Held { get; set; }
+
         public Task<CallResult<List<CurrencyChangeResult>>> GrantCustomCurrencyReward(int gems, int coins, int keys, Reason reason, string extra)
         {
             Calls.Add((gems, coins, keys, reason, extra));
-            return Task.FromResult(Answer);
+            return Held ?? Task.FromResult(Answer);
         }
 
         public List<string> RequestIds { get; } = [];

@@ -112,6 +112,21 @@ public sealed class CharacterSpriteManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_under_a_lowered_render_scale_is_taken_pixel_for_pixel_and_leaves_the_scale_alone()
+    {
+        using var lowered = t.Loop.World.UseRenderScale(0.5f);
+        var run = Get(Figure());
+        Frames(() => run.IsCompleted);
+
+        Assert.Equal(new RectF(0, 0, 8, 12), run.Result!.Rect);
+        Assert.True(_manager.TryGetPixels(run.Result, out var rgba));
+        Assert.Equal(8 * 12 * 4, rgba.Length);
+        // Every pixel of the solid figure, none lost or blended at half resolution.
+        for (var i = 0; i < rgba.Length; i += 4) Assert.Equal((200, 255), (rgba[i], rgba[i + 3]));
+        Assert.Equal(0.5f, t.Loop.World.RenderScale);
+    }
+
+    [Fact]
     public void Bypassing_the_cache_renders_afresh_and_leaves_no_entry()
     {
         var figure = Figure();
