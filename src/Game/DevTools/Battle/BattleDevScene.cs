@@ -37,7 +37,8 @@ namespace Questhold.DevTools.Battle;
 /// of day starts through <see cref="IBattleManager.InitializeBattle"/>. The player plays the party through the battle
 /// HUD against the enemies' own AI; the second page plays the party with the headless battle AI instead, and the third
 /// and fourth let a script choose through the HUD (holding on the first confirmation, or to the battle's end), and the fifth
-/// plays no battle but a scripted round of the director's events for the character bars (Space replays it). The
+/// plays no battle but a scripted round of the director's events for the character bars (Space replays it); the sixth
+/// is the headless AI again, in a seeded battle against one enemy that the party wins. The
 /// result screen follows; Continue pays and clears it, and Space starts the next battle.
 /// </summary>
 public sealed class BattleDevScene : Component
