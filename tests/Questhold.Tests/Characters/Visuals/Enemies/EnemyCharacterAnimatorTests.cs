@@ -1,8 +1,10 @@
 using System.Numerics;
 using Questhold.Abilities;
+using Questhold.Battle.Playback.Effects;
 using Questhold.Characters;
 using Questhold.Characters.Monsters;
 using Questhold.Characters.Visuals;
+using Questhold.Characters.Visuals.Effects;
 using Questhold.Characters.Visuals.Enemies;
 using Questhold.Characters.Visuals.Equipment;
 using Questhold.Engine.Animation;
@@ -323,6 +325,29 @@ public class EnemyCharacterAnimatorTests
     }
 
     [Fact]
+    public void A_monster_with_a_dying_effect_plays_it_beside_the_figure_in_place_of_the_blinking_death()
+    {
+        var rig = Rig();
+        var effect = new Template("Dying", root =>
+        {
+            root.Name = "dying effect";
+            root.Transform.LocalPosition = new Vector2(0f, 5f);
+            var waitable = root.AddComponent<Waitable>();
+            waitable.animationLength = 400;
+        }, startsActive: true);
+        var loadTemplate = rig.TemplateLoader!;
+        rig.TemplateLoader = r => r?.RuntimeKey == "Art/Effect/Dying" ? effect : loadTemplate(r);
+        rig.characterData!.DyingAnimation = new AssetReference("Art/Effect/Dying");
+        var body = Part(rig, "body").GetComponent<SpriteRenderer>()!;
+        var dying = t.Start(() => rig.Die(1));
+        Assert.Contains(_slot.Transform.Children, c => c.GameObject.Name == "dying effect");
+        Ms(100);
+        Assert.Equal(Color.White, body.Color);
+        Ms(400);
+        Assert.True(dying.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void A_dead_figure_without_a_helmet_drops_nothing()
     {
         var rig = Rig();
@@ -393,6 +418,32 @@ public class EnemyCharacterAnimatorTests
         foreach (var state in new[] { "Idle", "Attack", "Cast", "Special 1", "Special 2", "Reset" }) Assert.NotNull(layer.Find(state));
         Assert.Equal(MonsterCharacterData.AttackClip, layer.Find("Attack")!.Clip!.Name);
         Assert.Equal("Idle", layer.Find("Attack")!.Transitions.Single().Destination);
+    }
+
+    [Fact]
+    public void Saving_throw_dice_stand_ten_units_higher_than_the_base_puts_them()
+    {
+        var rig = Rig();
+        var template = t.Scene.CreateGameObject("saving dice");
+        template.Transform.LocalPosition = new Vector2(7f, 9f);
+        var controller = new AnimatorController("dice");
+        controller.AddLayer("Base").AddState("Roll", new AnimationClip("Roll", 1f, loop: true));
+        controller.AddParameter("IsSuccess", AnimatorParameterType.Bool);
+        template.AddComponent<Animator>().Controller = controller;
+        var dice = template.AddComponent<WaitableSavingThrow>();
+        dice.animationLength = 300;
+        dice.destroyAfterDuration = false;
+        rig.savingThrowDiceAnimation = dice;
+        rig.FasterThrows = () => false;
+
+        var step = t.Start(() => rig.SavingThrow(false, null));
+        var copy = _slot.Transform.Children.Single(c => c.GameObject.Name.StartsWith("saving dice", StringComparison.Ordinal)).GameObject;
+        Assert.Equal(_slot.Transform.Position + rig.Center + new Vector2(0f, 19f), copy.Transform.Position);
+        Assert.False(copy.GetComponent<Animator>()!.GetBool("IsSuccess"));
+        Ms(399);
+        Assert.False(step.IsCompleted);
+        Ms(2);
+        Assert.True(step.IsCompletedSuccessfully);
     }
 
     private sealed class RecordingChat : IChatManager
