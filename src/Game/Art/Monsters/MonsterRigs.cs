@@ -34,6 +34,15 @@ public static class MonsterRigs
         ("Hurt", CreatureMotions.Hurt), ("Death", CreatureMotions.Death), ("DropIn", CreatureMotions.DropIn), ("Dying", CreatureMotions.Dying),
     ];
 
+    public const string IdleState = "Idle", ResetState = "Reset";
+
+    /// <summary>The states the rig's steps play, by the shared state names, with the clip each plays.</summary>
+    public static IReadOnlyList<(string State, string Clip)> StateNames { get; } =
+    [
+        (IdleState, MonsterCharacterData.IdleClip), ("Attack", MonsterCharacterData.AttackClip), ("Cast", MonsterCharacterData.CastClip),
+        ("Special 1", MonsterCharacterData.Special1Clip), ("Special 2", MonsterCharacterData.Special2Clip), (ResetState, MonsterCharacterData.ResetClip),
+    ];
+
     /// <summary>The readable name of a monster, from its text key ("Monster_FireImp_Name" gives "FireImp").</summary>
     public static string NameOf(MonsterCharacterData monster) => ArtKeys.Readable(monster.name.key) ?? monster.id.ToString();
 
@@ -103,6 +112,13 @@ public static class MonsterRigs
             var added = layer.AddState(state, clips[state]);
             if (state is not (MonsterCharacterData.IdleClip or MonsterCharacterData.ResetClip or CreatureMotions.Death or CreatureMotions.Dying))
                 added.LeadsInto(MonsterCharacterData.IdleClip);
+        }
+
+        // The rig's steps play states by the shared names every figure's controller has; they play the same clips.
+        foreach (var (state, clip) in StateNames)
+        {
+            var added = layer.AddState(state, clips[clip]);
+            if (state is not (IdleState or ResetState)) added.LeadsInto(IdleState);
         }
 
         layer.DefaultState = MonsterCharacterData.IdleClip;
