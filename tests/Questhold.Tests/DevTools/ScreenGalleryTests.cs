@@ -155,6 +155,10 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal([false, true, true, true, true], table.Chairs.Select(c => c.Bought));
         Assert.All(page.Manager.NormalHeroSlots, s => Assert.True(s.GameObject.ActiveSelf));
         Assert.NotNull(table.HeroCharacters[1]!.Transform.Find("Figure"));
+        // Seated heroes are seen from behind on their own battle rig.
+        var rig = Assert.IsType<Questhold.Characters.Visuals.Heroes.HeroAnimator>(table.HeroCharacters[1]!.CharacterAnimator);
+        Assert.Equal("Visuals", rig.Visuals!.Name);
+        Assert.NotEmpty(rig.renderers);
         // The drawn chairs follow: the fallen hero's seat a tombstone, the unbought one the disabled chair without a shadow.
         var drawn = FindInLoaded<Questhold.Screens.Table.TableView>().Chairs;
         Assert.Equal([false, false, false, true, false], drawn.Select(c => c.tombstone!.ActiveSelf));

@@ -5,6 +5,7 @@ using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Heroes.Party;
 using Questhold.Characters.Visuals.Chairs;
+using Questhold.Characters.Visuals.Heroes;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Physics;
 using Questhold.Engine.Rendering;
@@ -86,7 +87,7 @@ public sealed class TableView : Component
         }
 
         for (var slot = 0; slot < raidChairs.Count; slot++) Show(raidChairs[slot], Manager.Table.RaidChairs[slot], Manager.Table.RaidCharacters[slot] != null);
-        foreach (var character in Manager.Table.HeroCharacters.Concat(Manager.Table.RaidCharacters)) Dress(character, RigView.Front, 10);
+        foreach (var character in Manager.Table.HeroCharacters.Concat(Manager.Table.RaidCharacters)) Dress(character, RigView.Back, 10);
         foreach (var character in Manager.Table.EnemyCharacters) Dress(character, RigView.Front, 10);
     }
 
@@ -181,18 +182,38 @@ public sealed class TableView : Component
     {
         if (character == null || character.IsDestroyed || character.Transform.Find("Figure") != null) return;
         var figure = new GameObject("Figure", character.Transform);
-        figure.AddComponent<SortingGroup>().SortingOrder = order;
+        var group = figure.AddComponent<SortingGroup>();
+        group.SortingOrder = order;
         // A click on the figure reaches the battle's target choice.
         var body = figure.AddComponent<BoxCollider2D>();
         body.Size = FigureSize;
         body.Offset = new Vector2(0, FigureSize.Y / 2);
         if (character.characterData is HeroAdapter hero && hero.Variants.Count > 0)
         {
-            RigBuilder.Build(HeroRigs.Build(hero.Variants[0], view), Renderer, figure.Transform);
+            character.characterAnimator = DressHero(character, hero, figure, group);
             return;
         }
 
         var id = character.characterData?.CharacterId.ToString() ?? character.GameObject.Name;
         figure.AddComponent<SpriteRenderer>().Sprite = TableArt.Get(Renderer, TableArt.EnemyKeyPrefix + id);
+    }
+
+    // The hero seen from behind on its profession's generated back rig, worn items and race parts on, as its battle rig.
+    private HeroAnimator DressHero(CharacterVisuals character, HeroAdapter hero, GameObject figure, SortingGroup group)
+    {
+        var variant = hero.GetDefaultVisualData();
+        var rig = HeroRigs.Build(variant, RigView.Back, BodyPlan.Of(hero.RaceData));
+        var root = new GameObject(RigNames.Animator, figure.Transform);
+        HeroAnimator animator = character.IsRaidCharacter ? new AllyHeroAnimator() : new HeroAnimator();
+        animator.weaponSpecificCharacterParts = rig.WeaponParts;
+        animator.BackVisualsSource = (_, parent) =>
+        {
+            RigBuilder.Fill(parent.GameObject, rig, Renderer);
+            return parent.Find(RigNames.Visuals)?.GameObject;
+        };
+        root.AddComponent(animator);
+        animator.Initialize(hero, variant, character.equippedItems, group, useRimLight: false);
+        animator.TestDefaults();
+        return animator;
     }
 }
