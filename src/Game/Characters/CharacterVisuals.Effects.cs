@@ -138,6 +138,7 @@ public partial class CharacterVisuals
         foreach (var effect in running)
             if (!effect.IsDestroyed) effect.Destroy();
         conditionAnimationsRunning.Clear();
+        foreach (var condition in _conditionEffects.ToList()) RemoveConditionEffect(condition);
         foreach (var constant in activeConstantEffects)
             if (!constant.IsDestroyed) GameObject.Destroy(constant);
         activeConstantEffects.Clear();

@@ -408,6 +408,7 @@ public sealed class PresentationStepsTests
 
         Assert.Empty(visuals.BuffEffects);
         Assert.Empty(visuals.conditionAnimationsRunning);
+        Assert.Empty(visuals.ConditionEffects);
         Assert.Empty(visuals.activeConstantEffects);
         Assert.Equal(0, Spawned(visuals.Transform));
     }
