@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Abilities;
 using Questhold.Abilities.Conditions;
 using Questhold.Battle.Playback.Effects;
+using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 using Questhold.Content;
 using Questhold.Foundations.Assets;
@@ -50,28 +51,136 @@ public partial class CharacterVisuals
     /// <summary>The conditions whose effect is on this character: shown, and not yet removed.</summary>
     public IReadOnlyCollection<Condition.ConditionType> ConditionEffects => _conditionEffects;
 
-    public virtual Task StartBattle() => characterAnimator?.StartBattle() ?? Task.CompletedTask;
+    public virtual async Task StartBattle()
+    {
+        if (characterAnimator != null) await characterAnimator.StartBattle();
+        await SpawnConstantEffects();
+    }
 
     public virtual Task StartTurn() => characterAnimator?.StartTurn() ?? Task.CompletedTask;
 
-    public virtual Task EndTurn() => characterAnimator?.EndTurn() ?? Task.CompletedTask;
-
-    /// <summary>The caster's start of an action; the figure has no start pose of its own yet.</summary>
-    public virtual Task StartAction(string? actionId, string? fragmentName, bool isInTurn, CharacterVisuals? target) => Task.CompletedTask;
-
-    /// <summary>The caster's end of an action; the figure has no end pose of its own yet.</summary>
-    public virtual Task EndAction(string? actionId, string? fragmentName, bool isInTurn) => Task.CompletedTask;
+    /// <summary>The rig's end of turn, then the lighting looked at again (an enemy may have left reach; heroes keep theirs).</summary>
+    public virtual async Task EndTurn()
+    {
+        if (characterAnimator != null) await characterAnimator.EndTurn();
+        if (!IsDestroyed) UpdateFrontRowVisuals(false);
+    }
 
     /// <summary>
-    /// The caster's effect of <paramref name="actionState"/> towards <paramref name="target"/>. When the action's visuals
-    /// name a cast effect for the state, that effect plays on the target (the caster's buff effect of the action taken
-    /// off first and started again after, when the cast effect replaces it); otherwise the figure steps towards the
-    /// target and back (on itself or with no target it only takes the time).
+    /// The caster's start of an action: the per-action books cleared, the character stood up for an out-of-turn action
+    /// that asks for it, then the wind-up and the start effect in the order the effect names.
+    /// </summary>
+    public virtual async Task StartAction(string? actionId, string? fragmentName, bool isInTurn, CharacterVisuals? target)
+    {
+        actionEffectShown.Clear();
+        actionAnimationShown = false;
+        if (LookUpVisuals(actionId) is not { } visuals) return;
+        if (!isInTurn && visuals.StandUpOnTrigger) await StartTurn();
+        var casts = visuals.CastVisualEffects;
+        var castEffect = casts.GetCastEffect(BattleStateType.StartAction, fragmentName);
+        var animationOf = isInTurn && string.IsNullOrEmpty(fragmentName)
+            ? casts is { Count: > 0 } ? casts.GetDefaulCastEffect() : null
+            : casts.GetCastEffect(BattleStateType.Undefined, fragmentName);
+        var casterAnimation = animationOf?.casterAnimation ?? UseActionAnimation.None;
+        if (castEffect == null)
+        {
+            await PreAttack(actionId, casterAnimation);
+            return;
+        }
+
+        characterManager?.CharactersUI?.ShowEffectTriggeredFloater(this, castEffect);
+        Waitable? anim;
+        if (castEffect.playBeforeCasterAnimation)
+        {
+            anim = await PlayEffect(castEffect, target);
+            await PreAttack(actionId, casterAnimation);
+        }
+        else
+        {
+            await PreAttack(actionId, casterAnimation);
+            anim = await PlayEffect(castEffect, target);
+        }
+
+        RecordRunning(actionId, anim);
+    }
+
+    /// <summary>The wind-up of the caster's animation, awaited; its follow-through starts alongside and is awaited at the end of the action.</summary>
+    public virtual async Task PreAttack(string? actionId, UseActionAnimation animation)
+    {
+        if (actionAnimationShown) return;
+        if (animation == UseActionAnimation.Attack) PlaySound(AttackWhooshSound);
+        if (characterAnimator != null) await characterAnimator.PreAttack(animation);
+        postAction = PostAttack(actionId, animation);
+    }
+
+    /// <summary>The follow-through of the caster's animation; once over, the action shows no caster animation again.</summary>
+    public virtual async Task PostAttack(string? actionId, UseActionAnimation animation)
+    {
+        if (!actionAnimationShown && characterAnimator != null) await characterAnimator.PostAttack(animation);
+        actionAnimationShown = true;
+    }
+
+    /// <summary>
+    /// The caster's end of an action: its lasting effects completed, its end effect played, the follow-through awaited,
+    /// and the character sat back down after an out-of-turn action that stood it up.
+    /// </summary>
+    public virtual async Task EndAction(string? actionId, string? fragmentName, bool isInTurn)
+    {
+        if (LookUpVisuals(actionId) is not { } visuals) return;
+        CompleteRunning(actionId!);
+        await PlayEffect(visuals.CastVisualEffects.GetCastEffect(BattleStateType.EndAction, fragmentName), null);
+        if (postAction is { } follow)
+        {
+            await follow;
+            postAction = null;
+        }
+
+        if (!isInTurn && visuals.StandUpOnTrigger) await EndTurn();
+    }
+
+    /// <summary>
+    /// The caster's effect of <paramref name="actionState"/> towards <paramref name="target"/>: the action's cast effect
+    /// for the state where the target kind says (the caster's buff visual of the action giving way to it and started
+    /// again after). A figure without a rig and without a matching effect steps towards the target and back instead.
     /// </summary>
     public virtual async Task PlayHitEffect(ActionState actionState, CharacterVisuals? target, bool isInTurn)
     {
         ArgumentNullException.ThrowIfNull(actionState);
-        if (await PlayCastEffect(actionState, target)) return;
+        var id = actionState.ActionId;
+        if (LookUpVisuals(id) is not { } visuals)
+        {
+            await StepTowards(target);
+            return;
+        }
+
+        if (visuals.ReplaceBuffEffectWithCastEffect) RemoveBuffEffect(id!);
+        var effect = visuals.CastVisualEffects.GetCastEffect(actionState.stateType, actionState.fragmentName);
+        if (effect is { HasEffect: true })
+        {
+            characterManager?.CharactersUI?.ShowEffectTriggeredFloater(this, effect);
+            RecordRunning(id, await PlayEffect(effect, target));
+        }
+        else
+        {
+            if (effect != null) characterManager?.CharactersUI?.ShowEffectTriggeredFloater(this, effect);
+            await StepTowards(target);
+        }
+
+        if (visuals.ReplaceBuffEffectWithCastEffect && visuals.BuffVisualEffect is { HasEffect: true } buff && !IsDestroyed)
+            PlayBuffEffect(id!, buff).Forget("[CharacterVisuals] Buff effect");
+    }
+
+    /// <summary>The hit step of an action known by its id alone, for the developer tools.</summary>
+    public virtual async Task PlayHitEffect(string? actionId, string? fragmentName, CharacterVisuals? target, bool isInTurn)
+    {
+        if (LookUpVisuals(actionId) is not { } visuals) return;
+        RecordRunning(actionId, await PlayEffect(visuals.CastVisualEffects.GetCastEffect(BattleStateType.Undefined, fragmentName), target));
+    }
+
+    // The least visible hit: a figure without a rig steps towards its target and back; a rig shows its own animations.
+    private async Task StepTowards(CharacterVisuals? target)
+    {
+        if (characterAnimator != null) return;
         var half = HitStepMs / 2;
         if (Figure is not { } figure || target == null || ReferenceEquals(target, this) || target.IsDestroyed)
         {
@@ -94,27 +203,6 @@ public partial class CharacterVisuals
         {
             if (!figure.GameObject.IsDestroyed) figure.LocalPosition = rest;
         }
-    }
-
-    // The action's cast effect for this state, awaited; false when it has none to play.
-    private async Task<bool> PlayCastEffect(ActionState actionState, CharacterVisuals? target)
-    {
-        var id = actionState.ActionId;
-        if (string.IsNullOrEmpty(id) || IsDestroyed) return false;
-        var lookup = ActionVisualsSource ?? (static key => GameLibrary.Instance?.GetActionVisuals(key));
-        if (lookup(id) is not { } visuals || visuals.CastVisualEffects.GetCastEffect(actionState.stateType, actionState.fragmentName) is not { HasEffect: true } cast)
-            return false;
-        if (await LoadTemplate(cast.effectTemplate!) is not { } template || template.GetComponent<Waitable>() is not { } live || IsDestroyed) return false;
-        if (visuals.ReplaceBuffEffectWithCastEffect) RemoveBuffEffect(id);
-        characterManager?.CharactersUI?.ShowEffectTriggeredFloater(this, cast);
-        var on = target is { IsDestroyed: false } ? target : this;
-        var effect = live.GetInstance(on.Transform);
-        effect.Initialize(on.characterAnimator, live.Transform.LocalPosition, characterAnimator);
-        effect.GameObject.SetActive(true);
-        await effect.Execute();
-        if (visuals.ReplaceBuffEffectWithCastEffect && visuals.BuffVisualEffect is { HasEffect: true } buff && !IsDestroyed)
-            PlayBuffEffect(id, buff).Forget("[CharacterVisuals] Buff effect");
-        return true;
     }
 
     public virtual async Task SavingThrow(bool isSuccess, Condition? condition)
@@ -142,6 +230,13 @@ public partial class CharacterVisuals
     /// </summary>
     public virtual async Task TakeDamage(int damage, DamageModifier damageModifier, CharacterDamageType damageType)
     {
+        if (damageModifier == DamageModifier.CriticalDamage)
+        {
+            (CriticalShake ?? CameraShakes.Critical)().Forget("[CharacterVisuals] Critical shake");
+            PlaySound(HitCriticalSound);
+        }
+        else if (damageModifier == DamageModifier.Damage) PlaySound(HitNormalSound);
+
         if (characterAnimator is { IsDestroyed: false } rig)
         {
             await rig.TakeDamage(damage, damageModifier, damageType);
@@ -168,19 +263,72 @@ public partial class CharacterVisuals
     /// <summary>The mana gain with a blue flash of the figure.</summary>
     public virtual Task ManaGain() => Flash(ManaBlue, static rig => rig.ManaGain());
 
-    /// <summary>The effect of <paramref name="conditionType"/> on the character: its icon over the figure for a moment.</summary>
+    /// <summary>
+    /// The effect of <paramref name="conditionType"/> on the character: its authored effect, a lasting one kept until
+    /// removed (a second while one runs only waits); without one, its icon over the figure for a moment.
+    /// </summary>
     public virtual async Task PlayConditionEffect(Condition.ConditionType conditionType)
     {
         if (IsDestroyed) return;
         _conditionEffects.Add(conditionType);
-        await ShowConditionIcon(conditionType, Color.White);
+        var reference = ConditionEffectSource != null ? ConditionEffectSource(conditionType) : GameLibrary.Instance?.GetConditionData(conditionType)?.visualEffect;
+        if (reference == null || !reference.RuntimeKeyIsValid())
+        {
+            await ShowConditionIcon(conditionType, Color.White);
+            return;
+        }
+
+        if (conditionAnimationsRunning.ContainsKey(conditionType))
+        {
+            await Frames.Delay(ConditionRunningWaitMs);
+            return;
+        }
+
+        // Claimed before the template loads, so a second call meanwhile waits instead of making a second lasting effect.
+        var claim = new List<Waitable>();
+        conditionAnimationsRunning[conditionType] = claim;
+        var fast = FasterThrows;
+        Waitable? template;
+        try
+        {
+            template = (await LoadTemplate(reference))?.GetComponent<Waitable>();
+        }
+        catch
+        {
+            ReleaseClaim(conditionType, claim);
+            throw;
+        }
+
+        if (template == null || IsDestroyed || template.IsDestroyedAfterDuration)
+        {
+            ReleaseClaim(conditionType, claim);
+            if (template != null && !IsDestroyed) await PlayEffect(template, null, fast);
+            return;
+        }
+
+        // Taken off while loading: nothing is left to show.
+        if (!conditionAnimationsRunning.TryGetValue(conditionType, out var running) || !ReferenceEquals(running, claim)) return;
+        var play = template.GetInstance(Transform);
+        claim.Add(play);
+        InitializeEffect(play, template, null);
+        if (fast) play.Execute().Forget("[CharacterVisuals] Condition effect");
+        else await play.Execute();
     }
 
-    /// <summary>Takes the effect of <paramref name="conditionType"/> off the character.</summary>
+    /// <summary>Takes the effect of <paramref name="conditionType"/> off the character: its lasting effect completed, its icon gone.</summary>
     public virtual void RemoveConditionEffect(Condition.ConditionType conditionType)
     {
         _conditionEffects.Remove(conditionType);
+        if (conditionAnimationsRunning.Remove(conditionType, out var running))
+            foreach (var effect in running)
+                if (!effect.IsDestroyed) effect.SetComplete();
         if (!IsDestroyed && Transform.Find(ConditionIconName(conditionType)) is { } icon) GameObject.Destroy(icon.GameObject);
+    }
+
+    private void ReleaseClaim(Condition.ConditionType conditionType, List<Waitable> claim)
+    {
+        if (conditionAnimationsRunning.TryGetValue(conditionType, out var held) && ReferenceEquals(held, claim) && claim.Count == 0)
+            conditionAnimationsRunning.Remove(conditionType);
     }
 
     /// <summary>Blinks the figure out, then hides the rig when it leaves death visuals behind, else the whole character.</summary>
