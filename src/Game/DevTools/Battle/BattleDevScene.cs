@@ -170,7 +170,21 @@ public sealed class BattleDevScene : Component
         }
 
         if (input != null && input.WasKeyPressed(Key.Space)) StartBattle();
+        if (input != null) PaceKeys(input);
+        if (SkipAtFrame is { } frame && Time.FrameCount == frame) Director.Pace.Skip();
         script?.Tick();
+    }
+
+    /// <summary>The frame at which the scene presses skip itself, for unattended runs; null for never.</summary>
+    public long? SkipAtFrame { get; set; }
+
+    // Until the battle HUD has its buttons: 1, 2 and 4 choose the speed, S skips to the player's next choice.
+    private void PaceKeys(IInputDevice keys)
+    {
+        if (keys.WasKeyPressed(Key.D1)) Director.Pace.SetSpeed(1);
+        if (keys.WasKeyPressed(Key.D2)) Director.Pace.SetSpeed(2);
+        if (keys.WasKeyPressed(Key.D4)) Director.Pace.SetSpeed(4);
+        if (keys.WasKeyPressed(Key.S)) Director.Pace.Skip();
     }
 
     // A seated hero's chair glows while the hero may be targeted.
