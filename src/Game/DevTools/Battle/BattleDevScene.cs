@@ -104,12 +104,12 @@ public sealed class BattleDevScene : Component
     public int ResultPauseMs { get; set; } = 2500;
 
     /// <summary>Registers the scene's builder.</summary>
-    public static void Register(SceneManager scenes, IInputDevice? input, IRenderer? renderer, int pageNumber = 1) =>
+    public static void Register(SceneManager scenes, IInputDevice? input, IRenderer? renderer, int pageNumber = 1, long? skipAtFrame = null) =>
         scenes.RegisterBuilder(Name, scene =>
         {
             var parts = MainScene.Compose(scene);
             if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
-            Build(scene, parts, input, renderer, (PartyPlayer)pageNumber);
+            Build(scene, parts, input, renderer, (PartyPlayer)pageNumber).SkipAtFrame = skipAtFrame;
         });
 
     /// <summary>Builds the battle over <paramref name="main"/>'s services, the party played by <paramref name="player"/>.</summary>
@@ -126,6 +126,7 @@ public sealed class BattleDevScene : Component
             : page.Heroes = page.GameObject.AddComponent(new HeroController { ChairOf = page.ChairOf });
         (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, party, enemies);
         page.handlers = new PacedStateHandlers(page.Director);
+        page.Director.Pace.HoldsNormalSpeed = () => !main.Popups.IsIdle;
         page.Director.Handlers = page.handlers;
         page.hud = page.GameObject.AddComponent<DevBattleHud>();
         page.hud.Text = page.Readout;
@@ -171,7 +172,7 @@ public sealed class BattleDevScene : Component
 
         if (input != null && input.WasKeyPressed(Key.Space)) StartBattle();
         if (input != null) PaceKeys(input);
-        if (SkipAtFrame is { } frame && Time.FrameCount == frame) Director.Pace.Skip();
+        if (SkipAtFrame is { } frame && Time.FrameCount == frame && !Director.Pace.Skip()) Log.Info($"[BattleDev] Skip at frame {frame}: nothing to skip.");
         script?.Tick();
     }
 
