@@ -15,6 +15,7 @@ public sealed record DesktopOptions
         "  --balance          play the balance table headless and print it (developer builds)\n" +
         "  --seeds N          battles a cell of the balance table (N > 0, default 20)\n" +
         "  --csv PATH         also write the balance table as CSV to PATH\n" +
+        "  --skip-at N        the Battle scene presses skip itself at frame N (developer builds)\n" +
         "  --help             show this text";
 
     public bool Headless { get; init; }
@@ -26,6 +27,9 @@ public sealed record DesktopOptions
     public long? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The frame at which the developer battle presses skip itself; null for never.</summary>
+    public long? SkipAt { get; init; }
 
     public string? DataDirectory { get; init; }
 
@@ -92,6 +96,10 @@ public sealed record DesktopOptions
                 case "--seeds":
                     if (PositiveValue(args, ref i, "a number of battles", int.MaxValue, out var seeds) is { } seedsError) return Fail(seedsError);
                     options = options with { Seeds = (int)seeds };
+                    break;
+                case "--skip-at":
+                    if (PositiveValue(args, ref i, "a frame number", long.MaxValue, out var skipAt) is { } skipError) return Fail(skipError);
+                    options = options with { SkipAt = skipAt };
                     break;
                 case "--csv":
                     if (!TryValue(args, ref i, out var csv)) return Fail($"{arg} needs a file path.");

@@ -91,7 +91,7 @@ public static class Program
             Questhold.Boot.LoadingScene.Register(loop.Scenes);
             TitleScenes.Register(loop.Scenes);
             Questhold.Boot.MainScene.Register(loop.Scenes);
-            var firstScene = options.Scene == null ? Questhold.Boot.LoadingScene.Name : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page);
+            var firstScene = options.Scene == null ? Questhold.Boot.LoadingScene.Name : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page, options.SkipAt);
             GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 

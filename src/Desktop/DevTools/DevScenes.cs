@@ -38,7 +38,7 @@ public static class DevScenes
     }
 
     /// <summary>Registers <paramref name="scene"/> (already checked) and gives the name to load.</summary>
-    public static string Register(SceneManager scenes, IRenderer renderer, IInputDevice input, string dataFolder, string scene, int page)
+    public static string Register(SceneManager scenes, IRenderer renderer, IInputDevice input, string dataFolder, string scene, int page, long? skipAt = null)
     {
 #if DEVELOPMENT
         if (scene == Questhold.Engine.DevTools.UiGallery.Name)
@@ -51,7 +51,7 @@ public static class DevScenes
         if (scene == OfflineScene.Name)
             OfflineScene.Register(scenes);
         else if (scene == Questhold.DevTools.Battle.BattleDevScene.Name)
-            Questhold.DevTools.Battle.BattleDevScene.Register(scenes, input, renderer, page);
+            Questhold.DevTools.Battle.BattleDevScene.Register(scenes, input, renderer, page, skipAt);
         else if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)
             Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Register(scenes, input, page, renderer);
         else if (scene == WorldGalleryScene.Name)

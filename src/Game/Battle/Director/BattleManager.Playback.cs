@@ -8,6 +8,13 @@ namespace Questhold.Battle.Director;
 // What the state handlers reach of the director beyond its look-ups, and the expiry of the party's buffs.
 public partial class BattleManager
 {
+    private Battle.Playback.BattlePace? pace;
+
+    /// <summary>How fast the battle plays: the player's speed and the skip.</summary>
+    public Battle.Playback.BattlePace Pace => pace ??= new Battle.Playback.BattlePace(this);
+
+    protected override void Update() => Pace.Apply(Time);
+
     /// <summary>The table's character manager; the registered one until the scene binds it.</summary>
     public ICharacterManager? CharacterManager => characterManager ??= ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
 

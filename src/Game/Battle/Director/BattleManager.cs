@@ -239,11 +239,13 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
         StopOffBattleLoop();
         InitiativeRollShown = false;
         CurrentBattleConfig = null;
+        pace?.Release(Loop?.Time);
     }
 
     protected override void OnDestroy()
     {
         StopLoop();
+        pace?.Release(Loop?.Time);
         base.OnDestroy();
     }
 

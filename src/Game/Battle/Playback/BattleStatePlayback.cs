@@ -37,6 +37,9 @@ public sealed class BattleStatePlayback
     /// <summary>The loop has played every state written so far and waits for the next one.</summary>
     public bool IsWaitingForStates { get; private set; }
 
+    /// <summary>The battle's end has been played since the loop started.</summary>
+    public bool EndShown { get; private set; }
+
     /// <summary>The visuals started without being awaited that must end before the turn passes: (state, done).</summary>
     public List<(ActionState State, bool Done)> WaitableStatesBeforeTurnStart => pending;
 
@@ -50,6 +53,7 @@ public sealed class BattleStatePlayback
         ArgumentNullException.ThrowIfNull(battle);
         pending.Clear();
         played.Clear();
+        EndShown = false;
         var firstPass = true;
         var log = battle.battleStateStack;
         while (!token.IsCancellationRequested)
@@ -269,6 +273,7 @@ public sealed class BattleStatePlayback
             case BattleStateType.EndAction: return h.EndAction((ActionState)state);
             case BattleStateType.EndTurn: return h.EndTurn((CharacterTurnState)state);
             case BattleStateType.EndBattle:
+                EndShown = true;
                 director.EndBattle((EndBattleState)state, saveBattleData: true);
                 return Task.CompletedTask;
             case BattleStateType.Escape: return h.Escape((EscapeState)state);

@@ -116,12 +116,12 @@ public sealed class BattleDevScene : Component
     public int ResultPauseMs { get; set; } = 2500;
 
     /// <summary>Registers the scene's builder.</summary>
-    public static void Register(SceneManager scenes, IInputDevice? input, IRenderer? renderer, int pageNumber = 1) =>
+    public static void Register(SceneManager scenes, IInputDevice? input, IRenderer? renderer, int pageNumber = 1, long? skipAtFrame = null) =>
         scenes.RegisterBuilder(Name, scene =>
         {
             var parts = MainScene.Compose(scene);
             if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
-            Build(scene, parts, input, renderer, (PartyPlayer)pageNumber);
+            Build(scene, parts, input, renderer, (PartyPlayer)pageNumber).SkipAtFrame = skipAtFrame;
         });
 
     /// <summary>Builds the battle over <paramref name="main"/>'s services, the party played by <paramref name="player"/>.</summary>
@@ -138,6 +138,7 @@ public sealed class BattleDevScene : Component
             : page.Heroes = page.GameObject.AddComponent(new HeroController { ChairOf = page.ChairOf });
         (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, party, enemies);
         page.handlers = new PacedStateHandlers(page.Director);
+        page.Director.Pace.HoldsNormalSpeed = () => !main.Popups.IsIdle;
         page.Director.Handlers = page.handlers;
         page.hud = page.GameObject.AddComponent<DevBattleHud>();
         page.hud.Text = page.Readout;
@@ -193,7 +194,21 @@ public sealed class BattleDevScene : Component
         }
 
         if (input != null && input.WasKeyPressed(Key.Space)) StartBattle();
+        if (input != null) PaceKeys(input);
+        if (SkipAtFrame is { } frame && Time.FrameCount == frame && !Director.Pace.Skip()) Log.Info($"[BattleDev] Skip at frame {frame}: nothing to skip.");
         script?.Tick();
+    }
+
+    /// <summary>The frame at which the scene presses skip itself, for unattended runs; null for never.</summary>
+    public long? SkipAtFrame { get; set; }
+
+    // Until the battle HUD has its buttons: 1, 2 and 4 choose the speed, S skips to the player's next choice.
+    private void PaceKeys(IInputDevice keys)
+    {
+        if (keys.WasKeyPressed(Key.D1)) Director.Pace.SetSpeed(1);
+        if (keys.WasKeyPressed(Key.D2)) Director.Pace.SetSpeed(2);
+        if (keys.WasKeyPressed(Key.D4)) Director.Pace.SetSpeed(4);
+        if (keys.WasKeyPressed(Key.S)) Director.Pace.Skip();
     }
 
     // A seated hero's chair glows while the hero may be targeted.

@@ -32,4 +32,5 @@ public enum QorPrefKey
     CustomPlayFabIdDev1 = 26,
     CustomPlayFabIdDev2 = 27,
     DevPlatformLoginAtBoot = 28,
+    BattleSpeed = 29,
 }

@@ -45,6 +45,7 @@ public static class QorPrefKeyNames
             QorPrefKey.CustomPlayFabIdDev1 => "CustomPlayFabId.dev1",
             QorPrefKey.CustomPlayFabIdDev2 => "CustomPlayFabId.dev2",
             QorPrefKey.DevPlatformLoginAtBoot => "Dev_PlatformLoginAtBoot",
+            QorPrefKey.BattleSpeed => "battleSpeed",
             _ => throw new ArgumentOutOfRangeException(nameof(key), "QorPrefKey member has no KeyName mapping."),
         };
     }

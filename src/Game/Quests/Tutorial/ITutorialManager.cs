@@ -36,4 +36,7 @@ public interface ITutorialManager : ILocatableService
 
     /// <summary>True while the tutorial wants the first initiative roll of a battle thrown slowly, die by die.</summary>
     bool UseSlowInitiativeRoll => false;
+
+    /// <summary>True while a lesson runs inside the current battle; the battle may not be skipped then.</summary>
+    bool IsBattleLessonRunning => false;
 }

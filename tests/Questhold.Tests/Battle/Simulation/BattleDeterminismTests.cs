@@ -221,7 +221,7 @@ public sealed class BattleDeterminismTests : IDisposable
     }
 
     /// <summary>The number of records and a hash of every public field of every record, with character ids numbered by first sight.</summary>
-    private static (int records, string hash) Hash(BattleStateStack log)
+    internal static (int records, string hash) Hash(BattleStateStack log)
     {
         var text = new StringBuilder();
         var ids = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -35,6 +35,7 @@ public sealed class QorPrefKeyTests
         { QorPrefKey.CustomPlayFabIdDev1, 26, "CustomPlayFabId.dev1" },
         { QorPrefKey.CustomPlayFabIdDev2, 27, "CustomPlayFabId.dev2" },
         { QorPrefKey.DevPlatformLoginAtBoot, 28, "Dev_PlatformLoginAtBoot" },
+        { QorPrefKey.BattleSpeed, 29, "battleSpeed" },
     };
 
     [Theory]
@@ -46,15 +47,15 @@ public sealed class QorPrefKeyTests
     }
 
     [Fact]
-    public void All_lists_the_29_keys_in_value_order()
+    public void All_lists_the_30_keys_in_value_order()
     {
-        Assert.Equal(Enumerable.Range(0, 29), QorPrefKey.All.Select(k => (int)k));
+        Assert.Equal(Enumerable.Range(0, 30), QorPrefKey.All.Select(k => (int)k));
     }
 
     [Fact]
     public void A_value_outside_the_keys_has_no_stored_text()
     {
-        var e = Assert.Throws<ArgumentOutOfRangeException>(() => ((QorPrefKey)29).KeyName());
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => ((QorPrefKey)30).KeyName());
 
         Assert.Equal("key", e.ParamName);
         Assert.StartsWith("QorPrefKey member has no KeyName mapping.", e.Message);
