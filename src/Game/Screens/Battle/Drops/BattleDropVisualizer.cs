@@ -149,7 +149,8 @@ public sealed class BattleDropVisualizer : Component, IBattleDropDisplay
         if (IsDestroyed || drop.item is not { } item || IdOf(droppedBy) is not { } id) return Task.CompletedTask;
         var parent = SlotAnchor?.Invoke(droppedBy.Position) ?? droppedBy.Transform.Parent ?? Transform;
         var rarity = ColorStorage.GetEquipmentRarityFromTier(Math.Max(drop.tier, item.BaseTier));
-        return ShowItemDrop(item, id, parent.Position, parent, !animate, overrideRarity: true, rarity);
+        // It falls where the enemy stood, under the enemy's slot.
+        return ShowItemDrop(item, id, droppedBy.Transform.Position, parent, !animate, overrideRarity: true, rarity);
     }
 
     void IBattleDropDisplay.DestroyItemDrop(CharacterVisuals droppedBy)
