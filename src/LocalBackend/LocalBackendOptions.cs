@@ -74,6 +74,9 @@ public sealed record LocalBackendOptions
     /// <summary>The seed of each summon's random source; a fresh random seed per summon unless a test fixes the sequence.</summary>
     public Func<int>? GachaSeeds { get; init; }
 
+    /// <summary>The consumables sold inside a battle, whose prices "AddItems" holds purchases to; null reads the game's own content beside the title data.</summary>
+    public Questhold.Items.Consumables.OnDemandConsumableList? OnDemandConsumables { get; init; }
+
     /// <summary>The drop tables "GetItemDrop" draws from, bound once the game's content has loaded; unbound, it answers as unavailable.</summary>
     public Functions.Battle.BindableDropTables DropTables { get; init; } = new();
 

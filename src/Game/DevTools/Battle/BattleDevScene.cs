@@ -144,7 +144,7 @@ public sealed class BattleDevScene : Component
         page.hud.Text = page.Readout;
         page.Director.BattleUI = page.hud;
         var table = page.Table;
-        if (page.Director.DropDisplay is BattleDropVisualizer drops)
+        if (page.Director.DropDisplay is Screens.Battle.Drops.BattleDropVisualizer drops)
             drops.SlotAnchor = slot => slot >= 0 && slot < table.EnemySlots.Count ? table.EnemySlots[slot] : null;
         if (page.Heroes is { } heroes)
         {

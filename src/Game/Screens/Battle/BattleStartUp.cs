@@ -4,6 +4,7 @@ using Questhold.Battle.Director.Controllers;
 using Questhold.Battle.Simulation;
 using Questhold.Boot;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 using Questhold.Foundations.Services;
@@ -31,7 +32,9 @@ public static class BattleStartUp
         // Without a battle of its own the scene still uses items outside battle, through the player's controller.
         heroController ??= director.heroController = director.GameObject.AddComponent(new HeroController { battleManager = director });
         // The fallen enemies' items lie by their slots until the battle ends.
-        director.DropDisplay = director.GameObject.AddComponent(new BattleDropVisualizer { Renderer = renderer });
+        var drops = director.GameObject.AddComponent(new Drops.BattleDropVisualizer { Renderer = renderer }.WithDefaultTemplates());
+        foreach (var missing in drops.MissingTemplates()) Log.Error("[Drops] " + missing);
+        director.DropDisplay = drops;
         var result = BattleResultCanvas.Create(scene, renderer, null);
         initialization.RegisterCallback(director, phase =>
         {

@@ -77,4 +77,13 @@ public sealed class OnDemandConsumableListTests
         Assert.All(offers, static o => Assert.NotNull(o.itemData));
         Assert.All(offers, static o => Assert.True(o.cost.amount > 0));
     }
+
+    [Fact]
+    public void Our_elixirs_are_priced_in_gems_as_the_battle_charges_them()
+    {
+        var list = ContentJson.Deserialize<OnDemandConsumableList>(File.ReadAllText(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "data", "items", "OnDemandConsumables.json")));
+
+        Assert.NotEmpty(list!.onDemandConsumableList);
+        Assert.All(list.onDemandConsumableList, static o => Assert.Equal(Questhold.Economy.CurrencyType.Gem, o.cost.CurrencyType));
+    }
 }
