@@ -16,9 +16,10 @@ using Questhold.Screens.Table;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Items;
 using Questhold.UI.Popups;
+using Questhold.UI.Tooltips;
 using R3;
 
-namespace Questhold.Screens.Battle;
+namespace Questhold.Screens.Battle.Hud;
 
 /// <summary>
 /// The least battle HUD: the action bar of the hero in turn along the bottom (attack, abilities with their icons and
@@ -90,6 +91,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     {
         Logic = new BattleHudLogic(Controller, () => PlaybackIdle())
         {
+            Clock = Loop is { } frames ? new FrameClock(frames.Time) : null,
             CarriedConsumables = static () => ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.InventoryConsumables ?? [],
         };
         canvas = GameObject.AddComponent<CanvasComponent>();
@@ -206,7 +208,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     private void OnFieldClicked(Vector2 designPosition)
     {
         if (!canvas.Enabled || IsDestroyed) return;
-        Logic.Click(designPosition);
+        Logic.BattleClick(designPosition, onHudButton: false);
     }
 
     private void Listen(bool on)
@@ -250,13 +252,27 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
                 AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(ButtonSize, 16),
             });
             button.Click += () => Logic.Press(index);
-            button.PointerEnter += _ => hovered = index;
+            button.PointerEnter += _ =>
+            {
+                hovered = index;
+                ShowTooltip(index, button);
+            };
             button.PointerExit += _ =>
             {
-                if (hovered == index) hovered = -1;
+                if (hovered != index) return;
+                hovered = -1;
+                ServiceLocator.Get<ITooltipCanvas>(dontWarnIfMissing: true)?.HideTooltip();
             };
             buttons.Add((button, icon, cost));
         }
+    }
+
+    // Greyed buttons keep their tooltip: the player may still want to read what the ability would do.
+    private void ShowTooltip(int index, UiElement target)
+    {
+        var (title, message) = Logic.Tooltip(index);
+        if (title.Length == 0 && message.Length == 0) return;
+        ServiceLocator.Get<ITooltipCanvas>(dontWarnIfMissing: true)?.ShowTooltip(title, message, target, TooltipType.OnHoverSimple);
     }
 
     private void BuildConfirmation(UiElement root)
@@ -307,11 +323,12 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
             var x = (i - (shown - 1) / 2f) * (ButtonSize + (shown > 7 ? 2 : 4));
             button.AnchoredPosition = new Vector2(x, -25);
             cost.AnchoredPosition = new Vector2(x, -25 - ButtonSize);
-            button.Interactable = slot.Enabled && Logic.BarInteractable;
+            button.Interactable = slot.Clickable && Logic.BarInteractable;
             icon.Sprite = art?.GetIfDrawn(slot.IconKey);
             icon.ActiveSelf = icon.Sprite != null;
             button.Label.Text = icon.Sprite == null ? Initial(slot) : "";
-            icon.Color = slot.Enabled ? Color.White : Color.FromBytes(110, 110, 110);
+            icon.Color = Color.White;
+            (button.Group ??= new CanvasGroup()).Alpha = slot.Alpha;
             cost.Text = slot.Kind == BattleHudLogic.SlotKind.Consumable ? "x" + slot.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 : slot.ManaCost > 0 ? slot.ManaCost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
@@ -357,5 +374,15 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     {
         if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
         return sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+    }
+
+    // The throttles count in unscaled frame time, so a fast replay does not shorten them.
+    private sealed class FrameClock(Engine.Loop.Time time) : Engine.Loop.IClock
+    {
+        public double Now => time.UnscaledTimeAsDouble;
+
+        public void BeginFrame()
+        {
+        }
     }
 }
