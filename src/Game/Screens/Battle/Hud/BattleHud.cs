@@ -92,6 +92,10 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         Logic = new BattleHudLogic(Controller, () => PlaybackIdle())
         {
             Clock = Loop is { } frames ? new FrameClock(frames.Time) : null,
+            EscapeInputs = () => BattleHudRules.EscapeFrom(
+                ServiceLocator.Get<global::Questhold.World.Locations.ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation,
+                ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.CurrentBattleConfig,
+                Controller.allyCharacters ?? [], global::Questhold.Battle.Simulation.CoreBattle.Instance?.roundNumber ?? 1, global::Questhold.UI.Widgets.Visuals.CaptureTools.Active),
             CarriedConsumables = static () => ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.InventoryConsumables ?? [],
         };
         canvas = GameObject.AddComponent<CanvasComponent>();
@@ -106,6 +110,12 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         });
         noticeLine = PopupLayout.BannerLine(notice, "Title");
         notice.ActiveSelf = false;
+        Logic.EscapeRefused += message =>
+        {
+            var text = Language.Get(message.MessageKey, LocalizationSheets.Interface);
+            if (message.Argument.Length > 0) text = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, message.Argument);
+            ShowEscapedPopup(Language.Get(message.TitleKey, LocalizationSheets.Interface), text).Forget("[BattleHud] Escape");
+        };
         Controller.CharacterSelectableAsObservable.Subscribe(p => Mark(p.Character, p.IsSelectable)).AddTo(subscriptions);
         if (Loop is { } loop) loop.Colliders.PointerClicked += OnFieldClicked;
     }
@@ -187,7 +197,8 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     public async Task ShowEscapedPopup(string title, string description)
     {
         HideConsumables(false);
-        noticeLine.Text = string.IsNullOrEmpty(title) ? Language.Get("Popup_Escaped_Message", LocalizationSheets.Interface) : title;
+        noticeLine.Text = string.IsNullOrEmpty(title) ? Language.Get("Popup_Escaped_Message", LocalizationSheets.Interface)
+            : string.IsNullOrEmpty(description) ? title : title + ": " + description;
         notice.ActiveSelf = true;
         canvas.Enabled = true;
         try
@@ -329,7 +340,8 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
             button.Label.Text = icon.Sprite == null ? Initial(slot) : "";
             icon.Color = Color.White;
             (button.Group ??= new CanvasGroup()).Alpha = slot.Alpha;
-            cost.Text = slot.Kind == BattleHudLogic.SlotKind.Consumable ? "x" + slot.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            cost.Text = slot.Kind == BattleHudLogic.SlotKind.Escape ? slot.Timer
+                : slot.Kind == BattleHudLogic.SlotKind.Consumable ? "x" + slot.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 : slot.ManaCost > 0 ? slot.ManaCost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
 

@@ -1,5 +1,9 @@
 using System.Globalization;
 using Questhold.Abilities;
+using Questhold.Abilities.Fragments.Durations;
+using Questhold.Battle.Setup;
+using Questhold.Characters;
+using Questhold.World.Locations;
 
 namespace Questhold.Screens.Battle.Hud;
 
@@ -135,5 +139,30 @@ public static class BattleHudRules
         }
 
         return new ElixirOffer(current < (int)(maxSum * 0.5), highest);
+    }
+
+    /// <summary>The battle kinds in which the party may only run after the location's delay.</summary>
+    public const BattleType DelayedKinds = BattleType.Ambush | BattleType.RestingHazard | BattleType.SubWorld | BattleType.EndlessDungeon;
+
+    /// <summary>The escape's inputs read from the battle: its location, configuration, heroes, round and the capture tool.</summary>
+    public static EscapeInputs EscapeFrom(LocationData? location, BattleConfig? config, IEnumerable<Character> heroes, int round, bool captureActive)
+    {
+        ArgumentNullException.ThrowIfNull(heroes);
+        var party = heroes.Where(static h => h != null).ToList();
+        var blocks = new List<EscapeBlock>();
+        foreach (var hero in party)
+            foreach (var buff in hero.buffs)
+                if (buff.passiveFragments.Any(static p => p.PreventEscape()))
+                    blocks.Add(new EscapeBlock(buff.durationFragment is RoundDurationFragment, buff.Duration));
+        return new EscapeInputs
+        {
+            LocationDisablesEscaping = location?.battleSettings?.DisableEscaping ?? false,
+            CaptureActive = captureActive,
+            DelayedKind = config != null && (config.battleType & DelayedKinds) != 0,
+            EveryHeroCanEscape = party.All(static h => h.CanEscape()),
+            Delay = location?.battleSettings?.EscapeDelay ?? DefaultEscapeDelay,
+            Round = round,
+            Blocks = blocks,
+        };
     }
 }
