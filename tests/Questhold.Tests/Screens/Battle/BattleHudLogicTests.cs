@@ -196,4 +196,21 @@ public sealed class BattleHudLogicTests : IDisposable
         _world.Inside(() => _hud.BattleClick(far, onHudButton: false));
         Assert.Null(_world.Heroes.PendingAction);
     }
+
+    [Fact]
+    public void Submit_without_a_confirm_button_aims_at_the_only_target_rather_than_confirming_blind()
+    {
+        _idle = true;
+        _hud.Tick();
+        _world.Heroes.battleUI = null;
+        _world.Inside(() => _hud.HandleActionInput(0));
+        _hud.ShowActionConfirmation(_world.InTurn, _world.InTurn.attackAction!);
+        Assert.False(_hud.ConfirmButtonShown);
+
+        // Several enemies stand: no single target, so nothing is handed to the battle.
+        _world.Inside(_hud.Submit);
+
+        Assert.Empty(_world.Heroes.Handed);
+        Assert.Same(_world.InTurn.attackAction, _world.Heroes.PendingAction);
+    }
 }

@@ -346,10 +346,10 @@ public sealed class BattleHudLogic
     /// <summary>The escape key.</summary>
     public void EscapePressed() => Press(slots.FindIndex(static s => s.Kind == SlotKind.Escape));
 
-    /// <summary>Submit: confirms the shown confirmation, else takes the only marked target.</summary>
+    /// <summary>Submit: presses a shown confirm button, else takes the only marked target.</summary>
     public void Submit()
     {
-        if (ConfirmationShown)
+        if (ConfirmationShown && ConfirmButtonShown)
         {
             Confirm();
             return;
