@@ -36,6 +36,9 @@ public partial class BattleAction
         _ => CharacterDamageType.Both,
     };
 
+    /// <summary>Whether the player picks the first step's target by hand; false without steps.</summary>
+    public bool IsManualTargeted => FirstTargetFragment?.IsManualTargeted ?? false;
+
     private TargetFragment? FirstTargetFragment => actionFragments is { Count: > 0 } ? actionFragments[0].targetFragment : null;
 
     /// <summary>

@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using Questhold.Screens.Battle.Hud;
 using Questhold.Screens.Battle;
 
 namespace Questhold.DevTools.Battle;

@@ -1,3 +1,4 @@
+using Questhold.Screens.Battle.Hud;
 using Questhold.Engine.Logging;
 using Questhold.Items.Consumables;
 using Questhold.Screens.Battle;
@@ -105,5 +106,111 @@ public sealed class BattleHudLogicTests : IDisposable
 
         Assert.True(_world.Heroes.PendingIsConsumable);
         Assert.Equal(0, _world.ManaPreviews[^1]);
+    }
+
+    [Fact]
+    public void A_greyed_ability_has_half_alpha_and_still_its_tooltip_with_the_multiplied_cost()
+    {
+        _idle = true;
+        _world.InTurn.mana = 0;
+        _hud.Tick();
+        var greyed = _hud.Slots.ToList().FindIndex(static s => s.Kind == BattleHudLogic.SlotKind.Ability && s.ManaCost > 0);
+        var slot = _hud.Slots[greyed];
+
+        Assert.Equal(0.5f, slot.Alpha);
+        Assert.False(slot.Clickable);
+        var (title, message) = _hud.Tooltip(greyed);
+        Assert.Equal(slot.Action.Name, title);
+        Assert.Contains(_world.Heroes.ManaCostFor(slot.Action).ToString(System.Globalization.CultureInfo.InvariantCulture), message);
+        Assert.Equal(("", ""), _hud.Tooltip(99));
+    }
+
+    [Fact]
+    public void Only_as_many_abilities_as_there_are_buttons_are_shown()
+    {
+        var hud = new BattleHudLogic(_world.Heroes, () => true) { AbilityButtonCount = 1 };
+        hud.Tick();
+        Assert.Equal(1, hud.Slots.Count(static s => s.Kind == BattleHudLogic.SlotKind.Ability));
+    }
+
+    [Fact]
+    public void The_attack_passes_one_click_a_second()
+    {
+        var clock = new Questhold.Engine.Loop.ManualClock();
+        var hud = new BattleHudLogic(_world.Heroes, () => true) { Clock = clock };
+        hud.Tick();
+        _world.Heroes.battleUI = null;
+
+        _world.Inside(() => hud.HandleActionInput(0));
+        _world.Inside(() => _world.Heroes.CancelAction());
+        _world.Inside(() => hud.HandleActionInput(0));
+        Assert.Null(_world.Heroes.PendingAction);
+
+        clock.Advance(1.0);
+        _world.Inside(() => hud.HandleActionInput(0));
+        Assert.Same(_world.InTurn.attackAction, _world.Heroes.PendingAction);
+    }
+
+    [Fact]
+    public void A_second_elixir_tap_while_the_first_purchase_runs_starts_nothing_and_the_flag_is_released_on_failure()
+    {
+        var clock = new Questhold.Engine.Loop.ManualClock();
+        var hud = new BattleHudLogic(_world.Heroes, () => true) { Clock = clock };
+        var pending = new TaskCompletionSource();
+        var runs = 0;
+
+        Assert.True(hud.GetElixirPressed(() => { runs++; return pending.Task; }));
+        clock.Advance(2.0);
+        Assert.True(hud.ElixirBusy);
+        Assert.False(hud.ElixirInteractable);
+        Assert.False(hud.GetElixirPressed(() => { runs++; return Task.CompletedTask; }));
+
+        pending.SetException(new InvalidOperationException("backend refused"));
+        Assert.False(hud.ElixirBusy);
+        Assert.Equal(1, runs);
+        Assert.True(hud.GetElixirPressed(() => { runs++; return Task.CompletedTask; }));
+        Assert.False(hud.GetElixirPressed(() => { runs++; return Task.CompletedTask; }));
+        Assert.Equal(2, runs);
+    }
+
+    [Fact]
+    public void A_tap_on_a_hud_button_or_with_the_confirm_button_shown_never_cancels_but_the_empty_field_does()
+    {
+        _idle = true;
+        _hud.Tick();
+        _world.Heroes.battleUI = null;
+        _world.Inside(() => _hud.HandleActionInput(0));
+        _hud.ShowActionConfirmation(_world.InTurn, _world.InTurn.attackAction!);
+        var far = new System.Numerics.Vector2(-5000, -5000);
+
+        _world.Inside(() => _hud.BattleClick(far, onHudButton: true));
+        Assert.NotNull(_world.Heroes.PendingAction);
+        _hud.ConsumablesOpen = true;
+        _world.Inside(() => _hud.BattleClick(far, onHudButton: false));
+        Assert.NotNull(_world.Heroes.PendingAction);
+        _hud.ConsumablesOpen = false;
+
+        // The basic attack is aimed by hand and costs nothing: the tap on a target confirms it, the empty field cancels.
+        Assert.False(_hud.ConfirmButtonShown);
+        Assert.True(_hud.ConfirmOffensive);
+        _world.Inside(() => _hud.BattleClick(far, onHudButton: false));
+        Assert.Null(_world.Heroes.PendingAction);
+    }
+
+    [Fact]
+    public void Submit_without_a_confirm_button_aims_at_the_only_target_rather_than_confirming_blind()
+    {
+        _idle = true;
+        _hud.Tick();
+        _world.Heroes.battleUI = null;
+        _world.Inside(() => _hud.HandleActionInput(0));
+        _hud.ShowActionConfirmation(_world.InTurn, _world.InTurn.attackAction!);
+        Assert.False(_hud.ConfirmButtonShown);
+
+        // Several enemies stand: no single target, so nothing is handed to the battle.
+        _world.Inside(_hud.Submit);
+
+        Assert.Empty(_world.Heroes.Handed);
+        Assert.Same(_world.InTurn.attackAction, _world.Heroes.PendingAction);
     }
 }

@@ -1,3 +1,4 @@
+using Questhold.Screens.Battle.Hud;
 using System.Numerics;
 using Questhold.Abilities;
 using Questhold.Battle.Setup;

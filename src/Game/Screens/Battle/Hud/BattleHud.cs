@@ -16,9 +16,10 @@ using Questhold.Screens.Table;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Items;
 using Questhold.UI.Popups;
+using Questhold.UI.Tooltips;
 using R3;
 
-namespace Questhold.Screens.Battle;
+namespace Questhold.Screens.Battle.Hud;
 
 /// <summary>
 /// The least battle HUD: the action bar of the hero in turn along the bottom (attack, abilities with their icons and
@@ -90,6 +91,11 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     {
         Logic = new BattleHudLogic(Controller, () => PlaybackIdle())
         {
+            Clock = Loop is { } frames ? new FrameClock(frames.Time) : null,
+            EscapeInputs = () => BattleHudRules.EscapeFrom(
+                ServiceLocator.Get<global::Questhold.World.Locations.ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation,
+                ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.CurrentBattleConfig,
+                Controller.allyCharacters ?? [], global::Questhold.Battle.Simulation.CoreBattle.Instance?.roundNumber ?? 1, global::Questhold.UI.Widgets.Visuals.CaptureTools.Active),
             CarriedConsumables = static () => ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.InventoryConsumables ?? [],
         };
         canvas = GameObject.AddComponent<CanvasComponent>();
@@ -104,6 +110,12 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         });
         noticeLine = PopupLayout.BannerLine(notice, "Title");
         notice.ActiveSelf = false;
+        Logic.EscapeRefused += message =>
+        {
+            var text = Language.Get(message.MessageKey, LocalizationSheets.Interface);
+            if (message.Argument.Length > 0) text = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, message.Argument);
+            ShowEscapedPopup(Language.Get(message.TitleKey, LocalizationSheets.Interface), text).Forget("[BattleHud] Escape");
+        };
         Controller.CharacterSelectableAsObservable.Subscribe(p => Mark(p.Character, p.IsSelectable)).AddTo(subscriptions);
         if (Loop is { } loop) loop.Colliders.PointerClicked += OnFieldClicked;
     }
@@ -185,7 +197,8 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     public async Task ShowEscapedPopup(string title, string description)
     {
         HideConsumables(false);
-        noticeLine.Text = string.IsNullOrEmpty(title) ? Language.Get("Popup_Escaped_Message", LocalizationSheets.Interface) : title;
+        noticeLine.Text = string.IsNullOrEmpty(title) ? Language.Get("Popup_Escaped_Message", LocalizationSheets.Interface)
+            : string.IsNullOrEmpty(description) ? title : title + ": " + description;
         notice.ActiveSelf = true;
         canvas.Enabled = true;
         try
@@ -206,7 +219,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     private void OnFieldClicked(Vector2 designPosition)
     {
         if (!canvas.Enabled || IsDestroyed) return;
-        Logic.Click(designPosition);
+        Logic.BattleClick(designPosition, onHudButton: false);
     }
 
     private void Listen(bool on)
@@ -250,13 +263,27 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
                 AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(ButtonSize, 16),
             });
             button.Click += () => Logic.Press(index);
-            button.PointerEnter += _ => hovered = index;
+            button.PointerEnter += _ =>
+            {
+                hovered = index;
+                ShowTooltip(index, button);
+            };
             button.PointerExit += _ =>
             {
-                if (hovered == index) hovered = -1;
+                if (hovered != index) return;
+                hovered = -1;
+                ServiceLocator.Get<ITooltipCanvas>(dontWarnIfMissing: true)?.HideTooltip();
             };
             buttons.Add((button, icon, cost));
         }
+    }
+
+    // Greyed buttons keep their tooltip: the player may still want to read what the ability would do.
+    private void ShowTooltip(int index, UiElement target)
+    {
+        var (title, message) = Logic.Tooltip(index);
+        if (title.Length == 0 && message.Length == 0) return;
+        ServiceLocator.Get<ITooltipCanvas>(dontWarnIfMissing: true)?.ShowTooltip(title, message, target, TooltipType.OnHoverSimple);
     }
 
     private void BuildConfirmation(UiElement root)
@@ -307,12 +334,14 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
             var x = (i - (shown - 1) / 2f) * (ButtonSize + (shown > 7 ? 2 : 4));
             button.AnchoredPosition = new Vector2(x, -25);
             cost.AnchoredPosition = new Vector2(x, -25 - ButtonSize);
-            button.Interactable = slot.Enabled && Logic.BarInteractable;
+            button.Interactable = slot.Clickable && Logic.BarInteractable;
             icon.Sprite = art?.GetIfDrawn(slot.IconKey);
             icon.ActiveSelf = icon.Sprite != null;
             button.Label.Text = icon.Sprite == null ? Initial(slot) : "";
-            icon.Color = slot.Enabled ? Color.White : Color.FromBytes(110, 110, 110);
-            cost.Text = slot.Kind == BattleHudLogic.SlotKind.Consumable ? "x" + slot.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            icon.Color = Color.White;
+            (button.Group ??= new CanvasGroup()).Alpha = slot.Alpha;
+            cost.Text = slot.Kind == BattleHudLogic.SlotKind.Escape ? slot.Timer
+                : slot.Kind == BattleHudLogic.SlotKind.Consumable ? "x" + slot.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 : slot.ManaCost > 0 ? slot.ManaCost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
 
@@ -357,5 +386,15 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     {
         if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
         return sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+    }
+
+    // The throttles count in unscaled frame time, so a fast replay does not shorten them.
+    private sealed class FrameClock(Engine.Loop.Time time) : Engine.Loop.IClock
+    {
+        public double Now => time.UnscaledTimeAsDouble;
+
+        public void BeginFrame()
+        {
+        }
     }
 }

@@ -7,11 +7,13 @@ using Questhold.Characters;
 using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Consumables;
+using Questhold.UI.Items;
 
-namespace Questhold.Screens.Battle;
+namespace Questhold.Screens.Battle.Hud;
 
 /// <summary>
 /// What the least battle HUD shows and what its buttons, keys and taps do: the action bar of the hero in turn
@@ -24,6 +26,8 @@ public sealed class BattleHudLogic
     private readonly Func<bool> playbackIdle;
     private readonly List<ActionSlot> slots = [];
     private CharacterVisuals? shownFor;
+    private ClickThrottle? attackThrottle;
+    private ClickThrottle? elixirThrottle;
 
     /// <summary>The logic driving <paramref name="controller"/>; the bar shows only while <paramref name="playbackIdle"/> holds.</summary>
     public BattleHudLogic(HeroController controller, Func<bool> playbackIdle)
@@ -49,6 +53,97 @@ public sealed class BattleHudLogic
 
         /// <summary>How many of the item the party carries.</summary>
         public int Count { get; init; }
+
+        /// <summary>The turns shown on the escape button; empty elsewhere.</summary>
+        public string Timer { get; init; } = "";
+
+        /// <summary>The button's alpha: whole when it can be used, half when not.</summary>
+        public float Alpha => Enabled ? 1f : BattleHudRules.DisabledAlpha;
+
+        /// <summary>The button takes clicks: the escape stays clickable to tell why it cannot be used.</summary>
+        public bool Clickable => Enabled || Kind == SlotKind.Escape;
+    }
+
+    /// <summary>Most ability buttons the bar holds; further abilities are not shown.</summary>
+    public int AbilityButtonCount { get; init; } = 5;
+
+    /// <summary>Icon keys of the three attack faces: an unarmed hero whose attack shows the sword or staff gets the fist.</summary>
+    public static readonly string FistIcon = ArtKeys.Of(IconCatalog.Family, "Ability", "Fist");
+    public static readonly string SwordIcon = ArtKeys.Of(IconCatalog.Family, "Ability", "Sword");
+    public static readonly string StaffIcon = ArtKeys.Of(IconCatalog.Family, "Ability", "Staff");
+
+    /// <summary>The frame clock the attack and elixir throttles read; without one every click passes.</summary>
+    public IClock? Clock
+    {
+        get => clock;
+        init
+        {
+            clock = value;
+            if (value == null) return;
+            attackThrottle = new ClickThrottle(BattleHudRules.ClickThrottleSeconds, value);
+            elixirThrottle = new ClickThrottle(BattleHudRules.ClickThrottleSeconds, value);
+        }
+    }
+
+    private readonly IClock? clock;
+
+    /// <summary>What decides the escape status now; without it the party may always escape.</summary>
+    public Func<BattleHudRules.EscapeInputs?> EscapeInputs { get; set; } = static () => null;
+
+    /// <summary>The escape status of the last refresh.</summary>
+    public BattleHudRules.EscapeResult Escape { get; private set; }
+
+    /// <summary>Raised when the escape is pressed while it cannot be used: the popup's title key, message key and argument.</summary>
+    public event Action<BattleHudRules.EscapeMessage>? EscapeRefused;
+
+    /// <summary>The confirm button shows: the action costs mana or is not aimed by hand.</summary>
+    public bool ConfirmButtonShown { get; private set; }
+
+    /// <summary>The confirmation stands on the offensive side: the action aims at enemies.</summary>
+    public bool ConfirmOffensive { get; private set; }
+
+    /// <summary>The elixir flow runs: from its click until the elixir is drunk or the flow stops.</summary>
+    public bool ElixirBusy { get; private set; }
+
+    /// <summary>The elixir button takes presses.</summary>
+    public bool ElixirInteractable => !ElixirBusy;
+
+    /// <summary>
+    /// The elixir button: one click in each throttle window, and none while an earlier purchase still runs, so a
+    /// second tap never buys a second elixir. False when the click was refused.
+    /// </summary>
+    public bool GetElixirPressed(Func<Task> flow)
+    {
+        ArgumentNullException.ThrowIfNull(flow);
+        if (ElixirBusy || elixirThrottle is { } throttle && !throttle.TryPass()) return false;
+        RunElixir(flow).Forget("[BattleHud] Elixir");
+        return true;
+    }
+
+    private async Task RunElixir(Func<Task> flow)
+    {
+        ElixirBusy = true;
+        Version++;
+        try
+        {
+            await flow();
+        }
+        finally
+        {
+            ElixirBusy = false;
+            RefreshActionButtons();
+        }
+    }
+
+    /// <summary>The hover tooltip of a bar button: the action's name, and its cost and description as the confirmation shows them.</summary>
+    public (string Title, string Message) Tooltip(int slot)
+    {
+        if (slot < 0 || slot >= slots.Count) return ("", "");
+        var shown = slots[slot];
+        var cost = shown.ManaCost > 0 ? string.Format(Text("BattleHud_ManaCost"), shown.ManaCost) : "";
+        var description = Description(shown.Action);
+        var message = cost.Length == 0 ? description : description.Length == 0 ? cost : cost + "\n" + description;
+        return (shown.Label, message);
     }
 
     /// <summary>Most consumables the bar offers.</summary>
@@ -140,14 +235,26 @@ public sealed class BattleHudLogic
         slots.Clear();
         if (controller.CharacterInTurn is { } hero)
         {
-            if (hero.attackAction is { } attack) slots.Add(Slot(SlotKind.Attack, 0, attack, hero));
-            for (var i = 0; i < hero.activeAbilities.Count; i++)
+            if (hero.attackAction is { } attack)
             {
-                var ability = hero.activeAbilities[i];
-                if (!ability.isEscape) slots.Add(Slot(SlotKind.Ability, i, ability, hero));
+                // The attack is always offered: its targets are checked when it is aimed.
+                var icon = BattleHudRules.AttackIcon(IconKey(attack), OverrideIcon(attack, hero), hero.EquippedItems?.MainHand != null, SwordIcon, StaffIcon, FistIcon);
+                slots.Add(Slot(SlotKind.Attack, 0, attack, hero) with { IconKey = icon });
             }
 
-            if (hero.EscapeAction is { } escape) slots.Add(Slot(SlotKind.Escape, 0, escape, hero));
+            var abilities = 0;
+            for (var i = 0; i < hero.activeAbilities.Count && abilities < AbilityButtonCount; i++)
+            {
+                var ability = hero.activeAbilities[i];
+                if (ability.isEscape) continue;
+                abilities++;
+                var slot = Slot(SlotKind.Ability, i, ability, hero);
+                slots.Add(OverrideIcon(ability, hero) is { } over ? slot with { IconKey = over } : slot);
+            }
+
+            Escape = EscapeInputs() is { } inputs ? BattleHudRules.Escape(inputs) : default;
+            if (hero.EscapeAction is { } escape)
+                slots.Add(Slot(SlotKind.Escape, 0, escape, hero) with { Enabled = Escape.Status == BattleHudRules.EscapeStatus.CanEscape, Timer = Escape.Timer });
             var carried = 0;
             foreach (var item in CarriedConsumables())
             {
@@ -169,9 +276,13 @@ public sealed class BattleHudLogic
         ArgumentNullException.ThrowIfNull(action);
         ConfirmTitle = action.Name;
         ConfirmDescription = Description(action);
-        var cost = controller.ManaCostFor(action);
-        ConfirmCost = cost > 0 ? string.Format(Text("BattleHud_ManaCost"), cost) : "";
-        ConfirmTarget = TargetText(action);
+        // Filled from the new action even when its description is empty, so the confirm button never follows the last one.
+        var cost = action.ManaCost != 0 ? BattleHudRules.ManaCost(action.ManaCost, character.ManaCostMultiplier()) : 0;
+        ConfirmCost = cost != 0 ? string.Format(Text("BattleHud_ManaCost"), cost) : "";
+        var prompt = BattleHudRules.Prompt(action.IsManualTargeted, action.TargetType, ConfirmCost.Length > 0);
+        ConfirmTarget = Text(prompt.PromptKey);
+        ConfirmButtonShown = prompt.ConfirmShown;
+        ConfirmOffensive = prompt.Offensive;
         ConfirmationShown = true;
         Version++;
     }
@@ -186,11 +297,20 @@ public sealed class BattleHudLogic
     /// <summary>A button of the bar: its action becomes the pending one; a greyed or hidden bar does nothing.</summary>
     public void Press(int slot)
     {
-        if (!BarShown || !BarInteractable || slot < 0 || slot >= slots.Count || !slots[slot].Enabled) return;
+        if (!BarShown || !BarInteractable || slot < 0 || slot >= slots.Count) return;
         var chosen = slots[slot];
+        if (chosen.Kind == SlotKind.Escape && Escape.Status != BattleHudRules.EscapeStatus.CanEscape)
+        {
+            // The greyed escape still answers: it tells why the party cannot run.
+            EscapeRefused?.Invoke(BattleHudRules.EscapeText(Escape));
+            return;
+        }
+
+        if (!chosen.Enabled) return;
         switch (chosen.Kind)
         {
             case SlotKind.Attack:
+                if (attackThrottle is { } throttle && !throttle.TryPass()) return;
                 controller.AttackActionSelected();
                 break;
             case SlotKind.Ability:
@@ -226,10 +346,10 @@ public sealed class BattleHudLogic
     /// <summary>The escape key.</summary>
     public void EscapePressed() => Press(slots.FindIndex(static s => s.Kind == SlotKind.Escape));
 
-    /// <summary>Submit: confirms the shown confirmation, else takes the only marked target.</summary>
+    /// <summary>Submit: presses a shown confirm button, else takes the only marked target.</summary>
     public void Submit()
     {
-        if (ConfirmationShown)
+        if (ConfirmationShown && ConfirmButtonShown)
         {
             Confirm();
             return;
@@ -247,6 +367,21 @@ public sealed class BattleHudLogic
 
     /// <summary>The Confirm button.</summary>
     public void Confirm() => controller.ActionConfirmed(true).Forget("[BattleHud] Confirm");
+
+    /// <summary>Whether the consumables panel is open; a tap on the field then belongs to it.</summary>
+    public bool ConsumablesOpen { get; set; }
+
+    /// <summary>
+    /// A tap on the battlefield, in this order: the open consumables panel takes it; a HUD button under it is its
+    /// own; a target takes it; with a confirm button shown it is ignored; else it cancels the pending action.
+    /// </summary>
+    public void BattleClick(Vector2 designPosition, bool onHudButton)
+    {
+        if (ConsumablesOpen || onHudButton) return;
+        if (Click(designPosition)) return;
+        if (ConfirmationShown && ConfirmButtonShown) return;
+        Cancel();
+    }
 
     /// <summary>Back or Cancel: drops the pending action and hides the confirmation; false when there was nothing to cancel.</summary>
     public bool Cancel()
@@ -290,14 +425,15 @@ public sealed class BattleHudLogic
         }
     }
 
-    private static string TargetText(BattleAction action) => Text(action.TargetType switch
+    // A buff of the action's override id swaps its icon; the override is the generated icon of the same name.
+    private static string? OverrideIcon(BattleAction action, Character hero)
     {
-        BattleAction.TargetingType.EnemyTarget => "BattleHud_Target_Enemy",
-        BattleAction.TargetingType.AllyTarget => action.CanTargetDead ? "BattleHud_Target_DeadAlly" : "BattleHud_Target_Ally",
-        BattleAction.TargetingType.Enemies => "BattleHud_Target_Enemies",
-        BattleAction.TargetingType.Allies => "BattleHud_Target_Allies",
-        _ => "BattleHud_Target_Self",
-    });
+        var data = GameLibrary.Instance?.GetActionData(action.id);
+        if (data == null || string.IsNullOrEmpty(data.iconOverrideBuffId) || data.iconOverride is not { } over || !over.RuntimeKeyIsValid()) return null;
+        foreach (var buff in hero.buffs)
+            if (buff.buffId == data.iconOverrideBuffId) return over.RuntimeKey;
+        return null;
+    }
 
     private static string Text(string key) => Language.Get(key, LocalizationSheets.Interface);
 }
