@@ -1,9 +1,10 @@
 using Questhold.Battle.Setup;
 using Questhold.Screens.Battle;
+using Questhold.Screens.Battle.Result;
 using Questhold.Tests.TestSupport;
 using R3;
 
-namespace Questhold.Tests.Screens.Battle;
+namespace Questhold.Tests.Screens.Battle.Result;
 
 [Collection(GlobalGameState.Name)]
 public sealed class BattleResultCanvasTests : IDisposable

@@ -20,7 +20,7 @@ using Questhold.UI.Popups;
 using Questhold.UI.ScreenBase;
 using R3;
 
-namespace Questhold.Screens.Battle;
+namespace Questhold.Screens.Battle.Result;
 
 /// <summary>
 /// The battle result screen in its least form: a parchment window over the blurred battle with the outcome as its
