@@ -230,8 +230,8 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         partyXp.RichText = true;
         gold = window.Add(Line("Gold", -122));
         gold.RichText = true;
-        tip1 = window.Add(Line("Tip1", -48));
-        tip2 = window.Add(Line("Tip2", -76));
+        tip1 = window.Add(Tip("Tip1", -40));
+        tip2 = window.Add(Tip("Tip2", -96));
         for (var i = 0; i < ShownItems; i++)
         {
             itemIcons.Add(window.Add(new UiImage("Item" + i)
@@ -254,6 +254,15 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
             AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0),
             AnchoredPosition = new Vector2(-8, 8), SizeDelta = new Vector2(80, 24),
         });
+    }
+
+    // A tip runs over up to three lines.
+    private static UiText Tip(string name, float y)
+    {
+        var tip = Line(name, y);
+        tip.EnableWordWrapping = true;
+        tip.SizeDelta = new Vector2(-24, 54);
+        return tip;
     }
 
     private static UiText Line(string name, float y) => new(name, "")
