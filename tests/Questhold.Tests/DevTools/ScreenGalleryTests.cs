@@ -244,7 +244,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(63, true)]
     [InlineData(67, true)]
     [InlineData(68, true)]
-    [InlineData(69, false)]
+    [InlineData(69, true)]
+    [InlineData(70, true)]
+    [InlineData(71, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -10,6 +10,7 @@ using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Screens.Battle;
+using Questhold.Screens.Battle.Result;
 using Questhold.Tests.TestSupport;
 using R3;
 using static Questhold.Tests.Integration.BattleWorld;

@@ -24,6 +24,7 @@ using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
 using Questhold.Screens.Battle;
+using Questhold.Screens.Battle.Result;
 using Questhold.Screens.Table;
 using Questhold.UI.Popups;
 using Questhold.World.DayCycle;

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -115,6 +115,7 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The raid widgets' page, after the redeem pages.</summary>
     public static readonly int RaidPage = FirstRedeemPage + RedeemGalleryPages.Titles.Length;
+    public static readonly int FirstResultPage = RaidPage + RaidGalleryPage.Titles.Length;
 
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -170,6 +171,7 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstRedeemPage && page < FirstRedeemPage + RedeemGalleryPages.Titles.Length)
                 gallery.RedeemPage = RedeemGalleryPages.Build(parts, renderer, page - FirstRedeemPage, $"{page}/{PageTitles.Length} {PageTitles[page - 1]}");
             if (page == RaidPage) RaidGalleryPage.Build(parts, renderer);
+            if (page >= FirstResultPage && page < FirstResultPage + ResultGalleryPages.Titles.Length) ResultGalleryPages.Build(parts, renderer, page - FirstResultPage);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
@@ -371,6 +373,12 @@ public sealed class ScreenGalleryScene : Component
         {
             state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Click the raid row:\nopen or close it";
+        }
+
+        if (page >= FirstResultPage && page < FirstResultPage + ResultGalleryPages.Titles.Length)
+        {
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Enter: skip, then close";
         }
     }
 

@@ -10,6 +10,7 @@ using Questhold.Engine.Scenes;
 using Questhold.Foundations.Services;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
+using Questhold.Screens.Battle.Result;
 using Questhold.Shop.Wallet;
 using R3;
 

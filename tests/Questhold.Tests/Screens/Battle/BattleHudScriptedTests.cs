@@ -11,6 +11,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Battle;
+using Questhold.Screens.Battle.Result;
 using Questhold.Tests.TestSupport;
 using Questhold.UI;
 using Questhold.UI.StateMachine;

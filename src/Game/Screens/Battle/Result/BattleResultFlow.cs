@@ -7,7 +7,7 @@ using Questhold.Items.Grants;
 using Questhold.Saves;
 using R3;
 
-namespace Questhold.Screens.Battle;
+namespace Questhold.Screens.Battle.Result;
 
 /// <summary>
 /// What the battle result screen shows and what closing it does, without a frame: the outcome, the experience and

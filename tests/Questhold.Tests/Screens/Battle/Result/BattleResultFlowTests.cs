@@ -6,11 +6,12 @@ using Questhold.Characters.Heroes;
 using Questhold.Saves;
 using Questhold.Saves.Records.Battle;
 using Questhold.Screens.Battle;
+using Questhold.Screens.Battle.Result;
 using Questhold.Tests.Integration;
 using Questhold.Tests.TestSupport;
 using R3;
 
-namespace Questhold.Tests.Screens.Battle;
+namespace Questhold.Tests.Screens.Battle.Result;
 
 /// <summary>The result screen's closing work against the local backend: the table and the battle cleared, then paid once, then the saved battle reset.</summary>
 [Collection(GlobalGameState.Name)]
