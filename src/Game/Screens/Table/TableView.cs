@@ -4,11 +4,15 @@ using Questhold.Art.Party;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Heroes.Party;
+using Questhold.Characters.Monsters;
 using Questhold.Characters.Visuals.Chairs;
+using Questhold.Characters.Visuals.Enemies;
 using Questhold.Characters.Visuals.Heroes;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Physics;
 using Questhold.Engine.Rendering;
+using Questhold.Foundations.Assets;
 using Questhold.Foundations.Services;
 using Questhold.UI;
 using R3;
@@ -194,8 +198,43 @@ public sealed class TableView : Component
             return;
         }
 
+        if (character.characterData is MonsterCharacterAdapter monster && DressEnemy(character, monster, figure, group) is { } enemy)
+        {
+            character.characterAnimator = enemy;
+            return;
+        }
+
         var id = character.characterData?.CharacterId.ToString() ?? character.GameObject.Name;
         figure.AddComponent<SpriteRenderer>().Sprite = TableArt.Get(Renderer, TableArt.EnemyKeyPrefix + id);
+    }
+
+    /// <summary>The name of the ground shadow under a monster's figure.</summary>
+    public const string ShadowName = "Shadow";
+
+    // The monster seen from the front on its variant's generated rig, a ground shadow under it; none when the rig's
+    // key does not resolve, and the flat picture stands in.
+    private EnemyCharacterAnimator? DressEnemy(CharacterVisuals character, MonsterCharacterAdapter monster, GameObject figure, SortingGroup group)
+    {
+        var variant = character.characterVisualData ?? (monster.Variants.Count > 0 ? monster.GetDefaultVisualData() : null);
+        if (variant == null) return null;
+        var shadow = new GameObject(ShadowName, figure.Transform).AddComponent<SpriteRenderer>();
+        shadow.SortingOrder = -1;
+        var root = new GameObject(RigNames.Animator, figure.Transform);
+        var animator = new EnemyCharacterAnimator { shadow = shadow };
+        // Without an asset catalog (a bare headless table) no key resolves; asked anyway it would log an error.
+        if (GameAssets.Catalog == null) animator.TemplateLoader = _ => null;
+        root.AddComponent(animator);
+        animator.Initialize(monster, variant, character.equippedItems, group, useRimLight: false);
+        if (animator.visuals == null)
+        {
+            Log.Warning("InstantiateCharacter: front visuals prefab is null.");
+            GameObject.Destroy(root);
+            GameObject.Destroy(shadow.GameObject);
+            return null;
+        }
+
+        animator.TestDefaults();
+        return animator;
     }
 
     // The hero seen from behind on its profession's generated back rig, worn items and race parts on, as its battle rig.

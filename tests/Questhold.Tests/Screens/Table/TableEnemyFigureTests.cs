@@ -1,0 +1,77 @@
+using System.Text.Json;
+using Questhold.Characters.Monsters;
+using Questhold.Characters.Visuals.Enemies;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Platform;
+using Questhold.Engine.Rendering;
+using Questhold.Screens.Table;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Table;
+
+[Collection(GlobalGameState.Name)]
+public sealed class TableEnemyFigureTests : IDisposable
+{
+    private readonly TableWorld _world = new();
+    private readonly HeadlessRenderer _renderer = new();
+
+    public void Dispose()
+    {
+        Questhold.Foundations.Assets.GameAssets.Catalog = null;
+        _renderer.Dispose();
+        _world.Dispose();
+    }
+
+    private Questhold.Characters.CharacterVisuals Seat()
+    {
+        _world.Manager.GameObject.AddComponent(new TableView { Manager = _world.Manager, Renderer = _renderer });
+        var monster = ArtWorld.MonsterDefinitions.First(m => m.visualDatas.Count > 0);
+        var enemy = _world.Manager.CreateEnemyCharacter(new MonsterCharacterAdapter(monster), 1, null, null, null, null, null, false);
+        Assert.NotNull(enemy);
+        _world.Items.Loop.StepMs(100);
+        return enemy;
+    }
+
+    [Fact]
+    public void A_monster_at_the_table_stands_on_its_generated_rig_with_its_shadow_and_keeps_its_click_box()
+    {
+        using var catalogFile = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "catalog.json")));
+        var catalog = AssetCatalog.Parse(catalogFile.RootElement.GetRawText(), ContentPaths.RequireRoot());
+        ArtWorld.Monsters.RegisterTemplates(catalog);
+        Questhold.Foundations.Assets.GameAssets.Catalog = catalog;
+        using var log = LogCapture.Start();
+        var enemy = Seat();
+
+        var rig = Assert.IsType<EnemyCharacterAnimator>(enemy.characterAnimator);
+        Assert.Equal(EnemyCharacterAnimator.VisualsName, rig.Visuals!.Name);
+        foreach (var state in new[] { "Idle", "Attack", "Cast", "Special 1", "Special 2", "Reset" }) Assert.True(rig.animator!.HasState(0, state), state);
+        Assert.True(rig.AttackTime > 0f);
+        var figure = enemy.Transform.Find("Figure")!;
+        Assert.Same(figure.Find(TableView.ShadowName)!.GameObject.GetComponent<SpriteRenderer>(), rig.shadow);
+        Assert.NotNull(figure.GameObject.GetComponent<Questhold.Engine.Physics.BoxCollider2D>());
+        // No flat picture beside the rig.
+        Assert.Null(figure.GameObject.GetComponent<SpriteRenderer>());
+        // (The test palette names shadow sprites no catalog holds; only the rig's own complaints count here.)
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("InstantiateCharacter", StringComparison.Ordinal) || l.Message.StartsWith("No animation overrides", StringComparison.Ordinal));
+
+        // The enemy's attack now waits its wind-up.
+        var pre = _world.Items.Loop.Start(() => rig.PreAttack(Questhold.Abilities.UseActionAnimation.Attack));
+        Assert.False(pre.IsCompleted);
+        _world.Items.Loop.StepMs(3000);
+        Assert.True(pre.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void A_monster_whose_rig_does_not_resolve_keeps_the_flat_picture_and_says_so()
+    {
+        using var log = LogCapture.Start();
+        var enemy = Seat();
+
+        Assert.Null(enemy.characterAnimator);
+        var figure = enemy.Transform.Find("Figure")!;
+        Assert.NotNull(figure.GameObject.GetComponent<SpriteRenderer>());
+        Assert.NotNull(figure.GameObject.GetComponent<Questhold.Engine.Physics.BoxCollider2D>());
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message == "InstantiateCharacter: front visuals prefab is null.");
+    }
+}
