@@ -91,8 +91,8 @@ public sealed class TableView : Component
         }
 
         for (var slot = 0; slot < raidChairs.Count; slot++) Show(raidChairs[slot], Manager.Table.RaidChairs[slot], Manager.Table.RaidCharacters[slot] != null);
-        foreach (var character in Manager.Table.HeroCharacters.Concat(Manager.Table.RaidCharacters)) Dress(character, RigView.Back, 10);
-        foreach (var character in Manager.Table.EnemyCharacters) Dress(character, RigView.Front, 10);
+        foreach (var character in Manager.Table.HeroCharacters.Concat(Manager.Table.RaidCharacters)) Dress(character, 10);
+        foreach (var character in Manager.Table.EnemyCharacters) Dress(character, 10);
     }
 
     private static void Place(IReadOnlyList<Transform> anchors, float y)
@@ -182,7 +182,7 @@ public sealed class TableView : Component
     }
 
     // A character gets its figure once: a generated rig for a hero, a generated creature for a monster.
-    private void Dress(CharacterVisuals? character, RigView view, int order)
+    private void Dress(CharacterVisuals? character, int order)
     {
         if (character == null || character.IsDestroyed || character.Transform.Find("Figure") != null) return;
         var figure = new GameObject("Figure", character.Transform);
