@@ -1,6 +1,7 @@
 using System.Globalization;
 using Questhold.Backend.Contracts.Redeem;
 using Questhold.Backend.Operations.Shop;
+using Questhold.Backend.Session;
 using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.Engine.Async;
@@ -292,6 +293,14 @@ public class PopupRedeemCode : PopupBase
         foreach (var id in prerequisites.requiredClasses ?? [])
             if (Guid.TryParse(id, out var guid))
                 quest.requiredClasses.Add(new HeroClassID(guid));
+        foreach (var id in prerequisites.requiredProfessions ?? [])
+            if (Guid.TryParse(id, out var guid))
+                quest.requiredClasses.Add(new HeroProfessionID(guid));
+        foreach (var id in prerequisites.requiredRaces ?? [])
+            if (Guid.TryParse(id, out var guid))
+                quest.requiredClasses.Add(new HeroRaceID(guid));
+        quest.cohortShowTo = (CohortMask)prerequisites.cohortShowTo;
+        quest.cohortHideFrom = (CohortMask)prerequisites.cohortHideFrom;
         // Without a save the device cannot vouch for anything.
         return ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save && save.MeetsQuestVisibility(quest, true);
     }

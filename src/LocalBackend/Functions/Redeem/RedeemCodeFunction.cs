@@ -1,6 +1,7 @@
 using Questhold.Backend.Contracts.Redeem;
 using Questhold.Backend.Contracts.Rewards;
 using Questhold.Backend.Contracts.TimedEvents;
+using Questhold.Backend.Session;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Functions.Quests;
 using Questhold.LocalBackend.Functions.Rewards;
@@ -44,7 +45,10 @@ internal sealed class RedeemCodeFunction : CloudFunction<RedeemCodeArgs, RedeemC
         if (entry == null) return Refused(RedeemRules.Invalid, null, null, state.LockEnd);
 
         var custom = Message(entry.customMessageInvalid);
-        if (entry.prerequisites is { IsEmpty: false } prerequisites && !args.prerequisitesMet)
+        // The cohorts are the account's own, so the backend decides them and never asks the device.
+        if (entry.prerequisites is { } gate && !CohortGate.IsVisible((CohortMask)gate.cohortShowTo, (CohortMask)gate.cohortHideFrom, Cohorts(context)))
+            return Refused(RedeemRules.RequirementFail, code, custom, state.LockEnd);
+        if (entry.prerequisites is { HasDeviceChecks: true } prerequisites && !args.prerequisitesMet)
             return new RedeemCodeResponse
             {
                 status = RedeemCodeStatus.CheckPrerequisites, code = code, prerequisites = prerequisites, customMessageInvalid = custom,
@@ -72,6 +76,9 @@ internal sealed class RedeemCodeFunction : CloudFunction<RedeemCodeArgs, RedeemC
             },
         };
     }
+
+    private static CohortMask Cohorts(FunctionContext context) =>
+        GachaStates.IsSummoningMember(context.Storage, context.Caller.AccountId) ? CohortMask.Gacha : CohortMask.None;
 
     private static RedeemCodeData Table(FunctionContext context) => context.Services.Options.RedeemCodes ?? RedeemCodeData.Shipped;
 

@@ -18,6 +18,7 @@ public static class RedeemRules
     public const string Invalid = "PromoCode_Invalid";
     public const string Expired = "PromoCode_Expired";
     public const string AlreadyRedeemed = "PromoCode_AlreadyRedeemed";
+    public const string RequirementFail = "PromoCode_RequirementFail";
 
     /// <summary>The code with every white-space character removed and lower-cased (invariant culture); empty for none.</summary>
     public static string Normalise(string? code)

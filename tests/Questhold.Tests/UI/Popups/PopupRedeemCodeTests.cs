@@ -42,6 +42,12 @@ public sealed class PopupRedeemCodeTests : IDisposable
             },
             new CodeEntry
             {
+                code = "LEGACY", startTimeUTC = Start, endTimeUTC = End, rewards = new() { Gems = 1 },
+                prerequisites = new RedeemPrerequisites { cohortHideFrom = 1 },
+                customMessageInvalid = new LocalizedString("PromoCode_Veteran_Invalid", LocalizationSheets.Rewards),
+            },
+            new CodeEntry
+            {
                 code = "OLD", startTimeUTC = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc), endTimeUTC = new DateTime(2025, 2, 1, 0, 0, 0, DateTimeKind.Utc),
                 customMessageInvalid = new LocalizedString("PromoCode_Winter_Invalid", LocalizationSheets.Rewards),
             },
@@ -202,6 +208,7 @@ public sealed class PopupRedeemCodeTests : IDisposable
     [Theory]
     [InlineData("old", "PromoCode_Winter_Invalid", false)]
     [InlineData("gated", "PromoCode_Veteran_Invalid", false)]
+    [InlineData("legacy", "PromoCode_Veteran_Invalid", false)]
     [InlineData("no-such-code", "PromoCode_Invalid", true)]
     [InlineData("   ", "PromoCode_Invalid", false)]
     public void A_refusal_shows_the_entrys_own_text_but_an_unknown_code_always_the_plain_one(string typed, string key, bool buttonBack)

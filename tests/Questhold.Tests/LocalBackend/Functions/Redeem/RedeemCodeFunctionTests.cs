@@ -3,6 +3,7 @@ using Questhold.Backend.Contracts.Redeem;
 using Questhold.Backend.Contracts.Shop;
 using Questhold.Engine.Platform;
 using Questhold.Foundations.Localization;
+using Questhold.LocalBackend.Accounts;
 using Questhold.LocalBackend.Functions.Redeem;
 using Questhold.Tests.TestSupport;
 
@@ -33,6 +34,16 @@ public sealed class RedeemCodeFunctionTests : IDisposable
             new CodeEntry { code = "OLD", startTimeUTC = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc), endTimeUTC = new DateTime(2025, 2, 1, 0, 0, 0, DateTimeKind.Utc),
                 customMessageInvalid = new LocalizedString("Old_Refused", LocalizationSheets.Rewards) },
             new CodeEntry { code = "DEFAULTS", rewards = new() { Coins = 1 } },
+            new CodeEntry
+            {
+                code = "SUMMONERS", startTimeUTC = Start, endTimeUTC = End, rewards = new() { Gems = 2 }, prerequisites = new RedeemPrerequisites { cohortShowTo = 1 },
+                customMessageInvalid = new LocalizedString("Summoners_Refused", LocalizationSheets.Rewards),
+            },
+            new CodeEntry
+            {
+                code = "LEGACY", startTimeUTC = Start, endTimeUTC = End, rewards = new() { Gems = 3 },
+                prerequisites = new RedeemPrerequisites { cohortHideFrom = 1, requiredNamedFlags = ["veteran"] },
+            },
         ],
     };
 
@@ -175,6 +186,32 @@ public sealed class RedeemCodeFunctionTests : IDisposable
         Assert.Equal(RedeemCodeStatus.Granted, claimed.status);
         Assert.Equal(40, claimed.deviceRewards!.xp);
         Assert.Equal(["gate_passed"], claimed.deviceRewards.templeBlessings.Concat(claimed.deviceRewards.specialFlags));
+    }
+
+    // Cohorts are the account's own: the backend refuses outside them without asking the device, and asks the device
+    // only for what it cannot know itself.
+    [Theory]
+    [InlineData(CohortMembership.IsMember, "summoners", RedeemCodeStatus.Granted)]
+    [InlineData(CohortMembership.Excluded, "summoners", RedeemCodeStatus.Refused)]
+    [InlineData(CohortMembership.IsMember, "legacy", RedeemCodeStatus.Refused)]
+    [InlineData(CohortMembership.Excluded, "legacy", RedeemCodeStatus.CheckPrerequisites)]
+    public async Task Cohort_masks_are_decided_by_the_backend_against_the_accounts_cohort(CohortMembership membership, string code, RedeemCodeStatus expected)
+    {
+        using var backend = new BackendWorld(o => o with { RedeemCodes = Table, NewAccountGachaMembership = membership });
+        backend.Clock.UtcNow = _backend.Clock.UtcNow;
+        var ticket = (await backend.LoginAsync("cohort")).SessionTicket!;
+        var gems = (await backend.InventoryAsync(ticket)).VirtualCurrency!["GE"];
+
+        var answer = BackendWorld.Value(await backend.CallAsync(ticket, "RedeemCode", new RedeemCodeArgs { code = code }))
+            .Deserialize<RedeemCodeResponse>(new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
+
+        Assert.Equal(expected, answer.status);
+        if (expected == RedeemCodeStatus.Refused)
+        {
+            Assert.Equal(RedeemRules.RequirementFail, answer.refusal);
+            Assert.Equal(code == "summoners" ? "Summoners_Refused" : null, answer.customMessageInvalid?.key);
+            Assert.Equal(gems, (await backend.InventoryAsync(ticket)).VirtualCurrency!["GE"]);
+        }
     }
 
     [Fact]
