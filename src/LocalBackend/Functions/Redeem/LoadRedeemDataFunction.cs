@@ -1,4 +1,4 @@
-using Questhold.Backend.Contracts.Shop;
+using Questhold.Backend.Contracts.Redeem;
 
 namespace Questhold.LocalBackend.Functions.Redeem;
 

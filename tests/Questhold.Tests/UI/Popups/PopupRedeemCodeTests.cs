@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Redeem;
-using Questhold.Backend.Contracts.Shop;
 using Questhold.Backend.Contracts.TimedEvents;
 using Questhold.Backend.Operations.Shop;
 using Questhold.Foundations.Localization;

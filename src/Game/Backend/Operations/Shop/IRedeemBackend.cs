@@ -1,6 +1,5 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Redeem;
-using Questhold.Backend.Contracts.Shop;
 using Questhold.Foundations.Services;
 
 namespace Questhold.Backend.Operations.Shop;

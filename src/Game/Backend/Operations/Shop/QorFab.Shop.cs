@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.Redeem;
 using Questhold.Backend.Contracts.Shop;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Preferences;

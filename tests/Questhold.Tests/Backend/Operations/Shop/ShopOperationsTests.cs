@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Questhold.Backend.Client;
+using Questhold.Backend.Contracts.Redeem;
 using Questhold.Backend.Contracts.Shop;
 using Questhold.Backend.Operations.Shop;
 using Questhold.Backend.Transport;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Questhold.Backend.Contracts.Redeem;
-using Questhold.Backend.Contracts.Shop;
 using Questhold.Engine.Platform;
 using Questhold.Foundations.Localization;
 using Questhold.LocalBackend.Accounts;

@@ -1,4 +1,4 @@
-namespace Questhold.Backend.Contracts.Shop;
+namespace Questhold.Backend.Contracts.Redeem;
 
 /// <summary>The redeem-code state the backend keeps; by default no codes and no lockout (-1).</summary>
 public sealed class LoadRedeemDataResult : IDefaultable

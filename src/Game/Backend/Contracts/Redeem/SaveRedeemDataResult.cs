@@ -1,4 +1,4 @@
-namespace Questhold.Backend.Contracts.Shop;
+namespace Questhold.Backend.Contracts.Redeem;
 
 /// <summary>Answer of "SaveRedeemData".</summary>
 public sealed record SaveRedeemDataResult(bool success, string? message);
