@@ -1,5 +1,6 @@
 #if DEVELOPMENT
 using System.Numerics;
+using Questhold.Art.Effects;
 using Questhold.Art.Equipment;
 using Questhold.Art.Heroes;
 using Questhold.Characters;
@@ -23,7 +24,9 @@ namespace Questhold.Desktop.DevTools;
 /// The gallery's page of dressed heroes: every race in a row (human, elf, dwarf, orc, halfling, beastkin), from the
 /// front and from behind, male and female, in one profession's looks, each dressed through the rig's own dressing in
 /// a weapon, offhand, armour and helmet of one tier and wearing its race parts, all loaded from the catalog.
-/// P steps the profession, T the tier, H hides or shows the helmets, A plays the attack.
+/// P steps the profession, T the tier, H hides or shows the helmets, A plays the attack, I hands every figure the next
+/// main-hand weapon of its tier; X, C, E, S and D play a hit, a critical hit, a heal, a saving throw and a death with
+/// the resurrection on every figure, with the battle's own effects. A critical hit plays by itself at frame 150.
 /// </summary>
 public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
 {
@@ -31,8 +34,12 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
 
     public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string>
     {
-        [Key.P] = "trade", [Key.T] = "tier", [Key.H] = "helmet", [Key.A] = "attack", [Key.Z] = "zoom",
+        [Key.P] = "trade", [Key.T] = "tier", [Key.H] = "helmet", [Key.A] = "attack", [Key.Z] = "zoom", [Key.I] = "item",
+        [Key.X] = "hit", [Key.C] = "crit", [Key.E] = "heal", [Key.S] = "throw", [Key.D] = "death",
     };
+
+    /// <summary>The page's frame at which it plays a critical hit on its own, for a screenshot to catch.</summary>
+    public const int ScriptedCriticalFrame = 150;
 
     /// <summary>The gear bands shown, one per tier step.</summary>
     public static readonly IReadOnlyList<int> Tiers = [1, 4, 7, 10, 13, 16];
@@ -51,6 +58,9 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     private int _profession;
     private int _tier;
     private bool _helmetHidden;
+    private int _weaponShift;
+    private RigEffectSet? _effects;
+    private readonly Dictionary<CharacterAnimator, Task> _playing = [];
 
     // 0 shows every race small; 1 and 2 show the first or last three at twice the size, from the front and behind.
     private int _zoom;
@@ -71,6 +81,9 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     /// <summary>The templates the figures were dressed from, once loaded.</summary>
     public CatalogEquipmentTemplates? Templates => _templates;
 
+    /// <summary>The battle's own figure effects the figures play, once loaded.</summary>
+    public RigEffectSet? Effects => _effects;
+
     public string Caption => _templates == null
         ? "Loading the content..."
         : $"{Questhold.Art.Core.ArtKeys.Readable(_professions[_profession].professionName.key)}, tier {Tiers[_tier]}" +
@@ -85,10 +98,17 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
             case "tier": _tier = (_tier + 1) % Tiers.Count; break;
             case "helmet": _helmetHidden = !_helmetHidden; break;
             case "zoom": _zoom = (_zoom + 1) % 3; break;
+            case "item": _weaponShift++; break;
             case "attack":
                 foreach (var figure in _figures) figure.animator?.Play(RigNames.Attack);
                 return;
-            default: return;
+            default:
+                if (!RigStepsGalleryPage.Steps.Contains(action)) return;
+                // A figure still playing a step is left to finish, so a held key does not pile up looks.
+                foreach (var figure in _figures)
+                    if (!_playing.TryGetValue(figure, out var running) || running.IsCompleted)
+                        _playing[figure] = RigStepsGalleryPage.Play(figure, action);
+                return;
         }
 
         Build();
@@ -102,7 +122,8 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
         var tier = Tiers[_tier];
         List<EquipmentData> Of(EquipmentType type) => [.. _worn.Where(i => i.equipmentType == type && i.tier == tier)];
         EquipmentItem? Pick(List<EquipmentData> items) => items.Count == 0 ? null : new EquipmentItem(items[column % items.Count]);
-        var main = Pick(Of(EquipmentType.MainHand));
+        var weapons = Of(EquipmentType.MainHand);
+        var main = weapons.Count == 0 ? null : new EquipmentItem(weapons[(column + _weaponShift) % weapons.Count]);
         var oneHanded = main != null && HeroRigs.Grip(main.SubType).Left == null;
         return new EquippedItems
         {
@@ -116,6 +137,7 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
         if (_templates == null) return;
         if (_shown != null) GameObject.DestroyImmediate(_shown);
         _figures.Clear();
+        _playing.Clear();
         _shown = new GameObject("Dressed", Root.Transform);
         var warrior = GameLibrary.Instance!.GetHeroClass(HeroClass.Warrior)!;
         var profession = _professions[_profession];
@@ -162,20 +184,35 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
         if (swap != null) animator.swapColors = swap;
         animator.Initialize(null, variant, gear, group, useRimLight: false);
         animator.TestEnableWeapon(gear.MainHand?.SubType ?? WeaponAnimationType.Punch);
+        animator.AudioManager = RigStepsGalleryPage.Silent.Instance;
+        animator.FasterThrows = static () => false;
+        _effects?.ApplyTo(animator);
         return animator;
     }
 
     private sealed class Waiter : Component
     {
+        private bool _scripted;
+
         public DressedFiguresGalleryPage? Page { get; set; }
 
         protected override void Update()
         {
-            if (Page == null || Page._templates != null) return;
+            if (Page == null) return;
+            if (Page._templates != null)
+            {
+                // By the loop's own count, which a screenshot's frame number counts too.
+                if (_scripted || Time.FrameCount < ScriptedCriticalFrame) return;
+                _scripted = true;
+                Page.Run("crit");
+                return;
+            }
+
             if (Page._loading != null)
             {
                 if (!Page._loading.IsCompleted) return;
                 Page._templates = Page._loading.Result;
+                Page._effects = RigEffectSet.Load(GameAssets.Catalog, Page.Root.Transform);
                 Page.Build();
                 return;
             }

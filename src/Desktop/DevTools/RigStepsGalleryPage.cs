@@ -145,7 +145,8 @@ public sealed class RigStepsGalleryPage : IWorldGalleryPage
         foreach (var step in Steps) Run(step);
     }
 
-    private static Task Play(CharacterAnimator rig, string step) => step switch
+    /// <summary>Plays the step named <paramref name="step"/> on <paramref name="rig"/>; an unknown name plays nothing.</summary>
+    internal static Task Play(CharacterAnimator rig, string step) => step switch
     {
         "hit" => rig.TakeDamage(-7, DamageModifier.Damage, CharacterDamageType.Physical),
         "crit" => rig.TakeDamage(-21, DamageModifier.CriticalDamage, CharacterDamageType.Physical),
@@ -260,31 +261,17 @@ public sealed class RigStepsGalleryPage : IWorldGalleryPage
         {
             if (_started || Page == null || !Questhold.Content.GameLibrary.IsReady || Questhold.Foundations.Assets.GameAssets.Catalog is not { } catalog || !catalog.CanResolve(Questhold.Art.Effects.RigEffectArt.CriticalHit)) return;
             _started = true;
-            var page = Page;
-            Loop?.Run(async () =>
+            if (Questhold.Art.Effects.RigEffectSet.Load(catalog, Page._templates.Transform) is not { } set) return;
+            foreach (var rig in Page._steps)
             {
-                async Task<T> Load<T>(string key) where T : Waitable
-                {
-                    var template = await catalog.LoadAssetAsync<Questhold.Engine.Assets.Template>(key).Task;
-                    return template!.Instantiate(page._templates.Transform).GetComponent<T>()!;
-                }
+                rig.criticalHitAnimation = set.CriticalHit;
+                rig.spellCriticalAnimation = set.SpellCritical;
+                rig.healAnimation = set.Heal;
+                rig.manaGainAnimation = set.ManaGain;
+                rig.savingThrowDiceAnimation = set.SavingThrow;
+            }
 
-                var critical = await Load<Waitable>(Questhold.Art.Effects.RigEffectArt.CriticalHit);
-                var spell = await Load<Waitable>(Questhold.Art.Effects.RigEffectArt.SpellCritical);
-                var heal = await Load<Waitable>(Questhold.Art.Effects.RigEffectArt.Heal);
-                var mana = await Load<Waitable>(Questhold.Art.Effects.RigEffectArt.ManaGain);
-                var dice = await Load<WaitableSavingThrow>(Questhold.Art.Effects.RigEffectArt.SavingThrowDice);
-                foreach (var rig in page._steps)
-                {
-                    rig.criticalHitAnimation = critical;
-                    rig.spellCriticalAnimation = spell;
-                    rig.healAnimation = heal;
-                    rig.manaGainAnimation = mana;
-                    rig.savingThrowDiceAnimation = dice;
-                }
-
-                page.PlaysAuthoredEffects = true;
-            }).Forget("Loading the authored rig effects");
+            Page.PlaysAuthoredEffects = true;
         }
     }
 
@@ -304,7 +291,7 @@ public sealed class RigStepsGalleryPage : IWorldGalleryPage
         }
     }
 
-    private sealed class Silent : Services.Audio.IAudioManager
+    internal sealed class Silent : Services.Audio.IAudioManager
     {
         public static readonly Silent Instance = new();
 

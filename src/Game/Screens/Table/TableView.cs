@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Art.Effects;
 using Questhold.Art.Heroes;
 using Questhold.Art.Party;
 using Questhold.Characters;
@@ -181,6 +182,17 @@ public sealed class TableView : Component
         }
     }
 
+    private RigEffectSet? _rigEffects;
+    private bool _rigEffectsLoaded;
+
+    // The critical bursts, heal and mana signs and dice every figure plays on itself, loaded once for the table.
+    private RigEffectSet? RigEffects()
+    {
+        if (_rigEffectsLoaded) return _rigEffects;
+        _rigEffectsLoaded = true;
+        return _rigEffects = RigEffectSet.Load(GameAssets.Catalog, Transform);
+    }
+
     // A character gets its figure once: a generated rig for a hero, a generated creature for a monster.
     private void Dress(CharacterVisuals? character, int order)
     {
@@ -195,12 +207,14 @@ public sealed class TableView : Component
         if (character.characterData is HeroAdapter hero && hero.Variants.Count > 0)
         {
             character.characterAnimator = DressHero(character, hero, figure, group);
+            RigEffects()?.ApplyTo(character.characterAnimator);
             return;
         }
 
         if (character.characterData is MonsterCharacterAdapter monster && DressEnemy(character, monster, figure, group) is { } enemy)
         {
             character.characterAnimator = enemy;
+            RigEffects()?.ApplyTo(enemy);
             return;
         }
 

@@ -1,6 +1,7 @@
 #if DEVELOPMENT
 using Questhold.Art;
 using Questhold.Art.Heroes;
+using Questhold.Characters.Visuals;
 using Questhold.Characters.Visuals.Equipment;
 using Questhold.Content.Palette;
 using Questhold.Desktop.DevTools;
@@ -82,6 +83,49 @@ public sealed class DressedFiguresGalleryPageTests : IDisposable
         Assert.True(page.GearOf(0).HideHelmet);
         Assert.DoesNotContain(Pictures(page.Figures[0].GameObject), p => p.Contains("/" + helmet + "/", StringComparison.Ordinal));
         Assert.Contains(Pictures(page.Figures[2].GameObject), p => p.StartsWith("Art/RacePart/Dwarf/FacialHair/", StringComparison.Ordinal));
+    }
+
+    private static int Effects(CharacterAnimator figure) =>
+        figure.Transform.Parent!.GameObject.GetComponentsInChildren<Questhold.Battle.Playback.Effects.Waitable>().Count(w => w.GameObject.ActiveInHierarchy);
+
+    [Fact]
+    public void The_figures_play_the_battles_own_effects_a_critical_hit_comes_by_itself_at_its_frame_and_keys_play_the_rest()
+    {
+        var page = Page();
+        Assert.NotNull(page.Effects?.CriticalHit);
+        Assert.All(page.Figures, f => Assert.Same(page.Effects!.CriticalHit, f.criticalHitAnimation));
+        Assert.All(page.Figures, f => Assert.Same(page.Effects!.Heal, f.healAnimation));
+        Assert.Equal(0, Effects(page.Figures[0]));
+
+        while (_t.Loop.Time.FrameCount < DressedFiguresGalleryPage.ScriptedCriticalFrame - 1) _t.Step();
+        Assert.Equal(0, Effects(page.Figures[0]));
+        _t.Step(frames: 2);
+        Assert.All(page.Figures, f => Assert.Equal(1, Effects(f)));
+
+        // The burst ends, then a heal key brings the heal sign to every figure.
+        _t.Step(frames: 120);
+        Assert.Equal(0, Effects(page.Figures[3]));
+        page.Run("heal");
+        _t.Step();
+        Assert.All(page.Figures, f => Assert.Equal(1, Effects(f)));
+    }
+
+    [Fact]
+    public void The_item_key_hands_every_figure_the_next_weapon_of_its_tier_and_rebuilds_it()
+    {
+        var page = Page();
+        var before = page.Figures[0];
+        var weapon = page.GearOf(0).MainHand!.ItemData;
+        var next = page.GearOf(1).MainHand!.ItemData;
+
+        page.Run("item");
+
+        Assert.NotEqual(weapon, page.GearOf(0).MainHand!.ItemData);
+        Assert.Equal(next, page.GearOf(0).MainHand!.ItemData);
+        Assert.True(before.IsDestroyed);
+        Assert.Equal(24, page.Figures.Count);
+        var name = Questhold.Art.Equipment.EquipmentArtRecipe.NameOf((EquipmentData)page.GearOf(0).MainHand!.ItemData);
+        Assert.Contains(Pictures(page.Figures[0].GameObject), p => p.Contains("/" + name + "/", StringComparison.Ordinal));
     }
 
     [Fact]

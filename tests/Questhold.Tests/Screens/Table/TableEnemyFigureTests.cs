@@ -63,6 +63,37 @@ public sealed class TableEnemyFigureTests : IDisposable
     }
 
     [Fact]
+    public void The_tables_figures_share_the_battles_own_effects_and_a_critical_hit_plays_its_burst()
+    {
+        using var catalogFile = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "catalog.json")));
+        var catalog = AssetCatalog.Parse(catalogFile.RootElement.GetRawText(), ContentPaths.RequireRoot());
+        ArtWorld.Monsters.RegisterTemplates(catalog);
+        new Questhold.Art.Effects.RigEffectArt().RegisterTemplates(catalog);
+        Questhold.Foundations.Assets.GameAssets.Catalog = catalog;
+        var enemy = Seat();
+        var monster = ArtWorld.MonsterDefinitions.First(m => m.visualDatas.Count > 0);
+        var second = _world.Manager.CreateEnemyCharacter(new MonsterCharacterAdapter(monster), 2, null, null, null, null, null, false)!;
+        _world.Items.Loop.StepMs(100);
+
+        var rig = enemy.characterAnimator!;
+        Assert.NotNull(rig.criticalHitAnimation);
+        Assert.NotNull(rig.healAnimation);
+        Assert.NotNull(rig.savingThrowDiceAnimation);
+        // One set for the table, not a copy per figure.
+        Assert.Same(rig.criticalHitAnimation, second.characterAnimator!.criticalHitAnimation);
+        int Bursts() => rig.Transform.Parent!.GameObject.GetComponentsInChildren<Questhold.Battle.Playback.Effects.Waitable>().Count(w => w.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, Bursts());
+
+        var hit = _world.Items.Loop.Start(() => rig.TakeDamage(-20, Questhold.Abilities.DamageModifier.CriticalDamage, Questhold.Characters.CharacterDamageType.Physical));
+        // (A monster with a damage face shows it 50 ms before the hit.)
+        _world.Items.Loop.StepMs(120);
+        Assert.Equal(1, Bursts());
+        _world.Items.Loop.StepMs(3000);
+        Assert.True(hit.IsCompletedSuccessfully);
+        Assert.Equal(0, Bursts());
+    }
+
+    [Fact]
     public void A_monster_whose_rig_does_not_resolve_keeps_the_flat_picture_and_says_so()
     {
         using var log = LogCapture.Start();
