@@ -122,7 +122,8 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
         var tier = Tiers[_tier];
         List<EquipmentData> Of(EquipmentType type) => [.. _worn.Where(i => i.equipmentType == type && i.tier == tier)];
         EquipmentItem? Pick(List<EquipmentData> items) => items.Count == 0 ? null : new EquipmentItem(items[column % items.Count]);
-        var weapons = Of(EquipmentType.MainHand);
+        // A pair of blades, where the tier has one, comes first, so the page always shows a hand-to-hand dual wield.
+        var weapons = Of(EquipmentType.MainHand).OrderBy(i => i.equipmentSubType == WeaponAnimationType.Dualwield ? 0 : 1).ToList();
         var main = weapons.Count == 0 ? null : new EquipmentItem(weapons[(column + _weaponShift) % weapons.Count]);
         var oneHanded = main != null && HeroRigs.Grip(main.SubType).Left == null;
         return new EquippedItems

@@ -306,9 +306,27 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
                 point.Transform.LocalPosition = parts["Cast Point"].At;
                 if (item.equipmentType == EquipmentType.MainHand) root.AddComponent<WeaponVisuals>().castEffectRoot = point.Transform;
                 else root.AddComponent<EquipmentVisuals>();
+                if (item.equipmentType == EquipmentType.MainHand && item.equipmentSubType == WeaponAnimationType.Dualwield) AddSecondWeapon(root, sprite, view);
                 break;
             }
         }
+    }
+
+    // A pair's second blade, for the left hand: a switched-off template inside the first, which the dressing copies
+    // onto the left forearm from the front and beside the left hand from behind.
+    private static void AddSecondWeapon(GameObject root, ArtSprite sprite, RigView view)
+    {
+        var second = new GameObject("Second Weapon", root.Transform);
+        second.SetActive(false);
+        var front = view == RigView.Front;
+        second.Transform.LocalPosition = front ? FrontLeftHand : Vector2.Zero;
+        // From behind the first blade's picture is mirrored for the right hand; the left hand holds it as drawn.
+        var picture = front ? sprite : sprite with { Pixels = sprite.Pixels.FlippedHorizontally(), Pivot = new Vector2(1 - sprite.Pivot.X, sprite.Pivot.Y) };
+        Sprite(second, "Weapon", picture, front ? Vector2.Zero : BackLeftHand, 12);
+        second.AddComponent<EquipmentVisuals>();
+        var dual = root.AddComponent<DualWieldHelper>();
+        if (front) dual.frontVisuals = second;
+        else dual.backVisuals = second;
     }
 
     private void BuildSwoosh(GameObject root, string stroke)

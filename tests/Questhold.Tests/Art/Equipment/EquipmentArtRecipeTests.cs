@@ -103,7 +103,7 @@ public class EquipmentArtRecipeTests
 
         if (!catalog.Contains(EquipmentArtRecipe.CastGlow)) problems.Add("content/catalog.json: error: no cast glow");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
-        Assert.Equal(130, Recipe.Items.Count);
+        Assert.Equal(131, Recipe.Items.Count);
     }
 
     [Fact]

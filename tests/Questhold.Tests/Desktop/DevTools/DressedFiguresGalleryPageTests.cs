@@ -129,6 +129,27 @@ public sealed class DressedFiguresGalleryPageTests : IDisposable
     }
 
     [Fact]
+    public void A_pair_of_knives_puts_a_blade_in_each_hand_from_the_front_and_from_behind()
+    {
+        var page = Page();
+        for (var i = 0; i < 20 && page.GearOf(0).MainHand!.SubType != WeaponAnimationType.Dualwield; i++) page.Run("item");
+        Assert.Equal(WeaponAnimationType.Dualwield, page.GearOf(0).MainHand!.SubType);
+        var name = Questhold.Art.Equipment.EquipmentArtRecipe.NameOf((EquipmentData)page.GearOf(0).MainHand!.ItemData);
+
+        // Column 0 of each row: front male, front female, back male, back female.
+        foreach (var figure in new[] { page.Figures[0], page.Figures[6], page.Figures[12], page.Figures[18] })
+        {
+            var blades = Shown(figure.GameObject).OfType<ArtSpriteRenderer>().Where(r => r.Art?.Name.Contains("/" + name + "/", StringComparison.Ordinal) == true).ToList();
+            Assert.Equal(2, blades.Count);
+            // One in each hand: the two blades stand apart, left and right of the figure's middle.
+            Assert.True(Math.Abs(blades[0].Transform.Position.X - blades[1].Transform.Position.X) >= 8, figure.Transform.Parent!.GameObject.Name);
+        }
+
+        // No offhand beside a pair.
+        Assert.Null(page.GearOf(0).Offhand);
+    }
+
+    [Fact]
     public void Stepping_the_tier_changes_the_gear_and_every_column_wears_its_own_set()
     {
         var page = Page();
