@@ -206,11 +206,10 @@ public sealed partial class BattleKillAndResumeTests
         process.BeginErrorReadLine();
         var exited = process.WaitForExitAsync();
         var ended = Task.WaitAny([stopped.Task, exited], Guard);
-        if (!process.HasExited)
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
+        if (!process.HasExited) process.Kill();
+        // Also waits for the end of its output: what the child wrote before it died is all read, however late the
+        // reading runs behind on a loaded machine.
+        process.WaitForExit();
 
         Assert.True(ended >= 0, "the program neither stopped nor exited in time");
         lock (lines) return [.. lines];

@@ -83,12 +83,12 @@ public sealed class BattleRewardGrant
             if (!owed.RestGranted)
             {
                 owed.RestGranted = true;
-                owed.ExperienceOwed = true;
-                owed.ItemsPaid = await rewards.GrantNonCurrencyRewards(analytics, owed.ItemsRequestId, withExperience: false);
+                owed.SaveGrantsOwed = true;
+                owed.ItemsPaid = await rewards.GrantNonCurrencyRewards(analytics, owed.ItemsRequestId, withSaveGrants: false);
             }
             else if (!owed.ItemsPaid)
             {
-                // Only the items again: the experience and the rest of the bundle were granted the first time.
+                // Only the items again: the rest of the bundle was granted the first time.
                 owed.ItemsPaid = await new Rewards { items = rewards.items }.GrantNonCurrencyRewards(analytics, owed.ItemsRequestId);
             }
         }
@@ -100,12 +100,12 @@ public sealed class BattleRewardGrant
 
         if (!owed.ItemsPaid) Log.Error(Tag + "The inventory took none of the battle's items.");
         owed.CurrenciesPaid = owed.CurrenciesPaid || await currencies;
-        if (owed.ExperienceOwed)
+        if (owed.SaveGrantsOwed)
         {
-            // The experience lives only in the save, where the ended record still asks for this payment: both change
-            // in one step, so no save written between them lets a restarted game grant the experience again.
-            owed.ExperienceOwed = false;
-            rewards.GrantExperience(analytics);
+            // The experience, special flags and blessings live only in the save, where the ended record still asks for
+            // this payment: both change in one step, so no save written between them lets a restarted game grant them again.
+            owed.SaveGrantsOwed = false;
+            rewards.GrantSaveRewards(analytics);
             if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save
                 && result.id is { } id && save.BattleSaveData?.battleId is { } saved && saved.Equals(id))
                 save.ResetBattleSaveData(unpaid);
@@ -132,7 +132,7 @@ public sealed class BattleRewardGrant
         public string ItemsRequestId { get; } = RequestId(result, "items");
         public bool CurrenciesPaid { get; set; }
         public bool RestGranted { get; set; }
-        public bool ExperienceOwed { get; set; }
+        public bool SaveGrantsOwed { get; set; }
         public bool ItemsPaid { get; set; }
         public Task<BattlePayment>? Running { get; set; }
         public BattlePayment? Last { get; set; }

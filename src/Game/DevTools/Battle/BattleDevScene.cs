@@ -40,7 +40,8 @@ namespace Questhold.DevTools.Battle;
 /// HUD against the enemies' own AI; the second page plays the party with the headless battle AI instead, and the third
 /// and fourth let a script choose through the HUD (holding on the first confirmation, or to the battle's end), and the fifth
 /// plays no battle but a scripted round of the director's events for the character bars (Space replays it); the sixth
-/// is the headless AI again, in a seeded battle against one enemy that the party wins. The
+/// is the headless AI again, in a seeded battle against one enemy that the party wins; the seventh is the player's HUD
+/// played by scripted keys for a few turns, then left waiting, for closing the window and restarting on its save. The
 /// result screen follows; Continue pays and clears it, and Space starts the next battle.
 /// </summary>
 public sealed class BattleDevScene : Component
@@ -70,10 +71,16 @@ public sealed class BattleDevScene : Component
         /// repeatable battle the party wins, so an unattended run reaches the reward payment.
         /// </summary>
         SeededWin = 6,
+
+        /// <summary>
+        /// The player's HUD played by keys the page taps through the game's key bindings for a few turns of a fresh
+        /// battle, then waiting at a hero's choice; a resumed battle waits for the player at once.
+        /// </summary>
+        ScriptedKeys = 7,
     }
 
     /// <summary>The scene's pages.</summary>
-    public const int Pages = 6;
+    public const int Pages = 7;
 
     /// <summary>The seed of the first battle of <see cref="PartyPlayer.SeededWin"/>.</summary>
     public const int WinnableSeed = 20261227;
@@ -89,6 +96,7 @@ public sealed class BattleDevScene : Component
     private DevBattleHud hud = null!;
     private BattleHud? battleHud;
     private ScriptedHudPlayer? script;
+    private ScriptedKeyPlayer? keyScript;
     private bool ready;
     private BarsRound? barsRound;
     private int battlesEnded;
@@ -122,8 +130,14 @@ public sealed class BattleDevScene : Component
         scenes.RegisterBuilder(Name, scene =>
         {
             var parts = MainScene.Compose(scene);
-            if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
-            Build(scene, parts, input, renderer, (PartyPlayer)pageNumber).SkipAtFrame = skipAtFrame;
+            var player = (PartyPlayer)pageNumber;
+            BattleDevScene? page = null;
+            // The scripted keys' page reads the player's keyboard and mouse with the script's taps laid over them.
+            if (player == PartyPlayer.ScriptedKeys)
+                parts.Input.Devices = new Engine.Input.Actions.InputDevices(new ScreenGallery.TooltipGalleryPage.GalleryKeys(input, () => page?.Loop?.Time.FrameCount ?? 0));
+            else if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
+            page = Build(scene, parts, parts.Input.Devices?.KeyboardAndMouse ?? input, renderer, player);
+            page.SkipAtFrame = skipAtFrame;
         });
 
     /// <summary>Builds the battle over <paramref name="main"/>'s services, the party played by <paramref name="player"/>.</summary>
@@ -160,6 +174,8 @@ public sealed class BattleDevScene : Component
             director.BattleUI = page.battleHud;
             if (player is PartyPlayer.ScriptToConfirmation or PartyPlayer.ScriptToEnd)
                 page.script = new ScriptedHudPlayer(page.battleHud.Logic, player == PartyPlayer.ScriptToConfirmation);
+            if (player == PartyPlayer.ScriptedKeys && input is ScreenGallery.TooltipGalleryPage.GalleryKeys keys)
+                page.keyScript = new ScriptedKeyPlayer(page.battleHud.Logic, keys, director);
         }
 
         Screens.Battle.TurnOrder.TurnOrderView.Create(scene, main.Initialization, renderer);
@@ -199,6 +215,7 @@ public sealed class BattleDevScene : Component
         if (input != null) PaceKeys(input);
         if (SkipAtFrame is { } frame && Time.FrameCount == frame && !Director.Pace.Skip()) Log.Info($"[BattleDev] Skip at frame {frame}: nothing to skip.");
         script?.Tick();
+        keyScript?.Tick();
     }
 
     /// <summary>The frame at which the scene presses skip itself, for unattended runs; null for never.</summary>
@@ -293,6 +310,13 @@ public sealed class BattleDevScene : Component
 
         // A battle left ended is closed first, its result paid; what a payment left owed is paid; an unresolved one resumes.
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
+        // A battle resumed from the save is the player's to go on with, not the keys'.
+        if (keyScript != null && save?.battleData is { currentState: BattleResult.Outcome.Unresolved } && !BattleManager.HoldsOnlyOwedGrants(save.battleData))
+        {
+            keyScript.Playing = false;
+            Log.Info("[BattleDev] A saved battle resumes; the keys leave it to the player.");
+        }
+
         if (save?.battleData is { } saved && BattleManager.HoldsOnlyOwedGrants(saved)) await Director.InitializeBattleFromSave(saved);
         else if (save?.battleData is { currentState: not BattleResult.Outcome.Unresolved })
         {
@@ -305,9 +329,18 @@ public sealed class BattleDevScene : Component
 
     private void SeatParty()
     {
-        ServiceLocator.Get<ISaveDataManager>()?.SaveData?.UnlockChairs();
+        var save = ServiceLocator.Get<ISaveDataManager>()?.SaveData;
+        save?.UnlockChairs();
         var heroes = (GameLibrary.Instance?.DefaultStartingHeroes ?? []).Take(3)
             .Select(static h => new CharacterSetup(new HeroAdapter(new CharacterID(), h.ClassData, h.RaceData, h.ProfessionData), 3)).ToList();
+        // The save keeps the level they are seated at, so a battle resumed after a restart has the same heroes.
+        foreach (var setup in heroes)
+        {
+            var xp = new Saves.Records.Heroes.Xp();
+            xp.SetNpcXpToLevel(setup.level);
+            if (setup.CharacterData is HeroAdapter hero) save?.InitHeroXp(hero, xp);
+        }
+
         Table.CreateHeroes(heroes);
         Table.RefreshHeroHealthBars(true);
     }

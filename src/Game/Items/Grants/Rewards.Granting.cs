@@ -25,18 +25,34 @@ public sealed partial class Rewards
     public Task<bool> GrantNonCurrencyRewards(Analytics analytics) => GrantNonCurrencyRewards(analytics, null);
 
     /// <summary>As above, the items' addition sent under <paramref name="requestId"/> when one is given, so a repeat is answered from the backend's reply cache.</summary>
-    public Task<bool> GrantNonCurrencyRewards(Analytics analytics, string? requestId) => GrantNonCurrencyRewards(analytics, requestId, withExperience: true);
+    public Task<bool> GrantNonCurrencyRewards(Analytics analytics, string? requestId) => GrantNonCurrencyRewards(analytics, requestId, withSaveGrants: true);
 
-    /// <summary>As above; without <paramref name="withExperience"/> the experience is left for <see cref="GrantExperience"/>.</summary>
-    public async Task<bool> GrantNonCurrencyRewards(Analytics analytics, string? requestId, bool withExperience)
+    /// <summary>
+    /// As above; without <paramref name="withSaveGrants"/> what lives only in the save (the experience, the special
+    /// flags and the blessings) is left for <see cref="GrantSaveRewards"/>, so a caller can write it in the same step
+    /// that settles what it owes.
+    /// </summary>
+    public async Task<bool> GrantNonCurrencyRewards(Analytics analytics, string? requestId, bool withSaveGrants)
     {
         ArgumentNullException.ThrowIfNull(analytics);
-        if (withExperience) GrantExperience(analytics);
+        if (withSaveGrants) GrantExperience(analytics);
         var addition = StartItemAddition(analytics, requestId);
-        GrantSpecials();
-        GrantBlessings();
+        if (withSaveGrants)
+        {
+            GrantSpecials();
+            GrantBlessings();
+        }
+
         if (eventPoints.amount >= 1) await GrantEventPoints();
         return addition == null || (await addition).Count > 0;
+    }
+
+    /// <summary>Grants, at once, what lives only in the save: the experience, the special flags and the blessings.</summary>
+    public void GrantSaveRewards(Analytics analytics)
+    {
+        GrantExperience(analytics);
+        GrantSpecials();
+        GrantBlessings();
     }
 
     /// <summary>Grants the experience alone, at once: to the worn equipment and the party, or plainly for an achievement.</summary>

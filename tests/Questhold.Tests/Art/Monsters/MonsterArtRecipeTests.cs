@@ -252,11 +252,13 @@ public class MonsterArtRecipeTests
     [Fact]
     public void The_table_stands_a_monster_of_the_loaded_content_as_its_generated_figure_and_an_unknown_one_as_the_stand_in()
     {
+        // The shipped monsters are read first: reading them the first time loads and then drops a library of their own,
+        // which would take the one loaded below away from the table.
+        var goblin = Monster("Goblin");
         GameLibraryTestSupport.Fresh();
         GameLibraryTestSupport.Load(FakeContentAssets.Starter());
         try
         {
-            var goblin = Monster("Goblin");
             var shown = Questhold.Screens.Table.TableArt.Paint(Questhold.Screens.Table.TableArt.EnemyKeyPrefix + goblin.id);
             var expected = Recipe.Make(MonsterRigs.Key(goblin, goblin.visualDatas[0]) + MonsterArtRecipe.PictureSuffix);
             Assert.Equal(Hash(expected), Hash(shown));

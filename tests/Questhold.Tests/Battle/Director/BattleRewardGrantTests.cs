@@ -8,6 +8,8 @@ using Questhold.Engine.Logging;
 using Questhold.Items;
 using Questhold.Items.Grants;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Town.Temple;
 using Questhold.Saves.Records.Battle;
 using Questhold.Services.Telemetry;
 using Questhold.Tests.TestSupport;
@@ -156,6 +158,54 @@ public sealed class BattleRewardGrantTests : IDisposable
         Assert.True((await paying).Complete);
         Assert.True(_world.XpOf(hero).Value > 10);
         Assert.Null(_world.Save.BattleSaveData);
+    }
+
+    [Fact]
+    public async Task A_won_battles_special_flags_and_blessings_wait_for_the_backends_answer_and_land_with_the_cleared_record()
+    {
+        var temple = new BattleFixtures.FakeTempleBlessings();
+        ServiceLocator.Register<ITempleBlessingsManager>(temple);
+        var config = new BattleConfig(BattleType.BattleCreation, battleDifficulty: Difficulty.Easy);
+        _world.Save.BattleSaveData = new BattleSaveData { battleId = config.id, currentState = BattleResult.Outcome.Won };
+        var answer = new TaskCompletionSource<CallResult<List<CurrencyChangeResult>>>();
+        _currencies.Held = answer.Task;
+        var blessing = new TempleBlessingData(new TempleBlessingID());
+        var bundle = Bundle(coins: 50, items: 1);
+        bundle.specials!.Add(new Rewards.Special { FlagToSet = "BATTLE_SPECIAL_WON" });
+        bundle.templeBlessings!.Add(blessing);
+
+        var paying = _grant.Grant(Result(BattleResult.Outcome.Won, bundle, config), null);
+        // A save written now still holds the ended record, so a restart pays again: none of this may be in it yet.
+        Assert.False(paying.IsCompleted);
+        Assert.False(_world.Save.IsFlagSet("BATTLE_SPECIAL_WON"));
+        Assert.Empty(temple.Activations);
+
+        answer.SetResult(CallResult<List<CurrencyChangeResult>>.Success([]));
+        Assert.True((await paying).Complete);
+        Assert.True(_world.Save.IsFlagSet("BATTLE_SPECIAL_WON"));
+        Assert.Equal([(blessing, (long?)null)], temple.Activations);
+        Assert.Null(_world.Save.BattleSaveData);
+
+        // The same battle paid again: the blessing is not activated a second time.
+        await _grant.Grant(Result(BattleResult.Outcome.Won, bundle, config), null);
+        Assert.Single(temple.Activations);
+    }
+
+    [Fact]
+    public async Task Items_sent_again_alone_activate_no_blessing_twice()
+    {
+        var temple = new BattleFixtures.FakeTempleBlessings();
+        ServiceLocator.Register<ITempleBlessingsManager>(temple);
+        var bundle = Bundle(items: 1);
+        bundle.templeBlessings!.Add(new TempleBlessingData(new TempleBlessingID()));
+        _world.Items.Inventory.FailAdditionsWith = new InvalidOperationException("The inventory is full.");
+        var result = Result(BattleResult.Outcome.Won, bundle);
+
+        Assert.False((await _grant.Grant(result, null)).RewardsGranted);
+        _world.Items.Inventory.FailAdditionsWith = null;
+        await _grant.RetryOwedAsync();
+
+        Assert.Single(temple.Activations);
     }
 
     [Fact]

@@ -174,6 +174,8 @@ public sealed partial class CharacterManager
             if (maxHealth > 0) character.OverrideMaxHealth(maxHealth);
             character.hitpoints = hitpoints;
             if (mana is { } saved) character.mana = saved;
+            // A monster's record keeps no mana: a dead one comes back as its death left it, with none.
+            else if (hitpoints <= 0) character.mana = 0;
             character.SetCharges(record.charges);
             foreach (var (action, uses) in record.actionsUsedThisBattle ?? []) character.ActionsUsedThisBattle[action] = uses;
 

@@ -224,6 +224,27 @@ public class EvolutionAndTeleportEffectsTests
     }
 
     [Fact]
+    public void A_teleport_without_a_mask_is_logged_once_by_name_and_still_ends_with_the_caster_unmasked()
+    {
+        using var log = LogCapture.Start();
+        var caster = Rig("caster", new Vector2(-60, 0));
+        for (var i = 0; i < 2; i++)
+        {
+            var root = t.Scene.CreateGameObject("maskless teleport");
+            var teleport = root.AddComponent(new WaitableGlobalTeleport { disapperMaskAnim = Frames(2), attackMaskAnim = Frames(2), returnMaskAnim = Frames(2), enemyTemplate = Template(), PostAttackDelay = 0 });
+            teleport.Initialize(null, Vector2.Zero, caster);
+            var run = t.Start(teleport.Execute);
+            t.MsUntil(() => run.IsCompleted);
+            t.StepMs(2000);
+            Assert.True(root.IsDestroyed);
+        }
+
+        Assert.Equal(1, log.Count(LogLevel.Warning, "\"maskless teleport\" has no mask"));
+        Assert.All(caster.renderers, r => Assert.Equal(SpriteMaskInteraction.None, r.renderer!.MaskInteraction));
+        Assert.Equal(0, caster.TintDepth);
+    }
+
+    [Fact]
     public void A_teleport_with_no_frame_rate_is_logged_once_and_still_ends()
     {
         using var log = LogCapture.Start();

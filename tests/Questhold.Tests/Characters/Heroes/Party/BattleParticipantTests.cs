@@ -229,6 +229,21 @@ public sealed class BattleParticipantTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_dead_monster_comes_back_without_mana_and_a_living_one_with_its_own()
+    {
+        var monster = Monster();
+
+        _world.Manager.CreateEnemyCharactersFromSave(
+        [
+            new MonsterBattleData { characterId = monster.CharacterId, position = 0, level = 1, currentHealth = 0, uniqueCharacterId = "dead" },
+            new MonsterBattleData { characterId = monster.CharacterId, position = 1, level = 1, currentHealth = 5, uniqueCharacterId = "alive" },
+        ], asRemovedEnemies: false);
+
+        Assert.Equal(0, _world.Table.EnemyCharacters[0]!.Character!.mana);
+        Assert.True(_world.Table.EnemyCharacters[1]!.Character!.mana > 0);
+    }
+
+    [Fact]
     public void Saved_kept_enemies_come_back_hidden_and_inactive()
     {
         var monster = Monster();

@@ -10,6 +10,7 @@ using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Heroes.Party;
 using Questhold.Engine.Logging;
+using Questhold.Items;
 using Questhold.Saves.Records.Abilities;
 using Questhold.Saves.Records.Battle;
 using Questhold.Tests.TestSupport;
@@ -165,6 +166,34 @@ public sealed class SavedEffectsRestoreTests : IDisposable
         Assert.Equal([(Condition.ConditionType.Bleed, 2), (Condition.ConditionType.Poison, 3)], host.Character!.conditions.Select(static c => (c.Type, c.stacks)));
         Assert.Equal([(host, Condition.ConditionType.Bleed, 2, false), (host, Condition.ConditionType.Poison, 3, false)], _conditions);
         Assert.Single(log.Lines, static l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_condition_from_a_consumable_taught_by_a_scroll_comes_back_from_a_copy_of_the_taught_ability()
+    {
+        var library = _world.Items.Library;
+        var taught = library.Items.OfType<ScrollData>()
+            .Select(s => s.ability == null ? null : library.GetActionData(s.ability)?.battleAction)
+            .Select(a => (Action: a, Type: a == null ? (Condition.ConditionType?)null
+                : Enum.GetValues<Condition.ConditionType>().Cast<Condition.ConditionType?>().FirstOrDefault(t => t != Condition.ConditionType.Undefined && a.GetConditionByType(t!.Value, true) != null)))
+            .First(p => p.Type != null);
+        var caster = _world.Seat(HeroClass.Warrior);
+        var host = _world.Seat(HeroClass.Warrior);
+        using var log = LogCapture.Start();
+
+        Manager.InitConditionsFromSave(host,
+        [
+            new ConditionSaveData
+            {
+                actionId = taught.Action!.id, casterId = caster.Character!.CharacterId, conditionType = taught.Type!.Value,
+                sourceType = Condition.SourceType.Consumable, stacks = 2,
+            },
+        ]);
+
+        var restored = Assert.Single(host.Character!.conditions);
+        Assert.Equal((taught.Type.Value, 2), (restored.Type, restored.stacks));
+        Assert.Equal([(host, taught.Type.Value, 2, false)], _conditions);
+        Assert.DoesNotContain(log.Lines, static l => l.Level >= LogLevel.Error);
     }
 
     [Fact]
