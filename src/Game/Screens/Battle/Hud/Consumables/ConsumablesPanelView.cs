@@ -15,12 +15,12 @@ namespace Questhold.Screens.Battle.Hud.Consumables;
 /// </summary>
 public sealed class ConsumablesPanelView
 {
-    public const float Cell = 40f;
-    public const float Gap = 3f;
-    private const float Width = 236f;
-    private const float Height = 312f;
-    private const float GridHeight = 4 * (Cell + Gap);
-    private const float InfoHeight = 62f;
+    public const float Cell = ItemSlotView.CellSize;
+    public const float Gap = 2f;
+    private const float Width = 250f;
+    private const float Height = 294f;
+    private const float GridHeight = 3 * (Cell + Gap);
+    private const float InfoHeight = 84f;
 
     private readonly ConsumablesPanelLogic logic;
     private readonly Func<ItemSprites?> sprites;

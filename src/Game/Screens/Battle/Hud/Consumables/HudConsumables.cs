@@ -20,6 +20,9 @@ namespace Questhold.Screens.Battle.Hud.Consumables;
 /// </summary>
 public sealed class HudConsumables
 {
+    // Wider than the bar's button, so the glow shows around it.
+    private const float GlowSize = 56f;
+
     private readonly BattleHudLogic hud;
     private readonly Func<int, UiElement?> barButton;
     private readonly Func<ItemSprites?> sprites;
@@ -145,7 +148,7 @@ public sealed class HudConsumables
         var glow = bar.Add(new UiImage(name)
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f),
-            SizeDelta = new Vector2(RewardGlowArt.GlowSize, RewardGlowArt.GlowSize), Color = tint, RaycastTarget = false,
+            SizeDelta = new Vector2(GlowSize, GlowSize), Color = tint, RaycastTarget = false,
         });
         glow.ActiveSelf = false;
         return glow;
