@@ -265,7 +265,7 @@ public sealed class BattleHudLogic
         ArgumentNullException.ThrowIfNull(character);
         ArgumentNullException.ThrowIfNull(action);
         ConfirmTitle = action.Name;
-        ConfirmDescription = Description(action);
+        ConfirmDescription = action.isConsumable ? Consumables.ConsumableConfirmation.Description(action, character) : Description(action);
         // Filled from the new action even when its description is empty, so the confirm button never follows the last one.
         var cost = action.ManaCost != 0 ? BattleHudRules.ManaCost(action.ManaCost, character.ManaCostMultiplier()) : 0;
         ConfirmCost = cost != 0 ? string.Format(Text("BattleHud_ManaCost"), cost) : "";

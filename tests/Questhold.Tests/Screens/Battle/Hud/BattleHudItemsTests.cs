@@ -84,6 +84,8 @@ public sealed class BattleHudItemsTests : IDisposable
         Assert.False(_hud.Items.Panel.IsOpen);
         Assert.True(_world.Heroes.PendingIsConsumable);
         Assert.True(_hud.Logic.ConfirmationShown);
+        // The confirmation tells what the item does, with its values for the hero.
+        Assert.Contains("hit points", _hud.Logic.ConfirmDescription);
     }
 
     [Fact]
