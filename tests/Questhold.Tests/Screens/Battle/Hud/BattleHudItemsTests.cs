@@ -133,4 +133,23 @@ public sealed class BattleHudItemsTests : IDisposable
         Assert.True(_hud.Items.Panel.IsOpen);
         Assert.False(_hud.Logic.ElixirBusy);
     }
+
+    [Fact]
+    public void The_arrows_and_enter_choose_another_item_inside_the_open_panel()
+    {
+        var draught = _world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name");
+        _world.Table.Items.Inventory.Items.AddRange([new ConsumableItem(draught, 1), new ConsumableItem(draught, 2)]);
+        ToFirstTurn();
+        SelectAndEnter(_hud.Buttons[ConsumablesSlot]);
+        Assert.Same(_hud.Items.Panel.Slots[0], _hud.Items.Panel.Selected);
+
+        _world.Loop.Loop.Ui.SetSelected(_hud.Items.View.CellButtons[0]);
+        _keys.TapKey(Key.Right);
+        _world.Step(2);
+        _keys.TapKey(Key.Enter);
+        _world.Step(2);
+
+        Assert.Same(_hud.Items.Panel.Slots[1], _hud.Items.Panel.Selected);
+        Assert.Equal(2, _hud.Items.Panel.Selected!.Item!.Count);
+    }
 }
