@@ -205,6 +205,12 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
 
     public void HideConsumables(bool forgetItem) => Items.Panel.Hide(forgetItem);
 
+    /// <summary>Opens the consumables panel.</summary>
+    public void ShowConsumables() => Items.Panel.Show();
+
+    /// <summary>The inventory key: closes an open panel while the consumables button takes presses; it never opens one.</summary>
+    public void HandleConsumableInput() => Items.Panel.HandleConsumableInput(Logic.ConsumablesFace.Interactable);
+
     public async Task ShowEscapedPopup(string title, string description)
     {
         HideConsumables(false);

@@ -89,7 +89,7 @@ public sealed class BattleHudItemsTests : IDisposable
     }
 
     [Fact]
-    public void Back_closes_the_open_panel_and_another_bar_button_closes_it_too()
+    public void Back_the_inventory_key_and_another_bar_button_close_the_open_panel()
     {
         _world.Table.Items.Inventory.Items.Add(new ConsumableItem(_world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name"), 2));
         ToFirstTurn();
@@ -97,6 +97,11 @@ public sealed class BattleHudItemsTests : IDisposable
         Assert.True(_hud.Items.Panel.IsOpen);
 
         _hud.BackButtonPressed();
+        Assert.False(_hud.Items.Panel.IsOpen);
+        _hud.HandleConsumableInput();
+        Assert.False(_hud.Items.Panel.IsOpen);
+        _hud.ShowConsumables();
+        _hud.HandleConsumableInput();
         Assert.False(_hud.Items.Panel.IsOpen);
 
         Click(_hud.Buttons[ConsumablesSlot]);
