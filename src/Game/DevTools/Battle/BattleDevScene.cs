@@ -77,10 +77,16 @@ public sealed class BattleDevScene : Component
         /// battle, then waiting at a hero's choice; a resumed battle waits for the player at once.
         /// </summary>
         ScriptedKeys = 7,
+
+        /// <summary>The player, with a few draughts handed over and the consumables panel opened at the first turn.</summary>
+        ScriptToConsumables = 8,
+
+        /// <summary>The player, the party wounded at the first turn so the elixir is offered, and its purchase popup opened.</summary>
+        ScriptToElixir = 9,
     }
 
     /// <summary>The scene's pages.</summary>
-    public const int Pages = 7;
+    public const int Pages = 9;
 
     /// <summary>The seed of the first battle of <see cref="PartyPlayer.SeededWin"/>.</summary>
     public const int WinnableSeed = 20261227;
@@ -97,6 +103,7 @@ public sealed class BattleDevScene : Component
     private BattleHud? battleHud;
     private ScriptedHudPlayer? script;
     private ScriptedKeyPlayer? keyScript;
+    private ScriptedItemsPlayer? itemsScript;
     private bool ready;
     private BarsRound? barsRound;
     private int battlesEnded;
@@ -176,6 +183,8 @@ public sealed class BattleDevScene : Component
                 page.script = new ScriptedHudPlayer(page.battleHud.Logic, player == PartyPlayer.ScriptToConfirmation);
             if (player == PartyPlayer.ScriptedKeys && input is ScreenGallery.TooltipGalleryPage.GalleryKeys keys)
                 page.keyScript = new ScriptedKeyPlayer(page.battleHud.Logic, keys, director);
+            if (player is PartyPlayer.ScriptToConsumables or PartyPlayer.ScriptToElixir)
+                page.itemsScript = new ScriptedItemsPlayer(page.battleHud, player == PartyPlayer.ScriptToElixir);
         }
 
         Screens.Battle.TurnOrder.TurnOrderView.Create(scene, main.Initialization, renderer);
@@ -193,6 +202,9 @@ public sealed class BattleDevScene : Component
 
         // The won items reach the backend's inventory, as in the booted game; a refusal is only logged here. The save
         // loads after the start-up phases in this scene, so the start-up clean-up of marked equipment is left out.
+        // The wallet the elixir's purchase asks, with the developer's gem keys (H adds 12, K takes 5) to try both answers.
+        scene.CreateGameObject(nameof(Shop.Wallet.PurchaseManager)).AddComponent<Shop.Wallet.PurchaseManager>();
+        Wallet.WalletGrantCommands.Create(scene);
         var inventory = new Items.Inventory.PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (_, _) => Task.CompletedTask);
         main.Initialization.RegisterCallback(inventory, phase => phase == InitPhase.SavesLoadedAndReady ? Task.CompletedTask : inventory.OnInitPhase(phase))
             .Forget("[PlayerInventory] Start-up");
@@ -216,6 +228,7 @@ public sealed class BattleDevScene : Component
         if (SkipAtFrame is { } frame && Time.FrameCount == frame && !Director.Pace.Skip()) Log.Info($"[BattleDev] Skip at frame {frame}: nothing to skip.");
         script?.Tick();
         keyScript?.Tick();
+        itemsScript?.Tick();
     }
 
     /// <summary>The frame at which the scene presses skip itself, for unattended runs; null for never.</summary>
@@ -294,6 +307,8 @@ public sealed class BattleDevScene : Component
         // Logged in before the content is in, as the booted game is: the save then reads its cloud copy, and the
         // payment at the end reaches the local backend's account.
         if (await PlayFabManager.Login() != InitResult.Success) Log.Warning("[BattleDev] No local backend: the result will not be paid.");
+        // The wallet's own start-up read ran before the login here; it reads the balances again now.
+        if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>(dontWarnIfMissing: true) is Shop.Wallet.PurchaseManager wallet) await wallet.UpdateCurrencyBalance();
         await Frames.WaitUntil(static () => GameLibrary.IsReady);
         // The table fills from the data folder's save, which reads the cloud save once logged in.
         await Frames.WaitUntil(static () => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) is SaveDataManager { IsLoaded: true });

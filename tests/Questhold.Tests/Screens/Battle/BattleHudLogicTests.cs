@@ -93,17 +93,26 @@ public sealed class BattleHudLogicTests : IDisposable
     }
 
     [Fact]
-    public void A_carried_consumable_has_its_button_with_the_count_and_is_chosen_for_free()
+    public void A_carried_consumable_gives_one_consumables_button_whose_panel_makes_it_pending_for_free()
     {
         var draught = _world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name");
         _world.Table.Items.Inventory.Items.Add(new ConsumableItem(draught, 4));
+        var panel = new Questhold.Screens.Battle.Hud.Consumables.ConsumablesPanelLogic(_world.Heroes, () => _world.Table.Items.Inventory)
+        {
+            HudCharacterInTurn = () => _hud.HeroInTurn?.Character,
+        };
+        _hud.ConsumablesPressed += panel.Toggle;
         _idle = true;
         _hud.Tick();
-        var slot = _hud.Slots.ToList().FindIndex(static s => s.Kind == BattleHudLogic.SlotKind.Consumable);
-        Assert.Equal(4, _hud.Slots[slot].Count);
+        var slot = Assert.Single(_hud.Slots.Select((s, i) => (s, i)), static p => p.s.Kind == BattleHudLogic.SlotKind.Consumables).i;
+        Assert.True(_hud.ConsumablesFace is { Shown: true, NormalGlow: true, Elixir: false });
 
         _world.Inside(() => _hud.Press(slot));
+        Assert.True(panel.IsOpen);
+        Assert.Equal(4, panel.Selected!.Item!.Count);
+        _world.Inside(() => panel.UseItemPressed().GetAwaiter().GetResult());
 
+        Assert.False(panel.IsOpen);
         Assert.True(_world.Heroes.PendingIsConsumable);
         Assert.Equal(0, _world.ManaPreviews[^1]);
     }

@@ -87,6 +87,9 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
 
     public bool MonsterInfoVisible => false;
 
+    /// <summary>The consumables panel, the elixir purchase and the consumables button's glow.</summary>
+    public Consumables.HudConsumables Items { get; private set; } = null!;
+
     protected override void Awake()
     {
         Logic = new BattleHudLogic(Controller, () => PlaybackIdle())
@@ -104,6 +107,11 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         root.StretchToParent();
         BuildBar(root);
         BuildConfirmation(root);
+        Items = new Consumables.HudConsumables(root, bar, Logic, i => i < buttons.Count ? buttons[i].Button : null, Sprites);
+        Logic.ConsumablesAvailable = static () => ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.InventoryBattleConsumables ?? false;
+        Logic.TrialBattle = static () => ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.CurrentBattleIsTrial ?? false;
+        Logic.ElixirIcon = static highest => GameLibrary.Instance?.OnDemandConsumables?.GetConsumable(highest)?.itemData is { } elixir
+            ? Art.Icons.IconCatalog.ItemKey(elixir) : null;
         notice = root.Add(new PopupArtImage("Escaped", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(200, 56), RaycastTarget = false,
@@ -137,6 +145,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     protected override void LateUpdate()
     {
         if (drawnVersion != Logic.Version) Redraw();
+        Items.Sync(canvas.Canvas.Root);
         foreach (var (visuals, marker) in markers)
             if (!visuals.IsDestroyed) marker.SetActive(visuals.GameObject.ActiveInHierarchy);
         MarkTurn(Logic.BarShown ? Logic.HeroInTurn : null);
@@ -165,11 +174,16 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
 
     public void EscapePressed() => Logic.EscapePressed();
 
-    public void HandleActionInput(int inputValue) => Logic.HandleActionInput(inputValue);
+    public void HandleActionInput(int inputValue)
+    {
+        Items.Panel.Hide(true);
+        Logic.HandleActionInput(inputValue);
+    }
 
     public void InitForNewBattle()
     {
         Logic.InitForNewBattle();
+        Items.Panel.Hide(true);
         notice.ActiveSelf = false;
         foreach (var marker in markers.Values) GameObject.Destroy(marker);
         markers.Clear();
@@ -189,10 +203,13 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         return Task.CompletedTask;
     }
 
-    public void HideConsumables(bool forgetItem)
-    {
-        // The least HUD offers no consumables panel; the inventory's items reach the controller from their own screen.
-    }
+    public void HideConsumables(bool forgetItem) => Items.Panel.Hide(forgetItem);
+
+    /// <summary>Opens the consumables panel.</summary>
+    public void ShowConsumables() => Items.Panel.Show();
+
+    /// <summary>The inventory key: closes an open panel while the consumables button takes presses; it never opens one.</summary>
+    public void HandleConsumableInput() => Items.Panel.HandleConsumableInput(Logic.ConsumablesFace.Interactable);
 
     public async Task ShowEscapedPopup(string title, string description)
     {
@@ -211,9 +228,15 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         }
     }
 
-    public void BackButtonPressed() => Logic.Cancel();
+    public void BackButtonPressed()
+    {
+        if (!Items.Back()) Logic.Cancel();
+    }
 
-    public void SubmitButtonPressed() => Logic.Submit();
+    public void SubmitButtonPressed()
+    {
+        if (!Items.Submit()) Logic.Submit();
+    }
 
     // A click on the field that no interface element took: a target, the basic attack, or a hero's sheet.
     private void OnFieldClicked(Vector2 designPosition)
@@ -262,7 +285,12 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
                 FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
                 AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(ButtonSize, 16),
             });
-            button.Click += () => Logic.Press(index);
+            button.Click += () =>
+            {
+                // Any other button of the bar closes the consumables panel first.
+                if (index < Logic.Slots.Count && Logic.Slots[index].Kind != BattleHudLogic.SlotKind.Consumables) Items.Panel.Hide(true);
+                Logic.Press(index);
+            };
             button.PointerEnter += _ =>
             {
                 hovered = index;
@@ -341,7 +369,6 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
             icon.Color = Color.White;
             (button.Group ??= new CanvasGroup()).Alpha = slot.Alpha;
             cost.Text = slot.Kind == BattleHudLogic.SlotKind.Escape ? slot.Timer
-                : slot.Kind == BattleHudLogic.SlotKind.Consumable ? "x" + slot.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 : slot.ManaCost > 0 ? slot.ManaCost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
 
@@ -360,7 +387,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     {
         BattleHudLogic.SlotKind.Attack => "A",
         BattleHudLogic.SlotKind.Escape => "E",
-        BattleHudLogic.SlotKind.Consumable => "P",
+        BattleHudLogic.SlotKind.Consumables => "P",
         _ => slot.Label.Length > 0 ? slot.Label[..1] : "?",
     };
 

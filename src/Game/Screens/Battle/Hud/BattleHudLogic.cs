@@ -34,6 +34,7 @@ public sealed class BattleHudLogic
     {
         this.controller = controller ?? throw new ArgumentNullException(nameof(controller));
         this.playbackIdle = playbackIdle ?? throw new ArgumentNullException(nameof(playbackIdle));
+        ConsumablesAvailable = () => CarriedConsumables().Count > 0;
     }
 
     /// <summary>The kinds of button on the action bar.</summary>
@@ -42,7 +43,7 @@ public sealed class BattleHudLogic
         Attack,
         Ability,
         Escape,
-        Consumable,
+        Consumables,
     }
 
     /// <summary>One button of the bar: what it uses, its label and icon, its mana cost and whether it can be used now.</summary>
@@ -145,9 +146,6 @@ public sealed class BattleHudLogic
         var message = cost.Length == 0 ? description : description.Length == 0 ? cost : cost + "\n" + description;
         return (shown.Label, message);
     }
-
-    /// <summary>Most consumables the bar offers.</summary>
-    public const int ShownConsumables = 2;
 
     /// <summary>The items the party carries; none by default.</summary>
     public Func<IReadOnlyList<ConsumableItem>> CarriedConsumables { get; set; } = static () => [];
@@ -255,15 +253,7 @@ public sealed class BattleHudLogic
             Escape = EscapeInputs() is { } inputs ? BattleHudRules.Escape(inputs) : default;
             if (hero.EscapeAction is { } escape)
                 slots.Add(Slot(SlotKind.Escape, 0, escape, hero) with { Enabled = Escape.Status == BattleHudRules.EscapeStatus.CanEscape, Timer = Escape.Timer });
-            var carried = 0;
-            foreach (var item in CarriedConsumables())
-            {
-                if (item.Action is not { } use || item.Count < 1 || carried++ >= ShownConsumables) continue;
-                slots.Add(new ActionSlot(SlotKind.Consumable, carried - 1, use, item.itemData.DisplayName, ItemIconKey(item), 0, hero.CanUseConsumable)
-                {
-                    ItemId = item.ItemId, Count = item.Count,
-                });
-            }
+            AddConsumablesButton(hero);
         }
 
         Version++;
@@ -275,7 +265,7 @@ public sealed class BattleHudLogic
         ArgumentNullException.ThrowIfNull(character);
         ArgumentNullException.ThrowIfNull(action);
         ConfirmTitle = action.Name;
-        ConfirmDescription = Description(action);
+        ConfirmDescription = action.isConsumable ? Consumables.ConsumableConfirmation.Description(action, character) : Description(action);
         // Filled from the new action even when its description is empty, so the confirm button never follows the last one.
         var cost = action.ManaCost != 0 ? BattleHudRules.ManaCost(action.ManaCost, character.ManaCostMultiplier()) : 0;
         ConfirmCost = cost != 0 ? string.Format(Text("BattleHud_ManaCost"), cost) : "";
@@ -319,8 +309,8 @@ public sealed class BattleHudLogic
             case SlotKind.Escape:
                 controller.EscapeActionSelected();
                 break;
-            case SlotKind.Consumable when chosen.ItemId is { } itemId:
-                controller.ConsumableSelected(chosen.Action, itemId, _ => RefreshActionButtons(), false, false).Forget("[BattleHud] Item");
+            case SlotKind.Consumables:
+                ConsumablesPressed?.Invoke();
                 break;
         }
     }
@@ -394,6 +384,41 @@ public sealed class BattleHudLogic
 
     /// <summary>A click on the field at a design point: a target, the basic attack on a figure, or a hero's sheet.</summary>
     public bool Click(Vector2 designPosition) => controller.TryRaycastTarget(designPosition, BarShown && BarInteractable);
+
+    /// <summary>Whether the party carries a consumable or a scroll.</summary>
+    public Func<bool> ConsumablesAvailable { get; set; }
+
+    /// <summary>The battle is a trial, where no item may be used.</summary>
+    public Func<bool> TrialBattle { get; set; } = static () => false;
+
+    /// <summary>The icon of the elixir offered for a highest maximum of hit points; null draws the plain face.</summary>
+    public Func<int, string?> ElixirIcon { get; set; } = static _ => null;
+
+    /// <summary>How the consumables button looks after the last refresh.</summary>
+    public Elixir.ConsumablesButtonFace ConsumablesFace { get; private set; }
+
+    /// <summary>The highest maximum hit points of a living hero, as the last elixir check on a hero's turn found it.</summary>
+    public int PartyHighestMaxHitpoints { get; private set; }
+
+    // The consumables button stands for no action of its own: it opens the panel.
+    private static readonly BattleAction ConsumablesAction = new();
+
+    /// <summary>Raised when the consumables button is pressed.</summary>
+    public event Action? ConsumablesPressed;
+
+    // One button for every item: it opens the consumables panel, or offers the elixir when the party is low.
+    private void AddConsumablesButton(Character hero)
+    {
+        var available = ConsumablesAvailable();
+        var canUse = hero.CanUseConsumable && !TrialBattle();
+        var offered = false;
+        if (canUse) (offered, PartyHighestMaxHitpoints) = Elixir.ConsumablesButtonFace.Offer(hero, controller.allyCharacters ?? [], PartyHighestMaxHitpoints);
+        ConsumablesFace = Elixir.ConsumablesButtonFace.For(available, canUse, offered);
+        if (!ConsumablesFace.Shown) return;
+        var first = CarriedConsumables().FirstOrDefault();
+        var icon = ConsumablesFace.Elixir ? ElixirIcon(PartyHighestMaxHitpoints) : first != null ? ItemIconKey(first) : null;
+        slots.Add(new ActionSlot(SlotKind.Consumables, 0, ConsumablesAction, Text("Battle_Consumables_Title"), icon, 0, canUse));
+    }
 
     private ActionSlot Slot(SlotKind kind, int index, BattleAction action, Character hero) =>
         new(kind, index, action, action.Name, IconKey(action), controller.ManaCostFor(action), hero.CanActivate(action) && HasTargets(action, hero));

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Questhold.Engine.Input;
+using Questhold.Engine.UI;
+using Questhold.Items.Consumables;
+using Questhold.Screens.Battle.Hud;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Battle.Hud;
+
+/// <summary>The real HUD's items side in a battle of our content, reached by a scripted mouse and keyboard.</summary>
+[Collection(GlobalGameState.Name)]
+public sealed class BattleHudItemsTests : IDisposable
+{
+    private readonly PlayerBattleWorld _world = new();
+    private readonly ScriptedInputDevice _keys = new();
+    private readonly BattleHud _hud;
+
+    public BattleHudItemsTests()
+    {
+        _world.SeatParty();
+        var loop = _world.Loop.Loop;
+        var director = _world.Director;
+        _hud = _world.Loop.Scene.CreateGameObject("Hud").AddComponent(new BattleHud
+        {
+            Controller = _world.Heroes, PlaybackIdle = () => director.Playback.IsWaitingForStates,
+        });
+        _world.Heroes.battleUI = _hud;
+        director.BattleUI = _hud;
+        loop.FrameStarted += () =>
+        {
+            _keys.Poll();
+            var down = _keys.IsMouseButtonDown(MouseButton.Left);
+            loop.Ui.ProcessPointer(_keys.MousePosition, down ? PointerButtons.Left : PointerButtons.None, 0);
+            loop.Ui.ProcessKeys(_keys);
+        };
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private void ToFirstTurn()
+    {
+        _world.Start();
+        for (var i = 0; i < 2000 && !_hud.Logic.BarShown; i++) _world.Step();
+        Assert.True(_hud.Logic.BarShown);
+        _world.Step();
+    }
+
+    private int ConsumablesSlot => _hud.Logic.Slots.ToList().FindIndex(static s => s.Kind == BattleHudLogic.SlotKind.Consumables);
+
+    private void Click(UiElement element)
+    {
+        Assert.True(element.ActiveInHierarchy, element.Name + " is not shown.");
+        _keys.MoveMouse(element.DesignRect.Center);
+        _keys.PressMouseButton(MouseButton.Left);
+        _world.Step();
+        _keys.ReleaseMouseButton(MouseButton.Left);
+        _world.Step(2);
+    }
+
+    private void SelectAndEnter(UiSelectable control)
+    {
+        _world.Loop.Loop.Ui.SetSelected(control);
+        _keys.TapKey(Key.Enter);
+        _world.Step(2);
+    }
+
+    [Fact]
+    public void The_consumables_button_opens_the_panel_by_keyboard_and_its_use_button_by_mouse_makes_the_item_pending()
+    {
+        _world.Table.Items.Inventory.Items.Add(new ConsumableItem(_world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name"), 2));
+        ToFirstTurn();
+        Assert.True(_hud.Items.NormalGlowShown);
+        Assert.False(_hud.Items.ElixirGlowShown);
+
+        SelectAndEnter(_hud.Buttons[ConsumablesSlot]);
+
+        Assert.True(_hud.Items.Panel.IsOpen);
+        Assert.True(_hud.Items.View.Root.ActiveInHierarchy);
+        Assert.Equal(25, _hud.Items.View.CellButtons.Count);
+        Assert.False(_hud.Items.View.ElixirButton.ActiveSelf);
+
+        Click(_hud.Items.View.UseButton);
+
+        Assert.False(_hud.Items.Panel.IsOpen);
+        Assert.True(_world.Heroes.PendingIsConsumable);
+        Assert.True(_hud.Logic.ConfirmationShown);
+        // The confirmation tells what the item does, with its values for the hero.
+        Assert.Contains("hit points", _hud.Logic.ConfirmDescription);
+    }
+
+    [Fact]
+    public void Back_the_inventory_key_and_another_bar_button_close_the_open_panel()
+    {
+        _world.Table.Items.Inventory.Items.Add(new ConsumableItem(_world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name"), 2));
+        ToFirstTurn();
+        Click(_hud.Buttons[ConsumablesSlot]);
+        Assert.True(_hud.Items.Panel.IsOpen);
+
+        _hud.BackButtonPressed();
+        Assert.False(_hud.Items.Panel.IsOpen);
+        _hud.HandleConsumableInput();
+        Assert.False(_hud.Items.Panel.IsOpen);
+        _hud.ShowConsumables();
+        _hud.HandleConsumableInput();
+        Assert.False(_hud.Items.Panel.IsOpen);
+
+        Click(_hud.Buttons[ConsumablesSlot]);
+        Assert.True(_hud.Items.Panel.IsOpen);
+        Click(_hud.Buttons[0]);
+        Assert.False(_hud.Items.Panel.IsOpen);
+        Assert.Same(_world.InTurn.attackAction, _world.Heroes.PendingAction);
+    }
+
+    [Fact]
+    public void A_wounded_party_with_nothing_carried_gets_the_elixir_face_and_its_button_asks_for_the_purchase_once()
+    {
+        ToFirstTurn();
+        Assert.Equal(-1, ConsumablesSlot);
+        foreach (var hero in _world.Heroes.allyCharacters!) hero.hitpoints = 1;
+        _hud.RefreshActionButtons();
+        // One frame draws the new button, the next lays it out.
+        _world.Step(2);
+
+        Assert.True(_hud.Items.ElixirGlowShown);
+        Assert.False(_hud.Items.NormalGlowShown);
+        Click(_hud.Buttons[ConsumablesSlot]);
+        Assert.True(_hud.Items.Panel.IsOpen);
+        Assert.False(_hud.Items.View.UseButton.ActiveSelf);
+        Assert.True(_hud.Items.View.ElixirButton.ActiveSelf);
+        // The stand-in screens close the purchase popup: nothing is bought.
+        _world.Ui.PopupAnswer = 0;
+
+        Click(_hud.Items.View.ElixirButton);
+        Click(_hud.Items.View.ElixirButton);
+
+        Assert.Single(_world.Ui.Calls, static c => c == "OpenPopupItemPurchase");
+        Assert.Empty(_world.Table.Items.Inventory.Additions);
+        Assert.True(_hud.Items.Panel.IsOpen);
+        Assert.False(_hud.Logic.ElixirBusy);
+    }
+
+    [Fact]
+    public void The_arrows_and_enter_choose_another_item_inside_the_open_panel()
+    {
+        var draught = _world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name");
+        _world.Table.Items.Inventory.Items.AddRange([new ConsumableItem(draught, 1), new ConsumableItem(draught, 2)]);
+        ToFirstTurn();
+        SelectAndEnter(_hud.Buttons[ConsumablesSlot]);
+        Assert.Same(_hud.Items.Panel.Slots[0], _hud.Items.Panel.Selected);
+
+        _world.Loop.Loop.Ui.SetSelected(_hud.Items.View.CellButtons[0]);
+        _keys.TapKey(Key.Right);
+        _world.Step(2);
+        _keys.TapKey(Key.Enter);
+        _world.Step(2);
+
+        Assert.Same(_hud.Items.Panel.Slots[1], _hud.Items.Panel.Selected);
+        Assert.Equal(2, _hud.Items.Panel.Selected!.Item!.Count);
+    }
+}
