@@ -22,7 +22,7 @@ namespace Questhold.Benchmarks;
 /// three floaters in flight.
 /// </summary>
 [MemoryDiagnoser]
-public class BattleSceneBenchmarks
+public class FigureCrowdBenchmarks
 {
     private EngineLoop _loop = null!;
     private EngineHost _host = null!;
