@@ -67,6 +67,7 @@ public sealed class FigureBattleWorld : IDisposable
         World.Director.TurnChangedAsObservable.Subscribe(_ =>
         {
             TurnsStarted++;
+            TurnStarts.Add(World.Loop.Loop.Time.TimeAsDouble);
             if (presentation) TurnLooks.Add(string.Join("\n", BarLines(withSliders: false)));
         });
         Recorder = World.Loop.Scene.CreateGameObject("Recorder").AddComponent(new FakeReplayRecorder());
@@ -85,6 +86,9 @@ public sealed class FigureBattleWorld : IDisposable
 
     /// <summary>What the bars showed as each turn started on screen: every state before it applied.</summary>
     public List<string> TurnLooks { get; } = [];
+
+    /// <summary>The game time at which each turn started on screen.</summary>
+    public List<double> TurnStarts { get; } = [];
 
     /// <summary>How many turns have started on screen.</summary>
     public int TurnsStarted { get; private set; }
