@@ -20,7 +20,7 @@ public sealed class FigurePaceTests
     private const int SettleFrames = 600;
 
     private sealed record Run(string Hash, BattleResult.Outcome Outcome, int Xp, string Mvp, int Alive, int Draws, FigureBattleWorld.Picture Picture,
-        List<string> Saves, FakeReplayRecorder Recorder, double Unscaled, int Turns, List<string> TurnLooks, List<double> TurnLengths, double Game);
+        List<string> Saves, FakeReplayRecorder Recorder, double Unscaled, int Turns, List<string> TurnLooks, List<double> TurnLengths, double Game, int Played);
 
     // Plays the battle to its result at <paramref name="speed"/>, skipped from the third turn when asked, then lets
     // the screen settle at normal speed.
@@ -59,7 +59,7 @@ public sealed class FigurePaceTests
         if (replayOf != null) Assert.False(world.Recorder.ShouldPlaybackRandomNumber || world.Recorder.FreshDraws > 0, "the draws differ from the first run");
         var draws = replayOf?.Draws ?? world.Recorder.RecordedValues.Values.Sum(static v => v.Count) + world.Recorder.RecordedSeeds.Count;
         var mvp = heroes.FindIndex(h => h.Character!.CharacterId == result.mvpId).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return new Run(hash, result.outcome, result.rewards.xp, mvp, result.playersAlive, draws, world.Handlers != null ? world.Look() : null!, world.SavedRecordsByOrder(), world.Recorder, unscaled, world.TurnsStarted, world.TurnLooks, lengths, gameEnd - gameStart);
+        return new Run(hash, result.outcome, result.rewards.xp, mvp, result.playersAlive, draws, world.Handlers != null ? world.Look() : null!, world.SavedRecordsByOrder(), world.Recorder, unscaled, world.TurnsStarted, world.TurnLooks, lengths, gameEnd - gameStart, world.World.Director.Playback.Played.Count);
     }
 
     [Fact]
@@ -73,11 +73,15 @@ public sealed class FigurePaceTests
         Assert.Equal((0, 0, 0, 0), (normal.Picture.Floaters, normal.Picture.Effects, normal.Picture.Tints, normal.Picture.Tweens));
         Assert.Contains(normal.Picture.Figures, static f => f.Contains(" dead ", StringComparison.Ordinal));
         Assert.True(skipped.Unscaled < normal.Unscaled / 3, "the skip did not hurry the battle");
+        // The figures' own steps take their share of the time: within a frame per played state.
+        var slack = normal.Played / 60.0;
+        Assert.InRange(twice.Unscaled, normal.Unscaled / 2 - slack, normal.Unscaled / 2 + slack);
+        Assert.InRange(fourfold.Unscaled, normal.Unscaled / 4 - slack, normal.Unscaled / 4 + slack);
         Console.WriteLine($"[pace] figures at 1x: {normal.Game:F2} s of game time, {normal.Turns} turns, longest turn {normal.TurnLengths.Max():F2} s, shortest {normal.TurnLengths.Min():F2} s;"
             + $" unscaled 1x {normal.Unscaled:F2} s, 2x {twice.Unscaled:F2} s, 4x {fourfold.Unscaled:F2} s, skipped from turn 3 {skipped.Unscaled:F2} s");
         foreach (var run in new[] { twice, fourfold, skipped })
         {
-            Assert.Equal((normal.Hash, normal.Outcome, normal.Xp, normal.Mvp, normal.Alive, normal.Draws), (run.Hash, run.Outcome, run.Xp, run.Mvp, run.Alive, run.Draws));
+            Assert.Equal((normal.Hash, normal.Outcome, normal.Xp, normal.Mvp, normal.Alive, normal.Draws, normal.Played), (run.Hash, run.Outcome, run.Xp, run.Mvp, run.Alive, run.Draws, run.Played));
             Assert.Equal(normal.Picture.ToString(), run.Picture.ToString());
             Assert.Equal(normal.TurnLooks, run.TurnLooks);
         }
