@@ -83,6 +83,8 @@ public class BattleSceneBenchmarks
     [IterationSetup]
     public void ToFixedPoint()
     {
+        // The last operation's battle is left first, as the game leaves one, so none of it plays on into the next scene.
+        if (_director is { IsDestroyed: false }) _director.FinishAndCleanup();
         _loop.Scenes.LoadSceneAsync("Battle");
         _loop.Tick();
         Seat();
