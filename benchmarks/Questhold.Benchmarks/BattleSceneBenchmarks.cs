@@ -1,233 +1,198 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Questhold.Art.Heroes;
-using Questhold.Characters.Visuals;
-using Questhold.Characters.Visuals.Equipment;
+using Questhold.Art;
+using Questhold.Battle.Director;
+using Questhold.Battle.Playback.Handlers;
+using Questhold.Battle.Setup;
+using Questhold.Battle.Simulation;
+using Questhold.Characters;
+using Questhold.Characters.Heroes;
+using Questhold.Characters.Heroes.Party;
 using Questhold.Content;
+using Questhold.Content.Palette;
+using Questhold.Engine.Assets;
 using Questhold.Engine.Loop;
-using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
-using Questhold.Engine.Rendering;
-using Questhold.Items.Equipment;
+using Questhold.Foundations.Assets;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.Screens.Battle.Bars;
+using Questhold.Screens.Table;
+using Questhold.Town.Temple;
 using Questhold.World.Locations;
-using R3;
 
 namespace Questhold.Benchmarks;
 
 /// <summary>
-/// One headless frame of the battle scene drawn to the recording renderer: ten generated demo figures on the
-/// character rig (five seen from behind, five from the front), idling with rim light and colour swap, one of them
-/// pulsing as the selected target; and the same ten dressed with a placeholder item in every slot. With the bars,
-/// the character bars layer stands over them: ten bars with their initiative, a buff and a condition icon each, and
-/// three floaters in flight.
+/// The whole battle scene as the game plays it, headless: the party table with five of our heroes (five classes, their
+/// starting equipment worn) on their generated back rigs and the nearby forest's five monsters on their front rigs,
+/// ten bars with their icons, and the director playing a seeded battle through the game's state handlers, effects,
+/// floaters and shakes, drawn to the recording renderer on the manual clock at 1/60 s. Before each operation the
+/// scene is built afresh and played to the same frame of the same battle; one operation is the next 60 frames,
+/// reported per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleSceneBenchmarks
 {
+    /// <summary>Frames an operation plays.</summary>
+    public const int FramesPerOperation = 60;
+
+    /// <summary>The frame of the battle every operation starts from: the battle well under way.</summary>
+    public const int StartFrame = 600;
+
+    private const int Seed = 4242;
+    private const int Level = 3;
+    private static readonly LocationID NearbyForest = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
+
     private EngineLoop _loop = null!;
     private EngineHost _host = null!;
-
-    /// <summary>True: every figure wears an item in each of the eight slots, a dual-wield weapon in the main hand.</summary>
-    [Params(false, true)]
-    public bool Dressed { get; set; }
-
-    /// <summary>True: the bars layer draws ten bars with icons and three floaters over the figures.</summary>
-    [Params(false, true)]
-    public bool Bars { get; set; }
-
-    /// <summary>What stands with the figures: nothing more, the real chairs under the five heroes, or the turn-order strip.</summary>
-    [Params(TableExtra.None, TableExtra.Chairs, TableExtra.Strip)]
-    public TableExtra Extra { get; set; }
-
-    public enum TableExtra
-    {
-        None,
-        Chairs,
-        Strip,
-    }
+    private GameLibrary _library = null!;
+    private List<CharacterSetup> _lineup = null!;
+    private BattleManager _director = null!;
+    private CharacterManager _table = null!;
+    private int _states;
 
     [GlobalSetup]
     public void Setup()
     {
+        var root = ContentPaths.RequireRoot();
+        var catalog = AssetCatalog.OpenAsync(root).GetAwaiter().GetResult();
+        GameAssets.Catalog = catalog;
+        GameLibrary.Assets = new CatalogContentAssets(catalog);
+        ColorStorage.StaticInitialize().GetAwaiter().GetResult();
+        GameLibrary.StaticInitialize().GetAwaiter().GetResult();
+        _library = GameLibrary.Instance!;
+        ArtAssets.Register(catalog, ArtSetup.Create(_library, ColorStorage.Instance!));
+        var pools = (LocationBattleCreationData)_library.GetLocation(NearbyForest)!.battleSettings!.BattleData!;
+        _lineup = [.. pools.GetEnemies().Take(5)];
+
         _loop = new EngineLoop(new ManualClock(1.0 / 60));
         _host = new EngineHost(_loop, EngineDevices.Headless());
-        var renderer = _host.Devices.Renderer;
-        var material = new Material(_loop.Shaders.Get(BuiltinShaders.Character), "Character");
-        var rim = new RimLight();
-        var rigs = new List<CharacterAnimator>();
-        _loop.Scenes.RegisterBuilder("Battle", scene =>
-        {
-            for (var i = 0; i < 10; i++)
-            {
-                var view = i < 5 ? RigView.Back : RigView.Front;
-                var variant = Variant(i);
-                var slot = scene.CreateGameObject("Slot " + i);
-                slot.Transform.LocalPosition = new Vector2(-100 + i % 5 * 50, view == RigView.Back ? -60 : 40);
-                var group = slot.AddComponent<SortingGroup>();
-                group.SortingOrder = i;
-                var rig = HeroRigs.Build(variant, view);
-                var root = RigBuilder.Build(rig, renderer, slot.Transform, material);
-                if (Dressed) Dress(root, view, material, scene);
-                var animator = root.AddComponent(new CharacterAnimator
-                {
-                    weaponSpecificCharacterParts = rig.WeaponParts,
-                    LocationManager = rim,
-                    baseColors = [.. variant.skinColors],
-                    swapColors = [Color.FromBytes(168, 130, 240), Color.FromBytes(110, 64, 184), Color.FromBytes(62, 30, 102)],
-                });
-                animator.Initialize(null, variant, null, group, useRimLight: true);
-                animator.TestDefaults();
-                rigs.Add(animator);
-            }
-        });
+        // The registry outlives the scenes; what the scene registers goes with it, as in the game.
+        _loop.Scenes.RegisterBuilder("Services", static scene => scene.CreateGameObject("Services").AddComponent<ServiceLocator>());
+        _loop.Scenes.LoadSceneAsync("Services");
+        _loop.Tick();
+        ServiceLocator.RegisterLifetime<ISaveDataManager>(new SaveHolder());
+        ServiceLocator.RegisterLifetime<ITempleBlessingsManager>(new Temple());
+        _loop.Scenes.RegisterBuilder("Battle", Build);
+        ToFixedPoint();
+        Console.WriteLine($"// At frame {StartFrame} of the battle: {_director.Playback.Played.Count} of {_states} states played");
+    }
+
+    /// <summary>A fresh scene, the battle started with the same seed and played to <see cref="StartFrame"/>.</summary>
+    [IterationSetup]
+    public void ToFixedPoint()
+    {
+        // The last operation's battle is left first, as the game leaves one, so none of it plays on into the next scene.
+        if (_director is { IsDestroyed: false }) _director.FinishAndCleanup();
         _loop.Scenes.LoadSceneAsync("Battle");
         _loop.Tick();
-        if (Bars) AddBars(renderer);
-        if (Extra == TableExtra.Chairs) AddChairs();
-        if (Extra == TableExtra.Strip) AddStrip(renderer, rigs);
-        rigs[7].SetSelectable(true);
-        // Every idle clip has looped and every material has been drawn once.
-        for (var i = 0; i < 120; i++) _loop.Tick();
-    }
-
-    private void AddBars(IRenderer renderer)
-    {
-        var layer = _loop.Scenes.ActiveScene!.CreateGameObject("CharactersUI").AddComponent(new Screens.Battle.Bars.CharactersUI { Renderer = renderer });
-        for (var i = 0; i < 10; i++)
+        Seat();
+        CoreBattle.SetRngSeed(Seed);
+        var started = false;
+        _loop.Run(() =>
         {
-            var look = i < 5 ? Screens.Battle.Bars.HealthBarLook.Hero : Screens.Battle.Bars.HealthBarLook.Enemy;
-            var bar = Screens.Battle.Bars.HealthBar.Create(layer.GameObject, layer.healthBarRoot, look, layer.Sprites);
-            bar.Refresh(60 - i, 80, 20, 30);
-            bar.WorldPosition = new Vector2(-100 + i % 5 * 50, i < 5 ? -76 : 80);
-            bar.UpdateInitiativeValue(i + 1);
-            bar.AddBuffIcon("bench", null, Abilities.Buffs.Buff.BuffType.AttackUp, 3, false);
-            bar.AddConditionIcon(Abilities.Conditions.Condition.ConditionType.Poison, 2, null, null);
-        }
-
-        // Floaters that live for the whole run stay in flight in every measured frame.
-        for (var i = 0; i < 3; i++)
-        {
-            var floater = Screens.Battle.Bars.TextFloater.Create(layer.GameObject, layer.floaterRoot,
-                Screens.Battle.Bars.FloaterTemplate.Damage with { LifeTime = 1e6f, AutoStart = false }, "-15 <size=80%>(+3)");
-            floater.Initialize(-50 + i * 50, 90);
-            floater.StartTween();
-        }
-    }
-
-    // The five hero seats' chairs as the table builds them, the middle one highlighted.
-    private void AddChairs()
-    {
-        var scene = _loop.Scenes.ActiveScene!;
-        var seats = new Art.Party.ChairArt();
-        for (var i = 0; i < 5; i++)
-        {
-            var root = scene.CreateGameObject("Chair " + i);
-            root.Transform.LocalPosition = new Vector2(-100 + i * 50, -54);
-            seats.BuildSeat(root);
-            GameObject Part(string name) => root.Transform.Find(name)!.GameObject;
-            var chair = root.AddComponent(new Characters.Visuals.Chairs.ChairInput
-            {
-                SlotNumber = i, chair = [Part(Art.Party.ChairArt.Chair)], tombstone = Part(Art.Party.ChairArt.Tombstone),
-                shadow = Part(Art.Party.ChairArt.Shadow), disabledChair = Part(Art.Party.ChairArt.DisabledChair),
-                shaderAddColor = _loop.Shaders.Find(BuiltinShaders.AddColor),
-            });
-            chair.SetPurchased(true);
-            chair.SetAlive(i != 3);
-            if (i == 2) chair.SetHighlight(true);
-        }
-    }
-
-    // The strip shown: a portrait of each figure at its slot, the first in turn.
-    private void AddStrip(IRenderer renderer, List<CharacterAnimator> rigs)
-    {
-        var canvas = _loop.Scenes.ActiveScene!.CreateGameObject("Turn order").AddComponent<Engine.UI.CanvasComponent>();
-        var root = canvas.Canvas.Add(new Engine.UI.UiElement("Portraits"));
-        root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0, 1);
-        root.AnchoredPosition = new Vector2(20, -60);
-        for (var i = 0; i < rigs.Count; i++)
-        {
-            var portrait = new Screens.Battle.TurnOrder.TurnOrderPortrait(root, i == 0 ? 27 : 19, i == 0 ? 0.9f : 0.6f, _loop.Tweens);
-            var figure = HeroRigs.Build(Variant(i), RigView.Front);
-            var holder = _loop.Scenes.ActiveScene!.CreateGameObject("Portrait rig " + i);
-            var rig = RigBuilder.Build(figure, renderer, holder.Transform);
-            portrait.images.AddRange(UI.Widgets.Sprites.QorSpriteHelper.ConvertCharacterSpritesToCanvasImages(rig, portrait.portraitRoot, cleanUpAfter: true, supportAddColor: false));
-            GameObject.Destroy(holder);
-            var distance = Math.Min(i, 4);
-            portrait.MoveTo(i == 0 ? Vector2.Zero : new Vector2(-4, -(2 * distance + 19 * (distance - 1) + 13.5f + 9.5f)), 0f);
-            portrait.ChangeAlpha(distance < 4 ? 1f : 0f, 0f);
-        }
+            started = _director.InitializeBattle(new BattleConfig([.. _lineup], [], BattleType.BattleCreation));
+            return Task.CompletedTask;
+        });
+        if (!started) throw new InvalidOperationException("The battle did not start.");
+        _states = _director.CoreBattle!.battleStateStack.Count;
+        for (var i = 0; i < StartFrame; i++) _loop.Tick();
+        if (_director.CurrentBattleConfig == null) throw new InvalidOperationException("The battle ended before the measured frames.");
     }
 
     [GlobalCleanup]
     public void Cleanup() => _loop.Shutdown();
 
-    [Benchmark]
-    public void FrameOfTenFigures() => _loop.Tick();
-
-    // Placeholder templates, one per slot, each drawing the figure's own torso picture; what counts is the renderers.
-    private static void Dress(GameObject root, RigView view, Material material, Engine.Scenes.Scene scene)
+    [Benchmark(OperationsPerInvoke = FramesPerOperation)]
+    public void FrameOfThePlayedBattle()
     {
-        var visuals = root.Transform.Find("Visuals")!.GameObject;
-        var picture = visuals.GetComponentInChildren<SpriteRenderer>()!.Sprite;
-        var source = new Templates(scene, picture, material);
-        var worn = new EquippedItems
-        {
-            MainHand = Item("main", EquipmentType.MainHand, "Dualwield"), Offhand = Item("off", EquipmentType.Offhand), Armor = Item("armor", EquipmentType.Armor),
-            Helmet = Item("helmet", EquipmentType.Helmet), Trinket1 = Item("t1", EquipmentType.Trinket), Trinket2 = Item("t2", EquipmentType.Trinket),
-            Trinket3 = Item("t3", EquipmentType.Trinket), Trinket4 = Item("t4", EquipmentType.Trinket),
-        };
-        if (view == RigView.Front) EquipmentHelper.InstantiateAllFrontEquipment(null, visuals, worn, source);
-        else EquipmentHelper.InstantiateAllBackEquipment(null, visuals, worn, source);
+        for (var i = 0; i < FramesPerOperation; i++) _loop.Tick();
     }
 
-    private static EquipmentItem Item(string key, EquipmentType type, string subType = "Default") =>
-        new(ContentJson.Deserialize<EquipmentData>($$"""
-            { "type": "EquipmentData", "itemDataId": "bench-{{key}}", "equipmentType": "{{type}}", "equipmentSubType": "{{subType}}",
-              "frontVisuals": "{{key}}", "backVisuals": "{{key}}", "frontSwooshes": ["swoosh"], "backSwooshes": ["swoosh"] }
-            """));
-
-    private sealed class Templates : IEquipmentTemplateSource
+    // The table, the bars layer and the director.
+    private void Build(Engine.Scenes.Scene scene)
     {
-        private readonly Dictionary<string, GameObject> _byKey = [];
+        _table = scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
+        _table.GameObject.AddComponent(new TableView { Manager = _table, Renderer = _host.Devices.Renderer });
+        CharactersUI.Compose(_table, _host.Devices.Renderer);
+        _director = scene.CreateGameObject("Battle").AddComponent(new BattleManager { heroController = new AbilityController(), enemyController = new AbilityController() });
+        _director.Handlers = new BattleVisualHandlers(_director);
+    }
 
-        public Templates(Engine.Scenes.Scene scene, Sprite? picture, Material material)
+    // Once the scene is loaded: its services registered and bound, as the scene's start-up phases do, and five heroes seated with their bars.
+    private void Seat()
+    {
+        var table = _table;
+        table.RegisterServices();
+        _director.RegisterServices();
+        _director.BindReferences();
+        table.BindReferences(null, null);
+
+        var classes = _library.GetHeroClasses().Values.ToList();
+        var races = _library.GetHeroRaces().Values.ToList();
+        var professions = _library.GetHeroProfessions().Values.ToList();
+        for (var seat = 0; seat < 5; seat++)
         {
-            var holder = scene.CreateGameObject("Templates");
-            holder.SetActive(false);
-            foreach (var key in new[] { "main", "off", "armor", "helmet", "t1", "t2", "t3", "t4", "swoosh", "second" })
-            {
-                var template = new GameObject(key, holder.Transform);
-                template.AddComponent(new SpriteRenderer { Sprite = picture, SharedMaterial = material });
-                _byKey[key] = template;
-            }
-
-            var weapon = _byKey["main"].AddComponent<WeaponVisuals>();
-            weapon.castEffectRoot = _byKey["main"].Transform;
-            _byKey["main"].AddComponent<DualWieldHelper>().frontVisuals = _byKey["second"];
-            _byKey["main"].GetComponent<DualWieldHelper>()!.backVisuals = _byKey["second"];
-            _byKey["second"].AddComponent<EquipmentVisuals>();
-            var armor = _byKey["armor"].AddComponent<ArmorVisuals>();
-            armor.unisexTorso = _byKey["armor"];
+            var hero = new HeroAdapter(new CharacterID(), classes[seat % classes.Count].id, races[seat % races.Count].id, professions[seat % professions.Count].id);
+            table.CreateHero(hero, "Hero " + seat, Level, null, hero.StartingEquipment.AsEquippedItems(), seat);
         }
 
-        public GameObject? GetTemplate(string key) => _byKey.GetValueOrDefault(key);
+        table.SavesLoadedAndReady();
+        table.RefreshHeroHealthBars(true);
     }
 
-    private static CharacterVisualData Variant(int i) => new()
+    // Uses the abilities in turn, each when it can be paid for and has a target, else the basic attack at the first foe standing.
+    private sealed class AbilityController : CharacterController
     {
-        variantId = "bench-" + i,
-        variantName = "Bench",
-        sex = i % 2 == 0 ? Sex.Male : Sex.Female,
-        frontVisualsSize = new Vector2Int(32, 32),
-        skinColors = [Color.FromBytes(241, 194, 125), Color.FromBytes(198, 134, 66), Color.FromBytes(141, 85, 36)],
-    };
+        private int _turns;
 
-    private sealed class RimLight : ILocationManager
+        public override void Activate(Character character, ActionSelectedDelegate actionSelected)
+        {
+            base.Activate(character, actionSelected);
+            var allies = allyCharacters ?? [];
+            var enemies = enemyCharacters ?? [];
+            _turns++;
+            var abilities = character.activeAbilities;
+            for (var i = 0; i < abilities.Count; i++)
+            {
+                var ability = abilities[(i + _turns) % abilities.Count];
+                if (!character.CanActivate(ability)) continue;
+                var targets = ability.GetValidTargets(character, allies, enemies);
+                if (targets.Count == 0) continue;
+                Target = targets[0];
+                ActionSelected(ability);
+                return;
+            }
+
+            Target = enemies.Find(static c => c.isActive);
+            ActionSelected(character.attackAction);
+        }
+    }
+
+    private sealed class Temple : ITempleBlessingsManager
     {
-        public LocationData? CurrentLocation => null;
+        private readonly List<TempleBlessing> _active = [];
 
-        public Observable<LocationData> CurrentLocationAsObservable => Observable.Empty<LocationData>();
+        public List<TempleBlessing> GetActiveBlessings() => _active;
 
-        public Observable<Color> RimLightColorAsObservable => Observable.Return(new Color(1f, 0.62f, 0.3f, 0.85f));
+        public void ActivateBlessing(TempleBlessingData blessing, long? duration = null)
+        {
+        }
+
+        public void Show(bool show)
+        {
+        }
+    }
+
+    private sealed class SaveHolder : ISaveDataManager
+    {
+        public SaveData SaveData { get; } = new();
+
+        public string CloudSaveName => SaveData.CloudSaveName;
+
+        public void ReleaseSave() => SaveData.Release();
+
+        public Task ReloadMainScene() => Task.CompletedTask;
     }
 }

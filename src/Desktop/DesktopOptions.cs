@@ -15,7 +15,7 @@ public sealed record DesktopOptions
         "  --balance          play the balance table headless and print it (developer builds)\n" +
         "  --seeds N          battles a cell of the balance table (N > 0, default 20)\n" +
         "  --csv PATH         also write the balance table as CSV to PATH\n" +
-        "  --skip-at N        the Battle scene presses skip itself at frame N (developer builds)\n" +
+        "  --skip-at N        the Battle scene presses skip itself from frame N, once a battle plays (developer builds)\n" +
         "  --help             show this text";
 
     public bool Headless { get; init; }

@@ -225,14 +225,21 @@ public sealed class BattleDevScene : Component
 
         if (input != null && input.WasKeyPressed(Key.Space)) StartBattle();
         if (input != null) PaceKeys(input);
-        if (SkipAtFrame is { } frame && Time.FrameCount == frame && !Director.Pace.Skip()) Log.Info($"[BattleDev] Skip at frame {frame}: nothing to skip.");
+        // The scripted skip waits for a battle in play: a start-up slower than the frame given must not lose it.
+        if (SkipAtFrame is { } frame && !skipPressed && Time.FrameCount >= frame && Director.Pace.Skip())
+        {
+            skipPressed = true;
+            Log.Info($"[BattleDev] Skip pressed at frame {Time.FrameCount}.");
+        }
         script?.Tick();
         keyScript?.Tick();
         itemsScript?.Tick();
     }
 
-    /// <summary>The frame at which the scene presses skip itself, for unattended runs; null for never.</summary>
+    /// <summary>The frame from which the scene presses skip itself once a battle plays, for unattended runs; null for never.</summary>
     public long? SkipAtFrame { get; set; }
+
+    private bool skipPressed;
 
     // Until the battle HUD has its buttons: 1, 2 and 4 choose the speed, S skips to the player's next choice.
     private void PaceKeys(IInputDevice keys)

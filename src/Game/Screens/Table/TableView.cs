@@ -92,8 +92,11 @@ public sealed class TableView : Component
         }
 
         for (var slot = 0; slot < raidChairs.Count; slot++) Show(raidChairs[slot], Manager.Table.RaidChairs[slot], Manager.Table.RaidCharacters[slot] != null);
-        foreach (var character in Manager.Table.HeroCharacters.Concat(Manager.Table.RaidCharacters)) Dress(character, 10);
-        foreach (var character in Manager.Table.EnemyCharacters) Dress(character, 10);
+        // Indexed: this runs every frame and must not allocate.
+        var table = Manager.Table;
+        for (var i = 0; i < table.HeroCharacters.Count; i++) Dress(table.HeroCharacters[i], 10);
+        for (var i = 0; i < table.RaidCharacters.Count; i++) Dress(table.RaidCharacters[i], 10);
+        for (var i = 0; i < table.EnemyCharacters.Count; i++) Dress(table.EnemyCharacters[i], 10);
     }
 
     private static void Place(IReadOnlyList<Transform> anchors, float y)

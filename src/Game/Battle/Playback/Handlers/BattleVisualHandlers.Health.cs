@@ -80,6 +80,9 @@ public partial class BattleVisualHandlers
             if (visuals.Character is { } character)
                 Director.PublishCharacterDied(new CharacterDeathDetails(character, character.LatestDamageDealer, character.LatestDamagingAction, false));
             await visuals.Die();
+            // The dead shed their conditions without a recovery state; their lasting effects go with them, or a
+            // resurrection would show them again.
+            foreach (var condition in visuals.ConditionEffects.ToList()) visuals.RemoveConditionEffect(condition);
             if (info.allegiance == CharacterAllegiance.Party)
             {
                 Characters?.UpdateChairState(visuals, false);
