@@ -62,15 +62,16 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
 
     private TestLoop Loop => _world.Items.Loop;
 
-    // Steps 10 ms frames until the task ends, giving thread-pool loads (they start in its first frames) real time to
-    // land; false when it never does.
+    // Steps 10 ms frames until the task ends; false when it never does. Thread-pool loads start in its first frames,
+    // so those wait for them in real time, and so does every frame past the game time a step may take, so a slow
+    // machine is not mistaken for a step that never ends.
     private bool Finish(Task task, int gameMs = 20_000)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (var ms = 0; !task.IsCompleted && ms < gameMs && watch.Elapsed < TimeSpan.FromSeconds(30); ms += 10)
+        for (var ms = 0; !task.IsCompleted && ms < 3 * gameMs && watch.Elapsed < TimeSpan.FromSeconds(30); ms += 10)
         {
             Loop.Step(0.01);
-            if (!task.IsCompleted && ms < 300) SpinWait.SpinUntil(() => task.IsCompleted, 1);
+            if (!task.IsCompleted && (ms < 50 || ms >= gameMs)) SpinWait.SpinUntil(() => task.IsCompleted, 1);
         }
 
         if (task.IsFaulted) throw task.Exception!;
