@@ -45,8 +45,17 @@ public sealed class BattleEffectArt : IArtRecipe, IArtTemplates
     public const string Flee = TemplatePrefix + "Flee";
     public const string BuffAura = TemplatePrefix + "Aura/Buff";
     public const string DebuffAura = TemplatePrefix + "Aura/Debuff";
-    public const string StunCondition = TemplatePrefix + "Condition/Stun";
-    public const string PoisonCondition = TemplatePrefix + "Condition/Poison";
+    /// <summary>The conditions with a lasting effect: the marks that bob over the figure while it lasts, and how many.</summary>
+    public static IReadOnlyList<(string Condition, string Picture, int Count)> ConditionMarks { get; } =
+    [
+        ("Stun", "Star", 3), ("Poison", "Bubble", 2), ("Sleep", "Frost/Mote", 2), ("Confusion", "Arcane/Mote", 3),
+        ("Scare", "Shadow/Mote", 2), ("Weakness", "Chevron/Down", 1), ("Careless", "Chevron/Down", 1),
+        ("ShredArmor", "Chevron/Down", 1), ("Net", "Venom/Shard", 3), ("Jinx", "Shadow/Orb", 1), ("Rot", "Venom/Mote", 3),
+    ];
+
+    /// <summary>The lasting effect of a condition by its kind's name ("Stun").</summary>
+    public static string ConditionEffect(string condition) => TemplatePrefix + "Condition/" + condition;
+
     public const string WardConstant = TemplatePrefix + "Constant/Ward";
     public const string EmbersConstant = TemplatePrefix + "Constant/Embers";
 
@@ -81,7 +90,8 @@ public sealed class BattleEffectArt : IArtRecipe, IArtTemplates
     public IReadOnlyList<string> TemplateNames { get; } =
     [
         .. Enum.GetValues<Element>().SelectMany(e => new[] { Cast(e), Hit(e), End(e) }),
-        Mend, Blessing, Hex, Cleanse, Revive, Flee, BuffAura, DebuffAura, StunCondition, PoisonCondition, WardConstant, EmbersConstant,
+        Mend, Blessing, Hex, Cleanse, Revive, Flee, BuffAura, DebuffAura, .. ConditionMarks.Select(m => ConditionEffect(m.Condition)),
+        WardConstant, EmbersConstant,
     ];
 
     public bool CanMake(string key) => _keys.Contains(key, StringComparer.Ordinal);
@@ -152,8 +162,8 @@ public sealed class BattleEffectArt : IArtRecipe, IArtTemplates
         catalog.RegisterTemplate(Flee, BuildFlee, startsActive: false);
         catalog.RegisterTemplate(BuffAura, root => BuildAura(root, "Aura/Buff"), startsActive: false);
         catalog.RegisterTemplate(DebuffAura, root => BuildAura(root, "Aura/Debuff"), startsActive: false);
-        catalog.RegisterTemplate(StunCondition, root => BuildCircling(root, "Star", 3), startsActive: false);
-        catalog.RegisterTemplate(PoisonCondition, root => BuildCircling(root, "Bubble", 2), startsActive: false);
+        foreach (var (condition, picture, count) in ConditionMarks)
+            catalog.RegisterTemplate(ConditionEffect(condition), root => BuildCircling(root, picture, count), startsActive: false);
         catalog.RegisterTemplate(WardConstant, root => BuildConstant(root, "Aura/Buff", PictureOf(Element.Holy, "Mote")), startsActive: false);
         catalog.RegisterTemplate(EmbersConstant, root => BuildConstant(root, PictureOf(Element.Fire, "Orb"), PictureOf(Element.Fire, "Mote")), startsActive: false);
     }
