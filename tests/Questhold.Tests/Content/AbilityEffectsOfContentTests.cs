@@ -188,6 +188,7 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         var ally = Place(heroes[0], HeroLevel, AllySlot);
         var foe = Place(monsters[0], MonsterLevel, FoeSlot);
         var played = new HashSet<string>(StringComparer.Ordinal);
+        var constantOwners = 0;
         foreach (var owner in heroes.Concat(monsters))
         {
             var level = owner is HeroAdapter ? HeroLevel : MonsterLevel;
@@ -198,13 +199,15 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
                 continue;
             }
 
-            foreach (var ability in caster.Abilities.Values.Prepend(owner.AttackAction).OfType<ActionData>())
+            var owned = (owner.AbilitiesWithLevel(level, true) ?? []).Prepend(owner.AttackAction).OfType<ActionData>().ToList();
+            foreach (var ability in owned)
                 if (played.Add(ability.abilityId.ToString())) problems.AddRange(PlayAbility(ability, caster, ally, foe));
 
             // The constant effects of its abilities stand from the battle's start to its end.
-            var constants = caster.Abilities.Values.Sum(a => a.GetConstantEffects().Count(c => c.Effect != null));
+            var constants = owned.DistinctBy(a => a.abilityId).Sum(a => a.GetConstantEffects().Count(c => c.Effect != null));
             if (constants > 0)
             {
+                constantOwners++;
                 if (!Finish(Loop.Start(caster.StartBattle))) problems.Add(NameOf(owner) + ": its start of battle never ends");
                 if (caster.activeConstantEffects.Count != constants)
                     problems.Add($"{NameOf(owner)}: {caster.activeConstantEffects.Count} of {constants} constant effects stand");
@@ -249,5 +252,6 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         problems.AddRange(log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => $"{l.Level}: {l.Message}").Distinct());
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
         Assert.True(played.Count >= library.GetAbilities().Count(a => a.BattleAction != null));
+        Assert.True(constantOwners > 0, "no figure of our content carries a constant effect");
     }
 }
