@@ -22,7 +22,7 @@ public sealed class AssetCatalog
     private readonly Dictionary<string, AssetLocation> _byKey = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, LoaderEntry> _loaders = [];
     private readonly Dictionary<string, object> _prefabs = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, GeneratorEntry> _generators = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Prefix, Type Type), GeneratorEntry> _generators = [];
     private readonly Dictionary<(string Key, Type Type), AssetSlot> _slots = [];
 
     private AssetCatalog(string contentRoot, List<AssetLocation> locations, List<string> problems)
@@ -174,8 +174,9 @@ public sealed class AssetCatalog
 
     /// <summary>
     /// Makes every key that starts with <paramref name="prefix"/> and has no catalog entry load as <typeparamref name="T"/>
-    /// through <paramref name="generate"/>(key), which runs on the thread pool; the longest matching prefix wins.
-    /// <paramref name="release"/> (or Dispose) frees an asset with its last handle. A prefix can be registered once.
+    /// through <paramref name="generate"/>(key), which runs on the thread pool; the longest matching prefix that makes
+    /// the type asked for wins. <paramref name="release"/> (or Dispose) frees an asset with its last handle. A prefix
+    /// can be registered once for each type.
     /// </summary>
     public void RegisterGenerator<T>(string prefix, Func<string, Task<T>> generate, Action<T>? release = null) where T : class
     {
@@ -188,8 +189,8 @@ public sealed class AssetCatalog
             release == null ? null : asset => release((T)asset));
         lock (_gate)
         {
-            if (!_generators.TryAdd(prefix, entry))
-                throw new InvalidOperationException($"A generator for the prefix \"{prefix}\" is already registered.");
+            if (!_generators.TryAdd((prefix, typeof(T)), entry))
+                throw new InvalidOperationException($"A generator for the prefix \"{prefix}\" is already registered for {Describe(typeof(T))}.");
         }
     }
 
@@ -209,7 +210,7 @@ public sealed class AssetCatalog
         lock (_gate)
         {
             if (!_byKey.TryGetValue(key, out location))
-                generator = FindGenerator(key);
+                generator = FindGenerator(key, typeof(T));
             if (location != null || generator != null)
             {
                 if (!_slots.TryGetValue((key, typeof(T)), out slot!) || slot.Status == AssetLoadStatus.Failed)
@@ -368,20 +369,25 @@ public sealed class AssetCatalog
         }
     }
 
-    /// <summary>The generator with the longest prefix of <paramref name="key"/>, or null.</summary>
-    private GeneratorEntry? FindGenerator(string key)
+    /// <summary>
+    /// The generator with the longest prefix of <paramref name="key"/> that makes <paramref name="wanted"/> (any type when
+    /// null); when none makes it, the longest of any type, so the load reports the type it makes. Null for no prefix.
+    /// </summary>
+    private GeneratorEntry? FindGenerator(string key, Type? wanted = null)
     {
-        GeneratorEntry? best = null;
+        GeneratorEntry? best = null, bestOfType = null;
         lock (_gate)
         {
             foreach (var generator in _generators.Values)
             {
-                if (key.StartsWith(generator.Prefix, StringComparison.Ordinal) && (best == null || generator.Prefix.Length > best.Prefix.Length))
-                    best = generator;
+                if (!key.StartsWith(generator.Prefix, StringComparison.Ordinal)) continue;
+                if (best == null || generator.Prefix.Length > best.Prefix.Length) best = generator;
+                if (wanted != null && wanted.IsAssignableFrom(generator.Type) && (bestOfType == null || generator.Prefix.Length > bestOfType.Prefix.Length))
+                    bestOfType = generator;
             }
         }
 
-        return best;
+        return bestOfType ?? best;
     }
 
     private void Finish(AssetSlot slot, object? asset, Exception? error, Action<object>? release)

@@ -12,6 +12,7 @@ public abstract class RendererBase : IRenderer
     private const int MaxTargetSide = 16384;
 
     private readonly Dictionary<int, TextureHandle> _textures = new();
+    private readonly Dictionary<int, TextureHandle> _uploadedPixels = new();
     private readonly Dictionary<int, RenderTargetHandle> _targets = new();
     private readonly List<RenderTargetHandle> _targetStack = new();
     private readonly List<RectF> _clips = new();
@@ -78,6 +79,17 @@ public abstract class RendererBase : IRenderer
 
     public void UnloadTexture(TextureHandle texture)
     {
+        if (texture.Id < 0)
+        {
+            // A pixel-store handle unloads this renderer's copy; the next draw uploads it again.
+            if (!_uploadedPixels.Remove(texture.Id, out texture)) return;
+        }
+        else
+        {
+            foreach (var (pixels, copy) in _uploadedPixels)
+                if (copy.Id == texture.Id) _uploadedPixels.Remove(pixels);
+        }
+
         if (_textures.Remove(texture.Id))
             ReleaseTexture(texture.Id);
     }
@@ -211,6 +223,7 @@ public abstract class RendererBase : IRenderer
     public void PushSpriteMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border = default, bool inverted = false)
     {
         RequireFrame();
+        texture = Resolve(texture);
         RequireTexture(texture);
         OnPushMask(texture, source, destination, border, inverted);
         _masks.Add((_targetStack.Count, _clips.Count));
@@ -239,6 +252,7 @@ public abstract class RendererBase : IRenderer
         SpriteFlip flip = SpriteFlip.None, float rotationDegrees = 0f, Vector2 origin = default)
     {
         RequireFrame();
+        texture = Resolve(texture);
         RequireTexture(texture);
         OnDrawSprite(texture, source, destination, tint, flip, rotationDegrees, origin);
     }
@@ -246,6 +260,7 @@ public abstract class RendererBase : IRenderer
     public void DrawNineSlice(TextureHandle texture, RectF source, SliceBorder border, RectF destination, Color tint)
     {
         RequireFrame();
+        texture = Resolve(texture);
         RequireTexture(texture);
         OnDrawNineSlice(texture, source, border, destination, tint);
     }
@@ -356,6 +371,7 @@ public abstract class RendererBase : IRenderer
         foreach (var id in _targets.Keys)
             ReleaseTarget(id);
         _textures.Clear();
+        _uploadedPixels.Clear();
         _targets.Clear();
         OnDispose();
         GC.SuppressFinalize(this);
@@ -435,6 +451,17 @@ public abstract class RendererBase : IRenderer
         ThrowIfDisposed();
         if (!InFrame)
             throw new InvalidOperationException("Drawing is only allowed between BeginFrame and EndFrame.");
+    }
+
+    // A handle of the pixel store is uploaded the first time it is drawn, then stands for the texture made of it.
+    private TextureHandle Resolve(TextureHandle texture)
+    {
+        if (texture.Id >= 0) return texture;
+        if (_uploadedPixels.TryGetValue(texture.Id, out var uploaded)) return uploaded;
+        if (!PixelTextures.TryGet(texture.Id, out var pixels)) return texture;
+        uploaded = LoadTexture(pixels.Width, pixels.Height, pixels.Rgba, pixels.Name);
+        _uploadedPixels[texture.Id] = uploaded;
+        return uploaded;
     }
 
     private void RequireTexture(TextureHandle texture)

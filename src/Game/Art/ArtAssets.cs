@@ -12,8 +12,9 @@ public static class ArtAssets
 {
     /// <summary>
     /// Makes <paramref name="catalog"/> serve every key of every recipe of <paramref name="generator"/> as an
-    /// <see cref="ArtSprite"/>, drawn on the thread pool; a catalog entry with the same key wins over the recipe.
-    /// A family that builds scene templates registers them too.
+    /// <see cref="ArtSprite"/>, drawn on the thread pool, and as a <see cref="Sprite"/> that any renderer uploads the
+    /// first time it draws it (content names pictures by key: shadows, condition icons); a catalog entry with the same
+    /// key wins over the recipe. A family that builds scene templates registers them too.
     /// </summary>
     public static void Register(AssetCatalog catalog, ArtGenerator generator)
     {
@@ -22,8 +23,22 @@ public static class ArtAssets
         foreach (var recipe in generator.Recipes)
         {
             catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => recipe.Make(key)));
+            catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => Deferred(recipe.Make(key))));
             if (recipe is IArtTemplates templates) templates.RegisterTemplates(catalog);
         }
+    }
+
+    /// <summary>
+    /// A sprite over all of <paramref name="sprite"/>'s pixels, with its pivot and border, whose texture each renderer
+    /// makes when it first draws it; made on any thread.
+    /// </summary>
+    public static Sprite Deferred(ArtSprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var pixels = sprite.Pixels.ToBytes();
+        var texture = PixelTextures.Create(sprite.Width, sprite.Height, pixels, sprite.Name);
+        return new Sprite(sprite.Name, texture, new RectF(0, 0, sprite.Width, sprite.Height), sprite.Border, sprite.Pivot,
+            AlphaMap.FromRgba(sprite.Width, sprite.Height, pixels));
     }
 
     /// <summary>A texture of <paramref name="sprite"/>'s pixels and the sprite over all of it, with its pivot and border.</summary>

@@ -43,6 +43,7 @@ public static class ArtSetup
             .Add(new RewardGlowArt(colors))
             .Add(RacePartArt.From(library))
             .Add(new RigEffectArt())
-            .Add(ScreenArtRecipe.From(library, colors));
+            .Add(ScreenArtRecipe.From(library, colors))
+            .Add(new BattleEffectArt());
     }
 }

@@ -156,7 +156,7 @@ public partial class CharacterVisuals
     private async Task SpawnConstantEffects()
     {
         if (IsDestroyed || activeConstantEffects.Count > 0) return;
-        foreach (var ability in Abilities.Values.ToList())
+        foreach (var ability in ConstantEffectSources())
         foreach (var constant in ability.GetConstantEffects())
         {
             if (constant.Effect is not { } key || !key.RuntimeKeyIsValid()) continue;
@@ -168,6 +168,17 @@ public partial class CharacterVisuals
             made.SetActive(true);
             activeConstantEffects.Add(made);
         }
+    }
+
+    // The abilities whose constant effects stand on the character: its own table, else (a figure the table made from a
+    // battle character) the definitions behind its battle character's actions.
+    private List<ActionData> ConstantEffectSources()
+    {
+        if (Abilities.Count > 0 || Character is not { } character) return Abilities.Values.ToList();
+        var ids = new List<string?> { character.attackAction?.id };
+        ids.AddRange(character.activeAbilities.Select(static a => a.id));
+        ids.AddRange(character.passiveAbilities.Select(static a => a.id));
+        return ids.Distinct(StringComparer.Ordinal).Select(LookUpVisuals).OfType<ActionData>().ToList();
     }
 
     private async Task<Waitable?> LoadEffect(ActionVisualEffect effect) =>

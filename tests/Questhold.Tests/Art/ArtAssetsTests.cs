@@ -38,6 +38,27 @@ public sealed class ArtAssetsTests : IDisposable
         authored.Release();
     }
 
+    [Theory]
+    [InlineData("Art/Icon/Shadow/Enemy/S")]
+    [InlineData("Art/Icon/Shadow/Enemy/XL")]
+    [InlineData("Art/Icon/Condition/Stun")]
+    [InlineData("Art/Icon/Condition/Poison")]
+    public async Task Content_names_a_picture_by_key_and_it_loads_as_a_sprite_that_any_renderer_draws(string key)
+    {
+        var handle = _catalog.LoadAssetAsync<Sprite>(key);
+        var sprite = await handle;
+
+        Assert.NotNull(sprite);
+        var art = ArtWorld.FixedIcons().Make(key);
+        Assert.Equal((art.Width, art.Height, art.Pivot), ((int)sprite!.Rect.Width, (int)sprite.Rect.Height, sprite.Pivot));
+        using var renderer = new HeadlessRenderer();
+        renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create(248, 440, 248, 440), Color.Black);
+        renderer.DrawSprite(sprite.Texture, sprite.Rect, new RectF(0, 0, art.Width, art.Height), Color.White);
+        renderer.EndFrame();
+        Assert.Equal(art.Pixels.ToBytes(), renderer.GetPixels(renderer.Calls[0].Texture).ToArray());
+        handle.Release();
+    }
+
     [Fact]
     public async Task A_key_under_the_prefix_that_no_recipe_draws_is_a_failed_load()
     {

@@ -412,4 +412,34 @@ public sealed class PresentationStepsTests
         Assert.Empty(visuals.activeConstantEffects);
         Assert.Equal(0, Spawned(visuals.Transform));
     }
+
+    [Fact]
+    public void A_figure_made_from_a_battle_character_alone_raises_the_constant_effects_of_that_characters_actions()
+    {
+        var template = Template(ms: 100, persistent: true);
+        var visuals = Character("monster", template);
+        var ability = new ActionData(new AbilityID(), null, new BattleAction { id = "embers" });
+        ability.constantEffects.Add(new ConstantActionEffectVisualData(new AssetReference("Effect/Embers"), new Vector2(0f, 4f)));
+        var plain = new ActionData(new AbilityID(), null, new BattleAction { id = "plain" });
+        visuals.ActionVisualsSource = id => id == "embers" ? ability : id == "plain" ? plain : null;
+        // The table hands the figure its battle character only; the figure's own ability table stays empty.
+        visuals.Character = new Character("Imp", 1, 0, false, CharacterAllegiance.Enemy, new BareCharacter(), null, plain.BattleAction, [ability.BattleAction!], null);
+        Assert.Empty(visuals.Abilities);
+
+        Await(visuals.StartBattle);
+        Assert.Equal(new Vector2(0f, 4f), Assert.Single(visuals.activeConstantEffects).Transform.LocalPosition);
+
+        visuals.EndBattle();
+        t.Step();
+        Assert.Empty(visuals.activeConstantEffects);
+    }
+
+    private sealed class BareCharacter : CharacterData
+    {
+        public override CharacterID CharacterId { get; } = new();
+        public override IReadOnlyList<CharacterVisualData> Variants => [];
+        public override ActionData? AttackAction => null;
+        public override Questhold.Battle.Setup.EquipmentSetup StartingEquipment => new();
+        public override Questhold.Stats.CharacterAttributesBase? CharacterNaturalAttributesWithLevel(int level) => new Questhold.Stats.MutableCharacterAttributes();
+    }
 }

@@ -79,5 +79,21 @@ public sealed class GeneratedAssetTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => _catalog.RegisterGenerator("Audio/", key => Task.FromResult(new Made(key))));
     }
 
+    [Fact]
+    public async Task One_prefix_can_make_each_type_and_a_load_takes_the_longest_prefix_that_makes_its_type()
+    {
+        _catalog.RegisterGenerator("Audio/", key => Task.FromResult("text:" + key));
+
+        var made = _catalog.LoadAssetAsync<Made>("Audio/Music/Theme");
+        var text = _catalog.LoadAssetAsync<string>("Audio/Music/Theme");
+
+        // "Audio/Music/" makes only Made; the text comes from the shorter prefix that makes strings.
+        Assert.Equal("music:Audio/Music/Theme", (await made)?.Text);
+        Assert.Equal("text:Audio/Music/Theme", await text);
+        Assert.Throws<InvalidOperationException>(() => _catalog.RegisterGenerator("Audio/", key => Task.FromResult("again:" + key)));
+        made.Release();
+        text.Release();
+    }
+
     private sealed record Made(string Text);
 }

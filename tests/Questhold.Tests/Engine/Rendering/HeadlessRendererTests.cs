@@ -146,6 +146,34 @@ public class HeadlessRendererTests
     }
 
     [Fact]
+    public void A_pixel_store_texture_is_uploaded_by_each_renderer_on_its_first_draw_and_once()
+    {
+        byte[] rgba = [255, 0, 0, 255, 0, 255, 0, 255];
+        var stored = PixelTextures.Create(2, 1, rgba, "made off the renderer");
+        using var other = new HeadlessRenderer();
+        Assert.True(PixelTextures.IsPixelTexture(stored));
+
+        foreach (var renderer in new[] { _renderer, other })
+        {
+            renderer.BeginFrame(Viewport, Color.Black);
+            renderer.DrawSprite(stored, stored.Bounds, new RectF(0, 0, 2, 1), Color.White);
+            renderer.DrawNineSlice(stored, stored.Bounds, default, new RectF(0, 0, 4, 2), Color.White);
+            renderer.EndFrame();
+            var drawn = renderer.Calls.Select(c => c.Texture).Distinct().Single();
+            Assert.True(drawn.Id > 0);
+            Assert.Equal(rgba, renderer.GetPixels(drawn).ToArray());
+        }
+
+        // Unloaded, the renderer's copy goes and the next draw makes it again; an unknown store handle is refused.
+        _renderer.UnloadTexture(stored);
+        _renderer.BeginFrame(Viewport, Color.Black);
+        _renderer.DrawSprite(stored, stored.Bounds, stored.Bounds, Color.White);
+        Assert.Equal(rgba, _renderer.GetPixels(_renderer.Calls[0].Texture).ToArray());
+        Assert.Throws<ArgumentException>(() => _renderer.DrawSprite(new TextureHandle(-int.MaxValue, 1, 1), default, default, Color.White));
+        Assert.Throws<ArgumentException>(() => PixelTextures.Create(2, 2, rgba, "short"));
+    }
+
+    [Fact]
     public void A_texture_loads_from_a_png_file()
     {
         var path = Path.Combine(Path.GetTempPath(), $"questhold-{Guid.NewGuid():N}.png");
