@@ -149,6 +149,8 @@ public sealed class FigureBattleWorld : IDisposable
         var left = Figures.Where(static v => v.activeConstantEffects.Count + v.BuffEffects.Count + v.ConditionEffects.Count > 0)
             .Select(v => $"{Who(v)}: constant [{string.Join(",", v.activeConstantEffects.Select(static e => e.Name))}] buffs [{string.Join(",", v.BuffEffects.Keys)}] conditions [{string.Join(",", v.ConditionEffects)}]");
         figures.AddRange(left.Select(static l => "effects left on " + l));
+        figures.AddRange(Bars.floaterRoot.Children.Select(static f => "floater left: " + f.Name + " " + string.Join("|", f.Children.OfType<Questhold.Engine.UI.UiText>().Select(static t => t.Text))));
+        figures.AddRange(Bars.HealthBars.Where(static b => !b.Value.IsDestroyed && b.Value.FloaterQueue.Count > 0).Select(static b => "floaters queued: " + b.Value.FloaterQueue.Count));
         var tints = Figures.Sum(static v => v.characterAnimator is { IsDestroyed: false } rig ? rig.TintDepth : 0);
         return new Picture(bars, figures, floaters, effects, tints, World.Loop.Loop.Tweens.ActiveCount);
     }

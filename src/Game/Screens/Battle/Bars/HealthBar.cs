@@ -516,13 +516,7 @@ public class HealthBar : BarWidget
         queueCancel?.Dispose();
         queueCancel = null;
         floaterQueueRoutine = null;
-        // Floaters dropped from the queue are never shown, so nothing is left of them.
-        while (floaterQueue.Count > 0)
-        {
-            var dropped = floaterQueue.Dequeue();
-            if (!dropped.IsDestroyed) GameObject.Destroy(dropped.GameObject);
-        }
-
+        DropQueuedFloaters();
         initiativeRoot.ActiveSelf = false;
         SlideBars(BarsHiddenX);
         isInTurn = false;
@@ -537,11 +531,23 @@ public class HealthBar : BarWidget
         else hideTween.OnComplete(() => hideTween = null);
     }
 
+    // Floaters dropped from the queue are never shown, so nothing is left of them: they belong to the bars' layer,
+    // not to the bar, and would outlive it.
+    private void DropQueuedFloaters()
+    {
+        while (floaterQueue.Count > 0)
+        {
+            var dropped = floaterQueue.Dequeue();
+            if (!dropped.IsDestroyed) GameObject.Destroy(dropped.GameObject);
+        }
+    }
+
     protected override void OnDestroy()
     {
         queueCancel?.Cancel();
         queueCancel?.Dispose();
         queueCancel = null;
+        DropQueuedFloaters();
         foreach (var tween in new[] { damageTakenTween, hideTween, inTurnTween, inTurnFade, healthTween, manaTween, barsSlide, badgeScale, barScale }) tween?.Kill();
         conditionIconsChanged.Dispose();
         buffIconsChanged.Dispose();

@@ -250,6 +250,20 @@ public sealed class HealthBarTests : IDisposable
     }
 
     [Fact]
+    public void A_bar_destroyed_with_floaters_still_queued_takes_them_with_it()
+    {
+        // A figure that dies with floaters waiting: they hang on the layer, not on the bar.
+        var floaters = Enumerable.Range(0, 3).Select(i => TextFloater.Create(world.Layer.GameObject, world.Layer.floaterRoot, FloaterTemplate.Condition, "Sleep " + i)).ToList();
+        foreach (var floater in floaters) bar.EnqueueFloater(floater);
+
+        Questhold.Engine.Objects.GameObject.Destroy(bar.GameObject);
+        world.Step(3);
+
+        Assert.All(floaters, static f => Assert.True(f.IsDestroyed));
+        Assert.Empty(world.Layer.floaterRoot.Children);
+    }
+
+    [Fact]
     public void A_bar_takes_over_another_bars_icons_initiative_and_numbers()
     {
         bar.AddBuffIcon("a", null, Buff.BuffType.AttackUp, 3, false);
