@@ -159,7 +159,7 @@ public sealed class BattleDevScene : Component
             heroes.battleUI = page.battleHud;
             director.BattleUI = page.battleHud;
             if (player is PartyPlayer.ScriptToConfirmation or PartyPlayer.ScriptToEnd)
-                page.script = new ScriptedHudPlayer(page.battleHud.Logic, player == PartyPlayer.ScriptToConfirmation);
+                page.script = new ScriptedHudPlayer(page.battleHud.Logic, player == PartyPlayer.ScriptToConfirmation, page.battleHud.Hover);
         }
 
         Screens.Battle.TurnOrder.TurnOrderView.Create(scene, main.Initialization, renderer);

@@ -13,15 +13,18 @@ public sealed class BattleHudComponentTests : IDisposable
     private readonly PlayerBattleWorld _world = new();
     private readonly ScriptedInputDevice _keys = new();
     private readonly BattleHud _hud;
+    private readonly Questhold.Engine.Input.Actions.InputDevices _devices;
 
     public BattleHudComponentTests()
     {
+        _devices = new Questhold.Engine.Input.Actions.InputDevices(_keys);
         _world.SeatParty();
         var director = _world.Director;
         _hud = _world.Loop.Scene.CreateGameObject("Hud").AddComponent(new BattleHud
         {
             Controller = _world.Heroes, PlaybackIdle = () => director.Playback.IsWaitingForStates,
         });
+        _hud.KeyDevices = () => _devices;
         _world.Heroes.battleUI = _hud;
         director.BattleUI = _hud;
         var loop = _world.Loop.Loop;
@@ -135,6 +138,25 @@ public sealed class BattleHudComponentTests : IDisposable
         // The battle's submit of the same Enter is left alone: the keyed press was the whole of it.
         _world.Inside(_hud.SubmitButtonPressed);
         Assert.Empty(_world.Heroes.Handed);
+    }
+
+    [Fact]
+    public void The_speed_key_has_a_map_of_its_own_and_follows_the_players_own_key()
+    {
+        Tap(Key.F);
+        Assert.Equal(2, _hud.Logic.Speed);
+        Assert.Equal("BattlePace", _hud.PaceKeys.Speed.Map.Name);
+
+        _hud.PaceKeys.Speed.ApplyBindingOverride(0, "<Keyboard>/g");
+        Tap(Key.F);
+        Assert.Equal(2, _hud.Logic.Speed);
+        Tap(Key.G);
+        Assert.Equal(4, _hud.Logic.Speed);
+
+        // Hidden with its screen, the HUD's keys do nothing.
+        _hud.SetWindowVisible(false);
+        Tap(Key.G);
+        Assert.Equal(4, _hud.Logic.Speed);
     }
 
     [Fact]

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Questhold.Engine.Async;
+using Questhold.Engine.Input.Actions;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.UI.Input;
 using Questhold.UI.Popups;
 using Questhold.UI.Tooltips;
 
@@ -12,7 +14,8 @@ namespace Questhold.Screens.Battle.Hud;
 // The fades of the bar and the confirmation, the monster-information switch, and the speed and skip corner.
 public sealed partial class BattleHud
 {
-    private const int CornerButtonWidth = 40;
+    private const int CornerButtonWidth = 30;
+    private const int CornerHeight = 22;
     private UiElement paceCorner = null!;
     private PopupButton speedButton = null!;
     private PopupButton skipButton = null!;
@@ -24,6 +27,23 @@ public sealed partial class BattleHud
     private bool confirmationShownTarget;
     private bool barImmediate = true;
     private int paceVersion = -1;
+
+    /// <summary>The speed and skip keys.</summary>
+    public BattlePaceKeys PaceKeys { get; } = new();
+
+    /// <summary>The devices the pace keys read; the input service's when not set.</summary>
+    public Func<InputDevices?> KeyDevices { get; set; } = static () =>
+        ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true) is InputManager { Devices: { } devices } ? devices : InputManager.DefaultDevices;
+
+    // The pace keys act as their buttons, and only when the buttons could be pressed: shown, input on, no popup holding it.
+    private void ReadPaceKeys()
+    {
+        PaceKeys.Update(KeyDevices());
+        if (!canvas.Enabled || !Logic.PaceButtonsShown) return;
+        if (ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true) is { IsInputEnabled: false }) return;
+        if (PaceKeys.Speed.WasPressedThisFrame) Logic.SpeedPressed();
+        if (PaceKeys.Skip.WasPressedThisFrame) Logic.SkipPressed();
+    }
 
     /// <summary>The speed button, reading the speed it plays at.</summary>
     public PopupButton SpeedButton => speedButton;
@@ -53,6 +73,22 @@ public sealed partial class BattleHud
     /// <summary>The bar is active (shown or still fading out).</summary>
     public bool BarActive => bar.ActiveSelf;
 
+    /// <summary>Hovers bar button <paramref name="slot"/> as the pointer would: its name line and its tooltip; −1 leaves it.</summary>
+    public void Hover(int slot)
+    {
+        if (slot < 0 || slot >= buttons.Count)
+        {
+            hovered = -1;
+            drawnVersion = -1;
+            ServiceLocator.Get<ITooltipCanvas>(dontWarnIfMissing: true)?.HideTooltip();
+            return;
+        }
+
+        hovered = slot;
+        ShowTooltip(slot, buttons[slot].Button);
+        drawnVersion = -1;
+    }
+
     /// <summary>The monster information on or off, as the switch does it.</summary>
     public void MonsterInfoPressed(bool on)
     {
@@ -62,29 +98,33 @@ public sealed partial class BattleHud
 
     private void BuildExtras(UiElement root)
     {
-        monsterInfoButton = bar.Add(new PopupButton("MonsterInfo", PopupArt.ButtonKey, "?", PopupArt.InkOnWood)
+        // The monster information stands at the left end of the bar's banner and the pace corner at its right end; the
+        // corner is no part of the bar, so it stays while the bar is down between the player's turns.
+        monsterInfoButton = root.Add(new PopupButton("MonsterInfo", PopupArt.ButtonKey, "?", PopupArt.InkOnWood)
         {
-            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1),
-            AnchoredPosition = new Vector2(-6, -25), SizeDelta = new Vector2(ButtonSize, ButtonSize),
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0, 0),
+            AnchoredPosition = new Vector2(10, BarHeight - 20), SizeDelta = new Vector2(CornerButtonWidth, CornerHeight),
         });
+        // The turn line keeps to the banner's middle, between the two.
+        turnLine.SizeDelta = new Vector2(-112, 0);
+        turnLine.AnchoredPosition = new Vector2(-12, 0);
         monsterInfoButton.Click += () => MonsterInfoPressed(!Logic.MonsterInfoVisible);
         Hover(monsterInfoButton, () => (Text("BattleHud_MonsterInfo_Title"), Text("BattleHud_MonsterInfo_Message")));
 
-        // The pace corner sits apart from the bar, so it stays up while the bar is down between the player's turns.
         paceCorner = root.Add(new UiElement("Pace")
         {
-            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1),
-            AnchoredPosition = new Vector2(-4, -4), SizeDelta = new Vector2(CornerButtonWidth * 2 + 4, ButtonSize),
+            AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0),
+            AnchoredPosition = new Vector2(-10, BarHeight - 20), SizeDelta = new Vector2(CornerButtonWidth * 2 + 2, CornerHeight),
         });
         speedButton = paceCorner.Add(new PopupButton("Speed", PopupArt.ButtonKey, "1x", PopupArt.InkOnWood)
         {
             AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
-            SizeDelta = new Vector2(CornerButtonWidth, ButtonSize),
+            SizeDelta = new Vector2(CornerButtonWidth, CornerHeight),
         });
         skipButton = paceCorner.Add(new PopupButton("Skip", PopupArt.ButtonKey, ">>", PopupArt.InkOnWood)
         {
             AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f),
-            SizeDelta = new Vector2(CornerButtonWidth, ButtonSize),
+            SizeDelta = new Vector2(CornerButtonWidth, CornerHeight),
         });
         speedButton.Click += Logic.SpeedPressed;
         skipButton.Click += () => Logic.SkipPressed();

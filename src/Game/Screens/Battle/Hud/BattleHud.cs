@@ -40,6 +40,8 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     public const float FadeSeconds = 0.25f;
 
     private const int ButtonSize = 30;
+    private const int BarHeight = 96;
+    private const float BarInnerWidth = 250f;
     private const int SortOrder = 12;
     private readonly List<(PopupButton Button, UiImage Icon, UiText Cost)> buttons = [];
     private readonly Dictionary<CharacterVisuals, GameObject> markers = [];
@@ -147,6 +149,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     {
         Logic.Tick();
         Listen(Logic.BarShown && canvas.Enabled);
+        ReadPaceKeys();
     }
 
     protected override void LateUpdate()
@@ -272,7 +275,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         bar = root.Add(new PopupArtImage("ActionBar", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-8, 82),
+            AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-8, BarHeight),
         });
         turnLine = PopupLayout.BannerLine(bar, "Turn");
         nameLine = bar.Add(new UiText("Hovered", "")
@@ -328,14 +331,14 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         confirmation = root.Add(new PopupArtImage("Confirmation", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -40), SizeDelta = new Vector2(236, 112),
+            AnchoredPosition = new Vector2(0, -28), SizeDelta = new Vector2(236, 130),
         });
         confirmTitle = PopupLayout.BannerLine(confirmation, "Title");
-        confirmDescription = confirmation.Add(Line("Description", -23, 34));
+        confirmDescription = confirmation.Add(Line("Description", -23, 52));
         confirmDescription.EnableWordWrapping = true;
-        confirmCost = confirmation.Add(Line("Cost", -57, 18));
+        confirmCost = confirmation.Add(Line("Cost", -75, 18));
         confirmCost.Alignment = TextAnchor.MiddleLeft;
-        confirmTarget = confirmation.Add(Line("Target", -57, 18));
+        confirmTarget = confirmation.Add(Line("Target", -75, 18));
         confirmTarget.Alignment = TextAnchor.MiddleRight;
         confirmButton = PopupLayout.Button(confirmation, "Confirm", PopupArt.ConfirmButtonKey, "", -54, 96);
         cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", 54, 96);
@@ -367,9 +370,15 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
             button.ActiveSelf = cost.ActiveSelf = used;
             if (!used) continue;
             var slot = slots[i];
-            var x = (i - (shown - 1) / 2f) * (ButtonSize + (shown > 7 ? 2 : 4));
+            // A full bar packs its buttons closer and smaller, so every one stays inside the frame.
+            var pitch = MathF.Min(ButtonSize + 4, BarInnerWidth / shown);
+            var size = MathF.Min(ButtonSize, pitch - 2);
+            var x = (i - (shown - 1) / 2f) * pitch;
+            button.SizeDelta = new Vector2(size, size);
+            icon.SizeDelta = new Vector2(size - 8, size - 8);
             button.AnchoredPosition = new Vector2(x, -25);
-            cost.AnchoredPosition = new Vector2(x, -25 - ButtonSize);
+            cost.AnchoredPosition = new Vector2(x, -25 - size);
+            cost.SizeDelta = new Vector2(pitch, 16);
             button.Interactable = slot.Clickable && Logic.BarInteractable;
             icon.Sprite = art?.GetIfDrawn(slot.IconKey);
             icon.ActiveSelf = icon.Sprite != null;
@@ -382,6 +391,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         }
 
         nameLine.Text = hovered >= 0 && hovered < shown ? slots[hovered].Label : "";
+        monsterInfoButton.ActiveSelf = Logic.BarShown;
         monsterInfoButton.Label.Color = Logic.MonsterInfoVisible ? PopupArt.InkOnParchment : PopupArt.InkOnWood;
         FollowConfirmation();
         confirmTitle.Text = Logic.ConfirmTitle;
