@@ -160,6 +160,19 @@ public sealed class BattleHudComponentTests : IDisposable
     }
 
     [Fact]
+    public void The_tutorial_gets_the_attack_the_escape_and_each_ability_in_bar_order()
+    {
+        var (attack, consumables, escape, abilities) = _hud.GetButtonsForTutorial();
+        var slots = _hud.Logic.Slots.ToList();
+
+        Assert.Same(_hud.Buttons[0], attack);
+        Assert.Null(consumables);
+        Assert.Same(_hud.Buttons[slots.FindIndex(static s => s.Kind == BattleHudLogic.SlotKind.Escape)], escape);
+        Assert.Equal(slots.Count(static s => s.Kind == BattleHudLogic.SlotKind.Ability), abilities.Count);
+        Assert.Same(_hud.Buttons[1], abilities[0]);
+    }
+
+    [Fact]
     public void Hiding_the_window_switches_the_monster_information_off()
     {
         _world.Inside(() => _hud.MonsterInfoButton.OnSubmit());

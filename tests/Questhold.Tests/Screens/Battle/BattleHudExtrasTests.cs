@@ -121,6 +121,26 @@ public sealed class BattleHudExtrasTests : IDisposable
         Assert.NotNull(_world.Heroes.PendingAction);
     }
 
+    [Theory]
+    [InlineData(false, "Ability_Escape_Name", "Ability_Escape_Description")]
+    [InlineData(true, "Battle_Escape_Dungeon_Title", "Battle_Escape_Dungeon_Message")]
+    public void Choosing_the_escape_readies_the_escaped_popup_and_names_what_is_left_behind(bool dungeon, string titleKey, string messageKey)
+    {
+        var prepared = new List<BattleHudRules.EscapeMessage>();
+        _hud.EscapePrepared += prepared.Add;
+        _hud.LocationHasSubWorld = () => dungeon;
+        _world.Heroes.battleUI = new ConfirmationOf(_hud);
+
+        _world.Inside(_hud.EscapePressed);
+
+        Assert.Same(_world.InTurn.EscapeAction, _world.Heroes.PendingAction);
+        Assert.Equal([new BattleHudRules.EscapeMessage("Battle_Escape_Title", "Battle_Escape_Message", "")], prepared);
+        var sheet = dungeon ? Questhold.Foundations.Localization.LocalizationSheets.Interface : Questhold.Foundations.Localization.LocalizationSheets.Abilities;
+        Assert.Equal(Questhold.Foundations.Localization.Language.Get(titleKey, sheet), _hud.ConfirmTitle);
+        Assert.Equal(Questhold.Foundations.Localization.Language.Get(messageKey, sheet), _hud.ConfirmDescription);
+        Assert.False(_hud.ConfirmOffensive);
+    }
+
     [Fact]
     public void The_speed_button_cycles_one_two_four_and_back_to_one_and_keeps_it_as_battleSpeed()
     {
@@ -178,6 +198,16 @@ public sealed class BattleHudExtrasTests : IDisposable
         T result = default!;
         _world.Inside(() => result = call());
         return result;
+    }
+
+    // The controller's confirmation calls, passed to the logic as the component does.
+    private sealed class ConfirmationOf(BattleHudLogic hud) : Questhold.Battle.Director.IBattleHud
+    {
+        public void InitForNewBattle() => hud.InitForNewBattle();
+
+        public Task ShowEscapedPopup(string title, string description) => Task.CompletedTask;
+
+        public void ShowActionConfirmation(Character character, Questhold.Abilities.BattleAction action) => hud.ShowActionConfirmation(character, action);
     }
 
     // The monster tooltips as calls: shown (with or without a drop), hidden, hidden at once.

@@ -89,6 +89,26 @@ public sealed partial class BattleHud
         drawnVersion = -1;
     }
 
+    /// <summary>
+    /// The buttons a lesson of the tutorial points at: the attack, the consumables (none on this bar yet), the escape, and
+    /// every ability in bar order. Each is null or missing while the bar does not hold it.
+    /// </summary>
+    public (UiButton? Attack, UiButton? Consumables, UiButton? Escape, IReadOnlyList<UiButton> Abilities) GetButtonsForTutorial()
+    {
+        UiButton? attack = null, escape = null;
+        var abilities = new List<UiButton>();
+        var slots = Logic.Slots;
+        for (var i = 0; i < slots.Count && i < buttons.Count; i++)
+            switch (slots[i].Kind)
+            {
+                case BattleHudLogic.SlotKind.Attack: attack = buttons[i].Button; break;
+                case BattleHudLogic.SlotKind.Escape: escape = buttons[i].Button; break;
+                case BattleHudLogic.SlotKind.Ability: abilities.Add(buttons[i].Button); break;
+            }
+
+        return (attack, null, escape, abilities);
+    }
+
     /// <summary>The monster information on or off, as the switch does it.</summary>
     public void MonsterInfoPressed(bool on)
     {
@@ -200,6 +220,8 @@ public sealed partial class BattleHud
         var show = Logic.BarShown;
         var group = bar.Group ??= new CanvasGroup();
         group.Interactable = group.BlocksRaycasts = Logic.BarInteractable;
+        var panel = confirmation.Group ??= new CanvasGroup();
+        panel.Interactable = panel.BlocksRaycasts = Logic.BarInteractable;
         if (show == barShownTarget && !barImmediate) return;
         barShownTarget = show;
         barFade?.Kill();
