@@ -119,6 +119,8 @@ public sealed class BattleHudComponentTests : IDisposable
     [Fact]
     public void Tab_walks_the_hud_controls_and_enter_presses_the_selected_one_without_a_second_submit()
     {
+        var tooltips = new FakeTooltipCanvas();
+        ServiceLocator.Register<ITooltipCanvas>(tooltips);
         var attack = _hud.Buttons[0];
         var presses = 0;
         for (; presses < 20 && !ReferenceEquals(_world.Loop.Loop.Ui.Selected, attack); presses++) Tap(Key.Tab);
@@ -132,6 +134,9 @@ public sealed class BattleHudComponentTests : IDisposable
         Assert.NotSame(attack, _world.Loop.Loop.Ui.Selected);
         Tap(Key.Tab);
         Assert.Same(attack, _world.Loop.Loop.Ui.Selected);
+
+        // The button reached by the keyboard shows its tooltip, as a hovered one does.
+        Assert.Equal(_world.InTurn.attackAction!.Name, tooltips.Text?.Title);
 
         Tap(Key.Enter);
         Assert.Same(_world.InTurn.attackAction, _world.Heroes.PendingAction);

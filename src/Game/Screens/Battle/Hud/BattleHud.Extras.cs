@@ -190,6 +190,27 @@ public sealed partial class BattleHud
         }
     }
 
+    private UiSelectable? keyboardTooltipFor;
+
+    // A bar button selected by the keyboard shows its tooltip as a hovered one does; leaving it hides the tooltip.
+    private void FollowKeyboardTooltip()
+    {
+        var selected = Loop?.Ui.Selected;
+        if (ReferenceEquals(selected, keyboardTooltipFor)) return;
+        var had = keyboardTooltipFor != null;
+        keyboardTooltipFor = null;
+        var index = selected is { State: UiButtonState.Selected } ? buttons.FindIndex(b => ReferenceEquals(b.Button, selected)) : -1;
+        if (index >= 0)
+        {
+            keyboardTooltipFor = selected;
+            Hover(index);
+        }
+        else if (had)
+        {
+            Hover(-1);
+        }
+    }
+
     // Once a frame: the corner follows the playback, and its labels the pace.
     private void FollowPace()
     {

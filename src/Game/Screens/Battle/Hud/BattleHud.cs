@@ -159,6 +159,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
             if (!visuals.IsDestroyed) marker.SetActive(visuals.GameObject.ActiveInHierarchy);
         MarkTurn(Logic.BarShown ? Logic.HeroInTurn : null);
         FollowPace();
+        FollowKeyboardTooltip();
     }
 
     // A gold glow under the hero whose bar is shown, so two heroes of one class are told apart.
