@@ -180,7 +180,7 @@ public sealed class BattleDevScene : Component
             heroes.battleUI = page.battleHud;
             director.BattleUI = page.battleHud;
             if (player is PartyPlayer.ScriptToConfirmation or PartyPlayer.ScriptToEnd)
-                page.script = new ScriptedHudPlayer(page.battleHud.Logic, player == PartyPlayer.ScriptToConfirmation);
+                page.script = new ScriptedHudPlayer(page.battleHud.Logic, player == PartyPlayer.ScriptToConfirmation, page.battleHud.Hover);
             if (player == PartyPlayer.ScriptedKeys && input is ScreenGallery.TooltipGalleryPage.GalleryKeys keys)
                 page.keyScript = new ScriptedKeyPlayer(page.battleHud.Logic, keys, director);
             if (player is PartyPlayer.ScriptToConsumables or PartyPlayer.ScriptToElixir)
@@ -202,7 +202,7 @@ public sealed class BattleDevScene : Component
 
         // The won items reach the backend's inventory, as in the booted game; a refusal is only logged here. The save
         // loads after the start-up phases in this scene, so the start-up clean-up of marked equipment is left out.
-        // The wallet the elixir's purchase asks, with the developer's gem keys (H adds 12, K takes 5) to try both answers.
+        // The wallet the elixir's purchase asks, with the developer's gem keys (H adds 12, L takes 5) to try both answers.
         scene.CreateGameObject(nameof(Shop.Wallet.PurchaseManager)).AddComponent<Shop.Wallet.PurchaseManager>();
         Wallet.WalletGrantCommands.Create(scene);
         var inventory = new Items.Inventory.PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (_, _) => Task.CompletedTask);

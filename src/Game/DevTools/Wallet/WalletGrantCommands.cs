@@ -14,7 +14,7 @@ namespace Questhold.DevTools.Wallet;
 
 /// <summary>
 /// Developer keys that change the wallet on the local backend, so the top bar's counters can be watched at work
-/// before a game feature pays or charges: G gives 150 coins, H gives 12 gems, J takes 40 coins, K takes 5 gems.
+/// before a game feature pays or charges: G gives 150 coins, H gives 12 gems, J takes 40 coins, L takes 5 gems (K is the battle's skip).
 /// </summary>
 public sealed class WalletGrantCommands : Component
 {
@@ -24,7 +24,7 @@ public sealed class WalletGrantCommands : Component
         [Key.G] = ("CO", 150),
         [Key.H] = ("GE", 12),
         [Key.J] = ("CO", -40),
-        [Key.K] = ("GE", -5),
+        [Key.L] = ("GE", -5),
     };
 
     private bool busy;

@@ -67,6 +67,30 @@ public sealed class BattleHudScriptedTests
         Assert.Equal(first, second);
     }
 
+    [Fact]
+    public void The_same_script_gives_the_same_log_at_four_times_speed_and_with_a_skip_pressed_after_each_choice()
+    {
+        (List<string> Log, HashSet<float> Scales, int Skips, string Stored) Once(int speed, bool skip)
+        {
+            using var run = new ScriptedRun { Speed = speed, SkipAfterChoice = skip };
+            run.Play();
+            return (run.Log_, run.ScalesWhilePlaying, run.Skips, Questhold.Foundations.Preferences.PreferenceStore.GetString("battleSpeed"));
+        }
+
+        var normal = Once(1, skip: false);
+        var fast = Once(4, skip: false);
+        var skipped = Once(1, skip: true);
+
+        Assert.Equal(normal.Log, fast.Log);
+        Assert.Equal(normal.Log, skipped.Log);
+        Assert.Equal("4", fast.Stored);
+        // The states played at the chosen pace: all at 1x, all at 4x, and fast after each skip.
+        Assert.Equal([1f], normal.Scales);
+        Assert.Equal([4f], fast.Scales);
+        Assert.Contains(Questhold.Battle.Playback.BattlePace.SkipSpeed, skipped.Scales);
+        Assert.True(skipped.Skips >= 3, "A skip started after every hero's choice.");
+    }
+
     /// <summary>The battle world with the real HUD, the input service on a scripted keyboard and mouse, and the script.</summary>
     private sealed class ScriptedRun : IDisposable
     {
@@ -119,6 +143,18 @@ public sealed class BattleHudScriptedTests
         public BattleResultFlow Flow { get; }
         public LogCapture Log { get; }
         public int Confirmed { get; private set; }
+
+        /// <summary>The speed the speed key is pressed to once the battle is on screen.</summary>
+        public int Speed { get; init; } = 1;
+
+        /// <summary>The skip key is pressed after each of the player's choices.</summary>
+        public bool SkipAfterChoice { get; init; }
+
+        /// <summary>Skips the key started.</summary>
+        public int Skips { get; private set; }
+
+        /// <summary>The time scales seen while a state played.</summary>
+        public HashSet<float> ScalesWhilePlaying { get; } = [];
         public int StrayChanges { get; private set; }
 
         /// <summary>The battle's state log once its result was published.</summary>
@@ -134,9 +170,18 @@ public sealed class BattleHudScriptedTests
         public BattleResult Play()
         {
             World.Start(seed: 11);
+            var time = World.Loop.Loop.Time;
+            while (Hud.Logic.Speed != Speed)
+            {
+                var before = Hud.Logic.Speed;
+                Tap(Key.F);
+                Assert.NotEqual(before, Hud.Logic.Speed);
+            }
+
             for (var frame = 0; frame < 30_000 && World.Results.Count == 0; frame++)
             {
                 World.Step();
+                if (World.Director.Pace.IsPlaying) ScalesWhilePlaying.Add(time.TimeScale);
                 var hud = Hud.Logic;
                 if (!hud.BarShown && World.Heroes.PendingAction == null && World.Heroes.IsActive && _turn >= 1 && !ClickedWhilePlaying)
                 {
@@ -192,6 +237,11 @@ public sealed class BattleHudScriptedTests
             World.Step(2);
             if (World.Heroes.Handed.Count > before) Confirmed += World.Heroes.Handed.Count - before;
             _turn++;
+            if (!SkipAfterChoice) return;
+            for (var i = 0; i < 120 && !World.Director.Pace.IsPlaying && World.Results.Count == 0; i++) World.Step();
+            var skipping = World.Director.Pace.IsSkipping;
+            Tap(Key.K);
+            if (!skipping && World.Director.Pace.IsSkipping) Skips++;
         }
 
         private static bool IsManual(BattleAction action) => action.actionFragments is { Count: > 0 } steps && steps[0].targetFragment is { IsManualTargeted: true };

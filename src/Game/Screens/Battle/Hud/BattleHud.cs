@@ -9,6 +9,7 @@ using Questhold.Content.Palette;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
@@ -27,15 +28,20 @@ namespace Questhold.Screens.Battle.Hud;
 /// and Cancel, and a glow under every figure the pending action may target. Keys, buttons and clicks on the field go
 /// through <see cref="BattleHudLogic"/> to the player's controller.
 /// </summary>
-public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListener
+public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButtonListener
 {
     /// <summary>Most buttons the bar holds.</summary>
-    public const int MaxSlots = 8;
+    public const int MaxSlots = 10;
 
-    /// <summary>Game milliseconds the escaped notice stays.</summary>
-    public const int EscapedNoticeMs = 1200;
+    /// <summary>Game milliseconds the escaped popup stays once faded in.</summary>
+    public const int EscapedNoticeMs = 2000;
+
+    /// <summary>Seconds of every fade of the bar, the confirmation and the escaped popup.</summary>
+    public const float FadeSeconds = 0.25f;
 
     private const int ButtonSize = 30;
+    private const int BarHeight = 96;
+    private const float BarInnerWidth = 250f;
     private const int SortOrder = 12;
     private readonly List<(PopupButton Button, UiImage Icon, UiText Cost)> buttons = [];
     private readonly Dictionary<CharacterVisuals, GameObject> markers = [];
@@ -53,6 +59,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     private PopupButton cancelButton = null!;
     private UiElement notice = null!;
     private UiText noticeLine = null!;
+    private UiText noticeDescription = null!;
     private ItemSprites? sprites;
     private GameObject? turnMark;
     private CharacterVisuals? turnMarkedFor;
@@ -85,7 +92,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     /// <summary>The escaped notice is up.</summary>
     public bool NoticeShown => notice.ActiveSelf;
 
-    public bool MonsterInfoVisible => false;
+    public bool MonsterInfoVisible => Logic.MonsterInfoVisible;
 
     /// <summary>The consumables panel, the elixir purchase and the consumables button's glow.</summary>
     public Consumables.HudConsumables Items { get; private set; } = null!;
@@ -100,6 +107,8 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
                 ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.CurrentBattleConfig,
                 Controller.allyCharacters ?? [], global::Questhold.Battle.Simulation.CoreBattle.Instance?.roundNumber ?? 1, global::Questhold.UI.Widgets.Visuals.CaptureTools.Active),
             CarriedConsumables = static () => ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.InventoryConsumables ?? [],
+            LessonRunning = BattleHudLogic.SceneLessonRunning,
+            LocationHasSubWorld = static () => ServiceLocator.Get<global::Questhold.World.Locations.ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation?.hasSubWorld ?? false,
         };
         canvas = GameObject.AddComponent<CanvasComponent>();
         canvas.Canvas.SortOrder = SortOrder;
@@ -112,17 +121,25 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         Logic.TrialBattle = static () => ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.CurrentBattleIsTrial ?? false;
         Logic.ElixirIcon = static highest => GameLibrary.Instance?.OnDemandConsumables?.GetConsumable(highest)?.itemData is { } elixir
             ? Art.Icons.IconCatalog.ItemKey(elixir) : null;
+        BuildExtras(root);
+        KeyboardNavigation(root);
         notice = root.Add(new PopupArtImage("Escaped", PopupArt.FrameKey)
         {
-            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(200, 56), RaycastTarget = false,
+            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(220, 76), RaycastTarget = false,
         });
         noticeLine = PopupLayout.BannerLine(notice, "Title");
+        noticeDescription = notice.Add(Line("Description", -24, 44));
+        noticeDescription.EnableWordWrapping = true;
+        notice.Group = new CanvasGroup { Alpha = 0 };
         notice.ActiveSelf = false;
         Logic.EscapeRefused += message =>
         {
             var text = Language.Get(message.MessageKey, LocalizationSheets.Interface);
             if (message.Argument.Length > 0) text = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, message.Argument);
-            ShowEscapedPopup(Language.Get(message.TitleKey, LocalizationSheets.Interface), text).Forget("[BattleHud] Escape");
+            // The popup keeps these texts and is shown with empty ones, as the director shows it after a run.
+            noticeLine.Text = Language.Get(message.TitleKey, LocalizationSheets.Interface);
+            noticeDescription.Text = text;
+            ShowEscapedPopup("", "").Forget("[BattleHud] Escape");
         };
         Controller.CharacterSelectableAsObservable.Subscribe(p => Mark(p.Character, p.IsSelectable)).AddTo(subscriptions);
         if (Loop is { } loop) loop.Colliders.PointerClicked += OnFieldClicked;
@@ -140,6 +157,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     {
         Logic.Tick();
         Listen(Logic.BarShown && canvas.Enabled);
+        ReadPaceKeys();
     }
 
     protected override void LateUpdate()
@@ -149,6 +167,8 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         foreach (var (visuals, marker) in markers)
             if (!visuals.IsDestroyed) marker.SetActive(visuals.GameObject.ActiveInHierarchy);
         MarkTurn(Logic.BarShown ? Logic.HeroInTurn : null);
+        FollowPace();
+        FollowKeyboardTooltip();
     }
 
     // A gold glow under the hero whose bar is shown, so two heroes of one class are told apart.
@@ -170,7 +190,11 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     /// <summary>The hero the turn glow stands under; null when none does.</summary>
     public CharacterVisuals? TurnMarked => turnMark is { IsDestroyed: false } ? turnMarkedFor : null;
 
-    public void SetWindowVisible(bool visible) => canvas.Enabled = visible;
+    public void SetWindowVisible(bool visible)
+    {
+        if (!visible) Logic.WindowHidden();
+        canvas.Enabled = visible;
+    }
 
     public void EscapePressed() => Logic.EscapePressed();
 
@@ -184,14 +208,19 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     {
         Logic.InitForNewBattle();
         Items.Panel.Hide(true);
-        notice.ActiveSelf = false;
+        HideEscapedPopup();
+        ResetFades();
         foreach (var marker in markers.Values) GameObject.Destroy(marker);
         markers.Clear();
     }
 
     public void ShowActionButtons(CharacterVisuals characterVisuals) => Logic.ShowActionButtons(characterVisuals);
 
-    public void ShowActionButtons(bool show, bool immediate) => Logic.ShowActionButtons(show, immediate);
+    public void ShowActionButtons(bool show, bool immediate)
+    {
+        barImmediate |= immediate;
+        Logic.ShowActionButtons(show, immediate);
+    }
 
     public void RefreshActionButtons() => Logic.RefreshActionButtons();
 
@@ -200,7 +229,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     public Task ShowActionConfirmation(bool show)
     {
         Logic.ShowActionConfirmation(show);
-        return Task.CompletedTask;
+        return FadeConfirmation(show);
     }
 
     public void HideConsumables(bool forgetItem) => Items.Panel.Hide(forgetItem);
@@ -213,28 +242,37 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
 
     public async Task ShowEscapedPopup(string title, string description)
     {
-        HideConsumables(false);
-        noticeLine.Text = string.IsNullOrEmpty(title) ? Language.Get("Popup_Escaped_Message", LocalizationSheets.Interface)
-            : string.IsNullOrEmpty(description) ? title : title + ": " + description;
+        HideConsumables(true);
+        if (!string.IsNullOrEmpty(title)) noticeLine.Text = title;
+        if (!string.IsNullOrEmpty(description)) noticeDescription.Text = description;
+        if (noticeLine.Text.Length == 0) noticeLine.Text = Language.Get("Popup_Escaped_Message", LocalizationSheets.Interface);
         notice.ActiveSelf = true;
         canvas.Enabled = true;
-        try
-        {
-            await Frames.Delay(EscapedNoticeMs);
-        }
-        finally
-        {
-            notice.ActiveSelf = false;
-        }
+        var group = notice.Group ??= new CanvasGroup();
+        // Each call runs its own fade and hold and hides the popup at its end.
+        if (Loop is { } loop) await loop.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, FadeSeconds).SetLink(GameObject);
+        else group.Alpha = 1f;
+        if (IsDestroyed) return;
+        await Frames.Delay(EscapedNoticeMs);
+        if (!IsDestroyed) HideEscapedPopup();
     }
 
+    /// <summary>The escaped popup at alpha 0 and inactive.</summary>
+    public void HideEscapedPopup()
+    {
+        (notice.Group ??= new CanvasGroup()).Alpha = 0f;
+        notice.ActiveSelf = false;
+    }
+
+    // The open consumables panel takes back and submit first.
     public void BackButtonPressed()
     {
-        if (!Items.Back()) Logic.Cancel();
+        if (!Items.Back()) Logic.Back();
     }
 
     public void SubmitButtonPressed()
     {
+        if (ControlSelected) return;
         if (!Items.Submit()) Logic.Submit();
     }
 
@@ -259,7 +297,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         bar = root.Add(new PopupArtImage("ActionBar", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-8, 82),
+            AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-8, BarHeight),
         });
         turnLine = PopupLayout.BannerLine(bar, "Turn");
         nameLine = bar.Add(new UiText("Hovered", "")
@@ -320,14 +358,14 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         confirmation = root.Add(new PopupArtImage("Confirmation", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -40), SizeDelta = new Vector2(236, 112),
+            AnchoredPosition = new Vector2(0, -28), SizeDelta = new Vector2(236, 130),
         });
         confirmTitle = PopupLayout.BannerLine(confirmation, "Title");
-        confirmDescription = confirmation.Add(Line("Description", -23, 34));
+        confirmDescription = confirmation.Add(Line("Description", -23, 52));
         confirmDescription.EnableWordWrapping = true;
-        confirmCost = confirmation.Add(Line("Cost", -57, 18));
+        confirmCost = confirmation.Add(Line("Cost", -75, 18));
         confirmCost.Alignment = TextAnchor.MiddleLeft;
-        confirmTarget = confirmation.Add(Line("Target", -57, 18));
+        confirmTarget = confirmation.Add(Line("Target", -75, 18));
         confirmTarget.Alignment = TextAnchor.MiddleRight;
         confirmButton = PopupLayout.Button(confirmation, "Confirm", PopupArt.ConfirmButtonKey, "", -54, 96);
         cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", 54, 96);
@@ -346,7 +384,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
     private void Redraw()
     {
         drawnVersion = Logic.Version;
-        bar.ActiveSelf = Logic.BarShown;
+        FollowBar();
         var slots = Logic.Slots;
         var shown = Math.Min(slots.Count, MaxSlots);
         var hero = Logic.Controller.CharacterInTurn;
@@ -359,9 +397,15 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
             button.ActiveSelf = cost.ActiveSelf = used;
             if (!used) continue;
             var slot = slots[i];
-            var x = (i - (shown - 1) / 2f) * (ButtonSize + (shown > 7 ? 2 : 4));
+            // A full bar packs its buttons closer and smaller, so every one stays inside the frame.
+            var pitch = MathF.Min(ButtonSize + 4, BarInnerWidth / shown);
+            var size = MathF.Min(ButtonSize, pitch - 2);
+            var x = (i - (shown - 1) / 2f) * pitch;
+            button.SizeDelta = new Vector2(size, size);
+            icon.SizeDelta = new Vector2(size - 8, size - 8);
             button.AnchoredPosition = new Vector2(x, -25);
-            cost.AnchoredPosition = new Vector2(x, -25 - ButtonSize);
+            cost.AnchoredPosition = new Vector2(x, -25 - size);
+            cost.SizeDelta = new Vector2(pitch, 16);
             button.Interactable = slot.Clickable && Logic.BarInteractable;
             icon.Sprite = art?.GetIfDrawn(slot.IconKey);
             icon.ActiveSelf = icon.Sprite != null;
@@ -373,7 +417,9 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         }
 
         nameLine.Text = hovered >= 0 && hovered < shown ? slots[hovered].Label : "";
-        confirmation.ActiveSelf = Logic.ConfirmationShown;
+        monsterInfoButton.ActiveSelf = Logic.BarShown;
+        monsterInfoButton.Label.Color = Logic.MonsterInfoVisible ? PopupArt.InkOnParchment : PopupArt.InkOnWood;
+        FollowConfirmation();
         confirmTitle.Text = Logic.ConfirmTitle;
         confirmDescription.Text = Logic.ConfirmDescription;
         confirmCost.Text = Logic.ConfirmCost;
@@ -388,6 +434,7 @@ public sealed class BattleHud : Component, IBattleUI, IBattleHud, IButtonListene
         BattleHudLogic.SlotKind.Attack => "A",
         BattleHudLogic.SlotKind.Escape => "E",
         BattleHudLogic.SlotKind.Consumables => "P",
+        BattleHudLogic.SlotKind.Shield => "S",
         _ => slot.Label.Length > 0 ? slot.Label[..1] : "?",
     };
 

@@ -20,7 +20,7 @@ namespace Questhold.Screens.Battle.Hud;
 /// (attack, each active ability with its cost, the escape), the confirmation of the pending action, and the way
 /// every input reaches the player's controller. The component only draws this.
 /// </summary>
-public sealed class BattleHudLogic
+public sealed partial class BattleHudLogic
 {
     private readonly HeroController controller;
     private readonly Func<bool> playbackIdle;
@@ -44,6 +44,7 @@ public sealed class BattleHudLogic
         Ability,
         Escape,
         Consumables,
+        Shield,
     }
 
     /// <summary>One button of the bar: what it uses, its label and icon, its mana cost and whether it can be used now.</summary>
@@ -250,6 +251,7 @@ public sealed class BattleHudLogic
                 slots.Add(OverrideIcon(ability, hero) is { } over ? slot with { IconKey = over } : slot);
             }
 
+            if (ShieldSlot(hero) is { } shield) slots.Add(shield);
             Escape = EscapeInputs() is { } inputs ? BattleHudRules.Escape(inputs) : default;
             if (hero.EscapeAction is { } escape)
                 slots.Add(Slot(SlotKind.Escape, 0, escape, hero) with { Enabled = Escape.Status == BattleHudRules.EscapeStatus.CanEscape, Timer = Escape.Timer });
@@ -307,7 +309,10 @@ public sealed class BattleHudLogic
                 controller.AbilitySelected(chosen.Index);
                 break;
             case SlotKind.Escape:
-                controller.EscapeActionSelected();
+                EscapeChosen();
+                break;
+            case SlotKind.Shield:
+                ShieldPressed();
                 break;
             case SlotKind.Consumables:
                 ConsumablesPressed?.Invoke();
@@ -339,6 +344,15 @@ public sealed class BattleHudLogic
     /// <summary>Submit: presses a shown confirm button, else takes the only marked target.</summary>
     public void Submit()
     {
+        TooltipDismissed?.Invoke();
+        if (ConsumablesOpen)
+        {
+            // The open panel's use button takes submit; without one only a shown confirm button does.
+            if (ConsumablesSubmit?.Invoke() == true) return;
+            if (ConfirmationShown && ConfirmButtonShown) Confirm();
+            return;
+        }
+
         if (ConfirmationShown && ConfirmButtonShown)
         {
             Confirm();
@@ -356,7 +370,7 @@ public sealed class BattleHudLogic
     }
 
     /// <summary>The Confirm button.</summary>
-    public void Confirm() => controller.ActionConfirmed(true).Forget("[BattleHud] Confirm");
+    public void Confirm() => ConfirmPending();
 
     /// <summary>Whether the consumables panel is open; a tap on the field then belongs to it.</summary>
     public bool ConsumablesOpen { get; set; }
