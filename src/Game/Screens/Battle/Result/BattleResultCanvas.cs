@@ -104,7 +104,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
             static () => ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true),
             static () => ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true),
             () => Payments,
-            static () => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true));
+            static () => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)) { Places = BattleResultPlaces.Located };
         var canvas = GameObject.AddComponent<CanvasComponent>();
         canvas.Canvas.SortOrder = SortOrder;
         rootCanvas = canvas;
@@ -202,6 +202,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         Continue.Interactable = false;
         try
         {
+            // The flow goes back to the base state itself; the screen has faded out by then and hides here.
             await Flow.CloseAsync();
             await CloseWithoutUIStateChange();
         }
@@ -209,8 +210,6 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         {
             Continue.Interactable = true;
         }
-
-        if (ui != null) await ui.ChangeToBaseUnlessClaimed();
     }
 
     private async Task Escape(BattleResult result)
@@ -218,7 +217,6 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         var ui = ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
         using var handoff = ui?.OpenScreenHandoff();
         await Flow.HandleEscape(result);
-        if (ui != null) ui.ChangeToBaseUnlessClaimed().Forget("[BattleResult] Back after the escape");
     }
 
     private void Build(UiElement root)
@@ -432,6 +430,9 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     private ItemSprites? Sprites()
     {
         if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        return sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        // The gold label's turning coin is an inline sprite of the icon atlas.
+        sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
+        return sprites;
     }
 }
