@@ -99,6 +99,9 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     /// <summary>How far row <paramref name="row"/>'s two MVP rays have turned, in degrees.</summary>
     public (float A, float B) RayAngles(int row) => rows[row].RayAngles;
 
+    /// <summary>The portrait each row shows, in seat order; null where none shows.</summary>
+    public IReadOnlyList<Sprite?> Portraits => rows.Select(static r => r.Shown).ToList();
+
     /// <summary>The screen's group alpha (the fade-in and the fade-out at closing).</summary>
     public float Alpha => group.Alpha;
 
@@ -139,6 +142,8 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         Rate.Click += RatePressed;
         Flow.ClosingAsObservable.Subscribe(_ => Closing());
         base.Awake();
+        // Hidden is this screen's disabled: its object stays active between results.
+        CloseWindowSubject.Subscribe(_ => Hidden());
     }
 
     void IBattleResultCanvas.SetWindowVisible(bool visible) =>
@@ -433,13 +438,18 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
 
     protected override void OnDisable()
     {
-        // The dim goes with the screen, at once.
+        Hidden();
+        base.OnDisable();
+    }
+
+    // The screen went away: the dim lifts at once, the fireworks end, the rows let their portraits go.
+    private void Hidden()
+    {
         if (ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true) is { BackgroundFadeVisible: true } fades)
             fades.RequestBackgroundFadeIn(true).Forget("[BattleResult] Lifting the background fade");
         fireworks?.Stop();
         fireworks?.StopSounds();
         foreach (var row in rows) row.Disable();
-        base.OnDisable();
     }
 
     protected override void OnDestroy()
@@ -537,6 +547,9 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f),
             AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(RowWidth + 16, 18),
         };
+
+        /// <summary>The portrait as drawn; null while none shows.</summary>
+        public Sprite? Shown => portrait.ActiveSelf ? portrait.Sprite : null;
 
         /// <summary>The rays' turns, in degrees, for a test.</summary>
         public (float A, float B) RayAngles => (raysA.LocalRotation, raysB.LocalRotation);

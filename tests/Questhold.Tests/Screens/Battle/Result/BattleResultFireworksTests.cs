@@ -149,4 +149,90 @@ public sealed class BattleResultScreenEffectsTests : IDisposable
         Assert.False(screen.Fireworks.SoundsPlaying);
         Assert.DoesNotContain(BattleResultFireworks.ExplosionSound, _world.Table.Audio.Played);
     }
+
+    [Theory]
+    [InlineData(BattleResult.Outcome.Won)]
+    [InlineData(BattleResult.Outcome.Lost)]
+    public void The_background_dims_in_the_outcomes_colour_while_shown_and_lifts_at_once_when_the_screen_goes(BattleResult.Outcome outcome)
+    {
+        var fades = new Dims();
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Boot.Loading.IFadeManager>(fades);
+        var screen = BattleResultCanvas.Create(_world.Loop.Scene, null, null);
+        _world.Inside(() => ((Questhold.Battle.Director.IBattleResultCanvas)screen).SetWindowVisible(true));
+        _world.Loop.Step(frames: 30);
+        _world.Inside(() => screen.ShowBattleResult(Ended(outcome)));
+
+        var colour = TestPalette.Shared.GetRewardBackground(false, false, outcome == BattleResult.Outcome.Won, false);
+        Assert.Equal([$"out {colour} False"], fades.Calls);
+        _world.Inside(() => ((Questhold.Battle.Director.IBattleResultCanvas)screen).SetWindowVisible(false));
+        _world.Loop.Step(frames: 30);
+        Assert.Equal([$"out {colour} False", "in True"], fades.Calls);
+        Assert.False(fades.BackgroundFadeVisible);
+    }
+
+    [Fact]
+    public void Two_results_in_quick_succession_show_only_the_second_ones_captured_portraits_and_empty_seats_show_none()
+    {
+        var renderer = new HeadlessRenderer();
+        _world.Loop.Loop.FrameDraw += () =>
+        {
+            renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create(270, 480, 270, 480), Color.Black);
+            _world.Loop.Loop.World.Draw(renderer);
+            renderer.EndFrame();
+        };
+        var heroes = _world.SeatParty(2);
+        var screen = BattleResultCanvas.Create(_world.Loop.Scene, renderer, null);
+        BattleResultCanvas.Seat[] Seats() => [.. heroes.Select(static h => new BattleResultCanvas.Seat(h.Character, 0, 100, 10, 20, h.characterVisualData))];
+        var firstGenerations = new List<int>();
+        _world.Inside(() =>
+        {
+            screen.ShowBattleResult(Ended(BattleResult.Outcome.Won, heroes[1].Character!.CharacterId));
+            screen.FillRows(Seats());
+            firstGenerations.AddRange(screen.RowLogic.Select(static r => r.Generation));
+            // The second result comes before the first one's portraits are back.
+            screen.ShowBattleResult(Ended(BattleResult.Outcome.Won, heroes[0].Character!.CharacterId));
+            screen.FillRows(Seats());
+        });
+        _world.StepUntil(() => screen.RowLogic[0].Portrait != null && screen.RowLogic[1].Portrait != null, frames: 120);
+        _world.Loop.Step(frames: 10);
+
+        var rows = screen.RowLogic;
+        Assert.All(rows.Take(2), r => Assert.True(r.Generation > firstGenerations[rows.ToList().IndexOf(r)]));
+        Assert.Equal(screen.Portraits.Take(2), rows.Take(2).Select(static r => r.Portrait));
+        Assert.All(screen.Portraits.Skip(2), Assert.Null);
+        Assert.All(rows.Skip(2), static r => Assert.Null(r.Portrait));
+        // The MVP's portrait is the larger one.
+        Assert.True(rows[0].Portrait!.Rect.Width > rows[1].Portrait!.Rect.Width);
+    }
+
+    private sealed class Dims : Questhold.Boot.Loading.IFadeManager
+    {
+        public List<string> Calls { get; } = [];
+        public bool IsFading => false;
+        public bool CloudsVisible => false;
+        public bool BlackFadeVisible => false;
+        public bool BackgroundFadeVisible { get; private set; }
+        public Task RequestForegroundFadeOut(bool simple, bool immediate, float duration) => Task.CompletedTask;
+        public Task RequestForegroundFadeIn(bool simple, bool immediate, float duration) => Task.CompletedTask;
+
+        public Task RequestBackgroundFadeOut(Color color, bool immediate)
+        {
+            Calls.Add($"out {color} {immediate}");
+            BackgroundFadeVisible = true;
+            return Task.CompletedTask;
+        }
+
+        public Task RequestBackgroundFadeIn(bool immediate)
+        {
+            Calls.Add($"in {immediate}");
+            BackgroundFadeVisible = false;
+            return Task.CompletedTask;
+        }
+
+        public void CaptureBlurBG(bool show) { }
+        public void ShowBlurBG() { }
+        public void HideBlurBG() { }
+        public Task CloudDisappear() => Task.CompletedTask;
+        public Task CloudAppear() => Task.CompletedTask;
+    }
 }
