@@ -18,6 +18,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
+using Questhold.Items.Grants;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
 using Questhold.Services.Audio;
@@ -367,10 +368,14 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         FillRows(seats);
 
         partyXp.Text = string.Format(Language.Get("ResultScreen_PartyExp", LocalizationSheets.Interface), BattleResultLogic.ExperienceCount(0));
+        partyXpShown = 0;
         tip1.Text = Language.Get("BattleResult_Tip1", LocalizationSheets.Interface);
         tip2.Text = Language.Get("BattleResult_Tip2", LocalizationSheets.Interface);
         var art = Sprites();
-        var items = Flow.Items;
+        var items = shownItems = Flow.Items;
+        // An entry whose item the registry could not resolve is still the backend's to grant, but is never shown.
+        var unresolved = Flow.Won ? Flow.Result!.rewards?.items?.Count(static i => i is { item: null }) ?? 0 : 0;
+        if (unresolved > 0) Engine.Logging.Log.Warning($"[BattleResult] {unresolved} reward(s) the registry cannot resolve are left out of the reward row.");
         var shown = Math.Min(items.Count, ShownItems);
         for (var i = 0; i < itemIcons.Count; i++)
         {
@@ -384,6 +389,8 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     }
 
     private int partyShare;
+    private int partyXpShown = -1;
+    private IReadOnlyList<ItemReward> shownItems = [];
 
     /// <summary>One seat as its row shows it: the hero (none for an empty seat), the bar's old range and value, and the share won.</summary>
     public readonly record struct Seat(Character? Hero, int BarMin, int BarMax, int BarValue, int Gain, CharacterVisualData? Look = null);
@@ -420,12 +427,16 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         }
 
         partyXp.ActiveSelf = won && P(BattleResultReveal.PartKind.ExperienceLabel) > 0;
-        partyXp.Text = string.Format(Language.Get("ResultScreen_PartyExp", LocalizationSheets.Interface),
-            BattleResultLogic.ExperienceCount((int)MathF.Round(partyShare * P(BattleResultReveal.PartKind.ExperienceCount), MidpointRounding.ToEven)));
+        var shared = (int)MathF.Round(partyShare * P(BattleResultReveal.PartKind.ExperienceCount), MidpointRounding.ToEven);
+        if (shared != partyXpShown)
+        {
+            partyXpShown = shared;
+            partyXp.Text = string.Format(Language.Get("ResultScreen_PartyExp", LocalizationSheets.Interface), BattleResultLogic.ExperienceCount(shared));
+        }
         gold.ActiveSelf = Logic.ShowsGold && P(BattleResultReveal.PartKind.GoldLabel) > 0;
         if (gold.Text != Logic.GoldLabel) gold.Text = Logic.GoldLabel;
         var itemsShown = won && P(BattleResultReveal.PartKind.RewardRow) > 0;
-        var count = Flow.Items.Count;
+        var count = shownItems.Count;
         for (var i = 0; i < itemIcons.Count; i++) itemIcons[i].ActiveSelf = itemsShown && i < count;
         moreItems.ActiveSelf = itemsShown && count > ShownItems;
         tip1.ActiveSelf = !won && P(BattleResultReveal.PartKind.FirstTip) > 0;
@@ -461,7 +472,8 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     // The capture service of the scene; the screen makes its own where the scene has none (a gallery).
     private CharacterSpriteManager? Captures()
     {
-        if (CharacterSpriteManager.Instance is { IsDestroyed: false } shared) return shared;
+        // Only one that runs on this screen's loop ever renders its captures.
+        if (CharacterSpriteManager.Instance is { IsDestroyed: false } shared && ReferenceEquals(shared.Loop, Loop)) return shared;
         if (Renderer == null) return null;
         return ownCaptures is { IsDestroyed: false } ? ownCaptures : ownCaptures = CharacterSpriteManager.Create(GameObject.Transform, Renderer);
     }
@@ -586,7 +598,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
             turnA = (turnA + seconds) % RaysASeconds;
             turnB = (turnB + seconds) % RaysBSeconds;
             raysA.LocalRotation = RayTurn * turnA / RaysASeconds;
-            raysB.LocalRotation = -RayTurn * turnB / RaysBSeconds;
+            raysB.LocalRotation = RayTurn * turnB / RaysBSeconds;
         }
 
         public void Disable()

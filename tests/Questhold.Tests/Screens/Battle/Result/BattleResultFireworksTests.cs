@@ -122,10 +122,13 @@ public sealed class BattleResultScreenEffectsTests : IDisposable
 
         _world.Loop.Step(seconds: 0.05, frames: 40);
         Assert.Contains(BattleResultFireworks.ExplosionSound, _world.Table.Audio.Played);
-        // Two seconds: ray A a quarter of its eight, ray B a sixth of its twelve, the other way.
+        // Two seconds: ray A a quarter of its eight, ray B a sixth of its twelve.
         Assert.Equal(359 * 2 / 8f, screen.RayAngles(1).A, 1f);
-        Assert.Equal(-359 * 2 / 12f, screen.RayAngles(1).B, 1f);
+        Assert.Equal(359 * 2 / 12f, screen.RayAngles(1).B, 1f);
         Assert.Equal((0f, 0f), screen.RayAngles(0));
+        // Nine seconds: ray A has begun its turn again from the start.
+        _world.Loop.Step(seconds: 0.05, frames: 140);
+        Assert.Equal(359 / 8f, screen.RayAngles(1).A, 1f);
 
         _world.Inside(screen.SubmitButtonPressed);
         _world.StepUntil(() => screen.Logic.ButtonsEnabled);
