@@ -71,6 +71,9 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     private UiElement window = null!;
     private BattleResultFireworks? fireworks;
     private float fadeOut = -1;
+    private float sinceRevealed;
+    private const float ButtonFadeSeconds = 0.75f;
+    private const float RateDelaySeconds = 0.25f;
     private CharacterSpriteManager? ownCaptures;
 
     /// <summary>The victory's fireworks; none until the first result is shown.</summary>
@@ -167,6 +170,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         fadeOut = -1;
         group.Alpha = 0;
         fadeIn = 0;
+        sinceRevealed = 0;
         if (won)
         {
             Fireworks?.Play();
@@ -218,6 +222,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         }
 
         Logic.Tick(dt);
+        if (Logic.Reveal?.IsComplete == true) sinceRevealed += dt;
         foreach (var row in rows) row.Turn(dt);
         PlaceFireworks();
         Apply();
@@ -443,6 +448,9 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         tip2.ActiveSelf = !won && P(BattleResultReveal.PartKind.SecondTip) > 0;
         var done = reveal?.IsComplete == true;
         Continue.ActiveSelf = done;
+        // After the reveal the continue button fades in; the rate button follows a quarter second later.
+        (Continue.Group ??= new CanvasGroup()).Alpha = Math.Clamp(sinceRevealed / ButtonFadeSeconds, 0, 1);
+        (Rate.Group ??= new CanvasGroup()).Alpha = Math.Clamp((sinceRevealed - RateDelaySeconds) / ButtonFadeSeconds, 0, 1);
         Continue.Interactable = Logic.ButtonsEnabled && !Logic.Closing;
         Rate.ActiveSelf = done && won && Logic.RateOffered && PreferenceStore.GetInt(QorPrefKey.ReviewFlowInitiated) == 0;
     }
