@@ -1,3 +1,4 @@
+using Questhold.Battle.Setup;
 using Questhold.Foundations.Services;
 using Questhold.Town.Raids;
 
@@ -24,4 +25,10 @@ public interface ISubWorldCanvas : ILocatableService
 
     /// <summary>The rewards of each quest completed inside the sub-world.</summary>
     Observable<Questhold.Items.Grants.Rewards> QuestCompletedAsObservable => Observable.Empty<Questhold.Items.Grants.Rewards>();
+
+    /// <summary>
+    /// Takes the party out of the sub-world after a battle of <paramref name="battleType"/> (recording the dungeon
+    /// position unless <paramref name="isDone"/>) and closes the crawl screen. Nothing until the crawl screen exists.
+    /// </summary>
+    Task ReturnFromSubWorld(bool isDone, BattleType battleType) => Task.CompletedTask;
 }

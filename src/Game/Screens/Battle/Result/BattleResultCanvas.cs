@@ -3,9 +3,12 @@ using Questhold.Art;
 using Questhold.Backend.Platform;
 using Questhold.Foundations.Preferences;
 using Questhold.Battle.Director;
+using Questhold.Battle.Playback.Effects;
+using Questhold.Boot.Loading;
 using Questhold.Battle.Setup;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
+using Questhold.Characters.Visuals;
 using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Economy;
@@ -15,11 +18,14 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
+using Questhold.Items.Grants;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
+using Questhold.Services.Audio;
 using Questhold.UI;
 using Questhold.UI.Items;
 using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
 using Questhold.UI.ScreenBase;
 using R3;
 
@@ -45,8 +51,11 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
 
     private const int SortOrder = 40;
     private const int IconSize = 24;
-    private const float RowWidth = 44;
-    private const float ItemsY = -144;
+    private const float RowWidth = 46;
+    private const float RowHeight = 62;
+    private const float RowsY = -70;
+    private const float WindowHeight = 250;
+    private const float ItemsY = -184;
     private readonly List<RowView> rows = [];
     private readonly CanvasGroup group = new();
     private UiText partyXp = null!;
@@ -58,6 +67,17 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     private UiText title = null!;
     private UiText moreItems = null!;
     private ItemSprites? sprites;
+    private UiImage glow = null!;
+    private UiElement window = null!;
+    private BattleResultFireworks? fireworks;
+    private float fadeOut = -1;
+    private float sinceRevealed;
+    private const float ButtonFadeSeconds = 0.75f;
+    private const float RateDelaySeconds = 0.25f;
+    private CharacterSpriteManager? ownCaptures;
+
+    /// <summary>The victory's fireworks; none until the first result is shown.</summary>
+    public BattleResultFireworks? Fireworks => fireworks;
 
     /// <summary>The renderer the icons are drawn for; none leaves them blank (headless).</summary>
     public IRenderer? Renderer { get; set; }
@@ -79,6 +99,15 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
 
     /// <summary>The rows' logic, in seat order.</summary>
     public IReadOnlyList<ResultHeroRowLogic<Sprite>> RowLogic => rows.Select(static r => r.Logic).ToList();
+
+    /// <summary>How far row <paramref name="row"/>'s two MVP rays have turned, in degrees.</summary>
+    public (float A, float B) RayAngles(int row) => rows[row].RayAngles;
+
+    /// <summary>The portrait each row shows, in seat order; null where none shows.</summary>
+    public IReadOnlyList<Sprite?> Portraits => rows.Select(static r => r.Shown).ToList();
+
+    /// <summary>The screen's group alpha (the fade-in and the fade-out at closing).</summary>
+    public float Alpha => group.Alpha;
 
     /// <summary>The gold label's text as drawn.</summary>
     public string GoldText => gold.Text;
@@ -104,7 +133,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
             static () => ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true),
             static () => ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true),
             () => Payments,
-            static () => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true));
+            static () => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)) { Places = BattleResultPlaces.Located };
         var canvas = GameObject.AddComponent<CanvasComponent>();
         canvas.Canvas.SortOrder = SortOrder;
         rootCanvas = canvas;
@@ -115,7 +144,10 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         Build(root);
         Continue.Click += ContinuePressed;
         Rate.Click += RatePressed;
+        Flow.ClosingAsObservable.Subscribe(_ => Closing());
         base.Awake();
+        // Hidden is this screen's disabled: its object stays active between results.
+        CloseWindowSubject.Subscribe(_ => Hidden());
     }
 
     void IBattleResultCanvas.SetWindowVisible(bool visible) =>
@@ -128,10 +160,35 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         Logic.Show(result, PlatformManager.Instance.ShouldShowReviewButton, PreferenceStore.GetInt(QorPrefKey.ReviewFlowInitiated) != 0);
         if (result.outcome == BattleResult.Outcome.RanAway) return;
         opened.OnNext(result);
+        MakeFireworks();
+        var won = Logic.Won;
+        var palette = ColorStorage.Instance;
+        if (palette != null) glow.Color = palette.GetRewardGlow(false, false, won, false);
         Fill();
+        glow.Sprite = Sprites()?.Get(Art.Effects.RewardGlowArt.GlowKey("Common") + "/Picture");
+        glow.ActiveSelf = won && glow.Sprite != null;
+        fadeOut = -1;
         group.Alpha = 0;
         fadeIn = 0;
+        sinceRevealed = 0;
+        if (won)
+        {
+            Fireworks?.Play();
+            if (Loop is { } loop) Fireworks?.PlaySounds(static () => ServiceLocator.Get<IAudioManager>(dontWarnIfMissing: true), loop.Random);
+        }
+
+        if (palette != null && ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true) is { } fades)
+            fades.RequestBackgroundFadeOut(palette.GetRewardBackground(false, false, won, false), false).Forget("[BattleResult] Background fade");
         Apply();
+    }
+
+    // The closing work has started: the screen fades out, the fireworks and their sounds end.
+    private void Closing()
+    {
+        fadeIn = -1;
+        fadeOut = 0;
+        fireworks?.Stop();
+        fireworks?.StopSounds();
     }
 
     /// <summary>The result each time one is shown (never for a battle the party ran from).</summary>
@@ -147,6 +204,12 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         base.Update();
         if (Logic.Result == null) return;
         var dt = Time.UnscaledDeltaTime;
+        if (fadeOut >= 0)
+        {
+            fadeOut += dt;
+            group.Alpha = 1 - Math.Clamp(fadeOut / FadeInSeconds, 0, 1);
+        }
+
         if (fadeIn >= 0)
         {
             fadeIn += dt;
@@ -159,7 +222,21 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         }
 
         Logic.Tick(dt);
+        if (Logic.Reveal?.IsComplete == true) sinceRevealed += dt;
+        foreach (var row in rows) row.Turn(dt);
+        PlaceFireworks();
         Apply();
+    }
+
+    // The fireworks stand over the window wherever the layout put it, in the world the main camera shows.
+    private void PlaceFireworks()
+    {
+        if (fireworks == null || Loop?.Ui.MainCamera is not { } camera) return;
+        var rect = window.DesignRect;
+        var bottom = camera.DesignToWorldPoint(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height));
+        var middle = camera.DesignToWorldPoint(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        fireworks.Effects[0].Transform.Position = bottom;
+        fireworks.Effects[1].Transform.Position = middle;
     }
 
     public void HandleEscape(BattleResult result) => Escape(result).Forget("[BattleResult] Escape");
@@ -202,6 +279,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         Continue.Interactable = false;
         try
         {
+            // The flow goes back to the base state itself; the screen has faded out by then and hides here.
             await Flow.CloseAsync();
             await CloseWithoutUIStateChange();
         }
@@ -209,8 +287,6 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         {
             Continue.Interactable = true;
         }
-
-        if (ui != null) await ui.ChangeToBaseUnlessClaimed();
     }
 
     private async Task Escape(BattleResult result)
@@ -218,17 +294,18 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         var ui = ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
         using var handoff = ui?.OpenScreenHandoff();
         await Flow.HandleEscape(result);
-        if (ui != null) ui.ChangeToBaseUnlessClaimed().Forget("[BattleResult] Back after the escape");
     }
 
     private void Build(UiElement root)
     {
-        var window = root.Add(new PopupArtImage("Window", PopupArt.FrameKey) { SizeDelta = new Vector2(250, 214), Type = ImageType.Sliced, Group = group });
+        // The outcome's glow rises behind the window's top, around the title.
+        glow = root.Add(new UiImage("Glow") { AnchoredPosition = new Vector2(0, WindowHeight / 2), SizeDelta = new Vector2(126, 126), RaycastTarget = false, Group = group });
+        window = root.Add(new PopupArtImage("Window", PopupArt.FrameKey) { SizeDelta = new Vector2(250, WindowHeight), Type = ImageType.Sliced, Group = group });
         title = PopupLayout.BannerLine(window, "Title");
-        for (var i = 0; i < Rows; i++) rows.Add(new RowView(window, i, () => Renderer));
-        partyXp = window.Add(Line("PartyXp", -104));
+        for (var i = 0; i < Rows; i++) rows.Add(new RowView(this, window, i));
+        partyXp = window.Add(Line("PartyXp", -148));
         partyXp.RichText = true;
-        gold = window.Add(Line("Gold", -122));
+        gold = window.Add(Line("Gold", -165));
         gold.RichText = true;
         tip1 = window.Add(Tip("Tip1", -40));
         tip2 = window.Add(Tip("Tip2", -96));
@@ -286,19 +363,24 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         var seats = new List<Seat>();
         for (var i = 0; i < rows.Count; i++)
         {
-            var hero = i < heroes.Count ? heroes[i]?.Character : null;
+            var visuals = i < heroes.Count ? heroes[i] : null;
+            var hero = visuals?.Character;
             var share = hero != null && save != null && won ? save.GrantedXpForHero(split, hero) : 0;
             var record = hero?.CharacterData is HeroAdapter adapter && save != null ? save.HeroXp(adapter.CharacterId) : null;
-            seats.Add(new Seat(hero, record?.OldXpLimitMin ?? 0, record?.OldXpLimitMax ?? 1, record?.Value ?? 0, share));
+            seats.Add(new Seat(hero, record?.OldXpLimitMin ?? 0, record?.OldXpLimitMax ?? 1, record?.Value ?? 0, share, visuals?.characterVisualData));
         }
 
         FillRows(seats);
 
         partyXp.Text = string.Format(Language.Get("ResultScreen_PartyExp", LocalizationSheets.Interface), BattleResultLogic.ExperienceCount(0));
+        partyXpShown = 0;
         tip1.Text = Language.Get("BattleResult_Tip1", LocalizationSheets.Interface);
         tip2.Text = Language.Get("BattleResult_Tip2", LocalizationSheets.Interface);
         var art = Sprites();
-        var items = Flow.Items;
+        var items = shownItems = Flow.Items;
+        // An entry whose item the registry could not resolve is still the backend's to grant, but is never shown.
+        var unresolved = Flow.Won ? Flow.Result!.rewards?.items?.Count(static i => i is { item: null }) ?? 0 : 0;
+        if (unresolved > 0) Engine.Logging.Log.Warning($"[BattleResult] {unresolved} reward(s) the registry cannot resolve are left out of the reward row.");
         var shown = Math.Min(items.Count, ShownItems);
         for (var i = 0; i < itemIcons.Count; i++)
         {
@@ -312,9 +394,11 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     }
 
     private int partyShare;
+    private int partyXpShown = -1;
+    private IReadOnlyList<ItemReward> shownItems = [];
 
     /// <summary>One seat as its row shows it: the hero (none for an empty seat), the bar's old range and value, and the share won.</summary>
-    public readonly record struct Seat(Character? Hero, int BarMin, int BarMax, int BarValue, int Gain);
+    public readonly record struct Seat(Character? Hero, int BarMin, int BarMax, int BarValue, int Gain, CharacterVisualData? Look = null);
 
     /// <summary>Fills the rows in seat order; seats beyond the list are left empty. The MVP is the result's.</summary>
     public void FillRows(IReadOnlyList<Seat> seats)
@@ -325,7 +409,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
             var seat = i < seats.Count ? seats[i] : default;
             partyShare += seat.Hero == null ? 0 : seat.Gain;
             rows[i].Logic.SetData(seat.Hero, seat.BarMin, seat.BarMax, seat.BarValue, seat.Hero != null && seat.Hero.CharacterId == Logic.Result?.mvpId, seat.Gain);
-            rows[i].Fill();
+            rows[i].Fill(seat.Look);
         }
 
         Apply();
@@ -348,62 +432,134 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         }
 
         partyXp.ActiveSelf = won && P(BattleResultReveal.PartKind.ExperienceLabel) > 0;
-        partyXp.Text = string.Format(Language.Get("ResultScreen_PartyExp", LocalizationSheets.Interface),
-            BattleResultLogic.ExperienceCount((int)MathF.Round(partyShare * P(BattleResultReveal.PartKind.ExperienceCount), MidpointRounding.ToEven)));
+        var shared = (int)MathF.Round(partyShare * P(BattleResultReveal.PartKind.ExperienceCount), MidpointRounding.ToEven);
+        if (shared != partyXpShown)
+        {
+            partyXpShown = shared;
+            partyXp.Text = string.Format(Language.Get("ResultScreen_PartyExp", LocalizationSheets.Interface), BattleResultLogic.ExperienceCount(shared));
+        }
         gold.ActiveSelf = Logic.ShowsGold && P(BattleResultReveal.PartKind.GoldLabel) > 0;
         if (gold.Text != Logic.GoldLabel) gold.Text = Logic.GoldLabel;
         var itemsShown = won && P(BattleResultReveal.PartKind.RewardRow) > 0;
-        var count = Flow.Items.Count;
+        var count = shownItems.Count;
         for (var i = 0; i < itemIcons.Count; i++) itemIcons[i].ActiveSelf = itemsShown && i < count;
         moreItems.ActiveSelf = itemsShown && count > ShownItems;
         tip1.ActiveSelf = !won && P(BattleResultReveal.PartKind.FirstTip) > 0;
         tip2.ActiveSelf = !won && P(BattleResultReveal.PartKind.SecondTip) > 0;
         var done = reveal?.IsComplete == true;
         Continue.ActiveSelf = done;
+        // After the reveal the continue button fades in; the rate button follows a quarter second later.
+        (Continue.Group ??= new CanvasGroup()).Alpha = Math.Clamp(sinceRevealed / ButtonFadeSeconds, 0, 1);
+        (Rate.Group ??= new CanvasGroup()).Alpha = Math.Clamp((sinceRevealed - RateDelaySeconds) / ButtonFadeSeconds, 0, 1);
         Continue.Interactable = Logic.ButtonsEnabled && !Logic.Closing;
         Rate.ActiveSelf = done && won && Logic.RateOffered && PreferenceStore.GetInt(QorPrefKey.ReviewFlowInitiated) == 0;
     }
 
     protected override void OnDisable()
     {
-        foreach (var row in rows) row.Logic.ClearPortrait();
+        Hidden();
         base.OnDisable();
     }
 
-    /// <summary>One seat's row: the frame, the level, the bar and the experience gained; the MVP's frame is larger and marked.</summary>
+    // The screen went away: the dim lifts at once, the fireworks end, the rows let their portraits go.
+    private void Hidden()
+    {
+        if (ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true) is { BackgroundFadeVisible: true } fades)
+            fades.RequestBackgroundFadeIn(true).Forget("[BattleResult] Lifting the background fade");
+        fireworks?.Stop();
+        fireworks?.StopSounds();
+        foreach (var row in rows) row.Disable();
+    }
+
+    protected override void OnDestroy()
+    {
+        fireworks?.StopSounds();
+        base.OnDestroy();
+    }
+
+    // The capture service of the scene; the screen makes its own where the scene has none (a gallery).
+    private CharacterSpriteManager? Captures()
+    {
+        // Only one that runs on this screen's loop ever renders its captures.
+        if (CharacterSpriteManager.Instance is { IsDestroyed: false } shared && ReferenceEquals(shared.Loop, Loop)) return shared;
+        if (Renderer == null) return null;
+        return ownCaptures is { IsDestroyed: false } ? ownCaptures : ownCaptures = CharacterSpriteManager.Create(GameObject.Transform, Renderer);
+    }
+
+    /// <summary>
+    /// One seat's row: the frame, the portrait under its mask, the level, the bar and the experience gained. The
+    /// MVP's frame is larger and carries the MVP mark and two turning rays behind the portrait.
+    /// </summary>
     private sealed class RowView
     {
+        /// <summary>The portrait's window: the normal one, and the MVP's, a little larger.</summary>
+        private static readonly Vector2 MaskSize = new(38, 27), MvpMaskSize = new(42, 31);
+
+        /// <summary>Where the figure's root stands in the capture, from the picture's middle: its head and shoulders show.</summary>
+        private static readonly Vector2 FigureAt = new(0, -20), MvpFigureAt = new(0, -22);
+
+        private const float RaysASeconds = 8, RaysBSeconds = 12, RayTurn = 359;
+
         public readonly UiElement Root;
         public readonly ResultHeroRowLogic<Sprite> Logic;
+        private readonly BattleResultCanvas screen;
         private readonly PopupArtImage frame;
+        private readonly UiElement mask;
+        private readonly UiImage portrait;
+        private readonly UiImage raysA;
+        private readonly UiImage raysB;
         private readonly UiText level;
         private readonly UiText gained;
         private readonly UiText mvp;
         private readonly UiSlider bar;
+        private float turnA;
+        private float turnB;
+        private CharacterVisualData? look;
 
-        public RowView(UiElement window, int index, Func<IRenderer?> renderer)
+        public RowView(BattleResultCanvas screen, UiElement window, int index)
         {
+            this.screen = screen;
             // The row owns its portraits: a sprite it lets go takes its texture with it.
-            Logic = new ResultHeroRowLogic<Sprite>(sprite => renderer()?.UnloadTexture(sprite.Texture));
+            Logic = new ResultHeroRowLogic<Sprite>(Release);
             Root = window.Add(new UiElement("Row" + index)
             {
                 AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f),
-                AnchoredPosition = new Vector2((index - (Rows - 1) / 2f) * (RowWidth + 2), -56), SizeDelta = new Vector2(RowWidth, 48),
+                AnchoredPosition = new Vector2((index - (Rows - 1) / 2f) * (RowWidth + 2), RowsY), SizeDelta = new Vector2(RowWidth, RowHeight),
             });
             frame = Root.Add(new PopupArtImage("Frame", PopupArt.NoticeKey) { Type = ImageType.Sliced, RaycastTarget = false });
             frame.StretchToParent();
-            mvp = Root.Add(Text("Mvp", 12, PopupArt.InkOnWood));
-            mvp.Text = Language.Get("BattleResult_Mvp", LocalizationSheets.Interface);
-            level = Root.Add(Text("Level", 8, PopupArt.InkOnWood));
+            raysA = Root.Add(Rays("Rays A", 58));
+            raysB = Root.Add(Rays("Rays B", 46));
+            mask = Root.Add(new UiElement("Portrait Mask")
+            {
+                AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f),
+                AnchoredPosition = new Vector2(0, 14), SizeDelta = MaskSize, ClipChildren = true,
+            });
+            portrait = mask.Add(new UiImage("Portrait Flat")
+            {
+                AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), RaycastTarget = false,
+            });
+            portrait.ActiveSelf = false;
+            mvp = Root.Add(Text("Mvp", -70, PopupArt.InkOnParchment));
+            level = Root.Add(Text("Level", -12, PopupArt.InkOnWood));
             bar = Root.Add(new UiSlider("Xp")
             {
                 FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood, Navigable = false, RaycastTarget = false,
                 AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f),
-                AnchoredPosition = new Vector2(0, -12), SizeDelta = new Vector2(RowWidth - 10, 5),
+                AnchoredPosition = new Vector2(0, -23), SizeDelta = new Vector2(RowWidth - 10, 5),
             });
-            gained = Root.Add(Text("Gained", -38, PopupArt.InkOnParchment));
+            // The count over its "XP": two short lines fit under the narrow row.
+            gained = Root.Add(Text("Gained", -48, PopupArt.InkOnParchment));
             gained.RichText = true;
+            gained.EnableWordWrapping = true;
+            gained.SizeDelta = new Vector2(RowWidth - 10, 36);
         }
+
+        private static UiImage Rays(string name, float size) => new(name)
+        {
+            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(0, 14), SizeDelta = new Vector2(size, size), RaycastTarget = false,
+        };
 
         private static UiText Text(string name, float y, Color color) => new(name, "")
         {
@@ -412,13 +568,29 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
             AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(RowWidth + 16, 18),
         };
 
-        public void Fill()
+        /// <summary>The portrait as drawn; null while none shows.</summary>
+        public Sprite? Shown => portrait.ActiveSelf ? portrait.Sprite : null;
+
+        /// <summary>The rays' turns, in degrees, for a test.</summary>
+        public (float A, float B) RayAngles => (raysA.LocalRotation, raysB.LocalRotation);
+
+        public void Fill(CharacterVisualData? heroLook)
         {
+            look = heroLook;
             level.Text = Logic.LevelText;
+            mvp.Text = Language.Get("BattleResult_Mvp", LocalizationSheets.Interface);
             mvp.ActiveSelf = Logic.Mvp;
             bar.ActiveSelf = Logic.BarVisible;
-            // The MVP stands out: a taller frame reaching above the others.
+            // The MVP stands out: a taller frame reaching above the others, a larger portrait, turning rays.
             frame.SizeDelta = Logic.Mvp ? new Vector2(4, 10) : Vector2.Zero;
+            frame.AnchoredPosition = Logic.Mvp ? new Vector2(0, 5) : Vector2.Zero;
+            mask.SizeDelta = Logic.Mvp ? MvpMaskSize : MaskSize;
+            var rays = screen.Sprites()?.Get(Art.Effects.RewardGlowArt.GlowKey("Legendary") + "/Picture");
+            raysA.Sprite = rays;
+            raysB.Sprite = rays;
+            raysA.ActiveSelf = raysB.ActiveSelf = Logic.Mvp && rays != null;
+            ResetRays();
+            if (Logic.Hero != null) BuildPortrait(Logic.Generation).Forget("[BattleResult] Portrait");
         }
 
         public void Apply(float barProgress)
@@ -426,12 +598,86 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
             gained.Text = Logic.ExperienceText;
             bar.SetValueWithoutNotify(Logic.Fill(barProgress));
         }
+
+        /// <summary>The MVP's rays turn endlessly, each by its own period, starting again from no turn.</summary>
+        public void Turn(float seconds)
+        {
+            if (!Logic.Mvp) return;
+            turnA = (turnA + seconds) % RaysASeconds;
+            turnB = (turnB + seconds) % RaysBSeconds;
+            raysA.LocalRotation = RayTurn * turnA / RaysASeconds;
+            raysB.LocalRotation = RayTurn * turnB / RaysBSeconds;
+        }
+
+        public void Disable()
+        {
+            Logic.ClearPortrait();
+            ResetRays();
+        }
+
+        private void ResetRays()
+        {
+            turnA = turnB = 0;
+            raysA.LocalRotation = raysB.LocalRotation = 0;
+        }
+
+        // The hero as a still picture: a private figure dressed as the hero, frozen with its face, captured once.
+        private async Task BuildPortrait(int generation)
+        {
+            if (screen.Renderer is not { } renderer || Logic.Hero is not { } hero || screen.Captures() is not { } captures) return;
+            var holder = new GameObject("Portrait Rig", screen.GameObject.Transform);
+            // Far from anything a camera shows: only its copy in the capture is ever drawn.
+            holder.Transform.Position = new Vector2(-30000f, -30000f);
+            try
+            {
+                var rig = PortraitRig.Build(hero.CharacterData, look, hero.EquippedItems, renderer, holder.Transform);
+                if (rig == null || generation != Logic.Generation) return;
+                rig.FreezePoseWithFace(Logic.Face, "");
+                var mvpLayout = Logic.Mvp;
+                var size = mvpLayout ? MvpMaskSize : MaskSize;
+                var at = (mvpLayout ? MvpFigureAt : FigureAt) + (look?.frontOffset ?? Vector2.Zero);
+                var capture = new Vector2Int((int)MathF.Round(size.X, MidpointRounding.ToEven), (int)MathF.Round(size.Y, MidpointRounding.ToEven));
+                var sprite = await captures.Get(rig, "", unlitColorSwap: true, bypassCache: true, capture, at);
+                if (!Logic.PortraitReady(generation, sprite) || sprite == null) return;
+                portrait.Sprite = sprite;
+                portrait.SizeDelta = new Vector2(sprite.Rect.Width, sprite.Rect.Height);
+                portrait.ActiveSelf = true;
+            }
+            finally
+            {
+                GameObject.Destroy(holder);
+            }
+        }
+
+        private void Release(Sprite sprite)
+        {
+            if (ReferenceEquals(portrait.Sprite, sprite))
+            {
+                portrait.Sprite = null;
+                portrait.ActiveSelf = false;
+            }
+
+            screen.Renderer?.UnloadTexture(sprite.Texture);
+        }
     }
 
     // Made on first use: the art needs the registry and the palette, which are loaded by then.
     private ItemSprites? Sprites()
     {
         if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        return sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        // The gold label's turning coin is an inline sprite of the icon atlas.
+        sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
+        return sprites;
+    }
+
+    // The fireworks are made once, with the art when there is a renderer (bare particles headless).
+    private void MakeFireworks()
+    {
+        if (fireworks != null) return;
+        var colors = PopupArt.Palette;
+        Color C(Art.Core.Rgba c) => Color.FromBytes(c.R, c.G, c.B);
+        fireworks = BattleResultFireworks.Build(GameObject, rootCanvas?.Canvas, Sprites()?.Get(Art.Effects.EffectArtRecipe.Spark), 250, WindowHeight,
+            [C(colors.Coin), C(colors.Highlight)]);
     }
 }

@@ -1,10 +1,17 @@
 using Questhold.Battle.Director;
 using Questhold.Battle.Setup;
+using Questhold.Boot.Loading;
 using Questhold.Characters.Heroes;
+using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;
 using Questhold.Saves;
+using Questhold.Services.Analytics;
+using Questhold.UI;
+using Questhold.UI.StateMachine;
+using Questhold.World.Dungeons;
+using Questhold.World.Locations;
 using R3;
 
 namespace Questhold.Screens.Battle.Result;
@@ -12,8 +19,8 @@ namespace Questhold.Screens.Battle.Result;
 /// <summary>
 /// What the battle result screen shows and what closing it does, without a frame: the outcome, the experience and
 /// coins of a won battle and each item won; closing clears the table and the battle, pays the battle once and only
-/// then resets the saved battle (keeping what stays owed), and publishes the result. A second close waits for the
-/// first and pays nothing again.
+/// then resets the saved battle (keeping what stays owed), shows the daily quests' progress, publishes the result and
+/// takes the party where the battle's type belongs. A second close waits for the first and pays nothing again.
 /// </summary>
 public sealed class BattleResultFlow
 {
@@ -35,6 +42,9 @@ public sealed class BattleResultFlow
         this.payments = payments ?? throw new ArgumentNullException(nameof(payments));
         this.saves = saves ?? throw new ArgumentNullException(nameof(saves));
     }
+
+    /// <summary>The services the return trip goes through; each may be missing (no trip, only the clean-up and payment).</summary>
+    public BattleResultPlaces Places { get; set; } = BattleResultPlaces.None;
 
     /// <summary>The result shown or closed last; null before the first.</summary>
     public BattleResult? Result { get; private set; }
@@ -85,17 +95,19 @@ public sealed class BattleResultFlow
     public Task HandleEscape(BattleResult result)
     {
         Show(result);
-        return CloseAsync();
+        return closeTask = Close(result, ranAway: true);
     }
 
-    private async Task Close(BattleResult result)
+    private async Task Close(BattleResult result, bool ranAway = false)
     {
         closing.OnNext(result);
+        var trip = BattleResultLogic.ReturnFor(result, ranAway);
         var battles = director();
         // The steps' grants live on the simulation, which the tear-down drops.
         var battle = battles?.CoreBattle;
         party()?.CleanupBattle();
         battles?.FinishAndCleanup();
+        RunPostBattleIntegrityProbe();
         try
         {
             if (payments() is { } grant)
@@ -108,7 +120,85 @@ public sealed class BattleResultFlow
         {
             // Only after the payment answered, so nothing owed leaves the saved battle unpaid.
             saves()?.SaveData?.ResetBattleSaveData(Payment?.UnpaidGrants);
+        }
+
+        if (ranAway)
+        {
             closed.OnNext(result);
+            // Nothing was shown: no background fade to lift, no daily quests to show.
+            await Leave(trip, result, liftFade: false);
+            return;
+        }
+
+        var ui = Places.Ui();
+        if (trip is BattleResultLogic.Return.Stay or BattleResultLogic.Return.StayInSubWorld)
+        {
+            if (trip == BattleResultLogic.Return.StayInSubWorld) ui?.HoldTopBarHidden(TopBarHold.Vovuvazod, true);
+            if (Places.Fades() is { } fades) await fades.RequestBackgroundFadeIn(false);
+            if (ui != null) await ui.ChangeToBaseUnlessClaimed(false, false);
+        }
+
+        if (ui != null) await ui.OpenDailyQuestDisplay(false, true);
+        closed.OnNext(result);
+        await Leave(trip, result, liftFade: true);
+    }
+
+    // The place change a close or an escape makes after its closed stream: back from the arena, or out of the sub-world.
+    private async Task Leave(BattleResultLogic.Return trip, BattleResult result, bool liftFade)
+    {
+        switch (trip)
+        {
+            case BattleResultLogic.Return.BackFromArena:
+                var place = saves()?.SaveData?.locationSaveData;
+                Places.Locations()?.SwitchLocation(place?.locationIdBeforePvp, false, false, place?.locationVariantIdBeforePvp, true)
+                    .Forget(Tag + "Back from the arena");
+                break;
+            case BattleResultLogic.Return.LeaveSubWorld:
+                if (liftFade && Places.Fades() is { } fades) await fades.RequestBackgroundFadeIn(false);
+                if (Places.SubWorld() is { } subWorld) await subWorld.ReturnFromSubWorld(false, result.config!.battleType);
+                break;
+            case BattleResultLogic.Return.Stay when !liftFade:
+                Places.Ui()?.ChangeToBaseUnlessClaimed(false, false).Forget(Tag + "Back after the escape");
+                break;
         }
     }
+
+    /// <summary>
+    /// The diagnostics step after a battle: a crumb, then every seated hero compared with its saved record. Never
+    /// stops the close: a failure inside is logged as a warning.
+    /// </summary>
+    public void RunPostBattleIntegrityProbe()
+    {
+        try
+        {
+            var save = saves()?.SaveData;
+            var heroes = party()?.GetHeroes();
+            if (save == null || heroes == null) return;
+            DiagnosticProbes.Breadcrumb("postbattle_check", null, null);
+            foreach (var hero in heroes)
+            {
+                if (hero?.characterData is not HeroAdapter adapter) continue;
+                if (save.GetSavedCharacter(adapter.CharacterId) is { } saved) DiagnosticProbes.PostBattleAdapterMismatch(hero, saved);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Warning("RunPostBattleIntegrityProbe failed: " + e.Message);
+        }
+    }
+}
+
+/// <summary>The services a result's return trip goes through, looked up when the close needs them.</summary>
+public sealed record BattleResultPlaces(
+    Func<IUiStateManager?> Ui, Func<IFadeManager?> Fades, Func<ILocationManager?> Locations, Func<ISubWorldCanvas?> SubWorld)
+{
+    /// <summary>No service at all: the close clears and pays, and the party stays.</summary>
+    public static readonly BattleResultPlaces None = new(static () => null, static () => null, static () => null, static () => null);
+
+    /// <summary>The services as the locator holds them at the time of the close.</summary>
+    public static readonly BattleResultPlaces Located = new(
+        static () => Foundations.Services.ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true),
+        static () => Foundations.Services.ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true),
+        static () => Foundations.Services.ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true),
+        static () => Foundations.Services.ServiceLocator.Get<ISubWorldCanvas>(dontWarnIfMissing: true));
 }

@@ -63,6 +63,7 @@ public sealed class ResultHeroRowLogic<TPortrait> where TPortrait : class
 
         LevelText = string.Format(Language.Get("Util_Level", LocalizationSheets.Interface), hero.level);
         ExperienceText = ExperienceLabel(0);
+        counted = 0;
         BarMin = barMin;
         BarMax = barMax;
         BarStart = barValue;
@@ -83,8 +84,15 @@ public sealed class ResultHeroRowLogic<TPortrait> where TPortrait : class
     /// <summary>Writes the experience label at the count's progress.</summary>
     public void Count(float progress)
     {
-        if (Hero != null) ExperienceText = ExperienceLabel((int)MathF.Round(Gain * Math.Clamp(progress, 0, 1), MidpointRounding.ToEven));
+        if (Hero == null) return;
+        var count = (int)MathF.Round(Gain * Math.Clamp(progress, 0, 1), MidpointRounding.ToEven);
+        // Every frame asks; the text is made again only when the count moved.
+        if (count == counted) return;
+        counted = count;
+        ExperienceText = ExperienceLabel(count);
     }
+
+    private int counted;
 
     /// <summary>A portrait render came back: shown when it belongs to the newest fill, destroyed otherwise. True when shown.</summary>
     public bool PortraitReady(int generation, TPortrait? portrait)
