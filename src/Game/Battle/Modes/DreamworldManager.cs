@@ -133,6 +133,7 @@ public sealed partial class DreamworldManager : Component, IDreamworldManager
 
             if (ui != null) await ui.ChangeToBaseUnlessSuperseded();
             save?.RequestSave();
+            Log.Info($"{Tag}Entered the dream {definition.Id} with {record.TableCharacters?.Count ?? 0} heroes");
         }
         catch (Exception e)
         {
@@ -175,6 +176,7 @@ public sealed partial class DreamworldManager : Component, IDreamworldManager
 
             if (ui != null) await ui.ChangeToBaseUnlessSuperseded();
             save.RequestSave();
+            Log.Info(Tag + "Left the dream; the party is back");
         }
         catch (Exception e)
         {
