@@ -24,4 +24,7 @@ public interface ISubWorldCanvas : ILocatableService
 
     /// <summary>The rewards of each quest completed inside the sub-world.</summary>
     Observable<Questhold.Items.Grants.Rewards> QuestCompletedAsObservable => Observable.Empty<Questhold.Items.Grants.Rewards>();
+
+    /// <summary>Starts a fresh endless-dungeon crawl record (a positive seed from the recorded random source) and asks for a save.</summary>
+    void SetToEndlessDungeon() => EndlessCrawlRecord.Start();
 }
