@@ -247,7 +247,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(69, true)]
     [InlineData(70, true)]
     [InlineData(71, true)]
-    [InlineData(72, false)]
+    [InlineData(72, true)]
+    [InlineData(73, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]
