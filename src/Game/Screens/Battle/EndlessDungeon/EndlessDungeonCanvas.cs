@@ -41,7 +41,7 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
     private UiText? recordRooms;
     private UiText? recordKills;
     private PopupArtImage? tooltip;
-    private UiText? tooltipText;
+    private readonly ItemInfo itemInfo = new(hasLootboxLink: false);
     private ItemSprites? sprites;
 
     /// <summary>The renderer the loot icons are drawn for; none draws them blank.</summary>
@@ -210,16 +210,21 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
 
     private void ShowTooltip(EndlessDungeonFloorRowView? at = null, int? lootIndex = null)
     {
-        if (tooltip == null || tooltipText == null) return;
+        if (tooltip == null) return;
         var item = Logic?.TooltipItem;
         tooltip.ActiveSelf = item != null;
+        // The panel shows the item's name without its count.
+        if (!ReferenceEquals(itemInfo.Item, item)) itemInfo.SetData(item, false);
         if (item == null) return;
-        tooltipText.Text = item.ItemData.DisplayName + "\n" + item.Rarity;
         if (at != null && lootIndex is { } index && index < at.LootButtons.Count)
         {
+            rootCanvas.Canvas.UpdateLayout();
             var icon = at.LootButtons[index].DesignRect;
-            var window = windowRoot!.DesignRect;
-            tooltip.AnchoredPosition = new Vector2(0, -(icon.Y - window.Y) + tooltip.SizeDelta.Y + 4);
+            var area = tooltip.Parent!.DesignRect;
+            // Above the icon when it fits inside the tab, else below it.
+            var top = icon.Y - tooltip.SizeDelta.Y - 4 - area.Y;
+            if (top < 0) top = icon.Y + icon.Height + 4 - area.Y;
+            tooltip.AnchoredPosition = new Vector2(0, -top);
         }
     }
 
@@ -302,12 +307,14 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
         list.Content.Pivot = new Vector2(0.5f, 1);
         list.Content.SizeDelta = new Vector2(0, 40);
 
-        tooltip = content.Add(new PopupArtImage("Loot tooltip", PopupArt.NoticeKey)
+        tooltip = content.Add(new PopupArtImage("Loot tooltip", PopupArt.FrameKey)
         {
-            Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(180, 42),
+            Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, 150),
         });
-        tooltipText = tooltip.Add(Text("Text", "", PopupArt.InkOnWood, Vector2.Zero));
-        tooltipText.StretchToParent();
+        var panel = tooltip.Add(new ItemInfoPanelHost("Item info", itemInfo));
+        panel.StretchToParent();
+        panel.OffsetMin = new Vector2(6, 6);
+        panel.OffsetMax = new Vector2(-6, -6);
         tooltip.ActiveSelf = false;
     }
 
