@@ -165,7 +165,12 @@ public sealed partial class GameLibrary
                 OnDemandConsumables.InitializeList();
                 break;
             case 27: LevelUpChoices = await One<LevelUpChoicesData>(assets, step.Address); break;
-            case 28: dreamworlds = ConvertToDict(await All<DreamworldData>(assets, step.Address), d => d.Id); break;
+            case 28:
+                var dreams = await All<DreamworldData>(assets, step.Address);
+                // Nothing authors the seats beside the heroes, so the load keeps one seat per hero.
+                foreach (var dream in dreams) dream.FitSeatsToHeroes();
+                dreamworlds = ConvertToDict(dreams, d => d.Id);
+                break;
             case 29: ClassChallengeList = await One<ClassChallengeList>(assets, step.Address); break;
             case 30: ArtifactEffects = await All<ArtifactEffectData>(assets, step.Address); break;
             case 31: timedEventVisuals = ConvertToDict(await All<TimedEventVisualData>(assets, step.Address), v => v.eventId); break;

@@ -31,6 +31,9 @@ public partial class SaveData
     /// <summary>The frame of the last capture that passed the phase test; -1 before any.</summary>
     public static long LastSaveFrame => lastSaveFrame;
 
+    // The write the last capture started; done when there was none.
+    private Task lastWrite = Task.CompletedTask;
+
     /// <summary>The batch handler: one capture, with a cloud request.</summary>
     public void SaveState() => CaptureAndWrite(true);
 
@@ -61,7 +64,11 @@ public partial class SaveData
 
         var bytes = CaptureBytes();
         Captured?.Invoke(this, bytes);
-        if (SaveFilePath != null) LocalSaveFiles.WriteOnBackground(bytes).Forget("Writing the save file");
+        if (SaveFilePath != null)
+        {
+            lastWrite = LocalSaveFiles.WriteOnBackground(bytes);
+            lastWrite.Forget("Writing the save file");
+        }
         if (requestCloud && Initialized && PlatformManager.Instance.IsCloudSaveEnabled && IsCloudLoaded) RequestCloudSave();
         return true;
     }

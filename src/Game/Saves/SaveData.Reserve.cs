@@ -76,6 +76,12 @@ public partial class SaveData
     public List<SavedTableCharacter>? CreateSavedCharacters()
     {
         if (IsDreamworldRunActive || ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) is not { } party) return null;
+        return SnapshotSeatedHeroes(party);
+    }
+
+    /// <summary>Snapshots of the heroes seated at <paramref name="party"/>'s table, in seat order, whether or not a dream runs.</summary>
+    public List<SavedTableCharacter> SnapshotSeatedHeroes(ICharacterManager party)
+    {
         var snapshots = new List<SavedTableCharacter>();
         var heroes = party.GetHeroes();
         for (var seat = 0; seat < heroes.Count; seat++)

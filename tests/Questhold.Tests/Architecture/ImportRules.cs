@@ -82,6 +82,14 @@ public static partial class ImportRules
             "the dialogue registers and follows the pause in its scene's initialisation phases (InitPhase, IPauseManager)"),
         ("src/Game/Quests/Dialogue/ChatManager.StartUp.cs", "Questhold.UI.BackRouting",
             "the dialogue's typing and timers stand still while the game is paused (IPauseManager)"),
+        ("src/Game/Battle/Modes/DreamworldManager.cs", "Questhold.UI",
+            "entering or leaving a dream hides the interface and brings its base back (IUiStateManager)"),
+        ("src/Game/Battle/Modes/DreamworldManager.cs", "Questhold.UI.StateMachine",
+            "the interface is hidden through its hide-everything state (UiSubState)"),
+        ("src/Game/Battle/Modes/DreamworldManager.cs", "Questhold.Boot.Loading",
+            "entering or leaving a dream fades the screen out and in (IFadeManager)"),
+        ("src/Game/Battle/Modes/DreamworldManager.StartUp.cs", "Questhold.Boot",
+            "the dream world registers and wakes the player from a saved dream in its scene's initialisation phases (InitPhase)"),
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]

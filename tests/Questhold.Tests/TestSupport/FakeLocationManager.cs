@@ -1,4 +1,5 @@
 using Questhold.Engine.Rendering;
+using Questhold.Foundations.Ids;
 using Questhold.World.Locations;
 using R3;
 
@@ -43,4 +44,35 @@ public sealed class FakeLocationManager : ILocationManager
         Restores++;
         return Task.CompletedTask;
     }
+
+    /// <summary>Every switch asked for, as "id" or "id/variant", and every announced arrival as "traveled:id".</summary>
+    public List<string> Switches { get; } = [];
+
+    /// <summary>When true a switch moves the party there and records it in the save, as the real switch does; else it is only recorded.</summary>
+    public bool Travels { get; set; }
+
+    /// <summary>A switch to this location throws, as a failing scene load would.</summary>
+    public LocationID? FailSwitchTo { get; set; }
+
+    /// <summary>The variant of the last switch that moved the party.</summary>
+    public LocationVariantId? Variant { get; private set; }
+
+    public LocationVariantId? CurrentLocationVariant => Variant;
+
+    public Task SwitchLocation(LocationID? newLocationId, bool keepUiVisible, bool allowTimeAdvancement, LocationVariantId? variantId, bool unlockLocationOnTravel)
+    {
+        Switches.Add(variantId is null ? $"{newLocationId}" : $"{newLocationId}/{variantId}");
+        if (newLocationId is not null && newLocationId == FailSwitchTo) throw new InvalidOperationException("The scene of " + newLocationId + " could not be loaded.");
+        if (!Travels || newLocationId is null) return Task.CompletedTask;
+        if (Questhold.Content.GameLibrary.Instance?.GetLocation(newLocationId) is { } place)
+        {
+            Variant = variantId;
+            CurrentLocation = place;
+            Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.SetLocation(newLocationId, variantId);
+        }
+
+        return Task.CompletedTask;
+    }
+
+    public void TraveledToLocation(LocationID locationId) => Switches.Add("traveled:" + locationId);
 }

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -117,6 +117,12 @@ public sealed class ScreenGalleryScene : Component
     public static readonly int RaidPage = FirstRedeemPage + RedeemGalleryPages.Titles.Length;
     public static readonly int FirstResultPage = RaidPage + RaidGalleryPage.Titles.Length;
 
+    /// <summary>The dream world's page, after the result screen's.</summary>
+    public static readonly int DreamworldPage = FirstResultPage + ResultGalleryPages.Titles.Length;
+
+    /// <summary>The endless dungeon's floor list, after the dream world's page.</summary>
+    public static readonly int EndlessDungeonPage = DreamworldPage + DreamworldGalleryPage.Titles.Length;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -172,6 +178,8 @@ public sealed class ScreenGalleryScene : Component
                 gallery.RedeemPage = RedeemGalleryPages.Build(parts, renderer, page - FirstRedeemPage, $"{page}/{PageTitles.Length} {PageTitles[page - 1]}");
             if (page == RaidPage) RaidGalleryPage.Build(parts, renderer);
             if (page >= FirstResultPage && page < FirstResultPage + ResultGalleryPages.Titles.Length) ResultGalleryPages.Build(parts, renderer, page - FirstResultPage);
+            if (page == DreamworldPage) DreamworldGalleryPage.Build(parts, renderer, input);
+            if (page == EndlessDungeonPage) EndlessDungeonGalleryPage.Build(parts, renderer, input);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
@@ -380,6 +388,19 @@ public sealed class ScreenGalleryScene : Component
             state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Enter: skip, then close";
         }
+
+        if (page == DreamworldPage)
+        {
+            // The table is drawn in the world, under the haze: only the header and the keys stay.
+            backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "D: leave or enter the dream";
+        }
+
+        if (page == EndlessDungeonPage)
+        {
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Up/Down: rows  Enter: open\nor explore  Esc: close";
+        }
     }
 
     private Task OnPhase(InitPhase phase)
@@ -407,7 +428,7 @@ public sealed class ScreenGalleryScene : Component
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
-        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage) && page != RaidPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage) && page != RaidPage && page != DreamworldPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));

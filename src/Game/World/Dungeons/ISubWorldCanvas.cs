@@ -31,4 +31,7 @@ public interface ISubWorldCanvas : ILocatableService
     /// position unless <paramref name="isDone"/>) and closes the crawl screen. Nothing until the crawl screen exists.
     /// </summary>
     Task ReturnFromSubWorld(bool isDone, BattleType battleType) => Task.CompletedTask;
+
+    /// <summary>Starts a fresh endless-dungeon crawl record (a positive seed from the recorded random source) and asks for a save.</summary>
+    void SetToEndlessDungeon() => EndlessCrawlRecord.Start();
 }
