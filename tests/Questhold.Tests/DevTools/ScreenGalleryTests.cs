@@ -246,7 +246,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(68, true)]
     [InlineData(69, true)]
     [InlineData(70, true)]
-    [InlineData(71, false)]
+    [InlineData(71, true)]
+    [InlineData(72, true)]
+    [InlineData(73, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. CreationGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -117,6 +117,9 @@ public sealed class ScreenGalleryScene : Component
     public static readonly int RaidPage = FirstRedeemPage + RedeemGalleryPages.Titles.Length;
     public static readonly int FirstResultPage = RaidPage + RaidGalleryPage.Titles.Length;
 
+    /// <summary>The first battle-creation page.</summary>
+    public static readonly int FirstCreationPage = FirstResultPage + ResultGalleryPages.Titles.Length;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -172,6 +175,7 @@ public sealed class ScreenGalleryScene : Component
                 gallery.RedeemPage = RedeemGalleryPages.Build(parts, renderer, page - FirstRedeemPage, $"{page}/{PageTitles.Length} {PageTitles[page - 1]}");
             if (page == RaidPage) RaidGalleryPage.Build(parts, renderer);
             if (page >= FirstResultPage && page < FirstResultPage + ResultGalleryPages.Titles.Length) ResultGalleryPages.Build(parts, renderer, page - FirstResultPage);
+            if (page >= FirstCreationPage && page < FirstCreationPage + CreationGalleryPages.Titles.Length) CreationGalleryPages.Build(parts, renderer, page - FirstCreationPage);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
@@ -379,6 +383,13 @@ public sealed class ScreenGalleryScene : Component
         {
             state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Enter: skip, then close";
+        }
+
+        if (page >= FirstCreationPage && page < FirstCreationPage + CreationGalleryPages.Titles.Length)
+        {
+            // The line-up stands at the table, in the world under the interface.
+            backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Tab/arrows: move, Enter: press\nEscape: leave";
         }
     }
 

@@ -222,7 +222,8 @@ public sealed partial class BattleCreationLogic
         SelectDifficulty(next >= 4 ? Difficulty.Easy : (Difficulty)next, force: false);
     }
 
-    private void UpdateEnemyDimming()
+    /// <summary>Tints the enemies left out at the chosen difficulty and clears the others' tint.</summary>
+    public void UpdateEnemyDimming()
     {
         for (var i = 0; i < previewEnemies.Count; i++)
         {
