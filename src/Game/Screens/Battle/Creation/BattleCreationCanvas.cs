@@ -47,6 +47,9 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     /// <summary>The marker over an enemy that is the quest's target.</summary>
     public static readonly string TargetIconKey = ArtKeys.Of(IconCatalog.Family, "Quest", "Default");
 
+    /// <summary>The glow of each difficulty, Easy, Medium, Hard: the marker under the selected tab and the selected panel's rim take it.</summary>
+    public static readonly Color[] GlowColors = [Color.FromBytes(120, 200, 90), Color.FromBytes(240, 200, 80), Color.FromBytes(230, 90, 70)];
+
     private const int SortOrder = 30;
     private const float TabsY = -30;
     private const float RewardsY = -60;
@@ -464,6 +467,8 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         {
             tabIndicator.AnchorMin = new Vector2(selected / 3f, 1);
             tabIndicator.AnchorMax = new Vector2((selected + 1) / 3f, 1);
+            tabIndicator.Color = GlowColors[selected];
+            panels[selected].Glow(GlowColors[selected]);
         }
 
         hardIcon.Sprite = art?.Get(Logic.ChaseMonster != null ? ChaseIconKey : HardIconKey);
@@ -562,6 +567,9 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
             Ad.ActiveSelf = selected && logic.CanShowAd && !logic.AdWatched;
             frame.Color = selected ? Color.White : Color.FromBytes(190, 180, 170);
         }
+
+        /// <summary>Tints the selected panel's rim with its difficulty's glow.</summary>
+        public void Glow(Color color) => frame.Color = Color.Lerp(Color.White, color, 0.45f);
     }
 
     // Clicks are timed by the frame loop's unscaled time, which the tests advance by hand.
