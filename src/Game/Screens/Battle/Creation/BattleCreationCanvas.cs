@@ -52,16 +52,16 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
 
     private const int SortOrder = 30;
     private const float TabsY = -30;
-    private const float RewardsY = -60;
-    private const float GoldXpHeight = 44;
-    private const float ExtraRewardsHeight = 20;
-    private const float AdButtonHeight = 26;
+    internal const float RewardsY = -60;
+    internal const float GoldXpHeight = 44;
+    internal const float ExtraRewardsHeight = 20;
+    internal const float AdButtonHeight = 26;
     private const float QuestHeight = 36;
     private const float ButtonRowHeight = 38;
     private static readonly Difficulty[] Difficulties = [Difficulty.Easy, Difficulty.Medium, Difficulty.Hard];
 
     private readonly List<SimpleSelectableButton> tabs = [];
-    private readonly List<RewardPanel> panels = [];
+    private readonly List<BattleCreationDifficultyRewards> panels = [];
     private readonly List<PopupArtImage> levels = [];
     private readonly List<UiImage> targets = [];
     private CanvasComponent marks = null!;
@@ -332,7 +332,7 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
             });
             button.Click += () => DifficultyClicked(difficulty);
             tabs.Add(new SimpleSelectableButton(button, new UiButtonLook(Color.FromBytes(255, 236, 170)), new UiButtonLook(Color.FromBytes(170, 160, 150))) { Label = button.Label });
-            panels.Add(new RewardPanel(window, i, this));
+            panels.Add(new BattleCreationDifficultyRewards(window, i, this));
         }
 
         hardIcon = tabs[2].Button.Add(new UiImage("Icon")
@@ -497,79 +497,6 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         return sprites;
-    }
-
-    /// <summary>One difficulty's panel: coins, experience, the extra item and its chance, the ad button.</summary>
-    private sealed class RewardPanel
-    {
-        public readonly UiText Gold;
-        public readonly UiText Xp;
-        public readonly UiText Chance;
-        public readonly UiElement Extra;
-        public readonly PopupButton Ad;
-        private readonly PopupArtImage frame;
-        private readonly CanvasGroup group = new();
-        private readonly UiImage item;
-
-        public RewardPanel(UiElement window, int index, BattleCreationCanvas screen)
-        {
-            frame = window.Add(new PopupArtImage("Rewards" + index, PopupArt.NoticeKey)
-            {
-                Type = ImageType.Sliced, Group = group, RaycastTarget = false,
-                AnchorMin = new Vector2(index / 3f, 1), AnchorMax = new Vector2((index + 1) / 3f, 1), Pivot = new Vector2(0.5f, 1),
-                AnchoredPosition = new Vector2(0, RewardsY), SizeDelta = new Vector2(-8, GoldXpHeight + ExtraRewardsHeight + AdButtonHeight),
-            });
-            Gold = frame.Add(Text("Gold", -4));
-            Xp = frame.Add(Text("Xp", -22));
-            Extra = frame.Add(new UiElement("Extra")
-            {
-                AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -40), SizeDelta = new Vector2(0, 20),
-            });
-            item = Extra.Add(new UiImage("Item")
-            {
-                AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(4, 0),
-                SizeDelta = new Vector2(18, 18), RaycastTarget = false,
-            });
-            Chance = Extra.Add(Text("Chance", 0));
-            Chance.AnchoredPosition = new Vector2(10, 0);
-            Ad = frame.Add(new PopupButton("Ad", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood)
-            {
-                AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-8, 22),
-            });
-            Ad.Click += screen.WatchAdClicked;
-        }
-
-        private static UiText Text(string name, float y) => new(name, "")
-        {
-            FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, RichText = true,
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(-4, 18),
-        };
-
-        /// <summary>The panel's height, with or without the extra items' line.</summary>
-        public void Layout(float height, bool extraLine)
-        {
-            frame.SizeDelta = new Vector2(frame.SizeDelta.X, height);
-            Extra.ActiveSelf &= extraLine;
-        }
-
-        public void Apply(BattleCreationLogic logic, DifficultyReward reward, bool selected, ItemSprites? art)
-        {
-            var palette = ColorStorage.Instance;
-            Gold.Text = reward.Rewards.coins.ToString(CultureInfo.InvariantCulture) + (palette?.CoinSmallIconTag ?? "");
-            Xp.Text = string.Format(CultureInfo.InvariantCulture, "{0} <color=white>{1}XP</material></color>", reward.Rewards.xp, palette?.FontXpMaterial.AsMaterialHtmlTag() ?? "");
-            Extra.ActiveSelf = reward.ExtraRewardChance > 0;
-            Chance.Text = (reward.ExtraRewardChance * 100).ToString(CultureInfo.InvariantCulture) + "%";
-            item.Sprite = reward.ExtraItem is { } extra ? art?.Get(IconCatalog.ItemKey(extra)) : null;
-            item.ActiveSelf = item.Sprite != null;
-            group.Alpha = selected ? 1 : 0.5f;
-            Ad.Label.Text = Language.Get("BattleCreation_Ad_Rewards", LocalizationSheets.Interface);
-            Ad.ActiveSelf = selected && logic.CanShowAd && !logic.AdWatched;
-            frame.Color = selected ? Color.White : Color.FromBytes(190, 180, 170);
-        }
-
-        /// <summary>Tints the selected panel's rim with its difficulty's glow.</summary>
-        public void Glow(Color color) => frame.Color = Color.Lerp(Color.White, color, 0.45f);
     }
 
     // Clicks are timed by the frame loop's unscaled time, which the tests advance by hand.
