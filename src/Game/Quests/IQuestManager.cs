@@ -55,4 +55,19 @@ public interface IQuestManager : ILocatableService
     void UpdateHighlight()
     {
     }
+
+    /// <summary>The kind of the active quest's target; Null without a quest (or a manager that does not tell).</summary>
+    QuestType ActiveQuestType => QuestType.Null;
+
+    /// <summary>The category of the active quest; Null without one.</summary>
+    QuestCategory ActiveQuestCategory => QuestCategory.Null;
+
+    /// <summary>
+    /// The active quest's current target: the item to collect with the count still missing, else the monster to slay
+    /// with the kills still missing, else (none, none, 0).
+    /// </summary>
+    (Questhold.Foundations.Ids.CharacterID? Monster, Questhold.Foundations.Ids.ItemID? Item, int Remaining) GetTargetMonsterOrItem() => (null, null, 0);
+
+    /// <summary>Emits when a quest is cleared.</summary>
+    Observable<Quest> QuestClearedAsObservable => Observable.Empty<Quest>();
 }

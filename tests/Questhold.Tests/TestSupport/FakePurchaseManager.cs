@@ -76,4 +76,32 @@ public sealed class FakePurchaseManager : IPurchaseManager
         Changes.Add((changes, reason, extra));
         ChangeDestinations.Add((purchaseTarget, entryPoint));
     }
+
+    /// <summary>Spends with the shortfall offer from the balances when set (the offer funds nothing); otherwise only a null price is paid.</summary>
+    public bool SpendsFromBalance { get; set; }
+
+    /// <summary>Every spend asked for: the price, reason, extra text and entry point, and whether it was paid.</summary>
+    public List<(Price? Price, Reason Reason, string Extra, string EntryPoint, bool Paid)> Spends { get; } = [];
+
+    /// <summary>Held spends complete when the test sets this; none completes them at once.</summary>
+    public TaskCompletionSource<bool>? HeldSpend { get; set; }
+
+    public async Task<bool> DeductPriceFromCurrenciesWithOffers(Price? price, Reason reason, string extra, string purchaseTarget, string entryPoint)
+    {
+        if (HeldSpend != null && !await HeldSpend.Task)
+        {
+            Spends.Add((price, reason, extra, entryPoint, false));
+            return false;
+        }
+
+        var paid = price == null || (SpendsFromBalance && HasEnoughCurrency(price));
+        if (paid && price != null)
+        {
+            if (price.CurrencyType == CurrencyType.Coin) Coins -= price.amount;
+            if (price.CurrencyType == CurrencyType.Gem) Gems -= price.amount;
+        }
+
+        Spends.Add((price, reason, extra, entryPoint, paid));
+        return paid;
+    }
 }

@@ -122,8 +122,10 @@ public sealed class TableWorld : IDisposable
         public List<string> Calls { get; } = [];
         public HashSet<CharacterVisuals> WithBars { get; } = [];
 
-        public void ShowEnemyCharacterTooltip(CharacterVisuals visuals, bool toggleAction, Questhold.Saves.Records.Items.SavedItemBase? drop) { }
-        public void HideEnemyCharacterTooltip(CharacterVisuals visuals, bool toggleAction, bool instant) { }
+        /// <summary>The enemy tooltips shown (true) and hidden (false), in order.</summary>
+        public List<(CharacterVisuals Visuals, bool Shown)> Tooltips { get; } = [];
+        public void ShowEnemyCharacterTooltip(CharacterVisuals visuals, bool toggleAction, Questhold.Saves.Records.Items.SavedItemBase? drop) => Tooltips.Add((visuals, true));
+        public void HideEnemyCharacterTooltip(CharacterVisuals visuals, bool toggleAction, bool instant) => Tooltips.Add((visuals, false));
 
         public void ShowHeroHealthBar(CharacterVisuals visuals) => Bar("hero", visuals);
         public void ShowEnemyHealthBar(CharacterVisuals visuals) => Bar("enemy", visuals);

@@ -37,6 +37,8 @@ public static class BattleStartUp
         foreach (var missing in drops.MissingTemplates()) Log.Error("[Drops] " + missing);
         director.DropDisplay = drops;
         var result = BattleResultCanvas.Create(scene, renderer, null);
+        // The location's own fights are set up on the creation screen, which the town menu's battle button opens.
+        Creation.BattleCreationCanvas.Create(scene, initialization, renderer);
         initialization.RegisterCallback(director, phase =>
         {
             switch (phase)

@@ -22,4 +22,10 @@ public interface IAdManager : ILocatableService
 
     /// <summary>Shows a rewarded ad of <paramref name="adUnit"/> and answers how it ended.</summary>
     Task<AdWatchStatus> Show(RewardedAdUnit adUnit) => Task.FromResult(AdWatchStatus.Error);
+
+    /// <summary>Raised on any change of what can be shown (none by default).</summary>
+    event Action? OnAnyChange { add { } remove { } }
+
+    /// <summary>Raised with the unit's key (its <see cref="RewardedAdUnit"/> name) when a rewarded ad's reward is earned, also after its showing answered (none by default).</summary>
+    event Action<string>? OnRewardEarned { add { } remove { } }
 }

@@ -45,6 +45,10 @@ public sealed class LocalAdManager : IAdManager
         return Loaded(ref loadedAt);
     }
 
+    public event Action? OnAnyChange;
+
+    public event Action<string>? OnRewardEarned;
+
     public bool ShouldShowInterstitial => lastShown is not { } shown || now() - shown >= SecondsBetweenInterstitials;
 
     public Task<AdWatchStatus> Show(InterstitialAdUnit adUnit)
@@ -65,7 +69,16 @@ public sealed class LocalAdManager : IAdManager
     {
         if (!IsAdAvailable(adUnit)) return Task.FromResult(AdWatchStatus.Error);
         rewardedLoadedAt = null;
-        return ShowCard("rewarded ad");
+        return ShowRewarded(adUnit);
+    }
+
+    private async Task<AdWatchStatus> ShowRewarded(RewardedAdUnit adUnit)
+    {
+        var status = await ShowCard("rewarded ad");
+        // The loaded ad is used up whatever the outcome; the reward follows a completed watch.
+        OnAnyChange?.Invoke();
+        if (status == AdWatchStatus.Completed) OnRewardEarned?.Invoke(adUnit.ToString());
+        return status;
     }
 
     private async Task<AdWatchStatus> ShowCard(string kind)
