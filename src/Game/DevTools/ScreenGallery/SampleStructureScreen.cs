@@ -78,64 +78,26 @@ public sealed class SampleStructureScreen : StructureCanvasBase
 
     private void Build()
     {
-        var canvas = rootCanvas.Canvas;
-        canvas.SortOrder = SortOrder;
-        var window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey) { Type = ImageType.Sliced, Group = new CanvasGroup() });
-        window.StretchToParent();
-        window.OffsetMin = new Vector2(4, 6);
-        window.OffsetMax = new Vector2(-4, -10);
-        windowRoot = window;
+        var window = BuildStructureWindow(SortOrder, ["About", "Effect", "Upgrade"], 120, 80, 70, 74);
 
-        var banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
-        {
-            Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(-14, 6), SizeDelta = new Vector2(-40, 26),
-            Layout = new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = TextAnchor.MiddleCenter, ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
-        });
-        nameLabel = banner.Add(Text("Name", "", PopupArt.InkOnWood, new Vector2(120, 18)));
-        nameLabel.Alignment = TextAnchor.MiddleRight;
-        levelLabel = banner.Add(Text("Level", "", PopupArt.InkOnWood, new Vector2(80, 18)));
-        levelLabel.Alignment = TextAnchor.MiddleLeft;
-        closeButton = window.Add(new PopupButton("Close", PopupArt.CloseButtonKey, "", Ink)
-        {
-            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(2, 8), SizeDelta = new Vector2(26, 26),
-        });
-
-        string[] titles = ["About", "Effect", "Upgrade"];
-        for (var i = 0; i < titles.Length; i++)
-        {
-            var button = window.Add(new PopupButton("Tab" + i, PopupArt.ButtonKey, titles[i], PopupArt.InkOnWood)
-            {
-                AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-                AnchoredPosition = new Vector2(-74 + 74 * i, -26), SizeDelta = new Vector2(70, 24),
-            });
-            tabButtons.Add(new SimpleSelectableButton(button, new UiButtonLook(Color.FromBytes(255, 236, 170)), new UiButtonLook(Color.FromBytes(200, 190, 175))) { Label = button.Label });
-        }
-
-        selectedTabIndicator = window.Add(new PopupArtImage("Indicator", PopupArt.NoticeKey)
-        {
-            Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -51), SizeDelta = new Vector2(60, 5),
-        });
-
-        var about = Content(window, "About");
-        AboutText = about.Add(Text("AboutText", "", Ink, Vector2.Zero));
+        var about = TabContent(window, "About");
+        AboutText = about.Add(WindowText("AboutText", "", Ink, Vector2.Zero));
         Fill(AboutText);
-        var effect = Content(window, "Effect");
-        EffectText = effect.Add(Text("EffectText", "", Ink, Vector2.Zero));
+        var effect = TabContent(window, "Effect");
+        EffectText = effect.Add(WindowText("EffectText", "", Ink, Vector2.Zero));
         Fill(EffectText);
-        tabs.Add(Tab<StructureCanvasTabBase>("About tab", about));
-        tabs.Add(Tab<EffectTab>("Effect tab", effect));
+        tabs.Add(AddTab<StructureCanvasTabBase>("About tab", about));
+        tabs.Add(AddTab<EffectTab>("Effect tab", effect));
         BuildLevelUpTab(window);
         BuildLevelUpButton(window);
     }
 
     private void BuildLevelUpTab(UiElement window)
     {
-        var content = Content(window, "Upgrade");
+        var content = TabContent(window, "Upgrade");
         var group = new CanvasGroup();
         content.Group = group;
-        LevelUp = Tab<StructureLevelUpTab>("Level-up tab", content);
+        LevelUp = AddTab<StructureLevelUpTab>("Level-up tab", content);
         LevelUp.mainRoot = group;
         LevelUp.thumbnailHeight = 40;
         var current = StructureLevelUpInfoPanel.Create(LevelUp.GameObject, content, "CurrentLevel");
@@ -147,7 +109,7 @@ public sealed class SampleStructureScreen : StructureCanvasBase
             panel.Root.AnchoredPosition = new Vector2(x, 0);
         }
 
-        var arrow = content.Add(Text("Arrow", "\u25b6", Ink, new Vector2(12, 18)));
+        var arrow = content.Add(WindowText("Arrow", "\u25b6", Ink, new Vector2(12, 18)));
         arrow.AnchorMin = arrow.AnchorMax = new Vector2(0.5f, 1);
         arrow.AnchoredPosition = new Vector2(0, -60);
         LevelUp.currentLevelInfo = current;
@@ -194,22 +156,7 @@ public sealed class SampleStructureScreen : StructureCanvasBase
 
     private static AnimationCurve Pulse() => new(new Keyframe(0, 1), new Keyframe(0.5f, 1.08f), new Keyframe(1, 1));
 
-    private T Tab<T>(string name, UiElement root) where T : StructureCanvasTabBase, new()
-    {
-        var go = new GameObject(name, Transform);
-        var tab = go.AddComponent(new T { root = root });
-        root.ActiveSelf = false;
-        return tab;
-    }
 
-    private static UiElement Content(UiElement window, string name)
-    {
-        var content = window.Add(new UiElement(name));
-        content.StretchToParent();
-        content.OffsetMin = new Vector2(8, 8);
-        content.OffsetMax = new Vector2(-8, -62);
-        return content;
-    }
 
     private static void Fill(UiText text)
     {
@@ -218,10 +165,6 @@ public sealed class SampleStructureScreen : StructureCanvasBase
         text.EnableWordWrapping = true;
     }
 
-    private static UiText Text(string name, string text, Color color, Vector2 size) => new(name, text)
-    {
-        FontSize = 16, Color = color, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, SizeDelta = size, Overflow = TextOverflow.Truncate,
-    };
 
     /// <summary>The second tab: the current level's effect, refreshed when shown.</summary>
     public sealed class EffectTab : StructureCanvasTabBase

@@ -236,50 +236,12 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
 
     private void Build()
     {
-        var canvas = rootCanvas.Canvas;
-        canvas.SortOrder = SortOrder;
-        var window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey) { Type = ImageType.Sliced, Group = new CanvasGroup() });
-        window.StretchToParent();
-        window.OffsetMin = new Vector2(4, 6);
-        window.OffsetMax = new Vector2(-4, -10);
-        windowRoot = window;
+        var window = BuildStructureWindow(SortOrder, ["Floors", "Upgrade"], 130, 70, 74, 80);
 
-        var banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
-        {
-            Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(-14, 6), SizeDelta = new Vector2(-40, 26),
-            Layout = new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = TextAnchor.MiddleCenter, ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
-        });
-        nameLabel = banner.Add(Text("Name", "", PopupArt.InkOnWood, new Vector2(130, 18)));
-        nameLabel.Alignment = TextAnchor.MiddleRight;
-        levelLabel = banner.Add(Text("Level", "", PopupArt.InkOnWood, new Vector2(70, 18)));
-        levelLabel.Alignment = TextAnchor.MiddleLeft;
-        closeButton = window.Add(new PopupButton("Close", PopupArt.CloseButtonKey, "", Ink)
-        {
-            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(2, 8), SizeDelta = new Vector2(26, 26),
-        });
-
-        string[] titles = ["Floors", "Upgrade"];
-        for (var i = 0; i < titles.Length; i++)
-        {
-            var button = window.Add(new PopupButton("Tab" + i, PopupArt.ButtonKey, titles[i], PopupArt.InkOnWood)
-            {
-                AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-                AnchoredPosition = new Vector2(-40 + 80 * i, -26), SizeDelta = new Vector2(74, 24),
-            });
-            tabButtons.Add(new SimpleSelectableButton(button, new UiButtonLook(Color.FromBytes(255, 236, 170)), new UiButtonLook(Color.FromBytes(200, 190, 175))) { Label = button.Label });
-        }
-
-        selectedTabIndicator = window.Add(new PopupArtImage("Indicator", PopupArt.NoticeKey)
-        {
-            Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -51), SizeDelta = new Vector2(60, 5),
-        });
-
-        var floors = Content(window, "Floors");
+        var floors = TabContent(window, "Floors");
         BuildFloors(floors);
-        tabs.Add(Tab<StructureCanvasTabBase>("Floors tab", floors));
-        tabs.Add(EndlessDungeonLevelUpTab.Build(this, Content(window, "Upgrade")));
+        tabs.Add(AddTab<StructureCanvasTabBase>("Floors tab", floors));
+        tabs.Add(EndlessDungeonLevelUpTab.Build(this, TabContent(window, "Upgrade")));
     }
 
     private void BuildFloors(UiElement content)
@@ -288,14 +250,14 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
         {
             Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, 44),
         });
-        recordFloor = record.Add(Text("RecordFloor", "", PopupArt.InkOnWood, new Vector2(-12, 18)));
+        recordFloor = record.Add(WindowText("RecordFloor", "", PopupArt.InkOnWood, new Vector2(-12, 18)));
         recordFloor.AnchorMin = new Vector2(0, 1);
         recordFloor.AnchorMax = new Vector2(1, 1);
         recordFloor.AnchoredPosition = new Vector2(0, -12);
-        recordRooms = record.Add(Text("RecordRooms", "", PopupArt.InkOnWood, new Vector2(100, 18)));
+        recordRooms = record.Add(WindowText("RecordRooms", "", PopupArt.InkOnWood, new Vector2(100, 18)));
         recordRooms.AnchorMin = recordRooms.AnchorMax = new Vector2(0.25f, 0);
         recordRooms.AnchoredPosition = new Vector2(0, 12);
-        recordKills = record.Add(Text("RecordKills", "", PopupArt.InkOnWood, new Vector2(100, 18)));
+        recordKills = record.Add(WindowText("RecordKills", "", PopupArt.InkOnWood, new Vector2(100, 18)));
         recordKills.AnchorMin = recordKills.AnchorMax = new Vector2(0.75f, 0);
         recordKills.AnchoredPosition = new Vector2(0, 12);
 
@@ -318,25 +280,6 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
         tooltip.ActiveSelf = false;
     }
 
-    private T Tab<T>(string name, UiElement root) where T : StructureCanvasTabBase, new()
-    {
-        var go = new GameObject(name, Transform);
-        var tab = go.AddComponent(new T { root = root });
-        root.ActiveSelf = false;
-        return tab;
-    }
 
-    private static UiElement Content(UiElement window, string name)
-    {
-        var content = window.Add(new UiElement(name));
-        content.StretchToParent();
-        content.OffsetMin = new Vector2(8, 8);
-        content.OffsetMax = new Vector2(-8, -62);
-        return content;
-    }
 
-    internal static UiText Text(string name, string text, Color color, Vector2 size) => new(name, text)
-    {
-        FontSize = 16, Color = color, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, SizeDelta = size, Overflow = TextOverflow.Truncate,
-    };
 }

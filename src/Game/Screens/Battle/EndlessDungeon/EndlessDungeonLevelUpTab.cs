@@ -30,7 +30,7 @@ public static class EndlessDungeonLevelUpTab
             panel.Root.AnchoredPosition = new Vector2(x, 0);
         }
 
-        var arrow = content.Add(EndlessDungeonCanvas.Text("Arrow", "\u25b6", ink, new Vector2(12, 18)));
+        var arrow = content.Add(StructureCanvasBase.WindowText("Arrow", "\u25b6", ink, new Vector2(12, 18)));
         arrow.AnchorMin = arrow.AnchorMax = new Vector2(0.5f, 1);
         arrow.AnchoredPosition = new Vector2(0, -60);
         tab.currentLevelInfo = current;
