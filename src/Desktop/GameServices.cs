@@ -25,10 +25,17 @@ namespace Questhold.Desktop;
 public static class GameServices
 {
     /// <summary>
-    /// Opens the preference store and the asset catalog; with <paramref name="loadContent"/> also loads the texts, the
-    /// palette and the registry (developer scenes: the booted game's loading scene loads them itself).
+    /// The process-wide start-up hooks: services add theirs before <see cref="Start"/>, which runs them once, in
+    /// their order, once the services and the catalog are in place and before the first scene loads.
     /// </summary>
-    public static void Start(EngineLoop loop, string dataFolder, bool loadContent = true)
+    public static StartupHooks StartupHooks { get; } = new();
+
+    /// <summary>
+    /// Opens the preference store and the asset catalog; with <paramref name="loadContent"/> also loads the texts, the
+    /// palette and the registry (developer scenes: the booted game's loading scene loads them itself). Runs
+    /// <paramref name="startupHooks"/> (the process-wide <see cref="StartupHooks"/> when none is given) once.
+    /// </summary>
+    public static void Start(EngineLoop loop, string dataFolder, bool loadContent = true, StartupHooks? startupHooks = null)
     {
         QorUtils.MainThreadContext = loop.Context;
         SaveSerializer.Install();
@@ -46,6 +53,7 @@ public static class GameServices
         if (contentRoot == null)
         {
             Log.Error("No content folder was found beside the game; nothing authored can load.");
+            RunStartupHooks(startupHooks ?? StartupHooks);
             return;
         }
 
@@ -60,7 +68,14 @@ public static class GameServices
         GameLibrary.CheckedContentRoot = contentRoot;
         SaveStartUp.Configure(loop);
         GameLibrary.ProgressBar = Questhold.Boot.LoadingCoordinator.ProgressBar;
+        RunStartupHooks(startupHooks ?? StartupHooks);
         if (loadContent) loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
+    }
+
+    private static void RunStartupHooks(StartupHooks hooks)
+    {
+        var ran = hooks.RunOnce();
+        if (ran.Count > 0) Log.Info($"[Startup] Ran the start-up hooks: {string.Join(", ", ran)}.");
     }
 
     /// <summary>Loads the first scene; once it has loaded, the rich-text tags register in the background.</summary>

@@ -85,10 +85,18 @@ public sealed class Transform
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    /// <summary>Moves this object to <paramref name="index"/> among its siblings (clamped); the parent hears of it when the order changed.</summary>
+    /// <summary>
+    /// Moves this object to <paramref name="index"/> among its siblings (clamped); the parent hears of it when the order
+    /// changed. A root moves among its scene's roots.
+    /// </summary>
     public void SetSiblingIndex(int index)
     {
-        if (Parent == null) return;
+        if (Parent == null)
+        {
+            GameObject.Scene?.MoveRoot(GameObject, index);
+            return;
+        }
+
         var siblings = Parent._children;
         var from = siblings.IndexOf(this);
         var to = Math.Clamp(index, 0, siblings.Count - 1);

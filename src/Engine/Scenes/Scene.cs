@@ -79,6 +79,17 @@ public sealed class Scene
 
     internal int RootIndexOf(GameObject gameObject) => _roots.IndexOf(gameObject);
 
+    /// <summary>Moves a root to <paramref name="index"/> among the roots (clamped); the roots' order is their drawing order in ties.</summary>
+    internal void MoveRoot(GameObject gameObject, int index)
+    {
+        var from = _roots.IndexOf(gameObject);
+        if (from < 0) return;
+        var to = Math.Clamp(index, 0, _roots.Count - 1);
+        if (from == to) return;
+        _roots.RemoveAt(from);
+        _roots.Insert(to, gameObject);
+    }
+
     internal void DestroyAll()
     {
         foreach (var root in _roots.ToArray())

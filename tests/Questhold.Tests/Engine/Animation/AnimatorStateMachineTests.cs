@@ -162,4 +162,24 @@ public class AnimatorStateMachineTests
         Assert.Equal(1, capture.Count(LogLevel.Warning, "\"Flying\""));
         Assert.Contains(capture.Lines, e => e.Message == "[Animator] Controller 'Knight' has no state \"Jump\" on layer 0 (on 'knight').");
     }
+
+    [Fact]
+    public void Playing_the_running_state_from_its_start_and_updating_by_zero_shows_its_first_frame_without_its_events()
+    {
+        var f = Make();
+        f.Animator.Play("Attack", 0, 0.6f); // past its "Hit"
+        f.T.Step(frames: 2);
+        Assert.True(f.Bone.LocalPosition.X > 6f);
+
+        f.Animator.Play(f.Animator.GetCurrentStateInfo(0).Name, 0, 0f);
+        f.Animator.Update(0f);
+
+        Assert.Equal(0f, f.Bone.LocalPosition.X, 4);
+        Assert.Equal(("Attack", 0f), (f.Animator.GetCurrentStateInfo().Name, f.Animator.GetCurrentStateInfo().NormalizedTime));
+        Assert.Empty(f.Relay.HitFrames);
+
+        // From the start it plays on as a fresh pass: its event comes round once more.
+        f.T.Step(frames: 20);
+        Assert.Single(f.Relay.HitFrames);
+    }
 }

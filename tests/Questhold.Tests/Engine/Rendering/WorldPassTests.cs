@@ -54,6 +54,23 @@ public class WorldPassTests
     }
 
     [Fact]
+    public void Roots_tie_in_scene_order_and_reordering_a_root_moves_it_among_the_roots()
+    {
+        var a = Part("a");
+        var b = Part("b");
+        var c = Part("c");
+        Assert.Equal(["a", "b", "c"], Names());
+
+        c.Transform.SetAsFirstSibling();
+        Assert.Equal(0, c.Transform.GetSiblingIndex());
+        Assert.Equal(["c", "a", "b"], Names());
+        a.Transform.SetAsLastSibling();
+        b.Transform.SetSiblingIndex(-3); // clamped to the front
+        Assert.Equal(["b", "c", "a"], Names());
+        Assert.Equal([b.GameObject, c.GameObject, a.GameObject], _t.Scene.RootObjects);
+    }
+
+    [Fact]
     public void A_sorting_group_sorts_as_one_unit_and_groups_nest_and_switch_off()
     {
         var knight = _t.Scene.CreateGameObject("knight");

@@ -1,0 +1,57 @@
+using Questhold.Desktop;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
+using Questhold.Engine.Platform;
+using Questhold.Foundations.Assets;
+using Questhold.Foundations.Services;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Desktop;
+
+/// <summary>The composition root runs the process-wide start-up hooks once, in order, before the first scene loads.</summary>
+[Collection(GlobalGameState.Name)]
+public sealed class GameServicesStartupTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose()
+    {
+        GlobalGameState.Reset();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Start_runs_the_hooks_once_in_order_with_the_services_in_place_and_no_scene_loaded()
+    {
+        GlobalGameState.Reset();
+        using var capture = LogCapture.Start();
+        var loop = new EngineLoop(new ManualClock(1.0 / 60));
+        var hooks = new StartupHooks();
+        var seen = new List<string>();
+        hooks.Add("summon flow", 10, () => seen.Add($"flow:{loop.Scenes.ActiveScene?.Name ?? "none"}:{loop.Time.FrameCount}"));
+        hooks.Add("broken", 5, () => throw new InvalidOperationException("no state"));
+        hooks.Add("state mirror", 0, () =>
+        {
+            // The services and the catalog are there for the hooks to register with.
+            Assert.NotNull(GameAssets.Catalog);
+            Assert.NotNull(ServiceLocator.Get<Questhold.Services.Analytics.IAnalyticsManager>());
+            Assert.True(GameAssets.Catalog!.Contains(Questhold.Battle.Playback.Effects.EffectTemplates.Particles));
+            seen.Add("mirror");
+        });
+        hooks.Add("summon fade", 10, () => seen.Add("fade"));
+
+        GameServices.Start(loop, _folder.Path, loadContent: false, startupHooks: hooks);
+
+        Assert.True(hooks.HasRun);
+        Assert.Equal(["mirror", "flow:none:0", "fade"], seen);
+        Assert.True(capture.Contains(LogLevel.Exception, "[Startup] The start-up hook \"broken\" failed"), capture.ToString());
+        Assert.True(capture.Contains(LogLevel.Info, "[Startup] Ran the start-up hooks: state mirror, broken, summon flow, summon fade."), capture.ToString());
+
+        // A second composition in the same process runs nothing again, and no hook can join late.
+        GameServices.Start(loop, _folder.Path, loadContent: false, startupHooks: hooks);
+        Assert.Equal(3, seen.Count);
+        Assert.Throws<InvalidOperationException>(() => hooks.Add("late", 0, () => { }));
+        loop.Shutdown();
+    }
+}
