@@ -65,6 +65,7 @@ public static class GameServices
         Questhold.UI.Letterbox.LetterboxCanvas.RegisterTemplate(GameAssets.Catalog);
         AudioAssets.Register(GameAssets.Catalog);
         TagMaterialAssets.Register(GameAssets.Catalog);
+        Questhold.Engine.UI.Text.TextFonts.RegisterLanguageFonts(GameAssets.Catalog);
         GameLibrary.CheckedContentRoot = contentRoot;
         SaveStartUp.Configure(loop);
         GameLibrary.ProgressBar = Questhold.Boot.LoadingCoordinator.ProgressBar;

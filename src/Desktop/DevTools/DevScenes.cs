@@ -44,7 +44,7 @@ public static class DevScenes
         if (scene == Questhold.Engine.DevTools.UiGallery.Name)
         {
             var galleries = new Questhold.Engine.DevTools.GalleryScenes();
-            Questhold.Engine.DevTools.UiGallery.Register(galleries, renderer, input);
+            Questhold.Engine.DevTools.UiGallery.Register(galleries, renderer, input, Questhold.UI.Input.GameInputs.AssetJson);
             return galleries.Prepare(scenes, scene, page);
         }
 

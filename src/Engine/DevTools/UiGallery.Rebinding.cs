@@ -15,14 +15,14 @@ public static partial class UiGallery
          "controlSchemes":[{"name":"Keyboard&Mouse","bindingGroup":"Keyboard&Mouse","devices":[{"devicePath":"<Keyboard>"},{"devicePath":"<Mouse>"}]}]}
         """;
 
-    private static void Rebinding(UiElement body, GameObject root, IInputDevice input)
+    private static void Rebinding(UiElement body, GameObject root, IInputDevice input, string actions)
     {
         Label(body, "Search", new Vector2(0, 10), 100);
         var binding = Label(body, "S", new Vector2(110, 10), 120);
         var rebind = Button(body, "Rebind", 0, 40, 100, 24);
         var status = Label(body, "Press the key to search; Rebind, then a key (Escape cancels)", new Vector2(0, 80));
         status.SizeDelta = new Vector2(240, 60);
-        var driver = root.AddComponent<RebindingDemo>();
+        var driver = root.AddComponent(new RebindingDemo(InputActionAsset.FromJson(actions)));
         driver.Input = input;
         driver.Binding = binding;
         driver.Status = status;
@@ -30,9 +30,9 @@ public static partial class UiGallery
     }
 
     /// <summary>Reads the demo action each frame and runs its rebinding.</summary>
-    private sealed class RebindingDemo : Component
+    private sealed class RebindingDemo(InputActionAsset asset) : Component
     {
-        private readonly InputActionAsset _asset = InputActionAsset.FromJson(DemoActions);
+        private readonly InputActionAsset _asset = asset;
         private RebindingOperation? _operation;
         private int _searches;
 

@@ -25,15 +25,20 @@ public static partial class UiGallery
     private static readonly Color Ink = Color.FromBytes(236, 226, 200);
     private static readonly Color Panel = Color.FromBytes(44, 38, 56);
 
-    /// <summary>Registers the gallery; its art is made with <paramref name="renderer"/> and its page keys read from <paramref name="input"/>.</summary>
-    public static void Register(GalleryScenes galleries, IRenderer renderer, IInputDevice input)
+    /// <summary>
+    /// Registers the gallery; its art is made with <paramref name="renderer"/> and its page keys read from
+    /// <paramref name="input"/>. The rebinding page rebinds "SubWorldSearch" of <paramref name="actionsJson"/> (the
+    /// game's input asset), or of a one-action stand-in when none is given.
+    /// </summary>
+    public static void Register(GalleryScenes galleries, IRenderer renderer, IInputDevice input, string? actionsJson = null)
     {
+        var actions = actionsJson ?? DemoActions;
         UiGalleryArt? art = null;
         galleries.Register(Name, Titles.Length, (scene, page) =>
         {
             art ??= new UiGalleryArt(renderer);
             SpriteAtlases.Shared.Register(art.Icons);
-            Build(scene, page, art, input, galleries);
+            Build(scene, page, art, input, galleries, actions);
         });
     }
 
@@ -42,7 +47,7 @@ public static partial class UiGallery
     // Work that needs the UI root, run by the page's starter once the page is shown.
     private static void OnStart(UiElement body, Action<UiRoot> run) => PendingStarts.Add((body, run));
 
-    private static void Build(Scene scene, int page, UiGalleryArt art, IInputDevice input, GalleryScenes galleries)
+    private static void Build(Scene scene, int page, UiGalleryArt art, IInputDevice input, GalleryScenes galleries, string actions)
     {
         var root = scene.CreateGameObject("Gallery");
         PendingStarts.Clear();
@@ -72,7 +77,7 @@ public static partial class UiGallery
             case 5: Scrolling(body, art); break;
             case 6: DragAndDrop(body, art); break;
             case 7: Effects(body, art, canvas); break;
-            case 8: Rebinding(body, root, input); break;
+            case 8: Rebinding(body, root, input, actions); break;
             default: Clamped(body, root, art); break;
         }
 

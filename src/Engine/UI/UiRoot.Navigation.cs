@@ -44,6 +44,14 @@ public sealed partial class UiRoot
         _selected = control;
         old?.SetSelected(false);
         control?.SetSelected(true, !byPointer);
+        // A control reached by the keyboard or by code is brought into sight; a click leaves the view where it is.
+        if (control != null && !byPointer) RevealInScrollViews(control);
+    }
+
+    private static void RevealInScrollViews(UiElement control)
+    {
+        for (var element = control.Parent; element != null; element = element.Parent)
+            if (element is UiScrollView view) view.EnsureInView(control);
     }
 
     /// <summary>Clears the selection.</summary>

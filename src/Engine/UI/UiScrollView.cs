@@ -109,6 +109,52 @@ public class UiScrollView : UiElement, IUiTicking
     /// <summary>Stops the content where it is.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Scrolls by the least amount that brings <paramref name="target"/> (an element inside the content) wholly inside
+    /// the viewport on the axes that scroll, within the scroll range; one larger than the viewport shows its top or
+    /// left. Returns true when the content moved.
+    /// </summary>
+    public bool EnsureInView(UiElement target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!IsInContent(target)) return false;
+        // Settles a change made this frame, so the rectangles compared are the ones about to be drawn.
+        Canvas?.UpdateLayout();
+        var view = Viewport.DesignRect;
+        var rect = target.DesignRect;
+        if (Viewport.Rect.Width <= 0f || Viewport.Rect.Height <= 0f) return false;
+        // Design units per content unit, so a shift in design becomes one of the anchored position.
+        var scale = new Vector2(view.Width / Viewport.Rect.Width, view.Height / Viewport.Rect.Height);
+        var offset = Content.AnchoredPosition;
+        var before = offset;
+        var scrollable = ScrollableSize;
+        if (Vertical)
+        {
+            if (rect.Top < view.Top || rect.Height > view.Height) offset.Y -= (view.Top - rect.Top) / scale.Y;
+            else if (rect.Bottom > view.Bottom) offset.Y += (rect.Bottom - view.Bottom) / scale.Y;
+            offset.Y = Math.Clamp(offset.Y, 0f, scrollable.Y);
+        }
+
+        if (Horizontal)
+        {
+            if (rect.Left < view.Left || rect.Width > view.Width) offset.X += (view.Left - rect.Left) / scale.X;
+            else if (rect.Right > view.Right) offset.X -= (rect.Right - view.Right) / scale.X;
+            offset.X = Math.Clamp(offset.X, -scrollable.X, 0f);
+        }
+
+        if (offset == before) return false;
+        StopMovement();
+        Content.AnchoredPosition = offset;
+        return true;
+    }
+
+    private bool IsInContent(UiElement target)
+    {
+        for (var element = target.Parent; element != null; element = element.Parent)
+            if (ReferenceEquals(element, Content)) return true;
+        return false;
+    }
+
     protected internal override bool HandlesDrag => true;
 
     protected internal override bool HandlesScroll => true;

@@ -132,6 +132,7 @@ public sealed class InputActionAsset
     public void Update(InputDevices devices)
     {
         ArgumentNullException.ThrowIfNull(devices);
+        LastDevices = devices;
         foreach (var map in _maps) map.Update(devices, BindingMask);
         for (var i = _rebindings.Count - 1; i >= 0; i--)
             if (i < _rebindings.Count) _rebindings[i].Poll(devices);
@@ -217,6 +218,9 @@ public sealed class InputActionAsset
     }
 
     internal void NotifyBindingsChanged(InputAction action) => BindingsChanged?.Invoke(action);
+
+    // The devices of the latest update, so a rebinding started between updates can see which keys are held.
+    internal InputDevices? LastDevices { get; private set; }
 
     internal void StartRebinding(RebindingOperation operation)
     {

@@ -76,12 +76,12 @@ public static class InputControlPaths
     }
 
     /// <summary>The path of the first button control that went down this frame (keys, then mouse buttons, then the touch), or null.</summary>
-    public static string? FirstPressedThisFrame(InputDevices devices)
+    public static string? FirstPressedThisFrame(InputDevices devices, IReadOnlySet<Key>? ignoring = null)
     {
         if (devices.KeyboardAndMouse is { } keys)
         {
             foreach (var key in Enum.GetValues<Key>())
-                if (keys.WasKeyPressed(key) && NamesByKey.TryGetValue(key, out var name))
+                if (keys.WasKeyPressed(key) && ignoring?.Contains(key) != true && NamesByKey.TryGetValue(key, out var name))
                     return "<Keyboard>/" + name;
             if (keys.WasMouseButtonPressed(MouseButton.Left)) return "<Mouse>/leftButton";
             if (keys.WasMouseButtonPressed(MouseButton.Right)) return "<Mouse>/rightButton";

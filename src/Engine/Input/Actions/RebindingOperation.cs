@@ -67,6 +67,10 @@ public sealed class RebindingOperation : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (Started) return this;
         Started = true;
+        // The key that started the rebinding (Enter on its button) is still down: it is not the answer.
+        if (Action.Map.Asset.LastDevices?.KeyboardAndMouse is { } keys)
+            foreach (var key in Enum.GetValues<Key>())
+                if (keys.IsKeyDown(key)) _heldAtStart.Add(key);
         Action.Map.Asset.StartRebinding(this);
         return this;
     }
@@ -87,10 +91,13 @@ public sealed class RebindingOperation : IDisposable
         Stop();
     }
 
+    private readonly HashSet<Key> _heldAtStart = new();
+
     internal void Poll(InputDevices devices)
     {
         if (!Started || Completed || Canceled) return;
-        var path = InputControlPaths.FirstPressedThisFrame(devices);
+        if (_heldAtStart.Count > 0 && devices.KeyboardAndMouse is { } keys) _heldAtStart.RemoveWhere(key => !keys.IsKeyDown(key) || keys.WasKeyReleased(key));
+        var path = InputControlPaths.FirstPressedThisFrame(devices, _heldAtStart);
         if (path == null || _excluded.Any(p => InputControlPaths.Matches(p, path))) return;
         if (_canceling.Any(p => InputControlPaths.Matches(p, path)))
         {

@@ -43,6 +43,29 @@ public sealed class FontAsset
         return true;
     }
 
+    /// <summary>Adds the faces among <paramref name="fonts"/> (anything else is skipped) and returns those it added.</summary>
+    public IReadOnlyList<FontFace> AddFallbacks(IEnumerable<object> fonts)
+    {
+        ArgumentNullException.ThrowIfNull(fonts);
+        var added = new List<FontFace>();
+        foreach (var face in fonts.OfType<FontFace>())
+        {
+            if (_fallbacks.Contains(face)) continue;
+            AddFallback(face);
+            added.Add(face);
+        }
+
+        return added;
+    }
+
+    /// <summary>Removes the given fallbacks, those still there.</summary>
+    public void RemoveFallbacks(IEnumerable<FontFace> faces)
+    {
+        ArgumentNullException.ThrowIfNull(faces);
+        foreach (var face in faces)
+            RemoveFallback(face);
+    }
+
     /// <summary>The face that draws <paramref name="codepoint"/>, or null when none has it (logged once per code point per run).</summary>
     public FontFace? Resolve(int codepoint)
     {

@@ -48,6 +48,50 @@ public static class TextFonts
         catalog.RegisterLoader<FontFace>(path => Task.FromResult(LoadFace(path)));
     }
 
+    /// <summary>The per-language fallback fonts by catalog key, and the font file each is made from.</summary>
+    public static IReadOnlyDictionary<string, string> LanguageFontFiles { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["JA_Font_Asset"] = UnifontJapanesePath,
+        ["KO_Font_Asset"] = UnifontPath,
+        ["ZH_TW_Font_Asset"] = UnifontPath,
+        ["ZH_CN_Font_Asset"] = UnifontPath,
+    };
+
+    /// <summary>
+    /// Makes the per-language fallback fonts load by key from the installed Unifont files, as <see cref="FontFace"/>;
+    /// the files live with the system's fonts, not in the content folder. A catalog entry under the same key comes
+    /// first, so content can point a language at a font of its own. A missing file is a failed load, logged.
+    /// </summary>
+    public static void RegisterLanguageFonts(Assets.AssetCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        RegisterFontLoader(catalog);
+        foreach (var (key, file) in LanguageFontFiles)
+            catalog.RegisterGenerator<FontFace>(key, generated => generated == key
+                ? Task.FromResult(LoadFace(file))
+                : Task.FromException<FontFace>(new FileNotFoundException($"No font is made under the key \"{generated}\".")));
+    }
+
+    private static readonly object LanguageGate = new();
+    private static FontAsset? _languageFontsOn;
+    private static IReadOnlyList<FontFace> _languageFonts = [];
+
+    /// <summary>
+    /// Makes <paramref name="fonts"/> (the current language's fallback fonts; anything but a <see cref="FontFace"/> is
+    /// skipped) the fallbacks of <see cref="Default"/> in place of those the previous language added.
+    /// </summary>
+    public static void UseLanguageFallbacks(IEnumerable<object> fonts)
+    {
+        ArgumentNullException.ThrowIfNull(fonts);
+        lock (LanguageGate)
+        {
+            _languageFontsOn?.RemoveFallbacks(_languageFonts);
+            var font = Default;
+            _languageFonts = font.AddFallbacks(fonts);
+            _languageFontsOn = font;
+        }
+    }
+
     /// <summary>A face from a font file; Unifont files (by name) become pixel fonts drawn from 16 px. Throws for a file that is not a font.</summary>
     public static FontFace LoadFace(string path)
     {

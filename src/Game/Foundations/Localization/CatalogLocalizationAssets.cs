@@ -1,4 +1,5 @@
 using Questhold.Engine.Assets;
+using Questhold.Engine.UI.Text;
 
 namespace Questhold.Foundations.Localization;
 
@@ -26,11 +27,11 @@ public sealed class CatalogLocalizationAssets(AssetCatalog catalog) : ILocalizat
         }
     }
 
-    /// <summary>The font file's bytes for the text renderer, or null when the catalog has no such font.</summary>
+    /// <summary>The font face for the text renderer, or null when the catalog has no such font or it cannot be loaded.</summary>
     public async Task<object?> LoadFontAsync(string key)
     {
-        if (!_catalog.Contains(key)) return null;
-        var handle = _catalog.LoadAssetAsync<byte[]>(key);
+        if (!_catalog.CanResolve(key)) return null;
+        var handle = _catalog.LoadAssetAsync<FontFace>(key);
         try
         {
             return await handle;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Xml;
 using Questhold.Engine.Logging;
+using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Assets;
 
 namespace Questhold.Foundations.Localization;
@@ -166,7 +167,11 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
         var fonts = await LoadLanguageFontAssets(target);
         await LoadLanguageTextAssets(target);
         SwitchLanguage(code);
-        if (CurrentLanguage == target) FallbackFonts = fonts;
+        if (CurrentLanguage == target)
+        {
+            FallbackFonts = fonts;
+            TextFonts.UseLanguageFallbacks(fonts);
+        }
     }
 
     public bool SwitchLanguage(LanguageCode code)

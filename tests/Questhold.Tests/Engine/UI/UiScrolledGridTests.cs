@@ -120,4 +120,57 @@ public sealed class UiScrolledGridTests
         Assert.Same(_slots[0], ClickAtWindow(Window(cell.Position + new Vector2(1, 1))));
         Assert.Same(_portraits[0], ClickAtWindow(Window(cell.Center)));
     }
+    [Theory]
+    [InlineData(0f, 150)]     // far below: scrolled down until its bottom meets the viewport's bottom
+    [InlineData(1160f, 150)]  // from the very end: scrolled up until its top meets the viewport's top
+    [InlineData(0f, 199)]     // the last slot, at the end of the range
+    public void After_ensure_in_view_a_slot_lies_wholly_inside_the_viewport_and_a_click_reaches_it(float scrolled, int index)
+    {
+        _view.Content.AnchoredPosition = new Vector2(0, scrolled);
+        _view.ForceRebuildLayoutImmediate();
+
+        Assert.True(_view.EnsureInView(_slots[index]));
+        _view.ForceRebuildLayoutImmediate();
+
+        var view = _view.Viewport.DesignRect;
+        var slot = _slots[index].DesignRect;
+        Assert.True(slot.Top >= view.Top - 0.01f && slot.Bottom <= view.Bottom + 0.01f, $"{slot} not inside {view}");
+        // The least movement: the slot touches the edge it came in from.
+        Assert.True(MathF.Abs(slot.Bottom - view.Bottom) < 0.01f || MathF.Abs(slot.Top - view.Top) < 0.01f);
+        Assert.Same(_portraits[index], ClickAtWindow(Window(SlotCentre(index))));
+
+        // Already shown: nothing moves.
+        Assert.False(_view.EnsureInView(_slots[index]));
+    }
+
+    [Fact]
+    public void Tab_onto_a_slot_below_the_viewport_scrolls_it_into_view_and_a_click_selection_does_not_scroll()
+    {
+        _root.SetSelected(_slots[29]);
+        _view.ForceRebuildLayoutImmediate();
+        Assert.Equal(0f, _view.Content.AnchoredPosition.Y);
+
+        // Slot 30 begins row 5, 202 down: below the 200-high viewport.
+        _root.ProcessKeys(Keys(Questhold.Engine.Input.Key.Tab));
+        Assert.Same(_slots[30], _root.Selected);
+        _view.ForceRebuildLayoutImmediate();
+        Assert.True(_slots[30].DesignRect.Bottom <= _view.Viewport.DesignRect.Bottom + 0.01f);
+        Assert.Equal(38f, _view.Content.AnchoredPosition.Y);
+
+        // A click on a slot partly shown selects it where it is.
+        _view.Content.AnchoredPosition = Vector2.Zero;
+        _view.ForceRebuildLayoutImmediate();
+        var partly = _slots[24].DesignRect;
+        ClickAtWindow(Window(partly.Position + new Vector2(1, 1)));
+        Assert.Same(_slots[24], _root.Selected);
+        Assert.Equal(0f, _view.Content.AnchoredPosition.Y);
+    }
+
+    private static Questhold.Engine.Input.ScriptedInputDevice Keys(Questhold.Engine.Input.Key key)
+    {
+        var input = new Questhold.Engine.Input.ScriptedInputDevice();
+        input.TapKey(key);
+        input.Poll();
+        return input;
+    }
 }

@@ -197,6 +197,26 @@ public sealed class InputActionAssetTests
     }
 
     [Fact]
+    public void The_key_that_starts_a_rebinding_is_not_taken_until_it_is_let_go_and_pressed_again()
+    {
+        var asset = NewAsset();
+        var search = asset.FindAction("SubWorldSearch")!;
+        // Enter pressed on the rebind button: the rebinding starts inside the frame that pressed it.
+        _keys.TapKey(Key.Enter);
+        Frame(asset);
+        using var rebind = search.PerformInteractiveRebinding().Start();
+        asset.Update(new InputDevices(_keys));
+        Assert.False(rebind.Completed);
+
+        Frame(asset);
+        Assert.False(rebind.Completed);
+        _keys.TapKey(Key.Enter);
+        Frame(asset);
+        Assert.True(rebind.Completed);
+        Assert.Equal("<Keyboard>/enter", rebind.SelectedControl);
+    }
+
+    [Fact]
     public void An_apply_step_may_refuse_the_match()
     {
         var asset = NewAsset();
