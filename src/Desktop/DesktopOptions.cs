@@ -4,7 +4,7 @@ namespace Questhold.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--csv PATH]]\n" +
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--csv PATH]]\n" +
         "  --headless         run the game loop without a window\n" +
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
@@ -14,6 +14,9 @@ public sealed record DesktopOptions
         "  --page N           the scene's page to open on (N > 0, default 1)\n" +
         "  --balance          play the balance table headless and print it (developer builds)\n" +
         "  --seeds N          battles a cell of the balance table (N > 0, default 20)\n" +
+        "  --first-seed N     the balance table's first seed (N > 0, default 1)\n" +
+        "  --location TEXT    play only the locations whose name contains TEXT\n" +
+        "  --location-levels  play each location at its own level and three below, not at the fixed party levels\n" +
         "  --csv PATH         also write the balance table as CSV to PATH\n" +
         "  --skip-at N        the Battle scene presses skip itself from frame N, once a battle plays (developer builds)\n" +
         "  --help             show this text";
@@ -46,6 +49,15 @@ public sealed record DesktopOptions
 
     /// <summary>Battles a cell of the balance table.</summary>
     public int Seeds { get; init; } = 20;
+
+    /// <summary>The balance table's first seed.</summary>
+    public int FirstSeed { get; init; } = 1;
+
+    /// <summary>Part of a location's name the balance table is kept to; null plays all.</summary>
+    public string? BalanceLocation { get; init; }
+
+    /// <summary>True to play each location at its own level and three below.</summary>
+    public bool LocationLevels { get; init; }
 
     /// <summary>Where to write the balance table as CSV; null writes none.</summary>
     public string? CsvPath { get; init; }
@@ -96,6 +108,17 @@ public sealed record DesktopOptions
                 case "--seeds":
                     if (PositiveValue(args, ref i, "a number of battles", int.MaxValue, out var seeds) is { } seedsError) return Fail(seedsError);
                     options = options with { Seeds = (int)seeds };
+                    break;
+                case "--first-seed":
+                    if (PositiveValue(args, ref i, "a seed", int.MaxValue, out var firstSeed) is { } firstSeedError) return Fail(firstSeedError);
+                    options = options with { FirstSeed = (int)firstSeed };
+                    break;
+                case "--location":
+                    if (!TryValue(args, ref i, out var location)) return Fail($"{arg} needs part of a location's name.");
+                    options = options with { BalanceLocation = location };
+                    break;
+                case "--location-levels":
+                    options = options with { LocationLevels = true };
                     break;
                 case "--skip-at":
                     if (PositiveValue(args, ref i, "a frame number", long.MaxValue, out var skipAt) is { } skipError) return Fail(skipError);

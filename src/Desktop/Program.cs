@@ -26,7 +26,7 @@ public static class Program
             return 0;
         }
 
-        if (options.Balance) return BalanceCommand.Run(options.Seeds, options.CsvPath);
+        if (options.Balance) return BalanceCommand.Run(options);
 
         if (options.Headless && options.ScreenshotPath != null)
         {

@@ -35,12 +35,20 @@ public class DesktopOptionsTests
         Assert.Null(error);
         Assert.Equal((true, 50, "/tmp/b.csv"), (options!.Balance, options.Seeds, options.CsvPath));
         Assert.Equal((false, 20, (string?)null), (DesktopOptions.Parse([]).Options!.Balance, DesktopOptions.Parse([]).Options!.Seeds, DesktopOptions.Parse([]).Options!.CsvPath));
+
+        var (narrowed, narrowError) = DesktopOptions.Parse(["--balance", "--first-seed", "1001", "--location", "Trollgate", "--location-levels"]);
+        Assert.Null(narrowError);
+        Assert.Equal((1001, "Trollgate", true), (narrowed!.FirstSeed, narrowed.BalanceLocation, narrowed.LocationLevels));
+        var defaults = DesktopOptions.Parse([]).Options!;
+        Assert.Equal((1, (string?)null, false), (defaults.FirstSeed, defaults.BalanceLocation, defaults.LocationLevels));
     }
 
     [Theory]
     [InlineData("--seeds 0", "--seeds needs a whole number above 0, not '0'.")]
     [InlineData("--seeds 3000000000", "--seeds needs a whole number above 0, not '3000000000'.")]
     [InlineData("--csv", "--csv needs a file path.")]
+    [InlineData("--first-seed 0", "--first-seed needs a whole number above 0, not '0'.")]
+    [InlineData("--location", "--location needs part of a location's name.")]
     [InlineData("--page 0", "--page needs a whole number above 0, not '0'.")]
     [InlineData("--scene", "--scene needs a scene name.")]
     [InlineData("--frames", "--frames needs a number of frames.")]

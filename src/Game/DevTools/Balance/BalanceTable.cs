@@ -66,6 +66,12 @@ public sealed class BalanceTable
     /// <summary>Locations to play (all with created battles when null).</summary>
     public Func<LocationData, bool>? LocationFilter { get; init; }
 
+    /// <summary>
+    /// When set, each location is played at its own level plus each of these offsets (levels below 1 are left out)
+    /// instead of at <see cref="Levels"/>: 0 and -3 give the cells the pool targets are judged by.
+    /// </summary>
+    public IReadOnlyList<int>? LevelOffsets { get; init; }
+
     /// <summary>Plays every cell.</summary>
     public List<BalanceCell> Run()
     {
@@ -77,15 +83,15 @@ public sealed class BalanceTable
         var previous = RecordedRandom.recorder;
         try
         {
-            foreach (var level in Levels)
+            var plays = LevelOffsets is { } offsets
+                ? offsets.SelectMany(o => locations.Select(l => (Level: l.level + o, Location: l))).Where(static p => p.Level >= 1)
+                : Levels.SelectMany(level => locations.Select(l => (Level: level, Location: l)));
+            foreach (var (level, location) in plays)
             {
-                foreach (var location in locations)
+                foreach (var lineup in Lineups)
                 {
-                    foreach (var lineup in Lineups)
-                    {
-                        cells.Add(PlayCell(level, location, lineup, abilities: false));
-                        if (BothAis) cells.Add(PlayCell(level, location, lineup, abilities: true));
-                    }
+                    cells.Add(PlayCell(level, location, lineup, abilities: false));
+                    if (BothAis) cells.Add(PlayCell(level, location, lineup, abilities: true));
                 }
             }
         }

@@ -200,6 +200,25 @@ public sealed class BalanceTableTests : IDisposable
         Assert.Equal(4 * cells.Select(static c => c.Location).Distinct().Count(), cells.Count);
     }
 
+    [Fact]
+    public void Level_offsets_play_each_location_at_its_own_level_and_below_and_never_under_level_one()
+    {
+        var table = new BalanceTable
+        {
+            Library = _library, Seeds = 1, BothAis = false, Lineups = [BalanceLineup.Pool], LevelOffsets = [0, -3],
+            LocationFilter = static l => l.level is 1 or 5,
+        };
+
+        var cells = table.Run();
+        var played = cells.Select(static c => (c.LocationLevel, c.PartyLevel)).Distinct().Order().ToList();
+
+        Assert.Contains((1, 1), played);
+        Assert.Contains((5, 5), played);
+        Assert.Contains((5, 2), played);
+        Assert.All(played, static p => Assert.True(p.PartyLevel == p.LocationLevel || p.PartyLevel == p.LocationLevel - 3, $"{p}"));
+        Assert.DoesNotContain(played, static p => p.PartyLevel < 1);
+    }
+
     private LocationData Forest() =>
         _library.GetLocations().First(static l => l.level == 1 && l.battleSettings?.BattleData is LocationBattleCreationData);
 
