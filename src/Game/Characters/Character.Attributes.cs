@@ -80,14 +80,21 @@ public partial class Character
     /// </summary>
     public CharacterAttributesBase GetCharacterAttributes(int? overrideLevel = null)
     {
-        var attributes = NaturalAttributes(overrideLevel);
-        if (equippedItems != null) attributes += equippedItems.CombinedEquipmentModifiers().attributes;
-
+        CharacterAttributesBase attributes;
         CharacterAttributesMultiplier? multipliers = null;
-        foreach (var passive in WalkPassives())
+        if (CharacterData is HeroAdapter hero)
         {
-            if (passive.PassiveAttributes is { } passiveAttributes) attributes += passiveAttributes;
-            else if (passive.PassiveAttributesMultpilier is { } passiveMultipliers) multipliers += passiveMultipliers;
+            attributes = HeroNaturalAndPassiveAttributes(hero, overrideLevel, ref multipliers);
+        }
+        else
+        {
+            attributes = NaturalAttributes(overrideLevel);
+            if (equippedItems != null) attributes += equippedItems.CombinedEquipmentModifiers().attributes;
+            foreach (var passive in WalkPassives())
+            {
+                if (passive.PassiveAttributes is { } passiveAttributes) attributes += passiveAttributes;
+                else if (passive.PassiveAttributesMultpilier is { } passiveMultipliers) multipliers += passiveMultipliers;
+            }
         }
 
         foreach (var condition in conditions) attributes += condition.PassiveAttributes;
@@ -117,7 +124,7 @@ public partial class Character
         }
 
         if (multipliers != null) attributes *= multipliers;
-        if (blessed && CharacterData is HeroAdapter hero) attributes = WithStarBoost(attributes, hero);
+        if (blessed && CharacterData is HeroAdapter starred) attributes = WithStarBoost(attributes, starred);
 
         if (maxHealthOverride > 0)
         {
@@ -149,15 +156,40 @@ public partial class Character
 
     private CharacterAttributesBase NaturalAttributes(int? overrideLevel)
     {
-        if (CharacterData is not HeroAdapter)
+        cachedNaturalAttributes ??= CharacterData.CharacterNaturalAttributesWithLevel(overrideLevel ?? level)
+            ?? throw new InvalidOperationException($"{CharacterName} has no natural attributes.");
+        return cachedNaturalAttributes;
+    }
+
+    // A hero's attributes up to the conditions: those of its composed stats (times the level-up shares), plus
+    // equipment and passives. The stats and the attributes take their passives from one walk instead of two; the
+    // passives' attribute blocks are summed as the walk reads them, which adds the same numbers as adding each
+    // to the attributes in turn.
+    private CharacterAttributesBase HeroNaturalAndPassiveAttributes(HeroAdapter hero, int? overrideLevel, ref CharacterAttributesMultiplier? multipliers)
+    {
+        var natural = overrideLevel is { } atLevel ? hero.CharacterNaturalStatsWithLevel(atLevel) : hero.NaturalHeroStats;
+        CharacterStatsBase stats = natural ?? throw MissingHeroStats();
+        stats += LevelUpStats();
+        (CharacterStatsBase stats, CharacterAttributesBase attributes)? worn = equippedItems?.CombinedEquipmentModifiers();
+        if (worn is { } wornStats) stats += wornStats.stats;
+        CharacterAttributesBase? passiveSum = null;
+        foreach (var passive in WalkPassives())
         {
-            cachedNaturalAttributes ??= CharacterData.CharacterNaturalAttributesWithLevel(overrideLevel ?? level)
-                ?? throw new InvalidOperationException($"{CharacterName} has no natural attributes.");
-            return cachedNaturalAttributes;
+            if (passive.PassiveStats is { } passiveStats) stats += passiveStats;
+            if (passive.PassiveAttributes is { } passiveAttributes) passiveSum = (passiveSum ?? new CharacterAttributesBase()) + passiveAttributes;
+            else if (passive.PassiveAttributesMultpilier is { } passiveMultipliers) multipliers += passiveMultipliers;
         }
 
-        CharacterAttributesBase attributes = GetCharacterStats(overrideLevel).GetAttributes();
+        foreach (var condition in conditions) stats += condition.PassiveStats;
+        foreach (var blessing in GetActiveBlessings())
+        {
+            if (blessing is StatBlessing statBlessing) stats += statBlessing.Stats;
+        }
+
+        CharacterAttributesBase attributes = stats.GetAttributes();
         if (levelUpRewards is { Count: > 0 } && LevelUpAttributeShares() is { } shares) attributes *= shares;
+        if (worn is { } wornAttributes) attributes += wornAttributes.attributes;
+        if (passiveSum != null) attributes += passiveSum;
         return attributes;
     }
 

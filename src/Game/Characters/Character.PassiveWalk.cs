@@ -37,6 +37,7 @@ public partial class Character
         private int _source;
         private int _part;
         private EquipmentItem? _item;
+        private EquipmentItem[]? _worn;
         private Buff? _buff;
         private List<Aura>? _auras;
         private List<string>? _usedAuraIds;
@@ -102,7 +103,7 @@ public partial class Character
                     return false;
 
                 case Stage.Items:
-                    NextItemList(owner.equippedItems!);
+                    NextItemList(_worn ??= owner.equippedItems!.WornArray);
                     return false;
 
                 case Stage.SetBonuses:
@@ -186,21 +187,20 @@ public partial class Character
             }
         }
 
-        // Per worn piece in slot order: its passive, each orb's passive, then an artifact's effects.
-        private void NextItemList(EquippedItems equipped)
+        // Per worn piece in slot order (the pieces kept between changes of a slot): its passive, each orb's passive, then an artifact's effects.
+        private void NextItemList(EquipmentItem[] worn)
         {
             while (true)
             {
                 if (_item == null)
                 {
-                    if (++_source >= EquipmentSlots.InSlotOrder.Count)
+                    if (++_source >= worn.Length)
                     {
                         Enter(Stage.SetBonuses);
                         return;
                     }
 
-                    _item = equipped.GetEquipmentBySlotType(EquipmentSlots.InSlotOrder[_source]);
-                    if (_item == null) continue;
+                    _item = worn[_source];
                     _part = -1;
                     _list = FragmentsOf(_item.Passive);
                     return;

@@ -189,8 +189,10 @@ public partial class Character
         get
         {
             if (equippedItems == null) return false;
-            foreach (var item in equippedItems)
+            var worn = equippedItems.Worn;
+            for (var i = 0; i < worn.Count; i++)
             {
+                var item = worn[i];
                 if (item.EquipmentData.IsRangedWeapon) return true;
             }
 

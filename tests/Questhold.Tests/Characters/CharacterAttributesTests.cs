@@ -210,4 +210,26 @@ public sealed class CharacterAttributesTests : IDisposable
         Assert.Equal(0, weakened.PhysicalPower);
         Assert.Equal(0, first.PhysicalPower);
     }
+
+    // The stats and the attributes of a hero take their passives from one walk: a passive's stats reach the
+    // attributes they yield, its attribute block is added beside them, and a block that changes is read anew.
+    [Fact]
+    public void A_heros_passive_stats_and_attribute_blocks_both_count_and_are_read_at_every_query()
+    {
+        var bare = Hero();
+        var strength = new CharacterStatsBase();
+        strength.Set(CharacterStat.Strength, 2);
+        var stats = new ScriptedPassive { PassiveStats = strength };
+        var physical = Adds(CharacterAttribute.Physical, 10);
+        var hero = Hero(passives: [Passives(stats, physical)]);
+
+        var composed = hero.GetCharacterStats();
+        Assert.Equal(bare.GetStat(CharacterStat.Strength) + 2, composed.Strength);
+        Assert.Equal(composed.GetAttributes().PhysicalPower + 10, hero.GetAttribute(CharacterAttribute.Physical));
+        Assert.NotEqual(bare.GetAttribute(CharacterAttribute.Physical) + 10, hero.GetAttribute(CharacterAttribute.Physical));
+
+        physical.PassiveAttributes!.Set(CharacterAttribute.Physical, 25);
+        strength.Set(CharacterStat.Strength, 0);
+        Assert.Equal(bare.GetAttribute(CharacterAttribute.Physical) + 25, hero.GetAttribute(CharacterAttribute.Physical));
+    }
 }

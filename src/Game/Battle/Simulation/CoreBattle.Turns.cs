@@ -179,12 +179,18 @@ public partial class CoreBattle
     {
         // A hero the enemies hold does not keep the battle going: a party hero's scene object shows it, or, headless,
         // its own side is the party's. Each entry counts once, so an inactive held hero cannot count twice.
+        // The first enemy still fighting settles it, so the rest are not asked (the asking has no side effects).
         IReadOnlyList<CharacterVisuals?>? heroes = null;
         var heroesAsked = false;
-        var gone = 0;
+        var allGone = true;
         foreach (var enemy in enemyCharacters)
-            if (!enemy.isActive || IsHeldHero(enemy, ref heroes, ref heroesAsked)) gone++;
-        if (gone == enemyCharacters.Count) return new EndBattleState(CharacterAllegiance.Party, false);
+        {
+            if (!enemy.isActive || IsHeldHero(enemy, ref heroes, ref heroesAsked)) continue;
+            allGone = false;
+            break;
+        }
+
+        if (allGone) return new EndBattleState(CharacterAllegiance.Party, false);
         if (heroCharacters.TrueForAll(static h => !h.isActive)) return new EndBattleState(CharacterAllegiance.Enemy, false);
         if (heroCharacters.Exists(static h => h.Escaped)) return new EndBattleState(CharacterAllegiance.Enemy, true);
         if (roundNumber > MAX_ROUNDS) return new EndBattleState(CharacterAllegiance.Enemy, false);

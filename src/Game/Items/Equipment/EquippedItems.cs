@@ -24,14 +24,27 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
         EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4, EquipmentSlot.MainHand,
     ];
 
-    public EquipmentItem? MainHand { get; set; }
-    public EquipmentItem? Offhand { get; set; }
-    public EquipmentItem? Armor { get; set; }
-    public EquipmentItem? Helmet { get; set; }
-    public EquipmentItem? Trinket1 { get; set; }
-    public EquipmentItem? Trinket2 { get; set; }
-    public EquipmentItem? Trinket3 { get; set; }
-    public EquipmentItem? Trinket4 { get; set; }
+    private EquipmentItem? _mainHand, _offhand, _armor, _helmet, _trinket1, _trinket2, _trinket3, _trinket4;
+
+    // The worn pieces in slot order, kept between changes of a slot: every rule query of the wearer walks them.
+    private EquipmentItem[]? _worn;
+
+    public EquipmentItem? MainHand { get => _mainHand; set => Put(ref _mainHand, value); }
+    public EquipmentItem? Offhand { get => _offhand; set => Put(ref _offhand, value); }
+    public EquipmentItem? Armor { get => _armor; set => Put(ref _armor, value); }
+    public EquipmentItem? Helmet { get => _helmet; set => Put(ref _helmet, value); }
+    public EquipmentItem? Trinket1 { get => _trinket1; set => Put(ref _trinket1, value); }
+    public EquipmentItem? Trinket2 { get => _trinket2; set => Put(ref _trinket2, value); }
+    public EquipmentItem? Trinket3 { get => _trinket3; set => Put(ref _trinket3, value); }
+    public EquipmentItem? Trinket4 { get => _trinket4; set => Put(ref _trinket4, value); }
+
+    /// <summary>Counts the changes of a slot's piece; what is kept from the slots is rebuilt when it moves.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The worn pieces in slot order (as <see cref="GetEnumerator"/> gives them), without empty slots.</summary>
+    public IReadOnlyList<EquipmentItem> Worn => WornArray;
+
+    internal EquipmentItem[] WornArray => _worn ??= BuildWorn();
 
     /// <summary>The active set bonuses, in the registry's order.</summary>
     public List<OrbEffectData> SetBonusOrbEffects { get; private set; } = [];
@@ -141,7 +154,7 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     {
         CharacterStatsBase stats = new();
         CharacterAttributesBase attributes = new();
-        foreach (var item in this)
+        foreach (var item in WornArray)
         {
             stats += item.StatsModifiers;
             attributes += item.AttributeModifiers;
@@ -211,6 +224,21 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     {
         foreach (var slot in EquipmentSlots.InSlotOrder)
             if (GetEquipmentBySlotType(slot) is { } item) yield return item;
+    }
+
+    private void Put(ref EquipmentItem? slot, EquipmentItem? item)
+    {
+        slot = item;
+        _worn = null;
+        Version++;
+    }
+
+    private EquipmentItem[] BuildWorn()
+    {
+        var worn = new List<EquipmentItem>(EquipmentSlots.InSlotOrder.Count);
+        foreach (var slot in EquipmentSlots.InSlotOrder)
+            if (GetEquipmentBySlotType(slot) is { } item) worn.Add(item);
+        return [.. worn];
     }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();

@@ -187,4 +187,54 @@ public sealed class EquippedItemsTests : IDisposable
         Assert.Same(sword, set.FindEquippedItemByActionId("orb.fire-orb"));
         Assert.Null(set.FindEquippedItemByActionId("orb.ember-set"));
     }
+
+    public static TheoryData<string> SlotChanges => ["property", "set slot", "equip", "unequip", "replace with list", "read saved ids"];
+
+    // The kept list of worn pieces is read by every rule query of the wearer; each way a slot can change must renew it.
+    [Theory]
+    [MemberData(nameof(SlotChanges))]
+    public void The_kept_worn_pieces_follow_every_change_of_a_slot(string change)
+    {
+        var sword = Piece(EquipmentType.MainHand);
+        var ring = Piece(EquipmentType.Trinket);
+        var set = new EquippedItems { MainHand = sword, Trinket2 = ring };
+        Assert.Equal([sword, ring], set.Worn);
+        var version = set.Version;
+        var helmet = Piece(EquipmentType.Helmet);
+
+        EquipmentItem[] expected;
+        switch (change)
+        {
+            case "property":
+                set.Trinket4 = helmet;
+                expected = [sword, ring, helmet];
+                break;
+            case "set slot":
+                set.SetSlot(EquipmentSlot.Offhand, helmet);
+                expected = [sword, helmet, ring];
+                break;
+            case "equip":
+                set.Equip(helmet);
+                expected = [sword, helmet, ring];
+                break;
+            case "unequip":
+                set.Unequip(EquipmentSlot.MainHand);
+                expected = [ring];
+                break;
+            case "replace with list":
+                set.ReplaceItemsWithList([ring]);
+                expected = [ring];
+                break;
+            default:
+                _world.Inventory.Items.Add(helmet);
+                set.ReadFromSavedEquippedItems(new SavedEquippedItems { Helmet = helmet.ItemId });
+
+                expected = [sword, helmet, ring];
+                break;
+        }
+
+        Assert.True(set.Version > version);
+        Assert.Equal(expected, set.Worn);
+        Assert.Equal(set.ToList(), set.Worn);
+    }
 }
