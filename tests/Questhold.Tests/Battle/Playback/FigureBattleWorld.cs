@@ -27,6 +27,7 @@ public sealed class FigureBattleWorld : IDisposable
     private static readonly HeroClass[] Classes = [HeroClass.Warrior, HeroClass.Mage, HeroClass.Cleric, HeroClass.Rogue, HeroClass.Hunter];
 
     private readonly HeadlessRenderer renderer = new();
+    private readonly List<AssetHandle<Template>> effectTemplates = [];
 
     public FigureBattleWorld(bool enemiesSaveEachTurn = false, bool presentation = true)
     {
@@ -38,6 +39,12 @@ public sealed class FigureBattleWorld : IDisposable
             var catalog = AssetCatalog.Parse(catalogFile.RootElement.GetRawText(), ContentPaths.RequireRoot());
             monsterArt.RegisterTemplates(catalog);
             Questhold.Foundations.Assets.GameAssets.Catalog = catalog;
+            // The figures load their effect templates off the frame loop the first time each plays. Loaded before
+            // play, every run of the battle waits the same frames for them, whatever the machine's load.
+            foreach (var location in catalog.Locations)
+                if (location.Key.StartsWith("Effect/", StringComparison.Ordinal))
+                    effectTemplates.Add(catalog.LoadAssetAsync<Template>(location.Key));
+            foreach (var handle in effectTemplates) handle.WaitForCompletion();
         }
 
         // Without the presentation the log plays through handlers that show nothing, over bare figures.
