@@ -106,13 +106,15 @@ public sealed class FigurePaceTests
         Assert.All(normal.HeroXp, xp => Assert.True(xp > seated.Value, $"a hero holds {xp} xp, no more than the {seated.Value} seated with"));
         Assert.Equal((0, 0, 0, 0), (normal.Picture.Floaters, normal.Picture.Effects, normal.Picture.Tints, normal.Picture.Tweens));
         Assert.Contains(normal.Picture.Figures, static f => f.Contains(" dead ", StringComparison.Ordinal));
-        Assert.True(skipped.Unscaled < normal.Unscaled / 3, $"the skip did not hurry the battle: {skipped.Unscaled:F2} s skipped, {normal.Unscaled:F2} s at 1x, {normal.Turns} turns, {normal.Played} states, {normal.Outcome}");
-        // The figures' own steps take their share of the time: within a frame per played state.
-        var slack = normal.Played / 60.0;
-        Assert.InRange(twice.Unscaled, normal.Unscaled / 2 - slack, normal.Unscaled / 2 + slack);
-        Assert.InRange(fourfold.Unscaled, normal.Unscaled / 4 - slack, normal.Unscaled / 4 + slack);
         Console.WriteLine($"[pace] figures at 1x: {normal.Game:F2} s of game time, {normal.Turns} turns, longest turn {normal.TurnLengths.Max():F2} s, shortest {normal.TurnLengths.Min():F2} s;"
             + $" unscaled 1x {normal.Unscaled:F2} s, 2x {twice.Unscaled:F2} s, 4x {fourfold.Unscaled:F2} s, skipped from turn 3 {skipped.Unscaled:F2} s; hero xp after payment {string.Join("/", normal.HeroXp)}");
+        Assert.True(skipped.Unscaled < normal.Unscaled / 3, $"the skip did not hurry the battle: {skipped.Unscaled:F2} s skipped, {normal.Unscaled:F2} s at 1x, {normal.Turns} turns, {normal.Played} states, {normal.Outcome}");
+        // The figures' own steps take their share of the time. Every wait of a step ends on the first frame past its
+        // length, a state's steps wait more than once (a cast, a hit per target, an end), and the same battle's
+        // presentation has been seen to move by a few seconds between two worlds: within two frames per played state.
+        var slack = 2 * normal.Played / 60.0;
+        Assert.InRange(twice.Unscaled, normal.Unscaled / 2 - slack, normal.Unscaled / 2 + slack);
+        Assert.InRange(fourfold.Unscaled, normal.Unscaled / 4 - slack, normal.Unscaled / 4 + slack);
         foreach (var run in new[] { twice, fourfold, skipped })
         {
             Assert.Equal((normal.Hash, normal.Outcome, normal.Xp, normal.Mvp, normal.Alive, normal.Draws, normal.Played), (run.Hash, run.Outcome, run.Xp, run.Mvp, run.Alive, run.Draws, run.Played));
