@@ -54,7 +54,10 @@ public sealed class BattleDevScene : Component
         /// <summary>The player, through the battle HUD.</summary>
         Player = 1,
 
-        /// <summary>The headless battle AI, for unattended runs.</summary>
+        /// <summary>
+        /// The headless battle AI, for unattended runs: five heroes against a line-up of up to five of the location's
+        /// monsters a little above the party's level, the generator seeded at the first battle so a run and its skipped twin end alike.
+        /// </summary>
         HeadlessAi = 2,
 
         /// <summary>A script through the HUD that stops at the first confirmation.</summary>
@@ -91,7 +94,18 @@ public sealed class BattleDevScene : Component
     /// <summary>The seed of the first battle of <see cref="PartyPlayer.SeededWin"/>.</summary>
     public const int WinnableSeed = 20261227;
 
-    private bool seeded;
+    /// <summary>The seed of the first battle of <see cref="PartyPlayer.HeadlessAi"/>.</summary>
+    public const int AutomaticSeed = 4242;
+
+    /// <summary>The level of the party the scene seats.</summary>
+    public const int PartyLevel = 3;
+
+    // Two above the party: a line-up of the party's own level falls within two rounds, before an enemy's turn of the
+    // second is saved, and the battle would show little.
+    private const int LineUpLevel = PartyLevel + 2;
+
+    private int? seed;
+    private bool fullParty;
 
     /// <summary>The location fought at when the save names none with its own battles.</summary>
     public static readonly LocationID StartingLocation = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
@@ -188,7 +202,11 @@ public sealed class BattleDevScene : Component
         }
 
         Screens.Battle.TurnOrder.TurnOrderView.Create(scene, main.Initialization, renderer);
-        page.Director.BattleEndedAsObservable.Subscribe(_ => page.battlesEnded++);
+        page.Director.BattleEndedAsObservable.Subscribe(result =>
+        {
+            page.battlesEnded++;
+            page.LogEnd(result);
+        });
         page.Director.BattleStartingAsObservable.Subscribe(_ => page.BattlesStarted++);
         page.Starter = page.GameObject.AddComponent(new DebugStartBattle
         {
@@ -196,8 +214,17 @@ public sealed class BattleDevScene : Component
         });
         if (player == PartyPlayer.SeededWin)
         {
-            page.seeded = true;
+            page.seed = WinnableSeed;
             page.Starter.EnemySource = static () => [.. (Config()?.enemyChars ?? []).OrderBy(static e => e.level).Take(1)];
+        }
+
+        if (player == PartyPlayer.HeadlessAi)
+        {
+            page.seed = AutomaticSeed;
+            page.fullParty = true;
+            page.Starter.EnemySource = static () => FullLineUp();
+            // The result stays long enough for a skipped run's later frames to show it.
+            page.ResultPauseMs = 30_000;
         }
 
         // The won items reach the backend's inventory, as in the booted game; a refusal is only logged here. The save
@@ -275,10 +302,19 @@ public sealed class BattleDevScene : Component
         }
 
         // A resumed battle restores its own seed over this one.
-        if (seeded && BattlesStarted == 0) CoreBattle.SetRngSeed(WinnableSeed);
+        if (seed is { } first && BattlesStarted == 0) CoreBattle.SetRngSeed(first);
         if (!Starter.StartBattle()) return false;
         Log.Info($"[BattleDev] Battle {BattlesStarted}: {Director.EnemyCharacters.Count(static e => e != null)} enemies, {Director.CoreBattle?.battleStateStack.Count} states to play.");
         return true;
+    }
+
+    // What the battle ended as, figure by figure: a played run and a skipped one of the same seed read alike.
+    private void LogEnd(BattleResult result)
+    {
+        if (Director.CoreBattle is not { } battle) return;
+        static string Figures(IEnumerable<Characters.Character> side) => string.Join(", ", side.Select(static c => $"{c.CharacterName} {c.hitpoints} hp {c.mana} mana"));
+        Log.Info($"[BattleDev] Battle {BattlesStarted} ended {result.outcome} in round {result.totalRoundCount} after {battle.battleStateStack.Count} states, {result.rewards.xp} xp;"
+            + $" party: {Figures(battle.heroCharacters)}; enemies: {Figures(battle.enemyCharacters)}.");
     }
 
     // The result stays a moment, then Continue pays it, as the player would.
@@ -354,7 +390,15 @@ public sealed class BattleDevScene : Component
         var save = ServiceLocator.Get<ISaveDataManager>()?.SaveData;
         save?.UnlockChairs();
         var heroes = (GameLibrary.Instance?.DefaultStartingHeroes ?? []).Take(3)
-            .Select(static h => new CharacterSetup(new HeroAdapter(new CharacterID(), h.ClassData, h.RaceData, h.ProfessionData), 3)).ToList();
+            .Select(static h => new CharacterSetup(new HeroAdapter(new CharacterID(), h.ClassData, h.RaceData, h.ProfessionData), PartyLevel)).ToList();
+        if (fullParty && GameLibrary.Instance is { } library && heroes.Count > 0 && heroes[0].CharacterData is HeroAdapter first)
+        {
+            // Two more classes of our content, dressed as the first starting hero, on chairs bought for them.
+            for (var seat = 0; seat < 5; seat++) save?.PurchaseChair(seat);
+            foreach (var extra in new[] { HeroClass.Rogue, HeroClass.Hunter })
+                if (library.GetHeroClass(extra) is { } data) heroes.Add(new CharacterSetup(new HeroAdapter(new CharacterID(), data, first.RaceData, first.ProfessionData), PartyLevel));
+        }
+
         // The save keeps the level they are seated at, so a battle resumed after a restart has the same heroes.
         foreach (var setup in heroes)
         {
@@ -367,17 +411,31 @@ public sealed class BattleDevScene : Component
         Table.RefreshHeroHealthBars(true);
     }
 
+    // Every monster of the location's pools once, whatever the difficulty or time of day, up to five (repeated when the
+    // pools hold fewer), near the party's level: the party of five meets a full line-up it can fight.
+    private static List<CharacterSetup> FullLineUp()
+    {
+        var distinct = (Pools()?.GetEnemies() ?? []).Where(static e => e.monster != null).DistinctBy(static e => e.monsterId).ToList();
+        if (distinct.Count == 0) return [];
+        return [.. Enumerable.Range(0, 5).Select(i => distinct[i % distinct.Count]).Select(static e => new CharacterSetup(e.monster!, e.variantId, LineUpLevel))];
+    }
+
     // The location the save stands at when it has battles of its own, else the forest by the start.
     private static BattleConfig? Config()
+    {
+        if (Pools() is not { } pools) return null;
+        var time = ServiceLocator.Get<ITimeOfDayManager>(dontWarnIfMissing: true)?.CurrentTimeType ?? TimeOfDay.Day;
+        var enemies = pools.SelectEnemies(time, null).ConvertAll(static e => e.setupData);
+        return new BattleConfig(enemies, [], BattleType.BattleCreation);
+    }
+
+    private static LocationBattleCreationData? Pools()
     {
         if (GameLibrary.Instance is not { } library) return null;
         var location = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation;
         if (location?.battleSettings?.BattleData is not LocationBattleCreationData)
             location = library.GetLocation(StartingLocation) ?? library.GetLocations().OrderBy(static l => l.Level).FirstOrDefault(static l => l.battleSettings?.BattleData is LocationBattleCreationData);
-        if (location?.battleSettings?.BattleData is not LocationBattleCreationData pools) return null;
-        var time = ServiceLocator.Get<ITimeOfDayManager>(dontWarnIfMissing: true)?.CurrentTimeType ?? TimeOfDay.Day;
-        var enemies = pools.SelectEnemies(time, null).ConvertAll(static e => e.setupData);
-        return new BattleConfig(enemies, [], BattleType.BattleCreation);
+        return location?.battleSettings?.BattleData as LocationBattleCreationData;
     }
 }
 #endif

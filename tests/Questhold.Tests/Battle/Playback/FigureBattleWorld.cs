@@ -100,8 +100,11 @@ public sealed class FigureBattleWorld : IDisposable
     /// <summary>How many turns have started on screen.</summary>
     public int TurnsStarted { get; private set; }
 
+    /// <summary>The level the party is seated at.</summary>
+    public const int PartyLevel = 3;
+
     /// <summary>Seats five heroes of our content, a warrior, a mage, a cleric, a rogue and a hunter.</summary>
-    public List<CharacterVisuals> SeatParty(int level = 3)
+    public List<CharacterVisuals> SeatParty(int level = PartyLevel)
     {
         List<CharacterVisuals> heroes = [.. Classes.Select(c => World.Table.Seat(c, level: level))];
         World.Table.Manager.RefreshHeroHealthBars(true);
