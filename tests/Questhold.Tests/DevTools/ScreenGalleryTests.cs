@@ -248,7 +248,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(70, true)]
     [InlineData(71, true)]
     [InlineData(72, true)]
-    [InlineData(73, false)]
+    [InlineData(73, true)]
+    [InlineData(74, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. VersusGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -123,6 +123,9 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The endless dungeon's floor list, after the dream world's page.</summary>
     public static readonly int EndlessDungeonPage = DreamworldPage + DreamworldGalleryPage.Titles.Length;
 
+    /// <summary>The local versus screen's page, after the endless dungeon's.</summary>
+    public static readonly int VersusPage = EndlessDungeonPage + EndlessDungeonGalleryPage.Titles.Length;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -180,6 +183,7 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstResultPage && page < FirstResultPage + ResultGalleryPages.Titles.Length) ResultGalleryPages.Build(parts, renderer, page - FirstResultPage);
             if (page == DreamworldPage) DreamworldGalleryPage.Build(parts, renderer, input);
             if (page == EndlessDungeonPage) EndlessDungeonGalleryPage.Build(parts, renderer, input);
+            if (page == VersusPage) VersusGalleryPage.Build(parts, renderer, input);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
@@ -400,6 +404,12 @@ public sealed class ScreenGalleryScene : Component
         {
             state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Up/Down: rows  Enter: open\nor explore  Esc: close";
+        }
+
+        if (page == VersusPage)
+        {
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Enter: fight  Esc: cancel\nV: show again";
         }
     }
 

@@ -20,7 +20,7 @@ public static class VersusArt
     public const string Emblem = "Art/Versus/Emblem";
     public const string Flash = "Art/Versus/Flash";
 
-    public const int SlotWidth = 44;
+    public const int SlotWidth = 52;
     public const int SlotHeight = 64;
     public const int BannerWidth = 200;
     public const int BannerHeight = 22;
