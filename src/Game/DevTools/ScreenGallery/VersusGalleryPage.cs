@@ -39,7 +39,9 @@ public sealed class VersusGalleryPage : Component
         var scene = main.Initialization.GameObject.Scene!;
         var page = scene.CreateGameObject(nameof(VersusGalleryPage)).AddComponent(new VersusGalleryPage { input = keys });
         page.Manager = scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
-        page.Screen = PvpCanvas.Create(scene, renderer);
+        // The main scene composes the screen; the page only gives it the gallery's renderer and keys.
+        page.Screen = scene.FindComponent<PvpCanvas>(includeInactive: true) ?? PvpCanvas.Create(scene, renderer);
+        page.Screen.Renderer ??= renderer;
         page.Screen.Keys = keys;
         main.Initialization.RegisterCallback(page, phase => page.OnPhase(phase, main)).Forget("[VersusGallery] Start-up");
         return page;

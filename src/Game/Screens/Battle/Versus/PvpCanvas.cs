@@ -34,6 +34,7 @@ public sealed class PvpCanvas : Component, IPvpCanvas
     private CanvasComponent? rootCanvas;
     private UiElement root = null!;
     private UiText findingMatchText = null!;
+    private VersusArtImage findingPlate = null!;
     private VersusArtImage versusText = null!;
     private UiElement opponentBanner = null!;
     private UiElement playerBanner = null!;
@@ -158,7 +159,8 @@ public sealed class PvpCanvas : Component, IPvpCanvas
         canvasGroup.BlocksRaycasts = logic.Visible;
         findingMatchText.Text = logic.FindingText;
         findingMatchText.Color = findingMatchText.Color with { A = logic.FindingAlpha };
-        findingMatchText.ActiveSelf = logic.FindingAlpha > 0.01f;
+        findingPlate.Color = Color.White with { A = logic.FindingAlpha };
+        findingPlate.ActiveSelf = logic.FindingAlpha > 0.01f;
         versusText.Color = Color.White with { A = logic.VersusAlpha };
         versusText.LocalScale = new Vector2(logic.VersusScale, logic.VersusScale);
         opponentBanner.AnchoredPosition = new Vector2(logic.OpponentBannerOffset, opponentBanner.AnchoredPosition.Y);
@@ -195,6 +197,8 @@ public sealed class PvpCanvas : Component, IPvpCanvas
     // on a narrow screen they close up and overlap a little rather than leave it.
     private void Place(PvpCharacterPortrait slot, int index, float y, float offset)
     {
+        // A slot waiting for its turn stays out of sight; on a narrow screen its start would show at the edge.
+        slot.ActiveSelf = MathF.Abs(offset) < VersusScreenLogic.Shift - 0.5f;
         var width = root.DesignRect.Width;
         var spacing = width > 0 ? MathF.Min(VersusArt.SlotWidth + 2, MathF.Floor((width - 4) / VersusScreenLogic.Slots)) : VersusArt.SlotWidth + 2;
         var x = (index - 2) * spacing;
@@ -236,13 +240,15 @@ public sealed class PvpCanvas : Component, IPvpCanvas
             playerHeroPortraits.Add(Slot("Player " + i));
         }
 
-        findingMatchText = root.Add(new UiText("Finding Match", VersusScreenLogic.FindingMatchText)
+        findingPlate = root.Add(new VersusArtImage("Finding Plate", VersusArt.Plate));
+        findingPlate.SizeDelta = new Vector2(156, 24);
+        findingMatchText = findingPlate.Add(new UiText("Finding Match", VersusScreenLogic.FindingMatchText)
         {
             FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false,
         });
-        findingMatchText.SizeDelta = new Vector2(140, 18);
+        findingMatchText.SizeDelta = new Vector2(136, 18);
         // Left-aligned from a fixed start, so the dots grow to the right without the words moving.
-        findingMatchText.AnchoredPosition = new Vector2(14, 0);
+        findingMatchText.AnchoredPosition = new Vector2(4, 0);
 
         versusText = root.Add(new VersusArtImage("Versus", VersusArt.Emblem));
         versusText.SizeDelta = new Vector2(56, 36);

@@ -19,6 +19,7 @@ public static class VersusArt
     public const string OpponentBanner = "Art/Versus/Banner/Opponent";
     public const string Emblem = "Art/Versus/Emblem";
     public const string Flash = "Art/Versus/Flash";
+    public const string Plate = "Art/Versus/Plate";
 
     public const int SlotWidth = 52;
     public const int SlotHeight = 64;
@@ -42,6 +43,7 @@ public static class VersusArt
         PlayerBanner => PaintBanner(MasterPalette.Navy, MasterPalette.Blue, MasterPalette.Ice),
         OpponentBanner => PaintBanner(MasterPalette.Wine, MasterPalette.Red, MasterPalette.Peach),
         Emblem => PaintEmblem(),
+        Plate => PaintPlate(),
         _ => throw new ArgumentException("No versus art under " + key, nameof(key)),
     };
 
@@ -155,6 +157,23 @@ public static class VersusArt
             if (x < 8 - notch || x > BannerWidth - 9 + notch) continue;
             var edge = Math.Min(y, BannerHeight - 1 - y);
             canvas[x, y] = edge == 0 ? MasterPalette.Ink : edge == 1 ? light : y < BannerHeight / 2 ? mid : dark;
+        }
+
+        return canvas;
+    }
+
+    // The dark plate the search text stands on, so it reads over the seam.
+    private static PixelCanvas PaintPlate()
+    {
+        const int width = 156;
+        const int height = 24;
+        var canvas = new PixelCanvas(width, height);
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            if (Math.Min(x, width - 1 - x) + Math.Min(y, height - 1 - y) < 2) continue;
+            var edge = Math.Min(Math.Min(x, y), Math.Min(width - 1 - x, height - 1 - y));
+            canvas[x, y] = edge == 0 ? MasterPalette.Ink : edge == 1 ? MasterPalette.Gold : Dither.TakesNext(x, y, 3, 16) ? MasterPalette.Slate : MasterPalette.Night;
         }
 
         return canvas;
