@@ -6,6 +6,7 @@ using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Tweens;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -214,7 +215,8 @@ public sealed class VersusScreenLogic
         ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ChangeToBase().Forget("[PvpCanvas] Back to base");
         var enemies = (GameLibrary.Instance?.PvpCharacters ?? []).Select(static c => new CharacterSetup(c, 1)).ToList();
         var config = new BattleConfig(enemies, [], BattleType.Pvp, false, new BattleID(), Difficulty.Undefined, null);
-        ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.InitializeBattle(config);
+        if (ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.InitializeBattle(config) != true)
+            Log.Error("[PvpCanvas] The versus battle did not start: no battle director took it.");
         AnimSequence?.Kill(complete: true);
         ParticlesShown = false;
         // The screen would otherwise stand over the battle it started.
