@@ -69,6 +69,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
         Screens.Battle.EndlessDungeon.EndlessDungeonCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Battle.Versus.PvpCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Dialogue.ChatStageView.Compose(scene);
         Screens.Shop.AdCardCanvas.Create(scene);
         ComposeFrame(scene);

@@ -250,7 +250,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(72, true)]
     [InlineData(73, true)]
     [InlineData(74, true)]
-    [InlineData(75, false)]
+    [InlineData(75, true)]
+    [InlineData(76, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

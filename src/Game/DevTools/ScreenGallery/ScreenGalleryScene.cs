@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -126,6 +126,9 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The first battle-creation page, after the endless dungeon's.</summary>
     public static readonly int FirstCreationPage = EndlessDungeonPage + EndlessDungeonGalleryPage.Titles.Length;
 
+    /// <summary>The local versus screen's page, after the battle-creation pages.</summary>
+    public static readonly int VersusPage = FirstCreationPage + CreationGalleryPages.Titles.Length;
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -184,6 +187,7 @@ public sealed class ScreenGalleryScene : Component
             if (page == DreamworldPage) DreamworldGalleryPage.Build(parts, renderer, input);
             if (page == EndlessDungeonPage) EndlessDungeonGalleryPage.Build(parts, renderer, input);
             if (page >= FirstCreationPage && page < FirstCreationPage + CreationGalleryPages.Titles.Length) CreationGalleryPages.Build(parts, renderer, page - FirstCreationPage);
+            if (page == VersusPage) VersusGalleryPage.Build(parts, renderer, input);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
@@ -411,6 +415,12 @@ public sealed class ScreenGalleryScene : Component
             // The line-up stands at the table, in the world under the interface.
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Tab/arrows: move, Enter: press\nEscape: leave";
+        }
+
+        if (page == VersusPage)
+        {
+            state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Enter: fight  Esc: cancel\nV: show again";
         }
     }
 

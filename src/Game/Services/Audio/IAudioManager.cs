@@ -19,6 +19,11 @@ public interface IAudioManager : ILocatableService
     {
     }
 
+    /// <summary>Stops the music; nothing where the service plays none.</summary>
+    void StopMusic()
+    {
+    }
+
     /// <summary>Resumes the paused music.</summary>
     void ResumeMusic()
     {
