@@ -8,8 +8,10 @@ using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Monsters;
+using Questhold.Characters.Visuals.Effects;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
+using Questhold.Engine.Display;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
@@ -50,6 +52,14 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         EffectTemplates.Register(_catalog);
         GameAssets.Catalog = _catalog;
         _world.Manager.GameObject.AddComponent(new TableView { Manager = _world.Manager, Renderer = _renderer });
+        // Frames are drawn only while a figure is being captured: the effects that stand a picture of it in wait for that.
+        Loop.Loop.FrameDraw += () =>
+        {
+            if (CharacterSpriteManager.Instance is not { IsBusy: true }) return;
+            _renderer.BeginFrame(DisplayViewport.Create(320, 240, 320, 240), Color.Black);
+            Loop.Loop.World.Draw(_renderer);
+            _renderer.EndFrame();
+        };
     }
 
     public void Dispose()
@@ -61,6 +71,38 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
     }
 
     private TestLoop Loop => _world.Items.Loop;
+
+    // The kinds of effect the battle can play, each of which some ability of our content must use; by the kind's
+    // name, with the test that tells a played effect's kind.
+    private static readonly (string Kind, Func<Waitable, bool> Is)[] Kinds =
+    [
+        ("projectile", w => w.GetType() == typeof(WaitableMoveToTarget) && !((WaitableMoveToTarget)w).usePreviousInstance),
+        ("shared projectile", w => w is WaitableMoveToTarget { usePreviousInstance: true }),
+        ("projectile pair", w => w is WaitableMoveToTargetXSelf),
+        ("jump", w => w is WaitableJumpToTarget),
+        ("caster charge", w => w is WaitableMoveCasterToTarget),
+        ("colour tint", w => w is WaitableCharacterColorTint),
+        ("outline", w => w is WaitableOutline),
+        ("swoosh colour", w => w is WaitableSwooshColor),
+        ("particles", w => w.GetType() == typeof(WaitableParticleSystem)),
+        ("particles to the target", w => w is WaitableParticleSystemRotateToTarget),
+        ("character sprite", w => w.GetType() == typeof(WaitableCharacterSprite)),
+        ("disintegration", w => w is WaitableCharacterSpriteParticleSystem),
+        ("death from below", w => w is WaitableDeathFromBelow),
+        ("animation-driven", w => w is WaitableAnimation),
+    ];
+
+    private readonly Dictionary<string, List<string>> _kindUsers = [];
+
+    private void RecordKind(Waitable played, ActionData ability)
+    {
+        foreach (var (kind, isKind) in Kinds)
+            if (isKind(played))
+            {
+                if (!_kindUsers.TryGetValue(kind, out var users)) _kindUsers[kind] = users = [];
+                users.Add(NameOf(ability));
+            }
+    }
 
     // Steps 10 ms frames until the task ends; false when it never does. Thread-pool loads start in its first frames,
     // so those wait for them in real time, and so does every frame past the game time a step may take, so a slow
@@ -142,7 +184,8 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
             var play = Loop.Start(() => caster.PlayEffect(effect, target));
             var where = $"{name}: the {effect.battleStateType} effect \"{effect.effectTemplate!.RuntimeKey}\"";
             if (!Finish(play)) yield return where + " never ends";
-            else if (((Task<Waitable?>)play).Result == null) yield return where + " spawned nothing";
+            else if (((Task<Waitable?>)play).Result is not { } played) yield return where + " spawned nothing";
+            else RecordKind(played, ability);
         }
 
         // Then the action as the battle plays it: its start, each hit state, its end, and the buff it leaves.
@@ -253,5 +296,7 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
         Assert.True(played.Count >= library.GetAbilities().Count(a => a.BattleAction != null));
         Assert.True(constantOwners > 0, "no figure of our content carries a constant effect");
+        var unused = Kinds.Select(k => k.Kind).Where(k => !_kindUsers.ContainsKey(k)).ToList();
+        Assert.True(unused.Count == 0, "no ability of our content plays: " + string.Join(", ", unused));
     }
 }
