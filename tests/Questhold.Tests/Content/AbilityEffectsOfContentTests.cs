@@ -1,7 +1,9 @@
+using System.Numerics;
 using System.Text.Json;
 using Questhold.Abilities;
 using Questhold.Abilities.Conditions;
 using Questhold.Art;
+using Questhold.Art.Effects;
 using Questhold.Battle.Playback.Effects;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
@@ -89,6 +91,7 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         ("character sprite", w => w.GetType() == typeof(WaitableCharacterSprite)),
         ("disintegration", w => w is WaitableCharacterSpriteParticleSystem),
         ("death from below", w => w is WaitableDeathFromBelow),
+        ("backstab", w => w is WaitableBackstab),
         ("animation-driven", w => w is WaitableAnimation),
     ];
 
@@ -299,4 +302,52 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         var unused = Kinds.Select(k => k.Kind).Where(k => !_kindUsers.ContainsKey(k)).ToList();
         Assert.True(unused.Count == 0, "no ability of our content plays: " + string.Join(", ", unused));
     }
+    [Fact]
+    public void An_effect_kind_of_our_content_destroyed_early_lets_its_step_end_and_leaves_the_figures_in_place()
+    {
+        var library = _world.Items.Library;
+        var heroes = library.GetHeroClasses().Values.Select(c => (CharacterData)_world.Hero(c.heroClass)).ToList();
+        var monsters = library.EnemyCharacters.Concat(library.BossCharacters).Cast<CharacterData>().ToList();
+        var problems = new List<string>();
+        var ally = Place(heroes[0], HeroLevel, AllySlot);
+        var foe = Place(monsters[0], MonsterLevel, FoeSlot);
+        var cut = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var owner in heroes.Concat(monsters))
+        {
+            var level = owner is HeroAdapter ? HeroLevel : MonsterLevel;
+            var owned = (owner.AbilitiesWithLevel(level, true) ?? []).Prepend(owner.AttackAction).OfType<ActionData>()
+                .Where(a => a.castVisualEffects.Exists(IsKind) && !cut.Contains(a.abilityId.ToString())).ToList();
+            if (owned.Count == 0) continue;
+            var caster = Place(owner, level, CasterSlot);
+            foreach (var ability in owned)
+            {
+                cut.Add(ability.abilityId.ToString());
+                foreach (var effect in ability.castVisualEffects.Where(IsKind))
+                {
+                    var where = $"{NameOf(ability)}: \"{effect.effectTemplate!.RuntimeKey}\" cut short";
+                    var target = TargetOf(effect, caster, ally, foe);
+                    var figures = new[] { caster, target }.Distinct().Select(f => (f, f.characterAnimator!.Transform.LocalPosition)).ToList();
+                    caster.actionEffectShown.Clear();
+                    var play = Loop.Start(() => caster.PlayEffect(effect, target));
+                    for (var i = 0; i < 15; i++) Loop.Step(0.01);
+                    foreach (var running in Loop.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Waitable>()).Where(w => !w.IsDestroyed).ToList())
+                        GameObject.Destroy(running.GameObject);
+                    if (!Finish(play, 3000)) problems.Add(where + ": the step never ends");
+                    Loop.MsUntil(() => Leftovers().Count == 0, 1500);
+                    foreach (var left in Leftovers()) problems.Add($"{where}: left \"{left}\" on the field");
+                    foreach (var (figure, at) in figures)
+                    {
+                        if (figure.characterAnimator is not { IsDestroyed: false } rig || !rig.GameObject.ActiveInHierarchy) problems.Add($"{where}: {figure.GameObject.Name} is not shown");
+                        else if (Vector2.Distance(rig.Transform.LocalPosition, at) > 0.01f) problems.Add($"{where}: {figure.GameObject.Name} stands at {rig.Transform.LocalPosition}, not {at}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(cut.Count > 0, "no ability of our content plays an effect kind");
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    private static bool IsKind(ActionVisualEffect effect) =>
+        effect.HasEffect && effect.effectTemplate!.RuntimeKey.StartsWith(BattleEffectArt.TemplatePrefix + "Kind/", StringComparison.Ordinal);
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Questhold.Art.Core;
 using Questhold.Battle.Playback.Effects;
+using Questhold.Characters;
 using Questhold.Characters.Visuals.Effects;
+using Questhold.Characters.Visuals.Enemies;
 using Questhold.Engine.Animation;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
@@ -57,8 +59,23 @@ public sealed partial class BattleEffectArt
     /// <summary>A sigil whose clip turns over the target, a little longer when its sight comes true.</summary>
     public const string Sigil = TemplatePrefix + "Kind/Sigil";
 
+    /// <summary>The caster fades out through a closing mask and a dark copy of it strikes from behind the target.</summary>
+    public const string Ambush = TemplatePrefix + "Kind/Ambush";
+
     private static string[] KindTemplates =>
-        [Arrow, Chain, Drain, Lob, Pounce, CurseTint, MarkOutline, VenomSwoosh, Smoke, Breath, Clone, Vanish, Burrow, Sigil];
+        [Arrow, Chain, Drain, Lob, Pounce, CurseTint, MarkOutline, VenomSwoosh, Smoke, Breath, Clone, Vanish, Burrow, Sigil, Ambush];
+
+    // Mask frames: an oval that opens from a sliver to the figure's height, or closes.
+    private static readonly Lazy<List<Sprite>> OpeningMask = new(() =>
+    [
+        .. Enumerable.Range(0, 8).Select(i =>
+        {
+            var w = 4 + i * 6;
+            var canvas = new PixelCanvas(48, 72);
+            canvas.Paint(new Mask(48, 72).Ellipse(24 - w / 2, 36 - w * 3 / 4, 24 + w / 2, 36 + w * 3 / 4), White);
+            return ArtAssets.Deferred(new ArtSprite("battle effect oval " + i, canvas, new Vector2(0.5f, 0.5f), default));
+        }),
+    ]);
 
     // The masks the kinds wipe or bury a figure with: white where it shows.
     private static readonly Lazy<Sprite> WipeMask = new(() => MaskSprite("battle effect wipe", 1, 1, new Vector2(0.5f, 0.5f)));
@@ -90,6 +107,7 @@ public sealed partial class BattleEffectArt
         catalog.RegisterTemplate(Vanish, BuildVanish, startsActive: false);
         catalog.RegisterTemplate(Burrow, BuildBurrow, startsActive: false);
         catalog.RegisterTemplate(Sigil, BuildSigil, startsActive: false);
+        catalog.RegisterTemplate(Ambush, BuildAmbush, startsActive: false);
     }
 
     private T BuildProjectile<T>(GameObject root, string picture, string impactPicture) where T : WaitableMoveToTarget, new()
@@ -204,6 +222,22 @@ public sealed partial class BattleEffectArt
         sigil.renderer = rune;
         sigil.fadeoutSpriteRenderers = [rune];
         sigil.conditionalAnimationLength = [new WaitableAnimation.ConditionalTransitionLength("IsSuccess", true, 200)];
+    }
+
+    // The copy is a switched-off monster figure, dressed as the caster only when it strikes, so the ambush is a
+    // monster's.
+    private static void BuildAmbush(GameObject root)
+    {
+        var stab = root.AddComponent<WaitableBackstab>();
+        stab.spriteMask = new GameObject("Mask", root.Transform).AddComponent<SpriteMask>();
+        stab.disapperMaskAnim = [.. Enumerable.Reverse(OpeningMask.Value)];
+        stab.attackMaskAnim = [.. OpeningMask.Value];
+        stab.returnMaskAnim = [.. OpeningMask.Value];
+        var copy = new GameObject("Copy", root.Transform);
+        copy.SetActive(false);
+        var visuals = copy.AddComponent<EnemyCharacterVisuals>();
+        visuals.characterAnimator = new GameObject("Rig", copy.Transform).AddComponent<EnemyCharacterAnimator>();
+        stab.enemyTemplate = visuals;
     }
 
     private static Color ColorOf(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
