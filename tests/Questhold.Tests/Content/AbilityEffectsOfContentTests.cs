@@ -1,15 +1,19 @@
+using System.Numerics;
 using System.Text.Json;
 using Questhold.Abilities;
 using Questhold.Abilities.Conditions;
 using Questhold.Art;
+using Questhold.Art.Effects;
 using Questhold.Battle.Playback.Effects;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Monsters;
+using Questhold.Characters.Visuals.Effects;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
+using Questhold.Engine.Display;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
@@ -50,6 +54,14 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         EffectTemplates.Register(_catalog);
         GameAssets.Catalog = _catalog;
         _world.Manager.GameObject.AddComponent(new TableView { Manager = _world.Manager, Renderer = _renderer });
+        // Frames are drawn only while a figure is being captured: the effects that stand a picture of it in wait for that.
+        Loop.Loop.FrameDraw += () =>
+        {
+            if (CharacterSpriteManager.Instance is not { IsBusy: true }) return;
+            _renderer.BeginFrame(DisplayViewport.Create(320, 240, 320, 240), Color.Black);
+            Loop.Loop.World.Draw(_renderer);
+            _renderer.EndFrame();
+        };
     }
 
     public void Dispose()
@@ -61,6 +73,39 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
     }
 
     private TestLoop Loop => _world.Items.Loop;
+
+    // The kinds of effect the battle can play, each of which some ability of our content must use; by the kind's
+    // name, with the test that tells a played effect's kind.
+    private static readonly (string Kind, Func<Waitable, bool> Is)[] Kinds =
+    [
+        ("projectile", w => w.GetType() == typeof(WaitableMoveToTarget) && !((WaitableMoveToTarget)w).usePreviousInstance),
+        ("shared projectile", w => w is WaitableMoveToTarget { usePreviousInstance: true }),
+        ("projectile pair", w => w is WaitableMoveToTargetXSelf),
+        ("jump", w => w is WaitableJumpToTarget),
+        ("caster charge", w => w is WaitableMoveCasterToTarget),
+        ("colour tint", w => w is WaitableCharacterColorTint),
+        ("outline", w => w is WaitableOutline),
+        ("swoosh colour", w => w is WaitableSwooshColor),
+        ("particles", w => w.GetType() == typeof(WaitableParticleSystem)),
+        ("particles to the target", w => w is WaitableParticleSystemRotateToTarget),
+        ("character sprite", w => w.GetType() == typeof(WaitableCharacterSprite)),
+        ("disintegration", w => w is WaitableCharacterSpriteParticleSystem),
+        ("death from below", w => w is WaitableDeathFromBelow),
+        ("backstab", w => w is WaitableBackstab),
+        ("animation-driven", w => w is WaitableAnimation),
+    ];
+
+    private readonly Dictionary<string, List<string>> _kindUsers = [];
+
+    private void RecordKind(Waitable played, ActionData ability)
+    {
+        foreach (var (kind, isKind) in Kinds)
+            if (isKind(played))
+            {
+                if (!_kindUsers.TryGetValue(kind, out var users)) _kindUsers[kind] = users = [];
+                users.Add(NameOf(ability));
+            }
+    }
 
     // Steps 10 ms frames until the task ends; false when it never does. Thread-pool loads start in its first frames,
     // so those wait for them in real time, and so does every frame past the game time a step may take, so a slow
@@ -142,7 +187,8 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
             var play = Loop.Start(() => caster.PlayEffect(effect, target));
             var where = $"{name}: the {effect.battleStateType} effect \"{effect.effectTemplate!.RuntimeKey}\"";
             if (!Finish(play)) yield return where + " never ends";
-            else if (((Task<Waitable?>)play).Result == null) yield return where + " spawned nothing";
+            else if (((Task<Waitable?>)play).Result is not { } played) yield return where + " spawned nothing";
+            else RecordKind(played, ability);
         }
 
         // Then the action as the battle plays it: its start, each hit state, its end, and the buff it leaves.
@@ -253,5 +299,55 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
         Assert.True(played.Count >= library.GetAbilities().Count(a => a.BattleAction != null));
         Assert.True(constantOwners > 0, "no figure of our content carries a constant effect");
+        var unused = Kinds.Select(k => k.Kind).Where(k => !_kindUsers.ContainsKey(k)).ToList();
+        Assert.True(unused.Count == 0, "no ability of our content plays: " + string.Join(", ", unused));
     }
+    [Fact]
+    public void An_effect_kind_of_our_content_destroyed_early_lets_its_step_end_and_leaves_the_figures_in_place()
+    {
+        var library = _world.Items.Library;
+        var heroes = library.GetHeroClasses().Values.Select(c => (CharacterData)_world.Hero(c.heroClass)).ToList();
+        var monsters = library.EnemyCharacters.Concat(library.BossCharacters).Cast<CharacterData>().ToList();
+        var problems = new List<string>();
+        var ally = Place(heroes[0], HeroLevel, AllySlot);
+        var foe = Place(monsters[0], MonsterLevel, FoeSlot);
+        var cut = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var owner in heroes.Concat(monsters))
+        {
+            var level = owner is HeroAdapter ? HeroLevel : MonsterLevel;
+            var owned = (owner.AbilitiesWithLevel(level, true) ?? []).Prepend(owner.AttackAction).OfType<ActionData>()
+                .Where(a => a.castVisualEffects.Exists(IsKind) && !cut.Contains(a.abilityId.ToString())).ToList();
+            if (owned.Count == 0) continue;
+            var caster = Place(owner, level, CasterSlot);
+            foreach (var ability in owned)
+            {
+                cut.Add(ability.abilityId.ToString());
+                foreach (var effect in ability.castVisualEffects.Where(IsKind))
+                {
+                    var where = $"{NameOf(ability)}: \"{effect.effectTemplate!.RuntimeKey}\" cut short";
+                    var target = TargetOf(effect, caster, ally, foe);
+                    var figures = new[] { caster, target }.Distinct().Select(f => (f, f.characterAnimator!.Transform.LocalPosition)).ToList();
+                    caster.actionEffectShown.Clear();
+                    var play = Loop.Start(() => caster.PlayEffect(effect, target));
+                    for (var i = 0; i < 15; i++) Loop.Step(0.01);
+                    foreach (var running in Loop.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Waitable>()).Where(w => !w.IsDestroyed).ToList())
+                        GameObject.Destroy(running.GameObject);
+                    if (!Finish(play, 3000)) problems.Add(where + ": the step never ends");
+                    Loop.MsUntil(() => Leftovers().Count == 0, 1500);
+                    foreach (var left in Leftovers()) problems.Add($"{where}: left \"{left}\" on the field");
+                    foreach (var (figure, at) in figures)
+                    {
+                        if (figure.characterAnimator is not { IsDestroyed: false } rig || !rig.GameObject.ActiveInHierarchy) problems.Add($"{where}: {figure.GameObject.Name} is not shown");
+                        else if (Vector2.Distance(rig.Transform.LocalPosition, at) > 0.01f) problems.Add($"{where}: {figure.GameObject.Name} stands at {rig.Transform.LocalPosition}, not {at}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(cut.Count > 0, "no ability of our content plays an effect kind");
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    private static bool IsKind(ActionVisualEffect effect) =>
+        effect.HasEffect && effect.effectTemplate!.RuntimeKey.StartsWith(BattleEffectArt.TemplatePrefix + "Kind/", StringComparison.Ordinal);
 }

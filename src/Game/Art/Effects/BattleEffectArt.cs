@@ -15,7 +15,7 @@ namespace Questhold.Art.Effects;
 /// effects; and the constant effects an ability keeps on its owner for a whole battle. Which ability plays which is
 /// authored in content/data/abilities/AllAbilities.json; the timings in content/templates/Effect/Fx/.
 /// </summary>
-public sealed class BattleEffectArt : IArtRecipe, IArtTemplates
+public sealed partial class BattleEffectArt : IArtRecipe, IArtTemplates
 {
     public const string Family = "BattleEffect";
     public const string Label = "BattleEffect";
@@ -74,7 +74,7 @@ public sealed class BattleEffectArt : IArtRecipe, IArtTemplates
     private static readonly string[] Pictures =
     [
         .. Enum.GetValues<Element>().SelectMany(e => ElementPictures.Select(p => e + "/" + p)),
-        "Slash", "Chevron/Up", "Chevron/Down", "Cross", "Beam", "Puff", "Aura/Buff", "Aura/Debuff", "Star", "Bubble",
+        "Slash", "Chevron/Up", "Chevron/Down", "Cross", "Beam", "Puff", "Aura/Buff", "Aura/Debuff", "Star", "Bubble", .. KindPictures,
     ];
 
     private readonly string[] _keys = [.. Pictures.Select(PictureKey)];
@@ -91,7 +91,7 @@ public sealed class BattleEffectArt : IArtRecipe, IArtTemplates
     [
         .. Enum.GetValues<Element>().SelectMany(e => new[] { Cast(e), Hit(e), End(e) }),
         Mend, Blessing, Hex, Cleanse, Revive, Flee, BuffAura, DebuffAura, .. ConditionMarks.Select(m => ConditionEffect(m.Condition)),
-        WardConstant, EmbersConstant,
+        WardConstant, EmbersConstant, .. KindTemplates,
     ];
 
     public bool CanMake(string key) => _keys.Contains(key, StringComparer.Ordinal);
@@ -140,6 +140,7 @@ public sealed class BattleEffectArt : IArtRecipe, IArtTemplates
             "Aura/Buff" => Aura(Gold),
             "Aura/Debuff" => Aura(Violet),
             "Star" => StunStar(),
+            "Arrow" => ArrowPicture(),
             _ => Bubble(Ramps.Venom),
         });
     }
@@ -166,6 +167,7 @@ public sealed class BattleEffectArt : IArtRecipe, IArtTemplates
             catalog.RegisterTemplate(ConditionEffect(condition), root => BuildCircling(root, picture, count), startsActive: false);
         catalog.RegisterTemplate(WardConstant, root => BuildConstant(root, "Aura/Buff", PictureOf(Element.Holy, "Mote")), startsActive: false);
         catalog.RegisterTemplate(EmbersConstant, root => BuildConstant(root, PictureOf(Element.Fire, "Orb"), PictureOf(Element.Fire, "Mote")), startsActive: false);
+        RegisterKinds(catalog);
     }
 
     private static string PictureOf(Element element, string picture) => element + "/" + picture;

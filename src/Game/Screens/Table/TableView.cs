@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Art.Effects;
 using Questhold.Art.Heroes;
 using Questhold.Art.Party;
+using Questhold.Battle.Playback.Effects;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Heroes.Party;
@@ -67,6 +68,8 @@ public sealed class TableView : Component
             Manager.DungeonMaster = master;
         }
 
+        // The battle's effects that stand a flat picture of a figure in for it capture it here.
+        CharacterSpriteManager.Create(Manager.GameObject.Transform, Renderer);
         for (var seat = 0; seat < Manager.Table.Chairs.Count; seat++)
             chairs.Add(Chair(Manager.BasicRoot, Manager.Table.Chairs[seat], new Vector2(SeatX[seat], HeroY + 6)));
         for (var slot = 0; slot < Manager.Table.RaidChairs.Count; slot++)

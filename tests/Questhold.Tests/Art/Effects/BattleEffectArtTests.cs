@@ -51,7 +51,10 @@ public sealed class BattleEffectArtTests
             Assert.True(effect!.AnimationLength > 0, name);
             made.SetActive(true);
             var run = t.Start(effect.Execute);
-            t.StepMs(effect.AnimationLength + 20);
+            // The kinds that work on figures get none here; they must still let the caller go, a tint after its fade-in.
+            var kind = name.StartsWith(BattleEffectArt.TemplatePrefix + "Kind/", StringComparison.Ordinal);
+            if (kind) t.MsUntil(() => run.IsCompleted, effect.AnimationLength + 1000);
+            else t.StepMs(effect.AnimationLength + 20);
             Assert.True(run.IsCompleted, name);
             var lasting = name.Contains("/Aura/", StringComparison.Ordinal) || name.Contains("/Condition/", StringComparison.Ordinal);
             // Lasting effects stay until completed from outside; the rest take themselves off after their fade.
@@ -61,7 +64,9 @@ public sealed class BattleEffectArtTests
                 effect.SetComplete();
                 return Task.CompletedTask;
             });
-            t.StepMs(effect.FadeOutLength + 200);
+            // A particle kind goes once its last particle has died.
+            if (kind) t.MsUntil(() => made.IsDestroyed, effect.FadeOutLength + 2000);
+            else t.StepMs(effect.FadeOutLength + 200);
             Assert.True(made.IsDestroyed, name + " is still there");
         }
     }

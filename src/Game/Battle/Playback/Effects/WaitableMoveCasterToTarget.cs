@@ -29,6 +29,10 @@ public class WaitableMoveCasterToTarget : Waitable
     // The sorting shift still to take back; taken back once, on return or when the effect goes first.
     [NonSerialized] private bool _sortingShifted;
 
+    // Where a caster that is to come back started, until it is back; and the move under way.
+    [NonSerialized] private Vector2? _home;
+    [NonSerialized] private Tween? _move;
+
     public override void Initialize(Vector2 position)
     {
         if (casterAnimator is { IsDestroyed: false } caster) Transform.Position = caster.Transform.Position + position;
@@ -56,7 +60,8 @@ public class WaitableMoveCasterToTarget : Waitable
                 if (under?.Find(name) is { } part) anchorToStartGo.Add((part, part.Position));
         }
 
-        _ = caster.Transform.TweenMoveBy(destination - start, moveToDuration * 0.001f, Space.World).SetEase(Ease.Linear);
+        if (returnBack) _home = start;
+        _move = caster.Transform.TweenMoveBy(destination - start, moveToDuration * 0.001f, Space.World).SetEase(Ease.Linear);
         if (!await Wait(moveToDuration)) return;
         ReturnPhase(start, destination).Forget("[Effects] Charge return");
     }
@@ -66,8 +71,9 @@ public class WaitableMoveCasterToTarget : Waitable
         if (returnBack && casterAnimator is { IsDestroyed: false } caster)
         {
             if (returnDelay >= 1 && !await Wait(returnDelay)) return;
-            _ = caster.Transform.TweenMoveBy(start - destination, returnDuration * 0.001f, Space.World).SetEase(Ease.Linear);
+            _move = caster.Transform.TweenMoveBy(start - destination, returnDuration * 0.001f, Space.World).SetEase(Ease.Linear);
             if (!await Wait(returnDuration)) return;
+            _home = null;
         }
 
         RestoreSorting();
@@ -88,6 +94,13 @@ public class WaitableMoveCasterToTarget : Waitable
             if (!part.GameObject.IsDestroyed) part.Position = at;
     }
 
-    // Gone early, the caster does not keep the raised order.
-    protected override void OnDestroy() => RestoreSorting();
+    // Gone early, the caster does not keep the raised order, and one that was to come back stands where it started.
+    protected override void OnDestroy()
+    {
+        RestoreSorting();
+        if (_home is not { } home || casterAnimator is not { IsDestroyed: false } caster) return;
+        _home = null;
+        if (_move is { IsActive: true } running) running.Kill(complete: false);
+        caster.Transform.Position = home;
+    }
 }
