@@ -142,11 +142,14 @@ public sealed class HotkeysCanvas : Component, IButtonListener
         if (!IsDestroyed) Logic.Rebind(row);
     }
 
-    // Every key of the World map, in the asset's order of actions: the game's own actions, each with one key.
+    // Every key of the World map, in the asset's order of actions: the game's own actions, each with one key; then the
+    // battle's speed and skip keys, which keep a map of their own.
     private static List<(string Action, string BindingId)> WorldBindings()
     {
         var asset = Engine.Input.Actions.InputActionAsset.FromJson(UI.Input.GameInputs.AssetJson);
-        return asset.FindMap("World")!.Actions.SelectMany(a => a.Bindings.Select(b => (a.Name, b.Id))).ToList();
+        var rows = asset.FindMap("World")!.Actions.SelectMany(a => a.Bindings.Select(b => (a.Name, b.Id))).ToList();
+        rows.AddRange(Battle.Hud.BattlePaceKeys.Bindings);
+        return rows;
     }
 
     private UiCanvas Build()

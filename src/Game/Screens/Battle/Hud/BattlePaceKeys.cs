@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Questhold.Engine.Input.Actions;
 
 namespace Questhold.Screens.Battle.Hud;
@@ -57,6 +59,85 @@ public sealed class BattlePaceKeys
 
     /// <summary>The skip button's key.</summary>
     public InputAction Skip { get; }
+
+    private const int MaxStoredLength = 1 << 20;
+    private static readonly JsonDocumentOptions Untrusted = new() { MaxDepth = 16, AllowTrailingCommas = false };
+
+    /// <summary>The map's name; the stored keys of its actions carry it before the action's name.</summary>
+    public const string MapName = "BattlePace";
+
+    /// <summary>The map's rebindable actions, with the id of each one's binding, in the order their hotkey rows show.</summary>
+    public static IReadOnlyList<(string Action, string BindingId)> Bindings { get; } =
+        InputActionAsset.FromJson(AssetJson).FindMap(MapName)!.Actions.SelectMany(a => a.Bindings.Select(b => (a.Name, b.Id))).ToList();
+
+    /// <summary>
+    /// The player's keys are stored as one override text for the game's actions and these; this parts a stored text
+    /// into the entries of the other actions and those of this map. A text that cannot be read is left whole to the
+    /// game's actions, which report it, and gives this map nothing.
+    /// </summary>
+    public static (string Others, string Pace) SplitOverrides(string? stored)
+    {
+        if (string.IsNullOrWhiteSpace(stored)) return ("", "");
+        // Too long or too deep for the game's actions too: they refuse it and say so.
+        if (stored.Length > MaxStoredLength) return (stored, "");
+        try
+        {
+            if (JsonNode.Parse(stored, documentOptions: Untrusted) is not JsonObject { } root || root["bindings"] is not JsonArray list) return (stored, "");
+            var others = new JsonArray();
+            var pace = new JsonArray();
+            foreach (var node in list)
+            {
+                var ours = node is JsonObject entry && entry["action"] is JsonValue value && value.TryGetValue<string>(out var action)
+                    && action.StartsWith(MapName + "/", StringComparison.Ordinal);
+                (ours ? pace : others).Add(node?.DeepClone());
+            }
+
+            return (new JsonObject { ["bindings"] = others }.ToJsonString(), pace.Count == 0 ? "" : new JsonObject { ["bindings"] = pace }.ToJsonString());
+        }
+        catch (JsonException)
+        {
+            return (stored, "");
+        }
+    }
+
+    /// <summary>One override text holding the entries of <paramref name="others"/> and then those of <paramref name="pace"/>.</summary>
+    public static string MergeOverrides(string others, string pace)
+    {
+        var list = new JsonArray();
+        foreach (var text in new[] { others, pace })
+            if (!string.IsNullOrWhiteSpace(text) && JsonNode.Parse(text) is JsonObject { } root && root["bindings"] is JsonArray entries)
+                foreach (var node in entries)
+                    list.Add(node?.DeepClone());
+        return new JsonObject { ["bindings"] = list }.ToJsonString();
+    }
+
+    /// <summary>Puts the stored keys of this map in force (every other override of it goes); the others' entries are left alone.</summary>
+    public void LoadOverrides(string? stored)
+    {
+        var (_, pace) = SplitOverrides(stored);
+        if (pace.Length > 0)
+        {
+            Asset.LoadBindingOverridesFromJson(pace);
+            return;
+        }
+
+        RemoveOverrides();
+    }
+
+    /// <summary>Takes every override of this map away; returns the actions that had one.</summary>
+    public List<InputAction> RemoveOverrides()
+    {
+        var removed = new List<InputAction>();
+        foreach (var action in Asset.Actions)
+            for (var i = 0; i < action.Bindings.Count; i++)
+                if (action.Bindings[i].OverridePath != null)
+                {
+                    action.RemoveBindingOverride(i);
+                    if (!removed.Contains(action)) removed.Add(action);
+                }
+
+        return removed;
+    }
 
     /// <summary>Reads a frame of <paramref name="devices"/>; the keys pressed in it are <see cref="InputAction.WasPressedThisFrame"/>.</summary>
     public void Update(InputDevices? devices)
