@@ -7,7 +7,7 @@ using Questhold.UI.Popups;
 
 namespace Questhold.Tests.Screens.Settings;
 
-/// <summary>The battle's speed and skip keys in the hotkeys window: their rows, their player keys stored with the others, and the keys they may not take.</summary>
+/// <summary>The battle's speed, skip and inventory keys in the hotkeys window: their rows, their player keys stored with the others, and the keys they may not take.</summary>
 [Collection(GlobalGameState.Name)]
 public sealed class HotkeysPaceKeysTests
 {
@@ -16,11 +16,13 @@ public sealed class HotkeysPaceKeysTests
     {
         using var world = new HotkeysWorld();
         var rows = world.Window.Rows;
-        Assert.Equal(["BattleSpeed", "BattleSkip"], rows.Skip(rows.Count - 2).Select(r => r.ActionName));
+        Assert.Equal(["BattleSpeed", "BattleSkip", "BattleInventory"], rows.Skip(rows.Count - 3).Select(r => r.ActionName));
         Assert.Equal("Battle speed", world.Row("BattleSpeed").ActionText);
         Assert.Equal("F", world.Row("BattleSpeed").BindingText);
         Assert.Equal("Skip to my turn", world.Row("BattleSkip").ActionText);
         Assert.Equal("K", world.Row("BattleSkip").BindingText);
+        Assert.Equal("Close the items panel", world.Row("BattleInventory").ActionText);
+        Assert.Equal("I", world.Row("BattleInventory").BindingText);
     }
 
     [Fact]

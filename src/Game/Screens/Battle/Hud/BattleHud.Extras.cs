@@ -44,8 +44,10 @@ public sealed partial class BattleHud
         var keys = PaceKeys;
         // The input service reads its keys itself; a second read in the frame would lose the press.
         if (ReferenceEquals(keys, ownPaceKeys)) keys.Update(KeyDevices());
-        if (!canvas.Enabled || !Logic.PaceButtonsShown) return;
+        if (!canvas.Enabled) return;
         if (ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true) is { IsInputEnabled: false }) return;
+        if (keys.Inventory.WasPressedThisFrame && Logic.BarShown) HandleConsumableInput();
+        if (!Logic.PaceButtonsShown) return;
         if (keys.Speed.WasPressedThisFrame) Logic.SpeedPressed();
         if (keys.Skip.WasPressedThisFrame) Logic.SkipPressed();
     }

@@ -232,4 +232,31 @@ public sealed class BattleHudItemsTests : IDisposable
         // The same item is chosen again in the reopened panel.
         if (inUse) Assert.Same(_world.Table.Items.Inventory.Items[0], _hud.Items.Panel.Selected?.Item);
     }
+
+    [Fact]
+    public void The_inventory_key_closes_the_open_panel_with_its_item_forgotten_and_never_opens_it()
+    {
+        var devices = new Questhold.Engine.Input.Actions.InputDevices(_keys);
+        _hud.KeyDevices = () => devices;
+        _world.Table.Items.Inventory.Items.Add(new ConsumableItem(_world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name"), 2));
+        ToFirstTurn();
+        Click(_hud.Buttons[ConsumablesSlot]);
+        Assert.True(_hud.Items.Panel.IsOpen);
+
+        _keys.TapKey(Key.I);
+        _world.Step(2);
+        Assert.False(_hud.Items.Panel.IsOpen);
+        Assert.Null(_world.Heroes.PendingAction);
+
+        _keys.TapKey(Key.I);
+        _world.Step(2);
+        Assert.False(_hud.Items.Panel.IsOpen);
+
+        // Hidden with its screen, the HUD's keys do nothing.
+        Click(_hud.Buttons[ConsumablesSlot]);
+        _hud.SetWindowVisible(false);
+        _keys.TapKey(Key.I);
+        _world.Step(2);
+        Assert.True(_hud.Items.Panel.IsOpen);
+    }
 }
