@@ -24,7 +24,8 @@ public sealed class HotkeysCanvas : Component, IButtonListener
     /// <summary>The rebindable actions, in the order their rows show, with the id of each one's binding.</summary>
     public static readonly IReadOnlyList<(string Action, string BindingId)> RebindableBindings = WorldBindings();
 
-    private const float RowHeight = 21;
+    // Low enough that every row, the banner and the bottom buttons fit the design height.
+    private const float RowHeight = 19;
     private const float WindowWidth = 232;
     private static readonly string RowArt = WidgetArt.Interface("Button", "Normal");
     private static readonly string ButtonArt = WidgetArt.Interface("Button", "Normal");
