@@ -24,7 +24,8 @@ public sealed class HotkeysCanvas : Component, IButtonListener
     /// <summary>The rebindable actions, in the order their rows show, with the id of each one's binding.</summary>
     public static readonly IReadOnlyList<(string Action, string BindingId)> RebindableBindings = WorldBindings();
 
-    private const float RowHeight = 21;
+    // Low enough that every row, the banner and the bottom buttons fit the design height.
+    private const float RowHeight = 19;
     private const float WindowWidth = 232;
     private static readonly string RowArt = WidgetArt.Interface("Button", "Normal");
     private static readonly string ButtonArt = WidgetArt.Interface("Button", "Normal");
@@ -142,11 +143,14 @@ public sealed class HotkeysCanvas : Component, IButtonListener
         if (!IsDestroyed) Logic.Rebind(row);
     }
 
-    // Every key of the World map, in the asset's order of actions: the game's own actions, each with one key.
+    // Every key of the World map, in the asset's order of actions: the game's own actions, each with one key; then the
+    // battle's speed and skip keys, which keep a map of their own.
     private static List<(string Action, string BindingId)> WorldBindings()
     {
         var asset = Engine.Input.Actions.InputActionAsset.FromJson(UI.Input.GameInputs.AssetJson);
-        return asset.FindMap("World")!.Actions.SelectMany(a => a.Bindings.Select(b => (a.Name, b.Id))).ToList();
+        var rows = asset.FindMap("World")!.Actions.SelectMany(a => a.Bindings.Select(b => (a.Name, b.Id))).ToList();
+        rows.AddRange(Battle.Hud.BattlePaceKeys.Bindings);
+        return rows;
     }
 
     private UiCanvas Build()

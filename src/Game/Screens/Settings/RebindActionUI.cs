@@ -20,7 +20,8 @@ public sealed class RebindActionUI : IDisposable
 {
     private static List<RebindActionUI>? s_RebindActionUIs;
     private static IInputManager? s_InputManager;
-    private static InputActionAsset? listenedAsset;
+    // The rows' actions stand in more than one asset (the battle's pace keys have their own).
+    private static readonly List<InputActionAsset> listenedAssets = [];
 
     private readonly CompositeDisposable disposeBag = new();
     private string bindingId;
@@ -110,8 +111,7 @@ public sealed class RebindActionUI : IDisposable
         if (s_RebindActionUIs is { Count: 0 })
         {
             s_RebindActionUIs = null;
-            if (listenedAsset != null) listenedAsset.BindingsChanged -= OnActionChange;
-            listenedAsset = null;
+            StopListening();
         }
     }
 
@@ -131,8 +131,7 @@ public sealed class RebindActionUI : IDisposable
     /// <summary>Forgets the rows and the input service, as a fresh start of the game has it.</summary>
     public static void ResetStaticState()
     {
-        if (listenedAsset != null) listenedAsset.BindingsChanged -= OnActionChange;
-        listenedAsset = null;
+        StopListening();
         s_RebindActionUIs = null;
         s_InputManager = null;
     }
@@ -259,11 +258,19 @@ public sealed class RebindActionUI : IDisposable
 
     private static void ListenToActionChanges()
     {
-        if (listenedAsset != null || s_RebindActionUIs is not { Count: > 0 }) return;
-        var asset = s_RebindActionUIs.Select(r => r.ActionReference?.Action?.Map.Asset).FirstOrDefault(a => a != null);
-        if (asset == null) return;
-        listenedAsset = asset;
-        asset.BindingsChanged += OnActionChange;
+        if (s_RebindActionUIs is not { Count: > 0 }) return;
+        foreach (var row in s_RebindActionUIs)
+            if (row.ActionReference?.Action?.Map.Asset is { } asset && !listenedAssets.Contains(asset))
+            {
+                listenedAssets.Add(asset);
+                asset.BindingsChanged += OnActionChange;
+            }
+    }
+
+    private static void StopListening()
+    {
+        foreach (var asset in listenedAssets) asset.BindingsChanged -= OnActionChange;
+        listenedAssets.Clear();
     }
 
     private static void OnActionChange(InputAction changed)

@@ -74,7 +74,7 @@ public interface IInputManager : ILocatableService
     /// <summary>Has no effect; the Menu map stays live during a rebinding.</summary>
     void ActivateMenuMapping(bool activate);
 
-    /// <summary>Whether a World or Menu binding already uses <paramref name="path"/>; <paramref name="conflict"/> names its action.</summary>
+    /// <summary>Whether a World, Menu or battle pace binding already uses <paramref name="path"/>; <paramref name="conflict"/> names its action.</summary>
     bool IsDuplicate(string path, out string? conflict);
 
     /// <summary>A new reference to the action of that name (or "Map/Action"); it refers to no action when there is none.</summary>

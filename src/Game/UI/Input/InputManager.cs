@@ -6,6 +6,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
+using Questhold.Screens.Battle.Hud;
 using R3;
 
 namespace Questhold.UI.Input;
@@ -34,6 +35,9 @@ public sealed class InputManager : Component, IInputManager
 
     /// <summary>The handler of every action; it exists from creation so the switch works before start-up.</summary>
     public InputHandler handler { get; } = new(log: false);
+
+    /// <summary>The battle's speed and skip keys: a map of their own beside the game's actions, rebound and stored with them.</summary>
+    public BattlePaceKeys PaceKeys { get; } = new();
 
     /// <summary>The input actions; null until the component starts.</summary>
     public GameInputs? inputs { get; private set; }
@@ -74,6 +78,7 @@ public sealed class InputManager : Component, IInputManager
         {
             // Nothing stored: keys applied but never saved are taken away, so the asset holds what the store does.
             var removed = RemoveOverrides();
+            removed.AddRange(PaceKeys.RemoveOverrides());
             if (notifyAll) NotifyAll();
             else
                 foreach (var action in removed) bindingChanged.OnNext(new InputActionReference(action));
@@ -81,7 +86,8 @@ public sealed class InputManager : Component, IInputManager
             return;
         }
 
-        inputs.asset.LoadBindingOverridesFromJson(stored);
+        inputs.asset.LoadBindingOverridesFromJson(BattlePaceKeys.SplitOverrides(stored).Others);
+        PaceKeys.LoadOverrides(stored);
         var names = notifyAll ? NotifyAll() : NotifyOverridden();
         Screens.Settings.RebindActionUI.UpdateAllBindings();
         if (logInputs && !string.IsNullOrWhiteSpace(names)) Log.Info("[INPUT] loaded overrides for: " + names);
@@ -90,7 +96,8 @@ public sealed class InputManager : Component, IInputManager
     public void SaveBindingOverrides()
     {
         if (inputs == null) return;
-        PreferenceStore.SetString(QorPrefKey.InputBindings, inputs.asset.SaveBindingOverridesAsJson());
+        PreferenceStore.SetString(QorPrefKey.InputBindings,
+            BattlePaceKeys.MergeOverrides(inputs.asset.SaveBindingOverridesAsJson(), PaceKeys.Asset.SaveBindingOverridesAsJson()));
         PreferenceStore.Save();
         var names = NotifyOverridden();
         Screens.Settings.RebindActionUI.UpdateAllBindings();
@@ -101,6 +108,7 @@ public sealed class InputManager : Component, IInputManager
     {
         if (inputs == null) return;
         RemoveOverrides();
+        PaceKeys.RemoveOverrides();
         PreferenceStore.SetString(QorPrefKey.InputBindings, "");
         // Flushed as saving is, so a reset is not lost when the game ends before the next save.
         PreferenceStore.Save();
@@ -135,7 +143,7 @@ public sealed class InputManager : Component, IInputManager
     {
         conflict = null;
         if (inputs == null) return false;
-        foreach (var map in new[] { inputs.World.Get(), inputs.Menu.Get() })
+        foreach (var map in new[] { inputs.World.Get(), inputs.Menu.Get(), PaceKeys.Speed.Map })
             foreach (var action in map.Actions)
                 foreach (var binding in action.Bindings)
                     if (string.Equals(binding.EffectivePath, path, StringComparison.Ordinal))
@@ -148,7 +156,7 @@ public sealed class InputManager : Component, IInputManager
     }
 
     public InputActionReference GetActionReference(string actionName) =>
-        new(inputs == null || string.IsNullOrEmpty(actionName) ? null : inputs.FindAction(actionName));
+        new(inputs == null || string.IsNullOrEmpty(actionName) ? null : inputs.FindAction(actionName) ?? PaceKeys.Asset.FindAction(actionName));
 
     protected override void Start()
     {
@@ -156,7 +164,11 @@ public sealed class InputManager : Component, IInputManager
         inputs = new GameInputs();
         var stored = PreferenceStore.GetString(QorPrefKey.InputBindings, "");
         // The player's own keys are in force from the first frame; an unreadable text leaves the defaults (logged).
-        if (!string.IsNullOrEmpty(stored)) inputs.asset.LoadBindingOverridesFromJson(stored);
+        if (!string.IsNullOrEmpty(stored))
+        {
+            inputs.asset.LoadBindingOverridesFromJson(BattlePaceKeys.SplitOverrides(stored).Others);
+            PaceKeys.LoadOverrides(stored);
+        }
         initialization = AsyncSceneInitialization.Instance;
         initialization?.RegisterCallback(this, InitAsync).Forget("Registering the input service");
     }
@@ -167,6 +179,8 @@ public sealed class InputManager : Component, IInputManager
         if (inputs == null) return;
         inputs.devices = Devices ?? DefaultDevices;
         inputs.Update();
+        // Read here, once a frame, so a rebinding of a pace key polls while no battle is on.
+        PaceKeys.Update(inputs.devices);
     }
 
     protected override void OnDestroy()
@@ -233,5 +247,6 @@ public sealed class InputManager : Component, IInputManager
         return "";
     }
 
+    // The pace keys' rows follow their own asset's changes, so only the World and Menu actions are announced.
     private IEnumerable<InputAction> WorldAndMenu() => inputs == null ? [] : inputs.World.Get().Actions.Concat(inputs.Menu.Get().Actions);
 }

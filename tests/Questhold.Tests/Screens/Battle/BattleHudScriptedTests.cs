@@ -92,6 +92,24 @@ public sealed class BattleHudScriptedTests
     }
 
     /// <summary>The battle world with the real HUD, the input service on a scripted keyboard and mouse, and the script.</summary>
+    [Fact]
+    public void The_hud_reads_the_input_services_pace_keys_so_the_players_own_key_plays()
+    {
+        using var run = new ScriptedRun();
+        run.World.Start(seed: 11);
+        var service = Assert.IsType<InputManager>(ServiceLocator.Get<IInputManager>());
+        Assert.Same(service.PaceKeys, run.Hud.PaceKeys);
+
+        service.PaceKeys.Speed.ApplyBindingOverride(0, "<Keyboard>/g");
+        run.Press(Key.F);
+        Assert.Equal(1, run.Hud.Logic.Speed);
+        run.Press(Key.G);
+        Assert.Equal(2, run.Hud.Logic.Speed);
+        // Read once a frame by the service alone: one press is one step, never two.
+        run.Press(Key.G);
+        Assert.Equal(4, run.Hud.Logic.Speed);
+    }
+
     private sealed class ScriptedRun : IDisposable
     {
         private readonly ScriptedInputDevice _keys = new();
@@ -254,6 +272,9 @@ public sealed class BattleHudScriptedTests
             input();
             if (World.Heroes.Handed.Count != handed || !ReferenceEquals(World.Heroes.PendingAction, pending)) StrayChanges++;
         }
+
+        /// <summary>Taps <paramref name="key"/> and runs the frames that read it.</summary>
+        public void Press(Key key) => Tap(key);
 
         private void Tap(Key key)
         {

@@ -28,8 +28,11 @@ public sealed partial class BattleHud
     private bool barImmediate = true;
     private int paceVersion = -1;
 
-    /// <summary>The speed and skip keys.</summary>
-    public BattlePaceKeys PaceKeys { get; } = new();
+    private BattlePaceKeys? ownPaceKeys;
+
+    /// <summary>The speed and skip keys: the input service's, rebound and stored with the others; the HUD's own without one.</summary>
+    public BattlePaceKeys PaceKeys =>
+        ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true) is InputManager { PaceKeys: { } shared } ? shared : ownPaceKeys ??= new();
 
     /// <summary>The devices the pace keys read; the input service's when not set.</summary>
     public Func<InputDevices?> KeyDevices { get; set; } = static () =>
@@ -38,11 +41,15 @@ public sealed partial class BattleHud
     // The pace keys act as their buttons, and only when the buttons could be pressed: shown, input on, no popup holding it.
     private void ReadPaceKeys()
     {
-        PaceKeys.Update(KeyDevices());
-        if (!canvas.Enabled || !Logic.PaceButtonsShown) return;
+        var keys = PaceKeys;
+        // The input service reads its keys itself; a second read in the frame would lose the press.
+        if (ReferenceEquals(keys, ownPaceKeys)) keys.Update(KeyDevices());
+        if (!canvas.Enabled) return;
         if (ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true) is { IsInputEnabled: false }) return;
-        if (PaceKeys.Speed.WasPressedThisFrame) Logic.SpeedPressed();
-        if (PaceKeys.Skip.WasPressedThisFrame) Logic.SkipPressed();
+        if (keys.Inventory.WasPressedThisFrame && Logic.BarShown) HandleConsumableInput();
+        if (!Logic.PaceButtonsShown) return;
+        if (keys.Speed.WasPressedThisFrame) Logic.SpeedPressed();
+        if (keys.Skip.WasPressedThisFrame) Logic.SkipPressed();
     }
 
     /// <summary>The speed button, reading the speed it plays at.</summary>

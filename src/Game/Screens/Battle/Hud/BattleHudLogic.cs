@@ -231,6 +231,7 @@ public sealed partial class BattleHudLogic
     /// <summary>Rebuilds the bar for the hero in turn: what it may use now is enabled, the rest greyed.</summary>
     public void RefreshActionButtons()
     {
+        consumablesHeld = false;
         slots.Clear();
         if (controller.CharacterInTurn is { } hero)
         {
@@ -276,6 +277,7 @@ public sealed partial class BattleHudLogic
         ConfirmButtonShown = prompt.ConfirmShown;
         ConfirmOffensive = prompt.Offensive;
         ConfirmationShown = true;
+        ReleaseHeldConsumables();
         Version++;
     }
 
@@ -283,6 +285,8 @@ public sealed partial class BattleHudLogic
     public void ShowActionConfirmation(bool show)
     {
         ConfirmationShown = show;
+        if (!show) ConfirmationHidden?.Invoke();
+        ReleaseHeldConsumables();
         Version++;
     }
 
@@ -390,9 +394,12 @@ public sealed partial class BattleHudLogic
     /// <summary>Back or Cancel: drops the pending action and hides the confirmation; false when there was nothing to cancel.</summary>
     public bool Cancel()
     {
-        if (controller.PendingAction == null && !ConfirmationShown) return false;
+        // Read before the hide, which ends an item's use: a close during one brings the panel back.
+        var reopen = ItemInUse();
+        if (controller.PendingAction == null && !ConfirmationShown && !reopen) return false;
         controller.CancelAction();
         ShowActionConfirmation(false);
+        if (reopen) ConsumablesReopened?.Invoke();
         return true;
     }
 

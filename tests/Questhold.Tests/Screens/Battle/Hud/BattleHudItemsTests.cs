@@ -157,4 +157,106 @@ public sealed class BattleHudItemsTests : IDisposable
         Assert.Same(_hud.Items.Panel.Slots[1], _hud.Items.Panel.Selected);
         Assert.Equal(2, _hud.Items.Panel.Selected!.Item!.Count);
     }
+
+    [Fact]
+    public void The_use_button_greys_the_consumables_button_until_the_bar_is_next_refreshed()
+    {
+        _world.Table.Items.Inventory.Items.Add(new ConsumableItem(_world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name"), 2));
+        ToFirstTurn();
+        Click(_hud.Buttons[ConsumablesSlot]);
+        (bool Pending, bool Held, bool Interactable, float Alpha)? whenHeld = null;
+        var panel = _hud.Items.Panel;
+        var hold = panel.UseStarting!;
+        panel.UseStarting = () =>
+        {
+            hold();
+            whenHeld = (_world.Heroes.PendingIsConsumable, _hud.Logic.ConsumablesHeld, _hud.Logic.ConsumablesFace.Interactable, _hud.Logic.Slots[ConsumablesSlot].Alpha);
+        };
+
+        Click(_hud.Items.View.UseButton);
+
+        // Greyed before the item's action was chosen; its confirmation refreshed the bar and gave the button back.
+        Assert.Equal((false, true, false, 0.5f), whenHeld);
+        Assert.True(_world.Heroes.PendingIsConsumable);
+        Assert.False(_hud.Logic.ConsumablesHeld);
+        Assert.True(_hud.Logic.ConsumablesFace.Interactable);
+        Assert.Equal(1f, _hud.Logic.Slots[ConsumablesSlot].Alpha);
+    }
+
+    [Fact]
+    public void A_held_consumables_button_takes_no_press_nor_the_inventory_key_and_a_hidden_confirmation_gives_it_back()
+    {
+        _world.Table.Items.Inventory.Items.Add(new ConsumableItem(_world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name"), 2));
+        ToFirstTurn();
+        _hud.ShowConsumables();
+        _world.Inside(_hud.Logic.HoldConsumablesButton);
+        _world.Step(2);
+        Assert.False(_hud.Buttons[ConsumablesSlot].Interactable);
+        _hud.HandleConsumableInput();
+        Assert.True(_hud.Items.Panel.IsOpen);
+
+        _hud.HideConsumables(false);
+        _world.Inside(_hud.Logic.HoldConsumablesButton);
+        _hud.Logic.Press(ConsumablesSlot);
+        Assert.False(_hud.Items.Panel.IsOpen);
+
+        _world.Inside(() => _hud.ShowActionConfirmation(false));
+        Assert.False(_hud.Logic.ConsumablesHeld);
+        _hud.Logic.Press(ConsumablesSlot);
+        Assert.True(_hud.Items.Panel.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Closing_the_confirmation_while_an_item_is_in_use_reopens_the_panel(bool inUse, bool byBack)
+    {
+        _world.Table.Items.Inventory.Items.Add(new ConsumableItem(_world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name"), 2));
+        ToFirstTurn();
+        Click(_hud.Buttons[ConsumablesSlot]);
+        Click(_hud.Items.View.UseButton);
+        Assert.True(_hud.Logic.ConfirmationShown);
+        Assert.False(_hud.Items.Panel.IsOpen);
+        // As while the controller still works on the item's choice.
+        _hud.Items.Panel.IsUsingItem = inUse;
+
+        if (byBack) _hud.BackButtonPressed();
+        else Click(_hud.CancelButton);
+
+        Assert.Equal(inUse, _hud.Items.Panel.IsOpen);
+        Assert.False(_hud.Items.Panel.IsUsingItem);
+        Assert.False(_hud.Logic.ConfirmationShown);
+        Assert.Null(_world.Heroes.PendingAction);
+        // The same item is chosen again in the reopened panel.
+        if (inUse) Assert.Same(_world.Table.Items.Inventory.Items[0], _hud.Items.Panel.Selected?.Item);
+    }
+
+    [Fact]
+    public void The_inventory_key_closes_the_open_panel_with_its_item_forgotten_and_never_opens_it()
+    {
+        var devices = new Questhold.Engine.Input.Actions.InputDevices(_keys);
+        _hud.KeyDevices = () => devices;
+        _world.Table.Items.Inventory.Items.Add(new ConsumableItem(_world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name"), 2));
+        ToFirstTurn();
+        Click(_hud.Buttons[ConsumablesSlot]);
+        Assert.True(_hud.Items.Panel.IsOpen);
+
+        _keys.TapKey(Key.I);
+        _world.Step(2);
+        Assert.False(_hud.Items.Panel.IsOpen);
+        Assert.Null(_world.Heroes.PendingAction);
+
+        _keys.TapKey(Key.I);
+        _world.Step(2);
+        Assert.False(_hud.Items.Panel.IsOpen);
+
+        // Hidden with its screen, the HUD's keys do nothing.
+        Click(_hud.Buttons[ConsumablesSlot]);
+        _hud.SetWindowVisible(false);
+        _keys.TapKey(Key.I);
+        _world.Step(2);
+        Assert.True(_hud.Items.Panel.IsOpen);
+    }
 }

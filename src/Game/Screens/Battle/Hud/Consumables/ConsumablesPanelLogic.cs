@@ -40,6 +40,9 @@ public sealed class ConsumablesPanelLogic
     /// <summary>Called when a forgotten item takes its pending action along: the HUD refreshes its bar and hides the confirmation.</summary>
     public Action? ItemForgotten { get; set; }
 
+    /// <summary>Called as a use starts for the hero in turn: the HUD greys its consumables button.</summary>
+    public Action? UseStarting { get; set; }
+
     /// <summary>Called after a use closed the panel: the HUD rebuilds its layout.</summary>
     public Action? Used { get; set; }
 
@@ -192,6 +195,7 @@ public sealed class ConsumablesPanelLogic
     {
         var hero = controller.CharacterInTurn;
         if (hero == null || hero != HudCharacterInTurn()) return;
+        UseStarting?.Invoke();
         try
         {
             if (Selected?.Item is { } item && ActionOf(item) is { } action)

@@ -51,6 +51,7 @@ public sealed class HudConsumables
                 hud.RefreshActionButtons();
                 hud.ShowActionConfirmation(false);
             },
+            UseStarting = hud.HoldConsumablesButton,
         };
         Purchase = new ElixirPurchase(hud.Controller, static () => GameLibrary.Instance?.OnDemandConsumables,
             static () => ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true), static () => ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true))
@@ -59,6 +60,9 @@ public sealed class HudConsumables
             Using = on => Panel.IsUsingItem = on,
         };
         hud.ConsumablesPressed += Panel.Toggle;
+        hud.ItemInUse = () => Panel.IsUsingItem;
+        hud.ConfirmationHidden += () => Panel.IsUsingItem = false;
+        hud.ConsumablesReopened += Panel.Show;
         normalGlow = Glow(bar, "ConsumablesGlow", Color.FromBytes(255, 214, 90));
         elixirGlow = Glow(bar, "ElixirGlow", Color.FromBytes(235, 80, 120));
         normalPulse = new UiGlow(normalGlow) { MinAlpha = 0.35f };
