@@ -56,6 +56,16 @@ public sealed class AssetCatalog
         }
     }
 
+    /// <summary>How many loads are still running.</summary>
+    public int PendingCount
+    {
+        get
+        {
+            lock (_gate)
+                return _slots.Values.Count(static s => s.Status == AssetLoadStatus.None);
+        }
+    }
+
     /// <summary>Reads content/catalog.json off the main thread; a missing or damaged file gives a catalog with its problems logged.</summary>
     public static async Task<AssetCatalog> OpenAsync(string contentRoot, IProgress<float>? progress = null)
     {

@@ -97,6 +97,18 @@ public sealed class FigureBattleWorld : IDisposable
     /// <summary>The game time at which each turn started on screen.</summary>
     public List<double> TurnStarts { get; } = [];
 
+    /// <summary>
+    /// One frame of the manual clock, once every asset load has finished: loads run off the frame loop, so a busy
+    /// machine would otherwise spread the same battle over more frames.
+    /// </summary>
+    public void Step()
+    {
+        var catalog = Questhold.Foundations.Assets.GameAssets.Catalog;
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (catalog is { PendingCount: > 0 } && limit.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+        World.Loop.Step();
+    }
+
     /// <summary>How many turns have started on screen.</summary>
     public int TurnsStarted { get; private set; }
 

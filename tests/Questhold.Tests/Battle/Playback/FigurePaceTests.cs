@@ -57,7 +57,7 @@ public sealed class FigurePaceTests
         var skipped = false;
         for (var i = 0; i < 60_000 && world.World.Results.Count == 0; i++)
         {
-            world.World.Loop.Step();
+            world.Step();
             if (skipAtThirdTurn && !skipped && world.TurnsStarted >= 3)
             {
                 world.World.Inside(() => skipped = world.World.Director.Pace.Skip());
@@ -70,7 +70,7 @@ public sealed class FigurePaceTests
         var gameEnd = time.TimeAsDouble;
         var starts = world.TurnStarts;
         List<double> lengths = [.. starts.Select((t, i) => (i + 1 < starts.Count ? starts[i + 1] : gameEnd) - t)];
-        for (var i = 0; i < SettleFrames; i++) world.World.Loop.Step();
+        for (var i = 0; i < SettleFrames; i++) world.Step();
         // Paid as the result screen pays it, then each hero's experience read back from the save.
         Task<BattlePayment>? payment = null;
         world.World.Inside(() => payment = new BattleRewardGrant(new CurrenciesGranted(), null).Grant(result, world.World.Director.CoreBattle));
@@ -169,12 +169,12 @@ public sealed class FigurePaceTests
         var pace = world.World.Director.Pace;
         world.Start(Seed);
         world.World.StepUntil(() => pace.IsWaitingForPlayer);
-        for (var i = 0; i < SettleFrames; i++) world.World.Loop.Step();
+        for (var i = 0; i < SettleFrames; i++) world.Step();
         var before = (world.Look().ToString(), world.World.Director.Playback.Played.Count, world.SavedRecords.Count, world.World.Loop.Loop.Time.TimeScale);
 
         var skipped = true;
         world.World.Inside(() => skipped = pace.Skip());
-        for (var i = 0; i < 60; i++) world.World.Loop.Step();
+        for (var i = 0; i < 60; i++) world.Step();
 
         Assert.False(skipped);
         Assert.False(pace.IsSkipping);
