@@ -335,6 +335,7 @@ public sealed partial class CharactersUI
     private TextFloater Floater(CharacterVisuals visuals, FloaterTemplate template, string text, float offsetY)
     {
         var floater = TextFloater.Create(GameObject, GetFloaterRoot(visuals), template, text);
+        floater.Fit = FitFloater;
         var at = PositionOf(visuals);
         floater.Initialize(at.X, at.Y + offsetY);
         return floater;
@@ -356,6 +357,7 @@ public sealed partial class CharactersUI
         var template = FloaterTemplateByKey(key.RuntimeKey);
         if (template == null) return;
         var floater = TextFloater.Create(GameObject, GetFloaterRoot(visuals), template, template.Text ?? "");
+        floater.Fit = FitFloater;
         if (effect.target == ActionVisualEffectTarget.Global)
         {
             floater.Initialize(0, 0);

@@ -35,6 +35,20 @@ public sealed class TextFloater : BarWidget
     /// <summary>The label's text.</summary>
     public string Message => text.Text;
 
+    /// <summary>Called as the rise starts, to move the floater where the whole rise can be read; none leaves it where it stands.</summary>
+    public Action<TextFloater>? Fit { get; set; }
+
+    /// <summary>The label's size as drawn: its text's width (at most the label's) by the label's height.</summary>
+    public Vector2 TextSize
+    {
+        get
+        {
+            var box = text.SizeDelta;
+            var width = text.GetPreferredTextSize().X;
+            return new Vector2(width > 0f ? MathF.Min(width, box.X) : box.X, box.Y);
+        }
+    }
+
     /// <summary>True once its rise started.</summary>
     public bool HasStartedRising => started;
 
@@ -90,6 +104,7 @@ public sealed class TextFloater : BarWidget
             return;
         }
 
+        Fit?.Invoke(this);
         var from = WorldPosition.Y;
         tweens.To(() => WorldPosition.Y, y => WorldPosition = WorldPosition with { Y = y }, from + moveDistance, lifeTime)
             .SetLink(GameObject).OnComplete(DestroyAfter);

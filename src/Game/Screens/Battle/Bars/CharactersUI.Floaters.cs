@@ -1,0 +1,47 @@
+using System.Numerics;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Screens.Battle.TurnOrder;
+
+namespace Questhold.Screens.Battle.Bars;
+
+public sealed partial class CharactersUI
+{
+    private readonly List<RectF> keepOut = [];
+
+    /// <summary>The camera the layer is seen through: its own, else the interface's main camera; none outside a loop.</summary>
+    public OrthographicCamera? ViewCamera => Canvas.Camera ?? Loop?.Ui.MainCamera;
+
+    /// <summary>The screen's panels floaters keep clear of, in world units: the turn-order strip's portraits, marker and turn number.</summary>
+    public IReadOnlyList<RectF> FloaterKeepOut()
+    {
+        keepOut.Clear();
+        if (ViewCamera is not { } camera || GameObject.Scene?.FindComponent<TurnOrderUI>() is not { } strip) return keepOut;
+        // The strip lays itself out when drawn; a floater may start before that in a frame.
+        strip.portraitRoot.Canvas?.UpdateLayout();
+        // Portraits further down the order stand faded out below the shown four: they hide nothing.
+        foreach (var portrait in strip.portraits)
+            if (!portrait.IsDestroyed && portrait.rTransform.EffectiveAlpha > 0.01f) AddPanel(camera, portrait.rTransform);
+        AddPanel(camera, strip.turnIndicatorRoot);
+        AddPanel(camera, strip.currentTurnNumberLabel);
+        return keepOut;
+    }
+
+    private void AddPanel(OrthographicCamera camera, UiElement element)
+    {
+        if (!element.ActiveInHierarchy || element.Canvas == null) return;
+        var design = element.DesignRect;
+        if (design.Width <= 0f || design.Height <= 0f) return;
+        keepOut.Add(RectF.FromCorners(camera.DesignToWorldPoint(design.Position), camera.DesignToWorldPoint(design.Position + design.Size)));
+    }
+
+    /// <summary>Moves <paramref name="floater"/> so its whole rise stays inside the view and off the turn-order strip.</summary>
+    public void FitFloater(TextFloater floater)
+    {
+        if (floater == null || ViewCamera is not { } camera) return;
+        var size = floater.TextSize;
+        var at = floater.WorldPosition;
+        var start = new RectF(at.X - size.X / 2f, at.Y, size.X, size.Y);
+        floater.WorldPosition = at + FloaterPlacement.Fit(start, floater.moveDistance, camera.VisibleWorldRect, FloaterKeepOut());
+    }
+}
