@@ -289,4 +289,37 @@ public class EvolutionAndTeleportEffectsTests
         t.StepMs(600);
         Assert.Equal(0f, caster.Transform.LocalPosition.Y, 0.001f);
     }
+
+    // The battle's speed is the engine's time scale: the whole dig, the caller's wait and the rise, takes the same game
+    // time at every speed and the scale's share of the wall time.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    public void The_death_from_below_follows_the_time_scale(float scale)
+    {
+        var caster = Rig("caster", new Vector2(0, 0));
+        var root = t.Scene.CreateGameObject("below");
+        var below = root.AddComponent(new WaitableDeathFromBelow { ydistance = 40, descendSpeed = 0.3f, ascendSpeed = 0.4f, delayBeforeDig_ms = 100, undergroundDelay_ms = 200 });
+        below.Initialize(null, Vector2.Zero, caster);
+        var time = t.Loop.Time;
+        time.TimeScale = scale;
+        var (wall, game) = (time.UnscaledTimeAsDouble, time.TimeAsDouble);
+        var run = t.Start(below.Execute);
+
+        var waited = t.MsUntil(() => run.IsCompleted);
+        var waitedGame = (time.TimeAsDouble - game) * 1000;
+        var whole = waited + t.MsUntil(() => below.GameObject.IsDestroyed);
+        var wholeGame = (time.TimeAsDouble - game) * 1000;
+        var wholeWall = (time.UnscaledTimeAsDouble - wall) * 1000;
+
+        // Each wait ends on the first 10 ms frame past its length, in game time.
+        Assert.InRange(waitedGame, 400, 400 + 3 * 10 * scale);
+        Assert.InRange(waited, 400 / scale, 400 / scale + 30);
+        Assert.InRange(wholeGame, 1000, 1000 + 5 * 10 * scale);
+        Assert.InRange(wholeWall, 1000 / scale, 1000 / scale + 50);
+        Assert.Equal(whole, wholeWall, 0.5);
+        Assert.Equal(0f, caster.Transform.LocalPosition.Y, 0.001f);
+        Assert.Equal(SpriteMaskInteraction.None, caster.renderers[0].renderer!.MaskInteraction);
+    }
 }
