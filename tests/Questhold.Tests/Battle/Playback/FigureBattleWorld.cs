@@ -32,12 +32,17 @@ public sealed class FigureBattleWorld : IDisposable
     public FigureBattleWorld(bool enemiesSaveEachTurn = false, bool presentation = true)
     {
         // The shipped monster art loads its own library once; it must do so before this world's library is in.
-        var monsterArt = ArtWorld.Monsters;
+        _ = ArtWorld.Monsters;
         World = new DirectorWorld();
         using (var catalogFile = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "catalog.json"))))
         {
             var catalog = AssetCatalog.Parse(catalogFile.RootElement.GetRawText(), ContentPaths.RequireRoot());
-            monsterArt.RegisterTemplates(catalog);
+            // The generated art (the monster rigs among it) and the effect templates as the game registers them, so
+            // the abilities' effects play.
+            var palettePath = Path.Combine(ContentPaths.RequireRoot(), "ui", "ColorStorage.json");
+            var palette = Questhold.Content.Palette.ColorStorageFormat.Read(File.ReadAllText(palettePath), palettePath);
+            Questhold.Art.ArtAssets.Register(catalog, Questhold.Art.ArtSetup.Create(World.Table.Items.Library, palette));
+            Questhold.Battle.Playback.Effects.EffectTemplates.Register(catalog);
             Questhold.Foundations.Assets.GameAssets.Catalog = catalog;
             // The figures load their effect templates off the frame loop the first time each plays. Loaded before
             // play, every run of the battle waits the same frames for them, whatever the machine's load.
