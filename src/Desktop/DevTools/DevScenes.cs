@@ -25,7 +25,7 @@ public static class DevScenes
         if (scene == OfflineScene.Name) return page == 1 ? null : $"{scene} has one page.";
         if (scene == Questhold.DevTools.Battle.BattleDevScene.Name)
             return page <= Questhold.DevTools.Battle.BattleDevScene.Pages ? null
-                : $"{scene} has {Questhold.DevTools.Battle.BattleDevScene.Pages} pages: 1 the player, 2 the headless AI, 3 and 4 a script through the HUD, 5 a scripted round for the character bars, 6 the headless AI in a seeded battle it wins, 7 scripted keys for a few turns, then the player, 8 and 9 the player with the consumables panel or the elixir's purchase opened.";
+                : $"{scene} has {Questhold.DevTools.Battle.BattleDevScene.Pages} pages: 1 the player, 2 the headless AI, 3 and 4 a script through the HUD, 5 a scripted round for the character bars, 6 the headless AI in a seeded battle it wins, 7 scripted keys for a few turns, then the player, 8 and 9 the player with the consumables panel or the elixir's purchase opened, 10 the headless AI against enemies that each drop an item.";
         // The interface gallery opens its nearest page for a number past its last one.
         if (scene == Questhold.Engine.DevTools.UiGallery.Name) return null;
         if (scene == WorldGalleryScene.Name) return WorldGalleryScene.CheckPage(page);

@@ -86,10 +86,16 @@ public sealed class BattleDevScene : Component
 
         /// <summary>The player, the party wounded at the first turn so the elixir is offered, and its purchase popup opened.</summary>
         ScriptToElixir = 9,
+
+        /// <summary>
+        /// The headless battle AI, seeded, against three of the weakest enemy, each carrying a fixed item: the first to
+        /// fall leaves its drop lying on the field while the others still fight.
+        /// </summary>
+        EarlyDrop = 10,
     }
 
     /// <summary>The scene's pages.</summary>
-    public const int Pages = 9;
+    public const int Pages = 10;
 
     /// <summary>The seed of the first battle of <see cref="PartyPlayer.SeededWin"/>.</summary>
     public const int WinnableSeed = 20261227;
@@ -171,7 +177,7 @@ public sealed class BattleDevScene : Component
         var enemies = page.GameObject.AddComponent(new EnemyCharacterController { SaveSync = true });
         var bars = Screens.Battle.Bars.CharactersUI.Compose(page.Table, renderer);
         if (player == PartyPlayer.BarsRound) page.barsRound = new BarsRound(page.Table, bars);
-        CharacterController party = player is PartyPlayer.HeadlessAi or PartyPlayer.SeededWin ? new BalanceAi(useAbilities: true)
+        CharacterController party = player is PartyPlayer.HeadlessAi or PartyPlayer.SeededWin or PartyPlayer.EarlyDrop ? new BalanceAi(useAbilities: true)
             : page.Heroes = page.GameObject.AddComponent(new HeroController { ChairOf = page.ChairOf });
         (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, party, enemies);
         page.handlers = new PacedStateHandlers(page.Director);
@@ -216,6 +222,13 @@ public sealed class BattleDevScene : Component
         {
             page.seed = WinnableSeed;
             page.Starter.EnemySource = static () => [.. (Config()?.enemyChars ?? []).OrderBy(static e => e.level).Take(1)];
+        }
+
+        if (player == PartyPlayer.EarlyDrop)
+        {
+            page.seed = WinnableSeed;
+            page.Starter.EnemySource = static () => WeakLineUp();
+            page.Starter.DropSource = static () => [.. Enumerable.Range(0, EarlyDropEnemies).Select(static _ => new Quests.QuestItemDrop { ItemDataKey = EarlyDropItem()?.itemDataId.ToString() ?? "", ItemLevel = 1 })];
         }
 
         if (player == PartyPlayer.HeadlessAi)
@@ -419,6 +432,20 @@ public sealed class BattleDevScene : Component
         if (distinct.Count == 0) return [];
         return [.. Enumerable.Range(0, 5).Select(i => distinct[i % distinct.Count]).Select(static e => new CharacterSetup(e.monster!, e.variantId, LineUpLevel))];
     }
+
+    private const int EarlyDropEnemies = 3;
+
+    // The location's weakest monster three times at level 1: the party fells one within a few turns and the others
+    // stay, so its drop lies on the field a while before the end clears it.
+    private static List<CharacterSetup> WeakLineUp()
+    {
+        var weakest = (Pools()?.GetEnemies() ?? []).Where(static e => e.monster != null).OrderBy(static e => e.monster!.challengeRating).FirstOrDefault();
+        return weakest == null ? [] : [.. Enumerable.Range(0, EarlyDropEnemies).Select(_ => new CharacterSetup(weakest.monster!, weakest.variantId, 1))];
+    }
+
+    // The first common item of the content that is worth carrying, for the early drop's page.
+    private static Items.ItemBaseData? EarlyDropItem() =>
+        GameLibrary.Instance?.Items.FirstOrDefault(static i => i is not Items.EmptyItemData and not Items.ScrollData && i.Rarity == Items.Rarity.Common);
 
     // The location the save stands at when it has battles of its own, else the forest by the start.
     private static BattleConfig? Config()

@@ -45,6 +45,9 @@ public sealed class DebugStartBattle : Component
     /// <summary>The enemies of the next battle when set (our scene draws them from the content); else <see cref="enemyCharacters"/>.</summary>
     public Func<List<CharacterSetup>>? EnemySource { get; set; }
 
+    /// <summary>The fixed drops of the next battle, one per enemy in order, when set; else the battle decides its own.</summary>
+    public Func<List<Quests.QuestItemDrop>>? DropSource { get; set; }
+
     /// <summary>Awaited between a battle's end and the next start (our scene pays the result there).</summary>
     public Func<Task>? BeforeNextBattle { get; set; }
 
@@ -104,6 +107,7 @@ public sealed class DebugStartBattle : Component
         var config = allyCharacters.Count > 0
             ? new BattleConfig(enemies, [.. allyCharacters], BattleType.Raid)
             : new BattleConfig(enemies, [], default);
+        if (DropSource != null) config.enemyDrops = DropSource();
         return director?.InitializeBattle(config) == true;
     }
 

@@ -40,6 +40,9 @@ public interface ITutorialManager : ILocatableService
     /// <summary>True while a lesson runs inside the current battle; the battle may not be skipped then.</summary>
     bool IsBattleLessonRunning => false;
 
+    /// <summary>True when the tutorial lets the party run from a battle; the battle HUD hides its escape otherwise.</summary>
+    bool EscapeAllowed => true;
+
     /// <summary>Applies the tutorial's bottom-bar and town button sets again (after the dream flag changed); nothing by default.</summary>
     void UpdateVisibleButtons()
     {

@@ -52,7 +52,7 @@ public sealed class EffectsGalleryTests
     [InlineData("EffectsGallery", 1, null)]
     [InlineData("Battle", 1, null)]
     [InlineData("Battle", 2, null)]
-    [InlineData("Battle", 10, "Battle has 9 pages: 1 the player, 2 the headless AI, 3 and 4 a script through the HUD, 5 a scripted round for the character bars, 6 the headless AI in a seeded battle it wins, 7 scripted keys for a few turns, then the player, 8 and 9 the player with the consumables panel or the elixir's purchase opened.")]
+    [InlineData("Battle", 11, "Battle has 10 pages: 1 the player, 2 the headless AI, 3 and 4 a script through the HUD, 5 a scripted round for the character bars, 6 the headless AI in a seeded battle it wins, 7 scripted keys for a few turns, then the player, 8 and 9 the player with the consumables panel or the elixir's purchase opened, 10 the headless AI against enemies that each drop an item.")]
     [InlineData("WorldGallery", 7, null)]
     [InlineData("WorldGallery", 9, "--page 9: the world gallery has pages 1 to 8:\n  1  The forest by day\n  2  The forest at nightfall\n  3  The town\n  4  A line of the game master\n  5  A line over an enemy\n  6  A cinematic scene\n  7  Every location\n  8  A line of an NPC")]
     [InlineData("EffectsGallery", 3, null)]

@@ -51,6 +51,26 @@ public sealed class DebugStartBattleTests : IDisposable
     }
 
     [Fact]
+    public void A_drop_source_gives_each_enemy_its_fixed_item_and_without_one_the_battle_carries_none()
+    {
+        _starter.repeat = false;
+        var item = Questhold.Content.GameLibrary.Instance!.Items.First(static i => i is not Questhold.Items.EmptyItemData and not Questhold.Items.ScrollData);
+        _starter.DropSource = () => [new Questhold.Quests.QuestItemDrop { ItemDataKey = item.itemDataId.ToString(), ItemLevel = 1 }, new Questhold.Quests.QuestItemDrop { ItemDataKey = item.itemDataId.ToString(), ItemLevel = 1 }];
+
+        Assert.True(Start());
+        _world.StepUntil(() => _world.Director.ItemDropGeneration is { IsCompleted: true });
+
+        Assert.Equal(2, _world.Started[^1].enemyDrops.Count);
+        foreach (var enemy in _world.Director.EnemyCharacters.Where(static e => e?.Character != null))
+            Assert.Same(item, _world.Director.ItemDrops!.DropOf(enemy!.Character!)?.item);
+
+        _world.StepUntil(() => _world.Results.Count == 1);
+        _starter.DropSource = null;
+        Assert.True(Start());
+        Assert.Empty(_world.Started[^1].enemyDrops);
+    }
+
+    [Fact]
     public void With_repeat_off_one_battle_runs_and_with_it_on_the_next_follows_each_end()
     {
         _starter.repeat = false;

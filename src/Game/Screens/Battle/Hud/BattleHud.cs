@@ -108,6 +108,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
                 Controller.allyCharacters ?? [], global::Questhold.Battle.Simulation.CoreBattle.Instance?.roundNumber ?? 1, global::Questhold.UI.Widgets.Visuals.CaptureTools.Active),
             CarriedConsumables = static () => ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.InventoryConsumables ?? [],
             LessonRunning = BattleHudLogic.SceneLessonRunning,
+            TutorialAllowsEscape = BattleHudLogic.SceneTutorialAllowsEscape,
             LocationHasSubWorld = static () => ServiceLocator.Get<global::Questhold.World.Locations.ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation?.hasSubWorld ?? false,
         };
         canvas = GameObject.AddComponent<CanvasComponent>();

@@ -61,4 +61,7 @@ public sealed partial class BattleHudLogic
 
     /// <summary>The tutorial's lesson check of the scene, when a tutorial manager is registered.</summary>
     public static bool SceneLessonRunning() => ServiceLocator.Get<ITutorialManager>(dontWarnIfMissing: true) is { IsBattleLessonRunning: true };
+
+    /// <summary>The scene's tutorial leave to escape; null when no tutorial manager is registered.</summary>
+    public static bool? SceneTutorialAllowsEscape() => ServiceLocator.Get<ITutorialManager>(dontWarnIfMissing: true)?.EscapeAllowed;
 }

@@ -92,6 +92,12 @@ public sealed partial class BattleHudLogic
     /// <summary>What decides the escape status now; without it the party may always escape.</summary>
     public Func<BattleHudRules.EscapeInputs?> EscapeInputs { get; set; } = static () => null;
 
+    /// <summary>The tutorial's leave to escape: null without a tutorial manager.</summary>
+    public Func<bool?> TutorialAllowsEscape { get; set; } = static () => null;
+
+    /// <summary>Whether the current battle is a sub-world's; null asks the hero controller's director.</summary>
+    public Func<bool>? BattleIsSubWorld { get; set; }
+
     /// <summary>The escape status of the last refresh.</summary>
     public BattleHudRules.EscapeResult Escape { get; private set; }
 
@@ -254,7 +260,7 @@ public sealed partial class BattleHudLogic
 
             if (ShieldSlot(hero) is { } shield) slots.Add(shield);
             Escape = EscapeInputs() is { } inputs ? BattleHudRules.Escape(inputs) : default;
-            if (hero.EscapeAction is { } escape)
+            if (hero.EscapeAction is { } escape && BattleHudRules.EscapeButtonShown(TutorialAllowsEscape(), BattleIsSubWorld?.Invoke() ?? controller.battleManager?.CurrentBattleIsSubWorld ?? false))
                 slots.Add(Slot(SlotKind.Escape, 0, escape, hero) with { Enabled = Escape.Status == BattleHudRules.EscapeStatus.CanEscape, Timer = Escape.Timer });
             AddConsumablesButton(hero);
         }

@@ -108,6 +108,12 @@ public static class BattleHudRules
         _ => new("Battle_Escape_Title", "Battle_Escape_Message", ""),
     };
 
+    /// <summary>
+    /// The escape button of a hero with an escape action shows unless a tutorial forbids running: without a tutorial
+    /// manager (<paramref name="tutorialAllowsEscape"/> null) it shows, and a sub-world's battle always offers it.
+    /// </summary>
+    public static bool EscapeButtonShown(bool? tutorialAllowsEscape, bool subWorldBattle) => tutorialAllowsEscape != false || subWorldBattle;
+
     /// <summary>Slots of the consumables grid for <paramref name="items"/> items: a full last row still gets one empty row.</summary>
     public static int GridSlots(int items, int minimumSlots = MinimumSlots, int perRow = PerRow)
     {
