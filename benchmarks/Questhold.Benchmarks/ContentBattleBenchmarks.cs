@@ -91,32 +91,4 @@ public class ContentBattleBenchmarks
 
         return characters;
     }
-
-    // Uses the abilities in turn, each when it can be paid for and has a target, else the basic attack at the first foe standing.
-    private sealed class AbilityController : CharacterController
-    {
-        private int _turns;
-
-        public override void Activate(Character character, ActionSelectedDelegate actionSelected)
-        {
-            base.Activate(character, actionSelected);
-            var allies = allyCharacters ?? [];
-            var enemies = enemyCharacters ?? [];
-            _turns++;
-            var abilities = character.activeAbilities;
-            for (var i = 0; i < abilities.Count; i++)
-            {
-                var ability = abilities[(i + _turns) % abilities.Count];
-                if (!character.CanActivate(ability)) continue;
-                var targets = ability.GetValidTargets(character, allies, enemies);
-                if (targets.Count == 0) continue;
-                Target = targets[0];
-                ActionSelected(ability);
-                return;
-            }
-
-            Target = enemies.Find(static c => c.isActive);
-            ActionSelected(character.attackAction);
-        }
-    }
 }
