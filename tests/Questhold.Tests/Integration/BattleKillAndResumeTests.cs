@@ -58,12 +58,7 @@ public sealed partial class BattleKillAndResumeTests
         using var reference = new TempFolder();
         // Cut at the first turn-start save of the seeded battle the party wins; from this record two runs go on: one
         // killed twice more, one never again.
-        Run(killed.Path, frames: 200_000, static (line, process) =>
-        {
-            if (!TurnSave().IsMatch(line)) return false;
-            process.Kill();
-            return true;
-        }, Winnable);
+        CutAtFirstTurnSave(killed.Path);
         CopyFolder(killed.Path, reference.Path);
         var before = BackendState(reference.Path);
         var xpBefore = HeroExperience(reference.Path);
@@ -172,6 +167,27 @@ public sealed partial class BattleKillAndResumeTests
     private static int Round(Match saved) => int.Parse(saved.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Tail(List<string> lines) => string.Join("\n", lines.TakeLast(30));
+
+    // Kills the seeded battle right after its first turn-start save. The kill follows the reading of the child's
+    // output, which on a loaded machine can run far behind the child: a child that got on to save the battle's end
+    // first is no cut at the turn save, so the folder is emptied and the cut made again.
+    private static void CutAtFirstTurnSave(string folder)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var lines = Run(folder, frames: 200_000, static (line, process) =>
+            {
+                if (!TurnSave().IsMatch(line)) return false;
+                process.Kill();
+                return true;
+            }, Winnable);
+            if (!lines.Any(static l => EndSave().IsMatch(l))) return;
+            Assert.True(attempt < 3, "the child always got past its first turn-start save before the kill");
+            foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
+                if (entry is DirectoryInfo directory) directory.Delete(recursive: true);
+                else entry.Delete();
+        }
+    }
 
     // Runs the program until it exits or stop answers true for a line (stop may kill it); every line it wrote.
     private static List<string> Run(string dataDir, int frames, Func<string, Process, bool> stop, int page = 2)
