@@ -186,19 +186,7 @@ public sealed partial class BattleEffectArt
         var wipe = new GameObject("Mask", root.Transform).AddComponent<SpriteMask>();
         wipe.Sprite = WipeMask.Value;
         dust.mask = wipe.Transform;
-        dust.particleSystem = new GameObject("Crumbs", root.Transform).AddComponent(new ParticleSystem
-        {
-            PlayOnAwake = false,
-            RateOverTime = 0,
-            SimulationSpace = ParticleSimulationSpace.World,
-            StartLifetime = new MinMaxFloat(0.5f, 1.1f),
-            StartSpeed = new MinMaxFloat(4f, 14f),
-            StartSize = 2f,
-            MaxParticles = 8192,
-            Gravity = new Vector2(0f, 24f),
-            ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),
-            SortingOrder = Order + 2,
-        });
+        dust.particleSystem = WaitableCharacterSpriteParticleSystem.AddCrumbs(root, Order + 2);
     }
 
     // The ground line is the effect's own place, so it stands at the caster's feet.

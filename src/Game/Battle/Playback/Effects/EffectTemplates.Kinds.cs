@@ -133,19 +133,7 @@ public static partial class EffectTemplates
         dust.spriteRenderer = Picture(root);
         dust.spriteRenderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         dust.mask = Mask(root).Transform;
-        dust.particleSystem = new GameObject("Crumbs", root.Transform).AddComponent(new ParticleSystem
-        {
-            PlayOnAwake = false,
-            RateOverTime = 0,
-            SimulationSpace = ParticleSimulationSpace.World,
-            StartLifetime = new MinMaxFloat(0.5f, 1.1f),
-            StartSpeed = new MinMaxFloat(4f, 14f),
-            StartSize = 2f,
-            MaxParticles = 8192,
-            Gravity = new Vector2(0f, 24f),
-            ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),
-            SortingOrder = 22,
-        });
+        dust.particleSystem = WaitableCharacterSpriteParticleSystem.AddCrumbs(root, 22);
     }
 
     private static void BuildNonCharacterSprite(GameObject root)

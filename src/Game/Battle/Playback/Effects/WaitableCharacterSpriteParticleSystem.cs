@@ -11,6 +11,28 @@ namespace Questhold.Battle.Playback.Effects;
 /// </summary>
 public class WaitableCharacterSpriteParticleSystem : WaitableCharacterSprite
 {
+    /// <summary>
+    /// The crumbs a picture breaks into, as a "Crumbs" child of <paramref name="root"/>: emitted by the effect itself,
+    /// flung up and falling, fading out over their life.
+    /// </summary>
+    public static ParticleSystem AddCrumbs(Engine.Objects.GameObject root, int sortingOrder)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        return new Engine.Objects.GameObject("Crumbs", root.Transform).AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false,
+            RateOverTime = 0,
+            SimulationSpace = ParticleSimulationSpace.World,
+            StartLifetime = new MinMaxFloat(0.5f, 1.1f),
+            StartSpeed = new MinMaxFloat(4f, 14f),
+            StartSize = 2f,
+            MaxParticles = 8192,
+            Gravity = new Vector2(0f, 24f),
+            ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),
+            SortingOrder = sortingOrder,
+        });
+    }
+
     /// <summary>Seconds to crumble the whole picture.</summary>
     public const float CrumbleSeconds = 3f;
 
