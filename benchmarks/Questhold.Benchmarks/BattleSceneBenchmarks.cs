@@ -115,6 +115,8 @@ public class BattleSceneBenchmarks
         ServiceLocator.RegisterLifetime<ISaveDataManager>(new SaveHolder());
         ServiceLocator.RegisterLifetime<ITempleBlessingsManager>(new Temple());
         _loop.Scenes.RegisterBuilder("Battle", Build);
+        // Twice: the first battle plays while the effects' pictures still load, and the measured ones have them all.
+        ToFixedPoint();
         ToFixedPoint();
         var shown = Case == SceneCase.Result
             ? $"the result of the battle ({_ended?.outcome}) shown for {ResultLeadFrames} frames, fireworks playing {_resultScreen?.Fireworks?.Effects[0].IsPlaying}"
@@ -154,7 +156,7 @@ public class BattleSceneBenchmarks
         // The measured frames open on a hero's bar, up until the player's choice.
         if (_hudPlayer != null)
         {
-            for (; _measuredFrom < 2 * StartFrame && !_hudPlayer.Hud.BarShown; _measuredFrom++) _loop.Tick();
+            for (; _measuredFrom < 5 * StartFrame && !_hudPlayer.Hud.BarShown; _measuredFrom++) _loop.Tick();
             if (!_hudPlayer.Hud.BarShown) throw new InvalidOperationException("No hero's bar came up.");
         }
 
