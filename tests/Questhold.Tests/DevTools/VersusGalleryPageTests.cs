@@ -1,10 +1,12 @@
 #if DEVELOPMENT
+using Questhold.Backend.Client;
 using Questhold.Battle.Setup;
 using Questhold.DevTools.ScreenGallery;
 using Questhold.Engine.Scenes;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 using Questhold.UI.ScreenBase;
+using R3;
 
 namespace Questhold.Tests.DevTools;
 
@@ -16,14 +18,23 @@ public sealed class VersusGalleryPageTests : IDisposable
 
     private readonly SceneInitWorld _world;
 
+    // The result screen pays the battle through the backend, as in the window.
+    private readonly BackendWorld _backend = new();
+
     public VersusGalleryPageTests()
     {
         GameLibraryTestSupport.Fresh();
         GameLibraryTestSupport.Load(FakeContentAssets.Starter());
         _world = new SceneInitWorld();
+        PlayFabManager.ClientSessionTicket = _backend.LoginAsync("versus").GetAwaiter().GetResult().SessionTicket!;
+        QorFab.Setup(_backend.Transport);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _backend.Dispose();
+    }
 
     private VersusGalleryPage Open()
     {
@@ -42,6 +53,13 @@ public sealed class VersusGalleryPageTests : IDisposable
         return Task.CompletedTask;
     });
 
+    // The seated heroes' experience as the save keeps it.
+    private static List<int> Xp(VersusGalleryPage page)
+    {
+        var save = Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData;
+        return [.. page.Manager.GetHeroes().Select(h => save.HeroXp(((Questhold.Characters.Heroes.HeroAdapter)h!.characterData!).CharacterId).Value)];
+    }
+
     // Hurries the battle along and waits for its end and the result screen over the table.
     private void PlayToResult(VersusGalleryPage page)
     {
@@ -57,6 +75,7 @@ public sealed class VersusGalleryPageTests : IDisposable
     public void Continue_on_the_found_match_starts_five_heroes_against_the_arena_at_level_1_and_plays_it_to_its_result()
     {
         var page = Open();
+        var seated = Xp(page);
         Assert.Equal(VersusGalleryPage.Levels, page.Screen.Logic.PlayerSlots.Select(static s => s.Fighter!.Level));
         Assert.Null(page.Director.CurrentBattleConfig);
 
@@ -77,6 +96,20 @@ public sealed class VersusGalleryPageTests : IDisposable
         Assert.All(config.enemyChars, static e => Assert.Equal(1, e.level));
         Assert.Equal(VersusGalleryPage.Levels.Length, page.Manager.GetHeroes().Count(static h => h?.Character != null));
         PlayToResult(page);
+
+        // Continue on the result pays the battle through the backend and clears it, so the show can start again.
+        var closed = new List<BattleResult>();
+        using var watch = page.Result.ResultCanvasClosedAsObservable.Subscribe(r => closed.Add(r));
+        _world.StepUntil(() => page.Result.Logic.Reveal != null, Frame, 600);
+        InLoop(page.Result.ContinuePressed);
+        _world.StepUntil(() => page.Result.Logic.ButtonsEnabled, Frame, 600);
+        InLoop(page.Result.ContinuePressed);
+        _world.StepUntil(() => closed.Count > 0, Frame, 600);
+        Assert.Same(page.LastResult, Assert.Single(closed));
+        Assert.Null(page.Director.CurrentBattleConfig);
+        // Heroes of levels 3 to 12 against level 1: the party wins, and every hero's share reaches the save.
+        Assert.Equal(BattleResult.Outcome.Won, page.LastResult!.outcome);
+        Assert.All(Xp(page).Zip(seated), static x => Assert.True(x.First > x.Second, $"a hero holds {x.First} xp after the win, {x.Second} before"));
     }
 
     [Fact]
