@@ -121,7 +121,7 @@ public class BattleSceneBenchmarks
         var shown = Case == SceneCase.Result
             ? $"the result of the battle ({_ended?.outcome}) shown for {ResultLeadFrames} frames, fireworks playing {_resultScreen?.Fireworks?.Effects[0].IsPlaying}"
             : $"from frame {_measuredFrom} of the battle: {_director.Playback.Played.Count} of {_director.CoreBattle!.battleStateStack.Count} states played";
-        if (_hudPlayer != null) shown += $", the action bar up {_hudPlayer.BarFrames} of the frames before, {_hudPlayer.Presses} presses, up now {_hudPlayer.Hud.BarShown}";
+        if (_hudPlayer != null) shown += $", the action bar up {_hudPlayer.BarFrames} of the frames before, {_hudPlayer.Presses} presses, up now {_hudPlayer.Hud.BarShown}, speed and skip up {_hudPlayer.Hud.PaceButtonsShown}";
         Console.WriteLine($"// {Case}: {shown}");
     }
 
