@@ -88,10 +88,9 @@ public static class ContentCheck
         var reached = new HashSet<string>(StringComparer.Ordinal);
         foreach (var step in GameLibrarySteps.All)
         {
-            var keys = step.Kind == ContentLoadKind.Label
-                ? catalog.Locations.Where(l => l.HasLabel(step.Address)).Select(l => l.Key).ToList()
-                : [step.Address];
-            if (step.Kind != ContentLoadKind.Label && !catalog.Contains(step.Address))
+            var keys = step.KeysIn(catalog);
+            var readAs = step.FileTypeIn(catalog);
+            if (step.Kind != ContentLoadKind.Label && !catalog.Contains(step.Address) && !step.ReadsMembers(catalog))
             {
                 problems.Add($"content/{AssetCatalog.FileName}: error: no file has the key \"{step.Address}\" that step {step.Number} (\"{step.Section}\") loads");
                 continue;
@@ -113,10 +112,10 @@ public static class ContentCheck
 
                 try
                 {
-                    var definition = Read(file.Text, step.DefinitionType);
+                    var definition = Read(file.Text, readAs);
                     if (definition is AssetCollection)
                     {
-                        foreach (var entry in (System.Collections.IEnumerable)step.DefinitionType.GetProperty("Assets")!.GetValue(definition)!)
+                        foreach (var entry in (System.Collections.IEnumerable)readAs.GetProperty("Assets")!.GetValue(definition)!)
                             definitions.Add((entry!, file.Source));
                     }
                     else

@@ -67,7 +67,7 @@ public class ContentCheckTests
     {
         using var copy = new ContentCopy();
         copy.Edit("data/structures/marketplace.json", "\"AmountMin\": 2", "\"AmountMin\": -2");
-        copy.Edit("data/items/AllItems.json", "\"itemCount\": 3", "\"itemCount\": -3");
+        copy.Edit("data/items/lootboxes/old-trunk.json", "\"itemCount\": 3", "\"itemCount\": -3");
         copy.Edit("data/locations/brackenwood-edge.json", "\"weight\": 3", "\"weight\": -3");
         copy.Edit("data/locations/brackenwood-edge.json", "\"restAmbushChance\": 0.1", "\"restAmbushChance\": 1.5");
         copy.Edit("data/structures/endless-dungeon.json", "\"chanceForGems\": 5", "\"chanceForGems\": 150");
@@ -78,7 +78,7 @@ public class ContentCheckTests
         string[] expected =
         [
             "content/data/structures/marketplace.json: error: $.equipmentShopSelection[0].AmountMin is -2, outside 0 to any",
-            "content/data/items/AllItems.json: error: $.itemCount is -3, outside 0 to any",
+            "content/data/items/lootboxes/old-trunk.json: error: $.itemCount is -3, outside 0 to any",
             "content/data/locations/brackenwood-edge.json: error: ",
             "weight is -3, outside 0 to any",
             "restAmbushChance is 1.5, outside 0 to 1",
