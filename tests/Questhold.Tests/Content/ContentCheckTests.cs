@@ -20,7 +20,7 @@ public class ContentCheckTests
         CopyContent(ContentPaths.RequireRoot(), copy.Path);
         Edit(copy, "data/monsters/goblin.json", "\"monsterType\": \"Humanoid\"", "\"monsterType\": \"Humanoid\", \"unused\": 1");
         File.WriteAllText(copy.File("data/monsters/stray.json"), "{}");
-        Edit(copy, "data/locations/whispering-forest.json", "\"monster\": \"ac6e8296-1c52-5d06-a1f8-843b324d45c5\"", "\"monster\": \"00000000-0000-4000-8000-0000000000aa\"");
+        Edit(copy, "data/locations/whispering-forest.json", "\"ac6e8296-1c52-5d06-a1f8-843b324d45c5\"", "\"00000000-0000-4000-8000-0000000000aa\"");
         Edit(copy, "localization/EN_Items.xml", "</table>", "");
 
         var problems = await ContentCheck.RunAsync(copy.Path);
@@ -47,6 +47,22 @@ public class ContentCheckTests
             "content/data/monsters/goblin.json: error: $.abilities[0] refers to the AbilityID 00000000-0000-4000-8000-00000000abcd, which no definition has",
             "content/data/monsters/goblin.json: error: $.name names the text key \"Monster_Gobbo_Name\", which EN_Monsters lacks",
         ], problems.Order());
+    }
+
+    [Fact]
+    public async Task A_readable_name_beside_a_reference_must_be_the_named_definitions_own()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/monsters/ash-drake.json", "\"name\": \"Ember Swarm\"", "\"name\": \"Wing Buffet\"");
+        copy.Edit("data/monsters/ash-drake.json", "\"2e9ba08d-d29c-5bd7-a0fa-9bb71b6ab9c6\"", "\"00000000-0000-4000-8000-00000000abcd\"");
+
+        var problems = await ContentCheck.RunAsync(copy.Path);
+
+        Assert.Equal(string.Join("\n",
+        [
+            "content/data/monsters/ash-drake.json: error: $.abilities[1] names the AbilityID 739f1065-4e88-53ed-b7ec-cbe421bb4b9a \"Wing Buffet\", but that definition is \"Ember Swarm\"",
+            "content/data/monsters/ash-drake.json: error: $.attackAction refers to the AbilityID 00000000-0000-4000-8000-00000000abcd, which no definition has",
+        ]), string.Join("\n", problems.Order()));
     }
 
     [Fact]
