@@ -19,14 +19,14 @@ public class ContentCheckTests
         using var copy = new TempFolder();
         CopyContent(ContentPaths.RequireRoot(), copy.Path);
         Edit(copy, "data/monsters/goblin.json", "\"monsterType\": \"Humanoid\"", "\"monsterType\": \"Humanoid\", \"unused\": 1");
-        File.WriteAllText(copy.File("data/monsters/stray.json"), "{}");
+        File.WriteAllText(copy.File("data/config/stray.json"), "{}");
         Edit(copy, "data/locations/whispering-forest.json", "\"ac6e8296-1c52-5d06-a1f8-843b324d45c5\"", "\"00000000-0000-4000-8000-0000000000aa\"");
         Edit(copy, "localization/EN_Items.xml", "</table>", "");
 
         var problems = await ContentCheck.RunAsync(copy.Path);
 
         Assert.Contains(problems, p => p.StartsWith("content/data/monsters/goblin.json: error: ") && p.Contains("unused"));
-        Assert.Contains(problems, p => p.StartsWith("content/data/monsters/stray.json: error: is not listed in content/catalog.json"));
+        Assert.Contains(problems, p => p.StartsWith("content/data/config/stray.json: error: is not listed in content/catalog.json"));
         Assert.Contains(problems, p => p.StartsWith("content/data/locations/whispering-forest.json: error: ")
                                        && p.Contains("refers to the CharacterID 00000000-0000-4000-8000-0000000000aa, which no definition has"));
         Assert.Contains(problems, p => p.StartsWith("content/localization/EN_Items.xml: error: "));
