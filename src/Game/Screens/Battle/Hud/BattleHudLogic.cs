@@ -309,6 +309,8 @@ public sealed partial class BattleHudLogic
     {
         if (!BarShown || !BarInteractable || slot < 0 || slot >= slots.Count) return;
         var chosen = slots[slot];
+        // The escape drops the chosen ability's button first, even when it then only tells why the party cannot run.
+        if (chosen.Kind == SlotKind.Escape && controller.CharacterInTurn is { } inTurn && HeroInTurn?.Character == inTurn) ForgetSelectedAbility();
         if (chosen.Kind == SlotKind.Escape && Escape.Status != BattleHudRules.EscapeStatus.CanEscape)
         {
             // The greyed escape still answers: it tells why the party cannot run.

@@ -109,6 +109,27 @@ public sealed class BattleHudSelectionTests : IDisposable
     }
 
     [Fact]
+    public void An_escape_that_only_tells_why_the_party_cannot_run_still_drops_the_chosen_ability()
+    {
+        _hud.Logic.EscapeInputs = static () => new BattleHudRules.EscapeInputs { LocationDisablesEscaping = true };
+        _world.Inside(_hud.RefreshActionButtons);
+        _world.Step(2);
+        var ability = SlotOf(BattleHudLogic.SlotKind.Ability);
+        Click(_hud.Buttons[ability]);
+        _world.Step(10);
+        Assert.Equal(ability, _hud.BeatingSlot);
+
+        var escape = _hud.Logic.Slots.ToList().FindIndex(static s => s.Kind == BattleHudLogic.SlotKind.Escape);
+        Assert.False(_hud.Logic.Slots[escape].Enabled);
+        Click(_hud.Buttons[escape]);
+        _world.Step();
+
+        Assert.True(_hud.NoticeShown, "The refused escape tells why.");
+        Assert.Null(_hud.Logic.SelectedAbility);
+        Assert.Equal(-1, _hud.BeatingSlot);
+    }
+
+    [Fact]
     public void A_second_ability_takes_the_beat_from_the_first()
     {
         var abilities = _hud.Logic.Slots.Select((s, i) => (s, i)).Where(p => p.s.Kind == BattleHudLogic.SlotKind.Ability && p.s.Enabled).Select(p => p.i).ToList();
