@@ -93,6 +93,8 @@ public sealed class ConsumablesPanelView
     public bool ElixirShown { get; set; }
     public bool ElixirInteractable { get; set; } = true;
 
+    private string? measuredCaption;
+
     /// <summary>The elixir button's caption: its name and price.</summary>
     public string ElixirCaption { get; set; } = "";
 
@@ -117,9 +119,13 @@ public sealed class ConsumablesPanelView
         ElixirButton.ActiveSelf = ElixirShown;
         ElixirButton.Interactable = ElixirInteractable;
         ElixirButton.Label.Text = ElixirCaption;
-        // The caption carries the price with its currency's icon: the button takes its width, between the two beside it.
-        var caption = ElixirButton.Label.GetPreferredTextSize().X + CaptionMargin;
-        ElixirButton.SizeDelta = new Vector2(Math.Clamp(caption, ElixirMinWidth, ElixirMaxWidth), ElixirButton.SizeDelta.Y);
+        if (ElixirShown && ElixirCaption != measuredCaption)
+        {
+            // The caption carries the price with its currency's icon: the button takes its width, between the two beside it.
+            measuredCaption = ElixirCaption;
+            var caption = ElixirButton.Label.GetPreferredTextSize().X + CaptionMargin;
+            ElixirButton.SizeDelta = new Vector2(Math.Clamp(caption, ElixirMinWidth, ElixirMaxWidth), ElixirButton.SizeDelta.Y);
+        }
         if (!logic.IsOpen) return;
         if (drawnVersion != logic.Version) Rebuild();
         if (drawnScroll != logic.ScrollResets)
