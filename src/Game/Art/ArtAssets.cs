@@ -1,4 +1,5 @@
 using Questhold.Art.Core;
+using Questhold.Art.Icons;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Rendering;
 
@@ -17,7 +18,7 @@ public static class ArtAssets
     /// key wins over the recipe. A family that builds scene templates registers them too, and the dungeon family its
     /// tilesets.
     /// </summary>
-    public static void Register(AssetCatalog catalog, ArtGenerator generator)
+    public static void Register(AssetCatalog catalog, ArtGenerator generator, SpriteAtlases? atlases = null)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(generator);
@@ -28,6 +29,31 @@ public static class ArtAssets
             if (recipe is IArtTemplates templates) templates.RegisterTemplates(catalog);
             if (recipe is Dungeons.DungeonArtRecipe dungeons) Dungeons.DungeonTilesets.RegisterLoader(catalog, dungeons);
         }
+
+        RegisterInlineAtlas(generator, atlases ?? SpriteAtlases.Shared);
+    }
+
+    /// <summary>
+    /// Makes the icon atlas "UI_icons", which rich texts' sprite tags name (a price's coin or gem, a stat's arrow), known
+    /// to <paramref name="atlases"/> as soon as the art is, so a text finds its icons whichever screen opens first; a
+    /// text parsed before the atlas was known would keep the tag empty. False when the generator draws no icons.
+    /// </summary>
+    public static bool RegisterInlineAtlas(ArtGenerator generator, SpriteAtlases atlases)
+    {
+        ArgumentNullException.ThrowIfNull(generator);
+        ArgumentNullException.ThrowIfNull(atlases);
+        if (generator.RecipeFor(IconCatalog.InlineKey(IconCatalog.InlineNames[0])) is not IconRecipe icons) return false;
+        atlases.Register(new SpriteAtlas(IconAtlas.Name, Deferred(IconAtlas.Build(icons)).Values));
+        return true;
+    }
+
+    /// <summary>As <see cref="Upload(IRenderer, PackedAtlas)"/>, with a texture each renderer makes when it first draws it; made on any thread.</summary>
+    public static IReadOnlyDictionary<string, Sprite> Deferred(PackedAtlas atlas)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        var pixels = atlas.Pixels.ToBytes();
+        var texture = PixelTextures.Create(atlas.Pixels.Width, atlas.Pixels.Height, pixels, atlas.Name);
+        return Sprites(atlas, texture, AlphaMap.FromRgba(atlas.Pixels.Width, atlas.Pixels.Height, pixels));
     }
 
     /// <summary>
@@ -57,7 +83,11 @@ public static class ArtAssets
     {
         var pixels = atlas.Pixels.ToBytes();
         var texture = renderer.LoadTexture(atlas.Pixels.Width, atlas.Pixels.Height, pixels, atlas.Name);
-        var alpha = AlphaMap.FromRgba(atlas.Pixels.Width, atlas.Pixels.Height, pixels);
+        return Sprites(atlas, texture, AlphaMap.FromRgba(atlas.Pixels.Width, atlas.Pixels.Height, pixels));
+    }
+
+    private static Dictionary<string, Sprite> Sprites(PackedAtlas atlas, TextureHandle texture, AlphaMap alpha)
+    {
         var sprites = new Dictionary<string, Sprite>(StringComparer.OrdinalIgnoreCase);
         foreach (var e in atlas.Entries)
             sprites[e.Name] = new Sprite(e.Name, texture, new RectF(e.X, e.Y, e.Width, e.Height), e.Border, e.Pivot, alpha);

@@ -3,6 +3,7 @@ using Questhold.Art.Core;
 using Questhold.Art.Icons;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.UI.Text;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art;
@@ -86,5 +87,42 @@ public sealed class ArtAssetsTests : IDisposable
         Assert.Equal(new RectF(entry.X, entry.Y, entry.Width, entry.Height), sprites["XP_SMALL"].Rect);
         // The alpha map lets shaped hit tests see the icon's transparent corners.
         Assert.Equal(0f, sprites["xp_small"].AlphaAt(new System.Numerics.Vector2(0.02f, 0.98f)));
+    }
+    [Fact]
+    public void The_icon_atlas_is_known_to_texts_once_the_art_is_registered_so_every_price_tag_draws_its_icon()
+    {
+        var atlases = new SpriteAtlases();
+        Assert.Null(RichText.Parse(new Questhold.Economy.GemCurrency().IconString, atlases: atlases).Elements.SingleOrDefault().Sprite);
+
+        ArtAssets.Register(AssetCatalog.Parse("""{ "entries": [] }""", _content.Path), new ArtGenerator().Add(ArtWorld.FixedIcons()), atlases);
+
+        using var renderer = new HeadlessRenderer();
+        foreach (var currency in new Questhold.Economy.CurrencyBase[]
+                 {
+                     new Questhold.Economy.GemCurrency(), new Questhold.Economy.CoinCurrency(), new Questhold.Economy.EndlessDungeonKey(),
+                     new Questhold.Economy.GachaSummonCurrency(),
+                 })
+        {
+            // The tags spell the atlas "Ui_Icons"; the atlas is "UI_icons": names match in any case.
+            var sprite = Assert.Single(RichText.Parse("12 " + currency.IconString, atlases: atlases).Elements, e => e.Sprite != null).Sprite!;
+            var art = ArtWorld.FixedIcons().Make(IconCatalog.InlineKey(sprite.Name));
+            renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create(248, 440, 248, 440), Color.Black);
+            renderer.DrawSprite(sprite.Texture, sprite.Rect, new RectF(0, 0, art.Width, art.Height), Color.White);
+            renderer.EndFrame();
+            var texture = renderer.Calls[^1].Texture;
+            var atlas = renderer.GetPixels(texture).ToArray();
+            var cut = new List<byte>();
+            for (var y = 0; y < (int)sprite.Rect.Height; y++)
+                cut.AddRange(atlas.AsSpan((((int)sprite.Rect.Y + y) * texture.Width + (int)sprite.Rect.X) * 4, (int)sprite.Rect.Width * 4).ToArray());
+            Assert.Equal(art.Pixels.ToBytes(), cut.ToArray());
+        }
+    }
+
+    [Fact]
+    public void A_generator_without_icons_leaves_the_atlases_as_they_were()
+    {
+        var atlases = new SpriteAtlases();
+        Assert.False(ArtAssets.RegisterInlineAtlas(new ArtGenerator(), atlases));
+        Assert.Null(RichText.Parse("<sprite=\"UI_icons\" name=\"gem_small\">", atlases: atlases).Elements.SingleOrDefault().Sprite);
     }
 }

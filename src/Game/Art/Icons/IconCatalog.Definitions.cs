@@ -94,11 +94,14 @@ public sealed partial class IconCatalog
             Add(key + "/Grey", new GreySubject(coloured));
         }
 
+        // The bar's shield and escape buttons stand side by side: each shows what it does, never a drawn lot.
+        var shields = library.GetHeroClasses().Values.Select(c => c.shieldAction?.Id).OfType<Questhold.Foundations.Ids.AbilityID>().ToHashSet();
         foreach (var ability in library.GetAbilities().OrderBy(a => a.name.key, StringComparer.Ordinal))
         {
             if (ArtKeys.Readable(ability.name.key) is not { } name) continue;
             var key = ArtKeys.Of(Family, "Ability", name);
-            Add(key, Ability(ability, key));
+            var role = shields.Contains(ability.Id) ? Glyph.Shield : ability.battleAction?.isEscape == true ? Glyph.Wing : (Glyph?)null;
+            Add(key, Ability(ability, key, role));
         }
     }
 
@@ -107,7 +110,7 @@ public sealed partial class IconCatalog
     private static Glyph Named(string name, string key) =>
         IconTables.Named.TryGetValue(name, out var glyph) ? glyph : ArtSeed.Random(Family, Version, key).Pick(Enum.GetValues<Glyph>());
 
-    private static EmblemSubject Ability(ActionData ability, string key)
+    private static EmblemSubject Ability(ActionData ability, string key, Glyph? role)
     {
         var action = ability.battleAction;
         var random = ArtSeed.Random(Family, Version, key);
@@ -118,7 +121,9 @@ public sealed partial class IconCatalog
             _ => (Ramps.Fire, action?.DamageType == CharacterDamageType.Spell ? IconTables.SpellAbility : IconTables.PhysicalAbility),
         };
         var glyphRamps = new[] { Ramps.Spark, Ramps.Bone, Ramps.Frost, Ramps.Parchment };
-        return new EmblemSubject(EmblemFrame.Square, frame, random.Pick(glyphs), random.Pick(glyphRamps));
+        var glyph = random.Pick(glyphs);
+        var glyphRamp = random.Pick(glyphRamps);
+        return new EmblemSubject(EmblemFrame.Square, frame, role ?? glyph, glyphRamp);
     }
 
     private void AddItem(string key, ItemBaseData item)

@@ -39,6 +39,18 @@ public sealed class InterfacePainter(InterfaceColors colors)
 
     public PixelCanvas ConfirmButton() => FramePainter.Frame(24, 16, 2, new(Ink, colors.DarkWood, Cream, Amber, colors.Highlight, Cream), lip: 2);
 
+    /// <summary>
+    /// An action bar button's face: an ordinary action on a wood plank, a bonus action (one that leaves the turn
+    /// running) on a gilt rim; pressed, the face sinks two pixels and darkens, the lip gone.
+    /// </summary>
+    public PixelCanvas ActionButton(bool bonus, bool pressed)
+    {
+        if (!pressed) return FramePainter.Frame(24, 16, 2, bonus ? new(Ink, colors.Highlight, Cream, Amber, colors.Wood, Tan) : ButtonFace(colors.Wood, Tan), lip: 2);
+        var canvas = new PixelCanvas(24, 16);
+        canvas.Compose(FramePainter.Frame(24, 14, 2, bonus ? new(Ink, Amber, colors.Highlight, colors.DarkWood, colors.DarkWood, colors.Wood) : ButtonFace(colors.DarkWood, colors.Wood)), 0, 2);
+        return canvas;
+    }
+
     /// <summary>The popups' close button: a round wood button with a parchment cross.</summary>
     public PixelCanvas CloseButton()
     {

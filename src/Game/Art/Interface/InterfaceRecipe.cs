@@ -22,6 +22,10 @@ public sealed class InterfaceRecipe : IArtRecipe
 
     public static readonly string TooltipFrame = Key("Tooltip", "Frame"), TooltipArrow = Key("Tooltip", "Arrow");
 
+    /// <summary>The action bar's button faces: ordinary and bonus, each with its pressed face.</summary>
+    public static readonly string ActionButton = Key("ActionBar", "Button"), ActionButtonPressed = Key("ActionBar", "Button", "Pressed"),
+        BonusActionButton = Key("ActionBar", "Button", "Bonus"), BonusActionButtonPressed = Key("ActionBar", "Button", "Bonus", "Pressed");
+
     public static readonly string ItemCell = Key("Item", "Cell"), ItemSelectionFrame = Key("Item", "SelectionFrame"), ItemDot = Key("Item", "Dot"),
         ItemTag = Key("Item", "Tag");
 
@@ -54,6 +58,10 @@ public sealed class InterfaceRecipe : IArtRecipe
         Add(PopupClose, () => p.CloseButton(), default);
         Add(PopupNotice, () => p.Notice(), Uniform(6));
         Add(PopupBadge, () => p.PopupBadge(), Uniform(5));
+        Add(ActionButton, () => p.ActionButton(false, false), Uniform(6));
+        Add(ActionButtonPressed, () => p.ActionButton(false, true), Uniform(6));
+        Add(BonusActionButton, () => p.ActionButton(true, false), Uniform(6));
+        Add(BonusActionButtonPressed, () => p.ActionButton(true, true), Uniform(6));
         Add(TooltipFrame, () => p.TooltipFrame(), Uniform(4));
         Add(TooltipArrow, () => p.TooltipArrow(), default, new Vector2(0.5f, 1f));
         Add(ItemCell, InterfacePainter.ItemCell, Uniform(2));

@@ -77,4 +77,32 @@ public class IconContentKeyTests
             GameLibraryTestSupport.Fresh();
         }
     }
+    [Fact]
+    public void Every_class_s_shield_and_escape_show_their_own_symbols_so_the_two_buttons_are_told_apart()
+    {
+        GameLibraryTestSupport.Fresh();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        try
+        {
+            var catalog = IconCatalog.Build(library, ArtWorld.Colors);
+            Glyph GlyphOf(Questhold.Abilities.ActionData? ability)
+            {
+                Assert.NotNull(ability);
+                Assert.True(catalog.TryGet(ability.icon!.RuntimeKey, out var subject), ability.icon.RuntimeKey);
+                return Assert.IsType<EmblemSubject>(subject).Glyph;
+            }
+
+            var classes = library.GetHeroClasses().Values.ToList();
+            Assert.NotEmpty(classes);
+            foreach (var heroClass in classes)
+            {
+                Assert.Equal(Glyph.Shield, GlyphOf(heroClass.ShieldAction));
+                Assert.Equal(Glyph.Wing, GlyphOf(heroClass.EscapeAction));
+            }
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
+    }
 }

@@ -73,6 +73,21 @@ public class InterfaceRecipeTests
     }
 
     [Fact]
+    public void The_action_bar_faces_fit_the_popup_button_s_slice_and_a_bonus_face_wears_the_gilt_rim()
+    {
+        var popup = _recipe.Make(InterfaceRecipe.PopupButton);
+        var faces = new[] { InterfaceRecipe.ActionButton, InterfaceRecipe.ActionButtonPressed, InterfaceRecipe.BonusActionButton, InterfaceRecipe.BonusActionButtonPressed }
+            .Select(_recipe.Make).ToList();
+        // The bar's buttons slice every face with the popup button's border, so each must share its size and border.
+        Assert.All(faces, f => Assert.Equal((popup.Width, popup.Height, popup.Border), (f.Width, f.Height, f.Border)));
+        Assert.Equal(faces.Count, faces.Select(Hash).Distinct().Count());
+        Assert.Equal(ArtWorld.Colors.Highlight, faces[2].Pixels[8, 2]);
+        Assert.NotEqual(ArtWorld.Colors.Highlight, faces[0].Pixels[8, 2]);
+        Assert.True(faces[0].Pixels.IsVisible(8, 0) && faces[2].Pixels.IsVisible(8, 0));
+        Assert.False(faces[1].Pixels.IsVisible(8, 0) || faces[3].Pixels.IsVisible(8, 0), "A pressed face sinks.");
+    }
+
+    [Fact]
     public void Slot_frames_take_each_rarity_trim_and_differ_from_the_plain_slot()
     {
         var plain = Hash(_recipe.Make("Art/UI/Slot"));

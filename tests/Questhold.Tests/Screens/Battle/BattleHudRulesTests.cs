@@ -17,6 +17,16 @@ public sealed class BattleHudRulesTests
     public void The_attack_icon_is_the_fist_for_an_unarmed_hero_unless_a_buff_overrides_it(string action, string? over, bool armed, string expected) =>
         Assert.Equal(expected, AttackIcon(action, over, armed, "sword", "staff", "fist"));
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(0.4f, 1.2f)]
+    [InlineData(0.8f, 1f)]
+    [InlineData(1.2f, 1.2f)]
+    [InlineData(0.2f, 1.1f)]
+    public void The_chosen_icon_starts_at_rest_and_swells_once_a_beat(float seconds, float scale) =>
+        Assert.Equal(scale, SelectedIconScale(seconds), 3);
+
     [Fact]
     public void A_hand_aimed_attack_without_cost_asks_for_an_enemy_and_has_no_confirm_button()
     {

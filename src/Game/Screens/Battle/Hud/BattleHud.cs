@@ -170,6 +170,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         MarkTurn(Logic.BarShown ? Logic.HeroInTurn : null);
         FollowPace();
         FollowKeyboardTooltip();
+        BeatSelectedIcon();
     }
 
     // A gold glow under the hero whose bar is shown, so two heroes of one class are told apart.
@@ -408,6 +409,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
             cost.AnchoredPosition = new Vector2(x, -25 - size);
             cost.SizeDelta = new Vector2(pitch, 16);
             button.Interactable = slot.Clickable && Logic.BarInteractable;
+            DressFace(i, button, slot);
             icon.Sprite = art?.GetIfDrawn(slot.IconKey);
             icon.ActiveSelf = icon.Sprite != null;
             button.Label.Text = icon.Sprite == null ? Initial(slot) : "";

@@ -67,6 +67,7 @@ public sealed partial class BattleHudLogic
         Version++;
         if (!BarShown || !BarInteractable || controller.CharacterInTurn is not { } hero || HeroInTurn?.Character != hero) return;
         if (hero.ShieldAction == null) return;
+        ForgetSelectedAbility();
         controller.ShieldActionSelected();
     }
 
@@ -97,6 +98,7 @@ public sealed partial class BattleHudLogic
     {
         EscapePrepared?.Invoke(BattleHudRules.EscapeText(Escape));
         ConfirmOffensive = false;
+        ForgetSelectedAbility();
         controller.EscapeActionSelected();
         if (!ConfirmationShown) return;
         var dungeon = LocationHasSubWorld();

@@ -64,6 +64,9 @@ public sealed partial class BattleHudLogic
 
         /// <summary>The button takes clicks: the escape stays clickable to tell why it cannot be used.</summary>
         public bool Clickable => Enabled || Kind == SlotKind.Escape;
+
+        /// <summary>The attack or ability is a bonus action, which leaves the turn running: its button wears the bonus faces.</summary>
+        public bool Bonus => Kind is SlotKind.Attack or SlotKind.Ability && Action.isBonusAction;
     }
 
     /// <summary>Most ability buttons the bar holds; further abilities are not shown.</summary>
@@ -190,6 +193,7 @@ public sealed partial class BattleHudLogic
         BarShown = BarInteractable = ConfirmationShown = false;
         HeroInTurn = shownFor = null;
         slots.Clear();
+        ForgetSelectedAbility();
         Version++;
     }
 
@@ -212,6 +216,7 @@ public sealed partial class BattleHudLogic
         {
             ShowActionButtons(false, true);
             ConfirmationShown = false;
+            ForgetSelectedAbility();
             shownFor = null;
             Version++;
         }
@@ -223,6 +228,7 @@ public sealed partial class BattleHudLogic
         HeroInTurn = shownFor = hero ?? throw new ArgumentNullException(nameof(hero));
         BarShown = BarInteractable = true;
         ConfirmationShown = false;
+        ForgetSelectedAbility();
         RefreshActionButtons();
     }
 
@@ -283,6 +289,7 @@ public sealed partial class BattleHudLogic
         ConfirmButtonShown = prompt.ConfirmShown;
         ConfirmOffensive = prompt.Offensive;
         ConfirmationShown = true;
+        ConfirmationFollowsSelection(true);
         ReleaseHeldConsumables();
         Version++;
     }
@@ -291,6 +298,7 @@ public sealed partial class BattleHudLogic
     public void ShowActionConfirmation(bool show)
     {
         ConfirmationShown = show;
+        ConfirmationFollowsSelection(show);
         if (!show) ConfirmationHidden?.Invoke();
         ReleaseHeldConsumables();
         Version++;
@@ -301,6 +309,8 @@ public sealed partial class BattleHudLogic
     {
         if (!BarShown || !BarInteractable || slot < 0 || slot >= slots.Count) return;
         var chosen = slots[slot];
+        // The escape drops the chosen ability's button first, even when it then only tells why the party cannot run.
+        if (chosen.Kind == SlotKind.Escape && controller.CharacterInTurn is { } inTurn && HeroInTurn?.Character == inTurn) ForgetSelectedAbility();
         if (chosen.Kind == SlotKind.Escape && Escape.Status != BattleHudRules.EscapeStatus.CanEscape)
         {
             // The greyed escape still answers: it tells why the party cannot run.
@@ -313,9 +323,11 @@ public sealed partial class BattleHudLogic
         {
             case SlotKind.Attack:
                 if (attackThrottle is { } throttle && !throttle.TryPass()) return;
+                ForgetSelectedAbility();
                 controller.AttackActionSelected();
                 break;
             case SlotKind.Ability:
+                SelectAbility(chosen.Index);
                 controller.AbilitySelected(chosen.Index);
                 break;
             case SlotKind.Escape:

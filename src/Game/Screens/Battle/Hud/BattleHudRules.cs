@@ -54,6 +54,28 @@ public static class BattleHudRules
     /// <summary>The mana cost the player pays: the action's cost times the hero's multiplier, half-way values to even.</summary>
     public static int ManaCost(int manaCost, float multiplier) => (int)MathF.Round(manaCost * multiplier, MidpointRounding.ToEven);
 
+    /// <summary>The face and pressed face of a bar button: the bonus pair for a bonus action, else the ordinary pair.</summary>
+    public static (string Face, string Pressed) ButtonFaces(bool bonus) => bonus
+        ? (Art.Interface.InterfaceRecipe.BonusActionButton, Art.Interface.InterfaceRecipe.BonusActionButtonPressed)
+        : (Art.Interface.InterfaceRecipe.ActionButton, Art.Interface.InterfaceRecipe.ActionButtonPressed);
+
+    /// <summary>Seconds of one beat of the chosen ability's icon.</summary>
+    public const float SelectedBeatSeconds = 0.8f;
+
+    /// <summary>How much the chosen ability's icon grows at the top of its beat.</summary>
+    public const float SelectedBeatGrowth = 0.2f;
+
+    /// <summary>
+    /// The chosen ability's icon scale <paramref name="seconds"/> after its confirmation showed: it starts at rest and
+    /// swells and settles once a beat, so the player sees which button the panel belongs to.
+    /// </summary>
+    public static float SelectedIconScale(float seconds)
+    {
+        if (!(seconds > 0f)) return 1f;
+        var phase = seconds % SelectedBeatSeconds / SelectedBeatSeconds;
+        return 1f + SelectedBeatGrowth * 0.5f * (1f - MathF.Cos(2f * MathF.PI * phase));
+    }
+
     /// <summary>Whether and when the party may escape.</summary>
     public enum EscapeStatus
     {

@@ -140,6 +140,38 @@ public sealed class BattleHudItemsTests : IDisposable
     }
 
     [Fact]
+    public void The_elixir_button_shows_its_gem_price_and_grows_to_hold_it_clear_of_the_buttons_beside_it()
+    {
+        var atlases = Questhold.Engine.Rendering.SpriteAtlases.Shared;
+        var registered = atlases.Find(Questhold.Art.Icons.IconAtlas.Name) == null
+                         && Questhold.Art.ArtAssets.RegisterInlineAtlas(new Questhold.Art.Core.ArtGenerator().Add(ArtWorld.FixedIcons()), atlases);
+        try
+        {
+            ToFirstTurn();
+            foreach (var hero in _world.Heroes.allyCharacters!) hero.hitpoints = 1;
+            _hud.RefreshActionButtons();
+            _world.Step(2);
+            Click(_hud.Buttons[ConsumablesSlot]);
+            _world.Step(2);
+
+            var elixir = _hud.Items.View.ElixirButton;
+            Assert.True(elixir.ActiveSelf);
+            Assert.Contains("name=\"gem_small\"", elixir.Label.Text);
+            Assert.Contains(elixir.Label.Parsed.Elements, e => e.Sprite is { Name: "gem_small" });
+            Assert.True(elixir.SizeDelta.X >= elixir.Label.GetPreferredTextSize().X + 8, $"{elixir.SizeDelta.X} for {elixir.Label.GetPreferredTextSize().X}");
+            Assert.True(elixir.SizeDelta.X <= Questhold.Screens.Battle.Hud.Consumables.ConsumablesPanelView.ElixirMaxWidth);
+            // The three share one row and one anchor: their spans, from the panel's middle, must not meet.
+            static (float From, float To) Span(Questhold.Engine.UI.UiElement e) => (e.AnchoredPosition.X - e.SizeDelta.X / 2, e.AnchoredPosition.X + e.SizeDelta.X / 2);
+            var (use, close, shown) = (Span(_hud.Items.View.UseButton), Span(_hud.Items.View.CloseButton), Span(elixir));
+            Assert.True(use.To < shown.From && shown.To < close.From, $"{use} {shown} {close}");
+        }
+        finally
+        {
+            if (registered) atlases.Unregister(Questhold.Art.Icons.IconAtlas.Name);
+        }
+    }
+
+    [Fact]
     public void The_arrows_and_enter_choose_another_item_inside_the_open_panel()
     {
         var draught = _world.Table.Items.Shipped<ConsumableData>("Item_HealingDraught_Name");

@@ -21,6 +21,14 @@ public sealed class ConsumablesPanelView
     private const float Height = 294f;
     private const float GridHeight = 3 * (Cell + Gap);
     private const float InfoHeight = 84f;
+    private const float SideButtonWidth = 56f;
+    private const float SideButtonX = (Width - SideButtonWidth) / 2f - 11f;
+    private const float ElixirMinWidth = 84f;
+    private const float ButtonGap = 4f;
+    private const float CaptionMargin = 12f;
+
+    /// <summary>The widest the elixir button grows: up to the use and close buttons beside it.</summary>
+    public const float ElixirMaxWidth = 2f * (SideButtonX - SideButtonWidth / 2f - ButtonGap);
 
     private readonly ConsumablesPanelLogic logic;
     private readonly Func<ItemSprites?> sprites;
@@ -58,9 +66,9 @@ public sealed class ConsumablesPanelView
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(0, -34 - GridHeight), SizeDelta = new Vector2(-16, InfoHeight),
         });
-        UseButton = PopupLayout.Button(Root, "Use", PopupArt.ConfirmButtonKey, "", -76, 64);
-        ElixirButton = PopupLayout.Button(Root, "Elixir", PopupArt.ButtonKey, "", 0, 84);
-        CloseButton = PopupLayout.Button(Root, "Close", PopupArt.ButtonKey, "", 76, 64);
+        UseButton = PopupLayout.Button(Root, "Use", PopupArt.ConfirmButtonKey, "", -SideButtonX, SideButtonWidth);
+        ElixirButton = PopupLayout.Button(Root, "Elixir", PopupArt.ButtonKey, "", 0, ElixirMinWidth);
+        CloseButton = PopupLayout.Button(Root, "Close", PopupArt.ButtonKey, "", SideButtonX, SideButtonWidth);
         UseButton.Click += () => UsePressed?.Invoke();
         CloseButton.Click += () => logic.Hide(true);
         ElixirButton.Click += () => ElixirPressed?.Invoke();
@@ -84,6 +92,8 @@ public sealed class ConsumablesPanelView
     /// <summary>Whether the elixir button shows, and whether it takes presses now.</summary>
     public bool ElixirShown { get; set; }
     public bool ElixirInteractable { get; set; } = true;
+
+    private string? measuredCaption;
 
     /// <summary>The elixir button's caption: its name and price.</summary>
     public string ElixirCaption { get; set; } = "";
@@ -109,6 +119,13 @@ public sealed class ConsumablesPanelView
         ElixirButton.ActiveSelf = ElixirShown;
         ElixirButton.Interactable = ElixirInteractable;
         ElixirButton.Label.Text = ElixirCaption;
+        if (ElixirShown && ElixirCaption != measuredCaption)
+        {
+            // The caption carries the price with its currency's icon: the button takes its width, between the two beside it.
+            measuredCaption = ElixirCaption;
+            var caption = ElixirButton.Label.GetPreferredTextSize().X + CaptionMargin;
+            ElixirButton.SizeDelta = new Vector2(Math.Clamp(caption, ElixirMinWidth, ElixirMaxWidth), ElixirButton.SizeDelta.Y);
+        }
         if (!logic.IsOpen) return;
         if (drawnVersion != logic.Version) Rebuild();
         if (drawnScroll != logic.ScrollResets)

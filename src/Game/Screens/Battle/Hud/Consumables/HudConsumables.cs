@@ -114,20 +114,36 @@ public sealed class HudConsumables
         View.ElixirInteractable = hud.ElixirInteractable;
         View.ElixirCaption = ElixirCaption();
         View.Sync(ui);
-        var slot = hud.BarShown ? hud.Slots.ToList().FindIndex(static s => s.Kind == BattleHudLogic.SlotKind.Consumables) : -1;
+        var slot = hud.BarShown ? ConsumablesSlot() : -1;
         var button = slot >= 0 ? barButton(slot) : null;
         Place(normalGlow, normalPulse, button, face.NormalGlow);
         Place(elixirGlow, elixirPulse, button, face.ElixirGlow);
     }
 
+    private int ConsumablesSlot()
+    {
+        var slots = hud.Slots;
+        for (var i = 0; i < slots.Count; i++)
+            if (slots[i].Kind == BattleHudLogic.SlotKind.Consumables) return i;
+        return -1;
+    }
+
+    private object? captionOffer;
+    private string? captionText;
+    private string caption = "";
+
+    // Composed again only when the offer or the language's text changes: the button is synced every frame.
     private string ElixirCaption()
     {
         var offer = GameLibrary.Instance?.OnDemandConsumables?.GetConsumable(hud.PartyHighestMaxHitpoints);
         var text = Language.Get("Battle_Consumables_Elixir", LocalizationSheets.Interface);
-        if (offer?.cost is not { } cost) return text;
+        if (ReferenceEquals(offer, captionOffer) && text == captionText) return caption;
+        captionOffer = offer;
+        captionText = text;
+        if (offer?.cost is not { } cost) return caption = text;
         var price = new CompositePrice();
         price.Add(cost);
-        return text + " " + price.ToStringWithIcons();
+        return caption = text + " " + price.ToStringWithIcons();
     }
 
     private void Place(UiImage glow, UiGlow pulse, UiElement? button, bool on)
