@@ -15,8 +15,47 @@ public partial class Character
     // Lists of the aura action ids already taken, one per walk in progress; walks nest when a passive asks its host.
     private readonly Stack<List<string>> _usedAuraIdLists = new();
 
+    // Lists for the snapshots in use; a rule run from a snapshot may take another.
+    private readonly Stack<List<PassiveFragment>> _sparePassiveLists = new();
+
     /// <summary>The passives acting on the character now, in the order of <see cref="GetPassives"/>, walked without allocating.</summary>
     public PassiveWalk WalkPassives() => new(this);
+
+    /// <summary>
+    /// The passives as they stand now, in the order of <see cref="GetPassives"/>, for rules whose answers may change
+    /// them while they are walked; the list is lent by the character and taken back when the snapshot is disposed.
+    /// </summary>
+    public PassiveSnapshot SnapshotPassives()
+    {
+        var items = _sparePassiveLists.Count > 0 ? _sparePassiveLists.Pop() : [];
+        foreach (var passive in WalkPassives()) items.Add(passive);
+        return new PassiveSnapshot(items, _sparePassiveLists);
+    }
+
+    /// <summary>A lent snapshot of the passives; walk it with <c>foreach</c>, then dispose it.</summary>
+    public readonly struct PassiveSnapshot : IDisposable
+    {
+        private readonly Stack<List<PassiveFragment>> _spares;
+
+        internal PassiveSnapshot(List<PassiveFragment> items, Stack<List<PassiveFragment>> spares)
+        {
+            Items = items;
+            _spares = spares;
+        }
+
+        /// <summary>The passives taken; valid until disposed.</summary>
+        public List<PassiveFragment> Items { get; }
+
+        /// <summary>Walks the snapshot.</summary>
+        public List<PassiveFragment>.Enumerator GetEnumerator() => Items.GetEnumerator();
+
+        /// <summary>Gives the list back for the next snapshot.</summary>
+        public void Dispose()
+        {
+            Items.Clear();
+            _spares.Push(Items);
+        }
+    }
 
     /// <summary>The passives of one character, for <c>foreach</c>.</summary>
     public readonly struct PassiveWalk(Character owner)
