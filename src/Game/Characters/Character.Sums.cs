@@ -7,6 +7,7 @@ namespace Questhold.Characters;
 
 // One composed stat or attribute without building the vectors: the same sources as GetCharacterStats and
 // GetCharacterAttributes, read through the same getters in the same order, folded into numbers the character keeps.
+// The sources' getters are all called as the vectors' composition calls them; only the asked number is summed.
 // Sums of whole numbers do not depend on their order; the multipliers are summed in single precision in the order
 // the vectors would be, and scaled once, so every answer is the number the composed vector holds.
 public partial class Character
@@ -20,8 +21,14 @@ public partial class Character
         var sums = _spareSums.Count > 0 ? _spareSums.Pop() : new Sums();
         try
         {
-            ComposeAttributes(sums);
-            return (uint)attribute < Sums.AttributeCount ? sums.Attributes[(int)attribute] : 0;
+            if ((uint)attribute >= Sums.AttributeCount)
+            {
+                // A kind outside the enumeration reads 0, after the sources were read as for any other.
+                ComposeAttribute(sums, CharacterAttribute.Physical);
+                return 0;
+            }
+
+            return ComposeAttribute(sums, attribute);
         }
         finally
         {
@@ -62,9 +69,11 @@ public partial class Character
         }
     }
 
-    // GetCharacterAttributes without a level override.
-    private void ComposeAttributes(Sums sums)
+    // GetCharacterAttributes without a level override, for one attribute: every step of the vectors' composition
+    // works attribute by attribute, so only that attribute is followed through the sources.
+    private int ComposeAttribute(Sums sums, CharacterAttribute attribute)
     {
+        sums.Target = (int)attribute;
         sums.ClearMultipliers();
         if (CharacterData is HeroAdapter hero)
         {
@@ -111,21 +120,11 @@ public partial class Character
             }
         }
 
-        var attributes = sums.Attributes;
-        if (sums.HasMultipliers)
-        {
-            for (var i = 0; i < Sums.AttributeCount; i++)
-                if (!StatKinds.IsSave((CharacterAttribute)i)) attributes[i] = CharacterAttributesBase.Scale(attributes[i], sums.Multipliers[i]);
-        }
-
-        if (blessed && CharacterData is HeroAdapter starred && StarBoostFactor(starred) is { } factor)
-        {
-            for (var i = 0; i < Sums.AttributeCount; i++) attributes[i] = CharacterAttributesBase.Scale(attributes[i], factor - 1f);
-        }
-
-        if (maxHealthOverride > 0) attributes[(int)CharacterAttribute.HitPoints] = maxHealthOverride;
-        for (var i = 0; i < Sums.AttributeCount; i++)
-            if (attributes[i] < 0) attributes[i] = 0;
+        var value = sums.Attributes[sums.Target];
+        if (sums.HasMultipliers && !StatKinds.IsSave(attribute)) value = CharacterAttributesBase.Scale(value, sums.Multiplier);
+        if (blessed && CharacterData is HeroAdapter starred && StarBoostFactor(starred) is { } factor) value = CharacterAttributesBase.Scale(value, factor - 1f);
+        if (maxHealthOverride > 0 && attribute == CharacterAttribute.HitPoints) value = maxHealthOverride;
+        return Math.Max(0, value);
     }
 
     // HeroNaturalAndPassiveAttributes: the stats and the attribute blocks of one passive walk; the worn pieces' and
@@ -158,26 +157,25 @@ public partial class Character
         }
 
         CharacterStatsBase.AttributesFrom(sums.Stats, sums.Level, sums.Attributes);
+        var target = sums.Target;
         if (levelUpRewards is { Count: > 0 } && LevelUpAttributeShares() is { } shares)
-        {
-            for (var i = 0; i < Sums.AttributeCount; i++)
-                sums.Attributes[i] = CharacterAttributesBase.Scale(sums.Attributes[i], shares.GetFloat((CharacterAttribute)i));
-        }
-
-        for (var i = 0; i < Sums.AttributeCount; i++) sums.Attributes[i] += sums.LaterAttributes[i];
+            sums.Attributes[target] = CharacterAttributesBase.Scale(sums.Attributes[target], shares.GetFloat((CharacterAttribute)target));
+        sums.Attributes[target] += sums.Later;
     }
 
-    // The numbers of one composition: stats with their level, attributes, a hero's attributes added after its stats
-    // are turned into attributes, and the gathered multipliers.
+    // The numbers of one composition: stats with their level, the attributes (a hero's all made from its stats,
+    // then only the asked one followed), what a hero adds after its stats are turned into attributes, and the
+    // gathered multiplier of the asked attribute.
     private sealed class Sums
     {
         public const int AttributeCount = 14;
         public const int StatCount = 6;
 
         public readonly int[] Attributes = new int[AttributeCount];
-        public readonly int[] LaterAttributes = new int[AttributeCount];
         public readonly int[] Stats = new int[StatCount];
-        public readonly float[] Multipliers = new float[AttributeCount];
+        public int Target;
+        public int Later;
+        public float Multiplier;
         public int Level;
         public bool HasMultipliers;
 
@@ -193,23 +191,18 @@ public partial class Character
             for (var i = 0; i < StatCount; i++) Stats[i] += stats.Get((CharacterStat)i);
         }
 
-        public void SetAttributes(CharacterAttributesBase attributes)
-        {
-            for (var i = 0; i < AttributeCount; i++) Attributes[i] = attributes.Get((CharacterAttribute)i);
-        }
+        public void SetAttributes(CharacterAttributesBase attributes) => Attributes[Target] = attributes.Get((CharacterAttribute)Target);
 
         public void AddAttributes(CharacterAttributesBase? attributes)
         {
-            if (attributes == null) return;
-            for (var i = 0; i < AttributeCount; i++) Attributes[i] += attributes.Get((CharacterAttribute)i);
+            if (attributes != null) Attributes[Target] += attributes.Get((CharacterAttribute)Target);
         }
 
-        public void ClearLaterAttributes() => Array.Clear(LaterAttributes);
+        public void ClearLaterAttributes() => Later = 0;
 
         public void AddLaterAttributes(CharacterAttributesBase? attributes)
         {
-            if (attributes == null) return;
-            for (var i = 0; i < AttributeCount; i++) LaterAttributes[i] += attributes.Get((CharacterAttribute)i);
+            if (attributes != null) Later += attributes.Get((CharacterAttribute)Target);
         }
 
         public void ClearMultipliers() => HasMultipliers = false;
@@ -218,14 +211,9 @@ public partial class Character
         public void AddMultipliers(CharacterAttributesMultiplier? multipliers)
         {
             if (multipliers == null) return;
-            if (!HasMultipliers)
-            {
-                for (var i = 0; i < AttributeCount; i++) Multipliers[i] = multipliers.Get((CharacterAttribute)i);
-                HasMultipliers = true;
-                return;
-            }
-
-            for (var i = 0; i < AttributeCount; i++) Multipliers[i] = (float)(Multipliers[i] + multipliers.Get((CharacterAttribute)i));
+            var value = multipliers.Get((CharacterAttribute)Target);
+            Multiplier = HasMultipliers ? (float)(Multiplier + value) : value;
+            HasMultipliers = true;
         }
     }
 }
