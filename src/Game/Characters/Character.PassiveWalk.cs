@@ -170,7 +170,8 @@ public partial class Character
                     var buffs = owner.buffs;
                     if (_buff != null)
                     {
-                        var now = buffs.IndexOf(_buff);
+                        // Most often the buff stands where it stood; a buff is listed once, so that is its index.
+                        var now = _source < buffs.Count && ReferenceEquals(buffs[_source], _buff) ? _source : buffs.IndexOf(_buff);
                         _source = now >= 0 ? now + 1 : _source;
                         _buff = null;
                     }
@@ -184,7 +185,6 @@ public partial class Character
 
                     Enter(Stage.Auras);
                     _auras = CoreBattle.Instance is { IsRunning: true } battle ? battle.GetAuras(owner) : null;
-                    if (_auras != null) _usedAuraIds = owner._usedAuraIdLists.Count > 0 ? owner._usedAuraIdLists.Pop() : [];
                     return false;
 
                 case Stage.Auras:
@@ -193,9 +193,11 @@ public partial class Character
                         var aura = _auras[_source];
                         if (aura.passiveFragment == null) continue;
                         var actionId = aura.passiveFragment.parent?.id;
-                        if (actionId != null && _usedAuraIds!.Contains(actionId)) continue;
+                        if (actionId != null && _usedAuraIds != null && _usedAuraIds.Contains(actionId)) continue;
                         single = aura.passiveFragment;
-                        if (actionId != null && !aura.stackWithItself) _usedAuraIds!.Add(actionId);
+                        // The list of taken ids is only borrowed once an id is to be kept.
+                        if (actionId != null && !aura.stackWithItself)
+                            (_usedAuraIds ??= owner._usedAuraIdLists.Count > 0 ? owner._usedAuraIdLists.Pop() : []).Add(actionId);
                         return true;
                     }
 
