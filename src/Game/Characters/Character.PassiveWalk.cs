@@ -129,7 +129,8 @@ public partial class Character
             _usedAuraIds = null;
         }
 
-        // Moves to the next source of passives: sets the list to walk, or answers true with a single passive.
+        // Moves to the next source of passives: sets the list to walk, or answers true with a single passive. A source
+        // that gives nothing goes straight on to the next.
         private bool NextSource(out PassiveFragment single)
         {
             single = null!;
@@ -137,18 +138,30 @@ public partial class Character
             switch (_stage)
             {
                 case Stage.Start:
-                    _stage = owner.equippedItems != null ? Stage.Items : Stage.Abilities;
                     _source = -1;
-                    return false;
+                    if (owner.equippedItems == null)
+                    {
+                        _stage = Stage.Abilities;
+                        goto case Stage.Abilities;
+                    }
+
+                    _stage = Stage.Items;
+                    goto case Stage.Items;
 
                 case Stage.Items:
                     NextItemList(_worn ??= owner.equippedItems!.WornArray);
+                    if (_stage == Stage.SetBonuses) goto case Stage.SetBonuses;
                     return false;
 
                 case Stage.SetBonuses:
                     var bonuses = owner.equippedItems!.SetBonusPassives;
                     if (++_source < bonuses.Count) _list = FragmentsOf(bonuses[_source]);
-                    else Enter(Stage.Abilities);
+                    else
+                    {
+                        Enter(Stage.Abilities);
+                        goto case Stage.Abilities;
+                    }
+
                     return false;
 
                 case Stage.Abilities:
@@ -162,7 +175,7 @@ public partial class Character
 
                     Enter(Stage.Buffs);
                     _source = 0;
-                    return false;
+                    goto case Stage.Buffs;
 
                 case Stage.Buffs:
                     // A buff's effect may remove buffs while its passives are walked; the walk then goes on after the
@@ -185,7 +198,7 @@ public partial class Character
 
                     Enter(Stage.Auras);
                     _auras = CoreBattle.Instance is { IsRunning: true } battle ? battle.GetAuras(owner) : null;
-                    return false;
+                    goto case Stage.Auras;
 
                 case Stage.Auras:
                     while (_auras != null && ++_source < _auras.Count)
@@ -203,7 +216,7 @@ public partial class Character
 
                     Enter(Stage.Blessings);
                     _blessings = owner.GetActiveBlessings();
-                    return false;
+                    goto case Stage.Blessings;
 
                 case Stage.Blessings:
                     while (++_source < _blessings!.Count)
