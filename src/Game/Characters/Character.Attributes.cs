@@ -10,7 +10,7 @@ using Questhold.Town.Temple;
 namespace Questhold.Characters;
 
 // The composed stats and attributes. Nothing is cached: every query walks the passives again, since a passive's block
-// may follow a value that changes with the battle.
+// may follow a value that changes with the battle (one number alone is folded without vectors: Character.Sums.cs).
 public partial class Character
 {
     private const int DefaultStarStatBoostPercent = 10;
@@ -20,12 +20,6 @@ public partial class Character
 
     /// <summary>A hero's composed stats at its level.</summary>
     public CharacterStatsBase CharacterStats => GetCharacterStats();
-
-    /// <summary>One composed attribute; maximum hit points are <see cref="CharacterAttribute.HitPoints"/>, maximum mana <see cref="CharacterAttribute.Mana"/>.</summary>
-    public int GetAttribute(CharacterAttribute attribute) => CharacterAttributes.Get(attribute);
-
-    /// <summary>One composed stat of a hero.</summary>
-    public int GetStat(CharacterStat stat) => CharacterStats.Get(stat);
 
     /// <summary>Current hit points as a share of the maximum (1 = full).</summary>
     public float GetCurrentHealthPercentage() => hitpoints / (float)GetAttribute(CharacterAttribute.HitPoints);
@@ -193,15 +187,18 @@ public partial class Character
         return attributes;
     }
 
-    private CharacterAttributesBase WithStarBoost(CharacterAttributesBase attributes, HeroAdapter hero)
+    private CharacterAttributesBase WithStarBoost(CharacterAttributesBase attributes, HeroAdapter hero) =>
+        StarBoostFactor(hero) is { } factor ? attributes * (factor - 1f) : attributes;
+
+    // The factor of a hero's star rank; null below two stars or without the gacha state.
+    private static float? StarBoostFactor(HeroAdapter hero)
     {
         var mirror = BattleServices.GachaStateMirror;
-        if (mirror == null) return attributes;
+        if (mirror == null) return null;
         var stars = mirror.GetStarRank(hero.ClassId);
-        if (stars <= 1) return attributes;
+        if (stars <= 1) return null;
         var percent = GachaConfigAsset.Instance?.Progression?.StarStatBoostPercent ?? DefaultStarStatBoostPercent;
-        var factor = GachaStarStatBoost.MultiplierForStars(stars, percent);
-        return attributes * (factor - 1f);
+        return GachaStarStatBoost.MultiplierForStars(stars, percent);
     }
 
     private CharacterStatsBase? LevelUpStats() => levelUpRewards?.Sum(static r => r.GetStatReward());

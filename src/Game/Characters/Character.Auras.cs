@@ -9,14 +9,16 @@ public partial class Character
     /// <summary>Takes every aura this character lays off the battlefield.</summary>
     public void ReleaseAuras()
     {
-        foreach (var passive in GetPassives().ToList())
+        using var passives = SnapshotPassives();
+        foreach (var passive in passives)
             if (passive.IsAura) passive.Release();
     }
 
     /// <summary>Lays every aura this character holds again.</summary>
     public void RestoreAuras()
     {
-        foreach (var passive in GetPassives().ToList())
+        using var passives = SnapshotPassives();
+        foreach (var passive in passives)
             if (passive.IsAura) passive.Restore();
     }
 

@@ -29,8 +29,12 @@ public partial class Character
         if (!isForced)
         {
             PassiveFragment? resisting = null;
-            foreach (var passive in GetPassives().ToList())
-                if (passive.ConditionImmunity(condition, battleStates)) resisting = passive;
+            using (var passives = SnapshotPassives())
+            {
+                foreach (var passive in passives)
+                    if (passive.ConditionImmunity(condition, battleStates)) resisting = passive;
+            }
+
             if (resisting != null)
             {
                 var resisted = new ResistedState(fragment?.name ?? "", new CharacterInformation(this)) { action = resisting.parent };

@@ -28,8 +28,12 @@ public partial class Character
         foreach (var condition in conditions.ToList()) condition.Release(battleStates);
         conditions.Clear();
         ReleaseBuffs(Buff.ExpireOn.Death, battleStates);
-        foreach (var passive in GetPassives().ToList())
-            passive.TriggerFragment?.TriggerOnSelfDeath(this, battleStates);
+        using (var passives = SnapshotPassives())
+        {
+            foreach (var passive in passives)
+                passive.TriggerFragment?.TriggerOnSelfDeath(this, battleStates);
+        }
+
         ReleaseAuras();
     }
 

@@ -15,8 +15,47 @@ public partial class Character
     // Lists of the aura action ids already taken, one per walk in progress; walks nest when a passive asks its host.
     private readonly Stack<List<string>> _usedAuraIdLists = new();
 
+    // Lists for the snapshots in use; a rule run from a snapshot may take another.
+    private readonly Stack<List<PassiveFragment>> _sparePassiveLists = new();
+
     /// <summary>The passives acting on the character now, in the order of <see cref="GetPassives"/>, walked without allocating.</summary>
     public PassiveWalk WalkPassives() => new(this);
+
+    /// <summary>
+    /// The passives as they stand now, in the order of <see cref="GetPassives"/>, for rules whose answers may change
+    /// them while they are walked; the list is lent by the character and taken back when the snapshot is disposed.
+    /// </summary>
+    public PassiveSnapshot SnapshotPassives()
+    {
+        var items = _sparePassiveLists.Count > 0 ? _sparePassiveLists.Pop() : [];
+        foreach (var passive in WalkPassives()) items.Add(passive);
+        return new PassiveSnapshot(items, _sparePassiveLists);
+    }
+
+    /// <summary>A lent snapshot of the passives; walk it with <c>foreach</c>, then dispose it.</summary>
+    public readonly struct PassiveSnapshot : IDisposable
+    {
+        private readonly Stack<List<PassiveFragment>> _spares;
+
+        internal PassiveSnapshot(List<PassiveFragment> items, Stack<List<PassiveFragment>> spares)
+        {
+            Items = items;
+            _spares = spares;
+        }
+
+        /// <summary>The passives taken; valid until disposed.</summary>
+        public List<PassiveFragment> Items { get; }
+
+        /// <summary>Walks the snapshot.</summary>
+        public List<PassiveFragment>.Enumerator GetEnumerator() => Items.GetEnumerator();
+
+        /// <summary>Gives the list back for the next snapshot.</summary>
+        public void Dispose()
+        {
+            Items.Clear();
+            _spares.Push(Items);
+        }
+    }
 
     /// <summary>The passives of one character, for <c>foreach</c>.</summary>
     public readonly struct PassiveWalk(Character owner)
@@ -90,7 +129,8 @@ public partial class Character
             _usedAuraIds = null;
         }
 
-        // Moves to the next source of passives: sets the list to walk, or answers true with a single passive.
+        // Moves to the next source of passives: sets the list to walk, or answers true with a single passive. A source
+        // that gives nothing goes straight on to the next.
         private bool NextSource(out PassiveFragment single)
         {
             single = null!;
@@ -98,18 +138,30 @@ public partial class Character
             switch (_stage)
             {
                 case Stage.Start:
-                    _stage = owner.equippedItems != null ? Stage.Items : Stage.Abilities;
                     _source = -1;
-                    return false;
+                    if (owner.equippedItems == null)
+                    {
+                        _stage = Stage.Abilities;
+                        goto case Stage.Abilities;
+                    }
+
+                    _stage = Stage.Items;
+                    goto case Stage.Items;
 
                 case Stage.Items:
                     NextItemList(_worn ??= owner.equippedItems!.WornArray);
+                    if (_stage == Stage.SetBonuses) goto case Stage.SetBonuses;
                     return false;
 
                 case Stage.SetBonuses:
                     var bonuses = owner.equippedItems!.SetBonusPassives;
                     if (++_source < bonuses.Count) _list = FragmentsOf(bonuses[_source]);
-                    else Enter(Stage.Abilities);
+                    else
+                    {
+                        Enter(Stage.Abilities);
+                        goto case Stage.Abilities;
+                    }
+
                     return false;
 
                 case Stage.Abilities:
@@ -123,7 +175,7 @@ public partial class Character
 
                     Enter(Stage.Buffs);
                     _source = 0;
-                    return false;
+                    goto case Stage.Buffs;
 
                 case Stage.Buffs:
                     // A buff's effect may remove buffs while its passives are walked; the walk then goes on after the
@@ -131,7 +183,8 @@ public partial class Character
                     var buffs = owner.buffs;
                     if (_buff != null)
                     {
-                        var now = buffs.IndexOf(_buff);
+                        // Most often the buff stands where it stood; a buff is listed once, so that is its index.
+                        var now = _source < buffs.Count && ReferenceEquals(buffs[_source], _buff) ? _source : buffs.IndexOf(_buff);
                         _source = now >= 0 ? now + 1 : _source;
                         _buff = null;
                     }
@@ -145,8 +198,7 @@ public partial class Character
 
                     Enter(Stage.Auras);
                     _auras = CoreBattle.Instance is { IsRunning: true } battle ? battle.GetAuras(owner) : null;
-                    if (_auras != null) _usedAuraIds = owner._usedAuraIdLists.Count > 0 ? owner._usedAuraIdLists.Pop() : [];
-                    return false;
+                    goto case Stage.Auras;
 
                 case Stage.Auras:
                     while (_auras != null && ++_source < _auras.Count)
@@ -154,15 +206,17 @@ public partial class Character
                         var aura = _auras[_source];
                         if (aura.passiveFragment == null) continue;
                         var actionId = aura.passiveFragment.parent?.id;
-                        if (actionId != null && _usedAuraIds!.Contains(actionId)) continue;
+                        if (actionId != null && _usedAuraIds != null && _usedAuraIds.Contains(actionId)) continue;
                         single = aura.passiveFragment;
-                        if (actionId != null && !aura.stackWithItself) _usedAuraIds!.Add(actionId);
+                        // The list of taken ids is only borrowed once an id is to be kept.
+                        if (actionId != null && !aura.stackWithItself)
+                            (_usedAuraIds ??= owner._usedAuraIdLists.Count > 0 ? owner._usedAuraIdLists.Pop() : []).Add(actionId);
                         return true;
                     }
 
                     Enter(Stage.Blessings);
                     _blessings = owner.GetActiveBlessings();
-                    return false;
+                    goto case Stage.Blessings;
 
                 case Stage.Blessings:
                     while (++_source < _blessings!.Count)

@@ -189,5 +189,5 @@ public class CharacterAttributesBase
     }
 
     // The product is formed in single precision before rounding, so results match the authored tables exactly.
-    private static int Scale(int value, float bonus) => RuleRounding.HalfEven((float)(value * (float)(1f + bonus)));
+    internal static int Scale(int value, float bonus) => RuleRounding.HalfEven((float)(value * (float)(1f + bonus)));
 }

@@ -72,24 +72,36 @@ public class CharacterStatsBase
     /// <summary>The attributes that follow from these stats and the level, as a new mutable vector.</summary>
     public MutableCharacterAttributes GetAttributes()
     {
-        int s = Strength, b = Body, f = Focus, r = Reflexes, w = Willpower, m = Mind;
-        var levelSteps = Level >= 1 ? Level - 1 : 0;
-        return MutableCharacterAttributes.GetWithValues(
-            physicalPower: 8 * s + 3 * r,
-            spellPower: 8 * m + 3 * f,
-            defensePower: 9 * (f + r),
-            criticalRating: 6 * (s + f + m),
-            speed: 15 * r,
-            // Evade comes only from added vectors (equipment, passives, conditions), never from stats.
-            evade: 0,
-            hitPoints: 50 * b + 25 * levelSteps,
-            mana: 150 + 25 * w + 10 * levelSteps,
-            bodySave: b,
-            reflexesSave: r,
-            willSave: w,
-            focusSave: f,
-            strengthSave: s,
-            mindSave: m);
+        Span<int> stats = [Strength, Body, Focus, Reflexes, Willpower, Mind];
+        Span<int> into = stackalloc int[StatKinds.Attributes.Length];
+        AttributesFrom(stats, Level, into);
+        return MutableCharacterAttributes.GetWithValues(into[0], into[1], into[2], into[3], into[4], into[5], into[6], into[7], into[8], into[9], into[10], into[11], into[12], into[13]);
+    }
+
+    /// <summary>
+    /// The stats-to-attributes rule on plain numbers: <paramref name="stats"/> by <see cref="CharacterStat"/>, the
+    /// attributes written into <paramref name="into"/> by <see cref="CharacterAttribute"/>.
+    /// </summary>
+    internal static void AttributesFrom(ReadOnlySpan<int> stats, int level, Span<int> into)
+    {
+        int s = stats[(int)CharacterStat.Strength], b = stats[(int)CharacterStat.Body], f = stats[(int)CharacterStat.Focus];
+        int r = stats[(int)CharacterStat.Reflexes], w = stats[(int)CharacterStat.Willpower], m = stats[(int)CharacterStat.Mind];
+        var levelSteps = level >= 1 ? level - 1 : 0;
+        into[(int)CharacterAttribute.Physical] = 8 * s + 3 * r;
+        into[(int)CharacterAttribute.Spell] = 8 * m + 3 * f;
+        into[(int)CharacterAttribute.Defense] = 9 * (f + r);
+        into[(int)CharacterAttribute.CriticalRating] = 6 * (s + f + m);
+        into[(int)CharacterAttribute.Speed] = 15 * r;
+        // Evade comes only from added vectors (equipment, passives, conditions), never from stats.
+        into[(int)CharacterAttribute.Evade] = 0;
+        into[(int)CharacterAttribute.HitPoints] = 50 * b + 25 * levelSteps;
+        into[(int)CharacterAttribute.Mana] = 150 + 25 * w + 10 * levelSteps;
+        into[(int)CharacterAttribute.BodySave] = b;
+        into[(int)CharacterAttribute.ReflexesSave] = r;
+        into[(int)CharacterAttribute.WillSave] = w;
+        into[(int)CharacterAttribute.FocusSave] = f;
+        into[(int)CharacterAttribute.StrengthSave] = s;
+        into[(int)CharacterAttribute.MindSave] = m;
     }
 
     /// <summary>The same as <see cref="GetAttributes"/>.</summary>

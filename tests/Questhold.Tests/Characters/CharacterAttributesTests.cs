@@ -44,6 +44,32 @@ public sealed class CharacterAttributesTests : IDisposable
         public override MutableCharacterAttributes PassiveAttributes => _attributes;
     }
 
+    // Gives a stat block that follows its host's speed, read while the host's attributes are being folded.
+    private sealed class AskingPassive : Questhold.Abilities.Fragments.PassiveFragment
+    {
+        private bool _inside;
+        public Character? Host;
+        public int Asked;
+
+        public override CharacterStatsBase? PassiveStats
+        {
+            get
+            {
+                if (Host == null || _inside) return null;
+                _inside = true;
+                try
+                {
+                    Asked++;
+                    return new CharacterStatsBase { Strength = Host.GetAttribute(CharacterAttribute.Speed) % 7 + 1 };
+                }
+                finally
+                {
+                    _inside = false;
+                }
+            }
+        }
+    }
+
     private static int Scaled(int value, float bonus) => RuleRounding.HalfEven((float)(value * (float)(1f + bonus)));
 
     private static CharacterAttributesMultiplier Multiplier(CharacterAttribute attribute, float value)
@@ -231,5 +257,65 @@ public sealed class CharacterAttributesTests : IDisposable
         physical.PassiveAttributes!.Set(CharacterAttribute.Physical, 25);
         strength.Set(CharacterStat.Strength, 0);
         Assert.Equal(bare.GetAttribute(CharacterAttribute.Physical) + 25, hero.GetAttribute(CharacterAttribute.Physical));
+    }
+
+    // One number read alone is folded without building the vectors; it must be the number the composed vector holds,
+    // whatever the sources, and a passive that asks its host in the middle of a reading must not disturb it.
+    [Fact]
+    public void One_attribute_or_stat_read_alone_equals_the_composed_vectors_for_every_source()
+    {
+        var armor = new EquipmentItem(_world.Add(new EquipmentData("test-armor", EquipmentType.Armor)
+        {
+            attributeModifiers = new SerializedCharacterAttributes(physicalPower: 7, evade: 3),
+            statsModifiers = new FixedCharacterStats(body: 2),
+        }));
+        var both = Adds(CharacterAttribute.Defense, 6);
+        both.PassiveAttributesMultpilier = Multiplier(CharacterAttribute.Defense, 1f);
+        var strength = new CharacterStatsBase();
+        strength.Set(CharacterStat.Strength, 3);
+        _blessings.Active.Add(new AttributeBlessing(_blessing, false, null, new CharacterAttributesBase(CharacterAttribute.Physical, 2)));
+        _blessings.Active.Add(new AttributeBlessing(_blessing, true, Multiplier(CharacterAttribute.Speed, 0.35f), null));
+        _blessings.Active.Add(new StatBlessing(_blessing, new CharacterStatsBase { Mind = 4 }));
+        _party.Skills.Add(new AttributeProfessionSkill { Attributes = new SerializedCharacterAttributes(physicalPower: 1) });
+        _party.Skills.Add(new PercentageAttributeProfessionSkill { percentageIncrease = new SerializedCharacterAttributes(physicalPower: 25, bodySave: 10) });
+        var rewards = new List<LevelUpReward>
+        {
+            new StatLevelUpReward { stat = CharacterStat.Body, value = 1 },
+            new AttributeLevelUpReward { attribute = CharacterAttribute.Mana, value = 0.05f },
+        };
+
+        var everySource = Hero(equipped: new EquippedItems { Armor = armor }, rewards: rewards, passives:
+        [
+            Passives(Adds(CharacterAttribute.Physical, 10), Multiplies(CharacterAttribute.Physical, 0.5f)),
+            Passives(Adds(CharacterAttribute.Speed, 4), both, new ScriptedPassive { PassiveStats = strength }),
+        ]);
+        everySource.conditions.Add(new Weakening(-3));
+        _stars.Ranks[((HeroAdapter)everySource.CharacterData).ClassId] = 3;
+        var overridden = Hero();
+        overridden.OverrideMaxHealth(321);
+        overridden.conditions.Add(new Weakening(-100000));
+        var held = Hero(passives: [Passives(Multiplies(CharacterAttribute.Evade, 0.2f))]);
+        held.SetTempAllegiance(CharacterAllegiance.Enemy, 2);
+        var dream = HeroData();
+        dream.IsDreamCharacter = true;
+        var monster = Monster(MonsterData(hitPoints: 100, speed: 10), passives: [Passives(Adds(CharacterAttribute.Speed, 5), Multiplies(CharacterAttribute.HitPoints, 0.5f))]);
+        monster.conditions.Add(new Weakening(-50));
+
+        foreach (var character in new[] { everySource, overridden, held, Hero(dream), monster, Monster() })
+        {
+            var composed = character.GetCharacterAttributes();
+            foreach (var attribute in Enum.GetValues<CharacterAttribute>())
+                Assert.Equal(composed.Get(attribute), character.GetAttribute(attribute));
+            if (character.CharacterData is not HeroAdapter) continue;
+            var stats = character.GetCharacterStats();
+            foreach (var stat in Enum.GetValues<CharacterStat>())
+                Assert.Equal(stats.Get(stat), character.GetStat(stat));
+        }
+
+        var reading = new AskingPassive();
+        var asking = Hero(passives: [Passives(reading, Adds(CharacterAttribute.Physical, 10))]);
+        reading.Host = asking;
+        Assert.Equal(asking.GetCharacterAttributes().PhysicalPower, asking.GetAttribute(CharacterAttribute.Physical));
+        Assert.True(reading.Asked > 0);
     }
 }

@@ -176,6 +176,7 @@ public class AttackFragment : ActionFragment
     /// <summary>Reports each kill of this use to the attacker, then forgets them.</summary>
     public override void PostExecute(Character host, List<BattleState> battleStates)
     {
+        if (kills.Count == 0) return;
         foreach (var killed in kills.ToList()) host.EnemyKilled(killed, this, battleStates);
         kills.Clear();
     }

@@ -37,6 +37,15 @@ public partial class BattleFragment
         }
     }
 
+    /// <summary>The same for a few values written in place, which then need no list.</summary>
+    protected static void SetValueTargets(ReadOnlySpan<FragmentValue?> values, Character? target)
+    {
+        foreach (var value in values)
+        {
+            if (value is ITargetFragmentValue targeted) targeted.Target = target;
+        }
+    }
+
     /// <summary>A copy of <paramref name="fragment"/> for <paramref name="battleAction"/>; null stays null.</summary>
     protected static T? CopyInner<T>(T? fragment, BattleAction? battleAction) where T : BattleFragment =>
         fragment?.GetCopy<T>(battleAction);

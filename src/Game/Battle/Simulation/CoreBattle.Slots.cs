@@ -100,14 +100,26 @@ public partial class CoreBattle
     /// </summary>
     public void UpdateEnemyFrontRowStatus()
     {
+        // The first enemy listed in a slot is the one a slot look-up finds; one pass notes, for the slots 0 to 63,
+        // whether that enemy is active. A slot outside them is looked up as before.
+        ulong seen = 0, active = 0;
         foreach (var enemy in enemyCharacters)
         {
             var slot = enemy.Position;
-            enemy.IsInFrontRow = slot % 2 == 0 || (!HoldsActiveEnemy(slot - 1) && !HoldsActiveEnemy(slot + 1));
+            if ((uint)slot >= 64 || (seen & (1UL << slot)) != 0) continue;
+            seen |= 1UL << slot;
+            if (enemy.isActive) active |= 1UL << slot;
+        }
+
+        foreach (var enemy in enemyCharacters)
+        {
+            var slot = enemy.Position;
+            enemy.IsInFrontRow = slot % 2 == 0 || (!HoldsActiveEnemy(slot - 1, active) && !HoldsActiveEnemy(slot + 1, active));
         }
     }
 
-    private bool HoldsActiveEnemy(int slot) => GetEnemyByPosition(slot) is { isActive: true };
+    private bool HoldsActiveEnemy(int slot, ulong activeSlots) =>
+        (uint)slot < 64 ? (activeSlots & (1UL << slot)) != 0 : GetEnemyByPosition(slot) is { isActive: true };
 
     private void MoveToSide(Character character, CharacterAllegiance allegiance, int slot)
     {

@@ -100,6 +100,30 @@ public sealed class CoreBattleSlotsTests : IDisposable
         Assert.True(back.IsInFrontRow);
     }
 
+    // A slot is held by the first enemy listed in it, as the slot look-up finds it, even when a later one in the same
+    // slot is active; slots far outside the playfield are looked at too.
+    [Fact]
+    public void The_front_row_follows_the_first_enemy_listed_in_each_neighbouring_slot()
+    {
+        var back = Monster(position: 1);
+        var far = Monster(position: 65);
+        var battle = Battle(back, far);
+        var gone = Monster(position: 2);
+        gone.isActive = false;
+        battle.enemyCharacters.Add(gone);
+        battle.enemyCharacters.Add(Monster(position: 2));
+
+        battle.UpdateEnemyFrontRowStatus();
+        Assert.True(back.IsInFrontRow);
+        Assert.True(far.IsInFrontRow);
+
+        battle.enemyCharacters.Add(Monster(position: 64));
+        battle.enemyCharacters.Insert(0, Monster(position: 0));
+        battle.UpdateEnemyFrontRowStatus();
+        Assert.False(back.IsInFrontRow);
+        Assert.False(far.IsInFrontRow);
+    }
+
     [Fact]
     public void A_hero_taken_over_moves_to_a_drawn_enemy_slot_and_comes_back_to_its_own()
     {

@@ -1,0 +1,219 @@
+using Questhold.Characters.Heroes;
+using Questhold.Stats;
+using Questhold.Stats.ProfessionSkills;
+using Questhold.Town.Temple;
+
+namespace Questhold.Characters;
+
+// One composed stat or attribute without building the vectors: the same sources as GetCharacterStats and
+// GetCharacterAttributes, read through the same getters in the same order, folded into numbers the character keeps.
+// The sources' getters are all called as the vectors' composition calls them; only the asked number is summed.
+// Sums of whole numbers do not depend on their order; the multipliers are summed in single precision in the order
+// the vectors would be, and scaled once, so every answer is the number the composed vector holds.
+public partial class Character
+{
+    // One set of numbers per composition in progress: a passive's reading may ask its host again.
+    private readonly Stack<Sums> _spareSums = new();
+
+    /// <summary>One composed attribute; maximum hit points are <see cref="CharacterAttribute.HitPoints"/>, maximum mana <see cref="CharacterAttribute.Mana"/>.</summary>
+    public int GetAttribute(CharacterAttribute attribute)
+    {
+        var sums = _spareSums.Count > 0 ? _spareSums.Pop() : new Sums();
+        try
+        {
+            if ((uint)attribute >= Sums.AttributeCount)
+            {
+                // A kind outside the enumeration reads 0, after the sources were read as for any other.
+                ComposeAttribute(sums, CharacterAttribute.Physical);
+                return 0;
+            }
+
+            return ComposeAttribute(sums, attribute);
+        }
+        finally
+        {
+            _spareSums.Push(sums);
+        }
+    }
+
+    /// <summary>One composed stat of a hero.</summary>
+    public int GetStat(CharacterStat stat)
+    {
+        var sums = _spareSums.Count > 0 ? _spareSums.Pop() : new Sums();
+        try
+        {
+            ComposeStats(Hero, sums);
+            return (uint)stat < Sums.StatCount ? sums.Stats[(int)stat] : 0;
+        }
+        finally
+        {
+            _spareSums.Push(sums);
+        }
+    }
+
+    // GetCharacterStats without a level override.
+    private void ComposeStats(HeroAdapter hero, Sums sums)
+    {
+        sums.SetStats(hero.NaturalHeroStats ?? throw MissingHeroStats());
+        sums.AddStats(LevelUpStats());
+        if (equippedItems != null)
+        {
+            foreach (var item in equippedItems.WornArray) sums.AddStats(item.StatsModifiers);
+        }
+
+        foreach (var passive in WalkPassives()) sums.AddStats(passive.PassiveStats);
+        foreach (var condition in conditions) sums.AddStats(condition.PassiveStats);
+        foreach (var blessing in GetActiveBlessings())
+        {
+            if (blessing is StatBlessing statBlessing) sums.AddStats(statBlessing.Stats);
+        }
+    }
+
+    // GetCharacterAttributes without a level override, for one attribute: every step of the vectors' composition
+    // works attribute by attribute, so only that attribute is followed through the sources.
+    private int ComposeAttribute(Sums sums, CharacterAttribute attribute)
+    {
+        sums.Target = (int)attribute;
+        sums.ClearMultipliers();
+        if (CharacterData is HeroAdapter hero)
+        {
+            HeroAttributes(hero, sums);
+        }
+        else
+        {
+            sums.SetAttributes(NaturalAttributes(null));
+            if (equippedItems != null)
+            {
+                foreach (var item in equippedItems.WornArray) sums.AddAttributes(item.AttributeModifiers);
+            }
+
+            foreach (var passive in WalkPassives())
+            {
+                if (passive.PassiveAttributes is { } passiveAttributes) sums.AddAttributes(passiveAttributes);
+                else sums.AddMultipliers(passive.PassiveAttributesMultpilier);
+            }
+        }
+
+        foreach (var condition in conditions) sums.AddAttributes(condition.PassiveAttributes);
+
+        var blessed = !IsTempAllegiance && Allegiance != CharacterAllegiance.Enemy && CharacterData is not HeroAdapter { IsDreamCharacter: true };
+        if (blessed)
+        {
+            foreach (var blessing in GetActiveBlessings())
+            {
+                if (blessing is not AttributeBlessing attributeBlessing) continue;
+                if (attributeBlessing.Multiply) sums.AddMultipliers(attributeBlessing.Multipliers);
+                else sums.AddAttributes(attributeBlessing.Attributes);
+            }
+        }
+
+        if (GetProfessionSkills() is { } skills)
+        {
+            foreach (var skill in skills)
+            {
+                if (skill is AttributeProfessionSkill flat) sums.AddAttributes(flat.Attributes);
+            }
+
+            foreach (var skill in skills)
+            {
+                if (skill is PercentageAttributeProfessionSkill percentage) sums.AddMultipliers(percentage.PassiveAttributesMultpilier);
+            }
+        }
+
+        var value = sums.Attributes[sums.Target];
+        if (sums.HasMultipliers && !StatKinds.IsSave(attribute)) value = CharacterAttributesBase.Scale(value, sums.Multiplier);
+        if (blessed && CharacterData is HeroAdapter starred && StarBoostFactor(starred) is { } factor) value = CharacterAttributesBase.Scale(value, factor - 1f);
+        if (maxHealthOverride > 0 && attribute == CharacterAttribute.HitPoints) value = maxHealthOverride;
+        return Math.Max(0, value);
+    }
+
+    // HeroNaturalAndPassiveAttributes: the stats and the attribute blocks of one passive walk; the worn pieces' and
+    // the passives' attributes are added after the stats are turned into attributes.
+    private void HeroAttributes(HeroAdapter hero, Sums sums)
+    {
+        sums.SetStats(hero.NaturalHeroStats ?? throw MissingHeroStats());
+        sums.AddStats(LevelUpStats());
+        sums.ClearLaterAttributes();
+        if (equippedItems != null)
+        {
+            foreach (var item in equippedItems.WornArray)
+            {
+                sums.AddStats(item.StatsModifiers);
+                sums.AddLaterAttributes(item.AttributeModifiers);
+            }
+        }
+
+        foreach (var passive in WalkPassives())
+        {
+            sums.AddStats(passive.PassiveStats);
+            if (passive.PassiveAttributes is { } passiveAttributes) sums.AddLaterAttributes(passiveAttributes);
+            else sums.AddMultipliers(passive.PassiveAttributesMultpilier);
+        }
+
+        foreach (var condition in conditions) sums.AddStats(condition.PassiveStats);
+        foreach (var blessing in GetActiveBlessings())
+        {
+            if (blessing is StatBlessing statBlessing) sums.AddStats(statBlessing.Stats);
+        }
+
+        CharacterStatsBase.AttributesFrom(sums.Stats, sums.Level, sums.Attributes);
+        var target = sums.Target;
+        if (levelUpRewards is { Count: > 0 } && LevelUpAttributeShares() is { } shares)
+            sums.Attributes[target] = CharacterAttributesBase.Scale(sums.Attributes[target], shares.GetFloat((CharacterAttribute)target));
+        sums.Attributes[target] += sums.Later;
+    }
+
+    // The numbers of one composition: stats with their level, the attributes (a hero's all made from its stats,
+    // then only the asked one followed), what a hero adds after its stats are turned into attributes, and the
+    // gathered multiplier of the asked attribute.
+    private sealed class Sums
+    {
+        public const int AttributeCount = 14;
+        public const int StatCount = 6;
+
+        public readonly int[] Attributes = new int[AttributeCount];
+        public readonly int[] Stats = new int[StatCount];
+        public int Target;
+        public int Later;
+        public float Multiplier;
+        public int Level;
+        public bool HasMultipliers;
+
+        public void SetStats(CharacterStatsBase stats)
+        {
+            for (var i = 0; i < StatCount; i++) Stats[i] = stats.Get((CharacterStat)i);
+            Level = stats.Level;
+        }
+
+        public void AddStats(CharacterStatsBase? stats)
+        {
+            if (stats == null) return;
+            for (var i = 0; i < StatCount; i++) Stats[i] += stats.Get((CharacterStat)i);
+        }
+
+        public void SetAttributes(CharacterAttributesBase attributes) => Attributes[Target] = attributes.Get((CharacterAttribute)Target);
+
+        public void AddAttributes(CharacterAttributesBase? attributes)
+        {
+            if (attributes != null) Attributes[Target] += attributes.Get((CharacterAttribute)Target);
+        }
+
+        public void ClearLaterAttributes() => Later = 0;
+
+        public void AddLaterAttributes(CharacterAttributesBase? attributes)
+        {
+            if (attributes != null) Later += attributes.Get((CharacterAttribute)Target);
+        }
+
+        public void ClearMultipliers() => HasMultipliers = false;
+
+        // The first block is taken as it is, later ones added to it, as the vectors' sum does.
+        public void AddMultipliers(CharacterAttributesMultiplier? multipliers)
+        {
+            if (multipliers == null) return;
+            var value = multipliers.Get((CharacterAttribute)Target);
+            Multiplier = HasMultipliers ? (float)(Multiplier + value) : value;
+            HasMultipliers = true;
+        }
+    }
+}
