@@ -1,0 +1,128 @@
+#if DEVELOPMENT
+using Questhold.Art;
+using Questhold.Desktop.DevTools;
+using Questhold.DevTools.ArtGallery;
+using Questhold.Engine.Input;
+using Questhold.Engine.Rendering;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Desktop.DevTools;
+
+[Collection(GlobalGameState.Name)]
+public sealed class ArtGallerySceneTests : IDisposable
+{
+    private readonly ScriptedInputDevice _input = new();
+
+    public ArtGallerySceneTests()
+    {
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+    }
+
+    public void Dispose() => GameLibraryTestSupport.Fresh();
+
+    private (TestLoop Loop, ArtGalleryScene Gallery) Open(int page)
+    {
+        ArtGalleryScene? gallery = null;
+        var loop = new TestLoop(ArtGalleryScene.Name, scene => gallery = ArtGalleryScene.Build(scene, _input, new HeadlessRenderer(), page));
+        loop.Step();
+        Assert.NotNull(gallery!.Cursor);
+        return (loop, gallery);
+    }
+
+    private static void Tap(TestLoop loop, ScriptedInputDevice input, Key key)
+    {
+        input.TapKey(key);
+        input.Poll();
+        loop.Step();
+        // A frame with the key up, so the next tap of it is a fresh press.
+        input.Poll();
+        loop.Step();
+    }
+
+    private static List<ArtSpriteRenderer> Drawn(Questhold.Engine.Objects.GameObject root) =>
+        [.. root.GetComponentsInChildren<ArtSpriteRenderer>().Where(r => r.GameObject.ActiveInHierarchy && r.GameObject.Name is not ("Panel" or "Highlight"))];
+
+    [Fact]
+    public void The_icons_page_lays_out_its_group_highlights_with_the_arrows_and_opens_a_picture_at_four_times_with_its_key_size_and_family()
+    {
+        var (loop, gallery) = Open(4);
+        var cursor = gallery.Cursor!;
+        var first = cursor.View!;
+        Assert.False(first.IsLive);
+        var shown = Drawn(gallery.Pictures);
+        Assert.NotEmpty(shown);
+        Assert.Equal(first.Keys.Take(shown.Count), shown.Select(r => r.GameObject.Name));
+
+        Tap(loop, _input, Key.Right);
+        Tap(loop, _input, Key.Down);
+        Assert.Equal(1 + cursor.Columns, cursor.Highlight);
+        var highlight = gallery.Pictures.Transform.Children.Single(c => c.GameObject.Name == "Highlight");
+        var picture = gallery.Pictures.Transform.Children.Single(c => c.GameObject.Name == first.Keys[cursor.Highlight]);
+        // The frame sits on the highlighted picture's cell.
+        Assert.InRange(picture.LocalPosition.X - highlight.LocalPosition.X, 0, 48);
+        Assert.InRange(highlight.LocalPosition.Y - picture.LocalPosition.Y, 0, 48);
+
+        Tap(loop, _input, Key.Enter);
+        var key = first.Keys[cursor.Highlight];
+        var opened = Drawn(gallery.Opened).Single();
+        Assert.Equal(key, opened.GameObject.Name);
+        var art = opened.Art!;
+        Assert.Equal(4, opened.Transform.LocalScale.X);
+        Assert.False(gallery.Pictures.ActiveSelf);
+        var recipe = ArtSetup.Create(Questhold.Content.GameLibrary.Instance!, TestPalette.Shared).RecipeFor(key)!;
+        Assert.Contains($"{art.Width} x {art.Height}, {recipe.Family} v{recipe.Version}, at 4x", gallery.Readout, StringComparison.Ordinal);
+        Assert.Contains(key.Split('/')[^1], gallery.Readout, StringComparison.Ordinal);
+
+        Tap(loop, _input, Key.Escape);
+        Assert.Empty(Drawn(gallery.Opened));
+        Assert.True(gallery.Pictures.ActiveSelf);
+
+        // Tab shows the same group on the light panel, then the next group.
+        Tap(loop, _input, Key.Tab);
+        Assert.True(cursor.View!.LightPanel);
+        Assert.Equal(first.Keys, cursor.View.Keys);
+        Tap(loop, _input, Key.Tab);
+        Assert.NotEqual(first.Name, cursor.View!.Name);
+        Assert.Equal(cursor.View.Keys[0], Drawn(gallery.Pictures)[0].GameObject.Name);
+    }
+
+    [Fact]
+    public void A_live_view_is_the_effects_gallerys_own_page_its_letters_reach_it_and_the_page_keys_leave_it()
+    {
+        var (loop, gallery) = Open(5);
+        var town = Assert.IsType<TownGalleryPage>(gallery.LiveViews["the town"]);
+        Assert.True(town.Root.ActiveSelf);
+        Assert.Empty(Drawn(gallery.Pictures));
+        loop.Step(frames: 2);
+        var before = town.Caption;
+        Tap(loop, _input, Key.T);
+        Assert.NotEqual(before, town.Caption);
+
+        Tap(loop, _input, Key.PageDown);
+        Assert.Equal(6, gallery.Cursor!.Page);
+        Assert.False(town.Root.ActiveSelf);
+        Tap(loop, _input, Key.Left);
+        Assert.Equal(5, gallery.Cursor.Page);
+        Assert.True(town.Root.ActiveSelf);
+        Assert.Same(town, gallery.LiveViews["the town"]);
+    }
+
+    [Fact]
+    public void Every_picture_of_a_page_is_reachable_by_the_arrows_the_view_scrolling_to_keep_the_highlight_in_sight()
+    {
+        var (loop, gallery) = Open(4);
+        var cursor = gallery.Cursor!;
+        // The largest group of icons, longer than one screen.
+        while (cursor.View!.Keys.Count < 100) Tap(loop, _input, Key.Tab);
+        var keys = cursor.View.Keys;
+        Assert.DoesNotContain(keys[^1], Drawn(gallery.Pictures).Select(r => r.GameObject.Name));
+        for (var i = 0; i < keys.Count / cursor.Columns + 1; i++) Tap(loop, _input, Key.Down);
+        Assert.Equal(keys.Count - 1, cursor.Highlight);
+        Assert.Contains(keys[^1], Drawn(gallery.Pictures).Select(r => r.GameObject.Name));
+        Tap(loop, _input, Key.Right);
+        Assert.Equal(5, cursor.Page);
+    }
+}
+#endif
