@@ -104,6 +104,7 @@ public sealed class ArtGalleryScene : Component
         _header = Text(canvas, "Header", 8, 2, 232, 18, Ink);
         _header.Text = "Art gallery: loading the content...";
         _title = Text(canvas, "Title", 8, 20, 232, 38, Muted);
+        _title.EnableWordWrapping = true;
         _footer = Text(canvas, "Footer", 8, 384, 232, 56, Muted);
     }
 
@@ -117,8 +118,15 @@ public sealed class ArtGalleryScene : Component
         var gear = EquipmentArtRecipe.From(library, _colors).Items.ToDictionary(i => EquipmentArtRecipe.NameOf(i) + "/", i => i.tier);
         var sizes = library.EnemyCharacters.Concat(library.BossCharacters).Select(a => a.MonsterData)
             .GroupBy(m => Questhold.Art.Monsters.MonsterRigs.NameOf(m)).ToDictionary(g => g.Key + "/", g => g.First().sizeClass);
+        var itemTiers = library.Items.Select(i => (Key: IconCatalog.ItemKey(i), i.tier)).Where(e => e.Key != null)
+            .GroupBy(e => e.Key!, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().tier, StringComparer.Ordinal);
         string? GroupOf(string key)
         {
+            // An item's icons (and their tiny, small and medium sizes) by the item's tier.
+            if (key.StartsWith(ArtKeys.Of(IconCatalog.Family, "Item", ""), StringComparison.Ordinal)
+                && itemTiers.TryGetValue(string.Join('/', key.Split('/').Take(4)), out var itemTier))
+                return $"Icon/Item, tier {itemTier}";
+
             // Gear by its tier, monsters by their size class: the pages' own order.
             if (key.StartsWith(ArtKeys.Of(EquipmentArtRecipe.Family, ""), StringComparison.Ordinal))
             {
@@ -216,12 +224,16 @@ public sealed class ArtGalleryScene : Component
     }
 
     // Cells as large as the view's largest picture (smaller ones when the view is long); pictures that do not fit
-    // are shown at a whole fraction, and only the rows in sight are made.
+    // are shown at a whole fraction, and only the rows in sight are made, again only when the rows in sight change.
     private void LayPictures(bool fresh)
     {
-        Clear(_grid);
         var view = _cursor!.View;
-        if (view == null || view.Keys.Count == 0) return;
+        if (view == null || view.Keys.Count == 0)
+        {
+            Clear(_grid);
+            return;
+        }
+
         if (fresh)
         {
             var sizes = view.Keys.Select(Picture).ToList();
@@ -229,30 +241,122 @@ public sealed class ArtGalleryScene : Component
             _cell = new Vector2(Math.Min(capW, sizes.Max(s => s.Width)) + 4, Math.Min(capH, sizes.Max(s => s.Height)) + 4);
             _cursor.Columns = Math.Max(1, (int)((Right - Left) / _cell.X));
             _rows = Math.Max(1, (int)((Top - Bottom) / _cell.Y));
+            _laidRow = -1;
         }
 
         var columns = _cursor.Columns;
         var row = _cursor.Highlight / columns;
         if (row < _firstRow) _firstRow = row;
         if (row >= _firstRow + _rows) _firstRow = row - _rows + 1;
-
-        var panel = view.LightPanel ? _colors!.Parchment : _colors!.DarkWood;
-        var backdrop = new PixelCanvas((int)(Right - Left) + 8, (int)(Top - Bottom) + 4);
-        backdrop.Fill(panel);
-        Place(_grid, "Panel", new ArtSprite("Panel", backdrop, new Vector2(0, 1), default), Left - 4, Top + 2, 1, -10);
-        for (var i = _firstRow * columns; i < Math.Min(view.Keys.Count, (_firstRow + _rows) * columns); i++)
+        if (_firstRow != _laidRow)
         {
-            var art = Picture(view.Keys[i]);
-            var shrink = Math.Max(1, (int)Math.Ceiling(Math.Max(art.Width / (_cell.X - 4), art.Height / (_cell.Y - 4))));
-            var scale = 1f / shrink;
-            var (x, y) = CellAt(i);
-            Place(_grid, view.Keys[i], new ArtSprite(art.Name, art.Pixels, new Vector2(0, 1), art.Border),
-                x + MathF.Floor((_cell.X - art.Width * scale) / 2), y - MathF.Floor((_cell.Y - art.Height * scale) / 2), scale, 0);
+            Clear(_grid);
+            _laidRow = _firstRow;
+            var backdrop = new PixelCanvas((int)(Right - Left) + 8, (int)(Top - Bottom) + 4);
+            backdrop.Fill(view.LightPanel ? _colors!.Parchment : _colors!.DarkWood);
+            Place(_grid, "Panel", new ArtSprite("Panel", backdrop, new Vector2(0, 1), default), Left - 4, Top + 2, 1, -10);
+            for (var i = _firstRow * columns; i < Math.Min(view.Keys.Count, (_firstRow + _rows) * columns); i++)
+            {
+                var key = view.Keys[i];
+                var art = Picture(key);
+                var shrink = Math.Max(1, (int)Math.Ceiling(Math.Max(art.Width / (_cell.X - 4), art.Height / (_cell.Y - 4))));
+                var scale = 1f / shrink;
+                var (x, y) = CellAt(i);
+                var placed = Place(_grid, key, new ArtSprite(art.Name, art.Pixels, new Vector2(0, 1), art.Border),
+                    x + MathF.Floor((_cell.X - art.Width * scale) / 2), y - MathF.Floor((_cell.Y - art.Height * scale) / 2), scale, 0);
+                // A template takes the slot frame's place once the catalog has made it.
+                if (_generator!.RecipeFor(key) == null)
+                    ShowTemplate(_grid, key, new Vector2(x + _cell.X / 2, y - _cell.Y / 2), _cell - new Vector2(4, 4), 1, _ => GameObject.DestroyImmediate(placed));
+            }
+
+            var light = view.LightPanel;
+            // The highlight colour reads on the dark panel; the light one takes the dark wood.
+            var frame = Frame((int)_cell.X, (int)_cell.Y, light ? _colors!.DarkWood : _colors!.Highlight);
+            _highlight = Place(_grid, "Highlight", new ArtSprite("Highlight", frame, new Vector2(0, 1), default), 0, 0, 1, 10);
+            BuildHits(view.Keys.Count);
         }
 
         var (hx, hy) = CellAt(_cursor.Highlight);
-        Place(_grid, "Highlight", new ArtSprite("Highlight", Frame((int)_cell.X, (int)_cell.Y, _colors.Highlight), new Vector2(0, 1), default), hx, hy, 1, 10);
-        BuildHits(view.Keys.Count);
+        _highlight!.Transform.LocalPosition = new Vector2(hx, hy);
+    }
+
+    private GameObject? _highlight;
+    private int _laidRow = -1;
+
+    /// <summary>
+    /// Makes the template <paramref name="key"/> from the catalog under <paramref name="parent"/>, its middle on
+    /// <paramref name="centre"/>, as large as fits <paramref name="room"/> up to <paramref name="maxScale"/> times
+    /// (a whole fraction when it does not fit at its size); clips and controllers, which draw nothing, are left out.
+    /// </summary>
+    private void ShowTemplate(GameObject parent, string key, Vector2 centre, Vector2 room, int maxScale, Action<float> shown)
+    {
+        if (Kind(key) != "template" || GameAssets.Catalog is not { } catalog || !catalog.CanResolve(key)) return;
+        var holder = new GameObject(key, parent.Transform);
+        holder.Transform.LocalPosition = centre;
+        catalog.LoadAssetAsync<Template>(key).Task.ContinueWith(t =>
+        {
+            if (holder.IsDestroyed || !t.IsCompletedSuccessfully || t.Result is not { } template) return;
+            var made = template.Instantiate(holder.Transform);
+            made.SetActive(true);
+            holder.AddComponent(new TemplateFit { Made = made, Centre = centre, Room = room, MaxScale = maxScale, Shown = shown });
+        }, TaskScheduler.FromCurrentSynchronizationContext());
+    }
+
+    // Parts of a template may take their pictures a few frames after it is made, so it is measured once its drawn
+    // bounds have held still for a few frames (or a second has passed), then scaled and centred.
+    private sealed class TemplateFit : Component
+    {
+        private const int SteadyFrames = 3, MostFrames = 60;
+        private RectF? _last;
+        private int _steady;
+        private int _frames;
+
+        public GameObject Made { get; init; } = null!;
+
+        public Vector2 Centre { get; init; }
+
+        public Vector2 Room { get; init; }
+
+        public int MaxScale { get; init; }
+
+        public Action<float> Shown { get; init; } = _ => { };
+
+        protected override void Update()
+        {
+            if (Made.IsDestroyed) return;
+            var bounds = ActiveBounds(Made);
+            _steady = bounds == _last ? _steady + 1 : 0;
+            _last = bounds;
+            if (++_frames < MostFrames && (_steady < SteadyFrames || bounds == null)) return;
+            Enabled = false;
+            if (bounds is not { Width: > 0, Height: > 0 } world) return;
+            // Back into the holder's own units, where the template was made at its size.
+            var holder = Transform;
+            var scaleNow = holder.LocalScale.X;
+            var origin = holder.Position;
+            var local = new RectF((world.X - origin.X) / scaleNow, (world.Y - origin.Y) / scaleNow, world.Width / scaleNow, world.Height / scaleNow);
+            var fit = Math.Min(Room.X / local.Width, Room.Y / local.Height);
+            var scale = fit >= 1 ? Math.Min(MaxScale, (int)fit) : 1f / MathF.Ceiling(1 / fit);
+            holder.LocalScale = new Vector2(scale, scale);
+            holder.LocalPosition = Centre - local.Center * scale;
+            Shown(scale);
+        }
+
+        private static RectF? ActiveBounds(GameObject root)
+        {
+            RectF? total = null;
+            foreach (var renderer in root.GetComponentsInChildren<WorldRenderer>())
+            {
+                if (!renderer.Enabled || !renderer.GameObject.ActiveInHierarchy) continue;
+                var b = renderer.Bounds;
+                if (b.Width <= 0f || b.Height <= 0f) continue;
+                total = total is { } t
+                    ? RectF.FromCorners(new Vector2(MathF.Min(t.Left, b.Left), MathF.Min(t.Top, b.Top)), new Vector2(MathF.Max(t.Right, b.Right), MathF.Max(t.Bottom, b.Bottom)))
+                    : b;
+            }
+
+            return total;
+        }
     }
 
     private (float X, float Y) CellAt(int picture)
@@ -299,6 +403,12 @@ public sealed class ArtGalleryScene : Component
         var backdrop = new PixelCanvas((int)(Right - Left) + 8, (int)(Top - Bottom) + 4);
         backdrop.Fill(_cursor.View!.LightPanel ? _colors!.Parchment : _colors!.DarkWood);
         Place(_zoom, "Panel", new ArtSprite("Panel", backdrop, new Vector2(0, 1), default), Left - 4, Top + 2, 1, -10);
+        if (_generator!.RecipeFor(key) == null)
+        {
+            OpenTemplate(key);
+            return;
+        }
+
         var art = Picture(key);
         var scale = Enumerable.Range(1, ZoomScale).Reverse().FirstOrDefault(s => art.Width * s <= Right - Left && art.Height * s <= Top - Bottom - 20, 1);
         Place(_zoom, key, new ArtSprite(art.Name, art.Pixels, new Vector2(0, 1), art.Border),
@@ -308,9 +418,17 @@ public sealed class ArtGalleryScene : Component
 
     private int _zoomScale;
 
+    // A template is made from the catalog as the game makes it, and shown as large as fits, up to four times.
+    private void OpenTemplate(string key)
+    {
+        _zoomScale = 0;
+        ShowTemplate(_zoom, key, new Vector2(0, (Top + Bottom) / 2), new Vector2(Right - Left, Top - Bottom - 20), ZoomScale, scale => _zoomScale = (int)scale);
+    }
+
     private void Close()
     {
         Clear(_zoom);
+        _zoomScale = 0;
         _grid.SetActive(true);
         if (_cursor?.View is { IsLive: false }) _hits.ActiveSelf = true;
     }
@@ -320,12 +438,12 @@ public sealed class ArtGalleryScene : Component
     {
         var art = Picture(key);
         if (_generator!.RecipeFor(key) is not { } recipe)
-            return $"{key}\n{Kind(key)}, served by the catalog";
+            return $"{key}\n{Kind(key)} from the catalog" + (_zoomScale > 0 ? $", {_zoomScale}x" : "");
         return $"{key}\n{art.Width} x {art.Height}, {recipe.Family} v{recipe.Version}, at {_zoomScale}x";
     }
 
-    private static string Kind(string key) => key.StartsWith("Art/Clip/", StringComparison.Ordinal) ? "a clip"
-        : key.StartsWith("Art/Controller/", StringComparison.Ordinal) ? "an animator controller" : "a template";
+    private static string Kind(string key) => key.StartsWith("Art/Clip/", StringComparison.Ordinal) ? "clip"
+        : key.StartsWith("Art/Controller/", StringComparison.Ordinal) ? "controller" : "template";
 
     private void Redraw()
     {
@@ -358,12 +476,12 @@ public sealed class ArtGalleryScene : Component
 
         _title.Text = cursor.CurrentPage.Title;
         var key = view.Keys[cursor.Highlight];
-        _footer.Text = $"{view.Name}, {(view.LightPanel ? "light" : "dark")} panel\n{cursor.Highlight + 1}/{view.Keys.Count} {key[(key.LastIndexOf('/') + 1)..]}\nArrows, Enter open, Tab view";
+        _footer.Text = Fit($"{view.Name}, {(view.LightPanel ? "light" : "dark")} panel\n{cursor.Highlight + 1}/{view.Keys.Count} {key[(key.LastIndexOf('/') + 1)..]}\nArrows, Enter open, Tab view", 3);
     }
 
-    // Two lines of at most 29 characters, what the 16-unit font fits across the page.
-    private static string Fit(string text) =>
-        string.Join("\n", text.Split('\n').Take(2).Select(l => l.Length <= 29 ? l : l[..28] + "."));
+    // Lines (two unless told) of at most 29 characters, what the 16-unit font fits across the page.
+    private static string Fit(string text, int lines = 2) =>
+        string.Join("\n", text.Split('\n').Take(lines).Select(l => l.Length <= 29 ? l : l[..28] + "."));
 
     // A key broken at its slashes into lines the 16-unit font fits (29 characters).
     private static string Wrap(string key)
@@ -387,7 +505,7 @@ public sealed class ArtGalleryScene : Component
         return canvas;
     }
 
-    private static void Place(GameObject parent, string name, ArtSprite art, float x, float y, float scale, int order)
+    private static GameObject Place(GameObject parent, string name, ArtSprite art, float x, float y, float scale, int order)
     {
         var picture = new GameObject(name, parent.Transform);
         picture.Transform.LocalPosition = new Vector2(x, y);
@@ -395,6 +513,7 @@ public sealed class ArtGalleryScene : Component
         var renderer = picture.AddComponent<ArtSpriteRenderer>();
         renderer.Art = art;
         renderer.SortingOrder = order;
+        return picture;
     }
 
     private static void Clear(GameObject parent)

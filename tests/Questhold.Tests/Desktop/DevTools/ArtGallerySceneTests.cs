@@ -2,7 +2,10 @@
 using Questhold.Art;
 using Questhold.Desktop.DevTools;
 using Questhold.DevTools.ArtGallery;
+using Questhold.Engine.Assets;
 using Questhold.Engine.Input;
+using Questhold.Engine.Platform;
+using Questhold.Foundations.Assets;
 using Questhold.Engine.Rendering;
 using Questhold.Tests.TestSupport;
 
@@ -20,7 +23,13 @@ public sealed class ArtGallerySceneTests : IDisposable
         TestPalette.EnsureInstalled();
     }
 
-    public void Dispose() => GameLibraryTestSupport.Fresh();
+    public void Dispose()
+    {
+        GameAssets.Catalog = _catalogBefore;
+        GameLibraryTestSupport.Fresh();
+    }
+
+    private readonly AssetCatalog? _catalogBefore = GameAssets.Catalog;
 
     private (TestLoop Loop, ArtGalleryScene Gallery) Open(int page)
     {
@@ -123,6 +132,51 @@ public sealed class ArtGallerySceneTests : IDisposable
         Assert.Contains(keys[^1], Drawn(gallery.Pictures).Select(r => r.GameObject.Name));
         Tap(loop, _input, Key.Right);
         Assert.Equal(5, cursor.Page);
+    }
+
+    [Fact]
+    public void A_template_key_opens_as_the_catalog_makes_it_and_a_clip_says_what_it_is()
+    {
+        var (loop, gallery) = Open(3);
+        AssetCatalog? catalog = null;
+        loop.RunToEnd(async () => catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot()));
+        ArtAssets.Register(catalog!, ArtSetup.Create(Questhold.Content.GameLibrary.Instance!, TestPalette.Shared));
+        GameAssets.Catalog = catalog;
+        var cursor = gallery.Cursor!;
+        for (var i = 0; i < cursor.Views.Count && !(cursor.View!.Keys.Any(k => k.StartsWith("Art/Rig/Npc/", StringComparison.Ordinal))); i++) Tap(loop, _input, Key.Tab);
+        var view = cursor.View!;
+        var template = view.Keys.First(k => k.StartsWith("Art/Rig/Npc/", StringComparison.Ordinal) && catalog!.CanResolve(k) && k.Split('/').Length == 4);
+        while (cursor.HighlightedKey != template) Tap(loop, _input, Key.Right);
+        var made = System.Diagnostics.Stopwatch.StartNew();
+        while (gallery.Pictures.Transform.Children.Count(c => c.GameObject.Name == template) != 1 && made.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            loop.Step();
+            Thread.Sleep(1);
+        }
+
+        // In the grid too the figure stands in its cell, in place of the slot frame that waited for it.
+        var cell = Assert.Single(gallery.Pictures.Transform.Children, c => c.GameObject.Name == template);
+        Assert.NotEmpty(cell.Children);
+
+        Tap(loop, _input, Key.Enter);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        // Made, then measured once its parts hold still.
+        while (!gallery.Readout.Contains("template from the catalog, ", StringComparison.Ordinal) && limit.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            loop.Step();
+            Thread.Sleep(1);
+        }
+
+        // The NPC's figure, made whole and enlarged; the caption names the key and what it is.
+        loop.Step();
+        Assert.NotEmpty(Drawn(gallery.Opened));
+        var holder = gallery.Opened.Transform.Children.Single(c => c.GameObject.Name == template);
+        Assert.InRange(holder.LocalScale.X, 2, 4);
+        Assert.True(gallery.Readout.Contains("template from the catalog, " + (int)holder.LocalScale.X + "x", StringComparison.Ordinal), gallery.Readout);
+        Tap(loop, _input, Key.Escape);
+        Assert.Empty(gallery.Opened.Transform.Children);
+
+        Assert.Equal("Art/Clip/Enemy/Imp/Attack\nclip from the catalog", gallery.OpenCaption("Art/Clip/Enemy/Imp/Attack"));
     }
 }
 #endif
