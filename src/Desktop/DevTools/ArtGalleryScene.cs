@@ -416,13 +416,13 @@ public sealed class ArtGalleryScene : Component
         _zoomScale = scale;
     }
 
-    private int _zoomScale;
+    private float _zoomScale;
 
     // A template is made from the catalog as the game makes it, and shown as large as fits, up to four times.
     private void OpenTemplate(string key)
     {
         _zoomScale = 0;
-        ShowTemplate(_zoom, key, new Vector2(0, (Top + Bottom) / 2), new Vector2(Right - Left, Top - Bottom - 20), ZoomScale, scale => _zoomScale = (int)scale);
+        ShowTemplate(_zoom, key, new Vector2(0, (Top + Bottom) / 2), new Vector2(Right - Left, Top - Bottom - 20), ZoomScale, scale => _zoomScale = scale);
     }
 
     private void Close()
@@ -438,9 +438,12 @@ public sealed class ArtGalleryScene : Component
     {
         var art = Picture(key);
         if (_generator!.RecipeFor(key) is not { } recipe)
-            return $"{key}\n{Kind(key)} from the catalog" + (_zoomScale > 0 ? $", {_zoomScale}x" : "");
-        return $"{key}\n{art.Width} x {art.Height}, {recipe.Family} v{recipe.Version}, at {_zoomScale}x";
+            return $"{key}\n{Kind(key)} from the catalog" + (_zoomScale > 0 ? $", {Scale(_zoomScale)}" : "");
+        return $"{key}\n{art.Width} x {art.Height}, {recipe.Family} v{recipe.Version}, at {Scale(_zoomScale)}";
     }
+
+    // "4x", or "1/2x" for a template too large for the panel.
+    private static string Scale(float scale) => scale >= 1 ? $"{(int)scale}x" : $"1/{(int)MathF.Round(1 / scale)}x";
 
     private static string Kind(string key) => key.StartsWith("Art/Clip/", StringComparison.Ordinal) ? "clip"
         : key.StartsWith("Art/Controller/", StringComparison.Ordinal) ? "controller" : "template";

@@ -178,5 +178,62 @@ public sealed class ArtGallerySceneTests : IDisposable
 
         Assert.Equal("Art/Clip/Enemy/Imp/Attack\nclip from the catalog", gallery.OpenCaption("Art/Clip/Enemy/Imp/Attack"));
     }
+
+    private static Questhold.Engine.UI.UiElement? Find(Questhold.Engine.UI.UiElement element, string name) =>
+        element.Name == name ? element : element.Children.Select(c => Find(c, name)).FirstOrDefault(f => f != null);
+
+    [Fact]
+    public void A_click_on_a_picture_highlights_and_opens_it_and_its_cell_lies_over_the_picture()
+    {
+        var (loop, gallery) = Open(4);
+        var cursor = gallery.Cursor!;
+        var canvas = gallery.GameObject.GetComponent<Questhold.Engine.UI.CanvasComponent>()!.Canvas;
+        canvas.UpdateLayout();
+        var cell = Find(canvas, "Cell 5")!;
+        var key = cursor.View!.Keys[5];
+        var picture = gallery.Pictures.Transform.Children.Single(c => c.GameObject.Name == key);
+        // The picture's top left corner, seen in design units, is inside the cell that answers the click.
+        var corner = loop.Loop.Ui.MainCamera.WorldToDesignPoint(picture.Position);
+        Assert.True(cell.DesignRect.Contains(corner), $"{cell.DesignRect} does not hold {corner}");
+
+        loop.Loop.Ui.ProcessPointer(cell.DesignRect.Center, true);
+        loop.Loop.Ui.ProcessPointer(cell.DesignRect.Center, false);
+        loop.Step();
+
+        Assert.True(cursor.IsOpen);
+        Assert.Equal(5, cursor.Highlight);
+        Assert.Equal(key, Drawn(gallery.Opened).Single().GameObject.Name);
+        // Over the opened picture no cell answers.
+        loop.Loop.Ui.ProcessPointer(cell.DesignRect.Center, true);
+        loop.Loop.Ui.ProcessPointer(cell.DesignRect.Center, false);
+        Tap(loop, _input, Key.Escape);
+        Assert.False(cursor.IsOpen);
+    }
+
+    [Fact]
+    public void A_template_wider_than_the_panel_opens_at_a_whole_fraction_of_its_size()
+    {
+        var (loop, gallery) = Open(6);
+        AssetCatalog? catalog = null;
+        loop.RunToEnd(async () => catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot()));
+        ArtAssets.Register(catalog!, ArtSetup.Create(Questhold.Content.GameLibrary.Instance!, TestPalette.Shared));
+        GameAssets.Catalog = catalog;
+        var cursor = gallery.Cursor!;
+        Tap(loop, _input, Key.Tab);
+        var scene = cursor.View!.Keys.First(k => k.EndsWith("/Scene", StringComparison.Ordinal));
+        while (cursor.HighlightedKey != scene) Tap(loop, _input, Key.Right);
+
+        Tap(loop, _input, Key.Enter);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!gallery.Readout.Contains("template from the catalog, ", StringComparison.Ordinal) && limit.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            loop.Step();
+            Thread.Sleep(1);
+        }
+
+        // The backdrop is 330 wide, the panel 236: half its size.
+        Assert.True(gallery.Readout.Contains("template from the catalog, 1/2x", StringComparison.Ordinal), gallery.Readout);
+        Assert.Equal(0.5f, gallery.Opened.Transform.Children.Single(c => c.GameObject.Name == scene).LocalScale.X);
+    }
 }
 #endif
