@@ -27,7 +27,8 @@ namespace Questhold.Desktop.DevTools;
 /// P steps the profession, T the tier, H hides or shows the helmets, A plays the attack, I hands every figure the next
 /// main-hand weapon of its tier; X, C, E, S and D play a hit, a critical hit, a heal, a saving throw and a death with
 /// the resurrection on every figure, with the battle's own effects. A critical hit plays by itself at frame 150.
-/// K dresses every figure as the next class (its starting equipment; after the last class the tier's gear again),
+/// K dresses every figure as the next class (its starting equipment, or the tier's gear for a class without any;
+/// after the last class, warriors again),
 /// U paints them in the next skin shades the content's looks use (after the last, their own).
 /// </summary>
 public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
@@ -102,7 +103,7 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     public string Caption => _templates == null
         ? "Loading the content..."
         : $"{Questhold.Art.Core.ArtKeys.Readable(_professions[_profession].professionName.key)}, " +
-          (DressedClass is { } dressed ? dressed.heroClass.ToString() : $"tier {Tiers[_tier]}") + (_skin == 0 ? "" : $", skin {_skin}") +
+          (DressedClass is { } dressed ? dressed.heroClass + (HasStartingGear(dressed) ? "" : $", tier {Tiers[_tier]}") : $"tier {Tiers[_tier]}") + (_skin == 0 ? "" : $", skin {_skin}") +
           (_helmetHidden ? ", no helmets" : "") + (_zoom == 0 ? "\nHum Elf Dwf Orc Hlf Bst" : _zoom == 1 ? "\nHuman Elf Dwarf" : "\nOrc Halfling Beastkin");
 
     public void Run(string action)
@@ -137,7 +138,7 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     /// <summary>The worn set of the figure in column <paramref name="column"/> at the shown tier: each race takes the next item of each slot.</summary>
     public EquippedItems GearOf(int column)
     {
-        if (DressedClass is { } dressed) return StartingGear(dressed);
+        if (DressedClass is { } dressed && HasStartingGear(dressed)) return StartingGear(dressed);
         var tier = Tiers[_tier];
         List<EquipmentData> Of(EquipmentType type) => [.. _worn.Where(i => i.equipmentType == type && i.tier == tier)];
         EquipmentItem? Pick(List<EquipmentData> items) => items.Count == 0 ? null : new EquipmentItem(items[column % items.Count]);
@@ -151,6 +152,10 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
             HideHelmet = _helmetHidden,
         };
     }
+
+    /// <summary>True when <paramref name="heroClass"/> names starting equipment; a class without it wears the tier's gear.</summary>
+    public static bool HasStartingGear(HeroClassData heroClass) =>
+        heroClass.startingEquipment is { } s && (s.MainHand ?? s.Offhand ?? s.Armor ?? s.Helmet) != null;
 
     // A class's starting equipment, as a new hero of it wears it; a slot it leaves empty stays empty.
     private EquippedItems StartingGear(HeroClassData heroClass)

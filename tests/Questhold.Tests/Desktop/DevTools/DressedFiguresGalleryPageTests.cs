@@ -178,10 +178,20 @@ public sealed class DressedFiguresGalleryPageTests : IDisposable
             page.Run("class");
             if (page.DressedClass is not { } dressed) break;
             seen.Add(dressed.heroClass);
-            var gear = page.GearOf(3);
+            var gear = page.GearOf(0);
             var setup = dressed.startingEquipment;
-            Assert.Equal(setup.MainHand, gear.MainHand?.ItemData.itemDataId);
-            Assert.Equal(setup.Armor, gear.Armor?.ItemData.itemDataId);
+            // Its starting equipment where the class names one, else the tier's gear: nobody stands bare.
+            if (DressedFiguresGalleryPage.HasStartingGear(dressed))
+            {
+                Assert.Equal(setup.MainHand, gear.MainHand?.ItemData.itemDataId);
+                Assert.Equal(setup.Armor, gear.Armor?.ItemData.itemDataId);
+            }
+            else
+            {
+                Assert.Equal(1, gear.MainHand!.ItemData.tier);
+                Assert.Contains(dressed.heroClass + ", tier 1", page.Caption, StringComparison.Ordinal);
+            }
+
             Assert.Equal(24, page.Figures.Count);
             if (gear.MainHand is { } weapon)
             {
