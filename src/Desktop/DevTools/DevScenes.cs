@@ -10,7 +10,7 @@ public static class DevScenes
     /// <summary>Every developer scene by name.</summary>
     public static IReadOnlyList<string> Names { get; } =
 #if DEVELOPMENT
-        [Questhold.DevTools.Battle.BattleDevScene.Name, "EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery", WorldGalleryScene.Name];
+        [ArtGalleryScene.Name, Questhold.DevTools.Battle.BattleDevScene.Name, "EffectsGallery", OfflineScene.Name, "ScreenGallery", "UiGallery", WorldGalleryScene.Name];
 #else
         [];
 #endif
@@ -23,6 +23,7 @@ public static class DevScenes
             return $"Unknown scene '{scene}'; the scenes are:\n" + string.Join("\n", Names.Select(n => "  " + n));
         if (page < 1) return $"--page {page}: pages count from 1.";
         if (scene == OfflineScene.Name) return page == 1 ? null : $"{scene} has one page.";
+        if (scene == ArtGalleryScene.Name) return Questhold.DevTools.ArtGallery.ArtGalleryIndex.CheckPage(page);
         if (scene == Questhold.DevTools.Battle.BattleDevScene.Name)
             return page <= Questhold.DevTools.Battle.BattleDevScene.Pages ? null
                 : $"{scene} has {Questhold.DevTools.Battle.BattleDevScene.Pages} pages: 1 the player, 2 the headless AI, 3 and 4 a script through the HUD, 5 a scripted round for the character bars, 6 the headless AI in a seeded battle it wins, 7 scripted keys for a few turns, then the player, 8 and 9 the player with the consumables panel or the elixir's purchase opened, 10 the headless AI against enemies that each drop an item.";
@@ -50,6 +51,8 @@ public static class DevScenes
 
         if (scene == OfflineScene.Name)
             OfflineScene.Register(scenes);
+        else if (scene == ArtGalleryScene.Name)
+            ArtGalleryScene.Register(scenes, input, renderer, page);
         else if (scene == Questhold.DevTools.Battle.BattleDevScene.Name)
             Questhold.DevTools.Battle.BattleDevScene.Register(scenes, input, renderer, page, skipAt);
         else if (scene == Questhold.DevTools.ScreenGallery.ScreenGalleryScene.Name)

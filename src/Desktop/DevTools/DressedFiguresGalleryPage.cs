@@ -27,6 +27,9 @@ namespace Questhold.Desktop.DevTools;
 /// P steps the profession, T the tier, H hides or shows the helmets, A plays the attack, I hands every figure the next
 /// main-hand weapon of its tier; X, C, E, S and D play a hit, a critical hit, a heal, a saving throw and a death with
 /// the resurrection on every figure, with the battle's own effects. A critical hit plays by itself at frame 150.
+/// K dresses every figure as the next class (its starting equipment, or the tier's gear for a class without any;
+/// after the last class, warriors again),
+/// U paints them in the next skin shades the content's looks use (after the last, their own).
 /// </summary>
 public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
 {
@@ -36,6 +39,7 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     {
         [Key.P] = "trade", [Key.T] = "tier", [Key.H] = "helmet", [Key.A] = "attack", [Key.Z] = "zoom", [Key.I] = "item",
         [Key.X] = "hit", [Key.C] = "crit", [Key.E] = "heal", [Key.S] = "throw", [Key.D] = "death",
+        [Key.K] = "class", [Key.U] = "skin",
     };
 
     /// <summary>The page's frame at which it plays a critical hit on its own, for a screenshot to catch.</summary>
@@ -52,6 +56,12 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     private List<HeroRaceData> _races = [];
     private List<HeroProfessionData> _professions = [];
     private List<EquipmentData> _worn = [];
+    private List<HeroClassData> _classes = [];
+    private List<Color[]> _skins = [];
+    // -1 dresses the tier's gear on warriors; else the class at that place, in its starting equipment.
+    private int _class = -1;
+    // 0 leaves each look's own skin; else the skin shades at that place less one.
+    private int _skin;
     private CatalogEquipmentTemplates? _templates;
     private Task<CatalogEquipmentTemplates>? _loading;
     private GameObject? _shown;
@@ -84,9 +94,16 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     /// <summary>The battle's own figure effects the figures play, once loaded.</summary>
     public RigEffectSet? Effects => _effects;
 
+    /// <summary>The class the figures are dressed as; null while they wear the tier's gear as warriors.</summary>
+    public HeroClassData? DressedClass => _class < 0 ? null : _classes[_class];
+
+    /// <summary>The skin shades every figure is painted in (light, base, shadow); null for each look's own.</summary>
+    public IReadOnlyList<Color>? Skin => _skin == 0 ? null : _skins[_skin - 1];
+
     public string Caption => _templates == null
         ? "Loading the content..."
-        : $"{Questhold.Art.Core.ArtKeys.Readable(_professions[_profession].professionName.key)}, tier {Tiers[_tier]}" +
+        : $"{Questhold.Art.Core.ArtKeys.Readable(_professions[_profession].professionName.key)}, " +
+          (DressedClass is { } dressed ? dressed.heroClass + (HasStartingGear(dressed) ? "" : $", tier {Tiers[_tier]}") : $"tier {Tiers[_tier]}") + (_skin == 0 ? "" : $", skin {_skin}") +
           (_helmetHidden ? ", no helmets" : "") + (_zoom == 0 ? "\nHum Elf Dwf Orc Hlf Bst" : _zoom == 1 ? "\nHuman Elf Dwarf" : "\nOrc Halfling Beastkin");
 
     public void Run(string action)
@@ -99,6 +116,8 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
             case "helmet": _helmetHidden = !_helmetHidden; break;
             case "zoom": _zoom = (_zoom + 1) % 3; break;
             case "item": _weaponShift++; break;
+            case "class": _class = _class + 1 < _classes.Count ? _class + 1 : -1; break;
+            case "skin": _skin = (_skin + 1) % (_skins.Count + 1); break;
             case "attack":
                 foreach (var figure in _figures) figure.animator?.Play(RigNames.Attack);
                 return;
@@ -119,6 +138,7 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     /// <summary>The worn set of the figure in column <paramref name="column"/> at the shown tier: each race takes the next item of each slot.</summary>
     public EquippedItems GearOf(int column)
     {
+        if (DressedClass is { } dressed && HasStartingGear(dressed)) return StartingGear(dressed);
         var tier = Tiers[_tier];
         List<EquipmentData> Of(EquipmentType type) => [.. _worn.Where(i => i.equipmentType == type && i.tier == tier)];
         EquipmentItem? Pick(List<EquipmentData> items) => items.Count == 0 ? null : new EquipmentItem(items[column % items.Count]);
@@ -133,6 +153,22 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
         };
     }
 
+    /// <summary>True when <paramref name="heroClass"/> names starting equipment; a class without it wears the tier's gear.</summary>
+    public static bool HasStartingGear(HeroClassData heroClass) =>
+        heroClass.startingEquipment is { } s && (s.MainHand ?? s.Offhand ?? s.Armor ?? s.Helmet) != null;
+
+    // A class's starting equipment, as a new hero of it wears it; a slot it leaves empty stays empty.
+    private EquippedItems StartingGear(HeroClassData heroClass)
+    {
+        var library = GameLibrary.Instance!;
+        var setup = heroClass.startingEquipment;
+        EquipmentItem? Of(ItemID? id) => library.GetItemById(id) is EquipmentData data && EquipmentArtRecipe.Worn(data) ? new EquipmentItem(data) : null;
+        return new EquippedItems
+        {
+            MainHand = Of(setup.MainHand), Offhand = Of(setup.Offhand), Armor = Of(setup.Armor), Helmet = Of(setup.Helmet), HideHelmet = _helmetHidden,
+        };
+    }
+
     private void Build()
     {
         if (_templates == null) return;
@@ -140,7 +176,7 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
         _figures.Clear();
         _playing.Clear();
         _shown = new GameObject("Dressed", Root.Transform);
-        var warrior = GameLibrary.Instance!.GetHeroClass(HeroClass.Warrior)!;
+        var warrior = DressedClass ?? GameLibrary.Instance!.GetHeroClass(HeroClass.Warrior)!;
         var profession = _professions[_profession];
         var rows = _zoom == 0 ? Rows : [(RigView.Front, Sex.Male, 64f), (RigView.Back, Sex.Male, -56f)];
         var columns = _zoom == 0 ? Enumerable.Range(0, _races.Count).ToList() : Enumerable.Range((_zoom - 1) * 3, 3).Where(i => i < _races.Count).ToList();
@@ -183,6 +219,13 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
         var animator = root.AddComponent(new CharacterAnimator { weaponSpecificCharacterParts = rig.WeaponParts });
         animator.animator = root.GetComponent<Questhold.Engine.Animation.Animator>();
         if (swap != null) animator.swapColors = swap;
+        if (Skin is { } skin)
+        {
+            // The figure's skin is painted in its look's own shades, which the swap turns into the picked ones.
+            animator.baseColors = [.. variant.skinColors];
+            animator.swapColors = [.. skin];
+        }
+
         animator.Initialize(null, variant, gear, group, useRimLight: false);
         animator.TestEnableWeapon(gear.MainHand?.SubType ?? WeaponAnimationType.Punch);
         animator.AudioManager = RigStepsGalleryPage.Silent.Instance;
@@ -221,6 +264,9 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
             if (!GameLibrary.IsReady || GameLibrary.Instance is not { } library || GameAssets.Catalog is not { } catalog) return;
             Page._races = [.. library.GetHeroRaces().Values.OrderBy(r => BodyPlan.All.ToList().FindIndex(p => p.Race == BodyPlan.Of(r).Race))];
             Page._professions = [.. library.GetHeroProfessions().Values.Where(p => p.Variants.Count > 0).OrderBy(p => p.professionName.key, StringComparer.Ordinal)];
+            Page._classes = [.. library.GetHeroClasses().Values.Where(c => !c.hidden && c.heroClass != HeroClass.Null).OrderBy(c => c.heroClass.ToString(), StringComparer.Ordinal)];
+            Page._skins = [.. library.GetHeroProfessions().Values.SelectMany(p => p.Variants).Where(v => v.skinColors.Count >= 3)
+                .Select(v => v.skinColors.Take(3).ToArray()).DistinctBy(t => string.Join(",", t)).OrderBy(t => string.Join(",", t), StringComparer.Ordinal)];
             Page._worn = [.. library.Items.OfType<EquipmentData>().Where(EquipmentArtRecipe.Worn).OrderBy(EquipmentArtRecipe.NameOf, StringComparer.Ordinal)];
             var keys = CatalogEquipmentTemplates.KeysOf(Page._worn, Page._races).ToList();
             // The art joins the catalog just after the content loads.

@@ -15,6 +15,9 @@ public interface IWorldGalleryPage
 
     void Replay();
 
+    /// <summary>What the page shows, for a gallery's caption; empty when it says nothing.</summary>
+    string Caption => "";
+
     /// <summary>Shows or hides the page; pages that change something shared (the camera's post-processing) put it back on hiding.</summary>
     void SetShown(bool shown) => Root.SetActive(shown);
 }

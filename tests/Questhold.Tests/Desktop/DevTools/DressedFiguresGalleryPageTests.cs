@@ -166,5 +166,66 @@ public sealed class DressedFiguresGalleryPageTests : IDisposable
             if (HeroRigs.Grip(gear.MainHand!.SubType).Left != null) Assert.Null(gear.Offhand);
         }
     }
+
+    [Fact]
+    public void The_class_key_dresses_every_figure_in_the_next_class_starting_gear_and_wraps_back_to_the_tier_gear()
+    {
+        var page = Page();
+        Assert.Null(page.DressedClass);
+        var seen = new List<Questhold.Characters.Heroes.HeroClass>();
+        for (var step = 0; step < 40; step++)
+        {
+            page.Run("class");
+            if (page.DressedClass is not { } dressed) break;
+            seen.Add(dressed.heroClass);
+            var gear = page.GearOf(0);
+            var setup = dressed.startingEquipment;
+            // Its starting equipment where the class names one, else the tier's gear: nobody stands bare.
+            if (DressedFiguresGalleryPage.HasStartingGear(dressed))
+            {
+                Assert.Equal(setup.MainHand, gear.MainHand?.ItemData.itemDataId);
+                Assert.Equal(setup.Armor, gear.Armor?.ItemData.itemDataId);
+            }
+            else
+            {
+                Assert.Equal(1, gear.MainHand!.ItemData.tier);
+                Assert.Contains(dressed.heroClass + ", tier 1", page.Caption, StringComparison.Ordinal);
+            }
+
+            Assert.Equal(24, page.Figures.Count);
+            if (gear.MainHand is { } weapon)
+            {
+                var name = Questhold.Art.Equipment.EquipmentArtRecipe.NameOf((EquipmentData)weapon.ItemData);
+                Assert.Contains(Pictures(page.Figures[0].GameObject), p => p.Contains("/" + name + "/", StringComparison.Ordinal));
+            }
+        }
+
+        // Every shown class once, then the tier's gear again.
+        Assert.Null(page.DressedClass);
+        Assert.True(seen.Count > 10, $"only {seen.Count} classes");
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+        Assert.Equal(1, page.GearOf(0).MainHand!.ItemData.tier);
+    }
+
+    [Fact]
+    public void The_skin_key_swaps_every_figures_painted_skin_for_the_next_shades_and_wraps_back_to_their_own()
+    {
+        var page = Page();
+        Assert.Null(page.Skin);
+        page.Run("skin");
+        var skin = page.Skin;
+        Assert.NotNull(skin);
+        Assert.Equal(3, skin!.Count);
+        // The picked shades replace the ones the look was painted in, through the figure's colour swap.
+        Assert.All(page.Figures, f => Assert.Equal(skin, f.swapColors));
+        Assert.All(page.Figures, f => Assert.Equal(3, f.baseColors.Count));
+        Assert.Contains("skin 1", page.Caption, StringComparison.Ordinal);
+
+        page.Run("skin");
+        Assert.NotEqual(skin, page.Skin);
+        for (var i = 0; i < 40 && page.Skin != null; i++) page.Run("skin");
+        Assert.Null(page.Skin);
+        Assert.DoesNotContain("skin", page.Caption, StringComparison.Ordinal);
+    }
 }
 #endif

@@ -46,7 +46,7 @@ public sealed class EffectsGalleryTests
     }
 
     [Theory]
-    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  Battle\n  EffectsGallery\n  Offline\n  ScreenGallery\n  UiGallery\n  WorldGallery")]
+    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  ArtGallery\n  Battle\n  EffectsGallery\n  Offline\n  ScreenGallery\n  UiGallery\n  WorldGallery")]
     [InlineData("ScreenGallery", 99, "ScreenGallery has no page 99; its pages are:\n  1  UI state machine\n  2  Pause service\n  3  Item grid\n  4  Tooltips\n  5  Confirm popup\n  6  Info popup\n  7  Escape notice\n  8  Character unlock\n  9  Popup queueing\n  10  Loading screen\n  11  Loading overlay\n  12  Fades and wipe\n  13  Cloud curtains\n  14  Rich text tags\n  15  Panel animations\n  16  Save and account\n  17  Cloud conflict popup\n  18  Name editor\n  19  Profile window\n  20  Party table\n  21  Locked seats\n  22  Buy a chair\n  23  Screen base\n  24  Tabbed screen\n  25  Result routing\n  26  Input blocker\n  27  Notification toasts\n  28  Main frame\n  29  Rewards popup\n  30  Field inventory\n  31  Inventory target choice\n  32  Inventory after a use\n  33  EP bar and rewards\n  34  Consent page\n  35  Licence document\n  36  Server error page\n  37  Update notice\n  38  Patch notes\n  39  Review dialogue\n  40  Performance overlay\n  41  Large item grid\n  42  Shop rows and portrait\n  43  Tooltips and streak\n  44  Multiple-choice popup\n  45  Coin shortfall popup\n  46  Safe resting popup\n  47  Ad offer popup\n  48  Slider popup\n  49  Item info popup\n  50  Gem and dice purchase popup\n  51  Item purchase and comparison\n  52  Town action menu\n  53  Town action menu, risky rest\n  54  Buttons and badges\n  55  Hotkeys window\n  56  Hotkeys: waiting for a key\n  57  Hotkeys: duplicate key\n  58  Info labels and console\n  59  Banner entrance and pulse\n  60  Structure screen\n  61  Structure level-up\n  62  Structure upgrade run\n  63  Structure at max level\n  64  Redeem code popup\n  65  Summon odds popup\n  66  Hero resurrection popup\n  67  Loot box popup\n  68  Raid widgets\n  69  Battle result: won\n  70  Battle result: lost\n  71  Dream world: the drowsing glade\n  72  Endless dungeon floors\n  73  Battle creation\n  74  Creation: quest target\n  75  Local versus screen")]
     [InlineData("ScreenGallery", 2, null)]
     [InlineData("EffectsGallery", 1, null)]
@@ -56,6 +56,8 @@ public sealed class EffectsGalleryTests
     [InlineData("WorldGallery", 7, null)]
     [InlineData("WorldGallery", 9, "--page 9: the world gallery has pages 1 to 8:\n  1  The forest by day\n  2  The forest at nightfall\n  3  The town\n  4  A line of the game master\n  5  A line over an enemy\n  6  A cinematic scene\n  7  Every location\n  8  A line of an NPC")]
     [InlineData("EffectsGallery", 3, null)]
+    [InlineData("ArtGallery", 1, null)]
+    [InlineData("ArtGallery", 11, "ArtGallery has no page 11; its pages are:\n  1  Heroes: race, sex and class, dressed\n  2  Equipment by kind and tier\n  3  Monsters by size, NPCs, the game master\n  4  Icons by family and tier\n  5  Structures by tier in the town\n  6  Locations in the four times of day\n  7  The map\n  8  Tileset rooms with fog\n  9  Interface frames and the icon atlas\n  10  Effects")]
     public void An_unknown_scene_or_page_is_refused_with_the_list(string scene, int page, string? message) =>
         Assert.Equal(message, DevScenes.Check(scene, page));
 
