@@ -165,8 +165,8 @@ public sealed partial class MapArtRecipe : IArtRecipe
             "Dot" => ArtSprite.Centered(key, parts[1] switch
             {
                 "Air" => MapPainter.Dot(Lavender, White),
-                "Selected" => MapPainter.Dot(Gold, Cream),
-                _ => MapPainter.Dot(Umber, Brown),
+                "Selected" => MapPainter.Dot(Gold, Red),
+                _ => MapPainter.Dot(Cream, White),
             }),
             // The arrow's tip is its pivot: it points at the place it stands on.
             "Selection" => new ArtSprite(key, MapPainter.SelectionArrow(), new Vector2(0.5f, 0f), default),

@@ -59,7 +59,7 @@ public sealed partial class MapArtRecipe : IArtTemplates
     public void RegisterTemplates(AssetCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        catalog.RegisterTemplate(WorldTemplate, root => Picture(root, ImageName, World, 0));
+        catalog.RegisterTemplate(WorldTemplate, BuildWorld);
         catalog.RegisterTemplate(MarkerTemplate, root => BuildMarker(root, MarkerKind.Ordinary));
         catalog.RegisterTemplate(DailyDungeonMarkerTemplate, root => BuildMarker(root, MarkerKind.DailyDungeon));
         catalog.RegisterTemplate(AnniversaryMarkerTemplate, root => BuildMarker(root, MarkerKind.Anniversary));
@@ -75,6 +75,46 @@ public sealed partial class MapArtRecipe : IArtTemplates
             catalog.RegisterTemplate(ChaseTemplate(monster), root => BuildChaseFigure(root, monster));
             catalog.RegisterTemplate(ArriveTemplate(monster), BuildArrival, startsActive: false);
         }
+    }
+
+    /// <summary>
+    /// The pictures the map screen's parts take, by the field that holds each: the markers' base, lock and quest
+    /// sprites and notice icons, the indicator's category icons and the route's selected and unselected dots.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> ScreenSprites { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["locationMarkerSprite"] = Marker, ["lockIcon"] = Lock,
+        ["mainQuestLocationSprite"] = Quest("Main"), ["sideQuestLocationSprite"] = Quest("Side"),
+        ["eventQuestLocationSprite"] = Quest("Event"), ["classQuestLocationSprite"] = Quest("Class"),
+        ["mainQuestIcon"] = Notice("Main"), ["classQuestIcon"] = Notice("Class"), ["escortQuestIcon"] = Notice("Escort"),
+        ["slayQuestIcon"] = Notice("Slay"), ["gatherQuestIcon"] = Notice("Gather"), ["travelQuestIcon"] = Notice("Travel"),
+        ["mainQuestSprite"] = Indicator("Main"), ["sideQuestSprite"] = Indicator("Side"),
+        ["eventQuestSprite"] = Indicator("Event"), ["classQuestSprite"] = Indicator("Class"),
+        ["selectedDotSprite"] = Dot("Selected"), ["unselectedDotSprite"] = Dot("Unselected"),
+    };
+
+    /// <summary>The templates the map screen creates its parts from, by the reference that names each.</summary>
+    public static IReadOnlyDictionary<string, string> ScreenTemplates { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["markerTemplate"] = MarkerTemplate, ["anniversaryMarkerTemplate"] = AnniversaryMarkerTemplate,
+        ["dailyDungeonMarkerTemplate"] = DailyDungeonMarkerTemplate, ["roadDotTemplate"] = RoadDotTemplate, ["airDotTemplate"] = AirDotTemplate,
+        ["selectionMarker"] = SelectionTemplate, ["offScreenIndicatorTemplate"] = IndicatorTemplate, ["mapDice"] = DiceTemplate,
+        ["partyLocationMarker"] = PartyTemplate, ["mapZone"] = ZoneTemplate, ["map"] = WorldTemplate,
+    };
+
+    /// <summary>A roaming monster's pictures and templates, by the field of its definition that names each.</summary>
+    public static IReadOnlyDictionary<string, string> ChaseFields(MonsterCharacterData monster) => new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["mapLocationSprite"] = Chase(monster, "Location"), ["mapIconSprite"] = Chase(monster, "Icon"),
+        ["locationDirectionSprite"] = Chase(monster, "Direction"), ["mapMonsterVisuals"] = ChaseTemplate(monster),
+        ["arriveParticleEffect"] = ArriveTemplate(monster),
+    };
+
+    /// <summary>The world picture, placed so the map's origin is the template's: markers at their positions lie on their places.</summary>
+    public void BuildWorld(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Picture(root, ImageName, World, 0);
     }
 
     /// <summary>The three marker templates.</summary>

@@ -59,12 +59,17 @@ public static class WorldMapPainter
         for (var x = 0; x < w; x++)
         {
             var fine = (ripple.Sample(x, y, 9) - 128) / 10;
-            var f = int.MinValue / 4;
-            foreach (var p in land) f = Math.Max(f, PlaceReach - Distance(x, y, p.X, p.Y));
-            foreach (var r in roads) f = Math.Max(f, RoadReach - SegmentDistance(x, y, r.Item1, r.Item2, r.Item3, r.Item4));
+            // Far terms are skipped: beyond Far they could only say "deep sea", which open water says anyway.
+            var f = -Far;
+            foreach (var p in land)
+                if (Math.Abs(x - p.X) < Far && Math.Abs(y - p.Y) < Far) f = Math.Max(f, PlaceReach - Distance(x, y, p.X, p.Y));
+            foreach (var r in roads)
+                if (Near(x, y, r, Far)) f = Math.Max(f, RoadReach - SegmentDistance(x, y, r.Item1, r.Item2, r.Item3, r.Item4));
             f += (coast.Sample(x, y, 32) - 128) / 3 + fine;
-            foreach (var (lx, ly, radius) in lakes) f = Math.Min(f, Distance(x, y, lx, ly) - radius + fine / 2);
-            foreach (var p in land) f = Math.Max(f, Footing - Distance(x, y, p.X, p.Y));
+            foreach (var (lx, ly, radius) in lakes)
+                if (Math.Abs(x - lx) < radius + Far && Math.Abs(y - ly) < radius + Far) f = Math.Min(f, Distance(x, y, lx, ly) - radius + fine / 2);
+            foreach (var p in land)
+                if (Math.Abs(x - p.X) < Footing && Math.Abs(y - p.Y) < Footing) f = Math.Max(f, Footing - Distance(x, y, p.X, p.Y));
             values[y * w + x] = f;
             biomes[y * w + x] = Nearest(land, x + (warpX.Sample(x, y, 16) - 128) / 6, y + (warpY.Sample(x, y, 16) - 128) / 6);
         }
@@ -83,6 +88,13 @@ public static class WorldMapPainter
         AirRoutes(canvas, layout.AirRoutes.Select(r => (places[r.A].X, places[r.A].Y, places[r.B].X, places[r.B].Y)));
         return canvas;
     }
+
+    /// <summary>How far a place's, road's or lake's pull on the coast is worth reckoning.</summary>
+    private const int Far = 240;
+
+    private static bool Near(int x, int y, (int, int, int, int) r, int reach) =>
+        x > Math.Min(r.Item1, r.Item3) - reach && x < Math.Max(r.Item1, r.Item3) + reach
+        && y > Math.Min(r.Item2, r.Item4) - reach && y < Math.Max(r.Item2, r.Item4) + reach;
 
     // A coastal place looks out over a lake on the side away from the map's middle; a sunken one lies in its own.
     private static IEnumerable<(int X, int Y, int Radius)> Lakes((int X, int Y, Biome Biome)[] places)
@@ -167,26 +179,30 @@ public static class WorldMapPainter
         }
     }
 
+    // The shaded marks are drawn on a small canvas of their own and laid on the map, so no mark costs a map-sized mask.
     private static void Tree(PixelCanvas c, int x, int y)
     {
-        c[x, y] = Umber;
-        c[x, y - 1] = Umber;
-        var crown = new Mask(c.Width, c.Height).Ellipse(x - 2, y - 6, x + 2, y - 2);
-        c.Shade(crown, new Ramp(Pine, Leaf, Grass, Lime));
+        var s = new PixelCanvas(5, 7);
+        s.Shade(new Mask(5, 7).Ellipse(0, 0, 4, 4), new Ramp(Pine, Leaf, Grass, Lime));
+        s[2, 5] = Umber;
+        s[2, 6] = Umber;
+        c.Compose(s, x - 2, y - 6);
     }
 
     private static void Peak(PixelCanvas c, int x, int y, bool snow)
     {
-        var peak = new Mask(c.Width, c.Height).Polygon(x - 5, y, x, y - 6, x + 5, y);
-        c.Shade(peak, snow ? Ramps.Frost : Ramps.Stonework);
-        for (var i = -1; i <= 1; i++) c[x + i, y - 5 + Math.Abs(i)] = White;
-        c[x, y - 6] = White;
+        var s = new PixelCanvas(11, 7);
+        s.Shade(new Mask(11, 7).Polygon(0, 6, 5, 0, 10, 6), snow ? Ramps.Frost : Ramps.Stonework);
+        for (var i = -1; i <= 1; i++) s[5 + i, 1 + Math.Abs(i)] = White;
+        s[5, 0] = White;
+        c.Compose(s, x - 5, y - 6);
     }
 
     private static void Mound(PixelCanvas c, int x, int y)
     {
-        var mound = new Mask(c.Width, c.Height).Ellipse(x - 4, y - 3, x + 4, y + 3).Intersect(new Mask(c.Width, c.Height).Rect(x - 4, y - 3, x + 4, y));
-        c.Shade(mound, Ramps.Foliage);
+        var s = new PixelCanvas(9, 4);
+        s.Shade(new Mask(9, 4).Ellipse(0, 0, 8, 6), Ramps.Foliage);
+        c.Compose(s, x - 4, y - 3);
     }
 
     private static void Dune(PixelCanvas c, int x, int y)
@@ -217,8 +233,12 @@ public static class WorldMapPainter
         c[x + 2, y] = Stone;
     }
 
-    private static void Boulder(PixelCanvas c, int x, int y) =>
-        c.Shade(new Mask(c.Width, c.Height).Ellipse(x - 2, y - 2, x + 2, y), Ramps.Stonework);
+    private static void Boulder(PixelCanvas c, int x, int y)
+    {
+        var s = new PixelCanvas(5, 3);
+        s.Shade(new Mask(5, 3).Ellipse(0, 0, 4, 2), Ramps.Stonework);
+        c.Compose(s, x - 2, y - 2);
+    }
 
     private static void Tuft(PixelCanvas c, int x, int y)
     {
@@ -261,7 +281,7 @@ public static class WorldMapPainter
                 if (i / Dash % 2 == 1) continue;
                 var x = ax + (int)Math.Round((bx - ax) * (double)i / Math.Max(1, steps));
                 var y = ay + (int)Math.Round((by - ay) * (double)i / Math.Max(1, steps));
-                canvas[x, y] = White;
+                canvas[x, y] = Ice;
             }
         }
     }

@@ -54,6 +54,18 @@ public class MapTemplatesTests
     }
 
     [Fact]
+    public void Every_picture_and_template_the_map_screen_and_a_roaming_monster_name_is_one_the_family_makes()
+    {
+        var problems = MapArtRecipe.ScreenSprites.Where(f => !Recipe.CanMake(f.Value)).Select(f => $"{f.Key}: \"{f.Value}\" is not drawn").ToList();
+        problems.AddRange(MapArtRecipe.ScreenTemplates.Where(f => !Recipe.TemplateNames.Contains(f.Value)).Select(f => $"{f.Key}: \"{f.Value}\" is no template"));
+        foreach (var monster in Recipe.Roaming.Monsters)
+            problems.AddRange(MapArtRecipe.ChaseFields(monster).Where(f => !Recipe.CanMake(f.Value) && !Recipe.TemplateNames.Contains(f.Value)).Select(f => $"{f.Key}: \"{f.Value}\""));
+        Assert.Empty(problems);
+        // Each quest category's plaque and notice differ, as the sprite table of the markers asks.
+        Assert.Equal(MapArtRecipe.ScreenSprites.Count, MapArtRecipe.ScreenSprites.Values.Distinct().Count());
+    }
+
+    [Fact]
     public void A_marker_shows_its_base_icon_and_holds_the_quest_icon_notice_badge_and_three_highlights_ready_to_switch_on()
     {
         var root = Build(r => Recipe.BuildMarker(r, MapArtRecipe.MarkerKind.Ordinary));
