@@ -106,7 +106,7 @@ public sealed class MapGalleryPage : IWorldGalleryPage
         _map.Transform.LocalPosition = -(_zoomedOut ? middle : At(_focus)) * scale;
 
         Template(_map, "World", Vector2.Zero, _recipe.BuildWorld);
-        var route = layout.Roads.FirstOrDefault(r => r.A == _focus || r.B == _focus, ((int A, int B))(-1, -1));
+        var route = layout.Roads.Concat(layout.AirRoutes).FirstOrDefault(r => r.A == _focus || r.B == _focus, ((int A, int B))(-1, -1));
         foreach (var (pairs, dot) in new[] { (layout.Roads, MapArtRecipe.Dot("Road")), (layout.AirRoutes, MapArtRecipe.Dot("Air")) })
         foreach (var (a, b) in pairs)
         {

@@ -199,7 +199,7 @@ public sealed partial class MapArtRecipe : IArtTemplates
     }
 
     /// <summary>
-    /// The travel die: under "DiceRoot", the die tumbling through its turns ("Start"), then settling with its success
+    /// The travel die: under "DiceRoot", at rest until it is thrown, then tumbling through its turns ("Start") and settling with its success
     /// decoration or its failure decoration by "IsSuccess". Both decorations start hidden; the number is the screen's label.
     /// </summary>
     public void BuildDice(GameObject root)
@@ -233,6 +233,10 @@ public sealed partial class MapArtRecipe : IArtTemplates
         start.Add($"{DiceRootName}/{DieName}", ClipProperty.PositionY, Smooth((0f, 0f), (RollSeconds * 0.3f, 10f), (RollSeconds * 0.7f, 4f), (RollSeconds, 0f)));
         start.Add($"{DiceRootName}/{DieName}", ClipProperty.Rotation, Smooth((0f, 0f), (RollSeconds, 360f)));
         foreach (var d in new[] { SuccessName, FailureName }) start.Add($"{DiceRootName}/{d}", ClipProperty.Active, Held(0f));
+        // At rest until the map plays "Start": the die shows its first face, both decorations hidden.
+        var rest = new AnimationClip("Map Dice Rest", 0.1f, loop: true);
+        foreach (var d in new[] { SuccessName, FailureName }) rest.Add($"{DiceRootName}/{d}", ClipProperty.Active, Held(0f));
+        layer.AddState(RestState, rest);
         layer.AddState(StartState, start);
         layer.AddState(SuccessName, Ending("Map Dice Success", SuccessName, FailureName, pop: true));
         layer.AddState(FailureName, Ending("Map Dice Failure", FailureName, SuccessName, pop: false));

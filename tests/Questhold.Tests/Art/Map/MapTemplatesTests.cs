@@ -130,6 +130,9 @@ public class MapTemplatesTests
         Assert.False(Part(root, $"{MapArtRecipe.DiceRootName}/{MapArtRecipe.SuccessName}").ActiveSelf);
         Assert.False(Part(root, $"{MapArtRecipe.DiceRootName}/{MapArtRecipe.FailureName}").ActiveSelf);
         var animator = root.GetComponent<Animator>()!;
+        t.Step(0.1, 10);
+        Assert.Equal(MapArtRecipe.RestState, animator.GetCurrentStateInfo().Name);
+        Assert.False(Part(root, $"{MapArtRecipe.DiceRootName}/{MapArtRecipe.FailureName}").ActiveSelf);
         animator.SetBool(MapArtRecipe.IsSuccess, success);
         animator.Play(MapArtRecipe.StartState);
         t.Step(0.1, 3);
