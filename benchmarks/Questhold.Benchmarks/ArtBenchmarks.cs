@@ -25,6 +25,7 @@ namespace Questhold.Benchmarks;
 /// scene in one time of day, the town, the icon atlas and one inventory page of item icons.</item>
 /// <item><see cref="WholeContentOnAllCores"/>: every key of every family, on the thread pool across all cores, the
 /// work of the key check and of the loading phase.</item>
+/// <item><see cref="UploadFirstScreen"/>: the first screen's pictures made into textures, the main thread's share.</item>
 /// <item><see cref="WorldMap"/>: the world map alone, the largest single picture.</item>
 /// <item><see cref="CreateGenerator"/>: building the generator alone (its tables read and checked), part of both.</item>
 /// </list>
@@ -44,6 +45,8 @@ public class ArtBenchmarks
     private readonly List<(Questhold.Characters.Visuals.CharacterVisualData Variant, BodyPlan Body, List<EquipmentData> Gear)> _party = [];
     private List<string> _itemIcons = null!;
     private Questhold.Art.Map.MapArtRecipe _map = null!;
+    private List<ArtSprite> _firstScreen = null!;
+    private readonly Questhold.Engine.Rendering.HeadlessRenderer _renderer = new();
 
     [GlobalSetup]
     public void Setup()
@@ -70,6 +73,7 @@ public class ArtBenchmarks
 
         _map = ArtSetup.Create(_library, _palette).Recipes.OfType<Questhold.Art.Map.MapArtRecipe>().Single();
         _itemIcons = [.. _library.Items.Select(IconCatalog.ItemKey).OfType<string>().Distinct().Take(InventoryPage)];
+        _firstScreen = FirstScreenPictures(ArtSetup.Create(_library, _palette));
         var (count, bytes) = FirstScreen(ArtSetup.Create(_library, _palette));
         Console.WriteLine($"// First screen: {count} pictures, {bytes:N0} bytes of pixels");
         var generator = ArtSetup.Create(_library, _palette);
@@ -78,6 +82,21 @@ public class ArtBenchmarks
 
     [Benchmark]
     public long FirstScreenOnOneCore() => FirstScreen(ArtSetup.Create(_library, _palette)).Bytes;
+
+    /// <summary>Making textures of the first screen's pictures, the main thread's share of the load (to the headless renderer).</summary>
+    [Benchmark]
+    public int UploadFirstScreen()
+    {
+        var count = 0;
+        foreach (var picture in _firstScreen)
+        {
+            var sprite = ArtAssets.Upload(_renderer, picture);
+            _renderer.UnloadTexture(sprite.Texture);
+            count++;
+        }
+
+        return count;
+    }
 
     [Benchmark]
     public long WholeContentOnAllCores() => WholeContent(ArtSetup.Create(_library, _palette));
@@ -91,30 +110,29 @@ public class ArtBenchmarks
 
     private (int Count, long Bytes) FirstScreen(ArtGenerator generator)
     {
-        var count = 0;
-        long bytes = 0;
-        void Add(PixelCanvas c)
-        {
-            count++;
-            bytes += 4L * c.Width * c.Height;
-        }
+        var pictures = FirstScreenPictures(generator);
+        return (pictures.Count, pictures.Sum(p => 4L * p.Width * p.Height));
+    }
 
+    private List<ArtSprite> FirstScreenPictures(ArtGenerator generator)
+    {
+        var pictures = new List<ArtSprite>();
         var equipment = generator.Recipes.OfType<EquipmentArtRecipe>().Single();
         foreach (var (variant, body, gear) in _party)
         {
             var rig = HeroRigs.Build(variant, RigView.Back, body);
-            Add(HeroRigs.Picture(rig));
-            foreach (var item in gear) Add(equipment.Make(EquipmentArtRecipe.Key(item, RigView.Back)).Pixels);
+            pictures.Add(ArtSprite.Centered(rig.Key, HeroRigs.Picture(rig)));
+            foreach (var item in gear) pictures.Add(equipment.Make(EquipmentArtRecipe.Key(item, RigView.Back)));
         }
 
         // One time of day: the scene's layers, clouds, props and objects are the same pictures at every hour.
         var location = generator.Recipes.OfType<LocationSceneRecipe>().Single();
-        foreach (var key in location.Keys.Where(k => k.StartsWith(ArtKeys.Of(LocationKeys.Family, FirstLocation, ""), StringComparison.Ordinal))) Add(location.Make(key).Pixels);
-        foreach (var key in generator.Recipes.OfType<TownArtRecipe>().Single().Keys) Add(generator.Make(key).Pixels);
+        foreach (var key in location.Keys.Where(k => k.StartsWith(ArtKeys.Of(LocationKeys.Family, FirstLocation, ""), StringComparison.Ordinal))) pictures.Add(location.Make(key));
+        foreach (var key in generator.Recipes.OfType<TownArtRecipe>().Single().Keys) pictures.Add(generator.Make(key));
         var icons = generator.Recipes.OfType<IconRecipe>().Single();
-        Add(IconAtlas.Build(icons).Pixels);
-        foreach (var key in _itemIcons) Add(icons.Make(key).Pixels);
-        return (count, bytes);
+        pictures.Add(ArtSprite.Centered(IconAtlas.Name, IconAtlas.Build(icons).Pixels));
+        foreach (var key in _itemIcons) pictures.Add(icons.Make(key));
+        return pictures;
     }
 
     private static long WholeContent(ArtGenerator generator)
