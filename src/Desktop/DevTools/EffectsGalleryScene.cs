@@ -80,7 +80,8 @@ public sealed class EffectsGalleryScene : Component
         .Add(EquipmentGalleryPage.Title, EquipmentGalleryPage.Keys)
         .Add(EffectKindsGalleryPage.Title, EffectKindsGalleryPage.Keys)
         .Add(DressedFiguresGalleryPage.Title, DressedFiguresGalleryPage.Keys)
-        .Add(ScreenArtGalleryPage.Title, ScreenArtGalleryPage.Keys);
+        .Add(ScreenArtGalleryPage.Title, ScreenArtGalleryPage.Keys)
+        .Add(MapGalleryPage.Title, MapGalleryPage.Keys);
 
     // The pages drawn in the world with buttons of their keys: the engine effects from page 4, and the battle effects.
     private const int FirstWorldPage = 4;
@@ -154,6 +155,8 @@ public sealed class EffectsGalleryScene : Component
         _worldPages.Add((Pages().PageOf(DressedFiguresGalleryPage.Title), dressed, BuildWorldPanel(canvas, dressed)));
         IWorldGalleryPage screenArt = new ScreenArtGalleryPage(scene);
         _worldPages.Add((Pages().PageOf(ScreenArtGalleryPage.Title), screenArt, BuildWorldPanel(canvas, screenArt)));
+        IWorldGalleryPage map = new MapGalleryPage(scene);
+        _worldPages.Add((Pages().PageOf(MapGalleryPage.Title), map, BuildWorldPanel(canvas, map)));
         _audioPanel = canvas.Add(new UiElement("Audio Page"));
         _audioPanel.StretchToParent();
         UiElement panel = _audioPanel;
@@ -424,6 +427,7 @@ public sealed class EffectsGalleryScene : Component
         if (WorldPage(Gallery.Current) is EffectKindsGalleryPage kinds) _title.Text = kinds.Caption;
         if (WorldPage(Gallery.Current) is DressedFiguresGalleryPage dressed) _title.Text = dressed.Caption;
         if (WorldPage(Gallery.Current) is ScreenArtGalleryPage screenArt) _title.Text = screenArt.Caption;
+        if (WorldPage(Gallery.Current) is MapGalleryPage map) _title.Text = map.Caption;
         if (WorldPage(Gallery.Current) is MonsterGalleryPage monsters) _title.Text = monsters.Caption;
         if (WorldPage(Gallery.Current) is FigureGalleryPage figures) _title.Text = figures.Caption;
         if (WorldPage(Gallery.Current) is EquipmentGalleryPage gear) _title.Text = gear.Caption;

@@ -7,6 +7,7 @@ using Questhold.Art.Icons;
 using Questhold.Art.Interface;
 using Questhold.Art.Loading;
 using Questhold.Art.Locations;
+using Questhold.Art.Map;
 using Questhold.Art.Monsters;
 using Questhold.Art.Npcs;
 using Questhold.Art.Party;
@@ -44,6 +45,7 @@ public static class ArtSetup
             .Add(RacePartArt.From(library))
             .Add(new RigEffectArt())
             .Add(ScreenArtRecipe.From(library, colors))
-            .Add(new BattleEffectArt());
+            .Add(new BattleEffectArt())
+            .Add(MapArtRecipe.From(library, Engine.Platform.ContentPaths.Root));
     }
 }
