@@ -92,6 +92,9 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         ("disintegration", w => w is WaitableCharacterSpriteParticleSystem),
         ("death from below", w => w is WaitableDeathFromBelow),
         ("backstab", w => w is WaitableBackstab),
+        ("global teleport", w => w is WaitableGlobalTeleport),
+        ("evolution", w => w is WaitableEvolveAnimation),
+        ("larva evolution", w => w is WaitableLarvaEvolution),
         ("animation-driven", w => w is WaitableAnimation),
     ];
 
@@ -218,7 +221,8 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         }
 
         if (failure != null) yield return failure;
-        Loop.MsUntil(() => Leftovers().Count == 0, 1500);
+        // An effect the caller does not wait for (a transformation's last form) stays its own length after the step.
+        Loop.MsUntil(() => Leftovers().Count == 0, 3000);
         foreach (var left in Leftovers()) yield return $"{name}: left \"{left}\" on the field";
     }
 

@@ -62,8 +62,17 @@ public sealed partial class BattleEffectArt
     /// <summary>The caster fades out through a closing mask and a dark copy of it strikes from behind the target.</summary>
     public const string Ambush = TemplatePrefix + "Kind/Ambush";
 
+    /// <summary>The caster fades out through a closing mask and its whole figure steps out of the shadows in front of the target to strike.</summary>
+    public const string Shadowstep = TemplatePrefix + "Kind/Shadowstep";
+
+    /// <summary>A spark leaps onto the machine's heart and flickers, ever faster, into a blaze as it shifts into its overdriven form.</summary>
+    public const string Overdrive = TemplatePrefix + "Kind/Overdrive";
+
+    /// <summary>A husk of shadow over the wounded figure flickers into new green growth, and the figure stirs as it closes.</summary>
+    public const string Regrowth = TemplatePrefix + "Kind/Regrowth";
+
     private static string[] KindTemplates =>
-        [Arrow, Chain, Drain, Lob, Pounce, CurseTint, MarkOutline, VenomSwoosh, Smoke, Breath, Clone, Vanish, Burrow, Sigil, Ambush];
+        [Arrow, Chain, Drain, Lob, Pounce, CurseTint, MarkOutline, VenomSwoosh, Smoke, Breath, Clone, Vanish, Burrow, Sigil, Ambush, Shadowstep, Overdrive, Regrowth];
 
     // Mask frames: an oval that opens from a sliver to the figure's height, or closes.
     private static readonly Lazy<List<Sprite>> OpeningMask = new(() =>
@@ -108,6 +117,9 @@ public sealed partial class BattleEffectArt
         catalog.RegisterTemplate(Burrow, BuildBurrow, startsActive: false);
         catalog.RegisterTemplate(Sigil, BuildSigil, startsActive: false);
         catalog.RegisterTemplate(Ambush, BuildAmbush, startsActive: false);
+        catalog.RegisterTemplate(Shadowstep, BuildShadowstep, startsActive: false);
+        catalog.RegisterTemplate(Overdrive, BuildOverdrive, startsActive: false);
+        catalog.RegisterTemplate(Regrowth, BuildRegrowth, startsActive: false);
     }
 
     private T BuildProjectile<T>(GameObject root, string picture, string impactPicture) where T : WaitableMoveToTarget, new()
@@ -226,6 +238,44 @@ public sealed partial class BattleEffectArt
         var visuals = copy.AddComponent<EnemyCharacterVisuals>();
         visuals.characterAnimator = new GameObject("Rig", copy.Transform).AddComponent<EnemyCharacterAnimator>();
         stab.enemyTemplate = visuals;
+    }
+
+    // As the ambush, but the whole figure steps out below the effect; a hero's copy is its own rig, anyone else's is
+    // dressed on this switched-off monster figure.
+    private static void BuildShadowstep(GameObject root)
+    {
+        var step = root.AddComponent<WaitableGlobalTeleport>();
+        step.spriteMask = new GameObject("Mask", root.Transform).AddComponent<SpriteMask>();
+        step.disapperMaskAnim = [.. Enumerable.Reverse(OpeningMask.Value)];
+        step.attackMaskAnim = [.. OpeningMask.Value];
+        step.returnMaskAnim = [.. OpeningMask.Value];
+        var copy = new GameObject("Copy", root.Transform);
+        copy.SetActive(false);
+        var visuals = copy.AddComponent<EnemyCharacterVisuals>();
+        visuals.characterAnimator = new GameObject("Rig", copy.Transform).AddComponent<EnemyCharacterAnimator>();
+        step.enemyTemplate = visuals;
+    }
+
+    // The small form starts low beside the big one and leaps onto it; both fade when the effect goes.
+    private void BuildOverdrive(GameObject root)
+    {
+        var evolve = root.AddComponent<WaitableEvolveAnimation>();
+        var big = Picture(root, "After", PictureOf(Element.Storm, "Burst"), Order + 1);
+        var small = Picture(root, "Before", PictureOf(Element.Storm, "Orb"), Order + 2);
+        small.Transform.LocalPosition = new Vector2(-12f, -22f);
+        evolve.bigWormSprite = big;
+        evolve.smallWormSprite = small;
+        evolve.fadeoutSpriteRenderers = [big, small];
+    }
+
+    private void BuildRegrowth(GameObject root)
+    {
+        var larva = root.AddComponent<WaitableLarvaEvolution>();
+        var husk = Picture(root, "Before", PictureOf(Element.Shadow, "Orb"), Order + 1);
+        var growth = Picture(root, "After", PictureOf(Element.Life, "Burst"), Order + 2);
+        larva.fromSprite = husk;
+        larva.toSprite = growth;
+        larva.fadeoutSpriteRenderers = [husk, growth];
     }
 
     private static Color ColorOf(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
