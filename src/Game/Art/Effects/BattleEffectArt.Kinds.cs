@@ -71,8 +71,14 @@ public sealed partial class BattleEffectArt
     /// <summary>A husk of shadow over the wounded figure flickers into new green growth, and the figure stirs as it closes.</summary>
     public const string Regrowth = TemplatePrefix + "Kind/Regrowth";
 
+    /// <summary>The sigil of a vision: it turns over the target and holds a few frames after its clip.</summary>
+    public const string Omen = TemplatePrefix + "Kind/Omen";
+
+    /// <summary>The sigil of a prophecy: it waits a breath before its clip starts, then plays as the sigil does.</summary>
+    public const string Portent = TemplatePrefix + "Kind/Portent";
+
     private static string[] KindTemplates =>
-        [Arrow, Chain, Drain, Lob, Pounce, CurseTint, MarkOutline, VenomSwoosh, Smoke, Breath, Clone, Vanish, Burrow, Sigil, Ambush, Shadowstep, Overdrive, Regrowth];
+        [Arrow, Chain, Drain, Lob, Pounce, CurseTint, MarkOutline, VenomSwoosh, Smoke, Breath, Clone, Vanish, Burrow, Sigil, Ambush, Shadowstep, Overdrive, Regrowth, Omen, Portent];
 
     // Mask frames: an oval that opens from a sliver to the figure's height, or closes.
     private static readonly Lazy<List<Sprite>> OpeningMask = new(() =>
@@ -115,7 +121,9 @@ public sealed partial class BattleEffectArt
         catalog.RegisterTemplate(Clone, BuildClone, startsActive: false);
         catalog.RegisterTemplate(Vanish, BuildVanish, startsActive: false);
         catalog.RegisterTemplate(Burrow, BuildBurrow, startsActive: false);
-        catalog.RegisterTemplate(Sigil, BuildSigil, startsActive: false);
+        catalog.RegisterTemplate(Sigil, BuildSigil<WaitableAnimation>, startsActive: false);
+        catalog.RegisterTemplate(Omen, BuildSigil<WaitableFrameAnimation>, startsActive: false);
+        catalog.RegisterTemplate(Portent, BuildSigil<WaitableTimeAnimation>, startsActive: false);
         catalog.RegisterTemplate(Ambush, BuildAmbush, startsActive: false);
         catalog.RegisterTemplate(Shadowstep, BuildShadowstep, startsActive: false);
         catalog.RegisterTemplate(Overdrive, BuildOverdrive, startsActive: false);
@@ -209,14 +217,14 @@ public sealed partial class BattleEffectArt
     }
 
     // A turning rune played by its own clip; "IsSuccess" holds it a little longer, "IsComplete" plays it out.
-    private void BuildSigil(GameObject root)
+    private void BuildSigil<T>(GameObject root) where T : WaitableAnimation, new()
     {
         var controller = new AnimatorController(root.Name);
         controller.AddLayer("Base").AddState("Turn", new AnimationClip("Turn", 1f, loop: true));
         foreach (var parameter in new[] { "IsSuccess", WaitableAnimation.IsCompleteParameter })
             controller.AddParameter(parameter, AnimatorParameterType.Bool);
         root.AddComponent<Animator>().Controller = controller;
-        var sigil = root.AddComponent<WaitableAnimation>();
+        var sigil = root.AddComponent<T>();
         var rune = Picture(root, "Picture", PictureOf(Element.Arcane, "Rune"), Order + 1);
         rune.GameObject.AddComponent<RotateTo>();
         sigil.renderer = rune;
