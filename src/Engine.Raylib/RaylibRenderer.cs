@@ -72,12 +72,13 @@ public sealed unsafe class RaylibRenderer : RendererBase
         _textures[id] = texture;
     }
 
-    protected override void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted)
+    protected override void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted,
+        float rotationDegrees, Vector2 origin, SpriteFlip flip)
     {
         var outer = Surface();
         var depth = _maskLayers.Count;
         var scratch = MaskScratch(depth, outer.Texture.Width, outer.Texture.Height);
-        _maskLayers.Add(new MaskLayer(CurrentTarget, scratch, texture, source, destination, border, inverted));
+        _maskLayers.Add(new MaskLayer(CurrentTarget, scratch, texture, source, destination, border, inverted, rotationDegrees, origin, flip));
         Rl.Raylib.EndScissorMode();
         Rl.Raylib.BeginTextureMode(scratch);
         Rl.Raylib.ClearBackground(Rl.Color.Blank);
@@ -97,7 +98,11 @@ public sealed unsafe class RaylibRenderer : RendererBase
         var dest = new Vector4(layer.Destination.X, layer.Destination.Y, layer.Destination.Width, layer.Destination.Height);
         Rl.Raylib.BeginBlendMode(Rl.BlendMode.AlphaPremultiply);
         var border = new Vector4(layer.Border.Left, layer.Border.Top, layer.Border.Right, layer.Border.Bottom);
-        if (_mask.IsAvailable) _mask.Begin(texture, uv, dest, border, new Vector2(layer.Source.Width, layer.Source.Height), under.Texture.Height, layer.Inverted);
+        var turn = layer.RotationDegrees * (MathF.PI / 180f);
+        var turnAbout = new Vector4(MathF.Cos(turn), MathF.Sin(turn), layer.Origin.X, layer.Origin.Y);
+        var flip = new Vector2((layer.Flip & SpriteFlip.Horizontal) != 0 ? 1f : 0f, (layer.Flip & SpriteFlip.Vertical) != 0 ? 1f : 0f);
+        if (_mask.IsAvailable)
+            _mask.Begin(texture, uv, dest, border, new Vector2(layer.Source.Width, layer.Source.Height), under.Texture.Height, layer.Inverted, turnAbout, flip);
         Rl.Raylib.DrawTexturePro(layer.Scratch.Texture, Upright(layer.Scratch), new Rl.Rectangle(0, 0, under.Texture.Width, under.Texture.Height),
             Vector2.Zero, 0f, Rl.Color.White);
         if (_mask.IsAvailable) _mask.End();
@@ -204,7 +209,7 @@ public sealed unsafe class RaylibRenderer : RendererBase
     }
 
     private readonly record struct MaskLayer(RenderTargetHandle Outer, Rl.RenderTexture2D Scratch, TextureHandle Texture,
-        RectF Source, RectF Destination, SliceBorder Border, bool Inverted);
+        RectF Source, RectF Destination, SliceBorder Border, bool Inverted, float RotationDegrees, Vector2 Origin, SpriteFlip Flip);
 
     protected override void OnClip(RectF? clip)
     {

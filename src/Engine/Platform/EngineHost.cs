@@ -85,16 +85,26 @@ public sealed class EngineHost : IDisposable
         var input = Devices.Input;
         input.Poll();
         FitToWindow();
-        var onScreen = _scaler.Viewport.TryWindowToDesign(input.MousePosition, out var design);
-        var buttons = (input.IsMouseButtonDown(MouseButton.Left) ? PointerButtons.Left : PointerButtons.None)
-            | (input.IsMouseButtonDown(MouseButton.Right) ? PointerButtons.Right : PointerButtons.None)
-            | (input.IsMouseButtonDown(MouseButton.Middle) ? PointerButtons.Middle : PointerButtons.None);
+        var pointer = ReadPointer(input);
         Loop.Ui.Tick(Loop.Time.UnscaledDeltaTime);
-        Loop.Ui.ProcessPointer(onScreen ? design : null, buttons, input.WheelDelta);
+        Loop.Ui.ProcessPointer(pointer.DesignPosition, pointer.Buttons, pointer.Wheel);
         // The interface takes the pointer first; world objects get what falls through it.
-        Loop.Colliders.ProcessPointer(onScreen ? design : null, (buttons & PointerButtons.Left) != 0, Loop.Ui.IsPointerOverUi, Loop.Ui.MainCamera);
+        Loop.Colliders.ProcessPointer(pointer.DesignPosition, (pointer.Buttons & PointerButtons.Left) != 0, Loop.Ui.IsPointerOverUi, Loop.Ui.MainCamera);
         Loop.Ui.ProcessKeys(input);
         if (Devices.Window.CursorVisible != Loop.Ui.SystemCursorVisible) Devices.Window.CursorVisible = Loop.Ui.SystemCursorVisible;
+    }
+
+    // The game's pointer actions when they are live, else the device. The actions name only the primary button, so
+    // the other two stay the device's either way.
+    private UiPointerFrame ReadPointer(IInputDevice input)
+    {
+        var others = (input.IsMouseButtonDown(MouseButton.Right) ? PointerButtons.Right : PointerButtons.None)
+            | (input.IsMouseButtonDown(MouseButton.Middle) ? PointerButtons.Middle : PointerButtons.None);
+        if (Loop.Ui.PointerFeed is { } feed && feed.TryReadPointer(_scaler.Viewport, out var fed))
+            return fed with { Buttons = (fed.Buttons & PointerButtons.Left) | others };
+        var onScreen = _scaler.Viewport.TryWindowToDesign(input.MousePosition, out var design);
+        var left = input.IsMouseButtonDown(MouseButton.Left) ? PointerButtons.Left : PointerButtons.None;
+        return new UiPointerFrame(onScreen ? design : null, left | others, input.WheelDelta);
     }
 
     private void OnFrameDraw()

@@ -47,8 +47,13 @@ public sealed class HeadlessRenderer : RendererBase
 
     protected override void ReleaseTexture(int id) => _pixels.Remove(id);
 
-    protected override void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted) =>
-        Record(new DrawCall { Kind = DrawCallKind.PushMask, Texture = texture, Source = source, Rect = destination, Border = border, Inverted = inverted });
+    protected override void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted,
+        float rotationDegrees, Vector2 origin, SpriteFlip flip) =>
+        Record(new DrawCall
+        {
+            Kind = DrawCallKind.PushMask, Texture = texture, Source = source, Rect = destination, Border = border, Inverted = inverted,
+            Rotation = rotationDegrees, Origin = origin, Flip = flip,
+        });
 
     protected override void OnPopMask() => Record(new DrawCall { Kind = DrawCallKind.PopMask });
 

@@ -59,9 +59,12 @@ public interface IRenderer : ITextMeasurer, IDisposable
     /// Until the matching <see cref="PopSpriteMask"/>, what is drawn shows only where the <paramref name="source"/>
     /// region of <paramref name="texture"/>, stretched over <paramref name="destination"/> (nine-sliced by
     /// <paramref name="border"/> when it has one), is opaque; inverted, only
-    /// where it is not (a cut-out). Masks nest, each within the ones outside it.
+    /// where it is not (a cut-out). Like a sprite, the mask may be mirrored by <paramref name="flip"/> and turned by
+    /// <paramref name="rotationDegrees"/> (clockwise on screen) about <paramref name="origin"/>, measured from the
+    /// destination's top left. Masks nest, each within the ones outside it.
     /// </summary>
-    void PushSpriteMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border = default, bool inverted = false);
+    void PushSpriteMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border = default, bool inverted = false,
+        float rotationDegrees = 0f, Vector2 origin = default, SpriteFlip flip = SpriteFlip.None);
 
     /// <summary>Ends the mask begun by the matching <see cref="PushSpriteMask"/> and lays what was drawn under it into the target.</summary>
     void PopSpriteMask();

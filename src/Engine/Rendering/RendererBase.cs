@@ -220,12 +220,13 @@ public abstract class RendererBase : IRenderer
         OnMaterial(CurrentMaterial, CurrentOverrides);
     }
 
-    public void PushSpriteMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border = default, bool inverted = false)
+    public void PushSpriteMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border = default, bool inverted = false,
+        float rotationDegrees = 0f, Vector2 origin = default, SpriteFlip flip = SpriteFlip.None)
     {
         RequireFrame();
         texture = Resolve(texture);
         RequireTexture(texture);
-        OnPushMask(texture, source, destination, border, inverted);
+        OnPushMask(texture, source, destination, border, inverted, rotationDegrees, origin, flip);
         _masks.Add((_targetStack.Count, _clips.Count));
     }
 
@@ -384,7 +385,8 @@ public abstract class RendererBase : IRenderer
     protected abstract void CreateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba, string name);
 
     /// <summary>Starts drawing under a mask; what is drawn until <see cref="OnPopMask"/> shows only through it.</summary>
-    protected abstract void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted);
+    protected abstract void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted,
+        float rotationDegrees, Vector2 origin, SpriteFlip flip);
 
     /// <summary>Ends the innermost mask and lays what was drawn under it into the target beneath.</summary>
     protected abstract void OnPopMask();

@@ -40,23 +40,10 @@ public class SpriteRenderer : WorldRenderer
     {
         var sprite = Sprite;
         if (sprite == null) return;
-        var world = Transform.LocalToWorld * worldToDesign;
-        // The x and y axes of the sprite in design units; y is flipped by the camera, so an unmirrored sprite has det < 0.
-        var axisX = new Vector2(world.M11, world.M12);
-        var axisY = new Vector2(world.M21, world.M22);
-        var scaleX = axisX.Length();
-        var scaleY = axisY.Length();
-        if (scaleX <= 0f || scaleY <= 0f) return;
-        var mirrored = world.M11 * world.M22 - world.M12 * world.M21 > 0f;
-        var rotation = MathF.Atan2(axisX.Y, axisX.X) * (180f / MathF.PI);
+        if (!SpritePlacement.TryPlace(sprite, Transform.LocalToWorld * worldToDesign, out var at)) return;
         var flip = SpriteFlip.None;
         if (FlipX) flip |= SpriteFlip.Horizontal;
-        if (FlipY ^ mirrored) flip |= SpriteFlip.Vertical;
-
-        var size = sprite.Rect.Size * new Vector2(scaleX, scaleY);
-        var origin = new Vector2(sprite.Pivot.X * size.X, (1f - sprite.Pivot.Y) * size.Y);
-        var pivot = world.Translation;
-        renderer.DrawSprite(sprite.Texture, sprite.Rect, new RectF(pivot.X - origin.X, pivot.Y - origin.Y, size.X, size.Y),
-            Color, flip, rotation, origin);
+        if (FlipY ^ at.Mirrored) flip |= SpriteFlip.Vertical;
+        renderer.DrawSprite(sprite.Texture, sprite.Rect, at.Destination, Color, flip, at.RotationDegrees, at.Origin);
     }
 }

@@ -432,10 +432,13 @@ public sealed class WorldPass
         var target = leaf.Renderer!;
         if (_passCamera != null && !_passCamera.Shows(target.GameObject.Layer)) return;
         SpriteMask? mask = null;
+        var maskAt = default(SpritePlacement);
         if (target.MaskInteraction != SpriteMaskInteraction.None)
         {
             for (var scope = leaf.Parent; scope != null && mask == null; scope = scope.Parent)
                 mask = scope.Mask;
+            // A mask scaled to nothing covers nothing.
+            if (mask != null && !mask.TryPlace(_worldToDesign, out maskAt)) mask = null;
             // Inside a mask that is not there shows nothing; outside one shows everything.
             if (mask == null && target.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask) return;
         }
@@ -455,8 +458,9 @@ public sealed class WorldPass
         if (mask != null)
         {
             var sprite = mask.Sprite!;
-            renderer.PushSpriteMask(sprite.Texture, sprite.Rect, mask.DesignRect(_worldToDesign), sprite.Border,
-                inverted: target.MaskInteraction == SpriteMaskInteraction.VisibleOutsideMask);
+            renderer.PushSpriteMask(sprite.Texture, sprite.Rect, maskAt.Destination, sprite.Border,
+                target.MaskInteraction == SpriteMaskInteraction.VisibleOutsideMask, maskAt.RotationDegrees, maskAt.Origin,
+                maskAt.Mirrored ? SpriteFlip.Vertical : SpriteFlip.None);
         }
 
         if (styled) renderer.PushMaterial(material, block);

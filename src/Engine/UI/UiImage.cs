@@ -86,7 +86,11 @@ public class UiImage : UiElement
         if (!MaskChildren) return false;
         var (texture, source) = Region(TextureHandle.None);
         if (!texture.IsValid) return false;
-        renderer.PushSpriteMask(texture, source, DesignRect, SlicedBorder() ?? default);
+        // A turned frame cuts its children turned, where it is drawn and hit, not to the upright bounds of its corners.
+        if (DesignRotation != 0f)
+            renderer.PushSpriteMask(texture, source, DesignDrawRect, SlicedBorder() ?? default, rotationDegrees: DesignRotation, origin: DesignDrawRect.Size / 2f);
+        else
+            renderer.PushSpriteMask(texture, source, DesignRect, SlicedBorder() ?? default);
         return true;
     }
 

@@ -14,13 +14,23 @@ public sealed partial class UiRoot
     {
         ArgumentNullException.ThrowIfNull(pointer);
         if (!pointer.Enabled) return;
+        var frame = ReadPointerActions(pointer, viewport);
+        ProcessPointer(frame.DesignPosition, frame.Buttons, frame.Wheel);
+        if (pointer.FindAction("PointerSubmit") is { WasPressedThisFrame: true }) _selected?.OnSubmit();
+    }
+
+    /// <summary>
+    /// The pointer as the game's pointer map reports it this frame: "Point" (window pixels) through the viewport, "Click"
+    /// as the primary button, "ScrollWheel" as the wheel. A missing action reads as nothing.
+    /// </summary>
+    public static UiPointerFrame ReadPointerActions(InputActionMap pointer, DisplayViewport viewport)
+    {
+        ArgumentNullException.ThrowIfNull(pointer);
         var point = pointer.FindAction("Point");
         var click = pointer.FindAction("Click");
         var wheel = pointer.FindAction("ScrollWheel");
-        var submit = pointer.FindAction("PointerSubmit");
         System.Numerics.Vector2? design = null;
         if (point != null && viewport.TryWindowToDesign(point.ReadValue(), out var at)) design = at;
-        ProcessPointer(design, click is { IsPressed: true } ? PointerButtons.Left : PointerButtons.None, wheel?.ReadValue().Y ?? 0f);
-        if (submit is { WasPressedThisFrame: true }) _selected?.OnSubmit();
+        return new UiPointerFrame(design, click is { IsPressed: true } ? PointerButtons.Left : PointerButtons.None, wheel?.ReadValue().Y ?? 0f);
     }
 }

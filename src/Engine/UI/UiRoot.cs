@@ -199,6 +199,12 @@ public sealed partial class UiRoot
     /// <summary>True when the pointer is over an element that takes it (world input should leave it alone).</summary>
     public bool IsPointerOverUi => _hovered.Count > 0;
 
+    /// <summary>
+    /// Where the host reads the pointer from each frame in place of the device (the game's pointer actions); null, or a
+    /// feed with nothing live, leaves it to the device. Keyboard navigation and submit stay with the keys.
+    /// </summary>
+    public IUiPointerFeed? PointerFeed { get; set; }
+
     /// <summary>Routes one frame's pointer with the primary button only; see the full overload.</summary>
     public void ProcessPointer(Vector2? designPosition, bool buttonDown) =>
         ProcessPointer(designPosition, buttonDown ? PointerButtons.Left : PointerButtons.None, 0f);

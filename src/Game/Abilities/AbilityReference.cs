@@ -60,14 +60,15 @@ public sealed class AbilityReference : IContentReference
     public override string ToString() => Id.ToString();
 }
 
-/// <summary>Reads and writes an ability reference as the ability's GUID text.</summary>
+/// <summary>Reads an ability reference as the ability's GUID text (or with its readable name beside it) and writes the text.</summary>
 public sealed class AbilityReferenceJsonConverter : JsonConverter<AbilityReference>
 {
     public override AbilityReference Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        if (reader.TokenType != JsonTokenType.String || !Guid.TryParse(reader.GetString(), out var guid))
+        var (text, name) = ReadableId.Read(ref reader, "ability reference");
+        if (!Guid.TryParse(text, out var guid))
             throw new JsonException("An ability is referred to by its GUID text.");
-        var id = new AbilityID(guid);
+        var id = new AbilityID(guid) { ReadableName = name };
         return new AbilityReference(id);
     }
 

@@ -14,7 +14,8 @@ public static class ArtAssets
     /// Makes <paramref name="catalog"/> serve every key of every recipe of <paramref name="generator"/> as an
     /// <see cref="ArtSprite"/>, drawn on the thread pool, and as a <see cref="Sprite"/> that any renderer uploads the
     /// first time it draws it (content names pictures by key: shadows, condition icons); a catalog entry with the same
-    /// key wins over the recipe. A family that builds scene templates registers them too.
+    /// key wins over the recipe. A family that builds scene templates registers them too, and the dungeon family its
+    /// tilesets.
     /// </summary>
     public static void Register(AssetCatalog catalog, ArtGenerator generator)
     {
@@ -25,6 +26,7 @@ public static class ArtAssets
             catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => recipe.Make(key)));
             catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => Deferred(recipe.Make(key))));
             if (recipe is IArtTemplates templates) templates.RegisterTemplates(catalog);
+            if (recipe is Dungeons.DungeonArtRecipe dungeons) Dungeons.DungeonTilesets.RegisterLoader(catalog, dungeons);
         }
     }
 

@@ -14,6 +14,8 @@ public sealed class CatalogContentAssets(AssetCatalog catalog) : IContentAssets
         return await Task.WhenAll(loads);
     }
 
+    public bool Contains(string key) => _catalog.Contains(key);
+
     public async Task<ContentText> LoadAsync(string key)
     {
         var location = _catalog.GetLocations(key).FirstOrDefault(l => l.Key == key)

@@ -88,10 +88,9 @@ public static class ContentCheck
         var reached = new HashSet<string>(StringComparer.Ordinal);
         foreach (var step in GameLibrarySteps.All)
         {
-            var keys = step.Kind == ContentLoadKind.Label
-                ? catalog.Locations.Where(l => l.HasLabel(step.Address)).Select(l => l.Key).ToList()
-                : [step.Address];
-            if (step.Kind != ContentLoadKind.Label && !catalog.Contains(step.Address))
+            var keys = step.KeysIn(catalog);
+            var readAs = step.FileTypeIn(catalog);
+            if (step.Kind != ContentLoadKind.Label && !catalog.Contains(step.Address) && !step.ReadsMembers(catalog))
             {
                 problems.Add($"content/{AssetCatalog.FileName}: error: no file has the key \"{step.Address}\" that step {step.Number} (\"{step.Section}\") loads");
                 continue;
@@ -113,10 +112,10 @@ public static class ContentCheck
 
                 try
                 {
-                    var definition = Read(file.Text, step.DefinitionType);
+                    var definition = Read(file.Text, readAs);
                     if (definition is AssetCollection)
                     {
-                        foreach (var entry in (System.Collections.IEnumerable)step.DefinitionType.GetProperty("Assets")!.GetValue(definition)!)
+                        foreach (var entry in (System.Collections.IEnumerable)readAs.GetProperty("Assets")!.GetValue(definition)!)
                             definitions.Add((entry!, file.Source));
                     }
                     else
@@ -153,7 +152,7 @@ public static class ContentCheck
         }
     }
 
-    private static void CheckReferences(List<(object Definition, string Source)> definitions, Dictionary<string, HashSet<string>> tables,
+    private static void CheckReferences(List<(object Definition, string Source)> definitions, Dictionary<string, Dictionary<string, string>> tables,
         List<string> problems, List<string> cosmetic)
     {
         var found = definitions.Select(d =>
@@ -182,36 +181,54 @@ public static class ContentCheck
                 problems.Add($"content/data: error: the built-in heroes need the {kind.Name} {value}, which no definition has");
         }
 
+        // A definition's readable name is its own name in English, to hold the names authored beside references to it.
+        var names = new Dictionary<(Type, string), string>();
+        foreach (var (_, ids, texts) in found)
+        {
+            if (texts.FirstOrDefault(t => t.Path == "$.name").Text is LocalizedString { IsSet: true } name
+                && tables.GetValueOrDefault(name.sheet ?? "")?.GetValueOrDefault(name.key!) is { } english)
+            {
+                foreach (var id in ids.Where(i => i.IsKey)) names.TryAdd((id.Kind, id.Value), english);
+            }
+        }
+
         foreach (var (source, ids, texts) in found)
         {
             foreach (var id in ids.Where(i => !i.IsKey && !defined.ContainsKey((i.Kind, i.Value))))
                 problems.Add($"{source}: error: {id.Path} refers to the {id.Kind.Name} {id.Value}, which no definition has");
+            // A definition without an English name is reported by its own text check, not at every reference to it.
+            foreach (var id in ids.Where(i => i.ReadableName != null))
+            {
+                if (names.TryGetValue((id.Kind, id.Value), out var actual) && !string.Equals(actual, id.ReadableName, StringComparison.Ordinal))
+                    problems.Add($"{source}: error: {id.Path} names the {id.Kind.Name} {id.Value} \"{id.ReadableName}\", but that definition is \"{actual}\"");
+            }
+
             foreach (var text in texts)
                 CheckText(text, source, tables, cosmetic);
         }
     }
 
-    private static void CheckText(ContentReferenceWalker.FoundText found, string source, Dictionary<string, HashSet<string>> tables, List<string> problems)
+    private static void CheckText(ContentReferenceWalker.FoundText found, string source, Dictionary<string, Dictionary<string, string>> tables, List<string> problems)
     {
         switch (found.Text)
         {
             case LocalizedString { IsSet: true } text:
                 if (!tables.TryGetValue(text.sheet ?? "", out var keys))
                     problems.Add($"{source}: error: {found.Path} names the sheet \"{text.sheet}\", which is no sheet");
-                else if (!keys.Contains(text.key!))
+                else if (!keys.ContainsKey(text.key!))
                     problems.Add($"{source}: error: {found.Path} names the text key \"{text.key}\", which {English}_{text.sheet} lacks");
                 break;
             case RandomLocalizedString { IsSet: true } random:
-                if (!tables.TryGetValue(random.sheet ?? "", out var candidates) || !candidates.Any(k => k.StartsWith(random.keyStartsWith!, StringComparison.Ordinal)))
+                if (!tables.TryGetValue(random.sheet ?? "", out var candidates) || !candidates.Keys.Any(k => k.StartsWith(random.keyStartsWith!, StringComparison.Ordinal)))
                     problems.Add($"{source}: error: {found.Path} picks among keys beginning \"{random.keyStartsWith}\", which {English}_{random.sheet} lacks");
                 break;
         }
     }
 
-    private static async Task<Dictionary<string, HashSet<string>>> CheckTables(AssetCatalog catalog, CatalogContentAssets assets, List<string> problems)
+    private static async Task<Dictionary<string, Dictionary<string, string>>> CheckTables(AssetCatalog catalog, CatalogContentAssets assets, List<string> problems)
     {
         var sheets = Enum.GetValues<LocalizationSheets>().Select(s => s.ToString()).ToList();
-        var english = sheets.ToDictionary(s => s, _ => new HashSet<string>(StringComparer.Ordinal));
+        var english = sheets.ToDictionary(s => s, _ => new Dictionary<string, string>(StringComparer.Ordinal));
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var location in catalog.Locations.Where(l => l.HasLabel(Language.LocalizationLabel)))
         {
@@ -245,7 +262,7 @@ public static class ContentCheck
                 {
                     if (isOverlay && (entry.Sheet == null || !sheets.Contains(entry.Sheet)))
                         problems.Add($"{source}: error: the entry \"{entry.Key}\" targets unknown sheet \"{entry.Sheet}\"");
-                    if (language == English) english[sheet!].Add(entry.Key);
+                    if (language == English) english[sheet!].TryAdd(entry.Key, entry.Text);
                 }
             }
             catch (XmlException e)

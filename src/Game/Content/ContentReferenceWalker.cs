@@ -9,8 +9,11 @@ namespace Questhold.Content;
 /// <summary>Walks a definition's authored members and reports every id and text it holds, with the JSON path to it.</summary>
 internal static class ContentReferenceWalker
 {
-    /// <summary>An id found in a definition; <paramref name="IsKey"/> when it is the definition's own.</summary>
-    public readonly record struct FoundId(Type Kind, string Value, string Path, bool IsKey);
+    /// <summary>
+    /// An id found in a definition; <paramref name="IsKey"/> when it is the definition's own, <paramref name="ReadableName"/>
+    /// the name authored beside a reference.
+    /// </summary>
+    public readonly record struct FoundId(Type Kind, string Value, string Path, bool IsKey, string? ReadableName = null);
 
     /// <summary>A text reference found in a definition.</summary>
     public readonly record struct FoundText(LocalizedStringBase Text, string Path);
@@ -29,10 +32,10 @@ internal static class ContentReferenceWalker
         switch (value)
         {
             case SerializableGuid id:
-                ids.Add(new FoundId(id.GetType(), id.ToString(), path, isKey));
+                ids.Add(new FoundId(id.GetType(), id.ToString(), path, isKey, id.ReadableName));
                 return;
             case IContentReference reference:
-                ids.Add(new FoundId(reference.ReferencedId.GetType(), reference.ReferencedId.ToString(), path, false));
+                ids.Add(new FoundId(reference.ReferencedId.GetType(), reference.ReferencedId.ToString(), path, false, reference.ReferencedId.ReadableName));
                 return;
             case ItemID itemId:
                 ids.Add(new FoundId(typeof(ItemID), itemId.Id ?? "", path, isKey));

@@ -118,7 +118,7 @@ public sealed partial class GameLibrary
     {
         switch (step.Number)
         {
-            case 1: Items = (await Container<ItemCollection>(assets, step.Address)).Assets; break;
+            case 1: Items = await Container<ItemCollection, ItemBaseData>(assets, step.Address); break;
             case 2: Currencies = await All<CurrencyBase>(assets, step.Address); break;
             case 3: HeroDefaultStats = await One<HeroStatsData>(assets, step.Address); break;
             case 4:
@@ -126,7 +126,7 @@ public sealed partial class GameLibrary
                 HeroExpRequirements = (await One<ExpRequirementCurveBase>(assets, step.Address)).Clone();
                 ApplyBalancingOnce();
                 break;
-            case 5: abilities = ConvertToDict((await Container<AbilityCollection>(assets, step.Address)).Assets, a => a.abilityId); break;
+            case 5: abilities = ConvertToDict(await Container<AbilityCollection, ActionData>(assets, step.Address), a => a.abilityId); break;
             case 6: buffs = ConvertToDict(await All<BuffData>(assets, step.Address), b => b.buffType); break;
             case 7: conditions = ConvertToDict(await All<ConditionData>(assets, step.Address), c => c.conditionType); break;
             case 8: heroClasses = ConvertToDict(await All<HeroClassData>(assets, step.Address), c => c.id); break;
@@ -245,25 +245,33 @@ public sealed partial class GameLibrary
     public static async Task<T> LoadAsset<T>(string address) where T : class => await One<T>(CurrentAssets, address, null);
 
     /// <summary>The definitions of the container at the address: the container's own list, not a copy.</summary>
-    public static async Task<List<T>> LoadFromContainer<T>(string address) where T : class =>
-        (await One<ContainerOf<T>>(CurrentAssets, address, null)).Assets;
+    public static Task<List<T>> LoadFromContainer<T>(string address) where T : class =>
+        Container<ContainerOf<T>, T>(CurrentAssets, address, null);
 
     private Task<List<T>> All<T>(IContentAssets assets, string label) where T : class => All<T>(assets, label, _sources);
 
     private Task<T> One<T>(IContentAssets assets, string key) where T : class => One<T>(assets, key, _sources);
 
-    private async Task<TContainer> Container<TContainer>(IContentAssets assets, string key) where TContainer : AssetCollection
-    {
-        var container = await One<TContainer>(assets, key, _sources);
-        if (container is AssetCollection<ItemBaseData> items) Remember(items.Assets, key);
-        if (container is AssetCollection<ActionData> actions) Remember(actions.Assets, key);
-        return container;
+    private Task<List<T>> Container<TContainer, T>(IContentAssets assets, string key) where TContainer : AssetCollection<T> where T : class =>
+        Container<TContainer, T>(assets, key, _sources);
 
-        void Remember<T>(List<T> entries, string source)
+    // A container is one file listing its definitions under "assets" or, when no file has its key, the files that
+    // carry its key as a label, one definition each, so a definition can be added without touching a shared file.
+    private static async Task<List<T>> Container<TContainer, T>(IContentAssets assets, string key, Dictionary<object, string>? sources)
+        where TContainer : AssetCollection<T> where T : class
+    {
+        if (!assets.Contains(key))
         {
-            var file = _sources.GetValueOrDefault(container) ?? source;
-            foreach (var entry in entries) _sources[entry!] = file;
+            var members = await assets.LoadAllWithLabelAsync(key);
+            if (members.Count == 0) throw new ContentLoadException($"No content file has the key \"{key}\" or carries it as a label.");
+            return members.Select(file => Read<T>(file, sources)).ToList();
         }
+
+        var container = await One<TContainer>(assets, key, sources);
+        if (sources == null) return container.Assets;
+        var source = sources.GetValueOrDefault(container) ?? key;
+        foreach (var entry in container.Assets) sources[entry] = source;
+        return container.Assets;
     }
 
     private static async Task<List<T>> All<T>(IContentAssets assets, string label, Dictionary<object, string>? sources) where T : class

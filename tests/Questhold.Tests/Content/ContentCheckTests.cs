@@ -19,14 +19,14 @@ public class ContentCheckTests
         using var copy = new TempFolder();
         CopyContent(ContentPaths.RequireRoot(), copy.Path);
         Edit(copy, "data/monsters/goblin.json", "\"monsterType\": \"Humanoid\"", "\"monsterType\": \"Humanoid\", \"unused\": 1");
-        File.WriteAllText(copy.File("data/monsters/stray.json"), "{}");
-        Edit(copy, "data/locations/whispering-forest.json", "\"monster\": \"ac6e8296-1c52-5d06-a1f8-843b324d45c5\"", "\"monster\": \"00000000-0000-4000-8000-0000000000aa\"");
+        File.WriteAllText(copy.File("data/config/stray.json"), "{}");
+        Edit(copy, "data/locations/whispering-forest.json", "\"ac6e8296-1c52-5d06-a1f8-843b324d45c5\"", "\"00000000-0000-4000-8000-0000000000aa\"");
         Edit(copy, "localization/EN_Items.xml", "</table>", "");
 
         var problems = await ContentCheck.RunAsync(copy.Path);
 
         Assert.Contains(problems, p => p.StartsWith("content/data/monsters/goblin.json: error: ") && p.Contains("unused"));
-        Assert.Contains(problems, p => p.StartsWith("content/data/monsters/stray.json: error: is not listed in content/catalog.json"));
+        Assert.Contains(problems, p => p.StartsWith("content/data/config/stray.json: error: is not listed in content/catalog.json"));
         Assert.Contains(problems, p => p.StartsWith("content/data/locations/whispering-forest.json: error: ")
                                        && p.Contains("refers to the CharacterID 00000000-0000-4000-8000-0000000000aa, which no definition has"));
         Assert.Contains(problems, p => p.StartsWith("content/localization/EN_Items.xml: error: "));
@@ -50,6 +50,22 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public async Task A_readable_name_beside_a_reference_must_be_the_named_definitions_own()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/monsters/ash-drake.json", "\"name\": \"Ember Swarm\"", "\"name\": \"Wing Buffet\"");
+        copy.Edit("data/monsters/ash-drake.json", "\"2e9ba08d-d29c-5bd7-a0fa-9bb71b6ab9c6\"", "\"00000000-0000-4000-8000-00000000abcd\"");
+
+        var problems = await ContentCheck.RunAsync(copy.Path);
+
+        Assert.Equal(string.Join("\n",
+        [
+            "content/data/monsters/ash-drake.json: error: $.abilities[1] names the AbilityID 739f1065-4e88-53ed-b7ec-cbe421bb4b9a \"Wing Buffet\", but that definition is \"Ember Swarm\"",
+            "content/data/monsters/ash-drake.json: error: $.attackAction refers to the AbilityID 00000000-0000-4000-8000-00000000abcd, which no definition has",
+        ]), string.Join("\n", problems.Order()));
+    }
+
+    [Fact]
     public async Task A_drop_table_without_a_name_or_with_a_name_another_table_has_is_reported()
     {
         using var copy = new ContentCopy();
@@ -67,7 +83,7 @@ public class ContentCheckTests
     {
         using var copy = new ContentCopy();
         copy.Edit("data/structures/marketplace.json", "\"AmountMin\": 2", "\"AmountMin\": -2");
-        copy.Edit("data/items/AllItems.json", "\"itemCount\": 3", "\"itemCount\": -3");
+        copy.Edit("data/items/lootboxes/old-trunk.json", "\"itemCount\": 3", "\"itemCount\": -3");
         copy.Edit("data/locations/brackenwood-edge.json", "\"weight\": 3", "\"weight\": -3");
         copy.Edit("data/locations/brackenwood-edge.json", "\"restAmbushChance\": 0.1", "\"restAmbushChance\": 1.5");
         copy.Edit("data/structures/endless-dungeon.json", "\"chanceForGems\": 5", "\"chanceForGems\": 150");
@@ -78,7 +94,7 @@ public class ContentCheckTests
         string[] expected =
         [
             "content/data/structures/marketplace.json: error: $.equipmentShopSelection[0].AmountMin is -2, outside 0 to any",
-            "content/data/items/AllItems.json: error: $.itemCount is -3, outside 0 to any",
+            "content/data/items/lootboxes/old-trunk.json: error: $.itemCount is -3, outside 0 to any",
             "content/data/locations/brackenwood-edge.json: error: ",
             "weight is -3, outside 0 to any",
             "restAmbushChance is 1.5, outside 0 to 1",

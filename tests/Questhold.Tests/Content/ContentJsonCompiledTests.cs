@@ -20,7 +20,7 @@ public class ContentJsonCompiledTests
         var byReflection = new ConcurrentDictionary<Type, byte>();
         var options = ContentJson.CreateOptions(compiled: true, readByReflection: t => byReflection[t] = 0);
 
-        foreach (var (step, file) in await EveryFile()) Read(step.DefinitionType, file.Text, options);
+        foreach (var (type, file) in await EveryFile()) Read(type, file.Text, options);
 
         var missing = byReflection.Keys.Select(t => t.FullName).Order(StringComparer.Ordinal).ToList();
         Assert.True(missing.Count == 0,
@@ -37,10 +37,10 @@ public class ContentJsonCompiledTests
         var files = await EveryFile();
         Assert.NotEmpty(files);
 
-        foreach (var (step, file) in files)
+        foreach (var (type, file) in files)
         {
-            var compiled = Read(step.DefinitionType, file.Text, ContentJson.Options);
-            var reflected = Read(step.DefinitionType, file.Text, reflection);
+            var compiled = Read(type, file.Text, ContentJson.Options);
+            var reflected = Read(type, file.Text, reflection);
             Assert.True(Written(compiled, writer) == Written(reflected, writer), $"{file.Source} reads differently through the compiled contracts");
         }
     }
@@ -142,17 +142,14 @@ public class ContentJsonCompiledTests
 
     private static string Written(object definition, JsonSerializerOptions options) => JsonSerializer.Serialize(definition, definition.GetType(), options);
 
-    private static async Task<List<(GameLibraryStep Step, ContentText File)>> EveryFile()
+    private static async Task<List<(Type ReadAs, ContentText File)>> EveryFile()
     {
         var catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot());
         var assets = new CatalogContentAssets(catalog);
-        var files = new List<(GameLibraryStep, ContentText)>();
+        var files = new List<(Type, ContentText)>();
         foreach (var step in GameLibrarySteps.All)
         {
-            var keys = step.Kind == ContentLoadKind.Label
-                ? catalog.Locations.Where(l => l.HasLabel(step.Address)).Select(l => l.Key).ToList()
-                : [step.Address];
-            foreach (var key in keys) files.Add((step, await assets.LoadAsync(key)));
+            foreach (var key in step.KeysIn(catalog)) files.Add((step.FileTypeIn(catalog), await assets.LoadAsync(key)));
         }
 
         return files;

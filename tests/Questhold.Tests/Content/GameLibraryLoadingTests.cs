@@ -172,6 +172,34 @@ public class GameLibraryLoadingTests
     }
 
     [Fact]
+    public void A_container_is_read_from_its_member_files_with_each_file_named_in_a_failure_and_one_file_under_its_key_wins()
+    {
+        var members = FakeContentAssets.Starter();
+        var library = GameLibraryTestSupport.Load(members);
+        var authored = library.Items.Count;
+        Assert.True(authored > 100);
+        Assert.Equal(authored, members.KeysWithLabel("AllItems").Count);
+
+        var broken = FakeContentAssets.Starter().Put("data/items/materials/iron-scrap", """{ "type": "MaterialData", "tier": "high" }""",
+            "content/data/items/materials/iron-scrap.json", "AllItems");
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(broken);
+        Assert.Equal(1, GameLibrary.LoadFailure!.Step);
+        Assert.StartsWith("content/data/items/materials/iron-scrap.json: error: ", GameLibrary.LoadFailure.Message);
+
+        var one = FakeContentAssets.Starter().Put("AllItems", """{ "assets": [ { "type": "EmptyItemData", "itemDataId": "99043410-e32b-5fc4-94bc-e33bc3687100", "playfabName": "Nothing" } ] }""");
+        GameLibraryTestSupport.Fresh();
+        Assert.Single(GameLibraryTestSupport.Load(one).Items);
+
+        var none = FakeContentAssets.Starter();
+        foreach (var key in none.KeysWithLabel("AllAbilities")) none.Remove(key);
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(none);
+        Assert.Equal(5, GameLibrary.LoadFailure!.Step);
+        Assert.Contains("No content file has the key \"AllAbilities\" or carries it as a label", GameLibrary.LoadFailure.Message);
+    }
+
+    [Fact]
     public void Balancing_values_published_before_the_load_scale_the_curve_once()
     {
         BalancingValues.Initialize(new Dictionary<string, string> { ["BalancingValues"] = """{ "charXpLevelRequirementMp": 2 }""" });

@@ -15,7 +15,7 @@ public sealed class GameLibraryStartupCheckTests : IDisposable
     public async Task Content_that_breaks_play_stops_the_load_at_its_error_with_every_problem_logged_by_file_and_id()
     {
         using var copy = new ContentCopy();
-        copy.Edit("data/items/AllItems.json", "\"itemCount\": 3", "\"itemCount\": -3");
+        copy.Edit("data/items/lootboxes/old-trunk.json", "\"itemCount\": 3", "\"itemCount\": -3");
         copy.Edit("data/monsters/goblin.json", "\"Monster_Goblin_Name\"", "\"Monster_Gobbo_Name\"");
         File.WriteAllText(copy.File("data/monsters/bosses/goblin-chief.json"), File.ReadAllText(copy.File("data/monsters/goblin.json")));
         var assets = FakeContentAssets.Starter();
@@ -29,7 +29,7 @@ public sealed class GameLibraryStartupCheckTests : IDisposable
         Assert.Equal("content check", GameLibrary.LoadFailure?.Section);
         Assert.Empty(assets.Loaded);
         var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
-        Assert.Contains(errors, m => m.StartsWith("[ContentCheck] content/data/items/AllItems.json: error: $.itemCount is -3", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.StartsWith("[ContentCheck] content/data/items/lootboxes/old-trunk.json: error: $.itemCount is -3", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.StartsWith("[ContentCheck] content/data/monsters/", StringComparison.Ordinal) && m.Contains("repeats the CharacterID"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"Monster_Gobbo_Name\", which EN_Monsters lacks"));
     }

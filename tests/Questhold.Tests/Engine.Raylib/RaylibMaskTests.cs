@@ -48,6 +48,50 @@ public sealed class RaylibMaskTests
         }
     }
 
+    // A bar 60 × 10 turned a quarter about its centre stands 10 × 60; mirrored, a half-opaque shape keeps its other half.
+    [DisplayFact]
+    public void A_turned_mask_cuts_turned_and_a_mirrored_one_mirrored()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"questhold-turned-mask-{Guid.NewGuid():N}.png");
+        using (var window = new RaylibWindow(new RaylibWindowOptions { Width = 248, Height = 440, TargetFps = 0 }))
+        using (var renderer = new RaylibRenderer())
+        {
+            var solid = new byte[6 * 1 * 4];
+            Array.Fill(solid, (byte)255);
+            var bar = renderer.LoadTexture(6, 1, solid, "bar");
+            var half = new byte[2 * 1 * 4];
+            for (var i = 0; i < 4; i++) half[i] = 255;
+            var left = renderer.LoadTexture(2, 1, half, "left half");
+            renderer.BeginFrame(DisplayViewport.Create(248, 440, 248, 440), Color.Black);
+            renderer.PushSpriteMask(bar, bar.Bounds, new RectF(70, 95, 60, 10), rotationDegrees: 90f, origin: new Vector2(30, 5));
+            renderer.FillRectangle(new RectF(0, 0, 248, 200), Color.White);
+            renderer.PopSpriteMask();
+            renderer.PushSpriteMask(left, left.Bounds, new RectF(20, 300, 40, 20), flip: SpriteFlip.Horizontal);
+            renderer.FillRectangle(new RectF(0, 250, 248, 100), Color.Red);
+            renderer.PopSpriteMask();
+            renderer.EndFrame();
+            renderer.SaveScreenshot(shot);
+        }
+
+        var image = Rl.Raylib.LoadImage(shot);
+        try
+        {
+            Rl.Color At(int x, int y) => Rl.Raylib.GetImageColor(image, x, y);
+            Assert.Equal(new Rl.Color(255, 255, 255, 255), At(100, 100));
+            Assert.Equal(new Rl.Color(255, 255, 255, 255), At(100, 75));
+            Assert.Equal(new Rl.Color(255, 255, 255, 255), At(102, 125));
+            Assert.Equal(new Rl.Color(0, 0, 0, 255), At(80, 100));
+            Assert.Equal(new Rl.Color(0, 0, 0, 255), At(125, 100));
+            Assert.Equal(new Rl.Color(0, 0, 0, 255), At(25, 310));
+            Assert.Equal(new Rl.Color(255, 0, 0, 255), At(55, 310));
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
     [DisplayFact]
     public void A_captured_frame_holds_what_was_drawn_before_it_upright()
     {

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Questhold.Content;
+using Questhold.Engine.Assets;
 using Questhold.Engine.Platform;
 
 namespace Questhold.Tests.TestSupport;
@@ -21,20 +21,19 @@ public sealed class FakeContentAssets : IContentAssets
     /// <summary>Makes loads of <paramref name="key"/> wait until the returned signal is set.</summary>
     public TaskCompletionSource Hold(string key) => _held[key] = new TaskCompletionSource();
 
-    /// <summary>The game's starter content, read from content/catalog.json.</summary>
+    /// <summary>The game's starter content, read from content/catalog.json as the game reads it (folder rules included).</summary>
     public static FakeContentAssets Starter()
     {
-        var root = ContentPaths.RequireRoot();
+        var root = Path.GetFullPath(ContentPaths.RequireRoot());
         var assets = new FakeContentAssets();
-        using var catalog = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "catalog.json")));
-        foreach (var entry in catalog.RootElement.GetProperty("entries").EnumerateArray())
+        var catalog = AssetCatalog.Parse(File.ReadAllText(Path.Combine(root, AssetCatalog.FileName)), root);
+        foreach (var location in catalog.Locations)
         {
             // Prefab entries are built in code and hold no file.
-            if (!entry.TryGetProperty("file", out var fileName)) continue;
-            var file = fileName.GetString()!;
+            if (location.FilePath is not { } path) continue;
+            var file = Path.GetRelativePath(root, path).Replace('\\', '/');
             if (!file.StartsWith("data/", StringComparison.Ordinal)) continue;
-            var labels = entry.TryGetProperty("labels", out var l) ? l.EnumerateArray().Select(x => x.GetString()!).ToArray() : [];
-            assets.Put(entry.GetProperty("key").GetString()!, File.ReadAllText(Path.Combine(root, file)), "content/" + file, labels);
+            assets.Put(location.Key, File.ReadAllText(path), "content/" + file, [.. location.Labels]);
         }
 
         return assets;
@@ -53,6 +52,9 @@ public sealed class FakeContentAssets : IContentAssets
     /// <summary>The text of the file under <paramref name="key"/>.</summary>
     public string Text(string key) => _files[key].Text;
 
+    /// <summary>The keys of the files carrying <paramref name="label"/>, in order.</summary>
+    public List<string> KeysWithLabel(string label) => _entries.Where(e => e.Labels.Contains(label)).Select(e => e.Key).ToList();
+
     /// <summary>Removes the file under <paramref name="key"/>.</summary>
     public FakeContentAssets Remove(string key)
     {
@@ -66,6 +68,8 @@ public sealed class FakeContentAssets : IContentAssets
         var files = _entries.Where(e => e.Labels.Contains(label)).Select(e => Load(e.Key)).ToList();
         return Task.FromResult<IReadOnlyList<ContentText>>(files);
     }
+
+    public bool Contains(string key) => _files.ContainsKey(key);
 
     public async Task<ContentText> LoadAsync(string key)
     {

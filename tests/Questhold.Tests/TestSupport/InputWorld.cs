@@ -24,8 +24,11 @@ public sealed class InputWorld : IDisposable
 {
     private readonly CompositeDisposable _subscriptions = new();
 
-    /// <summary>A started service; <paramref name="beforeStart"/> runs before the scene starts (stored overrides).</summary>
-    public InputWorld(Action<InputWorld>? beforeStart = null, bool logInputs = false, bool touch = false)
+    /// <summary>
+    /// A started service; <paramref name="beforeStart"/> runs before the scene starts (stored overrides). With
+    /// <paramref name="host"/>, the desktop host itself polls <see cref="Keys"/> and routes the pointer and the keys.
+    /// </summary>
+    public InputWorld(Action<InputWorld>? beforeStart = null, bool logInputs = false, bool touch = false, bool host = false)
     {
         World = new SceneInitWorld();
         Touch = touch ? new TestTouchscreen() : null;
@@ -36,13 +39,24 @@ public sealed class InputWorld : IDisposable
         ServiceLocator.Register<ICharacterSheet>(Screens);
         ServiceLocator.Register<ITooltipCanvas>(Screens);
         beforeStart?.Invoke(this);
-        // As the desktop host does: the devices are polled and the interface's keyboard navigation runs at the frame's start.
-        World.Loop.Loop.FrameStarted += () =>
+        if (host)
         {
-            Keys.Poll();
-            Touch?.Poll();
-            World.Loop.Loop.Ui.ProcessKeys(Keys);
-        };
+            Host = new Questhold.Engine.Platform.EngineHost(World.Loop.Loop, new Questhold.Engine.Platform.EngineDevices(
+                new Questhold.Engine.Platform.HeadlessWindow(540, 960), new Questhold.Engine.Rendering.HeadlessRenderer(), Keys,
+                new Questhold.Engine.Audio.SilentAudioDevice()));
+            if (Touch != null) World.Loop.Loop.FrameStarted += Touch.Poll;
+        }
+        else
+        {
+            // As the desktop host does: the devices are polled and the interface's keyboard navigation runs at the frame's start.
+            World.Loop.Loop.FrameStarted += () =>
+            {
+                Keys.Poll();
+                Touch?.Poll();
+                World.Loop.Loop.Ui.ProcessKeys(Keys);
+            };
+        }
+
         World.AddInitializer();
         Manager = World.Scene.CreateGameObject(nameof(InputManager)).AddComponent(new InputManager
         {
@@ -62,6 +76,9 @@ public sealed class InputWorld : IDisposable
     }
 
     public SceneInitWorld World { get; }
+
+    /// <summary>The desktop host over <see cref="Keys"/>, when asked for.</summary>
+    public Questhold.Engine.Platform.EngineHost? Host { get; }
     public ScriptedInputDevice Keys { get; } = new();
     public TestTouchscreen? Touch { get; }
     public FakeUiStateManager Ui { get; } = new();
@@ -99,6 +116,7 @@ public sealed class InputWorld : IDisposable
     public void Dispose()
     {
         _subscriptions.Dispose();
+        Host?.Dispose();
         World.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using Questhold.Engine.Assets;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Tilemaps;
 using Questhold.World.Dungeons;
@@ -6,7 +7,8 @@ namespace Questhold.Art.Dungeons;
 
 /// <summary>
 /// Makes a theme's <see cref="DungeonTileset"/> from the dungeon family's pictures, as textures of one renderer:
-/// its tiles, its wall rule tile and the room's dummy tile that the rule tile counts as wall.
+/// its tiles, its wall rule tile and the room's dummy tile that the rule tile counts as wall. The catalog serves it by
+/// the key a dungeon definition names ("Art/Dungeon/&lt;Theme&gt;/Tileset").
 /// </summary>
 public static class DungeonTilesets
 {
@@ -15,7 +17,38 @@ public static class DungeonTilesets
     {
         ArgumentNullException.ThrowIfNull(recipe);
         ArgumentNullException.ThrowIfNull(renderer);
-        Sprite Sprite(string tile) => ArtSpriteRenderer.SpriteOf(renderer, recipe.Make(DungeonArtRecipe.Key(theme, tile)));
+        return Build(theme, key => ArtSpriteRenderer.SpriteOf(renderer, recipe.Make(key)));
+    }
+
+    /// <summary>
+    /// Makes <paramref name="catalog"/> load a tileset key of <paramref name="recipe"/> as a <see cref="DungeonTileset"/>,
+    /// drawn on the thread pool. Its sprites are textures each renderer makes the first time it draws them, so the load
+    /// needs no renderer; the dummy tile of the ring is the wall's sibling. A key that names no theme's tileset fails the load.
+    /// </summary>
+    public static void RegisterLoader(AssetCatalog catalog, DungeonArtRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(recipe);
+        catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => Load(recipe, key)));
+    }
+
+    /// <summary>The tileset a tileset key names, with sprites any renderer draws; throws for a key that names none.</summary>
+    public static DungeonTileset Load(DungeonArtRecipe recipe, string key)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        var theme = DungeonArtRecipe.ThemeOfTileset(key) ?? throw new KeyNotFoundException($"\"{key}\" names no dungeon tileset.");
+        // One sprite per picture: the wall's top serves the wall's rules and the ring alike.
+        var made = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        return Build(theme, tile =>
+        {
+            if (!made.TryGetValue(tile, out var sprite)) made[tile] = sprite = ArtAssets.Deferred(recipe.Make(tile));
+            return sprite;
+        }).Tileset;
+    }
+
+    private static (DungeonTileset Tileset, Tile Dummy) Build(DungeonTheme theme, Func<string, Sprite> spriteOf)
+    {
+        Sprite Sprite(string tile) => spriteOf(DungeonArtRecipe.Key(theme, tile));
         Tile Plain(string tile) => new(DungeonArtRecipe.Key(theme, tile), Sprite(tile));
 
         // The ring round a room shows the wall's top, so the wall reads as running on past the room's edge.

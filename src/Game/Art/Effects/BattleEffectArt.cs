@@ -13,7 +13,7 @@ namespace Questhold.Art.Effects;
 /// on the caster), a hit (a burst and flying shards on the target) and an end (motes rising off the caster); the
 /// support effects (mend, blessing, hex, cleanse, revive, flee); the lasting buff auras; the lasting condition
 /// effects; and the constant effects an ability keeps on its owner for a whole battle. Which ability plays which is
-/// authored in content/data/abilities/AllAbilities.json; the timings in content/templates/Effect/Fx/.
+/// authored in content/data/abilities (one file per ability); the timings in content/templates/Effect/Fx/.
 /// </summary>
 public sealed partial class BattleEffectArt : IArtRecipe, IArtTemplates
 {

@@ -77,6 +77,12 @@ public abstract class SerializableGuid
 
     public static bool operator !=(SerializableGuid? left, SerializableGuid? right) => !(left == right);
 
+    /// <summary>
+    /// The readable name authored beside the id in content (<c>{ "id": "…", "name": "Fireball" }</c>), which the
+    /// content check holds to the named definition; null when the id was written alone. Never saved or compared.
+    /// </summary>
+    public string? ReadableName { get; internal set; }
+
     /// <summary>Sets the stored text as a reader of saved or authored data found it; follow with <see cref="OnAfterDeserialize"/>.</summary>
     internal void SetSerializedText(string? text) => m_GuidSerialized = text;
 }

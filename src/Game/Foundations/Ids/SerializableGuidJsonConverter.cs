@@ -3,7 +3,10 @@ using System.Text.Json.Serialization;
 
 namespace Questhold.Foundations.Ids;
 
-/// <summary>Writes every typed id as its GUID text and reads it back the way authored data is read.</summary>
+/// <summary>
+/// Writes every typed id as its GUID text and reads it back the way authored data is read: the GUID text, or an
+/// object with the GUID under "id" and the referenced definition's readable name under "name".
+/// </summary>
 public sealed class SerializableGuidJsonConverter : JsonConverterFactory
 {
     public override bool CanConvert(Type typeToConvert) =>
@@ -18,10 +21,10 @@ public sealed class SerializableGuidJsonConverter : JsonConverterFactory
 
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            if (reader.TokenType != JsonTokenType.String)
-                throw new JsonException($"A {typeof(T).Name} is written as GUID text, not as {reader.TokenType}.");
+            var (text, name) = ReadableId.Read(ref reader, typeof(T).Name);
             var id = new T();
-            id.SetSerializedText(reader.GetString());
+            id.SetSerializedText(text);
+            id.ReadableName = name;
             try
             {
                 id.OnAfterDeserialize();

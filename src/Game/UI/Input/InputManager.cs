@@ -1,9 +1,11 @@
 using System.Numerics;
 using Questhold.Boot;
 using Questhold.Engine.Async;
+using Questhold.Engine.Display;
 using Questhold.Engine.Input.Actions;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
+using Questhold.Engine.UI;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Battle.Hud;
@@ -13,10 +15,12 @@ namespace Questhold.UI.Input;
 
 /// <summary>
 /// The input service: it owns the game's input actions and their handler, reads the devices once a frame, keeps the
-/// player's binding overrides in the preference store and holds the switch of game input, per holder.
+/// player's binding overrides in the preference store and holds the switch of game input, per holder. Once its
+/// Pointer map is on, the interface's event system reads the pointer from it, so a rebound pointer drives both.
 /// </summary>
-public sealed class InputManager : Component, IInputManager
+public sealed class InputManager : Component, IInputManager, IUiPointerFeed
 {
+    private long _readFrame = -1;
     private readonly Subject<InputActionReference> bindingChanged = new();
     private readonly Dictionary<string, Component> owners = new(StringComparer.Ordinal);
     private AsyncSceneInitialization? initialization;
@@ -171,12 +175,33 @@ public sealed class InputManager : Component, IInputManager
         }
         initialization = AsyncSceneInitialization.Instance;
         initialization?.RegisterCallback(this, InitAsync).Forget("Registering the input service");
+        if (Loop is { } loop) loop.Ui.PointerFeed = this;
     }
 
     protected override void Update()
     {
         ReleaseHoldersOfDestroyedOwners();
+        ReadDevices();
+    }
+
+    /// <summary>The frame's pointer from the Pointer map; false until the map is on and devices are given, so the device serves until then.</summary>
+    public bool TryReadPointer(DisplayViewport viewport, out UiPointerFrame frame)
+    {
+        frame = default;
+        if (inputs == null || !IsActiveAndEnabled || (Devices ?? DefaultDevices) == null || !inputs.Pointer.Get().Enabled) return false;
+        ReadDevices();
+        frame = UiRoot.ReadPointerActions(inputs.Pointer.Get(), viewport);
+        return true;
+    }
+
+    // Once a frame: under a host the pointer read at the frame's start comes first, so the interface and the game's
+    // actions see the same reading; without one, the Update reads.
+    private void ReadDevices()
+    {
         if (inputs == null) return;
+        var frame = Loop?.Time.FrameCount ?? -1;
+        if (frame >= 0 && frame == _readFrame) return;
+        _readFrame = frame;
         inputs.devices = Devices ?? DefaultDevices;
         inputs.Update();
         // Read here, once a frame, so a rebinding of a pace key polls while no battle is on.
@@ -185,6 +210,7 @@ public sealed class InputManager : Component, IInputManager
 
     protected override void OnDestroy()
     {
+        if (Loop is { } loop && ReferenceEquals(loop.Ui.PointerFeed, this)) loop.Ui.PointerFeed = null;
         if (initialization is { IsDestroyed: false }) initialization.UnregisterCallback(InitAsync);
         inputs?.Dispose();
         handler.Complete();

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Questhold.Content;
+using Questhold.Content.AssetReferences;
 using Questhold.Engine.Assets;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
@@ -37,7 +38,7 @@ public sealed partial class DungeonData : IContentValidation
     [JsonInclude, JsonPropertyName("maxEnemiesPerRoom")] public int maxEnemiesPerRoom { get; internal set; } = 2;
 
     /// <summary>The tile set the floors are built from, by asset key; none lets the crawl use its default.</summary>
-    [JsonInclude, JsonPropertyName("tileset")] public AssetReference? tileset { get; internal set; }
+    [JsonInclude, JsonPropertyName("tileset")] public AssetReferenceDungeonTileset? tileset { get; internal set; }
 
     /// <summary>The authored loot list; the rules do not read it.</summary>
     [JsonInclude, JsonPropertyName("possibleLoot")] public List<ItemID> possibleLoot { get; internal set; } = [];
@@ -58,7 +59,7 @@ public sealed partial class DungeonData : IContentValidation
     public int Rooms => rooms;
     public int MinEnemiesPerRoom => minEnemiesPerRoom;
     public int MaxEnemiesPerRoom => maxEnemiesPerRoom;
-    public AssetReference? Tileset => tileset;
+    public AssetReferenceDungeonTileset? Tileset => tileset;
     public List<ItemID> PossibleLoot => possibleLoot;
     public bool ChaseEventLogic => chaseEventLogic;
     public bool IsDailyDungeon => isDailyDungeon;

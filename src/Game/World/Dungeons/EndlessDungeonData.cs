@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Questhold.Content;
+using Questhold.Content.AssetReferences;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
@@ -38,12 +39,12 @@ public sealed partial class EndlessDungeonData : LeveledStructureData<EndlessDun
     [JsonInclude, JsonPropertyName("floors")] public List<Floor> floors { get; internal set; } = [];
 
     /// <summary>The tile set the floors are built from, by asset key; none when unset.</summary>
-    [JsonInclude, JsonPropertyName("tileset"), JsonConverter(typeof(AssetReferenceJsonConverter))]
-    public AssetReference? tileset { get; internal set; }
+    [JsonInclude, JsonPropertyName("tileset")]
+    public AssetReferenceDungeonTileset? tileset { get; internal set; }
 
     public List<Floor> Floors => floors;
 
-    public AssetReference? Tileset => tileset;
+    public AssetReferenceDungeonTileset? Tileset => tileset;
 
     protected override string MissingLevelText(int level) => "No Endless Dungeon level data found for level: " + level;
 

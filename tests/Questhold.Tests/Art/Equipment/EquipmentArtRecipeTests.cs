@@ -82,7 +82,7 @@ public class EquipmentArtRecipeTests
         var problems = new List<string>();
         foreach (var item in Shipped.Value.Items)
         {
-            var at = $"content/data/items/AllItems.json ({EquipmentArtRecipe.NameOf(item)})";
+            var at = $"content/data/items ({EquipmentArtRecipe.NameOf(item)})";
             if (!EquipmentArtRecipe.Worn(item))
             {
                 if (item.frontVisuals != null) problems.Add($"{at}: error: a {item.equipmentType} names front visuals");

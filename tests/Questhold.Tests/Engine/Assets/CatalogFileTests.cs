@@ -116,4 +116,54 @@ public class CatalogFileTests
         Assert.True(catalog.Contains("four"));
         Assert.False(catalog.Contains("Other"));
     }
+
+    [Fact]
+    public void A_folder_rule_gives_every_json_file_under_it_an_entry_in_path_order_unless_an_entry_names_it()
+    {
+        using var content = new TempFolder();
+        content.Write("data/kind/b.json", "{}");
+        content.Write("data/kind/a.json", "{}");
+        content.Write("data/kind/sub/c.json", "{}");
+        content.Write("data/kind/listed.json", "{}");
+        content.Write("data/kind/notes.txt", "not a definition");
+        content.Write("data/other/d.json", "{}");
+
+        var catalog = AssetCatalog.Parse("""
+            { "entries": [ { "key": "Listed", "file": "data/kind/listed.json", "labels": ["Own"] } ],
+              "folders": [ { "folder": "data/kind", "labels": ["Kind"] } ] }
+            """, content.Path);
+
+        Assert.Empty(catalog.Problems);
+        Assert.Equal(["Listed", "data/kind/a", "data/kind/b", "data/kind/sub/c"], catalog.Locations.Select(l => l.Key));
+        Assert.Equal(["Own"], catalog.Locations[0].Labels);
+        Assert.All(catalog.Locations.Skip(1), l => Assert.Equal(["Kind"], l.Labels));
+        Assert.Equal(Path.Combine(content.Path, "data", "kind", "sub", "c.json"), catalog.Locations[3].FilePath);
+    }
+
+    [Theory]
+    [InlineData("""{ "labels": ["L"] }""", "needs a non-empty \"folder\"")]
+    [InlineData("""{ "folder": "data/kind" }""", "needs at least one label")]
+    [InlineData("""{ "folder": "data/kind", "labels": "L" }""", "\"labels\" must be an array of texts")]
+    [InlineData("""{ "folder": "data/none", "labels": ["L"] }""", "the folder \"data/none\" does not exist")]
+    [InlineData("""{ "folder": "../data", "labels": ["L"] }""", "must be a relative path inside content/")]
+    [InlineData("""{ "folder": "data/kind", "labels": ["L"], "recurse": true }""", "unknown field \"recurse\"")]
+    [InlineData("""{ "folder": "data", "labels": ["L"] }""", "the key \"data/kind/a\" of \"data/kind/a.json\" is used twice")]
+    [InlineData("3", "must be an object")]
+    public void A_bad_folder_rule_is_reported_and_the_entries_still_load(string rule, string problem)
+    {
+        using var content = new TempFolder();
+        content.Write("data/kind/a.json", "{}");
+        content.Write("data/b.json", "{}");
+        using var capture = LogCapture.Start();
+
+        var catalog = AssetCatalog.Parse($$"""
+            { "entries": [ { "key": "data/kind/a", "file": "data/b.json" } ], "folders": [ {{rule}} ] }
+            """, content.Path);
+
+        var reported = Assert.Single(catalog.Problems);
+        Assert.StartsWith("content/catalog.json: error: folder rule 0", reported);
+        Assert.Contains(problem, reported);
+        Assert.True(capture.Contains(LogLevel.Error, reported), capture.ToString());
+        Assert.Equal("data/kind/a", catalog.Locations[0].Key);
+    }
 }

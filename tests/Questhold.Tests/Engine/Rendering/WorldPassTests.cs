@@ -139,6 +139,57 @@ public class WorldPassTests
         }
     }
 
+    // A helmet's mask on a turned, scaled head cuts where a sprite on the same bone is drawn: turned, not upright.
+    [Theory]
+    [InlineData(30f, 2f, 2f)]
+    [InlineData(-75f, 1f, 3f)]
+    [InlineData(0f, -2f, 2f)]
+    public void A_mask_turns_scales_and_mirrors_with_its_bone_as_a_sprite_on_that_bone_does(float degrees, float scaleX, float scaleY)
+    {
+        var knight = _t.Scene.CreateGameObject("knight");
+        knight.AddComponent<SortingGroup>();
+        var head = new GameObject("bone_head", knight.Transform).Transform;
+        head.LocalPosition = new Vector2(6, 3);
+        head.LocalRotation = degrees;
+        head.LocalScale = new Vector2(scaleX, scaleY);
+        var helmet = new GameObject("helmet_mask", head);
+        helmet.Transform.LocalPosition = new Vector2(1, 2);
+        helmet.AddComponent<SpriteMask>().Sprite = _sprite;
+        Part("shape", helmet.Transform, order: -1);
+        Part("hair", knight.Transform).MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+
+        var calls = Draw();
+
+        var drawn = calls.First(c => c.Kind == DrawCallKind.Sprite);
+        var push = calls.Single(c => c.Kind == DrawCallKind.PushMask);
+        Assert.Equal(drawn.Rect, push.Rect);
+        Assert.Equal(drawn.Rotation, push.Rotation, 3);
+        Assert.Equal(drawn.Origin, push.Origin);
+        Assert.Equal(drawn.Flip, push.Flip);
+        // Turned on screen the other way from the world's turn (the camera flips y), about the sprite's pivot.
+        Assert.Equal(NormalizedDegrees(scaleX < 0 ? 180f - degrees : -degrees), NormalizedDegrees(push.Rotation), 3);
+        Assert.Equal(2 * MathF.Abs(scaleX), push.Origin.X, 3);
+        Assert.Equal(1 * scaleY, push.Origin.Y, 3);
+        Assert.Equal(scaleX < 0 ? SpriteFlip.Vertical : SpriteFlip.None, push.Flip);
+    }
+
+    private static float NormalizedDegrees(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+
+    [Fact]
+    public void A_mask_scaled_to_nothing_hides_what_shows_inside_it_and_shows_what_shows_outside_it()
+    {
+        var chest = _t.Scene.CreateGameObject("chest");
+        chest.AddComponent<SpriteMask>().Sprite = _sprite;
+        chest.Transform.LocalScale = new Vector2(0, 1);
+        Part("inside").MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        Part("outside").MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
+
+        var calls = Draw();
+
+        Assert.Equal(["outside"], _t.Loop.World.LastDrawOrder.Select(r => r.GameObject.Name));
+        Assert.DoesNotContain(calls, c => c.Kind == DrawCallKind.PushMask);
+    }
+
     [Fact]
     public void A_mask_whose_sprite_changes_cuts_with_the_new_shape_the_same_frame()
     {

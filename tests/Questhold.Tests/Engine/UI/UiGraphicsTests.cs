@@ -112,6 +112,26 @@ public sealed class UiGraphicsTests
     }
 
     [Fact]
+    public void A_turned_sprite_mask_cuts_its_children_turned_as_it_is_drawn()
+    {
+        var texture = Texture(20, 10);
+        var frame = Image(_canvas, "Frame", new Vector2(40, 20));
+        frame.Sprite = new Sprite("bar", texture, new RectF(0, 0, 20, 10));
+        frame.MaskChildren = true;
+        frame.LocalRotation = 90;
+        Image(frame, "Portrait", new Vector2(40, 40));
+
+        var calls = Draw();
+        var drawn = calls.First(c => c.Kind == DrawCallKind.Sprite);
+        var push = calls.Single(c => c.Kind == DrawCallKind.PushMask);
+        Assert.Equal(drawn.Rect, push.Rect);
+        Assert.Equal(new RectF(104, 210, 40, 20), push.Rect);
+        Assert.Equal(drawn.Rotation, push.Rotation);
+        Assert.Equal(-90f, push.Rotation, 3);
+        Assert.Equal(new Vector2(20, 10), push.Origin);
+    }
+
+    [Fact]
     public void An_alpha_threshold_lets_clicks_through_transparent_pixels()
     {
         var texture = Texture(20, 20);

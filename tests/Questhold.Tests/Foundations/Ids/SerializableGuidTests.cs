@@ -102,6 +102,38 @@ public sealed class SerializableGuidTests
     }
 
     [Fact]
+    public void An_id_may_carry_its_readable_name_beside_it_and_is_still_written_as_its_text()
+    {
+        var holder = JsonSerializer.Deserialize<Holder>("""{ "Quest": { "id": "0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9", "name": "Rats in the Cellar" } }""")!;
+        var ability = JsonSerializer.Deserialize<AbilityHolder>("""{ "Ability": { "name": "Fireball", "id": "0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9" } }""")!;
+
+        Assert.Equal(new QuestID(Shared), holder.Quest);
+        Assert.Equal("Rats in the Cellar", holder.Quest!.ReadableName);
+        Assert.Equal(Shared, ability.Ability!.Id.guid);
+        Assert.Equal("Fireball", ability.Ability.Id.ReadableName);
+        Assert.Null(JsonSerializer.Deserialize<QuestID>("\"0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9\"")!.ReadableName);
+        Assert.Equal("""{"Quest":"0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9"}""", JsonSerializer.Serialize(holder));
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "Fireball" }""", "needs its \"id\"")]
+    [InlineData("""{ "id": "0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9" }""", "needs a readable \"name\"")]
+    [InlineData("""{ "id": "0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9", "name": " " }""", "needs a readable \"name\"")]
+    [InlineData("""{ "id": "0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9", "name": "A", "label": "B" }""", "unknown field \"label\"")]
+    [InlineData("""{ "id": "0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9", "name": "A", "name": "B" }""", "\"name\" twice")]
+    [InlineData("""{ "id": 3, "name": "A" }""", "is a text")]
+    [InlineData("""{ "id": "not-a-guid", "name": "A" }""", "not-a-guid")]
+    [InlineData("""7""", "GUID text or as")]
+    public void A_badly_written_readable_id_is_a_content_error(string written, string message)
+    {
+        var quest = Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Holder>($$"""{ "Quest": {{written}} }"""));
+        var ability = Assert.ThrowsAny<JsonException>(() => JsonSerializer.Deserialize<AbilityHolder>($$"""{ "Ability": {{written}} }"""));
+
+        Assert.Contains(message, quest.Message);
+        if (message != "not-a-guid") Assert.Contains(message, ability.Message);
+    }
+
+    [Fact]
     public void Writing_the_guid_changes_the_text_only_at_the_next_serialisation_and_reset_gives_a_new_guid()
     {
         var id = new RaidId(Shared);
@@ -118,5 +150,10 @@ public sealed class SerializableGuidTests
     private sealed class Holder
     {
         public QuestID? Quest { get; set; }
+    }
+
+    private sealed class AbilityHolder
+    {
+        public Questhold.Abilities.AbilityReference? Ability { get; set; }
     }
 }

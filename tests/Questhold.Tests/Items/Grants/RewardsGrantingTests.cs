@@ -44,7 +44,8 @@ public sealed class RewardsGrantingTests : IDisposable
 
     private MaterialData Stack => _world.Items.Library.Items.OfType<MaterialData>().First();
 
-    private EquipmentData Sword => _world.Items.Library.Items.OfType<EquipmentData>().First(e => e is not ArtifactEquipmentData && e.equipmentType == EquipmentType.MainHand);
+    // A tier-1 blade, so the reward's tier 4 lifts it.
+    private EquipmentData Sword => _world.Items.Library.Items.OfType<EquipmentData>().Where(e => e is not ArtifactEquipmentData && e.equipmentType == EquipmentType.MainHand).MinBy(e => e.tier)!;
 
     [Theory]
     [InlineData(false, 20, 20)]
