@@ -92,7 +92,12 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         ("disintegration", w => w is WaitableCharacterSpriteParticleSystem),
         ("death from below", w => w is WaitableDeathFromBelow),
         ("backstab", w => w is WaitableBackstab),
-        ("animation-driven", w => w is WaitableAnimation),
+        ("global teleport", w => w is WaitableGlobalTeleport),
+        ("evolution", w => w is WaitableEvolveAnimation),
+        ("larva evolution", w => w is WaitableLarvaEvolution),
+        ("animation-driven", w => w.GetType() == typeof(WaitableAnimation)),
+        ("frame-delayed clip", w => w is WaitableFrameAnimation),
+        ("time-delayed clip", w => w is WaitableTimeAnimation),
     ];
 
     private readonly Dictionary<string, List<string>> _kindUsers = [];
@@ -188,6 +193,8 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
             var where = $"{name}: the {effect.battleStateType} effect \"{effect.effectTemplate!.RuntimeKey}\"";
             if (!Finish(play)) yield return where + " never ends";
             else if (((Task<Waitable?>)play).Result is not { } played) yield return where + " spawned nothing";
+            else if (played is WaitableCharacterSprite { spriteRenderer.Sprite: null } or WaitableNonCharacterSprite { spriteRenderer.Sprite: null })
+                yield return where + " showed no picture of its figure";
             else RecordKind(played, ability);
         }
 
@@ -218,7 +225,8 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         }
 
         if (failure != null) yield return failure;
-        Loop.MsUntil(() => Leftovers().Count == 0, 1500);
+        // An effect the caller does not wait for (a transformation's last form) stays its own length after the step.
+        Loop.MsUntil(() => Leftovers().Count == 0, 3000);
         foreach (var left in Leftovers()) yield return $"{name}: left \"{left}\" on the field";
     }
 
@@ -329,6 +337,14 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
                     var figures = new[] { caster, target }.Distinct().Select(f => (f, f.characterAnimator!.Transform.LocalPosition)).ToList();
                     caster.actionEffectShown.Clear();
                     var play = Loop.Start(() => caster.PlayEffect(effect, target));
+                    // Cut 150 ms into the effect's own run: its template may still be loading on the thread pool at first.
+                    var loading = System.Diagnostics.Stopwatch.StartNew();
+                    while (Leftovers().Count == 0 && !play.IsCompleted && loading.Elapsed < TimeSpan.FromSeconds(10))
+                    {
+                        Loop.Step(0.01);
+                        SpinWait.SpinUntil(() => play.IsCompleted, 1);
+                    }
+
                     for (var i = 0; i < 15; i++) Loop.Step(0.01);
                     foreach (var running in Loop.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Waitable>()).Where(w => !w.IsDestroyed).ToList())
                         GameObject.Destroy(running.GameObject);

@@ -62,8 +62,23 @@ public sealed partial class BattleEffectArt
     /// <summary>The caster fades out through a closing mask and a dark copy of it strikes from behind the target.</summary>
     public const string Ambush = TemplatePrefix + "Kind/Ambush";
 
+    /// <summary>The caster fades out through a closing mask and its whole figure steps out of the shadows in front of the target to strike.</summary>
+    public const string Shadowstep = TemplatePrefix + "Kind/Shadowstep";
+
+    /// <summary>A spark leaps onto the machine's heart and flickers, ever faster, into a blaze as it shifts into its overdriven form.</summary>
+    public const string Overdrive = TemplatePrefix + "Kind/Overdrive";
+
+    /// <summary>A husk of shadow over the wounded figure flickers into new green growth, and the figure stirs as it closes.</summary>
+    public const string Regrowth = TemplatePrefix + "Kind/Regrowth";
+
+    /// <summary>The sigil of a vision: it turns over the target and holds a few frames after its clip.</summary>
+    public const string Omen = TemplatePrefix + "Kind/Omen";
+
+    /// <summary>The sigil of a prophecy: it waits a breath before its clip starts, then plays as the sigil does.</summary>
+    public const string Portent = TemplatePrefix + "Kind/Portent";
+
     private static string[] KindTemplates =>
-        [Arrow, Chain, Drain, Lob, Pounce, CurseTint, MarkOutline, VenomSwoosh, Smoke, Breath, Clone, Vanish, Burrow, Sigil, Ambush];
+        [Arrow, Chain, Drain, Lob, Pounce, CurseTint, MarkOutline, VenomSwoosh, Smoke, Breath, Clone, Vanish, Burrow, Sigil, Ambush, Shadowstep, Overdrive, Regrowth, Omen, Portent];
 
     // Mask frames: an oval that opens from a sliver to the figure's height, or closes.
     private static readonly Lazy<List<Sprite>> OpeningMask = new(() =>
@@ -106,8 +121,13 @@ public sealed partial class BattleEffectArt
         catalog.RegisterTemplate(Clone, BuildClone, startsActive: false);
         catalog.RegisterTemplate(Vanish, BuildVanish, startsActive: false);
         catalog.RegisterTemplate(Burrow, BuildBurrow, startsActive: false);
-        catalog.RegisterTemplate(Sigil, BuildSigil, startsActive: false);
+        catalog.RegisterTemplate(Sigil, BuildSigil<WaitableAnimation>, startsActive: false);
+        catalog.RegisterTemplate(Omen, BuildSigil<WaitableFrameAnimation>, startsActive: false);
+        catalog.RegisterTemplate(Portent, BuildSigil<WaitableTimeAnimation>, startsActive: false);
         catalog.RegisterTemplate(Ambush, BuildAmbush, startsActive: false);
+        catalog.RegisterTemplate(Shadowstep, BuildShadowstep, startsActive: false);
+        catalog.RegisterTemplate(Overdrive, BuildOverdrive, startsActive: false);
+        catalog.RegisterTemplate(Regrowth, BuildRegrowth, startsActive: false);
     }
 
     private T BuildProjectile<T>(GameObject root, string picture, string impactPicture) where T : WaitableMoveToTarget, new()
@@ -197,14 +217,14 @@ public sealed partial class BattleEffectArt
     }
 
     // A turning rune played by its own clip; "IsSuccess" holds it a little longer, "IsComplete" plays it out.
-    private void BuildSigil(GameObject root)
+    private void BuildSigil<T>(GameObject root) where T : WaitableAnimation, new()
     {
         var controller = new AnimatorController(root.Name);
         controller.AddLayer("Base").AddState("Turn", new AnimationClip("Turn", 1f, loop: true));
         foreach (var parameter in new[] { "IsSuccess", WaitableAnimation.IsCompleteParameter })
             controller.AddParameter(parameter, AnimatorParameterType.Bool);
         root.AddComponent<Animator>().Controller = controller;
-        var sigil = root.AddComponent<WaitableAnimation>();
+        var sigil = root.AddComponent<T>();
         var rune = Picture(root, "Picture", PictureOf(Element.Arcane, "Rune"), Order + 1);
         rune.GameObject.AddComponent<RotateTo>();
         sigil.renderer = rune;
@@ -226,6 +246,44 @@ public sealed partial class BattleEffectArt
         var visuals = copy.AddComponent<EnemyCharacterVisuals>();
         visuals.characterAnimator = new GameObject("Rig", copy.Transform).AddComponent<EnemyCharacterAnimator>();
         stab.enemyTemplate = visuals;
+    }
+
+    // As the ambush, but the whole figure steps out below the effect; a hero's copy is its own rig, anyone else's is
+    // dressed on this switched-off monster figure.
+    private static void BuildShadowstep(GameObject root)
+    {
+        var step = root.AddComponent<WaitableGlobalTeleport>();
+        step.spriteMask = new GameObject("Mask", root.Transform).AddComponent<SpriteMask>();
+        step.disapperMaskAnim = [.. Enumerable.Reverse(OpeningMask.Value)];
+        step.attackMaskAnim = [.. OpeningMask.Value];
+        step.returnMaskAnim = [.. OpeningMask.Value];
+        var copy = new GameObject("Copy", root.Transform);
+        copy.SetActive(false);
+        var visuals = copy.AddComponent<EnemyCharacterVisuals>();
+        visuals.characterAnimator = new GameObject("Rig", copy.Transform).AddComponent<EnemyCharacterAnimator>();
+        step.enemyTemplate = visuals;
+    }
+
+    // The small form starts low beside the big one and leaps onto it; both fade when the effect goes.
+    private void BuildOverdrive(GameObject root)
+    {
+        var evolve = root.AddComponent<WaitableEvolveAnimation>();
+        var big = Picture(root, "After", PictureOf(Element.Storm, "Burst"), Order + 1);
+        var small = Picture(root, "Before", PictureOf(Element.Storm, "Orb"), Order + 2);
+        small.Transform.LocalPosition = new Vector2(-12f, -22f);
+        evolve.bigWormSprite = big;
+        evolve.smallWormSprite = small;
+        evolve.fadeoutSpriteRenderers = [big, small];
+    }
+
+    private void BuildRegrowth(GameObject root)
+    {
+        var larva = root.AddComponent<WaitableLarvaEvolution>();
+        var husk = Picture(root, "Before", PictureOf(Element.Shadow, "Orb"), Order + 1);
+        var growth = Picture(root, "After", PictureOf(Element.Life, "Burst"), Order + 2);
+        larva.fromSprite = husk;
+        larva.toSprite = growth;
+        larva.fadeoutSpriteRenderers = [husk, growth];
     }
 
     private static Color ColorOf(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);

@@ -126,6 +126,31 @@ public sealed class WeaponSpecificCharacterParts
         return (int)MathF.Round(clip.Length * share * 1000f, MidpointRounding.ToEven);
     }
 
+    /// <summary>
+    /// The same poses for another build of the rig: the name lists, clips and hit frames, with empty renderer lists,
+    /// so filling the copy never touches the figure this table belongs to.
+    /// </summary>
+    public WeaponSpecificCharacterParts CopyTable() => new()
+    {
+        weaponConfigs = weaponConfigs?.Select(static c => new WeaponConfig
+        {
+            weaponAnimationType = c.weaponAnimationType,
+            attackAnimation = c.attackAnimation,
+            frontAttackAnimationHitFrame = c.frontAttackAnimationHitFrame,
+            idleAnimation = c.idleAnimation,
+            castAnimation = c.castAnimation,
+            resetAnimation = c.resetAnimation,
+            attackAnimationFemaleOverride = c.attackAnimationFemaleOverride,
+            idleAnimationFemaleOverride = c.idleAnimationFemaleOverride,
+            disabledDefaultNames = [.. c.disabledDefaultNames],
+            enabledSpecializedNames = [.. c.enabledSpecializedNames],
+        }).ToList(),
+        defaultNames = [.. defaultNames],
+        specializedNames = [.. specializedNames],
+        activeWeaponIndex = activeWeaponIndex,
+        IsMonster = IsMonster,
+    };
+
     /// <summary>True when <paramref name="part"/> is a default or a specialised part name.</summary>
     public bool PartNamesContains(string part) => defaultNames.Contains(part) || specializedNames.Contains(part);
 

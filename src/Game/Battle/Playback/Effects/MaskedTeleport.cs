@@ -1,6 +1,7 @@
 using Questhold.Engine.Async;
 using System.Numerics;
 using Questhold.Characters.Visuals;
+using Questhold.Characters.Visuals.Heroes;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Tweens;
@@ -19,6 +20,7 @@ internal sealed class MaskedTeleport
     private readonly Func<int, Task<bool>> _wait;
     private bool _casterTouched;
     private bool _casterTinted;
+    private Tween? _casterMove;
 
     public MaskedTeleport(Waitable effect, Func<int, Task<bool>> wait)
     {
@@ -30,6 +32,21 @@ internal sealed class MaskedTeleport
 
     /// <summary>The root to destroy with the copy: the copy itself, or the whole template copy around it.</summary>
     public GameObject? CopyRoot { get; set; }
+
+    /// <summary>
+    /// A fresh rig of the hero's own kind under <paramref name="parent"/>, built the way the hero's was and dressed as
+    /// the hero, with a pose table of its own. A hero has no front figure for an enemy template to wear, so its copy
+    /// is made from its own rig.
+    /// </summary>
+    public static HeroAnimator CopyOfHero(HeroAnimator hero, Transform parent)
+    {
+        var copy = (HeroAnimator)Activator.CreateInstance(hero.GetType())!;
+        copy.weaponSpecificCharacterParts = hero.weaponSpecificCharacterParts.CopyTable();
+        copy.BackVisualsSource = hero.BackVisualsSource;
+        new GameObject(hero.GameObject.Name + " copy", parent).AddComponent(copy);
+        copy.Initialize(hero.characterData, hero.characterVisualData, hero.equippedItems, null, false);
+        return copy;
+    }
 
     public static int FrameTime(int frameRate) => frameRate > 0 ? 1000 / frameRate : 0;
 
@@ -118,7 +135,7 @@ internal sealed class MaskedTeleport
         caster.UpdateMaskInteraction(SpriteMaskInteraction.None);
         if (_casterTinted) caster.RemoveTint(0f, false).Forget("[Effects] Teleport tint");
         _casterTinted = false;
-        caster.Transform.LocalPosition = new Vector2(0f, caster.Transform.LocalPosition.Y);
+        MoveX(caster, 0f, 0f);
     }
 
     /// <summary>Puts the effect under <paramref name="parent"/> at <paramref name="local"/>.</summary>
@@ -129,8 +146,11 @@ internal sealed class MaskedTeleport
         _effect.Transform.LocalPosition = local;
     }
 
-    private static void MoveX(CharacterAnimator figure, float x, float seconds)
+    // One move of the caster at a time, kept so an effect that ends early can stop it before it puts the caster back.
+    private void MoveX(CharacterAnimator figure, float x, float seconds)
     {
+        _casterMove?.Kill();
+        _casterMove = null;
         var node = figure.Transform;
         if (seconds <= 0f || figure.Loop == null)
         {
@@ -138,6 +158,6 @@ internal sealed class MaskedTeleport
             return;
         }
 
-        _ = figure.Loop.Tweens.To(() => node.LocalPosition.X, v => node.LocalPosition = new Vector2(v, node.LocalPosition.Y), x, seconds).SetLink(figure.GameObject);
+        _casterMove = figure.Loop.Tweens.To(() => node.LocalPosition.X, v => node.LocalPosition = new Vector2(v, node.LocalPosition.Y), x, seconds).SetLink(figure.GameObject);
     }
 }

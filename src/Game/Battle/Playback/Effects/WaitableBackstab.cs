@@ -3,6 +3,7 @@ using System.Numerics;
 using Questhold.Abilities;
 using Questhold.Characters;
 using Questhold.Characters.Visuals;
+using Questhold.Characters.Visuals.Heroes;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 
@@ -10,7 +11,8 @@ namespace Questhold.Battle.Playback.Effects;
 
 /// <summary>
 /// The caster vanishes through an animated mask, a copy of it comes into view behind the target and strikes, and the
-/// caster comes back in its place. The caller goes on at the strike; ended early, the caster is put back.
+/// caster comes back in its place. The caller goes on at the strike; ended early, the caster is put back. A hero's copy
+/// is made from its own rig, anyone else's from <see cref="enemyTemplate"/>.
 /// </summary>
 public class WaitableBackstab : Waitable
 {
@@ -66,17 +68,24 @@ public class WaitableBackstab : Waitable
         Closing(caster, hasMask).Forget("[Effects] Backstab return");
     }
 
+    // A hero strikes with a copy of its own rig; anyone else with the template's rig dressed as the caster.
     private CharacterAnimator? MakeCopy(CharacterAnimator caster, CharacterAnimator target)
     {
-        if (enemyTemplate?.characterAnimator is not { IsDestroyed: false } rig || target.Transform.Parent is not { } parent)
+        if (target.Transform.Parent is not { } parent || (caster is not HeroAnimator && enemyTemplate?.characterAnimator is not { IsDestroyed: false }))
         {
             ReportOnce("has no figure to strike with");
             return null;
         }
 
-        var copy = GameObject.Instantiate(rig.GameObject, parent).GetComponent<CharacterAnimator>()!;
-        copy.GameObject.SetActive(true);
-        copy.Initialize(caster.characterData, caster.characterVisualData, caster.equippedItems, null, false);
+        CharacterAnimator copy;
+        if (caster is HeroAnimator hero) copy = MaskedTeleport.CopyOfHero(hero, parent);
+        else
+        {
+            copy = GameObject.Instantiate(enemyTemplate!.characterAnimator!.GameObject, parent).GetComponent<CharacterAnimator>()!;
+            copy.GameObject.SetActive(true);
+            copy.Initialize(caster.characterData, caster.characterVisualData, caster.equippedItems, null, false);
+        }
+
         copy.TestDefaults();
         copy.Transform.LocalPosition = new Vector2(50f, -10f);
         Steps.Copy = copy;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Questhold.Abilities;
 using Questhold.Characters;
 using Questhold.Characters.Visuals;
+using Questhold.Characters.Visuals.Heroes;
 using Questhold.Engine.Animation;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
@@ -12,6 +13,7 @@ namespace Questhold.Battle.Playback.Effects;
 /// <summary>
 /// The caster vanishes through an animated mask and a whole enemy figure comes into view 18 below the effect, strikes
 /// and vanishes; then the caster comes back. The caller goes on after the strike; ended early, the caster is put back.
+/// A hero's copy is made from its own rig, anyone else's from <see cref="enemyTemplate"/>.
 /// </summary>
 public class WaitableGlobalTeleport : Waitable
 {
@@ -79,25 +81,38 @@ public class WaitableGlobalTeleport : Waitable
         Closing(caster, hasMask).Forget("[Effects] Teleport return");
     }
 
+    // A hero strikes with a copy of its own rig under a root of its own; anyone else with the whole template.
     private CharacterAnimator? MakeCopy(CharacterAnimator caster)
     {
         var holder = caster.Transform.Parent?.Parent?.Parent;
-        if (enemyTemplate is not { IsDestroyed: false } template || holder == null)
+        if (holder == null || (caster is not HeroAnimator && enemyTemplate is not { IsDestroyed: false }))
         {
             ReportOnce("has no figure to strike with");
             return null;
         }
 
-        var root = GameObject.Instantiate(template.GameObject, holder);
-        root.SetActive(true);
+        GameObject root;
+        CharacterAnimator? copy;
+        if (caster is HeroAnimator hero)
+        {
+            root = new GameObject(hero.GameObject.Name + " teleport", holder);
+            copy = MaskedTeleport.CopyOfHero(hero, root.Transform);
+        }
+        else
+        {
+            root = GameObject.Instantiate(enemyTemplate!.GameObject, holder);
+            root.SetActive(true);
+            copy = root.GetComponent<EnemyCharacterVisuals>()?.characterAnimator;
+        }
+
         Steps.CopyRoot = root;
-        if (root.GetComponent<EnemyCharacterVisuals>()?.characterAnimator is not { IsDestroyed: false } copy)
+        if (copy is not { IsDestroyed: false })
         {
             ReportOnce("has a figure without a rig");
             return null;
         }
 
-        copy.Initialize(caster.characterData, caster.characterVisualData, caster.equippedItems, null, false);
+        if (caster is not HeroAnimator) copy.Initialize(caster.characterData, caster.characterVisualData, caster.equippedItems, null, false);
         copy.TestDefaults();
         root.Transform.Position = Transform.Position + new Vector2(0f, -CopyDrop);
         Steps.Copy = copy;

@@ -7,11 +7,13 @@ using Questhold.Characters.Visuals;
 using Questhold.Characters.Visuals.Effects;
 using Questhold.Characters.Visuals.Enemies;
 using Questhold.Characters.Visuals.Heroes;
+using Questhold.Engine.Animation;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Rendering;
+using Questhold.Items.Equipment;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Playback.Effects;
@@ -117,6 +119,92 @@ public sealed class EffectKindsOnRigsTests : IDisposable
         effect.Initialize(rig, Vector2.Zero);
 
         Assert.Equal(expected, effect.renderer.SortingOrder);
+    }
+
+    [Fact]
+    public void A_heros_backstab_and_shadowstep_strike_with_a_copy_of_its_own_rig_and_leave_the_heros_rig_its_own()
+    {
+        using var log = LogCapture.Start();
+        var caster = HeroRig("hero", new Vector2(-60, 0));
+        var mine = caster.renderers.Select(static c => c.renderer!).ToHashSet();
+        var target = MonsterRig("target", new Vector2(60, 0));
+        var root = t.Scene.CreateGameObject("backstab");
+        // No template: a hero needs none, its copy is its own rig.
+        var stab = root.AddComponent(new WaitableBackstab
+        {
+            spriteMask = new GameObject("mask", root.Transform).AddComponent<SpriteMask>(), disapperMaskAnim = Frames(3), attackMaskAnim = Frames(2), returnMaskAnim = Frames(2),
+        });
+        stab.Initialize(target, Vector2.Zero, caster);
+        var run = t.Start(stab.Execute);
+        t.MsUntil(() => run.IsCompleted);
+
+        var copy = Assert.IsType<HeroAnimator>(stab.Copy);
+        Assert.NotSame(caster, copy);
+        Assert.Same(target.Transform.Parent, copy.Transform.Parent);
+        Assert.Equal(new Vector2(50f, -10f), copy.Transform.LocalPosition);
+        Assert.Equal(mine.Count, copy.renderers.Count);
+        Assert.DoesNotContain(copy.renderers, c => mine.Contains(c.renderer!));
+        Assert.True(copy.animator!.GetCurrentStateInfo().IsName(copy.AttackClip), "the copy strikes without its rig's attack clip");
+        // The copy's poses are its own: the hero's table still switches the hero's parts only.
+        Assert.All(caster.weaponSpecificCharacterParts.weaponConfigs!.SelectMany(static c => c.enabledParts), r => Assert.Contains(r, mine));
+        t.StepMs(3000);
+        Assert.True(copy.GameObject.IsDestroyed);
+        caster.TestEnableWeapon(WeaponAnimationType.Short);
+        Assert.Equal("pose_Short", Assert.Single(caster.renderers, static c => c.renderer!.Enabled).renderer!.GameObject.Name);
+        Assert.Equal(0f, caster.Transform.LocalPosition.X, 0.01f);
+        Assert.All(caster.renderers, r => Assert.Equal(SpriteMaskInteraction.None, r.renderer!.MaskInteraction));
+
+        var second = t.Scene.CreateGameObject("shadowstep");
+        var step = second.AddComponent(new WaitableGlobalTeleport
+        {
+            spriteMask = new GameObject("mask", second.Transform).AddComponent<SpriteMask>(), disapperMaskAnim = Frames(2), attackMaskAnim = Frames(2), returnMaskAnim = Frames(2),
+        });
+        step.Initialize(null, new Vector2(40, 20), caster);
+        var stepRun = t.Start(step.Execute);
+        t.MsUntil(() => stepRun.IsCompleted);
+        var stepCopy = Assert.IsType<HeroAnimator>(step.Copy);
+        Assert.NotSame(caster, stepCopy);
+        Assert.Equal(step.Transform.Position + new Vector2(0f, -WaitableGlobalTeleport.CopyDrop), step.CopyRoot!.Transform.Position);
+        Assert.Same(caster.Transform.Parent!.Parent!.Parent, step.CopyRoot.Transform.Parent);
+        Assert.True(stepCopy.animator!.GetCurrentStateInfo().IsName(stepCopy.AttackClip));
+        t.StepMs(3000);
+        Assert.True(step.CopyRoot == null || step.CopyRoot.IsDestroyed);
+        Assert.True(stepCopy.GameObject.IsDestroyed);
+        Assert.Equal(0f, caster.Transform.LocalPosition.X, 0.01f);
+        Assert.Empty(log.Lines.Where(static e => e.Level >= LogLevel.Warning).Select(static e => e.Message));
+    }
+
+    private static readonly WeaponAnimationType[] Poses = [WeaponAnimationType.Default, WeaponAnimationType.Short];
+
+    // A hero's back rig as the table builds it: a pose table kept with the rig, and a source that fills the animator's
+    // object with the parts and an animator playing the rig's clips.
+    private HeroAnimator HeroRig(string name, Vector2 slotAt)
+    {
+        var table = t.Scene.CreateGameObject(name + " table");
+        var side = new GameObject(name + " side", table.Transform);
+        var slot = new GameObject(name + " slot", side.Transform);
+        slot.Transform.Position = slotAt;
+        var poses = new WeaponSpecificCharacterParts { specializedNames = [.. Poses.Select(static p => "pose_" + p)] };
+        foreach (var pose in Poses)
+            poses.weaponConfigs!.Add(new WeaponSpecificCharacterParts.WeaponConfig { weaponAnimationType = pose, enabledSpecializedNames = ["pose_" + pose] });
+        var rig = new GameObject(name, slot.Transform).AddComponent(new HeroAnimator
+        {
+            weaponSpecificCharacterParts = poses,
+            BackVisualsSource = static (_, parent) =>
+            {
+                var visuals = new GameObject("Visuals", parent);
+                foreach (var pose in Poses) new GameObject("pose_" + pose, visuals.Transform).AddComponent<SpriteRenderer>();
+                var controller = new AnimatorController("Hero");
+                var layer = controller.AddLayer("Base");
+                foreach (var state in new[] { "Default", "Attack" }) layer.AddState(state, new AnimationClip(state, 1f, loop: true));
+                parent.GameObject.AddComponent<Animator>().Controller = controller;
+                return visuals;
+            },
+        });
+        var hero = Questhold.Tests.Characters.Visuals.Heroes.HeroAnimatorTests.Hero(new Vector2(32, 40));
+        rig.Initialize(hero, hero.GetDefaultVisualData(), null, null, false);
+        rig.TestDefaults();
+        return rig;
     }
 
     // A monster of our content on its generated rig, in a slot under a side under a table, as the party table seats it.
