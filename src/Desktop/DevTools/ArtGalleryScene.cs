@@ -206,6 +206,7 @@ public sealed class ArtGalleryScene : Component
             "NPCs and the game master" => new FigureGalleryPage(scene),
             "the town" => new TownGalleryPage(scene),
             "scenes" => new LocationGalleryPage(scene),
+            "the world map" => new MapGalleryPage(scene),
             "rooms" => new DungeonGalleryPage(scene, _renderer),
             "icon atlas" => new IconAtlasView(scene, IconAtlas.Build(_generator!.Recipes.OfType<IconRecipe>().Single())),
             "effect kinds" when GameAssets.Catalog is { } catalog => new EffectKindsGalleryPage(scene, _renderer, catalog, Loop!),

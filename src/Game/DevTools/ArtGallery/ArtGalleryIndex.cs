@@ -22,7 +22,7 @@ public sealed record ArtGalleryView(string Name, string? Live, IReadOnlyList<str
 /// </summary>
 public sealed class ArtGalleryIndex
 {
-    /// <summary>The pages, in the order the gallery shows them. The map's pictures land on their page as soon as a family draws "Art/Map/" keys.</summary>
+    /// <summary>The pages, in the order the gallery shows them.</summary>
     public static readonly IReadOnlyList<ArtGalleryPage> Pages =
     [
         new(1, "Heroes: race, sex and class, dressed", ["Art/RacePart/", "Art/Rig/Hero/"], ["dressed heroes"]),
@@ -32,7 +32,7 @@ public sealed class ArtGalleryIndex
         new(4, "Icons by family and tier", ["Art/Icon/", "Art/Screen/", "Art/Summon/"], [], BothPanels: true),
         new(5, "Structures by tier in the town", ["Art/Town/"], ["the town"]),
         new(6, "Locations in the four times of day", ["Art/Location/"], ["scenes"]),
-        new(7, "The map", ["Art/Map/"], []),
+        new(7, "The map", ["Art/Map/"], ["the world map"]),
         new(8, "Tileset rooms with fog", ["Art/Dungeon/"], ["rooms"]),
         new(9, "Interface frames and the icon atlas", ["Art/UI/", "Art/Loading/"], ["icon atlas"]),
         new(10, "Effects", ["Art/Effect/", "Art/BattleEffect/", "Art/RigEffect/", "Art/Reward/", "Effect/"], ["effect kinds"]),
