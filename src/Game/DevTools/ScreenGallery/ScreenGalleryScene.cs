@@ -432,10 +432,11 @@ public sealed class ScreenGalleryScene : Component
 
         if (page == BattleRunPage)
         {
-            // The table is drawn in the world and the frame's bars take the edges: only the keys stay, at the bottom.
+            // The table is drawn in the world, the frame's bars take the edges and the battle's controls the bottom:
+            // one line of keys stays, under the top bar.
             backdrop.ActiveSelf = header.ActiveSelf = state.ActiveSelf = log.ActiveSelf = pauseButton.ActiveSelf = false;
-            keyHelp.Text = "M: stop or go on walking\nClick, Tab/arrows, Enter, Esc";
-            keyHelp.AnchoredPosition = new Vector2(0, -330);
+            keyHelp.Text = "M: stop or go on walking";
+            keyHelp.AnchoredPosition = new Vector2(0, -26);
         }
     }
 
