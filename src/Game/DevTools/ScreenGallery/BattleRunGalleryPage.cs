@@ -76,7 +76,7 @@ public sealed class BattleRunGalleryPage : Component
         if (next != At)
         {
             At = next;
-            Log.Info("[BattleRun] " + At);
+            Log.Info($"[BattleRun] {At} at frame {Time.FrameCount}");
             since = Time.UnscaledTimeAsDouble;
             // The developer seating announces no party change, so the menu still holds the empty table's dead party.
             if (At == Step.AtTown) Menu.Logic.RefreshCreateBattleButtonState();

@@ -72,6 +72,25 @@ public sealed class BattleCreationCanvasTests : IDisposable
     }
 
     [Fact]
+    public void The_chosen_tabs_gradient_fades_in_over_a_fifth_of_a_second_and_the_others_fade_to_a_quarter()
+    {
+        Show();
+        Assert.Equal([0.25f, 1f, 0.25f], _screen.TabGradientAlphas);
+
+        Inside(() => _screen.DifficultyClicked(Difficulty.Hard));
+        _world.Loop.Step(0.05, 2);
+        // Two frames in, then a tenth of a second: half way there, each on its own side.
+        var halfway = _screen.TabGradientAlphas;
+        Assert.Equal(0.25f, halfway[0]);
+        Assert.InRange(halfway[1], 0.3f, 0.95f);
+        Assert.InRange(halfway[2], 0.3f, 0.95f);
+        Assert.Equal(1f, halfway[1] + halfway[2] - 0.25f, 0.05f);
+
+        _world.Loop.Step(0.05, 3);
+        Assert.Equal([0.25f, 0.25f, 1f], _screen.TabGradientAlphas);
+    }
+
+    [Fact]
     public void Enter_fights_the_chosen_difficulty_and_a_second_enter_starts_nothing()
     {
         Show();
