@@ -104,8 +104,9 @@ public sealed class BattleRunGalleryPage : Component
                 break;
             case Step.Result:
                 // The first press skips what is left of the reveal, the next closes; both are the Continue button's.
+                // The revealed result stays twice as long, so its totals, fireworks and shine are seen.
                 Parts.Result.ContinuePressed();
-                since = Time.UnscaledTimeAsDouble;
+                since = Time.UnscaledTimeAsDouble + PauseSeconds;
                 break;
             case Step.Paid:
                 Menu.TriggerAction(TownAction.Inventory);
