@@ -54,7 +54,7 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     private const float TabsY = -30;
     internal const float RewardsY = -60;
     internal const float GoldXpHeight = 44;
-    internal const float ExtraRewardsHeight = 20;
+    internal const float ExtraRewardsHeight = 36;
     internal const float AdButtonHeight = 26;
     private const float QuestHeight = 36;
     private const float ButtonRowHeight = 38;
@@ -114,6 +114,9 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
 
     /// <summary>The text of each difficulty's panel as drawn: coins, experience, chance (empty while hidden).</summary>
     public IReadOnlyList<(string Gold, string Xp, string Chance)> PanelTexts => panels.Select(static p => (p.Gold.Text, p.Xp.Text, p.Extra.ActiveSelf ? p.Chance.Text : "")).ToList();
+
+    /// <summary>Each panel's "chance" caption as shown; empty while its extra item is hidden.</summary>
+    public IReadOnlyList<string> ChanceCaptions => panels.Select(static p => p.Extra.ActiveSelf && p.ChanceCaption.ActiveSelf ? p.ChanceCaption.Text : "").ToList();
 
     /// <summary>The screen in <paramref name="scene"/>, hidden until shown; it registers and wires itself in the phases of <paramref name="initialization"/> (none: the caller does).</summary>
     public static BattleCreationCanvas Create(Scene scene, AsyncSceneInitialization? initialization, IRenderer? renderer)

@@ -69,6 +69,8 @@ public sealed class BattleCreationCanvasTests : IDisposable
         // The ad part shows on the selected panel only.
         Assert.Equal([false, true, false], _screen.AdButtons.Select(static b => b.ActiveSelf));
         Assert.EndsWith(BattleCreationLogic.RerollCost.ToString(), _screen.RerollButton.Label.Text);
+        // The "chance" caption shows exactly with the extra item's chance.
+        Assert.Equal(_screen.PanelTexts.Select(static t => t.Chance.Length > 0), _screen.ChanceCaptions.Select(static c => c.Length > 0));
     }
 
     [Fact]
