@@ -299,7 +299,10 @@ public class UiText : UiElement
             if (run.Kind == RunKind.Sprite)
             {
                 if (c0.Sprite is { Texture.IsValid: true } sprite)
-                    renderer.DrawSprite(sprite.Texture, sprite.Rect, new RectF(run.Positions[0].X, run.Positions[0].Y, c0.Advance, c0.Height), Color.White.WithAlpha(alpha));
+                {
+                    var bearing = TextLayout.SpriteBearing(c0.FontSize);
+                    renderer.DrawSprite(sprite.Texture, sprite.Rect, new RectF(run.Positions[0].X + bearing, run.Positions[0].Y, c0.Advance - 2f * bearing, c0.Height), Color.White.WithAlpha(alpha));
+                }
                 continue;
             }
 

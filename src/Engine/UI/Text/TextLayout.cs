@@ -4,11 +4,17 @@ namespace Questhold.Engine.UI.Text;
 
 /// <summary>
 /// Lays parsed text out in lines: advances from the font's own metrics (bold one pixel wider, an inline sprite as
-/// wide as it is at the line's height, a missing glyph half an em), word wrap at spaces and between any two CJK
-/// characters, alignment, line spacing and overflow.
+/// wide as it is at the line's height with a pixel of bearing on each side, a missing glyph half an em), word wrap at
+/// spaces and between any two CJK characters, alignment, line spacing and overflow.
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>
+    /// The room left on each side of an inline sprite: a pixel at the game's 16 px size, as a glyph keeps its own
+    /// bearing; without it an icon's outline runs into the digit before it ("250" and its coin).
+    /// </summary>
+    public static float SpriteBearing(float fontSize) => MathF.Max(1f, MathF.Round(fontSize / 16f));
+
     private const int Ellipsis = 0x2026;
 
     /// <summary>Lays <paramref name="text"/> out into <paramref name="info"/>, reusing its arrays.</summary>
@@ -37,7 +43,7 @@ public static class TextLayout
             if (e.Sprite is { } sprite)
             {
                 c.Sprite = sprite;
-                c.Advance = sprite.Rect.Height > 0 ? sprite.Rect.Width * c.Height / sprite.Rect.Height : 0f;
+                c.Advance = sprite.Rect.Height > 0 ? sprite.Rect.Width * c.Height / sprite.Rect.Height + 2f * SpriteBearing(size) : 0f;
                 continue;
             }
 

@@ -32,7 +32,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -129,6 +129,12 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The local versus screen's page, after the battle-creation pages.</summary>
     public static readonly int VersusPage = FirstCreationPage + CreationGalleryPages.Titles.Length;
 
+    /// <summary>The battle run from the town to the rewards, after the local versus screen's page.</summary>
+    public static readonly int BattleRunPage = VersusPage + VersusGalleryPage.Titles.Length;
+
+    /// <summary>The battle run shown; none on the other pages.</summary>
+    public BattleRunGalleryPage? BattleRun { get; private set; }
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -188,6 +194,7 @@ public sealed class ScreenGalleryScene : Component
             if (page == EndlessDungeonPage) EndlessDungeonGalleryPage.Build(parts, renderer, input);
             if (page >= FirstCreationPage && page < FirstCreationPage + CreationGalleryPages.Titles.Length) CreationGalleryPages.Build(parts, renderer, page - FirstCreationPage);
             if (page == VersusPage) VersusGalleryPage.Build(parts, renderer, input);
+            if (page == BattleRunPage) gallery.BattleRun = BattleRunGalleryPage.Build(parts, renderer, input);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
@@ -423,6 +430,15 @@ public sealed class ScreenGalleryScene : Component
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Enter: fight  Esc: cancel\nV: show again";
         }
+
+        if (page == BattleRunPage)
+        {
+            // The table is drawn in the world, the frame's bars take the edges and the battle's controls the bottom:
+            // one line of keys stays, under the top bar.
+            backdrop.ActiveSelf = header.ActiveSelf = state.ActiveSelf = log.ActiveSelf = pauseButton.ActiveSelf = false;
+            keyHelp.Text = "M: stop or go on walking";
+            keyHelp.AnchoredPosition = new Vector2(0, -26);
+        }
     }
 
     private Task OnPhase(InitPhase phase)
@@ -450,11 +466,12 @@ public sealed class ScreenGalleryScene : Component
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
-        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage) && page != RaidPage && page != DreamworldPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage) && page != RaidPage && page != DreamworldPage && page != BattleRunPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
-        // The versus page's battle is played by the battle AI in front of the table, with no HUD over it.
-        if (page != VersusPage) ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));
+        // The versus page's battle is played by the battle AI in front of the table, with no HUD over it; the battle
+        // run plays its battles through the battle HUD itself.
+        if (page != VersusPage && page != BattleRunPage) ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));
         ServiceLocator.Register<IInnCanvas>(StandIn("Inn", Color.FromBytes(110, 80, 50)));
         ServiceLocator.Register<ITempleCanvas>(StandIn("Temple", Color.FromBytes(80, 100, 130)));
         ServiceLocator.Register<IStorageCanvas>(StandIn("Storage", Color.FromBytes(90, 90, 90)));

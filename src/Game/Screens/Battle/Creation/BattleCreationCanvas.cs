@@ -54,13 +54,23 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     private const float TabsY = -30;
     internal const float RewardsY = -60;
     internal const float GoldXpHeight = 44;
-    internal const float ExtraRewardsHeight = 20;
+    internal const float ExtraRewardsHeight = 36;
     internal const float AdButtonHeight = 26;
     private const float QuestHeight = 36;
     private const float ButtonRowHeight = 38;
     private static readonly Difficulty[] Difficulties = [Difficulty.Easy, Difficulty.Medium, Difficulty.Hard];
 
     private readonly List<SimpleSelectableButton> tabs = [];
+    private readonly List<UiGradient> tabGradients = [];
+
+    /// <summary>How long a tab's gradient takes to fade to its new alpha.</summary>
+    public const float GradientFadeSeconds = 0.2f;
+
+    /// <summary>A tab's gradient alpha when another tab is chosen; the chosen one's is 1.</summary>
+    public const float UnselectedGradientAlpha = 0.25f;
+
+    /// <summary>Each tab's gradient alpha as drawn now, Easy, Medium, Hard.</summary>
+    public IReadOnlyList<float> TabGradientAlphas => tabGradients.Select(static g => g.Group!.Alpha).ToList();
     private readonly List<BattleCreationDifficultyRewards> panels = [];
     private readonly List<PopupArtImage> levels = [];
     private readonly List<UiImage> targets = [];
@@ -104,6 +114,9 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
 
     /// <summary>The text of each difficulty's panel as drawn: coins, experience, chance (empty while hidden).</summary>
     public IReadOnlyList<(string Gold, string Xp, string Chance)> PanelTexts => panels.Select(static p => (p.Gold.Text, p.Xp.Text, p.Extra.ActiveSelf ? p.Chance.Text : "")).ToList();
+
+    /// <summary>Each panel's "chance" caption as shown; empty while its extra item is hidden.</summary>
+    public IReadOnlyList<string> ChanceCaptions => panels.Select(static p => p.Extra.ActiveSelf && p.ChanceCaption.ActiveSelf ? p.ChanceCaption.Text : "").ToList();
 
     /// <summary>The screen in <paramref name="scene"/>, hidden until shown; it registers and wires itself in the phases of <paramref name="initialization"/> (none: the caller does).</summary>
     public static BattleCreationCanvas Create(Scene scene, AsyncSceneInitialization? initialization, IRenderer? renderer)
@@ -291,6 +304,7 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         base.Update();
         marks.Enabled = IsActive;
         if (IsActive) ApplyMarks();
+        FadeTabGradients(Time.UnscaledDeltaTime);
         // A figure's rig is dressed a frame after it is made; the tint then finds its sprites.
         if (redimFrames > 0 && --redimFrames == 0) Logic.UpdateEnemyDimming();
         // The keys move inside the screen while it shows.
@@ -331,6 +345,12 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
                 AnchoredPosition = new Vector2(0, TabsY), SizeDelta = new Vector2(-8, 22),
             });
             button.Click += () => DifficultyClicked(difficulty);
+            // The tab's own glow colour rising from its foot, under the label.
+            var gradient = button.Add(new UiGradient("Gradient") { Vertical = true, RaycastTarget = false, Group = new CanvasGroup { Alpha = UnselectedGradientAlpha } });
+            gradient.StretchToParent();
+            gradient.SetKeys([(0f, GlowColors[i]), (1f, GlowColors[i])], [(0f, 0f), (1f, 0.6f)]);
+            gradient.SetSiblingIndex(0);
+            tabGradients.Add(gradient);
             tabs.Add(new SimpleSelectableButton(button, new UiButtonLook(Color.FromBytes(255, 236, 170)), new UiButtonLook(Color.FromBytes(170, 160, 150))) { Label = button.Label });
             panels.Add(new BattleCreationDifficultyRewards(window, i, this));
         }
@@ -447,6 +467,19 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
         AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(-16, 18),
     };
+
+    // The chosen tab's gradient fades to full, the others to a quarter, each over the fade time.
+    private void FadeTabGradients(float seconds)
+    {
+        var selected = Array.IndexOf(Difficulties, Logic.SelectedDifficulty);
+        for (var i = 0; i < tabGradients.Count; i++)
+        {
+            var group = tabGradients[i].Group!;
+            var target = i == selected ? 1f : UnselectedGradientAlpha;
+            var step = (1f - UnselectedGradientAlpha) * seconds / GradientFadeSeconds;
+            group.Alpha = group.Alpha < target ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);
+        }
+    }
 
     /// <summary>Draws the logic's state: tabs, panels, line-up, quest, buttons.</summary>
     public void Apply()

@@ -17,6 +17,9 @@ internal sealed class BattleCreationDifficultyRewards
     public readonly UiText Gold;
     public readonly UiText Xp;
     public readonly UiText Chance;
+
+    /// <summary>The "chance" caption under the extra item's chance; it shows with the extra item.</summary>
+    public readonly UiText ChanceCaption;
     public readonly UiElement Extra;
     public readonly PopupButton Ad;
     private readonly PopupArtImage frame;
@@ -35,15 +38,18 @@ internal sealed class BattleCreationDifficultyRewards
         Xp = frame.Add(Text("Xp", -22));
         Extra = frame.Add(new UiElement("Extra")
         {
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -40), SizeDelta = new Vector2(0, 20),
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -40),
+            SizeDelta = new Vector2(0, BattleCreationCanvas.ExtraRewardsHeight),
         });
         item = Extra.Add(new UiImage("Item")
         {
-            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(4, 0),
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(4, 0),
             SizeDelta = new Vector2(18, 18), RaycastTarget = false,
         });
         Chance = Extra.Add(Text("Chance", 0));
         Chance.AnchoredPosition = new Vector2(10, 0);
+        // The panel is too narrow for the item, its chance and the caption on one line: the caption goes under them.
+        ChanceCaption = Extra.Add(Text("ChanceCaption", -17));
         Ad = frame.Add(new PopupButton("Ad", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood)
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-8, 22),
@@ -72,6 +78,7 @@ internal sealed class BattleCreationDifficultyRewards
         Xp.Text = string.Format(CultureInfo.InvariantCulture, "{0} <color=white>{1}XP</material></color>", reward.Rewards.xp, palette?.FontXpMaterial.AsMaterialHtmlTag() ?? "");
         Extra.ActiveSelf = reward.ExtraRewardChance > 0;
         Chance.Text = (reward.ExtraRewardChance * 100).ToString(CultureInfo.InvariantCulture) + "%";
+        ChanceCaption.Text = Language.Get("BattleCreation_Chance", LocalizationSheets.Interface);
         item.Sprite = reward.ExtraItem is { } extra ? art?.Get(IconCatalog.ItemKey(extra)) : null;
         item.ActiveSelf = item.Sprite != null;
         group.Alpha = selected ? 1 : 0.5f;

@@ -91,6 +91,14 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     /// <summary>The reveal, the gold label and the continue rule of the shown result.</summary>
     public BattleResultLogic Logic { get; } = new();
 
+    /// <summary>The sweep over the Continue button, played as it fades in after the reveal.</summary>
+    public UiShine ContinueShine { get; private set; } = null!;
+
+    /// <summary>The sweep over the rate button, played as a won battle offers it.</summary>
+    public UiShine RateShine { get; private set; } = null!;
+
+    private bool continueShone, rateShone;
+
     /// <summary>The Continue button.</summary>
     public PopupButton Continue { get; private set; } = null!;
 
@@ -168,6 +176,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         glow.Sprite = Sprites()?.Get(Art.Effects.RewardGlowArt.GlowKey("Common") + "/Picture");
         glow.ActiveSelf = won && glow.Sprite != null;
         fadeOut = -1;
+        StopShines();
         group.Alpha = 0;
         fadeIn = 0;
         sinceRevealed = 0;
@@ -331,6 +340,16 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
             AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0),
             AnchoredPosition = new Vector2(-8, 8), SizeDelta = new Vector2(80, 24),
         });
+        ContinueShine = Shine(Continue);
+        RateShine = Shine(Rate);
+    }
+
+    // A band that sweeps once over a button as it comes in.
+    private static UiShine Shine(UiElement button)
+    {
+        var shine = button.Add(new UiShine("Shine") { RaycastTarget = false });
+        shine.StretchToParent();
+        return shine;
     }
 
     // A tip runs over up to three lines.
@@ -453,6 +472,25 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         (Rate.Group ??= new CanvasGroup()).Alpha = Math.Clamp((sinceRevealed - RateDelaySeconds) / ButtonFadeSeconds, 0, 1);
         Continue.Interactable = Logic.ButtonsEnabled && !Logic.Closing;
         Rate.ActiveSelf = done && won && Logic.RateOffered && PreferenceStore.GetInt(QorPrefKey.ReviewFlowInitiated) == 0;
+        // Each shine sweeps once per shown result, as its button comes in.
+        if (done && !continueShone)
+        {
+            continueShone = true;
+            ContinueShine.Play();
+        }
+
+        if (Rate.ActiveSelf && !rateShone)
+        {
+            rateShone = true;
+            RateShine.Play();
+        }
+    }
+
+    private void StopShines()
+    {
+        continueShone = rateShone = false;
+        ContinueShine.Stop();
+        RateShine.Stop();
     }
 
     protected override void OnDisable()
@@ -468,6 +506,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
             fades.RequestBackgroundFadeIn(true).Forget("[BattleResult] Lifting the background fade");
         fireworks?.Stop();
         fireworks?.StopSounds();
+        StopShines();
         foreach (var row in rows) row.Disable();
     }
 

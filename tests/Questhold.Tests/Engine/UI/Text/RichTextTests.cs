@@ -65,8 +65,8 @@ public sealed class RichTextTests
         Assert.Equal(3, info.LineCount);
         // Gold and bold small: 20 + 5 + 15 + 5 + 4 × 6 + 5 + 5 × 4 (at 8 px); the trailing space does not count.
         Assert.Equal(94f, info.Lines[0].Width);
-        // The 16 × 8 sprite at a 10 px line is 20 wide, then a space and "link".
-        Assert.Equal(45f, info.Lines[1].Width);
+        // The 16 × 8 sprite at a 10 px line is 20 wide with a pixel of bearing each side, then a space and "link".
+        Assert.Equal(47f, info.Lines[1].Width);
         Assert.Equal(20f, info.Lines[2].Width);
         Assert.Equal(new Vector2(94, 30), info.PreferredSize);
         Assert.Equal(new Vector2(94, 30), label.GetPreferredValues(100));
@@ -78,8 +78,30 @@ public sealed class RichTextTests
         Assert.Equal(Color.White, styles[chars[5].Style].Color);
         Assert.True(styles[chars[9].Style].Bold);
         Assert.Equal(8f, chars[14].FontSize);
-        Assert.Equal(20f, chars[20].Advance);
+        Assert.Equal(22f, chars[20].Advance);
         Assert.Same(_coin, chars[20].Sprite);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft)]
+    [InlineData(TextAnchor.UpperCenter)]
+    [InlineData(TextAnchor.UpperRight)]
+    public void A_price_keeps_a_pixel_between_its_last_digit_and_its_icon_and_centres_with_it(TextAnchor alignment)
+    {
+        var label = Label("250<sprite=\"Ui_Icons\" name=\"coin_small\">!", 61);
+        label.Alignment = alignment;
+        var calls = Draw();
+
+        var digits = calls.Single(c => c.Kind == DrawCallKind.Text && c.Text == "250");
+        var icon = calls.Single(c => c.Kind == DrawCallKind.Sprite);
+        var after = calls.Single(c => c.Kind == DrawCallKind.Text && c.Text == "!");
+        // Digits 5 wide at 10 px: the "0" ends 15 after the first; the icon is drawn at its 20 × 10, a pixel clear on each side.
+        Assert.Equal(digits.Glyphs.Span[0].X + 15 + 1, icon.Rect.X);
+        Assert.Equal(new Vector2(20, 10), icon.Rect.Size);
+        Assert.Equal(icon.Rect.Right + 1, after.Glyphs.Span[0].X);
+        // The line is 15 + 22 + 5 = 42 wide, placed by it: 19 left over in the 61 of the label.
+        var spare = 61f - 42f;
+        Assert.Equal(spare * TextAnchorFractions.FromLeft(alignment), digits.Glyphs.Span[0].X);
     }
 
     [Fact]
@@ -89,7 +111,7 @@ public sealed class RichTextTests
         label.EnableWordWrapping = true;
         _canvas.UpdateLayout();
         label.ForceMeshUpdate();
-        // Line 2 starts 10 below the top; "link" runs from x 25 to 45. The label's top left is design (0, 0).
+        // Line 2 starts 10 below the top; "link" runs from x 27 to 47. The label's top left is design (0, 0).
         Assert.Equal("id", label.FindLink(new Vector2(30, 15)));
         Assert.Null(label.FindLink(new Vector2(10, 15)));
         Assert.Null(label.FindLink(new Vector2(30, 5)));

@@ -69,6 +69,27 @@ public sealed class BattleCreationCanvasTests : IDisposable
         // The ad part shows on the selected panel only.
         Assert.Equal([false, true, false], _screen.AdButtons.Select(static b => b.ActiveSelf));
         Assert.EndsWith(BattleCreationLogic.RerollCost.ToString(), _screen.RerollButton.Label.Text);
+        // The "chance" caption shows exactly with the extra item's chance.
+        Assert.Equal(_screen.PanelTexts.Select(static t => t.Chance.Length > 0), _screen.ChanceCaptions.Select(static c => c.Length > 0));
+    }
+
+    [Fact]
+    public void The_chosen_tabs_gradient_fades_in_over_a_fifth_of_a_second_and_the_others_fade_to_a_quarter()
+    {
+        Show();
+        Assert.Equal([0.25f, 1f, 0.25f], _screen.TabGradientAlphas);
+
+        Inside(() => _screen.DifficultyClicked(Difficulty.Hard));
+        _world.Loop.Step(0.05, 2);
+        // Two frames in, then a tenth of a second: half way there, each on its own side.
+        var halfway = _screen.TabGradientAlphas;
+        Assert.Equal(0.25f, halfway[0]);
+        Assert.InRange(halfway[1], 0.3f, 0.95f);
+        Assert.InRange(halfway[2], 0.3f, 0.95f);
+        Assert.Equal(1f, halfway[1] + halfway[2] - 0.25f, 0.05f);
+
+        _world.Loop.Step(0.05, 3);
+        Assert.Equal([0.25f, 0.25f, 1f], _screen.TabGradientAlphas);
     }
 
     [Fact]

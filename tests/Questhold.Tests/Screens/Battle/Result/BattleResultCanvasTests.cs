@@ -92,6 +92,30 @@ public sealed class BattleResultCanvasRevealTests : IDisposable
     }
 
     [Fact]
+    public void The_continue_shine_sweeps_as_the_reveal_ends_and_stops_for_the_next_result()
+    {
+        _world.SeatParty();
+        var screen = BattleResultCanvas.Create(_world.Loop.Scene, null, null);
+        BattleResult Won() => new()
+        {
+            outcome = BattleResult.Outcome.Won, config = new BattleConfig(BattleType.Quest),
+            rewards = new Questhold.Items.Grants.Rewards { xp = 100, coins = 97 },
+        };
+        _world.Inside(() => screen.ShowBattleResult(Won()));
+        _world.StepUntil(() => screen.Logic.Reveal != null);
+        Assert.False(screen.ContinueShine.IsPlaying);
+
+        _world.Inside(screen.SubmitButtonPressed);
+        _world.Loop.Step();
+        Assert.True(screen.ContinueShine.IsPlaying);
+
+        _world.Inside(() => screen.ShowBattleResult(Won()));
+        _world.Loop.Step();
+        Assert.False(screen.ContinueShine.IsPlaying);
+        Assert.False(screen.RateShine.IsPlaying);
+    }
+
+    [Fact]
     public void A_battle_the_party_ran_from_shows_nothing()
     {
         var screen = BattleResultCanvas.Create(_world.Loop.Scene, null, null);
