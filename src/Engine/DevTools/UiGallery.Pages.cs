@@ -77,9 +77,19 @@ public static partial class UiGallery
         var paragraph = Label(body,
             "Brave heroes gather at the inn.\nDie Helden ziehen weiter.\nKahramanlar yola çıkıyor.\nГерои отправляются в путь.\n"
             + "勇者たちは旅に出る。\n영웅들이 길을 떠난다.\n英雄们踏上旅途。 \U0001F600", new Vector2(0, 116));
-        paragraph.SizeDelta = new Vector2(240, 280);
+        paragraph.SizeDelta = new Vector2(240, 160);
         paragraph.LineSpacing = 1.1f;
+
+        // The same Han characters in the game's own forms and, with the Japanese font as the language's, in Japanese forms.
+        const string han = "直骨角令画";
+        Label(body, "Han, main font: " + han, new Vector2(0, 284));
+        var japanese = new FontAsset("Japanese forms", TextFonts.Default.Main);
+        if (JapaneseFace.Value is { } face) japanese.UseLanguageFaces([face]);
+        var forms = Label(body, (JapaneseFace.Value != null ? "Han, Japanese: " : "No unifont_jp.otf: ") + han, new Vector2(0, 304));
+        forms.Font = japanese;
     }
+
+    private static readonly Lazy<FontFace?> JapaneseFace = new(() => TextFonts.LoadUnifont(TextFonts.UnifontJapanesePath));
 
     private static void Controls(UiElement body, UiGalleryArt art)
     {

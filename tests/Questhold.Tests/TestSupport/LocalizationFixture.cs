@@ -1,3 +1,4 @@
+using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
 
 namespace Questhold.Tests.TestSupport;
@@ -10,12 +11,12 @@ public sealed class LocalizationFixture : IDisposable
 {
     private readonly IDisposable _scope;
 
-    public LocalizationFixture(FakeLocalizationAssets? assets = null, FakeLanguagePreference? preference = null, FakeDeviceLanguage? device = null)
+    public LocalizationFixture(FakeLocalizationAssets? assets = null, FakeLanguagePreference? preference = null, FakeDeviceLanguage? device = null, FontAsset? font = null)
     {
         Assets = assets ?? new FakeLocalizationAssets();
         Preference = preference ?? new FakeLanguagePreference();
         Device = device ?? new FakeDeviceLanguage();
-        _scope = Language.UseIsolated(new LanguageEnvironment(Assets, Preference, Device));
+        _scope = Language.UseIsolated(new LanguageEnvironment(Assets, Preference, Device) { Font = font });
     }
 
     public FakeLocalizationAssets Assets { get; }

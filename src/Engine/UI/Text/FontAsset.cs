@@ -4,12 +4,16 @@ namespace Questhold.Engine.UI.Text;
 
 /// <summary>
 /// A main face with fallback faces tried in order for code points it lacks; fallbacks can be added and removed at
-/// run time (a language's own glyph forms). A code point no face has draws as a hollow box half an em wide.
+/// run time. The current language's own faces also draw the East Asian scripts ahead of the main face: a Han
+/// character is one code point with a Japanese, a Chinese and a Korean form, and the main face has only one of them.
+/// A code point no face has draws as a hollow box half an em wide.
 /// </summary>
 public sealed class FontAsset
 {
     private static readonly HashSet<int> Reported = new();
     private readonly List<FontFace> _fallbacks = new();
+    private readonly List<FontFace> _languageFaces = new();
+    private readonly List<FontFace> _ahead = new();
 
     public FontAsset(string name, FontFace main)
     {
@@ -26,6 +30,9 @@ public sealed class FontAsset
 
     public IReadOnlyList<FontFace> Fallbacks => _fallbacks;
 
+    /// <summary>The current language's faces among the fallbacks (see <see cref="UseLanguageFaces"/>).</summary>
+    public IReadOnlyList<FontFace> LanguageFaces => _languageFaces;
+
     /// <summary>Adds a fallback after the others; adding one already there does nothing.</summary>
     public void AddFallback(FontFace face)
     {
@@ -39,6 +46,8 @@ public sealed class FontAsset
     public bool RemoveFallback(FontFace face)
     {
         if (!_fallbacks.Remove(face)) return false;
+        _languageFaces.Remove(face);
+        _ahead.Remove(face);
         Version++;
         return true;
     }
@@ -66,9 +75,39 @@ public sealed class FontAsset
             RemoveFallback(face);
     }
 
+    /// <summary>
+    /// Makes the faces among <paramref name="fonts"/> (anything else is skipped) the current language's, in place of
+    /// the previous language's: they join the fallbacks, and those made from another file than the main face draw
+    /// the East Asian characters they have ahead of it. A face the font already had as a plain fallback stays one,
+    /// and stays when the language changes again.
+    /// </summary>
+    public void UseLanguageFaces(IEnumerable<object> fonts)
+    {
+        ArgumentNullException.ThrowIfNull(fonts);
+        var faces = fonts.OfType<FontFace>().ToList();
+        RemoveFallbacks(_languageFaces.ToArray());
+        foreach (var face in faces)
+        {
+            if (_fallbacks.Contains(face)) continue;
+            AddFallback(face);
+            _languageFaces.Add(face);
+            if (!SameFontAsMain(face)) _ahead.Add(face);
+        }
+    }
+
+    // The Chinese and Korean faces are the main font's own file: ahead of it they would only repeat its glyphs.
+    private bool SameFontAsMain(FontFace face) =>
+        ReferenceEquals(face, Main)
+        || face.Path != null && Main.Path != null
+            && string.Equals(System.IO.Path.GetFullPath(face.Path), System.IO.Path.GetFullPath(Main.Path), StringComparison.Ordinal);
+
     /// <summary>The face that draws <paramref name="codepoint"/>, or null when none has it (logged once per code point per run).</summary>
     public FontFace? Resolve(int codepoint)
     {
+        if (_ahead.Count > 0 && TextLayout.IsCjk(codepoint))
+            foreach (var face in _ahead)
+                if (face.HasGlyph(codepoint))
+                    return face;
         if (Main.HasGlyph(codepoint)) return Main;
         foreach (var face in _fallbacks)
             if (face.HasGlyph(codepoint))

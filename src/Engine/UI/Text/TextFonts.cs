@@ -74,20 +74,20 @@ public static class TextFonts
 
     private static readonly object LanguageGate = new();
     private static FontAsset? _languageFontsOn;
-    private static IReadOnlyList<FontFace> _languageFonts = [];
 
     /// <summary>
     /// Makes <paramref name="fonts"/> (the current language's fallback fonts; anything but a <see cref="FontFace"/> is
-    /// skipped) the fallbacks of <see cref="Default"/> in place of those the previous language added.
+    /// skipped) the language faces of <see cref="Default"/> in place of those the previous language added; a face of
+    /// its own file draws the language's glyph forms of the East Asian characters (see <see cref="FontAsset.UseLanguageFaces"/>).
     /// </summary>
     public static void UseLanguageFallbacks(IEnumerable<object> fonts)
     {
         ArgumentNullException.ThrowIfNull(fonts);
         lock (LanguageGate)
         {
-            _languageFontsOn?.RemoveFallbacks(_languageFonts);
             var font = Default;
-            _languageFonts = font.AddFallbacks(fonts);
+            if (_languageFontsOn != null && !ReferenceEquals(_languageFontsOn, font)) _languageFontsOn.UseLanguageFaces([]);
+            font.UseLanguageFaces(fonts);
             _languageFontsOn = font;
         }
     }

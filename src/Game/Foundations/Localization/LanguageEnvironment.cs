@@ -1,4 +1,5 @@
 using Questhold.Engine.Assets;
+using Questhold.Engine.UI.Text;
 
 namespace Questhold.Foundations.Localization;
 
@@ -13,6 +14,9 @@ public sealed class LanguageEnvironment(ILocalizationAssets assets, ILanguagePre
 
     /// <summary>The device's language and culture.</summary>
     public IDeviceLanguageSource Device { get; } = device ?? throw new ArgumentNullException(nameof(device));
+
+    /// <summary>The font a language's fallback fonts join; null is the game's font of every text (<see cref="TextFonts.Default"/>).</summary>
+    public FontAsset? Font { get; init; }
 
     /// <summary>The game's own: the asset catalog, the preference store and the desktop's culture.</summary>
     public static LanguageEnvironment ForGame(AssetCatalog catalog) =>

@@ -170,7 +170,8 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
         if (CurrentLanguage == target)
         {
             FallbackFonts = fonts;
-            TextFonts.UseLanguageFallbacks(fonts);
+            if (Environment.Font is { } font) font.UseLanguageFaces(fonts);
+            else TextFonts.UseLanguageFallbacks(fonts);
         }
     }
 

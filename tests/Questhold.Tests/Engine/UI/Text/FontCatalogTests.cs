@@ -62,6 +62,62 @@ public sealed class FontCatalogTests
         Assert.Equal(new FontFace[] { own }, font.Fallbacks);
     }
 
+    [Fact]
+    public void A_languages_own_face_draws_the_east_asian_characters_ahead_of_the_main_face_and_nothing_else()
+    {
+        var main = new TestFontFace("Main", cp => cp is >= 0x370 and <= 0x3FF, path: "/fonts/unifont.otf");
+        var font = new FontAsset("Game", main);
+        var japanese = new TestFontFace("JA", cp => cp < 0x2E80 || cp == '鬱', path: "/fonts/unifont_jp.otf");
+        var greek = new TestFontFace("Greek");
+
+        font.UseLanguageFaces([japanese]);
+
+        Assert.Same(japanese, font.Resolve('日'));
+        Assert.Same(japanese, font.Resolve('の'));
+        Assert.Same(japanese, font.Resolve('。'));
+        Assert.Same(main, font.Resolve('A'));
+        // A character the language's face lacks still comes from the main face, then the other fallbacks.
+        Assert.Same(main, font.Resolve('鬱'));
+        Assert.Null(font.Resolve('α'));
+        font.AddFallback(greek);
+        Assert.Null(font.Resolve('α'));
+
+        // The Chinese face is the main font's own file: the main face keeps drawing, and the Japanese forms leave.
+        var version = font.Version;
+        var chinese = new TestFontFace("ZH_CN", path: "/fonts/../fonts/unifont.otf");
+        font.UseLanguageFaces([chinese]);
+        Assert.True(font.Version > version, "texts must lay out again when the language's faces change");
+        Assert.Same(main, font.Resolve('日'));
+        Assert.Equal(new FontFace[] { greek, chinese }, font.Fallbacks);
+
+        // A language without a font clears its faces; a face the font had before any language stays a plain fallback.
+        font.UseLanguageFaces([]);
+        Assert.Equal(new FontFace[] { greek }, font.Fallbacks);
+        Assert.Empty(font.LanguageFaces);
+        font.AddFallback(japanese);
+        Assert.Same(main, font.Resolve('日'));
+        font.UseLanguageFaces([japanese]);
+        Assert.Empty(font.LanguageFaces);
+        font.UseLanguageFaces([]);
+        Assert.Equal(new FontFace[] { greek, japanese }, font.Fallbacks);
+        Assert.Same(main, font.Resolve('日'));
+    }
+
+    [Fact]
+    public void Removing_a_language_face_by_hand_also_stops_it_drawing_ahead_of_the_main_face()
+    {
+        var main = new TestFontFace("Main");
+        var font = new FontAsset("Game", main);
+        var japanese = new TestFontFace("JA");
+        font.UseLanguageFaces([japanese]);
+        Assert.Same(japanese, font.Resolve('日'));
+
+        Assert.True(font.RemoveFallback(japanese));
+
+        Assert.Same(main, font.Resolve('日'));
+        Assert.Empty(font.LanguageFaces);
+    }
+
     [Theory]
     [InlineData("JA_Font_Asset", TextFonts.UnifontJapanesePath, 'の')]
     [InlineData("KO_Font_Asset", TextFonts.UnifontPath, '한')]
