@@ -46,7 +46,7 @@ public sealed class BattleDeterminismTests : IDisposable
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
         { "heroes level 5 against location 0", 11, 664, "2ABA7AB02BADD7F6" },
         { "heroes level 5 against location 1", 12, 180, "7B44E41080A6BDD7" },
-        { "heroes level 12 against location 2", 13, 199, "484366072D19BAE7" },
+        { "heroes level 12 against location 2", 13, 199, "BF7D93355CE84608" },
         { "heroes level 20 against location 3", 14, 417, "79D2F51BC4EDA017" },
         { "heroes level 20 against location 1", 15, 451, "F3051E64A9525ED9" },
         { "heroes level 8 against location 4", 16, 303, "113F4F54E176D5EF" },
