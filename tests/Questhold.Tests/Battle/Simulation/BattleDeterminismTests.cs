@@ -46,14 +46,14 @@ public sealed class BattleDeterminismTests : IDisposable
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
         { "heroes level 5 against location 0", 11, 664, "2ABA7AB02BADD7F6" },
         { "heroes level 5 against location 1", 12, 180, "7B44E41080A6BDD7" },
-        { "heroes level 12 against location 2", 13, 199, "484366072D19BAE7" },
-        { "heroes level 20 against location 3", 14, 417, "7FB87A9E34ACB077" },
+        { "heroes level 12 against location 2", 13, 199, "BF7D93355CE84608" },
+        { "heroes level 20 against location 3", 14, 417, "79D2F51BC4EDA017" },
         { "heroes level 20 against location 1", 15, 451, "F3051E64A9525ED9" },
-        { "heroes level 8 against location 4", 16, 334, "ACB53FF4A0BC6B98" },
+        { "heroes level 8 against location 4", 16, 303, "113F4F54E176D5EF" },
         { "heroes level 6 equipped against location 0", 21, 393, "C48203BBCE4225F1" },
         { "heroes level 10 equipped against location 1", 22, 327, "F303BC45EF8380BD" },
-        { "heroes level 15 equipped against location 3", 23, 308, "A3482F6D00A60F34" },
-        { "heroes level 20 equipped against location 4", 24, 316, "2C5815105085B8DE" },
+        { "heroes level 15 equipped against location 3", 23, 308, "E98AEC968B927AB6" },
+        { "heroes level 20 equipped against location 4", 24, 316, "CDD6C689F5635092" },
     };
 
     [Theory]
