@@ -98,6 +98,7 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
         ("animation-driven", w => w.GetType() == typeof(WaitableAnimation)),
         ("frame-delayed clip", w => w is WaitableFrameAnimation),
         ("time-delayed clip", w => w is WaitableTimeAnimation),
+        ("non-character sprite", w => w is WaitableNonCharacterSprite),
     ];
 
     private readonly Dictionary<string, List<string>> _kindUsers = [];

@@ -77,8 +77,11 @@ public sealed partial class BattleEffectArt
     /// <summary>The sigil of a prophecy: it waits a breath before its clip starts, then plays as the sigil does.</summary>
     public const string Portent = TemplatePrefix + "Kind/Portent";
 
+    /// <summary>A carved totem, its spirit gem and motes one flat picture, planted beside the caster while the heal goes out.</summary>
+    public const string Totem = TemplatePrefix + "Kind/Totem";
+
     private static string[] KindTemplates =>
-        [Arrow, Chain, Drain, Lob, Pounce, CurseTint, MarkOutline, VenomSwoosh, Smoke, Breath, Clone, Vanish, Burrow, Sigil, Ambush, Shadowstep, Overdrive, Regrowth, Omen, Portent];
+        [Arrow, Chain, Drain, Lob, Pounce, CurseTint, MarkOutline, VenomSwoosh, Smoke, Breath, Clone, Vanish, Burrow, Sigil, Ambush, Shadowstep, Overdrive, Regrowth, Omen, Portent, Totem];
 
     // Mask frames: an oval that opens from a sliver to the figure's height, or closes.
     private static readonly Lazy<List<Sprite>> OpeningMask = new(() =>
@@ -103,7 +106,7 @@ public sealed partial class BattleEffectArt
         return ArtAssets.Deferred(new ArtSprite(name, canvas, pivot, default));
     }
 
-    private static string[] KindPictures => ["Arrow"];
+    private static string[] KindPictures => ["Arrow", "Totem"];
 
     private void RegisterKinds(AssetCatalog catalog)
     {
@@ -128,6 +131,7 @@ public sealed partial class BattleEffectArt
         catalog.RegisterTemplate(Shadowstep, BuildShadowstep, startsActive: false);
         catalog.RegisterTemplate(Overdrive, BuildOverdrive, startsActive: false);
         catalog.RegisterTemplate(Regrowth, BuildRegrowth, startsActive: false);
+        catalog.RegisterTemplate(Totem, BuildTotem, startsActive: false);
     }
 
     private T BuildProjectile<T>(GameObject root, string picture, string impactPicture) where T : WaitableMoveToTarget, new()
@@ -286,6 +290,25 @@ public sealed partial class BattleEffectArt
         larva.fadeoutSpriteRenderers = [husk, growth];
     }
 
+    // The totem is a figure of its own, switched off: only its flat picture stands beside the caster and fades.
+    private void BuildTotem(GameObject root)
+    {
+        var totem = root.AddComponent<WaitableNonCharacterSprite>();
+        var picture = new GameObject("Picture", root.Transform).AddComponent<SpriteRenderer>();
+        picture.Transform.LocalPosition = new Vector2(18f, 0f);
+        picture.SortingOrder = Order;
+        totem.spriteRenderer = picture;
+        totem.fadeoutSpriteRenderers = [picture];
+        var figure = new GameObject("Figure", root.Transform);
+        figure.SetActive(false);
+        Picture(figure, "Pole", "Totem").Transform.LocalPosition = new Vector2(0f, 14f);
+        Picture(figure, "Gem", PictureOf(Element.Life, "Orb"), Order + 1).Transform.LocalPosition = new Vector2(0f, 31f);
+        foreach (var (name, x) in new[] { ("Mote1", -8), ("Mote2", 8) })
+            Picture(figure, name, PictureOf(Element.Life, "Mote"), Order + 2).Transform.LocalPosition = new Vector2(x, 22f);
+        totem.nonCharacterAnimator = figure.AddComponent<NonCharacterAnimator>();
+        totem.nonCharacterAnimator.visualsTemplate = figure;
+    }
+
     private static Color ColorOf(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     // An arrow pointing up, as the flight turns the up axis along its path.
@@ -297,6 +320,25 @@ public sealed partial class BattleEffectArt
         c[2, 0] = White;
         c.Paint(new Mask(5, 15).Rect(0, 12, 0, 14).Union(new Mask(5, 15).Rect(4, 12, 4, 14)), Cream);
         c[2, 13] = Cream;
+        return c;
+    }
+
+    // A carved post, rows top first: a wide head with a face, green bands down the pole.
+    private static PixelCanvas TotemPicture()
+    {
+        var c = new PixelCanvas(12, 28);
+        c.Paint(new Mask(12, 28).Rect(3, 9, 8, 27), Brown);
+        c.Paint(new Mask(12, 28).Rect(3, 9, 3, 27), Tan);
+        c.Paint(new Mask(12, 28).Rect(8, 9, 8, 27), Umber);
+        c.Paint(new Mask(12, 28).RoundedRect(1, 0, 10, 9, 2), Brown);
+        c.Paint(new Mask(12, 28).Rect(2, 1, 9, 1), Tan);
+        c.Paint(new Mask(12, 28).Rect(3, 3, 4, 4).Union(new Mask(12, 28).Rect(7, 3, 8, 4)), Ink);
+        c[3, 3] = Lime;
+        c[7, 3] = Lime;
+        c.Paint(new Mask(12, 28).Rect(4, 6, 7, 7), Umber);
+        c.Paint(new Mask(12, 28).Rect(3, 14, 8, 15).Union(new Mask(12, 28).Rect(3, 21, 8, 22)), Leaf);
+        c.Paint(new Mask(12, 28).Rect(3, 14, 8, 14).Union(new Mask(12, 28).Rect(3, 21, 8, 21)), Lime);
+        c.Paint(new Mask(12, 28).Polygon(0, 2, 1, 2, 1, 6).Union(new Mask(12, 28).Polygon(11, 2, 10, 2, 10, 6)), Grass);
         return c;
     }
 }

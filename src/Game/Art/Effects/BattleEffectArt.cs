@@ -141,6 +141,7 @@ public sealed partial class BattleEffectArt : IArtRecipe, IArtTemplates
             "Aura/Debuff" => Aura(Violet),
             "Star" => StunStar(),
             "Arrow" => ArrowPicture(),
+            "Totem" => TotemPicture(),
             _ => Bubble(Ramps.Venom),
         });
     }

@@ -30,18 +30,27 @@ public sealed class NonCharacterAnimator : Component, ITemplateBuildStep, IAnima
 
     public void OnTemplateBuilt(TemplateBuild build) => Measure();
 
-    /// <summary>Grows a box from the origin over every sprite of the visuals; its size, rounded, and the middle of its bottom edge.</summary>
+    /// <summary>
+    /// Grows a box from the figure's own origin over every sprite of the visuals; its size, rounded, and the middle
+    /// of its bottom edge. Measured in the frame the figure stands in, so a template built anywhere on the field, or
+    /// under a scaled parent, measures as it is captured.
+    /// </summary>
     public void Measure()
     {
         if (visualsTemplate == null) return;
+        var origin = visualsTemplate.Transform;
+        var toFrame = Matrix3x2.Identity;
+        if (origin.Parent != null) Matrix3x2.Invert(origin.Parent.LocalToWorld, out toFrame);
         float left = 0f, bottom = 0f, right = 0f, top = 0f;
         foreach (var renderer in visualsTemplate.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
         {
             var b = renderer.Bounds;
-            left = MathF.Min(left, b.Left);
-            bottom = MathF.Min(bottom, b.Top);
-            right = MathF.Max(right, b.Right);
-            top = MathF.Max(top, b.Bottom);
+            var low = Vector2.Transform(new Vector2(b.Left, b.Top), toFrame) - origin.LocalPosition;
+            var high = Vector2.Transform(new Vector2(b.Right, b.Bottom), toFrame) - origin.LocalPosition;
+            left = MathF.Min(left, MathF.Min(low.X, high.X));
+            bottom = MathF.Min(bottom, MathF.Min(low.Y, high.Y));
+            right = MathF.Max(right, MathF.Max(low.X, high.X));
+            top = MathF.Max(top, MathF.Max(low.Y, high.Y));
         }
 
         size = new Vector2Int((int)MathF.Round(right - left, MidpointRounding.ToEven), (int)MathF.Round(top - bottom, MidpointRounding.ToEven));

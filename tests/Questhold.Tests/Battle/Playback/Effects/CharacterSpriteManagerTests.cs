@@ -217,6 +217,39 @@ public sealed class CharacterSpriteManagerTests : IDisposable
         Assert.True(figure.GameObject.ActiveSelf);
     }
 
+    // The effect's own figure, switched off, is built with the template under a character far from the origin: its
+    // picture is the figure alone, pixel for pixel, and stands where the figure would.
+    [Fact]
+    public void A_non_character_sprite_built_far_from_the_origin_captures_its_figure_alone_and_stands_over_it()
+    {
+        var caster = Figure();
+        caster.Transform.Position = new Vector2(-150f, -200f);
+        var effect = new GameObject("totem", caster.Transform).AddComponent(new WaitableNonCharacterSprite { animationLength = 300, copyOrginalPosition = true, pivot = Waitable.Pivot.None });
+        effect.spriteRenderer = new GameObject("picture", effect.Transform).AddComponent<SpriteRenderer>();
+        var figure = new GameObject("figure", effect.Transform);
+        figure.Transform.LocalPosition = new Vector2(12f, 0f);
+        new GameObject("pole", figure.Transform).AddComponent<SpriteRenderer>().Sprite = Solid(8, 12);
+        var gem = new GameObject("gem", figure.Transform);
+        gem.Transform.LocalPosition = new Vector2(0f, 14f);
+        gem.AddComponent<SpriteRenderer>().Sprite = Solid(4, 4);
+        figure.SetActive(false);
+        effect.nonCharacterAnimator = figure.AddComponent(new NonCharacterAnimator { visualsTemplate = figure });
+        effect.nonCharacterAnimator.Measure();
+
+        t.Run(() => { effect.Initialize(caster, Vector2.Zero); return effect.Execute(); });
+        Frames(() => effect.spriteRenderer.Sprite != null);
+        var picture = effect.spriteRenderer.Sprite!;
+        Assert.Equal(new RectF(0, 0, 8, 18), picture.Rect);
+        Assert.True(_manager.TryGetPixels(picture, out var rgba));
+        // Rows top first: the gem is in the middle of the top row only, the pole fills the bottom row.
+        Assert.Equal(0, rgba[3]);
+        Assert.Equal(255, rgba[4 * 4 + 3]);
+        Assert.All(Enumerable.Range(0, 8), x => Assert.Equal(255, rgba[(17 * 8 + x) * 4 + 3]));
+        // The picture's feet are the figure's: beside the caster, not back toward the world's origin.
+        Assert.Equal(new Vector2(-138f, -200f), effect.spriteRenderer.Transform.Position);
+        Assert.False(figure.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0.5f, 8, 0f)]   // edge −4: 4.5 rounds to 4
     [InlineData(1.5f, 8, 2f)]   // 5.5 rounds to 6

@@ -237,6 +237,31 @@ public sealed class EffectTweenComponentTests : IDisposable
         Assert.Equal(Vector2.Zero, animator.Bottom);
         animator.ForceFirstFrameOfAnimation("Idle");
     }
+
+    // Effect templates are built under the character that plays them, far from the world's origin and under the
+    // field's scale; the figure must measure as it is captured, not as a box stretched back to the origin.
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(-150f, -200f, 1f)]
+    [InlineData(230f, 90f, 2f)]
+    public void A_non_character_figure_measures_the_same_wherever_its_template_stands(float x, float y, float scale)
+    {
+        var field = Object("field");
+        field.Transform.Position = new Vector2(x, y);
+        field.Transform.LocalScale = new Vector2(scale, scale);
+        var effect = new GameObject("effect", field.Transform);
+        effect.Transform.LocalPosition = new Vector2(7, -5);
+        var figure = new GameObject("figure", effect.Transform);
+        figure.Transform.LocalPosition = new Vector2(10, 4);
+        var pole = new GameObject("pole", figure.Transform);
+        pole.Transform.LocalPosition = new Vector2(0, 12);
+        pole.AddComponent(new SpriteRenderer { Sprite = new Sprite("pole", new TextureHandle(1, 64, 64), new RectF(0, 0, 8, 24)) });
+        var animator = figure.AddComponent(new NonCharacterAnimator { visualsTemplate = figure });
+        animator.Measure();
+        // The pole's box is (-4, 0)..(4, 24) about the figure's own origin, in the units the capture draws it at.
+        Assert.Equal(new Questhold.Content.Vector2Int(8, 24), animator.Size);
+        Assert.Equal(Vector2.Zero, animator.SpritePivot);
+    }
 }
 
 file sealed class Vec(float tolerance) : IEqualityComparer<Vector2>
