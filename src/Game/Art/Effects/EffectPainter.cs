@@ -155,4 +155,42 @@ public static class EffectPainter
 
         return canvas;
     }
+
+    // Rune marks between the magic circle's rings, at eight compass points round the middle (a fixed table, no trigonometry).
+    private static readonly (int X, int Y)[] RunePoints = [(0, -19), (13, -13), (19, 0), (13, 13), (0, 19), (-13, 13), (-19, 0), (-13, -13)];
+
+    /// <summary>The summoning circle, 48 pixels across: two rings, eight runes between them and a six-pointed star inside.</summary>
+    public static PixelCanvas MagicCircle()
+    {
+        const int size = 48, c = size / 2;
+        var canvas = new PixelCanvas(size, size);
+        canvas.Paint(new Mask(size, size).EllipseRing(0, 0, size - 1, size - 1, 2), Ramps.Arcane.Light);
+        canvas.Paint(new Mask(size, size).EllipseRing(7, 7, size - 8, size - 8), Ramps.Arcane.Base);
+        var runes = new Mask(size, size);
+        foreach (var (x, y) in RunePoints) runes = runes.Rect(c + x - 1, c + y - 1, c + x, c + y);
+        canvas.Paint(runes, Ramps.Arcane.Highlight);
+        // The star's left half of its upward triangle, mirrored across and then flipped for the downward one.
+        var star = new PixelCanvas(size, size);
+        star.Paint(new Mask(size, size).Line(c - 1, 10, c - 13, c + 7).Line(c - 13, c + 7, c - 1, c + 7), Ramps.Arcane.Light);
+        star.MirrorLeftToRight();
+        star.Compose(star.FlippedVertically(), 0, 0);
+        canvas.Compose(star, 0, 0);
+        canvas.Paint(new Mask(size, size).Ellipse(c - 2, c - 2, c + 1, c + 1), Ramps.Arcane.Highlight);
+        return canvas;
+    }
+
+    /// <summary>
+    /// The shine band that sweeps across a revealed prize, 12 by 48 pixels: white, clear at both edges and strongest in the
+    /// middle; the screen tilts and moves it.
+    /// </summary>
+    public static PixelCanvas ShineBand()
+    {
+        const int width = 12, height = 48;
+        byte[] alpha = [0, 24, 56, 96, 144, 192, 192, 144, 96, 56, 24, 0];
+        var canvas = new PixelCanvas(width, height);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                if (alpha[x] > 0) canvas[x, y] = MasterPalette.White.WithAlpha(alpha[x]);
+        return canvas;
+    }
 }

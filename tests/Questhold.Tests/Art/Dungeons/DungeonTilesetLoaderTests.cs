@@ -12,6 +12,7 @@ using Questhold.World.Dungeons;
 
 namespace Questhold.Tests.Art.Dungeons;
 
+[Collection(GlobalGameState.Name)]
 public class DungeonTilesetLoaderTests
 {
     private static AssetCatalog Catalog()

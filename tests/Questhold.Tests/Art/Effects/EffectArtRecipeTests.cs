@@ -67,6 +67,30 @@ public class EffectArtRecipeTests
         Assert.True(alike.Count == 0, string.Join("\n", alike));
     }
 
+    [Fact]
+    public void The_magic_circle_is_round_and_arcane_and_the_shine_band_fades_from_its_middle_to_clear_edges()
+    {
+        var recipe = new EffectArtRecipe();
+        var circle = recipe.Make(EffectArtRecipe.MagicCircle).Pixels;
+        Assert.Equal((48, 48), (circle.Width, circle.Height));
+        Assert.All(circle.Colors(), c => Assert.Contains(c, Ramps.Arcane.Shades));
+        // Mirror-symmetric both ways, so it reads as one circle under a die wherever it turns.
+        Assert.Equal(Visible(circle), Visible(circle.FlippedHorizontally()));
+        Assert.Equal(Visible(circle), Visible(circle.FlippedVertically()));
+        Assert.True(circle.IsVisible(24, 24) && circle.IsVisible(0, 24) && !circle.IsVisible(0, 0));
+
+        var shine = recipe.Make(EffectArtRecipe.Shine).Pixels;
+        var row = Enumerable.Range(0, shine.Width).Select(x => (int)shine[x, 0].A).ToList();
+        Assert.Equal(0, row[0]);
+        Assert.Equal(0, row[^1]);
+        Assert.Equal(row, Enumerable.Reverse(row));
+        Assert.True(row.Max() < 255 && row[shine.Width / 2] == row.Max(), string.Join(",", row));
+        Assert.All(Enumerable.Range(0, shine.Height), y => Assert.Equal(shine[3, 0], shine[3, y]));
+    }
+
+    private static List<bool> Visible(PixelCanvas canvas) =>
+        [.. Enumerable.Range(0, canvas.Height).SelectMany(y => Enumerable.Range(0, canvas.Width).Select(x => canvas.IsVisible(x, y)))];
+
     private static PixelCanvas Centred(PixelCanvas picture)
     {
         var canvas = new PixelCanvas(16, 16);
