@@ -16,21 +16,24 @@ public static class ArtAssets
     /// <see cref="ArtSprite"/>, drawn on the thread pool, and as a <see cref="Sprite"/> that any renderer uploads the
     /// first time it draws it (content names pictures by key: shadows, condition icons); a catalog entry with the same
     /// key wins over the recipe. A family that builds scene templates registers them too, and the dungeon family its
-    /// tilesets.
+    /// tilesets. Each picture is drawn once and kept (the returned <see cref="GeneratedArt"/>), however often it is
+    /// loaded and released; its preload draws ahead what the content names.
     /// </summary>
-    public static void Register(AssetCatalog catalog, ArtGenerator generator, SpriteAtlases? atlases = null)
+    public static GeneratedArt Register(AssetCatalog catalog, ArtGenerator generator, SpriteAtlases? atlases = null)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(generator);
+        var art = new GeneratedArt(generator);
         foreach (var recipe in generator.Recipes)
         {
-            catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => recipe.Make(key)));
-            catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => Deferred(recipe.Make(key))));
+            catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => art.Get(recipe, key)));
+            catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => Deferred(art.Get(recipe, key))));
             if (recipe is IArtTemplates templates) templates.RegisterTemplates(catalog);
             if (recipe is Dungeons.DungeonArtRecipe dungeons) Dungeons.DungeonTilesets.RegisterLoader(catalog, dungeons);
         }
 
         RegisterInlineAtlas(generator, atlases ?? SpriteAtlases.Shared);
+        return art;
     }
 
     /// <summary>

@@ -126,3 +126,71 @@ public sealed class ArtAssetsTests : IDisposable
         Assert.Null(RichText.Parse("<sprite=\"UI_icons\" name=\"gem_small\">", atlases: atlases).Elements.SingleOrDefault().Sprite);
     }
 }
+
+/// <summary>Generated pictures are drawn once per key and kept, and the preload draws ahead on all cores.</summary>
+public sealed class GeneratedArtTests
+{
+    // A recipe that counts its drawings, and fails for one key it claims, as a broken painter would.
+    private sealed class CountingRecipe : IArtRecipe
+    {
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Drawn = new(StringComparer.Ordinal);
+
+        public string Family => "Count";
+        public int Version => 1;
+        public string KeyPrefix => "Art/Count/";
+        public IReadOnlyList<string> Keys { get; } = [.. Enumerable.Range(0, 40).Select(i => $"Art/Count/{i}"), "Art/Count/Broken"];
+        public bool CanMake(string key) => Keys.Contains(key);
+
+        public ArtSprite Make(string key)
+        {
+            Drawn.AddOrUpdate(key, 1, (_, n) => n + 1);
+            if (key.EndsWith("Broken", StringComparison.Ordinal)) throw new InvalidOperationException("the painter broke");
+            return ArtSprite.Centered(key, new PixelCanvas(2, 2));
+        }
+    }
+
+    [Fact]
+    public async Task A_key_loaded_released_and_loaded_again_through_the_catalog_is_drawn_once_for_sprites_and_pictures_alike()
+    {
+        var recipe = new CountingRecipe();
+        var catalog = AssetCatalog.Parse("""{ "entries": [] }""", Path.GetTempPath());
+        var art = ArtAssets.Register(catalog, new ArtGenerator().Add(recipe), new SpriteAtlases());
+
+        for (var i = 0; i < 3; i++)
+        {
+            var picture = catalog.LoadAssetAsync<ArtSprite>("Art/Count/1");
+            var sprite = catalog.LoadAssetAsync<Sprite>("Art/Count/1");
+            Assert.NotNull(await picture);
+            Assert.NotNull(await sprite);
+            picture.Release();
+            sprite.Release();
+        }
+
+        Assert.Equal(1, recipe.Drawn["Art/Count/1"]);
+        Assert.Same(art.Get("Art/Count/1"), art.Get(recipe, "Art/Count/1"));
+        Assert.Throws<KeyNotFoundException>(() => art.Get("Art/Count/Nothing"));
+        Assert.Throws<KeyNotFoundException>(() => art.Get("Art/Elsewhere/1"));
+        Assert.Equal(1, art.Count);
+    }
+
+    [Fact]
+    public async Task The_preload_draws_each_drawable_key_once_logs_a_broken_one_and_later_loads_draw_nothing_again()
+    {
+        var recipe = new CountingRecipe();
+        var art = new GeneratedArt(new ArtGenerator().Add(recipe));
+        using var capture = Questhold.Engine.Logging.LogCapture.Start();
+
+        // Twice the keys, a template name no recipe draws, and a broken picture.
+        var keys = recipe.Keys.Concat(recipe.Keys).Append("Art/Template/Thing").ToList();
+        var drawn = await art.PreloadAsync(keys);
+
+        Assert.Equal(40, drawn);
+        Assert.All(recipe.Keys.Where(k => !k.EndsWith("Broken", StringComparison.Ordinal)), k => Assert.Equal(1, recipe.Drawn[k]));
+        Assert.True(capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "\"Art/Count/Broken\" could not be drawn: the painter broke"));
+        Assert.False(art.Holds("Art/Count/Broken"));
+        Assert.Equal(0, await art.PreloadAsync(recipe.Keys.Take(40)));
+        // A broken picture is tried again when asked for, not served from a kept failure.
+        Assert.Throws<InvalidOperationException>(() => art.Get("Art/Count/Broken"));
+        Assert.Equal(2, recipe.Drawn["Art/Count/Broken"]);
+    }
+}

@@ -4,7 +4,8 @@ namespace Questhold.Art.Effects;
 
 /// <summary>
 /// The battle effect family: the pictures the effect templates show until each effect has its own art — a spark,
-/// a soft glow and a burst of light, drawn from the master palette.
+/// a soft glow and a burst of light, drawn from the master palette — and the particle textures particle systems take:
+/// dot, spark, star, smoke and shard — the summoning circle and the shine band.
 /// </summary>
 public sealed class EffectArtRecipe : IArtRecipe
 {
@@ -14,7 +15,23 @@ public sealed class EffectArtRecipe : IArtRecipe
     public static readonly string Glow = ArtKeys.Of(FamilyName, "Glow");
     public static readonly string Burst = ArtKeys.Of(FamilyName, "Burst");
 
-    private static readonly string[] AllKeys = [Spark, Glow, Burst];
+    /// <summary>The particle textures by name; the spark is the family's one spark.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Particles = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Dot"] = ArtKeys.Of(FamilyName, "Particle", "Dot"),
+        ["Spark"] = Spark,
+        ["Star"] = ArtKeys.Of(FamilyName, "Particle", "Star"),
+        ["Smoke"] = ArtKeys.Of(FamilyName, "Particle", "Smoke"),
+        ["Shard"] = ArtKeys.Of(FamilyName, "Particle", "Shard"),
+    };
+
+    /// <summary>The summoning circle under the dice.</summary>
+    public static readonly string MagicCircle = ArtKeys.Of(FamilyName, "MagicCircle");
+
+    /// <summary>The band of light that sweeps across a revealed prize.</summary>
+    public static readonly string Shine = ArtKeys.Of(FamilyName, "Shine");
+
+    private static readonly string[] AllKeys = [Spark, Glow, Burst, .. Particles.Values.Where(k => k != Spark), MagicCircle, Shine];
 
     public string Family => FamilyName;
 
@@ -32,6 +49,12 @@ public sealed class EffectArtRecipe : IArtRecipe
         var random = ArtSeed.Random(Family, Version, key);
         if (key == Spark) return ArtSprite.Centered(key, EffectPainter.Spark());
         if (key == Glow) return ArtSprite.Centered(key, EffectPainter.Glow());
+        if (key == MagicCircle) return ArtSprite.Centered(key, EffectPainter.MagicCircle());
+        if (key == Shine) return ArtSprite.Centered(key, EffectPainter.ShineBand());
+        if (key == Particles["Dot"]) return ArtSprite.Centered(key, EffectPainter.Dot());
+        if (key == Particles["Star"]) return ArtSprite.Centered(key, EffectPainter.Star());
+        if (key == Particles["Smoke"]) return ArtSprite.Centered(key, EffectPainter.Smoke(random));
+        if (key == Particles["Shard"]) return ArtSprite.Centered(key, EffectPainter.Shard());
         return ArtSprite.Centered(key, EffectPainter.Burst(random));
     }
 }

@@ -70,4 +70,127 @@ public static class EffectPainter
         canvas.Paint(new Mask(size, size).Ellipse(c - 3, c - 3, c + 3, c + 3), MasterPalette.White);
         return canvas;
     }
+
+    // Particle textures: white and light greys only, so a particle system's start colour tints them, with alpha
+    // ramps at their edges (particles are the one place the look allows partial alpha). Integer distances only.
+
+    /// <summary>A round dot, 5 pixels across: opaque at its heart, its rim half clear.</summary>
+    public static PixelCanvas Dot()
+    {
+        const int size = 5, c = size / 2;
+        var canvas = new PixelCanvas(size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d2 = (x - c) * (x - c) + (y - c) * (y - c);
+                if (d2 > 5) continue;
+                canvas[x, y] = d2 <= 2 ? MasterPalette.White : MasterPalette.White.WithAlpha(128);
+            }
+
+        return canvas;
+    }
+
+    // A five-pointed star: 'o' its white heart, '#' its body, '+' its tips, half clear.
+    private static readonly string[] StarRows =
+    [
+        "....+....",
+        "....#....",
+        "...#o#...",
+        "+##ooo##+",
+        ".##ooo##.",
+        "..#ooo#..",
+        "..##.##..",
+        ".##...##.",
+        ".+.....+.",
+    ];
+
+    /// <summary>A five-pointed star, 9 pixels across, its tips half clear.</summary>
+    public static PixelCanvas Star()
+    {
+        var canvas = new PixelCanvas(StarRows[0].Length, StarRows.Length);
+        for (var y = 0; y < StarRows.Length; y++)
+            for (var x = 0; x < StarRows[y].Length; x++)
+                canvas[x, y] = StarRows[y][x] switch
+                {
+                    'o' => MasterPalette.White,
+                    '#' => MasterPalette.Mist,
+                    '+' => MasterPalette.Mist.WithAlpha(128),
+                    _ => Rgba.Clear,
+                };
+
+        return canvas;
+    }
+
+    /// <summary>A puff of smoke, 16 pixels across: noisy grey, fading to clear toward its edge.</summary>
+    public static PixelCanvas Smoke(ArtRandom random)
+    {
+        const int size = 16, c2 = size - 1; // doubled centre, so distances stay whole numbers
+        var canvas = new PixelCanvas(size, size);
+        var noise = new ValueNoise(random.NextUInt64());
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                int dx = 2 * x - c2, dy = 2 * y - c2;
+                // 0 at the heart to 255 at the rim, pushed in and out by the noise so the edge curls.
+                var reach = (dx * dx + dy * dy) * 255 / (size * size);
+                var edge = reach + (noise.Sample(x, y, 4) - 128) / 2;
+                if (edge >= 255) continue;
+                var alpha = (byte)Math.Clamp(255 - edge, 24, 224);
+                canvas[x, y] = (noise.Sample(x + 7, y + 3, 3) > 140 ? MasterPalette.Mist : MasterPalette.Ash).WithAlpha(alpha);
+            }
+
+        return canvas;
+    }
+
+    /// <summary>A thin shard, 7 by 5 pixels: a bright leading edge and a fainter tail.</summary>
+    public static PixelCanvas Shard()
+    {
+        const int width = 7, height = 5;
+        var canvas = new PixelCanvas(width, height);
+        var body = new Mask(width, height).Polygon(0, 4, 6, 0, 4, 3);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                if (body[x, y])
+                    canvas[x, y] = x >= 4 ? MasterPalette.White : x >= 2 ? MasterPalette.Mist : MasterPalette.Mist.WithAlpha(144);
+
+        return canvas;
+    }
+
+    // Rune marks between the magic circle's rings, at eight compass points round the middle (a fixed table, no trigonometry).
+    private static readonly (int X, int Y)[] RunePoints = [(0, -19), (13, -13), (19, 0), (13, 13), (0, 19), (-13, 13), (-19, 0), (-13, -13)];
+
+    /// <summary>The summoning circle, 48 pixels across: two rings, eight runes between them and a six-pointed star inside.</summary>
+    public static PixelCanvas MagicCircle()
+    {
+        const int size = 48, c = size / 2;
+        var canvas = new PixelCanvas(size, size);
+        canvas.Paint(new Mask(size, size).EllipseRing(0, 0, size - 1, size - 1, 2), Ramps.Arcane.Light);
+        canvas.Paint(new Mask(size, size).EllipseRing(7, 7, size - 8, size - 8), Ramps.Arcane.Base);
+        var runes = new Mask(size, size);
+        foreach (var (x, y) in RunePoints) runes = runes.Rect(c + x - 1, c + y - 1, c + x, c + y);
+        canvas.Paint(runes, Ramps.Arcane.Highlight);
+        // The star's left half of its upward triangle, mirrored across and then flipped for the downward one.
+        var star = new PixelCanvas(size, size);
+        star.Paint(new Mask(size, size).Line(c - 1, 10, c - 13, c + 7).Line(c - 13, c + 7, c - 1, c + 7), Ramps.Arcane.Light);
+        star.MirrorLeftToRight();
+        star.Compose(star.FlippedVertically(), 0, 0);
+        canvas.Compose(star, 0, 0);
+        canvas.Paint(new Mask(size, size).Ellipse(c - 2, c - 2, c + 1, c + 1), Ramps.Arcane.Highlight);
+        return canvas;
+    }
+
+    /// <summary>
+    /// The shine band that sweeps across a revealed prize, 12 by 48 pixels: white, clear at both edges and strongest in the
+    /// middle; the screen tilts and moves it.
+    /// </summary>
+    public static PixelCanvas ShineBand()
+    {
+        const int width = 12, height = 48;
+        byte[] alpha = [0, 24, 56, 96, 144, 192, 192, 144, 96, 56, 24, 0];
+        var canvas = new PixelCanvas(width, height);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                if (alpha[x] > 0) canvas[x, y] = MasterPalette.White.WithAlpha(alpha[x]);
+        return canvas;
+    }
 }

@@ -1,0 +1,100 @@
+using Questhold.Art.Core;
+using Questhold.Art.Effects;
+
+namespace Questhold.Tests.Art.Effects;
+
+/// <summary>The effect family's particle textures: one per kind, light enough to tint, soft-edged, told apart by shape.</summary>
+public class EffectArtRecipeTests
+{
+    private static readonly string[] Kinds = ["Dot", "Spark", "Star", "Smoke", "Shard"];
+
+    [Fact]
+    public void Every_particle_kind_has_a_texture_the_family_draws_the_same_twice_and_from_a_fresh_recipe()
+    {
+        var recipe = new EffectArtRecipe();
+        Assert.Equal(Kinds.Order(StringComparer.Ordinal), EffectArtRecipe.Particles.Keys.Order(StringComparer.Ordinal));
+        foreach (var (kind, key) in EffectArtRecipe.Particles)
+        {
+            Assert.Contains(key, recipe.Keys);
+            var first = recipe.Make(key);
+            Assert.Equal(first.Pixels.ToBytes(), recipe.Make(key).Pixels.ToBytes());
+            Assert.Equal(first.Pixels.ToBytes(), new EffectArtRecipe().Make(key).Pixels.ToBytes());
+            Assert.True(first.Width is >= 3 and <= 16 && first.Height is >= 3 and <= 16, $"{kind}: {first.Width} x {first.Height}");
+        }
+
+        Assert.Equal(recipe.Keys.Count, recipe.Keys.Distinct().Count());
+    }
+
+    [Fact]
+    public void Particles_are_light_enough_to_tint_and_the_soft_ones_fade_through_partial_alpha()
+    {
+        var recipe = new EffectArtRecipe();
+        foreach (var (kind, key) in EffectArtRecipe.Particles)
+        {
+            var pixels = recipe.Make(key).Pixels;
+            var colours = pixels.Colors();
+            Assert.NotEmpty(colours);
+            // A particle system multiplies by its start colour: a dark or saturated texture would muddy every tint.
+            Assert.All(colours, c => Assert.True(c.Luma >= MasterPalette.Ash.Luma - 40, $"{kind}: {c} is too dark to tint"));
+            Assert.DoesNotContain(MasterPalette.Ink, colours.Select(c => c.WithAlpha(255)));
+        }
+
+        foreach (var kind in new[] { "Dot", "Star", "Smoke" })
+        {
+            var alphas = recipe.Make(EffectArtRecipe.Particles[kind]).Pixels.Colors().Select(c => c.A).ToHashSet();
+            Assert.True(alphas.Any(a => a < 255), $"{kind} has no soft edge");
+        }
+
+        // Smoke is the softest: more than two levels of alpha, none of them fully opaque.
+        var smoke = recipe.Make(EffectArtRecipe.Particles["Smoke"]).Pixels.Colors().Select(c => c.A).Distinct().ToList();
+        Assert.True(smoke.Count > 2 && smoke.All(a => a < 255), string.Join(",", smoke));
+    }
+
+    [Fact]
+    public void Particle_kinds_differ_in_silhouette()
+    {
+        var recipe = new EffectArtRecipe();
+        var masks = EffectArtRecipe.Particles.ToDictionary(p => p.Key, p => Centred(recipe.Make(p.Value).Pixels).Silhouette());
+        var alike = new List<string>();
+        foreach (var a in Kinds)
+        foreach (var b in Kinds.Where(b => string.CompareOrdinal(b, a) > 0))
+        {
+            var inter = masks[a].Clone().Intersect(masks[b]).Count;
+            var union = masks[a].Clone().Union(masks[b]).Count;
+            if (inter * 10 >= union * 8) alike.Add($"{a} and {b}: {inter}/{union}");
+        }
+
+        Assert.True(alike.Count == 0, string.Join("\n", alike));
+    }
+
+    [Fact]
+    public void The_magic_circle_is_round_and_arcane_and_the_shine_band_fades_from_its_middle_to_clear_edges()
+    {
+        var recipe = new EffectArtRecipe();
+        var circle = recipe.Make(EffectArtRecipe.MagicCircle).Pixels;
+        Assert.Equal((48, 48), (circle.Width, circle.Height));
+        Assert.All(circle.Colors(), c => Assert.Contains(c, Ramps.Arcane.Shades));
+        // Mirror-symmetric both ways, so it reads as one circle under a die wherever it turns.
+        Assert.Equal(Visible(circle), Visible(circle.FlippedHorizontally()));
+        Assert.Equal(Visible(circle), Visible(circle.FlippedVertically()));
+        Assert.True(circle.IsVisible(24, 24) && circle.IsVisible(0, 24) && !circle.IsVisible(0, 0));
+
+        var shine = recipe.Make(EffectArtRecipe.Shine).Pixels;
+        var row = Enumerable.Range(0, shine.Width).Select(x => (int)shine[x, 0].A).ToList();
+        Assert.Equal(0, row[0]);
+        Assert.Equal(0, row[^1]);
+        Assert.Equal(row, Enumerable.Reverse(row));
+        Assert.True(row.Max() < 255 && row[shine.Width / 2] == row.Max(), string.Join(",", row));
+        Assert.All(Enumerable.Range(0, shine.Height), y => Assert.Equal(shine[3, 0], shine[3, y]));
+    }
+
+    private static List<bool> Visible(PixelCanvas canvas) =>
+        [.. Enumerable.Range(0, canvas.Height).SelectMany(y => Enumerable.Range(0, canvas.Width).Select(x => canvas.IsVisible(x, y)))];
+
+    private static PixelCanvas Centred(PixelCanvas picture)
+    {
+        var canvas = new PixelCanvas(16, 16);
+        canvas.Compose(picture, (16 - picture.Width) / 2, (16 - picture.Height) / 2);
+        return canvas;
+    }
+}
