@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Questhold.Art.Core;
 using Questhold.World.Dungeons;
 using Questhold.World.Locations;
 
@@ -55,60 +56,31 @@ public sealed class DungeonThemes
         var byId = new Dictionary<string, DungeonTheme>(StringComparer.OrdinalIgnoreCase);
         var known = dungeons.ToDictionary(d => d.Id, d => d.Name, StringComparer.OrdinalIgnoreCase);
         void Problem(string message) => problems.Add($"{FilePath}: error: {message}");
-        try
+        ArtTable.Read(json, "themes", ["dungeon", "name", "theme"], Problem, (entry, at) =>
         {
-            using var document = JsonDocument.Parse(json);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one object with \"themes\".");
-            foreach (var field in root.EnumerateObject().Where(f => f.Name != "themes")) Problem($"unknown field \"{field.Name}\".");
-            if (!root.TryGetProperty("themes", out var list) || list.ValueKind != JsonValueKind.Array)
+            var id = ArtTable.Text(entry, "dungeon");
+            var name = ArtTable.Text(entry, "name");
+            var themeText = ArtTable.Text(entry, "theme");
+            if (id == null || !known.TryGetValue(id, out var readable))
             {
-                Problem("\"themes\" must be a list of { \"dungeon\", \"name\", \"theme\" }.");
-                return new DungeonThemes(byId, problems);
+                Problem($"{at}: \"{id}\" names no dungeon.");
+                return;
             }
 
-            var index = 0;
-            foreach (var entry in list.EnumerateArray())
+            if (!Enum.TryParse<DungeonTheme>(themeText, ignoreCase: false, out var theme) || !Enum.IsDefined(theme) || int.TryParse(themeText, out _))
             {
-                var at = $"themes[{index++}]";
-                if (entry.ValueKind != JsonValueKind.Object)
-                {
-                    Problem($"{at} must be an object.");
-                    continue;
-                }
-
-                foreach (var field in entry.EnumerateObject().Where(f => f.Name is not ("dungeon" or "name" or "theme")))
-                    Problem($"{at}: unknown field \"{field.Name}\".");
-                var id = Text(entry, "dungeon");
-                var name = Text(entry, "name");
-                var themeText = Text(entry, "theme");
-                if (id == null || !known.TryGetValue(id, out var readable))
-                {
-                    Problem($"{at}: \"{id}\" names no dungeon.");
-                    continue;
-                }
-
-                if (!Enum.TryParse<DungeonTheme>(themeText, ignoreCase: false, out var theme) || !Enum.IsDefined(theme) || int.TryParse(themeText, out _))
-                {
-                    Problem($"{at}: \"{themeText}\" is no theme (one of {string.Join(", ", Enum.GetNames<DungeonTheme>())}).");
-                    continue;
-                }
-
-                if (name != readable) Problem($"{at}: the dungeon {id} is \"{readable}\", not \"{name}\".");
-                if (!byId.TryAdd(id, theme)) Problem($"{at}: the dungeon \"{readable}\" is named twice.");
+                Problem($"{at}: \"{themeText}\" is no theme (one of {string.Join(", ", Enum.GetNames<DungeonTheme>())}).");
+                return;
             }
 
+            if (name != readable) Problem($"{at}: the dungeon {id} is \"{readable}\", not \"{name}\".");
+            if (!byId.TryAdd(id, theme)) Problem($"{at}: the dungeon \"{readable}\" is named twice.");
+        }, () =>
+        {
             foreach (var (id, name) in dungeons)
                 if (!byId.ContainsKey(id)) Problem($"the dungeon \"{name}\" ({id}) has no theme.");
-        }
-        catch (JsonException e)
-        {
-            Problem($"the file is not valid: {e.Message}");
-        }
+        });
 
         return new DungeonThemes(byId, problems);
     }
-
-    private static string? Text(JsonElement entry, string name) =>
-        entry.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 }

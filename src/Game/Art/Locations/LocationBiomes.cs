@@ -60,65 +60,35 @@ public sealed class LocationBiomes
         var byId = new Dictionary<string, Biome>(StringComparer.OrdinalIgnoreCase);
         var known = locations.ToDictionary(l => l.id.ToString(), StringComparer.OrdinalIgnoreCase);
         void Problem(string message) => problems.Add($"{FilePath}: error: {message}");
-        try
+        ArtTable.Read(json, "biomes", ["location", "name", "biome"], Problem, (entry, at) =>
         {
-            using var document = JsonDocument.Parse(json);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one object with \"biomes\".");
-            foreach (var field in root.EnumerateObject().Where(f => f.Name != "biomes"))
-                Problem($"unknown field \"{field.Name}\".");
-            if (!root.TryGetProperty("biomes", out var list) || list.ValueKind != JsonValueKind.Array)
+            var id = ArtTable.Text(entry, "location");
+            var name = ArtTable.Text(entry, "name");
+            var biomeText = ArtTable.Text(entry, "biome");
+            if (id == null || !known.TryGetValue(id, out var location))
             {
-                Problem("\"biomes\" must be a list of { \"location\", \"name\", \"biome\" }.");
-                return new LocationBiomes(byId, problems);
+                Problem($"{at}: \"{id}\" names no location.");
+                return;
             }
 
-            var index = 0;
-            foreach (var entry in list.EnumerateArray())
+            if (!Enum.TryParse<Biome>(biomeText, ignoreCase: false, out var biome) || !Enum.IsDefined(biome) || int.TryParse(biomeText, out _))
             {
-                var at = $"biomes[{index++}]";
-                if (entry.ValueKind != JsonValueKind.Object)
-                {
-                    Problem($"{at} must be an object.");
-                    continue;
-                }
-
-                foreach (var field in entry.EnumerateObject().Where(f => f.Name is not ("location" or "name" or "biome")))
-                    Problem($"{at}: unknown field \"{field.Name}\".");
-                var id = Text(entry, "location");
-                var name = Text(entry, "name");
-                var biomeText = Text(entry, "biome");
-                if (id == null || !known.TryGetValue(id, out var location))
-                {
-                    Problem($"{at}: \"{id}\" names no location.");
-                    continue;
-                }
-
-                if (!Enum.TryParse<Biome>(biomeText, ignoreCase: false, out var biome) || !Enum.IsDefined(biome) || int.TryParse(biomeText, out _))
-                {
-                    Problem($"{at}: \"{biomeText}\" is no biome (one of {string.Join(", ", Enum.GetNames<Biome>())}).");
-                    continue;
-                }
-
-                var readable = LocationKeys.NameOf(location);
-                if (name != readable) Problem($"{at}: the location {id} is \"{readable}\", not \"{name}\".");
-                if (!byId.TryAdd(id, biome)) Problem($"{at}: the location \"{readable}\" is named twice.");
+                Problem($"{at}: \"{biomeText}\" is no biome (one of {string.Join(", ", Enum.GetNames<Biome>())}).");
+                return;
             }
 
+            var readable = LocationKeys.NameOf(location);
+            if (name != readable) Problem($"{at}: the location {id} is \"{readable}\", not \"{name}\".");
+            if (!byId.TryAdd(id, biome)) Problem($"{at}: the location \"{readable}\" is named twice.");
+        }, () =>
+        {
             foreach (var location in known.Values.OrderBy(l => l.locationIndex).ThenBy(l => l.id.ToString()))
             {
                 if (!byId.ContainsKey(location.id.ToString()))
                     Problem($"the location \"{LocationKeys.NameOf(location)}\" ({location.id}) has no biome.");
             }
-        }
-        catch (JsonException e)
-        {
-            Problem($"the file is not valid: {e.Message}");
-        }
+        });
 
         return new LocationBiomes(byId, problems);
     }
-
-    private static string? Text(JsonElement entry, string name) =>
-        entry.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 }

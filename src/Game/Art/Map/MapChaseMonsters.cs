@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Questhold.Art.Core;
 using Questhold.Art.Monsters;
 using Questhold.Characters.Monsters;
 
@@ -46,54 +47,23 @@ public sealed class MapChaseMonsters
         var known = new Dictionary<string, MonsterCharacterData>(StringComparer.OrdinalIgnoreCase);
         foreach (var m in monsters) known.TryAdd(m.id.ToString(), m);
         void Problem(string message) => problems.Add($"{FilePath}: error: {message}");
-        try
+        ArtTable.Read(json, "chaseMonsters", ["monster", "name"], Problem, (entry, at) =>
         {
-            using var document = JsonDocument.Parse(json);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one object with \"chaseMonsters\".");
-            foreach (var field in root.EnumerateObject().Where(f => f.Name != "chaseMonsters"))
-                Problem($"unknown field \"{field.Name}\".");
-            if (!root.TryGetProperty("chaseMonsters", out var list) || list.ValueKind != JsonValueKind.Array)
+            var id = ArtTable.Text(entry, "monster");
+            var name = ArtTable.Text(entry, "name");
+            if (id == null || !known.TryGetValue(id, out var monster))
             {
-                Problem("\"chaseMonsters\" must be a list of { \"monster\", \"name\" }.");
-                return new MapChaseMonsters(chosen, problems);
+                Problem($"{at}: \"{id}\" names no monster.");
+                return;
             }
 
-            var index = 0;
-            foreach (var entry in list.EnumerateArray())
-            {
-                var at = $"chaseMonsters[{index++}]";
-                if (entry.ValueKind != JsonValueKind.Object)
-                {
-                    Problem($"{at} must be an object.");
-                    continue;
-                }
-
-                foreach (var field in entry.EnumerateObject().Where(f => f.Name is not ("monster" or "name")))
-                    Problem($"{at}: unknown field \"{field.Name}\".");
-                var id = Text(entry, "monster");
-                var name = Text(entry, "name");
-                if (id == null || !known.TryGetValue(id, out var monster))
-                {
-                    Problem($"{at}: \"{id}\" names no monster.");
-                    continue;
-                }
-
-                var readable = MonsterRigs.NameOf(monster);
-                if (name != readable) Problem($"{at}: the monster {id} is \"{readable}\", not \"{name}\".");
-                if (monster.visualDatas.Count == 0) Problem($"{at}: the monster \"{readable}\" has no visual variant to draw its map figure from.");
-                else if (chosen.Contains(monster)) Problem($"{at}: the monster \"{readable}\" is named twice.");
-                else chosen.Add(monster);
-            }
-        }
-        catch (JsonException e)
-        {
-            Problem($"the file is not valid: {e.Message}");
-        }
+            var readable = MonsterRigs.NameOf(monster);
+            if (name != readable) Problem($"{at}: the monster {id} is \"{readable}\", not \"{name}\".");
+            if (monster.visualDatas.Count == 0) Problem($"{at}: the monster \"{readable}\" has no visual variant to draw its map figure from.");
+            else if (chosen.Contains(monster)) Problem($"{at}: the monster \"{readable}\" is named twice.");
+            else chosen.Add(monster);
+        });
 
         return new MapChaseMonsters(chosen, problems);
     }
-
-    private static string? Text(JsonElement entry, string name) =>
-        entry.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 }

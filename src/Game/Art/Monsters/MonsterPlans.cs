@@ -47,64 +47,35 @@ public sealed class MonsterPlans
         var known = new Dictionary<string, MonsterCharacterData>(StringComparer.OrdinalIgnoreCase);
         foreach (var m in monsters) known.TryAdd(m.id.ToString(), m);
         void Problem(string message) => problems.Add($"{FilePath}: error: {message}");
-        try
+        ArtTable.Read(json, "plans", ["monster", "name", "plan"], Problem, (entry, at) =>
         {
-            using var document = JsonDocument.Parse(json);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one object with \"plans\".");
-            foreach (var field in root.EnumerateObject().Where(f => f.Name != "plans")) Problem($"unknown field \"{field.Name}\".");
-            if (!root.TryGetProperty("plans", out var list) || list.ValueKind != JsonValueKind.Array)
+            var id = ArtTable.Text(entry, "monster");
+            var name = ArtTable.Text(entry, "name");
+            var planText = ArtTable.Text(entry, "plan");
+            if (id == null || !known.TryGetValue(id, out var monster))
             {
-                Problem("\"plans\" must be a list of { \"monster\", \"name\", \"plan\" }.");
-                return new MonsterPlans(byId, problems);
+                Problem($"{at}: \"{id}\" names no monster.");
+                return;
             }
 
-            var index = 0;
-            foreach (var entry in list.EnumerateArray())
+            if (!Enum.TryParse<CreaturePlan>(planText, ignoreCase: false, out var plan) || !Enum.IsDefined(plan) || int.TryParse(planText, out _))
             {
-                var at = $"plans[{index++}]";
-                if (entry.ValueKind != JsonValueKind.Object)
-                {
-                    Problem($"{at} must be an object.");
-                    continue;
-                }
-
-                foreach (var field in entry.EnumerateObject().Where(f => f.Name is not ("monster" or "name" or "plan")))
-                    Problem($"{at}: unknown field \"{field.Name}\".");
-                var id = Text(entry, "monster");
-                var name = Text(entry, "name");
-                var planText = Text(entry, "plan");
-                if (id == null || !known.TryGetValue(id, out var monster))
-                {
-                    Problem($"{at}: \"{id}\" names no monster.");
-                    continue;
-                }
-
-                if (!Enum.TryParse<CreaturePlan>(planText, ignoreCase: false, out var plan) || !Enum.IsDefined(plan) || int.TryParse(planText, out _))
-                {
-                    Problem($"{at}: \"{planText}\" is no body plan (one of {string.Join(", ", Enum.GetNames<CreaturePlan>())}).");
-                    continue;
-                }
-
-                var readable = MonsterRigs.NameOf(monster);
-                if (name != readable) Problem($"{at}: the monster {id} is \"{readable}\", not \"{name}\".");
-                if (!byId.TryAdd(id, plan)) Problem($"{at}: the monster \"{readable}\" is named twice.");
+                Problem($"{at}: \"{planText}\" is no body plan (one of {string.Join(", ", Enum.GetNames<CreaturePlan>())}).");
+                return;
             }
 
+            var readable = MonsterRigs.NameOf(monster);
+            if (name != readable) Problem($"{at}: the monster {id} is \"{readable}\", not \"{name}\".");
+            if (!byId.TryAdd(id, plan)) Problem($"{at}: the monster \"{readable}\" is named twice.");
+        }, () =>
+        {
             foreach (var monster in known.Values.OrderBy(MonsterRigs.NameOf, StringComparer.Ordinal))
             {
                 if (CreaturePlans.For(monster.monsterType, 0) == null && !byId.ContainsKey(monster.id.ToString()))
                     Problem($"the monster \"{MonsterRigs.NameOf(monster)}\" ({monster.id}) is of the type {monster.monsterType}, which has no body plan of its own; name one.");
             }
-        }
-        catch (JsonException e)
-        {
-            Problem($"the file is not valid: {e.Message}");
-        }
+        });
 
         return new MonsterPlans(byId, problems);
     }
-
-    private static string? Text(JsonElement entry, string name) =>
-        entry.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 }

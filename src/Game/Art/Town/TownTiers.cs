@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Questhold.Art.Core;
 using Questhold.Town.Structures;
 
 namespace Questhold.Art.Town;
@@ -52,58 +53,33 @@ public sealed class TownTiers
         var problems = new List<string>();
         var tiers = new Dictionary<Structure, IReadOnlyList<int>>();
         void Problem(string message) => problems.Add($"{FilePath}: error: {message}");
-        try
+        ArtTable.Read(json, "buildings", ["structure", "tiers"], Problem, (entry, at) =>
         {
-            using var document = JsonDocument.Parse(json);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one object with \"buildings\".");
-            foreach (var field in root.EnumerateObject().Where(f => f.Name != "buildings")) Problem($"unknown field \"{field.Name}\".");
-            if (!root.TryGetProperty("buildings", out var list) || list.ValueKind != JsonValueKind.Array)
+            var name = entry.TryGetProperty("structure", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
+            if (!Enum.TryParse<Structure>(name, ignoreCase: false, out var structure) || structure == Structure.Null || !Enum.IsDefined(structure) || int.TryParse(name, out _))
             {
-                Problem("\"buildings\" must be a list of { \"structure\", \"tiers\" }.");
-                return new TownTiers(tiers, problems);
+                Problem($"{at}: \"{name}\" is no structure.");
+                return;
             }
 
-            var index = 0;
-            foreach (var entry in list.EnumerateArray())
+            if (!entry.TryGetProperty("tiers", out var starts) || starts.ValueKind != JsonValueKind.Array || starts.GetArrayLength() == 0
+                || starts.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out _)))
             {
-                var at = $"buildings[{index++}]";
-                if (entry.ValueKind != JsonValueKind.Object)
-                {
-                    Problem($"{at} must be an object.");
-                    continue;
-                }
-
-                foreach (var field in entry.EnumerateObject().Where(f => f.Name is not ("structure" or "tiers"))) Problem($"{at}: unknown field \"{field.Name}\".");
-                var name = entry.TryGetProperty("structure", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
-                if (!Enum.TryParse<Structure>(name, ignoreCase: false, out var structure) || structure == Structure.Null || !Enum.IsDefined(structure) || int.TryParse(name, out _))
-                {
-                    Problem($"{at}: \"{name}\" is no structure.");
-                    continue;
-                }
-
-                if (!entry.TryGetProperty("tiers", out var starts) || starts.ValueKind != JsonValueKind.Array || starts.GetArrayLength() == 0
-                    || starts.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out _)))
-                {
-                    Problem($"{at}: \"tiers\" must be a list of whole levels.");
-                    continue;
-                }
-
-                var levels = starts.EnumerateArray().Select(v => v.GetInt32()).ToList();
-                var max = maxLevels.TryGetValue(structure, out var m) ? m : int.MaxValue;
-                if (levels[0] != 1) Problem($"{at}: the first tier of {structure} starts at {levels[0]}, not at level 1.");
-                else if (levels.Zip(levels.Skip(1)).Any(p => p.Second <= p.First)) Problem($"{at}: the tiers of {structure} must start on rising levels.");
-                else if (levels[^1] > max) Problem($"{at}: a tier of {structure} starts at {levels[^1]}, above its highest level {max}.");
-                else if (!tiers.TryAdd(structure, levels)) Problem($"{at}: {structure} is named twice.");
+                Problem($"{at}: \"tiers\" must be a list of whole levels.");
+                return;
             }
 
+            var levels = starts.EnumerateArray().Select(v => v.GetInt32()).ToList();
+            var max = maxLevels.TryGetValue(structure, out var m) ? m : int.MaxValue;
+            if (levels[0] != 1) Problem($"{at}: the first tier of {structure} starts at {levels[0]}, not at level 1.");
+            else if (levels.Zip(levels.Skip(1)).Any(p => p.Second <= p.First)) Problem($"{at}: the tiers of {structure} must start on rising levels.");
+            else if (levels[^1] > max) Problem($"{at}: a tier of {structure} starts at {levels[^1]}, above its highest level {max}.");
+            else if (!tiers.TryAdd(structure, levels)) Problem($"{at}: {structure} is named twice.");
+        }, () =>
+        {
             foreach (var structure in maxLevels.Keys.Order())
                 if (!tiers.ContainsKey(structure)) Problem($"the structure {structure} of the content has no tiers.");
-        }
-        catch (JsonException e)
-        {
-            Problem($"the file is not valid: {e.Message}");
-        }
+        });
 
         return new TownTiers(tiers, problems);
     }
