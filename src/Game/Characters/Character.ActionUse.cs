@@ -47,27 +47,59 @@ public partial class Character
     // An ability's run, each step's targets first checked for a mirror and a counter-spell.
     private void RunMirroredOrCountered(List<ActionFragment> fragments, bool isEcho, List<BattleState> battleStates)
     {
-        Character? mirroredBy = null;
-        ActionFragmentRunner.RunList(fragments, this, isEcho, battleStates, fragment =>
+        // A use may start another inside a step, so each run takes its own check.
+        var spares = s_spareMirrorChecks ??= new Stack<MirrorOrCounterCheck>();
+        var check = spares.Count > 0 ? spares.Pop() : new MirrorOrCounterCheck();
+        check.Host = this;
+        check.States = battleStates;
+        Character? mirroredBy;
+        try
         {
-            var targetFragment = fragment.targetFragment;
-            if (targetFragment == null) return true;
-            if (MirrorAbilities(true))
-            {
-                if (targetFragment.MirrorTargets(battleStates)) mirroredBy = this;
-            }
-            else if (targetFragment.Target is { } aimed && targetFragment.IsManualTargeted && aimed.allegiance != allegiance
-                && aimed.MirrorAbilities(false) && targetFragment.MirrorTargets(battleStates))
-            {
-                mirroredBy = aimed;
-            }
-
-            return !(targetFragment is { TargetType: BattleAction.TargetingType.EnemyTarget, Target: { } target } && target.CounterSpell(this, battleStates));
-        });
+            ActionFragmentRunner.RunList(fragments, this, isEcho, battleStates, check.Check);
+            mirroredBy = check.MirroredBy;
+        }
+        finally
+        {
+            check.Host = null!;
+            check.States = null!;
+            check.MirroredBy = null;
+            spares.Push(check);
+        }
 
         if (mirroredBy == null) return;
         mirroredBy.OnMirrored(battleStates);
         foreach (var fragment in fragments) fragment.targetFragment?.UnmirrorTargets();
+    }
+
+    [ThreadStatic] private static Stack<MirrorOrCounterCheck>? s_spareMirrorChecks;
+
+    // Before each step chooses its targets: who mirrors the run, and whether an enemy target counter-spells it.
+    private sealed class MirrorOrCounterCheck
+    {
+        public Character Host = null!;
+        public List<BattleState> States = null!;
+        public Character? MirroredBy;
+        public readonly Func<ActionFragment, bool> Check;
+
+        public MirrorOrCounterCheck() => Check = Run;
+
+        private bool Run(ActionFragment fragment)
+        {
+            var host = Host;
+            var targetFragment = fragment.targetFragment;
+            if (targetFragment == null) return true;
+            if (host.MirrorAbilities(true))
+            {
+                if (targetFragment.MirrorTargets(States)) MirroredBy = host;
+            }
+            else if (targetFragment.Target is { } aimed && targetFragment.IsManualTargeted && aimed.allegiance != host.allegiance
+                && aimed.MirrorAbilities(false) && targetFragment.MirrorTargets(States))
+            {
+                MirroredBy = aimed;
+            }
+
+            return !(targetFragment is { TargetType: BattleAction.TargetingType.EnemyTarget, Target: { } target } && target.CounterSpell(host, States));
+        }
     }
 
     // Steps a passive puts in place of the action's were not aimed with it: they take the action's chosen target and

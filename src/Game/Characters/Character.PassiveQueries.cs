@@ -265,8 +265,8 @@ public partial class Character
         return false;
     }
 
-    /// <summary>The first passive that hands parts of the damage to others gives the (character, damage) pairs; false and a new empty list otherwise.</summary>
-    public virtual bool Redirect(Character attacker, int damage, DamageSource damageSource, List<BattleState> battleStates, out List<(Character character, int damage)> redirect)
+    /// <summary>The first passive that hands parts of the damage to others gives the (character, damage) pairs; false and a shared empty list otherwise.</summary>
+    public virtual bool Redirect(Character attacker, int damage, DamageSource damageSource, List<BattleState> battleStates, out IReadOnlyList<(Character character, int damage)> redirect)
     {
         foreach (var passive in WalkPassives())
         {

@@ -1,6 +1,7 @@
 using Questhold.Abilities;
 using Questhold.Abilities.Conditions;
 using Questhold.Abilities.Fragments;
+using Questhold.Abilities.Fragments.Passives;
 using Questhold.Battle.Director;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
@@ -151,6 +152,28 @@ public sealed class CharacterTurnTests : IDisposable
         character.StartTurn(1, [], false);
         Assert.Equal(2, character.ActionsInTurn);
         Assert.True(character.hasActed);
+    }
+
+    [Fact]
+    public void A_caster_that_mirrors_its_own_abilities_turns_a_spell_on_itself_and_a_later_use_runs_plain()
+    {
+        var caster = Monster(health: 100, side: CharacterAllegiance.Party, passives: [Passives(new MirrorPassiveFragment { isSelfMirror = true })]);
+        var target = Monster(health: 100);
+        var aim = new EnemyTarget();
+        var spell = Action("spell", new Strike(5, 5));
+        spell.actionFragments[0].targetFragment = aim;
+        aim.SetTarget(caster, target, [caster], [target]);
+
+        caster.UseAction(spell, false, []);
+        var plain = Monster(side: CharacterAllegiance.Party);
+        var again = Action("spell", new Strike(7, 7));
+        var aimAgain = new EnemyTarget();
+        again.actionFragments[0].targetFragment = aimAgain;
+        aimAgain.SetTarget(plain, target, [plain], [target]);
+        plain.UseAction(again, false, []);
+
+        Assert.Equal(95, caster.hitpoints);
+        Assert.Equal(93, target.hitpoints);
     }
 
     private sealed class EnemyTarget : TargetFragment

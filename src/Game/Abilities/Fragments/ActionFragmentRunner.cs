@@ -31,7 +31,7 @@ public static class ActionFragmentRunner
                 if (targets == null)
                 {
                     if (beforeTargets != null && !beforeTargets(fragment)) return;
-                    targets = fragment.targetFragment?.Execute() ?? [];
+                    targets = TargetsFor(fragment);
                     targetsByGroup.Add((fragment.targetGroup, targets));
                 }
 
@@ -41,12 +41,35 @@ public static class ActionFragmentRunner
         }
         finally
         {
+            // Only the runner's own lists go back; a list a target fragment answered stays its own.
+            var spareTargets = s_spareTargetLists ??= new Stack<OwnTargets>();
+            foreach (var (_, targets) in targetsByGroup)
+            {
+                if (targets is not OwnTargets own) continue;
+                own.Clear();
+                spareTargets.Push(own);
+            }
+
             targetsByGroup.Clear();
             spares.Push(targetsByGroup);
         }
     }
 
     [ThreadStatic] private static Stack<List<(int group, List<Character> targets)>>? s_spareGroupTables;
+    [ThreadStatic] private static Stack<OwnTargets>? s_spareTargetLists;
+
+    // A list the runner lends for one run; never handed out beyond it.
+    private sealed class OwnTargets : List<Character>;
+
+    // No target fragment or the plain one-target kind fills a lent list instead of a new one; every other kind answers its own.
+    private static List<Character> TargetsFor(ActionFragment fragment)
+    {
+        var spareTargets = s_spareTargetLists ??= new Stack<OwnTargets>();
+        var lent = spareTargets.Count > 0 ? spareTargets.Pop() : new OwnTargets();
+        if (fragment.targetFragment is not { } targetFragment || targetFragment.TryExecuteInto(lent)) return lent;
+        spareTargets.Push(lent);
+        return targetFragment.Execute();
+    }
 
     private static List<Character>? TargetsOf(List<(int group, List<Character> targets)> table, int group)
     {

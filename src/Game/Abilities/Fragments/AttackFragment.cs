@@ -151,10 +151,12 @@ public class AttackFragment : ActionFragment
         int dealt;
         if (target.Redirect(host, shielded, damageSource, battleStates, out var redirects))
         {
-            var sum = redirects.Sum(static p => p.damage);
+            var sum = 0;
+            for (var p = 0; p < redirects.Count; p++) sum += redirects[p].damage;
             dealt = target.TakeDamage(this, host, shielded - sum, damageModifier, false, battleStates, raw);
-            foreach (var (other, amount) in redirects)
+            for (var p = 0; p < redirects.Count; p++)
             {
+                var (other, amount) = redirects[p];
                 var otherShielded = other.DamageShield(amount, attribute, battleStates);
                 Reflect(other, host, amount - otherShielded, battleStates);
                 other.TakeDamage(otherShielded, DamageModifier.Damage, true, battleStates, amount);

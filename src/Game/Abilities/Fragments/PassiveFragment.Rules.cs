@@ -115,8 +115,8 @@ public partial class PassiveFragment
     /// <summary>The character the holder must attack instead of <paramref name="target"/>; null here.</summary>
     public virtual Character? ForcedTarget(Character? target) => null;
 
-    /// <summary>Whether parts of the damage go to other characters, and which; false and a new empty list here.</summary>
-    public virtual bool Redirect(Character attacker, Character target, int damage, DamageSource damageSource, List<BattleState> battleStates, out List<(Character character, int damage)> redirect)
+    /// <summary>Whether parts of the damage go to other characters, and which; false and a shared empty list here.</summary>
+    public virtual bool Redirect(Character attacker, Character target, int damage, DamageSource damageSource, List<BattleState> battleStates, out IReadOnlyList<(Character character, int damage)> redirect)
     {
         redirect = [];
         return false;

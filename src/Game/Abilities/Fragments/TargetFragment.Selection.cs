@@ -74,6 +74,18 @@ public partial class TargetFragment
     public virtual List<Character> Execute() => target == null ? [] : [target];
 
     /// <summary>
+    /// For the plain one-target kind only: adds whom <see cref="Execute"/> would answer to <paramref name="into"/> and
+    /// answers true, so a caller may keep one list of its own; false (nothing added) for every other kind.
+    /// </summary>
+    public bool TryExecuteInto(List<Character> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (GetType() != typeof(TargetFragment)) return false;
+        if (target != null) into.Add(target);
+        return true;
+    }
+
+    /// <summary>
     /// Whether <paramref name="candidate"/> is a valid pick for <paramref name="picker"/>: here only the row rule — a
     /// front-row character always, a back-row one when the fragment reaches the back row, the picker wields a ranged
     /// weapon or the fragment is mirrored.

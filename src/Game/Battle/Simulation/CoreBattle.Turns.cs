@@ -294,5 +294,6 @@ public partial class CoreBattle
         }
 
         States.Add(endState);
+        battleStateStack.Finished();
     }
 }

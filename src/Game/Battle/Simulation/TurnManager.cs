@@ -178,12 +178,26 @@ public class TurnManager
     private InitiativeState Rebuild()
     {
         var order = RequireOrder();
-        // A stable sort: equal rolls keep their list order, so earlier-added characters act first.
-        var sorted = order.OrderByDescending(r => r.rollResult).ToList();
-        var seen = new HashSet<string>();
-        order.Clear();
-        foreach (var roll in sorted)
-            if (seen.Add(roll.character.UniqueCharacterId)) order.Add(roll);
+        // A stable sort in place: equal rolls keep their list order, so earlier-added characters act first.
+        for (var i = 1; i < order.Count; i++)
+        {
+            var roll = order[i];
+            var j = i - 1;
+            for (; j >= 0 && order[j].rollResult < roll.rollResult; j--) order[j + 1] = order[j];
+            order[j + 1] = roll;
+        }
+
+        // A character rolled twice keeps its first (highest) place.
+        var kept = 0;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var id = order[i].character.UniqueCharacterId;
+            var seen = false;
+            for (var k = 0; k < kept && !seen; k++) seen = string.Equals(order[k].character.UniqueCharacterId, id, StringComparison.Ordinal);
+            if (!seen) order[kept++] = order[i];
+        }
+
+        order.RemoveRange(kept, order.Count - kept);
         _turnsCount = order.Count;
         var initiatives = new List<CharacterInitiativeInformation>(order.Count);
         for (var i = 0; i < order.Count; i++) initiatives.Add(new CharacterInitiativeInformation(order[i].character, i + 1));

@@ -107,6 +107,50 @@ public sealed class FragmentRunTests : IDisposable
         Assert.Equal(1, target.Executed);
     }
 
+    [Fact]
+    public void Plain_one_target_steps_keep_their_targets_through_a_run_started_inside_a_step_and_leave_none_behind()
+    {
+        var inner = new RecordingStep("inner", _journal) { targetFragment = Plain(_b) };
+        var outer = new NestingStep(inner, _journal) { targetFragment = Plain(_a) };
+        var again = Step("again", 0, _c);
+
+        ActionFragmentRunner.RunList([outer, again], _host, false, []);
+        ActionFragmentRunner.RunList([new RecordingStep("nobody", _journal) { targetFragment = new TargetFragment() }], _host, false, []);
+
+        Assert.Equal(["outer:A", "inner:B", "inner:done", "outer:done", "again:A", "again:done", "nobody:done"], _journal);
+    }
+
+    [Fact]
+    public void Only_the_plain_one_target_kind_fills_a_given_list()
+    {
+        var into = new List<Character> { _c };
+
+        Assert.True(Plain(_a).TryExecuteInto(into));
+        Assert.True(new TargetFragment().TryExecuteInto(into));
+        Assert.False(new ScriptedTarget { Lands = [_b] }.TryExecuteInto(into));
+        Assert.Equal([_c, _a], into);
+        Assert.Equal([_a], Plain(_a).Execute());
+    }
+
+    private TargetFragment Plain(Character target)
+    {
+        var fragment = new TargetFragment();
+        fragment.SetTarget(_host, target, [], []);
+        return fragment;
+    }
+
+    // Starts a run of its own inner step on every target it lands on.
+    private sealed class NestingStep(ActionFragment inner, List<string> journal) : ActionFragment
+    {
+        public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
+        {
+            journal.Add("outer:" + target.CharacterName);
+            ActionFragmentRunner.RunList([inner], host, isEcho, battleStates);
+        }
+
+        public override void PostExecute(Character host, List<BattleState> battleStates) => journal.Add("outer:done");
+    }
+
     private sealed class KillingStep : ActionFragment
     {
         public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates) => target.hitpoints = 0;

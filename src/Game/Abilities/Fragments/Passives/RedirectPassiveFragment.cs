@@ -47,12 +47,12 @@ public class RedirectPassiveFragment : PassiveFragment
     /// (guard, the whole amount times the charges or the percentage of the hit rounded half to even, at most the
     /// damage), the effect recorded on <paramref name="target"/> when shown. Otherwise false with an empty list.
     /// </summary>
-    public override bool Redirect(Character attacker, Character target, int damage, DamageSource damageSource, List<BattleState> battleStates, out List<(Character character, int damage)> redirect)
+    public override bool Redirect(Character attacker, Character target, int damage, DamageSource damageSource, List<BattleState> battleStates, out IReadOnlyList<(Character character, int damage)> redirect)
     {
         redirect = [];
         if (!affectDamage || !Guards(target) || damageInputValue == null) return false;
         var amount = damageInputValue is PercentageFragmentValue ? AmountOf(damageInputValue, damage) : damageInputValue.Value * charges;
-        redirect.Add((caster!, Math.Min(damage, amount)));
+        redirect = [(caster!, Math.Min(damage, amount))];
         if (displayVisualEffectOnTrigger) RecordEffect(target, battleStates);
         return true;
     }

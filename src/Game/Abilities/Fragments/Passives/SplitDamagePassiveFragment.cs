@@ -21,7 +21,7 @@ public class SplitDamagePassiveFragment : PassiveFragment
     /// evenly, the first allies taking one more until it is used up. False with an empty list when nobody shares
     /// or the source does not match.
     /// </summary>
-    public override bool Redirect(Character attacker, Character target, int damage, DamageSource damageSource, List<BattleState> battleStates, out List<(Character character, int damage)> redirect)
+    public override bool Redirect(Character attacker, Character target, int damage, DamageSource damageSource, List<BattleState> battleStates, out IReadOnlyList<(Character character, int damage)> redirect)
     {
         redirect = [];
         var sharers = Sharers(target);
@@ -31,7 +31,9 @@ public class SplitDamagePassiveFragment : PassiveFragment
         var rest = damage - kept;
         var each = rest / count;
         var extra = rest - count * each;
-        for (var i = 0; i < count; i++) redirect.Add((sharers[i], each + (i < extra ? 1 : 0)));
+        var pairs = new List<(Character character, int damage)>(count);
+        for (var i = 0; i < count; i++) pairs.Add((sharers[i], each + (i < extra ? 1 : 0)));
+        redirect = pairs;
         return true;
     }
 

@@ -9,7 +9,12 @@ namespace Questhold.Battle.Simulation.States;
 public class BattleStateStack : IEnumerable<BattleState>
 {
     /// <summary>The records in the order they were written; nobody inserts, removes or reorders them.</summary>
-    public readonly List<BattleState> battleStack = [];
+    public readonly List<BattleState> battleStack = new(Volatile.Read(ref s_lastFinishedCount));
+
+    // Battles in a row tend to write logs of like length, so a new log starts at the length the last finished one
+    // reached instead of regrowing from empty. Capped below the large-object heap; a race only sizes one log badly.
+    private const int MaxStartingCapacity = 8192;
+    private static int s_lastFinishedCount;
 
     private int _position;
 
@@ -24,6 +29,9 @@ public class BattleStateStack : IEnumerable<BattleState>
 
     /// <summary>Appends one record at the end.</summary>
     public void Add(BattleState state) => battleStack.Add(state ?? throw new ArgumentNullException(nameof(state)));
+
+    /// <summary>Marks the log finished: the next log starts at its length.</summary>
+    public void Finished() => Volatile.Write(ref s_lastFinishedCount, Math.Min(battleStack.Count, MaxStartingCapacity));
 
     /// <summary>Appends the records in order.</summary>
     public void AddRange(IEnumerable<BattleState> states) => battleStack.AddRange(states);
