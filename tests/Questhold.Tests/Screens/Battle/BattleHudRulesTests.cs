@@ -18,6 +18,18 @@ public sealed class BattleHudRulesTests
         Assert.Equal(expected, AttackIcon(action, over, armed, "sword", "staff", "fist"));
 
     [Theory]
+    [InlineData("own", null, null, "own")]
+    [InlineData("own", null, "swapped", "own")]
+    [InlineData("own", "", "swapped", "own")]
+    [InlineData("own", "blessed", "swapped", "swapped")]
+    [InlineData("own", "blessed", null, null)]
+    [InlineData(null, "blessed", "swapped", "swapped")]
+    [InlineData(null, null, null, null)]
+    [InlineData(" ", null, null, null)]
+    public void The_chosen_icon_s_animation_belongs_to_the_picture_it_shows(string? own, string? overrideIcon, string? overrideAnimator, string? expected) =>
+        Assert.Equal(expected, IconAnimator(own, overrideIcon, overrideAnimator));
+
+    [Theory]
     [InlineData(0f, 1f)]
     [InlineData(-1f, 1f)]
     [InlineData(0.4f, 1.2f)]

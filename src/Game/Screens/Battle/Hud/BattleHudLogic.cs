@@ -5,6 +5,7 @@ using Questhold.Art.Icons;
 using Questhold.Battle.Director.Controllers;
 using Questhold.Characters;
 using Questhold.Content;
+using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
@@ -55,6 +56,9 @@ public sealed partial class BattleHudLogic
 
         /// <summary>How many of the item the party carries.</summary>
         public int Count { get; init; }
+
+        /// <summary>The controller that animates the icon while the button is chosen; null leaves the generated beat.</summary>
+        public string? AnimatorKey { get; init; }
 
         /// <summary>The turns shown on the escape button; empty elsewhere.</summary>
         public string Timer { get; init; } = "";
@@ -250,8 +254,9 @@ public sealed partial class BattleHudLogic
             if (hero.attackAction is { } attack)
             {
                 // The attack is always offered: its targets are checked when it is aimed.
-                var icon = BattleHudRules.AttackIcon(IconKey(attack), OverrideIcon(attack, hero), hero.EquippedItems?.MainHand != null, SwordIcon, StaffIcon, FistIcon);
-                slots.Add(Slot(SlotKind.Attack, 0, attack, hero) with { IconKey = icon });
+                var over = IconOverride(attack, hero);
+                var icon = BattleHudRules.AttackIcon(IconKey(attack), over.Icon, hero.EquippedItems?.MainHand != null, SwordIcon, StaffIcon, FistIcon);
+                slots.Add(Slot(SlotKind.Attack, 0, attack, hero) with { IconKey = icon, AnimatorKey = AnimatorKey(attack, over) });
             }
 
             var abilities = 0;
@@ -261,7 +266,8 @@ public sealed partial class BattleHudLogic
                 if (ability.isEscape) continue;
                 abilities++;
                 var slot = Slot(SlotKind.Ability, i, ability, hero);
-                slots.Add(OverrideIcon(ability, hero) is { } over ? slot with { IconKey = over } : slot);
+                var over = IconOverride(ability, hero);
+                slots.Add(slot with { IconKey = over.Icon ?? slot.IconKey, AnimatorKey = AnimatorKey(ability, over) });
             }
 
             if (ShieldSlot(hero) is { } shield) slots.Add(shield);
@@ -489,15 +495,20 @@ public sealed partial class BattleHudLogic
         }
     }
 
-    // A buff of the action's override id swaps its icon; the override is the generated icon of the same name.
-    private static string? OverrideIcon(BattleAction action, Character hero)
+    // A buff of the action's override id swaps its icon and its animation; the override is the generated icon of the same name.
+    private static (string? Icon, string? Animator) IconOverride(BattleAction action, Character hero)
     {
         var data = GameLibrary.Instance?.GetActionData(action.id);
-        if (data == null || string.IsNullOrEmpty(data.iconOverrideBuffId) || data.iconOverride is not { } over || !over.RuntimeKeyIsValid()) return null;
+        if (data == null || string.IsNullOrEmpty(data.iconOverrideBuffId) || data.iconOverride is not { } over || !over.RuntimeKeyIsValid()) return default;
         foreach (var buff in hero.buffs)
-            if (buff.buffId == data.iconOverrideBuffId) return over.RuntimeKey;
-        return null;
+            if (buff.buffId == data.iconOverrideBuffId) return (over.RuntimeKey, KeyOf(data.iconOverrideAnimator));
+        return default;
     }
+
+    private static string? AnimatorKey(BattleAction action, (string? Icon, string? Animator) over) =>
+        BattleHudRules.IconAnimator(KeyOf(GameLibrary.Instance?.GetActionData(action.id)?.IconAnimator), over.Icon, over.Animator);
+
+    private static string? KeyOf(AssetReference? reference) => reference != null && reference.RuntimeKeyIsValid() ? reference.RuntimeKey : null;
 
     private static string Text(string key) => Language.Get(key, LocalizationSheets.Interface);
 }

@@ -59,6 +59,15 @@ public static class BattleHudRules
         ? (Art.Interface.InterfaceRecipe.BonusActionButton, Art.Interface.InterfaceRecipe.BonusActionButtonPressed)
         : (Art.Interface.InterfaceRecipe.ActionButton, Art.Interface.InterfaceRecipe.ActionButtonPressed);
 
+    /// <summary>
+    /// The controller that animates a chosen button's icon: the action's own while its own icon shows, else the buff
+    /// override's (possibly none, even when the action has its own: it would animate the wrong picture).
+    /// </summary>
+    public static string? IconAnimator(string? actionAnimator, string? overrideIcon, string? overrideAnimator) =>
+        NullIfEmpty(string.IsNullOrEmpty(overrideIcon) ? actionAnimator : overrideAnimator);
+
+    private static string? NullIfEmpty(string? key) => string.IsNullOrWhiteSpace(key) ? null : key;
+
     /// <summary>Seconds of one beat of the chosen ability's icon.</summary>
     public const float SelectedBeatSeconds = 0.8f;
 

@@ -77,6 +77,7 @@ public sealed class BattleHudSelectionTests : IDisposable
         Assert.True(_hud.Logic.ConfirmationShown);
         Assert.Equal(_hud.Logic.Slots[ability].Index, _hud.Logic.SelectedAbility);
         Assert.Equal(ability, _hud.BeatingSlot);
+        Assert.Null(_hud.PlayingIconController);
         var scales = OneBeat(ability);
         Assert.True(scales.Max() > 1.15f, "The icon swells: " + string.Join(", ", scales));
         Assert.True(scales.Min() < 1.05f, "…and settles again: " + string.Join(", ", scales));
@@ -196,5 +197,139 @@ public sealed class BattleHudSelectionTests : IDisposable
             action.isBonusAction = false;
             _hud.Renderer = null;
         }
+    }
+
+    private const string Spin = "Art/Controller/Test/Spin";
+    private const string Fade = "Art/Controller/Test/Fade";
+
+    // A catalog that serves two authored icon controllers: one turns the icon, the other tints it.
+    private static FakeAssetSystem IconControllers()
+    {
+        var assets = new FakeAssetSystem();
+        assets.Catalog.RegisterGenerator<Questhold.Engine.Animation.AnimatorController>("Art/Controller/Test/", key =>
+        {
+            var name = key[(key.LastIndexOf('/') + 1)..];
+            var clip = new Questhold.Engine.Animation.AnimationClip(name, 1f, loop: true);
+            if (name == "Spin") clip.Add("", Questhold.Engine.Animation.ClipProperty.Rotation, Questhold.Engine.Animation.AnimationCurve.Linear(0f, 0f, 1f, 90f));
+            else if (name == "Fade") clip.Add("", Questhold.Engine.Animation.ClipProperty.ColorG, Questhold.Engine.Animation.AnimationCurve.Linear(0f, 1f, 1f, 0f));
+            else throw new InvalidOperationException("No controller " + key);
+            var controller = new Questhold.Engine.Animation.AnimatorController(name);
+            controller.AddLayer("Base").AddState(name, clip);
+            return Task.FromResult(controller);
+        });
+        return assets;
+    }
+
+    // Runs a test with the chosen ability's data carrying the given icon fields, and puts them back after.
+    private void WithIconFields(int slot, string? own, string? overrideBuff, string? overrideIcon, string? overrideAnimator, Action test)
+    {
+        var action = _hud.Logic.Slots[slot].Action;
+        var data = Questhold.Content.GameLibrary.Instance!.GetActionData(action.id)!;
+        var saved = (data.iconAnimator, data.iconOverrideBuffId, data.iconOverride, data.iconOverrideAnimator);
+        var catalog = Questhold.Foundations.Assets.GameAssets.Catalog;
+        using var assets = IconControllers();
+        try
+        {
+            Questhold.Foundations.Assets.GameAssets.Catalog = assets.Catalog;
+            data.iconAnimator = own == null ? null : new Questhold.Engine.Assets.AssetReference(own);
+            data.iconOverrideBuffId = overrideBuff ?? "";
+            data.iconOverride = overrideIcon == null ? null : new Questhold.Engine.Assets.AssetReference(overrideIcon);
+            data.iconOverrideAnimator = overrideAnimator == null ? null : new Questhold.Engine.Assets.AssetReference(overrideAnimator);
+            _world.Inside(_hud.RefreshActionButtons);
+            _world.Step(2);
+            test();
+        }
+        finally
+        {
+            (data.iconAnimator, data.iconOverrideBuffId, data.iconOverride, data.iconOverrideAnimator) = saved;
+            Questhold.Foundations.Assets.GameAssets.Catalog = catalog;
+        }
+    }
+
+    [Fact]
+    public void An_action_s_own_animator_plays_on_its_chosen_icon_and_stops_with_the_icon_back_at_rest()
+    {
+        var ability = SlotOf(BattleHudLogic.SlotKind.Ability);
+        WithIconFields(ability, Spin, null, null, null, () =>
+        {
+            Assert.Equal(Spin, _hud.Logic.Slots[ability].AnimatorKey);
+            _world.Step(20);
+            Assert.Equal(0f, _hud.IconOf(ability).LocalRotation); // still until chosen
+
+            Click(_hud.Buttons[ability]);
+            _world.Step(20);
+            Assert.Equal(ability, _hud.BeatingSlot);
+            Assert.Equal("Spin", _hud.PlayingIconController?.Name);
+            Assert.True(_hud.IconOf(ability).LocalRotation > 5f, "The authored clip turns the icon: " + _hud.IconOf(ability).LocalRotation);
+            Assert.Equal(1f, _hud.IconScale(ability)); // the generated beat gives way to it
+
+            Click(_hud.CancelButton);
+            Assert.Null(_hud.PlayingIconController);
+            _world.Step(20);
+            Assert.Equal(0f, _hud.IconOf(ability).LocalRotation);
+            Assert.Equal(1f, _hud.IconScale(ability));
+        });
+    }
+
+    [Fact]
+    public void A_buff_s_override_icon_brings_its_own_animator_over_the_action_s_and_none_leaves_the_beat()
+    {
+        var ability = SlotOf(BattleHudLogic.SlotKind.Ability);
+        var hero = _hud.Logic.Controller.CharacterInTurn!;
+        var own = _hud.Logic.Slots[ability].IconKey;
+        var buff = new Questhold.Abilities.Buffs.Buff { buffId = "test-icon-swap" };
+        try
+        {
+            WithIconFields(ability, Spin, buff.buffId, BattleHudLogic.FistIcon, Fade, () =>
+            {
+                // Without the buff the action shows its own icon with its own animation.
+                Assert.Equal(own, _hud.Logic.Slots[ability].IconKey);
+                Assert.Equal(Spin, _hud.Logic.Slots[ability].AnimatorKey);
+
+                hero.buffs.Add(buff);
+                _world.Inside(_hud.RefreshActionButtons);
+                _world.Step(2);
+                Assert.Equal(BattleHudLogic.FistIcon, _hud.Logic.Slots[ability].IconKey);
+                Assert.Equal(Fade, _hud.Logic.Slots[ability].AnimatorKey);
+                Click(_hud.Buttons[ability]);
+                _world.Step(20);
+                Assert.Equal("Fade", _hud.PlayingIconController?.Name);
+                Assert.True(_hud.IconOf(ability).Color.G < 0.9f, "The override's clip tints the icon: " + _hud.IconOf(ability).Color);
+                Assert.Equal(0f, _hud.IconOf(ability).LocalRotation);
+                Click(_hud.CancelButton);
+                Assert.Equal(1f, _hud.IconOf(ability).Color.G);
+            });
+
+            // An override icon without an animation of its own does not borrow the action's: the beat marks the choice.
+            WithIconFields(ability, Spin, buff.buffId, BattleHudLogic.FistIcon, null, () =>
+            {
+                Assert.Null(_hud.Logic.Slots[ability].AnimatorKey);
+                Click(_hud.Buttons[ability]);
+                Assert.Null(_hud.PlayingIconController);
+                Assert.True(OneBeat(ability).Max() > 1.15f, "The generated beat plays.");
+            });
+        }
+        finally
+        {
+            hero.buffs.Remove(buff);
+        }
+    }
+
+    [Fact]
+    public void A_controller_the_catalog_cannot_make_leaves_the_beat_and_is_reported_once()
+    {
+        var ability = SlotOf(BattleHudLogic.SlotKind.Ability);
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+        WithIconFields(ability, "Art/Controller/Test/Missing", null, null, null, () =>
+        {
+            for (var round = 0; round < 2; round++)
+            {
+                Click(_hud.Buttons[ability]);
+                Assert.Null(_hud.PlayingIconController);
+                Assert.True(OneBeat(ability).Max() > 1.15f, "The generated beat plays.");
+                Click(_hud.CancelButton);
+            }
+        });
+        Assert.Equal(1, log.Count(Questhold.Engine.Logging.LogLevel.Error, "AssetReference cannot be loaded: Art/Controller/Test/Missing"));
     }
 }
