@@ -70,4 +70,7 @@ public interface IQuestManager : ILocatableService
 
     /// <summary>Emits when a quest is cleared.</summary>
     Observable<Quest> QuestClearedAsObservable => Observable.Empty<Quest>();
+
+    /// <summary>The art key of <paramref name="quest"/>'s picture of the given type; with no quest only the gradient has one.</summary>
+    string? GetGraphicForQuest(Quest? quest, GraphicType iconType) => QuestArtwork.Default.GetGraphicForQuest(quest, iconType);
 }

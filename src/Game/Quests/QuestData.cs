@@ -17,6 +17,9 @@ public class QuestData
     /// <summary>Set for class quests.</summary>
     public bool classQuest;
 
+    /// <summary>What the quest asks of the party; Null when not set.</summary>
+    public QuestType questType = QuestType.Null;
+
     /// <summary>Set for the main quest whose completion ends the main story.</summary>
     public bool endsMainStory;
 

@@ -192,6 +192,17 @@ public sealed partial class IconCatalog
             Add(ArtKeys.Of(Family, "Quest", "Gradient", kind), new CardSubject(bands, bands[0], 96, 24));
         }
 
+        // Each quest type's symbol, small for lists and large for the quest panels.
+        foreach (var (type, glyph, ramp) in new[]
+                 {
+                     ("Escort", Glyph.Shield, Ramps.Steel), ("Slay", Glyph.Skull, Ramps.Bone), ("Collect", Glyph.Crate, Ramps.Parchment),
+                     ("Travel", Glyph.ArrowRight, Ramps.Foliage),
+                 })
+        {
+            Add(ArtKeys.Of(Family, "Quest", "Type", type), new EmblemSubject(EmblemFrame.Seal, Ramps.Cloth, glyph, ramp));
+            Add(ArtKeys.Of(Family, "Quest", "Type", type, "Large"), new EmblemSubject(EmblemFrame.Seal, Ramps.Cloth, glyph, ramp, 42));
+        }
+
         foreach (var (kind, glyph, ramp) in new[]
                  {
                      ("Main", Glyph.Crown, Ramps.GoldMetal), ("Side", Glyph.Feather, Ramps.Parchment), ("Event", Glyph.Star, Ramps.Arcane),

@@ -157,7 +157,7 @@ public sealed class CreationGalleryPages : Component
         {
             var easy = pools.GetEnemies(Difficulty.Easy, default).FirstOrDefault(static e => e.monsterId != null);
             quests.Target = (easy?.monsterId, null, 3);
-            Quest.Active = new Quest { DebugName = "Pest control", data = { nameString = "Pest control" } };
+            Quest.Active = new Quest { DebugName = "Pest control", data = { nameString = "Pest control", questType = QuestType.Slay } };
         }
 
         locations.Arrive(place);

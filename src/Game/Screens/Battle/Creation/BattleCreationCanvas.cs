@@ -47,6 +47,12 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     /// <summary>The marker over an enemy that is the quest's target.</summary>
     public static readonly string TargetIconKey = ArtKeys.Of(IconCatalog.Family, "Quest", "Default");
 
+    /// <summary>The quest panel's strip behind a main quest.</summary>
+    public static readonly string MainQuestGradientKey = ArtKeys.Of(IconCatalog.Family, "Quest", "Gradient", "Main");
+
+    /// <summary>The quest panel's strip behind any other quest.</summary>
+    public static readonly string SideQuestGradientKey = ArtKeys.Of(IconCatalog.Family, "Quest", "Gradient", "Side");
+
     /// <summary>The glow of each difficulty, Easy, Medium, Hard: the marker under the selected tab and the selected panel's rim take it.</summary>
     public static readonly Color[] GlowColors = [Color.FromBytes(120, 200, 90), Color.FromBytes(240, 200, 80), Color.FromBytes(230, 90, 70)];
 
@@ -56,7 +62,8 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     internal const float GoldXpHeight = 44;
     internal const float ExtraRewardsHeight = 36;
     internal const float AdButtonHeight = 26;
-    private const float QuestHeight = 36;
+    private const float QuestHeight = 50;
+    private const float QuestIconWidth = 46;
     private const float ButtonRowHeight = 38;
     private static readonly Difficulty[] Difficulties = [Difficulty.Easy, Difficulty.Medium, Difficulty.Hard];
 
@@ -84,7 +91,11 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     private UiImage hardIcon = null!;
     private PopupArtImage tabIndicator = null!;
     private UiText questLine = null!;
+    private UiText questKind = null!;
     private UiText questProgress = null!;
+    private UiImage questGradient = null!;
+    private UiImage questIconBase = null!;
+    private UiImage questIcon = null!;
     private PopupButton info = null!;
     private ItemSprites? sprites;
     private IDisposable? navigationScope;
@@ -111,6 +122,12 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
 
     /// <summary>The monster-information switch.</summary>
     public UiButton InfoButton => info;
+
+    /// <summary>The art keys the quest panel draws: the icon's plate, its symbol and the strip behind; none while hidden.</summary>
+    public (string? Base, string? Icon, string? Gradient) QuestGraphicKeys { get; private set; }
+
+    /// <summary>The quest panel's plate and symbol as drawn, for their sizes.</summary>
+    public (UiImage Base, UiImage Icon) QuestIcons => (questIconBase, questIcon);
 
     /// <summary>The text of each difficulty's panel as drawn: coins, experience, chance (empty while hidden).</summary>
     public IReadOnlyList<(string Gold, string Xp, string Chance)> PanelTexts => panels.Select(static p => (p.Gold.Text, p.Xp.Text, p.Extra.ActiveSelf ? p.Chance.Text : "")).ToList();
@@ -366,8 +383,18 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
             AnchoredPosition = new Vector2(0, TabsY - 23), SizeDelta = new Vector2(-20, 4), Color = PopupArt.Colors.Highlight,
         });
         BuildMarks();
+        questGradient = window.Add(new UiImage("QuestGradient")
+        {
+            RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+            SizeDelta = new Vector2(-16, QuestHeight - 4), Color = Color.White.WithAlpha(0.45f),
+        });
+        questIconBase = window.Add(QuestIconImage("QuestIconBase"));
+        questIcon = window.Add(QuestIconImage("QuestIcon"));
         questLine = window.Add(Line("Quest", 0));
+        questKind = window.Add(Line("QuestKind", 0));
         questProgress = window.Add(Line("QuestProgress", 0));
+        foreach (var line in new[] { questLine, questKind, questProgress })
+            line.SizeDelta = new Vector2(-16 - QuestIconWidth, line.SizeDelta.Y);
         info = window.Add(new PopupButton("Info", PopupArt.ButtonKey, "i", PopupArt.InkOnWood)
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0, 0), AnchoredPosition = new Vector2(8, 8), SizeDelta = new Vector2(26, 24),
@@ -400,8 +427,12 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         var panel = GoldXpHeight + extra + ad;
         foreach (var p in panels) p.Layout(panel, extra > 0);
         var questTop = RewardsY - panel - 4;
-        questLine.AnchoredPosition = new Vector2(0, questTop);
-        questProgress.AnchoredPosition = new Vector2(0, questTop - 16);
+        questGradient.AnchoredPosition = new Vector2(0, questTop - 2);
+        questLine.AnchoredPosition = new Vector2(QuestIconWidth / 2, questTop - 1);
+        questKind.AnchoredPosition = new Vector2(QuestIconWidth / 2, questTop - 16);
+        questProgress.AnchoredPosition = new Vector2(QuestIconWidth / 2, questTop - 31);
+        // The plate and its symbol share one centre, left in the panel.
+        questIconBase.AnchoredPosition = questIcon.AnchoredPosition = new Vector2(8 + QuestIconWidth / 2, questTop - QuestHeight / 2);
         var height = -RewardsY + panel + 4 + (Logic.QuestInfoActive ? QuestHeight : 0) + ButtonRowHeight;
         window.SizeDelta = new Vector2(window.SizeDelta.X, height);
     }
@@ -461,6 +492,11 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         }
     }
 
+    private static UiImage QuestIconImage(string name) => new(name)
+    {
+        RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0.5f, 0.5f),
+    };
+
     private static UiText Line(string name, float y) => new(name, "")
     {
         FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, RichText = true,
@@ -509,11 +545,12 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         ApplyMarks();
         UpdateWindowSize();
         redimFrames = 3;
-        questLine.ActiveSelf = questProgress.ActiveSelf = Logic.QuestInfoActive;
+        questLine.ActiveSelf = questKind.ActiveSelf = questProgress.ActiveSelf = Logic.QuestInfoActive;
+        ApplyQuestGraphics(art);
         if (Logic.Quest is { } quest)
         {
-            var kind = quest.Quest.data.mainQuest ? "" : Language.Get("QuestLog_Type_SideQuest", LocalizationSheets.Interface) + ": ";
-            questLine.Text = kind + (quest.Quest.data.nameString ?? quest.Quest.DebugName ?? "");
+            questKind.Text = quest.Quest.data.mainQuest ? "" : Language.Get("QuestLog_Type_SideQuest", LocalizationSheets.Interface);
+            questLine.Text = quest.Quest.data.nameString ?? quest.Quest.DebugName ?? "";
             questProgress.Text = Language.GetWithFormat(quest.SlayTarget ? "BattleCreation_Progress_Slay" : "BattleCreation_Progress_Collect", LocalizationSheets.Interface,
                 quest.TargetName, $"{quest.Done}/{quest.Total}");
         }
@@ -521,6 +558,32 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         info.Label.Color = Logic.ShowingMonsterInfo ? PopupArt.Colors.Highlight : PopupArt.InkOnWood;
         FightButton.Interactable = Logic.CanFight;
         RerollButton.Interactable = !Logic.Rerolling;
+    }
+
+    // The quest's own plate and symbol from the quest manager, each at its sprite's size; the strip by main or not.
+    private void ApplyQuestGraphics(ItemSprites? art)
+    {
+        var quest = Logic.QuestInfoActive ? Logic.Quest?.Quest : null;
+        if (quest == null)
+        {
+            QuestGraphicKeys = default;
+            questGradient.ActiveSelf = questIconBase.ActiveSelf = questIcon.ActiveSelf = false;
+            return;
+        }
+
+        var quests = ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true);
+        string? Graphic(GraphicType type) => quests != null ? quests.GetGraphicForQuest(quest, type) : QuestArtwork.Default.GetGraphicForQuest(quest, type);
+        QuestGraphicKeys = (Graphic(GraphicType.Base), Graphic(GraphicType.Large), quest.data.mainQuest ? MainQuestGradientKey : SideQuestGradientKey);
+        Show(questIconBase, QuestGraphicKeys.Base, nativeSize: true);
+        Show(questIcon, QuestGraphicKeys.Icon, nativeSize: true);
+        Show(questGradient, QuestGraphicKeys.Gradient, nativeSize: false);
+
+        void Show(UiImage image, string? key, bool nativeSize)
+        {
+            image.Sprite = art?.Get(key);
+            image.ActiveSelf = image.Sprite != null;
+            if (nativeSize && image.Sprite is { } sprite) image.SizeDelta = new Vector2(sprite.Rect.Width, sprite.Rect.Height);
+        }
     }
 
     // Made on first use: the art needs the registry and the palette, which are loaded by then.
