@@ -11,6 +11,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Ids;
 using Questhold.Stats.ChallengeRating;
+using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.DevTools.ChallengeRating;
 
@@ -19,7 +20,8 @@ namespace Questhold.DevTools.ChallengeRating;
 /// sizes, then the levels, towards an even fight; every measurement goes to the log. The search stops at a win rate
 /// within <see cref="EvenLow"/>–<see cref="EvenHigh"/>, at a set-up it has already measured, or after
 /// <see cref="MaxMeasurements"/> measurements. It rates the monster from an even measurement, else between the two
-/// successive measurements that straddle an even fight, else from the one nearest it.
+/// successive measurements that straddle an even fight, else from the one nearest it. Every draw of a search, the
+/// heroes it makes as much as the battles' rolls, comes from <see cref="seed"/>, so a search repeats exactly.
 /// </summary>
 public class ChallengeRatingCalculator : Component
 {
@@ -55,6 +57,9 @@ public class ChallengeRatingCalculator : Component
     public int heroCount = 5;
     public int monsterCount = 5;
 
+    /// <summary>The seed a search draws its heroes and its battles' rolls from; the same seed gives the same rating.</summary>
+    public int seed = 1;
+
     /// <summary>The last battle run, or null.</summary>
     public CoreBattle? coreBattle;
 
@@ -76,6 +81,25 @@ public class ChallengeRatingCalculator : Component
         Measurements.Clear();
         heroCount = 3;
         monsterCount = 3;
+        // A rating that moved between runs of the same search could not settle a monster's figure; the draws of the
+        // rules go through the recorded source, the rolls of a battle through its own generator: both start from the seed.
+        var previous = RecordedRandom.recorder;
+        RecordedRandom.recorder = new SeededDraws(seed);
+        CoreBattle.SetRngSeed(seed);
+        try
+        {
+            Walk(monster);
+        }
+        finally
+        {
+            RecordedRandom.recorder = previous;
+        }
+
+        return Rate(monster);
+    }
+
+    private void Walk(MonsterCharacterData monster)
+    {
         var heroLevel = 1;
         var monsterLevel = 1;
         var measured = new HashSet<(int, int, int, int)>();
@@ -103,7 +127,10 @@ public class ChallengeRatingCalculator : Component
                 else break;
             }
         }
+    }
 
+    private float? Rate(MonsterCharacterData monster)
+    {
         if (Measurements.Count == 0) return null;
         var perLevel = monster.challengeRatingPerLevel;
         var even = Measurements.MinBy(static m => Math.Abs(m.WinRate - 0.5f));

@@ -6,6 +6,7 @@ using Questhold.Characters;
 using Questhold.Content;
 using Questhold.DevTools.ChallengeRating;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Randomness;
 using Questhold.Stats.ChallengeRating;
 using Questhold.Tests.TestSupport;
 
@@ -173,8 +174,7 @@ public sealed class ChallengeRatingCalculatorTests : IDisposable
         GameLibraryTestSupport.Load(FakeContentAssets.Starter());
         Questhold.DevTools.Balance.BalanceContent.LoadTuning(Questhold.Engine.Platform.ContentPaths.RequireRoot());
         var goblin = GameLibrary.Instance!.GetMonsterById(new Questhold.Foundations.Ids.CharacterID(Guid.Parse("ac6e8296-1c52-5d06-a1f8-843b324d45c5")))!.MonsterData;
-        var calculator = _loop.Scene.CreateGameObject("calculator").AddComponent<ChallengeRatingCalculator>();
-        CoreBattle.SetRngSeed(5);
+        var calculator = _loop.Scene.CreateGameObject("calculator").AddComponent(new ChallengeRatingCalculator { seed = 5 });
 
         using var log = LogCapture.Start();
         var rating = calculator.CalculateChallengeRating(goblin);
@@ -183,6 +183,34 @@ public sealed class ChallengeRatingCalculatorTests : IDisposable
         Assert.True(float.IsFinite(rating!.Value) && rating.Value > 0, "rating " + rating);
         Assert.InRange(calculator.Measurements.Count, 1, ChallengeRatingCalculator.MaxMeasurements);
         Assert.Contains(log.Lines, static l => l.Message.StartsWith("challenge rating ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_real_searches_from_one_seed_walk_the_same_measurements_to_the_same_rating()
+    {
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        Questhold.DevTools.Balance.BalanceContent.LoadTuning(Questhold.Engine.Platform.ContentPaths.RequireRoot());
+        var goblin = GameLibrary.Instance!.GetMonsterById(new Questhold.Foundations.Ids.CharacterID(Guid.Parse("ac6e8296-1c52-5d06-a1f8-843b324d45c5")))!.MonsterData;
+        var outside = new Questhold.DevTools.Balance.SeededDraws(99);
+        Questhold.Foundations.Randomness.Random.recorder = outside;
+
+        (List<ChallengeRatingCalculator.Measurement> measurements, float? rating) Run(int battleSeed)
+        {
+            // Whatever the battles' generator and the unseeded picks were left at must not reach the search.
+            CoreBattle.SetRngSeed(battleSeed);
+            _ = Enumerable.Range(0, battleSeed).ToList().GetRandom();
+            var calculator = _loop.Scene.CreateGameObject("calculator").AddComponent(new ChallengeRatingCalculator { seed = 5 });
+            var rating = calculator.CalculateChallengeRating(goblin);
+            return ([.. calculator.Measurements], rating);
+        }
+
+        var (first, firstRating) = Run(11);
+        var (second, secondRating) = Run(4242);
+
+        Assert.NotNull(firstRating);
+        Assert.Equal(first, second);
+        Assert.Equal(firstRating, secondRating);
+        Assert.Same(outside, Questhold.Foundations.Randomness.Random.recorder);
     }
 
     [Fact]
