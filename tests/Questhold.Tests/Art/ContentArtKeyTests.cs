@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text.Json;
 using Questhold.Art;
 using Questhold.Art.Core;
 using Questhold.Art.Dungeons;
@@ -69,7 +68,7 @@ public class ContentArtKeyTests
             return false;
         }
 
-        var named = NamedKeys(root);
+        var named = ContentArtKeys.Named(root);
         // Hundreds of definitions name their pictures; a walk that found few would prove nothing.
         Assert.True(named.Count > 1000, $"only {named.Count} art keys found in the content");
         var problems = named.Where(n => !Resolves(n.Key)).Select(n => $"{n.File}: error: \"{n.Key}\" names no generated picture, template or catalog entry").ToList();
@@ -145,41 +144,5 @@ public class ContentArtKeyTests
         for (var x = 0; x < canvas.Width; x++)
             if (canvas[x, y].A != 0) return true;
         return false;
-    }
-
-    // Every "Art/…" string of the definitions, the palette and the catalog, with the file that names it.
-    private static List<(string File, string Key)> NamedKeys(string root)
-    {
-        var files = Directory.EnumerateFiles(Path.Combine(root, "data"), "*.json", SearchOption.AllDirectories)
-            .Concat(Directory.EnumerateFiles(Path.Combine(root, "ui"), "*.json", SearchOption.AllDirectories))
-            .Append(Path.Combine(root, "catalog.json"))
-            .Order(StringComparer.Ordinal);
-        var found = new List<(string, string)>();
-        foreach (var file in files)
-        {
-            var shown = "content/" + Path.GetRelativePath(root, file).Replace('\\', '/');
-            using var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var keys = new SortedSet<string>(StringComparer.Ordinal);
-            Collect(document.RootElement, keys);
-            found.AddRange(keys.Select(k => (shown, k)));
-        }
-
-        return found;
-    }
-
-    private static void Collect(JsonElement element, SortedSet<string> keys)
-    {
-        switch (element.ValueKind)
-        {
-            case JsonValueKind.Object:
-                foreach (var property in element.EnumerateObject()) Collect(property.Value, keys);
-                break;
-            case JsonValueKind.Array:
-                foreach (var item in element.EnumerateArray()) Collect(item, keys);
-                break;
-            case JsonValueKind.String when element.GetString() is { } text && text.StartsWith("Art/", StringComparison.Ordinal):
-                keys.Add(text);
-                break;
-        }
     }
 }

@@ -1,5 +1,5 @@
 #if DEVELOPMENT
-using System.Text.Json;
+using Questhold.Art.Core;
 
 namespace Questhold.DevTools.ArtGallery;
 
@@ -123,37 +123,8 @@ public sealed class ArtGalleryIndex
     /// Every "Art/…" string in the content's definitions, palette and catalog (content/data, content/ui,
     /// content/catalog.json): the keys the content names.
     /// </summary>
-    public static IReadOnlyList<string> ContentKeys(string contentRoot)
-    {
-        var files = Directory.EnumerateFiles(Path.Combine(contentRoot, "data"), "*.json", SearchOption.AllDirectories)
-            .Concat(Directory.EnumerateFiles(Path.Combine(contentRoot, "ui"), "*.json", SearchOption.AllDirectories))
-            .Append(Path.Combine(contentRoot, "catalog.json"))
-            .Where(File.Exists).Order(StringComparer.Ordinal);
-        var keys = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var file in files)
-        {
-            using var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            Collect(document.RootElement, keys);
-        }
-
-        return [.. keys];
-    }
-
-    private static void Collect(JsonElement element, SortedSet<string> keys)
-    {
-        switch (element.ValueKind)
-        {
-            case JsonValueKind.Object:
-                foreach (var property in element.EnumerateObject()) Collect(property.Value, keys);
-                break;
-            case JsonValueKind.Array:
-                foreach (var item in element.EnumerateArray()) Collect(item, keys);
-                break;
-            case JsonValueKind.String when element.GetString() is { } text && text.StartsWith("Art/", StringComparison.Ordinal):
-                keys.Add(text);
-                break;
-        }
-    }
+    public static IReadOnlyList<string> ContentKeys(string contentRoot) =>
+        ContentArtKeys.Named(contentRoot).Select(k => k.Key).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
 
     // Groups in name order, but "Tier 10" after "Tier 4".
     private sealed class GroupOrder : IComparer<string>
