@@ -115,17 +115,18 @@ public sealed class XpBar : BarWidget
         return sparks;
     }
 
-    // One picture of the level-up burst that swells from the bar's middle and fades.
+    // One picture of the level-up burst that swells from the bar's middle, over the bar, and fades.
     private static ParticleSystem Burst(GameObject owner, BarSprites? sprites, UiCanvas? canvas)
     {
         var go = new GameObject("LevelUp Burst", owner.Transform);
         var burst = go.AddComponent(new ParticleSystem
         {
-            PlayOnAwake = false, Looping = false, Duration = 0.6f, RateOverTime = 0, MaxParticles = 1,
-            StartLifetime = 0.6f, StartSpeed = 0, StartSize = 32f, SimulationSpace = ParticleSimulationSpace.World,
+            PlayOnAwake = false, Looping = false, Duration = 0.8f, RateOverTime = 0, MaxParticles = 1,
+            StartLifetime = 0.8f, StartSpeed = 0, StartSize = 32f, SimulationSpace = ParticleSimulationSpace.World,
             StartColor = Color.White, Sprite = sprites?.Get(Art.Effects.EffectArtRecipe.LevelUpBurst), Canvas = canvas,
             SizeOverLifetime = new AnimationCurve([new Keyframe(0f, 0.4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 1.2f)]),
-            ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),
+            // Full strength for its first half, so it reads over a dark table before it fades.
+            ColorOverLifetime = new Gradient((0f, Color.White), (0.5f, Color.White), (1f, Color.White.WithAlpha(0f))), CanvasSortOffset = 2,
         });
         burst.Bursts.Add(new ParticleBurst(0, 1));
         return burst;

@@ -63,12 +63,12 @@ public sealed class XpBarTests : IDisposable
         Assert.True(bar.ShowingLevelUp);
         Assert.Contains("Level Up", world.Audio.Played);
         Assert.True(bar.animator!.GetBool(XpBar.AnimLevelup));
-        // One burst over the bar's middle, gone again before the notice stops bobbing.
+        // One burst over the bar's middle, gone again within a second while the notice stays.
         var burst = bar.levelUpBurst!;
         world.Step(0.05);
         Assert.Equal(1, burst.ParticleCount);
         Assert.Equal(bar.WorldPosition.X, burst.Transform.Position.X, 0.01f);
-        world.Step(0.7);
+        world.Step(0.9);
         Assert.Equal(0, burst.ParticleCount);
         world.Step(2);
         Assert.True(bar.GameObject.ActiveSelf);
