@@ -5,7 +5,8 @@ namespace Questhold.Art.Effects;
 /// <summary>
 /// The battle effect family: the pictures the effect templates show until each effect has its own art — a spark,
 /// a soft glow and a burst of light, drawn from the master palette — and the particle textures particle systems take:
-/// dot, spark, star, smoke and shard — the summoning circle and the shine band.
+/// dot, spark, star, smoke and shard — the summoning circle, the shine band, the fireworks' rocket and bloom,
+/// and the level-up burst.
 /// </summary>
 public sealed class EffectArtRecipe : IArtRecipe
 {
@@ -31,7 +32,17 @@ public sealed class EffectArtRecipe : IArtRecipe
     /// <summary>The band of light that sweeps across a revealed prize.</summary>
     public static readonly string Shine = ArtKeys.Of(FamilyName, "Shine");
 
-    private static readonly string[] AllKeys = [Spark, Glow, Burst, .. Particles.Values.Where(k => k != Spark), MagicCircle, Shine];
+    /// <summary>A firework rocket rising, with its trail below it.</summary>
+    public static readonly string FireworkRocket = ArtKeys.Of(FamilyName, "Firework", "Rocket");
+
+    /// <summary>One bloom of a firework bursting where its rocket dies.</summary>
+    public static readonly string FireworkBurst = ArtKeys.Of(FamilyName, "Firework", "Burst");
+
+    /// <summary>The burst a bar shows when its owner gains a level.</summary>
+    public static readonly string LevelUpBurst = ArtKeys.Of(FamilyName, "LevelUp");
+
+    private static readonly string[] AllKeys =
+        [Spark, Glow, Burst, .. Particles.Values.Where(k => k != Spark), MagicCircle, Shine, FireworkRocket, FireworkBurst, LevelUpBurst];
 
     public string Family => FamilyName;
 
@@ -55,6 +66,9 @@ public sealed class EffectArtRecipe : IArtRecipe
         if (key == Particles["Star"]) return ArtSprite.Centered(key, EffectPainter.Star());
         if (key == Particles["Smoke"]) return ArtSprite.Centered(key, EffectPainter.Smoke(random));
         if (key == Particles["Shard"]) return ArtSprite.Centered(key, EffectPainter.Shard());
+        if (key == FireworkRocket) return ArtSprite.Centered(key, EffectPainter.Rocket());
+        if (key == FireworkBurst) return ArtSprite.Centered(key, EffectPainter.FireworkBloom());
+        if (key == LevelUpBurst) return ArtSprite.Centered(key, EffectPainter.LevelUpBurst());
         return ArtSprite.Centered(key, EffectPainter.Burst(random));
     }
 }

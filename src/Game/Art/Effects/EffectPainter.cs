@@ -193,4 +193,72 @@ public static class EffectPainter
                 if (alpha[x] > 0) canvas[x, y] = MasterPalette.White.WithAlpha(alpha[x]);
         return canvas;
     }
+
+    /// <summary>
+    /// A firework rocket, 9 pixels square (particles draw square): a white head at the top of the middle column and a
+    /// trail that thins to clear below it, light enough for the rocket's colour to tint it.
+    /// </summary>
+    public static PixelCanvas Rocket()
+    {
+        const int size = 9, c = size / 2;
+        byte[] trail = [255, 255, 224, 192, 160, 128, 96, 64, 32];
+        var canvas = new PixelCanvas(size, size);
+        for (var y = 0; y < size; y++) canvas[c, y] = (y <= 1 ? MasterPalette.White : MasterPalette.Mist).WithAlpha(trail[y]);
+        // Sparks thrown off either side of the head.
+        canvas[c - 1, 1] = canvas[c + 1, 1] = MasterPalette.Mist.WithAlpha(160);
+        return canvas;
+    }
+
+    // A firework's bloom: eight rays broken from a hollow heart, their tips a bright bead, their roots half clear.
+    private static readonly string[] FireworkRows =
+    [
+        "o...o...o",
+        ".#..#..#.",
+        "..+.+.+..",
+        ".........",
+        "o#+...+#o",
+        ".........",
+        "..+.+.+..",
+        ".#..#..#.",
+        "o...o...o",
+    ];
+
+    /// <summary>One bloom of a bursting firework, 9 pixels across: eight rays round a dark heart, bright at their tips.</summary>
+    public static PixelCanvas FireworkBloom()
+    {
+        var canvas = new PixelCanvas(FireworkRows[0].Length, FireworkRows.Length);
+        for (var y = 0; y < FireworkRows.Length; y++)
+            for (var x = 0; x < FireworkRows[y].Length; x++)
+                canvas[x, y] = FireworkRows[y][x] switch
+                {
+                    'o' => MasterPalette.White,
+                    '#' => MasterPalette.Mist,
+                    '+' => MasterPalette.Mist.WithAlpha(128),
+                    _ => Rgba.Clear,
+                };
+
+        return canvas;
+    }
+
+    /// <summary>
+    /// The level-up burst, 32 pixels across: a gold ring with twelve rays outside it and a rising arrow in the middle,
+    /// the one picture a level gained shows.
+    /// </summary>
+    public static PixelCanvas LevelUpBurst()
+    {
+        const int size = 32, c = size / 2;
+        var canvas = new PixelCanvas(size, size);
+        // Rays at the twelve clock points, from a fixed table so every machine draws the same pixels.
+        (int X, int Y)[] tips = [(0, -15), (7, -13), (13, -7), (15, 0), (13, 7), (7, 13), (0, 15), (-7, 13), (-13, 7), (-15, 0), (-13, -7), (-7, -13)];
+        var rays = new Mask(size, size);
+        foreach (var (x, y) in tips) rays = rays.Line(c + x * 2 / 3, c + y * 2 / 3, c + x, c + y);
+        canvas.Paint(rays, Ramps.Spark.Light);
+        canvas.Paint(new Mask(size, size).EllipseRing(c - 9, c - 9, c + 9, c + 9, 2), Ramps.Spark.Base);
+        canvas.Paint(new Mask(size, size).EllipseRing(c - 8, c - 8, c + 8, c + 8), Ramps.Spark.Highlight);
+        // The arrow: a head of three rows over a two-pixel shaft, white on the gold so it reads at a glance.
+        var arrow = new Mask(size, size).Polygon(c - 5, c, c, c - 6, c + 5, c).Rect(c - 2, c, c + 1, c + 5);
+        canvas.Paint(arrow, Ramps.Spark.Highlight);
+        canvas.Paint(new Mask(size, size).Polygon(c - 2, c - 2, c, c - 4, c + 2, c - 2).Rect(c - 1, c - 2, c, c + 4), MasterPalette.White);
+        return canvas;
+    }
 }

@@ -88,6 +88,66 @@ public class EffectArtRecipeTests
         Assert.All(Enumerable.Range(0, shine.Height), y => Assert.Equal(shine[3, 0], shine[3, y]));
     }
 
+    [Fact]
+    public void The_fireworks_have_a_rising_rocket_and_a_bloom_of_their_own_light_enough_to_tint_and_unlike_the_spark()
+    {
+        var recipe = new EffectArtRecipe();
+        foreach (var key in new[] { EffectArtRecipe.FireworkRocket, EffectArtRecipe.FireworkBurst, EffectArtRecipe.LevelUpBurst })
+        {
+            Assert.Contains(key, recipe.Keys);
+            Assert.True(recipe.CanMake(key));
+            Assert.Equal(recipe.Make(key).Pixels.ToBytes(), new EffectArtRecipe().Make(key).Pixels.ToBytes());
+        }
+
+        // Particles draw square: a rocket drawn into a taller-than-wide texture would be squashed.
+        var rocket = recipe.Make(EffectArtRecipe.FireworkRocket).Pixels;
+        Assert.Equal(rocket.Width, rocket.Height);
+        var column = Enumerable.Range(0, rocket.Height).Select(y => (int)rocket[rocket.Width / 2, y].A).ToList();
+        Assert.Equal(255, column[0]);
+        Assert.True(column.Zip(column.Skip(1)).All(p => p.First >= p.Second) && column[^1] < 64, string.Join(",", column));
+
+        var bloom = recipe.Make(EffectArtRecipe.FireworkBurst).Pixels;
+        Assert.False(bloom.IsVisible(bloom.Width / 2, bloom.Height / 2), "the bloom's heart is open");
+        foreach (var picture in new[] { rocket, bloom })
+        {
+            Assert.All(picture.Colors(), c => Assert.True(c.Luma >= MasterPalette.Ash.Luma - 40, $"{c} is too dark to tint"));
+            Assert.DoesNotContain(MasterPalette.Ink, picture.Colors().Select(c => c.WithAlpha(255)));
+        }
+
+        var spark = Centred(recipe.Make(EffectArtRecipe.Spark).Pixels).Silhouette();
+        foreach (var picture in new[] { rocket, bloom })
+        {
+            var mask = Centred(picture).Silhouette();
+            var inter = mask.Clone().Intersect(spark).Count;
+            var union = mask.Clone().Union(spark).Count;
+            Assert.True(inter * 10 < union * 8, $"{inter}/{union}");
+        }
+    }
+
+    [Fact]
+    public void The_level_up_burst_is_a_gold_ring_with_rays_round_a_rising_arrow()
+    {
+        var burst = new EffectArtRecipe().Make(EffectArtRecipe.LevelUpBurst).Pixels;
+        Assert.Equal((32, 32), (burst.Width, burst.Height));
+        Assert.All(burst.Colors(), c => Assert.True(c == MasterPalette.White || Ramps.Spark.Shades.Contains(c), $"{c} is not gold or white"));
+        // The arrow's point stands above the middle, its shaft below it, and the ring is clear between arrow and ring.
+        Assert.True(burst.IsVisible(16, 11) && burst.IsVisible(16, 19));
+        Assert.False(burst.IsVisible(11, 20));
+        Assert.True(burst.IsVisible(16, 7) && burst.IsVisible(16, 25) && burst.IsVisible(7, 16) && burst.IsVisible(25, 16));
+        // Twelve rays outside the ring reach its corners' side of the picture.
+        Assert.True(burst.IsVisible(16, 1) && burst.IsVisible(1, 16) && burst.IsVisible(31, 16));
+        Assert.False(burst.IsVisible(0, 0));
+
+        // QUESTHOLD_ART_SHEETS=<folder> writes the family's pictures on a dark and a light panel, to look at.
+        var folder = Environment.GetEnvironmentVariable("QUESTHOLD_ART_SHEETS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        var recipe = new EffectArtRecipe();
+        var pictures = recipe.Keys.Select(k => recipe.Make(k).Pixels).ToList();
+        ArtPng.Write(ContactSheet.Build(pictures, 6, Rgba.FromHex("#2A2238"), scale: 4), Path.Combine(folder, "effects-dark.png"));
+        ArtPng.Write(ContactSheet.Build(pictures, 6, Rgba.FromHex("#F2EAD8"), scale: 4), Path.Combine(folder, "effects-light.png"));
+    }
+
     private static List<bool> Visible(PixelCanvas canvas) =>
         [.. Enumerable.Range(0, canvas.Height).SelectMany(y => Enumerable.Range(0, canvas.Width).Select(x => canvas.IsVisible(x, y)))];
 

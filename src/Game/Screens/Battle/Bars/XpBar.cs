@@ -29,6 +29,9 @@ public sealed class XpBar : BarWidget
     public Animator? animator { get; private set; }
     public ParticleSystem? expParticles { get; set; }
 
+    /// <summary>The burst of light a level gained shows once over the bar.</summary>
+    public ParticleSystem? levelUpBurst { get; private set; }
+
     // The fill's frame: its width, and how far below the bar's top its middle lies.
     private const float FillWidth = 30f;
     private const float FillMiddleY = -2.5f;
@@ -74,6 +77,7 @@ public sealed class XpBar : BarWidget
         notice.AnchoredPosition = new Vector2(0, -14);
         notice.ActiveSelf = false;
         expParticles = Sparks(GameObject, sprites, parent.NearestCanvas);
+        levelUpBurst = Burst(GameObject, sprites, parent.NearestCanvas);
         animator = GameObject.AddComponent<Animator>();
         animator.InterfaceRoot = root;
         animator.Controller = NoticeController();
@@ -109,6 +113,23 @@ public sealed class XpBar : BarWidget
         sparks.Shape.Type = ParticleShapeType.Cone;
         sparks.Shape.Angle = 40f;
         return sparks;
+    }
+
+    // One picture of the level-up burst that swells from the bar's middle, over the bar, and fades.
+    private static ParticleSystem Burst(GameObject owner, BarSprites? sprites, UiCanvas? canvas)
+    {
+        var go = new GameObject("LevelUp Burst", owner.Transform);
+        var burst = go.AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false, Looping = false, Duration = 0.8f, RateOverTime = 0, MaxParticles = 1,
+            StartLifetime = 0.8f, StartSpeed = 0, StartSize = 32f, SimulationSpace = ParticleSimulationSpace.World,
+            StartColor = Color.White, Sprite = sprites?.Get(Art.Effects.EffectArtRecipe.LevelUpBurst), Canvas = canvas,
+            SizeOverLifetime = new AnimationCurve([new Keyframe(0f, 0.4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 1.2f)]),
+            // Full strength for its first half, so it reads over a dark table before it fades.
+            ColorOverLifetime = new Gradient((0f, Color.White), (0.5f, Color.White), (1f, Color.White.WithAlpha(0f))), CanvasSortOffset = 2,
+        });
+        burst.Bursts.Add(new ParticleBurst(0, 1));
+        return burst;
     }
 
     /// <summary>Where the fill's head stands in the world.</summary>
@@ -186,6 +207,12 @@ public sealed class XpBar : BarWidget
         ShowingLevelUp = true;
         PendingLevelUp = false;
         animator?.SetBool(AnimLevelup, true);
+        if (levelUpBurst is { IsDestroyed: false } burst)
+        {
+            burst.Transform.Position = WorldPosition + new Vector2(0, FillMiddleY);
+            burst.Play();
+        }
+
         ServiceLocator.Get<IAudioManager>(dontWarnIfMissing: true)?.PlayAudioEvent("Level Up");
     }
 

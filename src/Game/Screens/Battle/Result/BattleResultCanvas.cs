@@ -716,7 +716,8 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         if (fireworks != null) return;
         var colors = PopupArt.Palette;
         Color C(Art.Core.Rgba c) => Color.FromBytes(c.R, c.G, c.B);
-        fireworks = BattleResultFireworks.Build(GameObject, rootCanvas?.Canvas, Sprites()?.Get(Art.Effects.EffectArtRecipe.Spark), 250, WindowHeight,
-            [C(colors.Coin), C(colors.Highlight)]);
+        var art = Sprites();
+        fireworks = BattleResultFireworks.Build(GameObject, rootCanvas?.Canvas, art?.Get(Art.Effects.EffectArtRecipe.Spark), 250, WindowHeight,
+            [C(colors.Coin), C(colors.Highlight)], art?.Get(Art.Effects.EffectArtRecipe.FireworkRocket), art?.Get(Art.Effects.EffectArtRecipe.FireworkBurst));
     }
 }

@@ -123,9 +123,11 @@ public sealed class BattleResultFireworks
 
     /// <summary>
     /// The screen's fireworks under <paramref name="owner"/>, drawn after <paramref name="canvas"/>: rockets rising
-    /// from a line <paramref name="width"/> wide and bursting where they die, and twinkles over the same width.
+    /// from a line <paramref name="width"/> wide and bursting where they die, and twinkles over the same width. The
+    /// rockets and blooms take <paramref name="rocket"/> and <paramref name="bloom"/> when given, else the spark.
     /// </summary>
-    public static BattleResultFireworks Build(GameObject owner, UiCanvas? canvas, Sprite? spark, float width, float height, IReadOnlyList<Color> colors)
+    public static BattleResultFireworks Build(GameObject owner, UiCanvas? canvas, Sprite? spark, float width, float height, IReadOnlyList<Color> colors,
+        Sprite? rocket = null, Sprite? bloom = null)
     {
         ArgumentNullException.ThrowIfNull(owner);
         var low = colors.Count > 0 ? colors[0] : Color.White;
@@ -135,16 +137,16 @@ public sealed class BattleResultFireworks
             PlayOnAwake = false, Looping = false, Duration = 1f, RateOverTime = 0, MaxParticles = 240, UseUnscaledTime = true,
             StartLifetime = new MinMaxFloat(0.6f, 1.0f), StartSpeed = new MinMaxFloat(24f, 60f), StartSize = new MinMaxFloat(7f, 11f),
             Gravity = new Vector2(0, -30f), SimulationSpace = ParticleSimulationSpace.World, StartColor = new MinMaxColor(low, high),
-            Sprite = spark, Canvas = canvas, CanvasSortOffset = 2,
+            Sprite = bloom ?? spark, Canvas = canvas, CanvasSortOffset = 2,
             SizeOverLifetime = new Engine.Animation.AnimationCurve(new Engine.Animation.Keyframe(0, 1), new Engine.Animation.Keyframe(1, 0.2f)),
         });
         burst.Bursts.Add(new ParticleBurst(0, 26));
         var rockets = new GameObject("Rockets", owner.Transform).AddComponent(new ParticleSystem
         {
             PlayOnAwake = false, Looping = true, Duration = 2f, RateOverTime = 2f, MaxParticles = 8, UseUnscaledTime = true,
-            StartLifetime = new MinMaxFloat(0.7f, 1.0f), StartSpeed = new MinMaxFloat(height * 0.9f, height * 1.3f), StartSize = 6f,
+            StartLifetime = new MinMaxFloat(0.7f, 1.0f), StartSpeed = new MinMaxFloat(height * 0.9f, height * 1.3f), StartSize = 9f,
             Gravity = new Vector2(0, -height * 0.6f), SimulationSpace = ParticleSimulationSpace.World, StartColor = high,
-            Sprite = spark, Canvas = canvas, CanvasSortOffset = 1,
+            Sprite = rocket ?? spark, Canvas = canvas, CanvasSortOffset = 1,
         });
         rockets.Shape.Type = ParticleShapeType.Edge;
         rockets.Shape.Radius = width / 2;

@@ -297,16 +297,17 @@ public sealed class PvpCanvas : Component, IPvpCanvas
         return slot;
     }
 
-    // The celebration is made on first use, with the spark art when there is a renderer.
+    // The celebration is made on first use, with the fireworks' art when there is a renderer.
     private void MakeParticles()
     {
         if (particles != null) return;
         var colors = PopupArt.Palette;
         Color C(Art.Core.Rgba c) => Color.FromBytes(c.R, c.G, c.B);
-        Sprite? spark = null;
+        UI.Items.ItemSprites? art = null;
         if (Renderer != null && Content.GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette)
-            spark = new UI.Items.ItemSprites(Art.ArtSetup.Create(library, palette), Renderer).Get(Art.Effects.EffectArtRecipe.Spark);
-        particles = BattleResultFireworks.Build(GameObject, rootCanvas?.Canvas, spark, 200, 160, [C(colors.Coin), C(colors.Highlight)]);
+            art = new UI.Items.ItemSprites(Art.ArtSetup.Create(library, palette), Renderer);
+        particles = BattleResultFireworks.Build(GameObject, rootCanvas?.Canvas, art?.Get(Art.Effects.EffectArtRecipe.Spark), 200, 160, [C(colors.Coin), C(colors.Highlight)],
+            art?.Get(Art.Effects.EffectArtRecipe.FireworkRocket), art?.Get(Art.Effects.EffectArtRecipe.FireworkBurst));
     }
 
     private void PlaceParticles()

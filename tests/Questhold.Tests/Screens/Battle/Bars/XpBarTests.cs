@@ -47,6 +47,8 @@ public sealed class XpBarTests : IDisposable
         Assert.False(bar.GameObject.ActiveSelf);
         Assert.False(bar.ShowingLevelUp);
         Assert.False(bar.IsAnimating);
+        Assert.False(bar.levelUpBurst!.IsPlaying);
+        Assert.Equal(0, bar.levelUpBurst.ParticleCount);
     }
 
     [Fact]
@@ -61,6 +63,13 @@ public sealed class XpBarTests : IDisposable
         Assert.True(bar.ShowingLevelUp);
         Assert.Contains("Level Up", world.Audio.Played);
         Assert.True(bar.animator!.GetBool(XpBar.AnimLevelup));
+        // One burst over the bar's middle, gone again within a second while the notice stays.
+        var burst = bar.levelUpBurst!;
+        world.Step(0.05);
+        Assert.Equal(1, burst.ParticleCount);
+        Assert.Equal(bar.WorldPosition.X, burst.Transform.Position.X, 0.01f);
+        world.Step(0.9);
+        Assert.Equal(0, burst.ParticleCount);
         world.Step(2);
         Assert.True(bar.GameObject.ActiveSelf);
         Assert.True(bar.notice.ActiveSelf);

@@ -44,6 +44,24 @@ public sealed class BattleResultFireworksTests
     }
 
     [Fact]
+    public void Rockets_and_their_blooms_take_their_own_pictures_and_the_spark_stands_in_for_a_missing_one()
+    {
+        var t = new TestLoop();
+        var texture = new TextureHandle(1, 32, 32);
+        Sprite Make(string name) => new(name, texture, new RectF(0, 0, 8, 8));
+        var (spark, rocket, bloom) = (Make("spark"), Make("rocket"), Make("bloom"));
+
+        var own = BattleResultFireworks.Build(t.Scene.CreateGameObject("screen"), null, spark, 250, 250, [Color.White], rocket, bloom);
+        Assert.Same(rocket, own.Effects[0].Sprite);
+        Assert.Same(bloom, own.Effects[0].SubEmitters.Single().System.Sprite);
+        Assert.Same(spark, own.Effects[1].Sprite);
+
+        var bare = BattleResultFireworks.Build(t.Scene.CreateGameObject("screen"), null, spark, 250, 250, [Color.White]);
+        Assert.Same(spark, bare.Effects[0].Sprite);
+        Assert.Same(spark, bare.Effects[0].SubEmitters.Single().System.Sprite);
+    }
+
+    [Fact]
     public void The_series_plays_pairs_a_tenth_apart_with_seeded_pauses_until_stopped()
     {
         var (first, pauses) = Series(seed: 42);
