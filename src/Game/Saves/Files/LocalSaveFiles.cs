@@ -46,13 +46,17 @@ public static class LocalSaveFiles
     /// </summary>
     public static Task WriteOnBackground(byte[] bytes)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
+        // The folder is the one of the moment the write is asked for: a write still queued when the folder changes
+        // must not land over the new folder's files.
+        var paths = Paths();
         lock (QueueLock)
         {
             tail = tail.ContinueWith(_ =>
             {
                 try
                 {
-                    WriteToDiskWithBackup(bytes);
+                    WriteToDiskWithBackup(bytes, paths);
                 }
                 catch (Exception e)
                 {
@@ -86,9 +90,14 @@ public static class LocalSaveFiles
     public static void WriteToDiskWithBackup(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var save = SaveFilePath;
-        var temp = TempFilePath;
-        var backup = BackupFilePath;
+        WriteToDiskWithBackup(bytes, Paths());
+    }
+
+    private static (string? Save, string? Temp, string? Backup) Paths() => (SaveFilePath, TempFilePath, BackupFilePath);
+
+    private static void WriteToDiskWithBackup(byte[] bytes, (string? Save, string? Temp, string? Backup) paths)
+    {
+        var (save, temp, backup) = paths;
         if (save == null || temp == null || backup == null) throw new InvalidOperationException("The save files' folder is not set.");
         lock (WriteLock)
         {

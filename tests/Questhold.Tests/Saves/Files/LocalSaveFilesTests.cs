@@ -225,4 +225,24 @@ public sealed class LocalSaveFilesTests : IDisposable
         Assert.Equal(saves[19], File.ReadAllBytes(Sav));
         Assert.Equal(saves[18], File.ReadAllBytes(Bak));
     }
+
+    [Fact]
+    public void A_queued_write_lands_in_the_folder_it_was_asked_for_even_when_the_folder_changes_before_it_runs()
+    {
+        using var other = new TempFolder();
+        Task queued;
+        // Holding the write lock keeps the queued write from running until the folder has moved on.
+        lock (LocalSaveFiles.WriteLock)
+        {
+            queued = LocalSaveFiles.WriteOnBackground(Save(5));
+            LocalSaveFiles.UseFolder(other.Path);
+            LocalSaveFiles.WriteToDiskWithBackup(Save(6));
+        }
+
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(30)));
+        Assert.True(queued.IsCompletedSuccessfully);
+        Assert.Equal(Save(5), File.ReadAllBytes(Sav));
+        Assert.Equal(Save(6), File.ReadAllBytes(other.File("DiskData.sav")));
+        Assert.Empty(File.ReadAllBytes(other.File("DiskData.bak")));
+    }
 }
