@@ -2,6 +2,7 @@ using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation;
+using Questhold.Foundations.Collections;
 using Questhold.Items.Artifacts;
 using Questhold.Items.Equipment;
 using Questhold.Town.Temple;
@@ -25,36 +26,11 @@ public partial class Character
     /// The passives as they stand now, in the order of <see cref="GetPassives"/>, for rules whose answers may change
     /// them while they are walked; the list is lent by the character and taken back when the snapshot is disposed.
     /// </summary>
-    public PassiveSnapshot SnapshotPassives()
+    public LentList<PassiveFragment> SnapshotPassives()
     {
-        var items = _sparePassiveLists.Count > 0 ? _sparePassiveLists.Pop() : [];
-        foreach (var passive in WalkPassives()) items.Add(passive);
-        return new PassiveSnapshot(items, _sparePassiveLists);
-    }
-
-    /// <summary>A lent snapshot of the passives; walk it with <c>foreach</c>, then dispose it.</summary>
-    public readonly struct PassiveSnapshot : IDisposable
-    {
-        private readonly Stack<List<PassiveFragment>> _spares;
-
-        internal PassiveSnapshot(List<PassiveFragment> items, Stack<List<PassiveFragment>> spares)
-        {
-            Items = items;
-            _spares = spares;
-        }
-
-        /// <summary>The passives taken; valid until disposed.</summary>
-        public List<PassiveFragment> Items { get; }
-
-        /// <summary>Walks the snapshot.</summary>
-        public List<PassiveFragment>.Enumerator GetEnumerator() => Items.GetEnumerator();
-
-        /// <summary>Gives the list back for the next snapshot.</summary>
-        public void Dispose()
-        {
-            Items.Clear();
-            _spares.Push(Items);
-        }
+        var snapshot = LentList<PassiveFragment>.From(_sparePassiveLists);
+        foreach (var passive in WalkPassives()) snapshot.Items.Add(passive);
+        return snapshot;
     }
 
     /// <summary>The passives of one character, for <c>foreach</c>.</summary>

@@ -1,0 +1,32 @@
+namespace Questhold.Foundations.Collections;
+
+/// <summary>
+/// A list lent from an owner's spares: walk it with <c>foreach</c>, then dispose it to give it back, emptied, for the
+/// next loan, so a hot path that needs a stable copy leaves no garbage. Loans may nest.
+/// </summary>
+public readonly struct LentList<T> : IDisposable
+{
+    private readonly Stack<List<T>> _spares;
+
+    private LentList(List<T> items, Stack<List<T>> spares)
+    {
+        Items = items;
+        _spares = spares;
+    }
+
+    /// <summary>The lent items; valid until disposed.</summary>
+    public List<T> Items { get; }
+
+    /// <summary>A list from <paramref name="spares"/> (or a new one), empty, to fill and lend.</summary>
+    public static LentList<T> From(Stack<List<T>> spares) => new(spares.Count > 0 ? spares.Pop() : [], spares);
+
+    /// <summary>Walks the items.</summary>
+    public List<T>.Enumerator GetEnumerator() => Items.GetEnumerator();
+
+    /// <summary>Gives the list back to its owner's spares.</summary>
+    public void Dispose()
+    {
+        Items.Clear();
+        _spares.Push(Items);
+    }
+}
