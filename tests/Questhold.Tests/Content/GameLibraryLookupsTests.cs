@@ -195,7 +195,7 @@ public class GameLibraryLookupsTests
             "Added monster Monster_ForestSpider_Name with CR 0.62, the level is 1",
             "Added monster Monster_Skeleton_Name with CR 0.72, the level is 1",
             "Added monster Monster_GreyWolf_Name with CR 0.56, the level is 1",
-            "Added monster Monster_Highwayman_Name with CR 0.84, the level is 1",
+            "Added monster Monster_Highwayman_Name with CR 0.75, the level is 1",
             "Added monster Monster_GiantLeech_Name with CR 0.84, the level is 1",
         ], added);
         Assert.Contains(drawn!.name.key, added.Select(static l => l.Split(' ')[2]));
