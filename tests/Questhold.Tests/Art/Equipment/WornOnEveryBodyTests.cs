@@ -114,6 +114,14 @@ public sealed class WornOnEveryBodyTests
         var weapon = Dress(armed, sword, view, sex, source);
         var hand = Body(armed, "hand_r");
         places["main hand"] = weapon.Transform.Find("Weapon")!.Position - new Vector2(hand.Left, hand.Y);
+        var pair = Item(i => i.equipmentSubType == WeaponAnimationType.Dualwield);
+        var paired = Figure(body, view, sex);
+        Dress(paired, pair, view, sex, source);
+        var second = paired.Transform.Parent!.GameObject.GetComponentsInChildren<ArtSpriteRenderer>()
+            .Where(r => r.GameObject.Name == "Weapon" && r.Art!.Name.Contains("/" + EquipmentArtRecipe.NameOf(pair) + "/", StringComparison.Ordinal))
+            .OrderBy(r => view == RigView.Front ? -r.Transform.Position.X : r.Transform.Position.X).First();
+        var leftHand = Body(paired, "hand_l");
+        places["second blade"] = second.Transform.Position - new Vector2(leftHand.Left, leftHand.Y);
         var shield = Item(i => i.isShield);
         var guarded = Figure(body, view, sex);
         var guard = Dress(guarded, shield, view, sex, source);
@@ -164,6 +172,36 @@ public sealed class WornOnEveryBodyTests
         var plain = t.Scene.CreateGameObject(RigNames.Visuals);
         var bare = Dress(plain, Item(i => i.equipmentType == EquipmentType.Helmet), RigView.Back, Sex.Male, source);
         Assert.All(bare.GetComponentsInChildren<BodyFit>(), f => Assert.Null(f.FittedTo));
+    }
+
+    [Fact]
+    public void Every_way_a_hero_figure_is_built_marks_its_body_and_a_portrait_stands_on_its_races_body()
+    {
+        var dwarf = BodyPlan.Of("Dwarf");
+        var variant = new CharacterVisualData { variantId = "fit", sex = Sex.Male, frontVisualsSize = new Questhold.Content.Vector2Int(32, 32) };
+        using var renderer = new HeadlessRenderer();
+        // As the table builds a party hero: from behind, its weapon holder beside "Visuals" finds the body too.
+        var table = RigBuilder.Build(HeroRigs.Build(variant, RigView.Back, dwarf), renderer, t.Scene.CreateGameObject("Table").Transform);
+        Assert.Same(dwarf, RigBody.Above(table.Transform.Find(RigNames.Weapon)!));
+        Assert.Same(dwarf, table.Transform.Find(RigNames.Visuals)!.GameObject.GetComponent<RigBody>()!.Body);
+
+        GameLibraryTestSupport.Fresh();
+        try
+        {
+            var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+            var race = library.GetHeroRaces().Values.First(r => BodyPlan.OrHuman(r) == dwarf);
+            var hero = new Questhold.Characters.Heroes.HeroAdapter(new Questhold.Foundations.Ids.CharacterID(), library.GetHeroClasses().Values.First(c => !c.hidden),
+                race, library.GetHeroProfessions().Values.First(p => p.Variants.Count > 0));
+            var portrait = Questhold.UI.Widgets.PortraitRig.Build(hero, null, null, renderer, t.Scene.CreateGameObject("Sheet").Transform)!;
+            Assert.Same(dwarf, portrait.Transform.Find(RigNames.Visuals)!.GameObject.GetComponent<RigBody>()!.Body);
+            // A dwarf's torso stands lower than a human's: the portrait is not a human body with a dwarf's beard.
+            var torso = portrait.Transform.Find(RigNames.Visuals + "/" + RigNames.Torso)!;
+            Assert.Equal(EquipmentArtRecipe.TorsoY - dwarf.Drop, torso.LocalPosition.Y);
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
     }
 
     [Fact]
