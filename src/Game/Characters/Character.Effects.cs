@@ -37,7 +37,8 @@ public partial class Character
 
             if (resisting != null)
             {
-                var resisted = new ResistedState(fragment?.name ?? "", new CharacterInformation(this)) { action = resisting.parent };
+                var resisted = ResistedState.Pooled(fragment?.name ?? "", CharacterInformation.Pooled(this));
+                resisted.action = resisting.parent;
                 battleStates.Add(resisted);
                 return;
             }

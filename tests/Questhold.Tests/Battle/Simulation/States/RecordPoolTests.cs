@@ -28,7 +28,7 @@ public sealed class RecordPoolTests : IDisposable
     {
         "start", "action", "action without step", "attack", "health", "health outside an action", "turn", "die", "initiative",
         "mana", "mana outside an action", "apply buff", "remove buff", "apply condition", "recover condition", "saving throw",
-        "saving throw outside an action", "condition effect", "buff effect", "charges",
+        "saving throw outside an action", "condition effect", "buff effect", "charges", "resisted", "reflected", "resurrect", "escape",
     };
 
     private static BattleState Make(string kind, Values v, bool pooled)
@@ -90,6 +90,14 @@ public sealed class RecordPoolTests : IDisposable
                 : new ConditionEffectTriggeredState(condition, name, Maybe(v.Who)),
             "buff effect" => pooled ? BuffEffectTriggeredState.Pooled(action, name, Info(v.Who)) : new BuffEffectTriggeredState(action, name, Info(v.Who)),
             "charges" => pooled ? ChargesChangeState.Pooled(action, name, Maybe(v.Who), v.N) : new ChargesChangeState(action, name, Maybe(v.Who), v.N),
+            "resisted" => pooled ? ResistedState.Pooled(name, Maybe(v.Who)) : new ResistedState(name, Maybe(v.Who)),
+            "reflected" => pooled ? ReflectedState.Pooled(action, name, Info(v.Who)) : new ReflectedState(action, name, Info(v.Who)),
+            "resurrect" => pooled
+                ? ResurrectState.Pooled(action, name, Maybe(v.Other), Info(v.Who), v.N, v.N + 1, v.N + 2, v.N + 3)
+                : new ResurrectState(action, name, Maybe(v.Other), Info(v.Who), v.N, v.N + 1, v.N + 2, v.N + 3),
+            "escape" => pooled
+                ? EscapeState.Pooled(action, Maybe(v.Other), Info(v.Who), v.Even, !v.Even)
+                : new EscapeState(action, Maybe(v.Other), Info(v.Who), v.Even, !v.Even),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
         };
     }
