@@ -55,7 +55,7 @@ public class BattleStateStack : IEnumerable<BattleState>
         battleStack = [];
         _position = 0;
         var spare = t_spareLists ??= new Stack<List<BattleState>>();
-        if (spare.Count < MaxSpareLists && records.Capacity <= MaxSpareCapacity) spare.Push(records);
+        if (spare.Count < MaxSpareLists && records.Capacity is > 0 and <= MaxSpareCapacity) spare.Push(records);
     }
 
     private static List<BattleState>? TakeSpareList() => t_spareLists is { Count: > 0 } spare ? spare.Pop() : null;

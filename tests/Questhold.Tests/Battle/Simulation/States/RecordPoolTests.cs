@@ -201,6 +201,19 @@ public sealed class RecordPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_log_released_twice_hands_on_its_storage_once()
+    {
+        var log = LogOf(BattleState.Pooled(BattleStateType.StartBattle));
+        var storage = log.battleStack;
+
+        log.Release();
+        log.Release();
+
+        Assert.Same(storage, new BattleStateStack().battleStack);
+        Assert.NotSame(storage, new BattleStateStack().battleStack);
+    }
+
+    [Fact]
     public void A_record_given_back_twice_goes_back_once()
     {
         var state = AttackState.Pooled(null, "hit", CharacterInformation.Pooled(null), null);
