@@ -144,6 +144,31 @@ public class LocationSceneTemplateTests
     }
 
     [Fact]
+    public void The_built_scene_follows_the_hour_blending_its_authored_skies_and_fading_its_evening_objects_in()
+    {
+        var location = ArtWorld.LocationDefinitions.Single(l => LocationKeys.NameOf(l) == "Hearthmoor");
+        var scenery = Build("Hearthmoor");
+        var lighting = scenery.GameObject.GetComponent<Questhold.World.Locations.PlaceTimeOfDayVisualizer>()!;
+        var windows = scenery.Specials.Single(s => s.Object.Name == "Lit Windows").Object;
+        var morning = location.timeOfDaySettings!.ForTimeOfDay(TimeOfDay.Morning)!;
+        var day = location.timeOfDaySettings.ForTimeOfDay(TimeOfDay.Day)!;
+
+        lighting.Show(11.995f);
+        var horizon = scenery.SkySprite!.m_SpriteRenderer!.Rows![0];
+        var expected = Color.Lerp(LocationLooks.Evaluate(morning.skyGradient, 0f), LocationLooks.Evaluate(day.skyGradient, 0f), 0.5f);
+        Assert.True(Distance(expected, horizon) < 0.01f, $"horizon {horizon}, expected {expected}");
+        Assert.All(scenery.Clouds, c => Assert.True(Distance(Color.Lerp(morning.cloudColors.color3, day.cloudColors.color3, 0.5f), c.PropertyBlock.Values["_SwapColor3"].Color) < 0.01f));
+        Assert.False(windows.ActiveSelf);
+
+        // The day lists no lit windows, so they fade in over the evening's first half.
+        lighting.Show(19.5f);
+        Assert.True(windows.ActiveSelf);
+        Assert.Equal(1.5f / 2.99f, windows.GetComponent<SpriteRenderer>()!.Color.A, 2);
+        lighting.Show(13f);
+        Assert.False(windows.ActiveSelf);
+    }
+
+    [Fact]
     public void A_second_scene_sky_reuses_the_plane_the_first_built()
     {
         var first = Build("Hearthmoor");
