@@ -210,6 +210,13 @@ public sealed class PlaceTimeOfDayVisualizer : Component
         foreach (var record in specialSettings)
         {
             var on = record.timeOfDay == currentTimeOfDay;
+            foreach (var light in record.lightSettings ?? [])
+            {
+                if (light.lerpLight == null) continue;
+                if (current != null && current != record && (current.lightSettings == null || current.lightSettings.Any(l => l.lerpLight == light.lerpLight))) continue;
+                light.lerpLight.GameObject.SetActive(on);
+            }
+
             foreach (var sprite in record.spriteSettings ?? [])
             {
                 if (!sprite.enableSpriteObjects || sprite.lerpSprite == null) continue;
@@ -220,6 +227,21 @@ public sealed class PlaceTimeOfDayVisualizer : Component
 
         if (current == null) return;
         var other = TransitioningToCurrentType ? First(from) : First(target);
+        foreach (var light in current.lightSettings ?? [])
+        {
+            if (light.lerpLight == null) continue;
+            var match = other?.lightSettings?.FirstOrDefault(l => l.lerpLight == light.lerpLight);
+            if (TransitioningToCurrentType)
+            {
+                if (match != null) light.lerpLight.SetValues(match.intensity, light.intensity, match.color, light.color);
+                else light.lerpLight.SetValues(0f, light.intensity, light.color, light.color);
+            }
+            else if (match != null) light.lerpLight.SetValues(light.intensity, match.intensity, light.color, match.color);
+            else light.lerpLight.SetValues(light.intensity, 0f, light.color, light.color);
+
+            (match != null ? globalLerpers : localLerpers).Add(light.lerpLight);
+        }
+
         foreach (var sprite in current.spriteSettings ?? [])
         {
             if (sprite.lerpSprite == null) continue;

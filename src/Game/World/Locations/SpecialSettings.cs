@@ -1,4 +1,5 @@
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Rendering.Lights;
 using Questhold.World.DayCycle;
 
 namespace Questhold.World.Locations;
@@ -7,6 +8,8 @@ namespace Questhold.World.Locations;
 public sealed class SpecialSettings
 {
     public TimeOfDay timeOfDay { get; set; } = TimeOfDay.Undefined;
+
+    public List<LightSettings>? lightSettings { get; set; } = [];
 
     public List<SpriteSettings>? spriteSettings { get; set; } = [];
 }
@@ -24,4 +27,16 @@ public sealed class SpriteSettings
 
     /// <summary>The sprite's object is switched on and off with the time of day; when false only its colour fades.</summary>
     public bool enableSpriteObjects { get; set; } = true;
+}
+
+/// <summary>One light of a time of day's objects, known by its lerper, with its intensity and colour then.</summary>
+public sealed class LightSettings
+{
+    public Light2D? light { get; set; }
+
+    public LocationLightLerper? lerpLight { get; set; }
+
+    public float intensity { get; set; } = 1f;
+
+    public Color color { get; set; } = Color.White;
 }

@@ -1,6 +1,7 @@
 using Questhold.Content;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Rendering.Lights;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Widgets.Sprites;
 using Questhold.World.DayCycle;
@@ -178,6 +179,49 @@ public sealed class PlaceTimeOfDayVisualizerTests
         Assert.Empty(scene.Lighting.GlobalLerpers);
         Assert.Empty(scene.Lighting.LocalLerpers);
     }
+
+    [Fact]
+    public void A_light_of_the_night_alone_fades_out_over_its_second_half_and_one_of_both_times_blends_and_stays_on()
+    {
+        var scene = Build();
+        var lamp = Light(scene, "Lamp");
+        var moon = Light(scene, "Moon");
+        var warm = Color.FromBytes(255, 200, 120);
+        scene.Lighting.specialSettings =
+        [
+            new SpecialSettings { timeOfDay = TimeOfDay.Night, lightSettings = [Lit(lamp, 0.8f, warm), Lit(moon, 0.6f, Color.Blue)] },
+            new SpecialSettings { timeOfDay = TimeOfDay.Morning, lightSettings = [Lit(lamp, 0.2f, Color.White)] },
+        ];
+
+        scene.Lighting.Show(4.5f);
+        Assert.True(moon.GameObject.ActiveSelf);
+        Assert.Equal(0.6f * (1f - 1.5f / 2.99f), moon.Intensity, 3);
+        Assert.Equal(Color.Blue, moon.Color);
+        var g = (4.5f - 2.995f) / 6f;
+        Assert.Equal(0.8f + (0.2f - 0.8f) * g, lamp.Intensity, 3);
+        Near(Color.Lerp(warm, Color.White, g), lamp.Color);
+        Assert.Equal(lamp.Intensity, lamp.GameObject.GetComponent<LocationLightLerper>()!.CachedIntensity);
+
+        // Morning applies: the moon goes off, the lamp stays on and keeps blending to its morning look.
+        scene.Lighting.Show(7f);
+        Assert.False(moon.GameObject.ActiveSelf);
+        Assert.True(lamp.GameObject.ActiveSelf);
+        Assert.Equal(0.8f + (0.2f - 0.8f) * ((7f - 2.995f) / 6f), lamp.Intensity, 3);
+
+        // Morning's second half: Day lists no lamp, so it fades out over the half.
+        scene.Lighting.Show(10.5f);
+        Assert.Equal(0.2f * (1f - 1.5f / 2.99f), lamp.Intensity, 3);
+    }
+
+    private static Light2D Light(Scene scene, string name)
+    {
+        var light = new GameObject(name, scene.Lighting.Transform).AddComponent<Light2D>();
+        light.GameObject.AddComponent<LocationLightLerper>();
+        return light;
+    }
+
+    private static LightSettings Lit(Light2D light, float intensity, Color color) =>
+        new() { light = light, lerpLight = light.GameObject.GetComponent<LocationLightLerper>(), intensity = intensity, color = color };
 
     private static SpriteRenderer Special(Scene scene, string name)
     {
