@@ -120,8 +120,9 @@ public sealed class LocationGalleryPage : IWorldGalleryPage
     private void ShowTime()
     {
         if (_recipe == null || _scenery == null) return;
-        var location = _recipe.Locations[_location];
-        _scenery.ShowTime(LocationLooks.For(location, _scenery.Biome, LocationLooks.Times[_time]));
+        // The scene's own lighting shows the time of day's centre hour, as a live location would.
+        var centre = TimeConfigs.GetTimeBoundsByType(LocationLooks.Times[_time])!.centerValue;
+        _scenery.GameObject.GetComponent<PlaceTimeOfDayVisualizer>()!.Show(centre);
     }
 
     private sealed class Stepper : Component

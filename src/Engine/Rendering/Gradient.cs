@@ -14,6 +14,15 @@ public sealed class Gradient
     /// <summary>From <paramref name="start"/> at 0 to <paramref name="end"/> at 1.</summary>
     public static Gradient Between(Color start, Color end) => new((0f, start), (1f, end));
 
+    /// <summary>The keys, earliest first.</summary>
+    public IReadOnlyList<(float Time, Color Color)> Keys => _keys;
+
+    /// <summary>Gives the key at <paramref name="index"/> another colour, keeping its time (the owner's redraws reuse the keys).</summary>
+    public void SetKeyColor(int index, Color color) => _keys[index] = (_keys[index].Time, color);
+
+    /// <summary>A gradient of its own with the same keys.</summary>
+    public Gradient Copy() => new(_keys);
+
     public Color Evaluate(float t)
     {
         var keys = _keys;

@@ -18,11 +18,32 @@ public sealed class MeshSprite : WorldRenderer
     public Color BottomLeft { get; set; } = Color.White;
     public Color BottomRight { get; set; } = Color.White;
 
+    /// <summary>
+    /// Colours of evenly spaced rows, bottom row first, blended between neighbours; null draws the four corners.
+    /// </summary>
+    public IReadOnlyList<Color>? Rows => _rows;
+
+    private Color[]? _rows;
+
     /// <summary>Sets the two top corners to <paramref name="top"/> and the two bottom ones to <paramref name="bottom"/>.</summary>
     public void SetVerticalGradient(Color top, Color bottom)
     {
+        _rows = null;
         TopLeft = TopRight = top;
         BottomLeft = BottomRight = bottom;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="bottomToTop"/> as evenly spaced rows, the first along the bottom edge and the last along
+    /// the top, each blended into the next. Fewer than two rows draw the first as a solid colour.
+    /// </summary>
+    public void SetVerticalGradient(ReadOnlySpan<Color> bottomToTop)
+    {
+        if (bottomToTop.Length == 0) throw new ArgumentException("A gradient needs at least one row.", nameof(bottomToTop));
+        if (_rows == null || _rows.Length != bottomToTop.Length) _rows = new Color[bottomToTop.Length];
+        bottomToTop.CopyTo(_rows);
+        BottomLeft = BottomRight = _rows[0];
+        TopLeft = TopRight = _rows[^1];
     }
 
     /// <inheritdoc />
@@ -50,6 +71,24 @@ public sealed class MeshSprite : WorldRenderer
     {
         var m = Transform.LocalToWorld * worldToDesign;
         var low = -Pivot * Size;
+        if (_rows is { Length: > 1 } rows)
+        {
+            var step = Size.Y / (rows.Length - 1);
+            for (var i = 0; i + 1 < rows.Length; i++)
+            {
+                var bottom = low + new Vector2(0f, step * i);
+                var top = bottom + new Vector2(0f, step);
+                renderer.FillQuad(new Quad(
+                    Vector2.Transform(top, m),
+                    Vector2.Transform(bottom, m),
+                    Vector2.Transform(bottom + new Vector2(Size.X, 0f), m),
+                    Vector2.Transform(top + new Vector2(Size.X, 0f), m),
+                    rows[i + 1], rows[i], rows[i], rows[i + 1]));
+            }
+
+            return;
+        }
+
         renderer.FillQuad(new Quad(
             Vector2.Transform(low + new Vector2(0f, Size.Y), m),
             Vector2.Transform(low, m),

@@ -90,6 +90,8 @@ public static partial class ImportRules
             "entering or leaving a dream fades the screen out and in (IFadeManager)"),
         ("src/Game/Battle/Modes/DreamworldManager.StartUp.cs", "Questhold.Boot",
             "the dream world registers and wakes the player from a saved dream in its scene's initialisation phases (InitPhase)"),
+        ("src/Game/World/Locations/PlaceTimeOfDayVisualizer.cs", "Questhold.UI.Widgets.Sprites",
+            "a location's sky is the gradient sprite (GradientSprite) whose keys the lighting blends and redraws"),
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]

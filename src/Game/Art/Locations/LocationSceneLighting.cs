@@ -7,8 +7,8 @@ using R3;
 namespace Questhold.Art.Locations;
 
 /// <summary>
-/// Makes a generated location scene follow its lighting: the sky, clouds and time-of-day objects take the look of
-/// the nearer period, and the lit pictures blend between the two periods' light and dim with the scene's lights.
+/// Makes a generated location scene's lit pictures follow its lighting: they blend between the two periods' light
+/// and dim with the scene's lights (the lighting itself blends the sky, the clouds and the time-of-day objects).
 /// </summary>
 public sealed class LocationSceneLighting : Component
 {
@@ -32,8 +32,6 @@ public sealed class LocationSceneLighting : Component
     public void Apply(LightPhase phase)
     {
         if (Scenery == null || !Looks.TryGetValue(phase.From, out var from) || !Looks.TryGetValue(phase.To, out var to)) return;
-        var nearest = phase.Blend < 0.5f ? from : to;
-        if (Scenery.Shown != nearest.timeOfDay) Scenery.ShowTime(nearest);
         var tint = Color.Lerp(LocationScenery.LightTint(from), LocationScenery.LightTint(to), phase.Blend);
         var level = Math.Clamp(phase.LightLevel, 0f, 1f);
         var lit = new Color(tint.R * level, tint.G * level, tint.B * level);

@@ -2,16 +2,17 @@ using System.Numerics;
 using Questhold.Art.Core;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.UI.Widgets.Sprites;
 using Questhold.World.DayCycle;
 using Questhold.World.Locations;
 
 namespace Questhold.Art.Locations;
 
 /// <summary>
-/// Builds a location's scene template from the family's pictures: "Sky" (gradient bands), "Clouds" (three layers
+/// Builds a location's scene template from the family's pictures: "Sky" (one gradient sprite), "Clouds" (three layers
 /// through the colour swap), "Backdrop" (far, mid and near layers by biome), "Props" (weighted sets), "Special"
 /// (the time-of-day objects), "Ambient" (the flyer). One unit is one pixel; the near layer's top is the ground
-/// line a little below the origin. The scene opens on its location's Day look.
+/// line a little below the origin. The scene opens on its location's Day look; its lighting then follows the day cycle.
 /// </summary>
 public static class LocationSceneTemplate
 {
@@ -51,7 +52,7 @@ public static class LocationSceneTemplate
         scenery.Biome = biome;
         var random = ArtSeed.Random(recipe.Family, recipe.Version, LocationKeys.Scene(location));
 
-        BuildSky(root, scenery, LocationLooks.For(location, biome, TimeOfDay.Day));
+        BuildSky(root, scenery, [.. LocationLooks.Times.Select(time => LocationLooks.For(location, biome, time))]);
 
         var clouds = new GameObject("Clouds", root.Transform);
         for (var i = 0; i < ScenePainter.CloudWidths.Count; i++)
@@ -130,44 +131,59 @@ public static class LocationSceneTemplate
             }
         }
 
+        foreach (var special in scenery.Specials) special.Object.AddComponent<LocationSpriteLerper>();
         scenery.ShowTime(LocationLooks.For(location, biome, TimeOfDay.Day));
         AddLighting(root, scenery, location, biome);
         AddVariants(root, scenery, recipe, location);
         return scenery;
     }
 
-    // The sky: one band per span between the gradient's keys, so a gradient of any number of keys is drawn whole.
-    private static void BuildSky(GameObject root, LocationScenery scenery, TimeOfDayData look)
+    // The sky: one gradient sprite stretched over the scene, keyed at every key time of the four looks' skies so
+    // that a blend between any two keeps each authored key.
+    private static void BuildSky(GameObject root, LocationScenery scenery, IReadOnlyList<TimeOfDayData> looks)
     {
         var sky = new GameObject("Sky", root.Transform);
-        var keys = look.skyGradient.colorKeys.Select(k => Math.Clamp(k.time, 0f, 1f)).Append(0f).Append(1f).Distinct().Order().ToList();
-        scenery.SkyKeys.AddRange(keys);
-        for (var i = 0; i + 1 < keys.Count; i++)
-        {
-            var bottom = SkyBottom + (SkyTop - SkyBottom) * keys[i];
-            var top = SkyBottom + (SkyTop - SkyBottom) * keys[i + 1];
-            var band = new GameObject($"Sky Band {i + 1}", sky.Transform);
-            band.Transform.LocalPosition = new Vector2(0, bottom);
-            var mesh = band.AddComponent<MeshSprite>();
-            mesh.Size = new Vector2(BackdropPainter.Width, top - bottom);
-            mesh.Pivot = new Vector2(0.5f, 0f);
-            mesh.SortingOrder = -100;
-            scenery.Sky.Add(mesh);
-        }
+        sky.Transform.LocalPosition = new Vector2(0, (SkyTop + SkyBottom) / 2);
+        sky.Transform.LocalScale = new Vector2(BackdropPainter.Width / 4f, (SkyTop - SkyBottom) / 4f);
+        var mesh = sky.AddComponent<MeshSprite>();
+        mesh.SortingOrder = -100;
+        var times = looks.SelectMany(l => l.skyGradient.colorKeys).Select(k => Math.Clamp(k.time, 0f, 1f)).Append(0f).Append(1f).Distinct().Order();
+        var gradient = sky.AddComponent<GradientSprite>();
+        gradient.SetGradient(new Gradient(times.Select(t => (t, Color.White))));
+        scenery.SkySprite = gradient;
     }
 
-    // The light follows the day cycle's visualisation time; the rim light is each period's light colour.
+    // The light follows the day cycle's visualisation time: the sky and clouds blend between two times of day's
+    // looks, each time of day's objects fade in and out round it, and the rim light is each look's light colour.
     private static void AddLighting(GameObject root, LocationScenery scenery, LocationData location, Biome biome)
     {
         var lighting = root.AddComponent<PlaceTimeOfDayVisualizer>();
         var follow = root.AddComponent<LocationSceneLighting>();
         follow.Scenery = scenery;
         follow.Lighting = lighting;
+        lighting.skySprite = scenery.SkySprite;
+        lighting.clouds = [.. scenery.Clouds];
+        lighting.specialSettings = [];
         foreach (var time in LocationLooks.Times)
         {
             var look = LocationLooks.For(location, biome, time);
             follow.Looks[time] = look;
+            lighting.timeOfDaySettings[time] = look;
             lighting.rimLightColors[time] = look.rimLightColor.WithAlpha(1f);
+            var own = scenery.Specials.Where(s => s.Times.Contains(time)).ToList();
+            if (own.Count == 0) continue;
+            lighting.specialSettings.Add(new SpecialSettings
+            {
+                timeOfDay = time,
+                // Hidden is the sprite's own colour gone clear, so a fade leaves its colours alone.
+                spriteSettings = [.. own.Select(s => new SpriteSettings
+                {
+                    renderer = s.Object.GetComponent<SpriteRenderer>(),
+                    lerpSprite = s.Object.GetComponent<LocationSpriteLerper>(),
+                    visibleColor = Color.White,
+                    hiddenColor = Color.White.WithAlpha(0f),
+                })],
+            });
         }
     }
 

@@ -1,11 +1,12 @@
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.UI.Widgets.Sprites;
 using Questhold.World.DayCycle;
 
 namespace Questhold.Art.Locations;
 
 /// <summary>
-/// The parts of a generated location scene, as its template builds them: the sky's gradient bands, the cloud
+/// The parts of a generated location scene, as its template builds them: the sky's gradient sprite, the cloud
 /// layers (drawn through the colour swap), the pictures the scene's light tints, the time-of-day objects and the
 /// prop sets with their weighted variants. <see cref="ShowTime"/> lays one time of day's look over them at once.
 /// </summary>
@@ -20,11 +21,8 @@ public sealed class LocationScenery : Component
     /// <summary>The biome the scene is drawn as.</summary>
     public Biome Biome { get; set; }
 
-    /// <summary>The sky bands, bottom first; band i spans the gradient from <see cref="SkyKeys"/>[i] to [i + 1].</summary>
-    public List<MeshSprite> Sky { get; } = [];
-
-    /// <summary>The gradient times at the sky bands' edges, bottom first.</summary>
-    public List<float> SkyKeys { get; } = [];
+    /// <summary>The sky: one gradient sprite, its first key at the horizon.</summary>
+    public GradientSprite? SkySprite { get; set; }
 
     /// <summary>The cloud layers, back to front.</summary>
     public List<SpriteRenderer> Clouds { get; } = [];
@@ -46,8 +44,13 @@ public sealed class LocationScenery : Component
     public void ShowTime(TimeOfDayData look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        for (var i = 0; i < Sky.Count; i++)
-            Sky[i].SetVerticalGradient(LocationLooks.Evaluate(look.skyGradient, SkyKeys[i + 1]), LocationLooks.Evaluate(look.skyGradient, SkyKeys[i]));
+        if (SkySprite != null)
+        {
+            var sky = SkySprite.Gradient;
+            for (var i = 0; i < sky.Keys.Count; i++) sky.SetKeyColor(i, LocationLooks.Evaluate(look.skyGradient, sky.Keys[i].Time));
+            SkySprite.UpdateSprite();
+        }
+
         foreach (var cloud in Clouds)
         {
             var block = cloud.PropertyBlock;
@@ -58,7 +61,12 @@ public sealed class LocationScenery : Component
 
         var tint = LightTint(look);
         foreach (var renderer in Lit) renderer.Color = tint;
-        foreach (var special in Specials) special.Object.SetActive(special.Times.Contains(look.timeOfDay));
+        foreach (var special in Specials)
+        {
+            special.Object.SetActive(special.Times.Contains(look.timeOfDay));
+            if (special.Object.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = Color.White;
+        }
+
         Shown = look.timeOfDay;
     }
 

@@ -1,27 +1,51 @@
+using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Services;
+using Questhold.UI.Widgets.Sprites;
 using Questhold.World.DayCycle;
 using R3;
 
 namespace Questhold.World.Locations;
 
 /// <summary>
-/// The lighting of a location scene: follows the visualisation time of the day cycle, blending between the looks of
-/// the periods whose centres it lies between, gives the rim-light colour the characters take, and dims the scene's
-/// lights for scripted scenes.
+/// The lighting of a location scene: follows the visualisation time of the day cycle through the halves of the
+/// times of day, blending the sky, the clouds and the light between the looks of the two times of day a half lies
+/// between, fading each time of day's own objects in and out, giving the rim-light colour the characters take, and
+/// dimming the scene's lights for scripted scenes.
 /// </summary>
 public sealed class PlaceTimeOfDayVisualizer : Component
 {
     private readonly BehaviorSubject<Color> rimLightColor = new(Color.Black);
     private readonly ReactiveProperty<LightPhase> phase = new(new LightPhase(TimeOfDay.Day, TimeOfDay.Day, 0f, 1f));
     private readonly CompositeDisposable disposeBag = new();
+    private readonly List<ILocationLerper> globalLerpers = [];
+    private readonly List<ILocationLerper> localLerpers = [];
+    private float[] skyColorKeys = [];
+    private MaterialPropertyBlock[]? cloudMats;
+    private bool recorded;
     private float lightLevel = 1f;
     private int dimVersion;
+    private TimeBounds? currentTimeRange;
+    private TimeOfDay from = TimeOfDay.Undefined, target = TimeOfDay.Undefined;
+    private TimeOfDayData? fromSettings, targetSettings;
+    private (float Min, float Max) currentGlobalTransitionTimeRange, currentLocalTransitionTimeRange;
 
     /// <summary>The rim-light colour of each period; a period without one gives opaque black.</summary>
     public Dictionary<TimeOfDay, Color> rimLightColors { get; set; } = [];
+
+    /// <summary>The location's look at each time of day; the sky, clouds and objects wait for all that a blend needs.</summary>
+    public Dictionary<TimeOfDay, TimeOfDayData> timeOfDaySettings { get; set; } = [];
+
+    /// <summary>Draws the sky; its own gradient's key times are where the looks' skies are sampled. May be absent.</summary>
+    public GradientSprite? skySprite { get; set; }
+
+    /// <summary>The cloud layers, drawn through the colour swap; may be absent.</summary>
+    public List<SpriteRenderer>? clouds { get; set; }
+
+    /// <summary>Each time of day's own objects; only the first record of a time of day counts. May be absent.</summary>
+    public List<SpecialSettings>? specialSettings { get; set; }
 
     /// <summary>How bright the lights stay when dimmed, a fraction of their time-of-day value.</summary>
     public float dimmedLevel { get; set; } = 0.4f;
@@ -40,6 +64,20 @@ public sealed class PlaceTimeOfDayVisualizer : Component
 
     public LightPhase Phase => phase.Value;
 
+    /// <summary>The time of day the last shown time lies in; Undefined before the first.</summary>
+    public TimeOfDay currentTimeOfDay { get; private set; } = TimeOfDay.Undefined;
+
+    /// <summary>True in the first half of the current time of day, false from its centre on.</summary>
+    public bool TransitioningToCurrentType { get; private set; }
+
+    public TimeTransition currentTransition { get; private set; } = TimeTransition.Undefined;
+
+    /// <summary>The lerpers blended over the whole blend between two times of day.</summary>
+    public IReadOnlyList<ILocationLerper> GlobalLerpers => globalLerpers;
+
+    /// <summary>The lerpers that fade in or out over the current half.</summary>
+    public IReadOnlyList<ILocationLerper> LocalLerpers => localLerpers;
+
     /// <summary>Fades the lights down to <see cref="dimmedLevel"/>; completes when they are there.</summary>
     public Task DimLocationLights() => FadeLightsTo(dimmedLevel);
 
@@ -49,43 +87,223 @@ public sealed class PlaceTimeOfDayVisualizer : Component
     /// <summary>Shows the scene at visualisation time <paramref name="hour"/>.</summary>
     public void Show(float hour)
     {
-        var (from, to, blend) = Blend(hour);
-        phase.Value = new LightPhase(from, to, blend, lightLevel);
-        rimLightColor.OnNext(Color.Lerp(RimOf(from), RimOf(to), blend));
+        RecordParts();
+        var t = ((hour % 24f) + 24f) % 24f;
+        // A time equal to the current range's end still belongs to it.
+        if (currentTimeRange == null || t > currentTimeRange.maxValue || t < currentTimeRange.minValue) ApplyTimeOfDay(TimeConfigs.GetTimeOfDayByTime(t), t);
+        else ChooseHalf(t, forced: false);
+        if (currentTransition == TimeTransition.Undefined) return;
+
+        var (globalMin, globalMax) = currentGlobalTransitionTimeRange;
+        var (localMin, localMax) = currentLocalTransitionTimeRange;
+        // Round midnight the Evening-to-Night range runs from before 0 to past 24, so no hour needs wrapping.
+        var g = Math.Clamp((t - globalMin) / (globalMax - globalMin), 0f, 1f);
+        var l = Math.Clamp((t - localMin) / (localMax - localMin), 0f, 1f);
+
+        phase.Value = new LightPhase(from, target, g, lightLevel);
+        rimLightColor.OnNext(Color.Lerp(RimOf(from), RimOf(target), g));
+        if (fromSettings != null && targetSettings != null)
+        {
+            ShowSky(fromSettings.skyGradient, targetSettings.skyGradient, g);
+            ShowClouds(fromSettings.cloudColors, targetSettings.cloudColors, g);
+        }
+
+        foreach (var lerper in globalLerpers) lerper.Lerp(g);
+        foreach (var lerper in localLerpers) lerper.Lerp(l);
     }
 
     /// <summary>
-    /// The periods whose centres enclose <paramref name="hour"/> on the dial and how far it lies from the first
-    /// towards the second (0 at the first centre).
+    /// The two times of day whose looks <paramref name="hour"/> blends between and how far it lies from the first
+    /// towards the second, as the halves of the day run; a time of day's end counts to the next one.
     /// </summary>
     public static (TimeOfDay From, TimeOfDay To, float Blend) Blend(float hour)
     {
-        TimeOfDay[] order = [TimeOfDay.Night, TimeOfDay.Morning, TimeOfDay.Day, TimeOfDay.Evening];
-        var wrapped = ((hour % 24f) + 24f) % 24f;
-        for (var i = 0; i < order.Length; i++)
-        {
-            var start = TimeConfigs.GetTimeBoundsByType(order[i])!.centerValue;
-            var next = order[(i + 1) % order.Length];
-            var end = TimeConfigs.GetTimeBoundsByType(next)!.centerValue;
-            if (end < start) end += 24f;
-            var h = wrapped < start ? wrapped + 24f : wrapped;
-            if (h >= start && h < end) return (order[i], next, (h - start) / (end - start));
-        }
-
-        return (TimeOfDay.Night, TimeOfDay.Night, 0f);
+        var t = ((hour % 24f) + 24f) % 24f;
+        var current = TimeConfigs.GetTimeOfDayByTime(t);
+        var bounds = TimeConfigs.GetTimeBoundsByType(current);
+        if (bounds == null) return (TimeOfDay.Night, TimeOfDay.Night, 0f);
+        var firstHalf = t < bounds.centerValue;
+        var (min, max) = TimeTransitions.GlobalRange(TimeTransitions.Of(current, firstHalf));
+        var g = Math.Clamp((t - min) / (max - min), 0f, 1f);
+        return firstHalf ? (TimeTransitions.Previous(current), current, g) : (current, TimeTransitions.Next(current), g);
     }
+
+    protected override void Awake() => RecordParts();
 
     protected override void Start()
     {
         timeOfDay ??= ServiceLocator.Get<ITimeOfDayManager>(dontWarnIfMissing: true);
         if (timeOfDay != null) timeOfDay.VisualizationTimeAsObservable.Subscribe(Show).AddTo(disposeBag);
-        else Show(TimeConfigs.dayBounds.centerValue);
+        else if (currentTimeOfDay == TimeOfDay.Undefined) Show(TimeConfigs.dayBounds.centerValue);
     }
 
     protected override void OnDestroy()
     {
         disposeBag.Dispose();
         dimVersion++;
+    }
+
+    // The sky's key times and the clouds' colour blocks, once the scene has named them.
+    private void RecordParts()
+    {
+        if (recorded || (skySprite == null && clouds == null)) return;
+        recorded = true;
+        if (skySprite != null)
+        {
+            var keys = skySprite.Gradient.Keys;
+            skyColorKeys = new float[keys.Count];
+            for (var i = 0; i < keys.Count; i++) skyColorKeys[i] = keys[i].Time;
+        }
+
+        if (clouds != null) cloudMats = [.. clouds.Select(c => c.PropertyBlock)];
+    }
+
+    private void ApplyTimeOfDay(TimeOfDay type, float time)
+    {
+        currentTimeOfDay = type;
+        currentTimeRange = TimeConfigs.GetTimeBoundsByType(type);
+        if (currentTimeRange == null)
+        {
+            currentTransition = TimeTransition.Undefined;
+            return;
+        }
+
+        ChooseHalf(time, forced: true);
+    }
+
+    private void ChooseHalf(float time, bool forced)
+    {
+        var centre = currentTimeRange!.centerValue;
+        if ((forced || !TransitioningToCurrentType) && time < centre)
+        {
+            TransitioningToCurrentType = true;
+            SetUpBlend();
+        }
+        else if ((forced || TransitioningToCurrentType) && time >= centre)
+        {
+            TransitioningToCurrentType = false;
+            SetUpBlend();
+        }
+    }
+
+    private void SetUpBlend()
+    {
+        (from, target) = TransitioningToCurrentType
+            ? (TimeTransitions.Previous(currentTimeOfDay), currentTimeOfDay)
+            : (currentTimeOfDay, TimeTransitions.Next(currentTimeOfDay));
+        fromSettings = timeOfDaySettings.GetValueOrDefault(from);
+        targetSettings = timeOfDaySettings.GetValueOrDefault(target);
+        currentTransition = TimeTransitions.Of(currentTimeOfDay, TransitioningToCurrentType);
+        currentGlobalTransitionTimeRange = TimeTransitions.GlobalRange(currentTransition);
+        currentLocalTransitionTimeRange = TimeTransitions.LocalRange(currentTransition);
+        SetUpSpecials();
+    }
+
+    // Objects of other times of day go off, unless the current time of day lists them too; the current time of day's
+    // own fade over the half when the neighbour it blends with leaves them out, and blend across when it has them.
+    private void SetUpSpecials()
+    {
+        globalLerpers.Clear();
+        localLerpers.Clear();
+        if (specialSettings == null) return;
+        var current = First(currentTimeOfDay);
+        foreach (var record in specialSettings)
+        {
+            var on = record.timeOfDay == currentTimeOfDay;
+            foreach (var light in record.lightSettings ?? [])
+            {
+                if (light.lerpLight == null) continue;
+                if (current != null && current != record && (current.lightSettings == null || current.lightSettings.Any(l => l.lerpLight == light.lerpLight))) continue;
+                light.lerpLight.GameObject.SetActive(on);
+            }
+
+            foreach (var sprite in record.spriteSettings ?? [])
+            {
+                if (!sprite.enableSpriteObjects || sprite.lerpSprite == null) continue;
+                if (current != null && current != record && (current.spriteSettings == null || Lists(current, sprite.lerpSprite))) continue;
+                sprite.lerpSprite.GameObject.SetActive(on);
+            }
+        }
+
+        if (current == null) return;
+        var other = TransitioningToCurrentType ? First(from) : First(target);
+        foreach (var light in current.lightSettings ?? [])
+        {
+            if (light.lerpLight == null) continue;
+            var match = other?.lightSettings?.FirstOrDefault(l => l.lerpLight == light.lerpLight);
+            if (TransitioningToCurrentType)
+            {
+                if (match != null) light.lerpLight.SetValues(match.intensity, light.intensity, match.color, light.color);
+                else light.lerpLight.SetValues(0f, light.intensity, light.color, light.color);
+            }
+            else if (match != null) light.lerpLight.SetValues(light.intensity, match.intensity, light.color, match.color);
+            else light.lerpLight.SetValues(light.intensity, 0f, light.color, light.color);
+
+            (match != null ? globalLerpers : localLerpers).Add(light.lerpLight);
+        }
+
+        foreach (var sprite in current.spriteSettings ?? [])
+        {
+            if (sprite.lerpSprite == null) continue;
+            var match = other?.spriteSettings?.FirstOrDefault(s => s.lerpSprite == sprite.lerpSprite);
+            if (TransitioningToCurrentType)
+            {
+                if (match != null) sprite.lerpSprite.SetValues(match.visibleColor, sprite.visibleColor);
+                else sprite.lerpSprite.SetValues(sprite.hiddenColor, sprite.visibleColor);
+            }
+            else if (match != null) sprite.lerpSprite.SetValues(sprite.visibleColor, match.visibleColor);
+            else sprite.lerpSprite.SetValues(sprite.visibleColor, sprite.hiddenColor);
+
+            (match != null ? globalLerpers : localLerpers).Add(sprite.lerpSprite);
+        }
+    }
+
+    private SpecialSettings? First(TimeOfDay time) => specialSettings?.FirstOrDefault(s => s.timeOfDay == time);
+
+    private static bool Lists(SpecialSettings record, LocationSpriteLerper lerper) => record.spriteSettings!.Any(s => s.lerpSprite == lerper);
+
+    private void ShowSky(ColorGradient fromSky, ColorGradient targetSky, float g)
+    {
+        if (skySprite == null) return;
+        var gradient = skySprite.Gradient;
+        for (var i = 0; i < skyColorKeys.Length; i++)
+        {
+            var k = skyColorKeys[i];
+            gradient.SetKeyColor(i, Color.Lerp(ColorAt(fromSky, k), ColorAt(targetSky, k), g));
+        }
+
+        skySprite.UpdateSprite();
+    }
+
+    private void ShowClouds(CloudColors fromClouds, CloudColors targetClouds, float g)
+    {
+        if (cloudMats == null) return;
+        var c1 = Color.Lerp(fromClouds.color1, targetClouds.color1, g);
+        var c2 = Color.Lerp(fromClouds.color2, targetClouds.color2, g);
+        var c3 = Color.Lerp(fromClouds.color3, targetClouds.color3, g);
+        foreach (var block in cloudMats)
+        {
+            block.SetColor("_SwapColor1", c1);
+            block.SetColor("_SwapColor2", c2);
+            block.SetColor("_SwapColor3", c3);
+        }
+    }
+
+    // A gradient's colour at t, held past its end keys, whatever order its keys were written in; white without keys.
+    private static Color ColorAt(ColorGradient gradient, float t)
+    {
+        var keys = gradient.colorKeys;
+        if (keys.Count == 0) return Color.White;
+        ColorGradient.ColorKey? below = null, above = null;
+        foreach (var key in keys)
+        {
+            if (key.time <= t && (below == null || key.time > below.time)) below = key;
+            if (key.time >= t && (above == null || key.time < above.time)) above = key;
+        }
+
+        if (below == null) return above!.color;
+        if (above == null || above.time <= below.time) return below.color;
+        return Color.Lerp(below.color, above.color, (t - below.time) / (above.time - below.time));
     }
 
     private Color RimOf(TimeOfDay period) => rimLightColors.TryGetValue(period, out var color) ? color : Color.Black;

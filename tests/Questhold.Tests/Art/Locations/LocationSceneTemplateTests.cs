@@ -6,6 +6,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Rendering;
 using Questhold.Tests.TestSupport;
+using Questhold.UI.Widgets.Sprites;
 using Questhold.World.DayCycle;
 
 namespace Questhold.Tests.Art.Locations;
@@ -77,7 +78,7 @@ public class LocationSceneTemplateTests
         {
             var look = location.timeOfDaySettings!.ForTimeOfDay(time)!;
             scenery.ShowTime(look);
-            skies.Add(scenery.Sky[^1].TopLeft);
+            skies.Add(scenery.SkySprite!.m_SpriteRenderer!.TopLeft);
             tints.Add(scenery.Lit[0].Color);
             Assert.Equal(look.cloudColors.color2, scenery.Clouds[0].PropertyBlock.Values["_SwapColor2"].Color);
             Assert.Equal(time is TimeOfDay.Evening or TimeOfDay.Night, windows.ActiveSelf);
@@ -116,9 +117,17 @@ public class LocationSceneTemplateTests
     }
 
     [Fact]
-    public void A_sky_built_on_two_keys_samples_a_later_gradient_of_three_at_its_band_edges()
+    public void The_sky_is_one_gradient_sprite_keyed_at_every_key_time_of_the_four_looks_and_a_new_look_is_sampled_there()
     {
+        var location = ArtWorld.LocationDefinitions.Single(l => LocationKeys.NameOf(l) == "Hearthmoor");
         var scenery = Build("Hearthmoor");
+        var authored = LocationLooks.Times.SelectMany(time => location.timeOfDaySettings!.ForTimeOfDay(time)!.skyGradient.colorKeys).Select(k => k.time);
+        Assert.Equal(authored.Append(0f).Append(1f).Distinct().Order(), scenery.SkySprite!.Gradient.Keys.Select(k => k.Time));
+        var sky = scenery.SkySprite.GameObject;
+        Assert.Single(sky.GetComponents<MeshSprite>());
+        Assert.Equal(new RectF(-BackdropPainter.Width / 2f, LocationSceneTemplate.SkyBottom, BackdropPainter.Width, LocationSceneTemplate.SkyTop - LocationSceneTemplate.SkyBottom),
+            sky.GetComponent<MeshSprite>()!.Bounds);
+
         var look = new TimeOfDayData
         {
             timeOfDay = TimeOfDay.Day,
@@ -128,10 +137,47 @@ public class LocationSceneTemplateTests
             },
         };
         scenery.ShowTime(look);
-        // Built on the location's two-key day sky, the bands sample the new gradient at their edges.
-        Assert.Single(scenery.Sky);
-        Assert.Equal(Color.Red, scenery.Sky[0].BottomLeft);
-        Assert.Equal(Color.Blue, scenery.Sky[0].TopLeft);
+        var mesh = scenery.SkySprite.m_SpriteRenderer!;
+        Assert.Equal(Color.Red, mesh.BottomLeft);
+        Assert.Equal(Color.Blue, mesh.TopLeft);
+        Assert.Equal(GradientSprite.RowVertices, mesh.Rows!.Count);
+    }
+
+    [Fact]
+    public void The_built_scene_follows_the_hour_blending_its_authored_skies_and_fading_its_evening_objects_in()
+    {
+        var location = ArtWorld.LocationDefinitions.Single(l => LocationKeys.NameOf(l) == "Hearthmoor");
+        var scenery = Build("Hearthmoor");
+        var lighting = scenery.GameObject.GetComponent<Questhold.World.Locations.PlaceTimeOfDayVisualizer>()!;
+        var windows = scenery.Specials.Single(s => s.Object.Name == "Lit Windows").Object;
+        var morning = location.timeOfDaySettings!.ForTimeOfDay(TimeOfDay.Morning)!;
+        var day = location.timeOfDaySettings.ForTimeOfDay(TimeOfDay.Day)!;
+
+        lighting.Show(11.995f);
+        var horizon = scenery.SkySprite!.m_SpriteRenderer!.Rows![0];
+        var expected = Color.Lerp(LocationLooks.Evaluate(morning.skyGradient, 0f), LocationLooks.Evaluate(day.skyGradient, 0f), 0.5f);
+        Assert.True(Distance(expected, horizon) < 0.01f, $"horizon {horizon}, expected {expected}");
+        Assert.All(scenery.Clouds, c => Assert.True(Distance(Color.Lerp(morning.cloudColors.color3, day.cloudColors.color3, 0.5f), c.PropertyBlock.Values["_SwapColor3"].Color) < 0.01f));
+        Assert.False(windows.ActiveSelf);
+
+        // The day lists no lit windows, so they fade in over the evening's first half.
+        lighting.Show(19.5f);
+        Assert.True(windows.ActiveSelf);
+        Assert.Equal(1.5f / 2.99f, windows.GetComponent<SpriteRenderer>()!.Color.A, 2);
+        lighting.Show(13f);
+        Assert.False(windows.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_scene_sky_reuses_the_plane_the_first_built()
+    {
+        var first = Build("Hearthmoor");
+        var builds = GradientSprite.PlaneBuilds;
+        var plane = GradientSprite.SharedPlane;
+        var second = Build("WhisperingForest");
+        Assert.Equal(builds, GradientSprite.PlaneBuilds);
+        Assert.Same(plane, GradientSprite.SharedPlane);
+        Assert.Equal(first.SkySprite!.Colors.Count, second.SkySprite!.Colors.Count);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Questhold.UI.Widgets.Sprites;
 
 /// <summary>
 /// Draws a vertical colour gradient on the mesh sprite beside it (a location's sky): a shared 11 by 11 vertex plane,
-/// one colour per row from the gradient's start (top row) to its end (bottom row).
+/// one colour per row from the gradient's start (bottom row, the horizon) to its end (top row).
 /// </summary>
 public sealed class GradientSprite : Component
 {
@@ -36,6 +36,7 @@ public sealed class GradientSprite : Component
     /// <summary>How many times the shared plane was built.</summary>
     public static int PlaneBuilds { get; private set; }
 
+    /// <summary>The sprite's own gradient: callers may change its keys' colours, then <see cref="UpdateSprite"/>.</summary>
     public Gradient Gradient => gradient;
 
     /// <summary>One colour per vertex of the plane.</summary>
@@ -44,10 +45,11 @@ public sealed class GradientSprite : Component
     /// <summary>The renderer drawn; the mesh sprite on the same object.</summary>
     public MeshSprite? m_SpriteRenderer { get; private set; }
 
-    /// <summary>Keeps the gradient and rebuilds.</summary>
+    /// <summary>Keeps a copy of the gradient and rebuilds.</summary>
     public void SetGradient(Gradient value)
     {
-        gradient = value ?? throw new ArgumentNullException(nameof(value));
+        ArgumentNullException.ThrowIfNull(value);
+        gradient = value.Copy();
         UpdateSprite();
     }
 
@@ -69,22 +71,25 @@ public sealed class GradientSprite : Component
         }
 
         if (m_SpriteRenderer == null) return;
-        // The mesh sprite blends its corners: the top row's colour above, the bottom row's below.
+        // Every row of the plane shares its colour, so the mesh sprite draws one colour per row.
+        Span<Color> rows = stackalloc Color[RowVertices];
+        for (var row = 0; row < RowVertices; row++) rows[row] = colors[row * RowVertices];
         m_SpriteRenderer.Size = new Vector2(4, 4);
-        m_SpriteRenderer.SetVerticalGradient(colors[0], colors[^1]);
+        m_SpriteRenderer.SetVerticalGradient(rows);
     }
 
     private static void EnsurePlane()
     {
         if (planeVertices != null) return;
-        // The built-in plane: 11 by 11 vertices over 10 by 10 units, turned to face the camera and shrunk to 4 by 4.
+        // The built-in plane: 11 by 11 vertices over 10 by 10 units, turned to face the camera and shrunk to 4 by 4;
+        // its first row lies along the bottom edge.
         var vertices = new Vector2[RowVertices * RowVertices];
         for (var row = 0; row < RowVertices; row++)
         {
             for (var column = 0; column < RowVertices; column++)
             {
                 float x = 5 - column, z = 5 - row;
-                vertices[row * RowVertices + column] = new Vector2(-0.4f * x, -0.4f * -z);
+                vertices[row * RowVertices + column] = new Vector2(-0.4f * x, -0.4f * z);
             }
         }
 

@@ -100,8 +100,34 @@ public sealed class SpriteUtilitiesTests
         Assert.All(gradient.Colors.Take(11), c => Assert.Equal(start, c));
         Assert.All(gradient.Colors.Skip(110), c => Assert.Equal(end, c));
         Assert.Equal(builds, GradientSprite.PlaneBuilds);
-        Assert.Equal(start, mesh.TopLeft);
-        Assert.Equal(end, mesh.BottomRight);
+        // The first row lies along the bottom edge, the horizon of a sky.
+        Assert.Equal(-2f, GradientSprite.SharedPlane![0].Y);
+        Assert.Equal(2f, GradientSprite.SharedPlane[^1].Y);
+        Assert.Equal(start, mesh.BottomLeft);
+        Assert.Equal(end, mesh.TopRight);
+    }
+
+    [Fact]
+    public void A_gradient_of_three_keys_keeps_its_middle_key_in_the_drawn_rows_and_the_sprite_owns_its_copy()
+    {
+        var sky = _loop.Scene.CreateGameObject("Sky");
+        var mesh = sky.AddComponent<MeshSprite>();
+        var gradient = sky.AddComponent<GradientSprite>();
+        var given = new Gradient((0f, Color.Red), (0.5f, Color.Green), (1f, Color.Blue));
+
+        gradient.SetGradient(given);
+        given.SetKeyColor(1, Color.White);
+
+        Assert.Equal(GradientSprite.RowVertices, mesh.Rows!.Count);
+        Assert.Equal(Color.Red, mesh.Rows[0]);
+        Assert.Equal(Color.Green, mesh.Rows[5]);
+        Assert.Equal(Color.Blue, mesh.Rows[^1]);
+
+        // A key recoloured on the sprite's own gradient shows after the redraw.
+        gradient.Gradient.SetKeyColor(1, Color.Black);
+        Assert.Equal(Color.Green, mesh.Rows[5]);
+        gradient.UpdateSprite();
+        Assert.Equal(Color.Black, mesh.Rows[5]);
     }
 
     [Fact]
