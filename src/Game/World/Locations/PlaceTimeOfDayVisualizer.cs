@@ -48,10 +48,10 @@ public sealed class PlaceTimeOfDayVisualizer : Component
     public List<SpecialSettings>? specialSettings { get; set; }
 
     /// <summary>How bright the lights stay when dimmed, a fraction of their time-of-day value.</summary>
-    public float dimmedLevel { get; set; } = 0.4f;
+    public float dimmedLevel { get; set; } = 0.3f;
 
     /// <summary>Seconds a dim or a restore takes.</summary>
-    public float dimDuration { get; set; } = 0.5f;
+    public float dimDuration { get; set; } = 2f;
 
     /// <summary>The day cycle followed; the registered one when unset at start.</summary>
     public ITimeOfDayManager? timeOfDay { get; set; }
