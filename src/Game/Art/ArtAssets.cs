@@ -21,9 +21,16 @@ public static class ArtAssets
     /// </summary>
     public static GeneratedArt Register(AssetCatalog catalog, ArtGenerator generator, SpriteAtlases? atlases = null)
     {
-        ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(generator);
-        var art = new GeneratedArt(generator);
+        return Register(catalog, new GeneratedArt(generator), atlases);
+    }
+
+    /// <summary>As <see cref="Register(AssetCatalog, ArtGenerator, SpriteAtlases?)"/>, serving pictures already kept by <paramref name="art"/> (the process's shared art).</summary>
+    public static GeneratedArt Register(AssetCatalog catalog, GeneratedArt art, SpriteAtlases? atlases = null)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(art);
+        var generator = art.Generator;
         foreach (var recipe in generator.Recipes)
         {
             catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => art.Get(recipe, key)));

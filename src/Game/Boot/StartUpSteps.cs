@@ -60,7 +60,7 @@ public class StartUpSteps
     {
         await GameLibrary.StaticInitialize();
         if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
-            ArtAssets.Register(catalog, ArtSetup.Create(GameLibrary.Instance!, palette));
+            ArtAssets.Register(catalog, ArtSetup.Shared(GameLibrary.Instance!, palette));
     }
 
     /// <summary>True when the registry loaded whole; a failed load is retried by the start-up.</summary>

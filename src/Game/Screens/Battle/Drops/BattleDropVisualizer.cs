@@ -175,6 +175,6 @@ public sealed class BattleDropVisualizer : Component, IBattleDropDisplay
     private ItemSprites? Sprites()
     {
         if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        return sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        return sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
     }
 }
