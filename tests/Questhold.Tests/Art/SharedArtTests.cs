@@ -40,7 +40,11 @@ public sealed class SharedArtTests : IDisposable
         Assert.Same(shared, ArtSetup.SharedOfLoaded());
 
         var catalog = AssetCatalog.Parse("""{ "entries": [] }""", ContentPaths.RequireRoot());
-        Assert.Same(shared, ArtAssets.Register(catalog, shared, new SpriteAtlases()));
+        var atlases = new SpriteAtlases();
+        Assert.Same(shared, ArtAssets.Register(catalog, shared, atlases));
+        // The inline atlas is packed from the shared pictures, so a screen's later ask for one draws nothing again.
+        Assert.NotNull(atlases.Find(IconAtlas.Name));
+        Assert.All(IconCatalog.InlineNames, n => Assert.True(shared.Holds(IconCatalog.InlineKey(n)), n));
         var t = new TestLoop();
         ArtSprite? served = null;
         t.RunToEnd(async () => served = await catalog.LoadAssetAsync<ArtSprite>(ItemIcon).Task);

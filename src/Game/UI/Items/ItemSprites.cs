@@ -113,7 +113,7 @@ public sealed class ItemSprites
             return;
         }
 
-        atlases.Register(new SpriteAtlas(IconAtlas.Name, ArtAssets.Upload(renderer, IconAtlas.Build(recipe)).Values));
+        atlases.Register(new SpriteAtlas(IconAtlas.Name, ArtAssets.Upload(renderer, IconAtlas.Build(k => art.Get(recipe, k))).Values));
     }
 
     private Sprite Drawn(string key)
