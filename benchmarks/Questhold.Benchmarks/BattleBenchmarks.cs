@@ -39,10 +39,10 @@ public class BattleBenchmarks
         """));
 
     [Benchmark]
-    public int FiveAgainstFive() => Play(_data).battleStateStack.Count;
+    public int FiveAgainstFive() => Played(Play(_data));
 
     [Benchmark]
-    public int LongBattle() => Play(_longData).battleStateStack.Count;
+    public int LongBattle() => Played(Play(_longData));
 
     [Benchmark]
     public int BuildTenFighters()
@@ -55,6 +55,14 @@ public class BattleBenchmarks
         }
 
         return built;
+    }
+
+    // The battle is done with once counted: its log goes back for the next battle, as a simulation's owner does.
+    private static int Played(CoreBattle battle)
+    {
+        var records = battle.battleStateStack.Count;
+        battle.battleStateStack.Release();
+        return records;
     }
 
     private static CoreBattle Play(MonsterCharacterAdapter data)

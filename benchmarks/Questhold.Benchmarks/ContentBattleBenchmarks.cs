@@ -51,7 +51,14 @@ public class ContentBattleBenchmarks
     }
 
     [Benchmark]
-    public int ContentBattle() => Play().battleStateStack.Count;
+    public int ContentBattle()
+    {
+        // Done with once counted: the log goes back for the next battle, as a simulation's owner does.
+        var battle = Play();
+        var records = battle.battleStateStack.Count;
+        battle.battleStateStack.Release();
+        return records;
+    }
 
     [Benchmark]
     public int BuildContentSides() => Sides().Count;

@@ -101,6 +101,10 @@ public sealed class ArtGalleryScene : Component
         _zoom = scene.CreateGameObject("Opened Picture");
         _hits = canvas.Add(new UiElement("Picture Hits"));
         _hits.StretchToParent();
+        // Bands in the window's own colour behind the caption and the footer: a picture larger than the picture area
+        // (the world map) passes beneath them instead of through the text.
+        Band(canvas, "Caption Band", 0, 60);
+        Band(canvas, "Footer Band", 382, 58);
         _header = Text(canvas, "Header", 8, 2, 232, 18, Ink);
         _header.Text = "Art gallery: loading the content...";
         _title = Text(canvas, "Title", 8, 20, 232, 38, Muted);
@@ -523,6 +527,25 @@ public sealed class ArtGalleryScene : Component
     private static void Clear(GameObject parent)
     {
         foreach (var child in parent.Transform.Children.ToList()) GameObject.DestroyImmediate(child.GameObject);
+    }
+
+    private static readonly Color WindowColor = Color.FromBytes(18, 16, 24);
+
+    private static void Band(UiElement parent, string name, float y, float height)
+    {
+        var band = parent.Add(new UiImage(name)
+        {
+            Color = WindowColor, RaycastTarget = false,
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -y), SizeDelta = new Vector2(0, height),
+        });
+        // A rule on the side that meets the picture area, so the band's edge reads as the page's frame.
+        band.Add(new UiImage(name + " Rule")
+        {
+            Color = Muted, RaycastTarget = false,
+            AnchorMin = new Vector2(0, y == 0 ? 0 : 1), AnchorMax = new Vector2(1, y == 0 ? 0 : 1), Pivot = new Vector2(0.5f, y == 0 ? 0 : 1),
+            AnchoredPosition = Vector2.Zero, SizeDelta = new Vector2(-16, 1),
+        });
     }
 
     private static UiText Text(UiElement parent, string name, float x, float y, float width, float height, Color color) =>

@@ -29,7 +29,8 @@ namespace Questhold.Desktop.DevTools;
 /// the resurrection on every figure, with the battle's own effects. A critical hit plays by itself at frame 150.
 /// K dresses every figure as the next class (its starting equipment, or the tier's gear for a class without any;
 /// after the last class, warriors again),
-/// U paints them in the next skin shades the content's looks use (after the last, their own).
+/// U paints them in the next skin shades the content's looks use (after the last, their own), N puts the next head
+/// trinket on every figure (after the last, none).
 /// </summary>
 public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
 {
@@ -39,7 +40,7 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     {
         [Key.P] = "trade", [Key.T] = "tier", [Key.H] = "helmet", [Key.A] = "attack", [Key.Z] = "zoom", [Key.I] = "item",
         [Key.X] = "hit", [Key.C] = "crit", [Key.E] = "heal", [Key.S] = "throw", [Key.D] = "death",
-        [Key.K] = "class", [Key.U] = "skin",
+        [Key.K] = "class", [Key.U] = "skin", [Key.N] = "trinket",
     };
 
     /// <summary>The page's frame at which it plays a critical hit on its own, for a screenshot to catch.</summary>
@@ -58,6 +59,9 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     private List<EquipmentData> _worn = [];
     private List<HeroClassData> _classes = [];
     private List<Color[]> _skins = [];
+    private List<EquipmentData> _headTrinkets = [];
+    // 0 wears no trinket; else the head trinket at that place less one.
+    private int _trinket;
     // -1 dresses the tier's gear on warriors; else the class at that place, in its starting equipment.
     private int _class = -1;
     // 0 leaves each look's own skin; else the skin shades at that place less one.
@@ -100,11 +104,14 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
     /// <summary>The skin shades every figure is painted in (light, base, shadow); null for each look's own.</summary>
     public IReadOnlyList<Color>? Skin => _skin == 0 ? null : _skins[_skin - 1];
 
+    /// <summary>The head trinket every figure wears; null for none.</summary>
+    public EquipmentData? HeadTrinket => _trinket == 0 ? null : _headTrinkets[_trinket - 1];
+
     public string Caption => _templates == null
         ? "Loading the content..."
         : $"{Questhold.Art.Core.ArtKeys.Readable(_professions[_profession].professionName.key)}, " +
           (DressedClass is { } dressed ? dressed.heroClass + (HasStartingGear(dressed) ? "" : $", tier {Tiers[_tier]}") : $"tier {Tiers[_tier]}") + (_skin == 0 ? "" : $", skin {_skin}") +
-          (_helmetHidden ? ", no helmets" : "") + (_zoom == 0 ? "\nHum Elf Dwf Orc Hlf Bst" : _zoom == 1 ? "\nHuman Elf Dwarf" : "\nOrc Halfling Beastkin");
+          (_helmetHidden ? ", no helmets" : "") + (HeadTrinket is { } trinket ? ", " + EquipmentArtRecipe.NameOf(trinket) : "") + (_zoom == 0 ? "\nHum Elf Dwf Orc Hlf Bst" : _zoom == 1 ? "\nHuman Elf Dwarf" : "\nOrc Halfling Beastkin");
 
     public void Run(string action)
     {
@@ -118,6 +125,7 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
             case "item": _weaponShift++; break;
             case "class": _class = _class + 1 < _classes.Count ? _class + 1 : -1; break;
             case "skin": _skin = (_skin + 1) % (_skins.Count + 1); break;
+            case "trinket": _trinket = (_trinket + 1) % (_headTrinkets.Count + 1); break;
             case "attack":
                 foreach (var figure in _figures) figure.animator?.Play(RigNames.Attack);
                 return;
@@ -149,7 +157,7 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
         return new EquippedItems
         {
             MainHand = main, Offhand = oneHanded ? Pick(Of(EquipmentType.Offhand)) : null, Armor = Pick(Of(EquipmentType.Armor)), Helmet = Pick(Of(EquipmentType.Helmet)),
-            HideHelmet = _helmetHidden,
+            Trinket1 = HeadTrinket is { } trinket ? new EquipmentItem(trinket) : null, HideHelmet = _helmetHidden,
         };
     }
 
@@ -165,7 +173,8 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
         EquipmentItem? Of(ItemID? id) => library.GetItemById(id) is EquipmentData data && EquipmentArtRecipe.Worn(data) ? new EquipmentItem(data) : null;
         return new EquippedItems
         {
-            MainHand = Of(setup.MainHand), Offhand = Of(setup.Offhand), Armor = Of(setup.Armor), Helmet = Of(setup.Helmet), HideHelmet = _helmetHidden,
+            MainHand = Of(setup.MainHand), Offhand = Of(setup.Offhand), Armor = Of(setup.Armor), Helmet = Of(setup.Helmet),
+            Trinket1 = HeadTrinket is { } trinket ? new EquipmentItem(trinket) : null, HideHelmet = _helmetHidden,
         };
     }
 
@@ -205,7 +214,9 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
         RigBuilder.FillTemplate(root, rig.Animator, rig.Controller);
         var visuals = root.Transform.Find(RigNames.Visuals)!.GameObject;
         var front = view == RigView.Front;
-        foreach (var item in new[] { gear.MainHand, gear.Offhand, gear.Armor, gear.HideHelmet ? null : gear.Helmet })
+        // As the whole set's dressing: a foil hat takes the helmet's place.
+        var foilHat = gear.Trinket1?.ItemData.ItemDataId.ToString() == EquipmentHelper.tinfoilHatString;
+        foreach (var item in new[] { gear.MainHand, gear.Offhand, gear.Armor, gear.HideHelmet || foilHat ? null : gear.Helmet, gear.Trinket1 })
         {
             if (item == null) continue;
             if (front) EquipmentHelper.InstantiateFrontEquipment(item, variant.sex, visuals, _templates);
@@ -268,6 +279,7 @@ public sealed class DressedFiguresGalleryPage : IWorldGalleryPage
             Page._skins = [.. library.GetHeroProfessions().Values.SelectMany(p => p.Variants).Where(v => v.skinColors.Count >= 3)
                 .Select(v => v.skinColors.Take(3).ToArray()).DistinctBy(t => string.Join(",", t)).OrderBy(t => string.Join(",", t), StringComparer.Ordinal)];
             Page._worn = [.. library.Items.OfType<EquipmentData>().Where(EquipmentArtRecipe.Worn).OrderBy(EquipmentArtRecipe.NameOf, StringComparer.Ordinal)];
+            Page._headTrinkets = [.. Page._worn.Where(i => EquipmentArtRecipe.HeadTrinketOf(i) != null)];
             var keys = CatalogEquipmentTemplates.KeysOf(Page._worn, Page._races).ToList();
             // The art joins the catalog just after the content loads.
             if (keys.Count == 0 || !catalog.CanResolve(keys[^1])) return;

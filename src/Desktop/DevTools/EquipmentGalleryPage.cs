@@ -18,7 +18,8 @@ namespace Questhold.Desktop.DevTools;
 /// <summary>
 /// The gallery's equipment page: a hero from the front and from behind, dressed in a weapon (or offhand), an armour
 /// and a helmet from the generated templates, hung on the bones the dressing uses; below, every tier of the
-/// weapon's kind in a row. K steps the weapon kind, T its tier, R the armour, H the helmet, A plays the attack.
+/// weapon's kind in a row. K steps the weapon kind, T its tier, R the armour, H the helmet (then the head trinkets),
+/// A plays the attack.
 /// </summary>
 public sealed class EquipmentGalleryPage : IWorldGalleryPage
 {
@@ -150,7 +151,9 @@ public sealed class EquipmentGalleryPage : IWorldGalleryPage
                 .GroupBy(i => (Type: i.isShield ? WeaponType.Shield : i.weaponType, i.equipmentSubType)).OrderBy(g => (int)g.Key.Type).ThenBy(g => (int)g.Key.equipmentSubType)
                 .Select(g => g.OrderBy(i => i.tier).ThenBy(EquipmentArtRecipe.NameOf, StringComparer.Ordinal).ToList())];
             Page._armours = [.. recipe.Items.Where(i => i.equipmentType == EquipmentType.Armor).OrderBy(i => i.tier).ThenBy(EquipmentArtRecipe.NameOf, StringComparer.Ordinal)];
-            Page._helmets = [.. recipe.Items.Where(i => i.equipmentType == EquipmentType.Helmet).OrderBy(i => i.tier).ThenBy(EquipmentArtRecipe.NameOf, StringComparer.Ordinal)];
+            // The head trinkets follow the helmets: both are worn on the head.
+            Page._helmets = [.. recipe.Items.Where(i => i.equipmentType == EquipmentType.Helmet).OrderBy(i => i.tier).ThenBy(EquipmentArtRecipe.NameOf, StringComparer.Ordinal)
+                .Concat(recipe.Items.Where(i => EquipmentArtRecipe.HeadTrinketOf(i) != null))];
             Page._recipe = recipe;
             Page.Build();
         }

@@ -126,6 +126,17 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         }
 
         Place(ScreenArtRecipe.SummonDie, 40, -92);
+        if (_events.Count == 0) return;
+
+        // Over the skies: the event's button as the main view stacks its layers, its points' icon and its info panels' icons.
+        var shown = _events[_event];
+        Place(ScreenArtRecipe.EventKey(shown, "Button/Background"), 92, -24);
+        Place(ScreenArtRecipe.EventKey(shown, "Button/Icon"), 92, -24);
+        Place(ScreenArtRecipe.EventKey(shown, "Button/Border"), 92, -24);
+        Place(ScreenArtRecipe.EventKey(shown, "Points"), 92, -50);
+        Place(ScreenArtRecipe.EventKey(shown, "Panel/Top"), 64, -16);
+        Place(ScreenArtRecipe.EventKey(shown, "Panel/Middle"), 64, -42);
+        Place(ScreenArtRecipe.EventKey(shown, "Panel/Bottom"), 64, -78);
     }
 
     // The reveal scene as the reveal shows a pull of one rarity: its sky, crystals, token frame and die, and a class's figure.

@@ -71,6 +71,7 @@ public static class ArtSetup
             .Add(new RigEffectArt())
             .Add(ScreenArtRecipe.From(library, colors))
             .Add(new BattleEffectArt())
-            .Add(MapArtRecipe.From(library, Engine.Platform.ContentPaths.Root));
+            .Add(MapArtRecipe.From(library, Engine.Platform.ContentPaths.Root))
+            .Add(HealthBarArt.From(library));
     }
 }

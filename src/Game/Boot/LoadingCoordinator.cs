@@ -261,6 +261,7 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
             Report(0);
             await group.LogSectionAsync(Steps.LoadPalette(), "ColorStorage");
             await group.LogSectionAsync(LoadRegistry(), "GameLibrary");
+            await group.LogSectionAsync(Steps.PreloadArt(new Progress(v => Report(ArtProgressStart + (1 - ArtProgressStart) * v))), "GeneratedArt");
             await group.LogSectionAsync(Steps.StartAudio(), "AudioManager");
             Report(1);
         }
@@ -270,7 +271,11 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
         }
     }
 
+    /// <summary>Where the art's preload starts on the bar: the registry fills it to here.</summary>
+    public const float ArtProgressStart = 0.9f;
+
     // A half-loaded registry would run the game with definitions missing: the player is asked to retry instead.
+
     private async Task LoadRegistry()
     {
         while (true)

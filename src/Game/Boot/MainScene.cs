@@ -88,7 +88,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
     }
 
-    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera and the popup service.</summary>
+    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings until the temple is in the game.</summary>
     public static MainSceneParts Compose(Scene scene)
     {
         var init = scene.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>();
@@ -111,6 +111,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Profile.PlayerProfileCanvas)).AddComponent<Screens.Profile.PlayerProfileCanvas>();
         scene.CreateGameObject(nameof(UI.Tutorial.BlockingCanvas)).AddComponent<UI.Tutorial.BlockingCanvas>();
         settings.Hotkeys = scene.CreateGameObject(nameof(HotkeysCanvas)).AddComponent<HotkeysCanvas>();
+        scene.CreateGameObject(nameof(Screens.Town.PlaceholderTempleBlessings)).AddComponent<Screens.Town.PlaceholderTempleBlessings>();
         return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake, popups);
     }
 }

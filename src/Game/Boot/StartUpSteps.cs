@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Questhold.Art;
 using Questhold.Backend.Client;
 using Questhold.Backend.CloudSave;
@@ -6,6 +7,7 @@ using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Platform;
 using Questhold.Foundations.Assets;
 
@@ -55,12 +57,46 @@ public class StartUpSteps
 
     public virtual Task LoadPalette() => ColorStorage.StaticInitialize();
 
+    /// <summary>The generated art that joined the catalog with the registry; null until then (a test may set its own).</summary>
+    public GeneratedArt? Art { get; set; }
+
     /// <summary>Loads the content registry; once it and the palette are loaded, the generated art joins the catalog.</summary>
     public virtual async Task LoadRegistry()
     {
         await GameLibrary.StaticInitialize();
         if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
-            ArtAssets.Register(catalog, ArtSetup.Shared(GameLibrary.Instance!, palette));
+            Art = ArtAssets.Register(catalog, ArtSetup.Shared(GameLibrary.Instance!, palette));
+    }
+
+    /// <summary>
+    /// Draws every picture of the generated art ahead, on the thread pool, so the first screen finds them made; the
+    /// frames go on meanwhile, and <paramref name="progress"/> hears the share drawn once a frame. Without art, nothing waits.
+    /// </summary>
+    public virtual async Task PreloadArt(IProgress<float> progress)
+    {
+        if (Art is not { } art)
+        {
+            progress.Report(1);
+            return;
+        }
+
+        var total = new StrongBox<int>();
+        var drawing = Task.Run(async () =>
+        {
+            var keys = art.Generator.AllKeys.Distinct(StringComparer.Ordinal).ToList();
+            Volatile.Write(ref total.Value, keys.Count);
+            return await art.PreloadAsync(keys);
+        });
+        while (!drawing.IsCompleted)
+        {
+            var of = Volatile.Read(ref total.Value);
+            progress.Report(of == 0 ? 0 : Math.Min(1f, art.Count / (float)of));
+            await Frames.NextFrame();
+        }
+
+        var drawn = await drawing;
+        Log.Info($"[Art] The loading phase drew {drawn} pictures.");
+        progress.Report(1);
     }
 
     /// <summary>True when the registry loaded whole; a failed load is retried by the start-up.</summary>

@@ -140,15 +140,15 @@ public partial class Character
         if (success) condition.RecoverStacks();
         var withOrigin = actionFragment != null && caster != null;
         battleStates.Add(withOrigin
-            ? new SavingThrowState(actionFragment!.parent, actionFragment.name, new CharacterInformation(caster), new CharacterInformation(this), success, isRoundStart, condition.Type)
-            : new SavingThrowState(new CharacterInformation(this), success, isRoundStart, condition.Type));
+            ? SavingThrowState.Pooled(actionFragment!.parent, actionFragment.name, CharacterInformation.Pooled(caster), CharacterInformation.Pooled(this), success, isRoundStart, condition.Type)
+            : SavingThrowState.Pooled(CharacterInformation.Pooled(this), success, isRoundStart, condition.Type));
         OnSavingThrow(success, battleStates);
         if (success)
         {
-            var left = new CharacterConditionInformation(this, condition.Type, condition.stacks);
+            var left = CharacterConditionInformation.Pooled(this, condition.Type, condition.stacks);
             battleStates.Add(withOrigin
-                ? new RecoverConditionState(actionFragment!.parent, actionFragment.name, new CharacterInformation(caster), left)
-                : new RecoverConditionState(null, "", new CharacterInformation(this), left));
+                ? RecoverConditionState.Pooled(actionFragment!.parent, actionFragment.name, CharacterInformation.Pooled(caster), left)
+                : RecoverConditionState.Pooled(null, "", CharacterInformation.Pooled(this), left));
         }
 
         return success;

@@ -37,7 +37,8 @@ public partial class Character
 
             if (resisting != null)
             {
-                var resisted = new ResistedState(fragment?.name ?? "", new CharacterInformation(this)) { action = resisting.parent };
+                var resisted = ResistedState.Pooled(fragment?.name ?? "", CharacterInformation.Pooled(this));
+                resisted.action = resisting.parent;
                 battleStates.Add(resisted);
                 return;
             }
@@ -51,8 +52,8 @@ public partial class Character
             shown = Math.Min(shown, Math.Max(0, cap - existing.stacks));
         }
 
-        battleStates.Add(new ApplyConditionState(fragment?.parent, fragment?.name ?? "", caster != null ? new CharacterInformation(caster) : null,
-            new CharacterConditionInformation(this, condition.Type, shown)));
+        battleStates.Add(ApplyConditionState.Pooled(fragment?.parent, fragment?.name ?? "", caster != null ? CharacterInformation.Pooled(caster) : null,
+            CharacterConditionInformation.Pooled(this, condition.Type, shown)));
         var combined = false;
         foreach (var existing in conditions.ToList())
         {
@@ -174,7 +175,7 @@ public partial class Character
             var condition = conditions[i];
             var reduced = condition.ReducedDamageDealt(damage);
             if (reduced == damage) continue;
-            battleStates.Add(new RecoverConditionState(null, "", new CharacterInformation(this), new CharacterConditionInformation(this, condition.Type, condition.stacks)));
+            battleStates.Add(RecoverConditionState.Pooled(null, "", CharacterInformation.Pooled(this), CharacterConditionInformation.Pooled(this, condition.Type, condition.stacks)));
             if (!condition.IsActive) DropCondition(condition, battleStates);
             damage = reduced;
         }
@@ -188,8 +189,8 @@ public partial class Character
     {
         var stacks = condition.stacks;
         condition.RecoverStacks(stacks);
-        battleStates.Add(new RecoverConditionState(actionFragment?.parent, actionFragment?.name ?? "", caster != null ? new CharacterInformation(caster) : null,
-            new CharacterConditionInformation(this, condition.Type, 0)));
+        battleStates.Add(RecoverConditionState.Pooled(actionFragment?.parent, actionFragment?.name ?? "", caster != null ? CharacterInformation.Pooled(caster) : null,
+            CharacterConditionInformation.Pooled(this, condition.Type, 0)));
         condition.Release(battleStates);
         return stacks;
     }
@@ -198,7 +199,7 @@ public partial class Character
     public void EndBuff(Buff buff, Character? caster, List<BattleState> battleStates)
     {
         buff.SetDuration(0);
-        battleStates.Add(new RemoveBuffState(buff.actionId, "", caster != null ? new CharacterInformation(caster) : null, new CharacterBuffInformation(this, buff)));
+        battleStates.Add(RemoveBuffState.Pooled(buff.actionId, "", caster != null ? CharacterInformation.Pooled(caster) : null, CharacterBuffInformation.Pooled(this, buff)));
         buff.Release(battleStates);
         buffs.Remove(buff);
     }

@@ -29,7 +29,7 @@ public partial class Character
                 var fromMana = Math.Min(excess, mana);
                 var rest = Math.Max(excess - mana, 0);
                 if (passive.DisplayVisualEffectOnTriggered)
-                    battleStates.Add(new BuffEffectTriggeredState(passive.parent, "", new CharacterInformation(this)));
+                    battleStates.Add(BuffEffectTriggeredState.Pooled(passive.parent, "", CharacterInformation.Pooled(this)));
                 ChangeMana(null, null, null, -fromMana, DamageModifier.ManaLoss, battleStates);
                 damage = keep + rest;
             }
@@ -39,10 +39,10 @@ public partial class Character
         hitpoints -= damage;
         var floor = Immortality(battleStates) && !ignoreImmortality ? 1 : 0;
         hitpoints = Math.Max(floor, Math.Min(hitpoints, max));
-        var target = new CharacterTargetInformation(this, -damage, damageModifier, baseDamage.HasValue ? -baseDamage.Value : null);
+        var target = CharacterTargetInformation.Pooled(this, -damage, damageModifier, baseDamage.HasValue ? -baseDamage.Value : null);
         battleStates.Add(actionFragment != null && caster != null
-            ? new HealthChangeState(actionFragment.parent, actionFragment.name, new CharacterInformation(caster), target, guarded)
-            : new HealthChangeState(target, guarded));
+            ? HealthChangeState.Pooled(actionFragment.parent, actionFragment.name, CharacterInformation.Pooled(caster), target, guarded)
+            : HealthChangeState.Pooled(target, guarded));
         if (damage > 0)
         {
             LatestDamageDealer = caster;
@@ -83,10 +83,10 @@ public partial class Character
     {
         var old = hitpoints;
         hitpoints = Math.Clamp(newValue, 0, Math.Max(0, GetAttribute(CharacterAttribute.HitPoints)));
-        var target = new CharacterTargetInformation(this, hitpoints - old, 0);
+        var target = CharacterTargetInformation.Pooled(this, hitpoints - old, 0);
         battleStates.Add(actionFragment != null && caster != null
-            ? new HealthChangeState(actionFragment.parent, actionFragment.name, new CharacterInformation(caster), target, false)
-            : new HealthChangeState(target, false));
+            ? HealthChangeState.Pooled(actionFragment.parent, actionFragment.name, CharacterInformation.Pooled(caster), target, false)
+            : HealthChangeState.Pooled(target, false));
         HitpointsThresholdReaction(battleStates);
         OnHitpointsChange(battleStates);
     }
@@ -96,10 +96,10 @@ public partial class Character
     {
         var old = mana;
         mana = Math.Clamp(newValue, 0, Math.Max(0, GetAttribute(CharacterAttribute.Mana)));
-        var target = new CharacterTargetInformation(this, mana - old, 0);
+        var target = CharacterTargetInformation.Pooled(this, mana - old, 0);
         battleStates.Add(actionFragment != null && caster != null
-            ? new ManaChangeState(actionFragment.parent, actionFragment.name, new CharacterInformation(caster), target)
-            : new ManaChangeState(target));
+            ? ManaChangeState.Pooled(actionFragment.parent, actionFragment.name, CharacterInformation.Pooled(caster), target)
+            : ManaChangeState.Pooled(target));
         ManaThresholdReaction(battleStates);
     }
 
@@ -107,8 +107,8 @@ public partial class Character
     public void ChangeMana(BattleAction? action, Character? caster, ActionFragment? actionFragment, int value, DamageModifier modifier, List<BattleState> battleStates)
     {
         mana = Math.Max(0, Math.Min(mana + value, GetAttribute(CharacterAttribute.Mana)));
-        var target = new CharacterTargetInformation(this, value, modifier);
-        battleStates.Add(new ManaChangeState(action, actionFragment?.name ?? "", caster != null ? new CharacterInformation(caster) : target, target));
+        var target = CharacterTargetInformation.Pooled(this, value, modifier);
+        battleStates.Add(ManaChangeState.Pooled(action, actionFragment?.name ?? "", caster != null ? CharacterInformation.Pooled(caster) : target, target));
         ManaThresholdReaction(battleStates);
     }
 
@@ -122,7 +122,7 @@ public partial class Character
         var max = CharacterData.SpecialChargesMax;
         if (max == 0) max = action?.chargeCost ?? 0;
         specialCharges = Math.Max(0, Math.Min(specialCharges + value, max));
-        battleStates.Add(new ChargesChangeState(action, "", new CharacterInformation(this), specialCharges));
+        battleStates.Add(ChargesChangeState.Pooled(action, "", CharacterInformation.Pooled(this), specialCharges));
         if (max > 0)
         {
             foreach (var passive in WalkPassives())
@@ -166,7 +166,7 @@ public partial class Character
             var condition = conditions[i];
             if (!condition.RecoverOnDamageTaken) continue;
             condition.RecoverStacks(condition.stacks);
-            battleStates.Add(new RecoverConditionState(null, "", new CharacterInformation(this), new CharacterConditionInformation(this, condition.Type, 0)));
+            battleStates.Add(RecoverConditionState.Pooled(null, "", CharacterInformation.Pooled(this), CharacterConditionInformation.Pooled(this, condition.Type, 0)));
             condition.Release(battleStates);
             conditions.Remove(condition);
         }

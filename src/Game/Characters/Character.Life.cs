@@ -50,7 +50,7 @@ public partial class Character
     public void SetEscaped(ActionFragment? actionFragment, Character? caster, bool dropItem, List<BattleState> battleStates)
     {
         Escaped = true;
-        battleStates.Add(new EscapeState(actionFragment?.parent, caster != null ? new CharacterInformation(caster) : null, new CharacterInformation(this), true, dropItem));
+        battleStates.Add(EscapeState.Pooled(actionFragment?.parent, caster != null ? CharacterInformation.Pooled(caster) : null, CharacterInformation.Pooled(this), true, dropItem));
         if (allegiance == CharacterAllegiance.Enemy) Remove(battleStates);
     }
 

@@ -64,7 +64,7 @@ public partial class Character
         ReleaseAuras();
         if (isTempResurrected)
         {
-            battleStates.Add(new DieState(new CharacterInformation(this)));
+            battleStates.Add(DieState.Pooled(CharacterInformation.Pooled(this)));
             Die(battleStates);
         }
     }
@@ -79,12 +79,12 @@ public partial class Character
             if (i >= conditions.Count) continue;
             var condition = conditions[i];
             if (condition.DamageOnStartOfAnyTurn <= 0) continue;
-            battleStates.Add(new ConditionEffectTriggeredState(condition.Type, "", new CharacterInformation(this)));
+            battleStates.Add(ConditionEffectTriggeredState.Pooled(condition.Type, "", CharacterInformation.Pooled(this)));
             var dealt = TakeDamage(condition.DamageOnStartOfAnyTurn, DamageModifier.Damage, false, battleStates);
             if (condition.caster is { isActive: true } caster)
                 caster.OnDamageDealt(this, false, dealt, DamageModifier.Damage, DamageSource.Condition, battleStates);
             condition.RecoverStacks(1);
-            battleStates.Add(new RecoverConditionState(null, "", new CharacterInformation(this), new CharacterConditionInformation(this, condition.Type, condition.stacks)));
+            battleStates.Add(RecoverConditionState.Pooled(null, "", CharacterInformation.Pooled(this), CharacterConditionInformation.Pooled(this, condition.Type, condition.stacks)));
             if (!condition.IsActive) DropCondition(condition, battleStates);
         }
     }
@@ -120,13 +120,13 @@ public partial class Character
                 if (change > 0)
                 {
                     condition.AddStacks(change);
-                    battleStates.Add(new ApplyConditionState(null, "", new CharacterInformation(this), new CharacterConditionInformation(this, condition.Type, change)));
+                    battleStates.Add(ApplyConditionState.Pooled(null, "", CharacterInformation.Pooled(this), CharacterConditionInformation.Pooled(this, condition.Type, change)));
                     continue;
                 }
 
                 if (change == 0) continue;
                 condition.RecoverStacks(-change);
-                battleStates.Add(new RecoverConditionState(null, "", new CharacterInformation(this), new CharacterConditionInformation(this, condition.Type, condition.stacks)));
+                battleStates.Add(RecoverConditionState.Pooled(null, "", CharacterInformation.Pooled(this), CharacterConditionInformation.Pooled(this, condition.Type, condition.stacks)));
                 if (condition.IsActive) continue;
             }
 
@@ -182,12 +182,12 @@ public partial class Character
                 if (change >= 1)
                 {
                     condition.AddStacks(change);
-                    battleStates.Add(new ApplyConditionState(null, "", new CharacterInformation(this), new CharacterConditionInformation(this, condition.Type, change)));
+                    battleStates.Add(ApplyConditionState.Pooled(null, "", CharacterInformation.Pooled(this), CharacterConditionInformation.Pooled(this, condition.Type, change)));
                 }
                 else if (change < 0)
                 {
                     condition.RecoverStacks(-change);
-                    battleStates.Add(new RecoverConditionState(null, "", new CharacterInformation(this), new CharacterConditionInformation(this, condition.Type, condition.stacks)));
+                    battleStates.Add(RecoverConditionState.Pooled(null, "", CharacterInformation.Pooled(this), CharacterConditionInformation.Pooled(this, condition.Type, condition.stacks)));
                     if (!condition.IsActive) DropCondition(condition, battleStates);
                 }
             }
@@ -209,7 +209,7 @@ public partial class Character
     // Condition damage is mitigated by its source and shielded, unlike the any-turn damage.
     private void ConditionDamage(Condition condition, int baseAmount, List<BattleState> battleStates)
     {
-        battleStates.Add(new ConditionEffectTriggeredState(condition.Type, "", new CharacterInformation(this)));
+        battleStates.Add(ConditionEffectTriggeredState.Pooled(condition.Type, "", CharacterInformation.Pooled(this)));
         var source = condition.sourceType == Condition.SourceType.Ability ? DamageSource.Ability : DamageSource.BasicAttack;
         var amount = (int)MathF.Round(baseAmount * DamageMitigation(source), MidpointRounding.ToEven);
         amount = DamageShield(amount, null, battleStates);

@@ -88,7 +88,7 @@ public abstract class CharacterData
     public virtual bool IsBoss => false;
 
     /// <summary>A health-bar template replacing the default one; null for the default.</summary>
-    public virtual AssetReference? UniqueHealthBar => null;
+    public virtual Content.AssetReferences.AssetReferenceHealthBar? UniqueHealthBar => null;
 
     /// <summary>Special charges at the start of a battle.</summary>
     public virtual int SpecialCharges => 0;

@@ -92,6 +92,35 @@ public sealed class BootEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_phase_draws_the_art_ahead_so_the_first_screen_finds_its_pictures_drawn()
+    {
+        var before = StartUpSteps.Default;
+        var steps = StartUpSteps.Default = new StartUpSteps();
+        try
+        {
+            var run = Boot();
+
+            var art = Assert.IsType<Questhold.Art.GeneratedArt>(steps.Art);
+            // The town, the first location's scene, the icons: all drawn before the main scene was asked for.
+            var generator = art.Generator;
+            var firstScreen = generator.Recipes.OfType<Questhold.Art.Town.TownArtRecipe>().Single().Keys
+                .Concat(generator.Recipes.OfType<Questhold.Art.Locations.LocationSceneRecipe>().Single().Keys.Where(k => k.Contains("/Hearthmoor/", StringComparison.Ordinal)))
+                .Concat(generator.Recipes.OfType<Questhold.Art.Icons.IconRecipe>().Single().Keys)
+                .ToList();
+            Assert.True(firstScreen.Count > 100, $"{firstScreen.Count} first-screen keys");
+            Assert.All(firstScreen, k => Assert.True(art.Holds(k), k));
+            Assert.Equal(generator.AllKeys.Distinct().Count(k => generator.RecipeFor(k)!.CanMake(k)), art.Count);
+            var lines = run.Log.Lines.Select(l => l.Message).ToList();
+            var drawn = lines.FindIndex(l => l.StartsWith("[Art] The loading phase drew ", StringComparison.Ordinal));
+            Assert.InRange(drawn, 0, lines.IndexOf("Starting to load main scene"));
+        }
+        finally
+        {
+            StartUpSteps.Default = before;
+        }
+    }
+
+    [Fact]
     public void With_the_backend_down_at_launch_the_session_is_retried_and_the_main_scene_arrives_once_it_answers_with_one_account()
     {
         var sawNoConnection = false;

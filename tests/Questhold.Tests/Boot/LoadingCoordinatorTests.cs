@@ -89,8 +89,9 @@ public sealed class LoadingCoordinatorTests : IDisposable
         var shown = _texts.Where(t => t.Length > 0).Distinct().ToList();
         Assert.Equal(["Checking for updates...", "Loading..."], shown);
         Assert.Equal("", _coordinator.IsDestroyed ? _texts[^1] : _coordinator.CurrentText);
-        // Asset start (0.5, 1), the preload's one poll and its end, back to 0, the registry's own, 1.
-        Assert.Equal([0.5f, 1f, 1f, 1f, 0f, 0.5f, 1f], _progress);
+        // Asset start (0.5, 1), the preload's one poll and its end, back to 0, the registry's own, the art's half
+        // way within its share after the registry's, 1.
+        Assert.Equal([0.5f, 1f, 1f, 1f, 0f, 0.5f, 0.95f, 1f], _progress);
         Assert.Equal([(0L, 0L)], _sizes);
     }
 
@@ -142,6 +143,8 @@ public sealed class LoadingCoordinatorTests : IDisposable
 
         Assert.Equal(["GenericError"], _legal.Pages);
         Assert.Equal(2, _steps.Calls.Count(c => c == "Registry"));
+        // The art is drawn once, from the registry that loaded, before the main scene is asked for.
+        Assert.Equal(["Palette", "Registry", "Registry", "Art", "Audio"], _steps.Calls.Where(c => c is "Palette" or "Registry" or "Art" or "Audio"));
         Assert.True(_world.Capture.Contains(LogLevel.Error, "Items: broken"));
         var retried = _world.Capture.Lines.ToList().FindIndex(l => l.Message.Contains("Items: broken"));
         var loaded = _world.Capture.Lines.ToList().FindIndex(l => l.Message == "Starting to load main scene");

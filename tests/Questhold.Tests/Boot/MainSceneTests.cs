@@ -2,6 +2,9 @@ using Questhold.Boot;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
+using Questhold.Screens.Town;
+using Questhold.Town.Temple;
+using Questhold.Foundations.Ids;
 using Questhold.Tests.TestSupport;
 using Questhold.UI;
 using Questhold.UI.BackRouting;
@@ -76,5 +79,27 @@ public sealed class MainSceneTests : IDisposable
         Assert.Equal(UiSubState.CharacterSheet, parts.Ui.CurrentSubState);
         Assert.False(parts.Tooltips.IsShowingTooltip());
         Assert.False(parts.Tooltips.tooltipHover.IsShown);
+    }
+
+    [Fact]
+    public void The_main_scene_answers_for_the_temple_blessings_so_nothing_asks_for_a_missing_service_and_an_activation_is_refused_aloud()
+    {
+        var saves = new FakeSaveDataManager();
+        saves.SaveData.introShown = true;
+        ServiceLocator.Register<ISaveDataManager>(saves);
+        ServiceLocator.Register<ITownActionMenu>(new RecordingScreen("townActionMenu", []));
+        var parts = MainScene.Compose(_world.Scene);
+        _world.StepUntilLoaded(() => parts.Initialization.Run is { IsCompleted: true });
+        _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
+
+        var temple = Assert.IsType<PlaceholderTempleBlessings>(ServiceLocator.Get<ITempleBlessingsManager>());
+        Assert.Same(temple, parts.Ui.templeBlessingsManager);
+        Assert.Empty(temple.GetActiveBlessings());
+        Assert.Same(temple.GetActiveBlessings(), temple.GetActiveBlessings());
+        Assert.False(_world.Capture.Contains(LogLevel.Error, "Service of type ITempleBlessingsManager not found"), _world.Capture.ToString());
+
+        temple.ActivateBlessing(new TempleBlessingData(new TempleBlessingID()));
+        Assert.Empty(temple.GetActiveBlessings());
+        Assert.True(_world.Capture.Contains(LogLevel.Warning, "is not put in force"));
     }
 }

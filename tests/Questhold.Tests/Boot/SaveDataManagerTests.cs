@@ -304,6 +304,26 @@ public sealed class SaveDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_reload_on_a_slow_device_reads_the_save_the_first_launch_wrote_and_does_not_start_a_new_game()
+    {
+        // The first launch's save is still queued when the reload reads: the device takes its time.
+        LocalSaveFiles.BeforeQueuedWrite = () => Thread.Sleep(300);
+        var manager = LaunchLoadingScene();
+        EnterMainScene();
+        Assert.Equal(1, _world.Capture.Count(LogLevel.Info, "Fresh save Initiated"));
+        _written.Clear();
+
+        var reload = _world.Loop.Run(manager.ReloadMainScene);
+        _world.StepUntil(() => reload.IsCompleted && MainRun is { IsCompleted: true });
+        _world.Loop.Step(0.1, SaveData.SaveBatchFrames + 2);
+
+        Assert.True(reload.IsCompletedSuccessfully);
+        Assert.Equal(1, _world.Capture.Count(LogLevel.Info, "Fresh save Initiated"));
+        // Only the new scene's own request is written; a new game would have written its first save at once too.
+        Assert.Equal([manager.SaveData], _written);
+    }
+
+    [Fact]
     public void A_failed_reload_fails_its_task_and_restarts_from_the_loading_scene_which_loads_the_save_again()
     {
         var manager = LaunchLoadingScene();

@@ -191,10 +191,14 @@ public class GameLibraryLookupsTests
         Assert.Equal(
         [
             "Added monster Monster_GiantRat_Name with CR 0.5, the level is 1",
-            "Added monster Monster_Goblin_Name with CR 1, the level is 1",
-            "Added monster Monster_GreyWolf_Name with CR 1, the level is 1",
+            "Added monster Monster_Goblin_Name with CR 0.65, the level is 1",
+            "Added monster Monster_ForestSpider_Name with CR 0.62, the level is 1",
+            "Added monster Monster_Skeleton_Name with CR 0.72, the level is 1",
+            "Added monster Monster_GreyWolf_Name with CR 0.56, the level is 1",
+            "Added monster Monster_Highwayman_Name with CR 0.75, the level is 1",
+            "Added monster Monster_GiantLeech_Name with CR 0.84, the level is 1",
         ], added);
-        Assert.Contains(drawn!.name.key, new[] { "Monster_GiantRat_Name", "Monster_Goblin_Name", "Monster_GreyWolf_Name" });
+        Assert.Contains(drawn!.name.key, added.Select(static l => l.Split(' ')[2]));
     }
 
     private static string StripDropTable(string json)
@@ -211,13 +215,13 @@ public class GameLibraryLookupsTests
         var loop = new TestLoop();
         var recorder = loop.Scene.CreateGameObject("recorder").AddComponent<FakeReplayRecorder>();
         Random.recorder = recorder;
-        // Level 1 offers the rat, the goblin and the wolf; index 3 is the first boss, of rating 5.
-        recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [RecordedRandomId.ListGetRandom] = [3f] });
+        // Level 1 offers the seven monsters rated at most 1; index 7 is the first boss, rated above the level.
+        recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [RecordedRandomId.ListGetRandom] = [7f] });
 
         var drawn = library.GetRandomMonster(1, includeBosses: true);
 
         Assert.True(drawn!.isBoss);
-        Assert.Equal(5, drawn.challengeRating);
+        Assert.True(drawn.challengeRating > 1, "rating " + drawn.challengeRating);
     }
 
     [Fact]

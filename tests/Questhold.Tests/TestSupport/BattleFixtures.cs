@@ -366,6 +366,12 @@ public static class BattleFixtures
         public bool WholePartyDead { get; set; }
         public bool IsWholePartyDead() => WholePartyDead;
 
+        /// <summary>Party changes and resurrections, as a test announces them.</summary>
+        public R3.Subject<HeroAdapter?> PartyChanges { get; } = new();
+        public R3.Observable<HeroAdapter?> PartyCompositionChangedAsObservable => PartyChanges;
+        public R3.Subject<R3.Unit> Resurrections { get; } = new();
+        public R3.Observable<R3.Unit> CharacterResurrectedAsObservable => Resurrections;
+
         /// <summary>Every rest asked for, as (success, roll shown, after a battle).</summary>
         public List<(bool Success, bool ShowRoll, bool AfterBattle)> Rests { get; } = [];
         public void Rest(bool isSuccess, bool showRoll, bool afterBattle) => Rests.Add((isSuccess, showRoll, afterBattle));

@@ -10,6 +10,7 @@ using Questhold.Foundations.Performance;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
 using Questhold.Quests;
+using Questhold.Saves.Files;
 using Questhold.Services.Analytics;
 using Questhold.Shop.Summoning;
 using Questhold.Stats.ChallengeRating;
@@ -26,9 +27,16 @@ public sealed class GlobalGameState
 {
     public const string Name = "Global game state";
 
+    /// <summary>How long <see cref="Reset"/> waits for the save writes still queued.</summary>
+    public static readonly TimeSpan SaveWriteDrain = TimeSpan.FromSeconds(30);
+
     /// <summary>Puts every piece of process-wide state back as a fresh start of the game has it; preferences in memory.</summary>
     public static DevicePreferences Reset()
     {
+        // First the save writes the last test queued: they land before anything is reset, so none of them reaches the
+        // next test's folder, files or log capture. One still running after the wait is a hang, not a slow disk.
+        if (!LocalSaveFiles.WaitForWrites(SaveWriteDrain))
+            throw new InvalidOperationException("A save write queued by an earlier test did not end within " + SaveWriteDrain.TotalSeconds + " s.");
         ServiceLocator.ResetStaticState();
         AsyncSceneInitialization.ResetStaticState();
         InternetAvailabilityManager.ResetStaticState();

@@ -84,6 +84,13 @@ public sealed class FakeStartUpSteps : StartUpSteps
 
     public override string? RegistryFailure => RegistryIsReady ? null : "Items: broken";
 
+    public override Task PreloadArt(IProgress<float> progress)
+    {
+        Calls.Add("Art");
+        progress.Report(0.5f);
+        return Task.CompletedTask;
+    }
+
     public override Task StartAudio()
     {
         Calls.Add("Audio");

@@ -82,7 +82,7 @@ public partial class Buff
     {
         if (!concerned) return false;
         var expired = endsOnAnswer || durationFragment!.IsExpired;
-        battleStates.Add(new RemoveBuffState(recordActionId, null, new CharacterInformation(recordCaster), new CharacterBuffInformation(recordHost, this)));
+        battleStates.Add(RemoveBuffState.Pooled(recordActionId, null, CharacterInformation.Pooled(recordCaster), CharacterBuffInformation.Pooled(recordHost, this)));
         return expired;
     }
 }

@@ -145,7 +145,7 @@ public class AttackFragment : ActionFragment
         var reduced = host.ReducedDamageDealt(taken, battleStates);
         var damage = Nearest((float)(target.DamageMitigation(damageSource) * (float)reduced));
         if (target.HasMirrorImages(this, damage, battleStates, out var modified)) damage = modified;
-        battleStates.Add(new AttackState(parent, name, new CharacterInformation(host), new CharacterInformation(target)));
+        battleStates.Add(AttackState.Pooled(parent, name, CharacterInformation.Pooled(host), CharacterInformation.Pooled(target)));
         var shielded = target.DamageShield(damage, attribute, battleStates);
         Reflect(target, host, damage - shielded, battleStates);
         int dealt;

@@ -55,7 +55,7 @@ public class BuffFragment : ActionFragment
         cast.Initialize(host, target, castValues);
         cast.CastByItem = parent is { IsConsumable: true };
         if (!target.ApplyBuff(cast)) return;
-        battleStates.Add(new ApplyBuffState(buff.actionId, name, new CharacterInformation(host), new CharacterBuffInformation(target, cast), castValues));
+        battleStates.Add(ApplyBuffState.Pooled(buff.actionId, name, CharacterInformation.Pooled(host), CharacterBuffInformation.Pooled(target, cast), castValues));
     }
 
     private void AddTemplateFragments(List<BattleFragment> into)

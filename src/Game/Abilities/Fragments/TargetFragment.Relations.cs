@@ -57,7 +57,7 @@ public partial class TargetFragment
         if (target != null && host != null)
             target = target.Allegiance == host.Allegiance ? candidates.GetRandom() : host;
         (allyCharacters, enemyCharacters) = (enemyCharacters, allyCharacters);
-        battleStates.Add(new ReflectedState(null, null, new CharacterInformation(host)));
+        battleStates.Add(ReflectedState.Pooled(null, null, CharacterInformation.Pooled(host)));
         return true;
     }
 

@@ -72,8 +72,8 @@ public partial class TriggerFragment
 
     private void Fire(Character host, Character? target, bool isEcho, List<BattleState> battleStates)
     {
-        var hostInfo = new CharacterInformation(host);
-        var givenTarget = target != null ? new CharacterInformation(target) : null;
+        var hostInfo = CharacterInformation.Pooled(host);
+        var givenTarget = target != null ? CharacterInformation.Pooled(target) : null;
         var local = new List<BattleState>();
         var allies = AlliesOf(host);
         var enemies = EnemiesOf(host);
@@ -98,9 +98,9 @@ public partial class TriggerFragment
 
         if (local.Count > 0)
         {
-            battleStates.Add(new ActionState(BattleStateType.StartAction, parent, name, hostInfo, givenTarget));
+            battleStates.Add(ActionState.Pooled(BattleStateType.StartAction, parent, name, hostInfo, givenTarget));
             battleStates.AddRange(local);
-            battleStates.Add(new ActionState(BattleStateType.EndAction, parent, name, hostInfo, givenTarget));
+            battleStates.Add(ActionState.Pooled(BattleStateType.EndAction, parent, name, hostInfo, givenTarget));
         }
 
         if (!affected || parent == null) return;

@@ -17,7 +17,7 @@ namespace Questhold.Art.Equipment;
 /// ("Art/Equipment/&lt;name&gt;/Front" and "/Back") with the components the rig's dressing reads (a weapon's
 /// <see cref="WeaponVisuals"/> with its cast point, an armour's <see cref="ArmorVisuals"/> with its parts per sex),
 /// the pictures of their parts (under the template's key), the swoosh templates per stroke and the casting glow.
-/// Tier gives the metal, rarity the trim. Trinkets are not worn on the figure and have none.
+/// Tier gives the metal, rarity the trim. Of the trinkets only the two worn on the head are drawn on the figure.
 /// </summary>
 public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
 {
@@ -54,6 +54,8 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
             EquipmentType.Offhand => FrontLeftHand,
             EquipmentType.Armor => new Vector2(0, TorsoY),
             EquipmentType.Helmet => new Vector2(0, HeadY),
+            // The dressing hangs both head trinkets on the head bone in the front view.
+            EquipmentType.Trinket when HeadTrinketOf(item) != null => new Vector2(0, HeadY),
             _ => Vector2.Zero,
         };
     }
@@ -61,6 +63,7 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
     private readonly InterfaceColors _colors;
     private readonly Dictionary<string, EquipmentData> _byName = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<IReadOnlyDictionary<string, (ArtSprite Sprite, Vector2 At, int Order)>>> _parts = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<IReadOnlyDictionary<string, List<BodyFit.Fit>>>> _fits = new(StringComparer.Ordinal);
     private readonly List<string> _keys = [];
     private readonly List<string> _templates = [];
 
@@ -76,6 +79,9 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
             {
                 _templates.Add(Key(item, view));
                 foreach (var part in PartNames(item, view)) _keys.Add(Key(item, view) + "/" + part);
+                foreach (var body in FittedBodies)
+                foreach (var part in PartNames(item, view).Where(p => Redrawn(item, p, body)))
+                    _keys.Add(FitKey(item, view, body, part));
             }
         }
 
@@ -97,16 +103,66 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
         return new EquipmentArtRecipe(library.Items.OfType<EquipmentData>(), colors);
     }
 
-    /// <summary>Whether an item is drawn on the figure: every main hand, offhand, armour and helmet but the bare fists.</summary>
+    /// <summary>Whether an item is drawn on the figure: every main hand, offhand, armour and helmet but the bare fists, and the head trinkets.</summary>
     public static bool Worn(EquipmentData item) =>
         item.equipmentType is EquipmentType.MainHand or EquipmentType.Offhand or EquipmentType.Armor or EquipmentType.Helmet
-        && !(item.equipmentType == EquipmentType.MainHand && item.weaponType == WeaponType.Punch);
+        && !(item.equipmentType == EquipmentType.MainHand && item.weaponType == WeaponType.Punch)
+        || HeadTrinketOf(item) != null;
+
+    /// <summary>Which head trinket an item is (the dressing knows both by their ids); null for every other item.</summary>
+    public static GearPainter.HeadTrinket? HeadTrinketOf(EquipmentData item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.equipmentType != EquipmentType.Trinket) return null;
+        return item.itemDataId.ToString() switch
+        {
+            EquipmentHelper.tinfoilHatString => GearPainter.HeadTrinket.FoilHat,
+            EquipmentHelper.rudolphsNoseString => GearPainter.HeadTrinket.RedNose,
+            _ => null,
+        };
+    }
 
     public static string NameOf(EquipmentData item) => ArtKeys.Readable(item.name.key) ?? item.itemDataId.ToString() ?? "Item";
 
     public static string Key(EquipmentData item, RigView view) => ArtKeys.Of(Family, NameOf(item), view.ToString());
 
     public static string SwooshKey(string stroke) => ArtKeys.Of(Family, "Swoosh", stroke);
+
+    /// <summary>The races whose bodies differ from a human's (broader, or shorter in the leg): worn parts carry a fit for each.</summary>
+    public static IReadOnlyList<BodyPlan> FittedBodies { get; } = [.. BodyPlan.All.Where(b => b.Drop != 0 || b.Girth != 0)];
+
+    /// <summary>"Art/Equipment/&lt;name&gt;/&lt;view&gt;/&lt;race&gt;/&lt;part&gt;": a part drawn anew for a race's body.</summary>
+    public static string FitKey(EquipmentData item, RigView view, BodyPlan body, string part) => Key(item, view) + "/" + body.Race + "/" + part;
+
+    /// <summary>
+    /// Whether a part is drawn anew for <paramref name="body"/> rather than only moved: an armour's torso on a broader
+    /// body, and a robe on shorter legs too (it still reaches the boots). Pauldrons, helmets, trinkets and weapons move.
+    /// </summary>
+    public static bool Redrawn(EquipmentData item, string part, BodyPlan body)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        ArgumentNullException.ThrowIfNull(body);
+        if (item.equipmentType != EquipmentType.Armor || ArmorVisuals.SlotOf(part) is ArmorVisuals.Slot.UnisexRightPauldron or ArmorVisuals.Slot.UnisexLeftPauldron) return false;
+        return body.Girth != 0 || body.Drop != 0 && GearPainter.KindOf(item) == ArmorKind.Robe;
+    }
+
+    /// <summary>
+    /// How far the hand, torso or head an item is held or worn on lies from a human's on <paramref name="body"/>: the
+    /// body drops with shorter legs, and a broader one carries its arms further out (the main hand on the viewer's left
+    /// from the front, on the right from behind).
+    /// </summary>
+    public static Vector2 BoneShift(EquipmentType type, RigView view, BodyPlan body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var outward = type switch
+        {
+            EquipmentType.MainHand => -1,
+            EquipmentType.Offhand => 1,
+            _ => 0,
+        };
+        if (view == RigView.Back) outward = -outward;
+        return new Vector2(outward * body.Girth, -body.Drop);
+    }
 
     /// <summary>The swoosh a weapon kind cuts with; null for ranged and spell weapons, offhands, armour and helmets.</summary>
     public static string? StrokeOf(EquipmentData item)
@@ -166,7 +222,7 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
             EquipmentType.Armor when view == RigView.Back => [name],
             EquipmentType.Armor when GearPainter.KindOf(item) == ArmorKind.Robe => [name + "_m", name + "_f"],
             EquipmentType.Armor => [name + "_m", name + "_f", name + "_r", name + "_l"],
-            EquipmentType.Helmet => [name],
+            EquipmentType.Helmet or EquipmentType.Trinket => [name],
             _ => ["Weapon"],
         };
     }
@@ -175,10 +231,39 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
     public IReadOnlyDictionary<string, (ArtSprite Sprite, Vector2 At, int Order)> Parts(EquipmentData item, RigView view) =>
         _parts.GetOrAdd(Key(item, view), _ => new Lazy<IReadOnlyDictionary<string, (ArtSprite, Vector2, int)>>(() => Draw(item, view))).Value;
 
-    private Dictionary<string, (ArtSprite, Vector2, int)> Draw(EquipmentData item, RigView view)
+    /// <summary>
+    /// The fits of each drawn part of one view of an item, by part name: for every race of <see cref="FittedBodies"/>
+    /// the picture it shows on that body and how far it moves from where it sits on a human.
+    /// </summary>
+    public IReadOnlyDictionary<string, List<BodyFit.Fit>> Fits(EquipmentData item, RigView view) =>
+        _fits.GetOrAdd(Key(item, view), _ => new Lazy<IReadOnlyDictionary<string, List<BodyFit.Fit>>>(() => DrawFits(item, view))).Value;
+
+    private Dictionary<string, List<BodyFit.Fit>> DrawFits(EquipmentData item, RigView view)
+    {
+        var human = Parts(item, view);
+        var fits = new Dictionary<string, List<BodyFit.Fit>>(StringComparer.Ordinal);
+        foreach (var body in FittedBodies)
+        {
+            // Armour is drawn again on the body, so each part's move is where it lands there; the rest move with their bone.
+            var fitted = item.equipmentType == EquipmentType.Armor ? Draw(item, view, body) : null;
+            foreach (var (part, (sprite, at, order)) in human)
+            {
+                if (order < 0 && item.equipmentType is not (EquipmentType.MainHand or EquipmentType.Offhand)) continue;
+                var fit = fitted == null
+                    ? new BodyFit.Fit(body.Race, null, BoneShift(item.equipmentType, view, body))
+                    : new BodyFit.Fit(body.Race, Redrawn(item, part, body) ? fitted[part].Item1 : null, fitted[part].Item2 - at);
+                if (!fits.TryGetValue(part, out var list)) fits[part] = list = [];
+                list.Add(fit);
+            }
+        }
+
+        return fits;
+    }
+
+    private Dictionary<string, (ArtSprite, Vector2, int)> Draw(EquipmentData item, RigView view, BodyPlan? body = null)
     {
         var look = LookOf(item);
-        var key = Key(item, view);
+        var key = body == null ? Key(item, view) : Key(item, view) + "/" + body.Race;
         var name = NameOf(item);
         var parts = new Dictionary<string, (ArtSprite, Vector2, int)>(StringComparer.Ordinal);
         switch (item.equipmentType)
@@ -187,10 +272,18 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
             case EquipmentType.Helmet:
             {
                 var kind = GearPainter.KindOf(item);
-                var sheet = item.equipmentType == EquipmentType.Armor ? GearPainter.PaintArmor(name, kind, look, view) : GearPainter.PaintHelmet(name, kind, look, view);
+                var sheet = item.equipmentType == EquipmentType.Armor ? GearPainter.PaintArmor(name, kind, look, view, body) : GearPainter.PaintHelmet(name, kind, look, view);
                 // From the front parts hang on the torso or head bone; from behind everything lies flat under "Visuals".
                 var boneY = view == RigView.Back ? 0 : item.equipmentType == EquipmentType.Armor ? TorsoY : HeadY;
                 foreach (var cut in sheet.Finish(key))
+                    parts[cut.Layer.Name] = (cut.Sprite, new Vector2(cut.WorldX, cut.WorldY - boneY), cut.Layer.Order);
+                break;
+            }
+
+            case EquipmentType.Trinket:
+            {
+                var boneY = view == RigView.Back ? 0 : HeadY;
+                foreach (var cut in GearPainter.PaintHeadTrinket(key, name, HeadTrinketOf(item)!.Value, look, view))
                     parts[cut.Layer.Name] = (cut.Sprite, new Vector2(cut.WorldX, cut.WorldY - boneY), cut.Layer.Order);
                 break;
             }
@@ -224,7 +317,12 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
         {
             var prefix = Key(item, view) + "/";
             if (!key.StartsWith(prefix, StringComparison.Ordinal)) continue;
-            if (Parts(item, view).TryGetValue(key[prefix.Length..], out var part) && part.Order >= 0) return part.Sprite;
+            var rest = key[prefix.Length..];
+            if (Parts(item, view).TryGetValue(rest, out var part) && part.Order >= 0) return part.Sprite;
+            var slash = rest.IndexOf('/', StringComparison.Ordinal);
+            if (slash > 0 && FittedBodies.FirstOrDefault(b => b.Race == rest[..slash]) is { } body && Redrawn(item, rest[(slash + 1)..], body)
+                && Fits(item, view).TryGetValue(rest[(slash + 1)..], out var fits))
+                return fits.First(f => f.Race == body.Race).Sprite!;
         }
 
         throw new KeyNotFoundException($"The equipment family draws no key \"{key}\".");
@@ -264,6 +362,8 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
     {
         var point = new GameObject("Cast Point", root.Transform);
         point.Transform.LocalPosition = view == RigView.Front ? Vector2.Zero : BackRightHand;
+        // The glow sits in the hand, wherever the body carries it.
+        point.AddComponent(new BodyFit { fits = [.. FittedBodies.Select(b => new BodyFit.Fit(b.Race, null, BoneShift(EquipmentType.MainHand, view, b)))] });
         root.AddComponent<WeaponVisuals>().castEffectRoot = point.Transform;
     }
 
@@ -273,6 +373,7 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(item);
         var parts = Parts(item, view);
+        var fits = Fits(item, view);
         switch (item.equipmentType)
         {
             case EquipmentType.Armor:
@@ -280,7 +381,7 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
                 var armor = root.AddComponent<ArmorVisuals>();
                 foreach (var (name, part) in parts)
                 {
-                    var made = Sprite(root, name, part.Sprite, part.At, part.Order);
+                    var made = Sprite(root, name, part.Sprite, part.At, part.Order, fits.GetValueOrDefault(name));
                     switch (ArmorVisuals.SlotOf(name))
                     {
                         case ArmorVisuals.Slot.MaleTorso: armor.maleTorso = made; break;
@@ -295,15 +396,17 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
             }
 
             case EquipmentType.Helmet:
+            case EquipmentType.Trinket:
                 root.AddComponent<EquipmentVisuals>();
-                foreach (var (name, part) in parts) Sprite(root, name, part.Sprite, part.At, part.Order);
+                foreach (var (name, part) in parts) Sprite(root, name, part.Sprite, part.At, part.Order, fits.GetValueOrDefault(name));
                 break;
             default:
             {
                 var (sprite, at, order) = parts["Weapon"];
-                Sprite(root, "Weapon", sprite, at, order);
+                Sprite(root, "Weapon", sprite, at, order, fits.GetValueOrDefault("Weapon"));
                 var point = new GameObject("Cast Point", root.Transform);
                 point.Transform.LocalPosition = parts["Cast Point"].At;
+                if (fits.GetValueOrDefault("Cast Point") is { } pointFits) point.AddComponent(new BodyFit { fits = [.. pointFits] });
                 if (item.equipmentType == EquipmentType.MainHand) root.AddComponent<WeaponVisuals>().castEffectRoot = point.Transform;
                 else root.AddComponent<EquipmentVisuals>();
                 if (item.equipmentType == EquipmentType.MainHand && item.equipmentSubType == WeaponAnimationType.Dualwield) AddSecondWeapon(root, sprite, view);
@@ -322,7 +425,8 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
         second.Transform.LocalPosition = front ? FrontLeftHand : Vector2.Zero;
         // From behind the first blade's picture is mirrored for the right hand; the left hand holds it as drawn.
         var picture = front ? sprite : sprite with { Pixels = sprite.Pixels.FlippedHorizontally(), Pivot = new Vector2(1 - sprite.Pivot.X, sprite.Pivot.Y) };
-        Sprite(second, "Weapon", picture, front ? Vector2.Zero : BackLeftHand, 12);
+        Sprite(second, "Weapon", picture, front ? Vector2.Zero : BackLeftHand, 12,
+            [.. FittedBodies.Select(b => new BodyFit.Fit(b.Race, null, BoneShift(EquipmentType.Offhand, view, b)))]);
         second.AddComponent<EquipmentVisuals>();
         var dual = root.AddComponent<DualWieldHelper>();
         if (front) dual.frontVisuals = second;
@@ -342,13 +446,14 @@ public sealed class EquipmentArtRecipe : IArtRecipe, IArtTemplates
         Sprite(root, "Glow", Make(CastGlow + "/Picture"), Vector2.Zero, 31);
     }
 
-    private static GameObject Sprite(GameObject root, string name, ArtSprite sprite, Vector2 at, int order)
+    private static GameObject Sprite(GameObject root, string name, ArtSprite sprite, Vector2 at, int order, List<BodyFit.Fit>? fits = null)
     {
         var go = new GameObject(name, root.Transform);
         go.Transform.LocalPosition = at;
         var renderer = go.AddComponent<ArtSpriteRenderer>();
         renderer.Art = sprite;
         renderer.SortingOrder = order;
+        if (fits != null) go.AddComponent(new BodyFit { fits = [.. fits] });
         return go;
     }
 

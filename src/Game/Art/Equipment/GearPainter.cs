@@ -160,38 +160,93 @@ public static class GearPainter
 
     /// <summary>
     /// An armour's parts on a hero sheet seen from the front: the male and female torsos and both pauldrons, named
-    /// for their slots ("_m", "_f", "_r", "_l"); from behind, the back of the torso.
+    /// for their slots ("_m", "_f", "_r", "_l"); from behind, the back of the torso. Drawn on <paramref name="body"/>
+    /// (a human's when none): a broader torso widens it and moves the pauldrons out with the arms, shorter legs lower
+    /// it, and a robe still ends at the boots.
     /// </summary>
-    public static FigureSheet PaintArmor(string name, ArmorKind kind, GearLook look, RigView view)
+    public static FigureSheet PaintArmor(string name, ArmorKind kind, GearLook look, RigView view, BodyPlan? body = null)
     {
         var sheet = new FigureSheet();
         var ramp = Material(kind, look);
+        int d = body?.Drop ?? 0, g = body?.Girth ?? 0;
+        // A robe reaches down to the boots, which stand on the ground whatever the legs' length.
+        var hem = kind == ArmorKind.Robe ? 28 : 24 + d;
+        var belt = FigureSheet.Shape().Rect(10 - g, 21 + d, 23 + g, 21 + d);
         if (view == RigView.Back)
         {
-            sheet.Part(name, 3).Fill(FigureSheet.Shape().RoundedRect(10, 13, 23, kind == ArmorKind.Robe ? 28 : 24, 1), ramp)
-                .Detail(FigureSheet.Shape().Rect(10, 21, 23, 21), look.Trim);
+            sheet.Part(name, 3).Fill(FigureSheet.Shape().RoundedRect(10 - g, 13 + d, 23 + g, hem, 1), ramp).Detail(belt, look.Trim);
             return sheet;
         }
 
         foreach (var (suffix, female) in new[] { ("_m", false), ("_f", true) })
         {
             var torso = female
-                ? FigureSheet.Shape().Rect(11, 13, 22, 21).Rect(10, 14, 23, 16).Rect(10, 21, 23, kind == ArmorKind.Robe ? 28 : 24)
-                : FigureSheet.Shape().RoundedRect(10, 13, 23, kind == ArmorKind.Robe ? 28 : 24, 1);
+                ? FigureSheet.Shape().Rect(11 - g, 13 + d, 22 + g, 21 + d).Rect(10 - g, 14 + d, 23 + g, 16 + d).Rect(10 - g, 21 + d, 23 + g, hem)
+                : FigureSheet.Shape().RoundedRect(10 - g, 13 + d, 23 + g, hem, 1);
             var layer = sheet.Part(name + suffix, 3, active: !female).Fill(torso, ramp);
-            layer.Detail(FigureSheet.Shape().Rect(10, 21, 23, 21), look.Trim);
-            if (kind == ArmorKind.Plate) layer.Detail(FigureSheet.Shape().Rect(16, 14, 17, 20), ramp.Highlight);
-            if (kind == ArmorKind.Leathers) layer.Detail(FigureSheet.Shape().Rect(13, 15, 13, 19).Rect(20, 15, 20, 19), ramp.Shadow);
-            if (kind == ArmorKind.Robe) layer.Detail(FigureSheet.Shape().Rect(16, 22, 17, 28), look.Trim);
+            layer.Detail(belt, look.Trim);
+            if (kind == ArmorKind.Plate) layer.Detail(FigureSheet.Shape().Rect(16, 14 + d, 17, 20 + d), ramp.Highlight);
+            if (kind == ArmorKind.Leathers) layer.Detail(FigureSheet.Shape().Rect(13 - g, 15 + d, 13 - g, 19 + d).Rect(20 + g, 15 + d, 20 + g, 19 + d), ramp.Shadow);
+            if (kind == ArmorKind.Robe) layer.Detail(FigureSheet.Shape().Rect(16, 22 + d, 17, hem), look.Trim);
         }
 
         if (kind != ArmorKind.Robe)
         {
-            sheet.Part(name + "_r", 10).Fill(FigureSheet.Shape().Ellipse(5, 11, 12, 16), ramp).Detail(FigureSheet.Shape().Rect(6, 15, 11, 15), look.Trim);
-            sheet.Part(name + "_l", 10).Fill(FigureSheet.Shape().Ellipse(21, 11, 28, 16), ramp).Detail(FigureSheet.Shape().Rect(22, 15, 27, 15), look.Trim);
+            sheet.Part(name + "_r", 10).Fill(FigureSheet.Shape().Ellipse(5 - g, 11 + d, 12 - g, 16 + d), ramp).Detail(FigureSheet.Shape().Rect(6 - g, 15 + d, 11 - g, 15 + d), look.Trim);
+            sheet.Part(name + "_l", 10).Fill(FigureSheet.Shape().Ellipse(21 + g, 11 + d, 28 + g, 16 + d), ramp).Detail(FigureSheet.Shape().Rect(22 + g, 15 + d, 27 + g, 15 + d), look.Trim);
         }
 
         return sheet;
+    }
+
+    /// <summary>The two trinkets worn on the head: a foil cap in the helmet's place, and a round red nose on the face.</summary>
+    public enum HeadTrinket
+    {
+        FoilHat,
+        RedNose,
+    }
+
+    /// <summary>
+    /// A head trinket's pictures on a hero sheet: the foil cap, crinkled and outlined as a helmet is, from either side;
+    /// the nose in front, a red ball whose edge is its own shadow because it lies on the face, and from behind only
+    /// its band across the back of the head.
+    /// </summary>
+    public static IReadOnlyList<FigureSheet.Cut> PaintHeadTrinket(string key, string name, HeadTrinket kind, GearLook look, RigView view)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        if (kind == HeadTrinket.FoilHat)
+        {
+            var sheet = new FigureSheet();
+            // The brim stops above the eyes, its outline on the forehead.
+            var layer = sheet.Part(name, 11).Fill(FigureSheet.Shape().Polygon(10, 6, 15, 0, 18, 0, 23, 6), Ramps.Silver);
+            // Crumpled foil: folds catch the light and fall into shadow in a fixed pattern, the same on both sides.
+            layer.Detail(FigureSheet.Shape().Rect(14, 2, 14, 2).Rect(18, 2, 18, 2).Rect(12, 4, 12, 4).Rect(20, 4, 20, 4).Rect(16, 3, 16, 3), White);
+            layer.Detail(FigureSheet.Shape().Rect(15, 3, 15, 3).Rect(19, 3, 19, 3).Rect(13, 5, 13, 5).Rect(17, 4, 17, 4).Rect(21, 5, 21, 5), Stone);
+            layer.Detail(FigureSheet.Shape().Rect(11, 6, 22, 6), look.Trim);
+            return sheet.Finish(key);
+        }
+
+        PixelCanvas c;
+        int x0, row0;
+        if (view == RigView.Front)
+        {
+            c = new PixelCanvas(4, 4);
+            foreach (var (x, y) in new[] { (1, 0), (2, 0), (0, 1), (3, 1), (0, 2), (3, 2), (1, 3), (2, 3) }) c[x, y] = Wine;
+            c[1, 1] = Coral;
+            c[2, 1] = Red;
+            c[1, 2] = Red;
+            c[2, 2] = Red;
+            (x0, row0) = (15, 8);
+        }
+        else
+        {
+            c = new PixelCanvas(14, 1);
+            for (var x = 0; x < 14; x++) c[x, 0] = Wine;
+            (x0, row0) = (10, 9);
+        }
+
+        var bottom = row0 + c.Height - 1;
+        return [new FigureSheet.Cut(new FigureSheet.Layer(name, 6, true), new ArtSprite(key + "/" + name, c, Vector2.Zero, default), x0 - FigureSheet.Size / 2, FigureSheet.Size - 2 - bottom)];
     }
 
     /// <summary>A helmet on a hero sheet, over the head from the front or from behind.</summary>

@@ -32,6 +32,13 @@ public sealed record BodyPlan(string Race, int Drop, int Girth, FaceMark Mark)
         All.FirstOrDefault(p => string.Equals(p.Race, race, StringComparison.OrdinalIgnoreCase))
         ?? throw new ArgumentException($"No body is drawn for the race \"{race}\"; the races with bodies are {string.Join(", ", All.Select(p => p.Race))}.", nameof(race));
 
+    /// <summary>The body of <paramref name="race"/> where one is drawn for it; a human's for no race or a race without a body.</summary>
+    public static BodyPlan OrHuman(HeroRaceData? race)
+    {
+        var name = race == null ? null : ArtKeys.Readable(race.raceName.key);
+        return All.FirstOrDefault(p => string.Equals(p.Race, name, StringComparison.OrdinalIgnoreCase)) ?? Human;
+    }
+
     /// <summary>The body of <paramref name="race"/>, found by the readable name of its text key ("HeroRace_Orc_Name" gives "Orc").</summary>
     public static BodyPlan Of(HeroRaceData race)
     {

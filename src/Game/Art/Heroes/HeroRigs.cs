@@ -38,7 +38,7 @@ public static class HeroRigs
         var female = look.Sex == Sex.Female;
         return view == RigView.Front
             ? Assemble(key, view, FrontTree(Front(look, body).Finish(key), body), female)
-            : Assemble(key, view, BackTree(Back(look, body).Finish(key)), female);
+            : Assemble(key, view, BackTree(Back(look, body).Finish(key), body), female);
     }
 
     /// <summary>The figure at rest as one picture: every shown part at its place, in drawing order, on the 34 × 34 sheet.</summary>
@@ -65,8 +65,9 @@ public static class HeroRigs
 
     private static RigNode FrontTree(IReadOnlyList<FigureSheet.Cut> cuts, BodyPlan body)
     {
-        var animator = new RigNode(RigNames.Animator, RigNodeKind.Bone, 0, 0);
+        var animator = new RigNode(RigNames.Animator, RigNodeKind.Bone, 0, 0) { Body = body };
         var visuals = Bone(animator, RigNames.Visuals, 0, 0);
+        visuals.Body = body;
         var root = Bone(visuals, "bone_root", 0, 0);
         var torso = Bone(root, "bone_torso", 0, 9 - body.Drop);
         Bone(torso, "bone_head", 0, 10);
@@ -96,10 +97,11 @@ public static class HeroRigs
         return side == "r" ? RigNames.RightForearm : RigNames.LeftForearm;
     }
 
-    private static RigNode BackTree(IReadOnlyList<FigureSheet.Cut> cuts)
+    private static RigNode BackTree(IReadOnlyList<FigureSheet.Cut> cuts, BodyPlan body)
     {
-        var animator = new RigNode(RigNames.Animator, RigNodeKind.Bone, 0, 0);
+        var animator = new RigNode(RigNames.Animator, RigNodeKind.Bone, 0, 0) { Body = body };
         var visuals = Bone(animator, RigNames.Visuals, 0, 0);
+        visuals.Body = body;
         Bone(animator, RigNames.Weapon, 0, 0);
         foreach (var cut in cuts) Place(visuals, "", cut);
         return animator;

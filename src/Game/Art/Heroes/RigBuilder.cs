@@ -32,6 +32,7 @@ public static class RigBuilder
     public static void Fill(GameObject root, HeroRig rig, IRenderer renderer, Material? material = null)
     {
         var posed = new HashSet<string>(rig.WeaponParts.defaultNames.Concat(rig.WeaponParts.specializedNames), StringComparer.Ordinal);
+        if (rig.Animator.Body != null) root.AddComponent(new RigBody { Body = rig.Animator.Body });
         foreach (var child in rig.Animator.Children) Make(child, root.Transform, renderer, material, posed);
         root.AddComponent<Rig>();
         root.AddComponent<Animator>().Controller = rig.Controller;
@@ -46,6 +47,7 @@ public static class RigBuilder
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(top);
+        if (top.Body != null) root.AddComponent(new RigBody { Body = top.Body });
         foreach (var child in top.Children) MakeLazy(child, root.Transform);
         root.AddComponent<Rig>();
         root.AddComponent<Animator>().Controller = controller;
@@ -55,6 +57,7 @@ public static class RigBuilder
     {
         var made = new GameObject(node.Name, parent);
         made.Transform.LocalPosition = new Vector2(node.X, node.Y);
+        if (node.Body != null) made.AddComponent(new RigBody { Body = node.Body });
         if (node.Kind == RigNodeKind.Part)
         {
             var part = made.AddComponent<ArtSpriteRenderer>();
@@ -70,6 +73,7 @@ public static class RigBuilder
     {
         var made = new GameObject(node.Name, parent);
         made.Transform.LocalPosition = new Vector2(node.X, node.Y);
+        if (node.Body != null) made.AddComponent(new RigBody { Body = node.Body });
         var active = node.Active;
         switch (node.Kind)
         {

@@ -30,6 +30,12 @@ public sealed class RigNode(string name, RigNodeKind kind, int x, int y)
 
     public bool Active { get; set; } = true;
 
+    /// <summary>
+    /// The race body a figure is drawn on, set on its "Animator" and "Visuals" nodes (the back view's weapon holder
+    /// lies beside "Visuals"); the built objects carry it as a <see cref="RigBody"/>.
+    /// </summary>
+    public BodyPlan? Body { get; set; }
+
     public List<RigNode> Children { get; } = [];
 
     public RigNode Add(RigNode child)

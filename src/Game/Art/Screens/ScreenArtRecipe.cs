@@ -44,7 +44,11 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     public static string EventKey(string eventName, string part) => ArtKeys.Of("Screen", "Event", eventName, part);
 
     /// <summary>The parts every event has.</summary>
-    public static IReadOnlyList<string> EventParts { get; } = ["Button", "Banner", "TrackSlot", "TrackSlot/Reached", "Crystals/Small", "Crystals/Medium", "Crystals/Large"];
+    public static IReadOnlyList<string> EventParts { get; } =
+    [
+        "Button", "Banner", "TrackSlot", "TrackSlot/Reached", "Crystals/Small", "Crystals/Medium", "Crystals/Large",
+        "Button/Border", "Button/Background", "Button/Icon", "Points", "Panel/Top", "Panel/Middle", "Panel/Bottom",
+    ];
 
     public static string PromoKey(string game, string part) => ArtKeys.Of("Screen", "CrossPromo", game, part);
 
@@ -330,15 +334,89 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
                 var c = new PixelCanvas(s, s);
                 c.Shade(new Mask(s, s).Ellipse(1, 1, s - 2, s - 2), new Ramp(_colors.DarkWood, _colors.Wood, Tan, Sand));
                 c.Shade(new Mask(s, s).Ellipse(4, 4, s - 5, s - 5), theme);
-                var sign = emblem switch
-                {
-                    0 => new Mask(s, s).Polygon(16, 7, 19, 13, 25, 14, 20, 18, 22, 24, 16, 21, 10, 24, 12, 18, 7, 14, 13, 13),
-                    1 => new Mask(s, s).Ellipse(10, 9, 21, 22).Subtract(new Mask(s, s).Ellipse(13, 7, 24, 19)),
-                    _ => new Mask(s, s).Polygon(16, 6, 23, 16, 16, 25, 9, 16),
-                };
-                c.Paint(sign, theme.Highlight);
+                c.Paint(Emblem(s, emblem), theme.Highlight);
                 Finish(c);
                 return ArtSprite.Centered(key, c);
+            }
+
+            // The button in its three layers, which the main view stacks: the wooden ring, the face, the emblem.
+            case "Button/Border":
+            {
+                const int s = 32;
+                var c = new PixelCanvas(s, s);
+                c.Shade(new Mask(s, s).Ellipse(1, 1, s - 2, s - 2).Subtract(new Mask(s, s).Ellipse(5, 5, s - 6, s - 6)), new Ramp(_colors.DarkWood, _colors.Wood, Tan, Sand));
+                Finish(c);
+                return ArtSprite.Centered(key, c);
+            }
+
+            case "Button/Background":
+            {
+                const int s = 28;
+                var c = new PixelCanvas(s, s);
+                c.Shade(new Mask(s, s).Ellipse(1, 1, s - 2, s - 2), theme);
+                Finish(c);
+                return ArtSprite.Centered(key, c);
+            }
+
+            case "Button/Icon":
+            {
+                var c = new PixelCanvas(32, 32);
+                c.Paint(Emblem(32, emblem), theme.Highlight);
+                c = c.Crop(5, 5, 22, 22);
+                c.Shade(c.Silhouette(), new Ramp(theme.Light, theme.Highlight, theme.Highlight, White));
+                Finish(c);
+                return ArtSprite.Centered(key, c);
+            }
+
+            // The event's points: one small crystal of its colours, sized for a line of text.
+            case "Points":
+            {
+                const int s = 12;
+                var c = new PixelCanvas(s, s);
+                c.Shade(new Mask(s, s).Polygon(6, 1, 9, 4, 9, 7, 6, 10, 3, 7, 3, 4), theme);
+                c.Paint(new Mask(s, s).Rect(5, 3, 5, 5), theme.Highlight);
+                Finish(c);
+                return ArtSprite.Centered(key, c);
+            }
+
+            // The info screen's panels: what the event asks (its emblem), what it pays (a reached slot), what it gathers (crystals).
+            case "Panel/Top":
+            {
+                const int s = 24;
+                var c = new PixelCanvas(s, s);
+                c.Shade(new Mask(s, s).Ellipse(1, 1, s - 2, s - 2), theme);
+                var sign = new PixelCanvas(32, 32);
+                sign.Paint(Emblem(32, emblem), theme.Highlight);
+                c.Compose(sign.Crop(4, 4, 24, 24), 0, 0);
+                Finish(c);
+                return ArtSprite.Centered(key, c);
+            }
+
+            case "Panel/Middle":
+            {
+                const int s = 24;
+                var c = new PixelCanvas(s, s);
+                c.Shade(new Mask(s, s).Polygon(12, 1, 22, 12, 12, 22, 1, 12), theme);
+                c.Shade(new Mask(s, s).Rect(8, 10, 15, 15), new Ramp(_colors.DarkWood, _colors.Wood, Tan, Sand));
+                c.Paint(new Mask(s, s).Rect(8, 9, 15, 10), Gold);
+                c.Paint(new Mask(s, s).Rect(11, 11, 12, 12), Cream);
+                Finish(c);
+                return ArtSprite.Centered(key, c);
+            }
+
+            case "Panel/Bottom":
+            {
+                const int w = 24, h = 22;
+                var c = new PixelCanvas(w, h);
+                (int X, int H)[] spikes = [(12, 16), (7, 10), (17, 11)];
+                for (var i = spikes.Length - 1; i >= 0; i--)
+                {
+                    var (x, height) = spikes[i];
+                    c.Shade(new Mask(w, h).Polygon(x, h - 2 - height, x + 3, h - 2 - height + 4, x + 3, h - 2, x - 3, h - 2, x - 3, h - 2 - height + 4), theme);
+                }
+
+                Finish(c);
+                return new ArtSprite(key, c, new Vector2(0.5f, 0f), default);
             }
 
             case "TrackSlot":
@@ -370,6 +448,14 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
             }
         }
     }
+
+    // The event's emblem over an s × s button: a star, a crescent or a diamond.
+    private static Mask Emblem(int s, int emblem) => emblem switch
+    {
+        0 => new Mask(s, s).Polygon(16, 7, 19, 13, 25, 14, 20, 18, 22, 24, 16, 21, 10, 24, 12, 18, 7, 14, 13, 13),
+        1 => new Mask(s, s).Ellipse(10, 9, 21, 22).Subtract(new Mask(s, s).Ellipse(13, 7, 24, 19)),
+        _ => new Mask(s, s).Polygon(16, 6, 23, 16, 16, 25, 9, 16),
+    };
 
     // A slide for one of our own games: its sky dithered top to bottom and its land or sea in silhouette, its logo's
     // emblem in the corner.

@@ -61,7 +61,7 @@ public partial class CoreBattle
         IsRunning = true;
         roundNumber = 1;
         InitializeControllers();
-        States.Add(new BattleState(BattleStateType.StartBattle));
+        States.Add(BattleState.Pooled(BattleStateType.StartBattle));
         var starting = heroCharacters.Concat(enemyCharacters).Where(static c => c.isActive).ToList();
         States.Add(turnManager.RollInitiatives(starting));
         foreach (var character in starting) character.StartBattle(States);
@@ -80,7 +80,7 @@ public partial class CoreBattle
         roundNumber = savedRound;
         SetRngSeed(rngSeed);
         InitializeControllers();
-        States.Add(new BattleState(BattleStateType.StartBattle));
+        States.Add(BattleState.Pooled(BattleStateType.StartBattle));
         foreach (var character in heroCharacters.Concat(enemyCharacters).ToList()) character.RestoreAuras();
         var fromSave = savedInitiatives != null;
         States.Add(fromSave
@@ -101,7 +101,7 @@ public partial class CoreBattle
         }
 
         turnNumber++;
-        States.Add(new CharacterTurnState(BattleStateType.StartTurn, new CharacterInformation(characterInTurn), turnNumber));
+        States.Add(CharacterTurnState.Pooled(BattleStateType.StartTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
         ActivateController(characterInTurn);
     }
 

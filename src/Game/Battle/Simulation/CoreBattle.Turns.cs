@@ -57,7 +57,7 @@ public partial class CoreBattle
             }
 
             turnNumber++;
-            States.Add(new CharacterTurnState(BattleStateType.StartTurn, new CharacterInformation(characterInTurn), turnNumber));
+            States.Add(CharacterTurnState.Pooled(BattleStateType.StartTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
             ActivateController(characterInTurn);
         }
         catch (Exception exception)
@@ -93,22 +93,22 @@ public partial class CoreBattle
             if (run > 0 && !caster.IsEchoing) break;
             var isEcho = run == 0 ? echo : true;
             caster.SetToEcho(false);
-            var casterInfo = new CharacterInformation(caster);
-            var targetInfo = target != null ? new CharacterInformation(target) : null;
+            var casterInfo = CharacterInformation.Pooled(caster);
+            var targetInfo = target != null ? CharacterInformation.Pooled(target) : null;
             battleAction.isConsumable = isConsumable;
             if (isConsumable) (caster.ConsumablesUsedThisBattle ??= []).Add(battleAction.name);
             if (battleAction.id == ReversedRecordActionId)
             {
                 caster.UseAction(battleAction, isEcho, States);
-                States.Add(new ActionState(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
+                States.Add(ActionState.Pooled(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
             }
             else
             {
-                States.Add(new ActionState(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
+                States.Add(ActionState.Pooled(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
                 caster.UseAction(battleAction, isEcho, States);
             }
 
-            States.Add(new ActionState(BattleStateType.EndAction, battleAction, casterInfo, targetInfo));
+            States.Add(ActionState.Pooled(BattleStateType.EndAction, battleAction, casterInfo, targetInfo));
             caster.ActionActivated(battleAction, isEcho, States);
         }
 
@@ -146,7 +146,7 @@ public partial class CoreBattle
             return;
         }
 
-        States.Add(new CharacterTurnState(BattleStateType.ActionDidNotEndTurn, new CharacterInformation(inTurn), turnNumber));
+        States.Add(CharacterTurnState.Pooled(BattleStateType.ActionDidNotEndTurn, CharacterInformation.Pooled(inTurn), turnNumber));
         if (!isConsumable) ActivateController(inTurn);
     }
 
@@ -155,7 +155,7 @@ public partial class CoreBattle
     {
         characterInTurn?.EndTurn(roundNumber, States);
         CheckDeadCharacters();
-        if (!turnSkipped) States.Add(new CharacterTurnState(BattleStateType.EndTurn, new CharacterInformation(characterInTurn), turnNumber));
+        if (!turnSkipped) States.Add(CharacterTurnState.Pooled(BattleStateType.EndTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
         if (ForcedBattleEnd.pending)
         {
             var forced = ForcedBattleEnd.partyWins;
@@ -262,7 +262,7 @@ public partial class CoreBattle
             var character = side[i];
             if (!character.isActive || character.hitpoints >= 1) continue;
             var before = side.Count;
-            States.Add(new DieState(new CharacterInformation(character)));
+            States.Add(DieState.Pooled(CharacterInformation.Pooled(character)));
             removeFromTurnOrder.Add(character);
             character.Die(States);
             using (var allies = CopyOf(side))

@@ -199,8 +199,8 @@ public class TurnManager
 
         order.RemoveRange(kept, order.Count - kept);
         _turnsCount = order.Count;
-        var initiatives = new List<CharacterInitiativeInformation>(order.Count);
-        for (var i = 0; i < order.Count; i++) initiatives.Add(new CharacterInitiativeInformation(order[i].character, i + 1));
-        return new InitiativeState(initiatives);
+        var state = InitiativeState.Pooled();
+        for (var i = 0; i < order.Count; i++) state.initiatives.Add(CharacterInitiativeInformation.Pooled(order[i].character, i + 1));
+        return state;
     }
 }

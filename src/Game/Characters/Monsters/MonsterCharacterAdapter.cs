@@ -54,7 +54,7 @@ public sealed class MonsterCharacterAdapter : CharacterData
     public override Chat[]? DyingLines { get => MonsterData.DyingLines; set => MonsterData.DyingLines = value; }
 
     public override bool IsBoss => MonsterData.IsBoss;
-    public override AssetReference? UniqueHealthBar => MonsterData.UniqueHealthBar;
+    public override Content.AssetReferences.AssetReferenceHealthBar? UniqueHealthBar => MonsterData.UniqueHealthBar;
     public override int SpecialCharges => MonsterData.SpecialCharges;
     public override int SpecialChargesMax => MonsterData.SpecialChargesMax;
     public override bool HasPhases => MonsterData.HasPhases;

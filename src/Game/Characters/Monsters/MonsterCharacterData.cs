@@ -137,7 +137,7 @@ public class MonsterCharacterData : IContentValidation
     [JsonInclude, JsonPropertyName("specialChargesMax")] public int specialChargesMax { get; internal set; }
 
     /// <summary>A health-bar template replacing the default enemy health bar.</summary>
-    [JsonInclude, JsonPropertyName("uniqueHealthBar")] public AssetReference? uniqueHealthBar { get; internal set; }
+    [JsonInclude, JsonPropertyName("uniqueHealthBar")] public Content.AssetReferences.AssetReferenceHealthBar? uniqueHealthBar { get; internal set; }
 
     /// <summary>Priorities of abilities for the enemy's choice.</summary>
     [JsonInclude, JsonPropertyName("aiPriorityAbilities")] public List<PriorityAbilities> aiPriorityAbilities { get; internal set; } = [];
@@ -196,7 +196,7 @@ public class MonsterCharacterData : IContentValidation
     public DropTable? DropTable => dropTable;
 
     /// <summary>A health-bar template replacing the default one.</summary>
-    public virtual AssetReference? UniqueHealthBar => uniqueHealthBar;
+    public virtual Content.AssetReferences.AssetReferenceHealthBar? UniqueHealthBar => uniqueHealthBar;
 
     /// <summary>Special charges at the start of a battle.</summary>
     public virtual int SpecialCharges => specialCharges;

@@ -148,7 +148,10 @@ public sealed class BalanceTable
         foreach (var enemy in enemies) battle.AddCharacter(enemy);
         battle.StartBattle();
         var end = battle.battleStateStack.battleStack.LastOrDefault() as EndBattleState;
-        return (end?.winner == CharacterAllegiance.Party, battle.roundNumber);
+        var outcome = (end?.winner == CharacterAllegiance.Party, battle.roundNumber);
+        // Only the outcome is kept: the log goes back for the next battle of the table.
+        battle.battleStateStack.Release();
+        return outcome;
     }
 
     /// <summary>The cells as a fixed-width table, one line a cell.</summary>

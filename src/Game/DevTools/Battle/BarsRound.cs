@@ -45,7 +45,11 @@ public sealed class BarsRound(CharacterManager table, CharactersUI layer)
 
         table.RefreshHeroHealthBars(true);
         if (GameLibrary.Instance?.EnemyCharacters is { Count: > 0 } monsters && table.Table.EnemyCharacters.All(static e => e == null))
-            table.CreateEnemyCharacters(Enumerable.Range(0, 5).Select(i => new CharacterSetup(monsters[i % monsters.Count], 2)).ToList());
+        {
+            // The leftmost enemy is a boss, so its own bar shows beside the plain ones, clear of the held tooltip.
+            var boss = GameLibrary.Instance.BossCharacters.FirstOrDefault(static b => b.UniqueHealthBar != null);
+            table.CreateEnemyCharacters(Enumerable.Range(0, 5).Select(i => new CharacterSetup(i == 3 && boss != null ? boss : monsters[i % monsters.Count], 2)).ToList());
+        }
         // Holding the pointer on an enemy opens its tooltip, as in battle.
         foreach (var enemy in Present(table.Table.EnemyCharacters))
             if (enemy.GameObject.GetComponent<EnemyTooltipTrigger>() == null) enemy.GameObject.AddComponent<EnemyTooltipTrigger>().Initialize(enemy);

@@ -181,6 +181,8 @@ public class ChallengeRatingCalculator : Component
         var library = GameLibrary.Instance ?? throw new InvalidOperationException("The content registry is not loaded.");
         var heroController = heroCharacterController ?? new BalanceAi(useAbilities: true);
         var enemyController = enemyCharacterController ?? new BalanceAi(useAbilities: true);
+        // The last battle is done with once the next starts: its log goes back for this one.
+        coreBattle?.battleStateStack.Release();
 
         var battle = new CoreBattle();
         battle.SetPlayfieldSize(5, 5);

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Questhold.Content;
+using Questhold.Engine.Assets;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 
@@ -28,6 +29,44 @@ public sealed class TimedEventVisualData : IContentValidation
 
     /// <summary>The location the player must have visited for the event to show; none for every player.</summary>
     [JsonInclude, JsonPropertyName("unlockLocation")] public LocationID? unlockLocation { get; internal set; }
+
+    /// <summary>The icon of the event's points.</summary>
+    [JsonInclude, JsonPropertyName("eventPointSprite")] public AssetReference? eventPointSprite { get; internal set; }
+
+    /// <summary>The ring of the event's button on the main view.</summary>
+    [JsonInclude, JsonPropertyName("buttonBorderSprite")] public AssetReference? buttonBorderSprite { get; internal set; }
+
+    /// <summary>The face behind the button's icon.</summary>
+    [JsonInclude, JsonPropertyName("buttonBackgroundSprite")] public AssetReference? buttonBackgroundSprite { get; internal set; }
+
+    /// <summary>The button's emblem.</summary>
+    [JsonInclude, JsonPropertyName("buttonIconSprite")] public AssetReference? buttonIconSprite { get; internal set; }
+
+    /// <summary>The vertical position of the button's background within the button.</summary>
+    [JsonInclude, JsonPropertyName("buttonBackgroundPosY")] public float buttonBackgroundPosY { get; internal set; }
+
+    /// <summary>The background of the info screen's banner (the name is the authored one).</summary>
+    [JsonInclude, JsonPropertyName("mainVisualsBackround")] public AssetReference? mainVisualsBackround { get; internal set; }
+
+    /// <summary>The icons of the info screen's three panels, top to bottom.</summary>
+    [JsonInclude, JsonPropertyName("topPanelSprite")] public AssetReference? topPanelSprite { get; internal set; }
+
+    [JsonInclude, JsonPropertyName("middlePanelSprite")] public AssetReference? middlePanelSprite { get; internal set; }
+
+    [JsonInclude, JsonPropertyName("bottomPanelSprite")] public AssetReference? bottomPanelSprite { get; internal set; }
+
+    /// <summary>Every picture the visuals name, with its field's name, in field order; unset ones left out.</summary>
+    public IEnumerable<(string Field, AssetReference Picture)> Pictures()
+    {
+        (string, AssetReference?)[] all =
+        [
+            ("eventPointSprite", eventPointSprite), ("buttonBorderSprite", buttonBorderSprite), ("buttonBackgroundSprite", buttonBackgroundSprite),
+            ("buttonIconSprite", buttonIconSprite), ("mainVisualsBackround", mainVisualsBackround), ("topPanelSprite", topPanelSprite),
+            ("middlePanelSprite", middlePanelSprite), ("bottomPanelSprite", bottomPanelSprite),
+        ];
+        foreach (var (field, picture) in all)
+            if (picture?.RuntimeKey is { Length: > 0 }) yield return (field, picture);
+    }
 
     /// <summary>The event's localised title.</summary>
     public string EventDisplayName => title.ToString();

@@ -29,6 +29,12 @@ public static class LocalSaveFiles
     /// <summary>A write stopped at this step, as a crash or kill there would leave it; tests only.</summary>
     internal static (SaveWriteStep Step, int TempBytes)? Fault { get; set; }
 
+    /// <summary>Runs on the write's thread before each queued write; a slow one stands in for a slow device. Tests only.</summary>
+    internal static Action? BeforeQueuedWrite { get; set; }
+
+    // How long a read waits for the writes queued before it.
+    private static readonly TimeSpan ReadWaitsForWrites = TimeSpan.FromSeconds(10);
+
     /// <summary>How a file is deleted; a failing one stands in for a file the system refuses to delete. Tests only.</summary>
     internal static Action<string> DeleteFile { get; set; } = File.Delete;
 
@@ -56,6 +62,7 @@ public static class LocalSaveFiles
             {
                 try
                 {
+                    BeforeQueuedWrite?.Invoke();
                     WriteToDiskWithBackup(bytes, paths);
                 }
                 catch (Exception e)
@@ -129,10 +136,13 @@ public static class LocalSaveFiles
     /// <summary>
     /// Reads the first copy that can be read, in the order save file, temporary file, backup. A copy that exists but
     /// does not read is logged and kept aside as "….damaged-N" before anything can write over it; the first write's
-    /// empty backup and an unfinished temporary file are not damage.
+    /// empty backup and an unfinished temporary file are not damage. The writes queued before it land first, so a read
+    /// right after a save (a reload) finds that save and not an older one, or none.
     /// </summary>
     public static LocalSaveRead Read()
     {
+        // Outside the file lock: the queued writes need it.
+        if (!WaitForWrites(ReadWaitsForWrites)) Log.Warning(Tag + "The last save write has not ended; the save is read as it is on the device.");
         var damaged = new List<string>();
         lock (WriteLock)
         {
@@ -225,6 +235,7 @@ public static class LocalSaveFiles
         TempFilePath = null;
         BackupFilePath = null;
         Fault = null;
+        BeforeQueuedWrite = null;
         DeleteFile = File.Delete;
     }
 

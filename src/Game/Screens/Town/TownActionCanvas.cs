@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Battle.Director;
 using Questhold.Boot;
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Async;
@@ -103,7 +104,7 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
         }).Forget("[TownActionCanvas] Registering the phase handler");
     }
 
-    /// <summary>Follows the location and the tutorial's request, the resurrections and the shards.</summary>
+    /// <summary>Follows the location and the tutorial's request, what makes the party able to fight or not, and the shards.</summary>
     public void Subscribe()
     {
         var locations = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true);
@@ -114,7 +115,15 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
                 .Subscribe(p => Logic.SetActiveButtons(p.requested, p.location)).AddTo(disposeBag);
         }
 
-        ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.CharacterResurrectedAsObservable
+        // The battle button follows whether anyone of the party can fight: a resurrection, a hero joining or leaving
+        // (a first hero at an empty table) and a battle's end (a party that fell) all change it.
+        if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) is { } characters)
+        {
+            characters.CharacterResurrectedAsObservable.Subscribe(_ => Logic.RefreshCreateBattleButtonState()).AddTo(disposeBag);
+            characters.PartyCompositionChangedAsObservable.Subscribe(_ => Logic.RefreshCreateBattleButtonState()).AddTo(disposeBag);
+        }
+
+        ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.BattleEndedAsObservable
             .Subscribe(_ => Logic.RefreshCreateBattleButtonState()).AddTo(disposeBag);
         ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true)?.ShardsChangedAsObservable.Subscribe(_ =>
         {

@@ -1,5 +1,6 @@
 using Questhold.Art.Heroes;
 using Questhold.Characters;
+using Questhold.Characters.Heroes;
 using Questhold.Characters.Visuals;
 using Questhold.Engine.Animation;
 using Questhold.Engine.Objects;
@@ -21,7 +22,9 @@ public static class PortraitRig
         ArgumentNullException.ThrowIfNull(renderer);
         var variant = look ?? (definition.Variants.Count > 0 ? definition.Variants[0] : null);
         if (variant == null) return null;
-        var root = RigBuilder.Build(HeroRigs.Build(variant, RigView.Front), renderer, parent);
+        // A hero stands on its race's body, as in battle, so its gear fits as it does there.
+        var body = definition is HeroAdapter hero ? BodyPlan.OrHuman(hero.RaceData) : BodyPlan.Human;
+        var root = RigBuilder.Build(HeroRigs.Build(variant, RigView.Front, body), renderer, parent);
         var animator = root.AddComponent<CharacterAnimator>();
         Dress(animator, definition, variant, equipment);
         return animator;

@@ -60,6 +60,7 @@ public class EquipmentArtRecipeTests
         {
             First(i => i.weaponType == WeaponType.Sword), First(i => i.weaponType == WeaponType.Bow), First(i => i.weaponType == WeaponType.Staff),
             First(i => i.isShield), First(i => i.equipmentType == EquipmentType.Armor), First(i => i.equipmentType == EquipmentType.Helmet),
+            First(i => EquipmentArtRecipe.HeadTrinketOf(i) == GearPainter.HeadTrinket.FoilHat), First(i => EquipmentArtRecipe.HeadTrinketOf(i) == GearPainter.HeadTrinket.RedNose),
         }.SelectMany(i => new[] { RigView.Front, RigView.Back }.SelectMany(v => Recipe.Keys.Where(k => k.StartsWith(EquipmentArtRecipe.Key(i, v) + "/", StringComparison.Ordinal))))
             .Append(EquipmentArtRecipe.SwooshKey("Slash") + "/Picture").ToList();
         var text = string.Join("\n", samples.Select(k =>
@@ -103,7 +104,8 @@ public class EquipmentArtRecipeTests
 
         if (!catalog.Contains(EquipmentArtRecipe.CastGlow)) problems.Add("content/catalog.json: error: no cast glow");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
-        Assert.Equal(131, Recipe.Items.Count);
+        // Every weapon, offhand, armour and helmet, and the two trinkets worn on the head.
+        Assert.Equal(133, Recipe.Items.Count);
     }
 
     [Fact]

@@ -11,13 +11,17 @@ namespace Questhold.Tests.Art.Screens;
 [Collection(GlobalGameState.Name)]
 public sealed class ScreenArtRecipeTests
 {
-    private static readonly Lazy<ScreenArtRecipe> Shipped = new(() =>
+    private static readonly Lazy<(ScreenArtRecipe Recipe, List<Questhold.Progression.TimedEvents.TimedEventVisualData> Events)> ShippedContent = new(() =>
     {
         GameLibraryTestSupport.Fresh();
-        var recipe = ScreenArtRecipe.From(GameLibraryTestSupport.Load(FakeContentAssets.Starter()), ArtWorld.Colors);
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var recipe = ScreenArtRecipe.From(library, ArtWorld.Colors);
+        var events = library.GetAllTimedEventVisualData().ToList();
         GameLibraryTestSupport.Fresh();
-        return recipe;
+        return (recipe, events);
     });
+
+    private static readonly Lazy<ScreenArtRecipe> Shipped = new(() => ShippedContent.Value.Recipe);
 
     private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Golden", "screen-hashes.txt");
@@ -53,6 +57,47 @@ public sealed class ScreenArtRecipeTests
         Assert.True(recipe.Make(ScreenArtRecipe.EventKey("HarvestFestival", "Banner")).Border.Left > 0);
         Assert.True(recipe.Make(ScreenArtRecipe.DailyRow).Border.Left > 0);
         Assert.NotEqual(Hash(recipe.Make(ScreenArtRecipe.EventKey("HarvestFestival", "TrackSlot"))), Hash(recipe.Make(ScreenArtRecipe.EventKey("HarvestFestival", "TrackSlot/Reached"))));
+    }
+
+    [Fact]
+    public void Every_event_names_the_pictures_of_its_button_banner_points_and_panels_and_each_is_its_own_drawn_picture()
+    {
+        var (recipe, events) = ShippedContent.Value;
+        Assert.NotEmpty(events);
+        var problems = new List<string>();
+        foreach (var visuals in events)
+        {
+            var name = ScreenArtRecipe.EventName(visuals);
+            var named = visuals.Pictures().ToList();
+            // Every art field of the visuals is set, and each names a picture of this event that the family draws.
+            if (named.Count != 8) problems.Add($"{name}: {named.Count} of 8 pictures named");
+            foreach (var (field, picture) in named)
+            {
+                var key = picture.RuntimeKey!;
+                if (!key.StartsWith(ScreenArtRecipe.EventKey(name, ""), StringComparison.Ordinal)) problems.Add($"{name}.{field}: \"{key}\" is not the event's own");
+                else if (!recipe.CanMake(key)) problems.Add($"{name}.{field}: \"{key}\" is not drawn");
+            }
+
+            if (problems.Count > 0) continue;
+            var sprite = named.ToDictionary(n => n.Field, n => recipe.Make(n.Picture.RuntimeKey!));
+            // The button's layers stack centred: the ring round the face, the emblem within the face.
+            Assert.True(sprite["buttonBorderSprite"].Width > sprite["buttonBackgroundSprite"].Width, name);
+            Assert.True(sprite["buttonBackgroundSprite"].Width > sprite["buttonIconSprite"].Width, name);
+            Assert.All(new[] { "buttonBorderSprite", "buttonBackgroundSprite", "buttonIconSprite" }, f => Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), sprite[f].Pivot));
+            var ring = sprite["buttonBorderSprite"].Pixels;
+            Assert.False(ring.IsVisible(ring.Width / 2, ring.Height / 2), $"{name}: the ring covers the face");
+            // The points sit in a line of text; the panels' three icons differ in shape.
+            Assert.True(sprite["eventPointSprite"].Height <= 12, name);
+            var panels = new[] { "topPanelSprite", "middlePanelSprite", "bottomPanelSprite" }.Select(f => Hash(sprite[f])).ToList();
+            Assert.Equal(3, panels.Distinct().Count());
+            if (Environment.GetEnvironmentVariable("QUESTHOLD_ART_SHEETS") is { Length: > 0 } folder)
+            {
+                Directory.CreateDirectory(folder);
+                ArtPng.Write(ContactSheet.Build([.. sprite.Values.Select(v => v.Pixels)], 4, Rgba.FromHex("#3A3050"), scale: 4), Path.Combine(folder, $"event-{name}.png"));
+            }
+        }
+
+        Assert.Empty(problems);
     }
 
     [Fact]

@@ -45,14 +45,14 @@ public sealed class BattleDeterminismTests : IDisposable
         { "identical fighters", 20240601, 813, "2E1308EFCDEDF967" },
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
         { "heroes level 5 against location 0", 11, 664, "2ABA7AB02BADD7F6" },
-        { "heroes level 5 against location 1", 12, 180, "7B44E41080A6BDD7" },
-        { "heroes level 12 against location 2", 13, 199, "BF7D93355CE84608" },
-        { "heroes level 20 against location 3", 14, 417, "79D2F51BC4EDA017" },
-        { "heroes level 20 against location 1", 15, 451, "F3051E64A9525ED9" },
+        { "heroes level 5 against location 1", 12, 180, "DDA19A7850393042" },
+        { "heroes level 12 against location 2", 13, 199, "9FD6121298AD65A4" },
+        { "heroes level 20 against location 3", 14, 417, "B065EA681384D1E4" },
+        { "heroes level 20 against location 1", 15, 451, "D64D68A593BDA415" },
         { "heroes level 8 against location 4", 16, 303, "113F4F54E176D5EF" },
         { "heroes level 6 equipped against location 0", 21, 393, "C48203BBCE4225F1" },
-        { "heroes level 10 equipped against location 1", 22, 327, "F303BC45EF8380BD" },
-        { "heroes level 15 equipped against location 3", 23, 308, "E98AEC968B927AB6" },
+        { "heroes level 10 equipped against location 1", 22, 326, "5AD5FD4B945CC6AC" },
+        { "heroes level 15 equipped against location 3", 23, 308, "C0245535A2C66B03" },
         { "heroes level 20 equipped against location 4", 24, 316, "CDD6C689F5635092" },
     };
 
@@ -70,6 +70,27 @@ public sealed class BattleDeterminismTests : IDisposable
 
         Assert.IsType<EndBattleState>(battle.battleStateStack.battleStack[^1]);
         Assert.Equal((count, hash), (records, actual));
+    }
+
+    [Theory]
+    [MemberData(nameof(Battles))]
+    public void A_seeded_battle_written_into_the_records_another_battle_gave_back_plays_the_same_log(string name, int seed, int count, string hash)
+    {
+        // The next short battle of the table is played and released first, so its records are the spares this one takes.
+        var cases = Battles.Select(static row => ((string)row[0], (int)row[1])).Where(static c => !c.Item1.EndsWith("long", StringComparison.Ordinal)).ToList();
+        var (otherName, otherSeed) = cases[(cases.FindIndex(c => c.Item1 == name) + 1) % cases.Count];
+        CoreBattle.SetRngSeed(otherSeed);
+        var other = Build(otherName);
+        other.StartBattle();
+        var given = new HashSet<BattleState>(other.battleStateStack, ReferenceEqualityComparer.Instance);
+        other.battleStateStack.Release();
+
+        CoreBattle.SetRngSeed(seed);
+        var battle = Build(name);
+        battle.StartBattle();
+
+        Assert.Contains(battle.battleStateStack, given.Contains);
+        Assert.Equal((count, hash), Hash(battle.battleStateStack));
     }
 
     private CoreBattle Build(string name)

@@ -85,6 +85,36 @@ public sealed class DressedFiguresGalleryPageTests : IDisposable
         Assert.Contains(Pictures(page.Figures[2].GameObject), p => p.StartsWith("Art/RacePart/Dwarf/FacialHair/", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_trinket_key_puts_the_foil_hat_on_in_the_helmets_place_then_the_red_nose_then_nothing()
+    {
+        var page = Page();
+        var seen = new List<string>();
+        for (var press = 0; press < 2; press++)
+        {
+            page.Run("trinket");
+            var trinket = Questhold.Art.Equipment.EquipmentArtRecipe.NameOf(page.HeadTrinket!);
+            seen.Add(trinket);
+            Assert.Contains(trinket, page.Caption);
+            var foil = page.HeadTrinket!.itemDataId.ToString() == EquipmentHelper.tinfoilHatString;
+            foreach (var figure in page.Figures)
+            {
+                var pictures = Pictures(figure.GameObject).ToList();
+                // Each column wears its own helmet.
+                var column = int.Parse(figure.Transform.Parent!.GameObject.Name.Split(' ')[2]);
+                var helmet = Questhold.Art.Equipment.EquipmentArtRecipe.NameOf((EquipmentData)page.GearOf(column).Helmet!.ItemData);
+                Assert.Contains(pictures, p => p.Contains("/" + trinket + "/", StringComparison.Ordinal));
+                // The foil hat is worn instead of the helmet; the nose beside it.
+                Assert.Equal(!foil, pictures.Any(p => p.Contains("/" + helmet + "/", StringComparison.Ordinal)));
+            }
+        }
+
+        Assert.Equal(["RedNose", "TinfoilHat"], seen.Order(StringComparer.Ordinal));
+        page.Run("trinket");
+        Assert.Null(page.HeadTrinket);
+        Assert.DoesNotContain(Pictures(page.Figures[0].GameObject), p => p.Contains("/TinfoilHat/", StringComparison.Ordinal) || p.Contains("/RedNose/", StringComparison.Ordinal));
+    }
+
     private static int Effects(CharacterAnimator figure) =>
         figure.Transform.Parent!.GameObject.GetComponentsInChildren<Questhold.Battle.Playback.Effects.Waitable>().Count(w => w.GameObject.ActiveInHierarchy);
 

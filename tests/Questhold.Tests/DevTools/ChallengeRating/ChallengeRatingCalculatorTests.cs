@@ -232,5 +232,28 @@ public sealed class ChallengeRatingCalculatorTests : IDisposable
         Assert.Equal([2], foes.Select(c => c.level));
         Assert.IsType<EndBattleState>(battle.battleStateStack.battleStack[^1]);
     }
+
+    [Fact]
+    public void The_next_battle_gives_the_last_ones_log_back_and_keeps_its_own()
+    {
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var calculator = _loop.Scene.CreateGameObject("calculator").AddComponent<ChallengeRatingCalculator>();
+        calculator.heroCharacterController = new AutoBattle.AutoController();
+        calculator.enemyCharacterController = new AutoBattle.AutoController();
+        calculator.heroCount = 2;
+        calculator.monsterCount = 1;
+
+        calculator.RunBattle(Monster, heroLevel: 3, monsterLevel: 2);
+        var first = calculator.coreBattle!;
+        var firstRecords = first.battleStateStack.ToList();
+        calculator.RunBattle(Monster, heroLevel: 3, monsterLevel: 2);
+
+        // The first log is empty and the second battle wrote into the records it gave back.
+        var second = calculator.coreBattle!.battleStateStack;
+        Assert.Equal(0, first.battleStateStack.Count);
+        Assert.Contains(second, r => firstRecords.Exists(given => ReferenceEquals(given, r)));
+        Assert.IsType<EndBattleState>(second.battleStack[^1]);
+        Assert.All(second.Where(static r => r.stateType == BattleStateType.StartTurn), static r => Assert.True(r.IsLent));
+    }
 }
 #endif

@@ -245,4 +245,40 @@ public sealed class LocalSaveFilesTests : IDisposable
         Assert.Equal(Save(6), File.ReadAllBytes(other.File("DiskData.sav")));
         Assert.Empty(File.ReadAllBytes(other.File("DiskData.bak")));
     }
+
+    [Fact]
+    public async Task A_read_finds_the_save_queued_before_it_even_when_the_write_has_not_started_yet()
+    {
+        LocalSaveFiles.WriteToDiskWithBackup(Save(1));
+        using var slowDevice = new ManualResetEventSlim();
+        LocalSaveFiles.BeforeQueuedWrite = () => slowDevice.Wait(TimeSpan.FromSeconds(30));
+        var second = Save(2);
+        var queued = LocalSaveFiles.WriteOnBackground(second);
+
+        var read = Task.Run(LocalSaveFiles.Read);
+        // A read that does not wait for the queue is done long before the device lets the write through.
+        await Task.WhenAny(read, Task.Delay(200));
+        slowDevice.Set();
+
+        var found = await read.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(queued.IsCompletedSuccessfully);
+        Assert.Equal(2, Xp(found));
+        Assert.Equal(second, found.Bytes);
+    }
+
+    [Fact]
+    public void Resetting_the_game_state_between_tests_lets_every_queued_write_land_first()
+    {
+        using var slowDevice = new ManualResetEventSlim();
+        LocalSaveFiles.BeforeQueuedWrite = () => slowDevice.Wait(TimeSpan.FromSeconds(30));
+        var saves = Enumerable.Range(1, 3).Select(static i => Save(i)).ToList();
+        var queued = saves.Select(LocalSaveFiles.WriteOnBackground).ToList();
+        _ = Task.Delay(200).ContinueWith(_ => slowDevice.Set(), TaskScheduler.Default);
+
+        GlobalGameState.Reset();
+
+        Assert.All(queued, static write => Assert.True(write.IsCompletedSuccessfully));
+        Assert.Equal(saves[2], File.ReadAllBytes(Sav));
+        Assert.Equal(saves[1], File.ReadAllBytes(Bak));
+    }
 }

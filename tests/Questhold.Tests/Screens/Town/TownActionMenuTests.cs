@@ -432,6 +432,38 @@ public sealed class TownActionMenuTests
     }
 
     [Fact]
+    public void The_shown_battle_button_follows_whatever_makes_the_party_able_to_fight_without_being_shown_again()
+    {
+        var menu = Menu();
+        _characters.WholePartyDead = true;
+        _locations.CurrentLocation = Place(town: true, battles: true);
+        _world.Invoke(() =>
+        {
+            menu.Subscribe();
+            menu.Logic.started = true;
+            menu.SetWindowVisible(true);
+        });
+        Assert.False(menu.createBattleCg.Interactable);
+
+        // (what happens, whether the party can fight after it)
+        var changes = new (Action Announce, bool Fights)[]
+        {
+            (() => _characters.PartyChanges.OnNext(null), true),
+            (() => _battles.BattleEnded.OnNext(new Questhold.Battle.Setup.BattleResult()), false),
+            (() => _characters.Resurrections.OnNext(R3.Unit.Default), true),
+        };
+        foreach (var (announce, fights) in changes)
+        {
+            _characters.WholePartyDead = !fights;
+            _world.Invoke(announce);
+            Assert.Equal(fights, menu.createBattleCg.Interactable);
+            Assert.Equal(fights ? 1f : 0.75f, menu.createBattleCg.Alpha);
+        }
+
+        Assert.True(menu.IsVisible);
+    }
+
+    [Fact]
     public void The_menu_fades_its_battle_button_and_puts_counts_on_its_badges()
     {
         var menu = Menu();

@@ -45,6 +45,6 @@ public class ResurrectFragment : ActionFragment
         var hitpoints = FragmentNumber.AmountOf(hitpointValue, hitpointsMax);
         var mana = FragmentNumber.AmountOf(manaValue, manaMax);
         target.Resurrect(hitpoints, mana, isTempResurrect, battleStates);
-        battleStates.Add(new ResurrectState(parent, name, new CharacterInformation(host), new CharacterInformation(target), hitpoints, hitpointsMax, mana, manaMax));
+        battleStates.Add(ResurrectState.Pooled(parent, name, CharacterInformation.Pooled(host), CharacterInformation.Pooled(target), hitpoints, hitpointsMax, mana, manaMax));
     }
 }

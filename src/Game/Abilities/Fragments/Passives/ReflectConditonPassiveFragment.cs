@@ -38,7 +38,7 @@ public class ReflectConditonPassiveFragment : PassiveFragment
             ? CoreBattle.rng.NextDouble() < triggerChanceInputValue.FloatValue
             : caster != null && !ReferenceEquals(target, caster) && caster.isActive;
         if (!reflects) return false;
-        battleStates.Add(new ReflectedState(null, "", caster != null ? new CharacterInformation(caster) : null));
+        battleStates.Add(ReflectedState.Pooled(null, "", caster != null ? CharacterInformation.Pooled(caster) : null));
         return true;
     }
 }

@@ -34,7 +34,7 @@ public class ReflectDamageShieldPassiveFragment : PassiveFragment
         reflectedDamage = 0;
         if (ReferenceEquals(attacker, target) || !Shares(damageSource, this.damageSource) || reflectInputValue == null) return false;
         reflectedDamage = RuleRounding.HalfEven(reflectInputValue.FloatValue * damage);
-        battleStates.Add(new ReflectedState(parent, "", new CharacterInformation(target)));
+        battleStates.Add(ReflectedState.Pooled(parent, "", CharacterInformation.Pooled(target)));
         return true;
     }
 }

@@ -29,12 +29,43 @@ public class ActionState : BattleState
 
     /// <summary>A record of <paramref name="stateType"/> written by the step named <paramref name="fragmentName"/>.</summary>
     public ActionState(BattleStateType stateType, BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterInformation? target)
-        : base(stateType)
+        : base(stateType) => SetAction(stateType, action, fragmentName, caster, target);
+
+    private protected ActionState()
     {
+    }
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static ActionState Pooled(BattleStateType stateType, BattleAction? action, CharacterInformation? caster, CharacterInformation? target) =>
+        Pooled(stateType, action, "", caster, target);
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static ActionState Pooled(BattleStateType stateType, BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterInformation? target)
+    {
+        var state = Lend(RecordPool<ActionState>.Take() ?? new ActionState());
+        state.SetAction(stateType, action, fragmentName, caster, target);
+        return state;
+    }
+
+    /// <summary>Fills the fields every action record has, as the constructor does.</summary>
+    private protected void SetAction(BattleStateType stateType, BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterInformation? target)
+    {
+        this.stateType = stateType;
         this.action = action;
         this.fragmentName = fragmentName ?? "";
         this.caster = caster;
         this.target = target;
+    }
+
+    /// <summary>Gives back the caster's and target's snapshots and drops the action.</summary>
+    private protected override void Clear()
+    {
+        caster?.GiveBack();
+        target?.GiveBack();
+        caster = null;
+        target = null;
+        action = null;
+        fragmentName = "";
     }
 
     /// <summary>The snapshot the step is about.</summary>

@@ -29,6 +29,31 @@ public class ApplyBuffState : ActionState
         this.fragmentValues = fragmentValues;
     }
 
+    private ApplyBuffState()
+    {
+        target = null!;
+        actionId = "";
+    }
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static ApplyBuffState Pooled(string? actionId, string? fragmentName, CharacterInformation? caster, CharacterBuffInformation target, List<FragmentValue>? fragmentValues = null)
+    {
+        var state = Lend(RecordPool<ApplyBuffState>.Take() ?? new ApplyBuffState());
+        state.SetAction(BattleStateType.ApplyBuff, null, fragmentName, caster, target);
+        state.target = target;
+        state.actionId = actionId ?? "";
+        state.fragmentValues = fragmentValues;
+        return state;
+    }
+
+    private protected override void Clear()
+    {
+        target?.GiveBack();
+        target = null!;
+        fragmentValues = null;
+        base.Clear();
+    }
+
     /// <summary>The buff snapshot.</summary>
     public override CharacterInformation? Target => target;
 

@@ -12,6 +12,24 @@ public class ApplyConditionState : ActionState
     public ApplyConditionState(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterConditionInformation target)
         : base(BattleStateType.ApplyCondition, action, fragmentName, caster, target) => this.target = target;
 
+    private ApplyConditionState() => target = null!;
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static ApplyConditionState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterConditionInformation target)
+    {
+        var state = Lend(RecordPool<ApplyConditionState>.Take() ?? new ApplyConditionState());
+        state.SetAction(BattleStateType.ApplyCondition, action, fragmentName, caster, target);
+        state.target = target;
+        return state;
+    }
+
+    private protected override void Clear()
+    {
+        target?.GiveBack();
+        target = null!;
+        base.Clear();
+    }
+
     /// <summary>The condition snapshot.</summary>
     public override CharacterInformation? Target => target;
 }

@@ -10,4 +10,16 @@ public class AttackState : ActionState
         : base(BattleStateType.Attack, action, fragmentName, caster, target)
     {
     }
+
+    private AttackState()
+    {
+    }
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static AttackState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterInformation? target)
+    {
+        var state = Lend(RecordPool<AttackState>.Take() ?? new AttackState());
+        state.SetAction(BattleStateType.Attack, action, fragmentName, caster, target);
+        return state;
+    }
 }

@@ -4,17 +4,24 @@ namespace Questhold.Battle.Simulation.States;
 
 /// <summary>
 /// The append-only log of a battle with the replay's cursor. The battle loop appends with <see cref="Add"/>; every
-/// other writer appends to <see cref="battleStack"/> directly, in the order it does things.
+/// other writer appends to <see cref="battleStack"/> directly, in the order it does things. The owner of a battle
+/// that nobody reads any more hands its log back with <see cref="Release"/>, so the next battle on the thread
+/// writes into the same storage and the same record objects instead of new ones.
 /// </summary>
 public class BattleStateStack : IEnumerable<BattleState>
 {
     /// <summary>The records in the order they were written; nobody inserts, removes or reorders them.</summary>
-    public readonly List<BattleState> battleStack = new(Volatile.Read(ref s_lastFinishedCount));
+    public List<BattleState> battleStack = TakeSpareList() ?? new(Volatile.Read(ref s_lastFinishedCount));
 
     // Battles in a row tend to write logs of like length, so a new log starts at the length the last finished one
     // reached instead of regrowing from empty. Capped below the large-object heap; a race only sizes one log badly.
     private const int MaxStartingCapacity = 8192;
     private static int s_lastFinishedCount;
+
+    // The storage of released logs, for the next logs made on the thread; a few, and none much past a long battle's.
+    private const int MaxSpareLists = 4;
+    private const int MaxSpareCapacity = 1 << 15;
+    [ThreadStatic] private static Stack<List<BattleState>>? t_spareLists;
 
     private int _position;
 
@@ -32,6 +39,26 @@ public class BattleStateStack : IEnumerable<BattleState>
 
     /// <summary>Marks the log finished: the next log starts at its length.</summary>
     public void Finished() => Volatile.Write(ref s_lastFinishedCount, Math.Min(battleStack.Count, MaxStartingCapacity));
+
+    /// <summary>
+    /// Gives every pooled record of the log, with the pooled snapshots it holds, back to this thread's spares and
+    /// empties the log, its storage kept for the next log made on the thread. Only the battle's owner calls it, once
+    /// playback, observers and whoever took a record or a list out of the log are done with them: what is given back
+    /// is rewritten by the next battle. Records made with <c>new</c> are only dropped. A released log is empty and
+    /// can be written again.
+    /// </summary>
+    public void Release()
+    {
+        var records = battleStack;
+        for (var i = 0; i < records.Count; i++) records[i]?.GiveBack();
+        records.Clear();
+        battleStack = [];
+        _position = 0;
+        var spare = t_spareLists ??= new Stack<List<BattleState>>();
+        if (spare.Count < MaxSpareLists && records.Capacity is > 0 and <= MaxSpareCapacity) spare.Push(records);
+    }
+
+    private static List<BattleState>? TakeSpareList() => t_spareLists is { Count: > 0 } spare ? spare.Pop() : null;
 
     /// <summary>Appends the records in order.</summary>
     public void AddRange(IEnumerable<BattleState> states) => battleStack.AddRange(states);

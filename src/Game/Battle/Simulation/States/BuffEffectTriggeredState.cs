@@ -10,4 +10,16 @@ public class BuffEffectTriggeredState : ActionState
         : base(BattleStateType.BuffEffectTriggered, action, fragmentName, subject, subject)
     {
     }
+
+    private BuffEffectTriggeredState()
+    {
+    }
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static BuffEffectTriggeredState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? subject)
+    {
+        var state = Lend(RecordPool<BuffEffectTriggeredState>.Take() ?? new BuffEffectTriggeredState());
+        state.SetAction(BattleStateType.BuffEffectTriggered, action, fragmentName, subject, subject);
+        return state;
+    }
 }

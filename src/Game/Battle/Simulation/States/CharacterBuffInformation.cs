@@ -33,6 +33,37 @@ public class CharacterBuffInformation : CharacterInformation
         persistsAfterBattle = buff.durationFragment?.PersistAfterBattle ?? false;
     }
 
+    private CharacterBuffInformation()
+    {
+        buffId = "";
+        buffIconTypes = [];
+        buffedAttributes = [];
+    }
+
+    /// <summary>The snapshot the constructor makes, from this thread's spare ones; its two lists are the spare's own, refilled.</summary>
+    public static CharacterBuffInformation Pooled(Character? character, Buff buff)
+    {
+        ArgumentNullException.ThrowIfNull(buff);
+        var info = Lend(RecordPool<CharacterBuffInformation>.Take() ?? new CharacterBuffInformation());
+        info.Snap(character);
+        info.buffId = buff.buffId;
+        info.duration = buff.durationFragment?.Duration ?? 0;
+        info.buffIconTypes.Clear();
+        if (buff.BuffIconTypes != null) info.buffIconTypes.AddRange(buff.BuffIconTypes);
+        // The walk of Buff.GetAttributeTypes, into the kept list.
+        info.buffedAttributes.Clear();
+        foreach (var passive in buff.passiveFragments) info.buffedAttributes.AddRange(passive.GetAttributeTypes());
+        info.persistsAfterBattle = buff.durationFragment?.PersistAfterBattle ?? false;
+        return info;
+    }
+
+    private protected override void Clear()
+    {
+        buffId = "";
+        buffIconTypes.Clear();
+        buffedAttributes.Clear();
+    }
+
     /// <summary>The base text, the buff's id and its remaining lifetime.</summary>
     public override string ToString() => base.ToString() + ", Buff: " + buffId + ", Duration: " + duration;
 }

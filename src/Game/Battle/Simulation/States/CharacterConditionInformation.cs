@@ -19,6 +19,20 @@ public class CharacterConditionInformation : CharacterInformation
         this.stacks = stacks;
     }
 
+    private CharacterConditionInformation()
+    {
+    }
+
+    /// <summary>The snapshot the constructor makes, from this thread's spare ones.</summary>
+    public static CharacterConditionInformation Pooled(Character? character, Condition.ConditionType conditionType, int stacks)
+    {
+        var info = Lend(RecordPool<CharacterConditionInformation>.Take() ?? new CharacterConditionInformation());
+        info.Snap(character);
+        info.conditionType = conditionType;
+        info.stacks = stacks;
+        return info;
+    }
+
     /// <summary>A snapshot of <paramref name="character"/> with the kind and current stacks of <paramref name="condition"/>.</summary>
     public CharacterConditionInformation(Character? character, Condition condition)
         : this(character, (condition ?? throw new ArgumentNullException(nameof(condition))).Type, condition.stacks)

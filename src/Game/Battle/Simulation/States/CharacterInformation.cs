@@ -4,7 +4,8 @@ namespace Questhold.Battle.Simulation.States;
 
 /// <summary>
 /// Where a character stood and who it was when a record was written: its side and slot (the temporary ones while
-/// it fights for the other side) and its instance id.
+/// it fights for the other side) and its instance id. One made by a <c>Pooled</c> factory goes back to its pool with
+/// the lent record holding it.
 /// </summary>
 public class CharacterInformation
 {
@@ -17,13 +18,63 @@ public class CharacterInformation
     /// <summary>The character's <see cref="Character.UniqueCharacterId"/>; null for a snapshot of nobody.</summary>
     public string? characterId;
 
+    // Set while a pooled snapshot is out; null for one made with new or already given back.
+    private IRecordLender? _lender;
+
     /// <summary>A snapshot of <paramref name="character"/> as it stands now; slot 0, Party and no id for null.</summary>
-    public CharacterInformation(Character? character)
+    public CharacterInformation(Character? character) => Snap(character);
+
+    private protected CharacterInformation()
     {
-        if (character == null) return;
+    }
+
+    /// <summary>The snapshot the constructor makes, from this thread's spare ones.</summary>
+    public static CharacterInformation Pooled(Character? character)
+    {
+        var info = Lend(RecordPool<CharacterInformation>.Take() ?? new CharacterInformation());
+        info.Snap(character);
+        return info;
+    }
+
+    /// <summary>True while the snapshot is lent from a pool and not given back.</summary>
+    internal bool IsLent => _lender != null;
+
+    /// <summary>Returns a lent snapshot to its pool; nothing for any other, or one already given back.</summary>
+    internal void GiveBack()
+    {
+        if (_lender is not { } lender) return;
+        _lender = null;
+        characterId = null;
+        Clear();
+        lender.TakeBack(this);
+    }
+
+    /// <summary>Marks <paramref name="info"/>, taken from the pool of its exact kind or just made, as lent by that pool.</summary>
+    private protected static T Lend<T>(T info) where T : CharacterInformation
+    {
+        info._lender = RecordPool<T>.Lender;
+        return info;
+    }
+
+    /// <summary>Fills the snapshot's own fields as the constructor does.</summary>
+    private protected void Snap(Character? character)
+    {
+        if (character == null)
+        {
+            position = 0;
+            allegiance = CharacterAllegiance.Party;
+            characterId = null;
+            return;
+        }
+
         position = character.Position;
         allegiance = character.Allegiance;
         characterId = character.UniqueCharacterId;
+    }
+
+    /// <summary>Drops what a subclass holds, so a spare keeps nothing alive.</summary>
+    private protected virtual void Clear()
+    {
     }
 
     /// <summary>"Character: Allegiance: " side ", Position: " slot.</summary>

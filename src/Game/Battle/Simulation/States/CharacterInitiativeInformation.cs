@@ -12,6 +12,19 @@ public class CharacterInitiativeInformation : CharacterInformation
     public CharacterInitiativeInformation(Character? character, int initiativeOrder) : base(character) =>
         this.initiativeOrder = initiativeOrder;
 
+    private CharacterInitiativeInformation()
+    {
+    }
+
+    /// <summary>The entry the constructor makes, from this thread's spare ones.</summary>
+    public static CharacterInitiativeInformation Pooled(Character? character, int initiativeOrder)
+    {
+        var info = Lend(RecordPool<CharacterInitiativeInformation>.Take() ?? new CharacterInitiativeInformation());
+        info.Snap(character);
+        info.initiativeOrder = initiativeOrder;
+        return info;
+    }
+
     /// <summary>The base text, then the place.</summary>
     public override string ToString() => base.ToString() + ", Order: " + initiativeOrder;
 }

@@ -23,6 +23,21 @@ public class CharacterTargetInformation : CharacterInformation
         this.baseDamage = baseDamage;
     }
 
+    private CharacterTargetInformation()
+    {
+    }
+
+    /// <summary>The snapshot the constructor makes, from this thread's spare ones.</summary>
+    public static CharacterTargetInformation Pooled(Character? character, int damage, DamageModifier damageModifier, int? baseDamage = null)
+    {
+        var info = Lend(RecordPool<CharacterTargetInformation>.Take() ?? new CharacterTargetInformation());
+        info.Snap(character);
+        info.damage = damage;
+        info.damageModifier = damageModifier;
+        info.baseDamage = baseDamage;
+        return info;
+    }
+
     /// <summary>The base text, the amount, the modifier's flag names and the base amount when present.</summary>
     public override string ToString() =>
         base.ToString() + ", Damage: " + damage + ", Modifier: " + damageModifier + (baseDamage is { } b ? ", Base Damage: " + b : "");

@@ -16,6 +16,26 @@ public class CharacterTurnState : BattleState
         this.turnNumber = turnNumber;
     }
 
+    private CharacterTurnState()
+    {
+    }
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static CharacterTurnState Pooled(BattleStateType stateType, CharacterInformation? character, int turnNumber)
+    {
+        var state = Lend(RecordPool<CharacterTurnState>.Take() ?? new CharacterTurnState());
+        state.stateType = stateType;
+        state.character = character;
+        state.turnNumber = turnNumber;
+        return state;
+    }
+
+    private protected override void Clear()
+    {
+        character?.GiveBack();
+        character = null;
+    }
+
     /// <summary>The kind, the turn number, then the character's text.</summary>
     public override string ToString() => base.ToString() + " " + turnNumber + "\n" + character;
 }

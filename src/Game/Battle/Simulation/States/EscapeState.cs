@@ -18,4 +18,18 @@ public class EscapeState : ActionState
         this.success = success;
         this.dropItem = dropItem;
     }
+
+    private EscapeState()
+    {
+    }
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static EscapeState Pooled(BattleAction? action, CharacterInformation? caster, CharacterInformation? target, bool success, bool dropItem)
+    {
+        var state = Lend(RecordPool<EscapeState>.Take() ?? new EscapeState());
+        state.SetAction(BattleStateType.Escape, action, "", caster, target);
+        state.success = success;
+        state.dropItem = dropItem;
+        return state;
+    }
 }

@@ -24,6 +24,28 @@ public class HealthChangeState : ActionState
         this.guarded = guarded;
     }
 
+    private HealthChangeState() => target = null!;
+
+    /// <summary>The record the constructor makes for a change outside any action, from this thread's spare ones.</summary>
+    public static HealthChangeState Pooled(CharacterTargetInformation target, bool guarded) => Pooled(null, "", null, target, guarded);
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static HealthChangeState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterTargetInformation target, bool guarded)
+    {
+        var state = Lend(RecordPool<HealthChangeState>.Take() ?? new HealthChangeState());
+        state.SetAction(BattleStateType.HealthChange, action, fragmentName, caster, target);
+        state.target = target;
+        state.guarded = guarded;
+        return state;
+    }
+
+    private protected override void Clear()
+    {
+        target?.GiveBack();
+        target = null!;
+        base.Clear();
+    }
+
     /// <summary>The health snapshot.</summary>
     public override CharacterInformation? Target => target;
 }

@@ -10,6 +10,23 @@ public class InitiativeState : BattleState
     public InitiativeState(List<CharacterInitiativeInformation> initiatives) : base(BattleStateType.InitiativeRoll) =>
         this.initiatives = initiatives ?? throw new ArgumentNullException(nameof(initiatives));
 
+    private InitiativeState() => initiatives = [];
+
+    /// <summary>A turn order with no entries yet, from this thread's spare ones; the caller adds the entries in order.</summary>
+    public static InitiativeState Pooled()
+    {
+        var state = Lend(RecordPool<InitiativeState>.Take() ?? new InitiativeState());
+        state.stateType = BattleStateType.InitiativeRoll;
+        return state;
+    }
+
+    // The list stays with the record for its next lending.
+    private protected override void Clear()
+    {
+        foreach (var entry in initiatives) entry.GiveBack();
+        initiatives.Clear();
+    }
+
     /// <summary>The kind, then each entry on its own line.</summary>
     public override string ToString() => base.ToString() + "\n" + string.Join("\n", initiatives);
 }

@@ -22,6 +22,27 @@ public class ManaChangeState : ActionState
     public ManaChangeState(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterTargetInformation target)
         : base(BattleStateType.ManaChange, action, fragmentName, caster, target) => this.target = target;
 
+    private ManaChangeState() => target = null!;
+
+    /// <summary>The record the constructor makes for a change outside any action, from this thread's spare ones.</summary>
+    public static ManaChangeState Pooled(CharacterTargetInformation target) => Pooled(null, "", null, target);
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static ManaChangeState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterTargetInformation target)
+    {
+        var state = Lend(RecordPool<ManaChangeState>.Take() ?? new ManaChangeState());
+        state.SetAction(BattleStateType.ManaChange, action, fragmentName, caster, target);
+        state.target = target;
+        return state;
+    }
+
+    private protected override void Clear()
+    {
+        target?.GiveBack();
+        target = null!;
+        base.Clear();
+    }
+
     /// <summary>The mana snapshot.</summary>
     public override CharacterInformation? Target => target;
 }

@@ -12,6 +12,24 @@ public class RecoverConditionState : ActionState
     public RecoverConditionState(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterConditionInformation target)
         : base(BattleStateType.RecoverCondition, action, fragmentName, caster, target) => this.target = target;
 
+    private RecoverConditionState() => target = null!;
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static RecoverConditionState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterConditionInformation target)
+    {
+        var state = Lend(RecordPool<RecoverConditionState>.Take() ?? new RecoverConditionState());
+        state.SetAction(BattleStateType.RecoverCondition, action, fragmentName, caster, target);
+        state.target = target;
+        return state;
+    }
+
+    private protected override void Clear()
+    {
+        target?.GiveBack();
+        target = null!;
+        base.Clear();
+    }
+
     /// <summary>The condition snapshot.</summary>
     public override CharacterInformation? Target => target;
 }

@@ -10,4 +10,16 @@ public class ReflectedState : ActionState
         : base(BattleStateType.Reflected, action, fragmentName, subject, subject)
     {
     }
+
+    private ReflectedState()
+    {
+    }
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static ReflectedState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? subject)
+    {
+        var state = Lend(RecordPool<ReflectedState>.Take() ?? new ReflectedState());
+        state.SetAction(BattleStateType.Reflected, action, fragmentName, subject, subject);
+        return state;
+    }
 }

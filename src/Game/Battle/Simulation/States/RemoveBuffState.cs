@@ -17,6 +17,29 @@ public class RemoveBuffState : ActionState
         this.actionId = actionId ?? "";
     }
 
+    private RemoveBuffState()
+    {
+        target = null!;
+        actionId = "";
+    }
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static RemoveBuffState Pooled(string? actionId, string? fragmentName, CharacterInformation? caster, CharacterBuffInformation target)
+    {
+        var state = Lend(RecordPool<RemoveBuffState>.Take() ?? new RemoveBuffState());
+        state.SetAction(BattleStateType.RemoveBuff, null, fragmentName, caster, target);
+        state.target = target;
+        state.actionId = actionId ?? "";
+        return state;
+    }
+
+    private protected override void Clear()
+    {
+        target?.GiveBack();
+        target = null!;
+        base.Clear();
+    }
+
     /// <summary>The buff snapshot.</summary>
     public override CharacterInformation? Target => target;
 

@@ -8,4 +8,16 @@ public class ResistedState : ActionState
         : base(BattleStateType.Resisted, null, fragmentName, subject, subject)
     {
     }
+
+    private ResistedState()
+    {
+    }
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static ResistedState Pooled(string? fragmentName, CharacterInformation? subject)
+    {
+        var state = Lend(RecordPool<ResistedState>.Take() ?? new ResistedState());
+        state.SetAction(BattleStateType.Resisted, null, fragmentName, subject, subject);
+        return state;
+    }
 }

@@ -28,6 +28,23 @@ public class ResurrectState : ActionState
         this.manaMax = manaMax;
     }
 
+    private ResurrectState()
+    {
+    }
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static ResurrectState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterInformation? target,
+        int hitpoints, int hitpointsMax, int mana, int manaMax)
+    {
+        var state = Lend(RecordPool<ResurrectState>.Take() ?? new ResurrectState());
+        state.SetAction(BattleStateType.Resurrect, action, fragmentName, caster, target);
+        state.hitpoints = hitpoints;
+        state.hitpointsMax = hitpointsMax;
+        state.mana = mana;
+        state.manaMax = manaMax;
+        return state;
+    }
+
     /// <summary>The action text, then the four resource numbers.</summary>
     public override string ToString() =>
         base.ToString() + "\nHitPoints: " + hitpoints + "\nHitPoints Max: " + hitpointsMax + "\nMana: " + mana + "\nMana Max: " + manaMax;

@@ -31,6 +31,26 @@ public class SavingThrowState : ActionState
         this.condition = condition;
     }
 
+    private SavingThrowState()
+    {
+    }
+
+    /// <summary>The record the constructor makes for a roll outside any action, from this thread's spare ones.</summary>
+    public static SavingThrowState Pooled(CharacterInformation? target, bool isSuccess, bool isMassRoll, Condition.ConditionType condition) =>
+        Pooled(null, "", null, target, isSuccess, isMassRoll, condition);
+
+    /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
+    public static SavingThrowState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterInformation? target,
+        bool isSuccess, bool isMassRoll, Condition.ConditionType condition)
+    {
+        var state = Lend(RecordPool<SavingThrowState>.Take() ?? new SavingThrowState());
+        state.SetAction(BattleStateType.SavingThrow, action, fragmentName, caster, target);
+        state.isSuccess = isSuccess;
+        state.isMassRoll = isMassRoll;
+        state.condition = condition;
+        return state;
+    }
+
     /// <summary>The action text, the outcome, then the condition's name when there is one.</summary>
     public override string ToString() =>
         base.ToString() + "\nIsSuccess: " + (isSuccess ? "True" : "False") + (condition != 0 ? "\n" + condition : "");

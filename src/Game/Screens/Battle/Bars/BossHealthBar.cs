@@ -30,7 +30,7 @@ public sealed class BossHealthBar : EnemyHealthBar
         row.Layout = new HorizontalLayoutGroup { Spacing = 1, ChildAlignment = TextAnchor.MiddleCenter };
         for (var i = 0; i < Look.ChargeIcons; i++)
         {
-            var icon = row.Add(new UiImage("Charge " + (i + 1)) { Sprite = Sprites?.Get(BarSprites.BadgeKey), Color = Color.FromBytes(255, 200, 90), RaycastTarget = false });
+            var icon = row.Add(new UiImage("Charge " + (i + 1)) { Sprite = Look.ChargeIcon ?? Sprites?.Get(BarSprites.BadgeKey), Color = Look.ChargeIcon != null ? Color.White : Color.FromBytes(255, 200, 90), RaycastTarget = false });
             icon.SizeDelta = new Vector2(6, 6);
             icon.PreferredWidth = icon.PreferredHeight = 6;
             chargeIcons.Add(icon);

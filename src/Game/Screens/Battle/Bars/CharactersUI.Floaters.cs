@@ -8,6 +8,10 @@ namespace Questhold.Screens.Battle.Bars;
 public sealed partial class CharactersUI
 {
     private readonly List<RectF> keepOut = [];
+    private readonly List<RectF> avoid = [];
+
+    // The floaters rising now, each with the top of its rise, so a new one keeps off their way.
+    private readonly List<(TextFloater Floater, float RiseTop)> rising = [];
 
     /// <summary>The camera the layer is seen through: its own, else the interface's main camera; none outside a loop.</summary>
     public OrthographicCamera? ViewCamera => Canvas.Camera ?? Loop?.Ui.MainCamera;
@@ -35,13 +39,33 @@ public sealed partial class CharactersUI
         keepOut.Add(RectF.FromCorners(camera.DesignToWorldPoint(design.Position), camera.DesignToWorldPoint(design.Position + design.Size)));
     }
 
-    /// <summary>Moves <paramref name="floater"/> so its whole rise stays inside the view and off the turn-order strip.</summary>
+    /// <summary>
+    /// Moves <paramref name="floater"/> so its whole rise stays inside the view, off the turn-order strip and off what
+    /// the floaters already rising will still cover (a neighbour's damage and a heal start side by side).
+    /// </summary>
     public void FitFloater(TextFloater floater)
     {
         if (floater == null || ViewCamera is not { } camera) return;
         var size = floater.TextSize;
         var at = floater.WorldPosition;
         var start = new RectF(at.X - size.X / 2f, at.Y, size.X, size.Y);
-        floater.WorldPosition = at + FloaterPlacement.Fit(start, floater.moveDistance, camera.VisibleWorldRect, FloaterKeepOut());
+        avoid.Clear();
+        avoid.AddRange(FloaterKeepOut());
+        AddRisingFloaters(floater);
+        floater.WorldPosition = at + FloaterPlacement.Fit(start, floater.moveDistance, camera.VisibleWorldRect, avoid);
+        rising.Add((floater, floater.WorldPosition.Y + floater.moveDistance));
+    }
+
+    // From where each rising floater stands now to the top of its rise.
+    private void AddRisingFloaters(TextFloater except)
+    {
+        rising.RemoveAll(static r => r.Floater.IsDestroyed || r.Floater.GameObject.IsDestroyPending);
+        foreach (var (other, riseTop) in rising)
+        {
+            if (other == except) continue;
+            var size = other.TextSize;
+            var at = other.WorldPosition;
+            avoid.Add(new RectF(at.X - size.X / 2f, at.Y, size.X, MathF.Max(riseTop - at.Y, 0f) + size.Y));
+        }
     }
 }

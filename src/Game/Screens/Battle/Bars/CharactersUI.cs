@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
+using Questhold.Content.Palette;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
@@ -31,6 +32,7 @@ public sealed partial class CharactersUI : Component, ICharactersUI
     private readonly Dictionary<CharacterVisuals, HealthBar> healthBars = [];
     private readonly Dictionary<CharacterVisuals, XpBar> xpBars = [];
     private readonly Dictionary<CharacterVisuals, MonsterInfoTooltip> monsterInfoTooltips = [];
+    private readonly Dictionary<string, HealthBarLook?> uniqueLooks = new(StringComparer.Ordinal);
     private readonly CompositeDisposable disposeBag = new();
     private CanvasComponent canvas = null!;
     private UiCanvas backCanvas = null!;
@@ -230,7 +232,28 @@ public sealed partial class CharactersUI : Component, ICharactersUI
         bar.Initialize(visuals, hitpoints, hitpointsMax, mana, manaMax, charges);
     }
 
-    private HealthBarLook EnemyLook(CharacterVisuals visuals) => HealthBarLook.ByKey(visuals.characterData?.UniqueHealthBar?.RuntimeKey) ?? enemyHealthBarPrefab;
+    /// <summary>Finds the template a monster names as its own bar; by default through the asset catalog. Null when none loads.</summary>
+    public Func<string, HealthBarTemplate?> HealthBarTemplates { get; set; } = LoadHealthBarTemplate;
+
+    // A monster's own bar, once per key: every bar of that monster in this layer's life is built from it.
+    private HealthBarLook EnemyLook(CharacterVisuals visuals)
+    {
+        var key = visuals.characterData?.UniqueHealthBar?.RuntimeKey;
+        if (string.IsNullOrEmpty(key)) return enemyHealthBarPrefab;
+        if (!uniqueLooks.TryGetValue(key, out var look))
+            uniqueLooks[key] = look = HealthBarTemplates(key) is { } template ? HealthBarLook.From(template) : HealthBarLook.ByKey(key);
+        return look ?? enemyHealthBarPrefab;
+    }
+
+    private static HealthBarTemplate? LoadHealthBarTemplate(string key)
+    {
+        if (Foundations.Assets.GameAssets.Catalog is not { } catalog) return null;
+        // The bar is built in this frame. Its template is a few small pictures, made on the thread pool (and drawn by
+        // the loading phase already), so the wait is short; the catalog keeps the template for later bars.
+        var template = catalog.LoadAssetAsync<HealthBarTemplate>(key).WaitForCompletion();
+        if (template == null) Engine.Logging.Log.Warning($"[CharactersUI] The health bar \"{key}\" could not be loaded; the enemy bar is shown.");
+        return template;
+    }
 
     public void ShowHealthBar(CharacterVisuals visuals, int hitpoints, int hitpointsMax, int mana, int manaMax)
     {

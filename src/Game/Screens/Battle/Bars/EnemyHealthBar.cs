@@ -8,6 +8,7 @@ public class EnemyHealthBar : HealthBar
     public override void Initialize(CharacterVisuals visuals, int hitpoints, int hitpointsMax, int mana, int manaMax, int charges)
     {
         base.Initialize(visuals, hitpoints, hitpointsMax, mana, manaMax, charges);
-        if (visuals?.characterData?.IsBoss == true) healthSlider.FillColor = HealthBarLook.BossHealthFill;
+        // A monster's own bar brings its own fill.
+        if (visuals?.characterData?.IsBoss == true && Look.Frame == null) healthSlider.FillColor = HealthBarLook.BossHealthFill;
     }
 }

@@ -103,7 +103,7 @@ public class HealthBar : BarWidget
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(look);
         var go = new GameObject("HealthBar " + look.Name, owner.Transform);
-        HealthBar bar = look.ChargeIcons > 0 ? go.AddComponent<BossHealthBar>() : look == HealthBarLook.Enemy ? go.AddComponent<EnemyHealthBar>() : go.AddComponent<HealthBar>();
+        HealthBar bar = look.ChargeIcons > 0 ? go.AddComponent<BossHealthBar>() : look.IsEnemy ? go.AddComponent<EnemyHealthBar>() : go.AddComponent<HealthBar>();
         bar.Look = look;
         bar.Sprites = sprites;
         bar.Build(parent);
@@ -119,7 +119,8 @@ public class HealthBar : BarWidget
         barsRoot = root.Add(new UiElement("Bars") { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) });
         barsRoot.SizeDelta = new Vector2(BarWidth + 2, Look.HasMana ? 8 : 6);
         barsRoot.AnchoredPosition = new Vector2(BarsBaseX + BarsHiddenX, 0);
-        var frame = barsRoot.Add(new UiImage("Frame") { Sprite = Sprites?.Get(BarSprites.BarBackKey), Type = ImageType.Sliced, RaycastTarget = false, Color = Sprites == null ? Color.FromBytes(24, 20, 30) : Color.White });
+        var frameSprite = Look.Frame ?? Sprites?.Get(BarSprites.BarBackKey);
+        var frame = barsRoot.Add(new UiImage("Frame") { Sprite = frameSprite, Type = ImageType.Sliced, RaycastTarget = false, Color = frameSprite == null ? Color.FromBytes(24, 20, 30) : Color.White });
         frame.StretchToParent();
         var healthTop = 1f;
         var healthHeight = Look.HasMana ? 4f : 4f;
@@ -136,6 +137,14 @@ public class HealthBar : BarWidget
             manaReduceSlider = manaReduceArea.Add(new UiSlider("ManaReduce") { FillColor = Color.FromBytes(255, 250, 240, 200), BackgroundColor = Color.FromBytes(0, 0, 0, 0), Direction = SliderDirection.RightToLeft, Navigable = false });
             manaReduceSlider.StretchToParent();
             manaReduceSlider.MaxValue = 1;
+        }
+
+        if (Look.Mark is { } mark)
+        {
+            // Over the bars' right end, so the initiative badge on the left stays clear.
+            var emblem = barsRoot.Add(new UiImage("Mark") { Sprite = mark, RaycastTarget = false, AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f) });
+            emblem.SizeDelta = new Vector2(mark.Rect.Width, mark.Rect.Height);
+            emblem.AnchoredPosition = new Vector2(1, 0);
         }
 
         initiativeRoot = root.Add(new UiElement("Initiative") { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), SizeDelta = new Vector2(12, 12) });

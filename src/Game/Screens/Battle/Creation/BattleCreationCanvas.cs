@@ -57,14 +57,17 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     public static readonly Color[] GlowColors = [Color.FromBytes(120, 200, 90), Color.FromBytes(240, 200, 80), Color.FromBytes(230, 90, 70)];
 
     private const int SortOrder = 30;
+
+    // Every part shown (the extra item, the ad, the quest), the window still ends under the line-up's lowest figure:
+    // the line pitches are tight for that.
     private const float TabsY = -30;
-    internal const float RewardsY = -60;
-    internal const float GoldXpHeight = 44;
-    internal const float ExtraRewardsHeight = 36;
+    internal const float RewardsY = -58;
+    internal const float GoldXpHeight = 42;
+    internal const float ExtraRewardsHeight = 34;
     internal const float AdButtonHeight = 26;
-    private const float QuestHeight = 50;
+    private const float QuestHeight = 48;
     private const float QuestIconWidth = 46;
-    private const float ButtonRowHeight = 38;
+    private const float ButtonRowHeight = 34;
     private static readonly Difficulty[] Difficulties = [Difficulty.Easy, Difficulty.Medium, Difficulty.Hard];
 
     private readonly List<SimpleSelectableButton> tabs = [];

@@ -35,10 +35,10 @@ internal sealed class BattleCreationDifficultyRewards
             AnchoredPosition = new Vector2(0, BattleCreationCanvas.RewardsY), SizeDelta = new Vector2(-8, BattleCreationCanvas.GoldXpHeight + BattleCreationCanvas.ExtraRewardsHeight + BattleCreationCanvas.AdButtonHeight),
         });
         Gold = frame.Add(Text("Gold", -4));
-        Xp = frame.Add(Text("Xp", -22));
+        Xp = frame.Add(Text("Xp", -20));
         Extra = frame.Add(new UiElement("Extra")
         {
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -40),
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -38),
             SizeDelta = new Vector2(0, BattleCreationCanvas.ExtraRewardsHeight),
         });
         item = Extra.Add(new UiImage("Item")
@@ -49,7 +49,7 @@ internal sealed class BattleCreationDifficultyRewards
         Chance = Extra.Add(Text("Chance", 0));
         Chance.AnchoredPosition = new Vector2(10, 0);
         // The panel is too narrow for the item, its chance and the caption on one line: the caption goes under them.
-        ChanceCaption = Extra.Add(Text("ChanceCaption", -17));
+        ChanceCaption = Extra.Add(Text("ChanceCaption", -15));
         Ad = frame.Add(new PopupButton("Ad", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood)
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-8, 22),

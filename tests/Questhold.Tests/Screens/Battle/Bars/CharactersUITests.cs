@@ -46,6 +46,52 @@ public sealed class CharactersUITests : IDisposable
     }
 
     [Fact]
+    public void A_monster_that_names_its_own_bar_gets_that_bar_once_built_and_one_without_or_with_a_missing_one_the_enemy_bar()
+    {
+        CharacterVisuals Named(int slot, string key, int charges)
+        {
+            var visuals = world.Enemy(slot);
+            var monster = ((Questhold.Characters.Monsters.MonsterCharacterAdapter)visuals.characterData!).MonsterData;
+            monster.uniqueHealthBar = new Questhold.Content.AssetReferences.AssetReferenceHealthBar(key);
+            monster.specialChargesMax = charges;
+            monster.isBoss = true;
+            return visuals;
+        }
+
+        var first = Named(0, "Art/UI/HealthBar/Tester", 3);
+        var second = Named(2, "Art/UI/HealthBar/Tester", 3);
+        var missing = Named(3, "Art/UI/HealthBar/Missing", 2);
+        var art = new Questhold.Art.Interface.HealthBarArt([((Questhold.Characters.Monsters.MonsterCharacterAdapter)first.characterData!).MonsterData]);
+        var asked = new List<string>();
+        world.Layer.HealthBarTemplates = key =>
+        {
+            asked.Add(key);
+            return art.CanMake(key + "/Frame") ? art.Template(key) : null;
+        };
+
+        foreach (var v in new[] { first, second, missing }) world.Layer.ShowEnemyCharacterHealthBar(v);
+
+        var template = art.Template("Art/UI/HealthBar/Tester");
+        foreach (var v in new[] { first, second })
+        {
+            var bar = Assert.IsType<BossHealthBar>(Bar(v));
+            Assert.Equal(3, bar.ChargeIcons.Count);
+            Assert.All(bar.ChargeIcons, i => Assert.Equal(template.chargeIcon!.Name, i.Sprite?.Name));
+            Assert.Equal(template.healthFill, bar.healthSlider.FillColor);
+            var images = bar.barsRoot.Children.OfType<Questhold.Engine.UI.UiImage>().ToList();
+            Assert.Equal(template.frame!.Name, images.Single(i => i.Name == "Frame").Sprite?.Name);
+            Assert.Equal(template.mark!.Name, images.Single(i => i.Name == "Mark").Sprite?.Name);
+        }
+
+        // Each key is asked for once; a key that loads nothing keeps the enemy bar, with the boss's fill.
+        Assert.Equal(["Art/UI/HealthBar/Tester", "Art/UI/HealthBar/Missing"], asked);
+        var plain = Assert.IsType<EnemyHealthBar>(Bar(missing));
+        Assert.Equal(HealthBarLook.BossHealthFill, plain.healthSlider.FillColor);
+        Assert.IsType<EnemyHealthBar>(Bar(enemy));
+        Assert.DoesNotContain(Bar(enemy).barsRoot.Children, c => c.Name == "Mark");
+    }
+
+    [Fact]
     public void A_miss_shows_its_text_and_other_modifiers_none_while_every_mana_change_moves_the_bar()
     {
         BattleManager.HealthChanged(enemy, 0, DamageModifier.Miss, null);

@@ -88,6 +88,37 @@ public sealed class FloaterPlacementTests : IDisposable
         Assert.True(frames > 30, "the rise should have been watched");
     }
 
+    [Fact]
+    public void Floaters_of_neighbours_started_in_one_frame_rise_apart_and_each_stays_in_view()
+    {
+        // Two enemies closer than a floater is wide: their hits of one frame start over each other.
+        var left = world.Enemy(slot: 0);
+        var right = world.Enemy(slot: 1);
+        world.Layer.ShowEnemyCharacterHealthBar(left);
+        world.Layer.ShowEnemyCharacterHealthBar(right);
+        left.Transform.Position = new Vector2(-10, 0);
+        right.Transform.Position = new Vector2(10, 0);
+        world.Loop.Step();
+        BattleManager.HealthChanged(left, -116, DamageModifier.Damage, -120);
+        BattleManager.HealthChanged(right, -98, DamageModifier.Damage, -100);
+        var floaters = world.Layer.GameObject.GetComponentsInChildren<TextFloater>(includeInactive: true).ToList();
+        Assert.Equal(2, floaters.Count);
+        Assert.All(floaters, static f => Assert.True(f.HasStartedRising));
+        var camera = world.Layer.ViewCamera!;
+
+        var frames = 0;
+        while (floaters.Any(static f => !f.IsDestroyed) && frames++ < 400)
+        {
+            world.Loop.Step();
+            if (floaters.Any(static f => f.IsDestroyed)) break;
+            var (a, b) = (Rect(floaters[0]), Rect(floaters[1]));
+            Assert.True(a.Intersect(b).Width <= 0f || a.Intersect(b).Height <= 0f, $"frame {frames}: {a} and {b} overlap");
+            Assert.True(FloaterPlacement.Inside(a, camera.VisibleWorldRect) && FloaterPlacement.Inside(b, camera.VisibleWorldRect), $"frame {frames}: out of view");
+        }
+
+        Assert.True(frames > 30, "the rise should have been watched");
+    }
+
     private static RectF Rect(TextFloater floater)
     {
         var size = floater.TextSize;
