@@ -101,7 +101,7 @@ public static class GameServices
 
         // The art reads the definitions and the palette, so its recipes join the catalog once both are loaded.
         if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
-            ArtAssets.Register(catalog, ArtSetup.Create(GameLibrary.Instance!, palette));
+            ArtAssets.Register(catalog, ArtSetup.Shared(GameLibrary.Instance!, palette));
 
         // A new game is built from the content, so without it no save is made or written. The developer scenes have
         // no loading scene to sign in, so they sign in here: the save's cloud copy is read as the player's.

@@ -134,11 +134,18 @@ public sealed class MapGalleryPage : IWorldGalleryPage
         for (var i = 0; i < places.Count; i++) Marker(i);
         var selection = Template(_map, "Selection", At(_focus) + new Vector2(0, 22), _recipe.BuildSelection);
         selection.GetComponent<Animator>()!.Play(MapArtRecipe.FocusState);
-        var party = Template(_map, "Party", At(0) + new Vector2(-10, 0), _recipe.BuildParty);
-        var horse = party.Transform.Find("Horse")!.GameObject;
-        horse.SetActive(true);
-        horse.Transform.LocalPosition = new Vector2(-4, -12);
-        horse.GetComponent<Animator>()!.Play(MapArtRecipe.MoveState);
+        Template(_map, "Party", At(0) + new Vector2(-10, 0), _recipe.BuildParty);
+        // The mounts are one object each, as the trip reuses them; the horse rides beside the standard, the others wait hidden.
+        foreach (var mount in MapArtRecipe.Mounts)
+        {
+            var go = Template(_map, mount, At(0) + new Vector2(-14, -12), r => _recipe.BuildMount(r, mount));
+            go.SetActive(mount == "Horse");
+        }
+
+        // The ambush alert stands on the chosen route, a little way out from the place, where the view shows it.
+        var along = route.A < 0 ? Vector2.Normalize(new Vector2(1, 1))
+            : Vector2.Normalize(At(route.A == _focus ? route.B : route.A) - At(_focus) + new Vector2(0.001f, 0));
+        Template(_map, "Ambush", At(_focus) + along * 40, _recipe.BuildAmbushAlert);
         if (_recipe.Roaming.Monsters.Count > 0)
         {
             var monster = _recipe.Roaming.Monsters[0];

@@ -21,9 +21,16 @@ public static class ArtAssets
     /// </summary>
     public static GeneratedArt Register(AssetCatalog catalog, ArtGenerator generator, SpriteAtlases? atlases = null)
     {
-        ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(generator);
-        var art = new GeneratedArt(generator);
+        return Register(catalog, new GeneratedArt(generator), atlases);
+    }
+
+    /// <summary>As <see cref="Register(AssetCatalog, ArtGenerator, SpriteAtlases?)"/>, serving pictures already kept by <paramref name="art"/> (the process's shared art).</summary>
+    public static GeneratedArt Register(AssetCatalog catalog, GeneratedArt art, SpriteAtlases? atlases = null)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(art);
+        var generator = art.Generator;
         foreach (var recipe in generator.Recipes)
         {
             catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => art.Get(recipe, key)));
@@ -32,7 +39,7 @@ public static class ArtAssets
             if (recipe is Dungeons.DungeonArtRecipe dungeons) Dungeons.DungeonTilesets.RegisterLoader(catalog, dungeons);
         }
 
-        RegisterInlineAtlas(generator, atlases ?? SpriteAtlases.Shared);
+        RegisterInlineAtlas(art, atlases ?? SpriteAtlases.Shared);
         return art;
     }
 
@@ -44,9 +51,16 @@ public static class ArtAssets
     public static bool RegisterInlineAtlas(ArtGenerator generator, SpriteAtlases atlases)
     {
         ArgumentNullException.ThrowIfNull(generator);
+        return RegisterInlineAtlas(new GeneratedArt(generator), atlases);
+    }
+
+    /// <summary>As <see cref="RegisterInlineAtlas(ArtGenerator, SpriteAtlases)"/>, its icons taken from (and kept by) <paramref name="art"/>.</summary>
+    public static bool RegisterInlineAtlas(GeneratedArt art, SpriteAtlases atlases)
+    {
+        ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(atlases);
-        if (generator.RecipeFor(IconCatalog.InlineKey(IconCatalog.InlineNames[0])) is not IconRecipe icons) return false;
-        atlases.Register(new SpriteAtlas(IconAtlas.Name, Deferred(IconAtlas.Build(icons)).Values));
+        if (art.Generator.RecipeFor(IconCatalog.InlineKey(IconCatalog.InlineNames[0])) is not IconRecipe icons) return false;
+        atlases.Register(new SpriteAtlas(IconAtlas.Name, Deferred(IconAtlas.Build(k => art.Get(icons, k))).Values));
         return true;
     }
 

@@ -24,6 +24,31 @@ namespace Questhold.Art;
 /// </summary>
 public static class ArtSetup
 {
+    private static readonly Lock SharedLock = new();
+    private static (GameLibrary Library, ColorStorage Palette, GeneratedArt Art)? shared;
+
+    /// <summary>
+    /// The process's generated art over <paramref name="library"/> and <paramref name="palette"/>: the one the asset
+    /// catalog serves and every screen draws from, so each picture is drawn once however many screens show it. A
+    /// different library or palette (a reload, a test's own content) makes a new one in its place.
+    /// </summary>
+    public static GeneratedArt Shared(GameLibrary library, ColorStorage palette)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(palette);
+        lock (SharedLock)
+        {
+            if (shared is { } s && ReferenceEquals(s.Library, library) && ReferenceEquals(s.Palette, palette)) return s.Art;
+            var art = new GeneratedArt(Create(library, palette));
+            shared = (library, palette, art);
+            return art;
+        }
+    }
+
+    /// <summary>The shared art of the loaded registry and palette; none while either is not loaded.</summary>
+    public static GeneratedArt? SharedOfLoaded() =>
+        GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette ? Shared(library, palette) : null;
+
     /// <summary>A generator with every family, over <paramref name="library"/> and <paramref name="palette"/>.</summary>
     public static ArtGenerator Create(GameLibrary library, ColorStorage palette)
     {

@@ -32,6 +32,14 @@ public sealed class GeneratedArt
     public ArtSprite Get(string key) =>
         Get(Generator.RecipeFor(key) ?? throw new KeyNotFoundException($"No art recipe draws \"{key}\"."), key);
 
+    /// <summary>True with the picture when some recipe draws <paramref name="key"/>; drawn the first time it is asked for.</summary>
+    public bool TryGet(string key, out ArtSprite? sprite)
+    {
+        var recipe = Generator.RecipeFor(key);
+        sprite = recipe == null ? null : Get(recipe, key);
+        return sprite != null;
+    }
+
     /// <summary>The picture of <paramref name="key"/> drawn by <paramref name="recipe"/>, the first time it is asked for.</summary>
     public ArtSprite Get(IArtRecipe recipe, string key)
     {

@@ -65,7 +65,7 @@ public class StartUpSteps
     {
         await GameLibrary.StaticInitialize();
         if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
-            Art = ArtAssets.Register(catalog, ArtSetup.Create(GameLibrary.Instance!, palette));
+            Art = ArtAssets.Register(catalog, ArtSetup.Shared(GameLibrary.Instance!, palette));
     }
 
     /// <summary>

@@ -8,8 +8,18 @@ public static class IconAtlas
     public const string Name = "UI_icons";
 
     /// <summary>Packs every inline sprite of <paramref name="recipe"/>'s catalog into the atlas.</summary>
-    public static PackedAtlas Build(IconRecipe recipe) =>
-        AtlasPacker.Pack(Name, IconCatalog.InlineNames
-            .Select(name => recipe.Make(IconCatalog.InlineKey(name)) with { Name = name })
+    public static PackedAtlas Build(IconRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        return Build(recipe.Make);
+    }
+
+    /// <summary>Packs every inline sprite, each picture taken from <paramref name="make"/> by its key (drawn pictures kept elsewhere).</summary>
+    public static PackedAtlas Build(Func<string, ArtSprite> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return AtlasPacker.Pack(Name, IconCatalog.InlineNames
+            .Select(name => make(IconCatalog.InlineKey(name)) with { Name = name })
             .ToList());
+    }
 }

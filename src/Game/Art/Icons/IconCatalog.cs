@@ -59,6 +59,9 @@ public sealed partial class IconCatalog
     /// <summary>The key of an inline sprite of the icon atlas.</summary>
     public static string InlineKey(string spriteName) => ArtKeys.Of(Family, "Inline", spriteName);
 
+    /// <summary>The look under an item dropped on the battlefield, by its rarity.</summary>
+    public static string DropKey(Rarity rarity) => ArtKeys.Of(Family, "Drop", rarity.ToString());
+
     /// <summary>The catalog of the fixed icons and, when <paramref name="library"/> is given, of its definitions.</summary>
     public static IconCatalog Build(GameLibrary? library, InterfaceColors colors)
     {
@@ -146,6 +149,7 @@ public sealed partial class IconCatalog
         {
             Add(ArtKeys.Of(Family, "Background", rarity.ToString()), new BackgroundSubject(colors.Background(rarity), colors.Trim(rarity)));
             Add(ArtKeys.Of(Family, "Background", rarity.ToString(), "Shop"), new BackgroundSubject(colors.Background(rarity), colors.Trim(rarity), 42, Shop: true));
+            Add(DropKey(rarity), new DropSubject(colors.Background(rarity), colors.Trim(rarity), (int)rarity));
         }
 
         foreach (var (size, width) in new[] { (EnemySizeClass.S, 16), (EnemySizeClass.M, 22), (EnemySizeClass.L, 34), (EnemySizeClass.XL, 46) })

@@ -13,6 +13,7 @@ public static class IconPainter
         EmptySlotSubject empty => PaintEmpty(empty, colors),
         StarSubject star => PaintStar(star),
         BackgroundSubject background => PaintBackground(background),
+        DropSubject drop => PaintDrop(drop),
         ShadowSubject shadow => PaintShadow(shadow),
         SymbolSubject symbol => PaintSymbol(symbol),
         PileSubject pile => PaintPile(pile, random, colors),
@@ -259,6 +260,40 @@ public static class IconPainter
         c.Paint(all, s.Trim);
         c.Paint(new Mask(s.Size, s.Size).RoundedRect(1, 1, s.Size - 2, s.Size - 2, 2), s.Fill);
         if (s.Shop) c.Paint(new Mask(s.Size, s.Size).Rect(2, s.Size - 4, s.Size - 3, s.Size - 3), s.Trim);
+        return c;
+    }
+
+    // Ray places from the middle outwards, and the sparkles of the rarest drops.
+    private static readonly int[] RayColumns = [15, 9, 21, 5, 26];
+    private static readonly (int X, int Y)[] SparklePlaces = [(6, 8), (25, 5), (11, 2)];
+
+    private static PixelCanvas PaintDrop(DropSubject s)
+    {
+        var n = s.Size;
+        var c = new PixelCanvas(n, n);
+        Mask M() => new(n, n);
+        // Rays first: the disc stands in front of their feet.
+        for (var i = 0; i < Math.Min(s.Grade, RayColumns.Length); i++)
+        {
+            var x = RayColumns[i];
+            var top = Math.Max(1, 20 - 4 - 3 * s.Grade + 2 * i);
+            c.Paint(M().Rect(x, top + 1, x, 22), s.Trim);
+            c[x, top] = White;
+        }
+
+        var disc = M().Ellipse(2, 20, n - 3, n - 2);
+        c.Paint(disc, s.Trim);
+        c.Paint(M().Ellipse(4, 22, n - 5, n - 4), s.Fill);
+        // Lit from the top left: the disc's far rim catches the light.
+        c.Paint(M().Ellipse(4, 21, n - 5, 23).Subtract(M().Ellipse(4, 22, n - 5, n - 4)), White);
+        if (s.Grade >= 3)
+            foreach (var (x, y) in SparklePlaces.Take(s.Grade - 2))
+            {
+                c.Paint(M().Rect(x - 1, y, x + 1, y).Union(M().Rect(x, y - 1, x, y + 1)), Cream);
+                c[x, y] = White;
+            }
+
+        c.Outline(Ink);
         return c;
     }
 

@@ -23,6 +23,12 @@ public sealed record StarSubject(Ramp Ramp, int Size = 12, bool Gacha = false) :
 /// <summary>A flat panel in a rarity's background with its trim: item and shop backgrounds.</summary>
 public sealed record BackgroundSubject(Rgba Fill, Rgba Trim, int Size = 32, bool Shop = false) : IconSubject(Size);
 
+/// <summary>
+/// The look of an item dropped on the battlefield, under its icon: a disc on the ground in the rarity's background
+/// with its trim, and rays of light that rise higher and more numerous with <paramref name="Grade"/> (0 common to 5 heroic).
+/// </summary>
+public sealed record DropSubject(Rgba Fill, Rgba Trim, int Grade, int Size = 32) : IconSubject(Size);
+
 /// <summary>A flat ground shadow, <paramref name="Width"/> across, for figures of one size class.</summary>
 public sealed record ShadowSubject(int Width) : IconSubject(Width);
 

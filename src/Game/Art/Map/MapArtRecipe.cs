@@ -12,7 +12,7 @@ namespace Questhold.Art.Map;
 /// <summary>
 /// The map family ("Art/Map/"): the world-map picture drawn from the location graph, the markers and their quest,
 /// lock, daily-dungeon and anniversary looks, notice glyphs and highlight glows, the road and air dots, the selection
-/// arrow, the off-screen indicator, the party's standard and mounts, the travel die, zone pieces and, for every
+/// arrow, the off-screen indicator, the party's standard and mounts, the ambush alert, the travel die, zone pieces and, for every
 /// monster content/art/map.json sets roaming, its map figure and marker pictures. The scene templates the map
 /// screen expects are built from these (<see cref="MapTemplates"/>).
 /// </summary>
@@ -38,7 +38,7 @@ public sealed partial class MapArtRecipe : IArtRecipe
         DailyDungeon = Key("Marker", "DailyDungeon"), Anniversary = Key("Marker", "Anniversary"), AnniversarySelected = Key("Marker", "AnniversarySelected"),
         Selection = Key("Selection"), IndicatorHolder = Key("Indicator", "Holder"), IndicatorPointer = Key("Indicator", "Pointer"), Party = Key("Party"),
         DieSuccess = Key("Die", "Success"), DieFailure = Key("Die", "Failure"), ZoneLabel = Key("Zone", "Label"), ZoneArea = Key("Zone", "Area"),
-        Dust = Key("Particle", "Dust"), Spark = Key("Particle", "Spark");
+        Dust = Key("Particle", "Dust"), Spark = Key("Particle", "Spark"), AmbushAlert = Key("Alert", "Ambush");
 
     public static string Quest(string category) => Key("Quest", category);
 
@@ -86,7 +86,7 @@ public sealed partial class MapArtRecipe : IArtRecipe
         foreach (var m in Mounts)
             for (var f = 0; f < MountFrames; f++) Add(Mount(m, f));
         for (var t = 0; t < DieTurns; t++) Add(Die(t));
-        foreach (var k in new[] { DieSuccess, DieFailure, ZoneLabel, ZoneArea, Dust, Spark }) Add(k);
+        foreach (var k in new[] { DieSuccess, DieFailure, ZoneLabel, ZoneArea, Dust, Spark, AmbushAlert }) Add(k);
         if (monsterPicture == null) return;
         foreach (var monster in chase.Monsters)
         {
@@ -182,6 +182,7 @@ public sealed partial class MapArtRecipe : IArtRecipe
                 ? new ArtSprite(key, MapPainter.ZoneLabel(), new Vector2(0.5f, 0.5f), Engine.Rendering.SliceBorder.Uniform(4))
                 : ArtSprite.Centered(key, MapPainter.ZoneArea(Cream, ArtSeed.For(Family, Version, key))),
             "Particle" => ArtSprite.Centered(key, parts[1] == "Dust" ? MapPainter.Puff(6, Sand) : MapPainter.Puff(4, Cream)),
+            "Alert" => ArtSprite.Centered(key, MapPainter.AmbushAlert()),
             "Chase" => ChasePicture(key, _chaseByName[parts[1]], parts[2]),
             _ => throw new KeyNotFoundException($"The map family draws no key \"{key}\"."),
         };

@@ -251,6 +251,21 @@ public static class MapPainter
         return c;
     }
 
+    /// <summary>The ambush alert over a leg, 18 × 22: a red shield with two crossed blades, its point down toward the road.</summary>
+    public static PixelCanvas AmbushAlert()
+    {
+        var c = new PixelCanvas(18, 22);
+        Mask M() => new(18, 22);
+        c.Shade(M().Polygon(1, 1, 16, 1, 16, 11, 9, 20, 8, 20, 1, 11), Ramps.Cloth);
+        c.Flat(M().Polygon(3, 3, 14, 3, 14, 11, 9, 17, 8, 17, 3, 11).Subtract(M().Polygon(4, 4, 13, 4, 13, 11, 9, 16, 8, 16, 4, 11)), Wine);
+        // Blades corner to corner, their gold hilts crossing below.
+        c.Shade(M().Line(5, 5, 12, 12).Union(M().Line(6, 5, 13, 12)), Ramps.Silver);
+        c.Shade(M().Line(12, 5, 5, 12).Union(M().Line(11, 5, 4, 12)), Ramps.Silver);
+        c.Flat(M().Line(3, 12, 6, 15).Union(M().Line(14, 12, 11, 15)), Gold);
+        c.Outline(Ink);
+        return c;
+    }
+
     /// <summary>The twenty-sided die, 24 × 24: its faces shaded, its middle left plain for the number shown on it.</summary>
     public static PixelCanvas Die(int turn)
     {

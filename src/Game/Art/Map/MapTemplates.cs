@@ -7,6 +7,7 @@ using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Particles;
 using Questhold.Engine.Rendering;
+using Questhold.World.Map;
 
 namespace Questhold.Art.Map;
 
@@ -14,8 +15,8 @@ namespace Questhold.Art.Map;
 /// The scene templates of the world map, built from the family's pictures under the names the map screen looks for:
 /// the world picture, the three location markers (ordinary, daily dungeon, anniversary), the road and air dots
 /// (animator states "None" and "Pulse"), the selection marker ("Focus"), the off-screen indicator, the travel die
-/// ("Start", then its success or failure by "IsSuccess"), the party's standard with its mounts, a zone, and each
-/// roaming monster's figure and arrival effect.
+/// ("Start", then its success or failure by "IsSuccess"), the party's standard, a mount for each way of travel, the
+/// ambush alert, a zone, and each roaming monster's figure and arrival effect.
 /// </summary>
 public sealed partial class MapArtRecipe : IArtTemplates
 {
@@ -25,7 +26,19 @@ public sealed partial class MapArtRecipe : IArtTemplates
         DailyDungeonMarkerTemplate = Template("DailyDungeonMarker"), AnniversaryMarkerTemplate = Template("AnniversaryMarker"),
         RoadDotTemplate = Template("RoadDot"), AirDotTemplate = Template("AirDot"), SelectionTemplate = Template("Selection"),
         IndicatorTemplate = Template("OffScreenIndicator"), DiceTemplate = Template("Dice"), PartyTemplate = Template("Party"),
-        ZoneTemplate = Template("Zone");
+        ZoneTemplate = Template("Zone"), AmbushAlertTemplate = Template("AmbushAlert");
+
+    /// <summary>The mount a trip shows for each way of travel: one object each, reused from leg to leg.</summary>
+    public static string MountTemplate(string mount) => Template("Mount", mount);
+
+    /// <summary>The mount template of <paramref name="method"/>; none for a value that is no way of travel.</summary>
+    public static string? TravelMountTemplate(TravelMethod method) => method switch
+    {
+        TravelMethod.ByRoad => MountTemplate("Horse"),
+        TravelMethod.ByAir => MountTemplate("Airship"),
+        TravelMethod.ByTeleport => MountTemplate("Teleporter"),
+        _ => null,
+    };
 
     public static string ChaseTemplate(MonsterCharacterData monster) => Template("Chase", Monsters.MonsterRigs.NameOf(monster));
 
@@ -40,7 +53,7 @@ public sealed partial class MapArtRecipe : IArtTemplates
 
     /// <summary>Animator states and parameters the map screen plays and sets.</summary>
     public const string NoneState = "None", PulseState = "Pulse", FocusState = "Focus", StartState = "Start", IsSuccess = "IsSuccess",
-        RestState = "Rest", BounceState = "Bounce", MoveState = "Move", RunState = "Run";
+        RestState = "Rest", BounceState = "Bounce", MoveState = "Move", RunState = "Run", ArriveState = "Arrive", AlertState = "Alert";
 
     /// <summary>Seconds the die's roll takes before it settles, within the 1150 ms the map waits after a failure.</summary>
     public const float RollSeconds = 0.6f;
@@ -52,7 +65,7 @@ public sealed partial class MapArtRecipe : IArtTemplates
     public IReadOnlyList<string> TemplateNames =>
     [
         WorldTemplate, MarkerTemplate, DailyDungeonMarkerTemplate, AnniversaryMarkerTemplate, RoadDotTemplate, AirDotTemplate, SelectionTemplate,
-        IndicatorTemplate, DiceTemplate, PartyTemplate, ZoneTemplate,
+        IndicatorTemplate, DiceTemplate, PartyTemplate, ZoneTemplate, .. Mounts.Select(MountTemplate), AmbushAlertTemplate,
         .. _chaseByName.Values.SelectMany(m => new[] { ChaseTemplate(m), ArriveTemplate(m) }),
     ];
 
@@ -70,6 +83,8 @@ public sealed partial class MapArtRecipe : IArtTemplates
         catalog.RegisterTemplate(DiceTemplate, BuildDice);
         catalog.RegisterTemplate(PartyTemplate, BuildParty);
         catalog.RegisterTemplate(ZoneTemplate, BuildZone);
+        foreach (var mount in Mounts) catalog.RegisterTemplate(MountTemplate(mount), root => BuildMount(root, mount));
+        catalog.RegisterTemplate(AmbushAlertTemplate, BuildAmbushAlert);
         foreach (var monster in _chaseByName.Values)
         {
             catalog.RegisterTemplate(ChaseTemplate(monster), root => BuildChaseFigure(root, monster));
@@ -100,6 +115,8 @@ public sealed partial class MapArtRecipe : IArtTemplates
         ["dailyDungeonMarkerTemplate"] = DailyDungeonMarkerTemplate, ["roadDotTemplate"] = RoadDotTemplate, ["airDotTemplate"] = AirDotTemplate,
         ["selectionMarker"] = SelectionTemplate, ["offScreenIndicatorTemplate"] = IndicatorTemplate, ["mapDice"] = DiceTemplate,
         ["partyLocationMarker"] = PartyTemplate, ["mapZone"] = ZoneTemplate, ["map"] = WorldTemplate,
+        ["horseMount"] = MountTemplate("Horse"), ["airshipMount"] = MountTemplate("Airship"), ["teleporterMount"] = MountTemplate("Teleporter"),
+        ["randomBattleAlertTemplate"] = AmbushAlertTemplate,
     };
 
     /// <summary>A roaming monster's pictures and templates, by the field of its definition that names each.</summary>
@@ -245,22 +262,53 @@ public sealed partial class MapArtRecipe : IArtTemplates
         root.AddComponent<Animator>().Controller = controller;
     }
 
-    /// <summary>The party's standard, and its mounts for each way of travel, hidden until a trip by that way ("Move").</summary>
+    /// <summary>
+    /// The party's standard: planted on its place ("Arrive", played once, so a trip waiting for its animation to end goes
+    /// on), then at rest. A trip hides it and shows the mount of the leg instead.
+    /// </summary>
     public void BuildParty(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         Picture(root, ImageName, Party, Order + 40);
-        foreach (var mount in Mounts)
-        {
-            var go = new GameObject(mount, root.Transform);
-            for (var f = 0; f < MountFrames; f++) Picture(go, "Frame" + f, Mount(mount, f), Order + 41).Enabled = f == 0;
-            var controller = new AnimatorController("Map " + mount);
-            var move = new AnimationClip($"Map {mount} Move", 0.3f, loop: true);
-            for (var f = 0; f < MountFrames; f++) move.Add("Frame" + f, ClipProperty.RendererEnabled, new AnimationCurve(Step(0f, f == 0 ? 1f : 0f), Step(0.15f, f == 1 ? 1f : 0f)));
-            controller.AddLayer("Base").AddState(MoveState, move);
-            go.AddComponent<Animator>().Controller = controller;
-            go.SetActive(false);
-        }
+        var controller = new AnimatorController("Map Party");
+        var layer = controller.AddLayer("Base");
+        var arrive = new AnimationClip("Map Party Arrive", 0.4f, loop: false);
+        arrive.Add(ImageName, ClipProperty.PositionY, Smooth((0f, 10f), (0.25f, 0f), (0.32f, 2f), (0.4f, 0f)));
+        layer.AddState(ArriveState, arrive).LeadsInto(RestState);
+        layer.AddState(RestState, new AnimationClip("Map Party Rest", 0.1f, loop: true).Add(ImageName, ClipProperty.PositionY, AnimationCurve.Constant(0, 0.1f, 0f)));
+        root.AddComponent<Animator>().Controller = controller;
+    }
+
+    /// <summary>
+    /// A mount: its frames under the object, at its native size and facing right (the trip turns it half round for a leg
+    /// that goes left), stepping through its frames while it moves ("Move").
+    /// </summary>
+    public void BuildMount(GameObject root, string mount)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (!Mounts.Contains(mount)) throw new ArgumentException($"No mount \"{mount}\"; the mounts are {string.Join(", ", Mounts)}.", nameof(mount));
+        for (var f = 0; f < MountFrames; f++) Picture(root, "Frame" + f, Mount(mount, f), Order + 41).Enabled = f == 0;
+        var controller = new AnimatorController("Map " + mount);
+        var move = new AnimationClip($"Map {mount} Move", 0.3f, loop: true);
+        for (var f = 0; f < MountFrames; f++) move.Add("Frame" + f, ClipProperty.RendererEnabled, new AnimationCurve(Step(0f, f == 0 ? 1f : 0f), Step(0.15f, f == 1 ? 1f : 0f)));
+        controller.AddLayer("Base").AddState(MoveState, move);
+        root.AddComponent<Animator>().Controller = controller;
+    }
+
+    /// <summary>The ambush alert over the leg: the shield pops in and shakes ("Alert"), then holds until the trip removes it.</summary>
+    public void BuildAmbushAlert(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Picture(root, ImageName, AmbushAlert, Order + 45);
+        var controller = new AnimatorController("Map Ambush Alert");
+        var layer = controller.AddLayer("Base");
+        var alert = new AnimationClip("Map Ambush Alert", 0.45f, loop: false);
+        var size = Smooth((0f, 0.2f), (0.18f, 1.3f), (0.3f, 1f));
+        alert.Add(ImageName, ClipProperty.ScaleX, size).Add(ImageName, ClipProperty.ScaleY, size);
+        alert.Add(ImageName, ClipProperty.Rotation, Smooth((0.18f, 0f), (0.25f, -12f), (0.33f, 10f), (0.4f, -5f), (0.45f, 0f)));
+        layer.AddState(AlertState, alert).LeadsInto(RestState);
+        layer.AddState(RestState, new AnimationClip("Map Ambush Alert Rest", 0.1f, loop: true).Add(ImageName, ClipProperty.ScaleX, AnimationCurve.Constant(0, 0.1f, 1f)));
+        root.AddComponent<Animator>().Controller = controller;
     }
 
     /// <summary>A zone: its soft area with the label frame over its middle.</summary>

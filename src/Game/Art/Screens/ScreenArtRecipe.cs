@@ -68,6 +68,22 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     /// <summary>A bundle's art by currency and size, 1 the smallest pile.</summary>
     public static string Bundle(string currency, int size) => ArtKeys.Of("Screen", "Bundle", currency, size.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>
+    /// The size of bundle that pictures <paramref name="amount"/> of <paramref name="currency"/>: a pile that grows with
+    /// what it holds, from 1 (a single die, a handful of gems or coins) to the chest or sack.
+    /// </summary>
+    public static int BundleSize(string currency, int amount)
+    {
+        int[] steps = currency switch
+        {
+            "Gem" => [100, 500, 2000],
+            "Coin" => [1000, 10000, 50000],
+            "Dice" => [2, 10, 50],
+            _ => throw new ArgumentException($"No bundles of \"{currency}\"; bundles hold {string.Join(", ", BundleCurrencies)}.", nameof(currency)),
+        };
+        return 1 + steps.Count(s => amount >= s);
+    }
+
     private readonly InterfaceColors _colors;
     private readonly List<string> _keys = [];
     private readonly HashSet<string> _known = new(StringComparer.Ordinal);

@@ -112,7 +112,7 @@ public sealed class InventoryGalleryPage : Component
     {
         if (variant != 3 || !Stocked) return;
         if (widgets == null && renderer != null && ColorStorage.Instance is { } palette && GameLibrary.Instance is { } library)
-            widgets = new WidgetsPanel(GameObject, Loop!.Tweens, Inventory, new ItemSprites(ArtSetup.Create(library, palette), renderer));
+            widgets = new WidgetsPanel(GameObject, Loop!.Tweens, Inventory, new ItemSprites(ArtSetup.Shared(library, palette), renderer));
         widgets?.Update(input, Time.UnscaledTimeAsDouble);
     }
 

@@ -63,7 +63,7 @@ public sealed class ItemGridGalleryPage : Component, IButtonListener
     protected override void Update()
     {
         if (view != null || renderer == null || !GameLibrary.IsReady || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return;
-        var sprites = new ItemSprites(ArtSetup.Create(library, palette), renderer);
+        var sprites = new ItemSprites(ArtSetup.Shared(library, palette), renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         var items = SampleItems(library);
         weapons = [.. items.OfType<EquipmentItem>().Where(e => e.EquipmentType == EquipmentType.MainHand).Take(2)];

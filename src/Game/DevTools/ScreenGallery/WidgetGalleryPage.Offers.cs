@@ -36,7 +36,7 @@ public sealed partial class WidgetGalleryPage
     private void BuildOffer(int offerPage)
     {
         // The prices' currency icons are inline sprites of the item art's atlas.
-        new UI.Items.ItemSprites(Art.ArtSetup.Create(GameLibrary.Instance!, Content.Palette.ColorStorage.Instance!), renderer!).RegisterInlineAtlas(Engine.Rendering.SpriteAtlases.Shared);
+        new UI.Items.ItemSprites(Art.ArtSetup.Shared(GameLibrary.Instance!, Content.Palette.ColorStorage.Instance!), renderer!).RegisterInlineAtlas(Engine.Rendering.SpriteAtlases.Shared);
         if (offerPage == 1)
         {
             OfferItem();
@@ -48,6 +48,9 @@ public sealed partial class WidgetGalleryPage
         var offers = new (string Title, Price Price, PopupBundleArt Art, Rewards Rewards, string? Description, int? Count)[]
         {
             ("Chest of gems", new Price(CurrencyType.RealMoney, 499), PopupBundleArt.Pack(CurrencyType.Gem, "Huge", "500"), new Rewards { gems = 500 }, null, null),
+            // A pack without art of its own: the generated bundle, its count written by the confirmation.
+            ("Summon dice", new Price(CurrencyType.Gem, 200), PopupBundleArt.For(new Rewards { gachaSummons = 10 })!, new Rewards { gachaSummons = 10 },
+                Foundations.Localization.Language.Get("PremiumShop_ConfirmDice_Msg", Foundations.Localization.LocalizationSheets.Interface), 10),
             ("Summon dice", new Price(CurrencyType.Gem, 140), dice, new Rewards { gachaSummons = 7 }, Foundations.Localization.Language.Get("PremiumShop_ConfirmDice_Msg", Foundations.Localization.LocalizationSheets.Interface), 7),
             ("Sack of coins", new Price(CurrencyType.Gem, 30), PopupBundleArt.Pack(CurrencyType.Coin, "Large", "15000"), new Rewards { coins = 15000 }, null, null),
         };

@@ -115,7 +115,7 @@ public sealed partial class WidgetGalleryPage : Component
                 case >= FirstOfferPage: BuildOffer(variant - FirstOfferPage); break;
                 default:
                     // The price's gem icon is an inline sprite of the item art's atlas.
-                    new ItemSprites(ArtSetup.Create(library, palette), renderer!).RegisterInlineAtlas(SpriteAtlases.Shared);
+                    new ItemSprites(ArtSetup.Shared(library, palette), renderer!).RegisterInlineAtlas(SpriteAtlases.Shared);
                     OfferCoins();
                     break;
             }
@@ -131,7 +131,7 @@ public sealed partial class WidgetGalleryPage : Component
 
     private void BuildGrid(GameLibrary library, ColorStorage palette)
     {
-        var sprites = new ItemSprites(ArtSetup.Create(library, palette), renderer!);
+        var sprites = new ItemSprites(ArtSetup.Shared(library, palette), renderer!);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         var kinds = library.Items.Where(d => d is MaterialData or ScrollData or IngotData or Items.Consumables.ConsumableData || d.GetType() == typeof(EquipmentData)).ToList();
         var items = new List<ItemBase?>();
@@ -173,7 +173,7 @@ public sealed partial class WidgetGalleryPage : Component
 
     private void BuildShop(GameLibrary library)
     {
-        new ItemSprites(ArtSetup.Create(library, ColorStorage.Instance!), renderer!).RegisterInlineAtlas(SpriteAtlases.Shared);
+        new ItemSprites(ArtSetup.Shared(library, ColorStorage.Instance!), renderer!).RegisterInlineAtlas(SpriteAtlases.Shared);
         var list = area.Add(new UiElement("Rows")
         {
             Layout = new VerticalLayoutGroup { Spacing = 3, ControlChildWidth = true, ChildForceExpandWidth = true, ControlChildHeight = true, ChildForceExpandHeight = false },

@@ -277,7 +277,7 @@ public sealed class InventoryCanvasView : Component
     {
         if (Renderer == null || !GameLibrary.IsReady || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return;
         drawnParts = true;
-        var sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        var sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         Drawer = GameObject.AddComponent<ItemGridDrawer>();
         Drawer.Bind(gridArea, screen.uiInventory, sprites, cells, scroll, holder, screen.itemInfo);

@@ -22,7 +22,7 @@ public sealed class ItemInfoPanelHost(string name, ItemInfo info) : UiElement(na
     {
         if (View == null && GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette)
         {
-            View = Add(new ItemInfoPanelView(Info, new ItemSprites(ArtSetup.Create(library, palette), renderer)));
+            View = Add(new ItemInfoPanelView(Info, new ItemSprites(ArtSetup.Shared(library, palette), renderer)));
             View.StretchToParent();
         }
 

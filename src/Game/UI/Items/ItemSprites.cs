@@ -12,8 +12,9 @@ using Questhold.Items.Orbs;
 namespace Questhold.UI.Items;
 
 /// <summary>
-/// The pictures the item panel, slots and grids draw: generated art made into textures once per key. A key with
-/// no picture is logged once and gives null, which the drawn parts show as a plain white image.
+/// The pictures the item panel, slots and grids draw: generated art made into textures once per key. The pixels come
+/// from a <see cref="GeneratedArt"/> (the process's shared one on every screen), so a picture two screens show is drawn
+/// once. A key with no picture is logged once and gives null, which the drawn parts show as a plain white image.
 /// </summary>
 public sealed class ItemSprites
 {
@@ -22,15 +23,27 @@ public sealed class ItemSprites
     public static readonly string DotKey = InterfaceRecipe.ItemDot;
     public static readonly string TagKey = InterfaceRecipe.ItemTag;
 
+    private readonly GeneratedArt art;
     private readonly ArtGenerator generator;
     private readonly IRenderer renderer;
     private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
 
+    /// <summary>Pictures from a generator of their own, drawn again by it (tests and tools with art of their own).</summary>
     public ItemSprites(ArtGenerator generator, IRenderer renderer)
+        : this(new GeneratedArt(generator ?? throw new ArgumentNullException(nameof(generator))), renderer)
     {
-        this.generator = generator ?? throw new ArgumentNullException(nameof(generator));
+    }
+
+    /// <summary>Pictures from <paramref name="art"/>, drawn once there however many views take them.</summary>
+    public ItemSprites(GeneratedArt art, IRenderer renderer)
+    {
+        this.art = art ?? throw new ArgumentNullException(nameof(art));
+        generator = art.Generator;
         this.renderer = renderer ?? throw new ArgumentNullException(nameof(renderer));
     }
+
+    /// <summary>The pictures made into this view's textures, as the generated art keeps them.</summary>
+    public GeneratedArt Art => art;
 
     /// <summary>The picture of <paramref name="key"/>, or null (logged once) when nothing draws it.</summary>
     public Sprite? Get(string? key)
@@ -40,7 +53,7 @@ public sealed class ItemSprites
         Sprite? sprite = null;
         try
         {
-            if (generator.TryMake(key, out var art) && art != null) sprite = ArtAssets.Upload(renderer, art);
+            if (art.TryGet(key, out var drawn) && drawn != null) sprite = ArtAssets.Upload(renderer, drawn);
             else Log.Warning($"[ItemUi] No picture for \"{key}\"; a white image stands in.");
         }
         catch (Exception e)
@@ -75,16 +88,16 @@ public sealed class ItemSprites
     public Sprite? CurrencyBackground(CurrencyType type) => Get(ArtKeys.Of(IconCatalog.Family, "Background", "Currency", type.ToString()));
 
     /// <summary>The grid cell behind an item, a dark inset square.</summary>
-    public Sprite Cell => cache.TryGetValue(CellKey, out var cell) && cell != null ? cell : Drawn(CellKey, () => Fixed.Value.Make(CellKey));
+    public Sprite Cell => cache.TryGetValue(CellKey, out var cell) && cell != null ? cell : Drawn(CellKey);
 
     /// <summary>The selection frame: a bright two-pixel ring that the pulse fades.</summary>
-    public Sprite SelectionFrame => cache.TryGetValue(SelectionFrameKey, out var frame) && frame != null ? frame : Drawn(SelectionFrameKey, () => Fixed.Value.Make(SelectionFrameKey));
+    public Sprite SelectionFrame => cache.TryGetValue(SelectionFrameKey, out var frame) && frame != null ? frame : Drawn(SelectionFrameKey);
 
     /// <summary>A small round mark, white to be tinted: an orb in its socket.</summary>
-    public Sprite Dot => cache.TryGetValue(DotKey, out var dot) && dot != null ? dot : Drawn(DotKey, () => Fixed.Value.Make(DotKey));
+    public Sprite Dot => cache.TryGetValue(DotKey, out var dot) && dot != null ? dot : Drawn(DotKey);
 
     /// <summary>A small pennant, white to be tinted: the worn tag.</summary>
-    public Sprite Tag => cache.TryGetValue(TagKey, out var tag) && tag != null ? tag : Drawn(TagKey, () => Fixed.Value.Make(TagKey));
+    public Sprite Tag => cache.TryGetValue(TagKey, out var tag) && tag != null ? tag : Drawn(TagKey);
 
     /// <summary>The highlight behind an ascension stat line.</summary>
     public Sprite? AscensionLineBackground => Get(ArtKeys.Of(IconCatalog.Family, "Background", "StatLabel", "Ascension"));
@@ -100,16 +113,16 @@ public sealed class ItemSprites
             return;
         }
 
-        atlases.Register(new SpriteAtlas(IconAtlas.Name, ArtAssets.Upload(renderer, IconAtlas.Build(recipe)).Values));
+        atlases.Register(new SpriteAtlas(IconAtlas.Name, ArtAssets.Upload(renderer, IconAtlas.Build(k => art.Get(recipe, k))).Values));
     }
 
-    private Sprite Drawn(string key, Func<ArtSprite> draw)
+    private Sprite Drawn(string key)
     {
-        var sprite = ArtAssets.Upload(renderer, draw());
+        var sprite = ArtAssets.Upload(renderer, art.TryGet(key, out var drawn) && drawn != null ? drawn : Fixed.Value.Get(key));
         cache[key] = sprite;
         return sprite;
     }
 
     // The item panel's small pieces are the interface family's; drawn from it directly when the generator lacks it.
-    private static readonly Lazy<InterfaceRecipe> Fixed = new(() => new InterfaceRecipe(PopupArt.Palette));
+    private static readonly Lazy<GeneratedArt> Fixed = new(() => new GeneratedArt(new ArtGenerator().Add(new InterfaceRecipe(PopupArt.Palette))));
 }

@@ -61,6 +61,42 @@ public sealed class PopupBundleArt : IUiTemplate
         }
     }
 
+    /// <summary>
+    /// The bundle art of what <paramref name="rewards"/> offer, for an offer whose product has no art of its own: the
+    /// pile of its currency (gems before coins before summon dice) sized by the amount, with an empty "count" label for
+    /// the confirmation to fill; none when the rewards hold no such currency. The same template for the same pile.
+    /// </summary>
+    public static PopupBundleArt? For(Questhold.Items.Grants.Rewards? rewards)
+    {
+        var (currency, amount) = rewards switch
+        {
+            { gems: >= 1 } => ("Gem", rewards.gems),
+            { coins: >= 1 } => ("Coin", rewards.coins),
+            { gachaSummons: >= 1 } => ("Dice", rewards.gachaSummons),
+            _ => ("", 0),
+        };
+        if (amount == 0) return null;
+        var key = Art.Screens.ScreenArtRecipe.Bundle(currency, Art.Screens.ScreenArtRecipe.BundleSize(currency, amount));
+        lock (Packs)
+        {
+            if (Packs.TryGetValue(key, out var known)) return known;
+            var art = new PopupBundleArt(key, () => PackTree(key, ""));
+            Packs[key] = art;
+            return art;
+        }
+    }
+
+    /// <summary>
+    /// The popup art of <paramref name="product"/>: the art it loads when its definition names some (none when that
+    /// load gives none), else the generated bundle of <paramref name="shown"/> or, without that, of its own rewards.
+    /// </summary>
+    public static async Task<IUiTemplate?> OfProduct(Shop.PremiumShop.PremiumProduct product, Questhold.Items.Grants.Rewards? shown)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        if (product.loadPopupImage != null) return await product.PopupImage();
+        return For(shown ?? await product.Rewards());
+    }
+
     /// <summary>A pile without a count label, for art that has none.</summary>
     public static PopupBundleArt Plain(string key) => new(key, () => new ArtImage("Art", key, ImageType.Simple) { RaycastTarget = false });
 

@@ -126,7 +126,7 @@ public sealed partial class PopupCanvas
     private async Task<int?> OpenGemPurchase(PremiumProduct? premiumProduct)
     {
         ArgumentNullException.ThrowIfNull(premiumProduct);
-        var image = await premiumProduct.PopupImage();
+        var image = await PopupBundleArt.OfProduct(premiumProduct, null);
         var rewards = await premiumProduct.Rewards();
         var popup = GetOrInstantiate<PopupGemPurchase>();
         popup.SetData(premiumProduct.FormattedName(), premiumProduct.Price, image, rewards, null, null);

@@ -187,7 +187,7 @@ public sealed partial class UIStateManager
         {
             price = gemPrice,
             diceAmount = offer.Dice,
-            image = artPack == null ? null : await artPack.PopupImage(),
+            image = artPack == null ? null : await PopupBundleArt.OfProduct(artPack, new Questhold.Items.Grants.Rewards { gachaSummons = offer.Dice }),
             name = artPack?.FormattedName(),
         };
         if (await Popups().Open(PopupType.DicePurchase, data) != PopupBase.OK)

@@ -11,9 +11,9 @@ using static Questhold.Art.Core.MasterPalette;
 namespace Questhold.UI.Widgets;
 
 /// <summary>
-/// The pictures of the frame's widgets: the interface family's frames and buttons, the icon family's currency
-/// icons, and the few small pictures drawn here (the settings gear) until the art has them; one texture per key
-/// and renderer. An unknown key is logged once and gives null.
+/// The pictures of the frame's widgets: any generated picture once the content is loaded (the shared art), the
+/// interface family's frames and the fixed icons before that, and the few small pictures drawn here (the settings
+/// gear) until the art has them; one texture per key and renderer. An unknown key is logged once and gives null.
 /// </summary>
 public static partial class WidgetArt
 {
@@ -55,6 +55,8 @@ public static partial class WidgetArt
     {
         if (key == GearKey) return ArtSprite.Centered(key, Gear());
         if (TownActionIcon(key) is { } townAction) return townAction;
+        // Once the content is loaded every family draws, from the art all screens share; before that, frames and fixed icons.
+        if (ArtSetup.SharedOfLoaded() is { } shared && shared.TryGet(key, out var drawn)) return drawn;
         if (InterfaceArt.Value.CanMake(key)) return InterfaceArt.Value.Make(key);
         if (IconArt.CanMake(key)) return IconArt.Make(key);
         return null;

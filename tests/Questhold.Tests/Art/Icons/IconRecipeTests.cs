@@ -18,7 +18,7 @@ public class IconRecipeTests
         "Art/Icon/Item/FireOrb/Tiny", "Art/Icon/Item/IronIngot", "Art/Icon/Class/Mage/Large", "Art/Icon/Race/Elf",
         "Art/Icon/Buff/AttackUp", "Art/Icon/Condition/Poison", "Art/Icon/Structure/Forge/Highlight", "Art/Icon/Currency/Coin/Popup",
         "Art/Icon/EmptySlot/Helmet", "Art/Icon/Background/Epic/Shop", "Art/Icon/Shadow/Enemy/XL", "Art/Icon/Inline/star_immortal",
-        "Art/Icon/Inline/up_green", "Art/Icon/Scroll/Harm/Legendary",
+        "Art/Icon/Inline/up_green", "Art/Icon/Scroll/Harm/Legendary", "Art/Icon/Drop/Epic",
     ];
 
     private static string GoldenPath([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Golden", "icon-hashes.txt");

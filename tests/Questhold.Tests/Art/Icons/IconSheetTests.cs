@@ -11,7 +11,7 @@ public class IconSheetTests
     [
         "Item", "Class", "Race", "Profession", "Ability", "Buff", "Condition", "Blessing", "ProfessionSkill", "Structure",
         "Currency", "Scroll", "Inline", "EmptySlot", "WieldType", "ItemType", "Background", "Shadow", "Achievement", "Shop",
-        "QuestType", "GachaStar", "Crystal", "Event", "DailyQuest", "DailyReward", "ClassQuest", "Quest",
+        "QuestType", "GachaStar", "Crystal", "Event", "DailyQuest", "DailyReward", "ClassQuest", "Quest", "Drop",
     ];
 
     public static TheoryData<string> Groups => new(GroupNames);

@@ -18,7 +18,7 @@ public class MapArtRecipeTests
     [
         "Art/Map/World", "Art/Map/Marker/Location", "Art/Map/Marker/Lock", "Art/Map/Quest/Event", "Art/Map/Notice/Slay",
         "Art/Map/Dot/Air", "Art/Map/Selection", "Art/Map/Indicator/Pointer", "Art/Map/Mount/Horse/1", "Art/Map/Die/2",
-        "Art/Map/Zone/Area", "Art/Map/Chase/Goblin/Figure",
+        "Art/Map/Zone/Area", "Art/Map/Chase/Goblin/Figure", "Art/Map/Alert/Ambush",
     ];
 
     internal static readonly Lazy<(MapArtRecipe Recipe, MonsterArtRecipe Monsters)> Shipped = new(() =>

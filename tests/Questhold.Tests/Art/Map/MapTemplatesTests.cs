@@ -35,7 +35,7 @@ public class MapTemplatesTests
         var problems = Recipe.TemplateNames.Where(n => !prefabs.TryGetValue(n, out var p) || p != n)
             .Select(n => $"content/catalog.json: error: no template entry for \"{n}\"").ToList();
         Assert.Empty(problems);
-        Assert.Equal(13, Recipe.TemplateNames.Count);
+        Assert.Equal(17, Recipe.TemplateNames.Count);
 
         var catalog = AssetCatalog.Parse(
             $$"""{ "entries": [ {{string.Join(", ", Recipe.TemplateNames.Select(n => $$"""{ "key": "{{n}}", "prefab": "{{n}}" }"""))}} ] }""",
@@ -147,17 +147,54 @@ public class MapTemplatesTests
     }
 
     [Fact]
-    public void The_party_carries_a_mount_for_each_way_of_travel_and_a_roaming_monster_runs_with_dust_in_the_maps_space()
+    public void The_party_plants_its_standard_once_and_each_way_of_travel_has_its_own_mount_and_the_ambush_its_alert()
     {
         var party = Build(Recipe.BuildParty);
         Assert.True(Part(party, MapArtRecipe.ImageName).ActiveSelf);
+        // A trip waits for the standard's animation to end before it hides it: it must end.
+        var planted = party.GetComponent<Animator>()!;
+        t.Step(0.05, 12);
+        Assert.Equal(MapArtRecipe.RestState, planted.GetCurrentStateInfo().Name);
+        Assert.All(MapArtRecipe.Mounts, m => Assert.Null(party.Transform.Find(m)));
+
+        var methods = Enum.GetValues<Questhold.World.Map.TravelMethod>();
+        Assert.Equal(MapArtRecipe.Mounts.Select(MapArtRecipe.MountTemplate), methods.Select(m => MapArtRecipe.TravelMountTemplate(m)));
+        Assert.Null(MapArtRecipe.TravelMountTemplate((Questhold.World.Map.TravelMethod)3));
         foreach (var mount in MapArtRecipe.Mounts)
         {
-            var go = Part(party, mount);
-            Assert.False(go.ActiveSelf);
-            Assert.True(go.GetComponent<Animator>()!.HasState(0, MapArtRecipe.MoveState));
+            var go = Build(r => Recipe.BuildMount(r, mount));
+            var frames = Enumerable.Range(0, MapArtRecipe.MountFrames).Select(f => Part(go, "Frame" + f).GetComponent<ArtSpriteRenderer>()!).ToList();
+            Assert.Equal(Enumerable.Range(0, MapArtRecipe.MountFrames).Select(f => MapArtRecipe.Mount(mount, f)), frames.Select(r => r.Art!.Name));
+            var animator = go.GetComponent<Animator>()!;
+            Assert.Equal(MapArtRecipe.MoveState, animator.GetCurrentStateInfo().Name);
+            // Moving steps from one frame to the other: exactly one is drawn at a time.
+            var seen = new HashSet<int>();
+            for (var i = 0; i < 20; i++)
+            {
+                t.Step(0.02, 1);
+                Assert.Single(frames, r => r.Enabled);
+                seen.Add(frames.FindIndex(r => r.Enabled));
+            }
+
+            Assert.Equal(MapArtRecipe.MountFrames, seen.Count);
         }
 
+        Assert.Throws<ArgumentException>(() => Build(r => Recipe.BuildMount(r, "Dragon")));
+
+        var alert = Build(Recipe.BuildAmbushAlert);
+        var shield = Part(alert, MapArtRecipe.ImageName);
+        Assert.Equal(MapArtRecipe.AmbushAlert, shield.GetComponent<ArtSpriteRenderer>()!.Art!.Name);
+        t.Step(0.05, 2);
+        Assert.Equal(MapArtRecipe.AlertState, alert.GetComponent<Animator>()!.GetCurrentStateInfo().Name);
+        // It has popped in and settled at full size well within the half leg it is shown for.
+        t.Step(0.05, 12);
+        Assert.Equal(MapArtRecipe.RestState, alert.GetComponent<Animator>()!.GetCurrentStateInfo().Name);
+        Assert.Equal(1f, shield.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_roaming_monster_runs_with_dust_in_the_maps_space_and_bursts_on_arrival()
+    {
         var monster = Recipe.Roaming.Monsters[0];
         var figure = Build(r => Recipe.BuildChaseFigure(r, monster));
         Assert.Equal(MapArtRecipe.Chase(monster, "Figure"), Part(figure, MapArtRecipe.FigureName).GetComponent<ArtSpriteRenderer>()!.Art!.Name);

@@ -1,3 +1,4 @@
+using Questhold.Art.Screens;
 using Questhold.Economy;
 using Questhold.Engine.UI;
 using Questhold.Items.Grants;
@@ -110,6 +111,50 @@ public sealed class PopupGemPurchaseTests : IDisposable
         Assert.Same(copy, popup.BundleImageInstance);
         Assert.Equal("80", ((UiText)copy.Find(PopupBundleArt.CountChild)!).Text);
         Assert.Equal(0, await Leave(open));
+    }
+
+    [Fact]
+    public async Task A_product_without_art_of_its_own_shows_the_generated_bundle_whose_count_a_dice_offer_fills()
+    {
+        var open = _world.Open(PopupType.GemPurchase, new GemPurchasePopupData
+        {
+            premiumProduct = new PremiumProduct { name = "Chest of gems", price = new Price(CurrencyType.RealMoney, 999), rewards = new Rewards { gems = 2500 } },
+        });
+        var popup = _world.Showing<PopupGemPurchase>();
+        var copy = popup.BundleImageInstance!;
+        Assert.Equal(ScreenArtRecipe.Bundle("Gem", ScreenArtRecipe.BundleSizes), ((Questhold.UI.Widgets.ArtImage)copy.Find("Art")!).ArtKey);
+        Assert.Equal("", ((UiText)copy.Find(PopupBundleArt.CountChild)!).Text);
+        Assert.Equal(0, await Leave(open));
+
+        open = OfferDice(10, PopupBundleArt.For(new Rewards { gachaSummons = 10 }));
+        copy = _world.Showing<PopupGemPurchase>().BundleImageInstance!;
+        Assert.Equal(ScreenArtRecipe.Bundle("Dice", 3), ((Questhold.UI.Widgets.ArtImage)copy.Find("Art")!).ArtKey);
+        Assert.Equal("x10", ((UiText)copy.Find(PopupBundleArt.CountChild)!).Text);
+        Assert.Equal(0, await Leave(open));
+
+        // One template per pile; rewards without a currency have no bundle.
+        Assert.Same(PopupBundleArt.For(new Rewards { gems = 600 }), PopupBundleArt.For(new Rewards { gems = 1999 }));
+        Assert.NotSame(PopupBundleArt.For(new Rewards { gems = 600 }), PopupBundleArt.For(new Rewards { coins = 600 }));
+        Assert.Null(PopupBundleArt.For(new Rewards { xp = 50 }));
+        Assert.Null(PopupBundleArt.For(null));
+    }
+
+    [Theory]
+    [InlineData("Gem", 1, 1)]
+    [InlineData("Gem", 99, 1)]
+    [InlineData("Gem", 100, 2)]
+    [InlineData("Gem", 1999, 3)]
+    [InlineData("Gem", 2000, 4)]
+    [InlineData("Coin", 15000, 3)]
+    [InlineData("Dice", 1, 1)]
+    [InlineData("Dice", 10, 3)]
+    [InlineData("Dice", 100, 4)]
+    public void A_bundle_grows_with_the_amount_it_holds_and_every_size_is_drawn(string currency, int amount, int size)
+    {
+        Assert.Equal(size, ScreenArtRecipe.BundleSize(currency, amount));
+        var recipe = new ScreenArtRecipe([], ArtWorld.Colors);
+        Assert.True(recipe.CanMake(ScreenArtRecipe.Bundle(currency, size)));
+        Assert.Throws<ArgumentException>(() => ScreenArtRecipe.BundleSize("Key", 5));
     }
 
     [Fact]

@@ -265,6 +265,22 @@ public sealed class ShortfallFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_dice_pack_without_art_of_its_own_is_offered_with_the_generated_pile_of_the_dice_offered()
+    {
+        _wallet.GachaSummons = 3;
+        var pack = DicePack(SummonDiceBundleIds.Pack10, 10, 250);
+        pack.loadPopupImage = null;
+        _shop.DicePacks.AddRange([DicePack(SummonDiceBundleIds.Pack1, 1, 20), pack]);
+        var flow = Start(() => Ui.OpenInsufficientCurrencyPopup(new Price(CurrencyType.GachaSummon, 13), "summon"));
+
+        var offer = Assert.IsType<DicePurchasePopupData>(Assert.Single(_popups.Pending).Data);
+        Assert.Same(PopupBundleArt.For(new Rewards { gachaSummons = offer.diceAmount }), offer.image);
+        Assert.Equal(Questhold.Art.Screens.ScreenArtRecipe.Bundle("Dice", 3), offer.image!.Name);
+        Answer(0);
+        Assert.False(Finish(flow));
+    }
+
+    [Fact]
     public void Accepting_a_payable_pack_buys_it_without_a_second_confirmation_and_sends_view_then_accept()
     {
         _wallet.Gems = 500;

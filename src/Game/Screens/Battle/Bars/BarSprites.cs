@@ -22,9 +22,6 @@ public sealed class BarSprites
 
     private readonly IRenderer? renderer;
     private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
-    private InterfaceRecipe? interfaceRecipe;
-    private Art.Effects.EffectArtRecipe? effectRecipe;
-    private ItemSprites? icons;
 
     public BarSprites(IRenderer? renderer) => this.renderer = renderer;
 
@@ -36,11 +33,11 @@ public sealed class BarSprites
         Sprite? sprite = null;
         try
         {
-            interfaceRecipe ??= new InterfaceRecipe(PopupArt.Palette);
-            effectRecipe ??= new Art.Effects.EffectArtRecipe();
-            if (interfaceRecipe.CanMake(key)) sprite = ArtAssets.Upload(renderer, interfaceRecipe.Make(key));
-            else if (effectRecipe.CanMake(key)) sprite = ArtAssets.Upload(renderer, effectRecipe.Make(key));
-            else if (Icons() is { } generated) sprite = generated.Get(key);
+            // The shared art once the registry and palette are loaded; before that the frames and effects that need neither.
+            var art = ArtSetup.SharedOfLoaded();
+            if (art != null && art.TryGet(key, out var drawn) && drawn != null) sprite = ArtAssets.Upload(renderer, drawn);
+            else if (Fixed.Value.TryGet(key, out drawn) && drawn != null) sprite = ArtAssets.Upload(renderer, drawn);
+            else Log.Warning($"[CharactersUI] No picture for \"{key}\".");
         }
         catch (Exception e)
         {
@@ -51,9 +48,6 @@ public sealed class BarSprites
         return sprite;
     }
 
-    private ItemSprites? Icons()
-    {
-        if (icons != null || renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return icons;
-        return icons = new ItemSprites(ArtSetup.Create(library, palette), renderer);
-    }
+    private static readonly Lazy<GeneratedArt> Fixed = new(() =>
+        new GeneratedArt(new Art.Core.ArtGenerator().Add(new InterfaceRecipe(PopupArt.Palette)).Add(new Art.Effects.EffectArtRecipe())));
 }

@@ -593,7 +593,7 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     private ItemSprites? Sprites()
     {
         if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         return sprites;
     }

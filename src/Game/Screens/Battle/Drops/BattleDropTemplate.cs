@@ -17,7 +17,7 @@ public sealed class BattleDropTemplate(string name, Func<Transform, BattleDropVi
     public override string ToString() => Name;
 }
 
-/// <summary>The game's drop looks: the rarity's background with the item's icon over it, falling in, bobbing, with a glimmer of sparks.</summary>
+/// <summary>The game's drop looks: the rarity's drop picture with the item's icon over it, falling in, bobbing, with a glimmer of sparks.</summary>
 public static class BattleDropTemplates
 {
     /// <summary>Seconds the fall takes.</summary>
@@ -25,6 +25,9 @@ public static class BattleDropTemplates
 
     /// <summary>How high above its place a drop starts, in world units.</summary>
     public const float FallHeight = 24f;
+
+    /// <summary>How high above its place a drop rests, in world units: its disc clears the enemy's bars there.</summary>
+    public const float RestHeight = 18f;
 
     /// <summary>The rarities with a template of their own; the Common one stands in for every other value.</summary>
     public static readonly IReadOnlyList<Rarity> Rarities = [Rarity.Common, Rarity.Uncommon, Rarity.Rare, Rarity.Epic, Rarity.Legendary, Rarity.Heroic];
@@ -39,7 +42,7 @@ public static class BattleDropTemplates
     private static BattleDropVisualizerItem Build(Transform parent, Rarity rarity, Sprite? background)
     {
         var root = new GameObject(NameOf(rarity), parent);
-        // Half size: the rarity background is as large as a figure.
+        // Half size: the drop picture is as large as a figure.
         var look = new GameObject("Look", root.Transform);
         look.Transform.LocalScale = new Vector2(0.5f, 0.5f);
         var back = look.AddComponent<SpriteRenderer>();
@@ -56,9 +59,9 @@ public static class BattleDropTemplates
         var controller = new AnimatorController(NameOf(rarity));
         var layer = controller.AddLayer("Base");
         var fall = new AnimationClip(BattleDropVisualizerItem.StartState, FallSeconds)
-            .Add("Look", ClipProperty.PositionY, new AnimationCurve(Key(0f, 10f + FallHeight), Key(FallSeconds * 0.7f, 10f), Key(FallSeconds * 0.85f, 13f), Key(FallSeconds, 10f)));
+            .Add("Look", ClipProperty.PositionY, new AnimationCurve(Key(0f, RestHeight + FallHeight), Key(FallSeconds * 0.7f, RestHeight), Key(FallSeconds * 0.85f, RestHeight + 3f), Key(FallSeconds, RestHeight)));
         var rest = new AnimationClip(BattleDropVisualizerItem.LoopState, 1.6f, loop: true)
-            .Add("Look", ClipProperty.PositionY, new AnimationCurve(Key(0f, 10f), Key(0.8f, 12f), Key(1.6f, 10f)));
+            .Add("Look", ClipProperty.PositionY, new AnimationCurve(Key(0f, RestHeight), Key(0.8f, RestHeight + 2f), Key(1.6f, RestHeight)));
         layer.AddState(BattleDropVisualizerItem.StartState, fall).LeadsInto(BattleDropVisualizerItem.LoopState);
         layer.AddState(BattleDropVisualizerItem.LoopState, rest);
         layer.DefaultState = BattleDropVisualizerItem.StartState;

@@ -50,7 +50,8 @@ public sealed class BattleDropVisualizer : Component, IBattleDropDisplay
     /// <summary>Puts the game's own looks in every template slot left empty.</summary>
     public BattleDropVisualizer WithDefaultTemplates()
     {
-        Sprite? Background(Rarity rarity) => Sprites()?.RarityBackground(rarity);
+        // Each rarity's own look: a disc on the ground with rays that rise with the rarity.
+        Sprite? Background(Rarity rarity) => Sprites()?.Get(Art.Icons.IconCatalog.DropKey(rarity));
         commonDropPrefab ??= BattleDropTemplates.Create(Rarity.Common, Background);
         uncommonDropPrefab ??= BattleDropTemplates.Create(Rarity.Uncommon, Background);
         rareDropPrefab ??= BattleDropTemplates.Create(Rarity.Rare, Background);
@@ -175,6 +176,6 @@ public sealed class BattleDropVisualizer : Component, IBattleDropDisplay
     private ItemSprites? Sprites()
     {
         if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        return sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        return sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
     }
 }

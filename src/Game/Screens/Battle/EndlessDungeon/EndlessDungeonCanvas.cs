@@ -231,7 +231,7 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
     private ItemSprites? Sprites()
     {
         if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        return sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        return sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
     }
 
     private void Build()

@@ -43,7 +43,10 @@ public sealed partial class BattleHud
     {
         var uploaded = Faces.GetOrCreateValue(renderer);
         if (!uploaded.TryGetValue(key, out var texture))
-            uploaded[key] = texture = ArtAssets.Upload(renderer, new InterfaceRecipe(PopupArt.Palette).Make(key)).Texture;
+            uploaded[key] = texture = ArtAssets.Upload(renderer, (ArtSetup.SharedOfLoaded() ?? FaceArt.Value).Get(key)).Texture;
         return texture;
     }
+
+    // The faces need no registry: before it is loaded they come from the interface family alone, still drawn once.
+    private static readonly Lazy<GeneratedArt> FaceArt = new(() => new GeneratedArt(new Art.Core.ArtGenerator().Add(new InterfaceRecipe(PopupArt.Palette))));
 }

@@ -462,7 +462,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     private ItemSprites? Sprites()
     {
         if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        return sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        return sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
     }
 
     // The throttles count in unscaled frame time, so a fast replay does not shorten them.

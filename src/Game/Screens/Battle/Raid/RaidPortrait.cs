@@ -29,7 +29,7 @@ public sealed record RaidPortrait(IRenderer Renderer, Transform Holder)
     private ItemSprites? Sprites()
     {
         if (sprites == null && GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette)
-            sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+            sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
         return sprites;
     }
 

@@ -704,7 +704,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     private ItemSprites? Sprites()
     {
         if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        sprites = new ItemSprites(ArtSetup.Create(library, palette), Renderer);
+        sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
         // The gold label's turning coin is an inline sprite of the icon atlas.
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         return sprites;

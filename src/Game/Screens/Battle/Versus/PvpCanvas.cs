@@ -305,7 +305,7 @@ public sealed class PvpCanvas : Component, IPvpCanvas
         Color C(Art.Core.Rgba c) => Color.FromBytes(c.R, c.G, c.B);
         UI.Items.ItemSprites? art = null;
         if (Renderer != null && Content.GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette)
-            art = new UI.Items.ItemSprites(Art.ArtSetup.Create(library, palette), Renderer);
+            art = new UI.Items.ItemSprites(Art.ArtSetup.Shared(library, palette), Renderer);
         particles = BattleResultFireworks.Build(GameObject, rootCanvas?.Canvas, art?.Get(Art.Effects.EffectArtRecipe.Spark), 200, 160, [C(colors.Coin), C(colors.Highlight)],
             art?.Get(Art.Effects.EffectArtRecipe.FireworkRocket), art?.Get(Art.Effects.EffectArtRecipe.FireworkBurst));
     }
