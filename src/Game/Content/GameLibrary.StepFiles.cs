@@ -81,6 +81,14 @@ public sealed partial class GameLibrary
                 for (var f = 0; f < texts.Count; f++) work.Add((step, f, texts[f]));
             }
 
+            // The serializer builds a type's contract on its first read and threads that meet it at once each build
+            // it, so each step's first file goes ahead (steps read different types), then the rest side by side.
+            ParseAll(work.Where(w => w.Index == 0).ToList());
+            ParseAll(work.Where(w => w.Index > 0).ToList());
+        }
+
+        private static void ParseAll(List<(StepFiles Step, int Index, ContentText Text)> work)
+        {
             if (work.Count == 1) Parse(work[0]);
             else if (work.Count > 1) Parallel.For(0, work.Count, w => Parse(work[w]));
         }
