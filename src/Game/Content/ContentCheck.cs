@@ -102,12 +102,14 @@ public static class ContentCheck
             foreach (var key in keys)
             {
                 reached.Add(key);
-                reads.Add(FileRead.Start(assets, key, readAs));
+                reads.Add(FileRead.Start(assets, key, readAs, first: key == keys[0]));
             }
         }
 
         await Task.WhenAll(reads.Select(r => r.Loading));
-        Parallel.ForEach(reads, read => read.Parse());
+        // Each step's first file goes ahead, so threads do not build one type's contract side by side.
+        Parallel.ForEach(reads.Where(r => r.IsFirst), read => read.Parse());
+        Parallel.ForEach(reads.Where(r => !r.IsFirst), read => read.Parse());
         foreach (var read in reads)
         {
             if (read.Failure is { } failure) problems.Add(failure);
@@ -155,7 +157,10 @@ public static class ContentCheck
 
         public static FileRead Problem(string problem) => new() { Failure = problem };
 
-        public static FileRead Start(CatalogContentAssets assets, string key, Type readAs) => new() { _text = Load(assets, key), ReadAs = readAs };
+        public bool IsFirst { get; private init; }
+
+        public static FileRead Start(CatalogContentAssets assets, string key, Type readAs, bool first) =>
+            new() { _text = Load(assets, key), ReadAs = readAs, IsFirst = first };
 
         private static async Task<(ContentText, string?)> Load(CatalogContentAssets assets, string key)
         {
