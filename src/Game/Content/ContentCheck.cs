@@ -86,48 +86,39 @@ public static class ContentCheck
     {
         var definitions = new List<(object, string)>();
         var reached = new HashSet<string>(StringComparer.Ordinal);
+        // Every file is loaded and parsed side by side; the problems and definitions are then taken in step and file
+        // order, so the report reads as if the files had been read one after another.
+        var reads = new List<FileRead>();
         foreach (var step in GameLibrarySteps.All)
         {
             var keys = step.KeysIn(catalog);
             var readAs = step.FileTypeIn(catalog);
             if (step.Kind != ContentLoadKind.Label && !catalog.Contains(step.Address) && !step.ReadsMembers(catalog))
             {
-                problems.Add($"content/{AssetCatalog.FileName}: error: no file has the key \"{step.Address}\" that step {step.Number} (\"{step.Section}\") loads");
+                reads.Add(FileRead.Problem($"content/{AssetCatalog.FileName}: error: no file has the key \"{step.Address}\" that step {step.Number} (\"{step.Section}\") loads"));
                 continue;
             }
 
             foreach (var key in keys)
             {
                 reached.Add(key);
-                ContentText file;
-                try
-                {
-                    file = await assets.LoadAsync(key);
-                }
-                catch (ContentLoadException e)
-                {
-                    problems.Add(e.Message);
-                    continue;
-                }
-
-                try
-                {
-                    var definition = Read(file.Text, readAs);
-                    if (definition is AssetCollection)
-                    {
-                        foreach (var entry in (System.Collections.IEnumerable)readAs.GetProperty("Assets")!.GetValue(definition)!)
-                            definitions.Add((entry!, file.Source));
-                    }
-                    else
-                    {
-                        definitions.Add((definition, file.Source));
-                    }
-                }
-                catch (JsonException e)
-                {
-                    problems.Add($"{file.Source}: error: {ContentJson.Describe(e)}");
-                }
+                reads.Add(FileRead.Start(assets, key, readAs, first: key == keys[0]));
             }
+        }
+
+        await Task.WhenAll(reads.Select(r => r.Loading));
+        // Each step's first file goes ahead, so threads do not build one type's contract side by side.
+        Parallel.ForEach(reads.Where(r => r.IsFirst), read => read.Parse());
+        Parallel.ForEach(reads.Where(r => !r.IsFirst), read => read.Parse());
+        foreach (var read in reads)
+        {
+            if (read.Failure is { } failure) problems.Add(failure);
+            else if (read.Definition is AssetCollection)
+            {
+                foreach (var entry in (System.Collections.IEnumerable)read.ReadAs.GetProperty("Assets")!.GetValue(read.Definition)!)
+                    definitions.Add((entry!, read.Source));
+            }
+            else definitions.Add((read.Definition!, read.Source));
         }
 
         foreach (var location in catalog.Locations.Where(l => l.FilePath != null && Relative(catalog, l.FilePath).StartsWith("content/data/", StringComparison.Ordinal)))
@@ -139,16 +130,74 @@ public static class ContentCheck
         return definitions;
     }
 
-    private static object Read(string text, Type type)
+    // One file of the check: its load, then its definition or the problem it reports.
+    private sealed class FileRead
     {
-        var read = typeof(ContentJson).GetMethod(nameof(ContentJson.Deserialize))!.MakeGenericMethod(type);
-        try
+        private Task<(ContentText File, string? Missing)>? _text;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _fault;
+        private object? _definition;
+
+        public Task Loading => _text ?? Task.CompletedTask;
+
+        public Type ReadAs { get; private init; } = typeof(object);
+
+        public string Source { get; private set; } = "";
+
+        /// <summary>The file's definition; rethrows what the read threw other than a content error.</summary>
+        public object? Definition
         {
-            return read.Invoke(null, [text])!;
+            get
+            {
+                _fault?.Throw();
+                return _definition;
+            }
         }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is JsonException json)
+
+        public string? Failure { get; private set; }
+
+        public static FileRead Problem(string problem) => new() { Failure = problem };
+
+        public bool IsFirst { get; private init; }
+
+        public static FileRead Start(CatalogContentAssets assets, string key, Type readAs, bool first) =>
+            new() { _text = Load(assets, key), ReadAs = readAs, IsFirst = first };
+
+        private static async Task<(ContentText, string?)> Load(CatalogContentAssets assets, string key)
         {
-            throw json;
+            try
+            {
+                return (await assets.LoadAsync(key), null);
+            }
+            catch (ContentLoadException e)
+            {
+                return (default, e.Message);
+            }
+        }
+
+        // Never throws: a content error becomes the file's problem, anything else is kept for its turn.
+        public void Parse()
+        {
+            if (_text == null) return;
+            var (file, missing) = _text.Result;
+            if (missing != null)
+            {
+                Failure = missing;
+                return;
+            }
+
+            Source = file.Source;
+            try
+            {
+                _definition = ContentJson.Deserialize(file.Text, ReadAs);
+            }
+            catch (JsonException e)
+            {
+                Failure = $"{file.Source}: error: {ContentJson.Describe(e)}";
+            }
+            catch (Exception e)
+            {
+                _fault = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
         }
     }
 

@@ -46,13 +46,17 @@ public static class ContentJson
     public static T Deserialize<T>(string json) => Deserialize<T>(json, Options);
 
     /// <summary><see cref="Deserialize{T}(string)"/> with other options made by <see cref="CreateOptions"/>.</summary>
-    internal static T Deserialize<T>(string json, JsonSerializerOptions options)
+    internal static T Deserialize<T>(string json, JsonSerializerOptions options) => (T)Deserialize(json, typeof(T), options);
+
+    /// <summary><see cref="Deserialize{T}(string)"/> for a type known only as it runs.</summary>
+    public static object Deserialize(string json, Type type) => Deserialize(json, type, Options);
+
+    private static object Deserialize(string json, Type type, JsonSerializerOptions options)
     {
-        var readAs = FamilyOf(typeof(T));
-        var value = JsonSerializer.Deserialize(json, readAs, options) ?? throw new JsonException("The file holds null instead of a definition.");
-        return value is T definition
-            ? definition
-            : throw new JsonException($"The file holds a {value.GetType().Name} where a {typeof(T).Name} belongs.");
+        var value = JsonSerializer.Deserialize(json, FamilyOf(type), options) ?? throw new JsonException("The file holds null instead of a definition.");
+        return type.IsInstanceOfType(value)
+            ? value
+            : throw new JsonException($"The file holds a {value.GetType().Name} where a {type.Name} belongs.");
     }
 
     // The nearest type up the chain that names its kinds by "type", or the type itself.

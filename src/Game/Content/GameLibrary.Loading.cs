@@ -85,14 +85,17 @@ public sealed partial class GameLibrary
         var assets = CurrentAssets;
         var step = GameLibrarySteps.All[0];
         using var group = PerformanceMonitor.BeginLoadingGroup("GameLibrary");
+        var files = StepFiles.StartAll(GameLibrarySteps.All, assets);
         try
         {
-            foreach (var next in GameLibrarySteps.All)
+            for (var i = 0; i < files.Length; i++)
             {
-                step = next;
+                step = GameLibrarySteps.All[i];
                 if (step.Number > 1) Report();
                 group.StartSection(step.Section);
-                await RunStep(step, assets);
+                await files[i].Texts;
+                StepFiles.ParseReady(files, i);
+                await RunStep(step, files[i]);
             }
 
             group.EndSection();
@@ -101,6 +104,7 @@ public sealed partial class GameLibrary
         }
         catch (Exception e)
         {
+            StepFiles.ObserveAll(files);
             var failure = new ContentLoadFailure(step.Number, step.Section, e.Message);
             Log.Exception(e, $"[GameLibrary] Loading stopped at step {step.Number} \"{step.Section}\"");
             throw new ContentLoadFailureException(failure, e);
@@ -114,68 +118,68 @@ public sealed partial class GameLibrary
         ProgressBar?.Report(StartingPoint + (EndingPoint - StartingPoint) * Math.Clamp(reportCount / TotalCount, 0f, 1f));
     }
 
-    private async Task RunStep(GameLibraryStep step, IContentAssets assets)
+    private async Task RunStep(GameLibraryStep step, StepFiles files)
     {
         switch (step.Number)
         {
-            case 1: Items = await Container<ItemCollection, ItemBaseData>(assets, step.Address); break;
-            case 2: Currencies = await All<CurrencyBase>(assets, step.Address); break;
-            case 3: HeroDefaultStats = await One<HeroStatsData>(assets, step.Address); break;
+            case 1: Items = Container<ItemCollection, ItemBaseData>(files); break;
+            case 2: Currencies = All<CurrencyBase>(files); break;
+            case 3: HeroDefaultStats = One<HeroStatsData>(files); break;
             case 4:
                 // The registry's own copy, so scaling it never touches the authored table.
-                HeroExpRequirements = (await One<ExpRequirementCurveBase>(assets, step.Address)).Clone();
+                HeroExpRequirements = One<ExpRequirementCurveBase>(files).Clone();
                 ApplyBalancingOnce();
                 break;
-            case 5: abilities = ConvertToDict(await Container<AbilityCollection, ActionData>(assets, step.Address), a => a.abilityId); break;
-            case 6: buffs = ConvertToDict(await All<BuffData>(assets, step.Address), b => b.buffType); break;
-            case 7: conditions = ConvertToDict(await All<ConditionData>(assets, step.Address), c => c.conditionType); break;
-            case 8: heroClasses = ConvertToDict(await All<HeroClassData>(assets, step.Address), c => c.id); break;
-            case 9: heroRaces = ConvertToDict(await All<HeroRaceData>(assets, step.Address), r => r.id); break;
-            case 10: heroProfessions = ConvertToDict(await All<HeroProfessionData>(assets, step.Address), p => p.id); break;
-            case 11: locations = ConvertToDict(await All<LocationData>(assets, step.Address), l => l.id); break;
-            case 12: npcs = ConvertToDict(await All<NpcData>(assets, step.Address), n => n.id); break;
-            case 13: dummyProfessionData = await One<HeroProfessionData>(assets, step.Address); break;
+            case 5: abilities = ConvertToDict(Container<AbilityCollection, ActionData>(files), a => a.abilityId); break;
+            case 6: buffs = ConvertToDict(All<BuffData>(files), b => b.buffType); break;
+            case 7: conditions = ConvertToDict(All<ConditionData>(files), c => c.conditionType); break;
+            case 8: heroClasses = ConvertToDict(All<HeroClassData>(files), c => c.id); break;
+            case 9: heroRaces = ConvertToDict(All<HeroRaceData>(files), r => r.id); break;
+            case 10: heroProfessions = ConvertToDict(All<HeroProfessionData>(files), p => p.id); break;
+            case 11: locations = ConvertToDict(All<LocationData>(files), l => l.id); break;
+            case 12: npcs = ConvertToDict(All<NpcData>(files), n => n.id); break;
+            case 13: dummyProfessionData = One<HeroProfessionData>(files); break;
             case 14:
                 EnemyCharacters = [];
-                foreach (var monster in await All<MonsterCharacterData>(assets, step.Address)) EnemyCharacters.Add(new MonsterCharacterAdapter(monster));
+                foreach (var monster in All<MonsterCharacterData>(files)) EnemyCharacters.Add(new MonsterCharacterAdapter(monster));
                 break;
             case 15:
                 BossCharacters = [];
-                foreach (var monster in await All<MonsterCharacterData>(assets, step.Address)) BossCharacters.Add(new MonsterCharacterAdapter(monster));
+                foreach (var monster in All<MonsterCharacterData>(files)) BossCharacters.Add(new MonsterCharacterAdapter(monster));
                 break;
             case 16:
                 MainQuests = [];
                 SideQuests = [];
-                await ConstructQuests(await All<QuestGraph>(assets, step.Address));
+                await ConstructQuests(All<QuestGraph>(files));
                 break;
-            case 17: RaidQuest = await (await One<QuestGraph>(assets, step.Address)).ConstructQuest(null, null, null); break;
-            case 18: achievements = await All<AchievementData>(assets, step.Address); break;
-            case 19: DailyQuests = await One<DailyQuestPool>(assets, step.Address); break;
-            case 20: Structures = await All<StructureData>(assets, step.Address); break;
-            case 21: fistFakeEquipment = await One<EquipmentData>(assets, step.Address); break;
-            case 22: TempleBlessings = await All<TempleBlessingData>(assets, step.Address); break;
+            case 17: RaidQuest = await One<QuestGraph>(files).ConstructQuest(null, null, null); break;
+            case 18: achievements = All<AchievementData>(files); break;
+            case 19: DailyQuests = One<DailyQuestPool>(files); break;
+            case 20: Structures = All<StructureData>(files); break;
+            case 21: fistFakeEquipment = One<EquipmentData>(files); break;
+            case 22: TempleBlessings = All<TempleBlessingData>(files); break;
             case 23:
-                OrbEffects = await All<OrbEffectData>(assets, step.Address);
+                OrbEffects = All<OrbEffectData>(files);
                 foreach (var effect in OrbEffects) effect.combination.Sort();
                 break;
-            case 24: PlayerProfileConfigs = await One<PlayerProfileConfigs>(assets, step.Address); break;
-            case 25: GameConfig = await One<GameConfig>(assets, step.Address); break;
+            case 24: PlayerProfileConfigs = One<PlayerProfileConfigs>(files); break;
+            case 25: GameConfig = One<GameConfig>(files); break;
             case 26:
-                OnDemandConsumables = await One<OnDemandConsumableList>(assets, step.Address);
+                OnDemandConsumables = One<OnDemandConsumableList>(files);
                 OnDemandConsumables.InitializeList();
                 break;
-            case 27: LevelUpChoices = await One<LevelUpChoicesData>(assets, step.Address); break;
+            case 27: LevelUpChoices = One<LevelUpChoicesData>(files); break;
             case 28:
-                var dreams = await All<DreamworldData>(assets, step.Address);
+                var dreams = All<DreamworldData>(files);
                 // Nothing authors the seats beside the heroes, so the load keeps one seat per hero.
                 foreach (var dream in dreams) dream.FitSeatsToHeroes();
                 dreamworlds = ConvertToDict(dreams, d => d.Id);
                 break;
-            case 29: ClassChallengeList = await One<ClassChallengeList>(assets, step.Address); break;
-            case 30: ArtifactEffects = await All<ArtifactEffectData>(assets, step.Address); break;
-            case 31: timedEventVisuals = ConvertToDict(await All<TimedEventVisualData>(assets, step.Address), v => v.eventId); break;
-            case 32: EventPoints = await All<EventPointsData>(assets, step.Address); break;
-            case 33: adventurersCommission = await One<PremiumPassData>(assets, step.Address); break;
+            case 29: ClassChallengeList = One<ClassChallengeList>(files); break;
+            case 30: ArtifactEffects = All<ArtifactEffectData>(files); break;
+            case 31: timedEventVisuals = ConvertToDict(All<TimedEventVisualData>(files), v => v.eventId); break;
+            case 32: EventPoints = All<EventPointsData>(files); break;
+            case 33: adventurersCommission = One<PremiumPassData>(files); break;
             default: throw new InvalidOperationException($"The registry has no step {step.Number}.");
         }
     }
@@ -248,12 +252,32 @@ public sealed partial class GameLibrary
     public static Task<List<T>> LoadFromContainer<T>(string address) where T : class =>
         Container<ContainerOf<T>, T>(CurrentAssets, address, null);
 
-    private Task<List<T>> All<T>(IContentAssets assets, string label) where T : class => All<T>(assets, label, _sources);
+    // A step's definitions, in the asset system's order, each noted with its file; a file that failed to read fails here.
+    private List<T> All<T>(StepFiles files) where T : class
+    {
+        var list = new List<T>(files.Parsed.Length);
+        foreach (var file in files.Parsed) list.Add(Take<T>(file));
+        return list;
+    }
 
-    private Task<T> One<T>(IContentAssets assets, string key) where T : class => One<T>(assets, key, _sources);
+    private T One<T>(StepFiles files) where T : class => Take<T>(files.Parsed[0]);
 
-    private Task<List<T>> Container<TContainer, T>(IContentAssets assets, string key) where TContainer : AssetCollection<T> where T : class =>
-        Container<TContainer, T>(assets, key, _sources);
+    private List<T> Container<TContainer, T>(StepFiles files) where TContainer : AssetCollection<T> where T : class
+    {
+        if (!files.IsContainerFile) return All<T>(files);
+        var container = Take<TContainer>(files.Parsed[0]);
+        var source = _sources[container];
+        foreach (var entry in container.Assets) _sources[entry] = source;
+        return container.Assets;
+    }
+
+    private T Take<T>(StepFiles.ParsedFile file) where T : class
+    {
+        file.Failure?.Throw();
+        var definition = (T)file.Definition!;
+        _sources[definition] = file.Source;
+        return definition;
+    }
 
     // A container is one file listing its definitions under "assets" or, when no file has its key, the files that
     // carry its key as a label, one definition each, so a definition can be added without touching a shared file.

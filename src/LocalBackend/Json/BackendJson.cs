@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Questhold.Backend.Transport;
 
 namespace Questhold.LocalBackend.Json;
@@ -13,6 +14,9 @@ internal static class BackendJson
     /// <summary>Deepest nesting a payload may have.</summary>
     public const int MaxDepth = 32;
 
+    // The compiled contracts first, so a fresh process builds none of them by reflection; reflection for the rest.
+    private static readonly IJsonTypeInfoResolver Records = JsonTypeInfoResolver.Combine(BackendJsonContext.Default, new DefaultJsonTypeInfoResolver());
+
     public static readonly JsonSerializerOptions ReadOptions = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -20,12 +24,14 @@ internal static class BackendJson
         ReadCommentHandling = JsonCommentHandling.Disallow,
         AllowTrailingCommas = false,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = Records,
     };
 
     public static readonly JsonSerializerOptions WriteOptions = new()
     {
         MaxDepth = 64,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = Records,
     };
 
     public static readonly JsonDocumentOptions DocumentOptions = new()

@@ -33,6 +33,25 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public async Task Files_read_side_by_side_report_their_problems_in_step_and_file_order()
+    {
+        using var copy = new ContentCopy();
+        // Steps 25, 14 (two files) and 11, edited out of that order.
+        foreach (var file in new[] { "data/config/GameConfig.json", "data/monsters/goblin.json", "data/monsters/ash-drake.json", "data/locations/whispering-forest.json" })
+        {
+            var text = File.ReadAllText(copy.File(file));
+            File.WriteAllText(copy.File(file), "{ \"unusedField\": 1," + text[(text.IndexOf('{') + 1)..]);
+        }
+
+        var problems = await ContentCheck.RunAsync(copy.Path);
+
+        var unread = problems.Where(p => p.Contains("unusedField")).Select(p => p[..p.IndexOf(": error: ", StringComparison.Ordinal)]).ToList();
+        var monsters = FakeContentAssets.Starter().KeysWithLabel("Enemy").Select(FakeContentAssets.Starter().SourceOf)
+            .Where(s => s is "content/data/monsters/goblin.json" or "content/data/monsters/ash-drake.json");
+        Assert.Equal(["content/data/locations/whispering-forest.json", .. monsters, "content/data/config/GameConfig.json"], unread);
+    }
+
+    [Fact]
     public async Task A_missing_text_key_and_a_dangling_reference_are_reported()
     {
         using var copy = new TempFolder();

@@ -146,6 +146,26 @@ public class GameLibraryLoadingTests
     }
 
     [Fact]
+    public void Files_read_side_by_side_keep_the_asset_order_and_a_load_stops_at_the_first_faulty_file_in_step_order()
+    {
+        var assets = FakeContentAssets.Starter();
+        var library = GameLibraryTestSupport.Load(assets);
+        var itemKeys = assets.KeysWithLabel("AllItems");
+        Assert.Equal(itemKeys.Select(assets.SourceOf), library.Items.Select(i => library.SourceOf(i)));
+        Assert.Equal(assets.KeysWithLabel("Location").Select(assets.SourceOf), library.GetLocations().Select(l => library.SourceOf(l)));
+
+        // Faults in a late step and in two files of the first: the first step's earlier file is the one reported.
+        var broken = FakeContentAssets.Starter()
+            .Put("GameConfig", "{ \"unknownSetting\": 1 }", "content/data/config/GameConfig.json")
+            .Put(itemKeys[40], "{ \"type\": \"MaterialData\", \"tier\": \"high\" }", "content/test/later.json", "AllItems")
+            .Put(itemKeys[3], "{ \"type\": \"MaterialData\", \"tier\": \"low\" }", "content/test/earlier.json", "AllItems");
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(broken);
+        Assert.Equal(1, GameLibrary.LoadFailure!.Step);
+        Assert.StartsWith("content/test/earlier.json: error: ", GameLibrary.LoadFailure.Message);
+    }
+
+    [Fact]
     public void A_raid_quest_that_cannot_be_built_fails_the_load()
     {
         var assets = FakeContentAssets.Starter().Put("RaidQuest", """

@@ -52,6 +52,9 @@ public sealed class FakeContentAssets : IContentAssets
     /// <summary>The text of the file under <paramref name="key"/>.</summary>
     public string Text(string key) => _files[key].Text;
 
+    /// <summary>Where the file under <paramref name="key"/> says it lives.</summary>
+    public string SourceOf(string key) => _files[key].Source;
+
     /// <summary>The keys of the files carrying <paramref name="label"/>, in order.</summary>
     public List<string> KeysWithLabel(string label) => _entries.Where(e => e.Labels.Contains(label)).Select(e => e.Key).ToList();
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Platform;
 using Questhold.Services.Platform;
@@ -22,12 +23,16 @@ public static partial class QorFab
     /// <summary>Longest reply text read, in characters; a longer one is refused unread.</summary>
     public const int MaxReplyLength = 16 * 1024 * 1024;
 
-    private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true, MaxDepth = MaxReplyDepth, IncludeFields = true };
+    // The compiled contracts first, so a fresh process builds none of them by reflection; reflection for the rest.
+    private static readonly IJsonTypeInfoResolver Records = JsonTypeInfoResolver.Combine(BackendRecordsJsonContext.Default, new DefaultJsonTypeInfoResolver());
+
+    private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true, MaxDepth = MaxReplyDepth, IncludeFields = true, TypeInfoResolver = Records };
     // Arguments go out under their declared names, enumerations as their value names, time spans as seconds.
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
         IncludeFields = true,
         Converters = { new JsonStringEnumConverter(), new SecondsTimeSpanConverter() },
+        TypeInfoResolver = Records,
     };
 
     private static IBackendTransport? transport;

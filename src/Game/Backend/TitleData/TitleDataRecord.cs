@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Questhold.Backend.TitleData;
 
@@ -6,8 +7,14 @@ namespace Questhold.Backend.TitleData;
 internal static class TitleDataRecord
 {
     // Title data comes from the backend, so it is read with a depth limit; the records keep their data in fields, and
-    // member names match whatever their letter case.
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, MaxDepth = 32, PropertyNameCaseInsensitive = true };
+    // member names match whatever their letter case. The compiled contracts come first, reflection for the rest.
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        MaxDepth = 32,
+        PropertyNameCaseInsensitive = true,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(TitleDataJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+    };
 
     /// <summary>The record under <paramref name="key"/>; throws when the key is missing or the text is no record.</summary>
     public static T Read<T>(IReadOnlyDictionary<string, string> titleData, string key) where T : class

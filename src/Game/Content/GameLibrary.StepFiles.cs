@@ -1,0 +1,124 @@
+using System.Runtime.ExceptionServices;
+using System.Text.Json;
+
+namespace Questhold.Content;
+
+public sealed partial class GameLibrary
+{
+    /// <summary>
+    /// One step's files. Every step's files are asked for as the load begins, and every file whose text has come is
+    /// parsed at the next step, side by side on the thread pool; the steps still take their definitions one after
+    /// another, so what a step builds, the order of its lists and the failure a load reports stay the same.
+    /// </summary>
+    private sealed class StepFiles
+    {
+        private StepFiles(Task<IReadOnlyList<ContentText>> texts, Type readAs, bool isContainerFile)
+        {
+            Texts = texts;
+            ReadAs = readAs;
+            IsContainerFile = isContainerFile;
+        }
+
+        /// <summary>The step's texts in the asset system's order; faulted when a file cannot be found or read.</summary>
+        public Task<IReadOnlyList<ContentText>> Texts { get; }
+
+        /// <summary>The type each file is read as.</summary>
+        public Type ReadAs { get; }
+
+        /// <summary>Whether a container step found one file listing its definitions (rather than one file each).</summary>
+        public bool IsContainerFile { get; }
+
+        /// <summary>The files read, in order; set once <see cref="ParseReady"/> reached the step.</summary>
+        public ParsedFile[] Parsed => _parsed ?? throw new InvalidOperationException("The step's files are not parsed yet.");
+
+        private ParsedFile[]? _parsed;
+
+        /// <summary>A file's definition, or why it could not be read (thrown when the step takes it).</summary>
+        public readonly record struct ParsedFile(object? Definition, string Source, ExceptionDispatchInfo? Failure);
+
+        /// <summary>Asks for every step's files at once; nothing is parsed yet.</summary>
+        public static StepFiles[] StartAll(IReadOnlyList<GameLibraryStep> steps, IContentAssets assets)
+        {
+            var files = new StepFiles[steps.Count];
+            for (var i = 0; i < files.Length; i++) files[i] = Start(steps[i], assets);
+            return files;
+        }
+
+        private static StepFiles Start(GameLibraryStep step, IContentAssets assets) => step.Kind switch
+        {
+            ContentLoadKind.Label => new StepFiles(Labelled(assets, step.Address), step.DefinitionType, false),
+            ContentLoadKind.Asset => new StepFiles(One(assets, step.Address), step.DefinitionType, false),
+            // A container is one file listing its definitions under "assets" or, when no file has its key, the files
+            // that carry its key as a label, one definition each.
+            _ when assets.Contains(step.Address) => new StepFiles(One(assets, step.Address), step.DefinitionType, true),
+            _ => new StepFiles(Members(assets, step.Address), step.MemberType, false),
+        };
+
+        // Async, so a source that fails at once fails the step's task rather than the start of the load.
+        private static async Task<IReadOnlyList<ContentText>> Labelled(IContentAssets assets, string label) => await assets.LoadAllWithLabelAsync(label);
+
+        private static async Task<IReadOnlyList<ContentText>> One(IContentAssets assets, string key) => [await assets.LoadAsync(key)];
+
+        private static async Task<IReadOnlyList<ContentText>> Members(IContentAssets assets, string key)
+        {
+            var members = await assets.LoadAllWithLabelAsync(key);
+            return members.Count == 0 ? throw new ContentLoadException($"No content file has the key \"{key}\" or carries it as a label.") : members;
+        }
+
+        /// <summary>
+        /// Parses the files of the step at <paramref name="from"/> (whose texts have come) and of every later step
+        /// whose texts have come, not parsed before; returns when all of them are parsed.
+        /// </summary>
+        public static void ParseReady(StepFiles[] steps, int from)
+        {
+            var work = new List<(StepFiles Step, int Index, ContentText Text)>();
+            for (var i = from; i < steps.Length; i++)
+            {
+                var step = steps[i];
+                if (step._parsed != null || !step.Texts.IsCompletedSuccessfully) continue;
+                var texts = step.Texts.Result;
+                step._parsed = new ParsedFile[texts.Count];
+                for (var f = 0; f < texts.Count; f++) work.Add((step, f, texts[f]));
+            }
+
+            // The serializer builds a type's contract on its first read and threads that meet it at once each build
+            // it, so each step's first file goes ahead (steps read different types), then the rest side by side.
+            ParseAll(work.Where(w => w.Index == 0).ToList());
+            ParseAll(work.Where(w => w.Index > 0).ToList());
+        }
+
+        private static void ParseAll(List<(StepFiles Step, int Index, ContentText Text)> work)
+        {
+            if (work.Count == 1) Parse(work[0]);
+            else if (work.Count > 1) Parallel.For(0, work.Count, w => Parse(work[w]));
+        }
+
+        private static void Parse((StepFiles Step, int Index, ContentText Text) work)
+        {
+            var (step, index, file) = work;
+            try
+            {
+                step.Parsed[index] = new ParsedFile(ContentJson.Deserialize(file.Text, step.ReadAs), file.Source, null);
+            }
+            catch (JsonException e)
+            {
+                var failure = new ContentLoadException($"{file.Source}: error: {ContentJson.Describe(e)}", e);
+                step.Parsed[index] = new ParsedFile(null, file.Source, ExceptionDispatchInfo.Capture(failure));
+            }
+            catch (Exception e)
+            {
+                step.Parsed[index] = new ParsedFile(null, file.Source, ExceptionDispatchInfo.Capture(e));
+            }
+        }
+
+        /// <summary>After a stopped load: the later steps' failed reads are seen, so none is reported as unobserved.</summary>
+        public static void ObserveAll(StepFiles[] steps)
+        {
+            foreach (var step in steps)
+            {
+                if (step.Texts.IsCompleted) _ = step.Texts.Exception;
+                else _ = step.Texts.ContinueWith(t => t.Exception, TaskContinuationOptions.ExecuteSynchronously);
+            }
+        }
+    }
+}
