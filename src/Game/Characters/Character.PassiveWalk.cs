@@ -73,6 +73,7 @@ public partial class Character
         /// <summary>Steps to the next passive; false at the end.</summary>
         public bool MoveNext()
         {
+            if (_stage == Stage.Start && OwnSourcesEmpty()) return false;
             while (true)
             {
                 if (_list != null)
@@ -94,6 +95,23 @@ public partial class Character
                     return true;
                 }
             }
+        }
+
+        // A character with no worn items, passive abilities or buffs (a plain monster) starts at the auras: read in the
+        // same order as the full walk, so that when they and the blessings are empty too the walk ends here, small.
+        private bool OwnSourcesEmpty()
+        {
+            var owner = _owner;
+            if (owner.equippedItems != null || owner.passiveAbilities.Count != 0 || owner.buffs.Count != 0) return false;
+            _stage = Stage.Auras;
+            _source = -1;
+            _auras = CoreBattle.Instance is { IsRunning: true } battle ? battle.GetAuras(owner) : null;
+            if (_auras is { Count: > 0 }) return false;
+            _stage = Stage.Blessings;
+            _blessings = owner.GetActiveBlessings();
+            if (_blessings.Count > 0) return false;
+            _stage = Stage.Done;
+            return true;
         }
 
         /// <summary>Gives the list of taken aura ids back for the next walk.</summary>

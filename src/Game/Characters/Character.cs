@@ -241,7 +241,12 @@ public partial class Character
                 if (passive.IsMindControl) return true;
             }
 
-            return conditions.Exists(static c => c.MindControl);
+            for (var i = 0; i < conditions.Count; i++)
+            {
+                if (conditions[i].MindControl) return true;
+            }
+
+            return false;
         }
     }
 
