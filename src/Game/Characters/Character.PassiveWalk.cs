@@ -65,6 +65,7 @@ public partial class Character
             _index = -1;
             _source = -1;
             Current = null!;
+            if (owner.equippedItems == null && owner.passiveAbilities.Count == 0 && owner.buffs.Count == 0) StartAtAuras();
         }
 
         /// <summary>The passive the walk stands on.</summary>
@@ -73,7 +74,6 @@ public partial class Character
         /// <summary>Steps to the next passive; false at the end.</summary>
         public bool MoveNext()
         {
-            if (_stage == Stage.Start && OwnSourcesEmpty()) return false;
             while (true)
             {
                 if (_list != null)
@@ -97,21 +97,17 @@ public partial class Character
             }
         }
 
-        // A character with no worn items, passive abilities or buffs (a plain monster) starts at the auras: read in the
-        // same order as the full walk, so that when they and the blessings are empty too the walk ends here, small.
-        private bool OwnSourcesEmpty()
+        // A character with no worn items, passive abilities or buffs (a plain monster) starts at the auras, read as the
+        // full walk reads them; when they and the blessings are empty too, the walk is over before it starts.
+        private void StartAtAuras()
         {
             var owner = _owner;
-            if (owner.equippedItems != null || owner.passiveAbilities.Count != 0 || owner.buffs.Count != 0) return false;
             _stage = Stage.Auras;
-            _source = -1;
             _auras = CoreBattle.Instance is { IsRunning: true } battle ? battle.GetAuras(owner) : null;
-            if (_auras is { Count: > 0 }) return false;
+            if (_auras is { Count: > 0 }) return;
             _stage = Stage.Blessings;
             _blessings = owner.GetActiveBlessings();
-            if (_blessings.Count > 0) return false;
-            _stage = Stage.Done;
-            return true;
+            if (_blessings.Count == 0) _stage = Stage.Done;
         }
 
         /// <summary>Gives the list of taken aura ids back for the next walk.</summary>

@@ -15,6 +15,7 @@ public partial class CoreBattle
 
     private int _activeHeroes;
     private int _escapedHeroes;
+    private int _activeEnemies;
     private int _firstActiveEnemy = -1;
 
     /// <summary>Active characters on the party side, as the battle counts them.</summary>
@@ -37,18 +38,15 @@ public partial class CoreBattle
         }
     }
 
-    private int _activeEnemies;
-
     // A side's list changed through the battle.
     private void SideListChanged() => _listChanges++;
 
-    // True when the counts were taken again.
-    private bool RefreshSideCounts()
+    private void RefreshSideCounts()
     {
         // Read first: a change made while counting leaves the counts marked stale.
         var changes = Character.SideChanges;
         if (changes == _countedAt && _listChanges == _countedListChanges && heroCharacters.Count == _countedHeroes && enemyCharacters.Count == _countedEnemies)
-            return false;
+            return;
 
         _activeHeroes = 0;
         _escapedHeroes = 0;
@@ -71,7 +69,6 @@ public partial class CoreBattle
         _countedListChanges = _listChanges;
         _countedHeroes = heroCharacters.Count;
         _countedEnemies = enemyCharacters.Count;
-        return true;
     }
 
     // The front row depends only on the enemies' slots, activity and order: it is set again when one of them changed.
