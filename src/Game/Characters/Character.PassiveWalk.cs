@@ -65,6 +65,7 @@ public partial class Character
             _index = -1;
             _source = -1;
             Current = null!;
+            if (owner.equippedItems == null && owner.passiveAbilities.Count == 0 && owner.buffs.Count == 0) StartAtAuras();
         }
 
         /// <summary>The passive the walk stands on.</summary>
@@ -94,6 +95,19 @@ public partial class Character
                     return true;
                 }
             }
+        }
+
+        // A character with no worn items, passive abilities or buffs (a plain monster) starts at the auras, read as the
+        // full walk reads them; when they and the blessings are empty too, the walk is over before it starts.
+        private void StartAtAuras()
+        {
+            var owner = _owner;
+            _stage = Stage.Auras;
+            _auras = CoreBattle.Instance is { IsRunning: true } battle ? battle.GetAuras(owner) : null;
+            if (_auras is { Count: > 0 }) return;
+            _stage = Stage.Blessings;
+            _blessings = owner.GetActiveBlessings();
+            if (_blessings.Count == 0) _stage = Stage.Done;
         }
 
         /// <summary>Gives the list of taken aura ids back for the next walk.</summary>

@@ -67,10 +67,31 @@ public partial class Character
     public CharacterAllegiance allegiance;
 
     /// <summary>Own slot on its side.</summary>
-    public int position;
+    public int position
+    {
+        get => _position;
+        set
+        {
+            if (_position == value) return;
+            _position = value;
+            SidesChanged();
+        }
+    }
 
     /// <summary>Takes part in the battle: alive and not removed.</summary>
-    public bool isActive;
+    public bool isActive
+    {
+        get => _isActive;
+        set
+        {
+            if (_isActive == value) return;
+            _isActive = value;
+            SidesChanged();
+        }
+    }
+
+    private int _position;
+    private bool _isActive;
 
     /// <summary>Taken out of the battle (summon dismissed, enemy fled).</summary>
     public bool isRemoved;
@@ -115,16 +136,57 @@ public partial class Character
     public EquippedItems? EquippedItems => equippedItems;
 
     /// <summary>A temporary side and slot are in force (mind control, restored battles).</summary>
-    public bool IsTempAllegiance { get; private set; }
+    public bool IsTempAllegiance
+    {
+        get => _isTempAllegiance;
+        private set
+        {
+            if (_isTempAllegiance == value) return;
+            _isTempAllegiance = value;
+            SidesChanged();
+        }
+    }
 
     /// <summary>Temporary slot, read while <see cref="IsTempAllegiance"/>.</summary>
-    public int TempPosition { get; private set; }
+    public int TempPosition
+    {
+        get => _tempPosition;
+        private set
+        {
+            if (_tempPosition == value) return;
+            _tempPosition = value;
+            SidesChanged();
+        }
+    }
+
+    private bool _isTempAllegiance;
+    private int _tempPosition;
 
     /// <summary>The action in progress will be repeated.</summary>
     public bool IsEchoing { get; private set; }
 
     /// <summary>Has fled the battle.</summary>
-    public bool Escaped { get; set; }
+    public bool Escaped
+    {
+        get => _escaped;
+        set
+        {
+            if (_escaped == value) return;
+            _escaped = value;
+            SidesChanged();
+        }
+    }
+
+    private bool _escaped;
+
+    // Changes of any character's activity, flight or slot, counted across every battle: a battle keeps its side
+    // counts and front row while the count stands still. Interlocked, as tests run battles on several threads.
+    private static int s_sideChanges;
+
+    /// <summary>Grows whenever any character's activity, flight, temporary side or slot changes.</summary>
+    public static int SideChanges => Volatile.Read(ref s_sideChanges);
+
+    private static void SidesChanged() => Interlocked.Increment(ref s_sideChanges);
 
     /// <summary>A consumable was used in this turn.</summary>
     public bool ConsumableUsedInTurn { get; set; }
@@ -179,7 +241,12 @@ public partial class Character
                 if (passive.IsMindControl) return true;
             }
 
-            return conditions.Exists(static c => c.MindControl);
+            for (var i = 0; i < conditions.Count; i++)
+            {
+                if (conditions[i].MindControl) return true;
+            }
+
+            return false;
         }
     }
 

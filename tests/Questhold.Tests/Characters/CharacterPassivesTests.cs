@@ -162,4 +162,21 @@ public sealed class CharacterPassivesTests : IDisposable
         Assert.Empty(Tags(Monster(side: CharacterAllegiance.Party)));
         Assert.Empty(Monster().GetActiveBlessings());
     }
+
+    [Theory]
+    // aura on the slot, blessing given, what the walk of a hero with no items, passive abilities or buffs gives
+    [InlineData(false, false, new int[0])]
+    [InlineData(true, false, new[] { 1 })]
+    [InlineData(false, true, new[] { 9 })]
+    [InlineData(true, true, new[] { 1, 9 })]
+    public void A_character_without_own_passives_still_gets_its_slots_auras_then_its_blessings(bool aura, bool blessing, int[] expected)
+    {
+        var hero = Hero(position: 1);
+        var battle = new CoreBattle { IsRunning = true };
+        battle.SetPlayfieldSize(5, 5);
+        if (aura) battle.ApplyAura(new Aura { passiveFragment = Tagged(1) }, [(CharacterAllegiance.Party, 1)]);
+        if (blessing) _blessings.Active.Add(new PassiveFragmentBlessing(new TempleBlessingData(new TempleBlessingID()), Tagged(9)));
+
+        Assert.Equal(expected, Tags(hero));
+    }
 }

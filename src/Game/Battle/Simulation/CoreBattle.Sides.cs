@@ -52,11 +52,13 @@ public partial class CoreBattle
             ClearEnemySlotFor(character);
             if (enemyCharacters.Contains(character)) Log.Info("enemy Characters already contains " + character.CharacterName);
             enemyCharacters.Add(character);
+            SideListChanged();
         }
         else
         {
             if (heroCharacters.Contains(character)) Log.Info("Hero chacaters already contains " + character.CharacterName);
             heroCharacters.Add(character);
+            SideListChanged();
         }
     }
 
@@ -68,6 +70,7 @@ public partial class CoreBattle
         if (standing.IsDead || !standing.isActive)
         {
             enemyCharacters.Remove(standing);
+            SideListChanged();
             return;
         }
 
@@ -76,7 +79,10 @@ public partial class CoreBattle
     }
 
     /// <summary>Takes the character out of its current side's list.</summary>
-    public void RemoveCharacter(Character character) => SideOf(character.Allegiance).Remove(character);
+    public void RemoveCharacter(Character character)
+    {
+        if (SideOf(character.Allegiance).Remove(character)) SideListChanged();
+    }
 
     /// <summary>The live list of the character's current side.</summary>
     public List<Character> GetAlliesOf(Character character) => SideOf(character.Allegiance);

@@ -102,6 +102,7 @@ public partial class CoreBattle
     {
         // The first enemy listed in a slot is the one a slot look-up finds; one pass notes, for the slots 0 to 63,
         // whether that enemy is active. A slot outside them is looked up as before.
+        var changes = Character.SideChanges;
         ulong seen = 0, active = 0;
         foreach (var enemy in enemyCharacters)
         {
@@ -116,6 +117,8 @@ public partial class CoreBattle
             var slot = enemy.Position;
             enemy.IsInFrontRow = slot % 2 == 0 || (!HoldsActiveEnemy(slot - 1, active) && !HoldsActiveEnemy(slot + 1, active));
         }
+
+        FrontRowSet(changes);
     }
 
     private bool HoldsActiveEnemy(int slot, ulong activeSlots) =>

@@ -179,20 +179,26 @@ public partial class CoreBattle
     {
         // A hero the enemies hold does not keep the battle going: a party hero's scene object shows it, or, headless,
         // its own side is the party's. Each entry counts once, so an inactive held hero cannot count twice.
-        // The first enemy still fighting settles it, so the rest are not asked (the asking has no side effects).
+        // The first enemy still fighting settles it, so the rest are not asked (the asking has no side effects);
+        // the counts give the first active enemy, so the enemies before it are not walked.
+        RefreshSideCounts();
         IReadOnlyList<CharacterVisuals?>? heroes = null;
         var heroesAsked = false;
         var allGone = true;
-        foreach (var enemy in enemyCharacters)
+        if (_firstActiveEnemy >= 0)
         {
-            if (!enemy.isActive || IsHeldHero(enemy, ref heroes, ref heroesAsked)) continue;
-            allGone = false;
-            break;
+            for (var i = _firstActiveEnemy; i < enemyCharacters.Count; i++)
+            {
+                var enemy = enemyCharacters[i];
+                if (!enemy.isActive || IsHeldHero(enemy, ref heroes, ref heroesAsked)) continue;
+                allGone = false;
+                break;
+            }
         }
 
         if (allGone) return new EndBattleState(CharacterAllegiance.Party, false);
-        if (heroCharacters.TrueForAll(static h => !h.isActive)) return new EndBattleState(CharacterAllegiance.Enemy, false);
-        if (heroCharacters.Exists(static h => h.Escaped)) return new EndBattleState(CharacterAllegiance.Enemy, true);
+        if (_activeHeroes == 0) return new EndBattleState(CharacterAllegiance.Enemy, false);
+        if (_escapedHeroes > 0) return new EndBattleState(CharacterAllegiance.Enemy, true);
         if (roundNumber > MAX_ROUNDS) return new EndBattleState(CharacterAllegiance.Enemy, false);
         return null;
     }
@@ -252,7 +258,7 @@ public partial class CoreBattle
             characterAddedBuffer.Clear();
         }
 
-        UpdateEnemyFrontRowStatus();
+        UpdateFrontRowIfSlotsChanged();
     }
 
     private void HandleDeaths(List<Character> side, List<Character> otherSide)
