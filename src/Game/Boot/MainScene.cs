@@ -86,6 +86,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Town.PlaceholderTownView)).AddComponent<Screens.Town.PlaceholderTownView>();
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
+        scene.CreateGameObject(nameof(Screens.Events.PlaceholderActivitiesCanvas)).AddComponent<Screens.Events.PlaceholderActivitiesCanvas>();
     }
 
     /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings until the temple is in the game.</summary>

@@ -51,6 +51,36 @@ public sealed class MainSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_frames_quests_view_opens_on_the_town_menus_quests_state_without_a_mapping_fault_and_back_returns_to_the_base()
+    {
+        var saves = new FakeSaveDataManager();
+        saves.SaveData.introShown = true;
+        ServiceLocator.Register<ISaveDataManager>(saves);
+        ServiceLocator.Register<ITownActionMenu>(new RecordingScreen("townActionMenu", []));
+        var parts = MainScene.Compose(_world.Scene);
+        MainScene.ComposeFrame(_world.Scene);
+        _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
+        var quests = _world.Scene.FindComponent<Questhold.Screens.Events.PlaceholderActivitiesCanvas>()!;
+        Assert.Same(quests, ServiceLocator.Get<Questhold.Screens.Events.IActivitiesCanvas>());
+
+        _world.Loop.Run(() => parts.Ui.ChangeState(UiSubState.Activities, UiBaseState.Null, false, false, 2));
+        _world.Loop.Step(1.0 / 60, 10);
+        Assert.Equal(UiSubState.Activities, parts.Ui.CurrentSubState);
+        Assert.True(quests.IsVisible);
+        Assert.Equal(2, quests.Tab);
+        Assert.False(_world.Capture.Contains(LogLevel.Exception, "No service mapping"));
+
+        _world.Loop.Run(() =>
+        {
+            parts.Buttons.OnBackInput();
+            return Task.CompletedTask;
+        });
+        _world.Loop.Step(1.0 / 60, 10);
+        Assert.Equal((UiSubState.OnlyBase, UiBaseState.Main), (parts.Ui.CurrentSubState, parts.Ui.CurrentBaseState));
+        Assert.False(quests.IsVisible);
+    }
+
+    [Fact]
     public void The_main_scene_has_the_input_and_tooltip_services_and_the_camera_and_a_state_change_hides_the_tooltips()
     {
         var saves = new FakeSaveDataManager();

@@ -367,6 +367,24 @@ public sealed class ScreenGalleryTests : IDisposable
     }
 
     [Fact]
+    public void The_won_battle_page_shows_its_result_also_when_the_content_is_ready_before_the_base()
+    {
+        // Content loaded before the scene starts, as a warm data folder does: the page must not show its result
+        // ahead of the state machine's own start, which would hide it again.
+        Questhold.Content.GameLibrary.ResetStaticState();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        Open(ScreenGalleryScene.FirstResultPage);
+        var page = FindInLoaded<ResultGalleryPages>();
+        _world.Loop.Step(0.1, 40);
+        Assert.Equal(UiSubState.BattleResult, FindInLoaded<UIStateManager>().CurrentSubState);
+        Assert.Equal(Questhold.UI.ScreenBase.CanvasBase.State.Visible, page.Screen.state);
+        Assert.True(page.Screen.Logic.Won);
+        // The sample party's rows, not the empty table's.
+        Assert.Equal(Questhold.Screens.Battle.Result.BattleResultCanvas.Rows, page.Screen.RowLogic.Count(static r => r.Hero != null));
+        Assert.Single(page.Screen.RowLogic, static r => r.Mvp);
+    }
+
+    [Fact]
     public void The_result_page_shows_the_battle_result_and_then_the_quest_result_behind_it()
     {
         var gallery = Open(ScreenGalleryScene.FirstScreenBasePage + 2);

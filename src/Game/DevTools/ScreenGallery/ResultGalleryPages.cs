@@ -1,10 +1,13 @@
 #if DEVELOPMENT
+using Questhold.Battle.Director;
 using Questhold.Battle.Setup;
 using Questhold.Boot;
 using Questhold.Characters;
 using Questhold.Content;
+using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Foundations.Services;
 using Questhold.Items.Grants;
 using Questhold.Screens.Battle.Result;
 
@@ -20,20 +23,38 @@ public sealed class ResultGalleryPages : Component
 
     private bool won;
     private bool shown;
+    private MainSceneParts main = null!;
+    private List<BattleResultCanvas.Seat>? pendingSeats;
 
     public BattleResultCanvas Screen { get; private set; } = null!;
 
     public static ResultGalleryPages Build(MainSceneParts main, IRenderer? renderer, int index)
     {
         var scene = main.Initialization.GameObject.Scene!;
-        var page = scene.CreateGameObject(nameof(ResultGalleryPages)).AddComponent(new ResultGalleryPages { won = index == 0 });
+        var page = scene.CreateGameObject(nameof(ResultGalleryPages)).AddComponent(new ResultGalleryPages { won = index == 0, main = main });
         page.Screen = BattleResultCanvas.Create(scene, renderer, null);
+        // Registered as the game's result screen, so the state machine shows it and keeps it up.
+        main.Initialization.RegisterCallback(page, phase =>
+        {
+            if (phase == InitPhase.Registrations) ServiceLocator.Register<IBattleResultCanvas>(page.Screen);
+            return Task.CompletedTask;
+        }).Forget("[ResultGallery] Registering the result screen");
         return page;
     }
 
     protected override void Update()
     {
+        // The sample bars go in once the screen has filled its own rows from the (empty) table.
+        if (pendingSeats != null && Screen.Logic.Result != null)
+        {
+            Screen.FillRows(pendingSeats);
+            pendingSeats = null;
+        }
+
         if (shown || !GameLibrary.IsReady || GameLibrary.Instance is not { } library) return;
+        // The state machine's start settles on the base and hides every other screen, so the result waits for that
+        // and opens through it, as a battle's end does; shown before, it was hidden again when the content loaded first.
+        if (!main.Ui.BootPresentationsDrained.IsCompleted) return;
         shown = true;
         if (library.DefaultStartingHeroes.Count == 0) return;
         var heroes = Enumerable.Range(0, BattleResultCanvas.Rows).Select(i => library.DefaultStartingHeroes[i % library.DefaultStartingHeroes.Count])
@@ -46,10 +67,9 @@ public sealed class ResultGalleryPages : Component
             rewards = new Rewards { xp = 150, coins = 97, items = items },
             mvpId = heroes.Count > 2 ? heroes[2].CharacterId : null,
         };
-        ((Questhold.Battle.Director.IBattleResultCanvas)Screen).SetWindowVisible(true);
-        Screen.ShowBattleResult(result);
         // Sample bars: each hero stood part-way into its level; the fourth crosses into the next.
-        Screen.FillRows([.. heroes.Select((h, i) => new BattleResultCanvas.Seat(h, 100, 200, 110 + 15 * i, i == 3 ? 120 : 30))]);
+        pendingSeats = [.. heroes.Select((h, i) => new BattleResultCanvas.Seat(h, 100, 200, 110 + 15 * i, i == 3 ? 120 : 30))];
+        main.Ui.HandleBattleEnded(result);
     }
 }
 #endif

@@ -31,7 +31,8 @@ public sealed class TelemetryConsoleView : Component
     {
         var root = scene.CreateGameObject(nameof(TelemetryConsoleView));
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
-        canvas.SortOrder = 1250;
+        // The button stays under the screens and popups, like the other developer buttons; only its console lies over them.
+        canvas.SortOrder = 100;
         var view = root.AddComponent<TelemetryConsoleView>();
         var consoleObject = new GameObject(nameof(TelemetryConsole), root.Transform);
         var consoleCanvas = consoleObject.AddComponent<CanvasComponent>().Canvas;

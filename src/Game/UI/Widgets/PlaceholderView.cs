@@ -9,6 +9,7 @@ using Questhold.Foundations.Services;
 using Questhold.Quests.Tutorial;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Bars;
+using Questhold.UI.BottomBar;
 using Questhold.UI.Popups;
 
 namespace Questhold.UI.Widgets;
@@ -58,7 +59,19 @@ public abstract class PlaceholderView : Component, IButtonListener
         else buttons?.RemoveListener(this);
     }
 
-    public virtual void BackButtonPressed() => ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true)?.TriggerViewChange(GameViewState.Story);
+    public virtual void BackButtonPressed()
+    {
+        if (ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true) is not { } views) return;
+        if (views.IsBottomBarVisible)
+        {
+            views.TriggerViewChange(GameViewState.Story);
+            return;
+        }
+
+        // The shop hides the bar, and a hidden bar takes no clicks: the view is changed without it.
+        var (baseState, subState) = GameViewManager.DefaultStates(GameViewState.Story);
+        views.ChangeGameView(true, true, null, null, GameViewState.Story, baseState, subState).Forget("[PlaceholderView] Back to the story");
+    }
 
     protected override void OnDestroy() => ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
 
