@@ -37,4 +37,26 @@ public class ArtSetupTests
         Assert.All(generator.Recipes, r => Assert.All(r.Keys, k => Assert.Same(r, generator.RecipeFor(k))));
         Assert.Equal(generator.AllKeys.Count(), generator.AllKeys.Distinct().Count());
     }
+
+    private static string ArtTestsFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") => Path.GetDirectoryName(here)!;
+
+    [Fact]
+    public void Every_family_has_a_golden_table_holding_a_sample_key_it_draws()
+    {
+        GameLibraryTestSupport.Fresh();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var path = Path.Combine(ContentPaths.RequireRoot(), "ui", "ColorStorage.json");
+        var generator = ArtSetup.Create(library, ColorStorageFormat.Read(File.ReadAllText(path), path));
+        GameLibraryTestSupport.Fresh();
+
+        // The first word of each golden line is its key; a family is covered once one of them is a key it lists.
+        var goldenKeys = Directory.EnumerateFiles(ArtTestsFolder(), "*-hashes.txt", SearchOption.AllDirectories)
+            .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) == "Golden")
+            .SelectMany(File.ReadLines)
+            .Select(l => l.Split(' ')[0])
+            .Where(k => k.Length > 0)
+            .ToHashSet(StringComparer.Ordinal);
+        var uncovered = generator.Recipes.Where(r => !r.Keys.Any(goldenKeys.Contains)).Select(r => $"{r.Family} ({r.GetType().Name})").ToList();
+        Assert.True(uncovered.Count == 0, "families without a golden table: " + string.Join(", ", uncovered));
+    }
 }

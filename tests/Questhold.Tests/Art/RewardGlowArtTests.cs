@@ -11,9 +11,20 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art;
 
+// Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter RewardGlowArtTests
 [Collection(GlobalGameState.Name)]
 public class RewardGlowArtTests
 {
+    private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Golden", "reward-glow-hashes.txt");
+
+    [Fact]
+    public void A_sample_of_the_family_matches_the_golden_table_and_a_fresh_recipe()
+    {
+        var recipe = new RewardGlowArt(ArtWorld.Colors);
+        GoldenArtHashes.Check(recipe, () => new RewardGlowArt(ArtWorld.Colors), GoldenArtHashes.Sample(recipe.Keys), GoldenPath());
+    }
+
     private readonly TestLoop t = new();
 
     [Fact]

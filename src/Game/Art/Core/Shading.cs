@@ -41,6 +41,19 @@ public static class Shading
         }
     }
 
+    /// <summary>
+    /// Recolours the pixels of <paramref name="from"/> on the silhouette's outermost ring (beside a clear pixel or
+    /// the canvas edge) to <paramref name="to"/>, leaving the same colour inside the picture as it is.
+    /// </summary>
+    public static void RecolourEdge(this PixelCanvas canvas, Rgba from, Rgba to)
+    {
+        var drawn = canvas.Silhouette();
+        for (var y = 0; y < canvas.Height; y++)
+        for (var x = 0; x < canvas.Width; x++)
+            if (drawn[x, y] && canvas[x, y] == from && (!drawn[x - 1, y] || !drawn[x + 1, y] || !drawn[x, y - 1] || !drawn[x, y + 1]))
+                canvas[x, y] = to;
+    }
+
     /// <summary>Sets every transparent pixel whose up-left neighbour is drawn to <paramref name="color"/>: a shadow cast down-right.</summary>
     public static void CastShadow(this PixelCanvas canvas, Rgba color)
     {

@@ -29,7 +29,7 @@ public sealed partial class IconCatalog
     public const string Family = "Icon";
 
     /// <summary>The family's look version; raise it with every change of how icons look.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     private readonly Dictionary<string, IconSubject> _subjects = new(StringComparer.Ordinal);
     private readonly List<string> _keys = [];

@@ -114,6 +114,7 @@ public static class IconPainter
             c.Shade(mark, s.Ramp);
             c.Outline(Ink);
             c.CastShadow(Night);
+            IconPen.SetEdge(c);
             return c;
         }
 
@@ -134,6 +135,7 @@ public static class IconPainter
         symbol.Compose(p.Canvas.Crop(x0, y0, w, h), 1 + (s.Size - 3 - w) / 2, 1 + (s.Size - 3 - h) / 2);
         symbol.Outline(Ink);
         symbol.CastShadow(Night);
+        IconPen.SetEdge(symbol);
         return symbol;
     }
 
@@ -241,6 +243,7 @@ public static class IconPainter
         if (width >= 6) c.Paint(new Mask(s.Size, s.Size).Rect(x0 + width / 2, 4, x0 + width / 2, s.Size - 6), s.Ramp.Shadow);
         c.Outline(MasterPalette.Ink);
         c.CastShadow(MasterPalette.Night);
+        IconPen.SetEdge(c);
         return c;
     }
 

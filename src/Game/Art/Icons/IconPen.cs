@@ -57,13 +57,23 @@ public sealed class IconPen
         return this;
     }
 
-    /// <summary>Outlines the silhouette in ink and casts the one-pixel shadow down-right; the finished picture.</summary>
+    /// <summary>
+    /// The colour of an icon's outermost outline. Ink vanishes on the dark wood panel and a light rim on the
+    /// parchment; this mid stone reads on both, while the ink stays wherever it parts shapes inside the icon.
+    /// </summary>
+    public static readonly Rgba EdgeColor = MasterPalette.Stone;
+
+    /// <summary>Outlines the silhouette, casts the one-pixel shadow down-right and sets the outer edge; the finished picture.</summary>
     public PixelCanvas Finish(bool outline = true)
     {
         if (outline) Canvas.Outline(MasterPalette.Ink);
         Canvas.CastShadow(MasterPalette.Night);
+        if (outline) SetEdge(Canvas);
         return Canvas;
     }
+
+    /// <summary>Turns the ink of <paramref name="canvas"/>'s outermost ring to <see cref="EdgeColor"/>.</summary>
+    public static void SetEdge(PixelCanvas canvas) => canvas.RecolourEdge(MasterPalette.Ink, EdgeColor);
 
     private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
 }

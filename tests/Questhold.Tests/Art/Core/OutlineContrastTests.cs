@@ -33,24 +33,17 @@ public sealed class OutlineContrastTests
         Assert.DoesNotContain(MasterPalette.White, inner);
     }
 
-    // Floors just under what the shipped icons measure. The ink outline stands out on the light panel by itself
-    // (14.2 at the least, 16 for the ink alone); on the dark panel it merges with the wood (1.4 apart), so the ring inside it carries the
-    // shape: dark-bodied icons (the void orb, wooden chests) read weakest there (1.26), and few icons may come near them.
-    private const double OutlineOnLight = 14.0;
-    private const double InnerRingOnDark = 1.25;
-    private const double WeakOnDark = 2.0;
-    private const double MostWeakOnDark = 0.08;
+    // Three to one, the least a shape needs to read against what is behind it; the outer edge measures 3.1 on the
+    // dark wood and 3.5 on the parchment.
+    private const double OuterRingFloor = 3.0;
 
     [Fact]
-    public void Every_icon_keeps_its_outline_against_the_light_panel_and_its_inner_ring_against_the_dark_panel()
+    public void Every_icon_keeps_its_outer_edge_against_both_the_dark_and_the_light_panel()
     {
         var icons = ArtWorld.Icons;
-        var dark = ArtWorld.Colors.DarkWood;
-        var light = ArtWorld.Colors.Parchment;
+        var panels = new[] { ("dark", ArtWorld.Colors.DarkWood), ("light", ArtWorld.Colors.Parchment) };
         var problems = new List<string>();
-        var lowestLight = double.MaxValue;
-        var lowestDark = double.MaxValue;
-        var weak = 0;
+        var lowest = panels.ToDictionary(p => p.Item1, _ => double.MaxValue);
         var checkedIcons = 0;
         foreach (var key in icons.Keys)
         {
@@ -58,21 +51,37 @@ public sealed class OutlineContrastTests
             icons.Catalog.TryGet(key, out var subject);
             if (subject is not (ItemSubject or EmblemSubject or StarSubject or SymbolSubject or KnobSubject)) continue;
             checkedIcons++;
-            var (outer, inner) = Contrast.EdgeRings(icons.Make(key).Pixels);
-            var onLight = outer.Average(c => Contrast.Ratio(c, light));
-            var ring = inner.Count > 0 ? inner : outer;
-            var onDark = ring.Average(c => Contrast.Ratio(c, dark));
-            lowestLight = Math.Min(lowestLight, onLight);
-            lowestDark = Math.Min(lowestDark, onDark);
-            if (onDark < WeakOnDark) weak++;
-            if (onLight < OutlineOnLight) problems.Add($"{key}: its outline reads {onLight:F2} against the light panel (at least {OutlineOnLight})");
-            if (onDark < InnerRingOnDark) problems.Add($"{key}: its inner ring reads {onDark:F2} against the dark panel (at least {InnerRingOnDark})");
+            // The cast shadow is meant to sink into the panel; the edge is the rest of the outermost ring.
+            var (outer, _) = Contrast.EdgeRings(icons.Make(key).Pixels);
+            var edge = outer.Where(c => c != MasterPalette.Night).ToList();
+            Assert.True(edge.Count > 0, $"{key} has no edge but its shadow");
+            foreach (var (name, panel) in panels)
+            {
+                // Every pixel, not an average: one weak stretch of edge is where the shape runs into the panel.
+                var weakest = edge.Min(c => Contrast.Ratio(c, panel));
+                lowest[name] = Math.Min(lowest[name], weakest);
+                if (weakest < OuterRingFloor) problems.Add($"{key}: its outer edge reads {weakest:F2} against the {name} panel (at least {OuterRingFloor})");
+            }
         }
 
         Assert.True(checkedIcons > 300, $"only {checkedIcons} outlined icons");
-        // Why the inner ring is the measure on the dark panel: the ink alone hardly shows there.
-        Assert.True(Contrast.Ratio(MasterPalette.Ink, dark) < 2, "the ink outline reads on the dark panel by itself now: measure the outline there");
-        if (weak > MostWeakOnDark * checkedIcons) problems.Add($"{weak} of {checkedIcons} icons read under {WeakOnDark} against the dark panel (at most {MostWeakOnDark:P0})");
-        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)) + $"\nlowest: light {lowestLight:F2}, dark {lowestDark:F2}");
+        // Why the edge is not ink: ink hardly shows on the dark panel.
+        Assert.True(Contrast.Ratio(MasterPalette.Ink, ArtWorld.Colors.DarkWood) < 2, "ink reads on the dark panel by itself now: the edge may be ink again");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)) + $"\nlowest: dark {lowest["dark"]:F2}, light {lowest["light"]:F2}");
+    }
+
+    [Fact]
+    public void The_outer_edge_turns_from_ink_to_stone_and_the_ink_inside_the_icon_stays()
+    {
+        var canvas = new PixelCanvas(6, 6);
+        canvas.Paint(new Mask(6, 6).Rect(1, 1, 4, 4), MasterPalette.Gold);
+        canvas[2, 2] = MasterPalette.Ink;
+        canvas.Outline(MasterPalette.Ink);
+        IconPen.SetEdge(canvas);
+        var (outer, _) = Contrast.EdgeRings(canvas);
+        Assert.All(outer, c => Assert.Equal(IconPen.EdgeColor, c));
+        Assert.Equal(MasterPalette.Ink, canvas[2, 2]);
+        Assert.True(Contrast.Ratio(IconPen.EdgeColor, ArtWorld.Colors.DarkWood) >= OuterRingFloor);
+        Assert.True(Contrast.Ratio(IconPen.EdgeColor, ArtWorld.Colors.Parchment) >= OuterRingFloor);
     }
 }

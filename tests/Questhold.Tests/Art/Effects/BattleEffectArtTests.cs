@@ -6,9 +6,20 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art.Effects;
 
+// Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter BattleEffectArtTests
 [Collection(GlobalGameState.Name)]
 public sealed class BattleEffectArtTests
 {
+    private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Golden", "battle-effect-hashes.txt");
+
+    [Fact]
+    public void A_sample_of_the_family_matches_the_golden_table_and_a_fresh_recipe()
+    {
+        var recipe = new BattleEffectArt();
+        GoldenArtHashes.Check(recipe, () => new BattleEffectArt(), GoldenArtHashes.Sample(recipe.Keys), GoldenPath());
+    }
+
     private readonly TestLoop t = new();
     private readonly BattleEffectArt art = new();
 

@@ -1,11 +1,23 @@
 using Questhold.Art.Core;
 using Questhold.Art.Effects;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art.Effects;
 
 /// <summary>The effect family's particle textures: one per kind, light enough to tint, soft-edged, told apart by shape.</summary>
+// Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter EffectArtRecipeTests
 public class EffectArtRecipeTests
 {
+    private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Golden", "effect-hashes.txt");
+
+    [Fact]
+    public void A_sample_of_the_family_matches_the_golden_table_and_a_fresh_recipe()
+    {
+        var recipe = new EffectArtRecipe();
+        GoldenArtHashes.Check(recipe, () => new EffectArtRecipe(), GoldenArtHashes.Sample(recipe.Keys), GoldenPath());
+    }
+
     private static readonly string[] Kinds = ["Dot", "Spark", "Star", "Smoke", "Shard"];
 
     [Fact]

@@ -73,13 +73,13 @@ public class IconRecipeTests
             foreach (var c in colors.Where(c => c.A != 255)) problems.Add($"{key}: a pixel of alpha {c.A}");
             foreach (var c in colors.Where(c => !ArtWorld.AllowedColors.Contains(c.WithAlpha(255)))) problems.Add($"{key}: {c} is in no palette");
             if (subject is ItemSubject or EmblemSubject or StarSubject or SymbolSubject or KnobSubject && !Outlined(s.Pixels))
-                problems.Add($"{key}: not outlined in ink");
+                problems.Add($"{key}: not outlined");
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    // Every drawn pixel at the silhouette's edge is ink or the cast shadow.
+    // Every drawn pixel at the silhouette's edge is the outline's edge colour or the cast shadow.
     private static bool Outlined(PixelCanvas c)
     {
         for (var y = 0; y < c.Height; y++)
@@ -88,7 +88,7 @@ public class IconRecipeTests
             var p = c[x, y];
             if (!p.IsVisible) continue;
             var edge = !c.IsVisible(x - 1, y) || !c.IsVisible(x + 1, y) || !c.IsVisible(x, y - 1) || !c.IsVisible(x, y + 1);
-            if (edge && p != MasterPalette.Ink && p != MasterPalette.Night) return false;
+            if (edge && p != IconPen.EdgeColor && p != MasterPalette.Night) return false;
         }
 
         return true;

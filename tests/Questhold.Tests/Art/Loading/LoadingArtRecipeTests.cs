@@ -1,10 +1,22 @@
 using Questhold.Art.Core;
 using Questhold.Art.Loading;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art.Loading;
 
+// Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter LoadingArtRecipeTests
 public class LoadingArtRecipeTests
 {
+    private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Golden", "loading-hashes.txt");
+
+    [Fact]
+    public void A_sample_of_the_family_matches_the_golden_table_and_a_fresh_recipe()
+    {
+        var recipe = new LoadingArtRecipe();
+        GoldenArtHashes.Check(recipe, () => new LoadingArtRecipe(), GoldenArtHashes.Sample(recipe.Keys), GoldenPath());
+    }
+
     private readonly LoadingArtRecipe _recipe = new();
 
     private static int Covered(PixelCanvas canvas)

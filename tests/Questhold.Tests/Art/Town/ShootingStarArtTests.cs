@@ -8,8 +8,19 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art.Town;
 
+// Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter ShootingStarArtTests
 public class ShootingStarArtTests
 {
+    private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Golden", "shooting-star-hashes.txt");
+
+    [Fact]
+    public void A_sample_of_the_family_matches_the_golden_table_and_a_fresh_recipe()
+    {
+        var recipe = new ShootingStarArt();
+        GoldenArtHashes.Check(recipe, () => new ShootingStarArt(), GoldenArtHashes.Sample(recipe.Keys), GoldenPath());
+    }
+
     private readonly TestLoop t = new();
 
     [Fact]
