@@ -10,16 +10,19 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args is ["--cold-start"]) ColdStart();
+        if (args is ["--cold-start"]) ColdStart(checkFirst: false);
+        else if (args is ["--cold-start", "--checked"]) ColdStart(checkFirst: true);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
-    // One fresh process: the registry's load, then the first whole party battle against the local backend.
-    private static void ColdStart()
+    // One fresh process: the registry's load (with the content check first, as the game's start-up loads it, when
+    // asked), then the first whole party battle against the local backend.
+    private static void ColdStart(bool checkFirst)
     {
         var clock = Stopwatch.StartNew();
         var root = ContentPaths.RequireRoot();
         GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
+        if (checkFirst) GameLibrary.CheckedContentRoot = root;
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();
         var load = clock.Elapsed.TotalMilliseconds;
         // Processor time and the JIT's share, to read a cold load on a busy machine.

@@ -18,7 +18,13 @@ public static class ContentCheck
     public static async Task<IReadOnlyList<string>> RunAsync(string contentRoot) => (await CheckAsync(contentRoot)).Problems;
 
     /// <summary>Every problem of the content folder at <paramref name="contentRoot"/>, with those that break play apart.</summary>
-    public static async Task<ContentCheckReport> CheckAsync(string contentRoot)
+    public static Task<ContentCheckReport> CheckAsync(string contentRoot) => CheckAsync(contentRoot, null);
+
+    /// <summary>
+    /// <see cref="CheckAsync(string)"/>, keeping every definition file it read into <paramref name="keep"/> for a load
+    /// that follows; the problems found are the same.
+    /// </summary>
+    internal static async Task<ContentCheckReport> CheckAsync(string contentRoot, CheckedDefinitions? keep)
     {
         var problems = new List<string>();
         // Texts, tables and stray files degrade what is shown; everything else can break play.
@@ -29,7 +35,7 @@ public static class ContentCheck
 
         CheckEveryFileIsListed(catalog, cosmetic);
         var tables = await CheckTables(catalog, assets, cosmetic);
-        var definitions = await ReadDefinitions(catalog, assets, problems);
+        var definitions = await ReadDefinitions(catalog, assets, problems, keep);
 
         foreach (var (definition, source) in definitions)
         {
@@ -82,7 +88,8 @@ public static class ContentCheck
         }
     }
 
-    private static async Task<List<(object Definition, string Source)>> ReadDefinitions(AssetCatalog catalog, CatalogContentAssets assets, List<string> problems)
+    private static async Task<List<(object Definition, string Source)>> ReadDefinitions(AssetCatalog catalog, CatalogContentAssets assets, List<string> problems,
+        CheckedDefinitions? keep)
     {
         var definitions = new List<(object, string)>();
         var reached = new HashSet<string>(StringComparer.Ordinal);
@@ -112,8 +119,14 @@ public static class ContentCheck
         Parallel.ForEach(reads.Where(r => !r.IsFirst), read => read.Parse());
         foreach (var read in reads)
         {
-            if (read.Failure is { } failure) problems.Add(failure);
-            else if (read.Definition is AssetCollection)
+            if (read.Failure is { } failure)
+            {
+                problems.Add(failure);
+                continue;
+            }
+
+            keep?.Add(read.File, read.ReadAs, read.Definition!);
+            if (read.Definition is AssetCollection)
             {
                 foreach (var entry in (System.Collections.IEnumerable)read.ReadAs.GetProperty("Assets")!.GetValue(read.Definition)!)
                     definitions.Add((entry!, read.Source));
@@ -141,7 +154,9 @@ public static class ContentCheck
 
         public Type ReadAs { get; private init; } = typeof(object);
 
-        public string Source { get; private set; } = "";
+        public string Source => File.Source;
+
+        public ContentText File { get; private set; }
 
         /// <summary>The file's definition; rethrows what the read threw other than a content error.</summary>
         public object? Definition
@@ -185,7 +200,7 @@ public static class ContentCheck
                 return;
             }
 
-            Source = file.Source;
+            File = file;
             try
             {
                 _definition = ContentJson.Deserialize(file.Text, ReadAs);

@@ -7,6 +7,7 @@ using Questhold.Characters.Heroes;
 using Questhold.Characters.Monsters;
 using Questhold.Characters.Npcs;
 using Questhold.Economy;
+using Questhold.Foundations.Localization;
 using Questhold.Items;
 using Questhold.Items.Artifacts;
 using Questhold.Items.Consumables;
@@ -62,6 +63,8 @@ namespace Questhold.Content;
 [JsonSerializable(typeof(TimedEventVisualData))]
 [JsonSerializable(typeof(EventPointsData))]
 [JsonSerializable(typeof(PremiumPassData))]
+// The content check reads the language settings beside the registry's files.
+[JsonSerializable(typeof(LocalizationSettings))]
 // Nested kinds that share a short name get names of their own.
 [JsonSerializable(typeof(AdditiveAttributesLevelingCurveWithRanges.Data), TypeInfoPropertyName = "LevelingCurveRangeData")]
 [JsonSerializable(typeof(List<AdditiveAttributesLevelingCurveWithRanges.Data>), TypeInfoPropertyName = "LevelingCurveRangeDataList")]

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json.Serialization.Metadata;
 using Questhold.Foundations.Ids;
@@ -61,14 +62,21 @@ internal static class ContentReferenceWalker
         foreach (var property in info.Properties)
         {
             if (property.Get == null) continue;
-            var member = property.AttributeProvider as MemberInfo;
-            var key = member?.IsDefined(typeof(DefinitionKeyAttribute), true) == true;
+            var (key, range) = MarksOf(property);
             var held = property.Get(value);
             if (numbers != null && AsNumber(held) is { } number)
-                numbers.Add(new FoundNumber(property.Name, number.Value, number.IsWhole, path + "." + property.Name, path, member?.GetCustomAttribute<ContentRangeAttribute>(true)));
+                numbers.Add(new FoundNumber(property.Name, number.Value, number.IsWhole, path + "." + property.Name, path, range));
             Visit(held, path + "." + property.Name, key, ids, texts, numbers, depth + 1);
         }
     }
+
+    // A member's marks are asked of reflection once, not at every definition that holds the member.
+    private static readonly ConcurrentDictionary<JsonPropertyInfo, (bool IsKey, ContentRangeAttribute? Range)> Marks = new();
+
+    private static (bool IsKey, ContentRangeAttribute? Range) MarksOf(JsonPropertyInfo property) =>
+        Marks.GetOrAdd(property, static p => p.AttributeProvider is MemberInfo member
+            ? (member.IsDefined(typeof(DefinitionKeyAttribute), true), member.GetCustomAttribute<ContentRangeAttribute>(true))
+            : (false, null));
 
     private static (double Value, bool IsWhole)? AsNumber(object? value) => value switch
     {

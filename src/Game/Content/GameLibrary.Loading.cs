@@ -77,10 +77,19 @@ public sealed partial class GameLibrary
     }
 
     private int reportCount;
+
+    /// <summary>How many definitions the load took from the content check instead of parsing them itself.</summary>
+    internal int FilesTakenFromCheck { get; private set; }
+
+    /// <summary>How many definition files the load read, parsed or taken.</summary>
+    internal int FilesRead { get; private set; }
     private IDisposable? _balancingSubscription;
 
-    /// <summary>The load sequence on this registry: the 33 steps one after another, then the built-in heroes.</summary>
-    internal async Task InitializeInstance()
+    /// <summary>
+    /// The load sequence on this registry: the 33 steps one after another, then the built-in heroes. A file the
+    /// content check already read, unchanged, is taken from <paramref name="alreadyRead"/> rather than parsed again.
+    /// </summary>
+    internal async Task InitializeInstance(CheckedDefinitions? alreadyRead = null)
     {
         var assets = CurrentAssets;
         var step = GameLibrarySteps.All[0];
@@ -94,11 +103,13 @@ public sealed partial class GameLibrary
                 if (step.Number > 1) Report();
                 group.StartSection(step.Section);
                 await files[i].Texts;
-                StepFiles.ParseReady(files, i);
+                StepFiles.ParseReady(files, i, alreadyRead);
                 await RunStep(step, files[i]);
             }
 
             group.EndSection();
+            FilesTakenFromCheck = alreadyRead?.Taken ?? 0;
+            FilesRead = files.Sum(f => f.Parsed.Length);
             step = new GameLibraryStep(0, "built-in heroes", ContentLoadKind.Asset, "", typeof(HeroAdapter));
             BuildBuiltInHeroes();
         }

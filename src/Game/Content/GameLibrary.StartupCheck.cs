@@ -11,12 +11,13 @@ public sealed partial class GameLibrary
     public static string? CheckedContentRoot { get; set; }
 
     // The tests' content check, run by the game itself: every problem is logged with its file and id, and content
-    // that would break play stops the load here rather than playing on with a repeated or dangling id.
-    private static async Task<ContentLoadFailure?> CheckContentFirst()
+    // that would break play stops the load here rather than playing on with a repeated or dangling id. The definitions
+    // it read are kept, so the load need not parse the same files again.
+    private static async Task<ContentLoadFailure?> CheckContentFirst(CheckedDefinitions read)
     {
         if (CheckedContentRoot is not { } root) return null;
         // The check only reads files, so it runs off the frame loop: on it, every await would wait for the next frame.
-        var report = await Task.Run(() => ContentCheck.CheckAsync(root));
+        var report = await Task.Run(() => ContentCheck.CheckAsync(root, read));
         var breaking = report.BreakingPlay.ToHashSet(StringComparer.Ordinal);
         foreach (var problem in report.Problems)
         {

@@ -69,7 +69,7 @@ public sealed partial class GameLibrary
         /// Parses the files of the step at <paramref name="from"/> (whose texts have come) and of every later step
         /// whose texts have come, not parsed before; returns when all of them are parsed.
         /// </summary>
-        public static void ParseReady(StepFiles[] steps, int from)
+        public static void ParseReady(StepFiles[] steps, int from, CheckedDefinitions? alreadyRead)
         {
             var work = new List<(StepFiles Step, int Index, ContentText Text)>();
             for (var i = from; i < steps.Length; i++)
@@ -78,7 +78,12 @@ public sealed partial class GameLibrary
                 if (step._parsed != null || !step.Texts.IsCompletedSuccessfully) continue;
                 var texts = step.Texts.Result;
                 step._parsed = new ParsedFile[texts.Count];
-                for (var f = 0; f < texts.Count; f++) work.Add((step, f, texts[f]));
+                for (var f = 0; f < texts.Count; f++)
+                {
+                    if (alreadyRead != null && alreadyRead.TryTake(texts[f], step.ReadAs, out var definition))
+                        step._parsed[f] = new ParsedFile(definition, texts[f].Source, null);
+                    else work.Add((step, f, texts[f]));
+                }
             }
 
             // The serializer builds a type's contract on its first read and threads that meet it at once each build

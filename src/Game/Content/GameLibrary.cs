@@ -71,7 +71,8 @@ public sealed partial class GameLibrary
         Instance = library;
         try
         {
-            if (await CheckContentFirst() is { } broken)
+            var checkedDefinitions = new CheckedDefinitions();
+            if (await CheckContentFirst(checkedDefinitions) is { } broken)
             {
                 Log.Error($"[GameLibrary] Loading stopped: {broken.Message}");
                 LoadFailure = broken;
@@ -79,7 +80,7 @@ public sealed partial class GameLibrary
                 return;
             }
 
-            await library.InitializeInstance();
+            await library.InitializeInstance(checkedDefinitions);
             IsReady = true;
             LoadFailure = null;
         }

@@ -5,6 +5,7 @@ using System.Text.Json.Serialization;
 using Questhold.Content;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Platform;
+using Questhold.Foundations.Localization;
 using Questhold.Stats;
 using Questhold.World.Locations;
 
@@ -152,6 +153,8 @@ public class ContentJsonCompiledTests
             foreach (var key in step.KeysIn(catalog)) files.Add((step.FileTypeIn(catalog), await assets.LoadAsync(key)));
         }
 
+        // The content check reads the language settings beside the registry's files, at start-up too.
+        files.Add((typeof(LocalizationSettings), await assets.LoadAsync(LanguageSession.SettingsKey)));
         return files;
     }
 }

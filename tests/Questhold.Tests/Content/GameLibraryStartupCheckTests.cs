@@ -1,4 +1,7 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Questhold.Content;
+using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
 using Questhold.Tests.TestSupport;
 
@@ -49,5 +52,63 @@ public sealed class GameLibraryStartupCheckTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning
             && l.Message == "[ContentCheck] content/data/monsters/goblin.json: error: $.name names the text key \"Monster_Gobbo_Name\", which EN_Monsters lacks");
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public async Task A_checked_load_takes_every_definition_the_check_read_and_builds_what_an_unchecked_load_builds()
+    {
+        using var copy = new ContentCopy();
+        var assets = new CatalogContentAssets(await AssetCatalog.OpenAsync(copy.Path));
+        GameLibrary.Assets = assets;
+        GameLibrary.CheckedContentRoot = copy.Path;
+
+        await GameLibrary.StaticInitialize();
+
+        Assert.True(GameLibrary.IsReady);
+        var checkedLoad = GameLibrary.Instance!;
+        Assert.True(checkedLoad.FilesRead > 100, $"the load read {checkedLoad.FilesRead} files");
+        Assert.Equal(checkedLoad.FilesRead, checkedLoad.FilesTakenFromCheck);
+        var checkedWritten = Written(checkedLoad);
+
+        GameLibraryTestSupport.Fresh();
+        GameLibrary.Assets = assets;
+        await GameLibrary.StaticInitialize();
+
+        Assert.True(GameLibrary.IsReady);
+        Assert.Equal(0, GameLibrary.Instance!.FilesTakenFromCheck);
+        Assert.Equal(checkedWritten, Written(GameLibrary.Instance));
+    }
+
+    [Fact]
+    public void The_check_s_definition_is_taken_once_and_only_for_the_same_file_type_and_text()
+    {
+        var file = new ContentText("Items", "content/data/items.json", "{ }");
+        var definition = new object();
+        var read = new CheckedDefinitions();
+        read.Add(file, typeof(string), definition);
+        read.Add(file with { Key = "Other" }, typeof(string), new object());
+
+        Assert.False(read.TryTake(file, typeof(int), out _));
+        Assert.False(read.TryTake(file with { Source = "content/data/elsewhere.json" }, typeof(string), out _));
+        Assert.True(read.TryTake(file, typeof(string), out var taken));
+        Assert.Same(definition, taken);
+        Assert.False(read.TryTake(file, typeof(string), out _));
+        // A file whose text changed since the check is parsed afresh, never given the older definition.
+        Assert.False(read.TryTake(file with { Key = "Other", Text = "{ \"changed\": 1 }" }, typeof(string), out _));
+        Assert.Equal(1, read.Taken);
+    }
+
+    // What the registry holds, written out; enumerations as numbers, since combined flags have no name to be written by.
+    private static string Written(GameLibrary library)
+    {
+        var writer = new JsonSerializerOptions(ContentJson.Options);
+        writer.Converters.Remove(writer.Converters.OfType<JsonStringEnumConverter>().Single());
+        object?[] parts =
+        [
+            library.Items, library.Currencies, library.HeroDefaultStats, library.HeroExpRequirements, library.Structures,
+            library.TempleBlessings, library.OrbEffects, library.PlayerProfileConfigs, library.GameConfig, library.LevelUpChoices,
+            library.DailyQuests, library.ClassChallengeList, library.ArtifactEffects, library.EventPoints,
+        ];
+        return string.Join("\n", parts.Select(p => p == null ? "null" : JsonSerializer.Serialize(p, p.GetType(), writer)));
     }
 }
