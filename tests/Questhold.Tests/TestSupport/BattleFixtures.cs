@@ -156,7 +156,7 @@ public static class BattleFixtures
         public override bool EnergyAsHealth() => ManaAsHealth;
         public override bool CounterSpell(Character caster, Character target, List<BattleState> battleStates) => CounterSpells;
         public override Character? ForcedTarget(Character? target) => Forces;
-        public override List<CharacterAttribute> GetAttributeTypes() => [.. AttributeTypes];
+        public override void AddAttributeTypesTo(List<CharacterAttribute> types) => types.AddRange(AttributeTypes);
         public override void Release() => Released = true;
         public override void SetValueAsUpdatable(bool isUpdatable) => Updatable = isUpdatable;
 

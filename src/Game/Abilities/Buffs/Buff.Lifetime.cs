@@ -106,7 +106,7 @@ public partial class Buff
     public List<CharacterAttribute> GetAttributeTypes()
     {
         var types = new List<CharacterAttribute>();
-        foreach (var passive in passiveFragments) types.AddRange(passive.GetAttributeTypes());
+        foreach (var passive in passiveFragments) passive.AddAttributeTypesTo(types);
         return types;
     }
 

@@ -151,8 +151,18 @@ public partial class PassiveFragment
         return false;
     }
 
-    /// <summary>The attributes the passive changes, for the buffed-attribute markers; a new empty list here.</summary>
-    public virtual List<CharacterAttribute> GetAttributeTypes() => [];
+    /// <summary>The attributes the passive changes, for the buffed-attribute markers, as a new list.</summary>
+    public List<CharacterAttribute> GetAttributeTypes()
+    {
+        var types = new List<CharacterAttribute>();
+        AddAttributeTypesTo(types);
+        return types;
+    }
+
+    /// <summary>Adds the attributes the passive changes to <paramref name="types"/>, in the order of <see cref="GetAttributeTypes"/>; none here.</summary>
+    public virtual void AddAttributeTypesTo(List<CharacterAttribute> types)
+    {
+    }
 
     /// <summary>Whether mirror images decide what an incoming attack does, and to what damage; false and the damage here.</summary>
     public virtual bool HasMirrorImages(ActionFragment attackFragment, int damage, List<BattleState> battleStates, out int modifiedDamage)

@@ -74,10 +74,11 @@ public partial class TargetFragment
     public virtual List<Character> Execute() => target == null ? [] : [target];
 
     /// <summary>
-    /// For the plain one-target kind only: adds whom <see cref="Execute"/> would answer to <paramref name="into"/> and
-    /// answers true, so a caller may keep one list of its own; false (nothing added) for every other kind.
+    /// For the plain one-target kind and the kinds that fill a given list of their own: adds whom <see cref="Execute"/>
+    /// would answer to <paramref name="into"/> and answers true, so a caller may keep one list of its own; false
+    /// (nothing added) for every other kind, a kind derived from one of those included.
     /// </summary>
-    public bool TryExecuteInto(List<Character> into)
+    public virtual bool TryExecuteInto(List<Character> into)
     {
         ArgumentNullException.ThrowIfNull(into);
         if (GetType() != typeof(TargetFragment)) return false;

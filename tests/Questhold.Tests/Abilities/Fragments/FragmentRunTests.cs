@@ -132,6 +132,46 @@ public sealed class FragmentRunTests : IDisposable
         Assert.Equal([_a], Plain(_a).Execute());
     }
 
+    public static TheoryData<string, int> OwnListKinds => new()
+    {
+        { "enemy", 0 }, { "enemy", 1 }, { "enemy", 2 }, { "enemy", 3 },
+        { "self", 0 }, { "self", 1 }, { "self", 2 }, { "self", 3 },
+    };
+
+    // Situation: 0 a living foe, 1 a dead foe, 2 a friend of the host, 3 an inactive host (which only the self kind minds).
+    [Theory]
+    [MemberData(nameof(OwnListKinds))]
+    public void The_enemy_and_self_kinds_fill_a_given_list_with_whom_they_would_answer(string kind, int situation)
+    {
+        var friend = Monster(name: "Friend", side: CharacterAllegiance.Party);
+        var target = situation == 2 ? friend : _a;
+        if (situation == 1) _a.Die([]);
+        if (situation == 3) _host.isActive = false;
+        TargetFragment fragment = kind == "enemy" ? new Questhold.Abilities.Fragments.Targets.TargetEnemyFragment() : new Questhold.Abilities.Fragments.Targets.TargetSelfFragment();
+        fragment.SetTarget(_host, target, [_host, friend], [_a, _b]);
+        var into = new List<Character> { _c };
+
+        Assert.True(fragment.TryExecuteInto(into));
+        Assert.Equal([_c, .. fragment.Execute()], into);
+        if (situation == 0) Assert.Equal([_c, kind == "enemy" ? _a : _host], into);
+        if (situation == 3 && kind == "self") Assert.Equal([_c], into);
+    }
+
+    [Fact]
+    public void Kinds_built_on_the_enemy_or_self_kind_answer_their_own_list()
+    {
+        var derived = new Questhold.Abilities.Fragments.Targets.TargetEnemyMostDamagedFragment();
+        derived.SetTarget(_host, _a, [_host], [_a]);
+        var into = new List<Character>();
+
+        Assert.False(derived.TryExecuteInto(into));
+        Assert.False(new OwnSelf().TryExecuteInto(into));
+        Assert.Empty(into);
+        Assert.Equal([_a], derived.Execute());
+    }
+
+    private sealed class OwnSelf : Questhold.Abilities.Fragments.Targets.TargetSelfFragment;
+
     private TargetFragment Plain(Character target)
     {
         var fragment = new TargetFragment();

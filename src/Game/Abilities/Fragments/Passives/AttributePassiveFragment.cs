@@ -17,7 +17,7 @@ public class AttributePassiveFragment : AttributeBlockPassiveFragment
     public override bool HasAttributeModifier(CharacterAttribute attribute) => attribute == this.attribute;
 
     /// <summary>The authored attribute.</summary>
-    public override List<CharacterAttribute> GetAttributeTypes() => [attribute];
+    public override void AddAttributeTypesTo(List<CharacterAttribute> types) => types.Add(attribute);
 
     /// <summary>The value's number; a percentage has no whole number of its own, so binding and every refresh read its fraction cut toward zero.</summary>
     protected override int Reading() => inputValue switch

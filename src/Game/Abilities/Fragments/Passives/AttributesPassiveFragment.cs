@@ -15,8 +15,8 @@ public class AttributesPassiveFragment : AttributeBlockPassiveFragment
     /// <summary>True for the listed attributes.</summary>
     public override bool HasAttributeModifier(CharacterAttribute attribute) => attributes.Contains(attribute);
 
-    /// <summary>The listed attributes, as a new list.</summary>
-    public override List<CharacterAttribute> GetAttributeTypes() => [.. attributes];
+    /// <summary>The listed attributes.</summary>
+    public override void AddAttributeTypesTo(List<CharacterAttribute> types) => types.AddRange(attributes);
 
     /// <summary>Writes the number into every listed attribute.</summary>
     protected override void Fill(MutableCharacterAttributes block)

@@ -24,6 +24,17 @@ public class TargetEnemyFragment : TargetFragment
     /// <summary>Nobody when the target is not valid; otherwise the target, or unless immune the character the host is forced to attack.</summary>
     public override List<Character> Execute() => ExecuteSingle(redirect: !immuneToRedirect);
 
+    /// <summary>Adds whom <see cref="Execute"/> answers to <paramref name="into"/>; false for the kinds built on this one.</summary>
+    public override bool TryExecuteInto(List<Character> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (GetType() != typeof(TargetEnemyFragment)) return false;
+        if (!IsValidTarget(host, target)) return true;
+        var aimed = immuneToRedirect ? target : Redirect(target);
+        if (aimed != null) into.Add(aimed);
+        return true;
+    }
+
     /// <summary>
     /// The enemy test: the row rule, alive, no friend of the picker, not the picker itself unless mirrored, and
     /// attackable.

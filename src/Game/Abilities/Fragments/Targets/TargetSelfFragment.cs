@@ -18,6 +18,15 @@ public class TargetSelfFragment : TargetFragment
     /// <summary>The host when it is valid for itself, else nobody.</summary>
     public override List<Character> Execute() => host != null && IsValidTarget(host, target) ? [host] : [];
 
+    /// <summary>Adds whom <see cref="Execute"/> answers to <paramref name="into"/>; false for the kinds built on this one.</summary>
+    public override bool TryExecuteInto(List<Character> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (GetType() != typeof(TargetSelfFragment)) return false;
+        if (host != null && IsValidTarget(host, target)) into.Add(host);
+        return true;
+    }
+
     /// <summary>True when <paramref name="candidate"/> is the picker or missing and the picker is active.</summary>
     public override bool IsValidTarget(Character? picker, Character? candidate) =>
         picker != null && (candidate == null || candidate == picker) && picker.isActive;

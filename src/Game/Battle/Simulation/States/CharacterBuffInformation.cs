@@ -52,7 +52,7 @@ public class CharacterBuffInformation : CharacterInformation
         if (buff.BuffIconTypes != null) info.buffIconTypes.AddRange(buff.BuffIconTypes);
         // The walk of Buff.GetAttributeTypes, into the kept list.
         info.buffedAttributes.Clear();
-        foreach (var passive in buff.passiveFragments) info.buffedAttributes.AddRange(passive.GetAttributeTypes());
+        foreach (var passive in buff.passiveFragments) passive.AddAttributeTypesTo(info.buffedAttributes);
         info.persistsAfterBattle = buff.durationFragment?.PersistAfterBattle ?? false;
         return info;
     }
