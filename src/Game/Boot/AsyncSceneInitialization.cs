@@ -128,6 +128,13 @@ public sealed partial class AsyncSceneInitialization : Component
 
     private void ThrowIfSuperseded()
     {
+        // A scene unloaded mid-run (the window closing during a phase) has no handlers left to take the next phase.
+        if (IsDestroyed)
+        {
+            throw new OperationCanceledException(string.Format(CultureInfo.InvariantCulture,
+                "Init pipeline abandoned at phase {0}: its scene was unloaded", currentPhase));
+        }
+
         if (initGeneration == SaveDataManager.ReloadGeneration) return;
         throw new OperationCanceledException(string.Format(CultureInfo.InvariantCulture,
             "Init pipeline abandoned at phase {0}: save was released for a reload", currentPhase));

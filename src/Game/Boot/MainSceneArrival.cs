@@ -30,6 +30,13 @@ public sealed class MainSceneArrival : Component
         backdrop.StretchToParent();
         var arrival = root.AddComponent<MainSceneArrival>();
         arrival.backdrop = backdrop;
+        // The greeting sits over the place's pale sky once the backdrop gives way: a dark plate keeps it legible.
+        var plate = canvas.Add(new UiImage("Plate") { Color = Color.FromBytes(28, 24, 40, 210), RaycastTarget = false });
+        plate.AnchorMin = new Vector2(0.5f, 1f);
+        plate.AnchorMax = new Vector2(0.5f, 1f);
+        plate.Pivot = new Vector2(0.5f, 1f);
+        plate.AnchoredPosition = new Vector2(0, -80);
+        plate.SizeDelta = new Vector2(420, 120);
         arrival.heading = canvas.Add(Line("Heading", 90, Color.FromBytes(246, 244, 236)));
         arrival.details = canvas.Add(Line("Details", 130, Color.FromBytes(170, 160, 190)));
         arrival.details.SizeDelta = new Vector2(-16, 60);
@@ -41,11 +48,14 @@ public sealed class MainSceneArrival : Component
         if (heading == null || details == null) return;
         // Once the party stands somewhere its place shows behind the greeting.
         if (backdrop != null) backdrop.ActiveSelf = ServiceLocator.Get<World.Locations.ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation == null;
-        heading.Text = Language.IsInitialized ? Language.Get("MainScene_Arrived", LocalizationSheets.Interface) : "";
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true);
+        heading.Text = Language.IsInitialized ? Language.Get(HeadingKey(save?.SaveData), LocalizationSheets.Interface) : "";
         var saveText = save?.SaveData == null ? "no save loaded" : "save " + save.CloudSaveName + " loaded";
         details.Text = $"Account {PlayFabManager.PlayFabId ?? "(not logged in)"}\n{saveText}";
     }
+
+    /// <summary>A new game is greeted, a loaded one welcomed back.</summary>
+    public static string HeadingKey(SaveData? save) => save is { StartedAsNewGame: true } ? "MainScene_Welcome" : "MainScene_Arrived";
 
     private static UiText Line(string name, float top, Color color) => new(name, "")
     {

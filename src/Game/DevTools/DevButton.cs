@@ -2,7 +2,11 @@
 using System.Numerics;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.Engine.Objects;
 using Questhold.Engine.UI.Text;
+using Questhold.Foundations.Services;
+using Questhold.UI;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.DevTools;
 
@@ -13,6 +17,24 @@ public static class DevButton
 
     /// <summary>The main scene's developer buttons share one row under the top bar, clear of the greeting and the town menu.</summary>
     public const float TopRow = 382;
+
+    /// <summary>Keeps <paramref name="canvas"/> shown only while no screen is open, so the buttons never cover a screen's title.</summary>
+    public static void ShowOnPlainViewOnly(GameObject root, UiCanvas canvas) => root.AddComponent(new PlainViewOnly { canvas = canvas });
+
+    /// <summary>True while the game shows its plain view: no screen open, or no UI state machine at all.</summary>
+    public static bool PlainViewShowing() =>
+        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is not { } ui || ui.CurrentSubState is UiSubState.OnlyBase or UiSubState.Null;
+
+    private sealed class PlainViewOnly : Component
+    {
+        public UiCanvas? canvas;
+
+        protected override void Update()
+        {
+            var show = PlainViewShowing();
+            if (canvas != null && canvas.ActiveSelf != show) canvas.ActiveSelf = show;
+        }
+    }
 
     public static UiButton Add(UiCanvas canvas, string text, float fromBottom, float width, Action click, float x = 0)
     {

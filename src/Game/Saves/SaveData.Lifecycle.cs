@@ -56,6 +56,9 @@ public partial class SaveData
     /// <summary>True for a new game until its hand-over to the scene.</summary>
     public bool IsFreshSave { get; private set; }
 
+    /// <summary>True when this save began as a new game in this process (a first run or a game reset); unlike <see cref="IsFreshSave"/> it outlasts the hand-over.</summary>
+    public bool StartedAsNewGame { get; private set; }
+
     /// <summary>True once the hand-over connected the save and cloud-save pipelines.</summary>
     public bool Initialized { get; private set; }
 
@@ -159,6 +162,7 @@ public partial class SaveData
             if (file?.TableCharacters != null)
             {
                 IsFreshSave = false;
+                StartedAsNewGame = false;
                 InitFromExistingSave(file);
                 LastOnDisk = file;
                 LastOnDiskBytes = bytes;
@@ -186,6 +190,7 @@ public partial class SaveData
     public virtual void InitFreshSave()
     {
         IsFreshSave = true;
+        StartedAsNewGame = true;
         settings = QualitySettingsHelper.GetSettingsData();
         totalPlaytime = 0;
         MarkPlaytime();

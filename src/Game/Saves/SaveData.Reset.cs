@@ -73,6 +73,7 @@ public partial class SaveData
     {
         ArgumentNullException.ThrowIfNull(save);
         IsFreshSave = true;
+        StartedAsNewGame = true;
         Log.Info("SaveFile Version: " + save.Version);
 
         partyXp.Value = 0;

@@ -458,4 +458,27 @@ public sealed class AsyncSceneInitializationTests : IDisposable
         Assert.Equal(Phases("r", 1, 2), _journal);
         Assert.True(_world.Capture.Contains(LogLevel.Warning, "Init pipeline abandoned at phase Setup: save was released for a reload"));
     }
+    [Fact]
+    public void A_scene_unloaded_during_a_phase_ends_the_run_before_the_next_without_reporting_its_handlers_as_dropped()
+    {
+        var init = _world.AddInitializer();
+        var recorder = Recorder("r");
+        var owner = new GameObject("consent", _world.Scene).AddComponent<PhaseRecorder>();
+        recorder.Behaviour = async phase =>
+        {
+            if (phase != InitPhase.Loading) return;
+            // The window closes while the first phase waits on the player.
+            GameObject.Destroy(owner.GameObject);
+            GameObject.Destroy(init.GameObject);
+            await Frames.DelayFrames(2);
+        };
+        init.RegisterCallback(recorder, recorder.Handler);
+        init.RegisterCallback(owner, owner.Handler);
+
+        RunToEnd(init);
+
+        Assert.Equal(Phases("r", 1, 1), _journal);
+        Assert.True(_world.Capture.Contains(LogLevel.Warning, "Init pipeline abandoned at phase Loading: its scene was unloaded"));
+        Assert.DoesNotContain(_world.Capture.Lines, l => l.Message.Contains("dropped handler", StringComparison.Ordinal));
+    }
 }

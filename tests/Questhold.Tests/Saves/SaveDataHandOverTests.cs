@@ -100,6 +100,9 @@ public sealed class SaveDataHandOverTests : IDisposable
         Assert.False(save.IsFreshSave);
         Assert.True(save.Initialized);
         Assert.Empty(_world.Party.Created);
+        // The arrival greets a new game as one, after the hand-over too.
+        Assert.True(save.StartedAsNewGame);
+        Assert.Equal("MainScene_Welcome", Questhold.Boot.MainSceneArrival.HeadingKey(save));
 
         save.LastOnDisk = File(Hero("Ada", 1, 10));
         HandOver();
@@ -114,6 +117,8 @@ public sealed class SaveDataHandOverTests : IDisposable
 
         HandOver();
 
+        Assert.False(save.StartedAsNewGame);
+        Assert.Equal("MainScene_Arrived", Questhold.Boot.MainSceneArrival.HeadingKey(save));
         Assert.Equal(["Ada", "Bo"], _world.Party.Created.Select(c => c.Name));
         Assert.Equal([1, 2], _world.Party.Created.Select(c => c.Seat));
         Assert.Equal(12, _world.Party.Heroes[0]!.Character!.hitpoints);

@@ -78,6 +78,7 @@ public sealed class SaveDataLoadTests : IDisposable
 
         Assert.True(loaded);
         Assert.True(save.IsFreshSave);
+        Assert.True(save.StartedAsNewGame);
         Assert.True(_log.Contains(LogLevel.Info, "Fresh save Initiated"));
         var written = SaveBytes.Back<SaveFile>(File.ReadAllBytes(Sav));
         Assert.Equal(SaveData.VERSION, written.Version);
@@ -115,6 +116,7 @@ public sealed class SaveDataLoadTests : IDisposable
 
         Assert.True(loaded);
         Assert.False(save.IsFreshSave);
+        Assert.False(save.StartedAsNewGame);
         Assert.Equal(Library.GetStructureData(Structure.TownHall)!.id, save.townHallSaveData!.Id);
         Assert.Equal(5, save.blacksmithSaveData!.Level);
         Assert.Equal(1, save.forgeSaveData!.Level);

@@ -26,6 +26,7 @@ public sealed class ProfileCommands : Component
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 100;
         var commands = root.AddComponent<ProfileCommands>();
+        DevButton.ShowOnPlainViewOnly(root, canvas);
         DevButton.Add(canvas, "Rename", DevButton.TopRow, 64, () => commands.Run(async () =>
         {
             if (ServiceLocator.Get<UI.IUiStateManager>() is { } ui) await ui.OpenPlayerNameEdit(true, commands.DestroyCancellationToken, null);

@@ -34,6 +34,7 @@ public sealed class TelemetryConsoleView : Component
         // The button stays under the screens and popups, like the other developer buttons; only its console lies over them.
         canvas.SortOrder = 100;
         var view = root.AddComponent<TelemetryConsoleView>();
+        DevButton.ShowOnPlainViewOnly(root, canvas);
         var consoleObject = new GameObject(nameof(TelemetryConsole), root.Transform);
         var consoleCanvas = consoleObject.AddComponent<CanvasComponent>().Canvas;
         consoleCanvas.SortOrder = 1250;

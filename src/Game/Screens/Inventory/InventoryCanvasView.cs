@@ -23,7 +23,7 @@ public sealed class InventoryCanvasView : Component
 {
     public const int SortOrder = 30;
     private const float FilterButtonSize = 24;
-    private const float InfoHeight = 140;
+    private const float InfoHeight = 136;
 
     private static readonly (Filters Filter, string Icon)[] FilterIcons =
     [
@@ -137,7 +137,8 @@ public sealed class InventoryCanvasView : Component
         gridArea.AnchorMin = Vector2.Zero;
         gridArea.AnchorMax = Vector2.One;
         gridArea.OffsetMin = new Vector2(6, 36);
-        gridArea.OffsetMax = new Vector2(-6, -60);
+        // Just under the filter bar, so four rows of slots clear the information box.
+        gridArea.OffsetMax = new Vector2(-6, -56);
 
         useButton = window.Add(new PopupButton("Use", PopupArt.ButtonKey, "", PopupArt.InkOnWood)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Questhold.Backend.Contracts.Profile;
 using Questhold.Engine.Rendering;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Text;
 
 namespace Questhold.Screens.Profile;
@@ -24,13 +25,26 @@ public static class PlayerProfileView
         var s = statistics ?? new PlayerProfileStatistics();
         return
         [
-            s.MainQuestProgress ?? "",
+            MainQuestText(s.MainQuestProgress),
             Number(s.SideQuestProgress),
             Number(s.RaidProgress),
             Number(s.EndlessDungeonProgress),
             Number(s.UnlockedHeroesCount),
             Number(s.AchievementProgress),
         ];
+    }
+
+    /// <summary>
+    /// The main quest's name when the text is a quest id the quest sheet knows, the text as it came otherwise; a new
+    /// player's blank text reads as the quest not yet begun rather than as nothing.
+    /// </summary>
+    public static string MainQuestText(string? progress)
+    {
+        if (string.IsNullOrWhiteSpace(progress))
+            return Language.IsInitialized ? Language.Get("PlayerProfile_MainQuest_None", LocalizationSheets.Interface) : "";
+        return Language.IsInitialized && Language.Has(progress, LocalizationSheets.Quest_From_Editor)
+            ? Language.Get(progress, LocalizationSheets.Quest_From_Editor)
+            : progress;
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

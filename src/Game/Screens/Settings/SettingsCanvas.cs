@@ -6,6 +6,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
 using Questhold.UI.BackRouting;
+using Questhold.UI.Popups;
 
 namespace Questhold.Screens.Settings;
 
@@ -18,7 +19,6 @@ public sealed class SettingsCanvas : Component, IButtonListener
     /// <summary>The canvas order, above the screens and below the popups.</summary>
     public const int SortOrder = 900;
 
-    private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private UiCanvas? canvas;
 
     /// <summary>The pause service that opened it; set in the start phase.</summary>
@@ -72,28 +72,17 @@ public sealed class SettingsCanvas : Component, IButtonListener
         built.SortOrder = SortOrder;
         var shade = built.Add(new UiImage("Shade") { Color = Color.FromBytes(0, 0, 0, 150) });
         shade.StretchToParent();
-        var window = built.Add(new UiImage("Window")
+        // The same parchment frame and wooden banner as the other windows.
+        var window = built.Add(new PopupArtImage("Window", PopupArt.FrameKey)
         {
-            Color = Color.FromBytes(40, 48, 62),
             AnchorMin = new Vector2(0.5f, 0.5f),
             AnchorMax = new Vector2(0.5f, 0.5f),
-            SizeDelta = new Vector2(180, 140),
+            SizeDelta = new Vector2(PopupLayout.WindowWidth, 120),
         });
-        window.Add(new UiText("Title", Language.Get("Settings_Title", LocalizationSheets.Interface))
-        {
-            FontSize = 16,
-            Color = Ink,
-            Alignment = TextAnchor.UpperCenter,
-            RaycastTarget = false,
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -12),
-            SizeDelta = new Vector2(-16, 28),
-        });
-        CloseButton = Button(window, "Close", Language.Get("Util_Close", LocalizationSheets.Interface), 24);
+        PopupLayout.BannerLine(window, "Title", Language.Get("Settings_Title", LocalizationSheets.Interface));
+        CloseButton = Button(window, "Close", Language.Get("Util_Close", LocalizationSheets.Interface), 12);
         CloseButton.Click += RequestClose;
-        HotkeysButton = Button(window, "Hotkeys", Language.Get("Input_Title", LocalizationSheets.Interface), 58);
+        HotkeysButton = Button(window, "Hotkeys", Language.Get("Input_Title", LocalizationSheets.Interface), 46);
         HotkeysButton.Click += () => Hotkeys?.SetWindowVisible(true);
         return built;
     }
@@ -101,21 +90,8 @@ public sealed class SettingsCanvas : Component, IButtonListener
     // A wooden button centred across the window, its bottom edge that far above the window's.
     private static UiButton Button(UiElement window, string name, string text, float fromBottom)
     {
-        var button = window.Add(new UiButton(name)
-        {
-            AnchorMin = new Vector2(0.5f, 0),
-            AnchorMax = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, fromBottom),
-            SizeDelta = new Vector2(100, 26),
-            Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
-            Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
-            Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
-        });
-        var label = button.Add(new UiText(name + "Label", text)
-        {
-            FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
-        });
-        label.StretchToParent();
+        var button = PopupLayout.Button(window, name, PopupArt.ButtonKey, text, width: 120);
+        button.AnchoredPosition = new Vector2(0, fromBottom);
         return button;
     }
 }

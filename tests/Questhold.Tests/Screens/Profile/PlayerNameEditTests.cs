@@ -42,6 +42,19 @@ public sealed class PlayerNameEditTests : IDisposable
     private static void Balances(int gems, int coins) =>
         ServiceLocator.Register<IPurchaseManager>(new FakePurchaseManager { Gems = gems, Coins = coins });
 
+    [Theory]
+    [InlineData(null, "None yet")]
+    [InlineData("", "None yet")]
+    [InlineData("  ", "None yet")]
+    [InlineData("Quest_Unknown_Id", "Quest_Unknown_Id")]
+    public void The_profiles_main_quest_row_reads_not_begun_for_a_new_players_blank_text(string? progress, string shown)
+    {
+        var texts = PlayerProfileView.ValueTexts(new PlayerProfileStatistics(progress, 0, 0, 0, 0, 3));
+
+        Assert.Equal(shown, texts[0]);
+        Assert.Equal("3", texts[4]);
+    }
+
     [Fact]
     public void Confirming_is_allowed_only_for_a_changed_non_empty_name()
     {

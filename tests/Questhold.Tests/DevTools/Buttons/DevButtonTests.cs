@@ -1,0 +1,45 @@
+using Questhold.DevTools;
+using Questhold.DevTools.Profile;
+using Questhold.DevTools.Telemetry;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Services;
+using Questhold.Tests.TestSupport;
+using Questhold.UI;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.Tests.DevTools.Buttons;
+
+[Collection(GlobalGameState.Name)]
+public sealed class DevButtonTests : IDisposable
+{
+    private readonly TestLoop _loop;
+    private readonly FakeUiStateManager _ui = new() { CurrentSubState = UiSubState.OnlyBase };
+
+    public DevButtonTests()
+    {
+        GlobalGameState.Reset();
+        _loop = new TestLoop();
+        _loop.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
+        ServiceLocator.Register<IUiStateManager>(_ui);
+    }
+
+    public void Dispose() => GlobalGameState.Reset();
+
+    [Fact]
+    public void The_main_scenes_developer_buttons_give_way_to_any_open_screen_and_come_back_on_the_plain_view()
+    {
+        var profile = ProfileCommands.Create(_loop.Scene).GameObject.GetComponent<CanvasComponent>()!.Canvas;
+        var telemetry = TelemetryConsoleView.Create(_loop.Scene).GameObject.GetComponent<CanvasComponent>()!.Canvas;
+        _loop.Step();
+        Assert.True(profile.ActiveSelf && telemetry.ActiveSelf);
+
+        _ui.CurrentSubState = UiSubState.Inventory;
+        _loop.Step();
+        Assert.False(profile.ActiveSelf);
+        Assert.False(telemetry.ActiveSelf);
+
+        _ui.CurrentSubState = UiSubState.OnlyBase;
+        _loop.Step();
+        Assert.True(profile.ActiveSelf && telemetry.ActiveSelf);
+    }
+}
