@@ -137,6 +137,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         Place(ScreenArtRecipe.EventKey(shown, "Panel/Top"), 64, -16);
         Place(ScreenArtRecipe.EventKey(shown, "Panel/Middle"), 64, -42);
         Place(ScreenArtRecipe.EventKey(shown, "Panel/Bottom"), 64, -78);
+        Place(ScreenArtRecipe.EventKey(shown, "Figure"), 36, -80);
     }
 
     // The reveal scene as the reveal shows a pull of one rarity: its sky, crystals, token frame and die, and a class's figure.

@@ -188,7 +188,15 @@ public sealed class AssetCatalog
     /// the type asked for wins. <paramref name="release"/> (or Dispose) frees an asset with its last handle. A prefix
     /// can be registered once for each type.
     /// </summary>
-    public void RegisterGenerator<T>(string prefix, Func<string, Task<T>> generate, Action<T>? release = null) where T : class
+    public void RegisterGenerator<T>(string prefix, Func<string, Task<T>> generate, Action<T>? release = null) where T : class =>
+        RegisterGenerator(prefix, generate, release, standsInForUnreadableFiles: false);
+
+    /// <summary>
+    /// As <see cref="RegisterGenerator{T}(string, Func{string, Task{T}}, Action{T}?)"/>; with
+    /// <paramref name="standsInForUnreadableFiles"/>, a listed file under the prefix that cannot be read is logged as an
+    /// error and the generated asset is given in its place.
+    /// </summary>
+    public void RegisterGenerator<T>(string prefix, Func<string, Task<T>> generate, Action<T>? release, bool standsInForUnreadableFiles) where T : class
     {
         ArgumentException.ThrowIfNullOrEmpty(prefix);
         ArgumentNullException.ThrowIfNull(generate);
@@ -196,7 +204,8 @@ public sealed class AssetCatalog
             prefix,
             typeof(T),
             async key => await generate(key).ConfigureAwait(false),
-            release == null ? null : asset => release((T)asset));
+            release == null ? null : asset => release((T)asset),
+            standsInForUnreadableFiles);
         lock (_gate)
         {
             if (!_generators.TryAdd((prefix, typeof(T)), entry))
@@ -332,6 +341,14 @@ public sealed class AssetCatalog
             cause = e;
         }
 
+        // An authored file replaces what a generator makes; where the generator says so, it stands in for a file that cannot be read.
+        if (failure != null && location.FilePath != null && FindGenerator(slot.Key, typeof(T)) is { StandsIn: true } fallback && typeof(T).IsAssignableFrom(fallback.Type))
+        {
+            Log.Error(Tag + failure + " The generated one is shown in its place.");
+            await GenerateInto<T>(slot, fallback).ConfigureAwait(false);
+            return;
+        }
+
         Finish(slot, failure == null ? asset : null, failure == null ? null : new AssetLoadException(slot.Key, failure, cause), release);
     }
 
@@ -442,7 +459,7 @@ public sealed class AssetCatalog
     private static string Describe(Type type) =>
         type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(Describe))}>" : type.Name;
 
-    private sealed record GeneratorEntry(string Prefix, Type Type, Func<string, Task<object>> Generate, Action<object>? Release);
+    private sealed record GeneratorEntry(string Prefix, Type Type, Func<string, Task<object>> Generate, Action<object>? Release, bool StandsIn);
 
     private sealed record LoaderEntry(Func<string, Task<object>> Load, Action<object>? Release);
 }

@@ -33,8 +33,9 @@ public static class ArtAssets
         var generator = art.Generator;
         foreach (var recipe in generator.Recipes)
         {
-            catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => art.Get(recipe, key)));
-            catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => Deferred(art.Get(recipe, key))));
+            // An authored picture that cannot be read is logged, and the generated one shows in its place.
+            catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => art.Get(recipe, key)), null, standsInForUnreadableFiles: true);
+            catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => Deferred(art.Get(recipe, key))), null, standsInForUnreadableFiles: true);
             if (recipe is IArtTemplates templates) templates.RegisterTemplates(catalog);
             if (recipe is Dungeons.DungeonArtRecipe dungeons) Dungeons.DungeonTilesets.RegisterLoader(catalog, dungeons);
         }

@@ -72,6 +72,7 @@ public static class ArtSetup
             .Add(ScreenArtRecipe.From(library, colors))
             .Add(new BattleEffectArt())
             .Add(MapArtRecipe.From(library, Engine.Platform.ContentPaths.Root))
-            .Add(HealthBarArt.From(library));
+            .Add(HealthBarArt.From(library))
+            .Add(ProfessionBackArt.From(library));
     }
 }

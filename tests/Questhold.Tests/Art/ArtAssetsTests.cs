@@ -16,11 +16,14 @@ public sealed class ArtAssetsTests : IDisposable
     public ArtAssetsTests()
     {
         _content.Write("art/coin.txt", "authored");
+        _content.Write("art/broken.txt", "broken");
         _catalog = AssetCatalog.Parse("""
-            { "entries": [ { "key": "Art/Icon/Inline/coin_small", "file": "art/coin.txt" } ] }
+            { "entries": [ { "key": "Art/Icon/Inline/coin_small", "file": "art/coin.txt" }, { "key": "Art/Icon/Inline/xp", "file": "art/broken.txt" } ] }
             """, _content.Path);
-        // An authored picture stands in as a one-pixel sprite named after its file's text.
-        _catalog.RegisterLoader(async path => ArtSprite.Centered(await File.ReadAllTextAsync(path), new PixelCanvas(1, 1)));
+        // An authored picture stands in as a one-pixel sprite named after its file's text; "broken" cannot be read.
+        _catalog.RegisterLoader(async path => await File.ReadAllTextAsync(path) is var text && text != "broken"
+            ? ArtSprite.Centered(text, new PixelCanvas(1, 1))
+            : throw new InvalidDataException("not a picture"));
         ArtAssets.Register(_catalog, new ArtGenerator().Add(ArtWorld.FixedIcons()));
     }
 
@@ -37,6 +40,21 @@ public sealed class ArtAssetsTests : IDisposable
         Assert.True(_catalog.CanResolve("Art/Icon/Buff/Guard"));
         generated.Release();
         authored.Release();
+    }
+
+    [Fact]
+    public async Task An_authored_picture_that_cannot_be_read_is_logged_as_an_error_and_the_generated_one_shows_in_its_place()
+    {
+        using var capture = Questhold.Engine.Logging.LogCapture.Start();
+        var picture = _catalog.LoadAssetAsync<ArtSprite>("Art/Icon/Inline/xp");
+        var sprite = _catalog.LoadAssetAsync<Sprite>("Art/Icon/Inline/xp");
+
+        Assert.Equal(ArtWorld.FixedIcons().Make("Art/Icon/Inline/xp").Pixels.ToBytes(), (await picture)!.Pixels.ToBytes());
+        Assert.NotNull(await sprite);
+        Assert.True(capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "Could not load the key \"Art/Icon/Inline/xp\""), capture.ToString());
+        Assert.True(capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "The generated one is shown in its place."), capture.ToString());
+        picture.Release();
+        sprite.Release();
     }
 
     [Theory]

@@ -53,6 +53,15 @@ public static class RigBuilder
         root.AddComponent<Animator>().Controller = controller;
     }
 
+    /// <summary>Builds the tree below <paramref name="top"/> into <paramref name="root"/> as plain parts, without an animator (a view another rig plays).</summary>
+    public static void FillParts(GameObject root, RigNode top)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(top);
+        if (top.Body != null) root.AddComponent(new RigBody { Body = top.Body });
+        foreach (var child in top.Children) MakeLazy(child, root.Transform);
+    }
+
     private static void MakeLazy(RigNode node, Transform parent)
     {
         var made = new GameObject(node.Name, parent);

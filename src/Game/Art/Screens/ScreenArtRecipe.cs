@@ -47,8 +47,14 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     public static IReadOnlyList<string> EventParts { get; } =
     [
         "Button", "Banner", "TrackSlot", "TrackSlot/Reached", "Crystals/Small", "Crystals/Medium", "Crystals/Large",
-        "Button/Border", "Button/Background", "Button/Icon", "Points", "Panel/Top", "Panel/Middle", "Panel/Bottom",
+        "Button/Border", "Button/Background", "Button/Icon", "Points", "Panel/Top", "Panel/Middle", "Panel/Bottom", "Figure",
     ];
+
+    /// <summary>The art object an event's info banner places: its standard, drawn through a "Picture" child.</summary>
+    public static string EventTopVisuals(string eventName) => EventKey(eventName, "TopVisuals");
+
+    /// <summary>The child of an event's banner object that draws the standard.</summary>
+    public const string PictureName = "Picture";
 
     public static string PromoKey(string game, string part) => ArtKeys.Of("Screen", "CrossPromo", game, part);
 
@@ -151,10 +157,23 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
 
     public IReadOnlyList<string> Keys => _keys;
 
-    /// <summary>The summon reveal's scene, built from these pictures.</summary>
-    public IReadOnlyList<string> TemplateNames { get; } = [SummonRevealArt.SceneKey];
+    /// <summary>The summon reveal's scene and every event's banner object, built from these pictures.</summary>
+    public IReadOnlyList<string> TemplateNames => [SummonRevealArt.SceneKey, .. _events.Order(StringComparer.Ordinal).Select(EventTopVisuals)];
 
-    public void RegisterTemplates(Engine.Assets.AssetCatalog catalog) => new SummonRevealArt(this).RegisterTemplates(catalog);
+    public void RegisterTemplates(Engine.Assets.AssetCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        new SummonRevealArt(this).RegisterTemplates(catalog);
+        foreach (var name in _events)
+        {
+            var figure = EventKey(name, "Figure");
+            catalog.RegisterTemplate(EventTopVisuals(name), root =>
+            {
+                var picture = new Engine.Objects.GameObject(PictureName, root.Transform);
+                picture.AddComponent<ArtSpriteRenderer>().Art = Make(figure);
+            });
+        }
+    }
 
     public bool CanMake(string key) => _known.Contains(key);
 
@@ -366,6 +385,22 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
                 c.Shade(c.Silhouette(), new Ramp(theme.Light, theme.Highlight, theme.Highlight, White));
                 Finish(c);
                 return ArtSprite.Centered(key, c);
+            }
+
+            // The banner's standard: a pole with the event's pennant, its emblem on the cloth, standing on its foot.
+            case "Figure":
+            {
+                const int w = 28, h = 44;
+                var c = new PixelCanvas(w, h);
+                c.Shade(new Mask(w, h).Rect(5, 2, 7, h - 3), new Ramp(_colors.DarkWood, _colors.Wood, Tan, Sand));
+                c.Shade(new Mask(w, h).Ellipse(4, 0, 8, 3), Ramps.GoldMetal);
+                c.Shade(new Mask(w, h).Polygon(8, 4, w - 2, 4, w - 2, 26, 17, 22, 8, 26), theme);
+                var sign = new PixelCanvas(32, 32);
+                sign.Paint(Emblem(32, emblem), theme.Highlight);
+                c.Compose(sign.Crop(8, 6, 16, 16), 9, 5);
+                c.Shade(new Mask(w, h).Rect(2, h - 3, 10, h - 1), new Ramp(_colors.DarkWood, _colors.Wood, Tan, Sand));
+                Finish(c);
+                return new ArtSprite(key, c, new Vector2(0.5f, 0f), default);
             }
 
             // The event's points: one small crystal of its colours, sized for a line of text.

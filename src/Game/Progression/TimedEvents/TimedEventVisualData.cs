@@ -48,6 +48,9 @@ public sealed class TimedEventVisualData : IContentValidation
     /// <summary>The background of the info screen's banner (the name is the authored one).</summary>
     [JsonInclude, JsonPropertyName("mainVisualsBackround")] public AssetReference? mainVisualsBackround { get; internal set; }
 
+    /// <summary>The figure the info screen's banner shows.</summary>
+    [JsonInclude, JsonPropertyName("mainTopVisuals")] public MainTopVisuals mainTopVisuals { get; internal set; } = new();
+
     /// <summary>The icons of the info screen's three panels, top to bottom.</summary>
     [JsonInclude, JsonPropertyName("topPanelSprite")] public AssetReference? topPanelSprite { get; internal set; }
 
@@ -55,7 +58,7 @@ public sealed class TimedEventVisualData : IContentValidation
 
     [JsonInclude, JsonPropertyName("bottomPanelSprite")] public AssetReference? bottomPanelSprite { get; internal set; }
 
-    /// <summary>Every picture the visuals name, with its field's name, in field order; unset ones left out.</summary>
+    /// <summary>Every picture and art object the visuals name, with its field's name, in field order; unset ones left out.</summary>
     public IEnumerable<(string Field, AssetReference Picture)> Pictures()
     {
         (string, AssetReference?)[] all =
@@ -63,6 +66,7 @@ public sealed class TimedEventVisualData : IContentValidation
             ("eventPointSprite", eventPointSprite), ("buttonBorderSprite", buttonBorderSprite), ("buttonBackgroundSprite", buttonBackgroundSprite),
             ("buttonIconSprite", buttonIconSprite), ("mainVisualsBackround", mainVisualsBackround), ("topPanelSprite", topPanelSprite),
             ("middlePanelSprite", middlePanelSprite), ("bottomPanelSprite", bottomPanelSprite),
+            ("mainTopVisuals.nonCharacterSetup.prefab", mainTopVisuals.nonCharacterSetup.prefab),
         ];
         foreach (var (field, picture) in all)
             if (picture?.RuntimeKey is { Length: > 0 }) yield return (field, picture);

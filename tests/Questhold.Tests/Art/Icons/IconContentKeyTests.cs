@@ -60,6 +60,10 @@ public class IconContentKeyTests
             }
 
             foreach (var structure in library.Structures.Where(s => s.structureType != Structure.Null))
+                Check($"content/data/structures ({structure.structureType})", "icon", structure.icon, $"Art/Icon/Structure/{structure.structureType}");
+            foreach (var structure in library.Structures.Where(s => s.structureType != Structure.Null))
+                Check($"content/data/structures ({structure.structureType})", "icon", structure.icon, $"Art/Icon/Structure/{structure.structureType}");
+            foreach (var structure in library.Structures.Where(s => s.structureType != Structure.Null))
             for (var level = 1; level <= structure.MaxLevel; level++)
                 if (structure.GetLevelData(level) is { } data)
                     Check($"content/data/structures ({structure.structureType} level {level})", "icon", data.icon, $"Art/Icon/Structure/{structure.structureType}/Level/{level}");

@@ -70,16 +70,27 @@ public sealed class ScreenArtRecipeTests
             var name = ScreenArtRecipe.EventName(visuals);
             var named = visuals.Pictures().ToList();
             // Every art field of the visuals is set, and each names a picture of this event that the family draws.
-            if (named.Count != 8) problems.Add($"{name}: {named.Count} of 8 pictures named");
+            if (named.Count != 9) problems.Add($"{name}: {named.Count} of 9 pictures named");
+            const string banner = "mainTopVisuals.nonCharacterSetup.prefab";
             foreach (var (field, picture) in named)
             {
                 var key = picture.RuntimeKey!;
                 if (!key.StartsWith(ScreenArtRecipe.EventKey(name, ""), StringComparison.Ordinal)) problems.Add($"{name}.{field}: \"{key}\" is not the event's own");
-                else if (!recipe.CanMake(key)) problems.Add($"{name}.{field}: \"{key}\" is not drawn");
+                else if (field == banner ? key != ScreenArtRecipe.EventTopVisuals(name) || !recipe.TemplateNames.Contains(key) : !recipe.CanMake(key))
+                    problems.Add($"{name}.{field}: \"{key}\" is not drawn");
             }
 
             if (problems.Count > 0) continue;
-            var sprite = named.ToDictionary(n => n.Field, n => recipe.Make(n.Picture.RuntimeKey!));
+            Assert.Equal(System.Numerics.Vector3.One, visuals.mainTopVisuals.NonCharacterSetup.Scale);
+            var sprite = named.Where(n => n.Field != banner).ToDictionary(n => n.Field, n => recipe.Make(n.Picture.RuntimeKey!));
+            // The banner's object is a template the catalog lists, whose picture is the event's standard.
+            var catalog = Questhold.Engine.Assets.AssetCatalog.Parse(File.ReadAllText(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "catalog.json")), Questhold.Engine.Platform.ContentPaths.RequireRoot());
+            recipe.RegisterTemplates(catalog);
+            var loop = new TestLoop();
+            Questhold.Engine.Objects.GameObject? placed = null;
+            loop.RunToEnd(async () => placed = (await catalog.LoadAssetAsync<Questhold.Engine.Assets.Template>(ScreenArtRecipe.EventTopVisuals(name)).Task)?.Instantiate(loop.Scene));
+            var standard = placed?.Transform.Find(ScreenArtRecipe.PictureName)?.GameObject.GetComponent<Questhold.Art.ArtSpriteRenderer>();
+            Assert.Equal(ScreenArtRecipe.EventKey(name, "Figure"), standard?.Art?.Name);
             // The button's layers stack centred: the ring round the face, the emblem within the face.
             Assert.True(sprite["buttonBorderSprite"].Width > sprite["buttonBackgroundSprite"].Width, name);
             Assert.True(sprite["buttonBackgroundSprite"].Width > sprite["buttonIconSprite"].Width, name);

@@ -38,6 +38,30 @@ public sealed class GeneratedAssetTests : IDisposable
     }
 
     [Fact]
+    public async Task An_authored_file_that_cannot_be_read_is_logged_and_the_generated_asset_shows_in_its_place()
+    {
+        using var capture = LogCapture.Start();
+        _content.Write("sound/broken.txt", "unreadable");
+        var catalog = AssetCatalog.Parse("""
+            { "entries": [ { "key": "Audio/Sfx/Broken", "file": "sound/broken.txt" }, { "key": "Sound/Lone", "file": "sound/broken.txt" } ] }
+            """, _content.Path);
+        catalog.RegisterLoader<Made>(_ => throw new InvalidDataException("not a sound"));
+        catalog.RegisterGenerator("Audio/", key => Task.FromResult(new Made("audio:" + key)), null, standsInForUnreadableFiles: true);
+        catalog.RegisterGenerator("Sound/", key => Task.FromResult(new Made("sound:" + key)));
+
+        var broken = catalog.LoadAssetAsync<Made>("Audio/Sfx/Broken");
+        Assert.Equal("audio:Audio/Sfx/Broken", (await broken)?.Text);
+        Assert.Equal(AssetLoadStatus.Succeeded, broken.Status);
+        Assert.True(capture.Contains(LogLevel.Error, "[Assets] Could not load the key \"Audio/Sfx/Broken\""), capture.ToString());
+        Assert.True(capture.Contains(LogLevel.Error, "The generated one is shown in its place."), capture.ToString());
+
+        // A generator that does not stand in leaves the unreadable file a failed load.
+        var lone = catalog.LoadAssetAsync<Made>("Sound/Lone");
+        Assert.Null(await lone);
+        Assert.Equal(AssetLoadStatus.Failed, lone.Status);
+    }
+
+    [Fact]
     public async Task A_key_no_entry_or_prefix_matches_gives_the_failed_handle()
     {
         using var capture = LogCapture.Start();

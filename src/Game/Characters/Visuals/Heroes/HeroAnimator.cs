@@ -30,7 +30,7 @@ public class HeroAnimator : CharacterAnimator
 
     /// <summary>
     /// Builds a copy of the hero's back view under the given parent; the profession's back template unless set
-    /// (the battle sets it to the generated rigs while professions carry no template).
+    /// (the table sets it to a rig fitted to the hero's own race and visual variant).
     /// </summary>
     public Func<HeroAdapter, Transform, GameObject?>? BackVisualsSource { get; set; }
 

@@ -29,6 +29,9 @@ public static class BattleDropTemplates
     /// <summary>How high above its place a drop rests, in world units: its disc clears the enemy's bars there.</summary>
     public const float RestHeight = 18f;
 
+    /// <summary>The scale of a drop's picture and icon: one, so a 32-unit drop reads beside 32-unit figures.</summary>
+    public const float LookScale = 1f;
+
     /// <summary>The rarities with a template of their own; the Common one stands in for every other value.</summary>
     public static readonly IReadOnlyList<Rarity> Rarities = [Rarity.Common, Rarity.Uncommon, Rarity.Rare, Rarity.Epic, Rarity.Legendary, Rarity.Heroic];
 
@@ -42,9 +45,9 @@ public static class BattleDropTemplates
     private static BattleDropVisualizerItem Build(Transform parent, Rarity rarity, Sprite? background)
     {
         var root = new GameObject(NameOf(rarity), parent);
-        // Half size: the drop picture is as large as a figure.
+        // At full size: the drop picture is as large as a figure's frame, and the item's icon on it as large as in a slot.
         var look = new GameObject("Look", root.Transform);
-        look.Transform.LocalScale = new Vector2(0.5f, 0.5f);
+        look.Transform.LocalScale = new Vector2(LookScale, LookScale);
         var back = look.AddComponent<SpriteRenderer>();
         back.Sprite = background;
         back.SortingOrder = 30;

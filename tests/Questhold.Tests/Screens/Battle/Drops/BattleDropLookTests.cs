@@ -36,6 +36,8 @@ public sealed class BattleDropLookTests : IDisposable
             t.Start(() => drops.ShowItemDrop(new MaterialData("test-" + rarity) { rarity = rarity }, who, Vector2.Zero, slot, true, false, rarity));
             var look = drops.ActiveItemDrops[who].Transform.Find("Look")!.GameObject.GetComponent<SpriteRenderer>()!;
             Assert.Equal(IconCatalog.DropKey(rarity), look.Sprite!.Name);
+            // On the field the drop is as wide as a figure's 32-unit frame, not a speck beside it.
+            Assert.True(look.Sprite.Rect.Width * look.Transform.LossyScale.X >= 32f, $"{rarity}: {look.Sprite.Rect.Width} x {look.Transform.LossyScale.X}");
         }
 
         // Above the disc only rays and sparkles are drawn: none for a common drop, more with every rarity after.
