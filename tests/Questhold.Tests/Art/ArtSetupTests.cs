@@ -56,7 +56,8 @@ public class ArtSetupTests
             .Select(l => l.Split(' ')[0])
             .Where(k => k.Length > 0)
             .ToHashSet(StringComparer.Ordinal);
-        var uncovered = generator.Recipes.Where(r => !r.Keys.Any(goldenKeys.Contains)).Select(r => $"{r.Family} ({r.GetType().Name})").ToList();
+        // A family of templates only (its pictures come from another family) has nothing of its own to hash.
+        var uncovered = generator.Recipes.Where(r => r.Keys.Count > 0 && !r.Keys.Any(goldenKeys.Contains)).Select(r => $"{r.Family} ({r.GetType().Name})").ToList();
         Assert.True(uncovered.Count == 0, "families without a golden table: " + string.Join(", ", uncovered));
     }
 }
