@@ -19,6 +19,7 @@ public sealed record DesktopOptions
         "  --location-levels  play each location at its own level and three below, not at the fixed party levels\n" +
         "  --csv PATH         also write the balance table as CSV to PATH\n" +
         "  --skip-at N        the Battle scene presses skip itself from frame N, once a battle plays (developer builds)\n" +
+        "  --die-at REGEX     the program kills itself at the log line that matches, after each earlier --die-at matched in turn (developer builds)\n" +
         "  --help             show this text";
 
     public bool Headless { get; init; }
@@ -33,6 +34,9 @@ public sealed record DesktopOptions
 
     /// <summary>The frame at which the developer battle presses skip itself; null for never.</summary>
     public long? SkipAt { get; init; }
+
+    /// <summary>Log-line patterns met in turn before the program kills itself; empty for never.</summary>
+    public IReadOnlyList<string> DieAt { get; init; } = [];
 
     public string? DataDirectory { get; init; }
 
@@ -123,6 +127,12 @@ public sealed record DesktopOptions
                 case "--skip-at":
                     if (PositiveValue(args, ref i, "a frame number", long.MaxValue, out var skipAt) is { } skipError) return Fail(skipError);
                     options = options with { SkipAt = skipAt };
+                    break;
+                case "--die-at":
+                    if (!TryValue(args, ref i, out var dieAt)) return Fail($"{arg} needs a pattern of a log line.");
+                    try { _ = new System.Text.RegularExpressions.Regex(dieAt); }
+                    catch (ArgumentException e) { return Fail($"{arg} '{dieAt}' is no pattern: {e.Message}"); }
+                    options = options with { DieAt = [.. options.DieAt, dieAt] };
                     break;
                 case "--csv":
                     if (!TryValue(args, ref i, out var csv)) return Fail($"{arg} needs a file path.");

@@ -40,6 +40,17 @@ public static class Program
             return 2;
         }
 
+        if (options.DieAt.Count > 0)
+        {
+            if (DevScenes.Names.Count == 0)
+            {
+                Console.Error.WriteLine("--die-at: developer builds only.");
+                return 2;
+            }
+
+            Log.AddSink(new DieAtLogSink(options.DieAt));
+        }
+
         var dataFolder = TryEnsureDataFolder(options.DataDirectory);
         if (dataFolder == null) return 2;
         DataFolderLock? folderLock;

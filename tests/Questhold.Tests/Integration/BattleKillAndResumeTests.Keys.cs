@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Integration;
@@ -16,24 +17,12 @@ public sealed partial class BattleKillAndResumeTests
         using var folder = new TempFolder();
         // The keys play the first turns; the program stops once the battle waits at the next hero's choice, whose
         // turn-start save is then on disk.
-        var letGo = false;
-        var first = Run(folder.Path, frames: 200_000, (line, process) =>
-        {
-            letGo |= line.Contains(LetGo, StringComparison.Ordinal);
-            if (!letGo || !line.Contains(FieldLine, StringComparison.Ordinal)) return false;
-            process.Kill();
-            return true;
-        }, ByKeys);
-        Assert.True(letGo, "the keys never let go:\n" + Tail(first));
+        var first = Run(folder.Path, frames: 200_000, [Regex.Escape(LetGo), Regex.Escape(FieldLine)], ByKeys);
+        Assert.True(first.Exists(static l => l.Contains(LetGo, StringComparison.Ordinal)), "the keys never let go:\n" + Tail(first));
         Assert.Contains(first, static l => l.Contains("Keys confirmed turn 1 of", StringComparison.Ordinal));
         var before = Fields(first).Last();
 
-        var second = Run(folder.Path, frames: 200_000, static (line, process) =>
-        {
-            if (!line.Contains(FieldLine, StringComparison.Ordinal)) return false;
-            process.Kill();
-            return true;
-        }, ByKeys);
+        var second = Run(folder.Path, frames: 200_000, [Regex.Escape(FieldLine)], ByKeys);
 
         Assert.Contains(second, static l => l.Contains("A saved battle resumes; the keys leave it to the player.", StringComparison.Ordinal));
         Assert.DoesNotContain(second, static l => l.Contains("Batte 1 Start", StringComparison.Ordinal));

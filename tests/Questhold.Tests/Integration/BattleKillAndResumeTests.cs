@@ -16,30 +16,28 @@ public sealed partial class BattleKillAndResumeTests
     [GeneratedRegex(@"Saved at the start of turn (\d+) of round (\d+)\.")]
     private static partial Regex TurnSave();
 
+    // The patterns the child kills itself at (see --die-at): at the log line itself, so it never gets past the event.
+    private const string AnyTurnSave = @"Saved at the start of turn \d+ of round \d+\.";
+    private const string AnyEndSave = @"Saved the battle's end: \w+\.";
+    private const string NextBattle = "Batte 1 Start";
+
     [Fact]
     public void A_battle_killed_after_a_turn_start_save_resumes_at_that_turn_and_plays_to_its_end()
     {
         using var folder = new TempFolder();
-        var killedAt = -1;
-        var first = Run(folder.Path, frames: 200_000, (line, process) =>
-        {
-            var saved = TurnSave().Match(line);
-            if (!saved.Success || Round(saved) < 2) return false;
-            killedAt = Round(saved);
-            process.Kill();
-            return true;
-        });
+        var first = Run(folder.Path, frames: 200_000, [@"Saved at the start of turn \d+ of round ([2-9]|\d\d+)\."]);
+        var killedAt = first.Select(static l => TurnSave().Match(l)).Where(static m => m.Success).Select(Round).LastOrDefault(-1);
         Assert.True(killedAt >= 2, "the first run reached no turn-start save in its second round:\n" + Tail(first));
         Assert.DoesNotContain(first, static l => l.Contains("Batte 2 Start", StringComparison.Ordinal));
 
-        var second = Run(folder.Path, frames: 200_000, static (line, _) => line.Contains("Batte 1 Start", StringComparison.Ordinal));
+        var second = Run(folder.Path, frames: 200_000, [NextBattle]);
 
         var resumedSaves = second.Select(static l => TurnSave().Match(l)).Where(static m => m.Success)
             .Select(Round).ToList();
         Assert.True(resumedSaves.Count > 0, "the second run saved no turn:\n" + Tail(second));
         // The battle goes on from where it was cut, not from its first turn, and ends before the next one starts.
         Assert.True(resumedSaves[0] >= killedAt, $"resumed in round {resumedSaves[0]}, killed in round {killedAt}");
-        Assert.Contains(second, static l => l.Contains("Batte 1 Start", StringComparison.Ordinal));
+        Assert.Contains(second, static l => l.Contains(NextBattle, StringComparison.Ordinal));
         // The save it found was the battle's: only the battle after it starts without one.
         var firstSave = second.FindIndex(static l => TurnSave().IsMatch(l));
         var fresh = second.FindIndex(static l => l.Contains("no battle save", StringComparison.Ordinal));
@@ -58,41 +56,31 @@ public sealed partial class BattleKillAndResumeTests
         using var reference = new TempFolder();
         // Cut at the first turn-start save of the seeded battle the party wins; from this record two runs go on: one
         // killed twice more, one never again.
-        CutAtFirstTurnSave(killed.Path);
+        var cut = Run(killed.Path, frames: 200_000, [AnyTurnSave], Winnable);
+        Assert.Single(cut, static l => TurnSave().IsMatch(l));
+        Assert.DoesNotContain(cut, static l => EndSave().IsMatch(l));
         CopyFolder(killed.Path, reference.Path);
         var before = BackendState(reference.Path);
         var xpBefore = HeroExperience(reference.Path);
 
-        var straight = Run(reference.Path, frames: 200_000, NextBattleSaved(), Winnable);
+        var straight = Run(reference.Path, frames: 200_000, NextBattleSaved, Winnable);
         var outcome = straight.Select(static l => EndSave().Match(l)).FirstOrDefault(static m => m.Success);
         Assert.True(outcome != null, "the run never killed again saved no end:\n" + Tail(straight));
         Assert.Contains(straight, static l => l.Contains(Paying, StringComparison.Ordinal));
 
-        var toEnd = Run(killed.Path, frames: 200_000, static (line, process) =>
-        {
-            if (!EndSave().IsMatch(line)) return false;
-            process.Kill();
-            return true;
-        }, Winnable);
+        var toEnd = Run(killed.Path, frames: 200_000, [AnyEndSave], Winnable);
         // Resumed from the same record, the battle plays the same turns to the same end.
         Assert.Equal(TurnSaves(straight), TurnSaves(toEnd));
         Assert.Equal(outcome.Value, toEnd.Select(static l => EndSave().Match(l)).First(static m => m.Success).Value);
+        Assert.DoesNotContain(toEnd, static l => l.Contains(Paying, StringComparison.Ordinal));
 
-        // The ended record is closed again at the restart and its payment starts; the kill lands inside it. The result
-        // stays on screen a moment before it is paid, so the kill above lands first unless the machine stalls the
-        // reading of the child's output; then this run has nothing to close, and the rewards are still compared below.
-        var paidBeforeTheKill = toEnd.Exists(static l => l.Contains(Paying, StringComparison.Ordinal));
-        var duringPayment = Run(killed.Path, frames: 200_000, static (line, process) =>
-        {
-            if (!line.Contains(Paying, StringComparison.Ordinal) && !line.Contains("Batte 1 Start", StringComparison.Ordinal)) return false;
-            process.Kill();
-            return true;
-        }, Winnable);
-        if (!paidBeforeTheKill) Assert.Contains(duringPayment, static l => l.Contains(Paying, StringComparison.Ordinal));
+        // The ended record is closed again at the restart and its payment starts; the kill lands inside it.
+        var duringPayment = Run(killed.Path, frames: 200_000, [Regex.Escape(Paying) + "|" + NextBattle], Winnable);
+        Assert.Contains(duringPayment, static l => l.Contains(Paying, StringComparison.Ordinal));
         Assert.DoesNotContain(duringPayment, static l => EndSave().IsMatch(l));
 
-        var last = Run(killed.Path, frames: 200_000, NextBattleSaved(), Winnable);
-        Assert.Contains(last, static l => l.Contains("Batte 1 Start", StringComparison.Ordinal));
+        var last = Run(killed.Path, frames: 200_000, NextBattleSaved, Winnable);
+        Assert.Contains(last, static l => l.Contains(NextBattle, StringComparison.Ordinal));
 
         // The battle is won, so its coins, items and experience were paid; equal in both folders, they were paid once.
         Assert.Equal("Won", outcome.Groups[1].Value);
@@ -106,15 +94,7 @@ public sealed partial class BattleKillAndResumeTests
 
     // Stops at the next battle's first save: the whole save file, the paid battle's experience with it, is then on
     // disk, and nothing of the next battle has been paid.
-    private static Func<string, Process, bool> NextBattleSaved()
-    {
-        var next = false;
-        return (line, _) =>
-        {
-            next |= line.Contains("Batte 1 Start", StringComparison.Ordinal);
-            return next && (TurnSave().IsMatch(line) || EndSave().IsMatch(line));
-        };
-    }
+    private static readonly string[] NextBattleSaved = [NextBattle, AnyTurnSave + "|" + AnyEndSave];
 
     // The developer battle's page whose seeded battle the party wins.
     private const int Winnable = 6;
@@ -168,29 +148,8 @@ public sealed partial class BattleKillAndResumeTests
 
     private static string Tail(List<string> lines) => string.Join("\n", lines.TakeLast(30));
 
-    // Kills the seeded battle right after its first turn-start save. The kill follows the reading of the child's
-    // output, which on a loaded machine can run far behind the child: a child that got on to save the battle's end
-    // first is no cut at the turn save, so the folder is emptied and the cut made again.
-    private static void CutAtFirstTurnSave(string folder)
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            var lines = Run(folder, frames: 200_000, static (line, process) =>
-            {
-                if (!TurnSave().IsMatch(line)) return false;
-                process.Kill();
-                return true;
-            }, Winnable);
-            if (!lines.Any(static l => EndSave().IsMatch(l))) return;
-            Assert.True(attempt < 3, "the child always got past its first turn-start save before the kill");
-            foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
-                if (entry is DirectoryInfo directory) directory.Delete(recursive: true);
-                else entry.Delete();
-        }
-    }
-
-    // Runs the program until it exits or stop answers true for a line (stop may kill it); every line it wrote.
-    private static List<string> Run(string dataDir, int frames, Func<string, Process, bool> stop, int page = 2)
+    // Runs the program until it exits, or kills itself at the last of dieAt's patterns met in turn; every line it wrote.
+    private static List<string> Run(string dataDir, int frames, IReadOnlyList<string> dieAt, int page = 2)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Questhold.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -199,20 +158,18 @@ public sealed partial class BattleKillAndResumeTests
         };
         foreach (var arg in new[] { program, "--headless", "--scene", "Battle", "--page", page.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
+        foreach (var pattern in dieAt)
+        {
+            start.ArgumentList.Add("--die-at");
+            start.ArgumentList.Add(pattern);
+        }
+
         var lines = new List<string>();
-        var stopped = new TaskCompletionSource();
         using var process = new Process { StartInfo = start };
         void Read(object? _, DataReceivedEventArgs e)
         {
             if (e.Data == null) return;
-            bool done;
-            lock (lines)
-            {
-                lines.Add(e.Data);
-                done = stopped.Task.IsCompleted;
-            }
-
-            if (!done && stop(e.Data, process)) stopped.TrySetResult();
+            lock (lines) lines.Add(e.Data);
         }
 
         process.OutputDataReceived += Read;
@@ -220,14 +177,12 @@ public sealed partial class BattleKillAndResumeTests
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var exited = process.WaitForExitAsync();
-        var ended = Task.WaitAny([stopped.Task, exited], Guard);
-        if (!process.HasExited) process.Kill();
-        // Also waits for the end of its output: what the child wrote before it died is all read, however late the
-        // reading runs behind on a loaded machine.
+        var exited = process.WaitForExit(Guard);
+        if (!exited) process.Kill();
+        // Also waits for the end of its output: what the child wrote before it died is all read.
         process.WaitForExit();
 
-        Assert.True(ended >= 0, "the program neither stopped nor exited in time");
+        Assert.True(exited, "the program neither stopped nor exited in time:\n" + Tail(lines));
         lock (lines) return [.. lines];
     }
 }

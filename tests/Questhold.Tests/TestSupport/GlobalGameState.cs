@@ -49,6 +49,7 @@ public sealed class GlobalGameState
         Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = null;
         Questhold.Saves.SaveData.ResetStaticState();
         PlayFabManager.ResetStaticState();
+        Questhold.Backend.CloudSave.UploadDiskDataToPlayFab.ResetStaticState();
         Questhold.Engine.Platform.SocialPlatform.Activate(null);
         Questhold.Backend.Client.QorFab.ResetStaticState();
         Questhold.Backend.Environments.BackendEnvironment.ResetStaticState();

@@ -34,7 +34,7 @@ public static class UploadDiskDataToPlayFab
     /// <summary>Seconds waited after failed attempt n, read at min(n − 1, 3).</summary>
     public static readonly IReadOnlyList<int> BackoffSecondsPerAttempt = [10, 30, 60, 60];
 
-    private static readonly SemaphoreSlim uploadGate = new(1, 1);
+    private static SemaphoreSlim uploadGate = new(1, 1);
 
     /// <summary>The English name of today's weekday on the device's UTC clock.</summary>
     public static string TodayString => TimeHelper.WallClock.UtcNow.DayOfWeek.ToString();
@@ -81,16 +81,24 @@ public static class UploadDiskDataToPlayFab
     {
         ArgumentException.ThrowIfNullOrEmpty(filename);
         ArgumentNullException.ThrowIfNull(bytes);
-        await uploadGate.WaitAsync();
+        // Released on the gate it took: an upload left behind by a reset frees its own gate, never the new one.
+        var gate = uploadGate;
+        await gate.WaitAsync();
         try
         {
             return await OnMainThread(() => Upload(filename, bytes));
         }
         finally
         {
-            uploadGate.Release();
+            gate.Release();
         }
     }
+
+    /// <summary>
+    /// A fresh gate, for a fresh start of the game in the same process: an upload whose flow was abandoned mid-way (its
+    /// loop no longer run) would otherwise hold the gate, and every later upload would wait on it forever.
+    /// </summary>
+    public static void ResetStaticState() => uploadGate = new SemaphoreSlim(1, 1);
 
     private static async Task<bool> UploadWithRetries(string filename)
     {

@@ -312,6 +312,28 @@ public sealed class UploadDiskDataToPlayFabTests : IAsyncLifetime
     private BackendReply PutOtherBytes(BackendRequest put, byte[] bytes) => Calls.Backend.Transport.SendAsync(put with { Content = bytes }).Result;
 
     /// <summary>Every request takes a tenth of a second of loop time, so uploads that were not kept apart would interleave.</summary>
+    [Fact]
+    public void An_upload_abandoned_mid_way_holds_the_gate_only_until_the_uploads_are_reset()
+    {
+        QorFab.Setup(new SlowTransport(Calls.Transport), null);
+        // Its loop is stepped until the upload waits on its first request, then no more: the flow is left behind.
+        var abandoned = Calls.Loop.Run(() => UploadDiskDataToPlayFab.UploadSaveAsync("DiskData_0", Save));
+        Calls.Loop.Step(0.05);
+        Assert.True(UploadDiskDataToPlayFab.IsUploading);
+        Assert.False(abandoned.IsCompleted);
+
+        UploadDiskDataToPlayFab.ResetStaticState();
+
+        Assert.False(UploadDiskDataToPlayFab.IsUploading);
+        var next = Calls.Loop.Run(() => UploadDiskDataToPlayFab.UploadSaveAsync("DiskData_0", Save));
+        Assert.True(UploadDiskDataToPlayFab.IsUploading);
+        // Both go on when the loop runs again; the left-behind one frees only its own gate, so neither throws.
+        Calls.Step(() => abandoned.IsCompleted && next.IsCompleted);
+        Assert.True(next.IsCompletedSuccessfully, next.Exception?.ToString());
+        Assert.True(abandoned.IsCompletedSuccessfully, abandoned.Exception?.ToString());
+        Assert.False(UploadDiskDataToPlayFab.IsUploading);
+    }
+
     private sealed class SlowTransport(IBackendTransport inner) : IBackendTransport
     {
         public async Task<BackendReply> SendAsync(BackendRequest request, CancellationToken cancellationToken = default)
