@@ -34,7 +34,7 @@ public partial class BattleManager
             return;
         }
 
-        var core = coreBattle = OffBattleCore = new CoreBattle();
+        var core = OffBattleCore = Replace(new CoreBattle());
         core.SetPlayfieldSize(SideSlots, 0);
         heroCharacters = manager.GetHeroes();
         enemyCharacters = [];
@@ -60,19 +60,10 @@ public partial class BattleManager
         var cancellation = offBattleCancellation = new CancellationTokenSource();
         var token = cancellation.Token;
         var log = core.battleStateStack;
-        var firstPass = true;
         try
         {
             await Frames.NextFrame(token);
-            while (!token.IsCancellationRequested)
-            {
-                var ready = (firstPass && log.Count > 0) || (!firstPass && log.MoveNext());
-                if (!ready) break;
-                firstPass = false;
-                if (log.Current.stateType == BattleStateType.StartAction) await Playback.PlayActionVisuals(log);
-                else await Playback.BattleStateToVisuals(log.Position, log.Current);
-            }
-
+            await Playback.PlayWritten(log, token);
             if (log.Count > 0 && !token.IsCancellationRequested) await Frames.Delay(OffBattleLingerMs, cancellationToken: token);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)

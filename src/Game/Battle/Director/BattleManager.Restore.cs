@@ -67,7 +67,7 @@ public partial class BattleManager
         CurrentBattleConfig = config;
         enemySpecificItemDrops = EnemyItemDrops.FromSaved(data.itemDrops);
         totalRewards = new Rewards();
-        var core = coreBattle = new CoreBattle();
+        var core = Replace(new CoreBattle());
         var raid = data.battleType.HasFlag(BattleType.Raid);
         core.SetPlayfieldSize(raid ? RaidPartySlots : SideSlots, SideSlots);
         if (heroController != null) core.SetCharacterController(CharacterAllegiance.Party, heroController);

@@ -186,7 +186,7 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
         CurrentBattleConfig = config;
         enemySpecificItemDrops = null;
         totalRewards = new Rewards();
-        var core = coreBattle = new CoreBattle();
+        var core = Replace(new CoreBattle());
 
         var variants = manager.GetMonsterVariants();
         manager.CleanupBattle();
@@ -234,7 +234,7 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
     public void FinishAndCleanup()
     {
         layouts.Clear();
-        coreBattle = null;
+        LetGo();
         StopLoop();
         StopOffBattleLoop();
         InitiativeRollShown = false;
@@ -244,9 +244,29 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
 
     protected override void OnDestroy()
     {
+        LetGo();
         StopLoop();
         pace?.Release(Loop?.Time);
         base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Makes <paramref name="next"/> the current simulation. The one it replaces is let go: its log is given back
+    /// (<see cref="Simulation.States.BattleStateStack.Release"/>) once the playback no longer reads it. Nothing else
+    /// reads a log after that: the result, the save and the grants read the characters and the simulation, and
+    /// the HUD, the tutorial and the streams' listeners read a state only while it is being shown.
+    /// </summary>
+    private CoreBattle Replace(CoreBattle next)
+    {
+        LetGo();
+        return coreBattle = next;
+    }
+
+    // Lets the current simulation go, as Replace does, and leaves none.
+    private void LetGo()
+    {
+        if (coreBattle is { } previous) Playback.Retire(previous.battleStateStack);
+        coreBattle = null;
     }
 
     // Starts the loop with a cancellation of its own, so that only this battle's tear-down or the next set-up ends it.

@@ -14,7 +14,9 @@ namespace Questhold.Battle.Playback;
 /// <summary>
 /// Replays a battle's log on screen, one state at a time in log order: an action's states as one group whose targets
 /// start 175 ms apart and play side by side, every other state alone through the dispatcher, which tells the tutorial
-/// before and after and runs the state's handler. A faulting state is logged and the next one plays.
+/// before and after and runs the state's handler. A faulting state is logged and the next one plays. Every reading of a
+/// log (a loop, a state shown, visuals left running) is counted in the log's <see cref="BattleLogReaders"/>, so a log
+/// its owner let go of (<see cref="Retire"/>) is given back only once the playback no longer reads it.
 /// </summary>
 public sealed class BattleStatePlayback
 {
@@ -27,6 +29,7 @@ public sealed class BattleStatePlayback
     private readonly BattleManager director;
     private readonly List<(ActionState State, bool Done)> pending = [];
     private readonly List<(int Index, BattleStateType Type)> played = [];
+    private readonly List<BattleLogReaders> logs = [];
 
     /// <summary>The replay of <paramref name="director"/>'s battles.</summary>
     public BattleStatePlayback(BattleManager director) => this.director = director ?? throw new ArgumentNullException(nameof(director));
@@ -43,6 +46,25 @@ public sealed class BattleStatePlayback
     /// <summary>The visuals started without being awaited that must end before the turn passes: (state, done).</summary>
     public List<(ActionState State, bool Done)> WaitableStatesBeforeTurnStart => pending;
 
+    /// <summary>The readings of <paramref name="log"/>: the same object until the log is given back, a fresh one after.</summary>
+    public BattleLogReaders ReadersOf(BattleStateStack log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        foreach (var readers in logs)
+            if (ReferenceEquals(readers.BattleLog, log)) return readers;
+        var made = new BattleLogReaders(log, Drop);
+        logs.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// The owner of <paramref name="log"/> let go of it: the log is given back (<see cref="BattleStateStack.Release"/>)
+    /// at once when the playback does not read it, else when its last reading ends.
+    /// </summary>
+    public void Retire(BattleStateStack log) => ReadersOf(log).Retire();
+
+    private void Drop(BattleLogReaders readers) => logs.Remove(readers);
+
     /// <summary>
     /// The playback loop over <paramref name="battle"/>'s log until <paramref name="token"/> fires: the first pass plays
     /// the state under the cursor without moving it, later passes advance first; without a new state it waits a frame.
@@ -54,8 +76,23 @@ public sealed class BattleStatePlayback
         pending.Clear();
         played.Clear();
         EndShown = false;
-        var firstPass = true;
         var log = battle.battleStateStack;
+        var reading = ReadersOf(log);
+        reading.Enter();
+        try
+        {
+            await Loop(reading, token);
+        }
+        finally
+        {
+            reading.Exit();
+        }
+    }
+
+    private async Task Loop(BattleLogReaders reading, CancellationToken token)
+    {
+        var firstPass = true;
+        var log = reading.BattleLog;
         while (!token.IsCancellationRequested)
         {
             var ready = (firstPass && log.Count > 0) || (!firstPass && log.MoveNext());
@@ -77,8 +114,8 @@ public sealed class BattleStatePlayback
             firstPass = false;
             try
             {
-                if (log.Current.stateType == BattleStateType.StartAction) await PlayActionVisuals(log);
-                else await BattleStateToVisuals(log.Position, log.Current);
+                if (log.Current.stateType == BattleStateType.StartAction) await PlayAction(reading);
+                else await Show(reading, log.Position, log.Current);
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
             {
@@ -99,7 +136,47 @@ public sealed class BattleStatePlayback
     /// </summary>
     public async Task PlayActionVisuals(BattleStateStack log)
     {
-        ArgumentNullException.ThrowIfNull(log);
+        var reading = ReadersOf(log);
+        reading.Enter();
+        try
+        {
+            await PlayAction(reading);
+        }
+        finally
+        {
+            reading.Exit();
+        }
+    }
+
+    /// <summary>
+    /// Plays every state written to <paramref name="log"/> from its cursor on (the state under the cursor first), as the
+    /// battle loop does, and returns at the log's end or when <paramref name="token"/> fires.
+    /// </summary>
+    public async Task PlayWritten(BattleStateStack log, CancellationToken token)
+    {
+        var reading = ReadersOf(log);
+        reading.Enter();
+        try
+        {
+            var firstPass = true;
+            while (!token.IsCancellationRequested)
+            {
+                var ready = (firstPass && log.Count > 0) || (!firstPass && log.MoveNext());
+                if (!ready) return;
+                firstPass = false;
+                if (log.Current.stateType == BattleStateType.StartAction) await PlayAction(reading);
+                else await Show(reading, log.Position, log.Current);
+            }
+        }
+        finally
+        {
+            reading.Exit();
+        }
+    }
+
+    private async Task PlayAction(BattleLogReaders reading)
+    {
+        var log = reading.BattleLog;
         var startActionId = (log.Current as ActionState)?.ActionId;
         var queues = new List<(string? Id, ActionAnimationQueue Queue)>();
         var misc = new List<(int Index, BattleState State)>();
@@ -111,18 +188,18 @@ public sealed class BattleStatePlayback
 
         foreach (var (id, queue) in queues)
         {
-            if (queue.startActionState.State is { } start) await BattleStateToVisuals(queue.startActionState.Index, start);
-            if (queue.manaCostState.State is { } cost) await BattleStateToVisuals(queue.manaCostState.Index, cost);
+            if (queue.startActionState.State is { } start) await Show(reading, queue.startActionState.Index, start);
+            if (queue.manaCostState.State is { } cost) await Show(reading, queue.manaCostState.Index, cost);
             var lists = new List<Task>();
             foreach (var (_, states) in queue.targetActionStates)
             {
-                lists.Add(StateListToAnimationQueue(states));
+                lists.Add(ShowInTurn(reading, states));
                 await Frames.Delay(TargetStagger);
             }
 
             await Task.WhenAll(lists);
-            if (id == startActionId) await StateListToAnimationQueue(misc);
-            if (queue.endActionState.State is { } end) await BattleStateToVisuals(queue.endActionState.Index, end);
+            if (id == startActionId) await ShowInTurn(reading, misc);
+            if (queue.endActionState.State is { } end) await Show(reading, queue.endActionState.Index, end);
         }
     }
 
@@ -174,19 +251,26 @@ public sealed class BattleStatePlayback
     }
 
     /// <summary>Plays the states one after the other, each once the one before it completed.</summary>
-    public async Task StateListToAnimationQueue(IReadOnlyList<(int Index, BattleState State)> battleStates)
+    public Task StateListToAnimationQueue(IReadOnlyList<(int Index, BattleState State)> battleStates) => ShowInTurn(null, battleStates);
+
+    private async Task ShowInTurn(BattleLogReaders? reading, IReadOnlyList<(int Index, BattleState State)> battleStates)
     {
-        foreach (var (index, state) in battleStates) await BattleStateToVisuals(index, state);
+        foreach (var (index, state) in battleStates) await Show(reading, index, state);
     }
 
     /// <summary>
     /// Plays one state: skipped with a warning once the battle is torn down; otherwise the tutorial is told before
     /// (outside sub-world battles), the index moves to it, its handler runs as the table rules, and the tutorial is
-    /// told after. A handler's fault is logged and the state counts as played after the end of the frame.
+    /// told after. A handler's fault is logged and the state counts as played after the end of the frame. In developer
+    /// builds a record given back before or while it plays fails with <see cref="InvalidOperationException"/>.
     /// </summary>
-    public async Task BattleStateToVisuals(int index, BattleState battleState)
+    public Task BattleStateToVisuals(int index, BattleState battleState) => Show(null, index, battleState);
+
+    // Plays one state as a reading of the log it came from, when known, so visuals left running count as readings too.
+    private async Task Show(BattleLogReaders? reading, int index, BattleState battleState)
     {
         ArgumentNullException.ThrowIfNull(battleState);
+        var mark = RecordReads.Mark(battleState);
         if (director.GetCharacterLayoutForState(director.CurrentBattleStateIndex) == null)
         {
             Log.Warning(string.Format("Battle state {0} arrived after battle teardown - skipping.", battleState.stateType));
@@ -200,7 +284,7 @@ public sealed class BattleStatePlayback
         played.Add((index, battleState.stateType));
         try
         {
-            await Handle(index, battleState);
+            await Handle(reading, index, battleState);
             if (tell) await tutorial!.BattleStateChanged(battleState, director.GetCharacterLayoutForState(director.CurrentBattleStateIndex));
         }
         catch (OperationCanceledException)
@@ -212,6 +296,8 @@ public sealed class BattleStatePlayback
             Log.Exception(e);
             await CriticalMiss();
         }
+
+        RecordReads.Check(battleState, mark);
     }
 
     /// <summary>Completes at the end of the current frame.</summary>
@@ -230,7 +316,7 @@ public sealed class BattleStatePlayback
         if (index >= 0 && index < pending.Count) pending[index] = (waitable.State, true);
     }
 
-    private Task Handle(int index, BattleState state)
+    private Task Handle(BattleLogReaders? reading, int index, BattleState state)
     {
         var h = director.Handlers;
         var fast = director.FastSavingThrows;
@@ -245,12 +331,12 @@ public sealed class BattleStatePlayback
             {
                 var apply = (ApplyConditionState)state;
                 var effect = GameLibrary.Instance?.GetActionVisuals(apply.ActionId)?.CastVisualEffects.GetCastEffect(BattleStateType.ApplyCondition, apply.fragmentName);
-                return Unawaited(effect is { alwaysWait: true } && fast && !Holds(apply.target.conditionType), h.ApplyCondition(apply), state);
+                return Unawaited(reading, effect is { alwaysWait: true } && fast && !Holds(apply.target.conditionType), h.ApplyCondition(apply), state);
             }
             case BattleStateType.RecoverCondition:
             {
                 var recover = (RecoverConditionState)state;
-                return Unawaited(fast && !Holds(recover.target.conditionType), h.RecoverCondition(recover), state);
+                return Unawaited(reading, fast && !Holds(recover.target.conditionType), h.RecoverCondition(recover), state);
             }
             case BattleStateType.SavingThrow:
             {
@@ -258,7 +344,7 @@ public sealed class BattleStatePlayback
                 var run = h.SavingThrow(roll);
                 if (roll.isMassRoll && fast && roll.condition != Condition.ConditionType.MindControl)
                 {
-                    run.Forget("[BattleManager] Saving throw");
+                    LeaveRunning(reading, run, state, "[BattleManager] Saving throw");
                     return Task.WhenAny(run, Frames.Delay(FastMassThrowHold));
                 }
 
@@ -286,7 +372,7 @@ public sealed class BattleStatePlayback
             case BattleStateType.ConditionEffectTriggered:
             {
                 var effect = (ConditionEffectTriggeredState)state;
-                return Unawaited(fast && effect.conditionType != Condition.ConditionType.MindControl, h.PlayConditionEffect(effect), state);
+                return Unawaited(reading, fast && effect.conditionType != Condition.ConditionType.MindControl, h.PlayConditionEffect(effect), state);
             }
             case BattleStateType.Resisted: return h.Resisted((ResistedState)state);
             case BattleStateType.Reflected: return h.Reflected((ReflectedState)state);
@@ -301,11 +387,18 @@ public sealed class BattleStatePlayback
     // Mind control and charges change whose turn it is, so their visuals always hold the replay.
     private static bool Holds(Condition.ConditionType condition) => condition is Condition.ConditionType.MindControl or Condition.ConditionType.Charge;
 
-    private static Task Unawaited(bool leaveRunning, Task handler, BattleState state)
+    private static Task Unawaited(BattleLogReaders? reading, bool leaveRunning, Task handler, BattleState state)
     {
         if (!leaveRunning) return handler;
-        handler.Forget("[BattleManager] " + state.stateType);
+        LeaveRunning(reading, handler, state, "[BattleManager] " + state.stateType);
         return Task.CompletedTask;
+    }
+
+    // Visuals the replay does not wait for still read their state: they keep its log from being given back until they end.
+    private static void LeaveRunning(BattleLogReaders? reading, Task visuals, BattleState state, string context)
+    {
+        if (reading != null) reading.Track(visuals, state, context);
+        else visuals.Forget(context);
     }
 
 }

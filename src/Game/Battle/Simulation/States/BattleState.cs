@@ -33,11 +33,19 @@ public class BattleState
     /// <summary>True while the record is lent from a pool and not given back.</summary>
     internal bool IsLent => _lender != null;
 
+#if DEVELOPMENT
+    /// <summary>How often the record went back to its pool; a reader that sees it move read a released record.</summary>
+    internal int GivenBackCount { get; private set; }
+#endif
+
     /// <summary>Returns a lent record and the lent snapshots it holds to their pools; nothing for any other record.</summary>
     internal void GiveBack()
     {
         if (_lender is not { } lender) return;
         _lender = null;
+#if DEVELOPMENT
+        GivenBackCount++;
+#endif
         Clear();
         lender.TakeBack(this);
     }
