@@ -108,19 +108,19 @@ public partial interface IBattleManager : ILocatableService
     {
     }
 
-    /// <summary>Each turn that starts.</summary>
+    /// <summary>Each turn that starts. The state is the log's own record: read it in the call, keep nothing of it (it goes back to its pool after the battle).</summary>
     Observable<CharacterTurnState> TurnChangedAsObservable => Observable.Empty<CharacterTurnState>();
 
     /// <summary>Each death or flight of a character.</summary>
     Observable<CharacterDeathDetails> CharacterDiedAsObservable => Observable.Empty<CharacterDeathDetails>();
 
-    /// <summary>Each health change shown.</summary>
+    /// <summary>Each health change shown; the state is the log's own record, read in the call only.</summary>
     Observable<(CharacterVisuals? Visuals, HealthChangeState State)> HealthChangedAsObservable => Observable.Empty<(CharacterVisuals?, HealthChangeState)>();
 
     /// <summary>Each resurrected figure.</summary>
     Observable<CharacterVisuals> CharacterResurrectedAsObservable => Observable.Empty<CharacterVisuals>();
 
-    /// <summary>Each initiative roll shown.</summary>
+    /// <summary>Each initiative roll shown; the list is the log record's own, read in the call only.</summary>
     Observable<List<CharacterInitiativeInformation>> InitiativesRolledAsObservable => Observable.Empty<List<CharacterInitiativeInformation>>();
 
     /// <summary>Each action that ended, with its caster.</summary>
@@ -129,7 +129,7 @@ public partial interface IBattleManager : ILocatableService
     /// <summary>Each figure whose turn ended.</summary>
     Observable<CharacterVisuals> TurnEndedAsObservable => Observable.Empty<CharacterVisuals>();
 
-    /// <summary>Each action used, at its end.</summary>
+    /// <summary>Each action used, at its end; the state is the log's own record, read in the call only.</summary>
     Observable<ActionState> AnyActionUsedAsObservable => Observable.Empty<ActionState>();
 
     /// <summary>Each buff shown on a hero.</summary>

@@ -129,4 +129,22 @@ public sealed class BattleManagerLogReleaseTests : IDisposable
         _world.StepUntil(() => ended.Count == 0, 10);
         Assert.All(lent, static s => Assert.False(s.IsLent));
     }
+
+    [Fact]
+    public void A_director_destroyed_mid_battle_gives_its_log_back_once_the_state_it_was_showing_ended()
+    {
+        _world.Handlers.Durations[BattleStateType.StartTurn] = HeldTurnMs;
+        _world.SeatParty();
+        Assert.True(_world.Start(_world.Config()));
+        _world.StepUntil(() => _world.Handlers.Started.Exists(static s => s.State.stateType == BattleStateType.StartTurn));
+        var log = CurrentLog;
+        var lent = Lent(log);
+
+        _world.Inside(() => Questhold.Engine.Objects.GameObject.Destroy(_world.Director.GameObject));
+        _world.Loop.Step(frames: 10);
+        Assert.All(lent, static s => Assert.True(s.IsLent));
+
+        _world.StepUntil(() => log.Count == 0, HeldTurnMs / 10);
+        Assert.All(lent, static s => Assert.False(s.IsLent));
+    }
 }
