@@ -82,14 +82,17 @@ public static class ContentJson
     }
 
     /// <summary>
-    /// The content options: the compiled contracts first (unless <paramref name="compiled"/> is false), then reflection
-    /// for a type they do not hold, reported to <paramref name="readByReflection"/>. Both read by the same rules.
+    /// The content options: the definitions' contracts built from their authored members (<see cref="ContentContracts"/>,
+    /// unless <paramref name="built"/> is false), then the compiled contracts (unless <paramref name="compiled"/> is
+    /// false), then reflection for a type neither holds, reported to <paramref name="readByReflection"/>. All read by
+    /// the same rules.
     /// </summary>
-    internal static JsonSerializerOptions CreateOptions(bool compiled, Action<Type>? readByReflection)
+    internal static JsonSerializerOptions CreateOptions(bool compiled, Action<Type>? readByReflection, bool built = true)
     {
         IJsonTypeInfoResolver fallback = new ReflectionFallback(readByReflection);
         var resolver = (compiled ? JsonTypeInfoResolver.Combine(ContentJsonContext.Default, fallback) : fallback)
             .WithAddedModifier(KeepAuthoredMembersOnly);
+        if (built) resolver = JsonTypeInfoResolver.Combine(ContentContracts.Instance, resolver);
         var options = new JsonSerializerOptions
         {
             TypeInfoResolver = resolver,
