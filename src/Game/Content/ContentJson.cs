@@ -21,7 +21,8 @@ public static class ContentJson
     /// <summary>
     /// Whether the assembly's code was compiled ahead (a ReadyToRun image, as the players' build is). The compiled
     /// contracts pay off only then: the JIT takes longer over their generated code (every public member of every
-    /// definition, most of them not authored) than reflection takes over the types, so a JIT build reads by reflection.
+    /// definition, most of them not authored) than reflection takes over the types, so a JIT build reads by reflection
+    /// what the built contracts (<see cref="ContentContracts"/>, every build) do not hold.
     /// </summary>
     internal static bool IsCompiledAhead(Assembly assembly)
     {
