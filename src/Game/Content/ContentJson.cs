@@ -21,7 +21,8 @@ public static class ContentJson
     /// <summary>
     /// Whether the assembly's code was compiled ahead (a ReadyToRun image, as the players' build is). The compiled
     /// contracts pay off only then: the JIT takes longer over their generated code (every public member of every
-    /// definition, most of them not authored) than reflection takes over the types, so a JIT build reads by reflection.
+    /// definition, most of them not authored) than reflection takes over the types, so a JIT build reads by reflection
+    /// what the built contracts (<see cref="ContentContracts"/>, every build) do not hold.
     /// </summary>
     internal static bool IsCompiledAhead(Assembly assembly)
     {
@@ -82,14 +83,17 @@ public static class ContentJson
     }
 
     /// <summary>
-    /// The content options: the compiled contracts first (unless <paramref name="compiled"/> is false), then reflection
-    /// for a type they do not hold, reported to <paramref name="readByReflection"/>. Both read by the same rules.
+    /// The content options: the definitions' contracts built from their authored members (<see cref="ContentContracts"/>,
+    /// unless <paramref name="built"/> is false), then the compiled contracts (unless <paramref name="compiled"/> is
+    /// false), then reflection for a type neither holds, reported to <paramref name="readByReflection"/>. All read by
+    /// the same rules.
     /// </summary>
-    internal static JsonSerializerOptions CreateOptions(bool compiled, Action<Type>? readByReflection)
+    internal static JsonSerializerOptions CreateOptions(bool compiled, Action<Type>? readByReflection, bool built = true)
     {
         IJsonTypeInfoResolver fallback = new ReflectionFallback(readByReflection);
         var resolver = (compiled ? JsonTypeInfoResolver.Combine(ContentJsonContext.Default, fallback) : fallback)
             .WithAddedModifier(KeepAuthoredMembersOnly);
+        if (built) resolver = JsonTypeInfoResolver.Combine(ContentContracts.Instance, resolver);
         var options = new JsonSerializerOptions
         {
             TypeInfoResolver = resolver,

@@ -19,7 +19,7 @@ public class ContentJsonCompiledTests
     public async Task Every_type_the_registry_reads_has_compiled_contracts()
     {
         var byReflection = new ConcurrentDictionary<Type, byte>();
-        var options = ContentJson.CreateOptions(compiled: true, readByReflection: t => byReflection[t] = 0);
+        var options = ContentJson.CreateOptions(compiled: true, readByReflection: t => byReflection[t] = 0, built: false);
 
         foreach (var (type, file) in await EveryFile()) Read(type, file.Text, options);
 
@@ -29,9 +29,10 @@ public class ContentJsonCompiledTests
     }
 
     [Fact]
-    public async Task Compiled_and_reflection_contracts_read_every_file_alike()
+    public async Task Built_compiled_and_reflection_contracts_read_every_file_alike()
     {
-        var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null);
+        var compiledOnly = ContentJson.CreateOptions(compiled: true, readByReflection: null, built: false);
+        var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false);
         // Written back with enumerations as numbers, since combined flags have no name to be written by.
         var writer = new JsonSerializerOptions(reflection);
         writer.Converters.Remove(writer.Converters.OfType<JsonStringEnumConverter>().Single());
@@ -40,9 +41,11 @@ public class ContentJsonCompiledTests
 
         foreach (var (type, file) in files)
         {
-            var compiled = Read(type, file.Text, ContentJson.Options);
+            var compiled = Read(type, file.Text, compiledOnly);
+            var built = Read(type, file.Text, ContentJson.Options);
             var reflected = Read(type, file.Text, reflection);
             Assert.True(Written(compiled, writer) == Written(reflected, writer), $"{file.Source} reads differently through the compiled contracts");
+            Assert.True(Written(built, writer) == Written(reflected, writer), $"{file.Source} reads differently through the built contracts");
         }
     }
 
@@ -59,21 +62,136 @@ public class ContentJsonCompiledTests
     [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "connectedByRoad": [ { } ] }""")]
     [InlineData(typeof(LocationData), """{ "id": 12 }""")]
     [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": "Marble" }""")]
-    public void Faults_are_told_in_the_same_words_through_either_contracts(Type type, string json)
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": 1 }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": "1" }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": null }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": { } }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": "Default", "tableMaterialType": "Default" }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": "3" }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "locationName": null }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "showOnMap": true, "ShowOnMap": true }""")]
+    public void Faults_are_told_in_the_same_words_through_every_contracts(Type type, string json)
     {
-        var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null);
+        var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false);
+        var compiledOnly = ContentJson.CreateOptions(compiled: true, readByReflection: null, built: false);
 
-        var compiled = Assert.ThrowsAny<JsonException>(() => Read(type, json, ContentJson.Options));
+        var compiled = Assert.ThrowsAny<JsonException>(() => Read(type, json, compiledOnly));
+        var built = Assert.ThrowsAny<JsonException>(() => Read(type, json, ContentJson.Options));
         var reflected = Assert.ThrowsAny<JsonException>(() => Read(type, json, reflection));
 
         Assert.Equal(ContentJson.Describe(reflected), ContentJson.Describe(compiled));
+        Assert.Equal(ContentJson.Describe(reflected), ContentJson.Describe(built));
+    }
+
+    [Fact]
+    public async Task Built_contracts_list_the_members_reflection_lists_and_hold_every_enumeration_as_an_object()
+    {
+        var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false);
+        var differences = new List<string>();
+        var declinedWithEnumerations = new List<string>();
+        foreach (var type in await EveryTypeRead())
+        {
+            var reflected = reflection.GetTypeInfo(type);
+            if (reflected.Kind != System.Text.Json.Serialization.Metadata.JsonTypeInfoKind.Object) continue;
+            var built = ContentContracts.Instance.GetTypeInfo(type, ContentJson.Options);
+            if (built == null)
+            {
+                if (reflected.Properties.Any(p => IsEnumeration(p.PropertyType))) declinedWithEnumerations.Add(type.FullName!);
+                continue;
+            }
+
+            if ((built.CreateObject == null) != (reflected.CreateObject == null)) differences.Add($"{type}: construction");
+            if (KindsOf(built.PolymorphismOptions) != KindsOf(reflected.PolymorphismOptions)) differences.Add($"{type}: kinds");
+            var builtMembers = built.Properties.Select(p => Shape(p, IsEnumeration(p.AttributeProvider is PropertyInfo pi ? pi.PropertyType : ((FieldInfo)p.AttributeProvider!).FieldType))).ToList();
+            var reflectedMembers = reflected.Properties.Select(p => Shape(p, IsEnumeration(p.PropertyType))).ToList();
+            if (!builtMembers.SequenceEqual(reflectedMembers))
+                differences.Add($"{type}: [{string.Join(", ", builtMembers)}] where reflection lists [{string.Join(", ", reflectedMembers)}]");
+        }
+
+        Assert.True(differences.Count == 0, string.Join("\n", differences));
+        Assert.True(declinedWithEnumerations.Count == 0, "Read by reflection with enumeration members: " + string.Join(", ", declinedWithEnumerations));
+
+        static string Shape(System.Text.Json.Serialization.Metadata.JsonPropertyInfo p, bool enumeration) =>
+            $"{p.Name}:{(enumeration ? "enum" : p.PropertyType.Name)}{(p.IsRequired ? " required" : "")}{(p.Get == null ? " unread" : "")}{(p.Set == null ? " unset" : "")}"
+            + $"{(enumeration || p.IsSetNullable ? "" : " not-null")}{(p.CustomConverter == null || enumeration ? "" : " " + p.CustomConverter.GetType().Name)}"
+            + $"{(p.AttributeProvider is MemberInfo m ? " " + m.DeclaringType!.Name + "." + m.Name : " ?")}";
+
+        static string KindsOf(System.Text.Json.Serialization.Metadata.JsonPolymorphismOptions? o) => o == null ? "" :
+            $"{o.TypeDiscriminatorPropertyName} {o.IgnoreUnrecognizedTypeDiscriminators} {o.UnknownDerivedTypeHandling} " + string.Join(",", o.DerivedTypes.Select(d => $"{d.DerivedType.Name}={d.TypeDiscriminator}"));
+    }
+
+    [Fact]
+    public async Task An_enumeration_reads_and_fails_as_the_framework_reads_it()
+    {
+        var framework = new JsonSerializerOptions { Converters = { new JsonStringEnumConverter(allowIntegerValues: false) } };
+        var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false);
+        var enumerations = new HashSet<Type>();
+        foreach (var type in await EveryTypeRead())
+        {
+            var info = reflection.GetTypeInfo(type);
+            if (info.Kind != System.Text.Json.Serialization.Metadata.JsonTypeInfoKind.Object) continue;
+            foreach (var p in info.Properties.Where(p => IsEnumeration(p.PropertyType))) enumerations.Add(p.PropertyType);
+        }
+
+        Assert.True(enumerations.Count > 20, $"only {enumerations.Count} enumerations found");
+        var differences = new List<string>();
+        foreach (var memberType in enumerations)
+        {
+            var enumType = Nullable.GetUnderlyingType(memberType) ?? memberType;
+            var names = Enum.GetNames(enumType);
+            var texts = new List<string> { "null", "1", "0", "true", "{}", "[]", "\"\"", "\" \"", "\"1\"", "\"-1\"", "\" 2 \"", "\"NoSuchName\"" };
+            foreach (var name in names)
+            {
+                texts.AddRange([$"\"{name}\"", $"\"{name.ToLowerInvariant()}\"", $"\"{name.ToUpperInvariant()}\"", $"\" {name} \"", $"\"\\t{name}\"", $"\"{name},\""]);
+                texts.Add($"\"{name}, {names[^1]}\"");
+                texts.Add($"\"{name},{names[0]}\"");
+            }
+
+            var converter = ContentEnumConverter.For(memberType)!;
+            foreach (var text in texts)
+            {
+                var expected = Outcome(() => JsonSerializer.Deserialize(text, memberType, framework));
+                var actual = Outcome(() =>
+                {
+                    var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text));
+                    reader.Read();
+                    return converter.Read(ref reader, typeof(object), ContentJson.Options);
+                });
+                if (expected != actual) differences.Add($"{memberType.Name} {text}: {actual} where the framework reads {expected}");
+            }
+        }
+
+        Assert.True(differences.Count == 0, string.Join("\n", differences.Take(40)));
+
+        static string Outcome(Func<object?> read)
+        {
+            try
+            {
+                return "value " + (read()?.ToString() ?? "null");
+            }
+            catch (JsonException e)
+            {
+                return "fault " + e.Message[..(e.Message.IndexOf(" Path:", StringComparison.Ordinal) is var cut and > 0 ? cut : e.Message.Length)];
+            }
+        }
+    }
+
+    private static bool IsEnumeration(Type type) => (Nullable.GetUnderlyingType(type) ?? type).IsEnum;
+
+    // Every type reflection reads for the shipped content: the definitions and everything they hold.
+    private static async Task<List<Type>> EveryTypeRead()
+    {
+        var reached = new ConcurrentDictionary<Type, byte>();
+        var options = ContentJson.CreateOptions(compiled: false, readByReflection: t => reached[t] = 0, built: false);
+        foreach (var (type, file) in await EveryFile()) Read(type, file.Text, options);
+        return reached.Keys.Where(t => t.Assembly == typeof(ContentJson).Assembly && t.IsClass).OrderBy(t => t.FullName, StringComparer.Ordinal).ToList();
     }
 
     [Fact]
     public void A_type_outside_the_compiled_contracts_reads_by_the_same_rules_through_reflection()
     {
         var byReflection = new List<Type>();
-        var options = ContentJson.CreateOptions(compiled: true, readByReflection: byReflection.Add);
+        var options = ContentJson.CreateOptions(compiled: true, readByReflection: byReflection.Add, built: false);
 
         var read = ContentJson.Deserialize<OutsideDefinition>("""{ "level": 4 }""", options);
         var unknown = Assert.ThrowsAny<JsonException>(() => ContentJson.Deserialize<OutsideDefinition>("""{ "level": 4, "Doubled": 8 }""", options));

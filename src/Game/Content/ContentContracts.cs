@@ -1,0 +1,235 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Questhold.Content;
+
+/// <summary>
+/// The read contracts of the definitions, built from their authored members the way reflection builds them (names,
+/// requirement, nullability, member converters, kinds of a family, the constructor), with two differences that leave
+/// the reading as it was: only authored members are listed, and a member of an enumeration type is held as an object
+/// read by <see cref="ContentEnumConverter"/>. The framework's contracts, converters and accessors are generic over a
+/// member's type, so each enumeration would cost the JIT several dozen methods on first use; held as objects they
+/// share one compiled path. Answers null for a type whose shape it does not build (the next resolver reads it).
+/// </summary>
+internal sealed class ContentContracts : IJsonTypeInfoResolver
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>The resolver for the definitions of this assembly.</summary>
+    public static ContentContracts Instance { get; } = new();
+
+    public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+    {
+        if (type.Assembly != typeof(ContentContracts).Assembly || !type.IsClass || type.ContainsGenericParameters || !OnlyKnownMarks(type, TypeMarks))
+            return null;
+        if (!TryFindConstructor(type, out var construct)) return null;
+        var members = AuthoredMembers(type);
+        if (members == null) return null;
+
+        var info = JsonTypeInfo.CreateJsonTypeInfo(type, options);
+        if (info.Kind != JsonTypeInfoKind.Object) return null;
+        if (construct) info.CreateObject = () => Activator.CreateInstance(type, nonPublic: true)!;
+        info.PolymorphismOptions = PolymorphismOf(type);
+        if (typeof(IJsonOnDeserializing).IsAssignableFrom(type)) info.OnDeserializing = static o => ((IJsonOnDeserializing)o).OnDeserializing();
+        if (typeof(IJsonOnDeserialized).IsAssignableFrom(type)) info.OnDeserialized = static o => ((IJsonOnDeserialized)o).OnDeserialized();
+        if (typeof(IJsonOnSerializing).IsAssignableFrom(type)) info.OnSerializing = static o => ((IJsonOnSerializing)o).OnSerializing();
+        if (typeof(IJsonOnSerialized).IsAssignableFrom(type)) info.OnSerialized = static o => ((IJsonOnSerialized)o).OnSerialized();
+
+        var nullability = new NullabilityInfoContext();
+        foreach (var member in members) info.Properties.Add(PropertyOf(info, member, nullability));
+        return info;
+    }
+
+    // The attributes of the serializer this builder reads on a type and on a member; any other one leaves the type to
+    // reflection.
+    private static readonly Type[] TypeMarks = [typeof(JsonPolymorphicAttribute), typeof(JsonDerivedTypeAttribute)];
+
+    private static readonly Type[] MemberMarks =
+        [typeof(JsonIncludeAttribute), typeof(JsonPropertyNameAttribute), typeof(JsonRequiredAttribute), typeof(JsonConverterAttribute), typeof(JsonIgnoreAttribute)];
+
+    private static bool OnlyKnownMarks(MemberInfo member, Type[] known)
+    {
+        foreach (var data in member.CustomAttributes)
+        {
+            var kind = data.AttributeType;
+            if (kind.Namespace == "System.Text.Json.Serialization" && Array.IndexOf(known, kind) < 0) return false;
+        }
+
+        return true;
+    }
+
+    // As reflection picks it: the constructor marked [JsonConstructor], else the public one without parameters; only
+    // those without parameters are built here. An abstract type is only ever made as one of its kinds.
+    private static bool TryFindConstructor(Type type, out bool construct)
+    {
+        construct = false;
+        ConstructorInfo? marked = null;
+        foreach (var constructor in type.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!constructor.IsDefined(typeof(JsonConstructorAttribute), false)) continue;
+            if (marked != null) return false;
+            marked = constructor;
+        }
+
+        var chosen = marked ?? type.GetConstructor(Type.EmptyTypes);
+        if (type.IsAbstract) return marked == null || marked.GetParameters().Length == 0;
+        if (chosen == null || chosen.GetParameters().Length > 0) return false;
+        construct = true;
+        return true;
+    }
+
+    private static JsonPolymorphismOptions? PolymorphismOf(Type type)
+    {
+        var family = type.GetCustomAttribute<JsonPolymorphicAttribute>(false);
+        var kinds = type.GetCustomAttributes<JsonDerivedTypeAttribute>(false).ToList();
+        if (family == null && kinds.Count == 0) return null;
+        var options = new JsonPolymorphismOptions();
+        if (family != null)
+        {
+            if (family.TypeDiscriminatorPropertyName != null) options.TypeDiscriminatorPropertyName = family.TypeDiscriminatorPropertyName;
+            options.IgnoreUnrecognizedTypeDiscriminators = family.IgnoreUnrecognizedTypeDiscriminators;
+            options.UnknownDerivedTypeHandling = family.UnknownDerivedTypeHandling;
+        }
+
+        foreach (var kind in kinds)
+        {
+            options.DerivedTypes.Add(kind.TypeDiscriminator switch
+            {
+                null => new JsonDerivedType(kind.DerivedType),
+                string name => new JsonDerivedType(kind.DerivedType, name),
+                int number => new JsonDerivedType(kind.DerivedType, number),
+                _ => throw new InvalidOperationException($"{type}: a kind's discriminator is neither a name nor a number"),
+            });
+        }
+
+        return options;
+    }
+
+    // The members reflection would list (properties with a public accessor or [JsonInclude], fields with
+    // [JsonInclude]; the most derived type's first, properties before fields, a member taking the place of an ignored
+    // one of its JSON name), keeping the authored ones in that order; null when a member carries a mark this builder
+    // does not read or two members answer to one name.
+    private static List<Authored>? AuthoredMembers(Type type)
+    {
+        var slots = new List<(Authored? Member, bool Ignored)>();
+        var slotOf = new Dictionary<string, int>(StringComparer.Ordinal);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var property in t.GetProperties(Declared))
+            {
+                if (property.GetIndexParameters().Length > 0) continue;
+                var include = property.IsDefined(typeof(JsonIncludeAttribute), false);
+                if (!include && property.GetMethod?.IsPublic != true && property.SetMethod?.IsPublic != true) continue;
+                if (!Add(property, include)) return null;
+            }
+
+            foreach (var field in t.GetFields(Declared))
+            {
+                if (field.IsDefined(typeof(JsonIncludeAttribute), false) && !Add(field, true)) return null;
+            }
+        }
+
+        var found = new List<Authored>();
+        foreach (var (member, _) in slots)
+        {
+            if (member != null) found.Add(member);
+        }
+
+        return found;
+
+        bool Add(MemberInfo member, bool include)
+        {
+            // A more derived type's member of the same name overrides this one or hides it: an override is the same
+            // member, and a hidden one that is not authored is dropped either way; hiding an authored one is left to
+            // reflection.
+            if (!names.Add(member.Name)) return !IsAuthored(member) || Overrides(slots, member);
+            if (!OnlyKnownMarks(member, MemberMarks)) return false;
+            var ignore = member.GetCustomAttribute<JsonIgnoreAttribute>(false);
+            var name = member.GetCustomAttribute<JsonPropertyNameAttribute>(false)?.Name ?? member.Name;
+            if (ignore != null)
+            {
+                if (ignore.Condition != JsonIgnoreCondition.Always) return false;
+                if (slotOf.TryAdd(name, slots.Count)) slots.Add((null, true));
+                return true;
+            }
+
+            var authored = IsAuthored(member) ? new Authored(member, name, include) : null;
+            if (slotOf.TryGetValue(name, out var slot))
+            {
+                if (!slots[slot].Ignored) return false;
+                slots[slot] = (authored, false);
+                return true;
+            }
+
+            slotOf[name] = slots.Count;
+            slots.Add((authored, false));
+            return true;
+        }
+    }
+
+    private static bool IsAuthored(MemberInfo member) =>
+        member.IsDefined(typeof(JsonIncludeAttribute), true) || member.IsDefined(typeof(JsonPropertyNameAttribute), true);
+
+    // Whether the base declaration is overridden, not hidden, by the listed member of its name (an override left
+    // unmarked or ignored was never listed, and the member is dropped on both routes).
+    private static bool Overrides(List<(Authored? Member, bool Ignored)> slots, MemberInfo baseMember)
+    {
+        if (baseMember is not PropertyInfo { GetMethod: { } baseGetter }) return false;
+        var derived = slots.Find(s => s.Member?.Member.Name == baseMember.Name).Member?.Member as PropertyInfo;
+        return derived == null || derived.GetMethod?.GetBaseDefinition() == baseGetter.GetBaseDefinition();
+    }
+
+    private static JsonPropertyInfo PropertyOf(JsonTypeInfo info, Authored authored, NullabilityInfoContext nullability)
+    {
+        var member = authored.Member;
+        var memberType = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
+        var converterMark = member.GetCustomAttribute<JsonConverterAttribute>(false);
+        var asEnum = converterMark == null ? ContentEnumConverter.For(memberType) : null;
+        var property = info.CreateJsonPropertyInfo(asEnum != null ? typeof(object) : memberType, authored.Name);
+        property.AttributeProvider = member;
+        if (asEnum != null) property.CustomConverter = asEnum;
+        else if (converterMark != null)
+            property.CustomConverter = converterMark.CreateConverter(memberType) ?? (JsonConverter)Activator.CreateInstance(converterMark.ConverterType!)!;
+        property.IsRequired = member.IsDefined(typeof(JsonRequiredAttribute), false) || member.IsDefined(typeof(RequiredMemberAttribute), false);
+        SetAccessors(property, member, authored.Include);
+
+        if (asEnum == null && (!memberType.IsValueType || Nullable.GetUnderlyingType(memberType) != null))
+        {
+            var state = member is PropertyInfo asProperty ? nullability.Create(asProperty) : nullability.Create((FieldInfo)member);
+            property.IsGetNullable = state.ReadState != NullabilityState.NotNull;
+            property.IsSetNullable = state.WriteState != NullabilityState.NotNull;
+        }
+
+        return property;
+    }
+
+    // Reflection uses a property's non-public accessors only under [JsonInclude] and never sets a read-only field. An
+    // auto-property is reached through its backing field: setting a field through reflection compiles nothing, calling
+    // an accessor through it compiles a stub per accessor.
+    private static void SetAccessors(JsonPropertyInfo property, MemberInfo member, bool include)
+    {
+        if (member is FieldInfo field)
+        {
+            property.Get = field.GetValue;
+            if (!field.IsInitOnly) property.Set = field.SetValue;
+            return;
+        }
+
+        var asProperty = (PropertyInfo)member;
+        var backing = asProperty.DeclaringType!.GetField($"<{asProperty.Name}>k__BackingField", Declared);
+        var getter = asProperty.GetMethod;
+        var setter = asProperty.SetMethod;
+        if (getter != null && (getter.IsPublic || include))
+            property.Get = backing != null && IsGenerated(getter) ? backing.GetValue : asProperty.GetValue;
+        if (setter != null && (setter.IsPublic || include))
+            property.Set = backing != null && IsGenerated(setter) ? backing.SetValue : asProperty.SetValue;
+    }
+
+    private static bool IsGenerated(MethodInfo accessor) => accessor.IsDefined(typeof(CompilerGeneratedAttribute), false);
+
+    private sealed record Authored(MemberInfo Member, string Name, bool Include);
+}
