@@ -31,9 +31,40 @@ public partial class TargetFragment
     {
         ArgumentNullException.ThrowIfNull(picker);
         ArgumentNullException.ThrowIfNull(candidate);
-        if (picker.IsMindControlled && !picker.IsTempAllegiance && CoreBattle.Instance is { } battle && battle.GetAlliesOf(picker).Count >= 2)
+        if (IsMindControlled(picker) && !picker.IsTempAllegiance && CoreBattle.Instance is { } battle && battle.GetAlliesOf(picker).Count >= 2)
             return candidate.Allegiance != picker.Allegiance;
         return (candidate.Allegiance == picker.Allegiance) != isMirror;
+    }
+
+    // The picker's mind control as asked once for a whole candidate walk (GetValidTargets): the walk only asks, so
+    // the answer cannot change inside it, and asking is a walk over the picker's passives.
+    private Character? _walkPicker;
+    private bool _walkPickerMindControlled;
+
+    private protected bool IsMindControlled(Character picker) =>
+        ReferenceEquals(picker, _walkPicker) ? _walkPickerMindControlled : picker.IsMindControlled;
+
+    /// <summary>Runs a candidate walk for <paramref name="picker"/> with its mind control asked once; the walk before, if any, is restored after.</summary>
+    private protected CandidateWalk WalkCandidates(Character? picker)
+    {
+        var walk = new CandidateWalk(this, _walkPicker, _walkPickerMindControlled);
+        if (picker != null)
+        {
+            _walkPickerMindControlled = picker.IsMindControlled;
+            _walkPicker = picker;
+        }
+
+        return walk;
+    }
+
+    /// <summary>The scope of <see cref="WalkCandidates"/>; disposing it restores the walk it interrupted.</summary>
+    private protected readonly struct CandidateWalk(TargetFragment fragment, Character? picker, bool mindControlled) : IDisposable
+    {
+        public void Dispose()
+        {
+            fragment._walkPicker = picker;
+            fragment._walkPickerMindControlled = mindControlled;
+        }
     }
 
     /// <summary>True when the candidate is no friend and is not the picker itself, unless mirrored.</summary>

@@ -107,7 +107,8 @@ public partial class TargetFragment
     /// </summary>
     public virtual List<Character> GetValidTargets(Character? picker, List<Character> allyTargets, List<Character> enemyTargets)
     {
-        var candidates = new List<Character>();
+        var candidates = new List<Character>(enemyTargets.Count + allyTargets.Count);
+        using var walk = WalkCandidates(picker);
         foreach (var candidate in enemyTargets)
         {
             if (IsValidTarget(picker, candidate)) candidates.Add(candidate);
