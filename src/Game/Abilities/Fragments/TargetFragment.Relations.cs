@@ -36,29 +36,30 @@ public partial class TargetFragment
         return (candidate.Allegiance == picker.Allegiance) != isMirror;
     }
 
-    // The picker's mind control as asked once for a whole candidate walk (GetValidTargets): the walk only asks, so
-    // the answer cannot change inside it, and asking is a walk over the picker's passives.
+    // The picker's mind control asked at most once for a whole candidate walk (GetValidTargets), and only when a
+    // candidate's test reaches it: the walk only asks, so the answer cannot change inside it, and asking is a walk
+    // over the picker's passives.
     private Character? _walkPicker;
-    private bool _walkPickerMindControlled;
+    private sbyte _walkPickerMindControlled = -1;
 
-    private protected bool IsMindControlled(Character picker) =>
-        ReferenceEquals(picker, _walkPicker) ? _walkPickerMindControlled : picker.IsMindControlled;
+    private protected bool IsMindControlled(Character picker)
+    {
+        if (!ReferenceEquals(picker, _walkPicker)) return picker.IsMindControlled;
+        if (_walkPickerMindControlled < 0) _walkPickerMindControlled = picker.IsMindControlled ? (sbyte)1 : (sbyte)0;
+        return _walkPickerMindControlled == 1;
+    }
 
-    /// <summary>Runs a candidate walk for <paramref name="picker"/> with its mind control asked once; the walk before, if any, is restored after.</summary>
+    /// <summary>Starts a candidate walk for <paramref name="picker"/>; disposing it restores the walk it interrupted, if any.</summary>
     private protected CandidateWalk WalkCandidates(Character? picker)
     {
         var walk = new CandidateWalk(this, _walkPicker, _walkPickerMindControlled);
-        if (picker != null)
-        {
-            _walkPickerMindControlled = picker.IsMindControlled;
-            _walkPicker = picker;
-        }
-
+        _walkPicker = picker;
+        _walkPickerMindControlled = -1;
         return walk;
     }
 
-    /// <summary>The scope of <see cref="WalkCandidates"/>; disposing it restores the walk it interrupted.</summary>
-    private protected readonly struct CandidateWalk(TargetFragment fragment, Character? picker, bool mindControlled) : IDisposable
+    /// <summary>The scope of <see cref="WalkCandidates"/>.</summary>
+    private protected readonly struct CandidateWalk(TargetFragment fragment, Character? picker, sbyte mindControlled) : IDisposable
     {
         public void Dispose()
         {

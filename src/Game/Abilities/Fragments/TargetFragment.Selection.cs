@@ -107,7 +107,7 @@ public partial class TargetFragment
     /// </summary>
     public virtual List<Character> GetValidTargets(Character? picker, List<Character> allyTargets, List<Character> enemyTargets)
     {
-        var candidates = new List<Character>(enemyTargets.Count + allyTargets.Count);
+        var candidates = new List<Character>();
         using var walk = WalkCandidates(picker);
         foreach (var candidate in enemyTargets)
         {
