@@ -93,11 +93,11 @@ public partial class ActionFragment : BattleFragment
     [JsonIgnore] public virtual ActionImpactType ImpactType => ActionImpactType.None;
 
     /// <summary>The base copy with the target fragment copied for the same action.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<ActionFragment>(battleAction);
+        var copy = (ActionFragment)base.CopyFor(battleAction);
         copy.targetFragment = targetFragment?.GetCopy<TargetFragment>(battleAction);
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, when there is one; kinds append their inner fragments after it.</summary>

@@ -13,11 +13,11 @@ public class AttackKillFragment : AttackFragment
     [JsonInclude, JsonPropertyName("onKillTriggerFragment")] public OnKillTriggerFragment? onKillTriggerFragment;
 
     /// <summary>The attack's copy with its own copy of the trigger.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<AttackKillFragment>(battleAction);
+        var copy = (AttackKillFragment)base.CopyFor(battleAction);
         copy.onKillTriggerFragment = CopyInner(onKillTriggerFragment, battleAction);
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The attack's inner fragments, then the trigger and its own.</summary>

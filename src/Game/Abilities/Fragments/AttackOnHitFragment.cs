@@ -10,11 +10,11 @@ public class AttackOnHitFragment : AttackFragment
     /// <summary>The step run on a hit target.</summary>
     [JsonInclude, JsonPropertyName("onHitFragment")] public ActionFragment? onHitFragment;
 
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<AttackOnHitFragment>(battleAction);
+        var copy = (AttackOnHitFragment)base.CopyFor(battleAction);
         copy.onHitFragment = onHitFragment?.GetCopy<ActionFragment>(battleAction);
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     public override List<BattleFragment> GetInnerFragments()

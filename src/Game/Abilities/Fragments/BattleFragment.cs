@@ -31,11 +31,17 @@ public partial class BattleFragment
     /// so no two copies of an action share a fragment that gets bound. Throws <see cref="InvalidCastException"/> when
     /// the copy is not a <typeparamref name="T"/>.
     /// </summary>
-    public virtual T GetCopy<T>(BattleAction? battleAction) where T : BattleFragment
+    public T GetCopy<T>(BattleAction? battleAction) where T : BattleFragment => (T)CopyFor(battleAction);
+
+    /// <summary>
+    /// The copy <see cref="GetCopy{T}"/> answers; kinds holding fragments override it. A plain virtual method rather
+    /// than a generic one: fragments are copied on every cast, and a generic virtual call is resolved at run time.
+    /// </summary>
+    protected virtual BattleFragment CopyFor(BattleAction? battleAction)
     {
         var copy = (BattleFragment)MemberwiseClone();
         copy.parent = battleAction;
-        return (T)copy;
+        return copy;
     }
 
     /// <summary>Every fragment held inside this one, flat and depth-first; a new list at each call.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json.Serialization;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Fragments.Values;
@@ -16,11 +17,11 @@ public class BuffFragment : ActionFragment
     [JsonIgnore] public List<FragmentValue>? Values => FragmentValues;
 
     /// <summary>The base copy with its own copy of the buff template, so binding one character's template never reaches another's.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<BuffFragment>(battleAction);
+        var copy = (BuffFragment)base.CopyFor(battleAction);
         copy.buff = buff.GetCopy(battleAction);
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then the template's duration fragment and passive fragments, each with its inner fragments.</summary>
@@ -49,9 +50,15 @@ public class BuffFragment : ActionFragment
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
         var cast = buff.GetCopy(parent);
-        var castValues = new List<FragmentValue>();
-        foreach (var value in Values ?? []) castValues.Add(value.GetImmutableCopy<FragmentValue>());
-        SetValueTargets(castValues, target);
+        var values = Values;
+        var castValues = new List<FragmentValue>(values?.Count ?? 0);
+        if (values != null)
+        {
+            for (var i = 0; i < values.Count; i++) castValues.Add(values[i].GetImmutableCopy<FragmentValue>());
+        }
+
+        // As a span: the list's enumerator would be boxed.
+        SetValueTargets(CollectionsMarshal.AsSpan(castValues), target);
         cast.Initialize(host, target, castValues);
         cast.CastByItem = parent is { IsConsumable: true };
         if (!target.ApplyBuff(cast)) return;

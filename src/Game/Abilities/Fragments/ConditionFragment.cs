@@ -29,11 +29,11 @@ public class ConditionFragment : ActionFragment
     [JsonIgnore] public List<FragmentValue>? Values => FragmentValues;
 
     /// <summary>The base copy with its own copy of the condition template.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<ConditionFragment>(battleAction);
+        var copy = (ConditionFragment)base.CopyFor(battleAction);
         copy.condition = condition?.GetCopy();
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then every action fragment of the condition that is not none, each with its inner fragments.</summary>

@@ -20,11 +20,11 @@ public abstract class InnerStepFragment : ActionFragment
     }
 
     /// <summary>The base copy with its own copy of the inner step.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<InnerStepFragment>(battleAction);
+        var copy = (InnerStepFragment)base.CopyFor(battleAction);
         copy.InnerStep = CopyInner(InnerStep, battleAction);
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then the inner step with its own inner fragments.</summary>

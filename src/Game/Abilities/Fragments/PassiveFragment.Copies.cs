@@ -5,11 +5,11 @@ namespace Questhold.Abilities.Fragments;
 public partial class PassiveFragment
 {
     /// <summary>The base copy with its own copy of the trigger.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<PassiveFragment>(battleAction);
+        var copy = (PassiveFragment)base.CopyFor(battleAction);
         copy.TriggerFragment = CopyInner(TriggerFragment, battleAction);
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The trigger, when there is one, followed by its inner fragments.</summary>

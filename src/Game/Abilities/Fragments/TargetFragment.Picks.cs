@@ -17,9 +17,12 @@ public partial class TargetFragment
     public List<Character> ApplyMinimum(Character? picker, List<Character> targets)
     {
         ArgumentNullException.ThrowIfNull(targets);
-        var unlimited = AppliesOnlyToEnemies && picker?.Allegiance == CharacterAllegiance.Party;
-        return targets.Count >= MinimumTargets || unlimited ? targets : [];
+        return MeetsMinimum(picker, targets.Count) ? targets : [];
     }
+
+    /// <summary>Whether <paramref name="count"/> candidates pass the minimum-targets rule for <paramref name="picker"/>.</summary>
+    protected bool MeetsMinimum(Character? picker, int count) =>
+        count >= MinimumTargets || (AppliesOnlyToEnemies && picker?.Allegiance == CharacterAllegiance.Party);
 
     /// <summary>
     /// <paramref name="chosen"/>, or the character the host's passives force it to attack instead: then every step of

@@ -31,9 +31,41 @@ public partial class TargetFragment
     {
         ArgumentNullException.ThrowIfNull(picker);
         ArgumentNullException.ThrowIfNull(candidate);
-        if (picker.IsMindControlled && !picker.IsTempAllegiance && CoreBattle.Instance is { } battle && battle.GetAlliesOf(picker).Count >= 2)
+        if (IsMindControlled(picker) && !picker.IsTempAllegiance && CoreBattle.Instance is { } battle && battle.GetAlliesOf(picker).Count >= 2)
             return candidate.Allegiance != picker.Allegiance;
         return (candidate.Allegiance == picker.Allegiance) != isMirror;
+    }
+
+    // The picker's mind control asked at most once for a whole candidate walk (GetValidTargets), and only when a
+    // candidate's test reaches it: the walk only asks, so the answer cannot change inside it, and asking is a walk
+    // over the picker's passives.
+    private Character? _walkPicker;
+    private sbyte _walkPickerMindControlled = -1;
+
+    private protected bool IsMindControlled(Character picker)
+    {
+        if (!ReferenceEquals(picker, _walkPicker)) return picker.IsMindControlled;
+        if (_walkPickerMindControlled < 0) _walkPickerMindControlled = picker.IsMindControlled ? (sbyte)1 : (sbyte)0;
+        return _walkPickerMindControlled == 1;
+    }
+
+    /// <summary>Starts a candidate walk for <paramref name="picker"/>; disposing it restores the walk it interrupted, if any.</summary>
+    private protected CandidateWalk WalkCandidates(Character? picker)
+    {
+        var walk = new CandidateWalk(this, _walkPicker, _walkPickerMindControlled);
+        _walkPicker = picker;
+        _walkPickerMindControlled = -1;
+        return walk;
+    }
+
+    /// <summary>The scope of <see cref="WalkCandidates"/>.</summary>
+    private protected readonly struct CandidateWalk(TargetFragment fragment, Character? picker, sbyte mindControlled) : IDisposable
+    {
+        public void Dispose()
+        {
+            fragment._walkPicker = picker;
+            fragment._walkPickerMindControlled = mindControlled;
+        }
     }
 
     /// <summary>True when the candidate is no friend and is not the picker itself, unless mirrored.</summary>

@@ -108,6 +108,7 @@ public partial class TargetFragment
     public virtual List<Character> GetValidTargets(Character? picker, List<Character> allyTargets, List<Character> enemyTargets)
     {
         var candidates = new List<Character>();
+        using var walk = WalkCandidates(picker);
         foreach (var candidate in enemyTargets)
         {
             if (IsValidTarget(picker, candidate)) candidates.Add(candidate);

@@ -50,11 +50,11 @@ public partial class TriggerFragment : BattleFragment
     [JsonInclude, JsonPropertyName("CanTriggerFromEcho")] public bool CanTriggerFromEcho = true;
 
     /// <summary>The base copy with a new list holding a copy of each action fragment, in order.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<TriggerFragment>(battleAction);
+        var copy = (TriggerFragment)base.CopyFor(battleAction);
         copy.actionFragments = CopyList(actionFragments, battleAction) ?? [];
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>Each action fragment followed by its own inner fragments, in order.</summary>

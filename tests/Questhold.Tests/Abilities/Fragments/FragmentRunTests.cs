@@ -136,25 +136,39 @@ public sealed class FragmentRunTests : IDisposable
     {
         { "enemy", 0 }, { "enemy", 1 }, { "enemy", 2 }, { "enemy", 3 },
         { "self", 0 }, { "self", 1 }, { "self", 2 }, { "self", 3 },
+        { "allies", 0 }, { "allies", 1 }, { "allies", 2 }, { "allies", 3 }, { "allies", 4 },
     };
 
-    // Situation: 0 a living foe, 1 a dead foe, 2 a friend of the host, 3 an inactive host (which only the self kind minds).
+    // Situation: 0 a living foe, 1 a dead foe, 2 a friend of the host, 3 an inactive host (which the self and allies
+    // kinds mind), 4 a minimum of targets above the side's size (which only the allies kind has).
     [Theory]
     [MemberData(nameof(OwnListKinds))]
-    public void The_enemy_and_self_kinds_fill_a_given_list_with_whom_they_would_answer(string kind, int situation)
+    public void The_enemy_self_and_allies_kinds_fill_a_given_list_with_whom_they_would_answer(string kind, int situation)
     {
         var friend = Monster(name: "Friend", side: CharacterAllegiance.Party);
         var target = situation == 2 ? friend : _a;
         if (situation == 1) _a.Die([]);
         if (situation == 3) _host.isActive = false;
-        TargetFragment fragment = kind == "enemy" ? new Questhold.Abilities.Fragments.Targets.TargetEnemyFragment() : new Questhold.Abilities.Fragments.Targets.TargetSelfFragment();
+        TargetFragment fragment = kind switch
+        {
+            "enemy" => new Questhold.Abilities.Fragments.Targets.TargetEnemyFragment(),
+            "self" => new Questhold.Abilities.Fragments.Targets.TargetSelfFragment(),
+            _ => new Questhold.Abilities.Fragments.Targets.TargetAllAlliesFragment(),
+        };
+        if (situation == 4)
+        {
+            fragment.MinimumTargets = 3;
+            fragment.AppliesOnlyToEnemies = false;
+        }
+
         fragment.SetTarget(_host, target, [_host, friend], [_a, _b]);
         var into = new List<Character> { _c };
 
         Assert.True(fragment.TryExecuteInto(into));
         Assert.Equal([_c, .. fragment.Execute()], into);
-        if (situation == 0) Assert.Equal([_c, kind == "enemy" ? _a : _host], into);
-        if (situation == 3 && kind == "self") Assert.Equal([_c], into);
+        if (situation == 0) Assert.Equal(kind == "allies" ? [_c, _host, friend] : [_c, kind == "enemy" ? _a : _host], into);
+        if (situation == 3 && kind != "enemy") Assert.Equal(kind == "allies" ? [_c, friend] : [_c], into);
+        if (situation == 4) Assert.Equal([_c], into);
     }
 
     [Fact]

@@ -47,6 +47,40 @@ public sealed class TargetFragmentRelationsTests : IDisposable
         Assert.True(fragment.IsEnemy(host, host));
     }
 
+    private sealed class Switch
+    {
+        public bool On;
+    }
+
+    // Mind control the test switches on and off; copies of the passive share the switch.
+    private sealed class ControlledWhile(Switch control) : PassiveFragment
+    {
+        public override bool IsMindControl => control.On;
+    }
+
+    [Fact]
+    public void A_candidate_walk_reads_the_pickers_mind_control_as_it_stands_at_each_walk()
+    {
+        var control = new Switch();
+        var battle = new CoreBattle();
+        var host = Monster(side: CharacterAllegiance.Party, name: "Host", passives: [BattleFixtures.Passives(new ControlledWhile(control))]);
+        var friend = Monster(side: CharacterAllegiance.Party, name: "Friend");
+        var foe = Monster(name: "Foe");
+        battle.AddCharacter(host);
+        battle.AddCharacter(friend);
+        battle.AddCharacter(foe);
+        var fragment = new Questhold.Abilities.Fragments.Targets.TargetAllyFragment();
+        List<Character> Walk() => fragment.GetValidTargets(host, battle.GetAlliesOf(host), battle.GetEnemiesOf(host));
+
+        Assert.Equal([host, friend], Walk());
+        control.On = true;
+        Assert.Equal([foe], Walk());
+        Assert.True(fragment.IsAlly(host, foe));
+        control.On = false;
+        Assert.False(fragment.IsAlly(host, foe));
+        Assert.Equal([host, friend], Walk());
+    }
+
     private sealed class Reflects : PassiveFragment
     {
         public override bool MirrorAbilities(bool isSelfMirror) => !isSelfMirror;

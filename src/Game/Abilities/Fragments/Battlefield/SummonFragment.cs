@@ -32,11 +32,11 @@ public class SummonFragment : ActionFragment
     }
 
     /// <summary>The base copy with its own copies of the on-summon steps; the set-ups are shared.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<SummonFragment>(battleAction);
+        var copy = (SummonFragment)base.CopyFor(battleAction);
         copy.executeOnSummon = CopyList(executeOnSummon, battleAction) ?? [];
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then the on-summon steps with their inner fragments.</summary>

@@ -38,12 +38,12 @@ public class SavingThrowFragment : ActionFragment
     [JsonIgnore] public override ActionImpactType ImpactType => ActionImpactType.None;
 
     /// <summary>The base copy with new lists of copies of both step lists.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<SavingThrowFragment>(battleAction);
+        var copy = (SavingThrowFragment)base.CopyFor(battleAction);
         copy.successActionFragments = CopyList(successActionFragments, battleAction) ?? [];
         copy.failureActionFragments = CopyList(failureActionFragments, battleAction) ?? [];
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then the success steps and the failure steps, each with its inner fragments.</summary>

@@ -36,11 +36,11 @@ public class GroupDurationFragment : DurationFragment
     }
 
     /// <summary>The base copy with a copy of every member.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<GroupDurationFragment>(battleAction);
+        var copy = (GroupDurationFragment)base.CopyFor(battleAction);
         copy.durationFragments = CopyList(durationFragments, battleAction) ?? [];
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>Every member followed by its own inner fragments.</summary>

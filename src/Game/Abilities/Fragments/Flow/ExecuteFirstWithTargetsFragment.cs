@@ -20,11 +20,11 @@ public class ExecuteFirstWithTargetsFragment : ActionFragment
     }
 
     /// <summary>The base copy with its own copies of the steps.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<ExecuteFirstWithTargetsFragment>(battleAction);
+        var copy = (ExecuteFirstWithTargetsFragment)base.CopyFor(battleAction);
         copy.actionFragments = CopyList(actionFragments, battleAction) ?? [];
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then all the steps, then all their inner fragments.</summary>

@@ -32,11 +32,11 @@ public class ForceAbilityFragment : ActionFragment
     }
 
     /// <summary>The base copy with its own copy of the buff step, so binding one character's copy never reaches another's.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<ForceAbilityFragment>(battleAction);
+        var copy = (ForceAbilityFragment)base.CopyFor(battleAction);
         copy.buffFragment = CopyInner(buffFragment, battleAction);
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then the buff step followed by its template's duration and passive fragments.</summary>

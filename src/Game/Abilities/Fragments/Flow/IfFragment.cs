@@ -42,12 +42,12 @@ public class IfFragment : ActionFragment
     }
 
     /// <summary>The base copy with its own copies of both step lists.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<IfFragment>(battleAction);
+        var copy = (IfFragment)base.CopyFor(battleAction);
         copy.trueActionFragments = CopyList(trueActionFragments, battleAction) ?? [];
         copy.falseActionFragments = CopyList(falseActionFragments, battleAction) ?? [];
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then the true steps, then the false steps, each followed by its inner fragments.</summary>

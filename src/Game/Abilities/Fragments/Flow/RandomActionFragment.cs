@@ -20,11 +20,11 @@ public class RandomActionFragment : ActionFragment
     }
 
     /// <summary>The base copy with its own copies of the steps, empty entries kept in place.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<RandomActionFragment>(battleAction);
+        var copy = (RandomActionFragment)base.CopyFor(battleAction);
         copy.actionFragments = actionFragments.Select(f => CopyInner(f, battleAction)).ToList();
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then every step with its inner fragments.</summary>

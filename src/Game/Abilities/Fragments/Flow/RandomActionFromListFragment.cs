@@ -38,12 +38,12 @@ public class RandomActionFromListFragment : ActionFragment
     }
 
     /// <summary>The base copy; it gathers its own steps when bound.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<RandomActionFromListFragment>(battleAction);
+        var copy = (RandomActionFromListFragment)base.CopyFor(battleAction);
         copy.actionFragments = [];
         copy._actions = [];
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then the gathered steps, each followed by its inner fragments.</summary>

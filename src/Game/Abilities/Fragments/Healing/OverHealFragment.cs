@@ -15,11 +15,11 @@ public class OverHealFragment : HealFragment
     [JsonInclude, JsonPropertyName("onOverHealFragments")] public List<ActionFragment> onOverHealFragments = [];
 
     /// <summary>The base copy with a new list of copies of the overflow steps.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<OverHealFragment>(battleAction);
+        var copy = (OverHealFragment)base.CopyFor(battleAction);
         copy.onOverHealFragments = CopyList(onOverHealFragments, battleAction) ?? [];
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The target fragment, then each overflow step with its inner fragments.</summary>

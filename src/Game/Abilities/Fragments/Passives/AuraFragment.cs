@@ -71,16 +71,16 @@ public class AuraFragment : PassiveFragment
         aura.passiveFragment is ForcedTargetPassiveFragment ? Buff.BuffType.MarkTarget : null;
 
     /// <summary>The base copy with its own selector and aura; the copy is not bound and lays nothing until it is.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<AuraFragment>(battleAction);
+        var copy = (AuraFragment)base.CopyFor(battleAction);
         copy.targetFragment = targetFragment.GetCopy<TargetAuraFragment>(battleAction);
         copy.aura = aura.GetCopy(battleAction);
         // Sharing the source's laid aura would let releasing the copy withdraw the source's.
         copy.currentAura = null;
         copy.isActive = false;
         copy._laidOn = null;
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The base list, the selector, then the aura's passive with its inner fragments.</summary>

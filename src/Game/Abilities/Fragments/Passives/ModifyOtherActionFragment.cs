@@ -14,11 +14,11 @@ public class ModifyOtherActionFragment : PassiveFragment
     [JsonInclude, JsonPropertyName("modifiedActions")] public List<ActionFragment> modifiedActions = [];
 
     /// <summary>The base copy with its own copies of the replacing steps, so binding them never reaches another holder's.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<ModifyOtherActionFragment>(battleAction);
+        var copy = (ModifyOtherActionFragment)base.CopyFor(battleAction);
         copy.modifiedActions = CopyList(modifiedActions, battleAction) ?? [];
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 
     /// <summary>The base binding, then every replacing step for the same character and values.</summary>

@@ -42,10 +42,10 @@ public class GroupTargetFragment : TargetFragment
     }
 
     /// <summary>The base copy with a copy of every inner selector for the same action.</summary>
-    public override T GetCopy<T>(BattleAction? battleAction)
+    protected override BattleFragment CopyFor(BattleAction? battleAction)
     {
-        var copy = base.GetCopy<GroupTargetFragment>(battleAction);
+        var copy = (GroupTargetFragment)base.CopyFor(battleAction);
         copy.targetFragments = CopyList(targetFragments, battleAction)!;
-        return (T)(BattleFragment)copy;
+        return copy;
     }
 }

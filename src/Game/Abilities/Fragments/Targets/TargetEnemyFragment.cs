@@ -51,7 +51,7 @@ public class TargetEnemyFragment : TargetFragment
     /// not mind-controlled and the candidate its foe.
     /// </summary>
     protected bool PassesPickTest(Character? picker, Character? candidate) =>
-        PassesEnemyTest(picker, candidate) && candidate!.CanBeAttacked() && !picker!.IsMindControlled && IsEnemy(picker, candidate);
+        PassesEnemyTest(picker, candidate) && candidate!.CanBeAttacked() && !IsMindControlled(picker!) && IsEnemy(picker!, candidate);
 
     /// <summary>Nobody when the target is not valid; otherwise the target, or with <paramref name="redirect"/> the character the host is forced to attack.</summary>
     protected List<Character> ExecuteSingle(bool redirect)

@@ -129,12 +129,21 @@ public class FragmentValue
         throw new NotImplementedException(string.Format("{0} not supported output fragment value", this));
 
     /// <summary>A member-wise copy sharing references; throws <see cref="InvalidCastException"/> when it is not a <typeparamref name="T"/>.</summary>
-    public virtual T GetCopy<T>() where T : FragmentValue => (T)MemberwiseClone();
+    public T GetCopy<T>() where T : FragmentValue => (T)CopyValue();
 
     /// <summary>A copy of the kind's own making whose <see cref="overridenValue"/> freezes the current <see cref="Value"/>.</summary>
-    public virtual T GetImmutableCopy<T>() where T : FragmentValue
+    public T GetImmutableCopy<T>() where T : FragmentValue => (T)FrozenCopy();
+
+    // Plain virtual methods behind the generic ones: values are copied on every cast, and a generic virtual call is
+    // resolved at run time.
+
+    /// <summary>The copy <see cref="GetCopy{T}"/> answers: member-wise here; kinds holding values copy those too.</summary>
+    protected virtual FragmentValue CopyValue() => (FragmentValue)MemberwiseClone();
+
+    /// <summary>The copy <see cref="GetImmutableCopy{T}"/> answers: the kind's own copy with the current value frozen.</summary>
+    protected virtual FragmentValue FrozenCopy()
     {
-        var copy = GetCopy<T>();
+        var copy = CopyValue();
         copy.overridenValue = Value;
         return copy;
     }

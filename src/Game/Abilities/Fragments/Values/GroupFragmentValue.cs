@@ -62,10 +62,10 @@ public class GroupFragmentValue : FragmentValue, ITargetFragmentValue, IBuffDura
     }
 
     /// <summary>A member-wise copy holding its own copies of the members.</summary>
-    public override T GetCopy<T>()
+    protected override FragmentValue CopyValue()
     {
         var copy = (GroupFragmentValue)MemberwiseClone();
         copy.fragmentValues = GroupMembers.Copy(fragmentValues);
-        return (T)(FragmentValue)copy;
+        return copy;
     }
 }

@@ -60,10 +60,10 @@ public class GroupPercentageFragmentValue : PercentageFragmentValue, ITargetFrag
     }
 
     /// <summary>A member-wise copy holding its own copies of the members; a frozen copy instead shares them.</summary>
-    public override T GetCopy<T>()
+    protected override FragmentValue CopyValue()
     {
         var copy = (GroupPercentageFragmentValue)MemberwiseClone();
         copy.fragmentValues = GroupMembers.Copy(fragmentValues);
-        return (T)(FragmentValue)copy;
+        return copy;
     }
 }

@@ -75,11 +75,11 @@ public class IfFragmentValue : FragmentValue, ITargetFragmentValue
     }
 
     /// <summary>A member-wise copy with its own copies of the compared values; the answers stay shared.</summary>
-    public override T GetCopy<T>()
+    protected override FragmentValue CopyValue()
     {
         var copy = (IfFragmentValue)MemberwiseClone();
         copy.lhFragmentValue = lhFragmentValue.GetCopy<FragmentValue>();
         copy.rhFragmentValue = rhFragmentValue.GetCopy<FragmentValue>();
-        return (T)(FragmentValue)copy;
+        return copy;
     }
 }

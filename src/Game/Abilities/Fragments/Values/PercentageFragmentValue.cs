@@ -39,11 +39,11 @@ public class PercentageFragmentValue : FragmentValue
     public virtual void SetFloatValue(float newValue) => value = newValue;
 
     /// <summary>A plain member-wise copy whose <see cref="overridenFloatValue"/> freezes the current <see cref="FloatValue"/>.</summary>
-    public override T GetImmutableCopy<T>()
+    protected override FragmentValue FrozenCopy()
     {
         var copy = (PercentageFragmentValue)MemberwiseClone();
         copy.overridenFloatValue = FloatValue;
-        return (T)(FragmentValue)copy;
+        return copy;
     }
 
     /// <summary>Freezes the fraction at a number restored from a save.</summary>
