@@ -184,8 +184,10 @@ public partial class Character
         }
     }
 
+    // Nothing to walk means no trigger and no buff to tell, so the maximum is not even composed.
     private void HitpointsThresholdReaction(List<BattleState> battleStates)
     {
+        if (HasNoPassiveSources) return;
         var fraction = hitpoints / (float)GetAttribute(CharacterAttribute.HitPoints);
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnHitpointsThreshold(this, hitpoints, fraction, battleStates);
@@ -194,6 +196,7 @@ public partial class Character
 
     private void ManaThresholdReaction(List<BattleState> battleStates)
     {
+        if (HasNoPassiveSources) return;
         var fraction = mana / (float)GetAttribute(CharacterAttribute.Mana);
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnManaThreshold(this, fraction, battleStates);
