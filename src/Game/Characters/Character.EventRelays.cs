@@ -81,6 +81,7 @@ public partial class Character
             return;
         }
 
+        if (buffs.Count == 0 && NoBuffs(battle.GetAlliesOf(this))) return;
         using var side = battle.CopyOf(battle.GetAlliesOf(this));
         if (!side.Items.Contains(this)) side.Items.Add(this);
         foreach (var character in side)
@@ -143,6 +144,17 @@ public partial class Character
     {
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnEnemyResurrect(this, battleStates);
+    }
+
+    // Without a buff on any character of the side, telling their buffs changes nothing.
+    private static bool NoBuffs(List<Character> side)
+    {
+        for (var i = 0; i < side.Count; i++)
+        {
+            if (side[i].buffs.Count > 0) return false;
+        }
+
+        return true;
     }
 
     // A buff that reports expiry is released, then taken out; the walk goes on with the buff after it.

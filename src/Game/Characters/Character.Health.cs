@@ -49,7 +49,7 @@ public partial class Character
             if (actionFragment != null) LatestDamagingAction = actionFragment.parent;
             WakeOnDamage(battleStates);
         }
-        else if (damage < 0 && CoreBattle.Instance is { } battle)
+        else if (damage < 0 && CoreBattle.Instance is { } battle && !(NoPassiveSources(battle.GetAlliesOf(this)) && NoPassiveSources(battle.GetEnemiesOf(this))))
         {
             using (var allies = battle.CopyOf(battle.GetAlliesOf(this)))
             {
@@ -153,9 +153,21 @@ public partial class Character
     /// <summary>Tells every character of this character's side that its hit points changed.</summary>
     public void OnHitpointsChange(List<BattleState> battleStates)
     {
-        if (CoreBattle.Instance is not { } battle) return;
+        if (CoreBattle.Instance is not { } battle || NoPassiveSources(battle.GetAlliesOf(this))) return;
         using var allies = battle.CopyOf(battle.GetAlliesOf(this));
         foreach (var ally in allies) ally.OnAllyHitpointsChange(this, this, battleStates);
+    }
+
+    // When no character of a side has a passive, an event told to each of them finds no trigger anywhere and
+    // changes nothing, so the side need not be copied and walked.
+    private static bool NoPassiveSources(List<Character> side)
+    {
+        for (var i = 0; i < side.Count; i++)
+        {
+            if (!side[i].HasNoPassiveSources) return false;
+        }
+
+        return true;
     }
 
     private void WakeOnDamage(List<BattleState> battleStates)
@@ -172,8 +184,10 @@ public partial class Character
         }
     }
 
+    // Nothing to walk means no trigger and no buff to tell, so the maximum is not even composed.
     private void HitpointsThresholdReaction(List<BattleState> battleStates)
     {
+        if (HasNoPassiveSources) return;
         var fraction = hitpoints / (float)GetAttribute(CharacterAttribute.HitPoints);
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnHitpointsThreshold(this, hitpoints, fraction, battleStates);
@@ -182,6 +196,7 @@ public partial class Character
 
     private void ManaThresholdReaction(List<BattleState> battleStates)
     {
+        if (HasNoPassiveSources) return;
         var fraction = mana / (float)GetAttribute(CharacterAttribute.Mana);
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnManaThreshold(this, fraction, battleStates);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Fragments;
@@ -32,6 +33,10 @@ public partial class Character
         foreach (var passive in WalkPassives()) snapshot.Items.Add(passive);
         return snapshot;
     }
+
+    // The walk would find nothing from its first step: no worn items, passive abilities or buffs, and no auras on
+    // the slot or blessings.
+    private bool HasNoPassiveSources => new Enumerator(this).IsOver;
 
     /// <summary>The passives of one character, for <c>foreach</c>.</summary>
     public readonly struct PassiveWalk(Character owner)
@@ -71,8 +76,15 @@ public partial class Character
         /// <summary>The passive the walk stands on.</summary>
         public PassiveFragment Current { get; private set; }
 
+        // Over before it starts, or at its end: nothing left to read.
+        internal readonly bool IsOver => _stage == Stage.Done && _list == null;
+
         /// <summary>Steps to the next passive; false at the end.</summary>
-        public bool MoveNext()
+        // Most walks are over from the start (a plain monster's); that answer stays inlined at the caller.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool MoveNext() => !IsOver && Step();
+
+        private bool Step()
         {
             while (true)
             {
@@ -111,10 +123,15 @@ public partial class Character
         }
 
         /// <summary>Gives the list of taken aura ids back for the next walk.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Dispose()
         {
-            if (_usedAuraIds == null) return;
-            _usedAuraIds.Clear();
+            if (_usedAuraIds != null) GiveBackUsedAuraIds();
+        }
+
+        private void GiveBackUsedAuraIds()
+        {
+            _usedAuraIds!.Clear();
             _owner._usedAuraIdLists.Push(_usedAuraIds);
             _usedAuraIds = null;
         }

@@ -18,6 +18,8 @@ public partial class Character
     /// <summary>One composed attribute; maximum hit points are <see cref="CharacterAttribute.HitPoints"/>, maximum mana <see cref="CharacterAttribute.Mana"/>.</summary>
     public int GetAttribute(CharacterAttribute attribute)
     {
+        if ((uint)attribute < Sums.AttributeCount && CharacterData is not HeroAdapter && equippedItems == null && conditions.Count == 0 && HasNoPassiveSources)
+            return PlainAttribute(attribute);
         var sums = _spareSums.Count > 0 ? _spareSums.Pop() : new Sums();
         try
         {
@@ -49,6 +51,52 @@ public partial class Character
         {
             _spareSums.Push(sums);
         }
+    }
+
+    // ComposeAttribute for a character that is not a hero and has no worn items, passives or conditions: its natural
+    // number, then the blessings and profession skills read in the same order, without the spare numbers.
+    private int PlainAttribute(CharacterAttribute attribute)
+    {
+        var value = NaturalAttributes(null).Get(attribute);
+        var hasMultipliers = false;
+        var multiplier = 0f;
+        var blessed = !IsTempAllegiance && Allegiance != CharacterAllegiance.Enemy;
+        if (blessed)
+        {
+            foreach (var blessing in GetActiveBlessings())
+            {
+                if (blessing is not AttributeBlessing attributeBlessing) continue;
+                if (attributeBlessing.Multiply) AddMultiplier(attributeBlessing.Multipliers, attribute, ref hasMultipliers, ref multiplier);
+                else value += attributeBlessing.Attributes?.Get(attribute) ?? 0;
+            }
+        }
+
+        if (GetProfessionSkills() is { } skills)
+        {
+            foreach (var skill in skills)
+            {
+                if (skill is AttributeProfessionSkill flat) value += flat.Attributes?.Get(attribute) ?? 0;
+            }
+
+            foreach (var skill in skills)
+            {
+                if (skill is PercentageAttributeProfessionSkill percentage)
+                    AddMultiplier(percentage.PassiveAttributesMultpilier, attribute, ref hasMultipliers, ref multiplier);
+            }
+        }
+
+        if (hasMultipliers && !StatKinds.IsSave(attribute)) value = CharacterAttributesBase.Scale(value, multiplier);
+        if (maxHealthOverride > 0 && attribute == CharacterAttribute.HitPoints) value = maxHealthOverride;
+        return Math.Max(0, value);
+    }
+
+    // Sums.AddMultipliers on plain numbers.
+    private static void AddMultiplier(CharacterAttributesMultiplier? multipliers, CharacterAttribute attribute, ref bool hasMultipliers, ref float multiplier)
+    {
+        if (multipliers == null) return;
+        var value = multipliers.Get(attribute);
+        multiplier = hasMultipliers ? (float)(multiplier + value) : value;
+        hasMultipliers = true;
     }
 
     // GetCharacterStats without a level override.

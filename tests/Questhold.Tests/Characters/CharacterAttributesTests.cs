@@ -301,7 +301,19 @@ public sealed class CharacterAttributesTests : IDisposable
         var monster = Monster(MonsterData(hitPoints: 100, speed: 10), passives: [Passives(Adds(CharacterAttribute.Speed, 5), Multiplies(CharacterAttribute.HitPoints, 0.5f))]);
         monster.conditions.Add(new Weakening(-50));
 
-        foreach (var character in new[] { everySource, overridden, held, Hero(dream), monster, Monster() })
+        // Monsters with nothing added take a shorter road to the same numbers: on either side, held by the other,
+        // with the health override, and after a condition came and went.
+        var plainOverridden = Monster(side: CharacterAllegiance.Party);
+        plainOverridden.OverrideMaxHealth(77);
+        var plainHeld = Monster(side: CharacterAllegiance.Party);
+        plainHeld.SetTempAllegiance(CharacterAllegiance.Enemy, 1);
+        var plainAfterCondition = Monster();
+        var weakening = new Weakening(-5);
+        plainAfterCondition.conditions.Add(weakening);
+        Assert.Equal(plainAfterCondition.GetCharacterAttributes().PhysicalPower, plainAfterCondition.GetAttribute(CharacterAttribute.Physical));
+        plainAfterCondition.conditions.Remove(weakening);
+
+        foreach (var character in new[] { everySource, overridden, held, Hero(dream), monster, Monster(), Monster(side: CharacterAllegiance.Party), plainOverridden, plainHeld, plainAfterCondition })
         {
             var composed = character.GetCharacterAttributes();
             foreach (var attribute in Enum.GetValues<CharacterAttribute>())

@@ -131,6 +131,53 @@ public sealed class EventRelayTests : IDisposable
         Assert.All(log, s => Assert.Equal("slash", ((RemoveBuffState)s).actionId));
     }
 
+    private sealed class HitpointsWatch : TriggerFragment
+    {
+        public List<string> Heard { get; } = [];
+
+        public override bool TriggerOnAllyHitpointsChange(Character host, Character target, List<BattleState> battleStates)
+        {
+            Heard.Add($"{host.CharacterName} saw {target.CharacterName} hit");
+            return false;
+        }
+
+        public override bool TriggerOnAnotherCharacterHealed(Character host, Character target, int healing, List<BattleState> battleStates)
+        {
+            Heard.Add($"{host.CharacterName} saw {target.CharacterName} healed");
+            return false;
+        }
+    }
+
+    // A side where nobody has a passive or a buff is not told at all; one listener among plain characters, or on
+    // the other side, still hears every event it listens for, in order.
+    [Fact]
+    public void Hits_heals_and_actions_reach_one_listener_among_plain_characters()
+    {
+        var battle = new CoreBattle();
+        battle.SetPlayfieldSize(5, 5);
+        var watch = new HitpointsWatch();
+        var hit = Monster(position: 0, name: "Hit");
+        var plain = Monster(position: 1, name: "Plain");
+        var watcher = Monster(position: 2, name: "Watcher", passives: [Passives(new ScriptedPassive { TriggerFragment = watch })]);
+        var foe = Monster(position: 0, side: CharacterAllegiance.Party, name: "Foe");
+        foreach (var c in new[] { hit, plain, watcher, foe }) battle.AddCharacter(c);
+        var log = new List<BattleState>();
+
+        hit.TakeDamage(5, DamageModifier.Damage, false, log);
+        foe.TakeDamage(5, DamageModifier.Damage, false, log);
+        foe.Heal(3, log);
+        plain.Heal(1, log);
+
+        Assert.Equal(["Watcher saw Hit hit", "Watcher saw Foe healed", "Watcher saw Plain healed", "Watcher saw Plain hit"], watch.Heard);
+
+        var lifetime = new ActionActiveDurationFragment { active = 1 };
+        var buff = Carried(plain, lifetime);
+        lifetime.caster = hit;
+        lifetime.initialCast = true;
+        hit.ActionActivated(new BattleAction { id = "slash" }, false, log);
+        Assert.DoesNotContain(buff, plain.buffs);
+    }
+
     [Fact]
     public void Deaths_reach_the_triggers_and_the_buffs_that_end_with_their_caster()
     {
