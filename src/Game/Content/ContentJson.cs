@@ -25,6 +25,8 @@ public static class ContentJson
     /// </summary>
     internal static bool IsCompiledAhead(Assembly assembly)
     {
+        // A native program (Native AOT) has no assembly file and no reflection-based reading at all.
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) return true;
         if (string.IsNullOrEmpty(assembly.Location)) return false;
         try
         {
