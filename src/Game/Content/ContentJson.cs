@@ -25,7 +25,8 @@ public static class ContentJson
     /// </summary>
     internal static bool IsCompiledAhead(Assembly assembly)
     {
-        // A native program (Native AOT) has no assembly file and no reflection-based reading at all.
+        // A native program (Native AOT) has no assembly file, and reflection there cannot make the generic readers of
+        // our value types that the compiled contracts hold.
         if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) return true;
         if (string.IsNullOrEmpty(assembly.Location)) return false;
         try
