@@ -26,6 +26,9 @@ public static class ContentJson
     /// </summary>
     internal static bool IsCompiledAhead(Assembly assembly)
     {
+        // A native program (Native AOT) has no assembly file, and reflection there cannot make the generic readers of
+        // our value types that the compiled contracts hold.
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) return true;
         if (string.IsNullOrEmpty(assembly.Location)) return false;
         try
         {

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Questhold.Benchmarks;
+using Questhold.Content;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Platform;
+
+namespace Questhold.ColdStart;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args is [] or ["--checked"])
+        {
+            Run(checkFirst: args is ["--checked"]);
+            return 0;
+        }
+
+        Console.Error.WriteLine("usage: Questhold.ColdStart [--checked]");
+        return 2;
+    }
+
+    // One fresh process: the registry's load (with the content check first, as the game's start-up loads it, when
+    // asked), then the first whole party battle against the local backend.
+    private static void Run(bool checkFirst)
+    {
+        var clock = Stopwatch.StartNew();
+        var root = ContentPaths.RequireRoot();
+        GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
+        if (checkFirst) GameLibrary.CheckedContentRoot = root;
+        GameLibrary.StaticInitialize().GetAwaiter().GetResult();
+        var load = clock.Elapsed.TotalMilliseconds;
+        // Processor time and the JIT's share, to read a cold load on a busy machine.
+        var loadCpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
+
+        var party = new PartyBattleBenchmarks { SizedToParty = false };
+        party.Setup();
+        clock.Restart();
+        var records = party.OneBattle().GetAwaiter().GetResult();
+        var battle = clock.Elapsed.TotalMilliseconds;
+        party.Cleanup();
+        Console.WriteLine($"cold load {load:F0} ms, first party battle {battle:F0} ms, processor time to the end of the load {loadCpu:F0} ms, {jitted} methods compiled by the JIT in {jitTime:F0} ms, {records} battle records");
+    }
+}
