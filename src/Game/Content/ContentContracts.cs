@@ -23,6 +23,8 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
 
     public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
     {
+        // A native program compiled every contract ahead and cannot make new generic code: the compiled ones serve.
+        if (!RuntimeFeature.IsDynamicCodeSupported) return null;
         if (type.Assembly != typeof(ContentContracts).Assembly || !type.IsClass || type.ContainsGenericParameters || !OnlyKnownMarks(type, TypeMarks))
             return null;
         if (!TryFindConstructor(type, out var construct)) return null;
