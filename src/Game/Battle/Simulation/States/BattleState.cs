@@ -34,12 +34,12 @@ public class BattleState
     internal bool IsLent => _lender != null;
 
     /// <summary>Returns a lent record and the lent snapshots it holds to their pools; nothing for any other record.</summary>
-    internal void GiveBack()
+    internal void GiveBack(RecordSpares spares)
     {
         if (_lender is not { } lender) return;
         _lender = null;
-        Clear();
-        lender.TakeBack(this);
+        Clear(spares);
+        lender.TakeBack(this, spares);
     }
 
     /// <summary>Marks <paramref name="record"/>, taken from the pool of its exact kind or just made, as lent by that pool.</summary>
@@ -50,7 +50,7 @@ public class BattleState
     }
 
     /// <summary>Gives back the lent snapshots the record holds and drops every reference, so a spare keeps no battle alive.</summary>
-    private protected virtual void Clear()
+    private protected virtual void Clear(RecordSpares spares)
     {
     }
 

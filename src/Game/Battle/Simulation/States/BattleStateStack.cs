@@ -50,12 +50,13 @@ public class BattleStateStack : IEnumerable<BattleState>
     public void Release()
     {
         var records = battleStack;
-        for (var i = 0; i < records.Count; i++) records[i]?.GiveBack();
+        var spares = RecordSpares.Current;
+        for (var i = 0; i < records.Count; i++) records[i]?.GiveBack(spares);
         records.Clear();
         battleStack = [];
         _position = 0;
-        var spare = t_spareLists ??= new Stack<List<BattleState>>();
-        if (spare.Count < MaxSpareLists && records.Capacity is > 0 and <= MaxSpareCapacity) spare.Push(records);
+        var spareLists = t_spareLists ??= new Stack<List<BattleState>>();
+        if (spareLists.Count < MaxSpareLists && records.Capacity is > 0 and <= MaxSpareCapacity) spareLists.Push(records);
     }
 
     private static List<BattleState>? TakeSpareList() => t_spareLists is { Count: > 0 } spare ? spare.Pop() : null;

@@ -40,13 +40,13 @@ public class CharacterInformation
     internal bool IsLent => _lender != null;
 
     /// <summary>Returns a lent snapshot to its pool; nothing for any other, or one already given back.</summary>
-    internal void GiveBack()
+    internal void GiveBack(RecordSpares spares)
     {
         if (_lender is not { } lender) return;
         _lender = null;
         characterId = null;
-        Clear();
-        lender.TakeBack(this);
+        Clear(spares);
+        lender.TakeBack(this, spares);
     }
 
     /// <summary>Marks <paramref name="info"/>, taken from the pool of its exact kind or just made, as lent by that pool.</summary>
@@ -73,7 +73,7 @@ public class CharacterInformation
     }
 
     /// <summary>Drops what a subclass holds, so a spare keeps nothing alive.</summary>
-    private protected virtual void Clear()
+    private protected virtual void Clear(RecordSpares spares)
     {
     }
 
