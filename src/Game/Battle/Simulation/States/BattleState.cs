@@ -11,8 +11,8 @@ public class BattleState
     /// <summary>The kind of the record.</summary>
     public BattleStateType stateType;
 
-    // Set while a pooled record is out; null for one made with new or already given back.
-    private IRecordLender? _lender;
+    // One more than the pool's kind while a pooled record is out; 0 for one made with new or already given back.
+    private int _lentKind;
 
     /// <summary>A record whose kind was not set: <see cref="BattleStateType.Undefined"/>.</summary>
     public BattleState()
@@ -31,21 +31,22 @@ public class BattleState
     }
 
     /// <summary>True while the record is lent from a pool and not given back.</summary>
-    internal bool IsLent => _lender != null;
+    internal bool IsLent => _lentKind != 0;
 
     /// <summary>Returns a lent record and the lent snapshots it holds to their pools; nothing for any other record.</summary>
     internal void GiveBack(RecordSpares spares)
     {
-        if (_lender is not { } lender) return;
-        _lender = null;
+        if (_lentKind == 0) return;
+        var kind = _lentKind - 1;
+        _lentKind = 0;
         Clear(spares);
-        lender.TakeBack(this, spares);
+        spares.Keep(kind, this);
     }
 
     /// <summary>Marks <paramref name="record"/>, taken from the pool of its exact kind or just made, as lent by that pool.</summary>
     private protected static T Lend<T>(T record) where T : BattleState
     {
-        record._lender = RecordPool<T>.Lender;
+        record._lentKind = RecordPool<T>.Kind + 1;
         return record;
     }
 

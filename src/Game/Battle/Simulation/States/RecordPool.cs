@@ -1,21 +1,15 @@
-using System.Runtime.CompilerServices;
-
 namespace Questhold.Battle.Simulation.States;
-
-/// <summary>Takes back a record it lent once the log holding it is released.</summary>
-internal interface IRecordLender
-{
-    /// <summary>Keeps <paramref name="record"/> in <paramref name="spares"/> for the next one lent on their thread.</summary>
-    void TakeBack(object record, RecordSpares spares);
-}
 
 /// <summary>
 /// The spare records of one thread, one stack for each kind: a battle plays on one thread, and a log released on
-/// another only fills that thread's spares. A release looks its thread's spares up once for the whole log.
+/// another only fills that thread's spares. A release looks its thread's spares up once for the whole log. Holds at
+/// most <see cref="MaxSpare"/> of a kind, so one huge battle cannot pin its log.
 /// </summary>
 internal sealed class RecordSpares
 {
     [ThreadStatic] private static RecordSpares? t_current;
+
+    internal const int MaxSpare = 1 << 15;
 
     private static int s_kinds;
 
@@ -42,9 +36,10 @@ internal sealed class RecordSpares
     /// <summary>The spares of <paramref name="kind"/> this thread holds.</summary>
     internal int Count(int kind) => (uint)kind < (uint)_byKind.Length ? _byKind[kind].count : 0;
 
-    /// <summary>Keeps <paramref name="record"/> as a spare of <paramref name="kind"/>, up to <paramref name="max"/> of them.</summary>
-    internal void Keep(int kind, object record, int max)
+    /// <summary>Keeps <paramref name="record"/> as a spare of <paramref name="kind"/>, up to <see cref="MaxSpare"/> of them.</summary>
+    internal void Keep(int kind, object record)
     {
+        const int max = MaxSpare;
         if ((uint)kind >= (uint)_byKind.Length) Array.Resize(ref _byKind, Math.Max(kind + 1, _byKind.Length * 2));
         ref var spares = ref _byKind[kind];
         if (spares.count >= max) return;
@@ -67,29 +62,15 @@ internal sealed class RecordSpares
     }
 }
 
-/// <summary>
-/// The spare records of one exact kind, kept per thread (<see cref="RecordSpares"/>). Holds at most
-/// <see cref="MaxSpare"/>, so one huge battle cannot pin its log.
-/// </summary>
-internal sealed class RecordPool<T> : IRecordLender where T : class
+/// <summary>The spare records of one exact kind, kept per thread in <see cref="RecordSpares"/> under the kind's number.</summary>
+internal static class RecordPool<T> where T : class
 {
-    internal const int MaxSpare = 1 << 15;
-
-    /// <summary>The lender a record of this kind remembers while it is out.</summary>
-    internal static readonly RecordPool<T> Lender = new();
-
-    private static readonly int s_kind = RecordSpares.NewKind();
-
-    private RecordPool()
-    {
-    }
+    /// <summary>The kind's number; a lent record remembers it to go back under it.</summary>
+    internal static readonly int Kind = RecordSpares.NewKind();
 
     /// <summary>A spare record of this thread; null when there is none and the caller makes one.</summary>
-    // Only records of this exact kind are kept under its number.
-    internal static T? Take() => Unsafe.As<T?>(RecordSpares.Current.Take(s_kind));
+    internal static T? Take() => (T?)RecordSpares.Current.Take(Kind);
 
     /// <summary>The spares this thread holds.</summary>
-    internal static int SpareCount => RecordSpares.Current.Count(s_kind);
-
-    void IRecordLender.TakeBack(object record, RecordSpares spares) => spares.Keep(s_kind, (T)record, MaxSpare);
+    internal static int SpareCount => RecordSpares.Current.Count(Kind);
 }
