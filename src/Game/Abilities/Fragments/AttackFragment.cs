@@ -206,7 +206,7 @@ public class AttackFragment : ActionFragment
         return curve;
     }
 
-    private static double MitigationOf(int defence)
+    internal static double MitigationOf(int defence)
     {
         if ((uint)defence >= CurveLength) return calculateDamageMitigation(defence);
         var kept = s_mitigation[defence];
@@ -214,7 +214,7 @@ public class AttackFragment : ActionFragment
         return kept;
     }
 
-    private static double CritBaseOf(int rating)
+    internal static double CritBaseOf(int rating)
     {
         if ((uint)rating >= CurveLength) return critRateToPercentage(rating, CRITICAL_LOG_BASE, CRITICAL_LOG_ADJUSTMENT);
         var kept = s_critBase[rating];
@@ -222,7 +222,7 @@ public class AttackFragment : ActionFragment
         return kept;
     }
 
-    private static double EvadeBaseOf(int evade)
+    internal static double EvadeBaseOf(int evade)
     {
         if ((uint)evade >= CurveLength) return logRateToPercentage(evade, EVADE_LOG_BASE, EVADE_LOG_LIMIT);
         var kept = s_evadeBase[evade];
