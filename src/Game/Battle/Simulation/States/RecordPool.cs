@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Questhold.Battle.Simulation.States;
 
 /// <summary>
@@ -16,7 +18,11 @@ internal sealed class RecordSpares
     private Kind[] _byKind = new Kind[32];
 
     /// <summary>This thread's spares.</summary>
-    internal static RecordSpares Current => t_current ??= new RecordSpares();
+    internal static RecordSpares Current => t_current ?? MakeCurrent();
+
+    // Apart, so that the look-up itself is small enough to be inlined where records are lent.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static RecordSpares MakeCurrent() => t_current = new RecordSpares();
 
     /// <summary>A number of its own for each kind of record.</summary>
     internal static int NewKind() => Interlocked.Increment(ref s_kinds) - 1;
