@@ -110,9 +110,10 @@ public class AttackFragment : ActionFragment
         SetValueTargets([inputValue], target);
         var roll = CoreBattle.rng.NextDouble();
         var max = Math.Max(Nearest((float)(host.AttackPowerMultiplier(target, damageSource) * (float)AttackPower)), 0);
-        var v = (double)Math.Max(1, host.GetAttribute(CharacterAttribute.CriticalRating) - CRIT_SENSE);
-        var critBase = critRateToPercentage(v, CRITICAL_LOG_BASE, CRITICAL_LOG_ADJUSTMENT);
-        var evadeBase = logRateToPercentage(target.GetAttribute(CharacterAttribute.Evade), EVADE_LOG_BASE, EVADE_LOG_LIMIT);
+        var rating = Math.Max(1, host.GetAttribute(CharacterAttribute.CriticalRating) - CRIT_SENSE);
+        var v = (double)rating;
+        var critBase = CritBaseOf(rating);
+        var evadeBase = EvadeBaseOf(target.GetAttribute(CharacterAttribute.Evade));
         var trial = BattleServices.BattleManager?.CurrentBattleIsTrial ?? false;
         damageModifier = DamageModifier.Damage;
         var critChance = trial ? 0 : critBase + v / 8000 + (Crit + host.CritModifier(target, damageSource));
@@ -137,7 +138,7 @@ public class AttackFragment : ActionFragment
         var baseDamage = trial ? (max + min + 1) / 2 : r + 1;
         var defence = target.GetAttribute(CharacterAttribute.Defense) - ArmorPenetration;
         if (defence > 0) defence = Nearest((float)(target.DefensePowerMultiplier(target, damageSource) * (float)defence));
-        var mitigation = calculateDamageMitigation(defence);
+        var mitigation = MitigationOf(defence);
         var raw = (int)(factor * baseDamage);
         var attribute = GetInputAttribute(inputValue) ?? CharacterAttribute.Physical;
         var afterDefence = (int)Math.Round(raw - mitigation * raw, MidpointRounding.ToEven);
@@ -190,4 +191,42 @@ public class AttackFragment : ActionFragment
     }
 
     private static int Nearest(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+
+    // The rule's three curves are pure functions of whole numbers, so a hit looks its values up instead of taking a
+    // power and two logarithms each time; filled on first use (a race writes the same value twice), NaN for not yet.
+    private const int CurveLength = 4096;
+    private static readonly double[] s_mitigation = NewCurve();
+    private static readonly double[] s_critBase = NewCurve();
+    private static readonly double[] s_evadeBase = NewCurve();
+
+    private static double[] NewCurve()
+    {
+        var curve = new double[CurveLength];
+        curve.AsSpan().Fill(double.NaN);
+        return curve;
+    }
+
+    internal static double MitigationOf(int defence)
+    {
+        if ((uint)defence >= CurveLength) return calculateDamageMitigation(defence);
+        var kept = s_mitigation[defence];
+        if (double.IsNaN(kept)) s_mitigation[defence] = kept = calculateDamageMitigation(defence);
+        return kept;
+    }
+
+    internal static double CritBaseOf(int rating)
+    {
+        if ((uint)rating >= CurveLength) return critRateToPercentage(rating, CRITICAL_LOG_BASE, CRITICAL_LOG_ADJUSTMENT);
+        var kept = s_critBase[rating];
+        if (double.IsNaN(kept)) s_critBase[rating] = kept = critRateToPercentage(rating, CRITICAL_LOG_BASE, CRITICAL_LOG_ADJUSTMENT);
+        return kept;
+    }
+
+    internal static double EvadeBaseOf(int evade)
+    {
+        if ((uint)evade >= CurveLength) return logRateToPercentage(evade, EVADE_LOG_BASE, EVADE_LOG_LIMIT);
+        var kept = s_evadeBase[evade];
+        if (double.IsNaN(kept)) s_evadeBase[evade] = kept = logRateToPercentage(evade, EVADE_LOG_BASE, EVADE_LOG_LIMIT);
+        return kept;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Questhold.Characters;
 using Questhold.Foundations.Collections;
 
@@ -14,7 +15,9 @@ public partial class CoreBattle
     {
         ArgumentNullException.ThrowIfNull(characters);
         var copy = LentList<Character>.From(_spareCopies);
-        copy.Items.AddRange(characters);
+        // Straight into the lent list's storage: no walk of the list as a general collection.
+        CollectionsMarshal.SetCount(copy.Items, characters.Count);
+        CollectionsMarshal.AsSpan(characters).CopyTo(CollectionsMarshal.AsSpan(copy.Items));
         return copy;
     }
 }

@@ -49,6 +49,8 @@ public partial class CoreBattle
 
     private List<BattleState> States => battleStateStack.battleStack;
 
+    private void Record(BattleState state) => BattleStateStack.Append(States, state);
+
     /// <summary>The turn manager's current index.</summary>
     public int CurrentTurn => turnManager.CurrentTurn;
 
@@ -61,9 +63,9 @@ public partial class CoreBattle
         IsRunning = true;
         roundNumber = 1;
         InitializeControllers();
-        States.Add(BattleState.Pooled(BattleStateType.StartBattle));
+        Record(BattleState.Pooled(BattleStateType.StartBattle));
         var starting = heroCharacters.Concat(enemyCharacters).Where(static c => c.isActive).ToList();
-        States.Add(turnManager.RollInitiatives(starting));
+        Record(turnManager.RollInitiatives(starting));
         foreach (var character in starting) character.StartBattle(States);
         RequestNextTurn();
     }
@@ -80,10 +82,10 @@ public partial class CoreBattle
         roundNumber = savedRound;
         SetRngSeed(rngSeed);
         InitializeControllers();
-        States.Add(BattleState.Pooled(BattleStateType.StartBattle));
+        Record(BattleState.Pooled(BattleStateType.StartBattle));
         foreach (var character in heroCharacters.Concat(enemyCharacters).ToList()) character.RestoreAuras();
         var fromSave = savedInitiatives != null;
-        States.Add(fromSave
+        Record(fromSave
             ? turnManager.SetInitiatives(savedInitiatives!, savedCurrentTurn)
             : turnManager.RollInitiatives(heroCharacters.Concat(enemyCharacters).Where(static c => c.isActive)));
         characterInTurn = turnManager.NextTurn(out var newRound, out _);
@@ -101,7 +103,7 @@ public partial class CoreBattle
         }
 
         turnNumber++;
-        States.Add(CharacterTurnState.Pooled(BattleStateType.StartTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
+        Record(CharacterTurnState.Pooled(BattleStateType.StartTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
         ActivateController(characterInTurn);
     }
 

@@ -57,7 +57,7 @@ public partial class CoreBattle
             }
 
             turnNumber++;
-            States.Add(CharacterTurnState.Pooled(BattleStateType.StartTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
+            Record(CharacterTurnState.Pooled(BattleStateType.StartTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
             ActivateController(characterInTurn);
         }
         catch (Exception exception)
@@ -100,15 +100,15 @@ public partial class CoreBattle
             if (battleAction.id == ReversedRecordActionId)
             {
                 caster.UseAction(battleAction, isEcho, States);
-                States.Add(ActionState.Pooled(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
+                Record(ActionState.Pooled(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
             }
             else
             {
-                States.Add(ActionState.Pooled(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
+                Record(ActionState.Pooled(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
                 caster.UseAction(battleAction, isEcho, States);
             }
 
-            States.Add(ActionState.Pooled(BattleStateType.EndAction, battleAction, casterInfo, targetInfo));
+            Record(ActionState.Pooled(BattleStateType.EndAction, battleAction, casterInfo, targetInfo));
             caster.ActionActivated(battleAction, isEcho, States);
         }
 
@@ -146,7 +146,7 @@ public partial class CoreBattle
             return;
         }
 
-        States.Add(CharacterTurnState.Pooled(BattleStateType.ActionDidNotEndTurn, CharacterInformation.Pooled(inTurn), turnNumber));
+        Record(CharacterTurnState.Pooled(BattleStateType.ActionDidNotEndTurn, CharacterInformation.Pooled(inTurn), turnNumber));
         if (!isConsumable) ActivateController(inTurn);
     }
 
@@ -155,7 +155,7 @@ public partial class CoreBattle
     {
         characterInTurn?.EndTurn(roundNumber, States);
         CheckDeadCharacters();
-        if (!turnSkipped) States.Add(CharacterTurnState.Pooled(BattleStateType.EndTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
+        if (!turnSkipped) Record(CharacterTurnState.Pooled(BattleStateType.EndTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
         if (ForcedBattleEnd.pending)
         {
             var forced = ForcedBattleEnd.partyWins;
@@ -230,7 +230,7 @@ public partial class CoreBattle
             if (turnManager.TurnOrder != null)
             {
                 using var removed = CopyOf(removeFromTurnOrder);
-                States.Add(turnManager.RemoveCharacters(removed.Items));
+                Record(turnManager.RemoveCharacters(removed.Items));
             }
 
             removeFromTurnOrder.Clear();
@@ -242,7 +242,7 @@ public partial class CoreBattle
             {
                 if (turnManager.TurnOrder == null || turnManager.HasTurn(added)) continue;
                 var revived = turnManager.IsDeactivated(added);
-                States.Add(turnManager.AddCharacter(added, asNext: true));
+                Record(turnManager.AddCharacter(added, asNext: true));
                 if (!revived) continue;
                 using (var allies = CopyOf(GetAlliesOf(added)))
                 {
@@ -268,7 +268,7 @@ public partial class CoreBattle
             var character = side[i];
             if (!character.isActive || character.hitpoints >= 1) continue;
             var before = side.Count;
-            States.Add(DieState.Pooled(CharacterInformation.Pooled(character)));
+            Record(DieState.Pooled(CharacterInformation.Pooled(character)));
             removeFromTurnOrder.Add(character);
             character.Die(States);
             using (var allies = CopyOf(side))
@@ -299,7 +299,7 @@ public partial class CoreBattle
             foreach (var enemy in enemies) enemy.EndBattle(States);
         }
 
-        States.Add(endState);
+        Record(endState);
         battleStateStack.Finished();
     }
 }

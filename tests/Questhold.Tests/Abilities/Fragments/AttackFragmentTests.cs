@@ -58,6 +58,27 @@ public sealed class AttackFragmentTests : IDisposable
         Assert.Equal(0.5, AttackFragment.logRateToPercentage(2000, 2000, 0.5), 10);
     }
 
+    // The hit reads the curves from tables filled on first use: each entry, asked twice, and each input past the
+    // table's ends is the curve's own value to the last bit.
+    [Theory]
+    [InlineData(-7)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(1500)]
+    [InlineData(4095)]
+    [InlineData(4096)]
+    [InlineData(100_000)]
+    public void The_kept_curves_answer_the_curves_own_values(int input)
+    {
+        for (var ask = 0; ask < 2; ask++)
+        {
+            Assert.Equal(AttackFragment.calculateDamageMitigation(input), AttackFragment.MitigationOf(input));
+            Assert.Equal(AttackFragment.critRateToPercentage(input, AttackFragment.CRITICAL_LOG_BASE, AttackFragment.CRITICAL_LOG_ADJUSTMENT), AttackFragment.CritBaseOf(input));
+            Assert.Equal(AttackFragment.logRateToPercentage(input, AttackFragment.EVADE_LOG_BASE, AttackFragment.EVADE_LOG_LIMIT), AttackFragment.EvadeBaseOf(input));
+        }
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(-50, 0)]

@@ -58,10 +58,10 @@ public class ActionState : BattleState
     }
 
     /// <summary>Gives back the caster's and target's snapshots and drops the action.</summary>
-    private protected override void Clear()
+    private protected override void Clear(RecordSpares spares)
     {
-        caster?.GiveBack();
-        target?.GiveBack();
+        caster?.GiveBack(spares);
+        target?.GiveBack(spares);
         caster = null;
         target = null;
         action = null;

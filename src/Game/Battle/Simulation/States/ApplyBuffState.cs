@@ -46,12 +46,12 @@ public class ApplyBuffState : ActionState
         return state;
     }
 
-    private protected override void Clear()
+    private protected override void Clear(RecordSpares spares)
     {
-        target?.GiveBack();
+        target?.GiveBack(spares);
         target = null!;
         fragmentValues = null;
-        base.Clear();
+        base.Clear(spares);
     }
 
     /// <summary>The buff snapshot.</summary>

@@ -11,8 +11,8 @@ public class BattleState
     /// <summary>The kind of the record.</summary>
     public BattleStateType stateType;
 
-    // Set while a pooled record is out; null for one made with new or already given back.
-    private IRecordLender? _lender;
+    // One more than the pool's kind while a pooled record is out; 0 for one made with new or already given back.
+    private int _lentKind;
 
     /// <summary>A record whose kind was not set: <see cref="BattleStateType.Undefined"/>.</summary>
     public BattleState()
@@ -31,7 +31,7 @@ public class BattleState
     }
 
     /// <summary>True while the record is lent from a pool and not given back.</summary>
-    internal bool IsLent => _lender != null;
+    internal bool IsLent => _lentKind != 0;
 
 #if DEVELOPMENT
     /// <summary>How often the record went back to its pool; a reader that sees it move read a released record.</summary>
@@ -39,26 +39,27 @@ public class BattleState
 #endif
 
     /// <summary>Returns a lent record and the lent snapshots it holds to their pools; nothing for any other record.</summary>
-    internal void GiveBack()
+    internal void GiveBack(RecordSpares spares)
     {
-        if (_lender is not { } lender) return;
-        _lender = null;
+        if (_lentKind == 0) return;
+        var kind = _lentKind - 1;
+        _lentKind = 0;
 #if DEVELOPMENT
         GivenBackCount++;
 #endif
-        Clear();
-        lender.TakeBack(this);
+        Clear(spares);
+        spares.Keep(kind, this);
     }
 
     /// <summary>Marks <paramref name="record"/>, taken from the pool of its exact kind or just made, as lent by that pool.</summary>
     private protected static T Lend<T>(T record) where T : BattleState
     {
-        record._lender = RecordPool<T>.Lender;
+        record._lentKind = RecordPool<T>.Kind + 1;
         return record;
     }
 
     /// <summary>Gives back the lent snapshots the record holds and drops every reference, so a spare keeps no battle alive.</summary>
-    private protected virtual void Clear()
+    private protected virtual void Clear(RecordSpares spares)
     {
     }
 

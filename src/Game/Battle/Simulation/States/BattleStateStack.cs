@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Questhold.Battle.Simulation.States;
 
@@ -35,7 +36,17 @@ public class BattleStateStack : IEnumerable<BattleState>
     public BattleState Current => battleStack[_position];
 
     /// <summary>Appends one record at the end.</summary>
-    public void Add(BattleState state) => battleStack.Add(state ?? throw new ArgumentNullException(nameof(state)));
+    public void Add(BattleState state) => Append(battleStack, state ?? throw new ArgumentNullException(nameof(state)));
+
+    /// <summary>Appends <paramref name="state"/> to <paramref name="records"/>, as <c>Add</c> does.</summary>
+    // A record is of a kind derived from BattleState, so a plain Add checks the array's element type against it on
+    // every store; a store through the list's span was checked once, when the span was made.
+    internal static void Append(List<BattleState> records, BattleState state)
+    {
+        var count = records.Count;
+        CollectionsMarshal.SetCount(records, count + 1);
+        CollectionsMarshal.AsSpan(records)[count] = state;
+    }
 
     /// <summary>Marks the log finished: the next log starts at its length.</summary>
     public void Finished() => Volatile.Write(ref s_lastFinishedCount, Math.Min(battleStack.Count, MaxStartingCapacity));
@@ -50,12 +61,13 @@ public class BattleStateStack : IEnumerable<BattleState>
     public void Release()
     {
         var records = battleStack;
-        for (var i = 0; i < records.Count; i++) records[i]?.GiveBack();
+        var spares = RecordSpares.Current;
+        for (var i = 0; i < records.Count; i++) records[i]?.GiveBack(spares);
         records.Clear();
         battleStack = [];
         _position = 0;
-        var spare = t_spareLists ??= new Stack<List<BattleState>>();
-        if (spare.Count < MaxSpareLists && records.Capacity is > 0 and <= MaxSpareCapacity) spare.Push(records);
+        var spareLists = t_spareLists ??= new Stack<List<BattleState>>();
+        if (spareLists.Count < MaxSpareLists && records.Capacity is > 0 and <= MaxSpareCapacity) spareLists.Push(records);
     }
 
     private static List<BattleState>? TakeSpareList() => t_spareLists is { Count: > 0 } spare ? spare.Pop() : null;

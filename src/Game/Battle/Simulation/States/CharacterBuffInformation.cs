@@ -57,7 +57,7 @@ public class CharacterBuffInformation : CharacterInformation
         return info;
     }
 
-    private protected override void Clear()
+    private protected override void Clear(RecordSpares spares)
     {
         buffId = "";
         buffIconTypes.Clear();

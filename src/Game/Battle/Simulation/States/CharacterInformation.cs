@@ -18,8 +18,8 @@ public class CharacterInformation
     /// <summary>The character's <see cref="Character.UniqueCharacterId"/>; null for a snapshot of nobody.</summary>
     public string? characterId;
 
-    // Set while a pooled snapshot is out; null for one made with new or already given back.
-    private IRecordLender? _lender;
+    // One more than the pool's kind while a pooled snapshot is out; 0 for one made with new or already given back.
+    private int _lentKind;
 
     /// <summary>A snapshot of <paramref name="character"/> as it stands now; slot 0, Party and no id for null.</summary>
     public CharacterInformation(Character? character) => Snap(character);
@@ -37,22 +37,23 @@ public class CharacterInformation
     }
 
     /// <summary>True while the snapshot is lent from a pool and not given back.</summary>
-    internal bool IsLent => _lender != null;
+    internal bool IsLent => _lentKind != 0;
 
     /// <summary>Returns a lent snapshot to its pool; nothing for any other, or one already given back.</summary>
-    internal void GiveBack()
+    internal void GiveBack(RecordSpares spares)
     {
-        if (_lender is not { } lender) return;
-        _lender = null;
+        if (_lentKind == 0) return;
+        var kind = _lentKind - 1;
+        _lentKind = 0;
         characterId = null;
-        Clear();
-        lender.TakeBack(this);
+        Clear(spares);
+        spares.Keep(kind, this);
     }
 
     /// <summary>Marks <paramref name="info"/>, taken from the pool of its exact kind or just made, as lent by that pool.</summary>
     private protected static T Lend<T>(T info) where T : CharacterInformation
     {
-        info._lender = RecordPool<T>.Lender;
+        info._lentKind = RecordPool<T>.Kind + 1;
         return info;
     }
 
@@ -73,7 +74,7 @@ public class CharacterInformation
     }
 
     /// <summary>Drops what a subclass holds, so a spare keeps nothing alive.</summary>
-    private protected virtual void Clear()
+    private protected virtual void Clear(RecordSpares spares)
     {
     }
 

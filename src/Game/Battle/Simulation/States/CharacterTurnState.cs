@@ -30,9 +30,9 @@ public class CharacterTurnState : BattleState
         return state;
     }
 
-    private protected override void Clear()
+    private protected override void Clear(RecordSpares spares)
     {
-        character?.GiveBack();
+        character?.GiveBack(spares);
         character = null;
     }
 

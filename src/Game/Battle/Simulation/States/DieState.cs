@@ -27,9 +27,9 @@ public class DieState : BattleState
     }
 
     // The list stays with the record for its next lending.
-    private protected override void Clear()
+    private protected override void Clear(RecordSpares spares)
     {
-        foreach (var target in targets) target?.GiveBack();
+        foreach (var target in targets) target?.GiveBack(spares);
         targets.Clear();
     }
 

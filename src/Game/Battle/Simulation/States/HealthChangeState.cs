@@ -39,11 +39,11 @@ public class HealthChangeState : ActionState
         return state;
     }
 
-    private protected override void Clear()
+    private protected override void Clear(RecordSpares spares)
     {
-        target?.GiveBack();
+        target?.GiveBack(spares);
         target = null!;
-        base.Clear();
+        base.Clear(spares);
     }
 
     /// <summary>The health snapshot.</summary>

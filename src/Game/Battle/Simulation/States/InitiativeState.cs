@@ -21,9 +21,9 @@ public class InitiativeState : BattleState
     }
 
     // The list stays with the record for its next lending.
-    private protected override void Clear()
+    private protected override void Clear(RecordSpares spares)
     {
-        foreach (var entry in initiatives) entry.GiveBack();
+        foreach (var entry in initiatives) entry.GiveBack(spares);
         initiatives.Clear();
     }
 

@@ -36,11 +36,11 @@ public class ManaChangeState : ActionState
         return state;
     }
 
-    private protected override void Clear()
+    private protected override void Clear(RecordSpares spares)
     {
-        target?.GiveBack();
+        target?.GiveBack(spares);
         target = null!;
-        base.Clear();
+        base.Clear(spares);
     }
 
     /// <summary>The mana snapshot.</summary>

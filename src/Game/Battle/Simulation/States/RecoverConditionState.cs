@@ -23,11 +23,11 @@ public class RecoverConditionState : ActionState
         return state;
     }
 
-    private protected override void Clear()
+    private protected override void Clear(RecordSpares spares)
     {
-        target?.GiveBack();
+        target?.GiveBack(spares);
         target = null!;
-        base.Clear();
+        base.Clear(spares);
     }
 
     /// <summary>The condition snapshot.</summary>

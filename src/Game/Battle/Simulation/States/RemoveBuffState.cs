@@ -33,11 +33,11 @@ public class RemoveBuffState : ActionState
         return state;
     }
 
-    private protected override void Clear()
+    private protected override void Clear(RecordSpares spares)
     {
-        target?.GiveBack();
+        target?.GiveBack(spares);
         target = null!;
-        base.Clear();
+        base.Clear(spares);
     }
 
     /// <summary>The buff snapshot.</summary>
