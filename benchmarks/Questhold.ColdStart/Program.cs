@@ -37,10 +37,16 @@ public static class Program
 
         var party = new PartyBattleBenchmarks { SizedToParty = false };
         party.Setup();
+        var jittedBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitTimeBefore = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         clock.Restart();
         var records = party.OneBattle().GetAwaiter().GetResult();
         var battle = clock.Elapsed.TotalMilliseconds;
+        var jittedInBattle = System.Runtime.JitInfo.GetCompiledMethodCount() - jittedBefore;
+        var jitTimeInBattle = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds - jitTimeBefore;
+        var cpuInBattle = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuBefore;
         party.Cleanup();
-        Console.WriteLine($"cold load {load:F0} ms, first party battle {battle:F0} ms, processor time to the end of the load {loadCpu:F0} ms, {jitted} methods compiled by the JIT in {jitTime:F0} ms, {records} battle records");
+        Console.WriteLine($"cold load {load:F0} ms, first party battle {battle:F0} ms, processor time to the end of the load {loadCpu:F0} ms, {jitted} methods compiled by the JIT in {jitTime:F0} ms, {records} battle records, {jittedInBattle} methods compiled by the JIT in the battle in {jitTimeInBattle:F0} ms, processor time of the battle {cpuInBattle:F0} ms");
     }
 }
