@@ -113,6 +113,9 @@ internal static class ObjectCloner
         _ => true,
     };
 
+    // Lists are copied through their capacity constructor found at run time; a native program keeps that constructor
+    // only when asked to.
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     private static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)

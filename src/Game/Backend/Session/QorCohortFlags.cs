@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Questhold.Backend.Client;
 using Questhold.Engine.Logging;
 using Questhold.Services.Analytics;
@@ -13,12 +12,13 @@ namespace Questhold.Backend.Session;
 /// </summary>
 public static class QorCohortFlags
 {
-    // The membership properties of a section, in declaration order.
-    private static readonly FieldInfo[] MembershipFields = typeof(QorFab.ServerData.CohortSection)
-        .GetFields(BindingFlags.Public | BindingFlags.Instance)
-        .Where(f => f.FieldType == typeof(Membership))
-        .OrderBy(f => f.MetadataToken)
-        .ToArray();
+    // The membership fields of a section, in declaration order. Listed, not reflected: a native program has no
+    // metadata tokens to order reflected fields by. A test holds this list to the section's declared fields.
+    internal static readonly (string Name, Func<QorFab.ServerData.CohortSection, Membership> Read)[] MembershipFields =
+    [
+        (nameof(QorFab.ServerData.CohortSection.Gacha), s => s.Gacha),
+        (nameof(QorFab.ServerData.CohortSection.Anniversary), s => s.Anniversary),
+    ];
 
     private static QorFab.ServerData.CohortSection? current;
 
@@ -72,7 +72,7 @@ public static class QorCohortFlags
         if (current is not { } section) yield break;
         foreach (var field in MembershipFields)
         {
-            var membership = (Membership)field.GetValue(section)!;
+            var membership = field.Read(section);
             var name = Enum.IsDefined(membership) ? membership.ToString() : ((int)membership).ToString(CultureInfo.InvariantCulture);
             yield return (CohortAnalyticsProperties.PropertyName(field.Name)!, CohortAnalyticsProperties.MembershipValue(name));
         }

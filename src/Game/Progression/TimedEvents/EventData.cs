@@ -12,21 +12,36 @@ public sealed class EventData
     /// <summary>Longest text read; the asset is small.</summary>
     public const int MaxLength = 1 << 20;
 
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions Options = CreateOptions(compiled: true);
+
+    /// <summary>
+    /// The read options: the compiled contracts (enumerations by name, compiled in), or for comparison in tests the
+    /// reflected ones with the string enumeration converter.
+    /// </summary>
+    internal static JsonSerializerOptions CreateOptions(bool compiled)
     {
-        MaxDepth = 32,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter() },
-    };
+        var options = new JsonSerializerOptions
+        {
+            MaxDepth = 32,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            TypeInfoResolver = compiled ? EventDataJsonContext.Default : new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
+        };
+        if (!compiled) options.Converters.Add(new JsonStringEnumConverter());
+        options.MakeReadOnly();
+        return options;
+    }
 
     [JsonInclude, JsonPropertyName("All")] public List<EventDefinition> All { get; set; } = [];
 
     /// <summary>Reads the asset's text; throws <see cref="JsonException"/> for bad or oversized text.</summary>
-    public static EventData Read(string json)
+    public static EventData Read(string json) => Read(json, Options);
+
+    /// <summary><see cref="Read(string)"/> through <paramref name="options"/>.</summary>
+    internal static EventData Read(string json, JsonSerializerOptions options)
     {
         ArgumentNullException.ThrowIfNull(json);
         if (json.Length > MaxLength) throw new JsonException($"EventData is {json.Length} characters long; at most {MaxLength} are read.");
-        var data = JsonSerializer.Deserialize<EventData>(json, Options) ?? throw new JsonException("EventData holds null.");
+        var data = JsonSerializer.Deserialize(json, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<EventData>)options.GetTypeInfo(typeof(EventData))) ?? throw new JsonException("EventData holds null.");
         data.All ??= [];
         if (data.All.Any(d => d == null)) throw new JsonException("EventData lists an empty event.");
         return data;

@@ -53,6 +53,22 @@ public sealed class QorCohortFlagsTests : IDisposable
     }
 
     [Fact]
+    public void The_listed_membership_fields_are_the_sections_membership_fields_in_declaration_order()
+    {
+        var declared = typeof(QorFab.ServerData.CohortSection)
+            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(f => f.FieldType == typeof(Membership))
+            .OrderBy(f => f.MetadataToken)
+            .ToArray();
+        Assert.Equal(declared.Select(f => f.Name), QorCohortFlags.MembershipFields.Select(f => f.Name));
+
+        // Each reader reads its own field: distinct values per field show a swapped or shared reader.
+        var section = new QorFab.ServerData.CohortSection();
+        for (var i = 0; i < declared.Length; i++) declared[i].SetValue(section, (Membership)(10 + i));
+        Assert.Equal(declared.Select((_, i) => (Membership)(10 + i)), QorCohortFlags.MembershipFields.Select(f => f.Read(section)));
+    }
+
+    [Fact]
     public void Excluded_acts_as_unset_but_reports_excluded_and_only_membership_counts()
     {
         QorCohortFlags.Initialize(new QorFab.ServerData.CohortSection { Gacha = Membership.Excluded, UsesGachaTagged = true, Anniversary = (Membership)7 });
