@@ -115,7 +115,7 @@ public partial class Character
         {
             var owner = _owner;
             _stage = Stage.Auras;
-            _auras = CoreBattle.Instance is { IsRunning: true } battle ? battle.GetAuras(owner) : null;
+            _auras = AurasOf(owner);
             if (_auras is { Count: > 0 }) return;
             _stage = Stage.Blessings;
             _blessings = owner.GetActiveBlessings();
@@ -204,7 +204,7 @@ public partial class Character
                     }
 
                     Enter(Stage.Auras);
-                    _auras = CoreBattle.Instance is { IsRunning: true } battle ? battle.GetAuras(owner) : null;
+                    _auras = AurasOf(owner);
                     goto case Stage.Auras;
 
                 case Stage.Auras:
@@ -284,6 +284,11 @@ public partial class Character
                 _item = null;
             }
         }
+
+        // The auras on the owner's slot while a battle runs; before any aura was laid every slot's list is empty,
+        // so the slot is not looked up.
+        private static List<Aura>? AurasOf(Character owner) =>
+            CoreBattle.Instance is { IsRunning: true, AnyAuraLaid: true } battle ? battle.GetAuras(owner) : null;
 
         private void Enter(Stage stage)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Questhold.Abilities;
 using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation;
@@ -45,12 +46,14 @@ public partial class Character
         }
     }
 
+    // Small enough to be inlined into every passive walk; a monster or an enemy never reaches the service.
     /// <summary>The temple blessings acting on this character: the service's list for a hero on the party side, else none.</summary>
-    public List<TempleBlessing> GetActiveBlessings()
-    {
-        if (Allegiance != CharacterAllegiance.Party || CharacterData is not HeroAdapter) return noBlessings;
-        return BattleServices.TempleBlessings?.GetActiveBlessings() ?? noBlessings;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public List<TempleBlessing> GetActiveBlessings() =>
+        Allegiance != CharacterAllegiance.Party || CharacterData is not HeroAdapter ? noBlessings : ServiceBlessings();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private List<TempleBlessing> ServiceBlessings() => BattleServices.TempleBlessings?.GetActiveBlessings() ?? noBlessings;
 
     /// <summary>The party's profession skills, one per party hero slot; null without the character manager.</summary>
     public List<ProfessionSkill?>? GetProfessionSkills() => BattleServices.CharacterManager?.GetPartyProfessionSkills();

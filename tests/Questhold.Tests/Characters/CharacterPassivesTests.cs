@@ -179,4 +179,27 @@ public sealed class CharacterPassivesTests : IDisposable
 
         Assert.Equal(expected, Tags(hero));
     }
+
+    [Fact]
+    public void A_walk_sees_the_first_aura_laid_after_walks_that_found_none_and_none_after_the_playfield_is_set_again()
+    {
+        var monster = Monster(side: CharacterAllegiance.Party, position: 1);
+        var battle = new CoreBattle { IsRunning = true };
+        battle.SetPlayfieldSize(5, 5);
+        Assert.Empty(Tags(monster));
+        Assert.Equal(0, monster.FixedInitiative());
+
+        var aura = new Aura { passiveFragment = Tagged(1) };
+        battle.ApplyAura(aura, [(CharacterAllegiance.Party, 1)]);
+        Assert.Equal([1], Tags(monster));
+        Assert.Equal(1, monster.FixedInitiative());
+
+        battle.RemoveAura(aura);
+        Assert.Empty(Tags(monster));
+        battle.ApplyAura(aura, [(CharacterAllegiance.Party, 1)]);
+        battle.SetPlayfieldSize(5, 5);
+        Assert.Empty(Tags(monster));
+        battle.ApplyAura(new Aura { passiveFragment = Tagged(2) }, [(CharacterAllegiance.Party, 1)]);
+        Assert.Equal([2], Tags(monster));
+    }
 }

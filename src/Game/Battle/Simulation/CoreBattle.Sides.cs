@@ -26,11 +26,18 @@ public partial class CoreBattle
         playfieldSize[CharacterAllegiance.Party] = heroFieldSize;
         playfieldSize[CharacterAllegiance.Enemy] = enemyFieldSize;
         auraEffects.Clear();
+        AnyAuraLaid = false;
         _partyAuras = new List<Aura>[Math.Max(0, heroFieldSize)];
         _enemyAuras = new List<Aura>[Math.Max(0, enemyFieldSize)];
         for (var slot = 0; slot < heroFieldSize; slot++) auraEffects[(CharacterAllegiance.Party, slot)] = _partyAuras[slot] = [];
         for (var slot = 0; slot < enemyFieldSize; slot++) auraEffects[(CharacterAllegiance.Enemy, slot)] = _enemyAuras[slot] = [];
     }
+
+    /// <summary>
+    /// Some aura was laid on a slot since the playfield was set; until then every slot's list is empty, so a passive
+    /// walk need not look its slot up.
+    /// </summary>
+    public bool AnyAuraLaid { get; private set; }
 
     // The same lists by slot, for the passive walks that ask for a slot's auras many times a turn.
     private List<Aura>[] _partyAuras = [];
@@ -100,6 +107,7 @@ public partial class CoreBattle
             if (!auraEffects.TryGetValue(target, out var auras))
                 throw new ArgumentOutOfRangeException(nameof(targets), $"The slot {target.slot} of the {target.side} side is not on the playfield.");
             auras.Add(aura);
+            AnyAuraLaid = true;
         }
     }
 
