@@ -202,4 +202,23 @@ public sealed class CharacterPassivesTests : IDisposable
         battle.ApplyAura(new Aura { passiveFragment = Tagged(2) }, [(CharacterAllegiance.Party, 1)]);
         Assert.Equal([2], Tags(monster));
     }
+
+    [Fact]
+    public void Walks_nested_or_left_early_each_see_every_passive_from_the_first()
+    {
+        var hero = Hero(passives: [Passives(Tagged(1))]);
+        hero.buffs.Add(new Buff { passiveFragments = [Tagged(2), Tagged(3)] });
+
+        var inner = new List<List<int>>();
+        foreach (var passive in hero.WalkPassives())
+        {
+            inner.Add(Tags(hero));
+            foreach (var _ in hero.WalkPassives()) break;
+        }
+
+        Assert.Equal([[1, 2, 3], [1, 2, 3], [1, 2, 3]], inner);
+        foreach (var _ in hero.WalkPassives()) break;
+        Assert.Equal([1, 2, 3], Tags(hero));
+        Assert.Equal(1, hero.FixedInitiative());
+    }
 }

@@ -20,8 +20,8 @@ public static class ActionFragmentRunner
     {
         ArgumentNullException.ThrowIfNull(fragments);
         // A use may start another inside a step, so each run takes its own table of groups.
-        var spares = s_spareGroupTables ??= new Stack<List<(int group, List<Character> targets)>>();
-        var targetsByGroup = spares.Count > 0 ? spares.Pop() : [];
+        var spares = t_spares ??= new Spares();
+        var targetsByGroup = spares.groupTables.Count > 0 ? spares.groupTables.Pop() : [];
         try
         {
             for (var f = 0; f < fragments.Count; f++)
@@ -31,7 +31,7 @@ public static class ActionFragmentRunner
                 if (targets == null)
                 {
                     if (beforeTargets != null && !beforeTargets(fragment)) return;
-                    targets = TargetsFor(fragment);
+                    targets = TargetsFor(fragment, spares.targetLists);
                     targetsByGroup.Add((fragment.targetGroup, targets));
                 }
 
@@ -42,29 +42,33 @@ public static class ActionFragmentRunner
         finally
         {
             // Only the runner's own lists go back; a list a target fragment answered stays its own.
-            var spareTargets = s_spareTargetLists ??= new Stack<OwnTargets>();
             foreach (var (_, targets) in targetsByGroup)
             {
                 if (targets is not OwnTargets own) continue;
                 own.Clear();
-                spareTargets.Push(own);
+                spares.targetLists.Push(own);
             }
 
             targetsByGroup.Clear();
-            spares.Push(targetsByGroup);
+            spares.groupTables.Push(targetsByGroup);
         }
     }
 
-    [ThreadStatic] private static Stack<List<(int group, List<Character> targets)>>? s_spareGroupTables;
-    [ThreadStatic] private static Stack<OwnTargets>? s_spareTargetLists;
+    // One thread-local look-up a run: the spare tables of groups and the spare target lists together.
+    [ThreadStatic] private static Spares? t_spares;
+
+    private sealed class Spares
+    {
+        public readonly Stack<List<(int group, List<Character> targets)>> groupTables = new();
+        public readonly Stack<OwnTargets> targetLists = new();
+    }
 
     // A list the runner lends for one run; never handed out beyond it.
     private sealed class OwnTargets : List<Character>;
 
     // No target fragment or the plain one-target kind fills a lent list instead of a new one; every other kind answers its own.
-    private static List<Character> TargetsFor(ActionFragment fragment)
+    private static List<Character> TargetsFor(ActionFragment fragment, Stack<OwnTargets> spareTargets)
     {
-        var spareTargets = s_spareTargetLists ??= new Stack<OwnTargets>();
         var lent = spareTargets.Count > 0 ? spareTargets.Pop() : new OwnTargets();
         if (fragment.targetFragment is not { } targetFragment || targetFragment.TryExecuteInto(lent)) return lent;
         spareTargets.Push(lent);
