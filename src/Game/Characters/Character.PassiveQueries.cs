@@ -15,14 +15,14 @@ public partial class Character
     public float DamageMitigation(DamageSource damageSource)
     {
         var total = 1f;
-        foreach (var passive in WalkPassives()) total += passive.DamageMitigation(damageSource);
+        if (HasPassiveSources) foreach (var passive in WalkPassives()) total += passive.DamageMitigation(damageSource);
         return total;
     }
 
     /// <summary>The damage passed through every passive's shield in turn, each getting what the one before left.</summary>
     public int DamageShield(int damage, CharacterAttribute? damageType, List<BattleState> battleStates)
     {
-        foreach (var passive in WalkPassives()) damage = passive.DamageShield(damage, damageType, this, battleStates);
+        if (HasPassiveSources) foreach (var passive in WalkPassives()) damage = passive.DamageShield(damage, damageType, this, battleStates);
         return damage;
     }
 
@@ -31,7 +31,7 @@ public partial class Character
     {
         var total = 1f;
         foreach (var condition in conditions) total += condition.HealMultiplier;
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.HealingReceivedMultiplier(out var factor)) total *= factor;
         }
@@ -45,7 +45,7 @@ public partial class Character
         if (BattleServices.BattleManager?.CurrentBattleIsTrial ?? false) return 0f;
         var total = 1f;
         foreach (var condition in conditions) total += condition.ManaCostMultiplier;
-        foreach (var passive in WalkPassives()) total += passive.ManaCostMultiplier();
+        if (HasPassiveSources) foreach (var passive in WalkPassives()) total += passive.ManaCostMultiplier();
         return total;
     }
 
@@ -54,7 +54,7 @@ public partial class Character
     {
         var total = 1f;
         foreach (var condition in conditions) total += condition.AttackPowerMultiplier;
-        foreach (var passive in WalkPassives()) total += passive.AttackPowerMultiplier(target, damageSource);
+        if (HasPassiveSources) foreach (var passive in WalkPassives()) total += passive.AttackPowerMultiplier(target, damageSource);
         return total;
     }
 
@@ -79,7 +79,7 @@ public partial class Character
     public double CritModifier(Character? target, DamageSource damageSource)
     {
         var total = 0f;
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             var value = passive.Critical(target, damageSource);
             if (value > 0f) total += value;
@@ -92,7 +92,7 @@ public partial class Character
     public double CritDamage(Character? target, DamageSource damageSource)
     {
         var total = CharacterData.CriticalDamageMultiplier;
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             var answer = passive.CritDamage(target, damageSource);
             if (answer > 0f) total += answer;
@@ -105,7 +105,7 @@ public partial class Character
     public double EvadeModifier(Character? attacker, DamageSource damageSource)
     {
         var total = 0f;
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             var value = passive.Evade(attacker, damageSource);
             if (value > 0f) total += value;
@@ -118,7 +118,7 @@ public partial class Character
     public float ShieldMultiplier()
     {
         var total = 1f;
-        foreach (var passive in WalkPassives()) total += passive.ShieldMultiplier();
+        if (HasPassiveSources) foreach (var passive in WalkPassives()) total += passive.ShieldMultiplier();
         return total;
     }
 
@@ -126,7 +126,7 @@ public partial class Character
     public float HealMultiplier(string? actionId)
     {
         var total = 1f;
-        foreach (var passive in WalkPassives()) total += passive.HealMultiplier(actionId);
+        if (HasPassiveSources) foreach (var passive in WalkPassives()) total += passive.HealMultiplier(actionId);
         return total;
     }
 
@@ -134,7 +134,7 @@ public partial class Character
     public float EscapeChance()
     {
         var total = 0f;
-        foreach (var passive in WalkPassives()) total += passive.EscapeChance();
+        if (HasPassiveSources) foreach (var passive in WalkPassives()) total += passive.EscapeChance();
         return total;
     }
 
@@ -145,14 +145,14 @@ public partial class Character
     public int ExtraActions()
     {
         var total = 0;
-        foreach (var passive in WalkPassives()) total += passive.ExtraActions();
+        if (HasPassiveSources) foreach (var passive in WalkPassives()) total += passive.ExtraActions();
         return total;
     }
 
     /// <summary>The first non-zero fixed initiative of a passive; 0 rolls normally.</summary>
     public int FixedInitiative()
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             var initiative = passive.Initiative();
             if (initiative != 0) return initiative;
@@ -167,7 +167,7 @@ public partial class Character
     /// <summary>True when any passive mirrors abilities in that role.</summary>
     public bool MirrorAbilities(bool isSelfMirror)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.MirrorAbilities(isSelfMirror)) return true;
         }
@@ -187,7 +187,7 @@ public partial class Character
     /// <summary>True at the first passive that keeps the character from dying.</summary>
     public bool Immortality(List<BattleState> battleStates)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.Immortality(this, battleStates)) return true;
         }
@@ -198,7 +198,7 @@ public partial class Character
     /// <summary>True at the first passive that counters an ability <paramref name="caster"/> cast on this character.</summary>
     public bool CounterSpell(Character caster, List<BattleState> battleStates)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.CounterSpell(caster, this, battleStates)) return true;
         }
@@ -209,7 +209,7 @@ public partial class Character
     /// <summary>True at the first passive that turns the incoming condition back on <paramref name="attacker"/>.</summary>
     public bool ReflectConditon(Character attacker, Condition condition, List<BattleState> battleStates)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.ReflectCondition(attacker, this, condition, battleStates)) return true;
         }
@@ -220,7 +220,7 @@ public partial class Character
     /// <summary>The first passive that replaces the fragments of that action hands out its list; false and null otherwise.</summary>
     public bool HasModifiedFragments(string? actionId, out List<ActionFragment>? modifiedActions)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.HasModifiedFragments(actionId, out modifiedActions)) return true;
         }
@@ -232,7 +232,7 @@ public partial class Character
     /// <summary>The first passive that caps the damage gives the damage taken; false and the damage otherwise.</summary>
     public bool MaxDamageTaken(int damage, DamageModifier damageModifier, List<BattleState> battleStates, out int damageTaken)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.MaxDamageTaken(damage, damageModifier, this, battleStates, out damageTaken)) return true;
         }
@@ -244,7 +244,7 @@ public partial class Character
     /// <summary>The first passive that reflects damage back at <paramref name="attacker"/> gives the amount; false and 0 otherwise.</summary>
     public bool ReflectDamageShield(Character attacker, int damage, DamageSource damageSource, List<BattleState> battleStates, out int reflectedDamage)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.ReflectDamageShield(attacker, this, damage, damageSource, battleStates, out reflectedDamage)) return true;
         }
@@ -256,7 +256,7 @@ public partial class Character
     /// <summary>The first passive whose mirror images decide an incoming attack gives the damage left; false and the damage otherwise.</summary>
     public bool HasMirrorImages(ActionFragment attackFragment, int damage, List<BattleState> battleStates, out int modifiedDamage)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.HasMirrorImages(attackFragment, damage, battleStates, out modifiedDamage)) return true;
         }
@@ -268,7 +268,7 @@ public partial class Character
     /// <summary>The first passive that hands parts of the damage to others gives the (character, damage) pairs; false and a shared empty list otherwise.</summary>
     public virtual bool Redirect(Character attacker, int damage, DamageSource damageSource, List<BattleState> battleStates, out IReadOnlyList<(Character character, int damage)> redirect)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.Redirect(attacker, this, damage, damageSource, battleStates, out redirect)) return true;
         }
@@ -280,7 +280,7 @@ public partial class Character
     /// <summary>The first passive that sends the incoming condition elsewhere gives the new target; false and null otherwise.</summary>
     public virtual bool Redirect(Character attacker, Condition condition, List<BattleState> battleStates, out Character? redirectTarget)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.Redirect(attacker, this, condition, battleStates, out redirectTarget)) return true;
         }
@@ -292,7 +292,7 @@ public partial class Character
     /// <summary>The first character a passive forces this one to attack instead of <paramref name="target"/>; false and null otherwise.</summary>
     public bool ForcedTarget(Character? target, out Character? newTarget)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             newTarget = passive.ForcedTarget(target);
             if (newTarget != null) return true;
@@ -305,7 +305,7 @@ public partial class Character
     /// <summary>The first passive trigger that stands guard gives the character guarded; false and null otherwise.</summary>
     public bool Guard(out Character? newTarget)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (passive.TriggerFragment is { } trigger && trigger.Guard(out newTarget)) return true;
         }
@@ -317,7 +317,7 @@ public partial class Character
     private double PositiveSum(Func<PassiveFragment, float> answer)
     {
         var total = 0f;
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             var value = answer(passive);
             if (value > 0f) total += value;
@@ -328,7 +328,7 @@ public partial class Character
 
     private bool AnyPassive(Func<PassiveFragment, bool> answer)
     {
-        foreach (var passive in WalkPassives())
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             if (answer(passive)) return true;
         }

@@ -34,18 +34,27 @@ public partial class Character
         return snapshot;
     }
 
-    // Walks in progress keep their place in one of these, lent by the character for the walk; walks nest when a
-    // passive asks its host.
-    private Stack<Walk>? _spareWalks;
-
     // The walk would find nothing from its first step: no worn items, passive abilities or buffs, and no auras on
     // the slot or blessings. Most walks of a battle are of such characters, so the answer is inlined where it is read.
     private bool HasNoPassiveSources
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => equippedItems == null && passiveAbilities.Count == 0 && buffs.Count == 0 && Walk.AurasOf(this) is not { Count: > 0 } &&
+        get => equippedItems == null && passiveAbilities.Count == 0 && buffs.Count == 0 && AurasOf(this) is not { Count: > 0 } &&
             GetActiveBlessings().Count == 0;
     }
+
+    // The rules and relays test this before they walk, so the many walks that would find nothing start none.
+    private bool HasPassiveSources
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => !HasNoPassiveSources;
+    }
+
+    // The auras on the character's slot while a battle runs; before any aura was laid every slot's list is empty,
+    // so the slot is not looked up.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static List<Aura>? AurasOf(Character owner) =>
+        CoreBattle.Instance is { IsRunning: true, AnyAuraLaid: true } battle ? battle.GetAuras(owner) : null;
 
     /// <summary>The passives of one character, for <c>foreach</c>.</summary>
     public readonly struct PassiveWalk(Character owner)
@@ -54,40 +63,12 @@ public partial class Character
         public Enumerator GetEnumerator() => new(owner);
     }
 
-    /// <summary>
-    /// One walk over the passives; disposing it gives its place back to the character. A walk with nothing to find
-    /// holds no place, so it costs its first test only.
-    /// </summary>
+    /// <summary>One walk over the passives; disposing it gives its aura bookkeeping back to the character.</summary>
     public struct Enumerator : IDisposable
-    {
-        private Walk? _walk;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        internal Enumerator(Character owner) => _walk = owner.HasNoPassiveSources ? null : Walk.Lend(owner);
-
-        /// <summary>The passive the walk stands on.</summary>
-        public readonly PassiveFragment Current => _walk!.Current;
-
-        /// <summary>Steps to the next passive; false at the end.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly bool MoveNext() => _walk != null && _walk.Step();
-
-        /// <summary>Gives the walk's place and its aura bookkeeping back to the character.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Dispose()
-        {
-            if (_walk == null) return;
-            _walk.GiveBack();
-            _walk = null;
-        }
-    }
-
-    // Where one walk stands: the same sources in the same order, each read only when the walk reaches it.
-    private sealed class Walk
     {
         private enum Stage { Start, Items, SetBonuses, Abilities, Buffs, Auras, Blessings, Done }
 
-        private Character _owner = null!;
+        private readonly Character _owner;
         private Stage _stage;
         private List<PassiveFragment>? _list;
         private int _index;
@@ -100,53 +81,30 @@ public partial class Character
         private List<string>? _usedAuraIds;
         private List<TempleBlessing>? _blessings;
 
-        public PassiveFragment Current { get; private set; } = null!;
-
-        // A place from the owner's spares, at the walk's first source.
-        [MethodImpl(MethodImplOptions.NoInlining)]
-        internal static Walk Lend(Character owner)
+        internal Enumerator(Character owner)
         {
-            var spares = owner._spareWalks ??= new Stack<Walk>();
-            var walk = spares.Count > 0 ? spares.Pop() : new Walk();
-            walk._owner = owner;
-            walk._stage = Stage.Start;
-            walk._index = -1;
-            walk._source = -1;
-            walk._part = 0;
-            if (owner.equippedItems == null && owner.passiveAbilities.Count == 0 && owner.buffs.Count == 0) walk.StartAtAuras();
-            return walk;
-        }
-
-        // Back to the owner's spares, holding nothing; once only, so two walks never share a place.
-        internal void GiveBack()
-        {
-            if (_owner == null) return;
-            if (_usedAuraIds != null)
-            {
-                _usedAuraIds.Clear();
-                _owner._usedAuraIdLists.Push(_usedAuraIds);
-                _usedAuraIds = null;
-            }
-
-            var owner = _owner;
-            _owner = null!;
-            _list = null;
-            _item = null;
-            _worn = null;
-            _buff = null;
-            _auras = null;
-            _blessings = null;
+            _owner = owner;
+            _stage = Stage.Start;
+            _index = -1;
+            _source = -1;
             Current = null!;
-            owner._spareWalks!.Push(this);
+            // A walk with nothing to find is over before it starts, answered by the one test.
+            if (owner.HasNoPassiveSources) _stage = Stage.Done;
+            else if (owner.equippedItems == null && owner.passiveAbilities.Count == 0 && owner.buffs.Count == 0) StartAtAuras();
         }
 
-        // The auras on the owner's slot while a battle runs; before any aura was laid every slot's list is empty,
-        // so the slot is not looked up.
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        internal static List<Aura>? AurasOf(Character owner) =>
-            CoreBattle.Instance is { IsRunning: true, AnyAuraLaid: true } battle ? battle.GetAuras(owner) : null;
+        /// <summary>The passive the walk stands on.</summary>
+        public PassiveFragment Current { get; private set; }
 
-        internal bool Step()
+        // Over before it starts, or at its end: nothing left to read.
+        internal readonly bool IsOver => _stage == Stage.Done && _list == null;
+
+        /// <summary>Steps to the next passive; false at the end.</summary>
+        // Most walks are over from the start (a plain monster's); that answer stays inlined at the caller.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool MoveNext() => !IsOver && Step();
+
+        private bool Step()
         {
             while (true)
             {
@@ -182,6 +140,20 @@ public partial class Character
             _stage = Stage.Blessings;
             _blessings = owner.GetActiveBlessings();
             if (_blessings.Count == 0) _stage = Stage.Done;
+        }
+
+        /// <summary>Gives the list of taken aura ids back for the next walk.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Dispose()
+        {
+            if (_usedAuraIds != null) GiveBackUsedAuraIds();
+        }
+
+        private void GiveBackUsedAuraIds()
+        {
+            _usedAuraIds!.Clear();
+            _owner._usedAuraIdLists.Push(_usedAuraIds);
+            _usedAuraIds = null;
         }
 
         // Moves to the next source of passives: sets the list to walk, or answers true with a single passive. A source

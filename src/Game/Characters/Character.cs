@@ -236,7 +236,7 @@ public partial class Character
     {
         get
         {
-            foreach (var passive in WalkPassives())
+            if (HasPassiveSources) foreach (var passive in WalkPassives())
             {
                 if (passive.IsMindControl) return true;
             }
