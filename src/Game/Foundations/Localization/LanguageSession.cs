@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Questhold.Foundations.Text;
 using System.Xml;
 using Questhold.Engine.Logging;
 using Questhold.Engine.UI.Text;
@@ -23,6 +24,7 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
     {
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
         MaxDepth = 8,
+        TypeInfoResolver = LocalizationSettingsJsonContext.Default,
     };
 
     private readonly Dictionary<string, string> _allSheets = new(StringComparer.Ordinal);
@@ -76,7 +78,7 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
         try
         {
             var text = await Environment.Assets.LoadTextAsync(SettingsKey);
-            return JsonSerializer.Deserialize<LocalizationSettings>(text, SettingsJson)
+            return JsonSerializer.Deserialize(text, SettingsJson.TypeInfo<LocalizationSettings>())
                    ?? throw new JsonException("The settings are null.");
         }
         catch (Exception e) when (e is not OperationCanceledException)

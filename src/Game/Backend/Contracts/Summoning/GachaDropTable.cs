@@ -1,13 +1,15 @@
+using System.Text.Json.Serialization;
+
 namespace Questhold.Backend.Contracts.Summoning;
 
 /// <summary>The weights by which one summon is decided.</summary>
 public sealed class GachaDropTable
 {
     /// <summary>Relative weight of a summon yielding class shards.</summary>
-    public int ShardsWeight { get; init; } = 60;
+    [JsonInclude] public int ShardsWeight { get; internal set; } = 60;
 
     /// <summary>Relative weight of a summon yielding a material.</summary>
-    public int MaterialsWeight { get; init; } = 40;
+    [JsonInclude] public int MaterialsWeight { get; internal set; } = 40;
 
     public List<GachaRarityWeight>? RarityWeights { get; init; }
 

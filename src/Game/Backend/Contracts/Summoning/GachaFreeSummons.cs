@@ -1,7 +1,9 @@
+using System.Text.Json.Serialization;
+
 namespace Questhold.Backend.Contracts.Summoning;
 
 /// <summary>Free summons that the daily quests' chest grants.</summary>
 public sealed class GachaFreeSummons
 {
-    public int DailyQuestSummons { get; init; } = 1;
+    [JsonInclude] public int DailyQuestSummons { get; internal set; } = 1;
 }

@@ -1,9 +1,11 @@
+using System.Text.Json.Serialization;
+
 namespace Questhold.Backend.Contracts.Summoning;
 
 /// <summary>Summon dice spent on a single and on a ten-fold summon.</summary>
 public sealed class GachaPullCosts
 {
-    public int SinglePullDice { get; init; } = 1;
+    [JsonInclude] public int SinglePullDice { get; internal set; } = 1;
 
-    public int TenPullDice { get; init; } = 10;
+    [JsonInclude] public int TenPullDice { get; internal set; } = 10;
 }
