@@ -1,9 +1,7 @@
-using System.Text.Json.Serialization;
-
 namespace Questhold.Backend.Contracts.Summoning;
 
 /// <summary>Free summons that the daily quests' chest grants.</summary>
 public sealed class GachaFreeSummons
 {
-    [JsonInclude] public int DailyQuestSummons { get; internal set; } = 1;
+    public int DailyQuestSummons { get; set; } = 1;
 }

@@ -1,16 +1,14 @@
-using System.Text.Json.Serialization;
-
 namespace Questhold.Backend.Contracts.Summoning;
 
 /// <summary>The pity thresholds; a count of 0 or less switches its check off.</summary>
 public sealed class GachaPityRules
 {
     /// <summary>The pull that would be the this-many-th in a row without an Epic or better is forced to Epic or better.</summary>
-    [JsonInclude] public int EpicPityPullCount { get; internal set; } = 10;
+    public int EpicPityPullCount { get; set; } = 10;
 
     /// <summary>Length of the legendary window in pulls.</summary>
-    [JsonInclude] public int LegendaryPityPullCount { get; internal set; } = 80;
+    public int LegendaryPityPullCount { get; set; } = 80;
 
     /// <summary>Legendary shards the window guarantees; winning this many closes it early.</summary>
-    [JsonInclude] public int LegendaryPityShardGrant { get; internal set; } = 20;
+    public int LegendaryPityShardGrant { get; set; } = 20;
 }
