@@ -130,6 +130,45 @@ public class CompiledJsonRoutesTests
         }
     }
 
+    [Fact]
+    public void No_member_a_compiled_context_reads_is_init_only_outside_a_constructor()
+    {
+        // A compiled contract sets init-only members all at once through the constructor path: an absent one loses its
+        // default and a bad value is blamed on the record, not on the member's type, unlike reflection.
+        JsonSerializerContext[] contexts =
+        [
+            PreferenceJsonContext.Default, LocalizationSettingsJsonContext.Default, AnalyticsJsonContext.Default, SummoningJsonContext.Default,
+            ThievesGuildJsonContext.Default, CharacterUnlocksJsonContext.Default, CrToXpCoinsJsonContext.Default, SerializableHeroJsonContext.Default,
+            SavedItemJsonContext.Default,
+        ];
+        var faults = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var context in contexts)
+        {
+            var seen = new HashSet<Type>();
+            var roots = context.GetType().GetCustomAttributesData().Where(a => a.AttributeType == typeof(JsonSerializableAttribute)).Select(a => (Type)a.ConstructorArguments[0].Value!);
+            foreach (var root in roots) Walk(context, root, seen, faults);
+        }
+
+        Assert.Empty(faults);
+    }
+
+    private static void Walk(JsonSerializerContext context, Type type, HashSet<Type> seen, SortedSet<string> faults)
+    {
+        if (!seen.Add(type) || context.GetTypeInfo(type) is not { } info) return;
+        if (info.ElementType != null) Walk(context, info.ElementType, seen, faults);
+        if (info.KeyType != null) Walk(context, info.KeyType, seen, faults);
+        foreach (var kind in info.PolymorphismOptions?.DerivedTypes ?? []) Walk(context, kind.DerivedType, seen, faults);
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var property in info.Properties)
+        {
+            if (property.AttributeProvider is PropertyInfo { SetMethod: { } setter } member
+                && setter.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit))
+                && !type.GetConstructors().Any(c => c.GetParameters().Any(p => string.Equals(p.Name, member.Name, StringComparison.OrdinalIgnoreCase))))
+                faults.Add(type.FullName + "." + member.Name);
+            Walk(context, property.PropertyType, seen, faults);
+        }
+    }
+
     private static string HeroText()
     {
         var hero = HeroRecordFormatTests.ReserveHero();
