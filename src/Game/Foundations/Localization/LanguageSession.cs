@@ -1,9 +1,9 @@
 using System.Text.Json;
-using Questhold.Foundations.Text;
 using System.Xml;
 using Questhold.Engine.Logging;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Assets;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Foundations.Localization;
 
