@@ -57,7 +57,9 @@ public static class ContentJson
 
     private static object Deserialize(string json, Type type, JsonSerializerOptions options)
     {
-        var value = JsonSerializer.Deserialize(json, FamilyOf(type), options) ?? throw new JsonException("The file holds null instead of a definition.");
+        // Through the contract the options' resolver gives (the compiled one in a native program), as the overload
+        // taking the type does.
+        var value = JsonSerializer.Deserialize(json, options.GetTypeInfo(FamilyOf(type))) ?? throw new JsonException("The file holds null instead of a definition.");
         return type.IsInstanceOfType(value)
             ? value
             : throw new JsonException($"The file holds a {value.GetType().Name} where a {type.Name} belongs.");

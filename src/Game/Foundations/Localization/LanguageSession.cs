@@ -3,6 +3,7 @@ using System.Xml;
 using Questhold.Engine.Logging;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Assets;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Foundations.Localization;
 
@@ -23,6 +24,7 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
     {
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
         MaxDepth = 8,
+        TypeInfoResolver = LocalizationSettingsJsonContext.Default,
     };
 
     private readonly Dictionary<string, string> _allSheets = new(StringComparer.Ordinal);
@@ -76,7 +78,7 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
         try
         {
             var text = await Environment.Assets.LoadTextAsync(SettingsKey);
-            return JsonSerializer.Deserialize<LocalizationSettings>(text, SettingsJson)
+            return JsonSerializer.Deserialize(text, SettingsJson.TypeInfo<LocalizationSettings>())
                    ?? throw new JsonException("The settings are null.");
         }
         catch (Exception e) when (e is not OperationCanceledException)

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Foundations.Preferences;
 
 public static partial class PreferenceStore
 {
-    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true, TypeInfoResolver = PreferenceJsonContext.Default };
 
     /// <summary>
     /// An indented JSON snapshot of every indexed key the store still holds, in ordinal key order, as
@@ -26,7 +27,7 @@ public static partial class PreferenceStore
             snapshot[key] = new Entry { t = type, v = value };
         }
 
-        return JsonSerializer.Serialize(snapshot, IndentedJson);
+        return JsonSerializer.Serialize(snapshot, IndentedJson.TypeInfo<SortedDictionary<string, Entry>>());
     }
 
     /// <summary>
@@ -39,7 +40,7 @@ public static partial class PreferenceStore
         if (string.IsNullOrWhiteSpace(json))
             throw new ArgumentException("Prefs snapshot is empty — refusing to import. (A valid empty snapshot is '{}'.)");
 
-        var snapshot = JsonSerializer.Deserialize<Dictionary<string, Entry?>>(json, CompactJson)
+        var snapshot = JsonSerializer.Deserialize(json, CompactJson.TypeInfo<Dictionary<string, Entry?>>())
                        ?? throw new ArgumentException("Prefs snapshot deserialized to null.");
 
         var checkedEntries = new List<(string Key, ParsedValue Value)>();

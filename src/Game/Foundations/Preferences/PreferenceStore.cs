@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Questhold.Foundations.Text;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Preferences;
 
@@ -17,7 +18,7 @@ public static partial class PreferenceStore
     internal const string FloatType = "f";
     internal const string StringType = "s";
 
-    private static readonly JsonSerializerOptions CompactJson = new() { MaxDepth = 8 };
+    private static readonly JsonSerializerOptions CompactJson = new() { MaxDepth = 8, TypeInfoResolver = PreferenceJsonContext.Default };
 
     // The backend account's login ids: never exported, never imported, never logged.
     private static readonly HashSet<string> AccountKeys = new(StringComparer.Ordinal)
@@ -160,7 +161,7 @@ public static partial class PreferenceStore
         if (string.IsNullOrEmpty(text)) return new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(text, CompactJson);
+            var parsed = JsonSerializer.Deserialize(text, CompactJson.TypeInfo<Dictionary<string, string>>());
             return parsed == null
                 ? new Dictionary<string, string>(StringComparer.Ordinal)
                 : new Dictionary<string, string>(parsed, StringComparer.Ordinal);
@@ -191,7 +192,7 @@ public static partial class PreferenceStore
                 index.TryAdd(key, type);
         }
 
-        Store.SetString(IndexKey, JsonSerializer.Serialize(index, CompactJson));
+        Store.SetString(IndexKey, JsonSerializer.Serialize(index, CompactJson.TypeInfo<Dictionary<string, string>>()));
     }
 
     private static void AdoptIfExisting(string key)
@@ -214,6 +215,6 @@ public static partial class PreferenceStore
         }
 
         if (Index.Count == 0) Store.DeleteKey(IndexKey);
-        else Store.SetString(IndexKey, JsonSerializer.Serialize(Index, CompactJson));
+        else Store.SetString(IndexKey, JsonSerializer.Serialize(Index, CompactJson.TypeInfo<Dictionary<string, string>>()));
     }
 }

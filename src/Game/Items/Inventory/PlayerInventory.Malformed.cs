@@ -35,7 +35,7 @@ public sealed partial class PlayerInventory
             List<int>? levels = null;
             if (data != null && data.TryGetValue("Lvls", out var l) && !string.IsNullOrEmpty(l))
             {
-                try { levels = JsonSerializer.Deserialize<List<int>>(l, new JsonSerializerOptions { MaxDepth = 4 }); }
+                try { levels = JsonSerializer.Deserialize(l, SavedItemJsonContext.Default.ListInt32); }
                 catch (JsonException) { levels = null; }
             }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Questhold.Progression.TimedEvents;
 
@@ -12,21 +13,20 @@ public sealed class EventData
     /// <summary>Longest text read; the asset is small.</summary>
     public const int MaxLength = 1 << 20;
 
-    private static readonly JsonSerializerOptions Options = CreateOptions(compiled: true);
+    private static readonly JsonSerializerOptions Options = CreateOptions(EventDataJsonContext.Default);
 
     /// <summary>
-    /// The read options: the compiled contracts (enumerations by name, compiled in), or for comparison in tests the
-    /// reflected ones with the string enumeration converter.
+    /// The read options over <paramref name="resolver"/>: the compiled contracts (enumerations by name, compiled in),
+    /// or for comparison in tests reflection, to which they add the string enumeration converter.
     /// </summary>
-    internal static JsonSerializerOptions CreateOptions(bool compiled)
+    internal static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver resolver)
     {
         var options = new JsonSerializerOptions
         {
             MaxDepth = 32,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            TypeInfoResolver = compiled ? EventDataJsonContext.Default : new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
+            TypeInfoResolver = resolver,
         };
-        if (!compiled) options.Converters.Add(new JsonStringEnumConverter());
         options.MakeReadOnly();
         return options;
     }
@@ -41,7 +41,7 @@ public sealed class EventData
     {
         ArgumentNullException.ThrowIfNull(json);
         if (json.Length > MaxLength) throw new JsonException($"EventData is {json.Length} characters long; at most {MaxLength} are read.");
-        var data = JsonSerializer.Deserialize(json, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<EventData>)options.GetTypeInfo(typeof(EventData))) ?? throw new JsonException("EventData holds null.");
+        var data = JsonSerializer.Deserialize(json, (JsonTypeInfo<EventData>)options.GetTypeInfo(typeof(EventData))) ?? throw new JsonException("EventData holds null.");
         data.All ??= [];
         if (data.All.Any(d => d == null)) throw new JsonException("EventData lists an empty event.");
         return data;

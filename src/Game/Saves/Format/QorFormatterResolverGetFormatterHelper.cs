@@ -1,11 +1,15 @@
 using Questhold.Characters;
+using Questhold.Characters.Heroes;
 using Questhold.Engine.Assets;
 using Questhold.Items;
 using Questhold.Saves.Format.Definitions;
 
 namespace Questhold.Saves.Format;
 
-/// <summary>The table of <see cref="QorFormatterResolver"/>; its three formatters are made once and shared.</summary>
+/// <summary>
+/// The table of <see cref="QorFormatterResolver"/>; its formatters are made once and shared. The hero parts' formatters
+/// are named by their types' attributes too, but listed here so the chain never leaves them to the standard resolver.
+/// </summary>
 internal static class QorFormatterResolverGetFormatterHelper
 {
     private static readonly Dictionary<Type, object> Formatters = new()
@@ -13,6 +17,9 @@ internal static class QorFormatterResolverGetFormatterHelper
         [typeof(CharacterData)] = new CharacterDataFormatter(),
         [typeof(ItemBaseData)] = new InventoryItemBaseFormatter(),
         [typeof(AssetReference)] = new AssetReferenceSpriteFormatter(),
+        [typeof(HeroClassData)] = new HeroClassDataFormatter(),
+        [typeof(HeroProfessionData)] = new HeroProfessionDataFormatter(),
+        [typeof(HeroRaceData)] = new HeroRaceDataFormatter(),
     };
 
     /// <summary>The formatter for exactly <paramref name="type"/>, or null.</summary>

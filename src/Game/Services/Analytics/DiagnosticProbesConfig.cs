@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Services.Analytics;
 
@@ -9,7 +10,7 @@ public sealed class DiagnosticProbesConfig
     /// <summary>The reason given for a missing or blank record.</summary>
     public const string EmptyError = "empty-or-whitespace";
 
-    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 16, PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 16, PropertyNameCaseInsensitive = true, TypeInfoResolver = AnalyticsJsonContext.Default };
 
     /// <summary>Probes fire at all.</summary>
     [JsonPropertyName("enabled")] public bool Enabled { get; set; }
@@ -38,7 +39,7 @@ public sealed class DiagnosticProbesConfig
 
         try
         {
-            return JsonSerializer.Deserialize<DiagnosticProbesConfig>(json, Options) ?? Disabled;
+            return JsonSerializer.Deserialize(json, Options.TypeInfo<DiagnosticProbesConfig>()) ?? Disabled;
         }
         catch (JsonException e)
         {

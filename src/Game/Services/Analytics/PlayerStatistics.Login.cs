@@ -2,6 +2,7 @@ using System.Text.Json;
 using Questhold.Backend.Contracts;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Services.Analytics;
 
@@ -17,7 +18,7 @@ public sealed partial class PlayerStatistics : IDefaultable
     /// <summary>The longest stored text read; the backend's data is read with limits.</summary>
     public const int MaxTextLength = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 8, PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 8, PropertyNameCaseInsensitive = true, TypeInfoResolver = AnalyticsJsonContext.Default };
 
     /// <summary>Distinct days with a login.</summary>
     public int uniqueDaysLoggedIn { get; set; }
@@ -59,7 +60,7 @@ public sealed partial class PlayerStatistics : IDefaultable
 
         try
         {
-            return JsonSerializer.Deserialize<PlayerStatistics>(text, Options) ?? new PlayerStatistics();
+            return JsonSerializer.Deserialize(text, Options.TypeInfo<PlayerStatistics>()) ?? new PlayerStatistics();
         }
         catch (JsonException e)
         {

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Questhold.Backend.Contracts.Summoning;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Shop.Summoning;
 
@@ -21,7 +21,7 @@ public static class GachaConfigAsset
     {
         MaxDepth = 32,
         PropertyNameCaseInsensitive = true,
-        Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = SummoningJsonContext.Default,
     };
 
     /// <summary>The configuration in force; null before the first read and after a read of a JSON null.</summary>
@@ -46,7 +46,7 @@ public static class GachaConfigAsset
         if (text.Length > MaxTextLength) throw new InvalidDataException($"Title data {Key} is longer than {MaxTextLength} characters.");
         try
         {
-            return JsonSerializer.Deserialize<GachaConfig>(text, Options);
+            return JsonSerializer.Deserialize(text, Options.TypeInfo<GachaConfig>());
         }
         catch (JsonException e)
         {

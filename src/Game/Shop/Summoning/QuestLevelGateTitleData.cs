@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Shop.Summoning;
 
@@ -8,7 +9,7 @@ public static class QuestLevelGateTitleData
 {
     public const string Key = "QuestLevelGates";
 
-    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 8, PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 8, PropertyNameCaseInsensitive = true, TypeInfoResolver = SummoningJsonContext.Default };
     private static Dictionary<Guid, int> overrides = [];
 
     /// <summary>The overriding level of each quest, by quest id.</summary>
@@ -30,7 +31,7 @@ public static class QuestLevelGateTitleData
         List<Gate>? gates;
         try
         {
-            gates = JsonSerializer.Deserialize<List<Gate>>(text, Options);
+            gates = JsonSerializer.Deserialize(text, Options.TypeInfo<List<Gate>>());
         }
         catch (JsonException e)
         {
@@ -50,7 +51,7 @@ public static class QuestLevelGateTitleData
 
     internal static void ResetStaticState() => overrides = [];
 
-    private sealed class Gate
+    internal sealed class Gate
     {
         public string? QuestId { get; set; }
         public int Level { get; set; }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Questhold.Content;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Stats.ChallengeRating;
 
@@ -11,7 +12,7 @@ namespace Questhold.Stats.ChallengeRating;
 /// </summary>
 public sealed class CrToXpCoinsTable : FloatTableBase<CrToXpCoinsTable.Info>
 {
-    private static readonly JsonSerializerOptions LogOptions = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions LogOptions = new() { IncludeFields = true, TypeInfoResolver = CrToXpCoinsJsonContext.Default };
 
     /// <summary>
     /// Sorts <paramref name="data"/> by rating, logs it and makes it the table's rows. A missing or empty list, a
@@ -21,7 +22,7 @@ public sealed class CrToXpCoinsTable : FloatTableBase<CrToXpCoinsTable.Info>
     {
         if (data == null || data.Count == 0) throw new ArgumentException("CR ratings must be defined.", nameof(data));
         data.Sort((a, b) => a.key.CompareTo(b.key));
-        Log.Info(JsonSerializer.Serialize(data, LogOptions));
+        Log.Info(JsonSerializer.Serialize(data, LogOptions.TypeInfo<List<Item>>()));
         if (data[0].key < 0) throw new ArgumentException("Cannot have negative CR ratings", nameof(data));
         for (var i = 1; i < data.Count; i++)
         {

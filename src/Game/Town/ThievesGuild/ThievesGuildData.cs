@@ -6,6 +6,7 @@ using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Performance;
+using Questhold.Foundations.Text;
 using Questhold.Town.Structures;
 
 namespace Questhold.Town.ThievesGuild;
@@ -27,6 +28,7 @@ public sealed class ThievesGuildData : StructureData
         MaxDepth = 16,
         PropertyNameCaseInsensitive = false,
         NumberHandling = JsonNumberHandling.Strict,
+        TypeInfoResolver = ThievesGuildJsonContext.Default,
     };
 
     /// <summary>A guild for code and tests.</summary>
@@ -100,7 +102,7 @@ public sealed class ThievesGuildData : StructureData
 
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, TitleDataOptions);
+            value = JsonSerializer.Deserialize(json, TitleDataOptions.TypeInfo<T>());
             return true;
         }
         catch (JsonException e)

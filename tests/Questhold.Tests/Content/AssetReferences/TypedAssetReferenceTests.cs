@@ -42,4 +42,24 @@ public class TypedAssetReferenceTests
     {
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => ContentJson.Deserialize<Holder>("""{ "monster": 3 }"""));
     }
+
+    [Fact]
+    public void Every_typed_reference_reads_and_writes_as_its_own_kind_through_the_listed_makers()
+    {
+        var marked = typeof(TypedAssetReferenceJsonConverter).Assembly.GetTypes()
+            .Where(t => t.GetCustomAttributes(typeof(JsonConverterAttribute), false) is [JsonConverterAttribute { ConverterType: var c }] && c == typeof(TypedAssetReferenceJsonConverter))
+            .ToList();
+
+        Assert.NotEmpty(marked);
+        Assert.Equal(marked.Select(t => t.Name).Order(StringComparer.Ordinal), TypedAssetReferenceJsonConverter.ReferenceTypes.Select(t => t.Name).Order(StringComparer.Ordinal));
+        foreach (var type in marked)
+        {
+            var read = (AssetReference)System.Text.Json.JsonSerializer.Deserialize("\"Kind/Key\"", type)!;
+            Assert.Equal((type, "Kind/Key"), (read.GetType(), read.RuntimeKey));
+            Assert.Equal("\"Kind/Key\"", System.Text.Json.JsonSerializer.Serialize(read, type));
+            var wrong = Assert.Throws<System.Text.Json.JsonException>(() => System.Text.Json.JsonSerializer.Deserialize("{}", type));
+            Assert.StartsWith("An asset reference is written as the asset's key text.", wrong.Message);
+            Assert.Null(System.Text.Json.JsonSerializer.Deserialize("null", type));
+        }
+    }
 }

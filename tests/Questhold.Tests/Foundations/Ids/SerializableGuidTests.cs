@@ -156,4 +156,26 @@ public sealed class SerializableGuidTests
     {
         public Questhold.Abilities.AbilityReference? Ability { get; set; }
     }
+
+    [Fact]
+    public void Every_id_type_gets_the_converter_of_its_own_kind_from_the_listed_makers()
+    {
+        // The factory once made IdConverter<T> from its generic definition, which a native program cannot do; the
+        // listed makers must give the very same converter for every concrete id type.
+        var factory = new SerializableGuidJsonConverter();
+        var idTypes = typeof(SerializableGuid).Assembly.GetTypes().Where(t => typeof(SerializableGuid).IsAssignableFrom(t) && !t.IsAbstract).ToList();
+        var generic = typeof(SerializableGuidJsonConverter).GetNestedType("IdConverter`1", System.Reflection.BindingFlags.NonPublic)!;
+
+        Assert.Equal(idTypes.Select(t => t.Name).Order(StringComparer.Ordinal), SerializableGuidJsonConverter.IdTypes.Select(t => t.Name).Order(StringComparer.Ordinal));
+        foreach (var type in idTypes)
+        {
+            Assert.True(factory.CanConvert(type));
+            Assert.Equal(generic.MakeGenericType(type), factory.CreateConverter(type, JsonSerializerOptions.Default).GetType());
+            var read = (SerializableGuid)JsonSerializer.Deserialize($"{{ \"id\": \"{Shared}\", \"name\": \"N\" }}", type)!;
+            Assert.Equal((type, Shared, "N"), (read.GetType(), read.guid, read.ReadableName));
+            Assert.Equal($"\"{Shared}\"", JsonSerializer.Serialize(read, type));
+        }
+
+        Assert.False(factory.CanConvert(typeof(SerializableGuid)));
+    }
 }

@@ -8,8 +8,17 @@ namespace Questhold.Tests.Progression.TimedEvents;
 /// <summary>The live events' compiled contracts read exactly what the reflected ones read, and fail alike.</summary>
 public class EventDataCompiledTests
 {
-    private static readonly JsonSerializerOptions Reflected = EventData.CreateOptions(compiled: false);
-    private static readonly JsonSerializerOptions Compiled = EventData.CreateOptions(compiled: true);
+    private static readonly JsonSerializerOptions Reflected = ReflectedWithStringEnums();
+    private static readonly JsonSerializerOptions Compiled = EventData.CreateOptions(EventDataJsonContext.Default);
+
+    // The options as they were before the compiled contracts: reflection with the string enumeration converter.
+    private static JsonSerializerOptions ReflectedWithStringEnums()
+    {
+        var options = new JsonSerializerOptions(EventData.CreateOptions(new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()));
+        options.Converters.Add(new JsonStringEnumConverter());
+        options.MakeReadOnly();
+        return options;
+    }
 
     // Writes what was read (settable members only: the computed ones read the clock and the save).
     private static readonly JsonSerializerOptions Writer = new()

@@ -26,7 +26,7 @@ public sealed class SaveValueFormatTests
         Assert.Null(QorFormatterResolver.Instance.GetFormatter<int>());
         Assert.Null(GeneratedResolver.Instance.GetFormatter<int>());
         Assert.IsType<HeroClassDataFormatter>(resolver.GetFormatter<Questhold.Characters.Heroes.HeroClassData>());
-        Assert.Null(QorFormatterResolver.Instance.GetFormatter<Questhold.Characters.Heroes.HeroClassData>());
+        Assert.Same(QorFormatterResolver.Instance.GetFormatter<Questhold.Characters.Heroes.HeroClassData>(), resolver.GetFormatter<Questhold.Characters.Heroes.HeroClassData>());
         Assert.IsType<CharacterDataFormatter>(resolver.GetFormatter<Questhold.Characters.CharacterData>());
         Assert.Same(resolver.GetFormatter<CharacterID>(), resolver.GetFormatter<CharacterID>());
         Assert.Same(resolver.GetFormatter<Questhold.Characters.CharacterData>(), resolver.GetFormatter<Questhold.Characters.CharacterData>());

@@ -3,8 +3,8 @@ namespace Questhold.Backend.Contracts.Rewards;
 /// <summary>One item of a serialised reward: the definition id, count, tier and level.</summary>
 public sealed record SerializedItemRewards
 {
-    public string? ItemId { get; init; }
-    public int Count { get; init; }
-    public int Tier { get; init; }
-    public int Level { get; init; }
+    public string? ItemId { get; set; }
+    public int Count { get; set; }
+    public int Tier { get; set; }
+    public int Level { get; set; }
 }

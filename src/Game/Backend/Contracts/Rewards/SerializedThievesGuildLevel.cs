@@ -5,9 +5,9 @@ namespace Questhold.Backend.Contracts.Rewards;
 /// <summary>The pool of one thieves' guild level as the backend publishes it.</summary>
 public sealed record SerializedThievesGuildLevel
 {
-    public int Level { get; init; }
+    public int Level { get; set; }
 
-    public List<SerializedThievesGuildReward?>? Rewards { get; init; }
+    public List<SerializedThievesGuildReward?>? Rewards { get; set; }
 
     /// <summary>The published form of an authored guild level: one item of each pool entry, with its weight and level.</summary>
     public static SerializedThievesGuildLevel FromLevelData(ThievesGuildLevelData levelData)

@@ -4,21 +4,21 @@ namespace Questhold.Backend.Contracts.Summoning;
 public sealed class GachaConfig
 {
     /// <summary>The configuration's version, sent with summon requests; 0 when none is held.</summary>
-    public int Version { get; init; }
+    public int Version { get; set; }
 
-    public List<GachaBanner>? Banners { get; init; }
+    public List<GachaBanner>? Banners { get; set; }
 
-    public GachaDropTable? DropTable { get; init; }
+    public GachaDropTable? DropTable { get; set; }
 
-    public GachaPullCosts? PullCosts { get; init; }
+    public GachaPullCosts? PullCosts { get; set; }
 
-    public GachaFreeSummons? FreeSummons { get; init; }
+    public GachaFreeSummons? FreeSummons { get; set; }
 
-    public GachaPityRules? Pity { get; init; }
+    public GachaPityRules? Pity { get; set; }
 
-    public GachaProgression? Progression { get; init; }
+    public GachaProgression? Progression { get; set; }
 
-    public List<GachaClassPoolEntry>? ClassPool { get; init; }
+    public List<GachaClassPoolEntry>? ClassPool { get; set; }
 
-    public GachaTutorialPull? TutorialPull { get; init; }
+    public GachaTutorialPull? TutorialPull { get; set; }
 }

@@ -4,14 +4,14 @@ namespace Questhold.Backend.Contracts.Summoning;
 public sealed class GachaDropTable
 {
     /// <summary>Relative weight of a summon yielding class shards.</summary>
-    public int ShardsWeight { get; init; } = 60;
+    public int ShardsWeight { get; set; } = 60;
 
     /// <summary>Relative weight of a summon yielding a material.</summary>
-    public int MaterialsWeight { get; init; } = 40;
+    public int MaterialsWeight { get; set; } = 40;
 
-    public List<GachaRarityWeight>? RarityWeights { get; init; }
+    public List<GachaRarityWeight>? RarityWeights { get; set; }
 
-    public List<GachaShardAmountWeight>? ShardAmountWeights { get; init; }
+    public List<GachaShardAmountWeight>? ShardAmountWeights { get; set; }
 
-    public List<GachaReward>? Materials { get; init; }
+    public List<GachaReward>? Materials { get; set; }
 }

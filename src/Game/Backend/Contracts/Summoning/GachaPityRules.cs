@@ -4,11 +4,11 @@ namespace Questhold.Backend.Contracts.Summoning;
 public sealed class GachaPityRules
 {
     /// <summary>The pull that would be the this-many-th in a row without an Epic or better is forced to Epic or better.</summary>
-    public int EpicPityPullCount { get; init; } = 10;
+    public int EpicPityPullCount { get; set; } = 10;
 
     /// <summary>Length of the legendary window in pulls.</summary>
-    public int LegendaryPityPullCount { get; init; } = 80;
+    public int LegendaryPityPullCount { get; set; } = 80;
 
     /// <summary>Legendary shards the window guarantees; winning this many closes it early.</summary>
-    public int LegendaryPityShardGrant { get; init; } = 20;
+    public int LegendaryPityShardGrant { get; set; } = 20;
 }

@@ -4,7 +4,7 @@ namespace Questhold.Backend.Contracts.Summoning;
 public sealed class GachaProgression
 {
     /// <summary>Percent of stat boost each star above the first adds.</summary>
-    public int StarStatBoostPercent { get; init; } = 10;
+    public int StarStatBoostPercent { get; set; } = 10;
 
-    public List<GachaRarityProgression>? ByRarity { get; init; }
+    public List<GachaRarityProgression>? ByRarity { get; set; }
 }

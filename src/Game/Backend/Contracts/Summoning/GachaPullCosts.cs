@@ -3,7 +3,7 @@ namespace Questhold.Backend.Contracts.Summoning;
 /// <summary>Summon dice spent on a single and on a ten-fold summon.</summary>
 public sealed class GachaPullCosts
 {
-    public int SinglePullDice { get; init; } = 1;
+    public int SinglePullDice { get; set; } = 1;
 
-    public int TenPullDice { get; init; } = 10;
+    public int TenPullDice { get; set; } = 10;
 }

@@ -3,7 +3,7 @@ namespace Questhold.Backend.Contracts.Summoning;
 /// <summary>The scripted first summon of the summoning cohort.</summary>
 public sealed class GachaTutorialPull
 {
-    public string? ClassId { get; init; }
+    public string? ClassId { get; set; }
 
-    public int ShardCount { get; init; }
+    public int ShardCount { get; set; }
 }

@@ -8,6 +8,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.Text;
 using Questhold.Saves;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Shop.Summoning;
@@ -21,7 +22,7 @@ namespace Questhold.Characters.Heroes.Unlocks;
 /// </summary>
 public sealed partial class CharacterUnlocksManager : Component, ICharacterUnlocksManager
 {
-    private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true, MaxDepth = 8 };
+    private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true, MaxDepth = 8, TypeInfoResolver = CharacterUnlocksJsonContext.Default };
 
     private readonly Subject<HeroClassData> newClassUnlockedSubject = new();
     private readonly Subject<HeroProfessionData> newProfessionUnlockedSubject = new();
@@ -198,7 +199,7 @@ public sealed partial class CharacterUnlocksManager : Component, ICharacterUnloc
         if (!data.TryGetValue(key, out var record)) return;
         try
         {
-            var stored = string.IsNullOrEmpty(record?.Value) ? null : JsonSerializer.Deserialize<SerializedUnlocks>(record.Value, ReadOptions);
+            var stored = string.IsNullOrEmpty(record?.Value) ? null : JsonSerializer.Deserialize(record.Value, ReadOptions.TypeInfo<SerializedUnlocks>());
             foreach (var entry in stored?.Datas ?? [])
                 if (entry?.Id != null) list.Add(entry.Id);
         }

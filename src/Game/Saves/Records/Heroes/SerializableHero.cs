@@ -3,6 +3,7 @@ using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Text;
 using Questhold.Items;
 using Questhold.Items.Consumables;
 using Questhold.Items.Equipment;
@@ -13,7 +14,10 @@ namespace Questhold.Saves.Records.Heroes;
 /// <summary>A portable snapshot of one hero with the complete records of what it wears, and a consumable it brings along.</summary>
 public sealed class SerializableHero
 {
-    private static readonly JsonSerializerOptions JsonForm = new() { IncludeFields = true, MaxDepth = 64, Converters = { new SerializableGuidJsonConverter() } };
+    private static readonly JsonSerializerOptions JsonForm = new()
+    {
+        IncludeFields = true, MaxDepth = 64, Converters = { new SerializableGuidJsonConverter() }, TypeInfoResolver = SerializableHeroJsonContext.Default,
+    };
 
     public SavedTableCharacter? character;
 
@@ -28,7 +32,7 @@ public sealed class SerializableHero
     /// <summary>The snapshot in the JSON form the developer tools write; throws for text that is not one.</summary>
     public SerializableHero(string json)
     {
-        var read = JsonSerializer.Deserialize<SerializableHero>(json, JsonForm) ?? throw new JsonException("The hero text is empty.");
+        var read = JsonSerializer.Deserialize(json, JsonForm.TypeInfo<SerializableHero>()) ?? throw new JsonException("The hero text is empty.");
         (character, equippedItems, consumableItem) = (read.character, read.equippedItems, read.consumableItem);
     }
 
@@ -44,7 +48,7 @@ public sealed class SerializableHero
     }
 
     /// <summary>The JSON form keyed by the member names; for the developer tools only.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this, JsonForm);
+    public string ToJson() => JsonSerializer.Serialize(this, JsonForm.TypeInfo<SerializableHero>());
 
     /// <summary>A hero definition of the snapshot's ids and abilities.</summary>
     public HeroAdapter ToHeroAdapter()
