@@ -1,7 +1,9 @@
+using System.Runtime.InteropServices;
 using Questhold.Abilities;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
 using Questhold.Quests;
 
 namespace Questhold.Battle.Simulation;
@@ -27,17 +29,8 @@ public partial class CoreBattle
             if (CheckGameOver() == null)
             {
                 characterInTurn.RollConditions(States, out skipped);
-                using (var heroes = CopyOf(heroCharacters))
-                {
-                    foreach (var hero in heroes)
-                        if (hero.isActive) hero.TurnStarted(characterInTurn, States);
-                }
-
-                using (var enemies = CopyOf(enemyCharacters))
-                {
-                    foreach (var enemy in enemies)
-                        if (enemy.isActive) enemy.TurnStarted(characterInTurn, States);
-                }
+                TurnStartedOn(heroCharacters);
+                TurnStartedOn(enemyCharacters);
 
                 CheckDeadCharacters();
                 characterInTurn.StartTurn(roundNumber, States, skipped);
@@ -70,6 +63,25 @@ public partial class CoreBattle
             battleStateStack.ForcePosition(lastEnd >= 0 ? lastEnd : Math.Max(0, States.Count - 2));
             EndTurn(true);
         }
+    }
+
+    // Each active character of the side as it stands now hears that a turn started, as a walk of CopyOf would.
+    private void TurnStartedOn(List<Character> side)
+    {
+        if (side.Count > SmallSide.Length)
+        {
+            using var copy = CopyOf(side);
+            foreach (var character in copy)
+                if (character.isActive) character.TurnStarted(characterInTurn!, States);
+            return;
+        }
+
+        var buffer = new SmallSide();
+        Span<Character> characters = buffer;
+        characters = characters[..side.Count];
+        CollectionsMarshal.AsSpan(side).CopyTo(characters);
+        foreach (var character in characters)
+            if (character.isActive) character.TurnStarted(characterInTurn!, States);
     }
 
     /// <summary>
@@ -206,7 +218,9 @@ public partial class CoreBattle
     // The party's heroes are asked for only when an enemy might be one of them.
     private static bool IsHeldHero(Character enemy, ref IReadOnlyList<CharacterVisuals?>? heroes, ref bool heroesAsked)
     {
-        if (!enemy.IsTempAllegiance && !enemy.IsMindControlled) return false;
+        // Headless there are no heroes to ask, and the answer below needs a temporary side: mind control alone
+        // cannot make it true, so its walk of the passives is skipped.
+        if (!enemy.IsTempAllegiance && (ServiceLocator.Instance == null || !enemy.IsMindControlled)) return false;
         if (!heroesAsked)
         {
             heroes = BattleServices.CharacterManager?.GetHeroes();
@@ -222,8 +236,9 @@ public partial class CoreBattle
     /// <summary>Records and handles the deaths since the last check, takes the departed out of the turn order and gives the newcomers and revived their turns.</summary>
     public void CheckDeadCharacters()
     {
-        HandleDeaths(heroCharacters, enemyCharacters);
-        HandleDeaths(enemyCharacters, heroCharacters);
+        // Asked several times a turn and almost always with nobody to handle: the plain walk first, the handling apart.
+        if (HasUnhandledDeath(heroCharacters)) HandleDeaths(heroCharacters, enemyCharacters);
+        if (HasUnhandledDeath(enemyCharacters)) HandleDeaths(enemyCharacters, heroCharacters);
         if (removeFromTurnOrder.Count > 0)
         {
             removeFromTurnOrder.RemoveAll(static c => c.isActive);
@@ -259,6 +274,14 @@ public partial class CoreBattle
         }
 
         UpdateFrontRowIfSlotsChanged();
+    }
+
+    // The characters HandleDeaths would handle: still active, below 1 hit point.
+    private static bool HasUnhandledDeath(List<Character> side)
+    {
+        foreach (var character in CollectionsMarshal.AsSpan(side))
+            if (character.isActive && character.hitpoints < 1) return true;
+        return false;
     }
 
     private void HandleDeaths(List<Character> side, List<Character> otherSide)
