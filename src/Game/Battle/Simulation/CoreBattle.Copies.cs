@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Questhold.Characters;
 using Questhold.Foundations.Collections;
@@ -9,6 +10,14 @@ namespace Questhold.Battle.Simulation;
 public partial class CoreBattle
 {
     private readonly Stack<List<Character>> _spareCopies = new();
+
+    // A copy of a side of usual size on the stack: what a broadcast heard every turn copies into.
+    [InlineArray(Length)]
+    private struct SmallSide
+    {
+        public const int Length = 8;
+        private Character _first;
+    }
 
     /// <summary>A copy of <paramref name="characters"/> as they stand now, given back to the battle when disposed.</summary>
     public LentList<Character> CopyOf(List<Character> characters)

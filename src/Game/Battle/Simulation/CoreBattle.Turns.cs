@@ -1,7 +1,9 @@
+using System.Runtime.InteropServices;
 using Questhold.Abilities;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
 using Questhold.Quests;
 
 namespace Questhold.Battle.Simulation;
@@ -27,17 +29,8 @@ public partial class CoreBattle
             if (CheckGameOver() == null)
             {
                 characterInTurn.RollConditions(States, out skipped);
-                using (var heroes = CopyOf(heroCharacters))
-                {
-                    foreach (var hero in heroes)
-                        if (hero.isActive) hero.TurnStarted(characterInTurn, States);
-                }
-
-                using (var enemies = CopyOf(enemyCharacters))
-                {
-                    foreach (var enemy in enemies)
-                        if (enemy.isActive) enemy.TurnStarted(characterInTurn, States);
-                }
+                TurnStartedOn(heroCharacters);
+                TurnStartedOn(enemyCharacters);
 
                 CheckDeadCharacters();
                 characterInTurn.StartTurn(roundNumber, States, skipped);
@@ -57,7 +50,7 @@ public partial class CoreBattle
             }
 
             turnNumber++;
-            Record(CharacterTurnState.Pooled(BattleStateType.StartTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
+            RecordTurnState(BattleStateType.StartTurn, characterInTurn);
             ActivateController(characterInTurn);
         }
         catch (Exception exception)
@@ -70,6 +63,25 @@ public partial class CoreBattle
             battleStateStack.ForcePosition(lastEnd >= 0 ? lastEnd : Math.Max(0, States.Count - 2));
             EndTurn(true);
         }
+    }
+
+    // Each active character of the side as it stands now hears that a turn started, as a walk of CopyOf would.
+    private void TurnStartedOn(List<Character> side)
+    {
+        if (side.Count > SmallSide.Length)
+        {
+            using var copy = CopyOf(side);
+            foreach (var character in copy)
+                if (character.isActive) character.TurnStarted(characterInTurn!, States);
+            return;
+        }
+
+        var buffer = new SmallSide();
+        Span<Character> characters = buffer;
+        characters = characters[..side.Count];
+        CollectionsMarshal.AsSpan(side).CopyTo(characters);
+        foreach (var character in characters)
+            if (character.isActive) character.TurnStarted(characterInTurn!, States);
     }
 
     /// <summary>
@@ -88,27 +100,29 @@ public partial class CoreBattle
 
         if (!caster.CanActivate(battleAction)) return;
         var echo = caster.IsEchoing;
+        // A turn runs on one thread: its spare records are looked up once, not for each record.
+        var spares = RecordSpares.Current;
         for (var run = 0; run < MAX_ECHO_COUNT; run++)
         {
             if (run > 0 && !caster.IsEchoing) break;
             var isEcho = run == 0 ? echo : true;
             caster.SetToEcho(false);
-            var casterInfo = CharacterInformation.Pooled(caster);
-            var targetInfo = target != null ? CharacterInformation.Pooled(target) : null;
+            var casterInfo = CharacterInformation.Pooled(caster, spares);
+            var targetInfo = target != null ? CharacterInformation.Pooled(target, spares) : null;
             battleAction.isConsumable = isConsumable;
             if (isConsumable) (caster.ConsumablesUsedThisBattle ??= []).Add(battleAction.name);
             if (battleAction.id == ReversedRecordActionId)
             {
                 caster.UseAction(battleAction, isEcho, States);
-                Record(ActionState.Pooled(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
+                Record(ActionState.Pooled(BattleStateType.StartAction, battleAction, casterInfo, targetInfo, spares));
             }
             else
             {
-                Record(ActionState.Pooled(BattleStateType.StartAction, battleAction, casterInfo, targetInfo));
+                Record(ActionState.Pooled(BattleStateType.StartAction, battleAction, casterInfo, targetInfo, spares));
                 caster.UseAction(battleAction, isEcho, States);
             }
 
-            Record(ActionState.Pooled(BattleStateType.EndAction, battleAction, casterInfo, targetInfo));
+            Record(ActionState.Pooled(BattleStateType.EndAction, battleAction, casterInfo, targetInfo, spares));
             caster.ActionActivated(battleAction, isEcho, States);
         }
 
@@ -150,12 +164,19 @@ public partial class CoreBattle
         if (!isConsumable) ActivateController(inTurn);
     }
 
+    // A turn record with its snapshot, both from one look-up of the thread's spares.
+    private void RecordTurnState(BattleStateType stateType, Character? character)
+    {
+        var spares = RecordSpares.Current;
+        Record(CharacterTurnState.Pooled(stateType, CharacterInformation.Pooled(character, spares), turnNumber, spares));
+    }
+
     /// <summary>Ends the turn of the character in turn, recorded unless skipped, then ends the battle or plays the next turn.</summary>
     public void EndTurn(bool turnSkipped)
     {
         characterInTurn?.EndTurn(roundNumber, States);
         CheckDeadCharacters();
-        if (!turnSkipped) Record(CharacterTurnState.Pooled(BattleStateType.EndTurn, CharacterInformation.Pooled(characterInTurn), turnNumber));
+        if (!turnSkipped) RecordTurnState(BattleStateType.EndTurn, characterInTurn);
         if (ForcedBattleEnd.pending)
         {
             var forced = ForcedBattleEnd.partyWins;
@@ -177,36 +198,55 @@ public partial class CoreBattle
     /// <summary>The end of the battle when it is over (the party wins when every enemy is gone; the enemies win when every hero is gone, a hero fled or round 1000 came); else null.</summary>
     public EndBattleState? CheckGameOver()
     {
-        // A hero the enemies hold does not keep the battle going: a party hero's scene object shows it, or, headless,
-        // its own side is the party's. Each entry counts once, so an inactive held hero cannot count twice.
-        // The first enemy still fighting settles it, so the rest are not asked (the asking has no side effects);
-        // the counts give the first active enemy, so the enemies before it are not walked.
         RefreshSideCounts();
-        IReadOnlyList<CharacterVisuals?>? heroes = null;
-        var heroesAsked = false;
-        var allGone = true;
-        if (_firstActiveEnemy >= 0)
-        {
-            for (var i = _firstActiveEnemy; i < enemyCharacters.Count; i++)
-            {
-                var enemy = enemyCharacters[i];
-                if (!enemy.isActive || IsHeldHero(enemy, ref heroes, ref heroesAsked)) continue;
-                allGone = false;
-                break;
-            }
-        }
-
-        if (allGone) return new EndBattleState(CharacterAllegiance.Party, false);
+        if (!AnyEnemyFighting()) return new EndBattleState(CharacterAllegiance.Party, false);
         if (_activeHeroes == 0) return new EndBattleState(CharacterAllegiance.Enemy, false);
         if (_escapedHeroes > 0) return new EndBattleState(CharacterAllegiance.Enemy, true);
         if (roundNumber > MAX_ROUNDS) return new EndBattleState(CharacterAllegiance.Enemy, false);
         return null;
     }
 
-    // The party's heroes are asked for only when an enemy might be one of them.
+    // A hero the enemies hold does not keep the battle going: a party hero's scene object shows it, or, headless,
+    // its own side is the party's. Each entry counts once, so an inactive held hero cannot count twice.
+    // The first enemy still fighting settles it, so the rest are not asked (the asking has no side effects);
+    // the counts give the first active enemy, so the enemies before it are not walked.
+    private bool AnyEnemyFighting()
+    {
+        if (_firstActiveEnemy < 0) return false;
+        for (var i = _firstActiveEnemy; i < enemyCharacters.Count; i++)
+        {
+            var enemy = enemyCharacters[i];
+            if (!enemy.isActive) continue;
+            return !MayBeHeldHero(enemy) || AnyEnemyFightingFromHeld(i);
+        }
+
+        return false;
+    }
+
+    // The rest of the walk from an enemy that may be a held hero, apart so that the usual answer above keeps no
+    // list of heroes; the party's heroes are asked for only when an enemy might be one of them.
+    private bool AnyEnemyFightingFromHeld(int from)
+    {
+        IReadOnlyList<CharacterVisuals?>? heroes = null;
+        var heroesAsked = false;
+        for (var i = from; i < enemyCharacters.Count; i++)
+        {
+            var enemy = enemyCharacters[i];
+            if (!enemy.isActive || ((i == from || MayBeHeldHero(enemy)) && IsHeldHero(enemy, ref heroes, ref heroesAsked))) continue;
+            return true;
+        }
+
+        return false;
+    }
+
+    // Only a temporary side or mind control can make an enemy a held hero. Headless there are no heroes to ask, and
+    // the answer then needs a temporary side: mind control alone cannot make it true, so its walk is skipped.
+    private static bool MayBeHeldHero(Character enemy) =>
+        enemy.IsTempAllegiance || (ServiceLocator.Instance != null && enemy.IsMindControlled);
+
+    // For an enemy that may be held (MayBeHeldHero).
     private static bool IsHeldHero(Character enemy, ref IReadOnlyList<CharacterVisuals?>? heroes, ref bool heroesAsked)
     {
-        if (!enemy.IsTempAllegiance && !enemy.IsMindControlled) return false;
         if (!heroesAsked)
         {
             heroes = BattleServices.CharacterManager?.GetHeroes();
@@ -222,8 +262,9 @@ public partial class CoreBattle
     /// <summary>Records and handles the deaths since the last check, takes the departed out of the turn order and gives the newcomers and revived their turns.</summary>
     public void CheckDeadCharacters()
     {
-        HandleDeaths(heroCharacters, enemyCharacters);
-        HandleDeaths(enemyCharacters, heroCharacters);
+        // Asked several times a turn and almost always with nobody to handle: the plain walk first, the handling apart.
+        if (HasUnhandledDeath(heroCharacters)) HandleDeaths(heroCharacters, enemyCharacters);
+        if (HasUnhandledDeath(enemyCharacters)) HandleDeaths(enemyCharacters, heroCharacters);
         if (removeFromTurnOrder.Count > 0)
         {
             removeFromTurnOrder.RemoveAll(static c => c.isActive);
@@ -259,6 +300,15 @@ public partial class CoreBattle
         }
 
         UpdateFrontRowIfSlotsChanged();
+    }
+
+    // The characters HandleDeaths would handle: below 1 hit point, still active (the hit points first: a living
+    // character's activity need not be read).
+    private static bool HasUnhandledDeath(List<Character> side)
+    {
+        foreach (var character in CollectionsMarshal.AsSpan(side))
+            if (character.hitpoints < 1 && character.isActive) return true;
+        return false;
     }
 
     private void HandleDeaths(List<Character> side, List<Character> otherSide)

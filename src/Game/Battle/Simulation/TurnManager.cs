@@ -172,6 +172,10 @@ public class TurnManager
         return ClampedRoll(character.GetAttribute(CharacterAttribute.Speed));
     }
 
+    // Ordinal equality; ids of different characters nearly always differ in their first character already.
+    private static bool SameId(string a, string b) =>
+        ReferenceEquals(a, b) || (a.Length == b.Length && (a.Length == 0 || a[0] == b[0]) && string.Equals(a, b, StringComparison.Ordinal));
+
     private List<InitiativeRoll> RequireOrder() =>
         _turnOrder ?? throw new InvalidOperationException("The initiatives have not been rolled.");
 
@@ -193,7 +197,7 @@ public class TurnManager
         {
             var id = order[i].character.UniqueCharacterId;
             var seen = false;
-            for (var k = 0; k < kept && !seen; k++) seen = string.Equals(order[k].character.UniqueCharacterId, id, StringComparison.Ordinal);
+            for (var k = 0; k < kept && !seen; k++) seen = SameId(order[k].character.UniqueCharacterId, id);
             if (!seen) order[kept++] = order[i];
         }
 

@@ -1,3 +1,4 @@
+using Questhold.Abilities.Conditions.Kinds;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
@@ -58,6 +59,29 @@ public sealed class CoreBattlePartyCallsTests : IDisposable
         var end = battle.CheckGameOver();
 
         Assert.Equal(winner, end?.winner.ToString() ?? "");
+    }
+
+    [Theory]
+    // services registered?, the controlled enemy's definition seated?, the winner or "" while it goes on
+    [InlineData(true, true, "Party")]
+    [InlineData(true, false, "")]
+    [InlineData(false, true, "")]
+    [InlineData(false, false, "")]
+    public void An_enemy_under_mind_control_without_a_temporary_side_is_held_only_when_a_party_seat_shows_it(bool services, bool seated, string winner)
+    {
+        var battle = new CoreBattle();
+        var hero = Fighter("Ada", 0, CharacterAllegiance.Party);
+        var controlled = Fighter("Bo", 0, CharacterAllegiance.Enemy);
+        battle.heroCharacters.Add(hero);
+        battle.enemyCharacters.Add(controlled);
+        ConditionFixtures.Lay<MindControlCondition>(controlled, 2, hero);
+        Seat(hero);
+        if (seated) Seat(controlled);
+        if (!services) GlobalGameState.Reset();
+
+        Assert.True(controlled.IsMindControlled);
+        Assert.False(controlled.IsTempAllegiance);
+        Assert.Equal(winner, battle.CheckGameOver()?.winner.ToString() ?? "");
     }
 
     [Fact]

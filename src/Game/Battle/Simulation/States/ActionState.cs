@@ -39,6 +39,14 @@ public class ActionState : BattleState
     public static ActionState Pooled(BattleStateType stateType, BattleAction? action, CharacterInformation? caster, CharacterInformation? target) =>
         Pooled(stateType, action, "", caster, target);
 
+    /// <summary>As <see cref="Pooled(BattleStateType, BattleAction?, CharacterInformation?, CharacterInformation?)"/>, from the calling thread's <paramref name="spares"/>.</summary>
+    internal static ActionState Pooled(BattleStateType stateType, BattleAction? action, CharacterInformation? caster, CharacterInformation? target, RecordSpares spares)
+    {
+        var state = Lend(RecordPool<ActionState>.Take(spares) ?? new ActionState());
+        state.SetAction(stateType, action, "", caster, target);
+        return state;
+    }
+
     /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
     public static ActionState Pooled(BattleStateType stateType, BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterInformation? target)
     {

@@ -29,9 +29,12 @@ public class CharacterInformation
     }
 
     /// <summary>The snapshot the constructor makes, from this thread's spare ones.</summary>
-    public static CharacterInformation Pooled(Character? character)
+    public static CharacterInformation Pooled(Character? character) => Pooled(character, RecordSpares.Current);
+
+    /// <summary>As <see cref="Pooled(Character?)"/>, from the calling thread's <paramref name="spares"/>.</summary>
+    internal static CharacterInformation Pooled(Character? character, RecordSpares spares)
     {
-        var info = Lend(RecordPool<CharacterInformation>.Take() ?? new CharacterInformation());
+        var info = Lend(RecordPool<CharacterInformation>.Take(spares) ?? new CharacterInformation());
         info.Snap(character);
         return info;
     }

@@ -21,9 +21,13 @@ public class CharacterTurnState : BattleState
     }
 
     /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
-    public static CharacterTurnState Pooled(BattleStateType stateType, CharacterInformation? character, int turnNumber)
+    public static CharacterTurnState Pooled(BattleStateType stateType, CharacterInformation? character, int turnNumber) =>
+        Pooled(stateType, character, turnNumber, RecordSpares.Current);
+
+    /// <summary>As <see cref="Pooled(BattleStateType, CharacterInformation?, int)"/>, from the calling thread's <paramref name="spares"/>.</summary>
+    internal static CharacterTurnState Pooled(BattleStateType stateType, CharacterInformation? character, int turnNumber, RecordSpares spares)
     {
-        var state = Lend(RecordPool<CharacterTurnState>.Take() ?? new CharacterTurnState());
+        var state = Lend(RecordPool<CharacterTurnState>.Take(spares) ?? new CharacterTurnState());
         state.stateType = stateType;
         state.character = character;
         state.turnNumber = turnNumber;

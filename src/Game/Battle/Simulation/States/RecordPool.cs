@@ -77,6 +77,9 @@ internal static class RecordPool<T> where T : class
     /// <summary>A spare record of this thread; null when there is none and the caller makes one.</summary>
     internal static T? Take() => (T?)RecordSpares.Current.Take(Kind);
 
+    /// <summary>A spare record from <paramref name="spares"/>, the calling thread's spares looked up once by the caller.</summary>
+    internal static T? Take(RecordSpares spares) => (T?)spares.Take(Kind);
+
     /// <summary>The spares this thread holds.</summary>
     internal static int SpareCount => RecordSpares.Current.Count(Kind);
 }
