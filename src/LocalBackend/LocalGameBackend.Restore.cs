@@ -52,24 +52,20 @@ public sealed partial class LocalGameBackend
                     _services.EntityFiles.Commit(tx, caller, remintedFile, System.Text.Encoding.UTF8.GetBytes(BackendJson.Write(reminted)), now);
                 }
 
-                var payload = new
-                {
-                    Stamp = new
-                    {
-                        Id = stampId,
-                        AppliedUtc = BackendClock.ToUtc(now),
-                        HadCloudSave = cloudSave != null,
-                        CloudSaveName = RestoredCloudSaveName,
-                        CloudSaveHash = cloudSave == null ? null : Convert.ToHexStringLower(SHA256.HashData(cloudSave)),
-                        RemintedIdsFile = remintedFile,
-                        RemintedCount = reminted.Count,
-                    },
-                    RemintedIds = remint && !remintedIdsInFile ? reminted : null,
-                };
+                var payload = new RestoreStampRecord(
+                    new RestoreStamp(stampId, BackendClock.ToUtc(now), cloudSave != null, RestoredCloudSaveName,
+                        cloudSave == null ? null : Convert.ToHexStringLower(SHA256.HashData(cloudSave)), remintedFile, reminted.Count),
+                    remint && !remintedIdsInFile ? reminted : null);
                 tx.Execute("UPDATE accounts SET restore_stamp = $stamp WHERE account_id = $id", ("$stamp", BackendJson.Write(payload)), ("$id", accountId));
                 return stampId;
             });
         }
     }
+
+    // The account's restore stamp as stored: members in this order, absent ones left out.
+    internal sealed record RestoreStamp(string Id, DateTime AppliedUtc, bool HadCloudSave, string CloudSaveName, string? CloudSaveHash,
+        string? RemintedIdsFile, int RemintedCount);
+
+    internal sealed record RestoreStampRecord(RestoreStamp Stamp, Dictionary<string, string>? RemintedIds);
 }
 #endif

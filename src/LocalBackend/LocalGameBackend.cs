@@ -153,7 +153,7 @@ public sealed partial class LocalGameBackend : IDisposable
         List<SeedNewsItem>? items;
         try
         {
-            items = System.Text.Json.JsonSerializer.Deserialize<List<SeedNewsItem>>(File.ReadAllText(path), Json.BackendJson.ReadOptions);
+            items = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(path), Json.BackendJson.ReadContract<List<SeedNewsItem>>());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
@@ -179,7 +179,7 @@ public sealed partial class LocalGameBackend : IDisposable
         });
     }
 
-    private sealed record SeedNewsItem(string? Title, string? Body);
+    internal sealed record SeedNewsItem(string? Title, string? Body);
 
     private BackendReply Serve(BackendRequest request)
     {

@@ -1,3 +1,4 @@
+using Questhold.Backend.Client;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Storage;
 
@@ -15,6 +16,6 @@ internal sealed class PutFileContentHandler : ApiHandler<FileAddressRequest>
     protected override object Run(ApiContext context, StorageTransaction tx, FileAddressRequest request)
     {
         context.Services.EntityFiles.Put(tx, request.Url, context.Request.Content);
-        return new { };
+        return U.Default;
     }
 }

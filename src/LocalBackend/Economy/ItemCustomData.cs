@@ -40,10 +40,10 @@ internal static class ItemCustomData
         a.Count == b.Count &&
         a.All(entry => b.TryGetValue(entry.Key, out var other) && string.Equals(entry.Value, other, StringComparison.OrdinalIgnoreCase));
 
-    public static string ToJson(IReadOnlyDictionary<string, string> data) => JsonSerializer.Serialize(data);
+    public static string ToJson(IReadOnlyDictionary<string, string> data) => JsonSerializer.Serialize(data, Json.BackendJsonContext.Default.IReadOnlyDictionaryStringString);
 
     public static Dictionary<string, string> FromJson(string json) =>
-        JsonSerializer.Deserialize<Dictionary<string, string>>(json) ?? new Dictionary<string, string>();
+        JsonSerializer.Deserialize(json, Json.BackendJsonContext.Default.DictionaryStringString) ?? new Dictionary<string, string>();
 
     private static BackendRefusal Refusal(string message) => new(BackendErrorCode.InvalidRequest, message);
 }

@@ -14,7 +14,7 @@ internal static class FunctionEnvelope
     /// <summary>A success holding <paramref name="value"/>.</summary>
     public static string Ok(object? value) => new JsonObject
     {
-        ["Value"] = value == null ? null : JsonSerializer.SerializeToNode(value, value.GetType(), BackendJson.WriteOptions),
+        ["Value"] = value == null ? null : JsonSerializer.SerializeToNode(value, RecordContracts.Of(BackendJson.WriteOptions, value.GetType())),
     }.ToJsonString();
 
     /// <summary>The error body of a function's own refusal.</summary>

@@ -15,7 +15,7 @@ internal static class BackendJson
     public const int MaxDepth = 32;
 
     // The compiled contracts first, so a fresh process builds none of them by reflection; reflection for the rest.
-    private static readonly IJsonTypeInfoResolver Records = JsonTypeInfoResolver.Combine(BackendJsonContext.Default, new DefaultJsonTypeInfoResolver());
+    private static readonly IJsonTypeInfoResolver Records = RecordContracts.CompiledFirst(BackendJsonContext.Default);
 
     public static readonly JsonSerializerOptions ReadOptions = new()
     {
@@ -48,7 +48,7 @@ internal static class BackendJson
             return new T();
         try
         {
-            return JsonSerializer.Deserialize<T>(json, ReadOptions) ?? new T();
+            return JsonSerializer.Deserialize(json, RecordContracts.Of<T>(ReadOptions)) ?? new T();
         }
         catch (JsonException e)
         {
@@ -61,7 +61,7 @@ internal static class BackendJson
     {
         try
         {
-            return element.Deserialize<T>(ReadOptions)
+            return element.Deserialize(RecordContracts.Of<T>(ReadOptions))
                    ?? throw new BackendRefusal(BackendErrorCode.InvalidRequest, "The payload is null.");
         }
         catch (JsonException e)
@@ -86,6 +86,12 @@ internal static class BackendJson
         }
     }
 
+    /// <summary>The compiled contract of <typeparamref name="T"/> under the read options.</summary>
+    public static JsonTypeInfo<T> ReadContract<T>() => RecordContracts.Of<T>(ReadOptions);
+
+    /// <summary>The compiled contract of <typeparamref name="T"/> under the write options.</summary>
+    public static JsonTypeInfo<T> WriteContract<T>() => RecordContracts.Of<T>(WriteOptions);
+
     /// <summary>Writes <paramref name="value"/> as JSON text.</summary>
-    public static string Write<T>(T value) => JsonSerializer.Serialize(value, WriteOptions);
+    public static string Write<T>(T value) => JsonSerializer.Serialize(value, RecordContracts.Of<T>(WriteOptions));
 }

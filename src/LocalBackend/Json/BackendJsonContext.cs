@@ -148,6 +148,28 @@ namespace Questhold.LocalBackend.Json;
 [JsonSerializable(typeof(global::Questhold.LocalBackend.Functions.Achievements.AchievementRewardTable))]
 [JsonSerializable(typeof(global::Questhold.Backend.Transport.LoginWithGooglePlayGamesServicesRequest))]
 [JsonSerializable(typeof(global::Questhold.Backend.Transport.LinkGooglePlayGamesServicesAccountRequest))]
+// Stored records, rule tables and content the backend reads itself, and the replies of the client APIs (written as objects).
+[JsonSerializable(typeof(object))]
+[JsonSerializable(typeof(global::System.Collections.Generic.IReadOnlyDictionary<global::System.String, global::System.String>))]
+[JsonSerializable(typeof(global::System.Collections.Generic.Dictionary<global::System.String, global::System.Collections.Generic.Dictionary<global::System.String, global::System.Int32>>))]
+[JsonSerializable(typeof(global::System.Collections.Generic.Dictionary<global::System.String, global::Questhold.Backend.Contracts.Rewards.SerializedRewards>))]
+[JsonSerializable(typeof(global::System.Collections.Generic.List<global::Questhold.LocalBackend.LocalGameBackend.SeedNewsItem>))]
+[JsonSerializable(typeof(global::System.Collections.Generic.List<global::Questhold.LocalBackend.Functions.Quests.QuestRewardContent.QuestEntry>))]
+[JsonSerializable(typeof(global::System.Collections.Generic.List<global::Questhold.Backend.Contracts.Shop.SerializedPremiumShopProduct>))]
+[JsonSerializable(typeof(global::Questhold.LocalBackend.Functions.Economy.EconomyRules))]
+[JsonSerializable(typeof(global::Questhold.LocalBackend.Functions.Quests.QuestRules))]
+[JsonSerializable(typeof(global::Questhold.LocalBackend.Functions.Map.ChaseMonsterRules.Table))]
+[JsonSerializable(typeof(global::Questhold.LocalBackend.Functions.Redeem.RedeemCodeData))]
+[JsonSerializable(typeof(global::Questhold.LocalBackend.PlayerData.CharacterUnlockData.Record))]
+[JsonSerializable(typeof(global::Questhold.Backend.Contracts.Summoning.GachaPlayerState))]
+[JsonSerializable(typeof(global::Questhold.Backend.Contracts.Summoning.StarterPackState))]
+[JsonSerializable(typeof(global::Questhold.Backend.Contracts.Quests.SideQuestCycleData))]
+[JsonSerializable(typeof(global::Questhold.Backend.Contracts.Profile.PlayerProfileStatistics))]
+[JsonSerializable(typeof(global::Questhold.Backend.Transport.WriteTelemetryEventsResult))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.U))]
+#if DEVELOPMENT
+[JsonSerializable(typeof(global::Questhold.LocalBackend.LocalGameBackend.RestoreStampRecord))]
+#endif
 internal sealed partial class BackendJsonContext : JsonSerializerContext
 {
 }

@@ -16,9 +16,9 @@ internal static class CharacterUnlockData
     public const string ProfessionsKey = "UnlockedHeroProfessions";
     public const string RacesKey = "UnlockedHeroRaces";
 
-    private sealed record Entry(string? Name, string? Id);
+    internal sealed record Entry(string? Name, string? Id);
 
-    private sealed record Record(List<Entry>? Datas);
+    internal sealed record Record(List<Entry>? Datas);
 
     /// <summary>Adds the unlocks the account does not hold yet (by id, letter case ignored), inside the caller's transaction.</summary>
     public static void Add(StorageTransaction tx, string accountId, ClassUnlockedResponse? classes, ProfessionUnlockedResponse? professions, long nowMs,
@@ -46,7 +46,7 @@ internal static class CharacterUnlockData
             changed = true;
         }
 
-        if (changed) ReadOnlyDataStore.Set(tx, accountId, key, JsonSerializer.Serialize(new Record(held), BackendJson.WriteOptions), nowMs);
+        if (changed) ReadOnlyDataStore.Set(tx, accountId, key, JsonSerializer.Serialize(new Record(held), BackendJson.WriteContract<Record>()), nowMs);
     }
 
     // A damaged record is replaced rather than ending every grant; its unlocks were the backend's own to give again.
@@ -56,7 +56,7 @@ internal static class CharacterUnlockData
         if (string.IsNullOrEmpty(stored)) return [];
         try
         {
-            return JsonSerializer.Deserialize<Record>(stored, BackendJson.ReadOptions)?.Datas?.Where(e => !string.IsNullOrEmpty(e?.Id)).ToList() ?? [];
+            return JsonSerializer.Deserialize(stored, BackendJson.ReadContract<Record>())?.Datas?.Where(e => !string.IsNullOrEmpty(e?.Id)).ToList() ?? [];
         }
         catch (JsonException e)
         {

@@ -143,6 +143,24 @@ namespace Questhold.Backend.Client;
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.Daily.ClaimDailyRewardArgs))]
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.Achievements.ClaimAchievementArgs))]
 [JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.GetExperimentKeyDiagnosticsArgs))]
+[JsonSerializable(typeof(global::Questhold.Backend.Transport.GetTitleDataResult))]
+[JsonSerializable(typeof(global::Questhold.Backend.Transport.WriteTelemetryEventsResult))]
+[JsonSerializable(typeof(global::System.Collections.Generic.Dictionary<string, int>))]
+#if DEVELOPMENT
+[JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.CheatDailyRewardsRequest))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.CheatSetTimeOffsetRequest))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.CheatSetGachaCohortRequest))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.CheatSetGachaPlayerStateRequest))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.CheatSetStarterPackStateRequest))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Client.QorFab.CheatGetTimeOffsetResponse>))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Client.QorFab.CheatGachaPlayerStateResponse>))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Client.QorFab.CheatSetGachaCohortResponse>))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Client.QorFab.CheatStarterPackStateResponse>))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Transport.CurrencyChangeResult[]>))]
+#endif
+// The profile's read-only data records, read with fields as members.
+[JsonSerializable(typeof(global::Questhold.Backend.Contracts.Profile.SerializableRenameCount))]
+[JsonSerializable(typeof(global::Questhold.Backend.Contracts.Profile.PlayerProfileStatistics))]
 internal sealed partial class BackendRecordsJsonContext : JsonSerializerContext
 {
 }

@@ -34,7 +34,7 @@ public static partial class QorFab
         try
         {
             RequireReadableLength(reply.ValueJson);
-            return new PlayFabCallResult<T> { Result = JsonSerializer.Deserialize<T>(reply.ValueJson, ReadOptions) };
+            return new PlayFabCallResult<T> { Result = JsonSerializer.Deserialize(reply.ValueJson, RecordContracts.Of<T>(ReadOptions)) };
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

@@ -74,7 +74,7 @@ public static partial class QorFab
         try
         {
             RequireReadableLength(text);
-            return JsonSerializer.Deserialize<WendelResponse<T>>(text, ReadOptions) ?? new WendelResponse<T>();
+            return JsonSerializer.Deserialize(text, RecordContracts.Of<WendelResponse<T>>(ReadOptions)) ?? new WendelResponse<T>();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

@@ -24,7 +24,7 @@ public static partial class QorFab
     public const int MaxReplyLength = 16 * 1024 * 1024;
 
     // The compiled contracts first, so a fresh process builds none of them by reflection; reflection for the rest.
-    private static readonly IJsonTypeInfoResolver Records = JsonTypeInfoResolver.Combine(BackendRecordsJsonContext.Default, new DefaultJsonTypeInfoResolver());
+    private static readonly IJsonTypeInfoResolver Records = RecordContracts.CompiledFirst(BackendRecordsJsonContext.Default);
 
     private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true, MaxDepth = MaxReplyDepth, IncludeFields = true, TypeInfoResolver = Records };
     // Arguments go out under their declared names, enumerations as their value names, time spans as seconds.
@@ -93,7 +93,7 @@ public static partial class QorFab
 
     private static Dictionary<string, string> TagsFor(string? requestId) => new(customTags) { [BackendTags.RequestId] = requestId ?? NewRequestId() };
 
-    private static string? Serialize(object? value) => value == null ? null : JsonSerializer.Serialize(value, value.GetType(), WriteOptions);
+    private static string? Serialize(object? value) => value == null ? null : JsonSerializer.Serialize(value, RecordContracts.Of(WriteOptions, value.GetType()));
 
     private static string? CurrentTicket => PlayFabManager.ClientSessionTicket;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Questhold.Backend.Transport;
 
 namespace Questhold.Backend.Environments;
 
@@ -18,6 +19,7 @@ public sealed class DevBackendConfig
         PropertyNameCaseInsensitive = true,
         MaxDepth = 4,
         Converters = { new JsonStringEnumConverter<BackendEnv>() },
+        TypeInfoResolver = RecordContracts.CompiledFirst(DevBackendConfigJsonContext.Default),
     };
 
     /// <summary>The developer title named; Dev1 for a new configuration.</summary>
@@ -56,7 +58,7 @@ public sealed class DevBackendConfig
         if (!File.Exists(path)) return null;
         try
         {
-            var config = JsonSerializer.Deserialize<DevBackendConfig>(File.ReadAllText(path), ReadOptions)
+            var config = JsonSerializer.Deserialize(File.ReadAllText(path), RecordContracts.Of<DevBackendConfig>(ReadOptions))
                          ?? throw new JsonException("The file holds no object.");
             config.Source = path;
             return config;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
+using Questhold.Backend.Transport;
 
 namespace Questhold.Backend.TitleData;
 
@@ -13,7 +13,7 @@ internal static class TitleDataRecord
         IncludeFields = true,
         MaxDepth = 32,
         PropertyNameCaseInsensitive = true,
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(TitleDataJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+        TypeInfoResolver = RecordContracts.CompiledFirst(TitleDataJsonContext.Default),
     };
 
     /// <summary>The record under <paramref name="key"/>; throws when the key is missing or the text is no record.</summary>
@@ -26,7 +26,7 @@ internal static class TitleDataRecord
         T? record;
         try
         {
-            record = JsonSerializer.Deserialize<T>(text, Options);
+            record = JsonSerializer.Deserialize(text, RecordContracts.Of<T>(Options));
         }
         catch (JsonException e)
         {

@@ -1,3 +1,4 @@
+using Questhold.Backend.Client;
 using System.Text.Json.Nodes;
 using Questhold.Backend.Contracts.Summoning;
 using Questhold.Backend.Transport;
@@ -28,7 +29,7 @@ internal sealed class CheatSetDeveloperStatusFunction : CheatFunction<NoArgument
     protected override object Cheat(FunctionContext context, NoArguments args)
     {
         context.Storage.Execute("UPDATE accounts SET is_developer = 1 WHERE account_id = $id", ("$id", context.Caller.AccountId));
-        return new { };
+        return U.Default;
     }
 }
 
@@ -44,7 +45,7 @@ internal sealed class CheatSetTimeOffsetFunction : CheatFunction<CheatTimeOffset
         if (!double.IsFinite(args.totalSeconds) || Math.Abs(args.totalSeconds) > MaxSeconds)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"A time offset is at most {MaxSeconds} seconds either way, not {args.totalSeconds}.");
         context.Storage.Execute("UPDATE accounts SET time_offset_seconds = $s WHERE account_id = $id", ("$s", args.totalSeconds), ("$id", context.Caller.AccountId));
-        return new { };
+        return U.Default;
     }
 }
 
@@ -76,7 +77,7 @@ internal sealed class CheatClearUserInventoryItemsFunction : CheatFunction<NoArg
     protected override object Cheat(FunctionContext context, NoArguments args)
     {
         context.Storage.Execute("DELETE FROM items WHERE account_id = $id", ("$id", context.Caller.AccountId));
-        return new { };
+        return U.Default;
     }
 }
 
@@ -97,7 +98,7 @@ internal sealed class CheatAddDaysLoggedInFunction : CheatFunction<int, object>
         var days = statistics["uniqueDaysLoggedIn"] is JsonValue v && v.TryGetValue<int>(out var d) ? d : 0;
         statistics["uniqueDaysLoggedIn"] = (int)Math.Min(int.MaxValue, (long)days + amount);
         ReadOnlyDataStore.Set(tx, accountId, ResetStatus.StatisticsKey, statistics.ToJsonString(), context.NowMs);
-        return new { };
+        return U.Default;
     }
 }
 
@@ -110,7 +111,7 @@ internal sealed class CheatResetPlayerStatisticsFunction : CheatFunction<NoArgum
     {
         context.Storage.Execute("DELETE FROM read_only_data WHERE account_id = $id AND data_key = $key",
             ("$id", context.Caller.AccountId), ("$key", ResetStatus.StatisticsKey));
-        return new { };
+        return U.Default;
     }
 }
 
@@ -205,7 +206,7 @@ internal sealed class ResetBoughtBundlesFunction : CheatFunction<NoArguments, ob
     protected override object Cheat(FunctionContext context, NoArguments args)
     {
         context.Storage.Execute("DELETE FROM premium_purchases WHERE account_id = $id", ("$id", context.Caller.AccountId));
-        return new { };
+        return U.Default;
     }
 }
 
@@ -230,7 +231,7 @@ internal sealed class CheatDailyQuestResetFunction : CheatFunction<NoArguments, 
     protected override object Cheat(FunctionContext context, NoArguments args)
     {
         context.Storage.Execute("DELETE FROM daily_quests WHERE account_id = $id", ("$id", context.Caller.AccountId));
-        return new { };
+        return U.Default;
     }
 }
 
@@ -251,7 +252,7 @@ internal sealed class CheatDailyQuestCompleteAllFunction : CheatFunction<NoArgum
         }
 
         Daily.DailyQuestDay.Save(context.Storage, context.Caller.AccountId, data, context.NowMs);
-        return new { };
+        return U.Default;
     }
 }
 

@@ -10,22 +10,26 @@ namespace Questhold.LocalBackend.Functions.Economy;
 /// </summary>
 internal sealed record EconomyRules
 {
+    // Settable, not init-only: a compiled serialiser contract sets init-only members all at once, which would put
+    // their type's default in place of this record's own for members the text leaves out, and name the record
+    // instead of the member's type in its error texts.
+
     public const string Key = "EconomyRules";
 
     /// <summary>Coins one gem buys.</summary>
-    public float GemsToCoinsRate { get; init; } = 500f;
+    public float GemsToCoinsRate { get; set; } = 500f;
 
     /// <summary>Coins one gem is worth at the marketplace.</summary>
-    public float MarketplaceGemValue { get; init; } = 500f;
+    public float MarketplaceGemValue { get; set; } = 500f;
 
     /// <summary>Gems one summon die costs.</summary>
-    public int SummonDieGemPrice { get; init; } = 50;
+    public int SummonDieGemPrice { get; set; } = 50;
 
     /// <summary>The largest amount per currency one "GrantCustomCurrencyReward" may add.</summary>
-    public GrantCeilings GrantCeilings { get; init; } = new();
+    public GrantCeilings GrantCeilings { get; set; } = new();
 
     /// <summary>The largest amount of coins one direct add may give.</summary>
-    public int DirectCoinAddCeiling { get; init; } = 1_000_000;
+    public int DirectCoinAddCeiling { get; set; } = 1_000_000;
 
     /// <summary>The rules of the backend's title data; the defaults when it holds none that read.</summary>
     public static EconomyRules Of(BackendServices services)
@@ -36,7 +40,7 @@ internal sealed record EconomyRules
         {
             try
             {
-                read = JsonSerializer.Deserialize<EconomyRules>(text, BackendJson.ReadOptions);
+                read = JsonSerializer.Deserialize(text, BackendJson.ReadContract<EconomyRules>());
             }
             catch (JsonException e)
             {
@@ -63,9 +67,9 @@ internal sealed record EconomyRules
 /// <summary>The largest amount of each currency one client-computed grant may add.</summary>
 internal sealed record GrantCeilings
 {
-    public int Gems { get; init; } = 10_000;
+    public int Gems { get; set; } = 10_000;
 
-    public int Coins { get; init; } = 5_000_000;
+    public int Coins { get; set; } = 5_000_000;
 
-    public int Keys { get; init; } = 100;
+    public int Keys { get; set; } = 100;
 }

@@ -51,7 +51,7 @@ internal sealed class RewardedAdWatchedFunction : CloudFunction<RewardedAdWatche
         {
             using var document = JsonDocument.Parse(text, BackendJson.DocumentOptions);
             return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty(RewardsMember, out var map)
-                ? map.Deserialize<Dictionary<string, SerializedRewards?>>(BackendJson.ReadOptions) ?? []
+                ? map.Deserialize(BackendJson.ReadContract<Dictionary<string, SerializedRewards?>>()) ?? []
                 : [];
         }
         catch (JsonException e)

@@ -48,7 +48,7 @@ internal sealed class UpdateCreatedHeroesFunction : CloudFunction<UpdateCreatedH
                 """,
                 ("$account", account), ("$class", classId), ("$character", Guid.Parse(hero.CharacterId!).ToString()), ("$name", hero.Name),
                 ("$race", Guid.Parse(hero.RaceId!).ToString()), ("$profession", Guid.Parse(hero.ProfessionId!).ToString()), ("$level", level),
-                ("$abilities", JsonSerializer.Serialize(abilities)));
+                ("$abilities", JsonSerializer.Serialize(abilities, Json.BackendJsonContext.Default.DictionaryStringInt32)));
         }
 
         return new UpdateCreatedHeroesResponse(context.Storage.Query(
@@ -81,5 +81,5 @@ internal sealed class UpdateCreatedHeroesFunction : CloudFunction<UpdateCreatedH
 
     private static SerializedCreatedHero Read(Microsoft.Data.Sqlite.SqliteDataReader row) => new(
         row.GetString(1), row.IsDBNull(2) ? null : row.GetString(2), row.GetString(0), row.GetString(4), row.GetString(3), row.GetInt32(5),
-        JsonSerializer.Deserialize<Dictionary<string, int>>(row.GetString(6)) ?? []);
+        JsonSerializer.Deserialize(row.GetString(6), Json.BackendJsonContext.Default.DictionaryStringInt32) ?? []);
 }

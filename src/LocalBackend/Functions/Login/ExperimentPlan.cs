@@ -50,7 +50,7 @@ internal sealed class ExperimentPlan
             return [];
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, int>>>(json) ?? [];
+            return JsonSerializer.Deserialize(json, Json.BackendJsonContext.Default.DictionaryStringDictionaryStringInt32) ?? [];
         }
         catch (JsonException e)
         {

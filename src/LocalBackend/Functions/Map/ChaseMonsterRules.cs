@@ -24,7 +24,7 @@ internal static class ChaseMonsterRules
     /// <summary>How far ahead a respawn may lie.</summary>
     public static readonly TimeSpan MaxRespawnAhead = TimeSpan.FromDays(30);
 
-    private sealed record Table(List<ChaseMonsterRule>? ChaseMonsters);
+    internal sealed record Table(List<ChaseMonsterRule>? ChaseMonsters);
 
     public static IReadOnlyDictionary<string, ChaseMonsterRule> Of(BackendServices services)
     {
@@ -32,7 +32,7 @@ internal static class ChaseMonsterRules
         if (string.IsNullOrWhiteSpace(text)) return new Dictionary<string, ChaseMonsterRule>();
         try
         {
-            var table = JsonSerializer.Deserialize<Table>(text, BackendJson.ReadOptions);
+            var table = JsonSerializer.Deserialize(text, BackendJson.ReadContract<Table>());
             return (table?.ChaseMonsters ?? []).Where(static r => Guid.TryParse(r?.MonsterId, out _))
                 .ToDictionary(static r => Guid.Parse(r.MonsterId!).ToString(), static r => r);
         }
@@ -51,7 +51,7 @@ internal static class ChaseMonsterRules
         var answer = new List<SerializedMapChaseMonster>();
         foreach (var json in records)
         {
-            var record = JsonSerializer.Deserialize<SerializedMapChaseMonster>(json, BackendJson.ReadOptions);
+            var record = JsonSerializer.Deserialize(json, BackendJson.ReadContract<SerializedMapChaseMonster>());
             if (record?.MonsterId == null) continue;
             record.IsActive = rules.TryGetValue(record.MonsterId, out var rule) && rule.Active;
             record.MaxHealth = null;

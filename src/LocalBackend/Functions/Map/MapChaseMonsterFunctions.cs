@@ -33,7 +33,7 @@ internal sealed class UpdateMapChaseMonstersFunction : CloudFunction<SerializedM
         var key = Guid.TryParse(update.MonsterId, out var id) ? id.ToString() : null;
         var storedJson = key == null ? null : tx.QuerySingle("SELECT record_json FROM map_chase_monsters WHERE account_id = $id AND monster_id = $m",
             static r => r.GetString(0), ("$id", accountId), ("$m", key));
-        var stored = storedJson == null ? null : JsonSerializer.Deserialize<SerializedMapChaseMonster>(storedJson, BackendJson.ReadOptions);
+        var stored = storedJson == null ? null : JsonSerializer.Deserialize(storedJson, BackendJson.ReadContract<SerializedMapChaseMonster>());
         key = ChaseMonsterRules.Check(update, key == null ? null : rules.GetValueOrDefault(key), stored, context.NowMs);
 
         update.MonsterId = key;
@@ -43,7 +43,7 @@ internal sealed class UpdateMapChaseMonstersFunction : CloudFunction<SerializedM
         update.CollectedItemIds ??= [];
         tx.Execute("INSERT INTO map_chase_monsters (account_id, monster_id, record_json, updated_ms) VALUES ($id, $m, $json, $now) " +
             "ON CONFLICT (account_id, monster_id) DO UPDATE SET record_json = excluded.record_json, updated_ms = excluded.updated_ms",
-            ("$id", accountId), ("$m", key), ("$json", JsonSerializer.Serialize(update)), ("$now", context.NowMs));
+            ("$id", accountId), ("$m", key), ("$json", JsonSerializer.Serialize(update, BackendJsonContext.Default.SerializedMapChaseMonster)), ("$now", context.NowMs));
         return new MapChaseMonsterResponse { ChaseMonsters = ChaseMonsterRules.Stored(tx, context.Services, accountId) };
     }
 }

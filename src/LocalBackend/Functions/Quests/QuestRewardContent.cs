@@ -45,9 +45,9 @@ internal sealed class QuestRewardContent
         }
     }
 
-    private sealed record QuestEntry(string? QuestId, List<PartEntry>? Parts);
+    internal sealed record QuestEntry(string? QuestId, List<PartEntry>? Parts);
 
-    private sealed record PartEntry(string? QuestPartId, ConditionalReward? Reward);
+    internal sealed record PartEntry(string? QuestPartId, ConditionalReward? Reward);
 
     private static Dictionary<(Guid, Guid), ConditionalReward> ReadRewards(string path)
     {
@@ -58,7 +58,7 @@ internal sealed class QuestRewardContent
             return rewards;
         }
 
-        var entries = JsonSerializer.Deserialize<List<QuestEntry>>(File.ReadAllText(path), BackendJson.ReadOptions) ?? [];
+        var entries = JsonSerializer.Deserialize(File.ReadAllText(path), BackendJson.ReadContract<List<QuestEntry>>()) ?? [];
         foreach (var quest in entries)
         {
             foreach (var part in quest?.Parts ?? [])

@@ -6,9 +6,13 @@ namespace Questhold.LocalBackend.Functions.Quests;
 /// <summary>The quest values of the title data "QuestRules": how long a side-quest cycle lasts (a day unless set).</summary>
 internal sealed record QuestRules
 {
+    // Settable, not init-only: a compiled serialiser contract sets init-only members all at once, which would put
+    // their type's default in place of this record's own for members the text leaves out, and name the record
+    // instead of the member's type in its error texts.
+
     public const string Key = "QuestRules";
 
-    public int SideQuestCycleSeconds { get; init; } = 86_400;
+    public int SideQuestCycleSeconds { get; set; } = 86_400;
 
     public static QuestRules Of(BackendServices services)
     {
@@ -17,7 +21,7 @@ internal sealed record QuestRules
         {
             try
             {
-                read = JsonSerializer.Deserialize<QuestRules>(text, BackendJson.ReadOptions);
+                read = JsonSerializer.Deserialize(text, BackendJson.ReadContract<QuestRules>());
             }
             catch (JsonException e)
             {

@@ -21,7 +21,7 @@ internal static class SideQuestCycles
         {
             try
             {
-                cycle = JsonSerializer.Deserialize<SideQuestCycleData>(json, BackendJson.ReadOptions);
+                cycle = JsonSerializer.Deserialize(json, BackendJson.ReadContract<SideQuestCycleData>());
             }
             catch (JsonException e)
             {
@@ -43,7 +43,7 @@ internal static class SideQuestCycles
         tx.Execute(
             "INSERT INTO side_quest_cycles (account_id, cycle_json, updated_ms) VALUES ($id, $json, $now) " +
             "ON CONFLICT(account_id) DO UPDATE SET cycle_json = excluded.cycle_json, updated_ms = excluded.updated_ms",
-            ("$id", accountId), ("$json", JsonSerializer.Serialize(cycle, BackendJson.WriteOptions)), ("$now", nowMs));
+            ("$id", accountId), ("$json", JsonSerializer.Serialize(cycle, BackendJson.WriteContract<SideQuestCycleData>())), ("$now", nowMs));
 
     /// <summary>The reply of the cycle functions: the cycle and the seconds until it resets.</summary>
     public static SideQuestCycleResponse Reply(BackendServices services, SideQuestCycleData cycle, long nowMs) => new()

@@ -23,7 +23,7 @@ public sealed class RedeemCodeData
     {
         using (json)
         {
-            return JsonSerializer.Deserialize<RedeemCodeData>(json, BackendJson.ReadOptions) ?? new RedeemCodeData();
+            return JsonSerializer.Deserialize(json, BackendJson.ReadContract<RedeemCodeData>()) ?? new RedeemCodeData();
         }
     }
 

@@ -1,3 +1,4 @@
+using Questhold.Backend.Client;
 using Questhold.LocalBackend.PlayerData;
 
 namespace Questhold.LocalBackend.Functions.Reset;
@@ -48,6 +49,6 @@ internal sealed class ResetProgressCompleteFunction : CloudFunction<NoArguments,
     protected override object Run(FunctionContext context, NoArguments args)
     {
         ResetStatus.Set(context.Storage, context.Caller.AccountId, 0, context.NowMs);
-        return new { };
+        return U.Default;
     }
 }

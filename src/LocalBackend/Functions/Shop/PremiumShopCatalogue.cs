@@ -19,7 +19,7 @@ internal static class PremiumShopCatalogue
         if (string.IsNullOrWhiteSpace(text)) return products;
         try
         {
-            foreach (var product in JsonSerializer.Deserialize<List<SerializedPremiumShopProduct?>>(text, BackendJson.ReadOptions) ?? [])
+            foreach (var product in JsonSerializer.Deserialize(text, BackendJson.ReadContract<List<SerializedPremiumShopProduct?>>()) ?? [])
             {
                 if (product != null && Guid.TryParse(product.Id, out var id)) products.TryAdd(id.ToString(), product);
             }

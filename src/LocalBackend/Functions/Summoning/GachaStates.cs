@@ -85,7 +85,7 @@ internal static class GachaStates
         if (string.IsNullOrEmpty(json)) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(json, BackendJson.ReadOptions);
+            return JsonSerializer.Deserialize(json, BackendJson.ReadContract<T>());
         }
         catch (JsonException e)
         {
@@ -98,5 +98,5 @@ internal static class GachaStates
         tx.Execute(
             $"INSERT INTO {table} (account_id, state_json, updated_ms) VALUES ($id, $json, $now) " +
             "ON CONFLICT(account_id) DO UPDATE SET state_json = excluded.state_json, updated_ms = excluded.updated_ms",
-            ("$id", accountId), ("$json", JsonSerializer.Serialize(state, BackendJson.WriteOptions)), ("$now", nowMs));
+            ("$id", accountId), ("$json", JsonSerializer.Serialize(state, BackendJson.WriteContract<T>())), ("$now", nowMs));
 }

@@ -5,6 +5,10 @@ namespace Questhold.Backend.Contracts.Profile;
 /// <summary>The six progress values a profile shows; also the read-only data record "ProfileStatistics", read by member name.</summary>
 public sealed record PlayerProfileStatistics
 {
+    // Settable, not init-only: a compiled serialiser contract sets init-only members all at once, which would put
+    // their type's default in place of this record's own for members the text leaves out, and name the record
+    // instead of the member's type in its error texts.
+
     /// <summary>The read-only data key of the record.</summary>
     public const string Key = "ProfileStatistics";
 
@@ -23,12 +27,12 @@ public sealed record PlayerProfileStatistics
         UnlockedHeroesCount = unlockedHeroesCount;
     }
 
-    public string? MainQuestProgress { get; init; }
-    public int SideQuestProgress { get; init; }
-    public int RaidProgress { get; init; }
-    public int EndlessDungeonProgress { get; init; }
-    public int AchievementProgress { get; init; }
-    public int UnlockedHeroesCount { get; init; }
+    public string? MainQuestProgress { get; set; }
+    public int SideQuestProgress { get; set; }
+    public int RaidProgress { get; set; }
+    public int EndlessDungeonProgress { get; set; }
+    public int AchievementProgress { get; set; }
+    public int UnlockedHeroesCount { get; set; }
 
     /// <summary>A new player's values, in the current language: no main quest yet, zeros, the three starting heroes.</summary>
     public static PlayerProfileStatistics DefaultStatistics =>

@@ -16,7 +16,7 @@ public static partial class QorFab
     /// <summary>The longest stored profile record read; the backend's data is read with limits.</summary>
     public const int MaxProfileRecordLength = 64 * 1024;
 
-    private static readonly JsonSerializerOptions ProfileReadOptions = new() { MaxDepth = 8, PropertyNameCaseInsensitive = true, IncludeFields = true };
+    private static readonly JsonSerializerOptions ProfileReadOptions = new() { MaxDepth = 8, PropertyNameCaseInsensitive = true, IncludeFields = true, TypeInfoResolver = Records };
 
     /// <summary>Sets the account's display name for the title: (true, the name the backend stored) or, logged, (false, <paramref name="name"/>).</summary>
     public static async Task<(bool Ok, string Name)> CreateDisplayName(string name)
@@ -142,7 +142,7 @@ public static partial class QorFab
 
         try
         {
-            return JsonSerializer.Deserialize<T>(text, ProfileReadOptions);
+            return JsonSerializer.Deserialize(text, RecordContracts.Of<T>(ProfileReadOptions));
         }
         catch (JsonException e)
         {

@@ -15,7 +15,7 @@ public static partial class QorFab
     {
         ArgumentNullException.ThrowIfNull(request);
         var result = await Call<BundlesStatusResponse>("GetAvailableBundles", request);
-        if (result.IsOk) Log.Info("GetAvailableBundles: " + System.Text.Json.JsonSerializer.Serialize(result.Value));
+        if (result.IsOk) Log.Info("GetAvailableBundles: " + System.Text.Json.JsonSerializer.Serialize(result.Value, Operations.Shop.ShopLogJsonContext.Default.BundlesStatusResponse));
         return result;
     }
 
