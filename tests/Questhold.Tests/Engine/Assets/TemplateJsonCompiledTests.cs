@@ -41,6 +41,9 @@ public class TemplateJsonCompiledTests
         { typeof(bool), "1" }, { typeof(string), "\"text\"" }, { typeof(string), "2" },
         { typeof(Waitable.Pivot), "\"Center\"" }, { typeof(Waitable.Pivot), "\"center\"" }, { typeof(Waitable.Pivot), "\"Nowhere\"" },
         { typeof(Waitable.Pivot), "1" },
+        // Types no template sets, for the errors' words: unsupported, abstract, and read by reflection alone either way.
+        { typeof(Action), "null" }, { typeof(Action), "{ }" }, { typeof(IDisposable), "{ }" }, { typeof(object), "[1, \"a\"]" },
+        { typeof(List<int>), "[1, 2]" }, { typeof(List<int>), "[1.5]" }, { typeof(Dictionary<string, float>), "{ \"a\": 1 }" },
     };
 
     [Theory]
