@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Questhold.Engine.Rendering;
 
 namespace Questhold.Engine.Assets;
@@ -14,20 +15,25 @@ internal static class TemplateJson
         MaxDepth = 32,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // The compiled contracts first: a native program cannot make their generic code at run time.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(TemplateJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         Converters = { new Vector2Converter(), new ColorConverter(), new AssetReferenceConverterFactory(), new JsonStringEnumConverter() },
     };
+
+    // The numbers of a vector or colour, through the options' own contract (the compiled one, for these options).
+    private static JsonTypeInfo<float[]> Floats(JsonSerializerOptions options) => (JsonTypeInfo<float[]>)options.GetTypeInfo(typeof(float[]));
 
     private sealed class Vector2Converter : JsonConverter<Vector2>
     {
         public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            var values = JsonSerializer.Deserialize<float[]>(ref reader, options);
+            var values = JsonSerializer.Deserialize(ref reader, Floats(options));
             if (values is not { Length: 2 }) throw new JsonException("A vector is written [x, y].");
             return new Vector2(values[0], values[1]);
         }
 
         public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options) =>
-            JsonSerializer.Serialize(writer, new[] { value.X, value.Y }, options);
+            JsonSerializer.Serialize(writer, new[] { value.X, value.Y }, Floats(options));
     }
 
     private sealed class ColorConverter : JsonConverter<Color>
@@ -46,13 +52,13 @@ internal static class TemplateJson
                 throw new JsonException($"\"{text}\" is not a colour; write \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a].");
             }
 
-            var values = JsonSerializer.Deserialize<float[]>(ref reader, options);
+            var values = JsonSerializer.Deserialize(ref reader, Floats(options));
             if (values is not { Length: 3 or 4 }) throw new JsonException("A colour is written [r, g, b] or [r, g, b, a], each 0 to 1.");
             return new Color(values[0], values[1], values[2], values.Length == 4 ? values[3] : 1f);
         }
 
         public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) =>
-            JsonSerializer.Serialize(writer, new[] { value.R, value.G, value.B, value.A }, options);
+            JsonSerializer.Serialize(writer, new[] { value.R, value.G, value.B, value.A }, Floats(options));
     }
 
     private sealed class AssetReferenceConverterFactory : JsonConverterFactory

@@ -78,7 +78,7 @@ public sealed class TemplateValues
             object? converted;
             try
             {
-                converted = value.Deserialize(memberType, TemplateJson.Options);
+                converted = value.Deserialize(TemplateJson.Options.GetTypeInfo(memberType));
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
             {

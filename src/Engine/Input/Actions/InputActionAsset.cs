@@ -145,7 +145,8 @@ public sealed class InputActionAsset
         foreach (var action in Actions)
             foreach (var binding in action.Bindings)
                 if (binding.OverridePath != null)
-                    list.Add(new JsonObject
+                    // As a node: the generic Add wraps any other value in a contract made at run time.
+                    list.Add((JsonNode)new JsonObject
                     {
                         ["action"] = $"{action.Map.Name}/{action.Name}",
                         ["id"] = binding.Id,

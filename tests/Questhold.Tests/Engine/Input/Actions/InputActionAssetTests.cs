@@ -250,7 +250,13 @@ public sealed class InputActionAssetTests
     {
         var asset = NewAsset();
         asset.FindAction("SubWorldSearch")!.ApplyBindingOverride(0, "<Keyboard>/d");
-        var json = System.Text.Json.Nodes.JsonNode.Parse(asset.SaveBindingOverridesAsJson())!;
+        var text = asset.SaveBindingOverridesAsJson();
+        // The very text the override list wrote when its entries went in through the generic Add.
+        var before = new System.Text.Json.Nodes.JsonArray();
+        before.Add(new System.Text.Json.Nodes.JsonObject { ["action"] = "World/SubWorldSearch", ["id"] = SearchBinding, ["path"] = "<Keyboard>/d", ["interactions"] = "", ["processors"] = "" });
+        Assert.Equal(new System.Text.Json.Nodes.JsonObject { ["bindings"] = before }.ToJsonString(), text);
+        Assert.Equal("{\"bindings\":[{\"action\":\"World/SubWorldSearch\",\"id\":\"" + SearchBinding + "\",\"path\":\"\\u003CKeyboard\\u003E/d\",\"interactions\":\"\",\"processors\":\"\"}]}", text);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(text)!;
         var entry = json["bindings"]![0]!;
         Assert.Equal("World/SubWorldSearch", (string?)entry["action"]);
         Assert.Equal(SearchBinding, (string?)entry["id"]);
