@@ -194,7 +194,7 @@ public sealed class HeroAdapter : CharacterData
     public override List<ActionData> AbilitiesWithLevel(int level, bool includeAllFlags)
     {
         var current = _abilities ?? [];
-        var granted = GrantedAbilities(level, includeAllFlags);
+        var granted = GrantedAbilities(level, includeAllFlags, current);
 
         current.RemoveAll(a => !granted.Exists(g => g.Id == a.Id));
         foreach (var ability in granted)
@@ -282,20 +282,20 @@ public sealed class HeroAdapter : CharacterData
 
     private string ClassAssetName => ContentNames.AssetName(ClassData, ClassData.heroClass.ToString());
 
-    private List<ActionData> GrantedAbilities(int level, bool includeAllFlags)
+    // An ability the hero already holds is listed as held: the caller keeps the held object, so a copy of it would
+    // only be thrown away.
+    private List<ActionData> GrantedAbilities(int level, bool includeAllFlags, List<ActionData> held)
     {
         var granted = new List<ActionData>();
-        foreach (var record in RaceData.actionCollection.WithLevel(level))
+        foreach (var record in RaceData.actionCollection.actionsWithLevel)
         {
-            if (record.Action is { } ability) granted.Add(ability.Clone(1));
+            if (record.unlockLevel <= level && record.Action is { } ability) granted.Add(HeldOrClone(held, ability, 0));
         }
 
-        foreach (var record in ClassData.actionCollection.WithLevel(level))
+        foreach (var record in ClassData.actionCollection.actionsWithLevel)
         {
-            if (record.Action is not { } ability) continue;
-            var copy = ability.Clone(1);
-            if (record.overrideManaCost > 0) copy.OverrideManaCost(record.overrideManaCost);
-            granted.Add(copy);
+            if (record.unlockLevel > level || record.Action is not { } ability) continue;
+            granted.Add(HeldOrClone(held, ability, record.overrideManaCost));
         }
 
         var dreaming = ServiceLocator.Get<IDreamworldManager>(dontWarnIfMissing: true)?.IsDreamActive ?? false;
@@ -303,11 +303,25 @@ public sealed class HeroAdapter : CharacterData
         foreach (var record in ClassData.actionCollection.WithFlag)
         {
             if (!dreaming && !includeAllFlags && (save == null || !save.IsFlagSet(record.unlockFlag))) continue;
-            if (record.Action is { } ability) granted.Add(ability.Clone(1));
+            if (record.Action is { } ability) granted.Add(HeldOrClone(held, ability, 0));
         }
 
-        if (ProfessionData.professionSpecial is BattleActionProfessionSkill { ActionData: { } special }) granted.Add(special.Clone(1));
+        if (ProfessionData.professionSpecial is BattleActionProfessionSkill { ActionData: { } special }) granted.Add(HeldOrClone(held, special, 0));
         return granted;
+    }
+
+    // The held ability of that id, else a level-1 copy given the mana-cost override when there is one.
+    private static ActionData HeldOrClone(List<ActionData> held, ActionData ability, int overrideManaCost)
+    {
+        var id = ability.Id;
+        foreach (var have in held)
+        {
+            if (have.Id == id) return have;
+        }
+
+        var copy = ability.Clone(1);
+        if (overrideManaCost > 0) copy.OverrideManaCost(overrideManaCost);
+        return copy;
     }
 
     private static HeroRaceData StandInRace(CharacterID characterId, HeroRaceID? missing)
