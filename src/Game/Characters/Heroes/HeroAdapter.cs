@@ -196,15 +196,20 @@ public sealed class HeroAdapter : CharacterData
         var current = _abilities ?? [];
         var granted = GrantedAbilities(level, includeAllFlags, current);
 
-        current.RemoveAll(a => !granted.Exists(g => g.Id == a.Id));
+        // Plain loops: this runs for every hero fielded, and the list methods' lambdas would each capture.
+        for (var i = current.Count - 1; i >= 0; i--)
+        {
+            if (IndexOf(granted, current[i].Id) < 0) current.RemoveAt(i);
+        }
+
         foreach (var ability in granted)
         {
-            if (!current.Exists(a => a.Id == ability.Id)) current.Add(ability);
+            if (IndexOf(current, ability.Id) < 0) current.Add(ability);
         }
 
         // One object per grant, so that an ability granted twice is listed twice but never multiplies from call to call.
         var result = new List<ActionData>(granted.Count);
-        foreach (var ability in granted) result.Add(current.First(a => a.Id == ability.Id));
+        foreach (var ability in granted) result.Add(current[IndexOf(current, ability.Id)]);
         _abilities = result;
         return result;
     }
@@ -313,15 +318,20 @@ public sealed class HeroAdapter : CharacterData
     // The held ability of that id, else a level-1 copy given the mana-cost override when there is one.
     private static ActionData HeldOrClone(List<ActionData> held, ActionData ability, int overrideManaCost)
     {
-        var id = ability.Id;
-        foreach (var have in held)
-        {
-            if (have.Id == id) return have;
-        }
-
+        if (IndexOf(held, ability.Id) is var at and >= 0) return held[at];
         var copy = ability.Clone(1);
         if (overrideManaCost > 0) copy.OverrideManaCost(overrideManaCost);
         return copy;
+    }
+
+    private static int IndexOf(List<ActionData> abilities, AbilityID id)
+    {
+        for (var i = 0; i < abilities.Count; i++)
+        {
+            if (abilities[i].Id == id) return i;
+        }
+
+        return -1;
     }
 
     private static HeroRaceData StandInRace(CharacterID characterId, HeroRaceID? missing)
