@@ -100,7 +100,13 @@ public partial class BattleAction
     /// every fragment value and of every action fragment, parented to the copy. Throws <see cref="InvalidCastException"/>
     /// when the copy is not a <typeparamref name="T"/>.
     /// </summary>
-    public virtual T GetCopy<T>(int atLevel) where T : BattleAction
+    public T GetCopy<T>(int atLevel) where T : BattleAction => (T)CopyAt(atLevel);
+
+    /// <summary>
+    /// The copy <see cref="GetCopy{T}"/> answers; kinds holding more fragments override it. A plain virtual method:
+    /// every character built copies each of its actions, and a generic virtual call is resolved at run time.
+    /// </summary>
+    protected virtual BattleAction CopyAt(int atLevel)
     {
         var copy = (BattleAction)MemberwiseClone();
         copy.level = atLevel;
@@ -116,7 +122,7 @@ public partial class BattleAction
             foreach (var fragment in actionFragments) copy.actionFragments.Add(fragment.GetCopy<ActionFragment>(copy));
         }
 
-        return (T)copy;
+        return copy;
     }
 
     /// <summary>The conditions the action can apply, in fragment order; trigger passives of cast buffs too when <paramref name="getPassives"/> is set.</summary>

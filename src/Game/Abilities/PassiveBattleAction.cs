@@ -19,16 +19,16 @@ public partial class PassiveBattleAction : BattleAction
     [JsonInclude, JsonPropertyName("passiveFragments")] public List<PassiveFragment> passiveFragments = [];
 
     /// <summary>The base copy with its own copy of every passive fragment, parented to the copy.</summary>
-    public override T GetCopy<T>(int atLevel)
+    protected override BattleAction CopyAt(int atLevel)
     {
-        var copy = base.GetCopy<PassiveBattleAction>(atLevel);
+        var copy = (PassiveBattleAction)base.CopyAt(atLevel);
         if (passiveFragments != null)
         {
             copy.passiveFragments = new List<PassiveFragment>(passiveFragments.Count);
             foreach (var passive in passiveFragments) copy.passiveFragments.Add(passive.GetCopy<PassiveFragment>(copy));
         }
 
-        return (T)(BattleAction)copy;
+        return copy;
     }
 
     /// <summary>The base list, followed when asked by what the triggers of its passives apply.</summary>

@@ -13,6 +13,9 @@ public partial class Buff
     private const string AttackUpDefenseDownActionId = "6351ae6f-b07e-4b5f-a053-24efa6ee0b8d";
     private const string EnergyGuardActionId = "9eb959b5-39f8-4a46-b7a9-984188673b33";
     private const string NoHitpointsIconActionId = "14522a47-85db-4422-a01b-a0dbcc298f11";
+    private const string SweetRainActionId = "75d2a68f-3df1-4b6d-b119-309dbe3d9410";
+    private const string AlterFutureActionId = "a5f8b045-240a-443c-9042-91ec7831061d";
+    private const string ArmorOfFaithActionId = "dcb99f91-8d3e-4056-830d-872b10bc90e4";
 
     private static readonly (CharacterStat Stat, BuffType Icon)[] StatIcons =
     [
@@ -27,6 +30,8 @@ public partial class Buff
     public List<BuffType> GetBuffIconTypes()
     {
         var icons = new List<BuffType>();
+        // The id is read once: every cast works its icons out, and each string compare walks the whole id.
+        var actionIcon = ActionIconOf(actionId);
         foreach (var passive in passiveFragments)
         {
             if (passive == null) continue;
@@ -36,32 +41,42 @@ public partial class Buff
                 return icons;
             }
 
-            switch (actionId)
+            switch (actionIcon)
             {
-                case InspiringTunesActionId:
+                case BuffType.InspiringTunes:
                     if (passive.IconFamily == PassiveIconFamily.AttackPower) icons.Add(BuffType.InspiringTunes);
                     return icons;
-                case ShieldActionId:
-                    icons.Add(BuffType.Shield);
+                case BuffType.Shield:
+                case BuffType.AttackUpDefenseDown:
+                case BuffType.EnergyGuard:
+                    icons.Add(actionIcon);
                     return icons;
-                case AllStatsActionId when passive.IconFamily == PassiveIconFamily.Stat:
+                case BuffType.AllStats when passive.IconFamily == PassiveIconFamily.Stat:
                     icons.Add(BuffType.AllStats);
-                    return icons;
-                case AttackUpDefenseDownActionId:
-                    icons.Add(BuffType.AttackUpDefenseDown);
-                    return icons;
-                case EnergyGuardActionId:
-                    icons.Add(BuffType.EnergyGuard);
                     return icons;
             }
 
             if (!AddEffectIcons(passive, icons)) continue;
             if (passive.KindIcon(this) is { } kindIcon) icons.Add(kindIcon);
-            AddActionIcon(icons);
+            if (actionIcon is BuffType.SweetRain or BuffType.AlterFuture or BuffType.ArmorOfFaith) icons.Add(actionIcon);
         }
 
         return icons;
     }
+
+    // The icon an authored action id stands for; Undefined for every other id.
+    private static BuffType ActionIconOf(string actionId) => actionId switch
+    {
+        InspiringTunesActionId => BuffType.InspiringTunes,
+        ShieldActionId => BuffType.Shield,
+        AllStatsActionId => BuffType.AllStats,
+        AttackUpDefenseDownActionId => BuffType.AttackUpDefenseDown,
+        EnergyGuardActionId => BuffType.EnergyGuard,
+        SweetRainActionId => BuffType.SweetRain,
+        AlterFutureActionId => BuffType.AlterFuture,
+        ArmorOfFaithActionId => BuffType.ArmorOfFaith,
+        _ => BuffType.Undefined,
+    };
 
     // The icons of what the passive does, first matching branch only. False when the visit of this passive ends here.
     private bool AddEffectIcons(PassiveFragment passive, List<BuffType> icons)
@@ -137,15 +152,5 @@ public partial class Buff
         if (multipliers.SpellPowerMultiplier != 0) icons.Add(BuffType.SpellpowerUp);
         if (multipliers.DefensePowerMultiplier > 0) icons.Add(BuffType.DefenseUp);
         else if (multipliers.DefensePowerMultiplier < 0) icons.Add(BuffType.DefenseDown);
-    }
-
-    private void AddActionIcon(List<BuffType> icons)
-    {
-        switch (actionId)
-        {
-            case "75d2a68f-3df1-4b6d-b119-309dbe3d9410": icons.Add(BuffType.SweetRain); break;
-            case "a5f8b045-240a-443c-9042-91ec7831061d": icons.Add(BuffType.AlterFuture); break;
-            case "dcb99f91-8d3e-4056-830d-872b10bc90e4": icons.Add(BuffType.ArmorOfFaith); break;
-        }
     }
 }

@@ -194,17 +194,22 @@ public sealed class HeroAdapter : CharacterData
     public override List<ActionData> AbilitiesWithLevel(int level, bool includeAllFlags)
     {
         var current = _abilities ?? [];
-        var granted = GrantedAbilities(level, includeAllFlags);
+        var granted = GrantedAbilities(level, includeAllFlags, current);
 
-        current.RemoveAll(a => !granted.Exists(g => g.Id == a.Id));
+        // Plain loops: this runs for every hero fielded, and the list methods' lambdas would each capture.
+        for (var i = current.Count - 1; i >= 0; i--)
+        {
+            if (IndexOf(granted, current[i].Id) < 0) current.RemoveAt(i);
+        }
+
         foreach (var ability in granted)
         {
-            if (!current.Exists(a => a.Id == ability.Id)) current.Add(ability);
+            if (IndexOf(current, ability.Id) < 0) current.Add(ability);
         }
 
         // One object per grant, so that an ability granted twice is listed twice but never multiplies from call to call.
         var result = new List<ActionData>(granted.Count);
-        foreach (var ability in granted) result.Add(current.First(a => a.Id == ability.Id));
+        foreach (var ability in granted) result.Add(current[IndexOf(current, ability.Id)]);
         _abilities = result;
         return result;
     }
@@ -282,20 +287,20 @@ public sealed class HeroAdapter : CharacterData
 
     private string ClassAssetName => ContentNames.AssetName(ClassData, ClassData.heroClass.ToString());
 
-    private List<ActionData> GrantedAbilities(int level, bool includeAllFlags)
+    // An ability the hero already holds is listed as held: the caller keeps the held object, so a copy of it would
+    // only be thrown away.
+    private List<ActionData> GrantedAbilities(int level, bool includeAllFlags, List<ActionData> held)
     {
         var granted = new List<ActionData>();
-        foreach (var record in RaceData.actionCollection.WithLevel(level))
+        foreach (var record in RaceData.actionCollection.actionsWithLevel)
         {
-            if (record.Action is { } ability) granted.Add(ability.Clone(1));
+            if (record.unlockLevel <= level && record.Action is { } ability) granted.Add(HeldOrClone(held, ability, 0));
         }
 
-        foreach (var record in ClassData.actionCollection.WithLevel(level))
+        foreach (var record in ClassData.actionCollection.actionsWithLevel)
         {
-            if (record.Action is not { } ability) continue;
-            var copy = ability.Clone(1);
-            if (record.overrideManaCost > 0) copy.OverrideManaCost(record.overrideManaCost);
-            granted.Add(copy);
+            if (record.unlockLevel > level || record.Action is not { } ability) continue;
+            granted.Add(HeldOrClone(held, ability, record.overrideManaCost));
         }
 
         var dreaming = ServiceLocator.Get<IDreamworldManager>(dontWarnIfMissing: true)?.IsDreamActive ?? false;
@@ -303,11 +308,30 @@ public sealed class HeroAdapter : CharacterData
         foreach (var record in ClassData.actionCollection.WithFlag)
         {
             if (!dreaming && !includeAllFlags && (save == null || !save.IsFlagSet(record.unlockFlag))) continue;
-            if (record.Action is { } ability) granted.Add(ability.Clone(1));
+            if (record.Action is { } ability) granted.Add(HeldOrClone(held, ability, 0));
         }
 
-        if (ProfessionData.professionSpecial is BattleActionProfessionSkill { ActionData: { } special }) granted.Add(special.Clone(1));
+        if (ProfessionData.professionSpecial is BattleActionProfessionSkill { ActionData: { } special }) granted.Add(HeldOrClone(held, special, 0));
         return granted;
+    }
+
+    // The held ability of that id, else a level-1 copy given the mana-cost override when there is one.
+    private static ActionData HeldOrClone(List<ActionData> held, ActionData ability, int overrideManaCost)
+    {
+        if (IndexOf(held, ability.Id) is var at and >= 0) return held[at];
+        var copy = ability.Clone(1);
+        if (overrideManaCost > 0) copy.OverrideManaCost(overrideManaCost);
+        return copy;
+    }
+
+    private static int IndexOf(List<ActionData> abilities, AbilityID id)
+    {
+        for (var i = 0; i < abilities.Count; i++)
+        {
+            if (abilities[i].Id == id) return i;
+        }
+
+        return -1;
     }
 
     private static HeroRaceData StandInRace(CharacterID characterId, HeroRaceID? missing)
