@@ -50,7 +50,7 @@ public class TemplateEnumerationTests
     }
 
     // The member the reader sets: a field or a settable property of the component's type or a base below Component.
-    private static Type? MemberType(Type component, string name)
+    internal static Type? MemberType(Type component, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var type = component; type != null && type != typeof(Component); type = type.BaseType)

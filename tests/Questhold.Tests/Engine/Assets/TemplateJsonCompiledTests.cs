@@ -134,22 +134,10 @@ public class TemplateJsonCompiledTests
                 foreach (var type in Components.Where(t => t.Name == typeName))
                 foreach (var member in component.Value.EnumerateObject())
                 {
-                    if (MemberType(type, member.Name) is { } memberType)
+                    if (TemplateEnumerationTests.MemberType(type, member.Name) is { } memberType)
                         yield return ($"{Path.GetRelativePath(root, file)}: {component.Name}.{member.Name}", memberType, member.Value.Clone());
                 }
             }
         }
-    }
-
-    private static Type? MemberType(Type component, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var type = component; type != null && type != typeof(Component); type = type.BaseType)
-        {
-            if (type.GetField(name, flags) is { } field) return field.FieldType;
-            if (type.GetProperty(name, flags) is { SetMethod: not null } property) return property.PropertyType;
-        }
-
-        return null;
     }
 }
