@@ -28,7 +28,7 @@ public partial class Character
         hitpoints = Math.Max(floor, Math.Min(hitpoints, max));
         var spares = RecordSpares.Current;
         var target = CharacterTargetInformation.Pooled(this, -damage, damageModifier, baseDamage.HasValue ? -baseDamage.Value : null, spares);
-        battleStates.Add(actionFragment != null && caster != null
+        BattleStateStack.Append(battleStates, actionFragment != null && caster != null
             ? HealthChangeState.Pooled(actionFragment.parent, actionFragment.name, CharacterInformation.Pooled(caster, spares), target, guarded, spares)
             : HealthChangeState.Pooled(null, "", null, target, guarded, spares));
         if (damage > 0)

@@ -148,7 +148,7 @@ public class AttackFragment : ActionFragment
         var damage = Nearest((float)(target.DamageMitigation(damageSource) * (float)reduced));
         if (target.HasMirrorImages(this, damage, battleStates, out var modified)) damage = modified;
         var spares = RecordSpares.Current;
-        battleStates.Add(AttackState.Pooled(parent, name, CharacterInformation.Pooled(host, spares), CharacterInformation.Pooled(target, spares), spares));
+        BattleStateStack.Append(battleStates, AttackState.Pooled(parent, name, CharacterInformation.Pooled(host, spares), CharacterInformation.Pooled(target, spares), spares));
         var shielded = target.DamageShield(damage, attribute, battleStates);
         Reflect(target, host, damage - shielded, battleStates);
         var dealt = target.Redirect(host, shielded, damageSource, battleStates, out var redirects)
