@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Conditions;
@@ -52,18 +53,32 @@ public partial class Character
     public void OnAttacked(Character attacker, int damage, DamageModifier damageModifier, CharacterAttribute damageAttribute, bool isEcho, bool isRetaliate, List<BattleState> battleStates)
     {
         if (damageModifier == DamageModifier.Miss) return;
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
-            if (passive.TriggerFragment is { } t) t.TriggerOnAttacked(this, attacker, damage, damageModifier, damageAttribute, isEcho, isRetaliate, battleStates);
+        if (HasPassiveSources) PassivesHearAttacked(attacker, damage, damageModifier, damageAttribute, isEcho, isRetaliate, battleStates);
         RelayToBuffs(buffs, new AttackedHook(attacker, damage, battleStates), battleStates);
+    }
+
+    // The walks a hit relays live apart from their tests, so that the hit, which inlines the tests, keeps a small frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PassivesHearAttacked(Character attacker, int damage, DamageModifier damageModifier, CharacterAttribute damageAttribute, bool isEcho, bool isRetaliate,
+        List<BattleState> battleStates)
+    {
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnAttacked(this, attacker, damage, damageModifier, damageAttribute, isEcho, isRetaliate, battleStates);
     }
 
     /// <summary>This character attacks <paramref name="target"/>: its triggers hear it, and its buffs unless the attack comes from an item.</summary>
     public void OnAttacking(Character target, bool isEcho, int damage, DamageSource damageSource, bool isMainTarget, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
-            if (passive.TriggerFragment is { } t) t.TriggerOnAttacking(this, target, isEcho, damage, damageSource, isMainTarget, battleStates);
+        if (HasPassiveSources) PassivesHearAttacking(target, isEcho, damage, damageSource, isMainTarget, battleStates);
         if (damageSource == DamageSource.Item) return;
         RelayToBuffs(buffs, new AttackUsedHook(battleStates), battleStates);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PassivesHearAttacking(Character target, bool isEcho, int damage, DamageSource damageSource, bool isMainTarget, List<BattleState> battleStates)
+    {
+        foreach (var passive in WalkPassives())
+            if (passive.TriggerFragment is { } t) t.TriggerOnAttacking(this, target, isEcho, damage, damageSource, isMainTarget, battleStates);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Fragments;
@@ -19,30 +20,17 @@ public partial class Character
         List<BattleState> battleStates, int? baseDamage = null, bool ignoreImmortality = false)
     {
         if (MaxDamageTaken(damage, damageModifier, battleStates, out var capped) && !ignoreImmortality) damage = capped;
-        if (damage > hitpoints)
-        {
-            foreach (var passive in WalkPassives())
-            {
-                if (!passive.EnergyAsHealth()) continue;
-                var keep = hitpoints - 1;
-                var excess = damage - keep;
-                var fromMana = Math.Min(excess, mana);
-                var rest = Math.Max(excess - mana, 0);
-                if (passive.DisplayVisualEffectOnTriggered)
-                    battleStates.Add(BuffEffectTriggeredState.Pooled(passive.parent, "", CharacterInformation.Pooled(this)));
-                ChangeMana(null, null, null, -fromMana, DamageModifier.ManaLoss, battleStates);
-                damage = keep + rest;
-            }
-        }
+        if (damage > hitpoints) damage = ManaAsHealth(damage, battleStates);
 
         var max = GetAttribute(CharacterAttribute.HitPoints);
         hitpoints -= damage;
         var floor = Immortality(battleStates) && !ignoreImmortality ? 1 : 0;
         hitpoints = Math.Max(floor, Math.Min(hitpoints, max));
-        var target = CharacterTargetInformation.Pooled(this, -damage, damageModifier, baseDamage.HasValue ? -baseDamage.Value : null);
-        battleStates.Add(actionFragment != null && caster != null
-            ? HealthChangeState.Pooled(actionFragment.parent, actionFragment.name, CharacterInformation.Pooled(caster), target, guarded)
-            : HealthChangeState.Pooled(target, guarded));
+        var spares = RecordSpares.Current;
+        var target = CharacterTargetInformation.Pooled(this, -damage, damageModifier, baseDamage.HasValue ? -baseDamage.Value : null, spares);
+        BattleStateStack.Append(battleStates, actionFragment != null && caster != null
+            ? HealthChangeState.Pooled(actionFragment.parent, actionFragment.name, CharacterInformation.Pooled(caster, spares), target, guarded, spares)
+            : HealthChangeState.Pooled(null, "", null, target, guarded, spares));
         if (damage > 0)
         {
             LatestDamageDealer = caster;
@@ -51,20 +39,46 @@ public partial class Character
         }
         else if (damage < 0 && CoreBattle.Instance is { } battle && !(NoPassiveSources(battle.GetAlliesOf(this)) && NoPassiveSources(battle.GetEnemiesOf(this))))
         {
-            using (var allies = battle.CopyOf(battle.GetAlliesOf(this)))
-            {
-                foreach (var ally in allies) ally.OnHealing(this, -damage, battleStates);
-            }
-
-            using (var enemies = battle.CopyOf(battle.GetEnemiesOf(this)))
-            {
-                foreach (var enemy in enemies) enemy.OnHealing(this, -damage, battleStates);
-            }
+            HealingHeard(battle, -damage, battleStates);
         }
 
         HitpointsThresholdReaction(battleStates);
         OnHitpointsChange(battleStates);
         return damage;
+    }
+
+    // The rare parts of taking damage live apart, so that a hit, which inlines the rest, keeps a small frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int ManaAsHealth(int damage, List<BattleState> battleStates)
+    {
+        foreach (var passive in WalkPassives())
+        {
+            if (!passive.EnergyAsHealth()) continue;
+            var keep = hitpoints - 1;
+            var excess = damage - keep;
+            var fromMana = Math.Min(excess, mana);
+            var rest = Math.Max(excess - mana, 0);
+            if (passive.DisplayVisualEffectOnTriggered)
+                battleStates.Add(BuffEffectTriggeredState.Pooled(passive.parent, "", CharacterInformation.Pooled(this)));
+            ChangeMana(null, null, null, -fromMana, DamageModifier.ManaLoss, battleStates);
+            damage = keep + rest;
+        }
+
+        return damage;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void HealingHeard(CoreBattle battle, int healed, List<BattleState> battleStates)
+    {
+        using (var allies = battle.CopyOf(battle.GetAlliesOf(this)))
+        {
+            foreach (var ally in allies) ally.OnHealing(this, healed, battleStates);
+        }
+
+        using (var enemies = battle.CopyOf(battle.GetEnemiesOf(this)))
+        {
+            foreach (var enemy in enemies) enemy.OnHealing(this, healed, battleStates);
+        }
     }
 
     /// <summary><see cref="TakeDamage(ActionFragment?, Character?, int, DamageModifier, bool, List{BattleState}, int?, bool)"/> without a fragment or caster.</summary>

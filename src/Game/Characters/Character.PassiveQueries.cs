@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Questhold.Abilities;
 using Questhold.Abilities.Conditions;
 using Questhold.Abilities.Fragments;
@@ -20,9 +21,14 @@ public partial class Character
     }
 
     /// <summary>The damage passed through every passive's shield in turn, each getting what the one before left.</summary>
-    public int DamageShield(int damage, CharacterAttribute? damageType, List<BattleState> battleStates)
+    public int DamageShield(int damage, CharacterAttribute? damageType, List<BattleState> battleStates) =>
+        HasPassiveSources ? PassivesDamageShield(damage, damageType, battleStates) : damage;
+
+    // The walks a hit asks live apart from their tests, so that the hit, which inlines the tests, keeps a small frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int PassivesDamageShield(int damage, CharacterAttribute? damageType, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives()) damage = passive.DamageShield(damage, damageType, this, battleStates);
+        foreach (var passive in WalkPassives()) damage = passive.DamageShield(damage, damageType, this, battleStates);
         return damage;
     }
 
@@ -232,7 +238,15 @@ public partial class Character
     /// <summary>The first passive that caps the damage gives the damage taken; false and the damage otherwise.</summary>
     public bool MaxDamageTaken(int damage, DamageModifier damageModifier, List<BattleState> battleStates, out int damageTaken)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (HasPassiveSources) return PassivesMaxDamageTaken(damage, damageModifier, battleStates, out damageTaken);
+        damageTaken = damage;
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool PassivesMaxDamageTaken(int damage, DamageModifier damageModifier, List<BattleState> battleStates, out int damageTaken)
+    {
+        foreach (var passive in WalkPassives())
         {
             if (passive.MaxDamageTaken(damage, damageModifier, this, battleStates, out damageTaken)) return true;
         }
@@ -256,7 +270,15 @@ public partial class Character
     /// <summary>The first passive whose mirror images decide an incoming attack gives the damage left; false and the damage otherwise.</summary>
     public bool HasMirrorImages(ActionFragment attackFragment, int damage, List<BattleState> battleStates, out int modifiedDamage)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (HasPassiveSources) return PassivesHaveMirrorImages(attackFragment, damage, battleStates, out modifiedDamage);
+        modifiedDamage = damage;
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool PassivesHaveMirrorImages(ActionFragment attackFragment, int damage, List<BattleState> battleStates, out int modifiedDamage)
+    {
+        foreach (var passive in WalkPassives())
         {
             if (passive.HasMirrorImages(attackFragment, damage, battleStates, out modifiedDamage)) return true;
         }
@@ -268,7 +290,15 @@ public partial class Character
     /// <summary>The first passive that hands parts of the damage to others gives the (character, damage) pairs; false and a shared empty list otherwise.</summary>
     public virtual bool Redirect(Character attacker, int damage, DamageSource damageSource, List<BattleState> battleStates, out IReadOnlyList<(Character character, int damage)> redirect)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (HasPassiveSources) return PassivesRedirect(attacker, damage, damageSource, battleStates, out redirect);
+        redirect = [];
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool PassivesRedirect(Character attacker, int damage, DamageSource damageSource, List<BattleState> battleStates, out IReadOnlyList<(Character character, int damage)> redirect)
+    {
+        foreach (var passive in WalkPassives())
         {
             if (passive.Redirect(attacker, this, damage, damageSource, battleStates, out redirect)) return true;
         }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 using Questhold.Abilities.Fragments.Values;
 using Questhold.Battle.Simulation;
@@ -146,28 +147,13 @@ public class AttackFragment : ActionFragment
         var reduced = host.ReducedDamageDealt(taken, battleStates);
         var damage = Nearest((float)(target.DamageMitigation(damageSource) * (float)reduced));
         if (target.HasMirrorImages(this, damage, battleStates, out var modified)) damage = modified;
-        battleStates.Add(AttackState.Pooled(parent, name, CharacterInformation.Pooled(host), CharacterInformation.Pooled(target)));
+        var spares = RecordSpares.Current;
+        BattleStateStack.Append(battleStates, AttackState.Pooled(parent, name, CharacterInformation.Pooled(host, spares), CharacterInformation.Pooled(target, spares), spares));
         var shielded = target.DamageShield(damage, attribute, battleStates);
         Reflect(target, host, damage - shielded, battleStates);
-        int dealt;
-        if (target.Redirect(host, shielded, damageSource, battleStates, out var redirects))
-        {
-            var sum = 0;
-            for (var p = 0; p < redirects.Count; p++) sum += redirects[p].damage;
-            dealt = target.TakeDamage(this, host, shielded - sum, damageModifier, false, battleStates, raw);
-            for (var p = 0; p < redirects.Count; p++)
-            {
-                var (other, amount) = redirects[p];
-                var otherShielded = other.DamageShield(amount, attribute, battleStates);
-                Reflect(other, host, amount - otherShielded, battleStates);
-                other.TakeDamage(otherShielded, DamageModifier.Damage, true, battleStates, amount);
-                other.OnAttacked(host, amount, damageModifier, attribute, isEcho, isRetaliate, battleStates);
-            }
-        }
-        else
-        {
-            dealt = target.TakeDamage(this, host, shielded, damageModifier, false, battleStates, raw);
-        }
+        var dealt = target.Redirect(host, shielded, damageSource, battleStates, out var redirects)
+            ? Redirected(host, target, shielded, raw, attribute, isEcho, redirects, battleStates)
+            : target.TakeDamage(this, host, shielded, damageModifier, false, battleStates, raw);
 
         damageOutputValue?.SetBaseValue(dealt);
         host.OnAttacking(target, isEcho, dealt, damageSource, target == targetFragment?.Target, battleStates);
@@ -182,6 +168,26 @@ public class AttackFragment : ActionFragment
         if (kills.Count == 0) return;
         foreach (var killed in kills.ToList()) host.EnemyKilled(killed, this, battleStates);
         kills.Clear();
+    }
+
+    // Apart from the hit, which inlines its usual path: a redirected hit is rare and would widen every hit's frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int Redirected(Character host, Character target, int shielded, int raw, CharacterAttribute attribute, bool isEcho,
+        IReadOnlyList<(Character character, int damage)> redirects, List<BattleState> battleStates)
+    {
+        var sum = 0;
+        for (var p = 0; p < redirects.Count; p++) sum += redirects[p].damage;
+        var dealt = target.TakeDamage(this, host, shielded - sum, damageModifier, false, battleStates, raw);
+        for (var p = 0; p < redirects.Count; p++)
+        {
+            var (other, amount) = redirects[p];
+            var otherShielded = other.DamageShield(amount, attribute, battleStates);
+            Reflect(other, host, amount - otherShielded, battleStates);
+            other.TakeDamage(otherShielded, DamageModifier.Damage, true, battleStates, amount);
+            other.OnAttacked(host, amount, damageModifier, attribute, isEcho, isRetaliate, battleStates);
+        }
+
+        return dealt;
     }
 
     private void Reflect(Character target, Character host, int remaining, List<BattleState> battleStates)

@@ -16,9 +16,13 @@ public class AttackState : ActionState
     }
 
     /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
-    public static AttackState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterInformation? target)
+    public static AttackState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterInformation? target) =>
+        Pooled(action, fragmentName, caster, target, RecordSpares.Current);
+
+    /// <summary>As the public factory, from the calling thread's <paramref name="spares"/>.</summary>
+    internal static AttackState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterInformation? target, RecordSpares spares)
     {
-        var state = Lend(RecordPool<AttackState>.Take() ?? new AttackState());
+        var state = Lend(RecordPool<AttackState>.Take(spares) ?? new AttackState());
         state.SetAction(BattleStateType.Attack, action, fragmentName, caster, target);
         return state;
     }

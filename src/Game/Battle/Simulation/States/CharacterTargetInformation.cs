@@ -28,9 +28,13 @@ public class CharacterTargetInformation : CharacterInformation
     }
 
     /// <summary>The snapshot the constructor makes, from this thread's spare ones.</summary>
-    public static CharacterTargetInformation Pooled(Character? character, int damage, DamageModifier damageModifier, int? baseDamage = null)
+    public static CharacterTargetInformation Pooled(Character? character, int damage, DamageModifier damageModifier, int? baseDamage = null) =>
+        Pooled(character, damage, damageModifier, baseDamage, RecordSpares.Current);
+
+    /// <summary>As the public factory, from the calling thread's <paramref name="spares"/>.</summary>
+    internal static CharacterTargetInformation Pooled(Character? character, int damage, DamageModifier damageModifier, int? baseDamage, RecordSpares spares)
     {
-        var info = Lend(RecordPool<CharacterTargetInformation>.Take() ?? new CharacterTargetInformation());
+        var info = Lend(RecordPool<CharacterTargetInformation>.Take(spares) ?? new CharacterTargetInformation());
         info.Snap(character);
         info.damage = damage;
         info.damageModifier = damageModifier;

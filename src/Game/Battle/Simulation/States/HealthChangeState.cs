@@ -30,9 +30,14 @@ public class HealthChangeState : ActionState
     public static HealthChangeState Pooled(CharacterTargetInformation target, bool guarded) => Pooled(null, "", null, target, guarded);
 
     /// <summary>The record the constructor makes, from this thread's spare ones.</summary>
-    public static HealthChangeState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterTargetInformation target, bool guarded)
+    public static HealthChangeState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterTargetInformation target, bool guarded) =>
+        Pooled(action, fragmentName, caster, target, guarded, RecordSpares.Current);
+
+    /// <summary>As the public factory, from the calling thread's <paramref name="spares"/>.</summary>
+    internal static HealthChangeState Pooled(BattleAction? action, string? fragmentName, CharacterInformation? caster, CharacterTargetInformation target, bool guarded,
+        RecordSpares spares)
     {
-        var state = Lend(RecordPool<HealthChangeState>.Take() ?? new HealthChangeState());
+        var state = Lend(RecordPool<HealthChangeState>.Take(spares) ?? new HealthChangeState());
         state.SetAction(BattleStateType.HealthChange, action, fragmentName, caster, target);
         state.target = target;
         state.guarded = guarded;
