@@ -20,6 +20,10 @@ public sealed class AssetCatalog
     private readonly object _gate = new();
     private readonly List<AssetLocation> _locations;
     private readonly Dictionary<string, AssetLocation> _byKey = new(StringComparer.Ordinal);
+    // Positions in catalog order, so look-ups by key or label need not walk every entry (the content load asks for
+    // hundreds of files one key at a time).
+    private readonly Dictionary<string, int> _indexByKey = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<int>> _indexesByLabel = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, LoaderEntry> _loaders = [];
     private readonly Dictionary<string, object> _prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Prefix, Type Type), GeneratorEntry> _generators = [];
@@ -30,8 +34,20 @@ public sealed class AssetCatalog
         ContentRoot = contentRoot;
         _locations = locations;
         Problems = problems;
-        foreach (var location in locations)
+        for (var i = 0; i < locations.Count; i++)
+        {
+            var location = locations[i];
             _byKey[location.Key] = location;
+            _indexByKey[location.Key] = i;
+            foreach (var label in location.Labels)
+            {
+                if (!_indexesByLabel.TryGetValue(label, out var indexes))
+                    _indexesByLabel[label] = indexes = [];
+                // A label authored twice on one entry still lists the entry once.
+                if (indexes.Count == 0 || indexes[^1] != i)
+                    indexes.Add(i);
+            }
+        }
 
         RegisterLoader<byte[]>(path => File.ReadAllBytesAsync(path));
         RegisterLoader<string>(path => File.ReadAllTextAsync(path, Encoding.UTF8));
@@ -111,8 +127,29 @@ public sealed class AssetCatalog
     /// <summary>The entries whose key is, or whose labels hold, any of <paramref name="keysOrLabels"/>, once each, in catalog order.</summary>
     public IReadOnlyList<AssetLocation> GetLocations(params IEnumerable<string> keysOrLabels)
     {
-        var wanted = keysOrLabels.ToHashSet(StringComparer.Ordinal);
-        return _locations.Where(l => wanted.Contains(l.Key) || l.Labels.Any(wanted.Contains)).ToList();
+        var found = new SortedSet<int>();
+        foreach (var wanted in keysOrLabels)
+        {
+            if (wanted == null) continue;
+            if (_indexByKey.TryGetValue(wanted, out var index)) found.Add(index);
+            if (_indexesByLabel.TryGetValue(wanted, out var indexes)) found.UnionWith(indexes);
+        }
+
+        var locations = new List<AssetLocation>(found.Count);
+        foreach (var index in found) locations.Add(_locations[index]);
+        return locations;
+    }
+
+    /// <summary>The entry with <paramref name="key"/>, or null when the catalog has none.</summary>
+    public AssetLocation? FindLocation(string key) => key != null && _byKey.TryGetValue(key, out var location) ? location : null;
+
+    /// <summary>The entries carrying <paramref name="label"/>, in catalog order; empty when none does.</summary>
+    public IReadOnlyList<AssetLocation> GetLocationsWithLabel(string label)
+    {
+        if (label == null || !_indexesByLabel.TryGetValue(label, out var indexes)) return [];
+        var locations = new AssetLocation[indexes.Count];
+        for (var i = 0; i < locations.Length; i++) locations[i] = _locations[indexes[i]];
+        return locations;
     }
 
     /// <summary>
@@ -260,7 +297,7 @@ public sealed class AssetCatalog
     /// </summary>
     public AssetListHandle<T> LoadAssetsAsync<T>(string label, IProgress<float>? progress = null) where T : class
     {
-        var keys = string.IsNullOrEmpty(label) ? [] : _locations.Where(l => l.HasLabel(label)).Select(l => l.Key).ToArray();
+        var keys = string.IsNullOrEmpty(label) ? [] : GetLocationsWithLabel(label).Select(l => l.Key).ToArray();
         if (keys.Length == 0)
         {
             var message = $"No asset with the label \"{label}\".";

@@ -9,7 +9,7 @@ public sealed class CatalogContentAssets(AssetCatalog catalog) : IContentAssets
 
     public async Task<IReadOnlyList<ContentText>> LoadAllWithLabelAsync(string label)
     {
-        var locations = _catalog.GetLocations(label).Where(l => l.HasLabel(label)).ToList();
+        var locations = _catalog.GetLocationsWithLabel(label);
         var loads = locations.Select(l => LoadAsync(l.Key)).ToList();
         return await Task.WhenAll(loads);
     }
@@ -18,7 +18,7 @@ public sealed class CatalogContentAssets(AssetCatalog catalog) : IContentAssets
 
     public async Task<ContentText> LoadAsync(string key)
     {
-        var location = _catalog.GetLocations(key).FirstOrDefault(l => l.Key == key)
+        var location = _catalog.FindLocation(key)
                        ?? throw new ContentLoadException($"No content file has the key \"{key}\".");
         var source = SourceOf(location);
         // The text is parsed into definitions at once, so the catalog need not keep holding it.

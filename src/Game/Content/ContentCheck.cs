@@ -294,7 +294,7 @@ public static class ContentCheck
         var sheets = Enum.GetValues<LocalizationSheets>().Select(s => s.ToString()).ToList();
         var english = sheets.ToDictionary(s => s, _ => new Dictionary<string, string>(StringComparer.Ordinal));
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var location in catalog.Locations.Where(l => l.HasLabel(Language.LocalizationLabel)))
+        foreach (var location in catalog.GetLocationsWithLabel(Language.LocalizationLabel))
         {
             var source = location.FilePath == null ? location.Key : Relative(catalog, location.FilePath);
             var name = location.Key.Length > 14 && location.Key.StartsWith("Languages/", StringComparison.Ordinal) && location.Key.EndsWith(".xml", StringComparison.Ordinal)
@@ -345,7 +345,7 @@ public static class ContentCheck
 
     private static void CheckSettings(AssetCatalog catalog, List<string> problems)
     {
-        var location = catalog.GetLocations(LanguageSession.SettingsKey).FirstOrDefault(l => l.Key == LanguageSession.SettingsKey);
+        var location = catalog.FindLocation(LanguageSession.SettingsKey);
         if (location?.FilePath == null)
         {
             problems.Add($"content/{AssetCatalog.FileName}: error: no file has the key \"{LanguageSession.SettingsKey}\"");

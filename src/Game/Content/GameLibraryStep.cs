@@ -10,12 +10,12 @@ public sealed record GameLibraryStep(int Number, string Section, ContentLoadKind
     /// listing them: the case when no file has the address as its key.
     /// </summary>
     public bool ReadsMembers(AssetCatalog catalog) =>
-        Kind == ContentLoadKind.Container && !catalog.Contains(Address) && catalog.Locations.Any(l => l.HasLabel(Address));
+        Kind == ContentLoadKind.Container && !catalog.Contains(Address) && catalog.GetLocationsWithLabel(Address).Count > 0;
 
     /// <summary>The keys of the files the step reads in the catalog, in load order.</summary>
     public IReadOnlyList<string> KeysIn(AssetCatalog catalog) =>
         Kind == ContentLoadKind.Label || ReadsMembers(catalog)
-            ? catalog.Locations.Where(l => l.HasLabel(Address)).Select(l => l.Key).ToList()
+            ? catalog.GetLocationsWithLabel(Address).Select(l => l.Key).ToList()
             : [Address];
 
     /// <summary>The type each of the step's files is read as: a member of the container when it reads members.</summary>

@@ -10,7 +10,7 @@ public sealed class CatalogLocalizationAssets(AssetCatalog catalog) : ILocalizat
 
     /// <summary>The keys of the entries carrying the label, in catalog order.</summary>
     public Task<IReadOnlyList<string>> GetLocationsAsync(string label) =>
-        Task.FromResult<IReadOnlyList<string>>(_catalog.GetLocations(label).Where(l => l.HasLabel(label)).Select(l => l.Key).ToList());
+        Task.FromResult<IReadOnlyList<string>>(_catalog.GetLocationsWithLabel(label).Select(l => l.Key).ToList());
 
     /// <summary>The file's text; the catalog's error when it cannot be loaded.</summary>
     public async Task<string> LoadTextAsync(string key)

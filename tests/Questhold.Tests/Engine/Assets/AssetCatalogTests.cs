@@ -26,6 +26,25 @@ public sealed class AssetCatalogTests : IDisposable
 
     public void Dispose() => _content.Dispose();
 
+    [Theory]
+    [InlineData(new[] { "Third", "Hello" }, "Hello Third")]
+    [InlineData(new[] { "Farewell", "Greeting" }, "Hello Bye Third")]
+    [InlineData(new[] { "Ui", "Bye", "Farewell" }, "Bye Panel Unregistered")]
+    [InlineData(new[] { "Nowhere" }, "")]
+    public void Locations_by_key_or_label_come_once_each_in_catalog_order(string[] keysOrLabels, string expected)
+    {
+        Assert.Equal(expected, string.Join(" ", _catalog.GetLocations(keysOrLabels).Select(l => l.Key)));
+    }
+
+    [Fact]
+    public void A_location_is_found_by_its_key_and_a_label_lists_only_the_entries_carrying_it()
+    {
+        Assert.Equal("Bye", _catalog.FindLocation("Bye")?.Key);
+        Assert.Null(_catalog.FindLocation("Greeting"));
+        Assert.Equal(["Hello", "Bye", "Third"], _catalog.GetLocationsWithLabel("Greeting").Select(l => l.Key));
+        Assert.Empty(_catalog.GetLocationsWithLabel("Hello"));
+    }
+
     [Fact]
     public async Task A_file_loads_as_text_or_bytes()
     {
