@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.PortableExecutable;
 using System.Text.Json;
@@ -65,8 +66,9 @@ public static class ContentJson
             : throw new JsonException($"The file holds a {value.GetType().Name} where a {type.Name} belongs.");
     }
 
-    // The nearest type up the chain that names its kinds by "type", or the type itself.
-    private static Type FamilyOf(Type type)
+    // The nearest type up the chain that names its kinds by "type", or the type itself; asked once a type, as every
+    // file of a step asks it again.
+    private static Type FamilyOf(Type type) => s_families.GetOrAdd(type, static type =>
     {
         for (var t = type; t != null; t = t.BaseType)
         {
@@ -74,7 +76,9 @@ public static class ContentJson
         }
 
         return type;
-    }
+    });
+
+    private static readonly ConcurrentDictionary<Type, Type> s_families = new();
 
     /// <summary>The problem text of a failed read: the message, then the line and the JSON path where known.</summary>
     public static string Describe(JsonException e)
@@ -133,39 +137,62 @@ public static class ContentJson
         }
     }
 
-    private static bool IsAuthored(MemberInfo? member) =>
-        member != null && (member.IsDefined(typeof(JsonIncludeAttribute), true) || member.IsDefined(typeof(JsonPropertyNameAttribute), true));
+    private static bool IsAuthored(MemberInfo? member) => member != null && AuthoredName(member) != null;
+
+    // The JSON name a member is authored under (its [JsonPropertyName], else its own name when [JsonInclude] marks it),
+    // or null; its attributes are looked at in one pass, as resolving each one is dear in a native program.
+    private static string? AuthoredName(MemberInfo member)
+    {
+        string? authored = null;
+        foreach (var data in member.CustomAttributes)
+        {
+            var kind = data.AttributeType;
+            if (kind == typeof(JsonPropertyNameAttribute)) authored = (string?)data.ConstructorArguments[0].Value ?? member.Name;
+            else if (kind == typeof(JsonIncludeAttribute)) authored ??= member.Name;
+        }
+
+        return authored;
+    }
 
     // The JSON names of the authored members the type shows (the most derived declaration of each name), and the names
     // that more than one member answers to.
     private static (HashSet<string> Authored, HashSet<string> Ambiguous) AuthoredNames(Type type)
     {
-        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var authored = new HashSet<string>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var names = new HashSet<string>(StringComparer.Ordinal);
         var ambiguous = new HashSet<string>(StringComparer.Ordinal);
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var property in t.GetProperties(declared)) Visit(property);
-            foreach (var field in t.GetFields(declared)) Visit(field);
+            foreach (var member in DeclaredMembers(t))
+            {
+                if (!seen.Add(member.Name)) continue;
+                if (member.AuthoredName != null) authored.Add(member.AuthoredName);
+                if (!names.Add(member.AuthoredName ?? member.Name)) ambiguous.Add(member.AuthoredName ?? member.Name);
+            }
         }
 
         return (authored, ambiguous);
-
-        void Visit(MemberInfo member)
-        {
-            if (!seen.Add(member.Name)) return;
-            var name = member.Name;
-            if (IsAuthored(member))
-            {
-                name = member.GetCustomAttributes(typeof(JsonPropertyNameAttribute), true) is [JsonPropertyNameAttribute named, ..] ? named.Name : member.Name;
-                authored.Add(name);
-            }
-
-            if (!names.Add(name)) ambiguous.Add(name);
-        }
     }
+
+    // A type's own properties, then its own fields, with the name each is authored under; read once a type, however
+    // many kinds derive from it. The compiler's backing fields are left out: their names can be no JSON member's.
+    private static DeclaredMember[] DeclaredMembers(Type type) => s_declaredMembers.GetOrAdd(type, static type =>
+    {
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var members = new List<DeclaredMember>();
+        foreach (var property in type.GetProperties(declared)) members.Add(new DeclaredMember(property.Name, AuthoredName(property)));
+        foreach (var field in type.GetFields(declared))
+        {
+            if (!field.Name.StartsWith('<')) members.Add(new DeclaredMember(field.Name, AuthoredName(field)));
+        }
+
+        return [.. members];
+    });
+
+    private static readonly ConcurrentDictionary<Type, DeclaredMember[]> s_declaredMembers = new();
+
+    private readonly record struct DeclaredMember(string Name, string? AuthoredName);
 
     // Reflection for the types the compiled contracts do not hold: slower on first use, same rules.
     private sealed class ReflectionFallback(Action<Type>? reached) : IJsonTypeInfoResolver
