@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -49,9 +50,12 @@ internal static partial class ContentBounds
         return words.Any(NotNegative.Contains) ? (0, double.PositiveInfinity) : (double.NegativeInfinity, double.PositiveInfinity);
     }
 
-    // "maxEnemiesPerRoom" → max, enemies, per, room; "AmountMin" → amount, min.
-    private static List<string> Words(string name) =>
-        WordPattern().Matches(name).Select(m => m.Value.ToLowerInvariant()).ToList();
+    // "maxEnemiesPerRoom" → max, enemies, per, room; "AmountMin" → amount, min. A few hundred member names recur over
+    // every definition, so each is split once.
+    private static string[] Words(string name) => SplitNames.GetOrAdd(name, static name =>
+        WordPattern().Matches(name).Select(m => m.Value.ToLowerInvariant()).ToArray());
+
+    private static readonly ConcurrentDictionary<string, string[]> SplitNames = new(StringComparer.Ordinal);
 
     private static string Text(double value) => value.ToString("0.####", CultureInfo.InvariantCulture);
 

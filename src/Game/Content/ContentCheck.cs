@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using System.Xml;
 using Questhold.Engine.Assets;
@@ -219,15 +220,33 @@ public static class ContentCheck
     private static void CheckReferences(List<(object Definition, string Source)> definitions, Dictionary<string, Dictionary<string, string>> tables,
         List<string> problems, List<string> cosmetic)
     {
-        var found = definitions.Select(d =>
+        // Each definition is walked on its own, side by side; what the walks found is taken in definition order, so
+        // the report reads as if they had been walked one after another.
+        var walks = new (List<ContentReferenceWalker.FoundId> Ids, List<ContentReferenceWalker.FoundText> Texts, List<string> OutOfBounds, ExceptionDispatchInfo? Failure)[definitions.Count];
+        Parallel.For(0, definitions.Count, i =>
         {
+            var (definition, source) = definitions[i];
             var ids = new List<ContentReferenceWalker.FoundId>();
             var texts = new List<ContentReferenceWalker.FoundText>();
-            var numbers = new List<ContentReferenceWalker.FoundNumber>();
-            ContentReferenceWalker.Walk(d.Definition, ids, texts, numbers);
-            problems.AddRange(ContentBounds.Check(numbers).Select(p => $"{d.Source}: error: {p}"));
-            return (d.Source, Ids: ids, Texts: texts);
-        }).ToList();
+            try
+            {
+                var numbers = new List<ContentReferenceWalker.FoundNumber>();
+                ContentReferenceWalker.Walk(definition, ids, texts, numbers);
+                walks[i] = (ids, texts, ContentBounds.Check(numbers).Select(p => $"{source}: error: {p}").ToList(), null);
+            }
+            catch (Exception e)
+            {
+                walks[i] = (ids, texts, [], ExceptionDispatchInfo.Capture(e));
+            }
+        });
+
+        var found = new List<(string Source, List<ContentReferenceWalker.FoundId> Ids, List<ContentReferenceWalker.FoundText> Texts)>(definitions.Count);
+        for (var i = 0; i < walks.Length; i++)
+        {
+            walks[i].Failure?.Throw();
+            problems.AddRange(walks[i].OutOfBounds);
+            found.Add((definitions[i].Source, walks[i].Ids, walks[i].Texts));
+        }
 
         var defined = new Dictionary<(Type, string), string>();
         foreach (var (source, ids, _) in found)
