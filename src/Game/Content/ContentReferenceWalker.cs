@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Text;
 using System.Text.Json.Serialization.Metadata;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
@@ -20,53 +21,73 @@ internal static class ContentReferenceWalker
     public readonly record struct FoundText(LocalizedStringBase Text, string Path);
 
     /// <summary>An authored number: its member's JSON name, its value and whether it is whole, the object that holds it.</summary>
-    public readonly record struct FoundNumber(string Name, double Value, bool IsWhole, string Path, string OwnerPath, ContentRangeAttribute? Range);
+    public readonly record struct FoundNumber(string Name, double Value, bool IsWhole, string OwnerPath, ContentRangeAttribute? Range)
+    {
+        /// <summary>The JSON path to the number.</summary>
+        public string Path => OwnerPath + "." + Name;
+    }
 
     public static void Walk(object definition, List<FoundId> ids, List<FoundText> texts) => Walk(definition, ids, texts, null);
 
     public static void Walk(object definition, List<FoundId> ids, List<FoundText> texts, List<FoundNumber>? numbers) =>
-        Visit(definition, "$", false, ids, texts, numbers, 0);
+        new Walker(ids, texts, numbers).Visit(definition, false, 0);
 
-    private static void Visit(object? value, string path, bool isKey, List<FoundId> ids, List<FoundText> texts, List<FoundNumber>? numbers, int depth)
+    private sealed class Walker(List<FoundId> ids, List<FoundText> texts, List<FoundNumber>? numbers)
     {
-        if (value == null || depth > 64) return;
-        switch (value)
-        {
-            case SerializableGuid id:
-                ids.Add(new FoundId(id.GetType(), id.ToString(), path, isKey, id.ReadableName));
-                return;
-            case IContentReference reference:
-                ids.Add(new FoundId(reference.ReferencedId.GetType(), reference.ReferencedId.ToString(), path, false, reference.ReferencedId.ReadableName));
-                return;
-            case ItemID itemId:
-                ids.Add(new FoundId(typeof(ItemID), itemId.Id ?? "", path, isKey));
-                return;
-            case LocalizedStringBase text:
-                texts.Add(new FoundText(text, path));
-                return;
-            case string or Enum:
-                return;
-        }
+        // The JSON path to the value being visited; a string is made of it only for what is found.
+        private readonly StringBuilder _path = new("$");
 
-        var type = value.GetType();
-        if (type.IsPrimitive || type.IsValueType && type.Namespace == "System") return;
-        if (value is IEnumerable items)
+        public void Visit(object? value, bool isKey, int depth)
         {
-            var index = 0;
-            foreach (var item in items) Visit(item, $"{path}[{index++}]", false, ids, texts, numbers, depth + 1);
-            return;
-        }
+            if (value == null || depth > 64) return;
+            switch (value)
+            {
+                case SerializableGuid id:
+                    ids.Add(new FoundId(id.GetType(), id.ToString(), _path.ToString(), isKey, id.ReadableName));
+                    return;
+                case IContentReference reference:
+                    ids.Add(new FoundId(reference.ReferencedId.GetType(), reference.ReferencedId.ToString(), _path.ToString(), false, reference.ReferencedId.ReadableName));
+                    return;
+                case ItemID itemId:
+                    ids.Add(new FoundId(typeof(ItemID), itemId.Id ?? "", _path.ToString(), isKey));
+                    return;
+                case LocalizedStringBase text:
+                    texts.Add(new FoundText(text, _path.ToString()));
+                    return;
+                case string or Enum:
+                    return;
+            }
 
-        var info = ContentJson.Options.GetTypeInfo(type);
-        if (info.Kind != JsonTypeInfoKind.Object) return;
-        foreach (var property in info.Properties)
-        {
-            if (property.Get == null) continue;
-            var (key, range) = MarksOf(property);
-            var held = property.Get(value);
-            if (numbers != null && AsNumber(held) is { } number)
-                numbers.Add(new FoundNumber(property.Name, number.Value, number.IsWhole, path + "." + property.Name, path, range));
-            Visit(held, path + "." + property.Name, key, ids, texts, numbers, depth + 1);
+            var type = value.GetType();
+            if (type.IsPrimitive || type.IsValueType && type.Namespace == "System") return;
+            var length = _path.Length;
+            if (value is IEnumerable items)
+            {
+                var index = 0;
+                foreach (var item in items)
+                {
+                    _path.Append('[').Append(index++).Append(']');
+                    Visit(item, false, depth + 1);
+                    _path.Length = length;
+                }
+
+                return;
+            }
+
+            var info = ContentJson.Options.GetTypeInfo(type);
+            if (info.Kind != JsonTypeInfoKind.Object) return;
+            string? owner = null;
+            foreach (var property in info.Properties)
+            {
+                if (property.Get == null) continue;
+                var (key, range) = MarksOf(property);
+                var held = property.Get(value);
+                if (numbers != null && AsNumber(held) is { } number)
+                    numbers.Add(new FoundNumber(property.Name, number.Value, number.IsWhole, owner ??= _path.ToString(), range));
+                _path.Append('.').Append(property.Name);
+                Visit(held, key, depth + 1);
+                _path.Length = length;
+            }
         }
     }
 
