@@ -26,6 +26,65 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     {
         // A native program compiled every contract ahead and cannot make new generic code: the compiled ones serve.
         if (!RuntimeFeature.IsDynamicCodeSupported) return null;
+        if (ReferenceEquals(options, _preparedFor) && _prepared.TryRemove(type, out var ready)) return ready;
+        return Build(type, options);
+    }
+
+    // Contracts made ahead for one options instance, each handed out once: the serializer asks once a type and keeps
+    // the answer, and one asking again (two threads meeting a type at once) gets a fresh one, as without them.
+    private readonly ConcurrentDictionary<Type, JsonTypeInfo> _prepared = new();
+    private volatile JsonSerializerOptions? _preparedFor;
+
+    /// <summary>
+    /// Makes ahead, on the thread pool and level by level, the contracts that reading <paramref name="types"/> with
+    /// <paramref name="options"/> can reach (kinds of a family, members' types, generic arguments and elements of
+    /// collections), so the serializer, asking for them on a reading thread, takes them made. A type that fails to
+    /// build is left to that thread, which fails as before.
+    /// </summary>
+    public Task Prepare(IReadOnlyList<Type> types, JsonSerializerOptions options)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return Task.CompletedTask;
+        if (Interlocked.CompareExchange(ref _preparedFor, options, null) is { } other && !ReferenceEquals(other, options)) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            var seen = new HashSet<Type>(types);
+            var level = types.ToList();
+            while (level.Count > 0)
+            {
+                var reached = new ConcurrentBag<Type>();
+                Parallel.ForEach(level, type =>
+                {
+                    foreach (var argument in type.IsArray ? [type.GetElementType()!] : type.IsGenericType ? type.GetGenericArguments() : Type.EmptyTypes)
+                        reached.Add(argument);
+                    JsonTypeInfo? info;
+                    try
+                    {
+                        info = Build(type, options);
+                    }
+                    catch (Exception)
+                    {
+                        // Built again where a file reaches it, and failing there as before.
+                        return;
+                    }
+
+                    if (info == null || !_prepared.TryAdd(type, info)) return;
+                    foreach (var property in info.Properties)
+                    {
+                        if (property.CustomConverter == null) reached.Add(property.PropertyType);
+                    }
+
+                    if (info.PolymorphismOptions is { } kinds)
+                    {
+                        foreach (var kind in kinds.DerivedTypes) reached.Add(kind.DerivedType);
+                    }
+                });
+                level = reached.Where(seen.Add).ToList();
+            }
+        });
+    }
+
+    private static JsonTypeInfo? Build(Type type, JsonSerializerOptions options)
+    {
         if (type.Assembly != typeof(ContentContracts).Assembly || !type.IsClass || type.ContainsGenericParameters || !OnlyKnownMarks(type, TypeMarks))
             return null;
         if (!TryFindConstructor(type, out var construct)) return null;

@@ -80,6 +80,13 @@ public static class ContentJson
 
     private static readonly ConcurrentDictionary<Type, Type> s_families = new();
 
+    /// <summary>
+    /// Starts making, side by side on the thread pool, the contracts reading <paramref name="types"/> can reach
+    /// (<see cref="ContentContracts.Prepare"/>); a fresh process otherwise makes them one after another on the thread
+    /// of the first file that meets them. Reading is unchanged.
+    /// </summary>
+    internal static Task PrepareContracts(IEnumerable<Type> types) => ContentContracts.Instance.Prepare(types.Select(FamilyOf).Distinct().ToList(), Options);
+
     /// <summary>The problem text of a failed read: the message, then the line and the JSON path where known.</summary>
     public static string Describe(JsonException e)
     {
