@@ -35,6 +35,9 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     private readonly ConcurrentDictionary<Type, JsonTypeInfo> _prepared = new();
     private volatile JsonSerializerOptions? _preparedFor;
 
+    /// <summary>How many contracts made ahead no reader has taken yet.</summary>
+    internal int PreparedWaiting => _prepared.Count;
+
     /// <summary>
     /// Makes ahead, on the thread pool and level by level, the contracts that reading <paramref name="types"/> with
     /// <paramref name="options"/> can reach (kinds of a family, members' types, generic arguments and elements of
