@@ -39,7 +39,7 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     internal int PreparedWaiting => _prepared.Count;
 
     /// <summary>
-    /// Makes ahead, on the thread pool and level by level, the contracts that reading <paramref name="types"/> with
+    /// Makes ahead, on the thread pool, the contracts that reading <paramref name="types"/> with
     /// <paramref name="options"/> can reach (kinds of a family, members' types, generic arguments and elements of
     /// collections), so the serializer, asking for them on a reading thread, takes them made. A type that fails to
     /// build is left to that thread, which fails as before.
@@ -48,42 +48,63 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     {
         if (!RuntimeFeature.IsDynamicCodeSupported) return Task.CompletedTask;
         if (Interlocked.CompareExchange(ref _preparedFor, options, null) is { } other && !ReferenceEquals(other, options)) return Task.CompletedTask;
+        // One queue, taken from by a worker a core, so a slow type holds up no other and the pool's queue is not
+        // filled ahead of the file reads; the walk ends when no type is queued or being built.
+        var queue = new BlockingCollection<Type>();
+        var seen = new ConcurrentDictionary<Type, byte>();
+        var pending = 0;
+        foreach (var type in types) Reach(type);
+        if (pending == 0) return Task.CompletedTask;
         return Task.Run(() =>
         {
-            var seen = new HashSet<Type>(types);
-            var level = types.ToList();
-            while (level.Count > 0)
+            var workers = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+            Parallel.ForEach(Partitioner.Create(queue.GetConsumingEnumerable(), EnumerablePartitionerOptions.NoBuffering), workers, type =>
             {
-                var reached = new ConcurrentBag<Type>();
-                Parallel.ForEach(level, type =>
+                try
                 {
-                    foreach (var argument in type.IsArray ? [type.GetElementType()!] : type.IsGenericType ? type.GetGenericArguments() : Type.EmptyTypes)
-                        reached.Add(argument);
-                    JsonTypeInfo? info;
-                    try
-                    {
-                        info = Build(type, options);
-                    }
-                    catch (Exception)
-                    {
-                        // Built again where a file reaches it, and failing there as before.
-                        return;
-                    }
-
-                    if (info == null || !_prepared.TryAdd(type, info)) return;
-                    foreach (var property in info.Properties)
-                    {
-                        if (property.CustomConverter == null) reached.Add(property.PropertyType);
-                    }
-
-                    if (info.PolymorphismOptions is { } kinds)
-                    {
-                        foreach (var kind in kinds.DerivedTypes) reached.Add(kind.DerivedType);
-                    }
-                });
-                level = reached.Where(seen.Add).ToList();
-            }
+                    Visit(type);
+                }
+                finally
+                {
+                    if (Interlocked.Decrement(ref pending) == 0) queue.CompleteAdding();
+                }
+            });
+            queue.Dispose();
         });
+
+        void Reach(Type type)
+        {
+            if (!seen.TryAdd(type, 0)) return;
+            Interlocked.Increment(ref pending);
+            queue.Add(type);
+        }
+
+        void Visit(Type type)
+        {
+            foreach (var argument in type.IsArray ? [type.GetElementType()!] : type.IsGenericType ? type.GetGenericArguments() : Type.EmptyTypes)
+                Reach(argument);
+            JsonTypeInfo? info;
+            try
+            {
+                info = Build(type, options);
+            }
+            catch (Exception)
+            {
+                // Built again where a file reaches it, and failing there as before.
+                return;
+            }
+
+            if (info == null || !_prepared.TryAdd(type, info)) return;
+            foreach (var property in info.Properties)
+            {
+                if (property.CustomConverter == null) Reach(property.PropertyType);
+            }
+
+            if (info.PolymorphismOptions is { } kinds)
+            {
+                foreach (var kind in kinds.DerivedTypes) Reach(kind.DerivedType);
+            }
+        }
     }
 
     private static JsonTypeInfo? Build(Type type, JsonSerializerOptions options)
