@@ -41,13 +41,14 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     /// <summary>
     /// Makes ahead, on the thread pool, the contracts that reading <paramref name="types"/> with
     /// <paramref name="options"/> can reach (kinds of a family, members' types, generic arguments and elements of
-    /// collections), so the serializer, asking for them on a reading thread, takes them made. A type that fails to
-    /// build is left to that thread, which fails as before.
+    /// collections), so the serializer, asking for them on a reading thread, takes them made; only the first time it is
+    /// asked, and only for those options. A type that fails to build is left to that thread, which fails as before.
     /// </summary>
     public Task Prepare(IReadOnlyList<Type> types, JsonSerializerOptions options)
     {
         if (!RuntimeFeature.IsDynamicCodeSupported) return Task.CompletedTask;
-        if (Interlocked.CompareExchange(ref _preparedFor, options, null) is { } other && !ReferenceEquals(other, options)) return Task.CompletedTask;
+        // Once a builder: a later load or check finds the contracts the serializer already keeps.
+        if (Interlocked.CompareExchange(ref _preparedFor, options, null) != null) return Task.CompletedTask;
         // One queue, taken from by a worker a core, so a slow type holds up no other and the pool's queue is not
         // filled ahead of the file reads; the walk ends when no type is queued or being built.
         var queue = new BlockingCollection<Type>();

@@ -62,7 +62,8 @@ public class ContentJsonCompiledTests
         await contracts.Prepare(files.Select(f => ContentJson.FamilyOf(f.ReadAs)).Distinct().ToList(), ahead);
         var made = contracts.PreparedWaiting;
         Assert.True(made > 100, $"only {made} contracts were made ahead");
-        // Another options instance is not prepared for, nor does it take the ones made for the first.
+        // Made once: asked again, for these options or others, nothing more is made.
+        await contracts.Prepare(files.Select(f => ContentJson.FamilyOf(f.ReadAs)).Distinct().ToList(), ahead);
         await contracts.Prepare([typeof(LocationData)], reference);
         Assert.Equal(made, contracts.PreparedWaiting);
         // Each is handed out once; asked again, the builder makes a fresh one.
