@@ -114,6 +114,8 @@ public static class ContentCheck
             }
         }
 
+        // While the texts come, the contracts they will be read through are made side by side.
+        _ = ContentJson.PrepareContracts(reads.Where(r => r.IsFirst).Select(r => r.ReadAs));
         await Task.WhenAll(reads.Select(r => r.Loading));
         // Each step's first file goes ahead, so threads do not build one type's contract side by side.
         Parallel.ForEach(reads.Where(r => r.IsFirst), read => read.Parse());

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
@@ -25,6 +26,90 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     {
         // A native program compiled every contract ahead and cannot make new generic code: the compiled ones serve.
         if (!RuntimeFeature.IsDynamicCodeSupported) return null;
+        if (ReferenceEquals(options, _preparedFor) && _prepared.TryRemove(type, out var ready)) return ready;
+        return Build(type, options);
+    }
+
+    // Contracts made ahead for one options instance, each handed out once: the serializer asks once a type and keeps
+    // the answer, and one asking again (two threads meeting a type at once) gets a fresh one, as without them.
+    private readonly ConcurrentDictionary<Type, JsonTypeInfo> _prepared = new();
+    private volatile JsonSerializerOptions? _preparedFor;
+
+    /// <summary>How many contracts made ahead no reader has taken yet.</summary>
+    internal int PreparedWaiting => _prepared.Count;
+
+    /// <summary>
+    /// Makes ahead, on the thread pool, the contracts that reading <paramref name="types"/> with
+    /// <paramref name="options"/> can reach (kinds of a family, members' types, generic arguments and elements of
+    /// collections), so the serializer, asking for them on a reading thread, takes them made; only the first time it is
+    /// asked, and only for those options. A type that fails to build is left to that thread, which fails as before.
+    /// </summary>
+    public Task Prepare(IReadOnlyList<Type> types, JsonSerializerOptions options)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return Task.CompletedTask;
+        // Once a builder: a later load or check finds the contracts the serializer already keeps.
+        if (Interlocked.CompareExchange(ref _preparedFor, options, null) != null) return Task.CompletedTask;
+        // One queue, taken from by a worker a core, so a slow type holds up no other and the pool's queue is not
+        // filled ahead of the file reads; the walk ends when no type is queued or being built.
+        var queue = new BlockingCollection<Type>();
+        var seen = new ConcurrentDictionary<Type, byte>();
+        var pending = 0;
+        foreach (var type in types) Reach(type);
+        if (pending == 0) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            var workers = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+            Parallel.ForEach(Partitioner.Create(queue.GetConsumingEnumerable(), EnumerablePartitionerOptions.NoBuffering), workers, type =>
+            {
+                try
+                {
+                    Visit(type);
+                }
+                finally
+                {
+                    if (Interlocked.Decrement(ref pending) == 0) queue.CompleteAdding();
+                }
+            });
+            queue.Dispose();
+        });
+
+        void Reach(Type type)
+        {
+            if (!seen.TryAdd(type, 0)) return;
+            Interlocked.Increment(ref pending);
+            queue.Add(type);
+        }
+
+        void Visit(Type type)
+        {
+            foreach (var argument in type.IsArray ? [type.GetElementType()!] : type.IsGenericType ? type.GetGenericArguments() : Type.EmptyTypes)
+                Reach(argument);
+            JsonTypeInfo? info;
+            try
+            {
+                info = Build(type, options);
+            }
+            catch (Exception)
+            {
+                // Built again where a file reaches it, and failing there as before.
+                return;
+            }
+
+            if (info == null || !_prepared.TryAdd(type, info)) return;
+            foreach (var property in info.Properties)
+            {
+                if (property.CustomConverter == null) Reach(property.PropertyType);
+            }
+
+            if (info.PolymorphismOptions is { } kinds)
+            {
+                foreach (var kind in kinds.DerivedTypes) Reach(kind.DerivedType);
+            }
+        }
+    }
+
+    private static JsonTypeInfo? Build(Type type, JsonSerializerOptions options)
+    {
         if (type.Assembly != typeof(ContentContracts).Assembly || !type.IsClass || type.ContainsGenericParameters || !OnlyKnownMarks(type, TypeMarks))
             return null;
         if (!TryFindConstructor(type, out var construct)) return null;
@@ -40,8 +125,7 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         if (typeof(IJsonOnSerializing).IsAssignableFrom(type)) info.OnSerializing = static o => ((IJsonOnSerializing)o).OnSerializing();
         if (typeof(IJsonOnSerialized).IsAssignableFrom(type)) info.OnSerialized = static o => ((IJsonOnSerialized)o).OnSerialized();
 
-        var nullability = new NullabilityInfoContext();
-        foreach (var member in members) info.Properties.Add(PropertyOf(info, member, nullability));
+        foreach (var member in members) info.Properties.Add(PropertyOf(info, member));
         return info;
     }
 
@@ -121,17 +205,9 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var property in t.GetProperties(Declared))
+            foreach (var member in ListedMembers(t))
             {
-                if (property.GetIndexParameters().Length > 0) continue;
-                var include = property.IsDefined(typeof(JsonIncludeAttribute), false);
-                if (!include && property.GetMethod?.IsPublic != true && property.SetMethod?.IsPublic != true) continue;
-                if (!Add(property, include)) return null;
-            }
-
-            foreach (var field in t.GetFields(Declared))
-            {
-                if (field.IsDefined(typeof(JsonIncludeAttribute), false) && !Add(field, true)) return null;
+                if (!Add(member)) return null;
             }
         }
 
@@ -143,23 +219,23 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
 
         return found;
 
-        bool Add(MemberInfo member, bool include)
+        bool Add(Listed listed)
         {
+            var member = listed.Member;
             // A more derived type's member of the same name overrides this one or hides it: an override is the same
             // member, and a hidden one that is not authored is dropped either way; hiding an authored one is left to
             // reflection.
-            if (!names.Add(member.Name)) return !IsAuthored(member) || Overrides(slots, member);
-            if (!OnlyKnownMarks(member, MemberMarks)) return false;
-            var ignore = member.GetCustomAttribute<JsonIgnoreAttribute>(false);
-            var name = member.GetCustomAttribute<JsonPropertyNameAttribute>(false)?.Name ?? member.Name;
-            if (ignore != null)
+            if (!names.Add(member.Name)) return !listed.IsAuthored || Overrides(slots, member);
+            if (!listed.KnownMarks) return false;
+            var name = listed.Name!;
+            if (listed.Ignore is { } ignore)
             {
-                if (ignore.Condition != JsonIgnoreCondition.Always) return false;
+                if (ignore != JsonIgnoreCondition.Always) return false;
                 if (slotOf.TryAdd(name, slots.Count)) slots.Add((null, true));
                 return true;
             }
 
-            var authored = IsAuthored(member) ? new Authored(member, name, include) : null;
+            var authored = listed.IsAuthored ? new Authored(member, name, listed.Include, listed.Facts!) : null;
             if (slotOf.TryGetValue(name, out var slot))
             {
                 if (!slots[slot].Ignored) return false;
@@ -171,6 +247,41 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
             slots.Add((authored, false));
             return true;
         }
+    }
+
+    // A type's own members that reflection would list, with their marks, in reflection's order (properties, then
+    // fields); read once a type, however many kinds derive from it, as looking at a member's attributes is what a
+    // fresh process pays most for here.
+    private static Listed[] ListedMembers(Type type) => s_listed.GetOrAdd(type, static type =>
+    {
+        var listed = new List<Listed>();
+        var nullability = new NullabilityInfoContext();
+        foreach (var property in type.GetProperties(Declared))
+        {
+            if (property.GetIndexParameters().Length > 0) continue;
+            var include = property.IsDefined(typeof(JsonIncludeAttribute), false);
+            if (!include && property.GetMethod?.IsPublic != true && property.SetMethod?.IsPublic != true) continue;
+            listed.Add(ListedOf(property, include, nullability));
+        }
+
+        foreach (var field in type.GetFields(Declared))
+        {
+            if (field.IsDefined(typeof(JsonIncludeAttribute), false)) listed.Add(ListedOf(field, true, nullability));
+        }
+
+        return [.. listed];
+    });
+
+    private static readonly ConcurrentDictionary<Type, Listed[]> s_listed = new();
+
+    private static Listed ListedOf(MemberInfo member, bool include, NullabilityInfoContext nullability)
+    {
+        var isAuthored = IsAuthored(member);
+        if (!OnlyKnownMarks(member, MemberMarks)) return new Listed(member, include, isAuthored, false, null, null, null);
+        var ignore = member.GetCustomAttribute<JsonIgnoreAttribute>(false);
+        var name = member.GetCustomAttribute<JsonPropertyNameAttribute>(false)?.Name ?? member.Name;
+        var facts = isAuthored && ignore == null ? FactsOf(member, nullability) : null;
+        return new Listed(member, include, isAuthored, true, ignore?.Condition, name, facts);
     }
 
     private static bool IsAuthored(MemberInfo member) =>
@@ -185,34 +296,63 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         return derived == null || derived.GetMethod?.GetBaseDefinition() == baseGetter.GetBaseDefinition();
     }
 
-    private static JsonPropertyInfo PropertyOf(JsonTypeInfo info, Authored authored, NullabilityInfoContext nullability)
+    private static JsonPropertyInfo PropertyOf(JsonTypeInfo info, Authored authored)
     {
         var member = authored.Member;
-        var memberType = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
-        var converterMark = member.GetCustomAttribute<JsonConverterAttribute>(false);
-        var asEnum = converterMark == null ? ContentEnumConverter.For(memberType) : null;
+        var facts = authored.Facts;
+        var memberType = facts.MemberType;
+        var converterMark = facts.ConverterMark;
+        var asEnum = facts.AsEnum;
         var property = info.CreateJsonPropertyInfo(asEnum != null ? typeof(object) : memberType, authored.Name);
         property.AttributeProvider = member;
         if (asEnum != null) property.CustomConverter = asEnum;
         else if (converterMark != null)
             property.CustomConverter = converterMark.CreateConverter(memberType) ?? (JsonConverter)Activator.CreateInstance(converterMark.ConverterType!)!;
-        property.IsRequired = member.IsDefined(typeof(JsonRequiredAttribute), false) || member.IsDefined(typeof(RequiredMemberAttribute), false);
-        SetAccessors(property, member, authored.Include);
+        property.IsRequired = facts.Required;
+        SetAccessors(property, member, authored.Include, facts);
 
-        if (asEnum == null && (!memberType.IsValueType || Nullable.GetUnderlyingType(memberType) != null))
+        if (facts.Nullability is var (read, write))
         {
-            var state = member is PropertyInfo asProperty ? nullability.Create(asProperty) : nullability.Create((FieldInfo)member);
-            property.IsGetNullable = state.ReadState != NullabilityState.NotNull;
-            property.IsSetNullable = state.WriteState != NullabilityState.NotNull;
+            property.IsGetNullable = read != NullabilityState.NotNull;
+            property.IsSetNullable = write != NullabilityState.NotNull;
         }
 
         return property;
     }
 
+    // What an authored member's contract is made from, the same for every kind that inherits the member.
+    private static MemberFacts FactsOf(MemberInfo member, NullabilityInfoContext nullability)
+    {
+        var memberType = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
+        var converterMark = member.GetCustomAttribute<JsonConverterAttribute>(false);
+        var asEnum = converterMark == null ? ContentEnumConverter.For(memberType) : null;
+        var required = member.IsDefined(typeof(JsonRequiredAttribute), false) || member.IsDefined(typeof(RequiredMemberAttribute), false);
+        FieldInfo? backing = null;
+        bool getterGenerated = false, setterGenerated = false;
+        if (member is PropertyInfo asProperty)
+        {
+            backing = asProperty.DeclaringType!.GetField($"<{asProperty.Name}>k__BackingField", Declared);
+            if (backing != null)
+            {
+                getterGenerated = asProperty.GetMethod is { } getter && IsGenerated(getter);
+                setterGenerated = asProperty.SetMethod is { } setter && IsGenerated(setter);
+            }
+        }
+
+        (NullabilityState, NullabilityState)? states = null;
+        if (asEnum == null && (!memberType.IsValueType || Nullable.GetUnderlyingType(memberType) != null))
+        {
+            var state = member is PropertyInfo property ? nullability.Create(property) : nullability.Create((FieldInfo)member);
+            states = (state.ReadState, state.WriteState);
+        }
+
+        return new MemberFacts(memberType, converterMark, asEnum, required, backing, getterGenerated, setterGenerated, states);
+    }
+
     // Reflection uses a property's non-public accessors only under [JsonInclude] and never sets a read-only field. An
     // auto-property is reached through its backing field: setting a field through reflection compiles nothing, calling
     // an accessor through it compiles a stub per accessor.
-    private static void SetAccessors(JsonPropertyInfo property, MemberInfo member, bool include)
+    private static void SetAccessors(JsonPropertyInfo property, MemberInfo member, bool include, MemberFacts facts)
     {
         if (member is FieldInfo field)
         {
@@ -222,16 +362,30 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         }
 
         var asProperty = (PropertyInfo)member;
-        var backing = asProperty.DeclaringType!.GetField($"<{asProperty.Name}>k__BackingField", Declared);
+        var backing = facts.Backing;
         var getter = asProperty.GetMethod;
         var setter = asProperty.SetMethod;
         if (getter != null && (getter.IsPublic || include))
-            property.Get = backing != null && IsGenerated(getter) ? backing.GetValue : asProperty.GetValue;
+            property.Get = backing != null && facts.GetterGenerated ? backing.GetValue : asProperty.GetValue;
         if (setter != null && (setter.IsPublic || include))
-            property.Set = backing != null && IsGenerated(setter) ? backing.SetValue : asProperty.SetValue;
+            property.Set = backing != null && facts.SetterGenerated ? backing.SetValue : asProperty.SetValue;
     }
 
     private static bool IsGenerated(MethodInfo accessor) => accessor.IsDefined(typeof(CompilerGeneratedAttribute), false);
 
-    private sealed record Authored(MemberInfo Member, string Name, bool Include);
+    private sealed record Authored(MemberInfo Member, string Name, bool Include, MemberFacts Facts);
+
+    // A listed member and its marks; Name and Ignore only when it carries no mark this builder does not read, Facts
+    // only for an authored member that is not ignored.
+    private sealed record Listed(MemberInfo Member, bool Include, bool IsAuthored, bool KnownMarks, JsonIgnoreCondition? Ignore, string? Name, MemberFacts? Facts);
+
+    private sealed record MemberFacts(
+        Type MemberType,
+        JsonConverterAttribute? ConverterMark,
+        ContentEnumConverter? AsEnum,
+        bool Required,
+        FieldInfo? Backing,
+        bool GetterGenerated,
+        bool SetterGenerated,
+        (NullabilityState Read, NullabilityState Write)? Nullability);
 }

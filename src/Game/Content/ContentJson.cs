@@ -68,7 +68,7 @@ public static class ContentJson
 
     // The nearest type up the chain that names its kinds by "type", or the type itself; asked once a type, as every
     // file of a step asks it again.
-    private static Type FamilyOf(Type type) => s_families.GetOrAdd(type, static type =>
+    internal static Type FamilyOf(Type type) => s_families.GetOrAdd(type, static type =>
     {
         for (var t = type; t != null; t = t.BaseType)
         {
@@ -79,6 +79,13 @@ public static class ContentJson
     });
 
     private static readonly ConcurrentDictionary<Type, Type> s_families = new();
+
+    /// <summary>
+    /// Starts making, side by side on the thread pool, the contracts reading <paramref name="types"/> can reach
+    /// (<see cref="ContentContracts.Prepare"/>); a fresh process otherwise makes them one after another on the thread
+    /// of the first file that meets them. Reading is unchanged.
+    /// </summary>
+    internal static Task PrepareContracts(IEnumerable<Type> types) => ContentContracts.Instance.Prepare(types.Select(FamilyOf).Distinct().ToList(), Options);
 
     /// <summary>The problem text of a failed read: the message, then the line and the JSON path where known.</summary>
     public static string Describe(JsonException e)
@@ -95,14 +102,14 @@ public static class ContentJson
     /// The content options: the definitions' contracts built from their authored members (<see cref="ContentContracts"/>,
     /// unless <paramref name="built"/> is false), then the compiled contracts (unless <paramref name="compiled"/> is
     /// false), then reflection for a type neither holds, reported to <paramref name="readByReflection"/>. All read by
-    /// the same rules.
+    /// the same rules. <paramref name="contracts"/> stands in for the shared builder (a test's own, made ahead).
     /// </summary>
-    internal static JsonSerializerOptions CreateOptions(bool compiled, Action<Type>? readByReflection, bool built = true)
+    internal static JsonSerializerOptions CreateOptions(bool compiled, Action<Type>? readByReflection, bool built = true, ContentContracts? contracts = null)
     {
         IJsonTypeInfoResolver fallback = new ReflectionFallback(readByReflection);
         var resolver = (compiled ? JsonTypeInfoResolver.Combine(ContentJsonContext.Default, fallback) : fallback)
             .WithAddedModifier(KeepAuthoredMembersOnly);
-        if (built) resolver = JsonTypeInfoResolver.Combine(ContentContracts.Instance, resolver);
+        if (built) resolver = JsonTypeInfoResolver.Combine(contracts ?? ContentContracts.Instance, resolver);
         var options = new JsonSerializerOptions
         {
             TypeInfoResolver = resolver,

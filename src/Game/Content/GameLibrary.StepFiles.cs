@@ -41,6 +41,8 @@ public sealed partial class GameLibrary
         {
             var files = new StepFiles[steps.Count];
             for (var i = 0; i < files.Length; i++) files[i] = Start(steps[i], assets);
+            // While the texts come, the contracts they will be read through are made side by side.
+            _ = ContentJson.PrepareContracts(files.Select(f => f.ReadAs));
             return files;
         }
 

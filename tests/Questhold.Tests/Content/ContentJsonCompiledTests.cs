@@ -49,6 +49,38 @@ public class ContentJsonCompiledTests
         }
     }
 
+    [Fact]
+    public async Task Contracts_made_ahead_are_taken_once_and_read_every_file_as_those_made_when_read()
+    {
+        var contracts = new ContentContracts();
+        var ahead = ContentJson.CreateOptions(compiled: true, readByReflection: null, contracts: contracts);
+        var reference = ContentJson.CreateOptions(compiled: true, readByReflection: null);
+        var writer = new JsonSerializerOptions(ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false));
+        writer.Converters.Remove(writer.Converters.OfType<JsonStringEnumConverter>().Single());
+        var files = await EveryFile();
+
+        await contracts.Prepare(files.Select(f => ContentJson.FamilyOf(f.ReadAs)).Distinct().ToList(), ahead);
+        var made = contracts.PreparedWaiting;
+        Assert.True(made > 100, $"only {made} contracts were made ahead");
+        // Made once: asked again, for these options or others, nothing more is made.
+        await contracts.Prepare(files.Select(f => ContentJson.FamilyOf(f.ReadAs)).Distinct().ToList(), ahead);
+        await contracts.Prepare([typeof(LocationData)], reference);
+        Assert.Equal(made, contracts.PreparedWaiting);
+        // Each is handed out once; asked again, the builder makes a fresh one.
+        var first = contracts.GetTypeInfo(typeof(LocationData), ahead);
+        Assert.Equal(made - 1, contracts.PreparedWaiting);
+        Assert.NotSame(first, contracts.GetTypeInfo(typeof(LocationData), ahead));
+        Assert.Equal(made - 1, contracts.PreparedWaiting);
+
+        foreach (var (type, file) in files)
+        {
+            Assert.True(Written(Read(type, file.Text, ahead), writer) == Written(Read(type, file.Text, reference), writer),
+                $"{file.Source} reads differently through the contracts made ahead");
+        }
+
+        Assert.True(contracts.PreparedWaiting < made / 2, $"the reads took {made - contracts.PreparedWaiting} of {made} contracts made ahead");
+    }
+
     [Theory]
     [InlineData(typeof(HeroStatsData), """{ "baseStats": { "strenght": 3 } }""")]
     [InlineData(typeof(HeroStatsData), """{ "baseStats": { "strength": "three" } }""")]
