@@ -39,8 +39,16 @@ public partial class Character
     private bool HasNoPassiveSources
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => equippedItems == null && passiveAbilities.Count == 0 && buffs.Count == 0 && AurasOf(this) is not { Count: > 0 } &&
+        get => NothingWorn && passiveAbilities.Count == 0 && buffs.Count == 0 && AurasOf(this) is not { Count: > 0 } &&
             GetActiveBlessings().Count == 0;
+    }
+
+    // No equipment, or equipment with every slot empty and no set bonus: the walk's first two stages find nothing.
+    // A hero always has equipment, so most heroes' walks are of an empty one.
+    private bool NothingWorn
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => equippedItems is not { } equipment || (equipment.WornArray.Length == 0 && equipment.SetBonusPassives.Count == 0);
     }
 
     // The rules and relays test this before they walk, so the many walks that would find nothing start none.
@@ -90,7 +98,7 @@ public partial class Character
             Current = null!;
             // A walk with nothing to find is over before it starts, answered by the one test.
             if (owner.HasNoPassiveSources) _stage = Stage.Done;
-            else if (owner.equippedItems == null && owner.passiveAbilities.Count == 0 && owner.buffs.Count == 0) StartAtAuras();
+            else if (owner.NothingWorn && owner.passiveAbilities.Count == 0 && owner.buffs.Count == 0) StartAtAuras();
         }
 
         /// <summary>The passive the walk stands on.</summary>
@@ -166,7 +174,7 @@ public partial class Character
             {
                 case Stage.Start:
                     _source = -1;
-                    if (owner.equippedItems == null)
+                    if (owner.NothingWorn)
                     {
                         _stage = Stage.Abilities;
                         goto case Stage.Abilities;

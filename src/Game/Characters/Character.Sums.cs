@@ -229,15 +229,11 @@ public partial class Character
 
         public void SetStats(CharacterStatsBase stats)
         {
-            for (var i = 0; i < StatCount; i++) Stats[i] = stats.Get((CharacterStat)i);
+            stats.ReadInto(Stats);
             Level = stats.Level;
         }
 
-        public void AddStats(CharacterStatsBase? stats)
-        {
-            if (stats == null) return;
-            for (var i = 0; i < StatCount; i++) Stats[i] += stats.Get((CharacterStat)i);
-        }
+        public void AddStats(CharacterStatsBase? stats) => stats?.AddInto(Stats);
 
         public void SetAttributes(CharacterAttributesBase attributes) => Attributes[Target] = attributes.Get((CharacterAttribute)Target);
 

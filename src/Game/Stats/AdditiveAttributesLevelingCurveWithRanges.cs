@@ -30,8 +30,12 @@ public class AdditiveAttributesLevelingCurveWithRanges : AttributesLevelingCurve
         // Read through the getters, so a monster's hit points arrive already scaled and the gains below are not.
         var result = new SerializedFloatCharacterAttributes(target);
         if (_levelingDatas.Count == 0) return result;
+        // Summed into the one record: a monster is built for every battle, and a record per step was garbage.
         for (var step = 1; step < level; step++)
-            result += EntryFor(step).AttributeChangePerLevel;
+        {
+            if (EntryFor(step).AttributeChangePerLevel is { } change) result.Add(change);
+        }
+
         return result;
     }
 

@@ -39,6 +39,28 @@ public class CharacterStatsBase
         _ => 0,
     };
 
+    /// <summary>The six stats into <paramref name="into"/> by <see cref="CharacterStat"/>, read through the getters as <see cref="Get"/> reads them.</summary>
+    internal void ReadInto(Span<int> into)
+    {
+        into[(int)CharacterStat.Strength] = Strength;
+        into[(int)CharacterStat.Body] = Body;
+        into[(int)CharacterStat.Focus] = Focus;
+        into[(int)CharacterStat.Reflexes] = Reflexes;
+        into[(int)CharacterStat.Willpower] = Willpower;
+        into[(int)CharacterStat.Mind] = Mind;
+    }
+
+    /// <summary>The six stats added into <paramref name="into"/> by <see cref="CharacterStat"/>.</summary>
+    internal void AddInto(Span<int> into)
+    {
+        into[(int)CharacterStat.Strength] += Strength;
+        into[(int)CharacterStat.Body] += Body;
+        into[(int)CharacterStat.Focus] += Focus;
+        into[(int)CharacterStat.Reflexes] += Reflexes;
+        into[(int)CharacterStat.Willpower] += Willpower;
+        into[(int)CharacterStat.Mind] += Mind;
+    }
+
     /// <summary>Writes the stat through its setter; a kind outside the enumeration does nothing.</summary>
     public void Set(CharacterStat stat, int value)
     {

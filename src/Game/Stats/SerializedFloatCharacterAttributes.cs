@@ -137,6 +137,25 @@ public class SerializedFloatCharacterAttributes : CharacterAttributesBase
         }
     }
 
+    /// <summary>Adds <paramref name="change"/> into this record, float by float as <c>+</c> sums them.</summary>
+    internal void Add(SerializedFloatCharacterAttributes change)
+    {
+        _physicalPower = (float)(_physicalPower + change._physicalPower);
+        _spellPower = (float)(_spellPower + change._spellPower);
+        _defensePower = (float)(_defensePower + change._defensePower);
+        _criticalRating = (float)(_criticalRating + change._criticalRating);
+        _speed = (float)(_speed + change._speed);
+        _evade = (float)(_evade + change._evade);
+        _hitPoints = (float)(_hitPoints + change._hitPoints);
+        _mana = (float)(_mana + change._mana);
+        _bodySave = (float)(_bodySave + change._bodySave);
+        _reflexesSave = (float)(_reflexesSave + change._reflexesSave);
+        _willSave = (float)(_willSave + change._willSave);
+        _focusSave = (float)(_focusSave + change._focusSave);
+        _strengthSave = (float)(_strengthSave + change._strengthSave);
+        _mindSave = (float)(_mindSave + change._mindSave);
+    }
+
     /// <summary>A new record of the fourteen float sums; <paramref name="a"/> itself when either is absent.</summary>
     [return: NotNullIfNotNull(nameof(a))]
     public static SerializedFloatCharacterAttributes? operator +(SerializedFloatCharacterAttributes? a, SerializedFloatCharacterAttributes? b)

@@ -181,6 +181,26 @@ public sealed class CharacterPassivesTests : IDisposable
     }
 
     [Fact]
+    public void Equipment_with_every_slot_empty_gives_nothing_and_a_piece_put_on_later_is_walked_first()
+    {
+        var hero = Hero(equipped: new EquippedItems());
+        var equipment = hero.equippedItems!;
+        Assert.Empty(Tags(hero));
+        Assert.Equal(0, hero.FixedInitiative());
+
+        hero.buffs.Add(new Buff { passiveFragments = [Tagged(7)] });
+        Assert.Equal([7], Tags(hero));
+        equipment.MainHand = new EquipmentItem(
+            _world.Add(new EquipmentData("late-blade", EquipmentType.MainHand) { passive = new PassiveBattleAction("late-blade") { passiveFragments = [Tagged(1)] } }), [1], []);
+        Assert.Equal([1, 7], Tags(hero));
+
+        hero.buffs.Clear();
+        Assert.Equal(1, hero.FixedInitiative());
+        equipment.MainHand = null;
+        Assert.Equal(0, hero.FixedInitiative());
+    }
+
+    [Fact]
     public void A_walk_sees_the_first_aura_laid_after_walks_that_found_none_and_none_after_the_playfield_is_set_again()
     {
         var monster = Monster(side: CharacterAllegiance.Party, position: 1);
