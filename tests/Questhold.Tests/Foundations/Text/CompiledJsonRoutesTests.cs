@@ -18,13 +18,16 @@ using Questhold.Shop.Summoning;
 using Questhold.Stats;
 using Questhold.Stats.ChallengeRating;
 using Questhold.Tests.Saves.Format;
+using Questhold.Tests.TestSupport;
 using Questhold.Town.ThievesGuild;
 
 namespace Questhold.Tests.Foundations.Text;
 
 // The game's JSON records read and write through compiled contracts under their own options. Each case holds the
 // compiled route to the reflected one those options had before (reflection, plus the string enumeration converter
-// where the options carried it): the same values read, the same text written, the same error texts.
+// where the options carried it): the same values read, the same text written, the same error texts. A hero's levels
+// are written from the loaded registry's experience curve, so no other test may load or drop it between two reads.
+[Collection(GlobalGameState.Name)]
 public class CompiledJsonRoutesTests
 {
     private const string Guid1 = "0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9";
