@@ -8,6 +8,9 @@ using Questhold.Content;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Platform;
 using Questhold.Foundations.Ids;
+using Questhold.Items.Equipment;
+using Questhold.Items.Equipping;
+using Questhold.Items.Equipping.Planning;
 using Questhold.World.Locations;
 
 namespace Questhold.Benchmarks;
@@ -25,6 +28,9 @@ public class ContentBattleBenchmarks
     private static readonly LocationID NearbyForest = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
 
     private readonly List<HeroAdapter> _heroes = [];
+    // Each hero's pieces by slot, as the game's automatic equipping puts the party benchmark's armoury on the heroes
+    // in seat order (a piece one hero wears is not free for the next); made afresh for every battle.
+    private readonly List<List<(EquipmentSlot Slot, EquipmentData Piece)>> _loadouts = [];
     private List<CharacterSetup> _lineup = null!;
 
     [GlobalSetup]
@@ -44,6 +50,7 @@ public class ContentBattleBenchmarks
             _heroes.Add(hero);
         }
 
+        PlanLoadouts(library);
         var pools = (LocationBattleCreationData)library.GetLocation(NearbyForest)!.battleSettings!.BattleData!;
         _lineup = pools.GetEnemies().Take(5).ToList();
         var battle = Play();
@@ -62,6 +69,28 @@ public class ContentBattleBenchmarks
 
     [Benchmark]
     public int BuildContentSides() => Sides().Count;
+
+    private void PlanLoadouts(GameLibrary library)
+    {
+        var free = PartyBattleBenchmarks.Armoury
+            .Select(key => (EquipmentItem)library.Items.OfType<EquipmentData>().Single(e => e.name.key == key).CreateItem(1)).ToList();
+        foreach (var definition in _heroes)
+        {
+            var hero = new Character(null, Level, 0, false, CharacterAllegiance.Party, definition, definition.StartingEquipment.AsEquippedItems(), null, [], []);
+            var profile = EquipmentFitScore.BuildProfile(PlannerRecords.ToFitStats(hero.CharacterNaturalStats), PlannerRecords.ToFitDamageType(definition.DamageType));
+            var loadout = new List<(EquipmentSlot, EquipmentData)>();
+            foreach (var move in AutoEquipPlanner.Plan(null, free.ConvertAll(piece => PlannerRecords.ToItem(piece, profile))))
+            {
+                var piece = free.Single(p => p.ItemId.Id == move.EquipItemId);
+                free.Remove(piece);
+                loadout.Add(((EquipmentSlot)move.Slot, (EquipmentData)piece.ItemData!));
+            }
+
+            _loadouts.Add(loadout);
+        }
+
+        Console.WriteLine($"// Worn: {string.Join("; ", _loadouts.Select(l => string.Join(", ", l.Select(p => p.Piece.name.key))))}");
+    }
 
     private CoreBattle Play()
     {
@@ -82,7 +111,9 @@ public class ContentBattleBenchmarks
         {
             var definition = _heroes[slot];
             var (attack, active, passive) = Character.CopiesAtLevel(Level, Character.GroupAbilities(definition.AttackAction, definition.AbilitiesWithLevel(Level, true)));
-            characters.Add(new Character("Hero " + slot, Level, slot, false, CharacterAllegiance.Party, definition, definition.StartingEquipment.AsEquippedItems(), attack, active, passive));
+            var equipment = definition.StartingEquipment.AsEquippedItems();
+            foreach (var (at, piece) in _loadouts[slot]) equipment.SetSlot(at, (EquipmentItem)piece.CreateItem(1));
+            characters.Add(new Character("Hero " + slot, Level, slot, false, CharacterAllegiance.Party, definition, equipment, attack, active, passive));
         }
 
         for (var slot = 0; slot < _lineup.Count; slot++)

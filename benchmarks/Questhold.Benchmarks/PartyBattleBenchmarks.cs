@@ -49,7 +49,8 @@ public class PartyBattleBenchmarks
 {
     private static readonly LocationID NearbyForest = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
 
-    private static readonly string[] Armoury =
+    /// <summary>The pieces a new player is granted here, by name key; the content battle's heroes wear them too.</summary>
+    internal static readonly string[] Armoury =
     [
         "Item_RustySword_Name", "Item_WoodenBuckler_Name", "Item_WornPlate_Name", "Item_WornHelm_Name", "Item_WornRing_Name",
         "Item_OakStaff_Name", "Item_WornRobe_Name", "Item_WornHood_Name",
