@@ -72,8 +72,9 @@ public class ContentBattleBenchmarks
 
     private void PlanLoadouts(GameLibrary library)
     {
+        // Fixed ids, so pieces the planner rates alike are chosen alike in every process.
         var free = PartyBattleBenchmarks.Armoury
-            .Select(key => (EquipmentItem)library.Items.OfType<EquipmentData>().Single(e => e.name.key == key).CreateItem(1)).ToList();
+            .Select((key, i) => new EquipmentItem(library.Items.OfType<EquipmentData>().Single(e => e.name.key == key), new ItemID($"armoury-{i}"), [1])).ToList();
         foreach (var definition in _heroes)
         {
             var hero = new Character(null, Level, 0, false, CharacterAllegiance.Party, definition, definition.StartingEquipment.AsEquippedItems(), null, [], []);
