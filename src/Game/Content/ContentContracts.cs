@@ -276,16 +276,13 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
 
     private static Listed ListedOf(MemberInfo member, bool include, NullabilityInfoContext nullability)
     {
-        var isAuthored = IsAuthored(member);
+        var isAuthored = ContentJson.IsAuthored(member);
         if (!OnlyKnownMarks(member, MemberMarks)) return new Listed(member, include, isAuthored, false, null, null, null);
         var ignore = member.GetCustomAttribute<JsonIgnoreAttribute>(false);
         var name = member.GetCustomAttribute<JsonPropertyNameAttribute>(false)?.Name ?? member.Name;
         var facts = isAuthored && ignore == null ? FactsOf(member, nullability) : null;
         return new Listed(member, include, isAuthored, true, ignore?.Condition, name, facts);
     }
-
-    private static bool IsAuthored(MemberInfo member) =>
-        member.IsDefined(typeof(JsonIncludeAttribute), true) || member.IsDefined(typeof(JsonPropertyNameAttribute), true);
 
     // Whether the base declaration is overridden, not hidden, by the listed member of its name (an override left
     // unmarked or ignored was never listed, and the member is dropped on both routes).

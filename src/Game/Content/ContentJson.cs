@@ -144,7 +144,8 @@ public static class ContentJson
         }
     }
 
-    private static bool IsAuthored(MemberInfo? member) => member != null && AuthoredName(member) != null;
+    /// <summary>Whether a member is authored: marked [JsonInclude] or [JsonPropertyName].</summary>
+    internal static bool IsAuthored(MemberInfo? member) => member != null && AuthoredName(member) != null;
 
     // The JSON name a member is authored under (its [JsonPropertyName], else its own name when [JsonInclude] marks it),
     // or null; its attributes are looked at in one pass, as resolving each one is dear in a native program.
