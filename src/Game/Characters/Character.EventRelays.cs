@@ -17,35 +17,35 @@ public partial class Character
     /// <summary>This character dealt damage; on an echo only triggers that may fire from echoes hear it.</summary>
     public void OnDamageDealt(Character target, bool isEcho, int damageDealt, DamageModifier damageModifier, DamageSource damageSource, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.DamageDealt)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t && (!isEcho || t.CanTriggerFromEcho)) t.DamageDealt(this, target, isEcho, damageDealt, damageModifier, damageSource, battleStates);
     }
 
     /// <summary>This character rolled a saving throw.</summary>
     public void OnSavingThrow(bool isSuccess, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.SavingThrow)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnSavingThrow(this, isSuccess, battleStates);
     }
 
     /// <summary><paramref name="target"/> regained <paramref name="healed"/> hit points.</summary>
     public void OnHealing(Character target, int healed, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.AnotherCharacterHealed)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnAnotherCharacterHealed(this, target, healed, battleStates);
     }
 
     /// <summary>The hit points of <paramref name="target"/>, of this character's side, changed.</summary>
     public void OnAllyHitpointsChange(Character? host, Character target, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.AllyHitpointsChange)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnAllyHitpointsChange(this, target, battleStates);
     }
 
     /// <summary>This character restored <paramref name="amount"/> mana to <paramref name="target"/>.</summary>
     public void OnRestoringEnergy(Character target, int amount, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.RestoringEnergy)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnRestoringEnergy(this, target, amount, battleStates);
     }
 
@@ -53,7 +53,7 @@ public partial class Character
     public void OnAttacked(Character attacker, int damage, DamageModifier damageModifier, CharacterAttribute damageAttribute, bool isEcho, bool isRetaliate, List<BattleState> battleStates)
     {
         if (damageModifier == DamageModifier.Miss) return;
-        if (HasPassiveSources) PassivesHearAttacked(attacker, damage, damageModifier, damageAttribute, isEcho, isRetaliate, battleStates);
+        if (MayHear(TriggerEvents.Attacked)) PassivesHearAttacked(attacker, damage, damageModifier, damageAttribute, isEcho, isRetaliate, battleStates);
         RelayToBuffs(buffs, new AttackedHook(attacker, damage, battleStates), battleStates);
     }
 
@@ -69,7 +69,7 @@ public partial class Character
     /// <summary>This character attacks <paramref name="target"/>: its triggers hear it, and its buffs unless the attack comes from an item.</summary>
     public void OnAttacking(Character target, bool isEcho, int damage, DamageSource damageSource, bool isMainTarget, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) PassivesHearAttacking(target, isEcho, damage, damageSource, isMainTarget, battleStates);
+        if (MayHear(TriggerEvents.Attacking)) PassivesHearAttacking(target, isEcho, damage, damageSource, isMainTarget, battleStates);
         if (damageSource == DamageSource.Item) return;
         RelayToBuffs(buffs, new AttackUsedHook(battleStates), battleStates);
     }
@@ -88,7 +88,7 @@ public partial class Character
     public void ActionActivated(BattleAction battleAction, bool isEcho, List<BattleState> battleStates)
     {
         ArgumentNullException.ThrowIfNull(battleAction);
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.ActionActivated)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.ActionActivated(this, battleAction, isEcho, battleStates);
         if (CoreBattle.Instance is not { } battle)
         {
@@ -112,7 +112,7 @@ public partial class Character
         ArgumentNullException.ThrowIfNull(battleAction);
         RelayToBuffs(buffs, new ActionTriggeredHook(caster, this, battleAction, battleStates), battleStates);
         if (ReferenceEquals(caster, this))
-            if (HasPassiveSources) foreach (var passive in WalkPassives())
+            if (MayHear(TriggerEvents.TriggerTriggered)) foreach (var passive in WalkPassives())
                 if (passive.TriggerFragment is { } t) t.TriggerTriggered(this, battleAction.Target, frag, isEcho, battleStates);
     }
 
@@ -127,7 +127,7 @@ public partial class Character
     /// <summary>A character of this character's side died.</summary>
     public void AllyDied(Character deadCharacter, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.AllyDeath)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnAllyDeath(this, battleStates);
         RelayToBuffs(buffs, new CharacterDiedHook(deadCharacter, battleStates), battleStates);
     }
@@ -135,7 +135,7 @@ public partial class Character
     /// <summary>A character of the other side died.</summary>
     public void EnemyDied(Character deadCharacter, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.EnemyDeath)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnEnemyDeath(this, battleStates);
         RelayToBuffs(buffs, new CharacterDiedHook(deadCharacter, battleStates), battleStates);
     }
@@ -143,23 +143,28 @@ public partial class Character
     /// <summary>This character killed <paramref name="target"/>.</summary>
     public void EnemyKilled(Character target, ActionFragment? killingAction, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.EnemyKill)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnEnemyKill(this, target, killingAction, battleStates);
     }
 
     /// <summary>A character of this character's side returned to the battle.</summary>
     public void AllyResurrected(List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.AllyResurrect)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnAllyResurrect(this, battleStates);
     }
 
     /// <summary>A character of the other side returned to the battle.</summary>
     public void EnemyResurrected(List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.EnemyResurrect)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnEnemyResurrect(this, battleStates);
     }
+
+    // Whether a relay's walk could reach a trigger hearing the event: some trigger made hears it and the character
+    // has passives. Otherwise the walk would only call hooks that do nothing, so it is not started.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool MayHear(TriggerEvents events) => TriggerFragment.AnyHears(events) && HasPassiveSources;
 
     // Without a buff on any character of the side, telling their buffs changes nothing.
     private static bool NoBuffs(List<Character> side)

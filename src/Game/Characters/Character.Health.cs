@@ -37,7 +37,7 @@ public partial class Character
             if (actionFragment != null) LatestDamagingAction = actionFragment.parent;
             WakeOnDamage(battleStates);
         }
-        else if (damage < 0 && CoreBattle.Instance is { } battle && !(NoPassiveSources(battle.GetAlliesOf(this)) && NoPassiveSources(battle.GetEnemiesOf(this))))
+        else if (damage < 0 && TriggerFragment.AnyHears(TriggerEvents.AnotherCharacterHealed) && CoreBattle.Instance is { } battle && !(NoPassiveSources(battle.GetAlliesOf(this)) && NoPassiveSources(battle.GetEnemiesOf(this))))
         {
             HealingHeard(battle, -damage, battleStates);
         }
@@ -137,7 +137,7 @@ public partial class Character
         if (max == 0) max = action?.chargeCost ?? 0;
         specialCharges = Math.Max(0, Math.Min(specialCharges + value, max));
         battleStates.Add(ChargesChangeState.Pooled(action, "", CharacterInformation.Pooled(this), specialCharges));
-        if (max > 0)
+        if (max > 0 && TriggerFragment.AnyHears(TriggerEvents.ChargesThreshold))
         {
             foreach (var passive in WalkPassives())
                 if (passive.TriggerFragment is { } t) t.TriggerOnChargesThreshold(this, specialCharges / (float)max, battleStates);
@@ -149,7 +149,7 @@ public partial class Character
     {
         specialCharges = value;
         var max = CharacterData.SpecialChargesMax;
-        if (max == 0) return;
+        if (max == 0 || !TriggerFragment.AnyHears(TriggerEvents.ChargesThreshold)) return;
         var discarded = new List<BattleState>();
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnChargesThreshold(this, specialCharges / (float)max, discarded);
@@ -167,7 +167,7 @@ public partial class Character
     /// <summary>Tells every character of this character's side that its hit points changed.</summary>
     public void OnHitpointsChange(List<BattleState> battleStates)
     {
-        if (CoreBattle.Instance is not { } battle || NoPassiveSources(battle.GetAlliesOf(this))) return;
+        if (!TriggerFragment.AnyHears(TriggerEvents.AllyHitpointsChange) || CoreBattle.Instance is not { } battle || NoPassiveSources(battle.GetAlliesOf(this))) return;
         using var allies = battle.CopyOf(battle.GetAlliesOf(this));
         foreach (var ally in allies) ally.OnAllyHitpointsChange(this, this, battleStates);
     }
@@ -203,7 +203,7 @@ public partial class Character
     {
         if (HasNoPassiveSources) return;
         var fraction = hitpoints / (float)GetAttribute(CharacterAttribute.HitPoints);
-        foreach (var passive in WalkPassives())
+        if (TriggerFragment.AnyHears(TriggerEvents.HitpointsThreshold)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnHitpointsThreshold(this, hitpoints, fraction, battleStates);
         RelayToBuffs(buffs, new HitpointsThresholdHook(this, fraction, battleStates), battleStates);
     }
@@ -212,6 +212,7 @@ public partial class Character
     {
         if (HasNoPassiveSources) return;
         var fraction = mana / (float)GetAttribute(CharacterAttribute.Mana);
+        if (!TriggerFragment.AnyHears(TriggerEvents.ManaThreshold)) return;
         foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnManaThreshold(this, fraction, battleStates);
     }

@@ -1,6 +1,7 @@
 using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Conditions;
+using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 
@@ -14,7 +15,7 @@ public partial class Character
     {
         hasActed = false;
         isActive = true;
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.StartBattle)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnStartBattle(this, battleStates);
         if (CoreBattle.Instance is not { } battle)
         {
@@ -72,7 +73,7 @@ public partial class Character
     /// <summary>Some character's turn starts: any-turn triggers, then the conditions that hurt at the start of every turn.</summary>
     public void TurnStarted(Character characterInTurn, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.StartAnyRound)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnStartAnyRound(this, battleStates);
         for (var i = conditions.Count - 1; i >= 0; i--)
         {
@@ -148,7 +149,7 @@ public partial class Character
     public void StartTurn(int roundNumber, List<BattleState> battleStates, bool turnSkipped)
     {
         if (hitpoints < 1) return;
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.StartRound)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnStartRound(this, roundNumber, battleStates);
         RelayToBuffs(buffs, new TurnStartedHook(battleStates), battleStates);
         if (!SkipTurn() && !turnSkipped) hasActed = true;
@@ -161,7 +162,7 @@ public partial class Character
     /// <summary>Its own turn ends: end-of-turn triggers, buff ticks, then the conditions' end-of-turn damage and stack changes.</summary>
     public void EndTurn(int roundNumber, List<BattleState> battleStates)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        if (MayHear(TriggerEvents.EndRound)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnEndRound(this, roundNumber, battleStates);
         RelayToBuffs(buffs, new TurnEndedHook(battleStates), battleStates);
         for (var i = conditions.Count - 1; i >= 0; i--)
