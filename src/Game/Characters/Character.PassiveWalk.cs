@@ -43,12 +43,12 @@ public partial class Character
             GetActiveBlessings().Count == 0;
     }
 
-    // No equipment, or equipment with every slot empty and no set bonus: the walk's first two stages find nothing.
-    // A hero always has equipment, so most heroes' walks are of an empty one.
+    // No equipment, or equipment none of whose pieces lends a passive and no set bonus: the walk's first two stages
+    // find nothing. A hero always has equipment, and most worn pieces have no passive.
     private bool NothingWorn
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => equippedItems is not { } equipment || (equipment.WornArray.Length == 0 && equipment.SetBonusPassives.Count == 0);
+        get => equippedItems is not { } equipment || equipment.LendsNoPassive;
     }
 
     // The rules and relays test this before they walk, so the many walks that would find nothing start none.

@@ -1,4 +1,5 @@
 using Questhold.Characters.Heroes;
+using Questhold.Items.Equipment;
 using Questhold.Stats;
 using Questhold.Stats.ProfessionSkills;
 using Questhold.Town.Temple;
@@ -102,11 +103,18 @@ public partial class Character
     // GetCharacterStats without a level override.
     private void ComposeStats(HeroAdapter hero, Sums sums)
     {
-        sums.SetStats(hero.NaturalHeroStats ?? throw MissingHeroStats());
-        sums.AddStats(LevelUpStats());
-        if (equippedItems != null)
+        if (KeptFirstSums(hero) is { } kept)
         {
-            foreach (var item in equippedItems.WornArray) sums.AddStats(item.StatsModifiers);
+            sums.SetStats(kept);
+        }
+        else
+        {
+            sums.SetStats(hero.NaturalHeroStats ?? throw MissingHeroStats());
+            sums.AddStats(LevelUpStats());
+            if (equippedItems != null)
+            {
+                foreach (var item in equippedItems.WornArray) sums.AddStats(item.StatsModifiers);
+            }
         }
 
         foreach (var passive in WalkPassives()) sums.AddStats(passive.PassiveStats);
@@ -179,15 +187,23 @@ public partial class Character
     // the passives' attributes are added after the stats are turned into attributes.
     private void HeroAttributes(HeroAdapter hero, Sums sums)
     {
-        sums.SetStats(hero.NaturalHeroStats ?? throw MissingHeroStats());
-        sums.AddStats(LevelUpStats());
-        sums.ClearLaterAttributes();
-        if (equippedItems != null)
+        if (KeptFirstSums(hero) is { } kept)
         {
-            foreach (var item in equippedItems.WornArray)
+            sums.SetStats(kept);
+            sums.Later = kept.Attributes[sums.Target];
+        }
+        else
+        {
+            sums.SetStats(hero.NaturalHeroStats ?? throw MissingHeroStats());
+            sums.AddStats(LevelUpStats());
+            sums.ClearLaterAttributes();
+            if (equippedItems != null)
             {
-                sums.AddStats(item.StatsModifiers);
-                sums.AddLaterAttributes(item.AttributeModifiers);
+                foreach (var item in equippedItems.WornArray)
+                {
+                    sums.AddStats(item.StatsModifiers);
+                    sums.AddLaterAttributes(item.AttributeModifiers);
+                }
             }
         }
 
@@ -209,6 +225,61 @@ public partial class Character
         if (levelUpRewards is { Count: > 0 } && LevelUpAttributeShares() is { } shares)
             sums.Attributes[target] = CharacterAttributesBase.Scale(sums.Attributes[target], shares.GetFloat((CharacterAttribute)target));
         sums.Attributes[target] += sums.Later;
+    }
+
+    // A hero's first sums, natural stats plus the worn pieces' stats and the pieces' attributes, as they stand;
+    // null with level-up rewards (summed afresh each time) or without natural stats (the composition throws).
+    private FirstSums? KeptFirstSums(HeroAdapter hero)
+    {
+        if (levelUpRewards is { Count: > 0 } || hero.NaturalHeroStats is not { } natural) return null;
+        var worn = equippedItems?.WornArray ?? [];
+        var kept = _firstSums;
+        if (kept != null && kept.Holds(natural, worn)) return kept;
+        return _firstSums = FirstSums.Of(natural, worn);
+    }
+
+    // The sums every composition of a hero starts from, kept with the records they were read from. Those records are
+    // plain numbers that a level, an upgrade or a change of slot replaces rather than changes, so while the same
+    // records stand, reading them again gives the same sums (whole numbers, whose order of adding does not matter).
+    private FirstSums? _firstSums;
+
+    private sealed class FirstSums
+    {
+        public readonly int[] Stats = new int[Sums.StatCount];
+        public readonly int[] Attributes = new int[Sums.AttributeCount];
+        public int Level;
+        private CharacterStatsBase _natural = null!;
+        private EquipmentItem[] _worn = [];
+        private CharacterStatsBase?[] _pieceStats = [];
+        private CharacterAttributesBase?[] _pieceAttributes = [];
+
+        public static FirstSums Of(CharacterStatsBase natural, EquipmentItem[] worn)
+        {
+            var sums = new FirstSums { _natural = natural, _worn = worn, Level = natural.Level };
+            natural.ReadInto(sums.Stats);
+            sums._pieceStats = new CharacterStatsBase?[worn.Length];
+            sums._pieceAttributes = new CharacterAttributesBase?[worn.Length];
+            for (var i = 0; i < worn.Length; i++)
+            {
+                var stats = sums._pieceStats[i] = worn[i].StatsModifiers;
+                stats?.AddInto(sums.Stats);
+                if ((sums._pieceAttributes[i] = worn[i].AttributeModifiers) is not { } attributes) continue;
+                for (var a = 0; a < Sums.AttributeCount; a++) sums.Attributes[a] += attributes.Get((CharacterAttribute)a);
+            }
+
+            return sums;
+        }
+
+        public bool Holds(CharacterStatsBase natural, EquipmentItem[] worn)
+        {
+            if (!ReferenceEquals(natural, _natural) || !ReferenceEquals(worn, _worn)) return false;
+            for (var i = 0; i < worn.Length; i++)
+            {
+                if (!ReferenceEquals(worn[i].StatsModifiers, _pieceStats[i]) || !ReferenceEquals(worn[i].AttributeModifiers, _pieceAttributes[i])) return false;
+            }
+
+            return true;
+        }
     }
 
     // The numbers of one composition: stats with their level, the attributes (a hero's all made from its stats,
@@ -234,6 +305,12 @@ public partial class Character
         }
 
         public void AddStats(CharacterStatsBase? stats) => stats?.AddInto(Stats);
+
+        public void SetStats(FirstSums first)
+        {
+            first.Stats.CopyTo(Stats, 0);
+            Level = first.Level;
+        }
 
         public void SetAttributes(CharacterAttributesBase attributes) => Attributes[Target] = attributes.Get((CharacterAttribute)Target);
 

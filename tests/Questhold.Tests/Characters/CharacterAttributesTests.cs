@@ -262,6 +262,53 @@ public sealed class CharacterAttributesTests : IDisposable
     // One number read alone is folded without building the vectors; it must be the number the composed vector holds,
     // whatever the sources, and a passive that asks its host in the middle of a reading must not disturb it.
     [Fact]
+    public async Task One_attribute_read_alone_follows_a_pieces_upgrade_a_change_of_slot_a_new_level_and_rewards_given_later()
+    {
+        var ring = new EquipmentItem(_world.Add(new EquipmentData("test-ring", EquipmentType.Trinket)
+        {
+            tier = 5,
+            attributeModifiers = new SerializedCharacterAttributes(physicalPower: 7, evade: 3),
+            attributeModifiersPerLevel = new SerializedCharacterAttributes(physicalPower: 2),
+            statsModifiers = new FixedCharacterStats(body: 2),
+            statsModifiersPerLevel = new FixedCharacterStats(strength: 1),
+        }));
+        var charm = new EquipmentItem(_world.Add(new EquipmentData("test-charm", EquipmentType.Trinket)
+        {
+            attributeModifiers = new SerializedCharacterAttributes(defensePower: 5),
+            statsModifiers = new FixedCharacterStats(reflexes: 3),
+        }));
+        var rewards = new List<LevelUpReward>();
+        var hero = Hero(equipped: new EquippedItems { Trinket1 = ring, Trinket2 = charm }, rewards: rewards);
+        var seen = new List<(int Physical, int Defense, int HitPoints, int Strength)>();
+
+        void ReadsAsComposed()
+        {
+            var composed = hero.GetCharacterAttributes();
+            foreach (var attribute in Enum.GetValues<CharacterAttribute>())
+                Assert.Equal(composed.Get(attribute), hero.GetAttribute(attribute));
+            var stats = hero.GetCharacterStats();
+            foreach (var stat in Enum.GetValues<CharacterStat>())
+                Assert.Equal(stats.Get(stat), hero.GetStat(stat));
+            seen.Add((hero.GetAttribute(CharacterAttribute.Physical), hero.GetAttribute(CharacterAttribute.Defense),
+                hero.GetAttribute(CharacterAttribute.HitPoints), hero.GetStat(CharacterStat.Strength)));
+        }
+
+        ReadsAsComposed();
+        ring.AddExpDeferred(int.MaxValue / 2);
+        await ring.ApplyPendingLevels();
+        Assert.True(ring.Level > 1);
+        ReadsAsComposed();
+        hero.equippedItems!.Trinket2 = null;
+        ReadsAsComposed();
+        ((HeroAdapter)hero.CharacterData).UpdateStats(5);
+        ReadsAsComposed();
+        rewards.Add(new StatLevelUpReward { stat = CharacterStat.Strength, value = 4 });
+        ReadsAsComposed();
+
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+    }
+
+    [Fact]
     public void One_attribute_or_stat_read_alone_equals_the_composed_vectors_for_every_source()
     {
         var armor = new EquipmentItem(_world.Add(new EquipmentData("test-armor", EquipmentType.Armor)

@@ -201,6 +201,30 @@ public sealed class CharacterPassivesTests : IDisposable
     }
 
     [Fact]
+    public async Task Pieces_without_passives_give_nothing_until_orbs_socketed_into_a_worn_one_form_an_effect()
+    {
+        var plain = new EquipmentItem(_world.Add(new EquipmentData("plain-ring", EquipmentType.Trinket) { sockets = 2 }), [1]);
+        var hero = Hero(equipped: new EquippedItems { Trinket1 = plain, Armor = new EquipmentItem(_world.Add(new EquipmentData("plain-mail", EquipmentType.Armor)), [1]) });
+        Assert.Empty(Tags(hero));
+        Assert.Equal(0, hero.FixedInitiative());
+
+        // Socketed while worn: the wearer hears of it through the piece's own refresh only.
+        _world.Library.OrbEffects.First(e => !e.combineAllEquipment && e.combination.SequenceEqual([Orb.Ice])).passive.passiveFragments.Add(Tagged(3));
+        await plain.SetOrbs([new OrbItem(_world.Shipped<OrbData>("Item_IceOrb_Name"), 1)], save: false);
+        Assert.Equal(0, hero.FixedInitiative());
+        plain.RefreshOrbPassives();
+        Assert.Equal([3], Tags(hero));
+        Assert.Equal(3, hero.FixedInitiative());
+
+        await plain.SetOrbs([], save: false);
+        plain.RefreshOrbPassives();
+        Assert.Equal(0, hero.FixedInitiative());
+        hero.equippedItems!.MainHand = new EquipmentItem(
+            _world.Add(new EquipmentData("plain-blade", EquipmentType.MainHand) { passive = new PassiveBattleAction("plain-blade") { passiveFragments = [Tagged(1)] } }), [1]);
+        Assert.Equal(1, hero.FixedInitiative());
+    }
+
+    [Fact]
     public void A_walk_sees_the_first_aura_laid_after_walks_that_found_none_and_none_after_the_playfield_is_set_again()
     {
         var monster = Monster(side: CharacterAllegiance.Party, position: 1);

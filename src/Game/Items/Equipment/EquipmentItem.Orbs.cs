@@ -32,6 +32,7 @@ public partial class EquipmentItem
     /// </summary>
     public virtual void RefreshOrbPassives()
     {
+        Interlocked.Increment(ref orbPassiveRebuilds);
         orbsEffectDatas = [];
         orbsPassives = [];
         if (orbs.Count == 0) return;

@@ -35,6 +35,9 @@ public partial class EquipmentItem : ItemBase
     protected List<PassiveBattleAction> orbsPassives = [];
     protected PassiveBattleAction? passive;
 
+    // Counts the rebuilds of any piece's orb passives, so a wearer's kept answer of LendsNoPassive is read again after one.
+    private static int orbPassiveRebuilds;
+
     /// <summary>A new piece: fresh id, level 1 without experience, levels [1], at the definition's tier, empty sockets.</summary>
     public EquipmentItem(EquipmentData itemData) : this(itemData, new ItemID(), [1], new ItemExp(), passiveLevel: 1)
     {
@@ -186,6 +189,13 @@ public partial class EquipmentItem : ItemBase
 
     /// <summary>The piece's copies of the orb effects' passives, in the order of <see cref="OrbsEffectDatas"/>.</summary>
     public IReadOnlyList<PassiveBattleAction> OrbsPassives => orbsPassives;
+
+    /// <summary>The stamp <see cref="RefreshOrbPassives"/> moves on every piece; an answer of <see cref="LendsNoPassive"/> kept under it still holds.</summary>
+    internal static int OrbPassiveRebuilds => Volatile.Read(ref orbPassiveRebuilds);
+
+    // The passive walk finds nothing in this piece: no passive of its own (set once, when it is made) and no orb
+    // passive. A kind of its own (an artifact with its effects, or one that answers its passive otherwise) is walked.
+    internal bool LendsNoPassive => passive == null && orbsPassives.Count == 0 && GetType() == typeof(EquipmentItem);
 
     /// <summary>The attribute bonuses the piece lends.</summary>
     public CharacterAttributesBase AttributeModifiers => attributes;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Questhold.Abilities;
 using Questhold.Content;
 using Questhold.Engine.Logging;
@@ -29,6 +30,11 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     // The worn pieces in slot order, kept between changes of a slot: every rule query of the wearer walks them.
     private EquipmentItem[]? _worn;
 
+    // Whether no worn piece lends a passive, worked out under the pieces' stamp _piecesCheckedAt (-1: the slots
+    // changed since): every passive walk of the wearer asks.
+    private bool _piecesLendNoPassive;
+    private int _piecesCheckedAt = -1;
+
     public EquipmentItem? MainHand { get => _mainHand; set => Put(ref _mainHand, value); }
     public EquipmentItem? Offhand { get => _offhand; set => Put(ref _offhand, value); }
     public EquipmentItem? Armor { get => _armor; set => Put(ref _armor, value); }
@@ -45,6 +51,13 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     public IReadOnlyList<EquipmentItem> Worn => WornArray;
 
     internal EquipmentItem[] WornArray => _worn ??= BuildWorn();
+
+    /// <summary>
+    /// Nothing worn adds a passive: no worn piece has a passive of its own, an orb passive or artifact effects, and
+    /// no set bonus is active.
+    /// </summary>
+    internal bool LendsNoPassive =>
+        SetBonusPassives.Count == 0 && (_piecesCheckedAt == EquipmentItem.OrbPassiveRebuilds ? _piecesLendNoPassive : CheckPieces());
 
     /// <summary>The active set bonuses, in the registry's order.</summary>
     public List<OrbEffectData> SetBonusOrbEffects { get; private set; } = [];
@@ -230,7 +243,25 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     {
         slot = item;
         _worn = null;
+        _piecesCheckedAt = -1;
         Version++;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool CheckPieces()
+    {
+        var stamp = EquipmentItem.OrbPassiveRebuilds;
+        var none = true;
+        foreach (var item in WornArray)
+        {
+            if (item.LendsNoPassive) continue;
+            none = false;
+            break;
+        }
+
+        _piecesLendNoPassive = none;
+        _piecesCheckedAt = stamp;
+        return none;
     }
 
     private EquipmentItem[] BuildWorn()
