@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Questhold.Abilities;
 using Questhold.Abilities.Fragments.Values;
 using Questhold.Characters.Heroes;
@@ -47,8 +48,6 @@ public partial class Character
         isRemoved = false;
         this.isAlwaysInFrontRow = isAlwaysInFrontRow;
         isActive = hitpoints > 0;
-        ActionsUsedThisTurn = [];
-        ActionsUsedThisBattle = [];
     }
 
     // A random version-4 id from the thread's fast generator: every character of every battle takes one, and
@@ -108,6 +107,7 @@ public partial class Character
     /// replaced and counted per archetype; each action is bound to this character and given its priority (actives)
     /// and its phase (a phased monster's).
     /// </summary>
+    [MemberNotNull(nameof(activeAbilities), nameof(passiveAbilities))]
     public void SetupAbilities(
         BattleAction? newAttackAction, List<BattleAction>? newActiveAbilities, List<PassiveBattleAction>? newPassiveAbilities,
         IReadOnlyList<PriorityAbilities>? priorityAbilities)
