@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Questhold.Abilities;
 using Questhold.Abilities.Fragments.Values;
 using Questhold.Characters.Heroes;
@@ -28,7 +29,7 @@ public partial class Character
         this.allegiance = allegiance;
         this.position = position;
         CharacterId = characterData.CharacterId.guid.ToString("D");
-        UniqueCharacterId = string.IsNullOrEmpty(uniqueCharacterId) ? Guid.NewGuid().ToString("N") : uniqueCharacterId;
+        UniqueCharacterId = string.IsNullOrEmpty(uniqueCharacterId) ? NewUniqueCharacterId() : uniqueCharacterId;
         VariantId = variantId;
         CharacterName = characterName ?? characterData.DebugNameShort;
         this.levelUpRewards = levelUpRewards;
@@ -47,18 +48,26 @@ public partial class Character
         isRemoved = false;
         this.isAlwaysInFrontRow = isAlwaysInFrontRow;
         isActive = hitpoints > 0;
-        ActionsUsedThisTurn = [];
-        ActionsUsedThisBattle = [];
     }
 
-    private BattleAction? _escapeAction;
-    private BattleAction? _shieldAction;
+    // A random version-4 id from the thread's fast generator: every character of every battle takes one, and
+    // Guid.NewGuid asks the system for random bytes each time. The id only tells characters apart, it guards nothing.
+    private static string NewUniqueCharacterId()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        Random.Shared.NextBytes(bytes);
+        bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40);
+        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
+        return new Guid(bytes).ToString("N");
+    }
+
+    private ClassActions? _classActions;
 
     /// <summary>This hero's own copy of its class's escape action, bound to it; null for monsters.</summary>
-    public BattleAction? EscapeAction => _escapeAction;
+    public BattleAction? EscapeAction => _classActions?.Escape;
 
     /// <summary>This hero's own copy of its class's shield action, bound to it; null for monsters.</summary>
-    public BattleAction? ShieldAction => _shieldAction;
+    public BattleAction? ShieldAction => _classActions?.Shield;
 
     /// <summary>
     /// Sorts ability definitions into what creation takes: the basic attack (a definition whose action is one, the
@@ -98,6 +107,7 @@ public partial class Character
     /// replaced and counted per archetype; each action is bound to this character and given its priority (actives)
     /// and its phase (a phased monster's).
     /// </summary>
+    [MemberNotNull(nameof(activeAbilities), nameof(passiveAbilities))]
     public void SetupAbilities(
         BattleAction? newAttackAction, List<BattleAction>? newActiveAbilities, List<PassiveBattleAction>? newPassiveAbilities,
         IReadOnlyList<PriorityAbilities>? priorityAbilities)
@@ -206,19 +216,30 @@ public partial class Character
 
     // The class's escape and shield actions are the registry's; each hero binds copies of its own, so binding one
     // hero never reaches the registry or another hero.
-    private void BindHeroActions()
-    {
-        var hero = CharacterData as HeroAdapter;
-        _escapeAction = OwnCopy(hero?.EscapeAction?.battleAction);
-        _shieldAction = OwnCopy(hero?.ShieldAction?.battleAction);
-    }
+    private void BindHeroActions() =>
+        _classActions = CharacterData is HeroAdapter hero ? new ClassActions(this, hero.EscapeAction?.battleAction, hero.ShieldAction?.battleAction) : null;
 
-    private BattleAction? OwnCopy(BattleAction? authored)
+    // The class's actions and their levels are taken when the hero is bound, the copies made and bound to it when
+    // first asked for: most battles never ask, and binding reads nothing of the hero but who it is. A shallow copy
+    // of the character shares them, as it shared the bound copies.
+    private sealed class ClassActions(Character hero, BattleAction? escape, BattleAction? shield)
     {
-        if (authored == null) return null;
-        var copy = authored.GetCopy<BattleAction>(authored.level);
-        copy.Initialize(this);
-        return copy;
+        private readonly int _escapeLevel = escape?.level ?? 0;
+        private readonly int _shieldLevel = shield?.level ?? 0;
+        private BattleAction? _escape;
+        private BattleAction? _shield;
+
+        public BattleAction? Escape => _escape ??= OwnCopy(hero, escape, _escapeLevel);
+
+        public BattleAction? Shield => _shield ??= OwnCopy(hero, shield, _shieldLevel);
+
+        private static BattleAction? OwnCopy(Character hero, BattleAction? authored, int level)
+        {
+            if (authored == null) return null;
+            var copy = authored.GetCopy<BattleAction>(level);
+            copy.Initialize(hero);
+            return copy;
+        }
     }
 
     private void CountArcheType(BattleAction action) =>

@@ -46,10 +46,10 @@ public partial class Character
     public BattleAction? attackAction;
 
     /// <summary>Castable abilities, in set-up order.</summary>
-    public List<BattleAction> activeAbilities = [];
+    public List<BattleAction> activeAbilities;
 
     /// <summary>Passive abilities, in set-up order.</summary>
-    public List<PassiveBattleAction> passiveAbilities = [];
+    public List<PassiveBattleAction> passiveAbilities;
 
     /// <summary>Number of active plus passive abilities; the basic attack is not counted.</summary>
     public int abilitiesCount;

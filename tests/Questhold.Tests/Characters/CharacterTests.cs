@@ -61,6 +61,9 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(first.CharacterId, second.CharacterId);
         Assert.NotEqual(first.UniqueCharacterId, second.UniqueCharacterId);
         Assert.Matches("^[0-9a-f]{32}$", first.UniqueCharacterId);
+        // A well-formed random id, as saves and drops keep it beside ids the system minted.
+        Assert.Equal(4, Guid.ParseExact(first.UniqueCharacterId, "N").Version);
+        Assert.Equal(0b10, Guid.ParseExact(second.UniqueCharacterId, "N").Variant >> 2);
         Assert.Equal("saved-id", given.UniqueCharacterId);
         Assert.Equal(data.DebugNameShort, given.CharacterName);
     }
@@ -227,5 +230,30 @@ public sealed class CharacterTests : IDisposable
         Assert.Same(second, second.EscapeAction!.fragmentValues[^1].host);
         Assert.Null(authored.fragmentValues[^1].host);
         Assert.Null(Monster().EscapeAction);
+    }
+
+    [Fact]
+    public void A_heros_class_actions_are_the_ones_of_its_binding_whenever_first_asked_for()
+    {
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var data = HeroData();
+        var authored = data.ShieldAction!.battleAction!;
+        var hero = Hero(data);
+        var shallow = hero.GetCopy();
+        var level = authored.level;
+        authored.level = level + 3;
+        try
+        {
+            // Asked for through the shallow copy first: still the hero's own, bound to the hero, at the bound level.
+            var shield = shallow.ShieldAction!;
+            Assert.Same(shield, hero.ShieldAction);
+            Assert.Same(hero.ShieldAction, hero.ShieldAction);
+            Assert.Equal(level, shield.level);
+            Assert.All(shield.actionFragments, f => Assert.Same(hero, f.targetFragment!.host));
+        }
+        finally
+        {
+            authored.level = level;
+        }
     }
 }
