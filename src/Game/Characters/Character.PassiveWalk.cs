@@ -96,9 +96,15 @@ public partial class Character
             _index = -1;
             _source = -1;
             Current = null!;
-            // A walk with nothing to find is over before it starts, answered by the one test.
+            // A walk with nothing to find is over before it starts, answered by the one test. The start is worked
+            // out in locals, so the new walk is not written through its address before it is handed out.
             if (owner.HasNoPassiveSources) _stage = Stage.Done;
-            else if (owner.NothingWorn && owner.passiveAbilities.Count == 0 && owner.buffs.Count == 0) StartAtAuras();
+            else if (owner.NothingWorn && owner.passiveAbilities.Count == 0 && owner.buffs.Count == 0)
+            {
+                _stage = StartAtAuras(owner, out var auras, out var blessings);
+                _auras = auras;
+                _blessings = blessings;
+            }
         }
 
         /// <summary>The passive the walk stands on.</summary>
@@ -139,15 +145,13 @@ public partial class Character
 
         // A character with no worn items, passive abilities or buffs (a plain monster) starts at the auras, read as the
         // full walk reads them; when they and the blessings are empty too, the walk is over before it starts.
-        private void StartAtAuras()
+        private static Stage StartAtAuras(Character owner, out List<Aura>? auras, out List<TempleBlessing>? blessings)
         {
-            var owner = _owner;
-            _stage = Stage.Auras;
-            _auras = AurasOf(owner);
-            if (_auras is { Count: > 0 }) return;
-            _stage = Stage.Blessings;
-            _blessings = owner.GetActiveBlessings();
-            if (_blessings.Count == 0) _stage = Stage.Done;
+            blessings = null;
+            auras = AurasOf(owner);
+            if (auras is { Count: > 0 }) return Stage.Auras;
+            blessings = owner.GetActiveBlessings();
+            return blessings.Count == 0 ? Stage.Done : Stage.Blessings;
         }
 
         /// <summary>Gives the list of taken aura ids back for the next walk.</summary>

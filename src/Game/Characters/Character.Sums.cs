@@ -117,7 +117,7 @@ public partial class Character
             }
         }
 
-        foreach (var passive in WalkPassives()) sums.AddStats(passive.PassiveStats);
+        if (HasPassiveSources) foreach (var passive in WalkPassives()) sums.AddStats(passive.PassiveStats);
         foreach (var condition in conditions) sums.AddStats(condition.PassiveStats);
         foreach (var blessing in GetActiveBlessings())
         {
@@ -143,7 +143,7 @@ public partial class Character
                 foreach (var item in equippedItems.WornArray) sums.AddAttributes(item.AttributeModifiers);
             }
 
-            foreach (var passive in WalkPassives())
+            if (HasPassiveSources) foreach (var passive in WalkPassives())
             {
                 if (passive.PassiveAttributes is { } passiveAttributes) sums.AddAttributes(passiveAttributes);
                 else sums.AddMultipliers(passive.PassiveAttributesMultpilier);
@@ -207,7 +207,8 @@ public partial class Character
             }
         }
 
-        foreach (var passive in WalkPassives())
+        // Most heroes' walks find nothing; the test spares setting one up.
+        if (HasPassiveSources) foreach (var passive in WalkPassives())
         {
             sums.AddStats(passive.PassiveStats);
             if (passive.PassiveAttributes is { } passiveAttributes) sums.AddLaterAttributes(passiveAttributes);
