@@ -10,8 +10,12 @@ namespace Questhold.Engine.Context;
 /// </summary>
 public sealed class GameContext
 {
-    // The seam: everything the game keeps per run is reached through this one flowing value.
-    private static readonly AsyncLocal<GameContext?> current = new();
+    // The seam: everything the game keeps per run is reached through this one flowing value. Its change handler runs
+    // whenever the value this thread sees changes (set here, or a switch of execution context at an await, a task or
+    // a pool hand-off), so the thread's mirror always equals it and a read costs one thread-local load.
+    private static readonly AsyncLocal<GameContext?> current = new(static change => mirror = change.CurrentValue);
+
+    [ThreadStatic] private static GameContext? mirror;
 
     private readonly object _gate = new();
     private object?[] _boxes = [];
@@ -23,10 +27,10 @@ public sealed class GameContext
     public string Name { get; }
 
     /// <summary>The context of the current flow; throws naming the context when none is set.</summary>
-    public static GameContext Current => current.Value ?? throw Missing("the game context");
+    public static GameContext Current => mirror ?? throw Missing("the game context");
 
     /// <summary>The context of the current flow, or null when none is set.</summary>
-    public static GameContext? CurrentOrNull => current.Value;
+    public static GameContext? CurrentOrNull => mirror;
 
     /// <summary>
     /// Makes <paramref name="context"/> current for the rest of this flow and for the work it starts; disposing the

@@ -9,10 +9,15 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// xUnit as it is, except that every test case runs in a game context of its own, entered before its class is
-/// built: two tests never share a running game's state, so they run side by side.
+/// built: two tests never share a running game's state, so they run side by side. With QUESTHOLD_TEST_SHUFFLE set to
+/// a number, collections and the cases of each class run in an order shuffled from that seed, to show that no test
+/// leans on another's leftovers.
 /// </summary>
 public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
 {
+    private static readonly int? shuffleSeed =
+        int.TryParse(Environment.GetEnvironmentVariable("QUESTHOLD_TEST_SHUFFLE"), out var seed) ? seed : null;
+
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
         new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
 
@@ -29,6 +34,12 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
     private sealed class AssemblyRunner(ITestAssembly testAssembly, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
         : XunitTestAssemblyRunner(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
     {
+        protected override async Task AfterTestAssemblyStartingAsync()
+        {
+            await base.AfterTestAssemblyStartingAsync();
+            if (shuffleSeed is { } seed) TestCollectionOrderer = new ShuffledOrder(seed);
+        }
+
         protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource) =>
             new CollectionRunner(testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
     }
@@ -41,7 +52,7 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
     }
 
     private sealed class ClassRunner(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink, IMessageBus messageBus, ITestCaseOrderer testCaseOrderer, ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource, IDictionary<Type, object> collectionFixtureMappings)
-        : XunitTestClassRunner(testClass, @class, testCases, diagnosticMessageSink, messageBus, testCaseOrderer, aggregator, cancellationTokenSource, collectionFixtureMappings)
+        : XunitTestClassRunner(testClass, @class, testCases, diagnosticMessageSink, messageBus, shuffleSeed is { } seed ? new ShuffledOrder(seed) : testCaseOrderer, aggregator, cancellationTokenSource, collectionFixtureMappings)
     {
         protected override Task<RunSummary> RunTestMethodAsync(ITestMethod testMethod, IReflectionMethodInfo method, IEnumerable<IXunitTestCase> testCases, object[] constructorArguments) =>
             new MethodRunner(testMethod, Class, method, testCases, DiagnosticMessageSink, MessageBus, new ExceptionAggregator(Aggregator), CancellationTokenSource, constructorArguments).RunAsync();
@@ -55,6 +66,23 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
             // Entered inside this async method, so the context ends with the test case and never reaches the next.
             using var game = GameContext.Enter(new GameContext(testCase.DisplayName));
             return await base.RunTestCaseAsync(testCase);
+        }
+    }
+
+    private sealed class ShuffledOrder(int seed) : ITestCaseOrderer, ITestCollectionOrderer
+    {
+        public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
+        {
+            var collections = testCollections.OrderBy(static c => c.UniqueID).ToArray();
+            new Random(seed).Shuffle(collections);
+            return collections;
+        }
+
+        public IEnumerable<TTestCase> OrderTestCases<TTestCase>(IEnumerable<TTestCase> testCases) where TTestCase : ITestCase
+        {
+            var cases = testCases.OrderBy(static c => c.UniqueID, StringComparer.Ordinal).ToArray();
+            new Random(seed).Shuffle(cases);
+            return cases;
         }
     }
 }
