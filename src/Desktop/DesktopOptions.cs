@@ -4,7 +4,7 @@ namespace Questhold.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets] [--csv PATH]]\n" +
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets] [--measure-ratings] [--csv PATH]]\n" +
         "  --headless         run the game loop without a window\n" +
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
@@ -20,6 +20,7 @@ public sealed record DesktopOptions
         "  --rosters N        also seat N rosters of five classes drawn at random (default 0: the shipped roster alone)\n" +
         "  --roster-seed N    the seed of the first drawn roster (N > 0, default 1)\n" +
         "  --targets          play the cells the balance targets judge, print the spread across rosters and every miss\n" +
+        "  --measure-ratings  measure every monster's rating at its levels and write the fit into the content folder below the working folder\n" +
         "  --csv PATH         also write the balance table as CSV to PATH\n" +
         "  --skip-at N        the Battle scene presses skip itself from frame N, once a battle plays (developer builds)\n" +
         "  --die-at REGEX     the program kills itself at the log line that matches, after each earlier --die-at matched in turn (developer builds)\n" +
@@ -74,6 +75,9 @@ public sealed record DesktopOptions
 
     /// <summary>True to play the cells the balance targets judge and list every miss.</summary>
     public bool Targets { get; init; }
+
+    /// <summary>True to measure the monsters' ratings instead of playing the table.</summary>
+    public bool MeasureRatings { get; init; }
 
     /// <summary>Where to write the balance table as CSV; null writes none.</summary>
     public string? CsvPath { get; init; }
@@ -146,6 +150,9 @@ public sealed record DesktopOptions
                     break;
                 case "--targets":
                     options = options with { Targets = true };
+                    break;
+                case "--measure-ratings":
+                    options = options with { MeasureRatings = true };
                     break;
                 case "--skip-at":
                     if (PositiveValue(args, ref i, "a frame number", long.MaxValue, out var skipAt) is { } skipError) return Fail(skipError);

@@ -13,6 +13,7 @@ public static class BalanceCommand
         try
         {
             var library = Questhold.DevTools.Balance.BalanceContent.LoadShipped(ContentPaths.RequireRoot(), withTexts: true);
+            if (options.MeasureRatings) return MeasureRatings(library, options);
             var rosters = Questhold.DevTools.Balance.BalanceRoster.Set(library, options.Rosters, options.RosterSeed);
             Func<Questhold.World.Locations.LocationData, bool>? places = options.BalanceLocation is { } part
                 ? l => l.DebugName.Contains(part, StringComparison.OrdinalIgnoreCase)
@@ -55,4 +56,23 @@ public static class BalanceCommand
         return 2;
 #endif
     }
+
+#if DEVELOPMENT
+    // The measured ratings go into the content being worked on (below the working folder), not the program's copy.
+    private static int MeasureRatings(Questhold.Content.GameLibrary library, DesktopOptions options)
+    {
+        var target = ContentPaths.Search(Directory.GetCurrentDirectory());
+        if (target == null)
+        {
+            Console.Error.WriteLine("--measure-ratings: no content folder at or above " + Directory.GetCurrentDirectory());
+            return 1;
+        }
+
+        var survey = new Questhold.DevTools.ChallengeRating.MonsterRatingSurvey { Library = library, FirstSeed = options.FirstSeed };
+        var measurements = survey.Run(m => Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{m.name,-24} level {m.level,3}: rating {m.rating,7:0.###} (party step {m.partyStep:0.##}, won {m.winRate:0.##})")));
+        foreach (var changed in Questhold.DevTools.ChallengeRating.MonsterRatingSurvey.Apply(target, measurements)) Console.WriteLine("rerated " + changed);
+        return 0;
+    }
+#endif
 }

@@ -85,6 +85,22 @@ public sealed class BalanceTargetsTests : IDisposable
         Assert.True(set.SelectMany(static r => r.Classes).Distinct().Count() >= 18);
     }
 
+    [Fact(Skip = "The tuning does not meet every target for every roster yet: the median roster is within T1 and T3 at most places, "
+                 + "the worst rosters miss by up to 50 points (see the balance table with --targets --rosters 20).")]
+    public void The_shipped_content_meets_every_target_for_the_shipped_roster_and_twenty_drawn_ones_over_a_fixed_seed_set()
+    {
+        GameLibraryTestSupport.Fresh();
+        var library = BalanceContent.LoadShipped(ContentPaths.RequireRoot());
+
+        var cells = BalanceTargets.Play(library, BalanceRoster.Set(library, drawn: 20, firstSeed: 1), Seeds, firstSeed: 1);
+        var misses = BalanceTargets.Misses(cells);
+
+        Assert.True(misses.Count == 0, $"{misses.Count} misses:\n" + string.Join("\n", misses));
+    }
+
+    // Battles a cell. At ten, a place truly won 82 % of the time still reads outside 70–95 % about one time in four.
+    private const int Seeds = 10;
+
     private static BalanceCell Cell(string roster, int partyLevel, int under, BalanceLineup lineup, double rate, double rounds, double lost) =>
         new(roster, partyLevel, under, "Place", 5, lineup, TimeOfDay.Day, true, 100, (int)Math.Round(rate * 100), rounds, BalanceRoster.Size - lost, 10, 10);
 }
