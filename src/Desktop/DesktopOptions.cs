@@ -4,7 +4,7 @@ namespace Questhold.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--csv PATH]]\n" +
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets] [--measure-ratings] [--csv PATH]]\n" +
         "  --headless         run the game loop without a window\n" +
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
@@ -17,6 +17,10 @@ public sealed record DesktopOptions
         "  --first-seed N     the balance table's first seed (N > 0, default 1)\n" +
         "  --location TEXT    play only the locations whose name contains TEXT\n" +
         "  --location-levels  play each location at its own level and three below, not at the fixed party levels\n" +
+        "  --rosters N        also seat N rosters of five classes drawn at random (default 0: the shipped roster alone)\n" +
+        "  --roster-seed N    the seed of the first drawn roster (N > 0, default 1)\n" +
+        "  --targets          play the cells the balance targets judge, print the spread across rosters and every miss\n" +
+        "  --measure-ratings  measure every monster's rating at its levels and write the fit into the content folder below the working folder\n" +
         "  --csv PATH         also write the balance table as CSV to PATH\n" +
         "  --skip-at N        the Battle scene presses skip itself from frame N, once a battle plays (developer builds)\n" +
         "  --die-at REGEX     the program kills itself at the log line that matches, after each earlier --die-at matched in turn (developer builds)\n" +
@@ -62,6 +66,18 @@ public sealed record DesktopOptions
 
     /// <summary>True to play each location at its own level and three below.</summary>
     public bool LocationLevels { get; init; }
+
+    /// <summary>Rosters drawn at random to seat beside the shipped one.</summary>
+    public int Rosters { get; init; }
+
+    /// <summary>The seed of the first drawn roster.</summary>
+    public int RosterSeed { get; init; } = 1;
+
+    /// <summary>True to play the cells the balance targets judge and list every miss.</summary>
+    public bool Targets { get; init; }
+
+    /// <summary>True to measure the monsters' ratings instead of playing the table.</summary>
+    public bool MeasureRatings { get; init; }
 
     /// <summary>Where to write the balance table as CSV; null writes none.</summary>
     public string? CsvPath { get; init; }
@@ -123,6 +139,20 @@ public sealed record DesktopOptions
                     break;
                 case "--location-levels":
                     options = options with { LocationLevels = true };
+                    break;
+                case "--rosters":
+                    if (PositiveValue(args, ref i, "a number of rosters", 1000, out var rosters) is { } rostersError) return Fail(rostersError);
+                    options = options with { Rosters = (int)rosters };
+                    break;
+                case "--roster-seed":
+                    if (PositiveValue(args, ref i, "a seed", int.MaxValue, out var rosterSeed) is { } rosterSeedError) return Fail(rosterSeedError);
+                    options = options with { RosterSeed = (int)rosterSeed };
+                    break;
+                case "--targets":
+                    options = options with { Targets = true };
+                    break;
+                case "--measure-ratings":
+                    options = options with { MeasureRatings = true };
                     break;
                 case "--skip-at":
                     if (PositiveValue(args, ref i, "a frame number", long.MaxValue, out var skipAt) is { } skipError) return Fail(skipError);

@@ -13,16 +13,37 @@ public static class BalanceCommand
         try
         {
             var library = Questhold.DevTools.Balance.BalanceContent.LoadShipped(ContentPaths.RequireRoot(), withTexts: true);
-            var cells = new Questhold.DevTools.Balance.BalanceTable
+            if (options.MeasureRatings) return MeasureRatings(library, options);
+            var rosters = Questhold.DevTools.Balance.BalanceRoster.Set(library, options.Rosters, options.RosterSeed);
+            Func<Questhold.World.Locations.LocationData, bool>? places = options.BalanceLocation is { } part
+                ? l => l.DebugName.Contains(part, StringComparison.OrdinalIgnoreCase)
+                : null;
+            foreach (var roster in rosters) Console.WriteLine(roster.Name + ": " + roster.Describe());
+            List<Questhold.DevTools.Balance.BalanceCell> cells;
+            if (options.Targets)
             {
-                Library = library, Seeds = options.Seeds, FirstSeed = options.FirstSeed,
-                LocationFilter = options.BalanceLocation is { } part
-                    ? l => l.DebugName.Contains(part, StringComparison.OrdinalIgnoreCase)
-                    : null,
-                LevelOffsets = options.LocationLevels ? [0, -3] : null,
-            }.Run();
-            Console.Write(Questhold.DevTools.Balance.BalanceTable.Format(cells));
-            if (options.CsvPath is { } csvPath) File.WriteAllText(csvPath, Questhold.DevTools.Balance.BalanceTable.ToCsv(cells));
+                cells = Questhold.DevTools.Balance.BalanceTargets.Play(library, rosters, options.Seeds, options.FirstSeed, places: places);
+            }
+            else
+            {
+                cells = new Questhold.DevTools.Balance.BalanceTable
+                {
+                    Library = library, Rosters = rosters, Seeds = options.Seeds, FirstSeed = options.FirstSeed, LocationFilter = places,
+                    LevelOffsets = options.LocationLevels ? [0, -3] : null,
+                    Times = [Questhold.World.DayCycle.TimeOfDay.Day, Questhold.World.DayCycle.TimeOfDay.Night], Mixed = options.LocationLevels,
+                }.Run();
+            }
+
+            if (rosters.Count > 1) Console.Write(Questhold.DevTools.Balance.BalanceReport.FormatSpread(Questhold.DevTools.Balance.BalanceReport.Spread(cells)));
+            else Console.Write(Questhold.DevTools.Balance.BalanceReport.Format(cells));
+            if (options.Targets)
+            {
+                var misses = Questhold.DevTools.Balance.BalanceTargets.Misses(cells);
+                Console.WriteLine(misses.Count == 0 ? "Every target holds." : $"{misses.Count} misses:");
+                foreach (var miss in misses) Console.WriteLine("  " + miss);
+            }
+
+            if (options.CsvPath is { } csvPath) File.WriteAllText(csvPath, Questhold.DevTools.Balance.BalanceReport.ToCsv(cells));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or DirectoryNotFoundException)
@@ -35,4 +56,23 @@ public static class BalanceCommand
         return 2;
 #endif
     }
+
+#if DEVELOPMENT
+    // The measured ratings go into the content being worked on (below the working folder), not the program's copy.
+    private static int MeasureRatings(Questhold.Content.GameLibrary library, DesktopOptions options)
+    {
+        var target = ContentPaths.Search(Directory.GetCurrentDirectory());
+        if (target == null)
+        {
+            Console.Error.WriteLine("--measure-ratings: no content folder at or above " + Directory.GetCurrentDirectory());
+            return 1;
+        }
+
+        var survey = new Questhold.DevTools.ChallengeRating.MonsterRatingSurvey { Library = library, FirstSeed = options.FirstSeed };
+        var measurements = survey.Run(m => Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{m.name,-24} level {m.level,3}: rating {m.rating,7:0.###} (party step {m.partyStep:0.##}, won {m.winRate:0.##})")));
+        foreach (var changed in Questhold.DevTools.ChallengeRating.MonsterRatingSurvey.Apply(target, measurements)) Console.WriteLine("rerated " + changed);
+        return 0;
+    }
+#endif
 }

@@ -52,6 +52,7 @@ public static class ContentCheck
         }
 
         CheckDropTableNames(definitions, problems);
+        CheckRatingMeasurements(catalog, definitions, problems);
         CheckReferences(definitions, tables, problems, cosmetic);
         return new ContentCheckReport([.. problems, .. cosmetic], problems);
     }
@@ -71,6 +72,36 @@ public static class ContentCheck
             if (table == null) continue;
             if (string.IsNullOrEmpty(table.tableName)) problems.Add($"{source}: error: its drop table has no \"tableName\"");
             else if (!seen.TryAdd(table.tableName, source)) problems.Add($"{source}: error: drop table name \"{table.tableName}\" is also used by {seen[table.tableName]}");
+        }
+    }
+
+    // A monster's rating and rating per level are the line through its measured ratings, so a tuning pass that
+    // changes a monster without measuring it again shows here.
+    private static void CheckRatingMeasurements(AssetCatalog catalog, List<(object Definition, string Source)> definitions, List<string> problems)
+    {
+        var monsters = definitions.Where(static d => d.Definition is Characters.Monsters.MonsterCharacterData).ToList();
+        if (monsters.Count == 0) return;
+        var path = Path.Combine(catalog.ContentRoot, MonsterRatingMeasurements.RelativePath);
+        var where = "content/" + MonsterRatingMeasurements.RelativePath;
+        MonsterRatingMeasurements measured;
+        try
+        {
+            if (new FileInfo(path) is { Exists: true, Length: > 4 * 1024 * 1024 }) throw new JsonException("the file is larger than 4 MiB");
+            measured = MonsterRatingMeasurements.Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            problems.Add($"{where}: error: the monsters' rating measurements cannot be read: {e.Message}");
+            return;
+        }
+
+        var sources = monsters.GroupBy(static d => ((Characters.Monsters.MonsterCharacterData)d.Definition).id.ToString(), StringComparer.OrdinalIgnoreCase)
+            .ToDictionary(static g => g.Key, static g => g.First().Source, StringComparer.OrdinalIgnoreCase);
+        foreach (var problem in measured.Check(monsters.Select(static d => (Characters.Monsters.MonsterCharacterData)d.Definition)
+                     .Select(static m => (m.id.ToString(), m.name.key ?? "", m.challengeRating, m.challengeRatingPerLevel))))
+        {
+            var id = problem[(problem.IndexOf('(') + 1)..problem.IndexOf(')')];
+            problems.Add($"{sources.GetValueOrDefault(id, where)}: error: {problem}");
         }
     }
 

@@ -85,6 +85,21 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public async Task A_monster_rated_off_its_measured_ratings_and_missing_measurements_are_reported()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/monsters/goblin.json", "\"challengeRatingPerLevel\": ", "\"challengeRatingPerLevel\": 9");
+
+        var report = await ContentCheck.CheckAsync(copy.Path);
+        Assert.Contains(report.BreakingPlay, static p => p.StartsWith("content/data/monsters/goblin.json: error: ", StringComparison.Ordinal)
+                                                         && p.Contains("but its measurements give", StringComparison.Ordinal));
+
+        File.Delete(Path.Combine(copy.Path, MonsterRatingMeasurements.RelativePath));
+        report = await ContentCheck.CheckAsync(copy.Path);
+        Assert.Contains(report.BreakingPlay, static p => p.StartsWith("content/balance/monster-ratings.json: error: the monsters' rating measurements cannot be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_drop_table_without_a_name_or_with_a_name_another_table_has_is_reported()
     {
         using var copy = new ContentCopy();

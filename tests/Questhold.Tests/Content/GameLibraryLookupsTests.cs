@@ -189,13 +189,16 @@ public class GameLibraryLookupsTests
         var added = log.Lines.Where(l => l.Message.StartsWith("Added monster ", StringComparison.Ordinal)).Select(l => l.Message).ToList();
         Assert.Equal(
         [
-            "Added monster Monster_GiantRat_Name with CR 0.5, the level is 1",
-            "Added monster Monster_Goblin_Name with CR 0.65, the level is 1",
-            "Added monster Monster_ForestSpider_Name with CR 0.62, the level is 1",
-            "Added monster Monster_Skeleton_Name with CR 0.72, the level is 1",
-            "Added monster Monster_GreyWolf_Name with CR 0.56, the level is 1",
-            "Added monster Monster_Highwayman_Name with CR 0.75, the level is 1",
-            "Added monster Monster_GiantLeech_Name with CR 0.84, the level is 1",
+            "Added monster Monster_GiantRat_Name with CR 0.328, the level is 1",
+            "Added monster Monster_Goblin_Name with CR 0.661, the level is 1",
+            "Added monster Monster_ForestSpider_Name with CR 0.463, the level is 1",
+            "Added monster Monster_Skeleton_Name with CR 0.658, the level is 1",
+            "Added monster Monster_GreyWolf_Name with CR 0.356, the level is 1",
+            "Added monster Monster_Highwayman_Name with CR 0.351, the level is 1",
+            "Added monster Monster_BogLurker_Name with CR 0.853, the level is 1",
+            "Added monster Monster_MarshHag_Name with CR 0.873, the level is 1",
+            "Added monster Monster_GiantLeech_Name with CR 0.865, the level is 1",
+            "Added monster Monster_ClockworkSentry_Name with CR 0.984, the level is 1",
         ], added);
         Assert.Contains(drawn!.name.key, added.Select(static l => l.Split(' ')[2]));
     }
@@ -214,8 +217,8 @@ public class GameLibraryLookupsTests
         var loop = new TestLoop();
         var recorder = loop.Scene.CreateGameObject("recorder").AddComponent<FakeReplayRecorder>();
         Random.recorder = recorder;
-        // Level 1 offers the seven monsters rated at most 1; index 7 is the first boss, rated above the level.
-        recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [RecordedRandomId.ListGetRandom] = [7f] });
+        // Level 1 offers the ten monsters rated at most 1; index 10 is the first boss, rated above the level.
+        recorder.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [RecordedRandomId.ListGetRandom] = [10f] });
 
         var drawn = library.GetRandomMonster(1, includeBosses: true);
 

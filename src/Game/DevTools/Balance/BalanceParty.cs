@@ -38,23 +38,53 @@ public static class BalanceParty
     public static List<Character> Build(GameLibrary library, int level, IReadOnlyList<HeroClass>? classes = null)
     {
         ArgumentNullException.ThrowIfNull(library);
-        classes ??= Roster;
-        var races = library.GetHeroRaces().Values.OrderBy(static r => r.id.ToString(), StringComparer.Ordinal).ToList();
-        var professions = library.GetHeroProfessions().Values.OrderBy(static p => p.id.ToString(), StringComparer.Ordinal).ToList();
-        var tier = GearTier(library, level);
-        var heroes = new List<Character>();
-        for (var seat = 0; seat < classes.Count; seat++)
+        if (classes == null) return Build(library, BalanceRoster.Shipped(library), level);
+        var shipped = BalanceRoster.Shipped(library);
+        var roster = shipped with
         {
-            var heroClass = library.GetHeroClass(classes[seat]) ?? throw new InvalidOperationException("The content has no hero class " + classes[seat] + ".");
-            var definition = new HeroAdapter(new CharacterID(), heroClass,
-                races.Count == 0 ? null : races[seat % races.Count], professions.Count == 0 ? null : professions[seat % professions.Count]);
-            definition.UpdateStats(level);
-            var bare = Seat(definition, level, seat, new EquippedItems());
-            heroes.Add(Seat(definition, level, seat, BestGear(library, bare, tier)));
+            Classes = classes.Select(c => library.GetHeroClass(c) ?? throw new InvalidOperationException("The content has no hero class " + c + ".")).ToList(),
+        };
+        return Build(library, roster, level);
+    }
+
+    /// <summary>
+    /// The heroes of <paramref name="roster"/> seated in order, each at <paramref name="level"/> less its entry of
+    /// <paramref name="levelsUnder"/> (none under when null or short; never under level 1), wearing its own level's gear.
+    /// </summary>
+    public static List<Character> Build(GameLibrary library, BalanceRoster roster, int level, IReadOnlyList<int>? levelsUnder = null) =>
+        Build(library, roster, level, levelsUnder, null);
+
+    /// <summary>
+    /// The same, with each seat's planned gear kept in <paramref name="gear"/> (by seat and level) and taken from it
+    /// when there: planning the gear is most of the cost of seating a party, and the same seat plans the same gear.
+    /// </summary>
+    public static List<Character> Build(GameLibrary library, BalanceRoster roster, int level, IReadOnlyList<int>? levelsUnder,
+        Dictionary<(BalanceRoster, int Seat, int Level), EquippedItems>? gear)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(roster);
+        var heroes = new List<Character>();
+        for (var seat = 0; seat < roster.Classes.Count; seat++)
+        {
+            var heroLevel = Math.Max(1, level - (levelsUnder != null && seat < levelsUnder.Count ? levelsUnder[seat] : 0));
+            var definition = new HeroAdapter(new CharacterID(), roster.Classes[seat], roster.Races[seat], roster.Professions[seat]);
+            definition.UpdateStats(heroLevel);
+            if (gear == null || !gear.TryGetValue((roster, seat, heroLevel), out var worn))
+            {
+                var bare = Seat(definition, heroLevel, seat, new EquippedItems());
+                worn = BestGear(library, bare, GearTier(library, heroLevel));
+                gear?.Add((roster, seat, heroLevel), worn);
+            }
+
+            heroes.Add(Seat(definition, heroLevel, seat, worn));
         }
 
         return heroes;
     }
+
+    /// <summary>The party's rating by the older rule: each hero's definition rating plus its rating per level above 1.</summary>
+    public static float OlderRating(IEnumerable<Character> heroes) =>
+        heroes.Sum(static h => h.CharacterData is { } d ? d.ChallengeRating + (h.level > 1 ? d.ChallengeRatingPerLevel * (h.level - 1) : 0) : 0);
 
     /// <summary>The party's challenge rating, each hero read through a figure of its own in <paramref name="scene"/>, as the rating reads heroes.</summary>
     public static float Rating(Scene scene, IEnumerable<Character> heroes)

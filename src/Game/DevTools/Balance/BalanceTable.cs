@@ -1,6 +1,5 @@
 #if DEVELOPMENT
-using System.Globalization;
-using System.Text;
+using Questhold.Battle.Director.Controllers;
 using Questhold.Battle.Setup;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
@@ -14,7 +13,7 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.DevTools.Balance;
 
-/// <summary>The two ways a location's battle is composed.</summary>
+/// <summary>The ways a place's battle is composed.</summary>
 public enum BalanceLineup
 {
     /// <summary>The location's own pools, at their authored levels.</summary>
@@ -22,31 +21,49 @@ public enum BalanceLineup
 
     /// <summary>Built towards the party's rating, as the battle-creation screen sizes it.</summary>
     ChallengeRating,
-}
 
-/// <summary>One cell of the table: a party level against one location's line-ups, with one battle AI on both sides.</summary>
-public sealed record BalanceCell(int PartyLevel, string Location, int LocationLevel, BalanceLineup Lineup, bool Abilities,
-    int Battles, int Wins, double MeanRounds, double MeanHeroesLeft, double MeanPartyRating, double MeanEnemyLevel)
-{
-    public double WinRate => Battles == 0 ? 0 : Wins / (double)Battles;
+    /// <summary>A dungeon floor's battle: one enemy per drawn place, each sized to the party's rating.</summary>
+    DungeonFloor,
 
-    /// <summary>Mean heroes lost a battle, out of the party's <paramref name="partySize"/>.</summary>
-    public double MeanHeroesLost(int partySize) => partySize - MeanHeroesLeft;
+    /// <summary>An ambush or random battle: the place's monsters added and levelled up to a target by the older party rating.</summary>
+    RandomBattle,
 }
 
 /// <summary>
-/// Plays the shipped roster at several levels against every location that has battles, over fixed seeds, with the
-/// basic-attack AI and the ability AI, and tells per cell how often the party wins, how long battles last and how many
-/// heroes are left. Every draw comes from the seed, so a table repeats exactly.
+/// One cell of the table: a roster at a party level (with <paramref name="LevelsUnder"/> levels less for the last two
+/// heroes of a mixed party) against one place's line-ups at one time of day, with the heroes' autoplay with or
+/// without abilities and the game's enemy controller. <paramref name="Gaps"/> counts the battles that could not be made.
+/// </summary>
+public sealed record BalanceCell(string Roster, int PartyLevel, int LevelsUnder, string Location, int LocationLevel, BalanceLineup Lineup,
+    TimeOfDay Time, bool Abilities, int Battles, int Wins, double MeanRounds, double MeanHeroesLeft, double MeanPartyRating, double MeanEnemyLevel,
+    int Gaps = 0)
+{
+    public double WinRate => Battles == 0 ? 0 : Wins / (double)Battles;
+
+    /// <summary>Mean heroes lost a battle, out of a full party.</summary>
+    public double MeanHeroesLost => Battles == 0 ? 0 : BalanceRoster.Size - MeanHeroesLeft;
+}
+
+/// <summary>
+/// Plays rosters at several levels against every place that has battles — its pools by day and by night, line-ups
+/// sized to the party's rating, dungeon floors and random battles — over fixed seeds, and tells per cell how often the
+/// party wins, how long battles last and how many heroes are left. Every draw comes from the seed, so a table repeats.
 /// </summary>
 public sealed class BalanceTable
 {
     /// <summary>The party levels a table plays by default.</summary>
     public static readonly int[] DefaultLevels = [1, 2, 5, 10, 20];
 
+    /// <summary>Levels under the party's that the last two heroes of a mixed party stand.</summary>
+    public const int MixedLevelsUnder = 3;
+
     public required GameLibrary Library { get; init; }
 
     private Scene? _scene;
+    private readonly Dictionary<(BalanceRoster, int Seat, int Level), Items.Equipment.EquippedItems> _gear = [];
+
+    /// <summary>Rosters to seat; the shipped roster alone when null.</summary>
+    public IReadOnlyList<BalanceRoster>? Rosters { get; init; }
 
     /// <summary>Party levels to play.</summary>
     public IReadOnlyList<int> Levels { get; init; } = DefaultLevels;
@@ -57,13 +74,19 @@ public sealed class BalanceTable
     /// <summary>The first seed; cell seeds follow it.</summary>
     public int FirstSeed { get; init; } = 1;
 
-    /// <summary>Whether to play the ability AI as well as the basic-attack AI.</summary>
+    /// <summary>Whether to play the basic-attack autoplay as well as the one with abilities.</summary>
     public bool BothAis { get; init; } = true;
 
-    /// <summary>The ways of composing line-ups to play.</summary>
-    public IReadOnlyList<BalanceLineup> Lineups { get; init; } = [BalanceLineup.Pool, BalanceLineup.ChallengeRating];
+    /// <summary>The ways of composing line-ups to play; each place plays those its battles have.</summary>
+    public IReadOnlyList<BalanceLineup> Lineups { get; init; } = [BalanceLineup.Pool, BalanceLineup.ChallengeRating, BalanceLineup.DungeonFloor, BalanceLineup.RandomBattle];
 
-    /// <summary>Locations to play (all with created battles when null).</summary>
+    /// <summary>Times of day the pools and dungeon floors are played at.</summary>
+    public IReadOnlyList<TimeOfDay> Times { get; init; } = [TimeOfDay.Day];
+
+    /// <summary>Whether to play mixed parties (two heroes <see cref="MixedLevelsUnder"/> levels under) beside full ones.</summary>
+    public bool Mixed { get; init; }
+
+    /// <summary>Locations to play (all with battles when null).</summary>
     public Func<LocationData, bool>? LocationFilter { get; init; }
 
     /// <summary>
@@ -72,27 +95,47 @@ public sealed class BalanceTable
     /// </summary>
     public IReadOnlyList<int>? LevelOffsets { get; init; }
 
+    /// <summary>The places with battles the table plays, by level then name.</summary>
+    public List<LocationData> Places() =>
+        Library.GetLocations()
+            .Where(static l => l.battleSettings?.BattleData is LocationBattleCreationData or LocationBattleSubworldData or LocationRandomBattleData)
+            .Where(l => LocationFilter?.Invoke(l) ?? true)
+            .OrderBy(static l => l.level).ThenBy(static l => l.DebugName, StringComparer.Ordinal).ToList();
+
+    /// <summary>Whether <paramref name="location"/>'s battles can be composed that way.</summary>
+    public static bool Plays(LocationData location, BalanceLineup lineup)
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        var data = location.battleSettings?.BattleData;
+        return lineup switch
+        {
+            BalanceLineup.Pool or BalanceLineup.ChallengeRating => data is LocationBattleCreationData,
+            BalanceLineup.DungeonFloor => data is LocationBattleSubworldData,
+            _ => data is LocationBattleCreationData or LocationRandomBattleData,
+        };
+    }
+
     /// <summary>Plays every cell.</summary>
     public List<BalanceCell> Run()
     {
         var cells = new List<BalanceCell>();
-        var locations = Library.GetLocations()
-            .Where(static l => l.battleSettings?.BattleData is LocationBattleCreationData)
-            .Where(l => LocationFilter?.Invoke(l) ?? true)
-            .OrderBy(static l => l.level).ThenBy(static l => l.DebugName, StringComparer.Ordinal).ToList();
+        var locations = Places();
         var previous = RecordedRandom.recorder;
         try
         {
             var plays = LevelOffsets is { } offsets
                 ? offsets.SelectMany(o => locations.Select(l => (Level: l.level + o, Location: l))).Where(static p => p.Level >= 1)
                 : Levels.SelectMany(level => locations.Select(l => (Level: level, Location: l)));
+            var rosters = Rosters ?? [BalanceRoster.Shipped(Library)];
+            var unders = Mixed ? new[] { 0, MixedLevelsUnder } : [0];
+            foreach (var roster in rosters)
             foreach (var (level, location) in plays)
+            foreach (var lineup in Lineups.Where(l => Plays(location, l)))
+            foreach (var time in lineup is BalanceLineup.Pool or BalanceLineup.DungeonFloor ? Times : [TimeOfDay.Day])
+            foreach (var under in unders)
             {
-                foreach (var lineup in Lineups)
-                {
-                    cells.Add(PlayCell(level, location, lineup, abilities: false));
-                    if (BothAis) cells.Add(PlayCell(level, location, lineup, abilities: true));
-                }
+                cells.Add(PlayCell(roster, level, under, location, lineup, time, abilities: true));
+                if (BothAis) cells.Add(PlayCell(roster, level, under, location, lineup, time, abilities: false));
             }
         }
         finally
@@ -103,25 +146,32 @@ public sealed class BalanceTable
         return cells;
     }
 
-    /// <summary>Plays one cell of <see cref="Seeds"/> battles.</summary>
-    public BalanceCell PlayCell(int level, LocationData location, BalanceLineup lineup, bool abilities)
+    /// <summary>Plays one cell of the shipped roster, by day, every hero at <paramref name="level"/>.</summary>
+    public BalanceCell PlayCell(int level, LocationData location, BalanceLineup lineup, bool abilities) =>
+        PlayCell(BalanceRoster.Shipped(Library), level, 0, location, lineup, TimeOfDay.Day, abilities);
+
+    /// <summary>Plays one cell of <see cref="Seeds"/> battles; a battle whose party or enemies cannot be made counts as a gap.</summary>
+    public BalanceCell PlayCell(BalanceRoster roster, int level, int levelsUnder, LocationData location, BalanceLineup lineup, TimeOfDay time, bool abilities)
     {
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(location);
-        var data = (LocationBattleCreationData)location.battleSettings!.BattleData!;
-        int wins = 0, played = 0;
+        int wins = 0, played = 0, gaps = 0;
         double rounds = 0, left = 0, rating = 0, enemyLevels = 0;
+        int[] under = levelsUnder == 0 ? [] : [0, 0, 0, levelsUnder, levelsUnder];
         for (var i = 0; i < Seeds; i++)
         {
             var seed = FirstSeed + i;
             RecordedRandom.recorder = new SeededDraws(seed);
-            var heroes = BalanceParty.Build(Library, level);
+            var heroes = BalanceParty.Build(Library, roster, level, under, _gear);
             var partyCr = BalanceParty.Rating(_scene ??= BalanceParty.ScratchScene(), heroes);
-            var setups = lineup == BalanceLineup.Pool
-                ? data.SelectEnemies(TimeOfDay.Day, null)
-                : ChallengeRatingHandler.SelectEnemiesByCR(data, location.GetAmbushCR(partyCr), null);
-            if (setups.Count == 0) continue;
-            var enemies = setups.Select(static (e, slot) => CoreBattle.CharacterFromSetup(e.setupData, CharacterAllegiance.Enemy, slot)).ToList();
+            var setups = Compose(location, lineup, time, heroes, partyCr);
+            if (setups is not { Count: > 0 })
+            {
+                gaps++;
+                continue;
+            }
 
+            var enemies = setups.Select(static (e, slot) => CoreBattle.CharacterFromSetup(e, CharacterAllegiance.Enemy, slot)).ToList();
             var outcome = Play(heroes, enemies, seed, abilities);
             played++;
             if (outcome.Won) wins++;
@@ -132,18 +182,39 @@ public sealed class BalanceTable
         }
 
         var n = Math.Max(played, 1);
-        return new BalanceCell(level, location.DebugName, location.level, lineup, abilities,
-            played, wins, rounds / n, left / n, rating / n, enemyLevels / n);
+        return new BalanceCell(roster.Name, level, levelsUnder, location.DebugName, location.level, lineup, time, abilities,
+            played, wins, rounds / n, left / n, rating / n, enemyLevels / n, gaps);
     }
 
-    /// <summary>Plays one battle of those sides from <paramref name="seed"/> to its end, each side with its own AI.</summary>
+    // The enemies a player meets there that way; null or empty when the place cannot make them.
+    private static List<CharacterSetup>? Compose(LocationData location, BalanceLineup lineup, TimeOfDay time, List<Character> heroes, float partyCr)
+    {
+        var data = location.battleSettings?.BattleData;
+        return lineup switch
+        {
+            BalanceLineup.Pool when data is LocationBattleCreationData pools => pools.SelectEnemies(time, null).ConvertAll(static e => e.setupData),
+            BalanceLineup.ChallengeRating when data is LocationBattleCreationData pools =>
+                ChallengeRatingHandler.SelectEnemiesByCR(pools, location.GetAmbushCR(partyCr), null).ConvertAll(static e => e.setupData),
+            BalanceLineup.DungeonFloor when data is LocationBattleSubworldData =>
+                ChallengeRatingHandler.GenerateAmbushMonsters(location, partyCr, time, 0, 1, useSlotBasedCr: true),
+            BalanceLineup.RandomBattle when data is LocationBattleCreationData or LocationRandomBattleData =>
+                ChallengeRatingHandler.GenerateAmbushMonsters(location, BalanceParty.OlderRating(heroes), time, 0, 1, useSlotBasedCr: false),
+            _ => null,
+        };
+    }
+
+    /// <summary>
+    /// Plays one battle of those sides from <paramref name="seed"/> to its end: the heroes with the autoplay (with or
+    /// without abilities), the enemies with the game's own enemy controller.
+    /// </summary>
     public static (bool Won, int Rounds) Play(IEnumerable<Character> heroes, IEnumerable<Character> enemies, int seed, bool abilities)
     {
         CoreBattle.SetRngSeed(seed);
         var battle = new CoreBattle();
         battle.SetPlayfieldSize(5, 5);
         battle.SetCharacterController(CharacterAllegiance.Party, new BalanceAi(abilities));
-        battle.SetCharacterController(CharacterAllegiance.Enemy, new BalanceAi(abilities));
+        // The enemies play as a player meets them: the game's own controller, drawing from the battle's generator.
+        battle.SetCharacterController(CharacterAllegiance.Enemy, new EnemyCharacterController());
         foreach (var hero in heroes) battle.AddCharacter(hero);
         foreach (var enemy in enemies) battle.AddCharacter(enemy);
         battle.StartBattle();
@@ -152,39 +223,6 @@ public sealed class BalanceTable
         // Only the outcome is kept: the log goes back for the next battle of the table.
         battle.battleStateStack.Release();
         return outcome;
-    }
-
-    /// <summary>The cells as a fixed-width table, one line a cell.</summary>
-    public static string Format(IEnumerable<BalanceCell> cells)
-    {
-        var text = new StringBuilder();
-        text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,5} {1,-34} {2,4} {3,-15} {4,-9} {5,6} {6,7} {7,6} {8,8} {9,7}",
-            "party", "location", "lvl", "line-up", "ai", "win%", "rounds", "left", "partyCR", "foeLvl"));
-        foreach (var c in cells)
-        {
-            text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,5} {1,-34} {2,4} {3,-15} {4,-9} {5,6:0.0} {6,7:0.0} {7,6:0.0} {8,8:0.0} {9,7:0.0}",
-                c.PartyLevel, c.Location, c.LocationLevel, c.Lineup, c.Abilities ? "abilities" : "attack",
-                100 * c.WinRate, c.MeanRounds, c.MeanHeroesLeft, c.MeanPartyRating, c.MeanEnemyLevel));
-        }
-
-        return text.ToString();
-    }
-
-    /// <summary>The cells as comma-separated values with a header line.</summary>
-    public static string ToCsv(IEnumerable<BalanceCell> cells)
-    {
-        var text = new StringBuilder("partyLevel,location,locationLevel,lineup,ai,battles,wins,winRate,meanRounds,meanHeroesLeft,meanPartyRating,meanEnemyLevel\n");
-        foreach (var c in cells)
-        {
-            text.AppendLine(string.Join(',',
-                c.PartyLevel.ToString(CultureInfo.InvariantCulture), c.Location, c.LocationLevel.ToString(CultureInfo.InvariantCulture),
-                c.Lineup.ToString(), c.Abilities ? "abilities" : "attack", c.Battles.ToString(CultureInfo.InvariantCulture),
-                c.Wins.ToString(CultureInfo.InvariantCulture), c.WinRate.ToString("0.###", CultureInfo.InvariantCulture),
-                c.MeanRounds.ToString("0.##", CultureInfo.InvariantCulture), c.MeanHeroesLeft.ToString("0.##", CultureInfo.InvariantCulture),
-                c.MeanPartyRating.ToString("0.##", CultureInfo.InvariantCulture), c.MeanEnemyLevel.ToString("0.##", CultureInfo.InvariantCulture)));
-        }
-
-        return text.ToString();
     }
 }
 #endif

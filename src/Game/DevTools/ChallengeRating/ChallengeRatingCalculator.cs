@@ -51,7 +51,7 @@ public class ChallengeRatingCalculator : Component
     /// <summary>Plays the party side; it must choose at once so a battle runs to its end inside its start. The balance AI with abilities when unset.</summary>
     public CharacterController? heroCharacterController;
 
-    /// <summary>Plays the enemy side, choosing at once like the hero controller. The balance AI with abilities when unset.</summary>
+    /// <summary>Plays the enemy side, choosing at once like the hero controller. The game's own enemy controller when unset.</summary>
     public CharacterController? enemyCharacterController;
 
     public int heroCount = 5;
@@ -180,7 +180,7 @@ public class ChallengeRatingCalculator : Component
     {
         var library = GameLibrary.Instance ?? throw new InvalidOperationException("The content registry is not loaded.");
         var heroController = heroCharacterController ?? new BalanceAi(useAbilities: true);
-        var enemyController = enemyCharacterController ?? new BalanceAi(useAbilities: true);
+        var enemyController = enemyCharacterController ?? new Questhold.Battle.Director.Controllers.EnemyCharacterController();
         // The last battle is done with once the next starts: its log goes back for this one.
         coreBattle?.battleStateStack.Release();
 

@@ -31,6 +31,18 @@ public static partial class ChallengeRatingHandler
     {
         ArgumentNullException.ThrowIfNull(currentLocation);
         var time = ServiceLocator.Get<ITimeOfDayManager>()?.CurrentTimeType ?? TimeOfDay.Undefined;
+        var partyCR = ServiceLocator.Get<ICharacterManager>()?.GetPartyChallengeRating(useSlotBasedCr) ?? 0;
+        return GenerateAmbushMonsters(currentLocation, partyCR, time, difficultyModifier, difficultyMultiplier, useSlotBasedCr);
+    }
+
+    /// <summary>
+    /// The same ambush for a party of rating <paramref name="partyCR"/> (by the rule <paramref name="useSlotBasedCr"/>
+    /// names) at <paramref name="time"/>, for callers that hold no running game's services.
+    /// </summary>
+    public static List<CharacterSetup>? GenerateAmbushMonsters(LocationData currentLocation, float partyCR, TimeOfDay time, int difficultyModifier,
+        float difficultyMultiplier, bool useSlotBasedCr)
+    {
+        ArgumentNullException.ThrowIfNull(currentLocation);
         var data = currentLocation.battleSettings?.BattleData;
         if (data == null) return null;
 
@@ -42,7 +54,6 @@ public static partial class ChallengeRatingHandler
             return null;
         }
 
-        var partyCR = ServiceLocator.Get<ICharacterManager>()?.GetPartyChallengeRating(useSlotBasedCr) ?? 0;
         var target = currentLocation.GetAmbushCR(partyCR + difficultyModifier) * difficultyMultiplier;
         var monsters = useSlotBasedCr ? BuildSlotBased(pool, target) : Fill(pool, target, currentLocation);
         if (monsters == null || monsters.Count == 0) return null;

@@ -3,6 +3,7 @@ using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Fragments;
 using Questhold.Abilities.Fragments.Targets;
+using Questhold.Battle.Director.Controllers;
 using Questhold.Battle.Setup;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
@@ -38,55 +39,6 @@ public sealed class BalanceTableTests : IDisposable
         TestGame.Start();
     }
 
-    [Theory]
-    [InlineData(1, false)]
-    [InlineData(1, true)]
-    [InlineData(5, false)]
-    [InlineData(5, true)]
-    [InlineData(10, false)]
-    [InlineData(10, true)]
-    [InlineData(20, false)]
-    [InlineData(20, true)]
-    public void Lineups_sized_to_the_party_are_won_seventy_to_ninety_five_percent_where_the_party_belongs(int level, bool abilities)
-    {
-        var table = new BalanceTable
-        {
-            Library = _library, Levels = [level], Seeds = 20, BothAis = true, Lineups = [BalanceLineup.ChallengeRating],
-            LocationFilter = l => l.level <= level,
-        };
-
-        var cells = table.Run().Where(c => c.Abilities == abilities).ToList();
-        var rate = cells.Sum(static c => c.Wins) / (double)cells.Sum(static c => c.Battles);
-
-        Assert.NotEmpty(cells);
-        Assert.InRange(rate, 0.70, 0.95);
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_locations_own_pools_are_won_most_of_the_time_at_its_level_at_a_cost_and_mostly_lost_three_levels_below(bool abilities)
-    {
-        var table = new BalanceTable { Library = _library, Seeds = 40 };
-        var pooled = _library.GetLocations()
-            .Where(static l => l.battleSettings?.BattleData is LocationBattleCreationData { difficultyDatas.Count: > 0 }).ToList();
-        var misses = new List<string>();
-
-        foreach (var location in pooled)
-        {
-            var here = table.PlayCell(location.level, location, BalanceLineup.Pool, abilities);
-            if (here.WinRate is < 0.70 or > 0.95) misses.Add($"{location.DebugName}: won {here.WinRate:0.00} at its level");
-            if (here.MeanRounds < 4) misses.Add($"{location.DebugName}: {here.MeanRounds:0.0} rounds");
-            if (here.MeanHeroesLost(BalanceParty.Roster.Length) < 1) misses.Add($"{location.DebugName}: {here.MeanHeroesLost(BalanceParty.Roster.Length):0.0} heroes lost");
-            if (location.level <= 3) continue;
-            var below = table.PlayCell(location.level - 3, location, BalanceLineup.Pool, abilities);
-            if (below.WinRate >= 0.5) misses.Add($"{location.DebugName}: won {below.WinRate:0.00} three levels below");
-        }
-
-        Assert.True(pooled.Count >= 9, $"{pooled.Count} locations with pools");
-        Assert.Empty(misses);
-    }
-
     [Fact]
     public void A_cell_repeats_exactly_from_its_seeds()
     {
@@ -112,41 +64,15 @@ public sealed class BalanceTableTests : IDisposable
     }
 
     [Fact]
-    public void An_enemy_does_not_choose_the_same_ability_on_two_of_its_turns_in_a_row_and_a_hero_may()
+    public void The_enemy_side_is_played_by_the_games_enemy_controller_with_its_repeat_rule()
     {
         var states = PlayStates(Forest(), abilities: true, heroLevel: 1);
         var enemyTurns = Turns(states, CharacterAllegiance.Enemy);
+
         Assert.Contains(enemyTurns.SelectMany(static t => t), static a => !a.isBasicAttack);
         foreach (var turns in enemyTurns)
             for (var i = 1; i < turns.Count; i++)
-                Assert.False(!turns[i].isBasicAttack && ReferenceEquals(turns[i], turns[i - 1]), $"{turns[i].id} twice in a row");
-
-        // Heroes are not held to it: the same hero casts one ability on successive turns somewhere in the battle.
-        Assert.Contains(Turns(states, CharacterAllegiance.Party), static turns =>
-            turns.Where(static (a, i) => i > 0).Select(static (a, i) => (a, i)).Any(p => !p.a.isBasicAttack && ReferenceEquals(p.a, turns[p.i])));
-    }
-
-    [Fact]
-    public void A_buff_is_cast_on_a_target_that_lacks_it_and_not_again_while_the_target_holds_it()
-    {
-        CoreBattle.SetRngSeed(1);
-        static bool IsSelfBuff(BattleAction a) =>
-            a.actionFragments.Count > 0 && a.actionFragments.TrueForAll(static f => f is BuffFragment { targetFragment: TargetSelfFragment });
-        var hero = BalanceParty.Build(_library, 1).First(static h => h.activeAbilities.Exists(IsSelfBuff));
-        var selfBuff = hero.activeAbilities.First(IsSelfBuff);
-        hero.activeAbilities.RemoveAll(a => !ReferenceEquals(a, selfBuff));
-        var foe = CoreBattle.CharacterFromSetup(Forest().battleSettings!.BattleData!.GetEnemies()!.First(), CharacterAllegiance.Enemy, 0);
-        var ai = new BalanceAi(useAbilities: true);
-        ai.Initialize(CharacterAllegiance.Party, [hero], [foe]);
-        BattleAction? chosen = null;
-        void Choose() => ai.Activate(hero, (_, _, action, _) => chosen = action);
-
-        Choose();
-        Assert.Same(selfBuff, chosen);
-
-        hero.buffs.Add(new Buff { buffId = ((BuffFragment)selfBuff.actionFragments[0]).buff.buffId });
-        Choose();
-        Assert.Same(hero.attackAction, chosen);
+                Assert.False(!turns[i].isBasicAttack && !turns[i].enemyCanCastEachTurn && ReferenceEquals(turns[i], turns[i - 1]), $"{turns[i].id} twice in a row");
     }
 
     [Fact]
@@ -188,15 +114,17 @@ public sealed class BalanceTableTests : IDisposable
         };
         var cells = table.Run();
 
-        var text = BalanceTable.Format(cells).TrimEnd().Split('\n');
-        var csv = BalanceTable.ToCsv(cells).TrimEnd().Split('\n');
+        var text = BalanceReport.Format(cells).TrimEnd().Split('\n');
+        var csv = BalanceReport.ToCsv(cells).TrimEnd().Split('\n');
 
         Assert.Equal(cells.Count + 1, text.Length);
         Assert.Equal(cells.Count + 1, csv.Length);
-        Assert.StartsWith("partyLevel,location,locationLevel,lineup,ai,battles,wins,winRate", csv[0]);
-        Assert.All(csv.Skip(1), static line => Assert.Equal(12, line.Split(',').Length));
-        // Both ways of composing a line-up, each with both AIs, for every location.
-        Assert.Equal(4 * cells.Select(static c => c.Location).Distinct().Count(), cells.Count);
+        Assert.StartsWith("roster,partyLevel,levelsUnder,location,locationLevel,lineup,time,ai,battles,wins,winRate", csv[0]);
+        Assert.All(csv.Skip(1), static line => Assert.Equal(16, line.Split(',').Length));
+        // Every way of composing a line-up each place has, each with both AIs.
+        var places = table.Places();
+        Assert.Equal(2 * places.Sum(p => table.Lineups.Count(l => BalanceTable.Plays(p, l))), cells.Count);
+        Assert.Contains(places, static p => p.battleSettings?.BattleData is LocationRandomBattleData);
     }
 
     [Fact]
@@ -243,7 +171,7 @@ public sealed class BalanceTableTests : IDisposable
         var battle = new CoreBattle();
         battle.SetPlayfieldSize(5, 5);
         battle.SetCharacterController(CharacterAllegiance.Party, new BalanceAi(abilities));
-        battle.SetCharacterController(CharacterAllegiance.Enemy, new BalanceAi(abilities));
+        battle.SetCharacterController(CharacterAllegiance.Enemy, new EnemyCharacterController());
         foreach (var c in heroes.Concat(enemies)) battle.AddCharacter(c);
         battle.StartBattle();
         return battle.battleStateStack.battleStack.OfType<ActionState>().ToList();

@@ -38,7 +38,8 @@ public sealed class BattleResultFlowTests : IAsyncLifetime
         _world.Seat(HeroClass.Mage, BattleWorld.Elf, BattleWorld.Scholar, 3);
         var forest = _world.Library.GetLocation(BattleWorld.NearbyForest)!;
         var config = _world.PooledBattle(forest);
-        var strike = AutoBattle.Action("strike", new AutoBattle.Strike(400, 600));
+        // Strong enough that two level-3 heroes beat the forest's pool whatever it fields.
+        var strike = AutoBattle.Action("strike", new AutoBattle.Strike(800, 1000));
         var run = await _world.Fight(config, forest, 11, _ => strike);
         Assert.Equal(BattleResult.Outcome.Won, run.Result.outcome);
         _director.CoreBattle = run.Battle;

@@ -1,0 +1,205 @@
+#if DEVELOPMENT
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Questhold.Battle.Setup;
+using Questhold.Battle.Simulation;
+using Questhold.Characters;
+using Questhold.Characters.Monsters;
+using Questhold.Content;
+using Questhold.DevTools.Balance;
+using Questhold.Engine.Scenes;
+using RecordedRandom = Questhold.Foundations.Randomness.Random;
+
+namespace Questhold.DevTools.ChallengeRating;
+
+/// <summary>
+/// Measures every monster and boss at the levels the content fields it — level 1, the top of each of its levelling
+/// bands, and the lowest and highest level a place's pool or boss gives it — and rates it there: the shipped roster,
+/// played by the heroes' autoplay against three copies played by the game's enemy controller, is grown a hero, then a
+/// level, at a time until it wins <see cref="WinRate"/> of its battles; the monster's rating at that level is the
+/// party's rating there over three. The line through a monster's measurements is its rating and rating per level.
+/// </summary>
+public sealed partial class MonsterRatingSurvey
+{
+    /// <summary>The share of battles a party sized to a line-up's rating should win: a line-up of that rating is won this often.</summary>
+    public const float WinRate = 0.95f;
+
+    /// <summary>Copies of the monster a measurement fields.</summary>
+    public const int Copies = 3;
+
+    /// <summary>The highest party level a measurement tries.</summary>
+    public const int MaxHeroLevel = 40;
+
+    public required GameLibrary Library { get; init; }
+
+    /// <summary>Battles a measurement, each from its own seed.</summary>
+    public int Battles { get; init; } = 40;
+
+    /// <summary>The first seed of every measurement.</summary>
+    public int FirstSeed { get; init; } = 1;
+
+    private readonly Dictionary<int, float> _partyRatings = [];
+    private readonly Dictionary<(BalanceRoster, int, int), Items.Equipment.EquippedItems> _gear = [];
+    private Scene? _scene;
+    private BalanceRoster? _roster;
+
+    /// <summary>Measures every monster and boss of the registry, in registry order.</summary>
+    public MonsterRatingMeasurements Run(Action<MonsterRatingMeasurements.Measurement>? measured = null)
+    {
+        var result = new MonsterRatingMeasurements();
+        var previous = RecordedRandom.recorder;
+        try
+        {
+            foreach (var monster in Library.EnemyCharacters.Concat(Library.BossCharacters).Select(static a => a.MonsterData).DistinctBy(static m => m.id))
+            foreach (var level in Levels(monster))
+            {
+                var measurement = Measure(monster, level);
+                result.measurements.Add(measurement);
+                measured?.Invoke(measurement);
+            }
+        }
+        finally
+        {
+            RecordedRandom.recorder = previous;
+        }
+
+        return result;
+    }
+
+    /// <summary>The levels <paramref name="monster"/> is measured at, ascending.</summary>
+    public List<int> Levels(MonsterCharacterData monster)
+    {
+        ArgumentNullException.ThrowIfNull(monster);
+        var top = monster.LevelUpData?.LevelingDatas.Select(static d => d.MaxLevel).DefaultIfEmpty(1).Max() ?? 1;
+        var levels = new SortedSet<int> { 1 };
+        foreach (var band in monster.LevelUpData?.LevelingDatas ?? []) levels.Add(band.MaxLevel);
+        var fielded = Fielded(monster).ToList();
+        if (fielded.Count > 0)
+        {
+            levels.Add(fielded.Min());
+            levels.Add(fielded.Max());
+        }
+
+        return levels.Where(l => l >= 1 && l <= Math.Max(top, 1)).ToList();
+    }
+
+    /// <summary>The monster's rating at <paramref name="level"/>, with the party strength and win rate it came from.</summary>
+    public MonsterRatingMeasurements.Measurement Measure(MonsterCharacterData monster, int level)
+    {
+        ArgumentNullException.ThrowIfNull(monster);
+        // Parties from weakest to strongest: one to five level-1 heroes, then five heroes a level higher at each step.
+        // The weakest that wins often enough is found by halving; rates rise with the party's strength.
+        int lo = 1, hi = Strongest;
+        var rates = new Dictionary<int, float>();
+        float RateAt(int s) => rates.TryGetValue(s, out var r) ? r : rates[s] = WinRateAt(monster, level, s, Copies);
+        if (RateAt(lo) >= WinRate)
+        {
+            // Three copies are too few for one level-1 hero: five tell how much weaker the monster is.
+            var five = WinRateAt(monster, level, lo, 5);
+            var copies = five < WinRate && RateAt(lo) > five ? Copies + (5 - Copies) * (RateAt(lo) - WinRate) / (RateAt(lo) - five) : 5;
+            return Result(monster, level, lo, WinRate, Rating(lo) / copies);
+        }
+
+        if (RateAt(hi) < WinRate) return Result(monster, level, hi, RateAt(hi), Rating(hi) / Copies);
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) / 2;
+            if (RateAt(mid) >= WinRate) hi = mid;
+            else lo = mid;
+        }
+
+        var (below, above) = (RateAt(lo), RateAt(hi));
+        var share = above > below ? Math.Clamp((WinRate - below) / (above - below), 0, 1) : 1;
+        var rating = Rating(lo) + (Rating(hi) - Rating(lo)) * share;
+        return Result(monster, level, lo + share, WinRate, rating / Copies);
+    }
+
+    // Strength steps: 1–5 heroes at level 1, then level 2 to the top with five.
+    private const int Strongest = BalanceRoster.Size + MaxHeroLevel - 1;
+
+    private static (int Heroes, int Level) PartyAt(int strength) =>
+        strength <= BalanceRoster.Size ? (strength, 1) : (BalanceRoster.Size, strength - BalanceRoster.Size + 1);
+
+    /// <summary>
+    /// Writes the fitted rating and rating per level of every measured monster into its definition file under
+    /// <paramref name="contentRoot"/>, and the measurements beside them; returns the monsters whose figures changed.
+    /// </summary>
+    public static List<string> Apply(string contentRoot, MonsterRatingMeasurements measurements)
+    {
+        ArgumentNullException.ThrowIfNull(measurements);
+        var changed = new List<string>();
+        var folder = Path.Combine(contentRoot, "data", "monsters");
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var text = File.ReadAllText(file);
+            var id = IdPattern().Match(text) is { Success: true } m ? m.Groups[1].Value : null;
+            if (id == null || MonsterRatingMeasurements.Fit(measurements.Of(id)) is not var (rating, perLevel)) continue;
+            var updated = RatingPattern().Replace(text, $"${{1}}{Number(rating)}", 1);
+            updated = PerLevelPattern().Replace(updated, $"${{1}}{Number(perLevel)}", 1);
+            if (updated == text) continue;
+            File.WriteAllText(file, updated);
+            changed.Add(Path.GetFileNameWithoutExtension(file));
+        }
+
+        var path = Path.Combine(contentRoot, MonsterRatingMeasurements.RelativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, measurements.ToJson() + "\n");
+        return changed;
+    }
+
+    private static MonsterRatingMeasurements.Measurement Result(MonsterCharacterData monster, int level, float partyStep, float winRate, float rating) =>
+        new(monster.id.ToString(), (monster.name.key ?? "").Replace("Monster_", "", StringComparison.Ordinal).Replace("_Name", "", StringComparison.Ordinal), level, MathF.Round(rating, 3), MathF.Round(partyStep, 2), MathF.Round(winRate, 3));
+
+    private float WinRateAt(MonsterCharacterData monster, int level, int strength, int copies)
+    {
+        var wins = 0;
+        var (count, heroLevel) = PartyAt(strength);
+        for (var i = 0; i < Battles; i++)
+        {
+            var seed = FirstSeed + i;
+            RecordedRandom.recorder = new SeededDraws(seed);
+            var heroes = BalanceParty.Build(Library, Roster, heroLevel, null, _gear).Take(count).ToList();
+            var foes = Enumerable.Range(0, copies)
+                .Select(slot => CoreBattle.CharacterFromSetup(new CharacterSetup(monster, "", level), CharacterAllegiance.Enemy, slot)).ToList();
+            if (BalanceTable.Play(heroes, foes, seed, abilities: true).Won) wins++;
+        }
+
+        return wins / (float)Battles;
+    }
+
+    private float Rating(int strength)
+    {
+        if (_partyRatings.TryGetValue(strength, out var rating)) return rating;
+        var (count, heroLevel) = PartyAt(strength);
+        RecordedRandom.recorder = new SeededDraws(FirstSeed);
+        rating = BalanceParty.Rating(_scene ??= BalanceParty.ScratchScene(), BalanceParty.Build(Library, Roster, heroLevel, null, _gear).Take(count));
+        return _partyRatings[strength] = rating;
+    }
+
+    private BalanceRoster Roster => _roster ??= BalanceRoster.Shipped(Library);
+
+    // The levels the places' pools and bosses give the monster.
+    private IEnumerable<int> Fielded(MonsterCharacterData monster)
+    {
+        foreach (var location in Library.GetLocations())
+        {
+            var data = location.battleSettings?.BattleData;
+            if (data is LocationRandomBattleData) continue;
+            foreach (var setup in data?.GetEnemies() ?? [])
+                if (setup.monster?.id == monster.id) yield return setup.level;
+            if (data is LocationBattleSubworldData { boss: { } boss } && boss.monster?.id == monster.id) yield return boss.level;
+        }
+    }
+
+    private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+
+    [GeneratedRegex("\"id\": \"([0-9a-fA-F-]{36})\"")]
+    private static partial Regex IdPattern();
+
+    [GeneratedRegex("(\"challengeRating\": )[0-9.]+")]
+    private static partial Regex RatingPattern();
+
+    [GeneratedRegex("(\"challengeRatingPerLevel\": )[0-9.]+")]
+    private static partial Regex PerLevelPattern();
+}
+#endif

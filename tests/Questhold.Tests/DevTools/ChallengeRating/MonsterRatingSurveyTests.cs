@@ -1,0 +1,80 @@
+#if DEVELOPMENT
+using Questhold.Content;
+using Questhold.DevTools.Balance;
+using Questhold.DevTools.ChallengeRating;
+using Questhold.Engine.Platform;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.DevTools.ChallengeRating;
+
+/// <summary>The rating survey on shipped monsters: where it measures, that a level counts, and what it writes.</summary>
+[Collection(GlobalGameState.Name)]
+public sealed class MonsterRatingSurveyTests : IDisposable
+{
+    private readonly GameLibrary _library;
+
+    public MonsterRatingSurveyTests()
+    {
+        GameLibraryTestSupport.Fresh();
+        _library = BalanceContent.LoadShipped(ContentPaths.RequireRoot());
+    }
+
+    public void Dispose()
+    {
+        Questhold.Foundations.Randomness.Random.recorder = null;
+        GlobalGameState.Reset();
+    }
+
+    [Fact]
+    public void A_monster_is_measured_at_level_one_the_top_of_each_levelling_band_and_the_levels_the_places_field_it()
+    {
+        var survey = new MonsterRatingSurvey { Library = _library };
+        var goblin = Monster("Monster_Goblin_Name");
+        var fielded = _library.GetLocations().SelectMany(static l => l.battleSettings?.BattleData?.GetEnemies() ?? [])
+            .Where(s => s.monster?.id == goblin.id).Select(static s => s.level).ToList();
+
+        var levels = survey.Levels(goblin);
+
+        Assert.Equal(1, levels[0]);
+        Assert.All(goblin.LevelUpData!.LevelingDatas, band => Assert.Contains(band.MaxLevel, levels));
+        Assert.Contains(fielded.Min(), levels);
+        Assert.Contains(fielded.Max(), levels);
+        Assert.Equal(levels.Order(), levels);
+    }
+
+    [Fact]
+    public void A_monster_many_levels_up_rates_higher_and_the_fit_of_its_measurements_is_what_the_content_holds()
+    {
+        // Few battles a measurement: the two levels lie far enough apart that the order shows through the noise.
+        var survey = new MonsterRatingSurvey { Library = _library, Battles = 8 };
+        var goblin = Monster("Monster_Goblin_Name");
+
+        var low = survey.Measure(goblin, 1);
+        var high = survey.Measure(goblin, 30);
+
+        Assert.True(high.rating > low.rating, $"level 30 rated {high.rating}, level 1 {low.rating}");
+        var shipped = MonsterRatingMeasurements.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), MonsterRatingMeasurements.RelativePath)));
+        Assert.Equal((goblin.challengeRating, goblin.challengeRatingPerLevel), MonsterRatingMeasurements.Fit(shipped.Of(goblin.id.ToString())));
+    }
+
+    [Fact]
+    public void Applying_measurements_writes_the_fit_into_each_monster_file_and_keeps_the_measurements_beside_them()
+    {
+        using var copy = new ContentCopy();
+        var goblin = Monster("Monster_Goblin_Name");
+        var measurements = new MonsterRatingMeasurements();
+        measurements.measurements.AddRange([new(goblin.id.ToString(), "Goblin", 1, 0.4f, 1, 0.95f), new(goblin.id.ToString(), "Goblin", 11, 1.4f, 3, 0.95f)]);
+
+        var changed = MonsterRatingSurvey.Apply(copy.Path, measurements);
+
+        Assert.Equal(["goblin"], changed);
+        var text = File.ReadAllText(Path.Combine(copy.Path, "data", "monsters", "goblin.json"));
+        Assert.Contains("\"challengeRating\": 0.4,", text);
+        Assert.Contains("\"challengeRatingPerLevel\": 0.1,", text);
+        Assert.Equal(2, MonsterRatingMeasurements.Parse(File.ReadAllText(Path.Combine(copy.Path, MonsterRatingMeasurements.RelativePath))).measurements.Count);
+    }
+
+    private Questhold.Characters.Monsters.MonsterCharacterData Monster(string nameKey) =>
+        _library.EnemyCharacters.Select(static a => a.MonsterData).First(m => m.name.key == nameKey);
+}
+#endif
