@@ -29,12 +29,12 @@ public sealed class TwoGamesAtOnceTests
     [Fact]
     public async Task Two_games_played_side_by_side_on_two_threads_each_give_what_they_give_alone()
     {
-        var aloneFirst = await InOwnGame("first alone", () => Play(seed: 7, level: 6));
+        var aloneFirst = await InOwnGame("first alone", () => Play(seed: 7, level: 12));
         var aloneSecond = await InOwnGame("second alone", () => Play(seed: 11, level: 2));
 
         // Both start before either ends, each on a thread of the pool with its own game.
         var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var first = Task.Run(async () => { await start.Task; return await InOwnGame("first", () => Play(seed: 7, level: 6)); });
+        var first = Task.Run(async () => { await start.Task; return await InOwnGame("first", () => Play(seed: 7, level: 12)); });
         var second = Task.Run(async () => { await start.Task; return await InOwnGame("second", () => Play(seed: 11, level: 2)); });
         start.SetResult();
         var together = await Task.WhenAll(first, second);

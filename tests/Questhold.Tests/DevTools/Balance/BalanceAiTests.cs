@@ -17,7 +17,6 @@ namespace Questhold.Tests.DevTools.Balance;
 /// The heroes' autoplay on small fixtures of shipped heroes and monsters: it heals only whom an action reaches and
 /// only where health is missing, casts a buff only where it is not in force, and takes a kill over a scratch.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BalanceAiTests : IDisposable
 {
     private readonly Questhold.Content.GameLibrary _library;
@@ -42,7 +41,7 @@ public sealed class BalanceAiTests : IDisposable
     public void Dispose()
     {
         Questhold.Foundations.Randomness.Random.recorder = null;
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     [Fact]

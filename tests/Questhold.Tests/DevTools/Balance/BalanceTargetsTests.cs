@@ -10,13 +10,12 @@ namespace Questhold.Tests.DevTools.Balance;
 /// The balance targets: how they judge cells, a place the table cannot play reported as a gap, and the shipped
 /// content and tuning meeting them for the shipped roster and twenty drawn ones over a fixed seed set.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BalanceTargetsTests : IDisposable
 {
     public void Dispose()
     {
         Questhold.Foundations.Randomness.Random.recorder = null;
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     [Theory]

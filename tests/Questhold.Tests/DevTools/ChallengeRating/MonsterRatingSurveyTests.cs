@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.DevTools.ChallengeRating;
 
 /// <summary>The rating survey on shipped monsters: where it measures, that a level counts, and what it writes.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class MonsterRatingSurveyTests : IDisposable
 {
     private readonly GameLibrary _library;
@@ -22,7 +21,7 @@ public sealed class MonsterRatingSurveyTests : IDisposable
     public void Dispose()
     {
         Questhold.Foundations.Randomness.Random.recorder = null;
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     [Fact]
