@@ -51,6 +51,7 @@ public class ArtBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var root = ContentPaths.RequireRoot();
         var catalog = AssetCatalog.OpenAsync(root).GetAwaiter().GetResult();
         GameAssets.Catalog = catalog;

@@ -20,6 +20,7 @@ public class AutoEquipPlannerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var random = new Random(20240601);
         var profile = EquipmentFitScore.BuildProfile(new EquipmentFitScore.FitStats { Strength = 14, Body = 10, Reflexes = 8, Mind = 3 }, EquipmentFitScore.FitDamageType.Physical);
         Item Rated(int index, Kind kind, bool twoHanded = false)

@@ -24,6 +24,7 @@ public class BattleBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         _data = Data(400);
         _longData = Data(6000);
         // The turn counts, for the cost and the bytes a turn.

@@ -31,6 +31,7 @@ public class BattleHudBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var root = ContentPaths.RequireRoot();
         var catalog = AssetCatalog.OpenAsync(root).GetAwaiter().GetResult();
         GameLibrary.Assets = new CatalogContentAssets(catalog);

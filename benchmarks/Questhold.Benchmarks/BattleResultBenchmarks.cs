@@ -41,6 +41,7 @@ public class BattleResultBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
         if (!GameLibrary.IsReady)
         {

@@ -91,6 +91,7 @@ public class BattleSceneBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var root = ContentPaths.RequireRoot();
         var catalog = AssetCatalog.OpenAsync(root).GetAwaiter().GetResult();
         GameAssets.Catalog = catalog;

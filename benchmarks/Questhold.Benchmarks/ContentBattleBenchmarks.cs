@@ -36,6 +36,7 @@ public class ContentBattleBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var root = ContentPaths.RequireRoot();
         GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();

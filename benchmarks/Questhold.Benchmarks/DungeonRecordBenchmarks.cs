@@ -21,6 +21,7 @@ public class DungeonRecordBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var random = new Random(20261227);
         _dungeons = [.. Enumerable.Range(0, 20).Select(d => new DungeonSaveData
         {

@@ -49,6 +49,7 @@ public class FigureCrowdBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         _loop = new EngineLoop(new ManualClock(1.0 / 60));
         _host = new EngineHost(_loop, EngineDevices.Headless());
         var renderer = _host.Devices.Renderer;

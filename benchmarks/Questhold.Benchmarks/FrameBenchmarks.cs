@@ -19,6 +19,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         _clock = new ManualClock(1.0 / 60);
         _loop = new EngineLoop(_clock);
         _loop.Scenes.RegisterBuilder("Bench", scene =>

@@ -21,8 +21,11 @@ public class ItemGridBenchmarks
     private double _seconds;
 
     [GlobalSetup]
-    public void Setup() =>
+    public void Setup()
+    {
+        BenchmarkGame.Enter();
         _items = [.. Enumerable.Range(0, 500).Select(i => (ItemBase?)new MaterialItem(new MaterialData("bench-material-" + i), 1 + i % 9))];
+    }
 
     [Benchmark]
     public int FirstBuildOf500Items()

@@ -77,6 +77,7 @@ public class PartyBattleBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var root = ContentPaths.RequireRoot();
         GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();

@@ -18,6 +18,7 @@ public class RigBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         _battle = RigCrowd.Create(10);
         _crowd = RigCrowd.Create(200);
         _battleEffects = RigCrowd.Create(10, effects: true);

@@ -34,6 +34,7 @@ public class SaveFileBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         SaveSerializer.Install();
         var random = new Random(20261227);
         _save = new SaveData();

@@ -30,6 +30,7 @@ public class SaveRecordBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var random = new Random(20261227);
         var expiry = new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         _items = [];

@@ -13,6 +13,7 @@ public class SynthesizerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var path = Path.Combine(ContentPaths.RequireRoot(), "audio", "synth-recipes.json");
         _recipes = SynthRecipeBook.Parse(File.ReadAllText(path)).Recipes.ToArray();
     }

@@ -31,6 +31,7 @@ public class TilemapBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         _loop = new EngineLoop(new ManualClock(1.0 / 60));
         _host = new EngineHost(_loop, EngineDevices.Headless());
         var sprite = PlaceholderSprites.Box(_host.Devices.Renderer, "tile", 16, 16, Color.Gray);

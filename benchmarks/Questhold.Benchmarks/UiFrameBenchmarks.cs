@@ -13,6 +13,7 @@ public class UiFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        BenchmarkGame.Enter();
         var face = TextFonts.LoadUnifont() ?? throw new InvalidOperationException("The benchmark lays text out in GNU Unifont: install fonts-unifont.");
         _screen = new UiBusyScreen(new FontAsset("Unifont", face));
         for (var i = 0; i < 10; i++) _screen.Frame();

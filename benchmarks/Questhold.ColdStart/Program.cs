@@ -24,6 +24,7 @@ public static class Program
     // asked), then the first whole party battle against the local backend.
     private static void Run(bool checkFirst)
     {
+        BenchmarkGame.Enter();
         var clock = Stopwatch.StartNew();
         var root = ContentPaths.RequireRoot();
         GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());

@@ -1,4 +1,5 @@
 using Questhold.Desktop.DevTools;
+using Questhold.Engine.Context;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI.Text;
 using Questhold.Engine.Logging;
@@ -13,6 +14,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The one game this process runs: everything below, the frame loop and the work it starts, reads it.
+        using var game = GameContext.Enter(new GameContext("game"));
         var (options, error) = DesktopOptions.Parse(args);
         if (options == null)
         {

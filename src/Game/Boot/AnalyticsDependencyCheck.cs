@@ -1,4 +1,5 @@
 using Questhold.Engine.Logging;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
@@ -24,28 +25,31 @@ public static class AnalyticsDependencyCheck
 {
     private static readonly Func<Task<DependencyStatus>> LocalCheck = () => Task.FromResult(DependencyStatus.Available);
 
-    private static bool isStarted;
-    private static Task<DependencyStatus>? running;
+    private static readonly ContextSlot<bool> isStarted = new("AnalyticsDependencyCheck.isStarted");
+    private static readonly ContextSlot<Task<DependencyStatus>?> running = new("AnalyticsDependencyCheck.running");
+    private static readonly ContextSlot<Func<Task<DependencyStatus>>> s_checkAndFixDependencies = new("AnalyticsDependencyCheck.CheckAndFixDependencies", static () => LocalCheck);
 
     /// <summary>The library's check and repair; the local stand-in by default.</summary>
-    public static Func<Task<DependencyStatus>> CheckAndFixDependencies { get; set; } = LocalCheck;
+    public static Func<Task<DependencyStatus>> CheckAndFixDependencies { get => s_checkAndFixDependencies.Value; set => s_checkAndFixDependencies.Value = value; }
+    private static readonly ContextSlot<bool> s_isDone = new("AnalyticsDependencyCheck.IsDone");
 
     /// <summary>True once the check has answered.</summary>
-    public static bool IsDone { get; private set; }
+    public static bool IsDone { get => s_isDone.Value; private set => s_isDone.Value = value; }
+    private static readonly ContextSlot<DependencyStatus> s_result = new("AnalyticsDependencyCheck.Result");
 
     /// <summary>The check's answer; meaningful once <see cref="IsDone"/>.</summary>
-    public static DependencyStatus Result { get; private set; }
+    public static DependencyStatus Result { get => s_result.Value; private set => s_result.Value = value; }
 
     /// <summary>The status of the one check, started by the first call; later calls share it.</summary>
     public static Task<DependencyStatus> RunAsync()
     {
-        if (!isStarted)
+        if (!isStarted.Value)
         {
-            isStarted = true;
-            running = Check();
+            isStarted.Value = true;
+            running.Value = Check();
         }
 
-        return running!;
+        return running.Value!;
     }
 
     // A check that throws still answers everyone, present and later, with an error status: nobody may wait for ever.
@@ -74,8 +78,8 @@ public static class AnalyticsDependencyCheck
     /// <summary>Back to a check not yet run, with the local stand-in, as a fresh process starts.</summary>
     internal static void ResetStaticState()
     {
-        isStarted = false;
-        running = null;
+        isStarted.Value = false;
+        running.Value = null;
         IsDone = false;
         Result = DependencyStatus.Available;
         CheckAndFixDependencies = LocalCheck;

@@ -3,13 +3,14 @@ using System.Globalization;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
 public sealed partial class AsyncSceneInitialization
 {
     private static readonly object lifetimeGate = new();
-    private static List<(object? Caller, InitPhaseHandler Handler)> lifetimeCallbacks = [];
+    private static readonly ContextSlot<List<(object? Caller, InitPhaseHandler Handler)>> lifetimeCallbacks = new("AsyncSceneInitialization.lifetimeCallbacks", static () => []);
 
     // Replaced whole by compare-and-swap, so a registration racing an invocation is never lost.
     private ImmutableList<HandlerEntry> handlers = ImmutableList<HandlerEntry>.Empty;
@@ -68,17 +69,17 @@ public sealed partial class AsyncSceneInitialization
         if (handler == null) return Task.CompletedTask;
         lock (lifetimeGate)
         {
-            if (lifetimeCallbacks.Any(p => p.Handler.Equals(handler))) return Task.CompletedTask;
-            lifetimeCallbacks.Add((caller, handler));
+            if (lifetimeCallbacks.Value.Any(p => p.Handler.Equals(handler))) return Task.CompletedTask;
+            lifetimeCallbacks.Value.Add((caller, handler));
         }
 
-        var current = instance;
+        var current = instance.Value;
         return current is { IsDestroyed: false } ? current.RegisterCallback(caller, handler) : Task.CompletedTask;
     }
 
     private static List<(object? Caller, InitPhaseHandler Handler)> LifetimeCallbacksSnapshot()
     {
-        lock (lifetimeGate) return [.. lifetimeCallbacks];
+        lock (lifetimeGate) return [.. lifetimeCallbacks.Value];
     }
 
     /// <summary>The diagnostic name of a handler: its owner's type ("&lt;static&gt;" for none), then "::" and the operation when method names are on.</summary>

@@ -4,6 +4,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Performance;
 using Questhold.Foundations.Preferences;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
@@ -23,7 +24,7 @@ public sealed partial class AsyncSceneInitialization : Component
     private static readonly string?[] sectionNames =
         [null, "Loading", "Setup", "Registrations", "References", "LoadSave", "LoadSaveFileDependencies", "InitSave", "SavesLoaded", "Start", "PostStart"];
 
-    private static AsyncSceneInitialization? instance;
+    private static readonly ContextSlot<AsyncSceneInitialization?> instance = new("AsyncSceneInitialization.instance");
 
     /// <summary>Adds the operation's name to a handler's diagnostic name.</summary>
     public bool includeMethodNames = true;
@@ -40,10 +41,8 @@ public sealed partial class AsyncSceneInitialization : Component
     private InitPhase currentPhase = InitPhase.None;
     private int initGeneration;
 
-    static AsyncSceneInitialization() => StaticSetUp();
-
     /// <summary>The initialiser created last, until it is destroyed; null when there is none.</summary>
-    public static AsyncSceneInitialization? Instance => instance;
+    public static AsyncSceneInitialization? Instance => instance.Value;
 
     /// <summary>The phase started last; None before the first.</summary>
     public InitPhase CurrentPhase => currentPhase;
@@ -55,13 +54,9 @@ public sealed partial class AsyncSceneInitialization : Component
     public static string? SectionName(InitPhase phase) =>
         (int)phase >= 0 && (int)phase < sectionNames.Length ? sectionNames[(int)phase] : null;
 
-    // Once per process, before the first initialiser or any static use of the type: the one place where the save
-    // format's serialiser defaults are to be installed, so every save written or read afterwards goes through them.
-    private static void StaticSetUp() => lifetimeCallbacks = [];
-
     protected override void Awake()
     {
-        instance = this;
+        instance.Value = this;
         foreach (var (caller, handler) in LifetimeCallbacksSnapshot())
             RegisterCallback(caller, handler).Forget("Registering a lifetime phase handler");
     }
@@ -70,7 +65,7 @@ public sealed partial class AsyncSceneInitialization : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     private string SceneName => GameObject.Scene?.Name ?? "";
@@ -154,7 +149,7 @@ public sealed partial class AsyncSceneInitialization : Component
     /// <summary>Forgets the lifetime handlers and the current initialiser, as a fresh process has them.</summary>
     internal static void ResetStaticState()
     {
-        instance = null;
-        lifetimeCallbacks = [];
+        instance.Value = null;
+        lifetimeCallbacks.Value = [];
     }
 }

@@ -2,6 +2,7 @@ using Questhold.Backend.Client;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Platform;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
@@ -16,11 +17,11 @@ public sealed partial class InternetAvailabilityManager
     /// <summary>Wait between two tests of the device's network flag.</summary>
     public const int ReachabilityWatchMilliseconds = 5000;
 
-    private static CancellationTokenSource? probeToken;
-    private static bool reachabilityWatchStarted;
+    private static readonly ContextSlot<CancellationTokenSource?> probeToken = new("InternetAvailabilityManager.probeToken");
+    private static readonly ContextSlot<bool> reachabilityWatchStarted = new("InternetAvailabilityManager.reachabilityWatchStarted");
 
     /// <summary>True while the recovery probe loop runs.</summary>
-    public static bool IsProbing => probeToken != null;
+    public static bool IsProbing => probeToken.Value != null;
 
     /// <summary>
     /// Asks the backend host once: false without a device network (nothing is sent), on a connection-level failure
@@ -63,15 +64,15 @@ public sealed partial class InternetAvailabilityManager
     private static void StartProbeLoop()
     {
         // The loop waits in frames; off the main thread there is no loop to wait in, and the next report on it starts one.
-        if (probeToken != null || !Frames.IsOnMainThread) return;
-        probeToken = new CancellationTokenSource();
-        ProbeUntilReachable(probeToken.Token).Forget("Probing the backend host");
+        if (probeToken.Value != null || !Frames.IsOnMainThread) return;
+        probeToken.Value = new CancellationTokenSource();
+        ProbeUntilReachable(probeToken.Value.Token).Forget("Probing the backend host");
     }
 
     private static void StopProbeLoop()
     {
-        var running = probeToken;
-        probeToken = null;
+        var running = probeToken.Value;
+        probeToken.Value = null;
         if (running == null) return;
         running.Cancel();
         running.Dispose();
@@ -82,13 +83,13 @@ public sealed partial class InternetAvailabilityManager
         Log.Info("InternetAvailManager: Recovery probing started");
         try
         {
-            while (!token.IsCancellationRequested && !hasConnection)
+            while (!token.IsCancellationRequested && !hasConnection.Value)
             {
                 if (await ProbeOnce(token))
                 {
                     ReportReachable();
                     // Forced offline, an answer changes nothing: probing again at once would spin without end.
-                    if (hasConnection || token.IsCancellationRequested) continue;
+                    if (hasConnection.Value || token.IsCancellationRequested) continue;
                 }
 
                 await Frames.Delay(ProbeIntervalMilliseconds, ignoreTimeScale: true, token);
@@ -101,8 +102,8 @@ public sealed partial class InternetAvailabilityManager
 
     private static void StartReachabilityWatch()
     {
-        if (reachabilityWatchStarted) return;
-        reachabilityWatchStarted = true;
+        if (reachabilityWatchStarted.Value) return;
+        reachabilityWatchStarted.Value = true;
         WatchReachability().Forget("Watching the device's network");
     }
 
@@ -112,7 +113,7 @@ public sealed partial class InternetAvailabilityManager
         while (true)
         {
             await Frames.Delay(ReachabilityWatchMilliseconds, ignoreTimeScale: true);
-            if (hasConnection && !NetworkReachability.IsAvailable)
+            if (hasConnection.Value && !NetworkReachability.IsAvailable)
                 Apply(Tracker.ReportUnreachable());
         }
     }

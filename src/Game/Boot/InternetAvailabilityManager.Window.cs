@@ -15,6 +15,7 @@ using Questhold.UI.BackRouting;
 using Questhold.UI.Input;
 using Questhold.UI.Popups;
 using Questhold.UI.Widgets;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
@@ -38,7 +39,7 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
     /// <summary>Offline behind the window, or in the background, for longer than this reloads the main scene.</summary>
     public static TimeSpan ReloadThreshold { get; } = TimeSpan.FromMinutes(5);
 
-    private static InternetAvailabilityManager? mainSceneInstance;
+    private static readonly ContextSlot<InternetAvailabilityManager?> mainSceneInstance = new("InternetAvailabilityManager.mainSceneInstance");
 
     private readonly CancellationTokenSource _destroyed = new();
     private CancellationTokenSource? _cancellation;
@@ -79,7 +80,7 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
     public UiBlurredSnapshot? Background => _blurBg;
 
     /// <summary>The main scene's instance while it exists.</summary>
-    public static InternetAvailabilityManager? MainSceneInstance => mainSceneInstance;
+    public static InternetAvailabilityManager? MainSceneInstance => mainSceneInstance.Value;
 
     /// <summary>Back swallowed while the window is up.</summary>
     public void BackButtonPressed()
@@ -103,11 +104,11 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
 
         if (InMainScene)
         {
-            mainSceneInstance = this;
+            mainSceneInstance.Value = this;
             BuildWindow();
             _window!.SetActive(false);
             _loadingAnimation!.SetActive(false);
-            if (!hasConnection) ShowWhenStillOffline().Forget("Showing the no-connection window");
+            if (!hasConnection.Value) ShowWhenStillOffline().Forget("Showing the no-connection window");
         }
 
         StartReachabilityWatch();
@@ -117,7 +118,7 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
     {
         _destroyed.Cancel();
         ReleaseCancellation();
-        if (mainSceneInstance == this) mainSceneInstance = null;
+        if (mainSceneInstance.Value == this) mainSceneInstance.Value = null;
         _blurBg?.Release();
     }
 
@@ -145,7 +146,7 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
         if (visible)
         {
             _internetLostTimestamp = TimeHelper.WallClock.UtcNow;
-            windowRepresentsOffline = !hasConnection;
+            windowRepresentsOffline = !hasConnection.Value;
             buttons?.AddListener(this);
             _loadingAnimation!.SetActive(false);
             _fade?.Kill();
@@ -179,7 +180,7 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
     private async Task ShowWhenStillOffline()
     {
         await Frames.NextFrame(_destroyed.Token);
-        if (!hasConnection) SetWindowVisible(true);
+        if (!hasConnection.Value) SetWindowVisible(true);
     }
 
     private async Task FadeIn()
@@ -208,7 +209,7 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
             _cancellation = cancellation;
             var popup = ConfirmWindow!.Open(Language.Get("Util_Error", LocalizationSheets.Interface),
                 Language.Get("Util_NoInternetConnection", LocalizationSheets.Interface), cancellation.Token);
-            var back = Frames.WaitUntil(() => hasConnection && windowRepresentsOffline, cancellation.Token);
+            var back = Frames.WaitUntil(() => hasConnection.Value && windowRepresentsOffline, cancellation.Token);
             var first = await Task.WhenAny(popup, back);
             // Closed by the back input rather than by this window: the same as its close button.
             if (first != popup || !popup.IsCanceled || cancellation.IsCancellationRequested) await first;
@@ -223,7 +224,7 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
             }
 
             ReleaseCancellation();
-            if (!hasConnection)
+            if (!hasConnection.Value)
             {
                 if (TimeHelper.WallClock.UtcNow - _internetLostTimestamp > ReloadThreshold)
                 {
@@ -239,7 +240,7 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
             if (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true) is { } inventory)
                 await inventory.CleanUpEquipmentsToRemove();
             _destroyed.Token.ThrowIfCancellationRequested();
-            if (hasConnection)
+            if (hasConnection.Value)
             {
                 SetWindowVisible(false);
                 return;
@@ -278,7 +279,7 @@ public sealed partial class InternetAvailabilityManager : IButtonListener
     private async Task ReloadScene()
     {
         ReleaseCancellation();
-        if (!hasConnection) StartProbeLoop();
+        if (!hasConnection.Value) StartProbeLoop();
         await Frames.Delay(CycleWaitMilliseconds, ignoreTimeScale: true);
         ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.ReloadMainScene().Forget("Reloading the main scene");
     }

@@ -4,6 +4,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
@@ -20,18 +21,18 @@ public sealed partial class InternetAvailabilityManager : Component
     /// <summary>Connection failures in a row that take the game offline.</summary>
     public const int FailureThreshold = 2;
 
-    private static volatile bool hasConnection = true;
-    private static ConnectivityTracker? tracker;
-    private static Subject<InternetConnectionStatus> connectionChangedSubject = new();
+    private static readonly ContextSlot<bool> hasConnection = new("InternetAvailabilityManager.hasConnection", static () => true);
+    private static readonly ContextSlot<ConnectivityTracker?> tracker = new("InternetAvailabilityManager.tracker");
+    private static readonly ContextSlot<Subject<InternetConnectionStatus>> connectionChangedSubject = new("InternetAvailabilityManager.connectionChangedSubject", static () => new());
 
     /// <summary>True while the game counts as online; true from process start.</summary>
-    public static bool HasConnection => hasConnection;
+    public static bool HasConnection => hasConnection.Value;
 
     /// <summary>One value for each change of the status; none on subscription.</summary>
-    public static Observable<InternetConnectionStatus> ConnectionChangedAsObservable => connectionChangedSubject;
+    public static Observable<InternetConnectionStatus> ConnectionChangedAsObservable => connectionChangedSubject.Value;
 
     /// <summary>The tracker that decides the status; created on first use.</summary>
-    public static ConnectivityTracker Tracker => tracker ??= new ConnectivityTracker(FailureThreshold);
+    public static ConnectivityTracker Tracker => tracker.Value ??= new ConnectivityTracker(FailureThreshold);
 
     /// <summary>
     /// Completes as soon as the game is online, testing at once and then every 100 ms of real time; cancelling the
@@ -39,7 +40,7 @@ public sealed partial class InternetAvailabilityManager : Component
     /// </summary>
     public static async Task WaitUntilConnection(CancellationToken cancellationToken = default)
     {
-        while (!hasConnection)
+        while (!hasConnection.Value)
             await Frames.Delay(WaitPollMilliseconds, ignoreTimeScale: true, cancellationToken);
     }
 
@@ -55,14 +56,14 @@ public sealed partial class InternetAvailabilityManager : Component
         switch (transition)
         {
             case ConnectivityTransition.WentOnline:
-                hasConnection = true;
+                hasConnection.Value = true;
                 StopProbeLoop();
                 PublishSafe(InternetConnectionStatus.NoError);
                 break;
             case ConnectivityTransition.WentOffline:
-                hasConnection = false;
+                hasConnection.Value = false;
                 PublishSafe(NetworkReachability.IsAvailable ? InternetConnectionStatus.ConnectionError : InternetConnectionStatus.NotReachable);
-                if (mainSceneInstance is { } main)
+                if (mainSceneInstance.Value is { } main)
                 {
                     try
                     {
@@ -85,18 +86,19 @@ public sealed partial class InternetAvailabilityManager : Component
     public static void ShowNoConnectionWindow()
     {
         NoConnectionWindowRequests++;
-        mainSceneInstance?.SetWindowVisible(true);
+        mainSceneInstance.Value?.SetWindowVisible(true);
     }
+    private static readonly ContextSlot<int> s_noConnectionWindowRequests = new("InternetAvailabilityManager.NoConnectionWindowRequests");
 
     /// <summary>How many times the window was asked for since start, for diagnostics.</summary>
-    internal static int NoConnectionWindowRequests { get; private set; }
+    internal static int NoConnectionWindowRequests { get => s_noConnectionWindowRequests.Value; private set => s_noConnectionWindowRequests.Value = value; }
 
     // A subscriber's failure is logged; the change stands.
     private static void PublishSafe(InternetConnectionStatus status)
     {
         try
         {
-            connectionChangedSubject.OnNext(status);
+            connectionChangedSubject.Value.OnNext(status);
         }
         catch (Exception e)
         {
@@ -105,17 +107,17 @@ public sealed partial class InternetAvailabilityManager : Component
     }
 
     /// <summary>Sets the status directly, for tests of its waiters.</summary>
-    internal static void SetHasConnection(bool online) => hasConnection = online;
+    internal static void SetHasConnection(bool online) => hasConnection.Value = online;
 
     /// <summary>Back online with a fresh tracker and no loops, as a fresh process starts.</summary>
     internal static void ResetStaticState()
     {
-        hasConnection = true;
-        tracker = null;
-        connectionChangedSubject = new Subject<InternetConnectionStatus>();
+        hasConnection.Value = true;
+        tracker.Value = null;
+        connectionChangedSubject.Value = new Subject<InternetConnectionStatus>();
         StopProbeLoop();
-        reachabilityWatchStarted = false;
-        mainSceneInstance = null;
+        reachabilityWatchStarted.Value = false;
+        mainSceneInstance.Value = null;
         NoConnectionWindowRequests = 0;
         NetworkReachability.IsAvailable = true;
     }

@@ -1,6 +1,7 @@
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Performance;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
@@ -10,8 +11,8 @@ public sealed partial class LoadingCoordinator
     public const int PreloadPollMilliseconds = 50;
     public const int PreloadLabelCount = 23;
 
-    private static bool _assetSystemInitialized;
-    private static bool _assetGroupsPreloaded;
+    private static readonly ContextSlot<bool> _assetSystemInitialized = new("LoadingCoordinator._assetSystemInitialized");
+    private static readonly ContextSlot<bool> _assetGroupsPreloaded = new("LoadingCoordinator._assetGroupsPreloaded");
 
     /// <summary>The labels of the preloaded groups: Marker1 to Marker23.</summary>
     public static IReadOnlyList<string> PreloadLabels { get; } =
@@ -19,7 +20,7 @@ public sealed partial class LoadingCoordinator
 
     private async Task InitializeAssetSystem()
     {
-        if (_assetSystemInitialized) return;
+        if (_assetSystemInitialized.Value) return;
         while (true)
         {
             try
@@ -34,12 +35,12 @@ public sealed partial class LoadingCoordinator
             }
         }
 
-        _assetSystemInitialized = true;
+        _assetSystemInitialized.Value = true;
     }
 
     private async Task PreloadBundles()
     {
-        if (_assetGroupsPreloaded) return;
+        if (_assetGroupsPreloaded.Value) return;
         using var timer = new QorStopwatch("PreloadBundles");
         while (true)
         {
@@ -59,7 +60,7 @@ public sealed partial class LoadingCoordinator
                 while (!download.IsDone);
 
                 Log.Info("Download operation");
-                _assetGroupsPreloaded = true;
+                _assetGroupsPreloaded.Value = true;
                 download.Release();
                 Report(1);
                 return;

@@ -14,6 +14,7 @@ using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
 using Questhold.Services.Analytics;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
@@ -28,9 +29,9 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
     public const string MainSceneName = SaveDataManager.MainSceneName;
     public const int SessionRetryMilliseconds = 3000;
 
-    private static readonly Subject<float> downloadProgressSubject = new();
-    private static bool _initialized;
-    private static Stopwatch? analyticsTimer = new();
+    private static readonly ContextSlot<Subject<float>> downloadProgressSubject = new("LoadingCoordinator.downloadProgressSubject", static () => new());
+    private static readonly ContextSlot<bool> _initialized = new("LoadingCoordinator._initialized");
+    private static readonly ContextSlot<Stopwatch?> analyticsTimer = new("LoadingCoordinator.analyticsTimer", static () => new());
 
     private readonly Subject<(long Downloaded, long Total)> downloadSizeSubject = new();
     private readonly BehaviorSubject<string> loadingBarText = new("");
@@ -53,7 +54,7 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
 
     public Observable<(long Downloaded, long Total)> DownloadSize => downloadSizeSubject;
 
-    public Observable<float> DownloadProgress => downloadProgressSubject;
+    public Observable<float> DownloadProgress => downloadProgressSubject.Value;
 
     public Observable<string> LoadingBarText => loadingBarText;
 
@@ -61,15 +62,15 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
     public string CurrentText => loadingBarText.Value;
 
     /// <summary>True once the first start-up of this process finished its login and asset work.</summary>
-    public static bool IsInitialized => _initialized;
+    public static bool IsInitialized => _initialized.Value;
 
     /// <summary>The Start phase's scene switch, once it has begun; tests wait on it.</summary>
     public Task? Switch { get; private set; }
 
-    public void Report(float value) => downloadProgressSubject.OnNext(value);
+    public void Report(float value) => downloadProgressSubject.Value.OnNext(value);
 
     /// <summary>Pushes <paramref name="value"/> on the progress bar, for callers without a coordinator (the content registry).</summary>
-    public static void UpdateProgressBar(float value) => downloadProgressSubject.OnNext(value);
+    public static void UpdateProgressBar(float value) => downloadProgressSubject.Value.OnNext(value);
 
     /// <summary>The progress sink the content registry posts to.</summary>
     public static IProgress<float> ProgressBar { get; } = new Progress(UpdateProgressBar);
@@ -77,10 +78,10 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
     /// <summary>Forgets the first start-up, as a fresh process starts.</summary>
     internal static void ResetStaticState()
     {
-        _initialized = false;
-        _assetSystemInitialized = false;
-        _assetGroupsPreloaded = false;
-        analyticsTimer = new Stopwatch();
+        _initialized.Value = false;
+        _assetSystemInitialized.Value = false;
+        _assetGroupsPreloaded.Value = false;
+        analyticsTimer.Value = new Stopwatch();
     }
 
     protected override void Start()
@@ -107,7 +108,7 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
             switch (phase)
             {
                 case InitPhase.Loading:
-                    if (!_initialized) LoadingPriority.Override(this, LoadingThreadPriority.High);
+                    if (!_initialized.Value) LoadingPriority.Override(this, LoadingThreadPriority.High);
                     await Initialize();
                     break;
                 case InitPhase.Start:
@@ -160,13 +161,13 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
 
     private async Task Initialize()
     {
-        if (_initialized)
+        if (_initialized.Value)
         {
             PushText(Text("Loading_Loading"));
             return;
         }
 
-        analyticsTimer?.Start();
+        analyticsTimer.Value?.Start();
         var group = PerformanceMonitor.BeginLoadingGroup("LoadingCoordinator");
         try
         {
@@ -175,7 +176,7 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
             var assets = InitializeAssets();
             await Task.WhenAll(login, assets);
             await Frames.NextFrame();
-            _initialized = true;
+            _initialized.Value = true;
 
             if (inMainScene || PreferenceStore.HasKey(QorPrefKey.Consent))
             {
@@ -183,14 +184,14 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
                 return;
             }
 
-            analyticsTimer?.Stop();
+            analyticsTimer.Value?.Stop();
             (group as IDisposable)?.Dispose();
             group = null;
             await Legal.ShowSection(LegalSection.Main, sendConsent: false, openMainAfter: true);
             PreferenceStore.SetInt(QorPrefKey.Consent, 1);
             PreferenceStore.Save();
             Log.Info("Consented to Privacy Policy");
-            analyticsTimer?.Start();
+            analyticsTimer.Value?.Start();
             PushText("");
         }
         finally
@@ -331,11 +332,11 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
     public async Task UnloadLoadingScene(InitPhase phase)
     {
         if (phase != InitPhase.PostStart) return;
-        if (analyticsTimer != null)
+        if (analyticsTimer.Value != null)
         {
-            SendLoadingAnalytics(analyticsTimer.Elapsed.TotalSeconds);
-            analyticsTimer.Stop();
-            analyticsTimer = null;
+            SendLoadingAnalytics(analyticsTimer.Value.Elapsed.TotalSeconds);
+            analyticsTimer.Value.Stop();
+            analyticsTimer.Value = null;
         }
 
         var scenes = SceneManagerOf();
@@ -349,9 +350,10 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
         await UnloadUnusedAssets();
         Log.Info("Unloaded unused assets");
     }
+    private static readonly ContextSlot<Func<Task>> s_unloadUnusedAssets = new("LoadingCoordinator.UnloadUnusedAssets", static () => () => Task.CompletedTask);
 
     /// <summary>Frees the assets nothing holds; the catalog frees each asset at its last handle, so this is at once.</summary>
-    public static Func<Task> UnloadUnusedAssets { get; set; } = () => Task.CompletedTask;
+    public static Func<Task> UnloadUnusedAssets { get => s_unloadUnusedAssets.Value; set => s_unloadUnusedAssets.Value = value; }
 
     // A first run without consent would otherwise stay on the error text with no way on.
     private async Task OfferRetry()

@@ -1,4 +1,5 @@
 using Questhold.Engine.Objects;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
@@ -8,8 +9,8 @@ namespace Questhold.Boot;
 /// </summary>
 public sealed class PersistentManagers : Component
 {
-    private static PersistentManagers? instance;
-    private static List<Component>? managerInstances;
+    private static readonly ContextSlot<PersistentManagers?> instance = new("PersistentManagers.instance");
+    private static readonly ContextSlot<List<Component>?> managerInstances = new("PersistentManagers.managerInstances");
 
     /// <summary>
     /// Keeps <paramref name="manager"/> when no live manager of its exact type is kept, and returns it; otherwise
@@ -18,21 +19,21 @@ public sealed class PersistentManagers : Component
     public static T Add<T>(T manager) where T : Component
     {
         ArgumentNullException.ThrowIfNull(manager);
-        if (instance == null || instance.IsDestroyed)
+        if (instance.Value == null || instance.Value.IsDestroyed)
         {
             var scenes = manager.GameObject.Scene?.Manager
                          ?? throw new InvalidOperationException($"{manager.GetType().Name} is not in a scene.");
-            instance = scenes.PersistentScene.CreateGameObject(nameof(PersistentManagers)).AddComponent<PersistentManagers>();
+            instance.Value = scenes.PersistentScene.CreateGameObject(nameof(PersistentManagers)).AddComponent<PersistentManagers>();
         }
 
-        managerInstances ??= [];
+        managerInstances.Value ??= [];
         // A kept manager that was destroyed since must not stand in for its kind, or every newcomer would be kept too.
-        managerInstances.RemoveAll(m => m.IsDestroyed);
-        var kept = managerInstances.Find(m => m.GetType() == manager.GetType());
+        managerInstances.Value.RemoveAll(m => m.IsDestroyed);
+        var kept = managerInstances.Value.Find(m => m.GetType() == manager.GetType());
         if (kept == null)
         {
-            managerInstances.Add(manager);
-            manager.Transform.SetParent(instance.Transform);
+            managerInstances.Value.Add(manager);
+            manager.Transform.SetParent(instance.Value.Transform);
             return manager;
         }
 
@@ -43,15 +44,15 @@ public sealed class PersistentManagers : Component
     }
 
     /// <summary>The kept managers, in the order first added; destroyed ones are dropped at the next add.</summary>
-    public static IReadOnlyList<Component> Kept => managerInstances ?? [];
+    public static IReadOnlyList<Component> Kept => managerInstances.Value ?? [];
 
     /// <summary>The holder; null before the first add or once destroyed.</summary>
-    public static PersistentManagers? Holder => instance is { IsDestroyed: false } ? instance : null;
+    public static PersistentManagers? Holder => instance.Value is { IsDestroyed: false } ? instance.Value : null;
 
     /// <summary>No holder and no kept managers, as a fresh process has them.</summary>
     internal static void ResetStaticState()
     {
-        instance = null;
-        managerInstances = null;
+        instance.Value = null;
+        managerInstances.Value = null;
     }
 }

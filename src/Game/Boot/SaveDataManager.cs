@@ -7,6 +7,7 @@ using Questhold.Engine.Scenes;
 using Questhold.Foundations.Services;
 using Questhold.Quests;
 using Questhold.Saves;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
@@ -22,7 +23,7 @@ public sealed partial class SaveDataManager : Component, ISaveDataManager
     /// <summary>The message of the error that stops a start-up whose save did not load.</summary>
     public const string LoadFailedMessage = "LoadFile failed; aborting init rather than running on an unloaded save";
 
-    private static int reloadGeneration;
+    private static readonly ContextSlot<int> reloadGeneration = new("SaveDataManager.reloadGeneration");
 
     private bool loaded;
     private bool initialized;
@@ -33,7 +34,7 @@ public sealed partial class SaveDataManager : Component, ISaveDataManager
     private AsyncSceneInitialization? registeredWith;
 
     /// <summary>How many main-scene reloads this process has begun; 0 at start, it only grows.</summary>
-    public static int ReloadGeneration => Volatile.Read(ref reloadGeneration);
+    public static int ReloadGeneration => Volatile.Read(ref reloadGeneration.Value);
 
     /// <summary>The current save data; null before the first load, the released object after a release until the next load.</summary>
     public SaveData SaveData => saveData!;
@@ -179,8 +180,8 @@ public sealed partial class SaveDataManager : Component, ISaveDataManager
     }
 
     // Raised first thing in a reload, so a scene initialiser that began under the released save stops at its next check.
-    internal static int RaiseReloadGeneration() => Interlocked.Increment(ref reloadGeneration);
+    internal static int RaiseReloadGeneration() => Interlocked.Increment(ref reloadGeneration.Value);
 
     /// <summary>Back to no reload, as a fresh process has it.</summary>
-    internal static void ResetStaticState() => reloadGeneration = 0;
+    internal static void ResetStaticState() => reloadGeneration.Value = 0;
 }

@@ -10,6 +10,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Platform;
 using Questhold.Foundations.Assets;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot;
 
@@ -19,8 +20,9 @@ namespace Questhold.Boot;
 /// </summary>
 public class StartUpSteps
 {
+    private static readonly ContextSlot<StartUpSteps> s_default = new("StartUpSteps.Default", static () => new());
     /// <summary>The steps of the running game.</summary>
-    public static StartUpSteps Default { get; set; } = new();
+    public static StartUpSteps Default { get => s_default.Value; set => s_default.Value = value; }
 
     public virtual Task<(bool Success, string Message)> PlatformLogin(bool automatic) => PlatformManager.Instance.Login(automatic);
 

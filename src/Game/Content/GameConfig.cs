@@ -7,6 +7,7 @@ using Questhold.Items.Lootboxes;
 using Questhold.Items.Tiers;
 using Questhold.World.Locations;
 using Questhold.World.Map;
+using Questhold.Engine.Context;
 
 namespace Questhold.Content;
 
@@ -28,7 +29,7 @@ public sealed class GameConfig : ICrossContentValidation
         Tiktok = 5,
     }
 
-    private static bool s_warnedMissing;
+    private static readonly ContextSlot<bool> s_warnedMissing = new("GameConfig.s_warnedMissing");
 
     /// <summary>Monster levels per step of a monster's ability level; a positive whole number.</summary>
     [JsonInclude, JsonPropertyName("monsterSkillLevelUpInterval")] public int monsterSkillLevelUpInterval { get; internal set; } = 4;
@@ -139,9 +140,9 @@ public sealed class GameConfig : ICrossContentValidation
         get
         {
             if (GameLibrary.Instance?.GameConfig is { } config) return config.monsterSkillLevelUpInterval;
-            if (!s_warnedMissing)
+            if (!s_warnedMissing.Value)
             {
-                s_warnedMissing = true;
+                s_warnedMissing.Value = true;
                 Log.Warning("GameConfig: no game configuration is loaded; monster abilities level every 4 levels.");
             }
 

@@ -1,14 +1,16 @@
 using Questhold.Engine.Logging;
+using Questhold.Engine.Context;
 
 namespace Questhold.Content;
 
 public sealed partial class GameLibrary
 {
+    private static readonly ContextSlot<string?> s_checkedContentRoot = new("GameLibrary.CheckedContentRoot");
     /// <summary>
     /// The content folder the load checks before it reads anything (start-up sets it); null loads unchecked, as
     /// tests with in-memory content do.
     /// </summary>
-    public static string? CheckedContentRoot { get; set; }
+    public static string? CheckedContentRoot { get => s_checkedContentRoot.Value; set => s_checkedContentRoot.Value = value; }
 
     // The tests' content check, run by the game itself: every problem is logged with its file and id, and content
     // that would break play stops the load here rather than playing on with a repeated or dangling id. The definitions

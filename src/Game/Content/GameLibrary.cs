@@ -26,6 +26,7 @@ using Questhold.Stats.LevelUp;
 using Questhold.Town.Structures;
 using Questhold.Town.Temple;
 using Questhold.World.Locations;
+using Questhold.Engine.Context;
 
 namespace Questhold.Content;
 
@@ -35,22 +36,27 @@ namespace Questhold.Content;
 /// </summary>
 public sealed partial class GameLibrary
 {
-    private static TaskCompletionSource? s_initialization;
+    private static readonly ContextSlot<TaskCompletionSource?> s_initialization = new("GameLibrary.s_initialization");
+    private static readonly ContextSlot<GameLibrary?> s_instance = new("GameLibrary.Instance");
 
     /// <summary>The registry; set as soon as a load starts, before any definition is in it.</summary>
-    public static GameLibrary? Instance { get; private set; }
+    public static GameLibrary? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextSlot<bool> s_isReady = new("GameLibrary.IsReady");
 
     /// <summary>True once a load finished completely; false before, while loading and after a failed load.</summary>
-    public static bool IsReady { get; private set; }
+    public static bool IsReady { get => s_isReady.Value; private set => s_isReady.Value = value; }
+    private static readonly ContextSlot<ContentLoadFailure?> s_loadFailure = new("GameLibrary.LoadFailure");
 
     /// <summary>Why the last load stopped, naming its step; null when none failed. A later <see cref="StaticInitialize"/> tries again.</summary>
-    public static ContentLoadFailure? LoadFailure { get; private set; }
+    public static ContentLoadFailure? LoadFailure { get => s_loadFailure.Value; private set => s_loadFailure.Value = value; }
+    private static readonly ContextSlot<IContentAssets?> s_assets = new("GameLibrary.Assets");
 
     /// <summary>Where definitions are read from; null takes the catalog start-up opened.</summary>
-    public static IContentAssets? Assets { get; set; }
+    public static IContentAssets? Assets { get => s_assets.Value; set => s_assets.Value = value; }
+    private static readonly ContextSlot<IProgress<float>?> s_progressBar = new("GameLibrary.ProgressBar");
 
     /// <summary>Receives the loading bar's value after each step; the loading screen joins it.</summary>
-    public static IProgress<float>? ProgressBar { get; set; }
+    public static IProgress<float>? ProgressBar { get => s_progressBar.Value; set => s_progressBar.Value = value; }
 
     /// <summary>
     /// Loads the registry once; safe to call again and from several places, which then share one load. After a
@@ -59,14 +65,14 @@ public sealed partial class GameLibrary
     public static async Task StaticInitialize()
     {
         if (IsReady) return;
-        if (s_initialization != null)
+        if (s_initialization.Value != null)
         {
-            await s_initialization.Task;
+            await s_initialization.Value.Task;
             return;
         }
 
         var signal = new TaskCompletionSource();
-        s_initialization = signal;
+        s_initialization.Value = signal;
         var library = new GameLibrary();
         Instance = library;
         try
@@ -76,7 +82,7 @@ public sealed partial class GameLibrary
             {
                 Log.Error($"[GameLibrary] Loading stopped: {broken.Message}");
                 LoadFailure = broken;
-                s_initialization = null;
+                s_initialization.Value = null;
                 return;
             }
 
@@ -89,7 +95,7 @@ public sealed partial class GameLibrary
             // Start-up shows its error page with a retry rather than running on a half-filled registry.
             LoadFailure = e is ContentLoadFailureException failure ? failure.Failure : new ContentLoadFailure(0, "GameLibrary", e.ToString());
             if (e is not ContentLoadFailureException) Log.Error(e.ToString());
-            s_initialization = null;
+            s_initialization.Value = null;
         }
         finally
         {
@@ -100,7 +106,7 @@ public sealed partial class GameLibrary
     /// <summary>Forgets the registry, as a fresh start of the game has it.</summary>
     internal static void ResetStaticState()
     {
-        s_initialization = null;
+        s_initialization.Value = null;
         CheckedContentRoot = null;
         Instance = null;
         IsReady = false;

@@ -1,12 +1,14 @@
 using Questhold.Foundations.Ids;
+using Questhold.Engine.Context;
 
 namespace Questhold.Quests;
 
 /// <summary>A running quest with its data; at most one is active at a time.</summary>
 public class Quest
 {
+    private static readonly ContextSlot<Quest?> s_active = new("Quest.Active");
     /// <summary>The active quest, or null.</summary>
-    public static Quest? Active { get; set; }
+    public static Quest? Active { get => s_active.Value; set => s_active.Value = value; }
 
     public QuestID? QuestId { get; set; }
 

@@ -13,6 +13,7 @@ using Questhold.Foundations.Services;
 using Questhold.Saves.Records.Battle;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
+using Questhold.Engine.Context;
 
 namespace Questhold.Saves;
 
@@ -35,9 +36,10 @@ public partial class SaveData
         get => battleData;
         set => battleData = value;
     }
+    private static readonly ContextSlot<TimeSpan> s_battleWriteWait = new("SaveData.BattleWriteWait", static () => TimeSpan.FromSeconds(2));
 
     /// <summary>How long a battle save point waits for its write to reach the disk before the battle goes on.</summary>
-    public static TimeSpan BattleWriteWait { get; set; } = TimeSpan.FromSeconds(2);
+    public static TimeSpan BattleWriteWait { get => s_battleWriteWait.Value; set => s_battleWriteWait.Value = value; }
 
     /// <summary>
     /// Writes the save file now, with the battle record as it stands, and waits (up to <see cref="BattleWriteWait"/>)

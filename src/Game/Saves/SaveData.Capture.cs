@@ -7,6 +7,7 @@ using Questhold.Engine.Loop;
 using Questhold.Foundations.Time;
 using Questhold.Saves.Files;
 using Questhold.Saves.Format;
+using Questhold.Engine.Context;
 
 namespace Questhold.Saves;
 
@@ -16,10 +17,11 @@ public partial class SaveData
     /// <summary>Requests gathered into one capture.</summary>
     public const int SaveBatchFrames = 10;
 
-    private static long lastSaveFrame = -1;
+    private static readonly ContextSlot<long> lastSaveFrame = new("SaveData.lastSaveFrame", static () => -1);
+    private static readonly ContextSlot<Action<SaveData, byte[]>?> s_captured = new("SaveData.Captured");
 
     /// <summary>Each capture's save data and bytes, as they are made; tests only.</summary>
-    internal static Action<SaveData, byte[]>? Captured { get; set; }
+    internal static Action<SaveData, byte[]>? Captured { get => s_captured.Value; set => s_captured.Value = value; }
     private long totalPlaytime;
     private DateTime playtimeLastUpdate;
     private double? playtimeLastUnscaled;
@@ -29,7 +31,7 @@ public partial class SaveData
     public long TotalPlaytime => totalPlaytime;
 
     /// <summary>The frame of the last capture that passed the phase test; -1 before any.</summary>
-    public static long LastSaveFrame => lastSaveFrame;
+    public static long LastSaveFrame => lastSaveFrame.Value;
 
     // The write the last capture started; done when there was none.
     private Task lastWrite = Task.CompletedTask;
@@ -53,8 +55,8 @@ public partial class SaveData
         }
 
         var frame = CurrentFrame;
-        if (frame == lastSaveFrame && !force) return true;
-        lastSaveFrame = frame;
+        if (frame == lastSaveFrame.Value && !force) return true;
+        lastSaveFrame.Value = frame;
         LastOnDisk ??= new SaveFile { Version = VERSION };
         if (DisableSavingAndCloud)
         {

@@ -9,6 +9,7 @@ using Questhold.Saves.Records.Town;
 using Questhold.Services.Settings;
 using Questhold.Town.Structures;
 using Questhold.Town.TownHall;
+using Questhold.Engine.Context;
 
 namespace Questhold.Saves;
 
@@ -25,15 +26,18 @@ public partial class SaveData
     public const string DefaultCloudSaveName = "DiskData_0";
 
     private TutorialManager.TutorialStatus? tutorialStatus;
+    private static readonly ContextSlot<SaveData?> s_instance = new("SaveData.Instance");
 
     /// <summary>The current save data, or null before the first <see cref="Initialize"/> and after <see cref="Release"/>.</summary>
-    public static SaveData? Instance { get; private set; }
+    public static SaveData? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextSlot<bool> s_isCloudSaving = new("SaveData.IsCloudSaving");
 
     /// <summary>True while a cloud-save upload runs.</summary>
-    public static bool IsCloudSaving { get; set; }
+    public static bool IsCloudSaving { get => s_isCloudSaving.Value; set => s_isCloudSaving.Value = value; }
+    private static readonly ContextSlot<bool> s_disableSavingAndCloud = new("SaveData.DisableSavingAndCloud");
 
     /// <summary>True when neither the save file nor the cloud save may be written.</summary>
-    public static bool DisableSavingAndCloud { get; set; }
+    public static bool DisableSavingAndCloud { get => s_disableSavingAndCloud.Value; set => s_disableSavingAndCloud.Value = value; }
 
     /// <summary>The save file; null while no save folder is known.</summary>
     public static string? SaveFilePath { get => LocalSaveFiles.SaveFilePath; set => LocalSaveFiles.SaveFilePath = value; }
@@ -250,7 +254,7 @@ public partial class SaveData
         Instance = null;
         IsCloudSaving = false;
         DisableSavingAndCloud = false;
-        lastSaveFrame = -1;
+        lastSaveFrame.Value = -1;
         Captured = null;
         ResetPreloads();
         LocalSaveFiles.ResetStaticState();

@@ -1,6 +1,7 @@
 #if DEVELOPMENT
 using Questhold.Engine.Objects;
 using R3;
+using Questhold.Engine.Context;
 #endif
 
 namespace Questhold.UI;
@@ -15,9 +16,10 @@ public sealed class CheatCanvas : Component
 public static class CheatCanvas
 #endif
 {
+    private static readonly ContextSlot<bool> s_enabled = new("CheatCanvas.Enabled");
 #if DEVELOPMENT
     /// <summary>Off unless a developer's test turns it on; nothing in the game does.</summary>
-    public static new bool Enabled { get; set; }
+    public static new bool Enabled { get => s_enabled.Value; set => s_enabled.Value = value; }
 
     private readonly CompositeDisposable permanentBag = new();
     private readonly CompositeDisposable clearableBag = new();

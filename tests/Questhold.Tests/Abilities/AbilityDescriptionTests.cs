@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Abilities;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AbilityDescriptionTests : IDisposable
 {
     private const string Attack = "10000000-0000-4000-8000-000000000001";

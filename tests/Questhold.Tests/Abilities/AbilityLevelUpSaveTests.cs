@@ -7,12 +7,11 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Abilities;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AbilityLevelUpSaveTests : IDisposable
 {
-    public AbilityLevelUpSaveTests() => GlobalGameState.Reset();
+    public AbilityLevelUpSaveTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void A_level_up_asks_for_a_save()

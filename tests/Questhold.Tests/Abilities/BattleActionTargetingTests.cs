@@ -10,12 +10,11 @@ namespace Questhold.Tests.Abilities;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleActionTargetingTests : IDisposable
 {
-    public BattleActionTargetingTests() => GlobalGameState.Reset();
+    public BattleActionTargetingTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class Aimed(BattleAction.TargetingType type, bool dead) : TargetFragment
     {

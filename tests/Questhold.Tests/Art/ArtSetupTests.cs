@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art;
 
-[Collection(GlobalGameState.Name)]
 public class ArtSetupTests
 {
     [Fact]

@@ -19,7 +19,6 @@ namespace Questhold.Tests.Art;
 /// The whole content against the whole generator: every art key a content file names is drawn, built or listed, the
 /// palette names every picture the screens ask it for, and every key the generator lists draws once on all cores.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public class ContentArtKeyTests
 {
     private static readonly Lazy<(ArtGenerator Generator, ColorStorage Palette)> Shipped = new(() =>

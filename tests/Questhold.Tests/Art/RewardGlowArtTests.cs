@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Art;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter RewardGlowArtTests
-[Collection(GlobalGameState.Name)]
 public class RewardGlowArtTests
 {
     private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>

@@ -15,7 +15,6 @@ using Questhold.UI.Items;
 
 namespace Questhold.Tests.Art;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SharedArtTests : IDisposable
 {
     private readonly GameLibrary _library;

@@ -13,7 +13,6 @@ namespace Questhold.Tests.Art;
 /// The colour swap recolours every pixel of its base colours, so those colours may appear only where a family paints
 /// skin or cloud on purpose; anywhere else a picture would be recoloured with the figure's skin or the sky's clouds.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public partial class SwapColourTests
 {
     [GeneratedRegex("\"skinColors\"\\s*:\\s*\\[(?<list>[^\\]]*)\\]")]

@@ -4,7 +4,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AnalyticsDependencyCheckTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

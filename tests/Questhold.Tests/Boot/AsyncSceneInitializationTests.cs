@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AsyncSceneInitializationTests : IDisposable
 {
     private static readonly string[] AllPhases =

@@ -13,14 +13,14 @@ using Questhold.UI.Popups;
 namespace Questhold.Tests.Boot;
 
 /// <summary>The desktop's boot, headless on the manual clock, against the embedded backend in a data folder of its own.</summary>
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class BootEndToEndTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _folder.Dispose();
     }
 
@@ -29,7 +29,7 @@ public sealed class BootEndToEndTests : IDisposable
     private Run Boot(bool acceptConsent = true, Action<EmbeddedBackend, double>? perFrame = null,
         Action<EmbeddedBackend, LogCapture>? watch = null, string? backendContent = null, Func<EngineLoop, bool>? until = null)
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         var capture = LogCapture.Start();
         var clock = new ManualClock(1.0 / 60);
         var loop = new EngineLoop(clock);
@@ -167,7 +167,7 @@ public sealed class BootEndToEndTests : IDisposable
     [Fact]
     public void The_embedded_backend_waits_its_latency_on_the_frame_clock()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         var clock = new ManualClock(1.0 / 60);
         var loop = new EngineLoop(clock);
         using var backend = EmbeddedBackend.Start(loop, _folder.Path, ContentPaths.Root!);

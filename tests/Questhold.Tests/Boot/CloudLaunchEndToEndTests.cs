@@ -12,21 +12,21 @@ using Questhold.UI.Popups;
 namespace Questhold.Tests.Boot;
 
 /// <summary>The desktop's launch reading the cloud copy from the embedded backend, twice on one data folder.</summary>
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class CloudLaunchEndToEndTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _folder.Dispose();
     }
 
     // Boots to the main scene, then plays on for a few seconds with one save asked for.
     private LogCapture Boot(Action<EngineLoop>? perFrame = null)
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         var capture = LogCapture.Start();
         var clock = new ManualClock(1.0 / 60);
         var loop = new EngineLoop(clock);

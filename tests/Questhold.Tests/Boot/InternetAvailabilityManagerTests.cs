@@ -6,7 +6,6 @@ using Status = Questhold.Boot.InternetAvailabilityManager.InternetConnectionStat
 
 namespace Questhold.Tests.Boot;
 
-[Collection(GlobalGameState.Name)]
 public sealed class InternetAvailabilityManagerTests : IDisposable
 {
     private WatchdogWorld _world = null!;

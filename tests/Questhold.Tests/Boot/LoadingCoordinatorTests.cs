@@ -9,7 +9,7 @@ using R3;
 
 namespace Questhold.Tests.Boot;
 
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class LoadingCoordinatorTests : IDisposable
 {
     private readonly FakeStartUpSteps _steps = new();

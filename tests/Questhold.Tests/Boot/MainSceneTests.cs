@@ -13,7 +13,7 @@ using Questhold.UI.TownActionMenu;
 
 namespace Questhold.Tests.Boot;
 
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class MainSceneTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

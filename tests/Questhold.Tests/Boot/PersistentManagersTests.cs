@@ -5,19 +5,18 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PersistentManagersTests : IDisposable
 {
     private readonly TestLoop _loop;
 
     public PersistentManagersTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _loop = new TestLoop();
         _loop.Loop.Scenes.RegisterBuilder("Level", s => s.CreateGameObject("manager").AddComponent<CountingManager>());
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private T Spawn<T>(string name = "manager") where T : CountingManager, new() =>
         new GameObject(name, _loop.Scene).AddComponent<T>();

@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlatformManagerTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

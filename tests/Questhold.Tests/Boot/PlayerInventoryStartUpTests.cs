@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayerInventoryStartUpTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

@@ -18,7 +18,7 @@ using Questhold.UI.Popups;
 namespace Questhold.Tests.Boot;
 
 /// <summary>A launch in small: the loading scene (build index 0) with the save data manager, then "MainScene".</summary>
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class SaveDataManagerTests : IDisposable
 {
     private readonly SceneInitWorld _world = new("Loading", s => s.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>());

@@ -4,7 +4,6 @@ using Questhold.UI.Popups;
 
 namespace Questhold.Tests.Boot;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StartUpFailurePopupTests : IDisposable
 {
     private readonly SceneInitWorld _world = new("Loading");

@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot;
 
-[Collection(GlobalGameState.Name)]
 public sealed class VersionCheckTests : IDisposable
 {
     private readonly LocalizationFixture _language = LocalizationFixture.English(

@@ -19,7 +19,6 @@ namespace Questhold.Tests.Characters;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterAttributesTests : IDisposable
 {
     private readonly ItemWorld _world = new();

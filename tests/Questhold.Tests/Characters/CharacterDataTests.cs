@@ -12,7 +12,6 @@ using static Questhold.Tests.TestSupport.CharacterFixtures;
 
 namespace Questhold.Tests.Characters;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterDataTests : IDisposable
 {
     public CharacterDataTests()

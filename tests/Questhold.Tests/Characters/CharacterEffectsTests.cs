@@ -9,12 +9,11 @@ namespace Questhold.Tests.Characters;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterEffectsTests : IDisposable
 {
-    public CharacterEffectsTests() => GlobalGameState.Reset();
+    public CharacterEffectsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class Kind(Condition.ConditionType type) : Condition
     {

@@ -8,12 +8,11 @@ namespace Questhold.Tests.Characters;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterHealthTests : IDisposable
 {
-    public CharacterHealthTests() => GlobalGameState.Reset();
+    public CharacterHealthTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData(80, 29, 1, 9)]

@@ -17,7 +17,6 @@ namespace Questhold.Tests.Characters;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterPassivesTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -13,7 +13,6 @@ namespace Questhold.Tests.Characters;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterTests : IDisposable
 {
     public CharacterTests() => GameLibraryTestSupport.Fresh();

@@ -14,12 +14,11 @@ namespace Questhold.Tests.Characters;
 using static AutoBattle;
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterTurnTests : IDisposable
 {
-    public CharacterTurnTests() => GlobalGameState.Reset();
+    public CharacterTurnTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData(0, 10.0)]

@@ -12,12 +12,11 @@ namespace Questhold.Tests.Characters;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EventRelayTests : IDisposable
 {
-    public EventRelayTests() => GlobalGameState.Reset();
+    public EventRelayTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static (Character character, RecordingTrigger trigger) Listening(bool fromEcho = true)
     {

@@ -12,12 +12,11 @@ namespace Questhold.Tests.Characters;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PassiveQueryTests : IDisposable
 {
-    public PassiveQueryTests() => GlobalGameState.Reset();
+    public PassiveQueryTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class Rules : Condition
     {

@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Characters;
 
 /// <summary>The battle steps of a character drawn as a plain figure (the table's pictures, no rig).</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class PlainFigureStepsTests
 {
     private static readonly Color Skin = new(0.8f, 0.7f, 0.6f, 1f);

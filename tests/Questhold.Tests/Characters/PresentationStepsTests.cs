@@ -14,7 +14,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Characters;
 
 /// <summary>The steps a character's object plays for the battle: effects by target kind, the caster's animation, sounds and books.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class PresentationStepsTests
 {
     private static readonly BattleAction Bolt = new() { id = "bolt", name = "bolt" };

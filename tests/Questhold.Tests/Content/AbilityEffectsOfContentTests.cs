@@ -30,7 +30,6 @@ namespace Questhold.Tests.Content;
 /// the lasting buff visual, the conditions' lasting effects and the constant effects, with nothing left behind and
 /// no warning. Whatever is missing is named.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class AbilityEffectsOfContentTests : IDisposable
 {
     private const int HeroLevel = 20;

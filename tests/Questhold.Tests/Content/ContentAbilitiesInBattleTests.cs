@@ -17,7 +17,6 @@ namespace Questhold.Tests.Content;
 /// Every ability our heroes and monsters carry, used once by its owner in a headless battle: it must run without an
 /// error and leave at least one record of what it did between its start and its end.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class ContentAbilitiesInBattleTests : IDisposable
 {
     private const int HeroLevel = 20;

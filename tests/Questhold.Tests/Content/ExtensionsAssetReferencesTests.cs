@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Content;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ExtensionsAssetReferencesTests : IDisposable
 {
     private readonly FakeAssetSystem _assets = new("Sword", "Shield", "Broken", "a:Marker1", "b:Marker1");
@@ -15,7 +14,7 @@ public sealed class ExtensionsAssetReferencesTests : IDisposable
 
     public ExtensionsAssetReferencesTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         GameAssets.Catalog = _assets.Catalog;
     }
 
@@ -23,7 +22,7 @@ public sealed class ExtensionsAssetReferencesTests : IDisposable
     {
         _log.Dispose();
         _assets.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     [Theory]

@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Content;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GameConfigTests : IDisposable
 {
     public GameConfigTests() => GameLibraryTestSupport.Fresh();

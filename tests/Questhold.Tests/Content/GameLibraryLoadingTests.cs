@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Content;
 
-[Collection(GlobalGameState.Name)]
 public class GameLibraryLoadingTests
 {
     public GameLibraryLoadingTests() => GameLibraryTestSupport.Fresh();

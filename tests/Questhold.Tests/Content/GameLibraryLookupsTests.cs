@@ -19,7 +19,6 @@ using Random = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Content;
 
-[Collection(GlobalGameState.Name)]
 public class GameLibraryLookupsTests
 {
     private const string Goblin = "ac6e8296-1c52-5d06-a1f8-843b324d45c5";

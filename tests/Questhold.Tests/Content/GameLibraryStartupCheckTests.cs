@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Content;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GameLibraryStartupCheckTests : IDisposable
 {
     public GameLibraryStartupCheckTests() => GameLibraryTestSupport.Fresh();

@@ -4,7 +4,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Content;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayerProfileConfigsTests : IDisposable
 {
     public PlayerProfileConfigsTests() => GameLibraryTestSupport.Fresh();

@@ -10,21 +10,20 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Desktop;
 
 /// <summary>The composition root runs the process-wide start-up hooks once, in order, before the first scene loads.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class GameServicesStartupTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _folder.Dispose();
     }
 
     [Fact]
     public void Start_runs_the_hooks_once_in_order_with_the_services_in_place_and_no_scene_loaded()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         using var capture = LogCapture.Start();
         var loop = new EngineLoop(new ManualClock(1.0 / 60));
         var hooks = new StartupHooks();

@@ -3,7 +3,7 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Desktop;
 
-[Collection(GlobalGameState.Name)]
+[Collection(ProcessWide.Name)]
 public class ProgramTests
 {
     [Fact]

@@ -22,21 +22,21 @@ namespace Questhold.Tests.DevTools;
 /// The battle run page headless on the manual clock, over the embedded backend in a data folder of its own, as the
 /// window runs it: the town menu, the creation screen, the battle, the result screen and the rewards at the base.
 /// </summary>
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class BattleRunGalleryTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _folder.Dispose();
     }
 
     [Fact]
     public void The_run_walks_from_the_town_menu_through_the_battle_and_its_result_to_the_rewards_in_the_wallet_and_inventory()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         using var capture = LogCapture.Start();
         var clock = new ManualClock(1.0 / 60);
         var loop = new EngineLoop(clock);

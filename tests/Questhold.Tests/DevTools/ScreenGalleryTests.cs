@@ -7,7 +7,7 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.DevTools;
 
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class ScreenGalleryTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -11,7 +11,7 @@ using R3;
 namespace Questhold.Tests.DevTools;
 
 /// <summary>The versus gallery page as the window plays it: the show, then the local battle it starts, to its result.</summary>
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class VersusGalleryPageTests : IDisposable
 {
     private const double Frame = 1.0 / 60;

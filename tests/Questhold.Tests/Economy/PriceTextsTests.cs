@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Economy;
 
-[Collection(GlobalGameState.Name)]
 public class PriceTextsTests
 {
     private const string CoinIcon = "<sprite=\"Ui_Icons\" name=\"coin_small\">";

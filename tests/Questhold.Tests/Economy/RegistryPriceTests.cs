@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Economy;
 
-[Collection(GlobalGameState.Name)]
 public class RegistryPriceTests
 {
     public RegistryPriceTests()

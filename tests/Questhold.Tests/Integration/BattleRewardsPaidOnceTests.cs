@@ -11,7 +11,6 @@ namespace Questhold.Tests.Integration;
 /// A won battle's reward bundle against the local backend, paid again by a game started anew (a fresh payment of the
 /// same result): the backend's balances show it once, also when the first payment was cut after the backend paid.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleRewardsPaidOnceTests : IDisposable
 {
     private readonly WalletWorld _world = WalletWorld.Start();

@@ -35,7 +35,7 @@ namespace Questhold.Tests.Integration;
 /// A whole game around one battle: the shipped content, the local backend holding the player's account, the real
 /// player inventory loaded from it, a party seated with the character manager, the challenge-rating and balancing
 /// tuning read from the backend's title data, scripted draws for everything outside the battle's own generator, and
-/// the battle's payment. Test classes using it join the <see cref="GlobalGameState"/> collection.
+/// the battle's payment.
 /// </summary>
 public sealed class BattleWorld : IDisposable
 {
@@ -87,7 +87,7 @@ public sealed class BattleWorld : IDisposable
     /// <summary>A fresh game, logged in, with the tuning the backend's title data holds.</summary>
     public static async Task<BattleWorld> StartAsync()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         var world = new BattleWorld(await InventoryWorld.StartAsync());
         var titleData = await QorFab.CallApi<GetTitleDataResult>(BackendApi.GetTitleData,
             new GetTitleDataRequest { Keys = [ChallengeRatingConfig.Key, BalancingValues.Key] });
@@ -206,7 +206,7 @@ public sealed class BattleWorld : IDisposable
     public void Dispose()
     {
         Backend.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     // A monster of the line-up as the summons make one: its abilities copied at its level, in its place.

@@ -22,7 +22,6 @@ namespace Questhold.Tests.Integration;
 /// through the result screen's flow against the local backend: paid once though every first reply is lost and the
 /// screen is closed twice.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class DirectorBattleTests : IAsyncLifetime
 {
     private BattleWorld _world = null!;

@@ -21,7 +21,6 @@ using static BattleWorld;
 /// A party of our heroes, equipped from the player's inventory on the local backend, fights a battle of our content
 /// sized to its rating, and is paid for it through the backend: once, whatever is retried or paid again.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class PartyBattleTests : IAsyncLifetime
 {
     private const string BackendCurrencyGrant = Questhold.Backend.Operations.Economy.BackendCurrencyOperations.GrantFunction;

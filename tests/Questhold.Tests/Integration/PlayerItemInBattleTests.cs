@@ -10,7 +10,6 @@ using static Questhold.Tests.Integration.BattleWorld;
 namespace Questhold.Tests.Integration;
 
 /// <summary>An item used by the player in a battle of our content, paid for against the local backend.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class PlayerItemInBattleTests : IAsyncLifetime
 {
     private BattleWorld _world = null!;

@@ -16,7 +16,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemDefinitionsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemKindsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -4,7 +4,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TimedItemTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

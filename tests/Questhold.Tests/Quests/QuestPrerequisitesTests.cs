@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Quests;
 
-[Collection(GlobalGameState.Name)]
 public sealed class QuestPrerequisitesTests : IDisposable
 {
     private static readonly QuestID Active = new(Guid.Parse("a2222222-2222-4333-8444-555555555555"));

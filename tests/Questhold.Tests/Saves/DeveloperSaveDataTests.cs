@@ -12,7 +12,6 @@ using static Questhold.Tests.TestSupport.BattleFixtures;
 namespace Questhold.Tests.Saves;
 
 /// <summary>The developer scenes' save variants.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class DeveloperSaveDataTests : IDisposable
 {
     private readonly PartyWorld _world = new();

@@ -16,7 +16,6 @@ namespace Questhold.Tests.Saves;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataBattleSnapshotTests : IDisposable
 {
     private readonly PartyWorld _world = new();

@@ -12,7 +12,6 @@ using R3;
 namespace Questhold.Tests.Saves;
 
 /// <summary>Captures on the manual clock: one per frame, refused before the game starts, gathered over ten frames.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataCaptureTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -12,7 +12,6 @@ using static Questhold.Saves.SaveData;
 namespace Questhold.Tests.Saves;
 
 /// <summary>The launch's choice between the local file and the cloud copy, with scripted popups and a provider in memory.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataCloudResolveTests : IDisposable
 {
     private static readonly DateTime Earlier = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc);

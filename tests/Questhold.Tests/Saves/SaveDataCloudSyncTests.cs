@@ -15,7 +15,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Saves;
 
 /// <summary>The throttle and the uploads on the manual clocks, against a provider in memory.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataCloudSyncTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();
@@ -299,7 +298,6 @@ public sealed class SaveDataCloudSyncTests : IDisposable
 }
 
 /// <summary>The flush past the throttle, against the local backend.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataFlushTests : IAsyncLifetime
 {
     private CloudSaveWorld _world = null!;

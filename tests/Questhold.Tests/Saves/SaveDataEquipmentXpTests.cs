@@ -9,7 +9,6 @@ namespace Questhold.Tests.Saves;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataEquipmentXpTests : IDisposable
 {
     private readonly PartyWorld _world = new();

@@ -17,7 +17,6 @@ using Questhold.UI.Popups;
 namespace Questhold.Tests.Saves;
 
 /// <summary>The reconciled reset status and the launch's wipe, with the preferences in a file of their own.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataGameResetTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -14,7 +14,6 @@ using Questhold.Town.Structures;
 namespace Questhold.Tests.Saves;
 
 /// <summary>The hand-over of a loaded save to the scene's services, with the shipped content and fakes behind the services.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataHandOverTests : IDisposable
 {
     private readonly PartyWorld _world = new();

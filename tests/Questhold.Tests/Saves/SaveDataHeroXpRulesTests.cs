@@ -14,7 +14,6 @@ namespace Questhold.Tests.Saves;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataHeroXpRulesTests : IDisposable
 {
     private readonly PartyWorld _world = new();

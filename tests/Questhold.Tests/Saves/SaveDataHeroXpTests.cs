@@ -8,7 +8,6 @@ namespace Questhold.Tests.Saves;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataHeroXpTests : IDisposable
 {
     private readonly PartyWorld _world = new();

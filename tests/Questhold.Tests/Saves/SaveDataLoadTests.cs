@@ -17,7 +17,6 @@ using Questhold.Town.TownHall;
 namespace Questhold.Tests.Saves;
 
 /// <summary>Launches in small: the save data made, loaded from the files of a temporary folder, with the shipped content.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataLoadTests : IDisposable
 {
     private static GameLibrary? loaded;
@@ -27,7 +26,7 @@ public sealed class SaveDataLoadTests : IDisposable
 
     public SaveDataLoadTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         // Other classes reset the registry between their tests; the shipped content is loaded again only then.
         if (loaded == null || GameLibrary.Instance != loaded || !GameLibrary.IsReady) loaded = LoadLibrary();
         SaveExternals.SaveDataRoot = () => _folder.Path;

@@ -11,7 +11,6 @@ using R3;
 
 namespace Questhold.Tests.Saves;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataLocationTests : IDisposable
 {
     private static readonly LocationID Town = new(Guid.Parse("a1111111-2222-4333-8444-555555555555"));

@@ -8,7 +8,6 @@ using R3;
 
 namespace Questhold.Tests.Saves;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataQuestTests : IDisposable
 {
     private readonly SaveData _save = new();
@@ -18,7 +17,7 @@ public sealed class SaveDataQuestTests : IDisposable
 
     public SaveDataQuestTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CharacterFixtures.ServicesLoop();
         ServiceLocator.Register<IEventManager>(_events);
         _saveCount = _save.SaveRequestedAsObservable().Subscribe(_ => _saves++);
@@ -27,7 +26,7 @@ public sealed class SaveDataQuestTests : IDisposable
     public void Dispose()
     {
         _saveCount.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     private static Quest Make(string name, bool main = false, bool eventQuest = false, bool classQuest = false, string? eventId = null,

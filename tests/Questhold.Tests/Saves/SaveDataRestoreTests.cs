@@ -16,7 +16,6 @@ using Questhold.UI.Popups;
 namespace Questhold.Tests.Saves;
 
 /// <summary>Support restores placed by the backend's developer tool and delivered with the login's stamp.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataRestoreTests : IAsyncLifetime
 {
     private CloudSaveWorld _world = null!;

@@ -22,7 +22,6 @@ namespace Questhold.Tests.Saves;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataRosterTests : IDisposable
 {
     private readonly PartyWorld _world = new();

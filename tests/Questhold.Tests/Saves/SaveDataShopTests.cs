@@ -13,7 +13,6 @@ using R3;
 
 namespace Questhold.Tests.Saves;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataShopTests : IDisposable
 {
     private readonly ManualGameClock _clock = ManualGameClock.At(2031, 3, 10, 23, 30);
@@ -25,7 +24,7 @@ public sealed class SaveDataShopTests : IDisposable
 
     public SaveDataShopTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _clockScope = TimeHelper.UseSource(_clock);
         CharacterFixtures.ServicesLoop();
         ServiceLocator.Register<ISaveDataManager>(_saves);
@@ -40,7 +39,7 @@ public sealed class SaveDataShopTests : IDisposable
     {
         _saveCount.Dispose();
         _clockScope.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     private PremiumShopDefinition.PremiumProduct Product(CurrencyType currency, int amount, string storeId = "", int limit = 0, string fivePackOf = "")

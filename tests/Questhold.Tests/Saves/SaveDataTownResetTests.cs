@@ -9,7 +9,6 @@ using Questhold.Town.Structures;
 
 namespace Questhold.Tests.Saves;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SaveDataTownResetTests : IDisposable
 {
     private readonly ItemWorld _world = new();

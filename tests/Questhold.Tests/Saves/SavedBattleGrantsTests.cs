@@ -11,7 +11,6 @@ using static Questhold.Tests.TestSupport.SaveBytes;
 namespace Questhold.Tests.Saves;
 
 /// <summary>What a battle owes survives its snapshot and is paid once after the resumed battle.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SavedBattleGrantsTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

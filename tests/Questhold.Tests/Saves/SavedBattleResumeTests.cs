@@ -13,7 +13,6 @@ namespace Questhold.Tests.Saves;
 using static BattleFixtures;
 
 /// <summary>A seeded battle captured at the start of a turn, written to bytes and read back, plays on to the end the battle itself reached.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SavedBattleResumeTests : IDisposable
 {
     private readonly PartyWorld _world = new();

@@ -8,7 +8,6 @@ using static Questhold.Tests.TestSupport.SaveBytes;
 
 namespace Questhold.Tests.Saves;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SavedBlessingsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

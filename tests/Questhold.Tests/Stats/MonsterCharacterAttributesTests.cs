@@ -5,10 +5,9 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Stats;
 
-[Collection(GlobalGameState.Name)]
 public class MonsterCharacterAttributesTests
 {
-    public MonsterCharacterAttributesTests() => GlobalGameState.Reset();
+    public MonsterCharacterAttributesTests() => TestGame.Start();
 
     [Theory]
     [InlineData(101, 1.5f, 151)]

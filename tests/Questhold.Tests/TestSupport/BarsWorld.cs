@@ -10,7 +10,7 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// The bars layer alone in the item world's loop, with the shipped texts, a recording tooltip canvas and sounds,
-/// and helpers that stand figures at the table's places. Test classes using it join the <see cref="GlobalGameState"/> collection.
+/// and helpers that stand figures at the table's places.
 /// </summary>
 public sealed class BarsWorld : IDisposable
 {

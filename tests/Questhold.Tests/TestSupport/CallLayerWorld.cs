@@ -6,7 +6,7 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// The backend client set up over a local backend, a logged-in player and a headless loop on the manual clock; every
-/// send is recorded with the loop's time. Join the <see cref="GlobalGameState"/> collection.
+/// send is recorded with the loop's time.
 /// </summary>
 public sealed class CallLayerWorld : IDisposable
 {
@@ -14,7 +14,7 @@ public sealed class CallLayerWorld : IDisposable
 
     private CallLayerWorld(Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? configure = null)
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         Backend = new BackendWorld(configure);
         Transport = new RecordingTransport(Backend.Transport);
         Transport.Intercept = request =>
@@ -83,7 +83,7 @@ public sealed class CallLayerWorld : IDisposable
     public void Dispose()
     {
         Backend.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     private async Task<bool> Relogin()

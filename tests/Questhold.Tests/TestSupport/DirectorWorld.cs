@@ -12,14 +12,13 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// The real director over the real table of <see cref="TableWorld"/>, both sides played by automatic controllers,
-/// every state shown by <see cref="TimedHandlers"/> and every published result kept. Test classes using it join the
-/// <see cref="GlobalGameState"/> collection.
+/// every state shown by <see cref="TimedHandlers"/> and every published result kept.
 /// </summary>
 public sealed class DirectorWorld : IDisposable
 {
     public DirectorWorld()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         Table = new TableWorld();
         Director = Loop.Scene.CreateGameObject("Battle").AddComponent(new BattleManager { heroController = Party, enemyController = Enemies });
         Handlers.Now = () => Loop.Loop.Time.TimeAsDouble;

@@ -15,7 +15,7 @@ namespace Questhold.Tests.TestSupport;
 /// <summary>
 /// The party table with the dream world's manager beside it: the real character manager and save, a location manager
 /// that moves and records, and recording fakes of the interface state and the fades (one call list for both). The party
-/// stands at the starting location. Test classes using it join the <see cref="GlobalGameState"/> collection.
+/// stands at the starting location.
 /// </summary>
 public sealed class DreamworldWorld : IDisposable
 {

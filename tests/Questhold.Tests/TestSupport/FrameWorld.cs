@@ -7,7 +7,7 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// A screen world with the drawn bottom bar over a recording stage, its phases run: every view button is active
-/// and Story is the current view. Tests using it join <see cref="GlobalGameState"/>.
+/// and Story is the current view.
 /// </summary>
 public sealed class FrameWorld
 {

@@ -17,7 +17,7 @@ internal static class GameLibraryTestSupport
     /// <summary>Starts a test from a fresh game: global state reset and no registry.</summary>
     public static void Fresh()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         GameLibrary.ResetStaticState();
     }
 }

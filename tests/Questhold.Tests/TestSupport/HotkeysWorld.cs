@@ -7,7 +7,7 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// The hotkeys window in a started headless scene over the input service of <see cref="InputWorld"/>, with the
-/// shipped English texts and a scripted popup service. Join the <see cref="GlobalGameState"/> collection.
+/// shipped English texts and a scripted popup service.
 /// </summary>
 public sealed class HotkeysWorld : IDisposable
 {

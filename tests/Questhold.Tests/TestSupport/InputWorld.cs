@@ -18,7 +18,7 @@ namespace Questhold.Tests.TestSupport;
 /// <summary>
 /// The input service started in a headless main scene, reading a scripted keyboard and mouse, with the button
 /// manager and recording stand-ins for the services it calls; every call and stream value goes into
-/// <see cref="Journal"/>. Join the <see cref="GlobalGameState"/> collection.
+/// <see cref="Journal"/>.
 /// </summary>
 public sealed class InputWorld : IDisposable
 {

@@ -15,7 +15,7 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// The item world with a local backend whose catalogue is the shipped content, a logged-in player and a
-/// <see cref="PlayerInventory"/> talking to it through a recording transport. Join the <see cref="GlobalGameState"/> collection.
+/// <see cref="PlayerInventory"/> talking to it through a recording transport.
 /// </summary>
 public sealed class InventoryWorld : IDisposable
 {

@@ -7,7 +7,7 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// The item world with the shipped English interface, item, ability and structure texts, for the item panel, slot
-/// and grid. Test classes using it join the <see cref="GlobalGameState"/> collection.
+/// and grid.
 /// </summary>
 public sealed class ItemUiWorld : IDisposable
 {

@@ -17,7 +17,7 @@ namespace Questhold.Tests.TestSupport;
 /// A fresh game for item rules: the shipped content registry (with its item tier tables), the test palette, the
 /// shipped English item, interface and ability texts, and a service registry holding a recording inventory, a save manager,
 /// a live-event service and a location service. Definitions of a test's own are added to the loaded registry.
-/// Test classes using it join the <see cref="GlobalGameState"/> collection.
+///
 /// </summary>
 public sealed class ItemWorld : IDisposable
 {

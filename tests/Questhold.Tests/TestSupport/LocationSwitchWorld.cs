@@ -19,8 +19,7 @@ namespace Questhold.Tests.TestSupport;
 /// A running location manager over the shipped content and a few locations of its own (a sub-world whose road
 /// leads to another sub-world, one whose road leads to the forest), with a save, the real time of day, a recording
 /// interface and fade manager sharing one call list, live events and a battle manager. Every location scene is a
-/// template of its own key whose lighting gives <see cref="Rim"/>. Test classes using it join the
-/// <see cref="GlobalGameState"/> collection.
+/// template of its own key whose lighting gives <see cref="Rim"/>.
 /// </summary>
 public sealed class LocationSwitchWorld : IDisposable
 {
@@ -36,7 +35,7 @@ public sealed class LocationSwitchWorld : IDisposable
     public LocationSwitchWorld()
     {
         Capture = LogCapture.Start();
-        GlobalGameState.Reset();
+        TestGame.Start();
         GameLibraryTestSupport.Fresh();
         var assets = FakeContentAssets.Starter();
         assets.Put("Location/Test Deep", LocationJson.Of(Deep, "Deep", road: [Deeper], extra: Scene("Deep", true)), null, "Location");

@@ -27,8 +27,7 @@ namespace Questhold.Tests.TestSupport;
 /// A fresh game for location, battle-pool and dungeon rules: the shipped content registry, a service registry with a
 /// save, an inventory, live and timed events, the party's location, time of day and rating, chase monsters, the
 /// interface and the wallet; a scripted random source; a game clock at 12:00 UTC on 10 March 2031; and the shipped
-/// ambush tuning. Monsters and items of a test's own are added to the loaded registry. Test classes using it join the
-/// <see cref="GlobalGameState"/> collection.
+/// ambush tuning. Monsters and items of a test's own are added to the loaded registry.
 /// </summary>
 public sealed class LocationWorld : IDisposable
 {

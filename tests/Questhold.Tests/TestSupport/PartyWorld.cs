@@ -10,13 +10,13 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// The item world with a party: a character manager whose seats hold the heroes a test seats, each with its
-/// experience stream in the save. Test classes using it join the <see cref="GlobalGameState"/> collection.
+/// experience stream in the save.
 /// </summary>
 public sealed class PartyWorld : IDisposable
 {
     public PartyWorld()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         Items = new ItemWorld();
         ServiceLocator.Register<ICharacterManager>(Party);
     }
@@ -49,6 +49,6 @@ public sealed class PartyWorld : IDisposable
     public void Dispose()
     {
         Items.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 }

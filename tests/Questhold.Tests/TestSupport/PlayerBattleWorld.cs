@@ -15,13 +15,13 @@ namespace Questhold.Tests.TestSupport;
 /// <summary>
 /// The real director over the real table with the player's <see cref="HeroController"/> on the party side and the
 /// game's own <see cref="EnemyCharacterController"/> on the enemy side, a recording HUD, every preview, mark and
-/// signal of the controller kept, and a box collider on every figure. Join the <see cref="GlobalGameState"/> collection.
+/// signal of the controller kept, and a box collider on every figure.
 /// </summary>
 public sealed class PlayerBattleWorld : IDisposable
 {
     public PlayerBattleWorld()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         Table = new TableWorld();
         var battle = Loop.Scene.CreateGameObject("Battle");
         Heroes = battle.AddComponent(new WatchedHeroController { ChairOf = v => Table.Table.HeroCharacters.IndexOf(v) is var seat and >= 0 ? Table.Table.Chairs[seat] : null });

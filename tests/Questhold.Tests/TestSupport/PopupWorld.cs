@@ -30,7 +30,7 @@ public sealed class PopupWorld : IDisposable
         IReadOnlyCollection<string>? leaveOut = null)
     {
         Capture = LogCapture.Start();
-        GlobalGameState.Reset();
+        TestGame.Start();
         if (texts) _texts = ShippedTexts.English();
         Loop = new TestLoop("Popups");
         ServiceLocator.ResetForPlaySession(Loop.Loop);
@@ -127,7 +127,7 @@ public sealed class PopupWorld : IDisposable
     {
         _texts?.Dispose();
         Capture.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     /// <summary>A top bar that only keeps who holds its counters.</summary>

@@ -19,7 +19,7 @@ public sealed class SceneInitWorld : IDisposable
     {
         // First, so the flows the first scene starts while it loads are captured too.
         Capture = LogCapture.Start();
-        Preferences = GlobalGameState.Reset();
+        Preferences = TestGame.Start();
         Loop = new TestLoop(sceneName, build);
         ServiceLocator.ResetForPlaySession(Loop.Loop);
         Loop.Loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
@@ -60,18 +60,19 @@ public sealed class SceneInitWorld : IDisposable
 
     /// <summary>
     /// Like <see cref="StepUntil"/>, for a condition that waits on loads running on the thread pool (the popup
-    /// templates): each frame also gives the pool a millisecond. The ten seconds only keep a hang from hanging the run.
+    /// templates): each frame also gives the pool up to five milliseconds, so a busy machine (tests run side by side)
+    /// does not see game-time timeouts a quiet one never would. The minute only keeps a hang from hanging the run.
     /// </summary>
     public void StepUntilLoaded(Func<bool> done, double seconds = 1.0 / 60)
     {
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(10))
+        while (!done() && limit.Elapsed < TimeSpan.FromMinutes(1))
         {
             Loop.Step(seconds);
-            if (!done()) Thread.Sleep(1);
+            if (!done()) SpinWait.SpinUntil(done, 5);
         }
 
-        Assert.True(done(), "The condition did not come true within ten seconds.");
+        Assert.True(done(), "The condition did not come true within a minute.");
     }
 
     /// <summary>The events of that name sent so far.</summary>
@@ -80,7 +81,7 @@ public sealed class SceneInitWorld : IDisposable
     public void Dispose()
     {
         Capture.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 }
 

@@ -11,14 +11,14 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// A headless loop with the services a full screen talks to: a real button manager, an input switch that records
-/// its holders, a sound recorder and a recording UI state machine. Tests using it join <see cref="GlobalGameState"/>.
+/// its holders, a sound recorder and a recording UI state machine.
 /// </summary>
 public sealed class ScreenWorld
 {
     public ScreenWorld()
     {
         Loop = new TestLoop();
-        GlobalGameState.Reset();
+        TestGame.Start();
         ServiceLocator.ResetForPlaySession(Loop.Loop);
         Loop.Loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
         Buttons = Loop.Scene.CreateGameObject("Buttons").AddComponent<ButtonManager>();

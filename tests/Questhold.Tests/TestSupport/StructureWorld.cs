@@ -25,7 +25,7 @@ namespace Questhold.Tests.TestSupport;
 /// <summary>
 /// A structure screen over the in-process local backend: the call layer logged in, our content loaded, a save with a
 /// record for every structure, the real wallet filled from the backend, and recording stand-ins for the sounds, the
-/// popups, the analytics, the loading overlay and the town. Join <see cref="GlobalGameState"/>; dispose at the end. The texts
+/// popups, the analytics, the loading overlay and the town. Dispose at the end. The texts
 /// are the test's own: open <see cref="ShippedTexts"/> in the test method, since a language scope does not leave an async set-up.
 /// </summary>
 public sealed class StructureWorld : IDisposable

@@ -21,7 +21,7 @@ namespace Questhold.Tests.TestSupport;
 /// <summary>
 /// The item world with the real character manager at its table, registered, with recording stand-ins for the
 /// screens it opens, the character layer, the characters' presentation, the chair backend, the wallet, the inn and
-/// the sounds. Test classes using it join the <see cref="GlobalGameState"/> collection.
+/// the sounds.
 /// </summary>
 public sealed class TableWorld : IDisposable
 {
@@ -67,7 +67,7 @@ public sealed class TableWorld : IDisposable
     public void Dispose()
     {
         Items.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     /// <summary>The screens as a test scripts them: the answers given, and every opening recorded in order.</summary>

@@ -36,7 +36,7 @@ public sealed class TestLoop
 
     /// <summary>
     /// Runs <paramref name="flow"/> inside the loop, stepping frames until it ends, for flow that waits on the thread
-    /// pool (asset loads); rethrows its failure. The minute's limit only keeps a hung flow from hanging the run.
+    /// pool (asset loads); rethrows its failure. The three minutes only keep a hung flow from hanging the run.
     /// </summary>
     public void RunToEnd(Func<Task> flow)
     {
@@ -44,7 +44,7 @@ public sealed class TestLoop
         var limit = System.Diagnostics.Stopwatch.StartNew();
         while (!task.IsCompleted)
         {
-            if (limit.Elapsed > TimeSpan.FromMinutes(1)) throw new TimeoutException("The flow did not end within a minute.");
+            if (limit.Elapsed > TimeSpan.FromMinutes(3)) throw new TimeoutException("The flow did not end within three minutes.");
             Step();
             SpinWait.SpinUntil(() => task.IsCompleted, 1);
         }

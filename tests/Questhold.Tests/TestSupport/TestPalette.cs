@@ -14,10 +14,13 @@ public static class TestPalette
 {
     private static readonly FieldInfo[] Fields = typeof(ColorStorage).GetFields(BindingFlags.Public | BindingFlags.Instance);
 
-    /// <summary>The palette every test reads as <see cref="ColorStorage.Instance"/>.</summary>
-    public static ColorStorage Shared { get; } = Install();
+    // Made once: a palette never changes, so every test's game may share it.
+    private static readonly Lazy<ColorStorage> shared = new(Create);
 
-    /// <summary>Makes sure <see cref="Shared"/> is the loaded palette and gives it.</summary>
+    /// <summary>The palette every test reads as <see cref="ColorStorage.Instance"/>, made the current game's.</summary>
+    public static ColorStorage Shared => Install();
+
+    /// <summary>Makes sure <see cref="Shared"/> is the current game's palette and gives it.</summary>
     public static ColorStorage EnsureInstalled() => Shared;
 
     /// <summary>A new palette of distinct entries.</summary>
@@ -54,8 +57,8 @@ public static class TestPalette
 
     private static ColorStorage Install()
     {
-        var palette = Create();
-        ColorStorage.SetInstance(palette);
+        var palette = shared.Value;
+        if (!ReferenceEquals(ColorStorage.Instance, palette)) ColorStorage.SetInstance(palette);
         return palette;
     }
 }

@@ -15,7 +15,7 @@ namespace Questhold.Tests.TestSupport;
 /// <summary>
 /// The wallet on a scene object over the backend client and a logged-in local backend (<see cref="CallLayerWorld"/>),
 /// with the shipped currencies, a service registry, and recording analytics, interface, timers and timed events.
-/// Join the <see cref="GlobalGameState"/> collection.
+///
 /// </summary>
 public sealed class WalletWorld : IDisposable
 {

@@ -12,7 +12,7 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// The connectivity watchdog in a headless main scene on the manual clock, the device clock moving with the loop,
-/// its services registered and the backend client over a local backend. Join the <see cref="GlobalGameState"/> collection.
+/// its services registered and the backend client over a local backend.
 /// </summary>
 public sealed class WatchdogWorld : IDisposable
 {
@@ -21,7 +21,7 @@ public sealed class WatchdogWorld : IDisposable
 
     public WatchdogWorld(bool inMainScene = true, bool start = true)
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _clock = TimeHelper.UseSource(Wall);
         Transport = new RecordingTransport(Backend.Transport);
         QorFab.Setup(Transport);
@@ -86,6 +86,6 @@ public sealed class WatchdogWorld : IDisposable
         _subscription.Dispose();
         Backend.Dispose();
         _clock.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 }

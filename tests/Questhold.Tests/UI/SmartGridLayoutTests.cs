@@ -15,7 +15,6 @@ using R3;
 
 namespace Questhold.Tests.UI;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SmartGridLayoutTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();
@@ -30,7 +29,7 @@ public sealed class SmartGridLayoutTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     private SmartGridLayout Grid(int perRow = 6, int minimum = 20, double budget = 5, bool withTemplate = true, bool withLayout = true)

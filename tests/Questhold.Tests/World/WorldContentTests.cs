@@ -10,7 +10,6 @@ using Questhold.World.DayCycle;
 namespace Questhold.Tests.World;
 
 /// <summary>Our world's heroes and monsters, as the registry loads them from content/.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class WorldContentTests : IDisposable
 {
     private readonly GameLibrary _library;

@@ -7,6 +7,7 @@ using Questhold.Foundations.Performance;
 using Questhold.Foundations.Preferences;
 using Questhold.Services.Analytics;
 using Questhold.Services.Platform;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Client;
 
@@ -17,8 +18,8 @@ public static partial class PlayFabManager
 
     // The id the device had stored when the running login began: a fresh id is stored before its login, so the
     // switch is judged against this one.
-    private static string? storedIdAtLoginStart;
-    private static bool loginStartRecorded;
+    private static readonly ContextSlot<string?> storedIdAtLoginStart = new("PlayFabManager.storedIdAtLoginStart");
+    private static readonly ContextSlot<bool> loginStartRecorded = new("PlayFabManager.loginStartRecorded");
 
     /// <summary>
     /// The start-up's backend session: the environment was chosen when the program started (its step is logged),
@@ -45,8 +46,8 @@ public static partial class PlayFabManager
         {
             FlushSessionStateIfEnvChanged();
             await InternetAvailabilityManager.WaitUntilConnection();
-            storedIdAtLoginStart = LoadStoredCustomId();
-            loginStartRecorded = true;
+            storedIdAtLoginStart.Value = LoadStoredCustomId();
+            loginStartRecorded.Value = true;
 
             LoginResult? result = null;
             var viaPlatform = false;
@@ -60,7 +61,7 @@ public static partial class PlayFabManager
             {
                 var customId = GetOrCreateCustomPlayfabId();
                 // A fresh id is stored before the login, so that a retry after a lost reply finds the account it created.
-                if (storedIdAtLoginStart != customId) SaveStoredCustomId(customId);
+                if (storedIdAtLoginStart.Value != customId) SaveStoredCustomId(customId);
                 result = await LoginWithCustomId(customId)
                          ?? throw new InvalidOperationException("PlayFab login failed. " + QorFab.DescribeLastLoginError());
             }
@@ -77,7 +78,7 @@ public static partial class PlayFabManager
         }
         finally
         {
-            loginStartRecorded = false;
+            loginStartRecorded.Value = false;
         }
     }
 
@@ -114,7 +115,7 @@ public static partial class PlayFabManager
         var account = result.Info?.AccountInfo;
         var masterId = result.AccountId;
 
-        var stored = loginStartRecorded ? storedIdAtLoginStart : LoadStoredCustomId();
+        var stored = loginStartRecorded.Value ? storedIdAtLoginStart.Value : LoadStoredCustomId();
         var customId = account?.CustomId;
         if (string.IsNullOrWhiteSpace(customId)) customId = await LinkRecoveryCustomId(stored, masterId);
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Client;
 
@@ -59,7 +60,7 @@ public static partial class QorFab
     {
         if (result.Error?.ErrorCode != BackendErrorCode.EntityTokenExpired) return result;
         // A step of a login never waits for the re-login that may be waiting for it.
-        if (inLoginChain && reloginInFlight) return result;
+        if (inLoginChain && reloginInFlight.Value) return result;
         if (!await SharedRelogin()) return result;
         if (request.FunctionParameter is ISessionTicketArguments withTicket)
             withTicket.ClientSessionTicket = PlayFabManager.ClientSessionTicket;

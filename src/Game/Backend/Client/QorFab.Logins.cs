@@ -1,15 +1,18 @@
 using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Client;
 
 public static partial class QorFab
 {
+    private static readonly ContextSlot<BackendClientError?> s_lastLoginError = new("QorFab.LastLoginError");
     /// <summary>The error of the most recent failed login; null after every successful one.</summary>
-    public static BackendClientError? LastLoginError { get; private set; }
+    public static BackendClientError? LastLoginError { get => s_lastLoginError.Value; private set => s_lastLoginError.Value = value; }
+    private static readonly ContextSlot<BackendClientError?> s_lastLinkError = new("QorFab.LastLinkError");
 
     /// <summary>The error of the most recent failed platform link; null after a successful one. Custom-id links and unlinks leave it alone.</summary>
-    public static BackendClientError? LastLinkError { get; private set; }
+    public static BackendClientError? LastLinkError { get => s_lastLinkError.Value; private set => s_lastLinkError.Value = value; }
 
     /// <summary>Logs in with a custom id: the login result, or null on failure (recorded in <see cref="LastLoginError"/>).</summary>
     public static Task<LoginResult?> LoginWithCustomID(LoginWithCustomIdRequest request) => Login(BackendApi.LoginWithCustomId, request);
@@ -35,9 +38,10 @@ public static partial class QorFab
     /// <summary>Links the desktop store's account; true when linked.</summary>
     public static Task<bool> LinkOpenIdConnect(LinkOpenIdConnectRequest request) =>
         PlatformLink(BackendApi.LinkOpenIdConnect, request, "Epic account linked.", "Epic account link failed: ");
+    private static readonly ContextSlot<bool> s_lastCustomIdLinkAlreadyHeld = new("QorFab.LastCustomIdLinkAlreadyHeld");
 
     /// <summary>True when the last successful custom-id link found the id already the account's, so nothing was linked.</summary>
-    public static bool LastCustomIdLinkAlreadyHeld { get; private set; }
+    public static bool LastCustomIdLinkAlreadyHeld { get => s_lastCustomIdLinkAlreadyHeld.Value; private set => s_lastCustomIdLinkAlreadyHeld.Value = value; }
 
     /// <summary>Links <paramref name="customId"/> to the signed-in account, never forced: (true, null), or (false, the error's code).</summary>
     public static async Task<(bool Success, BackendErrorCode? Error)> LinkCustomID(string customId)

@@ -1,4 +1,5 @@
 using Questhold.Backend.Contracts.Rewards;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Client;
 
@@ -9,9 +10,10 @@ public static partial class QorFab
     {
         /// <summary>The title-data key of the record.</summary>
         public const string Key = "AdSettings";
+        private static readonly ContextSlot<PlayFabAdSettings?> s_current = new("PlayFabAdSettings.Current");
 
         /// <summary>The ad settings in force; null until title data held a record.</summary>
-        public static PlayFabAdSettings? Current { get; set; }
+        public static PlayFabAdSettings? Current { get => s_current.Value; set => s_current.Value = value; }
 
         /// <summary>Installs the record of "AdSettings"; a missing key, or text that reads as no record, leaves the settings as they were.</summary>
         public static void Initialize(IReadOnlyDictionary<string, string> titleData)

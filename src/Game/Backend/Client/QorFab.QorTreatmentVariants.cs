@@ -1,4 +1,5 @@
 using Questhold.Backend.Transport;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Client;
 
@@ -10,11 +11,11 @@ public static partial class QorFab
         /// <summary>The treatment variable that sets <see cref="GetEarlyDmBanner"/>.</summary>
         public const string EARLY_DM_BANNER_KEY = "EarlyDMBanner";
 
-        private static IReadOnlyList<string> currentVariants = [];
-        private static bool treatmentEarlyDmBanner = true;
+        private static readonly ContextSlot<IReadOnlyList<string>> currentVariants = new("QorTreatmentVariants.currentVariants", static () => []);
+        private static readonly ContextSlot<bool> treatmentEarlyDmBanner = new("QorTreatmentVariants.treatmentEarlyDmBanner", static () => true);
 
         /// <summary>The early banner flag: true until a login's treatment sets it.</summary>
-        public static bool GetEarlyDmBanner => treatmentEarlyDmBanner;
+        public static bool GetEarlyDmBanner => treatmentEarlyDmBanner.Value;
 
         /// <summary>
         /// Takes the login's treatment assignment: its variant names, and the last "EarlyDMBanner" variable whose value
@@ -23,27 +24,27 @@ public static partial class QorFab
         public static void Initialize(TreatmentAssignment? assignment)
         {
             if (assignment == null) return;
-            currentVariants = assignment.Variants?.ToList() ?? [];
+            currentVariants.Value = assignment.Variants?.ToList() ?? [];
             foreach (var variable in assignment.Variables ?? [])
             {
                 if (variable.Name == EARLY_DM_BANNER_KEY && bool.TryParse(variable.Value?.Trim(), out var value))
-                    treatmentEarlyDmBanner = value;
+                    treatmentEarlyDmBanner.Value = value;
             }
         }
 
         /// <summary>The variant names joined with ","; empty without any.</summary>
-        public static string GetVariants() => string.Join(",", currentVariants);
+        public static string GetVariants() => string.Join(",", currentVariants.Value);
 
 #if DEVELOPMENT
         /// <summary>Sets the early banner flag, for developer tools.</summary>
-        public static void DebugSetEarlyDmBanner(bool value) => treatmentEarlyDmBanner = value;
+        public static void DebugSetEarlyDmBanner(bool value) => treatmentEarlyDmBanner.Value = value;
 #endif
 
         /// <summary>No variants and the flag on, as a fresh process has them.</summary>
         internal static void ResetStaticState()
         {
-            currentVariants = [];
-            treatmentEarlyDmBanner = true;
+            currentVariants.Value = [];
+            treatmentEarlyDmBanner.Value = true;
         }
     }
 }

@@ -1,20 +1,22 @@
 using Questhold.Engine.Logging;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Client;
 
 public static partial class QorFab
 {
-    private static bool reloginInFlight;
-    private static Task<bool>? reloginTask;
+    private static readonly ContextSlot<bool> reloginInFlight = new("QorFab.reloginInFlight");
+    private static readonly ContextSlot<Task<bool>?> reloginTask = new("QorFab.reloginTask");
+    private static readonly ContextSlot<Func<Task<bool>>?> s_relogin = new("QorFab.Relogin");
 
     /// <summary>
     /// Signs in again and answers true when a login succeeded; set up with the client. Null: a session cannot be
     /// renewed, and an expired session's error is returned.
     /// </summary>
-    public static Func<Task<bool>>? Relogin { get; private set; }
+    public static Func<Task<bool>>? Relogin { get => s_relogin.Value; private set => s_relogin.Value = value; }
 
     /// <summary>True from the start of a shared re-login until it has ended.</summary>
-    public static bool ReloginInFlight => reloginInFlight;
+    public static bool ReloginInFlight => reloginInFlight.Value;
 
     /// <summary>
     /// Starts the shared re-login unless one runs, and answers its completion: any number of callers meeting an
@@ -26,15 +28,15 @@ public static partial class QorFab
     // another account, or with no session at all, would spend the other player's currency or nobody's.
     private static Task<bool> SharedRelogin()
     {
-        if (!reloginInFlight)
+        if (!reloginInFlight.Value)
         {
-            reloginInFlight = true;
+            reloginInFlight.Value = true;
             var completion = new TaskCompletionSource<bool>();
-            reloginTask = completion.Task;
+            reloginTask.Value = completion.Task;
             _ = RunRelogin(completion);
         }
 
-        return reloginTask!;
+        return reloginTask.Value!;
     }
 
     private static async Task RunRelogin(TaskCompletionSource<bool> completion)
@@ -63,7 +65,7 @@ public static partial class QorFab
             failure = e;
         }
 
-        reloginInFlight = false;
+        reloginInFlight.Value = false;
         if (failure != null) completion.SetException(failure);
         else completion.SetResult(resend);
     }

@@ -4,6 +4,7 @@ using System.Text.Json.Serialization.Metadata;
 using Questhold.Backend.Transport;
 using Questhold.Engine.Platform;
 using Questhold.Services.Platform;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Client;
 
@@ -35,17 +36,18 @@ public static partial class QorFab
         TypeInfoResolver = Records,
     };
 
-    private static IBackendTransport? transport;
-    private static Dictionary<string, string> customTags = BaseTags();
+    private static readonly ContextSlot<IBackendTransport?> transport = new("QorFab.transport");
+    private static readonly ContextSlot<Dictionary<string, string>> customTags = new("QorFab.customTags", static () => BaseTags());
 
     /// <summary>The shared success of operations that return nothing.</summary>
     public static OkValue<U> OkInstance { get; } = new(U.Default);
+    private static readonly ContextSlot<float> s_gemsToCoinsRate = new("QorFab.GemsToCoinsRate", static () => 500.0f);
 
     /// <summary>Coins per gem, until the backend's exchange rate is stored.</summary>
-    public static float GemsToCoinsRate { get; set; } = 500.0f;
+    public static float GemsToCoinsRate { get => s_gemsToCoinsRate.Value; set => s_gemsToCoinsRate.Value = value; }
 
     /// <summary>True once <see cref="Setup"/> gave the client a transport.</summary>
-    public static bool IsSetUp => transport != null;
+    public static bool IsSetUp => transport.Value != null;
 
     /// <summary>
     /// Sets the client up once with the transport it sends through and the re-login that renews an expired session
@@ -53,25 +55,25 @@ public static partial class QorFab
     /// </summary>
     public static void Setup(IBackendTransport backendTransport, Func<Task<bool>>? relogin = null)
     {
-        transport = backendTransport ?? throw new ArgumentNullException(nameof(backendTransport));
+        transport.Value = backendTransport ?? throw new ArgumentNullException(nameof(backendTransport));
         Relogin = relogin;
-        customTags = BaseTags();
+        customTags.Value = BaseTags();
     }
 
     /// <summary>A new request id: a GUID as 32 lower-case hexadecimal digits.</summary>
     public static string NewRequestId() => Guid.NewGuid().ToString("N");
 
     /// <summary>The base tags every call carries: the version and the platform.</summary>
-    public static IReadOnlyDictionary<string, string> CustomTags => customTags;
+    public static IReadOnlyDictionary<string, string> CustomTags => customTags.Value;
 
     /// <summary>Back to a client that is not set up, as a fresh process starts.</summary>
     public static void ResetStaticState()
     {
-        transport = null;
+        transport.Value = null;
         Relogin = null;
-        reloginInFlight = false;
-        reloginTask = null;
-        customTags = BaseTags();
+        reloginInFlight.Value = false;
+        reloginTask.Value = null;
+        customTags.Value = BaseTags();
         GemsToCoinsRate = 500.0f;
         LastLoginError = null;
         LastLinkError = null;
@@ -80,10 +82,10 @@ public static partial class QorFab
 
     /// <summary>Asks the backend's host whether it answers; unreachable while the client is not set up.</summary>
     public static Task<HostReachability> CheckHostAsync(CancellationToken cancellationToken = default) =>
-        transport?.CheckHostAsync(cancellationToken) ?? Task.FromResult(HostReachability.Unreachable);
+        transport.Value?.CheckHostAsync(cancellationToken) ?? Task.FromResult(HostReachability.Unreachable);
 
     private static IBackendTransport Transport =>
-        transport ?? throw new InvalidOperationException("The backend client is used before it was set up with a transport.");
+        transport.Value ?? throw new InvalidOperationException("The backend client is used before it was set up with a transport.");
 
     private static Dictionary<string, string> BaseTags() => new()
     {
@@ -91,7 +93,7 @@ public static partial class QorFab
         [BackendTags.Platform] = QorSocial.IsEpicPlatform ? "Epic" : ApplicationInfo.Platform,
     };
 
-    private static Dictionary<string, string> TagsFor(string? requestId) => new(customTags) { [BackendTags.RequestId] = requestId ?? NewRequestId() };
+    private static Dictionary<string, string> TagsFor(string? requestId) => new(customTags.Value) { [BackendTags.RequestId] = requestId ?? NewRequestId() };
 
     private static string? Serialize(object? value) => value == null ? null : JsonSerializer.Serialize(value, RecordContracts.Of(WriteOptions, value.GetType()));
 

@@ -11,6 +11,7 @@ using Questhold.Foundations.Tasks;
 using Questhold.Foundations.Time;
 using Questhold.Saves;
 using Questhold.Services.Analytics;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.CloudSave;
 
@@ -34,7 +35,7 @@ public static class UploadDiskDataToPlayFab
     /// <summary>Seconds waited after failed attempt n, read at min(n − 1, 3).</summary>
     public static readonly IReadOnlyList<int> BackoffSecondsPerAttempt = [10, 30, 60, 60];
 
-    private static SemaphoreSlim uploadGate = new(1, 1);
+    private static readonly ContextSlot<SemaphoreSlim> uploadGate = new("UploadDiskDataToPlayFab.uploadGate", static () => new(1, 1));
 
     /// <summary>The English name of today's weekday on the device's UTC clock.</summary>
     public static string TodayString => TimeHelper.WallClock.UtcNow.DayOfWeek.ToString();
@@ -43,7 +44,7 @@ public static class UploadDiskDataToPlayFab
     public static string DailyCloudName => "DiskData_" + TodayString + ".sav";
 
     /// <summary>True while an upload holds the gate.</summary>
-    public static bool IsUploading => uploadGate.CurrentCount == 0;
+    public static bool IsUploading => uploadGate.Value.CurrentCount == 0;
 
     /// <summary>
     /// Uploads the weekday copy when this login is the first of its UTC date (the previous login fell on an earlier
@@ -82,7 +83,7 @@ public static class UploadDiskDataToPlayFab
         ArgumentException.ThrowIfNullOrEmpty(filename);
         ArgumentNullException.ThrowIfNull(bytes);
         // Released on the gate it took: an upload left behind by a reset frees its own gate, never the new one.
-        var gate = uploadGate;
+        var gate = uploadGate.Value;
         await gate.WaitAsync();
         try
         {
@@ -98,7 +99,7 @@ public static class UploadDiskDataToPlayFab
     /// A fresh gate, for a fresh start of the game in the same process: an upload whose flow was abandoned mid-way (its
     /// loop no longer run) would otherwise hold the gate, and every later upload would wait on it forever.
     /// </summary>
-    public static void ResetStaticState() => uploadGate = new SemaphoreSlim(1, 1);
+    public static void ResetStaticState() => uploadGate.Value = new SemaphoreSlim(1, 1);
 
     private static async Task<bool> UploadWithRetries(string filename)
     {

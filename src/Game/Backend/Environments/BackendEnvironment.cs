@@ -1,6 +1,7 @@
 using System.Globalization;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Preferences;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Environments;
 
@@ -15,8 +16,8 @@ public static class BackendEnvironment
     public const string Dev1TitleId = "D0E51";
     public const string Dev2TitleId = "D0E52";
 
-    private static string? persistentDataPath;
-    private static BackendEnv? developerChoice;
+    private static readonly ContextSlot<string?> persistentDataPath = new("BackendEnvironment.persistentDataPath");
+    private static readonly ContextSlot<BackendEnv?> developerChoice = new("BackendEnvironment.developerChoice");
 
     /// <summary>True in a developer build.</summary>
 #if DEVELOPMENT
@@ -26,7 +27,7 @@ public static class BackendEnvironment
 #endif
 
     /// <summary>The build's environment: Production in a release build; Dev1 or Dev2 in a developer build.</summary>
-    public static BackendEnv Current => IsDev ? developerChoice ?? BackendEnv.Dev1 : BackendEnv.Production;
+    public static BackendEnv Current => IsDev ? developerChoice.Value ?? BackendEnv.Dev1 : BackendEnv.Production;
 
     /// <summary>The title id of <see cref="Current"/>.</summary>
     public static string PlayFabTitleId => PlayFabTitleIdFor(Current);
@@ -38,10 +39,10 @@ public static class BackendEnvironment
     public static string EnvSlug => EnvSlugFor(Current);
 
     /// <summary>True once <see cref="Initialize"/> has read the data folder.</summary>
-    public static bool IsInitialized => persistentDataPath != null;
+    public static bool IsInitialized => persistentDataPath.Value != null;
 
     /// <summary>The application's data folder (full path); null before <see cref="Initialize"/>.</summary>
-    public static string? ApplicationDataPath => persistentDataPath;
+    public static string? ApplicationDataPath => persistentDataPath.Value;
 
     /// <summary>The title id of <paramref name="env"/>; refuses a value outside the enumeration.</summary>
     public static string PlayFabTitleIdFor(BackendEnv env) => env switch
@@ -100,7 +101,7 @@ public static class BackendEnvironment
     {
         get
         {
-            var root = persistentDataPath ?? throw new InvalidOperationException("[BackendEnvironment] The save folder is asked for before the environment was initialised.");
+            var root = persistentDataPath.Value ?? throw new InvalidOperationException("[BackendEnvironment] The save folder is asked for before the environment was initialised.");
             var folder = SaveProfilePaths.Resolve(root, EnvSlug, SaveProfilePaths.DefaultProfile);
             Directory.CreateDirectory(folder);
             return folder;
@@ -114,22 +115,22 @@ public static class BackendEnvironment
     public static void Initialize(string applicationDataPath)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(applicationDataPath);
-        if (persistentDataPath != null) return;
+        if (persistentDataPath.Value != null) return;
         if (IsDev)
         {
             var config = DevBackendConfig.LoadFrom(applicationDataPath);
-            developerChoice = config?.DevBackend ?? BackendEnv.Dev1;
-            Log.Info("[BackendEnvironment] Developer build on " + PlayFabTitleNameFor(developerChoice.Value));
+            developerChoice.Value = config?.DevBackend ?? BackendEnv.Dev1;
+            Log.Info("[BackendEnvironment] Developer build on " + PlayFabTitleNameFor(developerChoice.Value.Value));
         }
 
-        persistentDataPath = Path.GetFullPath(applicationDataPath);
+        persistentDataPath.Value = Path.GetFullPath(applicationDataPath);
     }
 
     /// <summary>Not initialised, as a fresh process starts.</summary>
     internal static void ResetStaticState()
     {
-        persistentDataPath = null;
-        developerChoice = null;
+        persistentDataPath.Value = null;
+        developerChoice.Value = null;
     }
 
     internal static string NameOf(BackendEnv env) =>

@@ -1,5 +1,6 @@
 using Questhold.Engine.Logging;
 using Questhold.Services.Platform;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Platform;
 
@@ -19,9 +20,10 @@ public sealed class PlatformManager
         Epic = 3,
         Desktop = 4,
     }
+    private static readonly ContextSlot<PlatformType> s_platformType = new("PlatformManager.platformType");
 
     /// <summary>The build's platform: None until initialisation.</summary>
-    public static PlatformType platformType { get; private set; }
+    public static PlatformType platformType { get => s_platformType.Value; private set => s_platformType.Value = value; }
 
     private IPlatformIntegration? platform;
     private IPlatformLogin? login;
@@ -108,9 +110,10 @@ public sealed class PlatformManager
     public Task<string?> GetDeviceTokenForPush() => platform?.GetDeviceTokenForPush() ?? Task.FromResult<string?>(null);
 
     private static readonly IOpenURL DesktopOpener = new DesktopUrlOpener();
+    private static readonly ContextSlot<PlatformManager> s_instance = new("PlatformManager.Instance", static () => new());
 
     /// <summary>The kept instance.</summary>
-    public static PlatformManager Instance { get; } = new();
+    public static PlatformManager Instance => s_instance.Value;
 
     /// <summary>The platform's link opener; null uses the desktop's.</summary>
     public IOpenURL? openURL { get; set; }

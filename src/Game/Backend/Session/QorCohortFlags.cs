@@ -2,6 +2,7 @@ using System.Globalization;
 using Questhold.Backend.Client;
 using Questhold.Engine.Logging;
 using Questhold.Services.Analytics;
+using Questhold.Engine.Context;
 using Membership = Questhold.Backend.Client.QorFab.ServerData.Membership;
 
 namespace Questhold.Backend.Session;
@@ -20,10 +21,10 @@ public static class QorCohortFlags
         (nameof(QorFab.ServerData.CohortSection.Anniversary), s => s.Anniversary),
     ];
 
-    private static QorFab.ServerData.CohortSection? current;
+    private static readonly ContextSlot<QorFab.ServerData.CohortSection?> current = new("QorCohortFlags.current");
 
     /// <summary>The summoning-cohort membership; Unset before a login.</summary>
-    public static Membership Gacha => current?.Gacha ?? Membership.Unset;
+    public static Membership Gacha => current.Value?.Gacha ?? Membership.Unset;
 
     /// <summary>
     /// True for a member of the summoning cohort, where summoning replaces the older unlock paths. Tests set it to stand
@@ -32,22 +33,22 @@ public static class QorCohortFlags
     public static bool UsesGacha
     {
         get => Gacha == Membership.IsMember;
-        internal set => current = new QorFab.ServerData.CohortSection
+        internal set => current.Value = new QorFab.ServerData.CohortSection
         {
             Gacha = value ? Membership.IsMember : Membership.Unset,
-            Anniversary = current?.Anniversary ?? Membership.Unset,
-            AnniversaryStartedUtc = current?.AnniversaryStartedUtc,
+            Anniversary = current.Value?.Anniversary ?? Membership.Unset,
+            AnniversaryStartedUtc = current.Value?.AnniversaryStartedUtc,
         };
     }
 
     /// <summary>The anniversary-cohort membership; Unset before a login.</summary>
-    public static Membership Anniversary => current?.Anniversary ?? Membership.Unset;
+    public static Membership Anniversary => current.Value?.Anniversary ?? Membership.Unset;
 
     /// <summary>True for a member of the anniversary cohort.</summary>
     public static bool InAnniversary => Anniversary == Membership.IsMember;
 
     /// <summary>When the player's anniversary window began; null before a login or without one.</summary>
-    public static DateTime? AnniversaryStartedUtc => current?.AnniversaryStartedUtc;
+    public static DateTime? AnniversaryStartedUtc => current.Value?.AnniversaryStartedUtc;
 
     /// <summary>Gacha when <see cref="UsesGacha"/>, else None.</summary>
     public static CohortMask CurrentCohorts => UsesGacha ? CohortMask.Gacha : CohortMask.None;
@@ -56,10 +57,10 @@ public static class QorCohortFlags
     public static void Initialize(QorFab.ServerData.CohortSection? cohort)
     {
         if (cohort == null) return;
-        var previous = current;
+        var previous = current.Value;
         var gachaChanged = previous == null || previous.Gacha != cohort.Gacha;
         var anniversaryChanged = previous == null || previous.Anniversary != cohort.Anniversary || previous.AnniversaryStartedUtc != cohort.AnniversaryStartedUtc;
-        current = cohort;
+        current.Value = cohort;
         if (gachaChanged) Log.Info(string.Format(CultureInfo.InvariantCulture, "QorCohortFlags: Gacha={0}", cohort.Gacha));
         if (anniversaryChanged)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "QorCohortFlags: Anniversary={0} started={1:u}", cohort.Anniversary, cohort.AnniversaryStartedUtc));
@@ -69,7 +70,7 @@ public static class QorCohortFlags
     /// <summary>One (name, value) pair per membership, read from the section current when enumerated; empty before a login.</summary>
     public static IEnumerable<(string Name, string? Value)> AnalyticsUserProperties()
     {
-        if (current is not { } section) yield break;
+        if (current.Value is not { } section) yield break;
         foreach (var field in MembershipFields)
         {
             var membership = field.Read(section);
@@ -79,8 +80,8 @@ public static class QorCohortFlags
     }
 
     /// <summary>No section, as a fresh process has it.</summary>
-    internal static void ResetStaticState() => current = null;
+    internal static void ResetStaticState() => current.Value = null;
 
     /// <summary>Stores <paramref name="cohort"/> as the current section without logging or stamping, for tests of its readers.</summary>
-    internal static void SetForTests(QorFab.ServerData.CohortSection? cohort) => current = cohort;
+    internal static void SetForTests(QorFab.ServerData.CohortSection? cohort) => current.Value = cohort;
 }

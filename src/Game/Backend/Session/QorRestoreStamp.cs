@@ -2,6 +2,7 @@ using System.Globalization;
 using Questhold.Backend.Client;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Preferences;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Session;
 
@@ -11,13 +12,13 @@ namespace Questhold.Backend.Session;
 /// </summary>
 public static class QorRestoreStamp
 {
-    private static QorFab.RestoreStampPayload? current;
+    private static readonly ContextSlot<QorFab.RestoreStampPayload?> current = new("QorRestoreStamp.current");
 
     /// <summary>Takes the login's payload (one without a stamp counts as none, and clears an earlier stamp) and logs it.</summary>
     public static void Initialize(QorFab.RestoreStampPayload? payload)
     {
-        current = payload?.Stamp == null ? null : payload;
-        if (current?.Stamp is not { } stamp) return;
+        current.Value = payload?.Stamp == null ? null : payload;
+        if (current.Value?.Stamp is not { } stamp) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "QorRestoreStamp: {0} applied {1:u}, ", stamp.Id, stamp.AppliedUtc)
                  + string.Format(CultureInfo.InvariantCulture, "cloudSave={0}, reminted={1}, ", stamp.HadCloudSave, stamp.RemintedCount)
                  + string.Format(CultureInfo.InvariantCulture, "consumed={0}", IsConsumed(stamp.Id)));
@@ -26,8 +27,8 @@ public static class QorRestoreStamp
     /// <summary>Hands out the current payload; true exactly when its stamp has an id this device has not consumed for this player.</summary>
     public static bool TryGetUnconsumed(out QorFab.RestoreStampPayload? payload)
     {
-        payload = current;
-        return current?.Stamp?.Id is { Length: > 0 } id && !IsConsumed(id);
+        payload = current.Value;
+        return current.Value?.Stamp?.Id is { Length: > 0 } id && !IsConsumed(id);
     }
 
     /// <summary>Whether the device's marker names this stamp for the logged-in player; false for no id.</summary>
@@ -43,7 +44,7 @@ public static class QorRestoreStamp
     }
 
     /// <summary>Forgets the current payload; the marker stays.</summary>
-    public static void Clear() => current = null;
+    public static void Clear() => current.Value = null;
 
     /// <summary>The logged-in player's entity id (empty without one), ":", the stamp id.</summary>
     public static string ConsumedKey(string? stampId) => (PlayFabManager.PlayerEntityId?.Id ?? "") + ":" + stampId;

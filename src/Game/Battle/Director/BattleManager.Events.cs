@@ -7,6 +7,7 @@ using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Stats;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.Battle.Director;
 
@@ -27,25 +28,42 @@ public partial class BattleManager
     public delegate void CharacterGuardedDelegate(CharacterVisuals characterVisuals);
     public delegate void CharacterAttributesChangedDelegate(CharacterVisuals characterVisuals, List<CharacterAttribute> buffedAttributes);
     public delegate void CharacterEffectTriggeredDelegate(CharacterVisuals characterVisuals, ActionVisualEffect? effect);
+    private static readonly ContextSlot<CharacterValueDelegate> s_initiativeUpdated = new("BattleManager.InitiativeUpdated", static () => static (_, _) => { });
 
     // Each starts with an empty handler, so raising one never needs a listener.
-    public static CharacterValueDelegate InitiativeUpdated = static (_, _) => { };
-    public static CharacterDamageDelegate HealthChanged = static (_, _, _, _) => { };
-    public static CharacterDamageDelegate ManaChanged = static (_, _, _, _) => { };
-    public static CharacterValueDelegate ChargesChanged = static (_, _) => { };
-    public static CharacterConditionDelegate ConditionApplied = static (_, _, _, _) => { };
-    public static CharacterConditionDelegate ConditionRecovered = static (_, _, _, _) => { };
-    public static CharacterBuffExtraDelegate BuffApplied = static (_, _, _, _, _, _, _) => { };
-    public static CharacterBuffDelegate BuffRemoved = static (_, _, _, _, _, _) => { };
-    public static CharacterDelegate CharacterDied = static _ => { };
-    public static CharacterResurrectedDelegate CharacterResurrected = static (_, _, _, _, _) => { };
-    public static CharacterInTurnDelegate CharacterTurnStart = static (_, _) => { };
-    public static CharacterCastingAbilityDelegate CharacterCastingAbility = static (_, _) => { };
-    public static CharacterGuardedDelegate CharacterGuarded = static _ => { };
-    public static CharacterAttributesChangedDelegate CharacterAttributesChanged = static (_, _) => { };
-    public static CharacterDelegate CharacterResisted = static _ => { };
-    public static CharacterDelegate CharacterReflected = static _ => { };
-    public static CharacterEffectTriggeredDelegate CharacterEffectTriggered = static (_, _) => { };
+    public static CharacterValueDelegate InitiativeUpdated { get => s_initiativeUpdated.Value; set => s_initiativeUpdated.Value = value; }
+    private static readonly ContextSlot<CharacterDamageDelegate> s_healthChanged = new("BattleManager.HealthChanged", static () => static (_, _, _, _) => { });
+    public static CharacterDamageDelegate HealthChanged { get => s_healthChanged.Value; set => s_healthChanged.Value = value; }
+    private static readonly ContextSlot<CharacterDamageDelegate> s_manaChanged = new("BattleManager.ManaChanged", static () => static (_, _, _, _) => { });
+    public static CharacterDamageDelegate ManaChanged { get => s_manaChanged.Value; set => s_manaChanged.Value = value; }
+    private static readonly ContextSlot<CharacterValueDelegate> s_chargesChanged = new("BattleManager.ChargesChanged", static () => static (_, _) => { });
+    public static CharacterValueDelegate ChargesChanged { get => s_chargesChanged.Value; set => s_chargesChanged.Value = value; }
+    private static readonly ContextSlot<CharacterConditionDelegate> s_conditionApplied = new("BattleManager.ConditionApplied", static () => static (_, _, _, _) => { });
+    public static CharacterConditionDelegate ConditionApplied { get => s_conditionApplied.Value; set => s_conditionApplied.Value = value; }
+    private static readonly ContextSlot<CharacterConditionDelegate> s_conditionRecovered = new("BattleManager.ConditionRecovered", static () => static (_, _, _, _) => { });
+    public static CharacterConditionDelegate ConditionRecovered { get => s_conditionRecovered.Value; set => s_conditionRecovered.Value = value; }
+    private static readonly ContextSlot<CharacterBuffExtraDelegate> s_buffApplied = new("BattleManager.BuffApplied", static () => static (_, _, _, _, _, _, _) => { });
+    public static CharacterBuffExtraDelegate BuffApplied { get => s_buffApplied.Value; set => s_buffApplied.Value = value; }
+    private static readonly ContextSlot<CharacterBuffDelegate> s_buffRemoved = new("BattleManager.BuffRemoved", static () => static (_, _, _, _, _, _) => { });
+    public static CharacterBuffDelegate BuffRemoved { get => s_buffRemoved.Value; set => s_buffRemoved.Value = value; }
+    private static readonly ContextSlot<CharacterDelegate> s_characterDied = new("BattleManager.CharacterDied", static () => static _ => { });
+    public static CharacterDelegate CharacterDied { get => s_characterDied.Value; set => s_characterDied.Value = value; }
+    private static readonly ContextSlot<CharacterResurrectedDelegate> s_characterResurrected = new("BattleManager.CharacterResurrected", static () => static (_, _, _, _, _) => { });
+    public static CharacterResurrectedDelegate CharacterResurrected { get => s_characterResurrected.Value; set => s_characterResurrected.Value = value; }
+    private static readonly ContextSlot<CharacterInTurnDelegate> s_characterTurnStart = new("BattleManager.CharacterTurnStart", static () => static (_, _) => { });
+    public static CharacterInTurnDelegate CharacterTurnStart { get => s_characterTurnStart.Value; set => s_characterTurnStart.Value = value; }
+    private static readonly ContextSlot<CharacterCastingAbilityDelegate> s_characterCastingAbility = new("BattleManager.CharacterCastingAbility", static () => static (_, _) => { });
+    public static CharacterCastingAbilityDelegate CharacterCastingAbility { get => s_characterCastingAbility.Value; set => s_characterCastingAbility.Value = value; }
+    private static readonly ContextSlot<CharacterGuardedDelegate> s_characterGuarded = new("BattleManager.CharacterGuarded", static () => static _ => { });
+    public static CharacterGuardedDelegate CharacterGuarded { get => s_characterGuarded.Value; set => s_characterGuarded.Value = value; }
+    private static readonly ContextSlot<CharacterAttributesChangedDelegate> s_characterAttributesChanged = new("BattleManager.CharacterAttributesChanged", static () => static (_, _) => { });
+    public static CharacterAttributesChangedDelegate CharacterAttributesChanged { get => s_characterAttributesChanged.Value; set => s_characterAttributesChanged.Value = value; }
+    private static readonly ContextSlot<CharacterDelegate> s_characterResisted = new("BattleManager.CharacterResisted", static () => static _ => { });
+    public static CharacterDelegate CharacterResisted { get => s_characterResisted.Value; set => s_characterResisted.Value = value; }
+    private static readonly ContextSlot<CharacterDelegate> s_characterReflected = new("BattleManager.CharacterReflected", static () => static _ => { });
+    public static CharacterDelegate CharacterReflected { get => s_characterReflected.Value; set => s_characterReflected.Value = value; }
+    private static readonly ContextSlot<CharacterEffectTriggeredDelegate> s_characterEffectTriggered = new("BattleManager.CharacterEffectTriggered", static () => static (_, _) => { });
+    public static CharacterEffectTriggeredDelegate CharacterEffectTriggered { get => s_characterEffectTriggered.Value; set => s_characterEffectTriggered.Value = value; }
 
     private readonly Subject<BattleConfig> battleStarting = new();
     private readonly Subject<BattleResult> battleEnded = new();

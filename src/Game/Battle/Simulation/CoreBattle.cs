@@ -1,3 +1,5 @@
+using Questhold.Engine.Context;
+
 namespace Questhold.Battle.Simulation;
 
 /// <summary>
@@ -9,9 +11,10 @@ public partial class CoreBattle
 {
     /// <summary>An empty battle, made the current one.</summary>
     public CoreBattle() => Instance = this;
+    private static readonly ContextSlot<CoreBattle?> s_instance = new("CoreBattle.Instance");
 
     /// <summary>The current battle; null before the first one is created.</summary>
-    public static CoreBattle? Instance { get; set; }
+    public static CoreBattle? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>True from the start of the battle until it ends.</summary>
     public bool IsRunning { get; set; }

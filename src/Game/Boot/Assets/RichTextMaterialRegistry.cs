@@ -2,6 +2,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Assets;
+using Questhold.Engine.Context;
 
 namespace Questhold.Boot.Assets;
 
@@ -21,9 +22,10 @@ public static class RichTextMaterialRegistry
     /// <summary>The material names that are tags, in registration order.</summary>
     public static readonly IReadOnlyList<string> TagMaterials =
         ["Viga-Regular SDF XP", "Viga-Regular SDF DKP", "Viga-Regular SDF EP", "JockeyOne-Regular SDF XP"];
+    private static readonly ContextSlot<TextMaterials> s_registry = new("RichTextMaterialRegistry.Registry", static () => TextMaterials.Shared);
 
     /// <summary>The registry tags resolve through; the text renderer's shared one unless a test sets another.</summary>
-    public static TextMaterials Registry { get; set; } = TextMaterials.Shared;
+    public static TextMaterials Registry { get => s_registry.Value; set => s_registry.Value = value; }
 
     /// <summary>(tag name, asset address) of every tag, the font's own material last; built afresh on each enumeration.</summary>
     public static IEnumerable<(string TagName, string AssetPath)> Entries

@@ -2,6 +2,7 @@ using Questhold.Engine.Assets;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Assets;
 using Questhold.Items;
+using Questhold.Engine.Context;
 
 namespace Questhold.Content.Palette;
 
@@ -14,10 +15,10 @@ public sealed partial class ColorStorage
     /// <summary>The asset key the palette is loaded from.</summary>
     public const string AssetKey = "ColorStorage";
 
-    private static ColorStorage? _instance;
+    private static readonly ContextSlot<ColorStorage?> _instance = new("ColorStorage._instance");
 
     /// <summary>The loaded palette; null until <see cref="StaticInitialize"/> completes.</summary>
-    public static ColorStorage? Instance => _instance;
+    public static ColorStorage? Instance => _instance.Value;
 
     /// <summary>
     /// Loads the palette under "ColorStorage" from the game's asset catalog and keeps it as <see cref="Instance"/>;
@@ -25,9 +26,9 @@ public sealed partial class ColorStorage
     /// </summary>
     public static async Task StaticInitialize()
     {
-        if (_instance != null) return;
+        if (_instance.Value != null) return;
         var palette = await LoadAsync(GameAssets.RequireCatalog());
-        _instance ??= palette;
+        _instance.Value ??= palette;
     }
 
     /// <summary>Reads the palette stored under "ColorStorage" in <paramref name="catalog"/>; fails for a missing or bad palette.</summary>
@@ -49,7 +50,7 @@ public sealed partial class ColorStorage
     }
 
     /// <summary>Makes <paramref name="palette"/> the loaded palette, or forgets it with null; for start-up code and tests.</summary>
-    public static void SetInstance(ColorStorage? palette) => _instance = palette;
+    public static void SetInstance(ColorStorage? palette) => _instance.Value = palette;
 
     // Plain accessors of the authored fields of the same name.
     public AssetReference? CharacterShader => charactersShader;

@@ -14,6 +14,7 @@ using Questhold.Foundations.Services;
 using Questhold.Quests;
 using Questhold.Services.Device;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.DevTools.Performance;
 
@@ -33,9 +34,10 @@ public sealed class FpsCounter : Component
     private readonly CompositeDisposable subscriptions = new();
     private UiCanvas canvas = null!;
     private bool registered;
+    private static readonly ContextSlot<FpsCounter?> s_instance = new("FpsCounter.Instance");
 
     /// <summary>The live overlay, or none.</summary>
-    public static FpsCounter? Instance { get; private set; }
+    public static FpsCounter? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public FpsCounterLogic Logic { get; } = new();
     public UiText label { get; private set; } = null!;

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Questhold.Foundations.Time;
+using Questhold.Engine.Context;
 
 namespace Questhold.Foundations.Ids;
 
@@ -10,7 +11,8 @@ namespace Questhold.Foundations.Ids;
 [JsonConverter(typeof(ItemIDJsonConverter))]
 public sealed class ItemID : IEquatable<ItemID>
 {
-    private static long _lastIssuedTicks;
+    // Per game: ids are distinct within the run that saves them.
+    private static readonly ContextSlot<long> _lastIssuedTicks = new("ItemID._lastIssuedTicks");
 
     /// <summary>A new id from the clock, distinct from every other id made in this run.</summary>
     public ItemID() => Reset();
@@ -20,9 +22,10 @@ public sealed class ItemID : IEquatable<ItemID>
 
     /// <summary>The id's text; null only when it was given as null.</summary>
     public string? Id { get; set; }
+    private static readonly ContextSlot<Func<DateTime>> s_wallClockUtcNow = new("ItemID.WallClockUtcNow", static () => () => TimeHelper.WallClock.UtcNow);
 
     /// <summary>The device's uncorrected UTC clock that new ids are made from.</summary>
-    internal static Func<DateTime> WallClockUtcNow { get; set; } = () => TimeHelper.WallClock.UtcNow;
+    internal static Func<DateTime> WallClockUtcNow { get => s_wallClockUtcNow.Value; set => s_wallClockUtcNow.Value = value; }
 
     /// <summary>Replaces <see cref="Id"/> by a new clock-made id.</summary>
     public void Reset() => Id = TextOf(IssueTicks(WallClockUtcNow().Ticks));
@@ -65,9 +68,9 @@ public sealed class ItemID : IEquatable<ItemID>
     {
         while (true)
         {
-            var last = Interlocked.Read(ref _lastIssuedTicks);
+            var last = Interlocked.Read(ref _lastIssuedTicks.Value);
             var next = nowTicks > last ? nowTicks : last + 1;
-            if (Interlocked.CompareExchange(ref _lastIssuedTicks, next, last) == last)
+            if (Interlocked.CompareExchange(ref _lastIssuedTicks.Value, next, last) == last)
                 return next;
         }
     }

@@ -1,3 +1,5 @@
+using Questhold.Engine.Context;
+
 namespace Questhold.Foundations.Localization;
 
 /// <summary>
@@ -6,17 +8,17 @@ namespace Questhold.Foundations.Localization;
 /// </summary>
 public static class Language
 {
-    private static LanguageSession _global = new(null);
+    private static readonly ContextSlot<LanguageSession> _global = new("Language._global", static () => new(null));
     private static readonly AsyncLocal<LanguageSession?> Scoped = new();
 
-    private static LanguageSession Session => Scoped.Value ?? _global;
+    private static LanguageSession Session => Scoped.Value ?? _global.Value;
 
     /// <summary>Sets where the game's localisation finds its assets, stored choice and device language; before initialisation.</summary>
     public static void Configure(LanguageEnvironment environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        if (_global.IsInitialized) throw new InvalidOperationException("Localisation is already initialised.");
-        _global = new LanguageSession(environment);
+        if (_global.Value.IsInitialized) throw new InvalidOperationException("Localisation is already initialised.");
+        _global.Value = new LanguageSession(environment);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Questhold.Engine.Context;
+
 namespace Questhold.Foundations.Performance;
 
 /// <summary>
@@ -6,19 +8,20 @@ namespace Questhold.Foundations.Performance;
 /// </summary>
 public static class LoadingPriority
 {
-    private static readonly List<(object Owner, LoadingThreadPriority Priority)> activeOverrides = [];
-    private static LoadingThreadPriority defaultPriority = LoadingThreadPriority.Normal;
+    private static readonly ContextSlot<List<(object Owner, LoadingThreadPriority Priority)>> activeOverrides = new("LoadingPriority.activeOverrides", static () => []);
+    private static readonly ContextSlot<LoadingThreadPriority> defaultPriority = new("LoadingPriority.defaultPriority", static () => LoadingThreadPriority.Normal);
+    private static readonly ContextSlot<LoadingThreadPriority> s_activePriority = new("LoadingPriority.ActivePriority", static () => LoadingThreadPriority.Normal);
 
     /// <summary>The background loading priority in force; the asset loader reads it.</summary>
-    public static LoadingThreadPriority ActivePriority { get; set; } = LoadingThreadPriority.Normal;
+    public static LoadingThreadPriority ActivePriority { get => s_activePriority.Value; set => s_activePriority.Value = value; }
 
     /// <summary>The priority in force without overrides; writing it resolves again.</summary>
     public static LoadingThreadPriority DefaultPriority
     {
-        get => defaultPriority;
+        get => defaultPriority.Value;
         set
         {
-            defaultPriority = value;
+            defaultPriority.Value = value;
             Resolve();
         }
     }
@@ -27,27 +30,27 @@ public static class LoadingPriority
     public static void Override(object owner, LoadingThreadPriority priority)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        activeOverrides.RemoveAll(pair => ReferenceEquals(pair.Owner, owner));
-        activeOverrides.Add((owner, priority));
+        activeOverrides.Value.RemoveAll(pair => ReferenceEquals(pair.Owner, owner));
+        activeOverrides.Value.Add((owner, priority));
         Resolve();
     }
 
     /// <summary>Drops <paramref name="owner"/>'s override and resolves.</summary>
     public static void ReleaseOverride(object owner)
     {
-        activeOverrides.RemoveAll(pair => ReferenceEquals(pair.Owner, owner));
+        activeOverrides.Value.RemoveAll(pair => ReferenceEquals(pair.Owner, owner));
         Resolve();
     }
 
     /// <summary>Sets <see cref="ActivePriority"/> to the latest override's priority, or to the default without one.</summary>
     public static void Resolve() =>
-        ActivePriority = activeOverrides.Count == 0 ? defaultPriority : activeOverrides[^1].Priority;
+        ActivePriority = activeOverrides.Value.Count == 0 ? defaultPriority.Value : activeOverrides.Value[^1].Priority;
 
     /// <summary>Drops every override and restores the default, as a fresh start of the game would have them.</summary>
     internal static void ResetStaticState()
     {
-        activeOverrides.Clear();
-        defaultPriority = LoadingThreadPriority.Normal;
-        ActivePriority = defaultPriority;
+        activeOverrides.Value.Clear();
+        defaultPriority.Value = LoadingThreadPriority.Normal;
+        ActivePriority = defaultPriority.Value;
     }
 }

@@ -3,6 +3,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Preferences;
+using Questhold.Engine.Context;
 
 namespace Questhold.Foundations.Performance;
 
@@ -12,41 +13,42 @@ namespace Questhold.Foundations.Performance;
 /// </summary>
 public sealed class PerformanceMonitor : Component
 {
-    private static PerformanceMonitor? instance;
+    private static readonly ContextSlot<PerformanceMonitor?> instance = new("PerformanceMonitor.instance");
 
     private bool isInitialized;
     private IPerformanceMonitor? implementation;
+    private static readonly ContextSlot<LaunchType> s_lastLaunchType = new("PerformanceMonitor.LastLaunchType");
 
     /// <summary>How this launch relates to the previous one; set when the monitor is created.</summary>
-    public static LaunchType LastLaunchType { get; set; }
+    public static LaunchType LastLaunchType { get => s_lastLaunchType.Value; set => s_lastLaunchType.Value = value; }
 
     /// <summary>True when a live monitor has finished initialising.</summary>
-    public static bool IsInitialized => instance is { IsDestroyed: false, isInitialized: true };
+    public static bool IsInitialized => instance.Value is { IsDestroyed: false, isInitialized: true };
 
     /// <summary>The application's version text, compared with the one stored at the previous launch.</summary>
     public string VersionText { get; set; } = ReadVersionText();
 
     /// <summary>A group of timed sections titled <paramref name="title"/>; a do-nothing group for its whole life when the monitor is not ready.</summary>
     public static ILoadingGroup BeginLoadingGroup(string title) =>
-        IsInitialized ? instance!.implementation!.BeginLoadingGroup(title) : NullLoadingGroup.Instance;
+        IsInitialized ? instance.Value!.implementation!.BeginLoadingGroup(title) : NullLoadingGroup.Instance;
 
     /// <summary>Forgets the live monitor and the launch type, as a fresh start of the game would have them.</summary>
     internal static void ResetStaticState()
     {
-        instance = null;
+        instance.Value = null;
         LastLaunchType = LaunchType.Unknown;
     }
 
     protected override void Awake()
     {
-        if (instance != null && !instance.IsDestroyed && instance != this)
+        if (instance.Value != null && !instance.Value.IsDestroyed && instance.Value != this)
         {
             Log.Error("Multiple PerformanceMonitor instances in scene");
             Enabled = false;
             return;
         }
 
-        instance = this;
+        instance.Value = this;
         GameObject.DontDestroyOnLoad(GameObject);
 
         var lastVersion = PreferenceStore.GetString(QorPrefKey.PerfLastLaunchedVersion, "");
@@ -60,7 +62,7 @@ public sealed class PerformanceMonitor : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     private async Task InitializeAsync()

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Questhold.Foundations.Text;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Preferences;
+using Questhold.Engine.Context;
 
 namespace Questhold.Foundations.Preferences;
 
@@ -28,15 +29,15 @@ public static partial class PreferenceStore
         QorPrefKey.CustomPlayFabIdDev2.KeyName(),
     };
 
-    private static DevicePreferences? _store;
-    private static Dictionary<string, string>? _index;
+    private static readonly ContextSlot<DevicePreferences?> _store = new("PreferenceStore._store");
+    private static readonly ContextSlot<Dictionary<string, string>?> _index = new("PreferenceStore._index");
 
     /// <summary>Makes <paramref name="store"/> the store every operation reads and writes; its index is read on first use.</summary>
     public static void Use(DevicePreferences store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        _store = store;
-        _index = null;
+        _store.Value = store;
+        _index.Value = null;
     }
 
     /// <summary>The keys of the index.</summary>
@@ -139,21 +140,21 @@ public static partial class PreferenceStore
     /// <summary>Forgets the store and the index, as a fresh start of the game would have them.</summary>
     internal static void ResetStaticState()
     {
-        _store = null;
-        _index = null;
+        _store.Value = null;
+        _index.Value = null;
     }
 
     private static DevicePreferences Store
     {
         get
         {
-            if (_store != null) return _store;
+            if (_store.Value != null) return _store.Value;
             Log.Warning("[QorPlayerPrefs] No preference store was installed; preferences are kept in memory only.");
-            return _store = DevicePreferences.InMemory();
+            return _store.Value = DevicePreferences.InMemory();
         }
     }
 
-    private static Dictionary<string, string> Index => _index ??= LoadIndex(reportCorruption: true);
+    private static Dictionary<string, string> Index => _index.Value ??= LoadIndex(reportCorruption: true);
 
     private static Dictionary<string, string> LoadIndex(bool reportCorruption)
     {

@@ -1,3 +1,5 @@
+using Questhold.Engine.Context;
+
 using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Foundations.Randomness;
@@ -6,7 +8,7 @@ namespace Questhold.Foundations.Randomness;
 public static partial class Extensions
 {
     // The number source of the unseeded picks; main thread only, so it needs no lock.
-    private static readonly System.Random _random = new();
+    private static readonly ContextSlot<System.Random> _random = new("Extensions._random", static () => new());
 
     /// <summary>True or false with equal chance, recorded under <see cref="RecordedRandomId.CoinFlip"/>.</summary>
     public static bool CoinFlip => RecordedRandom.Range(RecordedRandomId.CoinFlip, 0, 2) == 1;
@@ -19,7 +21,7 @@ public static partial class Extensions
     public static T GetRandom<T>(this IList<T> list)
     {
         var count = list.Count;
-        var index = RecordedRandom.RandomValue(RecordedRandomId.ListGetRandom, () => _random.Next(0, count), 0, count);
+        var index = RecordedRandom.RandomValue(RecordedRandomId.ListGetRandom, () => _random.Value.Next(0, count), 0, count);
         // A replayed draw may equal the upper bound; the last element stands in rather than a crash.
         return list[Math.Min(index, count - 1)];
     }
@@ -57,7 +59,7 @@ public static partial class Extensions
         var n = list.Count;
         var max = (int)MathF.Floor(n / 2f * (n + 1));
         var r = seed == -1
-            ? RecordedRandom.RandomValue(RecordedRandomId.RandomIndexBiasLast, () => _random.Next(0, max + 1), 0, max + 1)
+            ? RecordedRandom.RandomValue(RecordedRandomId.RandomIndexBiasLast, () => _random.Value.Next(0, max + 1), 0, max + 1)
             : new System.Random(seed).Next(0, max + 1);
 
         for (var i = n; i >= 0; i--)
@@ -76,11 +78,11 @@ public static partial class Extensions
     public static T GetRandomEnum<T>() where T : struct, Enum
     {
         var values = Enum.GetValues<T>();
-        return values[_random.Next(0, values.Length)];
+        return values[_random.Value.Next(0, values.Length)];
     }
 
     /// <summary>Shuffles in place from the shared generator, one draw per swap recorded under <see cref="RecordedRandomId.Shuffle"/>.</summary>
-    public static void Shuffle<T>(this IList<T> list) => list.Shuffle(_random);
+    public static void Shuffle<T>(this IList<T> list) => list.Shuffle(_random.Value);
 
     /// <summary>Shuffles in place (Fisher-Yates from the end) from <paramref name="random"/>, one draw per swap recorded under <see cref="RecordedRandomId.Shuffle"/>.</summary>
     public static void Shuffle<T>(this IList<T> list, System.Random random)

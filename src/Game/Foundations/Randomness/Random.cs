@@ -1,5 +1,6 @@
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
+using Questhold.Engine.Context;
 
 namespace Questhold.Foundations.Randomness;
 
@@ -13,9 +14,10 @@ public static class Random
 
     // Two to the 24th: every float step in [0, 1] that a single-precision value can hold evenly.
     private const int UnitSteps = 1 << 24;
+    private static readonly ContextSlot<IReplayRecorder?> s_recorder = new("Random.recorder");
 
     /// <summary>The scene's replay recorder, or null; a recorder whose component was destroyed counts as none.</summary>
-    public static IReplayRecorder? recorder { get; set; }
+    public static IReplayRecorder? recorder { get => s_recorder.Value; set => s_recorder.Value = value; }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float Value(RecordedRandomId id) => RandomValue(id, UnitValue, 0f, 1f);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Context;
 
 namespace Questhold.Foundations.Randomness;
 
@@ -11,7 +12,7 @@ namespace Questhold.Foundations.Randomness;
 /// </summary>
 public sealed class WeightedList<T>
 {
-    private static readonly System.Random SharedGenerator = new();
+    private static readonly ContextSlot<System.Random> SharedGenerator = new("WeightedList.SharedGenerator", static () => new());
 
     /// <summary>An empty list.</summary>
     public WeightedList()
@@ -36,7 +37,7 @@ public sealed class WeightedList<T>
     [JsonInclude, JsonPropertyName("list")] public List<WeightedListEntry<T>> list { get; private set; } = [];
 
     /// <summary>The uniform number source in [0, 1] the draws roll from; replaceable for tests and tools.</summary>
-    [JsonIgnore] public Func<float> Uniform { get; set; } = () => SharedGenerator.Next(0, (1 << 24) + 1) / (float)(1 << 24);
+    [JsonIgnore] public Func<float> Uniform { get; set; } = () => SharedGenerator.Value.Next(0, (1 << 24) + 1) / (float)(1 << 24);
 
     /// <summary>Recomputes the total, every entry's running sum and every chance text; run after each edit.</summary>
     public void CalculateChances()

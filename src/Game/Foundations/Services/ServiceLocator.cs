@@ -2,6 +2,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Scenes;
+using Questhold.Engine.Context;
 
 namespace Questhold.Foundations.Services;
 
@@ -13,15 +14,15 @@ public sealed class ServiceLocator : Component
 {
     private static readonly HashSet<string> serviceLoadPurgeExemptScenes = new(StringComparer.Ordinal) { "gacha-summon", "Sandbox" };
 
-    private static ServiceLocator? _instance;
-    private static bool shuttingDown;
-    private static EngineLoop? _quitSource;
+    private static readonly ContextSlot<ServiceLocator?> _instance = new("ServiceLocator._instance");
+    private static readonly ContextSlot<bool> shuttingDown = new("ServiceLocator.shuttingDown");
+    private static readonly ContextSlot<EngineLoop?> _quitSource = new("ServiceLocator._quitSource");
 
     private Dictionary<Type, ILocatableService> services = [];
     private readonly HashSet<Type> lifetimeServices = [];
 
     /// <summary>The live registry, or null before one is created or after it is destroyed.</summary>
-    internal static ServiceLocator? Instance => _instance;
+    internal static ServiceLocator? Instance => _instance.Value;
 
     /// <summary>Registers <paramref name="service"/> under <typeparamref name="T"/> until the next scene load prunes it.</summary>
     public static void Register<T>(T service) where T : class, ILocatableService => RegisterInternal(service, lifetime: false);
@@ -31,15 +32,17 @@ public sealed class ServiceLocator : Component
 
     /// <summary>
     /// The service registered under <typeparamref name="T"/>, or null when there is none or its component was
-    /// destroyed; logs why unless <paramref name="dontWarnIfMissing"/> or the application is quitting. Never throws.
+    /// destroyed; logs why unless <paramref name="dontWarnIfMissing"/> or the application is quitting. Throws only when
+    /// no game context is set, naming the service asked for.
     /// </summary>
     public static T? Get<T>(bool dontWarnIfMissing = false) where T : class, ILocatableService
     {
-        if (_instance != null && _instance.services.TryGetValue(typeof(T), out var stored))
+        if (!ContextSlot<ServiceLocator?>.HasContext) throw GameContext.Missing("the service " + typeof(T).Name);
+        if (_instance.Value != null && _instance.Value.services.TryGetValue(typeof(T), out var stored))
         {
             if (stored is Component { IsDestroyed: true })
             {
-                if (!dontWarnIfMissing && !shuttingDown)
+                if (!dontWarnIfMissing && !shuttingDown.Value)
                     Log.Error(string.Format("Service of type {0} was destroyed", typeof(T).Name));
                 return null;
             }
@@ -47,7 +50,7 @@ public sealed class ServiceLocator : Component
             return stored as T;
         }
 
-        if (!dontWarnIfMissing && !shuttingDown)
+        if (!dontWarnIfMissing && !shuttingDown.Value)
             Log.Error(string.Format("Service of type {0} not found", typeof(T).Name));
         return null;
     }
@@ -58,9 +61,9 @@ public sealed class ServiceLocator : Component
     /// </summary>
     public static void ResetForPlaySession(EngineLoop loop)
     {
-        shuttingDown = false;
-        if (_quitSource != null) _quitSource.Quitting -= OnApplicationQuitting;
-        _quitSource = loop;
+        shuttingDown.Value = false;
+        if (_quitSource.Value != null) _quitSource.Value.Quitting -= OnApplicationQuitting;
+        _quitSource.Value = loop;
         loop.Quitting -= OnApplicationQuitting;
         loop.Quitting += OnApplicationQuitting;
     }
@@ -68,21 +71,21 @@ public sealed class ServiceLocator : Component
     /// <summary>Forgets the live registry and the quitting state, as a fresh process would have them.</summary>
     internal static void ResetStaticState()
     {
-        if (_quitSource != null) _quitSource.Quitting -= OnApplicationQuitting;
-        _quitSource = null;
-        _instance = null;
-        shuttingDown = false;
+        if (_quitSource.Value != null) _quitSource.Value.Quitting -= OnApplicationQuitting;
+        _quitSource.Value = null;
+        _instance.Value = null;
+        shuttingDown.Value = false;
     }
 
     protected override void Awake()
     {
-        if (_instance != null && !_instance.IsDestroyed)
+        if (_instance.Value != null && !_instance.Value.IsDestroyed)
         {
             GameObject.Destroy(this);
             return;
         }
 
-        _instance = this;
+        _instance.Value = this;
         GameObject.DontDestroyOnLoad(GameObject);
         Loop!.Scenes.SceneLoaded += OnSceneLoaded;
     }
@@ -90,13 +93,13 @@ public sealed class ServiceLocator : Component
     protected override void OnDestroy()
     {
         // The scene-loaded handler stays hooked; it only ever prunes this dead registry's own map.
-        if (_instance == this) _instance = null;
+        if (_instance.Value == this) _instance.Value = null;
     }
 
     private static void RegisterInternal<T>(T service, bool lifetime) where T : class, ILocatableService
     {
         ArgumentNullException.ThrowIfNull(service);
-        var registry = _instance;
+        var registry = _instance.Value;
         if (registry == null)
         {
             Log.Error(string.Format("Cannot register {0}: no ServiceLocator exists yet", typeof(T).Name));
@@ -114,7 +117,7 @@ public sealed class ServiceLocator : Component
         if (lifetime) registry.lifetimeServices.Add(typeof(T));
     }
 
-    private static void OnApplicationQuitting() => shuttingDown = true;
+    private static void OnApplicationQuitting() => shuttingDown.Value = true;
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {

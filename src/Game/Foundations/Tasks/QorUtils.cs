@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Context;
 
 namespace Questhold.Foundations.Tasks;
 
@@ -9,12 +10,13 @@ namespace Questhold.Foundations.Tasks;
 public static class QorUtils
 {
     private static readonly Lazy<Dictionary<string, string>> SymbolsByCode = new(ReadCurrencySymbols);
+    private static readonly ContextSlot<FrameSynchronizationContext?> s_mainThreadContext = new("QorUtils.MainThreadContext");
 
     /// <summary>
     /// The main thread's context, which calls from other threads post to. Set once when the frame loop is made;
     /// calls made on the main thread itself find it without this.
     /// </summary>
-    public static FrameSynchronizationContext? MainThreadContext { get; set; }
+    public static FrameSynchronizationContext? MainThreadContext { get => s_mainThreadContext.Value; set => s_mainThreadContext.Value = value; }
 
     /// <summary>
     /// The symbol of an ISO 4217 currency code as the first region using it writes it ("EUR" gives "€");

@@ -1,3 +1,5 @@
+using Questhold.Engine.Context;
+
 
 namespace Questhold.Foundations.Time;
 
@@ -10,10 +12,10 @@ public static class TimeHelper
 {
     private const double SecondsPerDay = 86400;
 
-    private static readonly ClockState Global = new(TimeProvider.System);
+    private static readonly ContextSlot<ClockState> Global = new("TimeHelper.Global", static () => new(TimeProvider.System));
     private static readonly AsyncLocal<ClockState?> Scoped = new();
 
-    private static ClockState State => Scoped.Value ?? Global;
+    private static ClockState State => Scoped.Value ?? Global.Value;
 
     /// <summary>The time source every clock reads; the system clock unless the host or a scope replaced it.</summary>
     public static TimeProvider Source

@@ -5,12 +5,13 @@ using Questhold.Items.Equipment;
 using Questhold.Saves.Records.Items;
 using Questhold.Services.Crashes;
 using Questhold.Services.Telemetry;
+using Questhold.Engine.Context;
 
 namespace Questhold.Items.Inventory;
 
 public sealed partial class PlayerInventory
 {
-    private static readonly HashSet<string> reportedDroppedEquipment = new(StringComparer.Ordinal);
+    private static readonly ContextSlot<HashSet<string>> reportedDroppedEquipment = new("PlayerInventory.reportedDroppedEquipment", static () => new(StringComparer.Ordinal));
     private Task? _cleanUp;
 
     /// <summary>Moves the whole carried stack, or <paramref name="customAmount"/> of it, into storage; the backend is not told.</summary>
@@ -155,8 +156,8 @@ public sealed partial class PlayerInventory
     private static void ReportDropped(List<string> dropped)
     {
         List<string> kept;
-        lock (reportedDroppedEquipment)
-            kept = dropped.Where(reportedDroppedEquipment.Add).ToList();
+        lock (reportedDroppedEquipment.Value)
+            kept = dropped.Where(reportedDroppedEquipment.Value.Add).ToList();
         if (kept.Count == 0)
             return;
         var ids = string.Join(",", kept);

@@ -11,6 +11,7 @@ using Questhold.Foundations.Text;
 using Questhold.Foundations.Time;
 using Questhold.Progression.EventPass;
 using Questhold.Saves;
+using Questhold.Engine.Context;
 
 namespace Questhold.Progression.TimedEvents;
 
@@ -25,7 +26,7 @@ public sealed class EventDefinition
 
     // Pinned track versions already reported as missing, for all definitions, for the run. Locked: the in-process
     // backend resolves tracks on its own threads.
-    private static readonly HashSet<string> reportedMissingTracks = new(StringComparer.Ordinal);
+    private static readonly ContextSlot<HashSet<string>> reportedMissingTracks = new("EventDefinition.reportedMissingTracks", static () => new(StringComparer.Ordinal));
 
     public enum State
     {
@@ -192,13 +193,13 @@ public sealed class EventDefinition
 
     private static bool FirstReport(string versionId)
     {
-        lock (reportedMissingTracks) return reportedMissingTracks.Add(versionId);
+        lock (reportedMissingTracks.Value) return reportedMissingTracks.Value.Add(versionId);
     }
 
     /// <summary>Forgets the reported missing tracks; for tests.</summary>
     public static void ResetStaticState()
     {
-        lock (reportedMissingTracks) reportedMissingTracks.Clear();
+        lock (reportedMissingTracks.Value) reportedMissingTracks.Value.Clear();
     }
 
     /// <summary>A pass pinned to a reward track this build does not carry; logged, never thrown.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Context;
 
 namespace Questhold.Progression.TimedEvents;
 
@@ -13,12 +14,14 @@ public static class TimedEventData
     public const string BetaKey = "BetaEventData_v2";
 
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 32 };
+    private static readonly ContextSlot<IReadOnlyDictionary<string, JsonElement>> s_records = new("TimedEventData.Records", static () => new Dictionary<string, JsonElement>());
 
     /// <summary>The definitions' records as read, by key; a key missing from title data or unreadable is absent.</summary>
-    public static IReadOnlyDictionary<string, JsonElement> Records { get; private set; } = new Dictionary<string, JsonElement>();
+    public static IReadOnlyDictionary<string, JsonElement> Records { get => s_records.Value; private set => s_records.Value = value; }
+    private static readonly ContextSlot<Task> s_loading = new("TimedEventData.Loading", static () => Task.CompletedTask);
 
     /// <summary>The read in progress or done; completes without fault.</summary>
-    public static Task Loading { get; private set; } = Task.CompletedTask;
+    public static Task Loading { get => s_loading.Value; private set => s_loading.Value = value; }
 
     /// <summary>Starts reading the definitions in the background and returns at once.</summary>
     public static void Initialize(IReadOnlyDictionary<string, string> titleData)

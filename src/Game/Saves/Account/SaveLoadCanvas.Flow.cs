@@ -7,6 +7,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.UI.Popups;
+using Questhold.Engine.Context;
 
 namespace Questhold.Saves.Account;
 
@@ -21,9 +22,10 @@ public sealed partial class SaveLoadCanvas
 
     /// <summary>Failed logins in a row after which the game restarts into its start-up.</summary>
     public const int MaxFailedLogins = 3;
+    private static readonly ContextSlot<IAccountFlowBackend> s_backend = new("SaveLoadCanvas.Backend", static () => new BackendAccountFlow());
 
     /// <summary>The backend the flow reaches; the backend client's by default.</summary>
-    public static IAccountFlowBackend Backend { get; set; } = new BackendAccountFlow();
+    public static IAccountFlowBackend Backend { get => s_backend.Value; set => s_backend.Value = value; }
 
     // The session a probe login replaces, put back when no fresh login was started.
     private sealed record SessionCopy(string? Ticket, string? PlayFabId, EntityKey? Entity, QorFab.Player? Player, string? CustomId)

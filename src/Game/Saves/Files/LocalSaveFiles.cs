@@ -1,6 +1,7 @@
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Preferences;
 using Questhold.Saves.Format;
+using Questhold.Engine.Context;
 
 namespace Questhold.Saves.Files;
 
@@ -12,31 +13,37 @@ public static class LocalSaveFiles
 {
     private const string Tag = "[SaveData] ";
     private static readonly object QueueLock = new();
-    private static Task tail = Task.CompletedTask;
+    private static readonly ContextSlot<Task> tail = new("LocalSaveFiles.tail", static () => Task.CompletedTask);
 
     /// <summary>The lock of the three files; every read, write and deletion holds it.</summary>
     public static readonly object WriteLock = new();
+    private static readonly ContextSlot<string?> s_saveFilePath = new("LocalSaveFiles.SaveFilePath");
 
     /// <summary>The save file; null until the paths are fixed.</summary>
-    public static string? SaveFilePath { get; set; }
+    public static string? SaveFilePath { get => s_saveFilePath.Value; set => s_saveFilePath.Value = value; }
+    private static readonly ContextSlot<string?> s_tempFilePath = new("LocalSaveFiles.TempFilePath");
 
     /// <summary>The next save file while it is written.</summary>
-    public static string? TempFilePath { get; set; }
+    public static string? TempFilePath { get => s_tempFilePath.Value; set => s_tempFilePath.Value = value; }
+    private static readonly ContextSlot<string?> s_backupFilePath = new("LocalSaveFiles.BackupFilePath");
 
     /// <summary>The save file as it was before the last write; empty after the first write.</summary>
-    public static string? BackupFilePath { get; set; }
+    public static string? BackupFilePath { get => s_backupFilePath.Value; set => s_backupFilePath.Value = value; }
+    private static readonly ContextSlot<(SaveWriteStep Step, int TempBytes)?> s_fault = new("LocalSaveFiles.Fault");
 
     /// <summary>A write stopped at this step, as a crash or kill there would leave it; tests only.</summary>
-    internal static (SaveWriteStep Step, int TempBytes)? Fault { get; set; }
+    internal static (SaveWriteStep Step, int TempBytes)? Fault { get => s_fault.Value; set => s_fault.Value = value; }
+    private static readonly ContextSlot<Action?> s_beforeQueuedWrite = new("LocalSaveFiles.BeforeQueuedWrite");
 
     /// <summary>Runs on the write's thread before each queued write; a slow one stands in for a slow device. Tests only.</summary>
-    internal static Action? BeforeQueuedWrite { get; set; }
+    internal static Action? BeforeQueuedWrite { get => s_beforeQueuedWrite.Value; set => s_beforeQueuedWrite.Value = value; }
 
     // How long a read waits for the writes queued before it.
     private static readonly TimeSpan ReadWaitsForWrites = TimeSpan.FromSeconds(10);
+    private static readonly ContextSlot<Action<string>> s_deleteFile = new("LocalSaveFiles.DeleteFile", static () => File.Delete);
 
     /// <summary>How a file is deleted; a failing one stands in for a file the system refuses to delete. Tests only.</summary>
-    internal static Action<string> DeleteFile { get; set; } = File.Delete;
+    internal static Action<string> DeleteFile { get => s_deleteFile.Value; set => s_deleteFile.Value = value; }
 
     /// <summary>Fixes the three paths inside <paramref name="folder"/>.</summary>
     public static void UseFolder(string folder)
@@ -58,7 +65,7 @@ public static class LocalSaveFiles
         var paths = Paths();
         lock (QueueLock)
         {
-            tail = tail.ContinueWith(_ =>
+            tail.Value = tail.Value.ContinueWith(_ =>
             {
                 try
                 {
@@ -71,7 +78,7 @@ public static class LocalSaveFiles
                     throw;
                 }
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-            return tail;
+            return tail.Value;
         }
     }
 
@@ -79,7 +86,7 @@ public static class LocalSaveFiles
     public static bool WaitForWrites(TimeSpan timeout)
     {
         Task last;
-        lock (QueueLock) last = tail;
+        lock (QueueLock) last = tail.Value;
         try
         {
             return last.Wait(timeout);
@@ -230,7 +237,7 @@ public static class LocalSaveFiles
     internal static void ResetStaticState()
     {
         WaitForWrites(TimeSpan.FromSeconds(10));
-        lock (QueueLock) tail = Task.CompletedTask;
+        lock (QueueLock) tail.Value = Task.CompletedTask;
         SaveFilePath = null;
         TempFilePath = null;
         BackupFilePath = null;

@@ -8,6 +8,7 @@ using Questhold.Foundations.Services;
 using Questhold.UI.Input;
 using Questhold.UI.Popups;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.Screens.Settings;
 
@@ -18,10 +19,10 @@ namespace Questhold.Screens.Settings;
 /// </summary>
 public sealed class RebindActionUI : IDisposable
 {
-    private static List<RebindActionUI>? s_RebindActionUIs;
-    private static IInputManager? s_InputManager;
+    private static readonly ContextSlot<List<RebindActionUI>?> s_RebindActionUIs = new("RebindActionUI.s_RebindActionUIs");
+    private static readonly ContextSlot<IInputManager?> s_InputManager = new("RebindActionUI.s_InputManager");
     // The rows' actions stand in more than one asset (the battle's pace keys have their own).
-    private static readonly List<InputActionAsset> listenedAssets = [];
+    private static readonly ContextSlot<List<InputActionAsset>> listenedAssets = new("RebindActionUI.listenedAssets", static () => []);
 
     private readonly CompositeDisposable disposeBag = new();
     private string bindingId;
@@ -72,17 +73,17 @@ public sealed class RebindActionUI : IDisposable
     public HotkeysWindow? Window { get; set; }
 
     /// <summary>Every enabled row, in the order they were enabled; null when there is none.</summary>
-    public static IReadOnlyList<RebindActionUI>? UIs => s_RebindActionUIs;
+    public static IReadOnlyList<RebindActionUI>? UIs => s_RebindActionUIs.Value;
 
     /// <summary>Fetches the input service (once for every row), follows its binding changes and shows the action's name.</summary>
     public void FetchReferences()
     {
-        if (s_InputManager == null || s_InputManager is Component { IsDestroyed: true })
-            s_InputManager = ServiceLocator.Get<IInputManager>();
-        if (s_InputManager == null) return;
+        if (s_InputManager.Value == null || s_InputManager.Value is Component { IsDestroyed: true })
+            s_InputManager.Value = ServiceLocator.Get<IInputManager>();
+        if (s_InputManager.Value == null) return;
         disposeBag.Clear();
-        s_InputManager.BindingChanged.Subscribe(OnBindingChanged).AddTo(disposeBag);
-        ActionReference = s_InputManager.GetActionReference(ActionName);
+        s_InputManager.Value.BindingChanged.Subscribe(OnBindingChanged).AddTo(disposeBag);
+        ActionReference = s_InputManager.Value.GetActionReference(ActionName);
         defaultPath = ActionReference.Action is { Bindings.Count: > 0 } action ? action.Bindings[0].Path : null;
         ActionText = Language.Get("Input_" + ActionName, LocalizationSheets.Interface);
         if (actionLabel != null) actionLabel.Text = ActionText;
@@ -95,7 +96,7 @@ public sealed class RebindActionUI : IDisposable
     {
         if (enabled) return;
         enabled = true;
-        (s_RebindActionUIs ??= []).Add(this);
+        (s_RebindActionUIs.Value ??= []).Add(this);
         ListenToActionChanges();
         UpdateBindingDisplay();
     }
@@ -107,10 +108,10 @@ public sealed class RebindActionUI : IDisposable
         enabled = false;
         ongoingRebind?.Dispose();
         ongoingRebind = null;
-        s_RebindActionUIs?.Remove(this);
-        if (s_RebindActionUIs is { Count: 0 })
+        s_RebindActionUIs.Value?.Remove(this);
+        if (s_RebindActionUIs.Value is { Count: 0 })
         {
-            s_RebindActionUIs = null;
+            s_RebindActionUIs.Value = null;
             StopListening();
         }
     }
@@ -124,16 +125,16 @@ public sealed class RebindActionUI : IDisposable
     /// <summary>Refreshes the key of every enabled row; nothing without one.</summary>
     public static void UpdateAllBindings()
     {
-        if (s_RebindActionUIs == null) return;
-        foreach (var row in s_RebindActionUIs.ToList()) row.UpdateBindingDisplay();
+        if (s_RebindActionUIs.Value == null) return;
+        foreach (var row in s_RebindActionUIs.Value.ToList()) row.UpdateBindingDisplay();
     }
 
     /// <summary>Forgets the rows and the input service, as a fresh start of the game has it.</summary>
     public static void ResetStaticState()
     {
         StopListening();
-        s_RebindActionUIs = null;
-        s_InputManager = null;
+        s_RebindActionUIs.Value = null;
+        s_InputManager.Value = null;
     }
 
     /// <summary>Shows the key of the row's binding, or nothing when the action has no binding of that id.</summary>
@@ -170,7 +171,7 @@ public sealed class RebindActionUI : IDisposable
 
     private void PerformInteractiveRebind(InputAction action, int bindingIndex)
     {
-        s_InputManager?.ActivateMenuMapping(false);
+        s_InputManager.Value?.ActivateMenuMapping(false);
         ongoingRebind?.Cancel();
         var operation = action.PerformInteractiveRebinding(bindingIndex)
             // A click or a touch would otherwise become the key of the next row the player clicks.
@@ -188,7 +189,7 @@ public sealed class RebindActionUI : IDisposable
                 CleanUp();
             });
         // The back key cancels like the action's own key, so it never becomes a binding.
-        if (s_InputManager?.GetActionReference("Menu/Cancel").Action is { Bindings.Count: > 0 } cancel)
+        if (s_InputManager.Value?.GetActionReference("Menu/Cancel").Action is { Bindings.Count: > 0 } cancel)
             operation.WithCancelingThrough(cancel.Bindings[0].EffectivePath);
         if (action.Bindings.Count > 0) operation.WithCancelingThrough(action.Bindings[0].EffectivePath);
         ongoingRebind = operation;
@@ -199,7 +200,7 @@ public sealed class RebindActionUI : IDisposable
     private void Apply(RebindingOperation operation, string path)
     {
         string? conflict = null;
-        if (s_InputManager != null && s_InputManager.IsDuplicate(path, out conflict))
+        if (s_InputManager.Value != null && s_InputManager.Value.IsDuplicate(path, out conflict))
         {
             var popup = new PopupData
             {
@@ -228,7 +229,7 @@ public sealed class RebindActionUI : IDisposable
     {
         ongoingRebind?.Dispose();
         ongoingRebind = null;
-        s_InputManager?.ActivateMenuMapping(true);
+        s_InputManager.Value?.ActivateMenuMapping(true);
     }
 
     private bool ResolveBinding(out InputAction action, out int index)
@@ -258,25 +259,25 @@ public sealed class RebindActionUI : IDisposable
 
     private static void ListenToActionChanges()
     {
-        if (s_RebindActionUIs is not { Count: > 0 }) return;
-        foreach (var row in s_RebindActionUIs)
-            if (row.ActionReference?.Action?.Map.Asset is { } asset && !listenedAssets.Contains(asset))
+        if (s_RebindActionUIs.Value is not { Count: > 0 }) return;
+        foreach (var row in s_RebindActionUIs.Value)
+            if (row.ActionReference?.Action?.Map.Asset is { } asset && !listenedAssets.Value.Contains(asset))
             {
-                listenedAssets.Add(asset);
+                listenedAssets.Value.Add(asset);
                 asset.BindingsChanged += OnActionChange;
             }
     }
 
     private static void StopListening()
     {
-        foreach (var asset in listenedAssets) asset.BindingsChanged -= OnActionChange;
-        listenedAssets.Clear();
+        foreach (var asset in listenedAssets.Value) asset.BindingsChanged -= OnActionChange;
+        listenedAssets.Value.Clear();
     }
 
     private static void OnActionChange(InputAction changed)
     {
-        if (s_RebindActionUIs == null) return;
-        foreach (var row in s_RebindActionUIs.ToList())
+        if (s_RebindActionUIs.Value == null) return;
+        foreach (var row in s_RebindActionUIs.Value.ToList())
             if (row.ActionReference?.Action is { } action && (ReferenceEquals(action, changed) || ReferenceEquals(action.Map, changed.Map)))
                 row.UpdateBindingDisplay();
     }

@@ -5,6 +5,7 @@ using Questhold.Art.Monsters;
 using Questhold.Art.Party;
 using Questhold.Engine.Rendering;
 using static Questhold.Art.Core.MasterPalette;
+using Questhold.Engine.Context;
 
 namespace Questhold.Screens.Table;
 
@@ -51,17 +52,17 @@ public static class TableArt
         _ => throw new ArgumentException($"The table draws no '{key}'.", nameof(key)),
     };
 
-    private static (Questhold.Content.GameLibrary Library, MonsterArtRecipe Recipe)? _monsters;
+    private static readonly ContextSlot<(Questhold.Content.GameLibrary Library, MonsterArtRecipe Recipe)?> _monsters = new("TableArt._monsters");
 
     // A monster of the loaded content stands as its generated figure; an unknown id keeps the stand-in blob.
     private static ArtSprite? Monster(string id)
     {
         if (Questhold.Content.GameLibrary.Instance is not { } library) return null;
-        var monsters = _monsters;
+        var monsters = _monsters.Value;
         if (monsters?.Library != library)
         {
             monsters = (library, MonsterArtRecipe.From(library, Questhold.Engine.Platform.ContentPaths.Root));
-            _monsters = monsters;
+            _monsters.Value = monsters;
         }
 
         var recipe = monsters.Value.Recipe;

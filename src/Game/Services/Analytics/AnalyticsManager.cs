@@ -20,6 +20,7 @@ using Questhold.Saves;
 using Questhold.Services.Platform;
 using Questhold.Shop.Ads;
 using Questhold.Shop.Wallet;
+using Questhold.Engine.Context;
 
 namespace Questhold.Services.Analytics;
 
@@ -41,12 +42,12 @@ public sealed class AnalyticsManager : Component
     /// <summary>The backend's limit of entries per telemetry write.</summary>
     public const int MaxEntriesPerWrite = 500;
 
-    private static readonly List<TelemetryEventEntry> telemetryQueue = [];
-    private static bool initialized;
-    private static bool analyticsInitialized;
-    private static DateTime? sessionStartTime;
-    private static bool batchWriterRunning;
-    private static IAnalyticsService? service;
+    private static readonly ContextSlot<List<TelemetryEventEntry>> telemetryQueue = new("AnalyticsManager.telemetryQueue", static () => []);
+    private static readonly ContextSlot<bool> initialized = new("AnalyticsManager.initialized");
+    private static readonly ContextSlot<bool> analyticsInitialized = new("AnalyticsManager.analyticsInitialized");
+    private static readonly ContextSlot<DateTime?> sessionStartTime = new("AnalyticsManager.sessionStartTime");
+    private static readonly ContextSlot<bool> batchWriterRunning = new("AnalyticsManager.batchWriterRunning");
+    private static readonly ContextSlot<IAnalyticsService?> service = new("AnalyticsManager.service");
 
     private CancellationTokenSource? disposeBag;
     private bool registered;
@@ -54,20 +55,20 @@ public sealed class AnalyticsManager : Component
     /// <summary>The analytics service events go to; none drops the analytics form (tests and developer scenes set theirs).</summary>
     public static IAnalyticsService? Service
     {
-        get => service;
-        set => service = value;
+        get => service.Value;
+        set => service.Value = value;
     }
 
     /// <summary>True once the main scene reached its Start phase: the common context needs the game's services.</summary>
-    public static bool Initialized => initialized;
+    public static bool Initialized => initialized.Value;
 
     /// <summary>True once the analytics service was set up; user properties wait for it.</summary>
-    public static bool AnalyticsInitialized => analyticsInitialized;
+    public static bool AnalyticsInitialized => analyticsInitialized.Value;
 
-    private static DateTime SessionStartTime => sessionStartTime ??= TimeHelper.WallClock.UtcNow;
+    private static DateTime SessionStartTime => sessionStartTime.Value ??= TimeHelper.WallClock.UtcNow;
 
     /// <summary>The backend entries waiting for the next window, in order.</summary>
-    internal static IReadOnlyList<TelemetryEventEntry> QueuedTelemetry => telemetryQueue.ToList();
+    internal static IReadOnlyList<TelemetryEventEntry> QueuedTelemetry => telemetryQueue.Value.ToList();
 
     protected override void Awake()
     {
@@ -95,7 +96,7 @@ public sealed class AnalyticsManager : Component
     public static void ApplicationPaused(bool paused)
     {
         Log.Info($"[AnalyticsManager] Application paused: {paused}");
-        if (!paused) sessionStartTime = TimeHelper.WallClock.UtcNow;
+        if (!paused) sessionStartTime.Value = TimeHelper.WallClock.UtcNow;
     }
 
     /// <summary>The manager's phase handler: the analytics service and the batch writer in Setup, the full context from Start.</summary>
@@ -104,7 +105,7 @@ public sealed class AnalyticsManager : Component
         switch (phase)
         {
             case InitPhase.Setup:
-                if (!initialized)
+                if (!initialized.Value)
                 {
                     await AnalyticsDependencyCheck.RunAsync();
                     InitializeAnalytics();
@@ -114,7 +115,7 @@ public sealed class AnalyticsManager : Component
                 StartBatchWriter();
                 break;
             case InitPhase.Start:
-                initialized = true;
+                initialized.Value = true;
                 DiagnosticProbes.InitAsync().Forget("[AnalyticsManager] Diagnostic probes");
                 break;
         }
@@ -215,31 +216,31 @@ public sealed class AnalyticsManager : Component
             (ConsentType.AdPersonalization, adPersonalization),
         ];
         Log.Info("Updating user consent" + string.Concat(settings.Select(s => " - " + s.Type + "=" + s.Status)));
-        service?.SetConsent(settings);
-        service?.SetUserProperty("build_env", BackendEnvironment.EnvSlug);
+        service.Value?.SetConsent(settings);
+        service.Value?.SetUserProperty("build_env", BackendEnvironment.EnvSlug);
         StampAssignmentProperties();
     }
 
     /// <summary>Back to a fresh process: nothing queued, not initialised, the session time restarting at the next use.</summary>
     internal static void ResetStaticState()
     {
-        telemetryQueue.Clear();
-        initialized = false;
-        analyticsInitialized = false;
-        sessionStartTime = null;
-        batchWriterRunning = false;
+        telemetryQueue.Value.Clear();
+        initialized.Value = false;
+        analyticsInitialized.Value = false;
+        sessionStartTime.Value = null;
+        batchWriterRunning.Value = false;
     }
 
     /// <summary>Lets tests reach the full context without a main scene.</summary>
-    internal static void MarkInitialized() => initialized = true;
+    internal static void MarkInitialized() => initialized.Value = true;
 
     internal static void InitializeAnalytics()
     {
-        service?.SetAnalyticsCollectionEnabled(true);
-        service?.SetUserProperty("sign_up_method", "Google");
-        service?.SetUserId(PlayFabManager.PlayerEntityId?.Id);
-        service?.SetSessionTimeout(TimeSpan.FromMinutes(30));
-        analyticsInitialized = true;
+        service.Value?.SetAnalyticsCollectionEnabled(true);
+        service.Value?.SetUserProperty("sign_up_method", "Google");
+        service.Value?.SetUserId(PlayFabManager.PlayerEntityId?.Id);
+        service.Value?.SetSessionTimeout(TimeSpan.FromMinutes(30));
+        analyticsInitialized.Value = true;
         StampAssignmentProperties();
     }
 
@@ -253,11 +254,11 @@ public sealed class AnalyticsManager : Component
         if (telemetry.Name.StartsWith("evnw_", StringComparison.Ordinal)) telemetry.Add("event_context", "evnw");
 
         var purchases = ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true);
-        var saves = initialized && purchases != null ? ServiceLocator.Get<ISaveDataManager>() : null;
-        if (!initialized || purchases == null || saves?.SaveData == null)
+        var saves = initialized.Value && purchases != null ? ServiceLocator.Get<ISaveDataManager>() : null;
+        if (!initialized.Value || purchases == null || saves?.SaveData == null)
         {
             telemetry.Add("current_progression_step",
-                !initialized ? "ERR__GameNotInitialized"
+                !initialized.Value ? "ERR__GameNotInitialized"
                 : purchases == null ? "ERR__PurchaseManagerNotFound"
                 : "ERR__SaveDataManagerNotFound");
             return;
@@ -336,22 +337,22 @@ public sealed class AnalyticsManager : Component
         await AnalyticsDependencyCheck.RunAsync();
         if (telemetry.Count > MaxParameters)
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Telemetry event {0} has too many parameters: {1}", telemetry.Name, telemetry.Count));
-        if (PlayFabManager.Player != null && GeneralConfigs.Instance is { EnablePlayFabTelemetry: true } && batchWriterRunning)
-            telemetryQueue.Add(telemetry.GetPlayFabRequest());
-        service?.LogEvent(telemetry.Name, telemetry.GetAnalyticsParams());
+        if (PlayFabManager.Player != null && GeneralConfigs.Instance is { EnablePlayFabTelemetry: true } && batchWriterRunning.Value)
+            telemetryQueue.Value.Add(telemetry.GetPlayFabRequest());
+        service.Value?.LogEvent(telemetry.Name, telemetry.GetAnalyticsParams());
     }
 
     private static async Task RunBatchWriter(CancellationToken cancellation)
     {
-        batchWriterRunning = true;
+        batchWriterRunning.Value = true;
         try
         {
             while (!cancellation.IsCancellationRequested)
             {
-                await Frames.WaitUntil(() => telemetryQueue.Count > 0, cancellation);
+                await Frames.WaitUntil(() => telemetryQueue.Value.Count > 0, cancellation);
                 for (var frame = 0; frame < BatchWindowFrames; frame++) await Frames.EndOfFrame(cancellation);
-                var batch = telemetryQueue.ToList();
-                telemetryQueue.Clear();
+                var batch = telemetryQueue.Value.ToList();
+                telemetryQueue.Value.Clear();
                 // The backend takes a bounded number per write; a larger window goes out in order, in several.
                 for (var start = 0; start < batch.Count; start += MaxEntriesPerWrite)
                     await SendTelemetryEventsBatched(batch.GetRange(start, Math.Min(MaxEntriesPerWrite, batch.Count - start)));
@@ -362,7 +363,7 @@ public sealed class AnalyticsManager : Component
         }
         finally
         {
-            batchWriterRunning = false;
+            batchWriterRunning.Value = false;
         }
     }
 

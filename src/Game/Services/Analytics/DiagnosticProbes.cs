@@ -14,6 +14,7 @@ using Questhold.Foundations.Time;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Services.Crashes;
 using Questhold.World.Locations;
+using Questhold.Engine.Context;
 
 namespace Questhold.Services.Analytics;
 
@@ -32,34 +33,40 @@ public static class DiagnosticProbes
     public const int MaxCrumbsPayloadChars = 3000;
     public const int InitTimeoutMs = 5000;
 
-    private static readonly DiagnosticProbesRingBuffer ring = new(RingCapacity, MaxCrumbsPayloadChars);
-    private static readonly HashSet<string> inFlight = new(StringComparer.Ordinal);
-    private static DiagnosticProbesConfig config = DiagnosticProbesConfig.Disabled;
-    private static bool initialized;
-    private static bool supportSaveUploadedThisSession;
-    private static Task? initRun;
+    private static readonly ContextSlot<DiagnosticProbesRingBuffer> ring = new("DiagnosticProbes.ring", static () => new(RingCapacity, MaxCrumbsPayloadChars));
+    private static readonly ContextSlot<HashSet<string>> inFlight = new("DiagnosticProbes.inFlight", static () => new(StringComparer.Ordinal));
+    private static readonly ContextSlot<DiagnosticProbesConfig> config = new("DiagnosticProbes.config", static () => DiagnosticProbesConfig.Disabled);
+    private static readonly ContextSlot<bool> initialized = new("DiagnosticProbes.initialized");
+    private static readonly ContextSlot<bool> supportSaveUploadedThisSession = new("DiagnosticProbes.supportSaveUploadedThisSession");
+    private static readonly ContextSlot<Task?> initRun = new("DiagnosticProbes.initRun");
+    private static readonly ContextSlot<Action<TelemetryEvent>?> s_telemetrySinkOverride = new("DiagnosticProbes.TelemetrySinkOverride");
 
     /// <summary>Replaces the telemetry destination of probe events.</summary>
-    public static Action<TelemetryEvent>? TelemetrySinkOverride { get; set; }
+    public static Action<TelemetryEvent>? TelemetrySinkOverride { get => s_telemetrySinkOverride.Value; set => s_telemetrySinkOverride.Value = value; }
+    private static readonly ContextSlot<Action<string>?> s_crashlyticsLogSinkOverride = new("DiagnosticProbes.CrashlyticsLogSinkOverride");
 
     /// <summary>Replaces the crash reporter's log as the destination of probe lines.</summary>
-    public static Action<string>? CrashlyticsLogSinkOverride { get; set; }
+    public static Action<string>? CrashlyticsLogSinkOverride { get => s_crashlyticsLogSinkOverride.Value; set => s_crashlyticsLogSinkOverride.Value = value; }
+    private static readonly ContextSlot<Action<Exception>?> s_crashlyticsExceptionSinkOverride = new("DiagnosticProbes.CrashlyticsExceptionSinkOverride");
 
     /// <summary>Replaces the crash reporter's non-fatal exceptions as the destination of tier-1 alerts.</summary>
-    public static Action<Exception>? CrashlyticsExceptionSinkOverride { get; set; }
+    public static Action<Exception>? CrashlyticsExceptionSinkOverride { get => s_crashlyticsExceptionSinkOverride.Value; set => s_crashlyticsExceptionSinkOverride.Value = value; }
+    private static readonly ContextSlot<Action?> s_saveUploaderOverride = new("DiagnosticProbes.SaveUploaderOverride");
 
     /// <summary>Replaces the support upload; once set, the first tier-1 probe counts the upload as done.</summary>
-    public static Action? SaveUploaderOverride { get; set; }
+    public static Action? SaveUploaderOverride { get => s_saveUploaderOverride.Value; set => s_saveUploaderOverride.Value = value; }
+    private static readonly ContextSlot<Func<Task<ApiResult<GetTitleDataResult>>>> s_fetchTitleData = new("DiagnosticProbes.FetchTitleData", static () => DefaultFetch);
 
     /// <summary>The title-data request; the backend's by default.</summary>
-    internal static Func<Task<ApiResult<GetTitleDataResult>>> FetchTitleData { get; set; } = DefaultFetch;
+    internal static Func<Task<ApiResult<GetTitleDataResult>>> FetchTitleData { get => s_fetchTitleData.Value; set => s_fetchTitleData.Value = value; }
+    private static readonly ContextSlot<Func<Task<bool>>> s_uploadSupportSave = new("DiagnosticProbes.UploadSupportSave", static () => UploadDiskDataToPlayFab.UploadSupportSave);
 
     /// <summary>The support upload's own call; true on success.</summary>
-    internal static Func<Task<bool>> UploadSupportSave { get; set; } = UploadDiskDataToPlayFab.UploadSupportSave;
+    internal static Func<Task<bool>> UploadSupportSave { get => s_uploadSupportSave.Value; set => s_uploadSupportSave.Value = value; }
 
-    public static bool IsInitialized => initialized;
+    public static bool IsInitialized => initialized.Value;
 
-    public static DiagnosticProbesConfig CurrentConfig => config;
+    public static DiagnosticProbesConfig CurrentConfig => config.Value;
 
     /// <summary>
     /// Reads the switches once per run. A reply later than <see cref="InitTimeoutMs"/> leaves the probes off with a
@@ -68,9 +75,9 @@ public static class DiagnosticProbes
     /// </summary>
     public static Task InitAsync()
     {
-        if (initialized) return Task.CompletedTask;
+        if (initialized.Value) return Task.CompletedTask;
         // A second main scene starting while the first read runs waits for that read instead of asking again.
-        return initRun ??= ReadConfig();
+        return initRun.Value ??= ReadConfig();
     }
 
     private static async Task ReadConfig()
@@ -96,7 +103,7 @@ public static class DiagnosticProbes
                 var parsed = DiagnosticProbesConfig.Parse(text, out var error);
                 if (error != null && error != DiagnosticProbesConfig.EmptyError)
                     ServiceLocator.Get<ICrashlyticsManager>(dontWarnIfMissing: true)?.Log("DiagnosticProbes: TitleData parse failed: " + error);
-                config = parsed;
+                config.Value = parsed;
             }
         }
         catch (Exception e)
@@ -105,15 +112,15 @@ public static class DiagnosticProbes
         }
         finally
         {
-            initialized = true;
+            initialized.Value = true;
         }
     }
 
     /// <summary>Appends a crumb stamped with the UTC time; nothing before initialisation.</summary>
     public static void Breadcrumb(string tag, CharacterID? cid, string? payload)
     {
-        if (!initialized) return;
-        ring.Append(new DateTimeOffset(TimeHelper.WallClock.UtcNow).ToUnixTimeMilliseconds(), tag, cid?.ToString(), payload);
+        if (!initialized.Value) return;
+        ring.Value.Append(new DateTimeOffset(TimeHelper.WallClock.UtcNow).ToUnixTimeMilliseconds(), tag, cid?.ToString(), payload);
     }
 
     /// <summary>A hero's race or profession was replaced: fires "DIAG__hero_adapter_swap" on every call.</summary>
@@ -228,19 +235,19 @@ public static class DiagnosticProbes
     /// <summary>Sets the switches (disabled for none) and marks the facility initialised.</summary>
     public static void SetConfigForTesting(DiagnosticProbesConfig? testConfig)
     {
-        config = testConfig ?? DiagnosticProbesConfig.Disabled;
-        initialized = true;
+        config.Value = testConfig ?? DiagnosticProbesConfig.Disabled;
+        initialized.Value = true;
     }
 
     /// <summary>Back to a fresh run: disabled, not initialised, no upload done, no crumbs, no destinations replaced.</summary>
     public static void ResetForTesting()
     {
-        config = DiagnosticProbesConfig.Disabled;
-        initialized = false;
-        initRun = null;
-        supportSaveUploadedThisSession = false;
-        ring.Clear();
-        inFlight.Clear();
+        config.Value = DiagnosticProbesConfig.Disabled;
+        initialized.Value = false;
+        initRun.Value = null;
+        supportSaveUploadedThisSession.Value = false;
+        ring.Value.Clear();
+        inFlight.Value.Clear();
         TelemetrySinkOverride = null;
         CrashlyticsLogSinkOverride = null;
         CrashlyticsExceptionSinkOverride = null;
@@ -250,9 +257,9 @@ public static class DiagnosticProbes
     }
 
     /// <summary>The serialised ring.</summary>
-    public static string PeekCrumbsForTesting() => ring.Serialize();
+    public static string PeekCrumbsForTesting() => ring.Value.Serialize();
 
-    public static int CrumbCountForTesting => ring.Count;
+    public static int CrumbCountForTesting => ring.Value.Count;
 
     private static Task<ApiResult<GetTitleDataResult>> DefaultFetch() => QorFab.GetTitleData(new GetTitleDataRequest { Keys = [TitleDataKey] });
 
@@ -263,7 +270,7 @@ public static class DiagnosticProbes
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Fire(string name, Action<TelemetryEvent> fill, bool tier1)
     {
-        if (!initialized || !config.Enabled || !inFlight.Add(name)) return;
+        if (!initialized.Value || !config.Value.Enabled || !inFlight.Value.Add(name)) return;
         try
         {
             var telemetry = new TelemetryEvent(name);
@@ -278,7 +285,7 @@ public static class DiagnosticProbes
 
             var (first, joined) = CaptureStack();
             telemetry.Add("stack", joined);
-            telemetry.Add("crumbs", ring.Serialize());
+            telemetry.Add("crumbs", ring.Value.Serialize());
             telemetry.Add("is_battle_running", BattleRunning());
             if (LocationId() is { } location) telemetry.Add("location_id", location);
             telemetry.Add("tier", tier1 ? "1" : "2");
@@ -293,7 +300,7 @@ public static class DiagnosticProbes
             else ServiceLocator.Get<ICrashlyticsManager>(dontWarnIfMissing: true)?.Log(line);
 
             if (!tier1) return;
-            if (config.AlertOnTier1)
+            if (config.Value.AlertOnTier1)
             {
                 var exception = new DiagnosticProbeFiredException(name, first);
                 if (CrashlyticsExceptionSinkOverride is { } exceptionSink)
@@ -301,11 +308,11 @@ public static class DiagnosticProbes
                 else ServiceLocator.Get<ICrashlyticsManager>(dontWarnIfMissing: true)?.LogException(exception);
             }
 
-            if (config.UploadSave && !supportSaveUploadedThisSession)
+            if (config.Value.UploadSave && !supportSaveUploadedThisSession.Value)
             {
                 if (SaveUploaderOverride is { } uploader)
                 {
-                    supportSaveUploadedThisSession = true;
+                    supportSaveUploadedThisSession.Value = true;
                     Guarded(uploader, "DiagnosticProbes save uploader sink threw: ");
                 }
                 else
@@ -316,7 +323,7 @@ public static class DiagnosticProbes
         }
         finally
         {
-            inFlight.Remove(name);
+            inFlight.Value.Remove(name);
         }
     }
 
@@ -324,7 +331,7 @@ public static class DiagnosticProbes
     {
         try
         {
-            if (await UploadSupportSave()) supportSaveUploadedThisSession = true;
+            if (await UploadSupportSave()) supportSaveUploadedThisSession.Value = true;
         }
         catch (Exception e)
         {

@@ -6,6 +6,7 @@ using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
 using Questhold.Shop.Wallet;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.Services.Analytics;
 
@@ -21,7 +22,7 @@ public interface IPlayerStatisticsManager : ILocatableService
 public sealed class PlayerStatisticsManager : Component, IPlayerStatisticsManager
 {
     // The session ticket of the login last counted: a reload of the main scene keeps it, the next login does not.
-    private static string? countedLogin;
+    private static readonly ContextSlot<string?> countedLogin = new("PlayerStatisticsManager.countedLogin");
     private bool registered;
     private IDisposable? purchases;
 
@@ -72,13 +73,13 @@ public sealed class PlayerStatisticsManager : Component, IPlayerStatisticsManage
     {
         var stats = PlayerStatistics.Instance;
         var login = PlayFabManager.ClientSessionTicket;
-        if (stats == null || login == null || login == countedLogin) return;
-        countedLogin = login;
+        if (stats == null || login == null || login == countedLogin.Value) return;
+        countedLogin.Value = login;
         if (PlayFabManager.PreviousLoginTime.Date >= PlayFabManager.LoginTime.Date && stats.uniqueDaysLoggedIn != 0) return;
         Log.Info("First login of the day.");
         stats.uniqueDaysLoggedIn++;
         await QorFab.PlayerLoggedIn();
     }
 
-    internal static void ResetStaticState() => countedLogin = null;
+    internal static void ResetStaticState() => countedLogin.Value = null;
 }

@@ -4,6 +4,7 @@ using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Engine.Context;
 using EngineLog = Questhold.Engine.Logging.Log;
 
 namespace Questhold.Services.Crashes;
@@ -15,7 +16,7 @@ namespace Questhold.Services.Crashes;
 /// </summary>
 public sealed class CrashlyticsManager : Component, ICrashlyticsManager
 {
-    private static CrashlyticsManager? instance;
+    private static readonly ContextSlot<CrashlyticsManager?> instance = new("CrashlyticsManager.instance");
 
     private LocalCrashReporter? reporter;
     private bool initDone;
@@ -31,7 +32,7 @@ public sealed class CrashlyticsManager : Component, ICrashlyticsManager
     public string? DataFolder { get; set; }
 
     /// <summary>The kept instance.</summary>
-    public static CrashlyticsManager? Instance => instance is { IsDestroyed: false } ? instance : null;
+    public static CrashlyticsManager? Instance => instance.Value is { IsDestroyed: false } ? instance.Value : null;
 
     public bool IsAvailable { get; private set; }
 
@@ -68,7 +69,7 @@ public sealed class CrashlyticsManager : Component, ICrashlyticsManager
             return;
         }
 
-        instance = this;
+        instance.Value = this;
         PersistentManagers.Add(this);
     }
 
@@ -82,7 +83,7 @@ public sealed class CrashlyticsManager : Component, ICrashlyticsManager
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(instance.Value, this)) instance.Value = null;
     }
 
     private Task InitAsync(InitPhase phase)
@@ -171,5 +172,5 @@ public sealed class CrashlyticsManager : Component, ICrashlyticsManager
     }
 
     /// <summary>No kept instance, as a fresh process starts.</summary>
-    internal static void ResetStaticState() => instance = null;
+    internal static void ResetStaticState() => instance.Value = null;
 }

@@ -1,4 +1,5 @@
 using Questhold.Foundations.Preferences;
+using Questhold.Engine.Context;
 
 namespace Questhold.Shop.Ads;
 
@@ -22,9 +23,10 @@ public static class TcfConsent
 {
     /// <summary>The preference key of the purpose-consent string: one "0" or "1" per purpose.</summary>
     public const string PurposeConsentsKey = "IABTCF_PurposeConsents";
+    private static readonly ContextSlot<bool> s_consentRequired = new("TcfConsent.ConsentRequired");
 
     /// <summary>Whether the ad-consent service asks for consent where the player is; the desktop build asks none.</summary>
-    public static bool ConsentRequired { get; set; }
+    public static bool ConsentRequired { get => s_consentRequired.Value; set => s_consentRequired.Value = value; }
 
     /// <summary>True without a consent requirement; otherwise only when the stored string has "1" at the purpose's index.</summary>
     public static bool IsEnabled(TcfPurpose purpose)

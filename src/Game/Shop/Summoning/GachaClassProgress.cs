@@ -1,5 +1,6 @@
 using Questhold.Backend.Contracts.Summoning;
 using Questhold.Foundations.Ids;
+using Questhold.Engine.Context;
 
 namespace Questhold.Shop.Summoning;
 
@@ -7,8 +8,8 @@ namespace Questhold.Shop.Summoning;
 public readonly record struct GachaClassProgress(GachaRarity? Rarity, int UnlockThreshold, int NextPromoteShardCost, int NextPromoteGoldCost, int MaxStar)
 {
     private static readonly object Gate = new();
-    private static GachaConfig? _cachedConfig;
-    private static Dictionary<GachaRarity, GachaRarityProgression> _progressionByRarity = [];
+    private static readonly ContextSlot<GachaConfig?> _cachedConfig = new("GachaClassProgress._cachedConfig");
+    private static readonly ContextSlot<Dictionary<GachaRarity, GachaRarityProgression>> _progressionByRarity = new("GachaClassProgress._progressionByRarity", static () => []);
 
     /// <summary>True when the class's rarity has a star progression.</summary>
     public bool IsConfigured => MaxStar > 0;
@@ -22,13 +23,13 @@ public readonly record struct GachaClassProgress(GachaRarity? Rarity, int Unlock
         {
             // The configuration is replaced whole at each login, so its instance tells when to rebuild.
             var config = GachaConfigAsset.Instance;
-            if (!ReferenceEquals(config, _cachedConfig))
+            if (!ReferenceEquals(config, _cachedConfig.Value))
             {
-                _cachedConfig = config;
-                _progressionByRarity = GachaConfigAsset.BuildProgressionByRarity(config);
+                _cachedConfig.Value = config;
+                _progressionByRarity.Value = GachaConfigAsset.BuildProgressionByRarity(config);
             }
 
-            map = _progressionByRarity;
+            map = _progressionByRarity.Value;
         }
 
         if (GachaConfigAsset.FindPoolEntry(classId) is not { } entry || !map.TryGetValue(entry.Rarity, out var progression)) return default;

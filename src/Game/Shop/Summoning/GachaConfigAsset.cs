@@ -2,6 +2,7 @@ using System.Text.Json;
 using Questhold.Backend.Contracts.Summoning;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Text;
+using Questhold.Engine.Context;
 
 namespace Questhold.Shop.Summoning;
 
@@ -23,9 +24,10 @@ public static class GachaConfigAsset
         PropertyNameCaseInsensitive = true,
         TypeInfoResolver = SummoningJsonContext.Default,
     };
+    private static readonly ContextSlot<GachaConfig?> s_instance = new("GachaConfigAsset.Instance");
 
     /// <summary>The configuration in force; null before the first read and after a read of a JSON null.</summary>
-    public static GachaConfig? Instance { get; set; }
+    public static GachaConfig? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>
     /// Reads the record under <see cref="Key"/> into <see cref="Instance"/>. Throws when the key is missing, the text

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Text;
+using Questhold.Engine.Context;
 
 namespace Questhold.Shop.Summoning;
 
@@ -10,13 +11,13 @@ public static class QuestLevelGateTitleData
     public const string Key = "QuestLevelGates";
 
     private static readonly JsonSerializerOptions Options = new() { MaxDepth = 8, PropertyNameCaseInsensitive = true, TypeInfoResolver = SummoningJsonContext.Default };
-    private static Dictionary<Guid, int> overrides = [];
+    private static readonly ContextSlot<Dictionary<Guid, int>> overrides = new("QuestLevelGateTitleData.overrides", static () => []);
 
     /// <summary>The overriding level of each quest, by quest id.</summary>
-    public static IReadOnlyDictionary<Guid, int> Overrides => overrides;
+    public static IReadOnlyDictionary<Guid, int> Overrides => overrides.Value;
 
     /// <summary>The overriding level of <paramref name="quest"/>; null without one.</summary>
-    public static int? LevelFor(QuestID? quest) => quest != null && overrides.TryGetValue(quest.guid, out var level) ? level : null;
+    public static int? LevelFor(QuestID? quest) => quest != null && overrides.Value.TryGetValue(quest.guid, out var level) ? level : null;
 
     /// <summary>Installs the overrides; a missing key clears them; a malformed value throws and the overrides stay as they were.</summary>
     public static void Initialize(IReadOnlyDictionary<string, string> titleData)
@@ -24,7 +25,7 @@ public static class QuestLevelGateTitleData
         ArgumentNullException.ThrowIfNull(titleData);
         if (!titleData.TryGetValue(Key, out var text))
         {
-            overrides = [];
+            overrides.Value = [];
             return;
         }
 
@@ -46,10 +47,10 @@ public static class QuestLevelGateTitleData
             read[id] = gate.Level;
         }
 
-        overrides = read;
+        overrides.Value = read;
     }
 
-    internal static void ResetStaticState() => overrides = [];
+    internal static void ResetStaticState() => overrides.Value = [];
 
     internal sealed class Gate
     {

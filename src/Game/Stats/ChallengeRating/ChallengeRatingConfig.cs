@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Questhold.Backend.TitleData;
+using Questhold.Engine.Context;
 
 namespace Questhold.Stats.ChallengeRating;
 
@@ -14,9 +15,10 @@ public sealed partial class ChallengeRatingConfig : IPlayFabTitleData
 
     /// <summary>The authored copy of the tuning; not read by the game.</summary>
     [JsonInclude, JsonPropertyName("values")] public Tuning values = new();
+    private static readonly ContextSlot<Tuning?> s_instance = new("ChallengeRatingConfig.Instance");
 
     /// <summary>The tuning read at the last login; null before the first.</summary>
-    public static Tuning? Instance { get; set; }
+    public static Tuning? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>
     /// Reads the tuning from the login's title data and hands its three parameter sets to

@@ -5,6 +5,7 @@ using Questhold.Engine.Logging;
 using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.Stats.ProfessionSkills;
+using Questhold.Engine.Context;
 
 namespace Questhold.Stats.ChallengeRating;
 
@@ -14,14 +15,17 @@ namespace Questhold.Stats.ChallengeRating;
 /// </summary>
 public static partial class ChallengeRatingHandler
 {
+    private static readonly ContextSlot<ChallengeRatingConfig.Party?> s_partyCrParameters = new("ChallengeRatingHandler.PartyCrParameters");
     /// <summary>The weights of the party rating; null before the first login.</summary>
-    public static ChallengeRatingConfig.Party? PartyCrParameters { get; set; }
+    public static ChallengeRatingConfig.Party? PartyCrParameters { get => s_partyCrParameters.Value; set => s_partyCrParameters.Value = value; }
+    private static readonly ContextSlot<ChallengeRatingConfig.AmbushMonsters?> s_ambushMonsterParameters = new("ChallengeRatingHandler.AmbushMonsterParameters");
 
     /// <summary>The rating scaling of ambush line-ups; null before the first login.</summary>
-    public static ChallengeRatingConfig.AmbushMonsters? AmbushMonsterParameters { get; set; }
+    public static ChallengeRatingConfig.AmbushMonsters? AmbushMonsterParameters { get => s_ambushMonsterParameters.Value; set => s_ambushMonsterParameters.Value = value; }
+    private static readonly ContextSlot<ChallengeRatingConfig.Expedition?> s_expeditionEventParameters = new("ChallengeRatingHandler.ExpeditionEventParameters");
 
     /// <summary>The rating scaling of event-quest ambushes and created battles; null before the first login.</summary>
-    public static ChallengeRatingConfig.Expedition? ExpeditionEventParameters { get; set; }
+    public static ChallengeRatingConfig.Expedition? ExpeditionEventParameters { get => s_expeditionEventParameters.Value; set => s_expeditionEventParameters.Value = value; }
 
     /// <summary>The sum over the heroes present, in order, of level, equipment and skills ratings; 0 for no list.</summary>
     public static float CalculatePartyCr(IReadOnlyList<CharacterVisuals?>? heroes)

@@ -7,6 +7,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Randomness;
 using Questhold.Saves.Records.LevelUp;
+using Questhold.Engine.Context;
 
 namespace Questhold.Stats.LevelUp;
 
@@ -56,9 +57,10 @@ public sealed partial class LevelUpChoicesData : IContentValidation
 
     /// <summary>The icon of each stat's reward, by asset key.</summary>
     [JsonInclude, JsonPropertyName("statSprites")] public Dictionary<CharacterStat, string> statSprites { get; internal set; } = [];
+    private static readonly ContextSlot<int> s_flavorIndex = new("LevelUpChoicesData.flavorIndex");
 
     /// <summary>The counter behind the alternating flavour lines, shared by every call for the whole run; 0 at start.</summary>
-    public static int flavorIndex { get; internal set; }
+    public static int flavorIndex { get => s_flavorIndex.Value; internal set => s_flavorIndex.Value = value; }
 
     /// <summary>
     /// Two reward packages for a hero reaching <paramref name="level"/>: the stats, attributes and abilities one takes

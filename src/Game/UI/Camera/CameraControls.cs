@@ -11,6 +11,7 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Town;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Camera;
 
@@ -24,7 +25,7 @@ public sealed class CameraControls : Component
     /// <summary>The size before the screen scaling first reports.</summary>
     public const float FallbackSize = 220f;
 
-    private static CameraControls? instance;
+    private static readonly ContextSlot<CameraControls?> instance = new("CameraControls.instance");
     private readonly CompositeDisposable disposeBag = new();
     private Tween? currentZoomTween;
     private CancellationTokenSource? moveCancellationToken;
@@ -40,15 +41,17 @@ public sealed class CameraControls : Component
 
     /// <summary>The screen scaling's settings (current first); the engine's display fit when not set.</summary>
     public Observable<CanvasSettings>? canvasSettings { get; set; }
+    private static readonly ContextSlot<Action<int>?> s_applyTargetFrameRate = new("CameraControls.ApplyTargetFrameRate");
 
     /// <summary>Where the engine's target frame rate goes; the desktop program points it at the window.</summary>
-    public static Action<int>? ApplyTargetFrameRate { get; set; }
+    public static Action<int>? ApplyTargetFrameRate { get => s_applyTargetFrameRate.Value; set => s_applyTargetFrameRate.Value = value; }
+    private static readonly ContextSlot<int> s_targetFrameRate = new("CameraControls.TargetFrameRate", static () => 60);
 
     /// <summary>The target frame rate last asked for; 60 until the cap setting first reports.</summary>
-    public static int TargetFrameRate { get; private set; } = 60;
+    public static int TargetFrameRate { get => s_targetFrameRate.Value; private set => s_targetFrameRate.Value = value; }
 
     /// <summary>The live controller, or null.</summary>
-    public static CameraControls? Instance => instance is { IsDestroyed: false } ? instance : null;
+    public static CameraControls? Instance => instance.Value is { IsDestroyed: false } ? instance.Value : null;
 
     /// <summary>The default orthographic size; 220 with "Camera controls is null" logged as an error when there is no controller.</summary>
     public static float GetCamDefaultOrthoSize()
@@ -180,7 +183,7 @@ public sealed class CameraControls : Component
 
     internal static void ResetStaticState()
     {
-        instance = null;
+        instance.Value = null;
         ApplyTargetFrameRate = null;
         TargetFrameRate = 60;
     }
@@ -204,7 +207,7 @@ public sealed class CameraControls : Component
             return;
         }
 
-        instance = this;
+        instance.Value = this;
         camera ??= GameObject.GetComponent<CameraComponent>();
     }
 
@@ -222,7 +225,7 @@ public sealed class CameraControls : Component
         disposeBag.Dispose();
         moveCancellationToken?.Cancel();
         currentZoomTween?.Kill();
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     private Task InitAsync(InitPhase phase)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Camera;
 
@@ -19,16 +20,17 @@ public partial class CameraShake : Component
         returnToDefaultEachCycle = false, randomizeInterval = false,
     };
 
-    private static CameraShake? instance;
+    private static readonly ContextSlot<CameraShake?> instance = new("CameraShake.instance");
     private ShakeTask? persistentShakeTask;
     private ShakeTask? temporalShakeTask;
     private Vector2 defaultPosition;
+    private static readonly ContextSlot<bool> s_paused = new("CameraShake.Paused");
 
     /// <summary>True between <see cref="PauseAll"/> and <see cref="ResumeAll"/>.</summary>
-    public static bool Paused { get; private set; }
+    public static bool Paused { get => s_paused.Value; private set => s_paused.Value = value; }
 
     /// <summary>The live instance, or null.</summary>
-    public static CameraShake? Instance => instance is { IsDestroyed: false } ? instance : null;
+    public static CameraShake? Instance => instance.Value is { IsDestroyed: false } ? instance.Value : null;
 
     /// <summary>The persistent shake, or null.</summary>
     public ShakeTask? Persistent => persistentShakeTask;
@@ -87,7 +89,7 @@ public partial class CameraShake : Component
 
     internal static void ResetStaticState()
     {
-        instance = null;
+        instance.Value = null;
         Paused = false;
     }
 
@@ -99,7 +101,7 @@ public partial class CameraShake : Component
             return;
         }
 
-        instance = this;
+        instance.Value = this;
         defaultPosition = Transform.LocalPosition;
     }
 
@@ -107,7 +109,7 @@ public partial class CameraShake : Component
     {
         persistentShakeTask?.Stop(forceStop: true);
         temporalShakeTask?.Stop(forceStop: true);
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>The offset of one move, each axis within [−1, 1] as the direction allows; all four ways draw inside the unit disc.</summary>

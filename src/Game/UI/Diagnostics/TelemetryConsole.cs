@@ -3,6 +3,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Diagnostics;
 
@@ -15,9 +16,10 @@ public sealed class TelemetryConsole : Component
 {
     /// <summary>How long one text stays listed.</summary>
     public const int ShowMilliseconds = 5000;
+    private static readonly ContextSlot<Subject<string>> s_telemetrySubject = new("TelemetryConsole.telemetrySubject", static () => new());
 
     /// <summary>Every payload JSON that reached backend telemetry, for the whole run.</summary>
-    public static readonly Subject<string> telemetrySubject = new();
+    public static Subject<string> telemetrySubject { get => s_telemetrySubject.Value; set => s_telemetrySubject.Value = value; }
 
     private readonly List<string> listOfEvents = [];
     private CancellationTokenSource? disposeBag;

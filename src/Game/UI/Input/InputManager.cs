@@ -10,6 +10,7 @@ using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Battle.Hud;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Input;
 
@@ -24,9 +25,10 @@ public sealed class InputManager : Component, IInputManager, IUiPointerFeed
     private readonly Subject<InputActionReference> bindingChanged = new();
     private readonly Dictionary<string, Component> owners = new(StringComparer.Ordinal);
     private AsyncSceneInitialization? initialization;
+    private static readonly ContextSlot<InputDevices?> s_defaultDevices = new("InputManager.DefaultDevices");
 
     /// <summary>The devices every input service reads unless it is given its own; the desktop program sets them.</summary>
-    public static InputDevices? DefaultDevices { get; set; }
+    public static InputDevices? DefaultDevices { get => s_defaultDevices.Value; set => s_defaultDevices.Value = value; }
 
     /// <summary>When true, handled actions and changes of the switch are written to the log; set in the scene.</summary>
     public bool logInputs { get; set; }

@@ -6,6 +6,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Assets;
 using Questhold.Foundations.Tasks;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Letterbox;
 
@@ -22,11 +23,11 @@ public sealed class LetterboxCanvas : Component
     /// <summary>Above every screen, so nothing of the game spills into the bars.</summary>
     public const int SortOrder = 1000;
 
-    private static LetterboxCanvas? instance;
-    private static AssetHandle<Template>? loading;
+    private static readonly ContextSlot<LetterboxCanvas?> instance = new("LetterboxCanvas.instance");
+    private static readonly ContextSlot<AssetHandle<Template>?> loading = new("LetterboxCanvas.loading");
 
     /// <summary>The live instance, or none.</summary>
-    public static LetterboxCanvas? Instance => instance;
+    public static LetterboxCanvas? Instance => instance.Value;
 
     public CanvasComponent canvas { get; private set; } = null!;
 
@@ -55,8 +56,8 @@ public sealed class LetterboxCanvas : Component
         var barHeight = MathF.Max((height - maxHeight) / 2f, 0f);
         if (barWidth == 0f && barHeight == 0f)
         {
-            if (instance != null) instance.GameObject.SetActive(false);
-            return instance;
+            if (instance.Value != null) instance.Value.GameObject.SetActive(false);
+            return instance.Value;
         }
 
         var letterbox = await EnsureInstanceExists(root);
@@ -71,46 +72,46 @@ public sealed class LetterboxCanvas : Component
     public static async Task<LetterboxCanvas> EnsureInstanceExists(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        if (instance != null)
+        if (instance.Value != null)
         {
-            if (!ReferenceEquals(instance.Transform.Parent, root.Transform))
+            if (!ReferenceEquals(instance.Value.Transform.Parent, root.Transform))
             {
-                instance.Transform.SetParent(root.Transform);
-                instance.Transform.LocalPosition = Vector2.Zero;
-                instance.Transform.LocalRotation = 0f;
-                instance.Transform.LocalScale = Vector2.One;
+                instance.Value.Transform.SetParent(root.Transform);
+                instance.Value.Transform.LocalPosition = Vector2.Zero;
+                instance.Value.Transform.LocalRotation = 0f;
+                instance.Value.Transform.LocalScale = Vector2.One;
             }
 
-            instance.GameObject.SetActive(true);
-            return instance;
+            instance.Value.GameObject.SetActive(true);
+            return instance.Value;
         }
 
-        loading ??= GameAssets.RequireCatalog().LoadAssetAsync<Template>(AssetKey);
-        var template = await loading.ToTask() ?? throw new InvalidOperationException($"The letterbox asset \"{AssetKey}\" did not load.");
+        loading.Value ??= GameAssets.RequireCatalog().LoadAssetAsync<Template>(AssetKey);
+        var template = await loading.Value.ToTask() ?? throw new InvalidOperationException($"The letterbox asset \"{AssetKey}\" did not load.");
         // Another caller may have made it while this one waited for the load.
-        if (instance != null) return await EnsureInstanceExists(root);
+        if (instance.Value != null) return await EnsureInstanceExists(root);
         var made = template.Instantiate(root.Transform);
         made.Transform.LocalPosition = Vector2.Zero;
         made.Transform.LocalRotation = 0f;
         made.Transform.LocalScale = Vector2.One;
-        instance = made.GetComponent<LetterboxCanvas>() ?? throw new InvalidOperationException($"The letterbox asset \"{AssetKey}\" has no LetterboxCanvas.");
-        if (instance.Loop?.Ui is { } ui) instance.canvas.Canvas.Camera = ui.MainCamera;
+        instance.Value = made.GetComponent<LetterboxCanvas>() ?? throw new InvalidOperationException($"The letterbox asset \"{AssetKey}\" has no LetterboxCanvas.");
+        if (instance.Value.Loop?.Ui is { } ui) instance.Value.canvas.Canvas.Camera = ui.MainCamera;
         made.SetActive(true);
-        return instance;
+        return instance.Value;
     }
 
     /// <summary>Forgets any instance and starts loading the asset, keeping the load.</summary>
     public static void Preload()
     {
-        instance = null;
-        loading = GameAssets.RequireCatalog().LoadAssetAsync<Template>(AssetKey);
+        instance.Value = null;
+        loading.Value = GameAssets.RequireCatalog().LoadAssetAsync<Template>(AssetKey);
     }
 
     /// <summary>Forgets the instance and the load, as a fresh start has them.</summary>
     internal static void ResetStaticState()
     {
-        instance = null;
-        loading = null;
+        instance.Value = null;
+        loading.Value = null;
     }
 
     protected override void Awake()
@@ -125,7 +126,7 @@ public sealed class LetterboxCanvas : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(instance.Value, this)) instance.Value = null;
     }
 
     // A bar along one edge of the game area, growing outward from it; only its thickness is set later.

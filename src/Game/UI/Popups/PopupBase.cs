@@ -9,6 +9,7 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.UI.BackRouting;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Popups;
 
@@ -52,13 +53,14 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
     private int openingsInFlight;
     private IDisposable? navigationScope;
     private IButtonManager? registeredWith;
+    private static readonly ContextSlot<IInputDevice?> s_keys = new("PopupBase.Keys");
 
     /// <summary>
     /// A keyboard whose Escape and Enter reach the top popup as back and submit, for popups shown without the input
     /// service. The game leaves it null: its input service already routes those keys through the button manager, and
     /// reading them here as well would act on one press twice.
     /// </summary>
-    public static IInputDevice? Keys { get; set; }
+    public static IInputDevice? Keys { get => s_keys.Value; set => s_keys.Value = value; }
 
     /// <summary>How many times <see cref="Close"/> has run on this instance.</summary>
     public int CloseStamp { get; set; }

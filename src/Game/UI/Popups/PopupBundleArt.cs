@@ -4,6 +4,7 @@ using Questhold.Art.Icons;
 using Questhold.Economy;
 using Questhold.Engine.UI;
 using Questhold.UI.Widgets;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Popups;
 
@@ -17,7 +18,7 @@ public sealed class PopupBundleArt : IUiTemplate
     /// <summary>The name of the count label inside a copy.</summary>
     public const string CountChild = "count";
 
-    private static readonly Dictionary<string, PopupBundleArt> Packs = [];
+    private static readonly ContextSlot<Dictionary<string, PopupBundleArt>> Packs = new("PopupBundleArt.Packs", static () => []);
     private readonly Func<UiElement> build;
 
     public PopupBundleArt(string name, Func<UiElement> build)
@@ -52,11 +53,11 @@ public sealed class PopupBundleArt : IUiTemplate
             _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Only coins, gems and summon dice come in packs."),
         };
         var key = ArtKeys.Of(IconCatalog.Family, "Shop", pack, size);
-        lock (Packs)
+        lock (Packs.Value)
         {
-            if (Packs.TryGetValue(key + "|" + authoredCount, out var known)) return known;
+            if (Packs.Value.TryGetValue(key + "|" + authoredCount, out var known)) return known;
             var art = new PopupBundleArt(pack + size, () => PackTree(key, authoredCount));
-            Packs[key + "|" + authoredCount] = art;
+            Packs.Value[key + "|" + authoredCount] = art;
             return art;
         }
     }
@@ -77,11 +78,11 @@ public sealed class PopupBundleArt : IUiTemplate
         };
         if (amount == 0) return null;
         var key = Art.Screens.ScreenArtRecipe.Bundle(currency, Art.Screens.ScreenArtRecipe.BundleSize(currency, amount));
-        lock (Packs)
+        lock (Packs.Value)
         {
-            if (Packs.TryGetValue(key, out var known)) return known;
+            if (Packs.Value.TryGetValue(key, out var known)) return known;
             var art = new PopupBundleArt(key, () => PackTree(key, ""));
-            Packs[key] = art;
+            Packs.Value[key] = art;
             return art;
         }
     }

@@ -10,6 +10,7 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Shop.Summoning;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Popups;
 
@@ -33,9 +34,10 @@ public class PopupDropProbability : PopupBase
 
     /// <summary>The fetch of the current or last opening.</summary>
     public Task? Fetch { get; private set; }
+    private static readonly ContextSlot<Func<string, Task<CallResult<GachaDropRatesResponse>>>> s_getDropRates = new("PopupDropProbability.GetDropRates", static () => QorFab.GachaGetDropRates);
 
     /// <summary>Where the odds come from; the backend client unless a test gives its own.</summary>
-    public static Func<string, Task<CallResult<GachaDropRatesResponse>>> GetDropRates { get; set; } = QorFab.GachaGetDropRates;
+    public static Func<string, Task<CallResult<GachaDropRatesResponse>>> GetDropRates { get => s_getDropRates.Value; set => s_getDropRates.Value = value; }
 
     public override async Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null)
     {

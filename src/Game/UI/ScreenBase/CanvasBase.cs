@@ -8,6 +8,7 @@ using Questhold.Services.Audio;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Input;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.ScreenBase;
 
@@ -34,7 +35,7 @@ public class CanvasBase : Component, IButtonListener
     /// <summary>The sound of a screen the player closed.</summary>
     public const string CloseSound = "Ui Menu Close";
 
-    private static int instances;
+    private static readonly ContextSlot<int> instances = new("CanvasBase.instances");
     private readonly CompositeDisposable disposeBag = new();
     private readonly Subject<Unit> closeWindowSubject = new();
     private readonly string inputHolder;
@@ -42,7 +43,7 @@ public class CanvasBase : Component, IButtonListener
     private double lastCloseClick = double.NegativeInfinity;
     private bool created;
 
-    public CanvasBase() => inputHolder = $"{GetType().Name} #{Interlocked.Increment(ref instances)}";
+    public CanvasBase() => inputHolder = $"{GetType().Name} #{Interlocked.Increment(ref instances.Value)}";
 
     /// <summary>The screen's root canvas; the one on its own object, added when missing.</summary>
     public CanvasComponent? rootCanvas { get; set; }

@@ -8,6 +8,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Grants;
 using Questhold.UI.BackRouting;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Tooltips;
 
@@ -22,9 +23,10 @@ public sealed class TooltipCanvas : Component, ITooltipCanvas, IButtonListener
 
     private AsyncSceneInitialization? initialization;
     private IButtonManager? buttons;
+    private static readonly ContextSlot<IRenderer?> s_defaultRenderer = new("TooltipCanvas.DefaultRenderer");
 
     /// <summary>The renderer every tooltip service makes its textures with unless given its own; the desktop program sets it.</summary>
-    public static IRenderer? DefaultRenderer { get; set; }
+    public static IRenderer? DefaultRenderer { get => s_defaultRenderer.Value; set => s_defaultRenderer.Value = value; }
 
     /// <summary>The renderer that makes the frame and arrow textures; without one the frames are drawn in the palette's colours.</summary>
     public IRenderer? renderer { get; set; }

@@ -7,6 +7,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Rendering;
 using Questhold.UI.Popups;
 using static Questhold.Art.Core.MasterPalette;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Widgets;
 
@@ -33,7 +34,7 @@ public static partial class WidgetArt
 
     private static readonly UploadedArt Uploaded = new("WidgetArt", Make);
     private static readonly Lazy<InterfaceRecipe> InterfaceArt = new(() => new InterfaceRecipe(PopupArt.Palette));
-    private static (Content.GameLibrary? Library, IconRecipe Recipe)? iconArt;
+    private static readonly ContextSlot<(Content.GameLibrary? Library, IconRecipe Recipe)?> iconArt = new("WidgetArt.iconArt");
 
     // The icons of items need the loaded content; the recipe is made again once it has loaded.
     private static IconRecipe IconArt
@@ -41,8 +42,8 @@ public static partial class WidgetArt
         get
         {
             var library = Content.GameLibrary.IsReady ? Content.GameLibrary.Instance : null;
-            if (iconArt is not { } made || !ReferenceEquals(made.Library, library))
-                iconArt = made = (library, new IconRecipe(IconCatalog.Build(library, PopupArt.Palette), PopupArt.Palette));
+            if (iconArt.Value is not { } made || !ReferenceEquals(made.Library, library))
+                iconArt.Value = made = (library, new IconRecipe(IconCatalog.Build(library, PopupArt.Palette), PopupArt.Palette));
             return made.Recipe;
         }
     }

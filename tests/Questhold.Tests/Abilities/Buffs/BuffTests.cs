@@ -9,12 +9,11 @@ namespace Questhold.Tests.Abilities.Buffs;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BuffTests : IDisposable
 {
-    public BuffTests() => GlobalGameState.Reset();
+    public BuffTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class BuffReader : FragmentValue, IBuffDurationFragmentValue
     {

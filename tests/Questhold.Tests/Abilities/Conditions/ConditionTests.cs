@@ -10,12 +10,11 @@ namespace Questhold.Tests.Abilities.Conditions;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ConditionTests : IDisposable
 {
-    public ConditionTests() => GlobalGameState.Reset();
+    public ConditionTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class Kind(Condition.ConditionType type) : Condition
     {

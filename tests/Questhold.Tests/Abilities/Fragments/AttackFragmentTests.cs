@@ -12,12 +12,11 @@ namespace Questhold.Tests.Abilities.Fragments;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AttackFragmentTests : IDisposable
 {
-    public AttackFragmentTests() => GlobalGameState.Reset();
+    public AttackFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static (AttackFragment attack, Character host) Attacker(int power, int critical = 0)
     {

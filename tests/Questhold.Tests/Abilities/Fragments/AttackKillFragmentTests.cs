@@ -13,16 +13,15 @@ namespace Questhold.Tests.Abilities.Fragments;
 using static BattleFixtures;
 using static TriggerKindFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AttackKillFragmentTests : IDisposable
 {
     public AttackKillFragmentTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(3);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     // A battle of the attacker and one foe, and the attacker's own copy of "cleave": an attack of 10 whose kill
     // trigger notes where it fires.

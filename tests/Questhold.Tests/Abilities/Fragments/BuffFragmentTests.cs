@@ -11,12 +11,11 @@ namespace Questhold.Tests.Abilities.Fragments;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BuffFragmentTests : IDisposable
 {
-    public BuffFragmentTests() => GlobalGameState.Reset();
+    public BuffFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     // A kind that reads afresh at every read, whatever was frozen.
     private sealed class TargetsHitPoints : FragmentValue, ITargetFragmentValue

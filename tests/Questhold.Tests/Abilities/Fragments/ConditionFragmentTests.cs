@@ -11,12 +11,11 @@ namespace Questhold.Tests.Abilities.Fragments;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ConditionFragmentTests : IDisposable
 {
-    public ConditionFragmentTests() => GlobalGameState.Reset();
+    public ConditionFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class Reflects : PassiveFragment
     {

@@ -10,16 +10,15 @@ namespace Questhold.Tests.Abilities.Fragments;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DamageKindsTests : IDisposable
 {
     public DamageKindsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(3);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Character Caster() => Monster(side: CharacterAllegiance.Party, name: "Caster");
 
@@ -106,16 +105,15 @@ public sealed class DamageKindsTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class ComposedAttackTests : IDisposable
 {
     public ComposedAttackTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(11);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void A_complex_attack_builds_power_crit_and_penetration_from_its_named_values_and_reports_the_damage()
@@ -174,16 +172,15 @@ public sealed class ComposedAttackTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class BasicAttackStepTests : IDisposable
 {
     public BasicAttackStepTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(5);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void The_caster_performs_its_own_basic_attack_and_the_records_carry_the_ability_and_the_step()
@@ -232,16 +229,15 @@ public sealed class BasicAttackStepTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class GrantedAttackTests : IDisposable
 {
     public GrantedAttackTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(9);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void The_target_attacks_what_the_caster_has_chosen_framed_in_its_own_action_records()

@@ -8,12 +8,11 @@ namespace Questhold.Tests.Abilities.Fragments;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class FragmentBindingTests : IDisposable
 {
-    public FragmentBindingTests() => GlobalGameState.Reset();
+    public FragmentBindingTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void An_input_binds_the_first_value_of_its_exact_name()

@@ -8,7 +8,6 @@ namespace Questhold.Tests.Abilities.Fragments;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class FragmentRunTests : IDisposable
 {
     private readonly List<string> _journal = [];
@@ -17,9 +16,9 @@ public sealed class FragmentRunTests : IDisposable
     private readonly Character _b = Monster(name: "B");
     private readonly Character _c = Monster(name: "C");
 
-    public FragmentRunTests() => GlobalGameState.Reset();
+    public FragmentRunTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private RecordingStep Step(string label, int group, params Character[] lands) =>
         new(label, _journal) { targetGroup = group, targetFragment = new ScriptedTarget { Lands = [.. lands] } };

@@ -9,12 +9,11 @@ namespace Questhold.Tests.Abilities.Fragments;
 using static AutoBattle;
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TargetFragmentRelationsTests : IDisposable
 {
-    public TargetFragmentRelationsTests() => GlobalGameState.Reset();
+    public TargetFragmentRelationsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData(CharacterAllegiance.Party, 0, CharacterAllegiance.Party, 2, 2)]

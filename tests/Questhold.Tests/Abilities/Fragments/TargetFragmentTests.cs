@@ -8,12 +8,11 @@ namespace Questhold.Tests.Abilities.Fragments;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TargetFragmentTests : IDisposable
 {
-    public TargetFragmentTests() => GlobalGameState.Reset();
+    public TargetFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class Aimed(BattleAction.TargetingType type) : TargetFragment
     {

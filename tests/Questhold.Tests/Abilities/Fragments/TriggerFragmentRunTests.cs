@@ -11,12 +11,11 @@ namespace Questhold.Tests.Abilities.Fragments;
 using static AutoBattle;
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TriggerFragmentRunTests : IDisposable
 {
-    public TriggerFragmentRunTests() => GlobalGameState.Reset();
+    public TriggerFragmentRunTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class Refire(TriggerFragment trigger) : ActionFragment
     {

@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Art.Core;
 
 /// <summary>Icons read against the dark and the light panel the screens show them on.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class OutlineContrastTests
 {
     [Theory]

@@ -11,7 +11,6 @@ namespace Questhold.Tests.Art.Dungeons;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter DungeonArtRecipeTests
 // To look at the pictures: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter DungeonArtRecipeTests
-[Collection(GlobalGameState.Name)]
 public class DungeonArtRecipeTests
 {
     private static readonly string[] GoldenKeys =

@@ -13,7 +13,6 @@ using Questhold.World.Dungeons;
 namespace Questhold.Tests.Art.Dungeons;
 
 // The dungeon recipe comes from the shipped registry, which only the global-state collection may load.
-[Collection(GlobalGameState.Name)]
 public class DungeonTilesetLoaderTests
 {
     private static AssetCatalog Catalog()

@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Art.Effects;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter BattleEffectArtTests
-[Collection(GlobalGameState.Name)]
 public sealed class BattleEffectArtTests
 {
     private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
@@ -39,7 +38,7 @@ public sealed class BattleEffectArtTests
     [Fact]
     public void The_catalog_lists_every_template_its_values_apply_cleanly_and_each_effect_runs_its_course()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         AssetCatalog? catalog = null;
         t.RunToEnd(async () => catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot()));
         art.RegisterTemplates(catalog!);

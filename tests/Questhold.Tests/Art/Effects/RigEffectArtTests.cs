@@ -16,7 +16,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Art.Effects;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter RigEffectArtTests
-[Collection(GlobalGameState.Name)]
 public sealed class RigEffectArtTests
 {
     private readonly TestLoop t = new();
@@ -27,7 +26,7 @@ public sealed class RigEffectArtTests
 
     private AssetCatalog Catalog()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         AssetCatalog? catalog = null;
         t.RunToEnd(async () => catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot()));
         art.RegisterTemplates(catalog!);

@@ -19,7 +19,7 @@ namespace Questhold.Tests.Art.Equipment;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter EquipmentArtRecipeTests
 // To look at the pictures: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter EquipmentArtRecipeTests
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public class EquipmentArtRecipeTests
 {
     private static readonly Lazy<(EquipmentArtRecipe Recipe, List<EquipmentData> Items, EquipmentData? Fists)> Shipped = new(() =>

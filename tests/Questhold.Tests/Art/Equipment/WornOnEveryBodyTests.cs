@@ -18,7 +18,6 @@ namespace Questhold.Tests.Art.Equipment;
 // Worn items are drawn once, for the human body; on every other race's body they must sit on the same places of
 // that body: the armour over its torso and pauldrons, the helmet and the head trinkets on its head, the weapons in
 // its hands. Dressed through the rig's own dressing from the catalog's templates, as a battle dresses a figure.
-[Collection(GlobalGameState.Name)]
 public sealed class WornOnEveryBodyTests
 {
     private static readonly Lazy<(EquipmentArtRecipe Recipe, List<EquipmentData> Items)> Shipped = new(() =>

@@ -3,7 +3,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art.Heroes;
 
-[Collection(GlobalGameState.Name)]
 public class HeroRigContentTests
 {
     [Fact]

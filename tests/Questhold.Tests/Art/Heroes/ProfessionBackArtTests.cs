@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Art.Heroes;
 
 /// <summary>Every profession names its back view by key, and the key builds the first variant's back figure through the catalog.</summary>
-[Collection(GlobalGameState.Name)]
 public class ProfessionBackArtTests
 {
     private readonly TestLoop t = new();

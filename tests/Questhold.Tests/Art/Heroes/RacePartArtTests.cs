@@ -16,7 +16,6 @@ namespace Questhold.Tests.Art.Heroes;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter RacePartArtTests
 // To look at the parts: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter RacePartArtTests
-[Collection(GlobalGameState.Name)]
 public sealed class RacePartArtTests : IDisposable
 {
     private readonly TestLoop t = new();

@@ -8,7 +8,6 @@ using Questhold.Town.Structures;
 namespace Questhold.Tests.Art.Icons;
 
 /// <summary>The icons the definitions name: each kind a screen shows sets its pictures, and every one resolves to a generated icon.</summary>
-[Collection(GlobalGameState.Name)]
 public class IconContentKeyTests
 {
     [Fact]

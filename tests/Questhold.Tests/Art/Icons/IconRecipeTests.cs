@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Art.Icons;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter IconRecipeTests
-[Collection(GlobalGameState.Name)]
 public class IconRecipeTests
 {
     private static readonly string[] GoldenKeys =

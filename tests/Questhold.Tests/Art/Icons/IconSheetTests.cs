@@ -4,7 +4,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Art.Icons;
 
 // To look at the icons: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter IconSheetTests
-[Collection(GlobalGameState.Name)]
 public class IconSheetTests
 {
     private static readonly string[] GroupNames =

@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art.Icons;
 
-[Collection(GlobalGameState.Name)]
 public partial class IconSwapColourTests
 {
     [GeneratedRegex("\"skinColors\"\\s*:\\s*\\[(?<list>[^\\]]*)\\]")]

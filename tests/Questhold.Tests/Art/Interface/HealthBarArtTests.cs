@@ -15,7 +15,6 @@ namespace Questhold.Tests.Art.Interface;
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter HealthBarArtTests
 // To look at the pictures: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter HealthBarArtTests
 /// <summary>The health bars monsters name as their own: one per naming definition, drawn from its key, served as a template.</summary>
-[Collection(GlobalGameState.Name)]
 public class HealthBarArtTests
 {
     private static readonly HealthBarArt Shipped = new(ArtWorld.MonsterDefinitions);

@@ -13,7 +13,6 @@ namespace Questhold.Tests.Art.Interface;
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter InterfaceRecipeTests
 // To look at the pictures: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter InterfaceRecipeTests
 // The popups read the loaded palette, which tests of the global state set and clear.
-[Collection(GlobalGameState.Name)]
 public class InterfaceRecipeTests
 {
     private static readonly string[] GoldenKeys =

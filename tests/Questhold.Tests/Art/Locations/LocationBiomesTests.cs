@@ -4,7 +4,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art.Locations;
 
-[Collection(GlobalGameState.Name)]
 public class LocationBiomesTests
 {
     private const string Hearthmoor = "06f277ec-b73f-4a8c-8bb5-cc0c5ba6134a";

@@ -8,7 +8,6 @@ namespace Questhold.Tests.Art.Locations;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter LocationSceneRecipeTests
 // To look at the pictures: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter LocationSceneRecipeTests
-[Collection(GlobalGameState.Name)]
 public class LocationSceneRecipeTests
 {
     private static readonly string[] GoldenKeys =

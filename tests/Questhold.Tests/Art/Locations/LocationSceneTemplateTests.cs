@@ -11,7 +11,6 @@ using Questhold.World.DayCycle;
 
 namespace Questhold.Tests.Art.Locations;
 
-[Collection(GlobalGameState.Name)]
 public class LocationSceneTemplateTests
 {
     private readonly TestLoop t = new();

@@ -11,7 +11,6 @@ namespace Questhold.Tests.Art.Map;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter MapArtRecipeTests
 // To look at the pictures: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter MapArtRecipeTests
-[Collection(GlobalGameState.Name)]
 public class MapArtRecipeTests
 {
     private static readonly string[] GoldenKeys =

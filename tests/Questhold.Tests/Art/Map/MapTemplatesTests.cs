@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Art.Map;
 
-[Collection(GlobalGameState.Name)]
 public class MapTemplatesTests
 {
     private readonly TestLoop t = new();

@@ -15,7 +15,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Art.Monsters;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter MonsterArtRecipeTests
-[Collection(GlobalGameState.Name)]
 public class MonsterArtRecipeTests
 {
     private static readonly string[] GoldenKeys =

@@ -4,7 +4,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Art.Monsters;
 
 // To look at every monster: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter MonsterSheetTests
-[Collection(GlobalGameState.Name)]
 public class MonsterSheetTests
 {
     [Fact]

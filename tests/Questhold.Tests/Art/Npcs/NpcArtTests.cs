@@ -18,7 +18,6 @@ namespace Questhold.Tests.Art.Npcs;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter NpcArtTests
 // To look at the pictures: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter NpcArtTests
-[Collection(GlobalGameState.Name)]
 public class NpcArtTests
 {
     private static readonly Lazy<(NpcArtRecipe Recipe, List<NpcData> Npcs)> Shipped = new(() =>

@@ -8,7 +8,6 @@ namespace Questhold.Tests.Art.Screens;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter ScreenArtRecipeTests
 // To look at the pictures: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter ScreenArtRecipeTests
-[Collection(GlobalGameState.Name)]
 public sealed class ScreenArtRecipeTests
 {
     private static readonly Lazy<(ScreenArtRecipe Recipe, List<Questhold.Progression.TimedEvents.TimedEventVisualData> Events)> ShippedContent = new(() =>

@@ -10,7 +10,6 @@ namespace Questhold.Tests.Art.Town;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter TownArtRecipeTests
 // To look at the pictures: QUESTHOLD_ART_SHEETS=/tmp/sheets dotnet test --filter TownArtRecipeTests
-[Collection(GlobalGameState.Name)]
 public class TownArtRecipeTests
 {
     private static readonly string[] GoldenKeys =

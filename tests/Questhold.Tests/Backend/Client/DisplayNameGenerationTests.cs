@@ -5,18 +5,17 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Backend.Client;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DisplayNameGenerationTests : IDisposable
 {
     private readonly FakeReplayRecorder _recorder = new();
 
     public DisplayNameGenerationTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         RecordedRandom.recorder = _recorder;
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void A_name_is_an_adjective_straight_followed_by_an_animal_both_drawn_through_the_recorded_source()

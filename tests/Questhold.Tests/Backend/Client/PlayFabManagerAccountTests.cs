@@ -13,7 +13,6 @@ using Questhold.World.Map;
 
 namespace Questhold.Tests.Backend.Client;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayFabManagerAccountTests : IAsyncLifetime
 {
     private const string PlatformPlayer = "desktop-player";

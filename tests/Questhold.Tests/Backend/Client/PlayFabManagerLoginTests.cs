@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Client;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayFabManagerLoginTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Client;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayFabManagerSessionTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;
@@ -16,14 +15,14 @@ public sealed class PlayFabManagerSessionTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _world = await InventoryWorld.StartAsync();
     }
 
     public Task DisposeAsync()
     {
         _world.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
         _folder.Dispose();
         return Task.CompletedTask;
     }

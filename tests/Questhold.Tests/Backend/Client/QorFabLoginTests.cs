@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Client;
 
-[Collection(GlobalGameState.Name)]
 public sealed class QorFabLoginTests : IAsyncLifetime
 {
     private const string PlatformPlayer = "local-platform-player";

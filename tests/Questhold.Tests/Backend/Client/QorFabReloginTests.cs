@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Client;
 
-[Collection(GlobalGameState.Name)]
 public sealed class QorFabReloginTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

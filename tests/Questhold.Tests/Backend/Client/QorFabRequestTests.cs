@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Client;
 
-[Collection(GlobalGameState.Name)]
 public sealed class QorFabRequestTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

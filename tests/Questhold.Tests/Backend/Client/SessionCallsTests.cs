@@ -13,7 +13,6 @@ using Membership = Questhold.Backend.Client.QorFab.ServerData.Membership;
 
 namespace Questhold.Tests.Backend.Client;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SessionCallsTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

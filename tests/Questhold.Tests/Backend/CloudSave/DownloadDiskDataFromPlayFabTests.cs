@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.CloudSave;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DownloadDiskDataFromPlayFabTests : IAsyncLifetime
 {
     private CloudSaveWorld _world = null!;

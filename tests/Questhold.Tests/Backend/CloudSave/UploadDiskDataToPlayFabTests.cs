@@ -11,7 +11,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.CloudSave;
 
-[Collection(GlobalGameState.Name)]
 public sealed class UploadDiskDataToPlayFabTests : IAsyncLifetime
 {
     private static readonly byte[] Save = [1, 2, 3, 4, 5, 6, 7, 8];

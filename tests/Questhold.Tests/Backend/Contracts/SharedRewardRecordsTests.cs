@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Contracts;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SharedRewardRecordsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

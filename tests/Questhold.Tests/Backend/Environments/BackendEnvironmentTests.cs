@@ -3,7 +3,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Environments;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BackendEnvironmentTests : IDisposable
 {
     private readonly TempFolder _folder = new();

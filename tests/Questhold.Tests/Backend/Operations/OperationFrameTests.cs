@@ -12,7 +12,6 @@ namespace Questhold.Tests.Backend.Operations;
 /// The operation index as a table: each game operation, the name the backend sees, the parameter object it sends
 /// (null: none at all) and whether it runs in the login chain. A row joins when its operation is built.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class OperationFrameTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

@@ -12,7 +12,6 @@ using R3;
 
 namespace Questhold.Tests.Backend.Operations;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ProfileOperationsTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

@@ -8,7 +8,6 @@ using Membership = Questhold.Backend.Client.QorFab.ServerData.Membership;
 
 namespace Questhold.Tests.Backend.Session;
 
-[Collection(GlobalGameState.Name)]
 public sealed class QorCohortFlagsTests : IDisposable
 {
     private readonly TestLoop _loop;
@@ -16,13 +15,13 @@ public sealed class QorCohortFlagsTests : IDisposable
 
     public QorCohortFlagsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _loop = new TestLoop();
         _loop.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
         ServiceLocator.Register<IAnalyticsManager>(_analytics);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static QorFab.ServerData.CohortSection Section(Membership gacha = Membership.Unset, Membership anniversary = Membership.Unset, DateTime? started = null) =>
         new() { Gacha = gacha, Anniversary = anniversary, AnniversaryStartedUtc = started };

@@ -6,12 +6,11 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Session;
 
-[Collection(GlobalGameState.Name)]
 public sealed class QorExperimentsTests : IDisposable
 {
-    public QorExperimentsTests() => GlobalGameState.Reset();
+    public QorExperimentsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static QorFab.ExperimentSlotAssignment Slot(string id, string variant, int slot) => new() { ExperimentId = id, Variant = variant, Slot = slot };
 
@@ -80,7 +79,6 @@ public sealed class QorExperimentsTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class ExperimentKeyDiagnosticsTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

@@ -7,16 +7,15 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Session;
 
-[Collection(GlobalGameState.Name)]
 public sealed class QorRestoreStampTests : IDisposable
 {
     public QorRestoreStampTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         LogInAs("ENTITY-P");
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static void LogInAs(string entity) => PlayFabManager.PlayerEntityId = new EntityKey { Id = entity, Type = "title_player_account" };
 

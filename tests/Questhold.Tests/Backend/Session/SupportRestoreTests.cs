@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Session;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SupportRestoreTests : IAsyncLifetime
 {
     private CloudSaveWorld _world = null!;

@@ -13,14 +13,13 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.TitleData;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TitleDataRecordsTests : IDisposable
 {
     private static readonly string Folder = Path.Combine(ContentPaths.RequireRoot(), "titledata");
 
-    public TitleDataRecordsTests() => GlobalGameState.Reset();
+    public TitleDataRecordsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Dictionary<string, string> Data(string key, string text) => new() { [key] = text };
 

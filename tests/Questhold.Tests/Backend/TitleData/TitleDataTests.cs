@@ -10,12 +10,11 @@ using R3;
 
 namespace Questhold.Tests.Backend.TitleData;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TitleDataTests : IDisposable
 {
-    public TitleDataTests() => GlobalGameState.Reset();
+    public TitleDataTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData("GeneralConfigs")]

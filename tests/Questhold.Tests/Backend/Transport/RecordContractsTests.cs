@@ -18,6 +18,7 @@ namespace Questhold.Tests.Backend.Transport;
 /// Every record a compiled context lists is written and read through it exactly as reflection writes and reads it
 /// under the same options: the same text, the same values, the same error texts.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class RecordContractsTests
 {
     // Each place the game or the local backend reads or writes its records: the compiled context, the options it is

@@ -14,7 +14,6 @@ namespace Questhold.Tests.Battle.Director;
 
 
 /// <summary>An ended battle's grants are paid once through the local backend, the wallet and the inventory following its answers.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleGrantPayoutTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Director;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleManagerAdvertisementTests
 {
     private readonly List<string> _journal = [];
@@ -16,7 +15,7 @@ public sealed class BattleManagerAdvertisementTests
 
     public BattleManagerAdvertisementTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _loop.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
         _ads = new FakeAdManager(_journal);
         ServiceLocator.Register<IAdManager>(_ads);

@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Director;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleManagerDropsTests : IDisposable
 {
     private readonly LocationWorld _world = new();
@@ -69,7 +68,6 @@ public sealed class BattleManagerDropsTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleManagerFieldDropsTests : IDisposable
 {
     private readonly DirectorWorld _world = new();

@@ -8,7 +8,6 @@ using R3;
 
 namespace Questhold.Tests.Battle.Director;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleManagerEndTests : IDisposable
 {
     private readonly DirectorWorld _world = new();

@@ -9,7 +9,6 @@ namespace Questhold.Tests.Battle.Director;
 /// The director's battles give their pooled logs back: not while the result screen is up, only once the simulation
 /// was let go of and the playback's last reading of the log ended; then the next battle writes into those records.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleManagerLogReleaseTests : IDisposable
 {
     private const int HeldTurnMs = 3_000;

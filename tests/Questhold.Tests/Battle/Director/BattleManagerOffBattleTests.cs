@@ -11,7 +11,6 @@ using Questhold.UI;
 namespace Questhold.Tests.Battle.Director;
 
 /// <summary>Items used outside battle and traps, played in the director's party-only core at the real table.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleManagerOffBattleTests : IDisposable
 {
     private readonly PlayerBattleWorld _world = new();

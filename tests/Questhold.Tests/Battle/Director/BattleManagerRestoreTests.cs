@@ -14,7 +14,6 @@ using static Questhold.Tests.TestSupport.SaveBytes;
 
 namespace Questhold.Tests.Battle.Director;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleManagerRestoreTests : IDisposable
 {
     private readonly DirectorWorld _world = new();
@@ -94,6 +93,8 @@ public sealed class BattleManagerRestoreTests : IDisposable
     {
         using var folder = new TempFolder();
         LocalSaveFiles.UseFolder(folder.Path);
+        // A machine busy with other tests may take longer than the game's two seconds to write; the wait is not what is tested.
+        SaveData.BattleWriteWait = TimeSpan.FromMinutes(1);
         try
         {
             var record = SavedAtPartyTurn(2);

@@ -10,7 +10,6 @@ using Questhold.Town.Temple;
 
 namespace Questhold.Tests.Battle.Director;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleManagerRewardsTests : IDisposable
 {
     private readonly LocationWorld _world = new();

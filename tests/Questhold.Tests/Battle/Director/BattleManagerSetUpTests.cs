@@ -10,7 +10,6 @@ using R3;
 
 namespace Questhold.Tests.Battle.Director;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleManagerSetUpTests : IDisposable
 {
     private readonly DirectorWorld _world = new();

@@ -16,7 +16,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Director;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleRewardGrantTests : IDisposable
 {
     private readonly PartyWorld _world = new();

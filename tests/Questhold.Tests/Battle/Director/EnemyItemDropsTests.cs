@@ -18,7 +18,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Director;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EnemyItemDropsTests : IDisposable
 {
     private readonly LocationWorld _world = new();

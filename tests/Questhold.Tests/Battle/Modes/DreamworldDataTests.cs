@@ -6,12 +6,11 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Modes;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DreamworldDataTests : IDisposable
 {
     private const string Key = "Dreamworld/Drowsing Glade";
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void The_authored_dream_holds_three_heroes_of_our_content_each_in_a_chair_of_its_own_at_a_place_the_content_has()

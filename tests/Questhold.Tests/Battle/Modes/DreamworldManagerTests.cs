@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Modes;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DreamworldManagerTests : IDisposable
 {
     private static readonly LocationID DreamPlace = new(Guid.Parse("6c1bc90d-f857-4e21-a32a-7fe90d10e5cd"));

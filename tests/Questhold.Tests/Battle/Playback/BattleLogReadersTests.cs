@@ -14,7 +14,6 @@ namespace Questhold.Tests.Battle.Playback;
 /// and the last reading (a loop, a state shown, visuals left running) ended; developer builds fail on a record read
 /// after its log gave it back.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleLogReadersTests : IDisposable
 {
     private readonly DirectorWorld _world = new();

@@ -19,7 +19,6 @@ namespace Questhold.Tests.Battle.Playback;
 /// writes the same log and result, draws the same recorded numbers, and takes its share of the unscaled time; the
 /// engine runs at normal speed whenever the playback waits or the battle is over.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattlePaceTests
 {
     private const int Seed = 4242;
@@ -132,19 +131,12 @@ public sealed class BattlePaceTests
     {
         using var world = new DirectorWorld();
         if (stored != null) PreferenceStore.SetString(QorPrefKey.BattleSpeed, stored);
-        var sink = new WarningSink();
-        Log.AddSink(sink);
-        try
-        {
-            Assert.Equal(expected, world.Director.Pace.Speed);
-            Assert.Equal(expected, world.Director.Pace.Speed);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        using var log = LogCapture.Start();
 
-        Assert.Equal(warnings, sink.Warnings.Count(static w => w.Contains("battle speed", StringComparison.Ordinal)));
+        Assert.Equal(expected, world.Director.Pace.Speed);
+        Assert.Equal(expected, world.Director.Pace.Speed);
+
+        Assert.Equal(warnings, log.Count(LogLevel.Warning, "battle speed"));
     }
 
     [Fact]
@@ -266,15 +258,5 @@ public sealed class BattlePaceTests
         public bool Running { get; set; }
         public Observable<GameViewButtons> ActiveGameViewButtons => Observable.Empty<GameViewButtons>();
         public bool IsBattleLessonRunning => Running;
-    }
-
-    private sealed class WarningSink : ILogSink
-    {
-        public List<string> Warnings { get; } = [];
-
-        public void Write(LogEntry entry)
-        {
-            if (entry.Level == LogLevel.Warning) Warnings.Add(entry.Message);
-        }
     }
 }

@@ -14,7 +14,6 @@ using R3;
 
 namespace Questhold.Tests.Battle.Playback;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleStatePlaybackTests : IDisposable
 {
     private const double Frame = 1.0 / 60;

@@ -20,7 +20,6 @@ namespace Questhold.Tests.Battle.Playback;
 /// The director playing a seeded 5v5 battle of our content as the game shows it: the table's figures on their generated
 /// rigs (heroes from behind, monsters from the front), the real bars layer and the real state handlers, drawn to the
 /// headless renderer. Both sides are automatic; the enemies can wait for each turn's save as in play. Join the
-/// <see cref="GlobalGameState"/> collection.
 /// </summary>
 public sealed class FigureBattleWorld : IDisposable
 {
@@ -110,7 +109,7 @@ public sealed class FigureBattleWorld : IDisposable
     {
         var catalog = Questhold.Foundations.Assets.GameAssets.Catalog;
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (catalog is { PendingCount: > 0 } && limit.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+        while (catalog is { PendingCount: > 0 } && limit.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(1);
         World.Loop.Step();
     }
 

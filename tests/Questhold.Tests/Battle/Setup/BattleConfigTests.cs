@@ -13,15 +13,14 @@ namespace Questhold.Tests.Battle.Setup;
 
 using Quest = Questhold.Quests.Quest;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleConfigTests : IDisposable
 {
     private static readonly QuestID QuestGuid = new(Guid.Parse("11111111-2222-3333-4444-555555555555"));
     private static readonly QuestPartID PartGuid = new(Guid.Parse("66666666-7777-8888-9999-aaaaaaaaaaaa"));
 
-    public BattleConfigTests() => GlobalGameState.Reset();
+    public BattleConfigTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void Every_configuration_gets_a_fresh_battle_id_unless_one_is_given()

@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Setup;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterSetupTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -13,7 +13,6 @@ using Record = Questhold.Battle.Setup.LocationBattleCreationData.Data;
 
 namespace Questhold.Tests.Battle.Setup;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LocationBattleCreationDataTests : IDisposable
 {
     private readonly LocationWorld _world = new();

@@ -9,7 +9,6 @@ using static Questhold.Tests.TestSupport.LocationWorld;
 
 namespace Questhold.Tests.Battle.Setup;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LocationBattleSettingsTests : IDisposable
 {
     private readonly LocationWorld _world = new();

@@ -26,7 +26,6 @@ namespace Questhold.Tests.Battle.Simulation;
 /// Print the current hashes: QUESTHOLD_PRINT_BATTLE_HASHES=1 dotnet test --filter BattleDeterminismTests
 /// (a hash changes only when a battle's result is meant to change).
 /// </remarks>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleDeterminismTests : IDisposable
 {
     private readonly GameLibrary _library;

@@ -7,12 +7,11 @@ namespace Questhold.Tests.Battle.Simulation;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleServicesTests : IDisposable
 {
-    public BattleServicesTests() => GlobalGameState.Reset();
+    public BattleServicesTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void Without_a_scene_the_battle_runs_on_neutral_defaults_and_logs_nothing()

@@ -9,14 +9,13 @@ namespace Questhold.Tests.Battle.Simulation;
 using static AutoBattle;
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterControllerTests : IDisposable
 {
     private readonly List<(Character caster, Character? target, BattleAction? action, bool consumable)> _calls = [];
 
-    public CharacterControllerTests() => GlobalGameState.Reset();
+    public CharacterControllerTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private void Answer(Character caster, Character? target, BattleAction? action, bool consumable) => _calls.Add((caster, target, action, consumable));
 

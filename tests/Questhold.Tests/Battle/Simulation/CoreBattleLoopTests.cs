@@ -12,12 +12,11 @@ namespace Questhold.Tests.Battle.Simulation;
 using static AutoBattle;
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CoreBattleLoopTests : IDisposable
 {
-    public CoreBattleLoopTests() => GlobalGameState.Reset();
+    public CoreBattleLoopTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static List<string> PlaySeeded(int seed)
     {

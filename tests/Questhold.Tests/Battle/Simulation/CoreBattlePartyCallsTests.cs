@@ -14,7 +14,6 @@ using static AutoBattle;
 using static BattleFixtures;
 
 /// <summary>What the battle tells the party manager and the active quest, and what it asks of them.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class CoreBattlePartyCallsTests : IDisposable
 {
     private readonly TestLoop _loop;
@@ -22,12 +21,12 @@ public sealed class CoreBattlePartyCallsTests : IDisposable
 
     public CoreBattlePartyCallsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _loop = CharacterFixtures.ServicesLoop();
         ServiceLocator.Register<ICharacterManager>(_party);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     // held hero active?, its definition seated?, the other enemy ("none", "active", "gone"), the winner or "" while it goes on
@@ -77,7 +76,7 @@ public sealed class CoreBattlePartyCallsTests : IDisposable
         ConditionFixtures.Lay<MindControlCondition>(controlled, 2, hero);
         Seat(hero);
         if (seated) Seat(controlled);
-        if (!services) GlobalGameState.Reset();
+        if (!services) TestGame.Start();
 
         Assert.True(controlled.IsMindControlled);
         Assert.False(controlled.IsTempAllegiance);

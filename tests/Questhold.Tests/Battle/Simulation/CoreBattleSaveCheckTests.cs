@@ -7,12 +7,11 @@ namespace Questhold.Tests.Battle.Simulation;
 
 using static AutoBattle;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CoreBattleSaveCheckTests : IDisposable
 {
-    public CoreBattleSaveCheckTests() => GlobalGameState.Reset();
+    public CoreBattleSaveCheckTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     public static TheoryData<string, string> BadSaves => new()
     {

@@ -11,16 +11,15 @@ using static AutoBattle;
 /// The battle's kept counts of the sides and its kept front row, checked after every kind of change against the
 /// answer of a full walk over the sides.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class CoreBattleSideCountsTests : IDisposable
 {
     public CoreBattleSideCountsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(5);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     // The game-over answer as a walk over every character gives it, held heroes aside (no party seats here).
     private static string Walked(CoreBattle battle)

@@ -7,16 +7,15 @@ namespace Questhold.Tests.Battle.Simulation;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CoreBattleSlotsTests : IDisposable
 {
     public CoreBattleSlotsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(99);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static CoreBattle Battle(params Character[] characters)
     {

@@ -7,16 +7,15 @@ namespace Questhold.Tests.Battle.Simulation;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CoreBattleSummonsTests : IDisposable
 {
     public CoreBattleSummonsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(7);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static CoreBattle Battle(params Character[] characters)
     {

@@ -8,12 +8,11 @@ namespace Questhold.Tests.Battle.Simulation;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CoreBattleTests : IDisposable
 {
-    public CoreBattleTests() => GlobalGameState.Reset();
+    public CoreBattleTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void A_new_battle_becomes_the_current_one_and_is_not_running_yet()

@@ -13,12 +13,11 @@ using static AutoBattle;
 using static BattleFixtures;
 
 // Regenerate: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter SeededBattleGoldenTests
-[Collection(GlobalGameState.Name)]
 public sealed class SeededBattleGoldenTests : IDisposable
 {
-    public SeededBattleGoldenTests() => GlobalGameState.Reset();
+    public SeededBattleGoldenTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static string GoldenPath([CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Golden", "seeded-battle.txt");

@@ -7,16 +7,15 @@ namespace Questhold.Tests.Battle.Simulation;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TurnManagerTests : IDisposable
 {
     public TurnManagerTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(1234);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Character WithSpeed(int speed, string name = "Goblin") => Monster(MonsterData(speed: speed), name: name);
 

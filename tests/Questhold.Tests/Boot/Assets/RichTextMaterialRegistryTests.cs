@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot.Assets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class RichTextMaterialRegistryTests : IDisposable
 {
     private readonly LogCapture _log = LogCapture.Start();
@@ -16,14 +15,14 @@ public sealed class RichTextMaterialRegistryTests : IDisposable
 
     public RichTextMaterialRegistryTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         RichTextMaterialRegistry.Registry = _registry;
         GameAssets.Catalog = AssetCatalog.Parse("""{ "entries": [] }""", _content.Path);
     }
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _content.Dispose();
         _log.Dispose();
     }

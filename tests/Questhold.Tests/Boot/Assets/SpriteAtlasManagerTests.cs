@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot.Assets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SpriteAtlasManagerTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -10,7 +10,6 @@ using Questhold.UI.Scaling;
 
 namespace Questhold.Tests.Boot.Fade;
 
-[Collection(GlobalGameState.Name)]
 public sealed class FadeManagerTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -9,7 +9,6 @@ using Questhold.UI.Scaling;
 
 namespace Questhold.Tests.Boot.Fade;
 
-[Collection(GlobalGameState.Name)]
 public sealed class FadeSpriteAnimationGridTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

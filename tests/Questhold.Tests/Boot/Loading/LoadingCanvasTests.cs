@@ -6,7 +6,6 @@ using Questhold.UI.Input;
 
 namespace Questhold.Tests.Boot.Loading;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LoadingCanvasTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot.Loading;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LoadingScreenTests : IDisposable
 {
     private readonly SceneInitWorld _world = new("Loading");

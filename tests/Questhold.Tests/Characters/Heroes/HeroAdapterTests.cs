@@ -20,7 +20,6 @@ using static Questhold.Tests.TestSupport.CharacterFixtures;
 
 namespace Questhold.Tests.Characters.Heroes;
 
-[Collection(GlobalGameState.Name)]
 public sealed class HeroAdapterTests : IDisposable
 {
     private readonly GameLibrary _library;

@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Characters.Heroes;
 
-[Collection(GlobalGameState.Name)]
 public sealed class WornItemQueriesTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -15,7 +15,6 @@ using static Questhold.Tests.TestSupport.CharacterFixtures;
 
 namespace Questhold.Tests.Characters.Monsters;
 
-[Collection(GlobalGameState.Name)]
 public sealed class MonsterCharacterAdapterTests : IDisposable
 {
     private static readonly AssetReference AttackClip = new("clips/attack");
@@ -223,6 +222,6 @@ public sealed class MonsterCharacterAdapterTests : IDisposable
 
         public TestLoop Loop { get; }
 
-        public void Dispose() => GlobalGameState.Reset();
+        public void Dispose() => TestGame.End();
     }
 }

@@ -11,7 +11,7 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Desktop.DevTools;
 
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class ArtGallerySceneTests : IDisposable
 {
     private readonly ScriptedInputDevice _input = new();

@@ -10,7 +10,7 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Desktop.DevTools;
 
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class BattleEffectsGalleryPageTests
 {
     private readonly TestLoop _t = new();
@@ -18,7 +18,7 @@ public sealed class BattleEffectsGalleryPageTests
 
     private BattleEffectsGalleryPage Page(bool preload = true)
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         AssetCatalog? catalog = null;
         _t.RunToEnd(async () => catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot()));
         var page = new BattleEffectsGalleryPage(_t.Scene, _renderer, catalog!, _t.Loop);
@@ -61,7 +61,9 @@ public sealed class BattleEffectsGalleryPageTests
     {
         var page = Page(preload: false);
         page.Replay();
-        for (var i = 0; i < 200 && BattleEffectsGalleryPage.Templates.Keys.Any(a => page.Playing(a) == null); i++)
+        // The templates load on the thread pool: the frames wait for them in real time, the minute only against a hang.
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (limit.Elapsed < TimeSpan.FromMinutes(1) && BattleEffectsGalleryPage.Templates.Keys.Any(a => page.Playing(a) == null))
         {
             Thread.Sleep(5);
             _t.Step(0.001);

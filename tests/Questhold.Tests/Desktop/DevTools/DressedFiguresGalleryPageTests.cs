@@ -14,7 +14,7 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Desktop.DevTools;
 
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class DressedFiguresGalleryPageTests : IDisposable
 {
     private readonly TestLoop _t = new();

@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Desktop.DevTools;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EffectKindsGalleryPageTests
 {
     private readonly TestLoop _t = new();
@@ -18,7 +17,7 @@ public sealed class EffectKindsGalleryPageTests
 
     private EffectKindsGalleryPage Page()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         WaitableMoveToTarget.ResetShared();
         AssetCatalog? catalog = null;
         _t.RunToEnd(async () => catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot()));

@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Desktop.DevTools;
 
-[Collection(GlobalGameState.Name)]
 public sealed class MapGalleryPageTests : IDisposable
 {
     private readonly TestLoop _t = new();

@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Desktop.DevTools;
 
-[Collection(GlobalGameState.Name)]
 public sealed class MonsterGalleryPageTests
 {
     private readonly TestLoop _t = new();

@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.DevTools.ArtGallery;
 
-[Collection(GlobalGameState.Name)]
 public class ArtGalleryIndexTests
 {
     private static readonly Lazy<(List<string> Drawn, List<string> Templates)> ShippedKeys = new(() =>

@@ -22,7 +22,6 @@ namespace Questhold.Tests.DevTools.Balance;
 /// party's rating are won most of the time but not always, at every level, whichever AI plays; and the table's parts
 /// behave as a balancing run needs.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BalanceTableTests : IDisposable
 {
     private readonly Questhold.Content.GameLibrary _library;
@@ -36,7 +35,7 @@ public sealed class BalanceTableTests : IDisposable
     public void Dispose()
     {
         RecordedRandom.recorder = null;
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     [Theory]

@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.DevTools.Battle;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DebugStartBattleTests : IDisposable
 {
     private readonly DirectorWorld _world = new();

@@ -9,7 +9,6 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.DevTools.Buttons;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DevButtonTests : IDisposable
 {
     private readonly TestLoop _loop;
@@ -17,13 +16,13 @@ public sealed class DevButtonTests : IDisposable
 
     public DevButtonTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _loop = new TestLoop();
         _loop.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
         ServiceLocator.Register<IUiStateManager>(_ui);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void The_main_scenes_developer_buttons_give_way_to_any_open_screen_and_come_back_on_the_plain_view()

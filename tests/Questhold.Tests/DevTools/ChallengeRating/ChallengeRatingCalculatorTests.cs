@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.DevTools.ChallengeRating;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ChallengeRatingCalculatorTests : IDisposable
 {
     private static readonly MonsterCharacterData Monster = ContentJson.Deserialize<MonsterCharacterData>($$"""
@@ -25,9 +24,9 @@ public sealed class ChallengeRatingCalculatorTests : IDisposable
 
     private readonly TestLoop _loop = new();
 
-    public ChallengeRatingCalculatorTests() => GlobalGameState.Reset();
+    public ChallengeRatingCalculatorTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     /// <summary>Plays no battle: each one ends as the script says (null: not ended).</summary>
     private sealed class ScriptedCalculator : ChallengeRatingCalculator

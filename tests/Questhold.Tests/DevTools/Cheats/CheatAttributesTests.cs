@@ -6,7 +6,6 @@ using Questhold.UI;
 
 namespace Questhold.Tests.DevTools.Cheats;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CheatAttributesTests
 {
     private enum Sample
@@ -62,7 +61,7 @@ public sealed class CheatAttributesTests
     [Fact]
     public void The_switch_is_off_and_a_created_panel_hides_itself_at_once()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         Assert.False(CheatCanvas.Enabled);
         using var world = new SceneInitWorld();
         var panel = world.Scene.CreateGameObject("Cheats").AddComponent<CheatCanvas>();

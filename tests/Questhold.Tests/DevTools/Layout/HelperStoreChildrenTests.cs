@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.DevTools.Layout;
 
-[Collection(GlobalGameState.Name)]
 public sealed class HelperStoreChildrenTests
 {
     [Fact]

@@ -7,12 +7,11 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.DevTools.Performance;
 
-[Collection(GlobalGameState.Name)]
 public sealed class FpsCounterTests : IDisposable
 {
-    public FpsCounterTests() => GlobalGameState.Reset();
+    public FpsCounterTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData(60, 45, FpsCounterLogic.ColorState.Ok)]

@@ -7,12 +7,11 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.DevTools.Replay;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GameReplayEnvironmentTests : IDisposable
 {
-    public GameReplayEnvironmentTests() => GlobalGameState.Reset();
+    public GameReplayEnvironmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void A_recordings_save_is_the_last_written_save_in_the_save_files_encoding_and_reads_back_within_its_limits()

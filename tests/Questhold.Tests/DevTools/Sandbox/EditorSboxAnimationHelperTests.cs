@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.DevTools.Sandbox;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EditorSboxAnimationHelperTests : IDisposable
 {
     private const string ActionId = "a1b2c3d4-0000-4000-8000-000000000001";

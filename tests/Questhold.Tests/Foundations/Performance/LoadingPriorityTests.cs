@@ -3,7 +3,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Foundations.Performance;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LoadingPriorityTests : IDisposable
 {
     private readonly object _first = new();
@@ -11,11 +10,11 @@ public sealed class LoadingPriorityTests : IDisposable
 
     public LoadingPriorityTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         LoadingPriority.DefaultPriority = LoadingThreadPriority.BelowNormal;
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void The_latest_override_wins_and_releasing_every_one_restores_the_default()

@@ -7,12 +7,11 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Foundations.Performance;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PerformanceMonitorTests : IDisposable
 {
-    private readonly DevicePreferences _prefs = GlobalGameState.Reset();
+    private readonly DevicePreferences _prefs = TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void The_launch_is_first_then_normal_then_first_after_an_update_then_normal()

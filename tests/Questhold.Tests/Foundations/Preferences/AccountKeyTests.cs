@@ -6,12 +6,11 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Foundations.Preferences;
 
 /// <summary>The backend account's login ids stay on the device under their keys and nowhere else.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class AccountKeyTests : IDisposable
 {
     private const string SecretId = "4F2C9A11-secret-login";
 
-    private readonly DevicePreferences _store = GlobalGameState.Reset();
+    private readonly DevicePreferences _store = TestGame.Start();
     private readonly LogCapture _log = LogCapture.Start();
 
     public AccountKeyTests()
@@ -26,7 +25,7 @@ public sealed class AccountKeyTests : IDisposable
     {
         Assert.DoesNotContain(_log.Lines, l => l.Message.Contains(SecretId, StringComparison.Ordinal));
         _log.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     [Fact]

@@ -5,14 +5,13 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Foundations.Preferences;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private const string Index = "QorPlayerPrefs.Index";
 
-    private readonly DevicePreferences _store = GlobalGameState.Reset();
+    private readonly DevicePreferences _store = TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void Values_are_written_under_the_keys_stored_text_and_read_back_by_type()

@@ -4,7 +4,6 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Foundations.Randomness;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ExtensionsRandomPicksTests : IDisposable
 {
     private static readonly string[] Abc = ["a", "b", "c"];
@@ -13,11 +12,11 @@ public sealed class ExtensionsRandomPicksTests : IDisposable
 
     public ExtensionsRandomPicksTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         RecordedRandom.recorder = _recorder;
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void A_coin_flip_is_fair_and_every_flip_is_recorded()

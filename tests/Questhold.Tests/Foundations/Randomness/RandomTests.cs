@@ -6,7 +6,6 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Foundations.Randomness;
 
-[Collection(GlobalGameState.Name)]
 public sealed class RandomTests : IDisposable
 {
     private const string OutOfRange = "[ReplayRecorder] : Random value fell out of range";
@@ -14,12 +13,12 @@ public sealed class RandomTests : IDisposable
     private readonly FakeReplayRecorder _recorder = new();
     private readonly LogCapture _log = LogCapture.Start();
 
-    public RandomTests() => GlobalGameState.Reset();
+    public RandomTests() => TestGame.Start();
 
     public void Dispose()
     {
         _log.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     [Fact]

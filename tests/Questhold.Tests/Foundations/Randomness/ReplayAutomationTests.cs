@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Foundations.Randomness;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ReplayAutomationTests : IDisposable
 {
     private readonly TestLoop _test = new();
@@ -16,7 +15,7 @@ public sealed class ReplayAutomationTests : IDisposable
 
     public ReplayAutomationTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _test.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
         _texts = new LocalizationFixture(new FakeLocalizationAssets()
             .Table("EN_Gacha", ("Hi", "Hello"))
@@ -29,7 +28,7 @@ public sealed class ReplayAutomationTests : IDisposable
     public void Dispose()
     {
         _texts.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     private Task Run(List<string> langs, List<string> played)

@@ -10,7 +10,6 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Foundations.Randomness;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ReplayRecorderTests : IDisposable
 {
     private readonly TestLoop _test = new();
@@ -21,7 +20,7 @@ public sealed class ReplayRecorderTests : IDisposable
 
     public ReplayRecorderTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _input = new ReplayInputDevice(_device);
         _test.Loop.FrameStarted += _input.Poll;
         _test.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
@@ -32,7 +31,7 @@ public sealed class ReplayRecorderTests : IDisposable
         _test.Step();
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static ReplayData Recording(float duration, params (float X, float Time, bool Pressed)[] events) => new()
     {

@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Foundations.Services;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ServiceLocatorTests : IDisposable
 {
     private readonly TestLoop _t;
@@ -14,7 +13,7 @@ public sealed class ServiceLocatorTests : IDisposable
 
     public ServiceLocatorTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _t = new TestLoop();
         foreach (var name in new[] { "Other", "gacha-summon", "Sandbox", "Eager" })
             _t.Loop.Scenes.RegisterBuilder(name, BuildScene);
@@ -25,7 +24,7 @@ public sealed class ServiceLocatorTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     public interface IAlphaService : ILocatableService;

@@ -27,7 +27,6 @@ namespace Questhold.Tests.Foundations.Text;
 // compiled route to the reflected one those options had before (reflection, plus the string enumeration converter
 // where the options carried it): the same values read, the same text written, the same error texts. A hero's levels
 // are written from the loaded registry's experience curve, so no other test may load or drop it between two reads.
-[Collection(GlobalGameState.Name)]
 public class CompiledJsonRoutesTests
 {
     private const string Guid1 = "0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9";

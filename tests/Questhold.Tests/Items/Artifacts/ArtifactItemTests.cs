@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Artifacts;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ArtifactItemTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -4,7 +4,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Consumables;
 
-[Collection(GlobalGameState.Name)]
 public sealed class OnDemandConsumableListTests
 {
     private static OnDemandConsumableList List(params (string Asset, int Heal)[] entries) =>

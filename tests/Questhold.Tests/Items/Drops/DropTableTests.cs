@@ -8,7 +8,6 @@ using Random = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Items.Drops;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DropTableTests : IDisposable
 {
     private readonly ItemWorld _world = new();

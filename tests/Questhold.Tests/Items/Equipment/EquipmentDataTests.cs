@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Equipment;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EquipmentDataTests : IDisposable
 {
     private readonly ItemWorld _world = new();

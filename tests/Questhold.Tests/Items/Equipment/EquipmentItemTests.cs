@@ -13,7 +13,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Equipment;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EquipmentItemTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Equipment;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EquippedItemsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Equipping;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AutoEquipServiceTests : IDisposable
 {
     private readonly EquippingWorld _world = new();

@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Equipping;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EquipmentMutatorTests : IDisposable
 {
     private readonly EquippingWorld _world = new();

@@ -22,8 +22,7 @@ using static BattleFixtures;
 
 /// <summary>
 /// A game for the equipping rules: the item world's registry, inventory and save, a party of scene heroes, a reserve
-/// of saved heroes, and the battle director, dream world and blessings as fakes. Test classes using it join the
-/// <see cref="GlobalGameState"/> collection.
+/// of saved heroes, and the battle director, dream world and blessings as fakes.
 /// </summary>
 public sealed class EquippingWorld : IDisposable
 {

@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Grants;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GrantedRewardDisplayTests : IDisposable
 {
     private readonly ItemWorld _world = new();

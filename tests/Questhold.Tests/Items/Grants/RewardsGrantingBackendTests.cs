@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Items.Grants;
 
 /// <summary>Granting through the real player inventory and the local backend.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class RewardsGrantingBackendTests : IAsyncLifetime
 {
     private const string Event = "8d3c1b2a-5e4f-4a6b-8c7d-9e0f1a2b3c4d";
@@ -23,7 +22,7 @@ public sealed class RewardsGrantingBackendTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _world = await InventoryWorld.StartAsync(backendOptions: o => o with { TitleDataFolder = _titleData.Folder });
         // A registry of the real inventory in place of the item world's stand-in.
         ServiceLocator.ResetStaticState();
@@ -41,7 +40,7 @@ public sealed class RewardsGrantingBackendTests : IAsyncLifetime
     {
         _world.Dispose();
         _titleData.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
         return Task.CompletedTask;
     }
 

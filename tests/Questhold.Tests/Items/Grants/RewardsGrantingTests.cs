@@ -19,7 +19,6 @@ namespace Questhold.Tests.Items.Grants;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class RewardsGrantingTests : IDisposable
 {
     private const string Event = "2b9f6a3e-4d1c-4e7a-9b2f-1c3d5e7f9a0b";

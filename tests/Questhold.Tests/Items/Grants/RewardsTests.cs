@@ -11,7 +11,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Grants;
 
-[Collection(GlobalGameState.Name)]
 public sealed class RewardsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -6,7 +6,6 @@ using Questhold.Town.Structures;
 
 namespace Questhold.Tests.Items.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class InventoryReasonTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -10,7 +10,6 @@ using Questhold.Town.Marketplace;
 
 namespace Questhold.Tests.Items.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LootBoxClaimTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

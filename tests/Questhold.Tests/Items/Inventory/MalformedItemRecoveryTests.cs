@@ -10,7 +10,6 @@ using R3;
 
 namespace Questhold.Tests.Items.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class MalformedItemRecoveryTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

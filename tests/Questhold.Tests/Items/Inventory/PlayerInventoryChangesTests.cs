@@ -13,7 +13,6 @@ using R3;
 
 namespace Questhold.Tests.Items.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayerInventoryChangesTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

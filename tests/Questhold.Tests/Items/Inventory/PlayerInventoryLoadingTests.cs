@@ -9,7 +9,6 @@ using R3;
 
 namespace Questhold.Tests.Items.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayerInventoryLoadingTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

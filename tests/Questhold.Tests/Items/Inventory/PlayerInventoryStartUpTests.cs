@@ -7,7 +7,6 @@ using R3;
 
 namespace Questhold.Tests.Items.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayerInventoryStartUpTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

@@ -10,7 +10,6 @@ using R3;
 
 namespace Questhold.Tests.Items.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayerInventoryStorageTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

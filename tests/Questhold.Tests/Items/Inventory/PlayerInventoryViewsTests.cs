@@ -11,7 +11,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayerInventoryViewsTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Items.Tiers;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemTierTablesTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Progression.TimedEvents;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EventDefinitionTests : IDisposable
 {
     private readonly ManualTimeProvider clock = ManualTimeProvider.At(2030, 1, 5, 9, 59, 59);

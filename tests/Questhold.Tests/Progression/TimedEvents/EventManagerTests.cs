@@ -11,7 +11,7 @@ using Questhold.World.Locations;
 
 namespace Questhold.Tests.Progression.TimedEvents;
 
-[Collection(GlobalGameState.Name)]
+[Collection(WholeScenes.Name)]
 public sealed class EventManagerTests : IDisposable
 {
     private readonly SceneInitWorld world = new();

@@ -14,7 +14,6 @@ using Questhold.World.Locations;
 
 namespace Questhold.Tests.Quests.Dialogue;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ChatManagerTests : IDisposable
 {
     private static readonly NpcID Actor = new(Guid.Parse("e896e58c-0d84-58d1-a979-dc3a650107b0"));
@@ -28,7 +27,7 @@ public sealed class ChatManagerTests : IDisposable
 
     public ChatManagerTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         GameLibraryTestSupport.Fresh();
         GameLibraryTestSupport.Load(FakeContentAssets.Starter());
         _loop = CharacterFixtures.ServicesLoop();

@@ -20,7 +20,6 @@ namespace Questhold.Tests.Saves.Account;
 /// The account flow against the local backend: the probe is a real login of another account, whose cloud copy is
 /// read with that login's own session; the logins again, the played titles and the popups are scripted.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveLoadCanvasTests : IAsyncLifetime
 {
     private const string Other = "platform-account";
@@ -309,7 +308,6 @@ public sealed class SaveLoadCanvasTests : IAsyncLifetime
 }
 
 /// <summary>The panel's three looks, computed headless.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveLoadCanvasLookTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();
@@ -390,7 +388,6 @@ public sealed class SaveLoadCanvasLookTests : IDisposable
 }
 
 /// <summary>The gallery's panel: its sign-in by mouse and by keyboard reaches the signed-in look.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SaveLoadGalleryPageTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();
@@ -460,7 +457,6 @@ public sealed class SaveLoadGalleryPageTests : IDisposable
 }
 
 /// <summary>The account flow over the backend client itself: the platform's login with a one-time code and the forced link.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BackendAccountFlowTests : IAsyncLifetime
 {
     private const string PlatformPlayer = "desktop-player";

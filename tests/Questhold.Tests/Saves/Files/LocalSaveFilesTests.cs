@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Saves.Files;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LocalSaveFilesTests : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -13,7 +12,7 @@ public sealed class LocalSaveFilesTests : IDisposable
 
     public LocalSaveFilesTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         LocalSaveFiles.UseFolder(_folder.Path);
     }
 
@@ -28,8 +27,12 @@ public sealed class LocalSaveFilesTests : IDisposable
     private string Temp => _folder.File("TempData.sav");
     private string Bak => _folder.File("DiskData.bak");
 
-    private static byte[] Save(int xp, int version = SaveData.VERSION) =>
-        SaveBytes.Of(new SaveFile { Version = version, TableCharacters = [], TotalPartyXp = xp });
+    // Each save's bytes are made once: a save records the time it is written, so two makings a second apart differ.
+    private readonly Dictionary<(int, int), byte[]> _saves = [];
+
+    private byte[] Save(int xp, int version = SaveData.VERSION) =>
+        _saves.TryGetValue((xp, version), out var made) ? made
+            : _saves[(xp, version)] = SaveBytes.Of(new SaveFile { Version = version, TableCharacters = [], TotalPartyXp = xp });
 
     private static int? Xp(LocalSaveRead read) => read.File?.TotalPartyXp;
 
@@ -218,7 +221,7 @@ public sealed class LocalSaveFilesTests : IDisposable
     public void Background_writes_land_in_the_order_they_were_asked_for()
     {
         // Made once: a save carries the time it was made, so making one again a second later gives other bytes.
-        var saves = Enumerable.Range(1, 20).Select(static i => Save(i)).ToList();
+        var saves = Enumerable.Range(1, 20).Select(i => Save(i)).ToList();
         foreach (var save in saves) _ = LocalSaveFiles.WriteOnBackground(save);
 
         Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(30)));
@@ -267,15 +270,15 @@ public sealed class LocalSaveFilesTests : IDisposable
     }
 
     [Fact]
-    public void Resetting_the_game_state_between_tests_lets_every_queued_write_land_first()
+    public void Starting_a_tests_game_afresh_lets_every_queued_write_land_first()
     {
         using var slowDevice = new ManualResetEventSlim();
         LocalSaveFiles.BeforeQueuedWrite = () => slowDevice.Wait(TimeSpan.FromSeconds(30));
-        var saves = Enumerable.Range(1, 3).Select(static i => Save(i)).ToList();
+        var saves = Enumerable.Range(1, 3).Select(i => Save(i)).ToList();
         var queued = saves.Select(LocalSaveFiles.WriteOnBackground).ToList();
         _ = Task.Delay(200).ContinueWith(_ => slowDevice.Set(), TaskScheduler.Default);
 
-        GlobalGameState.Reset();
+        TestGame.Start();
 
         Assert.All(queued, static write => Assert.True(write.IsCompletedSuccessfully));
         Assert.Equal(saves[2], File.ReadAllBytes(Sav));

@@ -11,7 +11,6 @@ using static Questhold.Tests.TestSupport.SaveBytes;
 
 namespace Questhold.Tests.Saves.Format;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemRecordFormatTests : IDisposable
 {
     private readonly ItemWorld _world = new();

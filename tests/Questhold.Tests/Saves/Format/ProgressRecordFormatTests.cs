@@ -30,7 +30,6 @@ using Status = Questhold.Quests.Tutorial.TutorialManager.TutorialStatus;
 namespace Questhold.Tests.Saves.Format;
 
 // Regenerate the golden image: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter ProgressRecordFormatTests
-[Collection(GlobalGameState.Name)]
 public sealed class ProgressRecordFormatTests : IDisposable
 {
     private static readonly QuestID Quest = new(Guid.Parse("e1111111-2222-4333-8444-555555555555"));

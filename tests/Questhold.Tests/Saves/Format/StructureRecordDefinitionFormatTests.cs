@@ -9,7 +9,6 @@ using static Questhold.Tests.TestSupport.SaveBytes;
 namespace Questhold.Tests.Saves.Format;
 
 // Records that name definitions, read against the shipped content.
-[Collection(GlobalGameState.Name)]
 public sealed class StructureRecordDefinitionFormatTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Saves.Repair;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DuplicateCharacterHandlerTests : IDisposable
 {
     private static readonly CharacterID Ada = new(Guid.Parse("a0000000-0000-4000-8000-000000000001"));

@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Saves.Repair;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SaveEquipmentRemapTests : IDisposable
 {
     private static readonly Dictionary<string, string> Map = new() { ["old-sword"] = "new-sword", ["old-ring"] = "new-ring" };

@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Arrival;
 
-[Collection(GlobalGameState.Name)]
 public sealed class NewsInfoWindowTests : IDisposable
 {
     private readonly LocalizationFixture _texts;
@@ -27,7 +26,7 @@ public sealed class NewsInfoWindowTests : IDisposable
     public void Dispose()
     {
         _texts.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     [Fact]

@@ -7,7 +7,6 @@ using Questhold.UI.Tooltips;
 namespace Questhold.Tests.Screens.Battle;
 
 /// <summary>The HUD component in a battle of our content: its fades, the escaped popup's hold, the corner and the keyboard's walk over its controls.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleHudComponentTests : IDisposable
 {
     private readonly PlayerBattleWorld _world = new();

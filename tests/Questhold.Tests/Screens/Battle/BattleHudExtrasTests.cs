@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Battle;
 
 /// <summary>The HUD's shield, monster information, back and submit routing and its speed and skip buttons, over a battle of our content.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleHudExtrasTests : IDisposable
 {
     private readonly PlayerBattleWorld _world = new();

@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Battle;
 
 /// <summary>The least battle HUD's logic over the player's controller in a battle of our content, without a window.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleHudLogicTests : IDisposable
 {
     private readonly PlayerBattleWorld _world = new();

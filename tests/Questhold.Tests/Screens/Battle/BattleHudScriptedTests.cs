@@ -25,7 +25,6 @@ namespace Questhold.Tests.Screens.Battle;
 /// A whole battle of our content played by a person through the least battle HUD: keys and clicks on the figures,
 /// read from a scripted keyboard and mouse by the game's input service, against the enemies' own AI, to the result.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleHudScriptedTests
 {
     [Fact]

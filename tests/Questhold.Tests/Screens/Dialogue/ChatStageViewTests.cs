@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Dialogue;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ChatStageViewTests
 {
     private readonly TestLoop _loop;
@@ -14,7 +13,7 @@ public sealed class ChatStageViewTests
 
     public ChatStageViewTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _loop = new TestLoop();
         _stage = _loop.Scene.CreateGameObject("Stage").AddComponent<ChatStageView>();
         _stage.Build(new UiElement("Screen"));

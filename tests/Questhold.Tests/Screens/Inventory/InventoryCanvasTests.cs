@@ -24,7 +24,6 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.Screens.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class InventoryCanvasTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -7,7 +7,6 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.Screens.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class InventoryCanvasViewTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class InventoryStartUpTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Legal;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LegalCanvasTests : IDisposable
 {
     private readonly LocalizationFixture _texts = LocalizationFixture.English(
@@ -25,7 +24,7 @@ public sealed class LegalCanvasTests : IDisposable
     {
         _log.Dispose();
         _texts.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     private LegalTextWindow Text => _legal.legalTextWindow;

@@ -13,7 +13,6 @@ using Questhold.UI;
 
 namespace Questhold.Tests.Screens.Profile;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayerNameEditTests : IDisposable
 {
     private static readonly PlayerProfile Profile = new(new PlayerProfileName("Wanderer1234"), new PlayerProfileStatistics("q", 1, 2, 3, 4, 5));
@@ -24,7 +23,7 @@ public sealed class PlayerNameEditTests : IDisposable
 
     public PlayerNameEditTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _texts = LocalizationFixture.English(
             ("Util_Confirm", "Confirm"), ("Settings_ProfileEdit_Free_Message", "Free!"), ("Settings_ProfileEdit_Cost_Message", "Costs."),
             ("Util_Currency_Error", "Oops"), ("Util_NotEnoughCurrency", "Not enough"), ("PlayerProfile_MainQuest_None", "None yet"));
@@ -36,7 +35,7 @@ public sealed class PlayerNameEditTests : IDisposable
     public void Dispose()
     {
         _texts.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     private static void Balances(int gems, int coins) =>

@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Review;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ReviewDialogTests : IDisposable
 {
     private readonly ScreenWorld _world = new();
@@ -23,7 +22,7 @@ public sealed class ReviewDialogTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     [Fact]

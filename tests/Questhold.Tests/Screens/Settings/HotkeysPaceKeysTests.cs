@@ -8,7 +8,6 @@ using Questhold.UI.Popups;
 namespace Questhold.Tests.Screens.Settings;
 
 /// <summary>The battle's speed, skip and inventory keys in the hotkeys window: their rows, their player keys stored with the others, and the keys they may not take.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class HotkeysPaceKeysTests
 {
     [Fact]
@@ -44,7 +43,7 @@ public sealed class HotkeysPaceKeysTests
             Assert.Contains("\"World/BattleAttack\"", stored, StringComparison.Ordinal);
         }
 
-        GlobalGameState.Reset();
+        TestGame.Start();
         using var world = new HotkeysWorld(_ => PreferenceStore.SetString(QorPrefKey.InputBindings, stored));
         Assert.Equal("G", world.Row("BattleSpeed").BindingText);
         Assert.Equal("K", world.Row("BattleSkip").BindingText);

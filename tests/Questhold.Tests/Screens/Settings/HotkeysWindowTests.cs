@@ -10,7 +10,6 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.Screens.Settings;
 
-[Collection(GlobalGameState.Name)]
 public sealed class HotkeysWindowTests
 {
     [Fact]
@@ -160,7 +159,7 @@ public sealed class HotkeysWindowTests
             Assert.Contains("/q\"", stored, StringComparison.Ordinal);
         }
 
-        GlobalGameState.Reset();
+        TestGame.Start();
         using var world = new HotkeysWorld(_ => PreferenceStore.SetString(QorPrefKey.InputBindings, stored));
         Assert.Equal("Q", world.Row("BattleAttack").BindingText);
         world.Input.Ui.CurrentBaseState = UiBaseState.Battle;

@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Table;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TableEnemyFigureTests : IDisposable
 {
     private readonly TableWorld _world = new();

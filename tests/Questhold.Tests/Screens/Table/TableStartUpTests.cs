@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Table;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TableStartUpTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();
@@ -40,7 +39,6 @@ public sealed class TableStartUpTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class TableFlowsShortfallTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Title;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TitleScenesTests : IDisposable
 {
     private readonly LocalizationFixture _texts = ShippedTexts.English();

@@ -17,7 +17,6 @@ using static Questhold.UI.TownActionMenu.ITownActionMenu;
 
 namespace Questhold.Tests.Screens.Town;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TownActionMenuTests
 {
     private readonly ScreenWorld _world = new();
@@ -485,7 +484,6 @@ public sealed class TownActionMenuTests
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class TownActionMenuInMainSceneTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -17,7 +17,6 @@ using R3;
 
 namespace Questhold.Tests.Services.Analytics;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AnalyticsManagerTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

@@ -13,7 +13,6 @@ using Questhold.World.Locations;
 
 namespace Questhold.Tests.Services.Analytics;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DiagnosticProbesTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();
@@ -393,7 +392,6 @@ public sealed class DiagnosticProbesTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class DiagnosticProbesBackendTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

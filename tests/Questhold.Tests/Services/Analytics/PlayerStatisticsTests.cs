@@ -4,7 +4,6 @@ using Questhold.Services.Analytics;
 
 namespace Questhold.Tests.Services.Analytics;
 
-[Collection(Questhold.Tests.TestSupport.GlobalGameState.Name)]
 public sealed class PlayerStatisticsTests
 {
     [Theory]
@@ -42,7 +41,6 @@ public sealed class PlayerStatisticsTests
     }
 }
 
-[Collection(Questhold.Tests.TestSupport.GlobalGameState.Name)]
 public sealed class PlayerStatisticsManagerTests : IAsyncLifetime
 {
     private Questhold.Tests.TestSupport.CallLayerWorld _world = null!;

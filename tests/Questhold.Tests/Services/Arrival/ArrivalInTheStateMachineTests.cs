@@ -12,7 +12,6 @@ using R3;
 
 namespace Questhold.Tests.Services.Arrival;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ArrivalInTheStateMachineTests : IDisposable
 {
     private readonly LocalizationFixture _texts;

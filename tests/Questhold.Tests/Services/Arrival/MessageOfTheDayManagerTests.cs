@@ -21,7 +21,6 @@ using Questhold.World.Locations;
 
 namespace Questhold.Tests.Services.Arrival;
 
-[Collection(GlobalGameState.Name)]
 public sealed class MessageOfTheDayManagerTests : IDisposable
 {
     private static readonly LocationID Town = new(Guid.NewGuid());
@@ -43,7 +42,7 @@ public sealed class MessageOfTheDayManagerTests : IDisposable
 
     public MessageOfTheDayManagerTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         var assets = new FakeLocalizationAssets().Table("EN_Gacha", TableXml.Of())
             .Table("EN_Chat", ("Chat_ResumeGame_GM_1", "Welcome back"))
             .Table("EN_Events", [.. Questhold.Screens.Arrival.NewsInfoLogic.Suffixes.Select(s => ("Patch_Info_p1" + s, "text" + s))]);
@@ -76,7 +75,7 @@ public sealed class MessageOfTheDayManagerTests : IDisposable
         GeneralConfigs.Instance = _configsBefore;
         _log.Dispose();
         _texts.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     private SaveData Save => _saves.SaveData;

@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Services.Crashes;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CrashlyticsManagerTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Services.Notifications;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DesktopNotificationsPlatformTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -7,7 +7,6 @@ using R3;
 
 namespace Questhold.Tests.Services.Notifications;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GameNotificationSystemTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -20,7 +20,6 @@ using Questhold.World.Map;
 
 namespace Questhold.Tests.Services.Notifications;
 
-[Collection(GlobalGameState.Name)]
 public sealed class NotificationManagerTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -4,7 +4,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Services.Notifications;
 
-[Collection(GlobalGameState.Name)]
 public sealed partial class NotificationTextsTests
 {
     [GeneratedRegex("\"(LocalNotification_[A-Za-z0-9_]+)\"")]

@@ -9,7 +9,6 @@ using R3;
 
 namespace Questhold.Tests.Services.Platform;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayFabCloudSaveTests : IAsyncLifetime
 {
     private static readonly byte[] Save = [4, 8, 15, 16, 23, 42];

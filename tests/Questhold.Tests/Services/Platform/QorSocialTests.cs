@@ -3,7 +3,6 @@ using Questhold.Services.Platform;
 
 namespace Questhold.Tests.Services.Platform;
 
-[Collection(Questhold.Tests.TestSupport.GlobalGameState.Name)]
 public sealed class QorSocialTests : IDisposable
 {
     public QorSocialTests() => SocialPlatform.Activate(null);

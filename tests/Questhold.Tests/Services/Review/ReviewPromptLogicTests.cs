@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Services.Review;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ReviewPromptLogicTests : IDisposable
 {
     private readonly TestLoop _loop = new();
@@ -17,7 +16,7 @@ public sealed class ReviewPromptLogicTests : IDisposable
 
     public ReviewPromptLogicTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _logic.save = new SaveData();
         _logic.Now = () => _now;
         _logic.InitiateReview = () =>
@@ -27,7 +26,7 @@ public sealed class ReviewPromptLogicTests : IDisposable
         };
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private SaveData Save => _logic.save!;
 

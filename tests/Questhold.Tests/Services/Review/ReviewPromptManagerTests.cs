@@ -8,7 +8,6 @@ using R3;
 
 namespace Questhold.Tests.Services.Review;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ReviewPromptManagerTests : IDisposable
 {
     private readonly TestLoop _loop = new();
@@ -18,7 +17,7 @@ public sealed class ReviewPromptManagerTests : IDisposable
 
     public ReviewPromptManagerTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _loop.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
         ServiceLocator.Register<ISaveDataManager>(_saves);
         ServiceLocator.Register<IQuestManager>(_quests);
@@ -29,7 +28,7 @@ public sealed class ReviewPromptManagerTests : IDisposable
         });
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private void Start()
     {

@@ -9,7 +9,6 @@ using R3;
 
 namespace Questhold.Tests.Services.Timers;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TimerManagerTests : IDisposable
 {
     private readonly SceneInitWorld world = new();

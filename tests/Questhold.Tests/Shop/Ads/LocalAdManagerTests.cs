@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Shop.Ads;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LocalAdManagerTests
 {
     private readonly TestLoop _loop = new();
@@ -14,7 +13,7 @@ public sealed class LocalAdManagerTests
 
     public LocalAdManagerTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _loop.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
         _card = _loop.Scene.CreateGameObject("Ad").AddComponent<AdCardCanvas>();
         ServiceLocator.Register<IAdCard>(_card);

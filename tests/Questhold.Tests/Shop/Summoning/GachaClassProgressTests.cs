@@ -6,14 +6,13 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Shop.Summoning;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GachaClassProgressTests : IDisposable
 {
     private static readonly HeroClassID Mage = new(Guid.Parse("3d84e6ac-98e1-4c2f-a9a6-261735a7a0ec"));
 
-    public GachaClassProgressTests() => GlobalGameState.Reset();
+    public GachaClassProgressTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static GachaConfig Config(GachaRarity rarity, int maxStar) => new()
     {

@@ -7,14 +7,13 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Shop.Summoning;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GachaConfigAssetTests : IDisposable
 {
     private const string Mage = "3d84e6ac-98e1-4c2f-a9a6-261735a7a0ec";
 
-    public GachaConfigAssetTests() => GlobalGameState.Reset();
+    public GachaConfigAssetTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Dictionary<string, string> Data(string text) => new() { [GachaConfigAsset.Key] = text };
 

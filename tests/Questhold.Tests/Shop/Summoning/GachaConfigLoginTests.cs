@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Shop.Summoning;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GachaConfigLoginTests : IDisposable
 {
     private readonly CallLayerWorld _world = CallLayerWorld.StartAsync().GetAwaiter().GetResult();

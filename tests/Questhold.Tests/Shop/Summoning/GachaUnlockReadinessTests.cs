@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Shop.Summoning;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GachaUnlockReadinessTests : IDisposable
 {
     private static readonly HeroClassID Mage = new(Guid.Parse("3d84e6ac-98e1-4c2f-a9a6-261735a7a0ec"));

@@ -10,7 +10,6 @@ using static Questhold.Shop.Wallet.PurchaseManager;
 
 namespace Questhold.Tests.Shop.Wallet;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PurchaseManagerKeyTimersTests : IDisposable
 {
     private const string ExtraRecharge = "DungeonKeyRechargedWithPremiumPass";

@@ -8,7 +8,6 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.Shop.Wallet;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PurchaseManagerSpendingTests : IDisposable
 {
     private const string Subtract = "SubtractVirtualCurrency";

@@ -8,7 +8,6 @@ using static Questhold.Shop.Wallet.PurchaseManager;
 
 namespace Questhold.Tests.Shop.Wallet;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PurchaseManagerStartUpTests : IDisposable
 {
     private readonly WalletWorld _world = WalletWorld.Start();

@@ -6,7 +6,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Shop.Wallet;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PurchaseManagerTests : IDisposable
 {
     private readonly WalletWorld _world = WalletWorld.Start();

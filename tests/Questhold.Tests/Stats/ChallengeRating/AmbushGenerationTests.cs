@@ -12,7 +12,6 @@ using static Questhold.Tests.TestSupport.LocationWorld;
 
 namespace Questhold.Tests.Stats.ChallengeRating;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AmbushGenerationTests : IDisposable
 {
     private readonly LocationWorld _world = new();

@@ -14,7 +14,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Stats.ChallengeRating;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ChallengeRatingHandlerTests : IDisposable
 {
     private readonly TestLoop _loop = new();

@@ -9,7 +9,6 @@ using Record = Questhold.Battle.Setup.LocationBattleCreationData.Data;
 
 namespace Questhold.Tests.Stats.ChallengeRating;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CreatedBattleLineupTests : IDisposable
 {
     private readonly LocationWorld _world = new();

@@ -12,7 +12,6 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Stats.LevelUp;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LevelUpChoicesDataTests : IDisposable
 {
     private readonly FakeReplayRecorder _recorder = new();
@@ -20,7 +19,7 @@ public sealed class LevelUpChoicesDataTests : IDisposable
 
     public LevelUpChoicesDataTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         RecordedRandom.recorder = _recorder;
         LevelUpChoicesData.flavorIndex = 0;
         var keys = new[] { "Skill_Attribute_", "Skill_Stat_", "Skill_Currency_", "Skill_", "Currency_Currency_", "Currency_Attribute_", "Currency_",
@@ -31,7 +30,7 @@ public sealed class LevelUpChoicesDataTests : IDisposable
     public void Dispose()
     {
         _texts.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     private static WeightedLevelUpChoice Package(string id, double weight = 1, int attribute = 0, float stat = 0, float anotherStat = 0, int gold = 0, float gems = 0, int skillLevel = 0) =>

@@ -12,7 +12,6 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Town.Marketplace;
 
-[Collection(GlobalGameState.Name)]
 public sealed class MarketplaceDataTests : IDisposable
 {
     private static readonly MarketplaceUpgradeValues[] LevelRolls = [new(0, 0.6f, 1f), new(1, 0.3f, 1.15f), new(2, 0.1f, 1.3f)];

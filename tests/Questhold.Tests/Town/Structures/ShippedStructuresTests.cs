@@ -7,7 +7,6 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Town.Structures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ShippedStructuresTests : IDisposable
 {
     private readonly ItemWorld _world = new();

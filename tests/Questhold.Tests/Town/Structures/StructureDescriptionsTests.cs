@@ -8,7 +8,6 @@ using Questhold.Town.Temple;
 
 namespace Questhold.Tests.Town.Structures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StructureDescriptionsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

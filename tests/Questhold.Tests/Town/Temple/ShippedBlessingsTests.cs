@@ -3,7 +3,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Town.Temple;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ShippedBlessingsTests
 {
     [Fact]

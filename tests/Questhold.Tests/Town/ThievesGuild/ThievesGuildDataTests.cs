@@ -13,7 +13,6 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Town.ThievesGuild;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ThievesGuildDataTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -8,7 +8,6 @@ using Questhold.Town.TownHall;
 
 namespace Questhold.Tests.Town.TownHall;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TownHallDataTests : IDisposable
 {
     private static readonly (int, bool, bool) Nothing = (1, false, false);

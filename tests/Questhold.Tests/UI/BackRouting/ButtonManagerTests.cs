@@ -5,7 +5,6 @@ using Questhold.UI.BackRouting;
 
 namespace Questhold.Tests.UI.BackRouting;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ButtonManagerTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -8,7 +8,6 @@ using R3;
 
 namespace Questhold.Tests.UI.BackRouting;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PauseManagerTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

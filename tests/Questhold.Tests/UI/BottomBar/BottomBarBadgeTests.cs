@@ -6,7 +6,6 @@ using R3;
 
 namespace Questhold.Tests.UI.BottomBar;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BottomBarBadgeTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Questhold.UI.BottomBar;
 
 namespace Questhold.Tests.UI.BottomBar;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BottomBarClickTests
 {
     private readonly FrameWorld _world = new(GameViewButtons.PostQuestX);

@@ -3,7 +3,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.UI.BottomBar;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BottomBarUnlockTests
 {
     [Fact]

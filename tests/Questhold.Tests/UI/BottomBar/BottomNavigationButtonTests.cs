@@ -7,7 +7,6 @@ using Questhold.UI.Widgets;
 
 namespace Questhold.Tests.UI.BottomBar;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BottomNavigationButtonTests
 {
     private readonly ScreenWorld _world = new();

@@ -5,7 +5,6 @@ using Questhold.UI.BottomBar;
 
 namespace Questhold.Tests.UI.BottomBar;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GameViewManagerTests
 {
     private readonly FrameWorld _world = new(GameViewButtons.PostQuestX);

@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.UI.BottomBar;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlaceholderViewTests
 {
     [Fact]

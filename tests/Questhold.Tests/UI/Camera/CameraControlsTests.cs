@@ -12,7 +12,6 @@ using R3;
 
 namespace Questhold.Tests.UI.Camera;
 
-[Collection(GlobalGameState.Name)]
 public class CameraControlsTests
 {
     [Theory]
@@ -40,7 +39,7 @@ public class CameraControlsTests
     [Fact]
     public void Without_a_controller_the_default_size_is_220_with_an_error_and_the_animations_complete_at_once()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CameraControls.ResetStaticState();
         using var capture = LogCapture.Start();
         Assert.Equal(220f, CameraControls.GetCamDefaultOrthoSize());

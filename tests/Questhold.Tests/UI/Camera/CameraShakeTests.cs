@@ -5,7 +5,6 @@ using static Questhold.UI.Camera.CameraShake;
 
 namespace Questhold.Tests.UI.Camera;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CameraShakeTests : IDisposable
 {
     private static readonly Vector2 Rest = new(10, 20);

@@ -8,7 +8,6 @@ using static Questhold.UI.Input.GestureInput;
 
 namespace Questhold.Tests.UI.Input;
 
-[Collection(GlobalGameState.Name)]
 public sealed class GestureInputTests
 {
     // Travel in screen pixels with y up, as the swipes count it.

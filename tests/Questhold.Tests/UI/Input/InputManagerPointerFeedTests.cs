@@ -8,7 +8,6 @@ using Questhold.UI.StateMachine;
 namespace Questhold.Tests.UI.Input;
 
 // Under the desktop host, the interface reads the pointer from the input service's Pointer map, not the mouse.
-[Collection(GlobalGameState.Name)]
 public class InputManagerPointerFeedTests
 {
     // A button over the lower left quarter of the design area, with the mouse over it.

@@ -9,7 +9,6 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.UI.Input;
 
-[Collection(GlobalGameState.Name)]
 public class InputManagerTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Questhold.UI.Items;
 
 namespace Questhold.Tests.UI.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EquipmentExpBarTests : IDisposable
 {
     private const string Ep = "<material=\"fontEpMaterial\">EP</material> ";

@@ -14,7 +14,6 @@ using Questhold.UI.Items;
 
 namespace Questhold.Tests.UI.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class InventoryViewTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

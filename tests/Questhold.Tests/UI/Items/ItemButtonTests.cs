@@ -8,7 +8,6 @@ using Questhold.UI.Items;
 
 namespace Questhold.Tests.UI.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemButtonTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

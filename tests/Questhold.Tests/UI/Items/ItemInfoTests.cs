@@ -21,7 +21,6 @@ using Questhold.UI.Items;
 
 namespace Questhold.Tests.UI.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemInfoTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -13,7 +13,6 @@ using Questhold.UI.Items;
 
 namespace Questhold.Tests.UI.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemSectionsTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

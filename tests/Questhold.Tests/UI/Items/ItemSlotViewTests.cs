@@ -9,7 +9,6 @@ using Questhold.UI.Items;
 
 namespace Questhold.Tests.UI.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemSlotViewTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -7,7 +7,6 @@ using Questhold.UI.Items;
 
 namespace Questhold.Tests.UI.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemStatsDisplayTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

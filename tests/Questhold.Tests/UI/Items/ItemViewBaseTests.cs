@@ -9,7 +9,6 @@ using R3;
 
 namespace Questhold.Tests.UI.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemViewBaseTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -10,7 +10,6 @@ using R3;
 
 namespace Questhold.Tests.UI.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemViewFiltersTests : IDisposable
 {
     private const Filters Seven = Filters.Armor | Filters.Mainhand | Filters.Twohanded | Filters.Offhand | Filters.Trinket | Filters.Consumable | Filters.Materials;

@@ -6,7 +6,6 @@ using Questhold.UI.Items;
 
 namespace Questhold.Tests.UI.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class OwnedCountersTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

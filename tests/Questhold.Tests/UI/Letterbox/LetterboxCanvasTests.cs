@@ -7,7 +7,6 @@ using Questhold.UI.Letterbox;
 
 namespace Questhold.Tests.UI.Letterbox;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LetterboxCanvasTests : IDisposable
 {
     private readonly TestLoop t = new();
@@ -15,7 +14,7 @@ public sealed class LetterboxCanvasTests : IDisposable
 
     public LetterboxCanvasTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         LetterboxCanvas.ResetStaticState();
         AssetCatalog? catalog = null;
         t.RunToEnd(async () => catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot()));

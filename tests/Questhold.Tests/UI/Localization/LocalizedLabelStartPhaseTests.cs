@@ -9,7 +9,6 @@ using Questhold.UI.Localization;
 
 namespace Questhold.Tests.UI.Localization;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LocalizedLabelStartPhaseTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

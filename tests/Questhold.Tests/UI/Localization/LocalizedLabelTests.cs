@@ -13,7 +13,6 @@ using Questhold.UI.Localization;
 
 namespace Questhold.Tests.UI.Localization;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LocalizedLabelTests : IDisposable
 {
     private readonly TestLoop _test = new();
@@ -24,7 +23,7 @@ public sealed class LocalizedLabelTests : IDisposable
 
     public LocalizedLabelTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _test.Loop.Ui.TextMeasurer = new HeadlessRenderer();
         var assets = new FakeLocalizationAssets()
             .Table("EN_Gacha", ("Hi", "Hello"), ("Long", "A greeting far too long for its box"), ("Lines", "Two\nlines of a long greeting"))
@@ -45,7 +44,7 @@ public sealed class LocalizedLabelTests : IDisposable
     {
         _template.Release();
         _texts.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
     }
 
     private LocalizedLabel Label(string key, float width = 100, bool active = true, Action<LocalizedLabel>? setUp = null)

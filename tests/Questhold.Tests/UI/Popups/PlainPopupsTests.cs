@@ -8,7 +8,6 @@ using Questhold.UI.Popups;
 
 namespace Questhold.Tests.UI.Popups;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlainPopupsTests : IDisposable
 {
     private readonly PopupWorld _world = new(withLaterClasses: false);

@@ -6,7 +6,6 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.UI.Popups;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PopupCallersTests : IDisposable
 {
     private readonly PopupWorld _world = new(withLaterClasses: false);

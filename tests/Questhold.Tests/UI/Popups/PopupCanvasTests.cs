@@ -6,7 +6,6 @@ using R3;
 
 namespace Questhold.Tests.UI.Popups;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PopupCanvasTests : IDisposable
 {
     private PopupWorld _world = new();

@@ -5,7 +5,6 @@ using Questhold.UI.Popups;
 namespace Questhold.Tests.UI.Popups;
 
 /// <summary>The cloud conflict popup's view: its two panels, its buttons by mouse and keyboard, and the confirmed close.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class PopupCloudConflictTests : IDisposable
 {
     private static readonly DateTime Earlier = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Local);

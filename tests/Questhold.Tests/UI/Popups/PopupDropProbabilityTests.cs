@@ -8,7 +8,6 @@ using Questhold.UI.Popups;
 namespace Questhold.Tests.UI.Popups;
 
 /// <summary>The summon odds: the writing of the body from an answer, and the popup over the local backend's published odds.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class PopupDropProbabilityTests : IDisposable
 {
     private readonly PopupWorld _world = new(withLaterClasses: false);

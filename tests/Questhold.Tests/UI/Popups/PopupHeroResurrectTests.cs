@@ -17,7 +17,6 @@ using Questhold.UI.StateMachine;
 namespace Questhold.Tests.UI.Popups;
 
 /// <summary>The resurrection offer: its price by level, the free case, paying through the shortfall flow and the ad that brings everyone back.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class PopupHeroResurrectTests : IDisposable
 {
     private readonly PopupWorld _world = new(withLaterClasses: false);

@@ -5,7 +5,6 @@ using Questhold.UI.Popups;
 
 namespace Questhold.Tests.UI.Popups;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PopupItemInfoTests : IDisposable
 {
     private readonly PopupWorld _world = new(withLaterClasses: false);

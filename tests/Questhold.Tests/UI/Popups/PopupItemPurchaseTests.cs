@@ -12,7 +12,6 @@ using Questhold.UI.Popups;
 
 namespace Questhold.Tests.UI.Popups;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PopupItemPurchaseTests : IDisposable
 {
     private readonly PopupWorld _world = new(withLaterClasses: false);

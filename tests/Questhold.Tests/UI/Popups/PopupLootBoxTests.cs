@@ -16,7 +16,6 @@ using R3;
 namespace Questhold.Tests.UI.Popups;
 
 /// <summary>The loot box opening: the reveal order and layout, the chest's states, the claim's timing and its failure.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class PopupLootBoxTests : IDisposable
 {
     private readonly PopupWorld _world = new(withLaterClasses: false);

@@ -6,7 +6,6 @@ using Questhold.UI.Popups;
 
 namespace Questhold.Tests.UI.Popups;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PopupMultipleChoiceTests : IDisposable
 {
     private readonly PopupWorld _world = new();

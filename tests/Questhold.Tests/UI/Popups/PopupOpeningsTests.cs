@@ -7,7 +7,6 @@ using Questhold.UI.Popups;
 
 namespace Questhold.Tests.UI.Popups;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PopupOpeningsTests : IDisposable
 {
     private readonly PopupWorld _world = new();

@@ -17,7 +17,6 @@ using Questhold.UI.Popups;
 namespace Questhold.Tests.UI.Popups;
 
 /// <summary>The gift-code entry over the local backend's rules, on the manual clock the backend and the game share.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class PopupRedeemCodeTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);

@@ -4,7 +4,6 @@ using Questhold.UI.Popups;
 
 namespace Questhold.Tests.UI.Popups;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PopupRewardsTests : IDisposable
 {
     private readonly PopupWorld _world = new();

@@ -3,13 +3,12 @@ using Questhold.UI.Popups;
 
 namespace Questhold.Tests.UI.Popups;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PopupTemplatesTests
 {
     [Fact]
     public async Task The_shipped_catalog_lists_every_popup_template_under_its_label_and_their_values_apply_cleanly()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         var loop = new TestLoop();
         var catalog = await Questhold.Engine.Assets.AssetCatalog.OpenAsync(Questhold.Engine.Platform.ContentPaths.RequireRoot());
         PopupTemplates.Register(catalog);

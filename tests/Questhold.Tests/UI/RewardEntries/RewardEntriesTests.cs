@@ -12,7 +12,6 @@ using R3;
 
 namespace Questhold.Tests.UI.RewardEntries;
 
-[Collection(GlobalGameState.Name)]
 public sealed class RewardEntriesTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

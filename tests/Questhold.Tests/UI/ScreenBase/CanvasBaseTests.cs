@@ -6,7 +6,6 @@ using R3;
 
 namespace Questhold.Tests.UI.ScreenBase;
 
-[Collection(GlobalGameState.Name)]
 public class CanvasBaseTests
 {
     private readonly ScreenWorld w = new();

@@ -5,7 +5,6 @@ using R3;
 
 namespace Questhold.Tests.UI.ScreenBase;
 
-[Collection(GlobalGameState.Name)]
 public class CanvasBlurBackgroundTests
 {
     private readonly ScreenWorld w = new();

@@ -9,7 +9,6 @@ using Questhold.UI.Widgets;
 
 namespace Questhold.Tests.UI.ScreenBase;
 
-[Collection(GlobalGameState.Name)]
 public class CanvasWithTabsTests
 {
     private readonly ScreenWorld w = new();

@@ -8,7 +8,6 @@ using R3;
 
 namespace Questhold.Tests.UI.StateMachine;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DailyQuestDisplayTests : IDisposable
 {
     private readonly UiStateWorld _world = new();

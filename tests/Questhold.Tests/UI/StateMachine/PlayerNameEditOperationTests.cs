@@ -13,7 +13,6 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.UI.StateMachine;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PlayerNameEditOperationTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

@@ -13,7 +13,6 @@ using R3;
 
 namespace Questhold.Tests.UI.StateMachine;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PopupOpenerTests : IDisposable
 {
     private readonly UiStateWorld _world = new();

@@ -10,7 +10,6 @@ using R3;
 
 namespace Questhold.Tests.UI.StateMachine;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ResultRoutingTests : IDisposable
 {
     private readonly UiStateWorld _world = new();

@@ -6,7 +6,6 @@ using Questhold.World.Locations;
 
 namespace Questhold.Tests.UI.StateMachine;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ScreenClaimTests : IDisposable
 {
     private const string Lapsed = "1 screen claim(s) outlived their handoff by 3s without taking the screen — returning to base";

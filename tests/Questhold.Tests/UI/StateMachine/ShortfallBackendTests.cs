@@ -8,7 +8,6 @@ using Questhold.UI.StateMachine;
 namespace Questhold.Tests.UI.StateMachine;
 
 /// <summary>The coin shortfall converted on the local backend, from the popup's confirmation to the wallet's new balances.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class ShortfallBackendTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

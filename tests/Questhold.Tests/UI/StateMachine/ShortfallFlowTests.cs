@@ -16,7 +16,6 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.UI.StateMachine;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ShortfallFlowTests : IDisposable
 {
     private readonly UiStateWorld _world = new();

@@ -9,7 +9,6 @@ using R3;
 
 namespace Questhold.Tests.UI.StateMachine;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StartUpAndBarsTests : IDisposable
 {
     private readonly UiStateWorld _world = new();

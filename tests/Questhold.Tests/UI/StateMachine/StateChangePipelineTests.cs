@@ -6,7 +6,6 @@ using R3;
 
 namespace Questhold.Tests.UI.StateMachine;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StateChangePipelineTests : IDisposable
 {
     private readonly UiStateWorld _world = new UiStateWorld().Start();

@@ -6,7 +6,6 @@ using R3;
 
 namespace Questhold.Tests.UI.StateMachine;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StructureOpenerTests : IDisposable
 {
     private readonly UiStateWorld _world = new();
@@ -139,7 +138,6 @@ public sealed class StructureOpenerTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class PartyMenuAbsentTests : IDisposable
 {
     private readonly UiStateWorld _world = new("partyMenu");

@@ -13,7 +13,6 @@ using Questhold.UI.Tooltips;
 
 namespace Questhold.Tests.UI.Tooltips;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TooltipCanvasTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

@@ -10,7 +10,6 @@ using Questhold.UI.Tooltips;
 
 namespace Questhold.Tests.UI.Tooltips;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TooltipTriggerTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();
@@ -120,7 +119,7 @@ public sealed class TooltipTriggerTests : IDisposable
     [Fact]
     public void Without_the_tooltip_service_the_registry_logs_and_nothing_shows()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         using var world = new ItemUiWorld();
         using var log = LogCapture.Start();
         var hover = Hover();

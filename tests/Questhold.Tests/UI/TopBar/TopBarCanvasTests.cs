@@ -12,7 +12,6 @@ using R3;
 
 namespace Questhold.Tests.UI.TopBar;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TopBarCanvasTests
 {
     private readonly ScreenWorld _world = new();

@@ -8,7 +8,6 @@ using R3;
 
 namespace Questhold.Tests.UI.TopBar;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TopBarOrbDisplayTests
 {
     private static readonly OrbData Fire = new NamedOrb("fire-orb", Orb.Fire, "Zeta orb");

@@ -7,7 +7,6 @@ using R3;
 
 namespace Questhold.Tests.UI.Tutorial;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BlockingCanvasTests
 {
     private readonly ScreenWorld w = new();

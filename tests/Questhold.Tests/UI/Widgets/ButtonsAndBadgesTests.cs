@@ -7,7 +7,6 @@ using R3;
 
 namespace Questhold.Tests.UI.Widgets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ButtonsAndBadgesTests
 {
     private readonly ScreenWorld _world = new();

@@ -7,7 +7,6 @@ using Questhold.UI.Widgets;
 
 namespace Questhold.Tests.UI.Widgets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class InfoLabelsTests
 {
     [Fact]

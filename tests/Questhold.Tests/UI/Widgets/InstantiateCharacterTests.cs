@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.UI.Widgets;
 
 // The figures dress from the shared asset catalog, which other tests fill: not beside them.
-[Collection(GlobalGameState.Name)]
 public class InstantiateCharacterTests
 {
     private readonly TestLoop t = new();

@@ -11,7 +11,6 @@ using Questhold.UI.Widgets;
 
 namespace Questhold.Tests.UI.Widgets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PortraitAndHolderTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -5,7 +5,6 @@ using Questhold.UI.Widgets;
 
 namespace Questhold.Tests.UI.Widgets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class RewardsDisplayTests
 {
     private static readonly Questhold.Items.Orbs.OrbData Sword = new("sword-orb", Questhold.Items.Orbs.Orb.Fire);

@@ -13,7 +13,6 @@ using R3;
 
 namespace Questhold.Tests.UI.Widgets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ShopListItemTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -6,7 +6,6 @@ using Questhold.UI.Widgets;
 
 namespace Questhold.Tests.UI.Widgets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SmallControlsTests
 {
     private readonly ScreenWorld _world = new();

@@ -5,7 +5,6 @@ using Questhold.UI.Widgets;
 
 namespace Questhold.Tests.UI.Widgets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StandardBannerEntranceTests : IDisposable
 {
     private static readonly Vector2 Rest = new(12, -30);

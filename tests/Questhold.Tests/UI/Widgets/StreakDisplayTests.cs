@@ -8,7 +8,6 @@ using Questhold.UI.Widgets;
 
 namespace Questhold.Tests.UI.Widgets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StreakDisplayTests : IDisposable
 {
     private readonly TestLoop _loop;
@@ -18,13 +17,13 @@ public sealed class StreakDisplayTests : IDisposable
 
     public StreakDisplayTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _loop = new TestLoop();
         _loop.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
         ServiceLocator.Register<IPurchaseManager>(_purchases);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private StreakDisplay Display(int icons = 5)
     {

@@ -8,7 +8,6 @@ using R3;
 
 namespace Questhold.Tests.World.DayCycle;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TimeOfDayManagerTests : IDisposable
 {
     private readonly LogCapture _log = LogCapture.Start();
@@ -17,7 +16,7 @@ public sealed class TimeOfDayManagerTests : IDisposable
 
     public TimeOfDayManagerTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _loop = CharacterFixtures.ServicesLoop();
         _time = _loop.Scene.CreateGameObject("Time").AddComponent<TimeOfDayManager>();
     }

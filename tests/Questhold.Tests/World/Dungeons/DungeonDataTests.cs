@@ -16,7 +16,6 @@ using static Questhold.Tests.TestSupport.LocationWorld;
 
 namespace Questhold.Tests.World.Dungeons;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DungeonDataTests : IDisposable
 {
     private readonly LocationWorld _world = new();

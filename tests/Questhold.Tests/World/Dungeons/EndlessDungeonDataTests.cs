@@ -12,7 +12,6 @@ using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.World.Dungeons;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EndlessDungeonDataTests : IDisposable
 {
     private readonly ItemWorld _world = new();

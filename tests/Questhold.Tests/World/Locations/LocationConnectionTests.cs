@@ -5,7 +5,6 @@ using Questhold.World.Map;
 
 namespace Questhold.Tests.World.Locations;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LocationConnectionTests : IDisposable
 {
     private static readonly LocationID Hub = Id(0xa);

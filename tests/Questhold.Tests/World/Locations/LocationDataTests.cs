@@ -17,7 +17,6 @@ using Record = Questhold.Battle.Setup.LocationBattleCreationData.Data;
 
 namespace Questhold.Tests.World.Locations;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LocationDataTests : IDisposable
 {
     private static readonly QuestID ShippedSideQuest = new(Guid.Parse("3bfb4189-2a4d-5a13-b835-7138a3f6ab22"));

@@ -15,7 +15,6 @@ using static Questhold.Tests.TestSupport.LocationSwitchWorld;
 
 namespace Questhold.Tests.World.Locations;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LocationManagerTests : IDisposable
 {
     private static readonly LocationVariantId Variant = new(Guid.Parse("c21dae0c-2b9d-4bf8-b010-8cdf559ab869"));

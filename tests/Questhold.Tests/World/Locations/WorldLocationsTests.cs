@@ -10,7 +10,6 @@ using Questhold.World.Locations;
 namespace Questhold.Tests.World.Locations;
 
 /// <summary>Our world's shipped places: the ids the code names, a connected map and pools that serve every rule.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class WorldLocationsTests : IDisposable
 {
     private readonly LocationWorld _world = new();

@@ -6,7 +6,6 @@ using Questhold.World.Map;
 
 namespace Questhold.Tests.World.Map;
 
-[Collection(GlobalGameState.Name)]
 public class AmbushChanceDataTests
 {
     public AmbushChanceDataTests() => GameLibraryTestSupport.Fresh();

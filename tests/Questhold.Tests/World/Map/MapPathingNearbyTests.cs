@@ -5,7 +5,6 @@ using Questhold.World.Map;
 
 namespace Questhold.Tests.World.Map;
 
-[Collection(GlobalGameState.Name)]
 public sealed class MapPathingNearbyTests : IDisposable
 {
     // S -road- A -road- C (locked) -road- F;  S -road- B (hidden) -road- D (no side quests);  A -road- D;  S -air- E.

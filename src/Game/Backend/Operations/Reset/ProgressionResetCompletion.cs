@@ -2,6 +2,7 @@ using Questhold.Backend.Client;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Saves;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Operations.Reset;
 
@@ -15,13 +16,13 @@ public static class ProgressionResetCompletion
     /// <summary>The wait before the last step is sent again.</summary>
     public const int RetryMilliseconds = 10_000;
 
-    private static Task? running;
+    private static readonly ContextSlot<Task?> running = new("ProgressionResetCompletion.running");
 
     /// <summary>Starts the last step when it is due and not already running; the same run is answered to a second caller.</summary>
     public static Task Run(CancellationToken cancellation = default)
     {
-        if (running is { IsCompleted: false } current) return current;
-        return running = Complete(cancellation);
+        if (running.Value is { IsCompleted: false } current) return current;
+        return running.Value = Complete(cancellation);
     }
 
     private static async Task Complete(CancellationToken cancellation)

@@ -3,6 +3,7 @@ using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Saves.Records.Heroes;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Client;
 
@@ -26,7 +27,7 @@ public static partial class QorFab
     };
 
     // The start-up report of the heroes, taken by the hand-over's merge and otherwise dropped after it.
-    private static Task<UpdateCreatedHeroesResponse?>? preLoadedUpdateCharactersResponse;
+    private static readonly ContextSlot<Task<UpdateCreatedHeroesResponse?>?> preLoadedUpdateCharactersResponse = new("QorFab.preLoadedUpdateCharactersResponse");
 
     /// <summary>The unlocked classes, professions and races the backend keeps, under the client-request retries.</summary>
     public static Task<ApiResult<GetUserReadOnlyDataResult>> GetCharacterUnlocks() =>
@@ -40,7 +41,7 @@ public static partial class QorFab
     /// </summary>
     public static async Task<UpdateCreatedHeroesResponse?> UpdateCharacters(IEnumerable<SavedTableCharacter?>? tableCharacters)
     {
-        if (Interlocked.Exchange(ref preLoadedUpdateCharactersResponse, null) is { } kept && await kept is { } early) return early;
+        if (Interlocked.Exchange(ref preLoadedUpdateCharactersResponse.Value, null) is { } kept && await kept is { } early) return early;
         if (tableCharacters == null) return null;
         var sent = new List<SerializedCreatedHero?>();
         foreach (var first in tableCharacters.Where(static h => h != null).GroupBy(static h => h!.ClassId).Select(static g => g.First()!))
@@ -67,7 +68,7 @@ public static partial class QorFab
     public static Task PreLoadUpdateCharacters(IEnumerable<SavedTableCharacter?>? tableCharacters)
     {
         var report = UpdateCharacters(tableCharacters);
-        preLoadedUpdateCharactersResponse = report;
+        preLoadedUpdateCharactersResponse.Value = report;
         return report;
     }
 

@@ -11,6 +11,7 @@ using Questhold.Saves;
 using Questhold.Shop.Summoning;
 using Questhold.Shop.Wallet;
 using Questhold.Town.Structures;
+using Questhold.Engine.Context;
 
 namespace Questhold.Backend.Client;
 
@@ -20,7 +21,7 @@ public static partial class QorFab
 {
     // The start-up fetch of the structure levels, started during loading and taken by the hand-over's merge; a reply
     // nobody took is dropped after the merge, so a late call never applies stale balances.
-    private static Task<CallResult<TownStructureLevelsResponse>>? preLoadUpdateTownStructuresResponse;
+    private static readonly ContextSlot<Task<CallResult<TownStructureLevelsResponse>>?> preLoadUpdateTownStructuresResponse = new("QorFab.preLoadUpdateTownStructuresResponse");
 
     /// <summary>
     /// Reports the upgrade of <paramref name="structureId"/> from <paramref name="level"/> and mirrors what the backend
@@ -50,7 +51,7 @@ public static partial class QorFab
     /// </summary>
     public static async Task<CallResult<TownStructureLevelsResponse>> UpdateTownStructures()
     {
-        var kept = Interlocked.Exchange(ref preLoadUpdateTownStructuresResponse, null);
+        var kept = Interlocked.Exchange(ref preLoadUpdateTownStructuresResponse.Value, null);
         var result = kept == null ? default : await kept;
         // A preload that failed kept nothing: the call is made now.
         if (kept == null || !result.IsOk) result = await FetchTownStructures();
@@ -62,15 +63,15 @@ public static partial class QorFab
     public static Task PreloadUpdateTownStructures()
     {
         var fetch = FetchTownStructures();
-        preLoadUpdateTownStructuresResponse = fetch;
+        preLoadUpdateTownStructuresResponse.Value = fetch;
         return fetch;
     }
 
     /// <summary>Drops both start-up replies nobody took; later calls go to the backend with their own arguments.</summary>
     public static void DropPreloadedReplies()
     {
-        preLoadUpdateTownStructuresResponse = null;
-        preLoadedUpdateCharactersResponse = null;
+        preLoadUpdateTownStructuresResponse.Value = null;
+        preLoadedUpdateCharactersResponse.Value = null;
     }
 
     private static async Task<CallResult<TownStructureLevelsResponse>> FetchTownStructures() =>

@@ -7,6 +7,7 @@ using Questhold.Engine.Cameras;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Context;
 
 namespace Questhold.Battle.Playback.Effects;
 
@@ -44,8 +45,9 @@ public sealed class CharacterSpriteManager : Component
     [NonSerialized] private List<Material> bakeMaterials = [];
     [NonSerialized] private readonly List<IAnimatorToRenderTexture> _gone = [];
     [NonSerialized] private bool _subscribed;
+    private static readonly ContextSlot<CharacterSpriteManager?> s_instance = new("CharacterSpriteManager.Instance");
 
-    public static CharacterSpriteManager? Instance { get; private set; }
+    public static CharacterSpriteManager? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>Frees the read-back textures; they stay loaded when not set.</summary>
     public IRenderer? Renderer { get; set; }

@@ -8,6 +8,7 @@ using Questhold.Engine.Particles;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Rendering.Lights;
 using Questhold.Engine.Tweens;
+using Questhold.Engine.Context;
 
 namespace Questhold.Battle.Playback.Effects;
 
@@ -122,14 +123,14 @@ public partial class Waitable : Component
         else await WaitDuration(AnimationLength);
     }
 
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    private static readonly ContextSlot<HashSet<string>> Reported = new("Waitable.Reported", static () => new(StringComparer.Ordinal));
 
     /// <summary>Logs a fault of this effect's settings once per template name and fault.</summary>
     protected void ReportOnce(string problem)
     {
         var name = GameObject.Name;
-        lock (Reported)
-            if (!Reported.Add(name + "\n" + problem)) return;
+        lock (Reported.Value)
+            if (!Reported.Value.Add(name + "\n" + problem)) return;
         Log.Warning($"[Effects] The effect \"{name}\" {problem}.");
     }
 

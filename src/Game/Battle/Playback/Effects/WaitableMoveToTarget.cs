@@ -4,6 +4,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
+using Questhold.Engine.Context;
 
 namespace Questhold.Battle.Playback.Effects;
 
@@ -24,9 +25,10 @@ public class WaitableMoveToTarget : Waitable
 
     /// <summary>Turns the projectile's up axis along its flight.</summary>
     public bool lookAtForward;
+    private static readonly ContextSlot<WaitableMoveToTarget?> s_instance = new("WaitableMoveToTarget.Instance");
 
     /// <summary>The shared live projectile, one for every template that shares.</summary>
-    public static WaitableMoveToTarget? Instance { get; private set; }
+    public static WaitableMoveToTarget? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     [NonSerialized] public bool isStarted;
     [NonSerialized] public bool isQueueRunning;

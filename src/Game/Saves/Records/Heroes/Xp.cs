@@ -5,6 +5,7 @@ using Questhold.Stats;
 using Questhold.Town.Inn;
 using Questhold.Foundations.Services;
 using R3;
+using Questhold.Engine.Context;
 
 namespace Questhold.Saves.Records.Heroes;
 
@@ -14,7 +15,7 @@ namespace Questhold.Saves.Records.Heroes;
 /// </summary>
 public sealed class Xp
 {
-    private static readonly Subject<int> restedUsed = new();
+    private static readonly ContextSlot<Subject<int>> restedUsed = new("Xp.restedUsed", static () => new());
 
     /// <summary>The total experience.</summary>
     public int Value { get; set; }
@@ -74,7 +75,7 @@ public sealed class Xp
     public bool HasChangedSinceSeen => LastSeenValue != Value;
 
     /// <summary>Every amount of rested bonus a gain consumed, for all heroes.</summary>
-    public static Observable<int> RestedUsed => restedUsed;
+    public static Observable<int> RestedUsed => restedUsed.Value;
 
     /// <summary>The level of a total on the hero curve; 1 without a loaded curve.</summary>
     public static int CalcLevel(int xp) => Curve?.GetLevelByExp(xp) ?? 1;
@@ -106,7 +107,7 @@ public sealed class Xp
         if (bonus > 0)
         {
             RestedRemaining -= bonus;
-            restedUsed.OnNext(bonus);
+            restedUsed.Value.OnNext(bonus);
             Log.Info("Remaining Rested XP: " + RestedRemaining);
         }
 

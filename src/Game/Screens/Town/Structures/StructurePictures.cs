@@ -7,6 +7,7 @@ using Questhold.Engine.Platform;
 using Questhold.Engine.Rendering;
 using Questhold.Town.Structures;
 using Questhold.UI.Popups;
+using Questhold.Engine.Context;
 
 namespace Questhold.Screens.Town.Structures;
 
@@ -20,14 +21,14 @@ public static class StructurePictures
     public const string HighlightSuffix = "/Highlight";
 
     private static readonly UploadedArt Uploaded = new("StructurePictures", Make);
-    private static (GameLibrary? Library, TownArtRecipe? Recipe)? made;
+    private static readonly ContextSlot<(GameLibrary? Library, TownArtRecipe? Recipe)?> made = new("StructurePictures.made");
 
     private static TownArtRecipe? Recipe
     {
         get
         {
             var library = GameLibrary.IsReady ? GameLibrary.Instance : null;
-            if (made is { } m && ReferenceEquals(m.Library, library)) return m.Recipe;
+            if (made.Value is { } m && ReferenceEquals(m.Library, library)) return m.Recipe;
             TownArtRecipe? recipe = null;
             if (library != null)
             {
@@ -41,7 +42,7 @@ public static class StructurePictures
                 }
             }
 
-            made = (library, recipe);
+            made.Value = (library, recipe);
             return recipe;
         }
     }

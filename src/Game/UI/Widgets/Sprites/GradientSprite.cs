@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Widgets.Sprites;
 
@@ -21,20 +22,22 @@ public sealed class GradientSprite : Component
     /// <summary>Vertices a row of the plane.</summary>
     public const int RowVertices = 11;
 
-    private static Vector2[]? planeVertices;
+    private static readonly ContextSlot<Vector2[]?> planeVertices = new("GradientSprite.planeVertices");
     private Gradient gradient = Gradient.Between(Color.White, Color.Black);
     private Color[] colors = [];
 
     public ColorSpace colorSpace = ColorSpace.ProjectSetting;
+    private static readonly ContextSlot<bool> s_projectIsLinear = new("GradientSprite.ProjectIsLinear");
 
     /// <summary>The project renders in linear colour space; ours renders in gamma.</summary>
-    public static bool ProjectIsLinear { get; set; }
+    public static bool ProjectIsLinear { get => s_projectIsLinear.Value; set => s_projectIsLinear.Value = value; }
 
     /// <summary>The shared plane's vertices (a 4 by 4 unit square), built once for every gradient sprite.</summary>
-    public static IReadOnlyList<Vector2>? SharedPlane => planeVertices;
+    public static IReadOnlyList<Vector2>? SharedPlane => planeVertices.Value;
+    private static readonly ContextSlot<int> s_planeBuilds = new("GradientSprite.PlaneBuilds");
 
     /// <summary>How many times the shared plane was built.</summary>
-    public static int PlaneBuilds { get; private set; }
+    public static int PlaneBuilds { get => s_planeBuilds.Value; private set => s_planeBuilds.Value = value; }
 
     /// <summary>The sprite's own gradient: callers may change its keys' colours, then <see cref="UpdateSprite"/>.</summary>
     public Gradient Gradient => gradient;
@@ -61,7 +64,7 @@ public sealed class GradientSprite : Component
     {
         m_SpriteRenderer ??= GameObject.GetComponent<MeshSprite>();
         EnsurePlane();
-        var count = planeVertices!.Length;
+        var count = planeVertices.Value!.Length;
         if (colors.Length != count) colors = new Color[count];
         var linear = colorSpace == ColorSpace.Linear || (colorSpace == ColorSpace.ProjectSetting && ProjectIsLinear);
         for (var i = 0; i < count; i++)
@@ -80,7 +83,7 @@ public sealed class GradientSprite : Component
 
     private static void EnsurePlane()
     {
-        if (planeVertices != null) return;
+        if (planeVertices.Value != null) return;
         // The built-in plane: 11 by 11 vertices over 10 by 10 units, turned to face the camera and shrunk to 4 by 4;
         // its first row lies along the bottom edge.
         var vertices = new Vector2[RowVertices * RowVertices];
@@ -93,7 +96,7 @@ public sealed class GradientSprite : Component
             }
         }
 
-        planeVertices = vertices;
+        planeVertices.Value = vertices;
         PlaneBuilds++;
     }
 

@@ -1,4 +1,5 @@
 using Questhold.Engine.Objects;
+using Questhold.Engine.Context;
 
 namespace Questhold.UI.Widgets.Visuals;
 
@@ -9,11 +10,15 @@ namespace Questhold.UI.Widgets.Visuals;
 /// </summary>
 public sealed class CaptureTools : Component
 {
+    private static readonly ContextSlot<bool> s_active = new("CaptureTools.Active");
 #if DEVELOPMENT
-    public static bool Active { get; set; }
-    public static bool TopBarHidden { get; set; }
-    public static bool HideClickEffect { get; set; }
-    public static bool MuteClickSound { get; set; }
+    public static bool Active { get => s_active.Value; set => s_active.Value = value; }
+    private static readonly ContextSlot<bool> s_topBarHidden = new("CaptureTools.TopBarHidden");
+    public static bool TopBarHidden { get => s_topBarHidden.Value; set => s_topBarHidden.Value = value; }
+    private static readonly ContextSlot<bool> s_hideClickEffect = new("CaptureTools.HideClickEffect");
+    public static bool HideClickEffect { get => s_hideClickEffect.Value; set => s_hideClickEffect.Value = value; }
+    private static readonly ContextSlot<bool> s_muteClickSound = new("CaptureTools.MuteClickSound");
+    public static bool MuteClickSound { get => s_muteClickSound.Value; set => s_muteClickSound.Value = value; }
 #else
     public static bool Active => false;
     public static bool TopBarHidden => false;

@@ -14,16 +14,15 @@ using static BattleFixtures;
 using static ConditionFixtures;
 using Type = Condition.ConditionType;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ConditionKindTests : IDisposable
 {
     public ConditionKindTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(5);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData("StunCondition", Type.Stun, CharacterAttribute.FocusSave, true, true)]

@@ -9,16 +9,15 @@ namespace Questhold.Tests.Abilities.Conditions.Kinds;
 using static BattleFixtures;
 using static ConditionFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class MindControlConditionTests : IDisposable
 {
     public MindControlConditionTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(4);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void A_controlled_hero_fights_for_the_casters_side_until_the_condition_ends()

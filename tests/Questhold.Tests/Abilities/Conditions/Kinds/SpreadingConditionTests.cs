@@ -13,16 +13,15 @@ namespace Questhold.Tests.Abilities.Conditions.Kinds;
 using static BattleFixtures;
 using static ConditionFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SpreadingConditionTests : IDisposable
 {
     public SpreadingConditionTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(9);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     // The shipped kinds, spreading through the game's own selector of the characters beside a dying holder.
     private sealed class Charge : ChargeCondition;

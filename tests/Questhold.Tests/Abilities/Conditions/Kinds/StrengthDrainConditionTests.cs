@@ -15,18 +15,17 @@ namespace Questhold.Tests.Abilities.Conditions.Kinds;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StrengthDrainConditionTests : IDisposable
 {
     private readonly BattleAction _drainAbility = new() { id = "drain" };
 
     public StrengthDrainConditionTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(2);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private StrengthDrainCondition Drain(List<Character> buffed) => new()
     {

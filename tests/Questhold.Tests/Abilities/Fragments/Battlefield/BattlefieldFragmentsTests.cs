@@ -12,16 +12,15 @@ namespace Questhold.Tests.Abilities.Fragments.Battlefield;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattlefieldFragmentsTests : IDisposable
 {
     public BattlefieldFragmentsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(6);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData(0.5f, 155, 78)] // 77.5 rounds to the even 78

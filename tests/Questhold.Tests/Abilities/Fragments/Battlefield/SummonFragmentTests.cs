@@ -12,7 +12,6 @@ namespace Questhold.Tests.Abilities.Fragments.Battlefield;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SummonFragmentTests : IDisposable
 {
     private readonly List<string> _journal = [];
@@ -21,11 +20,11 @@ public sealed class SummonFragmentTests : IDisposable
 
     public SummonFragmentTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(4);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     /// <summary>A slot-choosing target fragment that answers a fixed slot.</summary>
     private sealed class SlotTarget(int slot) : TargetFragment, ITargetSlotFragment

@@ -14,12 +14,11 @@ namespace Questhold.Tests.Abilities.Fragments.Buffs;
 using static BattleFixtures;
 using static ConditionFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BuffChangeFragmentTests : IDisposable
 {
-    public BuffChangeFragmentTests() => GlobalGameState.Reset();
+    public BuffChangeFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Buff On(Character holder, string buffId, int rounds = 2, Character? caster = null)
     {

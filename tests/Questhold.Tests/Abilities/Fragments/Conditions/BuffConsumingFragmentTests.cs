@@ -16,16 +16,15 @@ using static BattleFixtures;
 using static ConditionFixtures;
 using BuffType = Buff.BuffType;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BuffConsumingFragmentTests : IDisposable
 {
     public BuffConsumingFragmentTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(8);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Buff On(Character host, BuffType icon, string id, Buff.ExpireOn expireOn = Buff.ExpireOn.Death, int rounds = 3)
     {

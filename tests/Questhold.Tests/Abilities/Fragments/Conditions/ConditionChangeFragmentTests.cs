@@ -15,16 +15,15 @@ namespace Questhold.Tests.Abilities.Fragments.Conditions;
 using static BattleFixtures;
 using static ConditionFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ConditionChangeFragmentTests : IDisposable
 {
     public ConditionChangeFragmentTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(6);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData("ConditionDamageFragment", typeof(ConditionDamageFragment))]

@@ -12,12 +12,11 @@ namespace Questhold.Tests.Abilities.Fragments.Conditions;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ConditionDamageFragmentTests : IDisposable
 {
-    public ConditionDamageFragmentTests() => GlobalGameState.Reset();
+    public ConditionDamageFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class CountsDealt : TriggerFragment
     {

@@ -14,12 +14,11 @@ using static BattleFixtures;
 using static ConditionFixtures;
 using Type = Condition.ConditionType;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ConsumeConditionOrBuffsTests : IDisposable
 {
-    public ConsumeConditionOrBuffsTests() => GlobalGameState.Reset();
+    public ConsumeConditionOrBuffsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static ConsumeConditionOrBuffs Cleansing(Character host, bool dice, params ConditionInteraction[] interactions) =>
         Bound(new ConsumeConditionOrBuffs(interactions, dice) { name = "antidote" }, host, "potion");

@@ -17,12 +17,11 @@ namespace Questhold.Tests.Abilities.Fragments.Conditions;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SavingThrowFragmentTests : IDisposable
 {
-    public SavingThrowFragmentTests() => GlobalGameState.Reset();
+    public SavingThrowFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Character With(int will, CharacterAllegiance side = CharacterAllegiance.Enemy, TriggerFragment? trigger = null)
     {

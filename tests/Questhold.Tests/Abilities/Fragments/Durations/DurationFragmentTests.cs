@@ -12,12 +12,11 @@ namespace Questhold.Tests.Abilities.Fragments.Durations;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DurationFragmentTests : IDisposable
 {
-    public DurationFragmentTests() => GlobalGameState.Reset();
+    public DurationFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class Kind(Condition.ConditionType type) : Condition
     {

@@ -13,7 +13,6 @@ namespace Questhold.Tests.Abilities.Fragments.Flow;
 using static BattleFixtures;
 using static FlowStandIns;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BranchingFragmentsTests : IDisposable
 {
     private readonly List<string> _journal = [];
@@ -23,11 +22,11 @@ public sealed class BranchingFragmentsTests : IDisposable
 
     public BranchingFragmentsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         AutoBattle.Battle([_host], [_foe, _other]);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private NotingStep Noting(string label, params Character[] lands) =>
         new(label, _journal) { targetFragment = new ScriptedTarget { Lands = lands.Length == 0 ? null : [.. lands] } };

@@ -12,7 +12,6 @@ namespace Questhold.Tests.Abilities.Fragments.Flow;
 using static BattleFixtures;
 using static FlowStandIns;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ChoosingFragmentsTests : IDisposable
 {
     private readonly List<string> _journal = [];
@@ -22,11 +21,11 @@ public sealed class ChoosingFragmentsTests : IDisposable
 
     public ChoosingFragmentsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         AutoBattle.Battle([_host], [_foe, _other]);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private NotingStep Noting(string label) => new(label, _journal) { targetFragment = new ScriptedTarget() };
 

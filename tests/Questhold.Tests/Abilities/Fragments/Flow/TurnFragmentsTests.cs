@@ -10,16 +10,15 @@ namespace Questhold.Tests.Abilities.Fragments.Flow;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TurnFragmentsTests : IDisposable
 {
     public TurnFragmentsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.SetRngSeed(17);
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void An_echo_step_makes_the_battle_run_the_action_five_times_in_all()

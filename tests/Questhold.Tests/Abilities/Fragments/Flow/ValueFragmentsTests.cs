@@ -12,7 +12,6 @@ namespace Questhold.Tests.Abilities.Fragments.Flow;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ValueFragmentsTests : IDisposable
 {
     private readonly Character _host = Monster(name: "Host", side: CharacterAllegiance.Party);
@@ -20,9 +19,9 @@ public sealed class ValueFragmentsTests : IDisposable
     private readonly Character _b = Monster(name: "B", position: 2);
     private readonly Character _c = Monster(name: "C", position: 4);
 
-    public ValueFragmentsTests() => GlobalGameState.Reset();
+    public ValueFragmentsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData(10, 3, new[] { 4, 3, 3 })]

@@ -16,12 +16,11 @@ namespace Questhold.Tests.Abilities.Fragments.Healing;
 using static BattleFixtures;
 using static ConditionFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class HealingFragmentTests : IDisposable
 {
-    public HealingFragmentTests() => GlobalGameState.Reset();
+    public HealingFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Character Healer(float healBonus = 0f) =>
         Monster(side: CharacterAllegiance.Party, name: "Healer", passives: [Passives(new ScriptedPassive { HealAnswer = healBonus })]);

@@ -12,12 +12,11 @@ namespace Questhold.Tests.Abilities.Fragments.Passives;
 using static AuraTestKit;
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AuraBuffTests : IDisposable
 {
-    public AuraBuffTests() => GlobalGameState.Reset();
+    public AuraBuffTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     // A stacking buff whose passive is an aura around its holder, cast as a buff fragment casts: a fresh copy, bound, then applied.
     private static (Buff buff, bool accepted) Cast(Character caster, Character holder, int maxStacks)

@@ -12,12 +12,11 @@ namespace Questhold.Tests.Abilities.Fragments.Passives;
 using static BattleFixtures;
 using static AuraTestKit;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AuraFragmentTests : IDisposable
 {
-    public AuraFragmentTests() => GlobalGameState.Reset();
+    public AuraFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static CoreBattle Field(params Character[] characters) => AutoBattle.Battle(
         characters.Where(c => c.Allegiance == CharacterAllegiance.Party), characters.Where(c => c.Allegiance == CharacterAllegiance.Enemy)).battle;

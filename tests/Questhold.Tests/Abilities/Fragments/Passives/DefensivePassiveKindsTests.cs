@@ -13,12 +13,11 @@ namespace Questhold.Tests.Abilities.Fragments.Passives;
 using static BattleFixtures;
 using static PassiveTestKit;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DefensivePassiveKindsTests : IDisposable
 {
-    public DefensivePassiveKindsTests() => GlobalGameState.Reset();
+    public DefensivePassiveKindsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static readonly BattleAction Ward = new() { id = "ward" };
 

@@ -14,12 +14,11 @@ namespace Questhold.Tests.Abilities.Fragments.Passives;
 using static BattleFixtures;
 using static PassiveTestKit;
 
-[Collection(GlobalGameState.Name)]
 public sealed class FlagPassiveKindsTests : IDisposable
 {
-    public FlagPassiveKindsTests() => GlobalGameState.Reset();
+    public FlagPassiveKindsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class Kind(Condition.ConditionType type) : Condition
     {

@@ -12,12 +12,11 @@ namespace Questhold.Tests.Abilities.Fragments.Passives;
 using static BattleFixtures;
 using static PassiveTestKit;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ModifierPassiveKindsTests : IDisposable
 {
-    public ModifierPassiveKindsTests() => GlobalGameState.Reset();
+    public ModifierPassiveKindsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Character Holding(List<FragmentValue> values, params PassiveFragment[] passives)
     {

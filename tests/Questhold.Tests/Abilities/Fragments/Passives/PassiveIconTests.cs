@@ -12,12 +12,11 @@ using static BattleFixtures;
 using static PassiveTestKit;
 using BuffType = Questhold.Abilities.Buffs.Buff.BuffType;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PassiveIconTests : IDisposable
 {
-    public PassiveIconTests() => GlobalGameState.Reset();
+    public PassiveIconTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static PassiveFragment Case(string kind) => kind switch
     {

@@ -10,12 +10,11 @@ namespace Questhold.Tests.Abilities.Fragments.Passives;
 using static BattleFixtures;
 using static PassiveTestKit;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StatPassiveKindsTests : IDisposable
 {
-    public StatPassiveKindsTests() => GlobalGameState.Reset();
+    public StatPassiveKindsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Character Holding(FragmentValue value, PassiveFragment passive)
     {

@@ -15,12 +15,11 @@ namespace Questhold.Tests.Abilities.Fragments.Passives;
 using static BattleFixtures;
 using static PassiveTestKit;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TargetingPassiveKindsTests : IDisposable
 {
-    public TargetingPassiveKindsTests() => GlobalGameState.Reset();
+    public TargetingPassiveKindsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static (Character caster, Buff images, MirrorImagePassiveFragment passive) Images(int count, string chanceInput = "", params FragmentValue[] values)
     {

@@ -16,7 +16,6 @@ namespace Questhold.Tests.Abilities.Fragments.Resources;
 using static BattleFixtures;
 
 /// <summary>Gold, experience and items are only collected on the battle while it runs; nothing reaches the wallet, the backend or the save until it is paid.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleGrantsTests : IDisposable
 {
     private readonly ItemWorld _world = new();
@@ -72,7 +71,7 @@ public sealed class BattleGrantsTests : IDisposable
     [Fact]
     public void Without_a_wallet_no_loss_is_kept_but_winnings_are()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         var battle = AutoBattle.Battle([AutoBattle.Fighter("Hero", 0, CharacterAllegiance.Party)], [_foe]).battle;
         var step = new GainGoldFragment { input = "gold" };
         step.Initialize(null, [FragmentValue.WithBase("gold", -1)]);

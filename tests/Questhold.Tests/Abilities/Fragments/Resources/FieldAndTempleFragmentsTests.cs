@@ -15,7 +15,6 @@ namespace Questhold.Tests.Abilities.Fragments.Resources;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class FieldAndTempleFragmentsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -11,12 +11,11 @@ namespace Questhold.Tests.Abilities.Fragments.Resources;
 using static BattleFixtures;
 using static ResourceStandIns;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ManaFragmentsTests : IDisposable
 {
-    public ManaFragmentsTests() => GlobalGameState.Reset();
+    public ManaFragmentsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Character WithMana(int current, int maximum = 100)
     {

@@ -10,12 +10,11 @@ namespace Questhold.Tests.Abilities.Fragments.Resources;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TalkFragmentTests : IDisposable
 {
-    public TalkFragmentTests() => GlobalGameState.Reset();
+    public TalkFragmentTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData(CharacterAllegiance.Party, 0, SpeakerPosition.Hero1)]

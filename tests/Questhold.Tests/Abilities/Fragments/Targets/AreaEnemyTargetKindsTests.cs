@@ -13,7 +13,6 @@ namespace Questhold.Tests.Abilities.Fragments.Targets;
 using static BattleFixtures;
 using static TargetWorld;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AreaEnemyTargetKindsTests : IDisposable
 {
     private readonly TargetWorld _scene;
@@ -21,7 +20,7 @@ public sealed class AreaEnemyTargetKindsTests : IDisposable
 
     public AreaEnemyTargetKindsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _scene = new TargetWorld();
         RecordedRandom.recorder = _recorder;
         _recorder.StartRecording();
@@ -29,7 +28,7 @@ public sealed class AreaEnemyTargetKindsTests : IDisposable
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.rng = new System.Random();
     }
 

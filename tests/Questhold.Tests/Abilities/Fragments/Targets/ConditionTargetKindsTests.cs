@@ -10,20 +10,19 @@ namespace Questhold.Tests.Abilities.Fragments.Targets;
 using static BattleFixtures;
 using static TargetWorld;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ConditionTargetKindsTests : IDisposable
 {
     private readonly TargetWorld _scene;
 
     public ConditionTargetKindsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _scene = new TargetWorld();
     }
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.rng = new System.Random();
     }
 

@@ -14,20 +14,19 @@ namespace Questhold.Tests.Abilities.Fragments.Targets;
 using static BattleFixtures;
 using static TargetWorld;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EnemyTargetKindsTests : IDisposable
 {
     private readonly TargetWorld _scene;
 
     public EnemyTargetKindsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _scene = new TargetWorld();
     }
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.rng = new System.Random();
     }
 

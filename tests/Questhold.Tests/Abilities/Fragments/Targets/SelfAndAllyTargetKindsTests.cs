@@ -10,20 +10,19 @@ namespace Questhold.Tests.Abilities.Fragments.Targets;
 
 using static TargetWorld;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SelfAndAllyTargetKindsTests : IDisposable
 {
     private readonly TargetWorld _scene;
 
     public SelfAndAllyTargetKindsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _scene = new TargetWorld();
     }
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.rng = new System.Random();
     }
 

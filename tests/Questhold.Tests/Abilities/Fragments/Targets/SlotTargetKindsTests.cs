@@ -13,20 +13,19 @@ namespace Questhold.Tests.Abilities.Fragments.Targets;
 using static BattleFixtures;
 using static TargetWorld;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SlotTargetKindsTests : IDisposable
 {
     private readonly TargetWorld _scene;
 
     public SlotTargetKindsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _scene = new TargetWorld();
     }
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.rng = new System.Random();
     }
 

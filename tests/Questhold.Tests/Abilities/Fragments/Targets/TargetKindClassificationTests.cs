@@ -11,14 +11,13 @@ using static Questhold.Abilities.BattleAction.TargetingType;
 
 namespace Questhold.Tests.Abilities.Fragments.Targets;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TargetKindClassificationTests : IDisposable
 {
-    public TargetKindClassificationTests() => GlobalGameState.Reset();
+    public TargetKindClassificationTests() => TestGame.Start();
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.rng = new System.Random();
     }
 

@@ -10,12 +10,11 @@ namespace Questhold.Tests.Abilities.Fragments.Triggers;
 
 using static TriggerKindFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ActionTriggerTests : IDisposable
 {
-    public ActionTriggerTests() => GlobalGameState.Reset();
+    public ActionTriggerTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData("smite", "smite", false, true)]

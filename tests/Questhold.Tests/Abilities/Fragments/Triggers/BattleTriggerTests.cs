@@ -9,12 +9,11 @@ namespace Questhold.Tests.Abilities.Fragments.Triggers;
 
 using static TriggerKindFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleTriggerTests : IDisposable
 {
-    public BattleTriggerTests() => GlobalGameState.Reset();
+    public BattleTriggerTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void A_battle_raises_each_kind_at_its_own_moments()

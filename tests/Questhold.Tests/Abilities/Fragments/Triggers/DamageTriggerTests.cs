@@ -10,12 +10,11 @@ namespace Questhold.Tests.Abilities.Fragments.Triggers;
 
 using static TriggerKindFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DamageTriggerTests : IDisposable
 {
-    public DamageTriggerTests() => GlobalGameState.Reset();
+    public DamageTriggerTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private const DamageSource NoSource = 0;
     private const DamageModifier AnyOutcome = 0;

@@ -11,12 +11,11 @@ namespace Questhold.Tests.Abilities.Fragments.Triggers;
 
 using static TriggerKindFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EventTriggerTests : IDisposable
 {
-    public EventTriggerTests() => GlobalGameState.Reset();
+    public EventTriggerTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static readonly string[] Hooks =
     [

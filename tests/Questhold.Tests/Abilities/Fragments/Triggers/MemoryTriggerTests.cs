@@ -8,12 +8,11 @@ namespace Questhold.Tests.Abilities.Fragments.Triggers;
 
 using static TriggerKindFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class MemoryTriggerTests : IDisposable
 {
-    public MemoryTriggerTests() => GlobalGameState.Reset();
+    public MemoryTriggerTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void A_watched_value_fires_at_the_first_turn_start_then_only_when_its_text_changes()

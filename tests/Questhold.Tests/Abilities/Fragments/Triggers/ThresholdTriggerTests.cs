@@ -12,12 +12,11 @@ namespace Questhold.Tests.Abilities.Fragments.Triggers;
 
 using static TriggerKindFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ThresholdTriggerTests : IDisposable
 {
-    public ThresholdTriggerTests() => GlobalGameState.Reset();
+    public ThresholdTriggerTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void Below_half_health_fires_after_every_change_that_leaves_the_holder_there_not_only_the_first()

@@ -10,12 +10,11 @@ namespace Questhold.Tests.Abilities.Fragments.Values;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AttributeValueKindsTests : IDisposable
 {
-    public AttributeValueKindsTests() => GlobalGameState.Reset();
+    public AttributeValueKindsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Character Caster(int physical, int spell) =>
         Monster(MonsterData(physical: physical), passives: [Passives(Adds(CharacterAttribute.Spell, spell))]);

@@ -10,7 +10,6 @@ namespace Questhold.Tests.Abilities.Fragments.Values;
 using static BattleFixtures;
 using static ValueKindFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleCountValueKindsTests : IDisposable
 {
     private readonly MonsterCharacterAdapter _goblins = MonsterData();
@@ -23,7 +22,7 @@ public sealed class BattleCountValueKindsTests : IDisposable
 
     public BattleCountValueKindsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _host = Member("Host", 0, CharacterAllegiance.Party);
         _friend = Member("Friend", 1, CharacterAllegiance.Party);
         _fallen = Member("Fallen", 2, CharacterAllegiance.Party);
@@ -36,7 +35,7 @@ public sealed class BattleCountValueKindsTests : IDisposable
         _benched.conditions.Add(Laid(Condition.ConditionType.Bleed, 1));
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private Character Member(string name, int position, CharacterAllegiance side, ScriptedPassive? passive = null)
     {

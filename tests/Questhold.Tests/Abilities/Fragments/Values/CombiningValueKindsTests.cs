@@ -9,12 +9,11 @@ namespace Questhold.Tests.Abilities.Fragments.Values;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CombiningValueKindsTests : IDisposable
 {
-    public CombiningValueKindsTests() => GlobalGameState.Reset();
+    public CombiningValueKindsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static ConstantFragmentValue Constant(int number) => new() { value = number };
 

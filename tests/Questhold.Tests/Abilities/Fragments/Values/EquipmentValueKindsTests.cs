@@ -9,7 +9,6 @@ namespace Questhold.Tests.Abilities.Fragments.Values;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EquipmentValueKindsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

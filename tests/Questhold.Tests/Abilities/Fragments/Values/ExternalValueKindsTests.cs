@@ -9,7 +9,6 @@ namespace Questhold.Tests.Abilities.Fragments.Values;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ExternalValueKindsTests : IDisposable
 {
     private readonly VariableFragmentValue _stored = new() { name = "dmg" };
@@ -18,7 +17,7 @@ public sealed class ExternalValueKindsTests : IDisposable
 
     public ExternalValueKindsTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _stored.SetBaseValue(12);
         var fireball = new BattleAction { id = "fireball", fragmentValues = [FragmentValue.WithBase("other", 1), _stored, _share, FragmentValue.WithBase("dmg", 99)] };
         var frost = new BattleAction { id = "frost", fragmentValues = [FragmentValue.WithBase("dmg", 5)] };
@@ -26,7 +25,7 @@ public sealed class ExternalValueKindsTests : IDisposable
         _host.buffs.Add(new Buff { buffId = "burning", actionId = "fireball" });
     }
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private T Bound<T>(T value) where T : FragmentValue
     {

@@ -6,12 +6,11 @@ namespace Questhold.Tests.Abilities.Fragments.Values;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class FragmentValueBindingTests : IDisposable
 {
-    public FragmentValueBindingTests() => GlobalGameState.Reset();
+    public FragmentValueBindingTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private sealed class PerTarget : FragmentValue, ITargetFragmentValue
     {

@@ -10,7 +10,6 @@ namespace Questhold.Tests.Abilities.Fragments.Values;
 using static BattleFixtures;
 using static ValueKindFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ItemCountValueTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -12,7 +12,6 @@ namespace Questhold.Tests.Abilities.Fragments.Values;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ListValueKindsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -7,14 +7,13 @@ namespace Questhold.Tests.Abilities.Fragments.Values;
 
 using static ValueKindFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ScaledValueKindsTests : IDisposable
 {
-    public ScaledValueKindsTests() => GlobalGameState.Reset();
+    public ScaledValueKindsTests() => TestGame.Start();
 
     public void Dispose()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         CoreBattle.rng = new Random();
     }
 

@@ -13,12 +13,11 @@ using static BattleFixtures;
 using static ValueKindFixtures;
 using Type = Questhold.Abilities.Conditions.Condition.ConditionType;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TargetValueKindsTests : IDisposable
 {
-    public TargetValueKindsTests() => GlobalGameState.Reset();
+    public TargetValueKindsTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Character Afflicted(params Condition[] conditions)
     {

@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Achievements;
 
-[Collection(GlobalGameState.Name)]
 public sealed class AchievementOperationsTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

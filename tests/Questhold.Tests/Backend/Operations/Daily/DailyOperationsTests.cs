@@ -11,7 +11,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Daily;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DailyOperationsTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Developer;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DeveloperOperationsTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

@@ -5,10 +5,9 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Dungeons;
 
-[Collection(GlobalGameState.Name)]
 public class BackendEndlessDungeonOperationsTests
 {
-    public BackendEndlessDungeonOperationsTests() => GlobalGameState.Reset();
+    public BackendEndlessDungeonOperationsTests() => TestGame.Start();
 
     [Fact]
     public async Task A_call_goes_out_as_the_versioned_function_with_its_tags_and_no_parameters()

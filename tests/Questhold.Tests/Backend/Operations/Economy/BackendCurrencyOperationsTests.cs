@@ -4,21 +4,20 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Economy;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BackendCurrencyOperationsTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;
 
     public async Task InitializeAsync()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         _world = await InventoryWorld.StartAsync();
     }
 
     public Task DisposeAsync()
     {
         _world.Dispose();
-        GlobalGameState.Reset();
+        TestGame.Start();
         return Task.CompletedTask;
     }
 

@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Economy;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CurrencyOperationsTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

@@ -10,7 +10,6 @@ namespace Questhold.Tests.Backend.Operations.EventPass;
 /// The game's operations against the in-process local backend with the shipped title data: every reply reads into
 /// the game's records (time spans as text, member names and cases).
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class EventOperationsEndToEndTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

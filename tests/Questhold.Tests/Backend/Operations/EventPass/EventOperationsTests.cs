@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Backend.Operations.EventPass;
 
 /// <summary>The live-event, event-pass and timed-event operations: the name each sends, its parameter object and its reply.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class EventOperationsTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

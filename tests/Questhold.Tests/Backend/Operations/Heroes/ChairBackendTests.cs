@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Backend.Operations.Heroes;
 
 /// <summary>The chair purchase from the table to the local backend and back.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class ChairBackendTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Inventory;
 
-[Collection(GlobalGameState.Name)]
 public sealed class InventoryOperationsTests : IAsyncLifetime
 {
     private InventoryWorld _world = null!;

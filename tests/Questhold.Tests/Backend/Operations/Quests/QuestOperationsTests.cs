@@ -18,7 +18,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Quests;
 
-[Collection(GlobalGameState.Name)]
 public sealed class QuestOperationsTests : IAsyncLifetime
 {
     private const string Miller = "a1ff5fc3-bec5-5a9e-847e-bddb31836a2b", MillerEnd = "fe4b1b9b-8702-501f-a234-bb6c46447d4f";
@@ -220,7 +219,6 @@ public sealed class QuestOperationsTests : IAsyncLifetime
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class QuestGrantWalletTests : IDisposable
 {
     private readonly WalletWorld _world = WalletWorld.Start();

@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Backend.Operations.Reset;
 
 /// <summary>The reset request and its last step against a scripted call layer on the manual clock.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class ProgressionResetTests : IAsyncLifetime
 {
     private const string Refused = """{"Value": null, "Error": {"title": "Busy", "status": 400, "wendelErrorCode": 100}}""";

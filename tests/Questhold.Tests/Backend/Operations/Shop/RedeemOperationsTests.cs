@@ -11,7 +11,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Backend.Operations.Shop;
 
 /// <summary>A claimed gift code's event points and race unlocks reach the device's records through the call layer, from the local backend.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class RedeemOperationsTests : IAsyncLifetime
 {
     private const string Event = "6f1d2c1e-0a51-4a3c-9d0e-3f7b8a1c2d4e";

@@ -14,7 +14,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Shop;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ShopOperationsTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

@@ -11,7 +11,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Operations.Summoning;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SummoningOperationsTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

@@ -21,7 +21,6 @@ using Questhold.World.Map;
 
 namespace Questhold.Tests.Backend.Operations.Town;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TownOperationsTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;

@@ -12,7 +12,6 @@ using static Questhold.Tests.TestSupport.BattleFixtures;
 
 namespace Questhold.Tests.Battle.Director.Controllers;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EnemyCharacterControllerTests : IDisposable
 {
     private readonly Random _before = CoreBattle.rng;

@@ -11,7 +11,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Battle.Director.Controllers;
 
 /// <summary>The player's controller in a battle of our content at the real table, its enemies played by the game's AI.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class HeroControllerTests : IDisposable
 {
     private readonly PlayerBattleWorld _world = new();

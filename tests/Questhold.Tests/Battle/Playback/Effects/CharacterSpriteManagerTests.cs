@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Playback.Effects;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterSpriteManagerTests : IDisposable
 {
     private readonly TestLoop t = new();

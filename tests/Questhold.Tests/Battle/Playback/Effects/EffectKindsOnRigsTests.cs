@@ -24,7 +24,6 @@ namespace Questhold.Tests.Battle.Playback.Effects;
 /// and goes; the caster comes back unmasked and in place; nothing is reported. An animation-driven effect at the back
 /// pivot takes the real hero rig's back sorting.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class EffectKindsOnRigsTests : IDisposable
 {
     private readonly TestLoop t = new();

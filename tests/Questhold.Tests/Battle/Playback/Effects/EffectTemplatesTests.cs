@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Playback.Effects;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EffectTemplatesTests
 {
     private readonly TestLoop t = new();
@@ -21,7 +20,7 @@ public sealed class EffectTemplatesTests
 
     private AssetCatalog Catalog()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         AssetCatalog? catalog = null;
         t.RunToEnd(async () => catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot()));
         EffectTemplates.Register(catalog!);

@@ -9,7 +9,6 @@ using Questhold.UI.Camera;
 
 namespace Questhold.Tests.Battle.Playback.Effects;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EffectTweenComponentTests : IDisposable
 {
     private readonly TestLoop t = new();

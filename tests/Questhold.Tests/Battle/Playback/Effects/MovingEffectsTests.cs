@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Playback.Effects;
 
-[Collection(GlobalGameState.Name)]
 public class MovingEffectsTests : IDisposable
 {
     private readonly TestLoop t = new();

@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Battle.Playback.Handlers;
 
 /// <summary>The end of a battle as the heroes' figures see it.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleEndHandlersTests : IDisposable
 {
     private readonly HandlerWorld _world = new(heroes: 1, enemies: 0);

@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Battle.Playback.Handlers;
 
 /// <summary>Whole battles of our content played through the real handlers, the enemies chosen by the enemy AI.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleInPlayTests
 {
     private sealed record Fought(List<string> Journal, BattleResult Result);

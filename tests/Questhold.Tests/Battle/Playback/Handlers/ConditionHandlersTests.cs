@@ -13,7 +13,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Playback.Handlers;
 
-[Collection(GlobalGameState.Name)]
 public sealed class ConditionHandlersTests : IDisposable
 {
     private static readonly BattleAction Swing = new() { id = "swing", name = "swing" };

@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Battle.Playback.Handlers;
 
 /// <summary>A character that dies sheds its conditions without a recovery state; its lasting condition effects must go with it.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class DeadConditionEffectTests : IDisposable
 {
     private readonly HandlerWorld _w = new();

@@ -17,7 +17,6 @@ using Questhold.World.Map;
 
 namespace Questhold.Tests.Battle.Playback.Handlers;
 
-[Collection(GlobalGameState.Name)]
 public sealed class DeathHandlersTests : IDisposable
 {
     private static readonly BattleAction Swing = new() { id = "swing", name = "swing" };

@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Playback.Handlers;
 
-[Collection(GlobalGameState.Name)]
 public sealed class HealthHandlersTests : IDisposable
 {
     private static readonly BattleAction Swing = new() { id = "swing", name = "swing" };

@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Battle.Playback.Handlers;
 
 /// <summary>The caster's hit step: the action's cast effect on the target when it names one, else a step towards the target.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class HitEffectTests : IDisposable
 {
     private static readonly BattleAction Bolt = new() { id = "bolt", name = "bolt" };

@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Battle.Playback.Handlers;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PositionHandlersTests : IDisposable
 {
     private static readonly BattleAction Shove = new() { id = "shove", name = "shove" };

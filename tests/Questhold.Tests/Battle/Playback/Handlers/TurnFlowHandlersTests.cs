@@ -17,7 +17,6 @@ using R3;
 
 namespace Questhold.Tests.Battle.Playback.Handlers;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TurnFlowHandlersTests : IDisposable
 {
     private const double Frame = 1.0 / 60;

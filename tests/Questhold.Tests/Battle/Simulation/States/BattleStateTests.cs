@@ -12,12 +12,11 @@ namespace Questhold.Tests.Battle.Simulation.States;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleStateTests : IDisposable
 {
-    public BattleStateTests() => GlobalGameState.Reset();
+    public BattleStateTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     private static Character Caster => Monster(position: 1, side: CharacterAllegiance.Party, name: "Ada");
     private static Character Foe => Monster(position: 3, name: "Grub");

@@ -11,12 +11,11 @@ namespace Questhold.Tests.Battle.Simulation.States;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterInformationTests : IDisposable
 {
-    public CharacterInformationTests() => GlobalGameState.Reset();
+    public CharacterInformationTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Fact]
     public void A_snapshot_of_a_taken_over_hero_reads_the_temporary_side_and_slot_and_later_ones_its_own()

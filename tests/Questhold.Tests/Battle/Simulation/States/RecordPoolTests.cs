@@ -11,12 +11,11 @@ namespace Questhold.Tests.Battle.Simulation.States;
 
 using static BattleFixtures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class RecordPoolTests : IDisposable
 {
-    public RecordPoolTests() => GlobalGameState.Reset();
+    public RecordPoolTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     // What one record is written from; two sets differ in every field, nulls included.
     private sealed record Values(Character Who, Character Other, BattleAction Action, Buff Buff, int N)

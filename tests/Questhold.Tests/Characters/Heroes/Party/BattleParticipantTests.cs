@@ -13,7 +13,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Characters.Heroes.Party;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleParticipantTests : IDisposable
 {
     private readonly TableWorld _world = new();

@@ -7,7 +7,6 @@ using R3;
 
 namespace Questhold.Tests.Characters.Heroes.Party;
 
-[Collection(GlobalGameState.Name)]
 public sealed class HeroCreationTests : IDisposable
 {
     private readonly TableWorld _world = new();

@@ -8,7 +8,6 @@ using R3;
 
 namespace Questhold.Tests.Characters.Heroes.Party;
 
-[Collection(GlobalGameState.Name)]
 public sealed class PartyChangeTests : IDisposable
 {
     private readonly TableWorld _world = new();

@@ -18,7 +18,6 @@ using R3;
 
 namespace Questhold.Tests.Characters.Heroes.Party;
 
-[Collection(GlobalGameState.Name)]
 public sealed class RestAndQueryTests : IDisposable
 {
     private readonly TableWorld _world = new();

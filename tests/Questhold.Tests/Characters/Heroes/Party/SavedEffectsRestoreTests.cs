@@ -17,7 +17,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Characters.Heroes.Party;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SavedEffectsRestoreTests : IDisposable
 {
     private readonly TableWorld _world = new();

@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Characters.Heroes.Party;
 
 /// <summary>The loaded save's party handed over to the real table.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class SavedPartySeatingTests : IDisposable
 {
     private readonly TableWorld _world = new();

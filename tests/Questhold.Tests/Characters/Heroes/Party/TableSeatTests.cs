@@ -10,7 +10,6 @@ using R3;
 
 namespace Questhold.Tests.Characters.Heroes.Party;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TableSeatTests : IDisposable
 {
     private readonly TableWorld _world = new();

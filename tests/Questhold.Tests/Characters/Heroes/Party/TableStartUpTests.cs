@@ -9,7 +9,6 @@ using R3;
 
 namespace Questhold.Tests.Characters.Heroes.Party;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TableStartUpTests : IDisposable
 {
     private readonly TableWorld _world = new();

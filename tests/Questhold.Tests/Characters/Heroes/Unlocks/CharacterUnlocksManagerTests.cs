@@ -17,7 +17,6 @@ using R3;
 
 namespace Questhold.Tests.Characters.Heroes.Unlocks;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharacterUnlocksManagerTests : IDisposable
 {
     private readonly LogCapture _log = LogCapture.Start();
@@ -31,7 +30,7 @@ public sealed class CharacterUnlocksManagerTests : IDisposable
 
     public CharacterUnlocksManagerTests()
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         GameLibraryTestSupport.Fresh();
         _library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
         _loop = CharacterFixtures.ServicesLoop();

@@ -20,7 +20,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Characters.Visuals.Enemies;
 
-[Collection(GlobalGameState.Name)]
 public class EnemyCharacterAnimatorTests
 {
     private readonly TestLoop t = new();

@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Characters.Visuals.Enemies;
 
-[Collection(GlobalGameState.Name)]
 public class EnemyFiguresOfContentTests
 {
     private readonly TestLoop t = new();

@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Characters.Visuals.Equipment;
 
-[Collection(GlobalGameState.Name)]
 public sealed class RaceVisualsTests : IDisposable
 {
     private readonly TestLoop t = new();

@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Characters.Visuals.Heroes;
 
 // The figures dress from the shared asset catalog, which other tests fill: not beside them.
-[Collection(GlobalGameState.Name)]
 public class ExtraLeftHandsTests
 {
     private readonly TestLoop t = new();

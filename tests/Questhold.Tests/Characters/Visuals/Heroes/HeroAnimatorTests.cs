@@ -14,7 +14,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Characters.Visuals.Heroes;
 
 // The figures dress from the shared asset catalog, which other tests fill: not beside them.
-[Collection(GlobalGameState.Name)]
 public class HeroAnimatorTests
 {
     private static readonly WeaponAnimationType[] Poses =

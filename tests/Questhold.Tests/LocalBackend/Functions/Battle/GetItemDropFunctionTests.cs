@@ -83,7 +83,6 @@ public sealed class GetItemDropFunctionTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class ShippedDropTableCopyTests
 {
     [Fact]

@@ -4,12 +4,11 @@ using R3;
 
 namespace Questhold.Tests.Saves.Records.Heroes;
 
-[Collection(GlobalGameState.Name)]
 public sealed class XpTests : IDisposable
 {
-    public XpTests() => GlobalGameState.Reset();
+    public XpTests() => TestGame.Start();
 
-    public void Dispose() => GlobalGameState.Reset();
+    public void Dispose() => TestGame.End();
 
     [Theory]
     [InlineData(10, 25, 35, 0, 10)]

@@ -12,7 +12,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Saves.Records.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SavedEquipmentFormsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Saves.Records.Items;
 
-[Collection(GlobalGameState.Name)]
 public sealed class SavedItemRecordsTests : IDisposable
 {
     private readonly ItemWorld _world = new();

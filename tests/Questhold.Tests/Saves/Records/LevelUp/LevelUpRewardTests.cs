@@ -4,7 +4,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Saves.Records.LevelUp;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LevelUpRewardTests : IDisposable
 {
     private readonly ItemWorld _world = new();

@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Battle.Bars;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BarTextsTests : IDisposable
 {
     private readonly BarsWorld world = new();

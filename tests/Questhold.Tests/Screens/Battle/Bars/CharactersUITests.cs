@@ -11,7 +11,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Battle.Bars;
 
-[Collection(GlobalGameState.Name)]
 public sealed class CharactersUITests : IDisposable
 {
     private readonly BarsWorld world = new();

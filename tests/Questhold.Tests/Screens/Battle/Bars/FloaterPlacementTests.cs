@@ -17,7 +17,6 @@ using R3;
 
 namespace Questhold.Tests.Screens.Battle.Bars;
 
-[Collection(GlobalGameState.Name)]
 public sealed class FloaterPlacementTests : IDisposable
 {
     private static readonly RectF View = new(-100, -100, 200, 200);

@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Battle.Bars;
 
-[Collection(GlobalGameState.Name)]
 public sealed class HealthBarTests : IDisposable
 {
     private readonly BarsWorld world = new();

@@ -8,7 +8,6 @@ using Questhold.UI.Tooltips;
 
 namespace Questhold.Tests.Screens.Battle.Bars;
 
-[Collection(GlobalGameState.Name)]
 public sealed class IconAndFloaterTests : IDisposable
 {
     private readonly BarsWorld world = new();

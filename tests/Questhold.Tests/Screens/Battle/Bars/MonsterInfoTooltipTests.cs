@@ -13,7 +13,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Battle.Bars;
 
-[Collection(GlobalGameState.Name)]
 public sealed class MonsterInfoTooltipTests : IDisposable
 {
     private readonly BarsWorld world = new();

@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Battle.Bars;
 
-[Collection(GlobalGameState.Name)]
 public sealed class XpBarTests : IDisposable
 {
     private readonly BarsWorld world = new();

@@ -9,7 +9,6 @@ using Questhold.UI;
 
 namespace Questhold.Tests.Screens.Battle.Creation;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleCreationCanvasTests : IDisposable
 {
     private readonly DirectorWorld _world = new();

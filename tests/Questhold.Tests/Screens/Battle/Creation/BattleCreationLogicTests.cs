@@ -20,7 +20,6 @@ using Record = Questhold.Battle.Setup.LocationBattleCreationData.Data;
 
 namespace Questhold.Tests.Screens.Battle.Creation;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleCreationLogicTests : IDisposable
 {
     private readonly LocationWorld _world = new();

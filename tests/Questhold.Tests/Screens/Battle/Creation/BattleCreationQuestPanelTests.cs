@@ -13,7 +13,6 @@ using Questhold.UI;
 namespace Questhold.Tests.Screens.Battle.Creation;
 
 /// <summary>The creation screen's quest panel: the quest's plate and symbol from the quest manager, the strip by main or not.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleCreationQuestPanelTests : IDisposable
 {
     private const string Icons = "Art/Icon/Quest/";

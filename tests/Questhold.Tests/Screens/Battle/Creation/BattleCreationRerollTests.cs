@@ -14,7 +14,6 @@ using Record = Questhold.Battle.Setup.LocationBattleCreationData.Data;
 namespace Questhold.Tests.Screens.Battle.Creation;
 
 /// <summary>The paid reroll against the local backend, through the real wallet and its shortfall offer.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleCreationRerollTests : IDisposable
 {
     private const string Subtract = "SubtractVirtualCurrency";

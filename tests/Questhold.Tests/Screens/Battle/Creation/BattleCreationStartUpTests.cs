@@ -5,7 +5,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Battle.Creation;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleCreationStartUpTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

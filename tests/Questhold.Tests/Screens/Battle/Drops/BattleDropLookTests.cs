@@ -10,7 +10,6 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Battle.Drops;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleDropLookTests : IDisposable
 {
     private readonly TestLoop t = new();

@@ -6,7 +6,6 @@ using Questhold.Town.Structures;
 
 namespace Questhold.Tests.Screens.Battle.EndlessDungeon;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EndlessDungeonCanvasTests : IAsyncLifetime
 {
     private StructureWorld w = null!;

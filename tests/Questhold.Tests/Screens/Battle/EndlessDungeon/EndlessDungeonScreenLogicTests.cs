@@ -16,7 +16,6 @@ using R3;
 
 namespace Questhold.Tests.Screens.Battle.EndlessDungeon;
 
-[Collection(GlobalGameState.Name)]
 public sealed class EndlessDungeonScreenLogicTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Battle.Hud;
 
 /// <summary>Whether the bar offers the escape: the tutorial's leave and the sub-world battle, over a battle of our content.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleHudEscapeTests : IDisposable
 {
     private readonly PlayerBattleWorld _world = new();

@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Battle.Hud;
 
 /// <summary>The real HUD's items side in a battle of our content, reached by a scripted mouse and keyboard.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleHudItemsTests : IDisposable
 {
     private readonly PlayerBattleWorld _world = new();

@@ -9,7 +9,6 @@ namespace Questhold.Tests.Screens.Battle.Hud;
 /// The bar's ability buttons in a battle of our content, clicked by a scripted mouse: the chosen one's icon beats while
 /// its confirmation shows, and a bonus action wears the bonus faces.
 /// </summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleHudSelectionTests : IDisposable
 {
     private readonly PlayerBattleWorld _world = new();

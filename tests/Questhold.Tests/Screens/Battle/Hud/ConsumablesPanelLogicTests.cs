@@ -7,7 +7,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Battle.Hud;
 
 /// <summary>The battle's consumables panel over the player's controller in a battle of our content.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class ConsumablesPanelLogicTests : IDisposable
 {
     private readonly PlayerBattleWorld _world = new();

@@ -20,7 +20,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Battle.Hud;
 
 /// <summary>The elixir bought in a battle of our content through the real inventory against the local backend.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class ElixirBackendTests : IDisposable
 {
     private readonly PlayerBattleWorld _world = new();

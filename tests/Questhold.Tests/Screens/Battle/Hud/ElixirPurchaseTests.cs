@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Battle.Hud;
 
 /// <summary>The elixir bought and drunk inside a battle of our content, the screens scripted, the inventory a stand-in.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class ElixirPurchaseTests : IDisposable
 {
     // The smallest elixir of our on-demand list: it heals 180 and costs 5 gems.

@@ -11,7 +11,6 @@ using R3;
 
 namespace Questhold.Tests.Screens.Battle.Raid;
 
-[Collection(GlobalGameState.Name)]
 public sealed class RaidWidgetsTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -6,7 +6,6 @@ using R3;
 
 namespace Questhold.Tests.Screens.Battle.Result;
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleResultCanvasTests : IDisposable
 {
     private readonly DirectorWorld _world = new();
@@ -57,7 +56,6 @@ public sealed class BattleResultCanvasTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleResultCanvasRevealTests : IDisposable
 {
     private readonly DirectorWorld _world = new();

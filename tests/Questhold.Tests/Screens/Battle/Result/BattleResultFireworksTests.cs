@@ -8,7 +8,6 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Battle.Result;
 
 /// <summary>The victory's fireworks: the pace of their sounds, the seeded pauses, and when the screen plays and stops them.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleResultFireworksTests
 {
     [Theory]
@@ -114,7 +113,6 @@ public sealed class BattleResultFireworksTests
 }
 
 /// <summary>The screen's fireworks, rays and fades through a shown result.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleResultScreenEffectsTests : IDisposable
 {
     private readonly DirectorWorld _world = new();

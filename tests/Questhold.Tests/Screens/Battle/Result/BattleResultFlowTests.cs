@@ -14,7 +14,6 @@ using R3;
 namespace Questhold.Tests.Screens.Battle.Result;
 
 /// <summary>The result screen's closing work against the local backend: the table and the battle cleared, then paid once, then the saved battle reset.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleResultFlowTests : IAsyncLifetime
 {
     private BattleWorld _world = null!;

@@ -11,7 +11,6 @@ using R3;
 namespace Questhold.Tests.Screens.Battle.Result;
 
 /// <summary>Where a closed or escaped result takes the party, in the order the steps run, and the post-battle check.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class BattleResultReturnTests : IDisposable
 {
     private readonly FakeUiStateManager _ui = new();

@@ -15,7 +15,6 @@ using R3;
 
 namespace Questhold.Tests.Screens.Battle.TurnOrder;
 
-[Collection(GlobalGameState.Name)]
 public sealed class TurnOrderUITests : IDisposable
 {
     private readonly SceneInitWorld _world = new();

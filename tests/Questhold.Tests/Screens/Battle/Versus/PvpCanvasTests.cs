@@ -12,7 +12,6 @@ using Questhold.UI;
 namespace Questhold.Tests.Screens.Battle.Versus;
 
 /// <summary>The drawn versus screen driven as a player would: clicks and keys on a headless loop.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class PvpCanvasTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -19,7 +19,6 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.Screens.Battle.Versus;
 
-[Collection(GlobalGameState.Name)]
 public sealed class VersusScreenLogicTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -6,7 +6,6 @@ using R3;
 
 namespace Questhold.Tests.Screens.Town.Structures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StructureCanvasBaseTests : IAsyncLifetime
 {
     private StructureWorld w = null!;

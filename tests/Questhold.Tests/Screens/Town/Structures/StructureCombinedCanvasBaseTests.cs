@@ -5,7 +5,6 @@ using Questhold.UI.Widgets;
 
 namespace Questhold.Tests.Screens.Town.Structures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StructureCombinedCanvasBaseTests : IAsyncLifetime
 {
     private StructureWorld w = null!;

@@ -6,7 +6,6 @@ using State = Questhold.Screens.Town.Structures.StructureLevelUpListItem.State;
 
 namespace Questhold.Tests.Screens.Town.Structures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StructureLevelUpListTabTests : IAsyncLifetime
 {
     private StructureWorld w = null!;

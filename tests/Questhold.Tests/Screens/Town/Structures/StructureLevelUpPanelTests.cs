@@ -4,7 +4,6 @@ using Questhold.Town.Structures;
 
 namespace Questhold.Tests.Screens.Town.Structures;
 
-[Collection(GlobalGameState.Name)]
 public sealed class StructureLevelUpPanelTests : IAsyncLifetime
 {
     private StructureWorld w = null!;

@@ -10,7 +10,6 @@ using R3;
 namespace Questhold.Tests.Screens.Town.Structures;
 
 /// <summary>The level-up tab and the one upgrade, against the in-process local backend and our structure content.</summary>
-[Collection(GlobalGameState.Name)]
 public sealed class StructureLevelUpTabTests : IAsyncLifetime
 {
     private StructureWorld w = null!;

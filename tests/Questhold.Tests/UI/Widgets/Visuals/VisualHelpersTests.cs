@@ -11,7 +11,6 @@ using Questhold.World.Locations;
 
 namespace Questhold.Tests.UI.Widgets.Visuals;
 
-[Collection(GlobalGameState.Name)]
 public sealed class VisualHelpersTests : IDisposable
 {
     private readonly SceneInitWorld _world = new();
