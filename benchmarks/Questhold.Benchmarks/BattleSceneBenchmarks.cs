@@ -78,6 +78,7 @@ public class BattleSceneBenchmarks
     private GameLibrary _library = null!;
     private List<CharacterSetup> _lineup = null!;
     private BattleManager _director = null!;
+    private CharactersUI _bars = null!;
     private CharacterManager _table = null!;
     private HudPlayer? _hudPlayer;
     private int _measuredFrom;
@@ -207,7 +208,7 @@ public class BattleSceneBenchmarks
         var renderer = _host.Devices.Renderer;
         _table = scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
         _table.GameObject.AddComponent(new TableView { Manager = _table, Renderer = renderer });
-        CharactersUI.Compose(_table, renderer);
+        _bars = CharactersUI.Compose(_table, renderer);
         var battle = scene.CreateGameObject("Battle");
         CharacterController party = Case == SceneCase.Hud ? battle.AddComponent(new HeroController()) : new AbilityController();
         _director = battle.AddComponent(new BattleManager { heroController = party, enemyController = new AbilityController() });
@@ -242,6 +243,7 @@ public class BattleSceneBenchmarks
         _director.RegisterServices();
         _director.BindReferences();
         table.BindReferences(null, null);
+        _bars.BindReferences();
 
         var classes = _library.GetHeroClasses().Values.ToList();
         var races = _library.GetHeroRaces().Values.ToList();

@@ -1,3 +1,4 @@
+using Questhold.Battle.Director;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Logging;
@@ -9,25 +10,30 @@ using Questhold.UI.Tooltips;
 namespace Questhold.Tests.TestSupport;
 
 /// <summary>
-/// The bars layer alone in the item world's loop, with the shipped texts, a recording tooltip canvas and sounds,
-/// and helpers that stand figures at the table's places.
+/// The bars layer alone in the item world's loop, with the shipped texts, a recording tooltip canvas and sounds, a
+/// stand-in director whose figure streams the layer hears, and helpers that stand figures at the table's places.
 /// </summary>
 public sealed class BarsWorld : IDisposable
 {
-    public BarsWorld()
+    /// <summary>The world with <paramref name="director"/> (a stand-in with the figure streams by default) registered before the layer.</summary>
+    public BarsWorld(IBattleManager? director = null)
     {
+        Director = director ?? new BattleFixtures.FakeBattleManager();
         Items = new ItemWorld();
         ServiceLocator.Register<ITooltipCanvas>(Tooltips);
         ServiceLocator.Register<IAudioManager>(Audio);
+        ServiceLocator.Register<IBattleManager>(Director);
         Layer = Loop.Scene.CreateGameObject("CharactersUI").AddComponent<CharactersUI>();
         Loop.Step(0);
     }
 
-
-
     public ItemWorld Items { get; }
     public TestLoop Loop => Items.Loop;
     public CharactersUI Layer { get; }
+
+    /// <summary>The director the layer hears; tests publish the figures' changes on it.</summary>
+    public IBattleManager Director { get; }
+
     public FakeTooltipCanvas Tooltips { get; } = new();
     public TableWorld.RecordingAudio Audio { get; } = new();
 
@@ -56,10 +62,5 @@ public sealed class BarsWorld : IDisposable
     /// <summary>Steps <paramref name="seconds"/> of game time in frames of 10 ms.</summary>
     public void Step(double seconds) => Loop.StepMs((int)Math.Round(seconds * 1000));
 
-    public void Dispose()
-    {
-        // The director's events are static: a layer left behind would hear the next test's battle.
-        Layer.Enabled = false;
-        Items.Dispose();
-    }
+    public void Dispose() => Items.Dispose();
 }

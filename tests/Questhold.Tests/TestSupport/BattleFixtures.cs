@@ -257,8 +257,8 @@ public static class BattleFixtures
         public int GetShards(HeroClassID? classId) => 0;
     }
 
-    /// <summary>The battle director, trial or not, running or not and with the items on the field as a test sets them.</summary>
-    public sealed class FakeBattleManager : IBattleManager
+    /// <summary>The battle director, trial or not, running or not and with the items on the field as a test sets them; its figure streams publish as the real one's.</summary>
+    public sealed class FakeBattleManager : DirectorFigureStreams, IBattleManager
     {
         public bool CurrentBattleIsTrial { get; set; }
         public Questhold.Battle.Setup.BattleConfig? CurrentBattleConfig { get; set; }

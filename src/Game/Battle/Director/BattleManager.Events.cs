@@ -7,64 +7,13 @@ using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Stats;
 using R3;
-using Questhold.Engine.Context;
 
 namespace Questhold.Battle.Director;
 
-// What a battle tells the rest of the game: battle-level facts on streams, per-figure display changes on static events.
+// What a battle tells the rest of the game, on streams of this director: battle-level facts, and the per-figure
+// display changes the bars follow.
 public partial class BattleManager
 {
-    public delegate void CharacterDelegate(CharacterVisuals characterVisuals);
-    public delegate void CharacterValueDelegate(CharacterVisuals characterVisuals, int value);
-    public delegate void CharacterDamageDelegate(CharacterVisuals characterVisuals, int value, DamageModifier damageModifier, int? baseValue = null);
-    public delegate void CharacterConditionDelegate(CharacterVisuals characterVisuals, Condition.ConditionType conditionType, int value, bool allowFloater);
-    public delegate void CharacterBuffExtraDelegate(CharacterVisuals characterVisuals, string? actionId, List<FragmentValue>? fragmentValues,
-        List<Buff.BuffType>? buffTypes, int value, bool persistsAfterBattle, bool allowFloater);
-    public delegate void CharacterBuffDelegate(CharacterVisuals characterVisuals, string? actionId, List<Buff.BuffType>? buffTypes, int value,
-        bool persistsAfterBattle, bool allowFloater);
-    public delegate void CharacterResurrectedDelegate(CharacterVisuals characterVisuals, int hitpoints, int hitpointsMax, int mana, int manaMax);
-    public delegate void CharacterInTurnDelegate(CharacterVisuals characterVisuals, bool isInTurn);
-    public delegate void CharacterCastingAbilityDelegate(CharacterVisuals characterVisuals, string? actionId);
-    public delegate void CharacterGuardedDelegate(CharacterVisuals characterVisuals);
-    public delegate void CharacterAttributesChangedDelegate(CharacterVisuals characterVisuals, List<CharacterAttribute> buffedAttributes);
-    public delegate void CharacterEffectTriggeredDelegate(CharacterVisuals characterVisuals, ActionVisualEffect? effect);
-    private static readonly ContextSlot<CharacterValueDelegate> s_initiativeUpdated = new("BattleManager.InitiativeUpdated", static () => static (_, _) => { });
-
-    // Each starts with an empty handler, so raising one never needs a listener.
-    public static CharacterValueDelegate InitiativeUpdated { get => s_initiativeUpdated.Value; set => s_initiativeUpdated.Value = value; }
-    private static readonly ContextSlot<CharacterDamageDelegate> s_healthChanged = new("BattleManager.HealthChanged", static () => static (_, _, _, _) => { });
-    public static CharacterDamageDelegate HealthChanged { get => s_healthChanged.Value; set => s_healthChanged.Value = value; }
-    private static readonly ContextSlot<CharacterDamageDelegate> s_manaChanged = new("BattleManager.ManaChanged", static () => static (_, _, _, _) => { });
-    public static CharacterDamageDelegate ManaChanged { get => s_manaChanged.Value; set => s_manaChanged.Value = value; }
-    private static readonly ContextSlot<CharacterValueDelegate> s_chargesChanged = new("BattleManager.ChargesChanged", static () => static (_, _) => { });
-    public static CharacterValueDelegate ChargesChanged { get => s_chargesChanged.Value; set => s_chargesChanged.Value = value; }
-    private static readonly ContextSlot<CharacterConditionDelegate> s_conditionApplied = new("BattleManager.ConditionApplied", static () => static (_, _, _, _) => { });
-    public static CharacterConditionDelegate ConditionApplied { get => s_conditionApplied.Value; set => s_conditionApplied.Value = value; }
-    private static readonly ContextSlot<CharacterConditionDelegate> s_conditionRecovered = new("BattleManager.ConditionRecovered", static () => static (_, _, _, _) => { });
-    public static CharacterConditionDelegate ConditionRecovered { get => s_conditionRecovered.Value; set => s_conditionRecovered.Value = value; }
-    private static readonly ContextSlot<CharacterBuffExtraDelegate> s_buffApplied = new("BattleManager.BuffApplied", static () => static (_, _, _, _, _, _, _) => { });
-    public static CharacterBuffExtraDelegate BuffApplied { get => s_buffApplied.Value; set => s_buffApplied.Value = value; }
-    private static readonly ContextSlot<CharacterBuffDelegate> s_buffRemoved = new("BattleManager.BuffRemoved", static () => static (_, _, _, _, _, _) => { });
-    public static CharacterBuffDelegate BuffRemoved { get => s_buffRemoved.Value; set => s_buffRemoved.Value = value; }
-    private static readonly ContextSlot<CharacterDelegate> s_characterDied = new("BattleManager.CharacterDied", static () => static _ => { });
-    public static CharacterDelegate CharacterDied { get => s_characterDied.Value; set => s_characterDied.Value = value; }
-    private static readonly ContextSlot<CharacterResurrectedDelegate> s_characterResurrected = new("BattleManager.CharacterResurrected", static () => static (_, _, _, _, _) => { });
-    public static CharacterResurrectedDelegate CharacterResurrected { get => s_characterResurrected.Value; set => s_characterResurrected.Value = value; }
-    private static readonly ContextSlot<CharacterInTurnDelegate> s_characterTurnStart = new("BattleManager.CharacterTurnStart", static () => static (_, _) => { });
-    public static CharacterInTurnDelegate CharacterTurnStart { get => s_characterTurnStart.Value; set => s_characterTurnStart.Value = value; }
-    private static readonly ContextSlot<CharacterCastingAbilityDelegate> s_characterCastingAbility = new("BattleManager.CharacterCastingAbility", static () => static (_, _) => { });
-    public static CharacterCastingAbilityDelegate CharacterCastingAbility { get => s_characterCastingAbility.Value; set => s_characterCastingAbility.Value = value; }
-    private static readonly ContextSlot<CharacterGuardedDelegate> s_characterGuarded = new("BattleManager.CharacterGuarded", static () => static _ => { });
-    public static CharacterGuardedDelegate CharacterGuarded { get => s_characterGuarded.Value; set => s_characterGuarded.Value = value; }
-    private static readonly ContextSlot<CharacterAttributesChangedDelegate> s_characterAttributesChanged = new("BattleManager.CharacterAttributesChanged", static () => static (_, _) => { });
-    public static CharacterAttributesChangedDelegate CharacterAttributesChanged { get => s_characterAttributesChanged.Value; set => s_characterAttributesChanged.Value = value; }
-    private static readonly ContextSlot<CharacterDelegate> s_characterResisted = new("BattleManager.CharacterResisted", static () => static _ => { });
-    public static CharacterDelegate CharacterResisted { get => s_characterResisted.Value; set => s_characterResisted.Value = value; }
-    private static readonly ContextSlot<CharacterDelegate> s_characterReflected = new("BattleManager.CharacterReflected", static () => static _ => { });
-    public static CharacterDelegate CharacterReflected { get => s_characterReflected.Value; set => s_characterReflected.Value = value; }
-    private static readonly ContextSlot<CharacterEffectTriggeredDelegate> s_characterEffectTriggered = new("BattleManager.CharacterEffectTriggered", static () => static (_, _) => { });
-    public static CharacterEffectTriggeredDelegate CharacterEffectTriggered { get => s_characterEffectTriggered.Value; set => s_characterEffectTriggered.Value = value; }
-
     private readonly Subject<BattleConfig> battleStarting = new();
     private readonly Subject<BattleResult> battleEnded = new();
     private readonly Subject<CharacterTurnState> turnChanged = new();
@@ -124,4 +73,82 @@ public partial class BattleManager
 
     /// <summary>Publishes a mana cost a party character paid.</summary>
     public void PublishCharacterSpentMana(int mana, int maxMana) => characterSpentMana.OnNext((mana, maxMana));
+
+    private readonly Subject<(CharacterVisuals Visuals, int Order)> initiativeUpdated = new();
+    private readonly Subject<FigureValueChange> figureHealthChanged = new();
+    private readonly Subject<FigureValueChange> manaChanged = new();
+    private readonly Subject<(CharacterVisuals Visuals, int ChargesLeft)> chargesChanged = new();
+    private readonly Subject<FigureConditionChange> conditionApplied = new();
+    private readonly Subject<FigureConditionChange> conditionRecovered = new();
+    private readonly Subject<FigureBuffApplied> buffApplied = new();
+    private readonly Subject<FigureBuffRemoved> buffRemoved = new();
+    private readonly Subject<CharacterVisuals> figureDied = new();
+    private readonly Subject<FigureResurrected> figureResurrected = new();
+    private readonly Subject<(CharacterVisuals Visuals, bool IsInTurn)> characterTurnStart = new();
+    private readonly Subject<(CharacterVisuals Visuals, string? ActionId)> characterCastingAbility = new();
+    private readonly Subject<CharacterVisuals> characterGuarded = new();
+    private readonly Subject<(CharacterVisuals Visuals, List<CharacterAttribute> Attributes)> characterAttributesChanged = new();
+    private readonly Subject<CharacterVisuals> characterResisted = new();
+    private readonly Subject<CharacterVisuals> characterReflected = new();
+    private readonly Subject<(CharacterVisuals Visuals, ActionVisualEffect? Effect)> characterEffectTriggered = new();
+
+    public Observable<(CharacterVisuals Visuals, int Order)> InitiativeUpdatedAsObservable => initiativeUpdated;
+    public Observable<FigureValueChange> FigureHealthChangedAsObservable => figureHealthChanged;
+    public Observable<FigureValueChange> ManaChangedAsObservable => manaChanged;
+    public Observable<(CharacterVisuals Visuals, int ChargesLeft)> ChargesChangedAsObservable => chargesChanged;
+    public Observable<FigureConditionChange> ConditionAppliedAsObservable => conditionApplied;
+    public Observable<FigureConditionChange> ConditionRecoveredAsObservable => conditionRecovered;
+    public Observable<FigureBuffApplied> BuffAppliedAsObservable => buffApplied;
+    public Observable<FigureBuffRemoved> BuffRemovedAsObservable => buffRemoved;
+    public Observable<CharacterVisuals> FigureDiedAsObservable => figureDied;
+    public Observable<FigureResurrected> FigureResurrectedAsObservable => figureResurrected;
+    public Observable<(CharacterVisuals Visuals, bool IsInTurn)> CharacterTurnStartAsObservable => characterTurnStart;
+    public Observable<(CharacterVisuals Visuals, string? ActionId)> CharacterCastingAbilityAsObservable => characterCastingAbility;
+    public Observable<CharacterVisuals> CharacterGuardedAsObservable => characterGuarded;
+    public Observable<(CharacterVisuals Visuals, List<CharacterAttribute> Attributes)> CharacterAttributesChangedAsObservable => characterAttributesChanged;
+    public Observable<CharacterVisuals> CharacterResistedAsObservable => characterResisted;
+    public Observable<CharacterVisuals> CharacterReflectedAsObservable => characterReflected;
+    public Observable<(CharacterVisuals Visuals, ActionVisualEffect? Effect)> CharacterEffectTriggeredAsObservable => characterEffectTriggered;
+
+    public void PublishInitiativeUpdated(CharacterVisuals visuals, int order) => initiativeUpdated.OnNext((visuals, order));
+
+    public void PublishFigureHealthChanged(CharacterVisuals visuals, int value, DamageModifier modifier, int? baseValue = null) =>
+        figureHealthChanged.OnNext(new FigureValueChange(visuals, value, modifier, baseValue));
+
+    public void PublishManaChanged(CharacterVisuals visuals, int value, DamageModifier modifier, int? baseValue = null) =>
+        manaChanged.OnNext(new FigureValueChange(visuals, value, modifier, baseValue));
+
+    public void PublishChargesChanged(CharacterVisuals visuals, int chargesLeft) => chargesChanged.OnNext((visuals, chargesLeft));
+
+    public void PublishConditionApplied(CharacterVisuals visuals, Condition.ConditionType type, int stacks, bool allowFloater) =>
+        conditionApplied.OnNext(new FigureConditionChange(visuals, type, stacks, allowFloater));
+
+    public void PublishConditionRecovered(CharacterVisuals visuals, Condition.ConditionType type, int stacks, bool allowFloater) =>
+        conditionRecovered.OnNext(new FigureConditionChange(visuals, type, stacks, allowFloater));
+
+    public void PublishBuffApplied(CharacterVisuals visuals, string? actionId, List<FragmentValue>? fragmentValues, List<Buff.BuffType>? buffTypes, int duration,
+        bool persistsAfterBattle, bool allowFloater) =>
+        buffApplied.OnNext(new FigureBuffApplied(visuals, actionId, fragmentValues, buffTypes, duration, persistsAfterBattle, allowFloater));
+
+    public void PublishBuffRemoved(CharacterVisuals visuals, string? actionId, List<Buff.BuffType>? buffTypes, int duration, bool persistsAfterBattle, bool allowFloater) =>
+        buffRemoved.OnNext(new FigureBuffRemoved(visuals, actionId, buffTypes, duration, persistsAfterBattle, allowFloater));
+
+    public void PublishFigureDied(CharacterVisuals visuals) => figureDied.OnNext(visuals);
+
+    public void PublishFigureResurrected(CharacterVisuals visuals, int hitpoints, int hitpointsMax, int mana, int manaMax) =>
+        figureResurrected.OnNext(new FigureResurrected(visuals, hitpoints, hitpointsMax, mana, manaMax));
+
+    public void PublishCharacterTurnStart(CharacterVisuals visuals, bool isInTurn) => characterTurnStart.OnNext((visuals, isInTurn));
+
+    public void PublishCharacterCastingAbility(CharacterVisuals visuals, string? actionId) => characterCastingAbility.OnNext((visuals, actionId));
+
+    public void PublishCharacterGuarded(CharacterVisuals visuals) => characterGuarded.OnNext(visuals);
+
+    public void PublishCharacterAttributesChanged(CharacterVisuals visuals, List<CharacterAttribute> attributes) => characterAttributesChanged.OnNext((visuals, attributes));
+
+    public void PublishCharacterResisted(CharacterVisuals visuals) => characterResisted.OnNext(visuals);
+
+    public void PublishCharacterReflected(CharacterVisuals visuals) => characterReflected.OnNext(visuals);
+
+    public void PublishCharacterEffectTriggered(CharacterVisuals visuals, ActionVisualEffect? effect) => characterEffectTriggered.OnNext((visuals, effect));
 }

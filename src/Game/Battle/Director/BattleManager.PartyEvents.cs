@@ -1,15 +1,14 @@
 using Questhold.Characters;
-using Questhold.Engine.Context;
+using R3;
 
 namespace Questhold.Battle.Director;
 
 // Display events of the party outside the battle playback.
 public partial class BattleManager
 {
-    private static readonly ContextSlot<Action<CharacterVisuals, int, int, bool>?> s_characterRested = new("BattleManager.CharacterRested");
-    /// <summary>A hero rested: (hero, health shown, mana shown, whether it was a full rest).</summary>
-    public static event Action<CharacterVisuals, int, int, bool>? CharacterRested { add => s_characterRested.Value += value; remove => s_characterRested.Value -= value; }
+    private readonly Subject<FigureRested> characterRested = new();
 
-    /// <summary>Raises <see cref="CharacterRested"/>.</summary>
-    public static void RaiseCharacterRested(CharacterVisuals hero, int health, int mana, bool fullRest) => s_characterRested.Value?.Invoke(hero, health, mana, fullRest);
+    public Observable<FigureRested> CharacterRestedAsObservable => characterRested;
+
+    public void PublishCharacterRested(CharacterVisuals hero, int health, int mana, bool fullRest) => characterRested.OnNext(new FigureRested(hero, health, mana, fullRest));
 }

@@ -133,7 +133,7 @@ public partial class BattleManager
         manager.InitBuffsAndConditionsFromSave(data.enemyBattleDatas);
         manager.InitBuffsAndConditionsFromSave(data.allyBattleDatas);
         foreach (var enemy in enemyCharacters)
-            if (enemy?.Character is { IsDead: false }) CharacterAttributesChanged(enemy, [CharacterAttribute.HitPoints]);
+            if (enemy?.Character is { IsDead: false }) PublishCharacterAttributesChanged(enemy, [CharacterAttribute.HitPoints]);
 
         foreach (var (hero, record) in takenOver)
         {
@@ -213,7 +213,7 @@ public partial class BattleManager
         if (character.hitpoints >= 1) return false;
         character.isActive = false;
         visuals.GameObject.SetActive(false);
-        CharacterDied(visuals);
+        PublishFigureDied(visuals);
         return true;
     }
 

@@ -213,7 +213,7 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
             if (character.hitpoints < 1)
             {
                 hero.GameObject.SetActive(false);
-                CharacterDied(hero);
+                PublishFigureDied(hero);
             }
         }
 

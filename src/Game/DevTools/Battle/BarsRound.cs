@@ -26,7 +26,7 @@ namespace Questhold.DevTools.Battle;
 /// monster tooltip held open over one enemy, the ambush banner at the start, and experience bars (one with the level-up notice). The hits repeat
 /// every two seconds until the round is played again.
 /// </summary>
-public sealed class BarsRound(CharacterManager table, CharactersUI layer)
+public sealed class BarsRound(CharacterManager table, CharactersUI layer, IBattleManager director)
 {
     private CancellationTokenSource? script;
 
@@ -112,15 +112,15 @@ public sealed class BarsRound(CharacterManager table, CharactersUI layer)
         for (var i = 0; i < order.Count; i++)
         {
             layer.SetInitiativeBounce(order[i], true).Forget("[BarsRound] Bounce");
-            BattleManager.InitiativeUpdated(order[i], i + 1);
+            director.PublishInitiativeUpdated(order[i], i + 1);
         }
 
         await Frames.Delay(500, cancellationToken: token);
-        BattleManager.CharacterTurnStart(heroes[0], true);
-        BattleManager.BuffApplied(heroes[0], "bars-buff", null, [Buff.BuffType.AttackUp], 3, false, true);
-        BattleManager.BuffApplied(heroes[2], "bars-guard", null, [Buff.BuffType.DefenseUp], 2, false, false);
-        BattleManager.ConditionApplied(enemies[2], Condition.ConditionType.Poison, 3, true);
-        for (var i = 0; i < 2; i++) BattleManager.BuffApplied(enemies[0], "bars-lock", null, [Buff.BuffType.LockOn], 1, false, false);
+        director.PublishCharacterTurnStart(heroes[0], true);
+        director.PublishBuffApplied(heroes[0], "bars-buff", null, [Buff.BuffType.AttackUp], 3, false, true);
+        director.PublishBuffApplied(heroes[2], "bars-guard", null, [Buff.BuffType.DefenseUp], 2, false, false);
+        director.PublishConditionApplied(enemies[2], Condition.ConditionType.Poison, 3, true);
+        for (var i = 0; i < 2; i++) director.PublishBuffApplied(enemies[0], "bars-lock", null, [Buff.BuffType.LockOn], 1, false, false);
         layer.ManaCostPreview(heroes[0], 10);
         layer.RecoverPreview(heroes[1], 12, 0);
         await Frames.Delay(400, cancellationToken: token);
@@ -130,13 +130,13 @@ public sealed class BarsRound(CharacterManager table, CharactersUI layer)
         layer.ShowXpBar(heroes[4], new Xp { PreviousValue = 0, Value = Math.Max(1, levelTwo / 2), LastSeenValue = 0 });
         while (!token.IsCancellationRequested)
         {
-            BattleManager.HealthChanged(enemies[2], -15, DamageModifier.Damage, -12);
-            BattleManager.HealthChanged(enemies[1], -9, DamageModifier.CriticalDamage, -6);
-            BattleManager.HealthChanged(heroes[1], 10, DamageModifier.Heal, 8);
-            BattleManager.HealthChanged(enemies[4], 0, DamageModifier.Miss, null);
+            director.PublishFigureHealthChanged(enemies[2], -15, DamageModifier.Damage, -12);
+            director.PublishFigureHealthChanged(enemies[1], -9, DamageModifier.CriticalDamage, -6);
+            director.PublishFigureHealthChanged(heroes[1], 10, DamageModifier.Heal, 8);
+            director.PublishFigureHealthChanged(enemies[4], 0, DamageModifier.Miss, null);
             await Frames.Delay(300, cancellationToken: token);
-            BattleManager.HealthChanged(heroes[2], -6, DamageModifier.Damage, null);
-            BattleManager.HealthChanged(enemies[2], 12, DamageModifier.Heal, null);
+            director.PublishFigureHealthChanged(heroes[2], -6, DamageModifier.Damage, null);
+            director.PublishFigureHealthChanged(enemies[2], 12, DamageModifier.Heal, null);
             await Frames.Delay(1700, cancellationToken: token);
         }
     }

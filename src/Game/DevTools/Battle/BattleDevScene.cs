@@ -176,10 +176,10 @@ public sealed class BattleDevScene : Component
         // The enemies wait for each of their turns to be saved, so a battle cut off anywhere resumes from its last turn.
         var enemies = page.GameObject.AddComponent(new EnemyCharacterController { SaveSync = true });
         var bars = Screens.Battle.Bars.CharactersUI.Compose(page.Table, renderer);
-        if (player == PartyPlayer.BarsRound) page.barsRound = new BarsRound(page.Table, bars);
         CharacterController party = player is PartyPlayer.HeadlessAi or PartyPlayer.SeededWin or PartyPlayer.EarlyDrop ? new BalanceAi(useAbilities: true)
             : page.Heroes = page.GameObject.AddComponent(new HeroController { ChairOf = page.ChairOf });
         (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, party, enemies);
+        if (player == PartyPlayer.BarsRound) page.barsRound = new BarsRound(page.Table, bars, page.Director);
         page.handlers = new PacedStateHandlers(page.Director);
         page.Director.Pace.HoldsNormalSpeed = () => !main.Popups.IsIdle;
         page.Director.Handlers = page.handlers;

@@ -77,16 +77,10 @@ public sealed class BattleManagerSetUpTests : IDisposable
         var heroes = _world.SeatParty(2);
         heroes[1].Character!.hitpoints = 0;
         var died = new List<CharacterVisuals>();
-        void OnDied(CharacterVisuals v) => died.Add(v);
-        BattleManager.CharacterDied += OnDied;
-        _world.Party.Hold = static _ => true;
-        try
+        using (_world.Director.FigureDiedAsObservable.Subscribe(died.Add))
         {
+            _world.Party.Hold = static _ => true;
             Assert.True(_world.Start(_world.Config()));
-        }
-        finally
-        {
-            BattleManager.CharacterDied = (BattleManager.CharacterDied - OnDied)!;
         }
 
         Assert.Equal([heroes[1]], died);
@@ -195,28 +189,75 @@ public sealed class BattleManagerSetUpTests : IDisposable
         Assert.Null(_world.Director.CurrentBattleConfig);
     }
 
-    [Fact]
-    public void Every_static_event_can_be_raised_without_a_listener()
+    // Each figure stream: how to listen to it, how to publish on it, and what a listener hears of that publication.
+    private static readonly List<Questhold.Abilities.Fragments.Values.FragmentValue> Values = [];
+    private static readonly List<Questhold.Abilities.Buffs.Buff.BuffType> Icons = [Questhold.Abilities.Buffs.Buff.BuffType.AttackUp];
+    private static readonly List<Questhold.Stats.CharacterAttribute> Attributes = [Questhold.Stats.CharacterAttribute.Mana];
+    private static readonly Questhold.Abilities.ActionVisualEffect Effect = new();
+    private static readonly Dictionary<string, (Func<IBattleManager, Action<object>, IDisposable> Listen, Action<IBattleManager, CharacterVisuals> Publish, Func<CharacterVisuals, object> Heard)> FigureStreams = new()
     {
+        ["initiative"] = ((d, h) => d.InitiativeUpdatedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishInitiativeUpdated(f, 3), f => (f, 3)),
+        ["health"] = ((d, h) => d.FigureHealthChangedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishFigureHealthChanged(f, -5, Questhold.Abilities.DamageModifier.CriticalDamage, -4),
+            f => new FigureValueChange(f, -5, Questhold.Abilities.DamageModifier.CriticalDamage, -4)),
+        ["mana"] = ((d, h) => d.ManaChangedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishManaChanged(f, 2, Questhold.Abilities.DamageModifier.ManaGain),
+            f => new FigureValueChange(f, 2, Questhold.Abilities.DamageModifier.ManaGain, null)),
+        ["charges"] = ((d, h) => d.ChargesChangedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishChargesChanged(f, 2), f => (f, 2)),
+        ["condition applied"] = ((d, h) => d.ConditionAppliedAsObservable.Subscribe(e => h(e)),
+            (d, f) => d.PublishConditionApplied(f, Questhold.Abilities.Conditions.Condition.ConditionType.Poison, 2, true),
+            f => new FigureConditionChange(f, Questhold.Abilities.Conditions.Condition.ConditionType.Poison, 2, true)),
+        ["condition recovered"] = ((d, h) => d.ConditionRecoveredAsObservable.Subscribe(e => h(e)),
+            (d, f) => d.PublishConditionRecovered(f, Questhold.Abilities.Conditions.Condition.ConditionType.Poison, 1, false),
+            f => new FigureConditionChange(f, Questhold.Abilities.Conditions.Condition.ConditionType.Poison, 1, false)),
+        ["buff applied"] = ((d, h) => d.BuffAppliedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishBuffApplied(f, "act", Values, Icons, 3, true, false),
+            f => new FigureBuffApplied(f, "act", Values, Icons, 3, true, false)),
+        ["buff removed"] = ((d, h) => d.BuffRemovedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishBuffRemoved(f, "act", Icons, 1, false, true),
+            f => new FigureBuffRemoved(f, "act", Icons, 1, false, true)),
+        ["died"] = ((d, h) => d.FigureDiedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishFigureDied(f), f => f),
+        ["resurrected"] = ((d, h) => d.FigureResurrectedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishFigureResurrected(f, 1, 2, 3, 4), f => new FigureResurrected(f, 1, 2, 3, 4)),
+        ["turn"] = ((d, h) => d.CharacterTurnStartAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishCharacterTurnStart(f, false), f => (f, false)),
+        ["casting"] = ((d, h) => d.CharacterCastingAbilityAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishCharacterCastingAbility(f, "act"), f => (f, "act")),
+        ["guarded"] = ((d, h) => d.CharacterGuardedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishCharacterGuarded(f), f => f),
+        ["attributes"] = ((d, h) => d.CharacterAttributesChangedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishCharacterAttributesChanged(f, Attributes), f => (f, Attributes)),
+        ["resisted"] = ((d, h) => d.CharacterResistedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishCharacterResisted(f), f => f),
+        ["reflected"] = ((d, h) => d.CharacterReflectedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishCharacterReflected(f), f => f),
+        ["effect"] = ((d, h) => d.CharacterEffectTriggeredAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishCharacterEffectTriggered(f, Effect), f => (f, Effect)),
+        ["rested"] = ((d, h) => d.CharacterRestedAsObservable.Subscribe(e => h(e)), (d, f) => d.PublishCharacterRested(f, 7, 8, false), f => new FigureRested(f, 7, 8, false)),
+    };
+
+    public static TheoryData<string, bool> FigureStreamCases()
+    {
+        var cases = new TheoryData<string, bool>();
+        foreach (var name in FigureStreams.Keys)
+        {
+            cases.Add(name, false);
+            cases.Add(name, true);
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(FigureStreamCases))]
+    public void Each_figure_stream_of_the_director_and_of_its_stand_in_tells_a_listener_each_publication_once_until_it_lets_go(string stream, bool standIn)
+    {
+        var (listen, publish, heard) = FigureStreams[stream];
+        IBattleManager director = standIn ? new BattleFixtures.FakeBattleManager() : _world.Director;
         var figure = _world.Loop.Scene.CreateGameObject("figure").AddComponent<CharacterVisuals>();
-        BattleManager.InitiativeUpdated(figure, 1);
-        BattleManager.HealthChanged(figure, 1, Questhold.Abilities.DamageModifier.Damage);
-        BattleManager.ManaChanged(figure, 1, Questhold.Abilities.DamageModifier.Damage);
-        BattleManager.ChargesChanged(figure, 1);
-        BattleManager.ConditionApplied(figure, default, 1, true);
-        BattleManager.ConditionRecovered(figure, default, 1, true);
-        BattleManager.BuffApplied(figure, null, null, null, 1, false, true);
-        BattleManager.BuffRemoved(figure, null, null, 1, false, true);
-        BattleManager.CharacterDied(figure);
-        BattleManager.CharacterResurrected(figure, 1, 1, 1, 1);
-        BattleManager.CharacterTurnStart(figure, true);
-        BattleManager.CharacterCastingAbility(figure, null);
-        BattleManager.CharacterGuarded(figure);
-        BattleManager.CharacterAttributesChanged(figure, []);
-        BattleManager.CharacterResisted(figure);
-        BattleManager.CharacterReflected(figure);
-        BattleManager.CharacterEffectTriggered(figure, null);
-        BattleManager.RaiseCharacterRested(figure, 1, 1, true);
+        publish(director, figure);
+
+        var first = new List<object>();
+        var second = new List<object>();
+        var subscription = listen(director, first.Add);
+        using (listen(director, second.Add))
+        {
+            publish(director, figure);
+            subscription.Dispose();
+            publish(director, figure);
+        }
+
+        publish(director, figure);
+        Assert.Equal([heard(figure)], first);
+        Assert.Equal([heard(figure), heard(figure)], second);
     }
 
     [Fact]

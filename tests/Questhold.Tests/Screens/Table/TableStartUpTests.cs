@@ -37,6 +37,30 @@ public sealed class TableStartUpTests : IDisposable
         Assert.All(manager.NormalHeroSlots, s => Assert.True(s.GameObject.ActiveSelf));
         GameObject.Destroy(monitor);
     }
+
+    [Fact]
+    public void The_bars_made_before_the_scene_registers_its_director_hear_that_director_once_the_references_are_bound()
+    {
+        ServiceLocator.Register<ISaveDataManager>(new FakeSaveDataManager());
+        var director = new BattleFixtures.FakeBattleManager();
+        CharacterManager? manager = null;
+        var init = _world.AddInitializer(configure: i =>
+        {
+            manager = TableStartUp.Compose(_world.Scene, i);
+            i.RegisterCallback(director, phase =>
+            {
+                if (phase == InitPhase.Registrations) ServiceLocator.Register<Questhold.Battle.Director.IBattleManager>(director);
+                return Task.CompletedTask;
+            });
+        });
+
+        _world.StepUntil(() => init.CurrentPhase == InitPhase.PostStart);
+
+        var bars = Assert.IsType<Questhold.Screens.Battle.Bars.CharactersUI>(manager!.CharactersUI);
+        var figure = new GameObject("figure", _world.Scene).AddComponent<Questhold.Characters.CharacterVisuals>();
+        director.PublishCharacterResisted(figure);
+        Assert.Single(bars.GameObject.GetComponentsInChildren<Questhold.Screens.Battle.Bars.TextFloater>(includeInactive: true));
+    }
 }
 
 public sealed class TableFlowsShortfallTests : IDisposable

@@ -36,7 +36,7 @@ public partial class BattleVisualHandlers
             Service<IAudioManager>()?.PlayAudioEvent(ConditionAudioEvent);
             var type = state.target.conditionType;
             if (GameLibrary.Instance?.GetConditionData(type) is { playVisualOnlyOnTrigger: false }) await target.PlayConditionEffect(type);
-            BattleManager.ConditionApplied(target, type, state.target.stacks, true);
+            Director.PublishConditionApplied(target, type, state.target.stacks, true);
         });
     }
 
@@ -55,7 +55,7 @@ public partial class BattleVisualHandlers
         }
 
         if (state.target.stacks < 1) target.RemoveConditionEffect(type);
-        BattleManager.ConditionRecovered(target, type, state.target.stacks, true);
+        Director.PublishConditionRecovered(target, type, state.target.stacks, true);
     }
 
     // A party character shaking off a condition that the caster's own abilities apply marks the condition as met.
@@ -106,8 +106,8 @@ public partial class BattleVisualHandlers
         await Hit(casterVisuals, state, targetVisuals);
         await casterVisuals.ApplyBuff(state.actionId, targetVisuals, state.target.duration);
         if (FragmentValuesOf(state, casterVisuals.Character) is not { } values) return;
-        BattleManager.BuffApplied(targetVisuals, state.actionId, values, state.target.buffIconTypes, state.target.duration, state.target.persistsAfterBattle, true);
-        if (state.target.buffedAttributes is { } attributes) BattleManager.CharacterAttributesChanged(targetVisuals, attributes);
+        Director.PublishBuffApplied(targetVisuals, state.actionId, values, state.target.buffIconTypes, state.target.duration, state.target.persistsAfterBattle, true);
+        if (state.target.buffedAttributes is { } attributes) Director.PublishCharacterAttributesChanged(targetVisuals, attributes);
         if (state.target.allegiance == CharacterAllegiance.Party) Director.PublishBuffAppliedToHero();
     }
 
@@ -178,7 +178,7 @@ public partial class BattleVisualHandlers
         if (Director.RequiredVisualsAt(state, state.Target) is not { } target) return;
         if (caster != null) await Hit(caster, state, target);
         if (state.target.duration < 1) target.RemoveBuffEffect(state.actionId);
-        BattleManager.BuffRemoved(target, state.actionId, state.target.buffIconTypes, state.target.duration, state.target.persistsAfterBattle, true);
+        Director.PublishBuffRemoved(target, state.actionId, state.target.buffIconTypes, state.target.duration, state.target.persistsAfterBattle, true);
     }
 
     public override async Task PlayBuffEffect(BuffEffectTriggeredState state)
@@ -209,7 +209,7 @@ public partial class BattleVisualHandlers
     {
         ArgumentNullException.ThrowIfNull(state);
         if (Director.RequiredVisualsAt(state, state.Target) is not { } target) return Task.CompletedTask;
-        BattleManager.CharacterResisted(target);
+        Director.PublishCharacterResisted(target);
         return target.PlayHitEffect(state, target, InTurn(target));
     }
 
@@ -223,7 +223,7 @@ public partial class BattleVisualHandlers
         }
         else
         {
-            BattleManager.CharacterReflected(target);
+            Director.PublishCharacterReflected(target);
         }
 
         return Task.CompletedTask;

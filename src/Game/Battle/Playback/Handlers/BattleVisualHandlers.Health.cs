@@ -21,7 +21,7 @@ public partial class BattleVisualHandlers
         ArgumentNullException.ThrowIfNull(state);
         var caster = Director.VisualsAt(state.caster);
         if (Director.RequiredVisualsAt(state, state.Target) is not { } target) return;
-        if (state.guarded) BattleManager.CharacterGuarded(target);
+        if (state.guarded) Director.PublishCharacterGuarded(target);
         var special = state.ActionId == SweetRainActionId;
         if (caster != null && !special) await Hit(caster, state, target);
         var damageType = state.action?.DamageType ?? CharacterDamageType.Physical;
@@ -39,7 +39,7 @@ public partial class BattleVisualHandlers
         }
 
         Director.PublishHealthChanged(caster, state);
-        BattleManager.HealthChanged(target, state.target.damage, state.target.damageModifier, state.target.baseDamage);
+        Director.PublishFigureHealthChanged(target, state.target.damage, state.target.damageModifier, state.target.baseDamage);
     }
 
     public override async Task ManaChange(ManaChangeState state)
@@ -50,7 +50,7 @@ public partial class BattleVisualHandlers
         if (caster != null) await Hit(caster, state, target);
         if (target == null) return;
         if (state.target.damageModifier == DamageModifier.ManaGain) await target.ManaGain();
-        BattleManager.ManaChanged(target, state.target.damage, state.target.damageModifier, null);
+        Director.PublishManaChanged(target, state.target.damage, state.target.damageModifier, null);
         if (state.target.damageModifier == DamageModifier.ManaCost && state.target.allegiance == CharacterAllegiance.Party && target.Character is { } character)
             Director.PublishCharacterSpentMana(character.mana, character.GetAttribute(CharacterAttribute.Mana));
     }
@@ -58,7 +58,7 @@ public partial class BattleVisualHandlers
     public override Task ChargesChange(ChargesChangeState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        if (Director.RequiredVisualsAt(state, state.Target) is { } target) BattleManager.ChargesChanged(target, state.chargesLeft);
+        if (Director.RequiredVisualsAt(state, state.Target) is { } target) Director.PublishChargesChanged(target, state.chargesLeft);
         return Task.CompletedTask;
     }
 
@@ -76,7 +76,7 @@ public partial class BattleVisualHandlers
                 await BattleManager.ShowAd(visuals.Position);
             }
 
-            BattleManager.CharacterDied(visuals);
+            Director.PublishFigureDied(visuals);
             if (visuals.Character is { } character)
                 Director.PublishCharacterDied(new CharacterDeathDetails(character, character.LatestDamageDealer, character.LatestDamagingAction, false));
             await visuals.Die();
@@ -144,7 +144,7 @@ public partial class BattleVisualHandlers
         if (target.Character is { } character && Director.ItemDrops?.DropOf(character) != null) Director.DropDisplay?.DestroyItemDrop(target);
         if (caster != null) await Hit(caster, state, target);
         await target.Resurrect();
-        BattleManager.CharacterResurrected(target, state.hitpoints, state.hitpointsMax, state.mana, state.manaMax);
+        Director.PublishFigureResurrected(target, state.hitpoints, state.hitpointsMax, state.mana, state.manaMax);
         Director.PublishCharacterResurrected(target);
     }
 
@@ -156,7 +156,7 @@ public partial class BattleVisualHandlers
         if (Director.VisualsAt(state.target) is { } standing)
         {
             standing.GameObject.SetActive(false);
-            BattleManager.CharacterDied(standing);
+            Director.PublishFigureDied(standing);
         }
 
         var info = state.target;

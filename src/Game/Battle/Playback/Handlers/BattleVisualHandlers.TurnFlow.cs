@@ -74,7 +74,7 @@ public partial class BattleVisualHandlers
                 }
                 else
                 {
-                    BattleManager.InitiativeUpdated(visuals, entry.initiativeOrder);
+                    Director.PublishInitiativeUpdated(visuals, entry.initiativeOrder);
                     await Frames.Delay(InitiativeQuickStepMs);
                 }
             }
@@ -102,7 +102,7 @@ public partial class BattleVisualHandlers
         if (visuals.IsDestroyed) return;
         var bounce = !Director.InitiativeRollShown;
         Bars?.SetInitiativeBounce(visuals, bounce).Forget(Tag + "Initiative bounce");
-        BattleManager.InitiativeUpdated(visuals, order);
+        Director.PublishInitiativeUpdated(visuals, order);
     }
 
     private static async Task Stopped(CancellationToken token)
@@ -162,7 +162,7 @@ public partial class BattleVisualHandlers
         }
 
         if (controller.Manual) Director.BattleUI?.ShowActionButtons(visuals);
-        BattleManager.CharacterTurnStart(visuals, true);
+        Director.PublishCharacterTurnStart(visuals, true);
         await visuals.StartTurn();
     }
 
@@ -177,7 +177,7 @@ public partial class BattleVisualHandlers
 
         if (Director.RequiredVisualsAt(state, state.caster) is not { } caster) return;
         var target = Director.VisualsAt(state.Target);
-        BattleManager.CharacterCastingAbility(caster, state.ActionId);
+        Director.PublishCharacterCastingAbility(caster, state.ActionId);
         if (state.ActionId == SweetRainActionId) return;
         await caster.StartAction(state.ActionId, state.fragmentName, InTurn(caster), target);
     }
@@ -208,7 +208,7 @@ public partial class BattleVisualHandlers
     {
         ArgumentNullException.ThrowIfNull(state);
         if (Director.RequiredVisualsAt(state, state.character) is not { } visuals) return;
-        BattleManager.CharacterTurnStart(visuals, false);
+        Director.PublishCharacterTurnStart(visuals, false);
         Director.PublishTurnEnded(visuals);
         await visuals.EndTurn();
     }
@@ -245,7 +245,7 @@ public partial class BattleVisualHandlers
         if (target == null || state.Target!.allegiance == CharacterAllegiance.Party) return;
 
         target.GameObject.SetActive(false);
-        BattleManager.CharacterDied(target);
+        Director.PublishFigureDied(target);
         if (target.Character is { } character)
         {
             Director.PublishCharacterDied(new CharacterDeathDetails(character, null, null, true));

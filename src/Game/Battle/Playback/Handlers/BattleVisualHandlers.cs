@@ -9,7 +9,7 @@ namespace Questhold.Battle.Playback.Handlers;
 
 /// <summary>
 /// What each battle state shows in play: the director's figures are asked for their steps, and the HUD and the rest
-/// of the game hear of the change through the director's static events and streams. A handler completes when its
+/// of the game hear of the change through the director's streams. A handler completes when its
 /// visuals end; the dispatcher decides which ones it does not wait for.
 /// </summary>
 public partial class BattleVisualHandlers : BattleStateHandlers

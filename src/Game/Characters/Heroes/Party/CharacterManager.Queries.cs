@@ -58,7 +58,7 @@ public sealed partial class CharacterManager
         {
             var noHeal = afterBattle && character.DisableBattleEndHealing();
             var (health, mana) = RestShown(character.GetAttribute(CharacterAttribute.HitPoints), character.GetAttribute(CharacterAttribute.Mana), isSuccess, noHeal);
-            Battle.Director.BattleManager.RaiseCharacterRested(hero, health, mana, isSuccess);
+            BattleDirector?.PublishCharacterRested(hero, health, mana, isSuccess);
             Presentation?.PlayRestEffects(hero);
         }
 

@@ -160,7 +160,7 @@ public sealed partial class CharacterManager
             buff.CastByItem = saved.castByItem;
             hostCharacter.ApplyBuff(buff);
             casterVisuals.ApplyBuff(buff.actionId, host, buff.Duration).Forget("[CharacterManager] Restored buff");
-            BattleManager.BuffApplied(host, buff.actionId, values, buff.BuffIconTypes, buff.Duration, buff.durationFragment?.PersistAfterBattle ?? false, false);
+            BattleDirector?.PublishBuffApplied(host, buff.actionId, values, buff.BuffIconTypes, buff.Duration, buff.durationFragment?.PersistAfterBattle ?? false, false);
         }
     }
 
@@ -260,7 +260,7 @@ public sealed partial class CharacterManager
         copy.sourceType = definition.sourceType;
         copy.Initialize(caster, hostCharacter, saved.stacks, action?.fragmentValues);
         hostCharacter.ApplyCondition(null, caster, copy, new List<BattleState>(), isForced: true);
-        BattleManager.ConditionApplied(host, copy.Type, copy.stacks, false);
+        BattleDirector?.PublishConditionApplied(host, copy.Type, copy.stacks, false);
     }
 
     private CharacterVisuals? FindCasterForBuff(string? casterId) =>

@@ -135,6 +135,9 @@ public sealed partial class CharacterManager : Component, ICharacterManager
         ServiceLocator.Register<IAutoEquipService>(new AutoEquipService());
     }
 
+    // The scene's battle director, which tells the bars of restored effects and rests; none outside a battle scene.
+    private IBattleManager? BattleDirector => ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true);
+
     /// <summary>
     /// Follows the battles (false from each battle start), the closing of the battle result screen (true again) and
     /// the target keys; either stream may be absent.

@@ -49,9 +49,10 @@ public sealed partial class CharactersUI
 
     private bool bound;
 
-    /// <summary>Follows the character manager's level-up switch and the player's previews; once.</summary>
+    /// <summary>Follows the director registered now (while enabled), and once the character manager's level-up switch and the player's previews.</summary>
     public void BindReferences()
     {
+        if (listening) Hear(ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true));
         if (bound) return;
         bound = true;
         ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.AllowHeroLevelingUpAsObservable.Subscribe(AllowLevelUpVisuals).AddTo(disposeBag);
@@ -63,61 +64,49 @@ public sealed partial class CharactersUI
         }
     }
 
-    // The director's events are plain delegate fields that always hold their empty starter, so they never become null.
-#pragma warning disable CS8601
+    private readonly CompositeDisposable listenings = new();
+    private IBattleManager? heard;
+
     private void Listen(bool on)
     {
         if (listening == on) return;
         listening = on;
-        if (on)
-        {
-            BattleManager.InitiativeUpdated += UpdateInitiative;
-            BattleManager.HealthChanged += HealthChanged;
-            BattleManager.ManaChanged += ManaChanged;
-            BattleManager.ChargesChanged += ChargesChanged;
-            BattleManager.ConditionApplied += ConditionApplied;
-            BattleManager.ConditionRecovered += ConditionRecovered;
-            BattleManager.BuffApplied += BuffApplied;
-            BattleManager.BuffRemoved += BuffRemoved;
-            BattleManager.CharacterDied += RemoveHealthBar;
-            BattleManager.CharacterResurrected += ShowHealthBar;
-            BattleManager.CharacterTurnStart += CharacterInTurn;
-            BattleManager.CharacterCastingAbility += ShowAbilityFloater;
-            BattleManager.CharacterGuarded += CharacterGuarded;
-            BattleManager.CharacterAttributesChanged += CharacterAttributesChanged;
-            BattleManager.CharacterResisted += CharacterResisted;
-            BattleManager.CharacterRested += Rested;
-            BattleManager.CharacterReflected += CharacterReflected;
-        }
-        else
-        {
-            BattleManager.InitiativeUpdated -= UpdateInitiative;
-            BattleManager.HealthChanged -= HealthChanged;
-            BattleManager.ManaChanged -= ManaChanged;
-            BattleManager.ChargesChanged -= ChargesChanged;
-            BattleManager.ConditionApplied -= ConditionApplied;
-            BattleManager.ConditionRecovered -= ConditionRecovered;
-            BattleManager.BuffApplied -= BuffApplied;
-            BattleManager.BuffRemoved -= BuffRemoved;
-            BattleManager.CharacterDied -= RemoveHealthBar;
-            BattleManager.CharacterResurrected -= ShowHealthBar;
-            BattleManager.CharacterTurnStart -= CharacterInTurn;
-            BattleManager.CharacterCastingAbility -= ShowAbilityFloater;
-            BattleManager.CharacterGuarded -= CharacterGuarded;
-            BattleManager.CharacterAttributesChanged -= CharacterAttributesChanged;
-            BattleManager.CharacterResisted -= CharacterResisted;
-            BattleManager.CharacterRested -= Rested;
-            BattleManager.CharacterReflected -= CharacterReflected;
-        }
+        Hear(on ? ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true) : null);
     }
-#pragma warning restore CS8601
 
-    /// <summary>True while the layer's handlers are on the director's events.</summary>
+    // The layer is enabled before the scene registers its director; the references phase hands it the one registered.
+    private void Hear(IBattleManager? director)
+    {
+        if (ReferenceEquals(director, heard)) return;
+        listenings.Clear();
+        heard = director;
+        if (director == null) return;
+        director.InitiativeUpdatedAsObservable.Subscribe(e => UpdateInitiative(e.Visuals, e.Order)).AddTo(listenings);
+        director.FigureHealthChangedAsObservable.Subscribe(e => HealthChanged(e.Visuals, e.Value, e.Modifier, e.BaseValue)).AddTo(listenings);
+        director.ManaChangedAsObservable.Subscribe(e => ManaChanged(e.Visuals, e.Value, e.Modifier, e.BaseValue)).AddTo(listenings);
+        director.ChargesChangedAsObservable.Subscribe(e => ChargesChanged(e.Visuals, e.ChargesLeft)).AddTo(listenings);
+        director.ConditionAppliedAsObservable.Subscribe(e => ConditionApplied(e.Visuals, e.Type, e.Stacks, e.AllowFloater)).AddTo(listenings);
+        director.ConditionRecoveredAsObservable.Subscribe(e => ConditionRecovered(e.Visuals, e.Type, e.Stacks, e.AllowFloater)).AddTo(listenings);
+        director.BuffAppliedAsObservable.Subscribe(e => BuffApplied(e.Visuals, e.ActionId, e.FragmentValues, e.BuffTypes, e.Duration, e.PersistsAfterBattle, e.AllowFloater))
+            .AddTo(listenings);
+        director.BuffRemovedAsObservable.Subscribe(e => BuffRemoved(e.Visuals, e.ActionId, e.BuffTypes, e.Duration, e.PersistsAfterBattle, e.AllowFloater)).AddTo(listenings);
+        director.FigureDiedAsObservable.Subscribe(RemoveHealthBar).AddTo(listenings);
+        director.FigureResurrectedAsObservable.Subscribe(e => ShowHealthBar(e.Visuals, e.Hitpoints, e.HitpointsMax, e.Mana, e.ManaMax)).AddTo(listenings);
+        director.CharacterTurnStartAsObservable.Subscribe(e => CharacterInTurn(e.Visuals, e.IsInTurn)).AddTo(listenings);
+        director.CharacterCastingAbilityAsObservable.Subscribe(e => ShowAbilityFloater(e.Visuals, e.ActionId)).AddTo(listenings);
+        director.CharacterGuardedAsObservable.Subscribe(CharacterGuarded).AddTo(listenings);
+        director.CharacterAttributesChangedAsObservable.Subscribe(e => CharacterAttributesChanged(e.Visuals, e.Attributes)).AddTo(listenings);
+        director.CharacterResistedAsObservable.Subscribe(CharacterResisted).AddTo(listenings);
+        director.CharacterRestedAsObservable.Subscribe(e => Rested(e.Visuals, e.Health, e.Mana, e.FullRest)).AddTo(listenings);
+        director.CharacterReflectedAsObservable.Subscribe(CharacterReflected).AddTo(listenings);
+    }
+
+    /// <summary>True while the layer is enabled, its handlers on the director's streams.</summary>
     public bool IsListening => listening;
 
     private HealthBar? BarOf(CharacterVisuals? visuals) => visuals != null && healthBars.TryGetValue(visuals, out var bar) && !bar.IsDestroyed ? bar : null;
 
-    // The director's events are static: a layer of another running loop (a scene left behind) does not answer them.
+    // A layer of another running loop (a scene left behind) may hear the same director: it does not answer.
     private bool IsOtherLoop => IsDestroyed || (Engine.Loop.EngineLoop.Current is { } current && !ReferenceEquals(current, Loop));
 
     public void UpdateInitiative(CharacterVisuals? visuals, int value)

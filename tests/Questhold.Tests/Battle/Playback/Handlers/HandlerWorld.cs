@@ -14,13 +14,12 @@ namespace Questhold.Tests.Battle.Playback.Handlers;
 
 /// <summary>
 /// The real director with the real state handlers over figures that record their steps: three heroes in party slots
-/// 0 to 2 and three enemies in enemy slots 0 to 2 of the starting layout. Every step, static event and stream is
+/// 0 to 2 and three enemies in enemy slots 0 to 2 of the starting layout. Every step and stream is
 /// written into one journal, and each step can be given a duration in game milliseconds.
 /// </summary>
 public sealed class HandlerWorld : IDisposable
 {
     private readonly List<IDisposable> subscriptions = [];
-    private readonly List<Action> unhook = [];
 
     public HandlerWorld(int heroes = 3, int enemies = 3)
     {
@@ -119,7 +118,6 @@ public sealed class HandlerWorld : IDisposable
     public void Dispose()
     {
         foreach (var s in subscriptions) s.Dispose();
-        foreach (var u in unhook) u();
         World.Dispose();
     }
 
@@ -135,55 +133,21 @@ public sealed class HandlerWorld : IDisposable
     private void Listen()
     {
         string N(CharacterVisuals v) => v.GameObject.Name;
-        BattleManager.CharacterDamageDelegate health = (v, d, m, _) => Write($"HealthChanged:{N(v)}:{d}:{m}");
-        BattleManager.CharacterDamageDelegate mana = (v, d, m, _) => Write($"ManaChanged:{N(v)}:{d}:{m}");
-        BattleManager.CharacterConditionDelegate applied = (v, c, s, _) => Write($"ConditionApplied:{N(v)}:{c}:{s}");
-        BattleManager.CharacterConditionDelegate recovered = (v, c, s, _) => Write($"ConditionRecovered:{N(v)}:{c}:{s}");
-        BattleManager.CharacterBuffExtraDelegate buff = (v, id, values, _, d, _, _) => Write($"BuffApplied:{N(v)}:{id}:{values?.Count}");
-        BattleManager.CharacterBuffDelegate removed = (v, id, _, d, _, _) => Write($"BuffRemoved:{N(v)}:{id}:{d}");
-        BattleManager.CharacterDelegate died = v => Write("CharacterDied:" + N(v));
-        BattleManager.CharacterResurrectedDelegate resurrected = (v, hp, _, _, _) => Write($"CharacterResurrected:{N(v)}:{hp}");
-        BattleManager.CharacterInTurnDelegate turn = (v, on) => Write($"CharacterTurnStart:{N(v)}:{on}");
-        BattleManager.CharacterCastingAbilityDelegate casting = (v, id) => Write($"CharacterCastingAbility:{N(v)}:{id}");
-        BattleManager.CharacterValueDelegate initiative = (v, o) => Write($"InitiativeUpdated:{N(v)}:{o}");
-        BattleManager.CharacterDelegate resisted = v => Write("CharacterResisted:" + N(v));
-        BattleManager.CharacterDelegate reflected = v => Write("CharacterReflected:" + N(v));
-        BattleManager.CharacterGuardedDelegate guarded = v => Write("CharacterGuarded:" + N(v));
-        BattleManager.CharacterValueDelegate charges = (v, c) => Write($"ChargesChanged:{N(v)}:{c}");
-        var before = (BattleManager.HealthChanged, BattleManager.ManaChanged, BattleManager.ConditionApplied, BattleManager.ConditionRecovered, BattleManager.BuffApplied, BattleManager.BuffRemoved, BattleManager.CharacterDied, BattleManager.CharacterResurrected, BattleManager.CharacterTurnStart, BattleManager.CharacterCastingAbility, BattleManager.InitiativeUpdated, BattleManager.CharacterResisted, BattleManager.CharacterReflected, BattleManager.CharacterGuarded, BattleManager.ChargesChanged);
-        BattleManager.HealthChanged += health;
-        BattleManager.ManaChanged += mana;
-        BattleManager.ConditionApplied += applied;
-        BattleManager.ConditionRecovered += recovered;
-        BattleManager.BuffApplied += buff;
-        BattleManager.BuffRemoved += removed;
-        BattleManager.CharacterDied += died;
-        BattleManager.CharacterResurrected += resurrected;
-        BattleManager.CharacterTurnStart += turn;
-        BattleManager.CharacterCastingAbility += casting;
-        BattleManager.InitiativeUpdated += initiative;
-        BattleManager.CharacterResisted += resisted;
-        BattleManager.CharacterReflected += reflected;
-        BattleManager.CharacterGuarded += guarded;
-        BattleManager.ChargesChanged += charges;
-        unhook.Add(() =>
-        {
-            BattleManager.HealthChanged = before.Item1;
-            BattleManager.ManaChanged = before.Item2;
-            BattleManager.ConditionApplied = before.Item3;
-            BattleManager.ConditionRecovered = before.Item4;
-            BattleManager.BuffApplied = before.Item5;
-            BattleManager.BuffRemoved = before.Item6;
-            BattleManager.CharacterDied = before.Item7;
-            BattleManager.CharacterResurrected = before.Item8;
-            BattleManager.CharacterTurnStart = before.Item9;
-            BattleManager.CharacterCastingAbility = before.Item10;
-            BattleManager.InitiativeUpdated = before.Item11;
-            BattleManager.CharacterResisted = before.Item12;
-            BattleManager.CharacterReflected = before.Item13;
-            BattleManager.CharacterGuarded = before.Item14;
-            BattleManager.ChargesChanged = before.Item15;
-        });
+        subscriptions.Add(Director.FigureHealthChangedAsObservable.Subscribe(e => Write($"HealthChanged:{N(e.Visuals)}:{e.Value}:{e.Modifier}")));
+        subscriptions.Add(Director.ManaChangedAsObservable.Subscribe(e => Write($"ManaChanged:{N(e.Visuals)}:{e.Value}:{e.Modifier}")));
+        subscriptions.Add(Director.ConditionAppliedAsObservable.Subscribe(e => Write($"ConditionApplied:{N(e.Visuals)}:{e.Type}:{e.Stacks}")));
+        subscriptions.Add(Director.ConditionRecoveredAsObservable.Subscribe(e => Write($"ConditionRecovered:{N(e.Visuals)}:{e.Type}:{e.Stacks}")));
+        subscriptions.Add(Director.BuffAppliedAsObservable.Subscribe(e => Write($"BuffApplied:{N(e.Visuals)}:{e.ActionId}:{e.FragmentValues?.Count}")));
+        subscriptions.Add(Director.BuffRemovedAsObservable.Subscribe(e => Write($"BuffRemoved:{N(e.Visuals)}:{e.ActionId}:{e.Duration}")));
+        subscriptions.Add(Director.FigureDiedAsObservable.Subscribe(v => Write("CharacterDied:" + N(v))));
+        subscriptions.Add(Director.FigureResurrectedAsObservable.Subscribe(e => Write($"CharacterResurrected:{N(e.Visuals)}:{e.Hitpoints}")));
+        subscriptions.Add(Director.CharacterTurnStartAsObservable.Subscribe(e => Write($"CharacterTurnStart:{N(e.Visuals)}:{e.IsInTurn}")));
+        subscriptions.Add(Director.CharacterCastingAbilityAsObservable.Subscribe(e => Write($"CharacterCastingAbility:{N(e.Visuals)}:{e.ActionId}")));
+        subscriptions.Add(Director.InitiativeUpdatedAsObservable.Subscribe(e => Write($"InitiativeUpdated:{N(e.Visuals)}:{e.Order}")));
+        subscriptions.Add(Director.CharacterResistedAsObservable.Subscribe(v => Write("CharacterResisted:" + N(v))));
+        subscriptions.Add(Director.CharacterReflectedAsObservable.Subscribe(v => Write("CharacterReflected:" + N(v))));
+        subscriptions.Add(Director.CharacterGuardedAsObservable.Subscribe(v => Write("CharacterGuarded:" + N(v))));
+        subscriptions.Add(Director.ChargesChangedAsObservable.Subscribe(e => Write($"ChargesChanged:{N(e.Visuals)}:{e.ChargesLeft}")));
         subscriptions.Add(Director.HealthChangedAsObservable.Subscribe(p => Write($"stream:health:{(p.Visuals == null ? "none" : N(p.Visuals))}")));
         subscriptions.Add(Director.CharacterSpentManaAsObservable.Subscribe(p => Write($"stream:spent:{p.Mana}/{p.MaxMana}")));
         subscriptions.Add(Director.BuffAppliedToHeroAsObservable.Subscribe(_ => Write("stream:buff-to-hero")));

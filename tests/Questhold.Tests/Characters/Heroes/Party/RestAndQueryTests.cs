@@ -22,16 +22,20 @@ public sealed class RestAndQueryTests : IDisposable
 {
     private readonly TableWorld _world = new();
     private readonly List<(CharacterVisuals Hero, int Health, int Mana, bool Full)> _rested = [];
+    private readonly BattleFixtures.FakeBattleManager _director = new();
+    private readonly IDisposable _listening;
 
-    public RestAndQueryTests() => BattleManager.CharacterRested += OnRested;
+    public RestAndQueryTests()
+    {
+        ServiceLocator.Register<IBattleManager>(_director);
+        _listening = _director.CharacterRestedAsObservable.Subscribe(r => _rested.Add((r.Visuals, r.Health, r.Mana, r.FullRest)));
+    }
 
     public void Dispose()
     {
-        BattleManager.CharacterRested -= OnRested;
+        _listening.Dispose();
         _world.Dispose();
     }
-
-    private void OnRested(CharacterVisuals hero, int health, int mana, bool full) => _rested.Add((hero, health, mana, full));
 
     [Theory]
     [InlineData(15, 9, 8, 4)]

@@ -10,10 +10,12 @@ using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Heroes.Party;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Saves.Records.Abilities;
 using Questhold.Saves.Records.Battle;
 using Questhold.Tests.TestSupport;
+using R3;
 
 namespace Questhold.Tests.Characters.Heroes.Party;
 
@@ -24,25 +26,23 @@ public sealed class SavedEffectsRestoreTests : IDisposable
     private readonly List<List<FragmentValue>?> _buffValues = [];
     private readonly List<(CharacterVisuals Host, Condition.ConditionType Type, int Stacks, bool Floater)> _conditions = [];
 
-    private readonly BattleManager.CharacterBuffExtraDelegate _buffHandler;
-    private readonly BattleManager.CharacterConditionDelegate _conditionHandler;
+    private readonly BattleFixtures.FakeBattleManager _director = new();
+    private readonly CompositeDisposable _listening = new();
 
     public SavedEffectsRestoreTests()
     {
-        _buffHandler = (host, action, values, _, _, _, floater) =>
+        ServiceLocator.Register<IBattleManager>(_director);
+        _director.BuffAppliedAsObservable.Subscribe(b =>
         {
-            _buffs.Add((host, action, floater));
-            _buffValues.Add(values);
-        };
-        _conditionHandler = (host, type, stacks, floater) => _conditions.Add((host, type, stacks, floater));
-        BattleManager.BuffApplied += _buffHandler;
-        BattleManager.ConditionApplied += _conditionHandler;
+            _buffs.Add((b.Visuals, b.ActionId, b.AllowFloater));
+            _buffValues.Add(b.FragmentValues);
+        }).AddTo(_listening);
+        _director.ConditionAppliedAsObservable.Subscribe(c => _conditions.Add((c.Visuals, c.Type, c.Stacks, c.AllowFloater))).AddTo(_listening);
     }
 
     public void Dispose()
     {
-        BattleManager.BuffApplied = (BattleManager.BuffApplied - _buffHandler)!;
-        BattleManager.ConditionApplied = (BattleManager.ConditionApplied - _conditionHandler)!;
+        _listening.Dispose();
         _world.Dispose();
     }
 

@@ -8,6 +8,7 @@ using Questhold.Engine.Logging;
 using Questhold.Screens.Battle.Bars;
 using Questhold.Stats;
 using Questhold.Tests.TestSupport;
+using R3;
 
 namespace Questhold.Tests.Screens.Battle.Bars;
 
@@ -37,7 +38,7 @@ public sealed class CharactersUITests : IDisposable
     [InlineData(DamageModifier.Damage, -7, null, "-7")]
     public void Health_changes_write_their_floater_with_the_difference_from_the_base(DamageModifier modifier, int value, int? baseValue, string text)
     {
-        BattleManager.HealthChanged(enemy, value, modifier, baseValue);
+        world.Director.PublishFigureHealthChanged(enemy, value, modifier, baseValue);
         var floater = Assert.Single(Floaters());
         Assert.Equal(text, floater.Message);
         var expected = modifier switch { DamageModifier.Heal => FloaterTemplate.Heal, DamageModifier.CriticalDamage => FloaterTemplate.Critical, _ => FloaterTemplate.Damage };
@@ -93,18 +94,18 @@ public sealed class CharactersUITests : IDisposable
     [Fact]
     public void A_miss_shows_its_text_and_other_modifiers_none_while_every_mana_change_moves_the_bar()
     {
-        BattleManager.HealthChanged(enemy, 0, DamageModifier.Miss, null);
+        world.Director.PublishFigureHealthChanged(enemy, 0, DamageModifier.Miss, null);
         Assert.Equal("Miss", Assert.Single(Floaters()).Message);
-        BattleManager.HealthChanged(enemy, -3, DamageModifier.ManaCost, null);
+        world.Director.PublishFigureHealthChanged(enemy, -3, DamageModifier.ManaCost, null);
         Assert.Single(Floaters());
 
         Bar(enemy).ManaCostPreview(5);
-        BattleManager.ManaChanged(enemy, -5, DamageModifier.ManaCost, null);
+        world.Director.PublishManaChanged(enemy, -5, DamageModifier.ManaCost, null);
         Assert.Single(Floaters());
         Assert.Equal(15, Bar(enemy).CurrentMana);
         Assert.Equal(0, Bar(enemy).manaReduceSlider!.Value);
-        BattleManager.ManaChanged(enemy, 4, DamageModifier.ManaGain, null);
-        BattleManager.ManaChanged(enemy, -2, DamageModifier.ManaLoss, null);
+        world.Director.PublishManaChanged(enemy, 4, DamageModifier.ManaGain, null);
+        world.Director.PublishManaChanged(enemy, -2, DamageModifier.ManaLoss, null);
         Assert.Equal(["Miss", "+4", "-2"], Floaters().Select(static f => f.Message));
     }
 
@@ -112,10 +113,10 @@ public sealed class CharactersUITests : IDisposable
     public void Floaters_stand_at_the_standard_offset_and_ability_names_at_the_ability_offset()
     {
         var height = world.Layer.HealthBars[enemy].WorldPosition.Y - enemy.Transform.Position.Y - HealthBarLook.Enemy.Offset.Y;
-        BattleManager.HealthChanged(enemy, -5, DamageModifier.Damage, null);
+        world.Director.PublishFigureHealthChanged(enemy, -5, DamageModifier.Damage, null);
         var hit = Assert.Single(Floaters());
         Assert.Equal(enemy.Transform.Position + new Vector2(0, height + 10), hit.WorldPosition);
-        BattleManager.CharacterGuarded(enemy);
+        world.Director.PublishCharacterGuarded(enemy);
         var guard = Floaters().Single(f => f != hit);
         Assert.Equal("Guard", guard.Message);
         Assert.Equal(enemy.Transform.Position + new Vector2(0, height + 20), guard.WorldPosition);
@@ -124,12 +125,12 @@ public sealed class CharactersUITests : IDisposable
     [Fact]
     public void Recovered_conditions_of_one_type_sum_their_stacks()
     {
-        BattleManager.ConditionApplied(enemy, Condition.ConditionType.Poison, 5, false);
+        world.Director.PublishConditionApplied(enemy, Condition.ConditionType.Poison, 5, false);
         using var log = LogCapture.Start();
         var two = new List<Condition> { new PoisonStandIn { stacks = 2 }, new PoisonStandIn { stacks = 4 } };
         enemy.Character!.conditions.Clear();
         enemy.Character.conditions.AddRange(two);
-        BattleManager.ConditionRecovered(enemy, Condition.ConditionType.Poison, 1, true);
+        world.Director.PublishConditionRecovered(enemy, Condition.ConditionType.Poison, 1, true);
         Assert.Equal(6, Bar(enemy).ConditionIcons[Condition.ConditionType.Poison].stacks);
         Assert.True(log.Contains(LogLevel.Info, "Poison total stacks: 2"));
         Assert.True(log.Contains(LogLevel.Info, "Poison total stacks: 6"));
@@ -144,8 +145,8 @@ public sealed class CharactersUITests : IDisposable
     [Fact]
     public void A_condition_applied_grows_its_icon_and_names_itself_with_its_stacks()
     {
-        BattleManager.ConditionApplied(enemy, Condition.ConditionType.Poison, 1, true);
-        BattleManager.ConditionApplied(enemy, Condition.ConditionType.Poison, 2, true);
+        world.Director.PublishConditionApplied(enemy, Condition.ConditionType.Poison, 1, true);
+        world.Director.PublishConditionApplied(enemy, Condition.ConditionType.Poison, 2, true);
         Assert.Equal(3, Bar(enemy).ConditionIcons[Condition.ConditionType.Poison].stacks);
         var texts = Floaters().Select(static f => f.Message).ToList();
         Assert.Equal(2, texts.Count);
@@ -156,11 +157,11 @@ public sealed class CharactersUITests : IDisposable
     [Fact]
     public void Buffs_applied_add_icons_and_their_names_and_removals_take_them_away()
     {
-        BattleManager.BuffApplied(enemy, "act", null, [Buff.BuffType.AttackUp, Buff.BuffType.DefenseUp], 3, false, true);
+        world.Director.PublishBuffApplied(enemy, "act", null, [Buff.BuffType.AttackUp, Buff.BuffType.DefenseUp], 3, false, true);
         Assert.Equal(2, Bar(enemy).BuffIcons.Count);
         Assert.Equal([BuffData.GetBuffName(Buff.BuffType.AttackUp), BuffData.GetBuffName(Buff.BuffType.DefenseUp)], Floaters().Select(static f => f.Message));
         Assert.Equal("Attack Up", Floaters()[0].Message);
-        BattleManager.BuffRemoved(enemy, "act", [Buff.BuffType.AttackUp], 0, false, false);
+        world.Director.PublishBuffRemoved(enemy, "act", [Buff.BuffType.AttackUp], 0, false, false);
         Assert.Equal([Buff.BuffType.DefenseUp], Bar(enemy).BuffIcons.Keys);
     }
 
@@ -169,15 +170,15 @@ public sealed class CharactersUITests : IDisposable
     {
         var loner = world.Enemy(slot: 4);
         using var log = LogCapture.Start();
-        BattleManager.CharacterResisted(loner);
-        BattleManager.CharacterReflected(loner);
+        world.Director.PublishCharacterResisted(loner);
+        world.Director.PublishCharacterReflected(loner);
         var floaters = Floaters();
         Assert.Equal(["Resisted", "Reflected"], floaters.Select(static f => f.Message));
         Assert.All(floaters, static f => Assert.True(f.HasStartedRising));
         Assert.True(log.Contains(LogLevel.Info, "Added Floater for: Resisted"));
 
-        BattleManager.InitiativeUpdated(null!, 3);
-        BattleManager.CharacterTurnStart(null!, true);
+        world.Director.PublishInitiativeUpdated(null!, 3);
+        world.Director.PublishCharacterTurnStart(null!, true);
         Assert.True(log.Contains(LogLevel.Error, "Trying to update initiative for null character. int value :3. "));
         Assert.True(log.Contains(LogLevel.Error, "Trying to update character in turn for null character. int value :True. "));
     }
@@ -190,10 +191,10 @@ public sealed class CharactersUITests : IDisposable
         var hero = world.Enemy(slot: 2, side: CharacterAllegiance.Party);
         world.Layer.ShowHeroHealthBar(hero);
         foreach (var visuals in new[] { enemy, hero }) visuals.UpdateAbilities(null, [ability]);
-        BattleManager.CharacterCastingAbility(hero, id);
+        world.Director.PublishCharacterCastingAbility(hero, id);
         Assert.Empty(Floaters());
-        BattleManager.CharacterCastingAbility(enemy, id);
-        BattleManager.CharacterCastingAbility(enemy, "unknown");
+        world.Director.PublishCharacterCastingAbility(enemy, id);
+        world.Director.PublishCharacterCastingAbility(enemy, "unknown");
         Assert.Single(Floaters());
     }
 
@@ -203,9 +204,9 @@ public sealed class CharactersUITests : IDisposable
         Bar(enemy).UpdateHealthBarValue(-10);
         world.Layer.CopyHealthBar(enemy, enemy);
         Assert.Equal(70, Bar(enemy).CurrentHealth);
-        BattleManager.CharacterDied(enemy);
+        world.Director.PublishFigureDied(enemy);
         Assert.False(world.Layer.HasHealthBar(enemy));
-        BattleManager.CharacterResurrected(enemy, 20, 80, 5, 20);
+        world.Director.PublishFigureResurrected(enemy, 20, 80, 5, 20);
         Assert.Equal(20, Bar(enemy).CurrentHealth);
     }
 
@@ -253,25 +254,28 @@ public sealed class CharactersUITests : IDisposable
     }
 
     [Fact]
-    public void Disabling_the_layer_removes_exactly_its_handlers()
+    public void Disabling_the_layer_takes_exactly_its_handlers_off_the_directors_streams()
     {
-        var before = BattleManager.HealthChanged.GetInvocationList().Length;
+        var heard = 0;
+        using var other = world.Director.FigureHealthChangedAsObservable.Subscribe(_ => heard++);
         world.Layer.Enabled = false;
-        Assert.Equal(before - 1, BattleManager.HealthChanged.GetInvocationList().Length);
-        Assert.DoesNotContain(BattleManager.InitiativeUpdated.GetInvocationList(), d => ReferenceEquals(d.Target, world.Layer));
-        BattleManager.HealthChanged(enemy, -5, DamageModifier.Damage, null);
+        world.Director.PublishFigureHealthChanged(enemy, -5, DamageModifier.Damage, null);
+        world.Director.PublishInitiativeUpdated(enemy, 4);
         Assert.Equal(80, Bar(enemy).CurrentHealth);
+        Assert.Equal(0, Bar(enemy).initiativeValue);
+        Assert.Equal(1, heard);
+
         world.Layer.Enabled = true;
-        Assert.Equal(before, BattleManager.HealthChanged.GetInvocationList().Length);
-        BattleManager.HealthChanged(enemy, -5, DamageModifier.Damage, null);
+        world.Director.PublishFigureHealthChanged(enemy, -5, DamageModifier.Damage, null);
         Assert.Equal(75, Bar(enemy).CurrentHealth);
+        Assert.Equal(2, heard);
     }
 
     [Fact]
     public void Rest_slides_both_bars_and_queues_the_two_restored_amounts()
     {
         Bar(enemy).UpdateHealthBarValue(-40);
-        BattleManager.RaiseCharacterRested(enemy, 30, 0, true);
+        world.Director.PublishCharacterRested(enemy, 30, 0, true);
         Assert.Equal(70, Bar(enemy).CurrentHealth);
         world.Step(0.5);
         Assert.InRange(Bar(enemy).healthSlider.Value, 41, 69);
@@ -280,7 +284,7 @@ public sealed class CharactersUITests : IDisposable
         Assert.Equal(["+30", "+0"], Floaters().Select(static f => f.Message));
 
         // An interrupted rest slides in half the time.
-        BattleManager.RaiseCharacterRested(enemy, -20, 0, false);
+        world.Director.PublishCharacterRested(enemy, -20, 0, false);
         world.Step(0.52);
         Assert.Equal(50, Bar(enemy).healthSlider.Value);
     }
@@ -289,9 +293,9 @@ public sealed class CharactersUITests : IDisposable
     public void Maxima_follow_attribute_changes_of_hit_points_and_mana()
     {
         Bar(enemy).Refresh(10, 10, 5, 5);
-        BattleManager.CharacterAttributesChanged(enemy, [CharacterAttribute.Speed]);
+        world.Director.PublishCharacterAttributesChanged(enemy, [CharacterAttribute.Speed]);
         Assert.Equal(10, Bar(enemy).MaxHealth);
-        BattleManager.CharacterAttributesChanged(enemy, [CharacterAttribute.HitPoints]);
+        world.Director.PublishCharacterAttributesChanged(enemy, [CharacterAttribute.HitPoints]);
         Assert.Equal((80, 20), (Bar(enemy).MaxHealth, Bar(enemy).MaxMana));
         Assert.Equal(10, Bar(enemy).CurrentHealth);
     }
@@ -299,7 +303,7 @@ public sealed class CharactersUITests : IDisposable
     [Fact]
     public void The_rich_text_of_a_floater_draws_two_runs_in_two_sizes_and_no_tag()
     {
-        BattleManager.HealthChanged(enemy, -15, DamageModifier.Damage, -12);
+        world.Director.PublishFigureHealthChanged(enemy, -15, DamageModifier.Damage, -12);
         var floater = Assert.Single(Floaters());
         var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
         floater.StartTween();
@@ -322,7 +326,7 @@ public sealed class CharactersUITests : IDisposable
         other.Step(0);
         world.Loop.Run(() =>
         {
-            BattleManager.CharacterResisted(enemy);
+            world.Director.PublishCharacterResisted(enemy);
             return Task.CompletedTask;
         });
         Assert.Empty(stray.GameObject.GetComponentsInChildren<TextFloater>(includeInactive: true));

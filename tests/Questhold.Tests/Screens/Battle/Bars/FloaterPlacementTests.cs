@@ -8,7 +8,6 @@ using Questhold.Boot;
 using Questhold.Characters;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Ids;
-using Questhold.Foundations.Services;
 using Questhold.Screens.Battle.Bars;
 using Questhold.Screens.Battle.TurnOrder;
 using Questhold.Stats;
@@ -22,7 +21,11 @@ public sealed class FloaterPlacementTests : IDisposable
     private static readonly RectF View = new(-100, -100, 200, 200);
     private static readonly RectF Strip = new(-96, 0, 30, 90);
 
-    private readonly BarsWorld world = new();
+    // The turn order strip reads its order from the director the bars hear.
+    private readonly StripBattle battle = new();
+    private readonly BarsWorld world;
+
+    public FloaterPlacementTests() => world = new BarsWorld(battle);
 
     public void Dispose() => world.Dispose();
 
@@ -47,8 +50,6 @@ public sealed class FloaterPlacementTests : IDisposable
     [Fact]
     public void A_floater_over_the_leftmost_enemy_rises_wholly_inside_the_view_and_off_the_turn_order_strip()
     {
-        var battle = new StripBattle();
-        ServiceLocator.Register<IBattleManager>(battle);
         var init = world.Loop.Scene.CreateGameObject("Start-up").AddComponent<AsyncSceneInitialization>();
         var strip = TurnOrderView.Create(world.Loop.Scene, init, null);
         for (var i = 0; i < 10; i++) battle.Order.Add(new InitiativeRoll(AutoBattle.Fighter("F" + i, i % 5, i % 2 == 0 ? CharacterAllegiance.Party : CharacterAllegiance.Enemy), 100 - i));
@@ -65,7 +66,7 @@ public sealed class FloaterPlacementTests : IDisposable
         world.Layer.ShowEnemyCharacterHealthBar(enemy);
         var height = world.Layer.HealthBars[enemy].WorldPosition.Y - enemy.Transform.Position.Y - HealthBarLook.Enemy.Offset.Y;
         enemy.Transform.Position = new Vector2(lowest.Right - 4, lowest.Y + 4 - (height + 10));
-        BattleManager.HealthChanged(enemy, -116, DamageModifier.Damage, -120);
+        world.Director.PublishFigureHealthChanged(enemy, -116, DamageModifier.Damage, -120);
         var floater = world.Layer.GameObject.GetComponentsInChildren<TextFloater>(includeInactive: true).Single();
         // Its bar starts it at once; where it was put before that is over the portrait.
         var size = floater.TextSize;
@@ -98,8 +99,8 @@ public sealed class FloaterPlacementTests : IDisposable
         left.Transform.Position = new Vector2(-10, 0);
         right.Transform.Position = new Vector2(10, 0);
         world.Loop.Step();
-        BattleManager.HealthChanged(left, -116, DamageModifier.Damage, -120);
-        BattleManager.HealthChanged(right, -98, DamageModifier.Damage, -100);
+        world.Director.PublishFigureHealthChanged(left, -116, DamageModifier.Damage, -120);
+        world.Director.PublishFigureHealthChanged(right, -98, DamageModifier.Damage, -100);
         var floaters = world.Layer.GameObject.GetComponentsInChildren<TextFloater>(includeInactive: true).ToList();
         Assert.Equal(2, floaters.Count);
         Assert.All(floaters, static f => Assert.True(f.HasStartedRising));
@@ -124,7 +125,7 @@ public sealed class FloaterPlacementTests : IDisposable
         return new RectF(floater.WorldPosition.X - size.X / 2f, floater.WorldPosition.Y, size.X, size.Y);
     }
 
-    private sealed class StripBattle : IBattleManager
+    private sealed class StripBattle : DirectorFigureStreams, IBattleManager
     {
         public List<InitiativeRoll> Order { get; } = [];
         public Subject<BattleConfig> Starting { get; } = new();

@@ -67,9 +67,9 @@ public sealed class MonsterInfoTooltipTests : IDisposable
         var enemy = world.Enemy(hitPoints: 80, health: 20);
         world.Layer.ShowEnemyCharacterHealthBar(enemy);
         world.Layer.ShowEnemyCharacterTooltip(enemy, false, null);
-        Questhold.Battle.Director.BattleManager.HealthChanged(enemy, -30, DamageModifier.Damage, null);
+        world.Director.PublishFigureHealthChanged(enemy, -30, DamageModifier.Damage, null);
         Assert.Equal("HP 0/80", TooltipOf(enemy).HealthText);
-        Questhold.Battle.Director.BattleManager.HealthChanged(enemy, 500, DamageModifier.Heal, null);
+        world.Director.PublishFigureHealthChanged(enemy, 500, DamageModifier.Heal, null);
         Assert.Equal("HP 80/80", TooltipOf(enemy).HealthText);
     }
 
