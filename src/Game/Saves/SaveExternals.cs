@@ -19,10 +19,11 @@ public static class SaveExternals
     public static Func<Task>? UploadTodaySave { get; set; }
 
     /// <summary>
-    /// Asks the player, when no copy of the save can be read, whether to start a new game (true) with the damaged
-    /// files kept aside, or to quit (false). Unset, or a closed question: false, so nothing is written.
+    /// Asks the player about copies of the save that are not played (kept aside, named in the question): with no good
+    /// copy, whether to start a new game (true) or quit (false); over a newer version's copy, whether to play the older
+    /// copy (true) or quit. Unset, or a closed question: false, so nothing is written.
     /// </summary>
-    public static Func<IReadOnlyList<string>, Task<bool>>? AskToStartOverAfterDamage { get; set; }
+    public static Func<SaveTrouble, Task<bool>>? AskAboutSaveTrouble { get; set; }
 
     /// <summary>Hides the loading screen once the save is live; unset: nothing.</summary>
     public static Action? HideLoadingScreen { get; set; }
@@ -40,7 +41,7 @@ public static class SaveExternals
         AccountSwitched = null;
         IsNewlyCreatedAccount = null;
         UploadTodaySave = null;
-        AskToStartOverAfterDamage = null;
+        AskAboutSaveTrouble = null;
         HideLoadingScreen = null;
         GameResetWipeCompleted = null;
     }
