@@ -178,6 +178,8 @@ public partial class BattleManager
     private async Task Discard(BattleSaveData data, List<BattleGrant> owed, Exception fault)
     {
         Log.Exception(fault, string.Format("{0}The saved battle {1} is discarded; {2} owed grants are kept and paid", Tag, data.battleId, owed.Count));
+        // The record itself goes aside first, so what could not be fought here is still there to look at or mend.
+        ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.KeepBattleAside(data);
         foreach (var hero in heroCharacters)
             if (hero != null) Handlers.HeroBattleEnded(hero);
         characterManager?.CleanupBattle();

@@ -246,6 +246,40 @@ public static class LocalSaveFiles
         }
     }
 
+    /// <summary>
+    /// Keeps <paramref name="bytes"/> beside the save file as the first free "DiskData.sav.<paramref name="label"/>-N",
+    /// or finds one of the same bytes; null (logged) without a save folder or when the write failed.
+    /// </summary>
+    public static string? KeepBytesAside(byte[] bytes, string label)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (SaveFilePath is not { } save)
+        {
+            Log.Warning($"{Tag}No save folder to keep the {label} in.");
+            return null;
+        }
+
+        lock (WriteLock)
+        {
+            try
+            {
+                for (var n = 1; ; n++)
+                {
+                    var aside = save + "." + label + "-" + n;
+                    if (File.Exists(aside) && File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes)) return aside;
+                    if (File.Exists(aside)) continue;
+                    File.WriteAllBytes(aside, bytes);
+                    return aside;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Exception(e, $"{Tag}Could not keep the {label} beside '{save}'");
+                return null;
+            }
+        }
+    }
+
     /// <summary>Deletes the save file, the backup and the temporary file; a failure is logged and the next file follows.</summary>
     public static void DeleteLocalSaveFiles()
     {

@@ -296,8 +296,10 @@ public sealed class BattleManagerRestoreTests : IDisposable
     }
 
     [Fact]
-    public void A_fault_while_restoring_is_logged_the_battle_discarded_and_unpaid_grants_kept_in_the_save()
+    public void A_fault_while_restoring_is_logged_the_battle_discarded_kept_aside_whole_and_unpaid_grants_kept_in_the_save()
     {
+        using var folder = new TempFolder();
+        LocalSaveFiles.UseFolder(folder.Path);
         var record = SavedAtPartyTurn(2);
         record.roundNumber = -5;
         record.grants = [new BattleGrant(BattleGrantKind.Gold, 25) { PaymentId = "gold-1" }];
@@ -313,5 +315,9 @@ public sealed class BattleManagerRestoreTests : IDisposable
         Assert.Null(Director.CurrentBattleConfig);
         Assert.Equal("gold-1", Assert.Single(_world.Table.Save.BattleSaveData!.grants).PaymentId);
         Assert.Empty(_world.Table.Save.BattleSaveData!.enemyBattleDatas);
+        var kept = SaveBytes.Back<BattleSaveData>(File.ReadAllBytes(folder.File("DiskData.sav.battle-1")));
+        Assert.Equal(-5, kept.roundNumber);
+        Assert.Equal(record.enemyBattleDatas.Count, kept.enemyBattleDatas.Count);
+        LocalSaveFiles.ResetStaticState();
     }
 }
