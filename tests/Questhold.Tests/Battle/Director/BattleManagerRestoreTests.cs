@@ -266,10 +266,12 @@ public sealed class BattleManagerRestoreTests : IDisposable
     }
 
     [Fact]
-    public void An_unresolved_record_without_a_live_enemy_is_discarded_with_the_integrity_message_and_its_owed_grants_paid()
+    public void An_unresolved_record_without_a_live_enemy_or_hero_is_discarded_with_the_integrity_message_and_its_owed_grants_paid()
     {
         var record = SavedAtPartyTurn(2);
         foreach (var enemy in record.enemyBattleDatas.OfType<MonsterBattleData>()) enemy.currentHealth = 0;
+        foreach (var hero in Director.HeroCharacters)
+            if (hero?.Character is { } fallen) fallen.hitpoints = 0;
         record.grants = [new BattleGrant(BattleGrantKind.Gold, 25) { PaymentId = "gold-1" }];
         var paid = new List<BattleGrant>();
         Director.PayOwedGrants = grants =>
@@ -293,6 +295,25 @@ public sealed class BattleManagerRestoreTests : IDisposable
         Assert.Null(Director.CurrentBattleConfig);
         Assert.False(Director.IsBattleRunning);
         Assert.Equal("gold-1", Assert.Single(paid).PaymentId);
+    }
+
+    [Fact]
+    public void An_unresolved_record_saved_at_the_last_enemys_death_is_closed_as_won_not_thrown_away()
+    {
+        var record = SavedAtPartyTurn(2);
+        foreach (var enemy in record.enemyBattleDatas.OfType<MonsterBattleData>()) enemy.currentHealth = 0;
+        _world.Inside(() =>
+        {
+            _world.Table.Manager.CleanupBattle();
+            Director.FinishAndCleanup();
+        });
+        using var log = LogCapture.Start();
+
+        Resume(record);
+
+        Assert.Equal(BattleResult.Outcome.Won, _world.Results.Last().outcome);
+        Assert.False(log.Contains(LogLevel.Exception, "is discarded"));
+        Assert.Equal(BattleResult.Outcome.Won, _world.Table.Save.BattleSaveData!.currentState);
     }
 
     [Fact]
