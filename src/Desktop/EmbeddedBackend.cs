@@ -4,74 +4,117 @@ using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
+using Questhold.Foundations.Localization;
 using Questhold.LocalBackend;
 using Questhold.LocalBackend.Economy;
+using Questhold.LocalBackend.Functions.Battle;
 
 namespace Questhold.Desktop;
 
 /// <summary>
 /// The game backend the desktop runs in its own process, on its SQLite file in the data folder, handed to the
-/// backend client. Its item catalogue binds once the content has loaded, so logins are served before that.
+/// backend client. Its item catalogue binds once the content has loaded, so logins are served before that. A storage
+/// that cannot be used (empty, cut, garbage, a newer schema, locked, read-only, bad title data) is not opened and
+/// nothing is written into it: <see cref="TryOpen"/> tells why, in words for the start-up error page, and tries again.
 /// </summary>
 public sealed class EmbeddedBackend : IDisposable
 {
-    private EmbeddedBackend(LocalGameBackend backend, InProcessBackendTransport transport, BindableItemCatalog catalog)
+    private readonly string _dataFolder;
+    private readonly string _contentRoot;
+    private readonly BindableDropTables _dropTables = new();
+    private LocalGameBackend? _backend;
+    private InProcessBackendTransport? _transport;
+    private bool _faultLogged;
+    private string? _unreported;
+
+    private EmbeddedBackend(string dataFolder, string contentRoot)
     {
-        Backend = backend;
-        Transport = transport;
-        Catalog = catalog;
+        _dataFolder = dataFolder;
+        _contentRoot = contentRoot;
     }
 
     /// <summary>The desktop platform's player: the one local player of this computer.</summary>
     public static string LocalPlayerId => "desktop-" + Environment.UserName;
 
-    public LocalGameBackend Backend { get; }
+    /// <summary>The open backend; throws before its storage could be opened.</summary>
+    public LocalGameBackend Backend => _backend ?? throw new InvalidOperationException("The game backend's storage is not open.");
 
-    public InProcessBackendTransport Transport { get; }
+    public InProcessBackendTransport Transport => _transport ?? throw new InvalidOperationException("The game backend's storage is not open.");
 
-    public BindableItemCatalog Catalog { get; }
+    public BindableItemCatalog Catalog { get; } = new();
 
-    /// <summary>Opens the backend for this environment in <paramref name="dataFolder"/> and sets the backend client up with it; null, logged, when it cannot open.</summary>
-    public static EmbeddedBackend? Start(EngineLoop loop, string dataFolder, string contentRoot)
+    /// <summary>True once the storage is open and the backend client set up with it.</summary>
+    public bool IsOpen => _backend != null;
+
+    /// <summary>The storage file of this environment in the data folder.</summary>
+    public string StorageFile => Path.Combine(_dataFolder, "backend", BackendEnvironment.EnvSlug + ".sqlite");
+
+    /// <summary>
+    /// Opens the backend for this environment in <paramref name="dataFolder"/> and sets the backend client up with it.
+    /// When the storage cannot be used it stays closed (logged once, with the trace) until <see cref="TryOpen"/> succeeds.
+    /// </summary>
+    public static EmbeddedBackend Start(EngineLoop loop, string dataFolder, string contentRoot)
     {
-        var catalog = new BindableItemCatalog();
-        var dropTables = new Questhold.LocalBackend.Functions.Battle.BindableDropTables();
-        LocalGameBackend backend;
+        var embedded = new EmbeddedBackend(dataFolder, contentRoot);
+        // The first ask of the start-up hears this attempt's answer rather than trying again at once.
+        embedded._unreported = embedded.TryOpen();
+        loop.Run(async () =>
+        {
+            await Frames.WaitUntil(() => GameLibrary.IsReady);
+            embedded.Catalog.Bind(ContentItemCatalog.From(GameLibrary.Instance!));
+            embedded._dropTables.Bind(DropTableCatalog.From(GameLibrary.Instance!));
+            Log.Info("[LocalBackend] The item catalogue and the drop tables are bound to the loaded content.");
+        }).Forget("Binding the backend's item catalogue");
+        return embedded;
+    }
+
+    /// <summary>
+    /// Opens the storage when it is not open yet: null once open, else what keeps it closed, in plain words naming the
+    /// file. The first failure logs its trace; a retry that fails again logs one line.
+    /// </summary>
+    public string? TryOpen()
+    {
+        if (_backend != null) return null;
+        if (_unreported is { } first)
+        {
+            _unreported = null;
+            return first;
+        }
+
         try
         {
-            var news = Path.Combine(contentRoot, "news", "news.json");
-            backend = new LocalGameBackend(new LocalBackendOptions
+            var news = Path.Combine(_contentRoot, "news", "news.json");
+            _backend = new LocalGameBackend(new LocalBackendOptions
             {
-                DataFolder = dataFolder,
+                DataFolder = _dataFolder,
                 Environment = BackendEnvironment.EnvSlug,
-                TitleDataFolder = Path.Combine(contentRoot, "titledata"),
+                TitleDataFolder = Path.Combine(_contentRoot, "titledata"),
                 NewsFile = File.Exists(news) ? news : null,
-                Catalog = catalog,
-                DropTables = dropTables,
+                Catalog = Catalog,
+                DropTables = _dropTables,
             });
         }
         catch (Exception e)
         {
-            Log.Exception(e, "The game backend could not open its storage");
-            return null;
+            if (!_faultLogged) Log.Exception(e, "The game backend could not open its storage");
+            else Log.Error("The game backend still cannot open its storage: " + e.Message);
+            _faultLogged = true;
+            var lead = Language.IsInitialized ? Language.Get("Error_Backend_Desc", LocalizationSheets.Errors) : "Your game account file could not be opened:";
+            // The storage's own words, with the file named once, above them.
+            var reason = e.Message.Replace("Backend storage " + Path.GetFullPath(StorageFile), "The file", StringComparison.Ordinal);
+            return lead + "\n" + StorageFile + "\n\n" + reason;
         }
 
         // The latency of a slowed backend is waited out on the frame loop, in real time.
-        var transport = new InProcessBackendTransport(backend, delay: (time, cancel) => Frames.Delay(time, ignoreTimeScale: true, cancel));
-        QorFab.Setup(transport, PlayFabManager.Relogin);
+        var backend = _backend;
+        _transport = new InProcessBackendTransport(backend, delay: (time, cancel) => Frames.Delay(time, ignoreTimeScale: true, cancel));
+        QorFab.Setup(_transport, PlayFabManager.Relogin);
         if (Questhold.Backend.Platform.PlatformManager.platformType == Questhold.Backend.Platform.PlatformManager.PlatformType.None)
             Questhold.Backend.Platform.PlatformManager.Instance.Initialize();
         if (Questhold.Backend.Platform.PlatformManager.Instance.Platform is Questhold.Backend.Platform.DesktopPlatform desktop)
             desktop.IssueOneTimeCode = () => backend.IssuePlatformCode(LocalPlayerId);
-        loop.Run(async () =>
-        {
-            await Frames.WaitUntil(() => GameLibrary.IsReady);
-            catalog.Bind(ContentItemCatalog.From(GameLibrary.Instance!));
-            dropTables.Bind(Questhold.LocalBackend.Functions.Battle.DropTableCatalog.From(GameLibrary.Instance!));
-            Log.Info("[LocalBackend] The item catalogue and the drop tables are bound to the loaded content.");
-        }).Forget("Binding the backend's item catalogue");
-        return new EmbeddedBackend(backend, transport, catalog);
+        return null;
     }
 
-    public void Dispose() => Backend.Dispose();
+    public void Dispose() => _backend?.Dispose();
 }

@@ -98,6 +98,8 @@ public static class Program
             var booting = options.Scene == null;
             GameServices.Start(loop, dataFolder, loadContent: !booting);
             using var backend = ContentPaths.Root is { } contentRoot ? EmbeddedBackend.Start(loop, dataFolder, contentRoot) : null;
+            // A storage that cannot be used is told on the start-up error page, with a retry, instead of logins failing behind it.
+            if (backend != null) Questhold.Boot.StartUpSteps.Default.OpenBackend = backend.TryOpen;
             Questhold.UI.Input.InputManager.DefaultDevices = new Questhold.Engine.Input.Actions.InputDevices(devices.Input);
             Questhold.UI.Camera.CameraControls.ApplyTargetFrameRate = rate => devices.Window.TargetFrameRate = rate;
             Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = devices.Renderer;

@@ -27,7 +27,7 @@ public static class SaveStartUp
         SaveExternals.SaveDataRoot = () => BackendEnvironment.SaveDataRoot;
         SaveExternals.AccountSwitched = () => PlayFabManager.AccountSwitched;
         SaveExternals.UploadTodaySave = () => UploadDiskDataToPlayFab.UploadTodaySave();
-        SaveExternals.AskToStartOverAfterDamage = DamagedSaveQuestion.Ask;
+        SaveExternals.AskAboutSaveTrouble = DamagedSaveQuestion.Ask;
         SaveExternals.GameResetWipeCompleted = () => ProgressionResetCompletion.Run().Forget("[SaveData] The progression reset's last step");
         loop.Quitting += () =>
         {

@@ -216,6 +216,8 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
                 await Steps.PlatformLogin(automatic: true);
             }
 
+            group.StartSection("OpenBackend");
+            await OpenBackend();
             group.StartSection("PlayFabManager");
             while (true)
             {
@@ -275,6 +277,30 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
     /// <summary>Where the art's preload starts on the bar: the registry fills it to here.</summary>
     public const float ArtProgressStart = 0.9f;
 
+    /// <summary>The title of the start-up error page for a file the game cannot use.</summary>
+    public const string StartUpErrorTitleKey = "Error_StartUp_Title";
+
+    // A backend whose storage cannot be used is told to the player, file and all, until it opens or the player quits;
+    // no login is tried against it meanwhile.
+    private async Task OpenBackend()
+    {
+        while (Steps.OpenBackend?.Invoke() is { } problem)
+        {
+            Log.Error("[LoadingCoordinator] The game backend cannot be used: " + problem);
+            if (!await Legal.ShowStartUpError(StartUpErrorTitle, problem)) await QuitAndStay();
+        }
+    }
+
+    // The page's answer to quit: nothing of the start-up may go on behind it.
+    private async Task QuitAndStay()
+    {
+        if (GameObject.Scene?.Manager.Loop is { } loop) Steps.Quit(loop);
+        await new TaskCompletionSource().Task;
+    }
+
+    private static string StartUpErrorTitle =>
+        Language.IsInitialized ? Language.Get(StartUpErrorTitleKey, LocalizationSheets.Errors) : "The game could not start";
+
     // A half-loaded registry would run the game with definitions missing: the player is asked to retry instead.
 
     private async Task LoadRegistry()
@@ -285,7 +311,10 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
             if (Steps.RegistryReady) return;
             Log.Error($"[LoadingCoordinator] The content registry failed to load: {Steps.RegistryFailure}");
             PushText(Text("Util_Error"));
-            await Legal.ShowGenericError();
+            // The content's own fault, not the server's: the page says which file.
+            var message = (Language.IsInitialized ? Language.Get("Error_Content_Desc", LocalizationSheets.Errors) : "The game's content could not be loaded:")
+                          + "\n" + (Steps.RegistryFailure ?? "");
+            if (!await Legal.ShowStartUpError(StartUpErrorTitle, message)) await QuitAndStay();
         }
     }
 

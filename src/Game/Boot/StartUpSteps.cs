@@ -28,6 +28,12 @@ public class StartUpSteps
 
     public virtual Task<InitResult> BackendSession() => PlayFabManager.StaticInitialize();
 
+    /// <summary>
+    /// Opens the game backend the program runs itself, when it has one: null once it is open (or there is none to open),
+    /// else what keeps it from opening, in plain words naming its file. Called again on every retry; the program sets it.
+    /// </summary>
+    public Func<string?>? OpenBackend { get; set; }
+
     public virtual bool AccountSwitched => PlayFabManager.AccountSwitched;
 
     public virtual void UploadTodaySave() => UploadDiskDataToPlayFab.UploadTodaySave().Forget("Uploading the day's save copy");

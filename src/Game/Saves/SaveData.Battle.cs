@@ -104,6 +104,18 @@ public partial class SaveData
         RequestSave();
     }
 
+    /// <summary>
+    /// Keeps a saved battle that cannot be resumed beside the save file ("….battle-N"), whole, so nothing of it is
+    /// dropped unseen; the path, or null (logged) when it could not be kept.
+    /// </summary>
+    public string? KeepBattleAside(BattleSaveData record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var path = Files.LocalSaveFiles.KeepBytesAside(Format.SaveSerializer.Serialize(record), "battle");
+        if (path != null) Log.Warning($"[SaveData] The saved battle {record.battleId} that cannot be resumed is kept as '{path}'.");
+        return path;
+    }
+
     /// <summary>Forgets the saved battle and asks for a save.</summary>
     public void ResetBattleSaveData() => ResetBattleSaveData(null);
 

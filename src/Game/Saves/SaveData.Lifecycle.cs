@@ -173,6 +173,11 @@ public partial class SaveData
                 if (SaveExternals.AccountSwitched?.Invoke() == true && SaveExternals.UploadTodaySave is { } upload)
                     upload().Forget("Uploading today's copy of the save");
             }
+            else if (file != null)
+            {
+                // Never reached by a copy that passed the checks; a file without a party is not replaced by a new game.
+                throw new InvalidDataException("the chosen save holds no party; nothing is written");
+            }
             else
             {
                 InitFreshSave();

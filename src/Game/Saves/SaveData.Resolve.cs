@@ -40,8 +40,14 @@ public partial class SaveData
         Error = 4,
     }
 
-    /// <summary>The two copies as a comparison read them, with their exact bytes and what the local read found.</summary>
-    internal sealed record ResolvedCopies(CloudConflictStatus Status, SaveFile? Local, byte[]? LocalBytes, SaveFile? Cloud, byte[]? CloudBytes, LocalSaveRead? LocalRead);
+    /// <summary>
+    /// The two copies as a comparison read them, with their exact bytes and what the local read found; the cloud's
+    /// verdict when it held a copy that is not played (damaged or of a newer version).
+    /// </summary>
+    internal sealed record ResolvedCopies(CloudConflictStatus Status, SaveFile? Local, byte[]? LocalBytes, SaveFile? Cloud, byte[]? CloudBytes, LocalSaveRead? LocalRead)
+    {
+        public SaveFileCheck.Verdict? CloudRefused { get; init; }
+    }
 
     /// <summary>
     /// True when the cloud held a copy this build could not read at launch: the first upload of the run asks before
@@ -75,6 +81,10 @@ public partial class SaveData
             return copies.Local is { Version: > 24 } ? (copies.Local, copies.LocalBytes) : (null, null);
         }
 
+        // A copy of a newer version is never played here; the player chooses between an older copy and quitting.
+        if (copies.Status != CloudConflictStatus.NoSaves && Trouble(copies) is { Newer.Count: > 0 } newer)
+            await AskAboutTrouble(newer with { OlderCopyToPlay = true });
+
         switch (copies.Status)
         {
             case CloudConflictStatus.ResolveUsingLocal:
@@ -94,7 +104,7 @@ public partial class SaveData
                 return (copies.Local, copies.LocalBytes);
             default:
                 Log.Info("Cloud save outdated, creating a fresh save...");
-                await ConfirmFreshGameOverDamage(copies.LocalRead);
+                await ConfirmFreshGameOverDamage(copies);
                 return (null, null);
         }
     }
@@ -116,21 +126,48 @@ public partial class SaveData
         if (read is { File: not null, IsSave: false, Path: { } path }) LocalSaveFiles.KeepAside(path);
     }
 
-    // Copies that exist but cannot be read give a fresh game only when the player asks for one.
-    private static async Task ConfirmFreshGameOverDamage(LocalSaveRead? read)
+    // Copies that exist but cannot be read or played give a fresh game only when the player asks for one.
+    private static async Task ConfirmFreshGameOverDamage(ResolvedCopies copies)
     {
-        if (read == null) return;
-        if (read.File != null)
+        var read = copies.LocalRead;
+        if (read?.File != null)
         {
             Log.Warning($"[SaveData] '{read.Path}' holds version {read.File.Version}, older than any save; a new game starts and the file is kept aside.");
             KeepAsideUnusedLocal(read);
-            return;
         }
 
-        if (!read.OnlyDamaged) return;
-        var ask = SaveExternals.AskToStartOverAfterDamage;
-        if (ask != null && await ask(read.Damaged)) return;
-        throw new InvalidDataException("no copy of the save can be read, and no new game was asked for; nothing is written");
+        if (Trouble(copies) is { } trouble) await AskAboutTrouble(trouble);
+    }
+
+    // What the player must hear about before the launch goes on: damaged copies and copies of a newer version.
+    private static SaveTrouble? Trouble(ResolvedCopies copies)
+    {
+        var damaged = new List<string>(copies.LocalRead?.File == null ? copies.LocalRead?.Damaged ?? [] : []);
+        var newer = new List<string>(copies.LocalRead?.Newer ?? []);
+        if (copies.CloudRefused == SaveFileCheck.Verdict.Damaged) damaged.Add(CloudCopyLabel);
+        if (copies.CloudRefused == SaveFileCheck.Verdict.Newer) newer.Add(CloudCopyLabel);
+        return damaged.Count + newer.Count == 0 ? null : new SaveTrouble(damaged, newer, OlderCopyToPlay: false);
+    }
+
+    // The cloud copy's name in the question and the log.
+    private const string CloudCopyLabel = "the cloud copy " + DefaultCloudSaveName;
+
+    // Goes on only when the player takes the way offered; otherwise nothing is written and the launch stops.
+    private static async Task AskAboutTrouble(SaveTrouble trouble)
+    {
+        // Over a newer save only an older copy may be played: a new game is never offered in its place.
+        if (trouble is { Newer.Count: > 0, OlderCopyToPlay: false })
+        {
+            var ask = SaveExternals.AskAboutSaveTrouble;
+            if (ask != null) await ask(trouble);
+            throw new InvalidDataException("the save comes from a newer version of the game (" + string.Join(", ", trouble.Newer) + "); nothing is written");
+        }
+
+        var answer = SaveExternals.AskAboutSaveTrouble;
+        if (answer != null && await answer(trouble)) return;
+        throw new InvalidDataException(trouble.OlderCopyToPlay
+            ? "the save comes from a newer version of the game, and the older copy was not chosen; nothing is written"
+            : "no copy of the save can be read, and no new game was asked for; nothing is written");
     }
 
     /// <summary>Reads both copies and compares them; <paramref name="manualLogin"/> makes any two usable copies a conflict.</summary>
@@ -160,6 +197,7 @@ public partial class SaveData
         }
 
         SaveFile? cloud = null;
+        SaveFileCheck.Verdict? refused = null;
         if (hasCloud)
         {
             try
@@ -169,7 +207,30 @@ public partial class SaveData
                 if (!readCloud.Succeeded || readCloud.Value == null)
                     throw new InvalidDataException("the cloud copy " + CloudSaveName + " cannot be read: " + (readCloud.Error ?? "it holds no save"));
                 cloud = readCloud.Value;
+                var (verdict, failed) = SaveFileCheck.Check(cloud);
+                if (verdict is SaveFileCheck.Verdict.Damaged or SaveFileCheck.Verdict.Newer)
+                {
+                    Log.Error($"[SaveData] The cloud copy {CloudSaveName} is not played: {failed}.");
+                    if (target == null) CloudCopyUnreadable = true;
+                    var withoutCloud = hasLocal ? CloudConflictStatus.ResolveUsingLocal : CloudConflictStatus.NoSaves;
+                    return new ResolvedCopies(withoutCloud, local, read.Bytes, null, null, read) { CloudRefused = verdict };
+                }
+
                 hasCloud = cloud.Version > 24;
+                if (hasCloud && hasLocal && !manualLogin && read.Bytes is { } localBytes && localBytes.AsSpan().SequenceEqual(bytes))
+                {
+                    // One game in both places: a launch killed between an upload and its bookkeeping mends the record.
+                    if (target == null && (changed || GetLastUpload() == null))
+                    {
+                        Log.Info("[SaveData] The cloud copy is the local save; the record of the last upload is mended.");
+                        var lastSaved = local!.LastSaved;
+                        var same = bytes!;
+                        await Task.Run(() => MarkLastUpload(same, lastSaved));
+                    }
+
+                    return new ResolvedCopies(CloudConflictStatus.ResolveUsingLocal, local, read.Bytes, cloud, bytes, read);
+                }
+
                 if (hasCloud && hasLocal)
                 {
                     var ahead = local!.TotalPlaytime < cloud.TotalPlaytime;
@@ -184,13 +245,15 @@ public partial class SaveData
                 Log.Exception(e, "[SaveData] The cloud copy counts as absent");
                 hasCloud = false;
                 cloud = null;
+                // A copy that exists but cannot be read is damage: no new game starts over it unasked.
+                refused = SaveFileCheck.Verdict.Damaged;
                 // Only the launch's own cloud can be replaced by this run's uploads; it is not replaced unasked.
                 if (target == null) CloudCopyUnreadable = true;
             }
         }
 
         var status = hasLocal ? CloudConflictStatus.ResolveUsingLocal : hasCloud ? CloudConflictStatus.ResolveUsingCloud : CloudConflictStatus.NoSaves;
-        return new ResolvedCopies(status, local, read.Bytes, hasCloud ? cloud : null, hasCloud ? bytes : null, read);
+        return new ResolvedCopies(status, local, read.Bytes, hasCloud ? cloud : null, hasCloud ? bytes : null, read) { CloudRefused = refused };
     }
 
     private string IntegrityMessage(bool changed, bool manualLogin, bool ahead, byte[] cloudBytes, SaveFile cloud, SaveFile local)
@@ -352,7 +415,7 @@ public partial class SaveData
             {
                 if (map.Count > 0) landed = SaveEquipmentRemap.RemapSaveEquipment(bytes, map, SaveSerializer.Options);
                 var read = SaveSerializer.Read<SaveFile>(landed, name);
-                if (read.Succeeded && read.Value is { Version: > 24 } usable) save = usable;
+                if (read.Succeeded && read.Value is { } usable && SaveFileCheck.Check(usable).Verdict == SaveFileCheck.Verdict.Good) save = usable;
             }
             catch (Exception e)
             {

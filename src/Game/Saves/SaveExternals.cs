@@ -23,13 +23,14 @@ public static class SaveExternals
 
     /// <summary>Starts the upload of today's copy of the save, not awaited; unset: nothing.</summary>
     public static Func<Task>? UploadTodaySave { get => s_uploadTodaySave.Value; set => s_uploadTodaySave.Value = value; }
-    private static readonly ContextSlot<Func<IReadOnlyList<string>, Task<bool>>?> s_askToStartOverAfterDamage = new("SaveExternals.AskToStartOverAfterDamage");
+    private static readonly ContextSlot<Func<SaveTrouble, Task<bool>>?> s_askAboutSaveTrouble = new("SaveExternals.AskAboutSaveTrouble");
 
     /// <summary>
-    /// Asks the player, when no copy of the save can be read, whether to start a new game (true) with the damaged
-    /// files kept aside, or to quit (false). Unset, or a closed question: false, so nothing is written.
+    /// Asks the player about copies of the save that are not played (kept aside, named in the question): with no good
+    /// copy, whether to start a new game (true) or quit (false); over a newer version's copy, whether to play the older
+    /// copy (true) or quit. Unset, or a closed question: false, so nothing is written.
     /// </summary>
-    public static Func<IReadOnlyList<string>, Task<bool>>? AskToStartOverAfterDamage { get => s_askToStartOverAfterDamage.Value; set => s_askToStartOverAfterDamage.Value = value; }
+    public static Func<SaveTrouble, Task<bool>>? AskAboutSaveTrouble { get => s_askAboutSaveTrouble.Value; set => s_askAboutSaveTrouble.Value = value; }
     private static readonly ContextSlot<Action?> s_hideLoadingScreen = new("SaveExternals.HideLoadingScreen");
 
     /// <summary>Hides the loading screen once the save is live; unset: nothing.</summary>
@@ -49,7 +50,7 @@ public static class SaveExternals
         AccountSwitched = null;
         IsNewlyCreatedAccount = null;
         UploadTodaySave = null;
-        AskToStartOverAfterDamage = null;
+        AskAboutSaveTrouble = null;
         HideLoadingScreen = null;
         GameResetWipeCompleted = null;
     }

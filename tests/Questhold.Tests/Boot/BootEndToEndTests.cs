@@ -39,6 +39,8 @@ public sealed class BootEndToEndTests : IDisposable
             Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
         using var backend = EmbeddedBackend.Start(loop, _folder.Path, backendContent ?? ContentPaths.Root!);
         Assert.NotNull(backend);
+        // As the program composes it: a storage that cannot be used is told on the start-up error page.
+        StartUpSteps.Default.OpenBackend = backend.TryOpen;
         perFrame?.Invoke(backend, 0);
         LoadingScene.Register(loop.Scenes);
         MainScene.Register(loop.Scenes);
@@ -70,6 +72,7 @@ public sealed class BootEndToEndTests : IDisposable
         var sends = capture.Count(LogLevel.Info, "SendLoadingAnalytics");
         Assert.False(capture.Contains(LogLevel.Warning, "\"load_time\" was not sent"));
         loop.Shutdown();
+        StartUpSteps.Default.OpenBackend = null;
         capture.Dispose();
         return new Run(account, consentShown, sends, capture, clock.Now);
     }
@@ -89,6 +92,37 @@ public sealed class BootEndToEndTests : IDisposable
         Assert.Equal(first.Account, second.Account);
         Assert.Equal(1, second.LoadTimeSends);
         Assert.False(second.Log.Contains(LogLevel.Info, "Created account"));
+    }
+
+    [Fact]
+    public void An_empty_backend_store_shows_the_start_up_error_page_naming_it_writes_nothing_into_it_and_a_retry_once_it_is_moved_aside_boots()
+    {
+        var store = Path.Combine(_folder.Path, "backend", Questhold.Backend.Environments.BackendEnvironment.EnvSlug + ".sqlite");
+        Directory.CreateDirectory(Path.GetDirectoryName(store)!);
+        File.WriteAllBytes(store, []);
+        var pageFrames = 0;
+        string? shown = null;
+
+        var run = Boot(until: loop =>
+        {
+            if (pageFrames >= 600) return loop.Scenes.ActiveScene?.Name == SaveDataManager.MainSceneName;
+            var legal = loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
+            if (legal is not { IsShowing: true, CurrentPage: "StartUpError" } || !legal.legalTextWindow.IsVisible) return false;
+            shown ??= legal.legalTextWindow.ContentsLabel.Text;
+            // Long enough on the page for a login loop to have run many times behind it.
+            if (++pageFrames < 600) return false;
+            Assert.Empty(File.ReadAllBytes(store));
+            File.Move(store, store + ".moved");
+            legal.legalTextWindow.AcceptButton.OnSubmit();
+            return false;
+        });
+
+        Assert.Contains(store, shown);
+        Assert.Contains("holds no schema", shown);
+        Assert.Equal([], File.ReadAllBytes(store + ".moved"));
+        Assert.Equal(1, run.Log.Lines.Count(l => l.Level == LogLevel.Exception && l.Message.Contains("could not open its storage", StringComparison.Ordinal)));
+        Assert.False(run.Log.Contains(LogLevel.Exception, "used before it was set up with a transport"));
+        Assert.NotNull(run.Account);
     }
 
     [Fact]

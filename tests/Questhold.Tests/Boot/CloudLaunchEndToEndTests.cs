@@ -90,9 +90,13 @@ public sealed class CloudLaunchEndToEndTests : IDisposable
     public void A_cloud_copy_changed_elsewhere_shows_the_conflict_popup_at_launch_and_keeping_this_device_plays_local()
     {
         Boot();
-        // Another device uploaded since: the record no longer names the cloud's bytes.
+        // Another device uploaded since: the record no longer names the cloud's bytes, and this device played on.
         var record = Directory.GetFiles(_folder.Path, SaveData.LastUploadFileName, SearchOption.AllDirectories).Single();
         File.WriteAllText(record, "{\"hash\":\"" + new string('0', 64) + "\",\"timestamp\":\"2026-01-01T00:00:00\"}");
+        var local = Directory.GetFiles(_folder.Path, "DiskData.sav", SearchOption.AllDirectories).Single();
+        var played = SaveBytes.Back<SaveFile>(File.ReadAllBytes(local));
+        played.TotalPartyXp += 10;
+        File.WriteAllBytes(local, SaveBytes.Of(played));
 
         var shown = 0;
         var second = Boot(loop =>

@@ -135,13 +135,14 @@ public sealed class LoadingCoordinatorTests : IDisposable
     }
 
     [Fact]
-    public void A_registry_that_fails_to_load_shows_the_error_page_and_loads_again_before_the_main_scene()
+    public void A_registry_that_fails_to_load_shows_its_own_fault_on_the_error_page_and_loads_again_before_the_main_scene()
     {
         PreferenceStore.SetInt(QorPrefKey.Consent, 1);
         _steps.RegistryLoads.Enqueue(false);
         StepUntilArrived();
 
-        Assert.Equal(["GenericError"], _legal.Pages);
+        Assert.Equal(["StartUpError"], _legal.Pages);
+        Assert.Contains("Items: broken", Assert.Single(_legal.StartUpErrors));
         Assert.Equal(2, _steps.Calls.Count(c => c == "Registry"));
         // The art is drawn once, from the registry that loaded, before the main scene is asked for.
         Assert.Equal(["Palette", "Registry", "Registry", "Art", "Audio"], _steps.Calls.Where(c => c is "Palette" or "Registry" or "Art" or "Audio"));
@@ -240,5 +241,36 @@ public sealed class LoadingCoordinatorTests : IDisposable
         _coordinator.TrackingAuthorizationResult(5);
         Assert.Equal(1, _world.Capture.Count(LogLevel.Warning, "Unexpected tracking auth result: "));
         Assert.True(_world.Capture.Contains(LogLevel.Warning, "Unexpected tracking auth result: 5"));
+    }
+
+    [Fact]
+    public void A_backend_that_cannot_open_is_told_until_it_opens_and_no_login_is_tried_meanwhile()
+    {
+        PreferenceStore.SetInt(QorPrefKey.Consent, 1);
+        var problems = new Queue<string?>(["store.sqlite holds no schema", "store.sqlite holds no schema", null]);
+        var sessionsBeforeOpen = -1;
+        _steps.OpenBackend = () =>
+        {
+            var problem = problems.Dequeue();
+            if (problem == null) sessionsBeforeOpen = _steps.Calls.Count(c => c == "BackendSession");
+            return problem;
+        };
+        StepUntilArrived();
+
+        Assert.Equal(["store.sqlite holds no schema", "store.sqlite holds no schema"], _legal.StartUpErrors);
+        Assert.Equal(0, sessionsBeforeOpen);
+    }
+
+    [Fact]
+    public void Quitting_on_the_start_up_error_page_asks_the_game_to_end_and_nothing_goes_on()
+    {
+        PreferenceStore.SetInt(QorPrefKey.Consent, 1);
+        _steps.OpenBackend = () => "store.sqlite is locked by another program";
+        _legal.StartUpErrorAnswers.Enqueue(false);
+        _world.Loop.Step(0.1, 200);
+
+        Assert.Single(_legal.StartUpErrors);
+        Assert.True(_steps.QuitAsked);
+        Assert.DoesNotContain("BackendSession", _steps.Calls);
     }
 }

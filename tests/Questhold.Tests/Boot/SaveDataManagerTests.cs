@@ -176,7 +176,7 @@ public sealed class SaveDataManagerTests : IDisposable
         var keys = new ScriptedInputDevice();
         PopupBase.Keys = keys;
         _world.Loop.Loop.FrameStarted += keys.Poll;
-        SaveExternals.AskToStartOverAfterDamage = DamagedSaveQuestion.Ask;
+        SaveExternals.AskAboutSaveTrouble = DamagedSaveQuestion.Ask;
         DamageTheSaveFile();
         var damaged = File.ReadAllBytes(_folder.File("DiskData.sav"));
         var init = _world.Scene.FindComponent<AsyncSceneInitialization>()!;

@@ -310,6 +310,8 @@ public sealed class SaveDataCloudResolveTests : IDisposable
         var save = Save();
         _cloud.Files[DefaultCloudSaveName] = [1, 2, 3];
         _popups.Answer(PopupType.Confirm, 1);
+        // With no good copy anywhere, the new game is the player's choice.
+        SaveExternals.AskAboutSaveTrouble = _ => Task.FromResult(true);
 
         Assert.True(Run(save.LoadFile));
         Run(async () =>
@@ -322,5 +324,25 @@ public sealed class SaveDataCloudResolveTests : IDisposable
 
         Assert.Single(_popups.Of(PopupType.Confirm));
         Assert.Equal(save.LastOnDiskBytes, _cloud.Files[DefaultCloudSaveName]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_same_game_in_both_places_is_no_conflict_and_a_lost_upload_record_is_mended(bool staleRecord)
+    {
+        // A launch killed after its upload and before the record of it: the cloud holds exactly the local file.
+        var bytes = Bytes(File(playtime: 500, lastSaved: Later, xp: 3));
+        System.IO.File.WriteAllBytes(Path.Combine(_folder.Path, "DiskData.sav"), bytes);
+        _cloud.Files[DefaultCloudSaveName] = bytes;
+        var save = Save();
+        if (staleRecord) save.MarkLastUpload(Bytes(File(playtime: 400)), Earlier);
+
+        Assert.True(Run(save.LoadFile));
+
+        Assert.Empty(_popups.Of(PopupType.CloudConflict));
+        Assert.Equal(3, save.partyXp.Value);
+        Assert.Equal(GetHashString(bytes), save.GetLastUpload()!.hash);
+        Assert.False(save.IsCloudChanged(bytes));
     }
 }

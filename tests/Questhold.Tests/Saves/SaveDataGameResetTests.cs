@@ -81,7 +81,7 @@ public sealed class SaveDataGameResetTests : IDisposable
         TotalPartyXp = 900,
         TotalPlaytime = 12345,
         ChairsUnlocked = 5,
-        TableCharacters = [new SavedTableCharacter { CharacterName = "Ada" }],
+        TableCharacters = [new SavedTableCharacter { CharacterId = new Questhold.Foundations.Ids.CharacterID(Guid.NewGuid()), CharacterName = "Ada" }],
         Flags = new HashSet<string>(StringComparer.Ordinal) { "MET_KING" },
         MiscFlags = new HashSet<string>(StringComparer.Ordinal) { "SOMETHING_ENABLED" },
         Settings = new SettingsData { MusicVolume = 17 },

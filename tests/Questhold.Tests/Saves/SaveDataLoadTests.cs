@@ -273,9 +273,9 @@ public sealed class SaveDataLoadTests : IDisposable
     {
         File.WriteAllBytes(Sav, [0xde, 0x00, 0x47]);
         IReadOnlyList<string>? asked = null;
-        SaveExternals.AskToStartOverAfterDamage = damaged =>
+        SaveExternals.AskAboutSaveTrouble = trouble =>
         {
-            asked = damaged;
+            asked = trouble.Damaged;
             return Task.FromResult(true);
         };
 
@@ -295,7 +295,7 @@ public sealed class SaveDataLoadTests : IDisposable
     {
         byte[] damaged = [0xde, 0x00, 0x47];
         File.WriteAllBytes(Sav, damaged);
-        if (asks) SaveExternals.AskToStartOverAfterDamage = _ => Task.FromResult(false);
+        if (asks) SaveExternals.AskAboutSaveTrouble = _ => Task.FromResult(false);
 
         var (_, loaded) = Launch();
 

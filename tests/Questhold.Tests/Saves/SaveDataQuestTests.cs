@@ -276,4 +276,21 @@ public sealed class SaveDataQuestTests : IDisposable
         Assert.Equal((utc, DateTimeKind.Utc), (back, back.Kind));
         Assert.Equal(1, _saves);
     }
+
+    [Fact]
+    public void A_quest_the_save_cannot_hold_is_named_where_it_is_set_stays_live_and_never_fails_a_capture()
+    {
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+        var quest = Make("Lost Lantern");
+        var chase = new GameEventId(Guid.NewGuid());
+
+        _save.SetActiveQuest(quest);
+        _save.SetChaseEventQuests(chase, quest);
+
+        Assert.Same(quest, _save.GetChaseEventQuest(chase));
+        Assert.Equal(2, log.Count(Questhold.Engine.Logging.LogLevel.Error, "Lost Lantern"));
+        var file = SaveBytes.Back<SaveFile>(_save.CaptureBytes());
+        Assert.Null(file.ActiveQuest);
+        Assert.Null(file.ChaseEventQuests![chase]);
+    }
 }

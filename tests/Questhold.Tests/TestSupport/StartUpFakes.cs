@@ -121,6 +121,19 @@ public sealed class FakeLegalCanvas : ILegalCanvas
         return Task.FromResult(true);
     }
 
+    /// <summary>The messages of the start-up error pages shown, in order.</summary>
+    public List<string> StartUpErrors { get; } = [];
+
+    /// <summary>The answers of the start-up error pages in turn (true: retry); retry once they run out.</summary>
+    public Queue<bool> StartUpErrorAnswers { get; } = new();
+
+    public Task<bool> ShowStartUpError(string title, string message)
+    {
+        Pages.Add("StartUpError");
+        StartUpErrors.Add(message);
+        return Task.FromResult(StartUpErrorAnswers.Count == 0 || StartUpErrorAnswers.Dequeue());
+    }
+
     public int OutdatedShown { get; private set; }
     public bool? OutdatedCanRun { get; private set; }
 

@@ -1,5 +1,6 @@
 using Questhold.Abilities.Fragments.Resources;
 using Questhold.Backend.Client;
+using Questhold.Backend.Operations.Economy;
 using Questhold.Backend.Transport;
 using Questhold.Battle.Simulation;
 using Questhold.Content;
@@ -7,6 +8,7 @@ using Questhold.Economy;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Items;
+using Questhold.Items.Grants;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
 using Questhold.Services.Telemetry;
@@ -27,13 +29,18 @@ public sealed class BattleGrantPayout
     private readonly IPurchaseManager? _wallet;
     private readonly IPlayerInventory? _inventory;
     private readonly ISaveDataManager? _saves;
+    private readonly ICurrencyOperations _currencies;
 
-    /// <summary>A payout through the backend client into the given services; a missing service leaves its grants unpaid.</summary>
-    public BattleGrantPayout(IPurchaseManager? wallet, IPlayerInventory? inventory, ISaveDataManager? saves)
+    /// <summary>
+    /// A payout through the backend client into the given services, the reward bundle's currencies through
+    /// <paramref name="currencies"/> (the backend's by default); a missing service leaves its grants unpaid.
+    /// </summary>
+    public BattleGrantPayout(IPurchaseManager? wallet, IPlayerInventory? inventory, ISaveDataManager? saves, ICurrencyOperations? currencies = null)
     {
         _wallet = wallet;
         _inventory = inventory;
         _saves = saves;
+        _currencies = currencies ?? new BackendCurrencyOperations();
     }
 
     /// <summary>
@@ -73,6 +80,12 @@ public sealed class BattleGrantPayout
         await Settle(grants.Where(static g => g.Kind == BattleGrantKind.Experience).ToList(), unpaid, PayExperience);
         foreach (var fromOneStep in grants.Where(static g => g.Kind == BattleGrantKind.Item).GroupBy(static g => (g.Source, g.PaymentId)))
             await Settle(fromOneStep.ToList(), unpaid, PayItems);
+        // The reward bundle's parts go again exactly as first sent: one currency grant, one item grant, each under its id.
+        foreach (var bundle in grants.Where(static g => g.Kind is BattleGrantKind.RewardCoins or BattleGrantKind.RewardGems or BattleGrantKind.RewardKeys)
+                     .GroupBy(static g => g.PaymentId))
+            await Settle(bundle.ToList(), unpaid, PayRewardCurrencies);
+        foreach (var bundle in grants.Where(static g => g.Kind == BattleGrantKind.RewardItem).GroupBy(static g => g.PaymentId))
+            await Settle(bundle.ToList(), unpaid, PayRewardItems);
 
         return grants.Where(unpaid.Contains).ToList();
     }
@@ -86,7 +99,8 @@ public sealed class BattleGrantPayout
         return grants.ConvertAll(g =>
         {
             if (g.PaymentId != null || g.Kind == BattleGrantKind.Experience) return g;
-            var batch = (g.Kind, g.Kind == BattleGrantKind.Item ? g.Source : "");
+            var kind = g.Kind is BattleGrantKind.RewardGems or BattleGrantKind.RewardKeys ? BattleGrantKind.RewardCoins : g.Kind;
+            var batch = (kind, g.Kind == BattleGrantKind.Item ? g.Source : "");
             if (!fresh.TryGetValue(batch, out var id)) fresh[batch] = id = QorFab.NewRequestId();
             return g with { PaymentId = id };
         });
@@ -174,5 +188,32 @@ public sealed class BattleGrantPayout
         if (added.Count > 0) return [];
         Log.Error(Tag + "The inventory refused the battle's items of \"" + items[0].Source + "\"; they stay owed.");
         return items;
+    }
+
+    private async Task<IEnumerable<BattleGrant>> PayRewardCurrencies(List<BattleGrant> parts)
+    {
+        int Sum(BattleGrantKind kind) => (int)Math.Clamp(parts.Where(g => g.Kind == kind).Sum(static g => (long)g.Amount), 0, int.MaxValue);
+        var (gems, coins, keys) = (Sum(BattleGrantKind.RewardGems), Sum(BattleGrantKind.RewardCoins), Sum(BattleGrantKind.RewardKeys));
+        if (gems + coins + keys == 0) return [];
+        var answer = await _currencies.GrantCustomCurrencyReward(gems, coins, keys, Reason.Battle, "", parts[0].PaymentId);
+        if (answer.IsOk) return [];
+        Log.Error(Tag + "The battle's reward currencies were not granted; they stay owed. " + answer.Error!.DebugString());
+        return parts;
+    }
+
+    private async Task<IEnumerable<BattleGrant>> PayRewardItems(List<BattleGrant> entries)
+    {
+        var rewards = new Rewards { items = [] };
+        foreach (var entry in entries)
+        {
+            if (GameLibrary.Instance?.GetItemById(entry.ItemId) is { } definition) rewards.items.Add(new ItemReward(definition, entry.Amount, entry.Tier, entry.Level));
+            else Log.Error(Tag + "The battle's reward item \"" + entry.ItemId + "\" is not in the content registry; dropped.");
+        }
+
+        if (rewards.items.Count == 0) return [];
+        var analytics = new Analytics(Analytics.Action.gain, Analytics.Details.battleReward, entries[0].Source);
+        if (await rewards.GrantNonCurrencyRewards(analytics, entries[0].PaymentId, withSaveGrants: false)) return [];
+        Log.Error(Tag + "The inventory refused the battle's reward items; they stay owed.");
+        return entries;
     }
 }

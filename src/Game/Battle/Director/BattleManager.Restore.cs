@@ -154,12 +154,18 @@ public partial class BattleManager
 
         await Frames.NextFrame();
 
-        if (!unresolved)
+        // The save at the last enemy's death comes before the end's own save: a game stopped between the two left a
+        // battle the party had won, which is closed as won rather than thrown away with its rewards.
+        var wonBeforeItsEndSave = unresolved && LiveEnemyCount() == 0 && heroCharacters.Any(static h => h?.Character is { IsDead: false });
+        if (wonBeforeItsEndSave)
+            Log.Warning(string.Format("{0}The saved battle {1} had lost its last enemy before its end was saved; it is closed as won.", Tag, data.battleId));
+        if (!unresolved || wonBeforeItsEndSave)
         {
             // The record's grants are the ended battle's; its result screen pays them under their kept ids.
             core.ReturnGrants(owed);
-            EndBattle(new EndBattleState(data.currentState == BattleResult.Outcome.Won ? CharacterAllegiance.Party : CharacterAllegiance.Enemy,
-                data.currentState == BattleResult.Outcome.RanAway), saveBattleData: false);
+            var won = wonBeforeItsEndSave || data.currentState == BattleResult.Outcome.Won;
+            EndBattle(new EndBattleState(won ? CharacterAllegiance.Party : CharacterAllegiance.Enemy,
+                !won && data.currentState == BattleResult.Outcome.RanAway), saveBattleData: wonBeforeItsEndSave);
             return;
         }
 
@@ -178,6 +184,8 @@ public partial class BattleManager
     private async Task Discard(BattleSaveData data, List<BattleGrant> owed, Exception fault)
     {
         Log.Exception(fault, string.Format("{0}The saved battle {1} is discarded; {2} owed grants are kept and paid", Tag, data.battleId, owed.Count));
+        // The record itself goes aside first, so what could not be fought here is still there to look at or mend.
+        ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.KeepBattleAside(data);
         foreach (var hero in heroCharacters)
             if (hero != null) Handlers.HeroBattleEnded(hero);
         characterManager?.CleanupBattle();

@@ -225,6 +225,9 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
         GenerateItemDrops();
         BattleUI?.InitForNewBattle();
         core.StartBattle();
+        // What an earlier battle still owes rides with this one, so every save of it keeps that until it is paid.
+        if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.BattleSaveData is { } earlier && HoldsOnlyOwedGrants(earlier))
+            core.ReturnGrants(earlier.grants);
         battleStarting.OnNext(config);
         SaveBattle(BattleResult.Outcome.Unresolved);
         RunBattle(core);

@@ -100,6 +100,8 @@ public sealed class BattleRewardGrant
 
         if (!owed.ItemsPaid) Log.Error(Tag + "The inventory took none of the battle's items.");
         owed.CurrenciesPaid = owed.CurrenciesPaid || await currencies;
+        // What the backend refused is kept with the saved battle under its request ids, so a restart sends it again.
+        unpaid = [.. unpaid, .. OwedRewards(owed, rewards)];
         if (owed.SaveGrantsOwed)
         {
             // The experience, special flags and blessings live only in the save, where the ended record still asks for
@@ -112,6 +114,21 @@ public sealed class BattleRewardGrant
         }
 
         return owed.Last = new BattlePayment(owed.CurrenciesPaid, owed.ItemsPaid, unpaid);
+    }
+
+    // The bundle's parts still owed as grants, each under the request id its first sending used.
+    private static IEnumerable<BattleGrant> OwedRewards(Owed owed, Rewards rewards)
+    {
+        if (!owed.CurrenciesPaid)
+        {
+            if (rewards.coins > 0) yield return BattleGrant.RewardCurrency(BattleGrantKind.RewardCoins, rewards.coins, owed.CurrencyRequestId);
+            if (rewards.gems > 0) yield return BattleGrant.RewardCurrency(BattleGrantKind.RewardGems, rewards.gems, owed.CurrencyRequestId);
+            if (rewards.endlessDungeonKeys > 0) yield return BattleGrant.RewardCurrency(BattleGrantKind.RewardKeys, rewards.endlessDungeonKeys, owed.CurrencyRequestId);
+        }
+
+        if (owed.ItemsPaid) yield break;
+        foreach (var entry in rewards.items ?? [])
+            if (entry?.item is { } item) yield return BattleGrant.RewardItem(item.itemDataId.Id ?? "", entry.count, entry.tier, entry.level, owed.ItemsRequestId);
     }
 
     private async Task<bool> GrantCurrencies(int gems, int coins, int keys, string requestId)

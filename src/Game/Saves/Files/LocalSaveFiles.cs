@@ -115,10 +115,14 @@ public static class LocalSaveFiles
         if (save == null || temp == null || backup == null) throw new InvalidOperationException("The save files' folder is not set.");
         lock (WriteLock)
         {
+            // Only a copy that passed the save's checks becomes the backup: a damaged or newer save file (already kept
+            // aside by the read) is replaced in place and the backup, the last good copy, stays.
+            // The first write on a device has neither: its empty save file becomes the (empty) backup.
+            var rotate = HoldsGoodSave(save) || (!File.Exists(save) && !(File.Exists(backup) && new FileInfo(backup).Length > 0));
             Step(SaveWriteStep.CreateSaveFile);
             if (!File.Exists(save)) File.Create(save).Dispose();
             Step(SaveWriteStep.DeleteBackup);
-            if (File.Exists(backup)) File.Delete(backup);
+            if (rotate && File.Exists(backup)) File.Delete(backup);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
             {
                 if (Fault is { Step: SaveWriteStep.WriteTemp } cut)
@@ -134,23 +138,26 @@ public static class LocalSaveFiles
 
             // The replace as two renames: between them the new bytes are whole in the temporary file, which a read tries.
             Step(SaveWriteStep.MoveSaveToBackup);
-            File.Move(save, backup);
+            if (rotate) File.Move(save, backup);
             Step(SaveWriteStep.MoveTempToSave);
-            File.Move(temp, save);
+            File.Move(temp, save, overwrite: !rotate);
         }
     }
 
     /// <summary>
-    /// Reads the first copy that can be read, in the order save file, temporary file, backup. A copy that exists but
-    /// does not read is logged and kept aside as "….damaged-N" before anything can write over it; the first write's
-    /// empty backup and an unfinished temporary file are not damage. The writes queued before it land first, so a read
-    /// right after a save (a reload) finds that save and not an older one, or none.
+    /// Reads the first good copy, in the order save file, temporary file, backup. A copy that exists but does not read,
+    /// or reads and fails the save's checks (<see cref="SaveFileCheck"/>), is logged with the check it failed and kept
+    /// aside as "….damaged-N" before anything can write over it; a copy of a newer version of the game is kept aside as
+    /// "….newer-N" and left in place. The first write's empty backup and an unfinished temporary file are not damage. A
+    /// copy older than any save stops the read (it is handed out, not a save). The writes queued before it land first,
+    /// so a read right after a save (a reload) finds that save and not an older one, or none.
     /// </summary>
     public static LocalSaveRead Read()
     {
         // Outside the file lock: the queued writes need it.
         if (!WaitForWrites(ReadWaitsForWrites)) Log.Warning(Tag + "The last save write has not ended; the save is read as it is on the device.");
         var damaged = new List<string>();
+        var newer = new List<string>();
         lock (WriteLock)
         {
             foreach (var (path, name) in new[] { (SaveFilePath, "SaveFilePath"), (TempFilePath, "TempFilePath"), (BackupFilePath, "BackupFilePath") })
@@ -171,33 +178,66 @@ public static class LocalSaveFiles
                 var isTemp = path == TempFilePath;
                 if (bytes.Length == 0 && path == BackupFilePath) continue;
                 var read = SaveSerializer.Read<SaveFile>(bytes, name);
+                string why;
                 if (read.Succeeded && read.Value != null)
                 {
-                    KeepAside(damaged);
-                    return new LocalSaveRead(read.Value, bytes, path, read.Value.Version >= SaveData.COMPATIBLE_VERSION, damaged);
-                }
+                    var (verdict, failed) = SaveFileCheck.Check(read.Value);
+                    if (verdict is SaveFileCheck.Verdict.Good or SaveFileCheck.Verdict.TooOld)
+                    {
+                        KeepAside(damaged, newer);
+                        return new LocalSaveRead(read.Value, bytes, path, verdict == SaveFileCheck.Verdict.Good, damaged) { Newer = newer };
+                    }
 
-                Log.Error(path == SaveFilePath
-                    ? "Error loading SaveFilePath, trying backup...\n" + (read.Error ?? "it holds no save")
-                    : $"Error loading {name}...\n" + (read.Error ?? "it holds no save"));
-                if (!isTemp) damaged.Add(path);
+                    why = $"'{path}' fails the save's checks: {failed}";
+                    if (verdict == SaveFileCheck.Verdict.Newer)
+                    {
+                        Log.Error($"{Tag}'{path}' is not played: {failed}; it is left as it is.");
+                        newer.Add(path);
+                        continue;
+                    }
+                }
+                else why = read.Error ?? "it holds no save";
+
+                Log.Error(path == SaveFilePath ? "Error loading SaveFilePath, trying backup...\n" + why : $"Error loading {name}...\n" + why);
+                // An unfinished temporary file is what a cut write leaves; one that reads but fails the checks is damage.
+                if (!isTemp || read.Succeeded) damaged.Add(path);
             }
 
-            KeepAside(damaged);
+            KeepAside(damaged, newer);
         }
 
-        return new LocalSaveRead(null, null, null, false, damaged);
+        return new LocalSaveRead(null, null, null, false, damaged) { Newer = newer };
     }
 
-    /// <summary>Keeps a copy of the file beside it as the first free "….damaged-N", or finds one of the same bytes; null when even that failed (logged).</summary>
-    public static string? KeepAside(string path)
+    /// <summary>True when the file at <paramref name="path"/> reads and passes the save's checks; a missing or empty file is not one.</summary>
+    public static bool HoldsGoodSave(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return false;
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length == 0) return false;
+            var read = SaveSerializer.Read<SaveFile>(bytes, path);
+            return read is { Succeeded: true, Value: { } file } && SaveFileCheck.Check(file).Verdict == SaveFileCheck.Verdict.Good;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file beside it as the first free "….<paramref name="label"/>-N" ("damaged", "newer"), or
+    /// finds one of the same bytes; null when even that failed (logged).
+    /// </summary>
+    public static string? KeepAside(string path, string label = "damaged")
     {
         try
         {
             var bytes = File.ReadAllBytes(path);
             for (var n = 1; ; n++)
             {
-                var aside = path + ".damaged-" + n;
+                var aside = path + "." + label + "-" + n;
                 // A copy already kept of the same bytes is enough; every launch would add another otherwise.
                 if (File.Exists(aside) && File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes)) return aside;
                 if (File.Exists(aside)) continue;
@@ -210,6 +250,40 @@ public static class LocalSaveFiles
         {
             Log.Exception(e, $"{Tag}Could not keep a copy of '{path}'");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="bytes"/> beside the save file as the first free "DiskData.sav.<paramref name="label"/>-N",
+    /// or finds one of the same bytes; null (logged) without a save folder or when the write failed.
+    /// </summary>
+    public static string? KeepBytesAside(byte[] bytes, string label)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (SaveFilePath is not { } save)
+        {
+            Log.Warning($"{Tag}No save folder to keep the {label} in.");
+            return null;
+        }
+
+        lock (WriteLock)
+        {
+            try
+            {
+                for (var n = 1; ; n++)
+                {
+                    var aside = save + "." + label + "-" + n;
+                    if (File.Exists(aside) && File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes)) return aside;
+                    if (File.Exists(aside)) continue;
+                    File.WriteAllBytes(aside, bytes);
+                    return aside;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Exception(e, $"{Tag}Could not keep the {label} beside '{save}'");
+                return null;
+            }
         }
     }
 
@@ -246,9 +320,10 @@ public static class LocalSaveFiles
         DeleteFile = File.Delete;
     }
 
-    private static void KeepAside(List<string> damaged)
+    private static void KeepAside(List<string> damaged, List<string> newer)
     {
         foreach (var path in damaged) KeepAside(path);
+        foreach (var path in newer) KeepAside(path, "newer");
     }
 
     private static void Step(SaveWriteStep step)

@@ -32,6 +32,9 @@ public static class BattleStartUp
         var director = scene.CreateGameObject(nameof(BattleManager)).AddComponent(new BattleManager { heroController = heroController, enemyController = enemyController });
         // Without a battle of its own the scene still uses items outside battle, through the player's controller.
         heroController ??= director.heroController = director.GameObject.AddComponent(new HeroController { battleManager = director });
+        // The computer plays the enemies of every scene, waiting for each turn's save, so any scene's saved battle
+        // resumes here with both sides played.
+        enemyController ??= director.enemyController = director.GameObject.AddComponent(new EnemyCharacterController { SaveSync = true });
         // The fallen enemies' items lie by their slots until the battle ends.
         var drops = director.GameObject.AddComponent(new Drops.BattleDropVisualizer { Renderer = renderer }.WithDefaultTemplates());
         foreach (var missing in drops.MissingTemplates()) Log.Error("[Drops] " + missing);

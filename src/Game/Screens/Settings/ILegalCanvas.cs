@@ -15,6 +15,12 @@ public interface ILegalCanvas : ILocatableService
     Task<bool> ShowGenericError();
 
     /// <summary>
+    /// The start-up error page for a fault the player can act on (a file that cannot be used): the title and message in
+    /// plain words, a retry and a quit button; true for retry, false for quit or the back input.
+    /// </summary>
+    Task<bool> ShowStartUpError(string title, string message) => ShowGenericError();
+
+    /// <summary>
     /// The update notice: <paramref name="ok"/> runs when the player confirms. With <paramref name="canRun"/> false the
     /// notice has no cancel button and the task never completes: it shows again after every answer.
     /// </summary>

@@ -204,6 +204,27 @@ public sealed class LegalCanvas : Component, ILegalCanvas
         return retry;
     }
 
+    public async Task<bool> ShowStartUpError(string title, string message)
+    {
+        await FadeIn();
+        ShowMainWindow(false);
+        CurrentPage = "StartUpError";
+        bool retry;
+        try
+        {
+            retry = await legalTextWindow.Show(title, message, LegalTexts.Interface("Util_Retry", "Retry"), LegalTexts.Interface("Util_Quit", "Quit"), true,
+                LegalTextWindow.WindowSize.Default);
+        }
+        catch (Exception e) when (e is OperationCanceledException or InvalidOperationException && DestroyCancellationToken.IsCancellationRequested)
+        {
+            // The window went with its scene (the game is quitting): that is no retry.
+            return false;
+        }
+
+        await FadeOut();
+        return retry;
+    }
+
     private static string ServerErrorTitle => LegalTexts.Errors("Error_Server_Title", "Server error");
 
     private static string ServerErrorBody => LegalTexts.Errors("Error_Server_Desc", "The game server cannot be reached.");

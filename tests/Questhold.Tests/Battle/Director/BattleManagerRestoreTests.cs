@@ -267,10 +267,12 @@ public sealed class BattleManagerRestoreTests : IDisposable
     }
 
     [Fact]
-    public void An_unresolved_record_without_a_live_enemy_is_discarded_with_the_integrity_message_and_its_owed_grants_paid()
+    public void An_unresolved_record_without_a_live_enemy_or_hero_is_discarded_with_the_integrity_message_and_its_owed_grants_paid()
     {
         var record = SavedAtPartyTurn(2);
         foreach (var enemy in record.enemyBattleDatas.OfType<MonsterBattleData>()) enemy.currentHealth = 0;
+        foreach (var hero in Director.HeroCharacters)
+            if (hero?.Character is { } fallen) fallen.hitpoints = 0;
         record.grants = [new BattleGrant(BattleGrantKind.Gold, 25) { PaymentId = "gold-1" }];
         var paid = new List<BattleGrant>();
         Director.PayOwedGrants = grants =>
@@ -297,8 +299,29 @@ public sealed class BattleManagerRestoreTests : IDisposable
     }
 
     [Fact]
-    public void A_fault_while_restoring_is_logged_the_battle_discarded_and_unpaid_grants_kept_in_the_save()
+    public void An_unresolved_record_saved_at_the_last_enemys_death_is_closed_as_won_not_thrown_away()
     {
+        var record = SavedAtPartyTurn(2);
+        foreach (var enemy in record.enemyBattleDatas.OfType<MonsterBattleData>()) enemy.currentHealth = 0;
+        _world.Inside(() =>
+        {
+            _world.Table.Manager.CleanupBattle();
+            Director.FinishAndCleanup();
+        });
+        using var log = LogCapture.Start();
+
+        Resume(record);
+
+        Assert.Equal(BattleResult.Outcome.Won, _world.Results.Last().outcome);
+        Assert.False(log.Contains(LogLevel.Exception, "is discarded"));
+        Assert.Equal(BattleResult.Outcome.Won, _world.Table.Save.BattleSaveData!.currentState);
+    }
+
+    [Fact]
+    public void A_fault_while_restoring_is_logged_the_battle_discarded_kept_aside_whole_and_unpaid_grants_kept_in_the_save()
+    {
+        using var folder = new TempFolder();
+        LocalSaveFiles.UseFolder(folder.Path);
         var record = SavedAtPartyTurn(2);
         record.roundNumber = -5;
         record.grants = [new BattleGrant(BattleGrantKind.Gold, 25) { PaymentId = "gold-1" }];
@@ -314,5 +337,9 @@ public sealed class BattleManagerRestoreTests : IDisposable
         Assert.Null(Director.CurrentBattleConfig);
         Assert.Equal("gold-1", Assert.Single(_world.Table.Save.BattleSaveData!.grants).PaymentId);
         Assert.Empty(_world.Table.Save.BattleSaveData!.enemyBattleDatas);
+        var kept = SaveBytes.Back<BattleSaveData>(File.ReadAllBytes(folder.File("DiskData.sav.battle-1")));
+        Assert.Equal(-5, kept.roundNumber);
+        Assert.Equal(record.enemyBattleDatas.Count, kept.enemyBattleDatas.Count);
+        LocalSaveFiles.ResetStaticState();
     }
 }

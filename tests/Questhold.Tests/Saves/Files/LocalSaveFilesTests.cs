@@ -122,7 +122,6 @@ public sealed class LocalSaveFilesTests : IDisposable
     [InlineData(24, false)]
     [InlineData(25, true)]
     [InlineData(32, true)]
-    [InlineData(33, true)]
     public void A_readable_file_counts_as_a_save_from_version_25_and_the_backup_is_not_tried_after_it(int version, bool isSave)
     {
         File.WriteAllBytes(Bak, Save(9));
@@ -131,6 +130,21 @@ public sealed class LocalSaveFilesTests : IDisposable
         var read = LocalSaveFiles.Read();
 
         Assert.Equal((isSave, 1, Sav), (read.IsSave, Xp(read), read.Path));
+    }
+
+    [Fact]
+    public void A_file_of_a_newer_version_is_not_read_it_stays_in_place_a_copy_is_kept_aside_and_the_backup_is_read()
+    {
+        File.WriteAllBytes(Bak, Save(9));
+        File.WriteAllBytes(Sav, Save(1, 33));
+
+        var read = LocalSaveFiles.Read();
+
+        Assert.Equal((9, Bak), (Xp(read), read.Path));
+        Assert.Equal([Sav], read.Newer);
+        Assert.Empty(read.Damaged);
+        Assert.Equal(Save(1, 33), File.ReadAllBytes(Sav));
+        Assert.Equal(Save(1, 33), File.ReadAllBytes(Sav + ".newer-1"));
     }
 
     public static TheoryData<string> Damages => new() { "empty", "type byte", "cut" };

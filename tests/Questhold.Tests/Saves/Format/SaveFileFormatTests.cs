@@ -117,11 +117,11 @@ public sealed class SaveFileFormatTests
     }
 
     [Fact]
-    public void A_present_quest_fails_loudly_both_ways_while_an_absent_one_is_nil()
+    public void A_present_quest_is_written_as_none_and_a_saved_one_fails_the_read_while_an_absent_one_is_nil()
     {
         var withQuest = new SaveFile { ActiveQuest = new Questhold.Quests.Quest { DebugName = "q" } };
 
-        Assert.ThrowsAny<MessagePackSerializationException>(() => Of(withQuest));
+        Assert.Equal(HexOf(new SaveFile()), HexOf(withQuest));
         Assert.Contains(Key("ActiveQuest") + " c0", HexOf(new SaveFile()));
         using var capture = LogCapture.Start();
         var read = SaveSerializer.Read<SaveFile>(FromHex("81 " + Key("ActiveQuest") + " 80"), "test");

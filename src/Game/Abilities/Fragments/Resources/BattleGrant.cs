@@ -17,6 +17,28 @@ public sealed record BattleGrant(BattleGrantKind Kind, int Amount, string? Chara
     /// </summary>
     public string? PaymentId { get; init; }
 
+    /// <summary>A reward item's tier; 0 for every other grant.</summary>
+    public int Tier { get; init; }
+
+    /// <summary>A reward item's level; 1 for every other grant.</summary>
+    public int Level { get; init; } = 1;
+
+    /// <summary>True for a part of the won battle's reward bundle, paid through the reward operations.</summary>
+    public bool IsReward => Kind is BattleGrantKind.RewardCoins or BattleGrantKind.RewardGems or BattleGrantKind.RewardKeys or BattleGrantKind.RewardItem;
+
+    /// <summary>A currency of the reward bundle, owed under the request id of the bundle's currency grant.</summary>
+    public static BattleGrant RewardCurrency(BattleGrantKind kind, int amount, string paymentId) =>
+        kind is BattleGrantKind.RewardCoins or BattleGrantKind.RewardGems or BattleGrantKind.RewardKeys
+            ? new BattleGrant(kind, amount, Source: "reward") { PaymentId = paymentId ?? throw new ArgumentNullException(nameof(paymentId)) }
+            : throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a reward currency");
+
+    /// <summary>An item entry of the reward bundle, owed under the request id of the bundle's item grant.</summary>
+    public static BattleGrant RewardItem(string itemId, int count, int tier, int level, string paymentId) =>
+        new(BattleGrantKind.RewardItem, count, ItemId: itemId ?? throw new ArgumentNullException(nameof(itemId)), Source: "reward")
+        {
+            Tier = tier, Level = level, PaymentId = paymentId ?? throw new ArgumentNullException(nameof(paymentId)),
+        };
+
     /// <summary>Gold won (positive) or lost (negative).</summary>
     public static BattleGrant Gold(int amount, string source) => new(BattleGrantKind.Gold, amount, Source: source ?? "");
 

@@ -6,12 +6,12 @@ using Questhold.Abilities.Fragments.Resources;
 namespace Questhold.Saves.Format.Battle;
 
 /// <summary>
-/// What a saved battle owes: "Kind", "Amount", "HeroId", "ItemId", "Source", "RequestId" (nil until first sent). A
-/// grant of an unknown kind fails the read rather than paying something else.
+/// What a saved battle owes: "Kind", "Amount", "HeroId", "ItemId", "Source", "RequestId" (nil until first sent), and
+/// for a reward item "Tier" and "Level". A grant of an unknown kind fails the read rather than paying something else.
 /// </summary>
 public sealed class BattleGrantFormatter : IMessagePackFormatter<BattleGrant?>
 {
-    private static readonly RecordKeys Keys = new("Kind", "Amount", "HeroId", "ItemId", "Source", "RequestId");
+    private static readonly RecordKeys Keys = new("Kind", "Amount", "HeroId", "ItemId", "Source", "RequestId", "Tier", "Level");
 
     public void Serialize(ref MessagePackWriter writer, BattleGrant? value, MessagePackSerializerOptions options)
     {
@@ -21,7 +21,8 @@ public sealed class BattleGrantFormatter : IMessagePackFormatter<BattleGrant?>
             return;
         }
 
-        writer.WriteMapHeader(Keys.Count);
+        var item = value.Kind == BattleGrantKind.RewardItem;
+        writer.WriteMapHeader(item ? 8 : 6);
         Keys.Write(ref writer, 0);
         writer.Write((int)value.Kind);
         Keys.Write(ref writer, 1);
@@ -34,6 +35,11 @@ public sealed class BattleGrantFormatter : IMessagePackFormatter<BattleGrant?>
         writer.Write(value.Source);
         Keys.Write(ref writer, 5);
         writer.Write(value.PaymentId);
+        if (!item) return;
+        Keys.Write(ref writer, 6);
+        writer.Write(value.Tier);
+        Keys.Write(ref writer, 7);
+        writer.Write(value.Level);
     }
 
     public BattleGrant? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -42,7 +48,7 @@ public sealed class BattleGrantFormatter : IMessagePackFormatter<BattleGrant?>
         options.Security.DepthStep(ref reader);
         var count = reader.ReadMapHeader();
         var kind = BattleGrantKind.Gold;
-        int amount = 0;
+        int amount = 0, tier = 0, level = 1;
         string? hero = null, item = null, source = null, requestId = null;
         for (var i = 0; i < count; i++)
         {
@@ -57,11 +63,13 @@ public sealed class BattleGrantFormatter : IMessagePackFormatter<BattleGrant?>
                 case 3: item = reader.ReadString(); break;
                 case 4: source = reader.ReadString(); break;
                 case 5: requestId = reader.ReadString(); break;
+                case 6: tier = reader.ReadInt32(); break;
+                case 7: level = reader.ReadInt32(); break;
                 default: SaveSkip.Value(ref reader, options); break;
             }
         }
 
         reader.Depth--;
-        return new BattleGrant(kind, amount, hero, item, source ?? "") { PaymentId = requestId };
+        return new BattleGrant(kind, amount, hero, item, source ?? "") { PaymentId = requestId, Tier = tier, Level = level };
     }
 }

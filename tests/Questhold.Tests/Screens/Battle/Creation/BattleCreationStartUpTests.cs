@@ -22,4 +22,15 @@ public sealed class BattleCreationStartUpTests : IDisposable
         var screen = Assert.IsType<BattleCreationCanvas>(ServiceLocator.Get<IBattleCreationCanvas>());
         Assert.False(screen.IsActive);
     }
+
+    [Fact]
+    public void The_main_scenes_director_has_the_computer_for_the_enemies_so_a_battle_any_scene_saved_resumes_with_both_sides_played()
+    {
+        var init = _world.AddInitializer();
+        var (director, _) = BattleStartUp.Compose(_world.Scene, init, null);
+
+        var enemies = Assert.IsType<Questhold.Battle.Director.Controllers.EnemyCharacterController>(director.enemyController);
+        Assert.True(enemies.SaveSync);
+        Assert.NotNull(director.HeroController);
+    }
 }

@@ -1,0 +1,114 @@
+using System.Text.RegularExpressions;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Integration;
+
+public sealed partial class BattleKillAndResumeTests
+{
+    // The points a run is killed at once a battle has been paid in it: each save step, the upload and its record, the
+    // payment's steps, and captures at random frames.
+    private static readonly string[] KillPoints =
+    [
+        AnyTurnSave, AnyEndSave, Regex.Escape(Paying), @"Rewards: Adding", @"ModifyXp\. New value", "File upload success", "MarkLastUpdate",
+        @"Requested cloud save on frame", NextBattle.Replace("1", @"\d+", StringComparison.Ordinal),
+        @"Requested save on frame: \d*0$", @"Requested save on frame: \d*3$", @"Requested save on frame: \d*7$",
+    ];
+
+    // The battle paid in a run before its kill point is armed: the party's experience of it is in the save.
+    private const string BattlePaid = @"ModifyXp\. New value";
+
+    [Fact]
+    public void Killed_thirty_times_at_save_steps_and_random_points_with_a_battle_paid_between_kills_nothing_is_lost_or_paid_twice()
+    {
+        using var folder = new TempFolder();
+        // Runs never killed mid-way: the new game and its first battle, then one more battle paid: one item, and
+        // experience for every hero.
+        var fresh = Run(folder.Path, frames: 200_000, [NextBattle, NextBattle.Replace("1", "2", StringComparison.Ordinal)], Winnable);
+        Assert.Contains(fresh, static l => l.Contains("Fresh save Initiated", StringComparison.Ordinal));
+        var start = Ledger(folder.Path);
+        var startReplies = Replies(folder.Path);
+        Assert.NotEmpty(start.Xp);
+        Run(folder.Path, frames: 200_000, [NextBattle, NextBattle.Replace("1", "2", StringComparison.Ordinal)], Winnable);
+        var one = Ledger(folder.Path);
+        Assert.Equal(1, one.Items - start.Items);
+        Assert.All(one.Xp, hero => Assert.True(hero.Value > start.Xp[hero.Key], hero.Key));
+
+        var random = new Random(95);
+        var last = one;
+        var points = new List<string>();
+        for (var kill = 0; kill < 30; kill++)
+        {
+            var point = KillPoints[random.Next(KillPoints.Length)];
+            points.Add(point);
+            var lines = Run(folder.Path, frames: 200_000, [BattlePaid, point], Winnable);
+            var at = $"kill {kill} at '{point}' after {string.Join(" | ", points)}:\n{Tail(lines)}";
+            Assert.False(lines.Exists(static l => l.Contains("Fresh save Initiated", StringComparison.Ordinal)), at);
+            Assert.False(lines.Exists(static l => l.Contains("Cloud conflict", StringComparison.Ordinal)), at);
+            Assert.False(lines.Exists(static l => l.Contains("cannot be read", StringComparison.Ordinal) || l.Contains("fails the save's checks", StringComparison.Ordinal)), at);
+            Assert.True(lines.Exists(static l => Regex.IsMatch(l, BattlePaid)), at);
+
+            var now = Ledger(folder.Path);
+            // Heroes stay, and neither their experience nor the backend's coins and items go down.
+            Assert.Equal(last.Xp.Keys.Order(), now.Xp.Keys.Order());
+            Assert.All(now.Xp, hero => Assert.True(hero.Value >= last.Xp[hero.Key], at));
+            Assert.True(now.Items >= last.Items && now.Coins >= last.Coins, at);
+            last = now;
+        }
+
+        // A last run lets what a kill cut short finish; then every battle paid gave its item and its coins once.
+        Run(folder.Path, frames: 200_000, NextBattleSaved, Winnable);
+        var end = Ledger(folder.Path);
+        var battles = end.Items - start.Items;
+        // A kill before a payment's save reached the disk has that battle fought and paid again, so fewer than one per run.
+        Assert.True(battles > 1, $"{battles} battles paid");
+        // Each battle's reward coins went once, under its battle's own request; every coin the balance gained came
+        // through a request the backend answered once.
+        var rewards = Replies(folder.Path).Where(r => r.Key.StartsWith("battle-", StringComparison.Ordinal) && r.Key.EndsWith("-coins", StringComparison.Ordinal)
+                                                      && !startReplies.ContainsKey(r.Key)).ToList();
+        Assert.Equal(battles, rewards.Count);
+        Assert.Equal(battles, Replies(folder.Path).Keys.Count(k => k.StartsWith("battle-", StringComparison.Ordinal) && k.EndsWith("-items", StringComparison.Ordinal)
+                                                                   && !startReplies.ContainsKey(k)));
+        Assert.All(rewards, r => Assert.True(CoinChange(r.Value) > 0, r.Key));
+        var gained = Replies(folder.Path).Where(r => !startReplies.ContainsKey(r.Key)).Sum(r => CoinChange(r.Value));
+        Assert.Equal(end.Coins - start.Coins, gained);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*", SearchOption.AllDirectories));
+        Assert.All(end.Xp, hero => Assert.True(hero.Value > one.Xp[hero.Key], hero.Key));
+    }
+
+    // What the folder holds of the player's: each party hero's experience in the save, and the backend's coins and items.
+    private static (Dictionary<string, int> Xp, long Coins, long Items) Ledger(string dataDir)
+    {
+        // The copy a launch plays: a kill between the write's two renames leaves the new save in the temporary file.
+        var file = new[] { "DiskData.sav", "TempData.sav" }.SelectMany(name => Directory.GetFiles(dataDir, name, SearchOption.AllDirectories)).First();
+        var save = SaveBytes.Back<Questhold.Saves.SaveFile>(File.ReadAllBytes(file));
+        var xp = (save.TableCharacters ?? []).ToDictionary(static c => c.CharacterId!.ToString(), static c => c.XP?.Value ?? 0);
+        var state = BackendState(dataDir);
+        long coins = 0, items = 0;
+        foreach (var part in state.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (part.StartsWith("CO=", StringComparison.Ordinal)) coins = long.Parse(part[3..], System.Globalization.CultureInfo.InvariantCulture);
+            else if (part.Contains('/', StringComparison.Ordinal)) items += long.Parse(part[(part.IndexOf('/', StringComparison.Ordinal) + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return (xp, coins, items);
+    }
+
+    // The backend's answered requests of a data folder: request id to the reply it keeps for a repeat.
+    private static Dictionary<string, string> Replies(string dataDir)
+    {
+        var file = Directory.GetFiles(Path.Combine(dataDir, "backend"), "*.sqlite").Single();
+        var source = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString();
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(source);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT request_id, reply_json FROM function_replies";
+        using var reader = command.ExecuteReader();
+        var replies = new Dictionary<string, string>(StringComparer.Ordinal);
+        while (reader.Read()) replies[reader.GetString(0)] = reader.GetString(1);
+        return replies;
+    }
+
+    // The coins a kept reply moved: the sum of its "CO" balance changes.
+    private static long CoinChange(string reply) =>
+        Regex.Matches(reply, @"\{""VirtualCurrency"":""CO"",""BalanceChange"":(-?\d+)").Sum(static m => long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+}
