@@ -49,7 +49,7 @@ public sealed class SaveDataCloudSyncTests : IDisposable
         save.IsCloudLoaded = cloudLoaded;
         _world.Loop.Run(SaveData.InitializeExternal);
         OnMain(() => save.CaptureAndWrite(false));
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
         _world.Loop.Step();
         return save;
     }
@@ -312,7 +312,7 @@ public sealed class SaveDataFlushTests : IAsyncLifetime
 
     public Task DisposeAsync()
     {
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1));
         LocalSaveFiles.ResetStaticState();
         _world.Dispose();
         return Task.CompletedTask;
@@ -345,7 +345,7 @@ public sealed class SaveDataFlushTests : IAsyncLifetime
             await SaveData.InitializeExternal();
             return save.CaptureAndWrite(false);
         });
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
         return save;
     }
 

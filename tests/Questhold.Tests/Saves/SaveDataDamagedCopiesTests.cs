@@ -100,7 +100,7 @@ public sealed class SaveDataDamagedCopiesTests : IDisposable
         };
         var save = Initialize();
         var loaded = Run(save.LoadFile);
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10));
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
         return (save, loaded);
     }
 

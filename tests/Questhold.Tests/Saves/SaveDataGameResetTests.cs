@@ -39,7 +39,7 @@ public sealed class SaveDataGameResetTests : IDisposable
     public void Dispose()
     {
         _wallClock.Dispose();
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1));
         _world.Dispose();
         LocalSaveFiles.ResetStaticState();
         PlayerStatistics.Instance = null;
@@ -176,7 +176,7 @@ public sealed class SaveDataGameResetTests : IDisposable
         SaveExternals.GameResetWipeCompleted = () => wipeDone++;
 
         Assert.True(Run(save.LoadFile));
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
 
         var wiped = SaveBytes.Back<SaveFile>(File.ReadAllBytes(SaveData.SaveFilePath!));
         Assert.Equal(32, wiped.Version);

@@ -57,7 +57,7 @@ public sealed class SaveDataLoadTests : IDisposable
         var load = _loop.Run(async () => loaded = await save.LoadFile());
         _loop.Step();
         Assert.True(load.IsCompleted);
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10));
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
         return (save, loaded);
     }
 

@@ -34,7 +34,7 @@ public sealed class SaveDataRestoreTests : IAsyncLifetime
 
     public Task DisposeAsync()
     {
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1));
         LocalSaveFiles.ResetStaticState();
         _log?.Dispose();
         _world.Dispose();
@@ -135,7 +135,7 @@ public sealed class SaveDataRestoreTests : IAsyncLifetime
         var save = SaveData.Initialize();
 
         Assert.True(Run(save.LoadFile));
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
 
         Assert.Equal(60, save.partyXp.Value);
         var local = SaveBytes.Back<SaveFile>(File.ReadAllBytes(SaveData.SaveFilePath!));

@@ -116,7 +116,7 @@ public sealed class BattleManagerRestoreTests : IDisposable
         }
         finally
         {
-            LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+            Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
             LocalSaveFiles.ResetStaticState();
         }
     }

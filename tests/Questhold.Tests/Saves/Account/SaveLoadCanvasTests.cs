@@ -52,7 +52,7 @@ public sealed class SaveLoadCanvasTests : IAsyncLifetime
     public Task DisposeAsync()
     {
         SaveLoadCanvas.Backend = new BackendAccountFlow();
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1));
         LocalSaveFiles.ResetStaticState();
         _log?.Dispose();
         _world.Dispose();
@@ -112,7 +112,7 @@ public sealed class SaveLoadCanvasTests : IAsyncLifetime
         var offered = Assert.IsType<CloudConflictPopupData>(Assert.Single(_popups.Of(PopupType.CloudConflict)));
         Assert.Equal(TimeSpan.FromTicks(777), offered.cloudPlayed);
         Assert.True(offered.localHasSave);
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
         Assert.Equal(99, SaveBytes.Back<SaveFile>(File.ReadAllBytes(SaveData.SaveFilePath!)).TotalPartyXp);
         Assert.Equal([false], _accounts.Logins);
         Assert.Equal(1, Manager.Reloads);
@@ -488,7 +488,7 @@ public sealed class BackendAccountFlowTests : IAsyncLifetime
 
     public Task DisposeAsync()
     {
-        LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(5));
+        LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1));
         LocalSaveFiles.ResetStaticState();
         _world.Dispose();
         return Task.CompletedTask;
