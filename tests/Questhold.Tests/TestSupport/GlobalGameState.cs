@@ -82,7 +82,9 @@ public sealed class GlobalGameState
         Questhold.Boot.Assets.RichTextMaterialRegistry.Registry = Questhold.Engine.UI.Text.TextMaterials.Shared;
         Questhold.Progression.TimedEvents.EventDefinition.ResetStaticState();
         Questhold.Screens.Settings.RebindActionUI.ResetStaticState();
+#if DEVELOPMENT
         Questhold.UI.CheatCanvas.Enabled = false;
+#endif
         Questhold.UI.Widgets.Visuals.CaptureTools.ResetStaticState();
         PreferenceStore.ResetStaticState();
         var store = DevicePreferences.InMemory();

@@ -75,11 +75,14 @@ public sealed class QorExperimentsTests : IDisposable
         QorFab.QorTreatmentVariants.Initialize(null);
         Assert.False(QorFab.QorTreatmentVariants.GetEarlyDmBanner);
 
+#if DEVELOPMENT
         QorFab.QorTreatmentVariants.DebugSetEarlyDmBanner(true);
         Assert.True(QorFab.QorTreatmentVariants.GetEarlyDmBanner);
+#endif
     }
 }
 
+#if DEVELOPMENT
 [Collection(GlobalGameState.Name)]
 public sealed class ExperimentKeyDiagnosticsTests : IAsyncLifetime
 {
@@ -113,3 +116,4 @@ public sealed class ExperimentKeyDiagnosticsTests : IAsyncLifetime
         Assert.Contains(result.Diagnostics!, line => line.Contains("No experiment overrides", StringComparison.Ordinal));
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.DevTools;
 using Questhold.DevTools.Profile;
 using Questhold.DevTools.Telemetry;
@@ -43,3 +44,4 @@ public sealed class DevButtonTests : IDisposable
         Assert.True(profile.ActiveSelf && telemetry.ActiveSelf);
     }
 }
+#endif

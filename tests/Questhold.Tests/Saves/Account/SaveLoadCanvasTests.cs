@@ -389,6 +389,7 @@ public sealed class SaveLoadCanvasLookTests : IDisposable
     }
 }
 
+#if DEVELOPMENT
 /// <summary>The gallery's panel: its sign-in by mouse and by keyboard reaches the signed-in look.</summary>
 [Collection(GlobalGameState.Name)]
 public sealed class SaveLoadGalleryPageTests : IDisposable
@@ -458,6 +459,7 @@ public sealed class SaveLoadGalleryPageTests : IDisposable
         SignedIn(page);
     }
 }
+#endif
 
 /// <summary>The account flow over the backend client itself: the platform's login with a one-time code and the forced link.</summary>
 [Collection(GlobalGameState.Name)]
