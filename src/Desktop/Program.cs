@@ -72,6 +72,8 @@ public static class Program
         }
 
         using var fileLog = TryOpenLog(dataFolder);
+        var until = options.Until == null ? null : new UntilLogSink(options.Until);
+        if (until != null) Log.AddSink(until);
 
         EngineDevices devices;
         try
@@ -106,7 +108,8 @@ public static class Program
             GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
-            host.Run(options.Frames);
+            host.Run(options.Frames, until == null ? null : until.FrameEnded);
+            if (until != null) Log.RemoveSink(until);
 
             var exitCode = 0;
             if (options.ScreenshotPath != null)

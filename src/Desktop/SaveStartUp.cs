@@ -41,8 +41,6 @@ public static class SaveStartUp
         var manager = loop.Scenes.PersistentScene.CreateGameObject(nameof(SaveDataManager)).AddComponent<SaveDataManager>();
         await manager.InitAsync(InitPhase.Registrations);
         await manager.InitAsync(InitPhase.LoadSaveFile);
-        var fresh = manager.SaveData.IsFreshSave;
         await SaveData.InitializeExternal();
-        Log.Info(fresh ? "[SaveData] Playing a new game." : "[SaveData] Playing an existing game.");
     }
 }

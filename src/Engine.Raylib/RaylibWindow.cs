@@ -49,6 +49,8 @@ public sealed class RaylibWindow : IWindow
 
     public bool IsFocused => Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
 
+    public bool IsMinimized => Rl.Raylib.IsWindowMinimized();
+
     public bool CursorVisible
     {
         get => !Rl.Raylib.IsCursorHidden();
