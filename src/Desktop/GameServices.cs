@@ -34,9 +34,8 @@ public static class GameServices
     /// Opens the preference store and the asset catalog; with <paramref name="loadContent"/> also loads the texts, the
     /// palette and the registry (developer scenes: the booted game's loading scene loads them itself). Runs
     /// <paramref name="startupHooks"/> (the process-wide <see cref="StartupHooks"/> when none is given) once.
-    /// Returns a task that completes once the content has loaded or failed to (at once when none is loaded here).
     /// </summary>
-    public static Task Start(EngineLoop loop, string dataFolder, bool loadContent = true, StartupHooks? startupHooks = null)
+    public static void Start(EngineLoop loop, string dataFolder, bool loadContent = true, StartupHooks? startupHooks = null)
     {
         QorUtils.MainThreadContext = loop.Context;
         SaveSerializer.Install();
@@ -55,7 +54,7 @@ public static class GameServices
         {
             Log.Error("No content folder was found beside the game; nothing authored can load.");
             RunStartupHooks(startupHooks ?? StartupHooks);
-            return Task.CompletedTask;
+            return;
         }
 
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
@@ -71,10 +70,7 @@ public static class GameServices
         SaveStartUp.Configure(loop);
         GameLibrary.ProgressBar = Questhold.Boot.LoadingCoordinator.ProgressBar;
         RunStartupHooks(startupHooks ?? StartupHooks);
-        if (!loadContent) return Task.CompletedTask;
-        var contentLoaded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        loop.Run(() => LoadContentAsync(loop, contentLoaded)).Forget("Loading the game's content");
-        return contentLoaded.Task;
+        if (loadContent) loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
     }
 
     private static void RunStartupHooks(StartupHooks hooks)
@@ -83,39 +79,29 @@ public static class GameServices
         if (ran.Count > 0) Log.Info($"[Startup] Ran the start-up hooks: {string.Join(", ", ran)}.");
     }
 
-    /// <summary>
-    /// Loads the first scene, after <paramref name="after"/> when given (a developer scene waits for the content its
-    /// screens read from their first frame); once it has loaded, the rich-text tags register in the background.
-    /// </summary>
-    public static void LoadFirstScene(EngineLoop loop, string sceneName, Task? after = null)
+    /// <summary>Loads the first scene; once it has loaded, the rich-text tags register in the background.</summary>
+    public static void LoadFirstScene(EngineLoop loop, string sceneName)
     {
+        var load = loop.Scenes.LoadSceneAsync(sceneName);
         loop.Run(async () =>
         {
-            if (after != null) await after;
-            await loop.Scenes.LoadSceneAsync(sceneName);
+            await load;
             RichTextMaterialRegistry.Initialize();
-        }).Forget("Loading the first scene");
+        }).Forget("Registering the rich-text tags");
     }
 
     /// <summary>Texts first, so anything shown while the registry loads can already be read.</summary>
-    private static async Task LoadContentAsync(EngineLoop loop, TaskCompletionSource contentLoaded)
+    private static async Task LoadContentAsync(EngineLoop loop)
     {
-        try
-        {
-            await Language.StaticInitialize();
-            await ColorStorage.StaticInitialize();
-            await GameLibrary.StaticInitialize();
-            if (GameLibrary.IsReady) Log.Info("The game's content is loaded.");
-            else Log.Error($"The game's content failed to load: {GameLibrary.LoadFailure}");
+        await Language.StaticInitialize();
+        await ColorStorage.StaticInitialize();
+        await GameLibrary.StaticInitialize();
+        if (GameLibrary.IsReady) Log.Info("The game's content is loaded.");
+        else Log.Error($"The game's content failed to load: {GameLibrary.LoadFailure}");
 
-            // The art reads the definitions and the palette, so its recipes join the catalog once both are loaded.
-            if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
-                ArtAssets.Register(catalog, ArtSetup.Shared(GameLibrary.Instance!, palette));
-        }
-        finally
-        {
-            contentLoaded.TrySetResult();
-        }
+        // The art reads the definitions and the palette, so its recipes join the catalog once both are loaded.
+        if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
+            ArtAssets.Register(catalog, ArtSetup.Shared(GameLibrary.Instance!, palette));
 
         // A new game is built from the content, so without it no save is made or written. The developer scenes have
         // no loading scene to sign in, so they sign in here: the save's cloud copy is read as the player's.

@@ -95,7 +95,7 @@ public static class Program
             var loop = new EngineLoop(options.Headless ? new ManualClock(1.0 / 60) : new RealClock());
             using var host = new EngineHost(loop, devices);
             var booting = options.Scene == null;
-            var contentLoaded = GameServices.Start(loop, dataFolder, loadContent: !booting);
+            GameServices.Start(loop, dataFolder, loadContent: !booting);
             using var backend = ContentPaths.Root is { } contentRoot ? EmbeddedBackend.Start(loop, dataFolder, contentRoot) : null;
             Questhold.UI.Input.InputManager.DefaultDevices = new Questhold.Engine.Input.Actions.InputDevices(devices.Input);
             Questhold.UI.Camera.CameraControls.ApplyTargetFrameRate = rate => devices.Window.TargetFrameRate = rate;
@@ -105,7 +105,7 @@ public static class Program
             TitleScenes.Register(loop.Scenes);
             Questhold.Boot.MainScene.Register(loop.Scenes);
             var firstScene = options.Scene == null ? Questhold.Boot.LoadingScene.Name : DevScenes.Register(loop.Scenes, devices.Renderer, devices.Input, dataFolder, options.Scene, options.Page, options.SkipAt);
-            GameServices.LoadFirstScene(loop, firstScene, booting ? null : contentLoaded);
+            GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
             host.Run(options.Frames, until == null ? null : until.FrameEnded);
