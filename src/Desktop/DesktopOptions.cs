@@ -10,7 +10,7 @@ public sealed record DesktopOptions
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
         "  --data-dir DIR     keep saves, preferences, logs and backend data in DIR\n" +
         "  --until REGEX      stop two seconds after the first log line that matches REGEX (with --frames, whichever comes first)\n" +
-        "  --window WxH       open the window at W by H pixels (default 540x960)\n" +
+        "  --window WxH       open the window at W by H pixels for this run (default: the largest crisp size the screen holds, then where it was left)\n" +
         "  --scene NAME       open a developer gallery or scene instead of the title (developer builds)\n" +
         "  --page N           the scene's page to open on (N > 0, default 1)\n" +
         "  --balance          play the balance table headless and print it (developer builds)\n" +

@@ -65,7 +65,8 @@ public sealed class EmbeddedBackend : IDisposable
             desktop.IssueOneTimeCode = () => backend.IssuePlatformCode(LocalPlayerId);
         loop.Run(async () =>
         {
-            await Frames.WaitUntil(() => GameLibrary.IsReady);
+            // The catalogue carries the items' display names, so it waits for the texts as well as the definitions.
+            await Frames.WaitUntil(() => GameLibrary.IsReady && Questhold.Foundations.Localization.Language.IsInitialized);
             catalog.Bind(ContentItemCatalog.From(GameLibrary.Instance!));
             dropTables.Bind(Questhold.LocalBackend.Functions.Battle.DropTableCatalog.From(GameLibrary.Instance!));
             Log.Info("[LocalBackend] The item catalogue and the drop tables are bound to the loaded content.");
