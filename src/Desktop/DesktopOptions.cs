@@ -4,12 +4,13 @@ namespace Questhold.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets] [--measure-ratings] [--csv PATH]]\n" +
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--until REGEX] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets] [--measure-ratings] [--csv PATH]]\n" +
         "  --headless         run the game loop without a window\n" +
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
         "  --data-dir DIR     keep saves, preferences, logs and backend data in DIR\n" +
-        "  --window WxH       open the window at W by H pixels (default 540x960)\n" +
+        "  --until REGEX      stop two seconds after the first log line that matches REGEX (with --frames, whichever comes first)\n" +
+        "  --window WxH       open the window at W by H pixels for this run (default: the largest crisp size the screen holds, then where it was left)\n" +
         "  --scene NAME       open a developer gallery or scene instead of the title (developer builds)\n" +
         "  --page N           the scene's page to open on (N > 0, default 1)\n" +
         "  --balance          play the balance table headless and print it (developer builds)\n" +
@@ -35,6 +36,9 @@ public sealed record DesktopOptions
     public long? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The log-line pattern after which the run stops; null for none.</summary>
+    public string? Until { get; init; }
 
     /// <summary>The frame at which the developer battle presses skip itself; null for never.</summary>
     public long? SkipAt { get; init; }
@@ -104,6 +108,12 @@ public sealed record DesktopOptions
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var shot)) return Fail($"{arg} needs a file path.");
                     options = options with { ScreenshotPath = shot };
+                    break;
+                case "--until":
+                    if (!TryValue(args, ref i, out var until)) return Fail($"{arg} needs a pattern of a log line.");
+                    try { _ = new System.Text.RegularExpressions.Regex(until); }
+                    catch (ArgumentException e) { return Fail($"{arg} '{until}' is no pattern: {e.Message}"); }
+                    options = options with { Until = until };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir)) return Fail($"{arg} needs a folder path.");

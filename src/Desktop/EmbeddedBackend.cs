@@ -60,7 +60,8 @@ public sealed class EmbeddedBackend : IDisposable
         embedded._unreported = embedded.TryOpen();
         loop.Run(async () =>
         {
-            await Frames.WaitUntil(() => GameLibrary.IsReady);
+            // The catalogue carries the items' display names, so it waits for the texts as well as the definitions.
+            await Frames.WaitUntil(() => GameLibrary.IsReady && Language.IsInitialized);
             embedded.Catalog.Bind(ContentItemCatalog.From(GameLibrary.Instance!));
             embedded._dropTables.Bind(DropTableCatalog.From(GameLibrary.Instance!));
             Log.Info("[LocalBackend] The item catalogue and the drop tables are bound to the loaded content.");

@@ -12,6 +12,9 @@ namespace Questhold.Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code of a run that found no display or no OpenGL to open its window on.</summary>
+    public const int NoWindowExitCode = 3;
+
     public static int Main(string[] args)
     {
         // The one game this process runs: everything below, the frame loop and the work it starts, reads it.
@@ -75,6 +78,8 @@ public static class Program
         }
 
         using var fileLog = TryOpenLog(dataFolder);
+        var until = options.Until == null ? null : new UntilLogSink(options.Until);
+        if (until != null) Log.AddSink(until);
 
         EngineDevices devices;
         try
@@ -84,9 +89,8 @@ public static class Program
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
-            Console.Error.WriteLine("The game window could not open: " + e.Message);
-            Console.Error.WriteLine("Run with --headless to play the loop without a window.");
-            return 1;
+            Console.Error.WriteLine($"{e.Message.TrimEnd('.')}; run with --headless to play without a window.");
+            return NoWindowExitCode;
         }
 
         using (devices)
@@ -97,6 +101,7 @@ public static class Program
             using var host = new EngineHost(loop, devices);
             var booting = options.Scene == null;
             GameServices.Start(loop, dataFolder, loadContent: !booting);
+            if (devices.Window is RaylibWindow desktopWindow) PlaceWindow(desktopWindow, loop, sizeGiven: options.WindowSize != null);
             using var backend = ContentPaths.Root is { } contentRoot ? EmbeddedBackend.Start(loop, dataFolder, contentRoot) : null;
             // A storage that cannot be used is told on the start-up error page, with a retry, instead of logins failing behind it.
             if (backend != null) Questhold.Boot.StartUpSteps.Default.OpenBackend = backend.TryOpen;
@@ -111,7 +116,8 @@ public static class Program
             GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
-            host.Run(options.Frames);
+            host.Run(options.Frames, until == null ? null : until.FrameEnded);
+            if (until != null) Log.RemoveSink(until);
 
             var exitCode = 0;
             if (options.ScreenshotPath != null)
@@ -119,6 +125,33 @@ public static class Program
             loop.Shutdown();
             return exitCode;
         }
+    }
+
+    /// <summary>
+    /// Opens the window at its remembered place, brought inside today's screens, or at the largest whole multiple of
+    /// the design size the screen holds, and remembers where the player leaves it. A size from the command line is
+    /// for this run only: it is neither moved nor remembered.
+    /// </summary>
+    private static void PlaceWindow(RaylibWindow window, EngineLoop loop, bool sizeGiven)
+    {
+        if (sizeGiven) return;
+        var areas = window.WorkAreas();
+        if (areas.Count == 0) return;
+        Questhold.Engine.Platform.ScreenRect? remembered = null;
+        if (Questhold.Foundations.Preferences.PreferenceStore.HasKey(WindowPlacement.PreferenceKey))
+        {
+            var text = Questhold.Foundations.Preferences.PreferenceStore.GetString(WindowPlacement.PreferenceKey);
+            remembered = WindowPlacement.Parse(text);
+            if (remembered == null) Log.Warning($"[Window] The remembered window place '{text}' cannot be read; the window opens at its start size.");
+        }
+
+        window.Place(WindowPlacement.Choose(remembered, areas));
+        loop.Quitting += () =>
+        {
+            if (window.IsMinimized) return;
+            Questhold.Foundations.Preferences.PreferenceStore.SetString(WindowPlacement.PreferenceKey, WindowPlacement.Format(window.Placement));
+            Questhold.Foundations.Preferences.PreferenceStore.Save();
+        };
     }
 
     /// <summary>The data folder, created when missing; null after one line on why it cannot be used.</summary>

@@ -8,6 +8,7 @@ using Questhold.Saves;
 using Questhold.Saves.Files;
 using Questhold.Backend.Operations.Reset;
 using Questhold.Engine.Async;
+using Questhold.Foundations.Services;
 
 namespace Questhold.Desktop;
 
@@ -28,6 +29,7 @@ public static class SaveStartUp
         SaveExternals.AccountSwitched = () => PlayFabManager.AccountSwitched;
         SaveExternals.UploadTodaySave = () => UploadDiskDataToPlayFab.UploadTodaySave();
         SaveExternals.AskAboutSaveTrouble = DamagedSaveQuestion.Ask;
+        SaveExternals.HideLoadingScreen = () => ServiceLocator.Get<Questhold.Boot.Loading.ILoadingCanvas>(dontWarnIfMissing: true)?.Hide(false).Forget("[SaveData] Hiding the loading overlay");
         SaveExternals.GameResetWipeCompleted = () => ProgressionResetCompletion.Run().Forget("[SaveData] The progression reset's last step");
         loop.Quitting += () =>
         {
@@ -41,8 +43,6 @@ public static class SaveStartUp
         var manager = loop.Scenes.PersistentScene.CreateGameObject(nameof(SaveDataManager)).AddComponent<SaveDataManager>();
         await manager.InitAsync(InitPhase.Registrations);
         await manager.InitAsync(InitPhase.LoadSaveFile);
-        var fresh = manager.SaveData.IsFreshSave;
         await SaveData.InitializeExternal();
-        Log.Info(fresh ? "[SaveData] Playing a new game." : "[SaveData] Playing an existing game.");
     }
 }

@@ -49,6 +49,47 @@ public sealed class RaylibWindow : IWindow
 
     public bool IsFocused => Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
 
+    public bool IsMinimized => Rl.Raylib.IsWindowMinimized();
+
+    /// <summary>The window's place on the desktop: its top left corner and its drawable size, in screen pixels.</summary>
+    public ScreenRect Placement
+    {
+        get
+        {
+            var position = Rl.Raylib.GetWindowPosition();
+            return new ScreenRect((int)position.X, (int)position.Y, Width, Height);
+        }
+    }
+
+    /// <summary>Moves and sizes the window to <paramref name="place"/>.</summary>
+    public void Place(ScreenRect place)
+    {
+        Rl.Raylib.SetWindowSize(place.Width, place.Height);
+        Rl.Raylib.SetWindowPosition(place.X, place.Y);
+    }
+
+    /// <summary>
+    /// The part of each monitor a window may take, in screen pixels, the window's own monitor first: the monitor
+    /// within the desktop's published work area where there is one, else the whole monitor.
+    /// </summary>
+    public IReadOnlyList<ScreenRect> WorkAreas()
+    {
+        var work = X11WorkArea.TryRead();
+        var current = Rl.Raylib.GetCurrentMonitor();
+        var areas = new List<ScreenRect>();
+        var count = Math.Max(Rl.Raylib.GetMonitorCount(), 0);
+        foreach (var monitor in Enumerable.Range(0, count).OrderBy(m => m == current ? 0 : 1))
+        {
+            var position = Rl.Raylib.GetMonitorPosition(monitor);
+            var whole = new ScreenRect((int)position.X, (int)position.Y, Rl.Raylib.GetMonitorWidth(monitor), Rl.Raylib.GetMonitorHeight(monitor));
+            if (whole.Width <= 0 || whole.Height <= 0) continue;
+            var inside = work is { } w ? whole.Intersect(w) : whole;
+            areas.Add(inside.Area > 0 ? inside : whole);
+        }
+
+        return areas;
+    }
+
     public bool CursorVisible
     {
         get => !Rl.Raylib.IsCursorHidden();

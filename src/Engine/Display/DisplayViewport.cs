@@ -4,13 +4,16 @@ using Questhold.Engine.Rendering;
 namespace Questhold.Engine.Display;
 
 /// <summary>
-/// Where the design-resolution image sits in the window: scaled by a whole number where the window holds at
-/// least one full copy, so every design pixel covers the same square of window pixels; a window smaller than the
-/// design resolution gets the largest fractional scale that fits. The image is centred; the rest is letterbox.
+/// Where the design-resolution image sits in the window: as large as the window holds, scaled by a whole number
+/// when that keeps at least nine tenths of the largest fit (so every design pixel covers the same square of window
+/// pixels), else by the largest fractional scale that fits. The image is centred; the rest is letterbox.
 /// </summary>
 public readonly record struct DisplayViewport(
     int WindowWidth, int WindowHeight, int DesignWidth, int DesignHeight, float Scale, int OffsetX, int OffsetY)
 {
+    /// <summary>The share of the largest fit a whole-number scale must keep to be chosen over it.</summary>
+    public const float WholeScaleShare = 0.9f;
+
     /// <summary>The viewport of a design resolution centred in a window of the given size in pixels.</summary>
     public static DisplayViewport Create(int windowWidth, int windowHeight, int designWidth, int designHeight)
     {
@@ -20,7 +23,10 @@ public readonly record struct DisplayViewport(
         var ww = Math.Max(windowWidth, 1);
         var wh = Math.Max(windowHeight, 1);
         var fitting = MathF.Min((float)ww / designWidth, (float)wh / designHeight);
-        var scale = fitting >= 1f ? MathF.Floor(fitting) : fitting;
+        var whole = MathF.Floor(fitting);
+        // A whole multiple keeps the pixel font crisp where it costs little; a window with much more room (a landscape
+        // window around the portrait game) gets the largest fit instead of a small crisp picture.
+        var scale = fitting >= 1f && whole >= fitting * WholeScaleShare ? whole : fitting;
         var shownWidth = (int)MathF.Round(designWidth * scale);
         var shownHeight = (int)MathF.Round(designHeight * scale);
         return new DisplayViewport(ww, wh, designWidth, designHeight, scale, (ww - shownWidth) / 2, (wh - shownHeight) / 2);

@@ -44,15 +44,16 @@ public sealed class EngineHost : IDisposable
     public long FramesRun { get; private set; }
 
     /// <summary>
-    /// Ticks the loop until the window closes, the game asks to quit or <paramref name="maxFrames"/> have run,
-    /// then shuts the loop down.
+    /// Ticks the loop until the window closes, the game asks to quit, <paramref name="maxFrames"/> have run or
+    /// <paramref name="stopAfterFrame"/>, asked after each frame, answers true.
     /// </summary>
-    public void Run(long? maxFrames = null)
+    public void Run(long? maxFrames = null, Func<bool>? stopAfterFrame = null)
     {
         while (!Devices.Window.ShouldClose && !Loop.QuitRequested && (maxFrames == null || FramesRun < maxFrames))
         {
             Loop.Tick();
             FramesRun++;
+            if (stopAfterFrame?.Invoke() == true) break;
         }
     }
 
@@ -64,24 +65,25 @@ public sealed class EngineHost : IDisposable
         Loop.FrameDraw -= OnFrameDraw;
     }
 
-    /// <summary>Raised with the new state when the window gains or loses the desktop's focus.</summary>
-    public event Action<bool>? FocusChanged;
+    /// <summary>Raised with the new state when the window is minimised (true) or brought back (false).</summary>
+    public event Action<bool>? MinimizedChanged;
 
-    private bool _focused = true;
+    private bool _minimized;
 
-    // Losing the focus pauses the loop, as a phone sent to the background would; getting it back resumes it.
-    private void FollowFocus()
+    // A minimised window pauses the loop, as a phone sent to the background would; bringing it back resumes it. Losing
+    // the focus alone does not: a desktop player who looks at another window has not left the game.
+    private void FollowMinimized()
     {
-        var focused = Devices.Window.IsFocused;
-        if (focused == _focused) return;
-        _focused = focused;
-        Loop.SetPaused(!focused);
-        FocusChanged?.Invoke(focused);
+        var minimized = Devices.Window.IsMinimized;
+        if (minimized == _minimized) return;
+        _minimized = minimized;
+        Loop.SetPaused(minimized);
+        MinimizedChanged?.Invoke(minimized);
     }
 
     private void OnFrameStarted()
     {
-        FollowFocus();
+        FollowMinimized();
         var input = Devices.Input;
         input.Poll();
         FitToWindow();

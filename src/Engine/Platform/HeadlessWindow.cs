@@ -27,6 +27,9 @@ public sealed class HeadlessWindow : IWindow
     /// <summary>Set by a test to play the desktop taking focus away or giving it back.</summary>
     public bool IsFocused { get; set; } = true;
 
+    /// <summary>Set by a test to play the player minimising the window or bringing it back.</summary>
+    public bool IsMinimized { get; set; }
+
     public bool CursorVisible { get; set; } = true;
 
     public int TargetFrameRate { get; set; } = 60;

@@ -21,6 +21,9 @@ public interface IWindow : IDisposable
     /// <summary>True while the window has the desktop's focus (false while minimised or behind another window).</summary>
     bool IsFocused { get; }
 
+    /// <summary>True while the window is minimised (iconified): the desktop's counterpart of a phone app sent to the background.</summary>
+    bool IsMinimized { get; }
+
     /// <summary>False hides the system cursor over the window (the game draws its own).</summary>
     bool CursorVisible { get; set; }
 

@@ -26,6 +26,8 @@ public static class LoadingScene
         // The consent page waits on the player for as long as they read it: no handler time-out here.
         var init = scene.CreateGameObject("Initialization").AddComponent(new AsyncSceneInitialization { handlerTimeoutSeconds = 0 });
         var saves = scene.CreateGameObject(nameof(SaveDataManager)).AddComponent<SaveDataManager>();
+        // Kept for the whole run by the persistent managers: atlases asked for late are answered in every scene.
+        scene.CreateGameObject(nameof(Assets.SpriteAtlasManager)).AddComponent<Assets.SpriteAtlasManager>();
         if (PlatformManager.platformType == PlatformManager.PlatformType.None) PlatformManager.Instance.Initialize();
         var watchdog = scene.CreateGameObject(nameof(InternetAvailabilityManager)).AddComponent(new InternetAvailabilityManager { InMainScene = false });
         var camera = scene.CreateGameObject("LoadingCamera");

@@ -1,4 +1,8 @@
+using Questhold.Art.Loading;
+using Questhold.Boot.Fade;
+using Questhold.Boot.Loading;
 using Questhold.Engine.Cameras;
+using Questhold.Engine.Rendering;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Scenes;
 using Questhold.Screens.Settings;
@@ -32,6 +36,7 @@ public static class MainScene
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
+        ComposeTransitions(scene, TooltipCanvas.DefaultRenderer);
         var legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent<LegalCanvas>();
         var coordinator = scene.CreateGameObject(nameof(LoadingCoordinator)).AddComponent(new LoadingCoordinator { inMainScene = true, legalCanvas = legal });
         scene.CreateGameObject(nameof(InternetAvailabilityManager)).AddComponent(new InternetAvailabilityManager { InMainScene = true });
@@ -74,6 +79,19 @@ public static class MainScene
         Screens.Shop.AdCardCanvas.Create(scene);
         ComposeFrame(scene);
         return coordinator;
+    }
+
+    /// <summary>
+    /// The screen transitions of the booted game: the fade manager (colour fade, wipes and cloud curtains), which
+    /// covers the scene at once until the location's start-up uncovers it, and the loading overlay the screens show
+    /// while they wait on the backend or the save. Drawn with <paramref name="renderer"/>'s art; plain without one.
+    /// </summary>
+    public static (FadeManager Fades, LoadingCanvas Overlay) ComposeTransitions(Scene scene, IRenderer? renderer)
+    {
+        var fades = FadeScreen.Build(scene, renderer == null ? null : LoadingArt.Fades(renderer));
+        var overlayRoot = scene.CreateGameObject("LoadingOverlay");
+        var overlay = LoadingCanvas.Build(overlayRoot.Transform, renderer == null ? null : LoadingArt.Sprite(renderer, LoadingArtRecipe.Spinner));
+        return (fades, overlay);
     }
 
     /// <summary>The frame around the screens: the bottom bar with its views, the top bar with the wallet's counters, the town action menu, and the placeholder views of the screens not yet in the game.</summary>

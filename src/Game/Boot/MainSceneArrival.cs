@@ -10,8 +10,9 @@ using Questhold.Saves;
 namespace Questhold.Boot;
 
 /// <summary>
-/// Shows in the main scene that the game has arrived: the account the backend logged in and the save that was
-/// loaded. The town and its screens take this place as they are built.
+/// Shows in the main scene that the game has arrived: a welcome for a new game, a welcome back for a loaded one, and
+/// in developer builds the account the backend logged in and the save that was loaded. The town and its screens take
+/// this place as they are built.
 /// </summary>
 public sealed class MainSceneArrival : Component
 {
@@ -50,8 +51,21 @@ public sealed class MainSceneArrival : Component
         if (backdrop != null) backdrop.ActiveSelf = ServiceLocator.Get<World.Locations.ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation == null;
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true);
         heading.Text = Language.IsInitialized ? Language.Get(HeadingKey(save?.SaveData), LocalizationSheets.Interface) : "";
+        details.Text = DetailsText(save);
+    }
+
+    /// <summary>
+    /// The line under the greeting: in developer builds the account the backend logged in and the save loaded; in
+    /// players' builds nothing, since an account id and a file name mean nothing to a player.
+    /// </summary>
+    public static string DetailsText(ISaveDataManager? save)
+    {
+#if DEVELOPMENT
         var saveText = save?.SaveData == null ? "no save loaded" : "save " + save.CloudSaveName + " loaded";
-        details.Text = $"Account {PlayFabManager.PlayFabId ?? "(not logged in)"}\n{saveText}";
+        return $"Account {PlayFabManager.PlayFabId ?? "(not logged in)"}\n{saveText}";
+#else
+        return "";
+#endif
     }
 
     /// <summary>A new game is greeted, a loaded one welcomed back.</summary>

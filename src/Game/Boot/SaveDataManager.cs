@@ -89,6 +89,7 @@ public sealed partial class SaveDataManager : Component, ISaveDataManager
                 saveData = SaveData.Initialize();
                 loaded = await saveData.LoadFile();
                 if (!loaded) throw new SaveLoadException(LoadFailedMessage);
+                Log.Info(saveData.IsFreshSave ? "[SaveData] Playing a new game." : "[SaveData] Playing an existing game.");
                 SaveData.PreloadExternal();
                 break;
             case InitPhase.InitSaveManager:

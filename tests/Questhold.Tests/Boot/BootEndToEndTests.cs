@@ -77,17 +77,41 @@ public sealed class BootEndToEndTests : IDisposable
         return new Run(account, consentShown, sends, capture, clock.Now);
     }
 
+    // The services the booted main scene composes that its screens look up when they show.
+    private static string MissingTransitions() =>
+        (Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Boot.Loading.IFadeManager>(dontWarnIfMissing: true) == null ? "fades " : "")
+        + (Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Boot.Loading.ILoadingCanvas>(dontWarnIfMissing: true) == null ? "loading overlay" : "");
+
+    private static void AssertNoErrorLines(Run run, string which)
+    {
+        var errors = run.Log.Lines.Where(l => l.Level is LogLevel.Error or LogLevel.Exception).Select(l => l.Message).ToList();
+        Assert.True(errors.Count == 0, $"The {which} boot logged:\n{string.Join("\n", errors)}");
+    }
+
     [Fact]
     public void A_fresh_folder_boots_through_the_consent_page_and_a_second_run_finds_the_same_account_without_it()
     {
-        var first = Boot();
+        var missing = "(not reached)";
+        void Watch(EmbeddedBackend _, LogCapture log)
+        {
+            if (log.Contains(LogLevel.Info, "Unloaded loading scene")) missing = MissingTransitions();
+        }
+
+        var first = Boot(watch: Watch);
+        Assert.Equal("", missing);
+        AssertNoErrorLines(first, "first");
+        Assert.True(first.Log.Contains(LogLevel.Info, "[SaveData] Playing a new game."));
         Assert.True(first.ConsentShown);
         Assert.NotNull(first.Account);
         Assert.Equal(1, first.LoadTimeSends);
         Assert.True(first.Log.Contains(LogLevel.Info, "Consented to Privacy Policy"));
         Assert.True(File.Exists(Path.Combine(_folder.Path, "backend", Questhold.Backend.Environments.BackendEnvironment.EnvSlug + ".sqlite")));
 
-        var second = Boot();
+        missing = "(not reached)";
+        var second = Boot(watch: Watch);
+        Assert.Equal("", missing);
+        AssertNoErrorLines(second, "second");
+        Assert.True(second.Log.Contains(LogLevel.Info, "[SaveData] Playing an existing game."));
         Assert.False(second.ConsentShown);
         Assert.Equal(first.Account, second.Account);
         Assert.Equal(1, second.LoadTimeSends);

@@ -7,9 +7,9 @@ public class DesktopOptionsTests
     [Fact]
     public void Every_flag_is_read()
     {
-        var (options, error) = DesktopOptions.Parse(["--headless", "--frames", "300", "--screenshot", "/tmp/a.png", "--data-dir", "/tmp/d"]);
+        var (options, error) = DesktopOptions.Parse(["--headless", "--frames", "300", "--screenshot", "/tmp/a.png", "--data-dir", "/tmp/d", "--until", "Unloaded unused"]);
         Assert.Null(error);
-        Assert.Equal(new DesktopOptions { Headless = true, Frames = 300, ScreenshotPath = "/tmp/a.png", DataDirectory = "/tmp/d" }, options);
+        Assert.Equal(new DesktopOptions { Headless = true, Frames = 300, ScreenshotPath = "/tmp/a.png", DataDirectory = "/tmp/d", Until = "Unloaded unused" }, options);
     }
 
     [Fact]
@@ -61,6 +61,8 @@ public class DesktopOptionsTests
     [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
     [InlineData("--screenshot --headless", "--screenshot needs a file path.")]
     [InlineData("--data-dir", "--data-dir needs a folder path.")]
+    [InlineData("--until", "--until needs a pattern of a log line.")]
+    [InlineData("--until (", "--until '(' is no pattern")]
     public void Bad_flags_are_refused_with_a_clear_message(string commandLine, string message)
     {
         var (options, error) = DesktopOptions.Parse(commandLine.Split(' '));

@@ -58,4 +58,33 @@ public class ProgramTests
         using var again = DataFolderLock.TryAcquire(folder.Path);
         Assert.NotNull(again);
     }
+
+    [Theory]
+    [InlineData("", "no X display (DISPLAY is not set)")]
+    [InlineData(":4711", "the X display :4711 cannot be reached")]
+    public async Task Without_a_display_the_game_says_what_is_missing_and_how_to_run_headless_in_one_line_and_exits_with_3(string display, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Questhold.Desktop.dll"), "--frames", "1", "--data-dir", folder.Path })
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        await process.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(limit.Token);
+
+        Assert.Equal(Program.NoWindowExitCode, process.ExitCode);
+        var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+    }
 }

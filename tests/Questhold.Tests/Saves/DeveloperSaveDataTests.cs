@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.Battle.Setup;
 using Questhold.Characters.Heroes;
 using Questhold.Items.Equipment;
@@ -97,3 +98,4 @@ public sealed class DeveloperSaveDataTests : IDisposable
         Assert.Same(save, DebugSaveData.Initialize());
     }
 }
+#endif

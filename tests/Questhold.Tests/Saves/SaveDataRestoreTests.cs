@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.Backend.Client;
 using Questhold.Backend.Environments;
 using Questhold.Backend.Platform;
@@ -180,3 +181,4 @@ public sealed class SaveDataRestoreTests : IAsyncLifetime
         return save.ResolveRestored(payload!);
     }
 }
+#endif

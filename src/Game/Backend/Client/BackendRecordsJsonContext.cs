@@ -144,6 +144,7 @@ namespace Questhold.Backend.Client;
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.Achievements.ClaimAchievementArgs))]
 [JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.GetExperimentKeyDiagnosticsArgs))]
 [JsonSerializable(typeof(global::Questhold.Backend.Transport.GetTitleDataResult))]
+[JsonSerializable(typeof(global::Questhold.Backend.Transport.GetTitleNewsResult))]
 [JsonSerializable(typeof(global::Questhold.Backend.Transport.WriteTelemetryEventsResult))]
 [JsonSerializable(typeof(global::System.Collections.Generic.Dictionary<string, int>))]
 #if DEVELOPMENT

@@ -88,7 +88,9 @@ public static partial class QorFab
     {
         LastLoginError = error;
         ReportConnectivity(error);
-        Log.Error(error.ToString());
+        // A first launch asks for an account before one exists; the login flow goes on to make it.
+        if (error.ErrorCode == BackendErrorCode.AccountNotFound) Log.Warning(error.ToString());
+        else Log.Error(error.ToString());
         completion.TrySetResult(null);
     }
 

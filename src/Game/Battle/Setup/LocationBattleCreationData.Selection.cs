@@ -60,10 +60,11 @@ public sealed partial class LocationBattleCreationData
         return selection;
     }
 
+    // A battle away from the map and its location (a developer battle) has no chase monster to find.
     private static MapChaseMonster? LivingChaseMonster()
     {
-        var chaseManager = ServiceLocator.Get<IMapChaseManager>();
-        var here = ServiceLocator.Get<ILocationManager>()?.CurrentLocation;
+        var chaseManager = ServiceLocator.Get<IMapChaseManager>(dontWarnIfMissing: true);
+        var here = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation;
         if (chaseManager == null || here == null) return null;
         var chase = chaseManager.GetMapChaseMonster(here.id);
         return chase is { IsDestroyed: false, IsAlive: true } ? chase : null;

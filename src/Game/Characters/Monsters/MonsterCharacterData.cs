@@ -215,11 +215,12 @@ public class MonsterCharacterData : IContentValidation
 
     /// <summary>
     /// A variant for the current time of day: one of those made for it, else one of those without a time, drawn
-    /// through the recorded random source; the first variant when neither exists. Needs the time-of-day service.
+    /// through the recorded random source; the first variant when neither exists. Without the time-of-day service (a
+    /// developer battle) only the variants without a time count.
     /// </summary>
     public CharacterVisualData GetRandomVisualData()
     {
-        var now = ServiceLocator.Get<ITimeOfDayManager>()?.CurrentTimeType ?? TimeOfDay.Undefined;
+        var now = ServiceLocator.Get<ITimeOfDayManager>(dontWarnIfMissing: true)?.CurrentTimeType ?? TimeOfDay.Undefined;
         var candidates = visualDatas.Where(v => v.timeOfDayCondition == now).ToList();
         if (candidates.Count == 0) candidates = visualDatas.Where(v => v.timeOfDayCondition == TimeOfDay.Undefined).ToList();
         if (candidates.Count == 0) return visualDatas[0];

@@ -332,7 +332,13 @@ public sealed partial class WidgetGalleryPage : Component
     private void OfferCoins()
     {
         Coins = Standalone("Coin purchase", PopupTemplates.BuildCoinPurchase);
-        AskAgain("Coin purchase", () => Coins, token => Coins!.Open(250, 300, new Price(CurrencyType.Gem, 3), token));
+        // The offer the shortfall flow makes for 250 missing coins at the rate in force.
+        const int missing = 250;
+        AskAgain("Coin purchase", () => Coins, token =>
+        {
+            var (gems, coins) = UI.StateMachine.UIStateManager.CoinOffer(missing, UI.StateMachine.UIStateManager.UsableGemsToCoinsRate());
+            return Coins!.Open(missing, coins, new Price(CurrencyType.Gem, gems), token);
+        });
     }
 
     /// <summary>The safe resting popup shown by itself over a stand-in ad service whose ad plays for a second and completes.</summary>

@@ -40,7 +40,8 @@ public sealed class ItemTierStatConfigs : IContentValidation
     {
         var values = new MutableCharacterAttributes();
         var table = item.IsWeapon() ? weaponTiers : item.IsShield() ? shieldTiers : item.IsArmor() ? armorTiers : null;
-        if (table == null) return values;
+        // An untiered piece (the bare hands) has no tier to take values from.
+        if (table == null || item.Tier < 1) return values;
 
         var baseTier = BaseTier(item, table);
         var baseRow = Find(table, baseTier);

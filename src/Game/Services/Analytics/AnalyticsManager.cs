@@ -301,7 +301,8 @@ public sealed class AnalyticsManager : Component
     /// <summary>The story progress text: the active main quest, else the next main quest, else whether the story is complete.</summary>
     internal static string StoryProgress()
     {
-        var quests = ServiceLocator.Get<IQuestManager>();
+        // Stamped on every event: a game without its quest manager reports that in the text, not as an error each time.
+        var quests = ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true);
         string text;
         if (quests != null && quests.IsActiveQuestMain())
         {

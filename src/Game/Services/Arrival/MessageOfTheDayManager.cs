@@ -69,7 +69,8 @@ public sealed class MessageOfTheDayManager : Component
                 if (newestPatchInfo != null) ServiceLocator.Register(newestPatchInfo);
                 break;
             case InitPhase.References:
-                dailyRewards = ServiceLocator.Get<IDailyRewardsCanvas>();
+                // The daily rewards screen is not in every game; without it the message of the day waits for nothing.
+                dailyRewards = ServiceLocator.Get<IDailyRewardsCanvas>(dontWarnIfMissing: true);
                 uiStateManager = ServiceLocator.Get<IUiStateManager>();
                 eventManager = ServiceLocator.Get<IEventManager>();
                 break;

@@ -101,19 +101,17 @@ public sealed class ReviewPromptManager : Component, IReviewPromptManager
 
     private void Subscribe()
     {
-        if (ServiceLocator.Get<IBattleManager>() is { } battles) battles.BattleEndedAsObservable.Subscribe(Logic.OnBattleEnded).AddTo(disposeBag);
-        if (ServiceLocator.Get<IQuestManager>() is { } quests)
+        var refs = new ServiceReferences(nameof(ReviewPromptManager));
+        if (refs.Get<IBattleManager>() is { } battles) battles.BattleEndedAsObservable.Subscribe(Logic.OnBattleEnded).AddTo(disposeBag);
+        if (refs.Get<IQuestManager>() is { } quests)
         {
             quests.QuestFailedAsObservable.Subscribe(Logic.OnQuestFailed).AddTo(disposeBag);
             quests.QuestSucceededAsObservable.Subscribe(Logic.OnQuestSucceeded).AddTo(disposeBag);
         }
 
-        if (Logic.save is { ReviewOnceRareEquipped: false } && ServiceLocator.Get<Characters.Heroes.ICharacterManager>() is { } characters)
-            characters.CharacterEquipmentChangedAsObservable.Where(hero => hero.Character != null)
-                .Subscribe(hero => Logic.OnEquipmentChanged(ReviewPromptLogic.HasRareOrBetter(hero.equippedItems))).AddTo(disposeBag);
-        if (Logic.save is { ReviewOnceBossRodaz: false })
-            PopupLootBox.LootboxOpenedAsObservable.Subscribe(box => LootboxOpened(ReviewPromptLogic.IsXmasLootbox(box))).AddTo(disposeBag);
         Logic.EvaluateEnvironmentOnce(deviceLanguage(), Language.IsInitialized ? Language.CurrentLanguage().ToString() : null, deviceMemoryMb());
+        if (refs.Get<Shop.Wallet.IPurchaseManager>() is { } purchases)
+            purchases.RealMoneyPurchaseCompletedAsObservable.Subscribe(_ => Logic.RecordPurchaseMade()).AddTo(disposeBag);
         if (Logic.save is { } save)
         {
             // The state at subscription is skipped: chairs bought before this run give nothing.
@@ -121,6 +119,17 @@ public sealed class ReviewPromptManager : Component, IReviewPromptManager
                 .DistinctUntilChanged().Skip(1).Where(both => both).Take(1)
                 .Subscribe(_ => Logic.RecordBothChairsUnlocked()).AddTo(disposeBag);
         }
+
+        if (refs.Get<Screens.Town.ITownBuildingView>() is { } town)
+            town.StructureUpgradedAsObservable.Where(structure => structure != Town.Structures.Structure.Null).Subscribe(_ => Logic.OnStructureUpgraded()).AddTo(disposeBag);
+        if (Logic.save is { ReviewOnceRareEquipped: false } && refs.Get<Characters.Heroes.ICharacterManager>() is { } characters)
+            characters.CharacterEquipmentChangedAsObservable.Where(hero => hero.Character != null)
+                .Subscribe(hero => Logic.OnEquipmentChanged(ReviewPromptLogic.HasRareOrBetter(hero.equippedItems))).AddTo(disposeBag);
+        if (refs.Get<Characters.Heroes.ICharacterUnlocksManager>() is { } unlocks)
+            unlocks.NewClassUnlockedAsObservable.Subscribe(data => Logic.OnClassUnlocked(data.heroClass)).AddTo(disposeBag);
+        if (Logic.save is { ReviewOnceBossRodaz: false })
+            PopupLootBox.LootboxOpenedAsObservable.Subscribe(box => LootboxOpened(ReviewPromptLogic.IsXmasLootbox(box))).AddTo(disposeBag);
+        refs.Report();
     }
 
     /// <summary>A loot box opened: a Christmas box tries the prompt once the popups have closed.</summary>

@@ -29,11 +29,23 @@ public sealed class GameViewStage : IGameViewStage
 
     public Task FadeOut() => Fade?.RequestForegroundFadeOut(false, false, FadeSeconds) ?? Task.CompletedTask;
 
-    public Task FadeIn() => Fade?.RequestForegroundFadeIn(false, false, FadeSeconds) ?? Task.CompletedTask;
+    public Task FadeIn()
+    {
+        WatchAtlases();
+        return Fade?.RequestForegroundFadeIn(false, false, FadeSeconds) ?? Task.CompletedTask;
+    }
 
     public Task CloudsClose() => Fade?.CloudAppear() ?? Task.CompletedTask;
 
-    public Task CloudsOpen() => Fade?.CloudDisappear() ?? Task.CompletedTask;
+    public Task CloudsOpen()
+    {
+        WatchAtlases();
+        return Fade?.CloudDisappear() ?? Task.CompletedTask;
+    }
+
+    // The new view is revealed without waiting for its atlases; slow or hung loads are only reported.
+    private static void WatchAtlases() =>
+        ServiceLocator.Get<Boot.Assets.ISpriteAtlasLoader>(dontWarnIfMissing: true)?.MonitorIdleAsync(1, 10).Forget("[GameViewManager] Watching the atlas loads");
 
     public void ZoomTowardsTown() => CameraControls.StartZoom(125, 0.7f, Ease.OutCirc, 0, setPixelPerfectAfter: false).Forget("[GameViewManager] Zoom towards the town");
 

@@ -82,13 +82,15 @@ public sealed class InputHandler : GameInputs.IWorldActions, GameInputs.IMenuAct
     /// <summary>Fetches the services the actions call (quietly when <paramref name="quiet"/>).</summary>
     public void FetchReferences(bool quiet)
     {
-        uiMgr = ServiceLocator.Get<IUiStateManager>(quiet);
-        pauseMgr = ServiceLocator.Get<IPauseManager>(quiet);
-        battleUi = ServiceLocator.Get<IBattleUI>(quiet);
-        buttonMgr = ServiceLocator.Get<IButtonManager>(quiet);
-        subWorld = ServiceLocator.Get<ISubWorldCanvas>(quiet);
-        characterSheet = ServiceLocator.Get<ICharacterSheet>(quiet);
-        tooltip = ServiceLocator.Get<ITooltipCanvas>(quiet);
+        var refs = new ServiceReferences(nameof(InputHandler));
+        uiMgr = refs.Get<IUiStateManager>();
+        pauseMgr = refs.Get<IPauseManager>();
+        battleUi = refs.Get<IBattleUI>();
+        buttonMgr = refs.Get<IButtonManager>();
+        subWorld = refs.Get<ISubWorldCanvas>();
+        characterSheet = refs.Get<ICharacterSheet>();
+        tooltip = refs.Get<ITooltipCanvas>();
+        if (!quiet) refs.Report();
     }
 
     private bool IsBattleState => uiMgr?.CurrentBaseState == UiBaseState.Battle;

@@ -62,7 +62,9 @@ public sealed class QorFabLoginTests : IAsyncLifetime
         Assert.Null(LoginCustom("nobody-has-this", create: false));
 
         Assert.Equal("PlayFabErrorCode=AccountNotFound HttpCode=404 Message=No account has this custom id.", QorFab.DescribeLastLoginError());
-        Assert.True(log.Contains(LogLevel.Error, "AccountNotFound"), log.ToString());
+        // No account yet is the first launch's normal path: a warning, not an error.
+        Assert.True(log.Contains(LogLevel.Warning, "AccountNotFound"), log.ToString());
+        Assert.False(log.Contains(LogLevel.Error, "AccountNotFound"), log.ToString());
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("nobody-has-this", StringComparison.Ordinal));
 
         Assert.NotNull(LoginCustom("nobody-has-this"));

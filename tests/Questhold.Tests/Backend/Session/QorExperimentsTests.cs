@@ -74,11 +74,14 @@ public sealed class QorExperimentsTests : IDisposable
         QorFab.QorTreatmentVariants.Initialize(null);
         Assert.False(QorFab.QorTreatmentVariants.GetEarlyDmBanner);
 
+#if DEVELOPMENT
         QorFab.QorTreatmentVariants.DebugSetEarlyDmBanner(true);
         Assert.True(QorFab.QorTreatmentVariants.GetEarlyDmBanner);
+#endif
     }
 }
 
+#if DEVELOPMENT
 public sealed class ExperimentKeyDiagnosticsTests : IAsyncLifetime
 {
     private CallLayerWorld _world = null!;
@@ -111,3 +114,4 @@ public sealed class ExperimentKeyDiagnosticsTests : IAsyncLifetime
         Assert.Contains(result.Diagnostics!, line => line.Contains("No experiment overrides", StringComparison.Ordinal));
     }
 }
+#endif

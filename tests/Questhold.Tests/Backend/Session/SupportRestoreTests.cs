@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using System.Security.Cryptography;
 using System.Text.Json;
 using Questhold.Backend.Client;
@@ -99,3 +100,4 @@ public sealed class SupportRestoreTests : IAsyncLifetime
         Assert.Empty(Calls.PlayerLogin.Treatment!.Variants!);
     }
 }
+#endif

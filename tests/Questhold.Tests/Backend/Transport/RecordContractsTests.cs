@@ -58,7 +58,9 @@ public class RecordContractsTests
         { "backend write", typeof(global::Questhold.Backend.Contracts.Summoning.StarterPackState) },
         { "backend write", typeof(global::Questhold.Backend.Contracts.Quests.SideQuestCycleData) },
         { "backend write", typeof(global::Questhold.Backend.Transport.WriteTelemetryEventsResult) },
+#if DEVELOPMENT
         { "backend write", typeof(global::Questhold.LocalBackend.LocalGameBackend.RestoreStampRecord) },
+#endif
         { "backend write", typeof(object) },
         { "backend plain", typeof(IReadOnlyDictionary<string, string>) },
         { "backend plain", typeof(Dictionary<string, string>) },
@@ -128,6 +130,7 @@ public class RecordContractsTests
             type == root ? reflection.GetTypeInfo(type, options) : rest.GetTypeInfo(type, options);
     }
 
+#if DEVELOPMENT
     // The developer functions answered an empty anonymous object and the support restore stored an anonymous stamp;
     // the named records standing in for them must write the very same text.
     [Theory]
@@ -163,6 +166,7 @@ public class RecordContractsTests
 
         Assert.Equal(JsonSerializer.Serialize<object>(anonymous, reflected), BackendJson.Write(named));
     }
+#endif
 
     [Fact]
     public void A_record_no_context_lists_is_still_read_by_reflection_and_reported()

@@ -20,7 +20,9 @@ public sealed class BattleManagerOffBattleTests : IDisposable
 
     public void Dispose()
     {
+#if DEVELOPMENT
         CheatCanvas.Enabled = false;
+#endif
         _world.Dispose();
     }
 
@@ -47,9 +49,11 @@ public sealed class BattleManagerOffBattleTests : IDisposable
         Assert.Equal(before, _party.Select(static p => p.hitpoints));
         Assert.Null(_world.Director.CoreBattle);
 
+#if DEVELOPMENT
         CheatCanvas.Enabled = true;
         _world.Inside(() => _world.Director.TakePartyDamage(-0.5f, true));
         Assert.Equal([30, 30, 30], _party.Select(static p => p.hitpoints));
+#endif
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using System.Text.Json;
 using Questhold.Battle.Director.Controllers;
 using Questhold.Battle.Playback.Handlers;
@@ -208,3 +209,4 @@ public sealed class FigureBattleWorld : IDisposable
             string.Join("\n", Bars) + "\n" + string.Join("\n", Figures) + $"\nfloaters {Floaters}, effects {Effects}, tints {Tints}, tweens {Tweens}";
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Economy;
 using Questhold.Backend.Transport;
@@ -180,3 +181,4 @@ public sealed class FigurePaceTests
         Assert.Equal(before, (world.Look().ToString(), world.World.Director.Playback.Played.Count, world.SavedRecords.Count, world.World.Loop.Loop.Time.TimeScale));
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.DevTools;
 using Questhold.DevTools.Profile;
 using Questhold.DevTools.Telemetry;
@@ -42,3 +43,4 @@ public sealed class DevButtonTests : IDisposable
         Assert.True(profile.ActiveSelf && telemetry.ActiveSelf);
     }
 }
+#endif

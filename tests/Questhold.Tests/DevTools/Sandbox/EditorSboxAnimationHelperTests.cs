@@ -109,6 +109,31 @@ public sealed class EditorSboxAnimationHelperTests : IDisposable
         Assert.Empty(_steps.Calls);
     }
 
+    [Fact]
+    public void The_visuals_presentation_plays_the_figures_own_steps_in_the_order_of_a_single_target_use()
+    {
+        var journal = new List<string>();
+        var caster = _world.Scene.CreateGameObject("Caster").AddComponent(new JournalVisuals { Journal = journal });
+        caster.Character = BattleFixtures.Monster(name: "Caster", side: CharacterAllegiance.Party);
+        var target = _world.Scene.CreateGameObject("Target").AddComponent(new JournalVisuals { Journal = journal });
+        target.Character = BattleFixtures.Monster(name: "Target", side: CharacterAllegiance.Enemy);
+        Teach(caster, new Impact(ActionFragment.ActionImpactType.Damage));
+        var helper = new EditorSboxAnimationHelper { CharacterManager = _table };
+
+        Task? play = null;
+        _world.Loop.Run(() => play = helper.PlayActionVisuals(caster, target, caster.Abilities[ActionId].battleAction, false));
+        for (var i = 0; i < 200 && play is { IsCompleted: false }; i++) _world.Loop.Step(0.01);
+
+        Assert.True(play!.IsCompletedSuccessfully);
+        Assert.Equal([
+            "start Caster on Target",
+            "cast Caster on Target",
+            "hit Caster on Target",
+            "damage Target -1",
+            "end Caster",
+        ], journal);
+    }
+
     private CharacterVisuals Seat(string name, CharacterAllegiance side)
     {
         var visuals = _world.Scene.CreateGameObject(name).AddComponent<CharacterVisuals>();
@@ -136,6 +161,38 @@ public sealed class EditorSboxAnimationHelperTests : IDisposable
         });
         for (var i = 0; i < 200 && play is { IsCompleted: false }; i++) _world.Loop.Step(0.01);
         Assert.True(play!.IsCompletedSuccessfully);
+    }
+
+    // A figure that writes the steps the preview drives; the buff step is left to the figure itself.
+    private sealed class JournalVisuals : CharacterVisuals
+    {
+        public List<string> Journal { get; init; } = null!;
+
+        private Task Write(string line)
+        {
+            Journal.Add(line);
+            return Task.CompletedTask;
+        }
+
+        public override Task StartAction(string? actionId, string? fragmentName, bool isInTurn, CharacterVisuals? target) =>
+            Write($"start {GameObject.Name} on {target?.GameObject.Name}");
+
+        public override Task<Questhold.Battle.Playback.Effects.Waitable?> PlayEffect(ActionVisualEffect? effect, CharacterVisuals? target)
+        {
+            Journal.Add($"cast {GameObject.Name} on {target?.GameObject.Name}");
+            return Task.FromResult<Questhold.Battle.Playback.Effects.Waitable?>(null);
+        }
+
+        public override Task PlayHitEffect(string? actionId, string? fragmentName, CharacterVisuals? target, bool isInTurn) =>
+            Write($"hit {GameObject.Name} on {target?.GameObject.Name}");
+
+        public override Task TakeDamage(int damage, DamageModifier damageModifier, CharacterDamageType damageType) => Write($"damage {GameObject.Name} {damage}");
+
+        public override Task ApplyBuff(string actionId, CharacterVisuals targetVisuals, int duration) => Task.CompletedTask;
+
+        public override Task PlayConditionEffect(Condition.ConditionType conditionType) => Write($"condition {GameObject.Name} {conditionType}");
+
+        public override Task EndAction(string? actionId, string? fragmentName, bool isInTurn) => Write($"end {GameObject.Name}");
     }
 
     private sealed class Impact(ActionFragment.ActionImpactType impact) : ActionFragment

@@ -7,22 +7,24 @@ namespace Questhold.Tests.Engine.Display;
 public class DisplayViewportTests
 {
     [Theory]
-    [InlineData(540, 960, 248, 440, 2f, 22, 40)]
-    [InlineData(1080, 2160, 220, 440, 4f, 100, 200)]
-    [InlineData(1000, 600, 330, 440, 1f, 335, 80)]
-    [InlineData(768, 1024, 330, 440, 2f, 54, 72)]
-    [InlineData(248, 440, 248, 440, 1f, 0, 0)]
-    public void The_design_image_is_scaled_by_the_largest_whole_number_that_fits_and_centred(
-        int windowWidth, int windowHeight, int designWidth, int designHeight, float scale, int offsetX, int offsetY)
+    [InlineData(540, 960, 248, 440, 2f, 22, 40, true)]
+    [InlineData(1080, 2160, 220, 440, 4.909091f, 0, 0, false)]
+    [InlineData(1000, 600, 330, 440, 1.3636364f, 275, 0, false)]
+    [InlineData(768, 1024, 330, 440, 2.3272727f, 0, 0, false)]
+    [InlineData(1280, 720, 330, 440, 1.6363636f, 370, 0, false)]
+    [InlineData(248, 440, 248, 440, 1f, 0, 0, true)]
+    [InlineData(992, 1760, 248, 440, 4f, 0, 0, true)]
+    public void The_design_image_takes_the_largest_fit_a_whole_number_when_that_keeps_nine_tenths_of_it_and_is_centred(
+        int windowWidth, int windowHeight, int designWidth, int designHeight, float scale, int offsetX, int offsetY, bool pixelPerfect)
     {
         var scaler = new DisplayScaler();
         scaler.Update(windowWidth, windowHeight);
         var viewport = scaler.Viewport;
 
         Assert.Equal((designWidth, designHeight), (viewport.DesignWidth, viewport.DesignHeight));
-        Assert.Equal(scale, viewport.Scale);
+        Assert.Equal(scale, viewport.Scale, 4);
         Assert.Equal((offsetX, offsetY), (viewport.OffsetX, viewport.OffsetY));
-        Assert.True(viewport.IsPixelPerfect);
+        Assert.Equal(pixelPerfect, viewport.IsPixelPerfect);
     }
 
     [Fact]

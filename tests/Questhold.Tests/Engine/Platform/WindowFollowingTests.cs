@@ -7,24 +7,27 @@ namespace Questhold.Tests.Engine.Platform;
 public sealed class WindowFollowingTests
 {
     [Fact]
-    public void The_windows_focus_loss_reaches_the_loops_pause_and_its_return_resumes()
+    public void Minimising_the_window_pauses_the_loop_and_bringing_it_back_resumes_while_a_focus_loss_pauses_nothing()
     {
         var loop = new EngineLoop(new ManualClock(1.0 / 60));
         var devices = EngineDevices.Headless();
         using var host = new EngineHost(loop, devices);
         var changes = new List<bool>();
-        host.FocusChanged += changes.Add;
+        host.MinimizedChanged += changes.Add;
         var window = (HeadlessWindow)devices.Window;
 
         host.Run(1);
-        Assert.False(loop.IsPaused);
         window.IsFocused = false;
         host.Run(2);
-        Assert.True(loop.IsPaused);
-        window.IsFocused = true;
-        host.Run(3);
         Assert.False(loop.IsPaused);
-        Assert.Equal(new[] { false, true }, changes);
+        window.IsMinimized = true;
+        host.Run(3);
+        Assert.True(loop.IsPaused);
+        window.IsMinimized = false;
+        window.IsFocused = true;
+        host.Run(4);
+        Assert.False(loop.IsPaused);
+        Assert.Equal(new[] { true, false }, changes);
     }
 
     [Fact]

@@ -51,9 +51,9 @@ public class UiLetterboxTests
     [InlineData(540, 960, 478f, 41f, true)]
     [InlineData(540, 960, 477f, 41f, false)]
     [InlineData(540, 960, 517f, 80f, false)]
-    // 1000×600: 330×440 at 1×, centred with bars 335 wide and 80 high.
-    [InlineData(1000, 600, 664f, 80f, true)]
-    [InlineData(1000, 600, 666f, 80f, false)]
+    // 1000×600: 330×440 at the largest fit (600 / 440), centred with bars 275 wide at the sides and none above.
+    [InlineData(1000, 600, 723f, 1f, true)]
+    [InlineData(1000, 600, 726f, 1f, false)]
     public void A_window_pixel_reaches_the_button_only_through_the_design_area(
         int windowWidth, int windowHeight, float x, float y, bool clicks)
     {
@@ -67,7 +67,7 @@ public class UiLetterboxTests
     {
         ClickAt(new Vector2(517, 41), 540, 960);
         ClickAt(new Vector2(517, 41), 1000, 600);
-        ClickAt(new Vector2(664, 80), 1000, 600);
+        ClickAt(new Vector2(723, 1), 1000, 600);
 
         Assert.Equal(2, _clicks);
     }

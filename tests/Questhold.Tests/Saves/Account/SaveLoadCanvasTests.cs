@@ -387,6 +387,7 @@ public sealed class SaveLoadCanvasLookTests : IDisposable
     }
 }
 
+#if DEVELOPMENT
 /// <summary>The gallery's panel: its sign-in by mouse and by keyboard reaches the signed-in look.</summary>
 public sealed class SaveLoadGalleryPageTests : IDisposable
 {
@@ -455,6 +456,7 @@ public sealed class SaveLoadGalleryPageTests : IDisposable
         SignedIn(page);
     }
 }
+#endif
 
 /// <summary>The account flow over the backend client itself: the platform's login with a one-time code and the forced link.</summary>
 public sealed class BackendAccountFlowTests : IAsyncLifetime

@@ -105,13 +105,13 @@ public sealed class KeepRectInsideVisibleAreaTests
         t.Step();
         Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (panel.AnchorMin, panel.AnchorMax));
 
-        // The design area is shown four times over, 200 pixels from the top and bottom: a notch of 400 pixels at the
-        // top reaches 50 units into it, and a rounded edge of 300 at the bottom 25 units.
+        // The design area fills the window (2160 / 440 pixels a unit): a notch of 400 pixels at the top and a rounded
+        // edge of 300 at the bottom take the same shares of it.
         t.Loop.Display.SafeAreaOverride = new Questhold.Engine.Rendering.RectF(0, 300, 1080, 1460);
         t.Loop.Display.Update(1080, 2160);
         keeper.Apply();
-        Assert.Equal(25f / 440f, panel.AnchorMin.Y, 4);
-        Assert.Equal(1f - 50f / 440f, panel.AnchorMax.Y, 4);
+        Assert.Equal(300f / 2160f, panel.AnchorMin.Y, 4);
+        Assert.Equal(1f - 400f / 2160f, panel.AnchorMax.Y, 4);
         Assert.Equal((0f, 1f), (panel.AnchorMin.X, panel.AnchorMax.X));
     }
 }

@@ -188,7 +188,7 @@ public sealed class StartUpAndBarsTests : IDisposable
     }
 
     [Fact]
-    public void Optional_screens_may_be_absent_without_a_warning_and_the_switch_skips_them()
+    public void Optional_screens_may_be_absent_without_a_warning_and_the_switch_skips_them_and_a_missing_one_is_named_once()
     {
         using var world = new UiStateWorld("partyMenu", "patchNotes", "inn");
         world.Start();
@@ -197,7 +197,11 @@ public sealed class StartUpAndBarsTests : IDisposable
 
         Assert.False(world.World.Capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "Service of type IGachaPartyMenu not found"));
         Assert.False(world.World.Capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "Service of type INewsInfoWindow not found"));
-        Assert.True(world.World.Capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "Service of type IInnCanvas not found"));
+        // A screen not in the game is named once, in the one line of what the state machine works without.
+        Assert.False(world.World.Capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "Service of type IInnCanvas not found"));
+        var without = Assert.Single(world.World.Capture.Lines, l => l.Message.StartsWith("[UIStateManager] Working without", StringComparison.Ordinal));
+        Assert.Contains("IInnCanvas", without.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("INewsInfoWindow", without.Message, StringComparison.Ordinal);
         Assert.DoesNotContain(world.Journal, l => l.StartsWith("partyMenu:", StringComparison.Ordinal) || l.StartsWith("inn:", StringComparison.Ordinal));
         Assert.Contains("dailyRewards:False", world.Journal);
     }

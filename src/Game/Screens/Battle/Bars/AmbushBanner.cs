@@ -73,7 +73,8 @@ public sealed class AmbushBanner : BarWidget
     }
 
     /// <summary>Reads the banner's text again: the layer is built before the text tables load.</summary>
-    public void RefreshText() => label.Text = new LocalizedString("Interface", TextKey).ToString();
+    // Built before the texts have loaded (a developer battle's first frame), it reads them when it next refreshes.
+    public void RefreshText() => label.Text = Language.IsInitialized ? new LocalizedString("Interface", TextKey).ToString() : "";
 
     /// <summary>Rest hides the plank; "Ambush" drops it from above with a small overshoot, holds and fades, then rests.</summary>
     public static AnimatorController Controller()

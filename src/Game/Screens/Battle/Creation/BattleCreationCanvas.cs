@@ -204,7 +204,9 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     public void StartAds()
     {
         Logic.ReadAdSettings();
-        RerollButton.Label.Text = Language.Get("BattleCreation_Reroll", LocalizationSheets.Interface) + " " + BattleCreationLogic.RerollCost;
+        // A developer scene starts before its content is in: the price's currency is not known yet.
+        if (Language.IsInitialized && GameLibrary.IsReady)
+            RerollButton.Label.Text = Language.Get("BattleCreation_Reroll", LocalizationSheets.Interface) + " " + BattleCreationLogic.RerollCost;
         if (!Logic.AdsEnabled || ServiceLocator.Get<IAdManager>(dontWarnIfMissing: true) is not { } ads) return;
         void Changed() => AdAvailabilityChanged();
         void Earned(string unit)

@@ -163,6 +163,8 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
 
     protected override void LateUpdate()
     {
+        // A developer battle builds the HUD while its texts still load; it draws once they are in.
+        if (!Foundations.Localization.Language.IsInitialized) return;
         if (drawnVersion != Logic.Version) Redraw();
         Items.Sync(canvas.Canvas.Root);
         foreach (var (visuals, marker) in markers)

@@ -60,6 +60,7 @@ public sealed class TableStartUpTests : IDisposable
         Assert.Equal($"throw:{second.GameObject.Name}:True", _world.Presentation.Calls[0]);
     }
 
+#if DEVELOPMENT
     [Fact]
     public void The_developer_prints_name_each_hero_with_its_levels()
     {
@@ -73,4 +74,5 @@ public sealed class TableStartUpTests : IDisposable
         Assert.Equal(3, log.Count(LogLevel.Info, "Character lvl: 2 Stats lvl: 2"));
         Assert.True(log.Contains(LogLevel.Info, "Strength: "));
     }
+#endif
 }

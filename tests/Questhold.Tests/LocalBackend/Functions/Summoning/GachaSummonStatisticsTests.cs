@@ -11,7 +11,8 @@ public sealed class GachaSummonStatisticsTests
 
     private static async Task<(List<GachaSummonResult> Pulls, GachaDropRatesResponse Odds)> Run(int firstSeed, int tenPulls)
     {
-        using var world = new SummoningWorld(SummoningWorld.SeedSequence(firstSeed));
+        // Each ten-pull draws from a seed of its own; consecutive seeds gave one share 3.2 standard errors low.
+        using var world = new SummoningWorld(Questhold.Tests.TestSupport.IndependentSeeds.Sequence(firstSeed));
         world.Deposit("GS", tenPulls * 10);
         var pulls = new List<GachaSummonResult>();
         for (var i = 0; i < tenPulls; i++) pulls.AddRange((await world.Summon(GachaPullKind.TenPull)).Results!);

@@ -78,7 +78,7 @@ public sealed class GachaDropRatesTests
         for (var player = 0; player < players; player++)
         {
             var state = new PityState();
-            var rng = new SeededGachaRandomSource(Seed + player);
+            var rng = new SeededGachaRandomSource(Questhold.Tests.TestSupport.IndependentSeeds.Of(Seed, player));
             int run = 0, sinceWindowStart = 0;
             for (var i = 0; i < pullsEach; i++)
             {

@@ -105,6 +105,7 @@ public sealed class VisualHelpersTests : IDisposable
         Assert.All(pool.GameObject.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
     }
 
+#if DEVELOPMENT
     [Fact]
     public void Hidden_click_effects_play_nothing()
     {
@@ -113,6 +114,7 @@ public sealed class VisualHelpersTests : IDisposable
         control.Clicked(Vector2.Zero);
         Assert.Equal(2, pool.AvailableCount);
     }
+#endif
 
     [Fact]
     public void A_click_places_its_copy_where_the_camera_sees_the_click()
