@@ -123,6 +123,9 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     /// <summary>The party experience label's text as drawn.</summary>
     public string PartyXpText => partyXp.Text;
 
+    /// <summary>The texts of the tips drawn now (a defeat's two, once revealed).</summary>
+    public IReadOnlyList<string> TipTexts => new[] { tip1, tip2 }.Where(static t => t.ActiveInHierarchy).Select(static t => t.Text).ToList();
+
     public Observable<BattleResult> ResultCanvasClosedAsObservable => Flow.ClosedAsObservable;
 
     /// <summary>The screen in <paramref name="scene"/>, hidden until a result is shown.</summary>
