@@ -390,7 +390,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         var slots = Logic.Slots;
         var shown = Math.Min(slots.Count, MaxSlots);
         var hero = Logic.Controller.CharacterInTurn;
-        turnLine.Text = hero == null ? "" : string.Format(Language.Get("BattleHud_Turn", LocalizationSheets.Interface), hero.CharacterName);
+        turnLine.Text = hero == null ? "" : string.Format(Language.Get("BattleHud_Turn", LocalizationSheets.Interface), hero.DisplayName);
         var art = Sprites();
         for (var i = 0; i < buttons.Count; i++)
         {
