@@ -143,6 +143,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
             ShowEscapedPopup("", "").Forget("[BattleHud] Escape");
         };
         Controller.CharacterSelectableAsObservable.Subscribe(p => Mark(p.Character, p.IsSelectable)).AddTo(subscriptions);
+        Controller.TargetRefusedAsObservable.Subscribe(Logic.TargetRefused).AddTo(subscriptions);
         if (Loop is { } loop) loop.Colliders.PointerClicked += OnFieldClicked;
     }
 
@@ -419,7 +420,9 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
                 : slot.ManaCost > 0 ? slot.ManaCost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
 
-        nameLine.Text = hovered >= 0 && hovered < shown ? slots[hovered].Label : "";
+        // Why the last target key did nothing, over the hovered button's name, until it has been read.
+        nameLine.Text = Logic.RefusalKey is { } refusal ? Language.Get(refusal, LocalizationSheets.Interface)
+            : hovered >= 0 && hovered < shown ? slots[hovered].Label : "";
         monsterInfoButton.ActiveSelf = Logic.BarShown;
         monsterInfoButton.Label.Color = Logic.MonsterInfoVisible ? PopupArt.InkOnParchment : PopupArt.InkOnWood;
         FollowConfirmation();
