@@ -74,6 +74,9 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     private static List<string> BootedPage(string scene, int page, int frames)
     {
         GlobalGameState.Reset();
+        // The page boots with our content's own palette, not a test palette an earlier test left installed.
+        var palette = Questhold.Content.Palette.ColorStorage.Instance;
+        Questhold.Content.Palette.ColorStorage.SetInstance(null);
         using var folder = new TempFolder();
         var clock = new ManualClock(1.0 / 60);
         var loop = new EngineLoop(clock);
@@ -113,8 +116,9 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         finally
         {
             loop.Shutdown();
-            // The booted page loaded our whole content; the tests after it start from no registry.
+            // The booted page loaded our whole content; the tests after it start from no registry and their own palette.
             GameLibraryTestSupport.Fresh();
+            Questhold.Content.Palette.ColorStorage.SetInstance(palette);
         }
 
         return findings;

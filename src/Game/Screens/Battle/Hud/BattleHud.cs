@@ -158,7 +158,8 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     protected override void Update()
     {
         Logic.Tick();
-        Listen(Logic.BarShown && canvas.Enabled);
+        // The monster panels stay open between the player's turns; back still closes them then.
+        Listen((Logic.BarShown || Logic.MonsterInfoVisible) && canvas.Enabled);
         ReadPaceKeys();
     }
 
