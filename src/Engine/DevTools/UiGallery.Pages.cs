@@ -93,7 +93,7 @@ public static partial class UiGallery
 
     private static void Controls(UiElement body, UiGalleryArt art)
     {
-        Label(body, "Buttons: normal, disabled, selected", new Vector2(0, 0));
+        Label(body, "Buttons: normal, off, selected", new Vector2(0, 0));
         Button(body, "Normal", 0, 20);
         Button(body, "Off", 80, 20).Interactable = false;
         var selected = Button(body, "Picked", 160, 20);
@@ -169,7 +169,7 @@ public static partial class UiGallery
 
     private static void DragAndDrop(UiElement body, UiGalleryArt art)
     {
-        Label(body, "Drag the portraits between the slots", new Vector2(0, 0));
+        Label(body, "Drag portraits between slots", new Vector2(0, 0));
         var slots = new List<UiImage>();
         for (var i = 0; i < 6; i++)
         {
@@ -197,7 +197,7 @@ public static partial class UiGallery
 
     private static void Effects(UiElement body, UiGalleryArt art, UiCanvas canvas)
     {
-        Label(body, "Shine, glow, gradient, greyscale", new Vector2(0, 0));
+        Label(body, "Shine, glow, gradient, grey", new Vector2(0, 0));
         var card = At(body, new UiImage("Card") { Sprite = art.Frame, Type = ImageType.Sliced }, 0, 20, 110, 60);
         var shine = card.Add(new UiShine("Shine") { LoopDelay = 0.6f });
         shine.StretchToParent();

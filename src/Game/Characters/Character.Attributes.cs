@@ -42,6 +42,20 @@ public partial class Character
         CharacterData is HeroAdapter hero && CharacterName == CharacterData.DebugNameShort ? hero.ClassName.ToString() : CharacterName;
 
     /// <summary>
+    /// The name a player reads: a hero's own name (its class's while it carries the default), a monster's or any other
+    /// figure's localised name; the character's name when no localised one is set.
+    /// </summary>
+    public string DisplayName
+    {
+        get
+        {
+            if (CharacterData is HeroAdapter) return HeroDisplayName;
+            if (CharacterName != CharacterData?.DebugNameShort) return CharacterName;
+            return CharacterData?.Name is { IsValid: true } name && name.ToString(true) is { Length: > 0 } text ? text : CharacterName;
+        }
+    }
+
+    /// <summary>
     /// A hero's composed stats: natural stats (at <paramref name="overrideLevel"/> when given), plus level-up rewards,
     /// equipment, passives, conditions and stat blessings. Not clamped. Heroes only.
     /// </summary>

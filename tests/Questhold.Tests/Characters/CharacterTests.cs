@@ -213,6 +213,23 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void A_figure_is_shown_by_its_localised_name_never_by_its_content_id()
+    {
+        using var texts = ShippedTexts.English();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var data = library.EnemyCharacters.First(static m => m.Name is { IsValid: true });
+        var monster = new Character(null, 1, 0, false, CharacterAllegiance.Enemy, data, null, null, null, null);
+        var hero = Hero(HeroData(HeroClass.Mage));
+
+        Assert.Equal(data.Name!.ToString(true), monster.DisplayName);
+        Assert.False(string.IsNullOrWhiteSpace(monster.DisplayName));
+        Assert.NotEqual(data.DebugNameShort, monster.DisplayName);
+        Assert.Equal(hero.HeroDisplayName, hero.DisplayName);
+        monster.UpdateName("Grim");
+        Assert.Equal("Grim", monster.DisplayName);
+    }
+
+    [Fact]
     public void A_hero_binds_its_own_copies_of_its_class_escape_and_shield_actions_never_the_registrys()
     {
         GameLibraryTestSupport.Load(FakeContentAssets.Starter());

@@ -149,8 +149,11 @@ public sealed class BattleDevScene : Component
     /// <summary>The battle starter: a battle after each, the saved one resumed first.</summary>
     public DebugStartBattle Starter { get; private set; } = null!;
 
-    /// <summary>How long a result stays on screen before it is paid and the next battle starts, in game milliseconds.</summary>
+    /// <summary>How long a result stays on screen once its reveal has ended, before it is paid and the next battle starts, in game milliseconds.</summary>
     public int ResultPauseMs { get; set; } = 2500;
+
+    // A screen that never reveals (none registered, a run-away result) holds the next battle no longer than this.
+    private const int RevealWaitMs = 8000;
 
     /// <summary>Registers the scene's builder.</summary>
     public static void Register(SceneManager scenes, IInputDevice? input, IRenderer? renderer, int pageNumber = 1, long? skipAtFrame = null) =>
@@ -330,9 +333,18 @@ public sealed class BattleDevScene : Component
             + $" party: {Figures(battle.heroCharacters)}; enemies: {Figures(battle.enemyCharacters)}.");
     }
 
-    // The result stays a moment, then Continue pays it, as the player would.
+    // The result plays its reveal to the end and stays a moment to be read, then Continue pays it, as the player would.
     private async Task ShowThenPayResult()
     {
+        var waited = 0;
+        bool Revealed() => Director.LastResult is not { } last || last.outcome == BattleResult.Outcome.RanAway
+            || (ReferenceEquals(Result.Logic.Result, last) && Result.Logic.Reveal is { IsComplete: true });
+        while (!Revealed() && waited < RevealWaitMs)
+        {
+            await Frames.Delay(100);
+            waited += 100;
+        }
+
         await Frames.Delay(ResultPauseMs);
         await Result.Flow.CloseAsync();
     }

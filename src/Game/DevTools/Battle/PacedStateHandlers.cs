@@ -42,6 +42,6 @@ public sealed class PacedStateHandlers(BattleManager director) : BattleVisualHan
         return base.StartTurn(state);
     }
 
-    private static string Name(CharacterVisuals? visuals) => visuals?.Character?.CharacterName ?? "someone";
+    private static string Name(CharacterVisuals? visuals) => visuals?.Character?.DisplayName ?? "someone";
 }
 #endif

@@ -57,7 +57,7 @@ public sealed class RedeemGalleryPages : Component
 
     private static string KeyHelp(int redeemPage) => redeemPage switch
     {
-        1 => "Wheel/drag, or Tab and arrows:\nscroll  Esc or the corner: close",
+        1 => "Wheel/drag, or Tab and arrows:\nscroll  Esc/corner: close",
         2 => "Pay or Enter: coins; Watch ad\nTab: next button  Esc: back",
         3 => "Click the chest or Enter (else\nit opens by itself); OK: close",
         _ => "Type a code, Enter: redeem\nEsc: close (not while typing)",

@@ -266,10 +266,12 @@ public sealed class ScreenGalleryScene : Component
         backdrop.StretchToParent();
         // Unifont is only crisp at 16, so every line is 16 tall and 29 characters wide; the header leaves room for
         // the pause button, and the stand-in screens show between the readout and the journal.
-        header = canvas.Add(Line("Header", $"{page}/{PageTitles.Length} {PageTitles[page - 1]}", 2, 1, Ink));
-        header.SizeDelta = new Vector2(-76, 18);
+        // A long title wraps to a second line beside the pause button rather than running under it.
+        header = canvas.Add(Line("Header", $"{page}/{PageTitles.Length} {PageTitles[page - 1]}", 2, 2, Ink));
+        header.SizeDelta = new Vector2(-76, 2 * LineHeight);
         header.AnchoredPosition = new Vector2(-32, -2);
-        state = canvas.Add(Line("State", "", 26, 6, Ink));
+        header.EnableWordWrapping = true;
+        state = canvas.Add(Line("State", "", 42, 6, Ink));
         log = canvas.Add(Line("Journal", "", 198, 9, Muted));
         var keyHelp = canvas.Add(Line("Keys", "Space: next request  B: base\nP: pause  Esc: back", 402, 2, Muted));
 
@@ -356,7 +358,7 @@ public sealed class ScreenGalleryScene : Component
         {
             state.ActiveSelf = log.ActiveSelf = keyHelp.ActiveSelf = false;
             var widgets = GameObject.AddComponent<WidgetGalleryPage>();
-            widgets.Build(header.Text, renderer, keys, page - FirstWidgetPage);
+            widgets.Build(PageTitles[page - 1], renderer, keys, page - FirstWidgetPage);
             widgets.Keys.Text = (page - FirstWidgetPage) switch
             {
                 0 => "Click/arrows: select\nWheel: scroll",

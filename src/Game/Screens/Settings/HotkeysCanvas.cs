@@ -25,7 +25,8 @@ public sealed class HotkeysCanvas : Component, IButtonListener
     public static readonly IReadOnlyList<(string Action, string BindingId)> RebindableBindings = WorldBindings();
 
     // Low enough that every row, the banner and the bottom buttons fit the design height.
-    private const float RowHeight = 19;
+    // Every binding fits the shortest design height (440) without scrolling.
+    private const float RowHeight = 18;
     private const float WindowWidth = 232;
     private static readonly string RowArt = WidgetArt.Interface("Button", "Normal");
     private static readonly string ButtonArt = WidgetArt.Interface("Button", "Normal");

@@ -288,7 +288,9 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
         if (caption == null) return;
         var shown = hovered ?? buttons.Values.Select(b => b.Button).FirstOrDefault(b => b.IsSelected && b.ActiveInHierarchy);
         var entry = buttons.Values.FirstOrDefault(b => b.Button == shown);
-        caption.Text = shown != null ? Language.Get(NameKey(entry.Name), LocalizationSheets.Interface) : "";
+        // A greyed battle button says why instead of its name.
+        var reason = shown != null && shown == buttons.GetValueOrDefault(ActiveButtons.Battle).Button ? Logic.CreateBattleDisabledReasonKey : null;
+        caption.Text = shown == null ? "" : Language.Get(reason ?? NameKey(entry.Name), LocalizationSheets.Interface);
     }
 
     // The inn slot is the party menu for summoning players.

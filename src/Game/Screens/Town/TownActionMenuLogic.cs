@@ -70,6 +70,9 @@ public sealed class TownActionMenuLogic
 
     public float CreateBattleAlpha { get; private set; } = 1f;
 
+    /// <summary>Why the battle button is greyed (a key of the sheet Interface); null while it can be pressed.</summary>
+    public string? CreateBattleDisabledReasonKey { get; private set; }
+
     public bool AdvanceQuestVisible { get; private set; }
 
     public int PartyMenuBadgeCount { get; private set; }
@@ -160,9 +163,11 @@ public sealed class TownActionMenuLogic
 
     public void RefreshCreateBattleButtonState()
     {
-        var dead = Get<ICharacterManager>()?.IsWholePartyDead() == true;
+        var characters = Get<ICharacterManager>();
+        var dead = characters?.IsWholePartyDead() == true;
         CreateBattleInteractable = !dead;
         CreateBattleAlpha = dead ? 0.75f : 1f;
+        CreateBattleDisabledReasonKey = !dead ? null : characters!.PartySize == 0 ? "TownAction_Battle_NoHeroes" : "TownAction_Battle_AllFallen";
         Changed?.Invoke();
     }
 

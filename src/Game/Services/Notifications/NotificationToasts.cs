@@ -35,7 +35,8 @@ public sealed class NotificationToasts : Component, INotificationToasts
     public const int MaxShown = 3;
 
     private const float Inset = 6f;
-    private const float Height = 62f;
+    // Room for a title line and three lines of body, the longest our notices run to.
+    private const float Height = 80f;
     private const float TitleLine = 18f;
     private const float Gap = 4f;
 

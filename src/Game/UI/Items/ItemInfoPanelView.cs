@@ -84,9 +84,20 @@ public sealed class ItemInfoPanelView : UiImage
 
     public ItemInfo Info { get; }
 
+    private float syncedWidth = -1f;
+
+    // A panel filled before its parent's layout gave it a width laid its lines out at the narrowest; once the width
+    // is known it lays them out again, so a name is not cut to a few letters.
+    protected override void OnDraw(Questhold.Engine.Rendering.IRenderer renderer, Questhold.Engine.Rendering.RectF designRect, float alpha)
+    {
+        base.OnDraw(renderer, designRect, alpha);
+        if (MathF.Abs(Rect.Width - syncedWidth) > 0.5f) Sync();
+    }
+
     /// <summary>Copies the panel's state into the drawn parts.</summary>
     public void Sync()
     {
+        syncedWidth = Rect.Width;
         var width = MathF.Max(Rect.Width, 120f);
         var equipmentView = Info.EquipmentItemInfo;
         ItemInfoBase? shown = equipmentView.RootActive ? equipmentView : Info.GeneralItemInfo.RootActive ? Info.GeneralItemInfo : null;

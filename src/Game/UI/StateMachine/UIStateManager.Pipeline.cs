@@ -211,11 +211,9 @@ public sealed partial class UIStateManager
     {
         if (state == UiSubState.HideEverything || OpensItself(state)) return true;
         if (!IsMapped(state)) return false;
-        if (state == UiSubState.OnlyBase)
-        {
-            return baseState is UiBaseState.TownBuildingView or UiBaseState.Hidden or UiBaseState.Null
-                || (baseState == UiBaseState.PremiumShop) || ScreenOf(state, baseState) != null;
-        }
+        // The bare base is always a place to stand: a scene without the base's own screen (the developer battle has
+        // no town menu) shows nothing over it, rather than leaving a closed result's sub-state behind.
+        if (state == UiSubState.OnlyBase) return true;
 
         return ScreenOf(state, baseState) != null;
     }

@@ -80,6 +80,23 @@ public sealed class BattleHudExtrasTests : IDisposable
     }
 
     [Fact]
+    public void Back_closes_the_monster_information_before_it_cancels_the_pending_action()
+    {
+        var enemies = _world.Table.Manager.GetEnemyCharacters().OfType<CharacterVisuals>().ToList();
+        _world.Inside(() => _hud.HandleActionInput(0));
+        _hud.MonsterInfoPressed(true);
+        _tooltips.Calls.Clear();
+
+        Assert.True(_hud.Back());
+
+        Assert.False(_hud.MonsterInfoVisible);
+        Assert.Equal(enemies.Select(static e => "hide:" + e.GameObject.Name), _tooltips.Calls);
+        Assert.NotNull(_world.Heroes.PendingAction);
+        Assert.True(In(_hud.Back));
+        Assert.Null(_world.Heroes.PendingAction);
+    }
+
+    [Fact]
     public void Back_closes_an_open_consumables_panel_and_keeps_the_pending_action_else_cancels_it()
     {
         var closed = 0;

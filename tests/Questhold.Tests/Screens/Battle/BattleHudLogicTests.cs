@@ -142,6 +142,27 @@ public sealed class BattleHudLogicTests : IDisposable
     }
 
     [Fact]
+    public void The_reason_a_target_key_did_nothing_shows_for_a_moment_then_goes()
+    {
+        var clock = new Questhold.Engine.Loop.ManualClock();
+        var hud = new BattleHudLogic(_world.Heroes, () => true) { Clock = clock };
+        hud.Tick();
+        var version = hud.Version;
+
+        hud.TargetRefused(Questhold.Battle.Director.Controllers.TargetRefusal.Fallen);
+        Assert.Equal("BattleHud_Target_Fallen", hud.RefusalKey);
+        Assert.True(hud.Version > version);
+        clock.Advance(BattleHudLogic.RefusalSeconds - 0.1);
+        hud.Tick();
+        Assert.NotNull(hud.RefusalKey);
+        clock.Advance(0.2);
+        hud.Tick();
+        Assert.Null(hud.RefusalKey);
+        // Every reason has its own line in our texts.
+        Assert.Equal(5, Enum.GetValues<Questhold.Battle.Director.Controllers.TargetRefusal>().Select(BattleHudLogic.RefusalKeyOf).Distinct().Count());
+    }
+
+    [Fact]
     public void The_attack_passes_one_click_a_second()
     {
         var clock = new Questhold.Engine.Loop.ManualClock();

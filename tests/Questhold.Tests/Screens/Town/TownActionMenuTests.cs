@@ -183,11 +183,15 @@ public sealed class TownActionMenuTests
         logic.RefreshCreateBattleButtonState();
         Assert.False(logic.CreateBattleInteractable);
         Assert.Equal(0.75f, logic.CreateBattleAlpha);
+        // The greyed button says why: an empty table needs heroes.
+        Assert.Equal(0, _characters.PartySize);
+        Assert.Equal("TownAction_Battle_NoHeroes", logic.CreateBattleDisabledReasonKey);
 
         _characters.WholePartyDead = false;
         logic.RefreshCreateBattleButtonState();
         Assert.True(logic.CreateBattleInteractable);
         Assert.Equal(1f, logic.CreateBattleAlpha);
+        Assert.Null(logic.CreateBattleDisabledReasonKey);
     }
 
     private sealed class ChatPart : IQuestPart

@@ -217,6 +217,19 @@ public sealed class StateChangePipelineTests : IDisposable
         Assert.True(world.World.Capture.Contains(LogLevel.Exception, "No service mapping for sub-state Inn (base Main) — hiding everything"));
     }
 
+    [Fact]
+    public void A_closed_result_returns_to_the_bare_base_in_a_scene_without_a_town_menu()
+    {
+        using var world = new UiStateWorld("townActionMenu").Start();
+        Assert.True(UiTransition.Applied(world.RunToEnd(() => world.Ui.ChangeState(UiSubState.BattleResult))));
+
+        var back = world.RunToEnd(() => world.Ui.ChangeState(UiSubState.OnlyBase, UiBaseState.Main));
+
+        Assert.True(UiTransition.Applied(back));
+        Assert.Equal((UiSubState.OnlyBase, UiBaseState.Main), (world.Ui.CurrentSubState, world.Ui.CurrentBaseState));
+        Assert.False(world.World.Capture.Contains(LogLevel.Exception, "No service mapping"));
+    }
+
     [Theory]
     [InlineData(UiSubState.Popup)]
     [InlineData(UiSubState.Shop)]

@@ -41,6 +41,7 @@ public partial class HeroController : CharacterController, IHeroController, ICha
     private readonly Subject<(CharacterVisuals? Character, int Cost)> manaCostPreviewSubject = new();
     private readonly Subject<Unit> abilityActivated = new();
     private readonly Subject<Unit> abilityCancelled = new();
+    private readonly Subject<TargetRefusal> targetRefused = new();
     private readonly List<CharacterVisuals> selectedCharacters = [];
     private (BattleAction? Action, bool IsConsumable, ItemID? ItemId) pendingAction;
     private bool offBattle;
@@ -94,6 +95,9 @@ public partial class HeroController : CharacterController, IHeroController, ICha
 
     /// <summary>A pending action was replaced or cancelled.</summary>
     public Observable<Unit> AbilityCancelledAsObservable => abilityCancelled;
+
+    /// <summary>Why a target key changed nothing, each time one does.</summary>
+    public Observable<TargetRefusal> TargetRefusedAsObservable => targetRefused;
 
     public override void Activate(Character character, ActionSelectedDelegate actionSelected)
     {
@@ -211,20 +215,49 @@ public partial class HeroController : CharacterController, IHeroController, ICha
     public void SetTargetFromInput(int value)
     {
         var index = value - 1;
-        if (RuleOf(pendingAction.Action) is not { IsManualTargeted: true } rule) return;
+        if (RuleOf(pendingAction.Action) is not { } rule)
+        {
+            // Only a hero's own turn can ask for a target; a key between turns is no refusal.
+            if (isActive && CharacterInTurn != null) targetRefused.OnNext(TargetRefusal.NoActionChosen);
+            return;
+        }
+
+        if (!rule.IsManualTargeted)
+        {
+            targetRefused.OnNext(TargetRefusal.NoTargetNeeded);
+            return;
+        }
+
         var ally = rule.TargetType is BattleAction.TargetingType.AllyTarget or BattleAction.TargetingType.Allies;
         var enemy = rule.TargetType is BattleAction.TargetingType.EnemyTarget or BattleAction.TargetingType.Enemies;
-        if (!ally && !enemy) return;
+        if (!ally && !enemy)
+        {
+            targetRefused.OnNext(TargetRefusal.NoTargetNeeded);
+            return;
+        }
+
         var list = (ally ? allyCharacters : enemyCharacters) ?? [];
         if (index < 0 || index >= list.Count)
         {
             Log.Info((ally ? "[INPUT] Failed to find ally target from index " : "Failed to find enemy target from index ") + index);
+            targetRefused.OnNext(TargetRefusal.EmptySeat);
             return;
         }
 
         var character = list[index];
-        if (character == null) return;
-        if (rule is TargetDeadAllyFragment ? !character.IsDead : character.IsDead) return;
+        if (character == null)
+        {
+            targetRefused.OnNext(TargetRefusal.EmptySeat);
+            return;
+        }
+
+        var wantsFallen = rule is TargetDeadAllyFragment;
+        if (wantsFallen != character.IsDead)
+        {
+            targetRefused.OnNext(wantsFallen ? TargetRefusal.StillStanding : TargetRefusal.Fallen);
+            return;
+        }
+
         Target = character;
         ActionConfirmed(false).Forget("[HeroController] Confirming a keyed target");
     }

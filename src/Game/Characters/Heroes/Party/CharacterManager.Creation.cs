@@ -68,6 +68,9 @@ public sealed partial class CharacterManager
 
             CreateHero((HeroAdapter)data, null, setup.level, null, setup.Equipments ?? new EquippedItems());
         }
+
+        // Seated after the save's own heroes had their bars, these get theirs as every other seating gives them.
+        RefreshHeroHealthBars(false);
     }
 
     /// <summary>

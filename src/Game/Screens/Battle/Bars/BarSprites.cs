@@ -17,7 +17,7 @@ public sealed class BarSprites
 {
     public static readonly string BarBackKey = InterfaceRecipe.Key("Bar", "Back");
     public static readonly string BadgeKey = InterfaceRecipe.Key("Badge");
-    public static readonly string ArrowKey = InterfaceRecipe.Key("Finger", "Right");
+    public static readonly string ArrowKey = InterfaceRecipe.Key("Finger", "Down");
     public static readonly string SlotKey = InterfaceRecipe.Key("Slot");
 
     private readonly IRenderer? renderer;

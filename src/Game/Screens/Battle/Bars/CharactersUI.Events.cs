@@ -149,8 +149,8 @@ public sealed partial class CharactersUI
 
     private static string DifferenceSuffix(int difference) => difference switch
     {
-        > 0 => string.Format(CultureInfo.InvariantCulture, " <size=80%>(+{0})", difference),
-        < 0 => string.Format(CultureInfo.InvariantCulture, " <size=80%>({0})", difference),
+        > 0 => string.Format(CultureInfo.InvariantCulture, " (+{0})", difference),
+        < 0 => string.Format(CultureInfo.InvariantCulture, " ({0})", difference),
         _ => "",
     };
 

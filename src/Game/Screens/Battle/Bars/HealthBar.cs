@@ -58,6 +58,9 @@ public class HealthBar : BarWidget
     public UiText initiativeLabel { get; private set; } = null!;
     public Sprite? inTurnInitiativeSprite { get; private set; }
     public UiImage inTurnArrow { get; private set; } = null!;
+
+    // Just over the badge's top edge; the finger bobs down onto it.
+    private static readonly Vector2 InTurnArrowRest = new(0, 1);
     public UiElement barsRoot { get; private set; } = null!;
     public UiSlider healthSlider { get; private set; } = null!;
     public UiSlider damageTakenSlider { get; private set; } = null!;
@@ -154,9 +157,11 @@ public class HealthBar : BarWidget
         inTurnInitiativeSprite = Sprites?.Get(BarSprites.BadgeKey);
         initiativeLabel = initiativeRoot.Add(new UiText("Number", "") { FontSize = TextFloater.FontSize, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Material = defaultInitiativeFontMaterial });
         initiativeLabel.SizeDelta = new Vector2(28, 16);
-        inTurnArrow = initiativeRoot.Add(new UiImage("InTurnArrow") { Sprite = Sprites?.Get(BarSprites.ArrowKey), RaycastTarget = false, AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Color = Color.White with { A = 0f } });
+        // The finger points down at the badge from above: beside it, it covered the number and, on a bar by the
+        // screen's edge, left the screen.
+        inTurnArrow = initiativeRoot.Add(new UiImage("InTurnArrow") { Sprite = Sprites?.Get(BarSprites.ArrowKey), RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 0f), Color = Color.White with { A = 0f } });
         inTurnArrow.SizeDelta = inTurnArrow.Sprite is { } arrow ? new Vector2(arrow.Rect.Width, arrow.Rect.Height) : new Vector2(8, 8);
-        inTurnArrow.AnchoredPosition = new Vector2(-9.5f, 0);
+        inTurnArrow.AnchoredPosition = InTurnArrowRest;
         initiativeRoot.ActiveSelf = false;
 
         conditionRoot = root.Add(new UiElement("Conditions") { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) });
@@ -383,9 +388,8 @@ public class HealthBar : BarWidget
         if (inTurn)
         {
             inTurnFade = TweenFloat(() => inTurnArrow.Color.A, a => inTurnArrow.Color = inTurnArrow.Color with { A = a }, 1f, 0.4f);
-            inTurnArrow.AnchoredPosition = new Vector2(-9.5f, 0);
-            var from = inTurnArrow.AnchoredPosition;
-            inTurnTween = Tweens?.To(() => inTurnArrow.AnchoredPosition, p => inTurnArrow.AnchoredPosition = p, from + new Vector2(3, 0), 0.4f)
+            inTurnArrow.AnchoredPosition = InTurnArrowRest + new Vector2(0, 3);
+            inTurnTween = Tweens?.To(() => inTurnArrow.AnchoredPosition, p => inTurnArrow.AnchoredPosition = p, InTurnArrowRest, 0.4f)
                 .SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo).SetLink(GameObject);
         }
         else

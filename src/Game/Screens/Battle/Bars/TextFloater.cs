@@ -27,7 +27,7 @@ public sealed class TextFloater : BarWidget
     public float moveDistance = 20f;
 
     /// <summary>How long it lives, in seconds.</summary>
-    public float lifeTime = 1.5f;
+    public float lifeTime = 2.4f;
 
     /// <summary>The label.</summary>
     public UiText text { get; private set; } = null!;
@@ -108,7 +108,8 @@ public sealed class TextFloater : BarWidget
         var from = WorldPosition.Y;
         tweens.To(() => WorldPosition.Y, y => WorldPosition = WorldPosition with { Y = y }, from + moveDistance, lifeTime)
             .SetLink(GameObject).OnComplete(DestroyAfter);
-        var clear = new Color(0f, 0f, 0f, 0f);
+        // Only the opacity fades: a colour faded towards black turns a light number dark on the dark field first.
+        var clear = text.Color with { A = 0f };
         tweens.To(() => text.Color, c => text.Color = c, clear, lifeTime * 0.66f, Color.Lerp).SetDelay(lifeTime * 0.33f).SetLink(GameObject);
     }
 

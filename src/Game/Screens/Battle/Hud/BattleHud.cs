@@ -143,6 +143,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
             ShowEscapedPopup("", "").Forget("[BattleHud] Escape");
         };
         Controller.CharacterSelectableAsObservable.Subscribe(p => Mark(p.Character, p.IsSelectable)).AddTo(subscriptions);
+        Controller.TargetRefusedAsObservable.Subscribe(Logic.TargetRefused).AddTo(subscriptions);
         if (Loop is { } loop) loop.Colliders.PointerClicked += OnFieldClicked;
     }
 
@@ -157,7 +158,8 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     protected override void Update()
     {
         Logic.Tick();
-        Listen(Logic.BarShown && canvas.Enabled);
+        // The monster panels stay open between the player's turns; back still closes them then.
+        Listen((Logic.BarShown || Logic.MonsterInfoVisible) && canvas.Enabled);
         ReadPaceKeys();
     }
 
@@ -392,7 +394,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         var slots = Logic.Slots;
         var shown = Math.Min(slots.Count, MaxSlots);
         var hero = Logic.Controller.CharacterInTurn;
-        turnLine.Text = hero == null ? "" : string.Format(Language.Get("BattleHud_Turn", LocalizationSheets.Interface), hero.CharacterName);
+        turnLine.Text = hero == null ? "" : string.Format(Language.Get("BattleHud_Turn", LocalizationSheets.Interface), hero.DisplayName);
         var art = Sprites();
         for (var i = 0; i < buttons.Count; i++)
         {
@@ -421,7 +423,9 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
                 : slot.ManaCost > 0 ? slot.ManaCost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
 
-        nameLine.Text = hovered >= 0 && hovered < shown ? slots[hovered].Label : "";
+        // Why the last target key did nothing, over the hovered button's name, until it has been read.
+        nameLine.Text = Logic.RefusalKey is { } refusal ? Language.Get(refusal, LocalizationSheets.Interface)
+            : hovered >= 0 && hovered < shown ? slots[hovered].Label : "";
         monsterInfoButton.ActiveSelf = Logic.BarShown;
         monsterInfoButton.Label.Color = Logic.MonsterInfoVisible ? PopupArt.InkOnParchment : PopupArt.InkOnWood;
         FollowConfirmation();

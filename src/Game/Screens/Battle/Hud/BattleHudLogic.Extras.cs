@@ -71,12 +71,21 @@ public sealed partial class BattleHudLogic
         controller.ShieldActionSelected();
     }
 
-    /// <summary>Back: an open consumables panel closes; else the pending action is cancelled. False when nothing was open.</summary>
+    /// <summary>
+    /// Back: an open consumables panel closes; else the monster information goes off; else the pending action is
+    /// cancelled. False when nothing was open.
+    /// </summary>
     public bool Back()
     {
         if (ConsumablesOpen)
         {
             ConsumablesBack?.Invoke();
+            return true;
+        }
+
+        if (MonsterInfoVisible)
+        {
+            MonsterInfoPressed(false);
             return true;
         }
 

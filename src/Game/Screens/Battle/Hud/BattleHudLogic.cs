@@ -96,6 +96,32 @@ public sealed partial class BattleHudLogic
 
     private readonly IClock? clock;
 
+    /// <summary>How long the line that tells why a target key did nothing stays, in seconds.</summary>
+    public const double RefusalSeconds = 2.5;
+
+    private double refusalUntil;
+
+    /// <summary>The key (sheet Interface) of the line that tells why the last target key did nothing; null when none shows.</summary>
+    public string? RefusalKey { get; private set; }
+
+    /// <summary>The line's key for each refusal.</summary>
+    public static string RefusalKeyOf(TargetRefusal refusal) => refusal switch
+    {
+        TargetRefusal.NoActionChosen => "BattleHud_Target_NoAction",
+        TargetRefusal.NoTargetNeeded => "BattleHud_Target_NoTarget",
+        TargetRefusal.EmptySeat => "BattleHud_Target_Empty",
+        TargetRefusal.Fallen => "BattleHud_Target_Fallen",
+        _ => "BattleHud_Target_Standing",
+    };
+
+    /// <summary>A target key changed nothing: its reason shows for <see cref="RefusalSeconds"/>.</summary>
+    public void TargetRefused(TargetRefusal refusal)
+    {
+        RefusalKey = RefusalKeyOf(refusal);
+        refusalUntil = (clock?.Now ?? 0) + RefusalSeconds;
+        Version++;
+    }
+
     /// <summary>What decides the escape status now; without it the party may always escape.</summary>
     public Func<BattleHudRules.EscapeInputs?> EscapeInputs { get; set; } = static () => null;
 
@@ -207,6 +233,12 @@ public sealed partial class BattleHudLogic
     /// </summary>
     public void Tick()
     {
+        if (RefusalKey != null && clock != null && clock.Now >= refusalUntil)
+        {
+            RefusalKey = null;
+            Version++;
+        }
+
         // A battle that ended inside the last hero's action leaves its controller as it was: the bar stays down.
         var running = controller.battleManager?.IsBattleRunning ?? true;
         var hero = controller.IsActive && running ? controller.GetCharacterVisualsInTurn(controller.CharacterInTurn) : null;

@@ -55,6 +55,8 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     private const float RowHeight = 62;
     private const float RowsY = -70;
     private const float WindowHeight = 250;
+    // Inside the narrowest design width (248) with a margin; five rows of 48 still fit.
+    private const float WindowWidth = 244;
     private const float ItemsY = -184;
     private readonly List<RowView> rows = [];
     private readonly CanvasGroup group = new();
@@ -122,6 +124,9 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
 
     /// <summary>The party experience label's text as drawn.</summary>
     public string PartyXpText => partyXp.Text;
+
+    /// <summary>The texts of the tips drawn now (a defeat's two, once revealed).</summary>
+    public IReadOnlyList<string> TipTexts => new[] { tip1, tip2 }.Where(static t => t.ActiveInHierarchy).Select(static t => t.Text).ToList();
 
     public Observable<BattleResult> ResultCanvasClosedAsObservable => Flow.ClosedAsObservable;
 
@@ -309,7 +314,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
     {
         // The outcome's glow rises behind the window's top, around the title.
         glow = root.Add(new UiImage("Glow") { AnchoredPosition = new Vector2(0, WindowHeight / 2), SizeDelta = new Vector2(126, 126), RaycastTarget = false, Group = group });
-        window = root.Add(new PopupArtImage("Window", PopupArt.FrameKey) { SizeDelta = new Vector2(250, WindowHeight), Type = ImageType.Sliced, Group = group });
+        window = root.Add(new PopupArtImage("Window", PopupArt.FrameKey) { SizeDelta = new Vector2(WindowWidth, WindowHeight), Type = ImageType.Sliced, Group = group });
         title = PopupLayout.BannerLine(window, "Title");
         for (var i = 0; i < Rows; i++) rows.Add(new RowView(this, window, i));
         partyXp = window.Add(Line("PartyXp", -148));
@@ -604,7 +609,8 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         {
             FontSize = 16, Color = color, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f),
-            AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(RowWidth + 16, 18),
+            // A row's pitch wide: the outer rows' labels stay inside the narrowest screen.
+            AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(RowWidth + 2, 18),
         };
 
         /// <summary>The portrait as drawn; null while none shows.</summary>
@@ -717,7 +723,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         var colors = PopupArt.Palette;
         Color C(Art.Core.Rgba c) => Color.FromBytes(c.R, c.G, c.B);
         var art = Sprites();
-        fireworks = BattleResultFireworks.Build(GameObject, rootCanvas?.Canvas, art?.Get(Art.Effects.EffectArtRecipe.Spark), 250, WindowHeight,
+        fireworks = BattleResultFireworks.Build(GameObject, rootCanvas?.Canvas, art?.Get(Art.Effects.EffectArtRecipe.Spark), WindowWidth, WindowHeight,
             [C(colors.Coin), C(colors.Highlight)], art?.Get(Art.Effects.EffectArtRecipe.FireworkRocket), art?.Get(Art.Effects.EffectArtRecipe.FireworkBurst));
     }
 }

@@ -62,7 +62,7 @@ public sealed class TurnOrderPortrait
     {
         ArgumentNullException.ThrowIfNull(character);
         CharacterId = character.Character?.UniqueCharacterId ?? "";
-        CharacterName = character.characterData?.DebugNameShort ?? "";
+        CharacterName = character.Character?.DisplayName ?? character.characterData?.DebugNameShort ?? "";
         CharacterLevel = character.Character?.level ?? 0;
         CreatePortraitImage(character);
         canvasGroup.Alpha = alpha;

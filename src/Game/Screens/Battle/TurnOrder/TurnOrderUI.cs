@@ -94,6 +94,14 @@ public sealed class TurnOrderUI : Component
     {
         Log.Info("CLEANING UP...");
         ClearPortraits();
+        // Running info and indicator tweens end where they were going (a chained one starts as its first ends), so
+        // none writes the last character back after the battle or leaves the labels shifted.
+        for (var pass = 0; pass < 3 && stripTweens.Any(static t => t.IsActive); pass++)
+            foreach (var tween in stripTweens.ToList())
+                if (tween.IsActive) tween.Complete();
+        stripTweens.Clear();
+        currentTurnNumberLabel.Text = nameLabel.Text = levelLabel.Text = "";
+        (infoCanvasGroup.Group ??= new CanvasGroup()).Alpha = 1f;
     }
 
     private void ClearPortraits()

@@ -1,3 +1,5 @@
+using Questhold.Battle.Director.Controllers;
+using R3;
 using Questhold.Abilities;
 using Questhold.Abilities.Fragments.Battlefield;
 using Questhold.Abilities.Fragments.Targets;
@@ -80,6 +82,26 @@ public sealed class HeroControllerTests : IDisposable
         _world.Inside(() => _world.Heroes.SetTargetFromInput(3));
 
         Assert.Same(_world.Foes[2], Assert.Single(_world.Heroes.Handed).Target);
+    }
+
+    [Fact]
+    public void A_target_key_that_cannot_choose_says_why_and_changes_nothing()
+    {
+        var refusals = new List<TargetRefusal>();
+        _world.Heroes.TargetRefusedAsObservable.Subscribe(refusals.Add);
+        _world.Inside(() => _world.Heroes.SetTargetFromInput(1));
+        _world.Inside(_world.Heroes.AttackActionSelected);
+        _world.Foes[1].hitpoints = 0;
+
+        _world.Inside(() => _world.Heroes.SetTargetFromInput(2));
+        _world.Inside(() => _world.Heroes.SetTargetFromInput(9));
+        var raise = new BattleAction { id = "raise", name = "raise", actionFragments = [new ResurrectFragment { targetFragment = new TargetDeadAllyFragment() }] };
+        _world.Inside(() => _world.Heroes.ActionSelected(raise));
+        _world.Inside(() => _world.Heroes.SetTargetFromInput(1));
+
+        Assert.Equal([TargetRefusal.NoActionChosen, TargetRefusal.Fallen, TargetRefusal.EmptySeat, TargetRefusal.StillStanding], refusals);
+        Assert.Empty(_world.Heroes.Handed);
+        Assert.Same(raise, _world.Heroes.PendingAction);
     }
 
     [Theory]

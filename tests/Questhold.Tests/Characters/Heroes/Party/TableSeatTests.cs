@@ -30,6 +30,8 @@ public sealed class TableSeatTests : IDisposable
         Assert.Equal(3, _world.Manager.PartySize);
         Assert.Equal(5, _world.Table.HeroCharacters.Count);
         Assert.All(heroes, h => Assert.Equal(2, _world.Manager.GetHero(h.CharacterId)!.Character!.level));
+        // A battle started with them shows their bars, as it does for heroes seated from the save.
+        Assert.All(heroes, h => Assert.True(_world.Bars.HasHealthBar(_world.Manager.GetHero(h.CharacterId)!)));
     }
 
     [Fact]

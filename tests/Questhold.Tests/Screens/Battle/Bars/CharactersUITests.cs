@@ -30,11 +30,11 @@ public sealed class CharactersUITests : IDisposable
     private List<TextFloater> Floaters() => world.Layer.GameObject.GetComponentsInChildren<TextFloater>(includeInactive: true).Where(static f => !f.IsDestroyed).ToList();
 
     [Theory]
-    [InlineData(DamageModifier.Damage, -15, -12, "-15 <size=80%>(+3)")]
-    [InlineData(DamageModifier.Damage, -10, -12, "-10 <size=80%>(-2)")]
+    [InlineData(DamageModifier.Damage, -15, -12, "-15 (+3)")]
+    [InlineData(DamageModifier.Damage, -10, -12, "-10 (-2)")]
     [InlineData(DamageModifier.Damage, -12, -12, "-12")]
-    [InlineData(DamageModifier.CriticalDamage, -15, -12, "-15 <size=80%>(+3)")]
-    [InlineData(DamageModifier.Heal, 10, 8, "+10 <size=80%>(+2)")]
+    [InlineData(DamageModifier.CriticalDamage, -15, -12, "-15 (+3)")]
+    [InlineData(DamageModifier.Heal, 10, 8, "+10 (+2)")]
     [InlineData(DamageModifier.Damage, -7, null, "-7")]
     public void Health_changes_write_their_floater_with_the_difference_from_the_base(DamageModifier modifier, int value, int? baseValue, string text)
     {
@@ -301,7 +301,7 @@ public sealed class CharactersUITests : IDisposable
     }
 
     [Fact]
-    public void The_rich_text_of_a_floater_draws_two_runs_in_two_sizes_and_no_tag()
+    public void The_difference_of_a_floater_draws_in_the_full_pixel_font_size_and_no_tag()
     {
         world.Director.PublishFigureHealthChanged(enemy, -15, DamageModifier.Damage, -12);
         var floater = Assert.Single(Floaters());
@@ -315,7 +315,8 @@ public sealed class CharactersUITests : IDisposable
         Assert.Contains(texts, static t => t.Text!.Contains("-15"));
         Assert.Contains(texts, static t => t.Text!.Contains("(+3)"));
         var sizes = texts.Where(static t => t.Text!.Contains("-15") || t.Text!.Contains("(+3)")).Select(static t => t.FontSize).Distinct().ToList();
-        Assert.Equal(2, sizes.Count);
+        // A smaller run of the pixel font is not a whole font pixel and cannot be read.
+        Assert.Equal([TextFloater.FontSize], sizes);
     }
 
     [Fact]

@@ -159,24 +159,51 @@ public sealed class IconAndFloaterTests : IDisposable
     }
 
     [Fact]
-    public void A_floater_rises_its_distance_over_its_life_and_fades_over_the_last_two_thirds()
+    public void A_floater_rises_its_distance_over_its_life_and_fades_over_the_last_two_thirds_keeping_its_colour()
     {
         var floater = TextFloater.Create(world.Layer.GameObject, world.Layer.floaterRoot, FloaterTemplate.Heal, "+5");
         floater.autoStart = false;
         floater.Initialize(10, 30);
-        Assert.Equal(1.5f, floater.lifeTime);
+        Assert.Equal(2.4f, floater.lifeTime);
         Assert.Equal(20f, floater.moveDistance);
         floater.StartTween();
-        world.Step(0.48);
+        world.Step(0.78);
         Assert.Equal(1f, floater.text.Color.A);
         world.Step(0.05);
         Assert.True(floater.text.Color.A < 1f);
-        world.Step(0.75);
+        world.Step(0.8);
+        // Fading lightens nothing and darkens nothing: a light number never turns dark on the dark field.
+        Assert.Equal(FloaterTemplate.Heal.Color with { A = 0 }, floater.text.Color with { A = 0 });
         Assert.InRange(floater.WorldPosition.Y, 40f, 48f);
-        world.Step(0.2);
+        world.Step(0.74);
         Assert.InRange(floater.text.Color.A, 0f, 0.02f);
         world.Step(0.05);
         Assert.True(floater.IsDestroyed);
+    }
+
+    [Fact]
+    public void Every_battle_floater_is_the_pixel_font_with_a_rim_and_reads_over_the_dark_battlefield()
+    {
+        // The engine's clear colour behind the table, and the art's darkest night.
+        Questhold.Engine.Rendering.Color[] backdrops = [Questhold.Engine.Rendering.Color.FromBytes(18, 16, 24), Questhold.Engine.Rendering.Color.FromBytes(0x2A, 0x24, 0x40)];
+        foreach (var template in FloaterTemplate.BattleKinds)
+        {
+            var floater = TextFloater.Create(world.Layer.GameObject, world.Layer.floaterRoot, template, "-76 (-9)");
+            Assert.True(floater.text.FontSize >= 16, template.Name);
+            Assert.True(floater.text.Material?.OutlineWidth >= 1, template.Name);
+            Assert.True(template.LifeTime >= 2f, template.Name);
+            Assert.DoesNotContain("<size", floater.Message);
+            foreach (var backdrop in backdrops)
+                Assert.True(Contrast(template.Color, backdrop) >= 4.5, $"{template.Name}: {Contrast(template.Color, backdrop):0.00}:1");
+        }
+    }
+
+    private static double Contrast(Questhold.Engine.Rendering.Color a, Questhold.Engine.Rendering.Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Questhold.Engine.Rendering.Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (l1, l2) = (Luminance(a), Luminance(b));
+        return (Math.Max(l1, l2) + 0.05) / (Math.Min(l1, l2) + 0.05);
     }
 
     [Fact]

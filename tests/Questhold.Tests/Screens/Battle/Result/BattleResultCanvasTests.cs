@@ -125,3 +125,43 @@ public sealed class BattleResultCanvasRevealTests : IDisposable
         Assert.Null(screen.Logic.Reveal);
     }
 }
+
+[Collection(GlobalGameState.Name)]
+public sealed class BattleResultCanvasOutcomeTests : IDisposable
+{
+    private readonly DirectorWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_victory_played_to_its_end_counts_up_to_each_heros_share_of_the_battles_experience()
+    {
+        _world.SeatParty();
+        var screen = BattleResultCanvas.Create(_world.Loop.Scene, null, null);
+        var result = _world.Play(_world.Config());
+        Assert.Equal(BattleResult.Outcome.Won, result.outcome);
+        Assert.True(result.rewards.xp > 0);
+        _world.Inside(() => screen.ShowBattleResult(result));
+        _world.StepUntil(() => screen.Logic.Reveal is { IsComplete: true });
+
+        var share = result.rewards.xp / 3;
+        Assert.Equal(Enumerable.Repeat(ResultHeroRowLogic<Questhold.Engine.Rendering.Sprite>.ExperienceLabel(share), 3),
+            screen.RowLogic.Where(static r => r.Hero != null).Select(static r => r.ExperienceText));
+        Assert.Contains("+" + share * 3, screen.PartyXpText);
+    }
+
+    [Fact]
+    public void A_defeat_reveals_its_title_both_tips_and_continue()
+    {
+        _world.SeatParty();
+        var screen = BattleResultCanvas.Create(_world.Loop.Scene, null, null);
+        var result = new BattleResult { outcome = BattleResult.Outcome.Lost, config = _world.Config(), rewards = new Questhold.Items.Grants.Rewards { xp = 50 } };
+        _world.Inside(() => screen.ShowBattleResult(result));
+        _world.StepUntil(() => screen.Logic.Reveal is { IsComplete: true });
+
+        Assert.Equal("BattleResult_Defeat", screen.Flow.TitleKey);
+        Assert.All(screen.TipTexts, static t => Assert.False(string.IsNullOrWhiteSpace(t)));
+        Assert.Equal(2, screen.TipTexts.Count);
+        Assert.True(screen.Continue.ActiveInHierarchy);
+    }
+}

@@ -201,10 +201,15 @@ public sealed class TurnOrderUITests : IDisposable
         _battle.Died.OnNext(new CharacterDeathDetails(stranger, null, null, false));
         Assert.Equal(2, _strip.portraits.Count);
 
+        Turn();
+        Turn();
         _battle.Ended.OnNext(new BattleResult { outcome = BattleResult.Outcome.Won });
         Assert.Empty(_strip.portraits);
         Assert.Empty(_strip.portraitRoot.Children);
         Assert.Equal(0, _strip.TurnsUntilInTurn(0));
+        // Nothing of the battle is left written where the next screen shows, even after the info's fade would have ended.
+        _loop.Step(frames: 60);
+        Assert.Equal(["", "", ""], new[] { _strip.currentTurnNumberLabel.Text, _strip.nameLabel.Text, _strip.levelLabel.Text });
     }
 
     private sealed class StripBattle : IBattleManager

@@ -21,7 +21,8 @@ namespace Questhold.Screens.Battle.Hud.Consumables;
 public sealed class HudConsumables
 {
     // Wider than the bar's button, so the glow shows around it.
-    private const float GlowSize = 56f;
+    // Wide enough to light around the button, narrow enough to stay inside the screen by its edge.
+    private const float GlowSize = 44f;
 
     private readonly BattleHudLogic hud;
     private readonly Func<int, UiElement?> barButton;

@@ -1,0 +1,184 @@
+#if DEVELOPMENT
+using System.Numerics;
+using Questhold.DevTools.ScreenGallery;
+using Questhold.Engine.DevTools;
+using Questhold.Engine.Loop;
+using Questhold.Engine.Platform;
+using Questhold.Engine.Scenes;
+using Questhold.Engine.UI;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Questhold.Tests.UI.Diagnostics;
+
+[Collection(GlobalGameState.Name)]
+public sealed class LayoutCheckTests(ITestOutputHelper output)
+{
+    /// <summary>The design resolution of the game's own window shape, and the widest the fit allows.</summary>
+    public static readonly Vector2[] Shapes = [new(248, 440), new(330, 512)];
+
+    [Fact]
+    public void The_check_names_a_cut_text_an_element_off_screen_and_two_controls_over_each_other_but_not_a_scrolled_row()
+    {
+        var root = new UiRoot(new Vector2(100, 100));
+        var canvas = new UiCanvas("Screen", new Vector2(100, 100));
+        root.Add(canvas);
+        Place(canvas.Add(new UiText("Long", "A text far too long for it") { FontSize = 16 }), 0, 0, 40, 18);
+        Place(canvas.Add(new UiText("Short", "Fits") { FontSize = 16 }), 0, 20, 40, 18);
+        Place(canvas.Add(new UiButton("Past") { Interactable = true }), 90, 40, 20, 20);
+        Place(canvas.Add(new UiButton("A")), 0, 70, 30, 20);
+        Place(canvas.Add(new UiButton("B")), 20, 75, 30, 20);
+        Place(canvas.Add(new UiButton("Beside")), 51, 70, 30, 20);
+        var list = Place(canvas.Add(new UiElement("List") { ClipChildren = true }), 60, 0, 40, 30);
+        Place(list.Add(new UiButton("Scrolled")), 0, 25, 40, 20);
+        root.Tick(1f / 60);
+        root.PrepareDraw();
+
+        var found = LayoutCheck.Run(root).Select(static f => (f.Kind, f.Path)).ToList();
+
+        Assert.Equal([("text-cut", "Screen/Long"), ("off-screen", "Screen/Past"), ("overlap", "Screen/A")], found);
+    }
+
+    private static UiElement Place(UiElement element, float x, float y, float w, float h)
+    {
+        element.AnchorMin = element.AnchorMax = element.Pivot = new Vector2(0, 1);
+        element.AnchoredPosition = new Vector2(x, -y);
+        element.SizeDelta = new Vector2(w, h);
+        return element;
+    }
+
+    [Fact]
+    public void Every_screen_gallery_page_fits_its_texts_and_stays_on_screen()
+    {
+        using var font = GameFont();
+        var findings = new List<string>();
+        var pages = Environment.GetEnvironmentVariable("LAYOUT_PAGES") is { } only ? only.Split(',').Select(int.Parse).ToArray()
+            : Enumerable.Range(1, ScreenGalleryScene.PageTitles.Length).ToArray();
+        foreach (var page in pages) findings.AddRange(BootedPage(ScreenGalleryScene.Name, page, 240));
+        Report(findings);
+    }
+
+    [Theory]
+    [InlineData((int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.Player)]
+    [InlineData((int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToConfirmation)]
+    [InlineData((int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToConsumables)]
+    [InlineData((int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToElixir)]
+    public void The_battle_with_its_hud_fits_its_texts_and_stays_on_screen(int page)
+    {
+        using var font = GameFont();
+        Report(BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, page, 600));
+    }
+
+    // One page booted as the window boots it, over the embedded backend in a data folder of its own.
+    private static List<string> BootedPage(string scene, int page, int frames)
+    {
+        GlobalGameState.Reset();
+        // The page boots with our content's own palette, not a test palette an earlier test left installed.
+        var palette = Questhold.Content.Palette.ColorStorage.Instance;
+        Questhold.Content.Palette.ColorStorage.SetInstance(null);
+        using var folder = new TempFolder();
+        var clock = new ManualClock(1.0 / 60);
+        var loop = new EngineLoop(clock);
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        var catalog = Questhold.Engine.Assets.AssetCatalog.OpenAsync(ContentPaths.Root!).GetAwaiter().GetResult();
+        using var language = Questhold.Foundations.Localization.Language.UseIsolated(Questhold.Foundations.Localization.LanguageEnvironment.ForGame(catalog));
+        Questhold.Desktop.GameServices.Start(loop, folder.Path);
+        using var backend = Questhold.Desktop.EmbeddedBackend.Start(loop, folder.Path, ContentPaths.Root!);
+        if (scene == ScreenGalleryScene.Name) ScreenGalleryScene.Register(loop.Scenes, null, page, renderer);
+        else Questhold.DevTools.Battle.BattleDevScene.Register(loop.Scenes, null, renderer, page);
+        Questhold.Desktop.GameServices.LoadFirstScene(loop, scene);
+        var findings = new List<string>();
+        try
+        {
+            foreach (var shape in Shapes)
+            {
+                loop.Ui.Resize(shape);
+                for (var i = 0; i < frames; i++)
+                {
+                    clock.Advance(1.0 / 60);
+                    loop.Tick();
+                    if (i % 4 == 0) Thread.Sleep(1);
+                }
+
+                // Drawn as the window draws it: a panel lays itself out again once its width is known.
+                for (var draw = 0; draw < 2; draw++)
+                {
+                    renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create((int)shape.X, (int)shape.Y, (int)shape.X, (int)shape.Y), Questhold.Engine.Rendering.Color.Black);
+                    loop.Ui.Draw(renderer);
+                    renderer.EndFrame();
+                }
+
+                loop.Ui.PrepareDraw();
+                findings.AddRange(LayoutCheck.Run(loop.Ui).Select(f => $"{scene} {page} {shape.X}x{shape.Y}: {f}"));
+            }
+        }
+        finally
+        {
+            loop.Shutdown();
+            // The booted page loaded our whole content; the tests after it start from no registry and their own palette.
+            GameLibraryTestSupport.Fresh();
+            Questhold.Content.Palette.ColorStorage.SetInstance(palette);
+        }
+
+        return findings;
+    }
+
+    [Fact]
+    public void Every_ui_gallery_page_fits_its_texts_and_stays_on_screen()
+    {
+        using var font = GameFont();
+        var findings = new List<string>();
+        var loop = new EngineLoop(new ManualClock(1.0 / 60));
+        var devices = EngineDevices.Headless();
+        using var host = new EngineHost(loop, devices);
+        var galleries = new GalleryScenes();
+        UiGallery.Register(galleries, devices.Renderer, devices.Input);
+        for (var page = 1; page <= galleries.PageCount(UiGallery.Name); page++)
+        {
+            loop.Scenes.LoadSceneAsync(galleries.Prepare(loop.Scenes, UiGallery.Name, page));
+            foreach (var shape in Shapes)
+            {
+                loop.Ui.Resize(shape);
+                host.Run(host.FramesRun + 30);
+                findings.AddRange(LayoutCheck.Run(loop.Ui).Select(f => $"UiGallery {page} {shape.X}x{shape.Y}: {f}"));
+            }
+        }
+
+        Report(findings);
+    }
+
+    /// <summary>
+    /// Findings known and not yet mended, by page or element path: a tiny badge whose 16 px count runs over it, the
+    /// summon odds' scrolled text whose box does not grow with it, the shop rows' descriptions and the raid boss's name
+    /// wider than their boxes in the game's font, the versus page (its plates stand past the edges and its full-screen
+    /// skip lies over Continue), and the gallery's fitted label measured before its font. Anything else fails.
+    /// </summary>
+    private static readonly string[] NotYetMended =
+    [
+        "/Badge/BadgeCount:", "DropProbability/Window/Odds/Viewport/Content/Body:", "ScreenGallery 42 ", "ScreenGallery 68 ", "ScreenGallery 75 ",
+        "UiGallery 1 248x440: text-cut Gallery/Body/Label:",
+    ];
+
+    // Texts are measured in the font the window draws them in, whatever an earlier test left as the default.
+    private static Scope GameFont()
+    {
+        var before = Questhold.Engine.UI.Text.TextFonts.Default;
+        Questhold.Engine.UI.Text.TextFonts.Default = Questhold.Engine.UI.Text.TextFonts.LoadGameFont(Questhold.Engine.Rendering.SystemFonts.Find());
+        return new Scope(() => Questhold.Engine.UI.Text.TextFonts.Default = before);
+    }
+
+    private sealed class Scope(Action end) : IDisposable
+    {
+        public void Dispose() => end();
+    }
+
+    // Every finding is named with its page, shape, element path and sizes, all at once.
+    private void Report(List<string> findings)
+    {
+        foreach (var f in findings) output.WriteLine(f);
+        var fresh = findings.Where(static f => !NotYetMended.Any(f.Contains)).ToList();
+        Assert.True(fresh.Count == 0, $"{fresh.Count} layout finding(s):\n" + string.Join("\n", fresh));
+    }
+}
+#endif
