@@ -12,7 +12,6 @@ using Xunit.Abstractions;
 
 namespace Questhold.Tests.UI.Diagnostics;
 
-[Collection(GlobalGameState.Name)]
 public sealed class LayoutCheckTests(ITestOutputHelper output)
 {
     /// <summary>The design resolution of the game's own window shape, and the widest the fit allows.</summary>
@@ -73,7 +72,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     // One page booted as the window boots it, over the embedded backend in a data folder of its own.
     private static List<string> BootedPage(string scene, int page, int frames)
     {
-        GlobalGameState.Reset();
+        TestGame.Start();
         // The page boots with our content's own palette, not a test palette an earlier test left installed.
         var palette = Questhold.Content.Palette.ColorStorage.Instance;
         Questhold.Content.Palette.ColorStorage.SetInstance(null);

@@ -126,7 +126,6 @@ public sealed class BattleResultCanvasRevealTests : IDisposable
     }
 }
 
-[Collection(GlobalGameState.Name)]
 public sealed class BattleResultCanvasOutcomeTests : IDisposable
 {
     private readonly DirectorWorld _world = new();
