@@ -12,6 +12,7 @@ using Xunit.Abstractions;
 
 namespace Questhold.Tests.UI.Diagnostics;
 
+[Collection(WholeScenes.Name)]
 public sealed class LayoutCheckTests(ITestOutputHelper output)
 {
     /// <summary>The design resolution of the game's own window shape, and the widest the fit allows.</summary>
@@ -90,6 +91,16 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         var findings = new List<string>();
         try
         {
+            // The texts load on the thread pool and the battle's screens draw once they are in, so the frames wait for
+            // them in real time (a minute only against a hang) before they count.
+            var loaded = System.Diagnostics.Stopwatch.StartNew();
+            while (!Questhold.Foundations.Localization.Language.IsInitialized && loaded.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                clock.Advance(1.0 / 60);
+                loop.Tick();
+                Thread.Sleep(1);
+            }
+
             foreach (var shape in Shapes)
             {
                 loop.Ui.Resize(shape);
