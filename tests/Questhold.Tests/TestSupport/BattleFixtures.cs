@@ -258,7 +258,7 @@ public static class BattleFixtures
     }
 
     /// <summary>The battle director, trial or not, running or not and with the items on the field as a test sets them; its figure streams publish as the real one's.</summary>
-    public sealed class FakeBattleManager : DirectorFigureStreams, IBattleManager
+    public sealed class FakeBattleManager : FigureStreams, IBattleManager
     {
         public bool CurrentBattleIsTrial { get; set; }
         public Questhold.Battle.Setup.BattleConfig? CurrentBattleConfig { get; set; }

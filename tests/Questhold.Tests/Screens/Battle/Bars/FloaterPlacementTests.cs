@@ -125,7 +125,7 @@ public sealed class FloaterPlacementTests : IDisposable
         return new RectF(floater.WorldPosition.X - size.X / 2f, floater.WorldPosition.Y, size.X, size.Y);
     }
 
-    private sealed class StripBattle : DirectorFigureStreams, IBattleManager
+    private sealed class StripBattle : FigureStreams, IBattleManager
     {
         public List<InitiativeRoll> Order { get; } = [];
         public Subject<BattleConfig> Starting { get; } = new();

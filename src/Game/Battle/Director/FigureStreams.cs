@@ -2,18 +2,17 @@ using Questhold.Abilities;
 using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Conditions;
 using Questhold.Abilities.Fragments.Values;
-using Questhold.Battle.Director;
 using Questhold.Characters;
 using Questhold.Stats;
 using R3;
 
-namespace Questhold.Tests.TestSupport;
+namespace Questhold.Battle.Director;
 
 /// <summary>
-/// The director's per-figure streams as the real director keeps them, for stand-ins of the director: a stand-in that
-/// derives from this publishes to whatever listens to it (the bars, a test), where the interface's defaults drop it.
+/// The per-figure display changes the bars follow, one stream each with the call that publishes on it: the battle
+/// director keeps one set, and a stand-in of the director (a test's) may keep its own.
 /// </summary>
-public class DirectorFigureStreams
+public class FigureStreams
 {
     private readonly Subject<(CharacterVisuals Visuals, int Order)> initiativeUpdated = new();
     private readonly Subject<FigureValueChange> figureHealthChanged = new();
