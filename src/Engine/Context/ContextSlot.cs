@@ -39,7 +39,15 @@ public sealed class ContextSlot<T>
 
     internal T Initial() => _initial == null ? default! : _initial();
 
-    private SlotBox<T> In(GameContext context) => context.Box(this);
+    // The fast path lives here, in the generic class, so a read calls no generic method (which shared code for
+    // reference types would have to look up at run time): an array load and a reinterpreting cast.
+    private SlotBox<T> In(GameContext context)
+    {
+        var boxes = Volatile.Read(ref context._boxes);
+        if ((uint)Index < (uint)boxes.Length && boxes[Index] is { } box)
+            return System.Runtime.CompilerServices.Unsafe.As<SlotBox<T>>(box);
+        return context.CreateBox(this);
+    }
 }
 
 // Every slot of the process, by index; slots are declared once per type, so the list only grows.

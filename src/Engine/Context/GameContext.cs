@@ -18,7 +18,8 @@ public sealed class GameContext
     [ThreadStatic] private static GameContext? mirror;
 
     private readonly object _gate = new();
-    private object?[] _boxes = [];
+    // Read by the slots' own fast path: a plain array of boxes, replaced whole when it grows or is cleared.
+    internal object?[] _boxes = [];
 
     /// <summary>A context with every slot at its initial value.</summary>
     public GameContext(string name = "game") => Name = name;
@@ -78,15 +79,7 @@ public sealed class GameContext
         $"No game context is set in this flow, so {asked} cannot be read. The game enters one where its frame loop " +
         "starts; a test makes its own with its fixture.");
 
-    internal SlotBox<T> Box<T>(ContextSlot<T> slot)
-    {
-        var boxes = Volatile.Read(ref _boxes);
-        if ((uint)slot.Index < (uint)boxes.Length && boxes[slot.Index] is { } box)
-            return Unsafe.As<SlotBox<T>>(box);
-        return CreateBox(slot);
-    }
-
-    private SlotBox<T> CreateBox<T>(ContextSlot<T> slot)
+    internal SlotBox<T> CreateBox<T>(ContextSlot<T> slot)
     {
         lock (_gate)
         {
