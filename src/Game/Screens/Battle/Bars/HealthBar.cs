@@ -32,7 +32,7 @@ public class HealthBar : BarWidget
     /// <summary>Game milliseconds between two floaters of one bar.</summary>
     public const int FloaterSpacingMs = 550;
 
-    // The bars' row sits right of the initiative badge; the slide of the Part's offsets happens around this point.
+    // The bars' row sits right of the initiative badge; its slide in and out (offsets -3 and 2) happens around here.
     private const float BarsBaseX = 4f;
     private const float BarWidth = 24f;
 
@@ -367,7 +367,7 @@ public class HealthBar : BarWidget
         if (barsSlide == null) barsRoot.AnchoredPosition = barsRoot.AnchoredPosition with { X = target };
     }
 
-    /// <summary>Where the bars' row stands now, relative to the Part's offsets (−3 hidden, 2 shown).</summary>
+    /// <summary>Where the bars' row stands now, relative to its slide's ends (−3 hidden, 2 shown).</summary>
     public float BarsX => barsRoot.AnchoredPosition.X - BarsBaseX;
 
     public virtual Task SetInTurn(bool inTurn, bool highlightIcon)
