@@ -31,7 +31,7 @@ public sealed class BattleResultFireworksTests
         var t = new TestLoop();
         var fireworks = BattleResultFireworks.Build(t.Scene.CreateGameObject("screen"), null, null, 250, 250, [Color.White]);
         fireworks.Effects[1].RateOverTime = rate;
-        var audio = new Sounds(t);
+        var audio = Sounds(t);
         t.Loop.Run(() =>
         {
             fireworks.PlaySounds(() => audio, new CosmeticRandom(1));
@@ -87,7 +87,7 @@ public sealed class BattleResultFireworksTests
     {
         var t = new TestLoop();
         var fireworks = BattleResultFireworks.Build(t.Scene.CreateGameObject("screen"), null, null, 250, 250, [Color.White]);
-        var audio = new Sounds(t);
+        var audio = Sounds(t);
         t.Loop.Run(() =>
         {
             fireworks.PlaySounds(() => audio, new CosmeticRandom(seed));
@@ -95,20 +95,18 @@ public sealed class BattleResultFireworksTests
         });
         t.StepMs(3000);
         fireworks.StopSounds();
-        var played = audio.Played.ToList();
+        var played = audio.PlayedAt.Select(static p => (p.Name, Ms: (int)p.At)).ToList();
         t.StepMs(1000);
         Assert.Equal(played.Count, audio.Played.Count);
         Assert.False(fireworks.SoundsPlaying);
         return (played, [.. fireworks.Pauses]);
     }
 
-    private sealed class Sounds(TestLoop t) : IAudioManager
+    // Each one-shot is stamped with the milliseconds since the sounds began.
+    private static RecordingAudio Sounds(TestLoop t)
     {
-        private readonly double start = t.Loop.Time.UnscaledTimeAsDouble;
-        public List<(string Name, int Ms)> Played { get; } = [];
-        public void SetCanPlayAmbience(bool enabled) { }
-        public void PlayAudioEvent(string name) => Played.Add((name, (int)Math.Round((t.Loop.Time.UnscaledTimeAsDouble - start) * 1000)));
-        public void PlayAudioEvent(AudioEvent audioEvent) => PlayAudioEvent(audioEvent.ToString() ?? "");
+        var start = t.Loop.Time.UnscaledTimeAsDouble;
+        return new RecordingAudio { Clock = () => Math.Round((t.Loop.Time.UnscaledTimeAsDouble - start) * 1000) };
     }
 }
 
