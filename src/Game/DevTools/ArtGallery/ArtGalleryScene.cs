@@ -57,12 +57,7 @@ public sealed class ArtGalleryScene : Component
     private Vector2 _cell;
 
     /// <summary>The gallery's pages, one per family of art (<see cref="ArtGalleryIndex.Pages"/>); each page's keys are the gallery's own.</summary>
-    public static GalleryPages Pages()
-    {
-        var pages = new GalleryPages(Name);
-        foreach (var page in ArtGalleryIndex.Pages) pages.Add(page.Title, new Dictionary<Key, string>());
-        return pages;
-    }
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, ArtGalleryIndex.Pages.Select(p => p.Title));
 
     public static void Register(SceneManager scenes, IInputDevice input, IRenderer renderer, int page) =>
         scenes.RegisterBuilder(Name, scene => Build(scene, input, renderer, page));

@@ -33,6 +33,16 @@ public sealed class GalleryPages
 
     public string CurrentTitle => _pages[Current - 1].Title;
 
+    /// <summary>The pages of a gallery whose keys are the same on every page, one per title in order.</summary>
+    public static GalleryPages Titled(string scene, IEnumerable<string> titles)
+    {
+        var pages = new GalleryPages(scene);
+        foreach (var title in titles) pages.Add(title, NoKeys);
+        return pages;
+    }
+
+    private static readonly IReadOnlyDictionary<Key, string> NoKeys = new Dictionary<Key, string>();
+
     /// <summary>Adds a page with its title and its own keys, each naming the action it runs.</summary>
     public GalleryPages Add(string title, IReadOnlyDictionary<Key, string> keys)
     {
@@ -40,7 +50,6 @@ public sealed class GalleryPages
         return this;
     }
 
-    /// <summary>The page titles, numbered, one a line.</summary>
     /// <summary>The number of the page titled <paramref name="title"/>; throws when no page has that title.</summary>
     public int PageOf(string title)
     {
@@ -48,6 +57,7 @@ public sealed class GalleryPages
         return index >= 0 ? index + 1 : throw new ArgumentException($"The {Scene} gallery has no page \"{title}\".", nameof(title));
     }
 
+    /// <summary>The page titles, numbered, one a line.</summary>
     public string Listing() => string.Join("\n", _pages.Select((p, i) => $"  {i + 1}  {p.Title}"));
 
     /// <summary>Null when <paramref name="page"/> exists; else the message that lists the pages.</summary>

@@ -1,7 +1,6 @@
 #if DEVELOPMENT
 using System.Numerics;
 using Questhold.Boot;
-using Questhold.Engine.Input;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
@@ -22,7 +21,7 @@ public static class OfflineScene
     public const string Name = "Offline";
 
     /// <summary>The scene's one page.</summary>
-    public static GalleryPages Pages() => new GalleryPages(Name).Add("The no-connection window over a screen", new Dictionary<Key, string>());
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["The no-connection window over a screen"]);
 
     /// <summary>Registers the scene's builder.</summary>
     public static void Register(SceneManager scenes) => scenes.RegisterBuilder(Name, Build);

@@ -169,12 +169,7 @@ public sealed class ScreenGalleryScene : Component
     public static string? CheckPage(int page) => Pages().CheckPage(page);
 
     /// <summary>The gallery's pages, titled by <see cref="PageTitles"/>; the gallery's keys are the same on every page.</summary>
-    public static GalleryPages Pages()
-    {
-        var pages = new GalleryPages(Name);
-        foreach (var title in PageTitles) pages.Add(title, new Dictionary<Key, string>());
-        return pages;
-    }
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, PageTitles);
 
     /// <summary>Registers the gallery as the main scene with stand-in screens, opening on <paramref name="page"/>.</summary>
     public static void Register(SceneManager scenes, IInputDevice? input, int page, IRenderer? renderer = null) =>

@@ -58,12 +58,7 @@ public sealed class WorldGalleryScene : Component
     public static string? CheckPage(int page) => Pages().CheckPage(page);
 
     /// <summary>The gallery's pages, titled by <see cref="Titles"/>; the gallery's keys are the same on every page.</summary>
-    public static GalleryPages Pages()
-    {
-        var pages = new GalleryPages(Name);
-        foreach (var title in Titles) pages.Add(title, new Dictionary<Key, string>());
-        return pages;
-    }
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, Titles);
 
     public static void Register(SceneManager scenes, IInputDevice input, int page) =>
         scenes.RegisterBuilder(Name, scene =>
