@@ -1,3 +1,4 @@
+using Questhold.Economy;
 using Questhold.Boot;
 using Questhold.Backend.Client;
 using Questhold.Art;

@@ -32,6 +32,7 @@ public static class ContentCheck
         var cosmetic = new List<string>();
         var catalog = await AssetCatalog.OpenAsync(contentRoot);
         problems.AddRange(catalog.Problems);
+        problems.AddRange(InputActionsFile.CheckIn(catalog));
         var assets = new CatalogContentAssets(catalog);
 
         CheckEveryFileIsListed(catalog, cosmetic);

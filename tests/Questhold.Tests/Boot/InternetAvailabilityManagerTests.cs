@@ -197,7 +197,7 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
     public void Back_and_submit_reach_nothing_behind_the_window()
     {
         var world = World();
-        var behind = new CountingListener();
+        var behind = new CountingButtonListener();
         world.Buttons.AddListener(behind);
 
         world.Do(InternetAvailabilityManager.ShowNoConnectionWindow);
@@ -326,14 +326,5 @@ public sealed class InternetAvailabilityManagerTests : IDisposable
 
         public Task<Questhold.Backend.Transport.HostReachability> CheckHostAsync(CancellationToken cancellationToken = default) =>
             new TaskCompletionSource<Questhold.Backend.Transport.HostReachability>().Task;
-    }
-
-    private sealed class CountingListener : Questhold.UI.BackRouting.IButtonListener
-    {
-        public int Presses { get; private set; }
-
-        public void BackButtonPressed() => Presses++;
-
-        public void SubmitButtonPressed() => Presses++;
     }
 }

@@ -15,14 +15,9 @@ public sealed class CharacterEffectsTests : IDisposable
 
     public void Dispose() => TestGame.End();
 
-    private sealed class Kind(Condition.ConditionType type) : Condition
-    {
-        public override ConditionType Type => type;
-    }
-
     private static Condition Laid(Condition.ConditionType type, Character? caster, Character target, int stacks)
     {
-        var condition = new Kind(type);
+        var condition = new ConditionOfType(type);
         condition.Initialize(caster, target, stacks, null);
         return condition;
     }
@@ -60,7 +55,7 @@ public sealed class CharacterEffectsTests : IDisposable
     [Fact]
     public void A_resisted_condition_is_recorded_and_not_laid_unless_forced()
     {
-        var target = Monster(passives: [Passives(new Immune())]);
+        var target = Monster(passives: [Passives(new ImmunePassive())]);
         var states = new List<BattleState>();
         target.ApplyCondition(null, null, Laid(Condition.ConditionType.Stun, null, target, 2), states);
         Assert.IsType<ResistedState>(Assert.Single(states));
@@ -68,11 +63,6 @@ public sealed class CharacterEffectsTests : IDisposable
 
         target.ApplyCondition(null, null, Laid(Condition.ConditionType.Stun, null, target, 2), states, isForced: true);
         Assert.Single(target.conditions);
-    }
-
-    private sealed class Immune : PassiveFragment
-    {
-        public override bool ConditionImmunity(Condition condition, List<BattleState> battleStates) => true;
     }
 
     private sealed class Forcing : PassiveFragment

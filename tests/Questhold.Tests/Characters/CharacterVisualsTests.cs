@@ -194,14 +194,6 @@ public class CharacterVisualsTests
         Assert.True(second.IsDestroyed);
     }
 
-    private sealed class Visuals(ActionVisualEffect? buff) : IActionVisuals
-    {
-        public List<ActionVisualEffect> CastVisualEffects { get; } = [];
-        public bool StandUpOnTrigger => false;
-        public ActionVisualEffect? BuffVisualEffect => buff;
-        public bool ReplaceBuffEffectWithCastEffect => false;
-    }
-
     [Theory]
     [InlineData(0, false, 0)] // a buff that ends on a target without its visual: nothing
     [InlineData(3, true, 1)] // already shown: it runs on unchanged
@@ -213,7 +205,7 @@ public class CharacterVisualsTests
         var target = Figure<CharacterVisuals>("target", rig: true);
         var template = BuffTemplate("shield");
         var effect = new ActionVisualEffect { effectTemplate = new Questhold.Engine.Assets.AssetReference("Effect/Shield"), rootInsideAnimator = true };
-        caster.ActionVisualsSource = id => id == "shield-buff" ? new Visuals(effect) : null;
+        caster.ActionVisualsSource = id => id == "shield-buff" ? new StandInVisuals(buff: effect) : null;
         target.EffectTemplateSource = _ => Task.FromResult<GameObject?>(template.GameObject);
         Waitable? earlier = null;
         if (alreadyShown)

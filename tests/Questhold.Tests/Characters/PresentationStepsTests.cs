@@ -18,7 +18,7 @@ public sealed class PresentationStepsTests
 {
     private static readonly BattleAction Bolt = new() { id = "bolt", name = "bolt" };
     private readonly TestLoop t = new();
-    private readonly TableWorld.RecordingAudio _audio = new();
+    private readonly RecordingAudio _audio = new();
 
     /// <summary>A rig that writes down its steps; the wind-up and follow-through last as long as the test says.</summary>
     private sealed class RecordingRig : CharacterAnimator
@@ -74,14 +74,6 @@ public sealed class PresentationStepsTests
             (casterAnimator as RecordingRig)?.Log.Add("effect");
             return base.Execute();
         }
-    }
-
-    private sealed class Visuals(List<ActionVisualEffect> casts, bool standUp = false, ActionVisualEffect? buff = null) : IActionVisuals
-    {
-        public List<ActionVisualEffect> CastVisualEffects => casts;
-        public bool StandUpOnTrigger => standUp;
-        public ActionVisualEffect? BuffVisualEffect => buff;
-        public bool ReplaceBuffEffectWithCastEffect => false;
     }
 
     private static ActionVisualEffect Effect(ActionVisualEffectTarget target = ActionVisualEffectTarget.Self, BattleStateType state = BattleStateType.Undefined,
@@ -233,7 +225,7 @@ public sealed class PresentationStepsTests
     public void The_start_effect_plays_before_or_after_the_wind_up_as_it_says(bool before, string firstStep, string secondStep)
     {
         var caster = Character("caster", Template());
-        caster.ActionVisualsSource = _ => new Visuals([Effect(state: BattleStateType.StartAction, animation: UseActionAnimation.Cast, before: before)]);
+        caster.ActionVisualsSource = _ => new StandInVisuals([Effect(state: BattleStateType.StartAction, animation: UseActionAnimation.Cast, before: before)]);
 
         Await(() => caster.StartAction("bolt", "", true, null));
 
@@ -247,7 +239,7 @@ public sealed class PresentationStepsTests
     public void An_out_of_turn_action_that_asks_for_it_stands_the_character_up_and_sits_it_down(bool inTurn, bool standUp, bool stands)
     {
         var caster = Character("caster", Template());
-        caster.ActionVisualsSource = _ => new Visuals([Effect(animation: UseActionAnimation.Attack)], standUp);
+        caster.ActionVisualsSource = _ => new StandInVisuals([Effect(animation: UseActionAnimation.Attack)], standUp);
 
         Await(() => caster.StartAction("bolt", "", inTurn, null));
         Await(() => caster.EndAction("bolt", "", inTurn));
@@ -276,7 +268,7 @@ public sealed class PresentationStepsTests
     public void The_end_of_an_action_waits_for_the_follow_through_and_a_second_wind_up_of_the_action_shows_nothing()
     {
         var caster = Character("caster", Template());
-        caster.ActionVisualsSource = _ => new Visuals([Effect(state: BattleStateType.Attack, animation: UseActionAnimation.Attack)]);
+        caster.ActionVisualsSource = _ => new StandInVisuals([Effect(state: BattleStateType.Attack, animation: UseActionAnimation.Attack)]);
         var rig = Rig(caster);
         rig.FollowThrough = new TaskCompletionSource();
         Await(() => caster.StartAction("bolt", "", true, null));
@@ -298,7 +290,7 @@ public sealed class PresentationStepsTests
     public void Lasting_hit_effects_of_one_action_on_several_targets_are_all_completed_at_its_end()
     {
         var caster = Character("caster", Template(ms: 100, persistent: true));
-        caster.ActionVisualsSource = _ => new Visuals([Effect(ActionVisualEffectTarget.EnemyTarget, BattleStateType.Attack)]);
+        caster.ActionVisualsSource = _ => new StandInVisuals([Effect(ActionVisualEffectTarget.EnemyTarget, BattleStateType.Attack)]);
         var targets = new[] { Character("a"), Character("b") };
         Await(() => caster.StartAction("bolt", "", true, null));
         foreach (var target in targets) Await(() => caster.PlayHitEffect(new AttackState(Bolt, "", null, null), target, true));

@@ -70,4 +70,12 @@ public class DesktopOptionsTests
         Assert.StartsWith(message, error);
         Assert.Contains("Usage:", error);
     }
+
+    [Fact]
+    public void The_scene_and_page_flags_are_read()
+    {
+        var (options, _) = DesktopOptions.Parse(["--scene", "EffectsGallery", "--page", "2"]);
+        Assert.Equal(("EffectsGallery", 2), (options!.Scene, options.Page));
+        Assert.StartsWith("--page needs a whole number above 0, not '0'.", DesktopOptions.Parse(["--page", "0"]).Error);
+    }
 }

@@ -42,7 +42,7 @@ public sealed class DirectorBattleTests : IAsyncLifetime
         _world.Seat(HeroClass.Mage, Elf, Scholar, 3);
         var forest = _world.Library.GetLocation(NearbyForest)!;
         var config = _world.PooledBattle(forest);
-        var pocket = new Pocket(5);
+        var pocket = new PocketFragment(5);
         var strike = AutoBattle.Action("strike", new AutoBattle.Strike(400, 600), pocket);
         var party = new AutoBattle.AutoController { Script = _ => strike };
         var loop = _world.Backend.Items.Loop;
@@ -102,16 +102,5 @@ public sealed class DirectorBattleTests : IAsyncLifetime
         if (reply.Error is not { } error || !BackendErrorCodes.IsTransient(error.ErrorCode)) return reply;
         _resent.Add(request.FunctionName);
         return inner.SendAsync(request).GetAwaiter().GetResult();
-    }
-
-    private sealed class Pocket(int gold) : ActionFragment
-    {
-        public int Collected { get; private set; }
-
-        public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
-        {
-            CoreBattle.Instance!.AddGrant(BattleGrant.Gold(gold, "pocket"));
-            Collected += gold;
-        }
     }
 }

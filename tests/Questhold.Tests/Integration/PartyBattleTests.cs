@@ -114,7 +114,7 @@ public sealed class PartyBattleTests : IAsyncLifetime
         var owned = await Owned();
         var xp = Experience();
         var sword = _world.Inventory.InventoryEquipments.Single(static e => e.ItemData.name.key == "Item_RustySword_Name");
-        var pocket = new Pocket(5);
+        var pocket = new PocketFragment(5);
         var resent = new List<BackendRequest>();
         var strike = new Dictionary<Character, BattleAction>();
         // Each reply is lost after the backend has done the work; the request is sent again as it was, as the client resends.
@@ -151,7 +151,7 @@ public sealed class PartyBattleTests : IAsyncLifetime
         var config = _world.CreatedBattle(Forest);
         var coins = await _world.CoinsAsync();
         var owned = await Owned();
-        var pocket = new Pocket(1);
+        var pocket = new PocketFragment(1);
         var actions = new Dictionary<Character, BattleAction>();
 
         var run = await _world.Fight(config, Forest, 5, c => actions.TryGetValue(c, out var a) ? a : actions[c] = AutoBattle.Action("pocket", pocket));
@@ -251,14 +251,4 @@ public sealed class PartyBattleTests : IAsyncLifetime
     }
 
     /// <summary>A step that collects gold for the player, as a battle's gold steps do.</summary>
-    private sealed class Pocket(int gold) : ActionFragment
-    {
-        public int Collected { get; private set; }
-
-        public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
-        {
-            CoreBattle.Instance!.AddGrant(BattleGrant.Gold(gold, "pocket"));
-            Collected += gold;
-        }
-    }
 }

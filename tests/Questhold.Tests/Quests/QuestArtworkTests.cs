@@ -24,7 +24,7 @@ public class QuestArtworkTests
     [MemberData(nameof(Cases))]
     public void Each_kind_of_quest_takes_its_own_pictures(string why, Quest? quest, string? small, string? large, string? plate, string? gradient)
     {
-        IQuestManager manager = new Manager();
+        IQuestManager manager = new FakeQuestManager();
         Assert.True(small == manager.GetGraphicForQuest(quest, GraphicType.Small), why);
         Assert.True(large == manager.GetGraphicForQuest(quest, GraphicType.Large), why);
         Assert.True(plate == manager.GetGraphicForQuest(quest, GraphicType.Base), why);
@@ -56,10 +56,5 @@ public class QuestArtworkTests
         Assert.Equal(13 + 2 * 4, keys.Count);
         var icons = ArtWorld.FixedIcons();
         Assert.All(keys, k => Assert.True(icons.CanMake(k), k + " names no icon"));
-    }
-
-    private sealed class Manager : IQuestManager
-    {
-        public bool HasPendingActivity() => false;
     }
 }

@@ -137,11 +137,11 @@ public sealed class SaveDataBattleSnapshotTests : IDisposable
     {
         Capture([Hero()], [Monster()], []);
         var previous = Save.BattleSaveData;
-        var stranger = new Character("Odd", 1, 0, false, CharacterAllegiance.Enemy, new OtherCharacter(), null, null, null, null);
+        var stranger = new Character("Odd", 1, 0, false, CharacterAllegiance.Enemy, new OtherCharacterData(), null, null, null, null);
 
         var failure = Assert.Throws<InvalidOperationException>(() => Capture([Hero()], [Monster(), stranger], []));
 
-        Assert.Equal("Unknown CharacterData adapter: OtherCharacter", failure.Message);
+        Assert.Equal("Unknown CharacterData adapter: OtherCharacterData", failure.Message);
         Assert.Same(previous, Save.BattleSaveData);
         Assert.Equal(1, _world.Items.Saves.SaveRequests);
     }
@@ -173,14 +173,5 @@ public sealed class SaveDataBattleSnapshotTests : IDisposable
 
         Assert.Contains(picked, Save.PvpOpponents());
         Assert.Equal(picked, Save.GetPvpOpponentInfo(false));
-    }
-
-    private sealed class OtherCharacter : CharacterData
-    {
-        public override CharacterID CharacterId { get; } = new();
-        public override IReadOnlyList<Questhold.Characters.Visuals.CharacterVisualData> Variants => [];
-        public override ActionData? AttackAction => null;
-        public override EquipmentSetup StartingEquipment => new();
-        public override Questhold.Stats.CharacterAttributesBase? CharacterNaturalAttributesWithLevel(int level) => new Questhold.Stats.MutableCharacterAttributes();
     }
 }

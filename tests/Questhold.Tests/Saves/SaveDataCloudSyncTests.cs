@@ -239,7 +239,7 @@ public sealed class SaveDataCloudSyncTests : IDisposable
     {
         Assert.Equal("New Game", SaveData.CloudSaveDescription());
 
-        var quests = new Quests { Main = false, Available = [] };
+        var quests = new FakeQuestManager { Main = false, Available = [] };
         ServiceLocator.Register<IQuestManager>(quests);
         Assert.Null(SaveData.CloudSaveDescription());
 
@@ -283,17 +283,6 @@ public sealed class SaveDataCloudSyncTests : IDisposable
         Assert.False(Run(save.FlushToCloudNow));
 
         Assert.True(_world.Capture.Contains(LogLevel.Warning, "[SaveData] FlushToCloudNow refused: the save pipeline is not running"));
-    }
-
-    private sealed class Quests : IQuestManager
-    {
-        public bool Main { get; set; }
-        public Quest? Active { get; set; }
-        public IReadOnlyList<Quest?> Available { get; set; } = [];
-        public bool HasPendingActivity() => false;
-        public bool IsActiveQuestMain() => Main;
-        public Quest? GetActiveQuestForSaving() => Active;
-        public IReadOnlyList<Quest?> GetAvailableMainQuests() => Available;
     }
 }
 

@@ -208,23 +208,12 @@ public sealed class SaveDataQuestTests : IDisposable
         var prerequisites = new QuestPrerequisites { requiredClasses = [heroClass, race] };
         Assert.False(_save.MeetsQuestVisibility(prerequisites, false));
 
-        var unlocks = new Unlocks();
+        var unlocks = new FakeCharacterUnlocks();
         ServiceLocator.Register<Questhold.Characters.Heroes.ICharacterUnlocksManager>(unlocks);
-        unlocks.Ids.Add(heroClass.guid);
+        unlocks.Unlocked.Add(heroClass.guid);
         Assert.False(_save.MeetsQuestVisibility(prerequisites, false));
-        unlocks.Ids.Add(race.guid);
+        unlocks.Unlocked.Add(race.guid);
         Assert.True(_save.MeetsQuestVisibility(prerequisites, false));
-    }
-
-    private sealed class Unlocks : Questhold.Characters.Heroes.ICharacterUnlocksManager
-    {
-        public HashSet<Guid> Ids { get; } = [];
-
-        public bool IsClassUnlocked(HeroClassID id) => Ids.Contains(id.guid);
-
-        public bool IsProfessionUnlocked(HeroProfessionID id) => Ids.Contains(id.guid);
-
-        public bool IsRaceUnlocked(HeroRaceID id) => Ids.Contains(id.guid);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class BarsWorld : IDisposable
     public IBattleManager Director { get; }
 
     public FakeTooltipCanvas Tooltips { get; } = new();
-    public TableWorld.RecordingAudio Audio { get; } = new();
+    public RecordingAudio Audio { get; } = new();
 
     /// <summary>An enemy figure in <paramref name="slot"/> at (x, 44) with those hit points and mana.</summary>
     public CharacterVisuals Enemy(int slot = 0, int hitPoints = 80, int mana = 20, CharacterAllegiance side = CharacterAllegiance.Enemy, int? health = null)

@@ -20,7 +20,8 @@ public sealed class FakeFadeManager(List<string>? calls = null) : IFadeManager
 
     public bool BlackFadeVisible => IsFading;
 
-    public bool BackgroundFadeVisible => false;
+    /// <summary>Whether the background dim is up: from a background fade-out to the next fade-in.</summary>
+    public bool BackgroundFadeVisible { get; private set; }
 
     public Task RequestForegroundFadeOut(bool simple, bool immediate, float duration)
     {
@@ -38,13 +39,15 @@ public sealed class FakeFadeManager(List<string>? calls = null) : IFadeManager
 
     public Task RequestBackgroundFadeOut(Color color, bool immediate)
     {
-        Calls.Add($"RequestBackgroundFadeOut({immediate})");
+        Calls.Add($"RequestBackgroundFadeOut({color}, {immediate})");
+        BackgroundFadeVisible = true;
         return Task.CompletedTask;
     }
 
     public Task RequestBackgroundFadeIn(bool immediate)
     {
         Calls.Add($"RequestBackgroundFadeIn({immediate})");
+        BackgroundFadeVisible = false;
         return Task.CompletedTask;
     }
 

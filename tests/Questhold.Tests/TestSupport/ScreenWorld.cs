@@ -68,18 +68,6 @@ public sealed class ScreenWorld
     }
 
     /// <summary>The sounds played, in order.</summary>
-    public sealed class RecordingAudio : IAudioManager
-    {
-        public List<string> Played { get; } = [];
-
-        public void SetCanPlayAmbience(bool enabled)
-        {
-        }
-
-        public void PlayAudioEvent(string name) => Played.Add(name);
-
-        public void PlayAudioEvent(AudioEvent audioEvent) => Played.Add(audioEvent.name);
-    }
 
     /// <summary>The input switch, kept per holder; the other members do nothing.</summary>
     public sealed class RecordingInput : IInputManager

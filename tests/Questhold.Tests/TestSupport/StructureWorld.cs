@@ -41,7 +41,7 @@ public sealed class StructureWorld : IDisposable
 
     public ButtonManager Buttons { get; private set; } = null!;
 
-    public ScreenWorld.RecordingAudio Audio { get; } = new();
+    public RecordingAudio Audio { get; } = new();
 
     public FakeUiStateManager Ui { get; } = new();
 
@@ -194,26 +194,6 @@ public sealed class StructureWorld : IDisposable
     public void Dispose() => Calls.Dispose();
 
     /// <summary>The loading overlay's shows and hides, in order.</summary>
-    public sealed class RecordingLoading : ILoadingCanvas
-    {
-        public List<string> Calls { get; } = [];
-
-        public bool Up { get; private set; }
-
-        public Task Show(bool skipFade)
-        {
-            Calls.Add("Show");
-            Up = true;
-            return Task.CompletedTask;
-        }
-
-        public Task Hide(bool skipFade)
-        {
-            Calls.Add("Hide");
-            Up = false;
-            return Task.CompletedTask;
-        }
-    }
 }
 
 /// <summary>A structure screen of the base alone: two recording tabs, then a level-up tab (or a list tab), with a level-up button.</summary>

@@ -189,13 +189,6 @@ public sealed class TableWorld : IDisposable
     }
 
     /// <summary>The sounds asked for, by name.</summary>
-    public sealed class RecordingAudio : IAudioManager
-    {
-        public List<string> Played { get; } = [];
-        public void SetCanPlayAmbience(bool enabled) { }
-        public void PlayAudioEvent(string name) => Played.Add(name);
-        public void PlayAudioEvent(AudioEvent audioEvent) => Played.Add(audioEvent.ToString() ?? "");
-    }
 
     /// <summary>The profile statistics reported, as (name, value).</summary>
     public sealed class RecordingStatistics : IProfileStatisticReporter

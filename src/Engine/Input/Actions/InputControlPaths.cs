@@ -10,6 +10,9 @@ namespace Questhold.Engine.Input.Actions;
 public static class InputControlPaths
 {
     private static readonly Dictionary<string, Key> KeysByName = BuildKeys();
+    private static readonly HashSet<string> KnownUsages = new(["Back", "Cancel", "Submit", "PrimaryAction"], StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> MouseControls = new(["position", "scroll", "leftButton", "press", "rightButton", "middleButton"], StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> TouchControls = new(["position", "press", "primaryTouch/press"], StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<Key, string> NamesByKey = KeysByName.GroupBy(p => p.Value).ToDictionary(g => g.Key, g => g.First().Key);
 
     /// <summary>The layout and control of a path; false when it is not a path.</summary>
@@ -24,6 +27,22 @@ public static class InputControlPaths
         if (head.Length < 3 || head[0] != '<' || head[^1] != '>') return false;
         layout = head[1..^1];
         return true;
+    }
+
+    /// <summary>
+    /// True when the path names a control <see cref="Read"/> reads: a key of the keyboard, a control of the mouse, the
+    /// pointer or the touchscreen, or a usage the keys or the pointer give (Back, Cancel, Submit, PrimaryAction).
+    /// </summary>
+    public static bool IsKnown(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !TryParse(path, out var layout, out var control)) return false;
+        if (control.StartsWith('{'))
+            return control.Length > 2 && control[^1] == '}' && (layout == "*" || Eq(layout, "Keyboard") || Eq(layout, "Pointer"))
+                && KnownUsages.Contains(control[1..^1]);
+        if (Eq(layout, "Keyboard")) return KeysByName.ContainsKey(control);
+        if (Eq(layout, "Mouse")) return MouseControls.Contains(control);
+        if (Eq(layout, "Touchscreen")) return TouchControls.Contains(control);
+        return Eq(layout, "Pointer") && (MouseControls.Contains(control) || TouchControls.Contains(control));
     }
 
     /// <summary>True while the control a path names is held (any matching control, for a usage).</summary>

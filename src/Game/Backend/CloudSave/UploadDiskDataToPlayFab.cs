@@ -1,4 +1,5 @@
 using System.Globalization;
+using Questhold.Economy;
 using Questhold.Backend.Client;
 using Questhold.Backend.Environments;
 using Questhold.Backend.Transport;

@@ -30,6 +30,7 @@ using Questhold.UI.Popups;
 using Questhold.World.DayCycle;
 using Questhold.World.Locations;
 using R3;
+using Questhold.DevTools.Galleries;
 
 namespace Questhold.DevTools.Battle;
 
@@ -94,8 +95,14 @@ public sealed class BattleDevScene : Component
         EarlyDrop = 10,
     }
 
-    /// <summary>The scene's pages.</summary>
-    public const int Pages = 10;
+    /// <summary>The scene's pages, one per way of playing (<see cref="PartyPlayer"/>, in its order).</summary>
+    public static GalleryPages Pages() => GalleryPages.Titled(Name,
+    [
+        "The player", "The headless AI", "A script through the HUD to the first confirmation", "A script through the HUD to the end",
+        "A scripted round for the character bars", "The headless AI in a seeded battle it wins", "Scripted keys for a few turns, then the player",
+        "The player with the consumables panel opened", "The player with the elixir's purchase opened",
+        "The headless AI against enemies that each drop an item",
+    ]);
 
     /// <summary>The seed of the first battle of <see cref="PartyPlayer.SeededWin"/>.</summary>
     public const int WinnableSeed = 20261227;

@@ -19,6 +19,7 @@ using Questhold.UI;
 using Questhold.UI.StateMachine;
 using Questhold.UI.TownActionMenu;
 using Questhold.World.Dungeons;
+using Questhold.DevTools.Galleries;
 
 namespace Questhold.DevTools.ScreenGallery;
 
@@ -165,9 +166,10 @@ public sealed class ScreenGalleryScene : Component
     public ScreenBaseGalleryPages? ScreenPages => screenPages;
 
     /// <summary>Null when the gallery has <paramref name="page"/>; else the message that lists the pages.</summary>
-    public static string? CheckPage(int page) => page >= 1 && page <= PageTitles.Length
-        ? null
-        : $"{Name} has no page {page}; its pages are:\n" + string.Join("\n", PageTitles.Select((t, i) => $"  {i + 1}  {t}"));
+    public static string? CheckPage(int page) => Pages().CheckPage(page);
+
+    /// <summary>The gallery's pages, titled by <see cref="PageTitles"/>; the gallery's keys are the same on every page.</summary>
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, PageTitles);
 
     /// <summary>Registers the gallery as the main scene with stand-in screens, opening on <paramref name="page"/>.</summary>
     public static void Register(SceneManager scenes, IInputDevice? input, int page, IRenderer? renderer = null) =>

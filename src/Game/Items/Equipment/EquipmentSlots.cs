@@ -17,6 +17,9 @@ public static class EquipmentSlots
         EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4,
     ];
 
+    /// <summary>True for the eight slots a hero wears items in, false for Null and any other number.</summary>
+    public static bool IsWearable(EquipmentSlot slot) => slot is >= EquipmentSlot.MainHand and <= EquipmentSlot.Trinket4;
+
     private static readonly IReadOnlyList<EquipmentSlot> Trinkets =
         [EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4];
 

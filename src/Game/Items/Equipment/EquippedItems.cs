@@ -25,7 +25,7 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
         EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4, EquipmentSlot.MainHand,
     ];
 
-    private EquipmentItem? _mainHand, _offhand, _armor, _helmet, _trinket1, _trinket2, _trinket3, _trinket4;
+    private readonly EquipmentSlotValues<EquipmentItem> _slots = new();
 
     // The worn pieces in slot order, kept between changes of a slot: every rule query of the wearer walks them.
     private EquipmentItem[]? _worn;
@@ -35,14 +35,14 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     private bool _piecesLendNoPassive;
     private int _piecesCheckedAt = -1;
 
-    public EquipmentItem? MainHand { get => _mainHand; set => Put(ref _mainHand, value); }
-    public EquipmentItem? Offhand { get => _offhand; set => Put(ref _offhand, value); }
-    public EquipmentItem? Armor { get => _armor; set => Put(ref _armor, value); }
-    public EquipmentItem? Helmet { get => _helmet; set => Put(ref _helmet, value); }
-    public EquipmentItem? Trinket1 { get => _trinket1; set => Put(ref _trinket1, value); }
-    public EquipmentItem? Trinket2 { get => _trinket2; set => Put(ref _trinket2, value); }
-    public EquipmentItem? Trinket3 { get => _trinket3; set => Put(ref _trinket3, value); }
-    public EquipmentItem? Trinket4 { get => _trinket4; set => Put(ref _trinket4, value); }
+    public EquipmentItem? MainHand { get => _slots[EquipmentSlot.MainHand]; set => Put(EquipmentSlot.MainHand, value); }
+    public EquipmentItem? Offhand { get => _slots[EquipmentSlot.Offhand]; set => Put(EquipmentSlot.Offhand, value); }
+    public EquipmentItem? Armor { get => _slots[EquipmentSlot.Armor]; set => Put(EquipmentSlot.Armor, value); }
+    public EquipmentItem? Helmet { get => _slots[EquipmentSlot.Helmet]; set => Put(EquipmentSlot.Helmet, value); }
+    public EquipmentItem? Trinket1 { get => _slots[EquipmentSlot.Trinket1]; set => Put(EquipmentSlot.Trinket1, value); }
+    public EquipmentItem? Trinket2 { get => _slots[EquipmentSlot.Trinket2]; set => Put(EquipmentSlot.Trinket2, value); }
+    public EquipmentItem? Trinket3 { get => _slots[EquipmentSlot.Trinket3]; set => Put(EquipmentSlot.Trinket3, value); }
+    public EquipmentItem? Trinket4 { get => _slots[EquipmentSlot.Trinket4]; set => Put(EquipmentSlot.Trinket4, value); }
 
     /// <summary>Counts the changes of a slot's piece; what is kept from the slots is rebuilt when it moves.</summary>
     public int Version { get; private set; }
@@ -69,40 +69,19 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     public bool HideHelmet { get; set; }
 
     /// <summary>The piece in <paramref name="slot"/>; null for an empty slot, Null or any other number.</summary>
-    public EquipmentItem? GetEquipmentBySlotType(EquipmentSlot slot) => slot switch
-    {
-        EquipmentSlot.MainHand => MainHand,
-        EquipmentSlot.Offhand => Offhand,
-        EquipmentSlot.Armor => Armor,
-        EquipmentSlot.Helmet => Helmet,
-        EquipmentSlot.Trinket1 => Trinket1,
-        EquipmentSlot.Trinket2 => Trinket2,
-        EquipmentSlot.Trinket3 => Trinket3,
-        EquipmentSlot.Trinket4 => Trinket4,
-        _ => null,
-    };
+    public EquipmentItem? GetEquipmentBySlotType(EquipmentSlot slot) => _slots[slot];
 
     /// <summary>Puts <paramref name="item"/> (or nothing) into the slot; another slot number is an error and changes nothing.</summary>
     public void SetSlot(EquipmentSlot slot, EquipmentItem? item)
     {
-        switch (slot)
-        {
-            case EquipmentSlot.MainHand: MainHand = item; break;
-            case EquipmentSlot.Offhand: Offhand = item; break;
-            case EquipmentSlot.Armor: Armor = item; break;
-            case EquipmentSlot.Helmet: Helmet = item; break;
-            case EquipmentSlot.Trinket1: Trinket1 = item; break;
-            case EquipmentSlot.Trinket2: Trinket2 = item; break;
-            case EquipmentSlot.Trinket3: Trinket3 = item; break;
-            case EquipmentSlot.Trinket4: Trinket4 = item; break;
-            default: Log.Error(string.Format("SetSlot called with invalid slot {0}", slot)); break;
-        }
+        if (EquipmentSlots.IsWearable(slot)) Put(slot, item);
+        else Log.Error(string.Format("SetSlot called with invalid slot {0}", slot));
     }
 
     /// <summary>Empties the slot; nothing for Null or another number.</summary>
     public void Unequip(EquipmentSlot slot)
     {
-        if (EquipmentSlots.InSlotOrder.Contains(slot)) SetSlot(slot, null);
+        if (EquipmentSlots.IsWearable(slot)) SetSlot(slot, null);
     }
 
     /// <summary>The slot a kind goes into; a trinket takes the first free of Trinket1 to Trinket3, else Trinket4 (even when taken).</summary>
@@ -239,9 +218,9 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
             if (GetEquipmentBySlotType(slot) is { } item) yield return item;
     }
 
-    private void Put(ref EquipmentItem? slot, EquipmentItem? item)
+    private void Put(EquipmentSlot slot, EquipmentItem? item)
     {
-        slot = item;
+        _slots[slot] = item;
         _worn = null;
         _piecesCheckedAt = -1;
         Version++;

@@ -86,7 +86,7 @@ public sealed partial class PlayerInventory
     {
         var equipped = new EquippedItems();
         var dropped = new List<string>();
-        foreach (var slot in EquipmentSlots)
+        foreach (var slot in EquipmentSlots.InSlotOrder)
         {
             if (savedEquippedItems[slot] is not { } id)
                 continue;
@@ -126,12 +126,6 @@ public sealed partial class PlayerInventory
 
     // Carried items in kind order, then stored ones in kind order.
     private IEnumerable<ItemBase> AllItems => _inventory.All.Concat(_storage.All);
-
-    private static readonly EquipmentSlot[] EquipmentSlots =
-    [
-        EquipmentSlot.MainHand, EquipmentSlot.Offhand, EquipmentSlot.Armor, EquipmentSlot.Helmet,
-        EquipmentSlot.Trinket1, EquipmentSlot.Trinket2, EquipmentSlot.Trinket3, EquipmentSlot.Trinket4,
-    ];
 
     private async Task RunCleanUp()
     {

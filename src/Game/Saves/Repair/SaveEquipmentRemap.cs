@@ -2,6 +2,7 @@ using MessagePack;
 using Questhold.Content;
 using Questhold.Foundations.Ids;
 using Questhold.Saves.Format;
+using Questhold.Items.Equipment;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.Items;
 
@@ -55,14 +56,7 @@ public static class SaveEquipmentRemap
     /// <summary>Replaces each of the eight slots by its mapped id.</summary>
     public static void RemapCharacterEquipment(SavedEquippedItems equipment, IReadOnlyDictionary<string, string> idMap)
     {
-        equipment.MainHand = GetPossibleReplacement(equipment.MainHand, idMap);
-        equipment.Offhand = GetPossibleReplacement(equipment.Offhand, idMap);
-        equipment.Armor = GetPossibleReplacement(equipment.Armor, idMap);
-        equipment.Helmet = GetPossibleReplacement(equipment.Helmet, idMap);
-        equipment.Trinket1 = GetPossibleReplacement(equipment.Trinket1, idMap);
-        equipment.Trinket2 = GetPossibleReplacement(equipment.Trinket2, idMap);
-        equipment.Trinket3 = GetPossibleReplacement(equipment.Trinket3, idMap);
-        equipment.Trinket4 = GetPossibleReplacement(equipment.Trinket4, idMap);
+        foreach (var slot in EquipmentSlots.InSlotOrder) equipment[slot] = GetPossibleReplacement(equipment[slot], idMap);
     }
 
     /// <summary>A new id of the mapped text when the map has this id's text; otherwise the id itself (null stays null).</summary>

@@ -1,10 +1,11 @@
 using System.Collections;
+using Questhold.Content;
 using Questhold.Engine.Input.Actions;
 
 namespace Questhold.UI.Input;
 
 /// <summary>
-/// The game's input actions: the asset built from <see cref="AssetJson"/>, typed access to its three maps
+/// The game's input actions: the asset built from the content file of the input actions (<see cref="InputActionsFile"/>), typed access to its three maps
 /// (World, Menu, Pointer), their actions and the five control schemes, and one listener object per map that receives
 /// every phase of every action of that map. Owned by the input service.
 /// </summary>
@@ -19,7 +20,13 @@ public sealed partial class GameInputs : IEnumerable<InputAction>, IDisposable
     private int _joystickScheme = -1;
     private int _xrScheme = -1;
 
-    /// <summary>Builds the asset from its JSON; a missing map or action fails the construction.</summary>
+    /// <summary>
+    /// The asset "InputActions" (format version 1) as the content folder holds it: its three maps, actions, default
+    /// bindings and five control schemes. Read and checked anew at each call; a bad file throws, naming its entries.
+    /// </summary>
+    public static string AssetJson => InputActionsFile.Read();
+
+    /// <summary>Builds the asset from the content file; a bad file, or a missing map or action, fails the construction.</summary>
     public GameInputs()
     {
         asset = InputActionAsset.FromJson(AssetJson);

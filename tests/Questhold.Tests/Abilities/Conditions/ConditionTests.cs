@@ -16,14 +16,9 @@ public sealed class ConditionTests : IDisposable
 
     public void Dispose() => TestGame.End();
 
-    private sealed class Kind(Condition.ConditionType type) : Condition
-    {
-        public override ConditionType Type => type;
-    }
-
     private static Condition WithStacks(int stacks, bool maxOneStack = false)
     {
-        var condition = new Kind(Condition.ConditionType.Bleed) { MaxOneStack = maxOneStack };
+        var condition = new ConditionOfType(Condition.ConditionType.Bleed) { MaxOneStack = maxOneStack };
         condition.Initialize(null, null, stacks, null);
         return condition;
     }
@@ -44,7 +39,7 @@ public sealed class ConditionTests : IDisposable
     {
         var caster = Monster();
         var holder = Monster();
-        var condition = new Kind(Condition.ConditionType.Burn);
+        var condition = new ConditionOfType(Condition.ConditionType.Burn);
         condition.Initialize(caster, holder, 120, null);
         Assert.Equal(95, condition.stacks);
         Assert.Same(caster, condition.caster);
@@ -79,7 +74,7 @@ public sealed class ConditionTests : IDisposable
     [Fact]
     public void A_kind_that_changes_no_rule_is_neutral()
     {
-        var condition = new Kind(Condition.ConditionType.Jinx);
+        var condition = new ConditionOfType(Condition.ConditionType.Jinx);
         Assert.Empty(condition.RemovesBuffs);
         Assert.NotSame(condition.RemovesBuffs, condition.RemovesBuffs);
         Assert.Equal(CharacterAttribute.BodySave, condition.SavingThrow);
@@ -98,7 +93,7 @@ public sealed class ConditionTests : IDisposable
         var counting = new Buff { actionId = "hex", buffId = "count", durationFragment = new ConditionDurationFragment { conditionType = Condition.ConditionType.Poison, active = 0 } };
         counting.Initialize(caster, caster, []);
         caster.buffs.Add(counting);
-        var poison = new Kind(Condition.ConditionType.Poison);
+        var poison = new ConditionOfType(Condition.ConditionType.Poison);
         poison.Initialize(caster, holder, 2, null);
         var log = new List<BattleState>();
 

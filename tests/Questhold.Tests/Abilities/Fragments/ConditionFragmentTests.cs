@@ -155,17 +155,12 @@ public sealed class ConditionFragmentTests : IDisposable
     public void A_resisted_condition_leaves_only_the_resistance_record()
     {
         var host = Monster(side: CharacterAllegiance.Party);
-        var target = Monster(passives: [BattleFixtures.Passives(new Immune())]);
+        var target = Monster(passives: [BattleFixtures.Passives(new ImmunePassive())]);
         var states = new List<BattleState>();
 
         Step(host, 3).Execute(host, target, false, states);
 
         Assert.Empty(target.conditions);
         Assert.IsType<ResistedState>(Assert.Single(states));
-    }
-
-    private sealed class Immune : PassiveFragment
-    {
-        public override bool ConditionImmunity(Condition condition, List<BattleState> battleStates) => true;
     }
 }

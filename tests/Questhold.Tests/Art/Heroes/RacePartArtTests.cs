@@ -97,12 +97,7 @@ public sealed class RacePartArtTests : IDisposable
 
     private static bool Near(Rgba a, Rgba b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 8;
 
-    private sealed class Source(Dictionary<string, GameObject> byKey) : IEquipmentTemplateSource
-    {
-        public GameObject? GetTemplate(string key) => byKey.GetValueOrDefault(key);
-    }
-
-    private (HeroAdapter Hero, GameObject Visuals, Source Templates) Dressed(string raceName, RigView view)
+    private (HeroAdapter Hero, GameObject Visuals, TemplateSource Templates) Dressed(string raceName, RigView view)
     {
         var race = Race(raceName);
         var warrior = library.GetHeroClass(HeroClass.Warrior)!;
@@ -122,7 +117,7 @@ public sealed class RacePartArtTests : IDisposable
             byKey[key] = template;
         }
 
-        return (hero, animator.Transform.Find(RigNames.Visuals)!.GameObject, new Source(byKey));
+        return (hero, animator.Transform.Find(RigNames.Visuals)!.GameObject, new TemplateSource(byKey));
     }
 
     [Fact]

@@ -258,7 +258,7 @@ public sealed class UploadDiskDataToPlayFabTests : IAsyncLifetime
             threads.Add(Questhold.Engine.Async.Frames.IsOnMainThread);
             return null;
         };
-        Questhold.Foundations.Tasks.QorUtils.MainThreadContext = Calls.Loop.Loop.Context;
+        Questhold.Economy.QorUtils.MainThreadContext = Calls.Loop.Loop.Context;
         try
         {
             var uploaded = false;
@@ -274,7 +274,7 @@ public sealed class UploadDiskDataToPlayFabTests : IAsyncLifetime
         }
         finally
         {
-            Questhold.Foundations.Tasks.QorUtils.MainThreadContext = null;
+            Questhold.Economy.QorUtils.MainThreadContext = null;
         }
 
         Assert.Equal(3, threads.Count);

@@ -375,17 +375,4 @@ public class CharacterAnimatorStepsTests
         Assert.Equal(Color.Black, f.Badge.Color); // no "_Amount": not revealed
         Assert.Equal(1, rig.TintDepth);
     }
-
-    private sealed class RecordingAudio : IAudioManager
-    {
-        public List<string> Played { get; } = [];
-
-        public void SetCanPlayAmbience(bool enabled)
-        {
-        }
-
-        public void PlayAudioEvent(string name) => Played.Add(name);
-
-        public void PlayAudioEvent(AudioEvent audioEvent) => Played.Add(audioEvent.ToString()!);
-    }
 }

@@ -116,15 +116,6 @@ public sealed class FpsCounterTests : IDisposable
         Assert.Equal(5.5f, ema.Smoothed, 3);
     }
 
-    private sealed class Quests(bool activeMain, Quest? active, IReadOnlyList<Quest?> available, IReadOnlyCollection<QuestID>? completed) : IQuestManager
-    {
-        public bool HasPendingActivity() => false;
-        public bool IsActiveQuestMain() => activeMain;
-        public Quest? GetActiveQuestForSaving() => active;
-        public IReadOnlyList<Quest?> GetAvailableMainQuests() => available;
-        public IReadOnlyCollection<QuestID>? AllCompletedQuests => completed;
-    }
-
     private static Quest MainQuest(string? name, bool classQuest = false) =>
         new() { DebugName = name, data = new QuestData { mainQuest = true, classQuest = classQuest }, QuestId = new QuestID(Guid.NewGuid()) };
 
@@ -134,15 +125,15 @@ public sealed class FpsCounterTests : IDisposable
         var first = MainQuest("first");
         var cls = MainQuest("class", classQuest: true);
         Assert.Equal("QuestManager NULL", FpsCounter.MainQuestText(null, []));
-        Assert.Equal("first", FpsCounter.MainQuestText(new Quests(true, first, [], null), []));
-        Assert.Equal("ERR__ActiveQuestForSavingNull", FpsCounter.MainQuestText(new Quests(true, null, [], null), []));
-        Assert.Equal("first", FpsCounter.MainQuestText(new Quests(false, null, [cls, first], null), []));
-        Assert.Equal("class", FpsCounter.MainQuestText(new Quests(false, null, [cls], null), []));
-        Assert.Equal("ERR__QuestNameWhiteSpace", FpsCounter.MainQuestText(new Quests(false, null, [MainQuest(" ")], null), []));
-        Assert.Equal("ERR__QuestNameNull", FpsCounter.MainQuestText(new Quests(false, null, [MainQuest(null)], null), []));
-        Assert.Equal("story_complete", FpsCounter.MainQuestText(new Quests(false, null, [], [first.QuestId!]), [first, cls]));
-        Assert.Equal("ERR__MainQuestsUnexpectedlyEmpty", FpsCounter.MainQuestText(new Quests(false, null, [], []), [first, cls]));
-        Assert.Equal("ERR__MainQuestsUnexpectedlyEmpty", FpsCounter.MainQuestText(new Quests(false, null, [], [cls.QuestId!]), [cls]));
+        Assert.Equal("first", FpsCounter.MainQuestText(Quests(true, first, [], null), []));
+        Assert.Equal("ERR__ActiveQuestForSavingNull", FpsCounter.MainQuestText(Quests(true, null, [], null), []));
+        Assert.Equal("first", FpsCounter.MainQuestText(Quests(false, null, [cls, first], null), []));
+        Assert.Equal("class", FpsCounter.MainQuestText(Quests(false, null, [cls], null), []));
+        Assert.Equal("ERR__QuestNameWhiteSpace", FpsCounter.MainQuestText(Quests(false, null, [MainQuest(" ")], null), []));
+        Assert.Equal("ERR__QuestNameNull", FpsCounter.MainQuestText(Quests(false, null, [MainQuest(null)], null), []));
+        Assert.Equal("story_complete", FpsCounter.MainQuestText(Quests(false, null, [], [first.QuestId!]), [first, cls]));
+        Assert.Equal("ERR__MainQuestsUnexpectedlyEmpty", FpsCounter.MainQuestText(Quests(false, null, [], []), [first, cls]));
+        Assert.Equal("ERR__MainQuestsUnexpectedlyEmpty", FpsCounter.MainQuestText(Quests(false, null, [], [cls.QuestId!]), [cls]));
     }
 
     [Fact]
@@ -209,5 +200,8 @@ public sealed class FpsCounterTests : IDisposable
         counter.usedBytes = () => 42;
         Assert.Equal(42, counter.UsedBytes());
     }
+
+    private static FakeQuestManager Quests(bool main, Quest? active, List<Quest?> available, IReadOnlyCollection<QuestID>? completed) =>
+        new() { Main = main, Active = active, Available = available, Completed = completed };
 }
 #endif

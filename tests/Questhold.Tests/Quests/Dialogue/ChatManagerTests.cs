@@ -21,7 +21,7 @@ public sealed class ChatManagerTests : IDisposable
     private readonly TestLoop _loop;
     private readonly FakeChatStage _stage = new();
     private readonly FakeUiStateManager _ui = new();
-    private readonly ScreenWorld.RecordingAudio _audio = new();
+    private readonly RecordingAudio _audio = new();
     private readonly FakeLocationManager _location = new();
     private readonly ChatManager _chat;
 
@@ -380,35 +380,5 @@ public sealed class ChatManagerTests : IDisposable
     private sealed class CinematicText(string text) : CinematicChat
     {
         public override string Text() => text;
-    }
-
-    private sealed class FakePause : IPauseManager
-    {
-        private readonly Subject<Unit> _on = new();
-        private readonly Subject<Unit> _off = new();
-
-        public bool IsPaused { get; private set; }
-
-        public Observable<bool> IsOpeningOrClosing => Observable.Return(false);
-
-        public Observable<Unit> PauseEnabledObservable => _on;
-
-        public Observable<Unit> PauseDisabledObservable => _off;
-
-        public void OpenOrClose()
-        {
-        }
-
-        public void Pause()
-        {
-            IsPaused = true;
-            _on.OnNext(Unit.Default);
-        }
-
-        public void Resume()
-        {
-            IsPaused = false;
-            _off.OnNext(Unit.Default);
-        }
     }
 }

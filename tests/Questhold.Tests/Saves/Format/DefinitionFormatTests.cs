@@ -85,7 +85,7 @@ public sealed class DefinitionFormatTests : IDisposable
 
     [Fact]
     public void Something_that_is_neither_hero_nor_monster_is_written_as_kind_zero() =>
-        Assert.Equal("91 00", HexOf<CharacterData>(new OtherCharacter()));
+        Assert.Equal("91 00", HexOf<CharacterData>(new OtherCharacterData()));
 
     [Fact]
     public void An_item_definition_is_a_bare_string_and_an_unknown_id_reads_as_null()
@@ -135,13 +135,5 @@ public sealed class DefinitionFormatTests : IDisposable
         var race = Library.GetHeroRaces().Values.First();
         var profession = Library.GetHeroProfessions().Values.First();
         return new HeroAdapter(new CharacterID(), heroClass.id, race.id, profession.id);
-    }
-
-    private sealed class OtherCharacter : CharacterData
-    {
-        public override CharacterID CharacterId { get; } = new();
-        public override IReadOnlyList<Questhold.Characters.Visuals.CharacterVisualData> Variants => [];
-        public override Questhold.Abilities.ActionData? AttackAction => null;
-        public override Questhold.Battle.Setup.EquipmentSetup StartingEquipment => throw new NotSupportedException();
     }
 }

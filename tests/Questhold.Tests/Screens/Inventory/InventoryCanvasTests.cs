@@ -31,7 +31,7 @@ public sealed class InventoryCanvasTests : IDisposable
     private readonly BattleFixtures.FakeCharacterManager _characters = new();
     private readonly BattleFixtures.FakeBattleManager _battle = new();
     private readonly FakeHeroController _controller;
-    private readonly FakeLoading _loading = new();
+    private readonly RecordingLoading _loading = new();
     private readonly ButtonManager _buttons;
     private readonly InventoryCanvas _screen;
 
@@ -491,23 +491,6 @@ public sealed class InventoryCanvasTests : IDisposable
             var then = callback;
             callback = null;
             then?.Invoke(executed);
-        }
-    }
-
-    private sealed class FakeLoading : ILoadingCanvas
-    {
-        public List<string> Calls { get; } = [];
-
-        public Task Show(bool skipFade)
-        {
-            Calls.Add("Show");
-            return Task.CompletedTask;
-        }
-
-        public Task Hide(bool skipFade)
-        {
-            Calls.Add("Hide");
-            return Task.CompletedTask;
         }
     }
 }

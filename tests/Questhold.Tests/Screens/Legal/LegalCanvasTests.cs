@@ -76,8 +76,8 @@ public sealed class LegalCanvasTests : IDisposable
     [Fact]
     public void The_consent_page_opens_each_document_in_game_as_often_as_asked_and_ends_only_on_accept()
     {
-        var opened = new List<string>();
-        Questhold.Backend.Platform.PlatformManager.Instance.openURL = new RecordingOpener(opened);
+        var opener = new RecordingOpener();
+        Questhold.Backend.Platform.PlatformManager.Instance.openURL = opener;
         var run = _world.Start(() => _legal.ShowSection(LegalSection.Main, false, true));
         Frames(20);
         Assert.True(_legal.mainWindow.IsVisible);
@@ -101,7 +101,7 @@ public sealed class LegalCanvasTests : IDisposable
         Press(_legal.mainWindow.acceptButton);
         Frames(20);
         Assert.True(run.IsCompletedSuccessfully);
-        Assert.Empty(opened);
+        Assert.Empty(opener.Opened);
         Questhold.Backend.Platform.PlatformManager.Instance.openURL = null;
     }
 
@@ -210,10 +210,5 @@ public sealed class LegalCanvasTests : IDisposable
         Frames();
         Assert.Equal(0, Text.Content.AnchoredPosition.Y);
         Assert.Equal(Text.smallWindowSettings.Height, Text.Root.SizeDelta.Y);
-    }
-
-    private sealed class RecordingOpener(List<string> opened) : Questhold.Backend.Platform.IOpenURL
-    {
-        public void OpenURL(string url) => opened.Add(url);
     }
 }

@@ -26,7 +26,7 @@ public sealed class TownActionMenuTests
     private readonly BattleFixtures.FakeBattleManager _battles = new();
     private readonly FakeSaveDataManager _save = new();
     private readonly CharacterFixtures.FakeDreamworld _dream = new();
-    private readonly Quests _quests = new();
+    private readonly FakeQuestManager _quests = new();
 
     public TownActionMenuTests()
     {
@@ -37,23 +37,6 @@ public sealed class TownActionMenuTests
         ServiceLocator.Register<ISaveDataManager>(_save);
         ServiceLocator.Register<IDreamworldManager>(_dream);
         ServiceLocator.Register<IQuestManager>(_quests);
-    }
-
-    private sealed class Quests : IQuestManager
-    {
-        public bool Pending { get; set; }
-        public List<Quest?> Available { get; } = [];
-        public List<string> Calls { get; } = [];
-        public bool HasPendingActivity() => Pending;
-        public IReadOnlyList<Quest?> GetAvailableMainQuests() => Available;
-
-        public Task StartQuest(Quest quest, bool bypassLevelGate)
-        {
-            Calls.Add($"start:{quest.DebugName}:{bypassLevelGate}");
-            return Task.CompletedTask;
-        }
-
-        public void ManualAdvanceQuest() => Calls.Add("advance");
     }
 
     private static LocationData Place(bool town, bool battles, float ambush = 0f, bool safeRest = false) =>

@@ -12,7 +12,7 @@ public sealed class ReviewPromptManagerTests : IDisposable
 {
     private readonly TestLoop _loop = new();
     private readonly FakeSaveDataManager _saves = new();
-    private readonly Quests _quests = new();
+    private readonly FakeQuestManager _quests = new();
     private readonly ReviewPromptManager _manager;
 
     public ReviewPromptManagerTests()
@@ -36,15 +36,6 @@ public sealed class ReviewPromptManagerTests : IDisposable
         {
             foreach (var phase in new[] { InitPhase.Registrations, InitPhase.SavesLoadedAndReady, InitPhase.Start }) await _manager.InitAsync(phase);
         });
-    }
-
-    private sealed class Quests : IQuestManager
-    {
-        public Subject<Quest> Failed { get; } = new();
-        public Subject<Quest> Succeeded { get; } = new();
-        public bool HasPendingActivity() => false;
-        public Observable<Quest> QuestFailedAsObservable => Failed;
-        public Observable<Quest> QuestSucceededAsObservable => Succeeded;
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class GachaUnlockReadinessTests : IDisposable
 
     private readonly SceneInitWorld _world = new();
     private readonly FakeGachaStateMirror _mirror = new();
-    private readonly Unlocks _unlocks = new();
+    private readonly FakeCharacterUnlocks _unlocks = new();
     private readonly BattleFixtures.FakeCharacterManager _characters = new();
     private readonly FakeSaveDataManager _saves = new();
 
@@ -76,26 +76,15 @@ public sealed class GachaUnlockReadinessTests : IDisposable
     public void A_locked_class_that_is_owned_or_unlocked_or_short_of_shards_is_not_ready()
     {
         _mirror.Shards[Warrior] = 10;
-        _unlocks.Classes.Add(Warrior);
+        _unlocks.Unlocked.Add(Warrior.guid);
         Assert.False(GachaUnlockReadiness.AnyClassReadyToUnlock());
 
-        _unlocks.Classes.Clear();
+        _unlocks.Unlocked.Clear();
         _saves.SaveData.GetReserveCharacters().Add(new SavedTableCharacter { ClassId = Warrior });
         Assert.False(GachaUnlockReadiness.AnyClassReadyToUnlock());
 
         _saves.SaveData.GetReserveCharacters().Clear();
         _mirror.Shards[Warrior] = 9;
         Assert.Equal(0, GachaUnlockReadiness.ReadyActionCount());
-    }
-
-    private sealed class Unlocks : ICharacterUnlocksManager
-    {
-        public HashSet<HeroClassID> Classes { get; } = [];
-
-        public bool IsClassUnlocked(HeroClassID id) => Classes.Contains(id);
-
-        public bool IsProfessionUnlocked(HeroProfessionID id) => false;
-
-        public bool IsRaceUnlocked(HeroRaceID id) => false;
     }
 }

@@ -54,7 +54,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         using var font = GameFont();
         var findings = new List<string>();
         var pages = Environment.GetEnvironmentVariable("LAYOUT_PAGES") is { } only ? only.Split(',').Select(int.Parse).ToArray()
-            : Enumerable.Range(1, ScreenGalleryScene.PageTitles.Length).ToArray();
+            : Enumerable.Range(1, ScreenGalleryScene.Pages().Count).ToArray();
         foreach (var page in pages) findings.AddRange(BootedPage(ScreenGalleryScene.Name, page, 240));
         Report(findings);
     }

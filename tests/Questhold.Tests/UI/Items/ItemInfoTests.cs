@@ -353,10 +353,4 @@ public sealed class ItemInfoTests : IDisposable
         var config = new GameConfig { trunkLootbox = trunk, normalLootbox = normal };
         typeof(GameLibrary).GetProperty(nameof(GameLibrary.GameConfig))!.SetValue(_world.Library, config);
     }
-
-    private sealed class RecordingOpener : IOpenURL
-    {
-        public List<string> Opened { get; } = [];
-        public void OpenURL(string url) => Opened.Add(url);
-    }
 }

@@ -21,7 +21,7 @@ public sealed class PopupLootBoxTests : IDisposable
     private readonly PopupWorld _world = new(withLaterClasses: false);
     private readonly FakePlayerInventory _inventory = new();
     private readonly FakeSaveDataManager _saves = new();
-    private readonly Sounds _audio = new();
+    private readonly RecordingAudio _audio = new();
     private readonly GameLibrary _library;
 
     public PopupLootBoxTests()
@@ -94,7 +94,7 @@ public sealed class PopupLootBoxTests : IDisposable
 
         Assert.Contains(popup.GameObject, _world.TopBar.Holders);
         Assert.Equal("lootbox_dropping", popup.animator.Current);
-        Assert.Equal(["pause", "loop " + PopupLootBox.MusicLoop], _audio.Calls);
+        Assert.Equal(["PauseMusic", "Loop " + PopupLootBox.MusicLoop], _audio.Calls);
         Wait(1.0);
         _world.Click(popup.chestButton!);
         Wait(0.2);
@@ -115,12 +115,12 @@ public sealed class PopupLootBoxTests : IDisposable
         Assert.False(open.IsCompleted);
         Wait(3.2);
         Assert.True(popup.okButton.ActiveSelf);
-        Assert.Contains("stop " + PopupLootBox.MusicLoop, _audio.Calls);
+        Assert.Contains("StopLoop " + PopupLootBox.MusicLoop, _audio.Calls);
         Assert.Equal(3, popup.Entries.Count(e => e.ActiveSelf));
         _world.Click(popup.okButton);
 
         Assert.Equal(-1, await _world.Finish(open));
-        Assert.Equal("resume", _audio.Calls[^1]);
+        Assert.Equal("ResumeMusic", _audio.Calls[^1]);
         Assert.DoesNotContain(popup.GameObject, _world.TopBar.Holders);
         Assert.Null(_world.Instance<PopupInfo>());
     }
@@ -154,8 +154,8 @@ public sealed class PopupLootBoxTests : IDisposable
         var info = _world.Showing<PopupInfo>();
         Assert.Equal(Language.Get("Popup_Lootbox_Error_Title", LocalizationSheets.Interface), info.bannerTitleLabel!.Text);
         Assert.True(_world.Capture.Contains(LogLevel.Error, "Lootbox opening failed: "));
-        Assert.Contains("main", _audio.Calls);
-        Assert.Contains("stop " + PopupLootBox.MusicLoop, _audio.Calls);
+        Assert.Contains("ChangeToMain", _audio.Calls);
+        Assert.Contains("StopLoop " + PopupLootBox.MusicLoop, _audio.Calls);
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.DoesNotContain(popup.GameObject, _world.TopBar.Holders);
         info.Answer(PopupBase.CLOSE);
@@ -178,19 +178,5 @@ public sealed class PopupLootBoxTests : IDisposable
         Assert.Equal(-1, await _world.Finish(open));
         Assert.Null(_world.Instance<PopupInfo>());
         Assert.DoesNotContain(box, _inventory.Items);
-    }
-
-    private sealed class Sounds : IAudioManager
-    {
-        public List<string> Calls { get; } = [];
-
-        public void SetCanPlayAmbience(bool enabled) { }
-        public void PlayAudioEvent(string name) { }
-        public void PlayAudioEvent(AudioEvent audioEvent) { }
-        public void PauseMusic() => Calls.Add("pause");
-        public void ResumeMusic() => Calls.Add("resume");
-        public void PlayAudioEventLoop(string name) => Calls.Add("loop " + name);
-        public void StopAudioEventLoop(string name) => Calls.Add("stop " + name);
-        public void ChangeToMain() => Calls.Add("main");
     }
 }

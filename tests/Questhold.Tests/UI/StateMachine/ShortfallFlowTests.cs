@@ -24,7 +24,7 @@ public sealed class ShortfallFlowTests : IDisposable
     private readonly FakeAnalyticsManager _analytics;
     private readonly IDisposable _texts = ShippedTexts.English();
     private readonly Shop _shop = new();
-    private readonly Loading _loading = new();
+    private readonly RecordingLoading _loading = new();
 
     public ShortfallFlowTests()
     {
@@ -385,22 +385,5 @@ public sealed class ShortfallFlowTests : IDisposable
         }
 
         public (IReadOnlyList<PremiumProduct> Packs, string ContentsId) GetDicePacks() => (DicePacks, "test");
-    }
-
-    private sealed class Loading : ILoadingCanvas
-    {
-        public List<string> Calls { get; } = [];
-
-        public Task Show(bool skipFade)
-        {
-            Calls.Add("Show");
-            return Task.CompletedTask;
-        }
-
-        public Task Hide(bool skipFade)
-        {
-            Calls.Add("Hide");
-            return Task.CompletedTask;
-        }
     }
 }

@@ -197,7 +197,7 @@ public sealed class TooltipCanvasTests : IDisposable
     [Fact]
     public void Back_without_a_tooltip_does_nothing_and_with_one_hides_it()
     {
-        var other = new CountingListener();
+        var other = new CountingButtonListener();
         _buttons.AddListener(other);
         _tooltips.BackButtonPressed();
         Assert.False(_tooltips.IsShowingTooltip());
@@ -310,12 +310,5 @@ public sealed class TooltipCanvasTests : IDisposable
         Wait(0.3);
         ((ITooltipCanvas)_tooltips).HideTooltip();
         Assert.False(_tooltips.tooltipClick.IsShown || _tooltips.tooltipItemInfo.IsShown || _tooltips.clickBlocker.ActiveSelf);
-    }
-
-    private sealed class CountingListener : IButtonListener
-    {
-        public int Backs { get; private set; }
-
-        public void BackButtonPressed() => Backs++;
     }
 }

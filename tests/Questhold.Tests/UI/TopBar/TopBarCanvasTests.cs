@@ -273,21 +273,4 @@ public sealed class TopBarCanvasTests
         _world.Invoke(() => _bar.AdaptToScreenCutouts(display));
         Assert.Equal(0, _bar.LeftSideRoot.AnchoredPosition.Y);
     }
-
-    private sealed class FakePause : IPauseManager
-    {
-        public int Opened { get; private set; }
-
-        public BehaviorSubject<bool> Busy { get; } = new(false);
-
-        public void OpenOrClose() => Opened++;
-
-        public Observable<bool> IsOpeningOrClosing => Busy;
-
-        public Observable<Unit> PauseEnabledObservable => Observable.Empty<Unit>();
-
-        public Observable<Unit> PauseDisabledObservable => Observable.Empty<Unit>();
-
-        public bool IsPaused => false;
-    }
 }

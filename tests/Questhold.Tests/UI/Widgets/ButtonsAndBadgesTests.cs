@@ -309,13 +309,6 @@ public sealed class ButtonsAndBadgesTests
         Assert.Equal(["https://example.org/help"], opened);
     }
 
-    private sealed class RecordingOpener : IOpenURL
-    {
-        public List<string> Opened { get; } = [];
-
-        public void OpenURL(string url) => Opened.Add(url);
-    }
-
     [Fact]
     public void Only_web_links_reach_the_platform_opener()
     {

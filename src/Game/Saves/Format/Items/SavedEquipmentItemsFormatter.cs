@@ -1,4 +1,5 @@
 using MessagePack;
+using Questhold.Items.Equipment;
 using Questhold.Saves.Records.Items;
 
 namespace Questhold.Saves.Format.Items;
@@ -11,27 +12,14 @@ public sealed class SavedEquipmentItemsFormatter() : MapRecordFormatter<SavedEqu
 
     protected override void WriteMembers(ref MessagePackWriter writer, SavedEquipmentItems value, MessagePackSerializerOptions options)
     {
-        SavedEquipmentItem?[] slots = [value.MainHand, value.Offhand, value.Armor, value.Helmet, value.Trinket1, value.Trinket2, value.Trinket3, value.Trinket4];
-        for (var i = 0; i < slots.Length; i++)
+        // A slot's key is its number, so the keys run "mainHand" to "trinket4" in slot order.
+        foreach (var slot in EquipmentSlots.InSlotOrder)
         {
-            Keys.Write(ref writer, i);
-            Write(ref writer, slots[i], options);
+            Keys.Write(ref writer, (int)slot);
+            Write(ref writer, value[slot], options);
         }
     }
 
-    protected override void ReadMember(ref MessagePackReader reader, int index, SavedEquipmentItems record, MessagePackSerializerOptions options)
-    {
-        var piece = Read<SavedEquipmentItem?>(ref reader, options);
-        switch (index)
-        {
-            case 0: record.MainHand = piece; break;
-            case 1: record.Offhand = piece; break;
-            case 2: record.Armor = piece; break;
-            case 3: record.Helmet = piece; break;
-            case 4: record.Trinket1 = piece; break;
-            case 5: record.Trinket2 = piece; break;
-            case 6: record.Trinket3 = piece; break;
-            case 7: record.Trinket4 = piece; break;
-        }
-    }
+    protected override void ReadMember(ref MessagePackReader reader, int index, SavedEquipmentItems record, MessagePackSerializerOptions options) =>
+        record[(EquipmentSlot)index] = Read<SavedEquipmentItem?>(ref reader, options);
 }

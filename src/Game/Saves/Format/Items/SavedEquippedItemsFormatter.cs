@@ -1,5 +1,6 @@
 using MessagePack;
 using Questhold.Foundations.Ids;
+using Questhold.Items.Equipment;
 using Questhold.Saves.Records.Items;
 
 namespace Questhold.Saves.Format.Items;
@@ -12,11 +13,11 @@ public sealed class SavedEquippedItemsFormatter() : MapRecordFormatter<SavedEqui
 
     protected override void WriteMembers(ref MessagePackWriter writer, SavedEquippedItems value, MessagePackSerializerOptions options)
     {
-        ItemID?[] slots = [value.MainHand, value.Offhand, value.Armor, value.Helmet, value.Trinket1, value.Trinket2, value.Trinket3, value.Trinket4];
-        for (var i = 0; i < slots.Length; i++)
+        // A slot's key is its number, so the keys run "mainHand" to "trinket4" in slot order.
+        foreach (var slot in EquipmentSlots.InSlotOrder)
         {
-            Keys.Write(ref writer, i);
-            Write(ref writer, slots[i], options);
+            Keys.Write(ref writer, (int)slot);
+            Write(ref writer, value[slot], options);
         }
 
         Keys.Write(ref writer, 8);
@@ -31,17 +32,6 @@ public sealed class SavedEquippedItemsFormatter() : MapRecordFormatter<SavedEqui
             return;
         }
 
-        var id = Read<ItemID?>(ref reader, options);
-        switch (index)
-        {
-            case 0: record.MainHand = id; break;
-            case 1: record.Offhand = id; break;
-            case 2: record.Armor = id; break;
-            case 3: record.Helmet = id; break;
-            case 4: record.Trinket1 = id; break;
-            case 5: record.Trinket2 = id; break;
-            case 6: record.Trinket3 = id; break;
-            case 7: record.Trinket4 = id; break;
-        }
+        record[(EquipmentSlot)index] = Read<ItemID?>(ref reader, options);
     }
 }

@@ -9,6 +9,8 @@ namespace Questhold.Saves.Records.Items;
 /// <summary>What a hero snapshot wears: the complete saved record of each of the eight slots.</summary>
 public sealed class SavedEquipmentItems
 {
+    private readonly EquipmentSlotValues<SavedEquipmentItem> _slots = new();
+
     /// <summary>Every slot empty.</summary>
     public SavedEquipmentItems()
     {
@@ -17,35 +19,28 @@ public sealed class SavedEquipmentItems
     /// <summary>The saved records of what <paramref name="items"/> wears (<see cref="ReadFromEquippedItems"/>).</summary>
     public SavedEquipmentItems(EquippedItems items) => ReadFromEquippedItems(items);
 
-    public SavedEquipmentItem? MainHand { get; set; }
-    public SavedEquipmentItem? Offhand { get; set; }
-    public SavedEquipmentItem? Armor { get; set; }
-    public SavedEquipmentItem? Helmet { get; set; }
-    public SavedEquipmentItem? Trinket1 { get; set; }
-    public SavedEquipmentItem? Trinket2 { get; set; }
-    public SavedEquipmentItem? Trinket3 { get; set; }
-    public SavedEquipmentItem? Trinket4 { get; set; }
+    public SavedEquipmentItem? MainHand { get => _slots[EquipmentSlot.MainHand]; set => _slots[EquipmentSlot.MainHand] = value; }
+    public SavedEquipmentItem? Offhand { get => _slots[EquipmentSlot.Offhand]; set => _slots[EquipmentSlot.Offhand] = value; }
+    public SavedEquipmentItem? Armor { get => _slots[EquipmentSlot.Armor]; set => _slots[EquipmentSlot.Armor] = value; }
+    public SavedEquipmentItem? Helmet { get => _slots[EquipmentSlot.Helmet]; set => _slots[EquipmentSlot.Helmet] = value; }
+    public SavedEquipmentItem? Trinket1 { get => _slots[EquipmentSlot.Trinket1]; set => _slots[EquipmentSlot.Trinket1] = value; }
+    public SavedEquipmentItem? Trinket2 { get => _slots[EquipmentSlot.Trinket2]; set => _slots[EquipmentSlot.Trinket2] = value; }
+    public SavedEquipmentItem? Trinket3 { get => _slots[EquipmentSlot.Trinket3]; set => _slots[EquipmentSlot.Trinket3] = value; }
+    public SavedEquipmentItem? Trinket4 { get => _slots[EquipmentSlot.Trinket4]; set => _slots[EquipmentSlot.Trinket4] = value; }
 
-    /// <summary>The record saved for <paramref name="slot"/>; null for an empty slot or a slot number outside the eight.</summary>
-    public SavedEquipmentItem? this[EquipmentSlot slot] => slot switch
+    /// <summary>The record saved for <paramref name="slot"/>; null for an empty slot or a slot number outside the eight, where a write changes nothing.</summary>
+    public SavedEquipmentItem? this[EquipmentSlot slot]
     {
-        EquipmentSlot.MainHand => MainHand,
-        EquipmentSlot.Offhand => Offhand,
-        EquipmentSlot.Armor => Armor,
-        EquipmentSlot.Helmet => Helmet,
-        EquipmentSlot.Trinket1 => Trinket1,
-        EquipmentSlot.Trinket2 => Trinket2,
-        EquipmentSlot.Trinket3 => Trinket3,
-        EquipmentSlot.Trinket4 => Trinket4,
-        _ => null,
-    };
+        get => _slots[slot];
+        set => _slots[slot] = value;
+    }
 
     /// <summary>Each slot takes the saved form of the piece in the same slot of <paramref name="items"/>, or becomes empty.</summary>
     public void ReadFromEquippedItems(EquippedItems items)
     {
         ArgumentNullException.ThrowIfNull(items);
         foreach (var slot in EquipmentSlots.InSlotOrder)
-            Write(slot, items.GetEquipmentBySlotType(slot)?.CreateSavedItem() as SavedEquipmentItem);
+            this[slot] = items.GetEquipmentBySlotType(slot)?.CreateSavedItem() as SavedEquipmentItem;
     }
 
     /// <summary>A new set of worn pieces made from the saved slots; a record whose definition is missing or no equipment leaves its slot empty.</summary>
@@ -75,14 +70,14 @@ public sealed class SavedEquipmentItems
     /// <summary>Saves <paramref name="item"/>'s record in the slot, then asks for a save (only that for another slot number).</summary>
     public void Equip(EquipmentItem? item, EquipmentSlot slot)
     {
-        Write(slot, item?.CreateSavedItem() as SavedEquipmentItem);
+        this[slot] = item?.CreateSavedItem() as SavedEquipmentItem;
         RequestSave();
     }
 
     /// <summary>Empties the slot, then asks for a save (only that for another slot number).</summary>
     public void Unequip(EquipmentSlot slot)
     {
-        Write(slot, null);
+        this[slot] = null;
         RequestSave();
     }
 
@@ -104,21 +99,6 @@ public sealed class SavedEquipmentItems
     {
         foreach (var slot in EquipmentSlots.InSlotOrder)
             if (this[slot] is { } record) yield return record;
-    }
-
-    private void Write(EquipmentSlot slot, SavedEquipmentItem? record)
-    {
-        switch (slot)
-        {
-            case EquipmentSlot.MainHand: MainHand = record; break;
-            case EquipmentSlot.Offhand: Offhand = record; break;
-            case EquipmentSlot.Armor: Armor = record; break;
-            case EquipmentSlot.Helmet: Helmet = record; break;
-            case EquipmentSlot.Trinket1: Trinket1 = record; break;
-            case EquipmentSlot.Trinket2: Trinket2 = record; break;
-            case EquipmentSlot.Trinket3: Trinket3 = record; break;
-            case EquipmentSlot.Trinket4: Trinket4 = record; break;
-        }
     }
 
     private static void RequestSave() => ServiceLocator.Get<ISaveDataManager>()?.SaveData.RequestSave();

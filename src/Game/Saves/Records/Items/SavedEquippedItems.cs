@@ -7,6 +7,8 @@ namespace Questhold.Saves.Records.Items;
 /// <summary>What a saved hero wears: the instance id per slot, and whether the helmet is hidden.</summary>
 public sealed class SavedEquippedItems
 {
+    private readonly EquipmentSlotValues<ItemID> _slots = new();
+
     /// <summary>Every slot empty, the helmet shown.</summary>
     public SavedEquippedItems()
     {
@@ -15,37 +17,30 @@ public sealed class SavedEquippedItems
     /// <summary>The ids of what <paramref name="items"/> wears (<see cref="ReadFromEquippedItems"/>).</summary>
     public SavedEquippedItems(EquippedItems items) => ReadFromEquippedItems(items);
 
-    public ItemID? MainHand { get; set; }
-    public ItemID? Offhand { get; set; }
-    public ItemID? Armor { get; set; }
-    public ItemID? Helmet { get; set; }
-    public ItemID? Trinket1 { get; set; }
-    public ItemID? Trinket2 { get; set; }
-    public ItemID? Trinket3 { get; set; }
-    public ItemID? Trinket4 { get; set; }
+    public ItemID? MainHand { get => _slots[EquipmentSlot.MainHand]; set => _slots[EquipmentSlot.MainHand] = value; }
+    public ItemID? Offhand { get => _slots[EquipmentSlot.Offhand]; set => _slots[EquipmentSlot.Offhand] = value; }
+    public ItemID? Armor { get => _slots[EquipmentSlot.Armor]; set => _slots[EquipmentSlot.Armor] = value; }
+    public ItemID? Helmet { get => _slots[EquipmentSlot.Helmet]; set => _slots[EquipmentSlot.Helmet] = value; }
+    public ItemID? Trinket1 { get => _slots[EquipmentSlot.Trinket1]; set => _slots[EquipmentSlot.Trinket1] = value; }
+    public ItemID? Trinket2 { get => _slots[EquipmentSlot.Trinket2]; set => _slots[EquipmentSlot.Trinket2] = value; }
+    public ItemID? Trinket3 { get => _slots[EquipmentSlot.Trinket3]; set => _slots[EquipmentSlot.Trinket3] = value; }
+    public ItemID? Trinket4 { get => _slots[EquipmentSlot.Trinket4]; set => _slots[EquipmentSlot.Trinket4] = value; }
 
     /// <summary>The helmet is worn but not drawn.</summary>
     public bool HideHelmet { get; set; }
 
-    /// <summary>The id saved for <paramref name="slot"/>; null for an empty slot or a slot number outside the eight.</summary>
-    public ItemID? this[EquipmentSlot slot] => slot switch
+    /// <summary>The id saved for <paramref name="slot"/>; null for an empty slot or a slot number outside the eight, where a write changes nothing.</summary>
+    public ItemID? this[EquipmentSlot slot]
     {
-        EquipmentSlot.MainHand => MainHand,
-        EquipmentSlot.Offhand => Offhand,
-        EquipmentSlot.Armor => Armor,
-        EquipmentSlot.Helmet => Helmet,
-        EquipmentSlot.Trinket1 => Trinket1,
-        EquipmentSlot.Trinket2 => Trinket2,
-        EquipmentSlot.Trinket3 => Trinket3,
-        EquipmentSlot.Trinket4 => Trinket4,
-        _ => null,
-    };
+        get => _slots[slot];
+        set => _slots[slot] = value;
+    }
 
     /// <summary>Each slot takes the instance id of the piece in the same slot of <paramref name="items"/>, or becomes empty; the helmet flag is copied.</summary>
     public void ReadFromEquippedItems(EquippedItems items)
     {
         ArgumentNullException.ThrowIfNull(items);
-        foreach (var slot in EquipmentSlots.InSlotOrder) Write(slot, items.GetEquipmentBySlotType(slot)?.ItemId);
+        foreach (var slot in EquipmentSlots.InSlotOrder) this[slot] = items.GetEquipmentBySlotType(slot)?.ItemId;
         HideHelmet = items.HideHelmet;
     }
 
@@ -62,14 +57,14 @@ public sealed class SavedEquippedItems
     /// <summary>Saves <paramref name="item"/>'s instance id in the slot, then asks for a save (only that for another slot number).</summary>
     public void Equip(EquipmentItem? item, EquipmentSlot slot)
     {
-        Write(slot, item?.ItemId);
+        this[slot] = item?.ItemId;
         RequestSave();
     }
 
     /// <summary>Empties the slot, then asks for a save (only that for another slot number).</summary>
     public void Unequip(EquipmentSlot slot)
     {
-        Write(slot, null);
+        this[slot] = null;
         RequestSave();
     }
 
@@ -87,21 +82,6 @@ public sealed class SavedEquippedItems
     {
         foreach (var slot in EquipmentSlots.InSlotOrder)
             if (this[slot] is { } id) yield return id;
-    }
-
-    private void Write(EquipmentSlot slot, ItemID? id)
-    {
-        switch (slot)
-        {
-            case EquipmentSlot.MainHand: MainHand = id; break;
-            case EquipmentSlot.Offhand: Offhand = id; break;
-            case EquipmentSlot.Armor: Armor = id; break;
-            case EquipmentSlot.Helmet: Helmet = id; break;
-            case EquipmentSlot.Trinket1: Trinket1 = id; break;
-            case EquipmentSlot.Trinket2: Trinket2 = id; break;
-            case EquipmentSlot.Trinket3: Trinket3 = id; break;
-            case EquipmentSlot.Trinket4: Trinket4 = id; break;
-        }
     }
 
     private static void RequestSave() => ServiceLocator.Get<ISaveDataManager>()?.SaveData.RequestSave();

@@ -18,11 +18,6 @@ public sealed class DurationFragmentTests : IDisposable
 
     public void Dispose() => TestGame.End();
 
-    private sealed class Kind(Condition.ConditionType type) : Condition
-    {
-        public override ConditionType Type => type;
-    }
-
     private static T Bound<T>(T lifetime, Character? caster = null, Character? host = null, params FragmentValue[] values) where T : DurationFragment
     {
         lifetime.Initialize(caster, host, [.. values]);
@@ -138,11 +133,11 @@ public sealed class DurationFragmentTests : IDisposable
     {
         var counting = Bound(new ConditionDurationFragment { conditionType = Condition.ConditionType.Poison, active = 1 });
 
-        Assert.False(counting.CastedConditionExpired(new Kind(Condition.ConditionType.Burn), null));
-        Assert.True(counting.CastedConditionExpired(new Kind(Condition.ConditionType.Poison), null));
+        Assert.False(counting.CastedConditionExpired(new ConditionOfType(Condition.ConditionType.Burn), null));
+        Assert.True(counting.CastedConditionExpired(new ConditionOfType(Condition.ConditionType.Poison), null));
         Assert.False(counting.IsExpired);
         Assert.Equal(0, counting.Duration);
-        Assert.True(counting.CastedConditionExpired(new Kind(Condition.ConditionType.Poison), null));
+        Assert.True(counting.CastedConditionExpired(new ConditionOfType(Condition.ConditionType.Poison), null));
         Assert.True(counting.IsExpired);
     }
 

@@ -192,7 +192,7 @@ public sealed class BranchingFragmentsTests : IDisposable
     [Fact]
     public void The_roll_of_a_condition_step_names_the_condition()
     {
-        var condition = new PoisonStandIn();
+        var condition = new ConditionOfType(Condition.ConditionType.Poison);
         var step = Chance(new ConditionFragment { condition = condition });
         step.Initialize(_host, [PercentageFragmentValue.WithFraction("chance", 0f)]);
         var states = new List<BattleState>();
@@ -200,10 +200,5 @@ public sealed class BranchingFragmentsTests : IDisposable
         step.Execute(_host, _foe, false, states);
 
         Assert.Equal(condition.Type, Assert.IsType<SavingThrowState>(Assert.Single(states)).condition);
-    }
-
-    private sealed class PoisonStandIn : Condition
-    {
-        public override ConditionType Type => ConditionType.Poison;
     }
 }

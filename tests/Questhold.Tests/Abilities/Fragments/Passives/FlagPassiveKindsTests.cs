@@ -20,11 +20,6 @@ public sealed class FlagPassiveKindsTests : IDisposable
 
     public void Dispose() => TestGame.End();
 
-    private sealed class Kind(Condition.ConditionType type) : Condition
-    {
-        public override ConditionType Type => type;
-    }
-
     private static Character With(params PassiveFragment[] passives) => Monster(passives: [Passives(passives)]);
 
     [Fact]
@@ -33,7 +28,7 @@ public sealed class FlagPassiveKindsTests : IDisposable
         Assert.False(With(new AstralSlumberFragment()).CanBeAttacked());
         Assert.False(With(new EscapePreventionFragment()).CanEscape());
         Assert.True(With(new DisableBattleEndHealingPassiveFragment()).DisableBattleEndHealing());
-        Assert.True(With(new AllConditionImmunityPassiveFragment()).GetPassives().Single().ConditionImmunity(new Kind(Condition.ConditionType.Stun), []));
+        Assert.True(With(new AllConditionImmunityPassiveFragment()).GetPassives().Single().ConditionImmunity(new ConditionOfType(Condition.ConditionType.Stun), []));
 
         var plain = With(new TargetLockPassiveFragment(), new AstralSlumberFragment());
         Assert.False(plain.CanBeAttacked());
@@ -148,7 +143,7 @@ public sealed class FlagPassiveKindsTests : IDisposable
         if (withChance) Bound(immunity, Percent("resist", 0.5f));
         else Bound(immunity, Flat("resist", 30));
 
-        Assert.Equal(resisted, immunity.ConditionImmunity(new Kind(incoming), []));
+        Assert.Equal(resisted, immunity.ConditionImmunity(new ConditionOfType(incoming), []));
         Assert.Equal(draws, generator.Doubles);
     }
 
@@ -157,8 +152,8 @@ public sealed class FlagPassiveKindsTests : IDisposable
     {
         var holder = With(new ConditionImmunityPassiveFragment { conditionType = Condition.ConditionType.Poison });
         var log = new List<BattleState>();
-        holder.ApplyCondition(null, Monster(), new Kind(Condition.ConditionType.Poison), log);
-        holder.ApplyCondition(null, Monster(), new Kind(Condition.ConditionType.Bleed), log);
+        holder.ApplyCondition(null, Monster(), new ConditionOfType(Condition.ConditionType.Poison), log);
+        holder.ApplyCondition(null, Monster(), new ConditionOfType(Condition.ConditionType.Bleed), log);
 
         Assert.Equal([BattleStateType.Resisted, BattleStateType.ApplyCondition], log.Select(s => s.stateType));
         Assert.Equal(Condition.ConditionType.Bleed, Assert.Single(holder.conditions).Type);

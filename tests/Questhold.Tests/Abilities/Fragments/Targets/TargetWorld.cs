@@ -62,13 +62,7 @@ internal sealed class TargetWorld
     /// <summary>The character, given a bare condition of each type straight into its list, nothing applied.</summary>
     public static Character Suffering(Character character, params Condition.ConditionType[] types)
     {
-        foreach (var type in types) character.conditions.Add(new Kind(type));
+        foreach (var type in types) character.conditions.Add(new ConditionOfType(type));
         return character;
-    }
-
-
-    private sealed class Kind(Condition.ConditionType type) : Condition
-    {
-        public override ConditionType Type => type;
     }
 }

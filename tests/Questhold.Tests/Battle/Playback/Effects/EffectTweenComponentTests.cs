@@ -150,22 +150,10 @@ public sealed class EffectTweenComponentTests : IDisposable
         Assert.Equal(Vector2.Zero, go.Transform.LocalPosition);
     }
 
-    private sealed class Sounds : IAudioManager
-    {
-        public readonly List<(string Name, double At)> Played = [];
-        public Func<double> Now = () => 0;
-
-        public void SetCanPlayAmbience(bool enabled) { }
-
-        public void PlayAudioEvent(string name) => Played.Add((name, Now()));
-
-        public void PlayAudioEvent(AudioEvent audioEvent) => Played.Add((audioEvent.name, Now()));
-    }
-
     [Fact]
     public void A_delayed_sound_still_plays_when_its_object_goes_and_plays_again_at_each_showing()
     {
-        var sounds = new Sounds { Now = () => t.Loop.Time.TimeAsDouble };
+        var sounds = new RecordingAudio { Clock = () => t.Loop.Time.TimeAsDouble };
         ServiceLocator.Register<IAudioManager>(sounds);
         var go = Object();
         var start = t.Loop.Time.TimeAsDouble;
@@ -177,8 +165,8 @@ public sealed class EffectTweenComponentTests : IDisposable
         for (var i = 0; i < 10; i++) t.Step(0.01);
         go.SetActive(false);
         for (var i = 0; i < 25; i++) t.Step(0.01);
-        Assert.Single(sounds.Played);
-        Assert.InRange(sounds.Played[0].At - start, 0.295, 0.32);
+        Assert.Single(sounds.PlayedAt);
+        Assert.InRange(sounds.PlayedAt[0].At - start, 0.295, 0.32);
 
         t.Run(() =>
         {

@@ -17,14 +17,6 @@ public sealed class HitEffectTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private sealed class Visuals(List<ActionVisualEffect> casts, ActionVisualEffect? buff = null, bool replaces = false) : IActionVisuals
-    {
-        public List<ActionVisualEffect> CastVisualEffects => casts;
-        public bool StandUpOnTrigger => false;
-        public ActionVisualEffect? BuffVisualEffect => buff;
-        public bool ReplaceBuffEffectWithCastEffect => replaces;
-    }
-
     private CharacterVisuals Figure(string name) => _world.Loop.Scene.CreateGameObject(name).AddComponent<CharacterVisuals>();
 
     private (CharacterVisuals Caster, CharacterVisuals Target, GameObject Template) Scene(int effectMs)
@@ -57,7 +49,7 @@ public sealed class HitEffectTests : IDisposable
     public void A_cast_effect_named_for_the_state_plays_on_the_target_and_holds_the_caster_for_its_length()
     {
         var (caster, target, _) = Scene(effectMs: 400);
-        caster.ActionVisualsSource = _ => new Visuals([new ActionVisualEffect { battleStateType = BattleStateType.Attack, effectTemplate = new AssetReference("Effect/Test") }]);
+        caster.ActionVisualsSource = _ => new StandInVisuals([new ActionVisualEffect { battleStateType = BattleStateType.Attack, effectTemplate = new AssetReference("Effect/Test") }]);
 
         var took = Play(caster, new AttackState(Bolt, "", null, null), target);
 
@@ -68,7 +60,7 @@ public sealed class HitEffectTests : IDisposable
     public void Without_a_cast_effect_for_the_state_the_caster_only_steps_towards_the_target_and_back()
     {
         var (caster, target, _) = Scene(effectMs: 2000);
-        caster.ActionVisualsSource = _ => new Visuals([new ActionVisualEffect { battleStateType = BattleStateType.HealthChange, effectTemplate = new AssetReference("Effect/Test") }]);
+        caster.ActionVisualsSource = _ => new StandInVisuals([new ActionVisualEffect { battleStateType = BattleStateType.HealthChange, effectTemplate = new AssetReference("Effect/Test") }]);
 
         var took = Play(caster, new AttackState(Bolt, "", null, null), target);
 
@@ -81,7 +73,7 @@ public sealed class HitEffectTests : IDisposable
         var (caster, target, template) = Scene(effectMs: 100);
         caster.BuffEffects["bolt"] = _world.Loop.Scene.CreateGameObject("old buff").AddComponent<Waitable>();
         var old = caster.BuffEffects["bolt"];
-        caster.ActionVisualsSource = _ => new Visuals([new ActionVisualEffect { effectTemplate = new AssetReference("Effect/Test") }], replaces: true);
+        caster.ActionVisualsSource = _ => new StandInVisuals([new ActionVisualEffect { effectTemplate = new AssetReference("Effect/Test") }], replaces: true);
 
         Play(caster, new AttackState(Bolt, "", null, null), target);
 

@@ -16,7 +16,7 @@ public sealed class RaceVisualsTests : IDisposable
 {
     private readonly TestLoop t = new();
     private readonly Dictionary<string, GameObject> byKey = [];
-    private readonly Source templates;
+    private readonly TemplateSource templates;
     private readonly GameObject holder;
     private readonly HeroAdapter hero;
 
@@ -24,7 +24,7 @@ public sealed class RaceVisualsTests : IDisposable
     {
         GameLibraryTestSupport.Fresh();
         var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
-        templates = new Source(byKey);
+        templates = new TemplateSource(byKey);
         holder = t.Scene.CreateGameObject("Templates");
         holder.SetActive(false);
         var warrior = library.GetHeroClass(HeroClass.Warrior)!;
@@ -34,11 +34,6 @@ public sealed class RaceVisualsTests : IDisposable
     }
 
     public void Dispose() => GameLibraryTestSupport.Fresh();
-
-    private sealed class Source(Dictionary<string, GameObject> byKey) : IEquipmentTemplateSource
-    {
-        public GameObject? GetTemplate(string key) => byKey.GetValueOrDefault(key);
-    }
 
     private RaceVisualData Part(string key, CosmeticType type, BodyPart bone = BodyPart.Head, bool matchSkin = false, Material? material = null)
     {

@@ -127,7 +127,7 @@ public sealed class CharactersUITests : IDisposable
     {
         world.Director.PublishConditionApplied(enemy, Condition.ConditionType.Poison, 5, false);
         using var log = LogCapture.Start();
-        var two = new List<Condition> { new PoisonStandIn { stacks = 2 }, new PoisonStandIn { stacks = 4 } };
+        var two = new List<Condition> { new ConditionOfType(Condition.ConditionType.Poison) { stacks = 2 }, new ConditionOfType(Condition.ConditionType.Poison) { stacks = 4 } };
         enemy.Character!.conditions.Clear();
         enemy.Character.conditions.AddRange(two);
         world.Director.PublishConditionRecovered(enemy, Condition.ConditionType.Poison, 1, true);
@@ -135,11 +135,6 @@ public sealed class CharactersUITests : IDisposable
         Assert.True(log.Contains(LogLevel.Info, "Poison total stacks: 2"));
         Assert.True(log.Contains(LogLevel.Info, "Poison total stacks: 6"));
         Assert.Empty(Floaters());
-    }
-
-    private sealed class PoisonStandIn : Condition
-    {
-        public override ConditionType Type => ConditionType.Poison;
     }
 
     [Fact]

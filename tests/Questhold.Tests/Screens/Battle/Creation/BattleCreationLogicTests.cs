@@ -25,7 +25,7 @@ public sealed class BattleCreationLogicTests : IDisposable
     private readonly LocationWorld _world = new();
     private readonly BattleFixtures.FakeBattleManager _battles = new();
     private readonly FakeAdManager _ads = new();
-    private readonly Quests _quests = new();
+    private readonly FakeQuestManager _quests = new();
 
     public BattleCreationLogicTests()
     {
@@ -40,13 +40,6 @@ public sealed class BattleCreationLogicTests : IDisposable
         QorFab.PlayFabAdSettings.Current = null;
         Quest.Active = null;
         _world.Dispose();
-    }
-
-    private sealed class Quests : IQuestManager
-    {
-        public (CharacterID? Monster, ItemID? Item, int Remaining) Target { get; set; }
-        public bool HasPendingActivity() => false;
-        public (CharacterID? Monster, ItemID? Item, int Remaining) GetTargetMonsterOrItem() => Target;
     }
 
     private LocationData Here(LocationBattleCreationData data)

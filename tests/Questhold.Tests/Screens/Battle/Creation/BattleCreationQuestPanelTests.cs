@@ -17,7 +17,7 @@ public sealed class BattleCreationQuestPanelTests : IDisposable
 {
     private const string Icons = "Art/Icon/Quest/";
     private readonly DirectorWorld _world = new();
-    private readonly Quests _quests = new();
+    private readonly FakeQuestManager _quests = new();
     private readonly BattleCreationCanvas _screen;
 
     public BattleCreationQuestPanelTests()
@@ -101,26 +101,11 @@ public sealed class BattleCreationQuestPanelTests : IDisposable
     [Fact]
     public void The_panel_asks_the_quest_manager_for_the_pictures()
     {
-        _quests.Answer = static (_, type) => type == GraphicType.Base ? Icons + "Base/Event" : Icons + "Class/Large";
+        _quests.Graphic = static (_, type) => type == GraphicType.Base ? Icons + "Base/Event" : Icons + "Class/Large";
         Show(new Quest { DebugName = "Asked", data = { nameString = "Asked", mainQuest = true } });
 
         Assert.Equal((Icons + "Base/Event", Icons + "Class/Large", Icons + "Gradient/Main"), _screen.QuestGraphicKeys);
-        Assert.Contains(GraphicType.Base, _quests.Asked);
-        Assert.Contains(GraphicType.Large, _quests.Asked);
-    }
-
-    private sealed class Quests : IQuestManager
-    {
-        public (CharacterID? Monster, ItemID? Item, int Remaining) Target { get; set; }
-        public Func<Quest?, GraphicType, string?>? Answer { get; set; }
-        public List<GraphicType> Asked { get; } = [];
-        public bool HasPendingActivity() => false;
-        public (CharacterID? Monster, ItemID? Item, int Remaining) GetTargetMonsterOrItem() => Target;
-
-        public string? GetGraphicForQuest(Quest? quest, GraphicType iconType)
-        {
-            Asked.Add(iconType);
-            return Answer != null ? Answer(quest, iconType) : QuestArtwork.Default.GetGraphicForQuest(quest, iconType);
-        }
+        Assert.Contains(GraphicType.Base, _quests.AskedGraphics);
+        Assert.Contains(GraphicType.Large, _quests.AskedGraphics);
     }
 }

@@ -31,7 +31,7 @@ public sealed class BattleResultFireworksTests
         var t = new TestLoop();
         var fireworks = BattleResultFireworks.Build(t.Scene.CreateGameObject("screen"), null, null, 250, 250, [Color.White]);
         fireworks.Effects[1].RateOverTime = rate;
-        var audio = new Sounds(t);
+        var audio = Sounds(t);
         t.Loop.Run(() =>
         {
             fireworks.PlaySounds(() => audio, new CosmeticRandom(1));
@@ -87,7 +87,7 @@ public sealed class BattleResultFireworksTests
     {
         var t = new TestLoop();
         var fireworks = BattleResultFireworks.Build(t.Scene.CreateGameObject("screen"), null, null, 250, 250, [Color.White]);
-        var audio = new Sounds(t);
+        var audio = Sounds(t);
         t.Loop.Run(() =>
         {
             fireworks.PlaySounds(() => audio, new CosmeticRandom(seed));
@@ -95,20 +95,18 @@ public sealed class BattleResultFireworksTests
         });
         t.StepMs(3000);
         fireworks.StopSounds();
-        var played = audio.Played.ToList();
+        var played = audio.PlayedAt.Select(static p => (p.Name, Ms: (int)p.At)).ToList();
         t.StepMs(1000);
         Assert.Equal(played.Count, audio.Played.Count);
         Assert.False(fireworks.SoundsPlaying);
         return (played, [.. fireworks.Pauses]);
     }
 
-    private sealed class Sounds(TestLoop t) : IAudioManager
+    // Each one-shot is stamped with the milliseconds since the sounds began.
+    private static RecordingAudio Sounds(TestLoop t)
     {
-        private readonly double start = t.Loop.Time.UnscaledTimeAsDouble;
-        public List<(string Name, int Ms)> Played { get; } = [];
-        public void SetCanPlayAmbience(bool enabled) { }
-        public void PlayAudioEvent(string name) => Played.Add((name, (int)Math.Round((t.Loop.Time.UnscaledTimeAsDouble - start) * 1000)));
-        public void PlayAudioEvent(AudioEvent audioEvent) => PlayAudioEvent(audioEvent.ToString() ?? "");
+        var start = t.Loop.Time.UnscaledTimeAsDouble;
+        return new RecordingAudio { Clock = () => Math.Round((t.Loop.Time.UnscaledTimeAsDouble - start) * 1000) };
     }
 }
 
@@ -174,7 +172,7 @@ public sealed class BattleResultScreenEffectsTests : IDisposable
     [InlineData(BattleResult.Outcome.Lost)]
     public void The_background_dims_in_the_outcomes_colour_while_shown_and_lifts_at_once_when_the_screen_goes(BattleResult.Outcome outcome)
     {
-        var fades = new Dims();
+        var fades = new FakeFadeManager();
         Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Boot.Loading.IFadeManager>(fades);
         var screen = BattleResultCanvas.Create(_world.Loop.Scene, null, null);
         _world.Inside(() => ((Questhold.Battle.Director.IBattleResultCanvas)screen).SetWindowVisible(true));
@@ -182,10 +180,10 @@ public sealed class BattleResultScreenEffectsTests : IDisposable
         _world.Inside(() => screen.ShowBattleResult(Ended(outcome)));
 
         var colour = TestPalette.Shared.GetRewardBackground(false, false, outcome == BattleResult.Outcome.Won, false);
-        Assert.Equal([$"out {colour} False"], fades.Calls);
+        Assert.Equal([$"RequestBackgroundFadeOut({colour}, False)"], fades.Calls);
         _world.Inside(() => ((Questhold.Battle.Director.IBattleResultCanvas)screen).SetWindowVisible(false));
         _world.Loop.Step(frames: 30);
-        Assert.Equal([$"out {colour} False", "in True"], fades.Calls);
+        Assert.Equal([$"RequestBackgroundFadeOut({colour}, False)", "RequestBackgroundFadeIn(True)"], fades.Calls);
         Assert.False(fades.BackgroundFadeVisible);
     }
 
@@ -222,36 +220,5 @@ public sealed class BattleResultScreenEffectsTests : IDisposable
         Assert.All(rows.Skip(2), static r => Assert.Null(r.Portrait));
         // The MVP's portrait is the larger one.
         Assert.True(rows[0].Portrait!.Rect.Width > rows[1].Portrait!.Rect.Width);
-    }
-
-    private sealed class Dims : Questhold.Boot.Loading.IFadeManager
-    {
-        public List<string> Calls { get; } = [];
-        public bool IsFading => false;
-        public bool CloudsVisible => false;
-        public bool BlackFadeVisible => false;
-        public bool BackgroundFadeVisible { get; private set; }
-        public Task RequestForegroundFadeOut(bool simple, bool immediate, float duration) => Task.CompletedTask;
-        public Task RequestForegroundFadeIn(bool simple, bool immediate, float duration) => Task.CompletedTask;
-
-        public Task RequestBackgroundFadeOut(Color color, bool immediate)
-        {
-            Calls.Add($"out {color} {immediate}");
-            BackgroundFadeVisible = true;
-            return Task.CompletedTask;
-        }
-
-        public Task RequestBackgroundFadeIn(bool immediate)
-        {
-            Calls.Add($"in {immediate}");
-            BackgroundFadeVisible = false;
-            return Task.CompletedTask;
-        }
-
-        public void CaptureBlurBG(bool show) { }
-        public void ShowBlurBG() { }
-        public void HideBlurBG() { }
-        public Task CloudDisappear() => Task.CompletedTask;
-        public Task CloudAppear() => Task.CompletedTask;
     }
 }

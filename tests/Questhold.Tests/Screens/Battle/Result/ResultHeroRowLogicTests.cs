@@ -3,6 +3,7 @@ using Questhold.Characters;
 using Questhold.Characters.Visuals;
 using Questhold.Foundations.Ids;
 using Questhold.Screens.Battle.Result;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Battle.Result;
 
@@ -14,16 +15,7 @@ public sealed class ResultHeroRowLogicTests
         public bool Destroyed;
     }
 
-    private static Character Hero(int level = 3) => new("Hero", level, 0, true, CharacterAllegiance.Party, new OtherCharacter(), null, null, null, null);
-
-    private sealed class OtherCharacter : CharacterData
-    {
-        public override CharacterID CharacterId { get; } = new();
-        public override IReadOnlyList<CharacterVisualData> Variants => [];
-        public override Questhold.Abilities.ActionData? AttackAction => null;
-        public override EquipmentSetup StartingEquipment => new();
-        public override Questhold.Stats.CharacterAttributesBase? CharacterNaturalAttributesWithLevel(int level) => new Questhold.Stats.MutableCharacterAttributes();
-    }
+    private static Character Hero(int level = 3) => new("Hero", level, 0, true, CharacterAllegiance.Party, new OtherCharacterData(), null, null, null, null);
 
     private static ResultHeroRowLogic<FakeSprite> Row() => new(static s => s.Destroyed = true);
 

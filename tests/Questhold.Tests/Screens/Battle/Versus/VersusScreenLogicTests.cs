@@ -303,15 +303,6 @@ public sealed class VersusScreenLogicTests : IDisposable
         Assert.Equal(filled, plate.shadowSprite.ActiveSelf);
     }
 
-    private sealed class RecordingAudio : IAudioManager
-    {
-        public List<string> Calls { get; } = [];
-        public void SetCanPlayAmbience(bool enabled) { }
-        public void PlayAudioEvent(string name) => Calls.Add(name);
-        public void PlayAudioEvent(AudioEvent audioEvent) => Calls.Add(audioEvent.ToString() ?? "");
-        public void StopMusic() => Calls.Add("StopMusic");
-    }
-
     private sealed class RecordingViews(List<string> calls) : IGameViewManager
     {
         public void SetNavigationBarVisible(bool visible, bool instant) { }
