@@ -12,7 +12,6 @@ using Questhold.Screens.Shop;
 using Questhold.Screens.Town;
 using Questhold.Town.Raids;
 using Questhold.Town.Structures;
-using Questhold.UI.TownActionMenu;
 using Questhold.World.Dungeons;
 using R3;
 

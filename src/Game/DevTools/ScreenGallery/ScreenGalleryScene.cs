@@ -17,7 +17,6 @@ using Questhold.Screens.Map;
 using Questhold.Screens.Town;
 using Questhold.UI;
 using Questhold.UI.StateMachine;
-using Questhold.UI.TownActionMenu;
 using Questhold.World.Dungeons;
 
 namespace Questhold.DevTools.ScreenGallery;

@@ -8,7 +8,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Items;
 using R3;
 
-namespace Questhold.UI.RewardEntries;
+namespace Questhold.Screens.Events;
 
 /// <summary>
 /// One day of a daily login reward board: the day's title, its first displayable reward with its count, the

@@ -11,10 +11,11 @@ using Questhold.Foundations.Time;
 using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.Town.Temple;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
+using Questhold.UI.Widgets;
 using R3;
 
-namespace Questhold.UI.Widgets;
+namespace Questhold.Screens.Shop;
 
 /// <summary>
 /// One row of an in-game shop list: an item for sale (with its cost, the quantity left and a sold-out or pending

@@ -3,7 +3,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 
-namespace Questhold.UI.Widgets;
+namespace Questhold.Screens.Shop;
 
 /// <summary>
 /// The standard summon banner's entrance: its characters drop in from a little above their place while they, their

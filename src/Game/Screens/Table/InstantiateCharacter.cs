@@ -10,7 +10,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items.Equipment;
 using Questhold.UI.Widgets.Sprites;
 
-namespace Questhold.UI.Widgets;
+namespace Questhold.Screens.Table;
 
 /// <summary>
 /// A standalone figure for screens such as the character sheet: a dressed copy of a character's front or back

@@ -2,7 +2,7 @@ using System.Numerics;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 
-namespace Questhold.UI.Widgets;
+namespace Questhold.Screens.Title;
 
 /// <summary>The centred heading and message lines that screens and popups are laid out with.</summary>
 public static class TextLines

@@ -1,7 +1,7 @@
 using Questhold.Foundations.Services;
 using Questhold.UI.Widgets;
 
-namespace Questhold.UI.TownActionMenu;
+namespace Questhold.Screens.Town;
 
 /// <summary>
 /// The town action menu of the location view, the base screen at Main: its buttons' highlights, the quest badge, and

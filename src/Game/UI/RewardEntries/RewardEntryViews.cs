@@ -3,7 +3,8 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Art.Core;
 using Questhold.Art.Icons;
-using Questhold.UI.Items;
+using Questhold.Screens.Events;
+using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.UI.RewardEntries;
 

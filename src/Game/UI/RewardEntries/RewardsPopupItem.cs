@@ -11,7 +11,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.Items.Grants;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Tooltips;
 
 namespace Questhold.UI.RewardEntries;

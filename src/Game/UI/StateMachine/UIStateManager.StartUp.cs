@@ -23,7 +23,6 @@ using Questhold.Services.Audio;
 using Questhold.Town.Temple;
 using Questhold.UI.Bars;
 using Questhold.UI.Popups;
-using Questhold.UI.TownActionMenu;
 using Questhold.UI.Tooltips;
 using Questhold.UI.Tutorial;
 using Questhold.World.Dungeons;

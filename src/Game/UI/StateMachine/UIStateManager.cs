@@ -24,7 +24,6 @@ using Questhold.Town.Structures;
 using Questhold.Town.Temple;
 using Questhold.UI.Bars;
 using Questhold.UI.Popups;
-using Questhold.UI.TownActionMenu;
 using Questhold.UI.Tooltips;
 using Questhold.UI.Tutorial;
 using Questhold.World.Dungeons;

@@ -5,13 +5,14 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Equipment;
+using Questhold.Screens.Shop;
 using Questhold.Stats;
 using Questhold.Tests.TestSupport;
 using Questhold.Town.Temple;
 using Questhold.UI.Widgets;
 using R3;
 
-namespace Questhold.Tests.UI.Widgets;
+namespace Questhold.Tests.Screens.Shop;
 
 public sealed class ShopListItemTests : IDisposable
 {

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Questhold.Engine.UI;
+using Questhold.Screens.Shop;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Widgets;
 
-namespace Questhold.Tests.UI.Widgets;
+namespace Questhold.Tests.Screens.Shop;
 
 public sealed class StandardBannerEntranceTests : IDisposable
 {

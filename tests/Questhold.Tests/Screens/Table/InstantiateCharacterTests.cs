@@ -1,5 +1,6 @@
 using System.Numerics;
 using Questhold.Characters.Heroes;
+using Questhold.Screens.Table;
 using Questhold.Tests.Characters.Visuals.Heroes;
 using Questhold.UI.Widgets;
 using Questhold.Engine.Logging;
@@ -7,7 +8,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Tests.TestSupport;
 
-namespace Questhold.Tests.UI.Widgets;
+namespace Questhold.Tests.Screens.Table;
 
 // The figures dress from the shared asset catalog, which other tests fill: not beside them.
 public class InstantiateCharacterTests

@@ -3,7 +3,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.UI.Popups;
 
-namespace Questhold.Saves.Account;
+namespace Questhold.Screens.Settings.Account;
 
 /// <summary>The account panel's platform icons, drawn by our code in the popup art's colours.</summary>
 public static class SaveLoadArt

@@ -6,10 +6,12 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.Saves.Account;
 using Questhold.UI.Popups;
 using Questhold.Engine.Context;
 
-namespace Questhold.Saves.Account;
+namespace Questhold.Screens.Settings.Account;
 
 // The account flow after a sign-in: which progress to keep when the platform's player belongs to another account.
 public sealed partial class SaveLoadCanvas

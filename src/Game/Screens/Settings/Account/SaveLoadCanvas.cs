@@ -10,7 +10,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Services.Platform;
 using Questhold.UI.Popups;
 
-namespace Questhold.Saves.Account;
+namespace Questhold.Screens.Settings.Account;
 
 /// <summary>
 /// The settings' save and account panel: the platform's icon, whether the platform's player is signed in and linked,

@@ -10,11 +10,12 @@ using Questhold.Saves;
 using Questhold.Saves.Account;
 using Questhold.Saves.Files;
 using Questhold.Saves.Format;
+using Questhold.Screens.Settings.Account;
 using Questhold.Services.Platform;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 
-namespace Questhold.Tests.Saves.Account;
+namespace Questhold.Tests.Screens.Settings.Account;
 
 /// <summary>
 /// The account flow against the local backend: the probe is a real login of another account, whose cloud copy is
