@@ -1,4 +1,5 @@
 using Questhold.Foundations.Services;
+using Questhold.UI.StateMachine;
 using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Town;
@@ -9,6 +10,9 @@ namespace Questhold.Screens.Town;
 /// </summary>
 public interface ITownActionMenu : ILocatableService
 {
+    /// <summary>Its registration with the UI state machine: the town action menu, the base screen at the location view.</summary>
+    static readonly UiScreen Registration = UiScreen.Of<ITownActionMenu>([new(UiSubState.OnlyBase, UiBaseState.Main)], 2, (s, how) => s.SetWindowVisible(how.Visible));
+
     /// <summary>What <see cref="TriggerAction"/> runs.</summary>
     public enum TownAction
     {
