@@ -20,6 +20,7 @@ using Questhold.Screens.Settings;
 using Questhold.Screens.Shop;
 using Questhold.Screens.Town;
 using Questhold.Services.Audio;
+using Questhold.Town.Inn;
 using Questhold.Town.Temple;
 using Questhold.UI.Bars;
 using Questhold.UI.Popups;

@@ -15,6 +15,7 @@ using Questhold.Screens.Events;
 using Questhold.Screens.Hero;
 using Questhold.Screens.Map;
 using Questhold.Screens.Town;
+using Questhold.Town.Inn;
 using Questhold.UI;
 using Questhold.UI.StateMachine;
 using Questhold.World.Dungeons;

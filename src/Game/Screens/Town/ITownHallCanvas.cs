@@ -1,4 +1,5 @@
 using Questhold.Foundations.Services;
+using Questhold.Town.Structures;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Town;

@@ -1,8 +1,7 @@
 using Questhold.Foundations.Services;
-using Questhold.Town.Structures;
 using R3;
 
-namespace Questhold.Screens.Town;
+namespace Questhold.Town.Structures;
 
 /// <summary>A structure's screen, which tells when it opens.</summary>
 public interface IStructureScreen : ILocatableService

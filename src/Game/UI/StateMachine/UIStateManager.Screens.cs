@@ -6,6 +6,7 @@ using Questhold.Screens.Inventory;
 using Questhold.Screens.Settings;
 using Questhold.Screens.Shop;
 using Questhold.Screens.Town;
+using Questhold.Town.Inn;
 using Questhold.Town.Structures;
 using R3;
 

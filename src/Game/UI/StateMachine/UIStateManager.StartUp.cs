@@ -13,6 +13,8 @@ using Questhold.Screens.Map;
 using Questhold.Screens.Shop;
 using Questhold.Screens.Town;
 using Questhold.Services.Audio;
+using Questhold.Town.Inn;
+using Questhold.Town.Structures;
 using Questhold.Town.Temple;
 using Questhold.UI.Bars;
 using Questhold.UI.Popups;

@@ -10,6 +10,7 @@ using Questhold.Screens.Quests;
 using Questhold.Screens.Settings;
 using Questhold.Screens.Shop;
 using Questhold.Screens.Town;
+using Questhold.Town.Inn;
 using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
 using Questhold.World.Dungeons;
