@@ -3,17 +3,17 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 
-namespace Questhold.Screens.Battle.Bars;
+namespace Questhold.UI.Widgets;
 
 /// <summary>
-/// A widget of the bars layer: a scene object whose interface rectangle lives in the layer's world canvas. The
-/// rectangle shows while the object is active and leaves the canvas when the object is destroyed.
+/// A widget that is a scene object owning one interface rectangle, as the battle's bars layer and the top bar's
+/// floaters are. The rectangle shows while the object is active and leaves its canvas when the object is destroyed.
 /// </summary>
 public abstract class BarWidget : Component
 {
     private UiElement? root;
 
-    /// <summary>The widget's rectangle; its anchored position is in world units (the layer's canvas is the world).</summary>
+    /// <summary>The widget's rectangle; in the bars layer its anchored position is in world units (that layer's canvas is the world).</summary>
     public UiElement Root => root ?? throw new InvalidOperationException($"{GetType().Name} has no rectangle yet.");
 
     /// <summary>True once the rectangle is made.</summary>
@@ -41,7 +41,7 @@ public abstract class BarWidget : Component
         element.ActiveSelf = GameObject.ActiveInHierarchy;
     }
 
-    /// <summary>Moves the rectangle under <paramref name="parent"/>, keeping its world position (the layer's roots share one frame).</summary>
+    /// <summary>Moves the rectangle under <paramref name="parent"/>, keeping its anchored position (the bars layer's roots share one frame).</summary>
     public void SetUiParent(UiElement parent) => root?.SetParent(parent);
 
     /// <summary>Starts <paramref name="flow"/> inside the widget's frame loop, so its waits resume there whoever called.</summary>
