@@ -312,7 +312,7 @@ public static class PopupTemplates
         var (_, window, title, _) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 150), withBody: false);
         popup.window = window;
         popup.bannerTitleLabel = title;
-        popup.itemDisplay = window.Add(new Widgets.RewardsPopupItem("Item")
+        popup.itemDisplay = window.Add(new Widgets.RewardsPopupItemTile("Item")
         {
             AnchorMin = new Vector2(0.5f, 1),
             AnchorMax = new Vector2(0.5f, 1),

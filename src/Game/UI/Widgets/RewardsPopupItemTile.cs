@@ -1,21 +1,21 @@
-using System.Globalization;
 using System.Numerics;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.UI.Popups;
+using Questhold.UI.RewardEntries;
 
 namespace Questhold.UI.Widgets;
 
-/// <summary>One reward entry: a slot frame with the reward's picture (or its name's first letter) and the amount under it.</summary>
-public sealed class RewardsPopupItem : ArtImage
+/// <summary>Draws a <see cref="RewardsPopupItem"/> as a tile: a slot frame with the reward's picture (or its name's first letter) and the amount under it.</summary>
+public sealed class RewardsPopupItemTile : ArtImage
 {
     public const float Size = 40;
 
     private Tween? effect;
 
-    public RewardsPopupItem(string name) : base(name, WidgetArt.Interface("Slot"))
+    public RewardsPopupItemTile(string name) : base(name, WidgetArt.Interface("Slot"))
     {
         SizeDelta = new Vector2(Size, Size);
         PreferredWidth = Size;
@@ -58,17 +58,21 @@ public sealed class RewardsPopupItem : ArtImage
 
     public UiText Amount { get; }
 
+    /// <summary>The entry drawn.</summary>
+    public RewardsPopupItem Model { get; } = new();
+
     /// <summary>The reward shown; none while hidden.</summary>
-    public RewardSlot? Slot { get; private set; }
+    public RewardSlot? Slot => Model.Slot;
 
     /// <summary>Shows <paramref name="slot"/>; with <paramref name="tweens"/> and <paramref name="playEffects"/> it pops in.</summary>
     public void SetData(RewardSlot slot, bool playEffects, TweenRunner? tweens)
     {
-        Slot = slot ?? throw new ArgumentNullException(nameof(slot));
-        Icon.ArtKey = slot.IconKey;
-        Icon.ActiveSelf = slot.IconKey != null;
-        Letter.Text = slot.IconKey == null && !string.IsNullOrEmpty(slot.Name) ? slot.Name[..1].ToUpperInvariant() : "";
-        Amount.Text = slot.Amount > 0 ? slot.Amount.ToString("N0", CultureInfo.InvariantCulture).Replace(',', ' ') : "";
+        Model.SetData(slot ?? throw new ArgumentNullException(nameof(slot)), playEffects);
+        var icon = Model.Icon?.RuntimeKey;
+        Icon.ArtKey = icon;
+        Icon.ActiveSelf = icon != null;
+        Letter.Text = icon == null && Model.NameText.Length > 0 ? Model.NameText[..1].ToUpperInvariant() : "";
+        Amount.Text = Model.InfoText;
         ActiveSelf = true;
         if (playEffects && tweens != null) PlayEffects(tweens);
     }
@@ -87,7 +91,7 @@ public sealed class RewardsPopupItem : ArtImage
         effect?.Kill();
         effect = null;
         LocalScale = Vector2.One;
-        Slot = null;
+        Model.CleanUp();
         ActiveSelf = false;
     }
 }
