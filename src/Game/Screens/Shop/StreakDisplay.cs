@@ -7,7 +7,7 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Shop.Wallet;
 
-namespace Questhold.UI.Widgets;
+namespace Questhold.Screens.Shop;
 
 /// <summary>
 /// A streak as a row of icons lit one after the other with a pop, with an information icon that shakes now and then.

@@ -2,11 +2,12 @@ using System.Numerics;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Screens.Shop;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Widgets;
 
-namespace Questhold.Tests.UI.Widgets;
+namespace Questhold.Tests.Screens.Shop;
 
 public sealed class StreakDisplayTests : IDisposable
 {
