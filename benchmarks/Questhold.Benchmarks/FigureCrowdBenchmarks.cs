@@ -108,8 +108,8 @@ public class FigureCrowdBenchmarks
         // Floaters that live for the whole run stay in flight in every measured frame.
         for (var i = 0; i < 3; i++)
         {
-            var floater = Screens.Battle.Bars.TextFloater.Create(layer.GameObject, layer.floaterRoot,
-                Screens.Battle.Bars.FloaterTemplate.Damage with { LifeTime = 1e6f, AutoStart = false }, "-15 <size=80%>(+3)");
+            var floater = (Screens.Battle.Bars.FloaterTemplate.Damage with { LifeTime = 1e6f, AutoStart = false })
+                .Create(layer.GameObject, layer.floaterRoot, "-15 <size=80%>(+3)");
             floater.Initialize(-50 + i * 50, 90);
             floater.StartTween();
         }

@@ -3,7 +3,7 @@ using Questhold.Engine.Loop;
 using Questhold.Engine.Tweens;
 using Questhold.Items;
 using Questhold.UI;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.Benchmarks;
 

@@ -11,7 +11,7 @@ using Questhold.Engine.Platform;
 using Questhold.Engine.Rendering;
 using Questhold.Screens.Battle.Bars;
 using Questhold.Tests.TestSupport;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.Tests.Art;
 

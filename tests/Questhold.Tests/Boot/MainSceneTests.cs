@@ -9,7 +9,6 @@ using Questhold.Tests.TestSupport;
 using Questhold.UI;
 using Questhold.UI.BackRouting;
 using Questhold.UI.StateMachine;
-using Questhold.UI.TownActionMenu;
 
 namespace Questhold.Tests.Boot;
 

@@ -84,14 +84,14 @@ public sealed class ScreenGalleryTests : IDisposable
             _world.Loop.Step(0.05, 40);
 
             var page = FindInLoaded<ItemGridGalleryPage>();
-            var view = Assert.IsAssignableFrom<Questhold.UI.Items.ItemViewBase>(page.View);
+            var view = Assert.IsAssignableFrom<Questhold.Screens.Inventory.ItemViews.ItemViewBase>(page.View);
             Assert.False(view.IsPopulating);
             Assert.True(view.Grid.Slots.Count(s => s.Item != null) > 20);
             Assert.IsAssignableFrom<Questhold.Items.Equipment.EquipmentItem>(view.SelectedItem);
             Assert.True(view.SelectedSlot!.IsSelected);
 
             // A click on the third cell selects it; the wheel scrolls and the selection stays.
-            var drawer = FindInLoaded<Questhold.UI.Items.ItemGridDrawer>();
+            var drawer = FindInLoaded<Questhold.Screens.Inventory.ItemViews.ItemGridDrawer>();
             var third = view.Grid.Slots[2];
             var cell = drawer.ViewOf(third)!;
             var ui = _world.Loop.Loop.Ui;

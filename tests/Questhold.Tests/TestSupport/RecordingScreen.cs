@@ -10,9 +10,9 @@ using Questhold.Screens.Quests;
 using Questhold.Screens.Settings;
 using Questhold.Screens.Shop;
 using Questhold.Screens.Town;
+using Questhold.Town.Inn;
 using Questhold.Town.Raids;
 using Questhold.Town.Structures;
-using Questhold.UI.TownActionMenu;
 using Questhold.World.Dungeons;
 using R3;
 
@@ -60,6 +60,11 @@ public sealed class RecordingScreen(string name, List<string> journal) :
     public TaskCompletionSource Closed { get; set; } = new();
 
     public Task WaitForClose() => Closed.Task;
+
+    /// <summary>As an inn at the authored defaults: a fifth of a level, filled in eight hours.</summary>
+    public float MaxRested() => 0.2f;
+
+    public float TimeToRest() => 480f;
 
     /// <summary>What hero creation answers; set its result to finish the creation.</summary>
     public TaskCompletionSource<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> Created { get; set; } = new();

@@ -12,7 +12,7 @@ using Questhold.Screens.Town;
 using Questhold.Shop.Wallet;
 using Questhold.UI.StateMachine;
 using R3;
-using static Questhold.UI.TownActionMenu.ITownActionMenu;
+using static Questhold.Screens.Town.ITownActionMenu;
 
 namespace Questhold.DevTools.ScreenGallery;
 

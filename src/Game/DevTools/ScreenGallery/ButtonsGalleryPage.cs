@@ -43,7 +43,7 @@ public sealed class ButtonsGalleryPage : Component
         if (atlasRegistered || renderer == null || !Content.GameLibrary.IsReady || Content.GameLibrary.Instance is not { } library
             || Content.Palette.ColorStorage.Instance is not { } palette) return;
         atlasRegistered = true;
-        new UI.Items.ItemSprites(Art.ArtSetup.Shared(library, palette), renderer).RegisterInlineAtlas(SpriteAtlases.Shared);
+        new Screens.Inventory.ItemViews.ItemSprites(Art.ArtSetup.Shared(library, palette), renderer).RegisterInlineAtlas(SpriteAtlases.Shared);
         foreach (var (badge, count) in badges) badge.SetNotificationCount(count);
         DisabledBadge?.SetEnabled(false);
     }

@@ -7,6 +7,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.Screens.Shop;
 using Questhold.UI.Diagnostics;
 using Questhold.UI.Popups;
 using Questhold.UI.Widgets;

@@ -15,7 +15,7 @@ using Questhold.Items.Inventory;
 using Questhold.Items.Orbs;
 using Questhold.UI;
 using Questhold.UI.BackRouting;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using R3;
 
 namespace Questhold.DevTools.ScreenGallery;

@@ -100,7 +100,7 @@ public sealed class RedeemGalleryPages : Component
         await Frames.WaitUntil(static () => GameLibrary.IsReady);
         // Prices carry the currency icons as inline sprites of the item art's atlas.
         if (renderer != null && GameLibrary.Instance is { } library && Content.Palette.ColorStorage.Instance is { } palette)
-            new UI.Items.ItemSprites(Art.ArtSetup.Shared(library, palette), renderer).RegisterInlineAtlas(SpriteAtlases.Shared);
+            new Screens.Inventory.ItemViews.ItemSprites(Art.ArtSetup.Shared(library, palette), renderer).RegisterInlineAtlas(SpriteAtlases.Shared);
         if (await PlayFabManager.Login() != InitResult.Success) Log.Warning("[RedeemGallery] No local backend; the popups' calls will fail.");
         loggedIn = true;
         if (variant == 2 && Foundations.Services.ServiceLocator.Get<Shop.Ads.IAdManager>(dontWarnIfMissing: true) == null)

@@ -10,7 +10,7 @@ using Questhold.Engine.UI.Text;
 using Questhold.Screens.Town.Structures;
 using Questhold.Town.Structures;
 using Questhold.UI.Animations;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Popups;
 using Questhold.UI.Widgets;
 

@@ -7,6 +7,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Saves.Account;
+using Questhold.Screens.Settings.Account;
 
 namespace Questhold.DevTools.ScreenGallery;
 

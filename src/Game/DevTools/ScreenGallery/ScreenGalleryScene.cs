@@ -15,9 +15,9 @@ using Questhold.Screens.Events;
 using Questhold.Screens.Hero;
 using Questhold.Screens.Map;
 using Questhold.Screens.Town;
+using Questhold.Town.Inn;
 using Questhold.UI;
 using Questhold.UI.StateMachine;
-using Questhold.UI.TownActionMenu;
 using Questhold.World.Dungeons;
 using Questhold.DevTools.Galleries;
 

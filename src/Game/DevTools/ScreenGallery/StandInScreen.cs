@@ -10,9 +10,9 @@ using Questhold.Screens.Events;
 using Questhold.Screens.Hero;
 using Questhold.Screens.Map;
 using Questhold.Screens.Town;
+using Questhold.Town.Inn;
 using Questhold.Town.Raids;
 using Questhold.Town.Structures;
-using Questhold.UI.TownActionMenu;
 using Questhold.World.Dungeons;
 using R3;
 
@@ -44,6 +44,11 @@ public sealed class StandInScreen : Component,
     public int CurrentFloor => 0;
 
     public Observable<Structure> OpenedAsObservable => Observable.Empty<Structure>();
+
+    /// <summary>As an inn at the authored defaults: a fifth of a level, filled in eight hours.</summary>
+    public float MaxRested() => 0.2f;
+
+    public float TimeToRest() => 480f;
 
     public void SetWindowVisible(bool visible)
     {

@@ -56,7 +56,7 @@ public sealed class TownMenuGalleryPage : Component
                 locations.Arrive(Place());
                 await parts.Ui.ChangeToBase();
                 // The risky page asks for a rest at once, so the safe-resting popup shows as the page opens.
-                if (variant == 1) Menu.TriggerAction(UI.TownActionMenu.ITownActionMenu.TownAction.Rest);
+                if (variant == 1) Menu.TriggerAction(Screens.Town.ITownActionMenu.TownAction.Rest);
                 break;
         }
     }

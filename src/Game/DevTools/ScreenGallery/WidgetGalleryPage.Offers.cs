@@ -36,7 +36,7 @@ public sealed partial class WidgetGalleryPage
     private void BuildOffer(int offerPage)
     {
         // The prices' currency icons are inline sprites of the item art's atlas.
-        new UI.Items.ItemSprites(Art.ArtSetup.Shared(GameLibrary.Instance!, Content.Palette.ColorStorage.Instance!), renderer!).RegisterInlineAtlas(Engine.Rendering.SpriteAtlases.Shared);
+        new Screens.Inventory.ItemViews.ItemSprites(Art.ArtSetup.Shared(GameLibrary.Instance!, Content.Palette.ColorStorage.Instance!), renderer!).RegisterInlineAtlas(Engine.Rendering.SpriteAtlases.Shared);
         if (offerPage == 1)
         {
             OfferItem();

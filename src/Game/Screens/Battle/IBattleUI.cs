@@ -1,10 +1,14 @@
 using Questhold.Foundations.Services;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Battle;
 
 /// <summary>The battle HUD, the base screen of a battle.</summary>
 public interface IBattleUI : ILocatableService
 {
+    /// <summary>Its registration with the UI state machine: the battle HUD, the base screen of a battle.</summary>
+    static readonly UiScreen Registration = UiScreen.Of<IBattleUI>([new(UiSubState.OnlyBase, UiBaseState.Battle)], 17, (s, how) => s.SetWindowVisible(how.Visible));
+
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
 

@@ -1,10 +1,15 @@
+using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Creation;
 
 /// <summary>The hero-creation screen.</summary>
 public interface ICharacterCreationCanvas : ILocatableService
 {
+    /// <summary>Its registration with the UI state machine: hero creation.</summary>
+    static readonly UiScreen Registration = UiScreen.Of<ICharacterCreationCanvas>([UiSubState.CharacterCreation], 9, (s, how) => s.SetWindowVisible(how.Visible).Forget("[UIStateManager] Hero creation"));
+
     /// <summary>Shows or hides the screen; completes when done.</summary>
     Task SetWindowVisible(bool visible);
 

@@ -1,10 +1,14 @@
 using Questhold.Foundations.Services;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Events;
 
 /// <summary>The daily login reward screen.</summary>
 public interface IDailyRewardsCanvas : ILocatableService
 {
+    /// <summary>Its registration with the UI state machine: the daily login reward screen.</summary>
+    static readonly UiScreen Registration = UiScreen.Of<IDailyRewardsCanvas>([UiSubState.DailyRewards], 29, (s, how) => s.SetWindowVisible(how.Visible));
+
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
 

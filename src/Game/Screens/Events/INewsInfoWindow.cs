@@ -1,10 +1,14 @@
 using Questhold.Foundations.Services;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Events;
 
 /// <summary>The patch-notes window; it may be absent from the scene.</summary>
 public interface INewsInfoWindow : ILocatableService
 {
+    /// <summary>Its registration with the UI state machine: the patch-notes window; a scene may have none.</summary>
+    static readonly UiScreen Registration = UiScreen.Of<INewsInfoWindow>([UiSubState.PatchNotes], 30, (s, how) => s.SetWindowVisible(how.Visible), optional: true);
+
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
 

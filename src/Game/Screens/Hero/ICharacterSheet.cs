@@ -1,5 +1,6 @@
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.UI.StateMachine;
 using R3;
 
 namespace Questhold.Screens.Hero;
@@ -7,6 +8,9 @@ namespace Questhold.Screens.Hero;
 /// <summary>The hero screen.</summary>
 public interface ICharacterSheet : ILocatableService
 {
+    /// <summary>Its registration with the UI state machine: the hero screen.</summary>
+    static readonly UiScreen Registration = UiScreen.Of<ICharacterSheet>([UiSubState.CharacterSheet], 4, (s, how) => s.SetWindowVisible(how.Visible));
+
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
 

@@ -18,7 +18,7 @@ using Questhold.Items.Inventory;
 using Questhold.Items.Lootboxes;
 using Questhold.UI;
 using Questhold.UI.BackRouting;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.StateMachine;
 using R3;
 

@@ -9,7 +9,7 @@ using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.UI;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Popups;
 
 namespace Questhold.Screens.Inventory;

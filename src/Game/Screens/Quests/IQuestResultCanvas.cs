@@ -1,10 +1,14 @@
 using Questhold.Foundations.Services;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Quests;
 
 /// <summary>The quest result screen.</summary>
 public interface IQuestResultCanvas : ILocatableService
 {
+    /// <summary>Its registration with the UI state machine: the quest result screen.</summary>
+    static readonly UiScreen Registration = UiScreen.Of<IQuestResultCanvas>([UiSubState.QuestResult], 6, (s, how) => s.SetWindowVisible(how.Visible));
+
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
 

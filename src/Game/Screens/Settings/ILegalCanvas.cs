@@ -1,10 +1,14 @@
 using Questhold.Foundations.Services;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Settings;
 
 /// <summary>The legal documents window: the consent page, the start-up's error pages and the update notice.</summary>
 public interface ILegalCanvas : ILocatableService
 {
+    /// <summary>Its registration with the UI state machine: the legal documents window.</summary>
+    static readonly UiScreen Registration = UiScreen.Of<ILegalCanvas>([UiSubState.LegalDocuments], 18, (s, how) => s.SetWindowVisible(how.Visible));
+
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
 

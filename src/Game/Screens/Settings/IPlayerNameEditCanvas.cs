@@ -1,12 +1,16 @@
 using Questhold.Backend.Contracts.Profile;
 using Questhold.Economy;
 using Questhold.Foundations.Services;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Settings;
 
 /// <summary>The display-name editor.</summary>
 public interface IPlayerNameEditCanvas : ILocatableService
 {
+    /// <summary>Its registration with the UI state machine: the display-name editor; it closes without its fade.</summary>
+    static readonly UiScreen Registration = UiScreen.Of<IPlayerNameEditCanvas>([UiSubState.PlayerProfileCreation], 20, (s, how) => s.SetWindowVisible(how.Visible, true));
+
     /// <summary>Shows or hides the editor; hiding fades out unless the fade is skipped.</summary>
     void SetWindowVisible(bool visible, bool skipClosingFade);
 

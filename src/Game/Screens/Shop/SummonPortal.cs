@@ -9,6 +9,9 @@ namespace Questhold.Screens.Shop;
 /// <summary>The summon screen, a scene object the state machine finds by its type.</summary>
 public abstract class SummonPortal : Component
 {
+    /// <summary>Its registration with the UI state machine: the summon screen, looked for in the scene the first time the switch runs.</summary>
+    public static readonly UiScreen Registration = UiScreen.Found<SummonPortal>([UiSubState.Summon], 1, static ui => ui.SummonPortal, static (s, how) => s.SetWindowVisible(how.Visible));
+
     /// <summary>The source text of an opening from the bottom bar.</summary>
     public const string BottomBarSource = "bottom_bar";
 

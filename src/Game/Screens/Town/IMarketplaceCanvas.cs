@@ -1,4 +1,5 @@
 using Questhold.Foundations.Services;
+using Questhold.Town.Structures;
 
 namespace Questhold.Screens.Town;
 

@@ -3,6 +3,7 @@ using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Town.Structures;
 using Questhold.Town.Structures;
+using Questhold.UI.StateMachine;
 using R3;
 
 namespace Questhold.Screens.Town;
@@ -10,6 +11,9 @@ namespace Questhold.Screens.Town;
 /// <summary>The town view; the state machine compares it as the active screen of TownView.</summary>
 public interface ITownBuildingView : ILocatableService
 {
+    /// <summary>Its registration with the UI state machine: the town view; it opens and closes itself.</summary>
+    static readonly UiScreen Registration = UiScreen.Of<ITownBuildingView>([UiSubState.TownView], null, null);
+
     /// <summary>The town's buildings in scene order; none until the view has its buildings.</summary>
     IReadOnlyList<TownBuildingStructure> GetStructures() => [];
 

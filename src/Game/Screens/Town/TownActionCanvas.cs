@@ -14,11 +14,11 @@ using Questhold.Quests.Tutorial;
 using Questhold.Shop.Summoning;
 using Questhold.UI.BottomBar;
 using Questhold.UI.Popups;
-using Questhold.UI.TownActionMenu;
+using Questhold.Screens.Town;
 using Questhold.UI.Widgets;
 using Questhold.World.Locations;
 using R3;
-using static Questhold.UI.TownActionMenu.ITownActionMenu;
+using static Questhold.Screens.Town.ITownActionMenu;
 
 namespace Questhold.Screens.Town;
 

@@ -19,7 +19,7 @@ using Questhold.UI;
 using Questhold.UI.StateMachine;
 using Questhold.World.DayCycle;
 using Questhold.World.Locations;
-using static Questhold.UI.TownActionMenu.ITownActionMenu;
+using static Questhold.Screens.Town.ITownActionMenu;
 
 namespace Questhold.Screens.Town;
 

@@ -1,10 +1,13 @@
-using Questhold.Foundations.Services;
+using Questhold.Town.Structures;
 
 namespace Questhold.Town.Inn;
 
-/// <summary>The inn's rested-experience rules as the save data needs them.</summary>
-public interface IInnCanvas : ILocatableService
+/// <summary>The inn's screen, which also answers the inn's rest timing that the save data and the party read.</summary>
+public interface IInnCanvas : IStructureScreen
 {
+    /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
+    void SetWindowVisible(bool visible);
+
     /// <summary>The rested maximum at the inn's current level, as a fraction of a level's experience width.</summary>
     float MaxRested();
 

@@ -1,7 +1,7 @@
 using Questhold.Engine.Logging;
 using Questhold.Engine.UI;
 using Questhold.Items;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.UI.Popups;
 

@@ -8,7 +8,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.Shop.Wallet;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Widgets;
 using R3;
 

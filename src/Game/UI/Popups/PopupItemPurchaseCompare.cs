@@ -10,7 +10,7 @@ using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Equipment;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Widgets;
 using R3;
 

@@ -47,7 +47,7 @@ public class PopupLootBox : PopupBase
     public ChestAnimator animator = new();
 
     private static readonly R3.Subject<LootBoxItem> lootboxOpenedSubject = new();
-    private readonly List<RewardsPopupItem> shown = [];
+    private readonly List<RewardsPopupItemTile> shown = [];
     private bool tapped;
     private bool waitingForTap;
 
@@ -61,7 +61,7 @@ public class PopupLootBox : PopupBase
     public IReadOnlyList<ItemBase> Revealed { get; private set; } = [];
 
     /// <summary>The revealed entries, in layout order.</summary>
-    public IReadOnlyList<RewardsPopupItem> Entries => shown;
+    public IReadOnlyList<RewardsPopupItemTile> Entries => shown;
 
     /// <summary>True while the chest waits for its tap.</summary>
     public bool WaitingForTap => waitingForTap;
@@ -225,7 +225,7 @@ public class PopupLootBox : PopupBase
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var entry = itemRoot.Add(new RewardsPopupItem("Item" + i)
+            var entry = itemRoot.Add(new RewardsPopupItemTile("Item" + i)
             {
                 AnchorMin = new Vector2(0.5f, 1),
                 AnchorMax = new Vector2(0.5f, 1),
@@ -241,7 +241,7 @@ public class PopupLootBox : PopupBase
         }
     }
 
-    private async Task SpreadLater(RewardsPopupItem entry, int index, Vector2 place, TweenRunner? tweens)
+    private async Task SpreadLater(RewardsPopupItemTile entry, int index, Vector2 place, TweenRunner? tweens)
     {
         await Frames.Delay(index * ItemDelayMilliseconds);
         if (!shown.Contains(entry)) return;

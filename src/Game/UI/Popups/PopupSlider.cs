@@ -18,7 +18,7 @@ public class PopupSlider : PopupBase
     public UiButton? increaseButton;
     public UiButton? decreaseButton;
     public UiSlider? slider;
-    public RewardsPopupItem? itemDisplay;
+    public RewardsPopupItemTile? itemDisplay;
     public UiText? quantityLabel;
     public UiText? minLabel;
     public UiText? maxLabel;

@@ -312,7 +312,7 @@ public static class PopupTemplates
         var (_, window, title, _) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 150), withBody: false);
         popup.window = window;
         popup.bannerTitleLabel = title;
-        popup.itemDisplay = window.Add(new Widgets.RewardsPopupItem("Item")
+        popup.itemDisplay = window.Add(new Widgets.RewardsPopupItemTile("Item")
         {
             AnchorMin = new Vector2(0.5f, 1),
             AnchorMax = new Vector2(0.5f, 1),
@@ -352,8 +352,8 @@ public static class PopupTemplates
         var (_, window, title, _) = PopupLayout.Window(root, new Vector2(240, 180), withBody: false);
         popup.window = window;
         popup.bannerTitleLabel = title;
-        popup.itemInfo = new Items.ItemInfo(hasLootboxLink: false);
-        var panel = window.Add(new Items.ItemInfoPanelHost("ItemInfo", popup.itemInfo));
+        popup.itemInfo = new Screens.Inventory.ItemViews.ItemInfo(hasLootboxLink: false);
+        var panel = window.Add(new Screens.Inventory.ItemViews.ItemInfoPanelHost("ItemInfo", popup.itemInfo));
         panel.StretchToParent();
         panel.OffsetMin = new Vector2(6, 40);
         panel.OffsetMax = new Vector2(-6, -(PopupLayout.BannerHeight + 8));
@@ -451,8 +451,8 @@ public static class PopupTemplates
         popup.rectTransform = window;
         popup.bannerTitleLabel = title;
         title.Text = Text("Popup_ItemPurchase_Title", "Buy this item?");
-        popup.itemInfo = new Items.ItemInfo(hasLootboxLink: false);
-        var panel = window.Add(new Items.ItemInfoPanelHost("ItemInfo", popup.itemInfo));
+        popup.itemInfo = new Screens.Inventory.ItemViews.ItemInfo(hasLootboxLink: false);
+        var panel = window.Add(new Screens.Inventory.ItemViews.ItemInfoPanelHost("ItemInfo", popup.itemInfo));
         panel.StretchToParent();
         panel.OffsetMin = new Vector2(6, 38);
         panel.OffsetMax = new Vector2(-6, -(PopupLayout.BannerHeight + 8));
@@ -555,8 +555,8 @@ public static class PopupTemplates
             });
         }
 
-        area.equippedItem = new Items.ItemInfo(hasLootboxLink: false);
-        var panel = frame.Add(new Items.ItemInfoPanelHost("EquippedItem", area.equippedItem));
+        area.equippedItem = new Screens.Inventory.ItemViews.ItemInfo(hasLootboxLink: false);
+        var panel = frame.Add(new Screens.Inventory.ItemViews.ItemInfoPanelHost("EquippedItem", area.equippedItem));
         panel.StretchToParent();
         panel.OffsetMin = new Vector2(6, 6);
         panel.OffsetMax = new Vector2(-6, -(trinketTop + 24));

@@ -11,8 +11,9 @@ using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.Items.Grants;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Tooltips;
+using Questhold.UI.Widgets;
 
 namespace Questhold.UI.RewardEntries;
 
@@ -50,6 +51,21 @@ public sealed class RewardsPopupItem
 
     /// <summary>What the entry shows, for its tooltip; none before the first fill.</summary>
     public Questhold.Items.Grants.Rewards? tooltipReward { get; private set; }
+
+    /// <summary>The reward a tile shows, when the entry was filled from one; none otherwise.</summary>
+    public RewardSlot? Slot { get; private set; }
+
+    /// <summary>A reward as a tile shows it: its name, the amount in groups of three (0 shows none) and its picture by art key; no tooltip.</summary>
+    public void SetData(RewardSlot slot, bool playEffects)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        Fill(slot.Name ?? "", White(), slot.Amount > 0 ? slot.Amount.ToString("N0", CultureInfo.InvariantCulture).Replace(',', ' ') : "",
+            slot.IconKey == null ? null : new AssetReference(slot.IconKey), playEffects);
+        Slot = slot;
+        IconItem = null;
+        (Background, BackgroundMaterial, BackgroundRarity, BackgroundCurrency, Glow) = (null, null, null, null, null);
+        tooltipReward = null;
+    }
 
     /// <summary>An item: its name in its rarity's colour, its icon and background, no count.</summary>
     public void SetData(ItemBase item, bool playEffects)
@@ -221,6 +237,7 @@ public sealed class RewardsPopupItem
     public void CleanUp()
     {
         Active = false;
+        Slot = null;
         DestroyEffects();
     }
 
@@ -281,6 +298,7 @@ public sealed class RewardsPopupItem
     private void Fill(string name, Color color, string info, AssetReference? icon, bool playEffects)
     {
         Active = true;
+        Slot = null;
         NameText = name;
         NameColor = color;
         InfoText = info;

@@ -2,6 +2,8 @@ using Questhold.Characters;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Inventory;
 using Questhold.World.DayCycle;
 using R3;
 
@@ -37,9 +39,9 @@ public sealed partial class UIStateManager
     {
         if (CurrentSubState == UiSubState.Chat || ServiceLocator.Get<ITimeOfDayManager>(dontWarnIfMissing: true)?.Transitioning == true || temporalCharacterSheetBlock) return;
         TimedCharacterSheetDisable().Forget("[UIStateManager] Hero screen block");
-        if (openOnTopOfCurrent) Call(() => characterSheet?.SetWindowVisible(true));
+        if (openOnTopOfCurrent) Call(() => Screen<ICharacterSheet>()?.SetWindowVisible(true));
         else RequestStateChange(UiSubState.CharacterSheet, UiBaseState.Null, false, false, 0, null, null, false).Forget("[UIStateManager] Hero screen");
-        characterSheet?.UpdateData(character, openOnTopOfCurrent, classPreview);
+        Screen<ICharacterSheet>()?.UpdateData(character, openOnTopOfCurrent, classPreview);
     }
 
     /// <summary>Keeps the hero screen from opening for 300 ms of game time; the first block to end lifts it.</summary>
@@ -84,7 +86,7 @@ public sealed partial class UIStateManager
     {
         var subscription = clicks.Subscribe(character =>
         {
-            if (inventoryCanvas?.IsConfirmingUse == true) return;
+            if (Screen<IInventoryCanvas>()?.IsConfirmingUse == true) return;
             var now = Now;
             if (now - lastTableClick < TableClickWindowSeconds) return;
             lastTableClick = now;

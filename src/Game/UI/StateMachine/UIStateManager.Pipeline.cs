@@ -1,6 +1,5 @@
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
-using Questhold.Foundations.Services;
 
 namespace Questhold.UI.StateMachine;
 
@@ -185,7 +184,7 @@ public sealed partial class UIStateManager
         }
     }
 
-    /// <summary>The screen to show for the current state, or null; logs an integrity fault for a sub-state without a mapping.</summary>
+    /// <summary>The screen to show for the current state, or null; logs an integrity fault for a sub-state without a registration.</summary>
     internal object? ServiceFromSubState()
     {
         var state = CurrentSubState;
@@ -199,117 +198,40 @@ public sealed partial class UIStateManager
         return ScreenOf(state, CurrentBaseState);
     }
 
-    private static bool IsMapped(UiSubState state) =>
-        Enum.IsDefined(state) && state is not (UiSubState.Null or UiSubState.QuestSelection or UiSubState.Subworld
-            or UiSubState.Achievements or UiSubState.Forge or UiSubState.StructureUpgrade);
-
-    // The sub-states whose active screen is opened by its own flow; they hide every listed screen whether or not it is known.
-    private static bool OpensItself(UiSubState state) =>
-        state is UiSubState.Popup or UiSubState.TownView or UiSubState.ResetGameWindow or UiSubState.Marketplace or UiSubState.Shop;
+    // Null is never a place to stand, whatever claims it.
+    private static bool IsMapped(UiSubState state) => state != UiSubState.Null && ScreenTable.IsRegistered(state);
 
     private bool HasScreenFor(UiSubState state, UiBaseState baseState)
     {
-        if (state == UiSubState.HideEverything || OpensItself(state)) return true;
+        if (state == UiSubState.HideEverything) return true;
         if (!IsMapped(state)) return false;
         // The bare base is always a place to stand: a scene without the base's own screen (the developer battle has
         // no town menu) shows nothing over it, rather than leaving a closed result's sub-state behind.
         if (state == UiSubState.OnlyBase) return true;
 
-        return ScreenOf(state, baseState) != null;
+        // A screen that opens itself hides every switched screen whether or not the scene has it.
+        return ScreenTable.For(state, baseState) is { } registration && (registration.SwitchOrder == null || ScreenOf(registration) != null);
     }
 
-    private object? ScreenOf(UiSubState state, UiBaseState baseState) => state switch
-    {
-        UiSubState.OnlyBase => baseState switch
-        {
-            UiBaseState.Main => townActionMenu,
-            UiBaseState.Battle => battleUI,
-            UiBaseState.Map => mapCanvas,
-            UiBaseState.PremiumShop => shopCanvas,
-            _ => null,
-        },
-        UiSubState.Chat => chatManager,
-        UiSubState.CharacterSheet => characterSheet,
-        UiSubState.BattleResult => battleResultCanvas,
-        UiSubState.QuestResult => questResultCanvas,
-        UiSubState.BattleCreation => battleCreationCanvas,
-        UiSubState.Inventory => inventoryCanvas,
-        UiSubState.Popup => popupCanvas,
-        UiSubState.CharacterCreation => characterCreationCanvas,
-        UiSubState.Map => mapCanvas,
-        UiSubState.Library => libraryCanvas,
-        UiSubState.Inn => innCanvas,
-        UiSubState.Marketplace or UiSubState.Shop => shopCanvas,
-        UiSubState.Blacksmith => blacksmithCanvas,
-        UiSubState.TownView => townBuildingView,
-        UiSubState.Temple => templeCanvas,
-        UiSubState.Storage => storageCanvas,
-        UiSubState.LegalDocuments => legalCanvas,
-        UiSubState.PlayerProfileCreation => playerNameEditCanvas,
-        UiSubState.EndlessDungeon => endlessDungeonCanvas,
-        UiSubState.TownHall => townHallCanvas,
-        UiSubState.Activities => activitiesCanvas,
-        UiSubState.Vovuvazod => subworldCanvas,
-        UiSubState.EventsListing => eventInfo,
-        UiSubState.EventProgress => battlePassCanvas,
-        UiSubState.ResetGameWindow => resetGameCanvas,
-        UiSubState.ClassQuests => classQuestCanvas,
-        UiSubState.TimedEventInfo => timedEventInfoCanvas,
-        UiSubState.TimedEventTrack => timedEventTrackCanvas,
-        UiSubState.PartyMenu => partyMenuCanvas,
-        UiSubState.DailyRewards => dailyRewardsCanvas,
-        UiSubState.PatchNotes => patchNotesWindow,
-        UiSubState.Summon => SummonPortal,
-        _ => null,
-    };
+    private object? ScreenOf(UiSubState state, UiBaseState baseState) =>
+        ScreenTable.For(state, baseState) is { } registration ? ScreenOf(registration) : null;
 
-    /// <summary>Tells every listed screen, in the fixed order, whether it is the active one; only the map and the activities screen are awaited.</summary>
+    private object? ScreenOf(UiScreen registration) =>
+        registration.FoundOnUse ? registration.Find(this) : screens.GetValueOrDefault(registration);
+
+    /// <summary>Tells every switched screen, in the table's order, whether it is the active one; only the screens registered as awaited are waited for.</summary>
     internal async Task EnableState(object? activeOne, bool skipClosingAnimation, bool skipOpeningAnimation, int tab)
     {
-        if (SummonPortal is { } portal) Call(() => portal.SetWindowVisible(Same(portal, activeOne)));
-        Switch(townActionMenu, activeOne, s => s.SetWindowVisible);
-        Switch(chatManager, activeOne, s => s.SetWindowVisible);
-        Switch(characterSheet, activeOne, s => s.SetWindowVisible);
-        Switch(battleResultCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(questResultCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(battleCreationCanvas, activeOne, s => s.SetWindowVisible);
-        if (inventoryCanvas is { } inventory) Call(() => inventory.SetWindowVisible(Same(inventory, activeOne), true));
-        if (characterCreationCanvas is { } creation) Call(() => creation.SetWindowVisible(Same(creation, activeOne)).Forget("[UIStateManager] Hero creation"));
-        if (mapCanvas is { } map)
+        foreach (var registration in ScreenTable.SwitchPass)
         {
-            var visible = Same(map, activeOne);
-            await Await(() => map.SetWindowVisible(visible, visible ? skipOpeningAnimation : skipClosingAnimation));
+            if (ScreenOf(registration) is not { } screen) continue;
+            var how = new UiScreenSwitch(Same(screen, activeOne), skipClosingAnimation, skipOpeningAnimation, tab);
+            if (registration.Awaited) await Await(() => registration.Tell(screen, how) ?? Task.CompletedTask);
+            else Call(() => registration.Tell(screen, how));
         }
-
-        if (IsLibraryEnabled) Switch(libraryCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(innCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(templeCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(townHallCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(storageCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(subworldCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(battleUI, activeOne, s => s.SetWindowVisible);
-        Switch(legalCanvas, activeOne, s => s.SetWindowVisible);
-        if (activitiesCanvas is { } activities) await Await(() => activities.SetWindowVisible(Same(activities, activeOne), tab));
-        if (playerNameEditCanvas is { } nameEdit) Call(() => nameEdit.SetWindowVisible(Same(nameEdit, activeOne), true));
-        Switch(endlessDungeonCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(battlePassCanvas, activeOne, s => s.SetWindowVisible);
-        if (blacksmithCanvas is { } blacksmith) Call(() => blacksmith.SetWindowVisible(Same(blacksmith, activeOne), tab));
-        Switch(eventInfo, activeOne, s => s.SetWindowVisible);
-        if (classQuestCanvas is { } classQuests) Call(() => classQuests.SetWindowVisible(Same(classQuests, activeOne), tab));
-        Switch(timedEventInfoCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(timedEventTrackCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(partyMenuCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(dailyRewardsCanvas, activeOne, s => s.SetWindowVisible);
-        Switch(patchNotesWindow, activeOne, s => s.SetWindowVisible);
     }
 
     private static bool Same(object screen, object? activeOne) => ReferenceEquals(screen, activeOne);
-
-    private static void Switch<T>(T? screen, object? activeOne, Func<T, Action<bool>> setVisible) where T : class, ILocatableService
-    {
-        if (screen == null) return;
-        Call(() => setVisible(screen)(Same(screen, activeOne)));
-    }
 
     private static void Call(Action call)
     {

@@ -22,7 +22,7 @@ public sealed partial class UIStateManager
     public const string NameChangeSource = "name_change";
 
     public Task<(bool Confirmed, string Name)> OpenPlayerNameEdit(bool allowCancel, CancellationToken cancellationToken, string? message) =>
-        RunPlayerNameEdit(playerNameEditCanvas ?? ServiceLocator.Get<IPlayerNameEditCanvas>(dontWarnIfMissing: true),
+        RunPlayerNameEdit(Screen<IPlayerNameEditCanvas>() ?? ServiceLocator.Get<IPlayerNameEditCanvas>(dontWarnIfMissing: true),
             (title, text) => OpenInfoPopup(title, text, true), allowCancel, cancellationToken, message);
 
     /// <summary>The rename with <paramref name="editor"/>, showing its popups through <paramref name="infoPopup"/> (title, text).</summary>

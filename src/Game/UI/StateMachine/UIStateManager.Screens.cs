@@ -1,6 +1,12 @@
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Screens.Creation;
+using Questhold.Screens.Events;
+using Questhold.Screens.Inventory;
+using Questhold.Screens.Settings;
+using Questhold.Screens.Shop;
 using Questhold.Screens.Town;
+using Questhold.Town.Inn;
 using Questhold.Town.Structures;
 using R3;
 
@@ -17,15 +23,15 @@ public sealed partial class UIStateManager
         Call(() => audioManager?.PlayAudioEvent(MenuOpenSound));
         var (state, screen, screenTab) = structureType switch
         {
-            Structure.Inn => (UiSubState.Inn, (IStructureScreen?)innCanvas, tab),
-            Structure.Library => (UiSubState.Library, libraryCanvas, tab),
-            Structure.Blacksmith => (UiSubState.Blacksmith, blacksmithCanvas, 0),
-            Structure.Storage => (UiSubState.Storage, storageCanvas, tab),
-            Structure.Temple => (UiSubState.Temple, templeCanvas, tab),
-            Structure.EndlessDungeon => (UiSubState.EndlessDungeon, endlessDungeonCanvas, 0),
+            Structure.Inn => (UiSubState.Inn, (IStructureScreen?)Screen<IInnCanvas>(), tab),
+            Structure.Library => (UiSubState.Library, Screen<ILibraryCanvas>(), tab),
+            Structure.Blacksmith => (UiSubState.Blacksmith, Screen<IBlacksmithCanvas>(), 0),
+            Structure.Storage => (UiSubState.Storage, Screen<IStorageCanvas>(), tab),
+            Structure.Temple => (UiSubState.Temple, Screen<ITempleCanvas>(), tab),
+            Structure.EndlessDungeon => (UiSubState.EndlessDungeon, Screen<IEndlessDungeonCanvas>(), 0),
             // The forge is the blacksmith's second tab.
-            Structure.Forge => (UiSubState.Blacksmith, blacksmithCanvas, 1),
-            Structure.TownHall => (UiSubState.TownHall, townHallCanvas, 0),
+            Structure.Forge => (UiSubState.Blacksmith, Screen<IBlacksmithCanvas>(), 1),
+            Structure.TownHall => (UiSubState.TownHall, Screen<ITownHallCanvas>(), 0),
             _ => (UiSubState.Null, null, 0),
         };
 
@@ -65,7 +71,7 @@ public sealed partial class UIStateManager
 
     public Task OpenResetGameWindow()
     {
-        resetGameCanvas?.SetWindowVisible(true);
+        Screen<IResetGameCanvas>()?.SetWindowVisible(true);
         return Task.CompletedTask;
     }
 
@@ -76,11 +82,11 @@ public sealed partial class UIStateManager
         return Task.CompletedTask;
     }
 
-    public void OpenInventoryPopup() => Call(() => inventoryCanvas?.SetWindowVisible(true, false));
+    public void OpenInventoryPopup() => Call(() => Screen<IInventoryCanvas>()?.SetWindowVisible(true, false));
 
     public async Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass)
     {
-        if (partyMenuCanvas == null)
+        if (Screen<IGachaPartyMenu>() is not { } partyMenuCanvas)
         {
             await OpenStructureUI(Structure.Inn, 0);
             return;
@@ -95,7 +101,7 @@ public sealed partial class UIStateManager
     public async Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass)
     {
         await ChangeState(UiSubState.ClassQuests, UiBaseState.Null, false, false, (int)forClass);
-        if (classQuestCanvas != null) await classQuestCanvas.WaitForClose();
+        if (Screen<IClassQuestCanvas>() is { } classQuestCanvas) await classQuestCanvas.WaitForClose();
     }
 
     public async Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
@@ -104,7 +110,7 @@ public sealed partial class UIStateManager
         Action? restore = null;
         if (openOnTopOfCurrent)
         {
-            characterCreationCanvas?.SetWindowVisible(true).Forget("[UIStateManager] Hero creation");
+            Screen<ICharacterCreationCanvas>()?.SetWindowVisible(true).Forget("[UIStateManager] Hero creation");
         }
         else
         {
@@ -114,7 +120,7 @@ public sealed partial class UIStateManager
 
         try
         {
-            var creation = characterCreationCanvas ?? throw new InvalidOperationException("There is no hero creation screen to make a hero with.");
+            var creation = Screen<ICharacterCreationCanvas>() ?? throw new InvalidOperationException("There is no hero creation screen to make a hero with.");
             var choice = await creation.CreateCharacter(classId, inPending, isTutorial, allowCancel);
             if (openOnTopOfCurrent) await creation.SetWindowVisible(false);
             if (choice.Hero != null) Call(() => audioManager?.PlayAudioEvent("Paper Scribble"));

@@ -6,24 +6,18 @@ using Questhold.Characters.Heroes;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
 using Questhold.Quests;
-using Questhold.Quests.Dialogue;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
-using Questhold.Screens.Battle;
-using Questhold.Screens.Creation;
 using Questhold.Screens.Events;
-using Questhold.Screens.Hero;
-using Questhold.Screens.Inventory;
 using Questhold.Screens.Map;
-using Questhold.Screens.Quests;
-using Questhold.Screens.Settings;
 using Questhold.Screens.Shop;
 using Questhold.Screens.Town;
 using Questhold.Services.Audio;
+using Questhold.Town.Inn;
+using Questhold.Town.Structures;
 using Questhold.Town.Temple;
 using Questhold.UI.Bars;
 using Questhold.UI.Popups;
-using Questhold.UI.TownActionMenu;
 using Questhold.UI.Tooltips;
 using Questhold.UI.Tutorial;
 using Questhold.World.Dungeons;
@@ -80,49 +74,24 @@ public sealed partial class UIStateManager
     private void FetchReferences()
     {
         var refs = new ServiceReferences(nameof(UIStateManager));
-        chatManager = refs.Get<IChatManager>();
+        foreach (var registration in ScreenTable.Registrations)
+        {
+            if (registration.Fetch(refs) is not { } screen) continue;
+            screens[registration] = screen;
+            screensByType[registration.ScreenType] = screen;
+        }
+
         questManager = refs.Get<IQuestManager>();
-        townActionMenu = refs.Get<ITownActionMenu>();
-        characterSheet = refs.Get<ICharacterSheet>();
         characterManager = refs.Get<ICharacterManager>();
-        battleResultCanvas = refs.Get<IBattleResultCanvas>();
-        questResultCanvas = refs.Get<IQuestResultCanvas>();
         topBarCanvas = refs.Get<ITopBarCanvas>();
         bottomBarCanvas = refs.Get<IGameViewManager>();
-        battleCreationCanvas = refs.Get<IBattleCreationCanvas>();
-        inventoryCanvas = refs.Get<IInventoryCanvas>();
         popupCanvas = refs.Get<IPopupCanvas>();
-        characterCreationCanvas = refs.Get<ICharacterCreationCanvas>();
-        mapCanvas = refs.Get<IMapCanvas>();
-        if (IsLibraryEnabled) libraryCanvas = refs.Get<ILibraryCanvas>();
-        innCanvas = refs.Get<IInnCanvas>();
         marketplaceCanvas = refs.Get<IMarketplaceCanvas>();
-        blacksmithCanvas = refs.Get<IBlacksmithCanvas>();
         forgeCanvas = refs.Get<IForgeCanvas>();
-        templeCanvas = refs.Get<ITempleCanvas>();
-        storageCanvas = refs.Get<IStorageCanvas>();
-        townHallCanvas = refs.Get<ITownHallCanvas>();
-        townBuildingView = refs.Get<ITownBuildingView>();
-        subworldCanvas = refs.Get<ISubWorldCanvas>();
-        legalCanvas = refs.Get<ILegalCanvas>();
-        battleUI = refs.Get<IBattleUI>();
-        playerNameEditCanvas = refs.Get<IPlayerNameEditCanvas>();
-        endlessDungeonCanvas = refs.Get<IEndlessDungeonCanvas>();
-        activitiesCanvas = refs.Get<IActivitiesCanvas>();
         tooltipCanvas = refs.Get<ITooltipCanvas>();
-        resetGameCanvas = refs.Get<IResetGameCanvas>();
-        shopCanvas = refs.Get<IShopCanvas>();
-        battlePassCanvas = refs.Get<IBattlePassCanvas>();
-        eventInfo = refs.Get<IEventInfoWindow>();
         saveDataManager = refs.Get<ISaveDataManager>();
         fadeManager = refs.Get<IFadeManager>();
-        classQuestCanvas = refs.Get<IClassQuestCanvas>();
         timedEventButtonCanvas = refs.Get<ITimedEventButtonCanvas>();
-        timedEventInfoCanvas = refs.Get<ITimedEventInfoCanvas>();
-        timedEventTrackCanvas = refs.Get<ITimedEventTrackCanvas>();
-        partyMenuCanvas = ServiceLocator.Get<IGachaPartyMenu>(dontWarnIfMissing: true);
-        dailyRewardsCanvas = refs.Get<IDailyRewardsCanvas>();
-        patchNotesWindow = ServiceLocator.Get<INewsInfoWindow>(dontWarnIfMissing: true);
         blockingCanvas = ServiceLocator.Get<IBlockingCanvas>(dontWarnIfMissing: true);
         locationManager = refs.Get<ILocationManager>();
         battleManager = refs.Get<IBattleManager>();
@@ -143,7 +112,7 @@ public sealed partial class UIStateManager
         battleManager?.BattleEndedAsObservable.Subscribe(HandleBattleEnded).AddTo(disposeBag);
         questManager?.QuestSucceededAsObservable.Where(q => !q.ShouldSkipQuestCompletedScreen()).Subscribe(OpenQuestCompletedScreen).AddTo(disposeBag);
         questManager?.QuestFailedAsObservable.Subscribe(OpenQuestFailedScreen).AddTo(disposeBag);
-        subworldCanvas?.QuestCompletedAsObservable.Subscribe(OpenSubWorldCompletedScreen).AddTo(disposeBag);
+        Screen<ISubWorldCanvas>()?.QuestCompletedAsObservable.Subscribe(OpenSubWorldCompletedScreen).AddTo(disposeBag);
         ServiceLocator.Get<Questhold.Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.ItemAddedToInventoryAsObservable()
             .Where(_ => CurrentSubState != UiSubState.EventProgress)
             .Subscribe(item =>
@@ -153,7 +122,10 @@ public sealed partial class UIStateManager
             .AddTo(disposeBag);
 
         IStructureScreen?[] structures =
-            [innCanvas, IsLibraryEnabled ? libraryCanvas : null, marketplaceCanvas, templeCanvas, blacksmithCanvas, forgeCanvas, townHallCanvas, endlessDungeonCanvas, storageCanvas];
+        [
+            Screen<IInnCanvas>(), Screen<ILibraryCanvas>(), marketplaceCanvas, Screen<ITempleCanvas>(), Screen<IBlacksmithCanvas>(), forgeCanvas,
+            Screen<ITownHallCanvas>(), Screen<IEndlessDungeonCanvas>(), Screen<IStorageCanvas>(),
+        ];
         foreach (var structure in structures)
             structure?.OpenedAsObservable.Subscribe(StructureOpened).AddTo(disposeBag);
     }
@@ -222,7 +194,7 @@ public sealed partial class UIStateManager
 
     internal void UpdateCanBuyCurrencyVisibility()
     {
-        var visible = CheckBottomBar() && mapCanvas?.Traveling != true && premiumShopButtonAvailable && dreamworldManager?.IsDreamActive != true;
+        var visible = CheckBottomBar() && Screen<IMapCanvas>()?.Traveling != true && premiumShopButtonAvailable && dreamworldManager?.IsDreamActive != true;
         Call(() => topBarCanvas?.SetBuyCurrencyVisible(visible));
     }
 

@@ -7,16 +7,9 @@ using Questhold.Engine.Objects;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Quests;
-using Questhold.Quests.Dialogue;
 using Questhold.Saves;
-using Questhold.Screens.Battle;
-using Questhold.Screens.Creation;
 using Questhold.Screens.Events;
-using Questhold.Screens.Hero;
-using Questhold.Screens.Inventory;
-using Questhold.Screens.Map;
 using Questhold.Screens.Quests;
-using Questhold.Screens.Settings;
 using Questhold.Screens.Shop;
 using Questhold.Screens.Town;
 using Questhold.Services.Audio;
@@ -24,10 +17,8 @@ using Questhold.Town.Structures;
 using Questhold.Town.Temple;
 using Questhold.UI.Bars;
 using Questhold.UI.Popups;
-using Questhold.UI.TownActionMenu;
 using Questhold.UI.Tooltips;
 using Questhold.UI.Tutorial;
-using Questhold.World.Dungeons;
 using Questhold.World.Locations;
 using Questhold.Battle.Director;
 using Questhold.Battle.Modes;
@@ -42,56 +33,28 @@ namespace Questhold.UI.StateMachine;
 /// </summary>
 public sealed partial class UIStateManager : Component, IUiStateManager
 {
-    // Screens and services, fetched once in the references phase; an empty one is skipped by the switch.
-    internal IChatManager? chatManager;
+    // The services the state machine uses besides its screens, fetched once in the references phase; an empty one is skipped.
     internal IQuestManager? questManager;
-    internal ITownActionMenu? townActionMenu;
-    internal ICharacterSheet? characterSheet;
     internal ICharacterManager? characterManager;
-    internal IBattleResultCanvas? battleResultCanvas;
-    internal IQuestResultCanvas? questResultCanvas;
     internal ITopBarCanvas? topBarCanvas;
     internal IGameViewManager? bottomBarCanvas;
-    internal IBattleCreationCanvas? battleCreationCanvas;
-    internal IInventoryCanvas? inventoryCanvas;
     internal IPopupCanvas? popupCanvas;
-    internal ICharacterCreationCanvas? characterCreationCanvas;
-    internal IMapCanvas? mapCanvas;
-    internal ILibraryCanvas? libraryCanvas;
-    internal IInnCanvas? innCanvas;
     internal IMarketplaceCanvas? marketplaceCanvas;
-    internal IBlacksmithCanvas? blacksmithCanvas;
     internal IForgeCanvas? forgeCanvas;
-    internal ITempleCanvas? templeCanvas;
-    internal IStorageCanvas? storageCanvas;
-    internal ITownHallCanvas? townHallCanvas;
-    internal ITownBuildingView? townBuildingView;
-    internal ISubWorldCanvas? subworldCanvas;
-    internal ILegalCanvas? legalCanvas;
-    internal IBattleUI? battleUI;
-    internal IPlayerNameEditCanvas? playerNameEditCanvas;
-    internal IEndlessDungeonCanvas? endlessDungeonCanvas;
-    internal IActivitiesCanvas? activitiesCanvas;
     internal ITooltipCanvas? tooltipCanvas;
-    internal IResetGameCanvas? resetGameCanvas;
-    internal IShopCanvas? shopCanvas;
-    internal IBattlePassCanvas? battlePassCanvas;
-    internal IEventInfoWindow? eventInfo;
     internal ISaveDataManager? saveDataManager;
     internal IFadeManager? fadeManager;
-    internal IClassQuestCanvas? classQuestCanvas;
     internal ITimedEventButtonCanvas? timedEventButtonCanvas;
-    internal ITimedEventInfoCanvas? timedEventInfoCanvas;
-    internal ITimedEventTrackCanvas? timedEventTrackCanvas;
-    internal IGachaPartyMenu? partyMenuCanvas;
-    internal IDailyRewardsCanvas? dailyRewardsCanvas;
-    internal INewsInfoWindow? patchNotesWindow;
     internal IBlockingCanvas? blockingCanvas;
     internal ILocationManager? locationManager;
     internal IBattleManager? battleManager;
     internal ITempleBlessingsManager? templeBlessingsManager;
     internal IAudioManager? audioManager;
     internal IDreamworldManager? dreamworldManager;
+
+    // The screens of the table found in the scene, by their registration and by the type they are found by.
+    private readonly Dictionary<UiScreen, object> screens = [];
+    private readonly Dictionary<Type, object> screensByType = [];
     private SummonPortal? summonPortal;
     private bool summonPortalSearched;
 
@@ -100,6 +63,9 @@ public sealed partial class UIStateManager : Component, IUiStateManager
     private readonly Subject<Structure> structureOpenedSubject = new();
     private readonly CancellationTokenSource destroyed = new();
     private AsyncSceneInitialization? initialization;
+
+    /// <summary>The popup layer's registration: while a popup is the active screen, every switched screen hides.</summary>
+    internal static readonly UiScreen PopupLayer = UiScreen.Of<IPopupCanvas>([UiSubState.Popup], null, null, optional: true);
 
     /// <summary>The library screen is switched off in this game: it is neither fetched nor switched.</summary>
     public static bool IsLibraryEnabled => false;
@@ -136,6 +102,8 @@ public sealed partial class UIStateManager : Component, IUiStateManager
 
     protected override void Awake()
     {
+        // Built here, so that a sub-state registered twice stops the scene before any screen is fetched.
+        _ = ScreenTable;
         initialization = AsyncSceneInitialization.Instance;
         if (initialization == null) return;
         Registration = initialization.RegisterCallback(this, InitAsync);
@@ -160,6 +128,16 @@ public sealed partial class UIStateManager : Component, IUiStateManager
 
         return popups.Open(PopupType.Info, new PopupData { title = title.ToString(), message = text.ToString() });
     }
+
+    /// <summary>Every screen the state machine can show, by its sub-state.</summary>
+    public static UiScreenTable ScreenTable => UiScreenTable.Game;
+
+    /// <summary>The screen of the scene found by <typeparamref name="T"/> in the references phase; null before or when the scene has none.</summary>
+    internal T? Screen<T>() where T : class => screensByType.GetValueOrDefault(typeof(T)) as T;
+
+    // The result flows know these two screens by the names they had as fields.
+    private IBattleResultCanvas? battleResultCanvas => Screen<IBattleResultCanvas>();
+    private IQuestResultCanvas? questResultCanvas => Screen<IQuestResultCanvas>();
 
     private double Now => Loop != null ? Time.UnscaledTimeAsDouble : 0;
 

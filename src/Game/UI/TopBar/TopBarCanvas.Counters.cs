@@ -8,6 +8,8 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Tweens;
+using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Tasks;
 using Questhold.Foundations.Text;
 using Questhold.Shop.Wallet;
@@ -26,6 +28,12 @@ public sealed partial class TopBarCanvas
 
     /// <summary>The gap between two loss floaters' starts.</summary>
     public const int FloaterGapMilliseconds = 500;
+
+    /// <summary>How far a loss floater rises, in canvas units.</summary>
+    public const float FloaterRise = 20;
+
+    /// <summary>How long a loss floater rises and fades.</summary>
+    public const float FloaterSeconds = 1.2f;
 
     private readonly SerialTaskQueue changeQueue = new();
     private readonly Dictionary<CurrencyType, int> currencyNow = [];
@@ -241,13 +249,22 @@ public sealed partial class TopBarCanvas
         if (TextFloaterRoot is { } root)
         {
             var icon = GameLibrary.Instance?.GetCurrency(change.Type)?.IconString ?? "";
-            var floater = root.Add(new TextFloater("Loss", string.Format(CultureInfo.InvariantCulture, "{0} {1}", change.Change, icon).TrimEnd()));
+            var label = new UiText("Loss", string.Format(CultureInfo.InvariantCulture, "{0} {1}", change.Change, icon).TrimEnd())
+            {
+                FontSize = TextFloater.FontSize, Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false,
+                SizeDelta = new Vector2(80, 16),
+            };
             var source = change.Type == CurrencyType.Gem ? GemSlot?.Label : change.Type == CurrencyType.Coin ? CoinSlot?.Label : null;
             if (source != null)
             {
-                floater.Color = source.Color;
-                floater.Atlases = source.Atlases;
+                label.Color = source.Color;
+                label.Atlases = source.Atlases;
             }
+
+            // A loss is read at a glance: a short rise that slows, faded over all of it, and only when its turn in the queue comes.
+            var floater = TextFloater.Create(GameObject, root, label, FloaterRise, FloaterSeconds, autoStart: false);
+            floater.riseEase = Ease.OutCubic;
+            (floater.fadeStart, floater.fadeLength, floater.fadeEase) = (0f, 1f, Ease.InQuad);
 
             MadeFloaters.Add(floater);
             EnqueueFloater(floater);
@@ -280,7 +297,7 @@ public sealed partial class TopBarCanvas
         {
             var floater = floaterQueue.Dequeue();
             if (floater.IsDestroyed) continue;
-            if (Tweens is { } tweens) floater.StartTween(tweens);
+            if (Tweens != null) floater.StartTween();
             try
             {
                 await Frames.Delay(FloaterGapMilliseconds, cancellationToken: destroyed.Token);

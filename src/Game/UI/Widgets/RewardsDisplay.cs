@@ -15,7 +15,7 @@ public sealed class RewardsDisplay : UiElement
     public const int ResultScreenRows = 2;
 
     private readonly List<UiElement> rows = [];
-    private readonly List<RewardsPopupItem> entries = [];
+    private readonly List<RewardsPopupItemTile> entries = [];
 
     public RewardsDisplay(string name) : base(name)
     {
@@ -39,10 +39,10 @@ public sealed class RewardsDisplay : UiElement
     public int VisibleRows => rows.Count(static r => r.ActiveSelf);
 
     /// <summary>The entries that show a reward, in placement order.</summary>
-    public IEnumerable<RewardsPopupItem> ShownEntries => entries.Where(static e => e.ActiveSelf);
+    public IEnumerable<RewardsPopupItemTile> ShownEntries => entries.Where(static e => e.ActiveSelf);
 
     /// <summary>The entries of row <paramref name="row"/> (from 0), left to right.</summary>
-    public IReadOnlyList<RewardsPopupItem> EntriesOf(int row) => entries.Skip(row * RewardsLayout.MaxSlotsPerRow).Take(RewardsLayout.MaxSlotsPerRow).ToList();
+    public IReadOnlyList<RewardsPopupItemTile> EntriesOf(int row) => entries.Skip(row * RewardsLayout.MaxSlotsPerRow).Take(RewardsLayout.MaxSlotsPerRow).ToList();
 
     /// <summary>
     /// Shows <paramref name="rewards"/>: coins only with <paramref name="displayCoins"/>, the entries' effects with
@@ -82,18 +82,18 @@ public sealed class RewardsDisplay : UiElement
     public void RebuildLayout() => ForceRebuildLayoutImmediate();
 
     /// <summary>The block's height for <paramref name="rowCount"/> rows.</summary>
-    public static float HeightFor(int rowCount) => rowCount * RewardsPopupItem.Size + Math.Max(0, rowCount - 1) * 4;
+    public static float HeightFor(int rowCount) => rowCount * RewardsPopupItemTile.Size + Math.Max(0, rowCount - 1) * 4;
 
     private void AddRow()
     {
         var row = Add(new UiElement("Row" + (rows.Count + 1))
         {
-            SizeDelta = new Vector2(3 * RewardsPopupItem.Size + 8, RewardsPopupItem.Size),
-            PreferredWidth = 3 * RewardsPopupItem.Size + 8,
-            PreferredHeight = RewardsPopupItem.Size,
+            SizeDelta = new Vector2(3 * RewardsPopupItemTile.Size + 8, RewardsPopupItemTile.Size),
+            PreferredWidth = 3 * RewardsPopupItemTile.Size + 8,
+            PreferredHeight = RewardsPopupItemTile.Size,
             Layout = new HorizontalLayoutGroup { Spacing = 4, ChildAlignment = TextAnchor.MiddleCenter, ControlChildHeight = false, ControlChildWidth = false },
         });
         rows.Add(row);
-        for (var i = 0; i < RewardsLayout.MaxSlotsPerRow; i++) entries.Add(row.Add(new RewardsPopupItem($"Reward{entries.Count + 1}")));
+        for (var i = 0; i < RewardsLayout.MaxSlotsPerRow; i++) entries.Add(row.Add(new RewardsPopupItemTile($"Reward{entries.Count + 1}")));
     }
 }

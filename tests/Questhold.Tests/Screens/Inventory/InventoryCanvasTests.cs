@@ -19,7 +19,7 @@ using Questhold.Tests.TestSupport;
 using Questhold.Town.Marketplace;
 using Questhold.UI;
 using Questhold.UI.BackRouting;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.Screens.Inventory;

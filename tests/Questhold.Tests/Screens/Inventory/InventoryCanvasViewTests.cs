@@ -2,7 +2,7 @@ using Questhold.Foundations.Services;
 using Questhold.Screens.Inventory;
 using Questhold.Tests.TestSupport;
 using Questhold.UI;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.Screens.Inventory;

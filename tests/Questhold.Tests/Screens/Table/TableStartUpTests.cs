@@ -59,7 +59,7 @@ public sealed class TableStartUpTests : IDisposable
         var bars = Assert.IsType<Questhold.Screens.Battle.Bars.CharactersUI>(manager!.CharactersUI);
         var figure = new GameObject("figure", _world.Scene).AddComponent<Questhold.Characters.CharacterVisuals>();
         director.PublishCharacterResisted(figure);
-        Assert.Single(bars.GameObject.GetComponentsInChildren<Questhold.Screens.Battle.Bars.TextFloater>(includeInactive: true));
+        Assert.Single(bars.GameObject.GetComponentsInChildren<Questhold.UI.Widgets.TextFloater>(includeInactive: true));
     }
 }
 

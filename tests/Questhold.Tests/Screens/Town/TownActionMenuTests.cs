@@ -13,7 +13,7 @@ using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 using Questhold.World.DayCycle;
 using Questhold.World.Locations;
-using static Questhold.UI.TownActionMenu.ITownActionMenu;
+using static Questhold.Screens.Town.ITownActionMenu;
 
 namespace Questhold.Tests.Screens.Town;
 
@@ -494,7 +494,7 @@ public sealed class TownActionMenuInMainSceneTests : IDisposable
         _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
         _world.Loop.Step(1.0 / 60, 5);
 
-        Assert.Same(menu, ServiceLocator.Get<Questhold.UI.TownActionMenu.ITownActionMenu>());
+        Assert.Same(menu, ServiceLocator.Get<Questhold.Screens.Town.ITownActionMenu>());
         Assert.True(menu.IsVisible);
         Assert.True(menu.inventoryButton.ActiveInHierarchy);
         Assert.False(menu.restButton.ActiveSelf);

@@ -5,6 +5,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.Items.Grants;
+using Questhold.Screens.Events;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.RewardEntries;
 using Questhold.UI.Tooltips;

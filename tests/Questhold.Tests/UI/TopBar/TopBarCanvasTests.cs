@@ -82,7 +82,7 @@ public sealed class TopBarCanvasTests
         Settle();
 
         Assert.Equal("80", GemText);
-        Assert.Equal("-20", Assert.Single(_bar.MadeFloaters).Text.Split(' ')[0]);
+        Assert.Equal("-20", Assert.Single(_bar.MadeFloaters).Message.Split(' ')[0]);
     }
 
     [Fact]
@@ -164,12 +164,31 @@ public sealed class TopBarCanvasTests
         _world.Step(0.05, 2);
 
         Assert.Equal(2, _bar.MadeFloaters.Count);
-        Assert.StartsWith("-10", _bar.MadeFloaters[0].Text);
-        Assert.True(_bar.MadeFloaters[0].IsStarted);
-        Assert.False(_bar.MadeFloaters[1].IsStarted);
+        Assert.StartsWith("-10", _bar.MadeFloaters[0].Message);
+        Assert.True(_bar.MadeFloaters[0].HasStartedRising);
+        Assert.False(_bar.MadeFloaters[1].HasStartedRising);
         _world.Step(0.05, 10);
-        Assert.True(_bar.MadeFloaters[1].IsStarted);
+        Assert.True(_bar.MadeFloaters[1].HasStartedRising);
         Assert.Equal("80", CoinText);
+    }
+
+    [Fact]
+    public void A_loss_floater_rises_twenty_units_slowing_down_fades_out_and_leaves_in_a_second_and_a_fifth()
+    {
+        Change(CurrencyType.Coin, 100, 0);
+        Change(CurrencyType.Coin, 90, -10);
+        var floater = Assert.Single(_bar.MadeFloaters);
+        for (var i = 0; i < 20 && !floater.HasStartedRising; i++) _world.Step(0.05, 1);
+        var start = floater.Root.AnchoredPosition.Y;
+
+        _world.Step(0.05, 12);
+        var rise = floater.Root.AnchoredPosition.Y - start;
+        Assert.InRange(rise, 16f, 19.5f); // eased out: most of the 20 units in the first half
+        Assert.InRange(floater.text.Color.A, 0.6f, 0.8f);
+
+        _world.Step(0.05, 14);
+        Assert.True(floater.IsDestroyed);
+        Assert.Null(floater.text.Parent);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Items;
 using Questhold.Tests.TestSupport;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Widgets;
 
 namespace Questhold.Tests.UI.Widgets;

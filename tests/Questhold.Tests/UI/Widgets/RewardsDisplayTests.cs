@@ -77,4 +77,23 @@ public sealed class RewardsDisplayTests
         Assert.Empty(display.ShownEntries);
         Assert.Equal(1, display.VisibleRows);
     }
+
+    [Theory]
+    [InlineData("Icon/Gem", 12500, "Gems", "12 500", "")]
+    [InlineData(null, 3, "ember shard", "3", "E")]
+    [InlineData(null, 0, "", "", "")]
+    public void A_tile_draws_its_entry_filled_from_the_reward_and_a_clean_up_empties_both(string? icon, int amount, string name, string shownAmount, string letter)
+    {
+        var tile = new RewardsPopupItemTile("Tile");
+        var slot = new RewardSlot(RewardSlotKind.Gems, icon, amount, name);
+
+        tile.SetData(slot, playEffects: false, tweens: null);
+
+        Assert.Same(slot, tile.Slot);
+        Assert.Equal((true, name, shownAmount), (tile.Model.Active, tile.Model.NameText, tile.Model.InfoText));
+        Assert.Equal((icon, icon != null, letter, shownAmount), (tile.Icon.ArtKey, tile.Icon.ActiveSelf, tile.Letter.Text, tile.Amount.Text));
+        Assert.Null(tile.Model.tooltipReward);
+        tile.CleanUp();
+        Assert.Equal((false, false, (RewardSlot?)null), (tile.ActiveSelf, tile.Model.Active, tile.Slot));
+    }
 }

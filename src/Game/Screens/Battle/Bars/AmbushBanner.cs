@@ -5,6 +5,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Battle.Bars;
 

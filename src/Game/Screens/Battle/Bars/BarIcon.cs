@@ -5,6 +5,7 @@ using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.UI.Tooltips;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Battle.Bars;
 

@@ -4,7 +4,7 @@ using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Rendering;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Popups;
 
 namespace Questhold.Screens.Battle.Bars;

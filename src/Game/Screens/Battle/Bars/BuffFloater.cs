@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Battle.Bars;
 

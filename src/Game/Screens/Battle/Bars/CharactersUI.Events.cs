@@ -15,6 +15,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Stats;
+using Questhold.UI.Widgets;
 using R3;
 
 namespace Questhold.Screens.Battle.Bars;
@@ -323,7 +324,7 @@ public sealed partial class CharactersUI
 
     private TextFloater Floater(CharacterVisuals visuals, FloaterTemplate template, string text, float offsetY)
     {
-        var floater = TextFloater.Create(GameObject, GetFloaterRoot(visuals), template, text);
+        var floater = template.Create(GameObject, GetFloaterRoot(visuals), text);
         floater.Fit = FitFloater;
         var at = PositionOf(visuals);
         floater.Initialize(at.X, at.Y + offsetY);
@@ -345,7 +346,7 @@ public sealed partial class CharactersUI
         if (effect?.customTextFloater is not { RuntimeKey.Length: > 0 } key || visuals == null) return;
         var template = FloaterTemplateByKey(key.RuntimeKey);
         if (template == null) return;
-        var floater = TextFloater.Create(GameObject, GetFloaterRoot(visuals), template, template.Text ?? "");
+        var floater = template.Create(GameObject, GetFloaterRoot(visuals), template.Text ?? "");
         floater.Fit = FitFloater;
         if (effect.target == ActionVisualEffectTarget.Global)
         {

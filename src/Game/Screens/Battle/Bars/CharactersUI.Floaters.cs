@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Screens.Battle.TurnOrder;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Battle.Bars;
 

@@ -1,5 +1,8 @@
 using Questhold.Art.Core;
+using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Battle.Bars;
 
@@ -22,6 +25,10 @@ public sealed record FloaterTemplate(string Name, Color Color, float MoveDistanc
     public static readonly FloaterTemplate Buff = new("Buff", Art(MasterPalette.Cream));
     public static readonly FloaterTemplate Ability = new("Ability", Art(MasterPalette.Peach), 16f, 2.7f);
     public static readonly FloaterTemplate Resisted = new("Resisted", Art(MasterPalette.Lavender));
+
+    /// <summary>A floater of this kind with <paramref name="message"/> (rich text), under <paramref name="parent"/>.</summary>
+    public TextFloater Create(GameObject owner, UiElement? parent, string message) =>
+        TextFloater.Create(owner, parent, TextFloater.OutlinedLabel("Floater " + Name, message, Color), MoveDistance, LifeTime, AutoStart);
 
     /// <summary>Every kind the battle shows.</summary>
     public static IReadOnlyList<FloaterTemplate> BattleKinds => [Damage, Critical, Heal, Mana, Miss, Condition, Buff, Ability, Resisted];

@@ -15,6 +15,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Services.Audio;
 using Questhold.Stats;
+using Questhold.UI.Widgets;
 using R3;
 using CoreCharacter = Questhold.Characters.Character;
 

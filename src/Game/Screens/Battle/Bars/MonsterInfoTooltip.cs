@@ -17,6 +17,7 @@ using Questhold.Foundations.Text;
 using Questhold.Items.Equipment;
 using Questhold.Saves.Records.Items;
 using Questhold.Stats;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Battle.Bars;
 

@@ -9,6 +9,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Services.Audio;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Battle.Bars;
 

@@ -21,7 +21,7 @@ using Questhold.Quests;
 using Questhold.Shop.Ads;
 using Questhold.UI;
 using Questhold.UI.Input;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Popups;
 using Questhold.UI.ScreenBase;
 using Questhold.UI.Widgets;

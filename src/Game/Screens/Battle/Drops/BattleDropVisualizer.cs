@@ -12,7 +12,7 @@ using Questhold.Engine.Tweens;
 using Questhold.Foundations.Ids;
 using Questhold.Items;
 using Questhold.Items.Grants;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.Screens.Battle.Drops;
 

@@ -15,7 +15,7 @@ using Questhold.Screens.Town;
 using Questhold.Screens.Town.Structures;
 using Questhold.Town.Structures;
 using Questhold.Engine.UI.Text;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Widgets;
 using Questhold.UI.Popups;
 using Questhold.World.Dungeons;

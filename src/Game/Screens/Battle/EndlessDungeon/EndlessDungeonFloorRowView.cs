@@ -4,7 +4,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Items;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Popups;
 
 namespace Questhold.Screens.Battle.EndlessDungeon;

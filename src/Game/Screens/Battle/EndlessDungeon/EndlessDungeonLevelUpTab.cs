@@ -2,7 +2,7 @@ using System.Numerics;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Screens.Town.Structures;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Popups;
 
 namespace Questhold.Screens.Battle.EndlessDungeon;

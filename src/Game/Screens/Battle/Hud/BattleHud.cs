@@ -15,7 +15,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Table;
 using Questhold.UI.BackRouting;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Popups;
 using Questhold.UI.Tooltips;
 using R3;

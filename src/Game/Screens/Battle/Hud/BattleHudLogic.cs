@@ -12,7 +12,7 @@ using Questhold.Engine.Loop;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Consumables;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.Screens.Battle.Hud;
 

@@ -8,7 +8,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Town.Raids;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Popups;
 
 namespace Questhold.Screens.Battle.Raid;

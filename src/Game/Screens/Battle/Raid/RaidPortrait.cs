@@ -5,7 +5,7 @@ using Questhold.Characters;
 using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Items;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;

@@ -23,7 +23,7 @@ using Questhold.Foundations.Services;
 using Questhold.Saves;
 using Questhold.Services.Audio;
 using Questhold.UI;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Popups;
 using Questhold.UI.Widgets;
 using Questhold.UI.ScreenBase;

@@ -303,9 +303,9 @@ public sealed class PvpCanvas : Component, IPvpCanvas
         if (particles != null) return;
         var colors = PopupArt.Palette;
         Color C(Art.Core.Rgba c) => Color.FromBytes(c.R, c.G, c.B);
-        UI.Items.ItemSprites? art = null;
+        Screens.Inventory.ItemViews.ItemSprites? art = null;
         if (Renderer != null && Content.GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette)
-            art = new UI.Items.ItemSprites(Art.ArtSetup.Shared(library, palette), Renderer);
+            art = new Screens.Inventory.ItemViews.ItemSprites(Art.ArtSetup.Shared(library, palette), Renderer);
         particles = BattleResultFireworks.Build(GameObject, rootCanvas?.Canvas, art?.Get(Art.Effects.EffectArtRecipe.Spark), 200, 160, [C(colors.Coin), C(colors.Highlight)],
             art?.Get(Art.Effects.EffectArtRecipe.FireworkRocket), art?.Get(Art.Effects.EffectArtRecipe.FireworkBurst));
     }

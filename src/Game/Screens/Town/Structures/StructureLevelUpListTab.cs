@@ -10,7 +10,7 @@ using Questhold.Saves;
 using Questhold.Saves.Records.Town;
 using Questhold.Shop.Wallet;
 using Questhold.Town.Structures;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Widgets;
 using R3;
 

@@ -15,7 +15,7 @@ using Questhold.Shop.Wallet;
 using Questhold.Town.Structures;
 using Questhold.Town.TownHall;
 using Questhold.UI;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.Screens.Town.Structures;
 

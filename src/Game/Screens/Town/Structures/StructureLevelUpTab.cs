@@ -13,7 +13,7 @@ using Questhold.Town.Structures;
 using Questhold.Town.TownHall;
 using Questhold.UI;
 using Questhold.UI.BackRouting;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Widgets;
 using R3;
 

@@ -8,6 +8,7 @@ using Questhold.Engine.Logging;
 using Questhold.Screens.Battle.Bars;
 using Questhold.Stats;
 using Questhold.Tests.TestSupport;
+using Questhold.UI.Widgets;
 using R3;
 
 namespace Questhold.Tests.Screens.Battle.Bars;

@@ -12,6 +12,7 @@ using Questhold.Screens.Battle.Bars;
 using Questhold.Screens.Battle.TurnOrder;
 using Questhold.Stats;
 using Questhold.Tests.TestSupport;
+using Questhold.UI.Widgets;
 using R3;
 
 namespace Questhold.Tests.Screens.Battle.Bars;

@@ -159,7 +159,7 @@ public sealed class HealthBarTests : IDisposable
     [Fact]
     public void Three_floaters_queued_at_once_start_one_every_0_55_seconds_in_order()
     {
-        var floaters = Enumerable.Range(0, 3).Select(i => TextFloater.Create(world.Layer.GameObject, world.Layer.floaterRoot, FloaterTemplate.Damage, "-" + i)).ToList();
+        var floaters = Enumerable.Range(0, 3).Select(i => FloaterTemplate.Damage.Create(world.Layer.GameObject, world.Layer.floaterRoot, "-" + i)).ToList();
         foreach (var floater in floaters) bar.EnqueueFloater(floater);
         var started = new double?[3];
         var time = 0.0;
@@ -181,7 +181,7 @@ public sealed class HealthBarTests : IDisposable
     public void A_floater_given_to_an_inactive_bar_is_neither_queued_nor_started_by_it()
     {
         bar.GameObject.SetActive(false);
-        var floater = TextFloater.Create(world.Layer.GameObject, world.Layer.floaterRoot, FloaterTemplate.Damage, "-1");
+        var floater = FloaterTemplate.Damage.Create(world.Layer.GameObject, world.Layer.floaterRoot, "-1");
         bar.EnqueueFloater(floater);
         Assert.Empty(bar.FloaterQueue);
         Assert.False(bar.IsQueueRunning);
@@ -231,7 +231,7 @@ public sealed class HealthBarTests : IDisposable
         bar.AddBuffIcon("b", null, Buff.BuffType.DefenseUp, 3, persistsAfterBattle: false);
         bar.UpdateInitiativeValue(2);
         bar.SetInTurn(true, true);
-        var floaters = Enumerable.Range(0, 3).Select(i => TextFloater.Create(world.Layer.GameObject, world.Layer.floaterRoot, FloaterTemplate.Damage, "-" + i)).ToList();
+        var floaters = Enumerable.Range(0, 3).Select(i => FloaterTemplate.Damage.Create(world.Layer.GameObject, world.Layer.floaterRoot, "-" + i)).ToList();
         foreach (var floater in floaters) bar.EnqueueFloater(floater);
 
         bar.CleanUpAfterBattle();
@@ -252,7 +252,7 @@ public sealed class HealthBarTests : IDisposable
     public void A_bar_destroyed_with_floaters_still_queued_takes_them_with_it()
     {
         // A figure that dies with floaters waiting: they hang on the layer, not on the bar.
-        var floaters = Enumerable.Range(0, 3).Select(i => TextFloater.Create(world.Layer.GameObject, world.Layer.floaterRoot, FloaterTemplate.Condition, "Sleep " + i)).ToList();
+        var floaters = Enumerable.Range(0, 3).Select(i => FloaterTemplate.Condition.Create(world.Layer.GameObject, world.Layer.floaterRoot, "Sleep " + i)).ToList();
         foreach (var floater in floaters) bar.EnqueueFloater(floater);
 
         Questhold.Engine.Objects.GameObject.Destroy(bar.GameObject);

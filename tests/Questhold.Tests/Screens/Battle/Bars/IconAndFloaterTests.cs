@@ -161,7 +161,7 @@ public sealed class IconAndFloaterTests : IDisposable
     [Fact]
     public void A_floater_rises_its_distance_over_its_life_and_fades_over_the_last_two_thirds_keeping_its_colour()
     {
-        var floater = TextFloater.Create(world.Layer.GameObject, world.Layer.floaterRoot, FloaterTemplate.Heal, "+5");
+        var floater = FloaterTemplate.Heal.Create(world.Layer.GameObject, world.Layer.floaterRoot, "+5");
         floater.autoStart = false;
         floater.Initialize(10, 30);
         Assert.Equal(2.4f, floater.lifeTime);
@@ -188,7 +188,7 @@ public sealed class IconAndFloaterTests : IDisposable
         Questhold.Engine.Rendering.Color[] backdrops = [Questhold.Engine.Rendering.Color.FromBytes(18, 16, 24), Questhold.Engine.Rendering.Color.FromBytes(0x2A, 0x24, 0x40)];
         foreach (var template in FloaterTemplate.BattleKinds)
         {
-            var floater = TextFloater.Create(world.Layer.GameObject, world.Layer.floaterRoot, template, "-76 (-9)");
+            var floater = template.Create(world.Layer.GameObject, world.Layer.floaterRoot, "-76 (-9)");
             Assert.True(floater.text.FontSize >= 16, template.Name);
             Assert.True(floater.text.Material?.OutlineWidth >= 1, template.Name);
             Assert.True(template.LifeTime >= 2f, template.Name);
@@ -209,7 +209,7 @@ public sealed class IconAndFloaterTests : IDisposable
     [Fact]
     public void A_floater_that_starts_by_itself_does_so_at_its_first_active_frame()
     {
-        var floater = TextFloater.Create(world.Layer.GameObject, world.Layer.floaterRoot, FloaterTemplate.Miss, "Miss");
+        var floater = FloaterTemplate.Miss.Create(world.Layer.GameObject, world.Layer.floaterRoot, "Miss");
         floater.Initialize(0, 0, "Miss!");
         Assert.Equal("Miss!", floater.Message);
         world.Loop.Step(0.01);

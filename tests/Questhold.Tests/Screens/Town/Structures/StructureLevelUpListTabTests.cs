@@ -107,9 +107,9 @@ public sealed class StructureLevelUpListTabTests : IAsyncLifetime
         Assert.Equal(set, w.Saves.SaveData.IsFlagSet("STORAGE_ENABLED"));
     }
 
-    private static Questhold.UI.Items.InventoryView InventoryFor(StructureWorld w) =>
-        new(new Questhold.UI.Items.ItemViewSettings(), null, () => new Questhold.UI.Items.InventoryItemSlot(tweenRunner: new Questhold.Engine.Tweens.TweenRunner()),
-            new Questhold.UI.GridCellLayout(), new Questhold.UI.GridScroll { ViewportHeight = 100 }, new Questhold.UI.GridInfoHolder(), new Questhold.UI.Items.ItemInfo(), w.Loop.Clock);
+    private static Questhold.Screens.Inventory.ItemViews.InventoryView InventoryFor(StructureWorld w) =>
+        new(new Questhold.Screens.Inventory.ItemViews.ItemViewSettings(), null, () => new Questhold.Screens.Inventory.ItemViews.InventoryItemSlot(tweenRunner: new Questhold.Engine.Tweens.TweenRunner()),
+            new Questhold.Screens.Inventory.ItemViews.GridCellLayout(), new Questhold.Screens.Inventory.ItemViews.GridScroll { ViewportHeight = 100 }, new Questhold.Screens.Inventory.ItemViews.GridInfoHolder(), new Questhold.Screens.Inventory.ItemViews.ItemInfo(), w.Loop.Clock);
 
     [Fact]
     public void An_empty_requirement_slot_opens_the_inventory_once_and_a_filled_one_hands_its_item_back()

@@ -3,7 +3,7 @@ using Questhold.Screens.Town.Structures;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
 using Questhold.Town.Structures;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.StateMachine;
 using R3;
 

@@ -5,7 +5,7 @@ using Questhold.Engine.Logging;
 using Questhold.Items;
 using Questhold.Items.Consumables;
 using Questhold.Items.Inventory;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.Screens.Battle.Hud.Consumables;
 

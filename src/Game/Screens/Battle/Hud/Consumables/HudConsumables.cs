@@ -10,7 +10,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items.Inventory;
 using Questhold.Screens.Battle.Hud.Elixir;
 using Questhold.UI;
-using Questhold.UI.Items;
+using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.Screens.Battle.Hud.Consumables;
 

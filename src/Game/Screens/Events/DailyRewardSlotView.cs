@@ -1,0 +1,55 @@
+using System.Numerics;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Screens.Inventory.ItemViews;
+using Questhold.UI.RewardEntries;
+
+namespace Questhold.Screens.Events;
+
+/// <summary>Draws a <see cref="DailyRewardSlot"/>: the day, the reward's icon and count, the claimed check and the highlight.</summary>
+public sealed class DailyRewardSlotView : UiImage
+{
+    private static readonly Color Check = Color.FromBytes(120, 220, 140);
+    private readonly ItemSprites sprites;
+    private readonly UiText day;
+    private readonly UiImage icon;
+    private readonly UiText count;
+    private readonly UiText check;
+    private readonly UiImage highlight;
+
+    public DailyRewardSlotView(DailyRewardSlot model, ItemSprites sprites) : base("DailyRewardSlot")
+    {
+        Model = model ?? throw new ArgumentNullException(nameof(model));
+        this.sprites = sprites ?? throw new ArgumentNullException(nameof(sprites));
+        Sprite = sprites.Cell;
+        Type = ImageType.Sliced;
+        highlight = Add(new UiImage("Highlight") { RaycastTarget = false, Type = ImageType.Sliced, Sprite = sprites.Get(ItemSprites.SelectionFrameKey) });
+        highlight.StretchToParent();
+        day = Add(new UiText("Day", "") { FontSize = 16, Alignment = TextAnchor.UpperCenter, RaycastTarget = false });
+        RewardsPopupItemView.Line(day, 14);
+        icon = Add(new UiImage("Icon") { RaycastTarget = false });
+        RewardsPopupItemView.Centre(icon, 0, 20, 28);
+        count = Add(new UiText("Count", "") { FontSize = 16, Color = Color.FromBytes(240, 230, 205), Alignment = TextAnchor.UpperCenter, RaycastTarget = false });
+        RewardsPopupItemView.Line(count, -30);
+        check = Add(new UiText("Check", "\u2713") { FontSize = 16, Color = Check, Alignment = TextAnchor.LowerRight, RaycastTarget = false });
+        check.StretchToParent();
+        check.OffsetMax = new Vector2(-3, 0);
+        PointerEnter += _ => Model.Pointer(true);
+        PointerExit += _ => Model.Pointer(false);
+    }
+
+    public DailyRewardSlot Model { get; }
+
+    public void Sync()
+    {
+        day.Text = Model.nameLabel;
+        day.Color = Model.NameColor;
+        count.Text = Model.countLabel;
+        icon.Sprite = Model.IconCurrency is { } currency ? sprites.CurrencyIcon(currency)
+            : Model.IconItem != null ? sprites.ItemIcon(Model.IconItem.CreateItem(1)) : sprites.GetIfDrawn(Model.Icon?.RuntimeKey);
+        icon.Color = Color.White with { A = Model.IconAlpha };
+        check.ActiveSelf = Model.CheckmarkActive;
+        highlight.ActiveSelf = Model.HighlightActive;
+        Color = Model.BackgroundClaimed == true ? Color.FromBytes(150, 150, 150) : Color.White;
+    }
+}

@@ -1,7 +1,0 @@
-namespace Questhold.UI;
-
-/// <summary>The holder of an item grid's information box, whose height opens and closes with the selection.</summary>
-public sealed class GridInfoHolder
-{
-    public float Height { get; set; }
-}

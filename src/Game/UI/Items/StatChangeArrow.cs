@@ -1,9 +1,0 @@
-namespace Questhold.UI.Items;
-
-/// <summary>Which arrow a stat line shows between its two columns.</summary>
-public enum StatChangeArrow
-{
-    Positive = 0,
-    Negative = 1,
-    Ascension = 2,
-}

@@ -1,9 +1,0 @@
-using Questhold.Foundations.Localization;
-
-namespace Questhold.UI.Items;
-
-/// <summary>The item screens' texts of the interface sheet.</summary>
-internal static class Texts
-{
-    public static string Interface(string key) => Language.Get(key, LocalizationSheets.Interface);
-}

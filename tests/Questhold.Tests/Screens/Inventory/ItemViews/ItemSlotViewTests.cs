@@ -1,0 +1,82 @@
+using Questhold.Art.Core;
+using Questhold.Art.Icons;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.Tweens;
+using Questhold.Items;
+using Questhold.Tests.TestSupport;
+using Questhold.Screens.Inventory.ItemViews;
+
+namespace Questhold.Tests.Screens.Inventory.ItemViews;
+
+public sealed class ItemSlotViewTests : IDisposable
+{
+    private readonly ItemUiWorld _world = new();
+    private readonly HeadlessRenderer _renderer = new();
+    private readonly ItemSprites _sprites;
+
+    public ItemSlotViewTests() =>
+        _sprites = new ItemSprites(new ArtGenerator().Add(new IconRecipe(IconCatalog.Build(_world.Library, ArtWorld.Colors), ArtWorld.Colors)), _renderer);
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _world.Dispose();
+    }
+
+    [Fact]
+    public void The_drawn_cell_follows_its_slot_icon_texts_frame_and_layout()
+    {
+        var slot = new InventoryItemSlot(tweenRunner: new TweenRunner());
+        var view = new ItemSlotView(slot, _sprites);
+        var material = _world.Items.Shipped<MaterialData>("Item_IronScrap_Name").CreateItem(12);
+
+        slot.SetData(material, true, true, null);
+        slot.SetSelected(true);
+        slot.Position = new System.Numerics.Vector2(48, 96);
+        view.Sync();
+
+        var icon = (Questhold.Engine.UI.UiImage)view.Find("Icon")!;
+        Assert.NotNull(icon.Sprite);
+        Assert.Equal(new System.Numerics.Vector2(24, 24), icon.SizeDelta);
+        Assert.Equal("x12", ((Questhold.Engine.UI.UiText)view.Find("Amount")!).Text);
+        Assert.True(view.Find("SelectionFrame")!.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(48, -96), view.AnchoredPosition);
+
+        slot.SetActive(false);
+        view.Sync();
+        Assert.True(view.IgnoreLayout);
+        Assert.Equal(0f, view.Group!.Alpha);
+    }
+
+    [Fact]
+    public void A_key_with_no_picture_is_logged_once_and_gives_none()
+    {
+        using var capture = LogCapture.Start();
+
+        Assert.Null(_sprites.Get("Art/Icon/Item/NoSuchThing"));
+        Assert.Null(_sprites.Get("Art/Icon/Item/NoSuchThing"));
+
+        Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Art/Icon/Item/NoSuchThing"));
+    }
+
+    [Fact]
+    public void The_drawn_panel_shows_the_view_the_panel_chose()
+    {
+        var info = new ItemInfo();
+        var view = new ItemInfoPanelView(info, _sprites) { SizeDelta = new System.Numerics.Vector2(280, 200) };
+        var weapon = _world.Equipment(attributes: new Questhold.Stats.CharacterAttributesBase(Questhold.Stats.CharacterAttribute.Physical, 12));
+
+        view.Sync();
+        Assert.True(view.Find("NoItems")!.ActiveSelf);
+
+        info.SetData(weapon, false);
+        info.CompareTo(_world.Equipment(attributes: new Questhold.Stats.CharacterAttributesBase(Questhold.Stats.CharacterAttribute.Physical, 10)));
+        view.Sync();
+        Assert.False(view.Find("NoItems")!.ActiveSelf);
+        Assert.Equal(weapon.ItemData.DisplayName + " ", ((Questhold.Engine.UI.UiText)view.Find("Name")!).Text);
+        Assert.Equal("<sprite=\"UI_icons\" name=\"up_green\">", ((Questhold.Engine.UI.UiText)view.Find("StatArrow")!).Text);
+        Assert.Equal("10", ((Questhold.Engine.UI.UiText)view.Find("StatChange")!).Text);
+        Assert.NotNull(((Questhold.Engine.UI.UiImage)view.Find("IconBackground")!).Sprite);
+    }
+}
