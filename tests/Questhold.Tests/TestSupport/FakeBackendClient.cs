@@ -26,6 +26,12 @@ public sealed class FakeBackendClient : IBackendClient
     /// <summary>The answer of "UpdateTownStructures".</summary>
     public Func<Task<CallResult<TownStructureLevelsResponse>>>? OnUpdateTownStructures { get; set; }
 
+    /// <summary>The answer of "PurchaseMissingCoins" by the coins asked for.</summary>
+    public Func<int, Task<CallResult<List<CurrencyChangeResult>>>>? OnPurchaseMissingCoins { get; set; }
+
+    /// <summary>The answer of "PurchaseMissingDice" by the dice asked for and the gems shown.</summary>
+    public Func<int, int, Task<CallResult<List<CurrencyChangeResult>>>>? OnPurchaseMissingDice { get; set; }
+
     /// <summary>A refusal carrying the backend's error body with <paramref name="code"/> (a <see cref="WendelErrorCodes"/> value).</summary>
     public static CombinedError Refusal(int code, int status = 400) => new() { WendelError = new WendelError { status = status, wendelErrorCode = code, title = "Refused" } };
 
@@ -71,6 +77,18 @@ public sealed class FakeBackendClient : IBackendClient
 
     public Task<SubtractVirtualCurrencyResult> SubtractVirtualCurrency(int priceCoins, int priceGems, int priceKeys, string? requestId = null) =>
         throw Unscripted(nameof(SubtractVirtualCurrency));
+
+    public Task<CallResult<List<CurrencyChangeResult>>> PurchaseMissingCoinsBundle(int amountNeeded, string? requestId = null)
+    {
+        Calls.Add($"PurchaseMissingCoinsBundle({amountNeeded})");
+        return (OnPurchaseMissingCoins ?? throw Unscripted(nameof(PurchaseMissingCoinsBundle)))(amountNeeded);
+    }
+
+    public Task<CallResult<List<CurrencyChangeResult>>> PurchaseMissingDice(int amountNeeded, int expectedPriceGems, string? requestId = null)
+    {
+        Calls.Add($"PurchaseMissingDice({amountNeeded}, {expectedPriceGems})");
+        return (OnPurchaseMissingDice ?? throw Unscripted(nameof(PurchaseMissingDice)))(amountNeeded, expectedPriceGems);
+    }
 
     public Task<bool> GetGemsToCoinsRateValue() => throw Unscripted(nameof(GetGemsToCoinsRateValue));
 

@@ -52,6 +52,12 @@ public sealed class BackendClient : IBackendClient
     public Task<SubtractVirtualCurrencyResult> SubtractVirtualCurrency(int priceCoins, int priceGems, int priceKeys, string? requestId = null) =>
         QorFab.SubtractVirtualCurrency(priceCoins, priceGems, priceKeys, requestId);
 
+    public Task<CallResult<List<CurrencyChangeResult>>> PurchaseMissingCoinsBundle(int amountNeeded, string? requestId = null) =>
+        QorFab.PurchaseMissingCoinsBundle(amountNeeded, requestId);
+
+    public Task<CallResult<List<CurrencyChangeResult>>> PurchaseMissingDice(int amountNeeded, int expectedPriceGems, string? requestId = null) =>
+        QorFab.PurchaseMissingDice(amountNeeded, expectedPriceGems, requestId);
+
     public Task<bool> GetGemsToCoinsRateValue() => QorFab.GetGemsToCoinsRateValue();
 
     public Task<CallResult<DateTime>> GetServerUtcTime() => QorFab.GetServerUtcTime();

@@ -53,6 +53,12 @@ public interface IBackendClient : ILocatableService
     /// <summary>Takes the three amounts in one step.</summary>
     Task<SubtractVirtualCurrencyResult> SubtractVirtualCurrency(int priceCoins, int priceGems, int priceKeys, string? requestId = null);
 
+    /// <summary>Buys the coins the player lacks with gems, at the backend's rate.</summary>
+    Task<CallResult<List<CurrencyChangeResult>>> PurchaseMissingCoinsBundle(int amountNeeded, string? requestId = null);
+
+    /// <summary>Buys summon dice with gems at the price the player was shown.</summary>
+    Task<CallResult<List<CurrencyChangeResult>>> PurchaseMissingDice(int amountNeeded, int expectedPriceGems, string? requestId = null);
+
     /// <summary>Fetches and stores the gems-to-coins rate; false when it could not.</summary>
     Task<bool> GetGemsToCoinsRateValue();
 
