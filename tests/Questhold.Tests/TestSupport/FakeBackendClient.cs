@@ -1,6 +1,7 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Economy;
 using Questhold.Backend.Contracts.Inventory;
+using Questhold.Backend.Contracts.Profile;
 using Questhold.Backend.Contracts.Rewards;
 using Questhold.Backend.Contracts.Town;
 using Questhold.Backend.Operations.Economy;
@@ -88,6 +89,20 @@ public sealed class FakeBackendClient : IBackendClient
     {
         Calls.Add($"PurchaseMissingDice({amountNeeded}, {expectedPriceGems})");
         return (OnPurchaseMissingDice ?? throw Unscripted(nameof(PurchaseMissingDice)))(amountNeeded, expectedPriceGems);
+    }
+
+    public Task<(BackendClientError? Error, PlayerProfile Profile)> GetPlayerProfileWithStatistics(QorFab.Player player) =>
+        throw Unscripted(nameof(GetPlayerProfileWithStatistics));
+
+    public Task<ApiResult<int>> GetRenameCount() => throw Unscripted(nameof(GetRenameCount));
+
+    /// <summary>The answer of "IncrementRenameCount" by the name and the price in coins, gems and keys.</summary>
+    public Func<string, (int Coins, int Gems, int Keys), Task<(bool Ok, NameUpdateResult Result)>>? OnUpdatePlayerDisplayName { get; set; }
+
+    public Task<(bool Ok, NameUpdateResult Result)> UpdatePlayerDisplayName(string name, int priceCoins, int priceGems, int priceKeys, string? requestId = null)
+    {
+        Calls.Add($"UpdatePlayerDisplayName({name}, {priceCoins}, {priceGems}, {priceKeys})");
+        return (OnUpdatePlayerDisplayName ?? throw Unscripted(nameof(UpdatePlayerDisplayName)))(name, (priceCoins, priceGems, priceKeys));
     }
 
     public Task<bool> GetGemsToCoinsRateValue() => throw Unscripted(nameof(GetGemsToCoinsRateValue));

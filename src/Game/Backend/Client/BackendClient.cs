@@ -1,5 +1,6 @@
 using Questhold.Backend.Contracts.Economy;
 using Questhold.Backend.Contracts.Inventory;
+using Questhold.Backend.Contracts.Profile;
 using Questhold.Backend.Contracts.Rewards;
 using Questhold.Backend.Contracts.Town;
 using Questhold.Backend.Operations.Economy;
@@ -57,6 +58,13 @@ public sealed class BackendClient : IBackendClient
 
     public Task<CallResult<List<CurrencyChangeResult>>> PurchaseMissingDice(int amountNeeded, int expectedPriceGems, string? requestId = null) =>
         QorFab.PurchaseMissingDice(amountNeeded, expectedPriceGems, requestId);
+
+    public Task<(BackendClientError? Error, PlayerProfile Profile)> GetPlayerProfileWithStatistics(QorFab.Player player) => QorFab.GetPlayerProfileWithStatistics(player);
+
+    public Task<ApiResult<int>> GetRenameCount() => QorFab.GetRenameCount();
+
+    public Task<(bool Ok, NameUpdateResult Result)> UpdatePlayerDisplayName(string name, int priceCoins, int priceGems, int priceKeys, string? requestId = null) =>
+        QorFab.UpdatePlayerDisplayName(name, priceCoins, priceGems, priceKeys, requestId);
 
     public Task<bool> GetGemsToCoinsRateValue() => QorFab.GetGemsToCoinsRateValue();
 

@@ -1,5 +1,6 @@
 using Questhold.Backend.Contracts.Economy;
 using Questhold.Backend.Contracts.Inventory;
+using Questhold.Backend.Contracts.Profile;
 using Questhold.Backend.Contracts.Rewards;
 using Questhold.Backend.Contracts.Town;
 using Questhold.Backend.Operations.Economy;
@@ -58,6 +59,15 @@ public interface IBackendClient : ILocatableService
 
     /// <summary>Buys summon dice with gems at the price the player was shown.</summary>
     Task<CallResult<List<CurrencyChangeResult>>> PurchaseMissingDice(int amountNeeded, int expectedPriceGems, string? requestId = null);
+
+    /// <summary>The player's display name and profile statistics; the client error instead when a read failed.</summary>
+    Task<(BackendClientError? Error, PlayerProfile Profile)> GetPlayerProfileWithStatistics(QorFab.Player player);
+
+    /// <summary>How often the player renamed.</summary>
+    Task<ApiResult<int>> GetRenameCount();
+
+    /// <summary>Renames the player for the price given; the stored name and the payment's currency changes when it changed.</summary>
+    Task<(bool Ok, NameUpdateResult Result)> UpdatePlayerDisplayName(string name, int priceCoins, int priceGems, int priceKeys, string? requestId = null);
 
     /// <summary>Fetches and stores the gems-to-coins rate; false when it could not.</summary>
     Task<bool> GetGemsToCoinsRateValue();
