@@ -6,8 +6,4 @@ namespace Questhold.Town.Structures;
 /// What a structure upgrade did: its <see cref="Status"/>, the structure's saved level after it, and the rewards to
 /// show for the new level (null when there is nothing to show, or the structure did not rise).
 /// </summary>
-public sealed record StructureUpgradeResult(StructureUpgradeStatus Status, int Level, Rewards? RewardsToShow = null)
-{
-    /// <summary>True when the structure rose one level through this upgrade.</summary>
-    public bool Upgraded => Status == StructureUpgradeStatus.Upgraded;
-}
+public sealed record StructureUpgradeResult(StructureUpgradeStatus Status, int Level, Rewards? RewardsToShow = null);
