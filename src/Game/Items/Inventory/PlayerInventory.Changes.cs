@@ -42,7 +42,7 @@ public sealed partial class PlayerInventory
         string? requestId = null) =>
         inventoryWriteQueue.EnqueueAndAwait<IReadOnlyList<ItemBase>>(async () =>
         {
-            var answer = await QorFab.AddItems(itemFactory(), priceCoins, priceGems, priceKeys, requestId);
+            var answer = await Backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys, requestId);
             if (!answer.IsOk)
                 return [];
             var added = ApplyAddition(answer.Value!.Results, analytics, "AddItemsToInventory");
@@ -60,7 +60,7 @@ public sealed partial class PlayerInventory
         var pieces = items.ToList();
         return inventoryWriteQueue.EnqueueAndAwait(async () =>
         {
-            var answer = await QorFab.UpdateItems(pieces, priceCoins, priceGems, priceKeys);
+            var answer = await Backend.UpdateItems(pieces, priceCoins, priceGems, priceKeys);
             if (!answer.IsOk)
                 return UpdateFailed(answer.Error);
             foreach (var id in answer.Value!.ItemInstanceIds ?? [])
@@ -84,20 +84,20 @@ public sealed partial class PlayerInventory
             return Task.FromResult(false);
         }
 
-        return Remove([item], list => QorFab.RemoveItems(list[0], amount), analytics);
+        return Remove([item], list => Backend.RemoveItems(list[0], amount), analytics);
     }
 
     /// <summary>Removes one of each item object (stacks by type, others by instance) with the prices; false on any refused entry.</summary>
     public Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics, int priceCoins, int priceGems, int priceKeys) =>
-        Remove(items.ToList(), list => QorFab.RemoveItems(list, priceCoins, priceGems, priceKeys), analytics);
+        Remove(items.ToList(), list => Backend.RemoveItems(list, priceCoins, priceGems, priceKeys), analytics);
 
     /// <summary>Removes each item object's count of its type, no prices; false on any refused entry.</summary>
     public Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null) =>
-        Remove(items.ToList(), list => QorFab.RemoveItems(list), analytics);
+        Remove(items.ToList(), list => Backend.RemoveItems(list), analytics);
 
     /// <summary>Removes each item object's count of its type with the prices; false on any refused entry.</summary>
     public Task<bool> RemoveItemCountFromInventory(IEnumerable<ItemBase> items, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
-        Remove(items.ToList(), list => QorFab.RemoveItemCount(list, priceCoins, priceGems, priceKeys), analytics);
+        Remove(items.ToList(), list => Backend.RemoveItemCount(list, priceCoins, priceGems, priceKeys), analytics);
 
     /// <summary>Removes the first items and adds the second in one backend step; false when the backend refused the trade.</summary>
     public Task<bool> TradeItemsInInventory(IEnumerable<ItemBase> itemsToRemove, IEnumerable<ItemBase> itemsToAdd, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0)
@@ -107,7 +107,7 @@ public sealed partial class PlayerInventory
         // Through the write queue, so a queued addition's answer is applied first and the remaining counts add up.
         return inventoryWriteQueue.EnqueueAndAwait(async () =>
         {
-            var answer = await QorFab.TradeItems(removed, added, priceCoins, priceGems, priceKeys);
+            var answer = await Backend.TradeItems(removed, added, priceCoins, priceGems, priceKeys);
             if (!answer.IsOk)
             {
                 await TradeFailed(answer.Error);

@@ -119,7 +119,7 @@ public sealed partial class PlayerInventory
     /// <summary>Rebuilds every list from a fresh backend read; null (lists unchanged) when the read fails.</summary>
     public async Task<UserInventoryResult?> RefreshInventory()
     {
-        var answer = await QorFab.GetUserInventory();
+        var answer = await Backend.GetUserInventory();
         if (!answer.IsOk)
         {
             Log.Error(answer.Error!.ToString());

@@ -85,7 +85,7 @@ public sealed partial class PlayerInventory
 
         if (recoverable.Count == 0)
             return;
-        var answer = await QorFab.RevokeMalformedItems(recoverable.Select(e => new MalformedItemDescriptor(
+        var answer = await Backend.RevokeMalformedItems(recoverable.Select(e => new MalformedItemDescriptor(
             e.Instance.ItemInstanceId, e.Instance.ItemId, e.Instance.RemainingUses ?? 1, e.Tier, e.Levels)).ToList());
         if (!answer.IsOk)
         {

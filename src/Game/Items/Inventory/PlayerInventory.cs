@@ -1,3 +1,4 @@
+using Questhold.Backend.Client;
 using Questhold.Content;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
@@ -23,17 +24,22 @@ public sealed partial class PlayerInventory : IPlayerInventory
     private readonly Subject<ItemBase> itemAddedToStorageSubject = new();
     private KindLists _inventory = new();
     private KindLists _storage = new();
+    private readonly IBackendClient? _backend;
     private bool itemsLoadedFromSave;
 
     /// <summary>
-    /// An empty inventory that talks to the backend through the client's inventory operations, reads storage counts
-    /// from <paramref name="saveData"/> and shows a refusal through <paramref name="openInfoPopup"/> (title, message; completes when closed).
+    /// An empty inventory that talks to the backend through <paramref name="backend"/>'s inventory operations (the
+    /// current game's client when null), reads storage counts from <paramref name="saveData"/> and shows a refusal
+    /// through <paramref name="openInfoPopup"/> (title, message; completes when closed).
     /// </summary>
-    public PlayerInventory(Func<SaveData> saveData, Func<string, string, Task> openInfoPopup)
+    public PlayerInventory(Func<SaveData> saveData, Func<string, string, Task> openInfoPopup, IBackendClient? backend = null)
     {
         _openInfoPopup = openInfoPopup ?? throw new ArgumentNullException(nameof(openInfoPopup));
         _saveData = saveData ?? throw new ArgumentNullException(nameof(saveData));
+        _backend = backend;
     }
+
+    private IBackendClient Backend => _backend ?? BackendClient.Current;
 
     /// <summary>Every carried item, in kind order.</summary>
     public IEnumerable<ItemBase> InventoryItems => _inventory.All;

@@ -80,11 +80,10 @@ public sealed class TownActionMenuLogic
     public int QuestBadgeCount { get; private set; }
 
     /// <summary>The rest roll; the recorded random source unless a test gives its own.</summary>
-    public Func<float> RollRest { get; set; } = static () => Foundations.Randomness.Random.Value(RecordedRandomId.RestAmbush);
+    public Func<float> RollRest { get; set; } = LocationRest.DefaultRoll;
 
     /// <summary>The ambush enemies of a location; the challenge-rating rule unless a test gives its own.</summary>
-    public Func<LocationData, List<CharacterSetup>?> GenerateAmbush { get; set; } =
-        static location => ChallengeRatingHandler.GenerateAmbushMonsters(location, 0, 1.0f, false);
+    public Func<LocationData, List<CharacterSetup>?> GenerateAmbush { get; set; } = LocationRest.DefaultAmbush;
 
     /// <summary>The party menu's pending count; 0 until the party menu keeps one.</summary>
     public Func<int> PartyMenuPendingCount { get; set; } = static () => 0;
@@ -278,24 +277,18 @@ public sealed class TownActionMenuLogic
     }
 
     /// <summary>The ambush chance of resting at <paramref name="location"/>: 0 with the whole party dead, then the balancing multiplier.</summary>
-    public static float AmbushChance(LocationData location)
-    {
-        var chance = Get<ICharacterManager>()?.IsWholePartyDead() == true ? 0f : location.restAmbushChance;
-        return BalancingValues.Instance is { } balancing ? balancing.AmbushChance(chance) : chance;
-    }
+    public static float AmbushChance(LocationData location) => LocationRest.AmbushChance(location, Get<ICharacterManager>());
 
-    /// <summary>The rest: without a risk at once, otherwise through the safe-resting popup and the ambush roll.</summary>
+    /// <summary>The rest: without a risk at once, otherwise through the safe-resting popup and the location's rest at risk.</summary>
     public async Task RestClicked(CancellationToken cancellationToken)
     {
-        var characters = Get<ICharacterManager>();
         var location = Get<ILocationManager>()?.CurrentLocation;
-        if (characters == null || location == null) return;
-        var chance = AmbushChance(location);
+        if (location == null || LocationRest.FromContext(RollRest, GenerateAmbush) is not { } rest) return;
+        var chance = rest.AmbushChance(location);
         var undo = await Change(UiSubState.HideEverything);
         if (chance == 0f)
         {
-            characters.Rest(true, false, false);
-            await AdvanceTime();
+            await rest.RestSafely();
             undo();
             return;
         }
@@ -305,30 +298,12 @@ public sealed class TownActionMenuLogic
         switch (answer)
         {
             case 1:
-                var roll = RollRest();
-                if (roll > chance)
-                {
-                    characters.Rest(true, true, false);
-                    await Frames.Delay(500, cancellationToken: cancellationToken);
-                    await AdvanceTime();
-                    undo();
-                    return;
-                }
-
-                characters.Rest(false, true, false);
-                await Frames.Delay(1000, cancellationToken: cancellationToken);
-                await AdvanceTime();
-                var enemies = GenerateAmbush(location);
                 // A battle that starts takes the screen over; one that cannot start must not leave the interface hidden.
-                if (enemies is { Count: > 0 }
-                    && Get<IBattleManager>()?.InitializeBattle(new BattleConfig(enemies, [], BattleType.RestingHazard, true, null, Difficulty.Undefined, null)) == true)
-                    return;
-
+                if (await rest.RestAtRisk(location, chance, cancellationToken) == RestOutcome.Ambushed) return;
                 undo();
                 return;
             case UI.Popups.PopupSafeResting.SAFEREST:
-                characters.Rest(true, false, false);
-                await AdvanceTime();
+                await rest.RestSafely();
                 undo();
                 return;
             default:
@@ -336,8 +311,6 @@ public sealed class TownActionMenuLogic
                 return;
         }
     }
-
-    private static Task AdvanceTime() => Get<ITimeOfDayManager>()?.AdvanceTime(2, true, 1.0f) ?? Task.CompletedTask;
 
     /// <summary>Runs an action as if its button were pressed; one at a time, a second while one runs is dropped.</summary>
     public async Task TriggerAction(TownAction action, Func<ActiveButtons, bool> activeAndEnabled, CancellationToken cancellationToken)

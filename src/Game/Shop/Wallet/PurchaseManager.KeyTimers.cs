@@ -73,7 +73,7 @@ public sealed partial class PurchaseManager
     /// <summary>Sets the extra timer to half a period before the next regular recharge, or half a period after it when that moment has passed.</summary>
     public async Task SetExtraKeyTimer(DateTime nextRegularRechargeTime)
     {
-        var server = await QorFab.GetServerUtcTime();
+        var server = await Backend.GetServerUtcTime();
         if (!server.IsOk)
         {
             Log.Error(Tag + "Unable to fetch server time! Abort setting extra key timer. Message: " + server.Error!.DebugString());
@@ -93,7 +93,7 @@ public sealed partial class PurchaseManager
 
     private async Task ApplyPremiumPassKeyRechargeAsync()
     {
-        var result = await QorFab.DungeonKeyRechargedWithPremiumPass();
+        var result = await Backend.DungeonKeyRechargedWithPremiumPass();
         if (!result.IsOk)
         {
             Log.Error(Tag + "DungeonKeyRechargedWithPremiumPass failed: " + result.Error!.DebugString());

@@ -50,7 +50,7 @@ public sealed partial class PurchaseManager
 
     private async Task<SubtractVirtualCurrencyResult> QorFabDeductPriceFromCurrencies(int coins, int gems, int keys, Reason reason, string extra, string purchaseTarget)
     {
-        var result = await QorFab.SubtractVirtualCurrency(coins, gems, keys);
+        var result = await Backend.SubtractVirtualCurrency(coins, gems, keys);
         if (result.IsOk) ChangedCurrencies(result.Ok!.Value?.ModifyVcResults, reason, extra, purchaseTarget, "");
         return result;
     }

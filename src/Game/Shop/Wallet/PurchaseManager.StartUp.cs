@@ -34,7 +34,7 @@ public sealed partial class PurchaseManager
                 UpdateCurrencyBalanceResult(await PlayFabManager.GetInventory(), snapshot);
                 break;
             case InitPhase.Start:
-                QorFab.GetGemsToCoinsRateValue().Forget("Fetching the gems-to-coins rate");
+                Backend.GetGemsToCoinsRateValue().Forget("Fetching the gems-to-coins rate");
                 ObserveDungeonKeyTimer();
                 break;
         }

@@ -24,6 +24,14 @@ public sealed partial class PurchaseManager : Component, IPurchaseManager
     private readonly Subject<(CurrencyChange Change, Reason Reason)> currencyChangedSubject = new();
     private readonly Subject<string> realMoneyPurchaseSubject = new();
     private readonly CompositeDisposable disposeBag = new();
+    private IBackendClient? backend;
+
+    /// <summary>The backend the wallet reads and spends through; the current game's client unless one is set.</summary>
+    public IBackendClient Backend
+    {
+        get => backend ?? BackendClient.Current;
+        set => backend = value;
+    }
 
     public int Coins => BalanceOf(CurrencyType.Coin);
 
@@ -105,7 +113,7 @@ public sealed partial class PurchaseManager : Component, IPurchaseManager
     public async Task UpdateCurrencyBalance()
     {
         var snapshot = new Dictionary<string, int>(virtualCurrencies, StringComparer.Ordinal);
-        var answer = await QorFab.GetUserInventory();
+        var answer = await Backend.GetUserInventory();
         if (!answer.IsOk)
         {
             Log.Error(Tag + "UpdateCurrencyBalance failed. Using old values");

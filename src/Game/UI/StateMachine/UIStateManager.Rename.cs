@@ -1,15 +1,14 @@
 using Questhold.Backend.Client;
+using Questhold.Backend.Operations.Profile;
 using Questhold.Backend.Contracts.Profile;
 using Questhold.Boot.Loading;
 using Questhold.Content;
-using Questhold.Economy;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Profile;
 using Questhold.Screens.Settings;
-using Questhold.Shop.Wallet;
 
 namespace Questhold.UI.StateMachine;
 
@@ -19,7 +18,7 @@ namespace Questhold.UI.StateMachine;
 public sealed partial class UIStateManager
 {
     /// <summary>The wallet's entry point and extra text of a rename's payment.</summary>
-    public const string NameChangeSource = "name_change";
+    public const string NameChangeSource = PlayerRename.NameChangeSource;
 
     public Task<(bool Confirmed, string Name)> OpenPlayerNameEdit(bool allowCancel, CancellationToken cancellationToken, string? message) =>
         RunPlayerNameEdit(Screen<IPlayerNameEditCanvas>() ?? ServiceLocator.Get<IPlayerNameEditCanvas>(dontWarnIfMissing: true),
@@ -29,19 +28,11 @@ public sealed partial class UIStateManager
     internal static async Task<(bool Confirmed, string Name)> RunPlayerNameEdit(
         IPlayerNameEditCanvas? editor, Func<string, string, Task> infoPopup, bool allowCancel, CancellationToken cancellationToken, string? message)
     {
-        var loadingShown = false;
+        var overlay = new RenameOverlay(ServiceLocator.Get<ILoadingCanvas>(dontWarnIfMissing: true));
+        var rename = PlayerRename.FromContext();
         try
         {
-            var player = PlayFabManager.Player;
-            var (error, profile) = player != null
-                ? await QorFab.GetPlayerProfileWithStatistics(player).WaitAsync(cancellationToken)
-                : (new Backend.Transport.BackendClientError
-                {
-                    ErrorCode = Backend.Transport.BackendErrorCode.NotAuthenticated,
-                    HttpStatus = 0,
-                    ErrorName = "NotAuthenticated",
-                    ErrorMessage = "No player is logged in.",
-                }, default);
+            var (error, profile) = await rename.ReadProfile(PlayFabManager.Player).WaitAsync(cancellationToken);
             if (error != null)
             {
                 await infoPopup(Language.Get("Error_Guild_GetPlayerProfile_Title", LocalizationSheets.Errors), error.ErrorMessage)
@@ -49,7 +40,7 @@ public sealed partial class UIStateManager
                 return (false, "");
             }
 
-            var count = await QorFab.GetRenameCount().WaitAsync(cancellationToken);
+            var count = await rename.ReadRenameCount().WaitAsync(cancellationToken);
             if (!count.IsOk)
             {
                 var countMessage = count.Error?.ErrorMessage ?? "";
@@ -70,25 +61,18 @@ public sealed partial class UIStateManager
             var (confirmed, name) = await editor.EditProfile(profile, allowCancel, cost, message).WaitAsync(cancellationToken);
             if (!confirmed) return (false, "");
 
-            var (coins, gems, keys) = cost is { } price ? Price.SplitToVirtualCurrencies(price) : (0, 0, 0);
-            var loading = ServiceLocator.Get<ILoadingCanvas>(dontWarnIfMissing: true);
-            loading?.Show(false).Forget("[UIStateManager] Loading overlay of the rename");
-            loadingShown = loading != null;
-            var (changed, result) = await QorFab.UpdatePlayerDisplayName(name, coins, gems, keys).WaitAsync(cancellationToken);
-            HideLoading(ref loadingShown);
-            if (changed)
+            var result = await rename.Rename(name, cost, overlay.Open, cancellationToken);
+            if (result.Renamed)
             {
-                ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true)?
-                    .ChangedCurrencies(result.CurrencyChanges, Reason.NameChange, NameChangeSource, "", NameChangeSource);
                 await infoPopup(Language.Get("Util_Success", LocalizationSheets.Interface),
                     Language.Get("PlayerProfile_EditName_Success", LocalizationSheets.Interface)).WaitAsync(cancellationToken);
-                return (true, FullNameOf(result.NewName));
+                return (true, FullNameOf(result.Name));
             }
 
             await infoPopup(Language.Get("Util_Error", LocalizationSheets.Interface),
                 Language.Get("PlayerProfile_EditName_Error", LocalizationSheets.Interface)).WaitAsync(cancellationToken);
             // Without a name in the session the unchanged name is the one the profile was read with.
-            var unchanged = FullNameOf(result.NewName);
+            var unchanged = FullNameOf(result.Name);
             return (false, unchanged.Length > 0 ? unchanged : FullNameOf(profile.ProfileName));
         }
         catch (OperationCanceledException)
@@ -98,16 +82,29 @@ public sealed partial class UIStateManager
         finally
         {
             // A cancelled rename must not leave the overlay over the screen.
-            HideLoading(ref loadingShown);
+            overlay.Dispose();
             editor?.SetWindowVisible(false, false);
         }
     }
 
-    private static void HideLoading(ref bool shown)
+    // The overlay over the rename's backend call: up once opened, down at the answer or on any way out.
+    private sealed class RenameOverlay(ILoadingCanvas? loading) : IDisposable
     {
-        if (!shown) return;
-        shown = false;
-        ServiceLocator.Get<ILoadingCanvas>(dontWarnIfMissing: true)?.Hide(false).Forget("[UIStateManager] Loading overlay of the rename");
+        private bool _up;
+
+        public IDisposable Open()
+        {
+            loading?.Show(false).Forget("[UIStateManager] Loading overlay of the rename");
+            _up = loading != null;
+            return this;
+        }
+
+        public void Dispose()
+        {
+            if (!_up) return;
+            _up = false;
+            loading?.Hide(false).Forget("[UIStateManager] Loading overlay of the rename");
+        }
     }
 
     // An empty name stays empty rather than a lone "#".

@@ -1,7 +1,6 @@
 using Questhold.Backend.TitleData;
 using Questhold.Battle.Setup;
 using Questhold.Engine.Async;
-using Questhold.Engine.Logging;
 using Questhold.Items.Grants;
 using Questhold.Quests;
 
@@ -28,21 +27,7 @@ public sealed partial class UIStateManager
     /// <summary>Queues the quest-completed screen with the rewards as granted and scaled.</summary>
     public void OpenQuestCompletedScreen(Quest quest)
     {
-        var all = quest.GetAllRewards();
-        var first = all.Count > 0 ? all[0] : null;
-        // A quest without any bundle still shows its screen, with nothing in it.
-        if (first == null) Log.Warning($"[UIStateManager] Quest {quest.DebugName ?? quest.QuestId?.ToString()} completed without any reward bundle; showing an empty one");
-        var rewards = (quest.data.isProcedural ? first : quest.GetRewards()) ?? new Rewards();
-        Log.Info("Quest completed. Node Rewards:" + (quest.GetRewards()?.ToStringNoIcons() ?? ""));
-        Log.Info("Quest completed. All Rewards:" + (first?.ToStringNoIcons() ?? ""));
-        GrantedRewardDisplay.ApplyGrantedRewards(rewards, quest.GrantedRewards);
-        if (BalancingValues.Instance is { } balancing)
-        {
-            rewards.coins = balancing.QuestCoins(rewards.coins);
-            rewards.xp = balancing.QuestXp(rewards.xp);
-            rewards.gems = balancing.QuestGems(rewards.gems);
-        }
-
+        var rewards = QuestCompletionRewards.Shown(quest, BalancingValues.Instance);
         PresentWhenIdle(BootPresentation.PendingQuestRewards, UiSubState.QuestResult, () =>
         {
             CurrentBaseState = LocationBaseState;

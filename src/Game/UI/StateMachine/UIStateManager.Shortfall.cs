@@ -24,8 +24,8 @@ public sealed partial class UIStateManager
     public const string CoinsEntryPrefix = "insufficient_coins";
     public const string GemsEntryPrefix = "insufficient_gems";
     public const string DiceEntryPrefix = "insufficient_dice";
-    public const string MissingCoinsSource = "missingCoins";
-    public const string MissingDiceSource = "missingDice";
+    public const string MissingCoinsSource = CurrencyConversions.MissingCoinsSource;
+    public const string MissingDiceSource = CurrencyConversions.MissingDiceSource;
     public const string DiceOfferEvent = "dice_offer";
 
     /// <summary>The coins a gem buys when the backend's rate is not usable.</summary>
@@ -125,8 +125,7 @@ public sealed partial class UIStateManager
             if (Wallet()?.HasEnoughCurrency(gemPrice) != true) return false;
         }
 
-        return await RunRecoveryPurchase(() => QorFab.PurchaseMissingCoinsBundle(missingCoins), MissingCoinsSource,
-            InsufficientEntryPoint(CoinsEntryPrefix, entryPoint));
+        return await ShowConversion(busy => CurrencyConversions.FromContext().BuyMissingCoins(missingCoins, InsufficientEntryPoint(CoinsEntryPrefix, entryPoint), busy));
     }
 
     // Gems: the shop's bundle that covers the shortfall, bought through the store; otherwise the way to the shop.
@@ -218,7 +217,7 @@ public sealed partial class UIStateManager
         bool bought;
         if (offer.IsDynamic)
         {
-            bought = await RunRecoveryPurchase(() => QorFab.PurchaseMissingDice(offer.Dice, offer.PriceGems), MissingDiceSource, derived);
+            bought = await ShowConversion(busy => CurrencyConversions.FromContext().BuyMissingDice(offer.Dice, offer.PriceGems, derived, busy));
         }
         else
         {
@@ -259,26 +258,31 @@ public sealed partial class UIStateManager
     /// Runs a conversion on the backend under the loading overlay and hands its currency changes to the wallet;
     /// a refusal is logged and explained. True when it bought.
     /// </summary>
-    internal async Task<bool> RunRecoveryPurchase(Func<Task<CallResult<List<CurrencyChangeResult>>>> call, string sourceId, string insufficientEntryPoint)
+    internal Task<bool> RunRecoveryPurchase(Func<Task<CallResult<List<CurrencyChangeResult>>>> call, string sourceId, string insufficientEntryPoint) =>
+        ShowConversion(busy => CurrencyConversions.FromContext().Convert(call, sourceId, insufficientEntryPoint, busy));
+
+    // The conversion under the loading overlay, and the failed purchase explained.
+    private async Task<bool> ShowConversion(Func<Func<IDisposable>, Task<ConversionOutcome>> conversion)
     {
         var loading = ServiceLocator.Get<ILoadingCanvas>(dontWarnIfMissing: true);
-        loading?.Show(skipFade: false).Forget("Showing the loading overlay for a currency purchase");
-        bool bought;
-        try
+        var outcome = await conversion(() => new ConversionOverlay(loading));
+        if (outcome == ConversionOutcome.Bought) return true;
+        await OpenInfoPopup(CurrencyErrorTitle, new LocalizedString("Util_PurchaseFailed", LocalizationSheets.Interface));
+        return false;
+    }
+
+    private sealed class ConversionOverlay : IDisposable
+    {
+        private ILoadingCanvas? _loading;
+
+        public ConversionOverlay(ILoadingCanvas? loading)
         {
-            var result = await call();
-            bought = result.IsOk;
-            if (bought) Wallet()?.ChangedCurrencies(result.Value, Reason.PremiumShop, sourceId, sourceId, insufficientEntryPoint);
-            else Log.Error("[UIStateManager] The currency purchase \"" + sourceId + "\" failed: " + result.Error?.DebugString());
-        }
-        finally
-        {
-            loading?.Hide(skipFade: false).Forget("Hiding the loading overlay after a currency purchase");
+            _loading = loading;
+            loading?.Show(skipFade: false).Forget("Showing the loading overlay for a currency purchase");
         }
 
-        if (!bought)
-            await OpenInfoPopup(CurrencyErrorTitle, new LocalizedString("Util_PurchaseFailed", LocalizationSheets.Interface));
-        return bought;
+        public void Dispose() =>
+            Interlocked.Exchange(ref _loading, null)?.Hide(skipFade: false).Forget("Hiding the loading overlay after a currency purchase");
     }
 
     /// <summary>Offers a rewarded ad; true exactly when one was watched to its end.</summary>
