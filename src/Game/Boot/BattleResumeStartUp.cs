@@ -1,6 +1,7 @@
 using Questhold.Battle.Director;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
 using Questhold.Shop.Wallet;

@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Battle.Hud;
 using System.Numerics;
 using Questhold.Backend.Client;

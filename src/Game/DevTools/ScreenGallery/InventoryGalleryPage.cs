@@ -4,6 +4,7 @@ using Questhold.Abilities;
 using Questhold.Art;
 using Questhold.Content.Palette;
 using Questhold.Engine.UI;
+using Questhold.Foundations.StartUp;
 using Questhold.UI.Items;
 using Questhold.UI.Popups;
 using Questhold.UI.RewardEntries;
