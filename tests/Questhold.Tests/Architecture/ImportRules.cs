@@ -74,7 +74,7 @@ public static partial class ImportRules
         (["Content"], "Abilities", Registry), (["Content"], "Characters", Registry), (["Content"], "Battle", Registry),
         (["Content"], "World", Registry), (["Content"], "Quests", Registry), (["Content"], "Town", Registry),
         (["Content"], "Progression", Registry),
-        (["Stats", "Abilities", "Items", "Characters", "Battle", "World", "Town", "Progression", "Shop"], "Saves",
+        (["Stats", "Abilities", "Items", "Characters", "Battle", "World", "Quests", "Town", "Progression", "Shop"], "Saves",
             "runtime objects read and write their own records on the save root (SaveData.Instance, ISaveDataManager)"),
         (["Content", "Stats", "Items", "Characters", "Battle", "World", "Quests", "Town", "Progression", "Shop"], "Backend",
             "managers call the backend client directly (QorFab, PlayFabManager) until their operations take its interface"),
@@ -133,10 +133,12 @@ public static partial class ImportRules
             "the progression reset shows the loading overlay while it runs (ILoadingCanvas)"),
         ("src/Game/Backend/Operations/Achievements/QorFab.Achievements.cs", ["Questhold.Screens.Achievements"],
             "an achievement's update refills the achievements screen's list (IAchievementsCanvas)"),
-        ("src/Game/Services/Arrival/MessageOfTheDayManager.cs", ["Questhold.UI", "Questhold.Screens.Events"],
-            "the arrival's messages open the daily rewards, event and news windows in turn (IUiStateManager, IDailyRewardsCanvas, IEventInfoWindow, INewsInfoWindow)"),
-        ("src/Game/Services/Review/ReviewPromptManager.cs", ["Questhold.UI.Popups"],
-            "the seasonal box's review prompt opens the loot box popup (IPopupCanvas, PopupLootBox)"),
+        ("src/Game/Services/Arrival/MessageOfTheDayManager.cs", ["Questhold.UI", "Questhold.Screens.Events", "Questhold.Screens.Arrival"],
+            "the arrival's messages open the daily rewards, event and news windows in turn (IUiStateManager, IDailyRewardsCanvas, IEventInfoWindow, INewsInfoWindow, NewsInfoLogic)"),
+        ("src/Game/Services/Review/ReviewPromptManager.cs", ["Questhold.UI.Popups", "Questhold.UI.Input", "Questhold.Screens.Town"],
+            "the review prompt opens the seasonal box's loot box popup (IPopupCanvas, PopupLootBox), reads the keyboard's device (InputManager.DefaultDevices) and follows the town view (ITownBuildingView)"),
+        ("src/Game/Services/Analytics/AnalyticsManager.cs", ["Questhold.UI.Diagnostics"],
+            "each stored telemetry entry is echoed to the developer telemetry console (TelemetryConsole.telemetrySubject)"),
         ("src/Game/Services/Notifications/NotificationToasts.cs", ["Questhold.UI.Popups"],
             "a toast shows its notification's popup art (PopupArt, PopupArtImage)"),
     ];
@@ -193,8 +195,58 @@ public static partial class ImportRules
                 if (!seen.Add(name)) continue;
                 foreach (var v in Check(path, name, code, fromUsing: false)) yield return v;
             }
+
+            // Inside a Questhold namespace "UI.IUiStateManager" means Questhold.UI.IUiStateManager: a name that starts
+            // with an area counts when it goes on into a namespace or type the game declares.
+            foreach (Match m in AreaRelativeName().Matches(body))
+            {
+                var name = "Questhold." + Regex.Replace(m.Groups["name"].Value, @"\s+", "");
+                if (!NamesAGameNamespaceOrType(name) || !seen.Add(name)) continue;
+                foreach (var v in Check(path, name, code, fromUsing: false)) yield return v;
+            }
         }
     }
+
+    [GeneratedRegex(@"(?<![\w.])(?<name>[A-Z]\w*(?:\s*\.\s*[A-Za-z_]\w*)+)")]
+    private static partial Regex AreaRelativeName();
+
+    // The namespaces and type names declared under src/Game, read once from the repository.
+    private static readonly Lazy<HashSet<string>> declaredGameNames = new(ReadDeclaredGameNames);
+
+    private static bool NamesAGameNamespaceOrType(string name)
+    {
+        if (AreaOfName(name) == null) return false;
+        var parts = name.Split('.');
+        // Questhold.Area alone is no evidence: a member may be called like an area ("Items.Count").
+        for (var n = 3; n <= parts.Length; n++)
+        {
+            if (declaredGameNames.Value.Contains(string.Join('.', parts, 0, n))) return true;
+        }
+
+        return false;
+    }
+
+    private static HashSet<string> ReadDeclaredGameNames()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var game = Path.Combine(RepositoryRoot(), "src", "Game");
+        foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            var text = File.ReadAllText(file);
+            var ns = Regex.Match(text, @"^namespace\s+([\w.]+)", RegexOptions.Multiline).Groups[1].Value;
+            if (ns.Length == 0) continue;
+            var parts = ns.Split('.');
+            for (var n = 2; n <= parts.Length; n++) names.Add(string.Join('.', parts, 0, n));
+            foreach (Match t in Regex.Matches(text, @"\b(?:class|struct|interface|enum|record|delegate\s+[\w<>?,\s]+?)\s+(\w+)"))
+                names.Add(ns + "." + t.Groups[1].Value);
+        }
+
+        return names;
+    }
+
+    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
 
     // Keeps the line breaks of a blanked comment, so nothing after it joins another line.
     private static string Blank(string comment) => new(comment.Where(c => c == '\n').ToArray());

@@ -404,7 +404,7 @@ public sealed class BattleDevScene : Component
         if (save?.battleData is { } saved && BattleManager.HoldsOnlyOwedGrants(saved)) await Director.InitializeBattleFromSave(saved);
         else if (save?.battleData is { currentState: not BattleResult.Outcome.Unresolved })
         {
-            save.InitializeBattleFromSave();
+            BattleResumeStartUp.ResumeSavedBattle(save);
             return;
         }
 

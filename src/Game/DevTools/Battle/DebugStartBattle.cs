@@ -84,7 +84,7 @@ public sealed class DebugStartBattle : Component
         {
             if (save.battleData is { currentState: BattleResult.Outcome.Unresolved })
             {
-                save.InitializeBattleFromSave();
+                BattleResumeStartUp.ResumeSavedBattle(save);
                 return true;
             }
 
