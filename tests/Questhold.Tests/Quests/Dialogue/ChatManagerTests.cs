@@ -385,34 +385,4 @@ public sealed class ChatManagerTests : IDisposable
     {
         public override string Text() => text;
     }
-
-    private sealed class FakePause : IPauseManager
-    {
-        private readonly Subject<Unit> _on = new();
-        private readonly Subject<Unit> _off = new();
-
-        public bool IsPaused { get; private set; }
-
-        public Observable<bool> IsOpeningOrClosing => Observable.Return(false);
-
-        public Observable<Unit> PauseEnabledObservable => _on;
-
-        public Observable<Unit> PauseDisabledObservable => _off;
-
-        public void OpenOrClose()
-        {
-        }
-
-        public void Pause()
-        {
-            IsPaused = true;
-            _on.OnNext(Unit.Default);
-        }
-
-        public void Resume()
-        {
-            IsPaused = false;
-            _off.OnNext(Unit.Default);
-        }
-    }
 }
