@@ -40,12 +40,20 @@ public static partial class ImportRules
     [
         ("src/Game/Battle/Playback/", "the battle as it is played on screen: figures, effects, bars and the HUD's feed"),
         ("src/Game/Characters/Visuals/", "the character's figure: rig, animator, equipment looks, chairs"),
-        ("src/Game/Characters/CharacterVisuals", "the character's object in the scene, which the figure hangs from"),
+        ("src/Game/World/Locations/PlaceTimeOfDayVisualizer", "a location's sky drawn and blended through the day"),
+    ];
+
+    /// <summary>
+    /// Parts of rules areas that own scene objects, each with its reason: they may build and arrange the engine's
+    /// objects (GameObject, Transform) but stay in their area's layer, so they name no presentation.
+    /// </summary>
+    public static readonly (string Path, string Reason)[] SceneObjectsInsideRules =
+    [
+        ("src/Game/Characters/CharacterVisuals", "the character's object in the scene, which its figure hangs from"),
         ("src/Game/Characters/EnemyCharacterVisuals", "an enemy's object in the scene, which its figure hangs from"),
         ("src/Game/Characters/Heroes/Party/", "the party table: heroes seated on their chairs as scene objects"),
         ("src/Game/World/Locations/LocationVariation", "a location's scene objects switched per variant"),
         ("src/Game/World/Locations/LocationLerpers", "a location's sprites and lights blended through the day"),
-        ("src/Game/World/Locations/PlaceTimeOfDayVisualizer", "a location's sky drawn and blended through the day"),
     ];
 
     /// <summary>The engine's namespaces rules code leaves to presentation: its interface, scene objects and scenes.</summary>
@@ -275,6 +283,7 @@ public static partial class ImportRules
         if (EngineSceneryNamespaces.FirstOrDefault(ns => IsUnder(name, ns)) is { } scenery)
         {
             if (!RulesAreas.Contains(area) || presentation) yield break;
+            if (scenery == "Questhold.Engine.Objects" && OwnsSceneObjects(path)) yield break;
             foreach (var type in EngineSceneryTypesNamed(name, scenery, code, fromUsing))
                 yield return new Violation(path, type, $"the rules area {area} does not use the engine's {SceneryWord(scenery)}");
             yield break;
@@ -340,6 +349,9 @@ public static partial class ImportRules
     private static bool IsExcepted(Violation v) =>
         v.Rule.StartsWith("open crossing ", StringComparison.Ordinal)
         || Exceptions.Any(e => e.File == v.Path && e.Names.Any(n => IsUnder(v.Name, n)));
+
+    private static bool OwnsSceneObjects(string path) =>
+        SceneObjectsInsideRules.Any(p => path.StartsWith(p.Path, StringComparison.Ordinal));
 
     /// <summary>Whether <paramref name="path"/> lies in a part of a rules area that is presentation.</summary>
     public static bool IsPresentationInsideRules(string path) =>

@@ -50,6 +50,8 @@ public class ImportRulesTests
     [InlineData("src/Game/Battle/Director/Turns.cs", "using Questhold.Engine.Objects;\nclass T : Component { GameObject? figure; }", "the rules area Battle does not use the engine's scene objects beyond Component (Questhold.Engine.Objects)")]
     [InlineData("src/Game/Content/Library.cs", "class L { Questhold.Engine.Objects.Transform? t; }", "the rules area Content does not use the engine's scene objects beyond Component (Questhold.Engine.Objects)")]
     [InlineData("src/Game/Saves/SaveData.cs", "using Questhold.Screens;", "Saves sits below the presentation and does not import Screens")]
+    [InlineData("src/Game/Characters/Heroes/Party/Seats.cs", "using Questhold.UI;", "the rules area Characters does not import UI")]
+    [InlineData("src/Game/Characters/Heroes/Party/Seats.cs", "using Questhold.Engine.UI;", "the rules area Characters does not use the engine's interface (Questhold.Engine.UI)")]
     [InlineData("src/Game/Saves/Account/Panel.cs", "using Questhold.Screens.Settings;", "Saves sits below the presentation and does not import Screens")]
     [InlineData("src/Game/Backend/Client/Client.cs", "using Questhold.Screens;", "Backend sits below the presentation and does not import Screens")]
     [InlineData("src/Game/Backend/Client/Client.cs", "class C { void F() => Questhold.Boot.InternetAvailabilityManager.ReportReachable(); }", "Backend sits below the presentation and does not import Boot")]
@@ -82,6 +84,7 @@ public class ImportRulesTests
     [InlineData("src/Game/Battle/Playback/Stage.cs", "using Questhold.UI;\nusing Questhold.Engine.UI;")]
     [InlineData("src/Game/Characters/Visuals/Rig.cs", "using Questhold.Engine.Objects;\nclass R { GameObject? g; Transform? t; }")]
     [InlineData("src/Game/Battle/Director/Turns.cs", "using Questhold.Engine.Objects;\nclass T : Component { }")]
+    [InlineData("src/Game/Characters/Heroes/Party/Seats.cs", "using Questhold.Engine.Objects;\nclass S { GameObject? chair; Transform? anchor; }")]
     [InlineData("src/Game/Battle/Director/Turns.cs", "using Questhold.Engine.Objects;\nclass T { string name = \"GameObject\"; }")]
     [InlineData("src/Game/UI/Label.cs", "using Questhold.Items;")]
     [InlineData("src/Game/Items/Inventory/Bag.cs", "using Questhold.Saves;\nusing Questhold.Backend.Client;")]
@@ -136,7 +139,7 @@ public class ImportRulesTests
     {
         var paths = SourceFiles().Select(f => f.Path).ToList();
 
-        foreach (var (part, _) in ImportRules.PresentationInsideRules)
+        foreach (var (part, _) in ImportRules.PresentationInsideRules.Concat(ImportRules.SceneObjectsInsideRules))
             Assert.Contains(paths, p => p.StartsWith(part, StringComparison.Ordinal));
     }
 
