@@ -4,6 +4,7 @@ using Questhold.Engine.Loop;
 using Questhold.Backend.Client;
 using Questhold.Backend.CloudSave;
 using Questhold.Backend.Environments;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves;
 using Questhold.Saves.Files;
 using Questhold.Backend.Operations.Reset;

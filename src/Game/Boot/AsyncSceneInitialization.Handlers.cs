@@ -4,6 +4,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Context;
+using Questhold.Foundations.StartUp;
 
 namespace Questhold.Boot;
 
@@ -73,7 +74,7 @@ public sealed partial class AsyncSceneInitialization
             lifetimeCallbacks.Value.Add((caller, handler));
         }
 
-        var current = instance.Value;
+        var current = Instance;
         return current is { IsDestroyed: false } ? current.RegisterCallback(caller, handler) : Task.CompletedTask;
     }
 

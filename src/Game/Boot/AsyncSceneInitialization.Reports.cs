@@ -3,6 +3,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Services.Analytics;
 
 namespace Questhold.Boot;

@@ -4,7 +4,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Performance;
 using Questhold.Foundations.Preferences;
-using Questhold.Engine.Context;
+using Questhold.Foundations.StartUp;
 
 namespace Questhold.Boot;
 
@@ -13,7 +13,7 @@ namespace Questhold.Boot;
 /// handler, and the next phase starts when all of them have finished. Before each phase it waits for the connection
 /// and stops for good when a main-scene reload has released the save since its run began.
 /// </summary>
-public sealed partial class AsyncSceneInitialization : Component
+public sealed partial class AsyncSceneInitialization : Component, ISceneInitialization
 {
     /// <summary>The analytics event of a failing or slow handler and of a long wait for the connection.</summary>
     public const string INIT_FAILURE_EVENT_NAME = "ERR__initializationPhase_failure";
@@ -23,8 +23,6 @@ public sealed partial class AsyncSceneInitialization : Component
 
     private static readonly string?[] sectionNames =
         [null, "Loading", "Setup", "Registrations", "References", "LoadSave", "LoadSaveFileDependencies", "InitSave", "SavesLoaded", "Start", "PostStart"];
-
-    private static readonly ContextSlot<AsyncSceneInitialization?> instance = new("AsyncSceneInitialization.instance");
 
     /// <summary>Adds the operation's name to a handler's diagnostic name.</summary>
     public bool includeMethodNames = true;
@@ -42,7 +40,7 @@ public sealed partial class AsyncSceneInitialization : Component
     private int initGeneration;
 
     /// <summary>The initialiser created last, until it is destroyed; null when there is none.</summary>
-    public static AsyncSceneInitialization? Instance => instance.Value;
+    public static AsyncSceneInitialization? Instance => SceneInitialization.Current as AsyncSceneInitialization;
 
     /// <summary>The phase started last; None before the first.</summary>
     public InitPhase CurrentPhase => currentPhase;
@@ -56,7 +54,7 @@ public sealed partial class AsyncSceneInitialization : Component
 
     protected override void Awake()
     {
-        instance.Value = this;
+        SceneInitialization.Current = this;
         foreach (var (caller, handler) in LifetimeCallbacksSnapshot())
             RegisterCallback(caller, handler).Forget("Registering a lifetime phase handler");
     }
@@ -65,7 +63,7 @@ public sealed partial class AsyncSceneInitialization : Component
 
     protected override void OnDestroy()
     {
-        if (instance.Value == this) instance.Value = null;
+        if (SceneInitialization.Current == this) SceneInitialization.Current = null;
     }
 
     private string SceneName => GameObject.Scene?.Name ?? "";
@@ -149,7 +147,7 @@ public sealed partial class AsyncSceneInitialization : Component
     /// <summary>Forgets the lifetime handlers and the current initialiser, as a fresh process has them.</summary>
     internal static void ResetStaticState()
     {
-        instance.Value = null;
+        SceneInitialization.Current = null;
         lifetimeCallbacks.Value = [];
     }
 }

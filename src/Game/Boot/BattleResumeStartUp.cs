@@ -1,9 +1,12 @@
 using Questhold.Battle.Director;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
 using Questhold.Shop.Wallet;
+using Questhold.UI;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.Boot;
 
@@ -26,11 +29,19 @@ public static class BattleResumeStartUp
             }
             else if (phase == InitPhase.Start)
             {
-                ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.InitializeBattleFromSave();
+                ResumeSavedBattle(ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData);
             }
 
             return Task.CompletedTask;
         }).Forget("[BattleManager] Resume at start-up");
+    }
+
+    /// <summary>Resumes <paramref name="save"/>'s battle, if any, and switches the screens to it when it is still to be fought.</summary>
+    public static void ResumeSavedBattle(SaveData? save)
+    {
+        if (save?.InitializeBattleFromSave() == true)
+            ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ChangeState(UiSubState.OnlyBase, UiBaseState.Battle)
+                .Forget("[SaveData] To the resumed battle");
     }
 
     /// <summary>Lets the director pay a discarded record's owed grants through the backend, with the services registered now.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Questhold.Backend.Client;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Settings;
 using Questhold.Boot.Loading;
 using Questhold.Engine.Async;

@@ -1,5 +1,6 @@
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Inventory;
 
 namespace Questhold.Boot;

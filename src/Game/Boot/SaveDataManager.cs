@@ -5,6 +5,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Scenes;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests;
 using Questhold.Saves;
 using Questhold.Engine.Context;

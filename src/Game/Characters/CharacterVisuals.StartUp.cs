@@ -1,6 +1,6 @@
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using R3;
 
 namespace Questhold.Characters;
@@ -19,7 +19,7 @@ public partial class CharacterVisuals
 
     protected override void Start()
     {
-        if (AsyncSceneInitialization.Instance is not { } initialization) return;
+        if (SceneInitialization.Current is not { } initialization) return;
         _initHandler = InitAsync;
         initialization.RegisterCallback(this, _initHandler).Forget("[CharacterVisuals] Scene initialisation");
     }
@@ -45,7 +45,7 @@ public partial class CharacterVisuals
 
     private void StopStartUp()
     {
-        if (_initHandler != null) AsyncSceneInitialization.Instance?.UnregisterCallback(_initHandler);
+        if (_initHandler != null) SceneInitialization.Current?.UnregisterCallback(_initHandler);
         _initHandler = null;
     }
 }

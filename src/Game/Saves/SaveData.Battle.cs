@@ -156,21 +156,19 @@ public partial class SaveData
 
     /// <summary>
     /// Resumes the saved battle, if any: a trial saved without an active quest is dropped; otherwise the director
-    /// rebuilds it (not awaited) and the screens switch to the battle.
+    /// rebuilds it (not awaited). True when the resumed battle is still to be fought, so the screens switch to it.
     /// </summary>
-    public void InitializeBattleFromSave()
+    public bool InitializeBattleFromSave()
     {
-        if (TakeBattleToResume() is not { } snapshot) return;
+        if (TakeBattleToResume() is not { } snapshot) return false;
         if (ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true) is not { } director)
         {
             Log.Warning("[SaveData] A battle is saved but there is no battle director to resume it.");
-            return;
+            return false;
         }
 
         director.InitializeBattleFromSave(snapshot).Forget("[SaveData] Resuming the saved battle");
-        if (snapshot.currentState == BattleResult.Outcome.Unresolved)
-            ServiceLocator.Get<UI.IUiStateManager>(dontWarnIfMissing: true)?.ChangeState(UI.StateMachine.UiSubState.OnlyBase, UI.StateMachine.UiBaseState.Battle)
-                .Forget("[SaveData] To the resumed battle");
+        return snapshot.currentState == BattleResult.Outcome.Unresolved;
     }
 
     /// <summary>A party hero's record: initiative 0 when out of the turn order, its turn's and battle's use counts copied.</summary>

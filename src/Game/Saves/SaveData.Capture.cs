@@ -1,9 +1,9 @@
 using MessagePack;
 using Questhold.Backend.Platform;
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Time;
 using Questhold.Saves.Files;
 using Questhold.Saves.Format;
@@ -48,7 +48,7 @@ public partial class SaveData
     // force: capture again even in a frame that already captured.
     private bool CaptureAndWrite(bool requestCloud, bool force)
     {
-        if (AsyncSceneInitialization.Instance is { } init && init.CurrentPhase <= InitPhase.SavesLoadedAndReady && !IsFreshSave)
+        if (SceneInitialization.Current is { } init && init.CurrentPhase <= InitPhase.SavesLoadedAndReady && !IsFreshSave)
         {
             Log.Warning("Save Request before InitPhase.Start");
             return false;

@@ -1,4 +1,4 @@
-using Questhold.Engine.Context;
+using Questhold.Foundations.Services;
 #if DEVELOPMENT
 using Questhold.Engine.Objects;
 using R3;
@@ -16,10 +16,9 @@ public sealed class CheatCanvas : Component
 public static class CheatCanvas
 #endif
 {
-    private static readonly ContextSlot<bool> s_enabled = new("CheatCanvas.Enabled");
 #if DEVELOPMENT
-    /// <summary>Off unless a developer's test turns it on; nothing in the game does.</summary>
-    public static new bool Enabled { get => s_enabled.Value; set => s_enabled.Value = value; }
+    /// <summary>The cheat switch (<see cref="CheatSwitch"/>): off unless a developer's test turns it on; nothing in the game does.</summary>
+    public static new bool Enabled { get => CheatSwitch.Enabled; set => CheatSwitch.Enabled = value; }
 
     private readonly CompositeDisposable permanentBag = new();
     private readonly CompositeDisposable clearableBag = new();

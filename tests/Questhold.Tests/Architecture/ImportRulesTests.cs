@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Xml.Linq;
+using Questhold.Foundations.StartUp;
 
 namespace Questhold.Tests.Architecture;
 
@@ -30,19 +31,44 @@ public class ImportRulesTests
     [Theory]
     [InlineData("src/Game/Foundations/Time/Clock.cs", "using Questhold.Items;", "Foundations imports no other game folder")]
     [InlineData("src/Game/Foundations/Ids/Id.cs", "using static Questhold.Content.GameLibrary;", "Foundations imports no other game folder")]
+    [InlineData("src/Game/Foundations/Tasks/Jobs.cs", "class Jobs { global::Questhold.Battle.Simulation.CoreBattle? battle; }", "Foundations imports no other game folder")]
+    [InlineData("src/Game/Foundations/Tasks/Jobs.cs", "class Jobs { object Run() => Questhold.Battle.Director.BattleManager.Instance; }", "Foundations imports no other game folder")]
     [InlineData("src/Game/Items/Inventory/Bag.cs", "using Questhold.UI;", "the rules area Items does not import UI")]
+    [InlineData("src/Game/Battle/Simulation/Turn.cs", "class Turn { Questhold.UI.IUiStateManager? ui; }", "the rules area Battle does not import UI")]
+    [InlineData("src/Game/Battle/Simulation/Turn.cs", "class Turn { void End() => Questhold\n    .UI.StateMachine.UiSubState.Battle.ToString(); }", "the rules area Battle does not import UI")]
+    [InlineData("src/Game/Battle/Simulation/Turn.cs", "namespace Questhold.Battle.Simulation;\nclass Turn { UI.IUiStateManager? ui; }", "the rules area Battle does not import UI")]
+    [InlineData("src/Game/Saves/SaveData.cs", "namespace Questhold.Saves;\nclass S { void F() => UI.StateMachine.UiSubState.OnlyBase.ToString(); }", "Saves sits below the presentation and does not import UI")]
     [InlineData("src/Game/Battle/Simulation/Turn.cs", "using Questhold.Screens.Battle;", "the rules area Battle does not import Screens")]
-    [InlineData("src/Game/Town/Inn/Inn.cs", "using Board = Questhold.Boot.InitPhase;", "the rules area Town does not import Boot")]
+    [InlineData("src/Game/Town/Inn/Inn.cs", "using Board = Questhold.Boot.MainScene;", "the rules area Town does not import Boot")]
+    [InlineData("src/Game/Town/Inn/Inn.cs", "using Board = global::Questhold.Boot.Loading.IFadeManager;", "the rules area Town does not import Boot")]
+    [InlineData("src/Game/Town/Inn/Inn.cs", "global using Questhold.Boot;", "the rules area Town does not import Boot")]
     [InlineData("src/Game/Shop/Summoning/Pull.cs", "using Questhold.Art.Icons;", "the rules area Shop does not import Art")]
     [InlineData("src/Game/Quests/Quest.cs", "using Questhold.DevTools;", "the rules area Quests does not import DevTools")]
+    [InlineData("src/Game/Abilities/Ability.cs", "using Questhold.Engine.UI;", "the rules area Abilities does not use the engine's interface (Questhold.Engine.UI)")]
+    [InlineData("src/Game/Abilities/Ability.cs", "class A { Questhold.Engine.UI.Text.UiTextStyle? s; }", "the rules area Abilities does not use the engine's interface (Questhold.Engine.UI)")]
+    [InlineData("src/Game/Quests/Quest.cs", "using Questhold.Engine.Scenes;", "the rules area Quests does not use the engine's scenes (Questhold.Engine.Scenes)")]
+    [InlineData("src/Game/Battle/Director/Turns.cs", "using Questhold.Engine.Objects;\nclass T : Component { GameObject? figure; }", "the rules area Battle does not use the engine's scene objects beyond Component (Questhold.Engine.Objects)")]
+    [InlineData("src/Game/Content/Library.cs", "class L { Questhold.Engine.Objects.Transform? t; }", "the rules area Content does not use the engine's scene objects beyond Component (Questhold.Engine.Objects)")]
+    [InlineData("src/Game/Saves/SaveData.cs", "using Questhold.Screens;", "Saves sits below the presentation and does not import Screens")]
+    [InlineData("src/Game/Characters/Heroes/Party/Seats.cs", "using Questhold.UI;", "the rules area Characters does not import UI")]
+    [InlineData("src/Game/Characters/Heroes/Party/Seats.cs", "using Questhold.Engine.UI;", "the rules area Characters does not use the engine's interface (Questhold.Engine.UI)")]
+    [InlineData("src/Game/Saves/Account/Panel.cs", "using Questhold.Screens.Settings;", "Saves sits below the presentation and does not import Screens")]
+    [InlineData("src/Game/Backend/Client/Client.cs", "using Questhold.Screens;", "Backend sits below the presentation and does not import Screens")]
+    [InlineData("src/Game/Backend/Client/Client.cs", "class C { void F() => Questhold.Boot.InternetAvailabilityManager.ReportReachable(); }", "Backend sits below the presentation and does not import Boot")]
+    [InlineData("src/Game/Services/Audio/Music.cs", "using Questhold.UI.StateMachine;", "Services sits below the presentation and does not import UI")]
+    [InlineData("src/Game/Services/Audio/Music.cs", "using Questhold.Saves;\nusing Questhold.Screens.Title;", "Services sits below the presentation and does not import Screens")]
+    [InlineData("src/Game/Abilities/Ability.cs", "using Questhold.Backend.Client;", "Abilities sits below Backend and does not import it")]
+    [InlineData("src/Game/Economy/Price.cs", "class P { Questhold.Saves.SaveData? save; }", "Economy sits below Saves and does not import it")]
+    [InlineData("src/Game/Stats/Level.cs", "class L { Questhold.Services.Audio.IAudioManager? audio; }", "Stats sits below Services and does not import it")]
     [InlineData("src/Game/UI/Label.cs", "using Raylib_cs;", "the game never references Raylib")]
     [InlineData("src/Engine/UI/UiText.cs", "using Questhold.Foundations.Text;", "the engine holds no game code")]
+    [InlineData("src/Engine/UI/UiText.cs", "class U { Questhold.Items.ItemBase? i; }", "the engine holds no game code")]
     [InlineData("src/Engine.Raylib/RaylibWindow.cs", "using Questhold.Saves;", "the engine holds no game code")]
-    public void A_forbidden_import_is_named_with_its_file_and_rule(string path, string line, string rule)
+    public void A_forbidden_name_is_shown_with_its_file_and_rule(string path, string code, string rule)
     {
-        var violation = Assert.Single(ImportRules.Violations([(path, line + "\n\nnamespace X;\n")]));
+        var violation = Assert.Single(ImportRules.Violations([(path, code + "\n\nnamespace X;\n")]));
 
-        Assert.StartsWith(path + ": imports ", violation);
+        Assert.StartsWith(path + ": uses ", violation);
         Assert.EndsWith(rule, violation);
     }
 
@@ -50,34 +76,71 @@ public class ImportRulesTests
     [InlineData("src/Game/Items/Inventory/Bag.cs", "using Questhold.Characters.Heroes;")]
     [InlineData("src/Game/Foundations/Time/Clock.cs", "using Questhold.Engine.Loop;")]
     [InlineData("src/Game/Foundations/Time/Clock.cs", "using Questhold.Foundations.Ids;")]
+    [InlineData("src/Game/Foundations/Tasks/Jobs.cs", "// Questhold.Battle.Simulation.CoreBattle waits on these.\nclass Jobs { string S = \"Questhold.UI.IUiStateManager\"; }")]
+    [InlineData("src/Game/Foundations/Tasks/Jobs.cs", "/// <see cref=\"Questhold.Battle.Director.BattleManager\"/>\nclass Jobs { }")]
+    [InlineData("src/Game/Foundations/Collections/Bag.cs", "class Bag { List<int> Items = []; int Count => Items.Count; object UI => Items.GetRange(0, 1); }")]
     [InlineData("src/Game/Screens/Title/TitleScreen.cs", "using Questhold.UI;")]
-    [InlineData("src/Game/Battle/Playback/Stage.cs", "using Questhold.UI;")]
+    [InlineData("src/Game/Screens/Title/TitleScreen.cs", "using Questhold.Engine.UI;\nusing Questhold.Engine.Scenes;")]
+    [InlineData("src/Game/Battle/Playback/Stage.cs", "using Questhold.UI;\nusing Questhold.Engine.UI;")]
+    [InlineData("src/Game/Characters/Visuals/Rig.cs", "using Questhold.Engine.Objects;\nclass R { GameObject? g; Transform? t; }")]
+    [InlineData("src/Game/Battle/Director/Turns.cs", "using Questhold.Engine.Objects;\nclass T : Component { }")]
+    [InlineData("src/Game/Characters/Heroes/Party/Seats.cs", "using Questhold.Engine.Objects;\nclass S { GameObject? chair; Transform? anchor; }")]
+    [InlineData("src/Game/Battle/Director/Turns.cs", "using Questhold.Engine.Objects;\nclass T { string name = \"GameObject\"; }")]
     [InlineData("src/Game/UI/Label.cs", "using Questhold.Items;")]
+    [InlineData("src/Game/Items/Inventory/Bag.cs", "using Questhold.Saves;\nusing Questhold.Backend.Client;")]
+    [InlineData("src/Game/Services/Audio/Music.cs", "using Questhold.Saves;\nusing Questhold.Battle.Director;")]
+    [InlineData("src/Game/Boot/MainScene.cs", "using Questhold.Services.Audio;\nusing Questhold.Screens.Title;")]
     [InlineData("src/LocalBackend/Api/ApiRouter.cs", "using Questhold.Backend.Contracts.Inventory;")]
     [InlineData("src/Engine.Raylib/RaylibWindow.cs", "using Raylib_cs;")]
-    [InlineData("src/Game/World/DayCycle/LocationTimeOfDaySettings.cs", "using Questhold.UI.Camera;")]
-    public void Allowed_imports_and_listed_exceptions_pass(string path, string line) =>
-        Assert.Empty(ImportRules.Violations([(path, line + "\n")]));
+    public void Allowed_names_pass(string path, string code) =>
+        Assert.Empty(ImportRules.Violations([(path, code + "\n")]));
 
     [Fact]
-    public void An_exception_covers_only_its_own_file()
+    public void A_listed_exception_covers_only_its_own_file_and_names()
     {
-        var (file, import, _) = ImportRules.Exceptions[0];
+        var (file, names, _) = ImportRules.Exceptions[0];
 
-        Assert.Empty(ImportRules.Violations([(file, $"using {import};\n")]));
-        Assert.Single(ImportRules.Violations([(file.Replace(".cs", "Copy.cs"), $"using {import};\n")]));
+        Assert.Empty(ImportRules.Violations([(file, string.Concat(names.Select(n => $"using {n};\n")))]));
+        Assert.Single(ImportRules.Violations([(file.Replace(".cs", "Copy.cs"), $"using {names[0]};\n")]));
+        Assert.Single(ImportRules.Violations([(file, "using Questhold.DevTools;\n")]));
     }
 
     [Fact]
     public void Every_listed_exception_is_still_needed()
     {
-        var files = SourceFiles().ToDictionary(f => f.Path, f => f.Text);
+        var all = ImportRules.AllViolations(SourceFiles()).ToList();
 
-        foreach (var (file, import, _) in ImportRules.Exceptions)
-        {
-            Assert.True(files.TryGetValue(file, out var text), $"{file} is listed as an exception but does not exist.");
-            Assert.Contains($"using {import}", text);
-        }
+        var unneeded = ImportRules.Exceptions
+            .SelectMany(e => e.Names.Select(n => (e.File, Name: n)))
+            .Where(e => !all.Any(v => v.Path == e.File && (v.Name == e.Name || v.Name.StartsWith(e.Name + ".", StringComparison.Ordinal))))
+            .Select(e => $"{e.File} is listed as an exception for {e.Name} but no longer uses it.")
+            .ToList();
+        Assert.True(unneeded.Count == 0, string.Join("\n", unneeded));
+    }
+
+    [Fact]
+    public void Every_open_crossing_is_still_made()
+    {
+        var made = ImportRules.AllViolations(SourceFiles())
+            .Where(v => v.Rule.StartsWith("open crossing ", StringComparison.Ordinal))
+            .Select(v => (From: ImportRules.AreaOfPath(v.Path), To: v.Name.Split('.')[1]))
+            .ToHashSet();
+
+        var gone = ImportRules.OpenCrossings
+            .SelectMany(c => c.From.Select(area => (From: area, c.To)))
+            .Where(c => !made.Contains(c))
+            .Select(c => $"{c.From} no longer names {c.To}: take it off the open crossings.")
+            .ToList();
+        Assert.True(gone.Count == 0, string.Join("\n", gone));
+    }
+
+    [Fact]
+    public void Every_marked_presentation_part_exists()
+    {
+        var paths = SourceFiles().Select(f => f.Path).ToList();
+
+        foreach (var (part, _) in ImportRules.PresentationInsideRules.Concat(ImportRules.SceneObjectsInsideRules))
+            Assert.Contains(paths, p => p.StartsWith(part, StringComparison.Ordinal));
     }
 
     [Fact]

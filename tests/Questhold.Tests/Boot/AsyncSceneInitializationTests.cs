@@ -4,6 +4,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Performance;
 using Questhold.Foundations.Preferences;
+using Questhold.Foundations.StartUp;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot;

@@ -1,6 +1,7 @@
 using Questhold.Boot;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Scenes;
+using Questhold.Foundations.StartUp;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot;

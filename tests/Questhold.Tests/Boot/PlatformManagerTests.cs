@@ -2,6 +2,7 @@ using Questhold.Backend.Platform;
 using Questhold.Boot;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Preferences;
+using Questhold.Services.Analytics;
 using Questhold.Services.Platform;
 using Questhold.Tests.TestSupport;
 

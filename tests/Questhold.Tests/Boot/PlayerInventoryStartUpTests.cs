@@ -2,6 +2,7 @@ using Questhold.Backend.Transport;
 using Questhold.Boot;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
+using Questhold.Foundations.StartUp;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Boot;

@@ -9,6 +9,7 @@ using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests;
 using Questhold.Saves;
 using Questhold.Saves.Files;

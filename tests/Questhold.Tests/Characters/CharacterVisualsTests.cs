@@ -10,6 +10,7 @@ using Questhold.Characters.Visuals;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Physics;
 using Questhold.Engine.Rendering;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Equipment;
 using Questhold.Saves.Records.LevelUp;
 using Questhold.Tests.Characters.Visuals;

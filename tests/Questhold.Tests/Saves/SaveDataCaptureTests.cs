@@ -2,6 +2,7 @@ using Questhold.Boot;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Performance;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves;
 using Questhold.Saves.Files;
 using Questhold.Saves.Records.Heroes;

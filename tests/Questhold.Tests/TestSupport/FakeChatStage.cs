@@ -112,6 +112,15 @@ public sealed class FakeChatStage : IChatStage
     {
     }
 
+    /// <summary>How many times a line asked for the dialogue's screen.</summary>
+    public int DialogueEntered { get; private set; }
+
+    public Task EnterDialogue()
+    {
+        DialogueEntered++;
+        return Task.CompletedTask;
+    }
+
     public Task ShowBars()
     {
         BarsShown = true;

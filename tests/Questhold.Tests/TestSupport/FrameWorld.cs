@@ -1,4 +1,5 @@
 using Questhold.Boot;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests.Tutorial;
 using Questhold.UI.BottomBar;
 using R3;

@@ -4,6 +4,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Input.Actions;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Battle;
 using Questhold.Screens.Hero;
 using Questhold.UI;

@@ -7,6 +7,7 @@ using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Physics;
 using Questhold.Foundations.Services;
+using Questhold.Screens.Battle;
 using Questhold.UI;
 using R3;
 
@@ -33,6 +34,8 @@ public sealed class PlayerBattleWorld : IDisposable
         Director.RegisterServices();
         Director.BindReferences();
         ServiceLocator.Register<IUiStateManager>(Ui);
+        // The screens answer the director and the controller as the battle's composition has them do.
+        BattleScreensFollower.Follow(Director, Heroes);
         Director.BattleEndedAsObservable.Subscribe(Results.Add);
         Heroes.CharacterSelectableAsObservable.Subscribe(p => Selectable.Add((p.Character, p.IsSelectable)));
         Heroes.ManaCostPreviewAsObservable.Subscribe(p => ManaPreviews.Add(p.Cost));

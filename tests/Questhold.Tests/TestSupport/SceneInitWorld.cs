@@ -4,6 +4,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Preferences;
 using Questhold.Engine.Scenes;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Services.Analytics;
 
 namespace Questhold.Tests.TestSupport;

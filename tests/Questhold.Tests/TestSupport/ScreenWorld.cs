@@ -90,7 +90,7 @@ public sealed class ScreenWorld
         public Observable<Vector2> BattleClick => Observable.Empty<Vector2>();
         public Observable<Vector2> OnClicked => Observable.Empty<Vector2>();
         public Observable<bool> CycleTabPressed => Observable.Empty<bool>();
-        public Observable<int> TargetSelection => Observable.Empty<int>();
+        public Observable<int> TargetSelection { get; set; } = Observable.Empty<int>();
         public Observable<InputActionReference> BindingChanged => Observable.Empty<InputActionReference>();
         public Observable<Vector2> SubWorldMove => Observable.Empty<Vector2>();
         public Observable<bool> CharacterSheetNext => Observable.Empty<bool>();

@@ -7,6 +7,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
 using Questhold.Saves.Records.Town;

@@ -1,6 +1,7 @@
 using Questhold.Backend.Client;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Platform;
+using Questhold.Services.Analytics;
 
 namespace Questhold.Backend.Platform;
 
@@ -81,8 +82,8 @@ public sealed class DesktopPlatform : IPlatformIntegration, IPlatformLogin, IPla
     /// <summary>The local push stand-in's token, after the analytics dependency check; none when its dependencies are missing.</summary>
     public async Task<string?> GetDeviceTokenForPush()
     {
-        var status = await Boot.AnalyticsDependencyCheck.RunAsync();
-        if (status != Boot.DependencyStatus.Available)
+        var status = await AnalyticsDependencyCheck.RunAsync();
+        if (status != DependencyStatus.Available)
         {
             Log.Error($"Could not resolve all analytics dependencies: {status}");
             return null;

@@ -27,6 +27,7 @@ public partial class BattleManager
     private readonly Subject<Unit> buffAppliedToHero = new();
     private readonly Subject<SavingThrowObservableDetails> savingThrowDone = new();
     private readonly Subject<(int, int)> characterSpentMana = new();
+    private readonly Subject<Unit> startAskedWhileRunning = new();
 
     public Observable<BattleConfig> BattleStartingAsObservable => battleStarting;
     public Observable<BattleResult> BattleEndedAsObservable => battleEnded;
@@ -41,6 +42,9 @@ public partial class BattleManager
     public Observable<Unit> BuffAppliedToHeroAsObservable => buffAppliedToHero;
     public Observable<SavingThrowObservableDetails> SavingThrowDoneAsObservable => savingThrowDone;
     public Observable<(int Mana, int MaxMana)> CharacterSpentManaAsObservable => characterSpentMana;
+
+    /// <summary>A battle start was asked while a battle runs; the running one goes on, and the screens show it again.</summary>
+    public Observable<Unit> StartAskedWhileRunningAsObservable => startAskedWhileRunning;
 
     public void AnyActionUsed(ActionState actionState) => anyActionUsed.OnNext(actionState);
 

@@ -5,8 +5,8 @@ using Questhold.Characters;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Abilities;
+using Questhold.Foundations.Services;
 using Questhold.Stats;
-using Questhold.UI;
 
 namespace Questhold.Battle.Director;
 
@@ -78,7 +78,7 @@ public partial class BattleManager
     /// </summary>
     public void TakePartyDamage(float dmg, bool currentHitpoints)
     {
-        if (dmg <= 0 && !CheatCanvas.Enabled) return;
+        if (dmg <= 0 && !CheatSwitch.Enabled) return;
         var ownCore = false;
         if (coreBattle is not { IsRunning: true })
         {

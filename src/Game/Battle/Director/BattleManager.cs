@@ -10,9 +10,8 @@ using Questhold.Foundations.Services;
 using Questhold.Items.Grants;
 using Questhold.Saves;
 using Questhold.Services.Analytics;
-using Questhold.UI;
-using Questhold.UI.StateMachine;
 using Questhold.World.Locations;
+using R3;
 
 namespace Questhold.Battle.Director;
 
@@ -160,7 +159,7 @@ public partial class BattleManager : Component, IBattleManager, IBattleTurnView
         {
             if (IsBattleRunning)
             {
-                ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ChangeState(UiSubState.OnlyBase, UiBaseState.Battle).Forget(Tag + "Back to the battle");
+                startAskedWhileRunning.OnNext(Unit.Default);
                 return false;
             }
 

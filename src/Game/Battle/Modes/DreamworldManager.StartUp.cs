@@ -1,7 +1,7 @@
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
 using Questhold.Saves.Records.World;
@@ -11,11 +11,11 @@ namespace Questhold.Battle.Modes;
 // The dream world's part in its scene's start-up phases: it registers, then wakes the player from any dream the save kept.
 public sealed partial class DreamworldManager
 {
-    private AsyncSceneInitialization? initialization;
+    private ISceneInitialization? initialization;
 
     protected override void Awake()
     {
-        initialization = AsyncSceneInitialization.Instance;
+        initialization = SceneInitialization.Current;
         initialization?.RegisterCallback(this, InitAsync).Forget("Registering the dream world");
     }
 

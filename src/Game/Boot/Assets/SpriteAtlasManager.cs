@@ -5,6 +5,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Assets;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 
 namespace Questhold.Boot.Assets;
 

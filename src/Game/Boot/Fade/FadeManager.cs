@@ -8,6 +8,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Text;
 
 namespace Questhold.Boot.Fade;

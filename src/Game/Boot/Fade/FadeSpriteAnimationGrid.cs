@@ -7,6 +7,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.UI.Scaling;
 using R3;
 

@@ -2,7 +2,6 @@ using Questhold.Abilities;
 using Questhold.Battle.Setup;
 using Questhold.Content;
 using Questhold.Content.Palette;
-using Questhold.Engine.Objects;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -323,12 +322,6 @@ public interface ICharacterManager : ILocatableService
 
     /// <summary>Buys an outer chair after asking the player; true when it was bought (false by default).</summary>
     Task<bool> PurchaseChair(int slotNumber) => Task.FromResult(false);
-
-    /// <summary>The anchor of a seat in the active layout; null for an index outside the anchors.</summary>
-    Transform? GetHeroSlot(int seatIndex) => null;
-
-    /// <summary>The anchor where the hero with that placement count will sit; null past the order.</summary>
-    Transform? GetChairFromHeroCount(int heroCount) => null;
 
     /// <summary>Plays the beam of a hero appearing in or leaving a seat; nothing by default.</summary>
     void PlaySeatChangeEffect(int seatIndex, bool appear)

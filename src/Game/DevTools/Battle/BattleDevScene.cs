@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Battle.Hud;
 using System.Numerics;
 using Questhold.Backend.Client;
@@ -410,7 +411,7 @@ public sealed class BattleDevScene : Component
         if (save?.battleData is { } saved && BattleManager.HoldsOnlyOwedGrants(saved)) await Director.InitializeBattleFromSave(saved);
         else if (save?.battleData is { currentState: not BattleResult.Outcome.Unresolved })
         {
-            save.InitializeBattleFromSave();
+            BattleResumeStartUp.ResumeSavedBattle(save);
             return;
         }
 

@@ -7,6 +7,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves;
 using R3;
 
@@ -83,7 +84,7 @@ public sealed class DebugStartBattle : Component
         {
             if (save.battleData is { currentState: BattleResult.Outcome.Unresolved })
             {
-                save.InitializeBattleFromSave();
+                BattleResumeStartUp.ResumeSavedBattle(save);
                 return true;
             }
 

@@ -12,6 +12,7 @@ using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests;
 using Questhold.Services.Device;
 using R3;

@@ -17,6 +17,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Inventory;
 using Questhold.Quests;
 using Questhold.Saves;

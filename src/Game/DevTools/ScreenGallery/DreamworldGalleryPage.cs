@@ -10,6 +10,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves;
 using Questhold.Screens.Battle.Dreamworld;
 using Questhold.Screens.Table;

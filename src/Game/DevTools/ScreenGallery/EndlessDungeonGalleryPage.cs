@@ -6,6 +6,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves;
 using Questhold.Saves.Records.World;
 using Questhold.Screens.Battle.EndlessDungeon;

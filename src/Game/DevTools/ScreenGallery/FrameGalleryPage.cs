@@ -6,6 +6,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Scenes;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Shop.Wallet;
 using Questhold.UI.BottomBar;
 using Questhold.UI.TopBar;

@@ -6,6 +6,7 @@ using Questhold.Content.Palette;
 using Questhold.Engine.UI;
 using Questhold.Screens.Events;
 using Questhold.Screens.Inventory.ItemViews;
+using Questhold.Foundations.StartUp;
 using Questhold.UI.Popups;
 using Questhold.UI.RewardEntries;
 using Questhold.Economy;

@@ -8,6 +8,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.Foundations.StartUp;
 using Questhold.UI.Popups;
 
 namespace Questhold.DevTools.ScreenGallery;

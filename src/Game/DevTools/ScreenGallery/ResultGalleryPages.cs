@@ -8,6 +8,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Grants;
 using Questhold.Screens.Battle.Result;
 

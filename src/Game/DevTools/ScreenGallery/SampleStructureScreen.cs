@@ -7,6 +7,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Town.Structures;
 using Questhold.Town.Structures;
 using Questhold.UI.Animations;

@@ -10,6 +10,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Grants;
 using Questhold.Quests;
 using Questhold.Screens.Battle;

@@ -8,6 +8,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests.Dialogue;
 using Questhold.Saves;
 using Questhold.Screens.Battle;

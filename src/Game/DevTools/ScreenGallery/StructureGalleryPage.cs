@@ -7,6 +7,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves;
 using Questhold.Saves.Records.Town;
 using Questhold.Screens.Town;

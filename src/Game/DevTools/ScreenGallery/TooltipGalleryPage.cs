@@ -8,6 +8,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
+using Questhold.Foundations.StartUp;
 using Questhold.Items;
 using Questhold.Items.Consumables;
 using Questhold.Items.Equipment;

@@ -6,6 +6,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Town;
 using Questhold.UI.StateMachine;
 using Questhold.World.Locations;

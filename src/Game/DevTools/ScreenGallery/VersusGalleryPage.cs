@@ -12,6 +12,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Equipment;
 using Questhold.DevTools.Balance;
 using Questhold.Engine.Logging;

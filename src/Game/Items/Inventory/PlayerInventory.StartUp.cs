@@ -4,6 +4,7 @@ using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 
 namespace Questhold.Items.Inventory;
 

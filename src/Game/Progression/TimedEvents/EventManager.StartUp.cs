@@ -1,16 +1,16 @@
-using Questhold.Boot;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Assets;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 
 namespace Questhold.Progression.TimedEvents;
 
 // The live events' part in their scene's start-up phases.
 public sealed partial class EventManager
 {
-    private AsyncSceneInitialization? initialization;
+    private ISceneInitialization? initialization;
 
     /// <summary>The registration with the scene's initialiser; null before Start or without an initialiser.</summary>
     public Task? Registration { get; private set; }
@@ -20,7 +20,7 @@ public sealed partial class EventManager
 
     protected override void Start()
     {
-        initialization = AsyncSceneInitialization.Instance;
+        initialization = SceneInitialization.Current;
         if (initialization == null) return;
         Registration = initialization.RegisterCallback(this, InitAsync);
         Registration.Forget("Registering the live events");

@@ -7,8 +7,6 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Randomness;
 using Questhold.Foundations.Services;
-using Questhold.UI;
-using Questhold.UI.StateMachine;
 using Questhold.World.Locations;
 using R3;
 
@@ -19,8 +17,7 @@ public sealed partial class ChatManager
 {
     private async Task EnterLine(IChat chat, CancellationToken token)
     {
-        var ui = ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
-        if (ui != null) await ui.ChangeState(UiSubState.Chat, UiBaseState.Null, false, false, 0);
+        await stage!.EnterDialogue();
         if (windowVisible) windowShownForLine = liveLine;
         token.ThrowIfCancellationRequested();
         stage!.SetMood(Enum.IsDefined(chat.GmMood) ? chat.GmMood : Logged(chat.GmMood));

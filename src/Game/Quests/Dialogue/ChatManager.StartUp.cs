@@ -1,7 +1,6 @@
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
-using Questhold.UI.BackRouting;
+using Questhold.Foundations.StartUp;
 using R3;
 
 namespace Questhold.Quests.Dialogue;
@@ -9,11 +8,11 @@ namespace Questhold.Quests.Dialogue;
 // The dialogue's part in its scene's start-up phases.
 public sealed partial class ChatManager
 {
-    private AsyncSceneInitialization? initialization;
+    private ISceneInitialization? initialization;
 
     private void RegisterStartUp()
     {
-        initialization = AsyncSceneInitialization.Instance;
+        initialization = SceneInitialization.Current;
         initialization?.RegisterCallback(this, InitAsync).Forget("Registering the dialogue");
     }
 
@@ -22,7 +21,7 @@ public sealed partial class ChatManager
         if (initialization is { IsDestroyed: false }) initialization.UnregisterCallback(InitAsync);
     }
 
-    /// <summary>Registers the service; once the services are there follows the game's pause.</summary>
+    /// <summary>Registers the service.</summary>
     public Task InitAsync(InitPhase phase)
     {
         switch (phase)
@@ -30,19 +29,17 @@ public sealed partial class ChatManager
             case InitPhase.Registrations:
                 ServiceLocator.Register<IChatManager>(this);
                 break;
-            case InitPhase.References:
-                FollowPause(ServiceLocator.Get<IPauseManager>(dontWarnIfMissing: true));
-                break;
         }
 
         return Task.CompletedTask;
     }
 
-    /// <summary>Pauses the typing, timers and the speaker's animations while <paramref name="pause"/> pauses the game.</summary>
-    public void FollowPause(IPauseManager? pause)
+    /// <summary>Pauses the typing, timers and the speaker's animations at each <paramref name="paused"/> until the next <paramref name="resumed"/>.</summary>
+    public void FollowPause(Observable<Unit> paused, Observable<Unit> resumed)
     {
-        if (pause == null) return;
-        pause.PauseEnabledObservable.Subscribe(_ => Pause()).AddTo(disposeBag);
-        pause.PauseDisabledObservable.Subscribe(_ => Resume()).AddTo(disposeBag);
+        ArgumentNullException.ThrowIfNull(paused);
+        ArgumentNullException.ThrowIfNull(resumed);
+        paused.Subscribe(_ => Pause()).AddTo(disposeBag);
+        resumed.Subscribe(_ => Resume()).AddTo(disposeBag);
     }
 }

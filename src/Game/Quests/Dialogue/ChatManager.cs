@@ -2,8 +2,6 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
 using Questhold.Services.Audio;
-using Questhold.UI;
-using Questhold.UI.BackRouting;
 using R3;
 
 namespace Questhold.Quests.Dialogue;
@@ -13,12 +11,15 @@ namespace Questhold.Quests.Dialogue;
 /// the line's mood, NPC figures stand beside the table, the bubble moves over the speaker and types the text, and
 /// the line waits for a click (plain lines) or for its timers and animations (cinematic lines).
 /// </summary>
-public sealed partial class ChatManager : Component, IChatManager, IButtonListener
+public sealed partial class ChatManager : Component, IChatManager
 {
     /// <summary>Clicks closer together than this count as one.</summary>
     public const int ClickThrottleMilliseconds = 25;
 
     private readonly Subject<Unit> chatClickedSubject = new();
+    private readonly Subject<Unit> singleLineEnded = new();
+    private readonly Subject<Unit> lineStarted = new();
+    private readonly Subject<Unit> lineEnded = new();
     private readonly Dictionary<SpeakerPosition, (Foundations.Ids.NpcID? Id, NpcInstance? Figure)> npcs = [];
     private readonly CompositeDisposable disposeBag = new();
     private ISpeaker? currentSpeaker;
@@ -52,6 +53,15 @@ public sealed partial class ChatManager : Component, IChatManager, IButtonListen
 
     /// <summary>The speaker of the current line; null for none.</summary>
     public ISpeaker? CurrentSpeaker => currentSpeaker;
+
+    /// <summary>A line starts playing; from now until it ends the back and submit inputs advance it.</summary>
+    public Observable<Unit> LineStartedAsObservable => lineStarted;
+
+    /// <summary>A line ended, played out or cancelled; one for each start.</summary>
+    public Observable<Unit> LineEndedAsObservable => lineEnded;
+
+    /// <summary>A line played on its own to be hidden after it has ended; the interface returns to its base.</summary>
+    public Observable<Unit> SingleLineEndedAsObservable => singleLineEnded;
 
     /// <summary>The tracker of the current scene; null before the first line.</summary>
     public ChatAnalyticsTracker? Analytics => _analytics;
@@ -108,8 +118,7 @@ public sealed partial class ChatManager : Component, IChatManager, IButtonListen
         chatCts = cts;
         var token = cts.Token;
         liveLine++;
-        var buttons = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
-        buttons?.AddListener(this);
+        lineStarted.OnNext(Unit.Default);
         try
         {
             if (isFirstChat || _analytics == null) _analytics = new ChatAnalyticsTracker(() => Loop != null ? Time.UnscaledTimeAsDouble : 0);
@@ -125,14 +134,14 @@ public sealed partial class ChatManager : Component, IChatManager, IButtonListen
         }
         finally
         {
-            buttons?.RemoveListener(this);
+            lineEnded.OnNext(Unit.Default);
         }
     }
 
     public async Task PlayChatWait(IChat chat, bool autoHide)
     {
         await PlayChat(chat, false, false);
-        if (autoHide) ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ChangeToBaseUnlessSuperseded().Forget("Leaving the dialogue after a single line");
+        if (autoHide) singleLineEnded.OnNext(Unit.Default);
     }
 
     protected override void Awake() => RegisterStartUp();

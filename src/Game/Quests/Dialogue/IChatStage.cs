@@ -57,6 +57,9 @@ public interface IChatStage
 
     void DestroyEmote(object emote);
 
+    /// <summary>Brings the interface to the dialogue's screen before a line shows; completes when it is there.</summary>
+    Task EnterDialogue();
+
     Task ShowBars();
 
     Task HideBars();

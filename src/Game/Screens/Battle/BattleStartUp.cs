@@ -8,6 +8,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
 using Questhold.Screens.Battle.Result;
@@ -39,6 +40,7 @@ public static class BattleStartUp
         var drops = director.GameObject.AddComponent(new Drops.BattleDropVisualizer { Renderer = renderer }.WithDefaultTemplates());
         foreach (var missing in drops.MissingTemplates()) Log.Error("[Drops] " + missing);
         director.DropDisplay = drops;
+        BattleScreensFollower.Follow(director, heroController as HeroController);
         var result = BattleResultCanvas.Create(scene, renderer, null);
         // The location's own fights are set up on the creation screen, which the town menu's battle button opens.
         Creation.BattleCreationCanvas.Create(scene, initialization, renderer);

@@ -7,7 +7,10 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Assets;
+using Questhold.Foundations.Services;
 using Questhold.Quests.Dialogue;
+using Questhold.UI;
+using Questhold.UI.StateMachine;
 using Questhold.UI.Widgets;
 using R3;
 
@@ -82,10 +85,19 @@ public sealed class ChatStageView : Component, IChatStage
             stage.NpcSpots[SpeakerPosition.Enemy1 + i] = new Vector2(-80 + 40 * i, 30);
         }
 
-        return root.AddComponent(new ChatManager { stage = stage });
+        var chat = root.AddComponent(new ChatManager { stage = stage });
+        DialogueScreensFollower.Follow(chat);
+        return chat;
     }
 
     public Observable<Unit> BubbleClicked => clicked;
+
+    /// <summary>Moves the interface to the dialogue state; at once without a state machine.</summary>
+    public async Task EnterDialogue()
+    {
+        if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } ui)
+            await ui.ChangeState(UiSubState.Chat, UiBaseState.Null, false, false, 0);
+    }
 
     public float RevealProgress => fullText.Length == 0 ? 1 : Math.Clamp(revealed / fullText.Length, 0, 1);
 

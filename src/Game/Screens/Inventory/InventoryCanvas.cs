@@ -11,6 +11,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Text;
 using Questhold.Items;
 using Questhold.Items.Consumables;

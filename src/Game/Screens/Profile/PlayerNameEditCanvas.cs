@@ -9,6 +9,7 @@ using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Text;
 using Questhold.Screens.Settings;
 using Questhold.UI.BackRouting;

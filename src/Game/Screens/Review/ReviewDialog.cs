@@ -7,6 +7,7 @@ using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Popups;
 

@@ -6,6 +6,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
+using Questhold.Foundations.StartUp;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Popups;
 using Questhold.UI.Widgets;

@@ -4,6 +4,7 @@ using Questhold.Characters.Heroes.Party;
 using Questhold.Engine.Async;
 using Questhold.Engine.Scenes;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.UI.Input;
 using Questhold.UI.Tooltips;
 using Questhold.UI;

@@ -10,6 +10,7 @@ using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests.Tutorial;
 using Questhold.Shop.Summoning;
 using Questhold.UI.BottomBar;

@@ -4,7 +4,6 @@ using Questhold.Backend.Environments;
 using Questhold.Backend.Session;
 using Questhold.Backend.TitleData;
 using Questhold.Backend.Transport;
-using Questhold.Boot;
 using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.Economy;
@@ -14,6 +13,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Time;
 using Questhold.Quests;
 using Questhold.Saves;
@@ -80,7 +80,7 @@ public sealed class AnalyticsManager : Component
     {
         if (IsDestroyed || registered) return;
         registered = true;
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[AnalyticsManager] Registering the phase handler");
+        SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget("[AnalyticsManager] Registering the phase handler");
     }
 
     protected override void OnDestroy()

@@ -1,9 +1,9 @@
 using Questhold.Backend.Client;
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Shop.Wallet;
 using R3;
 using Questhold.Engine.Context;
@@ -30,7 +30,7 @@ public sealed class PlayerStatisticsManager : Component, IPlayerStatisticsManage
     {
         if (registered) return;
         registered = true;
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[PlayerStatisticsManager] Registering the phase handler");
+        SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget("[PlayerStatisticsManager] Registering the phase handler");
     }
 
     public Task InitAsync(InitPhase phase)

@@ -1,7 +1,6 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.TitleData;
 using Questhold.Backend.Transport;
-using Questhold.Boot;
 using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
@@ -9,6 +8,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Progression.DailyRewards;
 using Questhold.Progression.TimedEvents;
 using Questhold.Quests.Dialogue;
@@ -57,7 +57,7 @@ public sealed class MessageOfTheDayManager : Component
     {
         if (registered) return;
         registered = true;
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, Init).Forget("[MessageOfTheDayManager] Registering the phase handler");
+        SceneInitialization.Current?.RegisterCallback(this, Init).Forget("[MessageOfTheDayManager] Registering the phase handler");
     }
 
     /// <summary>The scene initialiser's phase handler.</summary>

@@ -1,10 +1,11 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Environments;
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
 using Questhold.Engine.Context;
+using Questhold.Foundations.StartUp;
+using Questhold.Services.Analytics;
 using EngineLog = Questhold.Engine.Logging.Log;
 
 namespace Questhold.Services.Crashes;
@@ -78,7 +79,7 @@ public sealed class CrashlyticsManager : Component, ICrashlyticsManager
         if (IsDestroyed || registered) return;
         registered = true;
         InitializeAsync().Forget("[Crashlytics] Initialising");
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[Crashlytics] Registering the phase handler");
+        SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget("[Crashlytics] Registering the phase handler");
     }
 
     protected override void OnDestroy()

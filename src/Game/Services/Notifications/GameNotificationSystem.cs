@@ -1,10 +1,10 @@
 using Questhold.Backend.Environments;
 using Questhold.Backend.Platform;
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Time;
 using R3;
 
@@ -83,7 +83,7 @@ public sealed class GameNotificationSystem : Component, IGameNotificationSystem
         if (IsDestroyed || registered) return;
         registered = true;
         Initialize([MainChannel]);
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[GameNotificationSystem] Registering the phase handler");
+        SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget("[GameNotificationSystem] Registering the phase handler");
     }
 
     private Task InitAsync(InitPhase phase)

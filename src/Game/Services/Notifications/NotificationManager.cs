@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Questhold.Backend.Client;
-using Questhold.Boot;
 using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.Economy;
@@ -11,6 +10,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Time;
 using Questhold.Progression.DailyQuests;
 using Questhold.Progression.TimedEvents;
@@ -75,7 +75,7 @@ public sealed class NotificationManager : Component, INotificationManager
     {
         if (registered) return;
         registered = true;
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[NotificationManager] Registering the phase handler");
+        SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget("[NotificationManager] Registering the phase handler");
     }
 
     protected override void OnDestroy()

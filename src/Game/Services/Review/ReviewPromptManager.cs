@@ -2,13 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Questhold.Backend.Platform;
 using Questhold.Battle.Director;
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests;
 using Questhold.Saves;
 using Questhold.Services.Device;
@@ -64,7 +64,7 @@ public sealed class ReviewPromptManager : Component, IReviewPromptManager
     {
         if (registered) return;
         registered = true;
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[ReviewPromptManager] Registering the phase handler");
+        SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget("[ReviewPromptManager] Registering the phase handler");
     }
 
     protected override void OnDestroy() => disposeBag.Dispose();

@@ -1,8 +1,8 @@
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Time;
 using R3;
 
@@ -19,7 +19,7 @@ public sealed class TimerManager : Component, ITimerManager
 
     private readonly List<TimerItem> timers = [];
     private readonly CancellationTokenSource destroyed = new();
-    private AsyncSceneInitialization? initialization;
+    private ISceneInitialization? initialization;
 
     /// <summary>The registration with the scene's initialiser; null before Start or without an initialiser.</summary>
     public Task? Registration { get; private set; }
@@ -48,7 +48,7 @@ public sealed class TimerManager : Component, ITimerManager
 
     protected override void Start()
     {
-        initialization = AsyncSceneInitialization.Instance;
+        initialization = SceneInitialization.Current;
         if (initialization == null) return;
         Registration = initialization.RegisterCallback(this, InitAsync);
         Registration.Forget("Registering the named timers");

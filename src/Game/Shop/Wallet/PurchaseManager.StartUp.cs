@@ -1,21 +1,21 @@
 using Questhold.Backend.Client;
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 
 namespace Questhold.Shop.Wallet;
 
 // The wallet's part in its scene's start-up phases.
 public sealed partial class PurchaseManager
 {
-    private AsyncSceneInitialization? initialization;
+    private ISceneInitialization? initialization;
 
     /// <summary>The registration with the scene's initialiser; null before Start or without an initialiser.</summary>
     public Task? Registration { get; private set; }
 
     protected override void Start()
     {
-        initialization = AsyncSceneInitialization.Instance;
+        initialization = SceneInitialization.Current;
         if (initialization == null) return;
         Registration = initialization.RegisterCallback(this, InitAsync);
         Registration.Forget("Registering the wallet's start-up");

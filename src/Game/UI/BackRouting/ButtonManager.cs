@@ -2,6 +2,7 @@ using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using R3;
 
 namespace Questhold.UI.BackRouting;

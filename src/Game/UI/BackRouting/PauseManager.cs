@@ -2,6 +2,7 @@ using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Settings;
 using R3;
 

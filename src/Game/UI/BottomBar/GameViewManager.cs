@@ -6,6 +6,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests.Tutorial;
 using Questhold.Shop.Wallet;
 using Questhold.UI.Bars;

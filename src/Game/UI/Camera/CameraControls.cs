@@ -9,6 +9,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Town;
 using R3;
 using Questhold.Engine.Context;

@@ -8,6 +8,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Battle.Hud;
 using R3;
 using Questhold.Engine.Context;

@@ -8,6 +8,7 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Assets;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Scenes;
+using Questhold.Foundations.StartUp;
 
 namespace Questhold.UI.Localization;
 

@@ -1,6 +1,7 @@
 using Questhold.Boot;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
+using Questhold.Foundations.StartUp;
 using R3;
 
 namespace Questhold.UI.ScreenBase;

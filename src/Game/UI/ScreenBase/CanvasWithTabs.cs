@@ -4,6 +4,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Services.Audio;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Widgets;

@@ -5,6 +5,7 @@ using Questhold.Boot.Loading;
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;

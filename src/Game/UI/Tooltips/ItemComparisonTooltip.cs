@@ -3,6 +3,7 @@ using Questhold.Boot;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.UI.Input;

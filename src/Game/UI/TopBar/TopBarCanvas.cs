@@ -5,6 +5,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Shop;
 using Questhold.Shop.Wallet;
 using Questhold.UI.BackRouting;

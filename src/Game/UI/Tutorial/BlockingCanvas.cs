@@ -5,6 +5,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.UI.Widgets;
 using Questhold.UI.Animations;
 using R3;

@@ -6,6 +6,7 @@ using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests.Tutorial;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Bars;

@@ -1,6 +1,6 @@
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using R3;
 
 namespace Questhold.World.DayCycle;
@@ -8,11 +8,11 @@ namespace Questhold.World.DayCycle;
 // The time of day's part in its scene's start-up phases.
 public sealed partial class TimeOfDayManager
 {
-    private AsyncSceneInitialization? initialization;
+    private ISceneInitialization? initialization;
 
     private void RegisterStartUp()
     {
-        initialization = AsyncSceneInitialization.Instance;
+        initialization = SceneInitialization.Current;
         initialization?.RegisterCallback(this, InitAsync).Forget("Registering the time of day");
     }
 

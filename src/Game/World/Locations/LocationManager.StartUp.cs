@@ -1,9 +1,9 @@
-using Questhold.Boot;
 using Questhold.Boot.Loading;
 using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests.Graph;
 using Questhold.Quests.Parts;
 using Questhold.Saves;
@@ -13,11 +13,11 @@ namespace Questhold.World.Locations;
 // The location's part in its scene's start-up phases: the map's locations of completed quests, then the saved place.
 public sealed partial class LocationManager
 {
-    private AsyncSceneInitialization? initialization;
+    private ISceneInitialization? initialization;
 
     private void RegisterStartUp()
     {
-        initialization = AsyncSceneInitialization.Instance;
+        initialization = SceneInitialization.Current;
         initialization?.RegisterCallback(this, InitAsync).Forget("Registering the location");
     }
 

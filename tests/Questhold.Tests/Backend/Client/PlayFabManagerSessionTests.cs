@@ -4,6 +4,7 @@ using Questhold.Backend.Transport;
 using Questhold.Boot;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Preferences;
+using Questhold.Foundations.StartUp;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Backend.Client;

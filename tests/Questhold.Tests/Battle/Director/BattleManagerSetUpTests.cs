@@ -4,8 +4,11 @@ using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
+using Questhold.Screens.Battle;
 using Questhold.Services.Analytics;
 using Questhold.Tests.TestSupport;
+using Questhold.UI;
 using R3;
 
 namespace Questhold.Tests.Battle.Director;
@@ -55,20 +58,29 @@ public sealed class BattleManagerSetUpTests : IDisposable
     }
 
     [Fact]
-    public void A_second_start_while_a_battle_runs_changes_nothing_and_starts_no_second_loop()
+    public void A_second_start_while_a_battle_runs_changes_nothing_starts_no_second_loop_and_brings_the_battle_screens_back()
     {
+        var ui = new FakeUiStateManager();
+        ServiceLocator.Register<IUiStateManager>(ui);
+        using var follower = BattleScreensFollower.Follow(_world.Director, null);
+        var asked = 0;
+        using var _ = _world.Director.StartAskedWhileRunningAsObservable.Subscribe(_ => asked++);
         _world.SeatParty();
         _world.Party.Hold = static _ => true;
         _world.Enemies.Hold = static _ => true;
         Assert.True(_world.Start(_world.Config()));
         var core = _world.Director.CoreBattle;
         var loop = _world.Director.PlaybackLoop;
+        Assert.Equal(0, asked);
+        Assert.DoesNotContain(ui.Calls, c => c.StartsWith("ChangeState(OnlyBase, Battle", StringComparison.Ordinal));
 
         Assert.False(_world.Start(_world.Config(3)));
 
         Assert.Same(core, _world.Director.CoreBattle);
         Assert.Same(loop, _world.Director.PlaybackLoop);
         Assert.Single(_world.Started);
+        Assert.Equal(1, asked);
+        Assert.Single(ui.Calls, "ChangeState(OnlyBase, Battle, False, False, 0)");
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Questhold.Battle.Simulation;
 using Questhold.Characters;
 using Questhold.DevTools.Battle;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.StartUp;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.DevTools.Battle;
@@ -22,7 +23,7 @@ public sealed class DebugStartBattleTests : IDisposable
         {
             startAutomatically = false, enemyCharacters = _world.Config(enemies: 2).enemyChars,
         });
-        _starter.InitAsync(Questhold.Boot.InitPhase.References);
+        _starter.InitAsync(Questhold.Foundations.StartUp.InitPhase.References);
     }
 
     public void Dispose() => _world.Dispose();

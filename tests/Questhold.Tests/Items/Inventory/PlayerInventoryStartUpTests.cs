@@ -2,6 +2,7 @@ using Questhold.Backend.Transport;
 using Questhold.Boot;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Tests.TestSupport;
 using R3;
 

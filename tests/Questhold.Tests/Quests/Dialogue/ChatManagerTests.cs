@@ -5,6 +5,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Quests.Dialogue;
+using Questhold.Screens.Dialogue;
 using Questhold.Services.Audio;
 using Questhold.Tests.TestSupport;
 using Questhold.UI;
@@ -36,6 +37,7 @@ public sealed class ChatManagerTests : IDisposable
         ServiceLocator.Register<ILocationManager>(_location);
         ServiceLocator.Register<ICharacterManager>(new BattleFixtures.FakeCharacterManager());
         _chat = _loop.Scene.CreateGameObject("Chat").AddComponent(new ChatManager { stage = _stage });
+        DialogueScreensFollower.Follow(_chat);
         _loop.Step();
         _chat.SetWindowVisible(true);
     }
@@ -127,7 +129,7 @@ public sealed class ChatManagerTests : IDisposable
     public void A_duration_stands_still_while_the_game_is_paused()
     {
         var pause = new FakePause();
-        _chat.FollowPause(pause);
+        _chat.FollowPause(pause.PauseEnabledObservable, pause.PauseDisabledObservable);
         var line = Play(Cinematic(body: 2, duration: 2000, visibility: NpcChatVisibility.BecomeVisible, at: SpeakerPosition.NPCLeft, npc: Actor), first: true);
         _loop.Step(0.1, 10);
         pause.Pause();
@@ -316,10 +318,12 @@ public sealed class ChatManagerTests : IDisposable
     }
 
     [Fact]
-    public void Each_line_moves_the_interface_to_the_dialogue_state()
+    public void Each_line_asks_the_stage_for_the_dialogue_screen_first()
     {
         Play(Line());
-        Assert.Contains("ChangeState(Chat, Null, False, False, 0)", _ui.Calls);
+        Assert.Equal(1, _stage.DialogueEntered);
+        Play(Line("Again."));
+        Assert.Equal(2, _stage.DialogueEntered);
     }
 
     [Fact]

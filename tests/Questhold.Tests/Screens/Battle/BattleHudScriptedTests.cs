@@ -1,3 +1,4 @@
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Battle.Hud;
 using System.Numerics;
 using Questhold.Abilities;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Questhold.Engine.UI;
+using Questhold.Foundations.Services;
 using Questhold.Quests.Dialogue;
 using Questhold.Screens.Dialogue;
 using Questhold.Tests.TestSupport;
+using Questhold.UI;
 
 namespace Questhold.Tests.Screens.Dialogue;
 
@@ -82,6 +84,20 @@ public sealed class ChatStageViewTests
         Assert.Equal(new Vector2(40, -180), _stage.Bubble!.AnchoredPosition);
         _stage.MoveBubble(SpeakerPosition.Hero3, Vector2.Zero);
         Assert.Equal(new Vector2(120, -90), _stage.Bubble.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Entering_the_dialogue_moves_the_interface_to_the_dialogue_state()
+    {
+        var loop = CharacterFixtures.ServicesLoop();
+        var ui = new FakeUiStateManager();
+        ServiceLocator.Register<IUiStateManager>(ui);
+        var stage = loop.Scene.CreateGameObject("Stage").AddComponent<ChatStageView>();
+
+        var entered = stage.EnterDialogue();
+
+        Assert.True(entered.IsCompletedSuccessfully);
+        Assert.Equal(["ChangeState(Chat, Null, False, False, 0)"], ui.Calls);
     }
 
     [Fact]

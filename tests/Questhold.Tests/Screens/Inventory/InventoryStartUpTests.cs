@@ -2,6 +2,7 @@ using Questhold.Boot;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Performance;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Inventory;
 using Questhold.Screens.Inventory;
 using Questhold.Tests.TestSupport;

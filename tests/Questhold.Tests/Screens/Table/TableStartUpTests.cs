@@ -4,6 +4,7 @@ using Questhold.Characters.Heroes.Party;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Performance;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves;
 using Questhold.Screens.Table;
 using Questhold.Tests.TestSupport;

@@ -7,6 +7,7 @@ using Questhold.Characters.Heroes;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.LocalBackend.Faults;
 using Questhold.Saves;
 using Questhold.Services.Analytics;
@@ -348,7 +349,7 @@ public sealed class AnalyticsManagerTests : IAsyncLifetime
     {
         _world.Run(async () =>
         {
-            await _manager.InitAsync(Questhold.Boot.InitPhase.Setup);
+            await _manager.InitAsync(Questhold.Foundations.StartUp.InitPhase.Setup);
             return 0;
         });
         Assert.True(AnalyticsManager.AnalyticsInitialized);
@@ -361,7 +362,7 @@ public sealed class AnalyticsManagerTests : IAsyncLifetime
 
         _world.Run(async () =>
         {
-            await _manager.InitAsync(Questhold.Boot.InitPhase.Start);
+            await _manager.InitAsync(Questhold.Foundations.StartUp.InitPhase.Start);
             return 0;
         });
         Assert.True(AnalyticsManager.Initialized);
@@ -375,6 +376,6 @@ public sealed class AnalyticsManagerTests : IAsyncLifetime
 
         Assert.True(second.IsDestroyed);
         Assert.False(_manager.IsDestroyed);
-        Assert.Contains(_manager, Questhold.Boot.PersistentManagers.Kept);
+        Assert.Contains(_manager, Questhold.Foundations.StartUp.PersistentManagers.Kept);
     }
 }

@@ -1,5 +1,6 @@
 using Questhold.Backend.Transport;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.StartUp;
 using Questhold.Services.Analytics;
 
 namespace Questhold.Tests.Services.Analytics;
@@ -74,7 +75,7 @@ public sealed class PlayerStatisticsManagerTests : IAsyncLifetime
 
         _world.Run(async () =>
         {
-            await manager.InitAsync(Questhold.Boot.InitPhase.References);
+            await manager.InitAsync(Questhold.Foundations.StartUp.InitPhase.References);
             return 0;
         });
         wallet.RealMoneyPurchaseCompleted("gems_small");

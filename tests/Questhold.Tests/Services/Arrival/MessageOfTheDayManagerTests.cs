@@ -6,6 +6,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Progression.DailyRewards;
 using Questhold.Progression.TimedEvents;
 using Questhold.Quests.Dialogue;

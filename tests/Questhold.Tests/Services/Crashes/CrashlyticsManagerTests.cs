@@ -3,6 +3,8 @@ using Questhold.Backend.Transport;
 using Questhold.Boot;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
+using Questhold.Services.Analytics;
 using Questhold.Services.Crashes;
 using Questhold.Tests.TestSupport;
 

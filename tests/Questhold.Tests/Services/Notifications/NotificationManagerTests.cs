@@ -5,6 +5,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Time;
 using Questhold.Items.Grants;
 using Questhold.Boot;

@@ -1,5 +1,6 @@
 using Questhold.Boot;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests;
 using Questhold.Saves;
 using Questhold.Services.Review;

@@ -2,6 +2,7 @@ using Questhold.Backend.Client;
 using Questhold.Backend.Transport;
 using Questhold.Boot;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
 using static Questhold.Shop.Wallet.PurchaseManager;

@@ -5,6 +5,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Town;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Camera;

@@ -4,6 +4,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
+using Questhold.Foundations.StartUp;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Localization;
 

@@ -3,6 +3,7 @@ using Questhold.Boot;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.Foundations.StartUp;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.ScreenBase;
 using Questhold.UI.Widgets;

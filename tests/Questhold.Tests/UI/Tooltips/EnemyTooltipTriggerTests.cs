@@ -5,6 +5,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Input.Actions;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves.Records.Items;
 using Questhold.Stats.ProfessionSkills;
 using Questhold.Tests.TestSupport;

@@ -4,6 +4,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Input.Actions;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Items.Consumables;
 using Questhold.Items.Equipment;
 using Questhold.Tests.TestSupport;

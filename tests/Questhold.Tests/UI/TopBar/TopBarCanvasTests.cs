@@ -3,6 +3,7 @@ using Questhold.Economy;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.BackRouting;

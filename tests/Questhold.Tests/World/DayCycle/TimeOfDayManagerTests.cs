@@ -1,6 +1,7 @@
 using Questhold.Boot;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves;
 using Questhold.Tests.TestSupport;
 using Questhold.World.DayCycle;

@@ -3,6 +3,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.StartUp;
 using Questhold.Quests;
 using Questhold.Quests.Parts;
 using Questhold.Saves.Records.Battle;
@@ -311,14 +312,14 @@ public sealed class LocationManagerTests : IDisposable
         _world.Fades.Hold = new TaskCompletionSource();
         var running = _world.Loop.Run(() => Manager.SwitchLocation(Den, false, false, null, true));
         _world.Loop.Step();
-        var skipped = _world.Loop.Run(() => Manager.InitAsync(Questhold.Boot.InitPhase.SavesLoadedAndReady));
+        var skipped = _world.Loop.Run(() => Manager.InitAsync(Questhold.Foundations.StartUp.InitPhase.SavesLoadedAndReady));
         _world.Loop.Step();
         Assert.True(skipped.IsCompletedSuccessfully);
         _world.Fades.Hold.SetResult();
         _world.Drive(() => running);
         Assert.Equal(Den, Manager.CurrentLocation!.id);
 
-        _world.Drive(() => Manager.InitAsync(Questhold.Boot.InitPhase.SavesLoadedAndReady));
+        _world.Drive(() => Manager.InitAsync(Questhold.Foundations.StartUp.InitPhase.SavesLoadedAndReady));
         Assert.Equal(Den, Manager.CurrentLocation!.id);
         Assert.Equal(Den, _world.Save.LocationData.locationId);
     }

@@ -19,8 +19,6 @@ using Questhold.Items.Inventory;
 using Questhold.Quests;
 using Questhold.Services.Audio;
 using Questhold.Services.Telemetry;
-using Questhold.UI;
-using Questhold.UI.Input;
 using R3;
 
 namespace Questhold.Battle.Director.Controllers;
@@ -42,11 +40,12 @@ public partial class HeroController : CharacterController, IHeroController, ICha
     private readonly Subject<Unit> abilityActivated = new();
     private readonly Subject<Unit> abilityCancelled = new();
     private readonly Subject<TargetRefusal> targetRefused = new();
+    private readonly Subject<Character> livingHeroTapped = new();
+    private readonly Subject<bool> choosing = new();
     private readonly List<CharacterVisuals> selectedCharacters = [];
     private (BattleAction? Action, bool IsConsumable, ItemID? ItemId) pendingAction;
     private bool offBattle;
     private Action<bool>? actionEndedCallback;
-    private CompositeDisposable? disposeBag;
     private bool actionInProgress;
 
     /// <summary>The battle director: the current layout and configuration; set in the scene.</summary>
@@ -99,19 +98,25 @@ public partial class HeroController : CharacterController, IHeroController, ICha
     /// <summary>Why a target key changed nothing, each time one does.</summary>
     public Observable<TargetRefusal> TargetRefusedAsObservable => targetRefused;
 
+    /// <summary>A living hero was tapped while no action waited for a target; the screens open the hero's sheet.</summary>
+    public Observable<Character> LivingHeroTappedAsObservable => livingHeroTapped;
+
+    /// <summary>
+    /// True when the player starts choosing a hero's action (again, for a fresh turn), false when the choice ends or
+    /// the controller goes; the target keys reach <see cref="SetTargetFromInput"/> in between.
+    /// </summary>
+    public Observable<bool> ChoosingAsObservable => choosing;
+
     public override void Activate(Character character, ActionSelectedDelegate actionSelected)
     {
         base.Activate(character, actionSelected);
-        disposeBag?.Dispose();
-        disposeBag = new CompositeDisposable();
-        ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.TargetSelection.Subscribe(SetTargetFromInput).AddTo(disposeBag);
+        choosing.OnNext(true);
     }
 
     public override void Deactivate()
     {
         base.Deactivate();
-        disposeBag?.Dispose();
-        disposeBag = null;
+        choosing.OnNext(false);
         actionInProgress = false;
     }
 
@@ -183,7 +188,7 @@ public partial class HeroController : CharacterController, IHeroController, ICha
                 var heroes = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.GetHeroes();
                 if (!character.IsDead && heroes != null && heroes.Contains(visuals))
                 {
-                    ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenCharacterSheet(character, true, false);
+                    livingHeroTapped.OnNext(character);
                     PlaySound("Button");
                     return false;
                 }
@@ -351,7 +356,7 @@ public partial class HeroController : CharacterController, IHeroController, ICha
 
     protected override void OnDestroy()
     {
-        disposeBag?.Dispose();
+        choosing.OnNext(false);
         base.OnDestroy();
     }
 }

@@ -189,12 +189,14 @@ public sealed partial class CharacterManager : Component, ICharacterManager
         if (Table.HeroCharacters[slot - 1] is { } hero) characterClicked.OnNext(hero);
     }
 
+    /// <summary>The anchor of a seat in the active layout; null for an index outside the anchors.</summary>
     public Transform? GetHeroSlot(int seatIndex)
     {
         var slots = HeroSlots;
         return seatIndex >= 0 && seatIndex < slots.Count ? slots[seatIndex] : null;
     }
 
+    /// <summary>The anchor where the hero with that placement count will sit; null past the order.</summary>
     public Transform? GetChairFromHeroCount(int heroCount)
     {
         var order = SeatOrders.HeroPositionOrder;

@@ -1,20 +1,20 @@
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 
 namespace Questhold.Characters.Heroes.Unlocks;
 
 // The unlocks' part in their scene's start-up phases.
 public sealed partial class CharacterUnlocksManager
 {
-    private AsyncSceneInitialization? initialization;
+    private ISceneInitialization? initialization;
 
     /// <summary>The backend load started once the saves were ready; null before.</summary>
     public Task? Loading { get; private set; }
 
     private void RegisterStartUp()
     {
-        initialization = AsyncSceneInitialization.Instance;
+        initialization = SceneInitialization.Current;
         initialization?.RegisterCallback(this, InitAsync).Forget("Registering the character unlocks");
     }
 

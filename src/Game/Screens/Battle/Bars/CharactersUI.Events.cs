@@ -14,6 +14,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Stats;
 using Questhold.UI.Widgets;
 using R3;

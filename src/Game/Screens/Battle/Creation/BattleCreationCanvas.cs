@@ -16,6 +16,7 @@ using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Text;
 using Questhold.Quests;
 using Questhold.Shop.Ads;

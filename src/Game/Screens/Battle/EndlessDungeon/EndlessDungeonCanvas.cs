@@ -10,6 +10,7 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Art;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves.Records.World;
 using Questhold.Screens.Town;
 using Questhold.Screens.Town.Structures;

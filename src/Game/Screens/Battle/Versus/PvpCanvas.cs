@@ -10,6 +10,7 @@ using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Battle.Raid;
 using Questhold.Screens.Battle.Result;
 using Questhold.UI.Popups;

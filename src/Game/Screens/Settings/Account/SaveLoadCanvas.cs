@@ -7,6 +7,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
+using Questhold.Foundations.StartUp;
 using Questhold.Services.Platform;
 using Questhold.UI.Popups;
 

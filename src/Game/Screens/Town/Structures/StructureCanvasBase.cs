@@ -6,6 +6,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves;
 using Questhold.Saves.Records.Town;
 using Questhold.Services.Audio;

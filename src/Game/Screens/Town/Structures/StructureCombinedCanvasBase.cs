@@ -3,6 +3,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.UI;
 using Questhold.UI.Input;
 using Questhold.UI.ScreenBase;

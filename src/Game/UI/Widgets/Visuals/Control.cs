@@ -3,6 +3,7 @@ using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.UI.Input;
 using R3;
 

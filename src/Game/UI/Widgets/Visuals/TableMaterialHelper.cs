@@ -3,6 +3,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.World.Locations;
 using R3;
 

@@ -8,6 +8,7 @@ using Questhold.Boot;
 using Questhold.Characters;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Battle.Bars;
 using Questhold.Screens.Battle.TurnOrder;
 using Questhold.Stats;

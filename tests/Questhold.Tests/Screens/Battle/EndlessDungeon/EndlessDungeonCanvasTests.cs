@@ -1,4 +1,5 @@
 using Questhold.Boot;
+using Questhold.Foundations.StartUp;
 using Questhold.Saves.Records.World;
 using Questhold.Screens.Battle.EndlessDungeon;
 using Questhold.Tests.TestSupport;

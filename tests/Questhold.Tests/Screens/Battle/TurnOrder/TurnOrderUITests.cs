@@ -9,6 +9,7 @@ using Questhold.Characters.Heroes;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Battle.TurnOrder;
 using Questhold.Tests.TestSupport;
 using R3;

@@ -1,4 +1,5 @@
 using Questhold.Boot;
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Town.Structures;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Widgets;

@@ -1,3 +1,4 @@
+using Questhold.Foundations.StartUp;
 using Questhold.Screens.Town.Structures;
 using Questhold.Tests.TestSupport;
 using Questhold.Town.Structures;
@@ -133,8 +134,8 @@ public sealed class StructureLevelUpListTabTests : IAsyncLifetime
         w.Step();
         w.Invoke(() =>
         {
-            screen.InitAsync(Questhold.Boot.InitPhase.SavesLoadedAndReady);
-            screen.InitAsync(Questhold.Boot.InitPhase.Start);
+            screen.InitAsync(Questhold.Foundations.StartUp.InitPhase.SavesLoadedAndReady);
+            screen.InitAsync(Questhold.Foundations.StartUp.InitPhase.Start);
         });
         w.Invoke(() => tab.SetActive(true, false));
         var slot = tab.itemSelectionList.Slots[0];

@@ -4,6 +4,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Particles;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.Foundations.StartUp;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.ScreenBase;
 using Questhold.UI.Widgets.Visuals;
@@ -204,7 +205,7 @@ public sealed class VisualHelpersTests : IDisposable
         });
         var control = _world.Scene.CreateGameObject("Clicks").AddComponent(new Control { particlePool = pool });
         _world.Loop.Step(0.01);
-        _world.Loop.Loop.Run(() => control.InitAsync(Questhold.Boot.InitPhase.References));
+        _world.Loop.Loop.Run(() => control.InitAsync(Questhold.Foundations.StartUp.InitPhase.References));
         return (control, pool);
     }
 }

@@ -1,4 +1,4 @@
-namespace Questhold.Boot;
+namespace Questhold.Foundations.StartUp;
 
 /// <summary>The phases of a scene's initialisation, run in this order after the scene has loaded.</summary>
 public enum InitPhase

@@ -1,8 +1,9 @@
 using Questhold.Boot;
 using Questhold.Engine.Logging;
+using Questhold.Services.Analytics;
 using Questhold.Tests.TestSupport;
 
-namespace Questhold.Tests.Boot;
+namespace Questhold.Tests.Services.Analytics;
 
 public sealed class AnalyticsDependencyCheckTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Questhold.Engine.Logging;
 using Questhold.Engine.Context;
 
-namespace Questhold.Boot;
+namespace Questhold.Services.Analytics;
 
 /// <summary>What the analytics library's dependency check answered.</summary>
 public enum DependencyStatus

@@ -1,4 +1,4 @@
-namespace Questhold.Boot;
+namespace Questhold.Foundations.StartUp;
 
 /// <summary>
 /// A component's operation for the phases of its scene's initialisation; it completes at once for the phases it

@@ -1,7 +1,7 @@
 using Questhold.Engine.Objects;
 using Questhold.Engine.Context;
 
-namespace Questhold.Boot;
+namespace Questhold.Foundations.StartUp;
 
 /// <summary>
 /// The holder of the managers that live for the whole run: one of each exact runtime type, on one object kept across
