@@ -12,23 +12,31 @@ public static class Program
     {
         if (args is [] or ["--checked"])
         {
-            Run(checkFirst: args is ["--checked"]);
+            Run(checkFirst: args is ["--checked"], checkCache: null);
             return 0;
         }
 
-        Console.Error.WriteLine("usage: Questhold.ColdStart [--checked]");
+        // The check kept in a file as the game keeps it: the first run checks and keeps, later runs take it.
+        if (args is ["--checked", "--kept-check", var file])
+        {
+            Run(checkFirst: true, checkCache: file);
+            return 0;
+        }
+
+        Console.Error.WriteLine("usage: Questhold.ColdStart [--checked [--kept-check FILE]]");
         return 2;
     }
 
     // One fresh process: the registry's load (with the content check first, as the game's start-up loads it, when
     // asked), then the first whole party battle against the local backend.
-    private static void Run(bool checkFirst)
+    private static void Run(bool checkFirst, string? checkCache)
     {
         BenchmarkGame.Enter();
         var clock = Stopwatch.StartNew();
         var root = ContentPaths.RequireRoot();
         GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
         if (checkFirst) GameLibrary.CheckedContentRoot = root;
+        if (checkCache != null) GameLibrary.CheckCache = new ContentCheckCache(checkCache);
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();
         var load = clock.Elapsed.TotalMilliseconds;
         // Processor time and the JIT's share, to read a cold load on a busy machine.

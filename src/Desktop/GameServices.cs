@@ -68,10 +68,21 @@ public static class GameServices
         TagMaterialAssets.Register(GameAssets.Catalog);
         Questhold.Engine.UI.Text.TextFonts.RegisterLanguageFonts(GameAssets.Catalog);
         GameLibrary.CheckedContentRoot = contentRoot;
+        GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(dataFolder, "cache", "content-check.json"));
         SaveStartUp.Configure(loop);
         GameLibrary.ProgressBar = Questhold.Boot.LoadingCoordinator.ProgressBar;
+        Questhold.Boot.LoadingCoordinator.UnloadUnusedAssets = ReleaseLoadingMemory;
         RunStartupHooks(startupHooks ?? StartupHooks);
         if (loadContent) loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
+    }
+
+    // The loading phase's file texts, parsed documents and pixel buffers leave the heap with free gaps (most in the
+    // large-object heap) that play seldom fills again; one collection that compacts and gives the free memory back to
+    // the system, once the loading scene is gone, keeps them from staying in the working set.
+    private static Task ReleaseLoadingMemory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return Task.CompletedTask;
     }
 
     private static void RunStartupHooks(StartupHooks hooks)

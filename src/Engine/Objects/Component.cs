@@ -112,6 +112,9 @@ public abstract class Component
     /// <summary>Called on every live component when the application begins to quit.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>True for the kinds the world pass looks at (renderers, sorting groups, masks): their objects' subtrees are walked each frame.</summary>
+    internal virtual bool InWorldPass => false;
+
     /// <summary>The name of the object this is on, for messages; safe before it is attached.</summary>
     internal string ObjectName => _gameObject?.Name ?? "nothing";
 

@@ -76,6 +76,19 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// How many components the world pass looks at sit on this object and its descendants, kept as components come
+    /// and go and objects move, so the pass skips a subtree with nothing to draw without walking it.
+    /// </summary>
+    internal int WorldPassCount { get; private set; }
+
+    /// <summary>Adds <paramref name="delta"/> to this object's count and to every parent's above it.</summary>
+    internal void AddWorldPassCount(int delta)
+    {
+        if (delta == 0) return;
+        for (var t = Transform; t != null; t = t.Parent) t.GameObject.WorldPassCount += delta;
+    }
+
     internal EngineLoop? Loop => Scene?.Manager.Loop;
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -99,6 +112,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed '{Name}'.");
         component.Attach(this);
         _components.Add(component);
+        if (component.InWorldPass) AddWorldPassCount(1);
         if (ActiveInHierarchy)
             component.Activate();
         return component;
@@ -289,7 +303,7 @@ public sealed class GameObject
         if (component.IsDestroyed) return;
         component.Deactivate();
         component.RunDestroy();
-        _components.Remove(component);
+        if (_components.Remove(component) && component.InWorldPass) AddWorldPassCount(-1);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

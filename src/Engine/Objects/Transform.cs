@@ -127,13 +127,19 @@ public sealed class Transform
         var wasActive = GameObject.ActiveInHierarchy;
         var oldParent = Parent;
 
-        if (Parent != null) Parent._children.Remove(this);
+        var counted = GameObject.WorldPassCount;
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+            Parent.GameObject.AddWorldPassCount(-counted);
+        }
         else GameObject.Scene?.RemoveRoot(GameObject);
 
         Parent = parent;
         if (parent != null)
         {
             parent._children.Add(this);
+            parent.GameObject.AddWorldPassCount(counted);
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
         }
         else
@@ -223,6 +229,7 @@ public sealed class Transform
     {
         var parent = Parent;
         parent?._children.Remove(this);
+        parent?.GameObject.AddWorldPassCount(-GameObject.WorldPassCount);
         Parent = null;
         parent?.GameObject.RaiseChildrenChanged();
     }

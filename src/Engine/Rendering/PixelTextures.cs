@@ -20,8 +20,28 @@ public static class PixelTextures
             throw new ArgumentOutOfRangeException(nameof(width), $"{name}: texture size {width}×{height} must be positive.");
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"{name}: {rgba.Length} bytes are not {width}×{height} RGBA pixels.", nameof(rgba));
+        var kept = rgba.ToArray();
+        return Create(width, height, () => kept, name);
+    }
+
+    /// <summary>Gives the pixels of a texture (four bytes a pixel, rows top first) each time a renderer uploads it.</summary>
+    public delegate ReadOnlySpan<byte> RgbaSource();
+
+    /// <summary>
+    /// A handle whose pixels <paramref name="source"/> gives when a renderer uploads it, so pixels their owner keeps
+    /// anyway (a generated picture) are not kept a second time here. The source must give the same pixels every time.
+    /// </summary>
+    public static TextureHandle Create(int width, int height, RgbaSource source, string name)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(name);
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{name}: texture size {width}×{height} must be positive.");
+        var length = source().Length;
+        if (length != width * height * 4)
+            throw new ArgumentException($"{name}: {length} bytes are not {width}×{height} RGBA pixels.", nameof(source));
         var id = -Interlocked.Increment(ref _last);
-        Kept[id] = new Pixels(width, height, rgba.ToArray(), name);
+        Kept[id] = new Pixels(width, height, source, name);
         return new TextureHandle(id, width, height);
     }
 
@@ -30,5 +50,5 @@ public static class PixelTextures
 
     internal static bool TryGet(int id, out Pixels pixels) => Kept.TryGetValue(id, out pixels!);
 
-    internal sealed record Pixels(int Width, int Height, byte[] Rgba, string Name);
+    internal sealed record Pixels(int Width, int Height, RgbaSource Rgba, string Name);
 }

@@ -461,7 +461,7 @@ public abstract class RendererBase : IRenderer
         if (texture.Id >= 0) return texture;
         if (_uploadedPixels.TryGetValue(texture.Id, out var uploaded)) return uploaded;
         if (!PixelTextures.TryGet(texture.Id, out var pixels)) return texture;
-        uploaded = LoadTexture(pixels.Width, pixels.Height, pixels.Rgba, pixels.Name);
+        uploaded = LoadTexture(pixels.Width, pixels.Height, pixels.Rgba(), pixels.Name);
         _uploadedPixels[texture.Id] = uploaded;
         return uploaded;
     }

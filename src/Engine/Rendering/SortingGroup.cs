@@ -8,6 +8,8 @@ namespace Questhold.Engine.Rendering;
 /// </summary>
 public sealed class SortingGroup : Component
 {
+    internal override bool InWorldPass => true;
+
     /// <summary>The sorting layer's id; 0 is "Default".</summary>
     public int SortingLayerId { get; set; }
 

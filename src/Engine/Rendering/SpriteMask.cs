@@ -11,6 +11,8 @@ namespace Questhold.Engine.Rendering;
 /// </summary>
 public sealed class SpriteMask : Component
 {
+    internal override bool InWorldPass => true;
+
     /// <summary>The shape; null masks nothing (everything is outside).</summary>
     public Sprite? Sprite { get; set; }
 

@@ -340,7 +340,7 @@ public sealed class WorldPass
 
     private void Visit(GameObject go, Node scope)
     {
-        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (go.WorldPassCount == 0 || !go.ActiveSelf || go.IsDestroyed) return;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -11,6 +11,9 @@ public abstract class WorldRenderer : Component
 {
     [NonSerialized] private readonly MaterialBinding _material = new();
 
+    internal sealed override bool InWorldPass => true;
+
+
     /// <summary>The sorting layer's id (see <see cref="SortingLayers"/>); 0 is "Default".</summary>
     public int SortingLayerId { get; set; }
 

@@ -69,9 +69,10 @@ public static class ArtAssets
     public static IReadOnlyDictionary<string, Sprite> Deferred(PackedAtlas atlas)
     {
         ArgumentNullException.ThrowIfNull(atlas);
-        var pixels = atlas.Pixels.ToBytes();
-        var texture = PixelTextures.Create(atlas.Pixels.Width, atlas.Pixels.Height, pixels, atlas.Name);
-        return Sprites(atlas, texture, AlphaMap.FromRgba(atlas.Pixels.Width, atlas.Pixels.Height, pixels));
+        // The texture reads the atlas's own pixels when it is uploaded: they are kept once, by the atlas.
+        var canvas = atlas.Pixels;
+        var texture = PixelTextures.Create(canvas.Width, canvas.Height, () => canvas.Bytes, atlas.Name);
+        return Sprites(atlas, texture, AlphaMap.FromRgba(canvas.Width, canvas.Height, canvas.Bytes));
     }
 
     /// <summary>
@@ -81,16 +82,17 @@ public static class ArtAssets
     public static Sprite Deferred(ArtSprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        var pixels = sprite.Pixels.ToBytes();
-        var texture = PixelTextures.Create(sprite.Width, sprite.Height, pixels, sprite.Name);
+        // The texture reads the picture's own pixels when it is uploaded: they are kept once, by the picture.
+        var canvas = sprite.Pixels;
+        var texture = PixelTextures.Create(sprite.Width, sprite.Height, () => canvas.Bytes, sprite.Name);
         return new Sprite(sprite.Name, texture, new RectF(0, 0, sprite.Width, sprite.Height), sprite.Border, sprite.Pivot,
-            AlphaMap.FromRgba(sprite.Width, sprite.Height, pixels));
+            AlphaMap.FromRgba(sprite.Width, sprite.Height, canvas.Bytes));
     }
 
     /// <summary>A texture of <paramref name="sprite"/>'s pixels and the sprite over all of it, with its pivot and border.</summary>
     public static Sprite Upload(IRenderer renderer, ArtSprite sprite)
     {
-        var pixels = sprite.Pixels.ToBytes();
+        var pixels = sprite.Pixels.Bytes;
         var texture = renderer.LoadTexture(sprite.Width, sprite.Height, pixels, sprite.Name);
         return new Sprite(sprite.Name, texture, new RectF(0, 0, sprite.Width, sprite.Height), sprite.Border, sprite.Pivot,
             AlphaMap.FromRgba(sprite.Width, sprite.Height, pixels));
@@ -99,7 +101,7 @@ public static class ArtAssets
     /// <summary>One texture of <paramref name="atlas"/>'s pixels and a sprite for each of its entries, found by name in any case.</summary>
     public static IReadOnlyDictionary<string, Sprite> Upload(IRenderer renderer, PackedAtlas atlas)
     {
-        var pixels = atlas.Pixels.ToBytes();
+        var pixels = atlas.Pixels.Bytes;
         var texture = renderer.LoadTexture(atlas.Pixels.Width, atlas.Pixels.Height, pixels, atlas.Name);
         return Sprites(atlas, texture, AlphaMap.FromRgba(atlas.Pixels.Width, atlas.Pixels.Height, pixels));
     }

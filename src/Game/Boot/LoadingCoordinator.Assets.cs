@@ -50,14 +50,15 @@ public sealed partial class LoadingCoordinator
                 var locations = catalog.GetLocations(PreloadLabels);
                 Log.Info("Load Resource Locations");
                 var download = catalog.DownloadDependenciesAsync(locations);
-                do
+                // Asked before each wait: groups already on disk are done at once, and the registry waits on this step.
+                while (true)
                 {
                     var status = download.Status;
                     Report(status.Percent);
                     downloadSizeSubject.OnNext((status.DownloadedBytes, status.TotalBytes));
+                    if (download.IsDone) break;
                     await Frames.Delay(PreloadPollMilliseconds, ignoreTimeScale: true);
                 }
-                while (!download.IsDone);
 
                 Log.Info("Download operation");
                 _assetGroupsPreloaded.Value = true;

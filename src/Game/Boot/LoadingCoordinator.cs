@@ -172,9 +172,12 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
         var group = PerformanceMonitor.BeginLoadingGroup("LoadingCoordinator");
         try
         {
-            await group.LogSectionAsync(Language.StaticInitialize(), "Language");
-            var login = InitializeLogin();
+            // The assets need no texts: the registry and the art start at once, beside the tables; the login waits
+            // for them, since its status texts are shown.
+            var language = group.LogSectionAsync(Language.StaticInitialize(), "Language");
             var assets = InitializeAssets();
+            await language;
+            var login = InitializeLogin();
             await Task.WhenAll(login, assets);
             await Frames.NextFrame();
             _initialized.Value = true;

@@ -12,14 +12,26 @@ public sealed partial class GameLibrary
     /// </summary>
     public static string? CheckedContentRoot { get => s_checkedContentRoot.Value; set => s_checkedContentRoot.Value = value; }
 
+    private static readonly ContextSlot<ContentCheckCache?> s_checkCache = new("GameLibrary.CheckCache");
+    /// <summary>Where a passing start-up check is kept for the next start with the same content and build; null checks every time.</summary>
+    public static ContentCheckCache? CheckCache { get => s_checkCache.Value; set => s_checkCache.Value = value; }
+
     // The tests' content check, run by the game itself: every problem is logged with its file and id, and content
     // that would break play stops the load here rather than playing on with a repeated or dangling id. The definitions
     // it read are kept, so the load need not parse the same files again.
     private static async Task<ContentLoadFailure?> CheckContentFirst(CheckedDefinitions read)
     {
         if (CheckedContentRoot is not { } root) return null;
+        var cache = CheckCache;
         // The check only reads files, so it runs off the frame loop: on it, every await would wait for the next frame.
-        var report = await Task.Run(() => ContentCheck.CheckAsync(root, read));
+        var (report, key) = await Task.Run(async () =>
+        {
+            var key = cache == null ? null : ContentCheckCache.KeyOf(root);
+            // Content and build as they were at a passing check: its problems are told again, the definitions read by the load.
+            if (key != null && cache!.TryRead(key) is { } kept) return (new ContentCheckReport(kept, []), null);
+            return (await ContentCheck.CheckAsync(root, read), key);
+        });
+        if (key != null && report.BreakingPlay.Count == 0) await Task.Run(() => cache!.Write(key, report.Problems));
         var breaking = report.BreakingPlay.ToHashSet(StringComparer.Ordinal);
         foreach (var problem in report.Problems)
         {

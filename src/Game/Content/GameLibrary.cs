@@ -108,6 +108,7 @@ public sealed partial class GameLibrary
     {
         s_initialization.Value = null;
         CheckedContentRoot = null;
+        CheckCache = null;
         Instance = null;
         IsReady = false;
         LoadFailure = null;

@@ -116,20 +116,10 @@ public sealed class PixelCanvas
     public HashSet<Rgba> Colors() => _pixels.Where(p => p.IsVisible).ToHashSet();
 
     /// <summary>The pixels as bytes: R, G, B, A per pixel, rows top to bottom.</summary>
-    public byte[] ToBytes()
-    {
-        var bytes = new byte[_pixels.Length * 4];
-        for (var i = 0; i < _pixels.Length; i++)
-        {
-            var p = _pixels[i];
-            bytes[i * 4] = p.R;
-            bytes[i * 4 + 1] = p.G;
-            bytes[i * 4 + 2] = p.B;
-            bytes[i * 4 + 3] = p.A;
-        }
+    public byte[] ToBytes() => Bytes.ToArray();
 
-        return bytes;
-    }
+    /// <summary>The pixels as RGBA bytes, rows top first, as <see cref="ToBytes"/> gives them but without a copy; changes with the canvas.</summary>
+    public ReadOnlySpan<byte> Bytes => System.Runtime.InteropServices.MemoryMarshal.AsBytes(_pixels.AsSpan());
 
     /// <summary>A canvas from RGBA bytes as <see cref="ToBytes"/> gives them.</summary>
     public static PixelCanvas FromBytes(int width, int height, ReadOnlySpan<byte> rgba)

@@ -55,33 +55,40 @@ public static class WorldMapPainter
 
         var values = new int[w * h];
         var biomes = new Biome[w * h];
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
+        // Each pixel depends on its place alone, so the rows are shared among the cores: the largest picture of the
+        // art would otherwise hold the loading phase on one of them.
+        Parallel.For(0, h, y =>
         {
-            var fine = (ripple.Sample(x, y, 9) - 128) / 10;
-            // Far terms are skipped: beyond Far they could only say "deep sea", which open water says anyway.
-            var f = -Far;
-            foreach (var p in land)
-                if (Math.Abs(x - p.X) < Far && Math.Abs(y - p.Y) < Far) f = Math.Max(f, PlaceReach - Distance(x, y, p.X, p.Y));
-            foreach (var r in roads)
-                if (Near(x, y, r, Far)) f = Math.Max(f, RoadReach - SegmentDistance(x, y, r.Item1, r.Item2, r.Item3, r.Item4));
-            f += (coast.Sample(x, y, 32) - 128) / 3 + fine;
-            foreach (var (lx, ly, radius) in lakes)
-                if (Math.Abs(x - lx) < radius + Far && Math.Abs(y - ly) < radius + Far) f = Math.Min(f, Distance(x, y, lx, ly) - radius + fine / 2);
-            foreach (var p in land)
-                if (Math.Abs(x - p.X) < Footing && Math.Abs(y - p.Y) < Footing) f = Math.Max(f, Footing - Distance(x, y, p.X, p.Y));
-            values[y * w + x] = f;
-            biomes[y * w + x] = Nearest(land, x + (warpX.Sample(x, y, 16) - 128) / 6, y + (warpY.Sample(x, y, 16) - 128) / 6);
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var fine = (ripple.Sample(x, y, 9) - 128) / 10;
+                // Far terms are skipped: beyond Far they could only say "deep sea", which open water says anyway.
+                var f = -Far;
+                foreach (var p in land)
+                    if (Math.Abs(x - p.X) < Far && Math.Abs(y - p.Y) < Far) f = Math.Max(f, PlaceReach - Distance(x, y, p.X, p.Y));
+                foreach (var r in roads)
+                    if (Near(x, y, r, Far)) f = Math.Max(f, RoadReach - SegmentDistance(x, y, r.Item1, r.Item2, r.Item3, r.Item4));
+                f += (coast.Sample(x, y, 32) - 128) / 3 + fine;
+                foreach (var (lx, ly, radius) in lakes)
+                    if (Math.Abs(x - lx) < radius + Far && Math.Abs(y - ly) < radius + Far) f = Math.Min(f, Distance(x, y, lx, ly) - radius + fine / 2);
+                foreach (var p in land)
+                    if (Math.Abs(x - p.X) < Footing && Math.Abs(y - p.Y) < Footing) f = Math.Max(f, Footing - Distance(x, y, p.X, p.Y));
+                values[y * w + x] = f;
+                biomes[y * w + x] = Nearest(land, x + (warpX.Sample(x, y, 16) - 128) / 6, y + (warpY.Sample(x, y, 16) - 128) / 6);
+            }
+        });
 
-        field = new Field(w, h, values);
+        var painted = new Field(w, h, values);
+        field = painted;
         var canvas = new PixelCanvas(w, h);
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
+        Parallel.For(0, h, y =>
         {
-            var f = values[y * w + x];
-            canvas[x, y] = f > 0 ? LandColor(x, y, f, biomes[y * w + x], grain) : WaterColor(x, y, -f, ShoreNear(field, x, y));
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var f = values[y * w + x];
+                canvas[x, y] = f > 0 ? LandColor(x, y, f, biomes[y * w + x], grain) : WaterColor(x, y, -f, ShoreNear(painted, x, y));
+            }
+        });
 
         Marks(canvas, field, biomes, places, roads, seed);
         Roads(canvas, field, roads);

@@ -174,6 +174,33 @@ public class HeadlessRendererTests
     }
 
     [Fact]
+    public void A_pixel_store_texture_over_its_owners_pixels_reads_them_at_each_upload_and_keeps_no_copy()
+    {
+        byte[] rgba = [255, 0, 0, 255, 0, 255, 0, 255];
+        var reads = 0;
+        var stored = PixelTextures.Create(2, 1, () =>
+        {
+            reads++;
+            return rgba;
+        }, "owned pixels");
+        // Made: read once, for its size.
+        Assert.Equal(1, reads);
+        using var other = new HeadlessRenderer();
+
+        foreach (var renderer in new[] { _renderer, other })
+        {
+            renderer.BeginFrame(Viewport, Color.Black);
+            renderer.DrawSprite(stored, stored.Bounds, new RectF(0, 0, 2, 1), Color.White);
+            renderer.DrawSprite(stored, stored.Bounds, new RectF(0, 0, 2, 1), Color.White);
+            renderer.EndFrame();
+            Assert.Equal(rgba, renderer.GetPixels(renderer.Calls[0].Texture).ToArray());
+        }
+
+        Assert.Equal(3, reads);
+        Assert.Throws<ArgumentException>(() => PixelTextures.Create(2, 2, () => rgba, "short"));
+    }
+
+    [Fact]
     public void A_texture_loads_from_a_png_file()
     {
         var path = Path.Combine(Path.GetTempPath(), $"questhold-{Guid.NewGuid():N}.png");

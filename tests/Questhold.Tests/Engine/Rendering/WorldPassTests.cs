@@ -317,6 +317,38 @@ public class WorldPassTests
         Assert.Equal(0.05f, copy.GetComponent<TrailRenderer>()!.Lifetime);
     }
 
+    [Fact]
+    public void A_renderer_is_drawn_wherever_it_comes_moves_or_goes_in_the_tree()
+    {
+        var empty = _t.Scene.CreateGameObject("empty");
+        var deep = new GameObject("deep", new GameObject("middle", empty.Transform).Transform);
+        Assert.Empty(Names());
+
+        var late = deep.AddComponent<SpriteRenderer>();
+        late.Sprite = _sprite;
+        Assert.Equal(["deep"], Names());
+
+        var other = _t.Scene.CreateGameObject("other");
+        deep.Transform.SetParent(other.Transform);
+        var copy = GameObject.Instantiate(other);
+        Assert.Equal(["deep", "deep"], Names());
+
+        deep.Transform.SetParent(null);
+        GameObject.DestroyImmediate(copy);
+        Assert.Equal(["deep"], Names());
+
+        var keeper = Part("keeper", deep.Transform);
+        GameObject.Destroy(late);
+        _t.Loop.Tick();
+        Assert.Equal(["keeper"], Names());
+
+        GameObject.DestroyImmediate(keeper.GameObject);
+        new GameObject("sibling", deep.Transform);
+        Assert.Empty(Names());
+        Assert.Equal(0, deep.WorldPassCount);
+        Assert.Equal(0, other.WorldPassCount);
+    }
+
     private List<string> Names()
     {
         Draw();

@@ -1,0 +1,119 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Questhold.Engine.Logging;
+
+namespace Questhold.Content;
+
+/// <summary>
+/// The start-up content check's last passing result, kept in a file beside the player's data under a key made of
+/// every content file (paths and bytes) and of this build, so a start whose content and build have not changed
+/// takes the result instead of checking again. A file that cannot be read, is cut short, holds anything else or was
+/// made for other content or another build is never trusted: it is reported once and the check runs again.
+/// </summary>
+public sealed class ContentCheckCache(string path)
+{
+    private const string Tag = "[ContentCheck] ";
+
+    /// <summary>The version of this file's layout; any other is made anew.</summary>
+    public const int FormatVersion = 1;
+
+    // A passing result names a few hundred problems at most; anything far larger is not one of ours.
+    private const long MaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>Where the result is kept.</summary>
+    public string Path { get; } = path ?? throw new ArgumentNullException(nameof(path));
+
+    /// <summary>
+    /// The key of <paramref name="contentRoot"/>'s files as they are now, with this build's identity: every file's
+    /// path, length and bytes in path order.
+    /// </summary>
+    public static string KeyOf(string contentRoot)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(typeof(ContentCheckCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        var files = Directory.EnumerateFiles(contentRoot, "*", SearchOption.AllDirectories)
+            .Select(f => (Full: f, Relative: System.IO.Path.GetRelativePath(contentRoot, f).Replace('\\', '/')))
+            .OrderBy(f => f.Relative, StringComparer.Ordinal);
+        Span<byte> length = stackalloc byte[8];
+        foreach (var (full, relative) in files)
+        {
+            var bytes = File.ReadAllBytes(full);
+            hash.AppendData(Encoding.UTF8.GetBytes(relative));
+            BitConverter.TryWriteBytes(length, (long)bytes.Length);
+            hash.AppendData(length);
+            hash.AppendData(bytes);
+        }
+
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
+
+    /// <summary>
+    /// The problems of the passing check kept under <paramref name="key"/>; null when there is no file (nothing said)
+    /// or the file cannot be trusted (one warning said).
+    /// </summary>
+    public IReadOnlyList<string>? TryRead(string key)
+    {
+        if (!File.Exists(Path)) return null;
+        try
+        {
+            var info = new FileInfo(Path);
+            if (info.Length > MaxBytes) return Distrust($"it is {info.Length} bytes long");
+            using var document = JsonDocument.Parse(File.ReadAllBytes(Path), new JsonDocumentOptions { MaxDepth = 4 });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || format.GetInt32() != FormatVersion
+                || !root.TryGetProperty("key", out var kept) || kept.ValueKind != JsonValueKind.String
+                || !root.TryGetProperty("problems", out var problems) || problems.ValueKind != JsonValueKind.Array)
+                return Distrust("it is not a check result of this game");
+            if (kept.GetString() != key) return Distrust("it was made for other content or another build");
+            var list = new List<string>();
+            foreach (var problem in problems.EnumerateArray())
+            {
+                if (problem.ValueKind != JsonValueKind.String) return Distrust("it is not a check result of this game");
+                list.Add(problem.GetString()!);
+            }
+
+            return list;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        {
+            return Distrust(e.Message);
+        }
+    }
+
+    /// <summary>Keeps a passing check's <paramref name="problems"/> under <paramref name="key"/>, written whole or not at all.</summary>
+    public void Write(string key, IReadOnlyList<string> problems)
+    {
+        try
+        {
+            var directory = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            var temp = Path + ".tmp";
+            using (var stream = File.Create(temp))
+            using (var writer = new Utf8JsonWriter(stream))
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("format", FormatVersion);
+                writer.WriteString("key", key);
+                writer.WriteStartArray("problems");
+                foreach (var problem in problems) writer.WriteStringValue(problem);
+                writer.WriteEndArray();
+                writer.WriteEndObject();
+            }
+
+            File.Move(temp, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The check ran and passed; only the next start's shortcut is lost.
+            Log.Warning($"{Tag}The check's result could not be kept in {Path}: {e.Message}");
+        }
+    }
+
+    private IReadOnlyList<string>? Distrust(string why)
+    {
+        Log.Warning($"{Tag}The kept check result {Path} is not used ({why}); the content is checked again.");
+        return null;
+    }
+}

@@ -1,0 +1,94 @@
+using Questhold.Content;
+using Questhold.Engine.Logging;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Content;
+
+public sealed class ContentCheckCacheTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("questhold-check-cache-").FullName;
+
+    public ContentCheckCacheTests() => GameLibraryTestSupport.Fresh();
+
+    public void Dispose()
+    {
+        GameLibraryTestSupport.Fresh();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_passing_check_is_kept_and_taken_by_the_next_start_until_a_content_file_changes()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/monsters/goblin.json", "\"Monster_Goblin_Name\"", "\"Monster_Gobbo_Name\"");
+        var cache = new ContentCheckCache(Path.Combine(_folder, "cache", "content-check.json"));
+        const string missingKey = "[ContentCheck] content/data/monsters/goblin.json: error: $.name names the text key \"Monster_Gobbo_Name\", which EN_Monsters lacks";
+
+        async Task<(GameLibrary Library, List<LogEntry> Lines)> Start()
+        {
+            GameLibraryTestSupport.Fresh();
+            GameLibrary.Assets = FakeContentAssets.Starter();
+            GameLibrary.CheckedContentRoot = copy.Path;
+            GameLibrary.CheckCache = cache;
+            using var log = LogCapture.Start();
+            await GameLibrary.StaticInitialize();
+            Assert.True(GameLibrary.IsReady);
+            return (GameLibrary.Instance!, [.. log.Lines]);
+        }
+
+        var first = await Start();
+        Assert.True(first.Library.FilesTakenFromCheck > 100, "the first start checks");
+        Assert.True(File.Exists(cache.Path));
+
+        // The same content: nothing checked, every file read by the load, the check's warning told again.
+        var second = await Start();
+        Assert.Equal(0, second.Library.FilesTakenFromCheck);
+        Assert.Equal(first.Library.FilesRead, second.Library.FilesRead);
+        Assert.Single(second.Lines, l => l.Message == missingKey);
+        Assert.DoesNotContain(second.Lines, l => l.Message.Contains("is not used", StringComparison.Ordinal));
+
+        // One changed file: the kept result is stale, said once, and the content is checked again.
+        copy.Edit("data/monsters/goblin.json", "\"Monster_Gobbo_Name\"", "\"Monster_Goblin_Name\"");
+        var third = await Start();
+        Assert.True(third.Library.FilesTakenFromCheck > 100, "a changed file is checked again");
+        Assert.Single(third.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("made for other content or another build", StringComparison.Ordinal));
+        Assert.DoesNotContain(third.Lines, l => l.Message == missingKey);
+    }
+
+    public static TheoryData<string, string> Untrusted => new()
+    {
+        { "cut short", "{\"format\":1,\"key\":\"K\",\"problems\":[\"a\"" },
+        { "another file", "{\"version\":1,\"values\":{}}" },
+        { "another layout", "{\"format\":2,\"key\":\"K\",\"problems\":[]}" },
+        { "not texts", "{\"format\":1,\"key\":\"K\",\"problems\":[1,2]}" },
+        { "not JSON", "\u0000\u0001PNG" },
+        { "too deep", "{\"format\":1,\"key\":\"K\",\"problems\":[[[[[\"a\"]]]]]}" },
+        { "another key", "{\"format\":1,\"key\":\"OTHER\",\"problems\":[]}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Untrusted))]
+    public void A_kept_result_that_is_cut_short_foreign_or_stale_is_not_trusted_and_said_once(string why, string text)
+    {
+        var cache = new ContentCheckCache(Path.Combine(_folder, "content-check.json"));
+        File.WriteAllText(cache.Path, text);
+        using var log = LogCapture.Start();
+
+        Assert.Null(cache.TryRead("K"));
+
+        Assert.True(log.Lines.Count == 1 && log.Lines[0].Level == LogLevel.Warning, why);
+        Assert.Contains("is not used", log.Lines[0].Message);
+        // Made anew, it is taken.
+        cache.Write("K", ["content/x.json: error: a text"]);
+        Assert.Equal(["content/x.json: error: a text"], cache.TryRead("K"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void No_kept_result_is_no_warning()
+    {
+        using var log = LogCapture.Start();
+        Assert.Null(new ContentCheckCache(Path.Combine(_folder, "none.json")).TryRead("K"));
+        Assert.Empty(log.Lines);
+    }
+}
