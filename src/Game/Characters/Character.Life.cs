@@ -23,7 +23,7 @@ public partial class Character
     /// <summary>Hands a non-party character's scene object to the removed list, releases the conditions and the death-expiring buffs, and fires the self-death triggers.</summary>
     public void Release(List<BattleState> battleStates)
     {
-        if (BattleServices.CharacterManager is { } manager && !manager.IsCharacterInParty(CharacterData.CharacterId))
+        if (Services.CharacterManager is { } manager && !manager.IsCharacterInParty(CharacterData.CharacterId))
             manager.AddToRemovedEnemies(this);
         foreach (var condition in conditions.ToList()) condition.Release(battleStates);
         conditions.Clear();
@@ -43,7 +43,7 @@ public partial class Character
         isActive = false;
         isRemoved = true;
         Release(battleStates);
-        CoreBattle.Instance?.RemoveFromTurnOrder(this);
+        Battle?.RemoveFromTurnOrder(this);
     }
 
     /// <summary>Marks the character fled and records it; an enemy by birth also leaves the battle.</summary>
@@ -57,12 +57,12 @@ public partial class Character
     /// <summary>Brings the character back with the given values (unclamped) and queues it for a turn.</summary>
     public void Resurrect(int newHitpoints, int newMana, bool isTempResurrect, List<BattleState> battleStates)
     {
-        BattleServices.CharacterManager?.RemoveFromRemovedEnemies(this);
+        Services.CharacterManager?.RemoveFromRemovedEnemies(this);
         isTempResurrected = isTempResurrect;
         isActive = true;
         hitpoints = newHitpoints;
         mana = newMana;
-        CoreBattle.Instance?.ResurrectCharacter(this);
+        Battle?.ResurrectCharacter(this);
         ReleaseBuffs(Buff.ExpireOn.Resurrect, battleStates);
         OnHitpointsChange(battleStates);
     }

@@ -17,7 +17,7 @@ public partial class Character
         isActive = true;
         if (MayHear(TriggerEvents.StartBattle)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnStartBattle(this, battleStates);
-        if (CoreBattle.Instance is not { } battle)
+        if (Battle is not { } battle)
         {
             RestoreAuras();
             return;
@@ -140,7 +140,7 @@ public partial class Character
     {
         ArgumentNullException.ThrowIfNull(condition);
         turnSkipped = condition.SkipTurn;
-        if (!turnSkipped && condition.ChanceToBeStunned > 0) turnSkipped = CoreBattle.rng.NextDouble() < condition.ChanceToBeStunned;
+        if (!turnSkipped && condition.ChanceToBeStunned > 0) turnSkipped = Rng.NextDouble() < condition.ChanceToBeStunned;
         if (condition.DamageOnStartOfTurn < 1) return;
         ConditionDamage(condition, condition.DamageOnStartOfTurn, battleStates);
     }

@@ -164,12 +164,15 @@ public class TurnManager
     private static InitiativeRoll? Find(List<InitiativeRoll> rolls, Character character) => IndexOf(rolls, character) is var i and >= 0 ? rolls[i] : null;
 
     /// <summary>The clamped roll: 1 to min(speed, 29998), or 1 for no speed.</summary>
-    public static int ClampedRoll(int speed) => CoreBattle.rng.Next(0, Math.Clamp(speed, 0, MaxRollRange)) + 1;
+    public static int ClampedRoll(int speed) => ClampedRoll(speed, CoreBattle.rng);
+
+    /// <summary>The clamped roll drawn from <paramref name="rng"/>.</summary>
+    public static int ClampedRoll(int speed, System.Random rng) => rng.Next(0, Math.Clamp(speed, 0, MaxRollRange)) + 1;
 
     private static int RollFor(Character character, bool useFixed)
     {
         if (useFixed && character.FixedInitiative() is var fixedInitiative and not 0) return fixedInitiative;
-        return ClampedRoll(character.GetAttribute(CharacterAttribute.Speed));
+        return ClampedRoll(character.GetAttribute(CharacterAttribute.Speed), character.Rng);
     }
 
     // Ordinal equality; ids of different characters nearly always differ in their first character already.
