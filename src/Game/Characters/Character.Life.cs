@@ -1,7 +1,9 @@
 using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Conditions;
 using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
+using Questhold.Foundations.Collections;
 using Questhold.Stats;
 
 namespace Questhold.Characters;
@@ -16,7 +18,10 @@ public partial class Character
         mana = 0;
         isActive = false;
         isTempResurrected = false;
-        foreach (var condition in conditions.ToList()) condition.SpreadOnDeath(battleStates);
+        using (var conditionsCopy = LentList<Condition>.CopyOf(conditions))
+        {
+            foreach (var condition in conditionsCopy) condition.SpreadOnDeath(battleStates);
+        }
         Release(battleStates);
     }
 
@@ -25,7 +30,10 @@ public partial class Character
     {
         if (Services.CharacterManager is { } manager && !manager.IsCharacterInParty(CharacterData.CharacterId))
             manager.AddToRemovedEnemies(this);
-        foreach (var condition in conditions.ToList()) condition.Release(battleStates);
+        using (var conditionsCopy = LentList<Condition>.CopyOf(conditions))
+        {
+            foreach (var condition in conditionsCopy) condition.Release(battleStates);
+        }
         conditions.Clear();
         ReleaseBuffs(Buff.ExpireOn.Death, battleStates);
         using (var passives = SnapshotPassives())
@@ -87,7 +95,8 @@ public partial class Character
 
     private void ReleaseBuffs(Buff.ExpireOn expireOn, List<BattleState> battleStates)
     {
-        foreach (var buff in buffs.ToList())
+        using var buffsCopy = LentList<Buff>.CopyOf(buffs);
+        foreach (var buff in buffsCopy)
         {
             if (buff.expireOn != expireOn || !buffs.Contains(buff)) continue;
             buff.Release(battleStates);

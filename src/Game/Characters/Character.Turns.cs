@@ -4,6 +4,7 @@ using Questhold.Abilities.Conditions;
 using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
+using Questhold.Foundations.Collections;
 
 namespace Questhold.Characters;
 
@@ -23,7 +24,8 @@ public partial class Character
             return;
         }
 
-        foreach (var ability in activeAbilities.ToList())
+        using var activeAbilitiesCopy = LentList<BattleAction>.CopyOf(activeAbilities);
+        foreach (var ability in activeAbilitiesCopy)
         {
             if (!ability.autoCastAtStartOfBattle) continue;
             foreach (var fragment in ability.actionFragments)
@@ -43,7 +45,10 @@ public partial class Character
         Escaped = false;
         ActionsUsedThisTurn.Clear();
         ActionsUsedThisBattle.Clear();
-        foreach (var condition in conditions.ToList()) condition.Release(battleStates);
+        using (var conditionsCopy = LentList<Condition>.CopyOf(conditions))
+        {
+            foreach (var condition in conditionsCopy) condition.Release(battleStates);
+        }
         conditions.Clear();
         for (var i = 0; i < buffs.Count;)
         {

@@ -1,10 +1,11 @@
-using System.Runtime.CompilerServices;
-using System.Text.Json.Serialization;
 using Questhold.Abilities.Fragments.Values;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
+using Questhold.Foundations.Collections;
 using Questhold.Stats;
+using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
 
 namespace Questhold.Abilities.Fragments;
 
@@ -166,7 +167,10 @@ public class AttackFragment : ActionFragment
     public override void PostExecute(Character host, List<BattleState> battleStates)
     {
         if (kills.Count == 0) return;
-        foreach (var killed in kills.ToList()) host.EnemyKilled(killed, this, battleStates);
+        using (var killsCopy = LentList<Character>.CopyOf(kills))
+        {
+            foreach (var killed in killsCopy) host.EnemyKilled(killed, this, battleStates);
+        }
         kills.Clear();
     }
 

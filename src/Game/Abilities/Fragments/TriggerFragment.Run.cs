@@ -2,6 +2,7 @@ using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Collections;
 using Questhold.Foundations.Randomness;
 
 namespace Questhold.Abilities.Fragments;
@@ -105,7 +106,13 @@ public partial class TriggerFragment
 
         if (!affected || parent == null) return;
         var owner = caster ?? host;
-        foreach (var character in allies.ToList()) character.ActionTriggered(owner, parent, this, isEcho, battleStates);
-        foreach (var character in enemies.ToList()) character.ActionTriggered(owner, parent, this, isEcho, battleStates);
+        using (var alliesNow = LentList<Character>.CopyOf(allies))
+        {
+            foreach (var character in alliesNow) character.ActionTriggered(owner, parent, this, isEcho, battleStates);
+        }
+        using (var enemiesNow = LentList<Character>.CopyOf(enemies))
+        {
+            foreach (var character in enemiesNow) character.ActionTriggered(owner, parent, this, isEcho, battleStates);
+        }
     }
 }

@@ -73,7 +73,14 @@ public partial class CoreBattle
     // Evicting a live occupant would leave it out of its side while it keeps its turn.
     private void ClearEnemySlotFor(Character character)
     {
-        var standing = enemyCharacters.Find(c => c != character && c.Position == character.Position);
+        Character? standing = null;
+        foreach (var enemy in enemyCharacters)
+        {
+            if (enemy == character || enemy.Position != character.Position) continue;
+            standing = enemy;
+            break;
+        }
+
         if (standing == null) return;
         if (standing.IsDead || !standing.isActive)
         {

@@ -32,7 +32,16 @@ public class TurnManager
         ArgumentNullException.ThrowIfNull(characters);
         _turnOrder = [];
         _deactivated = [];
-        foreach (var character in characters) _turnOrder.Add(new InitiativeRoll(character, RollFor(character, useFixed: true)));
+        // A list is walked as itself, so its enumerator is not boxed.
+        if (characters is List<Character> list)
+        {
+            foreach (var character in list) _turnOrder.Add(new InitiativeRoll(character, RollFor(character, useFixed: true)));
+        }
+        else
+        {
+            foreach (var character in characters) _turnOrder.Add(new InitiativeRoll(character, RollFor(character, useFixed: true)));
+        }
+
         return Rebuild();
     }
 
@@ -107,15 +116,26 @@ public class TurnManager
     {
         ArgumentNullException.ThrowIfNull(characters);
         var order = RequireOrder();
-        foreach (var character in characters)
+        // A list is walked as itself, so its enumerator is not boxed.
+        if (characters is List<Character> list)
         {
-            var index = IndexOf(order, character);
-            if (index < 0) continue;
-            _deactivated!.Add(order[index]);
-            order.RemoveAt(index);
-            if (_currentTurn >= index) _currentTurn--;
+            foreach (var character in list) TakeOut(order, character);
         }
+        else
+        {
+            foreach (var character in characters) TakeOut(order, character);
+        }
+
         return Rebuild();
+    }
+
+    private void TakeOut(List<InitiativeRoll> order, Character character)
+    {
+        var index = IndexOf(order, character);
+        if (index < 0) return;
+        _deactivated!.Add(order[index]);
+        order.RemoveAt(index);
+        if (_currentTurn >= index) _currentTurn--;
     }
 
     /// <summary>Takes one character out, as <see cref="RemoveCharacters"/>.</summary>
