@@ -58,8 +58,9 @@ public class PartyBattleBenchmarks
 
     private static readonly HeroClass[] Classes = [HeroClass.Warrior, HeroClass.Mage, HeroClass.Cleric];
 
-    private readonly Party _party = new();
-    private readonly SaveHolder _saves = new();
+    // Made in the set-up, inside the benchmark's game: a save reads the game's clock when it is made.
+    private Party _party = null!;
+    private SaveHolder _saves = null!;
     private string _folder = "";
     private LocalGameBackend _backend = null!;
     private InProcessBackendTransport _transport = null!;
@@ -78,6 +79,8 @@ public class PartyBattleBenchmarks
     public void Setup()
     {
         BenchmarkGame.Enter();
+        _party = new Party();
+        _saves = new SaveHolder();
         var root = ContentPaths.RequireRoot();
         GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();

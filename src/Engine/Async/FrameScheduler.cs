@@ -11,8 +11,8 @@ public sealed class FrameScheduler
     private readonly Time _time;
     private List<Waiter> _waiters = [];
     private List<Waiter> _spare = [];
-    private List<TaskCompletionSource> _endOfFrame = [];
-    private List<TaskCompletionSource> _endOfFrameSpare = [];
+    private List<(TaskCompletionSource Source, CancellationTokenRegistration Registration)> _endOfFrame = [];
+    private List<(TaskCompletionSource Source, CancellationTokenRegistration Registration)> _endOfFrameSpare = [];
     private readonly List<R3.IFrameRunnerWorkItem> _frameItems = [];
     private readonly List<R3.IFrameRunnerWorkItem> _frameItemsAdded = [];
 
@@ -50,9 +50,10 @@ public sealed class FrameScheduler
     {
         if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
         var tcs = new TaskCompletionSource();
-        if (cancellationToken.CanBeCanceled)
-            cancellationToken.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), tcs);
-        _endOfFrame.Add(tcs);
+        var registration = cancellationToken.CanBeCanceled
+            ? cancellationToken.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), tcs)
+            : default;
+        _endOfFrame.Add((tcs, registration));
         return tcs.Task;
     }
 
@@ -92,12 +93,19 @@ public sealed class FrameScheduler
             }
             catch (Exception e)
             {
+                w.Finish();
                 w.Source.TrySetException(e);
                 continue;
             }
 
-            if (due) w.Source.TrySetResult();
-            else _waiters.Add(w);
+            if (!due)
+            {
+                _waiters.Add(w);
+                continue;
+            }
+
+            w.Finish();
+            w.Source.TrySetResult();
         }
 
         _spare.Clear();
@@ -136,15 +144,22 @@ public sealed class FrameScheduler
     internal void RunEndOfFrame()
     {
         (_endOfFrame, _endOfFrameSpare) = (_endOfFrameSpare, _endOfFrame);
-        foreach (var tcs in _endOfFrameSpare) tcs.TrySetResult();
+        foreach (var (tcs, registration) in _endOfFrameSpare)
+        {
+            registration.Unregister();
+            tcs.TrySetResult();
+        }
+
         _endOfFrameSpare.Clear();
     }
 
     private Task Add(Waiter waiter, CancellationToken cancellationToken)
     {
         if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
+        // The registration is taken off the token when the wait ends: a token that lives long (a persistent
+        // component's, the loop's) would otherwise keep every finished wait, and what its continuation holds, alive.
         if (cancellationToken.CanBeCanceled)
-            cancellationToken.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), waiter.Source);
+            waiter.Registration = cancellationToken.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), waiter.Source);
         _waiters.Add(waiter);
         return waiter.Source.Task;
     }
@@ -164,5 +179,9 @@ public sealed class FrameScheduler
         public long DueFrame { get; } = dueFrame;
         public Func<bool>? Condition { get; } = condition;
         public TaskCompletionSource Source { get; } = new();
+        public CancellationTokenRegistration Registration;
+
+        // Unregisters without waiting for a cancellation callback that may be running.
+        public void Finish() => Registration.Unregister();
     }
 }

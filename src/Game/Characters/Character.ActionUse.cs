@@ -9,7 +9,7 @@ namespace Questhold.Characters;
 // Running an action's fragments with its costs and counter-spells, and the saving throws against conditions.
 public partial class Character
 {
-    private static bool IsTrialBattle => BattleServices.BattleManager?.CurrentBattleIsTrial ?? false;
+    private bool IsTrialBattle => Services.BattleManager?.CurrentBattleIsTrial ?? false;
 
     /// <summary>
     /// Runs one use of the action: pays mana (0 in a trial battle, still recorded) and charges, then runs the
@@ -107,8 +107,8 @@ public partial class Character
     private void AimLikeAction(BattleAction battleAction, List<ActionFragment> steps)
     {
         var aimed = battleAction.actionFragments.Count > 0 ? battleAction.actionFragments[0].targetFragment : null;
-        var allies = CoreBattle.Instance?.GetAlliesOf(this) ?? aimed?.allyCharacters ?? [];
-        var enemies = CoreBattle.Instance?.GetEnemiesOf(this) ?? aimed?.enemyCharacters ?? [];
+        var allies = Battle?.GetAlliesOf(this) ?? aimed?.allyCharacters ?? [];
+        var enemies = Battle?.GetEnemiesOf(this) ?? aimed?.enemyCharacters ?? [];
         foreach (var step in steps) step.targetFragment?.SetTarget(this, battleAction.Target, allies, enemies);
     }
 
@@ -135,7 +135,7 @@ public partial class Character
         var attribute = condition.SavingThrow;
         var a = condition.caster?.GetAttribute(attribute) ?? 0;
         var b = GetAttribute(attribute);
-        var roll = CoreBattle.rng.Next(20);
+        var roll = Rng.Next(20);
         var success = SavingThrowThreshold(modifier + b - 2 - a) > roll + 1 && !IsTrialBattle;
         if (success) condition.RecoverStacks();
         var withOrigin = actionFragment != null && caster != null;

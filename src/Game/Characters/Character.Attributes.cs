@@ -205,9 +205,9 @@ public partial class Character
         StarBoostFactor(hero) is { } factor ? attributes * (factor - 1f) : attributes;
 
     // The factor of a hero's star rank; null below two stars or without the gacha state.
-    private static float? StarBoostFactor(HeroAdapter hero)
+    private float? StarBoostFactor(HeroAdapter hero)
     {
-        var mirror = BattleServices.GachaStateMirror;
+        var mirror = Services.GachaStateMirror;
         if (mirror == null) return null;
         var stars = mirror.GetStarRank(hero.ClassId);
         if (stars <= 1) return null;

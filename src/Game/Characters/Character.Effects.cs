@@ -2,6 +2,7 @@ using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Conditions;
 using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation.States;
+using Questhold.Foundations.Collections;
 
 namespace Questhold.Characters;
 
@@ -55,7 +56,8 @@ public partial class Character
         battleStates.Add(ApplyConditionState.Pooled(fragment?.parent, fragment?.name ?? "", caster != null ? CharacterInformation.Pooled(caster) : null,
             CharacterConditionInformation.Pooled(this, condition.Type, shown)));
         var combined = false;
-        foreach (var existing in conditions.ToList())
+        using var conditionsCopy = LentList<Condition>.CopyOf(conditions);
+        foreach (var existing in conditionsCopy)
         {
             if (existing.Type != condition.Type) continue;
             if (condition.Type == Condition.ConditionType.Leech && existing.caster != condition.caster) continue;
@@ -71,7 +73,8 @@ public partial class Character
 
         var removes = condition.RemovesBuffs;
         if (removes.Count == 0) return;
-        foreach (var buff in buffs.ToList())
+        using var buffsCopy = LentList<Buff>.CopyOf(buffs);
+        foreach (var buff in buffsCopy)
         {
             if (buff.expireOn == Buff.ExpireOn.Never || !buff.GetBuffIconTypes().Exists(removes.Contains)) continue;
             EndBuff(buff, caster, battleStates);
@@ -101,7 +104,10 @@ public partial class Character
     public int ConsumeConditions(ActionFragment? actionFragment, Character? caster, List<BattleState> battleStates)
     {
         var sum = 0;
-        foreach (var condition in conditions.ToList()) sum += Consume(condition, actionFragment, caster, battleStates);
+        using (var conditionsCopy = LentList<Condition>.CopyOf(conditions))
+        {
+            foreach (var condition in conditionsCopy) sum += Consume(condition, actionFragment, caster, battleStates);
+        }
         conditions.Clear();
         return sum;
     }
@@ -111,7 +117,8 @@ public partial class Character
     {
         var limit = Math.Min(buffs.Count, count);
         var consumed = 0;
-        foreach (var buff in buffs.ToList())
+        using var buffsCopy = LentList<Buff>.CopyOf(buffs);
+        foreach (var buff in buffsCopy)
         {
             if (consumed >= limit) break;
             if (buff.expireOn == Buff.ExpireOn.Never) continue;

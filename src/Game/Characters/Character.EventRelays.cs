@@ -90,7 +90,7 @@ public partial class Character
         ArgumentNullException.ThrowIfNull(battleAction);
         if (MayHear(TriggerEvents.ActionActivated)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.ActionActivated(this, battleAction, isEcho, battleStates);
-        if (CoreBattle.Instance is not { } battle)
+        if (Battle is not { } battle)
         {
             RelayToBuffs(buffs, new ActionActivatedHook(this, battleAction, battleStates), battleStates);
             return;

@@ -37,7 +37,7 @@ public partial class Character
             if (actionFragment != null) LatestDamagingAction = actionFragment.parent;
             WakeOnDamage(battleStates);
         }
-        else if (damage < 0 && TriggerFragment.AnyHears(TriggerEvents.AnotherCharacterHealed) && CoreBattle.Instance is { } battle && !(NoPassiveSources(battle.GetAlliesOf(this)) && NoPassiveSources(battle.GetEnemiesOf(this))))
+        else if (damage < 0 && TriggerFragment.AnyHears(TriggerEvents.AnotherCharacterHealed) && Battle is { } battle && !(NoPassiveSources(battle.GetAlliesOf(this)) && NoPassiveSources(battle.GetEnemiesOf(this))))
         {
             HealingHeard(battle, -damage, battleStates);
         }
@@ -167,7 +167,7 @@ public partial class Character
     /// <summary>Tells every character of this character's side that its hit points changed.</summary>
     public void OnHitpointsChange(List<BattleState> battleStates)
     {
-        if (!TriggerFragment.AnyHears(TriggerEvents.AllyHitpointsChange) || CoreBattle.Instance is not { } battle || NoPassiveSources(battle.GetAlliesOf(this))) return;
+        if (!TriggerFragment.AnyHears(TriggerEvents.AllyHitpointsChange) || Battle is not { } battle || NoPassiveSources(battle.GetAlliesOf(this))) return;
         using var allies = battle.CopyOf(battle.GetAlliesOf(this));
         foreach (var ally in allies) ally.OnAllyHitpointsChange(this, this, battleStates);
     }

@@ -1,7 +1,9 @@
 using Questhold.Abilities.Buffs;
+using Questhold.Abilities.Conditions;
 using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
+using Questhold.Foundations.Collections;
 using Questhold.Stats;
 
 namespace Questhold.Characters;
@@ -16,16 +18,22 @@ public partial class Character
         mana = 0;
         isActive = false;
         isTempResurrected = false;
-        foreach (var condition in conditions.ToList()) condition.SpreadOnDeath(battleStates);
+        using (var conditionsCopy = LentList<Condition>.CopyOf(conditions))
+        {
+            foreach (var condition in conditionsCopy) condition.SpreadOnDeath(battleStates);
+        }
         Release(battleStates);
     }
 
     /// <summary>Hands a non-party character's scene object to the removed list, releases the conditions and the death-expiring buffs, and fires the self-death triggers.</summary>
     public void Release(List<BattleState> battleStates)
     {
-        if (BattleServices.CharacterManager is { } manager && !manager.IsCharacterInParty(CharacterData.CharacterId))
+        if (Services.CharacterManager is { } manager && !manager.IsCharacterInParty(CharacterData.CharacterId))
             manager.AddToRemovedEnemies(this);
-        foreach (var condition in conditions.ToList()) condition.Release(battleStates);
+        using (var conditionsCopy = LentList<Condition>.CopyOf(conditions))
+        {
+            foreach (var condition in conditionsCopy) condition.Release(battleStates);
+        }
         conditions.Clear();
         ReleaseBuffs(Buff.ExpireOn.Death, battleStates);
         using (var passives = SnapshotPassives())
@@ -43,7 +51,7 @@ public partial class Character
         isActive = false;
         isRemoved = true;
         Release(battleStates);
-        CoreBattle.Instance?.RemoveFromTurnOrder(this);
+        Battle?.RemoveFromTurnOrder(this);
     }
 
     /// <summary>Marks the character fled and records it; an enemy by birth also leaves the battle.</summary>
@@ -57,12 +65,12 @@ public partial class Character
     /// <summary>Brings the character back with the given values (unclamped) and queues it for a turn.</summary>
     public void Resurrect(int newHitpoints, int newMana, bool isTempResurrect, List<BattleState> battleStates)
     {
-        BattleServices.CharacterManager?.RemoveFromRemovedEnemies(this);
+        Services.CharacterManager?.RemoveFromRemovedEnemies(this);
         isTempResurrected = isTempResurrect;
         isActive = true;
         hitpoints = newHitpoints;
         mana = newMana;
-        CoreBattle.Instance?.ResurrectCharacter(this);
+        Battle?.ResurrectCharacter(this);
         ReleaseBuffs(Buff.ExpireOn.Resurrect, battleStates);
         OnHitpointsChange(battleStates);
     }
@@ -87,7 +95,8 @@ public partial class Character
 
     private void ReleaseBuffs(Buff.ExpireOn expireOn, List<BattleState> battleStates)
     {
-        foreach (var buff in buffs.ToList())
+        using var buffsCopy = LentList<Buff>.CopyOf(buffs);
+        foreach (var buff in buffsCopy)
         {
             if (buff.expireOn != expireOn || !buffs.Contains(buff)) continue;
             buff.Release(battleStates);

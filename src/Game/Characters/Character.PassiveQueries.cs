@@ -48,7 +48,7 @@ public partial class Character
     /// <summary>0 in a trial battle; else 1 plus every condition's and every passive's mana-cost multiplier.</summary>
     public float ManaCostMultiplier()
     {
-        if (BattleServices.BattleManager?.CurrentBattleIsTrial ?? false) return 0f;
+        if (Services.BattleManager?.CurrentBattleIsTrial ?? false) return 0f;
         var total = 1f;
         foreach (var condition in conditions) total += condition.ManaCostMultiplier;
         if (HasPassiveSources) foreach (var passive in WalkPassives()) total += passive.ManaCostMultiplier();

@@ -62,7 +62,7 @@ public partial class Character
     // so the slot is not looked up.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static List<Aura>? AurasOf(Character owner) =>
-        CoreBattle.Instance is { IsRunning: true, AnyAuraLaid: true } battle ? battle.GetAuras(owner) : null;
+        owner.Battle is { IsRunning: true, AnyAuraLaid: true } battle ? battle.GetAuras(owner) : null;
 
     /// <summary>The passives of one character, for <c>foreach</c>.</summary>
     public readonly struct PassiveWalk(Character owner)

@@ -53,10 +53,10 @@ public partial class Character
         Allegiance != CharacterAllegiance.Party || CharacterData is not HeroAdapter ? noBlessings : ServiceBlessings();
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private List<TempleBlessing> ServiceBlessings() => BattleServices.TempleBlessings?.GetActiveBlessings() ?? noBlessings;
+    private List<TempleBlessing> ServiceBlessings() => Services.TempleBlessings?.GetActiveBlessings() ?? noBlessings;
 
     /// <summary>The party's profession skills, one per party hero slot; null without the character manager.</summary>
-    public List<ProfessionSkill?>? GetProfessionSkills() => BattleServices.CharacterManager?.GetPartyProfessionSkills();
+    public List<ProfessionSkill?>? GetProfessionSkills() => Services.CharacterManager?.GetPartyProfessionSkills();
 
     // A passive ability a phased monster lists for a phase counts only in that phase.
     private bool CountsInPhase(PassiveBattleAction ability)

@@ -4,6 +4,7 @@ using Questhold.Abilities.Conditions;
 using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
+using Questhold.Foundations.Collections;
 
 namespace Questhold.Characters;
 
@@ -17,13 +18,14 @@ public partial class Character
         isActive = true;
         if (MayHear(TriggerEvents.StartBattle)) foreach (var passive in WalkPassives())
             if (passive.TriggerFragment is { } t) t.TriggerOnStartBattle(this, battleStates);
-        if (CoreBattle.Instance is not { } battle)
+        if (Battle is not { } battle)
         {
             RestoreAuras();
             return;
         }
 
-        foreach (var ability in activeAbilities.ToList())
+        using var activeAbilitiesCopy = LentList<BattleAction>.CopyOf(activeAbilities);
+        foreach (var ability in activeAbilitiesCopy)
         {
             if (!ability.autoCastAtStartOfBattle) continue;
             foreach (var fragment in ability.actionFragments)
@@ -43,7 +45,10 @@ public partial class Character
         Escaped = false;
         ActionsUsedThisTurn.Clear();
         ActionsUsedThisBattle.Clear();
-        foreach (var condition in conditions.ToList()) condition.Release(battleStates);
+        using (var conditionsCopy = LentList<Condition>.CopyOf(conditions))
+        {
+            foreach (var condition in conditionsCopy) condition.Release(battleStates);
+        }
         conditions.Clear();
         for (var i = 0; i < buffs.Count;)
         {
@@ -140,7 +145,7 @@ public partial class Character
     {
         ArgumentNullException.ThrowIfNull(condition);
         turnSkipped = condition.SkipTurn;
-        if (!turnSkipped && condition.ChanceToBeStunned > 0) turnSkipped = CoreBattle.rng.NextDouble() < condition.ChanceToBeStunned;
+        if (!turnSkipped && condition.ChanceToBeStunned > 0) turnSkipped = Rng.NextDouble() < condition.ChanceToBeStunned;
         if (condition.DamageOnStartOfTurn < 1) return;
         ConditionDamage(condition, condition.DamageOnStartOfTurn, battleStates);
     }

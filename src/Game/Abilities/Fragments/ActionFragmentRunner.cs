@@ -95,7 +95,7 @@ public static class ActionFragmentRunner
         ActionFragment inner, Character host, Character? target, bool isEcho, List<BattleState> executeStates, List<BattleState> postExecuteStates)
     {
         ArgumentNullException.ThrowIfNull(inner);
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException("A re-targeted step needs a running battle for the sides of " + host + ".");
+        var battle = host.Battle ?? throw new InvalidOperationException("A re-targeted step needs a running battle for the sides of " + host + ".");
         var targets = new List<Character>();
         if (inner.targetFragment != null)
         {

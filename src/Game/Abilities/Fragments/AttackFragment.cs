@@ -1,10 +1,11 @@
-using System.Runtime.CompilerServices;
-using System.Text.Json.Serialization;
 using Questhold.Abilities.Fragments.Values;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
+using Questhold.Foundations.Collections;
 using Questhold.Stats;
+using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
 
 namespace Questhold.Abilities.Fragments;
 
@@ -109,13 +110,13 @@ public class AttackFragment : ActionFragment
     {
         if (isRetaliate && host.IsDead) return;
         SetValueTargets([inputValue], target);
-        var roll = CoreBattle.rng.NextDouble();
+        var roll = host.Rng.NextDouble();
         var max = Math.Max(Nearest((float)(host.AttackPowerMultiplier(target, damageSource) * (float)AttackPower)), 0);
         var rating = Math.Max(1, host.GetAttribute(CharacterAttribute.CriticalRating) - CRIT_SENSE);
         var v = (double)rating;
         var critBase = CritBaseOf(rating);
         var evadeBase = EvadeBaseOf(target.GetAttribute(CharacterAttribute.Evade));
-        var trial = BattleServices.BattleManager?.CurrentBattleIsTrial ?? false;
+        var trial = host.Services.BattleManager?.CurrentBattleIsTrial ?? false;
         damageModifier = DamageModifier.Damage;
         var critChance = trial ? 0 : critBase + v / 8000 + (Crit + host.CritModifier(target, damageSource));
         double factor;
@@ -135,7 +136,7 @@ public class AttackFragment : ActionFragment
         }
 
         var min = (int)(max * MIN_DAMAGE_MULTIPLIER);
-        var r = max > min ? CoreBattle.rng.Next(min, max) : min;
+        var r = max > min ? host.Rng.Next(min, max) : min;
         var baseDamage = trial ? (max + min + 1) / 2 : r + 1;
         var defence = target.GetAttribute(CharacterAttribute.Defense) - ArmorPenetration;
         if (defence > 0) defence = Nearest((float)(target.DefensePowerMultiplier(target, damageSource) * (float)defence));
@@ -166,7 +167,10 @@ public class AttackFragment : ActionFragment
     public override void PostExecute(Character host, List<BattleState> battleStates)
     {
         if (kills.Count == 0) return;
-        foreach (var killed in kills.ToList()) host.EnemyKilled(killed, this, battleStates);
+        using (var killsCopy = LentList<Character>.CopyOf(kills))
+        {
+            foreach (var killed in killsCopy) host.EnemyKilled(killed, this, battleStates);
+        }
         kills.Clear();
     }
 

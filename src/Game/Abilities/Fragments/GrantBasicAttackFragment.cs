@@ -12,7 +12,7 @@ public class GrantBasicAttackFragment : ActionFragment
     {
         var attack = target.attackAction;
         if (attack == null) return;
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException("A granted attack needs a running battle for the sides of " + host + ".");
+        var battle = host.Battle ?? throw new InvalidOperationException("A granted attack needs a running battle for the sides of " + host + ".");
         var allies = battle.GetAlliesOf(host);
         var enemies = battle.GetEnemiesOf(host);
 

@@ -43,7 +43,7 @@ public partial class TargetFragment
     {
         if (host is not { IsMindControlled: true } || !host.ForcedTarget(target, out var forced) || forced == null) return enemyCharacters;
         AimAt(forced);
-        return CoreBattle.Instance?.GetAlliesOf(forced) ?? enemyCharacters;
+        return forced.Battle?.GetAlliesOf(forced) ?? enemyCharacters;
     }
 
     /// <summary>
@@ -51,7 +51,7 @@ public partial class TargetFragment
     /// the best; an exact tie replaces it on a coin of the battle's generator when <paramref name="coinOnTie"/>, else
     /// the earlier stays. Null for no candidates. Lowest-first picks pass the negated score.
     /// </summary>
-    protected static Character? PickBest(IEnumerable<Character> candidates, Func<Character, double> score, bool coinOnTie)
+    protected Character? PickBest(IEnumerable<Character> candidates, Func<Character, double> score, bool coinOnTie)
     {
         Character? best = null;
         var bestScore = 0d;
@@ -84,7 +84,10 @@ public partial class TargetFragment
     }
 
     /// <summary>A coin of the battle's generator, not recorded: true when it draws 1 of 0 and 1.</summary>
-    protected static bool Coin() => CoreBattle.rng.Next(2) == 1;
+    protected bool Coin() => HostRng.Next(2) == 1;
+
+    /// <summary>The generator of the host's battle; the current battle's before a host is bound.</summary>
+    protected System.Random HostRng => host?.Rng ?? CoreBattle.rng;
 
     /// <summary>
     /// Aims every step of the parent action at <paramref name="best"/> as a chosen target is aimed: the best as the

@@ -31,7 +31,7 @@ public partial class TargetFragment
     {
         ArgumentNullException.ThrowIfNull(picker);
         ArgumentNullException.ThrowIfNull(candidate);
-        if (IsMindControlled(picker) && !picker.IsTempAllegiance && CoreBattle.Instance is { } battle && battle.GetAlliesOf(picker).Count >= 2)
+        if (IsMindControlled(picker) && !picker.IsTempAllegiance && picker.Battle is { } battle && battle.GetAlliesOf(picker).Count >= 2)
             return candidate.Allegiance != picker.Allegiance;
         return (candidate.Allegiance == picker.Allegiance) != isMirror;
     }
@@ -97,7 +97,7 @@ public partial class TargetFragment
     public void UnmirrorTargets()
     {
         isMirror = false;
-        if (CoreBattle.Instance is not { } battle || host == null) return;
+        if (host?.Battle is not { } battle) return;
         allyCharacters = battle.GetAlliesOf(host);
         enemyCharacters = battle.GetEnemiesOf(host);
     }

@@ -2,6 +2,7 @@ using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Collections;
 using Questhold.Foundations.Randomness;
 
 namespace Questhold.Abilities.Fragments;
@@ -26,12 +27,12 @@ public partial class TriggerFragment
     public virtual void Execute(Character host, Character? target, bool isEcho, List<BattleState> battleStates)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (!RollsChance()) return;
+        if (!RollsChance(host)) return;
         RunNested(host, () => Fire(host, target, isEcho, battleStates));
     }
 
     /// <summary>Whether the chance lets the trigger act: always, drawing nothing, without a chance value; else one battle draw below it.</summary>
-    protected bool RollsChance() => triggerChanceInputValue == null || CoreBattle.rng.NextDouble() < triggerChanceInputValue.FloatValue;
+    protected bool RollsChance(Character? host) => triggerChanceInputValue == null || (host?.Rng ?? CoreBattle.rng).NextDouble() < triggerChanceInputValue.FloatValue;
 
     /// <summary>Fires the trigger (<see cref="Execute"/>) and answers true, the answer of a hook whose event matched.</summary>
     protected bool Fired(Character host, Character? target, bool isEcho, List<BattleState> battleStates)
@@ -65,10 +66,10 @@ public partial class TriggerFragment
     }
 
     /// <summary>The host's side list of the current battle; the host alone outside a battle.</summary>
-    protected static List<Character> AlliesOf(Character host) => CoreBattle.Instance?.GetAlliesOf(host) ?? [host];
+    protected static List<Character> AlliesOf(Character host) => host.Battle?.GetAlliesOf(host) ?? [host];
 
     /// <summary>The other side's list of the current battle; empty outside a battle.</summary>
-    protected static List<Character> EnemiesOf(Character host) => CoreBattle.Instance?.GetEnemiesOf(host) ?? [];
+    protected static List<Character> EnemiesOf(Character host) => host.Battle?.GetEnemiesOf(host) ?? [];
 
     private void Fire(Character host, Character? target, bool isEcho, List<BattleState> battleStates)
     {
@@ -105,7 +106,13 @@ public partial class TriggerFragment
 
         if (!affected || parent == null) return;
         var owner = caster ?? host;
-        foreach (var character in allies.ToList()) character.ActionTriggered(owner, parent, this, isEcho, battleStates);
-        foreach (var character in enemies.ToList()) character.ActionTriggered(owner, parent, this, isEcho, battleStates);
+        using (var alliesNow = LentList<Character>.CopyOf(allies))
+        {
+            foreach (var character in alliesNow) character.ActionTriggered(owner, parent, this, isEcho, battleStates);
+        }
+        using (var enemiesNow = LentList<Character>.CopyOf(enemies))
+        {
+            foreach (var character in enemiesNow) character.ActionTriggered(owner, parent, this, isEcho, battleStates);
+        }
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Questhold.Art.Core;
 using Questhold.Engine.Animation;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
@@ -14,6 +16,11 @@ namespace Questhold.Art.Heroes;
 public static class RigBuilder
 {
     public const int WeaponFrontOrder = 21;
+
+    // A part's picture is uploaded once per renderer: its name holds the rig's key (race, variant, view) and the
+    // part, which decide its pixels, and a figure is built again for every battle; uploading it each time left a
+    // texture per part per battle that nothing unloaded.
+    private static readonly ConditionalWeakTable<IRenderer, Dictionary<string, Sprite>> uploaded = new();
 
     /// <summary>
     /// Builds <paramref name="rig"/> under <paramref name="parent"/>, uploading its parts' pictures through
@@ -88,7 +95,7 @@ public static class RigBuilder
         {
             case RigNodeKind.Part:
                 var part = made.AddComponent<SpriteRenderer>();
-                part.Sprite = ArtAssets.Upload(renderer, node.Sprite!);
+                part.Sprite = Uploaded(renderer, node.Sprite!);
                 part.SortingOrder = node.Order;
                 part.SharedMaterial = material;
                 if (posed.Contains(node.Name.Trim()))
@@ -108,5 +115,15 @@ public static class RigBuilder
 
         foreach (var child in node.Children) Make(child, made.Transform, renderer, material, posed);
         if (!active) made.SetActive(false);
+    }
+
+    private static Sprite Uploaded(IRenderer renderer, ArtSprite picture)
+    {
+        var sprites = uploaded.GetOrCreateValue(renderer);
+        lock (sprites)
+        {
+            if (!sprites.TryGetValue(picture.Name, out var sprite)) sprites[picture.Name] = sprite = ArtAssets.Upload(renderer, picture);
+            return sprite;
+        }
     }
 }

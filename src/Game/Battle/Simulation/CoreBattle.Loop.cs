@@ -64,8 +64,10 @@ public partial class CoreBattle
         roundNumber = 1;
         InitializeControllers();
         Record(BattleState.Pooled(BattleStateType.StartBattle));
-        var starting = heroCharacters.Concat(enemyCharacters).Where(static c => c.isActive).ToList();
-        Record(turnManager.RollInitiatives(starting));
+        using var starting = CopyOf(heroCharacters);
+        starting.Items.AddRange(enemyCharacters);
+        starting.Items.RemoveAll(static c => !c.isActive);
+        Record(turnManager.RollInitiatives(starting.Items));
         foreach (var character in starting) character.StartBattle(States);
         RequestNextTurn();
     }

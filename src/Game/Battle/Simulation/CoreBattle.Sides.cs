@@ -47,13 +47,14 @@ public partial class CoreBattle
     public int GetPlayfieldSize(CharacterAllegiance side) => playfieldSize.GetValueOrDefault(side);
 
     /// <summary>
-    /// Appends the character to its current side. An enemy first takes the place of a dead or inactive character
+    /// Appends the character to its current side and makes this the battle it is in. An enemy first takes the place of a dead or inactive character
     /// standing in its slot; a live one keeps its slot and the newcomer takes a free slot instead (it keeps the
     /// asked one, with a warning, when none is free). A character already listed is logged and added a second time.
     /// </summary>
     public void AddCharacter(Character character)
     {
         ArgumentNullException.ThrowIfNull(character);
+        character.JoinBattle(this);
         if (character.Allegiance == CharacterAllegiance.Enemy)
         {
             ClearEnemySlotFor(character);
@@ -72,7 +73,14 @@ public partial class CoreBattle
     // Evicting a live occupant would leave it out of its side while it keeps its turn.
     private void ClearEnemySlotFor(Character character)
     {
-        var standing = enemyCharacters.Find(c => c != character && c.Position == character.Position);
+        Character? standing = null;
+        foreach (var enemy in enemyCharacters)
+        {
+            if (enemy == character || enemy.Position != character.Position) continue;
+            standing = enemy;
+            break;
+        }
+
         if (standing == null) return;
         if (standing.IsDead || !standing.isActive)
         {

@@ -58,7 +58,7 @@ public partial class CoreBattle
             return false;
         }
 
-        slot = candidates.GetRandom(rng);
+        slot = candidates.GetRandom(Rng);
         return true;
     }
 

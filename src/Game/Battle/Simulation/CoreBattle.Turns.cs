@@ -3,7 +3,6 @@ using Questhold.Abilities;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Engine.Logging;
-using Questhold.Foundations.Services;
 using Questhold.Quests;
 
 namespace Questhold.Battle.Simulation;
@@ -241,15 +240,15 @@ public partial class CoreBattle
 
     // Only a temporary side or mind control can make an enemy a held hero. Headless there are no heroes to ask, and
     // the answer then needs a temporary side: mind control alone cannot make it true, so its walk is skipped.
-    private static bool MayBeHeldHero(Character enemy) =>
-        enemy.IsTempAllegiance || (ServiceLocator.Instance != null && enemy.IsMindControlled);
+    private bool MayBeHeldHero(Character enemy) =>
+        enemy.IsTempAllegiance || (!Services.IsHeadless && enemy.IsMindControlled);
 
     // For an enemy that may be held (MayBeHeldHero).
-    private static bool IsHeldHero(Character enemy, ref IReadOnlyList<CharacterVisuals?>? heroes, ref bool heroesAsked)
+    private bool IsHeldHero(Character enemy, ref IReadOnlyList<CharacterVisuals?>? heroes, ref bool heroesAsked)
     {
         if (!heroesAsked)
         {
-            heroes = BattleServices.CharacterManager?.GetHeroes();
+            heroes = Services.CharacterManager?.GetHeroes();
             heroesAsked = true;
         }
 

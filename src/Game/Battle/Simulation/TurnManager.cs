@@ -32,7 +32,16 @@ public class TurnManager
         ArgumentNullException.ThrowIfNull(characters);
         _turnOrder = [];
         _deactivated = [];
-        foreach (var character in characters) _turnOrder.Add(new InitiativeRoll(character, RollFor(character, useFixed: true)));
+        // A list is walked as itself, so its enumerator is not boxed.
+        if (characters is List<Character> list)
+        {
+            foreach (var character in list) _turnOrder.Add(new InitiativeRoll(character, RollFor(character, useFixed: true)));
+        }
+        else
+        {
+            foreach (var character in characters) _turnOrder.Add(new InitiativeRoll(character, RollFor(character, useFixed: true)));
+        }
+
         return Rebuild();
     }
 
@@ -107,15 +116,26 @@ public class TurnManager
     {
         ArgumentNullException.ThrowIfNull(characters);
         var order = RequireOrder();
-        foreach (var character in characters)
+        // A list is walked as itself, so its enumerator is not boxed.
+        if (characters is List<Character> list)
         {
-            var index = IndexOf(order, character);
-            if (index < 0) continue;
-            _deactivated!.Add(order[index]);
-            order.RemoveAt(index);
-            if (_currentTurn >= index) _currentTurn--;
+            foreach (var character in list) TakeOut(order, character);
         }
+        else
+        {
+            foreach (var character in characters) TakeOut(order, character);
+        }
+
         return Rebuild();
+    }
+
+    private void TakeOut(List<InitiativeRoll> order, Character character)
+    {
+        var index = IndexOf(order, character);
+        if (index < 0) return;
+        _deactivated!.Add(order[index]);
+        order.RemoveAt(index);
+        if (_currentTurn >= index) _currentTurn--;
     }
 
     /// <summary>Takes one character out, as <see cref="RemoveCharacters"/>.</summary>
@@ -164,12 +184,15 @@ public class TurnManager
     private static InitiativeRoll? Find(List<InitiativeRoll> rolls, Character character) => IndexOf(rolls, character) is var i and >= 0 ? rolls[i] : null;
 
     /// <summary>The clamped roll: 1 to min(speed, 29998), or 1 for no speed.</summary>
-    public static int ClampedRoll(int speed) => CoreBattle.rng.Next(0, Math.Clamp(speed, 0, MaxRollRange)) + 1;
+    public static int ClampedRoll(int speed) => ClampedRoll(speed, CoreBattle.rng);
+
+    /// <summary>The clamped roll drawn from <paramref name="rng"/>.</summary>
+    public static int ClampedRoll(int speed, System.Random rng) => rng.Next(0, Math.Clamp(speed, 0, MaxRollRange)) + 1;
 
     private static int RollFor(Character character, bool useFixed)
     {
         if (useFixed && character.FixedInitiative() is var fixedInitiative and not 0) return fixedInitiative;
-        return ClampedRoll(character.GetAttribute(CharacterAttribute.Speed));
+        return ClampedRoll(character.GetAttribute(CharacterAttribute.Speed), character.Rng);
     }
 
     // Ordinal equality; ids of different characters nearly always differ in their first character already.

@@ -6,6 +6,9 @@ namespace Questhold.Foundations.Collections;
 /// </summary>
 public readonly struct LentList<T> : IDisposable
 {
+    // Each thread's own spares for copies lent by CopyOf: a loan never crosses threads, so none is shared.
+    [ThreadStatic] private static Stack<List<T>>? t_spares;
+
     private readonly Stack<List<T>> _spares;
 
     private LentList(List<T> items, Stack<List<T>> spares)
@@ -19,6 +22,18 @@ public readonly struct LentList<T> : IDisposable
 
     /// <summary>A list from <paramref name="spares"/> (or a new one), empty, to fill and lend.</summary>
     public static LentList<T> From(Stack<List<T>> spares) => new(spares.Count > 0 ? spares.Pop() : [], spares);
+
+    /// <summary>
+    /// A copy of <paramref name="items"/> as they stand now, lent from this thread's spares: a walk of it is not
+    /// disturbed by changes to the list it copies, and gives nothing to collect once disposed.
+    /// </summary>
+    public static LentList<T> CopyOf(List<T> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        var copy = From(t_spares ??= new Stack<List<T>>());
+        copy.Items.AddRange(items);
+        return copy;
+    }
 
     /// <summary>Walks the items.</summary>
     public List<T>.Enumerator GetEnumerator() => Items.GetEnumerator();

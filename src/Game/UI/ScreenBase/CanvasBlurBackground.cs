@@ -92,6 +92,8 @@ public sealed class CanvasBlurBackground : Component
     {
         fadeTween?.Kill();
         blurEffect.PointerClick -= OnClick;
+        // The picture is the renderer's, not the scene's: it would outlive the screen that showed it.
+        blurEffect.Release();
         pressed.Dispose();
     }
 

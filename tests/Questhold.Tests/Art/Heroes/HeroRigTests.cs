@@ -261,6 +261,24 @@ public class HeroRigTests
     }
 
     [Fact]
+    public void A_rig_built_again_on_the_same_renderer_draws_the_pictures_uploaded_the_first_time()
+    {
+        var t = new TestLoop();
+        using var renderer = new HeadlessRenderer();
+        using var other = new HeadlessRenderer();
+        Sprite?[] Parts(IRenderer on) => RigBuilder.Build(HeroRigs.Build(Variant("knight-m"), RigView.Back), on, t.Scene.CreateGameObject("Character").Transform)
+            .GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(static r => r.Sprite).ToArray();
+
+        var first = Parts(renderer);
+        var again = Parts(renderer);
+        var elsewhere = Parts(other);
+
+        Assert.NotEmpty(first);
+        Assert.Equal(first, again);
+        Assert.All(first.Zip(elsewhere), pair => Assert.NotSame(pair.First, pair.Second));
+    }
+
+    [Fact]
     public void Built_front_rig_has_its_objects_and_its_clips_move_bones_and_switch_faces()
     {
         var t = new TestLoop();

@@ -33,6 +33,54 @@ public class FramesTests
         Assert.Equal(["next frame", "half a second", "two frames"], journal);
     }
 
+    [Theory]
+    [InlineData("next frame")]
+    [InlineData("delay")]
+    [InlineData("end of frame")]
+    public void A_finished_wait_on_a_token_that_lives_on_is_not_kept_by_the_token(string wait)
+    {
+        // A persistent component's token outlives every wait its component makes.
+        using var lives = new CancellationTokenSource();
+        var finished = Waited(wait, lives.Token);
+        _t.Step(0.2, frames: 3);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(finished.IsAlive);
+    }
+
+    [Fact]
+    public void A_wait_is_still_cancelled_by_its_token()
+    {
+        using var stop = new CancellationTokenSource();
+        Task? wait = null;
+        _t.Run(() => wait = Frames.NextFrame(stop.Token));
+        stop.Cancel();
+        _t.Step(0);
+
+        Assert.True(wait!.IsCanceled);
+    }
+
+    // Apart, so that no local of the test holds the wait's task.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference Waited(string wait, CancellationToken token)
+    {
+        WeakReference? made = null;
+        _t.Run(async () =>
+        {
+            var task = wait switch
+            {
+                "next frame" => Frames.NextFrame(token),
+                "delay" => Frames.Delay(100, cancellationToken: token),
+                _ => Frames.EndOfFrame(token),
+            };
+            made = new WeakReference(task);
+            await task;
+        });
+        return made!;
+    }
+
     [Fact]
     public void Scaled_delays_stop_with_the_time_scale_unscaled_ones_do_not()
     {

@@ -28,8 +28,8 @@ public class EscapeFragment : ActionFragment
     {
         if (target.Allegiance == CharacterAllegiance.Party)
         {
-            var success = BattleServices.BattleManager?.CurrentBattleIsTrial == true
-                || host.EscapeChance() + (float)CoreBattle.rng.NextDouble() > 0.5f;
+            var success = host.Services.BattleManager?.CurrentBattleIsTrial == true
+                || host.EscapeChance() + (float)host.Rng.NextDouble() > 0.5f;
             battleStates.Add(new SavingThrowState(parent, name, new CharacterInformation(host), new CharacterInformation(target), success, false, Condition.ConditionType.Undefined));
             if (!success)
             {
@@ -43,7 +43,7 @@ public class EscapeFragment : ActionFragment
 
     private void Hurt(Character host, Character target, List<BattleState> battleStates)
     {
-        var share = CoreBattle.rng.NextDouble(MinFailureShare, MaxFailureShare);
+        var share = host.Rng.NextDouble(MinFailureShare, MaxFailureShare);
         var part = (int)((float)target.GetAttribute(CharacterAttribute.HitPoints) * (float)share);
         var damage = (int)MathF.Round(target.DamageMitigation(DamageSource.BasicAttack) * (float)part, MidpointRounding.ToEven);
         damage = target.DamageShield(damage, null, battleStates);

@@ -18,7 +18,7 @@ public class PullFragment : ActionFragment
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
         if (target.Allegiance != CharacterAllegiance.Enemy) return;
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException("Pulling " + target + " needs a running battle.");
+        var battle = host.Battle ?? throw new InvalidOperationException("Pulling " + target + " needs a running battle.");
         var allies = battle.GetAlliesOf(target).Where(c => c != target).ToList();
         var from = target.Position;
         var candidates = FrontSlots.Where(s => s != from).ToList();
@@ -27,13 +27,13 @@ public class PullFragment : ActionFragment
 
         if (free.Count > 0)
         {
-            var to = free.GetRandom(CoreBattle.rng);
+            var to = free.GetRandom(host.Rng);
             foreach (var resting in allies.Where(a => !a.isActive && a.Position == to)) resting.UpdatePosition(from);
             target.UpdatePosition(to);
         }
         else
         {
-            var to = candidates.GetRandom(CoreBattle.rng);
+            var to = candidates.GetRandom(host.Rng);
             var standing = allies.Find(a => a.Position == to);
             if (standing == null) return;
             standing.UpdatePosition(from);

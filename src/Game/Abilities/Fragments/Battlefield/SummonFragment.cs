@@ -51,8 +51,8 @@ public class SummonFragment : ActionFragment
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
         if (characters.Count == 0) return;
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException("A summon needs a running battle for " + host + ".");
-        var chosen = characters.GetRandom(CoreBattle.rng);
+        var battle = host.Battle ?? throw new InvalidOperationException("A summon needs a running battle for " + host + ".");
+        var chosen = characters.GetRandom(host.Rng);
         var monster = chosen.monster ?? throw new InvalidOperationException($"The step \"{name}\" summons a set-up that names no monster.");
         var setup = new CharacterSetup(monster, chosen.variantId, chosen.level) { level = host.level };
         var position = targetFragment is ITargetSlotFragment slot ? slot.GetSlot() : -1;

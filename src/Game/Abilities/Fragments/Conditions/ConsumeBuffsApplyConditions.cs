@@ -40,7 +40,7 @@ public class ConsumeBuffsApplyConditions : ActionFragment
         if (possibleConditions.Count == 0) return;
         for (var i = 0; i < count; i++)
         {
-            var copy = possibleConditions[CoreBattle.rng.Next(possibleConditions.Count)].GetCopy();
+            var copy = possibleConditions[host.Rng.Next(possibleConditions.Count)].GetCopy();
             copy.Initialize(host, target, 1, Values);
             copy.actionId = parent?.id ?? "";
             target.ApplyCondition(this, host, copy, battleStates);

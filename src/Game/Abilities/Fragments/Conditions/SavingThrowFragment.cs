@@ -72,8 +72,8 @@ public class SavingThrowFragment : ActionFragment
     {
         var casterValue = host.GetAttribute(savingThrow);
         var targetValue = target.GetAttribute(savingThrow);
-        var roll = CoreBattle.rng.Next(20);
-        var trial = BattleServices.BattleManager?.CurrentBattleIsTrial ?? false;
+        var roll = host.Rng.Next(20);
+        var trial = host.Services.BattleManager?.CurrentBattleIsTrial ?? false;
         var success = !trial && Character.SavingThrowThreshold(targetValue + Modifier - casterValue) > roll + 1;
         var shown = failureActionFragments.Count > 0 && failureActionFragments[0] is ConditionFragment { condition: { } condition }
             ? condition.Type

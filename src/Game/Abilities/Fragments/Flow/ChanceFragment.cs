@@ -42,7 +42,7 @@ public class ChanceFragment : InnerStepFragment
     /// <summary>Draws the roll first of all, even without an inner step; a failed roll counts as the target saving. Trial battles roll too.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var roll = CoreBattle.rng.NextDouble();
+        var roll = host.Rng.NextDouble();
         if (actionFragment == null) return;
         var pass = inputValue != null
             ? roll < inputValue.FloatValue

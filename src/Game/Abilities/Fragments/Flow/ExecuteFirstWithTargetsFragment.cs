@@ -39,7 +39,7 @@ public class ExecuteFirstWithTargetsFragment : ActionFragment
     /// <summary>Aims each step at the target from the host's sides; the first that accepts it hits its own target list and finishes.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException("Choosing a step by its targets needs a running battle for the sides of " + host + ".");
+        var battle = host.Battle ?? throw new InvalidOperationException("Choosing a step by its targets needs a running battle for the sides of " + host + ".");
         foreach (var fragment in actionFragments)
         {
             if (fragment.targetFragment is not { } targeting) continue;

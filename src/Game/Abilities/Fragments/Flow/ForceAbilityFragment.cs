@@ -50,7 +50,7 @@ public class ForceAbilityFragment : ActionFragment
     /// <summary>Forces the use; nothing when the target has no usable ability with a target. Picks draw from the program-wide list generator.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException("Forcing an ability needs a running battle for the sides of " + host + ".");
+        var battle = host.Battle ?? throw new InvalidOperationException("Forcing an ability needs a running battle for the sides of " + host + ".");
         var allies = battle.GetAlliesOf(host);
         var enemies = battle.GetEnemiesOf(host);
         var usable = target.activeAbilities.FindAll(a => target.CanActivate(a) && a.GetValidTargets(target, allies, enemies).Count > 0);

@@ -10,7 +10,7 @@ public class NextInTurnFragment : ActionFragment
     /// <summary>Moves the target in the running battle's turn order.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException("Moving " + target + " in the turn order needs a running battle.");
+        var battle = host.Battle ?? throw new InvalidOperationException("Moving " + target + " in the turn order needs a running battle.");
         battleStates.Add(new UpdateInitiativeState(battle.MoveCharacterNextInTurn(target), parent, name, new CharacterInformation(host), new CharacterInformation(target)));
     }
 }

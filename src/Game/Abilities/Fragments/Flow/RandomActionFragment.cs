@@ -39,7 +39,7 @@ public class RandomActionFragment : ActionFragment
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
         if (actionFragments.Count == 0) return;
-        var chosen = actionFragments[CoreBattle.rng.Next(actionFragments.Count)];
+        var chosen = actionFragments[host.Rng.Next(actionFragments.Count)];
         if (chosen != null) ActionFragmentRunner.RunRetargeted(chosen, host, target, isEcho, battleStates);
     }
 }

@@ -59,7 +59,7 @@ public class RandomActionFromListFragment : ActionFragment
     {
         Required(inputValue, input);
         if (_actions.Count == 0) return;
-        var action = _actions[CoreBattle.rng.Next(_actions.Count)];
+        var action = _actions[host.Rng.Next(_actions.Count)];
         foreach (var fragment in action?.actionFragments ?? [])
             ActionFragmentRunner.RunRetargeted(fragment, host, target, isEcho, battleStates);
     }

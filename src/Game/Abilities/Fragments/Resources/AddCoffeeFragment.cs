@@ -32,7 +32,7 @@ public class AddCoffeeFragment : ActionFragment
         var value = inputValue ?? throw new InvalidOperationException($"The step \"{name}\" needs an item count, which its action does not hold.");
         if (value.Value == 0) return;
         if (value.GetItemList()?.GetRandom() is not { } item) return;
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException($"The step \"{name}\" needs a battle to keep its item until the battle ends.");
+        var battle = host.Battle ?? throw new InvalidOperationException($"The step \"{name}\" needs a battle to keep its item until the battle ends.");
         battle.AddGrant(BattleGrant.Item(item.ItemDataId.ToString(), name));
     }
 }

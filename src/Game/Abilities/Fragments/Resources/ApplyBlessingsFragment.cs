@@ -26,7 +26,7 @@ public class ApplyBlessingsFragment : ActionFragment
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
         if (host.Allegiance == CharacterAllegiance.Enemy || blessingsInputValue?.GetBlessings() is not { } blessings) return;
-        var temple = BattleServices.TempleBlessings;
+        var temple = host.Services.TempleBlessings;
         foreach (var blessing in blessings)
         {
             if (blessing != null) temple?.ActivateBlessing(blessing);

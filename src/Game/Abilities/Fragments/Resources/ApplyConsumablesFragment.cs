@@ -29,7 +29,7 @@ public class ApplyConsumablesFragment : ActionFragment
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
         if (host.Allegiance == CharacterAllegiance.Enemy || consumablesInputValue?.GetConsumables() is not { } consumables) return;
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException("Applying consumables needs a battle for the sides of " + target + ".");
+        var battle = host.Battle ?? throw new InvalidOperationException("Applying consumables needs a battle for the sides of " + target + ".");
         foreach (var consumable in consumables)
         {
             if (consumable?.Action is not { } authored) continue;

@@ -18,7 +18,7 @@ public class ConsumeItemFragment : InnerStepFragment
     /// <summary>Runs the step only when the battle director destroyed the drawn drop; nothing without drops on the field.</summary>
     public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)
     {
-        if (onConsumeFragment == null || BattleServices.BattleManager is not { } director) return;
+        if (onConsumeFragment == null || host.Services.BattleManager is not { } director) return;
         var drops = director.GetEnemyDrops();
         if (drops.Count == 0) return;
         if (director.DestroyItemDrop(drops.GetRandom())) ActionFragmentRunner.RunDirect(onConsumeFragment, host, target, isEcho, battleStates);

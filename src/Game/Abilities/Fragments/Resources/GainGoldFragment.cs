@@ -31,9 +31,9 @@ public class GainGoldFragment : ActionFragment
         var value = Required(inputValue, input);
         var amount = value.Value;
         if (amount == 0) return;
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException($"The step \"{name}\" needs a battle to keep its gold until the battle ends.");
+        var battle = host.Battle ?? throw new InvalidOperationException($"The step \"{name}\" needs a battle to keep its gold until the battle ends.");
         // The wallet does not show the battle's unpaid gold yet; a loss counts it as held.
-        if (amount < 0 && (BattleServices.Wallet?.Coins ?? 0) + battle.PendingGold < -amount) return;
+        if (amount < 0 && (host.Services.Wallet?.Coins ?? 0) + battle.PendingGold < -amount) return;
         battle.AddGrant(BattleGrant.Gold(amount, name));
     }
 }

@@ -30,7 +30,7 @@ public class GainXpFragment : ActionFragment
         if (target.CharacterData is not HeroAdapter hero) return;
         var amount = value.Value;
         if (amount == 0) return;
-        var battle = CoreBattle.Instance ?? throw new InvalidOperationException($"The step \"{name}\" needs a battle to keep its experience until the battle ends.");
+        var battle = host.Battle ?? throw new InvalidOperationException($"The step \"{name}\" needs a battle to keep its experience until the battle ends.");
         battle.AddGrant(BattleGrant.Experience(hero.CharacterId.ToString(), amount, name));
     }
 }

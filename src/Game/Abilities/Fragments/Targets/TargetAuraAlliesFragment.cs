@@ -19,7 +19,7 @@ public class TargetAuraAlliesFragment : TargetAuraFragment
     /// </summary>
     public override List<(CharacterAllegiance side, int slot)> Execute()
     {
-        if (host == null || CoreBattle.Instance is not { } battle) return [];
+        if (host?.Battle is not { } battle) return [];
         var side = host.Allegiance;
         var size = battle.GetPlayfieldSize(side);
         var slot = host.Position;

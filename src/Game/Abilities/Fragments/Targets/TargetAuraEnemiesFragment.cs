@@ -9,7 +9,7 @@ public class TargetAuraEnemiesFragment : TargetAuraFragment
     /// <summary>The side and slot of every character in the battle's list of the host's foes, in that order; nothing without a host or a battle.</summary>
     public override List<(CharacterAllegiance side, int slot)> Execute()
     {
-        if (host == null || CoreBattle.Instance is not { } battle) return [];
+        if (host?.Battle is not { } battle) return [];
         return battle.GetEnemiesOf(host).Select(static c => (c.Allegiance, c.Position)).ToList();
     }
 }

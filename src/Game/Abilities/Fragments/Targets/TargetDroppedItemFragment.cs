@@ -11,5 +11,5 @@ public class TargetDroppedItemFragment : TargetFragment
 
     /// <summary>True while a battle runs, the picker is alive and the battle director reports at least one dropped item.</summary>
     public override bool IsValidTarget(Character? picker, Character? candidate) =>
-        CoreBattle.Instance is { IsRunning: true } && IsAlive(picker) && BattleServices.BattleManager?.GetEnemyDrops().Count > 0;
+        (picker?.Battle ?? CoreBattle.Instance) is { IsRunning: true } battle && IsAlive(picker) && battle.Services.BattleManager?.GetEnemyDrops().Count > 0;
 }

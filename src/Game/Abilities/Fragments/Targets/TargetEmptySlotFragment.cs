@@ -14,9 +14,9 @@ public class TargetEmptySlotFragment : TargetFragment, ITargetSlotFragment
 
     /// <summary>True while a battle runs and a free slot is drawn on the picker's side (each call draws one).</summary>
     public override bool IsValidTarget(Character? picker, Character? candidate) =>
-        picker != null && CoreBattle.Instance is { IsRunning: true } battle && battle.TryGetEmptySlot(picker.Allegiance, out _);
+        picker?.Battle is { IsRunning: true } battle && battle.TryGetEmptySlot(picker.Allegiance, out _);
 
     /// <summary>A free slot of the host's side, drawn anew; −1 when none is free, there is no battle or no host.</summary>
     public int GetSlot() =>
-        host != null && CoreBattle.Instance is { } battle && battle.TryGetEmptySlot(host.Allegiance, out var slot) ? slot : -1;
+        host?.Battle is { } battle && battle.TryGetEmptySlot(host.Allegiance, out var slot) ? slot : -1;
 }

@@ -23,7 +23,7 @@ public class TargetEnemiesInLine : TargetAllEnemiesFragment
     {
         var side = enemyCharacters;
         if (host is { IsMindControlled: true } && host.ForcedTarget(target, out var forced) && forced != null && IsValidTarget(host, forced)
-            && CoreBattle.Instance is { } battle)
+            && host.Battle is { } battle)
             side = battle.GetAlliesOf(forced);
 
         var sameRow = target?.Allegiance == CharacterAllegiance.Enemy;

@@ -36,7 +36,7 @@ public class TargetEnemiesInRangeFragment : TargetEnemyFragment
 
         if (maxEnemies > 0 && maxEnemies < neighbours.Count)
         {
-            neighbours.Shuffle(CoreBattle.rng);
+            neighbours.Shuffle(HostRng);
             neighbours.RemoveRange(maxEnemies, neighbours.Count - maxEnemies);
         }
 

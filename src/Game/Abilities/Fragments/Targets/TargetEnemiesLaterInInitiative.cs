@@ -12,7 +12,7 @@ public class TargetEnemiesLaterInInitiative : TargetAllEnemiesFragment
 
     private static int PlaceInTurnOrder(Character character)
     {
-        var order = CoreBattle.Instance?.GetTurnOrder();
+        var order = character.Battle?.GetTurnOrder();
         if (order == null) return 0;
         var place = order.FindLastIndex(roll => roll.character == character);
         return Math.Max(place, 0);

@@ -24,7 +24,7 @@ public class TargetEnemyArcheTypeFragment : TargetEnemyFragment
     public override List<Character> GetValidTargets(Character? picker, List<Character> allyTargets, List<Character> enemyTargets)
     {
         var candidates = base.GetValidTargets(picker, allyTargets, enemyTargets);
-        candidates.Shuffle(CoreBattle.rng);
+        candidates.Shuffle(HostRng);
         if (candidates.Count == 0) return [];
         if (archeTypePriority.Count == 0) return [candidates[0]];
         var ordered = candidates.OrderByDescending(c => c.GetArcheTypeAffinity(archeTypePriority[0]));

@@ -49,7 +49,7 @@ public class TargetEnemyCanActivateAbility : TargetEnemyFragment
     // Without a running battle the two lists the selector was given stand for the sides.
     private (List<Character> allies, List<Character> foes) SidesOf(Character candidate)
     {
-        if (CoreBattle.Instance is { } battle) return (battle.GetAlliesOf(candidate), battle.GetEnemiesOf(candidate));
+        if (candidate.Battle is { } battle) return (battle.GetAlliesOf(candidate), battle.GetEnemiesOf(candidate));
         return enemyCharacters.Contains(candidate) ? (enemyCharacters, allyCharacters) : (allyCharacters, enemyCharacters);
     }
 }

@@ -36,7 +36,7 @@ public class TargetRandomEnemyFragment : TargetEnemyFragment
     public override List<Character> Execute()
     {
         var drawn = ForcedSideOrEnemies().FindAll(c => IsValidTarget(host, c));
-        drawn.Shuffle(CoreBattle.rng);
+        drawn.Shuffle(HostRng);
         var count = targetCountInputValue?.Value ?? 1;
         var taken = drawn.Count;
         if (count < taken)

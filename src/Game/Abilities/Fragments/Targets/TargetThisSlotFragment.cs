@@ -13,7 +13,7 @@ public class TargetThisSlotFragment : TargetFragment, ITargetSlotFragment
     public override List<Character> Execute() => host == null ? [] : [host];
 
     /// <summary>True while a battle runs.</summary>
-    public override bool IsValidTarget(Character? picker, Character? candidate) => CoreBattle.Instance is { IsRunning: true };
+    public override bool IsValidTarget(Character? picker, Character? candidate) => (picker?.Battle ?? CoreBattle.Instance) is { IsRunning: true };
 
     /// <summary>The host's slot; −1 without a host.</summary>
     public int GetSlot() => host?.Position ?? -1;

@@ -9,7 +9,7 @@ public class GuardTriggerFragment : TriggerFragment
     public override bool Guard(out Character? newTarget)
     {
         newTarget = null;
-        if (!RollsChance() || caster is not { isActive: true }) return false;
+        if (!RollsChance(caster) || caster is not { isActive: true }) return false;
         newTarget = caster;
         return true;
     }

@@ -20,7 +20,7 @@ public class AllyCountFragmentValue : FragmentValue
     /// </summary>
     public static int CountAllies(Character? host, bool countSelf, bool onlyWithConditions)
     {
-        if (host == null || CoreBattle.Instance is not { } battle) return 0;
+        if (host == null || host.Battle is not { } battle) return 0;
         var count = 0;
         foreach (var member in battle.GetAlliesOf(host))
         {

@@ -15,7 +15,7 @@ public class EnemyCountFragmentValue : FragmentValue
     {
         get
         {
-            if (host == null || CoreBattle.Instance is not { } battle) return 1;
+            if (host == null || host.Battle is not { } battle) return 1;
             var count = 0;
             foreach (var member in battle.GetEnemiesOf(host))
             {

@@ -28,7 +28,7 @@ public class EnemyTypeFragmentValue : PercentageFragmentValue
         get
         {
             var counted = 0;
-            if (host != null && CoreBattle.Instance is { } battle && !string.IsNullOrEmpty(characterId))
+            if (host != null && host.Battle is { } battle && !string.IsNullOrEmpty(characterId))
                 counted = battle.EnemyCountOfType(characterId) - 1 + (includeSelf ? 1 : 0);
             return (float)((float)(multiplier + ValueScaling) * (float)counted);
         }

@@ -38,7 +38,7 @@ public partial class ItemCountFragmentValue : PercentageFragmentValue
         get
         {
             if (host is { Allegiance: CharacterAllegiance.Enemy } || possibleItems == null) return 0;
-            var inventory = BattleServices.PlayerInventory;
+            var inventory = (host?.Services ?? BattleServices.Live).PlayerInventory;
             var sum = 0;
             foreach (var entry in possibleItems.Entries)
             {

@@ -27,7 +27,7 @@ public class PercentageRandomRangeFragmentValue : PercentageFragmentValue
         {
             var min = MinValue;
             var max = MaxValue;
-            var r = (float)CoreBattle.rng.NextDouble();
+            var r = (float)(host?.Rng ?? CoreBattle.rng).NextDouble();
             return (float)(min + (float)((float)(max - min) * r));
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Questhold.Art;
 using Questhold.Art.Interface;
 using Questhold.Content;
@@ -20,6 +21,10 @@ public sealed class BarSprites
     public static readonly string ArrowKey = InterfaceRecipe.Key("Finger", "Down");
     public static readonly string SlotKey = InterfaceRecipe.Key("Slot");
 
+    // The shared art's pictures are uploaded once per renderer: the bars are made again with every battle, and an
+    // upload of their own each time left textures that nothing unloaded.
+    private static readonly ConditionalWeakTable<IRenderer, Dictionary<string, Sprite>> uploaded = new();
+
     private readonly IRenderer? renderer;
     private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
 
@@ -35,7 +40,7 @@ public sealed class BarSprites
         {
             // The shared art once the registry and palette are loaded; before that the frames and effects that need neither.
             var art = ArtSetup.SharedOfLoaded();
-            if (art != null && art.TryGet(key, out var drawn) && drawn != null) sprite = ArtAssets.Upload(renderer, drawn);
+            if (art != null && art.TryGet(key, out var drawn) && drawn != null) sprite = Shared(renderer, key, drawn);
             else if (Fixed.Value.TryGet(key, out drawn) && drawn != null) sprite = ArtAssets.Upload(renderer, drawn);
             else Log.Warning($"[CharactersUI] No picture for \"{key}\".");
         }
@@ -46,6 +51,16 @@ public sealed class BarSprites
 
         cache[key] = sprite;
         return sprite;
+    }
+
+    private static Sprite Shared(IRenderer renderer, string key, Art.Core.ArtSprite drawn)
+    {
+        var sprites = uploaded.GetValue(renderer, static _ => new Dictionary<string, Sprite>(StringComparer.Ordinal));
+        lock (sprites)
+        {
+            if (!sprites.TryGetValue(key, out var sprite)) sprites[key] = sprite = ArtAssets.Upload(renderer, drawn);
+            return sprite;
+        }
     }
 
     private static readonly Lazy<GeneratedArt> Fixed = new(() =>

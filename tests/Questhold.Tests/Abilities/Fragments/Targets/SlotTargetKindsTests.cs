@@ -87,10 +87,12 @@ public sealed class SlotTargetKindsTests : IDisposable
         var manager = new FakeBattleManager();
         for (var i = 0; i < drops; i++) manager.EnemyDrops.Add(new ItemID("potion"));
         ServiceLocator.Register<IBattleManager>(manager);
-        var host = _scene.Hero("Ada", 0, health: health);
-        _scene.Battle.IsRunning = running;
+        // A battle takes its services when it is made: the director is registered first, as the game does.
+        var scene = new TargetWorld();
+        var host = scene.Hero("Ada", 0, health: health);
+        scene.Battle.IsRunning = running;
 
-        Assert.Equal(lands ? ["Ada"] : [], Names(_scene.Aim(new TargetDroppedItemFragment(), host, null).Execute()));
+        Assert.Equal(lands ? ["Ada"] : [], Names(scene.Aim(new TargetDroppedItemFragment(), host, null).Execute()));
     }
 
     [Theory]

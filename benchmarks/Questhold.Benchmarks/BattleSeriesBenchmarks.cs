@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+
+namespace Questhold.Benchmarks;
+
+/// <summary>
+/// Whole battle scenes one after another in one process, as a long session plays them: each the battle scene of
+/// <see cref="BattleSceneBenchmarks"/> built afresh, its seeded battle skipped to its end and the result screen shown,
+/// the last battle left first as the game leaves one. The set-up plays <see cref="Battles"/> of them and prints the
+/// managed heap (after a full collection) and the working set after the first and every tenth, so what a battle leaves
+/// behind shows as growth; one operation is one more whole battle.
+/// </summary>
+[MemoryDiagnoser]
+public class BattleSeriesBenchmarks
+{
+    /// <summary>Battles the set-up plays before it prints how the memory stands.</summary>
+    public const int Battles = 50;
+
+    private readonly BattleSceneBenchmarks _scene = new() { Case = BattleSceneBenchmarks.SceneCase.Result };
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scene.Setup();
+        long firstHeap = 0, firstSet = 0;
+        for (var battle = 1; battle <= Battles; battle++)
+        {
+            _scene.ToFixedPoint();
+            if (battle != 1 && battle % 10 != 0) continue;
+            var heap = GC.GetTotalMemory(forceFullCollection: true);
+            var set = Process.GetCurrentProcess().WorkingSet64;
+            if (battle == 1) (firstHeap, firstSet) = (heap, set);
+            Console.WriteLine($"// After {battle} battles: heap {Mib(heap)} MiB ({Mib(heap - firstHeap):+0.00;-0.00} since the first), " +
+                $"working set {Mib(set)} MiB ({Mib(set - firstSet):+0.0;-0.0})");
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Cleanup();
+
+    [Benchmark]
+    public void OneMoreBattle() => _scene.ToFixedPoint();
+
+    private static double Mib(long bytes) => Math.Round(bytes / 1048576.0, 2);
+}
