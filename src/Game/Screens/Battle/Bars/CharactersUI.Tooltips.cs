@@ -34,12 +34,12 @@ public sealed partial class CharactersUI
         if (ViewCamera is not { } camera) return;
         var shown = monsterInfoTooltips.Values.Where(static t => !t.IsDestroyed && t.IsShown).OrderBy(static t => t.Anchor.X).ToList();
         if (shown.Count == 0) return;
-        var view = camera.VisibleWorldRect;
-        var hangingWidth = MonsterInfoPlacement.WidthFor(shown.Count(static t => t.Hangs), view.Width, MonsterInfoTooltip.PanelWidth);
-        var standingWidth = MonsterInfoPlacement.WidthFor(shown.Count(static t => !t.Hangs), view.Width, MonsterInfoTooltip.PanelWidth);
-        foreach (var tooltip in shown) tooltip.SetWidth(tooltip.Hangs ? hangingWidth : standingWidth);
-        var panels = shown.Select(static t => new MonsterInfoPlacement.Panel(t.Anchor, t.Hangs, t.Height)).ToList();
-        var rects = MonsterInfoPlacement.Place(panels, hangingWidth, standingWidth, view, FloaterKeepOut());
+        var panels = shown.Select(static t => new MonsterInfoPlacement.Panel(t.Anchor, t.Hangs, width =>
+        {
+            t.SetWidth(width);
+            return t.Height;
+        })).ToList();
+        var rects = MonsterInfoPlacement.Arrange(panels, MonsterInfoTooltip.PanelWidth, camera.VisibleWorldRect, FloaterKeepOut());
         for (var i = 0; i < shown.Count; i++) shown[i].PlaceAt(rects[i]);
     }
 

@@ -17,11 +17,58 @@ public static class MonsterInfoPlacement
     /// <summary>Kept between two panels.</summary>
     public const float Gap = 2f;
 
-    /// <summary>The narrowest a panel is made, however many share a band.</summary>
-    public const float MinWidth = 64f;
+    /// <summary>
+    /// The narrowest a band is made to stand beside the turn strip: nine letters a line. A band that would be narrower
+    /// there shares the whole view and lies over the strip's foot.
+    /// </summary>
+    public const float MinWidth = 76f;
 
-    /// <summary>One panel to place: where its anchor is, whether it hangs below it, and its height at its width.</summary>
-    public readonly record struct Panel(Vector2 Anchor, bool Hangs, float Height);
+    /// <summary>One panel to place: where its anchor is, whether it hangs below it, and its height at a width.</summary>
+    public readonly record struct Panel(Vector2 Anchor, bool Hangs, Func<float, float> HeightAt);
+
+    /// <summary>
+    /// Places <paramref name="panels"/>, each band's panels made as wide as they may be: the share of the view, or of
+    /// the view beside the <paramref name="keepOut"/> panels the band meets when they still fit there at
+    /// <see cref="MinWidth"/>, at most <paramref name="fullWidth"/>. Answers each panel's rectangle, in order.
+    /// </summary>
+    public static RectF[] Arrange(IReadOnlyList<Panel> panels, float fullWidth, RectF view, IReadOnlyList<RectF> keepOut)
+    {
+        var hanging = panels.Count(static p => p.Hangs);
+        var standing = panels.Count - hanging;
+        var widths = (Hanging: WidthFor(hanging, view.Width, fullWidth), Standing: WidthFor(standing, view.Width, fullWidth));
+        var rects = Place(AtWidths(panels, widths), widths.Hanging, widths.Standing, view, keepOut);
+        // A band that meets the strip shares what is left beside it.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var narrowed = (Hanging: Beside(rects, panels, true, widths.Hanging, view, keepOut, fullWidth),
+                Standing: Beside(rects, panels, false, widths.Standing, view, keepOut, fullWidth));
+            if (narrowed == widths) break;
+            widths = narrowed;
+            rects = Place(AtWidths(panels, widths), widths.Hanging, widths.Standing, view, keepOut);
+        }
+
+        return rects;
+    }
+
+    private static List<Sized> AtWidths(IReadOnlyList<Panel> panels, (float Hanging, float Standing) widths) =>
+        [.. panels.Select(p => new Sized(p.Anchor, p.Hangs, p.HeightAt(p.Hangs ? widths.Hanging : widths.Standing)))];
+
+    private static float Beside(RectF[] rects, IReadOnlyList<Panel> panels, bool hangs, float width, RectF view, IReadOnlyList<RectF> keepOut, float fullWidth)
+    {
+        var band = Enumerable.Range(0, panels.Count).Where(i => panels[i].Hangs == hangs).ToList();
+        if (band.Count == 0) return width;
+        var low = band.Min(i => rects[i].Y);
+        var high = band.Max(i => rects[i].Y + rects[i].Height);
+        var left = view.X;
+        foreach (var panel in keepOut)
+            if (panel.Y < high && panel.Y + panel.Height > low) left = MathF.Max(left, panel.X + panel.Width);
+        var room = view.X + view.Width - left;
+        if (room - 2f * Margin - (band.Count - 1) * Gap < band.Count * MinWidth) return width;
+        return MathF.Min(width, WidthFor(band.Count, room, fullWidth));
+    }
+
+    /// <summary>A panel at its width: where its anchor is, whether it hangs below it, and its height.</summary>
+    public readonly record struct Sized(Vector2 Anchor, bool Hangs, float Height);
 
     /// <summary>
     /// The width of each of <paramref name="count"/> panels that share one band across <paramref name="viewWidth"/>:
@@ -31,7 +78,7 @@ public static class MonsterInfoPlacement
     {
         if (count <= 1) return MathF.Min(fullWidth, viewWidth - 2f * Margin);
         var share = (viewWidth - 2f * Margin - (count - 1) * Gap) / count;
-        return MathF.Max(MathF.Min(fullWidth, share), MinWidth);
+        return MathF.Min(fullWidth, share);
     }
 
     /// <summary>
@@ -41,7 +88,7 @@ public static class MonsterInfoPlacement
     /// their order left to right, as near their anchors as the view's edges, the <paramref name="keepOut"/> panels
     /// (the turn-order strip) and their neighbours allow.
     /// </summary>
-    public static RectF[] Place(IReadOnlyList<Panel> panels, float hangingWidth, float standingWidth, RectF view, IReadOnlyList<RectF> keepOut)
+    public static RectF[] Place(IReadOnlyList<Sized> panels, float hangingWidth, float standingWidth, RectF view, IReadOnlyList<RectF> keepOut)
     {
         var rects = new RectF[panels.Count];
         if (panels.Count == 0) return rects;
@@ -86,7 +133,7 @@ public static class MonsterInfoPlacement
     }
 
     // Left to right inside the view and off the kept-out panels the band meets, then pushed apart where they touch.
-    private static void SpreadBand(RectF[] rects, IReadOnlyList<Panel> panels, bool hangs, RectF view, IReadOnlyList<RectF> keepOut)
+    private static void SpreadBand(RectF[] rects, IReadOnlyList<Sized> panels, bool hangs, RectF view, IReadOnlyList<RectF> keepOut)
     {
         var band = Enumerable.Range(0, panels.Count).Where(i => panels[i].Hangs == hangs).OrderBy(i => panels[i].Anchor.X).ToList();
         if (band.Count == 0) return;

@@ -10,12 +10,19 @@ public sealed class MonsterInfoPlacementTests
     private static readonly RectF View = new(-124, -220, 248, 440);
     private static readonly float[] SlotX = [-96, -48, 0, 48, 96];
 
-    private static MonsterInfoPlacement.Panel Slot(int slot, float height = 90)
+    private static MonsterInfoPlacement.Sized Slot(int slot, float height = 90)
     {
         // As the panel anchors by slot: even slots hang below a point 60 over the enemy, odd ones stand 42 over it.
         var hangs = slot % 2 == 0;
         var offset = slot switch { 0 or 1 => -2f, 2 => 0f, _ => 2f };
-        return new MonsterInfoPlacement.Panel(new Vector2(SlotX[slot] + offset, 44 + (hangs ? 60 : 42)), hangs, height);
+        return new MonsterInfoPlacement.Sized(new Vector2(SlotX[slot] + offset, 44 + (hangs ? 60 : 42)), hangs, height);
+    }
+
+    // A panel whose lines wrap more the narrower it is, as the name and health lines do.
+    private static MonsterInfoPlacement.Panel Wrapping(int slot)
+    {
+        var sized = Slot(slot);
+        return new MonsterInfoPlacement.Panel(sized.Anchor, sized.Hangs, width => width >= 100 ? 60 : 90);
     }
 
     private static bool Inside(RectF r, RectF view) => r.X >= view.X && r.X + r.Width <= view.X + view.Width && r.Y >= view.Y && r.Y + r.Height <= view.Y + view.Height;
@@ -59,17 +66,25 @@ public sealed class MonsterInfoPlacementTests
         Assert.Equal(View.X + MonsterInfoPlacement.Margin, edge.X);
     }
 
-    [Fact]
-    public void A_strip_down_the_left_narrows_the_band_it_meets_unless_the_panels_would_no_longer_fit()
+    [Theory]
+    [InlineData(248f)]
+    [InlineData(270f)]
+    [InlineData(330f)]
+    public void Arranged_panels_stand_beside_a_strip_down_the_left_where_they_stay_readable(float viewWidth)
     {
-        var strip = new RectF(-124, 60, 30, 120);
+        var view = View with { X = -viewWidth / 2, Width = viewWidth };
+        // The strip's portraits reach down past the hanging band's top, as the developer battle's do.
+        var strip = new RectF(view.X + 8, 85, 28, 90);
 
-        var alone = MonsterInfoPlacement.Place([Slot(1)], 80, 80, View, [strip])[0];
-        Assert.True(alone.X >= strip.X + strip.Width);
+        var rects = MonsterInfoPlacement.Arrange(Enumerable.Range(0, 5).Select(Wrapping).ToList(), MonsterInfoTooltip.PanelWidth, view, [strip]);
 
-        var five = MonsterInfoPlacement.Place(Enumerable.Range(0, 5).Select(i => Slot(i)).ToList(), 80, 120, View, [strip]);
-        AssertApart(five);
-        Assert.All(five, r => Assert.True(Inside(r, View)));
+        AssertApart(rects);
+        Assert.All(rects, r => Assert.True(Inside(r, view), $"{r} leaves {view}"));
+        Assert.All(rects, r => Assert.True(r.Width >= Math.Min(MonsterInfoPlacement.MinWidth, (viewWidth - 8) / 3), $"{r} is too narrow to read"));
+        // The back row's band has the room beside the strip; the front row's keeps its width over the strip's foot.
+        foreach (var i in new[] { 1, 3 }) Assert.False(rects[i].Intersect(strip) is { Width: > 0, Height: > 0 }, $"{rects[i]} lies on the strip");
+        // Each band's heights are taken at the width it was given.
+        Assert.All(rects, r => Assert.Equal(r.Width >= 100 ? 60 : 90, r.Height));
     }
 
     [Fact]
