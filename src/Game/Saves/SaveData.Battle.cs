@@ -60,7 +60,7 @@ public partial class SaveData
     /// </summary>
     public void SaveBattleData(IReadOnlyList<Character?> heroes, IReadOnlyList<Character?> enemyCharacters, IReadOnlyList<Character?> allyCharacters,
         IReadOnlyList<InitiativeRoll?> turnOrder, int currentTurn, BattleType battleType, Difficulty battleDifficulty, BattleResult.Outcome currentState,
-        IReadOnlyDictionary<CharacterID, SavedItemBase?>? enemySpecificItemDrops, int roundNumber, int rngSeed, IEnumerable<BattleGrant>? grants = null)
+        IReadOnlyDictionary<CharacterID, SavedItemBase?>? enemySpecificItemDrops, int roundNumber, int rngSeed, IEnumerable<BattleGrant>? grants = null, int turnNumber = 0)
     {
         var snapshot = new BattleSaveData
         {
@@ -70,6 +70,7 @@ public partial class SaveData
             currentTurn = currentTurn,
             currentState = currentState,
             roundNumber = roundNumber,
+            turnNumber = turnNumber,
             rngSeed = rngSeed,
             initiativesSet = turnOrder.Count > 0,
             itemDrops = enemySpecificItemDrops == null ? [] : new Dictionary<CharacterID, SavedItemBase?>(enemySpecificItemDrops),

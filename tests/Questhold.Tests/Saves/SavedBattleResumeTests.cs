@@ -47,7 +47,9 @@ public sealed class SavedBattleResumeTests : IDisposable
         var order = battle.GetTurnOrder()!;
         var seed = CoreBattle.RefreshRngSeed();
         _world.Save.SaveBattleData([.. heroes], [.. foes], [], [.. order], order.FindIndex(r => r.character == battle.characterInTurn), BattleType.Quest,
-            Difficulty.Easy, BattleResult.Outcome.Unresolved, null, battle.roundNumber, seed);
+            Difficulty.Easy, BattleResult.Outcome.Unresolved, null, battle.roundNumber, seed, turnNumber: battle.turnNumber);
+        var savedTurnNumber = battle.turnNumber;
+        Assert.True(savedTurnNumber > 1);
         var snapshotBytes = Of(_world.Save.BattleSaveData);
         var partyBytes = Of(_world.Save.CreateSavedCharacters());
 
@@ -79,8 +81,15 @@ public sealed class SavedBattleResumeTests : IDisposable
         }
 
         CoreBattle.SetRngSeed(1); // whatever ran since, the snapshot's seed is what play continues from
-        var (resumed, _, _) = AutoBattle.Battle(restoredHeroes, restoredFoes);
-        resumed.StartBattleFromSave(snapshot.roundNumber, snapshot.rngSeed, snapshot.initiativesSet ? initiatives : null, snapshot.currentTurn, snapshot.grants);
+        var (resumed, resumedParty, _) = AutoBattle.Battle(restoredHeroes, restoredFoes);
+        resumedParty.Hold = _ => true;
+        resumed.StartBattleFromSave(snapshot.roundNumber, snapshot.rngSeed, snapshot.initiativesSet ? initiatives : null, snapshot.currentTurn, snapshot.grants,
+            snapshot.ResumedTurnNumber());
+        // The resumed turn carries the number it had when it was saved, not the first.
+        Assert.Equal(savedTurnNumber, resumed.turnNumber);
+        resumedParty.Hold = null;
+        resumedParty.Target = restoredFoes.Find(static f => f.isActive);
+        resumedParty.ActionSelected(resumedParty.CharacterInTurn!.attackAction);
 
         Assert.False(resumed.IsRunning);
         Assert.Equal(uninterrupted, Outcome(restoredHeroes, restoredFoes));

@@ -177,7 +177,7 @@ public partial class BattleManager
 
         RunBattle(core);
         BattleUI?.InitForNewBattle();
-        core.StartBattleFromSave(data.roundNumber, data.rngSeed, data.initiativesSet ? initiatives : null, data.currentTurn, owed);
+        core.StartBattleFromSave(data.roundNumber, data.rngSeed, data.initiativesSet ? initiatives : null, data.currentTurn, owed, data.ResumedTurnNumber());
         battleStarting.OnNext(config);
     }
 

@@ -12,7 +12,7 @@ public partial class BattleManager
     /// <summary>
     /// Saves the current battle with <paramref name="outcome"/>: the party (seats 0 to 4), every enemy-side character,
     /// the raid allies (seats 5 on), the turn order and turn, the configuration's type and difficulty, the drop table,
-    /// the round, the unpaid grants and a fresh seed, which re-seeds the battle's generator so the running battle and
+    /// the round and the running turn count, the unpaid grants and a fresh seed, which re-seeds the battle's generator so the running battle and
     /// one restored from this record draw alike from here. The record is on disk before this returns. Nothing without a
     /// battle or a save; a record that cannot be built is logged and the previous one stays.
     /// </summary>
@@ -29,7 +29,7 @@ public partial class BattleManager
             if (outcome != BattleResult.Outcome.Unresolved) BattleGrantPayout.AssignPaymentIds(core);
             var seed = CoreBattle.RefreshRngSeed();
             save.SaveBattleData(party, [.. core.enemyCharacters], allies, core.GetTurnOrder() ?? [], core.CurrentTurn, config.battleType,
-                config.battleDifficulty, outcome, enemySpecificItemDrops?.ToSaved(), core.roundNumber, seed, core.Grants);
+                config.battleDifficulty, outcome, enemySpecificItemDrops?.ToSaved(), core.roundNumber, seed, core.Grants, core.turnNumber);
             save.WriteBattleSaveNow();
             if (outcome != BattleResult.Outcome.Unresolved) Log.Info(Tag + "Saved the battle's end: " + outcome + ".");
         }

@@ -35,15 +35,15 @@ public partial class CoreBattle
 
     /// <summary>
     /// Restores a saved battle together with the grants its save carried, before any step of the resumed battle
-    /// can add to them; otherwise as <see cref="StartBattleFromSave(int, int, IReadOnlyList{ValueTuple{Character, int}}?, int)"/>.
+    /// can add to them; otherwise as <see cref="StartBattleFromSave(int, int, IReadOnlyList{ValueTuple{Character, int}}?, int, int)"/>.
     /// </summary>
     public void StartBattleFromSave(int savedRound, int rngSeed, IReadOnlyList<(Character character, int initiative)>? savedInitiatives, int savedCurrentTurn,
-        IEnumerable<BattleGrant> savedGrants)
+        IEnumerable<BattleGrant> savedGrants, int resumedTurnNumber = 1)
     {
         ArgumentNullException.ThrowIfNull(savedGrants);
         RequireRestorable(savedRound, savedInitiatives, savedCurrentTurn);
         _grants.Clear();
         _grants.AddRange(savedGrants);
-        StartBattleFromSave(savedRound, rngSeed, savedInitiatives, savedCurrentTurn);
+        StartBattleFromSave(savedRound, rngSeed, savedInitiatives, savedCurrentTurn, resumedTurnNumber);
     }
 }

@@ -74,14 +74,18 @@ public partial class CoreBattle
 
     /// <summary>
     /// Restores a saved battle with its characters already rebuilt: the saved round and seed, the saved rolls when
-    /// given (else fresh ones) and the saved turn, resumed without repeating its start. A save that
-    /// <see cref="FindSavedBattleProblem"/> faults fails with <see cref="InvalidSavedBattleException"/>, the battle untouched.
+    /// given (else fresh ones) and the saved turn, resumed without repeating its start under the number
+    /// <paramref name="resumedTurnNumber"/> (at least 1). A save that <see cref="FindSavedBattleProblem"/> faults fails
+    /// with <see cref="InvalidSavedBattleException"/>, the battle untouched.
     /// </summary>
-    public void StartBattleFromSave(int savedRound, int rngSeed, IReadOnlyList<(Character character, int initiative)>? savedInitiatives, int savedCurrentTurn)
+    public void StartBattleFromSave(int savedRound, int rngSeed, IReadOnlyList<(Character character, int initiative)>? savedInitiatives, int savedCurrentTurn,
+        int resumedTurnNumber = 1)
     {
         RequireRestorable(savedRound, savedInitiatives, savedCurrentTurn);
         IsRunning = true;
         roundNumber = savedRound;
+        // The resumed turn starts below, counted like any other.
+        turnNumber = Math.Max(resumedTurnNumber, 1) - 1;
         SetRngSeed(rngSeed);
         InitializeControllers();
         Record(BattleState.Pooled(BattleStateType.StartBattle));

@@ -259,6 +259,23 @@ public sealed class CoreBattleLoopTests : IDisposable
         Assert.Equal(next, CoreBattle.rng.Next());
     }
 
+    [Theory]
+    [InlineData(20, 20)]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)] // a count below the first turn starts at the first
+    public void A_restored_battle_numbers_its_resumed_turn_as_the_save_counted_it(int resumedTurnNumber, int shown)
+    {
+        var hero = Fighter("Ada", 0, CharacterAllegiance.Party);
+        var foe = Fighter("Orc", 0, CharacterAllegiance.Enemy);
+        var (battle, _, enemy) = Battle([hero], [foe]);
+        enemy.Hold = _ => true;
+
+        battle.StartBattleFromSave(savedRound: 4, rngSeed: 9, savedInitiatives: [(hero, 5), (foe, 3)], savedCurrentTurn: 1, resumedTurnNumber);
+
+        Assert.Equal(shown, battle.turnNumber);
+        Assert.Equal(shown, battle.battleStateStack.OfType<CharacterTurnState>().Single(s => s.stateType == BattleStateType.StartTurn).turnNumber);
+    }
+
     [Fact]
     public void A_battle_saved_mid_way_continues_with_the_draws_it_would_have_made()
     {

@@ -51,6 +51,7 @@ public sealed class BattleRecordFormatTests
         currentTurn = 2,
         currentState = BattleResult.Outcome.Unresolved,
         roundNumber = 3,
+        turnNumber = 14,
         tableCharacterBattleDatas = [new TableHeroBattleData { tableCharacterId = Hero, hasUsedConsumable = true, actionsUsedInTurn = ["slash"],
             initiative = 15, ConsumablesUsedThisBattle = ["potion"], isTempResurrected = true }],
         allyBattleDatas = [new FullCharacterBattleData { savedCharacter = new SavedHeroCharacter { CharacterId = Hero, HP = 30, Position = 5 } }],
@@ -69,8 +70,8 @@ public sealed class BattleRecordFormatTests
         Assert.Equal(File.ReadAllText(GoldenPath()).Trim(), hex);
 
         var back = Back<BattleSaveData>(FromHex(hex));
-        Assert.Equal((Battle, BattleType.Quest | BattleType.Ambush, Difficulty.Hard, true, 2, 3, 123456),
-            (back.battleId, back.battleType, back.battleDifficulty, back.initiativesSet, back.currentTurn, back.roundNumber, back.rngSeed));
+        Assert.Equal((Battle, BattleType.Quest | BattleType.Ambush, Difficulty.Hard, true, 2, 3, 14, 123456),
+            (back.battleId, back.battleType, back.battleDifficulty, back.initiativesSet, back.currentTurn, back.roundNumber, back.turnNumber, back.rngSeed));
         var hero = back.tableCharacterBattleDatas[0]!;
         Assert.Equal((Hero, true, "slash", 15, "potion", true),
             (hero.tableCharacterId, hero.hasUsedConsumable, hero.actionsUsedInTurn![0], hero.initiative, hero.ConsumablesUsedThisBattle![0], hero.isTempResurrected));
@@ -99,11 +100,12 @@ public sealed class BattleRecordFormatTests
     }
 
     [Fact]
-    public void A_snapshot_written_before_grants_were_kept_reads_with_none()
+    public void A_snapshot_written_before_grants_and_the_turn_count_were_kept_reads_with_none()
     {
         var back = Back<BattleSaveData>(FromHex("82 " + Key("RoundNumber") + " 04 " + Key("RngSeed") + " 09"));
 
         Assert.Empty(back.grants);
+        Assert.Equal(0, back.turnNumber);
         Assert.Equal((4, 9), (back.roundNumber, back.rngSeed));
         Assert.Empty(back.enemyBattleDatas);
         Assert.Null(back.itemDrops);
@@ -200,7 +202,7 @@ public sealed class BattleRecordFormatTests
 
         Assert.StartsWith("88 " + Key("battleId") + " 91 ", hex);
         Assert.Contains(Key("fixedItems") + " 90", hex);
-        Assert.StartsWith("8f " + Key("BattleId") + " ", HexOf(new BattleSaveData { battleId = Battle }));
+        Assert.StartsWith("de 00 10 " + Key("BattleId") + " ", HexOf(new BattleSaveData { battleId = Battle }));
     }
 
     [Fact]

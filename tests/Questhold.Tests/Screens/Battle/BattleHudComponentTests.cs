@@ -40,6 +40,39 @@ public sealed class BattleHudComponentTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
+    [Theory]
+    [InlineData(220f, 440f, false)]
+    [InlineData(248f, 440f, true)]
+    [InlineData(330f, 512f, true)]
+    public void Every_button_of_the_bar_stands_inside_its_frame_also_with_the_elixir(float width, float height, bool wounded)
+    {
+        if (wounded)
+        {
+            // A party at a sliver of its health is offered the elixir: one button more.
+            foreach (var hero in _world.Heroes.allyCharacters ?? []) hero.hitpoints = 1;
+            _world.Inside(() => _hud.RefreshActionButtons());
+        }
+
+        _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(width, height));
+        // As the window draws: the bar takes its new width at a draw, and the buttons follow it on the next frame.
+        for (var draw = 0; draw < 2; draw++)
+        {
+            _world.Loop.Loop.Ui.PrepareDraw();
+            _world.Step();
+        }
+
+        _world.Loop.Loop.Ui.PrepareDraw();
+
+        var shown = _hud.Buttons.Where(static b => b.ActiveInHierarchy).ToList();
+        Assert.Equal(wounded ? 7 : 6, shown.Count);
+        var frame = shown[0].Parent!.DesignRect;
+        foreach (var button in shown)
+        {
+            var r = button.DesignRect;
+            Assert.True(r.X >= frame.X + 4 && r.X + r.Width <= frame.X + frame.Width - 4, $"{button.Name} {r} leaves the bar {frame} at {width}x{height}");
+        }
+    }
+
     [Fact]
     public void The_bar_fades_in_and_the_confirmation_fades_in_and_out_over_a_quarter_second()
     {

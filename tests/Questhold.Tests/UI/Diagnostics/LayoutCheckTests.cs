@@ -70,8 +70,42 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Report(BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, page, 600));
     }
 
-    // One page booted as the window boots it, over the embedded backend in a data folder of its own.
-    private static List<string> BootedPage(string scene, int page, int frames)
+    [Fact]
+    public void The_battle_with_every_monster_panel_open_keeps_them_apart_and_on_screen()
+    {
+        using var font = GameFont();
+        var panels = new List<string>();
+        Report(BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, (int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.Player, 600, loop =>
+        {
+            var hud = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>()).First(static h => h != null)!;
+            if (!hud.Logic.MonsterInfoVisible) hud.MonsterInfoPressed(true);
+            var layer = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Bars.CharactersUI>()).First(static l => l != null)!;
+            // A window shape of its own lays them out again, as a show does.
+            layer.ArrangeEnemyTooltips();
+            // The panels are no interactive controls, so the check leaves them alone: they are measured here, in the world.
+            var view = layer.ViewCamera!.VisibleWorldRect;
+            var shown = layer.MonsterInfoTooltips.Values.Where(static t => t.IsShown).ToList();
+            var rects = shown.Select(static t =>
+            {
+                var size = t.rootTransform.Rect.Size;
+                var at = t.WorldPosition - size * t.rootTransform.Pivot;
+                return new Questhold.Engine.Rendering.RectF(at.X, at.Y, size.X, size.Y);
+            }).ToList();
+            foreach (var r in rects)
+                if (!(r.X >= view.X && r.X + r.Width <= view.X + view.Width && r.Y >= view.Y && r.Y + r.Height <= view.Y + view.Height))
+                    panels.Add($"monster panel {r} leaves the view {view}");
+            for (var a = 0; a < rects.Count; a++)
+            for (var b = a + 1; b < rects.Count; b++)
+                if (rects[a].Intersect(rects[b]) is { Width: > 0, Height: > 0 }) panels.Add($"monster panels {rects[a]} and {rects[b]} overlap");
+            if (shown.Count < 2) panels.Add($"only {shown.Count} monster panels shown");
+        }));
+        // Every enemy of the line-up has its panel up, apart and inside the view, in both shapes.
+        Assert.Empty(panels);
+    }
+
+    // One page booted as the window boots it, over the embedded backend in a data folder of its own; the optional
+    // step runs once the page has played its frames, and the check follows a second later.
+    private static List<string> BootedPage(string scene, int page, int frames, Action<EngineLoop>? then = null)
     {
         TestGame.Start();
         // The page boots with our content's own palette, not a test palette an earlier test left installed.
@@ -109,6 +143,16 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
                     clock.Advance(1.0 / 60);
                     loop.Tick();
                     if (i % 4 == 0) Thread.Sleep(1);
+                }
+
+                if (then != null)
+                {
+                    then(loop);
+                    for (var i = 0; i < 60; i++)
+                    {
+                        clock.Advance(1.0 / 60);
+                        loop.Tick();
+                    }
                 }
 
                 // Drawn as the window draws it: a panel lays itself out again once its width is known.

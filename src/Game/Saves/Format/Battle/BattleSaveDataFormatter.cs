@@ -8,12 +8,13 @@ using Questhold.Saves.Records.Items;
 namespace Questhold.Saves.Format.Battle;
 
 /// <summary>
-/// The battle snapshot: 15 keys, the party and ally lists as plain maps, the enemy and removed lists as unions, the
-/// drops keyed by id arrays, then "RngSeed" and the unpaid "Grants" (read as none when absent).
+/// The battle snapshot: 16 keys, the party and ally lists as plain maps, the enemy and removed lists as unions, the
+/// drops keyed by id arrays, then "RngSeed", the unpaid "Grants" (read as none when absent) and the battle's running
+/// "TurnNumber" (read as 0 when absent, which the resume reckons from the round and the turn index).
 /// </summary>
 public sealed class BattleSaveDataFormatter() : MapRecordFormatter<BattleSaveData>(
     "BattleId", "battleType", "battleDifficulty", "isRandomAmbush", "InitiativesSet", "CurrentTurn", "CurrentState", "RoundNumber",
-    "TableCharacterBattleDatas", "AllyBattleDatas", "EnemyBattleDatas", "RemovedBattleDatas", "ItemDrops", "RngSeed", "Grants")
+    "TableCharacterBattleDatas", "AllyBattleDatas", "EnemyBattleDatas", "RemovedBattleDatas", "ItemDrops", "RngSeed", "Grants", "TurnNumber")
 {
     protected override BattleSaveData Create() => new();
 
@@ -49,6 +50,8 @@ public sealed class BattleSaveDataFormatter() : MapRecordFormatter<BattleSaveDat
         writer.Write(value.rngSeed);
         Keys.Write(ref writer, 14);
         Write(ref writer, value.grants, options);
+        Keys.Write(ref writer, 15);
+        writer.Write(value.turnNumber);
     }
 
     protected override void ReadMember(ref MessagePackReader reader, int index, BattleSaveData record, MessagePackSerializerOptions options)
@@ -71,6 +74,7 @@ public sealed class BattleSaveDataFormatter() : MapRecordFormatter<BattleSaveDat
             case 13: record.rngSeed = reader.ReadInt32(); break;
             // A grant never holds a gap; a nil element is dropped rather than paid as nothing.
             case 14: record.grants = Read<List<BattleGrant?>?>(ref reader, options)?.OfType<BattleGrant>().ToList() ?? []; break;
+            case 15: record.turnNumber = reader.ReadInt32(); break;
         }
     }
 }

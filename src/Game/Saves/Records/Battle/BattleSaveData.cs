@@ -30,6 +30,12 @@ public sealed partial class BattleSaveData
 
     public int roundNumber;
 
+    /// <summary>
+    /// The battle's count of started turns at the capture, the turn in progress included; 0 in a record written before
+    /// the count was kept (<see cref="ResumedTurnNumber"/> then reckons it).
+    /// </summary>
+    public int turnNumber;
+
     public List<TableHeroBattleData?> tableCharacterBattleDatas = [];
 
     public List<FullCharacterBattleData?> allyBattleDatas = [];
@@ -47,4 +53,19 @@ public sealed partial class BattleSaveData
 
     /// <summary>What the battle owes and has not paid, each with the request id of its first sending.</summary>
     public List<BattleGrant> grants = [];
+
+    /// <summary>
+    /// The number the resumed turn takes: the kept count, or for a record without one the turns of the full rounds
+    /// before the saved one plus the saved turn's place in its round. The reckoning counts every place of the order as
+    /// a turn, as a round without skips or losses plays; it is at least 1.
+    /// </summary>
+    public int ResumedTurnNumber()
+    {
+        if (turnNumber > 0) return turnNumber;
+        IEnumerable<CharacterBattleData?> seated = [.. tableCharacterBattleDatas, .. allyBattleDatas, .. enemyBattleDatas];
+        var places = seated.Count(static c => c is { initiative: >= 0 });
+        // Without saved rolls the order is rolled afresh and starts at its first place.
+        if (!initiativesSet || places == 0) return Math.Max(roundNumber - 1, 0) * seated.Count(static c => c != null) + 1;
+        return Math.Max(roundNumber - 1, 0) * places + Math.Clamp(currentTurn, 0, places - 1) + 1;
+    }
 }

@@ -36,6 +36,14 @@ public sealed partial class CharactersUI
     {
         if (!element.ActiveInHierarchy || element.Canvas == null) return;
         var design = element.DesignRect;
+        // A label hides only where its text is: the turn number's box runs far right of its "3.".
+        if (element is UiText { Text.Length: > 0 } label && label.TextInfo.PreferredSize.X is var used and > 0f && used < design.Width)
+        {
+            var name = label.Alignment.ToString();
+            var from = name.EndsWith("Left", StringComparison.Ordinal) ? 0f : name.EndsWith("Right", StringComparison.Ordinal) ? 1f : 0.5f;
+            design = new RectF(design.X + (design.Width - used) * from, design.Y, used, design.Height);
+        }
+
         if (design.Width <= 0f || design.Height <= 0f) return;
         keepOut.Add(RectF.FromCorners(camera.DesignToWorldPoint(design.Position), camera.DesignToWorldPoint(design.Position + design.Size)));
     }

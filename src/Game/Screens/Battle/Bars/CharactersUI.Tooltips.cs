@@ -22,6 +22,25 @@ public sealed partial class CharactersUI
         if (drop != null) tooltip.SetData(visuals, drop);
         else tooltip.SetData(visuals);
         tooltip.ShowTooltip(toggleAction).Forget("[CharactersUI] Tooltip");
+        ArrangeEnemyTooltips();
+    }
+
+    /// <summary>
+    /// Lays the shown monster panels out together: the hanging ones side by side, the standing ones side by side above
+    /// them, all inside the view and off the turn-order strip, each band's panels narrowed to share the view's width.
+    /// </summary>
+    public void ArrangeEnemyTooltips()
+    {
+        if (ViewCamera is not { } camera) return;
+        var shown = monsterInfoTooltips.Values.Where(static t => !t.IsDestroyed && t.IsShown).OrderBy(static t => t.Anchor.X).ToList();
+        if (shown.Count == 0) return;
+        var panels = shown.Select(static t => new MonsterInfoPlacement.Panel(t.Anchor, t.Hangs, width =>
+        {
+            t.SetWidth(width);
+            return t.Height;
+        })).ToList();
+        var rects = MonsterInfoPlacement.Arrange(panels, MonsterInfoTooltip.PanelWidth, camera.VisibleWorldRect, FloaterKeepOut());
+        for (var i = 0; i < shown.Count; i++) shown[i].PlaceAt(rects[i]);
     }
 
     public void HideEnemyCharacterTooltip(CharacterVisuals visuals, bool toggleAction, bool instant)

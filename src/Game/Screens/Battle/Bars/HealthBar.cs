@@ -33,6 +33,15 @@ public class HealthBar : BarWidget
     /// <summary>Game milliseconds between two floaters of one bar.</summary>
     public const int FloaterSpacingMs = 550;
 
+    /// <summary>The whole bar's scale while its character is in turn.</summary>
+    public const float InTurnScale = 1f;
+
+    /// <summary>
+    /// The whole bar's scale out of turn, also before the first turn: a bar made for a resumed battle stands as small
+    /// as the bars that have had their turn.
+    /// </summary>
+    public const float OutOfTurnScale = 0.9f;
+
     // The bars' row sits right of the initiative badge; its slide in and out (offsets -3 and 2) happens around here.
     private const float BarsBaseX = 4f;
     private const float BarWidth = 24f;
@@ -117,7 +126,10 @@ public class HealthBar : BarWidget
 
     protected virtual void Build(UiElement parent)
     {
-        var root = new UiElement("HealthBar " + Look.Name) { SizeDelta = new Vector2(48, 28), Pivot = new Vector2(0.5f, 0f), Group = canvasGroup };
+        var root = new UiElement("HealthBar " + Look.Name)
+        {
+            SizeDelta = new Vector2(48, 28), Pivot = new Vector2(0.5f, 0f), Group = canvasGroup, LocalScale = new Vector2(OutOfTurnScale, OutOfTurnScale),
+        };
         SetRoot(root, parent);
 
         barsRoot = root.Add(new UiElement("Bars") { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) });
@@ -379,7 +391,7 @@ public class HealthBar : BarWidget
         initiativeIcon.OverrideSprite = inTurn ? inTurnInitiativeSprite : null;
         initiativeIcon.Color = inTurn ? (inTurnInitiativeSprite == null ? Color.FromBytes(230, 170, 40) : Color.White) : Color.FromBytes(70, 56, 44);
         initiativeLabel.Material = inTurn ? highlightInitiativeFontMaterial : defaultInitiativeFontMaterial;
-        var scale = inTurn ? 1f : 0.9f;
+        var scale = inTurn ? InTurnScale : OutOfTurnScale;
         barScale?.Kill();
         barScale = Tweens?.To(() => Root.LocalScale, s => Root.LocalScale = s, new Vector2(scale, scale), 0.2f).SetLink(GameObject);
         if (barScale == null) Root.LocalScale = new Vector2(scale, scale);
@@ -533,6 +545,10 @@ public class HealthBar : BarWidget
         DropQueuedFloaters();
         initiativeRoot.ActiveSelf = false;
         SlideBars(BarsHiddenX);
+        // The last in turn would keep its larger size over the town.
+        barScale?.Kill();
+        barScale = null;
+        Root.LocalScale = new Vector2(OutOfTurnScale, OutOfTurnScale);
         isInTurn = false;
         isInitiativeShown = false;
     }

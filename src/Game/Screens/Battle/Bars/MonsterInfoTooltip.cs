@@ -28,7 +28,11 @@ namespace Questhold.Screens.Battle.Bars;
 /// </summary>
 public sealed class MonsterInfoTooltip : BarWidget
 {
+    /// <summary>The panel's width when it has the room; several side by side share the view's width.</summary>
     public const float PanelWidth = 132f;
+
+    // Narrow panels keep most names on one line.
+    private const int SidePadding = 4;
 
     private Tweener<float>? fadeInTween;
     private readonly List<LocalizedStringBase> title = [];
@@ -52,6 +56,15 @@ public sealed class MonsterInfoTooltip : BarWidget
     public bool tooltipToggled { get; private set; }
     public bool showPercentage { get; private set; }
 
+    /// <summary>True from a show until the next hide begins.</summary>
+    public bool IsShown { get; private set; }
+
+    /// <summary>Where the last show anchored the panel, by the enemy's slot.</summary>
+    public Vector2 Anchor { get; private set; }
+
+    /// <summary>True when the panel hangs below its anchor; false when it stands on it.</summary>
+    public bool Hangs => rootTransform.Pivot.Y > 0.5f;
+
     /// <summary>The panel's height.</summary>
     public float Height => rootTransform.Rect.Height;
 
@@ -72,7 +85,7 @@ public sealed class MonsterInfoTooltip : BarWidget
         var frame = sprites?.Get(InterfaceRecipe.TooltipFrame);
         rootTransform = new UiImage("MonsterInfoTooltip") { Sprite = frame, Type = ImageType.Sliced, Color = frame == null ? Color.FromBytes(28, 24, 34, 235) : Color.White, Group = rootCanvas, RaycastTarget = false };
         rootTransform.SizeDelta = new Vector2(PanelWidth, 40);
-        rootTransform.Layout = new VerticalLayoutGroup { Padding = new UiPadding(6, 6, 5, 6), Spacing = 0, ControlChildWidth = true, ControlChildHeight = true, ChildForceExpandHeight = false };
+        rootTransform.Layout = new VerticalLayoutGroup { Padding = new UiPadding(SidePadding, SidePadding, 5, 6), Spacing = 0, ControlChildWidth = true, ControlChildHeight = true, ChildForceExpandHeight = false };
         rootTransform.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
         SetRoot(rootTransform, parent);
         levelLabel = Label(rootTransform, "Level", Color.FromBytes(200, 190, 160));
@@ -87,7 +100,7 @@ public sealed class MonsterInfoTooltip : BarWidget
     private static UiText Label(UiElement parent, string name, Color color)
     {
         var label = parent.Add(new UiText(name, "") { FontSize = TextFloater.FontSize, Color = color, EnableWordWrapping = true, VerticalFit = true, RaycastTarget = false, Alignment = TextAnchor.UpperLeft });
-        label.SizeDelta = new Vector2(PanelWidth - 12, 16);
+        label.SizeDelta = new Vector2(PanelWidth - 2 * SidePadding, 16);
         return label;
     }
 
@@ -243,10 +256,22 @@ public sealed class MonsterInfoTooltip : BarWidget
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         var (pivot, offset) = AnchorFor(characterVisuals.Character?.position ?? characterVisuals.Position);
         if (pivot is { } p) rootTransform.Pivot = p;
-        WorldPosition = characterVisuals.Transform.Position + offset;
+        Anchor = WorldPosition = characterVisuals.Transform.Position + offset;
+        IsShown = true;
         rootTransform.Canvas?.UpdateLayout();
         return FadeTween(true, fadeInDuration);
     }
+
+    /// <summary>Makes the panel <paramref name="width"/> wide and lays its lines out again at that width.</summary>
+    public void SetWidth(float width)
+    {
+        rootTransform.SizeDelta = rootTransform.SizeDelta with { X = width };
+        rootTransform.Canvas?.UpdateLayout();
+    }
+
+    /// <summary>Moves the panel onto <paramref name="rect"/> (world units, y up), whichever way it hangs.</summary>
+    public void PlaceAt(RectF rect) =>
+        WorldPosition = new Vector2(rect.X + rect.Width * rootTransform.Pivot.X, rect.Y + rect.Height * rootTransform.Pivot.Y);
 
     public Task HideTooltip(bool toggleAction, bool instant) => RunOnLoop(() => Hide(toggleAction, instant));
 
@@ -254,6 +279,7 @@ public sealed class MonsterInfoTooltip : BarWidget
     {
         if (tooltipToggled && !toggleAction) return;
         tooltipToggled = false;
+        IsShown = false;
         if (fadeInTween is { IsActive: true } running)
         {
             await running.AsTask();

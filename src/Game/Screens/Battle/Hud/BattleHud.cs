@@ -41,6 +41,8 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
 
     private const int ButtonSize = 30;
     private const int BarHeight = 96;
+    // The room for the buttons inside the bar's frame, each side's border and a pixel of air taken off.
+    private const float BarFrameInset = 12f;
     private const float BarInnerWidth = 250f;
     private const int SortOrder = 12;
     private readonly List<(PopupButton Button, UiImage Icon, UiText Cost)> buttons = [];
@@ -64,6 +66,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     private GameObject? turnMark;
     private CharacterVisuals? turnMarkedFor;
     private int drawnVersion = -1;
+    private float drawnBarWidth = -1f;
     private int hovered = -1;
     private bool listening;
 
@@ -167,7 +170,8 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     {
         // A developer battle builds the HUD while its texts still load; it draws once they are in.
         if (!Foundations.Localization.Language.IsInitialized) return;
-        if (drawnVersion != Logic.Version) Redraw();
+        // A new window shape changes the bar's width, and so how the buttons share it.
+        if (drawnVersion != Logic.Version || bar.Rect.Width != drawnBarWidth) Redraw();
         Items.Sync(canvas.Canvas.Root);
         foreach (var (visuals, marker) in markers)
             if (!visuals.IsDestroyed) marker.SetActive(visuals.GameObject.ActiveInHierarchy);
@@ -390,6 +394,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     private void Redraw()
     {
         drawnVersion = Logic.Version;
+        drawnBarWidth = bar.Rect.Width;
         FollowBar();
         var slots = Logic.Slots;
         var shown = Math.Min(slots.Count, MaxSlots);
@@ -404,7 +409,8 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
             if (!used) continue;
             var slot = slots[i];
             // A full bar packs its buttons closer and smaller, so every one stays inside the frame.
-            var pitch = MathF.Min(ButtonSize + 4, BarInnerWidth / shown);
+            var inner = drawnBarWidth > BarFrameInset ? drawnBarWidth - BarFrameInset : BarInnerWidth;
+            var pitch = MathF.Min(ButtonSize + 4, inner / shown);
             var size = MathF.Min(ButtonSize, pitch - 2);
             var x = (i - (shown - 1) / 2f) * pitch;
             button.SizeDelta = new Vector2(size, size);

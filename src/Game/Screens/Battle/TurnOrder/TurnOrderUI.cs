@@ -111,11 +111,17 @@ public sealed class TurnOrderUI : Component
         portraits.Clear();
     }
 
+    /// <summary>
+    /// Moves the strip to the character the turn names, as the rest of the battle's screens read it; a turn that names
+    /// no character of the strip steps on by one place.
+    /// </summary>
     public void TurnChanged(CharacterTurnState state)
     {
         if (portraits.Count == 0) return;
-        currentTurnIndex++;
-        if (currentTurnIndex >= portraits.Count) currentTurnIndex = 0;
+        // Counting turns alone drifts: a skipped turn starts none, and a character moved in the order keeps its place here.
+        var named = state?.character?.characterId is { Length: > 0 } id ? portraits.FindIndex(p => p.CharacterId == id) : -1;
+        if (named >= 0) currentTurnIndex = named;
+        else if (++currentTurnIndex >= portraits.Count) currentTurnIndex = 0;
         UpdateTrack(false);
         ShowTurnNumber();
         if (firstTurn)
@@ -235,11 +241,12 @@ public sealed class TurnOrderUI : Component
         if (index < 0) return;
         var portrait = portraits[index];
         portraits.RemoveAt(index);
+        // The index follows the list at once: a turn during the shrink must find the one in turn where it now stands.
+        if (index < currentTurnIndex) currentTurnIndex--;
         var shrink = portrait.ChangeScale(0f, TrackSeconds);
         void Removed()
         {
             portrait.Destroy();
-            if (index < currentTurnIndex) currentTurnIndex--;
             UpdateTrack(true);
         }
 

@@ -127,6 +127,27 @@ public sealed class HealthBarTests : IDisposable
     }
 
     [Fact]
+    public void A_bar_stands_at_its_out_of_turn_size_before_its_first_turn_between_turns_and_after_the_battle()
+    {
+        // A bar made for a resumed battle must not stand larger than the ones that already had their turn.
+        var outOfTurn = new Vector2(HealthBar.OutOfTurnScale, HealthBar.OutOfTurnScale);
+        Assert.Equal(outOfTurn, bar.Root.LocalScale);
+
+        bar.SetInTurn(true, true);
+        world.Step(0.3);
+        Assert.Equal(Vector2.One, bar.Root.LocalScale);
+        bar.SetInTurn(false, true);
+        world.Step(0.3);
+        Assert.Equal(outOfTurn, bar.Root.LocalScale);
+
+        bar.SetInTurn(true, true);
+        world.Step(0.3);
+        bar.CleanUpAfterBattle();
+        world.Step(0.3);
+        Assert.Equal(outOfTurn, bar.Root.LocalScale);
+    }
+
+    [Fact]
     public void LockOn_counts_its_applications_and_each_removal_takes_one_away()
     {
         for (var i = 0; i < 3; i++) bar.AddBuffIcon("lock", null, Buff.BuffType.LockOn, 5, false);

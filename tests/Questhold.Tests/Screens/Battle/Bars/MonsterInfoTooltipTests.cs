@@ -32,7 +32,12 @@ public sealed class MonsterInfoTooltipTests : IDisposable
         world.Layer.ShowEnemyCharacterTooltip(enemy, false, null);
         var tooltip = TooltipOf(enemy);
         Assert.Equal(new Vector2(0.5f, pivotY), tooltip.rootTransform.Pivot);
-        Assert.Equal(enemy.Transform.Position + new Vector2(dx, dy), tooltip.WorldPosition);
+        Assert.Equal(enemy.Transform.Position + new Vector2(dx, dy), tooltip.Anchor);
+        // Its height stays the anchor's; an edge seat moves it sideways only as far as keeps the panel in the view.
+        Assert.Equal(tooltip.Anchor.Y, tooltip.WorldPosition.Y);
+        var view = world.Layer.ViewCamera!.VisibleWorldRect;
+        var half = tooltip.rootTransform.Rect.Width / 2;
+        Assert.InRange(tooltip.WorldPosition.X, view.X + half, view.X + view.Width - half);
         Assert.True(tooltip.GameObject.ActiveSelf);
     }
 

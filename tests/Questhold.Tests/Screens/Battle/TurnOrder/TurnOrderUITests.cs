@@ -81,6 +81,11 @@ public sealed class TurnOrderUITests : IDisposable
 
     private void Turn() => _battle.Turns.OnNext(new CharacterTurnState(BattleStateType.StartTurn, null, 0));
 
+    private void TurnOf(CharacterVisuals figure) =>
+        _battle.Turns.OnNext(new CharacterTurnState(BattleStateType.StartTurn, new CharacterInformation(figure.Character), 0));
+
+    private string InTurn() => _strip.portraits[_strip.currentTurnIndex].CharacterId;
+
     private void Settle() => _loop.StepMs(400);
 
     [Fact]
@@ -133,6 +138,40 @@ public sealed class TurnOrderUITests : IDisposable
         Settle();
         Assert.Equal(_strip.PositionOf(2), acted.rTransform.AnchoredPosition);
         Assert.Equal(1f, acted.canvasGroup.Alpha);
+    }
+
+    [Fact]
+    public void The_strip_shows_the_character_the_turn_names_also_after_a_skipped_turn()
+    {
+        Start(4);
+        TurnOf(_figures[0]);
+        Settle();
+        // The second fighter's turn was skipped (stunned): the next turn to start is the third's.
+        TurnOf(_figures[2]);
+        Settle();
+
+        Assert.Equal(_figures[2].Character!.UniqueCharacterId, InTurn());
+        Assert.Equal("3.", _strip.currentTurnNumberLabel.Text);
+        Assert.Equal(_strip.portraits[2].CharacterName, _strip.nameLabel.Text);
+        Assert.Equal([2, 3, 0, 1], Distances());
+    }
+
+    [Fact]
+    public void A_turn_that_starts_while_a_fallen_portrait_shrinks_lands_on_the_character_it_names()
+    {
+        Start(4);
+        Turn();
+        Turn();
+        Settle();
+
+        Kill(_figures[0]);
+        Turn(); // unnamed: one place on, from where the one in turn now stands
+        Assert.Equal(_figures[2].Character!.UniqueCharacterId, InTurn());
+        TurnOf(_figures[3]);
+        Settle();
+
+        Assert.Equal(_figures[3].Character!.UniqueCharacterId, InTurn());
+        Assert.Equal(_strip.portraits[_strip.currentTurnIndex].CharacterName, _strip.nameLabel.Text);
     }
 
     [Fact]
