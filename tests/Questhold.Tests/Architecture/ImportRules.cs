@@ -86,7 +86,7 @@ public static partial class ImportRules
             "runtime objects read and write their own records on the save root (SaveData.Instance, ISaveDataManager)"),
         (["Content", "Stats", "Items", "Characters", "Battle", "World", "Quests", "Town", "Progression", "Shop"], "Backend",
             "managers call the backend client directly (QorFab, PlayFabManager) until their operations take its interface"),
-        (["Content", "Items", "Characters", "Battle", "Quests", "Progression", "Shop", "Saves", "Backend"], "Services",
+        (["Content", "Items", "Characters", "Battle", "Quests", "Town", "Progression", "Shop", "Saves", "Backend"], "Services",
             "analytics, audio, timers and notifications are called where the thing happens"),
     ];
 
@@ -121,9 +121,6 @@ public static partial class ImportRules
             "a content reference to a scene-object template loads it as the object it is (GameObject)"),
 
         // Saves, Backend and Services below the presentation.
-        ("src/Game/Saves/Account/SaveLoadCanvas.cs", ["Questhold.UI.Popups", "Questhold.Boot"], AccountPanel),
-        ("src/Game/Saves/Account/SaveLoadCanvas.Flow.cs", ["Questhold.UI.Popups", "Questhold.Boot.Loading"], AccountPanel),
-        ("src/Game/Saves/Account/SaveLoadArt.cs", ["Questhold.UI.Popups"], AccountPanel),
         ("src/Game/Saves/SaveData.Resolve.cs", ["Questhold.UI.Popups", "Questhold.Boot"],
             "the launch's choice between the local and the cloud copy asks the player (IPopupCanvas, CloudConflictPopupData) and reads the connection (InternetAvailabilityManager.HasConnection)"),
         ("src/Game/Saves/SaveData.Cloud.cs", ["Questhold.UI.Popups"],
@@ -150,8 +147,6 @@ public static partial class ImportRules
         ("src/Game/Services/Notifications/NotificationToasts.cs", ["Questhold.UI.Popups"],
             "a toast shows its notification's popup art (PopupArt, PopupArtImage)"),
     ];
-
-    private const string AccountPanel = "the save and account panel is a screen; it moves to Screens/Settings";
 
     private const string TownViewStructures = "the town's structures are read from the town view (ITownBuildingView.GetStructures) until Town holds them";
 

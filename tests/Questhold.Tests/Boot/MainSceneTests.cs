@@ -32,7 +32,7 @@ public sealed class MainSceneTests : IDisposable
 
         var parts = MainScene.Compose(_world.Scene);
         _world.StepUntilLoaded(() => parts.Initialization.Run is { IsCompleted: true });
-        _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
+        _world.StepUntilLoaded(() => parts.Ui.BootPresentationsDrained.IsCompleted);
         _world.Loop.Step(1.0 / 60, 5);
 
         Assert.True(parts.Initialization.Run!.IsCompletedSuccessfully);
@@ -58,7 +58,7 @@ public sealed class MainSceneTests : IDisposable
         ServiceLocator.Register<ITownActionMenu>(new RecordingScreen("townActionMenu", []));
         var parts = MainScene.Compose(_world.Scene);
         MainScene.ComposeFrame(_world.Scene);
-        _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
+        _world.StepUntilLoaded(() => parts.Ui.BootPresentationsDrained.IsCompleted);
         var quests = _world.Scene.FindComponent<Questhold.Screens.Events.PlaceholderActivitiesCanvas>()!;
         Assert.Same(quests, ServiceLocator.Get<Questhold.Screens.Events.IActivitiesCanvas>());
 
@@ -88,7 +88,7 @@ public sealed class MainSceneTests : IDisposable
         ServiceLocator.Register<ITownActionMenu>(new RecordingScreen("townActionMenu", []));
         ServiceLocator.Register<Questhold.Screens.Hero.ICharacterSheet>(new RecordingScreen("characterSheet", []));
         var parts = MainScene.Compose(_world.Scene);
-        _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
+        _world.StepUntilLoaded(() => parts.Ui.BootPresentationsDrained.IsCompleted);
 
         Assert.Same(parts.Input, ServiceLocator.Get<Questhold.UI.Input.IInputManager>());
         Assert.Same(parts.Tooltips, ServiceLocator.Get<Questhold.UI.Tooltips.ITooltipCanvas>());
@@ -119,7 +119,7 @@ public sealed class MainSceneTests : IDisposable
         ServiceLocator.Register<ITownActionMenu>(new RecordingScreen("townActionMenu", []));
         var parts = MainScene.Compose(_world.Scene);
         _world.StepUntilLoaded(() => parts.Initialization.Run is { IsCompleted: true });
-        _world.StepUntil(() => parts.Ui.BootPresentationsDrained.IsCompleted, 1.0 / 60);
+        _world.StepUntilLoaded(() => parts.Ui.BootPresentationsDrained.IsCompleted);
 
         var temple = Assert.IsType<PlaceholderTempleBlessings>(ServiceLocator.Get<ITempleBlessingsManager>());
         Assert.Same(temple, parts.Ui.templeBlessingsManager);
