@@ -174,11 +174,10 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
         {
             // The assets need no texts: the registry and the art start at once, beside the tables; the login waits
             // for them, since its status texts are shown.
+            // A failure of either side is thrown once the other has ended, so no start-up work outlives it.
             var language = group.LogSectionAsync(Language.StaticInitialize(), "Language");
             var assets = InitializeAssets();
-            await language;
-            var login = InitializeLogin();
-            await Task.WhenAll(login, assets);
+            await Task.WhenAll(LoginAfter(language), assets);
             await Frames.NextFrame();
             _initialized.Value = true;
 
@@ -202,6 +201,12 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
         {
             (group as IDisposable)?.Dispose();
         }
+    }
+
+    private async Task LoginAfter(Task texts)
+    {
+        await texts;
+        await InitializeLogin();
     }
 
     private async Task InitializeLogin()
