@@ -1,11 +1,9 @@
 using Questhold.Backend.Session;
-using Questhold.Backend.TitleData;
 using Questhold.Battle.Director;
 using Questhold.Battle.Modes;
 using Questhold.Battle.Setup;
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Async;
-using Questhold.Foundations.Randomness;
 using Questhold.Foundations.Services;
 using Questhold.Progression.Achievements;
 using Questhold.Progression.DailyRewards;
@@ -14,10 +12,8 @@ using Questhold.Quests.Tutorial;
 using Questhold.Saves;
 using Questhold.Screens.Events;
 using Questhold.Shop.Summoning;
-using Questhold.Stats.ChallengeRating;
 using Questhold.UI;
 using Questhold.UI.StateMachine;
-using Questhold.World.DayCycle;
 using Questhold.World.Locations;
 using static Questhold.Screens.Town.ITownActionMenu;
 
