@@ -1,11 +1,11 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
 using Questhold.Abilities.Fragments.Values;
 using Questhold.Battle.Simulation;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Foundations.Collections;
 using Questhold.Stats;
-using System.Runtime.CompilerServices;
-using System.Text.Json.Serialization;
 
 namespace Questhold.Abilities.Fragments;
 
