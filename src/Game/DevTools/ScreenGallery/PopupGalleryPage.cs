@@ -61,7 +61,7 @@ public sealed class PopupGalleryPage
             ("Twice", () =>
             {
                 Ask(PopupType.Escape, new PopupData());
-                Ask<IPopupData?>(PopupType.Escape, null);
+                Ask(PopupType.Escape, null);
             }),
         ],
         3 =>
@@ -138,13 +138,13 @@ public sealed class PopupGalleryPage
         _readout.Text = $"Showing: {(_popups.IsShowingPopup ? "yes" : "no")}  Idle: {(_popups.IsIdle ? "yes" : "no")}\n"
             + string.Join("\n", _answers.TakeLast(5));
 
-    private void Ask<T>(PopupType type, T data) => Answer(type, data).Forget("[ScreenGallery] Popup");
+    private void Ask(PopupType type, IPopupData? data) => Answer(type, data).Forget("[ScreenGallery] Popup");
 
-    private async Task Answer<T>(PopupType type, T data)
+    private async Task Answer(PopupType type, IPopupData? data)
     {
         try
         {
-            _answers.Add($"{type} answered {await _popups.Open(type, data)}");
+            _answers.Add($"{type} answered {await _popups.Open<PopupAnswer>(type, data)}");
         }
         catch (PopupCanvasIntegrityException e)
         {

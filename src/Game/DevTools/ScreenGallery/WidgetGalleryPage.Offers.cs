@@ -43,7 +43,7 @@ public sealed partial class WidgetGalleryPage
             return;
         }
 
-        GemPurchase = Standalone("Gem purchase", PopupTemplates.BuildGemPurchase);
+        GemPurchase = Standalone("Gem purchase", PopupGemPurchase.Build);
         var dice = PopupBundleArt.Pack(CurrencyType.GachaSummon, "Large", "x10");
         var offers = new (string Title, Price Price, PopupBundleArt Art, Rewards Rewards, string? Description, int? Count)[]
         {
@@ -88,7 +88,7 @@ public sealed partial class WidgetGalleryPage
         }
 
         if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ICharacterManager>(party);
-        ItemPurchase = Standalone("Item purchase", PopupTemplates.BuildItemPurchase);
+        ItemPurchase = Standalone("Item purchase", PopupItemPurchase.Build);
         var offers = new[] { Gear(EquipmentType.Trinket, 3) ?? Gear(EquipmentType.Trinket), Gear(EquipmentType.Helmet, 3) ?? Gear(EquipmentType.Helmet) };
         var openings = 0;
         AskAgain("Item purchase", () => ItemPurchase, token =>

@@ -301,10 +301,10 @@ public sealed class TownActionMenuLogic
         }
 
         var ui = Get<IUiStateManager>();
-        var answer = ui != null ? await ui.OpenSafeRestingPopup(chance, location.canSafeRest) : null;
+        var answer = ui != null ? await ui.OpenSafeRestingPopup(chance, location.canSafeRest) : UI.Popups.SafeRestChoice.Dismissed;
         switch (answer)
         {
-            case 1:
+            case UI.Popups.SafeRestChoice.Rest:
                 var roll = RollRest();
                 if (roll > chance)
                 {
@@ -326,7 +326,7 @@ public sealed class TownActionMenuLogic
 
                 undo();
                 return;
-            case UI.Popups.PopupSafeResting.SAFEREST:
+            case UI.Popups.SafeRestChoice.SafeRest:
                 characters.Rest(true, false, false);
                 await AdvanceTime();
                 undo();

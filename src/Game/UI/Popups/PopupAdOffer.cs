@@ -1,5 +1,6 @@
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Shop.Ads;
@@ -8,12 +9,19 @@ namespace Questhold.UI.Popups;
 
 /// <summary>
 /// Offers a rewarded ad instead of paying: the ad button shows only when an ad of the placement is ready (else the
-/// fallback message does). Answers 0 on close or an ad not watched to its end, 1 on confirm, <see cref="AD_WATCHED"/>
-/// for a completed ad; while the ad plays no button takes input.
+/// fallback message does). Answers an <see cref="AdOfferChoice"/>; while the ad plays no button takes input.
 /// </summary>
-public class PopupAdOffer : PopupBase
+public class PopupAdOffer : PopupBase, IRegisteredPopup
 {
-    public const int AD_WATCHED = 2;
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/AdOffer";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupAdOffer, AdOfferPopupData, AdOfferChoice>(PopupType.AdOffer, Template, Build,
+            (popup, data, token) => popup.Open(data.adUnit, data.title, data.message, data.noAdFallbackMessage, token), AdOfferChoice.Dismissed),
+    ];
 
     public UiButton? closeButton;
     public UiButton? confirmButton;
@@ -31,8 +39,8 @@ public class PopupAdOffer : PopupBase
     /// <summary>The noAdFallbackMessage of the current or last opening.</summary>
     public string? NoAdFallbackMessage { get; private set; }
 
-    /// <summary>Shows the offer; answers 0, 1 or 2, cancelled by back or the token.</summary>
-    public Task<int?> Open(RewardedAdUnit adUnit, string? title, string? message, string? noAdFallbackMessage, CancellationToken cancellationToken)
+    /// <summary>Shows the offer; cancelled by back or the token.</summary>
+    public Task<AdOfferChoice> Open(RewardedAdUnit adUnit, string? title, string? message, string? noAdFallbackMessage, CancellationToken cancellationToken)
     {
         AdUnit = adUnit;
         Title = title;
@@ -55,10 +63,10 @@ public class PopupAdOffer : PopupBase
             }
         }
 
-        return RunOpen(cancellationToken, (closeButton, CLOSE), (confirmButton, OK));
+        return RunOpen(cancellationToken, (closeButton, AdOfferChoice.Closed), (confirmButton, AdOfferChoice.Confirmed));
     }
 
-    /// <summary>Shows the ad with every button off; a completed ad answers 2, anything else 0.</summary>
+    /// <summary>Shows the ad with every button off; a completed ad answers that it was watched, anything else closed.</summary>
     public void WatchAd(RewardedAdUnit adUnit) => Watch(adUnit).Forget("[AdOffer] Ad");
 
     /// <summary>Whether the three buttons take input.</summary>
@@ -68,9 +76,6 @@ public class PopupAdOffer : PopupBase
             if (button != null) button.Interactable = interactable;
     }
 
-    /// <summary>The text form: this popup needs its own values, so it answers nothing at once and shows nothing.</summary>
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromResult<int?>(null);
 
     private async Task Watch(RewardedAdUnit adUnit)
     {
@@ -91,6 +96,16 @@ public class PopupAdOffer : PopupBase
             SetButtons(true);
         }
 
-        Answer(status == AdWatchStatus.Completed ? AD_WATCHED : CLOSE);
+        Answer(status == AdWatchStatus.Completed ? AdOfferChoice.AdWatched : AdOfferChoice.Closed);
+    }
+
+    /// <summary>The ad offer: banner, the message, a close button in the corner, and confirm and watch-an-ad buttons.</summary>
+    public static PopupAdOffer Build(GameObject root)
+    {
+        var (popup, window, body) = PopupLayout.Framed<PopupAdOffer>(root, 132);
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "OK"), x: -46, width: 84);
+        popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, PopupLayout.Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
     }
 }

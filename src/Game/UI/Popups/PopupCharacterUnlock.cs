@@ -1,3 +1,5 @@
+using System.Numerics;
+using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;
@@ -6,17 +8,27 @@ namespace Questhold.UI.Popups;
 
 /// <summary>
 /// Announces that a hero class, profession or race has become available. Empty texts default to a title naming
-/// the kind of unlock and the unlocked definition's details; one button dismisses it (<see cref="PopupBase.CLOSE"/>).
+/// the kind of unlock and the unlocked definition's details; one button dismisses it (<see cref="PopupAnswer.Closed"/>).
 /// </summary>
-public sealed class PopupCharacterUnlock : PopupBase
+public sealed class PopupCharacterUnlock : PopupBase, IRegisteredPopup
 {
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/CharacterUnlock";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupCharacterUnlock, CharacterUnlockPopupData, PopupAnswer>(PopupType.CharacterUnlock, Template, Build,
+            (popup, data, token) => popup.Open(data.title, data.subTitle, data.unlock, token), PopupAnswer.Dismissed),
+    ];
+
     public UiButton? okButton;
 
     /// <summary>The unlocked definition's name under the banner.</summary>
     public UiText? nameLabel;
 
-    /// <summary>Shows the unlock; answers 0 from the button, 1 from submit; cancelled by back.</summary>
-    public Task<int?> Open(string? title, string? description, CharacterUnlock? rewards, CancellationToken cancellationToken)
+    /// <summary>Shows the unlock; answers closed from the button, confirmed from submit; cancelled by back.</summary>
+    public Task<PopupAnswer> Open(string? title, string? description, CharacterUnlock? rewards, CancellationToken cancellationToken)
     {
         if (bannerTitleLabel != null)
         {
@@ -41,10 +53,33 @@ public sealed class PopupCharacterUnlock : PopupBase
         FitWindowToText();
         // This popup shows itself before wiring its button; nothing can answer in between.
         GameObject.SetActive(true);
-        return RunOpen(cancellationToken, (okButton, CLOSE));
+        return RunOpen(cancellationToken, (okButton, PopupAnswer.Closed));
     }
 
-    /// <summary>The text form: the popup needs its unlock, so it answers nothing at once and shows nothing.</summary>
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromResult<int?>(null);
+
+    /// <summary>The unlock: banner, the unlocked name on a badge, its description and one button.</summary>
+    public static PopupCharacterUnlock Build(GameObject root)
+    {
+        var (popup, window, body) = PopupLayout.Framed<PopupCharacterUnlock>(root, 164);
+        var badge = window.Add(new PopupArtImage("Badge", PopupArt.BadgeKey)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 8)),
+            SizeDelta = new Vector2(-2 * (PopupLayout.Inset + 20), 22),
+            RaycastTarget = false,
+        });
+        popup.nameLabel = badge.Add(new UiText("Name", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.Colors.DarkWood,
+            Alignment = TextAnchor.MiddleCenter,
+            RaycastTarget = false,
+        });
+        popup.nameLabel.StretchToParent();
+        body!.OffsetMax = new Vector2(-PopupLayout.Inset, -(PopupLayout.BannerHeight + 36));
+        popup.okButton = PopupLayout.Button(window, "Ok", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Okay", "Okay"));
+        return popup;
+    }
 }

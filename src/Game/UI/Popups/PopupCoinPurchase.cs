@@ -1,6 +1,7 @@
 using System.Globalization;
 using Questhold.Content.Palette;
 using Questhold.Economy;
+using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
@@ -10,10 +11,20 @@ namespace Questhold.UI.Popups;
 
 /// <summary>
 /// The coin shortfall: how many coins are missing and how many a gem price buys, with the gem price on the confirm
-/// button. Answers 1 on confirm and 0 on close; it buys nothing itself.
+/// button; it buys nothing itself.
 /// </summary>
-public class PopupCoinPurchase : PopupBase
+public class PopupCoinPurchase : PopupBase, IRegisteredPopup
 {
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/CoinPurchase";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupCoinPurchase, CoinPurchasePopupData, PopupAnswer>(PopupType.CoinPurchase, Template, Build,
+            (popup, data, token) => popup.Open(data.amountNeeded, data.totalCoins, data.price, token), PopupAnswer.Dismissed),
+    ];
+
     public const string TitleKey = "PremiumShop_MissingCoins_Title";
     public const string MessageKey = "PremiumShop_MissingCoins_Msg";
 
@@ -30,8 +41,8 @@ public class PopupCoinPurchase : PopupBase
     /// <summary>The cost of the current or last opening.</summary>
     public Price? Cost { get; private set; }
 
-    /// <summary>Shows the shortfall and the offer; answers 1 confirmed or 0 closed, cancelled by back or the token.</summary>
-    public Task<int?> Open(int amountNeeded, int totalCoins, Price? cost, CancellationToken cancellationToken)
+    /// <summary>Shows the shortfall and the offer; cancelled by back or the token.</summary>
+    public Task<PopupAnswer> Open(int amountNeeded, int totalCoins, Price? cost, CancellationToken cancellationToken)
     {
         AmountNeeded = amountNeeded;
         TotalCoins = totalCoins;
@@ -46,10 +57,18 @@ public class PopupCoinPurchase : PopupBase
         if (descriptionLabel != null) descriptionLabel.Text = Language.GetWithFormat(MessageKey, LocalizationSheets.Interface, missing, granted, gems);
         if (confirmButtonLabel != null) confirmButtonLabel.Text = cost?.ToString() ?? "";
         FitWindowToText();
-        return RunOpen(cancellationToken, (closeButton, CLOSE), (confirmButton, OK));
+        return RunOpen(cancellationToken, (closeButton, PopupAnswer.Closed), (confirmButton, PopupAnswer.Confirmed));
     }
 
-    /// <summary>The text form: this popup needs its own values, so it answers nothing at once and shows nothing.</summary>
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromResult<int?>(null);
+
+    /// <summary>The coin shortfall: banner, the message, a close button in the corner and the confirm button with the gem price.</summary>
+    public static PopupCoinPurchase Build(GameObject root)
+    {
+        var (popup, window, body) = PopupLayout.Framed<PopupCoinPurchase>(root, 132);
+        var confirm = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, "");
+        popup.confirmButton = confirm;
+        popup.confirmButtonLabel = confirm.Label;
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
 }

@@ -1,26 +1,38 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Summoning;
 using Questhold.Content;
 using Questhold.Engine.Async;
+using Questhold.Engine.Context;
 using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Shop.Summoning;
-using Questhold.Engine.Context;
 
 namespace Questhold.UI.Popups;
 
 /// <summary>
 /// The odds of a summon, as the backend publishes them for the standard banner: shards against materials, each
 /// class per pull by rarity, the shard amounts, the surplus rule and the pity rules, written as one scrolling text.
-/// Nothing is computed here beyond the writing. Answers 0 when closed.
+/// Nothing is computed here beyond the writing. Answers closed from the close button.
 /// </summary>
-public class PopupDropProbability : PopupBase
+public class PopupDropProbability : PopupBase, IRegisteredPopup
 {
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/DropProbability";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupDropProbability, PopupDropProbabilityData, PopupAnswer>(PopupType.DropProbability, Template, Build,
+            (popup, _, token) => popup.Open(token), PopupAnswer.Dismissed),
+    ];
+
     /// <summary>The banner whose odds are shown.</summary>
     public const string BannerId = "standard";
 
@@ -39,15 +51,16 @@ public class PopupDropProbability : PopupBase
     /// <summary>Where the odds come from; the backend client unless a test gives its own.</summary>
     public static Func<string, Task<CallResult<GachaDropRatesResponse>>> GetDropRates { get => s_getDropRates.Value; set => s_getDropRates.Value = value; }
 
-    public override async Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null)
+    /// <summary>Shows the odds as they arrive; answers closed from the close button.</summary>
+    public async Task<PopupAnswer> Open(CancellationToken cancellationToken)
     {
         using var scope = EnterOpen();
         if (bannerTitleLabel != null) bannerTitleLabel.Text = Language.Get("Gacha_DropRates_Title", Sheet);
         SetBody(Language.Get("Gacha_DropRates_Loading", Sheet));
-        Wire(closeButton, CLOSE);
+        Wire(closeButton, PopupAnswer.Closed);
         GameObject.SetActive(true);
         Fetch = LoadAndRender(cancellationToken);
-        return await InFlight(() => AwaitChoice(cancellationToken));
+        return Of<PopupAnswer>(await InFlight(() => AwaitChoice(cancellationToken)));
     }
 
     /// <summary>Fetches the odds and writes the body; a backend error writes the error text. Only a cancelled token stops the writing.</summary>
@@ -199,5 +212,47 @@ public class PopupDropProbability : PopupBase
             Value = Math.Clamp(Value + (key == Key.Up ? Step : -Step), 0, 1);
             return true;
         }
+    }
+
+    /// <summary>The summon odds: banner, the odds as one scrolling text with its bar, and the close button.</summary>
+    public static PopupDropProbability Build(GameObject root)
+    {
+        var popup = root.AddComponent<PopupDropProbability>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(216, 320), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        var scroll = window.Add(new UiScrollView("Odds") { MovementType = ScrollMovementType.Clamped, Inertia = false, ScrollSensitivity = 18 });
+        scroll.StretchToParent();
+        scroll.OffsetMin = new Vector2(PopupLayout.Inset, 12);
+        scroll.OffsetMax = new Vector2(-PopupLayout.Inset - 8, -(PopupLayout.BannerHeight + 10));
+        scroll.Content.AnchorMin = new Vector2(0, 1);
+        scroll.Content.AnchorMax = new Vector2(1, 1);
+        scroll.Content.Pivot = new Vector2(0.5f, 1);
+        scroll.Content.SizeDelta = new Vector2(0, 40);
+        popup.contentLabel = scroll.Content.Add(new UiText("Body", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.InkOnParchment,
+            Alignment = TextAnchor.UpperLeft,
+            EnableWordWrapping = true,
+            RichText = true,
+            RaycastTarget = false,
+        });
+        popup.contentLabel.StretchToParent();
+        var palette = PopupArt.Colors;
+        popup.scrollbar = window.Add(new PopupDropProbability.KeyScrollbar("OddsBar")
+        {
+            AnchorMin = new Vector2(1, 0),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 0.5f),
+            OffsetMin = new Vector2(-PopupLayout.Inset - 5, 12),
+            OffsetMax = new Vector2(-PopupLayout.Inset + 1, -(PopupLayout.BannerHeight + 10)),
+            Color = palette.Wood,
+            HandleColor = palette.Highlight,
+        });
+        scroll.VerticalScrollbar = popup.scrollbar;
+        popup.scroll = scroll;
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
     }
 }

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Questhold.Content.Palette;
 using Questhold.Economy;
+using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
-using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
+using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;
 using Questhold.UI.Localization;
@@ -15,8 +17,18 @@ namespace Questhold.UI.Popups;
 /// the currency's background and strip; the art's "count" label carries the bundle's count when there is one.
 /// Enter alone confirms nothing: the player presses the price.
 /// </summary>
-public class PopupGemPurchase : PopupBase
+public class PopupGemPurchase : PopupBase, IRegisteredPopup
 {
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/GemPurchase";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupGemPurchase, GemPurchasePopupData, PopupAnswer>(PopupType.GemPurchase, Template, Build, OpenGems, PopupAnswer.Dismissed),
+        PopupRegistration.Of<PopupGemPurchase, DicePurchasePopupData, PopupAnswer>(PopupType.DicePurchase, Template, Build, OpenDice, PopupAnswer.Dismissed),
+    ];
+
     public const string TitleKey = "PremiumShop_ConfirmPurchase_Title";
     public const string TestPurchaseKey = "PremiumShop_TestPurchase";
 
@@ -156,7 +168,7 @@ public class PopupGemPurchase : PopupBase
         using var scope = EnterOpen();
         try
         {
-            return await RunOpen(cancellationToken, (exitButton, CLOSE), (confirmButton, OK)) == OK;
+            return await RunOpen(cancellationToken, (exitButton, PopupAnswer.Closed), (confirmButton, PopupAnswer.Confirmed)) == PopupAnswer.Confirmed;
         }
         catch (OperationCanceledException)
         {
@@ -164,14 +176,28 @@ public class PopupGemPurchase : PopupBase
         }
     }
 
+    private static async Task<PopupAnswer> OpenGems(PopupGemPurchase popup, GemPurchasePopupData data, CancellationToken cancellationToken)
+    {
+        var premiumProduct = data.premiumProduct ?? throw new ArgumentNullException(nameof(data), "A gem purchase needs its product.");
+        var image = await PopupBundleArt.OfProduct(premiumProduct, null);
+        var rewards = await premiumProduct.Rewards();
+        popup.SetData(premiumProduct.FormattedName(), premiumProduct.Price, image, rewards, null, null);
+        return await popup.Show(cancellationToken) ? PopupAnswer.Confirmed : PopupAnswer.Closed;
+    }
+
+    private static async Task<PopupAnswer> OpenDice(PopupGemPurchase popup, DicePurchasePopupData data, CancellationToken cancellationToken)
+    {
+        var rewards = new Rewards { gachaSummons = data.diceAmount };
+        var description = Language.Get("PremiumShop_ConfirmDice_Msg", LocalizationSheets.Interface);
+        popup.SetData(data.name, data.price, data.image, rewards, description, data.diceAmount);
+        return await popup.Show(cancellationToken) ? PopupAnswer.Confirmed : PopupAnswer.Closed;
+    }
+
     /// <summary>Enter alone buys nothing: the player presses the price (or selects it and presses Enter).</summary>
     public override void SubmitButtonPressed()
     {
     }
 
-    /// <summary>The text form: the confirmation needs its set-up, so it answers nothing at once and shows nothing.</summary>
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromResult<int?>(null);
 
     // The amount line is written in the currency's colour with a dark rim, as the counters are.
     private static TextMaterial AmountFont(CurrencyType type)
@@ -189,5 +215,80 @@ public class PopupGemPurchase : PopupBase
             _ => "fontSummonDiceMaterial",
         };
         return new TextMaterial(name) { FaceColor = face, OutlineWidth = 1, OutlineColor = PopupArt.Colors.DarkWood };
+    }
+
+    /// <summary>
+    /// The purchase confirmation: banner, the offer's art on its currency background, the amount line on its strip,
+    /// the body, the test-store note, a close button in the corner and the confirm button with the price.
+    /// </summary>
+    public static PopupGemPurchase Build(GameObject root)
+    {
+        var (popup, window, body) = PopupLayout.Framed<PopupGemPurchase>(root, 196);
+        popup.contentRoot = window;
+        const float artTop = PopupLayout.BannerHeight + 8;
+        popup.bundleBackground = window.Add(new Questhold.UI.Widgets.ArtImage("BundleBackground", null, ImageType.Simple)
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -artTop),
+            SizeDelta = new Vector2(PopupGemPurchase.ArtSize, PopupGemPurchase.ArtSize),
+            RaycastTarget = false,
+        });
+        popup.bundleImageRoot = window.Add(new UiElement("BundleImage")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -artTop),
+            SizeDelta = new Vector2(PopupGemPurchase.ArtSize, PopupGemPurchase.ArtSize),
+        });
+        var strip = window.Add(new PopupArtImage("CurrencyBottom", PopupArt.BadgeKey)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -(artTop + PopupGemPurchase.ArtSize + 4)),
+            SizeDelta = new Vector2(-2 * (PopupLayout.Inset + 20), 22),
+            RaycastTarget = false,
+        });
+        popup.currencyBottom = strip;
+        popup.bundleAmountLabel = strip.Add(new UiText("Amount", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.Colors.DarkWood,
+            Alignment = TextAnchor.MiddleCenter,
+            Overflow = Questhold.Engine.UI.Text.TextOverflow.Ellipsis,
+            RaycastTarget = false,
+        });
+        popup.bundleAmountLabel.StretchToParent();
+        body!.OffsetMax = new Vector2(-PopupLayout.Inset, -(artTop + PopupGemPurchase.ArtSize + 32));
+        body.OffsetMin = new Vector2(PopupLayout.Inset, 56);
+        popup.descriptionLocalized = root.AddComponent(new LocalizedLabel(body)
+        {
+            text = new LocalizedString("PremiumShop_ConfirmPurchase_Msg", LocalizationSheets.Interface),
+            allowScroller = false,
+            suppressGiveUpWarning = true,
+        });
+        popup.testPurchaseLabel = window.Add(new UiText("TestPurchase", "")
+        {
+            FontSize = 16,
+            Color = PopupArt.Colors.Wood,
+            Alignment = TextAnchor.MiddleCenter,
+            RaycastTarget = false,
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, 36),
+            SizeDelta = new Vector2(-2 * PopupLayout.Inset, 18),
+        });
+        popup.coinBundleBg = Questhold.UI.Widgets.WidgetArt.CurrencyBackground(Questhold.Economy.CurrencyType.Coin);
+        popup.gemBundleBg = Questhold.UI.Widgets.WidgetArt.CurrencyBackground(Questhold.Economy.CurrencyType.Gem);
+        popup.gachaSummonBundleBg = Questhold.Art.Core.ArtKeys.Of(Questhold.Art.Icons.IconCatalog.Family, "Background", "Epic");
+        var confirm = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, "");
+        popup.confirmButton = confirm;
+        popup.confirmLabel = confirm.Label;
+        popup.exitButton = PopupLayout.CloseButton(window);
+        return popup;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Questhold.Backend.TitleData;
 using Questhold.Boot.Loading;
 using Questhold.Characters.Heroes;
@@ -5,6 +6,7 @@ using Questhold.Content;
 using Questhold.Economy;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
@@ -17,13 +19,20 @@ namespace Questhold.UI.Popups;
 
 /// <summary>
 /// Offers to bring a fallen hero back: for coins by the hero's level, or for a rewarded ad that brings back every
-/// fallen hero of the party. With the whole party down and neither coins nor an ad, it is free. Answers 0 closed,
-/// 1 resurrected, 3 the payment failed, 4 the ad did not play through.
+/// fallen hero of the party. With the whole party down and neither coins nor an ad, it is free. Answers a
+/// <see cref="HeroResurrectOutcome"/>.
 /// </summary>
-public class PopupHeroResurrect : PopupBase
+public class PopupHeroResurrect : PopupBase, IRegisteredPopup
 {
-    public const int NOCURRENCY = 3;
-    public const int AD_ERROR = 4;
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/HeroResurrect";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupHeroResurrect, HeroResurrectPopupData, HeroResurrectOutcome>(PopupType.HeroResurrect, Template, Build,
+            (popup, data, token) => popup.Open(data.characterId, data.characterName, data.characterLevel, token), HeroResurrectOutcome.Dismissed),
+    ];
 
     /// <summary>The pause between two heroes brought back by an ad.</summary>
     public const int AdResurrectionSpacingMs = 150;
@@ -44,10 +53,10 @@ public class PopupHeroResurrect : PopupBase
     /// <summary>The last payment or ad run started by a button, for tests; none before.</summary>
     public Task? Running { get; private set; }
 
-    /// <summary>Opens for one hero; answers 0 at once without a hero.</summary>
-    public async Task<int?> Open(CharacterID? characterId, string? characterName, int characterLevel, CancellationToken cancellationToken)
+    /// <summary>Opens for one hero; answers closed at once without a hero.</summary>
+    public async Task<HeroResurrectOutcome> Open(CharacterID? characterId, string? characterName, int characterLevel, CancellationToken cancellationToken)
     {
-        if (characterId == null) return CLOSE;
+        if (characterId == null) return HeroResurrectOutcome.Closed;
         this.characterId = characterId;
         paying = false;
         if (bannerTitleLabel != null) bannerTitleLabel.Text = Language.Get("Popup_HeroResurrect_Title", LocalizationSheets.Interface);
@@ -86,7 +95,7 @@ public class PopupHeroResurrect : PopupBase
 
         try
         {
-            return await RunOpen(cancellationToken, (closeButton, CLOSE));
+            return await RunOpen(cancellationToken, (closeButton, HeroResurrectOutcome.Closed));
         }
         finally
         {
@@ -94,9 +103,6 @@ public class PopupHeroResurrect : PopupBase
         }
     }
 
-    /// <summary>The text form shows nothing and answers 0.</summary>
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromResult<int?>(CLOSE);
 
     /// <summary>Enter pays, as the pay button does; it never answers "resurrected" without a resurrection.</summary>
     public override void SubmitButtonPressed() => PayClicked();
@@ -132,7 +138,7 @@ public class PopupHeroResurrect : PopupBase
 
     /// <summary>
     /// Pays and resurrects the hero. Short of coins, the shortfall offers open over this popup while it waits; covered,
-    /// the price is paid; declined, it answers 0. The buttons stay off while a payment runs.
+    /// the price is paid; declined, it answers closed. The buttons stay off while a payment runs.
     /// </summary>
     public async Task Pay()
     {
@@ -150,7 +156,7 @@ public class PopupHeroResurrect : PopupBase
                     : InsufficientCurrencyOutcome.NotOffered;
                 if (outcome != InsufficientCurrencyOutcome.Funded)
                 {
-                    Answer(CLOSE);
+                    Answer(HeroResurrectOutcome.Closed);
                     if (outcome == InsufficientCurrencyOutcome.NotOffered && ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } notice)
                         notice.OpenInfoPopup(Language.Get("Util_Currency_Error", LocalizationSheets.Interface),
                             Language.Get("Util_NotEnoughCurrency", LocalizationSheets.Interface), true).Forget("[PopupHeroResurrect] Not enough currency");
@@ -171,12 +177,12 @@ public class PopupHeroResurrect : PopupBase
             }
 
             if (paid) Resurrect(id);
-            else Answer(NOCURRENCY);
+            else Answer(HeroResurrectOutcome.PaymentFailed);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             Log.Exception(e, "[PopupHeroResurrect] Paying for a resurrection failed");
-            Answer(NOCURRENCY);
+            Answer(HeroResurrectOutcome.PaymentFailed);
         }
         finally
         {
@@ -184,7 +190,7 @@ public class PopupHeroResurrect : PopupBase
         }
     }
 
-    /// <summary>Plays the ad; played through, every fallen hero comes back; anything else answers 4 (the opener tells the player).</summary>
+    /// <summary>Plays the ad; played through, every fallen hero comes back; anything else answers that the ad failed (the opener tells the player).</summary>
     public async Task WatchAd()
     {
         if (adButton != null) adButton.ActiveSelf = false;
@@ -195,7 +201,7 @@ public class PopupHeroResurrect : PopupBase
                 ? await ads.Show(RewardedAdUnit.CharacterResurrect)
                 : AdWatchStatus.Error;
             if (status == AdWatchStatus.Completed) ResurrectWithAd().Forget("[PopupHeroResurrect] Resurrect after the ad");
-            else Answer(AD_ERROR);
+            else Answer(HeroResurrectOutcome.AdFailed);
         }
         finally
         {
@@ -203,12 +209,12 @@ public class PopupHeroResurrect : PopupBase
         }
     }
 
-    /// <summary>Answers 1, then brings back every fallen hero of the party in seat order, 150 ms apart.</summary>
+    /// <summary>Answers resurrected, then brings back every fallen hero of the party in seat order, 150 ms apart.</summary>
     public async Task ResurrectWithAd()
     {
         var characters = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
         var heroes = characters?.GetHeroes().ToList() ?? [];
-        Answer(OK);
+        Answer(HeroResurrectOutcome.Resurrected);
         foreach (var hero in heroes)
         {
             if (hero?.Character is not { IsDead: true } character) continue;
@@ -217,11 +223,11 @@ public class PopupHeroResurrect : PopupBase
         }
     }
 
-    /// <summary>Brings the one hero back and answers 1.</summary>
+    /// <summary>Brings the one hero back and answers resurrected.</summary>
     public void Resurrect(CharacterID id)
     {
         ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.ResurrectHero(id);
-        Answer(OK);
+        Answer(HeroResurrectOutcome.Resurrected);
     }
 
     private void SetPaying(bool value)
@@ -234,5 +240,17 @@ public class PopupHeroResurrect : PopupBase
     private void SetDescription(string text)
     {
         if (descriptionLabel != null) descriptionLabel.Text = text;
+    }
+
+    /// <summary>The resurrection: banner, who is offered it, a close button in the corner, the pay button with the price and the watch-an-ad button.</summary>
+    public static PopupHeroResurrect Build(GameObject root)
+    {
+        var (popup, window, _) = PopupLayout.Framed<PopupHeroResurrect>(root, 132);
+        var pay = PopupLayout.Button(window, "Pay", PopupArt.ConfirmButtonKey, "", x: -46, width: 84);
+        popup.payButton = pay;
+        popup.payButtonLabel = pay.Label;
+        popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, PopupLayout.Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
     }
 }

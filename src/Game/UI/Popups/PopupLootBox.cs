@@ -2,12 +2,16 @@ using System.Numerics;
 using Questhold.Art.Icons;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
-using Questhold.Items;
+using Questhold.Items.Grants;
 using Questhold.Items.Inventory;
 using Questhold.Items.Lootboxes;
+using Questhold.Items;
 using Questhold.Saves;
 using Questhold.Services.Audio;
 using Questhold.UI.Bars;
@@ -18,10 +22,19 @@ namespace Questhold.UI.Popups;
 /// <summary>
 /// Opens one loot box in front of the player: the chest drops in, waits for a tap, is claimed (box and contents
 /// move together), bursts open by the best item inside, and the items spread to their places before OK fades in.
-/// Answers 1 once the claim has passed, 0 when it failed; the top bar holds its counters while the box is open.
+/// Answers a <see cref="LootBoxOutcome"/>; the top bar holds its counters while the box is open.
 /// </summary>
-public class PopupLootBox : PopupBase
+public class PopupLootBox : PopupBase, IRegisteredPopup
 {
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/LootBox";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupLootBox, LootBoxPopupData, LootBoxOutcome>(PopupType.LootBox, Template, Build, OpenExplained, LootBoxOutcome.Dismissed),
+    ];
+
     public const string MusicLoop = "LootChest Music Shimmering";
     public const int DropMilliseconds = 1570;
     public const int RevealMilliseconds = 4000;
@@ -66,25 +79,32 @@ public class PopupLootBox : PopupBase
     /// <summary>True while the chest waits for its tap.</summary>
     public bool WaitingForTap => waitingForTap;
 
-    /// <summary>The text form opens nothing.</summary>
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromResult<int?>(null);
 
     /// <summary>Enter taps the chest while it waits, and presses OK once OK shows.</summary>
     public override void SubmitButtonPressed()
     {
         if (waitingForTap) tapped = true;
-        else if (okButton is { ActiveSelf: true, Interactable: true }) resultSubject.OnNext(CLOSE);
+        else if (okButton is { ActiveSelf: true, Interactable: true }) Answer(PopupBase.CLOSE);
     }
 
-    /// <summary>Opens <paramref name="lootBox"/>: 1 once its claim passed (whatever follows), 0 when it failed or was backed out of before.</summary>
-    public async Task<int?> Open(LootBoxItem? lootBox, CancellationToken cancellationToken)
+    /// <summary>Opens <paramref name="lootBox"/>: claimed once its claim passed (whatever follows), failed when it failed or was backed out of before.</summary>
+    public async Task<LootBoxOutcome> Open(LootBoxItem? lootBox, CancellationToken cancellationToken)
     {
         using var scope = EnterOpen();
         return await InFlight(() => Run(lootBox, cancellationToken));
     }
 
-    private async Task<int?> Run(LootBoxItem? lootBox, CancellationToken cancellationToken)
+    // A box that failed to open is explained straight away, inside the same opening.
+    private static async Task<LootBoxOutcome> OpenExplained(PopupLootBox popup, LootBoxPopupData data, CancellationToken cancellationToken)
+    {
+        var outcome = await popup.Open(data.lootBoxItem, cancellationToken);
+        if (outcome != LootBoxOutcome.Failed || popup.Canvas is not { } canvas) return outcome;
+        await canvas.GetOrInstantiate<PopupInfo>().Open(Language.Get("Popup_Lootbox_Error_Title", LocalizationSheets.Interface),
+            Language.Get("Popup_Lootbox_Error_Message", LocalizationSheets.Interface), cancellationToken);
+        return outcome;
+    }
+
+    private async Task<LootBoxOutcome> Run(LootBoxItem? lootBox, CancellationToken cancellationToken)
     {
         LootBoxItem = lootBox;
         var audio = ServiceLocator.Get<IAudioManager>(dontWarnIfMissing: true);
@@ -140,10 +160,10 @@ public class PopupLootBox : PopupBase
 
             ShowOk();
             audio?.StopAudioEventLoop(MusicLoop);
-            Wire(okButton, CLOSE);
+            Wire(okButton, PopupBase.CLOSE);
             await AwaitChoice(cancellationToken);
             audio?.ResumeMusic();
-            return 1;
+            return LootBoxOutcome.Claimed;
         }
         catch (Exception e)
         {
@@ -152,7 +172,7 @@ public class PopupLootBox : PopupBase
             if (!claimed) Log.Error("Lootbox opening failed: " + e.Message);
             if (!IsDestroyed) Close();
             // Once the box was claimed its items are the player's: the opening counts as done.
-            return claimed ? 1 : 0;
+            return claimed ? LootBoxOutcome.Claimed : LootBoxOutcome.Failed;
         }
     }
 
@@ -334,5 +354,41 @@ public class PopupLootBox : PopupBase
                 _ = tweens.To(() => 1f, a => chest.Color = Engine.Rendering.Color.White.WithAlpha(a), 0.35f, 0.6f).SetDelay(0.3f);
             }
         }
+    }
+
+    /// <summary>The loot box: banner with the box's name, the chest (its own button) and the place the items spread from, and the OK button that fades in.</summary>
+    public static PopupLootBox Build(GameObject root)
+    {
+        var popup = root.AddComponent<PopupLootBox>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(216, 248), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        var chestButton = window.Add(new UiButton("Chest")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 52)),
+            SizeDelta = new Vector2(72, 72),
+            Normal = new UiButtonLook(Color.White.WithAlpha(0)),
+            Hover = new UiButtonLook(Color.White.WithAlpha(0)),
+            Pressed = new UiButtonLook(Color.White.WithAlpha(0)),
+        });
+        popup.chestButton = chestButton;
+        popup.chest = chestButton.Add(new Questhold.UI.Widgets.ArtImage("ChestArt", null, ImageType.Simple) { RaycastTarget = false });
+        popup.chest.StretchToParent();
+        popup.itemRoot = window.Add(new UiElement("Items")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 100)),
+            SizeDelta = new Vector2(0, 0),
+        });
+        popup.okButtonCg = new CanvasGroup();
+        var ok = PopupLayout.Button(window, "Ok", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Okay", "Okay"));
+        ok.Group = popup.okButtonCg;
+        popup.okButton = ok;
+        return popup;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Questhold.Backend.Contracts.Redeem;
 using Questhold.Backend.Operations.Shop;
 using Questhold.Backend.Session;
@@ -6,15 +7,17 @@ using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Preferences;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
-using Questhold.Items;
 using Questhold.Items.Grants;
 using Questhold.Items.Inventory;
+using Questhold.Items;
 using Questhold.Quests;
 using Questhold.Saves;
 using Questhold.Services.Analytics;
@@ -30,8 +33,22 @@ namespace Questhold.UI.Popups;
 /// requests, the entry is locked for two minutes (the timer "RedeemCode", whose end is also kept in the preferences
 /// so it shows at once after a restart). It never answers a value: back, the close button or a claim end it.
 /// </summary>
-public class PopupRedeemCode : PopupBase
+public class PopupRedeemCode : PopupBase, IRegisteredPopup
 {
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/RedeemCode";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupRedeemCode, IPopupData, PopupAnswer>(PopupType.RedeemCode, Template, Build,
+            async (popup, _, token) =>
+            {
+                await popup.Open(token);
+                return PopupAnswer.Closed;
+            }, PopupAnswer.Dismissed),
+    ];
+
     /// <summary>The name of the redeem lock's timer.</summary>
     public const string REDEEM_CODE_KEY = "RedeemCode";
 
@@ -73,7 +90,8 @@ public class PopupRedeemCode : PopupBase
     /// <summary>The last claim's request, for tests and the gallery; none before the first.</summary>
     public Task? LastClaim { get; private set; }
 
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null)
+    /// <summary>Shows the entry until back, the close button or a claim ends it; it has no answer of its own.</summary>
+    public async Task Open(CancellationToken cancellationToken)
     {
         if (bannerTitleLabel != null) bannerTitleLabel.Text = Language.Get("Popup_RedeemCode_Title", LocalizationSheets.Interface);
         StartOnce();
@@ -104,7 +122,7 @@ public class PopupRedeemCode : PopupBase
 
         ShowLock(lockTimeLeft);
         RefreshConfirm();
-        return RunOpen(cancellationToken);
+        await RunOpen(cancellationToken);
     }
 
     /// <summary>Back does nothing while the player types in the field; otherwise it closes.</summary>
@@ -228,7 +246,7 @@ public class PopupRedeemCode : PopupBase
         {
             try
             {
-                await popups.Open(PopupType.Rewards, new RewardsPopupData { title = ClaimedTitle, subTitle = "", rewards = display });
+                await popups.Open<PopupAnswer>(PopupType.Rewards, new RewardsPopupData { title = ClaimedTitle, subTitle = "", rewards = display });
             }
             catch (OperationCanceledException)
             {
@@ -471,4 +489,63 @@ public class PopupRedeemCode : PopupBase
         ObserveTimer(-1);
     }
 #endif
+
+    /// <summary>The gift-code entry: banner, the code field (or the lock's countdown in its place), the refusal or success line, close and redeem.</summary>
+    public static PopupRedeemCode Build(GameObject root)
+    {
+        var popup = root.AddComponent<PopupRedeemCode>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 136), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        var palette = PopupArt.Colors;
+        var fieldTop = PopupLayout.BannerHeight + 14;
+        popup.inputField = window.Add(new UiInputField("CodeField")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -fieldTop),
+            SizeDelta = new Vector2(PopupLayout.WindowWidth - 2 * PopupLayout.Inset, 22),
+            Color = palette.Highlight,
+            CharacterLimit = PopupRedeemCode.CharacterLimit,
+            CaretColor = palette.DarkWood,
+        });
+        popup.inputField.TextComponent.Color = palette.DarkWood;
+        popup.inputField.Placeholder.Text = PopupLayout.Text("Popup_RedeemCode_Placeholder", "Type a code");
+        popup.inputField.Placeholder.Color = palette.Wood;
+        popup.timerRoot = window.Add(new PopupArtImage("Lock", PopupArt.BadgeKey)
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -fieldTop),
+            SizeDelta = new Vector2(PopupLayout.WindowWidth - 2 * PopupLayout.Inset, 22),
+            RaycastTarget = false,
+        });
+        popup.timerLabel = popup.timerRoot.Add(new UiText("Time", "") { FontSize = 16, Color = palette.DarkWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        popup.timerLabel.StretchToParent();
+        popup.timerRoot.ActiveSelf = false;
+        popup.invalidFeedbackLabel = window.Add(FeedbackLine("Refusal", fieldTop + 26, Color.FromBytes(150, 44, 32)));
+        popup.validFeedbackLabel = window.Add(FeedbackLine("Success", fieldTop + 26, Color.FromBytes(44, 112, 48)));
+        popup.confirmButton = PopupLayout.Button(window, "Redeem", PopupArt.ConfirmButtonKey, PopupLayout.Text("Popup_RedeemCode_Confirm", "Redeem"));
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    // A line of feedback under the code field, two lines tall, hidden until it has something to say.
+    private static UiText FeedbackLine(string name, float fromTop, Color ink) => new(name, "")
+    {
+        FontSize = 16,
+        Color = ink,
+        Alignment = TextAnchor.UpperCenter,
+        EnableWordWrapping = true,
+        Overflow = Questhold.Engine.UI.Text.TextOverflow.Ellipsis,
+        RaycastTarget = false,
+        AnchorMin = new Vector2(0, 1),
+        AnchorMax = new Vector2(1, 1),
+        Pivot = new Vector2(0.5f, 1),
+        AnchoredPosition = new Vector2(0, -fromTop),
+        SizeDelta = new Vector2(-2 * PopupLayout.Inset, 36),
+        ActiveSelf = false,
+    };
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
@@ -9,12 +10,20 @@ namespace Questhold.UI.Popups;
 
 /// <summary>
 /// Asks whether the party rests although it may be ambushed, stating the chance. Where the location allows it and
-/// an ad is ready, a watched ad rests safely instead. Answers 0 (no rest), 1 (rest with the ambush roll) or
-/// <see cref="SAFEREST"/>; it rests nothing itself.
+/// an ad is ready, a watched ad rests safely instead. Answers a <see cref="SafeRestChoice"/>; it rests nothing itself.
 /// </summary>
-public class PopupSafeResting : PopupBase
+public class PopupSafeResting : PopupBase, IRegisteredPopup
 {
-    public const int SAFEREST = 3;
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/SafeRest";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupSafeResting, SafeRestPopupData, SafeRestChoice>(PopupType.SafeRest, Template, Build,
+            (popup, data, token) => popup.Open(data.changeToAmbush, data.canSafeRest, token), SafeRestChoice.Dismissed),
+    ];
+
     public const string TitleKey = "Subworld_Resting_Popup_Title";
     public const string TextKey = "Subworld_Resting_Popup_Text";
 
@@ -28,8 +37,8 @@ public class PopupSafeResting : PopupBase
     /// <summary>The canSafeRest of the current or last opening.</summary>
     public bool CanSafeRest { get; private set; }
 
-    /// <summary>Shows the question; answers 0, 1 or 3, cancelled by back or the token.</summary>
-    public Task<int?> Open(float chanceToAmbush, bool canSafeRest, CancellationToken cancellationToken)
+    /// <summary>Shows the question; cancelled by back or the token.</summary>
+    public Task<SafeRestChoice> Open(float chanceToAmbush, bool canSafeRest, CancellationToken cancellationToken)
     {
         ChanceToAmbush = chanceToAmbush;
         CanSafeRest = canSafeRest;
@@ -49,13 +58,13 @@ public class PopupSafeResting : PopupBase
             }
         }
 
-        return RunOpen(cancellationToken, (closeButton, CLOSE), (confirmButton, OK));
+        return RunOpen(cancellationToken, (closeButton, SafeRestChoice.NoRest), (confirmButton, SafeRestChoice.Rest));
     }
 
     /// <summary>The ad button: watches the ad without waiting here.</summary>
     public void AdClicked() => WatchAd().Forget("[SafeResting] Ad");
 
-    /// <summary>Hides the ad button, shows the ad and answers 3 when it was watched to the end, 0 otherwise (with a notice for a failure).</summary>
+    /// <summary>Hides the ad button, shows the ad and answers a safe rest when it was watched to the end, no rest otherwise (with a notice for a failure).</summary>
     public async Task WatchAd()
     {
         if (adButton != null) adButton.ActiveSelf = false;
@@ -80,7 +89,7 @@ public class PopupSafeResting : PopupBase
                 {
                     try
                     {
-                        await popups.Open(PopupType.Info, new PopupData
+                        await popups.Open<PopupAnswer>(PopupType.Info, new PopupData
                         {
                             title = Language.Get("Util_Error", LocalizationSheets.Interface),
                             message = Language.Get("Util_CannotShowAd", LocalizationSheets.Interface),
@@ -91,18 +100,25 @@ public class PopupSafeResting : PopupBase
                     }
                 }
 
-                Answer(CLOSE);
+                Answer(SafeRestChoice.NoRest);
                 break;
             case AdWatchStatus.Completed:
-                Answer(SAFEREST);
+                Answer(SafeRestChoice.SafeRest);
                 break;
             default:
-                Answer(CLOSE);
+                Answer(SafeRestChoice.NoRest);
                 break;
         }
     }
 
-    /// <summary>The text form: answers 0 at once and shows nothing.</summary>
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromResult<int?>(CLOSE);
+
+    /// <summary>The rest question: banner, the chance of an ambush, a close button in the corner, and rest and watch-an-ad buttons.</summary>
+    public static PopupSafeResting Build(GameObject root)
+    {
+        var (popup, window, body) = PopupLayout.Framed<PopupSafeResting>(root, 132);
+        popup.confirmButton = PopupLayout.Button(window, "Rest", PopupArt.ConfirmButtonKey, PopupLayout.Text("Subworld_Resting_Popup_Rest", "Rest"), x: -46, width: 84);
+        popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, PopupLayout.Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
 }

@@ -2,6 +2,7 @@ using Questhold.Characters;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.UI.Popups;
 using Questhold.World.DayCycle;
 using R3;
 
@@ -61,8 +62,8 @@ public sealed partial class UIStateManager
         var result = await OpenPopupHeroResurrect(character.CharacterData.CharacterId, character.HeroDisplayName, character.level, openOnTopOfCurrent: true);
         var (title, message) = result switch
         {
-            3 => ("Util_Currency_Error", "Util_NotEnoughCurrency"),
-            4 => ("Util_Error", "Util_CannotShowAd"),
+            HeroResurrectOutcome.PaymentFailed => ("Util_Currency_Error", "Util_NotEnoughCurrency"),
+            HeroResurrectOutcome.AdFailed => ("Util_Error", "Util_CannotShowAd"),
             _ => (null, null),
         };
         if (title == null) return;

@@ -158,7 +158,7 @@ public sealed partial class UIStateManager : Component, IUiStateManager
             return Task.CompletedTask;
         }
 
-        return popups.Open(PopupType.Info, new PopupData { title = title.ToString(), message = text.ToString() });
+        return popups.Open<PopupAnswer>(PopupType.Info, new PopupData { title = title.ToString(), message = text.ToString() });
     }
 
     private double Now => Loop != null ? Time.UnscaledTimeAsDouble : 0;

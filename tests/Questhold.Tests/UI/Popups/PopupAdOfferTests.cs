@@ -14,7 +14,7 @@ public sealed class PopupAdOfferTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private Task<int?> Open() => _world.Open(PopupType.AdOffer, new AdOfferPopupData
+    private Task<AdOfferChoice> Open() => _world.Open<AdOfferChoice>(PopupType.AdOffer, new AdOfferPopupData
     {
         adUnit = RewardedAdUnit.Travel, title = "Short of coins", message = "Watch an ad to travel?", noAdFallbackMessage = "No ad right now.",
     });
@@ -29,7 +29,7 @@ public sealed class PopupAdOfferTests : IDisposable
         Assert.False(popup.adButton!.ActiveSelf);
         Assert.Equal(("Short of coins", "No ad right now."), (popup.bannerTitleLabel!.Text, popup.descriptionLabel!.Text));
         _world.Click(popup.confirmButton!);
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(AdOfferChoice.Confirmed, await _world.Finish(open));
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public sealed class PopupAdOfferTests : IDisposable
         Assert.False(open.IsCompleted);
         _ads.Release(status);
 
-        Assert.Equal(answer, await _world.Finish(open));
+        Assert.Equal((AdOfferChoice)answer, await _world.Finish(open));
         Assert.Equal([RewardedAdUnit.Travel], _ads.Shown);
     }
 
@@ -64,7 +64,7 @@ public sealed class PopupAdOfferTests : IDisposable
 
         _world.ClickInLoop(popup.adButton!);
 
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(AdOfferChoice.Closed, await _world.Finish(open));
         Assert.True(popup.closeButton!.Interactable);
     }
 }

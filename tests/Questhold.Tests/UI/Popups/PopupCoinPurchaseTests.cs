@@ -14,7 +14,7 @@ public sealed class PopupCoinPurchaseTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private Task<int?> Open(int missing = 250, int granted = 300, int gems = 3) =>
+    private Task<PopupAnswer> Open(int missing = 250, int granted = 300, int gems = 3) =>
         _world.Open(PopupType.CoinPurchase, new CoinPurchasePopupData { amountNeeded = missing, totalCoins = granted, price = new Price(CurrencyType.Gem, gems) });
 
     [Fact]
@@ -31,7 +31,7 @@ public sealed class PopupCoinPurchaseTests : IDisposable
         Assert.Equal(new Price(CurrencyType.Gem, 3).ToString(), popup.confirmButtonLabel!.Text);
         _world.Click(popup.confirmButton!);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(1, await open);
+        Assert.Equal(PopupAnswer.Confirmed, await open);
     }
 
     [Fact]
@@ -41,12 +41,12 @@ public sealed class PopupCoinPurchaseTests : IDisposable
         var popup = _world.Showing<PopupCoinPurchase>();
         _world.Click(popup.closeButton!);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(0, await open);
+        Assert.Equal(PopupAnswer.Closed, await open);
 
         open = Open();
         _world.Showing<PopupCoinPurchase>();
         _world.Buttons.OnBackInput();
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(-1, await open);
+        Assert.Equal(PopupAnswer.Dismissed, await open);
     }
 }

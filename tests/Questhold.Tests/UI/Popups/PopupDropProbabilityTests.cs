@@ -101,7 +101,7 @@ public sealed class PopupDropProbabilityTests : IDisposable
         Assert.Equal(G("Gacha_DropRates_Error"), popup.contentLabel.Text);
         Assert.True(_world.Capture.Contains(Questhold.Engine.Logging.LogLevel.Error, "GachaGetDropRates failed: "));
         _world.Click(popup.closeButton!);
-        Assert.Equal(-1, await _world.Finish(open));
+        Assert.Equal(PopupAnswer.Closed, await _world.Finish(open));
     }
 
     [Fact]

@@ -18,16 +18,16 @@ public sealed class PopupGemPurchaseTests : IDisposable
 
     private static readonly PopupBundleArt GemArt = PopupBundleArt.Pack(CurrencyType.Gem, "Large", "80");
 
-    private Task<int?> OfferProduct(Price price, Rewards rewards, IUiTemplate? art = null, string name = "Pile of gems") =>
+    private Task<PopupAnswer> OfferProduct(Price price, Rewards rewards, IUiTemplate? art = null, string name = "Pile of gems") =>
         _world.Open(PopupType.GemPurchase, new GemPurchasePopupData
         {
             premiumProduct = new PremiumProduct { name = name, price = price, rewards = rewards, loadPopupImage = () => Task.FromResult(art) },
         });
 
-    private Task<int?> OfferDice(int dice, IUiTemplate? art) =>
+    private Task<PopupAnswer> OfferDice(int dice, IUiTemplate? art) =>
         _world.Open(PopupType.DicePurchase, new DicePurchasePopupData { diceAmount = dice, price = new Price(CurrencyType.Gem, 20 * dice), image = art, name = "Dice" });
 
-    private async Task<int?> Leave(Task<int?> open)
+    private async Task<PopupAnswer> Leave(Task<PopupAnswer> open)
     {
         _world.Click(_world.Instance<PopupGemPurchase>()!.exitButton!);
         return await _world.Finish(open);
@@ -49,7 +49,7 @@ public sealed class PopupGemPurchaseTests : IDisposable
         // Real money is only ever bought from the test store, and the popup says so.
         Assert.Equal("Test purchase only", popup.testPurchaseLabel!.Text);
         Assert.Equal("Buy this offer?", popup.descriptionLabel!.Text);
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class PopupGemPurchaseTests : IDisposable
         Assert.Null(popup.bundleBackground!.ArtKey);
         Assert.Null(popup.AmountMaterial);
         Assert.False(popup.testPurchaseLabel!.ActiveSelf);
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
     }
 
     [Theory]
@@ -80,7 +80,7 @@ public sealed class PopupGemPurchaseTests : IDisposable
         Assert.Equal(expected, popup.bundleBackground!.ArtKey);
         Assert.Equal(material, popup.AmountMaterial!.Name);
         Assert.Same(popup.AmountMaterial, popup.bundleAmountLabel!.Material);
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
     }
 
     [Fact]
@@ -89,11 +89,11 @@ public sealed class PopupGemPurchaseTests : IDisposable
         var open = OfferProduct(new Price(CurrencyType.Gem, 5), new Rewards { gems = 10, items = [new ItemReward()] });
         var popup = _world.Showing<PopupGemPurchase>();
         Assert.False(popup.bundleBackground!.ActiveSelf);
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
 
         open = OfferProduct(new Price(CurrencyType.Gem, 5), new Rewards { gems = 10 });
         Assert.True(_world.Showing<PopupGemPurchase>().bundleBackground!.ActiveSelf);
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
     }
 
     [Fact]
@@ -103,13 +103,13 @@ public sealed class PopupGemPurchaseTests : IDisposable
         var popup = _world.Showing<PopupGemPurchase>();
         var copy = popup.BundleImageInstance!;
         Assert.Equal("x7", ((UiText)copy.Find(PopupBundleArt.CountChild)!).Text);
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
 
         open = OfferProduct(new Price(CurrencyType.Gem, 5), new Rewards { gems = 80 }, GemArt);
         _world.Showing<PopupGemPurchase>();
         Assert.Same(copy, popup.BundleImageInstance);
         Assert.Equal("80", ((UiText)copy.Find(PopupBundleArt.CountChild)!).Text);
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
     }
 
     [Fact]
@@ -123,13 +123,13 @@ public sealed class PopupGemPurchaseTests : IDisposable
         var copy = popup.BundleImageInstance!;
         Assert.Equal(ScreenArtRecipe.Bundle("Gem", ScreenArtRecipe.BundleSizes), ((Questhold.UI.Widgets.ArtImage)copy.Find("Art")!).ArtKey);
         Assert.Equal("", ((UiText)copy.Find(PopupBundleArt.CountChild)!).Text);
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
 
         open = OfferDice(10, PopupBundleArt.For(new Rewards { gachaSummons = 10 }));
         copy = _world.Showing<PopupGemPurchase>().BundleImageInstance!;
         Assert.Equal(ScreenArtRecipe.Bundle("Dice", 3), ((Questhold.UI.Widgets.ArtImage)copy.Find("Art")!).ArtKey);
         Assert.Equal("x10", ((UiText)copy.Find(PopupBundleArt.CountChild)!).Text);
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
 
         // One template per pile; rewards without a currency have no bundle.
         Assert.Same(PopupBundleArt.For(new Rewards { gems = 600 }), PopupBundleArt.For(new Rewards { gems = 1999 }));
@@ -162,7 +162,7 @@ public sealed class PopupGemPurchaseTests : IDisposable
         var open = OfferDice(3, GemArt);
         var popup = _world.Showing<PopupGemPurchase>();
         var first = popup.BundleImageInstance!;
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
 
         var plain = PopupBundleArt.Plain("Art/Icon/Currency/Gem/Popup");
         open = OfferDice(3, plain);
@@ -170,12 +170,12 @@ public sealed class PopupGemPurchaseTests : IDisposable
         Assert.NotSame(first, popup.BundleImageInstance);
         Assert.Null(first.Parent);
         Assert.Null(popup.BundleImageInstance!.Find(PopupBundleArt.CountChild));
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
 
         open = OfferDice(3, null);
         _world.Showing<PopupGemPurchase>();
         Assert.Null(popup.BundleImageInstance);
-        Assert.Equal(0, await Leave(open));
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class PopupGemPurchaseTests : IDisposable
         Assert.False(open.IsCompleted);
 
         _world.Click(popup.confirmButton!);
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(PopupAnswer.Confirmed, await _world.Finish(open));
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.False(popup.IsOpen);
     }

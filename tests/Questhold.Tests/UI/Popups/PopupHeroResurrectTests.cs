@@ -40,9 +40,9 @@ public sealed class PopupHeroResurrectTests : IDisposable
 
     private static string I(string key) => Language.Get(key, LocalizationSheets.Interface);
 
-    private (Task<int?> Open, PopupHeroResurrect Popup) Open(Character hero)
+    private (Task<HeroResurrectOutcome> Open, PopupHeroResurrect Popup) Open(Character hero)
     {
-        var open = _world.Open(PopupType.HeroResurrect,
+        var open = _world.Open<HeroResurrectOutcome>(PopupType.HeroResurrect,
             new HeroResurrectPopupData { characterId = hero.CharacterData.CharacterId, characterName = "Mira", characterLevel = hero.level });
         return (open, _world.Showing<PopupHeroResurrect>());
     }
@@ -82,7 +82,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
         Assert.Equal("Bring Mira back to the fight?", popup.descriptionLabel!.Text);
         _world.ClickInLoop(popup.payButton!);
 
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(HeroResurrectOutcome.Resurrected, await _world.Finish(open));
         Assert.Equal([hero.CharacterData.CharacterId], _party.Resurrected);
     }
 
@@ -97,7 +97,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
         Assert.Equal((CurrencyType.Free, 1), (popup.cost!.CurrencyType, popup.cost.amount));
         _world.ClickInLoop(popup.payButton!);
 
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(HeroResurrectOutcome.Resurrected, await _world.Finish(open));
         Assert.Equal(0, _wallet.CoinsSpent);
         Assert.Single(_party.Resurrected);
     }
@@ -116,7 +116,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
 
         _world.ClickInLoop(popup.payButton!);
 
-        Assert.Equal(answer, await _world.Finish(open));
+        Assert.Equal((HeroResurrectOutcome)answer, await _world.Finish(open));
         Assert.Equal([(20, "hero_resurrect")], _ui.ShortfallPopups.Select(s => (s.Price.amount, s.EntryPoint)));
         Assert.Equal(answer == 1 ? 20 : 0, _wallet.CoinsSpent);
         Assert.Equal(answer, _party.Resurrected.Count);
@@ -137,7 +137,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
         popup.SubmitButtonPressed();
         _wallet.Hold.SetResult(false);
 
-        Assert.Equal(PopupHeroResurrect.NOCURRENCY, await _world.Finish(open));
+        Assert.Equal(HeroResurrectOutcome.PaymentFailed, await _world.Finish(open));
         Assert.Equal(1, _wallet.Deductions);
         Assert.Empty(_party.Resurrected);
     }
@@ -152,7 +152,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
 
         _world.Buttons.OnSubmitInput();
 
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(HeroResurrectOutcome.Resurrected, await _world.Finish(open));
         Assert.Equal(10, _wallet.CoinsSpent);
         Assert.Single(_party.Resurrected);
     }
@@ -169,7 +169,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
 
         _world.ClickInLoop(popup.adButton);
 
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(HeroResurrectOutcome.Resurrected, await _world.Finish(open));
         Assert.Single(_party.Resurrected);
         _world.StepUntil(() => _party.Resurrected.Count == 2);
         Assert.Equal([hero.CharacterData.CharacterId, other.CharacterData.CharacterId], _party.Resurrected);
@@ -190,7 +190,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
 
         _world.ClickInLoop(popup.adButton!);
 
-        Assert.Equal(PopupHeroResurrect.AD_ERROR, await _world.Finish(open));
+        Assert.Equal(HeroResurrectOutcome.AdFailed, await _world.Finish(open));
         Assert.Null(_world.Instance<PopupInfo>());
         Assert.Empty(_party.Resurrected);
     }
@@ -198,9 +198,9 @@ public sealed class PopupHeroResurrectTests : IDisposable
     [Fact]
     public async Task Without_a_hero_the_opening_answers_zero_and_shows_nothing()
     {
-        var open = _world.Open(PopupType.HeroResurrect, new HeroResurrectPopupData { characterName = "Nobody", characterLevel = 3 });
+        var open = _world.Open<HeroResurrectOutcome>(PopupType.HeroResurrect, new HeroResurrectPopupData { characterName = "Nobody", characterLevel = 3 });
 
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(HeroResurrectOutcome.Closed, await _world.Finish(open));
         Assert.False(_world.Instance<PopupHeroResurrect>() is { GameObject.ActiveSelf: true });
     }
 

@@ -36,8 +36,8 @@ public sealed class PopupItemPurchaseTests : IDisposable
         return price;
     }
 
-    private Task<int?> Open(ItemBase? item, CompositePrice? price) =>
-        _world.Open(PopupType.ItemPurchase, new PurchasePopupData { item = item, price = price });
+    private Task<ItemPurchaseChoice> Open(ItemBase? item, CompositePrice? price) =>
+        _world.Open<ItemPurchaseChoice>(PopupType.ItemPurchase, new PurchasePopupData { item = item, price = price });
 
     private CharacterVisuals Hero(params (EquipmentSlot Slot, EquipmentItem Item)[] worn)
     {
@@ -64,7 +64,7 @@ public sealed class PopupItemPurchaseTests : IDisposable
         Assert.Equal("Free", popup.purchaseButtonLabel!.Text);
         Assert.Equal(CurrencyType.Free, popup.Price![0].CurrencyType);
         _world.Click(popup.purchaseButton!);
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(ItemPurchaseChoice.Covered, await _world.Finish(open));
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public sealed class PopupItemPurchaseTests : IDisposable
 
         Assert.Equal(price.ToStringWithIcons(), popup.purchaseButtonLabel!.Text);
         _world.Click(popup.purchaseButton!);
-        Assert.Equal(expected, await _world.Finish(open));
+        Assert.Equal((ItemPurchaseChoice)expected, await _world.Finish(open));
         // Nothing was spent.
         Assert.Equal((100, 5), (_wallet.Coins, _wallet.Gems));
         Assert.Empty(_wallet.Changes);
@@ -91,7 +91,7 @@ public sealed class PopupItemPurchaseTests : IDisposable
         var open = Open(new MaterialData("test-ore").CreateItem(1), Price((CurrencyType.Gem, 50)));
         _world.Showing<PopupItemPurchase>();
         _world.Buttons.OnSubmitInput();
-        Assert.Equal(PopupItemPurchase.NOCURRENCY, await _world.Finish(open));
+        Assert.Equal(ItemPurchaseChoice.NotCovered, await _world.Finish(open));
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class PopupItemPurchaseTests : IDisposable
         _world.Click(popup.purchaseButton!);
         _world.Click(popup.purchaseButton!);
         Assert.Equal(attempts + 1, popup.PurchaseAttempts);
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(ItemPurchaseChoice.Covered, await _world.Finish(open));
 
         var answers = new List<int>();
         open = Open(new MaterialData("test-ore").CreateItem(1), Price((CurrencyType.Coin, 10)));
@@ -112,7 +112,7 @@ public sealed class PopupItemPurchaseTests : IDisposable
         using var watch = R3.ObservableSubscribeExtensions.Subscribe(ResultsOf(popup), answers.Add);
         _world.Click(popup.closeButton!);
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(ItemPurchaseChoice.Closed, await _world.Finish(open));
         Assert.Equal([0], answers);
     }
 
@@ -129,18 +129,17 @@ public sealed class PopupItemPurchaseTests : IDisposable
         Assert.False(popup.compareArea!.IsVisible);
         Assert.False(popup.compareArea.root!.ActiveSelf);
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(ItemPurchaseChoice.Closed, await _world.Finish(open));
     }
 
     [Fact]
-    public async Task The_text_form_answers_nothing_and_stays_hidden()
+    public async Task A_closed_purchase_stays_hidden()
     {
         var open = Open(new MaterialData("test-ore").CreateItem(1), null);
         var popup = _world.Showing<PopupItemPurchase>();
         _world.Click(popup.closeButton!);
         await _world.Finish(open);
 
-        Assert.Null(await popup.Open("Title", "Body", CancellationToken.None));
         Assert.False(popup.GameObject.ActiveSelf);
     }
 
@@ -161,7 +160,7 @@ public sealed class PopupItemPurchaseTests : IDisposable
         Assert.Equal(_party.Heroes[1]!.characterData!.CharacterId, buttons[1].CharacterId);
         Assert.Null(buttons[2].CharacterId);
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(ItemPurchaseChoice.Closed, await _world.Finish(open));
     }
 
     [Fact]
@@ -197,7 +196,7 @@ public sealed class PopupItemPurchaseTests : IDisposable
         Assert.Same(helmet, area.equippedItem.Item);
 
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(ItemPurchaseChoice.Closed, await _world.Finish(open));
     }
 
     [Fact]
@@ -212,7 +211,7 @@ public sealed class PopupItemPurchaseTests : IDisposable
         Assert.True(popup.compareArea!.IsVisible);
         Assert.True(popup.compareToggle!.IsPressed);
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(ItemPurchaseChoice.Closed, await _world.Finish(open));
     }
 
     [Fact]
@@ -249,7 +248,7 @@ public sealed class PopupItemPurchaseTests : IDisposable
         Press(popup.compareButton!);
         Assert.All(area.trinketButtons, t => Assert.False(t.button!.ActiveSelf));
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(ItemPurchaseChoice.Closed, await _world.Finish(open));
     }
 
     private sealed class Definition : CharacterData

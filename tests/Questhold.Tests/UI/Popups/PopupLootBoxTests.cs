@@ -89,7 +89,7 @@ public sealed class PopupLootBoxTests : IDisposable
         var box = Box();
         var announced = new List<(LootBoxItem Box, int Saves)>();
         using var _ = PopupLootBox.LootboxOpenedAsObservable.Subscribe(b => announced.Add((b, _saves.SaveRequests)));
-        var open = _world.Open(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
+        var open = _world.Open<LootBoxOutcome>(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
         var popup = _world.Showing<PopupLootBox>();
 
         Assert.Contains(popup.GameObject, _world.TopBar.Holders);
@@ -119,7 +119,7 @@ public sealed class PopupLootBoxTests : IDisposable
         Assert.Equal(3, popup.Entries.Count(e => e.ActiveSelf));
         _world.Click(popup.okButton);
 
-        Assert.Equal(-1, await _world.Finish(open));
+        Assert.Equal(LootBoxOutcome.Claimed, await _world.Finish(open));
         Assert.Equal("resume", _audio.Calls[^1]);
         Assert.DoesNotContain(popup.GameObject, _world.TopBar.Holders);
         Assert.Null(_world.Instance<PopupInfo>());
@@ -129,7 +129,7 @@ public sealed class PopupLootBoxTests : IDisposable
     public void A_christmas_box_drops_and_idles_as_a_present_and_a_single_item_stays_in_place()
     {
         var box = Box(Lootbox.Xmas, count: 1);
-        _world.Open(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
+        _world.Open<LootBoxOutcome>(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
         var popup = _world.Showing<PopupLootBox>();
         Wait(1.7);
         _world.Buttons.OnSubmitInput();
@@ -146,7 +146,7 @@ public sealed class PopupLootBoxTests : IDisposable
     {
         var box = Box();
         _inventory.Items.Remove(box);
-        var open = _world.Open(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
+        var open = _world.Open<LootBoxOutcome>(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
         var popup = _world.Showing<PopupLootBox>();
         Wait(1.7);
         _world.ClickInLoop(popup.chestButton!);
@@ -159,14 +159,14 @@ public sealed class PopupLootBoxTests : IDisposable
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.DoesNotContain(popup.GameObject, _world.TopBar.Holders);
         info.Answer(PopupBase.CLOSE);
-        Assert.Equal(-1, await _world.Finish(open));
+        Assert.Equal(LootBoxOutcome.Failed, await _world.Finish(open));
     }
 
     [Fact]
     public async Task Back_once_the_box_is_claimed_keeps_the_opening_a_success_without_the_error_popup()
     {
         var box = Box();
-        var open = _world.Open(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
+        var open = _world.Open<LootBoxOutcome>(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
         var popup = _world.Showing<PopupLootBox>();
         Wait(1.7);
         _world.ClickInLoop(popup.chestButton!);
@@ -175,7 +175,7 @@ public sealed class PopupLootBoxTests : IDisposable
 
         _world.Buttons.OnBackInput();
 
-        Assert.Equal(-1, await _world.Finish(open));
+        Assert.Equal(LootBoxOutcome.Claimed, await _world.Finish(open));
         Assert.Null(_world.Instance<PopupInfo>());
         Assert.DoesNotContain(box, _inventory.Items);
     }

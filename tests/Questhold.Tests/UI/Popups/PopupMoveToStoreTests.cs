@@ -17,7 +17,7 @@ public sealed class PopupMoveToStoreTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private Task<int?> Open() => _world.Open(PopupType.MoveToStore, new MoveToStorePopupData
+    private Task<PopupAnswer> Open() => _world.Open(PopupType.MoveToStore, new MoveToStorePopupData
     {
         LocalizedTitle = new LocalizedString("Util_Class", LocalizationSheets.Interface),
         LocalizedMessage = new LocalizedString("Util_Race", LocalizationSheets.Interface),
@@ -49,6 +49,6 @@ public sealed class PopupMoveToStoreTests : IDisposable
 
         Assert.Equal([(_product, "move_to_store")], _purchases.ShopOpenings.Select(o => (o.Product, o.EntryPoint)));
         Assert.False(_purchases.ShopOpened.Task.IsCompleted);
-        Assert.Equal(-1, await open);
+        Assert.Equal(PopupAnswer.Confirmed, await open);
     }
 }

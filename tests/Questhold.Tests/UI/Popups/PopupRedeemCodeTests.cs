@@ -81,9 +81,9 @@ public sealed class PopupRedeemCodeTests : IDisposable
 
     private static string Rewards(string key) => Language.Get(key, LocalizationSheets.Rewards);
 
-    private (Task<int?> Open, PopupRedeemCode Popup) Open()
+    private (Task<PopupAnswer> Open, PopupRedeemCode Popup) Open()
     {
-        var open = _world.Open<IPopupData?>(PopupType.RedeemCode, null);
+        var open = _world.Open(PopupType.RedeemCode, null);
         var popup = _world.Showing<PopupRedeemCode>();
         _world.StepUntil(() => popup.IsLoaded);
         return (open, popup);
@@ -128,7 +128,7 @@ public sealed class PopupRedeemCodeTests : IDisposable
         Ask(popup, "  gift BOX ");
 
         var notice = ClaimedNotice();
-        Assert.Equal(-1, await _world.Finish(open));
+        Assert.Equal(PopupAnswer.Dismissed, await _world.Finish(open));
         Assert.Equal(100, notice.Rewards!.coins);
         Assert.Equal(5, notice.Rewards.gems);
         var promo = Assert.Single(_analytics.Events, e => e.Name == "promo_code");
@@ -240,7 +240,7 @@ public sealed class PopupRedeemCodeTests : IDisposable
         PreferenceStore.SetLong(QorPrefKey.RedeemCode, _backend.Clock.UtcNow.ToUnixTimeSeconds() + 90);
         _redeem.HoldLoads = true;
 
-        var open = _world.Open<IPopupData?>(PopupType.RedeemCode, null);
+        var open = _world.Open(PopupType.RedeemCode, null);
         var popup = _world.Showing<PopupRedeemCode>();
 
         Assert.False(popup.IsLoaded);
@@ -255,7 +255,7 @@ public sealed class PopupRedeemCodeTests : IDisposable
     public void Nothing_can_be_claimed_before_the_first_load_has_answered()
     {
         _redeem.HoldLoads = true;
-        _world.Open<IPopupData?>(PopupType.RedeemCode, null);
+        _world.Open(PopupType.RedeemCode, null);
         var popup = _world.Showing<PopupRedeemCode>();
 
         Type(popup, "giftbox");

@@ -18,8 +18,8 @@ public sealed class PopupSafeRestingTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private Task<int?> Open(float chance = 0.25f, bool canSafeRest = true) =>
-        _world.Open(PopupType.SafeRest, new SafeRestPopupData { changeToAmbush = chance, canSafeRest = canSafeRest });
+    private Task<SafeRestChoice> Open(float chance = 0.25f, bool canSafeRest = true) =>
+        _world.Open<SafeRestChoice>(PopupType.SafeRest, new SafeRestPopupData { changeToAmbush = chance, canSafeRest = canSafeRest });
 
     [Fact]
     public async Task A_location_without_safe_rest_never_shows_the_ad_button_and_the_chance_reads_in_percent()
@@ -30,7 +30,7 @@ public sealed class PopupSafeRestingTests : IDisposable
         Assert.False(popup.adButton!.ActiveSelf);
         Assert.Equal("Resting here may be ambushed: 25% chance.", popup.descriptionLabel!.Text);
         _world.Click(popup.confirmButton!);
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(SafeRestChoice.Rest, await _world.Finish(open));
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public sealed class PopupSafeRestingTests : IDisposable
         Assert.True(popup.adButton!.ActiveSelf);
         _world.ClickInLoop(popup.adButton);
 
-        Assert.Equal(answer, await _world.Finish(open));
+        Assert.Equal((SafeRestChoice)answer, await _world.Finish(open));
         Assert.Equal([RewardedAdUnit.Rest], _ads.Shown);
     }
 
@@ -61,7 +61,7 @@ public sealed class PopupSafeRestingTests : IDisposable
         Assert.Equal(("Error", "No video could be shown right now. Please try again later."), (notice.bannerTitleLabel!.Text, notice.descriptionLabel!.Text));
         notice.Answer(PopupBase.OK);
 
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(SafeRestChoice.NoRest, await _world.Finish(open));
     }
 
     [Fact]
@@ -73,6 +73,6 @@ public sealed class PopupSafeRestingTests : IDisposable
 
         Assert.False(popup.adButton!.ActiveSelf);
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(SafeRestChoice.NoRest, await _world.Finish(open));
     }
 }

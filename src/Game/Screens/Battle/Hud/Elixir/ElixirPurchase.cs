@@ -83,9 +83,9 @@ public sealed class ElixirPurchase
         var answer = await screens.OpenPopupItemPurchase(elixir.CreateItem(1), price, true);
         switch (answer)
         {
-            case PopupBase.OK:
+            case ItemPurchaseChoice.Covered:
                 break;
-            case PopupItemPurchase.NOCURRENCY:
+            case ItemPurchaseChoice.NotCovered:
                 // A funded shortfall goes straight on to the purchase: the player already confirmed it once.
                 if (!await screens.OpenInsufficientCurrencyPopup(cost, EntryPoint)) return Outcome.NotBought;
                 break;
