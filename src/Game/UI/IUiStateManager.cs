@@ -1,7 +1,9 @@
-using Questhold.Engine.Async;
 using Questhold.Economy;
+using Questhold.Engine.Async;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Screens.Shop.Purchases;
+using Questhold.Screens.Town;
 using Questhold.Town.Structures;
 using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
@@ -98,25 +100,25 @@ public interface IUiStateManager : ILocatableService
     Task OpenInfoPopup(string title, string message, bool openOnTopOfCurrent);
 
     /// <summary>Asks a question; the first option relabels the confirm button.</summary>
-    Task<Popups.PopupAnswer> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null);
+    Task<PopupAnswer> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null);
 
     /// <summary>Offers a choice in the Popup sub-state; the chosen option's index from 0, or none without an answer.</summary>
-    Task<Popups.OptionChoice> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options);
+    Task<OptionChoice> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options);
 
     /// <summary>Shows an item's details.</summary>
-    Task<Popups.PopupAnswer> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent);
+    Task<PopupAnswer> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent);
 
     /// <summary>Offers an item for sale; answers whether the wallet covers it, and buys nothing.</summary>
-    Task<Popups.ItemPurchaseChoice> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent);
+    Task<ItemPurchaseChoice> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent);
 
     /// <summary>Shows a reward summary and then each hero unlock in turn; while purchases hold rewards back, only adds them to the total and answers dismissed.</summary>
-    Task<Popups.PopupAnswer> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent);
+    Task<PopupAnswer> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent);
 
     /// <summary>Shows a loot box once no other popup shows; completes when it closed.</summary>
     Task OpenPopupLootBox(Questhold.Items.Lootboxes.LootBoxItem lootBox, bool openOnTopOfCurrent);
 
     /// <summary>Offers a rest, always over the current screen.</summary>
-    Task<Popups.SafeRestChoice> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest);
+    Task<SafeRestChoice> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest);
 
     /// <summary>Opens a structure's screen on a tab (the forge on the blacksmith's tab 1); completes once it closed and the previous state was asked back.</summary>
     Task OpenStructureUI(Structure structureType, int tab);

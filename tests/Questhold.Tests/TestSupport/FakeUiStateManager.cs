@@ -180,18 +180,18 @@ public sealed class FakeUiStateManager : IUiStateManager
     public Task<Questhold.UI.Popups.PopupAnswer> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent) =>
         Answer($"OpenPopupWithItemInfo({title})", Questhold.UI.Popups.PopupAnswer.Dismissed);
 
-    public Task<Questhold.UI.Popups.ItemPurchaseChoice> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent) =>
-        Answer("OpenPopupItemPurchase", Questhold.UI.Popups.ItemPurchaseChoice.Dismissed);
+    public Task<Questhold.Screens.Shop.Purchases.ItemPurchaseChoice> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent) =>
+        Answer("OpenPopupItemPurchase", Questhold.Screens.Shop.Purchases.ItemPurchaseChoice.Dismissed);
 
     public Task<Questhold.UI.Popups.PopupAnswer> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent) =>
         Answer($"OpenPopupRewards({title})", Questhold.UI.Popups.PopupAnswer.Dismissed);
 
     public Task OpenPopupLootBox(Questhold.Items.Lootboxes.LootBoxItem lootBox, bool openOnTopOfCurrent) => Record("OpenPopupLootBox");
 
-    public Task<Questhold.UI.Popups.SafeRestChoice> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest)
+    public Task<Questhold.Screens.Town.SafeRestChoice> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest)
     {
         RestingChances.Add((chanceToAmbush, canSafeRest));
-        if (PendingRest == null) return Answer("OpenSafeRestingPopup", Questhold.UI.Popups.SafeRestChoice.Dismissed);
+        if (PendingRest == null) return Answer("OpenSafeRestingPopup", Questhold.Screens.Town.SafeRestChoice.Dismissed);
         Calls.Add("OpenSafeRestingPopup");
         return PendingRest.Task;
     }
@@ -200,7 +200,7 @@ public sealed class FakeUiStateManager : IUiStateManager
     public List<(float Chance, bool CanSafeRest)> RestingChances { get; } = [];
 
     /// <summary>When set, the resting popup stays open until the test answers it.</summary>
-    public TaskCompletionSource<Questhold.UI.Popups.SafeRestChoice>? PendingRest { get; set; }
+    public TaskCompletionSource<Questhold.Screens.Town.SafeRestChoice>? PendingRest { get; set; }
 
     private Task<T> Answer<T>(string call, T dismissed)
     {

@@ -7,6 +7,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;
+using Questhold.Screens.Hero;
 using Questhold.UI.Popups;
 
 namespace Questhold.DevTools.ScreenGallery;

@@ -8,6 +8,9 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Shop.Lootboxes;
+using Questhold.Screens.Shop.Summoning;
 using Questhold.UI.Popups;
 
 namespace Questhold.DevTools.ScreenGallery;

@@ -10,6 +10,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.Items.Grants;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.UI.Popups;
 
 namespace Questhold.DevTools.ScreenGallery;

@@ -13,6 +13,7 @@ using Questhold.Quests;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
 using Questhold.Screens.Events;
+using Questhold.Screens.Town;
 using Questhold.Shop.Summoning;
 using Questhold.Stats.ChallengeRating;
 using Questhold.UI;
@@ -301,10 +302,10 @@ public sealed class TownActionMenuLogic
         }
 
         var ui = Get<IUiStateManager>();
-        var answer = ui != null ? await ui.OpenSafeRestingPopup(chance, location.canSafeRest) : UI.Popups.SafeRestChoice.Dismissed;
+        var answer = ui != null ? await ui.OpenSafeRestingPopup(chance, location.canSafeRest) : SafeRestChoice.Dismissed;
         switch (answer)
         {
-            case UI.Popups.SafeRestChoice.Rest:
+            case SafeRestChoice.Rest:
                 var roll = RollRest();
                 if (roll > chance)
                 {
@@ -326,7 +327,7 @@ public sealed class TownActionMenuLogic
 
                 undo();
                 return;
-            case UI.Popups.SafeRestChoice.SafeRest:
+            case SafeRestChoice.SafeRest:
                 characters.Rest(true, false, false);
                 await AdvanceTime();
                 undo();

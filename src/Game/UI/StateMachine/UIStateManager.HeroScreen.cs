@@ -2,6 +2,7 @@ using Questhold.Characters;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Screens.Hero;
 using Questhold.UI.Popups;
 using Questhold.World.DayCycle;
 using R3;

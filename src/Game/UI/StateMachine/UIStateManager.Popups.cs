@@ -6,6 +6,10 @@ using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Grants;
 using Questhold.Items.Lootboxes;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Shop.Lootboxes;
+using Questhold.Screens.Shop.Purchases;
+using Questhold.Screens.Town;
 using Questhold.Shop.Wallet;
 using Questhold.UI.Popups;
 

@@ -11,6 +11,8 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Shop;
+using Questhold.Screens.Shop.Ads;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.Services.Analytics;
 using Questhold.Shop.Ads;
 using Questhold.Shop.PremiumShop;

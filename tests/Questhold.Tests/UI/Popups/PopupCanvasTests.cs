@@ -1,5 +1,10 @@
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Shop.Ads;
+using Questhold.Screens.Shop.Purchases;
+using Questhold.Screens.Shop.Summoning;
+using Questhold.Screens.Town;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 using R3;

@@ -1,6 +1,8 @@
 using Questhold.Economy;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;
+using Questhold.Screens.Shop.Lootboxes;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.Shop.PremiumShop;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;

@@ -1,4 +1,6 @@
 using Questhold.Engine.Logging;
+using Questhold.Screens.Shop.Purchases;
+using Questhold.Screens.Town;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 

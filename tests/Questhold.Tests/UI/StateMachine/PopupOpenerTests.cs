@@ -5,6 +5,8 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Items.Grants;
 using Questhold.Saves;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Town;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;

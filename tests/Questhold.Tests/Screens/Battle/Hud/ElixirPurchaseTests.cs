@@ -3,6 +3,7 @@ using Questhold.Engine.Logging;
 using Questhold.Items.Consumables;
 using Questhold.Screens.Battle.Hud;
 using Questhold.Screens.Battle.Hud.Elixir;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.Stats;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;

@@ -6,6 +6,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Items.Consumables;
 using Questhold.Items.Grants;
 using Questhold.Items.Inventory;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.Services.Telemetry;
 using Questhold.UI;
 using Questhold.UI.Popups;
