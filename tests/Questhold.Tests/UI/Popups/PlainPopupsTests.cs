@@ -3,6 +3,7 @@ using Questhold.Engine.Objects;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;
+using Questhold.Screens.Battle;
 using Questhold.Screens.Hero;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;

@@ -1,5 +1,6 @@
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
+using Questhold.Screens.Battle;
 using Questhold.Screens.Hero;
 using Questhold.Screens.Shop.Ads;
 using Questhold.Screens.Shop.Purchases;

@@ -5,8 +5,9 @@ using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.UI.Localization;
+using Questhold.UI.Popups;
 
-namespace Questhold.UI.Popups;
+namespace Questhold.Screens.Battle;
 
 /// <summary>
 /// The short notice that the party has escaped: it fades in, stays 2000 ms of game time and goes away by itself.
