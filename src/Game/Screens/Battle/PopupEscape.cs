@@ -46,7 +46,6 @@ public sealed class PopupEscape : PopupBase, IRegisteredPopup
         return true;
     });
 
-
     /// <summary>The escape notice: a ribbon with its fixed text, faded by its canvas group; no buttons.</summary>
     public static PopupEscape Build(GameObject root)
     {

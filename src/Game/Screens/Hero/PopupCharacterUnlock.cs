@@ -57,7 +57,6 @@ public sealed class PopupCharacterUnlock : PopupBase, IRegisteredPopup
         return RunOpen(cancellationToken, (okButton, PopupAnswer.Closed));
     }
 
-
     /// <summary>The unlock: banner, the unlocked name on a badge, its description and one button.</summary>
     public static PopupCharacterUnlock Build(GameObject root)
     {

@@ -105,7 +105,6 @@ public class PopupHeroResurrect : PopupBase, IRegisteredPopup
         }
     }
 
-
     /// <summary>Enter pays, as the pay button does; it never answers "resurrected" without a resurrection.</summary>
     public override void SubmitButtonPressed() => PayClicked();
 

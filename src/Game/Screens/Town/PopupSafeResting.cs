@@ -112,7 +112,6 @@ public class PopupSafeResting : PopupBase, IRegisteredPopup
         }
     }
 
-
     /// <summary>The rest question: banner, the chance of an ambush, a close button in the corner, and rest and watch-an-ad buttons.</summary>
     public static PopupSafeResting Build(GameObject root)
     {

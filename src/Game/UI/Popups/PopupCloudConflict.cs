@@ -61,7 +61,6 @@ public class PopupCloudConflict : PopupBase, IRegisteredPopup
         return RunOpen(cancellationToken, (cloudButton, CloudConflictChoice.Cloud), (localButton, CloudConflictChoice.Local));
     }
 
-
     /// <summary>True when the cloud's copy is the newer: it has a save and this device has none or saved earlier.</summary>
     public static bool CloudIsNewer(CloudConflictPopupData data) =>
         data.cloudHasSave && (!data.localHasSave || data.cloudLastSaved > data.localLastSaved);

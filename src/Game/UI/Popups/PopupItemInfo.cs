@@ -58,7 +58,6 @@ public class PopupItemInfo : PopupBase, IRegisteredPopup
         return Of<PopupAnswer>(await InFlight(() => AwaitChoice(cancellationToken)));
     }
 
-
     // A definition that cannot make an item (none, or a placeholder) shows the panel's empty state rather than
     // failing the opening.
     private static ItemBase? MakeItem(ItemBaseData? data, int? itemCount)

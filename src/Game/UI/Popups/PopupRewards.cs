@@ -65,7 +65,6 @@ public class PopupRewards : PopupBase, IRegisteredPopup
         return await RunOpen(cancellationToken, (okButton, PopupAnswer.Closed));
     }
 
-
     protected override void OnDisable()
     {
         base.OnDisable();

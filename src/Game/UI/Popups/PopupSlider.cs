@@ -106,7 +106,6 @@ public class PopupSlider : PopupBase, IRegisteredPopup
         Answer(ConfirmedCode);
     }
 
-
     /// <summary>Takes the slider's value as the current amount, truncated toward zero, and prints it.</summary>
     public void UpdateChoice(float value)
     {

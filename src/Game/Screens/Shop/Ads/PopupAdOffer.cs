@@ -77,7 +77,6 @@ public class PopupAdOffer : PopupBase, IRegisteredPopup
             if (button != null) button.Interactable = interactable;
     }
 
-
     private async Task Watch(RewardedAdUnit adUnit)
     {
         SetButtons(false);

@@ -80,7 +80,6 @@ public class PopupLootBox : PopupBase, IRegisteredPopup
     /// <summary>True while the chest waits for its tap.</summary>
     public bool WaitingForTap => waitingForTap;
 
-
     /// <summary>Enter taps the chest while it waits, and presses OK once OK shows.</summary>
     public override void SubmitButtonPressed()
     {

@@ -61,7 +61,6 @@ public class PopupCoinPurchase : PopupBase, IRegisteredPopup
         return RunOpen(cancellationToken, (closeButton, PopupAnswer.Closed), (confirmButton, PopupAnswer.Confirmed));
     }
 
-
     /// <summary>The coin shortfall: banner, the message, a close button in the corner and the confirm button with the gem price.</summary>
     public static PopupCoinPurchase Build(GameObject root)
     {

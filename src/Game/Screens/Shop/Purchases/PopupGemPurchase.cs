@@ -199,7 +199,6 @@ public class PopupGemPurchase : PopupBase, IRegisteredPopup
     {
     }
 
-
     // The amount line is written in the currency's colour with a dark rim, as the counters are.
     private static TextMaterial AmountFont(CurrencyType type)
     {

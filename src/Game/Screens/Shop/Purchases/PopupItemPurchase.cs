@@ -100,7 +100,6 @@ public class PopupItemPurchase : PopupBase, IRegisteredPopup
         return Of<ItemPurchaseChoice>(await InFlight(() => AwaitChoice(cancellationToken)));
     }
 
-
     /// <summary>Enter asks the wallet, as the purchase button does.</summary>
     public override void SubmitButtonPressed() => PurchaseClicked();
 

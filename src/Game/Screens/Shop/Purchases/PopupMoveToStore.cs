@@ -44,7 +44,6 @@ public class PopupMoveToStore : PopupBase, IRegisteredPopup
         return answer;
     }
 
-
     /// <summary>The way to the shop: banner, the explanation, a close button in the corner and the confirm button.</summary>
     public static PopupMoveToStore Build(GameObject root)
     {
