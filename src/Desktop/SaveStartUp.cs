@@ -37,9 +37,16 @@ public static class SaveStartUp
         };
     }
 
-    /// <summary>Creates the persistent save data manager and runs its load and its hand-over; fails when the save did not load.</summary>
+    /// <summary>Creates the persistent save data manager and runs its load and its hand-over, unless the scene has a save manager already; fails when the save did not load.</summary>
     public static async Task LoadAsync(EngineLoop loop)
     {
+        // A developer scene with a save of its own (the screen gallery's) keeps it, and the player's save stays untouched.
+        if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) != null)
+        {
+            Log.Info("[SaveData] The scene brought its own save; the player's save is not loaded.");
+            return;
+        }
+
         var manager = loop.Scenes.PersistentScene.CreateGameObject(nameof(SaveDataManager)).AddComponent<SaveDataManager>();
         await manager.InitAsync(InitPhase.Registrations);
         await manager.InitAsync(InitPhase.LoadSaveFile);

@@ -1,6 +1,7 @@
 using Questhold.Engine.Async;
 using Questhold.Engine.Audio;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Loop.Profiling;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Reactive;
 using Questhold.Engine.Scenes;
@@ -27,6 +28,12 @@ public sealed class EngineLoop
     private readonly List<object> _destroySnapshot = [];
     private readonly List<Component> _tracked = [];
     private bool _compactNeeded;
+    private readonly ProfilerMarker _scriptsMarker, _tweensMarker, _animatorsMarker, _particlesMarker, _renderMarker, _uiMarker, _gcMarker, _presentMarker, _frameMarker;
+
+    /// <summary>The names of the loop's own markers; the frame's phases are timed into them.</summary>
+    public const string ScriptsMarker = "Loop.Update", TweensMarker = "Animation.Tweens", AnimatorsMarker = "Animation.Animators",
+        ParticlesMarker = "Animation.Particles", RenderMarker = "Render.World", UiMarker = "UI.Canvases", GcMarker = "GC.Pause",
+        PresentMarker = "Present.Wait", FrameMarker = "Loop.Frame", SystemUsedMemoryCounter = "System Used Memory";
     private bool _ticking;
     private double _frameStartedAt;
 
@@ -45,8 +52,18 @@ public sealed class EngineLoop
         Audio = new AudioSystem(new SilentAudioDevice()) { Tweens = Tweens };
         FrameUpdated += () => Audio.Advance(Time.UnscaledDeltaTime);
         World = new Rendering.WorldPass(Scenes, Ui, Lights, Shaders);
-        FrameUpdated += () => Animation.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-        FrameUpdated += () => Particles.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        _scriptsMarker = Profiler.Marker(ProfilerCategory.Scripts, ScriptsMarker);
+        _tweensMarker = Profiler.Marker(ProfilerCategory.Animation, TweensMarker);
+        _animatorsMarker = Profiler.Marker(ProfilerCategory.Animation, AnimatorsMarker);
+        _particlesMarker = Profiler.Marker(ProfilerCategory.Animation, ParticlesMarker);
+        _renderMarker = Profiler.Marker(ProfilerCategory.Render, RenderMarker);
+        _uiMarker = Profiler.Marker(ProfilerCategory.GUI, UiMarker);
+        _gcMarker = Profiler.Marker(ProfilerCategory.Internal, GcMarker);
+        _presentMarker = Profiler.Marker(ProfilerCategory.Internal, PresentMarker);
+        _frameMarker = Profiler.Marker(ProfilerCategory.Internal, FrameMarker);
+        Profiler.Counter(ProfilerCategory.Memory, SystemUsedMemoryCounter, () => Environment.WorkingSet);
+        FrameUpdated += AdvanceAnimators;
+        FrameUpdated += AdvanceParticles;
     }
 
     /// <summary>The loop running on this thread (inside a tick or <see cref="Enter"/>), or null.</summary>
@@ -126,6 +143,9 @@ public sealed class EngineLoop
 
     internal int TrackedCount => _tracked.Count;
 
+    /// <summary>The loop's markers and the recorders reading them (the developer's performance overlay).</summary>
+    public Profiler Profiler { get; } = new();
+
     /// <summary>Where the last frame's time went; all zero before the first frame.</summary>
     public FrameTimings LastFrameTimings { get; private set; }
 
@@ -135,6 +155,33 @@ public sealed class EngineLoop
     public void ReportPresentTicks(long stopwatchTicks) => _presentTicks += Math.Max(0, stopwatchTicks);
 
     private static double Ms(long stopwatchTicks) => stopwatchTicks * 1000d / System.Diagnostics.Stopwatch.Frequency;
+
+    private void AdvanceAnimators()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Animation.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        _animatorsMarker.AddTicks(System.Diagnostics.Stopwatch.GetTimestamp() - start);
+    }
+
+    private void AdvanceParticles()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Particles.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        _particlesMarker.AddTicks(System.Diagnostics.Stopwatch.GetTimestamp() - start);
+    }
+
+    // The updates' time includes the tweens, animators and particles, which have markers of their own.
+    private void RecordFrame(FrameTimings timings, long frameTicks)
+    {
+        var animation = _tweensMarker.PendingMilliseconds + _animatorsMarker.PendingMilliseconds + _particlesMarker.PendingMilliseconds;
+        _scriptsMarker.AddMilliseconds(timings.ScriptsMs - animation);
+        _renderMarker.AddMilliseconds(timings.RenderingMs);
+        _uiMarker.AddMilliseconds(timings.UiMs);
+        _gcMarker.AddMilliseconds(timings.GcMs);
+        _presentMarker.AddMilliseconds(timings.VsyncMs);
+        _frameMarker.AddTicks(frameTicks);
+        Profiler.EndFrame();
+    }
 
     /// <summary>Runs one frame.</summary>
     public void Tick()
@@ -159,7 +206,9 @@ public sealed class EngineLoop
             Context.RunPosted();
             Scheduler.RunWaiters();
             Scheduler.RunFrameItems();
+            var tweensStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+            _tweensMarker.AddTicks(System.Diagnostics.Stopwatch.GetTimestamp() - tweensStart);
             RaiseEach(FrameUpdated, nameof(FrameUpdated));
             RunList(_lateUpdaters, late: true);
             var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -176,6 +225,7 @@ public sealed class EngineLoop
                 (float)Ms(uiInUpdate + uiInDraw),
                 (float)gc,
                 (float)Ms(present));
+            RecordFrame(LastFrameTimings, System.Diagnostics.Stopwatch.GetTimestamp() - updateStart);
             Scheduler.RunEndOfFrame();
             RunDestroyQueue();
             if (_compactNeeded) Compact();

@@ -5,6 +5,7 @@ using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Loop.Profiling;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
@@ -53,8 +54,10 @@ public sealed class FpsCounter : Component
     /// <summary>The target frame rate the thresholds follow.</summary>
     public Func<int> targetFps = () => UI.Camera.CameraControls.TargetFrameRate;
 
-    /// <summary>The process's memory in use, in bytes.</summary>
-    public Func<double> usedBytes = () => Environment.WorkingSet;
+    /// <summary>The memory in use, in bytes, when set; otherwise read from the loop's memory counter (<see cref="UsedBytes"/>).</summary>
+    public Func<double>? usedBytes;
+
+    private ProfilerRecorder? memoryRecorder;
 
     /// <summary>The machine's memory in megabytes.</summary>
     public Func<long> deviceMb = () => DeviceMemory.SystemMemoryMegabytes;
@@ -126,6 +129,14 @@ public sealed class FpsCounter : Component
         if (ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is { } quests)
             quests.QuestSucceededAsObservable.Subscribe(_ => RebuildMainQuestText()).AddTo(subscriptions);
         RebuildMainQuestText();
+        memoryRecorder?.Dispose();
+        memoryRecorder = Loop?.Profiler.StartRecorder(ProfilerCategory.Memory, Engine.Loop.EngineLoop.SystemUsedMemoryCounter);
+        if (memoryRecorder is { Valid: false })
+        {
+            memoryRecorder.Dispose();
+            memoryRecorder = null;
+        }
+
         SetShown(PreferenceStore.GetInt(QorPrefKey.ShowFps) == 1);
         return Task.CompletedTask;
     }
@@ -135,6 +146,17 @@ public sealed class FpsCounter : Component
     {
         canvas.ActiveSelf = shown;
         PreferenceStore.SetInt(QorPrefKey.ShowFps, shown ? 1 : 0);
+    }
+
+    /// <summary>
+    /// The memory in use: the loop's counter of memory used by the system while it reads at least a byte, else the
+    /// runtime's committed memory.
+    /// </summary>
+    public double UsedBytes()
+    {
+        if (usedBytes != null) return usedBytes();
+        if (memoryRecorder is { Valid: true, LastValue: >= 1 } recorder) return recorder.LastValue;
+        return Math.Max(0, GC.GetGCMemoryInfo().TotalCommittedBytes);
     }
 
     /// <summary>Builds the second line again from the quest manager and the registry.</summary>
@@ -185,13 +207,15 @@ public sealed class FpsCounter : Component
         var sample = cpu is > 0 ? cpu.Value : Logic.BudgetMs;
         graph.Push(sample);
         if (autoScale) graph.SetYRange(Math.Max(1f, Math.Clamp(Math.Max(sample, graph.CurrentMaxMs), minCeilingMs, maxCeilingMs)));
-        if (Logic.Frame(cpu, Loop.Time.UnscaledDeltaTime, Loop.Time.UnscaledTimeAsDouble, () => Logic.MemoryPercent(usedBytes(), deviceMb())))
+        if (Logic.Frame(cpu, Loop.Time.UnscaledDeltaTime, Loop.Time.UnscaledTimeAsDouble, () => Logic.MemoryPercent(UsedBytes(), deviceMb())))
             label.Text = Logic.Text;
     }
 
     protected override void OnDestroy()
     {
         subscriptions.Dispose();
+        memoryRecorder?.Dispose();
+        memoryRecorder = null;
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 }

@@ -36,7 +36,7 @@ namespace Questhold.DevTools.ScreenGallery;
 
 /// <summary>
 /// The field inventory's pages: the party at the table, the player's items on the local backend (a few potions, a
-/// loot box, materials and equipment are granted on a fresh account) and the inventory asked for as its sub-state.
+/// loot box, materials and equipment are granted on a fresh account, out of the interface's sight) and the inventory asked for as its sub-state.
 /// The second page presses the use button on the first potion, so the screen waits for a hero to be clicked at the
 /// table (or picked with 1 to 5); the third also picks the hero of seat 2, so the list returns with one potion fewer.
 /// I reopens the inventory. The fourth page shows, over the same items, the EP bar of a piece of equipment with a
@@ -144,17 +144,28 @@ public sealed class InventoryGalleryPage : Component
             return;
         }
 
-        var answer = await PlayFabManager.GetInventory();
-        Inventory.CreateItemsFromSave(answer?.Inventory ?? []);
-        if (Inventory.InventoryConsumables.Count > 0 || GameLibrary.Instance is not { } library) return;
-        var rewards = new List<ItemReward>();
-        rewards.AddRange(library.Items.OfType<ConsumableData>().Where(d => InventoryUseRules.CanUse(new ConsumableItem(d, 1))).Take(3).Select(d => new ItemReward(d, 3)));
-        rewards.AddRange(library.Items.OfType<ConsumableData>().Where(d => !InventoryUseRules.CanUse(new ConsumableItem(d, 1))).Take(1).Select(d => new ItemReward(d, 2)));
-        rewards.AddRange(library.Items.OfType<LootBoxData>().Take(1).Select(d => new ItemReward(d, 1)));
-        rewards.AddRange(library.Items.OfType<MaterialData>().Take(3).Select(d => new ItemReward(d, 4)));
-        rewards.AddRange(library.Items.OfType<IngotData>().Take(2).Select(d => new ItemReward(d, 5)));
-        rewards.AddRange(library.Items.OfType<EquipmentData>().Where(e => e.GetType() == typeof(EquipmentData)).Take(6).Select(d => new ItemReward(d, 1, Math.Max(d.tier, 1), 1)));
-        await Inventory.AddItemsToInventory(rewards);
+        // Granted through an inventory the interface does not watch, then read back, as a returning player's items
+        // are: a loot box granted in view would open its popup over the list.
+        var granting = new PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (title, message) =>
+        {
+            Log.Warning($"[InventoryGallery] {title}: {message}");
+            return Task.CompletedTask;
+        });
+        granting.CreateItemsFromSave((await PlayFabManager.GetInventory())?.Inventory ?? []);
+        if (granting.InventoryConsumables.Count == 0 && GameLibrary.Instance is { } library)
+        {
+            var rewards = new List<ItemReward>();
+            rewards.AddRange(library.Items.OfType<ConsumableData>().Where(d => InventoryUseRules.CanUse(new ConsumableItem(d, 1))).Take(3).Select(d => new ItemReward(d, 3)));
+            rewards.AddRange(library.Items.OfType<ConsumableData>().Where(d => !InventoryUseRules.CanUse(new ConsumableItem(d, 1))).Take(1).Select(d => new ItemReward(d, 2)));
+            rewards.AddRange(library.Items.OfType<LootBoxData>().Take(1).Select(d => new ItemReward(d, 1)));
+            rewards.AddRange(library.Items.OfType<MaterialData>().Take(3).Select(d => new ItemReward(d, 4)));
+            rewards.AddRange(library.Items.OfType<IngotData>().Take(2).Select(d => new ItemReward(d, 5)));
+            rewards.AddRange(library.Items.OfType<EquipmentData>().Where(e => e.GetType() == typeof(EquipmentData)).Take(6).Select(d => new ItemReward(d, 1, Math.Max(d.tier, 1), 1)));
+            await granting.AddItemsToInventory(rewards);
+            PlayFabManager.ResetGetInventoryResult();
+        }
+
+        Inventory.CreateItemsFromSave((await PlayFabManager.GetInventory())?.Inventory ?? []);
     }
 
     /// <summary>The fourth page's panel: an EP bar with a gain preview and three owned counters.</summary>

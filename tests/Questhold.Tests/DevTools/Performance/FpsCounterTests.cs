@@ -1,5 +1,8 @@
 #if DEVELOPMENT
 using Questhold.DevTools.Performance;
+using Questhold.Engine.Loop;
+using Questhold.Engine.Loop.Profiling;
+using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Ids;
 using Questhold.Quests;
@@ -143,15 +146,68 @@ public sealed class FpsCounterTests : IDisposable
     }
 
     [Fact]
-    public void The_cpu_source_takes_the_loops_phase_timings()
+    public void The_cpu_source_sums_its_groups_and_leaves_the_rest_to_others()
+    {
+        var profiler = new Profiler();
+        void Add(ProfilerCategory category, string name, double ms) => profiler.Marker(category, name).AddMilliseconds(ms);
+        Add(ProfilerCategory.Scripts, EngineLoop.ScriptsMarker, 1);
+        Add(ProfilerCategory.Animation, EngineLoop.TweensMarker, 0.25);
+        Add(ProfilerCategory.Animation, EngineLoop.ParticlesMarker, 0.25);
+        Add(ProfilerCategory.Render, EngineLoop.RenderMarker, 2);
+        Add(ProfilerCategory.GUI, EngineLoop.UiMarker, 3);
+        Add(ProfilerCategory.Internal, EngineLoop.GcMarker, 4);
+        Add(ProfilerCategory.Internal, EngineLoop.PresentMarker, 6);
+        Add(ProfilerCategory.Internal, EngineLoop.FrameMarker, 17);
+        var loop = new TestLoop();
+        var source = loop.Scene.CreateGameObject("Cpu").AddComponent<RuntimeCpuBreakdown>();
+        source.Profiler = profiler;
+        source.StartGroups();
+        Assert.Equal(0f, source.Latest.MainMs);
+        profiler.EndFrame();
+        source.Sample();
+        var l = source.Latest;
+        Assert.Equal((17f, 1f, 0f, 0.5f, 2f, 3f, 4f, 6f), (l.MainMs, l.ScriptsMs, l.PhysicsMs, l.AnimationMs, l.RenderingMs, l.UIMs, l.GCMs, l.VsyncMs));
+        Assert.Equal(0.5f, l.OthersMs, 3);
+        Assert.Equal(10.5f, l.CpuNoVSyncNoOthersMs, 3);
+
+        // A marker nobody declared is skipped; a disposed group reads nothing.
+        var list = new List<ProfilerRecorder>();
+        source.CreateGroup(list, ["No.Such.Marker", EngineLoop.RenderMarker]);
+        Assert.Single(list);
+        Assert.False(source.TryStart(list, ProfilerCategory.Scripts, EngineLoop.RenderMarker));
+        Assert.Equal(0, RuntimeCpuBreakdown.SumGroup(list));
+        Add(ProfilerCategory.Render, EngineLoop.RenderMarker, 2);
+        profiler.EndFrame();
+        Assert.InRange(RuntimeCpuBreakdown.SumGroup(list), 1_999_000, 2_001_000);
+        RuntimeCpuBreakdown.DisposeGroup(list);
+        Assert.Empty(list);
+        Assert.Equal(0, RuntimeCpuBreakdown.SumGroup(list));
+    }
+
+    [Fact]
+    public void In_a_running_loop_the_cpu_source_reads_the_frame_just_ended()
     {
         var loop = new TestLoop();
         var source = loop.Scene.CreateGameObject("Cpu").AddComponent<RuntimeCpuBreakdown>();
-        source.Sample(new Questhold.Engine.Loop.FrameTimings(1, 2, 3, 4, 6));
-        Assert.Equal((16f, 1f, 2f, 3f, 4f, 6f, 10f),
-            (source.Latest.MainMs, source.Latest.ScriptsMs, source.Latest.RenderingMs, source.Latest.UIMs, source.Latest.GCMs, source.Latest.VsyncMs, source.Latest.CpuNoVSyncNoOthersMs));
+        for (var i = 0; i < 3; i++) loop.Step();
+        var l = source.Latest;
+        Assert.True(l.MainMs > 0);
+        Assert.True(l.MainMs + 0.01f >= l.CpuNoVSyncNoOthersMs + l.VsyncMs, $"{l}");
+        Assert.True(l.OthersMs >= 0);
+        GameObject.DestroyImmediate(source.GameObject);
+        Assert.Equal(0, loop.Loop.Profiler.RecorderCount);
+    }
+
+    [Fact]
+    public void The_overlay_reads_memory_from_the_loops_counter()
+    {
+        var loop = new TestLoop();
+        var counter = loop.Scene.CreateGameObject("Fps").AddComponent(new FpsCounter());
         loop.Step();
-        Assert.True(loop.Loop.LastFrameTimings.TotalMs >= 0);
+        Assert.True(counter.UsedBytes() >= 1);
+        Assert.Equal(1, loop.Loop.Profiler.RecorderCount);
+        counter.usedBytes = () => 42;
+        Assert.Equal(42, counter.UsedBytes());
     }
 }
 #endif

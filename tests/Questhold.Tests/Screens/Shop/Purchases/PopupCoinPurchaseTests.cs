@@ -27,7 +27,7 @@ public sealed class PopupCoinPurchaseTests : IDisposable
         var gem = ColorStorage.Instance.GetCurrencyColor(CurrencyType.Gem);
 
         Assert.Equal("Not enough coins", popup.bannerTitleLabel!.Text);
-        Assert.Equal($"You are {"250".ApplyColorToText(coin)} coins short. Get {"300".ApplyColorToText(coin)} coins for {"3".ApplyColorToText(gem)} gems?",
+        Assert.Equal($"You are {"250".ApplyColorToText(coin)} coins short. Get {"300".ApplyColorToText(coin)} coins? Gem price: {"3".ApplyColorToText(gem)}",
             popup.descriptionLabel!.Text);
         Assert.Equal(new Price(CurrencyType.Gem, 3).ToString(), popup.confirmButtonLabel!.Text);
         _world.Click(popup.confirmButton!);
