@@ -27,8 +27,8 @@ public sealed partial class WidgetGalleryPage
     /// <summary>The key help of offer page <paramref name="offerPage"/> (from 0).</summary>
     public static string OfferKeyHelp(int offerPage) => offerPage switch
     {
-        1 => "Price/Enter: Covered or NotCovered\nCompare: the party's worn item",
-        _ => "Price: Confirmed, close/Esc: Closed\nAgain: gems, dice, coins",
+        1 => "Price: Covered/NotCovered\nCompare: the party's worn item",
+        _ => "Price: Confirmed  Esc: Closed\nAgain: gems, dice, coins",
     };
 
     /// <summary>The purchase confirmation shown by itself, in turn for a gem bundle, a dice offer and a coin pack.</summary>
