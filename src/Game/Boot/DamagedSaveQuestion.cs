@@ -35,9 +35,9 @@ public static class DamagedSaveQuestion
                   + "; of a newer version: " + string.Join(", ", trouble.Newer));
         var popups = ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) ?? scene.FindComponent<PopupCanvas>(includeInactive: true) ?? PopupCanvas.Create(scene);
         if (popups is PopupCanvas canvas) canvas.Initialize().Forget("Loading the popups of the damaged-save question");
-        var answer = await popups.Open(PopupType.Confirm, Question(trouble));
+        var answer = await popups.Open<PopupAnswer>(PopupType.Confirm, Question(trouble));
         var canGoOn = trouble.Newer.Count == 0 || trouble.OlderCopyToPlay;
-        if (canGoOn && answer == PopupBase.OK) return true;
+        if (canGoOn && answer == PopupAnswer.Confirmed) return true;
         loop?.RequestQuit();
         return false;
     }

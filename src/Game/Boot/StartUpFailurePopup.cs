@@ -27,13 +27,13 @@ public static class StartUpFailurePopup
         while (true)
         {
             if (!scene.IsLoaded) return;
-            var answer = await popups.Open(PopupType.Confirm, new PopupData
+            var answer = await popups.Open<PopupAnswer>(PopupType.Confirm, new PopupData
             {
                 title = Text(TitleKey, LocalizationSheets.Errors, "The game could not start"),
                 message = Text(MessageKey, LocalizationSheets.Errors, "Something went wrong while\nthe game was starting.\nReload to try again."),
                 options = [Text(OptionKey, LocalizationSheets.Interface, "Retry")],
             });
-            if (answer == PopupBase.OK) break;
+            if (answer == PopupAnswer.Confirmed) break;
             await Frames.NextFrame();
         }
 

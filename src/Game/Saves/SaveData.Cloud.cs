@@ -175,13 +175,13 @@ public partial class SaveData
 
         async Task<bool> AskOnce()
         {
-            var answer = await OpenPopup(PopupType.Confirm, new PopupData
+            var answer = await OpenPopup(PopupType.Confirm, PopupAnswer.Dismissed, new PopupData
             {
                 title = Language.Get("Cloud_Unreadable_Title", LocalizationSheets.Interface),
                 message = Language.Get("Cloud_Unreadable_Msg", LocalizationSheets.Interface),
                 options = [Language.Get("Cloud_Unreadable_Replace", LocalizationSheets.Interface)],
             });
-            if (answer != 1) return false;
+            if (answer != PopupAnswer.Confirmed) return false;
             CloudCopyUnreadable = false;
             return true;
         }

@@ -96,9 +96,9 @@ public partial class SaveData
                 return (copies.Cloud, copies.CloudBytes);
             case CloudConflictStatus.ConflictPromptUser:
                 Log.Info("Cloud conflict");
-                var answer = await OpenPopup(PopupType.CloudConflict, ConflictData(copies.Local!, copies.Cloud!));
-                if (answer == 1) return (copies.Cloud, copies.CloudBytes);
-                if (answer == 2) return (copies.Local, copies.LocalBytes);
+                var answer = await OpenPopup(PopupType.CloudConflict, CloudConflictChoice.Dismissed, ConflictData(copies.Local!, copies.Cloud!));
+                if (answer == CloudConflictChoice.Cloud) return (copies.Cloud, copies.CloudBytes);
+                if (answer == CloudConflictChoice.Local) return (copies.Local, copies.LocalBytes);
                 // Closed or never answered: this run plays local and leaves the cloud copy alone.
                 DisableCloudSave();
                 return (copies.Local, copies.LocalBytes);
@@ -324,7 +324,7 @@ public partial class SaveData
     public static async Task ReportCloudErrorAndWait()
     {
         SendServerError(CloudResolveErrorReason);
-        await OpenPopup(PopupType.Info, new PopupData
+        await OpenPopup(PopupType.Info, PopupAnswer.Dismissed, new PopupData
         {
             title = Language.Get("Error_Server_Title", LocalizationSheets.Errors),
             message = Language.Get("Error_Cloud_Desc", LocalizationSheets.Errors),
@@ -343,24 +343,24 @@ public partial class SaveData
         analytics.SendCustomEvent(e).Forget("Sending the server error event");
     }
 
-    // Null without a popup service: a popup nobody can see is never a yes.
-    private static async Task<int?> OpenPopup<T>(PopupType type, T data)
+    // Unanswered without a popup service: a popup nobody can see is never a yes.
+    private static async Task<TResult> OpenPopup<TResult>(PopupType type, TResult unanswered, IPopupData data) where TResult : notnull
     {
         var popups = ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true);
         if (popups == null)
         {
             Log.Warning($"[SaveData] No popup service to show the {type} popup; it counts as closed");
-            return null;
+            return unanswered;
         }
 
         try
         {
-            return await popups.Open(type, data);
+            return await popups.Open<TResult>(type, data);
         }
         catch (Exception e)
         {
             Log.Exception(e, $"[SaveData] The {type} popup could not be shown; it counts as closed");
-            return null;
+            return unanswered;
         }
     }
 
@@ -446,7 +446,7 @@ public partial class SaveData
 
         if (PlatformManager.Instance.IsCloudSaveEnabled) IsCloudLoaded = true;
         QorRestoreStamp.MarkConsumed(stamp.Id);
-        await OpenPopup(PopupType.Info, new PopupData
+        await OpenPopup(PopupType.Info, PopupAnswer.Dismissed, new PopupData
         {
             title = Language.Get("Cloud_Restored_Title", LocalizationSheets.Interface),
             message = Language.Get("Cloud_Restored_Msg", LocalizationSheets.Interface),

@@ -1,8 +1,11 @@
-using Questhold.Engine.Async;
 using Questhold.Economy;
+using Questhold.Engine.Async;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Screens.Shop.Purchases;
+using Questhold.Screens.Town;
 using Questhold.Town.Structures;
+using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
 using R3;
 
@@ -96,26 +99,26 @@ public interface IUiStateManager : ILocatableService
     /// <summary>Shows an information popup; over the current screen, or in the Popup sub-state until it closed.</summary>
     Task OpenInfoPopup(string title, string message, bool openOnTopOfCurrent);
 
-    /// <summary>Asks a question; 1 confirm, 0 close, none when dismissed. The first option relabels the confirm button.</summary>
-    Task<int?> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null);
+    /// <summary>Asks a question; the first option relabels the confirm button.</summary>
+    Task<PopupAnswer> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null);
 
-    /// <summary>Offers a choice in the Popup sub-state; the chosen option's index from 0, or -1 without an answer.</summary>
-    Task<int> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options);
+    /// <summary>Offers a choice in the Popup sub-state; the chosen option's index from 0, or none without an answer.</summary>
+    Task<OptionChoice> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options);
 
-    /// <summary>Shows an item's details; 1 confirm, 0 close, none when dismissed.</summary>
-    Task<int?> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent);
+    /// <summary>Shows an item's details.</summary>
+    Task<PopupAnswer> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent);
 
-    /// <summary>Offers an item for sale; 1 bought, 3 not enough currency, 0 close, none when dismissed.</summary>
-    Task<int?> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent);
+    /// <summary>Offers an item for sale; answers whether the wallet covers it, and buys nothing.</summary>
+    Task<ItemPurchaseChoice> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent);
 
-    /// <summary>Shows a reward summary and then each hero unlock in turn; while purchases hold rewards back, only adds them to the total.</summary>
-    Task<int?> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent);
+    /// <summary>Shows a reward summary and then each hero unlock in turn; while purchases hold rewards back, only adds them to the total and answers dismissed.</summary>
+    Task<PopupAnswer> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent);
 
     /// <summary>Shows a loot box once no other popup shows; completes when it closed.</summary>
     Task OpenPopupLootBox(Questhold.Items.Lootboxes.LootBoxItem lootBox, bool openOnTopOfCurrent);
 
-    /// <summary>Offers a rest, always over the current screen; 1 rest, 3 safe rest after an ad, 0 close, none when dismissed.</summary>
-    Task<int?> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest);
+    /// <summary>Offers a rest, always over the current screen.</summary>
+    Task<SafeRestChoice> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest);
 
     /// <summary>Opens a structure's screen on a tab (the forge on the blacksmith's tab 1); completes once it closed and the previous state was asked back.</summary>
     Task OpenStructureUI(Structure structureType, int tab);

@@ -105,7 +105,7 @@ public sealed class CloudLaunchEndToEndTests : IDisposable
             if (popup is not { IsShowing: true } || popup.Choice != null) return;
             shown++;
             Assert.True(popup.Data!.cloudHasSave && popup.Data.localHasSave);
-            popup.Answer(PopupCloudConflict.CHOOSE_LOCAL);
+            popup.Answer((int)CloudConflictChoice.Local);
         });
 
         Assert.True(shown >= 1, second.ToString());

@@ -1,6 +1,7 @@
 #if DEVELOPMENT
 using Questhold.DevTools.ScreenGallery;
 using Questhold.Engine.Scenes;
+using Questhold.Screens.Hero;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;

@@ -19,7 +19,7 @@ public sealed class CloudConflictGalleryPage : Component
     private UiText answers = null!;
 
     /// <summary>The answers so far, oldest first.</summary>
-    public List<int?> Answers { get; } = [];
+    public List<CloudConflictChoice> Answers { get; } = [];
 
     /// <summary>Builds the page's readout under the gallery's header.</summary>
     public void Build()
@@ -41,7 +41,7 @@ public sealed class CloudConflictGalleryPage : Component
         var now = DateTime.Now;
         while (!IsDestroyed)
         {
-            var answer = await popups.Open(PopupType.CloudConflict, new CloudConflictPopupData
+            var answer = await popups.Open<CloudConflictChoice>(PopupType.CloudConflict, new CloudConflictPopupData
             {
                 cloudLastSaved = now.AddHours(-2),
                 cloudPlayed = new TimeSpan(12, 5, 0),
@@ -50,7 +50,7 @@ public sealed class CloudConflictGalleryPage : Component
             });
             if (IsDestroyed) return;
             Answers.Add(answer);
-            answers.Text = Help + "\nLast answer: " + (answer?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none");
+            answers.Text = Help + "\nLast answer: " + answer;
             await Frames.Delay(500, ignoreTimeScale: true);
         }
     }

@@ -84,7 +84,7 @@ public sealed class FrameGalleryPage : Component
     }
 
     /// <summary>The answer of the last rewards popup; none while it shows.</summary>
-    public int? RewardsAnswer { get; private set; }
+    public UI.Popups.PopupAnswer? RewardsAnswer { get; private set; }
 
     // Seven rewards, one more than the result screens' two rows hold; the coins reach the counter once it closes.
     private async Task ShowRewards(UI.Popups.IPopupCanvas popups)
@@ -105,7 +105,7 @@ public sealed class FrameGalleryPage : Component
             wallet.Change(CurrencyType.Coin, 300);
             wallet.Change(CurrencyType.Gem, 25);
             RewardsAnswer = null;
-            var open = popups.Open(UI.Popups.PopupType.Rewards, new UI.Popups.RewardsPopupData { title = "Treasure found", rewards = rewards });
+            var open = popups.Open<UI.Popups.PopupAnswer>(UI.Popups.PopupType.Rewards, new UI.Popups.RewardsPopupData { title = "Treasure found", rewards = rewards });
             await Frames.Delay(300);
             TopBar.SetBlockingCurrencyUpdates(GameObject, false);
             RewardsAnswer = await open;

@@ -7,6 +7,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;
+using Questhold.Screens.Hero;
 using Questhold.UI.Popups;
 
 namespace Questhold.DevTools.ScreenGallery;
@@ -61,7 +62,7 @@ public sealed class PopupGalleryPage
             ("Twice", () =>
             {
                 Ask(PopupType.Escape, new PopupData());
-                Ask<IPopupData?>(PopupType.Escape, null);
+                Ask(PopupType.Escape, null);
             }),
         ],
         3 =>
@@ -138,13 +139,13 @@ public sealed class PopupGalleryPage
         _readout.Text = $"Showing: {(_popups.IsShowingPopup ? "yes" : "no")}  Idle: {(_popups.IsIdle ? "yes" : "no")}\n"
             + string.Join("\n", _answers.TakeLast(5));
 
-    private void Ask<T>(PopupType type, T data) => Answer(type, data).Forget("[ScreenGallery] Popup");
+    private void Ask(PopupType type, IPopupData? data) => Answer(type, data).Forget("[ScreenGallery] Popup");
 
-    private async Task Answer<T>(PopupType type, T data)
+    private async Task Answer(PopupType type, IPopupData? data)
     {
         try
         {
-            _answers.Add($"{type} answered {await _popups.Open(type, data)}");
+            _answers.Add($"{type} answered {await _popups.Open<PopupAnswer>(type, data)}");
         }
         catch (PopupCanvasIntegrityException e)
         {

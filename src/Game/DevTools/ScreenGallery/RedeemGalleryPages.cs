@@ -9,6 +9,9 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.StartUp;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Shop.Lootboxes;
+using Questhold.Screens.Shop.Summoning;
 using Questhold.UI.Popups;
 
 namespace Questhold.DevTools.ScreenGallery;
@@ -135,7 +138,7 @@ public sealed class RedeemGalleryPages : Component
     private Items.Inventory.PlayerInventory? inventory;
 
     // A loot box of the library given to the local backend's player, then opened from the inventory.
-    private async Task<int?> OpenBox()
+    private async Task<object> OpenBox()
     {
         if (inventory == null)
         {
@@ -155,18 +158,18 @@ public sealed class RedeemGalleryPages : Component
         {
             answer.Text = "No loot box in the library";
             await Frames.Delay(2000);
-            return null;
+            return LootBoxOutcome.Dismissed;
         }
 
-        return await parts.Popups.Open(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
+        return await parts.Popups.Open<LootBoxOutcome>(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
     }
 
-    private Task<int?> Open() => variant switch
+    private async Task<object> Open() => variant switch
     {
-        1 => parts.Popups.Open(PopupType.DropProbability, new PopupDropProbabilityData()),
-        2 => parts.Popups.Open(PopupType.HeroResurrect, new HeroResurrectPopupData { characterId = FallenHero, characterName = "Mira", characterLevel = 5 }),
-        3 => OpenBox(),
-        _ => parts.Popups.Open<IPopupData?>(PopupType.RedeemCode, null),
+        1 => await parts.Popups.Open<PopupAnswer>(PopupType.DropProbability, new PopupDropProbabilityData()),
+        2 => await parts.Popups.Open<HeroResurrectOutcome>(PopupType.HeroResurrect, new HeroResurrectPopupData { characterId = FallenHero, characterName = "Mira", characterLevel = 5 }),
+        3 => await OpenBox(),
+        _ => await parts.Popups.Open<PopupAnswer>(PopupType.RedeemCode, new PopupData()),
     };
 
     /// <summary>An ad service whose ads are always ready and play for a second to their end.</summary>

@@ -371,9 +371,9 @@ public sealed class ScreenGalleryScene : Component
                 4 => "Enter: confirm\nEsc: back out",
                 5 => "Rest, or rest safely\nafter a one-second ad",
                 7 => "Drag or +/-: the amount\nEnter: confirm, Esc: back",
-                8 => "OK/Enter: 1, close: 0\nAgain: with or without count",
+                8 => "OK: Confirmed  close: Closed\nAgain: with or without count",
                 >= WidgetGalleryPage.FirstOfferPage and var offer => WidgetGalleryPage.OfferKeyHelp(offer - WidgetGalleryPage.FirstOfferPage),
-                _ => "Watch ad: 2, OK: 1\nEsc: back out",
+                _ => "Ad: AdWatched  OK: Confirmed\nEsc: back out",
             };
         }
 

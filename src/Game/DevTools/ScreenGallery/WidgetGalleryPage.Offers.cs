@@ -10,6 +10,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.Items.Grants;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.UI.Popups;
 
 namespace Questhold.DevTools.ScreenGallery;
@@ -26,8 +27,8 @@ public sealed partial class WidgetGalleryPage
     /// <summary>The key help of offer page <paramref name="offerPage"/> (from 0).</summary>
     public static string OfferKeyHelp(int offerPage) => offerPage switch
     {
-        1 => "Price/Enter: 1 or 3, close: 0\nCompare: the party's worn item",
-        _ => "Price: 1, close/Esc: 0\nAgain: gems, dice, coins",
+        1 => "Price: Covered/NotCovered\nCompare: the party's worn item",
+        _ => "Price: Confirmed  Esc: Closed\nAgain: gems, dice, coins",
     };
 
     /// <summary>The purchase confirmation shown by itself, in turn for a gem bundle, a dice offer and a coin pack.</summary>
@@ -43,7 +44,7 @@ public sealed partial class WidgetGalleryPage
             return;
         }
 
-        GemPurchase = Standalone("Gem purchase", PopupTemplates.BuildGemPurchase);
+        GemPurchase = Standalone("Gem purchase", PopupGemPurchase.Build);
         var dice = PopupBundleArt.Pack(CurrencyType.GachaSummon, "Large", "x10");
         var offers = new (string Title, Price Price, PopupBundleArt Art, Rewards Rewards, string? Description, int? Count)[]
         {
@@ -88,7 +89,7 @@ public sealed partial class WidgetGalleryPage
         }
 
         if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ICharacterManager>(party);
-        ItemPurchase = Standalone("Item purchase", PopupTemplates.BuildItemPurchase);
+        ItemPurchase = Standalone("Item purchase", PopupItemPurchase.Build);
         var offers = new[] { Gear(EquipmentType.Trinket, 3) ?? Gear(EquipmentType.Trinket), Gear(EquipmentType.Helmet, 3) ?? Gear(EquipmentType.Helmet) };
         var openings = 0;
         AskAgain("Item purchase", () => ItemPurchase, token =>

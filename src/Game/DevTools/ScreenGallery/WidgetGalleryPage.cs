@@ -18,6 +18,9 @@ using Questhold.Items.Equipment;
 using Questhold.Items.Grants;
 using Questhold.Items.Inventory;
 using Questhold.Screens.Shop;
+using Questhold.Screens.Shop.Ads;
+using Questhold.Screens.Shop.Purchases;
+using Questhold.Screens.Town;
 using Questhold.Town.Temple;
 using Questhold.UI;
 using Questhold.Screens.Inventory.ItemViews;
@@ -319,7 +322,7 @@ public sealed partial class WidgetGalleryPage : Component
 
     private void AskChoice()
     {
-        Choice = Standalone("Multiple choice", PopupTemplates.BuildMultipleChoice);
+        Choice = Standalone("Multiple choice", PopupMultipleChoice.Build);
         var options = new List<string?>
         {
             "Follow the river", "Climb the ridge", "Wait for the ferry while the weather clears and the ferryman sobers up",
@@ -332,7 +335,7 @@ public sealed partial class WidgetGalleryPage : Component
 
     private void OfferCoins()
     {
-        Coins = Standalone("Coin purchase", PopupTemplates.BuildCoinPurchase);
+        Coins = Standalone("Coin purchase", PopupCoinPurchase.Build);
         // The offer the shortfall flow makes for 250 missing coins at the rate in force.
         const int missing = 250;
         AskAgain("Coin purchase", () => Coins, token =>
@@ -348,7 +351,7 @@ public sealed partial class WidgetGalleryPage : Component
     private void OfferRest()
     {
         UseSecondLongAds();
-        Rest = Standalone("Safe resting", PopupTemplates.BuildSafeResting);
+        Rest = Standalone("Safe resting", PopupSafeResting.Build);
         AskAgain("Safe resting", () => Rest, token => Rest!.Open(0.25f, true, token));
     }
 
@@ -358,7 +361,7 @@ public sealed partial class WidgetGalleryPage : Component
     private void OfferAd()
     {
         UseSecondLongAds();
-        AdOffer = Standalone("Ad offer", PopupTemplates.BuildAdOffer);
+        AdOffer = Standalone("Ad offer", PopupAdOffer.Build);
         AskAgain("Ad offer", () => AdOffer, token => AdOffer!.Open(Shop.Ads.RewardedAdUnit.Travel, "Short of coins", "Watch an ad to travel for free?",
             "No ad right now.", token));
     }
@@ -368,7 +371,7 @@ public sealed partial class WidgetGalleryPage : Component
 
     private void PickAmount(GameLibrary library)
     {
-        Slider = Standalone("Slider", PopupTemplates.BuildSlider);
+        Slider = Standalone("Slider", PopupSlider.Build);
         var data = library.Items.OfType<IngotData>().FirstOrDefault() ?? library.Items.First(d => d is MaterialData);
         AskAgain("Slider", () => Slider, token => Slider!.Open(data.CreateItem(12), overrideMax: null, overrideMin: null, token));
     }
@@ -378,7 +381,7 @@ public sealed partial class WidgetGalleryPage : Component
 
     private void ShowItemInfo(GameLibrary library)
     {
-        ItemInfoPopup = Standalone("Item info", PopupTemplates.BuildItemInfo);
+        ItemInfoPopup = Standalone("Item info", PopupItemInfo.Build);
         var data = library.Items.OfType<ScrollData>().FirstOrDefault() ?? library.Items.First(d => d is MaterialData);
         var openings = 0;
         AskAgain("Item info", () => ItemInfoPopup, token => ItemInfoPopup!.Open("Daily reward", data, openings++ % 2 == 0 ? 5 : null, token));

@@ -156,18 +156,18 @@ public sealed class HotkeysWindow : IButtonListener
 
         var result = await Ask("Input_Exit", "Util_Exit");
         // The close button keeps the window; confirming or dismissing leaves without saving.
-        if (result != 0) SetWindowVisible(false);
+        if (result != PopupAnswer.Closed) SetWindowVisible(false);
     }
 
     private async Task ResetAsync()
     {
         var result = await Ask("Input_Reset", "Util_Confirm");
-        if (result == 1) inputManager?.DefaultBindings();
+        if (result == PopupAnswer.Confirmed) inputManager?.DefaultBindings();
     }
 
-    private async Task<int?> Ask(string messageKey, string confirmKey)
+    private async Task<PopupAnswer> Ask(string messageKey, string confirmKey)
     {
-        if (ServiceLocator.Get<IPopupCanvas>() is not { } popups) return null;
+        if (ServiceLocator.Get<IPopupCanvas>() is not { } popups) return PopupAnswer.Dismissed;
         var data = new PopupData
         {
             title = Language.Get("Util_PendingChanges", LocalizationSheets.Interface),
@@ -177,7 +177,7 @@ public sealed class HotkeysWindow : IButtonListener
         IsAsking = true;
         try
         {
-            return await popups.Open(PopupType.Confirm, data);
+            return await popups.Open<PopupAnswer>(PopupType.Confirm, data);
         }
         finally
         {

@@ -208,7 +208,7 @@ public sealed class RebindActionUI : IDisposable
                 message = Language.Get("Input_Duplicate", LocalizationSheets.Interface) + " '"
                     + Language.Get("Input_" + conflict, LocalizationSheets.Interface) + "'",
             };
-            ServiceLocator.Get<IPopupCanvas>()?.Open(PopupType.Info, popup).Forget("[INPUT] Duplicate key notice");
+            ServiceLocator.Get<IPopupCanvas>()?.Open<PopupAnswer>(PopupType.Info, popup).Forget("[INPUT] Duplicate key notice");
             Log.Info("[INPUT] Input override canceled from duplicate: " + conflict);
             operation.Cancel();
             return;

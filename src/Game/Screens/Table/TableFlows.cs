@@ -24,8 +24,8 @@ public class TableFlows : ITableFlows
     public async Task<int?> OpenConfirmPopup(string title, string text)
     {
         if (Popups is not { } popups) return null;
-        var answer = await popups.Open(PopupType.Confirm, new PopupData { title = title, message = text });
-        return answer is > 0 ? answer : null;
+        var answer = await popups.Open<PopupAnswer>(PopupType.Confirm, new PopupData { title = title, message = text });
+        return answer == PopupAnswer.Confirmed ? (int)answer : null;
     }
 
     /// <summary>The state machine's shortfall offer (coins converted from gems); false without one.</summary>
@@ -39,7 +39,7 @@ public class TableFlows : ITableFlows
     public void ShowInfoPopup(string titleKey, string textKey)
     {
         if (Popups is not { } popups) return;
-        popups.Open(PopupType.Info, new PopupData
+        popups.Open<PopupAnswer>(PopupType.Info, new PopupData
         {
             title = Language.Get(titleKey, LocalizationSheets.Interface),
             message = Language.Get(textKey, LocalizationSheets.Interface),

@@ -11,6 +11,7 @@ using Questhold.Quests;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
 using Questhold.Screens.Events;
+using Questhold.Screens.Town;
 using Questhold.Shop.Summoning;
 using Questhold.UI;
 using Questhold.UI.StateMachine;
@@ -290,15 +291,15 @@ public sealed class TownActionMenuLogic
         }
 
         var ui = Get<IUiStateManager>();
-        var answer = ui != null ? await ui.OpenSafeRestingPopup(chance, location.canSafeRest) : null;
+        var answer = ui != null ? await ui.OpenSafeRestingPopup(chance, location.canSafeRest) : SafeRestChoice.Dismissed;
         switch (answer)
         {
-            case 1:
+            case SafeRestChoice.Rest:
                 // A battle that starts takes the screen over; one that cannot start must not leave the interface hidden.
                 if (await rest.RestAtRisk(location, chance, cancellationToken) == RestOutcome.Ambushed) return;
                 undo();
                 return;
-            case UI.Popups.PopupSafeResting.SAFEREST:
+            case SafeRestChoice.SafeRest:
                 await rest.RestSafely();
                 undo();
                 return;

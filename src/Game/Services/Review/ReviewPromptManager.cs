@@ -11,6 +11,7 @@ using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
 using Questhold.Quests;
 using Questhold.Saves;
+using Questhold.Screens.Shop.Lootboxes;
 using Questhold.Services.Device;
 using Questhold.UI.Popups;
 using R3;

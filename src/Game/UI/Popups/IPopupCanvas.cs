@@ -4,13 +4,16 @@ using R3;
 namespace Questhold.UI.Popups;
 
 /// <summary>
-/// The popup service: shows one of the popup kinds filled from its data record and answers the popup's answer
-/// unchanged, or -1 for a cancelled opening, a kind without an answer, a record of the wrong type or an unknown kind.
+/// The popup service: shows one of the registered popup kinds filled from its data record and answers the popup's
+/// typed answer, or the kind's dismissed answer for a cancelled opening or a record of the wrong type.
 /// </summary>
 public interface IPopupCanvas : ILocatableService
 {
-    /// <summary>Shows the popup of <paramref name="type"/> with <paramref name="data"/> and answers when its opening ends; never empty.</summary>
-    Task<int?> Open<T>(PopupType type, T data);
+    /// <summary>
+    /// Shows the popup of <paramref name="type"/> with <paramref name="data"/> and answers when its opening ends. A type
+    /// without a registration, or whose answer is not <typeparamref name="TResult"/>, fails at once.
+    /// </summary>
+    Task<TResult> Open<TResult>(PopupType type, IPopupData? data) where TResult : notnull;
 
     /// <summary>True while an opening holds the canvas.</summary>
     bool IsShowingPopup { get; }

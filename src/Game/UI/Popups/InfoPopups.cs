@@ -22,7 +22,7 @@ public static class InfoPopups
                 return;
             }
 
-            await canvas.Open(PopupType.Info, new PopupData { title = Text(title), message = Text(message) });
+            await canvas.Open<PopupAnswer>(PopupType.Info, new PopupData { title = Text(title), message = Text(message) });
         };
     }
 

@@ -17,7 +17,8 @@ namespace Questhold.UI.Popups;
 /// The base of every popup. One instance per popup class is reused for every opening, so the base keeps what one
 /// opening needs and resets it between openings: the answer channel, the recorded answer, the opening's
 /// subscriptions, a count of closes and a guard that reports overlapping openings. Back cancels the opening, submit
-/// answers <see cref="OK"/>.
+/// answers <see cref="OK"/>. Buttons answer small codes inside the popup; each popup's own opening turns them into
+/// its typed answer, whose values are those codes.
 /// </summary>
 public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
 {
@@ -83,9 +84,6 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
     /// <summary>The popup canvas this popup lives under; none for a popup driven on its own.</summary>
     internal PopupCanvas? Canvas => popupCanvas is { IsDestroyed: false } ? popupCanvas : popupCanvas = GameObject.GetComponentInParent<PopupCanvas>(includeInactive: true);
 
-    /// <summary>The text form of opening: title, body and button texts (absent: the popup's own); answers the popup's answer.</summary>
-    public abstract Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null);
-
     /// <summary>Applies the authored values to the built tree.</summary>
     public virtual void OnTemplateBuilt(TemplateBuild build)
     {
@@ -149,6 +147,15 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
     /// <summary>Pushes an answer, as a button of the popup does.</summary>
     public void Answer(int value) => resultSubject.OnNext(value);
 
+    /// <summary>Pushes the typed answer <paramref name="value"/>, as a button of the popup does.</summary>
+    public void Answer<T>(T value) where T : struct, Enum => resultSubject.OnNext(Code(value));
+
+    /// <summary>The code a button pushes for the typed answer <paramref name="value"/>.</summary>
+    protected static int Code<T>(T value) where T : struct, Enum => Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The typed answer of the code <paramref name="code"/>.</summary>
+    protected static T Of<T>(int? code) where T : struct, Enum => (T)Enum.ToObject(typeof(T), code ?? -1);
+
     /// <summary>Marks the start of an opening; dispose the scope at its end. A second scope while one is open is logged.</summary>
     public OpenScope EnterOpen()
     {
@@ -199,6 +206,10 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
         }
     }
 
+    /// <summary>The open protocol with typed answers: each button answers its value; see the coded form.</summary>
+    protected async Task<T> RunOpen<T>(CancellationToken cancellationToken, params (UiButton? Button, T Answer)[] buttons) where T : struct, Enum =>
+        Of<T>(await RunOpen(cancellationToken, buttons.Select(b => (b.Button, Code(b.Answer))).ToArray()));
+
     /// <summary>Steps 4 to 6 of the open protocol for a popup that wired and showed itself.</summary>
     protected async Task<int?> AwaitChoice(CancellationToken cancellationToken)
     {
@@ -235,6 +246,9 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
             openingsInFlight--;
         }
     }
+
+    /// <summary>Makes every click of <paramref name="button"/> answer the typed <paramref name="answer"/> for the current opening.</summary>
+    protected void Wire<T>(UiButton? button, T answer) where T : struct, Enum => Wire(button, Code(answer));
 
     /// <summary>Makes every click of <paramref name="button"/> answer <paramref name="answer"/> for the current opening.</summary>
     protected void Wire(UiButton? button, int answer)

@@ -20,7 +20,7 @@ public sealed partial class PopupCanvas
         try
         {
             // Without the game's catalog (a scene started on its own) the same templates come from their code alone.
-            var catalog = Catalog ?? GameAssets.Catalog ?? PopupTemplates.BuiltInCatalog();
+            var catalog = Catalog ?? GameAssets.Catalog ?? Registry.BuiltInCatalog();
 
             var handle = catalog.LoadAssetsAsync<Template>(TemplateLabel);
             var templates = await handle.Task;
@@ -80,48 +80,25 @@ public sealed partial class PopupCanvas
         }
     }
 
-    /// <summary>The popup class that shows <paramref name="type"/>; none for a value outside the kinds.</summary>
-    public static Type? TypeFor(PopupType type) => type switch
-    {
-        PopupType.ItemPurchase => typeof(PopupItemPurchase),
-        PopupType.ItemInfo => typeof(PopupItemInfo),
-        PopupType.Confirm => typeof(PopupConfirm),
-        PopupType.MultipleChoice => typeof(PopupMultipleChoice),
-        PopupType.Rewards => typeof(PopupRewards),
-        PopupType.CharacterUnlock => typeof(PopupCharacterUnlock),
-        PopupType.HeroResurrect => typeof(PopupHeroResurrect),
-        PopupType.Info => typeof(PopupInfo),
-        PopupType.RedeemCode => typeof(PopupRedeemCode),
-        PopupType.LootBox => typeof(PopupLootBox),
-        PopupType.SafeRest => typeof(PopupSafeResting),
-        PopupType.GemPurchase => typeof(PopupGemPurchase),
-        PopupType.AdOffer => typeof(PopupAdOffer),
-        PopupType.CoinPurchase => typeof(PopupCoinPurchase),
-        PopupType.CloudConflict => typeof(PopupCloudConflict),
-        PopupType.Slider => typeof(PopupSlider),
-        PopupType.Escape => typeof(PopupEscape),
-        PopupType.MoveToStore => typeof(PopupMoveToStore),
-        PopupType.DropProbability => typeof(PopupDropProbability),
-        PopupType.DicePurchase => typeof(PopupGemPurchase),
-        _ => null,
-    };
-
     /// <summary>The one instance of popup class <typeparamref name="T"/>, made from its template under <see cref="holder"/> the first time.</summary>
-    public T GetOrInstantiate<T>() where T : PopupBase
+    public T GetOrInstantiate<T>() where T : PopupBase => (T)GetOrInstantiate(typeof(T));
+
+    /// <summary>The one instance of <paramref name="popupClass"/>, made from its template under <see cref="holder"/> the first time.</summary>
+    public PopupBase GetOrInstantiate(Type popupClass)
     {
         foreach (var popup in instantiatedPopups)
-            if (popup is T found)
-                return found;
+            if (popup.GetType() == popupClass)
+                return popup;
 
-        if (!popupPrefabs.TryGetValue(typeof(T), out var template))
+        if (!popupPrefabs.TryGetValue(popupClass, out var template))
         {
             throw new PopupCanvasIntegrityException(
-                $"No popup template is loaded for {typeof(T).Name}. Does its template carry the label \"{TemplateLabel}\"?");
+                $"No popup template is loaded for {popupClass.Name}. Does its template carry the label \"{TemplateLabel}\"?");
         }
 
         var copy = template.Instantiate(holder.Transform);
-        var instance = copy.GetComponent<T>()
-            ?? throw new PopupCanvasIntegrityException($"The popup template '{template.Name}' no longer makes a {typeof(T).Name}.");
+        var instance = copy.Components.FirstOrDefault(c => c.GetType() == popupClass) as PopupBase
+            ?? throw new PopupCanvasIntegrityException($"The popup template '{template.Name}' no longer makes a {popupClass.Name}.");
         instantiatedPopups.Add(instance);
         return instance;
     }

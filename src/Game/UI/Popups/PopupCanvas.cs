@@ -15,8 +15,8 @@ using R3;
 namespace Questhold.UI.Popups;
 
 /// <summary>
-/// The popup service. It owns one instance of each popup class, made from the templates labelled "Popup", the
-/// blurred backdrop behind them, and the rules for overlapping requests: a request for a class still in an opening
+/// The popup service. It shows the popup kinds of its <see cref="Registry"/> and owns one instance of each popup
+/// class, made from the templates labelled "Popup", the blurred backdrop behind them, and the rules for overlapping requests: a request for a class still in an opening
 /// waits for it; a request while a non-blocking popup shows is nested over it (the popup below is hidden and comes
 /// back afterwards); a request while a blocking popup shows, or while another opening is starting, waits.
 /// </summary>
@@ -33,6 +33,9 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
 
     /// <summary>The alpha of the dimming over the blurred picture.</summary>
     public const byte DimAlpha = 180;
+
+    /// <summary>The text logged for a data record that is not the kind's record type.</summary>
+    public const string IncompatibleDataText = "Incompatible PopupData with PopupType!";
 
     private readonly Dictionary<Type, Template> popupPrefabs = new();
     private readonly List<PopupBase> instantiatedPopups = new();
@@ -63,6 +66,9 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
     /// <summary>Where the templates load from; the game's catalog when not set.</summary>
     public AssetCatalog? Catalog { get; set; }
 
+    /// <summary>The popup kinds this service shows; the game's own when not set.</summary>
+    public PopupRegistry Registry { get; set; } = PopupRegistry.Game;
+
     public bool IsShowingPopup => isShowingPopup;
 
     public bool IsIdle => !isShowingPopup && pendingOpens == 0;
@@ -84,13 +90,15 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
     public IReadOnlyList<PopupBase> Instances => instantiatedPopups;
 
     /// <summary>Creates the popup service on an object of its own in <paramref name="scene"/>.</summary>
-    public static PopupCanvas Create(Engine.Scenes.Scene scene, AssetCatalog? catalog = null)
+    public static PopupCanvas Create(Engine.Scenes.Scene scene, AssetCatalog? catalog = null, PopupRegistry? registry = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var popupCanvas = new PopupCanvas { Catalog = catalog };
+        var popupCanvas = new PopupCanvas { Catalog = catalog, Registry = registry ?? PopupRegistry.Game };
         scene.CreateGameObject(nameof(PopupCanvas)).AddComponent(popupCanvas);
         return popupCanvas;
     }
+
+    private CancellationToken Token => cancellation?.Token ?? CancellationToken.None;
 
     /// <summary>Ends the current opening as cancelled, closing nothing (a popup that ends its own opening calls it).</summary>
     public void Cancel() => CancelCurrentOpening();
@@ -102,19 +110,33 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
         return LoadPopupPrefabsOnce();
     }
 
-    public async Task<int?> Open<T>(PopupType type, T data)
+    public Task<TResult> Open<TResult>(PopupType type, IPopupData? data) where TResult : notnull
+    {
+        // A kind without a registration, or asked for the wrong answer, is a fault of the code: it fails here, not
+        // after the opening has waited for its turn.
+        var registration = Registry.For(type);
+        if (registration.ResultType != typeof(TResult))
+        {
+            throw new PopupCanvasIntegrityException(
+                $"The popup type {type} answers {registration.ResultType.Name}, not {typeof(TResult).Name}.");
+        }
+
+        return OpenRegistered<TResult>(registration, data);
+    }
+
+    private async Task<TResult> OpenRegistered<TResult>(PopupRegistration registration, IPopupData? data) where TResult : notnull
     {
         pendingOpens++;
         try
         {
             if (!popupPrefabsLoaded) await Frames.WaitUntil(() => popupPrefabsLoaded);
-            var popupClass = TypeFor(type);
+            var popupClass = registration.PopupClass;
             PopupBase? onScreen;
             while (true)
             {
                 // An instance still in an opening of its own, showing or suspended, must finish it first: two openings
                 // sharing one instance would share its answer channel and subscriptions.
-                var busy = popupClass == null ? null : instantiatedPopups.FirstOrDefault(p => p.GetType() == popupClass && p.IsBusy);
+                var busy = instantiatedPopups.FirstOrDefault(p => p.GetType() == popupClass && p.IsBusy);
                 if (busy != null) await Frames.WaitWhile(() => busy.IsBusy);
                 onScreen = instantiatedPopups.FirstOrDefault(p => p.GameObject.ActiveSelf);
                 if (!isShowingPopup || onScreen is { IsBlocking: false }) break;
@@ -139,30 +161,29 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
             cancellation = new CancellationTokenSource();
             isShowingPopup = true;
             backgroundTeardown?.Cancel();
-            int? result = -1;
+            var result = registration.Dismissed;
             var cancelled = false;
             try
             {
                 if (!isNested) await PrepareToShow(cancellation.Token);
-                result = await Dispatch(type, data);
+                result = await registration.Open(() => GetOrInstantiate(popupClass), data, Token);
             }
             catch (OperationCanceledException)
             {
                 cancelled = true;
+                result = registration.Dismissed;
                 if (isNested)
                 {
                     DisposeOfCancellationToken();
-                    result = -1;
                 }
                 else if (nestedOpenings > 0)
                 {
                     // Ended below a nested opening, which owns the canvas and the backdrop until it ends.
                     Log.Info("Popup canceled");
-                    result = -1;
                 }
                 else
                 {
-                    result = CancelPopup();
+                    CancelPopup();
                 }
             }
             finally
@@ -199,7 +220,7 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
                 // leaves the canvas to it: it frees the canvas when it ends and finds this popup closed.
             }
 
-            return result;
+            return (TResult)result;
         }
         finally
         {
@@ -345,12 +366,11 @@ public sealed partial class PopupCanvas : Component, IPopupCanvas
         GameObject.SetActive(false);
     }
 
-    private int? CancelPopup()
+    private void CancelPopup()
     {
         Log.Info("Popup canceled");
         CancelBlur();
         DisposeOfCancellationToken();
-        return -1;
     }
 
     private void DisposeOfCancellationToken()

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 
@@ -8,12 +10,19 @@ namespace Questhold.UI.Popups;
 /// <summary>
 /// The choice between the cloud's save and this device's: a panel for each with its age tag, last save and played
 /// time, a button to take each, and a close button that warns that cloud saves stay off and, once confirmed, answers
-/// <see cref="PopupBase.CLOSE"/>. Back closes the same way; submit without a chosen button picks nothing.
+/// <see cref="CloudConflictChoice.Closed"/>. Back closes the same way; submit without a chosen button picks nothing.
 /// </summary>
-public class PopupCloudConflict : PopupBase
+public class PopupCloudConflict : PopupBase, IRegisteredPopup
 {
-    public const int CHOOSE_CLOUD = 1;
-    public const int CHOOSE_LOCAL = 2;
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/CloudConflict";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupCloudConflict, CloudConflictPopupData, CloudConflictChoice>(PopupType.CloudConflict, Template, Build,
+            (popup, data, token) => popup.Open(data, token), CloudConflictChoice.Dismissed),
+    ];
 
     private const string NewerColor = "#49D93D";
     private const string OlderColor = "#E64A41";
@@ -31,8 +40,8 @@ public class PopupCloudConflict : PopupBase
     /// <summary>The data of the current or last opening.</summary>
     public CloudConflictPopupData? Data { get; private set; }
 
-    /// <summary>Opens with the two copies; answers 1 for the cloud's, 2 for this device's, 0 after a confirmed close.</summary>
-    public Task<int?> Open(CloudConflictPopupData data, CancellationToken cancellationToken)
+    /// <summary>Opens with the two copies; answers the copy taken, or closed after a confirmed close.</summary>
+    public Task<CloudConflictChoice> Open(CloudConflictPopupData data, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
@@ -49,12 +58,8 @@ public class PopupCloudConflict : PopupBase
             disposeBag.Add(R3.Disposable.Create(() => closeButton.Click -= Clicked));
         }
 
-        return RunOpen(cancellationToken, (cloudButton, CHOOSE_CLOUD), (localButton, CHOOSE_LOCAL));
+        return RunOpen(cancellationToken, (cloudButton, CloudConflictChoice.Cloud), (localButton, CloudConflictChoice.Local));
     }
-
-    /// <summary>The text form: this popup needs its own values, so it answers nothing at once and shows nothing.</summary>
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromResult<int?>(null);
 
     /// <summary>True when the cloud's copy is the newer: it has a save and this device has none or saved earlier.</summary>
     public static bool CloudIsNewer(CloudConflictPopupData data) =>
@@ -91,16 +96,59 @@ public class PopupCloudConflict : PopupBase
         {
             var canvas = Canvas;
             if (canvas == null) return;
-            var answer = await canvas.Open(PopupType.Confirm, new PopupData
+            var answer = await canvas.Open<PopupAnswer>(PopupType.Confirm, new PopupData
             {
                 title = Language.Get("Cloud_Conflict_Warning_Title", LocalizationSheets.Interface),
                 message = Language.Get("Cloud_Conflict_Warning_Msg", LocalizationSheets.Interface),
             });
-            if (answer == OK) Answer(CLOSE);
+            if (answer == PopupAnswer.Confirmed) Answer(CloudConflictChoice.Closed);
         }
         finally
         {
             confirmingClose = false;
         }
+    }
+
+    /// <summary>The cloud conflict: banner, the cloud's panel and this device's, each with its button, and the close button.</summary>
+    public static PopupCloudConflict Build(GameObject root)
+    {
+        var popup = root.AddComponent<PopupCloudConflict>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(216, 236), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.cloudTitle = window.Add(ConflictLine("CloudTitle", 34, 1));
+        popup.cloudDescription = window.Add(ConflictLine("CloudDescription", 52, 2));
+        popup.cloudButton = ConflictButton(window, "UseCloud", 92, PopupLayout.Text("Cloud_Conflict_UseCloud", "Keep cloud"));
+        popup.localTitle = window.Add(ConflictLine("LocalTitle", 128, 1));
+        popup.localDescription = window.Add(ConflictLine("LocalDescription", 146, 2));
+        popup.localButton = ConflictButton(window, "UseLocal", 186, PopupLayout.Text("Cloud_Conflict_UseLocal", "Keep device"));
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    // A line of the conflict's panels, <paramref name="lines"/> tall, <paramref name="fromTop"/> below the window's top.
+    private static UiText ConflictLine(string name, float fromTop, int lines) => new(name, "")
+    {
+        FontSize = 16,
+        Color = PopupArt.InkOnParchment,
+        Alignment = TextAnchor.UpperCenter,
+        RichText = true,
+        EnableWordWrapping = false,
+        RaycastTarget = false,
+        AnchorMin = new Vector2(0, 1),
+        AnchorMax = new Vector2(1, 1),
+        Pivot = new Vector2(0.5f, 1),
+        AnchoredPosition = new Vector2(0, -fromTop),
+        SizeDelta = new Vector2(-16, 18 * lines),
+    };
+
+    private static PopupButton ConflictButton(UiElement window, string name, float fromTop, string text)
+    {
+        var button = PopupLayout.Button(window, name, PopupArt.ConfirmButtonKey, text, width: 120);
+        button.AnchorMin = new Vector2(0.5f, 1);
+        button.AnchorMax = new Vector2(0.5f, 1);
+        button.Pivot = new Vector2(0.5f, 1);
+        button.AnchoredPosition = new Vector2(0, -fromTop);
+        return button;
     }
 }

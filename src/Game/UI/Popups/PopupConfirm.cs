@@ -1,15 +1,26 @@
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
 using Questhold.UI.Localization;
 
 namespace Questhold.UI.Popups;
 
 /// <summary>
-/// The yes/no popup: a title, a question, a close button (<see cref="PopupBase.CLOSE"/>) and a confirm button
-/// (<see cref="PopupBase.OK"/>), whose text is the first option when one is given and its own localised text otherwise.
+/// The yes/no popup: a title, a question, a close button (<see cref="PopupAnswer.Closed"/>) and a confirm button
+/// (<see cref="PopupAnswer.Confirmed"/>), whose text is the first option when one is given and its own localised text otherwise.
 /// </summary>
-public sealed class PopupConfirm : PopupBase
+public sealed class PopupConfirm : PopupBase, IRegisteredPopup
 {
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/Confirm";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupConfirm, PopupData, PopupAnswer>(PopupType.Confirm, Template, Build,
+            (popup, data, token) => popup.Open(data.title, data.message, token, data.options), PopupAnswer.Dismissed),
+    ];
+
     public UiButton? closeButton;
     public UiButton? confirmButton;
 
@@ -21,22 +32,38 @@ public sealed class PopupConfirm : PopupBase
     {
         var root = new GameObject("Confirm", parent);
         root.SetActive(false);
-        return PopupTemplates.BuildConfirm(root);
+        return Build(root);
     }
 
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null)
+    /// <summary>Shows the question; the first of <paramref name="options"/>, when given, relabels the confirm button.</summary>
+    public Task<PopupAnswer> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null)
     {
         if (bannerTitleLabel != null) bannerTitleLabel.Text = title ?? "";
         if (descriptionLabel != null) descriptionLabel.Text = description ?? "";
         FitWindowToText();
         // Only the first option is a button text here; none brings back the button's own text.
         confirmButtonLabel?.SetOverrideString(options is { Count: > 0 } ? options[0] : null);
-        return RunOpen(cancellationToken, (closeButton, CLOSE), (confirmButton, OK));
+        return RunOpen(cancellationToken, (closeButton, PopupAnswer.Closed), (confirmButton, PopupAnswer.Confirmed));
     }
 
     /// <summary>Answers as the confirm button does.</summary>
-    public void Confirm() => Answer(OK);
+    public void Confirm() => Answer(PopupAnswer.Confirmed);
 
     /// <summary>Answers as the close button does.</summary>
-    public void Dismiss() => Answer(CLOSE);
+    public void Dismiss() => Answer(PopupAnswer.Closed);
+
+    /// <summary>The confirmation: banner, question, a close button in the corner and the confirm button.</summary>
+    public static PopupConfirm Build(GameObject root)
+    {
+        var (popup, window, body) = PopupLayout.Framed<PopupConfirm>(root, 132);
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "OK"));
+        popup.closeButton = PopupLayout.CloseButton(window);
+        popup.confirmButtonLabel = root.AddComponent(new LocalizedLabel(((PopupButton)popup.confirmButton).Label)
+        {
+            text = new LocalizedString("Util_Confirm", LocalizationSheets.Interface),
+            allowScroller = false,
+            suppressGiveUpWarning = true,
+        });
+        return popup;
+    }
 }

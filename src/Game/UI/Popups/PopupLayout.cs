@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
+using Questhold.Foundations.Localization;
 
 namespace Questhold.UI.Popups;
 
@@ -111,4 +112,19 @@ public static class PopupLayout
             AnchoredPosition = new Vector2(-4, -4),
             SizeDelta = new Vector2(16, 16),
         });
+
+    /// <summary>A framed popup's start: its component on <paramref name="root"/> and a standard window of <paramref name="height"/> whose banner and body it binds.</summary>
+    public static (T Popup, PopupArtImage Window, UiText? Body) Framed<T>(GameObject root, float height) where T : PopupBase, new()
+    {
+        var popup = root.AddComponent<T>();
+        var (_, window, title, body) = Window(root, new Vector2(WindowWidth, height));
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.descriptionLabel = body;
+        return (popup, window, body);
+    }
+
+    /// <summary>A template's text: the interface text of <paramref name="key"/>, or <paramref name="fallback"/> before the texts are loaded.</summary>
+    public static string Text(string key, string fallback) =>
+        Language.IsInitialized ? Language.Get(key, LocalizationSheets.Interface) : fallback;
 }

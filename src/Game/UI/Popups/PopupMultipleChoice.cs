@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Services.Analytics;
 using Questhold.Services.Telemetry;
@@ -13,8 +15,18 @@ namespace Questhold.UI.Popups;
 /// picked. It cannot be dismissed: back does nothing and submit answers only a single option. Every answer is
 /// reported as "quest_choice" with the option texts.
 /// </summary>
-public class PopupMultipleChoice : PopupBase
+public class PopupMultipleChoice : PopupBase, IRegisteredPopup
 {
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/MultipleChoice";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupMultipleChoice, LocalizedPopupData, OptionChoice>(PopupType.MultipleChoice, Template, Build,
+            (popup, data, token) => popup.Open(data.localizedTitle, data.localizedMessage, data.localizedOptions, token), OptionChoice.None),
+    ];
+
     public const int MaxOptions = 5;
     public const float ChoiceWidth = 179;
     public const int ReportedTextLength = 100;
@@ -46,12 +58,21 @@ public class PopupMultipleChoice : PopupBase
     /// <summary>The answer buttons of the current or last opening, in option order.</summary>
     public IReadOnlyList<UiButton> ActiveChoices => activeChoices;
 
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null)
+    /// <summary>Shows the question with a button per option; no options is logged and answers none at once.</summary>
+    public Task<OptionChoice> Open(LocalizedString? title, LocalizedString? question, IReadOnlyList<LocalizedString>? options, CancellationToken cancellationToken)
+    {
+        var texts = new List<string?>(options?.Count ?? 0);
+        foreach (var option in options ?? []) texts.Add(option?.ToString());
+        return Open(title?.ToString(), question?.ToString(), cancellationToken, texts);
+    }
+
+    /// <summary>The same with plain texts.</summary>
+    public Task<OptionChoice> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null)
     {
         if (options is not { Count: > 0 })
         {
             Log.Error(NoOptionsMessage);
-            return Task.FromResult<int?>(-1);
+            return Task.FromResult(OptionChoice.None);
         }
 
         Title = title;
@@ -69,7 +90,7 @@ public class PopupMultipleChoice : PopupBase
         {
             var answer = await AwaitChoice(cancellationToken);
             Report(shown, answer);
-            return answer;
+            return new OptionChoice(answer);
         });
     }
 
@@ -146,5 +167,38 @@ public class PopupMultipleChoice : PopupBase
 
         telemetry.Add("choice", "option_" + (answer ?? -1).ToString(CultureInfo.InvariantCulture));
         _ = ServiceLocator.Get<IAnalyticsManager>(dontWarnIfMissing: true)?.SendCustomEvent(telemetry);
+    }
+
+    /// <summary>The choice: banner, the question and a stack of answer buttons, 179 wide, the window growing with them.</summary>
+    public static PopupMultipleChoice Build(GameObject root)
+    {
+        var (popup, window, body) = PopupLayout.Framed<PopupMultipleChoice>(root, 160);
+        body!.Overflow = Questhold.Engine.UI.Text.TextOverflow.Overflow;
+        body.AnchorMin = new Vector2(0.5f, 1);
+        body.AnchorMax = new Vector2(0.5f, 1);
+        body.Pivot = new Vector2(0.5f, 1);
+        body.AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 10));
+        body.SizeDelta = new Vector2(PopupMultipleChoice.ChoiceWidth, 18);
+        popup.chromeHeight = PopupLayout.BannerHeight + 10 + 6 + 14;
+        popup.choiceParent = window.Add(new UiElement("Choices")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            SizeDelta = new Vector2(PopupMultipleChoice.ChoiceWidth, 24),
+            Layout = new VerticalLayoutGroup
+            {
+                Spacing = PopupMultipleChoice.ChoiceSpacing, ChildAlignment = TextAnchor.UpperCenter,
+                ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false,
+            },
+        });
+        popup.choiceTemplate = parent =>
+        {
+            var button = parent.Add(new PopupButton("Choice", PopupArt.ButtonKey, "", PopupArt.InkOnWood));
+            button.Label.EnableWordWrapping = true;
+            button.Label.Margins = new UiPadding(6, 6, 3, 5);
+            return (button, button.Label);
+        };
+        return popup;
     }
 }

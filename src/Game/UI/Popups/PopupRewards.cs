@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Items.Grants;
@@ -11,12 +12,22 @@ namespace Questhold.UI.Popups;
 /// The popup of a reward bundle under a title. While it shows, the top bar's counters are held still, so coins and
 /// gems arrive when it goes away; every reward of the bundle gets an entry, in rows of three.
 /// </summary>
-public class PopupRewards : PopupBase
+public class PopupRewards : PopupBase, IRegisteredPopup
 {
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/Rewards";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupRewards, RewardsPopupData, PopupAnswer>(PopupType.Rewards, Template, Build,
+            (popup, data, token) => popup.Open(data.title, data.subTitle, data.rewards, token), PopupAnswer.Dismissed),
+    ];
+
     /// <summary>The entries of the bundle.</summary>
     public RewardsDisplay? rewardsDisplay;
 
-    /// <summary>Acknowledges: answers <see cref="PopupBase.CLOSE"/>.</summary>
+    /// <summary>Acknowledges: answers <see cref="PopupAnswer.Closed"/>.</summary>
     public UiButton? okButton;
 
     /// <summary>The title of the current or last opening.</summary>
@@ -30,9 +41,9 @@ public class PopupRewards : PopupBase
 
     /// <summary>
     /// Shows a copy of <paramref name="rewards"/> under <paramref name="title"/> with the counters held; OK answers
-    /// <see cref="PopupBase.CLOSE"/>, submit <see cref="PopupBase.OK"/>, back cancels. Fails before showing anything without a top bar.
+    /// <see cref="PopupAnswer.Closed"/>, submit <see cref="PopupAnswer.Confirmed"/>, back cancels. Fails before showing anything without a top bar.
     /// </summary>
-    public async Task<int?> Open(string? title, string? subtitle, Rewards? rewards, CancellationToken cancellationToken)
+    public async Task<PopupAnswer> Open(string? title, string? subtitle, Rewards? rewards, CancellationToken cancellationToken)
     {
         using var scope = EnterOpen();
         var topBar = ServiceLocator.Get<ITopBarCanvas>(dontWarnIfMissing: true)
@@ -51,12 +62,8 @@ public class PopupRewards : PopupBase
             FitToRows(RewardsLayout.RowsFor(rewardsDisplay.ShownEntries.Count()));
         }
 
-        return await RunOpen(cancellationToken, (okButton, CLOSE));
+        return await RunOpen(cancellationToken, (okButton, PopupAnswer.Closed));
     }
-
-    /// <summary>The text form: this popup needs its own values, so it answers nothing at once and shows nothing.</summary>
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromResult<int?>(null);
 
     protected override void OnDisable()
     {
@@ -71,5 +78,24 @@ public class PopupRewards : PopupBase
     {
         if (window == null) return;
         window.SizeDelta = new Vector2(window.SizeDelta.X, Math.Min(WindowHeightFor(rows), MaxWindowHeight));
+    }
+
+    /// <summary>The rewards: banner, the rows of reward entries and the OK button; the window grows with the rows.</summary>
+    public static PopupRewards Build(GameObject root)
+    {
+        var popup = root.AddComponent<PopupRewards>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, PopupRewards.WindowHeightFor(1)), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.rewardsDisplay = window.Add(new Questhold.UI.Widgets.RewardsDisplay("Rewards")
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 12)),
+            SizeDelta = new Vector2(-16, Questhold.UI.Widgets.RewardsDisplay.HeightFor(6)),
+        });
+        popup.okButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "OK"));
+        return popup;
     }
 }

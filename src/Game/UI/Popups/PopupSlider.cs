@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Questhold.Art.Icons;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Items;
 using Questhold.UI.Widgets;
@@ -9,10 +11,20 @@ namespace Questhold.UI.Popups;
 
 /// <summary>
 /// Picks an amount of an owned stack: the item, a slider between a minimum and a maximum printed at its ends, the
-/// current amount and one-step buttons. Answers the amount on confirm, 0 when closed, cancelled by back.
+/// current amount and one-step buttons. Answers the amount on confirm (<see cref="SliderChoice"/>), closed from the close button, cancelled by back.
 /// </summary>
-public class PopupSlider : PopupBase
+public class PopupSlider : PopupBase, IRegisteredPopup
 {
+    /// <summary>The catalog key of this popup's template.</summary>
+    public const string Template = "Popup/Slider";
+
+    /// <summary>The popup kinds this class shows.</summary>
+    public static IReadOnlyList<PopupRegistration> Registrations { get; } =
+    [
+        PopupRegistration.Of<PopupSlider, SliderPopupData, SliderChoice>(PopupType.Slider, Template, Build,
+            (popup, data, token) => popup.Open(data.item, data.overrideMax, data.overrideMin, token), SliderChoice.Dismissed),
+    ];
+
     public UiButton? closeButton;
     public UiButton? confirmButton;
     public UiButton? increaseButton;
@@ -26,6 +38,10 @@ public class PopupSlider : PopupBase
     /// <summary>The current amount: the slider's value truncated toward zero.</summary>
     public int currentValue;
 
+    private const int ClosedCode = CLOSE;
+    private const int ConfirmedCode = OK;
+    private int? confirmedAmount;
+
     /// <summary>The item of the current or last opening.</summary>
     public ItemBase? Item { get; private set; }
 
@@ -35,8 +51,8 @@ public class PopupSlider : PopupBase
     /// <summary>The overrideMin of the current or last opening.</summary>
     public int? Minimum { get; private set; }
 
-    /// <summary>Shows the stack and waits; answers the chosen amount, 0 from the close button, cancelled by back.</summary>
-    public Task<int?> Open(ItemBase? item, int? overrideMax, int? overrideMin, CancellationToken cancellationToken)
+    /// <summary>Shows the stack and waits; answers the chosen amount, closed from the close button, cancelled by back.</summary>
+    public async Task<SliderChoice> Open(ItemBase? item, int? overrideMax, int? overrideMin, CancellationToken cancellationToken)
     {
         Item = item;
         Maximum = overrideMax;
@@ -69,20 +85,26 @@ public class PopupSlider : PopupBase
 
         if (confirmButton != null)
         {
-            void Confirmed() => resultSubject.OnNext(currentValue);
+            void Confirmed() => Confirm();
             confirmButton.Click += Confirmed;
             disposeBag.Add(R3.Disposable.Create(() => confirmButton.Click -= Confirmed));
         }
 
-        return RunOpen(cancellationToken, (closeButton, CLOSE));
+        // The amount confirmed travels beside the button's code, so an amount of 0 or 1 is never taken for a close.
+        confirmedAmount = null;
+        var code = await RunOpen(cancellationToken, (closeButton, ClosedCode));
+        return code == ConfirmedCode && confirmedAmount is { } amount ? new SliderChoice(PopupAnswer.Confirmed, amount) : SliderChoice.Closed;
     }
 
     /// <summary>Enter confirms the amount shown, as the confirm button does; answering 1 would spend one whatever was picked.</summary>
-    public override void SubmitButtonPressed() => resultSubject.OnNext(currentValue);
+    public override void SubmitButtonPressed() => Confirm();
 
-    /// <summary>The text form is not supported: this popup needs a stack.</summary>
-    public override Task<int?> Open(string? title, string? description, CancellationToken cancellationToken, IReadOnlyList<string?>? options = null) =>
-        Task.FromException<int?>(new NotImplementedException("The slider popup opens only with a stack of items."));
+    /// <summary>Answers the amount shown, as the confirm button does.</summary>
+    public void Confirm()
+    {
+        confirmedAmount = currentValue;
+        Answer(ConfirmedCode);
+    }
 
     /// <summary>Takes the slider's value as the current amount, truncated toward zero, and prints it.</summary>
     public void UpdateChoice(float value)
@@ -132,4 +154,71 @@ public class PopupSlider : PopupBase
     }
 
     private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+
+    /// <summary>The amount picker: banner, the stack's entry beside the amount, the slider between its bounds and step buttons, close and confirm.</summary>
+    public static PopupSlider Build(GameObject root)
+    {
+        var popup = root.AddComponent<PopupSlider>();
+        var (_, window, title, _) = PopupLayout.Window(root, new Vector2(PopupLayout.WindowWidth, 150), withBody: false);
+        popup.window = window;
+        popup.bannerTitleLabel = title;
+        popup.itemDisplay = window.Add(new Questhold.UI.Widgets.RewardsPopupItemTile("Item")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(-24, -(PopupLayout.BannerHeight + 8)),
+        });
+        popup.quantityLabel = window.Add(SliderLine("Quantity", 4, PopupLayout.BannerHeight + 28, 40, TextAnchor.MiddleLeft));
+        const float row = SliderRow;
+        popup.decreaseButton = StepButton(window, "Decrease", "-", -80);
+        popup.minLabel = window.Add(SliderLine("Min", -57, row, 22, TextAnchor.MiddleCenter));
+        var palette = PopupArt.Colors;
+        popup.slider = window.Add(new UiSlider("Slider")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(0, -row),
+            SizeDelta = new Vector2(80, 8),
+            RaycastTarget = true,
+            WholeNumbers = true,
+            Direction = SliderDirection.LeftToRight,
+            BackgroundColor = palette.DarkWood,
+            FillColor = palette.Highlight,
+        });
+        popup.slider.Handle = popup.slider.Add(new PopupArtImage("Handle", PopupArt.ButtonKey) { SizeDelta = new Vector2(8, 16), RaycastTarget = false });
+        popup.maxLabel = window.Add(SliderLine("Max", 57, row, 22, TextAnchor.MiddleCenter));
+        popup.increaseButton = StepButton(window, "Increase", "+", 80);
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "OK"));
+        popup.closeButton = PopupLayout.CloseButton(window);
+        return popup;
+    }
+
+    // The slider's row, from the window's top.
+    private const float SliderRow = 92;
+
+    // A line of the slider popup centred <paramref name="x"/> across from the middle and <paramref name="fromTop"/> below the top.
+    private static UiText SliderLine(string name, float x, float fromTop, float width, TextAnchor alignment) => new(name, "")
+    {
+        FontSize = 16,
+        Color = PopupArt.InkOnParchment,
+        Alignment = alignment,
+        RaycastTarget = false,
+        AnchorMin = new Vector2(0.5f, 1),
+        AnchorMax = new Vector2(0.5f, 1),
+        Pivot = new Vector2(alignment == TextAnchor.MiddleLeft ? 0 : 0.5f, 0.5f),
+        AnchoredPosition = new Vector2(x, -fromTop),
+        SizeDelta = new Vector2(width, 18),
+    };
+
+    private static PopupButton StepButton(UiElement window, string name, string text, float x) =>
+        window.Add(new PopupButton(name, PopupArt.ButtonKey, text, PopupArt.InkOnWood)
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(x, -SliderRow),
+            SizeDelta = new Vector2(20, 20),
+        });
 }

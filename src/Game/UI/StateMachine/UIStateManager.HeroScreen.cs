@@ -4,6 +4,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Hero;
 using Questhold.Screens.Inventory;
+using Questhold.UI.Popups;
 using Questhold.World.DayCycle;
 using R3;
 
@@ -63,8 +64,8 @@ public sealed partial class UIStateManager
         var result = await OpenPopupHeroResurrect(character.CharacterData.CharacterId, character.HeroDisplayName, character.level, openOnTopOfCurrent: true);
         var (title, message) = result switch
         {
-            3 => ("Util_Currency_Error", "Util_NotEnoughCurrency"),
-            4 => ("Util_Error", "Util_CannotShowAd"),
+            HeroResurrectOutcome.PaymentFailed => ("Util_Currency_Error", "Util_NotEnoughCurrency"),
+            HeroResurrectOutcome.AdFailed => ("Util_Error", "Util_CannotShowAd"),
             _ => (null, null),
         };
         if (title == null) return;

@@ -6,6 +6,10 @@ using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Grants;
 using Questhold.Items.Lootboxes;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Shop.Lootboxes;
+using Questhold.Screens.Shop.Purchases;
+using Questhold.Screens.Town;
 using Questhold.Shop.Wallet;
 using Questhold.UI.Popups;
 
@@ -16,39 +20,39 @@ namespace Questhold.UI.StateMachine;
 public sealed partial class UIStateManager
 {
     public async Task OpenInfoPopup(string title, string message, bool openOnTopOfCurrent) =>
-        await InPopupState(openOnTopOfCurrent, () => Popups().Open(PopupType.Info, new PopupData { title = title, message = message }));
+        await InPopupState(openOnTopOfCurrent, () => Popups().Open<PopupAnswer>(PopupType.Info, new PopupData { title = title, message = message }));
 
-    public Task<int?> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null) =>
-        InPopupState(openOnTopOfCurrent, () => Popups().Open(PopupType.Confirm, new PopupData { title = title, message = question, options = options?.ToList() }));
+    public Task<PopupAnswer> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null) =>
+        InPopupState(openOnTopOfCurrent, () => Popups().Open<PopupAnswer>(PopupType.Confirm, new PopupData { title = title, message = question, options = options?.ToList() }));
 
-    public async Task<int> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options)
+    public Task<OptionChoice> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options)
     {
         var data = new LocalizedPopupData { localizedTitle = title, localizedMessage = question, localizedOptions = options.ToList() };
-        return await InPopupState(false, () => Popups().Open(PopupType.MultipleChoice, data)) ?? -1;
+        return InPopupState(false, () => Popups().Open<OptionChoice>(PopupType.MultipleChoice, data));
     }
 
-    public Task<int?> OpenPopupWithItemInfo(string title, ItemBaseData item, bool openOnTopOfCurrent) =>
-        InPopupState(openOnTopOfCurrent, () => Popups().Open(PopupType.ItemInfo, new ItemPopupData { title = title, item = item }));
+    public Task<PopupAnswer> OpenPopupWithItemInfo(string title, ItemBaseData item, bool openOnTopOfCurrent) =>
+        InPopupState(openOnTopOfCurrent, () => Popups().Open<PopupAnswer>(PopupType.ItemInfo, new ItemPopupData { title = title, item = item }));
 
-    public Task<int?> OpenPopupItemPurchase(ItemBase item, CompositePrice price, bool openOnTopOfCurrent) =>
-        InPopupState(openOnTopOfCurrent, () => Popups().Open(PopupType.ItemPurchase, new PurchasePopupData { item = item, price = price }));
+    public Task<ItemPurchaseChoice> OpenPopupItemPurchase(ItemBase item, CompositePrice price, bool openOnTopOfCurrent) =>
+        InPopupState(openOnTopOfCurrent, () => Popups().Open<ItemPurchaseChoice>(PopupType.ItemPurchase, new PurchasePopupData { item = item, price = price }));
 
-    public async Task<int?> OpenPopupRewards(string title, string subtitle, Rewards rewards, bool openOnTopOfCurrent)
+    public async Task<PopupAnswer> OpenPopupRewards(string title, string subtitle, Rewards rewards, bool openOnTopOfCurrent)
     {
         // While the purchase service gathers the rewards of a purchase, they join its total instead of a popup.
         if (ServiceLocator.Get<IPurchaseManager>() is { IsDeferringRewards: true } purchases)
         {
             await purchases.ShowRewardsPopup(rewards);
-            return null;
+            return PopupAnswer.Dismissed;
         }
 
         return await InPopupState(openOnTopOfCurrent, async () =>
         {
-            var result = await Popups().Open(PopupType.Rewards, new RewardsPopupData { title = title, subTitle = subtitle, rewards = rewards });
+            var result = await Popups().Open<PopupAnswer>(PopupType.Rewards, new RewardsPopupData { title = title, subTitle = subtitle, rewards = rewards });
             if (rewards.HasCharacterUnlockReward)
             {
                 foreach (var unlock in rewards.characterUnlocks!.ToList())
-                    await Popups().Open(PopupType.CharacterUnlock, new CharacterUnlockPopupData { unlock = unlock });
+                    await Popups().Open<PopupAnswer>(PopupType.CharacterUnlock, new CharacterUnlockPopupData { unlock = unlock });
             }
 
             return result;
@@ -58,18 +62,18 @@ public sealed partial class UIStateManager
     public async Task OpenPopupLootBox(LootBoxItem lootBox, bool openOnTopOfCurrent)
     {
         await Frames.WaitWhile(() => Popups().IsShowingPopup, destroyed.Token);
-        await InPopupState(openOnTopOfCurrent, () => Popups().Open(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = lootBox }));
+        await InPopupState(openOnTopOfCurrent, () => Popups().Open<LootBoxOutcome>(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = lootBox }));
     }
 
-    public Task<int?> OpenPopupCharacterUnlock(CharacterUnlock unlock, bool openOnTopOfCurrent) =>
-        InPopupState(openOnTopOfCurrent, () => Popups().Open(PopupType.CharacterUnlock, new CharacterUnlockPopupData { unlock = unlock }));
+    public Task<PopupAnswer> OpenPopupCharacterUnlock(CharacterUnlock unlock, bool openOnTopOfCurrent) =>
+        InPopupState(openOnTopOfCurrent, () => Popups().Open<PopupAnswer>(PopupType.CharacterUnlock, new CharacterUnlockPopupData { unlock = unlock }));
 
-    public Task<int?> OpenPopupHeroResurrect(CharacterID characterId, string characterName, int characterLevel, bool openOnTopOfCurrent) =>
-        InPopupState(openOnTopOfCurrent, () => Popups().Open(PopupType.HeroResurrect,
+    public Task<HeroResurrectOutcome> OpenPopupHeroResurrect(CharacterID characterId, string characterName, int characterLevel, bool openOnTopOfCurrent) =>
+        InPopupState(openOnTopOfCurrent, () => Popups().Open<HeroResurrectOutcome>(PopupType.HeroResurrect,
             new HeroResurrectPopupData { characterId = characterId, characterName = characterName, characterLevel = characterLevel }));
 
-    public Task<int?> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest) =>
-        Popups().Open(PopupType.SafeRest, new SafeRestPopupData { changeToAmbush = chanceToAmbush, canSafeRest = canSafeRest });
+    public Task<SafeRestChoice> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest) =>
+        Popups().Open<SafeRestChoice>(PopupType.SafeRest, new SafeRestPopupData { changeToAmbush = chanceToAmbush, canSafeRest = canSafeRest });
 
     private IPopupCanvas Popups() =>
         popupCanvas ??= ServiceLocator.Get<IPopupCanvas>() ?? throw new InvalidOperationException("There is no popup service to open a popup with.");

@@ -11,6 +11,8 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Shop;
+using Questhold.Screens.Shop.Ads;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.Services.Analytics;
 using Questhold.Shop.Ads;
 using Questhold.Shop.PremiumShop;
@@ -116,8 +118,8 @@ public sealed partial class UIStateManager
         if (missingCoins <= 0) return true;
         var (gems, totalCoins) = CoinOffer(missingCoins, UsableGemsToCoinsRate());
         var gemPrice = GemPrice(gems);
-        var answer = await Popups().Open(PopupType.CoinPurchase, new CoinPurchasePopupData { amountNeeded = missingCoins, totalCoins = totalCoins, price = gemPrice });
-        if (answer != PopupBase.OK) return false;
+        var answer = await Popups().Open<PopupAnswer>(PopupType.CoinPurchase, new CoinPurchasePopupData { amountNeeded = missingCoins, totalCoins = totalCoins, price = gemPrice });
+        if (answer != PopupAnswer.Confirmed) return false;
         if (wallet?.HasEnoughCurrency(gemPrice) != true)
         {
             if (!await OpenInsufficientGemsPopup(gemPrice, entryPoint, allowShopRedirect: true)) return false;
@@ -139,8 +141,8 @@ public sealed partial class UIStateManager
         var (bundle, _) = ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.GetGemBundleFor(missingGems) ?? (null, "");
         if (bundle != null)
         {
-            var answer = await Popups().Open(PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = bundle });
-            if (answer != PopupBase.OK || wallet == null) return false;
+            var answer = await Popups().Open<PopupAnswer>(PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = bundle });
+            if (answer != PopupAnswer.Confirmed || wallet == null) return false;
             await wallet.BuyPremiumProduct(bundle.id, 1, derived, skipConfirm: false, skipPurchaseAudio: false);
             // A cancelled or failed purchase is no funding: the wallet must cover the price now.
             return Wallet()?.HasEnoughCurrency(price) == true;
@@ -148,12 +150,12 @@ public sealed partial class UIStateManager
 
         if (allowShopRedirect && CurrentBaseState != UiBaseState.PremiumShop)
         {
-            var toShop = await Popups().Open(PopupType.Confirm, new PopupData
+            var toShop = await Popups().Open<PopupAnswer>(PopupType.Confirm, new PopupData
             {
                 title = CurrencyErrorTitle.ToString(),
                 message = Language.Get("PremiumShop_GoToShop_Msg", LocalizationSheets.Interface),
             });
-            if (toShop == PopupBase.OK) ((IUiStateManager)this).OpenPremiumShop(LowerCanvasTab.Featured);
+            if (toShop == PopupAnswer.Confirmed) ((IUiStateManager)this).OpenPremiumShop(LowerCanvasTab.Featured);
             return false;
         }
 
@@ -189,7 +191,7 @@ public sealed partial class UIStateManager
             image = artPack == null ? null : await PopupBundleArt.OfProduct(artPack, new Questhold.Items.Grants.Rewards { gachaSummons = offer.Dice }),
             name = artPack?.FormattedName(),
         };
-        if (await Popups().Open(PopupType.DicePurchase, data) != PopupBase.OK)
+        if (await Popups().Open<PopupAnswer>(PopupType.DicePurchase, data) != PopupAnswer.Confirmed)
         {
             SendDiceOfferAnalytic("decline", offer, diceOwned, derived);
             return false;
@@ -288,8 +290,8 @@ public sealed partial class UIStateManager
     /// <summary>Offers a rewarded ad; true exactly when one was watched to its end.</summary>
     public async Task<bool> OpenAdOfferPopup(RewardedAdUnit adUnit, string? title, string? message, string? noAdFallbackMessage)
     {
-        var answer = await Popups().Open(PopupType.AdOffer, new AdOfferPopupData { adUnit = adUnit, title = title, message = message, noAdFallbackMessage = noAdFallbackMessage });
-        return answer == PopupAdOffer.AD_WATCHED;
+        var answer = await Popups().Open<AdOfferChoice>(PopupType.AdOffer, new AdOfferPopupData { adUnit = adUnit, title = title, message = message, noAdFallbackMessage = noAdFallbackMessage });
+        return answer == AdOfferChoice.AdWatched;
     }
 
     private static IPurchaseManager? Wallet() => ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true);

@@ -126,7 +126,7 @@ public sealed partial class UIStateManager : Component, IUiStateManager
             return Task.CompletedTask;
         }
 
-        return popups.Open(PopupType.Info, new PopupData { title = title.ToString(), message = text.ToString() });
+        return popups.Open<PopupAnswer>(PopupType.Info, new PopupData { title = title.ToString(), message = text.ToString() });
     }
 
     /// <summary>Every screen the state machine can show, by its sub-state.</summary>

@@ -287,10 +287,10 @@ public sealed class ProfileOperationsTests : IAsyncLifetime
         public bool IsFullyClosed => true;
         public Observable<Unit> BecameIdleAsObservable => Observable.Empty<Unit>();
 
-        public Task<int?> Open<T>(PopupType type, T data)
+        public Task<TResult> Open<TResult>(PopupType type, IPopupData? data) where TResult : notnull
         {
             Opened.Add((type, data));
-            return Task.FromResult<int?>(0);
+            return Task.FromResult(PopupAnswers.As<TResult>(type, 0));
         }
     }
 }

@@ -231,7 +231,7 @@ public sealed class TownActionMenuTests
     [Fact]
     public void A_roll_above_the_chance_rests_shows_the_roll_and_waits_half_a_second_before_the_time_passes()
     {
-        _world.Ui.PopupAnswer = 1;
+        _world.Ui.PopupAnswer = SafeRestChoice.Rest;
         var (_, run) = Rest(Place(town: true, battles: true, ambush: 0.25f, safeRest: true), roll: 0.26f);
         _world.Step();
 
@@ -249,7 +249,7 @@ public sealed class TownActionMenuTests
     [Fact]
     public void A_roll_equal_to_the_chance_is_an_ambush_that_starts_a_resting_battle_and_keeps_the_screen()
     {
-        _world.Ui.PopupAnswer = 1;
+        _world.Ui.PopupAnswer = SafeRestChoice.Rest;
         var enemies = new List<CharacterSetup> { new() };
         var (_, run) = Rest(Place(town: true, battles: true, ambush: 0.25f), roll: 0.25f, enemies: enemies);
         _world.Loop.StepMs(1100);
@@ -270,7 +270,7 @@ public sealed class TownActionMenuTests
     public void An_ambush_whose_battle_cannot_start_gives_the_screen_back()
     {
         _battles.RefuseStart = true;
-        _world.Ui.PopupAnswer = 1;
+        _world.Ui.PopupAnswer = SafeRestChoice.Rest;
         var (_, run) = Rest(Place(town: true, battles: true, ambush: 0.25f), roll: 0f, enemies: [new CharacterSetup()]);
         _world.Loop.StepMs(1100);
         Assert.True(run.IsCompleted);
@@ -280,7 +280,7 @@ public sealed class TownActionMenuTests
     [Fact]
     public void An_ambush_without_monsters_gives_the_screen_back()
     {
-        _world.Ui.PopupAnswer = 1;
+        _world.Ui.PopupAnswer = SafeRestChoice.Rest;
         var (_, run) = Rest(Place(town: true, battles: true, ambush: 0.25f), roll: 0.1f, enemies: []);
         _world.Loop.StepMs(1100);
         Assert.True(run.IsCompleted);
@@ -289,10 +289,10 @@ public sealed class TownActionMenuTests
     }
 
     [Theory]
-    [InlineData(PopupSafeResting.SAFEREST, true)]
-    [InlineData(0, false)]
-    [InlineData(null, false)]
-    public void A_safe_rest_rests_without_a_roll_and_any_other_answer_only_gives_the_screen_back(int? answer, bool rests)
+    [InlineData(SafeRestChoice.SafeRest, true)]
+    [InlineData(SafeRestChoice.NoRest, false)]
+    [InlineData(SafeRestChoice.Dismissed, false)]
+    public void A_safe_rest_rests_without_a_roll_and_any_other_answer_only_gives_the_screen_back(SafeRestChoice answer, bool rests)
     {
         _world.Ui.PopupAnswer = answer;
         var (_, run) = Rest(Place(town: true, battles: true, ambush: 0.25f, safeRest: true));
@@ -307,7 +307,7 @@ public sealed class TownActionMenuTests
     public void The_balancing_multiplier_scales_the_chance_the_popup_shows()
     {
         BalancingValues.Instance = new PlayFabBalancingValues { ambushChanceMp = 2 };
-        _world.Ui.PopupAnswer = 0;
+        _world.Ui.PopupAnswer = SafeRestChoice.NoRest;
         Rest(Place(town: true, battles: false, ambush: 0.1f));
         _world.Step();
         Assert.Equal(0.2f, _world.Ui.RestingChances.Single().Chance, 5);
@@ -317,7 +317,7 @@ public sealed class TownActionMenuTests
     public void A_second_triggered_rest_while_the_first_waits_for_the_popup_is_ignored()
     {
         _locations.CurrentLocation = Place(town: true, battles: false, ambush: 0.2f);
-        _world.Ui.PendingRest = new TaskCompletionSource<int?>();
+        _world.Ui.PendingRest = new TaskCompletionSource<SafeRestChoice>();
         var logic = new TownActionMenuLogic();
         Task? first = null;
         _world.Invoke(() =>
@@ -329,7 +329,7 @@ public sealed class TownActionMenuTests
         Assert.True(logic.actionInFlight);
         Assert.Single(_world.Ui.RestingChances);
 
-        _world.Invoke(() => _world.Ui.PendingRest.SetResult(0));
+        _world.Invoke(() => _world.Ui.PendingRest.SetResult(SafeRestChoice.NoRest));
         _world.Step();
         Assert.True(first!.IsCompleted);
         Assert.False(logic.actionInFlight);

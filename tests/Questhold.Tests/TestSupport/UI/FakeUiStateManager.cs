@@ -166,47 +166,46 @@ public sealed class FakeUiStateManager : IUiStateManager
         return Task.FromResult(ShortfallOutcomes.Count > 0 ? ShortfallOutcomes.Dequeue() : InsufficientCurrencyOutcome.NotOffered);
     }
 
-    /// <summary>The answer every popup opener gives.</summary>
-    public int? PopupAnswer { get; set; }
+    /// <summary>The answer every popup opener gives, of the opener's answer type; none answers dismissed.</summary>
+    public object? PopupAnswer { get; set; }
 
     public Task OpenInfoPopup(string title, string message, bool openOnTopOfCurrent) => Record($"OpenInfoPopup({title}, {message}, {openOnTopOfCurrent})");
 
-    public Task<int?> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null) =>
-        Answer($"OpenConfirmPopup({title}, {question}, {openOnTopOfCurrent})");
+    public Task<Questhold.UI.Popups.PopupAnswer> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null) =>
+        Answer($"OpenConfirmPopup({title}, {question}, {openOnTopOfCurrent})", Questhold.UI.Popups.PopupAnswer.Dismissed);
 
-    public async Task<int> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options) =>
-        await Answer("OpenPopupWithOptions") ?? -1;
+    public Task<Questhold.UI.Popups.OptionChoice> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options) =>
+        Answer("OpenPopupWithOptions", Questhold.UI.Popups.OptionChoice.None);
 
-    public Task<int?> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent) => Answer($"OpenPopupWithItemInfo({title})");
+    public Task<Questhold.UI.Popups.PopupAnswer> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent) =>
+        Answer($"OpenPopupWithItemInfo({title})", Questhold.UI.Popups.PopupAnswer.Dismissed);
 
-    public Task<int?> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent) => Answer("OpenPopupItemPurchase");
+    public Task<Questhold.Screens.Shop.Purchases.ItemPurchaseChoice> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent) =>
+        Answer("OpenPopupItemPurchase", Questhold.Screens.Shop.Purchases.ItemPurchaseChoice.Dismissed);
 
-    public Task<int?> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent) => Answer($"OpenPopupRewards({title})");
+    public Task<Questhold.UI.Popups.PopupAnswer> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent) =>
+        Answer($"OpenPopupRewards({title})", Questhold.UI.Popups.PopupAnswer.Dismissed);
 
     public Task OpenPopupLootBox(Questhold.Items.Lootboxes.LootBoxItem lootBox, bool openOnTopOfCurrent) => Record("OpenPopupLootBox");
 
-    public Task<int?> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest)
+    public Task<Questhold.Screens.Town.SafeRestChoice> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest)
     {
         RestingChances.Add((chanceToAmbush, canSafeRest));
-        return PendingRest != null ? Recorded("OpenSafeRestingPopup", PendingRest.Task) : Answer("OpenSafeRestingPopup");
+        if (PendingRest == null) return Answer("OpenSafeRestingPopup", Questhold.Screens.Town.SafeRestChoice.Dismissed);
+        Calls.Add("OpenSafeRestingPopup");
+        return PendingRest.Task;
     }
 
     /// <summary>The chance and safe-rest flag of every resting popup opened.</summary>
     public List<(float Chance, bool CanSafeRest)> RestingChances { get; } = [];
 
     /// <summary>When set, the resting popup stays open until the test answers it.</summary>
-    public TaskCompletionSource<int?>? PendingRest { get; set; }
+    public TaskCompletionSource<Questhold.Screens.Town.SafeRestChoice>? PendingRest { get; set; }
 
-    private Task<int?> Recorded(string call, Task<int?> answer)
+    private Task<T> Answer<T>(string call, T dismissed)
     {
         Calls.Add(call);
-        return answer;
-    }
-
-    private Task<int?> Answer(string call)
-    {
-        Calls.Add(call);
-        return Task.FromResult(PopupAnswer);
+        return Task.FromResult(PopupAnswer is null ? dismissed : (T)PopupAnswer);
     }
 
     public Task OpenStructureUI(Structure structureType, int tab) => Record($"OpenStructureUI({structureType}, {tab})");

@@ -42,10 +42,10 @@ public sealed class PopupWorld : IDisposable
         var templates = new List<(string Name, Action<GameObject> Build)>();
         if (withLaterClasses) templates.AddRange(LaterClasses.Select(p => (p.Key, p.Value)));
         if (extra != null) templates.AddRange(extra);
-        var entries = PopupTemplates.Names.Where(n => leaveOut?.Contains(n) != true).Concat(templates.Select(t => t.Name))
+        var entries = PopupRegistry.Game.TemplateNames.Where(n => leaveOut?.Contains(n) != true).Concat(templates.Select(t => t.Name))
             .Select(name => $$"""{ "key": "{{name}}", "prefab": "{{name}}", "labels": ["Popup"] }""");
         Catalog = AssetCatalog.Parse($$"""{ "entries": [ {{string.Join(",", entries)}} ] }""", ContentPaths.RequireRoot());
-        PopupTemplates.Register(Catalog);
+        PopupRegistry.Game.RegisterTemplates(Catalog);
         foreach (var (name, build) in templates) Catalog.RegisterTemplate(name, build, startsActive: false);
 
         Canvas = PopupCanvas.Create(Loop.Scene, Catalog);
@@ -69,15 +69,28 @@ public sealed class PopupWorld : IDisposable
     public void Load() => Loop.RunToEnd(() => Canvas.Initialize());
 
     /// <summary>Starts an opening from inside the loop.</summary>
-    public Task<int?> Open<T>(PopupType type, T data)
+    public Task<TResult> Open<TResult>(PopupType type, IPopupData? data) where TResult : notnull
     {
-        Task<int?>? open = null;
+        Task<TResult>? open = null;
         Loop.Run(() =>
         {
-            open = Canvas.Open(type, data);
+            open = Canvas.Open<TResult>(type, data);
             return Task.CompletedTask;
         }).GetAwaiter().GetResult();
         return open!;
+    }
+
+    /// <summary>Starts an opening of a popup that answers <see cref="PopupAnswer"/> from inside the loop.</summary>
+    public Task<PopupAnswer> Open(PopupType type, IPopupData? data) => Open<PopupAnswer>(type, data);
+
+    /// <summary>Starts an opening of any kind from inside the loop; its answer boxed.</summary>
+    public Task<object> OpenAny(PopupType type, IPopupData? data)
+    {
+        var resultType = PopupRegistry.Game.For(type).ResultType;
+        var typed = (Task)typeof(PopupWorld).GetMethod(nameof(Open), 1, [typeof(PopupType), typeof(IPopupData)])!.MakeGenericMethod(resultType).Invoke(this, [type, data])!;
+        // Completes in the frame the opening ends, as the typed task does.
+        return typed.ContinueWith(static t => t.GetType().GetProperty("Result")!.GetValue(t)!, CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>

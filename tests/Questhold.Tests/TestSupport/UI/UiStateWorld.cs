@@ -273,10 +273,10 @@ public sealed class UiStateWorld : IDisposable
         public List<(PopupType Type, object? Data)> Opened { get; } = [];
         public Observable<Unit> BecameIdleAsObservable => BecameIdle;
 
-        public Task<int?> Open<T>(PopupType type, T data)
+        public Task<TResult> Open<TResult>(PopupType type, IPopupData? data) where TResult : notnull
         {
             Opened.Add((type, data));
-            return Task.FromResult<int?>(-1);
+            return Task.FromResult(PopupAnswers.As<TResult>(type, null));
         }
 
         public bool IsShowing { get; set; }

@@ -3,6 +3,8 @@ using Questhold.Engine.Objects;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;
+using Questhold.Screens.Battle;
+using Questhold.Screens.Hero;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 
@@ -16,7 +18,7 @@ public sealed class PlainPopupsTests : IDisposable
 
     private static string ConfirmText(PopupConfirm confirm) => ((PopupButton)confirm.confirmButton!).Label.Text;
 
-    private async Task<int?> Answer<T>(Task<int?> open, Action<T> answer) where T : PopupBase
+    private async Task<PopupAnswer> Answer<T>(Task<PopupAnswer> open, Action<T> answer) where T : PopupBase
     {
         answer(_world.Showing<T>());
         _world.StepUntil(() => open.IsCompleted);
@@ -29,10 +31,10 @@ public sealed class PlainPopupsTests : IDisposable
         var open = _world.Open(PopupType.Confirm, new PopupData { title = "Sell", message = "Sell the sword?", options = ["Sell", "Keep"] });
         var confirm = _world.Showing<PopupConfirm>();
         Assert.Equal(("Sell", "Sell the sword?", "Sell"), (confirm.bannerTitleLabel!.Text, confirm.descriptionLabel!.Text, ConfirmText(confirm)));
-        Assert.Equal(1, await Answer<PopupConfirm>(open, c => _world.Click(c.confirmButton!)));
+        Assert.Equal(PopupAnswer.Confirmed, await Answer<PopupConfirm>(open, c => _world.Click(c.confirmButton!)));
 
         open = _world.Open(PopupType.Confirm, new PopupData { title = "Again", message = "Sure?" });
-        Assert.Equal(0, await Answer<PopupConfirm>(open, c =>
+        Assert.Equal(PopupAnswer.Closed, await Answer<PopupConfirm>(open, c =>
         {
             Assert.Equal(Language.Get("Util_Confirm", LocalizationSheets.Interface), ConfirmText(c));
             _world.Click(c.closeButton!);
@@ -49,7 +51,7 @@ public sealed class PlainPopupsTests : IDisposable
         confirm.confirmButtonLabel = null;
 
         open = _world.Open(PopupType.Confirm, new PopupData { title = "T", message = "M", options = ["Other"] });
-        Assert.Equal(1, await Answer<PopupConfirm>(open, c =>
+        Assert.Equal(PopupAnswer.Confirmed, await Answer<PopupConfirm>(open, c =>
         {
             Assert.Equal("Go", ConfirmText(c));
             _world.Buttons.OnSubmitInput();
@@ -74,7 +76,7 @@ public sealed class PlainPopupsTests : IDisposable
         });
 
         open = _world.Open(PopupType.Info, new PopupData { title = "T", message = "M" });
-        Assert.Equal(-1, await Answer<PopupInfo>(open, i =>
+        Assert.Equal(PopupAnswer.Confirmed, await Answer<PopupInfo>(open, i =>
         {
             Assert.Equal("Okay", i.confirmButtonLabel!.Text);
             _world.Buttons.OnSubmitInput();
@@ -92,10 +94,10 @@ public sealed class PlainPopupsTests : IDisposable
         _world.StepUntil(() => open.IsCompleted, maxFrames: 400);
         var shownFor = _world.Loop.Loop.Time.TimeAsDouble - shownAt;
         Assert.InRange(shownFor, 2.25, 2.25 + 3.0 / 60);
-        Assert.Equal(1, await open);
+        Assert.Equal(PopupAnswer.Confirmed, await open);
         Assert.False(escape.GameObject.ActiveSelf);
 
-        open = _world.Open<object?>(PopupType.Escape, null);
+        open = _world.Open(PopupType.Escape, null);
         _world.Showing<PopupEscape>();
         Assert.Equal(1f, escape.escapedPopupCanvasGroup.Alpha);
         shownAt = _world.Loop.Loop.Time.TimeAsDouble;
@@ -113,7 +115,7 @@ public sealed class PlainPopupsTests : IDisposable
         _world.Step(5);
         Assert.False(open.IsCompleted);
         _world.StepUntil(() => open.IsCompleted, maxFrames: 400);
-        Assert.Equal(1, await open);
+        Assert.Equal(PopupAnswer.Confirmed, await open);
     }
 
     private static CharacterUnlock ProfessionUnlock()
@@ -136,7 +138,7 @@ public sealed class PlainPopupsTests : IDisposable
         Assert.Equal("You do not have enough of that currency.", popup.descriptionLabel!.Text);
         _world.Click(popup.okButton!);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(PopupBase.CLOSE, await open);
+        Assert.Equal(PopupAnswer.Closed, await open);
     }
 
     [Fact]
@@ -147,7 +149,7 @@ public sealed class PlainPopupsTests : IDisposable
         Assert.Equal(("Util_Race", "A {0} text"), (popup.bannerTitleLabel!.Text, popup.descriptionLabel!.Text));
         _world.Buttons.OnSubmitInput();
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(PopupBase.OK, await open);
+        Assert.Equal(PopupAnswer.Confirmed, await open);
     }
 
     [Fact]
@@ -163,7 +165,7 @@ public sealed class PlainPopupsTests : IDisposable
         _world.StepUntil(() => open.IsCompleted);
 
         open = _world.Open(PopupType.Confirm, new PopupData { title = "T", message = "Short." });
-        Assert.Equal(PopupBase.OK, await Answer<PopupConfirm>(open, c =>
+        Assert.Equal(PopupAnswer.Confirmed, await Answer<PopupConfirm>(open, c =>
         {
             Assert.Equal(132, c.window!.SizeDelta.Y);
             c.Answer(PopupBase.OK);

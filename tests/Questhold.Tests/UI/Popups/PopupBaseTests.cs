@@ -19,12 +19,17 @@ public sealed class PopupBaseTests : IDisposable
         return build(root);
     }
 
-    private Task<int?> Open(PopupBase popup)
+    private Task<PopupAnswer> Open(PopupBase popup)
     {
-        Task<int?>? open = null;
+        Task<PopupAnswer>? open = null;
         _world.Loop.Run(() =>
         {
-            open = popup.Open("Title", "Text", CancellationToken.None);
+            open = popup switch
+            {
+                PopupConfirm confirm => confirm.Open("Title", "Text", CancellationToken.None),
+                PopupInfo info => info.Open("Title", "Text", CancellationToken.None),
+                _ => throw new ArgumentException("Only the text popups open here.", nameof(popup)),
+            };
             return Task.CompletedTask;
         }).GetAwaiter().GetResult();
         _world.Step();
@@ -34,22 +39,22 @@ public sealed class PopupBaseTests : IDisposable
     [Fact]
     public async Task Submit_on_the_info_popup_answers_ok_although_its_only_button_answers_close()
     {
-        var info = Standalone(PopupTemplates.BuildInfo);
+        var info = Standalone(PopupInfo.Build);
         var submitted = Open(info);
         _world.Buttons.OnSubmitInput();
         _world.StepUntil(() => submitted.IsCompleted);
-        Assert.Equal(PopupBase.OK, await submitted);
+        Assert.Equal(PopupAnswer.Confirmed, await submitted);
 
         var clicked = Open(info);
         _world.Click(info.confirmButton!);
         _world.StepUntil(() => clicked.IsCompleted);
-        Assert.Equal(PopupBase.CLOSE, await clicked);
+        Assert.Equal(PopupAnswer.Closed, await clicked);
     }
 
     [Fact]
     public async Task Back_hides_the_popup_at_once_and_ends_the_opening_as_cancelled_not_with_close()
     {
-        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        var confirm = Standalone(PopupConfirm.Build);
         var open = Open(confirm);
 
         _world.Buttons.OnBackInput();
@@ -62,19 +67,19 @@ public sealed class PopupBaseTests : IDisposable
     [Fact]
     public async Task Of_two_answers_pushed_before_the_next_frame_the_later_one_wins()
     {
-        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        var confirm = Standalone(PopupConfirm.Build);
         var open = Open(confirm);
         confirm.Answer(PopupBase.OK);
         confirm.Answer(PopupBase.CLOSE);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(PopupBase.CLOSE, await open);
+        Assert.Equal(PopupAnswer.Closed, await open);
         Assert.Null(confirm.Choice);
     }
 
     [Fact]
     public void Close_twice_counts_two_closes_and_changes_nothing_else()
     {
-        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        var confirm = Standalone(PopupConfirm.Build);
         Open(confirm);
         var before = confirm.CloseStamp;
         confirm.Close();
@@ -87,7 +92,7 @@ public sealed class PopupBaseTests : IDisposable
     [Fact]
     public void A_second_open_scope_is_logged_holds_the_guard_until_both_end_and_a_close_inside_it_is_logged()
     {
-        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        var confirm = Standalone(PopupConfirm.Build);
         Assert.False(confirm.IsOpen);
         var first = confirm.EnterOpen();
         var second = confirm.EnterOpen();
@@ -110,7 +115,7 @@ public sealed class PopupBaseTests : IDisposable
     [Fact]
     public void A_scope_of_a_destroyed_popup_does_nothing()
     {
-        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        var confirm = Standalone(PopupConfirm.Build);
         var scope = confirm.EnterOpen();
         GameObject.DestroyImmediate(confirm.GameObject);
         scope.Dispose();
@@ -120,7 +125,7 @@ public sealed class PopupBaseTests : IDisposable
     [Fact]
     public void A_popup_without_the_guard_is_not_open_while_it_shows()
     {
-        var confirm = Standalone(PopupTemplates.BuildConfirm);
+        var confirm = Standalone(PopupConfirm.Build);
         Open(confirm);
         Assert.True(confirm.IsShowing);
         Assert.False(confirm.IsOpen);
@@ -134,14 +139,14 @@ public sealed class PopupBaseTests : IDisposable
         var keys = new ScriptedInputDevice();
         PopupBase.Keys = keys;
         _world.Loop.Loop.FrameStarted += keys.Poll;
-        var below = Standalone(PopupTemplates.BuildConfirm);
+        var below = Standalone(PopupConfirm.Build);
         var belowOpen = Open(below);
-        var top = Standalone(PopupTemplates.BuildInfo);
+        var top = Standalone(PopupInfo.Build);
         var topOpen = Open(top);
 
         keys.TapKey(key);
         _world.StepUntil(() => topOpen.IsCompleted);
-        Assert.Equal(answer, await topOpen);
+        Assert.Equal((PopupAnswer)answer, await topOpen);
         Assert.False(belowOpen.IsCompleted);
 
         _world.Step();

@@ -1,5 +1,11 @@
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
+using Questhold.Screens.Battle;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Shop.Ads;
+using Questhold.Screens.Shop.Purchases;
+using Questhold.Screens.Shop.Summoning;
+using Questhold.Screens.Town;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 using R3;
@@ -43,35 +49,33 @@ public sealed class PopupCanvasTests : IDisposable
     [MemberData(nameof(RecordOfEachKind))]
     public async Task Each_kind_reaches_its_popup_class_with_its_record_and_answers_by_its_rule(PopupType type, object? record)
     {
-        var open = _world.Open(type, record);
-        var popupClass = PopupCanvas.TypeFor(type)!;
+        var open = _world.OpenAny(type, (IPopupData?)record);
+        var registration = PopupRegistry.Game.For(type);
+        var popupClass = registration.PopupClass;
         _world.StepUntil(() => Canvas.Instances.Any(p => p.GetType() == popupClass && p.GameObject.ActiveSelf) || open.IsCompleted);
         var popup = Canvas.Instances.Single(p => p.GetType() == popupClass);
 
         if (type == PopupType.Escape)
         {
             _world.StepUntil(() => open.IsCompleted);
-            Assert.Equal(1, await open);
+            Assert.Equal(PopupAnswer.Confirmed, await open);
             return;
         }
 
         popup.Answer(PopupBase.OK);
         _world.StepUntil(() => open.IsCompleted);
-        var answerless = type is PopupType.Info or PopupType.RedeemCode or PopupType.LootBox or PopupType.MoveToStore or PopupType.DropProbability;
-        Assert.Equal(answerless ? -1 : 1, await open);
+        // The confirm code is each kind's own yes; the gift-code entry has none, and the slider's yes carries an amount.
+        object expected = type switch
+        {
+            PopupType.RedeemCode => PopupAnswer.Closed,
+            PopupType.Slider => SliderChoice.Closed,
+            PopupType.MultipleChoice => new OptionChoice(PopupBase.OK),
+            _ => Enum.ToObject(registration.ResultType, PopupBase.OK),
+        };
+        Assert.Equal(expected, await open);
         Assert.False(popup.GameObject.ActiveSelf);
         _world.StepUntil(() => Canvas.IsFullyClosed);
         Assert.False(_world.Capture.Contains(LogLevel.Error, PopupCanvas.IncompatibleDataText));
-    }
-
-    [Fact]
-    public void Every_kind_names_the_class_its_typed_opening_uses_and_the_two_purchases_share_one()
-    {
-        foreach (var type in Enum.GetValues<PopupType>())
-            Assert.NotNull(PopupCanvas.TypeFor(type));
-        Assert.Equal(typeof(PopupGemPurchase), PopupCanvas.TypeFor(PopupType.DicePurchase));
-        Assert.Null(PopupCanvas.TypeFor((PopupType)20));
-        Assert.Null(PopupCanvas.TypeFor((PopupType)(-1)));
     }
 
     [Fact]
@@ -88,7 +92,7 @@ public sealed class PopupCanvasTests : IDisposable
         _world.StepUntil(() => dice.IsCompleted);
 
         Assert.Same(first, second);
-        Assert.Equal((1, 0), (await gems, await dice));
+        Assert.Equal((PopupAnswer.Confirmed, PopupAnswer.Closed), (await gems, await dice));
         Assert.Single(Canvas.Instances.OfType<PopupGemPurchase>());
     }
 
@@ -98,7 +102,7 @@ public sealed class PopupCanvasTests : IDisposable
         var open = _world.Open(PopupType.Confirm, new SliderPopupData());
         _world.StepUntil(() => open.IsCompleted);
 
-        Assert.Equal(-1, await open);
+        Assert.Equal(PopupAnswer.Dismissed, await open);
         Assert.Equal(1, _world.Capture.Count(LogLevel.Error, PopupCanvas.IncompatibleDataText));
         Assert.Equal(1, Canvas.SnapshotCount);
         Assert.Null(_world.Instance<PopupConfirm>());
@@ -110,14 +114,13 @@ public sealed class PopupCanvasTests : IDisposable
     [InlineData(20)]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]
-    public async Task A_kind_outside_the_range_answers_minus_one_without_a_log(int kind)
+    public void A_kind_outside_the_range_fails_at_once_naming_it_and_leaves_the_canvas_idle(int kind)
     {
-        var open = _world.Open((PopupType)kind, Texts());
-        _world.StepUntil(() => open.IsCompleted);
+        var error = Assert.Throws<PopupCanvasIntegrityException>(() => { _ = _world.Open((PopupType)kind, Texts()); });
 
-        Assert.Equal(-1, await open);
-        Assert.DoesNotContain(_world.Capture.Lines, l => l.Level >= LogLevel.Warning && !l.Message.StartsWith("[Language]"));
-        _world.StepUntil(() => Canvas.IsFullyClosed);
+        Assert.Contains(((PopupType)kind).ToString(), error.Message);
+        Assert.True(Canvas.IsIdle);
+        Assert.Equal(0, Canvas.SnapshotCount);
     }
 
     [Theory]
@@ -125,14 +128,14 @@ public sealed class PopupCanvasTests : IDisposable
     [InlineData(PopupType.RedeemCode)]
     public async Task Escape_and_redeem_code_take_any_record_or_none(PopupType type)
     {
-        foreach (var record in new object?[] { null, new SliderPopupData(), 42 })
+        foreach (var record in new IPopupData?[] { null, new SliderPopupData() })
         {
             var open = _world.Open(type, record);
-            var popupClass = PopupCanvas.TypeFor(type)!;
+            var popupClass = PopupRegistry.Game.For(type).PopupClass;
             _world.StepUntil(() => Canvas.Instances.Any(p => p.GetType() == popupClass && p.GameObject.ActiveSelf));
             Canvas.Instances.Single(p => p.GetType() == popupClass).Answer(PopupBase.CLOSE);
             _world.StepUntil(() => open.IsCompleted);
-            Assert.Equal(type == PopupType.Escape ? 1 : -1, await open);
+            Assert.Equal(type == PopupType.Escape ? PopupAnswer.Confirmed : PopupAnswer.Closed, await open);
         }
 
         Assert.False(_world.Capture.Contains(LogLevel.Error, PopupCanvas.IncompatibleDataText));
@@ -148,14 +151,14 @@ public sealed class PopupCanvasTests : IDisposable
 
         confirm.Answer(PopupBase.OK);
         var info = _world.Showing<PopupInfo>();
-        Assert.Equal(1, await first);
+        Assert.Equal(PopupAnswer.Confirmed, await first);
         Assert.Equal("Second", info.bannerTitleLabel!.Text);
         Assert.Equal(1, Canvas.SnapshotCount);
         Assert.Equal(1f, Canvas.BackdropAlpha);
 
         info.Answer(PopupBase.CLOSE);
         _world.StepUntil(() => second.IsCompleted);
-        Assert.Equal(-1, await second);
+        Assert.Equal(PopupAnswer.Closed, await second);
         _world.StepUntil(() => Canvas.IsFullyClosed);
         Assert.Equal(1, Canvas.SnapshotCount);
     }
@@ -175,14 +178,14 @@ public sealed class PopupCanvasTests : IDisposable
 
         confirm.Answer(PopupBase.OK);
         _world.StepUntil(() => confirmOpen.IsCompleted);
-        Assert.Equal(1, await confirmOpen);
+        Assert.Equal(PopupAnswer.Confirmed, await confirmOpen);
         Assert.True(item.GameObject.ActiveSelf);
         Assert.True(Canvas.IsShowingPopup);
         Assert.Equal(1f, Canvas.BackdropAlpha);
 
-        item.Answer(7);
+        item.Answer(PopupAnswer.Closed);
         _world.StepUntil(() => itemOpen.IsCompleted);
-        Assert.Equal(7, await itemOpen);
+        Assert.Equal(PopupAnswer.Closed, await itemOpen);
         Assert.Equal(1, Canvas.SnapshotCount);
     }
 
@@ -205,10 +208,10 @@ public sealed class PopupCanvasTests : IDisposable
 
         item.Answer(PopupBase.CLOSE);
         var confirm = _world.Showing<PopupConfirm>();
-        Assert.Equal(0, await itemOpen);
+        Assert.Equal(PopupAnswer.Closed, await itemOpen);
         confirm.Answer(PopupBase.OK);
         _world.StepUntil(() => confirmOpen.IsCompleted);
-        Assert.Equal(1, await confirmOpen);
+        Assert.Equal(PopupAnswer.Confirmed, await confirmOpen);
     }
 
     [Fact]
@@ -226,7 +229,7 @@ public sealed class PopupCanvasTests : IDisposable
         Assert.Equal("B", popup.Title);
         popup.Answer(PopupBase.OK);
         _world.StepUntil(() => second.IsCompleted);
-        Assert.Equal((1, 1), (await first, await second));
+        Assert.Equal((PopupAnswer.Confirmed, PopupAnswer.Confirmed), (await first, await second));
         Assert.False(_world.Capture.Contains(LogLevel.Error, "Re-entrant Open"));
     }
 
@@ -237,7 +240,7 @@ public sealed class PopupCanvasTests : IDisposable
         _world.Showing<PopupConfirm>();
         GameObject.Destroy(Canvas.GameObject);
         _world.StepUntil(() => open.IsCompleted, maxFrames: 5);
-        Assert.Equal(-1, await open);
+        Assert.Equal(PopupAnswer.Dismissed, await open);
     }
 
     [Fact]
@@ -254,7 +257,7 @@ public sealed class PopupCanvasTests : IDisposable
         Assert.Equal("Second", info.bannerTitleLabel.Text);
         _world.Buttons.OnSubmitInput();
         _world.StepUntil(() => second.IsCompleted);
-        Assert.Equal((-1, -1), (await first, await second));
+        Assert.Equal((PopupAnswer.Closed, PopupAnswer.Confirmed), (await first, await second));
     }
 
     [Fact]
@@ -274,7 +277,7 @@ public sealed class PopupCanvasTests : IDisposable
         Assert.True(confirm.IsShowing);
         _world.Click(confirm.confirmButton!);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(1, await open);
+        Assert.Equal(PopupAnswer.Confirmed, await open);
         Assert.Equal(1, outside);
     }
 
@@ -293,7 +296,7 @@ public sealed class PopupCanvasTests : IDisposable
         confirm.Answer(PopupBase.OK);
         _world.StepUntil(() => second.IsCompleted);
 
-        Assert.Equal((0, 1), (await first, await second));
+        Assert.Equal((PopupAnswer.Closed, PopupAnswer.Confirmed), (await first, await second));
     }
 
     [Fact]
@@ -318,7 +321,7 @@ public sealed class PopupCanvasTests : IDisposable
         Assert.Equal("Later", confirm.bannerTitleLabel.Text);
         confirm.Answer(PopupBase.CLOSE);
         _world.StepUntil(() => second.IsCompleted);
-        Assert.Equal((1, 0), (await first, await second));
+        Assert.Equal((PopupAnswer.Confirmed, PopupAnswer.Closed), (await first, await second));
     }
 
     [Fact]
@@ -330,7 +333,7 @@ public sealed class PopupCanvasTests : IDisposable
         var confirm = _world.Showing<PopupConfirm>();
 
         _world.StepUntil(() => escapeOpen.IsCompleted, maxFrames: 400);
-        Assert.Equal(1, await escapeOpen);
+        Assert.Equal(PopupAnswer.Confirmed, await escapeOpen);
         Assert.True(Canvas.IsShowingPopup);
         Assert.True(confirm.IsShowing);
         // The canvas still holds the confirm: a new request nests over it as over any popup on screen.
@@ -342,7 +345,7 @@ public sealed class PopupCanvasTests : IDisposable
 
         confirm.Answer(PopupBase.OK);
         _world.StepUntil(() => confirmOpen.IsCompleted);
-        Assert.Equal(1, await confirmOpen);
+        Assert.Equal(PopupAnswer.Confirmed, await confirmOpen);
         Assert.False(escape.GameObject.ActiveSelf);
         Assert.False(Canvas.IsShowingPopup);
         _world.StepUntil(() => Canvas.IsFullyClosed);
@@ -362,7 +365,7 @@ public sealed class PopupCanvasTests : IDisposable
         var confirm = _world.Showing<PopupConfirm>();
         confirm.Answer(PopupBase.OK);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(1, await open);
+        Assert.Equal(PopupAnswer.Confirmed, await open);
     }
 
     [Fact]
@@ -376,7 +379,7 @@ public sealed class PopupCanvasTests : IDisposable
         Assert.False(confirm.GameObject.ActiveSelf);
         _world.StepUntil(() => open.IsCompleted, maxFrames: 2);
 
-        Assert.Equal(-1, await open);
+        Assert.Equal(PopupAnswer.Dismissed, await open);
         Assert.True(Canvas.IsFullyClosed);
         Assert.False(Canvas.GameObject.ActiveSelf);
         Assert.True(_world.Capture.Contains(LogLevel.Info, "Popup canceled"));
@@ -392,14 +395,14 @@ public sealed class PopupCanvasTests : IDisposable
 
         _world.Buttons.OnBackInput();
         _world.StepUntil(() => confirmOpen.IsCompleted);
-        Assert.Equal(-1, await confirmOpen);
+        Assert.Equal(PopupAnswer.Dismissed, await confirmOpen);
         Assert.True(item.GameObject.ActiveSelf);
         Assert.False(itemOpen.IsCompleted);
         Assert.Same(item, _world.Buttons.Listeners[^1]);
 
         _world.Buttons.OnBackInput();
         _world.StepUntil(() => itemOpen.IsCompleted);
-        Assert.Equal(-1, await itemOpen);
+        Assert.Equal(PopupAnswer.Dismissed, await itemOpen);
         Assert.True(Canvas.IsFullyClosed);
     }
 
@@ -415,13 +418,13 @@ public sealed class PopupCanvasTests : IDisposable
         confirm.Answer(PopupBase.OK);
         _world.StepUntil(() => confirmOpen.IsCompleted);
 
-        Assert.Equal(1, await confirmOpen);
+        Assert.Equal(PopupAnswer.Confirmed, await confirmOpen);
         Assert.False(item.GameObject.ActiveSelf);
         Assert.False(Canvas.IsShowingPopup);
         _world.StepUntil(() => Canvas.IsFullyClosed);
         // Its own opening ends too, as cancelled: nothing is left waiting for a popup no one can see.
         _world.StepUntil(() => itemOpen.IsCompleted);
-        Assert.Equal(-1, await itemOpen);
+        Assert.Equal(PopupAnswer.Dismissed, await itemOpen);
     }
 
     [Fact]
@@ -475,7 +478,7 @@ public sealed class PopupCanvasTests : IDisposable
         _world = new PopupWorld(extra:
         [
             ("Test/Broken", root => root.AddComponent<RecordingComponent>()),
-            ("Test/OtherConfirm", root => PopupTemplates.BuildConfirm(root).bannerTitleLabel!.Name = "Later title"),
+            ("Test/OtherConfirm", root => PopupConfirm.Build(root).bannerTitleLabel!.Name = "Later title"),
         ]);
 
         Assert.True(_world.Capture.Contains(LogLevel.Exception, "Popup template 'Test/Broken' is labelled \"Popup\" but has no PopupBase component on its root."), _world.Capture.ToString());
@@ -485,14 +488,14 @@ public sealed class PopupCanvasTests : IDisposable
         Assert.Equal("OtherConfirm", confirm.GameObject.Name);
         confirm.Answer(PopupBase.OK);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(1, await open);
+        Assert.Equal(PopupAnswer.Confirmed, await open);
     }
 
     [Fact]
     public async Task A_class_without_a_template_fails_its_opening_naming_the_class_and_leaves_no_backdrop()
     {
         _world.Dispose();
-        _world = new PopupWorld(withLaterClasses: false, leaveOut: [PopupTemplates.DropProbability]);
+        _world = new PopupWorld(withLaterClasses: false, leaveOut: [PopupDropProbability.Template]);
         var open = _world.Open(PopupType.DropProbability, new PopupDropProbabilityData());
         _world.StepUntil(() => open.IsCompleted);
 

@@ -47,7 +47,7 @@ public sealed class PopupCloudConflictTests : IDisposable
     [Fact]
     public void The_two_panels_name_their_copy_tag_the_newer_one_and_show_its_save_and_played_time()
     {
-        _world.Open(PopupType.CloudConflict, Data());
+        _world.Open<CloudConflictChoice>(PopupType.CloudConflict, Data());
         var popup = _world.Showing<PopupCloudConflict>();
 
         Assert.Equal("Cloud <color=#49D93D>Newer</color>", popup.cloudTitle!.Text);
@@ -61,7 +61,7 @@ public sealed class PopupCloudConflictTests : IDisposable
     [Fact]
     public void Without_a_local_save_the_cloud_is_newer_and_the_device_shows_no_progress()
     {
-        _world.Open(PopupType.CloudConflict, Data(localHasSave: false));
+        _world.Open<CloudConflictChoice>(PopupType.CloudConflict, Data(localHasSave: false));
         var popup = _world.Showing<PopupCloudConflict>();
 
         Assert.Equal("No progress", popup.localDescription!.Text);
@@ -82,7 +82,7 @@ public sealed class PopupCloudConflictTests : IDisposable
             cloudHasSave = cloudHasSave, localHasSave = localHasSave,
             cloudLastSaved = Earlier.AddHours(cloudLaterByHours), localLastSaved = Earlier,
         };
-        _world.Open(PopupType.CloudConflict, data);
+        _world.Open<CloudConflictChoice>(PopupType.CloudConflict, data);
         var popup = _world.Showing<PopupCloudConflict>();
 
         Assert.Equal(cloudNewer, popup.cloudTitle!.Text.Contains("#49D93D", StringComparison.Ordinal));
@@ -102,19 +102,19 @@ public sealed class PopupCloudConflictTests : IDisposable
     [InlineData(false, 2)]
     public async Task Each_button_answers_its_copy_by_mouse(bool cloud, int expected)
     {
-        var open = _world.Open(PopupType.CloudConflict, Data());
+        var open = _world.Open<CloudConflictChoice>(PopupType.CloudConflict, Data());
         var popup = _world.Showing<PopupCloudConflict>();
 
         _world.Click(cloud ? popup.cloudButton! : popup.localButton!);
         _world.StepUntil(() => open.IsCompleted);
 
-        Assert.Equal(expected, await open);
+        Assert.Equal((CloudConflictChoice)expected, await open);
     }
 
     [Fact]
     public async Task Tab_reaches_the_buttons_and_enter_takes_the_selected_one_while_enter_alone_picks_nothing()
     {
-        var open = _world.Open(PopupType.CloudConflict, Data());
+        var open = _world.Open<CloudConflictChoice>(PopupType.CloudConflict, Data());
         var popup = _world.Showing<PopupCloudConflict>();
 
         Press(Key.Enter);
@@ -124,13 +124,13 @@ public sealed class PopupCloudConflictTests : IDisposable
         Press(Key.Enter);
         _world.StepUntil(() => open.IsCompleted);
 
-        Assert.Equal(2, await open);
+        Assert.Equal(CloudConflictChoice.Local, await open);
     }
 
     [Fact]
     public async Task The_close_button_warns_and_only_a_confirmed_warning_answers_close()
     {
-        var open = _world.Open(PopupType.CloudConflict, Data());
+        var open = _world.Open<CloudConflictChoice>(PopupType.CloudConflict, Data());
         var popup = _world.Showing<PopupCloudConflict>();
 
         Click(popup.closeButton!);
@@ -148,13 +148,13 @@ public sealed class PopupCloudConflictTests : IDisposable
         Click(_world.Showing<PopupConfirm>().confirmButton!);
         _world.StepUntil(() => open.IsCompleted);
 
-        Assert.Equal(PopupBase.CLOSE, await open);
+        Assert.Equal(CloudConflictChoice.Closed, await open);
     }
 
     [Fact]
     public async Task Back_asks_the_same_warning()
     {
-        var open = _world.Open(PopupType.CloudConflict, Data());
+        var open = _world.Open<CloudConflictChoice>(PopupType.CloudConflict, Data());
         var popup = _world.Showing<PopupCloudConflict>();
 
         var back = _world.Loop.Loop.Run(() =>
@@ -166,6 +166,6 @@ public sealed class PopupCloudConflictTests : IDisposable
         _world.Showing<PopupConfirm>().Confirm();
         _world.StepUntil(() => open.IsCompleted);
 
-        Assert.Equal(PopupBase.CLOSE, await open);
+        Assert.Equal(CloudConflictChoice.Closed, await open);
     }
 }

@@ -14,7 +14,7 @@ public sealed class PopupItemInfoTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private Task<int?> Open(ItemBaseData? item, int? count) =>
+    private Task<PopupAnswer> Open(ItemBaseData? item, int? count) =>
         _world.Open(PopupType.ItemInfo, new ItemPopupData { title = "Found", item = item, itemCount = count });
 
     [Theory]
@@ -34,7 +34,7 @@ public sealed class PopupItemInfoTests : IDisposable
         Assert.False(popup.itemInfo.NoItemsLabelActive);
 
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(PopupAnswer.Closed, await _world.Finish(open));
     }
 
     [Fact]
@@ -44,13 +44,13 @@ public sealed class PopupItemInfoTests : IDisposable
         var popup = _world.Showing<PopupItemInfo>();
         var first = popup.Shown;
         _world.Click(popup.confirmButton!);
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(PopupAnswer.Confirmed, await _world.Finish(open));
 
         var again = Open(_ore, 3);
         popup = _world.Showing<PopupItemInfo>();
         Assert.NotSame(first, popup.Shown);
         popup.SubmitButtonPressed();
-        Assert.Equal(1, await _world.Finish(again));
+        Assert.Equal(PopupAnswer.Confirmed, await _world.Finish(again));
         Assert.False(popup.GameObject.ActiveSelf);
     }
 
@@ -60,7 +60,7 @@ public sealed class PopupItemInfoTests : IDisposable
         var open = Open(_ore, null);
         var popup = _world.Showing<PopupItemInfo>();
         popup.BackButtonPressed();
-        Assert.Equal(-1, await _world.Finish(open));
+        Assert.Equal(PopupAnswer.Dismissed, await _world.Finish(open));
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class PopupItemInfoTests : IDisposable
             Assert.Null(popup.itemInfo!.Item);
             Assert.True(popup.itemInfo.NoItemsLabelActive);
             _world.Click(popup.confirmButton!);
-            Assert.Equal(1, await _world.Finish(open));
+            Assert.Equal(PopupAnswer.Confirmed, await _world.Finish(open));
         }
 
         Assert.Equal(2, _world.Capture.Count(LogLevel.Warning, "[PopupItemInfo]"));

@@ -17,14 +17,14 @@ public sealed class PopupMultipleChoiceTests : IDisposable
         ServiceLocator.Register<IAnalyticsManager>(_analytics);
         var root = _world.Loop.Scene.CreateGameObject("Multiple choice");
         root.SetActive(false);
-        _popup = PopupTemplates.BuildMultipleChoice(root);
+        _popup = PopupMultipleChoice.Build(root);
     }
 
     public void Dispose() => _world.Dispose();
 
-    private Task<int?> Ask(params string[] options)
+    private Task<OptionChoice> Ask(params string[] options)
     {
-        Task<int?>? open = null;
+        Task<OptionChoice>? open = null;
         _world.Loop.Run(() =>
         {
             open = _popup.Open("The fork", "Which way?", CancellationToken.None, options);
@@ -34,7 +34,7 @@ public sealed class PopupMultipleChoiceTests : IDisposable
         return open!;
     }
 
-    private async Task<int?> Finish(Task<int?> open)
+    private async Task<OptionChoice> Finish(Task<OptionChoice> open)
     {
         _world.StepUntil(() => open.IsCompleted);
         return await open;
@@ -54,7 +54,7 @@ public sealed class PopupMultipleChoiceTests : IDisposable
         Assert.False(open.IsCompleted);
         _world.Buttons.OnSubmitInput();
 
-        Assert.Equal(0, await Finish(open));
+        Assert.Equal(new OptionChoice(0), await Finish(open));
         Assert.Equal(new Dictionary<string, string?> { ["option_0"] = "Onwards", ["choice"] = "option_0" }, LastEvent());
     }
 
@@ -69,7 +69,7 @@ public sealed class PopupMultipleChoiceTests : IDisposable
         Assert.False(open.IsCompleted);
         _world.Click(popup.ActiveChoices[2]);
 
-        Assert.Equal(2, await Finish(open));
+        Assert.Equal(new OptionChoice(2), await Finish(open));
         Assert.Equal(new Dictionary<string, string?> { ["option_0"] = "Left", ["option_1"] = "Right", ["option_2"] = "Back", ["choice"] = "option_2" }, LastEvent());
     }
 
@@ -82,7 +82,7 @@ public sealed class PopupMultipleChoiceTests : IDisposable
         Assert.Equal(5, popup.ActiveChoices.Count);
         Assert.True(_world.Capture.Contains(LogLevel.Error, "Too many options to display all of them."));
         popup.Answer(4);
-        Assert.Equal(4, await Finish(open));
+        Assert.Equal(new OptionChoice(4), await Finish(open));
         Assert.Equal(["option_0", "option_1", "option_2", "option_3", "option_4", "choice"], LastEvent().Keys);
     }
 
@@ -91,7 +91,7 @@ public sealed class PopupMultipleChoiceTests : IDisposable
     {
         var open = Ask();
 
-        Assert.Equal(-1, await Finish(open));
+        Assert.Equal(OptionChoice.None, await Finish(open));
         Assert.True(_world.Capture.Contains(LogLevel.Error, "No options to display"));
         Assert.False(_popup.GameObject.ActiveSelf);
         Assert.Empty(_analytics.Events);
@@ -123,7 +123,7 @@ public sealed class PopupMultipleChoiceTests : IDisposable
 
         _world.Click(popup.ActiveChoices[1]);
         _world.Click(popup.ActiveChoices[1]);
-        Assert.Equal(1, await Finish(open));
+        Assert.Equal(new OptionChoice(1), await Finish(open));
         Assert.Single(_analytics.Events, e => e.Name == "quest_choice");
 
         var again = Ask("Up", "Down", "Stay");

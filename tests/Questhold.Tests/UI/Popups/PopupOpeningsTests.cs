@@ -1,6 +1,8 @@
 using Questhold.Economy;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;
+using Questhold.Screens.Shop.Lootboxes;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.Shop.PremiumShop;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
@@ -24,12 +26,12 @@ public sealed class PopupOpeningsTests : IDisposable
     [Fact]
     public async Task The_slider_gets_the_records_minimum_and_maximum_although_the_opening_takes_the_maximum_first()
     {
-        var open = _world.Open(PopupType.Slider, new SliderPopupData { overrideMin = 2, overrideMax = 9 });
+        var open = _world.Open<SliderChoice>(PopupType.Slider, new SliderPopupData { overrideMin = 2, overrideMax = 9 });
         var slider = _world.Showing<PopupSlider>();
         Assert.Equal((2, 9), (slider.Minimum, slider.Maximum));
-        slider.Answer(5);
+        slider.Confirm();
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(5, await open);
+        Assert.Equal(new SliderChoice(PopupAnswer.Confirmed, 2), await open);
     }
 
     [Fact]
@@ -51,7 +53,7 @@ public sealed class PopupOpeningsTests : IDisposable
 
         popup.Answer(PopupBase.OK);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(1, await open);
+        Assert.Equal(PopupAnswer.Confirmed, await open);
     }
 
     [Fact]
@@ -67,7 +69,7 @@ public sealed class PopupOpeningsTests : IDisposable
         Assert.Null(popup.BundleCount);
         popup.Answer(PopupBase.CLOSE);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(0, await open);
+        Assert.Equal(PopupAnswer.Closed, await open);
     }
 
     [Theory]
@@ -75,21 +77,21 @@ public sealed class PopupOpeningsTests : IDisposable
     [InlineData(PopupType.DicePurchase)]
     public async Task Backing_out_of_a_purchase_confirmation_answers_no_not_cancelled(PopupType type)
     {
-        object record = type == PopupType.GemPurchase
+        IPopupData record = type == PopupType.GemPurchase
             ? new GemPurchasePopupData { premiumProduct = new PremiumProduct { name = "Gems" } }
             : new DicePurchasePopupData { diceAmount = 3 };
         var open = _world.Open(type, record);
         _world.Showing<PopupGemPurchase>();
         _world.Buttons.OnBackInput();
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(0, await open);
+        Assert.Equal(PopupAnswer.Closed, await open);
     }
 
     [Fact]
     public async Task A_loot_box_that_fails_to_open_is_explained_by_the_info_popup_before_the_opening_returns()
     {
         // A record without a box cannot be opened.
-        var open = _world.Open(PopupType.LootBox, new LootBoxPopupData());
+        var open = _world.Open<LootBoxOutcome>(PopupType.LootBox, new LootBoxPopupData());
         var info = _world.Showing<PopupInfo>();
 
         Assert.False(open.IsCompleted);
@@ -97,13 +99,13 @@ public sealed class PopupOpeningsTests : IDisposable
         Assert.Equal(Language.Get("Popup_Lootbox_Error_Message", LocalizationSheets.Interface), info.descriptionLabel!.Text);
         info.Answer(PopupBase.CLOSE);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(-1, await open);
+        Assert.Equal(LootBoxOutcome.Failed, await open);
     }
 
     [Fact]
     public async Task Multiple_choice_texts_are_resolved_in_the_current_language_in_their_order()
     {
-        var open = _world.Open(PopupType.MultipleChoice, new LocalizedPopupData
+        var open = _world.Open<OptionChoice>(PopupType.MultipleChoice, new LocalizedPopupData
         {
             localizedTitle = new LocalizedString("Util_Class", LocalizationSheets.Interface),
             localizedMessage = new LocalizedString("Util_Race", LocalizationSheets.Interface),
@@ -115,6 +117,6 @@ public sealed class PopupOpeningsTests : IDisposable
         Assert.Equal(["Okay", "Close"], popup.Options!);
         popup.Answer(1);
         _world.StepUntil(() => open.IsCompleted);
-        Assert.Equal(1, await open);
+        Assert.Equal(new OptionChoice(1), await open);
     }
 }

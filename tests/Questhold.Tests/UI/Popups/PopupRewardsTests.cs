@@ -12,7 +12,7 @@ public sealed class PopupRewardsTests : IDisposable
 
     private static Rewards Bundle() => new() { coins = 40, gems = 3, endlessDungeonKeys = 2, gachaSummons = 1, freeSummons = 1, items = [], templeBlessings = [new(new()), new(new())] };
 
-    private Task<int?> Open(Rewards rewards) => _world.Open(PopupType.Rewards, new RewardsPopupData { title = "Well done", subTitle = "never shown", rewards = rewards });
+    private Task<PopupAnswer> Open(Rewards rewards) => _world.Open(PopupType.Rewards, new RewardsPopupData { title = "Well done", subTitle = "never shown", rewards = rewards });
 
     [Theory]
     [InlineData(false, PopupBase.CLOSE)]
@@ -25,7 +25,7 @@ public sealed class PopupRewardsTests : IDisposable
         else _world.Click(popup.okButton!);
         _world.StepUntil(() => open.IsCompleted);
 
-        Assert.Equal(expected, await open);
+        Assert.Equal((PopupAnswer)expected, await open);
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public sealed class PopupSliderTests : IDisposable
 
     private static MaterialItem Stack(int count) => new(new MaterialData("slider-ore"), count);
 
-    private Task<int?> Open(ItemBase? item, int? min = null, int? max = null) =>
-        _world.Open(PopupType.Slider, new SliderPopupData { item = item, overrideMin = min, overrideMax = max });
+    private Task<SliderChoice> Open(ItemBase? item, int? min = null, int? max = null) =>
+        _world.Open<SliderChoice>(PopupType.Slider, new SliderPopupData { item = item, overrideMin = min, overrideMax = max });
 
     private static (float Min, float Max, float Value, string MinText, string MaxText, string Amount) Shown(PopupSlider popup) =>
         (popup.slider!.MinValue, popup.slider.MaxValue, popup.slider.Value, popup.minLabel!.Text, popup.maxLabel!.Text, popup.quantityLabel!.Text);
@@ -28,7 +28,7 @@ public sealed class PopupSliderTests : IDisposable
         Assert.Equal((1f, 7f, 1f, "1", "7", "1"), Shown(popup));
         Assert.Equal(7, popup.itemDisplay!.Slot!.Amount);
         _world.Click(popup.confirmButton!);
-        Assert.Equal(1, await _world.Finish(open));
+        Assert.Equal(new SliderChoice(PopupAnswer.Confirmed, 1), await _world.Finish(open));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class PopupSliderTests : IDisposable
         Assert.Equal(2, popup.currentValue);
 
         _world.Click(popup.confirmButton!);
-        Assert.Equal(2, await _world.Finish(open));
+        Assert.Equal(new SliderChoice(PopupAnswer.Confirmed, 2), await _world.Finish(open));
     }
 
     [Fact]
@@ -56,23 +56,23 @@ public sealed class PopupSliderTests : IDisposable
         var popup = _world.Showing<PopupSlider>();
         for (var i = 0; i < 3; i++) _world.Click(popup.increaseButton!);
         popup.SubmitButtonPressed();
-        Assert.Equal(4, await _world.Finish(open));
+        Assert.Equal(new SliderChoice(PopupAnswer.Confirmed, 4), await _world.Finish(open));
     }
 
     [Fact]
-    public async Task Closing_answers_zero_and_back_cancels()
+    public async Task Closing_answers_closed_and_back_cancels()
     {
         var open = Open(Stack(5));
         var popup = _world.Showing<PopupSlider>();
         _world.Click(popup.increaseButton!);
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(SliderChoice.Closed, await _world.Finish(open));
 
         var again = Open(Stack(5));
         popup = _world.Showing<PopupSlider>();
         Assert.Equal(1, popup.currentValue);
         popup.BackButtonPressed();
-        Assert.Equal(-1, await _world.Finish(again));
+        Assert.Equal(SliderChoice.Dismissed, await _world.Finish(again));
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class PopupSliderTests : IDisposable
         bar.Value = 4.7f;
         Assert.Equal((4, "4"), (popup.currentValue, popup.quantityLabel!.Text));
         _world.Click(popup.confirmButton!);
-        Assert.Equal(4, await _world.Finish(open));
+        Assert.Equal(new SliderChoice(PopupAnswer.Confirmed, 4), await _world.Finish(open));
     }
 
     [Theory]
@@ -108,13 +108,7 @@ public sealed class PopupSliderTests : IDisposable
         Assert.Equal((shownMin, shownMax, shownMin), (popup.slider!.MinValue, popup.slider.MaxValue, popup.slider.Value));
         Assert.Equal(warned, _world.Capture.Contains(LogLevel.Warning, "[PopupSlider]"));
         _world.Click(popup.closeButton!);
-        Assert.Equal(0, await _world.Finish(open));
+        Assert.Equal(SliderChoice.Closed, await _world.Finish(open));
     }
 
-    [Fact]
-    public async Task The_text_form_fails_as_not_implemented()
-    {
-        var popup = PopupTemplates.BuildSlider(_world.Loop.Scene.CreateGameObject("Slider"));
-        await Assert.ThrowsAsync<NotImplementedException>(() => popup.Open("Title", "Body", CancellationToken.None));
-    }
 }

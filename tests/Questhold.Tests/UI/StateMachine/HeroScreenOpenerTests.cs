@@ -1,4 +1,5 @@
 using Questhold.Characters;
+using Questhold.Screens.Hero;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;

@@ -5,6 +5,8 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Items.Grants;
 using Questhold.Saves;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Town;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
@@ -44,7 +46,7 @@ public sealed class PopupOpenerTests : IDisposable
         Assert.Single(_popups.Pending);
         _popups.Answer(1);
         Settle();
-        Assert.Equal(1, UiStateWorld.Done(answer));
+        Assert.Equal(PopupAnswer.Confirmed, UiStateWorld.Done(answer));
         Assert.Empty(_states);
         Assert.Equal(UiSubState.OnlyBase, Ui.CurrentSubState);
     }
@@ -61,19 +63,19 @@ public sealed class PopupOpenerTests : IDisposable
         Assert.Equal(("Title", "Sure?", "Yes"), (((PopupData)data).title, ((PopupData)data).message, ((PopupData)data).options![0]));
         _popups.Answer(0);
         Settle();
-        Assert.Equal(0, UiStateWorld.Done(answer));
+        Assert.Equal(PopupAnswer.Closed, UiStateWorld.Done(answer));
         Assert.Equal([UiSubState.Popup, UiSubState.OnlyBase], _states);
     }
 
     [Fact]
-    public void The_options_popup_without_an_answer_gives_minus_one()
+    public void The_options_popup_without_an_answer_gives_none()
     {
         var answer = _world.Run(() => Ui.OpenPopupWithOptions(new LocalizedString("Interface", "T"), new LocalizedString("Interface", "Q"), [new LocalizedString("Interface", "A"), new LocalizedString("Interface", "B")]));
         Settle();
         Assert.Equal(PopupType.MultipleChoice, _popups.Pending[0].Type);
         _popups.Answer(null);
         Settle();
-        Assert.Equal(-1, UiStateWorld.Done(answer));
+        Assert.Equal(OptionChoice.None, UiStateWorld.Done(answer));
     }
 
     [Fact]
@@ -84,7 +86,7 @@ public sealed class PopupOpenerTests : IDisposable
         var rewards = new Rewards { coins = 5 };
         var answer = _world.Run(() => Ui.OpenPopupRewards("Got", "things", rewards, openOnTopOfCurrent: false));
         Settle();
-        Assert.Null(UiStateWorld.Done(answer));
+        Assert.Equal(PopupAnswer.Dismissed, UiStateWorld.Done(answer));
         Assert.Empty(_popups.Pending);
         Assert.Empty(_states);
         Assert.Same(rewards, Assert.Single(purchases.Deferred));
@@ -109,7 +111,7 @@ public sealed class PopupOpenerTests : IDisposable
         Assert.False(answer.IsCompleted);
         _popups.Answer(0);
         Settle();
-        Assert.Equal(0, UiStateWorld.Done(answer));
+        Assert.Equal(PopupAnswer.Closed, UiStateWorld.Done(answer));
         Assert.Equal([UiSubState.Popup, UiSubState.OnlyBase], _states);
         Assert.Equal([PopupType.Rewards, PopupType.CharacterUnlock, PopupType.CharacterUnlock], _popups.Types);
     }
@@ -145,7 +147,7 @@ public sealed class PopupOpenerTests : IDisposable
         Assert.Equal((0.25f, true), (data.changeToAmbush, data.canSafeRest));
         _popups.Answer(1);
         Settle();
-        Assert.Equal(1, UiStateWorld.Done(answer));
+        Assert.Equal(SafeRestChoice.Rest, UiStateWorld.Done(answer));
         Assert.Empty(_states);
     }
 
@@ -193,7 +195,7 @@ public sealed class PopupOpenerTests : IDisposable
     /// <summary>A popup service whose popups stay open until the test answers them, oldest first.</summary>
     public sealed class ScriptedPopups : IPopupCanvas
     {
-        private readonly List<TaskCompletionSource<int?>> answers = [];
+        private readonly List<(TaskCompletionSource<object> Answer, PopupType Type)> answers = [];
 
         public List<string>? Journal { get; set; }
 
@@ -209,21 +211,27 @@ public sealed class PopupOpenerTests : IDisposable
 
         public Observable<Unit> BecameIdleAsObservable => Observable.Empty<Unit>();
 
-        public Task<int?> Open<T>(PopupType type, T data)
+        public async Task<TResult> Open<TResult>(PopupType type, IPopupData? data) where TResult : notnull
         {
-            var answer = new TaskCompletionSource<int?>();
-            answers.Add(answer);
+            var answer = new TaskCompletionSource<object>();
+            answers.Add((answer, type));
             Pending.Add((type, data!));
             Types.Add(type);
             Journal?.Add("popup:" + type);
-            return answer.Task;
+            return (TResult)await answer.Task;
         }
 
-        public void Answer(int? result) => Take().SetResult(result);
+        /// <summary>Answers the oldest opening: typed, a code of its answer type, or null for dismissed.</summary>
+        public void Answer(object? result)
+        {
+            var (answer, type) = Take();
+            answer.SetResult(typeof(PopupAnswers).GetMethod(nameof(PopupAnswers.As))!.MakeGenericMethod(PopupRegistry.Game.For(type).ResultType)
+                .Invoke(null, [type, result])!);
+        }
 
-        public void Fail(Exception e) => Take().SetException(e);
+        public void Fail(Exception e) => Take().Answer.SetException(e);
 
-        private TaskCompletionSource<int?> Take()
+        private (TaskCompletionSource<object> Answer, PopupType Type) Take()
         {
             var answer = answers[0];
             answers.RemoveAt(0);

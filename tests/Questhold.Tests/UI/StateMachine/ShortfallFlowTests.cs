@@ -6,6 +6,8 @@ using Questhold.Economy;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
 using Questhold.Items.Grants;
+using Questhold.Screens.Shop.Ads;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.Services.Analytics;
 using Questhold.Shop.Ads;
 using Questhold.Shop.PremiumShop;

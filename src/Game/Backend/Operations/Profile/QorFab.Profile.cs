@@ -93,7 +93,7 @@ public static partial class QorFab
             var message = result.Error!.ErrorMessage;
             Log.Error(message);
             var popups = ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true);
-            if (popups != null) await popups.Open(PopupType.Info, new PopupData { title = "", message = message });
+            if (popups != null) await popups.Open<PopupAnswer>(PopupType.Info, new PopupData { title = "", message = message });
             return ApiResult<int>.Fail(result.Error);
         }
 

@@ -73,7 +73,7 @@ public sealed partial class SaveLoadCanvas
             var copies = await save.ResolveCopies(true, context);
             if (copies.Status == SaveData.CloudConflictStatus.Error)
             {
-                await Popup(PopupType.Info, Texts("Popup_LoginFailure", "Popup_RetryFailedLogin"));
+                await Popup(PopupType.Info, PopupAnswer.Dismissed, Texts("Popup_LoginFailure", "Popup_RetryFailedLogin"));
                 return;
             }
 
@@ -81,10 +81,10 @@ public sealed partial class SaveLoadCanvas
             var hasLocal = copies.Local is { Version: > 24 };
             var otherGame = await OtherGameOnMaster(context);
             var tag = otherGame switch { true => "true", false => "false", null => "unknown" };
-            var choice = 0;
+            var choice = CloudConflictChoice.Closed;
             if (hasCloud)
             {
-                var answer = await Popup(PopupType.CloudConflict, new CloudConflictPopupData
+                var answer = await Popup(PopupType.CloudConflict, CloudConflictChoice.Dismissed, new CloudConflictPopupData
                 {
                     cloudHasSave = true,
                     cloudLastSaved = copies.Cloud!.LastSaved,
@@ -93,28 +93,28 @@ public sealed partial class SaveLoadCanvas
                     localLastSaved = hasLocal ? copies.Local!.LastSaved : default,
                     localPlayed = hasLocal ? TimeSpan.FromTicks(copies.Local!.TotalPlaytime) : TimeSpan.Zero,
                 });
-                if (answer is 1 or 2) choice = answer.Value;
+                if (answer is CloudConflictChoice.Cloud or CloudConflictChoice.Local) choice = answer;
             }
             else
             {
-                var answer = await Popup(PopupType.Confirm, Texts("Cloud_NoProgress_Title", "Cloud_NoProgress_Msg", "Cloud_Attach"));
-                if (answer == 1) choice = 2;
+                var answer = await Popup(PopupType.Confirm, PopupAnswer.Dismissed, Texts("Cloud_NoProgress_Title", "Cloud_NoProgress_Msg", "Cloud_Attach"));
+                if (answer == PopupAnswer.Confirmed) choice = CloudConflictChoice.Local;
             }
 
             void Send(string what) => Backend.ConflictChoice(what, currentId, probe.AccountId, hasCloud, tag);
             switch (choice)
             {
-                case 1:
+                case CloudConflictChoice.Cloud:
                     Send("cloud");
                     await save.SyncCloudToFile(copies.Cloud!);
                     reloaded = true;
                     await ReloadPlayFab(false, true);
                     break;
-                case 2:
+                case CloudConflictChoice.Local:
                     if (otherGame != false)
                     {
                         var message = otherGame == true ? "Cloud_CrossGame_Msg" : "Cloud_CrossGame_Unknown_Msg";
-                        if (await Popup(PopupType.Confirm, Texts("Cloud_CrossGame_Title", message, "Cloud_CrossGame_Ok")) != 1)
+                        if (await Popup(PopupType.Confirm, PopupAnswer.Dismissed, Texts("Cloud_CrossGame_Title", message, "Cloud_CrossGame_Ok")) != PopupAnswer.Confirmed)
                         {
                             Send("local_declined");
                             break;
@@ -181,7 +181,7 @@ public sealed partial class SaveLoadCanvas
                     return;
                 }
 
-                await Popup(PopupType.Info, Texts("Popup_LoginFailure", "Popup_RetryFailedLogin", "Util_Retry"));
+                await Popup(PopupType.Info, PopupAnswer.Dismissed, Texts("Popup_LoginFailure", "Popup_RetryFailedLogin", "Util_Retry"));
             }
 
             // Real time: the settings screen that holds the panel may have paused the game.
@@ -204,19 +204,19 @@ public sealed partial class SaveLoadCanvas
         options = option == null ? null : [Language.Get(option, LocalizationSheets.Interface)],
     };
 
-    // A popup that cannot be shown counts as closed: never a yes.
-    private static async Task<int?> Popup<T>(PopupType type, T data)
+    // A popup that cannot be shown answers <paramref name="unanswered"/>: never a yes.
+    private static async Task<TResult> Popup<TResult>(PopupType type, TResult unanswered, IPopupData data) where TResult : notnull
     {
         var popups = ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true);
-        if (popups == null) return null;
+        if (popups == null) return unanswered;
         try
         {
-            return await popups.Open(type, data);
+            return await popups.Open<TResult>(type, data);
         }
         catch (Exception e)
         {
             Log.Exception(e, $"[SaveLoadCanvas] The {type} popup could not be shown; it counts as closed");
-            return null;
+            return unanswered;
         }
     }
 }

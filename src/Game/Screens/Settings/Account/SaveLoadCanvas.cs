@@ -129,7 +129,7 @@ public sealed partial class SaveLoadCanvas : Component
     /// <summary>An "Attention" notice with <paramref name="message"/>; the panel is refreshed when it closes.</summary>
     public async Task ShowPopup(string message)
     {
-        await Popup(PopupType.Info, new PopupData { title = "Attention", message = message });
+        await Popup(PopupType.Info, PopupAnswer.Dismissed, new PopupData { title = "Attention", message = message });
         UpdateLabel();
     }
 

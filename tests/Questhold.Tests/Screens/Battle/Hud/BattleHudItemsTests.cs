@@ -127,7 +127,7 @@ public sealed class BattleHudItemsTests : IDisposable
         Assert.False(_hud.Items.View.UseButton.ActiveSelf);
         Assert.True(_hud.Items.View.ElixirButton.ActiveSelf);
         // The stand-in screens close the purchase popup: nothing is bought.
-        _world.Ui.PopupAnswer = 0;
+        _world.Ui.PopupAnswer = Questhold.Screens.Shop.Purchases.ItemPurchaseChoice.Closed;
 
         Click(_hud.Items.View.ElixirButton);
         Click(_hud.Items.View.ElixirButton);

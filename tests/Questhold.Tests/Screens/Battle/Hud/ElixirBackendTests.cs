@@ -102,7 +102,7 @@ public sealed class ElixirBackendTests : IDisposable
     public async Task The_elixir_is_bought_once_with_its_gems_charged_once_and_drunk_at_once()
     {
         await LoginWithGems(12);
-        _world.Ui.PopupAnswer = 1;
+        _world.Ui.PopupAnswer = Questhold.Screens.Shop.Purchases.ItemPurchaseChoice.Covered;
         var hero = _world.InTurn;
 
         var outcome = await Buy(5);
@@ -123,7 +123,7 @@ public sealed class ElixirBackendTests : IDisposable
     {
         await LoginWithGems(3);
         // The purchase popup's wallet thought the gems were there; the backend, which holds the balance, knows better.
-        _world.Ui.PopupAnswer = 1;
+        _world.Ui.PopupAnswer = Questhold.Screens.Shop.Purchases.ItemPurchaseChoice.Covered;
 
         var outcome = await Buy(5);
 
@@ -142,7 +142,7 @@ public sealed class ElixirBackendTests : IDisposable
     public async Task An_offer_below_the_backends_list_price_is_refused_like_a_shortfall()
     {
         await LoginWithGems(50);
-        _world.Ui.PopupAnswer = 1;
+        _world.Ui.PopupAnswer = Questhold.Screens.Shop.Purchases.ItemPurchaseChoice.Covered;
         // The client's own list was tampered down to one gem; the backend keeps its price.
         var outcome = await Buy(1);
 

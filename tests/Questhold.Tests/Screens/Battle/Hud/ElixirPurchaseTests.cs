@@ -3,8 +3,10 @@ using Questhold.Engine.Logging;
 using Questhold.Items.Consumables;
 using Questhold.Screens.Battle.Hud;
 using Questhold.Screens.Battle.Hud.Elixir;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.Stats;
 using Questhold.Tests.TestSupport;
+using Questhold.UI.Popups;
 
 namespace Questhold.Tests.Screens.Battle.Hud;
 
@@ -51,20 +53,19 @@ public sealed class ElixirPurchaseTests : IDisposable
 
     private int PurchasePopups => _world.Ui.Calls.Count(static c => c == "OpenPopupItemPurchase");
 
-    public static readonly TheoryData<int?, bool, ElixirPurchase.Outcome, int> Answers = new()
+    public static readonly TheoryData<ItemPurchaseChoice, bool, ElixirPurchase.Outcome, int> Answers = new()
     {
         // The purchase popup's answer, whether a shortfall offer ends funded, how the run ends, and the shortfall offers made.
-        { null, false, ElixirPurchase.Outcome.NotBought, 0 },
-        { 0, false, ElixirPurchase.Outcome.NotBought, 0 },
-        { 2, false, ElixirPurchase.Outcome.NotBought, 0 },
-        { 1, false, ElixirPurchase.Outcome.Drunk, 0 },
-        { 3, true, ElixirPurchase.Outcome.Drunk, 1 },
-        { 3, false, ElixirPurchase.Outcome.NotBought, 1 },
+        { ItemPurchaseChoice.Dismissed, false, ElixirPurchase.Outcome.NotBought, 0 },
+        { ItemPurchaseChoice.Closed, false, ElixirPurchase.Outcome.NotBought, 0 },
+        { ItemPurchaseChoice.Covered, false, ElixirPurchase.Outcome.Drunk, 0 },
+        { ItemPurchaseChoice.NotCovered, true, ElixirPurchase.Outcome.Drunk, 1 },
+        { ItemPurchaseChoice.NotCovered, false, ElixirPurchase.Outcome.NotBought, 1 },
     };
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void Each_answer_of_the_purchase_popup_buys_once_or_not_at_all_and_never_asks_twice(int? answer, bool funded, ElixirPurchase.Outcome expected, int shortfalls)
+    public void Each_answer_of_the_purchase_popup_buys_once_or_not_at_all_and_never_asks_twice(ItemPurchaseChoice answer, bool funded, ElixirPurchase.Outcome expected, int shortfalls)
     {
         _world.Ui.PopupAnswer = answer;
         _world.Ui.CoversAfterOffer = funded;
@@ -84,7 +85,7 @@ public sealed class ElixirPurchaseTests : IDisposable
     [Fact]
     public void The_elixir_is_drunk_at_once_by_the_hero_in_turn_without_a_confirmation_and_leaves_the_inventory()
     {
-        _world.Ui.PopupAnswer = 1;
+        _world.Ui.PopupAnswer = ItemPurchaseChoice.Covered;
         var hero = _world.InTurn;
 
         Run();

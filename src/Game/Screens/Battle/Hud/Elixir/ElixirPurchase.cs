@@ -6,6 +6,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Items.Consumables;
 using Questhold.Items.Grants;
 using Questhold.Items.Inventory;
+using Questhold.Screens.Shop.Purchases;
 using Questhold.Services.Telemetry;
 using Questhold.UI;
 using Questhold.UI.Popups;
@@ -83,9 +84,9 @@ public sealed class ElixirPurchase
         var answer = await screens.OpenPopupItemPurchase(elixir.CreateItem(1), price, true);
         switch (answer)
         {
-            case PopupBase.OK:
+            case ItemPurchaseChoice.Covered:
                 break;
-            case PopupItemPurchase.NOCURRENCY:
+            case ItemPurchaseChoice.NotCovered:
                 // A funded shortfall goes straight on to the purchase: the player already confirmed it once.
                 if (!await screens.OpenInsufficientCurrencyPopup(cost, EntryPoint)) return Outcome.NotBought;
                 break;

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Questhold.Art.Core;
+using Questhold.Art.Icons;
+using Questhold.Economy;
+using Questhold.Engine.Context;
+using Questhold.Engine.UI;
+using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
+
+namespace Questhold.Screens.Shop.Purchases;
+
+/// <summary>
+/// The picture of an offer as a template: each use makes a new copy of its tree. A copy may carry a text child
+/// named <see cref="CountChild"/> (the bundle's count), which the purchase confirmation rewrites. One template
+/// stands for one picture, so a popup that is handed the same template again keeps its copy.
+/// </summary>
+public sealed class PopupBundleArt : IUiTemplate
+{
+    /// <summary>The name of the count label inside a copy.</summary>
+    public const string CountChild = "count";
+
+    private static readonly ContextSlot<Dictionary<string, PopupBundleArt>> Packs = new("PopupBundleArt.Packs", static () => []);
+    private readonly Func<UiElement> build;
+
+    public PopupBundleArt(string name, Func<UiElement> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        Name = name;
+        this.build = build;
+    }
+
+    public string Name { get; }
+
+    /// <summary>A new copy of the picture under <paramref name="parent"/>, filling it.</summary>
+    public UiElement Instantiate(UiElement parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var copy = parent.Add(build());
+        copy.StretchToParent();
+        return copy;
+    }
+
+    /// <summary>
+    /// The shop's pile of a currency (coins, gems or summon dice) of the given size ("Small" to "Huge") with its
+    /// authored count under it; the same template for the same pile.
+    /// </summary>
+    public static PopupBundleArt Pack(CurrencyType type, string size, string authoredCount)
+    {
+        var pack = type switch
+        {
+            CurrencyType.Coin => "CoinPack",
+            CurrencyType.Gem => "GemPack",
+            CurrencyType.GachaSummon => "DicePack",
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Only coins, gems and summon dice come in packs."),
+        };
+        var key = ArtKeys.Of(IconCatalog.Family, "Shop", pack, size);
+        lock (Packs.Value)
+        {
+            if (Packs.Value.TryGetValue(key + "|" + authoredCount, out var known)) return known;
+            var art = new PopupBundleArt(pack + size, () => PackTree(key, authoredCount));
+            Packs.Value[key + "|" + authoredCount] = art;
+            return art;
+        }
+    }
+
+    /// <summary>
+    /// The bundle art of what <paramref name="rewards"/> offer, for an offer whose product has no art of its own: the
+    /// pile of its currency (gems before coins before summon dice) sized by the amount, with an empty "count" label for
+    /// the confirmation to fill; none when the rewards hold no such currency. The same template for the same pile.
+    /// </summary>
+    public static PopupBundleArt? For(Questhold.Items.Grants.Rewards? rewards)
+    {
+        var (currency, amount) = rewards switch
+        {
+            { gems: >= 1 } => ("Gem", rewards.gems),
+            { coins: >= 1 } => ("Coin", rewards.coins),
+            { gachaSummons: >= 1 } => ("Dice", rewards.gachaSummons),
+            _ => ("", 0),
+        };
+        if (amount == 0) return null;
+        var key = Art.Screens.ScreenArtRecipe.Bundle(currency, Art.Screens.ScreenArtRecipe.BundleSize(currency, amount));
+        lock (Packs.Value)
+        {
+            if (Packs.Value.TryGetValue(key, out var known)) return known;
+            var art = new PopupBundleArt(key, () => PackTree(key, ""));
+            Packs.Value[key] = art;
+            return art;
+        }
+    }
+
+    /// <summary>
+    /// The popup art of <paramref name="product"/>: the art it loads when its definition names some (none when that
+    /// load gives none), else the generated bundle of <paramref name="shown"/> or, without that, of its own rewards.
+    /// </summary>
+    public static async Task<IUiTemplate?> OfProduct(Questhold.Shop.PremiumShop.PremiumProduct product, Questhold.Items.Grants.Rewards? shown)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        if (product.loadPopupImage != null) return await product.PopupImage();
+        return For(shown ?? await product.Rewards());
+    }
+
+    /// <summary>A pile without a count label, for art that has none.</summary>
+    public static PopupBundleArt Plain(string key) => new(key, () => new ArtImage("Art", key, ImageType.Simple) { RaycastTarget = false });
+
+    private static UiElement PackTree(string key, string authoredCount)
+    {
+        var root = new UiElement("BundleArt");
+        var picture = root.Add(new ArtImage("Art", key, ImageType.Simple) { RaycastTarget = false });
+        picture.StretchToParent();
+        var count = root.Add(new UiText(CountChild, authoredCount)
+        {
+            FontSize = 16,
+            Color = PopupArt.InkOnWood,
+            Alignment = TextAnchor.LowerRight,
+            RaycastTarget = false,
+            Material = new Engine.UI.Text.TextMaterial("BundleCount") { OutlineWidth = 1, OutlineColor = PopupArt.Colors.DarkWood },
+        });
+        count.StretchToParent();
+        count.OffsetMin = new Vector2(2, 0);
+        count.OffsetMax = new Vector2(-2, 0);
+        return root;
+    }
+}
