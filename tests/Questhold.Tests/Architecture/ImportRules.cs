@@ -140,7 +140,7 @@ public static partial class ImportRules
             "an achievement's update refills the achievements screen's list (IAchievementsCanvas)"),
         ("src/Game/Services/Arrival/MessageOfTheDayManager.cs", ["Questhold.UI", "Questhold.Screens.Events", "Questhold.Screens.Arrival"],
             "the arrival's messages open the daily rewards, event and news windows in turn (IUiStateManager, IDailyRewardsCanvas, IEventInfoWindow, INewsInfoWindow, NewsInfoLogic)"),
-        ("src/Game/Services/Review/ReviewPromptManager.cs", ["Questhold.UI.Popups", "Questhold.UI.Input", "Questhold.Screens.Town"],
+        ("src/Game/Services/Review/ReviewPromptManager.cs", ["Questhold.UI.Popups", "Questhold.UI.Input", "Questhold.Screens.Town", "Questhold.Screens.Shop.Lootboxes"],
             "the review prompt opens the seasonal box's loot box popup (IPopupCanvas, PopupLootBox), reads the keyboard's device (InputManager.DefaultDevices) and follows the town view (ITownBuildingView)"),
         ("src/Game/Services/Analytics/AnalyticsManager.cs", ["Questhold.UI.Diagnostics"],
             "each stored telemetry entry is echoed to the developer telemetry console (TelemetryConsole.telemetrySubject)"),
