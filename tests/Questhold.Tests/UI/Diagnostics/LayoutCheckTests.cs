@@ -103,6 +103,37 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Assert.Empty(panels);
     }
 
+    [Fact]
+    public void The_confirmation_stands_clear_of_every_enemy_bar()
+    {
+        using var font = GameFont();
+        var faults = new List<string>();
+        var checks = 0;
+        BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, (int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToConfirmation, 600, loop =>
+        {
+            var hud = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>()).First(static h => h != null)!;
+            var layer = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Bars.CharactersUI>()).First(static l => l != null)!;
+            // The panel is placed as it opens; a new window shape opens it again.
+            hud.ShowActionConfirmation(false);
+            for (var i = 0; i < 30; i++) loop.Tick();
+            hud.ShowActionConfirmation(true);
+            for (var i = 0; i < 30; i++) loop.Tick();
+            loop.Ui.PrepareDraw();
+            var camera = layer.ViewCamera!;
+            var panel = hud.ConfirmButton.Parent!.DesignRect;
+            if (panel.Y < 0) faults.Add($"the confirmation {panel} leaves the screen's top");
+            foreach (var bar in layer.HealthBars.Values.Where(static b => b.Look.IsEnemy && b.Root.ActiveInHierarchy))
+            {
+                checks++;
+                var r = bar.Root;
+                var top = camera.WorldToDesignPoint(bar.WorldPosition + new Vector2(0, Questhold.Screens.Battle.Bars.HealthBar.DrawnHeight * r.LocalScale.Y)).Y;
+                if (panel.Y + panel.Height > top) faults.Add($"the confirmation {panel} reaches over a bar whose top is at {top}");
+            }
+        });
+        Assert.True(checks > 0, "no enemy bar was shown");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     // One page booted as the window boots it, over the embedded backend in a data folder of its own; the optional
     // step runs once the page has played its frames, and the check follows a second later.
     private static List<string> BootedPage(string scene, int page, int frames, Action<EngineLoop>? then = null)
