@@ -40,7 +40,6 @@ public sealed class LegalTextWindow : Component, IButtonListener
     private IButtonManager? registeredWith;
     private bool initialized;
     private bool exitBlocked;
-    private long backFrame = -1;
 
     /// <summary>The small size: the error pages and notices.</summary>
     public WindowSizeSettings smallWindowSettings = new(180, 0);
@@ -140,14 +139,7 @@ public sealed class LegalTextWindow : Component, IButtonListener
         initialized = true;
     }
 
-    public void BackButtonPressed()
-    {
-        // The window reads Escape itself as well; one press that also comes through the button manager counts once.
-        var frame = Loop?.Time.FrameCount ?? -1;
-        if (frame >= 0 && frame == backFrame) return;
-        backFrame = frame;
-        backButtonSubject.OnNext(0);
-    }
+    public void BackButtonPressed() => backButtonSubject.OnNext(0);
 
     public void SubmitButtonPressed()
     {
@@ -155,10 +147,8 @@ public sealed class LegalTextWindow : Component, IButtonListener
 
     protected override void Update()
     {
-        // The window reads Escape itself, for the button manager does not always hear it: the loading scene has none,
-        // and at the consent page the game's input is not yet on. It stands back when another window lies over it.
-        if (!IsVisible || PopupBase.Keys is not { } keys) return;
-        if (registeredWith is ButtonManager { Listeners: [.., var top] } && !ReferenceEquals(top, this)) return;
+        // The loading scene has no button manager: the window reads Escape itself there.
+        if (!IsVisible || registeredWith != null || PopupBase.Keys is not { } keys) return;
         if (keys.WasKeyPressed(Key.Escape)) BackButtonPressed();
     }
 

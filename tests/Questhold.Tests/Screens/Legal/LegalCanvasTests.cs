@@ -159,48 +159,6 @@ public sealed class LegalCanvasTests : IDisposable
     }
 
     [Fact]
-    public void Escape_closes_the_privacy_and_licence_texts_of_the_consent_page_when_the_game_input_is_not_yet_on()
-    {
-        // At the consent page the button manager stands, but no back input reaches it yet: only the keys do.
-        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
-        var before = Questhold.UI.Popups.PopupBase.Keys;
-        Questhold.UI.Popups.PopupBase.Keys = keys;
-        try
-        {
-            var run = _world.Start(() => _legal.ShowSection(LegalSection.Main, false, true));
-            Frames(20);
-            foreach (var document in new[] { _legal.mainWindow.privacyButton, _legal.mainWindow.eulaButton })
-            {
-                Press(document);
-                Assert.True(Text.IsVisible);
-                keys.TapKey(Questhold.Engine.Input.Key.Escape);
-                keys.Poll();
-                Frames(1);
-                keys.Poll();
-                Frames();
-                Assert.False(Text.IsVisible);
-                Assert.True(_legal.mainWindow.IsVisible);
-            }
-
-            // The same press heard through the manager too closes one text, not the consent page under it.
-            Press(_legal.mainWindow.privacyButton);
-            keys.TapKey(Questhold.Engine.Input.Key.Escape);
-            keys.Poll();
-            _world.Invoke(_world.Buttons.OnBackInput);
-            Frames(1);
-            keys.Poll();
-            Frames();
-            Assert.False(Text.IsVisible);
-            Assert.True(_legal.mainWindow.IsVisible);
-            Assert.False(run.IsCompleted);
-        }
-        finally
-        {
-            Questhold.UI.Popups.PopupBase.Keys = before;
-        }
-    }
-
-    [Fact]
     public void The_generic_error_answers_true_for_retry_and_false_for_back_without_a_cancel()
     {
         bool? retry = null;
