@@ -299,7 +299,8 @@ public sealed class EffectsGalleryScene : Component
         var top = 350 - Math.Max(0, (page.PageKeys.Count + 2) / 3 - 2) * 24;
         foreach (var (key, action) in page.PageKeys)
         {
-            Button(panel, page.Root.Name + " " + action, $"{key} {action}", 8 + i % 3 * 79, top + i / 3 * 24, 74, 20, () => Run(action));
+            // Ten letters a button ("F fountain"), a pixel apart, inside the narrowest screen.
+            Button(panel, page.Root.Name + " " + action, $"{key} {action}", 3 + i % 3 * 81, top + i / 3 * 24, 80, 20, () => Run(action));
             i++;
         }
 

@@ -71,6 +71,18 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Every_world_and_effects_gallery_page_fits_its_texts_and_stays_on_screen()
+    {
+        using var font = GameFont();
+        var findings = new List<string>();
+        for (var page = 1; page <= Questhold.Desktop.DevTools.WorldGalleryScene.Titles.Count; page++)
+            findings.AddRange(BootedPage(Questhold.Desktop.DevTools.WorldGalleryScene.Name, page, 240));
+        for (var page = 1; page <= Questhold.Desktop.DevTools.EffectsGalleryScene.Pages().Count; page++)
+            findings.AddRange(BootedPage(Questhold.Desktop.DevTools.EffectsGalleryScene.Name, page, 240));
+        Report(findings);
+    }
+
+    [Fact]
     public void The_battle_with_every_monster_panel_open_keeps_them_apart_and_on_screen()
     {
         using var font = GameFont();
@@ -103,6 +115,37 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Assert.Empty(panels);
     }
 
+    [Fact]
+    public void The_confirmation_stands_clear_of_every_enemy_bar()
+    {
+        using var font = GameFont();
+        var faults = new List<string>();
+        var checks = 0;
+        BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, (int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToConfirmation, 600, loop =>
+        {
+            var hud = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>()).First(static h => h != null)!;
+            var layer = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Bars.CharactersUI>()).First(static l => l != null)!;
+            // The panel is placed as it opens; a new window shape opens it again.
+            hud.ShowActionConfirmation(false);
+            for (var i = 0; i < 30; i++) loop.Tick();
+            hud.ShowActionConfirmation(true);
+            for (var i = 0; i < 30; i++) loop.Tick();
+            loop.Ui.PrepareDraw();
+            var camera = layer.ViewCamera!;
+            var panel = hud.ConfirmButton.Parent!.DesignRect;
+            if (panel.Y < 0) faults.Add($"the confirmation {panel} leaves the screen's top");
+            foreach (var bar in layer.HealthBars.Values.Where(static b => b.Look.IsEnemy && b.Root.ActiveInHierarchy))
+            {
+                checks++;
+                var r = bar.Root;
+                var top = camera.WorldToDesignPoint(bar.WorldPosition + new Vector2(0, Questhold.Screens.Battle.Bars.HealthBar.DrawnHeight * r.LocalScale.Y)).Y;
+                if (panel.Y + panel.Height > top) faults.Add($"the confirmation {panel} reaches over a bar whose top is at {top}");
+            }
+        });
+        Assert.True(checks > 0, "no enemy bar was shown");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     // One page booted as the window boots it, over the embedded backend in a data folder of its own; the optional
     // step runs once the page has played its frames, and the check follows a second later.
     private static List<string> BootedPage(string scene, int page, int frames, Action<EngineLoop>? then = null)
@@ -120,6 +163,10 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Questhold.Desktop.GameServices.Start(loop, folder.Path);
         using var backend = Questhold.Desktop.EmbeddedBackend.Start(loop, folder.Path, ContentPaths.Root!);
         if (scene == ScreenGalleryScene.Name) ScreenGalleryScene.Register(loop.Scenes, null, page, renderer);
+        else if (scene == Questhold.Desktop.DevTools.WorldGalleryScene.Name)
+            Questhold.Desktop.DevTools.WorldGalleryScene.Register(loop.Scenes, new Questhold.Engine.Input.ScriptedInputDevice(), page);
+        else if (scene == Questhold.Desktop.DevTools.EffectsGalleryScene.Name)
+            Questhold.Desktop.DevTools.EffectsGalleryScene.Register(loop.Scenes, new Questhold.Engine.Input.ScriptedInputDevice(), renderer, folder.Path, page);
         else Questhold.DevTools.Battle.BattleDevScene.Register(loop.Scenes, null, renderer, page);
         Questhold.Desktop.GameServices.LoadFirstScene(loop, scene);
         var findings = new List<string>();
@@ -206,10 +253,14 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     /// Findings known and not yet mended, by page or element path: a tiny badge whose 16 px count runs over it, the
     /// summon odds' scrolled text whose box does not grow with it, the shop rows' descriptions and the raid boss's name
     /// wider than their boxes in the game's font, the versus page (its plates stand past the edges and its full-screen
-    /// skip lies over Continue), and the gallery's fitted label measured before its font. Anything else fails.
+    /// skip lies over Continue), the gallery's fitted label measured before its font, and the effects gallery's two
+    /// long page titles (an item's name with its tier, a place with its keys), which a taller box would lay over the
+    /// page's picture, and the world gallery's line of an NPC, whose bubble stands by its speaker at the screen's left
+    /// edge without being kept inside it (the dialogue's own placement). Anything else fails.
     /// </summary>
     private static readonly string[] NotYetMended =
     [
+        "EffectsGallery 19 ", "EffectsGallery 23 ", "WorldGallery 8 ",
         "/Badge/BadgeCount:", "DropProbability/Window/Odds/Viewport/Content/Body:", "ScreenGallery 42 ", "ScreenGallery 68 ", "ScreenGallery 75 ",
         "UiGallery 1 248x440: text-cut Gallery/Body/Label:",
     ];

@@ -33,6 +33,9 @@ public class HealthBar : BarWidget
     /// <summary>Game milliseconds between two floaters of one bar.</summary>
     public const int FloaterSpacingMs = 550;
 
+    /// <summary>How high over the bar's foot its bars and initiative badge reach (the icon row above them aside), unscaled.</summary>
+    public const float DrawnHeight = 12f;
+
     /// <summary>The whole bar's scale while its character is in turn.</summary>
     public const float InTurnScale = 1f;
 

@@ -268,6 +268,34 @@ public sealed partial class BattleHud
         barFade = fade;
     }
 
+    /// <summary>Where the confirmation's top stands below the screen's top at most, in design units.</summary>
+    public const float ConfirmationTopMax = 28f;
+
+    /// <summary>
+    /// Puts the confirmation above the enemies' bars: its foot clear of the highest of them (their condition icons may
+    /// lie under it), its top no lower than
+    /// <see cref="ConfirmationTopMax"/> and no higher than the screen's edge.
+    /// </summary>
+    private void PlaceConfirmation()
+    {
+        var top = ConfirmationTopMax;
+        if (Logic.Characters()?.CharactersUI is Bars.CharactersUI { ViewCamera: { } camera } layer)
+        {
+            var highest = float.PositiveInfinity;
+            foreach (var healthBar in layer.HealthBars.Values)
+            {
+                if (healthBar.IsDestroyed || !healthBar.Look.IsEnemy || !healthBar.HasRoot || !healthBar.Root.ActiveInHierarchy) continue;
+                var root = healthBar.Root;
+                var barTop = healthBar.WorldPosition + new Vector2(0, Bars.HealthBar.DrawnHeight * root.LocalScale.Y);
+                highest = MathF.Min(highest, camera.WorldToDesignPoint(barTop).Y);
+            }
+
+            if (!float.IsPositiveInfinity(highest)) top = Math.Clamp(highest - confirmation.SizeDelta.Y - 2f, 2f, ConfirmationTopMax);
+        }
+
+        confirmation.AnchoredPosition = confirmation.AnchoredPosition with { Y = -top };
+    }
+
     // The confirmation follows the logic's state when something besides the HUD's own calls changed it.
     private void FollowConfirmation()
     {
@@ -288,7 +316,11 @@ public sealed partial class BattleHud
         confirmationFade = null;
         var group = confirmation.Group ??= new CanvasGroup();
         confirmButton.Interactable = show;
-        if (show) confirmation.ActiveSelf = true;
+        if (show)
+        {
+            PlaceConfirmation();
+            confirmation.ActiveSelf = true;
+        }
         if (Loop is not { } loop)
         {
             group.Alpha = show ? 1f : 0f;

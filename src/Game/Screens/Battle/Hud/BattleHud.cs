@@ -368,14 +368,15 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         confirmation = root.Add(new PopupArtImage("Confirmation", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -28), SizeDelta = new Vector2(236, 130),
+            AnchoredPosition = new Vector2(0, -ConfirmationTopMax), SizeDelta = new Vector2(236, 124),
         });
         confirmTitle = PopupLayout.BannerLine(confirmation, "Title");
-        confirmDescription = confirmation.Add(Line("Description", -23, 52));
+        // Three lines of description, then the cost and the prompt, then the buttons: no taller than the room over the bars.
+        confirmDescription = confirmation.Add(Line("Description", -23, 48));
         confirmDescription.EnableWordWrapping = true;
-        confirmCost = confirmation.Add(Line("Cost", -75, 18));
+        confirmCost = confirmation.Add(Line("Cost", -71, 18));
         confirmCost.Alignment = TextAnchor.MiddleLeft;
-        confirmTarget = confirmation.Add(Line("Target", -75, 18));
+        confirmTarget = confirmation.Add(Line("Target", -71, 18));
         confirmTarget.Alignment = TextAnchor.MiddleRight;
         confirmButton = PopupLayout.Button(confirmation, "Confirm", PopupArt.ConfirmButtonKey, "", -54, 96);
         cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", 54, 96);
