@@ -75,10 +75,10 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     {
         using var font = GameFont();
         var findings = new List<string>();
-        for (var page = 1; page <= Questhold.Desktop.DevTools.WorldGalleryScene.Titles.Count; page++)
-            findings.AddRange(BootedPage(Questhold.Desktop.DevTools.WorldGalleryScene.Name, page, 240));
-        for (var page = 1; page <= Questhold.Desktop.DevTools.EffectsGalleryScene.Pages().Count; page++)
-            findings.AddRange(BootedPage(Questhold.Desktop.DevTools.EffectsGalleryScene.Name, page, 240));
+        for (var page = 1; page <= Questhold.DevTools.WorldGallery.WorldGalleryScene.Titles.Count; page++)
+            findings.AddRange(BootedPage(Questhold.DevTools.WorldGallery.WorldGalleryScene.Name, page, 240));
+        for (var page = 1; page <= Questhold.DevTools.EffectsGallery.EffectsGalleryScene.Pages().Count; page++)
+            findings.AddRange(BootedPage(Questhold.DevTools.EffectsGallery.EffectsGalleryScene.Name, page, 240));
         Report(findings);
     }
 
@@ -163,10 +163,10 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Questhold.Desktop.GameServices.Start(loop, folder.Path);
         using var backend = Questhold.Desktop.EmbeddedBackend.Start(loop, folder.Path, ContentPaths.Root!);
         if (scene == ScreenGalleryScene.Name) ScreenGalleryScene.Register(loop.Scenes, null, page, renderer);
-        else if (scene == Questhold.Desktop.DevTools.WorldGalleryScene.Name)
-            Questhold.Desktop.DevTools.WorldGalleryScene.Register(loop.Scenes, new Questhold.Engine.Input.ScriptedInputDevice(), page);
-        else if (scene == Questhold.Desktop.DevTools.EffectsGalleryScene.Name)
-            Questhold.Desktop.DevTools.EffectsGalleryScene.Register(loop.Scenes, new Questhold.Engine.Input.ScriptedInputDevice(), renderer, folder.Path, page);
+        else if (scene == Questhold.DevTools.WorldGallery.WorldGalleryScene.Name)
+            Questhold.DevTools.WorldGallery.WorldGalleryScene.Register(loop.Scenes, new Questhold.Engine.Input.ScriptedInputDevice(), page);
+        else if (scene == Questhold.DevTools.EffectsGallery.EffectsGalleryScene.Name)
+            Questhold.DevTools.EffectsGallery.EffectsGalleryScene.Register(loop.Scenes, new Questhold.Engine.Input.ScriptedInputDevice(), renderer, folder.Path, page);
         else Questhold.DevTools.Battle.BattleDevScene.Register(loop.Scenes, null, renderer, page);
         Questhold.Desktop.GameServices.LoadFirstScene(loop, scene);
         var findings = new List<string>();
