@@ -114,6 +114,9 @@ public sealed class BattleManagerSetUpTests : IDisposable
         _world.Party.Hold = static _ => true;
         Assert.True(_world.Start(_world.Config()));
         _world.Loop.Step(frames: 3);
+        _world.StepUntilLoaded(() => firstLoop.IsCompleted
+            && _world.Director.Playback.Played.Count > 0
+            && _world.Director.Playback.Played[^1].Index == _world.Director.CoreBattle!.battleStateStack.Position);
 
         Assert.True(log.Contains(LogLevel.Warning, "CurrentBattleConfig found but no battle is running."));
         Assert.True(firstLoop.IsCompleted);
@@ -167,6 +170,7 @@ public sealed class BattleManagerSetUpTests : IDisposable
 
         _world.Director.FinishAndCleanup();
         _world.Loop.Step(frames: 2);
+        _world.StepUntilLoaded(() => loop.IsCompleted);
 
         Assert.False(_world.Director.IsBattleRunning);
         Assert.Null(_world.Director.CurrentBattleConfig);

@@ -60,6 +60,23 @@ public sealed class DirectorWorld : IDisposable
         Assert.True(done(), "The battle did not get there.");
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, giving the thread pool a moment each frame, for what waits on
+    /// the figures' loads there: a busy machine must not see frame-count timeouts a quiet one never would. The minute
+    /// only keeps a hang from hanging the run.
+    /// </summary>
+    public void StepUntilLoaded(Func<bool> done)
+    {
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && limit.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            Loop.Step();
+            SpinWait.SpinUntil(done, 1);
+        }
+
+        Assert.True(done(), "The battle did not get there within a minute.");
+    }
+
     /// <summary>Asks the director for the battle from inside the frame loop, as the game does; whether it started.</summary>
     public bool Start(BattleConfig? config)
     {
