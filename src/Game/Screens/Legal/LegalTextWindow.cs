@@ -6,6 +6,7 @@ using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Services;
 using Questhold.UI.BackRouting;
+using Questhold.UI.Input;
 using Questhold.UI.Popups;
 using R3;
 
@@ -147,9 +148,12 @@ public sealed class LegalTextWindow : Component, IButtonListener
 
     protected override void Update()
     {
-        // The loading scene has no button manager: the window reads Escape itself there.
-        if (!IsVisible || registeredWith != null || PopupBase.Keys is not { } keys) return;
-        if (keys.WasKeyPressed(Key.Escape)) BackButtonPressed();
+        // Escape reaches the button manager only through the input service, which the loading scene (the consent
+        // page) does not have yet: there the window reads it itself, while it is the top window.
+        if (!IsVisible || ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true) != null) return;
+        if (registeredWith is ButtonManager { Listeners: [.., var top] } && !ReferenceEquals(top, this)) return;
+        var keys = PopupBase.Keys ?? InputManager.DefaultDevices?.KeyboardAndMouse;
+        if (keys != null && keys.WasKeyPressed(Key.Escape)) BackButtonPressed();
     }
 
     protected override void LateUpdate()

@@ -15,7 +15,8 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class ScreenWorld
 {
-    public ScreenWorld()
+    /// <summary>A world with its input switch registered, or without one (<paramref name="inputService"/> false), as the loading scene is.</summary>
+    public ScreenWorld(bool inputService = true)
     {
         Loop = new TestLoop();
         TestGame.Start();
@@ -23,7 +24,7 @@ public sealed class ScreenWorld
         Loop.Loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
         Buttons = Loop.Scene.CreateGameObject("Buttons").AddComponent<ButtonManager>();
         ServiceLocator.Register<IButtonManager>(Buttons);
-        ServiceLocator.Register<IInputManager>(Input);
+        if (inputService) ServiceLocator.Register<IInputManager>(Input);
         ServiceLocator.Register<IAudioManager>(Audio);
         ServiceLocator.Register<IUiStateManager>(Ui);
     }
