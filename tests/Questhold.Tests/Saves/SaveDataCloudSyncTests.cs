@@ -74,12 +74,16 @@ public sealed class SaveDataCloudSyncTests : IDisposable
     {
         T result = default!;
         var task = _world.Loop.Run(async () => result = await flow());
-        for (var i = 0; i < 2000 && !task.IsCompleted; i++)
+        // The writes run on the pool; stop on time, not on a frame count, and fail rather than block on a flow whose
+        // next step waits for a frame nobody will run.
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && limit.Elapsed < TimeSpan.FromMinutes(1))
         {
             _world.Loop.Step(0.05);
             if (!task.IsCompleted) Thread.Sleep(1);
         }
 
+        if (!task.IsCompleted) throw new TimeoutException("The cloud flow did not end within a minute.");
         task.GetAwaiter().GetResult();
         return result;
     }
@@ -313,12 +317,13 @@ public sealed class SaveDataFlushTests : IAsyncLifetime
         T result = default!;
         var task = _world.Calls.Loop.Run(async () => result = await flow());
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!task.IsCompleted && limit.Elapsed < TimeSpan.FromSeconds(30))
+        while (!task.IsCompleted && limit.Elapsed < TimeSpan.FromMinutes(1))
         {
             _world.Calls.Loop.Step(0.05);
             if (!task.IsCompleted) Thread.Sleep(1);
         }
 
+        if (!task.IsCompleted) throw new TimeoutException("The cloud flow did not end within a minute.");
         task.GetAwaiter().GetResult();
         return result;
     }

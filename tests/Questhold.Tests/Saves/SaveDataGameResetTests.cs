@@ -69,6 +69,8 @@ public sealed class SaveDataGameResetTests : IDisposable
             if (!task.IsCompleted) Thread.Sleep(1);
         }
 
+        // An unfinished flow waits for frames nobody runs: fail instead of blocking.
+        Assert.True(task.IsCompleted, "The flow did not end.");
         task.GetAwaiter().GetResult();
         return result;
     }
