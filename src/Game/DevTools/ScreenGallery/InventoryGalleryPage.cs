@@ -75,11 +75,7 @@ public sealed class InventoryGalleryPage : Component
         var table = TableGalleryPage.Build(main, renderer, 1);
         var page = scene.CreateGameObject("InventoryGalleryPage").AddComponent(new InventoryGalleryPage { parts = main, input = keys, variant = inventoryPage, table = table, renderer = renderer });
         page.Screen = InventoryCanvasView.Create(scene, renderer);
-        page.Inventory = new PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (title, message) =>
-        {
-            Log.Warning($"[InventoryGallery] {title}: {message}");
-            return Task.CompletedTask;
-        });
+        page.Inventory = NewInventory();
         main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[InventoryGallery] Start-up");
         return page;
     }
@@ -137,6 +133,13 @@ public sealed class InventoryGalleryPage : Component
 
     private void Open() => parts.Ui.ChangeState(UiSubState.Inventory).Forget("[InventoryGallery] Inventory");
 
+    // The gallery's inventory on the player's save, its backend warnings logged rather than shown.
+    private static PlayerInventory NewInventory() => new(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (title, message) =>
+    {
+        Log.Warning($"[InventoryGallery] {title}: {message}");
+        return Task.CompletedTask;
+    });
+
     // Logs in on the local backend, reads the inventory and grants the sample items when the account has no potion.
     private async Task Stock()
     {
@@ -148,11 +151,7 @@ public sealed class InventoryGalleryPage : Component
 
         // Granted through an inventory the interface does not watch, then read back, as a returning player's items
         // are: a loot box granted in view would open its popup over the list.
-        var granting = new PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (title, message) =>
-        {
-            Log.Warning($"[InventoryGallery] {title}: {message}");
-            return Task.CompletedTask;
-        });
+        var granting = NewInventory();
         granting.CreateItemsFromSave((await PlayFabManager.GetInventory())?.Inventory ?? []);
         if (granting.InventoryConsumables.Count == 0 && GameLibrary.Instance is { } library)
         {
