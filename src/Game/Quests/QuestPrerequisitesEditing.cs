@@ -2,11 +2,8 @@ using Questhold.Backend.Session;
 using Questhold.Content.AssetReferences;
 using Questhold.Engine.Assets;
 using Questhold.Foundations.Assets;
-using Questhold.Foundations.Ids;
 using Questhold.Items;
-using Questhold.Quests.Graph;
 using Questhold.Quests.Parts;
-using Questhold.Characters.Heroes;
 using Questhold.Shop.Summoning;
 
 namespace Questhold.Quests;

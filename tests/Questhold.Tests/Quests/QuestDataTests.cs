@@ -66,6 +66,27 @@ public sealed class QuestDataTests : IDisposable
     }
 
     [Fact]
+    public async Task The_authored_settings_take_the_starting_locations_id_and_convert_the_prerequisites()
+    {
+        var place = new Questhold.World.Locations.LocationData(new LocationID(Guid.NewGuid()));
+        var editing = new QuestDataEditing
+        {
+            questId = QuestGuid, mainQuest = true, questType = QuestType.Slay, level = 3, startAutomatically = true,
+            startingLocation = new Questhold.Content.AssetReferences.AssetReferenceLocation("place"),
+            prerequisites = { requiredNamedFlags = ["TOWN_BUILT"], cohortShowTo = CohortMask.Gacha },
+        };
+
+        var data = await editing.ToQuestData(reference => Task.FromResult<object?>(reference.RuntimeKey == "place" ? place : null));
+
+        Assert.Same(place.Id, data.startingLocation);
+        Assert.Equal((true, QuestType.Slay, 3, true), (data.mainQuest, data.questType, data.level, data.startAutomatically));
+        Assert.Equal(["TOWN_BUILT"], data.prerequisites!.requiredNamedFlags);
+        Assert.Equal(CohortMask.Gacha, data.prerequisites.cohortShowTo);
+        editing.startingLocation = new Questhold.Content.AssetReferences.AssetReferenceLocation("elsewhere");
+        Assert.Null((await editing.ToQuestData(_ => Task.FromResult<object?>(null))).startingLocation);
+    }
+
+    [Fact]
     public void A_generated_name_fills_its_placeholders_while_the_name_string_keeps_them_and_is_seeded_by_quest_giver_and_level()
     {
         var seeds = new SeedRecorder();

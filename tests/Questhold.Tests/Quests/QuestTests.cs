@@ -72,6 +72,20 @@ public sealed class QuestTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_part_that_skips_back_to_itself_leads_nowhere_instead_of_hanging()
+    {
+        var root = Part("root");
+        var circular = Hidden(Part("circular"));
+        circular.followups!.Add(circular);
+        var quest = Active(root);
+
+        quest.SetNextPart(circular);
+
+        Assert.Same(root, quest.CurrentPart);
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
     public void A_cheat_move_neither_exits_nor_enters_but_asks_for_a_save_and_one_to_none_keeps_the_part()
     {
         var root = Part("root");
