@@ -130,6 +130,9 @@ public sealed class TimedEventsWorld : IDisposable
         }
     }
 
+    /// <summary>Runs frames of a quarter second (the loop caps a frame's time) for <paramref name="seconds"/> of loop time.</summary>
+    public void Advance(double seconds) => Calls.Loop.Step(0.25, (int)Math.Round(seconds * 4));
+
     public void Run(Func<Task> flow) => Calls.Run(async () =>
     {
         await flow();
