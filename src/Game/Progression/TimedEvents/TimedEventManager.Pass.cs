@@ -50,6 +50,8 @@ public sealed partial class TimedEventManager
         if (Timers is not { } timers) return;
         if (changeResponse.durationLeft <= TimeSpan.Zero)
         {
+            // Ended by the answer itself: nobody is told, so the listening ends first.
+            DisposeBag(PassTimerId);
             timers.SetTimerRelative(PassTimerId, 0);
             return;
         }

@@ -71,9 +71,9 @@ public sealed class TimedEventScheduleTests : IDisposable
 
         foreach (var seconds in new long[] { 1, 0, -1 })
         {
-            world.Timers.Publish(Delve + "_start", seconds);
-            world.Timers.Publish(Harvest + "_2_start", seconds);
-            world.Timers.Publish(Harvest + "_end", seconds);
+            world.Tick(Delve + "_start", seconds);
+            world.Tick(Harvest + "_2_start", seconds);
+            world.Tick(Harvest + "_end", seconds);
         }
 
         Assert.Equal([(Id(Delve), true), (Id(Harvest), false)], status);
@@ -228,7 +228,7 @@ public sealed class TimedEventPollingTests : IDisposable
         // The countdown runs out and its restart finds no server time: it stays run out until focus comes back.
         var previous = _world.Calls.Answer;
         _world.AnswerFunction("GetServerUtcTime", Refused);
-        _world.Timers.Publish(TimedEventManager.ExpeditionTimerId, 0);
+        _world.Tick(TimedEventManager.ExpeditionTimerId, 0);
         _world.Advance(60);
         Assert.True(_world.Manager.Restart!.IsCompleted);
         _world.Calls.Answer = previous;

@@ -130,6 +130,13 @@ public sealed class TimedEventsWorld : IDisposable
         }
     }
 
+    /// <summary>Publishes the timer's seconds left inside the loop, as the timer service's tick does.</summary>
+    public void Tick(string timer, long seconds) => Run(() =>
+    {
+        Timers.Publish(timer, seconds);
+        return Task.CompletedTask;
+    });
+
     /// <summary>Runs frames of a quarter second (the loop caps a frame's time) for <paramref name="seconds"/> of loop time.</summary>
     public void Advance(double seconds) => Calls.Loop.Step(0.25, (int)Math.Round(seconds * 4));
 
