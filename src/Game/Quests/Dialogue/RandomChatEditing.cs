@@ -10,7 +10,7 @@ namespace Questhold.Quests.Dialogue;
 public sealed class RandomChatEditing
 {
     /// <summary>The sheet of the keys and the prefix they share.</summary>
-    [JsonInclude, JsonPropertyName("mainContentPrefix")] public LocalizedString mainContentPrefix { get; internal set; } = new();
+    [JsonInclude, JsonPropertyName("mainContentPrefix")] public LocalizedKeyPrefix mainContentPrefix { get; internal set; } = new();
 
     [JsonInclude, JsonPropertyName("percentageChance")] public int percentageChance { get; internal set; } = 100;
 
@@ -21,7 +21,7 @@ public sealed class RandomChatEditing
     [JsonInclude, JsonPropertyName("emoticon")] public Manpu emoticon { get; internal set; }
 
     /// <summary>A line for code and tests.</summary>
-    public RandomChatEditing(LocalizedString prefix, SpeakerPosition speaker = default) => (mainContentPrefix, speakerPosition) = (prefix, speaker);
+    public RandomChatEditing(LocalizedKeyPrefix prefix, SpeakerPosition speaker = default) => (mainContentPrefix, speakerPosition) = (prefix, speaker);
 
     [JsonConstructor]
     internal RandomChatEditing()
