@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Questhold.Backend.Contracts.TimedEvents;
 using Questhold.Content;
+using Questhold.Engine.Objects;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.StartUp;
 using Questhold.Progression.TimedEvents;
@@ -48,6 +49,7 @@ public sealed class TimedEventPassTests : IDisposable
         Assert.Equal(missed, _world.Manager.HasMissedExpeditionQuestRefresh(new DateTime(2026, 12, 10, 0, 0, 0, DateTimeKind.Utc).AddHours(hoursIntoTheTenth)));
     }
 
+#if DEVELOPMENT
     [Fact]
     public void The_developer_hook_moves_the_refresh_only_when_more_than_fifteen_seconds_are_left()
     {
@@ -60,6 +62,7 @@ public sealed class TimedEventPassTests : IDisposable
         _world.Manager.RefreshExpeditionQuests(10);
         Assert.Equal(10, _world.Manager.GetTimeUntilExpeditionQuestRefresh());
     }
+#endif
 
     [Fact]
     public void A_refresh_instant_announces_itself_once_and_four_failed_restarts_give_up_aloud()
@@ -170,5 +173,27 @@ public sealed class TimedEventLocationTests : IDisposable
         _world.Calls.Loop.Step(0.05, 2);
 
         Assert.True(_world.Saves.SaveData.IsLocationVisible(Halls));
+    }
+
+    [Fact]
+    public void The_shipped_delve_opens_ashen_hollow_on_the_map_once_the_party_has_been_to_cinderfall_pass()
+    {
+        const string ashenDelve = "acf96cbc-56ed-4e54-91ce-8316abcd34be";
+        _world = new TimedEventsWorld([HarvestRunDefinition(id: ashenDelve, eventType: 1)]);
+        _world.StartUp();
+        var live = new GameObject(nameof(EventManager), _world.Calls.Loop.Scene).AddComponent<EventManager>();
+        var hollow = GameLibrary.Instance!.GetLocation(LocationId("ashen-hollow"))!;
+        var pass = GameLibrary.Instance.GetLocation(LocationId("cinderfall-pass"))!;
+        Assert.Equal(ashenDelve, hollow.RequiredEventId);
+        Assert.False(live.IsLocationAvailable(hollow));
+
+        // The switch is announced as it starts; the visit is recorded before the next frame.
+        var switched = _world.Calls.Loop.Start(() => _world.Manager.LocationSwitched(pass));
+        _world.Saves.SaveData.SetLocationVisited(pass.id, true);
+        _world.Calls.Step(() => switched.IsCompleted);
+        _world.Calls.Loop.Step(0.05, 2);
+
+        Assert.True(_world.Saves.SaveData.IsLocationVisible(hollow.id));
+        Assert.True(live.IsLocationAvailable(hollow));
     }
 }
