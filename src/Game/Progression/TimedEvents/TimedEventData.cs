@@ -131,11 +131,16 @@ public static class TimedEventData
         return null;
     }
 
-    // A beta repeat of an event: every lookup, the schedule and the handlers use the first.
+    // A repeat of an event whose windows overlap (a beta repeat): every lookup, the schedule and the handlers use
+    // the first. Runs one after another (this year's and next year's) are no repeat.
     private static void ReportRepeatedIds(List<TimedEventDefinition> loaded)
     {
-        foreach (var repeat in loaded.GroupBy(d => d.id).Where(g => g.Count() > 1))
-            Log.Warning($"[TimedEvents] {repeat.Count()} definitions share the id {repeat.Key}; the first, '{repeat.First().internalName}', is the one in force.");
+        foreach (var runs in loaded.GroupBy(d => d.id).Where(g => g.Count() > 1).Select(g => g.ToList()))
+        {
+            var overlapping = runs.Any(a => runs.Any(b => !ReferenceEquals(a, b) && a.StartTime < b.EndTime && b.StartTime < a.EndTime));
+            if (overlapping)
+                Log.Warning($"[TimedEvents] {runs.Count} definitions share the id {runs[0].id}; the first, '{runs[0].internalName}', is the one in force.");
+        }
     }
 
     /// <summary>Empties the loaded list; for tests.</summary>

@@ -48,10 +48,10 @@ public sealed partial class TimedEventManager
         eventIsActive.Clear();
         var timers = Timers;
         var seen = new HashSet<GameEventId>();
-        foreach (var definition in TimedEventData.PlayFabData)
+        foreach (var loaded in TimedEventData.PlayFabData)
         {
-            // A beta repeat of an id: the first definition is the one in force.
-            if (!seen.Add(definition.id)) continue;
+            // One schedule per event, from the definition in force.
+            if (!seen.Add(loaded.id) || GetEventData(loaded.id) is not { } definition) continue;
             var s = WholeSeconds(definition.StartTime - serverUtcTime);
             var e = WholeSeconds(definition.EndTime - serverUtcTime);
             eventIsActive[definition.id] = definition.enabled && s < 1 && e > 0;

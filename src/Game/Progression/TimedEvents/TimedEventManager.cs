@@ -126,7 +126,22 @@ public sealed partial class TimedEventManager : Component, ITimedEventManager
     public IReadOnlyList<TimedEventDefinition> GetEventDatas() =>
         PlayFabManager.IsDeveloper ? TimedEventData.PlayFabData : TimedEventData.PlayFabData.Where(d => !d.developerOnly).ToList();
 
-    public TimedEventDefinition? GetEventData(GameEventId eventId) => TimedEventData.PlayFabData.FirstOrDefault(d => d.id == eventId);
+    /// <summary>
+    /// The definition in force for the id: the first loaded; of several runs of one event, the first that has not
+    /// ended on the server's clock (the title data may carry next year's run beside this one).
+    /// </summary>
+    public TimedEventDefinition? GetEventData(GameEventId eventId)
+    {
+        TimedEventDefinition? first = null;
+        foreach (var definition in TimedEventData.PlayFabData)
+        {
+            if (definition.id != eventId) continue;
+            first ??= definition;
+            if (definition.EndTime > LastKnownServerUtcTime) return definition;
+        }
+
+        return first;
+    }
 
     public string GetRunIdString(string eventIdString)
     {

@@ -38,6 +38,23 @@ public sealed class TimedEventScheduleTests : IDisposable
     }
 
     [Fact]
+    public void Of_two_runs_of_one_event_the_one_not_yet_ended_is_in_force_and_no_repeat_is_reported()
+    {
+        const string nextRun = "b0000000-0000-4000-8000-000000000002";
+        var world = World(
+            HarvestRunDefinition(start: At(Now.AddDays(-60)), end: At(Now.AddDays(-30)), phases: [], internalName: "last_year"),
+            HarvestRunDefinition(runId: nextRun, start: At(Now.AddDays(-1)), end: At(Now.AddDays(30)), phases: [], internalName: "this_year"));
+
+        world.StartUp(InitPhase.References);
+
+        Assert.Equal("this_year", world.Manager.GetEventData(Id(Harvest))!.internalName);
+        Assert.Equal(nextRun, world.Manager.GetRunIdString(Harvest));
+        Assert.True(world.Manager.IsEventActive(Id(Harvest)));
+        Assert.Equal(30 * 86400, world.Manager.GetTimeUntilEventEnd(Id(Harvest)));
+        Assert.False(world.Capture.Contains(LogLevel.Warning, "share the id"));
+    }
+
+    [Fact]
     public void A_disabled_event_inside_its_window_is_inactive_and_has_no_timers()
     {
         var world = World(HarvestRunDefinition(enabled: false));
