@@ -329,6 +329,10 @@ public static class ContentCheck
     {
         switch (found.Text)
         {
+            case LocalizedKeyPrefix { IsSet: true } prefix:
+                if (!tables.TryGetValue(prefix.sheet ?? "", out var named) || !named.Keys.Any(k => k.StartsWith(prefix.key!, StringComparison.Ordinal)))
+                    problems.Add($"{source}: error: {found.Path} names keys beginning \"{prefix.key}\", which {English}_{prefix.sheet} lacks");
+                break;
             case LocalizedString { IsSet: true } text:
                 if (!tables.TryGetValue(text.sheet ?? "", out var keys))
                     problems.Add($"{source}: error: {found.Path} names the sheet \"{text.sheet}\", which is no sheet");

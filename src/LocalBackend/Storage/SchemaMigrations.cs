@@ -269,5 +269,8 @@ internal static class SchemaMigrations
                 updated_ms INTEGER NOT NULL
             );
             """),
+        new(13, "timed-event unique rewards claimed", """
+            ALTER TABLE timed_event_points ADD COLUMN claimed_unique INTEGER NOT NULL DEFAULT 0;
+            """),
     ];
 }

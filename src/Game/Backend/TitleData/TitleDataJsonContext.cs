@@ -12,6 +12,7 @@ namespace Questhold.Backend.TitleData;
 [JsonSerializable(typeof(SerializedTravelCostData))]
 [JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.PlayFabAdSettings))]
 [JsonSerializable(typeof(global::Questhold.Stats.ChallengeRating.ChallengeRatingConfig.Tuning))]
+[JsonSerializable(typeof(global::Questhold.Backend.Contracts.TimedEvents.TimedEventTitleData))]
 internal sealed partial class TitleDataJsonContext : JsonSerializerContext
 {
 }

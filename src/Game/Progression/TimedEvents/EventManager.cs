@@ -1,5 +1,6 @@
 using Questhold.Backend.Session;
 using Questhold.Engine.Objects;
+using Questhold.Foundations.Services;
 using Questhold.Quests;
 using Questhold.World.Locations;
 
@@ -41,7 +42,12 @@ public sealed partial class EventManager : Component, IEventManager
     public bool IsLocationAvailable(LocationData location)
     {
         ArgumentNullException.ThrowIfNull(location);
-        return string.IsNullOrEmpty(location.RequiredEventId) || IsEventAvailable(location.RequiredEventId);
+        if (string.IsNullOrEmpty(location.RequiredEventId)) return true;
+        // A timed event's location shows as the timed events set it: while the event runs and is unlocked.
+        if (Guid.TryParse(location.RequiredEventId, out var guid)
+            && ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true)?.GetEventData(new Foundations.Ids.GameEventId(guid)) != null)
+            return ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.IsLocationVisible(location.id) == true;
+        return IsEventAvailable(location.RequiredEventId);
     }
 
     public SpecialQuestGraphicsData? GetSpecialQuestButtonGraphics(Quest quest)

@@ -28,6 +28,9 @@ public interface IEventManager : ILocatableService
     /// <summary>Always empty.</summary>
     IEnumerable<EventDefinition> GetVisibleEvents();
 
-    /// <summary>True when the location needs no event, or a running live event is the one it needs.</summary>
+    /// <summary>
+    /// True when the location needs no event, or a running live event is the one it needs; a location that needs a
+    /// timed event shows while the timed events keep it visible (the event runs and is unlocked).
+    /// </summary>
     bool IsLocationAvailable(LocationData location);
 }

@@ -14,8 +14,8 @@ public partial interface ITimedEventManager : ILocatableService
 
     /// <summary>
     /// Takes the backend's new point total of the event (by its GUID text) as the player's and announces it; telemetry
-    /// is sent unless the source is <see cref="EventPointSource.Cheat"/>. Without the player's progress in the event it
-    /// logs an error and changes nothing.
+    /// is sent unless the source is <see cref="EventPointSource.Cheat"/>. The first points of an event without
+    /// progress create it; a text that is no GUID is logged and changes nothing.
     /// </summary>
     void UpdateEventPoints(string eventId, int newPointAmount, EventPointSource source);
 

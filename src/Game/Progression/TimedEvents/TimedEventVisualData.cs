@@ -27,8 +27,33 @@ public sealed class TimedEventVisualData : IContentValidation
     /// <summary>The event's title.</summary>
     [JsonInclude, JsonPropertyName("title")] public LocalizedString title { get; internal set; } = new();
 
-    /// <summary>The location the player must have visited for the event to show; none for every player.</summary>
+    /// <summary>The location the party must have visited before the event counts as unlocked; none unlocks it for every player.</summary>
+    [JsonInclude, JsonPropertyName("unlockEventAt")] public LocationID? unlockEventAt { get; internal set; }
+
+    /// <summary>The map location the event opens while it runs and is unlocked; none opens nothing.</summary>
     [JsonInclude, JsonPropertyName("unlockLocation")] public LocationID? unlockLocation { get; internal set; }
+
+    /// <summary>The giver of the event's generated quests.</summary>
+    [JsonInclude, JsonPropertyName("questNpc")] public NpcID? questNpc { get; internal set; }
+
+    /// <summary>The intro lines of the event's generated quests, by quest kind.</summary>
+    [JsonInclude, JsonPropertyName("questIntroDialogues")] public TimedEventQuestIntroDialogueConfig questIntroDialogues { get; internal set; } = new();
+
+    /// <summary>The banner's text.</summary>
+    [JsonInclude, JsonPropertyName("mainVisualsFlavorText")] public LocalizedString mainVisualsFlavorText { get; internal set; } = new();
+
+    /// <summary>The info screen's three panels, top to bottom: title and description.</summary>
+    [JsonInclude, JsonPropertyName("topPanelTitle")] public LocalizedString topPanelTitle { get; internal set; } = new();
+
+    [JsonInclude, JsonPropertyName("topPanelDescription")] public LocalizedString topPanelDescription { get; internal set; } = new();
+
+    [JsonInclude, JsonPropertyName("middlePanelTitle")] public LocalizedString middlePanelTitle { get; internal set; } = new();
+
+    [JsonInclude, JsonPropertyName("middlePanelDescription")] public LocalizedString middlePanelDescription { get; internal set; } = new();
+
+    [JsonInclude, JsonPropertyName("bottomPanelTitle")] public LocalizedString bottomPanelTitle { get; internal set; } = new();
+
+    [JsonInclude, JsonPropertyName("bottomPanelDescription")] public LocalizedString bottomPanelDescription { get; internal set; } = new();
 
     /// <summary>The icon of the event's points.</summary>
     [JsonInclude, JsonPropertyName("eventPointSprite")] public AssetReference? eventPointSprite { get; internal set; }
@@ -75,12 +100,26 @@ public sealed class TimedEventVisualData : IContentValidation
     /// <summary>The event's localised title.</summary>
     public string EventDisplayName => title.ToString();
 
-    /// <summary>True when the event names no unlock location, else whether the save has visited it.</summary>
+    public string MainVisualsFlavorText => mainVisualsFlavorText.ToString();
+    public string TopPanelTitle => topPanelTitle.ToString();
+    public string TopPanelDescription => topPanelDescription.ToString();
+    public string MiddlePanelTitle => middlePanelTitle.ToString();
+    public string MiddlePanelDescription => middlePanelDescription.ToString();
+    public string BottomPanelTitle => bottomPanelTitle.ToString();
+    public string BottomPanelDescription => bottomPanelDescription.ToString();
+
+    /// <summary>The quest giver's definition; none when unset or unknown to this build.</summary>
+    public Characters.Npcs.NpcData? QuestNpc => questNpc == null ? null : GameLibrary.Instance?.GetNpc(questNpc);
+
+    /// <summary>
+    /// True when the event names no <see cref="unlockEventAt"/>, else whether the save records that location as
+    /// visited. (<see cref="unlockLocation"/> is what the event opens, not what unlocks it.)
+    /// </summary>
     public Task<bool> IsEventUnlocked()
     {
-        if (unlockLocation == null) return Task.FromResult(true);
+        if (unlockEventAt == null) return Task.FromResult(true);
         var save = Foundations.Services.ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
-        return Task.FromResult(save != null && save.IsLocationVisited(unlockLocation));
+        return Task.FromResult(save != null && save.IsLocationVisited(unlockEventAt));
     }
 
     public IEnumerable<string> Validate()

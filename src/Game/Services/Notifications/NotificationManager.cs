@@ -471,7 +471,8 @@ public sealed class NotificationManager : Component, INotificationManager
     {
         if (definition.CharacterUnlockAppliesToCohort)
             return definition.characterUnlockReward!.characterUnlocks![0].Data!.details.ToString();
-        return definition.RewardList[^1].items![0].item!.DisplayName;
+        // A track ending in currencies names no item: the event itself stands for what is won.
+        return definition.RewardList[^1].items?.FirstOrDefault()?.item?.DisplayName ?? definition.visualData?.EventDisplayName ?? "";
     }
 
     private static Task<bool> IsUnlocked(TimedEventDefinition definition) =>

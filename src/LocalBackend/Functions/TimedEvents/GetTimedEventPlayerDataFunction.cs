@@ -24,7 +24,7 @@ internal sealed class GetTimedEventPlayerDataFunction : CloudFunction<NoArgument
             if (record == null && !TimedEventRuns.IsRunning(run, context.UtcNow)) continue;
             record ??= new PlayerTimedEventProgress { eventId = run.id, runId = run.runId };
             record.eventInternalName = run.internalName;
-            progress.Add(record);
+            progress.Add(TrackClaims.AsAnswered(run, record));
         }
 
         return new TimedEventGetPlayerDataResponse

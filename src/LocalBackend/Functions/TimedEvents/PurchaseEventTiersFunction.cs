@@ -32,7 +32,7 @@ internal sealed class PurchaseEventTiersFunction : CloudFunction<TimedEventPurch
         TimedEventPoints.Add(context.Storage, accountId, run.id, run.runId, run.cepRequiredPerTier * args.tiers, context.NowMs);
         return new TimedEventPurchaseTiersResponse
         {
-            progress = [TimedEventPoints.Progress(context.Storage, accountId, run.id, run.runId, run.internalName)],
+            progress = [TrackClaims.AsAnswered(run, TimedEventPoints.Progress(context.Storage, accountId, run.id, run.runId, run.internalName))],
             modifyVcResults = charged,
         };
     }

@@ -15,21 +15,22 @@ internal static class TimedEventPoints
 
     /// <summary>The player's record of the run; a new one (not stored) when there is none.</summary>
     public static PlayerTimedEventProgress Progress(StorageTransaction tx, string accountId, string eventId, string runId, string internalName = "") =>
-        tx.QuerySingle("SELECT points, claimed_tiers, claimed_recurring FROM timed_event_points WHERE account_id = $id AND event_id = $event AND run_id = $run",
+        tx.QuerySingle("SELECT points, claimed_tiers, claimed_recurring, claimed_unique FROM timed_event_points WHERE account_id = $id AND event_id = $event AND run_id = $run",
             r => new PlayerTimedEventProgress
             {
                 eventId = eventId, runId = runId, eventInternalName = internalName,
-                eventPoints = r.GetInt32(0), claimedTiers = r.GetInt32(1), claimedRecurringRewardCount = r.GetInt32(2),
+                eventPoints = r.GetInt32(0), claimedTiers = r.GetInt32(1), claimedRecurringRewardCount = r.GetInt32(2), claimedUniqueReward = r.GetInt32(3) != 0,
             },
             ("$id", accountId), ("$event", eventId), ("$run", runId))
         ?? new PlayerTimedEventProgress { eventId = eventId, runId = runId, eventInternalName = internalName };
 
     /// <summary>Every run the player has a record of.</summary>
     public static List<PlayerTimedEventProgress> All(StorageTransaction tx, string accountId) =>
-        tx.Query("SELECT event_id, run_id, points, claimed_tiers, claimed_recurring FROM timed_event_points WHERE account_id = $id ORDER BY event_id, run_id",
+        tx.Query("SELECT event_id, run_id, points, claimed_tiers, claimed_recurring, claimed_unique FROM timed_event_points WHERE account_id = $id ORDER BY event_id, run_id",
             r => new PlayerTimedEventProgress
             {
                 eventId = r.GetString(0), runId = r.GetString(1), eventPoints = r.GetInt32(2), claimedTiers = r.GetInt32(3), claimedRecurringRewardCount = r.GetInt32(4),
+                claimedUniqueReward = r.GetInt32(5) != 0,
             },
             ("$id", accountId));
 
@@ -48,10 +49,10 @@ internal static class TimedEventPoints
     /// <summary>Stores the record whole.</summary>
     public static void Save(StorageTransaction tx, string accountId, PlayerTimedEventProgress progress, long nowMs) =>
         tx.Execute(
-            "INSERT INTO timed_event_points (account_id, event_id, run_id, points, claimed_tiers, claimed_recurring, updated_ms) " +
-            "VALUES ($id, $event, $run, $points, $tiers, $recurring, $now) " +
+            "INSERT INTO timed_event_points (account_id, event_id, run_id, points, claimed_tiers, claimed_recurring, claimed_unique, updated_ms) " +
+            "VALUES ($id, $event, $run, $points, $tiers, $recurring, $unique, $now) " +
             "ON CONFLICT (account_id, event_id, run_id) DO UPDATE SET points = excluded.points, claimed_tiers = excluded.claimed_tiers, " +
-            "claimed_recurring = excluded.claimed_recurring, updated_ms = excluded.updated_ms",
+            "claimed_recurring = excluded.claimed_recurring, claimed_unique = excluded.claimed_unique, updated_ms = excluded.updated_ms",
             ("$id", accountId), ("$event", progress.eventId), ("$run", progress.runId), ("$points", progress.eventPoints),
-            ("$tiers", progress.claimedTiers), ("$recurring", progress.claimedRecurringRewardCount), ("$now", nowMs));
+            ("$tiers", progress.claimedTiers), ("$recurring", progress.claimedRecurringRewardCount), ("$unique", progress.claimedUniqueReward ? 1 : 0), ("$now", nowMs));
 }

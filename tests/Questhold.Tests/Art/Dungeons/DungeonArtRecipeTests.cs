@@ -79,7 +79,7 @@ public class DungeonArtRecipeTests
     {
         var recipe = ArtWorld.Dungeons;
         Assert.Empty(recipe.Themes.Problems);
-        Assert.Equal(9, recipe.Dungeons.Count);
+        Assert.Equal(10, recipe.Dungeons.Count);
         var root = ContentPaths.RequireRoot();
         var problems = new List<string>();
         foreach (var file in Directory.GetFiles(Path.Combine(root, "data", "locations"), "*.json"))

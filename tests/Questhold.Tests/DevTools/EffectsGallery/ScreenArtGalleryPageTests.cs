@@ -29,6 +29,12 @@ public sealed class ScreenArtGalleryPageTests : IDisposable
             seen.UnionWith(page.Shown);
         }
 
+        for (var i = 1; i < library.GetAllTimedEventVisualData().Count; i++)
+        {
+            page.Run("event");
+            seen.UnionWith(page.Shown);
+        }
+
         page.Run("bundles");
         seen.UnionWith(page.Shown);
         page.Run("bundles");

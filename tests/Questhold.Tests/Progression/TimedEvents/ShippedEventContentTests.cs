@@ -76,6 +76,31 @@ public class ShippedEventContentTests
     }
 
     [Fact]
+    public void Every_shipped_run_has_a_guid_run_its_own_looks_and_a_delve_opens_a_dungeon_that_needs_it()
+    {
+        var record = JsonSerializer.Deserialize<Questhold.Backend.Contracts.TimedEvents.TimedEventTitleData>(
+            File.ReadAllText(Path.Combine(Root, "titledata", "TimedEventData_v2.json")), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
+        var library = Questhold.Tests.TestSupport.GameLibraryTestSupport.Load(Questhold.Tests.TestSupport.FakeContentAssets.Starter());
+        foreach (var run in record.definitions)
+        {
+            // The device keys a run by its GUID; another text would make it the event itself, a run the backend lacks.
+            Assert.True(Guid.TryParse(run.runId, out _), run.internalName + ": the run id is no GUID");
+            Assert.True(library.TryGetTimedEventVisualData(new Questhold.Foundations.Ids.GameEventId(Guid.Parse(run.id)), out var visuals), run.internalName + ": no looks");
+            if (visuals!.unlockLocation is { } opens)
+                Assert.Equal(run.id, library.GetLocation(opens)!.RequiredEventId);
+            if (visuals.unlockEventAt is { } at) Assert.NotNull(library.GetLocation(at));
+            foreach (var unlock in run.characterUnlockReward.CharacterUnlocks.HeroClassUnlocks ?? [])
+                Assert.NotNull(library.GetHeroClass(new Questhold.Foundations.Ids.HeroClassID(Guid.Parse(unlock.Id!))));
+        }
+
+        var kinds = record.definitions.Select(d => (ChaseEventType)d.eventType).ToHashSet();
+        Assert.Contains(ChaseEventType.Delve, kinds);
+        Assert.Contains(ChaseEventType.Expedition, kinds);
+        Assert.Contains(library.GetAllTimedEventVisualData(), v => v.unlockLocation != null && library.GetLocation(v.unlockLocation)!.hasSubWorld);
+        Assert.All(kinds, k => Assert.Contains(library.EventPoints, p => p.EventType == k));
+    }
+
+    [Fact]
     public void Every_achievement_of_the_reward_table_is_a_shipped_achievement_with_at_least_one_tier()
     {
         var shipped = Directory.EnumerateFiles(Path.Combine(Root, "data", "achievements"), "*.json")

@@ -103,7 +103,6 @@ public sealed class NotificationManagerTests : IDisposable
         {
             phaseDatas = Enumerable.Range(0, phases).Select(_ => new TimedEventPhaseData()).ToList(),
             characterUnlockReward = new Rewards { characterUnlocks = [new CharacterUnlock { heroClass = druid }] },
-            CharacterUnlockAppliesToCohort = true,
             visualData = new TimedEventVisualData(new GameEventId(), new LocalizedString("Interface", "Event_Title")),
         };
         _events.Events.Add(definition);
@@ -373,7 +372,7 @@ public sealed class NotificationManagerTests : IDisposable
         var broken = Event(ChaseEventType.Undefined, 1);
         _events.Ahead.Add(broken.id);
         _events.StartIn[broken.id] = 7200;
-        var noReward = new TimedEventDefinition(new GameEventId()) { CharacterUnlockAppliesToCohort = false };
+        var noReward = new TimedEventDefinition(new GameEventId());
         _events.Events.Insert(0, noReward);
         _events.Ahead.Add(noReward.id);
         var daily = new Daily { DailyQuestsEnabled = true, ActiveQuestsCount = 3 };

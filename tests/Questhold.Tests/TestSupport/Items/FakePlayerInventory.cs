@@ -80,8 +80,13 @@ public sealed class FakePlayerInventory : IPlayerInventory
         return Task.FromResult(true);
     }
 
+    /// <summary>What applying backend instances answers; unset, the stand-in refuses them.</summary>
+    public Func<IReadOnlyList<BackendItemInstance>, InventoryUpdateResult>? ApplyBackendItems { get; set; }
+
     public Task<InventoryUpdateResult> UpdateItemsInInventory(IEnumerable<BackendItemInstance> items, Analytics? analytics = null) =>
-        throw new NotSupportedException("The stand-in inventory holds no backend instances.");
+        ApplyBackendItems is { } apply
+            ? Task.FromResult(apply(items.ToList()))
+            : throw new NotSupportedException("The stand-in inventory holds no backend instances.");
 
     public async Task<ItemBase?> AddItemToInventory(ItemReward itemReward, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
         await AddItemsToInventory([itemReward], analytics, priceCoins, priceGems, priceKeys);

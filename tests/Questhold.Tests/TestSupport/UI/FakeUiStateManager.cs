@@ -183,8 +183,14 @@ public sealed class FakeUiStateManager : IUiStateManager
     public Task<Questhold.Screens.Shop.Purchases.ItemPurchaseChoice> OpenPopupItemPurchase(Questhold.Items.ItemBase item, Questhold.Economy.CompositePrice price, bool openOnTopOfCurrent) =>
         Answer("OpenPopupItemPurchase", Questhold.Screens.Shop.Purchases.ItemPurchaseChoice.Dismissed);
 
-    public Task<Questhold.UI.Popups.PopupAnswer> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent) =>
-        Answer($"OpenPopupRewards({title})", Questhold.UI.Popups.PopupAnswer.Dismissed);
+    /// <summary>Every bundle a rewards popup showed, in order.</summary>
+    public List<Questhold.Items.Grants.Rewards> RewardPopups { get; } = [];
+
+    public Task<Questhold.UI.Popups.PopupAnswer> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent)
+    {
+        RewardPopups.Add(rewards);
+        return Answer($"OpenPopupRewards({title})", Questhold.UI.Popups.PopupAnswer.Dismissed);
+    }
 
     public Task OpenPopupLootBox(Questhold.Items.Lootboxes.LootBoxItem lootBox, bool openOnTopOfCurrent) => Record("OpenPopupLootBox");
 

@@ -142,6 +142,8 @@ public sealed class RewardEntriesTests : IDisposable
         var delve = new Questhold.Progression.TimedEvents.TimedEventDefinition(new Questhold.Foundations.Ids.GameEventId(Guid.NewGuid()), Questhold.Progression.TimedEvents.ChaseEventType.Delve);
         events.Events.Add(delve);
         Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Progression.TimedEvents.ITimedEventManager>(events);
+        // The test's own currencies stand for the shipped ones of these kinds.
+        _world.Library.EventPoints.RemoveAll(p => p.EventType is Questhold.Progression.TimedEvents.ChaseEventType.Delve);
         _world.Library.EventPoints.Add(new Questhold.Progression.TimedEvents.EventPointsData(Questhold.Progression.TimedEvents.ChaseEventType.Expedition, new LocalizedString("Interface", "Util_Use")));
         var currency = new Questhold.Progression.TimedEvents.EventPointsData(Questhold.Progression.TimedEvents.ChaseEventType.Delve, new LocalizedString("Interface", "Util_Cancel"), Rarity.Epic);
         _world.Library.EventPoints.Add(currency);

@@ -69,16 +69,23 @@ public sealed class TimedEventTrackFunctionsTests : IDisposable
     }
 
     [Fact]
-    public async Task Recurring_rewards_come_after_the_last_tier_one_per_tier_of_points()
+    public async Task Recurring_rewards_come_after_the_last_tier_only_with_the_commission_one_per_tier_of_points_counted_as_track_tiers()
     {
         await AddPoints(490); // 500 points: three tiers and two more
+        Assert.Equal(201, (await Refused("ClaimEventTrackRecurringReward", new { eventId = Event, runId = "run-1", highestTier = 0 })).GetProperty("wendelErrorCode").GetInt32());
         await Ok("ClaimEventTrackReward", new { eventId = Event, runId = "run-1", highestTier = 3 });
+        Assert.Equal(201, (await Refused("ClaimEventTrackRecurringReward", new { eventId = Event, runId = "run-1", highestTier = 0 })).GetProperty("wendelErrorCode").GetInt32());
+        Assert.Equal(3, (await Progress()).GetProperty("claimedRecurringRewardCount").GetInt32());
+        await Ok("AddPremiumPass", new { });
 
         var recurring = await Ok("ClaimEventTrackRecurringReward", new { eventId = Event, runId = "run-1", highestTier = 0 });
 
-        Assert.Equal([1, 2], recurring.GetProperty("tiersClaimed").EnumerateArray().Select(t => t.GetInt32()));
+        Assert.Equal([4, 5], recurring.GetProperty("tiersClaimed").EnumerateArray().Select(t => t.GetInt32()));
         Assert.Equal(600 + 100, await Balance(GameCurrencies.Coins));
+        Assert.Equal(5, (await Progress()).GetProperty("claimedRecurringRewardCount").GetInt32());
         Assert.Equal(201, (await Refused("ClaimEventTrackRecurringReward", new { eventId = Event, runId = "run-1", highestTier = 0 })).GetProperty("wendelErrorCode").GetInt32());
+        await AddPoints(100);
+        Assert.Equal([6], (await Ok("ClaimEventTrackRecurringReward", new { eventId = Event, runId = "run-1", highestTier = 0 })).GetProperty("tiersClaimed").EnumerateArray().Select(t => t.GetInt32()));
     }
 
     [Fact]
