@@ -22,6 +22,12 @@ public sealed partial class EndlessDungeonBuilder : Component
     /// <summary>Failed attempts after which the next attempt is kept whatever it holds.</summary>
     public const int MaxErrors = 1000;
 
+    /// <summary>
+    /// The fewest rooms a floor lays out without falling back: start, exit, bonfire and chest, and the secret room's
+    /// parent besides when there is one.
+    /// </summary>
+    public static int MinimumRooms(bool hasSecretRoom) => hasSecretRoom ? 5 : 4;
+
     public DungeonRoomBuilder? roomTemplate;
     public Transform? roomsRoot;
     public SpriteRenderer? voidRenderer;
