@@ -61,18 +61,7 @@ public sealed class DungeonBuilder : MazeBuilder
         }
 
         if (Map[1, 1] == 0) objectTilemap.SetTile(new Vector3Int(1, 1), enterTile);
-        for (var i = 0; i <= width + 1; i++)
-        {
-            wallTilemap.SetTile(new Vector3Int(i, 0), dummyTile);
-            wallTilemap.SetTile(new Vector3Int(i, height + 1), dummyTile);
-        }
-
-        for (var j = 1; j <= height; j++)
-        {
-            wallTilemap.SetTile(new Vector3Int(0, j), dummyTile);
-            wallTilemap.SetTile(new Vector3Int(width + 1, j), dummyTile);
-        }
-
+        DungeonRoomBuilder.PaintRing(wallTilemap, width, height, dummyTile);
         wallTilemap.RefreshAllTiles();
     }
 

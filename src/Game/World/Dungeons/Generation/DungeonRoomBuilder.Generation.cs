@@ -36,18 +36,7 @@ public sealed partial class DungeonRoomBuilder
             if (Map[x, y] == 1) wallTilemap.SetTile(new Vector3Int(x + 1, y + 1), t?.wallTile);
         }
 
-        for (var i = 0; i <= width + 1; i++)
-        {
-            wallTilemap.SetTile(new Vector3Int(i, 0), dummyTile);
-            wallTilemap.SetTile(new Vector3Int(i, height + 1), dummyTile);
-        }
-
-        for (var j = 1; j <= height; j++)
-        {
-            wallTilemap.SetTile(new Vector3Int(0, j), dummyTile);
-            wallTilemap.SetTile(new Vector3Int(width + 1, j), dummyTile);
-        }
-
+        PaintRing(wallTilemap, width, height, dummyTile);
         foreach (var side in doors)
         {
             var (tile, kind) = side switch
@@ -71,6 +60,22 @@ public sealed partial class DungeonRoomBuilder
         if (HasRiver) RunRiver(carver);
         Decorate(generator);
         PlaceCentre(generator);
+    }
+
+    /// <summary>The ring of <paramref name="tile"/> round a <paramref name="width"/> × <paramref name="height"/> map on a wall layer drawn a cell up and right.</summary>
+    internal static void PaintRing(Tilemap walls, int width, int height, TileBase? tile)
+    {
+        for (var i = 0; i <= width + 1; i++)
+        {
+            walls.SetTile(new Vector3Int(i, 0), tile);
+            walls.SetTile(new Vector3Int(i, height + 1), tile);
+        }
+
+        for (var j = 1; j <= height; j++)
+        {
+            walls.SetTile(new Vector3Int(0, j), tile);
+            walls.SetTile(new Vector3Int(width + 1, j), tile);
+        }
     }
 
     private Vector3Int OpenCell(Direction side)

@@ -240,9 +240,10 @@ public sealed partial class DungeonRoomBuilder : Component
         return copy;
     }
 
-    private static Tilemap Layer(GameObject room, string name, Vector2 offset, int order)
+    /// <summary>A tilemap layer on its own child of <paramref name="owner"/>, drawn at <paramref name="order"/>.</summary>
+    internal static Tilemap Layer(GameObject owner, string name, Vector2 offset, int order)
     {
-        var go = new GameObject(name, room.Transform);
+        var go = new GameObject(name, owner.Transform);
         go.Transform.LocalPosition = offset;
         var map = go.AddComponent<Tilemap>();
         go.AddComponent<TilemapRenderer>().SortingOrder = order;

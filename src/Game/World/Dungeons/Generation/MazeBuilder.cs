@@ -116,12 +116,5 @@ public abstract class MazeBuilder : Component
     protected abstract void PaintExit(Vector3Int cell);
 
     /// <summary>A layer on its own child object, drawn at <paramref name="order"/>.</summary>
-    protected Tilemap Layer(string name, System.Numerics.Vector2 offset, int order)
-    {
-        var go = new GameObject(name, Transform);
-        go.Transform.LocalPosition = offset;
-        var map = go.AddComponent<Tilemap>();
-        go.AddComponent<TilemapRenderer>().SortingOrder = order;
-        return map;
-    }
+    protected Tilemap Layer(string name, System.Numerics.Vector2 offset, int order) => DungeonRoomBuilder.Layer(GameObject, name, offset, order);
 }
