@@ -75,15 +75,14 @@ public sealed class DungeonGalleryPage : IWorldGalleryPage
     /// <summary>The floor built up close; none before the content has loaded or while the mazes show.</summary>
     public EndlessDungeonBuilder? Floor => _mazes ? null : _detail;
 
+    // Two short lines: the caption's box holds no more, and the keys stand on the buttons below.
     public string Caption
     {
         get
         {
             if (_recipe == null) return "Loading the content...";
-            if (_mazes) return $"Mazes, {Theme} tiles, seed {Seed}\nT theme, N seed, M floor";
-            var room = ShownRoom;
-            var (x, y) = _rooms.Count > 0 ? _rooms[_room] : (0, 0);
-            return $"{Theme} seed {Seed}, room {_room + 1}/{_rooms.Count} at {x},{y}{Describe(room)}{(_open ? ", opened" : "")}\nT theme, N seed, R room, M mazes, O open, F fog";
+            if (_mazes) return $"Mazes, {Theme} tiles, {Seed}";
+            return $"{Theme} {Seed} room {_room + 1}/{_rooms.Count}{(_open ? " open" : "")}\n{Describe(ShownRoom)}";
         }
     }
 
@@ -96,7 +95,7 @@ public sealed class DungeonGalleryPage : IWorldGalleryPage
                 _room = 0;
                 break;
             case "seed":
-                Seed = _seeds.Next(0, int.MaxValue);
+                Seed = _seeds.Next(0, 100000);
                 _room = 0;
                 break;
             case "room":
@@ -129,9 +128,9 @@ public sealed class DungeonGalleryPage : IWorldGalleryPage
         if (room.hasBonfire) parts.Add("bonfire");
         if (room.hasChest) parts.Add("chest");
         if (room.isSecretRoom) parts.Add("secret room");
-        if (room.secretDoors.Count > 0 && !room.isSecretRoom) parts.Add("secret door");
+        if (room.secretDoors.Count > 0 && !room.isSecretRoom) parts.Add("hidden door");
         if (room.roomBuilder?.HasRiver == true) parts.Add("river");
-        return parts.Count == 0 ? "" : ": " + string.Join(", ", parts);
+        return string.Join(", ", parts);
     }
 
     private void Build()

@@ -22,7 +22,7 @@ public sealed class DungeonGalleryPageTests : IDisposable
         var page = new DungeonGalleryPage(_t.Scene, new HeadlessRenderer());
         ((IWorldGalleryPage)page).SetShown(true);
         _t.Step();
-        Assert.Contains("seed 1, room 1/8", page.Caption, StringComparison.Ordinal);
+        Assert.StartsWith("Crypt 1 room 1/8\nentrance", page.Caption, StringComparison.Ordinal);
         Assert.True(page.ShownRoom!.hasEntrance);
 
         var seen = new HashSet<string>();
@@ -33,7 +33,7 @@ public sealed class DungeonGalleryPageTests : IDisposable
             var tokens = room.GameObject.GetComponentsInChildren<SubWorldMonster>();
             Assert.Equal(4, tokens.Count);
             Assert.All(tokens, t => Assert.True(room.Map[t.Position.X, t.Position.Y] == 0 && !room.specialTiles.ContainsKey(t.Position)));
-            seen.UnionWith(page.Caption.Split('\n')[0].Split(": ").Last().Split(", "));
+            seen.UnionWith(page.Caption.Split('\n')[1].Split(", "));
             page.Run("room");
         }
 
@@ -46,7 +46,7 @@ public sealed class DungeonGalleryPageTests : IDisposable
         Assert.NotEqual(before, page.Caption);
         page.Run("mazes");
         Assert.Null(page.Floor);
-        Assert.StartsWith("Mazes, Crypt tiles", page.Caption, StringComparison.Ordinal);
+        Assert.StartsWith("Mazes, Crypt tiles, ", page.Caption, StringComparison.Ordinal);
     }
 }
 #endif

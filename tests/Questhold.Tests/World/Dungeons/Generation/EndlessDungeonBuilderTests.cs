@@ -192,4 +192,12 @@ public sealed partial class EndlessDungeonBuilderTests
             Questhold.Foundations.Randomness.Random.recorder = null;
         }
     }
+
+    [Fact]
+    public void A_floor_without_a_tileset_keeps_the_templates_own()
+    {
+        Floor.NewLevel(8, 5, 5, false, null);
+        Assert.All(Rooms(), r => Assert.Same(_world.Tileset, r.Room.roomBuilder!.currentTileSet));
+        Assert.Equal(5, Rooms().Count());
+    }
 }
