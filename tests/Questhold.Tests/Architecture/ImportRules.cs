@@ -54,6 +54,7 @@ public static partial class ImportRules
         ("src/Game/Characters/Heroes/Party/", "the party table: heroes seated on their chairs as scene objects"),
         ("src/Game/World/Locations/LocationVariation", "a location's scene objects switched per variant"),
         ("src/Game/World/Locations/LocationLerpers", "a location's sprites and lights blended through the day"),
+        ("src/Game/World/Dungeons/Generation/", "a dungeon floor's rooms: grids of tilemap layers in the scene, copied from a room template"),
     ];
 
     /// <summary>The engine's namespaces rules code leaves to presentation: its interface, scene objects and scenes.</summary>

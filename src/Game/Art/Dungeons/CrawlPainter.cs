@@ -31,9 +31,10 @@ public static class CrawlPainter
         return c;
     }
 
-    /// <summary>The outdoor maze's tiles: grass to walk on, a path, and a hedge for its walls.</summary>
+    /// <summary>The outdoor maze's tiles: grass to walk on, a path, a hedge for its walls, a mountain among them and water.</summary>
     public static PixelCanvas Outdoor(string kind, ArtRandom random)
     {
+        if (kind == "Mountain") return Mountain();
         var c = new PixelCanvas(Size, Size);
         var noise = new ValueNoise(random.NextUInt64());
         for (var y = 0; y < Size; y++)
@@ -44,10 +45,22 @@ public static class CrawlPainter
             {
                 "Grass" => n > 200 ? Lime : n < 70 ? Leaf : Grass,
                 "Path" => n > 190 ? Sand : n < 60 ? Brown : Tan,
+                "Water" => (y + (n >> 6)) % 5 == 0 ? Sky : n > 190 ? Ice : n < 60 ? Navy : Blue,
                 _ => y < 3 ? (n > 128 ? Grass : Leaf) : n > 180 ? Leaf : y > 12 ? Pine : (x + y) % 5 == 0 ? Grass : Leaf,
             };
         }
 
+        return c;
+    }
+
+    // A grey peak with a snow cap, standing in the hedge's place, drawn on transparency over the grass below.
+    private static PixelCanvas Mountain()
+    {
+        var c = new PixelCanvas(Size, Size);
+        var peak = new Mask(Size, Size).Polygon(1, 14, 8, 2, 15, 14);
+        c.Shade(peak, Ramps.Iron);
+        c.Shade(new Mask(Size, Size).Polygon(6, 6, 8, 2, 10, 6).Intersect(peak), Ramps.Bone);
+        c.Outline(Ink);
         return c;
     }
 

@@ -23,7 +23,7 @@ public sealed class DungeonArtRecipe : IArtRecipe
     ];
 
     /// <summary>The pictures no theme owns.</summary>
-    public static readonly IReadOnlyList<string> CrawlNames = ["Fog", "Fog/Edge", "Outdoor/Grass", "Outdoor/Path", "Outdoor/Hedge"];
+    public static readonly IReadOnlyList<string> CrawlNames = ["Fog", "Fog/Edge", "Outdoor/Grass", "Outdoor/Path", "Outdoor/Hedge", "Outdoor/Mountain", "Outdoor/Water"];
 
     private readonly List<string> _keys = [];
     private readonly HashSet<string> _known = new(StringComparer.Ordinal);

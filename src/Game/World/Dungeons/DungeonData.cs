@@ -85,6 +85,8 @@ public sealed partial class DungeonData : IContentValidation
     {
         if (d20RollTable.Count == 0) yield return "\"d20RollTable\" needs at least one face";
         if (maxFloors < 1) yield return "\"maxFloors\" must be at least 1";
+        if (rooms < Generation.EndlessDungeonBuilder.MinimumRooms(false))
+            yield return $"\"rooms\" is {rooms}, but a floor needs at least {Generation.EndlessDungeonBuilder.MinimumRooms(false)}: the start, exit, bonfire and chest rooms";
         if (minEnemiesPerRoom < 0) yield return "\"minEnemiesPerRoom\" must not be negative";
         if (maxEnemiesPerRoom < minEnemiesPerRoom) yield return "\"maxEnemiesPerRoom\" must not be below \"minEnemiesPerRoom\"";
         for (var i = 0; i < localizationOverride.Count; i++)

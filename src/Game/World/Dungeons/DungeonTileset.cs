@@ -1,3 +1,4 @@
+using Questhold.Content;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Tilemaps;
 
@@ -7,7 +8,7 @@ namespace Questhold.World.Dungeons;
 /// The tile palette of one dungeon theme: the tile that stands for every kind of cell, the wall decorations and
 /// their chance, and the backdrop behind a floor. The room builders read the fields.
 /// </summary>
-public sealed class DungeonTileset
+public sealed class DungeonTileset : IContentValidation
 {
     /// <summary>The theme's name, as its asset key ends.</summary>
     public string name = "";
@@ -73,4 +74,16 @@ public sealed class DungeonTileset
     public IReadOnlyList<TileBase> RightDecos => rightDecos;
     public float DecoPropability => decoPropability;
     public Sprite? VoidSprite => voidSprite;
+
+    /// <summary>
+    /// The tileset's gaps: an absent decoration list (the rooms then draw none of that kind) and a chance outside
+    /// [0, 1]. Tilesets made elsewhere than our art can lack them.
+    /// </summary>
+    public IEnumerable<string> Validate()
+    {
+        if (frontDecos == null) yield return $"the tileset \"{name}\" has no \"frontDecos\" list; its rooms get no front decorations";
+        if (leftDecos == null) yield return $"the tileset \"{name}\" has no \"leftDecos\" list; its rooms get no left-hand decorations";
+        if (rightDecos == null) yield return $"the tileset \"{name}\" has no \"rightDecos\" list; its rooms get no right-hand decorations";
+        if (!(decoPropability is >= 0f and <= 1f)) yield return $"the tileset \"{name}\" has \"decoPropability\" {decoPropability}, outside 0 to 1";
+    }
 }

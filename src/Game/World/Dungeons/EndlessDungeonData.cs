@@ -146,6 +146,9 @@ public sealed partial class EndlessDungeonData : LeveledStructureData<EndlessDun
         {
             if (floors[i].loot.Count != Floor.LootCount)
                 yield return $"\"floors\"[{i}] has {floors[i].loot.Count} loot items, where {Floor.LootCount} belong";
+            var fewest = Generation.EndlessDungeonBuilder.MinimumRooms(floors[i].hasSecretRoom);
+            if (floors[i].rooms < fewest)
+                yield return $"\"floors\"[{i}] has {floors[i].rooms} \"rooms\", but a floor{(floors[i].hasSecretRoom ? " with a secret room" : "")} needs at least {fewest}";
             if (floors[i].number != i + 1)
                 yield return $"\"floors\"[{i}] is numbered {floors[i].number}, where {i + 1} belongs";
         }

@@ -17,7 +17,7 @@ public class DungeonArtRecipeTests
     [
         "Art/Dungeon/Crypt/Floor", "Art/Dungeon/Forge/Wall/Face", "Art/Dungeon/Lair/Lava", "Art/Dungeon/Sunken/DoorHorizontal",
         "Art/Dungeon/Vault/ChestOpen", "Art/Dungeon/Warren/BonfireLit", "Art/Dungeon/Abyss/Void", "Art/Dungeon/Fog/Edge",
-        "Art/Dungeon/Outdoor/Hedge", "Art/Dungeon/Token/4/1",
+        "Art/Dungeon/Outdoor/Hedge", "Art/Dungeon/Outdoor/Mountain", "Art/Dungeon/Outdoor/Water", "Art/Dungeon/Token/4/1",
     ];
 
     private static string GoldenPath([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Golden", "dungeon-hashes.txt");
