@@ -44,7 +44,7 @@ public sealed class CreationWorld : IDisposable
     public FakeCharacterUnlocks Unlocks { get; } = new();
     public FakeUiStateManager Ui { get; } = new();
     public FakePopupCanvas Popups { get; } = new();
-    public ScreenWorld.RecordingInput Input { get; } = new();
+    public ClickingInput Input { get; } = new();
     public RecordingBlocker Blocker { get; } = new();
     public RecordingHighlights Highlights { get; } = new();
     public CharacterCreationSession Session { get; }
@@ -132,5 +132,34 @@ public sealed class CreationWorld : IDisposable
         public void SetChooseInteractable(bool interactable) => ChooseInteractable = interactable;
 
         public void EnableNameAnimation(bool enable) => NameFlashing = enable;
+    }
+
+    /// <summary>The input switch of the recording stand-in, with clicks the test sends.</summary>
+    public sealed class ClickingInput : Questhold.UI.Input.IInputManager
+    {
+        private readonly ScreenWorld.RecordingInput inner = new();
+
+        public Subject<System.Numerics.Vector2> Clicks { get; } = new();
+        public Observable<System.Numerics.Vector2> OnClicked => Clicks;
+        public bool IsInputEnabled => inner.IsInputEnabled;
+        public void EnableInput(bool enabled, string holder, bool letsBackThrough = false) => inner.EnableInput(enabled, holder, letsBackThrough);
+        public void HoldInput(Questhold.Engine.Objects.Component owner, string holder, bool letsBackThrough = false) => inner.HoldInput(owner, holder, letsBackThrough);
+        public Observable<bool> ComparisonModifierHeld => inner.ComparisonModifierHeld;
+        public Observable<System.Numerics.Vector2> ScreenPoint => inner.ScreenPoint;
+        public Observable<bool> PointerHeld => inner.PointerHeld;
+        public Observable<System.Numerics.Vector2> BattleClick => inner.BattleClick;
+        public Observable<bool> CycleTabPressed => inner.CycleTabPressed;
+        public Observable<int> TargetSelection => inner.TargetSelection;
+        public Observable<Questhold.UI.Input.InputActionReference> BindingChanged => inner.BindingChanged;
+        public Observable<System.Numerics.Vector2> SubWorldMove => inner.SubWorldMove;
+        public Observable<bool> CharacterSheetNext => inner.CharacterSheetNext;
+        public Observable<bool> InnCarouselNext => inner.InnCarouselNext;
+        public void LoadBindingOverrides(bool notifyAll) => inner.LoadBindingOverrides(notifyAll);
+        public void SaveBindingOverrides() => inner.SaveBindingOverrides();
+        public void DefaultBindings() => inner.DefaultBindings();
+        public void ActivateWorldMapping(bool activate) => inner.ActivateWorldMapping(activate);
+        public void ActivateMenuMapping(bool activate) => inner.ActivateMenuMapping(activate);
+        public bool IsDuplicate(string path, out string? conflict) => inner.IsDuplicate(path, out conflict);
+        public Questhold.UI.Input.InputActionReference GetActionReference(string actionName) => inner.GetActionReference(actionName);
     }
 }
