@@ -91,9 +91,12 @@ public sealed class CharacterCreationTutorial(CharacterCreationSession session, 
         var blocker = ServiceLocator.Get<IBlockingCanvas>(dontWarnIfMissing: true);
         Highlights.SetShine(choice, true);
         Highlights.SetPulse(choice, true);
-        await CharacterCreationSession.First(session.ChooseSectionClicks.Where(s => s == choice), cancellation);
+        // Both waits start now: a section opened and closed within one frame still counts.
+        var opened = CharacterCreationSession.First(session.ChooseSectionClicks.Where(s => s == choice), cancellation);
+        var done = CharacterCreationSession.First(session.SectionDone.Where(s => s == choice), cancellation);
+        await opened;
         blocker?.Set(inSection);
-        await CharacterCreationSession.First(session.SectionDone.Where(s => s == choice), cancellation);
+        await done;
         Highlights.SetShine(choice, false);
         Highlights.SetPulse(choice, false);
     }
