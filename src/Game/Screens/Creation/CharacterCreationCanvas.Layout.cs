@@ -179,11 +179,14 @@ public sealed partial class CharacterCreationCanvas
             var button = Place(mainSection, new ArtButton("Choose " + section, InterfaceRecipe.Key("Button", "Normal")), x, 316, 64, 52);
             button.SpriteState = new ArtSpriteState(Pressed: InterfaceRecipe.Key("Button", "Pressed"), Selected: InterfaceRecipe.Key("Button", "Selected"));
             var icon = Place(button, new ArtImage("Icon", null, ImageType.Simple) { RaycastTarget = false }, 20, 5, 24, 24);
+            icon.Pivot = new Vector2(0.5f, 0.5f);
+            icon.AnchoredPosition = new Vector2(32, -17);
             var label = Place(button, Label("Label", TextAnchor.MiddleCenter, PopupArt.InkOnWood), 0, 30, 64, 17);
             chooseButtons[section] = (button, icon, label);
             shines[section] = button.Add(new UiShine("Shine") { LoopDelay = 1.2f });
             shines[section].StretchToParent();
-            pulses[section] = NewPulse(button);
+            // The icon pulses, so the button keeps clear of its neighbours.
+            pulses[section] = NewPulse(icon);
             var target = section;
             button.Click += () => Session?.StartChoose(target);
             x += 66;
@@ -222,7 +225,7 @@ public sealed partial class CharacterCreationCanvas
     private SimplePulse NewPulse(UiElement target)
     {
         var holder = new GameObject("Pulse " + target.Name, GameObject.Transform);
-        return holder.AddComponent(new SimplePulse { target = target, startOnActivation = false, duration = 0.6f, targetX = 1.08f, targetY = 1.08f });
+        return holder.AddComponent(new SimplePulse { target = target, startOnActivation = false, duration = 0.6f, targetX = 1.2f, targetY = 1.2f });
     }
 
     // The nine blocks of the walk: each uncovers the button to press next and says why.

@@ -233,6 +233,8 @@ public sealed partial class CharacterCreationCanvas
         else pulse.Stop();
     }
 
+    public void LayOut() => canvas.Root?.PrepareDraw();
+
     public void SetChooseInteractable(bool interactable) => ChooseButton.Interactable = interactable;
 
     /// <summary>The name field's flash: on plays it from the start; off puts the name's colour back at full alpha.</summary>

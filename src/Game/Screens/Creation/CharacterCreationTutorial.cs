@@ -41,16 +41,20 @@ public sealed class CharacterCreationTutorial(CharacterCreationSession session, 
             var exit = Observable.Merge(CharacterCreationSession.FirstPer(session.CloseClicks, CharacterCreationSession.CancelThrottleSeconds), session.BackdropClicks);
             blocker?.Set(new BlockingDefinition());
             await Frames.Delay(PauseMilliseconds, cancellationToken: cancellation);
+            Highlights.LayOut();
             blocker?.Set(Data.class1);
             if (input != null) bubbleHiding = input.OnClicked.Subscribe(_ => blocker?.DisableSpeechBubble());
 
             var forced = classId != null;
             if (!forced) await Step(Section.Class, Data.class2, cancellation);
+            Highlights.LayOut();
             blocker?.Set(forced ? Data.profession0 : Data.profession1);
             await Step(Section.Profession, Data.profession2, cancellation);
+            Highlights.LayOut();
             blocker?.Set(forced ? Data.race0 : Data.race1);
             await Step(Section.Race, Data.race2, cancellation);
 
+            Highlights.LayOut();
             blocker?.Set(Data.readyToChoose);
             session.RequestSkillsRefill();
             Highlights.EnableNameAnimation(true);
@@ -95,6 +99,7 @@ public sealed class CharacterCreationTutorial(CharacterCreationSession session, 
         var opened = CharacterCreationSession.First(session.ChooseSectionClicks.Where(s => s == choice), cancellation);
         var done = CharacterCreationSession.First(session.SectionDone.Where(s => s == choice), cancellation);
         await opened;
+        Highlights.LayOut();
         blocker?.Set(inSection);
         await done;
         Highlights.SetShine(choice, false);

@@ -13,4 +13,7 @@ public interface ICreationHighlights
     void SetChooseInteractable(bool interactable);
 
     void EnableNameAnimation(bool enable);
+
+    /// <summary>Lays the screen out now, so that a block raised next finds its target where it is drawn.</summary>
+    void LayOut();
 }

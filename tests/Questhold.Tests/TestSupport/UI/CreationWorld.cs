@@ -132,6 +132,10 @@ public sealed class CreationWorld : IDisposable
         public void SetChooseInteractable(bool interactable) => ChooseInteractable = interactable;
 
         public void EnableNameAnimation(bool enable) => NameFlashing = enable;
+
+        public void LayOut()
+        {
+        }
     }
 
     /// <summary>The input switch of the recording stand-in, with clicks the test sends.</summary>
