@@ -58,6 +58,8 @@ public sealed partial class CharacterCreationCanvas
         ClassSection.UpdateInfo(session.ChosenClass.Value, session.ChosenClass.Value is { } c ? session.Availability.Of(c) : CharacterAvailability.Available);
         ProfessionSection.UpdateInfo(session.ChosenProfession.Value, session.ChosenProfession.Value is { } p ? session.Availability.Of(p) : CharacterAvailability.Available);
         RaceSection.UpdateInfo(session.ChosenRace.Value, session.ChosenRace.Value is { } r ? session.Availability.Of(r) : CharacterAvailability.Available);
+        // A new session may forbid leaving while the overview is already shown: the close button follows it.
+        ActivateSection(session.ActiveSection.Value);
     }
 
     private void ActivateSection(Section section)
