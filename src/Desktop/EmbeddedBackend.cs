@@ -53,9 +53,12 @@ public sealed class EmbeddedBackend : IDisposable
     /// Opens the backend for this environment in <paramref name="dataFolder"/> and sets the backend client up with it.
     /// When the storage cannot be used it stays closed (logged once, with the trace) until <see cref="TryOpen"/> succeeds.
     /// </summary>
-    public static EmbeddedBackend Start(EngineLoop loop, string dataFolder, string contentRoot)
+    // Tests set the backend's rules apart from the shipped ones (the cohort a new account gets).
+    private Func<LocalBackendOptions, LocalBackendOptions>? _configure;
+
+    public static EmbeddedBackend Start(EngineLoop loop, string dataFolder, string contentRoot, Func<LocalBackendOptions, LocalBackendOptions>? configure = null)
     {
-        var embedded = new EmbeddedBackend(dataFolder, contentRoot);
+        var embedded = new EmbeddedBackend(dataFolder, contentRoot) { _configure = configure };
         // The first ask of the start-up hears this attempt's answer rather than trying again at once.
         embedded._unreported = embedded.TryOpen();
         loop.Run(async () =>
@@ -85,7 +88,7 @@ public sealed class EmbeddedBackend : IDisposable
         try
         {
             var news = Path.Combine(_contentRoot, "news", "news.json");
-            _backend = new LocalGameBackend(new LocalBackendOptions
+            var options = new LocalBackendOptions
             {
                 DataFolder = _dataFolder,
                 Environment = BackendEnvironment.EnvSlug,
@@ -93,7 +96,8 @@ public sealed class EmbeddedBackend : IDisposable
                 NewsFile = File.Exists(news) ? news : null,
                 Catalog = Catalog,
                 DropTables = _dropTables,
-            });
+            };
+            _backend = new LocalGameBackend(_configure?.Invoke(options) ?? options);
         }
         catch (Exception e)
         {

@@ -206,6 +206,47 @@ public sealed class InterfacePainter(InterfaceColors colors)
     }
 
     /// <summary>The item selection frame: a bright two-pixel ring of 12 × 12 that the pulse fades, border 3.</summary>
+    /// <summary>A 12-pixel padlock: a grey shackle over a gold body with a dark keyhole.</summary>
+    public static PixelCanvas Padlock()
+    {
+        var canvas = new PixelCanvas(12, 12);
+        canvas.Paint(new Mask(12, 12).EllipseRing(2, 0, 9, 7, 2).Subtract(new Mask(12, 12).Rect(0, 5, 11, 11)), Ash);
+        canvas.Paint(new Mask(12, 12).Rect(1, 5, 10, 11), Amber);
+        canvas.Paint(new Mask(12, 12).Rect(2, 6, 9, 7), Gold);
+        canvas.Paint(new Mask(12, 12).Rect(5, 8, 6, 10), Ink);
+        canvas.Outline(Ink);
+        return canvas;
+    }
+
+    /// <summary>The chosen option's frame: a bright two-pixel ring with an ink edge, to slice round any button.</summary>
+    public static PixelCanvas ChoiceFrame()
+    {
+        const int size = 12;
+        var canvas = new PixelCanvas(size, size);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var edge = Math.Min(Math.Min(x, y), Math.Min(size - 1 - x, size - 1 - y));
+            if (edge == 0) canvas[x, y] = Ink;
+            else if (edge < 3) canvas[x, y] = Cream;
+        }
+
+        return canvas;
+    }
+
+    /// <summary>The hero name's field: parchment sunk in a dark wood rim.</summary>
+    public PixelCanvas NameField() => FramePainter.Frame(16, 16, 2, new(Ink, colors.DarkWood, Sand, Ink, Cream, Cream));
+
+    /// <summary>A section's select button: green for a free choice, orange for one that is taken or locked; pressed, it sinks.</summary>
+    public PixelCanvas ChoiceButton(bool green, bool pressed)
+    {
+        var (face, light) = green ? (Grass, Lime) : (Rust, Amber);
+        if (!pressed) return FramePainter.Frame(24, 16, 2, new(Ink, green ? Pine : Brown, light, Ink, face, light), lip: 2);
+        var canvas = new PixelCanvas(24, 16);
+        canvas.Compose(FramePainter.Frame(24, 14, 2, new(Ink, green ? Pine : Brown, face, Ink, green ? Leaf : Rust, face)), 0, 2);
+        return canvas;
+    }
+
     public static PixelCanvas ItemSelectionFrame()
     {
         const int size = 12;

@@ -29,6 +29,12 @@ public sealed class InterfaceRecipe : IArtRecipe
     public static readonly string ItemCell = Key("Item", "Cell"), ItemSelectionFrame = Key("Item", "SelectionFrame"), ItemDot = Key("Item", "Dot"),
         ItemTag = Key("Item", "Tag");
 
+    /// <summary>Hero creation's pictures: the lock over a locked option, the frame of the chosen one, the name field, and the select buttons (green for a free choice, orange for a taken or locked one).</summary>
+    public static readonly string CreationLock = Key("Creation", "Lock"), CreationSelectionFrame = Key("Creation", "SelectionFrame"),
+        CreationNameField = Key("Creation", "NameField"), CreationGreen = Key("Creation", "Button", "Green"),
+        CreationGreenPressed = Key("Creation", "Button", "Green", "Pressed"), CreationOrange = Key("Creation", "Button", "Orange"),
+        CreationOrangePressed = Key("Creation", "Button", "Orange", "Pressed");
+
     /// <summary>The button states of the interface's controls, as the engine's buttons name them.</summary>
     public static readonly IReadOnlyList<string> ButtonStates = ["Normal", "Hover", "Pressed", "Selected", "Disabled"];
 
@@ -67,6 +73,13 @@ public sealed class InterfaceRecipe : IArtRecipe
         Add(ItemCell, InterfacePainter.ItemCell, Uniform(2));
         Add(ItemSelectionFrame, InterfacePainter.ItemSelectionFrame, Uniform(3));
         Add(ItemDot, InterfacePainter.ItemDot, default);
+        Add(CreationLock, InterfacePainter.Padlock, default);
+        Add(CreationSelectionFrame, InterfacePainter.ChoiceFrame, Uniform(3));
+        Add(CreationNameField, () => p.NameField(), Uniform(3));
+        Add(CreationGreen, () => p.ChoiceButton(true, false), Uniform(6));
+        Add(CreationGreenPressed, () => p.ChoiceButton(true, true), Uniform(6));
+        Add(CreationOrange, () => p.ChoiceButton(false, false), Uniform(6));
+        Add(CreationOrangePressed, () => p.ChoiceButton(false, true), Uniform(6));
         Add(ItemTag, InterfacePainter.ItemTag, default);
         // Buttons: a 16-pixel line fits between the top rim and the lip.
         foreach (var state in ButtonStates) Add(Key("Button", state), () => p.Button(state), new SliceBorder(4, 3, 4, 5));

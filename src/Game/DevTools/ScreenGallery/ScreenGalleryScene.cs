@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -134,6 +134,9 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The battle run from the town to the rewards, after the local versus screen's page.</summary>
     public static readonly int BattleRunPage = VersusPage + VersusGalleryPage.Titles.Length;
 
+    /// <summary>The first of the hero-creation pages, after the battle run.</summary>
+    public static readonly int FirstHeroCreationPage = BattleRunPage + BattleRunGalleryPage.Titles.Length;
+
     /// <summary>The battle run shown; none on the other pages.</summary>
     public BattleRunGalleryPage? BattleRun { get; private set; }
 
@@ -198,6 +201,8 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstCreationPage && page < FirstCreationPage + CreationGalleryPages.Titles.Length) CreationGalleryPages.Build(parts, renderer, page - FirstCreationPage);
             if (page == VersusPage) VersusGalleryPage.Build(parts, renderer, input);
             if (page == BattleRunPage) gallery.BattleRun = BattleRunGalleryPage.Build(parts, renderer, input);
+            if (page >= FirstHeroCreationPage && page < FirstHeroCreationPage + HeroCreationGalleryPage.Titles.Length)
+                HeroCreationGalleryPage.Build(parts, renderer, page - FirstHeroCreationPage);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>

@@ -43,6 +43,16 @@ public interface ITutorialManager : ILocatableService
     /// <summary>True when the tutorial lets the party run from a battle; the battle HUD hides its escape otherwise.</summary>
     bool EscapeAllowed => true;
 
+    /// <summary>True once the hero-creation walk was seen (the save's tutorial status).</summary>
+    bool CharacterCreationTutorialShown
+    {
+        get => CharacterCreationTutorialRecord.Shown;
+        set => CharacterCreationTutorialRecord.SetShown(value);
+    }
+
+    /// <summary>The hero-creation walk's flag at each change.</summary>
+    Observable<bool> CharacterCreationTutorialShownAsObservable => CharacterCreationTutorialRecord.ShownAsObservable;
+
     /// <summary>Applies the tutorial's bottom-bar and town button sets again (after the dream flag changed); nothing by default.</summary>
     void UpdateVisibleButtons()
     {

@@ -11,11 +11,7 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Table;
 
-/// <summary>
-/// The table's screens through the popup service and the interface state machine. The hero-creation screen and the
-/// currency shortfall offer are not in the game yet: creation answers as cancelled and the shortfall as not topped
-/// up, each logged, so the table's rules end cleanly.
-/// </summary>
+/// <summary>The table's screens through the popup service and the interface state machine.</summary>
 public class TableFlows : ITableFlows
 {
     private static IPopupCanvas? Popups => ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true);
@@ -46,10 +42,32 @@ public class TableFlows : ITableFlows
         }).Forget("[TableFlows] Info popup");
     }
 
+    /// <summary>The hero-creation screen through the state machine, with the walk's rules and a way out; none without a state machine.</summary>
     public virtual Task<(HeroAdapter? Hero, string? Name)> OpenCharacterCreation(IReadOnlyList<string> pendingIds)
     {
-        Log.Warning("[TableFlows] The hero-creation screen is not in the game yet; no hero is created.");
-        return Task.FromResult<(HeroAdapter?, string?)>((null, null));
+        if (Ui is not { } ui)
+        {
+            Log.Error("[TableFlows] There is no state machine to open hero creation with; no hero is created.");
+            return Task.FromResult<(HeroAdapter?, string?)>((null, null));
+        }
+
+        return ui.OpenCharacterCreation(false, null, PendingIds(pendingIds), true, true);
+    }
+
+    /// <summary>The table's pending ids as typed ids: a class of the content as a class id, any other as a profession id; text that is no id is left out.</summary>
+    public static List<Foundations.Ids.SerializableGuid> PendingIds(IReadOnlyList<string> pendingIds)
+    {
+        ArgumentNullException.ThrowIfNull(pendingIds);
+        var library = Content.GameLibrary.Instance;
+        var ids = new List<Foundations.Ids.SerializableGuid>();
+        foreach (var text in pendingIds)
+        {
+            if (!Guid.TryParse(text, out var guid)) continue;
+            var asClass = new Foundations.Ids.HeroClassID(guid);
+            ids.Add(library?.GetHeroClass(asClass) != null ? asClass : new Foundations.Ids.HeroProfessionID(guid));
+        }
+
+        return ids;
     }
 
     public bool IsMainOnlyBase => Ui is { CurrentBaseState: UiBaseState.Main, CurrentSubState: UiSubState.OnlyBase };

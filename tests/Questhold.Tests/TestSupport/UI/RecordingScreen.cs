@@ -76,6 +76,12 @@ public sealed class RecordingScreen(string name, List<string> journal) :
         return Created.Task;
     }
 
+    Observable<Unit> Questhold.Screens.Creation.ICharacterCreationCanvas.OnCloseAsObservable => Observable.Never<Unit>();
+
+    bool Questhold.Screens.Creation.ICharacterCreationCanvas.IsVisible => Visible == true;
+
+    Observable<Questhold.Foundations.Ids.CharacterID> Questhold.Screens.Creation.ICharacterCreationCanvas.ConfirmedAsObservable => Observable.Never<Questhold.Foundations.Ids.CharacterID>();
+
     /// <summary>The field inventory's use confirmation, as a test sets it.</summary>
     public bool IsConfirmingUse { get; set; }
 
