@@ -27,7 +27,11 @@ public sealed partial class AudioManager
         }
 
         var source = ambienceCancelTokenSource = new CancellationTokenSource();
-        StartAmbience(reference!, source.Token).Forget("[AudioManager] Ambience");
+        StartRoutine(async stop =>
+        {
+            using var either = CancellationTokenSource.CreateLinkedTokenSource(stop, source.Token);
+            await StartAmbience(reference!, either.Token);
+        });
     }
 
     private async Task StartAmbience(AssetReference reference, CancellationToken token)
