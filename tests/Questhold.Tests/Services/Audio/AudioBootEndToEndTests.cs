@@ -99,6 +99,10 @@ public sealed class AudioBootEndToEndTests : IDisposable
             Assert.Equal(AudioManager.Decibels(settings.MusicVolume, curve), musicLevel, 3);
             Assert.True(audio.DedicatedVoice(AudioType.GameMusic)!.EffectiveGain > 0f);
 
+            // The place's ambience, once the interface allows it, after its first pause.
+            var bed = ((SimpleAudioEvent)AudioLibrary.Shared.FindByKey(place.placeAmbienceAudio!.RuntimeKey)!).clips[0].Name;
+            StepUntil(() => device.VoicePlays.Any(p => p.Clip == bed && p.Group == "Ambience"), "the place's ambience did not play", 30);
+
             // A battle started through the battle service, played out by the machine, and its result screen closed.
             var director = Assert.IsType<BattleManager>(ServiceLocator.Get<IBattleManager>());
             director.heroController = new AutoBattle.AutoController();
