@@ -254,9 +254,12 @@ public sealed partial class AudioManager : Component, IAudioManager
             return;
         }
 
+        // The level comes back once the voice is stopped, so the held clip started again on it is heard.
+        var level = voice.Volume;
         voice.FadeVolume(0f, seconds).SetLink(GameObject).OnComplete(() =>
         {
             voice.Stop();
+            voice.Volume = level;
             then?.Invoke();
         });
     }

@@ -229,6 +229,12 @@ public sealed class AudioManagerTests : IDisposable
         Seconds(0.6);
         Assert.Single(world.PlaysOf("Music Town"));
         Assert.Equal("", audio.GetCurrentMusic(AudioType.GameMusic));
+
+        // Arriving again brings the same music back, heard at its level, not at the end of the fade.
+        world.Locations.CurrentLocation = Place("Music Town");
+        world.Loop.Step();
+        Assert.Equal(2, world.PlaysOf("Music Town").Count);
+        Assert.True(world.PlaysOf("Music Town")[^1].Volume > 0.9f);
     }
 
     [Fact]
