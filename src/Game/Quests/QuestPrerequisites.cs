@@ -4,6 +4,7 @@ using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Inventory;
+using Questhold.Shop.Summoning;
 
 namespace Questhold.Quests;
 
@@ -30,6 +31,13 @@ public sealed class QuestPrerequisites
 
     /// <summary>Cohorts the quest is hidden from.</summary>
     public CohortMask cohortHideFrom;
+
+    /// <summary>The authored hero-level gate of the summoning cohort.</summary>
+    public QuestLevelGate levelGate;
+
+    /// <summary>True unless the level gate (or the server's override of it) blocks a summoning-cohort player's start.</summary>
+    public bool MeetsGate(IReadOnlyList<int> rosterHeroLevels, QuestLevelGate? serverOverride, bool usesGacha) =>
+        !QuestLevelGateEvaluator.BlocksStart(usesGacha, levelGate, serverOverride, rosterHeroLevels);
 
     /// <summary>
     /// True when the quest is visible. Without an inventory, blocking items are not looked at; with

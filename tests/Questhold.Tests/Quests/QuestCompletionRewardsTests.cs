@@ -1,6 +1,8 @@
 using Questhold.Backend.TitleData;
 using Questhold.Items.Grants;
 using Questhold.Quests;
+using Questhold.Quests.Parts;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Quests;
 
@@ -8,9 +10,9 @@ public sealed class QuestCompletionRewardsTests
 {
     private static Quest Quest(bool procedural)
     {
-        var quest = new Quest { DebugName = "Rats", CompletionRewards = new Rewards { coins = 10, xp = 20, gems = 3 } };
+        var quest = QuestFixtures.AtCompletion("Rats", new Rewards { coins = 10, xp = 20, gems = 3 });
         quest.data.isProcedural = procedural;
-        quest.AllRewards.Add(new Rewards { coins = 7, xp = 9, gems = 5 });
+        quest.data.allRewards = [new Rewards { coins = 7, xp = 9, gems = 5 }];
         return quest;
     }
 
@@ -28,8 +30,9 @@ public sealed class QuestCompletionRewardsTests
 
         Assert.Equal((coins, xp, gems), (shown.coins, shown.xp, shown.gems));
         // The quest's own bundles are never touched.
-        Assert.Equal((10, 20, 3), (quest.CompletionRewards!.coins, quest.CompletionRewards.xp, quest.CompletionRewards.gems));
-        Assert.Equal(7, quest.AllRewards[0].coins);
+        var node = ((QuestPartComplete)quest.CurrentPart!).SpecificData!.Rewards!;
+        Assert.Equal((10, 20, 3), (node.coins, node.xp, node.gems));
+        Assert.Equal(7, quest.data.allRewards![0]!.coins);
     }
 
     [Fact]

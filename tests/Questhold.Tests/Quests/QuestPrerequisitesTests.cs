@@ -1,7 +1,14 @@
 using Questhold.Backend.Session;
+using Questhold.Characters.Heroes;
+using Questhold.Content.AssetReferences;
+using Questhold.Engine.Assets;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Quests;
+using Questhold.Quests.Graph;
+using Questhold.Quests.Parts;
+using Questhold.Shop.Summoning;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Quests;
@@ -60,4 +67,97 @@ public sealed class QuestPrerequisitesTests : IDisposable
         Assert.False(Visible(prerequisites, _world.Inventory));
         Assert.True(Visible(prerequisites, inventory: null));
     }
+
+    [Fact]
+    public void An_unlocked_class_with_a_locked_race_hides_the_quest_and_so_does_a_missing_unlock_service()
+    {
+        var heroClass = new HeroClassID(Guid.NewGuid());
+        var race = new HeroRaceID(Guid.NewGuid());
+        var prerequisites = new QuestPrerequisites { requiredClasses = [heroClass, race] };
+        var unlocks = new FakeCharacterUnlocks();
+        unlocks.Unlocked.Add(heroClass.guid);
+
+        Assert.False(Visible(prerequisites));
+        ServiceLocator.Register<ICharacterUnlocksManager>(unlocks);
+        Assert.False(Visible(prerequisites));
+        unlocks.Unlocked.Add(race.guid);
+        Assert.True(Visible(prerequisites));
+    }
+
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(false, 5, false)]
+    [InlineData(true, 1, false)]
+    [InlineData(true, 2, true)]
+    public void The_level_gate_stops_only_a_summoning_player_without_enough_heroes_at_its_level(bool usesGacha, int heroesAtLevel, bool meets)
+    {
+        var prerequisites = new QuestPrerequisites { levelGate = new QuestLevelGate(2, 5) };
+        var roster = Enumerable.Repeat(5, heroesAtLevel).Append(4).ToList();
+
+        Assert.Equal(meets || !usesGacha, prerequisites.MeetsGate(roster, null, usesGacha));
+        // The server's override replaces the authored gate.
+        Assert.Equal(!usesGacha, prerequisites.MeetsGate(roster, new QuestLevelGate(1, 9), usesGacha));
+        Assert.True(new QuestPrerequisites().MeetsGate([], null, usesGacha));
+    }
+
+    [Fact]
+    public async Task The_authored_form_resolves_its_references_in_turn_with_each_flag_once()
+    {
+        var flag = new FlagID(Guid.NewGuid());
+        var flagText = flag.guid.ToString("D");
+        var unlocking = new QuestID(Guid.NewGuid());
+        var heroClass = new HeroClassData(new HeroClassID(Guid.NewGuid()));
+        var profession = new HeroProfessionData(new HeroProfessionID(Guid.NewGuid()));
+        var race = new HeroRaceData(new HeroRaceID(Guid.NewGuid()));
+        var assets = new Dictionary<string, object>
+        {
+            ["node a"] = new QuestSetFlag.Data { flagId = flag },
+            ["node b"] = new QuestSetFlag.Data { flagId = new FlagID(flag.guid) },
+            ["quest"] = new QuestGraph(unlocking, false, new QuestPartID(Guid.Empty), [new QuestGraphNode(new QuestPartID(Guid.Empty))]),
+            ["class"] = heroClass, ["profession"] = profession, ["race"] = race,
+        };
+        var authored = new QuestPrerequisitesEditing
+        {
+            requiredFlags = [new("node a"), new("node b")],
+            requiredNamedFlags = [flagText, "TOWN_BUILT"],
+            blockingFlags = [new("node b")],
+            unlockingQuests = [new AssetReferenceQuestGraph("quest"), new AssetReferenceQuestGraph("gone"), null],
+            requiredClasses = [new AssetReferenceHeroClassData("class")],
+            requiredProfessions = [new AssetReferenceHeroProfessionData("profession")],
+            requiredRaces = [new AssetReferenceHeroRaceData("race")],
+            cohortHideFrom = CohortMask.Gacha,
+            levelGate = new QuestLevelGate(1, 3),
+        };
+
+        var record = await authored.ToQuestPrerequisites(Load(assets));
+
+        Assert.Equal([flagText, "TOWN_BUILT"], record.requiredNamedFlags);
+        Assert.Equal([flagText], record.blockingNamedFlags);
+        Assert.Equal([unlocking], record.unlockingQuests);
+        Assert.Equal<SerializableGuid>([heroClass.Id, profession.Id, race.Id], record.requiredClasses);
+        Assert.Equal((CohortMask.Gacha, new QuestLevelGate(1, 3)), (record.cohortHideFrom, record.levelGate));
+        Assert.Empty(authored.requiredNamedFlags.Except([flagText, "TOWN_BUILT"]));
+    }
+
+    [Theory]
+    [InlineData("flag")]
+    [InlineData("class")]
+    [InlineData("profession")]
+    [InlineData("race")]
+    public async Task A_flag_node_class_profession_or_race_that_does_not_resolve_fails_the_conversion(string broken)
+    {
+        var authored = new QuestPrerequisitesEditing();
+        switch (broken)
+        {
+            case "flag": authored.blockingFlags = [new("missing")]; break;
+            case "class": authored.requiredClasses = [new AssetReferenceHeroClassData("missing")]; break;
+            case "profession": authored.requiredProfessions = [new AssetReferenceHeroProfessionData("missing")]; break;
+            case "race": authored.requiredRaces = [new AssetReferenceHeroRaceData("missing")]; break;
+        }
+
+        await Assert.ThrowsAsync<InvalidDataException>(() => authored.ToQuestPrerequisites(Load([])));
+    }
+
+    private static Func<AssetReference, Task<object?>> Load(Dictionary<string, object> assets) =>
+        reference => Task.FromResult(assets.GetValueOrDefault(reference.RuntimeKey));
 }

@@ -34,7 +34,7 @@ public sealed class SaveDataQuestTests : IDisposable
     {
         QuestId = new QuestID(Guid.NewGuid()),
         DebugName = name,
-        data = new QuestData
+        data =
         {
             mainQuest = main, eventQuest = eventQuest, classQuest = classQuest, requiredEventId = eventId, startingLocation = at,
             prerequisites = prerequisites,

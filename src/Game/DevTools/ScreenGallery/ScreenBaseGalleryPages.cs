@@ -128,7 +128,9 @@ public sealed class ScreenBaseGalleryPages : Component
                 break;
             case 3:
                 parts.Ui.HandleBattleEnded(new BattleResult { outcome = Questhold.Battle.Setup.BattleResult.Outcome.Won, totalRoundCount = 4 });
-                var quest = new Quest { DebugName = "The Rat Cellar", ShowsCompletedScreen = true, CompletionRewards = new Rewards { coins = 40, xp = 120 } };
+                var quest = new Quest { DebugName = "The Rat Cellar" };
+                quest.InitParts(new Questhold.Quests.Parts.QuestPartComplete(new Questhold.Foundations.Ids.QuestPartID(Guid.NewGuid()),
+                    new Questhold.Quests.Parts.QuestPartComplete.Data { Rewards = new Rewards { coins = 40, xp = 120 } }));
                 parts.Ui.OpenQuestCompletedScreen(quest);
                 break;
         }

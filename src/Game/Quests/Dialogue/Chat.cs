@@ -10,6 +10,15 @@ public class Chat : IChat
     /// <summary>The text spoken.</summary>
     public LocalizedStringBase? mainContent;
 
+    /// <summary>The speaker's name put before the text.</summary>
+    public LocalizedString? whoSpeaks;
+
+    /// <summary>The line names its own speaker, shown for every place.</summary>
+    public bool whoSpeaksOverridden;
+
+    /// <summary>The placeholders of the text and what fills them (lines of generated quests); none for authored lines.</summary>
+    public List<Quest.TextReplacement>? textReplacements;
+
     /// <summary>Who speaks and where the bubble stands.</summary>
     public SpeakerPosition speakerPosition;
 

@@ -2,22 +2,29 @@ using Questhold.Foundations.Ids;
 
 namespace Questhold.Quests.Parts;
 
-/// <summary>A quest part that shows or hides a location on the map, and names the variant of its scene.</summary>
-public sealed class QuestPartLocation(QuestPartID id) : IQuestPart
+/// <summary>Shows or hides a location on the map, and names the variant of its scene.</summary>
+public sealed class QuestPartLocation : QuestPartWithData<QuestPartLocation.Data>
 {
-    public QuestPartID Id { get; } = id;
+    /// <summary>An empty part, as the save reader makes one.</summary>
+    public QuestPartLocation()
+    {
+    }
 
-    /// <summary>The location shown or hidden.</summary>
-    public LocationID? Location { get; init; }
+    public QuestPartLocation(QuestPartID id, List<IQuestPart?>? followups, Data data)
+        : base(id, followups, data)
+    {
+    }
 
-    /// <summary>The scene variant the location takes; none for its default.</summary>
-    public LocationVariantId? LocationVariantId { get; init; }
+    /// <summary>The part's settings, saved with it.</summary>
+    public sealed class Data : QuestPartData
+    {
+        /// <summary>The location whose visibility changes.</summary>
+        public LocationID? Location;
 
-    /// <summary>True to show the location, false to hide it.</summary>
-    public bool SetToVisible { get; init; } = true;
+        /// <summary>The scene variant carried with the record; the empty GUID by default.</summary>
+        public LocationVariantId? LocationVariantId = new(Guid.Empty);
 
-    /// <summary>The parts that follow this one.</summary>
-    public List<IQuestPart?> Next { get; init; } = [];
-
-    public IEnumerable<IQuestPart?> FollowUps => Next;
+        /// <summary>True to reveal the location, false to hide it.</summary>
+        public bool SetToVisible = true;
+    }
 }

@@ -170,7 +170,7 @@ public sealed class TownActionMenuLogic
     public void RefreshAdvanceQuestButton()
     {
         var quest = Quest.Active;
-        AdvanceQuestVisible = quest != null && Get<IQuestManager>()?.HasPendingActivity() == true && quest.data.currentPart?.IsChat == true;
+        AdvanceQuestVisible = quest != null && Get<IQuestManager>()?.HasPendingActivity() == true && quest.data.currentPart is Questhold.Quests.Parts.QuestPartChat;
         Changed?.Invoke();
     }
 
@@ -213,7 +213,7 @@ public sealed class TownActionMenuLogic
     {
         if (!started) return;
         if (Get<ILocationManager>()?.CurrentLocation is { } location) SetActiveButtons(requestedButtons, location);
-        Get<IQuestManager>()?.UpdateHighlight();
+        Get<IQuestManager>()?.UpdateQuestHighlight();
         Get<IAchievementManager>()?.UpdateHighlight();
         HighlightButton(Highlight.DailyLogin, InnSlotHasPendingAction());
         RefreshCreateBattleButtonState();
@@ -251,7 +251,7 @@ public sealed class TownActionMenuLogic
 
     public void ClassQuestClicked() => _ = Change(UiSubState.ClassQuests);
 
-    public void AdvanceQuestClicked() => Get<IQuestManager>()?.ManualAdvanceQuest();
+    public void AdvanceQuestClicked() => Get<IQuestManager>()?.ManualAdvanceQuest().Forget("[TownActionMenu] Advancing the quest");
 
     /// <summary>The inn slot: the party menu for summoning players, the daily rewards for the others.</summary>
     public async Task InnSlotClicked()

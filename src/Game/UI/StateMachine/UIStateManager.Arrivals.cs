@@ -186,7 +186,7 @@ public sealed partial class UIStateManager
     {
         chainArmed = false;
         var quest = Quest.Active;
-        var target = quest is { AutoAdvance: true } && quest.data.currentPart is { IsChat: true }
+        var target = quest is { AutoAdvance: true } && quest.data.currentPart is Questhold.Quests.Parts.QuestPartChat
             ? UiSubState.HideEverything
             : ResolveBaseTarget();
         var result = await RequestStateChange(target, UiBaseState.Null, false, false, 0, null, null, false);

@@ -153,7 +153,7 @@ public sealed partial class UIStateManager
         }
 
         var location = save.locationSaveData?.locationId;
-        var atQuestTarget = questManager?.HasPendingActivity() == true && location != null && questManager.GetTargetLocations().Contains(location);
+        var atQuestTarget = questManager?.HasPendingActivity() == true && location != null && questManager.GetTargetLocations().ContainsKey(location);
         if (returnToBase && !atQuestTarget)
         {
             if (!NextScreenClaimed) await ChangeToBaseUnlessSuperseded(false, false);

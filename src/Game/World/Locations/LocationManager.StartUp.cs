@@ -88,6 +88,9 @@ public sealed partial class LocationManager
             });
         }
 
-        foreach (var part in parts) save.SetLocationVisible(part.Location, part.SetToVisible, true);
+        foreach (var part in parts)
+        {
+            if (part.SpecificData is { } data) save.SetLocationVisible(data.Location, data.SetToVisible, true);
+        }
     }
 }

@@ -200,7 +200,7 @@ public sealed class BattleManagerRestoreTests : IDisposable
         var record = SavedAtPartyTurn(2);
         BackToTheTable();
         var quest = _world.Config(enemies: 2, BattleType.Quest);
-        Questhold.Quests.Quest.Active = new Questhold.Quests.Quest { PendingBattleConfig = quest };
+        Questhold.Quests.Quest.Active = new Questhold.Quests.Quest { data = { nextBattleConfig = quest } };
         _world.DropAnswer = static _ => throw new InvalidOperationException("a restored battle asks for no drops");
         _world.Party.Hold = static _ => true;
         try

@@ -169,7 +169,7 @@ public sealed class EnemyItemDropsTests : IDisposable
     {
         var holder = Enemy(Monster("Holder", Named("Monster_Holder", Sword, Ring)), 0);
         var other = Enemy(Monster("Other", Named("Monster_Other", Sword)), 1);
-        Quest.Active = new Quest { CollectTarget = (Ring, 2) };
+        Quest.Active = QuestFixtures.At(new FakeQuestPart("collect") { CollectTarget = (Ring, 2) });
         Dictionary<string, string>? asked = null;
 
         var drops = new EnemyItemDrops();
@@ -188,7 +188,7 @@ public sealed class EnemyItemDropsTests : IDisposable
     {
         var first = Enemy(Monster("A", null), 0);
         var second = Enemy(Monster("B", null), 1);
-        Quest.Active = new Quest { CollectTarget = (Ring, 1) };
+        Quest.Active = QuestFixtures.At(new FakeQuestPart("collect") { CollectTarget = (Ring, 1) });
         _world.Script((RecordedRandomId.ListGetRandom, [1]));
 
         var drops = new EnemyItemDrops();

@@ -137,10 +137,8 @@ public sealed class BattleConfigTests : IDisposable
     {
         DebugName = name,
         QuestId = id,
-        data = new QuestData { currentPart = part == null ? null : new Part(part) },
+        data = { currentPart = part == null ? null : new FakeQuestPart("part", part) },
     };
-
-    private sealed record Part(QuestPartID Id) : IQuestPart;
 
     private sealed class SubWorldCanvas : Component, ISubWorldCanvas
     {

@@ -100,17 +100,17 @@ public sealed class CoreBattlePartyCallsTests : IDisposable
     [Fact]
     public void Every_new_round_is_told_to_the_active_quest_and_a_failed_quest_passes_none_to_its_part()
     {
-        var part = new RoundPart();
+        var part = new FakeQuestPart("rounds");
         Quest.Active = new Quest { data = new QuestData { currentPart = part } };
         var battle = PlayedBattle(7);
 
         Assert.True(battle.roundNumber > 2);
-        Assert.Equal(Enumerable.Range(2, battle.roundNumber - 1), part.Rounds);
+        Assert.Equal(Enumerable.Range(2, battle.roundNumber - 1).Select(static r => "round:" + r), part.Calls);
 
-        part.Rounds.Clear();
+        part.Calls.Clear();
         Quest.Active.Failed = true;
         PlayedBattle(7);
-        Assert.Empty(part.Rounds);
+        Assert.Empty(part.Calls);
         Assert.False(Quest.Active.BattleRoundEnded(3));
     }
 
@@ -150,15 +150,4 @@ public sealed class CoreBattlePartyCallsTests : IDisposable
         _party.Heroes.Add(visuals);
     }
 
-    private sealed class RoundPart : IQuestPart
-    {
-        public List<int> Rounds { get; } = [];
-        public QuestPartID Id { get; } = new();
-
-        public bool BattleRoundEnded(int roundNumber)
-        {
-            Rounds.Add(roundNumber);
-            return true;
-        }
-    }
 }

@@ -117,7 +117,7 @@ public sealed class FpsCounterTests : IDisposable
     }
 
     private static Quest MainQuest(string? name, bool classQuest = false) =>
-        new() { DebugName = name, data = new QuestData { mainQuest = true, classQuest = classQuest }, QuestId = new QuestID(Guid.NewGuid()) };
+        new() { DebugName = name, data = { mainQuest = true, classQuest = classQuest }, QuestId = new QuestID(Guid.NewGuid()) };
 
     [Fact]
     public void The_main_quest_line_names_the_quest_or_what_is_missing()

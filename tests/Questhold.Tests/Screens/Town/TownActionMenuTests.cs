@@ -177,23 +177,17 @@ public sealed class TownActionMenuTests
         Assert.Null(logic.CreateBattleDisabledReasonKey);
     }
 
-    private sealed class ChatPart : IQuestPart
-    {
-        public QuestPartID Id { get; } = new();
-        public bool IsChat => true;
-    }
-
     [Fact]
     public void The_advance_button_shows_for_a_waiting_conversation_of_the_active_quest()
     {
         var logic = new TownActionMenuLogic();
-        Quest.Active = new Quest { data = { currentPart = new ChatPart() } };
+        Quest.Active = new Quest { data = { currentPart = new Questhold.Quests.Parts.QuestPartChat(new QuestPartID(), [], new()) } };
         logic.RefreshAdvanceQuestButton();
         Assert.False(logic.AdvanceQuestVisible);
         _quests.Pending = true;
         logic.RefreshAdvanceQuestButton();
         Assert.True(logic.AdvanceQuestVisible);
-        Quest.Active = new Quest { data = { currentPart = new Questhold.Quests.Parts.QuestPartLocation(new QuestPartID()) } };
+        Quest.Active = new Quest { data = { currentPart = new Questhold.Quests.Parts.QuestPartLocation(new QuestPartID(), [], new()) } };
         logic.RefreshAdvanceQuestButton();
         Assert.False(logic.AdvanceQuestVisible);
     }

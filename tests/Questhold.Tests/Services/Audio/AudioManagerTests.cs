@@ -158,7 +158,7 @@ public sealed class AudioManagerTests : IDisposable
             (() => world.Battles.BattleStarting.OnNext(Battle(boss: true)), AudioManager.MusicBossBattle, "battle"),
             (() => world.Results.Opened.OnNext(Result(BattleResult.Outcome.Lost)), AudioManager.MusicDefeat, "results"),
             (() => world.Battles.BattleStarting.OnNext(Battle(boss: false)), AudioManager.MusicBattle, "battle"),
-            (() => world.Quests.Succeeded.OnNext(new Quest { ShowsCompletedScreen = true }), AudioManager.MusicVictory, "results"),
+            (() => world.Quests.Succeeded.OnNext(QuestFixtures.AtCompletion("shown", null)), AudioManager.MusicVictory, "results"),
             (() => world.Battles.BattleStarting.OnNext(Battle(boss: false)), AudioManager.MusicBattle, "battle"),
             (() => world.Quests.Failed.OnNext(new Quest()), AudioManager.MusicDefeat, "results"),
         };
@@ -173,7 +173,7 @@ public sealed class AudioManagerTests : IDisposable
         }
 
         // A quest that skips its completed screen leaves the music as it is.
-        world.Quests.Succeeded.OnNext(new Quest { ShowsCompletedScreen = false });
+        world.Quests.Succeeded.OnNext(QuestFixtures.AtCompletion("skipped", null, skipScreen: true));
         Assert.Equal(AudioManager.MusicDefeat, audio.CurrentMusic?.name);
         Assert.Equal(MusicNames.Length, MusicNames.Count(n => world.PlaysOf(n).Count > 0));
     }

@@ -301,8 +301,8 @@ public sealed class UiStateWorld : IDisposable
     {
         public bool PendingActivity { get; set; }
         public bool HasPendingActivity() => PendingActivity;
-        public List<Questhold.Foundations.Ids.LocationID> Targets { get; } = [];
-        public IReadOnlyCollection<Questhold.Foundations.Ids.LocationID> GetTargetLocations() => Targets;
+        public Dictionary<Questhold.Foundations.Ids.LocationID, Questhold.Foundations.Ids.LocationVariantId?> Targets { get; } = [];
+        public IReadOnlyDictionary<Questhold.Foundations.Ids.LocationID, Questhold.Foundations.Ids.LocationVariantId?> GetTargetLocations() => Targets;
         public ReplaySubject<GameViewButtons> Buttons { get; } = new(1);
         public Observable<GameViewButtons> ActiveGameViewButtons => Buttons;
     }

@@ -68,11 +68,15 @@ public sealed class FakeQuestManager : IQuestManager
         return Graphic != null ? Graphic(quest, iconType) : QuestArtwork.Default.GetGraphicForQuest(quest, iconType);
     }
 
-    public Task StartQuest(Quest quest, bool bypassLevelGate)
+    public Task StartQuest(Quest? quest, bool bypassLevelGate)
     {
-        Calls.Add($"start:{quest.DebugName}:{bypassLevelGate}");
+        Calls.Add($"start:{quest?.DebugName}:{bypassLevelGate}");
         return Task.CompletedTask;
     }
 
-    public void ManualAdvanceQuest() => Calls.Add("advance");
+    public Task<bool> ManualAdvanceQuest()
+    {
+        Calls.Add("advance");
+        return Task.FromResult(true);
+    }
 }

@@ -49,7 +49,7 @@ public sealed class DailyQuestDisplayTests : IDisposable
     {
         _display.Pending = true;
         _world.Quests.PendingActivity = true;
-        _world.Quests.Targets.Add(_here);
+        _world.Quests.Targets.Add(_here, null);
         var shown = Show(false, true);
         CloseDisplay();
         Assert.True(shown.IsCompletedSuccessfully);

@@ -33,9 +33,9 @@ public sealed class ResultRoutingTests : IDisposable
 
     private static Quest Completed(int coins, bool procedural = false)
     {
-        var quest = new Quest { DebugName = "Rats", ShowsCompletedScreen = true, CompletionRewards = new Rewards { coins = coins } };
+        var quest = QuestFixtures.AtCompletion("Rats", new Rewards { coins = coins });
         quest.data.isProcedural = procedural;
-        quest.AllRewards.Add(new Rewards { coins = coins });
+        quest.data.allRewards = [new Rewards { coins = coins }];
         return quest;
     }
 
@@ -83,14 +83,15 @@ public sealed class ResultRoutingTests : IDisposable
     public void The_backends_grants_replace_the_authored_shards_and_add_the_converted_gold()
     {
         var quest = Completed(5);
-        quest.CompletionRewards!.shardGrants = [new ShardGrant()];
+        var authored = ((Questhold.Quests.Parts.QuestPartComplete)quest.CurrentPart!).SpecificData!.Rewards!;
+        authored.shardGrants = [new ShardGrant()];
         quest.GrantedRewards = new CompletedQuestResponse { convertedShardGold = 4, modifyShardGrantResults = [] };
         _world.Invoke(() => Ui.OpenQuestCompletedScreen(quest));
         _world.Step(10);
         Assert.Contains("questResult:ShowQuestCompleted 9c 0xp 0g", _world.Journal);
         // The quest's own definition is never touched.
-        Assert.Single(quest.CompletionRewards.shardGrants);
-        Assert.Equal(5, quest.CompletionRewards.coins);
+        Assert.Single(authored.shardGrants);
+        Assert.Equal(5, authored.coins);
     }
 
     [Fact]
@@ -145,7 +146,7 @@ public sealed class ResultRoutingTests : IDisposable
     [Fact]
     public void A_procedural_quest_without_any_bundle_shows_an_empty_one_and_says_so()
     {
-        var quest = new Quest { DebugName = "Empty", ShowsCompletedScreen = true };
+        var quest = QuestFixtures.AtCompletion("Empty", null);
         quest.data.isProcedural = true;
         _world.Invoke(() => Ui.OpenQuestCompletedScreen(quest));
         _world.Step(10);

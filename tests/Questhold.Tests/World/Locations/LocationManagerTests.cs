@@ -159,11 +159,8 @@ public sealed class LocationManagerTests : IDisposable
         var unknown = new QuestID(Guid.Parse("00000000-0000-4000-8000-00000000beef"));
         var known = new Quest { QuestId = new QuestID(Guid.Parse("00000000-0000-4000-8000-00000000cafe")) };
         known.data.startingLocation = Den;
-        known.data.currentPart = new QuestPartLocation(new QuestPartID(Guid.NewGuid()))
-        {
-            Location = Deeper,
-            Next = [null, new QuestPartLocation(new QuestPartID(Guid.NewGuid())) { Location = Vault, SetToVisible = false }],
-        };
+        known.data.currentPart = new QuestPartLocation(new QuestPartID(Guid.NewGuid()), [null, new QuestPartLocation(new QuestPartID(Guid.NewGuid()), [],
+            new QuestPartLocation.Data { Location = Vault, SetToVisible = false })], new QuestPartLocation.Data { Location = Deeper });
         _world.Library.MainQuests.Add(known);
         _world.Save.SetLocationVisible(Vault, true, false);
         _world.Save.AllCompletedQuests.AddRange([unknown, known.QuestId]);

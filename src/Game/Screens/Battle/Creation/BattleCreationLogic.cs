@@ -151,7 +151,7 @@ public sealed partial class BattleCreationLogic
         var here = Service<ILocationManager>()?.CurrentLocation;
         if (quests == null || here == null || CurrentBattleData == null) return null;
         if (quests.ActiveQuestType is not (QuestType.Slay or QuestType.Collect) || quests.ActiveQuestCategory != QuestCategory.EventQuest) return null;
-        if (!quests.GetTargetLocations().Contains(here.id)) return null;
+        if (!quests.GetTargetLocations().ContainsKey(here.id)) return null;
         var partyCr = Service<ICharacterManager>()?.GetPartyChallengeRating(newLogic: true) ?? 0;
         return Stats.ChallengeRating.ChallengeRatingHandler.SelectEnemiesByCR(CurrentBattleData, here.GetAmbushCR(partyCr), forced);
     }

@@ -376,7 +376,7 @@ public sealed class BattleCreationLogicTests : IDisposable
         Here(new LocationBattleCreationData(new Record(Difficulty.Easy, Pooled(rat)), new Record(Difficulty.Medium, Pooled(wolf)),
             new Record(Difficulty.Hard, Pooled(ogre))));
         Draws();
-        Quest.Active = new Quest { DebugName = "Pelts", CollectTarget = (pelt, 5) };
+        Quest.Active = QuestFixtures.At(new FakeQuestPart("collect") { CollectTarget = (pelt, 5) }, "Pelts");
         _quests.Target = (null, pelt.itemDataId, 2);
 
         var logic = Opened();
