@@ -1,6 +1,6 @@
 namespace Questhold.Services.Audio;
 
-/// <summary>A range to draw from, both ends included.</summary>
+/// <summary>A range a play draws its volume or pitch from, from its lower end up to its upper end.</summary>
 public readonly record struct RangedFloat(float minValue, float maxValue)
 {
     /// <summary>0.95 to 1.05: a play a little louder or softer, higher or lower, than the last.</summary>

@@ -70,6 +70,13 @@ public sealed class AudioManagerTests : IDisposable
         audio.PlayAudioEvent("Hit");
         Assert.Equal(2, world.PlaysOf("Hit").Count);
         Assert.Equal(2, world.Device.VoicePlays.Count);
+
+        // The pitched play keeps the same rule and plays at the middle pitch times the scale.
+        world.Loop.Step();
+        audio.PlayAudioEventPitched(AudioManager.GetAudioEvent("Hit")!, 1.5f);
+        audio.PlayAudioEventPitched(AudioManager.GetAudioEvent("Hit")!, 2f);
+        Assert.Equal(3, world.PlaysOf("Hit").Count);
+        Assert.Equal(1.5f, world.PlaysOf("Hit")[^1].Pitch, 3);
     }
 
     [Fact]
