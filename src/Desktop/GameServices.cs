@@ -65,6 +65,7 @@ public static class GameServices
         Questhold.Battle.Playback.Effects.EffectTemplates.Register(GameAssets.Catalog);
         Questhold.UI.Letterbox.LetterboxCanvas.RegisterTemplate(GameAssets.Catalog);
         AudioAssets.Register(GameAssets.Catalog);
+        Questhold.Services.Audio.AudioLibrary.RegisterLoader(GameAssets.Catalog);
         TagMaterialAssets.Register(GameAssets.Catalog);
         Questhold.Engine.UI.Text.TextFonts.RegisterLanguageFonts(GameAssets.Catalog);
         GameLibrary.CheckedContentRoot = contentRoot;

@@ -19,8 +19,16 @@ public sealed class AudioVoicePool : IDisposable
 
     public string Name { get; }
 
-    /// <summary>The group new voices are routed to.</summary>
-    public MixerGroup? Group { get; }
+    /// <summary>The group the pool's voices are routed to; changing it routes the voices made so far there too.</summary>
+    public MixerGroup? Group
+    {
+        get;
+        set
+        {
+            field = value;
+            foreach (var voice in _voices) voice.OutputGroup = value;
+        }
+    }
 
     /// <summary>Every voice made so far, oldest first.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;

@@ -33,6 +33,7 @@ public static class LoadingScene
         var camera = scene.CreateGameObject("LoadingCamera");
         camera.AddComponent<CameraComponent>();
         camera.AddComponent<AudioListener>();
+        scene.CreateGameObject(nameof(Services.Audio.AudioManager)).AddComponent<Services.Audio.AudioManager>();
         var popups = PopupCanvas.Create(scene);
         var legal = scene.CreateGameObject(nameof(LegalCanvas)).AddComponent<LegalCanvas>();
         var coordinatorObject = scene.CreateGameObject(nameof(LoadingCoordinator));

@@ -108,7 +108,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Events.PlaceholderActivitiesCanvas)).AddComponent<Screens.Events.PlaceholderActivitiesCanvas>();
     }
 
-    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings until the temple is in the game.</summary>
+    /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings until the temple is in the game.</summary>
     public static MainSceneParts Compose(Scene scene)
     {
         var init = scene.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>();
@@ -123,6 +123,7 @@ public static class MainScene
         var camera = new GameObject("MainCamera", rig.Transform);
         var cameraComponent = camera.AddComponent<CameraComponent>();
         camera.AddComponent<Engine.Audio.AudioListener>();
+        scene.CreateGameObject(nameof(Services.Audio.AudioManager)).AddComponent<Services.Audio.AudioManager>();
         var shake = camera.AddComponent<CameraShake>();
         var controls = rig.AddComponent(new CameraControls { camera = cameraComponent });
         var popups = PopupCanvas.Create(scene);

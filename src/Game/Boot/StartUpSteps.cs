@@ -112,8 +112,8 @@ public class StartUpSteps
 
     public virtual string? RegistryFailure => GameLibrary.LoadFailure?.ToString();
 
-    /// <summary>The audio start: the sound assets are registered with the catalog when it opens, so nothing waits here yet.</summary>
-    public virtual Task StartAudio() => Task.CompletedTask;
+    /// <summary>The audio start: every audio event of the game is loaded, with its clips and the mixer, before the main scene asks for one.</summary>
+    public virtual Task StartAudio() => Services.Audio.AudioManager.StaticInitialize();
 
     /// <summary><paramref name="version"/> without build metadata ("0.1.0+abc" reads "0.1.0").</summary>
     public static string PlainVersion(string? version)

@@ -16,6 +16,9 @@ public interface IBattleResultCanvas : ILocatableService
     /// <summary>Ends a battle the party ran from without a result screen and routes the UI back by itself.</summary>
     void HandleEscape(BattleResult result);
 
+    /// <summary>The result each time the screen shows one (never for a battle the party ran from).</summary>
+    Observable<BattleResult> ResultCanvasOpenedAsObservable => Observable.Empty<BattleResult>();
+
     /// <summary>The result, once the screen's closing work is done (also after an escape).</summary>
     Observable<BattleResult> ResultCanvasClosedAsObservable => Observable.Empty<BattleResult>();
 }

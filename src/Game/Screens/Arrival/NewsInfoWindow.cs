@@ -148,7 +148,7 @@ public sealed class NewsInfoWindow : Component, INewsInfoWindow
         }
 
         Labels = labels;
-        toggleButton = window.Add(new UiToggle("Toggle")
+        toggleButton = window.Add(UI.Widgets.SelectableClickSound.On(new UiToggle("Toggle")
         {
             AnchorMin = new Vector2(0, 0),
             AnchorMax = new Vector2(1, 0),
@@ -157,7 +157,7 @@ public sealed class NewsInfoWindow : Component, INewsInfoWindow
             SizeDelta = new Vector2(-20, 20),
             // Only the box and its label draw; the row itself is the click area.
             Color = Color.FromBytes(0, 0, 0, 0),
-        });
+        }));
         var box16 = toggleButton.Add(new PopupArtImage("Box", PopupArt.ButtonKey)
         {
             AnchorMin = new Vector2(0, 0.5f),

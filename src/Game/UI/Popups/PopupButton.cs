@@ -11,6 +11,7 @@ public sealed class PopupButton : UiButton
 
     public PopupButton(string name, string artKey, string text, Color ink) : base(name)
     {
+        Widgets.SelectableClickSound.On(this);
         ArtKey = artKey;
         Type = ImageType.Sliced;
         Normal = new UiButtonLook(Color.White);

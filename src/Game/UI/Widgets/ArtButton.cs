@@ -14,6 +14,7 @@ public class ArtButton : UiButton
 
     public ArtButton(string name, string? artKey) : base(name)
     {
+        SelectableClickSound.On(this);
         ArtKey = artKey;
         Type = ImageType.Sliced;
     }

@@ -66,10 +66,10 @@ public sealed partial class LocationData : IContentValidation
     [JsonInclude, JsonPropertyName("showDuringQuest")] public QuestID? showDuringQuest { get; internal set; }
 
     /// <summary>The music of the place, by audio event key.</summary>
-    [JsonInclude, JsonPropertyName("placeMusic")] public AssetReference? placeMusic { get; internal set; }
+    [JsonInclude, JsonPropertyName("placeMusic")] public Content.AssetReferences.AssetReferenceAudioEvent? placeMusic { get; internal set; }
 
     /// <summary>The ambience of the place, by audio event key.</summary>
-    [JsonInclude, JsonPropertyName("placeAmbienceAudio")] public AssetReference? placeAmbienceAudio { get; internal set; }
+    [JsonInclude, JsonPropertyName("placeAmbienceAudio")] public Content.AssetReferences.AssetReferenceAudioEvent? placeAmbienceAudio { get; internal set; }
 
     /// <summary>The location leads into a sub-world.</summary>
     [JsonInclude, JsonPropertyName("hasSubWorld")] public bool hasSubWorld { get; internal set; }

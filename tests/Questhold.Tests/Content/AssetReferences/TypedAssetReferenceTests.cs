@@ -30,7 +30,7 @@ public class TypedAssetReferenceTests
         Assert.False(holder.item!.RuntimeKeyIsValid());
         Assert.IsAssignableFrom<AssetReference<LocationData>>(holder.location);
         Assert.Null(holder.monster.Asset);
-        Assert.IsAssignableFrom<AssetReference<Questhold.Engine.Audio.AudioMixerData>>(holder.mixer);
+        Assert.IsAssignableFrom<AssetReference<Questhold.Engine.Audio.AudioMixer>>(holder.mixer);
         Assert.IsAssignableFrom<AssetReference<Questhold.Services.Audio.AudioEvent>>(holder.sound);
         Assert.Equal("Audio/Click", holder.sound!.RuntimeKey);
         var again = ContentJson.Deserialize<Holder>(System.Text.Json.JsonSerializer.Serialize(holder, ContentJson.Options));

@@ -159,7 +159,7 @@ public sealed class EffectTweenComponentTests : IDisposable
         var start = t.Loop.Time.TimeAsDouble;
         t.Run(() =>
         {
-            go.AddComponent(new PlayAudioEvent { audioEvent = new AudioEvent { name = "Beam In" }, delayMs = 300 });
+            go.AddComponent(new PlayAudioEvent { audioEvent = new SimpleAudioEvent { name = "Beam In" }, delayMs = 300 });
             return Task.CompletedTask;
         });
         for (var i = 0; i < 10; i++) t.Step(0.01);
