@@ -29,7 +29,7 @@ public sealed class InterfacePainter(InterfaceColors colors)
     public PixelCanvas Notice() => FramePainter.Frame(24, 16, 3, new(Ink, colors.Highlight, Cream, Amber, colors.DarkWood, Ink));
 
     /// <summary>A notification badge: a red disc with a light rim.</summary>
-    public PixelCanvas Badge() => FramePainter.Disc(12, new(Ink, Red, Coral, Wine, Red, Coral));
+    public PixelCanvas Badge() => FramePainter.Disc(18, new(Ink, Red, Coral, Wine, Red, Coral));
 
     /// <summary>The popups' badge: a small gilt plaque.</summary>
     public PixelCanvas PopupBadge() => FramePainter.Frame(16, 16, 2, new(Ink, colors.Wood, Tan, colors.DarkWood, colors.Highlight, Cream));

@@ -108,7 +108,8 @@ public sealed class ShopListItem : UiElement
         lockedtitleLabel = lockedRoot.Add(Label("LockedTitle", 48, 2, 150));
         lockeddescriptionLabel = lockedRoot.Add(Label("LockedDescription", 48, 20, 150));
         lockedLabel = lockedRoot.Add(Label("LockedLevel", 48, 38, 150));
-        notifier = Add(new CountBadge("Badge") { AnchorMin = Vector2.One, AnchorMax = Vector2.One, AnchoredPosition = new Vector2(-2, -2) });
+        // Inside the corner: a row can span the whole screen.
+        notifier = Add(new CountBadge("Badge") { AnchorMin = Vector2.One, AnchorMax = Vector2.One, AnchoredPosition = new Vector2(-9, -9) });
         notifier.SetCount(0);
         button.Click += () => clicks.OnNext(this);
         button.PointerDown += _ => OnPointerDown();

@@ -25,7 +25,8 @@ public class Notifier : ArtImage, IDisposable
     public Notifier(string name, bool setCountOnAwake = true) : base(name, WidgetArt.Interface("Badge"), ImageType.Simple)
     {
         RaycastTarget = false;
-        SizeDelta = new Vector2(12, 12);
+        // Big enough for two digits of the 16 px font.
+        SizeDelta = new Vector2(18, 18);
         label = Add(new UiText(name + "Count", "")
         {
             FontSize = 16,

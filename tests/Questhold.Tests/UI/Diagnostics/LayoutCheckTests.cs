@@ -261,7 +261,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     private static readonly string[] NotYetMended =
     [
         "EffectsGallery 19 ", "EffectsGallery 23 ", "WorldGallery 8 ",
-        "/Badge/BadgeCount:", "DropProbability/Window/Odds/Viewport/Content/Body:", "ScreenGallery 42 ", "ScreenGallery 68 ", "ScreenGallery 75 ",
+        "DropProbability/Window/Odds/Viewport/Content/Body:", "ScreenGallery 42 ", "ScreenGallery 75 ",
         "UiGallery 1 248x440: text-cut Gallery/Body/Label:",
     ];
 

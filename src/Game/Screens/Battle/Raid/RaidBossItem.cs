@@ -12,12 +12,15 @@ public sealed class RaidBossItem : UiElement
     public RaidBossItem(RaidPortrait? portraits = null) : base("Raid Boss")
     {
         this.portraits = portraits;
-        SizeDelta = new Vector2(72, 72);
+        SizeDelta = new Vector2(Width, 72);
         RaidWidgetParts.Frame(this, "Boss Frame");
-        bossPortrait = RaidWidgetParts.Window(this, "Boss Portrait", new Vector2(4, 4), new Vector2(64, 34));
-        bossLevel = RaidWidgetParts.Label(this, "Boss Level", new Vector2(4, 38), new Vector2(64, 16), TextAnchor.MiddleCenter);
-        bossName = RaidWidgetParts.Label(this, "Boss Name", new Vector2(4, 54), new Vector2(64, 16), TextAnchor.MiddleCenter);
+        bossPortrait = RaidWidgetParts.Window(this, "Boss Portrait", new Vector2(4, 4), new Vector2(Width - 8, 30));
+        bossLevel = RaidWidgetParts.Label(this, "Boss Level", new Vector2(0, 34), new Vector2(Width, 16), TextAnchor.MiddleCenter);
+        bossName = RaidWidgetParts.Label(this, "Boss Name", new Vector2(0, 51), new Vector2(Width, 16), TextAnchor.MiddleCenter);
     }
+
+    /// <summary>Wide enough for a boss name of ten letters in the 16 px font.</summary>
+    public const float Width = 88;
 
     private readonly RaidPortrait? portraits;
 

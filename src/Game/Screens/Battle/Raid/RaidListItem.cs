@@ -59,10 +59,10 @@ public sealed class RaidListItem : UiElement
         openCanvasGroup = Add(new UiElement("Details") { Group = new CanvasGroup() });
         RaidWidgetParts.Place(openCanvasGroup, new Vector2(0, ClosedHeight), new Vector2(Width, OpenHeight - ClosedHeight));
         raidBossItemRoot = openCanvasGroup.Add(new UiElement("Boss Root"));
-        RaidWidgetParts.Place(raidBossItemRoot, new Vector2(8, 4), new Vector2(72, 72));
+        RaidWidgetParts.Place(raidBossItemRoot, new Vector2(8, 4), new Vector2(RaidBossItem.Width, 72));
         completedSlider = openCanvasGroup.Add(new UiSlider("Completed") { MaxValue = 1 });
-        RaidWidgetParts.Place(completedSlider, new Vector2(88, 8), new Vector2(144, 10));
-        completedText = RaidWidgetParts.Label(openCanvasGroup, "Completed Text", new Vector2(88, 22), new Vector2(144, 18));
+        RaidWidgetParts.Place(completedSlider, new Vector2(RaidBossItem.Width + 16, 8), new Vector2(Width - RaidBossItem.Width - 24, 10));
+        completedText = RaidWidgetParts.Label(openCanvasGroup, "Completed Text", new Vector2(RaidBossItem.Width + 16, 22), new Vector2(Width - RaidBossItem.Width - 24, 18));
         for (var i = 0; i < HireSlots; i++)
         {
             var slot = openCanvasGroup.Add(new RaidHireItem(portraits));
