@@ -181,6 +181,26 @@ public sealed class UiNavigationTests
         Assert.Equal((UiButtonState.Disabled, false), states[^1]);
     }
 
+    [Fact]
+    public void A_control_whose_canvas_left_the_interface_loses_the_selection_and_enter_no_longer_presses_it()
+    {
+        var screen = new UiCanvas("Closed screen");
+        _root.Add(screen);
+        var close = screen.Add(new UiButton("Close") { SizeDelta = new Vector2(20, 20) });
+        var presses = 0;
+        close.Click += () => presses++;
+        screen.UpdateLayout();
+        _root.SetSelected(close);
+        Tap(Key.Enter);
+        Assert.Equal(1, presses);
+
+        _root.Remove(screen);
+        Tap(Key.Enter);
+        Assert.Equal(1, presses);
+        Assert.Null(_root.Selected);
+        Assert.Empty(_clicks);
+    }
+
     private sealed class RecordingFocusFrame : IUiFocusFrame
     {
         public readonly List<Questhold.Engine.Rendering.RectF> Drawn = new();
