@@ -41,6 +41,7 @@ public static class GameServices
         QorUtils.MainThreadContext = loop.Context;
         SaveSerializer.Install();
         ServiceLocator.ResetForPlaySession(loop);
+        loop.Ui.FocusFrame = Questhold.UI.Widgets.ArtFocusFrame.Instance;
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 
         PreferenceStore.Use(DevicePreferences.Open(dataFolder));

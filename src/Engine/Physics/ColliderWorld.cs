@@ -13,6 +13,7 @@ public sealed class ColliderWorld
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _pressed = new();
     private readonly List<Collider2D> _scratch = new();
+    private readonly List<Collider2D> _hovered = new();
     private bool _wasDown;
     private bool _pressedInWorld;
 
@@ -21,6 +22,12 @@ public sealed class ColliderWorld
     /// raised after the clicked colliders, also when none was hit.
     /// </summary>
     public event Action<Vector2>? PointerClicked;
+
+    /// <summary>
+    /// The colliders under the pointer as of the last pointer frame, in the order they became active; empty while the
+    /// interface holds the pointer or the pointer is off the game's picture.
+    /// </summary>
+    public IReadOnlyList<Collider2D> Hovered => _hovered;
 
     /// <summary>Every collider containing the world point, in the order they became active.</summary>
     public List<Collider2D> OverlapPointAll(Vector2 world, List<Collider2D>? into = null)
@@ -39,6 +46,8 @@ public sealed class ColliderWorld
     /// </summary>
     public void ProcessPointer(Vector2? designPosition, bool buttonDown, bool overInterface, OrthographicCamera camera)
     {
+        if (designPosition is { } over && !overInterface) OverlapPointAll(camera.DesignToWorldPoint(over), _hovered);
+        else _hovered.Clear();
         if (buttonDown && !_wasDown)
         {
             _pressed.Clear();
@@ -93,5 +102,9 @@ public sealed class ColliderWorld
         if (!_colliders.Contains(collider)) _colliders.Add(collider);
     }
 
-    internal void Remove(Collider2D collider) => _colliders.Remove(collider);
+    internal void Remove(Collider2D collider)
+    {
+        _colliders.Remove(collider);
+        _hovered.Remove(collider);
+    }
 }

@@ -579,6 +579,9 @@ public class UiElement
     /// <summary>Draws this element alone (not its children) into its design rectangle.</summary>
     protected virtual void OnDraw(IRenderer renderer, RectF designRect, float alpha) { }
 
+    /// <summary>Draws over this element and its children once they have drawn (a focus mark).</summary>
+    protected virtual void OnDrawOver(IRenderer renderer) { }
+
     protected virtual void OnPointerEnter(UiPointerEvent e) { }
     protected virtual void OnPointerExit(UiPointerEvent e) { }
     protected virtual void OnPointerDown(UiPointerEvent e) { }
@@ -766,7 +769,12 @@ public class UiElement
     {
         if (!ActiveSelf || EffectiveAlpha <= 0f) return;
         OnDraw(renderer, DesignDrawRect, EffectiveAlpha);
-        if (_children.Count == 0) return;
+        if (_children.Count == 0)
+        {
+            OnDrawOver(renderer);
+            return;
+        }
+
         if (ClipChildren) renderer.PushClip(DesignRect);
         var ended = false;
         try
@@ -781,6 +789,8 @@ public class UiElement
             if (ended) EndChildren(renderer);
             if (ClipChildren) renderer.PopClip();
         }
+
+        OnDrawOver(renderer);
     }
 
     /// <summary>

@@ -75,7 +75,8 @@ public sealed partial class UiRoot
     {
         ArgumentNullException.ThrowIfNull(input);
         HookSelection();
-        if (_selected != null && (!_selected.IsInteractable || !_selected.ActiveInHierarchy)) SetSelected(null);
+        // A control whose canvas has left the interface (a screen closed by disabling it) keeps no keys.
+        if (_selected != null && (!_selected.IsInteractable || !_selected.ActiveInHierarchy || !ReferenceEquals(_selected.Canvas?.Root, this))) SetSelected(null);
         try
         {
             if (_selected is { CapturesKeys: true } editing)

@@ -48,6 +48,9 @@ public sealed partial class UiRoot
     /// <summary>What measures texts for layout outside drawing (the window's renderer); null before a host sets it.</summary>
     public ITextMeasurer? TextMeasurer { get; set; }
 
+    /// <summary>What marks the control the keyboard has selected; null marks it only by the control's own selected look.</summary>
+    public IUiFocusFrame? FocusFrame { get; set; }
+
     /// <summary>The design resolution every canvas covers.</summary>
     public Vector2 Size { get; private set; }
 

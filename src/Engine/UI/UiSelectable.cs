@@ -79,6 +79,12 @@ public abstract class UiSelectable : UiImage, IUiTicking
     // A selection made by a click does not show the selected look: mouse players expect hover and normal.
     private bool _showsSelected;
 
+    /// <summary>
+    /// True while the keyboard (not a click) has selected the control and it is interactable: the root's focus frame
+    /// shows around it, also on controls without a selected look of their own.
+    /// </summary>
+    public bool ShowsFocus => IsSelected && _showsSelected && IsInteractable;
+
     /// <summary>True when the control and every canvas group above it are interactable and it is active.</summary>
     public bool IsInteractable => Interactable && GroupsInteractable && ActiveInHierarchy;
 
@@ -150,6 +156,11 @@ public abstract class UiSelectable : UiImage, IUiTicking
         Report(false);
         var look = LookOf(State);
         DrawImage(renderer, designRect, Color * CurrentTint, look.Texture, alpha);
+    }
+
+    protected override void OnDrawOver(IRenderer renderer)
+    {
+        if (ShowsFocus && Canvas?.Root?.FocusFrame is { } frame) frame.Draw(renderer, DesignRect, EffectiveAlpha);
     }
 
     bool IUiTicking.Tick(float deltaTime)

@@ -127,6 +127,7 @@ public static class MainScene
         var shake = camera.AddComponent<CameraShake>();
         var controls = rig.AddComponent(new CameraControls { camera = cameraComponent });
         var popups = PopupCanvas.Create(scene);
+        UI.Widgets.Visuals.ClickParticles.Create(scene);
         scene.CreateGameObject(nameof(Services.Analytics.PlayerStatisticsManager)).AddComponent<Services.Analytics.PlayerStatisticsManager>();
         scene.CreateGameObject(nameof(Screens.Profile.PlayerNameEditCanvas)).AddComponent<Screens.Profile.PlayerNameEditCanvas>();
         scene.CreateGameObject(nameof(Screens.Profile.PlayerProfileCanvas)).AddComponent<Screens.Profile.PlayerProfileCanvas>();

@@ -96,6 +96,16 @@ public sealed class MainSceneTests : IDisposable
         Assert.Same(parts.Shake, Questhold.UI.Camera.CameraShake.Instance);
         Assert.Equal(220f, Questhold.UI.Camera.CameraControls.GetCamDefaultOrthoSize());
 
+        // Every click the input service reports throws the scene's sparks.
+        var clicks = _world.Scene.FindComponent<Questhold.UI.Widgets.Visuals.Control>()!;
+        var before = clicks.particlePool!.AvailableCount;
+        _world.Loop.Run(() =>
+        {
+            parts.Input.handler.onClicked.OnNext(new System.Numerics.Vector2(50, 80));
+            return Task.CompletedTask;
+        });
+        Assert.Equal(before - 1, clicks.particlePool.AvailableCount);
+
         _world.Loop.Run(() =>
         {
             parts.Tooltips.ShowTooltip("", "Text", null, Questhold.UI.Tooltips.TooltipType.OnHoverSimple);

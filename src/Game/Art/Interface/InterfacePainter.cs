@@ -257,6 +257,26 @@ public sealed class InterfacePainter(InterfaceColors colors)
         return canvas;
     }
 
+    /// <summary>
+    /// The keyboard focus mark, 10 × 10, hollow: a gold line between two ink lines, so it reads on dark wood, on
+    /// parchment and on the night sky alike; its corners are cut so it reads as a frame, not as the control's edge.
+    /// </summary>
+    public static PixelCanvas FocusFrame()
+    {
+        const int size = 10;
+        var canvas = new PixelCanvas(size, size);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var ring = Math.Min(Math.Min(x, y), Math.Min(size - 1 - x, size - 1 - y));
+            var corner = Math.Min(x, size - 1 - x) + Math.Min(y, size - 1 - y);
+            if (ring > 2 || corner < 1) continue;
+            canvas[x, y] = ring == 1 && corner >= 2 ? Ramps.Spark.Highlight : Ink;
+        }
+
+        return canvas;
+    }
+
     /// <summary>A small round mark, white to be tinted (an orb in its socket): a 5-pixel disc with an ink rim.</summary>
     public static PixelCanvas ItemDot() => FromRows([".###.", "#ooo#", "#ooo#", "#ooo#", ".###."]);
 

@@ -26,6 +26,9 @@ public sealed class InterfaceRecipe : IArtRecipe
     public static readonly string ActionButton = Key("ActionBar", "Button"), ActionButtonPressed = Key("ActionBar", "Button", "Pressed"),
         BonusActionButton = Key("ActionBar", "Button", "Bonus"), BonusActionButtonPressed = Key("ActionBar", "Button", "Bonus", "Pressed");
 
+    /// <summary>The mark around the control the keyboard has selected.</summary>
+    public static readonly string FocusFrame = Key("Focus", "Frame");
+
     public static readonly string ItemCell = Key("Item", "Cell"), ItemSelectionFrame = Key("Item", "SelectionFrame"), ItemDot = Key("Item", "Dot"),
         ItemTag = Key("Item", "Tag");
 
@@ -70,6 +73,7 @@ public sealed class InterfaceRecipe : IArtRecipe
         Add(BonusActionButtonPressed, () => p.ActionButton(true, true), Uniform(6));
         Add(TooltipFrame, () => p.TooltipFrame(), Uniform(4));
         Add(TooltipArrow, () => p.TooltipArrow(), default, new Vector2(0.5f, 1f));
+        Add(FocusFrame, InterfacePainter.FocusFrame, Uniform(3));
         Add(ItemCell, InterfacePainter.ItemCell, Uniform(2));
         Add(ItemSelectionFrame, InterfacePainter.ItemSelectionFrame, Uniform(3));
         Add(ItemDot, InterfacePainter.ItemDot, default);

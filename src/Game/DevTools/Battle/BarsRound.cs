@@ -15,7 +15,6 @@ using Questhold.Saves;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Screens.Battle.Bars;
 using Questhold.Stats;
-using Questhold.UI.Tooltips;
 
 namespace Questhold.DevTools.Battle;
 
@@ -50,34 +49,6 @@ public sealed class BarsRound(CharacterManager table, CharactersUI layer, IBattl
             var boss = GameLibrary.Instance.BossCharacters.FirstOrDefault(static b => b.UniqueHealthBar != null);
             table.CreateEnemyCharacters(Enumerable.Range(0, 5).Select(i => new CharacterSetup(i == 3 && boss != null ? boss : monsters[i % monsters.Count], 2)).ToList());
         }
-        // Holding the pointer on an enemy opens its tooltip, as in battle.
-        foreach (var enemy in Present(table.Table.EnemyCharacters))
-            if (enemy.GameObject.GetComponent<EnemyTooltipTrigger>() == null) enemy.GameObject.AddComponent<EnemyTooltipTrigger>().Initialize(enemy);
-    }
-
-    private CharacterVisuals? hovered;
-    private readonly List<Engine.Physics.Collider2D> underPointer = [];
-
-    /// <summary>Tells the enemy under the pointer that the pointer came over it, and the one it left that it left.</summary>
-    public void Tick()
-    {
-        if (layer.Loop is not { } loop) return;
-        CharacterVisuals? over = null;
-        if (loop.Ui.PointerPosition is { } design)
-        {
-            foreach (var collider in loop.Colliders.OverlapPointAll(loop.Ui.MainCamera.DesignToWorldPoint(design), underPointer))
-            {
-                var visuals = collider.GameObject.Transform.Parent?.GameObject.GetComponent<CharacterVisuals>();
-                if (visuals?.Character?.Allegiance != CharacterAllegiance.Enemy) continue;
-                over = visuals;
-                break;
-            }
-        }
-
-        if (ReferenceEquals(over, hovered)) return;
-        if (hovered is { IsDestroyed: false }) hovered.GameObject.GetComponent<EnemyTooltipTrigger>()?.OnPointerExit();
-        hovered = over;
-        over?.GameObject.GetComponent<EnemyTooltipTrigger>()?.OnPointerEnter();
     }
 
     /// <summary>Plays the round from its start, ending the one that runs.</summary>

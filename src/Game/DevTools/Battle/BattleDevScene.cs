@@ -270,7 +270,6 @@ public sealed class BattleDevScene : Component
         if (barsRound != null)
         {
             if (ready && input != null && input.WasKeyPressed(Key.Space)) barsRound.Replay();
-            if (ready) barsRound.Tick();
             return;
         }
 

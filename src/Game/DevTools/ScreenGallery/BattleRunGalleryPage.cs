@@ -114,7 +114,9 @@ public sealed class BattleRunGalleryPage : Component
         }
     }
 
-    // The step the screens show now; the walk never goes back, so a second battle by hand ends at Done too.
+    private static bool BattleRunning() => ServiceLocator.Get<Questhold.Battle.Director.IBattleManager>(dontWarnIfMissing: true)?.IsBattleRunning == true;
+
+    // The step the screens show now; the walk goes back only from the creation screen to the town, so a second battle by hand ends at Done too.
     private Step Follow()
     {
         var ui = main.Ui;
@@ -122,6 +124,8 @@ public sealed class BattleRunGalleryPage : Component
         {
             Step.Starting when Parts.Ready && Menu.IsVisible && ui.CurrentSubState == UiSubState.OnlyBase => Step.AtTown,
             Step.AtTown when ui.CurrentSubState == UiSubState.BattleCreation && Parts.Screen.IsActive && Parts.Screen.Logic.CanFight => Step.Creation,
+            // Back at the table without a battle (Escape or the close button) is the town again, not a fight.
+            Step.Creation when ui.CurrentSubState == UiSubState.OnlyBase && ui.CurrentBaseState != UiBaseState.Battle && !BattleRunning() => Step.AtTown,
             Step.Creation when ui.CurrentSubState != UiSubState.BattleCreation => Step.Battle,
             Step.Battle when Parts.Result.Logic.Result != null && Parts.Result.IsActive => Step.Result,
             Step.Result when Closed != null => Step.Paid,

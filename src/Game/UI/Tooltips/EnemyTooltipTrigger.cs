@@ -53,11 +53,39 @@ public sealed class EnemyTooltipTrigger : Component, ICharacterBinding
 
     protected override void Update()
     {
+        FollowPointer();
         // The held state passes on only after it has stayed unchanged for 0.4 s.
         if (pendingHeld is not { } held || Time.TimeAsDouble - pendingSince < HoldSeconds) return;
         pendingHeld = null;
         if (!held && canShowTooltip) Close();
         canShowTooltip = held;
+    }
+
+    private bool pointerOver;
+
+    // The world's pointer events on the enemy: a collider of its figure under the pointer, the interface not in the way.
+    private void FollowPointer()
+    {
+        var over = false;
+        if (Loop is { } loop)
+            foreach (var collider in loop.Colliders.Hovered)
+                if (Within(collider.Transform))
+                {
+                    over = true;
+                    break;
+                }
+
+        if (over == pointerOver) return;
+        pointerOver = over;
+        if (over) OnPointerEnter();
+        else OnPointerExit();
+    }
+
+    private bool Within(Engine.Objects.Transform? transform)
+    {
+        for (; transform != null; transform = transform.Parent)
+            if (ReferenceEquals(transform, Transform)) return true;
+        return false;
     }
 
     protected override void OnDestroy()

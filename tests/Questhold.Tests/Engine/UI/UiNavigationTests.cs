@@ -180,4 +180,73 @@ public sealed class UiNavigationTests
         _row[0].Interactable = false;
         Assert.Equal((UiButtonState.Disabled, false), states[^1]);
     }
+
+    [Fact]
+    public void A_control_whose_canvas_left_the_interface_loses_the_selection_and_enter_no_longer_presses_it()
+    {
+        var screen = new UiCanvas("Closed screen");
+        _root.Add(screen);
+        var close = screen.Add(new UiButton("Close") { SizeDelta = new Vector2(20, 20) });
+        var presses = 0;
+        close.Click += () => presses++;
+        screen.UpdateLayout();
+        _root.SetSelected(close);
+        Tap(Key.Enter);
+        Assert.Equal(1, presses);
+
+        _root.Remove(screen);
+        Tap(Key.Enter);
+        Assert.Equal(1, presses);
+        Assert.Null(_root.Selected);
+        Assert.Empty(_clicks);
+    }
+
+    private sealed class RecordingFocusFrame : IUiFocusFrame
+    {
+        public readonly List<Questhold.Engine.Rendering.RectF> Drawn = new();
+
+        public void Draw(Questhold.Engine.Rendering.IRenderer renderer, Questhold.Engine.Rendering.RectF designRect, float alpha) => Drawn.Add(designRect);
+    }
+
+    // A control that never shows its own hover or selected look, as some of the game's buttons are.
+    private sealed class PlainButton(string name) : UiButton(name)
+    {
+        protected override bool ShowsHoverAndSelection => false;
+    }
+
+    private List<Questhold.Engine.Rendering.RectF> DrawFocus()
+    {
+        var frame = new RecordingFocusFrame();
+        _root.FocusFrame = frame;
+        var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create(248, 440, 248, 440), Questhold.Engine.Rendering.Color.Black);
+        _root.Draw(renderer);
+        renderer.EndFrame();
+        return frame.Drawn;
+    }
+
+    [Fact]
+    public void The_focus_frame_marks_the_control_tab_reached_even_without_a_look_of_its_own_and_never_one_a_click_selected()
+    {
+        Assert.Empty(DrawFocus());
+        Tap(Key.Tab);
+        Assert.Equal(new[] { _row[0].DesignRect }, DrawFocus());
+
+        // Drawn after the control's children, so an icon on the button does not hide it.
+        var plain = _canvas.Add(new PlainButton("Plain") { SizeDelta = new Vector2(30, 30), AnchoredPosition = new Vector2(0, 100) });
+        plain.Add(new UiImage("Icon") { SizeDelta = new Vector2(30, 30) });
+        _canvas.UpdateLayout();
+        _root.SetSelected(plain);
+        Assert.Equal(new[] { plain.DesignRect }, DrawFocus());
+
+        var centre = _row[1].DesignRect.Center;
+        _root.ProcessPointer(centre, true);
+        _root.ProcessPointer(centre, false);
+        Assert.Same(_row[1], _root.Selected);
+        Assert.Empty(DrawFocus());
+
+        _root.SetSelected(_row[2]);
+        _row[2].Interactable = false;
+        Assert.Empty(DrawFocus());
+    }
 }

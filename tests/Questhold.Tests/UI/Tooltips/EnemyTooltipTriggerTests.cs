@@ -106,6 +106,39 @@ public sealed class EnemyTooltipTriggerTests : IDisposable
         Assert.Empty(_layer.Calls);
     }
 
+    [Fact]
+    public void The_pointer_over_a_collider_of_the_enemys_figure_enters_it_and_leaving_it_or_the_interface_in_the_way_exits()
+    {
+        var loop = _world.Loop.Loop;
+        var body = new Questhold.Engine.Objects.GameObject("Body", _enemy.Transform);
+        body.AddComponent(new Questhold.Engine.Physics.BoxCollider2D { Size = new System.Numerics.Vector2(20, 30) });
+        _enemy.Transform.Position = new System.Numerics.Vector2(40, 10);
+        var camera = loop.Ui.MainCamera;
+        var onEnemy = camera.WorldToDesignPoint(new System.Numerics.Vector2(42, 12));
+        var offEnemy = camera.WorldToDesignPoint(new System.Numerics.Vector2(-60, 12));
+        System.Numerics.Vector2? pointer = onEnemy;
+        var overInterface = false;
+        var down = false;
+        loop.FrameStarted += () => loop.Colliders.ProcessPointer(pointer, down, overInterface, camera);
+
+        _keys.PressMouseButton(MouseButton.Left);
+        down = true;
+        Step(0.5);
+        Assert.Equal(["show toggle=False drop=False"], _layer.Calls);
+
+        // Off the figure the open one closes; held over the interface the figure is not under the pointer either.
+        pointer = offEnemy;
+        Step(0.1);
+        Assert.Equal(["show toggle=False drop=False", "hide toggle=False instant=False"], _layer.Calls);
+        pointer = onEnemy;
+        overInterface = true;
+        Step(0.6);
+        Assert.Equal(2, _layer.Calls.Count);
+        overInterface = false;
+        Step(0.1);
+        Assert.Equal(3, _layer.Calls.Count);
+    }
+
     private sealed class Layer : ICharactersUI
     {
         public List<string> Calls { get; } = [];

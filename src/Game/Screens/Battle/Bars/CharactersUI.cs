@@ -8,6 +8,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Screens.Table;
 using R3;
+using Questhold.UI.Tooltips;
 
 namespace Questhold.Screens.Battle.Bars;
 
@@ -230,6 +231,8 @@ public sealed partial class CharactersUI : Component, ICharactersUI
         }
 
         bar.Initialize(visuals, hitpoints, hitpointsMax, mana, manaMax, charges);
+        // Every enemy with a bar answers a pointer held on it with its monster information.
+        if (visuals.GameObject.GetComponent<EnemyTooltipTrigger>() == null) visuals.GameObject.AddComponent<EnemyTooltipTrigger>().Initialize(visuals);
     }
 
     /// <summary>Finds the template a monster names as its own bar; by default through the asset catalog. Null when none loads.</summary>

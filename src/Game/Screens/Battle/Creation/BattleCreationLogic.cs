@@ -225,7 +225,8 @@ public sealed partial class BattleCreationLogic
     /// <summary>Tints the enemies left out at the chosen difficulty and clears the others' tint.</summary>
     public void UpdateEnemyDimming()
     {
-        for (var i = 0; i < previewEnemies.Count; i++)
+        // Leaving for the table takes the figures but keeps the lineup: a tint asked for just before finds none.
+        for (var i = 0; i < previewEnemies.Count && i < visuals.Count; i++)
         {
             if (visuals[i] is not { } figure) continue;
             if (Fights(previewEnemies[i])) figure.ClearTint(DimSeconds);
@@ -239,7 +240,8 @@ public sealed partial class BattleCreationLogic
         ShowingMonsterInfo = on;
         var layer = Service<ICharacterManager>()?.CharactersUI;
         if (layer == null) return;
-        for (var i = 0; i < previewEnemies.Count; i++)
+        // Leaving for the table takes the figures but keeps the lineup: a tint asked for just before finds none.
+        for (var i = 0; i < previewEnemies.Count && i < visuals.Count; i++)
         {
             if (visuals[i] is not { } figure) continue;
             if (on && Fights(previewEnemies[i])) layer.ShowEnemyCharacterTooltip(figure, toggleAction: true, drop: null);

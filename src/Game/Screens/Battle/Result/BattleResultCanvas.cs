@@ -213,9 +213,15 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
 
     private readonly Subject<BattleResult> opened = new();
 
+    private IDisposable? navigationScope;
+
     protected override void Update()
     {
         base.Update();
+        // While the result shows, Tab and the arrows stay inside it and nothing behind it keeps the keyboard, so Enter
+        // with nothing chosen goes to the result's own Continue.
+        if (IsActive && navigationScope == null && Loop != null) navigationScope = Loop.Ui.PushNavigationScope(window);
+        else if (!IsActive && navigationScope != null) CloseNavigation();
         if (Logic.Result == null) return;
         var dt = Time.UnscaledDeltaTime;
         if (fadeOut >= 0)
@@ -500,6 +506,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
 
     protected override void OnDisable()
     {
+        CloseNavigation();
         Hidden();
         base.OnDisable();
     }
@@ -513,6 +520,12 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         fireworks?.StopSounds();
         StopShines();
         foreach (var row in rows) row.Disable();
+    }
+
+    private void CloseNavigation()
+    {
+        navigationScope?.Dispose();
+        navigationScope = null;
     }
 
     protected override void OnDestroy()

@@ -207,6 +207,14 @@ public sealed class CharactersUITests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_given_a_bar_carries_one_tooltip_trigger_bound_to_it_however_often_its_bar_is_shown()
+    {
+        world.Layer.ShowEnemyCharacterHealthBar(enemy);
+        var trigger = Assert.Single(enemy.GameObject.GetComponents<Questhold.UI.Tooltips.EnemyTooltipTrigger>());
+        Assert.Same(enemy, trigger.characterVisuals);
+    }
+
+    [Fact]
     public void A_global_effects_floater_stands_at_the_origin_and_starts_at_once()
     {
         world.Layer.CustomFloaters["Floater/Boom"] = FloaterTemplate.Ability with { Text = "Boom" };

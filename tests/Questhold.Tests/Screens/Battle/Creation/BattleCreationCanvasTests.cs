@@ -125,6 +125,23 @@ public sealed class BattleCreationCanvasTests : IDisposable
     }
 
     [Fact]
+    public void Escape_right_after_a_tab_is_chosen_leaves_without_a_fault_when_the_pending_tint_comes_due()
+    {
+        Show();
+        using var capture = Questhold.Engine.Logging.LogCapture.Start();
+
+        Inside(() =>
+        {
+            _screen.DifficultyClicked(Difficulty.Easy);
+            _screen.BackButtonPressed();
+        });
+        _world.Loop.Step(frames: 10);
+
+        Assert.DoesNotContain(capture.Lines, static l => l.Level == Questhold.Engine.Logging.LogLevel.Exception);
+        Assert.All(_world.Table.Table.EnemyCharacters, Assert.Null);
+    }
+
+    [Fact]
     public void The_tab_key_and_the_tabs_move_the_difficulty_and_monster_information_follows_it()
     {
         Show();

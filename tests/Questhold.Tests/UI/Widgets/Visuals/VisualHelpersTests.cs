@@ -130,6 +130,31 @@ public sealed class VisualHelpersTests : IDisposable
     }
 
     [Fact]
+    public void The_scenes_click_effect_throws_its_sparks_at_the_window_point_clicked_over_every_screen_and_popup()
+    {
+        var loop = _world.Loop.Loop;
+        // A window twice the design size: a click's window pixels are not its design units.
+        loop.Display.Update((int)loop.Ui.Size.X * 2, (int)loop.Ui.Size.Y * 2);
+        var control = ClickParticles.Create(_world.Scene);
+        _world.Loop.Step(0.01);
+        _world.Loop.Loop.Run(() => control.InitAsync(Questhold.Foundations.StartUp.InitPhase.References));
+        var window = new Vector2(120, 300);
+        Assert.True(loop.Display.Viewport.TryWindowToDesign(window, out var design));
+        Assert.NotEqual(window, design);
+
+        control.Clicked(window);
+        var placed = control.particlePool!.GameObject.Transform.Children.Single(static c => c.GameObject.ActiveSelf);
+        Assert.Equal(loop.Ui.MainCamera.DesignToWorldPoint(design), placed.Position);
+        var sparks = placed.GameObject.GetComponent<ParticleSystem>()!;
+        Assert.True(sparks.IsPlaying);
+        Assert.Equal(CanvasRenderMode.ScreenSpaceOverlay, sparks.Canvas!.RenderMode);
+        Assert.True(sparks.Canvas.SortOrder > Questhold.UI.Tooltips.TooltipCanvas.SortOrder);
+        Assert.True(sparks.Canvas.SortOrder > Questhold.UI.Popups.PopupCanvas.PopupSortOrder);
+        _world.Loop.Step(0.02);
+        Assert.Equal(ClickParticles.SparksPerClick, sparks.ParticleCount);
+    }
+
+    [Fact]
     public void The_table_follows_the_location_type_and_a_type_without_material_clears_it()
     {
         var shaders = ShaderLibrary.CreateDefault();
