@@ -107,7 +107,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Events.PlaceholderActivitiesCanvas)).AddComponent<Screens.Events.PlaceholderActivitiesCanvas>();
     }
 
-    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings until the temple is in the game.</summary>
+    /// <summary>Creates the scene's initialiser, the UI state machine, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings.</summary>
     public static MainSceneParts Compose(Scene scene)
     {
         var init = scene.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>();
@@ -130,7 +130,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Profile.PlayerProfileCanvas)).AddComponent<Screens.Profile.PlayerProfileCanvas>();
         scene.CreateGameObject(nameof(UI.Tutorial.BlockingCanvas)).AddComponent<UI.Tutorial.BlockingCanvas>();
         settings.Hotkeys = scene.CreateGameObject(nameof(HotkeysCanvas)).AddComponent<HotkeysCanvas>();
-        scene.CreateGameObject(nameof(Screens.Town.PlaceholderTempleBlessings)).AddComponent<Screens.Town.PlaceholderTempleBlessings>();
+        scene.CreateGameObject(nameof(Town.Temple.TempleBlessingsManager)).AddComponent<Town.Temple.TempleBlessingsManager>();
         return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake, popups);
     }
 }
