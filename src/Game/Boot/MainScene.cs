@@ -74,6 +74,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
         Screens.Battle.EndlessDungeon.EndlessDungeonCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Town.Temple.TempleCanvasNew.Create(scene);
         Screens.Battle.Versus.PvpCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Dialogue.ChatStageView.Compose(scene);
         Screens.Shop.AdCardCanvas.Create(scene);
@@ -130,7 +131,8 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Profile.PlayerProfileCanvas)).AddComponent<Screens.Profile.PlayerProfileCanvas>();
         scene.CreateGameObject(nameof(UI.Tutorial.BlockingCanvas)).AddComponent<UI.Tutorial.BlockingCanvas>();
         settings.Hotkeys = scene.CreateGameObject(nameof(HotkeysCanvas)).AddComponent<HotkeysCanvas>();
-        scene.CreateGameObject(nameof(Town.Temple.TempleBlessingsManager)).AddComponent<Town.Temple.TempleBlessingsManager>();
+        var blessings = scene.CreateGameObject(nameof(Town.Temple.TempleBlessingsManager)).AddComponent<Town.Temple.TempleBlessingsManager>();
+        Screens.Town.Temple.TempleBlessingStrip.Create(scene, blessings);
         return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake, popups);
     }
 }

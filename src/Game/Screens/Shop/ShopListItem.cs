@@ -359,7 +359,8 @@ public sealed class ShopListItem : UiElement
         blessingActiveOverlay.ActiveSelf = false;
         if (activeBlessing != null) SetBlessingAsActive();
         costLabel.Text = PriceText(blessing.price, 0);
-        if (gemButton?.Label != null) gemButton.Label.Text = PriceText(blessing.price, 1);
+        // Labelled with what the gem button charges, not with the blessing's second price.
+        if (gemButton?.Label != null) gemButton.Label.Text = GemButtonText();
         if (gemButton != null) gemButton.ActiveSelf = true;
         socketLabel.Active = false;
         statsLabel.ActiveSelf = false;
@@ -480,6 +481,13 @@ public sealed class ShopListItem : UiElement
     {
         SizeDelta = SizeDelta with { Y = height };
         PreferredHeight = height;
+    }
+
+    private static string GemButtonText()
+    {
+        var gems = new CompositePrice();
+        gems.Add(TemplePurchase.GemButtonPrice);
+        return gems.ToStringWithIcons();
     }
 
     private static string PriceText(CompositePrice price, int index)
