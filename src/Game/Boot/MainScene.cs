@@ -75,6 +75,7 @@ public static class MainScene
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
         Screens.Battle.EndlessDungeon.EndlessDungeonCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Temple.TempleCanvasNew.Create(scene);
+        Screens.Town.Storage.StorageCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Battle.Versus.PvpCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Dialogue.ChatStageView.Compose(scene);
         Screens.Shop.AdCardCanvas.Create(scene);

@@ -371,6 +371,28 @@ public sealed class ShopListItem : UiElement
         buttonImage.Group = new CanvasGroup { Alpha = 1 };
         descriptionLabel.ActiveSelf = true;
         equipmentTypeLabel.Text = "";
+        LayBlessingRow();
+    }
+
+    // A blessing row has no level line: its description takes it, one line across the row, so the buttons on the
+    // bottom line cover nothing; the countdown of a running blessing sits where the buttons were.
+    private void LayBlessingRow()
+    {
+        foreach (var (label, y) in new[] { (titleLabel, 2f), (descriptionLabel, 20f), (lockedtitleLabel, 2f), (lockeddescriptionLabel, 20f), (lockedLabel, 38f) })
+        {
+            label.AnchorMin = new Vector2(0, 1);
+            label.AnchorMax = new Vector2(1, 1);
+            label.Pivot = new Vector2(0, 1);
+            label.AnchoredPosition = new Vector2(48, -y);
+            label.SizeDelta = new Vector2(-52, 18);
+            label.EnableWordWrapping = true;
+            label.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
+        }
+
+        activeTimerLabel.AnchorMin = activeTimerLabel.AnchorMax = activeTimerLabel.Pivot = new Vector2(1, 0);
+        activeTimerLabel.AnchoredPosition = new Vector2(-6, 6);
+        activeTimerLabel.SizeDelta = new Vector2(120, 18);
+        activeTimerLabel.Alignment = TextAnchor.LowerRight;
     }
 
     /// <summary>The blessing runs: its overlay shows and neither button takes input.</summary>

@@ -159,7 +159,7 @@ public sealed class ShopListItemTests : IDisposable
         _row.SetBlessingLocked(3);
 
         Assert.False(_row.defaultRoot.ActiveSelf);
-        Assert.Equal("Opens at temple level 3", _row.lockedLabel.Text);
+        Assert.Equal("Opens at level 3", _row.lockedLabel.Text);
     }
 
     [Fact]

@@ -40,7 +40,8 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
     public override async Task InitAsync(InitPhase phase)
     {
         await base.InitAsync(phase);
-        if (phase == InitPhase.Registrations) ServiceLocator.Register<ITempleCanvas>(this);
+        // A screen registered first (the gallery's stand-in) keeps its place.
+        if (phase == InitPhase.Registrations && ServiceLocator.Get<ITempleCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ITempleCanvas>(this);
         if (phase == InitPhase.SavesLoadedAndReady) await Close();
     }
 
@@ -87,7 +88,8 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
         list.Content.AnchorMin = new Vector2(0, 1);
         list.Content.AnchorMax = new Vector2(1, 1);
         list.Content.Pivot = new Vector2(0.5f, 1);
-        list.Content.Layout = new VerticalLayoutGroup { Spacing = 4, ControlChildWidth = true, ControlChildHeight = false, ChildForceExpandWidth = true, ChildForceExpandHeight = false };
+        list.Content.SizeDelta = new Vector2(0, 0);
+        list.Content.Layout = new VerticalLayoutGroup { Spacing = 4, ControlChildWidth = true, ControlChildHeight = true, ChildForceExpandWidth = true, ChildForceExpandHeight = false };
         list.Content.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
         Blessings = AddTab<TempleBlessingsTab>("Blessings tab", content);
         Blessings.blessingItemsRoot = list.Content;
