@@ -76,7 +76,6 @@ public sealed class TempleGalleryPages : Component
         if (ServiceLocator.Get<ISaveDataManager>()?.SaveData is not { } save) return;
         if (save.GetStructureSaveData(Structure.Temple) is { } temple) temple.Level = variant == 0 ? 1 : 3;
         if (save.GetStructureSaveData(Structure.Storage) is { } storage) storage.Level = 1;
-        Log.Info("[TempleGallery] Temple at level " + (save.GetStructureSaveData(Structure.Temple)?.Level ?? 0));
         if (save.GetStructureSaveData(Structure.TownHall) is { } hall) hall.Level = 3;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Questhold.Economy;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
 using Questhold.Services.Analytics;
@@ -43,6 +44,20 @@ public sealed class TemplePurchase(ITempleBlessingsManager blessings)
     /// <summary>True while a purchase runs.</summary>
     public bool Pending { get; private set; }
 
+    // A show that fails outright counts as an error, as one that answers with it does.
+    private static async Task<AdWatchStatus> ShowAd(IAdManager ads)
+    {
+        try
+        {
+            return await ads.Show(RewardedAdUnit.Temple);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Log.Warning("[Temple] The advertisement could not be shown: " + e.Message);
+            return AdWatchStatus.Error;
+        }
+    }
+
     /// <summary>
     /// Buys <paramref name="blessing"/> with the main button's first price or the gem price, for
     /// <paramref name="seconds"/> from now (a buff blessing lasts its own battle count); the temple's level goes into
@@ -61,7 +76,7 @@ public sealed class TemplePurchase(ITempleBlessingsManager blessings)
             {
                 blessings.ArmPendingAdBlessing(blessing, seconds);
                 var ads = ServiceLocator.Get<IAdManager>(dontWarnIfMissing: true);
-                var status = ads == null ? AdWatchStatus.Error : await ads.Show(RewardedAdUnit.Temple);
+                var status = ads == null ? AdWatchStatus.Error : await ShowAd(ads);
                 if (status == AdWatchStatus.Skipped) return TemplePurchaseOutcome.AdSkipped;
                 if (status != AdWatchStatus.Completed) return TemplePurchaseOutcome.AdFailed;
                 paid = true;
