@@ -13,15 +13,12 @@ public sealed class LibraryCanvasNew : StructureCanvasBase, ILibraryCanvas
     /// <summary>The switch the game reads to leave the library out.</summary>
     public static bool IsLibraryEnabled => LibrarySwitch.IsLibraryEnabled;
 
-    /// <summary>The screen in <paramref name="scene"/>, hidden.</summary>
-    public static LibraryCanvasNew Create(Engine.Scenes.Scene scene) =>
-        scene.CreateGameObject(nameof(LibraryCanvasNew)).AddComponent(new LibraryCanvasNew { structureType = Structure.Library });
-
-    protected override void Awake()
+    /// <summary>The screen in <paramref name="scene"/>: hidden from the start while the library is switched off, so it never starts up.</summary>
+    public static LibraryCanvasNew Create(Engine.Scenes.Scene scene)
     {
-        base.Awake();
-        // Hidden before its start-up, so the structure screen base never registers it or reads its data.
-        if (!IsLibraryEnabled) GameObject.SetActive(false);
+        var go = scene.CreateGameObject(nameof(LibraryCanvasNew));
+        go.SetActive(IsLibraryEnabled);
+        return go.AddComponent(new LibraryCanvasNew { structureType = Structure.Library });
     }
 
     /// <summary>Does nothing while the library is switched off.</summary>
