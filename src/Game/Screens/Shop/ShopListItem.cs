@@ -378,17 +378,19 @@ public sealed class ShopListItem : UiElement
     // bottom line cover nothing; the countdown of a running blessing sits where the buttons were.
     private void LayBlessingRow()
     {
-        foreach (var (label, y) in new[] { (titleLabel, 2f), (descriptionLabel, 20f), (lockedtitleLabel, 2f), (lockeddescriptionLabel, 20f), (lockedLabel, 38f) })
+        foreach (var (label, y) in new[] { (titleLabel, 2f), (descriptionLabel, 19f), (lockedtitleLabel, 2f), (lockeddescriptionLabel, 20f), (lockedLabel, 38f) })
         {
             label.AnchorMin = new Vector2(0, 1);
             label.AnchorMax = new Vector2(1, 1);
             label.Pivot = new Vector2(0, 1);
             label.AnchoredPosition = new Vector2(48, -y);
-            label.SizeDelta = new Vector2(-52, 18);
+            label.SizeDelta = new Vector2(-52, 16);
             label.EnableWordWrapping = true;
             label.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
         }
 
+        foreach (var element in new UiElement?[] { button, costLabel, soldOutLabel, gemButton })
+            if (element != null) element.AnchoredPosition = new Vector2(element.AnchoredPosition.X, 2);
         activeTimerLabel.AnchorMin = activeTimerLabel.AnchorMax = activeTimerLabel.Pivot = new Vector2(1, 0);
         activeTimerLabel.AnchoredPosition = new Vector2(-6, 6);
         activeTimerLabel.SizeDelta = new Vector2(120, 18);

@@ -29,6 +29,8 @@ public sealed class PlaceholderTownView : PlaceholderView, ITownBuildingView
     // Until the town's buildings stand, a button per finished structure screen is the way in.
     protected override void AddContent(UiElement panel)
     {
+        // Room under the text for the row of buttons.
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, panel.SizeDelta.Y + 36);
         var width = 80f;
         var first = -(OpenableStructures.Length - 1) * (width + 6) / 2;
         for (var i = 0; i < OpenableStructures.Length; i++)
