@@ -374,19 +374,22 @@ public sealed class ShopListItem : UiElement
         LayBlessingRow();
     }
 
-    // A blessing row has no level line: its description takes it, one line across the row, so the buttons on the
-    // bottom line cover nothing; the countdown of a running blessing sits where the buttons were.
+    // A blessing row shows its whole description, up to three lines under the title at the narrowest window; the
+    // buttons (or a running blessing's countdown, or the level that opens it) take the line under it.
     private void LayBlessingRow()
     {
-        foreach (var (label, y) in new[] { (titleLabel, 2f), (descriptionLabel, 19f), (lockedtitleLabel, 2f), (lockeddescriptionLabel, 20f), (lockedLabel, 38f) })
+        const float height = 100;
+        SizeDelta = new Vector2(SizeDelta.X, height);
+        PreferredHeight = height;
+        foreach (var (label, y, lines) in new[] { (titleLabel, 2f, 1), (descriptionLabel, 19f, 3), (lockedtitleLabel, 2f, 1), (lockeddescriptionLabel, 19f, 3), (lockedLabel, 76f, 1) })
         {
             label.AnchorMin = new Vector2(0, 1);
             label.AnchorMax = new Vector2(1, 1);
             label.Pivot = new Vector2(0, 1);
             label.AnchoredPosition = new Vector2(48, -y);
-            label.SizeDelta = new Vector2(-52, 16);
-            label.EnableWordWrapping = true;
-            label.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
+            label.SizeDelta = new Vector2(-52, lines * 18);
+            label.EnableWordWrapping = lines > 1;
+            label.Overflow = Engine.UI.Text.TextOverflow.Overflow;
         }
 
         foreach (var element in new UiElement?[] { button, costLabel, soldOutLabel, gemButton })
