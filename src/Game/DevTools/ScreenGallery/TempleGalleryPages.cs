@@ -74,9 +74,18 @@ public sealed class TempleGalleryPages : Component
     private void SetLevels()
     {
         if (ServiceLocator.Get<ISaveDataManager>()?.SaveData is not { } save) return;
-        if (save.GetStructureSaveData(Structure.Temple) is { } temple) temple.Level = variant == 0 ? 1 : 3;
-        if (save.GetStructureSaveData(Structure.Storage) is { } storage) storage.Level = 1;
-        if (save.GetStructureSaveData(Structure.TownHall) is { } hall) hall.Level = 3;
+        Record(save, Structure.Temple).Level = variant == 0 ? 1 : 3;
+        Record(save, Structure.Storage).Level = 1;
+        // The hall lets the storage rise to level 3, so its locked slots show.
+        Record(save, Structure.TownHall).Level = 3;
+    }
+
+    private static Saves.Records.Town.StructureSaveData Record(SaveData save, Structure type)
+    {
+        if (save.GetStructureSaveData(type) is { } record) return record;
+        var made = Saves.Records.Town.StructureSaveDataKinds.Create(GameLibrary.Instance?.GetStructureData(type)?.id, type)!;
+        save.structureSaveDataLookup.Add(made);
+        return made;
     }
 
     private async Task Show()
@@ -104,6 +113,12 @@ public sealed class TempleGalleryPages : Component
             default:
                 await StockStorage();
                 await Storage!.Open(0);
+                if (variant == 3 && Storage.storageTab is { } shown)
+                {
+                    // The last open slots and the first locked ones.
+                    await Frames.WaitUntil(() => !shown.storage.IsPopulating && shown.storage.Grid.Slots.Count > 0);
+                    await shown.storage.ScrollToSlot(shown.storage.Grid.Slots[Math.Min(shown.storage.EnabledSlotCount, shown.storage.Grid.Slots.Count - 1)]);
+                }
                 if (variant == 4 && Storage.storageTab is { } tab)
                 {
                     await Frames.WaitUntil(() => !tab.inventory.IsPopulating && !tab.storage.IsPopulating);
@@ -132,13 +147,15 @@ public sealed class TempleGalleryPages : Component
             var rewards = new List<ItemReward>();
             rewards.AddRange(library.Items.OfType<MaterialData>().Take(3).Select(d => new ItemReward(d, 7)));
             rewards.AddRange(library.Items.OfType<IngotData>().Take(2).Select(d => new ItemReward(d, 5)));
-            rewards.AddRange(library.Items.OfType<Items.Equipment.EquipmentData>().Where(e => e.GetType() == typeof(Items.Equipment.EquipmentData)).Take(8)
+            rewards.AddRange(library.Items.OfType<Items.Equipment.EquipmentData>().Where(e => e.GetType() == typeof(Items.Equipment.EquipmentData)).Take(16)
                 .Select(d => new ItemReward(d, 1, Math.Max(d.tier, 1), 1)));
             await Inventory.AddItemsToInventory(rewards);
         }
 
+        // Two slots short of full: the equipment first, then stacks.
         var slots = (GameLibrary.Instance?.GetStructureData(Structure.Storage) as Questhold.Town.Storage.StorageData)?.GetRow(1)?.Slots ?? 10;
-        foreach (var equipment in Inventory.InventoryEquipments.Take(Math.Max(0, slots - 2)).ToList()) Inventory.MoveFromInventoryToStorage(equipment.ItemId);
+        var moving = Inventory.InventoryEquipments.Cast<ItemBase>().Concat(Inventory.InventoryMaterials).Take(Math.Max(0, slots - 2)).ToList();
+        foreach (var item in moving) Inventory.MoveFromInventoryToStorage(item.ItemId);
     }
 
     protected override void Update()
