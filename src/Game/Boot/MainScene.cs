@@ -75,6 +75,9 @@ public static class MainScene
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
         Screens.Battle.EndlessDungeon.EndlessDungeonCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Town.Temple.TempleCanvasNew.Create(scene);
+        Screens.Town.Storage.StorageCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Town.Library.LibraryCanvasNew.Create(scene);
         Screens.Battle.Versus.PvpCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Dialogue.ChatStageView.Compose(scene);
         Screens.Shop.AdCardCanvas.Create(scene);
@@ -108,7 +111,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Events.PlaceholderActivitiesCanvas)).AddComponent<Screens.Events.PlaceholderActivitiesCanvas>();
     }
 
-    /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings until the temple is in the game.</summary>
+    /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings.</summary>
     public static MainSceneParts Compose(Scene scene)
     {
         var init = scene.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>();
@@ -134,7 +137,8 @@ public static class MainScene
         Screens.Creation.CharacterCreationCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         scene.CreateGameObject(nameof(UI.Tutorial.BlockingCanvas)).AddComponent<UI.Tutorial.BlockingCanvas>();
         settings.Hotkeys = scene.CreateGameObject(nameof(HotkeysCanvas)).AddComponent<HotkeysCanvas>();
-        scene.CreateGameObject(nameof(Screens.Town.PlaceholderTempleBlessings)).AddComponent<Screens.Town.PlaceholderTempleBlessings>();
+        var blessings = scene.CreateGameObject(nameof(Town.Temple.TempleBlessingsManager)).AddComponent<Town.Temple.TempleBlessingsManager>();
+        Screens.Town.Temple.TempleBlessingStrip.Create(scene, blessings);
         return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake, popups);
     }
 }

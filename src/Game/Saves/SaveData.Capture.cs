@@ -35,6 +35,13 @@ public partial class SaveData
 
     // The write the last capture started; done when there was none.
     private Task lastWrite = Task.CompletedTask;
+    private readonly R3.Subject<long> _saveWritten = new();
+
+    /// <summary>How many captures this save has made; a capture's number is the count after it.</summary>
+    public long CaptureCount { get; private set; }
+
+    /// <summary>The number of each capture once its bytes are on disk (at once where no file is kept); a failed write raises nothing.</summary>
+    public R3.Observable<long> SaveWrittenAsObservable() => _saveWritten;
 
     /// <summary>The batch handler: one capture, with a cloud request.</summary>
     public void SaveState() => CaptureAndWrite(true);
@@ -65,14 +72,31 @@ public partial class SaveData
         }
 
         var bytes = CaptureBytes();
+        var capture = ++CaptureCount;
         Captured?.Invoke(this, bytes);
         if (SaveFilePath != null)
         {
             lastWrite = LocalSaveFiles.WriteOnBackground(bytes);
             lastWrite.Forget("Writing the save file");
+            ReportWritten(lastWrite, capture).Forget("Reporting the save file written");
         }
+        else _saveWritten.OnNext(capture);
         if (requestCloud && Initialized && PlatformManager.Instance.IsCloudSaveEnabled && IsCloudLoaded) RequestCloudSave();
         return true;
+    }
+
+    private async Task ReportWritten(Task write, long capture)
+    {
+        try
+        {
+            await write;
+        }
+        catch
+        {
+            return; // The write's own Forget reports the fault.
+        }
+
+        _saveWritten.OnNext(capture);
     }
 
     /// <summary>

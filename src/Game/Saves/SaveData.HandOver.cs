@@ -93,7 +93,7 @@ public partial class SaveData
         });
         await Step("putting the temple blessings back in force", () =>
         {
-            if (ServiceLocator.Get<ITempleBlessingsManager>(dontWarnIfMissing: true) is { } temple) blessingsSaveData?.ActivateIn(temple);
+            ServiceLocator.Get<ITempleBlessingsManager>(dontWarnIfMissing: true)?.InitBlessingsFromSave(blessingsSaveData);
             return Task.CompletedTask;
         });
         await Step("setting the time of day", () =>

@@ -121,7 +121,7 @@ public sealed class MainSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_main_scene_answers_for_the_temple_blessings_so_nothing_asks_for_a_missing_service_and_an_activation_is_refused_aloud()
+    public void The_main_scene_holds_the_temple_blessings_and_an_activation_puts_the_blessing_in_force()
     {
         var saves = new FakeSaveDataManager();
         saves.SaveData.introShown = true;
@@ -131,14 +131,16 @@ public sealed class MainSceneTests : IDisposable
         _world.StepUntilLoaded(() => parts.Initialization.Run is { IsCompleted: true });
         _world.StepUntilLoaded(() => parts.Ui.BootPresentationsDrained.IsCompleted);
 
-        var temple = Assert.IsType<PlaceholderTempleBlessings>(ServiceLocator.Get<ITempleBlessingsManager>());
+        var temple = Assert.IsType<TempleBlessingsManager>(ServiceLocator.Get<ITempleBlessingsManager>());
         Assert.Same(temple, parts.Ui.templeBlessingsManager);
+        Assert.True(temple.StripShown);
         Assert.Empty(temple.GetActiveBlessings());
-        Assert.Same(temple.GetActiveBlessings(), temple.GetActiveBlessings());
         Assert.False(_world.Capture.Contains(LogLevel.Error, "Service of type ITempleBlessingsManager not found"), _world.Capture.ToString());
 
-        temple.ActivateBlessing(new TempleBlessingData(new TempleBlessingID()));
-        Assert.Empty(temple.GetActiveBlessings());
-        Assert.True(_world.Capture.Contains(LogLevel.Warning, "is not put in force"));
+        var blessing = new ExpBlessingData(new TempleBlessingID(), 0.25f);
+        temple.ActivateBlessing(blessing);
+        _world.Loop.Step(1.0 / 60, 3);
+        Assert.Same(blessing, Assert.Single(temple.GetActiveBlessings()).Blessing);
+        Assert.False(_world.Capture.Contains(LogLevel.Warning, "The temple is not in the game yet"));
     }
 }

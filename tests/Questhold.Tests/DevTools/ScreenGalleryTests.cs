@@ -255,7 +255,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(76, true)]
     [InlineData(77, true)]
     [InlineData(82, true)]
-    [InlineData(83, false)]
+    [InlineData(87, true)]
+    [InlineData(88, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -360,7 +360,8 @@ public sealed class ShopListItem : UiElement
         blessingActiveOverlay.ActiveSelf = false;
         if (activeBlessing != null) SetBlessingAsActive();
         costLabel.Text = PriceText(blessing.price, 0);
-        if (gemButton?.Label != null) gemButton.Label.Text = PriceText(blessing.price, 1);
+        // Labelled with what the gem button charges, not with the blessing's second price.
+        if (gemButton?.Label != null) gemButton.Label.Text = GemButtonText();
         if (gemButton != null) gemButton.ActiveSelf = true;
         socketLabel.Active = false;
         statsLabel.ActiveSelf = false;
@@ -371,6 +372,33 @@ public sealed class ShopListItem : UiElement
         buttonImage.Group = new CanvasGroup { Alpha = 1 };
         descriptionLabel.ActiveSelf = true;
         equipmentTypeLabel.Text = "";
+        LayBlessingRow();
+    }
+
+    // A blessing row shows its whole description, up to three lines under the title at the narrowest window; the
+    // buttons (or a running blessing's countdown, or the level that opens it) take the line under it.
+    private void LayBlessingRow()
+    {
+        const float height = 100;
+        SizeDelta = new Vector2(SizeDelta.X, height);
+        PreferredHeight = height;
+        foreach (var (label, y, lines) in new[] { (titleLabel, 2f, 1), (descriptionLabel, 19f, 3), (lockedtitleLabel, 2f, 1), (lockeddescriptionLabel, 19f, 3), (lockedLabel, 76f, 1) })
+        {
+            label.AnchorMin = new Vector2(0, 1);
+            label.AnchorMax = new Vector2(1, 1);
+            label.Pivot = new Vector2(0, 1);
+            label.AnchoredPosition = new Vector2(48, -y);
+            label.SizeDelta = new Vector2(-52, lines * 18);
+            label.EnableWordWrapping = lines > 1;
+            label.Overflow = Engine.UI.Text.TextOverflow.Overflow;
+        }
+
+        foreach (var element in new UiElement?[] { button, costLabel, soldOutLabel, gemButton })
+            if (element != null) element.AnchoredPosition = new Vector2(element.AnchoredPosition.X, 2);
+        activeTimerLabel.AnchorMin = activeTimerLabel.AnchorMax = activeTimerLabel.Pivot = new Vector2(1, 0);
+        activeTimerLabel.AnchoredPosition = new Vector2(-6, 6);
+        activeTimerLabel.SizeDelta = new Vector2(120, 18);
+        activeTimerLabel.Alignment = TextAnchor.LowerRight;
     }
 
     /// <summary>The blessing runs: its overlay shows and neither button takes input.</summary>
@@ -481,6 +509,13 @@ public sealed class ShopListItem : UiElement
     {
         SizeDelta = SizeDelta with { Y = height };
         PreferredHeight = height;
+    }
+
+    private static string GemButtonText()
+    {
+        var gems = new CompositePrice();
+        gems.Add(TemplePurchase.GemButtonPrice);
+        return gems.ToStringWithIcons();
     }
 
     private static string PriceText(CompositePrice price, int index)

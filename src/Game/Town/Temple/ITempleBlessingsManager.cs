@@ -1,5 +1,7 @@
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
+using Questhold.Saves.Records.Town;
+using R3;
 
 namespace Questhold.Town.Temple;
 
@@ -23,4 +25,25 @@ public interface ITempleBlessingsManager : ILocatableService
 
     /// <summary>Seconds until the running blessing ends; 0 when its end is not known.</summary>
     long GetSecondsLeft(TempleBlessing blessing) => 0;
+
+    /// <summary>Remembers the blessing the next temple advertisement pays for, with its seconds.</summary>
+    void ArmPendingAdBlessing(TempleBlessingData blessing, long durationSeconds)
+    {
+    }
+
+    /// <summary>Each record that ended or was replaced; none by default.</summary>
+    Observable<TempleBlessing> BlessingExpiredAsObservable => Observable.Empty<TempleBlessing>();
+
+    /// <summary>Each record put in force, those restored from the save among them; none by default.</summary>
+    Observable<TempleBlessing> BlessingActivatedAsObservable => Observable.Empty<TempleBlessing>();
+
+    /// <summary>Puts the saved blessings back in force at a load, then recovers an advertisement blessing whose activation was lost.</summary>
+    void InitBlessingsFromSave(TempleBlessingsSaveData? saveData) => saveData?.ActivateIn(this);
+
+    /// <summary>Whether the temple screen was opened since a blessing last ended on the clock.</summary>
+    bool TempleVisited
+    {
+        get => false;
+        set { }
+    }
 }

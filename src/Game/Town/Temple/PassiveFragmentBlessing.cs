@@ -8,4 +8,7 @@ public sealed class PassiveFragmentBlessing(TempleBlessingData blessing, Passive
 {
     /// <summary>The passive; null for none.</summary>
     public PassiveFragment? Passive { get; } = passive;
+
+    /// <summary>The definition's plain description: a passive has no values to fill in.</summary>
+    public override string FormattedDescription => Blessing.Description;
 }

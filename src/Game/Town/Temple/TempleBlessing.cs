@@ -1,4 +1,6 @@
+using Questhold.Content.Palette;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Time;
 
 namespace Questhold.Town.Temple;
 
@@ -17,4 +19,47 @@ public abstract class TempleBlessing
 
     /// <summary>The definition's id.</summary>
     public TempleBlessingID Id { get; }
+
+    /// <summary>The Unix second the blessing ends at; for a blessing counted in battles, its battle count when made.</summary>
+    public long ExpireTime { get; set; }
+
+    /// <summary>True once the current Unix second is past the end, compared in whole seconds.</summary>
+    public virtual bool Expired => Epoch.Current > ExpireTime;
+
+    /// <summary>Seconds until the end; negative once it passed.</summary>
+    public virtual long TimeLeft => ExpireTime - Epoch.Current;
+
+    /// <summary>The title above the countdown; empty for a timed blessing.</summary>
+    public virtual string DurationTitleString => string.Empty;
+
+    /// <summary>The short countdown text.</summary>
+    public virtual string DurationString => Epoch.GetTimeLeftShort(TimeLeft);
+
+    /// <summary>The description for the strip and the temple: values filled in, not outlined, in the dark scheme.</summary>
+    public virtual string FormattedDescription => Blessing.FormattedDescription(false, ColorScheme.Dark);
+
+    /// <summary>Ends the blessing at the next look.</summary>
+    public void ForceExpire() => ExpireTime = 0;
+
+    /// <summary>
+    /// The record a definition becomes, with its end set: a given <paramref name="duration"/> is the end in Unix
+    /// seconds (a battle count for a buff blessing), else now plus the definition's duration truncated. None for a
+    /// definition of no known kind.
+    /// </summary>
+    public static TempleBlessing? Create(TempleBlessingData definition, long? duration, long now)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        if (definition is BuffBlessingData buffData) return BuffBlessing.Create(buffData, duration);
+        TempleBlessing? record = definition switch
+        {
+            StatBlessingData stat => new StatBlessing(stat, stat.Stats, stat.Id),
+            AttributesBlessingData attributes => new AttributeBlessing(attributes, attributes.Multiply, attributes.Multipliers, attributes.Attributes, attributes.Id),
+            ExpBlessingData xp => new ExpBlessing(xp, xp.Id),
+            BattleCurrencyBlessingData coins => new BattleCoinBlessing(coins, coins.Id),
+            PassiveFragmentBlessingData passive => new PassiveFragmentBlessing(passive, passive.Passive, passive.Id),
+            _ => null,
+        };
+        if (record != null) record.ExpireTime = duration ?? now + (long)definition.Duration;
+        return record;
+    }
 }

@@ -68,7 +68,7 @@ public sealed partial class UIStateManager : Component, IUiStateManager
     internal static readonly UiScreen PopupLayer = UiScreen.Of<IPopupCanvas>([UiSubState.Popup], null, null, optional: true);
 
     /// <summary>The library screen is switched off in this game: it is neither fetched nor switched.</summary>
-    public static bool IsLibraryEnabled => false;
+    public static bool IsLibraryEnabled => Town.Library.LibrarySwitch.IsLibraryEnabled;
 
     public UiSubState CurrentSubState { get; private set; } = UiSubState.OnlyBase;
 

@@ -120,6 +120,19 @@ public sealed class ShopListItemTests : IDisposable
     }
 
     [Fact]
+    public void The_gem_button_of_a_blessing_shows_the_ten_gems_it_charges_not_the_second_price()
+    {
+        var price = new CompositePrice();
+        price.Add(new Price(CurrencyType.Coin, 400));
+        price.Add(new Price(CurrencyType.Gem, 4));
+
+        _row.SetData(new TempleBlessingData(new TempleBlessingID(Guid.NewGuid()), price: price));
+
+        Assert.StartsWith("10", _row.gemButton!.Label!.Text);
+        Assert.StartsWith("400", _row.costLabel.Text);
+    }
+
+    [Fact]
     public void A_running_blessing_covers_the_row_and_counts_down_once_a_second()
     {
         var blessings = new BattleFixtures.FakeTempleBlessings();
@@ -159,7 +172,7 @@ public sealed class ShopListItemTests : IDisposable
         _row.SetBlessingLocked(3);
 
         Assert.False(_row.defaultRoot.ActiveSelf);
-        Assert.Equal("Opens at temple level 3", _row.lockedLabel.Text);
+        Assert.Equal("Opens at level 3", _row.lockedLabel.Text);
     }
 
     [Fact]

@@ -73,8 +73,13 @@ public sealed class FakePlayerInventory : IPlayerInventory
         return Task.CompletedTask;
     }
 
+    /// <summary>The size of each batch of equipment written, in order.</summary>
+    public List<int> UpdateBatches { get; } = [];
+
     public Task<bool> UpdateItemsInInventory(IEnumerable<EquipmentItem> items, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0)
     {
+        items = items.ToList();
+        UpdateBatches.Add(items.Count());
         foreach (var item in items)
             Stored.Add((item, analytics));
         return Task.FromResult(true);

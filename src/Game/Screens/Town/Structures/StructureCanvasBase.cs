@@ -311,8 +311,8 @@ public partial class StructureCanvasBase : Component, IButtonListener
         foreach (var t in tabs) t.SetActive(false, cleanUp: true);
     }
 
-    /// <summary>Completes at the next closed event after the call.</summary>
-    public async Task WaitForClose() => await CloseWindowSubject.FirstAsync();
+    /// <summary>Completes at the next closed event after the call, or when the screen is destroyed.</summary>
+    public async Task WaitForClose() => await CloseWindowSubject.FirstOrDefaultAsync(); // A screen destroyed while open (the game quitting) ends the wait too.
 
     /// <summary>Raises the opened event 600 ms from now; derived screens start it at the end of their opening.</summary>
     protected async Task TriggerOpened()
