@@ -153,7 +153,7 @@ internal static class QuestRecordFixture
                 generatedDetails = new Quest.GeneratedDetails
                 {
                     npcId1 = new NpcID(Guid.NewGuid()), monsterId1 = new CharacterID(Guid.NewGuid()), escortee = new StaticLocalizedString("Bo"),
-                    locationID1 = Location(17), textReplacements = [new Quest.TextReplacement("(MONSTER)", new LocalizedString("Monsters", "Rat"))],
+                    locationID1 = Location(17), textReplacements = [new Quest.TextReplacement("(MONSTER)", new LocalizedString("Quest_Generic", "Rat"))],
                     howMany = 3, itemId1 = new ItemID("Item_Herb"),
                 },
                 allRewards = [new Rewards { xp = 10, coins = 20 }, null],
@@ -171,7 +171,7 @@ internal static class QuestRecordFixture
 
     public static Chat Line() => new()
     {
-        mainContent = new StaticLocalizedString("Hello (NAME)"), whoSpeaks = new LocalizedString("Npcs", "Bo"), whoSpeaksOverridden = true,
+        mainContent = new StaticLocalizedString("Hello (NAME)"), whoSpeaks = new LocalizedString("Quest_From_Graph", "Bo"), whoSpeaksOverridden = true,
         speakerPosition = SpeakerPosition.Hero3, npcId = new NpcID(Guid.NewGuid()), npcAlternateAnimatorController = 2,
         npcAlternateVisuals = "hat", gmMood = DmMood.Sad, emoticon = Manpu.Zzz,
         textReplacements = [new Quest.TextReplacement("(NAME)", new StaticLocalizedString("Ann"))], npcVisibility = NpcChatVisibility.GoAway,
@@ -180,7 +180,7 @@ internal static class QuestRecordFixture
 
     public static CinematicChat CinematicLine() => new()
     {
-        mainContent = new LocalizedString("Quest_From_Graph", "line"), whoSpeaks = new LocalizedString("Npcs", "Bo"), speakerPosition = SpeakerPosition.NPCRight,
+        mainContent = new LocalizedString("Quest_From_Graph", "line"), whoSpeaks = new LocalizedString("Quest_From_Graph", "Bo"), speakerPosition = SpeakerPosition.NPCRight,
         textReplacements = [new Quest.TextReplacement("(X)", null)], bodyAnimation = 3, facialAnimation = -1, continueAfterText = true,
         continueAfterAnimation = true, duration = 1500, waitForAnimationToFinish = true, lightSetting = CinematicChatLightSetting.Dim,
         enableLights = CinematicLightsType.Left, disableLights = CinematicLightsType.Enemies,
