@@ -12,8 +12,9 @@ namespace Questhold.Tests.Saves.Format.Quests;
 
 public sealed class QuestRecordDepthTests
 {
-    // Well under a thread's default stack, so a read that fits here fits anywhere the game reads a save.
-    private const int SmallStack = 256 * 1024;
+    // The smallest default stack of the platforms we ship on; a read at the cap takes under a quarter of it, and a
+    // failing one, unwinding from the cap, under half.
+    private const int SmallStack = 1024 * 1024;
 
     /// <summary>How deep the arrays and maps of <paramref name="bytes"/> nest.</summary>
     private static int NestingOf(byte[] bytes)
@@ -111,5 +112,18 @@ public sealed class QuestRecordDepthTests
 
         Assert.False(read.Succeeded);
         Assert.Contains("depth", read.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_tree_that_leads_back_to_itself_fails_the_write_instead_of_running_the_stack_out()
+    {
+        var quest = Chain(3);
+        var last = (QuestSetFlag)quest.data.fullPartTree!.Followups[0]!.Followups[0]!;
+        last.followups!.Add(quest.data.fullPartTree);
+
+        var error = OnSmallStack(() => Record.Exception(() => SaveSerializer.Serialize(quest)));
+
+        Assert.Contains("more than a save can read back", error!.ToString());
+        Assert.True(SaveSerializer.Read<Quest>(Of(Chain((SaveReadLimits.MaxDepth - 8) / 3)), "a test").Succeeded);
     }
 }

@@ -18,6 +18,25 @@ public abstract class QuestPartFormatter<TPart, TData>() : MapRecordFormatter<TP
 {
     protected override TPart Create() => new();
 
+    /// <summary>
+    /// Writes the part and its subtree. A tree deeper than a save can read back (such as a part leading back to itself)
+    /// fails the write instead of overflowing the stack or leaving a file that cannot be loaded.
+    /// </summary>
+    public override void Serialize(ref MessagePackWriter writer, TPart? value, MessagePackSerializerOptions options)
+    {
+        if (value != null && QuestPartNesting.Writing >= QuestPartNesting.MaxParts)
+            throw new MessagePackSerializationException($"The quest part tree at {value.id} nests more than {QuestPartNesting.MaxParts} parts deep, more than a save can read back.");
+        QuestPartNesting.Writing++;
+        try
+        {
+            base.Serialize(ref writer, value, options);
+        }
+        finally
+        {
+            QuestPartNesting.Writing--;
+        }
+    }
+
     protected override void WriteMembers(ref MessagePackWriter writer, TPart value, MessagePackSerializerOptions options)
     {
         Keys.Write(ref writer, 0);
