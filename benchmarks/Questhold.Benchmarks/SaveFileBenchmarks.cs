@@ -17,7 +17,8 @@ namespace Questhold.Benchmarks;
 /// <summary>
 /// The whole save of a late game captured (live state into the root record, then bytes) and read back: 5 seated heroes
 /// and 50 in reserve, 2,000 items (storage counts, worn equipment, a battle snapshot's drops, the marketplace's stock)
-/// and 100 quests (completed ids and pending rewards). The baseline writes and reads the same root record with the
+/// and 100 quests (completed ids and pending rewards), with an active quest of 300 parts and two chase-event quests of
+/// 100. The baseline writes and reads the same root record with the
 /// package's contract-less standard resolver, for a ratio; the snapshot's drops are left out of it, since that
 /// resolver has no unions. Target: under 20 ms each way and a file under 1 MB (the setup prints the size).
 /// </summary>
@@ -54,11 +55,18 @@ public class SaveFileBenchmarks
             _save.pendingQuestRewards.Add(new PendingQuestRewardSaveData { questId = new QuestID(Guid.NewGuid()) });
         }
 
+        _save.SetActiveQuest(QuestRecordBenchmarks.LongQuest(300, random));
+        _save.SetChaseEventQuests(new GameEventId(Guid.NewGuid()), QuestRecordBenchmarks.LongQuest(100, random));
+        _save.SetChaseEventQuests(new GameEventId(Guid.NewGuid()), QuestRecordBenchmarks.LongQuest(100, random));
+
         _bytes = _save.CaptureBytes();
         _plain = SaveSerializer.Read<SaveFile>(_bytes, "a benchmark").Value!;
         _plain.BattleData = null;
+        // Nor has it the part union, so the quests are left out too.
+        _plain.ActiveQuest = null;
+        _plain.ChaseEventQuests = null;
         _plainBytes = MessagePackSerializer.Serialize(_plain, Standard);
-        Console.WriteLine($"// Save file: {_bytes.Length} bytes; contract-less form without the drops: {_plainBytes.Length} bytes");
+        Console.WriteLine($"// Save file: {_bytes.Length} bytes; contract-less form without the drops and quests: {_plainBytes.Length} bytes");
     }
 
     private static SavedTableCharacter Hero(Random random, int index, int seat) => new()

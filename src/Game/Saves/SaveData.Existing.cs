@@ -154,7 +154,9 @@ public partial class SaveData
 
     private static void MigrateActiveQuest(SaveFile file)
     {
-        if (file.Version > 30 || file.ActiveQuest is not { } quest || quest.data.targetLocations != null) return;
+        // Older files kept a single target; a file that stored no target map (nil, or no entry, which reads as an
+        // empty one) gets it from that target.
+        if (file.Version > 30 || file.ActiveQuest is not { } quest || quest.data.targetLocations is { Count: > 0 }) return;
         quest.data.targetLocations = [];
         if (quest.data.nextLocation is { } next) quest.data.targetLocations[next] = quest.data.nextLocationVariant;
     }

@@ -39,16 +39,8 @@ public partial class SaveData
     /// <summary>The live active quest as the quest manager last set it; not saved through this member.</summary>
     public Quest? ActiveQuest => LastOnDisk?.ActiveQuest;
 
-    /// <summary>
-    /// Sets the live active quest (started, abandoned, cleared or restored). No save is asked for. A quest the save
-    /// cannot hold yet stays live and is refused for the save, with a logged error naming it: the file holds none.
-    /// </summary>
-    public void SetActiveQuest(Quest? newActiveQuest)
-    {
-        if (!Format.Quests.QuestFormatter.CanWrite(newActiveQuest))
-            Log.Error($"[SaveData] The active quest {Format.Quests.QuestFormatter.NameOf(newActiveQuest!)} cannot be saved yet; the save holds no active quest.");
-        activeQuest = newActiveQuest;
-    }
+    /// <summary>Sets the live active quest (started, abandoned, cleared or restored), which the next save writes; no save is asked for.</summary>
+    public void SetActiveQuest(Quest? newActiveQuest) => activeQuest = newActiveQuest;
 
     /// <summary>Asks for a save each time a quest moves on to its next part.</summary>
     public void QuestAdvanced() => RequestSave();
@@ -179,15 +171,10 @@ public partial class SaveData
         RequestSave();
     }
 
-    /// <summary>
-    /// Stores or replaces the event's quest and asks for a save. A quest the save cannot hold yet stays live and is
-    /// refused for the save, with a logged error naming it: the file holds none for the event.
-    /// </summary>
+    /// <summary>Stores or replaces the event's quest and asks for a save.</summary>
     public void SetChaseEventQuests(GameEventId eventId, Quest quest)
     {
         ArgumentNullException.ThrowIfNull(quest);
-        if (!Format.Quests.QuestFormatter.CanWrite(quest))
-            Log.Error($"[SaveData] The quest {Format.Quests.QuestFormatter.NameOf(quest)} of the event {eventId} cannot be saved yet; the save holds none for it.");
         chaseEventQuests[eventId] = quest;
         RequestSave();
     }

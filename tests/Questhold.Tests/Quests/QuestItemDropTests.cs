@@ -17,14 +17,21 @@ public sealed class QuestItemDropTests
     private static BattleConfig Config() => new(BattleType.Quest, id: Battle);
 
     [Fact]
-    public void A_battle_configuration_writes_the_same_bytes_and_one_with_fixed_drops_still_refuses_to_lose_them()
+    public void A_battle_configuration_writes_the_same_bytes_and_keeps_its_fixed_drops_across_a_round_trip()
     {
-        var drop = new QuestItemDrop { ItemDataKey = "sword", ItemTier = 2, ItemLevel = 3 };
+        var drop = new QuestItemDrop { ItemDataKey = "sword", ItemTier = 2, ItemLevel = 3, autoAdvance = false };
         var withDrops = Config();
-        withDrops.enemyDrops = [drop];
+        withDrops.enemyDrops = [drop, new QuestItemDrop()];
 
         Assert.Equal(Golden, SaveBytes.HexOf(Config()));
-        // Until the quest records give the drop its form, a fixed drop fails the write instead of vanishing from it.
-        Assert.Throws<MessagePackSerializationException>(() => SaveBytes.HexOf(withDrops));
+        var bytes = SaveBytes.Of(withDrops);
+        var back = SaveBytes.Back<BattleConfig>(bytes);
+
+        Assert.Equal(2, back.enemyDrops.Count);
+        Assert.Equal(("sword", 2, 3, false), (back.enemyDrops[0].ItemDataKey, back.enemyDrops[0].ItemTier, back.enemyDrops[0].ItemLevel, back.enemyDrops[0].autoAdvance));
+        Assert.True(back.enemyDrops[1].autoAdvance);
+        Assert.Equal(bytes, SaveBytes.Of(back));
+        // A drop is the shared part settings' six-key map: its own three keys, then the shared three.
+        Assert.Contains("86 ab " + SaveBytes.HexOfText("ItemDataKey") + " a5 " + SaveBytes.HexOfText("sword"), SaveBytes.Hex(bytes));
     }
 }

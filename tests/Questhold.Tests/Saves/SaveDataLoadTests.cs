@@ -306,6 +306,98 @@ public sealed class SaveDataLoadTests : IDisposable
     }
 
     [Fact]
+    public void An_active_quest_and_the_chase_event_quests_are_written_to_the_save_file_and_loaded_back_whole()
+    {
+        var (save, _) = Launch();
+        var quest = Questhold.Tests.Saves.Format.Quests.QuestRecordFixture.FullQuest(Library.EnemyCharacters[0], Library.Items[0]);
+        var chase = new GameEventId(Guid.NewGuid());
+        save.SetActiveQuest(quest);
+        save.SetChaseEventQuests(chase, Questhold.Tests.Saves.Format.Quests.QuestRecordFixture.FullQuest());
+        var captured = false;
+        _loop.Run(() =>
+        {
+            captured = save.CaptureAndWrite(false);
+            return Task.CompletedTask;
+        });
+        _loop.Step();
+        Assert.True(captured);
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
+        LocalSaveFiles.ResetStaticState();
+
+        var (again, loaded) = Launch();
+
+        Assert.True(loaded);
+        Assert.Equal(SaveBytes.HexOf(quest), SaveBytes.HexOf(again.ActiveQuest));
+        Assert.Equal(33, 1 + again.ActiveQuest!.data.fullPartTree!.Followups.Count);
+        Assert.Equal("lantern", again.GetChaseEventQuest(chase)!.DebugName);
+        // The quest's texts name sheets this small launch has not loaded; only the save's own lines matter here.
+        Assert.Empty(_log.Lines.Where(l => l.Level is LogLevel.Error or LogLevel.Exception && !l.Message.StartsWith("The sheet with title", StringComparison.Ordinal)).Select(l => l.Message));
+    }
+
+    [Fact]
+    public void Without_an_active_quest_the_file_holds_nil_for_it()
+    {
+        var (save, _) = Launch();
+
+        var hex = SaveBytes.Hex(save.CaptureBytes());
+
+        Assert.Contains("ab " + SaveBytes.HexOfText("ActiveQuest") + " c0", hex);
+    }
+
+    [Theory]
+    [InlineData(30, "c0", true)]
+    [InlineData(30, null, true)]
+    [InlineData(31, "c0", false)]
+    public void A_version_30_file_without_a_target_map_rebuilds_the_active_quests_targets_from_its_single_target(int version, string? stored, bool rebuilt)
+    {
+        var next = new LocationID(Guid.NewGuid());
+        var variant = new LocationVariantId(Guid.NewGuid());
+        var quest = new Quest { data = { nextLocation = next, nextLocationVariant = variant, targetLocations = null } };
+        var hex = SaveBytes.HexOf(Existing(f => { f.Version = version; f.ActiveQuest = quest; }));
+        var targets = "af " + SaveBytes.HexOfText("targetLocations") + " c0 ";
+        Assert.Contains(targets, hex);
+        // No entry at all: the key is renamed to one the record does not know.
+        if (stored == null) hex = hex.Replace(targets, "af " + SaveBytes.HexOfText("targetLocationz") + " c0 ");
+        File.WriteAllBytes(Sav, SaveBytes.FromHex(hex));
+
+        var (save, loaded) = Launch();
+
+        Assert.True(loaded);
+        var read = save.ActiveQuest!.data.targetLocations;
+        if (rebuilt) Assert.Equal((next, variant), (Assert.Single(read!).Key, Assert.Single(read!).Value));
+        else Assert.Null(read);
+    }
+
+    [Theory]
+    [InlineData("union")]
+    [InlineData("deep")]
+    public void A_save_file_whose_quest_does_not_read_plays_the_backup_and_keeps_nothing_of_the_failed_file(string damage)
+    {
+        var good = Existing(f => f.TotalPartyXp = 77);
+        var bad = Existing(f =>
+        {
+            f.TotalPartyXp = 5;
+            f.ActiveQuest = new Quest { DebugName = "broken" };
+            f.ActiveQuest.InitParts(new Questhold.Quests.Parts.QuestPartJump { id = new QuestPartID(Guid.NewGuid()), followups = [], SpecificData = new() });
+        });
+        var hex = SaveBytes.HexOf(bad);
+        var union = "ac " + SaveBytes.HexOfText("fullPartTree") + " 92 d2 00 00 00 10";
+        Assert.Contains(union, hex);
+        // A tree nested far past the read cap, as a hostile file could hold it.
+        var deep = "ac " + SaveBytes.HexOfText("fullPartTree") + " " + string.Concat(Enumerable.Repeat("92 10 81 a9 " + SaveBytes.HexOfText("followups") + " 91 ", 100_000));
+        hex = damage == "union" ? hex.Replace(union, "ac " + SaveBytes.HexOfText("fullPartTree") + " 93 d2 00 00 00 10") : hex.Replace(union, deep + "c0");
+        File.WriteAllBytes(Sav, SaveBytes.FromHex(hex));
+        File.WriteAllBytes(_folder.File("DiskData.bak"), SaveBytes.Of(good));
+
+        var (save, loaded) = Launch();
+
+        Assert.True(loaded);
+        Assert.Equal(77, save.partyXp.Value);
+        Assert.Null(save.ActiveQuest);
+        Assert.True(_log.Contains(LogLevel.Error, damage == "union" ? "Invalid Union data was detected. Type:global::IQuestPart" : "depth"));
+    }
+
+    [Fact]
     public void A_damaged_save_file_with_a_readable_backup_plays_the_backup_and_keeps_the_damaged_file_aside_before_the_next_write()
     {
         File.WriteAllBytes(Sav, []);

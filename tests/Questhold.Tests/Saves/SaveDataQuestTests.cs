@@ -2,6 +2,7 @@ using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Progression.TimedEvents;
 using Questhold.Quests;
+using Questhold.Quests.Parts;
 using Questhold.Saves;
 using Questhold.Tests.TestSupport;
 using R3;
@@ -267,19 +268,20 @@ public sealed class SaveDataQuestTests : IDisposable
     }
 
     [Fact]
-    public void A_quest_the_save_cannot_hold_is_named_where_it_is_set_stays_live_and_never_fails_a_capture()
+    public void The_active_and_chase_event_quests_are_captured_whole_and_read_back_without_an_error()
     {
         using var log = Questhold.Engine.Logging.LogCapture.Start();
         var quest = Make("Lost Lantern");
+        quest.InitParts(new QuestPartJump(new QuestPartID(Guid.NewGuid()), [], new QuestPartJump.Data()));
         var chase = new GameEventId(Guid.NewGuid());
 
         _save.SetActiveQuest(quest);
-        _save.SetChaseEventQuests(chase, quest);
+        _save.SetChaseEventQuests(chase, Make("Chase"));
 
-        Assert.Same(quest, _save.GetChaseEventQuest(chase));
-        Assert.Equal(2, log.Count(Questhold.Engine.Logging.LogLevel.Error, "Lost Lantern"));
         var file = SaveBytes.Back<SaveFile>(_save.CaptureBytes());
-        Assert.Null(file.ActiveQuest);
-        Assert.Null(file.ChaseEventQuests![chase]);
+        Assert.Equal("Lost Lantern", file.ActiveQuest!.DebugName);
+        Assert.Equal(quest.CurrentPart!.Id, file.ActiveQuest.CurrentPart!.Id);
+        Assert.Equal("Chase", file.ChaseEventQuests![chase].DebugName);
+        Assert.Equal(0, log.Count(Questhold.Engine.Logging.LogLevel.Error, ""));
     }
 }

@@ -6,8 +6,11 @@ namespace Questhold.Foundations.Serialization;
 /// </summary>
 public static class SaveReadLimits
 {
-    /// <summary>Deepest nesting a save may hold; the records nest a dozen levels at most.</summary>
-    public const int MaxDepth = 64;
+    /// <summary>
+    /// Deepest nesting a save may hold. A quest's part tree nests three levels per part (union, part, followups), so
+    /// a long quest needs hundreds; the content check keeps our deepest tree within it.
+    /// </summary>
+    public const int MaxDepth = 512;
 
     /// <summary>Largest save image read, in bytes; a real save is a few hundred kilobytes.</summary>
     public const int MaxBytes = 16 * 1024 * 1024;

@@ -24,7 +24,7 @@ public abstract class MapRecordFormatter<T> : IMessagePackFormatter<T?> where T 
     /// <summary>Reads the value of key <paramref name="index"/> into <paramref name="record"/>.</summary>
     protected abstract void ReadMember(ref MessagePackReader reader, int index, T record, MessagePackSerializerOptions options);
 
-    public void Serialize(ref MessagePackWriter writer, T? value, MessagePackSerializerOptions options)
+    public virtual void Serialize(ref MessagePackWriter writer, T? value, MessagePackSerializerOptions options)
     {
         if (value == null)
         {
@@ -36,7 +36,7 @@ public abstract class MapRecordFormatter<T> : IMessagePackFormatter<T?> where T 
         WriteMembers(ref writer, value, options);
     }
 
-    public T? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    public virtual T? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
     {
         if (reader.TryReadNil()) return null;
         options.Security.DepthStep(ref reader);

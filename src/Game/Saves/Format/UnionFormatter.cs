@@ -15,6 +15,9 @@ public abstract class UnionFormatter<TBase> : IMessagePackFormatter<TBase?> wher
 
     protected UnionFormatter(string baseName) => _invalidMessage = "Invalid Union data was detected. Type:global::" + baseName;
 
+    /// <summary>The concrete types that have a key.</summary>
+    public IReadOnlyCollection<Type> Types => _keys.Keys;
+
     /// <summary>Adds the concrete type <typeparamref name="TCase"/> under <paramref name="key"/>.</summary>
     protected void Add<TCase>(int key) where TCase : class, TBase
     {

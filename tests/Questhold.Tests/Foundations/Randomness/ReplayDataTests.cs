@@ -3,6 +3,7 @@ using MessagePack;
 using MessagePack.Resolvers;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Randomness;
+using Questhold.Foundations.Serialization;
 
 namespace Questhold.Tests.Foundations.Randomness;
 
@@ -77,8 +78,13 @@ public sealed class ReplayDataTests
     [Fact]
     public void A_snapshot_nested_deeper_than_a_save_is_refused()
     {
+        var within = new Nested();
+        for (var i = 0; i < Math.Min(SaveReadLimits.MaxDepth, SaveOptions.Security.MaximumObjectGraphDepth) - 2; i++) within = new Nested { Inner = within };
+        var fits = new ReplayData();
+        fits.SerializeSave(within, SaveOptions);
+        Assert.NotNull(fits.DeserializeSave<Nested>(SaveOptions));
         var nested = new Nested();
-        for (var i = 0; i < 200; i++) nested = new Nested { Inner = nested };
+        for (var i = 0; i < SaveReadLimits.MaxDepth + 10; i++) nested = new Nested { Inner = nested };
         var data = new ReplayData();
         data.SerializeSave(nested, SaveOptions);
         using var log = LogCapture.Start();

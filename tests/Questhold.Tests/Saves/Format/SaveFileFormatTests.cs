@@ -117,15 +117,23 @@ public sealed class SaveFileFormatTests
     }
 
     [Fact]
-    public void A_present_quest_is_written_as_none_and_a_saved_one_fails_the_read_while_an_absent_one_is_nil()
+    public void The_active_quest_is_its_record_map_or_nil_and_the_chase_event_quests_a_map_from_event_id_to_quest()
     {
-        var withQuest = new SaveFile { ActiveQuest = new Questhold.Quests.Quest { DebugName = "q" } };
+        var chase = new Questhold.Foundations.Ids.GameEventId(Guid.NewGuid());
+        var withQuest = new SaveFile
+        {
+            ActiveQuest = new Questhold.Quests.Quest { DebugName = "q" },
+            ChaseEventQuests = new() { [chase] = new Questhold.Quests.Quest { DebugName = "c" } },
+        };
 
-        Assert.Equal(HexOf(new SaveFile()), HexOf(withQuest));
+        var hex = HexOf(withQuest);
+
         Assert.Contains(Key("ActiveQuest") + " c0", HexOf(new SaveFile()));
-        using var capture = LogCapture.Start();
-        var read = SaveSerializer.Read<SaveFile>(FromHex("81 " + Key("ActiveQuest") + " 80"), "test");
-        Assert.False(read.Succeeded);
+        Assert.Contains(Key("ActiveQuest") + " 82 " + Key("failed") + " c2 " + Key("questData") + " de 00 1e", hex);
+        Assert.Contains(Key("ChaseEventQuests") + " 81 91 d9 24 " + HexOfText(chase.ToString()) + " 82 " + Key("failed"), hex);
+        var back = Back<SaveFile>(Of(withQuest));
+        Assert.Equal(("q", "c"), (back.ActiveQuest!.DebugName, back.ChaseEventQuests![chase].DebugName));
+        Assert.Equal(hex, HexOf(back));
     }
 
     [Fact]

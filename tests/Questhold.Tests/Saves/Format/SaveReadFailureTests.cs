@@ -48,7 +48,7 @@ public sealed class SaveReadFailureTests
         { "a map claiming more entries than are left", "df 7f ff ff ff a1 61 01" },
         { "a text where a level stands", "81 a8 " + HexOfText("mainHand") + " 81 a6 " + HexOfText("levels") + " 91 a1 78" },
         { "nil where a number is needed", "81 a8 " + HexOfText("mainHand") + " 81 a4 " + HexOfText("tier") + " c0" },
-        { "an unknown key nested past the depth cap", "81 a7 " + HexOfText("unknown") + " " + string.Concat(Enumerable.Repeat("91 ", 100)) + "c0" },
+        { "an unknown key nested past the depth cap", "81 a7 " + HexOfText("unknown") + " " + string.Concat(Enumerable.Repeat("91 ", SaveReadLimits.MaxDepth + 36)) + "c0" },
     };
 
     [Theory]

@@ -35,8 +35,8 @@ public sealed class BattleConfigFormatter() : MapRecordFormatter<BattleConfig>(
         if (value.rewards == null) writer.WriteNil();
         else Write(ref writer, value.rewards, options);
         Keys.Write(ref writer, 7);
-        // The quest drop form comes with the quest records; until then only an empty list has one.
-        if (value.enemyDrops is null or { Count: 0 }) writer.WriteArrayHeader(0);
+        // The live configuration never holds no list; one missing still writes as no drops.
+        if (value.enemyDrops == null) writer.WriteArrayHeader(0);
         else Write<List<QuestItemDrop>?>(ref writer, value.enemyDrops, options);
     }
 
@@ -51,19 +51,7 @@ public sealed class BattleConfigFormatter() : MapRecordFormatter<BattleConfig>(
             case 4: record.enemyChars = Read<List<CharacterSetup>?>(ref reader, options) ?? []; break;
             case 5: record.allyChars = Read<List<CharacterSetup>?>(ref reader, options) ?? []; break;
             case 6: record.rewards = reader.TryReadNil() ? null : Read<Rewards?>(ref reader, options); break;
-            case 7: record.enemyDrops = ReadDrops(ref reader, options) ?? []; break;
+            case 7: record.enemyDrops = Read<List<QuestItemDrop>?>(ref reader, options) ?? []; break;
         }
-    }
-
-    private static List<QuestItemDrop>? ReadDrops(ref MessagePackReader reader, MessagePackSerializerOptions options)
-    {
-        if (reader.TryReadNil()) return null;
-        if (reader.NextMessagePackType == MessagePackType.Array && reader.CreatePeekReader().ReadArrayHeader() == 0)
-        {
-            reader.ReadArrayHeader();
-            return [];
-        }
-
-        return Read<List<QuestItemDrop>?>(ref reader, options);
     }
 }

@@ -1,31 +1,31 @@
 using MessagePack;
-using MessagePack.Formatters;
 using Questhold.Quests;
 
 namespace Questhold.Saves.Format.Quests;
 
 /// <summary>
-/// A quest in the save: only the absent quest has a form yet (nil). The save data tells, where a quest is set, that the
-/// save cannot hold it (<see cref="CanWrite"/>); a capture then writes nil in its place, so no quest makes the save
-/// fail. A saved quest that is not nil fails the read: it is not ours to drop.
+/// A quest in the save: whether it failed and its data, part trees and dialogue lines included. The backend's answer
+/// to its completion and its pending activity are not written; a quest read back has neither.
 /// </summary>
-public sealed class QuestFormatter : IMessagePackFormatter<Quest?>
+public sealed class QuestFormatter() : MapRecordFormatter<Quest>("failed", "questData")
 {
-    /// <summary>True when <paramref name="quest"/> can be written into the save as it is; false for any quest but none.</summary>
-    public static bool CanWrite(Quest? quest) => quest == null;
+    // The empty quest brings its own data, so a record without "questData" (or with nil) still has settings.
+    protected override Quest Create() => new();
 
-    /// <summary>The quest's name for errors: its debug name, else its id, else "?".</summary>
-    public static string NameOf(Quest quest) => quest?.DebugName ?? quest?.QuestId?.ToString() ?? "?";
-
-    public void Serialize(ref MessagePackWriter writer, Quest? value, MessagePackSerializerOptions options)
+    protected override void WriteMembers(ref MessagePackWriter writer, Quest value, MessagePackSerializerOptions options)
     {
-        // Told where the quest was set; every capture would repeat it here.
-        writer.WriteNil();
+        Keys.Write(ref writer, 0);
+        writer.Write(value.Failed);
+        Keys.Write(ref writer, 1);
+        Write<QuestData?>(ref writer, value.data, options);
     }
 
-    public Quest? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    protected override void ReadMember(ref MessagePackReader reader, int index, Quest record, MessagePackSerializerOptions options)
     {
-        if (reader.TryReadNil()) return null;
-        throw new MessagePackSerializationException("A saved quest cannot be read yet.");
+        switch (index)
+        {
+            case 0: record.Failed = reader.ReadBoolean(); break;
+            case 1: record.data = Read<QuestData?>(ref reader, options) ?? record.data; break;
+        }
     }
 }
