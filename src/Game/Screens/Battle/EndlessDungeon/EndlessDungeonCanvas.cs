@@ -242,7 +242,7 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
         var floors = TabContent(window, "Floors");
         BuildFloors(floors);
         tabs.Add(AddTab<StructureCanvasTabBase>("Floors tab", floors));
-        tabs.Add(EndlessDungeonLevelUpTab.Build(this, TabContent(window, "Upgrade")));
+        tabs.Add(StructureLevelUpTabLayout.Build(this, TabContent(window, "Upgrade")));
     }
 
     private void BuildFloors(UiElement content)

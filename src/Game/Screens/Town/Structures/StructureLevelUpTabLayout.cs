@@ -1,14 +1,13 @@
 using System.Numerics;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
-using Questhold.Screens.Town.Structures;
 using Questhold.Screens.Inventory.ItemViews;
 using Questhold.UI.Popups;
 
-namespace Questhold.Screens.Battle.EndlessDungeon;
+namespace Questhold.Screens.Town.Structures;
 
-/// <summary>The endless dungeon's level-up tab: this level and the next side by side, the requirements and the level-up button.</summary>
-public static class EndlessDungeonLevelUpTab
+/// <summary>A structure screen's level-up tab: this level and the next side by side, the requirements and the level-up button.</summary>
+public static class StructureLevelUpTabLayout
 {
     /// <summary>The tab under <paramref name="screen"/>, filling <paramref name="content"/>.</summary>
     public static StructureLevelUpTab Build(StructureCanvasBase screen, UiElement content)
