@@ -72,6 +72,7 @@ public sealed class TownHallCanvas : StructureCanvasBase, ITownHallCanvas
     public override async Task Open(int tab)
     {
         await base.Open(tab);
+        if (achievementsText != null) achievementsText.Text = Language.Get("View_Placeholder_Body", LocalizationSheets.Interface);
         var landing = TownHallLogic.OpeningTab(tab, Achievements());
         if (landing != tab && landing < tabs.Count) SelectTab(landing);
         TriggerOpened().Forget("[TownHallCanvas] Opened");
@@ -89,7 +90,7 @@ public sealed class TownHallCanvas : StructureCanvasBase, ITownHallCanvas
         tabs.Add(StructureLevelUpTabLayout.Build(this, TabContent(window, "Upgrade")));
         var deeds = TabContent(window, "Deeds");
         // The achievements list takes this tab once it is in the game; until then the tab says so.
-        achievementsText = deeds.Add(WindowText("Deeds", Language.Get("View_Placeholder_Body", LocalizationSheets.Interface), PopupArt.InkOnParchment, new Vector2(-16, 120)));
+        achievementsText = deeds.Add(WindowText("Deeds", "", PopupArt.InkOnParchment, new Vector2(-16, 120)));
         achievementsText.EnableWordWrapping = true;
         achievementsText.AnchorMin = new Vector2(0, 1);
         achievementsText.AnchorMax = new Vector2(1, 1);

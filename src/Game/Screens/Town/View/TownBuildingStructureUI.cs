@@ -126,6 +126,9 @@ public class TownBuildingStructureUI : UiElement, ILanguageChangeListener
                 ? Language.Get("Structure_Locked", LocalizationSheets.Structures)
                 : Language.GetWithFormat("Structure_Level_Short", LocalizationSheets.Structures, structureSaveData?.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "")
             : "";
+        // The sign is as wide as its longer line, so neighbouring signs crowd each other less.
+        var width = MathF.Max(nameLabel.GetPreferredTextSize().X, levelLabel.GetPreferredTextSize().X) + 12;
+        SizeDelta = new Vector2(MathF.Min(MathF.Max(width, 36), Width), levelLabel.Text.Length == 0 ? Height - 14 : Height);
         highlight.ActiveSelf = Highlight;
         frame.Color = Highlight ? palette?.FontColorMainQuest ?? new Color(1f, 0.85f, 0.3f, 1f) : Color.White;
         ActiveSelf = true;

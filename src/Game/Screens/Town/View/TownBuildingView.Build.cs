@@ -46,8 +46,10 @@ public sealed partial class TownBuildingView
         canvas.Size = canvas.SizeDelta;
         canvas.Pivot = new Vector2(0.5f, 0.5f);
         canvas.SortOrder = SortOrder;
-        picture = canvas.Add(new StructurePicture("Backdrop") { ArtKey = TownArtRecipe.Backdrop, Type = ImageType.Simple, RaycastTarget = false });
+        picture = canvas.Add(new StructurePicture("Backdrop") { ArtKey = TownArtRecipe.Backdrop, Type = ImageType.Simple });
         picture.StretchToParent();
+        // A window narrower than the town shows part of it: dragging the picture pans the camera along it.
+        picture.Drag += e => PanTo(UI.Camera.CameraControls.GetPosition().X - e.Delta.X);
 
         // Farther plots (higher in the picture) first, so nearer buildings draw over them.
         var scenery = new[] { Structure.Library, Structure.ThievesGuild };
@@ -66,7 +68,7 @@ public sealed partial class TownBuildingView
                 continue;
             }
 
-            var button = picture.Add(new UiButton(type + " Building") { Normal = new UiButtonLook(Color.White), Hover = new UiButtonLook(Color.White), Pressed = new UiButtonLook(Color.White) });
+            var button = picture.Add(new UiButton(type + " Building") { Color = Color.Clear, Normal = new UiButtonLook(Color.White), Hover = new UiButtonLook(Color.White), Pressed = new UiButtonLook(Color.White) });
             Place(button, at, size);
             button.Add(image).StretchToParent();
             button.Click += building.StructureClicked;
@@ -82,8 +84,9 @@ public sealed partial class TownBuildingView
             if (!buildingButtons.TryGetValue(building.Type, out var button)) continue;
             var sign = signLayer.Add(building.infoUi);
             sign.AnchorMin = sign.AnchorMax = new Vector2(0.5f, 0.5f);
-            sign.AnchoredPosition = button.AnchoredPosition + new Vector2(0, button.SizeDelta.Y + 2);
         }
+
+        PlaceSigns();
 
         foreach (var (custom, i) in customUI.Select((c, i) => (c, i)))
         {
@@ -91,11 +94,35 @@ public sealed partial class TownBuildingView
             custom.Tweens = Tweens;
             custom.Now = () => Loop?.Time.UnscaledTime ?? 0;
             custom.AnchorMin = custom.AnchorMax = new Vector2(0.5f, 0.5f);
-            custom.AnchoredPosition = new Vector2(40 + 60 * i, TownPainter.Height / 2f - 22);
+            custom.AnchoredPosition = new Vector2(20 + 60 * i, TownPainter.Height / 2f - 28);
         }
 
         focusFrame = signLayer.Add(new UiImage("Selection") { Color = new Color(1f, 1f, 1f, 0.9f), RaycastTarget = false, ActiveSelf = false });
         BuildClouds();
+    }
+
+    /// <summary>The farthest the camera may stand from the town's middle, sideways, at its default size.</summary>
+    public static float PanLimit(float designWidth) => MathF.Max(0, (TownPainter.Width - designWidth) / 2);
+
+    private void PanTo(float x)
+    {
+        if (!TakesInput) return;
+        var limit = PanLimit(Loop?.Display.Viewport.DesignSize.X ?? TownPainter.Width);
+        var at = UI.Camera.CameraControls.GetPosition();
+        UI.Camera.CameraControls.SetPosition(new Vector2(Math.Clamp(x, -limit, limit), at.Y));
+    }
+
+    // Each sign over its building, kept inside the picture.
+    private void PlaceSigns()
+    {
+        foreach (var building in structures)
+        {
+            if (!buildingButtons.TryGetValue(building.Type, out var button)) continue;
+            var sign = building.infoUi;
+            var half = sign.SizeDelta.X / 2;
+            var x = Math.Clamp(button.AnchoredPosition.X, -TownPainter.Width / 2f + half, TownPainter.Width / 2f - half);
+            sign.AnchoredPosition = new Vector2(x, button.AnchoredPosition.Y + button.SizeDelta.Y + 2);
+        }
     }
 
     private static void Place(UiElement element, Vector2 foot, Vector2 size)
@@ -114,11 +141,8 @@ public sealed partial class TownBuildingView
         if (!pictures.TryGetValue(type, out var image) || upgradeVisuals?.CurrentKey(type) is not { } key) return;
         image.ArtKey = key;
         var size = ArtSize(key);
-        if (buildingButtons.TryGetValue(type, out var button))
-        {
-            button.SizeDelta = size;
-            if (GetStructureByType(type) is { } building) building.infoUi.AnchoredPosition = button.AnchoredPosition + new Vector2(0, size.Y + 2);
-        }
+        if (buildingButtons.TryGetValue(type, out var button)) button.SizeDelta = size;
+        PlaceSigns();
     }
 
     private void SetShown(bool shown)

@@ -58,6 +58,8 @@ public sealed partial class TownBuildingView
         }
 
         var sign = building.infoUi;
+        // The camera follows the selection along a town wider than the window.
+        PanTo(building.WorldPosition.X);
         focusFrame.AnchorMin = focusFrame.AnchorMax = sign.AnchorMin;
         focusFrame.Pivot = sign.Pivot;
         focusFrame.AnchoredPosition = sign.AnchoredPosition + new Vector2(0, -2);

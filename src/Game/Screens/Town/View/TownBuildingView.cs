@@ -171,6 +171,7 @@ public sealed partial class TownBuildingView : Component, ITownBuildingView, ILa
         }
 
         foreach (var s in structures) s.Initialize();
+        PlaceSigns();
         SetShown(true);
         OpenTransition().Forget("[TownBuildingView] Opening the town");
     }
