@@ -253,7 +253,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(74, true)]
     [InlineData(75, true)]
     [InlineData(76, true)]
-    [InlineData(77, false)]
+    [InlineData(78, true)]
+    [InlineData(79, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -24,7 +24,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class TownViewGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Town view: every building at level 1", "Town view: mid-game"];
+    public static readonly string[] Titles = ["Town at level 1", "Town at mid-game"];
 
     /// <summary>The mid-game levels.</summary>
     public static readonly IReadOnlyDictionary<Structure, int> MidGameLevels = new Dictionary<Structure, int>

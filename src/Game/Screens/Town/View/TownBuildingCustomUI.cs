@@ -20,7 +20,7 @@ public sealed class TownBuildingCustomUI : UiButton
     public TownBuildingCustomUI(string name, string textKey) : base(name)
     {
         this.textKey = textKey;
-        SizeDelta = new Vector2(TownBuildingStructureUI.Width, 20);
+        SizeDelta = new Vector2(84, 20);
         Pivot = new Vector2(0.5f, 0f);
         canvasGroup = new CanvasGroup();
         Group = canvasGroup;

@@ -23,7 +23,7 @@ public class TownBuildingStructureUI : UiElement, ILanguageChangeListener
     /// <summary>Seconds of an animated fade.</summary>
     public const float FadeSeconds = 0.5f;
 
-    public const float Width = 84, Height = 34;
+    public const float Width = 124, Height = 34;
 
     private readonly CompositeDisposable disposeBag = new();
     private Func<string, bool> isFlagSet = static _ => false;
@@ -32,7 +32,7 @@ public class TownBuildingStructureUI : UiElement, ILanguageChangeListener
 
     public TownBuildingStructureUI(string name) : base(name)
     {
-        SizeDelta = new Vector2(Width, Height);
+        SizeDelta = new Vector2(84, Height);
         Pivot = new Vector2(0.5f, 0f);
         canvasGroup = new CanvasGroup();
         Group = canvasGroup;

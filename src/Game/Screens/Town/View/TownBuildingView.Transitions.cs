@@ -49,6 +49,7 @@ public sealed partial class TownBuildingView
             cloud.SizeDelta = new Vector2(160, 64);
             cloud.AnchoredPosition = CloudSettings[i].openPosition;
             cloud.Color = new Engine.Rendering.Color(1, 1, 1, 0);
+            cloud.ActiveSelf = false;
             clouds.Add(cloud);
         }
     }
@@ -126,6 +127,7 @@ public sealed partial class TownBuildingView
             var duration = instant ? 0 : settings.duration;
             var to = appear ? settings.closedPosition : settings.openPosition;
             var alpha = appear ? 1f : 0f;
+            piece.ActiveSelf = true;
             if (Tweens == null || duration <= 0 && (appear ? settings.appearDelay : settings.disappearDelay) <= 0)
             {
                 piece.AnchoredPosition = to;
@@ -140,7 +142,10 @@ public sealed partial class TownBuildingView
         }
 
         var mine = cloudAnimationTweens.ToList();
-        await Frames.WaitUntil(() => mine.All(t => !t.IsActive));
+        if (mine.Count > 0) await Frames.WaitUntil(() => mine.All(t => !t.IsActive));
+        // An open curtain takes nothing and shows nothing; a later call may have closed it again meanwhile.
+        if (!appear && ReferenceEquals(mine.FirstOrDefault(), cloudAnimationTweens.FirstOrDefault()))
+            foreach (var cloud in clouds) cloud.ActiveSelf = false;
     }
 
     public async Task StructureUpgraded(Structure structure)
