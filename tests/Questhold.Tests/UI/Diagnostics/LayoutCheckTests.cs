@@ -268,10 +268,10 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     /// <summary>
     /// Parts of the town's picture: the town is wider than a narrow window and the player pans along it, so its
     /// buildings and signs at the sides stand off screen by design; and nearer buildings stand in front of farther
-    /// ones, taking the click where they cover them.
+    /// ones, taking the click where they cover them; the town's curtain clouds slide in from past the sides and out again.
     /// </summary>
     private static readonly string[] PansOffScreen =
-        ["off-screen TownBuildingView/Backdrop/", "off-screen TownBuildingView/Signs/", "overlap TownBuildingView/Backdrop/"];
+        ["off-screen TownBuildingView/Backdrop/", "off-screen TownBuildingView/Signs/", "overlap TownBuildingView/Backdrop/", "off-screen TownBuildingView/Cloud "];
 
     // Texts are measured in the font the window draws them in, whatever an earlier test left as the default.
     private static Scope GameFont()

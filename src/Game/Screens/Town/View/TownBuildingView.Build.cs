@@ -46,6 +46,9 @@ public sealed partial class TownBuildingView
         canvas.Size = canvas.SizeDelta;
         canvas.Pivot = new Vector2(0.5f, 0.5f);
         canvas.SortOrder = SortOrder;
+        // Sky above and meadow below the picture fill a window taller than the town.
+        canvas.Add(new UiImage("Sky") { Color = Color.FromBytes(76, 160, 236), RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(0, 240) });
+        canvas.Add(new UiImage("Meadow") { Color = Color.FromBytes(99, 168, 74), RaycastTarget = false, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, 240) });
         picture = canvas.Add(new StructurePicture("Backdrop") { ArtKey = TownArtRecipe.Backdrop, Type = ImageType.Simple });
         picture.StretchToParent();
         // A window narrower than the town shows part of it: dragging the picture pans the camera along it.
