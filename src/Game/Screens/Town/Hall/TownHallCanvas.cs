@@ -72,7 +72,7 @@ public sealed class TownHallCanvas : StructureCanvasBase, ITownHallCanvas
     public override async Task Open(int tab)
     {
         await base.Open(tab);
-        if (achievementsText != null) achievementsText.Text = Language.Get("View_Placeholder_Body", LocalizationSheets.Interface);
+        if (achievementsText != null) achievementsText.Text = Language.Get("TownHall_Deeds_Pending", LocalizationSheets.Structures);
         var landing = TownHallLogic.OpeningTab(tab, Achievements());
         if (landing != tab && landing < tabs.Count) SelectTab(landing);
         TriggerOpened().Forget("[TownHallCanvas] Opened");
