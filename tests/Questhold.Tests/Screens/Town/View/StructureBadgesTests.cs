@@ -34,4 +34,16 @@ public sealed class StructureBadgesTests
     [Fact]
     public void Without_free_sockets_or_orbs_nothing_is_socketable() =>
         Assert.Equal(0, StructureBadges.SocketableOrbs(0, 2, new Price(CurrencyType.Coin, 1), Wallet(100)));
+
+    [Fact]
+    public void Without_equipment_the_forge_drops_both_its_badges_so_no_old_ascension_count_stays()
+    {
+        var forge = new ForgeStructure(new TownBuildingStructureUITests.Leveled(Questhold.Town.Structures.Structure.Forge, 5)) { Equipments = static () => [] };
+        forge.SetNotificationCount(2);
+        forge.SetSecondaryNotificationCount(4);
+
+        forge.CheckInventory();
+
+        Assert.Equal((0, 0), (forge.ForgeUi.notifier.count, forge.ForgeUi.secondaryNotifier.count));
+    }
 }

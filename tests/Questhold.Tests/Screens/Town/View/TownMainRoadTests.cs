@@ -127,4 +127,14 @@ public sealed class TownMainRoadTests : IDisposable
         InLoop(() => _saves.SaveData.SetMiscFlag(StructureFlags.EnabledFlag(Structure.Forge)));
         Assert.False(town.GetStructureByType(Structure.Forge)!.infoUi.Disabled);
     }
+
+    [Fact]
+    public void The_hall_caps_every_other_structure_but_never_itself()
+    {
+        ServiceLocator.Register<ISaveDataManager>(_saves);
+        var upgrades = new StructureUpgrades(new FakeBackendClient(), null, null, _saves, null);
+        var hall = GameLibrary.Instance!.GetStructureData(Structure.TownHall)!;
+        Assert.Equal(hall.MaxLevel, upgrades.CurrentMaxLevel(Structure.TownHall));
+        Assert.True(upgrades.CurrentMaxLevel(Structure.Inn) <= GameLibrary.Instance.GetStructureData(Structure.Inn)!.MaxLevel);
+    }
 }
