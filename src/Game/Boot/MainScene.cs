@@ -105,7 +105,8 @@ public static class MainScene
         UI.TopBar.TopBarView.Create(scene);
         Screens.Town.TownActionCanvas.Create(scene);
         scene.CreateGameObject(nameof(Screens.Map.PlaceholderMapCanvas)).AddComponent<Screens.Map.PlaceholderMapCanvas>();
-        scene.CreateGameObject(nameof(Screens.Town.PlaceholderTownView)).AddComponent<Screens.Town.PlaceholderTownView>();
+        Screens.Town.View.TownBuildingView.Create(scene);
+        Screens.Town.Hall.TownHallCanvas.Create(scene);
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
         scene.CreateGameObject(nameof(Screens.Events.PlaceholderActivitiesCanvas)).AddComponent<Screens.Events.PlaceholderActivitiesCanvas>();

@@ -47,6 +47,8 @@ public sealed class MainSceneArrival : Component
     protected override void Update()
     {
         if (heading == null || details == null) return;
+        // The town view takes this place while it is shown.
+        if (heading.Canvas is { } canvas) canvas.ActiveSelf = ServiceLocator.Get<UI.IUiStateManager>(dontWarnIfMissing: true)?.CurrentBaseState != UI.StateMachine.UiBaseState.TownBuildingView;
         // Once the party stands somewhere its place shows behind the greeting.
         if (backdrop != null) backdrop.ActiveSelf = ServiceLocator.Get<World.Locations.ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation == null;
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true);

@@ -211,11 +211,11 @@ public partial class SaveData
     // The town of a new game: the town hall and its first structures enabled, a fresh record for every structure.
     private void RebuildTown()
     {
-        SetMiscFlag("TOWNHALL_ENABLED");
+        SetMiscFlag(StructureFlags.EnabledFlag(Structure.TownHall));
         var library = GameLibrary.Instance;
         if (library?.GetStructureData(Structure.TownHall) is TownHallData townHall)
         {
-            foreach (var type in townHall.GetInitialStructures()) SetMiscFlag(StructureEnabledFlag(type));
+            foreach (var type in townHall.GetInitialStructures()) SetMiscFlag(StructureFlags.EnabledFlag(type));
         }
 
         foreach (var definition in library?.Structures ?? [])
@@ -266,5 +266,4 @@ public partial class SaveData
         SaveExternals.Reset();
     }
 
-    private static string StructureEnabledFlag(Structure type) => type.ToString().ToUpper(CultureInfo.InvariantCulture) + "_ENABLED";
 }

@@ -1,5 +1,4 @@
 #if DEVELOPMENT
-using System.Globalization;
 using Questhold.Content;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
@@ -24,7 +23,7 @@ public partial class SaveData
         foreach (var building in buildings)
         {
             var definition = building.structureData;
-            var flag = EnabledFlag(definition.structureType);
+            var flag = StructureFlags.EnabledFlag(definition.structureType);
             if (IsFlagSet(flag))
             {
                 Log.Info("Cleared flag: " + flag);
@@ -42,13 +41,12 @@ public partial class SaveData
             structureSaveDataLookup.Add(record);
         }
 
-        SetMiscFlag(EnabledFlag(Structure.TownHall));
+        SetMiscFlag(StructureFlags.EnabledFlag(Structure.TownHall));
         if (GameLibrary.Instance?.GetStructureData(Structure.TownHall) is TownHallData townHall)
         {
-            foreach (var initial in townHall.GetInitialStructures()) SetMiscFlag(EnabledFlag(initial));
+            foreach (var initial in townHall.GetInitialStructures()) SetMiscFlag(StructureFlags.EnabledFlag(initial));
         }
     }
 
-    private static string EnabledFlag(Structure type) => type.ToString().ToUpper(CultureInfo.InvariantCulture) + "_ENABLED";
 }
 #endif

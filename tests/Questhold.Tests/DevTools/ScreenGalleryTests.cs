@@ -256,7 +256,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(77, true)]
     [InlineData(82, true)]
     [InlineData(87, true)]
-    [InlineData(88, false)]
+    [InlineData(89, true)]
+    [InlineData(90, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]
@@ -440,7 +441,7 @@ public sealed class ScreenGalleryTests : IDisposable
         _world.Loop.Step(0.1, 30);
         var window = FindInLoaded<Questhold.Screens.Settings.HotkeysCanvas>();
         Assert.True(window.IsVisible);
-        Assert.Equal(19, window.RowButtons.Count);
+        Assert.Equal(20, window.RowButtons.Count);
         var attack = window.Logic.Rows.Single(r => r.ActionName == "BattleAttack");
         Assert.Equal(waiting, attack.ongoingRebind != null);
         Assert.Equal(refused, FindInLoaded<PopupCanvas>().IsShowingPopup);

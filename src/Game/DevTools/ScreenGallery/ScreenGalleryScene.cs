@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -143,6 +143,12 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The first of the temple's and storage's pages.</summary>
     public static readonly int FirstTemplePage = FirstHeroCreationPage + HeroCreationGalleryPage.Titles.Length;
 
+    /// <summary>The town view's pages, after the temple's.</summary>
+    public static readonly int FirstTownViewPage = FirstTemplePage + TempleGalleryPages.Titles.Length;
+
+    /// <summary>The town view's page shown; none on the other pages.</summary>
+    public TownViewGalleryPage? TownViewPage { get; private set; }
+
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
     private readonly List<string> journal = [];
@@ -207,6 +213,8 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstHeroCreationPage && page < FirstHeroCreationPage + HeroCreationGalleryPage.Titles.Length)
                 HeroCreationGalleryPage.Build(parts, renderer, page - FirstHeroCreationPage);
             if (page >= FirstTemplePage && page < FirstTemplePage + TempleGalleryPages.Titles.Length) TempleGalleryPages.Build(parts, renderer, input, page - FirstTemplePage);
+            if (page >= FirstTownViewPage && page < FirstTownViewPage + TownViewGalleryPage.Titles.Length)
+                gallery.TownViewPage = TownViewGalleryPage.Build(parts, renderer, input, page - FirstTownViewPage);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
@@ -445,6 +453,13 @@ public sealed class ScreenGalleryScene : Component
             keyHelp.Text = "Enter: fight  Esc: cancel\nV: show again";
         }
 
+        if (page >= FirstTownViewPage && page < FirstTownViewPage + TownViewGalleryPage.Titles.Length)
+        {
+            // The town is drawn in the world under the interface: only the header and the keys stay.
+            backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Click or Tab/Enter: open\nU: upgrade  Esc: close";
+        }
+
         if (page == BattleRunPage)
         {
             // The table is drawn in the world, the frame's bars take the edges and the battle's controls the bottom:
@@ -480,7 +495,7 @@ public sealed class ScreenGalleryScene : Component
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
-        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage) && page != RaidPage && page != DreamworldPage && page != BattleRunPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage) && page != RaidPage && page != DreamworldPage && page != BattleRunPage && page < FirstTownViewPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
         ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         // The versus page's battle is played by the battle AI in front of the table, with no HUD over it; the battle

@@ -167,7 +167,7 @@ public sealed class HotkeysCanvas : Component, IButtonListener
         {
             AnchorMin = new Vector2(0.5f, 0.5f),
             AnchorMax = new Vector2(0.5f, 0.5f),
-            SizeDelta = new Vector2(WindowWidth, PopupLayout.BannerHeight + 12 + rowsHeight + 42),
+            SizeDelta = new Vector2(WindowWidth, PopupLayout.BannerHeight + 12 + rowsHeight + 38),
         });
         var banner = PopupLayout.Banner(window);
         title = banner.Add(new UiText("Title", "")
@@ -241,7 +241,7 @@ public sealed class HotkeysCanvas : Component, IButtonListener
             AnchorMin = new Vector2(0.5f, 0),
             AnchorMax = new Vector2(0.5f, 0),
             Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(x, 10),
+            AnchoredPosition = new Vector2(x, 8),
             SizeDelta = new Vector2(96, 24),
             // The disabled art is grey already; the label stays readable on it.
             Disabled = new UiButtonLook(Color.FromBytes(255, 255, 255, 170)),

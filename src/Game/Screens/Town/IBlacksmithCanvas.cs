@@ -12,4 +12,7 @@ public interface IBlacksmithCanvas : IStructureScreen
 
     /// <summary>Opens the screen on a tab (1 is the forge), or closes it.</summary>
     void SetWindowVisible(bool visible, int tab);
+
+    /// <summary>The hero whose worn item the screen changed; none until the screen is in the game.</summary>
+    R3.Observable<Questhold.Foundations.Ids.CharacterID> EquipmentChangedAsObservable => R3.Observable.Empty<Questhold.Foundations.Ids.CharacterID>();
 }

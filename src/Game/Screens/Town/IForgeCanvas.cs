@@ -7,4 +7,6 @@ namespace Questhold.Screens.Town;
 public interface IForgeCanvas : IStructureScreen
 {
 
+    /// <summary>The hero whose worn item the screen changed; none until the screen is in the game.</summary>
+    R3.Observable<Questhold.Foundations.Ids.CharacterID> EquipmentChangedAsObservable => R3.Observable.Empty<Questhold.Foundations.Ids.CharacterID>();
 }

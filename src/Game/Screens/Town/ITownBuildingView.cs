@@ -25,6 +25,28 @@ public interface ITownBuildingView : ILocatableService
     {
     }
 
+    /// <summary>Shows the town with its opening transition (the signs fading in one by one), or hides it with every sign.</summary>
+    void EnableTownView(bool visible) => SetTownVisible(visible);
+
+    /// <summary>Shows or hides the bare town picture; every sign ends hidden.</summary>
+    void ShowTownView(bool visible) => SetTownVisible(visible);
+
+    /// <summary>Fades every building's sign, then every extra sign, out (at once when <paramref name="instant"/>); completes once the fades started.</summary>
+    Task HideStructureUI(bool instant)
+    {
+        HideStructureLabels(instant);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>The same fading the signs in.</summary>
+    Task ShowStructureUI(bool instantFade) => Task.CompletedTask;
+
+    /// <summary>The first building of <paramref name="type"/>, or none.</summary>
+    TownBuildingStructure? GetStructureByType(Structure type) => GetStructures().FirstOrDefault(s => s.structureData.structureType == type);
+
+    /// <summary>The first building of the structure <paramref name="id"/>, or none.</summary>
+    TownBuildingStructure? GetStructureById(StructureID id) => GetStructures().FirstOrDefault(s => Equals(s.structureData.id, id));
+
     /// <summary>Hides the structures' name labels, at once when <paramref name="instant"/>.</summary>
     void HideStructureLabels(bool instant)
     {

@@ -60,6 +60,8 @@ public sealed class StructureUpgrades
         var library = GameLibrary.Instance;
         data ??= library?.GetStructureData(structure);
         var max = data?.MaxLevel ?? 1;
+        // The hall caps the others, never itself.
+        if (structure == Structure.TownHall) return max;
         var hallLevel = Save?.GetStructureSaveData(Structure.TownHall)?.Level ?? 1;
         if (library?.GetStructureData(Structure.TownHall) is not TownHallData hall || hall.GetLevelData(hallLevel) is not TownHallLevelData row) return max;
         var cap = row.GetStructureCurrentMaxLevel(structure);

@@ -209,6 +209,7 @@ public sealed class InputManager : Component, IInputManager, IUiPointerFeed
         inputs.Update();
         // Read here, once a frame, so a rebinding of a pace key polls while no battle is on.
         PaceKeys.Update(inputs.devices);
+        if (PaceKeys.CycleTab.WasPressedThisFrame && handler.Enabled) handler.cycleTabPressed.OnNext(true);
     }
 
     protected override void OnDestroy()

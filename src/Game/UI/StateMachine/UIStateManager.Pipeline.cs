@@ -188,7 +188,7 @@ public sealed partial class UIStateManager
     internal object? ServiceFromSubState()
     {
         var state = CurrentSubState;
-        if (state is UiSubState.HideEverything or UiSubState.Pvp) return null;
+        if (state is UiSubState.HideEverything) return null;
         if (!IsMapped(state))
         {
             LogIntegrity($"No service mapping for sub-state {state} (base {CurrentBaseState}) — hiding everything");

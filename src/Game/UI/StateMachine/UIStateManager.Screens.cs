@@ -42,8 +42,8 @@ public sealed partial class UIStateManager
                 Log.Warning("[UIStateManager] The library is switched off; its screen does not open");
                 return;
             case Structure.Arena:
-                // Pvp has no screen: switching to it would hide everything with no way back, so the UI stays put.
-                LogIntegrity("Arena structure opened but the Pvp sub-state has no canvas wiring");
+                // The versus screen leads back to the town itself, so nothing is restored or waited for here.
+                await ChangeState(UiSubState.Pvp, UiBaseState.Main, false, false, 0);
                 return;
             case Structure.Marketplace:
                 // The marketplace is the combined shop's equipment tab; its game view change restores nothing here.

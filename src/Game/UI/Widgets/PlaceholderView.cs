@@ -74,11 +74,6 @@ public abstract class PlaceholderView : Component, IButtonListener
         views.ChangeGameView(true, true, null, null, GameViewState.Story, baseState, subState).Forget("[PlaceholderView] Back to the story");
     }
 
-    /// <summary>Adds a view's own controls to its panel once it is built; none by default.</summary>
-    protected virtual void AddContent(UiElement panel)
-    {
-    }
-
     protected override void OnDestroy() => ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
 
     private UiCanvas Build()
@@ -109,7 +104,6 @@ public abstract class PlaceholderView : Component, IButtonListener
         body.StretchToParent();
         body.OffsetMin = new Vector2(PopupLayout.Inset, 8);
         body.OffsetMax = new Vector2(-PopupLayout.Inset, -(PopupLayout.BannerHeight + 10));
-        AddContent(panel);
         return built;
     }
 

@@ -15,13 +15,14 @@ public sealed class HotkeysPaceKeysTests
     {
         using var world = new HotkeysWorld();
         var rows = world.Window.Rows;
-        Assert.Equal(["BattleSpeed", "BattleSkip", "BattleInventory"], rows.Skip(rows.Count - 3).Select(r => r.ActionName));
+        Assert.Equal(["BattleSpeed", "BattleSkip", "BattleInventory", "CycleTab"], rows.Skip(rows.Count - 4).Select(r => r.ActionName));
         Assert.Equal("Battle speed", world.Row("BattleSpeed").ActionText);
         Assert.Equal("F", world.Row("BattleSpeed").BindingText);
         Assert.Equal("Skip to my turn", world.Row("BattleSkip").ActionText);
         Assert.Equal("K", world.Row("BattleSkip").BindingText);
         Assert.Equal("Close the items panel", world.Row("BattleInventory").ActionText);
         Assert.Equal("I", world.Row("BattleInventory").BindingText);
+        Assert.Equal("Next tab", world.Row("CycleTab").ActionText);
     }
 
     [Fact]

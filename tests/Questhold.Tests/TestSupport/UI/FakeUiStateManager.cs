@@ -143,6 +143,15 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public void ShowBottomBar(bool show, bool skipAnim) => Calls.Add($"ShowBottomBar({show}, {skipAnim})");
 
+    /// <summary>What a structure's screen does while open; completes at once when not set.</summary>
+    public Func<Structure, int, Task>? StructureScreen { get; set; }
+
+    public Task OpenStructureUI(Structure structureType, int tab)
+    {
+        Calls.Add($"OpenStructureUI({structureType}, {tab})");
+        return StructureScreen?.Invoke(structureType, tab) ?? Task.CompletedTask;
+    }
+
     private Task Record(string call)
     {
         Calls.Add(call);
@@ -214,7 +223,6 @@ public sealed class FakeUiStateManager : IUiStateManager
         return Task.FromResult(PopupAnswer is null ? dismissed : (T)PopupAnswer);
     }
 
-    public Task OpenStructureUI(Structure structureType, int tab) => Record($"OpenStructureUI({structureType}, {tab})");
 
     public Task OpenResetGameWindow() => Record("OpenResetGameWindow");
 

@@ -265,6 +265,14 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         "UiGallery 1 248x440: text-cut Gallery/Body/Label:",
     ];
 
+    /// <summary>
+    /// Parts of the town's picture: the town is wider than a narrow window and the player pans along it, so its
+    /// buildings and signs at the sides stand off screen by design; and nearer buildings stand in front of farther
+    /// ones, taking the click where they cover them; the town's curtain clouds slide in from past the sides and out again.
+    /// </summary>
+    private static readonly string[] PansOffScreen =
+        ["off-screen TownBuildingView/Backdrop/", "off-screen TownBuildingView/Signs/", "overlap TownBuildingView/Backdrop/", "off-screen TownBuildingView/Cloud "];
+
     // Texts are measured in the font the window draws them in, whatever an earlier test left as the default.
     private static Scope GameFont()
     {
@@ -282,7 +290,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     private void Report(List<string> findings)
     {
         foreach (var f in findings) output.WriteLine(f);
-        var fresh = findings.Where(static f => !NotYetMended.Any(f.Contains)).ToList();
+        var fresh = findings.Where(static f => !NotYetMended.Any(f.Contains) && !PansOffScreen.Any(f.Contains)).ToList();
         Assert.True(fresh.Count == 0, $"{fresh.Count} layout finding(s):\n" + string.Join("\n", fresh));
     }
 }

@@ -62,7 +62,6 @@ public sealed class StructureOpenerTests : IDisposable
     [InlineData(Structure.ThievesGuild, "default")]
     [InlineData(Structure.GuildHall, "default")]
     [InlineData(Structure.Null, "default")]
-    [InlineData(Structure.Arena, "Arena structure opened but the Pvp sub-state has no canvas wiring")]
     [InlineData(Structure.Library, "The library is switched off")]
     public void A_structure_without_a_screen_to_open_logs_why_still_plays_the_sound_and_changes_no_state(Structure structure, string logged)
     {
@@ -72,6 +71,16 @@ public sealed class StructureOpenerTests : IDisposable
         Assert.Empty(_states);
         Assert.Equal(["audio:Ui Menu Open"], _world.Journal);
         Assert.Contains(logged, _world.World.Capture.ToString());
+    }
+
+    [Fact]
+    public void The_arena_asks_for_the_versus_sub_state_and_waits_for_no_screen()
+    {
+        var open = Open(Structure.Arena, 0);
+        _world.Step(10);
+        Assert.True(open.IsCompletedSuccessfully);
+        Assert.DoesNotContain("has no canvas wiring", _world.World.Capture.ToString());
+        Assert.Equal(["audio:Ui Menu Open"], _world.Journal);
     }
 
     [Fact]

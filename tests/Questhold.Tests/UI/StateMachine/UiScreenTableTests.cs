@@ -27,7 +27,7 @@ public sealed class UiScreenTableTests
         typeof(ILibraryCanvas), typeof(IInnCanvas), typeof(ITempleCanvas), typeof(ITownHallCanvas), typeof(IStorageCanvas), typeof(ISubWorldCanvas),
         typeof(IBattleUI), typeof(ILegalCanvas), typeof(IActivitiesCanvas), typeof(IPlayerNameEditCanvas), typeof(IEndlessDungeonCanvas),
         typeof(IBattlePassCanvas), typeof(IBlacksmithCanvas), typeof(IEventInfoWindow), typeof(IClassQuestCanvas), typeof(ITimedEventInfoCanvas),
-        typeof(ITimedEventTrackCanvas), typeof(IGachaPartyMenu), typeof(IDailyRewardsCanvas), typeof(INewsInfoWindow),
+        typeof(ITimedEventTrackCanvas), typeof(IGachaPartyMenu), typeof(IDailyRewardsCanvas), typeof(INewsInfoWindow), typeof(Questhold.Screens.Battle.Versus.IPvpCanvas),
     ];
 
     public static TheoryData<UiSubState, UiBaseState, Type?> ActiveScreens() => new()
@@ -48,7 +48,7 @@ public sealed class UiScreenTableTests
         { UiSubState.Vovuvazod, UiBaseState.Main, typeof(ISubWorldCanvas) },
         { UiSubState.Summon, UiBaseState.Main, typeof(SummonPortal) },
         { UiSubState.HideEverything, UiBaseState.Main, null },
-        { UiSubState.Pvp, UiBaseState.Main, null },
+        { UiSubState.Pvp, UiBaseState.Main, typeof(Questhold.Screens.Battle.Versus.IPvpCanvas) },
         { UiSubState.Forge, UiBaseState.TownBuildingView, null },
         { UiSubState.Subworld, UiBaseState.Main, null },
         { UiSubState.QuestSelection, UiBaseState.Main, null },
@@ -75,7 +75,7 @@ public sealed class UiScreenTableTests
     [Fact]
     public void Every_sub_state_with_a_screen_is_registered_once_and_the_rest_not_at_all()
     {
-        UiSubState[] without = [UiSubState.Null, UiSubState.HideEverything, UiSubState.QuestSelection, UiSubState.Pvp, UiSubState.Subworld,
+        UiSubState[] without = [UiSubState.Null, UiSubState.HideEverything, UiSubState.QuestSelection, UiSubState.Subworld,
             UiSubState.Achievements, UiSubState.Forge, UiSubState.StructureUpgrade];
 
         foreach (var state in Enum.GetValues<UiSubState>())

@@ -117,7 +117,7 @@ public sealed class StructureLevelUpListTab : StructureCanvasTabBase
     }
 
     /// <summary>The storage building's unlock flag: "STORAGE_ENABLED", set once.</summary>
-    public static string StorageFlag => Structure.Storage.ToString().ToUpperInvariant() + "_ENABLED";
+    public static string StorageFlag => Questhold.Town.TownHall.StructureFlags.EnabledFlag(Structure.Storage);
 
     private static void SetStorageFlag(SaveData? save)
     {

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Questhold.Art.Town;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
+using Questhold.Screens.Town.Structures;
+using Questhold.Town.Structures;
+using Questhold.UI.Widgets;
+
+namespace Questhold.Screens.Town.View;
+
+// The town's picture: a world canvas the camera glides and zooms over, the backdrop, the buildings on their plots and the signs.
+public sealed partial class TownBuildingView
+{
+    /// <summary>Under the bars and the structure screens.</summary>
+    public const int SortOrder = 400;
+
+    private readonly Dictionary<Structure, StructurePicture> pictures = [];
+    private readonly Dictionary<Structure, UiButton> buildingButtons = [];
+    private UiCanvas? canvas;
+    private UiElement? picture;
+    private UiElement? signLayer;
+    private UiElement? focusFrame;
+
+    /// <summary>The town picture: the camera's moves stay inside it.</summary>
+    public UiElement? TownViewRectTransform => picture;
+
+    /// <summary>The layer that holds the signs and the level-up floaters.</summary>
+    public UiElement? uiCanvas => signLayer;
+
+    /// <summary>The clickable area of a building; none for a type the town does not hold.</summary>
+    public UiButton? BuildingButton(Structure type) => buildingButtons.GetValueOrDefault(type);
+
+    /// <summary>The art key the building shows now.</summary>
+    public string? BuildingArtKey(Structure type) => pictures.GetValueOrDefault(type)?.ArtKey;
+
+    // A plot in backdrop pixels (origin top left) as a position in the picture (origin its middle, y up).
+    private static Vector2 PlotPosition((int X, int Y) plot) => new(plot.X - TownPainter.Width / 2f, TownPainter.Height / 2f - plot.Y);
+
+    private void Build()
+    {
+        var component = GameObject.AddComponent<Engine.UI.CanvasComponent>();
+        canvas = component.Canvas;
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.SizeDelta = new Vector2(TownPainter.Width, TownPainter.Height);
+        canvas.Size = canvas.SizeDelta;
+        canvas.Pivot = new Vector2(0.5f, 0.5f);
+        canvas.SortOrder = SortOrder;
+        // Sky above and meadow below the picture fill a window taller than the town.
+        canvas.Add(new UiImage("Sky") { Color = Color.FromBytes(76, 160, 236), RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(0, 240) });
+        canvas.Add(new UiImage("Meadow") { Color = Color.FromBytes(99, 168, 74), RaycastTarget = false, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, 240) });
+        picture = canvas.Add(new StructurePicture("Backdrop") { ArtKey = TownArtRecipe.Backdrop, Type = ImageType.Simple });
+        picture.StretchToParent();
+        // A window narrower than the town shows part of it: dragging the picture pans the camera along it.
+        picture.Drag += e => PanTo(UI.Camera.CameraControls.GetPosition().X - e.Delta.X);
+
+        // Farther plots (higher in the picture) first, so nearer buildings draw over them.
+        var scenery = new[] { Structure.Library, Structure.ThievesGuild };
+        foreach (var (type, plot) in TownPainter.Plots.OrderBy(p => p.Value.Y))
+        {
+            var building = structures.FirstOrDefault(s => s.Type == type);
+            if (building == null && !scenery.Contains(type)) continue;
+            var key = upgradeVisuals?.GetStructureIcon(type, 1, false) ?? TownArtRecipe.BuildingKey(type, 0);
+            var size = ArtSize(key);
+            var at = PlotPosition(plot);
+            var image = new StructurePicture(type + " Picture") { ArtKey = key, Type = ImageType.Simple, RaycastTarget = false };
+            if (building == null)
+            {
+                picture.Add(image);
+                Place(image, at, size);
+                continue;
+            }
+
+            var button = picture.Add(new UiButton(type + " Building") { Color = Color.Clear, Normal = new UiButtonLook(Color.White), Hover = new UiButtonLook(Color.White), Pressed = new UiButtonLook(Color.White) });
+            Place(button, at, size);
+            button.Add(image).StretchToParent();
+            button.Click += building.StructureClicked;
+            pictures[type] = image;
+            buildingButtons[type] = button;
+            building.WorldPosition = at;
+        }
+
+        signLayer = canvas.Add(new UiElement("Signs") { RaycastTarget = false });
+        signLayer.StretchToParent();
+        foreach (var building in structures)
+        {
+            if (!buildingButtons.TryGetValue(building.Type, out var button)) continue;
+            var sign = signLayer.Add(building.infoUi);
+            sign.AnchorMin = sign.AnchorMax = new Vector2(0.5f, 0.5f);
+        }
+
+        PlaceSigns();
+
+        foreach (var (custom, i) in customUI.Select((c, i) => (c, i)))
+        {
+            signLayer.Add(custom);
+            custom.Tweens = Tweens;
+            custom.Now = () => Loop?.Time.UnscaledTime ?? 0;
+            custom.AnchorMin = custom.AnchorMax = new Vector2(0.5f, 0.5f);
+            custom.AnchoredPosition = new Vector2(20 + 60 * i, TownPainter.Height / 2f - 28);
+        }
+
+        focusFrame = signLayer.Add(new UiImage("Selection") { Color = new Color(1f, 1f, 1f, 0.9f), RaycastTarget = false, ActiveSelf = false });
+        BuildClouds();
+    }
+
+    /// <summary>The farthest the camera may stand from the town's middle, sideways, at its default size.</summary>
+    public static float PanLimit(float designWidth) => MathF.Max(0, (TownPainter.Width - designWidth) / 2);
+
+    private void PanTo(float x)
+    {
+        if (!TakesInput) return;
+        var limit = PanLimit(Loop?.Display.Viewport.DesignSize.X ?? TownPainter.Width);
+        var at = UI.Camera.CameraControls.GetPosition();
+        UI.Camera.CameraControls.SetPosition(new Vector2(Math.Clamp(x, -limit, limit), at.Y));
+    }
+
+    // Each sign over its building, kept inside the picture.
+    private void PlaceSigns()
+    {
+        foreach (var building in structures)
+        {
+            if (!buildingButtons.TryGetValue(building.Type, out var button)) continue;
+            var sign = building.infoUi;
+            var half = sign.SizeDelta.X / 2;
+            var x = Math.Clamp(button.AnchoredPosition.X, -TownPainter.Width / 2f + half, TownPainter.Width / 2f - half);
+            sign.AnchoredPosition = new Vector2(x, button.AnchoredPosition.Y + button.SizeDelta.Y + 2);
+        }
+    }
+
+    private static void Place(UiElement element, Vector2 foot, Vector2 size)
+    {
+        element.AnchorMin = element.AnchorMax = new Vector2(0.5f, 0.5f);
+        element.Pivot = new Vector2(0.5f, 0f);
+        element.AnchoredPosition = foot;
+        element.SizeDelta = size;
+    }
+
+    private static Vector2 ArtSize(string key) =>
+        StructurePictures.Make(key) is { } art ? new Vector2(art.Width, art.Height) : new Vector2(48, 48);
+
+    private void RefreshBuildingPicture(Structure type)
+    {
+        if (!pictures.TryGetValue(type, out var image) || upgradeVisuals?.CurrentKey(type) is not { } key) return;
+        image.ArtKey = key;
+        var size = ArtSize(key);
+        if (buildingButtons.TryGetValue(type, out var button)) button.SizeDelta = size;
+        PlaceSigns();
+    }
+
+    private void SetShown(bool shown)
+    {
+        IsShown = shown;
+        if (canvas != null) canvas.ActiveSelf = shown;
+        if (!shown) Select(-1);
+    }
+
+    private static UiText FloaterText(string text) => new("Level-up floater", text)
+    {
+        FontSize = 16, Color = new Color(1f, 0.9f, 0.35f, 1f), Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false,
+        AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(90, 18),
+    };
+}

@@ -1,0 +1,140 @@
+using Questhold.Boot;
+using Questhold.Content;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
+using Questhold.Quests.Tutorial;
+using Questhold.Saves;
+using Questhold.Saves.Records.Town;
+using Questhold.Screens.Battle.EndlessDungeon;
+using Questhold.Screens.Town;
+using Questhold.Screens.Town.View;
+using Questhold.Tests.TestSupport;
+using Questhold.Town.Structures;
+using Questhold.Town.TownHall;
+using Questhold.UI.Bars;
+using Questhold.UI.Popups;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.Tests.Screens.Town.View;
+
+/// <summary>The town as a new player reaches it: the main scene with its frame, the bottom bar's town button, a building opened and closed.</summary>
+[Collection(WholeScenes.Name)]
+public sealed class TownMainRoadTests : IDisposable
+{
+    private readonly SceneInitWorld _world;
+    private readonly FakeSaveDataManager _saves = new();
+
+    public TownMainRoadTests()
+    {
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        _world = new SceneInitWorld();
+        _saves.SaveData.introShown = true;
+        foreach (var definition in GameLibrary.Instance!.Structures)
+            if (StructureSaveDataKinds.Create(definition.id, definition.structureType) is { } record) _saves.SaveData.structureSaveDataLookup.Add(record);
+        // The hall at level 3 unlocks the endless dungeon; the forge stays locked.
+        _saves.SaveData.GetStructureSaveData(Structure.TownHall)!.Level = 3;
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private (MainSceneParts Parts, TownBuildingView Town) Boot()
+    {
+        ServiceLocator.Register<ISaveDataManager>(_saves);
+        ServiceLocator.Register<ITownActionMenu>(new RecordingScreen("townActionMenu", []));
+        var parts = MainScene.Compose(_world.Scene);
+        MainScene.ComposeFrame(_world.Scene);
+        EndlessDungeonCanvas.Create(_world.Scene, null);
+        _world.StepUntilLoaded(() => parts.Ui.BootPresentationsDrained.IsCompleted);
+        _world.Loop.Step(1.0 / 60, 5);
+        return (parts, _world.Scene.FindComponent<TownBuildingView>()!);
+    }
+
+    // A press and release at the middle of the element, as the pointer gives them.
+    private void Click(Questhold.Engine.UI.UiElement element) => InLoop(() =>
+    {
+        element.Canvas?.UpdateLayout();
+        var at = element.DesignRect.Center;
+        _world.Loop.Loop.Ui.ProcessPointer(at, true);
+        _world.Loop.Loop.Ui.ProcessPointer(at, false);
+    });
+
+    private void OpenTown(TownBuildingView town)
+    {
+        var views = ServiceLocator.Get<IGameViewManager>()!;
+        _world.StepUntil(() => views.IsBottomBarVisible, 1.0 / 60, 600);
+        Click(views.GetButtonReference(GameViewState.TownView)!);
+        _world.StepUntil(() => town.IsShown, 1.0 / 60, 600);
+        _world.Loop.Step(0.05, 60);
+    }
+
+    private void InLoop(Action action) => _world.Loop.Run(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
+
+    [Fact]
+    public void The_town_button_shows_every_building_and_the_hall_sets_the_flags_of_its_reached_levels_at_start()
+    {
+        var (_, town) = Boot();
+        Assert.Same(town, ServiceLocator.Get<ITownBuildingView>());
+        foreach (var flag in new[] { "TOWNHALL_ENABLED", "INN_ENABLED", "TEMPLE_ENABLED", "ENDLESSDUNGEON_ENABLED" }) Assert.True(_saves.SaveData.IsFlagSet(flag), flag);
+        Assert.False(_saves.SaveData.IsFlagSet(StructureFlags.EnabledFlag(Structure.Forge)));
+
+        OpenTown(town);
+
+        Assert.Equal(TownBuildingView.BuildingOrder, town.GetStructures().Select(s => s.Type));
+        Assert.All(town.GetStructures(), s => Assert.Equal(1f, s.infoUi.Alpha));
+        Assert.True(town.GetStructureByType(Structure.Forge)!.infoUi.Disabled);
+        Assert.False(town.GetStructureByType(Structure.EndlessDungeon)!.infoUi.Disabled);
+        // Without a language loaded, the sheets' look-ups fail; no other error or exception may show.
+        var faults = _world.Capture.Lines.Where(l => l.Level >= LogLevel.Error && !l.Message.Contains("does not exist!") && !l.Message.Contains("second instance of type ITownActionMenu"));
+        Assert.True(!faults.Any(), string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void A_click_on_the_endless_dungeon_opens_its_screen_by_zoom_and_its_close_brings_the_town_back()
+    {
+        var (parts, town) = Boot();
+        OpenTown(town);
+        var screen = _world.Scene.FindComponent<EndlessDungeonCanvas>(true)!;
+
+        Click(town.BuildingButton(Structure.EndlessDungeon)!);
+        _world.StepUntil(() => screen.IsOpen, 1.0 / 60, 600);
+        Assert.Equal(UiSubState.EndlessDungeon, parts.Ui.CurrentSubState);
+        Assert.True(TownBuildingStructure.OpeningStructure);
+        Assert.All(town.GetStructures(), s => Assert.Equal(0f, s.infoUi.Alpha));
+
+        InLoop(() => screen.BackButtonPressed());
+        _world.StepUntil(() => !TownBuildingStructure.OpeningStructure, 1.0 / 60, 600);
+        _world.Loop.Step(0.05, 20);
+        Assert.False(screen.IsOpen);
+        Assert.All(town.GetStructures(), s => Assert.Equal(1f, s.infoUi.Alpha));
+        Assert.Equal(Questhold.UI.Camera.CameraControls.GetCamDefaultOrthoSize(), parts.Camera.camera!.OrthographicSize);
+    }
+
+    [Fact]
+    public void A_click_on_the_locked_forge_shows_the_lock_popup_and_an_unlocking_flag_turns_its_sign_on_at_once()
+    {
+        var (parts, town) = Boot();
+        OpenTown(town);
+
+        InLoop(() => town.GetStructureByType(Structure.Forge)!.StructureClicked());
+        _world.StepUntil(() => parts.Popups.IsShowingPopup, 1.0 / 60, 600);
+        Assert.False(TownBuildingStructure.OpeningStructure);
+
+        InLoop(() => _saves.SaveData.SetMiscFlag(StructureFlags.EnabledFlag(Structure.Forge)));
+        Assert.False(town.GetStructureByType(Structure.Forge)!.infoUi.Disabled);
+    }
+
+    [Fact]
+    public void The_hall_caps_every_other_structure_but_never_itself()
+    {
+        ServiceLocator.Register<ISaveDataManager>(_saves);
+        var upgrades = new StructureUpgrades(new FakeBackendClient(), null, null, _saves, null);
+        var hall = GameLibrary.Instance!.GetStructureData(Structure.TownHall)!;
+        Assert.Equal(hall.MaxLevel, upgrades.CurrentMaxLevel(Structure.TownHall));
+        Assert.True(upgrades.CurrentMaxLevel(Structure.Inn) <= GameLibrary.Instance.GetStructureData(Structure.Inn)!.MaxLevel);
+    }
+}
