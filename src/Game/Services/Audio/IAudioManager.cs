@@ -39,6 +39,11 @@ public interface IAudioManager : ILocatableService
     {
     }
 
+    /// <summary>Starts the music event of that name; the music already playing goes on unchanged.</summary>
+    void PlayMusic(string eventId)
+    {
+    }
+
     /// <summary>Switches to the music of the current location.</summary>
     void ChangeToMain()
     {
