@@ -1,9 +1,7 @@
 using Questhold.Characters.Heroes;
-using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
-using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Quests.Dialogue;
 using Questhold.World.Locations;
@@ -70,15 +68,7 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
         return new ChatData(SpecificData!.chatLines![chatIndex - 1], chatIndex == 1, chatIndex == LineCount);
     }
 
-    public override string NextStepDescription()
-    {
-        var targets = Quest?.TargetLocations;
-        var here = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation;
-        if (targets is not { Count: > 0 } || (here != null && targets.ContainsKey(here.Id)))
-            return Language.Get("QuestLog_NextStep_Chat", LocalizationSheets.Interface);
-        var first = GameLibrary.Instance?.GetLocation(targets.Keys.First());
-        return Language.GetWithFormat("QuestLog_NextStep_Travel", LocalizationSheets.Interface, first?.Name.ToString() ?? "");
-    }
+    public override string NextStepDescription() => QuestNextStep.Text();
 
     internal static bool IsTargetLocation(LocationData location) =>
         location != null && Quests.Quest.Active?.data.targetLocations is { } targets && targets.ContainsKey(location.Id);
