@@ -9,6 +9,7 @@ using Questhold.Foundations.Randomness;
 using Questhold.Foundations.Services;
 using Questhold.Quests;
 using Questhold.Quests.Parts;
+using Questhold.Saves.Records.Battle;
 using Questhold.Tests.TestSupport;
 using R3;
 using RecordedRandom = Questhold.Foundations.Randomness.Random;
@@ -20,11 +21,12 @@ public sealed class BattlePartsTests : IDisposable
     private readonly BattleFixtures.FakeCharacterManager _party = new() { OldRating = 0 };
     private readonly DirectorStandIn _director = new();
     private readonly FakeReplayRecorder _recorder = new();
+    private readonly TestLoop _loop;
 
     public BattlePartsTests()
     {
         TestGame.Start();
-        CharacterFixtures.ServicesLoop();
+        _loop = CharacterFixtures.ServicesLoop();
         ServiceLocator.Register<ICharacterManager>(_party);
         ServiceLocator.Register<IBattleManager>(_director);
         RecordedRandom.recorder = _recorder;
@@ -191,10 +193,86 @@ public sealed class BattlePartsTests : IDisposable
         Assert.True(quest.Failed);
     }
 
-    /// <summary>The director as far as the battle parts ask it: the battle it runs.</summary>
+    private static QuestPartCustomBattle.Data.EnemySlot Staged(CharacterData monster, int position, int health = -1, int level = 1) =>
+        new() { enemy = new CharacterSetup(monster, level), position = position, health = health, initiative = 10 + position, charges = -1 };
+
+    [Fact]
+    public void A_custom_battle_stages_heroes_by_seat_and_its_enemies_in_their_positions_and_starts_it()
+    {
+        _party.Heroes.Add(_loop.Scene.CreateGameObject("seat 0").AddComponent(new CharacterVisuals { Character = BattleFixtures.Monster(side: CharacterAllegiance.Party) }));
+        _party.Heroes.Add(null);
+        _party.Heroes.Add(_loop.Scene.CreateGameObject("seat 2").AddComponent(new CharacterVisuals { Character = BattleFixtures.Monster(side: CharacterAllegiance.Party) }));
+        var orc = BattleFixtures.MonsterData(hitPoints: 40);
+        var data = new QuestPartCustomBattle.Data
+        {
+            enemySlots = [Staged(orc, 0), null, Staged(orc, 3, health: 90)],
+            heroInitiatives = [5, 6],
+            rngSeed = 1234,
+            reducedRng = true,
+        };
+        var part = new QuestPartCustomBattle(new QuestPartID(Guid.NewGuid()), [new FakeQuestPart("won")], data);
+        var quest = QuestFixtures.At(new FakeQuestPart("start"));
+        Quest.Active = quest;
+
+        quest.SetNextPart(part);
+
+        var staged = data.battleSaveData!;
+        Assert.Same(staged, _director.Resumed);
+        Assert.Equal((BattleType.Trial, 1234, 1, true), (staged.battleType, staged.rngSeed, staged.roundNumber, staged.initiativesSet));
+        var heroes = staged.tableCharacterBattleDatas.Select(h => (h!.position, h.initiative)).ToList();
+        Assert.Equal([(0, 5), (2, 0)], heroes);
+        var enemies = staged.enemyBattleDatas.Cast<MonsterBattleData>().ToList();
+        Assert.Equal([(0, 40, 0, 10), (3, 90, 90, 13)], enemies.Select(e => (e.position, e.currentHealth, e.maxHealthOverride, e.initiative)));
+        Assert.All(enemies, e => Assert.Matches("^[0-9a-f]{32}$", e.uniqueCharacterId));
+        Assert.False(part.Advance());
+
+        data.reducedRng = false;
+        Assert.Equal(BattleType.Quest, part.Stage(data).battleType);
+    }
+
+    [Fact]
+    public void A_custom_battle_past_its_round_limit_ends_as_authored_and_a_defeat_takes_the_escaped_exit()
+    {
+        FakeQuestPart[] exits = [new("won"), new("lost"), new("escaped")];
+        var data = new QuestPartCustomBattle.Data
+        {
+            enemySlots = [Staged(BattleFixtures.MonsterData(), 0)], heroInitiatives = [1, 2, 3, 4, 5], maxRounds = 2, lostIndex = 1, escapedIndex = 2,
+        };
+        var part = new QuestPartCustomBattle(new QuestPartID(Guid.NewGuid()), [.. exits], data);
+        var quest = QuestFixtures.At(new FakeQuestPart("start"));
+        Quest.Active = quest;
+        quest.SetNextPart(part);
+
+        Assert.False(quest.BattleRoundEnded(2));
+        Assert.True(quest.BattleRoundEnded(3));
+        Assert.Equal([false], _director.Ended);
+
+        var result = Result(new BattleConfig(BattleType.Quest, id: data.battleSaveData!.battleId), BattleResult.Outcome.Lost);
+        Assert.False(part.BattleEnded(Result(new BattleConfig(BattleType.Quest), BattleResult.Outcome.Won)));
+        Assert.True(part.BattleEnded(result));
+        Assert.Same(exits[2], quest.CurrentPart);
+    }
+
+    /// <summary>The director as far as the battle parts ask it: the battle it runs, a staged battle it resumes, the ends it is told.</summary>
     private sealed class DirectorStandIn : IBattleManager
     {
         public BattleConfig? Current { get; set; }
+
+        public Questhold.Saves.Records.Battle.BattleSaveData? Resumed { get; private set; }
+
+        public List<bool> Ended { get; } = [];
+
+        public Task InitializeBattleFromSave(Questhold.Saves.Records.Battle.BattleSaveData battleData)
+        {
+            Resumed = battleData;
+            return Task.CompletedTask;
+        }
+
+        public bool CheatEndBattle(bool win)
+        {
+            Ended.Add(win);
+            return true;
+        }
 
         public BattleConfig? CurrentBattleConfig => Current;
         public bool CurrentBattleIsTrial => false;
