@@ -122,6 +122,8 @@ public static partial class ImportRules
             "the start-up's inventory read waits for the connection and, failing three times, shows the no-connection window (InternetAvailabilityManager)"),
         ("src/Game/Shop/PremiumShop/PremiumProduct.cs", ["Questhold.Engine.UI"],
             "a product carries the loader of its popup art (IUiTemplate), which only the purchase popup calls"),
+        ("src/Game/Quests/Parts/QuestDialogueScreens.cs", ["Questhold.UI"],
+            "a quest's dialogue scene hands the screens back to the base view when it ends (IUiStateManager)"),
         ("src/Game/Content/AssetReferences/AssetReferenceSceneObject.cs", ["Questhold.Engine.Objects"],
             "a content reference to a scene-object template loads it as the object it is (GameObject)"),
 

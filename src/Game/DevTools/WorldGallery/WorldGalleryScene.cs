@@ -10,6 +10,7 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Assets;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Quests.Dialogue;
 using Questhold.Screens.Dialogue;
@@ -236,8 +237,10 @@ public sealed class WorldGalleryScene : Component
     private void SayAsNpc()
     {
         var npc = GameLibrary.Instance?.GetNpcs().Where(n => n.HasSpriteVisualsReference).OrderBy(n => n.id.ToString(), StringComparer.Ordinal).FirstOrDefault();
-        var line = new GalleryLine("Mind the bracken, travellers! The trolls are restless.")
+        // A plain line, so its name shows before the text in the speaker's colour as in a quest.
+        var line = new Chat
         {
+            mainContent = new StaticLocalizedString("Mind the bracken, travellers! The trolls are restless."), whoSpeaks = npc?.npcName,
             speakerPosition = SpeakerPosition.NPCLeft, npcId = npc?.id, emoticon = Manpu.Heart,
         };
         _chat!.PlayChat(line, true, false).ContinueWith(_ => { }, TaskScheduler.Default);

@@ -1,6 +1,10 @@
+using System.Text;
 using Questhold.Battle.Setup;
+using Questhold.Content.Palette;
+using Questhold.Engine.Rendering;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Quests.Dialogue;
 
@@ -46,6 +50,17 @@ public class Chat : IChat
     /// <summary>The enemies shown at the table for the line; none for none.</summary>
     public List<CharacterSetup>? enemyCharacters;
 
+    [ThreadStatic] private static StringBuilder? t_text;
+
+    public LocalizedStringBase? MainContent => Content;
+
+    public LocalizedString? WhoSpeaks => whoSpeaks;
+
+    public string NpcAlternateVisuals => npcAlternateVisuals;
+
+    /// <summary>The text this kind of line speaks; a cinematic line keeps its own.</summary>
+    protected virtual LocalizedStringBase? Content => mainContent;
+
     public SpeakerPosition SpeakerPosition => speakerPosition;
 
     public NpcID? NpcId => npcId;
@@ -66,8 +81,34 @@ public class Chat : IChat
     /// <summary>The length of the display text.</summary>
     public int CharacterCount => Text().Length;
 
-    /// <summary>The text in the player's language; empty without one.</summary>
-    public virtual string Text() => mainContent?.ToString() ?? "";
+    /// <summary>
+    /// The text in the player's language, after the speaker's coloured name when the line names its speaker or an NPC
+    /// speaks, with the placeholders filled everywhere, the name included; built anew on each call.
+    /// </summary>
+    public virtual string Text() => BuildText(t_text ??= new StringBuilder(300));
+
+    /// <summary>The shown text built in <paramref name="sb"/>, each line kind handing its own reused builder.</summary>
+    protected string BuildText(StringBuilder sb)
+    {
+        sb.Clear();
+        if (whoSpeaksOverridden || speakerPosition is SpeakerPosition.NPCLeft or SpeakerPosition.NPCRight)
+        {
+            var color = ColorStorage.Instance?.GetChatColor(speakerPosition) ?? Color.Black;
+            sb.AppendColorText(color, whoSpeaks?.ToString() + ": ");
+        }
+
+        sb.Append(Content?.ToString());
+        if (textReplacements != null)
+        {
+            foreach (var replacement in textReplacements)
+            {
+                if (string.IsNullOrEmpty(replacement?.template)) continue;
+                sb.Replace(replacement.template, replacement.replacement?.ToString() ?? "");
+            }
+        }
+
+        return sb.ToString();
+    }
 
     /// <summary>The bubble of the enemy in <paramref name="index"/>: Enemy1 to Enemy7 for the slots 0 to 6, otherwise Enemy.</summary>
     public static SpeakerPosition EnemyIndexToSpeakerPosition(int index) =>

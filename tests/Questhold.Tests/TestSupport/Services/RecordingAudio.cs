@@ -15,7 +15,7 @@ public sealed class RecordingAudio : IAudioManager
     public List<(string Name, double At)> PlayedAt { get; } = [];
 
     /// <summary>
-    /// Every call in order: a one-shot's name, "PauseMusic", "ResumeMusic", "StopMusic", "ChangeToMain", and
+    /// Every call in order: a one-shot's name, "PauseMusic", "ResumeMusic", "StopMusic", "ChangeToMain", "PlayMusic name", and
     /// "Loop name" or "StopLoop name" for a looping sound.
     /// </summary>
     public List<string> Calls { get; } = [];
@@ -38,6 +38,8 @@ public sealed class RecordingAudio : IAudioManager
     public void PlayAudioEvent(AudioEvent audioEvent) => PlayAudioEvent(audioEvent.name);
 
     public void PauseMusic() => Calls.Add("PauseMusic");
+
+    public void PlayMusic(string eventId) => Calls.Add("PlayMusic " + eventId);
 
     public void StopMusic() => Calls.Add("StopMusic");
 

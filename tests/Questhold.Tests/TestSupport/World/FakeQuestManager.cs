@@ -42,7 +42,7 @@ public sealed class FakeQuestManager : IQuestManager
     /// <summary>Raises a quest's failure.</summary>
     public Subject<Quest> Failed { get; } = new();
 
-    /// <summary>The starts ("start:name:bypass") and advances ("advance") asked, in order.</summary>
+    /// <summary>The starts ("start:name:bypass"), advances ("advance") and automatic advances ("auto") asked, in order.</summary>
     public List<string> Calls { get; } = [];
 
     public bool HasPendingActivity() => Pending;
@@ -72,6 +72,12 @@ public sealed class FakeQuestManager : IQuestManager
     {
         Calls.Add($"start:{quest?.DebugName}:{bypassLevelGate}");
         return Task.CompletedTask;
+    }
+
+    public Task<bool> AutoAdvanceQuest()
+    {
+        Calls.Add("auto");
+        return Task.FromResult(true);
     }
 
     public Task<bool> ManualAdvanceQuest()
