@@ -1,4 +1,5 @@
 using Questhold.Foundations.Ids;
+using Questhold.Saves;
 
 namespace Questhold.Quests.Parts;
 
@@ -13,6 +14,14 @@ public sealed class QuestPartLocation : QuestPartWithData<QuestPartLocation.Data
     public QuestPartLocation(QuestPartID id, List<IQuestPart?>? followups, Data data)
         : base(id, followups, data)
     {
+    }
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        // Only a quest part may reveal the quest-held location; the start-up replay leans on the same flag.
+        SaveData.Instance?.SetLocationVisible(SpecificData?.Location, SpecificData?.SetToVisible ?? true, setByQuestPart: true);
+        Quest?.SetNextPart(GetValidFollowup(0));
     }
 
     /// <summary>The part's settings, saved with it.</summary>

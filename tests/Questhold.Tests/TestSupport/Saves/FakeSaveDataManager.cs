@@ -6,9 +6,14 @@ namespace Questhold.Tests.TestSupport;
 /// <summary>A save manager around a fresh save, counting the requests to save.</summary>
 public sealed class FakeSaveDataManager : ISaveDataManager
 {
-    public FakeSaveDataManager() => SaveData.SaveRequestedAsObservable().Subscribe(_ => SaveRequests++);
+    /// <summary>A manager around <paramref name="save"/> (the game's current save, for code that reads it directly), or a fresh one.</summary>
+    public FakeSaveDataManager(SaveData? save = null)
+    {
+        SaveData = save ?? new SaveData();
+        SaveData.SaveRequestedAsObservable().Subscribe(_ => SaveRequests++);
+    }
 
-    public SaveData SaveData { get; } = new();
+    public SaveData SaveData { get; }
 
     /// <summary>How many times a save was asked for.</summary>
     public int SaveRequests { get; private set; }
