@@ -33,7 +33,7 @@ public sealed class ScreenGalleryTests : IDisposable
 
         Assert.Contains("Town action menu shown", gallery.Journal);
         Assert.Contains("Dialogue shown", gallery.Journal);
-        Assert.Contains("Hero screen shown", gallery.Journal);
+        Assert.Contains("-- CharacterSheet applied", gallery.Journal);
         Assert.Contains("-- Chat applied", gallery.Journal);
     }
 

@@ -478,7 +478,6 @@ public sealed class ScreenGalleryScene : Component
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
         if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage) && page != RaidPage && page != DreamworldPage && page != BattleRunPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
-        ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         // The versus page's battle is played by the battle AI in front of the table, with no HUD over it; the battle
         // run plays its battles through the battle HUD itself.
         if (page != VersusPage && page != BattleRunPage) ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));

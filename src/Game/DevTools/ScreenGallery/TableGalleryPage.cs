@@ -23,11 +23,12 @@ namespace Questhold.DevTools.ScreenGallery;
 /// The party table pages: three of our default heroes seated in the legacy cohort, one of them fallen (its chair a
 /// tombstone). Page one opens every seat with the left chair for sale, and a click on it buys it against the local
 /// backend, then seats a hero there; page two shows the closed outer seats as locked previews; page three asks
-/// straight away to buy the left chair. Keys 1 to 5 pick the hero of a seat.
+/// straight away to buy the left chair; page four presses the first seated hero, whose hero screen opens. Keys 1 to 5
+/// pick the hero of a seat.
 /// </summary>
 public sealed class TableGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Party table", "Locked seats", "Buy a chair"];
+    public static readonly string[] Titles = ["Party table", "Locked seats", "Buy a chair", "Hero screen"];
 
     /// <summary>The coins the gallery's player is given on the local backend, enough for both chairs.</summary>
     public const int GalleryCoins = 30_000;
@@ -67,8 +68,18 @@ public sealed class TableGalleryPage : Component
                 QorCohortFlags.UsesGacha = false;
                 Seat();
                 if (variant == 2) Manager.PurchaseChair(0).Forget("[TableGallery] Purchase");
+                if (variant == HeroScreenVariant) OpenFirstHero();
                 break;
         }
+    }
+
+    /// <summary>The page that opens the hero screen of the first seated hero.</summary>
+    public const int HeroScreenVariant = 3;
+
+    // As a click on the hero's chair does.
+    private void OpenFirstHero()
+    {
+        if (Manager.GetOneHero()?.Character is { } hero) parts.Ui.CharacterChairClicked(hero);
     }
 
     private void Seat()
