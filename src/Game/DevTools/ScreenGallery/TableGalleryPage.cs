@@ -68,7 +68,7 @@ public sealed class TableGalleryPage : Component
                 QorCohortFlags.UsesGacha = false;
                 Seat();
                 if (variant == 2) Manager.PurchaseChair(0).Forget("[TableGallery] Purchase");
-                if (variant == HeroScreenVariant) OpenFirstHero();
+                if (variant == HeroScreenVariant) await OpenFirstHero();
                 break;
         }
     }
@@ -76,9 +76,10 @@ public sealed class TableGalleryPage : Component
     /// <summary>The page that opens the hero screen of the first seated hero.</summary>
     public const int HeroScreenVariant = 3;
 
-    // As a click on the hero's chair does.
-    private void OpenFirstHero()
+    // As a click on the hero's chair does, once the table is idle at the base screen.
+    private async Task OpenFirstHero()
     {
+        await Frames.WaitUntil(() => parts.Ui.CurrentSubState == Questhold.UI.StateMachine.UiSubState.OnlyBase);
         if (Manager.GetOneHero()?.Character is { } hero) parts.Ui.CharacterChairClicked(hero);
     }
 
