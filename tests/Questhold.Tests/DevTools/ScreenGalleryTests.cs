@@ -5,6 +5,7 @@ using Questhold.Screens.Hero;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
+using R3;
 
 namespace Questhold.Tests.DevTools;
 
@@ -193,7 +194,7 @@ public sealed class ScreenGalleryTests : IDisposable
         GameLibraryTestSupport.Load(FakeContentAssets.Starter());
         TestPalette.EnsureInstalled();
         using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
-        Open(ScreenGalleryScene.FirstTablePage + TableGalleryPage.HeroScreenVariant, renderer);
+        Open(ScreenGalleryScene.HeroScreenPage, renderer);
         _world.Loop.Step(0.05, 40);
 
         var table = FindInLoaded<TableGalleryPage>().Manager;
@@ -218,6 +219,21 @@ public sealed class ScreenGalleryTests : IDisposable
         InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
         _world.Loop.Step(0.05, 20);
         Assert.False(sheet.IsEnabled);
+        Assert.Equal(Questhold.UI.StateMachine.UiSubState.OnlyBase, ui.CurrentSubState);
+
+        // As a popup over the current screen: closing it hides it, tells its opener and leaves the state where it was.
+        var closings = 0;
+        using var closed = sheet.CharacterSheetClosedAsObservable.Subscribe(_ => closings++);
+        InLoop(() => ui.OpenCharacterSheet(seated[1], openOnTopOfCurrent: true, classPreview: false));
+        _world.Loop.Step(0.05, 10);
+        Assert.True(sheet.IsEnabled);
+        Assert.True(sheet.OpenedAsPopup);
+        Assert.Same(seated[1], sheet.Shown);
+        InLoop(sheet.CloseButton.OnSubmit);
+        _world.Loop.Step(0.05, 10);
+        Assert.False(sheet.IsEnabled);
+        Assert.False(sheet.OpenedAsPopup);
+        Assert.Equal(1, closings);
         Assert.Equal(Questhold.UI.StateMachine.UiSubState.OnlyBase, ui.CurrentSubState);
     }
 

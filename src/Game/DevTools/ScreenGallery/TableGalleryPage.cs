@@ -23,12 +23,15 @@ namespace Questhold.DevTools.ScreenGallery;
 /// The party table pages: three of our default heroes seated in the legacy cohort, one of them fallen (its chair a
 /// tombstone). Page one opens every seat with the left chair for sale, and a click on it buys it against the local
 /// backend, then seats a hero there; page two shows the closed outer seats as locked previews; page three asks
-/// straight away to buy the left chair; page four presses the first seated hero, whose hero screen opens. Keys 1 to 5
+/// straight away to buy the left chair; the hero screen page presses the first seated hero, whose hero screen opens. Keys 1 to 5
 /// pick the hero of a seat.
 /// </summary>
 public sealed class TableGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Party table", "Locked seats", "Buy a chair", "Hero screen"];
+    public static readonly string[] Titles = ["Party table", "Locked seats", "Buy a chair"];
+
+    /// <summary>The title of the hero screen page, the gallery's last.</summary>
+    public const string HeroScreenTitle = "Hero screen";
 
     /// <summary>The coins the gallery's player is given on the local backend, enough for both chairs.</summary>
     public const int GalleryCoins = 30_000;
@@ -39,7 +42,7 @@ public sealed class TableGalleryPage : Component
     /// <summary>The table shown.</summary>
     public CharacterManager Manager { get; private set; } = null!;
 
-    /// <summary>Builds page <paramref name="tablePage"/> (0 to 2) of the table pages in the gallery's scene.</summary>
+    /// <summary>Builds page <paramref name="tablePage"/> (0 to 2, or <see cref="HeroScreenVariant"/>) of the table pages in the gallery's scene.</summary>
     public static TableGalleryPage Build(MainSceneParts main, IRenderer? renderer, int tablePage)
     {
         var scene = main.Initialization.GameObject.Scene!;

@@ -42,6 +42,7 @@ public sealed class CharacterSheet : Component, ICharacterSheet, IButtonListener
     private UiElement window = null!;
     private bool registered;
     private bool classPreview;
+    private readonly SheetPressFilter navigationPresses = new();
 
     /// <summary>The hero shown; null before the first showing.</summary>
     public Character? Shown { get; private set; }
@@ -167,6 +168,11 @@ public sealed class CharacterSheet : Component, ICharacterSheet, IButtonListener
         closed.Dispose();
     }
 
+    private void PressNavigation(bool forward)
+    {
+        if (navigationPresses.Pass(Loop != null ? Time.UnscaledTimeAsDouble : 0)) Navigate(forward);
+    }
+
     private static IReadOnlyList<Character> SeatedHeroes() =>
         ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) is { } characters ? CharacterSheetNavigation.Seated(characters.GetHeroes()) : [];
 
@@ -217,8 +223,8 @@ public sealed class CharacterSheet : Component, ICharacterSheet, IButtonListener
         Stats = CharacterCreationCanvas.Place(window, new CharacterSheetStats("Stats", 196), 10, 96, 196, 51);
         Attributes = CharacterCreationCanvas.Place(window, new CharacterSheetAttributes("Attributes", 196), 10, 156, 196, 51);
         PreviousButton = PopupLayout.Button(window, "Previous", PopupArt.ButtonKey, "<", -76, 40);
-        PreviousButton.Click += () => Navigate(false);
+        PreviousButton.Click += () => PressNavigation(false);
         NextButton = PopupLayout.Button(window, "Next", PopupArt.ButtonKey, ">", 76, 40);
-        NextButton.Click += () => Navigate(true);
+        NextButton.Click += () => PressNavigation(true);
     }
 }

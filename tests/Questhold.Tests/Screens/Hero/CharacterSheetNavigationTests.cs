@@ -69,4 +69,11 @@ public sealed class CharacterSheetNavigationTests : IDisposable
     {
         Assert.StartsWith(start + " ", CharacterSheetHpMpBars.Line(value, max, "CharacterAttribute_HitPoints"));
     }
+
+    [Fact]
+    public void The_buttons_pass_one_press_per_100_ms()
+    {
+        var filter = new SheetPressFilter();
+        Assert.Equal([true, false, false, true, true], new[] { 1.0, 1.05, 1.099, 1.1, 1.3 }.Select(filter.Pass));
+    }
 }
