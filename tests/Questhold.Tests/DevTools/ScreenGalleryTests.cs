@@ -5,6 +5,7 @@ using Questhold.Screens.Hero;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
+using R3;
 
 namespace Questhold.Tests.DevTools;
 
@@ -33,7 +34,7 @@ public sealed class ScreenGalleryTests : IDisposable
 
         Assert.Contains("Town action menu shown", gallery.Journal);
         Assert.Contains("Dialogue shown", gallery.Journal);
-        Assert.Contains("Hero screen shown", gallery.Journal);
+        Assert.Contains("-- CharacterSheet applied", gallery.Journal);
         Assert.Contains("-- Chat applied", gallery.Journal);
     }
 
@@ -187,6 +188,56 @@ public sealed class ScreenGalleryTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_screen_page_opens_the_first_seated_hero_moves_to_the_next_and_escape_returns_to_the_base_screen()
+    {
+        Questhold.Content.GameLibrary.ResetStaticState();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        Open(ScreenGalleryScene.HeroScreenPage, renderer);
+        _world.Loop.Step(0.05, 40);
+
+        var table = FindInLoaded<TableGalleryPage>().Manager;
+        var seated = table.GetHeroes().Where(static h => h?.Character != null).Select(static h => h!.Character!).ToList();
+        var sheet = FindInLoaded<Questhold.Screens.Hero.CharacterSheet>();
+        var ui = FindInLoaded<Questhold.UI.StateMachine.UIStateManager>();
+        Assert.Same(sheet, Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Screens.Hero.ICharacterSheet>());
+        Assert.True(sheet.IsEnabled, $"{ui.CurrentSubState} {sheet.Shown} {seated.Count}");
+        Assert.Equal(Questhold.UI.StateMachine.UiSubState.CharacterSheet, ui.CurrentSubState);
+        Assert.Same(seated[0], sheet.Shown);
+        Assert.Equal(seated[0].DisplayName, sheet.NameLabel.Text);
+        Assert.StartsWith($"{seated[0].hitpoints} / ", sheet.Bars.Hp.Text);
+        Assert.All(sheet.Stats.Lines, l => Assert.NotEmpty(l.Text));
+        Assert.True(sheet.NextButton.ActiveSelf);
+
+        InLoop(() => sheet.Navigate(forward: true));
+        Assert.Same(seated[1], sheet.Shown);
+        InLoop(() => sheet.Navigate(forward: false));
+        InLoop(() => sheet.Navigate(forward: false));
+        Assert.Same(seated[^1], sheet.Shown);
+
+        InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
+        _world.Loop.Step(0.05, 20);
+        Assert.False(sheet.IsEnabled);
+        Assert.Equal(Questhold.UI.StateMachine.UiSubState.OnlyBase, ui.CurrentSubState);
+
+        // As a popup over the current screen: closing it hides it, tells its opener and leaves the state where it was.
+        var closings = 0;
+        using var closed = sheet.CharacterSheetClosedAsObservable.Subscribe(_ => closings++);
+        InLoop(() => ui.OpenCharacterSheet(seated[1], openOnTopOfCurrent: true, classPreview: false));
+        _world.Loop.Step(0.05, 10);
+        Assert.True(sheet.IsEnabled);
+        Assert.True(sheet.OpenedAsPopup);
+        Assert.Same(seated[1], sheet.Shown);
+        InLoop(sheet.CloseButton.OnSubmit);
+        _world.Loop.Step(0.05, 10);
+        Assert.False(sheet.IsEnabled);
+        Assert.False(sheet.OpenedAsPopup);
+        Assert.Equal(1, closings);
+        Assert.Equal(Questhold.UI.StateMachine.UiSubState.OnlyBase, ui.CurrentSubState);
+    }
+
+    [Fact]
     public void The_locked_seats_page_shows_the_outer_chairs_as_previews()
     {
         // The registry only: the scene's service registry stays.
@@ -257,7 +308,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(82, true)]
     [InlineData(87, true)]
     [InlineData(89, true)]
-    [InlineData(90, false)]
+    [InlineData(90, true)]
+    [InlineData(91, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -137,6 +137,7 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The first of the hero-creation pages, after the battle run.</summary>
     public static readonly int FirstHeroCreationPage = BattleRunPage + BattleRunGalleryPage.Titles.Length;
 
+
     /// <summary>The battle run shown; none on the other pages.</summary>
     public BattleRunGalleryPage? BattleRun { get; private set; }
 
@@ -145,6 +146,9 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The town view's pages, after the temple's.</summary>
     public static readonly int FirstTownViewPage = FirstTemplePage + TempleGalleryPages.Titles.Length;
+
+    /// <summary>The hero screen over the party table, the last page.</summary>
+    public static readonly int HeroScreenPage = FirstTownViewPage + TownViewGalleryPage.Titles.Length;
 
     /// <summary>The town view's page shown; none on the other pages.</summary>
     public TownViewGalleryPage? TownViewPage { get; private set; }
@@ -339,12 +343,12 @@ public sealed class ScreenGalleryScene : Component
             keyHelp.Text = "Enter: confirm  Esc: close\nP: pause";
             GameObject.Scene!.CreateGameObject("ProfilePage").AddComponent<ProfileGalleryPage>().Build(canvas, page - FirstProfilePage);
         }
-        if (page >= FirstTablePage && page < FirstTablePage + TableGalleryPage.Titles.Length)
+        if (page >= FirstTablePage && page < FirstTablePage + TableGalleryPage.Titles.Length || page == HeroScreenPage)
         {
             // The table is drawn in the world, under the interface: only the header and the keys stay.
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Click a chair: buy or sit\n1-5: pick a seat's hero";
-            TableGalleryPage.Build(parts, renderer, page - FirstTablePage);
+            TableGalleryPage.Build(parts, renderer, page == HeroScreenPage ? TableGalleryPage.HeroScreenVariant : page - FirstTablePage);
         }
         if (page >= FirstFramePage && page < FirstFramePage + FrameGalleryPage.Titles.Length)
         {
@@ -495,9 +499,8 @@ public sealed class ScreenGalleryScene : Component
     {
         ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
-        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage) && page != RaidPage && page != DreamworldPage && page != BattleRunPage && page < FirstTownViewPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
+        if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage) && page != RaidPage && page != DreamworldPage && page != BattleRunPage && page < FirstTownViewPage && page != HeroScreenPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));
-        ServiceLocator.Register<ICharacterSheet>(StandIn("Hero screen", Color.FromBytes(120, 90, 60)));
         // The versus page's battle is played by the battle AI in front of the table, with no HUD over it; the battle
         // run plays its battles through the battle HUD itself.
         if (page != VersusPage && page != BattleRunPage) ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));

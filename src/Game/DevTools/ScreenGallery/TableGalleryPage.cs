@@ -23,11 +23,15 @@ namespace Questhold.DevTools.ScreenGallery;
 /// The party table pages: three of our default heroes seated in the legacy cohort, one of them fallen (its chair a
 /// tombstone). Page one opens every seat with the left chair for sale, and a click on it buys it against the local
 /// backend, then seats a hero there; page two shows the closed outer seats as locked previews; page three asks
-/// straight away to buy the left chair. Keys 1 to 5 pick the hero of a seat.
+/// straight away to buy the left chair; the hero screen page presses the first seated hero, whose hero screen opens. Keys 1 to 5
+/// pick the hero of a seat.
 /// </summary>
 public sealed class TableGalleryPage : Component
 {
     public static readonly string[] Titles = ["Party table", "Locked seats", "Buy a chair"];
+
+    /// <summary>The title of the hero screen page, the gallery's last.</summary>
+    public const string HeroScreenTitle = "Hero screen";
 
     /// <summary>The coins the gallery's player is given on the local backend, enough for both chairs.</summary>
     public const int GalleryCoins = 30_000;
@@ -38,7 +42,7 @@ public sealed class TableGalleryPage : Component
     /// <summary>The table shown.</summary>
     public CharacterManager Manager { get; private set; } = null!;
 
-    /// <summary>Builds page <paramref name="tablePage"/> (0 to 2) of the table pages in the gallery's scene.</summary>
+    /// <summary>Builds page <paramref name="tablePage"/> (0 to 2, or <see cref="HeroScreenVariant"/>) of the table pages in the gallery's scene.</summary>
     public static TableGalleryPage Build(MainSceneParts main, IRenderer? renderer, int tablePage)
     {
         var scene = main.Initialization.GameObject.Scene!;
@@ -67,8 +71,19 @@ public sealed class TableGalleryPage : Component
                 QorCohortFlags.UsesGacha = false;
                 Seat();
                 if (variant == 2) Manager.PurchaseChair(0).Forget("[TableGallery] Purchase");
+                if (variant == HeroScreenVariant) await OpenFirstHero();
                 break;
         }
+    }
+
+    /// <summary>The page that opens the hero screen of the first seated hero.</summary>
+    public const int HeroScreenVariant = 3;
+
+    // As a click on the hero's chair does, once the table is idle at the base screen.
+    private async Task OpenFirstHero()
+    {
+        await Frames.WaitUntil(() => parts.Ui.CurrentSubState == Questhold.UI.StateMachine.UiSubState.OnlyBase);
+        if (Manager.GetOneHero()?.Character is { } hero) parts.Ui.CharacterChairClicked(hero);
     }
 
     private void Seat()
