@@ -1,8 +1,6 @@
 using System.Numerics;
 using Questhold.Engine.UI;
-using Questhold.Foundations.Localization;
 using Questhold.Stats;
-using Questhold.UI.Popups;
 
 namespace Questhold.Screens.Hero.Widgets;
 
@@ -23,10 +21,7 @@ public sealed class CharacterSheetAttributes : UiElement
 
     public CharacterSheetAttributes(string name = "Attributes", float width = 200) : base(name)
     {
-        labels = new UiText[Shown.Length];
-        var column = width / 2;
-        for (var i = 0; i < Shown.Length; i++)
-            labels[i] = SheetText.Label(this, Shown[i].Attribute.ToString(), new Vector2(i % 2 * column, i / 2 * RowHeight), new Vector2(column - 2, RowHeight));
+        labels = SheetText.TwoColumns(this, Shown.Select(static s => s.Attribute.ToString()).ToArray(), width, RowHeight);
     }
 
     /// <summary>The line of one attribute as shown, for tests and the layout check.</summary>
@@ -40,8 +35,7 @@ public sealed class CharacterSheetAttributes : UiElement
             var (attribute, key) = Shown[i];
             var value = attributes?.Get(attribute) ?? 0;
             var change = oldAttributes == null ? 0 : value - oldAttributes.Get(attribute);
-            labels[i].Text = $"{Language.Get(key, LocalizationSheets.Interface)} {value}" + (change == 0 ? "" : change > 0 ? $" +{change}" : $" {change}");
-            labels[i].Color = change > 0 ? SheetText.Positive : change < 0 ? SheetText.Negative : PopupArt.InkOnParchment;
+            SheetText.ShowValue(labels[i], key, value, change);
         }
     }
 }

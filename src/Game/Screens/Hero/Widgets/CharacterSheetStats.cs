@@ -1,8 +1,6 @@
 using System.Numerics;
 using Questhold.Engine.UI;
-using Questhold.Foundations.Localization;
 using Questhold.Stats;
-using Questhold.UI.Popups;
 
 namespace Questhold.Screens.Hero.Widgets;
 
@@ -22,10 +20,7 @@ public sealed class CharacterSheetStats : UiElement
 
     public CharacterSheetStats(string name = "Stats", float width = 200) : base(name)
     {
-        labels = new UiText[Shown.Length];
-        var column = width / 2;
-        for (var i = 0; i < Shown.Length; i++)
-            labels[i] = SheetText.Label(this, Shown[i].Stat.ToString(), new Vector2(i % 2 * column, i / 2 * RowHeight), new Vector2(column - 2, RowHeight));
+        labels = SheetText.TwoColumns(this, Shown.Select(static s => s.Stat.ToString()).ToArray(), width, RowHeight);
     }
 
     public IReadOnlyList<UiText> Lines => labels;
@@ -37,8 +32,7 @@ public sealed class CharacterSheetStats : UiElement
             var (stat, key) = Shown[i];
             var value = stats?.Get(stat) ?? 0;
             var change = oldStats == null ? 0 : value - oldStats.Get(stat);
-            labels[i].Text = $"{Language.Get(key, LocalizationSheets.Interface)} {value}" + (change == 0 ? "" : change > 0 ? $" +{change}" : $" {change}");
-            labels[i].Color = change > 0 ? SheetText.Positive : change < 0 ? SheetText.Negative : PopupArt.InkOnParchment;
+            SheetText.ShowValue(labels[i], key, value, change);
         }
     }
 }

@@ -31,4 +31,21 @@ internal static class SheetText
             AnchoredPosition = new Vector2(at.X, -at.Y),
             SizeDelta = size,
         });
+
+    /// <summary>One label per name, two to a row, each column half of <paramref name="width"/>.</summary>
+    public static UiText[] TwoColumns(UiElement parent, IReadOnlyList<string> names, float width, float rowHeight)
+    {
+        var labels = new UiText[names.Count];
+        var column = width / 2;
+        for (var i = 0; i < names.Count; i++)
+            labels[i] = Label(parent, names[i], new Vector2(i % 2 * column, i / 2 * rowHeight), new Vector2(column - 2, rowHeight));
+        return labels;
+    }
+
+    /// <summary>"Name value", and the change from the compared value as +n or -n in the rise's or fall's colour.</summary>
+    public static void ShowValue(UiText label, string key, int value, int change)
+    {
+        label.Text = $"{Foundations.Localization.Language.Get(key, Foundations.Localization.LocalizationSheets.Interface)} {value}" + (change == 0 ? "" : change > 0 ? $" +{change}" : $" {change}");
+        label.Color = change > 0 ? Positive : change < 0 ? Negative : PopupArt.InkOnParchment;
+    }
 }
