@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
@@ -16,7 +17,11 @@ public static class TutorialUnlockCommand
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 100;
         DevButton.ShowOnPlainViewOnly(root, canvas);
-        DevButton.Add(canvas, "Unlock", DevButton.TopRow - 24, 64, () => ServiceLocator.Get<ITutorialManager>()?.CheatUnlockFeatures(), x: -84);
+        DevButton.Add(canvas, "Unlock", DevButton.TopRow - 24, 64, () =>
+        {
+            ServiceLocator.Get<ITutorialManager>()?.CheatUnlockFeatures();
+            Log.Info("[TutorialUnlockCommand] Every view and button opened for this run");
+        }, x: -84);
     }
 }
 #endif

@@ -34,6 +34,7 @@ public sealed partial class TutorialManager : Component, ITutorialManager
     private ISceneInitialization? initialization;
     private IGachaFtueDirector? gachaFtueDirector;
     private Quest? lastActiveQuest;
+    private bool createdStatus;
 
     /// <summary>The guided flow's hooks; the plain ones do nothing.</summary>
     public TutorialFlowHooks Flow { get; set; } = new();
@@ -114,6 +115,7 @@ public sealed partial class TutorialManager : Component, ITutorialManager
 
     public void SetStatusFromSave(TutorialStatus? status)
     {
+        createdStatus = status == null;
         if (status != null) Status = status;
         else Log.Info("New Tutorial Status created");
         SetTownButtons(Status.townButtons);
@@ -183,5 +185,7 @@ public sealed partial class TutorialManager : Component, ITutorialManager
         FixFlags().Forget(Tag + "Repairing the flags");
         gachaFtueDirector?.Activate();
         SetTutorialStatusForSave();
+        // A new record is written at once, so the next launch continues it rather than making another.
+        if (createdStatus) Save?.RequestSave();
     }
 }
