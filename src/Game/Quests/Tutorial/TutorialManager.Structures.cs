@@ -43,6 +43,7 @@ public sealed partial class TutorialManager
         }
 
         if ((Status.shownStructurePopups & popup) == popup) return;
+        Log.Info(Tag + "Explaining the " + structure + " once");
         if (structure == Structure.Inn) Status.innStructureTipShown = true;
         var title = GameLibrary.Instance?.GetStructureData(structure)?.Name ?? structure.ToString();
         var help = ColorStorage.Instance?.FontColorHelpBlue ?? Color.White;
