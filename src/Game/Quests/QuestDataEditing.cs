@@ -31,7 +31,7 @@ public sealed class QuestDataEditing
     [JsonInclude, JsonPropertyName("description")] public string? description;
 
     /// <summary>For generated quests: the sheet and key prefix of the names to pick from.</summary>
-    [JsonInclude, JsonPropertyName("proceduralNamePrefix")] public LocalizedString? proceduralNamePrefix;
+    [JsonInclude, JsonPropertyName("proceduralNamePrefix")] public LocalizedKeyPrefix? proceduralNamePrefix;
 
     [JsonInclude, JsonPropertyName("startingLocation")] public AssetReferenceLocation? startingLocation;
     [JsonInclude, JsonPropertyName("questGiver")] public Npc questGiver;

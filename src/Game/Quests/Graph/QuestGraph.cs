@@ -17,6 +17,9 @@ namespace Questhold.Quests.Graph;
 /// </summary>
 public sealed partial class QuestGraph : IContentValidation, IJsonOnDeserialized
 {
+    /// <summary>The asset keys of the template graphs that generated side quests are built from.</summary>
+    public static readonly string[] TemplateKeys = ["Procedural_Escort", "Procedural_Slay", "Procedural_Fetch"];
+
     private Dictionary<QuestPartID, QuestNodeBase>? _byId;
 
     /// <summary>A graph for code and tests.</summary>

@@ -97,6 +97,31 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         Assert.Contains(new QuestID(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b")), second.Prerequisites.unlockingQuests);
     }
 
+    [Theory]
+    [InlineData("Procedural_Escort", typeof(QuestPartTravel))]
+    [InlineData("Procedural_Slay", typeof(QuestPartSlayEnemies))]
+    [InlineData("Procedural_Fetch", typeof(QuestPartCollectItems))]
+    public async Task Each_template_builds_a_generated_quest_from_its_details(string key, Type kind)
+    {
+        var template = await GameLibrary.LoadAsset<QuestGraph>(key);
+        var here = new LocationID(Guid.Parse("06f277ec-b73f-4a8c-8bb5-cc0c5ba6134a"));
+        var details = new Quest.GeneratedDetails
+        {
+            locationID1 = new LocationID(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334")),
+            monsterId1 = new CharacterID(Guid.Parse("1f6c1b31-76f1-547f-ab62-ea37a58b31a2")),
+            itemId1 = new ItemID(_library.Items[0].itemDataId),
+            howMany = 3,
+        };
+
+        var quest = await template.ConstructQuest(here, details, null);
+
+        Assert.Empty(template.Validate());
+        Assert.True(quest.data.isProcedural);
+        Assert.Contains(Parts(quest.data.fullPartTree!), p => p.GetType() == kind);
+        Assert.All(quest.data.allRewards!, r => Assert.Equal(QuestGraph.ProceduralCoins(quest.GetLevel()), r!.coins));
+        Assert.DoesNotContain(_library.SideQuests, q => q.QuestId == template.Id);
+    }
+
     [Fact]
     public void Every_shipped_quest_saves_and_reloads_mid_way_at_its_part()
     {
