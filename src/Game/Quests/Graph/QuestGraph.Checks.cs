@@ -33,6 +33,33 @@ public sealed partial class QuestGraph
         }
 
         if (FindCycle() is { } looped) yield return $"the links loop back to node {looped.Name} ({looped.nodeId}); go back with a jump node";
+        foreach (var jump in nodes.OfType<QuestJumpNode>().Where(JumpsIntoInstantLoop))
+            yield return $"the jump node {jump.Name} ({jump.nodeId}) goes back over parts that all move on by themselves; the quest would never stop";
+    }
+
+    // Kinds whose part moves the quest on as soon as it is entered, without the player or the world.
+    private static bool MovesOnAtEntry(QuestNodeBase node) => node is QuestSetFlagNode or QuestClearFlagNode or QuestSetLocationNode
+        or QuestSetDreamworldNode or QuestJumpNode or QuestBranchCheckFlagNode or QuestBranchCohortNode or QuestBranchIsCompletedNode
+        or QuestBranchIsXpLevelNode or QuestBranchIsCharacterNode or QuestBranchRandomChanceNode;
+
+    // True when some way from the jump's target back to the jump passes only parts that move on at entry.
+    private bool JumpsIntoInstantLoop(QuestJumpNode jump)
+    {
+        var seen = new HashSet<QuestNodeBase>(ReferenceEqualityComparer.Instance);
+        var open = new Stack<QuestNodeBase>();
+        if (jump.GetOutputPort("jump")?.FirstConnectedNode() is { } target) open.Push(target);
+        while (open.TryPop(out var node))
+        {
+            if (ReferenceEquals(node, jump)) return true;
+            if (!MovesOnAtEntry(node) || !seen.Add(node)) continue;
+            foreach (var port in node.OutputPorts)
+            {
+                if (port.ValueType == null || typeof(JumpConnector).IsAssignableFrom(port.ValueType)) continue;
+                if (port.FirstConnectedNode() is { } next) open.Push(next);
+            }
+        }
+
+        return false;
     }
 
     // The first node found on a loop of ordinary links, by a depth-first walk from every node.

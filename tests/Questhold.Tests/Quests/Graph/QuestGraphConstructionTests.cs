@@ -56,6 +56,32 @@ public sealed class QuestGraphConstructionTests : IDisposable
     }
 
     [Fact]
+    public void The_check_refuses_a_second_start_a_repeated_id_a_missing_jump_target_and_a_loop_that_never_stops()
+    {
+        var start = Start();
+        var flag = new QuestSetFlagNode { nodeId = NewId(), useNamedFlag = true, flagName = "F" };
+        var jump = Node<QuestJumpNode>();
+        start.Connect("next", flag);
+        flag.Connect("next", jump);
+        jump.Connect("jump", flag);
+        var twin = new QuestChatNode { nodeId = flag.nodeId };
+        var stray = Node<QuestJumpNode>();
+
+        var problems = Graph(start, Start(), flag, jump, twin, stray).Validate().ToList();
+
+        Assert.Contains("a quest graph needs exactly one start node, not 2", problems);
+        Assert.Contains($"the node id {flag.nodeId} is used twice", problems);
+        Assert.Contains($"the jump node Jump ({stray.nodeId}) has no target", problems);
+        Assert.Contains(problems, p => p.StartsWith($"the jump node Jump ({jump.nodeId}) goes back over parts that all move on"));
+
+        var chat = Node<QuestChatNode>();
+        flag.ports.Clear();
+        flag.Connect("next", chat);
+        chat.Connect("next", jump);
+        Assert.Empty(Graph(start, flag, chat, jump).Validate());
+    }
+
+    [Fact]
     public async Task A_connected_port_of_unknown_type_is_logged_and_dropped()
     {
         var start = Start("Typed");
