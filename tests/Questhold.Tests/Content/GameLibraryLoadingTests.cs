@@ -26,7 +26,7 @@ public class GameLibraryLoadingTests
         Assert.Equal(22, library.EnemyCharacters.Count);
         Assert.Equal(5, library.BossCharacters.Count);
         Assert.Equal(3, library.MainQuests.Count);
-        Assert.Equal(3, library.SideQuests.Count);
+        Assert.Equal(4, library.SideQuests.Count);
         Assert.NotNull(library.RaidQuest);
         Assert.NotEmpty(library.Items);
         Assert.Equal(7, library.Currencies.Count);
@@ -112,7 +112,7 @@ public class GameLibraryLoadingTests
 
         Assert.True(GameLibrary.IsReady);
         Assert.Equal(3, library.MainQuests.Count);
-        Assert.Equal(3, library.SideQuests.Count);
+        Assert.Equal(4, library.SideQuests.Count);
         Assert.Null(library.GetQuest(new QuestID(Guid.Parse("5d1f3c1e-0000-4000-8000-000000000001"))));
         Assert.True(log.Contains(LogLevel.Exception, "could not be built"), log.ToString());
         Assert.True(log.Contains(LogLevel.Exception, "Error constructing quest Broken: Broken"), log.ToString());
