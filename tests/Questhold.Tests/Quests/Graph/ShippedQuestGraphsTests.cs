@@ -58,8 +58,9 @@ public sealed class ShippedQuestGraphsTests : IDisposable
     [Fact]
     public void Every_shipped_graph_is_sound_and_its_texts_are_in_the_quest_sheet()
     {
-        var sheet = XDocument.Load(Path.Combine(ContentPaths.RequireRoot(), "localization", "EN_Quest_From_Editor.xml"))
-            .Root!.Elements("entry").Select(e => (string)e.Attribute("name")!).ToHashSet();
+        var english = XDocument.Load(Path.Combine(ContentPaths.RequireRoot(), "localization", "EN_Quest_From_Editor.xml"))
+            .Root!.Elements("entry").ToDictionary(e => (string)e.Attribute("name")!, e => e.Value);
+        var sheet = english.Keys.ToHashSet();
         foreach (var graph in ShippedGraphs())
         {
             Assert.Empty(graph.Validate());
@@ -69,6 +70,14 @@ public sealed class ShippedQuestGraphsTests : IDisposable
             var keys = graph.nodes.OfType<QuestChatNode>().SelectMany(n => n.chatLines)
                 .Concat(graph.nodes.OfType<QuestCinematicChatNode>().SelectMany(n => n.chatLines)).SelectMany(l => l.TextKeys());
             Assert.All(keys, k => Assert.Contains(k, sheet));
+            foreach (var line in graph.nodes.OfType<QuestChatNode>().SelectMany(n => n.chatLines))
+            {
+                var form = line.ToEditing();
+                Assert.True(form.ValidateContent(english[line.guid], out var problem), $"{graph.name}: line {line.guid}: {problem}");
+            }
+
+            foreach (var line in graph.nodes.OfType<QuestCinematicChatNode>().SelectMany(n => n.chatLines))
+                Assert.True(line.ToCinematicEditing().ValidateContent(english[line.guid], out var problem), $"{graph.name}: line {line.guid}: {problem}");
         }
     }
 
