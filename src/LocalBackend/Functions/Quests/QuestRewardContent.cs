@@ -19,9 +19,9 @@ internal sealed class QuestRewardContent
     private static readonly Dictionary<string, QuestRewardContent> ByFolder = [];
     private static readonly object Gate = new();
 
-    private readonly Dictionary<(Guid Quest, Guid Part), ConditionalReward> _rewards;
+    private readonly Dictionary<(Guid Quest, Guid Part), RewardedPart> _rewards;
 
-    private QuestRewardContent(Dictionary<(Guid, Guid), ConditionalReward> rewards, float maxExtraGold)
+    private QuestRewardContent(Dictionary<(Guid, Guid), RewardedPart> rewards, float maxExtraGold)
     {
         _rewards = rewards;
         MaxExtraGoldMultiplier = maxExtraGold;
@@ -30,8 +30,11 @@ internal sealed class QuestRewardContent
     /// <summary>The largest extra quest gold, as a fraction, that a party of our content can have.</summary>
     public float MaxExtraGoldMultiplier { get; }
 
-    /// <summary>The reward of the quest's part; null when our content does not reward it.</summary>
-    public ConditionalReward? Find(Guid questId, Guid partId) => _rewards.GetValueOrDefault((questId, partId));
+    /// <summary>The reward of the quest's part and whether the quest repeats; null when our content does not reward it.</summary>
+    public RewardedPart? Find(Guid questId, Guid partId) => _rewards.GetValueOrDefault((questId, partId));
+
+    /// <summary>A rewarded completion part: its reward, and whether its quest pays at every completion.</summary>
+    internal sealed record RewardedPart(ConditionalReward Reward, bool Repeatable);
 
     public static QuestRewardContent Of(LocalBackendOptions options)
     {
@@ -45,13 +48,13 @@ internal sealed class QuestRewardContent
         }
     }
 
-    internal sealed record QuestEntry(string? QuestId, List<PartEntry>? Parts);
+    internal sealed record QuestEntry(string? QuestId, List<PartEntry>? Parts, bool Repeatable = false);
 
     internal sealed record PartEntry(string? QuestPartId, ConditionalReward? Reward);
 
-    private static Dictionary<(Guid, Guid), ConditionalReward> ReadRewards(string path)
+    private static Dictionary<(Guid, Guid), RewardedPart> ReadRewards(string path)
     {
-        var rewards = new Dictionary<(Guid, Guid), ConditionalReward>();
+        var rewards = new Dictionary<(Guid, Guid), RewardedPart>();
         if (!File.Exists(path))
         {
             Log.Warning($"[LocalBackend] No quest rewards at {path}; no quest part is rewarded.");
@@ -65,7 +68,7 @@ internal sealed class QuestRewardContent
             {
                 if (!Guid.TryParse(quest!.QuestId, out var questId) || !Guid.TryParse(part?.QuestPartId, out var partId) || part!.Reward == null)
                     throw new InvalidDataException($"{path}: every rewarded part needs a quest id, a part id and a reward.");
-                if (!rewards.TryAdd((questId, partId), part.Reward))
+                if (!rewards.TryAdd((questId, partId), new RewardedPart(part.Reward, quest.Repeatable)))
                     throw new InvalidDataException($"{path}: quest {questId} part {partId} is rewarded twice.");
             }
         }
