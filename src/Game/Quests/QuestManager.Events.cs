@@ -51,7 +51,7 @@ public sealed partial class QuestManager
     }
 
     // The answer is not used: a kill never moves the quest by itself.
-    private void EnemyKilled(CharacterData? enemy)
+    internal void EnemyKilled(CharacterData? enemy)
     {
         Log.Info("QuestManager.EnemyKilled");
         if (enemy != null) Quest.Active?.EnemyKilled(enemy);

@@ -71,6 +71,17 @@ public sealed class QuestManagerWorld : IDisposable
         return true;
     });
 
+    /// <summary>Runs <paramref name="flow"/> in the loop until it ends, with its answer.</summary>
+    public T Result<T>(Func<Task<T>> flow) => Calls.Run(flow);
+
+    /// <summary>Makes <paramref name="quest"/> the active quest of a save file as it was loaded.</summary>
+    public void LoadSaveWith(Quest quest)
+    {
+        var file = new SaveFile { Version = SaveData.VERSION, ActiveQuest = quest };
+        Save.LastOnDisk = file;
+        Save.InitFromExistingSave(file);
+    }
+
     /// <summary>Runs <paramref name="action"/> in the loop.</summary>
     public void Do(Action action) => Run(() =>
     {
