@@ -83,9 +83,11 @@ public sealed class QuestMainRoadTests : IDisposable
             _game.StepUntil(() => Quest.Active == quest, "the Quests button did not start the quest");
             var opening = quest.CurrentPart!;
             Assert.IsType<QuestPartChat>(opening);
-            _game.StepUntil(() => log.Contains(LogLevel.Info, "Chat index: 1"), "the first line did not play");
-            _game.Do(menu.Logic.RefreshAdvanceQuestButton);
+            _game.StepFor(1);
             Assert.True(menu.Logic.AdvanceQuestVisible, "the advance button shows while the chat waits");
+            Assert.False(log.Contains(LogLevel.Info, "Chat index: 1"));
+            _game.Do(menu.Logic.AdvanceQuestClicked);
+            _game.StepUntil(() => log.Contains(LogLevel.Info, "Chat index: 1"), "the advance button did not start the lines");
             TalkThrough(opening);
 
             var director = _game.Main<BattleManager>();

@@ -63,7 +63,10 @@ public sealed class QuestManagerTests : IAsyncLifetime
         _world.Save.CaptureBytes();
         Assert.Same(quest, _world.Save.ActiveQuest);
 
-        // Without a dialogue player the chat ends at once; the automatic advance then starts the pending battle.
+        // The opening waits for the player; without a dialogue player its lines end at once, and the automatic advance
+        // then starts the pending battle.
+        Assert.Empty(_world.Battles.Started);
+        _world.Run(() => Manager.ManualAdvanceQuest());
         _world.StepUntil(() => _world.Battles.Started.Count == 1);
         var battle = Assert.IsType<QuestPartBattle>(quest.CurrentPart);
         var config = _world.Battles.Started[0];

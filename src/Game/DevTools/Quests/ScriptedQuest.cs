@@ -12,7 +12,8 @@ using Questhold.Shop.Summoning;
 namespace Questhold.DevTools.Quests;
 
 /// <summary>
-/// A main quest built in code for the quest console and the quest tests: two lines of talk, a battle against one of
+/// A main quest built in code for the quest console and the quest tests: two lines of talk the player starts with the
+/// advance button, a battle against one of
 /// the registry's monsters, a closing line and the completion. It wears the ids of the first main quest's graph and its
 /// completion node, so the backend pays it from that quest's rewards, until the graphs author such quests themselves.
 /// </summary>
@@ -44,8 +45,10 @@ public static class ScriptedQuest
         {
             enemySlots = [new QuestPartBattle.Data.EnemySlot { enemy = new CharacterSetup(monster, 1) }],
         });
+        // The opening waits for the player's advance, as a quest giver's first words do.
         var opening = new QuestPartChat(FirstChatId, [battle], new QuestPartChat.Data
         {
+            autoAdvance = false,
             chatLines = [Line("The miller has not come home."), Line("Something waits on the mill road. Be ready.")],
         });
         var quest = new Quest { QuestId = Id, DebugName = debugName };

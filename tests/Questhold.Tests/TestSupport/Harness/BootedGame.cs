@@ -18,8 +18,12 @@ namespace Questhold.Tests.TestSupport;
 public sealed class BootedGame : IDisposable
 {
     private readonly TempFolder _folder = new();
+    private readonly string _data;
     private IDisposable? _language;
     private EmbeddedBackend? _backend;
+
+    /// <summary>A game on a fresh temporary folder, or on <paramref name="dataFolder"/> when one is given (kept afterwards).</summary>
+    public BootedGame(string? dataFolder = null) => _data = dataFolder ?? _folder.Path;
 
     public EngineLoop Loop { get; private set; } = null!;
     public ManualClock Clock { get; private set; } = null!;
@@ -31,10 +35,10 @@ public sealed class BootedGame : IDisposable
         var capture = LogCapture.Start();
         Clock = new ManualClock(1.0 / 60);
         Loop = new EngineLoop(Clock);
-        GameServices.Start(Loop, _folder.Path, loadContent: false);
+        GameServices.Start(Loop, _data, loadContent: false);
         _language = Questhold.Foundations.Localization.Language.UseIsolated(
             Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
-        var backend = _backend = EmbeddedBackend.Start(Loop, _folder.Path, ContentPaths.Root!,
+        var backend = _backend = EmbeddedBackend.Start(Loop, _data, ContentPaths.Root!,
             static o => o with { NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded });
         StartUpSteps.Default.OpenBackend = backend.TryOpen;
         LoadingScene.Register(Loop.Scenes);
