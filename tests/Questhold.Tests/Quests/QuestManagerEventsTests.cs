@@ -239,4 +239,25 @@ public sealed class QuestManagerEventsTests : IAsyncLifetime
         Assert.Empty(_world.Battles.Started);
         Assert.Contains(log.Lines, l => l.Message.Contains($"Random ambush generated no enemies at location {here.Id} (eventQuest=False)"));
     }
+
+    [Fact]
+    public void The_saved_quest_is_loaded_in_SavesLoadedAndReady_and_the_reward_check_runs_in_Start()
+    {
+        var (quest, _, next) = Waiting("saved");
+        quest.data.currentPart = next;
+        _world.LoadSaveWith(quest);
+        _world.Save.pendingQuestRewards.Add(new Questhold.Saves.Records.Quests.PendingQuestRewardSaveData { questId = new QuestID(Guid.NewGuid()) });
+
+        _world.Phase(InitPhase.LoadSaveFile);
+        Assert.Null(Quest.Active);
+        _world.Phase(InitPhase.SavesLoadedAndReady);
+        _world.Settle();
+        Assert.Same(quest, Quest.Active);
+        Assert.Equal(["enter:next"], _journal);
+        Assert.Single(_world.Save.PendingQuestRewards);
+
+        _world.Phase(InitPhase.Start);
+        _world.Settle();
+        Assert.Empty(_world.Save.PendingQuestRewards);
+    }
 }

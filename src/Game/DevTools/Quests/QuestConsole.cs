@@ -22,7 +22,8 @@ namespace Questhold.DevTools.Quests;
 /// the registry's main and side quests); Up and Down choose; F7 starts the chosen one past the level gate, F8 through
 /// it (the scripted one then asks for two heroes of level 5); F9 skips the current part; F10 completes the active
 /// quest. The variable QUESTHOLD_QUEST_SCRIPT runs commands once the story view is idle, one after the other:
-/// "start", "start:NAME", "gate", "advance", "skip", "complete", "win" (ends the running battle as won) and
+/// "start", "start:NAME", "gate", "advance", "talk" (a click on the speech bubble), "skip", "complete", "win" (ends
+/// the running battle as won) and
 /// "wait:SECONDS", separated by commas.
 /// </summary>
 public sealed class QuestConsole : Component
@@ -109,6 +110,9 @@ public sealed class QuestConsole : Component
                 break;
             case "gate":
                 if (Quests().FirstOrDefault() is { } gated) Run(Start(Gated(gated), bypass: false));
+                break;
+            case "talk":
+                (ServiceLocator.Get<Questhold.Quests.Dialogue.IChatManager>() as Questhold.Quests.Dialogue.ChatManager)?.ChatClicked();
                 break;
             case "win":
                 ServiceLocator.Get<Questhold.Battle.Director.IBattleManager>()?.CheatEndBattle(true);
