@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.Battle.Director;
 using Questhold.Characters.Heroes.Party;
 using Questhold.Content;
@@ -142,3 +143,4 @@ public sealed class QuestMainRoadTests : IDisposable
         }
     }
 }
+#endif

@@ -1,6 +1,5 @@
 using Questhold.Battle.Setup;
 using Questhold.Content;
-using Questhold.DevTools.Quests;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.StartUp;

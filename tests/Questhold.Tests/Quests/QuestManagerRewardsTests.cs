@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.Backend.Client;
 using Questhold.Backend.TitleData;
 using Questhold.Content;
@@ -203,3 +204,4 @@ public sealed class QuestManagerRewardsTests : IAsyncLifetime
         Assert.Empty(_inventory.Additions);
     }
 }
+#endif

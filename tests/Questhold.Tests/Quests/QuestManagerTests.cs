@@ -1,6 +1,5 @@
 using Questhold.Backend.Session;
 using Questhold.Battle.Setup;
-using Questhold.DevTools.Quests;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -37,7 +36,9 @@ public sealed class QuestManagerTests : IAsyncLifetime
 
     private QuestManager Manager => _world.Manager;
 
-    private Quest Scripted() => ScriptedQuest.Build(null, "scripted")!;
+#if DEVELOPMENT
+    private static Quest Scripted() => Questhold.DevTools.Quests.ScriptedQuest.Build(null, "scripted")!;
+#endif
 
     private List<string> Functions() =>
         [.. _world.Calls.Transport.Requests.Where(r => r.FunctionName != null).Select(r => r.FunctionName!.Replace(Questhold.Backend.Transport.BackendApi.FunctionSuffix, ""))];
@@ -53,6 +54,7 @@ public sealed class QuestManagerTests : IAsyncLifetime
         Assert.Equal(["started:early"], _streams);
     }
 
+#if DEVELOPMENT
     [Fact]
     public void A_scripted_quest_runs_from_its_start_through_its_battle_to_its_paid_end()
     {
@@ -83,7 +85,7 @@ public sealed class QuestManagerTests : IAsyncLifetime
         _world.StepUntil(() => _streams.Contains("succeeded:scripted"));
         Assert.Equal(["started:scripted", "cleared:scripted", "succeeded:scripted"], _streams);
         Assert.Null(Quest.Active);
-        Assert.Contains(ScriptedQuest.Id, _world.Save.AllCompletedQuests);
+        Assert.Contains(Questhold.DevTools.Quests.ScriptedQuest.Id, _world.Save.AllCompletedQuests);
         Assert.Equal(1, Functions().Count(f => f == "CompletedQuest"));
         _world.StepUntil(() => Functions().Contains("UpdatePlayerProfileStatistic"));
         _world.StepUntil(() => _world.Save.PendingQuestRewards.Count == 0);
@@ -91,6 +93,7 @@ public sealed class QuestManagerTests : IAsyncLifetime
         _world.Save.CaptureBytes();
         Assert.Null(_world.Save.ActiveQuest);
     }
+#endif
 
     [Fact]
     public void A_quest_ending_at_a_failed_part_is_cleared_then_failed_and_pays_nothing()
