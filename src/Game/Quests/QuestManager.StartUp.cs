@@ -125,7 +125,7 @@ public sealed partial class QuestManager
 
         if (saved.CurrentPart == null)
         {
-            Log.Error($"{Tag}The saved quest {saved.DebugName ?? saved.QuestId?.ToString()} has no current part; it is not restored.");
+            Log.Warning($"{Tag}The saved quest {saved.DebugName ?? saved.QuestId?.ToString()} has no current part; it is not restored.");
             save.SetActiveQuest(null);
             return;
         }
