@@ -32,7 +32,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog, the arrival view, the wallet, the party table, the inventory with its field screen, the named timers, the live events, the time of day, the location, the character unlocks, the dream world with its overlay, the endless dungeon's screen, the dialogue and the local advertisements.
+    /// main-scene watchdog, the arrival view, the wallet, the party table, the inventory with its field screen, the named timers, the live events, the time of day, the location, the character unlocks, the quests with their result screen, the dream world with its overlay, the endless dungeon's screen, the dialogue and the local advertisements.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -74,8 +74,11 @@ public static class MainScene
         place.AddComponent<World.Locations.LocationManager>();
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
         scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent<Quests.Tutorial.TutorialManager>();
+        scene.CreateGameObject(nameof(Quests.QuestManager)).AddComponent(new Quests.QuestManager { screens = new Screens.Quests.QuestScreens() });
+        Screens.Quests.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
+        DevTools.Quests.QuestConsole.Create(scene);
 #endif
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
         Screens.Battle.EndlessDungeon.EndlessDungeonCanvas.Create(scene, TooltipCanvas.DefaultRenderer);

@@ -19,6 +19,9 @@ public interface IBattleResultCanvas : ILocatableService
     /// <summary>The result each time the screen shows one (never for a battle the party ran from).</summary>
     Observable<BattleResult> ResultCanvasOpenedAsObservable => Observable.Empty<BattleResult>();
 
+    /// <summary>The result as the screen's closing work starts (also for an escape).</summary>
+    Observable<BattleResult> ResultCanvasClosingAsObservable => Observable.Empty<BattleResult>();
+
     /// <summary>The result, once the screen's closing work is done (also after an escape).</summary>
     Observable<BattleResult> ResultCanvasClosedAsObservable => Observable.Empty<BattleResult>();
 }

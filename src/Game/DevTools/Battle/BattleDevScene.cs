@@ -239,7 +239,7 @@ public sealed class BattleDevScene : Component
         {
             page.seed = WinnableSeed;
             page.Starter.EnemySource = static () => WeakLineUp();
-            page.Starter.DropSource = static () => [.. Enumerable.Range(0, EarlyDropEnemies).Select(static _ => new Quests.QuestItemDrop { ItemDataKey = EarlyDropItem()?.itemDataId.ToString() ?? "", ItemLevel = 1 })];
+            page.Starter.DropSource = static () => [.. Enumerable.Range(0, EarlyDropEnemies).Select(static _ => new Questhold.Quests.QuestItemDrop { ItemDataKey = EarlyDropItem()?.itemDataId.ToString() ?? "", ItemLevel = 1 })];
         }
 
         if (player == PartyPlayer.HeadlessAi)

@@ -47,7 +47,7 @@ public sealed class DebugStartBattle : Component
     public Func<List<CharacterSetup>>? EnemySource { get; set; }
 
     /// <summary>The fixed drops of the next battle, one per enemy in order, when set; else the battle decides its own.</summary>
-    public Func<List<Quests.QuestItemDrop>>? DropSource { get; set; }
+    public Func<List<Questhold.Quests.QuestItemDrop>>? DropSource { get; set; }
 
     /// <summary>Awaited between a battle's end and the next start (our scene pays the result there).</summary>
     public Func<Task>? BeforeNextBattle { get; set; }

@@ -26,8 +26,8 @@ public sealed class FrameGalleryPage : Component
     private bool rewardsPage;
 
     /// <summary>The views the page visits after its wallet changes, 1.5 s apart from 2.5 s on.</summary>
-    public static readonly Quests.Tutorial.GameViewState[] Tour =
-        [Quests.Tutorial.GameViewState.Map, Quests.Tutorial.GameViewState.TownView, Quests.Tutorial.GameViewState.Shop, Quests.Tutorial.GameViewState.Story];
+    public static readonly Questhold.Quests.Tutorial.GameViewState[] Tour =
+        [Questhold.Quests.Tutorial.GameViewState.Map, Questhold.Quests.Tutorial.GameViewState.TownView, Questhold.Quests.Tutorial.GameViewState.Shop, Questhold.Quests.Tutorial.GameViewState.Story];
 
     private GalleryWallet wallet = null!;
     private IInputDevice? keys;

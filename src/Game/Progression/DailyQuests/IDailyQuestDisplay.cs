@@ -6,6 +6,9 @@ namespace Questhold.Progression.DailyQuests;
 /// <summary>The display that shows the daily quests' progress queued since it last showed.</summary>
 public interface IDailyQuestDisplay : ILocatableService
 {
+    /// <summary>True while the display shows.</summary>
+    bool IsVisible => false;
+
     /// <summary>True while progress waits to be shown.</summary>
     bool HasPendingProgress { get; }
 

@@ -17,6 +17,12 @@ public class TutorialFlowHooks
     /// </summary>
     public virtual bool TeachesFirstBattles => false;
 
+    /// <summary>
+    /// True when the flow seats a new player's first party. Without it nothing takes a new player through the story's
+    /// first battle, so the manager keeps open the views the story would open.
+    /// </summary>
+    public virtual bool GivesFirstParty => false;
+
     /// <summary>A battle result screen has closed.</summary>
     public virtual void BattleEnded(BattleResult result)
     {

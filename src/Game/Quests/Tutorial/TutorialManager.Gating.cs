@@ -110,15 +110,16 @@ public sealed partial class TutorialManager
     }
 
     // The views whose flag no quest of ours sets stay open, as they were before the story gated them; once a quest
-    // sets the flag the gate holds. Each flag keeps open only the views it alone adds.
+    // sets the flag the gate holds, if the guided flow gives a new player the party to play that quest. Each flag
+    // keeps open only the views it alone adds.
     private GameViewButtons ViewsNoQuestOpens()
     {
         var open = GameViewButtons.None;
         var setByStory = FlagsSetByAuthoredQuests();
         foreach (var (flag, views) in new[] { (UnlockMap, GameViewButtons.PreQuest1), (UnlockShop, GameViewButtons.PremiumShop | GameViewButtons.Event), (UnlockBuildings, GameViewButtons.TownBuildings) })
         {
-            if (setByStory.Contains(flag)) continue;
-            Log.Info(Tag + "No quest sets " + flag + ": its views stay open");
+            if (setByStory.Contains(flag) && Flow.GivesFirstParty) continue;
+            Log.Info(Tag + (setByStory.Contains(flag) ? "No first party is given: " + flag + "'s views stay open" : "No quest sets " + flag + ": its views stay open"));
             open |= views;
             // Nothing unlocks them, so no unlock note is owed.
             if (flag == UnlockMap) Status.navigationMapShown = true;

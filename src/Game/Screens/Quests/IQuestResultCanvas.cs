@@ -15,6 +15,12 @@ public interface IQuestResultCanvas : ILocatableService
     /// <summary>Fills and opens the screen for a completed quest with the rewards to show.</summary>
     void ShowQuestCompleted(Questhold.Items.Grants.Rewards rewards);
 
+    /// <summary>Fills and opens the screen for <paramref name="quest"/>, completed, with the rewards to show.</summary>
+    void ShowQuestCompleted(Questhold.Quests.Quest quest, Questhold.Items.Grants.Rewards rewards) => ShowQuestCompleted(rewards);
+
+    /// <summary>A unit each time the screen has closed.</summary>
+    R3.Observable<R3.Unit> ResultCanvasClosedAsObservable => R3.Observable.Empty<R3.Unit>();
+
     /// <summary>Fills and opens the screen for a quest completed inside the sub-world.</summary>
     void ShowSubWorldCompleted(Questhold.Items.Grants.Rewards rewards);
 

@@ -12,4 +12,7 @@ public interface IEndlessDungeonCanvas : IStructureScreen
 
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
+
+    /// <summary>A unit each time the party enters the endless dungeon.</summary>
+    R3.Observable<R3.Unit> EnteringObservable => R3.Observable.Empty<R3.Unit>();
 }

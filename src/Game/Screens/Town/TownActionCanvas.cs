@@ -11,6 +11,7 @@ using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
+using Questhold.Quests;
 using Questhold.Quests.Tutorial;
 using Questhold.Shop.Summoning;
 using Questhold.UI.BottomBar;
@@ -126,6 +127,13 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
 
         ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.BattleEndedAsObservable
             .Subscribe(_ => Logic.RefreshCreateBattleButtonState()).AddTo(disposeBag);
+        // The advance button shows while a started quest's chat waits for the player, and goes with the quest.
+        if (ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is { } quests)
+        {
+            quests.QuestStartedAsObservable.Subscribe(_ => Logic.RefreshAdvanceQuestButton()).AddTo(disposeBag);
+            quests.QuestClearedAsObservable.Subscribe(_ => Logic.RefreshAdvanceQuestButton()).AddTo(disposeBag);
+        }
+
         ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true)?.ShardsChangedAsObservable.Subscribe(_ =>
         {
             Logic.RefreshPartyMenuBadge();

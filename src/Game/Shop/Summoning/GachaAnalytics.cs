@@ -16,6 +16,22 @@ public static class GachaAnalytics
             .Add("star_rank", starRank.ToString(CultureInfo.InvariantCulture))
             .Add("level", level.ToString(CultureInfo.InvariantCulture)));
 
+    /// <summary>
+    /// Sends "quest_level_gate": the outcome, the quest's id, name and type, the gate, how many heroes reach it and
+    /// where the gate came from ("server_override" or "authored"); nothing without an analytics service.
+    /// </summary>
+    public static void QuestLevelGateOutcome(string outcome, string? questId, string questName, string questType, QuestLevelGate gate,
+        int qualifyingHeroes, bool fromServerOverride) =>
+        _ = ServiceLocator.Get<IAnalyticsManager>(dontWarnIfMissing: true)?.SendCustomEvent(new TelemetryEvent("quest_level_gate")
+            .Add("outcome", outcome)
+            .Add("quest_id", questId ?? "")
+            .Add("quest_name", questName)
+            .Add("quest_type", questType)
+            .Add("min_hero_count", gate.minHeroCount)
+            .Add("min_hero_level", gate.minHeroLevel)
+            .Add("qualifying_heroes", qualifyingHeroes)
+            .Add("gate_source", fromServerOverride ? "server_override" : "authored"));
+
     /// <summary>Sends "shard_granted" for each grant with a class and shards: the class, "amount", "source" and "rarity".</summary>
     public static void ShardsGranted(IReadOnlyList<SerializedShardGrant>? grants, string source)
     {

@@ -11,7 +11,7 @@ public static class GachaHeroLevelCap
     /// <summary>The cap level of the class; -1 without a class, without a registered summoning state or for star rank 0.</summary>
     public static int StarCapLevel(HeroClassID? classId)
     {
-        if (classId == null || classId.guid == Guid.Empty || ServiceLocator.Get<IGachaStateMirror>() is not { } mirror) return -1;
+        if (classId == null || classId.guid == Guid.Empty || ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true) is not { } mirror) return -1;
         var stars = mirror.GetStarRank(classId);
         if (stars <= 0) return -1;
         var maxLevel = GameLibrary.Instance?.HeroExpRequirements?.MaxLevel ?? int.MaxValue;

@@ -19,6 +19,10 @@ public static class QuestLevelGateEvaluator
         return count;
     }
 
+    /// <summary>True when the gate is not defined, or a roster is given and enough of its heroes reach the level.</summary>
+    public static bool IsSatisfied(QuestLevelGate gate, IReadOnlyList<int>? rosterHeroLevels) =>
+        !gate.IsDefined || (rosterHeroLevels != null && QualifyingHeroes(gate, rosterHeroLevels) >= gate.minHeroCount);
+
     /// <summary>
     /// True when a summoning-cohort player may not start the quest: the effective gate asks for a positive count and
     /// level, and the roster is missing or too few of its heroes reach that level. Always false outside the cohort.

@@ -1,60 +1,52 @@
 using System.Text.Json;
-using Questhold.Foundations.Ids;
-using Questhold.Foundations.Text;
+using System.Text.Json.Nodes;
 using Questhold.Engine.Context;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Shop.Summoning;
 
-/// <summary>The per-quest level gates that title data overrides ("QuestLevelGates"): a list of quest ids with their level.</summary>
+/// <summary>The per-quest level gates that title data overrides ("QuestLevelGates"), by quest id text compared exactly.</summary>
 public static class QuestLevelGateTitleData
 {
-    public const string Key = "QuestLevelGates";
+    public const string TitleDataKey = "QuestLevelGates";
 
     private static readonly JsonSerializerOptions Options = new() { MaxDepth = 8, PropertyNameCaseInsensitive = true, TypeInfoResolver = SummoningJsonContext.Default };
-    private static readonly ContextSlot<Dictionary<Guid, int>> overrides = new("QuestLevelGateTitleData.overrides", static () => []);
+    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 8 };
+    private static readonly ContextSlot<Dictionary<string, QuestLevelGate>> overrides = new("QuestLevelGateTitleData.overrides", static () => []);
 
-    /// <summary>The overriding level of each quest, by quest id.</summary>
-    public static IReadOnlyDictionary<Guid, int> Overrides => overrides.Value;
-
-    /// <summary>The overriding level of <paramref name="quest"/>; null without one.</summary>
-    public static int? LevelFor(QuestID? quest) => quest != null && overrides.Value.TryGetValue(quest.guid, out var level) ? level : null;
-
-    /// <summary>Installs the overrides; a missing key clears them; a malformed value throws and the overrides stay as they were.</summary>
-    public static void Initialize(IReadOnlyDictionary<string, string> titleData)
+    /// <summary>
+    /// Reads the overrides from <paramref name="titleData"/>: cleared first, then an array adds each entry and any other
+    /// value is one entry; a later entry of one quest replaces an earlier. Without the key, or without title data, none.
+    /// A value that is no JSON (or an entry of the wrong shape) throws, keeping what was added before it.
+    /// </summary>
+    public static void Initialize(IReadOnlyDictionary<string, string>? titleData)
     {
-        ArgumentNullException.ThrowIfNull(titleData);
-        if (!titleData.TryGetValue(Key, out var text))
+        overrides.Value = [];
+        if (titleData == null || !titleData.TryGetValue(TitleDataKey, out var text)) return;
+        var node = JsonNode.Parse(text, documentOptions: DocumentOptions);
+        if (node is JsonArray entries)
         {
-            overrides.Value = [];
-            return;
+            foreach (var entry in entries) Add(entry);
         }
+        else
+        {
+            Add(node);
+        }
+    }
 
-        List<Gate>? gates;
-        try
-        {
-            gates = JsonSerializer.Deserialize(text, Options.TypeInfo<List<Gate>>());
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"Title data {Key} is not a list of quest gates: {e.Message}", e);
-        }
+    /// <summary>The gate title data holds for <paramref name="questId"/>; false, with the empty gate, without one or without an id.</summary>
+    public static bool TryGetOverride(string? questId, out QuestLevelGate gate)
+    {
+        if (!string.IsNullOrEmpty(questId) && overrides.Value.TryGetValue(questId, out gate)) return true;
+        gate = default;
+        return false;
+    }
 
-        var read = new Dictionary<Guid, int>();
-        foreach (var gate in gates ?? [])
-        {
-            if (gate == null || !Guid.TryParse(gate.QuestId, out var id) || gate.Level < 0)
-                throw new InvalidDataException($"Title data {Key} holds a gate without a quest id or with a negative level.");
-            read[id] = gate.Level;
-        }
-
-        overrides.Value = read;
+    private static void Add(JsonNode? entry)
+    {
+        if (entry?.Deserialize(Options.TypeInfo<QuestLevelGateOverride>()) is not { } read || string.IsNullOrEmpty(read.questId)) return;
+        overrides.Value[read.questId] = new QuestLevelGate(read.minHeroCount, read.minHeroLevel);
     }
 
     internal static void ResetStaticState() => overrides.Value = [];
-
-    internal sealed class Gate
-    {
-        public string? QuestId { get; set; }
-        public int Level { get; set; }
-    }
 }

@@ -9,5 +9,5 @@ namespace Questhold.Shop.Summoning;
 /// </summary>
 [JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata, UseStringEnumConverter = true)]
 [JsonSerializable(typeof(GachaConfig))]
-[JsonSerializable(typeof(List<QuestLevelGateTitleData.Gate>))]
+[JsonSerializable(typeof(QuestLevelGateOverride))]
 internal sealed partial class SummoningJsonContext : JsonSerializerContext;

@@ -31,7 +31,7 @@ public sealed partial class UIStateManager
         PresentWhenIdle(BootPresentation.PendingQuestRewards, UiSubState.QuestResult, () =>
         {
             CurrentBaseState = LocationBaseState;
-            questResultCanvas?.ShowQuestCompleted(rewards);
+            questResultCanvas?.ShowQuestCompleted(quest, rewards);
         });
     }
 

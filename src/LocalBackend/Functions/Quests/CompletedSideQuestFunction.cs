@@ -3,7 +3,7 @@ using Questhold.Backend.Transport;
 
 namespace Questhold.LocalBackend.Functions.Quests;
 
-/// <summary>"CompletedSideQuest": pays the part as "CompletedQuest" does and counts the side quest in its location's cycle.</summary>
+/// <summary>"CompletedSideQuest": pays the part as "CompletedQuest" does (a generated quest by its level) and counts the side quest in its location's cycle.</summary>
 internal sealed class CompletedSideQuestFunction : CloudFunction<CompletedSideQuestArgs, CompletedSideQuestResponse>
 {
     public override string Name => "CompletedSideQuest";
@@ -17,7 +17,7 @@ internal sealed class CompletedSideQuestFunction : CloudFunction<CompletedSideQu
         if (args.QuestLevel < 0)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"A quest level is 0 or more, not {args.QuestLevel}.");
 
-        var paid = QuestCompletion.Pay(context, args, Name);
+        var paid = QuestCompletion.Pay(context, args, Name, args.IsProcedural, args.QuestLevel);
         var cycle = SideQuestCycles.Current(context.Storage, context.Services, context.Caller.AccountId, context.NowMs);
         var key = origin.ToString();
         cycle.CycleDatas[key] = cycle.CycleDatas.GetValueOrDefault(key) + 1;

@@ -1,5 +1,6 @@
 using Questhold.Backend.Contracts.Quests;
 using Questhold.Backend.Contracts.Rewards;
+using Questhold.Backend.TitleData;
 using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Economy;
 using Questhold.LocalBackend.Functions.Summoning;
@@ -8,13 +9,18 @@ using Questhold.Shop.Summoning.Logic;
 namespace Questhold.LocalBackend.Functions.Quests;
 
 /// <summary>
-/// Pays a completed quest part from our content, resolved for the player's cohort, once per (quest, part) (table
-/// "quest_parts_paid"): currencies (coins raised by the party's extra quest gold), items, unlocks and, for the summoning
-/// cohort, shards, of which those a class can no longer use are paid as coins.
+/// Pays the currency half of a completed quest part from our content, resolved for the player's cohort and scaled by
+/// the title data's balancing values (coins also by the party's clamped extra quest gold): currencies, unlocks and, for
+/// the summoning cohort, shards, of which those a class can no longer use are paid as coins. The items are the
+/// client's to grant. A one-time quest pays each (quest, part) once (table "quest_parts_paid", a repeat answers 201);
+/// a repeatable quest pays every time; a generated quest pays the coins its level earns, never refused as a repeat.
 /// </summary>
 internal static class QuestCompletion
 {
-    public static CompletedQuestResponse Pay(FunctionContext context, CompletedQuestArgs args, string function)
+    /// <summary>The highest level a generated quest's coins are computed for.</summary>
+    public const int MaxProceduralLevel = 75;
+
+    public static CompletedQuestResponse Pay(FunctionContext context, CompletedQuestArgs args, string function, bool isProcedural = false, int questLevel = 0)
     {
         var tx = context.Storage;
         var accountId = context.Caller.AccountId;
@@ -23,19 +29,26 @@ internal static class QuestCompletion
         var content = QuestRewardContent.Of(context.Services.Options);
         if (!float.IsFinite(args.ExtraGoldMultiplier) || args.ExtraGoldMultiplier < 0)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The extra quest gold must be 0 or more, not {args.ExtraGoldMultiplier}.");
-        if (content.Find(questId, partId) is not { } reward)
+        if (content.Find(questId, partId) is not { } entry)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"Quest {questId} part {partId} carries no reward.");
-        if (tx.QuerySingle("SELECT 1 FROM quest_parts_paid WHERE account_id = $id AND quest_id = $q AND part_id = $p", _ => true,
-                ("$id", accountId), ("$q", questId.ToString()), ("$p", partId.ToString())))
-            throw new FunctionRefusal(400, GameErrorCodes.QuestAlreadyCompleted, "Quest already completed.",
-                $"{function}: quest {questId} part {partId} has been rewarded already.");
-        tx.Execute("INSERT INTO quest_parts_paid (account_id, quest_id, part_id, paid_ms) VALUES ($id, $q, $p, $now)",
-            ("$id", accountId), ("$q", questId.ToString()), ("$p", partId.ToString()), ("$now", context.NowMs));
+        if (!isProcedural && !entry.Repeatable)
+        {
+            if (tx.QuerySingle("SELECT 1 FROM quest_parts_paid WHERE account_id = $id AND quest_id = $q AND part_id = $p", _ => true,
+                    ("$id", accountId), ("$q", questId.ToString()), ("$p", partId.ToString())))
+                throw new FunctionRefusal(400, GameErrorCodes.QuestAlreadyCompleted, "Quest already completed.",
+                    $"{function}: quest {questId} part {partId} has been rewarded already.");
+            tx.Execute("INSERT INTO quest_parts_paid (account_id, quest_id, part_id, paid_ms) VALUES ($id, $q, $p, $now)",
+                ("$id", accountId), ("$q", questId.ToString()), ("$p", partId.ToString()), ("$now", context.NowMs));
+        }
+
+        var balancing = TitleDataRecord.Read<PlayFabBalancingValues>(context.Services.TitleData.All, BalancingValues.Key);
+        var multiplier = Math.Min(args.ExtraGoldMultiplier, content.MaxExtraGoldMultiplier);
+        if (isProcedural) return PayProcedural(context, ProceduralCoins(questLevel), balancing, multiplier);
 
         var member = GachaStates.IsSummoningMember(tx, accountId);
-        var rewards = reward.ResolveForCohort(member);
-        var multiplier = Math.Min(args.ExtraGoldMultiplier, content.MaxExtraGoldMultiplier);
-        var coins = Math.Max(0, rewards.Coins) + (long)(Math.Max(0, rewards.Coins) * (double)multiplier);
+        var rewards = entry.Reward.ResolveForCohort(member);
+        var baseCoins = balancing.QuestCoins(Math.Max(0, rewards.Coins));
+        var coins = baseCoins + (long)(baseCoins * (double)multiplier);
         var (shards, convertedGold) = member ? GrantShards(context, rewards.ShardGrants) : ([], 0);
         coins += convertedGold;
 
@@ -43,18 +56,11 @@ internal static class QuestCompletion
         var changes = new List<CurrencyChangeResult>();
         foreach (var (code, amount) in new[]
                  {
-                     (GameCurrencies.Gems, (long)rewards.Gems), (GameCurrencies.Coins, coins),
+                     (GameCurrencies.Gems, (long)balancing.QuestGems(Math.Max(0, rewards.Gems))), (GameCurrencies.Coins, coins),
                      (GameCurrencies.DungeonKeys, (long)rewards.EndlessDungeonKeys), (GameCurrencies.SummonDice, (long)rewards.GachaSummons),
                  })
         {
             if (amount > 0) changes.Add(wallet.Change(tx, accountId, code, amount, context.NowMs));
-        }
-
-        var items = new List<BackendItemInstance>();
-        foreach (var item in rewards.Items ?? [])
-        {
-            if (item is { Count: > 0 } && !string.IsNullOrEmpty(item.ItemId))
-                items.AddRange(context.Services.Inventory.Grant(tx, accountId, item.ItemId, item.Count, new Dictionary<string, string>(), context.NowMs));
         }
 
         var unlocks = rewards.CharacterUnlocks ?? new SerializedCharacterUnlocks();
@@ -66,9 +72,35 @@ internal static class QuestCompletion
             modifyVcResults = changes,
             modifyClassUnlocksResults = classes,
             modifyProfessionUnlocksResults = professions,
-            modifyInventoryResults = items,
+            modifyInventoryResults = [],
             modifyShardGrantResults = shards,
             convertedShardGold = convertedGold,
+        };
+    }
+
+    /// <summary>
+    /// The coins a generated quest of <paramref name="level"/> earns, the level clamped to 1..75: 5 raised to the
+    /// decimal logarithm of 1000 × level, in single precision, rounded half to even.
+    /// </summary>
+    public static int ProceduralCoins(int level)
+    {
+        var clamped = Math.Clamp(level, 1, MaxProceduralLevel);
+        return (int)MathF.Round(MathF.Pow(5f, MathF.Log10(1000f * clamped)), MidpointRounding.ToEven);
+    }
+
+    private static CompletedQuestResponse PayProcedural(FunctionContext context, int coins, PlayFabBalancingValues balancing, float multiplier)
+    {
+        var scaled = balancing.QuestCoins(coins);
+        var paid = scaled + (long)(scaled * (double)multiplier);
+        var changes = new List<CurrencyChangeResult>();
+        if (paid > 0) changes.Add(context.Services.Wallet.Change(context.Storage, context.Caller.AccountId, GameCurrencies.Coins, paid, context.NowMs));
+        return new CompletedQuestResponse
+        {
+            modifyVcResults = changes,
+            modifyClassUnlocksResults = new ClassUnlockedResponse([]),
+            modifyProfessionUnlocksResults = new ProfessionUnlockedResponse([]),
+            modifyInventoryResults = [],
+            modifyShardGrantResults = [],
         };
     }
 

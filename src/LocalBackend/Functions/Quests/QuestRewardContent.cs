@@ -19,9 +19,9 @@ internal sealed class QuestRewardContent
     private static readonly Dictionary<string, QuestRewardContent> ByFolder = [];
     private static readonly object Gate = new();
 
-    private readonly Dictionary<(Guid Quest, Guid Part), ConditionalReward> _rewards;
+    private readonly Dictionary<(Guid Quest, Guid Part), RewardedPart> _rewards;
 
-    private QuestRewardContent(Dictionary<(Guid, Guid), ConditionalReward> rewards, float maxExtraGold)
+    private QuestRewardContent(Dictionary<(Guid, Guid), RewardedPart> rewards, float maxExtraGold)
     {
         _rewards = rewards;
         MaxExtraGoldMultiplier = maxExtraGold;
@@ -30,8 +30,11 @@ internal sealed class QuestRewardContent
     /// <summary>The largest extra quest gold, as a fraction, that a party of our content can have.</summary>
     public float MaxExtraGoldMultiplier { get; }
 
-    /// <summary>The reward of the quest's part; null when our content does not reward it.</summary>
-    public ConditionalReward? Find(Guid questId, Guid partId) => _rewards.GetValueOrDefault((questId, partId));
+    /// <summary>The reward of the quest's part and whether the quest repeats; null when our content does not reward it.</summary>
+    public RewardedPart? Find(Guid questId, Guid partId) => _rewards.GetValueOrDefault((questId, partId));
+
+    /// <summary>A rewarded completion part: its reward, and whether its quest pays at every completion.</summary>
+    internal sealed record RewardedPart(ConditionalReward Reward, bool Repeatable);
 
     public static QuestRewardContent Of(LocalBackendOptions options)
     {
@@ -45,9 +48,9 @@ internal sealed class QuestRewardContent
         }
     }
 
-    private static Dictionary<(Guid, Guid), ConditionalReward> ReadRewards(string folder)
+    private static Dictionary<(Guid, Guid), RewardedPart> ReadRewards(string folder)
     {
-        var rewards = new Dictionary<(Guid, Guid), ConditionalReward>();
+        var rewards = new Dictionary<(Guid, Guid), RewardedPart>();
         if (!Directory.Exists(folder))
         {
             Log.Warning($"[LocalBackend] No quest graphs at {folder}; no quest part is rewarded.");
@@ -63,13 +66,14 @@ internal sealed class QuestRewardContent
             if (completes.Count == 0) continue;
             if (!Guid.TryParse(start?["questData"]?["questId"]?.GetValue<string>(), out var questId))
                 throw new InvalidDataException($"{file}: a graph with rewards needs a start node with a quest id.");
+            var repeatable = start?["questData"]?["repeatable"] is JsonValue flag && flag.TryGetValue<bool>(out var repeats) && repeats;
             foreach (var node in completes)
             {
                 if (!Guid.TryParse(node!["nodeId"]?.GetValue<string>(), out var partId))
                     throw new InvalidDataException($"{file}: every complete node needs a node id.");
                 var reward = node["reward"].Deserialize(BackendJson.ReadContract<ConditionalReward>())
                     ?? throw new InvalidDataException($"{file}: the complete node {partId} has no reward.");
-                if (!rewards.TryAdd((questId, partId), reward))
+                if (!rewards.TryAdd((questId, partId), new RewardedPart(reward, repeatable)))
                     throw new InvalidDataException($"{file}: quest {questId} part {partId} is rewarded twice.");
             }
         }

@@ -49,6 +49,20 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_first_party_the_views_the_story_opens_stay_open()
+    {
+        _world.AddMainQuest(TutorialQuests.SettingFlags(UnlockMap, UnlockShop, UnlockBuildings));
+        _world.Flow.GivesParty = false;
+        using var log = LogCapture.Start();
+
+        _world.Boot();
+
+        Assert.Equal(GameViewButtons.PreQuest1 | GameViewButtons.PremiumShop | GameViewButtons.Event | GameViewButtons.TownBuildings, _world.Manager.CurrentGameViewButtons);
+        Assert.True(_world.Manager.IsGameViewUnlockShown(GameViewState.Map));
+        Assert.Contains(log.Lines, l => l.Message == "[TutorialManager] No first party is given: UNLOCK_MAP's views stay open");
+    }
+
+    [Fact]
     public void Views_no_quest_of_ours_opens_stay_open_without_an_unlock_note()
     {
         _world.AddMainQuest(TutorialQuests.SettingFlags(UnlockMap));

@@ -13,7 +13,7 @@ using Questhold.UI.StateMachine;
 namespace Questhold.Tests.TestSupport;
 
 /// <summary>
-/// A tutorial manager on a test scene with our content, a fresh save, the interface, analytics and the party as
+/// A tutorial manager on a test scene with our content but none of its quests, a fresh save, the interface, analytics and the party as
 /// recording fakes, and a guided flow that records what the manager hands it.
 /// </summary>
 public sealed class TutorialWorld : IDisposable
@@ -22,6 +22,9 @@ public sealed class TutorialWorld : IDisposable
     {
         GameLibraryTestSupport.Fresh();
         Library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        // Which views open depends on which quests set their flags: each test adds the quests it means.
+        Library.MainQuests.Clear();
+        Library.SideQuests.Clear();
         Loop = CharacterFixtures.ServicesLoop();
         Saves = new FakeSaveDataManager(save);
         ServiceLocator.Register<ISaveDataManager>(Saves);
@@ -68,6 +71,11 @@ public sealed class TutorialWorld : IDisposable
         public bool Teaches { get; set; } = true;
 
         public override bool TeachesFirstBattles => Teaches;
+
+        /// <summary>Whether the flow claims to seat the first party; true, as the guided flow does.</summary>
+        public bool GivesParty { get; set; } = true;
+
+        public override bool GivesFirstParty => GivesParty;
 
         public override void BattleEnded(BattleResult result) => Calls.Add("BattleEnded");
 

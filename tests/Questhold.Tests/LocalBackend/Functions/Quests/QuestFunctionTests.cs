@@ -191,4 +191,72 @@ public sealed class QuestFunctionTests : IDisposable
         Assert.Empty(BackendWorld.Value(await _backend.CallAsync(_ticket, "GetSideQuestCycleData", null)).Deserialize<SideQuestCycleResponse>(Read)!
             .SideQuestCycleDataResults!.CycleDatas);
     }
+    // A content folder of our own: the shipped title data, with a repeatable quest whose part carries an item, and a
+    // generated quests' template, beside the coin multiplier of the balancing values doubled.
+    private const string Well = "5b0e2f1a-7c3d-4e8f-9a1b-2c3d4e5f6a70", WellEnd = "6c1f3a2b-8d4e-4f90-ab2c-3d4e5f6a7b81";
+    private const string Template = "7d2a4b3c-9e5f-4a01-bc3d-4e5f6a7b8c92", TemplateEnd = "8e3b5c4d-af60-4b12-cd4e-5f6a7b8c9da3";
+
+    private TempFolder OwnContent()
+    {
+        var folder = new TempFolder();
+        var titleData = Path.Combine(folder.Path, "titledata");
+        Directory.CreateDirectory(titleData);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "titledata")))
+            File.Copy(file, Path.Combine(titleData, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(titleData, "BalancingValues.json"), """{ "questCoinMp": 2, "gemQuestRewardMp": 3 }""");
+        var quests = Path.Combine(folder.Path, "data", "quests");
+        Directory.CreateDirectory(quests);
+        File.WriteAllText(Path.Combine(quests, "well.json"), $$"""
+            { "name": "Well", "nodes": [
+              { "type": "QuestStartNode", "nodeId": "{{Guid.NewGuid()}}", "questData": { "questId": "{{Well}}", "repeatable": true } },
+              { "type": "QuestCompleteNode", "nodeId": "{{WellEnd}}",
+                "reward": { "Base": { "Coins": 40, "Gems": 1, "Items": [ { "ItemId": "{{BackendWorld.Potion}}", "Count": 2 } ] } } } ] }
+            """);
+        File.WriteAllText(Path.Combine(quests, "template.json"), $$"""
+            { "name": "Template", "nodes": [
+              { "type": "QuestStartNode", "nodeId": "{{Guid.NewGuid()}}", "questData": { "questId": "{{Template}}" } },
+              { "type": "QuestCompleteNode", "nodeId": "{{TemplateEnd}}", "reward": { "Base": { "Coins": 999 } } } ] }
+            """);
+        _backend.Dispose();
+        _backend = new BackendWorld(o => o with { NewAccountGachaMembership = CohortMembership.Excluded, TitleDataFolder = titleData });
+        return folder;
+    }
+
+    [Fact]
+    public async Task A_repeatable_quest_pays_its_currency_scaled_at_every_completion_and_leaves_its_items_to_the_client()
+    {
+        using var content = OwnContent();
+        await Login();
+
+        var first = BackendWorld.Value(await Complete(Well, WellEnd)).Deserialize<CompletedQuestResponse>(Read)!;
+        var second = BackendWorld.Value(await Complete(Well, WellEnd)).Deserialize<CompletedQuestResponse>(Read)!;
+
+        Assert.Equal([("GE", 3), ("CO", 80)], first.modifyVcResults!.Select(c => (c.VirtualCurrency!, c.BalanceChange)));
+        Assert.Equal(first.modifyVcResults!.Select(c => c.BalanceChange), second.modifyVcResults!.Select(c => c.BalanceChange));
+        Assert.Empty(first.modifyInventoryResults!);
+        Assert.Equal(160, await Coins());
+        Assert.Empty((await _backend.InventoryAsync(_ticket)).Inventory ?? []);
+    }
+
+    [Theory]
+    [InlineData(1, 125)]
+    [InlineData(10, 625)]
+    [InlineData(75, 2556)]
+    [InlineData(400, 2556)]
+    [InlineData(0, 125)]
+    public async Task A_generated_quest_pays_the_coins_of_its_level_clamped_to_the_table_and_is_never_refused_as_a_repeat(int level, int coins)
+    {
+        using var content = OwnContent();
+        await Login();
+
+        for (var i = 0; i < 2; i++)
+        {
+            var paid = BackendWorld.Value(await _backend.CallAsync(_ticket, "CompletedSideQuest", new CompletedSideQuestArgs(Template, TemplateEnd, Town, true, level, 0)))
+                .Deserialize<CompletedSideQuestResponse>(Read)!;
+            var change = Assert.Single(paid.modifyVcResults!);
+            Assert.Equal(("CO", 2 * coins), (change.VirtualCurrency!, change.BalanceChange));
+        }
+
+        Assert.Equal(4 * coins, await Coins());
+    }
 }

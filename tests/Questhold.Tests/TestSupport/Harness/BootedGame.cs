@@ -1,0 +1,134 @@
+using Questhold.Backend.Client;
+using Questhold.Boot;
+using Questhold.Content;
+using Questhold.Desktop;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
+using Questhold.Engine.Platform;
+using Questhold.Screens.Creation;
+using Questhold.Screens.Settings;
+
+namespace Questhold.Tests.TestSupport;
+
+/// <summary>
+/// The desktop's boot into the main scene on a data folder, headless, with the embedded backend (new accounts in the
+/// legacy cohort) and the consent accepted; stepped one 60th of a second at a time. Boot again on the same folder to
+/// reload the game.
+/// </summary>
+public sealed class BootedGame : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly string _data;
+    private IDisposable? _language;
+    private EmbeddedBackend? _backend;
+
+    /// <summary>A game on a fresh temporary folder, or on <paramref name="dataFolder"/> when one is given (kept afterwards).</summary>
+    public BootedGame(string? dataFolder = null) => _data = dataFolder ?? _folder.Path;
+
+    public EngineLoop Loop { get; private set; } = null!;
+    public ManualClock Clock { get; private set; } = null!;
+
+    /// <summary>Boots the game and answers once it is logged in with the main scene shown; the log of the run so far and after.</summary>
+    public LogCapture Boot()
+    {
+        TestGame.Start();
+        var capture = LogCapture.Start();
+        Clock = new ManualClock(1.0 / 60);
+        Loop = new EngineLoop(Clock);
+        GameServices.Start(Loop, _data, loadContent: false);
+        _language = Questhold.Foundations.Localization.Language.UseIsolated(
+            Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
+        var backend = _backend = EmbeddedBackend.Start(Loop, _data, ContentPaths.Root!,
+            static o => o with { NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded });
+        StartUpSteps.Default.OpenBackend = backend.TryOpen;
+        LoadingScene.Register(Loop.Scenes);
+        MainScene.Register(Loop.Scenes);
+        Loop.Scenes.LoadSceneAsync(LoadingScene.Name);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!capture.Contains(LogLevel.Info, "Unloaded unused assets") && limit.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Tick();
+            var legal = Loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
+            if (legal is { IsShowing: true, CurrentPage: "Consent" } && legal.mainWindow.IsVisible) legal.mainWindow.acceptButton.OnSubmit();
+        }
+
+        Assert.Equal(SaveDataManager.MainSceneName, Loop.Scenes.ActiveScene?.Name);
+        StepUntil(() => GameLibrary.IsReady && PlayFabManager.PlayFabId != null, "the game did not log in");
+        StartUpSteps.Default.OpenBackend = null;
+        return capture;
+    }
+
+    /// <summary>Ends the run: the loop, the backend and the language.</summary>
+    public void Shutdown()
+    {
+        Loop?.Shutdown();
+        _backend?.Dispose();
+        _backend = null;
+        _language?.Dispose();
+        _language = null;
+    }
+
+    /// <summary>The component of the main scene; fails when it is not there.</summary>
+    public T Main<T>() where T : Questhold.Engine.Objects.Component =>
+        Loop.Scenes.GetSceneByName(SaveDataManager.MainSceneName)?.FindComponent<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is not in the main scene.");
+
+    /// <summary>A submit on <paramref name="control"/>, as Enter gives it.</summary>
+    public void Click(Questhold.Engine.UI.UiSelectable control) => Do(control.OnSubmit);
+
+    /// <summary>Runs <paramref name="action"/> in the loop.</summary>
+    public void Do(Action action) => Loop.Run(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
+
+    public void StepFor(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += 1.0 / 60) Tick();
+    }
+
+    public void StepUntil(Func<bool> done, string what)
+    {
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(30)) Tick();
+        Assert.True(done(), what);
+    }
+
+    public void Tick()
+    {
+        Clock.Advance(1.0 / 60);
+        Loop.Tick();
+        Thread.Sleep(1);
+    }
+
+    /// <summary>Fails with every error and exception <paramref name="log"/> holds.</summary>
+    public static void AssertNoErrors(LogCapture log)
+    {
+        var errors = log.Lines.Where(static l => l.Level is LogLevel.Error or LogLevel.Exception).Select(static l => l.Message).ToList();
+        Assert.True(errors.Count == 0, "The road logged:\n" + string.Join("\n", errors));
+    }
+
+    /// <summary>One choice of the creation walk: the choose button opens the section, the option is picked, the select button goes back.</summary>
+    public void Choose(CharacterCreationCanvas screen, Section section, Action pick)
+    {
+        Click(screen.ChooseSectionButton(section));
+        StepUntil(() => screen.Session!.ActiveSection.Value == section, section + " did not open");
+        pick();
+        var view = section switch
+        {
+            Section.Class => screen.ClassSection.SelectButton,
+            Section.Profession => screen.ProfessionSection.SelectButton,
+            _ => screen.RaceSection.SelectButton,
+        };
+        Click(view);
+        StepUntil(() => screen.Session!.ActiveSection.Value == Section.Main, section + " did not close");
+        StepFor(0.1);
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        TestGame.Start();
+        _folder.Dispose();
+    }
+}
