@@ -183,8 +183,15 @@ public sealed class FakeUiStateManager : IUiStateManager
     public Task<Questhold.UI.Popups.PopupAnswer> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null) =>
         Answer($"OpenConfirmPopup({title}, {question}, {openOnTopOfCurrent})", Questhold.UI.Popups.PopupAnswer.Dismissed);
 
-    public Task<Questhold.UI.Popups.OptionChoice> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options) =>
-        Answer("OpenPopupWithOptions", Questhold.UI.Popups.OptionChoice.None);
+    /// <summary>When set, the multiple-choice popup stays open until the test answers it.</summary>
+    public TaskCompletionSource<Questhold.UI.Popups.OptionChoice>? PendingChoice { get; set; }
+
+    public Task<Questhold.UI.Popups.OptionChoice> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options)
+    {
+        if (PendingChoice == null) return Answer("OpenPopupWithOptions", Questhold.UI.Popups.OptionChoice.None);
+        Calls.Add("OpenPopupWithOptions");
+        return PendingChoice.Task;
+    }
 
     public Task<Questhold.UI.Popups.PopupAnswer> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent) =>
         Answer($"OpenPopupWithItemInfo({title})", Questhold.UI.Popups.PopupAnswer.Dismissed);
