@@ -154,6 +154,20 @@ public sealed class AskingBranchPartsTests : IDisposable
         Assert.DoesNotContain(_world.Ui.Calls, c => c.Contains("EventProgress"));
     }
 
+    [Fact]
+    public void A_saved_item_id_that_no_longer_resolves_reads_apart_from_a_saved_nil()
+    {
+        var kept = Relic();
+        var gone = new MaterialData("retired-relic") { name = new LocalizedString("Interface", "Gone") };
+
+        QuestPartBranchBuy.Data Back(ItemBaseData? item) =>
+            SaveBytes.Back<QuestPartBranchBuy.Data>(SaveBytes.Of(new QuestPartBranchBuy.Data { item = item, trueIndex = 0, falseIndex = 1 }));
+
+        Assert.Equal(((ItemBaseData?)null, "retired-relic"), (Back(gone).item, Back(gone).unresolvedItemId));
+        Assert.Equal(((ItemBaseData?)null, (string?)null), (Back(null).item, Back(null).unresolvedItemId));
+        Assert.Equal(((ItemBaseData?)kept, (string?)null), (Back(kept).item, Back(kept).unresolvedItemId));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

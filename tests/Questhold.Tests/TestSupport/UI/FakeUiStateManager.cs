@@ -146,6 +146,11 @@ public sealed class FakeUiStateManager : IUiStateManager
     /// <summary>What a structure's screen does while open; completes at once when not set.</summary>
     public Func<Structure, int, Task>? StructureScreen { get; set; }
 
+    /// <summary>The structures whose screen the scene lacks.</summary>
+    public HashSet<Structure> StructuresWithoutScreen { get; } = [];
+
+    public bool HasStructureScreen(Structure structureType) => !StructuresWithoutScreen.Contains(structureType);
+
     public Task OpenStructureUI(Structure structureType, int tab)
     {
         Calls.Add($"OpenStructureUI({structureType}, {tab})");
@@ -237,7 +242,14 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass) => Record("OpenGachaPartyMenu");
 
-    public Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass) => Record($"OpenClassQuestCanvas({forClass})");
+    /// <summary>When set, the class-quests screen stays open until this completes.</summary>
+    public Task? ClassQuestScreen { get; set; }
+
+    public Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass)
+    {
+        Calls.Add($"OpenClassQuestCanvas({forClass})");
+        return ClassQuestScreen ?? Task.CompletedTask;
+    }
 
     public Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
         bool openOnTopOfCurrent, Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel)
