@@ -78,7 +78,8 @@ internal static class QuestScreens
         var closed = ui.UiSubStateChangedAsObservable.Where(static c => c.OldState == UiSubState.EventProgress && c.NewState != UiSubState.EventProgress)
             .FirstAsync();
         await ui.ChangeState(UiSubState.EventProgress, UiBaseState.Main);
-        await closed;
+        // A change the state machine turned down never shows the screen, so it never closes either.
+        if (ui.CurrentSubState == UiSubState.EventProgress) await closed;
         return true;
     }
 
