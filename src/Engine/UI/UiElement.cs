@@ -488,14 +488,17 @@ public class UiElement
 
     internal Vector2 GetPreferredSize(Vector2 ownSize)
     {
-        var natural = Layout != null ? Layout.GetContentSize(this, ownSize) : NaturalSize();
+        var natural = Layout != null ? Layout.GetContentSize(this, ownSize) : NaturalSize(ownSize);
         var min = GetMinSize();
         return new Vector2(MathF.Max(PreferredWidth >= 0f ? PreferredWidth : natural.X, min.X),
             MathF.Max(PreferredHeight >= 0f ? PreferredHeight : natural.Y, min.Y));
     }
 
-    /// <summary>The size this element would take by its own content, without a layout group; its size delta unless a subclass knows better.</summary>
-    protected virtual Vector2 NaturalSize() => SizeDelta;
+    /// <summary>
+    /// The size this element would take by its own content at <paramref name="ownSize"/> (the size settled so far, so
+    /// wrapping content measures at the width it gets), without a layout group; its size delta unless a subclass knows better.
+    /// </summary>
+    protected virtual Vector2 NaturalSize(Vector2 ownSize) => SizeDelta;
 
     /// <summary>Marks this element to be laid out again before the next hit test or draw, with any layout above it that depends on it.</summary>
     public void MarkLayoutDirty()

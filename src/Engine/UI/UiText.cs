@@ -191,9 +191,9 @@ public class UiText : UiElement
         return null;
     }
 
-    protected override Vector2 NaturalSize()
+    protected override Vector2 NaturalSize(Vector2 ownSize)
     {
-        var size = Measure(EnableWordWrapping && Rect.Width > 0 ? Rect.Width - Margins.Left - Margins.Right : float.PositiveInfinity,
+        var size = Measure(EnableWordWrapping && ownSize.X > 0 ? ownSize.X - Margins.Left - Margins.Right : float.PositiveInfinity,
             EnableAutoSizing ? FontSizeMax : FontSize);
         return new Vector2(size.X + Margins.Left + Margins.Right, size.Y + Margins.Top + Margins.Bottom);
     }

@@ -73,6 +73,10 @@ public static class MainScene
         place.Transform.LocalPosition = World.Locations.LocationManager.TablePosition;
         place.AddComponent<World.Locations.LocationManager>();
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
+        scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent<Quests.Tutorial.TutorialManager>();
+#if DEVELOPMENT
+        DevTools.Cheats.TutorialUnlockCommand.Create(scene);
+#endif
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
         Screens.Battle.EndlessDungeon.EndlessDungeonCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Temple.TempleCanvasNew.Create(scene);

@@ -146,6 +146,13 @@ public static class ContentCheck
             }
         }
 
+        // Assets loaded when the game needs them, outside the registry's steps, are read and checked the same way.
+        foreach (var key in Quests.Graph.QuestGraph.TemplateKeys.Where(catalog.Contains))
+        {
+            reached.Add(key);
+            reads.Add(FileRead.Start(assets, key, typeof(Quests.Graph.QuestGraph), first: false));
+        }
+
         // While the texts come, the contracts they will be read through are made side by side.
         _ = ContentJson.PrepareContracts(reads.Where(r => r.IsFirst).Select(r => r.ReadAs));
         await Task.WhenAll(reads.Select(r => r.Loading));

@@ -1,4 +1,6 @@
+using System.Text.Json.Serialization;
 using Questhold.Characters.Npcs;
+using Questhold.Content;
 using Questhold.Content.AssetReferences;
 using Questhold.Engine.Assets;
 using Questhold.Foundations.Assets;
@@ -11,34 +13,34 @@ namespace Questhold.Quests;
 /// <summary>The authored quest settings of a graph's start node; the graph reader turns them into <see cref="QuestData"/>.</summary>
 public sealed class QuestDataEditing
 {
-    public QuestID? questId;
-    public bool isProcedural;
-    public bool mainQuest;
-    public bool tutorialQuest;
-    public bool eventQuest;
-    public bool classQuest;
-    public bool endsMainStory;
-    public string? requiredEventId;
-    public string? sourceEventId;
-    public string orderNo = "";
+    [JsonInclude, DefinitionKey, JsonPropertyName("questId")] public QuestID? questId;
+    [JsonInclude, JsonPropertyName("isProcedural")] public bool isProcedural;
+    [JsonInclude, JsonPropertyName("mainQuest")] public bool mainQuest;
+    [JsonInclude, JsonPropertyName("tutorialQuest")] public bool tutorialQuest;
+    [JsonInclude, JsonPropertyName("eventQuest")] public bool eventQuest;
+    [JsonInclude, JsonPropertyName("classQuest")] public bool classQuest;
+    [JsonInclude, JsonPropertyName("endsMainStory")] public bool endsMainStory;
+    [JsonInclude, JsonPropertyName("requiredEventId")] public string? requiredEventId;
+    [JsonInclude, JsonPropertyName("sourceEventId")] public string? sourceEventId;
+    [JsonInclude, JsonPropertyName("orderNo")] public string orderNo = "";
 
     /// <summary>The working name; it becomes the debug name.</summary>
-    public string? name;
+    [JsonInclude, JsonPropertyName("name")] public string? name;
 
     /// <summary>The working description; the shipped text lives in the localisation sheet.</summary>
-    public string? description;
+    [JsonInclude, JsonPropertyName("description")] public string? description;
 
     /// <summary>For generated quests: the sheet and key prefix of the names to pick from.</summary>
-    public LocalizedString? proceduralNamePrefix;
+    [JsonInclude, JsonPropertyName("proceduralNamePrefix")] public LocalizedKeyPrefix? proceduralNamePrefix;
 
-    public AssetReferenceLocation? startingLocation;
-    public Npc questGiver;
-    public bool repeatable;
-    public bool canBeAbandoned = true;
-    public QuestType questType;
-    public int level;
-    public QuestPrerequisitesEditing prerequisites = new();
-    public bool startAutomatically;
+    [JsonInclude, JsonPropertyName("startingLocation")] public AssetReferenceLocation? startingLocation;
+    [JsonInclude, JsonPropertyName("questGiver")] public Npc questGiver;
+    [JsonInclude, JsonPropertyName("repeatable")] public bool repeatable;
+    [JsonInclude, JsonPropertyName("canBeAbandoned")] public bool canBeAbandoned = true;
+    [JsonInclude, JsonPropertyName("questType")] public QuestType questType;
+    [JsonInclude, JsonPropertyName("level")] public int level;
+    [JsonInclude, JsonPropertyName("prerequisites")] public QuestPrerequisitesEditing prerequisites = new();
+    [JsonInclude, JsonPropertyName("startAutomatically")] public bool startAutomatically;
 
     /// <summary>The run-time settings; the graph reader adds the tree, the rewards and the generated details.</summary>
     public Task<QuestData> ToQuestData() => ToQuestData(null);
@@ -54,7 +56,8 @@ public sealed class QuestDataEditing
         {
             name = questName,
             // A random name is picked with the quest's own seed when it is first read; a pick here would draw from the recorded source.
-            nameString = isProcedural ? null : questName.ToString(),
+            // The registry builds quests before the texts may be loaded; then the name is resolved when first read.
+            nameString = isProcedural || !Language.IsInitialized ? null : questName.ToString(),
             description = isProcedural
                 ? new LocalizedString($"QuestType_{questType}_Description", LocalizationSheets.Quest_Generic)
                 : new LocalizedString(id + "_desc", LocalizationSheets.Quest_From_Editor),

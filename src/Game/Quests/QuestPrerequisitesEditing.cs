@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Questhold.Backend.Session;
 using Questhold.Content.AssetReferences;
 using Questhold.Engine.Assets;
@@ -14,17 +15,17 @@ public sealed class QuestPrerequisitesEditing
     /// <summary>A reference to a set-flag node of a quest graph; it loads as the node's data record.</summary>
     public sealed class SetFlagNodeReference(string? runtimeKey) : AssetReference<QuestSetFlag.Data>(runtimeKey);
 
-    public List<AssetReferenceQuestGraph?> unlockingQuests = [];
+    [JsonInclude, JsonPropertyName("unlockingQuests")] public List<AssetReferenceQuestGraph?> unlockingQuests = [];
     public List<SetFlagNodeReference?> requiredFlags = [];
-    public List<string> requiredNamedFlags = [];
+    [JsonInclude, JsonPropertyName("requiredNamedFlags")] public List<string> requiredNamedFlags = [];
     public List<SetFlagNodeReference?> blockingFlags = [];
-    public List<string> blockingNamedFlags = [];
+    [JsonInclude, JsonPropertyName("blockingNamedFlags")] public List<string> blockingNamedFlags = [];
     public List<ItemBaseData> blockingItems = [];
     public List<AssetReferenceHeroClassData?> requiredClasses = [];
     public List<AssetReferenceHeroProfessionData?> requiredProfessions = [];
     public List<AssetReferenceHeroRaceData?> requiredRaces = [];
-    public CohortMask cohortShowTo;
-    public CohortMask cohortHideFrom;
+    [JsonInclude, JsonPropertyName("cohortShowTo")] public CohortMask cohortShowTo;
+    [JsonInclude, JsonPropertyName("cohortHideFrom")] public CohortMask cohortHideFrom;
     public QuestLevelGate levelGate;
 
     /// <summary>
@@ -49,7 +50,7 @@ public sealed class QuestPrerequisitesEditing
         foreach (var node in blockingFlags) AddOnce(record.blockingNamedFlags, FlagText(await Require(node, load, "blocking flag")));
         foreach (var quest in unlockingQuests)
         {
-            if (await Load(quest, load) is { } graph) record.unlockingQuests.Add(graph.Id);
+            if (await Load(quest, load) is { Id: { } questId }) record.unlockingQuests.Add(questId);
         }
 
         foreach (var heroClass in requiredClasses) record.requiredClasses.Add((await Require(heroClass, load, "required class")).Id);

@@ -156,7 +156,7 @@ namespace Questhold.LocalBackend.Json;
 [JsonSerializable(typeof(global::System.Collections.Generic.Dictionary<global::System.String, global::System.Collections.Generic.Dictionary<global::System.String, global::System.Int32>>))]
 [JsonSerializable(typeof(global::System.Collections.Generic.Dictionary<global::System.String, global::Questhold.Backend.Contracts.Rewards.SerializedRewards>))]
 [JsonSerializable(typeof(global::System.Collections.Generic.List<global::Questhold.LocalBackend.LocalGameBackend.SeedNewsItem>))]
-[JsonSerializable(typeof(global::System.Collections.Generic.List<global::Questhold.LocalBackend.Functions.Quests.QuestRewardContent.QuestEntry>))]
+[JsonSerializable(typeof(global::Questhold.Backend.Contracts.Rewards.ConditionalReward))]
 [JsonSerializable(typeof(global::System.Collections.Generic.List<global::Questhold.Backend.Contracts.Shop.SerializedPremiumShopProduct>))]
 [JsonSerializable(typeof(global::Questhold.LocalBackend.Functions.Economy.EconomyRules))]
 [JsonSerializable(typeof(global::Questhold.LocalBackend.Functions.Quests.QuestRules))]

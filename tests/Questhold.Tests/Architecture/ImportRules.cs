@@ -41,6 +41,8 @@ public static partial class ImportRules
         ("src/Game/Battle/Playback/", "the battle as it is played on screen: figures, effects, bars and the HUD's feed"),
         ("src/Game/Characters/Visuals/", "the character's figure: rig, animator, equipment looks, chairs"),
         ("src/Game/World/Locations/PlaceTimeOfDayVisualizer", "a location's sky drawn and blended through the day"),
+        ("src/Game/Quests/Tutorial/TutorialManager", "the tutorial guides on screen: it follows the interface's states and the buildings opened, opens its explanations and gates the bars"),
+        ("src/Game/Quests/Tutorial/TutorialFlowHooks", "the guided flow's hooks take the interface's states and screen claims the tutorial reacts to"),
     ];
 
     /// <summary>

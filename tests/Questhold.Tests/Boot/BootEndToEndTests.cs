@@ -119,6 +119,35 @@ public sealed class BootEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void A_fresh_account_boots_with_the_tutorial_record_saved_and_a_second_run_adopts_it()
+    {
+        (Questhold.Quests.Tutorial.ActiveButtons Town, Questhold.Quests.Tutorial.GameViewButtons Views, Questhold.Quests.Tutorial.TutorialManager.Step Step)? seen = null;
+        void Watch(EmbeddedBackend _, LogCapture log)
+        {
+            if (Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Quests.Tutorial.ITutorialManager>(dontWarnIfMissing: true) is Questhold.Quests.Tutorial.TutorialManager t)
+                seen = (t.CurrentTownButtons, t.CurrentGameViewButtons, t.Status.step);
+        }
+
+        // The first run goes on past the main scene's start, so the save batch that holds the new record is written.
+        var framesAfterStart = 0;
+        var first = Boot(watch: (backend, log) =>
+        {
+            Watch(backend, log);
+            if (log.Contains(LogLevel.Info, "Unloaded unused assets")) framesAfterStart++;
+        }, until: _ => framesAfterStart > 300);
+        AssertNoErrorLines(first, "first");
+        Assert.True(first.Log.Contains(LogLevel.Info, "New Tutorial Status created"));
+        // No quest of ours sets the view flags yet, so the views stay open as before; the town menu starts at the tutorial's set.
+        Assert.Equal((Questhold.Quests.Tutorial.ActiveButtons.TutorialBattles, Questhold.Quests.Tutorial.GameViewButtons.PostQuestX, Questhold.Quests.Tutorial.TutorialManager.Step.intro1), seen);
+
+        seen = null;
+        var second = Boot(watch: Watch);
+        AssertNoErrorLines(second, "second");
+        Assert.False(second.Log.Contains(LogLevel.Info, "New Tutorial Status created"));
+        Assert.Equal((Questhold.Quests.Tutorial.ActiveButtons.TutorialBattles, Questhold.Quests.Tutorial.GameViewButtons.PostQuestX, Questhold.Quests.Tutorial.TutorialManager.Step.intro1), seen);
+    }
+
+    [Fact]
     public void An_empty_backend_store_shows_the_start_up_error_page_naming_it_writes_nothing_into_it_and_a_retry_once_it_is_moved_aside_boots()
     {
         var store = Path.Combine(_folder.Path, "backend", Questhold.Backend.Environments.BackendEnvironment.EnvSlug + ".sqlite");

@@ -25,8 +25,8 @@ public class GameLibraryLoadingTests
         Assert.Equal(10, library.GetHeroProfessions().Count);
         Assert.Equal(22, library.EnemyCharacters.Count);
         Assert.Equal(5, library.BossCharacters.Count);
-        Assert.Single(library.MainQuests);
-        Assert.Equal(3, library.SideQuests.Count);
+        Assert.Equal(3, library.MainQuests.Count);
+        Assert.Equal(4, library.SideQuests.Count);
         Assert.NotNull(library.RaidQuest);
         Assert.NotEmpty(library.Items);
         Assert.Equal(7, library.Currencies.Count);
@@ -102,18 +102,20 @@ public class GameLibraryLoadingTests
     public void A_quest_graph_that_cannot_be_built_is_skipped_alone()
     {
         var assets = FakeContentAssets.Starter().Put("Quest/Broken", """
-            { "id": "5d1f3c1e-0000-4000-8000-000000000001", "name": { "sheet": "Quest_From_Editor", "key": "Quest_Broken_Name" },
-              "mainQuest": true, "startNode": "5d1f3c1e-0000-4000-8000-0000000000ff", "nodes": [] }
+            { "name": "Broken", "nodes": [
+              { "type": "QuestStartNode", "nodeId": "5d1f3c1e-0000-4000-8000-0000000000ff",
+                "questData": { "questId": "5d1f3c1e-0000-4000-8000-000000000001", "mainQuest": true, "name": "Broken" } } ] }
             """, null, "Quest");
         using var log = LogCapture.Start();
 
         var library = GameLibraryTestSupport.Load(assets);
 
         Assert.True(GameLibrary.IsReady);
-        Assert.Single(library.MainQuests);
-        Assert.Equal(3, library.SideQuests.Count);
+        Assert.Equal(3, library.MainQuests.Count);
+        Assert.Equal(4, library.SideQuests.Count);
         Assert.Null(library.GetQuest(new QuestID(Guid.Parse("5d1f3c1e-0000-4000-8000-000000000001"))));
         Assert.True(log.Contains(LogLevel.Exception, "could not be built"), log.ToString());
+        Assert.True(log.Contains(LogLevel.Exception, "Error constructing quest Broken: Broken"), log.ToString());
     }
 
     [Fact]
@@ -168,8 +170,9 @@ public class GameLibraryLoadingTests
     public void A_raid_quest_that_cannot_be_built_fails_the_load()
     {
         var assets = FakeContentAssets.Starter().Put("RaidQuest", """
-            { "id": "5d1f3c1e-0000-4000-8000-000000000002", "name": { "sheet": "Quest_From_Editor", "key": "Quest_TheGoblinWarren_Name" },
-              "startNode": "5d1f3c1e-0000-4000-8000-0000000000ff" }
+            { "name": "RaidQuest", "nodes": [
+              { "type": "QuestStartNode", "nodeId": "5d1f3c1e-0000-4000-8000-0000000000ff",
+                "questData": { "questId": "5d1f3c1e-0000-4000-8000-000000000002", "name": "The Goblin Warren" } } ] }
             """);
 
         GameLibraryTestSupport.Load(assets);

@@ -100,7 +100,7 @@ public class GameLibraryLookupsTests
         assets.Put("Quest/Twin", assets.Text("Quest/The Missing Miller").Replace("\"mainQuest\": true", "\"mainQuest\": false"), null, "Quest");
         var library = GameLibraryTestSupport.Load(assets);
 
-        var found = library.GetQuest(main.id)!;
+        var found = library.GetQuest(main.Id!)!;
 
         Assert.True(found.data.mainQuest);
         Assert.Contains(library.SideQuests, q => q.QuestId == main.id);

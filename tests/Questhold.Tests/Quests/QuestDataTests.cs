@@ -48,7 +48,7 @@ public sealed class QuestDataTests : IDisposable
         var generated = await new QuestDataEditing
         {
             questId = QuestGuid, isProcedural = true, orderNo = "3", questType = QuestType.Escort,
-            proceduralNamePrefix = new LocalizedString("Quest_Escort", "Escort_Name_"),
+            proceduralNamePrefix = new LocalizedKeyPrefix("Quest_Escort", "Escort_Name_"),
         }.ToQuestData(null);
 
         var name = Assert.IsType<LocalizedString>(authored.name);

@@ -113,7 +113,7 @@ public sealed class QuestPrerequisitesTests : IDisposable
         {
             ["node a"] = new QuestSetFlag.Data { flagId = flag },
             ["node b"] = new QuestSetFlag.Data { flagId = new FlagID(flag.guid) },
-            ["quest"] = new QuestGraph(unlocking, false, new QuestPartID(Guid.Empty), [new QuestGraphNode(new QuestPartID(Guid.Empty))]),
+            ["quest"] = new QuestGraph("quest", [new QuestStartNode { nodeId = new QuestPartID(Guid.Empty), questData = new QuestDataEditing { questId = unlocking } }]),
             ["class"] = heroClass, ["profession"] = profession, ["race"] = race,
         };
         var authored = new QuestPrerequisitesEditing

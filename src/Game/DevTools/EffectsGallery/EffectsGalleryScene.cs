@@ -433,6 +433,8 @@ public sealed class EffectsGalleryScene : Component
         if (WorldPage(Gallery.Current) is MonsterGalleryPage monsters) _title.Text = monsters.Caption;
         if (WorldPage(Gallery.Current) is FigureGalleryPage figures) _title.Text = figures.Caption;
         if (WorldPage(Gallery.Current) is EquipmentGalleryPage gear) _title.Text = gear.Caption;
+        // The worn gear's names take four lines on a narrow window; its figures stand well below them.
+        _title.SizeDelta = _title.SizeDelta with { Y = WorldPage(Gallery.Current) is EquipmentGalleryPage ? 74 : 38 };
         if (Gallery.Current != 3) return;
         _snapshot.Text = _audio.Mixer == null ? "Loading the mixer..." : $"Snapshot: {_audio.Mixer.CurrentSnapshot?.Name}{(_audio.Mixer.IsTransitioning ? " (moving)" : "")}";
         var i = 0;

@@ -61,7 +61,7 @@ public sealed class MapGalleryPage : IWorldGalleryPage
 
     public string Caption => _recipe == null
         ? "Loading the content..."
-        : $"{_recipe.Layout.Places[_focus].Name} ({_focus + 1}/{_recipe.Layout.Places.Count}){(_zoomedOut ? ", whole map" : "")}\nN next place, Z zoom, D roll the die";
+        : $"{_recipe.Layout.Places[_focus].Name} ({_focus + 1}/{_recipe.Layout.Places.Count}){(_zoomedOut ? ", whole map" : "")}";
 
     public void Run(string action)
     {

@@ -185,20 +185,22 @@ public sealed partial class WidgetGalleryPage : Component
         list.AnchorMin = new Vector2(0, 1);
         list.AnchorMax = new Vector2(1, 1);
         list.Pivot = new Vector2(0.5f, 1);
-        list.SizeDelta = new Vector2(0, 307);
+        // The rows grow to show their descriptions whole, so the list takes their height.
+        list.SizeDelta = Vector2.Zero;
+        list.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
         var material = library.Items.OfType<MaterialData>().FirstOrDefault();
         var consumable = library.Items.OfType<Items.Consumables.ConsumableData>().FirstOrDefault();
         var sword = library.Items.OfType<EquipmentData>().FirstOrDefault(e => e.EquipmentType == EquipmentType.MainHand && e.GetType() == typeof(EquipmentData));
-        if (material != null) Row(list).SetData(material.CreateItem(1), 2, 3, false, new ShopProductId(), Price(CurrencyType.Coin, 120), false);
+        if (material != null)
+        {
+            var pending = Row(list);
+            pending.SetData(material.CreateItem(1), 2, 3, false, new ShopProductId(), Price(CurrencyType.Coin, 120), false);
+            pending.SetPending();
+        }
+
         if (consumable != null) Row(list).SetData(consumable.CreateItem(1), 0, 3, false, new ShopProductId(), Price(CurrencyType.Coin, 60), false);
         if (material != null) Row(list).SetData(material.CreateItem(5), 1, 1, true, new ShopProductId(), null, false);
         if (sword != null) Row(list).SetData(new EquipmentItem(sword, new ItemID(), [2], new ItemExp(2)), 1, 1, false, new ShopProductId(), Price(CurrencyType.Gem, 15), false);
-        if (consumable != null)
-        {
-            var pending = Row(list);
-            pending.SetData(consumable.CreateItem(1), 1, 1, false, new ShopProductId(), Price(CurrencyType.Gem, 5), false);
-            pending.SetPending();
-        }
 
         // The portrait and the typed line sit under the rows.
         var portraitRoot = area.Add(new UiImage("PortraitBack") { Color = Color.FromBytes(48, 42, 56) });

@@ -1,4 +1,15 @@
 namespace Questhold.Quests.Graph;
 
-/// <summary>A quest graph that cannot be built into a running quest.</summary>
-public sealed class QuestDataIntegrityException(string message) : Exception(message);
+/// <summary>Broken quest data: a graph that cannot be built into a running quest, or a part tree that does not hold together.</summary>
+public sealed class QuestDataIntegrityException : Exception
+{
+    public QuestDataIntegrityException(string message)
+        : base(message)
+    {
+    }
+
+    public QuestDataIntegrityException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}

@@ -1,21 +1,33 @@
 using System.Text.Json.Serialization;
 using Questhold.Content;
+using Questhold.Content.AssetReferences;
+using Questhold.Engine.Assets;
+using Questhold.Foundations.Assets;
+using Questhold.World.Locations;
+using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
-using Questhold.Foundations.Localization;
+using Questhold.Items.Grants;
+using Questhold.Quests.Parts;
 
 namespace Questhold.Quests.Graph;
 
-/// <summary>The authored node graph of a quest, from which a running quest is built.</summary>
-public sealed class QuestGraph : IContentValidation
+/// <summary>
+/// A quest as authored: an ordered list of nodes wired by their ports, one start node carrying the quest's settings.
+/// The game never plays a graph; <see cref="ConstructQuest"/> turns it into a quest with its own part tree.
+/// </summary>
+public sealed partial class QuestGraph : IContentValidation, IJsonOnDeserialized
 {
+    /// <summary>The asset keys of the template graphs that generated side quests are built from.</summary>
+    public static readonly string[] TemplateKeys = ["Procedural_Escort", "Procedural_Slay", "Procedural_Fetch"];
+
+    private Dictionary<QuestPartID, QuestNodeBase>? _byId;
+
     /// <summary>A graph for code and tests.</summary>
-    public QuestGraph(QuestID id, bool mainQuest, QuestPartID startNode, IEnumerable<QuestGraphNode> nodes, LocalizedString? name = null)
+    public QuestGraph(string name, IEnumerable<QuestNodeBase> nodes)
     {
-        this.id = id;
-        this.mainQuest = mainQuest;
-        this.startNode = startNode;
+        this.name = name;
         this.nodes = [.. nodes];
-        this.name = name ?? new LocalizedString();
+        OnDeserialized();
     }
 
     [JsonConstructor]
@@ -23,49 +35,139 @@ public sealed class QuestGraph : IContentValidation
     {
     }
 
-    /// <summary>The quest's id.</summary>
-    [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public QuestID id { get; internal set; } = null!;
+    /// <summary>The graph's own name, used in messages.</summary>
+    [JsonInclude, JsonPropertyName("name")] public string name { get; internal set; } = "";
 
-    /// <summary>The quest's title shown to the player.</summary>
-    [JsonInclude, JsonPropertyName("name")] public LocalizedString name { get; internal set; } = new();
+    /// <summary>The nodes in graph order; the order of the complete nodes orders the quest's rewards.</summary>
+    [JsonInclude, JsonPropertyName("nodes")] public List<QuestNodeBase> nodes { get; internal set; } = [];
 
-    /// <summary>Set for quests of the main story.</summary>
-    [JsonInclude, JsonPropertyName("mainQuest")] public bool mainQuest { get; internal set; }
+    /// <summary>The quest's id: the start node's; none without a start node.</summary>
+    [JsonIgnore] public QuestID? Id => GetStartNode()?.questData.questId;
 
-    /// <summary>The node the quest starts at.</summary>
-    [JsonInclude, JsonRequired, JsonPropertyName("startNode")] public QuestPartID startNode { get; internal set; } = null!;
+    /// <summary>The quest's id, as <see cref="Id"/>.</summary>
+    [JsonIgnore] public QuestID? id => Id;
 
-    /// <summary>The graph's nodes.</summary>
-    [JsonInclude, JsonPropertyName("nodes")] public List<QuestGraphNode> nodes { get; internal set; } = [];
-
-    /// <summary>The quest's id.</summary>
-    public QuestID Id => id;
-
-    /// <summary>
-    /// Builds the running quest; fails with <see cref="QuestDataIntegrityException"/> when the graph has no start node
-    /// among its nodes or two nodes share an id.
-    /// </summary>
-    public Task<Quest> ConstructQuest(LocationID? startingLocation, object? generatedDetails, object? extraRewards)
+    public void OnDeserialized()
     {
-        var problem = Validate().FirstOrDefault();
-        if (problem != null) return Task.FromException<Quest>(new QuestDataIntegrityException($"Quest {id}: {problem}"));
-
-        var quest = new Quest { QuestId = id, DebugName = name.key ?? id.ToString() };
-        quest.data.mainQuest = mainQuest;
-        return Task.FromResult(quest);
+        _byId = null;
+        foreach (var node in nodes) node.Bind(this);
     }
 
-    public IEnumerable<string> Validate()
+    /// <summary>The first start node in the node list; none when the graph has none.</summary>
+    public QuestStartNode? GetStartNode() => nodes.OfType<QuestStartNode>().FirstOrDefault();
+
+    /// <summary>The graph's name, ": " and the start node's authored quest name.</summary>
+    public string DebugName() => $"{name}: {GetStartNode()?.questData.name ?? ""}";
+
+    /// <summary>The node with that id; none when the graph has none (the first of repeated ids).</summary>
+    public QuestNodeBase? FindNode(QuestPartID id)
     {
-        foreach (var problem in ContentIds.RequireId(id, "id")) yield return problem;
-        if (!name.IsValid) yield return "\"name\" needs a sheet and a key";
-        if (nodes.All(n => n.id != startNode)) yield return $"the start node {startNode} is not among the nodes";
-        var seen = new HashSet<QuestPartID>();
-        foreach (var node in nodes)
+        if (_byId == null)
         {
-            if (!seen.Add(node.id)) yield return $"the node id {node.id} is used twice";
+            var map = new Dictionary<QuestPartID, QuestNodeBase>();
+            foreach (var node in nodes) map.TryAdd(node.nodeId, node);
+            _byId = map;
+        }
+
+        return _byId.GetValueOrDefault(id);
+    }
+
+    /// <summary>
+    /// Builds a quest with its own part tree. <paramref name="startingLocation"/> replaces the authored one when given;
+    /// <paramref name="generatedDetails"/> makes a generated quest, whose rewards are computed from its level;
+    /// <paramref name="extraRewards"/> join those. Faults with "Error constructing quest " and the debug name.
+    /// </summary>
+    public async Task<Quest> ConstructQuest(LocationID? startingLocation, Quest.GeneratedDetails? generatedDetails, Rewards? extraRewards)
+    {
+        try
+        {
+            return await Construct(startingLocation, generatedDetails, extraRewards);
+        }
+        catch (Exception e)
+        {
+            throw new QuestDataIntegrityException("Error constructing quest " + DebugName(), e);
         }
     }
 
-    public override string ToString() => $"QuestGraph {id}";
+    private async Task<Quest> Construct(LocationID? startingLocation, Quest.GeneratedDetails? generatedDetails, Rewards? extraRewards)
+    {
+        var start = GetStartNode() ?? throw new QuestDataIntegrityException("The graph has no start node");
+        var next = start.GetOutputPort("next");
+        if (next is not { IsConnected: true }) throw new QuestDataIntegrityException("Start node not connected");
+        var data = await (start.questData ?? throw new QuestDataIntegrityException("The start node has no quest data")).ToQuestData(LoadContent);
+        var quest = new Quest(data, generatedDetails);
+        if (startingLocation != null) data.startingLocation = startingLocation;
+        if (generatedDetails != null)
+            data.questGiver = generatedDetails.npcId1 is { } npc && GameLibrary.Instance?.GetNpc(npc) is { } giver ? giver.npcType : Characters.Npcs.Npc.Undefined;
+
+        var root = await ReadQuestPart(quest, next.FirstConnectedNode(), new Stack<QuestNodeBase>());
+        quest.InitParts(root);
+        data.allRewards = [];
+        var n = 0;
+        foreach (var complete in nodes.OfType<QuestCompleteNode>())
+        {
+            var rewards = generatedDetails != null
+                ? ProceduralRewards(quest.GetLevel(), data.startingLocation, n, extraRewards)
+                : complete.AuthoredRewards().Rewards;
+            // Every part built from this node gets its own bundle, so no other quest of the graph shares it.
+            root?.ApplyRecursively(part =>
+            {
+                if (part is QuestPartComplete { SpecificData: { } record } && complete.nodeId.Equals(part.Id)) record.Rewards = rewards?.GetCopy();
+            });
+            data.allRewards.Add(rewards);
+            n++;
+        }
+
+        return quest;
+    }
+
+    // References of the start node are asset keys of our content; they load through the content registry's assets,
+    // which the registry's own load and the tests answer at once.
+    private static async Task<object?> LoadContent(AssetReference reference)
+    {
+        try
+        {
+            return reference switch
+            {
+                AssetReferenceLocation => await GameLibrary.LoadAsset<LocationData>(reference.RuntimeKey),
+                AssetReferenceQuestGraph => await GameLibrary.LoadAsset<QuestGraph>(reference.RuntimeKey),
+                _ => await reference.TryGetAsync<object>(),
+            };
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"[Quest] The reference \"{reference.RuntimeKey}\" does not load: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The part for <paramref name="node"/> with its whole subtree; <paramref name="cycleDetect"/> holds the current path.</summary>
+    public async Task<IQuestPart?> ReadQuestPart(Quest quest, QuestNodeBase? node, Stack<QuestNodeBase> cycleDetect)
+    {
+        if (node == null) throw new QuestDataIntegrityException("Node cannot be null");
+        if (cycleDetect.Contains(node))
+            throw new QuestDataIntegrityException($"Quest {quest.DebugName} has a looping/cyclic reference to node {node.Name} ({node.nodeId})");
+        cycleDetect.Push(node);
+        var followups = new List<IQuestPart?>();
+        var fieldNames = new List<string>();
+        foreach (var port in node.OutputPorts)
+        {
+            if (port.ValueType == null)
+            {
+                if (port.IsConnected)
+                    Log.Exception(new QuestDataIntegrityException(
+                        $"Quest {quest.DebugName}: node '{node.Name}' ({node.nodeId}) port '{port.FieldName}' has an unresolvable type but is connected; followup dropped."));
+                continue;
+            }
+
+            if (typeof(JumpConnector).IsAssignableFrom(port.ValueType) || !port.IsConnected) continue;
+            followups.Add(await ReadQuestPart(quest, port.FirstConnectedNode(), cycleDetect));
+            fieldNames.Add(port.FieldName);
+        }
+
+        cycleDetect.Pop();
+        return await node.GetAsQuestPart(quest, followups, fieldNames);
+    }
+
+    public override string ToString() => $"QuestGraph {name} ({Id})";
 }

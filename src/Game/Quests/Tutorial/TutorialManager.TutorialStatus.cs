@@ -27,7 +27,7 @@ public partial class TutorialManager
 
         public bool orbTutorialShown;
 
-        public TownButtons townButtons;
+        public ActiveButtons townButtons;
 
         public GameViewButtons gameViewButtons;
 

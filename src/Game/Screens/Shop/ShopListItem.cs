@@ -64,12 +64,8 @@ public sealed class ShopListItem : UiElement
         levelLabel = defaultRoot.Add(Label("Level", 48, 20, 60));
         equipmentTypeIcon = defaultRoot.Add(Place(new ArtImage("TypeIcon", null, ImageType.Simple) { RaycastTarget = false }, 110, 21, 14, 14));
         equipmentTypeLabel = defaultRoot.Add(Label("Type", 126, 20, 70));
-        descriptionLabel = defaultRoot.Add(Label("Description", 48, 38, 136));
-        descriptionLabel.EnableWordWrapping = true;
-        descriptionLabel.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
-        statsLabel = defaultRoot.Add(Label("Stats", 48, 38, 136));
-        statsLabel.EnableWordWrapping = true;
-        statsLabel.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
+        descriptionLabel = defaultRoot.Add(BesideButtons("Description"));
+        statsLabel = defaultRoot.Add(BesideButtons("Stats"));
         socketLabel = new ItemInfoStatLabel();
         quantityLabel = defaultRoot.Add(Label("Quantity", -64, 2, 60));
         quantityLabel.Alignment = TextAnchor.UpperRight;
@@ -83,7 +79,8 @@ public sealed class ShopListItem : UiElement
         {
             FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, ActiveSelf = false,
         });
-        Anchor(soldOutLabel, -4, -4, 60, 22);
+        // A little wider than the button it replaces, so the words fit the 16 px font.
+        Anchor(soldOutLabel, -1, -4, 66, 22);
         loadingCircleIcon = defaultRoot.Add(new ArtImage("Spinner", WidgetArt.Interface("Badge"), ImageType.Simple) { RaycastTarget = false, ActiveSelf = false });
         Anchor(loadingCircleIcon, -76, -15, 16, 16);
         loadingCircleIcon.Pivot = new Vector2(0.5f, 0.5f);
@@ -244,6 +241,8 @@ public sealed class ShopListItem : UiElement
 
         loadingCircleIcon.ActiveSelf = false;
         notifier.SetCount(isFree && availableQuantity > 0 ? 1 : 0);
+        // The badge sits in the corner where the quantity ends, so the quantity steps aside for it.
+        quantityLabel.AnchoredPosition = new Vector2(notifier.Count > 0 ? -22 : -4, quantityLabel.AnchoredPosition.Y);
     }
 
     /// <summary>Refills the stats block with the equipment's lines and sizes the row to them.</summary>
@@ -255,10 +254,9 @@ public sealed class ShopListItem : UiElement
         if (equipment.Sockets > 0) lines.Add($"{equipment.Sockets} {Language.Get(OrbSlotsKey, LocalizationSheets.Interface)}");
         statsLabel.Text = statsDisplay.StatLabelsRootActive ? string.Join("  ", lines) : statsDisplay.DescriptionLabel;
         var count = statsDisplay.StatLabelsRootActive ? statsDisplay.StatLabels.Count(l => l.Active) : 0;
-        float height;
-        if (count > 0) height = normalHeight + 10 * Math.Max(0, count + (equipment.Sockets > 0 ? 1 : 0) - 4);
-        else height = normalHeight + statsLabel.GetPreferredValues(statsLabel.SizeDelta.X).Y - 19;
-        SetHeight(Math.Max(normalHeight, height));
+        // A description in place of stats grows the row once it is fitted to its width (see OnDraw).
+        var height = count > 0 ? normalHeight + 10 * Math.Max(0, count + (equipment.Sockets > 0 ? 1 : 0) - 4) : normalHeight;
+        SetHeight(height);
     }
 
     /// <summary>Shows the quantity left against the limit and switches between available and sold out; nothing once the row is gone.</summary>
@@ -509,6 +507,46 @@ public sealed class ShopListItem : UiElement
     {
         SizeDelta = SizeDelta with { Y = height };
         PreferredHeight = height;
+        rowHeight = height;
+        fittedWidth = -1f;
+    }
+
+    // The width the description or stats were last fitted at, and the row's height before fitting them.
+    private float fittedWidth = -1f;
+    private float rowHeight;
+
+    // The description and stats wrap beside the buttons and the row grows to show them whole; how many lines they
+    // take depends on the row's width, known only once it is laid out, so they are fitted again when it changes.
+    protected override void OnDraw(IRenderer renderer, RectF designRect, float alpha)
+    {
+        base.OnDraw(renderer, designRect, alpha);
+        if (Blessing != null || designRect.Width <= 0f || MathF.Abs(designRect.Width - fittedWidth) < 0.5f) return;
+        fittedWidth = designRect.Width;
+        var label = statsLabel.ActiveSelf ? statsLabel : descriptionLabel;
+        // Goods without a level or a type line take that line for their description.
+        var top = label == descriptionLabel && levelLabel.Text.Length == 0 && equipmentTypeLabel.Text.Length == 0 ? TextTop - LineHeight : TextTop;
+        var width = designRect.Width - TextLeft - ButtonColumn;
+        var lines = MathF.Max(LineHeight, label.Text.Length == 0 ? 0f : label.GetPreferredValues(width).Y);
+        label.AnchoredPosition = new Vector2(TextLeft, -top);
+        label.SizeDelta = label.SizeDelta with { Y = lines };
+        var height = MathF.Max(rowHeight, top + lines + 3f);
+        if (MathF.Abs(height - SizeDelta.Y) < 0.5f) return;
+        SizeDelta = SizeDelta with { Y = height };
+        PreferredHeight = height;
+    }
+
+    private const float TextLeft = 48f, TextTop = 38f, ButtonColumn = 68f, LineHeight = 18f;
+
+    private static UiText BesideButtons(string name)
+    {
+        var label = new UiText(name, "")
+        {
+            FontSize = 16, Color = Ink, Alignment = TextAnchor.UpperLeft, RaycastTarget = false, EnableWordWrapping = true,
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1),
+        };
+        label.AnchoredPosition = new Vector2(TextLeft, -TextTop);
+        label.SizeDelta = new Vector2(-(TextLeft + ButtonColumn), LineHeight);
+        return label;
     }
 
     private static string GemButtonText()

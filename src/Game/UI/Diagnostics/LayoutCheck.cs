@@ -39,6 +39,8 @@ public static class LayoutCheck
         foreach (var canvas in root.Canvases.ToList())
         {
             if (!canvas.ActiveInHierarchy || canvas.EffectiveAlpha <= 0f) continue;
+            // Judged as the next frame draws it: a change made since the last layout is laid out first.
+            canvas.UpdateLayout();
             var controls = new List<UiElement>();
             Walk(canvas, screen, clipped: false, findings, controls);
             Overlaps(controls, findings);

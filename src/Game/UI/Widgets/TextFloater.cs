@@ -81,7 +81,8 @@ public sealed class TextFloater : BarWidget
     public static UiText OutlinedLabel(string name, string message, Color color) => new(name, message)
     {
         FontSize = FontSize, Color = color, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Material = Outline,
-        SizeDelta = new Vector2(120, 18), Pivot = new Vector2(0.5f, 0f),
+        // Its box takes the text's width once drawn, so the box is where the ink is, as the floaters' placement assumes.
+        SizeDelta = new Vector2(120, 18), Pivot = new Vector2(0.5f, 0f), HorizontalFit = true,
     };
 
     /// <summary>Puts the floater at world position (x, y).</summary>

@@ -35,6 +35,22 @@ public static partial class MapPathing
         return cheapest.Location == null && here != null ? (0, here) : cheapest;
     }
 
+    /// <summary>
+    /// A location that drops the item drawn at random (recorded) among those shown, unlocked and reachable by road from
+    /// the current one, which never counts, with the price of its best route; (0, none) when there is no such location.
+    /// </summary>
+    public static (int Price, LocationData? Location) RandomLocationWithItemDrop(LocationID currentLocationId, ItemID itemId)
+    {
+        var candidates = GameLibrary.Instance?.GetLocationsWithItemDrop(itemId)
+            .Where(l => l.id != currentLocationId && l.ShouldShowOnMap() && !l.Locked() && FindPath(currentLocationId, l.id, MethodSets[0]).Count > 0)
+            .ToList() ?? [];
+        if (candidates.Count == 0) return (0, null);
+        var index = Foundations.Randomness.Random.Range(Foundations.Randomness.RecordedRandomId.MapPathingItemDrop, 0, candidates.Count);
+        // A replayed draw may reach the count itself.
+        var chosen = candidates[Math.Clamp(index, 0, candidates.Count - 1)];
+        return (FindOptimalPath(currentLocationId, chosen.id).Price, chosen);
+    }
+
     private static (int Price, LocationData? Location) Cheapest(LocationID currentLocationId, List<LocationData> candidates)
     {
         (int Price, LocationData? Location) best = (0, null);

@@ -79,6 +79,25 @@ public static partial class MapPathing
         return Helper(best);
     }
 
+    /// <summary>
+    /// True when the best route from <paramref name="from"/> to <paramref name="to"/> exists and every stop on it, the
+    /// origin too, is shown on the map and unlocked; false for a missing id or a route to itself.
+    /// </summary>
+    public static bool HasMapTravelPath(LocationID? from, LocationID? to)
+    {
+        if (from is null || to is null || from == to) return false;
+        var route = FindOptimalPath(from, to);
+        if (!route.IsValid) return false;
+        foreach (var leg in route.Path)
+        {
+            if (!Usable(leg.from) || !Usable(leg.to) || !CanUseTravelMethod(leg.travelMethod, leg.from, leg.to)) return false;
+        }
+
+        return true;
+
+        static bool Usable(LocationData? location) => location != null && location.ShouldShowOnMap() && !location.Locked();
+    }
+
     /// <summary>The sum of the legs' prices; 0 for an empty route.</summary>
     public static int GetTravelPrice(List<TravelPath> path) => path.Sum(static leg => GetLocationTravelPrice(leg.from, leg.to));
 

@@ -1,18 +1,19 @@
 using System.Text.Json.Nodes;
 using Questhold.Engine.Logging;
+using Questhold.LocalBackend.Json;
 
 namespace Questhold.LocalBackend.Functions.Quests;
 
 /// <summary>
 /// The money branches of our quests as the backend reads them from the quest graphs (data/quests beside the title
 /// data): per (quest, node), the coin amount, whether the branch only checks, and whether its quest is played once (a
-/// main quest). A node is a money branch when its "kind" is "QuestPartBranchMoney"; its "amount" and "checkOnly" are
-/// read from its "data" object. Read once per content folder.
+/// main quest, by its start node's "questData"). A node is a money branch when its "type" is "QuestBranchMoneyNode",
+/// with its "nodeId", "amount" and "checkOnly". Read once per content folder.
 /// </summary>
 internal sealed class QuestCoinBranchContent
 {
     /// <summary>The kind name of a money branch node.</summary>
-    public const string MoneyBranchKind = "QuestPartBranchMoney";
+    public const string MoneyBranchKind = "QuestBranchMoneyNode";
 
     private static readonly Dictionary<string, QuestCoinBranchContent> ByFolder = [];
     private static readonly object Gate = new();
@@ -47,20 +48,21 @@ internal sealed class QuestCoinBranchContent
             return branches;
         }
 
-        foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            if (JsonNode.Parse(File.ReadAllText(file)) is not JsonObject graph) continue;
-            if (!Guid.TryParse(graph["id"]?.GetValue<string>(), out var questId)) continue;
-            var oneTime = graph["mainQuest"] is JsonValue main && main.TryGetValue<bool>(out var isMain) && isMain;
-            foreach (var node in graph["nodes"] as JsonArray ?? [])
+            var nodes = JsonNode.Parse(File.ReadAllText(file), documentOptions: BackendJson.DocumentOptions)?["nodes"] as JsonArray ?? [];
+            var money = nodes.Where(static n => QuestRewardContent.Kind(n) == MoneyBranchKind).ToList();
+            if (money.Count == 0) continue;
+            var questData = nodes.FirstOrDefault(static n => QuestRewardContent.Kind(n) == "QuestStartNode")?["questData"];
+            if (!Guid.TryParse(questData?["questId"]?.GetValue<string>(), out var questId))
+                throw new InvalidDataException($"{file}: a graph with a money branch needs a start node with a quest id.");
+            var oneTime = questData["mainQuest"] is JsonValue main && main.TryGetValue<bool>(out var isMain) && isMain;
+            foreach (var node in money)
             {
-                if (node is not JsonObject n || n["kind"] is not JsonValue kind || !kind.TryGetValue<string>(out var kindName) ||
-                    kindName != MoneyBranchKind) continue;
-                if (!Guid.TryParse(n["id"]?.GetValue<string>(), out var partId))
-                    throw new InvalidDataException($"{file}: a money branch needs its node id.");
-                var data = n["data"] as JsonObject;
-                var amount = data?["amount"] is JsonValue a && a.TryGetValue<int>(out var value) ? value : 0;
-                var checkOnly = data?["checkOnly"] is JsonValue c && c.TryGetValue<bool>(out var only) && only;
+                if (!Guid.TryParse(node!["nodeId"]?.GetValue<string>(), out var partId))
+                    throw new InvalidDataException($"{file}: every money branch needs a node id.");
+                var amount = node["amount"] is JsonValue a && a.TryGetValue<int>(out var value) ? value : 0;
+                var checkOnly = node["checkOnly"] is JsonValue c && c.TryGetValue<bool>(out var only) && only;
                 branches[(questId, partId)] = new Branch(amount, checkOnly, oneTime);
             }
         }

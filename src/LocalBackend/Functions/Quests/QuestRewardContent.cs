@@ -7,8 +7,8 @@ using Questhold.LocalBackend.Json;
 namespace Questhold.LocalBackend.Functions.Quests;
 
 /// <summary>
-/// The rewards of our quests as the backend reads them from content (rewards/quests.json beside the title data:
-/// per quest, its rewarding parts with their conditional rewards), and the largest quest-gold bonus a party of five can
+/// The rewards of our quests as the backend reads them from content (the complete nodes of the quest graphs under
+/// data/quests beside the title data, each with its conditional reward), and the largest quest-gold bonus a party of five can
 /// have (five times the largest "extraGoldFromQuests" of data/heroes/professions). Read once per content folder.
 /// </summary>
 internal sealed class QuestRewardContent
@@ -39,39 +39,46 @@ internal sealed class QuestRewardContent
         lock (Gate)
         {
             if (!ByFolder.TryGetValue(root, out var content))
-                ByFolder[root] = content = new QuestRewardContent(ReadRewards(Path.Combine(root, "rewards", "quests.json")),
+                ByFolder[root] = content = new QuestRewardContent(ReadRewards(Path.Combine(root, "data", "quests")),
                     PartySize * MaxQuestGold(Path.Combine(root, "data", "heroes", "professions")) / 100f);
             return content;
         }
     }
 
-    internal sealed record QuestEntry(string? QuestId, List<PartEntry>? Parts);
-
-    internal sealed record PartEntry(string? QuestPartId, ConditionalReward? Reward);
-
-    private static Dictionary<(Guid, Guid), ConditionalReward> ReadRewards(string path)
+    private static Dictionary<(Guid, Guid), ConditionalReward> ReadRewards(string folder)
     {
         var rewards = new Dictionary<(Guid, Guid), ConditionalReward>();
-        if (!File.Exists(path))
+        if (!Directory.Exists(folder))
         {
-            Log.Warning($"[LocalBackend] No quest rewards at {path}; no quest part is rewarded.");
+            Log.Warning($"[LocalBackend] No quest graphs at {folder}; no quest part is rewarded.");
             return rewards;
         }
 
-        var entries = JsonSerializer.Deserialize(File.ReadAllText(path), BackendJson.ReadContract<List<QuestEntry>>()) ?? [];
-        foreach (var quest in entries)
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            foreach (var part in quest?.Parts ?? [])
+            var graph = JsonNode.Parse(File.ReadAllText(file), documentOptions: BackendJson.DocumentOptions);
+            var nodes = graph?["nodes"] as JsonArray ?? [];
+            var start = nodes.FirstOrDefault(n => Kind(n) == "QuestStartNode");
+            var completes = nodes.Where(n => Kind(n) == "QuestCompleteNode" && n?["reward"] is JsonObject).ToList();
+            if (completes.Count == 0) continue;
+            if (!Guid.TryParse(start?["questData"]?["questId"]?.GetValue<string>(), out var questId))
+                throw new InvalidDataException($"{file}: a graph with rewards needs a start node with a quest id.");
+            foreach (var node in completes)
             {
-                if (!Guid.TryParse(quest!.QuestId, out var questId) || !Guid.TryParse(part?.QuestPartId, out var partId) || part!.Reward == null)
-                    throw new InvalidDataException($"{path}: every rewarded part needs a quest id, a part id and a reward.");
-                if (!rewards.TryAdd((questId, partId), part.Reward))
-                    throw new InvalidDataException($"{path}: quest {questId} part {partId} is rewarded twice.");
+                if (!Guid.TryParse(node!["nodeId"]?.GetValue<string>(), out var partId))
+                    throw new InvalidDataException($"{file}: every complete node needs a node id.");
+                var reward = node["reward"].Deserialize(BackendJson.ReadContract<ConditionalReward>())
+                    ?? throw new InvalidDataException($"{file}: the complete node {partId} has no reward.");
+                if (!rewards.TryAdd((questId, partId), reward))
+                    throw new InvalidDataException($"{file}: quest {questId} part {partId} is rewarded twice.");
             }
         }
 
         return rewards;
     }
+
+    /// <summary>The node kind of a graph node, its "type".</summary>
+    internal static string? Kind(JsonNode? node) => node?["type"] is JsonValue v && v.TryGetValue<string>(out var kind) ? kind : null;
 
     private static float MaxQuestGold(string folder)
     {

@@ -42,7 +42,7 @@ public class RecordContractsTests
     public static TheoryData<string, Type> NewlyCompiled => new()
     {
         { "backend read", typeof(List<global::Questhold.LocalBackend.LocalGameBackend.SeedNewsItem>) },
-        { "backend read", typeof(List<global::Questhold.LocalBackend.Functions.Quests.QuestRewardContent.QuestEntry>) },
+        { "backend read", typeof(global::Questhold.Backend.Contracts.Rewards.ConditionalReward) },
         { "backend read", typeof(List<global::Questhold.Backend.Contracts.Shop.SerializedPremiumShopProduct>) },
         { "backend read", typeof(Dictionary<string, global::Questhold.Backend.Contracts.Rewards.SerializedRewards>) },
         { "backend read", typeof(global::Questhold.LocalBackend.Functions.Economy.EconomyRules) },

@@ -130,6 +130,24 @@ public sealed class GridAndFitterTests
     }
 
     [Fact]
+    public void A_fitted_wrapping_text_takes_the_height_of_its_lines_at_its_width_from_its_first_layout()
+    {
+        var label = _canvas.Add(new UiText("Label", "one two three four five six seven eight nine ten")
+        {
+            FontSize = 16, EnableWordWrapping = true, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1),
+            SizeDelta = new Vector2(60, 18),
+        });
+        label.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
+        var wrapped = label.GetPreferredValues(60).Y;
+
+        _canvas.UpdateLayout();
+
+        Assert.True(wrapped > 2 * 16, "the text wraps to several lines at 60 units");
+        Assert.Equal(wrapped, label.DesignRect.Height, 3);
+        Assert.Equal(60f, label.DesignRect.Width);
+    }
+
+    [Fact]
     public void A_group_switched_off_leaves_its_children_in_place_to_be_moved_by_hand_and_switched_on_takes_them_back()
     {
         var group = Group(100, 100);

@@ -81,7 +81,7 @@ public sealed class ProgressRecordFormatTests : IDisposable
         AssertRoundTrip(new ReviewSaveData { reviewPoints = 130, onceTownBuilding = true, onceBossRodaz = true, promptAttemptCount = 2, lastPromptAttemptEpoch = 1_900_000_000 });
         AssertRoundTrip(new Status { step = TutorialManager.Step.intro_done, shownTips = TutorialManager.ShownTips.Skills | TutorialManager.ShownTips.Rest,
             shownStructurePopups = TutorialManager.ShownStructurePopups.All, battleId1 = new BattleID(Guid.NewGuid()), useSlowInitiativeRoll = false,
-            orbTutorialShown = true, townButtons = TownButtons.Quest | TownButtons.ClassQuest, gameViewButtons = GameViewButtons.All, navigationEventShown = true });
+            orbTutorialShown = true, townButtons = ActiveButtons.Quest | ActiveButtons.ClassQuest, gameViewButtons = GameViewButtons.All, navigationEventShown = true });
         AssertRoundTrip(FullBundle());
         AssertRoundTrip(new GachaVariantRewards { overrideCoins = true, coins = 10, overrideEndlessDungeonKeys = true, endlessDungeonKeys = 3,
             overrideItems = true, items = [new ItemReward(TierThree, 1)], characterUnlocks = null });

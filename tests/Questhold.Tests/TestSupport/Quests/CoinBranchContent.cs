@@ -41,14 +41,14 @@ public sealed class CoinBranchContent : IDisposable
 
     private static string Graph(Guid quest, bool main) => $$"""
         {
-          "id": "{{quest}}",
-          "mainQuest": {{(main ? "true" : "false")}},
-          "startNode": "{{Cost}}",
+          "name": "Coins",
           "nodes": [
-            { "id": "{{Cost}}", "kind": "QuestPartBranchMoney", "data": { "amount": {{CostAmount}}, "checkOnly": false }, "next": ["{{CheckOnly}}", "{{Plain}}"] },
-            { "id": "{{CheckOnly}}", "kind": "QuestPartBranchMoney", "data": { "amount": {{CostAmount}}, "checkOnly": true }, "next": ["{{Gift}}", "{{Plain}}"] },
-            { "id": "{{Gift}}", "kind": "QuestPartBranchMoney", "data": { "amount": {{GiftAmount}} }, "next": ["{{Plain}}", "{{Plain}}"] },
-            { "id": "{{Plain}}", "next": [] }
+            { "type": "QuestStartNode", "nodeId": "{{Guid.NewGuid()}}", "questData": { "questId": "{{quest}}", "mainQuest": {{(main ? "true" : "false")}} },
+              "ports": { "next": { "to": ["{{Cost}}"] } } },
+            { "type": "QuestBranchMoneyNode", "nodeId": "{{Cost}}", "amount": {{CostAmount}}, "checkOnly": false },
+            { "type": "QuestBranchMoneyNode", "nodeId": "{{CheckOnly}}", "amount": {{CostAmount}}, "checkOnly": true },
+            { "type": "QuestBranchMoneyNode", "nodeId": "{{Gift}}", "amount": {{GiftAmount}} },
+            { "type": "QuestFailedNode", "nodeId": "{{Plain}}" }
           ]
         }
         """;

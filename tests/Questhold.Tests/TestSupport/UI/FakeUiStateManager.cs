@@ -44,6 +44,9 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public Observable<Structure> StructureOpenedAsObservable => _structures;
 
+    /// <summary>Tells the subscribers that the screen of <paramref name="structure"/> opened.</summary>
+    public void PublishStructureOpened(Structure structure) => _structures.OnNext(structure);
+
     /// <summary>Every shortfall offer made, with its entry point.</summary>
     public List<(Questhold.Economy.Price Price, string EntryPoint)> Shortfalls { get; } = [];
 

@@ -12,9 +12,9 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class FrameWorld
 {
-    public FrameWorld(GameViewButtons? buttons = null, FakeTutorial? tutorial = null, Questhold.Shop.Wallet.IPurchaseManager? wallet = null)
+    public FrameWorld(GameViewButtons? buttons = null, ITutorialManager? tutorial = null, Questhold.Shop.Wallet.IPurchaseManager? wallet = null, ScreenWorld? screens = null)
     {
-        Screens = new ScreenWorld();
+        Screens = screens ?? new ScreenWorld();
         if (tutorial != null) Questhold.Foundations.Services.ServiceLocator.Register<ITutorialManager>(tutorial);
         if (wallet != null) Questhold.Foundations.Services.ServiceLocator.Register(wallet);
         Screens.Invoke(() =>

@@ -250,20 +250,10 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Findings known and not yet mended, by page or element path: a tiny badge whose 16 px count runs over it, the
-    /// summon odds' scrolled text whose box does not grow with it, the shop rows' descriptions and the raid boss's name
-    /// wider than their boxes in the game's font, the versus page (its plates stand past the edges and its full-screen
-    /// skip lies over Continue), the gallery's fitted label measured before its font, and the effects gallery's two
-    /// long page titles (an item's name with its tier, a place with its keys), which a taller box would lay over the
-    /// page's picture, and the world gallery's line of an NPC, whose bubble stands by its speaker at the screen's left
-    /// edge without being kept inside it (the dialogue's own placement). Anything else fails.
+    /// Findings known and not yet mended, by page: the world gallery's line of an NPC, whose bubble stands by its
+    /// speaker at the screen's left edge without being kept inside it (the dialogue's own placement). Anything else fails.
     /// </summary>
-    private static readonly string[] NotYetMended =
-    [
-        "EffectsGallery 19 ", "EffectsGallery 23 ", "WorldGallery 8 ",
-        "DropProbability/Window/Odds/Viewport/Content/Body:", "ScreenGallery 42 ", "ScreenGallery 75 ",
-        "UiGallery 1 248x440: text-cut Gallery/Body/Label:",
-    ];
+    private static readonly string[] NotYetMended = ["WorldGallery 8 "];
 
     /// <summary>
     /// Parts of the town's picture: the town is wider than a narrow window and the player pans along it, so its

@@ -12,9 +12,9 @@ public class AmbushChanceDataTests
 
     private static readonly AmbushChanceData Table = ContentJson.Deserialize<AmbushChanceData>("""
         { "travelAmbushChances": [
-          { "Source": 1, "Destination": 2, "Chance": 25 },
-          { "Source": 2, "Destination": 1, "Chance": 90 },
-          { "Source": 2, "Destination": 3, "Chance": 40 }
+          { "Source": "ThePortal", "Destination": "NearbyForest", "Chance": 25 },
+          { "Source": "NearbyForest", "Destination": "ThePortal", "Chance": 90 },
+          { "Source": "NearbyForest", "Destination": "TheForest", "Chance": 40 }
         ] }
         """);
 
@@ -43,13 +43,13 @@ public class AmbushChanceDataTests
     public void Rows_naming_an_unknown_location_or_one_location_twice_are_content_errors()
     {
         var table = ContentJson.Deserialize<AmbushChanceData>("""
-            { "travelAmbushChances": [ { "Source": 1, "Destination": 7, "Chance": 5 }, { "Source": 2, "Destination": 2, "Chance": 5 } ] }
+            { "travelAmbushChances": [ { "Source": "ThePortal", "Destination": "TheRedDesert", "Chance": 5 }, { "Source": "NearbyForest", "Destination": "NearbyForest", "Chance": 5 } ] }
             """);
 
         Assert.Equal(
         [
-            "travelAmbushChanceData row 0 names the location index 7, which no location has",
-            "travelAmbushChanceData row 1 leads from location 2 to itself",
+            "travelAmbushChanceData row 0 names the place TheRedDesert, which no location carries",
+            "travelAmbushChanceData row 1 leads from NearbyForest to itself",
         ], table.ValidateAgainst([At(1), At(2), At(-1)]));
     }
 

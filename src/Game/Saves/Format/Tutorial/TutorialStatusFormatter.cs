@@ -62,7 +62,7 @@ public sealed class TutorialStatusFormatter() : MapRecordFormatter<Status>(
             case 6: record.characterModificationShown = reader.ReadBoolean(); break;
             case 7: record.innStructureTipShown = reader.ReadBoolean(); break;
             case 8: record.orbTutorialShown = reader.ReadBoolean(); break;
-            case 9: record.townButtons = (TownButtons)reader.ReadInt32(); break;
+            case 9: record.townButtons = (ActiveButtons)reader.ReadInt32(); break;
             case 10: record.gameViewButtons = (GameViewButtons)reader.ReadInt32(); break;
             case 11: record.navigationPremiumShopShown = reader.ReadBoolean(); break;
             case 12: record.navigationMapShown = reader.ReadBoolean(); break;

@@ -55,7 +55,8 @@ public sealed class PvpCanvas : Component, IPvpCanvas
 
     public VersusScreenLogic Logic { get; private set; } = null!;
 
-    public UiButton bgButton { get; private set; } = null!;
+    /// <summary>The tap-anywhere layer under the buttons: a plain catcher, not a control the keyboard moves to.</summary>
+    public UiImage bgButton { get; private set; } = null!;
     public UiButton closeButton { get; private set; } = null!;
     public UiButton continueButton { get; private set; } = null!;
 
@@ -85,7 +86,7 @@ public sealed class PvpCanvas : Component, IPvpCanvas
         root = rootCanvas.Canvas.Add(new UiElement("Versus") { Group = canvasGroup });
         root.StretchToParent();
         Build();
-        bgButton.Click += () => Logic.Continue();
+        bgButton.PointerClick += _ => Logic.Continue();
         closeButton.Click += () => Logic.Cancel().Forget("[PvpCanvas] Cancel");
         continueButton.Click += () => Logic.Continue();
         root.ActiveSelf = false;
@@ -166,6 +167,9 @@ public sealed class PvpCanvas : Component, IPvpCanvas
         versusText.LocalScale = new Vector2(logic.VersusScale, logic.VersusScale);
         opponentBanner.AnchoredPosition = new Vector2(logic.OpponentBannerOffset, opponentBanner.AnchoredPosition.Y);
         playerBanner.AnchoredPosition = new Vector2(logic.PlayerBannerOffset, playerBanner.AnchoredPosition.Y);
+        // As the slots: a banner waiting at its start would show at the edge of a narrow screen.
+        opponentBanner.ActiveSelf = OffItsStart(logic.OpponentBannerOffset);
+        playerBanner.ActiveSelf = OffItsStart(logic.PlayerBannerOffset);
         opponentNameLabel.Text = logic.OpponentName;
         playerNameLabel.Text = logic.PlayerName;
         whiteFlash.Color = Color.White with { A = logic.WhiteFlash };
@@ -194,12 +198,14 @@ public sealed class PvpCanvas : Component, IPvpCanvas
         }
     }
 
+    private static bool OffItsStart(float offset) => MathF.Abs(offset) < VersusScreenLogic.Shift - 0.5f;
+
     // Five slots side by side across the middle, every other one dropped a little so the row does not read as a grid;
     // on a narrow screen they close up and overlap a little rather than leave it.
     private void Place(PvpCharacterPortrait slot, int index, float y, float offset)
     {
         // A slot waiting for its turn stays out of sight; on a narrow screen its start would show at the edge.
-        slot.ActiveSelf = MathF.Abs(offset) < VersusScreenLogic.Shift - 0.5f;
+        slot.ActiveSelf = OffItsStart(offset);
         var width = root.DesignRect.Width;
         var spacing = width > 0 ? MathF.Min(VersusArt.SlotWidth + 2, MathF.Floor((width - 4) / VersusScreenLogic.Slots)) : VersusArt.SlotWidth + 2;
         var x = (index - 2) * spacing;
@@ -229,7 +235,7 @@ public sealed class PvpCanvas : Component, IPvpCanvas
     {
         var backdrop = root.Add(new VersusArtImage("Backdrop", VersusArt.Backdrop));
         backdrop.StretchToParent();
-        bgButton = root.Add(new UiButton("Background") { Color = Color.White with { A = 0f } });
+        bgButton = root.Add(new UiImage("Background") { Color = Color.White with { A = 0f } });
         bgButton.StretchToParent();
 
         opponentBanner = Banner("Opponent Banner", VersusArt.OpponentBanner, new Vector2(0.5f, 1), -58, out opponentNameLabel);

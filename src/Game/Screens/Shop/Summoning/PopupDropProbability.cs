@@ -96,6 +96,8 @@ public class PopupDropProbability : PopupBase, IRegisteredPopup
         if (contentLabel == null) return;
         contentLabel.Text = text;
         fittedFor = null;
+        // At once, not at the frame's end: the answer can arrive after this frame's late update.
+        FitContent();
     }
 
     private (string Text, float Width)? fittedFor;
@@ -110,6 +112,15 @@ public class PopupDropProbability : PopupBase, IRegisteredPopup
             if (Math.Abs(scrollbar.Value - scroll.VerticalNormalizedPosition) > 0.001f) scrollbar.Value = scroll.VerticalNormalizedPosition;
         }
 
+        FitContent();
+    }
+
+    private void FitContent()
+    {
+        if (scroll == null || contentLabel == null) return;
+        // A window opened this frame has no layout yet.
+        if (scroll.Rect.Width < 1) scroll.Canvas?.UpdateLayout();
+        if (scroll.Rect.Width < 1) return;
         var width = scroll.Rect.Width;
         if (fittedFor is { } done && done.Text == contentLabel.Text && Math.Abs(done.Width - width) < 0.5f) return;
         fittedFor = (contentLabel.Text, width);

@@ -1,0 +1,90 @@
+using Questhold.Foundations.Ids;
+
+namespace Questhold.Quests.Graph;
+
+// What a graph must hold for every construction of it to succeed the same way.
+public sealed partial class QuestGraph
+{
+    /// <summary>
+    /// The graph's structural problems: not exactly one start node, an unconnected start, repeated node ids, a port
+    /// the node's kind does not have, a link to a node the graph lacks, a jump without a target, a cycle of links.
+    /// </summary>
+    public IEnumerable<string> Validate()
+    {
+        var starts = nodes.OfType<QuestStartNode>().ToList();
+        if (starts.Count != 1) yield return $"a quest graph needs exactly one start node, not {starts.Count}";
+        if (starts.Count > 0 && starts[0].questData.questId == null) yield return "the start node's \"questData\" needs a \"questId\"";
+        if (starts.Count > 0 && starts[0].GetOutputPort("next") is not { IsConnected: true }) yield return "Start node not connected";
+        var seen = new HashSet<QuestPartID>();
+        foreach (var node in nodes)
+        {
+            if (!seen.Add(node.nodeId)) yield return $"the node id {node.nodeId} is used twice";
+            foreach (var field in node.ports.Keys.Where(f => node.OutputFields.All(o => o.Field != f)))
+                yield return $"node {node.Name} ({node.nodeId}) has no port \"{field}\"";
+            foreach (var port in node.OutputPorts)
+            {
+                if (port.ValueType == null) yield return $"node {node.Name} ({node.nodeId}) port \"{port.FieldName}\" has the unknown type \"{port.type}\"";
+                foreach (var target in port.to.Where(t => FindNode(t) == null))
+                    yield return $"node {node.Name} ({node.nodeId}) port \"{port.FieldName}\" leads to {target}, which is not in the graph";
+            }
+
+            if (node is QuestJumpNode && node.GetOutputPort("jump") is not { IsConnected: true })
+                yield return $"the jump node {node.Name} ({node.nodeId}) has no target";
+        }
+
+        if (FindCycle() is { } looped) yield return $"the links loop back to node {looped.Name} ({looped.nodeId}); go back with a jump node";
+        foreach (var jump in nodes.OfType<QuestJumpNode>().Where(JumpsIntoInstantLoop))
+            yield return $"the jump node {jump.Name} ({jump.nodeId}) goes back over parts that all move on by themselves; the quest would never stop";
+    }
+
+    // Kinds whose part moves the quest on as soon as it is entered, without the player or the world.
+    private static bool MovesOnAtEntry(QuestNodeBase node) => node is QuestSetFlagNode or QuestClearFlagNode or QuestSetLocationNode
+        or QuestSetDreamworldNode or QuestJumpNode or QuestBranchCheckFlagNode or QuestBranchCohortNode or QuestBranchIsCompletedNode
+        or QuestBranchIsXpLevelNode or QuestBranchIsCharacterNode or QuestBranchRandomChanceNode;
+
+    // True when some way from the jump's target back to the jump passes only parts that move on at entry.
+    private bool JumpsIntoInstantLoop(QuestJumpNode jump)
+    {
+        var seen = new HashSet<QuestNodeBase>(ReferenceEqualityComparer.Instance);
+        var open = new Stack<QuestNodeBase>();
+        if (jump.GetOutputPort("jump")?.FirstConnectedNode() is { } target) open.Push(target);
+        while (open.TryPop(out var node))
+        {
+            if (ReferenceEquals(node, jump)) return true;
+            if (!MovesOnAtEntry(node) || !seen.Add(node)) continue;
+            foreach (var port in node.OutputPorts)
+            {
+                if (port.ValueType == null || typeof(JumpConnector).IsAssignableFrom(port.ValueType)) continue;
+                if (port.FirstConnectedNode() is { } next) open.Push(next);
+            }
+        }
+
+        return false;
+    }
+
+    // The first node found on a loop of ordinary links, by a depth-first walk from every node.
+    private QuestNodeBase? FindCycle()
+    {
+        var state = new Dictionary<QuestNodeBase, bool>(ReferenceEqualityComparer.Instance);
+        foreach (var node in nodes)
+        {
+            if (Visit(node) is { } found) return found;
+        }
+
+        return null;
+
+        QuestNodeBase? Visit(QuestNodeBase node)
+        {
+            if (state.TryGetValue(node, out var done)) return done ? null : node;
+            state[node] = false;
+            foreach (var port in node.OutputPorts)
+            {
+                if (port.ValueType == null || typeof(JumpConnector).IsAssignableFrom(port.ValueType)) continue;
+                if (port.FirstConnectedNode() is { } next && Visit(next) is { } found) return found;
+            }
+
+            state[node] = true;
+            return null;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Questhold.Battle.Setup;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Quests.Tutorial;
+using Questhold.Saves;
+using Questhold.Screens.Town;
+using Questhold.Tests.TestSupport;
+
+using Questhold.World.Locations;
+
+namespace Questhold.Tests.Quests.Tutorial;
+
+/// <summary>The town action menu of a started main scene, following the real tutorial manager's set.</summary>
+public sealed class TutorialTownMenuTests : IDisposable
+{
+    private readonly SceneInitWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_menu_shows_the_tutorials_set_where_the_place_allows_and_follows_each_new_set()
+    {
+        var saves = new FakeSaveDataManager();
+        saves.SaveData.introShown = true;
+        ServiceLocator.Register<ISaveDataManager>(saves);
+        var locations = new FakeLocationManager();
+        ServiceLocator.Register<ILocationManager>(locations);
+        ServiceLocator.Register<Questhold.Items.Inventory.IPlayerInventory>(new FakePlayerInventory());
+        var parts = Questhold.Boot.MainScene.Compose(_world.Scene);
+        var tutorial = _world.Scene.CreateGameObject(nameof(TutorialManager)).AddComponent<TutorialManager>();
+        var menu = TownActionCanvas.Create(_world.Scene);
+        locations.CurrentLocation = new LocationData(new LocationID(), new LocationBattleCreationSettings());
+        _world.StepUntilLoaded(() => parts.Initialization.Run is { IsCompleted: true });
+        _world.Loop.Step(1.0 / 60, 5);
+
+        Assert.Same(tutorial, ServiceLocator.Get<ITutorialManager>());
+        Assert.Equal(ActiveButtons.TutorialBattles, tutorial.Status.townButtons);
+        Assert.True(menu.activitiesButton.ActiveSelf);
+        Assert.True(menu.createBattleButton.ActiveSelf);
+        Assert.True(menu.inventoryButton.ActiveSelf);
+        Assert.False(menu.classQuestButton.ActiveSelf);
+
+        _world.Loop.Run(() =>
+        {
+            tutorial.SetTownButtons(ActiveButtons.Quest | ActiveButtons.ClassQuest);
+            return Task.CompletedTask;
+        });
+        _world.Loop.Step(1.0 / 60, 2);
+
+        // The battle button follows the place's battles, the others the tutorial's set.
+        Assert.True(menu.createBattleButton.ActiveSelf);
+        Assert.False(menu.inventoryButton.ActiveSelf);
+        Assert.True(menu.classQuestButton.ActiveSelf);
+        Assert.Equal(ActiveButtons.Quest | ActiveButtons.ClassQuest, tutorial.Status.townButtons);
+    }
+}
