@@ -1,8 +1,6 @@
 using Questhold.Battle.Director;
 using Questhold.Battle.Setup;
 using Questhold.Characters.Monsters;
-using Questhold.Content.AssetReferences;
-using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Collections;
 using Questhold.Foundations.Ids;
@@ -96,57 +94,6 @@ public sealed class QuestPartBattle : QuestPartWithData<QuestPartBattle.Data>
         shared!.nextBattleConfig = null;
         QuestBattleSlots.TakeOutcome(battleResult.outcome, SpecificData, GetValidFollowup);
         return true;
-    }
-
-    /// <summary>The authored form, held by the graph node; the node sets the three exits' positions.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public List<EnemySlotEditing?> enemySlots = [];
-
-        public bool scaleEnemies;
-
-        public Data ToData()
-        {
-            var data = new Data
-            {
-                enemySlots = [.. enemySlots.Select(static s => s?.ToEnemySlot())],
-                hasFixedDrops = enemySlots.Any(static s => s?.hasFixedItemDrop == true),
-                scaleEnemies = scaleEnemies,
-            };
-            return CopyBaseTo(data);
-        }
-
-        /// <summary>One authored enemy.</summary>
-        public sealed class EnemySlotEditing
-        {
-            public CharacterSetup? enemy;
-
-            /// <summary>An authoring toggle that shows the dying fields; the conversion ignores it.</summary>
-            public bool hasSpecialDeath;
-
-            public ChatEditing[]? dyingDialogue;
-
-            public AssetReference? dyingAnimation;
-
-            public bool hasFixedItemDrop;
-
-            public AssetReferenceItem? fixedItemDrop;
-
-            public int itemDropTier = 1;
-
-            public int itemDropLevel = 1;
-
-            public bool scaleAsSolo;
-
-            public Data.EnemySlot ToEnemySlot() => new()
-            {
-                enemy = enemy,
-                scaleAsSolo = scaleAsSolo,
-                dyingDialogue = dyingDialogue?.Select(static l => l.ToChat()).ToArray(),
-                dyingAnimationKey = BattleSlotForms.Key(dyingAnimation),
-                itemDrop = BattleSlotForms.Drop(hasFixedItemDrop, fixedItemDrop, itemDropTier, itemDropLevel),
-            };
-        }
     }
 
     /// <summary>The part's settings, saved with it; the raid battle keeps the same record.</summary>

@@ -116,17 +116,6 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AutoAdvanceQuest().Forget("[Quest] Advancing after a chat");
     }
 
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public List<ChatEditing> chatLines = [];
-
-        /// <summary>Shows the lines' text keys while authoring.</summary>
-        public bool showGuids;
-
-        public Data ToData() => CopyBaseTo(new Data { chatLines = [.. chatLines.Select(static l => l.ToChat())] });
-    }
-
     /// <summary>The part's settings, saved with it.</summary>
     public sealed class Data : QuestPartData
     {

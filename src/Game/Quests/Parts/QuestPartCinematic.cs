@@ -1,5 +1,3 @@
-using Questhold.Battle.Setup;
-using Questhold.Content.AssetReferences;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
@@ -88,26 +86,6 @@ public sealed class QuestPartCinematic : QuestPartWithData<QuestPartCinematic.Da
         if (!QuestContinuation.StillCurrent(startedIn, this, "QuestPartCinematic")) return;
         startedIn!.SetNextPart(GetValidFollowup(0));
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AutoAdvanceQuest().Forget("[Quest] Advancing after a cinematic");
-    }
-
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public List<CinematicChatEditing> chatLines = [];
-
-        /// <summary>The enemies the author stages the scene with; not carried into the record.</summary>
-        public List<CharacterSetup> enemyCharacters = [];
-
-        public AssetReferenceAudioEvent? musicAudioEvent;
-
-        public bool showGuids;
-
-        /// <summary>The record; the music is kept by the name of the event its reference loads, none when it names none.</summary>
-        public async Task<Data> ToData(Func<Questhold.Engine.Assets.AssetReference, Task<object?>>? load = null) => CopyBaseTo(new Data
-        {
-            chatLines = [.. chatLines.Select(static l => l.ToChat())],
-            audioEventId = (await QuestEditingReferences.Load(musicAudioEvent, load))?.name is { Length: > 0 } name ? name : null,
-        });
     }
 
     /// <summary>The part's settings, saved with it.</summary>

@@ -3,8 +3,6 @@ using Questhold.Battle.Setup;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Monsters;
 using Questhold.Content;
-using Questhold.Content.AssetReferences;
-using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -141,101 +139,6 @@ public sealed class QuestPartCustomBattle : QuestPartWithData<QuestPartCustomBat
     {
         if (SpecificData is not { maxRounds: not 0 } data || roundNumber <= data.maxRounds) return false;
         return ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.CheatEndBattle(data.winOnMaxRounds) ?? false;
-    }
-
-    /// <summary>The authored form, held by the graph node; the node sets the three exits' positions.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public int player1, player2, player3, player4, player5;
-
-        public EnemySlotEditing? enemySlot2, enemySlot4, enemySlot1, enemySlot3, enemySlot5;
-
-        public bool scaleEnemies;
-
-        public bool fixedSeed;
-
-        public int rngSeed;
-
-        public bool reducedRng;
-
-        public bool hasMaxRoundCount;
-
-        public int maxRoundCount;
-
-        public bool winOnMaxRounds;
-
-        /// <summary>The record; a battle without a fixed seed draws a fresh one each time the quest is built.</summary>
-        public Data ToData()
-        {
-            var kept = new List<Data.EnemySlot?>();
-            var authored = new[] { enemySlot1, enemySlot2, enemySlot3, enemySlot4, enemySlot5 };
-            for (var i = 0; i < authored.Length; i++)
-            {
-                if (authored[i] is not { HasEnemy: true } slot) continue;
-                var staged = slot.ToEnemySlot();
-                staged.position = i;
-                kept.Add(staged);
-            }
-
-            var data = new Data
-            {
-                heroInitiatives = [player1, player2, player3, player4, player5],
-                enemySlots = kept,
-                hasFixedDrops = authored.Any(static s => s is { HasEnemy: true, hasFixedItemDrop: true }),
-                scaleEnemies = scaleEnemies,
-                reducedRng = reducedRng,
-                rngSeed = fixedSeed ? rngSeed : System.Random.Shared.Next(0, int.MaxValue),
-                maxRounds = hasMaxRoundCount ? maxRoundCount : 0,
-                winOnMaxRounds = hasMaxRoundCount && winOnMaxRounds,
-            };
-            return CopyBaseTo(data);
-        }
-
-        /// <summary>One authored enemy of the staged battle.</summary>
-        public sealed class EnemySlotEditing
-        {
-            public int initiativeRoll;
-
-            public CharacterSetup? enemy;
-
-            public bool hasCustomHealth;
-
-            public int health = -1;
-
-            /// <summary>An authoring toggle that shows the dying fields; the conversion ignores it.</summary>
-            public bool hasSpecialDeath;
-
-            public Questhold.Quests.Dialogue.ChatEditing[]? dyingDialogue;
-
-            public AssetReference? dyingAnimation;
-
-            public bool hasFixedItemDrop;
-
-            public AssetReferenceItem? fixedItemDrop;
-
-            public int itemDropTier = 1;
-
-            public int itemDropLevel = 1;
-
-            public bool scaleAsSolo;
-
-            public int charges = -1;
-
-            /// <summary>True when the slot holds a monster's set-up.</summary>
-            public bool HasEnemy => enemy?.IsMonster == true;
-
-            public Data.EnemySlot ToEnemySlot() => new()
-            {
-                enemy = enemy,
-                scaleAsSolo = scaleAsSolo,
-                dyingDialogue = dyingDialogue?.Select(static l => l.ToChat()).ToArray(),
-                dyingAnimationKey = BattleSlotForms.Key(dyingAnimation),
-                itemDrop = BattleSlotForms.Drop(hasFixedItemDrop, fixedItemDrop, itemDropTier, itemDropLevel),
-                health = hasCustomHealth ? health : -1,
-                initiative = initiativeRoll,
-                charges = charges,
-            };
-        }
     }
 
     /// <summary>The part's settings, saved with it, the staged battle among them.</summary>
