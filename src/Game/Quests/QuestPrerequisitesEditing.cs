@@ -68,8 +68,11 @@ public sealed class QuestPrerequisitesEditing
     private static string FlagText(QuestSetFlag.Data node) =>
         node.flagId?.guid.ToString("D") ?? throw new InvalidDataException("A flag prerequisite names a set-flag node without a flag id.");
 
-    private static Task<T?> Load<T>(AssetReference<T>? reference, Func<AssetReference, Task<object?>>? load) where T : class =>
-        QuestEditingReferences.Load(reference, load);
+    private static async Task<T?> Load<T>(AssetReference<T>? reference, Func<AssetReference, Task<object?>>? load) where T : class
+    {
+        if (reference == null || !reference.RuntimeKeyIsValid()) return null;
+        return load != null ? await load(reference) as T : await reference.TryGetAsync<T>();
+    }
 
     private static async Task<T> Require<T>(AssetReference<T>? reference, Func<AssetReference, Task<object?>>? load, string what) where T : class =>
         await Load(reference, load) ?? throw new InvalidDataException($"The {what} reference \"{reference?.RuntimeKey}\" of a quest's prerequisites does not resolve.");

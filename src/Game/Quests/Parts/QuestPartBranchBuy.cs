@@ -2,9 +2,9 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
-using Questhold.Items;
 using Questhold.Progression.TimedEvents;
 using Questhold.Saves;
+using Questhold.Items;
 
 namespace Questhold.Quests.Parts;
 
@@ -107,15 +107,6 @@ public sealed class QuestPartBranchBuy : QuestBranchPart<QuestPartBranchBuy.Data
 
     private static void AdvanceLater() =>
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AutoAdvanceQuest().Forget("[Quest] Advancing after a quest's offer");
-
-    /// <summary>The authored form, held by the graph node; the graph conversion sets the two followup positions.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        /// <summary>The item offered; none for the event pass.</summary>
-        public ItemBaseData? item;
-
-        public Data ToData() => CopyBaseTo(new Data { item = item });
-    }
 
     /// <summary>The part's settings, saved with it.</summary>
     public sealed class Data : QuestPartData

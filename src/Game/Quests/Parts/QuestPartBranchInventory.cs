@@ -1,8 +1,6 @@
-using Questhold.Content.AssetReferences;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
-using Questhold.Items;
 using Questhold.Items.Inventory;
 using Questhold.Services.Telemetry;
 
@@ -57,36 +55,6 @@ public sealed class QuestPartBranchInventory : QuestBranchPart<QuestPartBranchIn
 
         if (!QuestContinuation.StillCurrent(startedIn, this, nameof(QuestPartBranchInventory), "the removal")) return;
         if (TakeTwoWay(index, startedIn)) ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AutoAdvanceQuest().Forget("[Quest] Advancing after a quest's items were taken");
-    }
-
-    /// <summary>The authored form, held by the graph node; the graph conversion sets the two followup positions.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        /// <summary>Take the item and count from the quest's generated details.</summary>
-        public bool isProcedural;
-
-        public AssetReferenceItem? item;
-
-        public int howMany;
-
-        public bool removeFromInventoryOnSuccess;
-
-        public Data ToData(Quest? quest, Func<Questhold.Engine.Assets.AssetReference, Task<object?>>? load = null)
-        {
-            var data = CopyBaseTo(new Data { removeFromInventoryOnSuccess = removeFromInventoryOnSuccess });
-            if (isProcedural)
-            {
-                data.item = quest?.data.generatedDetails?.itemId1;
-                data.howMany = quest?.data.generatedDetails?.howMany ?? 0;
-            }
-            else
-            {
-                data.item = QuestEditingReferences.LoadNow(item, load)?.itemDataId;
-                data.howMany = howMany;
-            }
-
-            return data;
-        }
     }
 
     /// <summary>The part's settings, saved with it.</summary>

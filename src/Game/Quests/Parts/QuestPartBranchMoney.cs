@@ -69,16 +69,6 @@ public sealed class QuestPartBranchMoney : QuestBranchPart<QuestPartBranchMoney.
             ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AutoAdvanceQuest().Forget("[Quest] Advancing after a quest's coins");
     }
 
-    /// <summary>The authored form, held by the graph node; the graph conversion sets the two followup positions.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public int amount;
-
-        public bool checkOnly;
-
-        public Data ToData() => CopyBaseTo(new Data { amount = amount, checkOnly = checkOnly });
-    }
-
     /// <summary>The part's settings, saved with it.</summary>
     public sealed class Data : QuestPartData
     {

@@ -85,43 +85,6 @@ public sealed class QuestPartBranchPlayerChoice : QuestBranchPart<QuestPartBranc
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AutoAdvanceQuest().Forget("[Quest] Advancing after a quest's question");
     }
 
-    /// <summary>The authored form, held by the graph node; the graph conversion fills the followup map.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        /// <summary>The working title; the shipped text is the sheet's under <see cref="titleGuid"/>.</summary>
-        public string? title;
-
-        public string? question;
-
-        public List<Option> options = [];
-
-        public string titleGuid = NewKey();
-
-        public string questionGuid = NewKey();
-
-        public bool DrawGuidsInInspector;
-
-        /// <summary>A fresh text key: a new GUID as 32 lower-case hexadecimal digits.</summary>
-        public static string NewKey() => Guid.NewGuid().ToString("N");
-
-        public Data ToData() => CopyBaseTo(new Data
-        {
-            title = new LocalizedString(titleGuid, LocalizationSheets.Quest_From_Editor),
-            question = new LocalizedString(questionGuid, LocalizationSheets.Quest_From_Editor),
-            options = [.. options.Select(static o => (LocalizedString?)new LocalizedString(o.guid, LocalizationSheets.Quest_From_Editor))],
-        });
-
-        /// <summary>One option: its working text and its text key.</summary>
-        public sealed class Option
-        {
-            public string? text;
-
-            public string guid = NewKey();
-
-            public bool DrawGuidsInInspector;
-        }
-    }
-
     /// <summary>The part's settings, saved with it.</summary>
     public sealed class Data : QuestPartData
     {

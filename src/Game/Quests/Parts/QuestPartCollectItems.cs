@@ -1,6 +1,4 @@
-using Questhold.Characters.Monsters;
 using Questhold.Content;
-using Questhold.Content.AssetReferences;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
@@ -83,39 +81,6 @@ public sealed class QuestPartCollectItems : QuestPartWithData<QuestPartCollectIt
 
     private int Held() =>
         SpecificData?.item is { } item ? ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true)?.GetItemCountInInventory(item) ?? 0 : 0;
-
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        /// <summary>Take the monster, item and count from the quest's generated details.</summary>
-        public bool isProcedural;
-
-        public AssetReferenceMonster? dropsFromMonster;
-
-        public AssetReferenceItem? item;
-
-        public int howMany;
-
-        /// <summary>The data record of <paramref name="quest"/>'s part; an authored item that does not resolve cannot be built.</summary>
-        public async Task<Data> ToData(Quest? quest, Func<Questhold.Engine.Assets.AssetReference, Task<object?>>? load = null)
-        {
-            var data = CopyBaseTo(new Data());
-            if (isProcedural)
-            {
-                var details = quest?.data.generatedDetails;
-                data.monsterId = details?.monsterId1;
-                data.item = details?.itemId1;
-                data.howMany = details?.howMany ?? 0;
-                return data;
-            }
-
-            data.monsterId = (await QuestEditingReferences.Load(dropsFromMonster, load))?.Id;
-            data.item = (QuestEditingReferences.LoadNow(item, load) ?? throw new InvalidDataException(
-                $"The item reference \"{item?.RuntimeKey}\" of a collect part does not resolve.")).itemDataId;
-            data.howMany = howMany;
-            return data;
-        }
-    }
 
     /// <summary>The part's settings, saved with it.</summary>
     public sealed class Data : QuestPartData

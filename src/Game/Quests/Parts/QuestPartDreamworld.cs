@@ -68,16 +68,6 @@ public sealed class QuestPartDreamworld : QuestPartWithData<QuestPartDreamworld.
         return true;
     }
 
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public DreamworldData? dreamworldData;
-
-        public bool setToActive = true;
-
-        public Data ToData() => CopyBaseTo(new Data { dreamworldData = dreamworldData?.Id, setToActive = setToActive });
-    }
-
     /// <summary>The part's settings, saved with it.</summary>
     public sealed class Data : QuestPartData
     {

@@ -51,18 +51,6 @@ public sealed class QuestPartDungeon : QuestPartWithData<QuestPartDungeon.Data>
         QuestScreens.HighlightStructure(Structure.EndlessDungeon, false);
     }
 
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public bool isBoss;
-
-        /// <summary>The data record, with a trigger id of its own each time the quest is built.</summary>
-        public Data ToData() => CopyBaseTo(new Data
-        {
-            dungeonEncounter = new QuestDungeonEncounter { isBoss = isBoss, triggerId = new GenericID(Guid.NewGuid()) },
-        });
-    }
-
     /// <summary>The part's settings, saved with it.</summary>
     public sealed class Data : QuestPartData
     {

@@ -1,4 +1,3 @@
-using Questhold.Content.AssetReferences;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -63,21 +62,6 @@ public sealed class QuestPartEscape : QuestPartWithData<QuestPartEscape.Data>
         startedIn!.HasPendingActivity = false;
         QuestScreens.ToBase();
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AbandonCurrentQuest();
-    }
-
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public AssetReferenceLocation? destination;
-
-        public LocationVariantId destinationVariant = new(Guid.Empty);
-
-        /// <summary>The data record; a destination that does not load is none.</summary>
-        public Data ToData(Func<Questhold.Engine.Assets.AssetReference, Task<object?>>? load = null) => CopyBaseTo(new Data
-        {
-            destination = QuestEditingReferences.LoadNow(destination, load)?.id,
-            destinationVariantId = destinationVariant,
-        });
     }
 
     /// <summary>The part's settings, saved with it.</summary>

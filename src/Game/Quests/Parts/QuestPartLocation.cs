@@ -1,4 +1,3 @@
-using Questhold.Content.AssetReferences;
 using Questhold.Foundations.Ids;
 using Questhold.Saves;
 
@@ -23,27 +22,6 @@ public sealed class QuestPartLocation : QuestPartWithData<QuestPartLocation.Data
         // Only a quest part may reveal the quest-held location; the start-up replay leans on the same flag.
         SaveData.Instance?.SetLocationVisible(SpecificData?.Location, SpecificData?.SetToVisible ?? true, setByQuestPart: true);
         Quest?.SetNextPart(GetValidFollowup(0));
-    }
-
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public bool setToVisible = true;
-
-        public AssetReferenceLocation? Location;
-
-        public LocationVariantId LocationVariantId = new(Guid.Empty);
-
-        /// <summary>Back to no chosen variant.</summary>
-        public void ResetVariant() => LocationVariantId = new LocationVariantId(Guid.Empty);
-
-        /// <summary>The data record; a location that does not load is none, which the part only logs.</summary>
-        public Data ToData(Func<Questhold.Engine.Assets.AssetReference, Task<object?>>? load = null) => CopyBaseTo(new Data
-        {
-            Location = QuestEditingReferences.LoadNow(Location, load)?.id,
-            LocationVariantId = LocationVariantId,
-            SetToVisible = setToVisible,
-        });
     }
 
     /// <summary>The part's settings, saved with it.</summary>

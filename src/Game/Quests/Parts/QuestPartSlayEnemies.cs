@@ -81,35 +81,6 @@ public sealed class QuestPartSlayEnemies : QuestPartWithData<QuestPartSlayEnemie
         foreach (var location in MapPathing.LocationsWithMonster(monsterId, false)) shared.targetLocations[location.id] = null;
     }
 
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        /// <summary>Take the monster and count from the quest's generated details.</summary>
-        public bool isProcedural;
-
-        public MonsterCharacterData? monster;
-
-        public int howMany;
-
-        /// <summary>The data record of <paramref name="quest"/>'s part, with no kills counted.</summary>
-        public Data ToData(Quest? quest)
-        {
-            var data = CopyBaseTo(new Data { killedSoFar = 0 });
-            if (isProcedural)
-            {
-                data.monsterId = quest?.data.generatedDetails?.monsterId1;
-                data.howMany = quest?.data.generatedDetails?.howMany ?? 0;
-            }
-            else
-            {
-                data.monsterId = monster?.Id;
-                data.howMany = howMany;
-            }
-
-            return data;
-        }
-    }
-
     /// <summary>The part's settings, saved with it.</summary>
     public sealed class Data : QuestPartData
     {

@@ -1,5 +1,3 @@
-using Questhold.Content.AssetReferences;
-using Questhold.Engine.Assets;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Saves;
@@ -42,25 +40,6 @@ public sealed class QuestPartSubworld : QuestPartWithData<QuestPartSubworld.Data
         }
 
         base.Reset();
-    }
-
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public AssetReferenceLocation? Location;
-
-        public int Floor = 1;
-
-        /// <summary>The tile marking the end of the floor; none for none.</summary>
-        public AssetReference? CustomEndTile;
-
-        /// <summary>The data record; the tile is kept by its content key, loaded when the sub-world shows the floor.</summary>
-        public Data ToData(Func<Questhold.Engine.Assets.AssetReference, Task<object?>>? load = null) => CopyBaseTo(new Data
-        {
-            specificDungeon = QuestEditingReferences.LoadNow(Location, load)?.id,
-            floor = Floor,
-            customEndTileKey = CustomEndTile?.RuntimeKeyIsValid() == true ? CustomEndTile.RuntimeKey : null,
-        });
     }
 
     /// <summary>The part's settings, saved with it.</summary>

@@ -1,5 +1,4 @@
 using Questhold.Content;
-using Questhold.Content.AssetReferences;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -66,24 +65,6 @@ public sealed class QuestPartTeleport : QuestPartWithData<QuestPartTeleport.Data
         if (!atDestination) return false;
         Quest?.SetNextPart(GetValidFollowup(0));
         return true;
-    }
-
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public AssetReferenceLocation? destination;
-
-        public LocationVariantId destinationVariant = new(Guid.Empty);
-
-        /// <summary>Back to no chosen variant.</summary>
-        public void ResetVariant() => destinationVariant = new LocationVariantId(Guid.Empty);
-
-        /// <summary>The data record; a destination that does not load is none.</summary>
-        public Data ToData(Func<Questhold.Engine.Assets.AssetReference, Task<object?>>? load = null) => CopyBaseTo(new Data
-        {
-            destination = QuestEditingReferences.LoadNow(destination, load)?.id,
-            destinationVariantId = destinationVariant,
-        });
     }
 
     /// <summary>The part's settings, saved with it.</summary>

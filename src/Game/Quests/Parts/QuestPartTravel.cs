@@ -2,7 +2,6 @@ using Questhold.Battle.Director;
 using Questhold.Battle.Setup;
 using Questhold.Characters.Heroes;
 using Questhold.Content;
-using Questhold.Content.AssetReferences;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
@@ -122,52 +121,6 @@ public sealed class QuestPartTravel : QuestPartWithData<QuestPartTravel.Data>
         foreach (var leg in MapPathing.FindOptimalPath(start.id, destination).Path)
             highest = Math.Max(highest, leg.to.GetAmbushCR(partyCR));
         return highest;
-    }
-
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        /// <summary>Where a generated quest's destination comes from.</summary>
-        public enum ProceduralDestination
-        {
-            /// <summary>The quest's starting location.</summary>
-            Origin = 0,
-
-            /// <summary>The location of the quest's generated details.</summary>
-            Generated1 = 1,
-        }
-
-        public bool isProcedural;
-
-        public bool forceAmbushes;
-
-        public ProceduralDestination proceduralDestination;
-
-        public AssetReferenceLocation? destination;
-
-        public LocationVariantId destinationVariant = new(Guid.Empty);
-
-        /// <summary>Back to no chosen variant.</summary>
-        public void ResetVariant() => destinationVariant = new LocationVariantId(Guid.Empty);
-
-        /// <summary>The data record of <paramref name="quest"/>'s part; a generated quest's destination has no variant.</summary>
-        public Data ToData(Quest? quest, Func<Questhold.Engine.Assets.AssetReference, Task<object?>>? load = null)
-        {
-            var data = CopyBaseTo(new Data { forceAmbushes = forceAmbushes });
-            if (isProcedural)
-            {
-                data.destination = proceduralDestination == ProceduralDestination.Origin
-                    ? quest?.data.startingLocation
-                    : quest?.data.generatedDetails?.locationID1;
-            }
-            else
-            {
-                data.destination = QuestEditingReferences.LoadNow(destination, load)?.id;
-                data.destinationVariantId = destinationVariant;
-            }
-
-            return data;
-        }
     }
 
     /// <summary>The part's settings, saved with it.</summary>

@@ -69,14 +69,6 @@ public sealed class QuestTutorialOpenClassQuestView : QuestPartWithData<QuestTut
         if (ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is { } quests) await quests.AutoAdvanceQuest();
     }
 
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public HeroClass heroClass = HeroClass.Null;
-
-        public Task<Data> ToData() => Task.FromResult(CopyBaseTo(new Data { shown = false, heroClass = heroClass }));
-    }
-
     /// <summary>The part's settings, saved with it.</summary>
     public sealed class Data : QuestPartData
     {

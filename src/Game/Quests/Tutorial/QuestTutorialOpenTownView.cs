@@ -1,5 +1,4 @@
 using Questhold.Content;
-using Questhold.Content.AssetReferences;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
@@ -88,22 +87,6 @@ public sealed class QuestTutorialOpenTownView : QuestPartWithData<QuestTutorialO
         if (!QuestContinuation.StillCurrent(startedIn, this, GetType().Name, "the tutorial's screen")) return;
         startedIn!.SetNextPart(GetValidFollowup(0));
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AutoAdvanceQuest().Forget("[Quest] Advancing after a tutorial's screen");
-    }
-
-    /// <summary>The authored form, held by the graph node.</summary>
-    public sealed class DataEditing : QuestPartData
-    {
-        public Structure structure = Structure.Blacksmith;
-
-        public AssetReferenceItem? giveItem;
-
-        /// <summary>The data record, not yet shown; a gift that resolves to no item is none.</summary>
-        public async Task<Data> ToData(Func<Questhold.Engine.Assets.AssetReference, Task<object?>>? load = null) => CopyBaseTo(new Data
-        {
-            shown = false,
-            structure = structure,
-            giveItemId = (await QuestEditingReferences.Load(giveItem, load))?.itemDataId,
-        });
     }
 
     /// <summary>The part's settings, saved with it.</summary>
