@@ -60,6 +60,12 @@ public partial class Character
     /// <summary>What the character wears; null for monsters.</summary>
     public EquippedItems? equippedItems;
 
+    /// <summary>The lines this character speaks as it dies in this battle; none for its definition's own.</summary>
+    public Questhold.Quests.Dialogue.Chat[]? battleDyingLines;
+
+    /// <summary>The dying effect of this character in this battle; none for its definition's own.</summary>
+    public Questhold.Engine.Assets.AssetReference? battleDyingAnimation;
+
     /// <summary>The temporary side, read while <see cref="IsTempAllegiance"/>.</summary>
     public CharacterAllegiance tempAllegiance;
 

@@ -336,6 +336,8 @@ public partial class CharacterVisuals
     {
         if (characterAnimator is { IsDestroyed: false } rig)
         {
+            rig.battleDyingLines = Character?.battleDyingLines;
+            rig.battleDyingAnimation = Character?.battleDyingAnimation;
             await rig.Die(Position);
             if (rig.IsDestroyed) return;
             if (rig.HasDeathVisuals) rig.GameObject.SetActive(false);

@@ -123,6 +123,9 @@ public interface IUiStateManager : ILocatableService
     /// <summary>Opens a structure's screen on a tab (the forge on the blacksmith's tab 1); completes once it closed and the previous state was asked back.</summary>
     Task OpenStructureUI(Structure structureType, int tab);
 
+    /// <summary>Whether the scene has the screen of <paramref name="structureType"/> that <see cref="OpenStructureUI"/> would open.</summary>
+    bool HasStructureScreen(Structure structureType) => true;
+
     /// <summary>Shows the progression-reset window over the current screen.</summary>
     Task OpenResetGameWindow();
 

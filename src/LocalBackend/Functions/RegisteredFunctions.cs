@@ -101,6 +101,7 @@ internal static class RegisteredFunctions
         .Add(new CompletedSideQuestFunction())
         .Add(new GetSideQuestCycleDataFunction())
         .Add(new ReduceSideQuestCycleTimeFunction())
+        .Add(new QuestCoinBranchFunction())
         // Battle
         .Add(new GetItemDropFunction())
         // Town structure upgrades

@@ -48,6 +48,8 @@ namespace Questhold.LocalBackend.Json;
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.Quests.CompletedSideQuestResponse))]
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.Quests.SideQuestCycleResponse))]
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.Quests.SideQuestCycleModifyTimeArgs))]
+[JsonSerializable(typeof(global::Questhold.Backend.Contracts.Quests.QuestCoinBranchArgs))]
+[JsonSerializable(typeof(global::Questhold.Backend.Contracts.Quests.QuestCoinBranchResponse))]
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.Profile.PlayerNameChangeArguments))]
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.Profile.PlayerNameChangeResponse))]
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.Profile.UpdateProfileStatisticArgs))]

@@ -272,5 +272,14 @@ internal static class SchemaMigrations
         new(13, "timed-event unique rewards claimed", """
             ALTER TABLE timed_event_points ADD COLUMN claimed_unique INTEGER NOT NULL DEFAULT 0;
             """),
+        new(14, "quest money-branch gifts paid", """
+            CREATE TABLE quest_coin_gifts (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                quest_id TEXT NOT NULL,
+                part_id TEXT NOT NULL,
+                paid_ms INTEGER NOT NULL,
+                PRIMARY KEY (account_id, quest_id, part_id)
+            );
+            """),
     ];
 }

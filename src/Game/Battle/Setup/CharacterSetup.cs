@@ -69,6 +69,15 @@ public class CharacterSetup
     /// <summary>Items given at creation (restored allies, saved heroes); kept, but <see cref="Equipments"/> does not read them.</summary>
     [JsonIgnore] public EquippedItems? equippedItems;
 
+    /// <summary>
+    /// The lines this enemy speaks as it dies in the battle it is staged for; kept here, not on the shared definition,
+    /// so no other battle or copy of the monster hears them. Not saved.
+    /// </summary>
+    [JsonIgnore] public Questhold.Quests.Dialogue.Chat[]? dyingLines;
+
+    /// <summary>The dying effect of this enemy in the battle it is staged for; none for its definition's own. Not saved.</summary>
+    [JsonIgnore] public Questhold.Engine.Assets.AssetReference? dyingAnimation;
+
     /// <summary>The monster; looked up by <see cref="monsterId"/> when not given.</summary>
     [JsonIgnore]
     public MonsterCharacterData? monster

@@ -21,6 +21,8 @@ public partial class CoreBattle
                 foreach (var character in heroCharacters) character.hasActed = false;
                 foreach (var character in enemyCharacters) character.hasActed = false;
                 Quest.Active?.BattleRoundEnded(roundNumber);
+                // A quest's round limit may have ended the battle here; the new round's turn is then not played.
+                if (!IsRunning) return;
             }
 
             CheckDeadCharacters();

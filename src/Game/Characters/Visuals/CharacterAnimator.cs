@@ -36,6 +36,12 @@ public partial class CharacterAnimator : Component, Questhold.Battle.Playback.Ef
     /// <summary>The character's definition, as given to <see cref="Initialize"/>.</summary>
     public CharacterData? characterData;
 
+    /// <summary>The lines of this figure's death in the current battle, set as it dies; none for the definition's own.</summary>
+    public Questhold.Quests.Dialogue.Chat[]? battleDyingLines;
+
+    /// <summary>The dying effect of this figure in the current battle, set as it dies; none for the definition's own.</summary>
+    public Questhold.Engine.Assets.AssetReference? battleDyingAnimation;
+
     /// <summary>The visual variant: front size, pivot, offset and scale.</summary>
     public CharacterVisualData? characterVisualData;
 

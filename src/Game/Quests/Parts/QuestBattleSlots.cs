@@ -37,6 +37,7 @@ internal static class QuestBattleSlots
                 continue;
             }
 
+            enemy = WithDyingScene(enemy, slot);
             if (slot.scaleAsSolo) solo.Add((enemies.Count, enemy));
             enemies.Add(enemy);
             // An empty entry keeps the drops parallel to the enemies; the director skips it.
@@ -48,6 +49,19 @@ internal static class QuestBattleSlots
         if (data?.scaleEnemies == true) enemies = CharacterSetup.ScaleForCR(enemies, target);
         foreach (var (at, authored) in solo) enemies[at] = CharacterSetup.ScaleForCR(authored, target);
         return enemies;
+    }
+
+    // The slot's dying lines and effect go on a copy staged for this battle only; the authored set-up and the
+    // monster's definition keep none of them.
+    private static CharacterSetup WithDyingScene(CharacterSetup enemy, QuestPartBattle.Data.EnemySlot slot)
+    {
+        var lines = slot.dyingDialogue is { Length: > 0 } authored ? authored : null;
+        var animation = string.IsNullOrWhiteSpace(slot.dyingAnimationKey) ? null : new Questhold.Engine.Assets.AssetReference(slot.dyingAnimationKey);
+        if (lines == null && animation == null) return enemy;
+        var staged = enemy.ShallowCopy();
+        staged.dyingLines = lines;
+        staged.dyingAnimation = animation;
+        return staged;
     }
 
     /// <summary>The summed rating: a monster's own plus its rating per level above the first, any other set-up 1 plus 0.2 a level.</summary>

@@ -1,9 +1,10 @@
 using Questhold.Foundations.Ids;
+using Questhold.Saves;
 
 namespace Questhold.Quests.Parts;
 
 /// <summary>Branches on whether a story flag is set.</summary>
-public sealed class QuestBranchCheckFlag : QuestPartWithData<QuestBranchCheckFlag.Data>
+public sealed class QuestBranchCheckFlag : QuestBranchPart<QuestBranchCheckFlag.Data>
 {
     /// <summary>An empty part, as the save reader makes one.</summary>
     public QuestBranchCheckFlag()
@@ -13,6 +14,15 @@ public sealed class QuestBranchCheckFlag : QuestPartWithData<QuestBranchCheckFla
     public QuestBranchCheckFlag(QuestPartID id, List<IQuestPart?>? followups, Data data)
         : base(id, followups, data)
     {
+    }
+
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        var data = SpecificData;
+        var set = data?.useNamedFlag == true ? SaveData.Instance?.IsFlagSet(data.flagName) == true : SaveData.Instance?.IsFlagSet(data?.flagId) == true;
+        TakeTwoWay(set ? data!.trueIndex : data?.falseIndex ?? 0);
     }
 
     /// <summary>The part's settings, saved with it.</summary>

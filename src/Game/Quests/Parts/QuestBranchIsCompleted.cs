@@ -1,9 +1,10 @@
 using Questhold.Foundations.Ids;
+using Questhold.Saves;
 
 namespace Questhold.Quests.Parts;
 
 /// <summary>Branches on whether another quest is completed.</summary>
-public sealed class QuestBranchIsCompleted : QuestPartWithData<QuestBranchIsCompleted.Data>
+public sealed class QuestBranchIsCompleted : QuestBranchPart<QuestBranchIsCompleted.Data>
 {
     /// <summary>An empty part, as the save reader makes one.</summary>
     public QuestBranchIsCompleted()
@@ -13,6 +14,14 @@ public sealed class QuestBranchIsCompleted : QuestPartWithData<QuestBranchIsComp
     public QuestBranchIsCompleted(QuestPartID id, List<IQuestPart?>? followups, Data data)
         : base(id, followups, data)
     {
+    }
+
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        var done = SpecificData?.questId is { } quest && SaveData.Instance?.IsQuestComplete(quest) == true;
+        TakeTwoWay(done ? SpecificData!.trueIndex : SpecificData?.falseIndex ?? 0);
     }
 
     /// <summary>The part's settings, saved with it.</summary>

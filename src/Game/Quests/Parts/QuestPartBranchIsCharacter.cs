@@ -1,9 +1,11 @@
+using Questhold.Characters.Heroes;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
 
 namespace Questhold.Quests.Parts;
 
 /// <summary>Branches on whether a party hero has a class, race or profession.</summary>
-public sealed class QuestPartBranchIsCharacter : QuestPartWithData<QuestPartBranchIsCharacter.Data>
+public sealed class QuestPartBranchIsCharacter : QuestBranchPart<QuestPartBranchIsCharacter.Data>
 {
     /// <summary>An empty part, as the save reader makes one.</summary>
     public QuestPartBranchIsCharacter()
@@ -13,6 +15,27 @@ public sealed class QuestPartBranchIsCharacter : QuestPartWithData<QuestPartBran
     public QuestPartBranchIsCharacter(QuestPartID id, List<IQuestPart?>? followups, Data data)
         : base(id, followups, data)
     {
+    }
+
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        var data = SpecificData;
+        var found = false;
+        foreach (var seat in ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.GetHeroes() ?? [])
+        {
+            if (seat?.characterData is not HeroAdapter hero) continue;
+            // A requirement left empty matches no hero.
+            if ((data?.requiredClass != null && hero.ClassId == data.requiredClass) || (data?.requiredRace != null && hero.RaceId == data.requiredRace) ||
+                (data?.requiredProfession != null && hero.ProfessionId == data.requiredProfession))
+            {
+                found = true;
+                break;
+            }
+        }
+
+        TakeTwoWay(found ? data?.trueIndex ?? 0 : data?.falseIndex ?? 0);
     }
 
     /// <summary>The part's settings, saved with it.</summary>

@@ -1,9 +1,11 @@
+using Questhold.Characters.Heroes;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
 
 namespace Questhold.Quests.Parts;
 
 /// <summary>Branches on whether the player owns heroes of a class, race and profession.</summary>
-public sealed class QuestPartBranchOwnedHero : QuestPartWithData<QuestPartBranchOwnedHero.Data>
+public sealed class QuestPartBranchOwnedHero : QuestBranchPart<QuestPartBranchOwnedHero.Data>
 {
     /// <summary>An empty part, as the save reader makes one.</summary>
     public QuestPartBranchOwnedHero()
@@ -13,6 +15,19 @@ public sealed class QuestPartBranchOwnedHero : QuestPartWithData<QuestPartBranch
     public QuestPartBranchOwnedHero(QuestPartID id, List<IQuestPart?>? followups, Data data)
         : base(id, followups, data)
     {
+    }
+
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        var data = SpecificData;
+        var unlocks = ServiceLocator.Get<ICharacterUnlocksManager>(dontWarnIfMissing: true);
+        var owned = true;
+        if (data?.requiredClass is { } heroClass) owned = unlocks?.IsClassUnlocked(heroClass) == true;
+        if (data?.requiredProfession is { } profession) owned &= unlocks?.IsProfessionUnlocked(profession) == true;
+        if (data?.requiredRace is { } race) owned &= unlocks?.IsRaceUnlocked(race) == true;
+        TakeTwoWay(owned ? data?.trueIndex ?? 0 : data?.falseIndex ?? 0);
     }
 
     /// <summary>The part's settings, saved with it.</summary>

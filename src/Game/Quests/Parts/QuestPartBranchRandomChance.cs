@@ -1,9 +1,10 @@
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Randomness;
 
 namespace Questhold.Quests.Parts;
 
 /// <summary>Branches on a random draw among weighted outcomes.</summary>
-public sealed class QuestPartBranchRandomChance : QuestPartWithData<QuestPartBranchRandomChance.Data>
+public sealed class QuestPartBranchRandomChance : QuestBranchPart<QuestPartBranchRandomChance.Data>
 {
     /// <summary>An empty part, as the save reader makes one.</summary>
     public QuestPartBranchRandomChance()
@@ -13,6 +14,30 @@ public sealed class QuestPartBranchRandomChance : QuestPartWithData<QuestPartBra
     public QuestPartBranchRandomChance(QuestPartID id, List<IQuestPart?>? followups, Data data)
         : base(id, followups, data)
     {
+    }
+
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        var chances = SpecificData?.randomChances ?? [];
+        var r = Questhold.Foundations.Randomness.Random.Range(RecordedRandomId.QuestPart, 0, 100);
+        Quest?.SetNextPart(GetValidFollowup(MapOutcome(SpecificData?.mapFollowups, Outcome(chances, r))));
+    }
+
+    /// <summary>
+    /// The first outcome whose cumulative threshold reaches <paramref name="r"/> (0 to 99), else the number of outcomes.
+    /// A threshold is the chance times 100 in single precision, cut towards zero, so 0.53 gives 52.
+    /// </summary>
+    public static int Outcome(IReadOnlyList<float> chances, int r)
+    {
+        for (var i = 0; i < chances.Count; i++)
+        {
+            var product = chances[i] * 100f;
+            if ((int)product >= r) return i;
+        }
+
+        return chances.Count;
     }
 
     /// <summary>The part's settings, saved with it.</summary>

@@ -51,7 +51,7 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
     {
         base.OnExit();
         ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.CleanupBattle();
-        QuestDialogueScreens.ToBaseUnlessSuperseded();
+        QuestScreens.ToBaseUnlessSuperseded();
     }
 
     public override void Reset() => chatIndex = 0;
@@ -79,7 +79,7 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
         try
         {
             var request = GetChat();
-            if (request == null) QuestDialogueScreens.ToBaseUnlessSuperseded();
+            if (request == null) QuestScreens.ToBaseUnlessSuperseded();
             while (request != null)
             {
                 if (request.chat == null)
@@ -111,7 +111,7 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
             return;
         }
 
-        if (!QuestDialogueFollowup.StillCurrent(startedIn, this, "QuestPartChat")) return;
+        if (!QuestContinuation.StillCurrent(startedIn, this, "QuestPartChat")) return;
         startedIn!.SetNextPart(GetValidFollowup(0));
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AutoAdvanceQuest().Forget("[Quest] Advancing after a chat");
     }

@@ -82,8 +82,8 @@ public sealed class QuestPartCinematic : QuestPartWithData<QuestPartCinematic.Da
             isPlaying = false;
         }
 
-        QuestDialogueScreens.ToBase();
-        if (!QuestDialogueFollowup.StillCurrent(startedIn, this, "QuestPartCinematic")) return;
+        QuestScreens.ToBase();
+        if (!QuestContinuation.StillCurrent(startedIn, this, "QuestPartCinematic")) return;
         startedIn!.SetNextPart(GetValidFollowup(0));
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AutoAdvanceQuest().Forget("[Quest] Advancing after a cinematic");
     }

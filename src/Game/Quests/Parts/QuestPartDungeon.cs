@@ -1,4 +1,7 @@
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Town.Structures;
 
 namespace Questhold.Quests.Parts;
 
@@ -13,6 +16,39 @@ public sealed class QuestPartDungeon : QuestPartWithData<QuestPartDungeon.Data>
     public QuestPartDungeon(QuestPartID id, List<IQuestPart?>? followups, Data data)
         : base(id, followups, data)
     {
+    }
+
+
+    public override string NextStepDescription() => Language.Get("QuestLog_NextStep_DungeonEncounter", LocalizationSheets.Interface);
+
+    public override QuestDungeonEncounter? GetDungeonEncounter() => SpecificData?.dungeonEncounter;
+
+    public override bool QuestProgressTriggered(GenericID triggerId)
+    {
+        if (triggerId == null || SpecificData?.dungeonEncounter?.triggerId != triggerId) return false;
+        Quest?.SetNextPart(GetValidFollowup(0));
+        return true;
+    }
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        QuestScreens.HighlightStructure(Structure.EndlessDungeon, true);
+    }
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        // The sub-world clears the group that carried the trigger, whichever way the part was left.
+        if (SpecificData?.dungeonEncounter?.triggerId is { } trigger)
+            ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.SetQuestTriggerCompleted(trigger);
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        if (SpecificData?.dungeonEncounter is { } encounter) encounter.wasGenerated = false;
+        QuestScreens.HighlightStructure(Structure.EndlessDungeon, false);
     }
 
     /// <summary>The part's settings, saved with it.</summary>

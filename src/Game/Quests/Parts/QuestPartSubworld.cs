@@ -1,4 +1,6 @@
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
+using Questhold.Saves;
 
 namespace Questhold.Quests.Parts;
 
@@ -13,6 +15,31 @@ public sealed class QuestPartSubworld : QuestPartWithData<QuestPartSubworld.Data
     public QuestPartSubworld(QuestPartID id, List<IQuestPart?>? followups, Data data)
         : base(id, followups, data)
     {
+    }
+
+
+    public override string NextStepDescription() => Language.Get("QuestLog_NextStep_DungeonEncounter", LocalizationSheets.Interface);
+
+    public override bool SubworldFloorCompleted(LocationID location, int floor)
+    {
+        // A deeper floor than the one asked for counts too.
+        if (location == null || location != SpecificData?.specificDungeon || floor < SpecificData.floor) return false;
+        Quest?.SetNextPart(GetValidFollowup(0));
+        return true;
+    }
+
+    public override Data? GetSubworld(LocationID location) => location != null && location == SpecificData?.specificDungeon ? SpecificData : null;
+
+    // The dungeon starts again from its first floor when the quest begins and once the awaited floor is done.
+    public override void Reset()
+    {
+        if (SaveData.Instance?.DungeonsSaveData is { } dungeons && SpecificData?.specificDungeon is { } dungeon)
+        {
+            foreach (var entry in dungeons)
+                if (entry?.Location == dungeon) entry.CurrentFloor = 0;
+        }
+
+        base.Reset();
     }
 
     /// <summary>The part's settings, saved with it.</summary>

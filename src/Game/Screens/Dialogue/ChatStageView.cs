@@ -70,6 +70,7 @@ public sealed class ChatStageView : Component, IChatStage
         var layer = canvas.Add(new UiElement("Dialogue"));
         layer.StretchToParent();
         var stage = root.AddComponent<ChatStageView>();
+        stage.manpus = root.AddComponent<ManpuContainer>().WithGeneratedEmotes();
         stage.Build(layer);
         stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 146);
         stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(56, 170);
@@ -89,6 +90,9 @@ public sealed class ChatStageView : Component, IChatStage
         DialogueScreensFollower.Follow(chat);
         return chat;
     }
+
+    /// <summary>The emote objects this stage places; the generated emotes on the stage's object when none is given.</summary>
+    public ManpuContainer? manpus;
 
     public Observable<Unit> BubbleClicked => clicked;
 
@@ -192,8 +196,10 @@ public sealed class ChatStageView : Component, IChatStage
 
     public object? CreateEmote(Manpu emote)
     {
+        manpus ??= GameObject.GetComponent<ManpuContainer>() ?? GameObject.AddComponent<ManpuContainer>().WithGeneratedEmotes();
+        if (manpus.Get(emote) is not { } template) return null;
         var holder = new GameObject("Emote " + emote, (FiguresRoot ?? GameObject).Transform);
-        Attach(holder, EmoteArt.TemplateKey(emote));
+        Attach(holder, template);
         return holder;
     }
 

@@ -21,19 +21,7 @@ public sealed partial class UIStateManager
     public async Task OpenStructureUI(Structure structureType, int tab)
     {
         Call(() => audioManager?.PlayAudioEvent(MenuOpenSound));
-        var (state, screen, screenTab) = structureType switch
-        {
-            Structure.Inn => (UiSubState.Inn, (IStructureScreen?)Screen<IInnCanvas>(), tab),
-            Structure.Library => (UiSubState.Library, Screen<ILibraryCanvas>(), tab),
-            Structure.Blacksmith => (UiSubState.Blacksmith, Screen<IBlacksmithCanvas>(), 0),
-            Structure.Storage => (UiSubState.Storage, Screen<IStorageCanvas>(), tab),
-            Structure.Temple => (UiSubState.Temple, Screen<ITempleCanvas>(), tab),
-            Structure.EndlessDungeon => (UiSubState.EndlessDungeon, Screen<IEndlessDungeonCanvas>(), 0),
-            // The forge is the blacksmith's second tab.
-            Structure.Forge => (UiSubState.Blacksmith, Screen<IBlacksmithCanvas>(), 1),
-            Structure.TownHall => (UiSubState.TownHall, Screen<ITownHallCanvas>(), 0),
-            _ => (UiSubState.Null, null, 0),
-        };
+        var (state, screen, screenTab) = StructureScreen(structureType, tab);
 
         switch (structureType)
         {
@@ -68,6 +56,27 @@ public sealed partial class UIStateManager
             restore?.Invoke();
         }
     }
+
+    public bool HasStructureScreen(Structure structureType) => structureType switch
+    {
+        Structure.Library => IsLibraryEnabled && Screen<ILibraryCanvas>() != null,
+        Structure.Arena or Structure.Marketplace => true,
+        _ => StructureScreen(structureType, 0).Screen != null,
+    };
+
+    private (UiSubState State, IStructureScreen? Screen, int Tab) StructureScreen(Structure structureType, int tab) => structureType switch
+    {
+        Structure.Inn => (UiSubState.Inn, (IStructureScreen?)Screen<IInnCanvas>(), tab),
+        Structure.Library => (UiSubState.Library, Screen<ILibraryCanvas>(), tab),
+        Structure.Blacksmith => (UiSubState.Blacksmith, Screen<IBlacksmithCanvas>(), 0),
+        Structure.Storage => (UiSubState.Storage, Screen<IStorageCanvas>(), tab),
+        Structure.Temple => (UiSubState.Temple, Screen<ITempleCanvas>(), tab),
+        Structure.EndlessDungeon => (UiSubState.EndlessDungeon, Screen<IEndlessDungeonCanvas>(), 0),
+        // The forge is the blacksmith's second tab.
+        Structure.Forge => (UiSubState.Blacksmith, Screen<IBlacksmithCanvas>(), 1),
+        Structure.TownHall => (UiSubState.TownHall, Screen<ITownHallCanvas>(), 0),
+        _ => (UiSubState.Null, null, 0),
+    };
 
     public Task OpenResetGameWindow()
     {

@@ -81,7 +81,8 @@ internal sealed class QuestRewardContent
         return rewards;
     }
 
-    private static string? Kind(JsonNode? node) => node?["type"] is JsonValue v && v.TryGetValue<string>(out var kind) ? kind : null;
+    /// <summary>The node kind of a graph node, its "type".</summary>
+    internal static string? Kind(JsonNode? node) => node?["type"] is JsonValue v && v.TryGetValue<string>(out var kind) ? kind : null;
 
     private static float MaxQuestGold(string folder)
     {

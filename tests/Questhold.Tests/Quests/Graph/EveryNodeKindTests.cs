@@ -35,6 +35,14 @@ public sealed class EveryNodeKindTests : IDisposable
         return list;
     }
 
+    // A kind derives from the part base, directly or through a shared base of its family (the branches').
+    private static bool IsPartKind(Type type)
+    {
+        for (var b = type.BaseType; b != null; b = b.BaseType)
+            if (b.IsGenericType && b.GetGenericTypeDefinition() == typeof(QuestPartWithData<>)) return !type.IsGenericType;
+        return false;
+    }
+
     [Fact]
     public async Task Every_part_kind_is_built_from_its_node()
     {
@@ -43,7 +51,7 @@ public sealed class EveryNodeKindTests : IDisposable
         var quest = await _graph.ConstructQuest(null, null, null);
 
         var kinds = typeof(QuestPartTravel).Assembly.GetTypes()
-            .Where(t => !t.IsAbstract && t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(QuestPartWithData<>))
+            .Where(t => !t.IsAbstract && IsPartKind(t))
             .ToHashSet();
         Assert.Equal(33, kinds.Count);
         Assert.Subset(Parts(quest).Select(p => p.GetType()).ToHashSet(), kinds);

@@ -60,6 +60,28 @@ public sealed class BattlePartsTests : IDisposable
     private static BattleResult Result(BattleConfig? config, BattleResult.Outcome outcome) => new() { config = config, outcome = outcome };
 
     [Fact]
+    public void A_slots_dying_lines_and_effect_are_staged_for_that_battles_enemy_only()
+    {
+        var goblin = Monster();
+        var lines = new[] { new Questhold.Quests.Dialogue.Chat() };
+        var speaking = Slot(goblin);
+        speaking.dyingDialogue = lines;
+        speaking.dyingAnimationKey = "Art/Effect/GoblinDeath";
+        var (_, quest, _) = Battle(new QuestPartBattle.Data { enemySlots = [speaking, Slot(goblin)] });
+        var staged = quest.data.nextBattleConfig!.enemyChars;
+
+        Assert.Same(lines, staged[0].dyingLines);
+        Assert.Equal("Art/Effect/GoblinDeath", staged[0].dyingAnimation!.RuntimeKey);
+        Assert.Null(staged[1].dyingLines);
+        Assert.Null(speaking.enemy!.dyingLines);
+        Assert.Null(goblin.DyingLines);
+        Assert.Null(goblin.MonsterData.DieAnimation);
+
+        var (_, second, _) = Battle(new QuestPartBattle.Data { enemySlots = [Slot(goblin)] });
+        Assert.Null(second.data.nextBattleConfig!.enemyChars[0].dyingLines);
+    }
+
+    [Fact]
     public void Entering_prepares_a_quest_battle_with_a_fresh_id_and_drops_parallel_to_the_enemies_only_when_fixed()
     {
         var goblin = Monster();

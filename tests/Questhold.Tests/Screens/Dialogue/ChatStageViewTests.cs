@@ -23,6 +23,22 @@ public sealed class ChatStageViewTests
         _stage.Anchors[SpeakerPosition.Enemy1] = new Vector2(40, 200);
     }
 
+    [Fact]
+    public void The_stage_places_only_the_emotes_its_container_has_and_the_generated_ones_by_default()
+    {
+        var generated = _stage.CreateEmote(Manpu.Heart);
+        Assert.NotNull(generated);
+        Assert.Null(_stage.CreateEmote(Manpu.None));
+        Assert.Equal(Questhold.Art.Npcs.EmoteArt.TemplateKey(Manpu.Zzz), _stage.manpus!.Get(Manpu.Zzz));
+
+        _stage.manpus.manpuItems = [new(Manpu.Sigh, "Art/Emote/Sigh"), new(Manpu.Sigh, "Art/Emote/Other")];
+
+        Assert.Equal("Art/Emote/Sigh", _stage.manpus.Get(Manpu.Sigh));
+        Assert.Null(_stage.manpus.Get(Manpu.Heart));
+        Assert.Null(_stage.CreateEmote(Manpu.Heart));
+        Assert.NotNull(_stage.CreateEmote(Manpu.Sigh));
+    }
+
     [Theory]
     [InlineData("Welcome, travellers. The road ahead is dark.", 20, "Welcome, travellers.\nThe road ahead is\ndark.")]
     [InlineData("Short.", 20, "Short.")]

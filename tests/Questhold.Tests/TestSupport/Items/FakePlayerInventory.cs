@@ -119,10 +119,17 @@ public sealed class FakePlayerInventory : IPlayerInventory
     public Task RemoveItemFromInventory(ItemBase item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
         RemoveItemsFromInventory([item], analytics, priceCoins, priceGems, priceKeys);
 
-    public Task<bool> RemoveItemFromInventory(ItemID itemId, Analytics? analytics, int amount, bool consume = true)
+    /// <summary>When true, a removal by id answers false and takes nothing.</summary>
+    public bool RemovalsFail { get; set; }
+
+    /// <summary>When set, a removal by id waits for this answer, then takes the items when it is true.</summary>
+    public TaskCompletionSource<bool>? PendingRemoval { get; set; }
+
+    public async Task<bool> RemoveItemFromInventory(ItemID itemId, Analytics? analytics, int amount, bool consume = true)
     {
         var item = FindItemFromInventory(itemId) ?? throw new InvalidOperationException($"No item {itemId} is carried.");
-        return Task.FromResult(Take(item, amount, analytics));
+        if (PendingRemoval != null && !await PendingRemoval.Task) return false;
+        return !RemovalsFail && Take(item, amount, analytics);
     }
 
     public Task<bool> RemoveItemsFromInventory(IEnumerable<ItemBase> items, Analytics? analytics, int priceCoins, int priceGems, int priceKeys) =>

@@ -51,6 +51,10 @@ public sealed class WalletWorld : IDisposable
 
     public static WalletWorld Start() => new(CallLayerWorld.StartAsync().GetAwaiter().GetResult());
 
+    /// <summary>The world over a backend whose options <paramref name="configure"/> changes.</summary>
+    public static WalletWorld Start(Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions> configure) =>
+        new(CallLayerWorld.StartAsync(configure).GetAwaiter().GetResult());
+
     /// <summary>Runs <paramref name="flow"/> in the loop until it ends.</summary>
     public T Run<T>(Func<Task<T>> flow) => Calls.Run(flow);
 

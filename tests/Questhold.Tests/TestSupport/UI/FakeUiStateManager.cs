@@ -149,6 +149,11 @@ public sealed class FakeUiStateManager : IUiStateManager
     /// <summary>What a structure's screen does while open; completes at once when not set.</summary>
     public Func<Structure, int, Task>? StructureScreen { get; set; }
 
+    /// <summary>The structures whose screen the scene lacks.</summary>
+    public HashSet<Structure> StructuresWithoutScreen { get; } = [];
+
+    public bool HasStructureScreen(Structure structureType) => !StructuresWithoutScreen.Contains(structureType);
+
     public Task OpenStructureUI(Structure structureType, int tab)
     {
         Calls.Add($"OpenStructureUI({structureType}, {tab})");
@@ -186,8 +191,15 @@ public sealed class FakeUiStateManager : IUiStateManager
     public Task<Questhold.UI.Popups.PopupAnswer> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null) =>
         Answer($"OpenConfirmPopup({title}, {question}, {openOnTopOfCurrent})", Questhold.UI.Popups.PopupAnswer.Dismissed);
 
-    public Task<Questhold.UI.Popups.OptionChoice> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options) =>
-        Answer("OpenPopupWithOptions", Questhold.UI.Popups.OptionChoice.None);
+    /// <summary>When set, the multiple-choice popup stays open until the test answers it.</summary>
+    public TaskCompletionSource<Questhold.UI.Popups.OptionChoice>? PendingChoice { get; set; }
+
+    public Task<Questhold.UI.Popups.OptionChoice> OpenPopupWithOptions(LocalizedString title, LocalizedString question, IReadOnlyList<LocalizedString> options)
+    {
+        if (PendingChoice == null) return Answer("OpenPopupWithOptions", Questhold.UI.Popups.OptionChoice.None);
+        Calls.Add("OpenPopupWithOptions");
+        return PendingChoice.Task;
+    }
 
     public Task<Questhold.UI.Popups.PopupAnswer> OpenPopupWithItemInfo(string title, Questhold.Items.ItemBaseData item, bool openOnTopOfCurrent) =>
         Answer($"OpenPopupWithItemInfo({title})", Questhold.UI.Popups.PopupAnswer.Dismissed);
@@ -233,7 +245,14 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass) => Record("OpenGachaPartyMenu");
 
-    public Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass) => Record($"OpenClassQuestCanvas({forClass})");
+    /// <summary>When set, the class-quests screen stays open until this completes.</summary>
+    public Task? ClassQuestScreen { get; set; }
+
+    public Task OpenClassQuestCanvas(Questhold.Characters.Heroes.HeroClass forClass)
+    {
+        Calls.Add($"OpenClassQuestCanvas({forClass})");
+        return ClassQuestScreen ?? Task.CompletedTask;
+    }
 
     public Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
         bool openOnTopOfCurrent, Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel)

@@ -42,7 +42,7 @@ public sealed class FakeQuestManager : IQuestManager
     /// <summary>Raises a quest's failure.</summary>
     public Subject<Quest> Failed { get; } = new();
 
-    /// <summary>The starts ("start:name:bypass"), advances ("advance") and automatic advances ("auto") asked, in order.</summary>
+    /// <summary>The starts ("start:name:bypass"), advances ("advance"), automatic advances ("auto") and abandons ("abandon") asked, in order.</summary>
     public List<string> Calls { get; } = [];
 
     public bool HasPendingActivity() => Pending;
@@ -79,6 +79,17 @@ public sealed class FakeQuestManager : IQuestManager
         Calls.Add("auto");
         return Task.FromResult(true);
     }
+
+    public bool AbandonCurrentQuest()
+    {
+        Calls.Add("abandon");
+        return Quest.Active != null;
+    }
+
+    /// <summary>The dungeon triggers published, in order.</summary>
+    public List<GenericID> Triggers { get; } = [];
+
+    public void SetQuestTriggerCompleted(GenericID triggerId) => Triggers.Add(triggerId);
 
     public Task<bool> ManualAdvanceQuest()
     {

@@ -37,6 +37,19 @@ public static partial class QorFab
         return result;
     }
 
+    /// <summary>
+    /// Pays or charges the coins of a quest's money branch, by the amount the backend's own copy of the quest gives;
+    /// the wallet takes the answered balance. Refused (not enough coins among the reasons) or failed, nothing changes.
+    /// </summary>
+    public static async Task<CallResult<QuestCoinBranchResponse>> QuestCoinBranch(QuestID questId, QuestPartID questPartId, string? requestId = null)
+    {
+        var args = new QuestCoinBranchArgs { QuestId = questId?.ToString(), QuestPartId = questPartId?.ToString() };
+        var result = RequireRecord(await Call<QuestCoinBranchResponse>("QuestCoinBranch", args, requestId: requestId), "QuestCoinBranch");
+        if (result.IsOk && result.Value!.Coins is { } coins)
+            ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true)?.ChangedCurrencies([coins], Reason.QuestPart, "", "", "");
+        return result;
+    }
+
     /// <summary>The side-quest cycle the backend keeps; the request carries no parameter object.</summary>
     public static Task<CallResult<SideQuestCycleResponse>> GetSideQuestCycleData() => Call<SideQuestCycleResponse>("GetSideQuestCycleData");
 

@@ -48,8 +48,13 @@ public sealed partial class CharacterManager
                 continue;
             }
 
-            CreateEnemyCharacter(data, setup.level, setup.AttackAction, setup.Abilities, setup.Equipments, useOverrides ? overrideVariants![i] : setup.variantId,
+            var enemy = CreateEnemyCharacter(data, setup.level, setup.AttackAction, setup.Abilities, setup.Equipments, useOverrides ? overrideVariants![i] : setup.variantId,
                 null, true, setup.position, setup.currentHealth);
+            if (enemy?.Character is { } character)
+            {
+                character.battleDyingLines = setup.dyingLines;
+                character.battleDyingAnimation = setup.dyingAnimation;
+            }
         }
     }
 

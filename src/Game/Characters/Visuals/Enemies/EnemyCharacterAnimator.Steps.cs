@@ -131,7 +131,7 @@ public partial class EnemyCharacterAnimator
     /// <summary>Dying lines, then the dying effect or the base's death, then a dead hero's helmet falls.</summary>
     public override async Task Die(int position)
     {
-        if (IsMonster && characterData?.DyingLines is { Length: > 0 } lines)
+        if (IsMonster && (battleDyingLines ?? characterData?.DyingLines) is { Length: > 0 } lines)
         {
             var chat = ChatManager ?? ServiceLocator.Get<IChatManager>(dontWarnIfMissing: true);
             for (var i = 0; i < lines.Length; i++)
@@ -141,7 +141,7 @@ public partial class EnemyCharacterAnimator
             }
         }
 
-        if (IsMonster && characterData?.DyingAnimation is { } dying && LoadTemplate(dying) is { } effectTemplate)
+        if (IsMonster && (battleDyingAnimation ?? characterData?.DyingAnimation) is { } dying && LoadTemplate(dying) is { } effectTemplate)
         {
             var made = effectTemplate.Instantiate(Parent);
             if (made.GetComponent<Waitable>() is { } effect)

@@ -36,6 +36,25 @@ public sealed class BattleParticipantTests : IDisposable
     }
 
     [Fact]
+    public void A_staged_enemys_dying_lines_and_effect_go_to_that_battles_character_only()
+    {
+        var lines = new[] { new Questhold.Quests.Dialogue.Chat() };
+        var staged = Setup();
+        staged.dyingLines = lines;
+        staged.dyingAnimation = new Questhold.Engine.Assets.AssetReference("Art/Effect/Dying");
+
+        _world.Manager.CreateEnemyCharacters([staged, Setup()]);
+
+        Assert.Same(lines, _world.Table.EnemyCharacters[2]!.Character!.battleDyingLines);
+        Assert.Equal("Art/Effect/Dying", _world.Table.EnemyCharacters[2]!.Character!.battleDyingAnimation!.RuntimeKey);
+        Assert.Null(_world.Table.EnemyCharacters[1]!.Character!.battleDyingLines);
+        Assert.Null(Monster().DyingLines);
+        _world.Manager.CleanupBattle();
+        _world.Manager.CreateEnemyCharacters([Setup()]);
+        Assert.Null(_world.Table.EnemyCharacters[2]!.Character!.battleDyingLines);
+    }
+
+    [Fact]
     public void An_explicit_position_is_a_placement_rank_and_still_counts()
     {
         _world.Manager.CreateEnemyCharacters([Setup(0), Setup(3)]);

@@ -273,6 +273,24 @@ public class EnemyCharacterAnimatorTests
     }
 
     [Fact]
+    public void The_battles_own_dying_lines_play_while_the_monsters_definition_holds_none()
+    {
+        var chat = new RecordingChat();
+        var monster = Monster();
+        var rig = Rig(monster);
+        rig.battleDyingLines = [new Chat()];
+        rig.ChatManager = chat;
+
+        var dying = t.Start(() => rig.Die(0));
+        chat.Pending.Dequeue().SetResult();
+        Ms(1400);
+
+        Assert.Single(chat.Played);
+        Assert.Null(monster.DyingLines);
+        Assert.True(dying.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void Three_dying_lines_play_in_turn_the_last_hiding_and_slot_two_speaks_as_the_third_enemy()
     {
         var chat = new RecordingChat();
