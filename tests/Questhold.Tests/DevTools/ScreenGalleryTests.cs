@@ -206,14 +206,14 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal(Questhold.UI.StateMachine.UiSubState.CharacterSheet, ui.CurrentSubState);
         Assert.Same(seated[0], sheet.Shown);
         Assert.Equal(seated[0].DisplayName, sheet.NameLabel.Text);
-        Assert.StartsWith($"{seated[0].hitpoints} / ", sheet.Bars.Hp.Text);
+        Assert.StartsWith($"{Math.Min(seated[0].hitpoints, seated[0].CharacterAttributes.HitPoints)} / ", sheet.Bars.Hp.Text);
         Assert.All(sheet.Stats.Lines, l => Assert.NotEmpty(l.Text));
         Assert.True(sheet.NextButton.ActiveSelf);
 
-        InLoop(() => sheet.Navigate(forward: true));
+        InLoop(() => sheet.NavigateCharactersNext());
         Assert.Same(seated[1], sheet.Shown);
-        InLoop(() => sheet.Navigate(forward: false));
-        InLoop(() => sheet.Navigate(forward: false));
+        InLoop(() => sheet.NavigateCharactersPrevious());
+        InLoop(() => sheet.NavigateCharactersPrevious());
         Assert.Same(seated[^1], sheet.Shown);
 
         InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);

@@ -116,8 +116,8 @@ public sealed partial class CharacterCreationCanvas
         DescriptionBox.SetText("Title", "Contents");
         var attributes = hero.CharacterNaturalAttributesWithLevel(level);
         Bars.SetData(attributes);
-        Attributes.SetData(attributes, previous?.CharacterNaturalAttributesWithLevel(level));
-        Stats.SetData(hero.CharacterNaturalStatsWithLevel(level), previous?.NaturalHeroBaseStats);
+        Attributes.SetData(attributes, null, Content.Palette.TextType.DefaultWhite, previous?.CharacterNaturalAttributesWithLevel(level));
+        Stats.SetData(hero.CharacterNaturalStatsWithLevel(level), null, true, previous?.NaturalHeroBaseStats);
         DamageType.SetData(hero);
         LevelLabel.Text = Language.GetWithFormat("CharacterCreation_Level", LocalizationSheets.Interface, level);
         SetChoice(Section.Class, hero.ClassIcon?.RuntimeKey, hero.ClassName.ToString());
