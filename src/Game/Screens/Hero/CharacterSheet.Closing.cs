@@ -113,6 +113,7 @@ public sealed partial class CharacterSheet
             CurrentSheetState = CharacterModificationPending ? CharacterSheetState.HeroModification : state;
             if (CurrentSheetState == CharacterSheetState.Default)
                 ModificationButton.Group!.Alpha = ChangesAllowed ? 1f : DisabledModificationAlpha;
+            else Banner.RefreshProfessionNotifier(null, true);
             // The panels' own entries and exits take a frame at least.
             await Frames.NextFrame(DestroyCancellationToken);
         }

@@ -28,6 +28,7 @@ public sealed partial class CharacterSheet
             if (!backdropUp) await backdrop.Show(false);
             window.ActiveSelf = true;
             ResetState();
+            Banner.RefreshNameLength();
             ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
             inputDispose?.Dispose();
             inputDispose = ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.CharacterSheetNext.Subscribe(NavigateInput);
@@ -112,15 +113,15 @@ public sealed partial class CharacterSheet
     public void CommonUpdate()
     {
         if (Shown is not { } hero) return;
-        var level = string.Format(Language.Get("Util_Level", LocalizationSheets.Interface), hero.level);
-        NameLabel.Text = hero.DisplayName;
-        LevelLabel.Text = hero.CharacterData is HeroAdapter adapter && adapter.ClassName.IsValid ? $"{level} {adapter.ClassName}" : level;
+        Banner.SetData(hero, hero.level);
+        Banner.RefreshProfessionNotifier(hero.CharacterData as HeroAdapter, ClassPreview || CurrentSheetState == CharacterSheetState.HeroModification);
         if (hero.CharacterData is not HeroAdapter)
         {
             Bars.SetData(null);
             Stats.SetData(null);
             Attributes.SetData(null);
             DamageType.SetData((Character?)null);
+            StatusEffects.CleanUpIcons();
             return;
         }
 
@@ -132,6 +133,7 @@ public sealed partial class CharacterSheet
         Attributes.SetData(attributes, adjusted);
         Bars.SetData(attributes, hero.hitpoints, hero.mana);
         DamageType.SetData(hero);
+        StatusEffects.UpdateStatusEffects(hero);
     }
 
     /// <summary>

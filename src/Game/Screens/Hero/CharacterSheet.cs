@@ -34,7 +34,7 @@ public sealed partial class CharacterSheet : Component, ICharacterSheet, IButton
     public const int SortOrder = 870;
 
     public const float WindowWidth = 216;
-    public const float WindowHeight = 396;
+    public const float WindowHeight = 420;
 
     /// <summary>The quiet time after the last ability level-up before the heroes are sent to the server.</summary>
     public const int ServerUpdateQuietMilliseconds = 15_000;
@@ -72,7 +72,12 @@ public sealed partial class CharacterSheet : Component, ICharacterSheet, IButton
 
     public UiText NameLabel { get; private set; } = null!;
 
-    public UiText LevelLabel { get; private set; } = null!;
+    /// <summary>The level with race and class, under the name.</summary>
+    public UiText LevelLabel => Banner.titleLevelLabel;
+
+    public CharacterSheetBanner Banner { get; private set; } = null!;
+
+    public CharacterSheetStatusEffects StatusEffects { get; private set; } = null!;
 
     public CharacterSheetHpMpBars Bars { get; private set; } = null!;
 
@@ -278,12 +283,12 @@ public sealed partial class CharacterSheet : Component, ICharacterSheet, IButton
         NameLabel.Overflow = TextOverflow.Ellipsis;
         CloseButton = PopupLayout.CloseButton(window);
         CloseButton.Click += () => Exit(true);
-        LevelLabel = CharacterCreationCanvas.Place(window, CharacterCreationCanvas.Label("Level", TextAnchor.MiddleCenter, PopupArt.InkOnParchment), 10, 30, 196, 17);
-        LevelLabel.Overflow = TextOverflow.Ellipsis;
+        Banner = CharacterCreationCanvas.Place(window, new CharacterSheetBanner(NameLabel, "Banner", 196), 10, 30, 196, 17);
         Bars = CharacterCreationCanvas.Place(window, new CharacterSheetHpMpBars("Bars", 196), 10, 52, 196, 34);
         Stats = CharacterCreationCanvas.Place(window, new CharacterSheetStats("Stats", 190, columns: 1), 13, 94, 190, 102);
         Attributes = CharacterCreationCanvas.Place(window, new CharacterSheetAttributes("Attributes", 190, columns: 1), 13, 204, 190, 102);
         DamageType = CharacterCreationCanvas.Place(window, new CharacterSheetDamageTypeSlot("DamageType", 196), 10, 312, 196, 17);
+        StatusEffects = CharacterCreationCanvas.Place(window, new CharacterSheetStatusEffects("StatusEffects", 196), 10, 334, 196, 36);
         PreviousButton = PopupLayout.Button(window, "Previous", PopupArt.ButtonKey, "<", -76, 40);
         PreviousButton.Click += () => PressNavigation(false);
         NextButton = PopupLayout.Button(window, "Next", PopupArt.ButtonKey, ">", 76, 40);

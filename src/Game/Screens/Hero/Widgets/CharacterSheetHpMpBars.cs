@@ -5,6 +5,11 @@ using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Stats;
+using Questhold.Saves.Records.Heroes;
+using Questhold.Engine.Async;
+using Questhold.Engine.Loop;
+using Questhold.Engine.Tweens;
+using Questhold.Foundations.Text;
 
 namespace Questhold.Screens.Hero.Widgets;
 
@@ -58,6 +63,84 @@ public sealed class CharacterSheetHpMpBars : UiElement
     public static string Line(int value, int max, string wordKey, string slash = " / ") =>
         string.Format(CultureInfo.InvariantCulture, "{0}{1}{2} {3}", Math.Clamp(value, 0, Math.Max(0, max)), slash, max, Language.Get(wordKey, LocalizationSheets.Interface));
 
+    /// <summary>The format of the health maximum during the last animation.</summary>
+    public string hpFormat { get; private set; } = "{0}";
+
+    /// <summary>The format of the mana maximum during the last animation.</summary>
+    public string mpFormat { get; private set; } = "{0}";
+
+    /// <summary>
+    /// One step of the level-up: at Step3 the maxima take the rise's or fall's colour while both bars fill to the new
+    /// values and the labels tick; at LastStep the bars show the active character (full without one).
+    /// </summary>
+    public async Task UpdateData(int currentHp, int currentMana, CharacterAttributesBase attributes, CharacterAttributesBase oldAttributes, Xp? xp,
+        LevelUpAnimationSteps step, CharacterSheetAnimationTimings timings, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(attributes);
+        ArgumentNullException.ThrowIfNull(oldAttributes);
+        ArgumentNullException.ThrowIfNull(timings);
+        if (step == LevelUpAnimationSteps.LastStep)
+        {
+            SetData(attributes, ActiveCharacter);
+            return;
+        }
+
+        if (step != LevelUpAnimationSteps.Step3) return;
+        hpFormat = MaximumFormat(attributes.HitPoints, oldAttributes.HitPoints);
+        mpFormat = MaximumFormat(attributes.Mana, oldAttributes.Mana);
+        foreach (var tween in sliderTweens) tween.Kill();
+        sliderTweens.Clear();
+        Fill(HealthSlider, attributes.HitPoints, Math.Min(currentHp, attributes.HitPoints), timings.timeToFillHealthBar);
+        Fill(ManaSlider, attributes.Mana, Math.Min(currentMana, attributes.Mana), timings.timeToFillManaBar);
+        labelTicker?.Cancel();
+        labelTicker?.Dispose();
+        labelTicker = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        await UpdateLabels(timings.timeToUpdateHpMpLabels, labelTicker.Token);
+    }
+
+    /// <summary>The maximum's colour during an animation: unchanged white, a rise highlighted, a fall in the fall's colour.</summary>
+    public static string MaximumFormat(int now, int old) =>
+        now == old ? SheetText.FormatOf(TextType.DefaultWhite)
+        : now > old ? SheetText.FormatOf(TextType.Highlight)
+        : SheetText.ColorOf(TextType.Negative).AsColorHtmlTag() + "{0}</color>";
+
+    /// <summary>Writes "{value}/{max} {word}" from the bars every 100 ms until <paramref name="duration"/> has passed.</summary>
+    public async Task UpdateLabels(float duration, CancellationToken token)
+    {
+        var time = EngineLoop.Current?.Time;
+        var end = (time?.TimeAsDouble ?? 0) + duration;
+        do
+        {
+            Hp.Text = Ticked(HealthSlider, hpFormat, HealthWordKey);
+            Mp.Text = Ticked(ManaSlider, mpFormat, ManaWordKey);
+            if (time == null) return;
+            await Frames.Delay(100, cancellationToken: token);
+        }
+        while (time.TimeAsDouble <= end);
+
+        Hp.Text = Ticked(HealthSlider, hpFormat, HealthWordKey);
+        Mp.Text = Ticked(ManaSlider, mpFormat, ManaWordKey);
+    }
+
+    private static string Ticked(UiSlider slider, string format, string wordKey) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:F0}/{1} {2}", slider.Value,
+            string.Format(CultureInfo.InvariantCulture, format, slider.MaxValue), Language.Get(wordKey, LocalizationSheets.Interface));
+
+    private readonly List<Tween> sliderTweens = [];
+    private CancellationTokenSource? labelTicker;
+
+    private void Fill(UiSlider slider, int max, int value, float seconds)
+    {
+        if (EngineLoop.Current is not { } loop || seconds <= 0)
+        {
+            Fill(slider, value, max);
+            return;
+        }
+
+        sliderTweens.Add(loop.Tweens.To(() => slider.MaxValue, v => slider.MaxValue = v, max, seconds));
+        sliderTweens.Add(loop.Tweens.To(() => slider.Value, v => slider.SetValueWithoutNotify(v), value, seconds));
+    }
+
     private void Show(int hp, int maxHp, int mp, int maxMp, string slash)
     {
         Fill(HealthSlider, hp, maxHp);
@@ -84,6 +167,8 @@ public sealed class CharacterSheetHpMpBars : UiElement
 
     private static UiText Over(UiSlider bar, string name)
     {
-        return SheetText.Label(bar, name, Vector2.Zero, bar.SizeDelta, TextAnchor.MiddleCenter);
+        var label = SheetText.Label(bar, name, Vector2.Zero, bar.SizeDelta, TextAnchor.MiddleCenter);
+        label.RichText = true;
+        return label;
     }
 }
