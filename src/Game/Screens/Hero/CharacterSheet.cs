@@ -72,7 +72,7 @@ public sealed partial class CharacterSheet : Component, ICharacterSheet, IButton
 
     public UiText NameLabel { get; private set; } = null!;
 
-    /// <summary>The level with race and class, under the name.</summary>
+    /// <summary>The level with the class, under the name.</summary>
     public UiText LevelLabel => Banner.titleLevelLabel;
 
     public CharacterSheetBanner Banner { get; private set; } = null!;
@@ -288,7 +288,8 @@ public sealed partial class CharacterSheet : Component, ICharacterSheet, IButton
         Stats = CharacterCreationCanvas.Place(window, new CharacterSheetStats("Stats", 190, columns: 1), 13, 94, 190, 102);
         Attributes = CharacterCreationCanvas.Place(window, new CharacterSheetAttributes("Attributes", 190, columns: 1), 13, 204, 190, 102);
         DamageType = CharacterCreationCanvas.Place(window, new CharacterSheetDamageTypeSlot("DamageType", 196), 10, 312, 196, 17);
-        StatusEffects = CharacterCreationCanvas.Place(window, new CharacterSheetStatusEffects("StatusEffects", 196), 10, 334, 196, 36);
+        // Three lines of effects; more are cut at the buttons.
+        StatusEffects = CharacterCreationCanvas.Place(window, new CharacterSheetStatusEffects("StatusEffects", 196) { ClipChildren = true }, 10, 332, 196, 54);
         PreviousButton = PopupLayout.Button(window, "Previous", PopupArt.ButtonKey, "<", -76, 40);
         PreviousButton.Click += () => PressNavigation(false);
         NextButton = PopupLayout.Button(window, "Next", PopupArt.ButtonKey, ">", 76, 40);

@@ -85,7 +85,7 @@ public sealed class CharacterSheetBannerTests : IDisposable
         banner.SetData(hero, 4);
         var adapter = (HeroAdapter)hero.CharacterData;
         Assert.Equal(adapter.ClassName.ToString(), banner.titleCharLabel.Text);
-        Assert.Equal(string.Format(Text("Util_Level"), 4) + $" {adapter.RaceName}, {adapter.ClassName}", banner.titleLevelLabel.Text);
+        Assert.Equal(string.Format(Text("Util_Level"), 4) + $" {adapter.ClassName}", banner.titleLevelLabel.Text);
 
         var xp = new Xp { LastSeenValue = 0, Value = 100_000 };
         Assert.True(xp.HasLevelChanged);

@@ -13,7 +13,7 @@ using Questhold.UI.Widgets;
 namespace Questhold.Screens.Hero.Widgets;
 
 /// <summary>
-/// The hero's line under the name: the race icon, the level with race and class, the profession icon, each icon
+/// The hero's line under the name: the race icon, the level with the class, the profession icon, each icon
 /// with its hover help, and the reminder badge of an unused special profession or race.
 /// </summary>
 public sealed class CharacterSheetBanner : UiElement
@@ -40,7 +40,7 @@ public sealed class CharacterSheetBanner : UiElement
     /// <summary>The hero's name, in the window's banner.</summary>
     public UiText titleCharLabel { get; }
 
-    /// <summary>The level, then the race and class.</summary>
+    /// <summary>The level, then the class.</summary>
     public UiText titleLevelLabel { get; }
 
     public ArtImage raceIcon { get; }
@@ -73,7 +73,8 @@ public sealed class CharacterSheetBanner : UiElement
         raceTooltip.message = hero.RaceDescription;
         professionTooltip.title = hero.ProfessionName;
         professionTooltip.message = hero.ProfessionDescription;
-        suffix = $" {hero.RaceName}, {hero.ClassName}";
+        // The race shows as its icon: the line keeps to the space between the two icons.
+        suffix = $" {hero.ClassName}";
         titleLevelLabel.Text = levelText + suffix;
     }
 

@@ -5,7 +5,6 @@ using Questhold.Abilities.Conditions;
 using Questhold.Abilities.Fragments;
 using Questhold.Abilities.Fragments.Durations;
 using Questhold.Abilities.Fragments.Values;
-using Questhold.Content.Palette;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
@@ -104,6 +103,5 @@ public sealed class CharacterSheetStatusEffectIcon : UiElement
     {
         OnConditionBackground = condition;
         background.Color = condition ? BuffIcon.NegativeBack : BuffIcon.PositiveBack;
-        stackLabel.Color = SheetText.ColorOf(TextType.DefaultBrown);
     }
 }
