@@ -23,9 +23,9 @@ public sealed partial class CharacterSheet
     {
         if (visible)
         {
-            var backdropUp = canvas.ActiveSelf && backdrop.canvasGroup.Alpha > 0 && window.ActiveSelf;
-            canvas.ActiveSelf = true;
-            if (!backdropUp) await backdrop.Show(false);
+            var backdropUp = Canvas.ActiveSelf && Backdrop.canvasGroup.Alpha > 0 && window.ActiveSelf;
+            Canvas.ActiveSelf = true;
+            if (!backdropUp) await Backdrop.Show(false);
             window.ActiveSelf = true;
             ResetState();
             Banner.RefreshNameLength();
@@ -36,9 +36,9 @@ public sealed partial class CharacterSheet
         }
 
         window.ActiveSelf = false;
-        await backdrop.Hide(false);
+        await Backdrop.Hide(false);
         // A show requested meanwhile keeps the canvas up.
-        if (!window.ActiveSelf) canvas.ActiveSelf = false;
+        if (!window.ActiveSelf) Canvas.ActiveSelf = false;
         onWindowClose.Cancel();
         onWindowClose.Dispose();
         onWindowClose = new CancellationTokenSource();

@@ -28,7 +28,7 @@ namespace Questhold.Screens.Hero;
 /// close button. Left and right (and drags) move between the seated heroes; Escape, the close button and a press on
 /// the backdrop close it.
 /// </summary>
-public sealed partial class CharacterSheet : Component, ICharacterSheet, IButtonListener, IGestureListener
+public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterSheet, IButtonListener, IGestureListener
 {
     /// <summary>Above the screens and the bars, below the tutorial blocker and the popups.</summary>
     public const int SortOrder = 870;
@@ -52,13 +52,10 @@ public sealed partial class CharacterSheet : Component, ICharacterSheet, IButton
     private readonly Subject<ActionData> abilityLeveledUpSubject = new();
     private readonly SheetPressFilter navigationPresses = new();
     private readonly SheetVisibilityLatch latch;
-    private UiCanvas canvas = null!;
-    private CanvasBlurBackground backdrop = null!;
     private UiElement window = null!;
     private CancellationTokenSource onWindowClose = new();
     private CancellationTokenSource? serverUpdate;
     private IDisposable? inputDispose;
-    private bool registered;
     private bool started;
     private bool allowLevelingUp;
 
@@ -102,13 +99,10 @@ public sealed partial class CharacterSheet : Component, ICharacterSheet, IButton
     /// <summary>The full-area catcher behind an open equipment selection; a press on it closes the sheet.</summary>
     public UiButton OutOfBoundsCatcher { get; private set; } = null!;
 
-    /// <summary>The backdrop behind the window.</summary>
-    public CanvasBlurBackground Backdrop => backdrop;
-
     /// <summary>The visibility latch, for its running transition and pending request.</summary>
     public SheetVisibilityLatch Visibility => latch;
 
-    public bool IsEnabled => canvas.ActiveSelf && window.ActiveSelf;
+    public bool IsEnabled => Canvas.ActiveSelf && window.ActiveSelf;
 
     public bool OpenedAsPopup { get; private set; }
 
@@ -171,27 +165,17 @@ public sealed partial class CharacterSheet : Component, ICharacterSheet, IButton
         return scene.CreateGameObject(nameof(CharacterSheet)).AddComponent<CharacterSheet>();
     }
 
+    protected override int CanvasSortOrder => SortOrder;
+
     protected override void Awake()
     {
-        canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
-        canvas.SortOrder = SortOrder;
-        backdrop = CanvasBlurBackground.Create(GameObject, canvas, asFirstSibling: true);
-        backdrop.backgroundPressedAsObservable.Subscribe(_ => Exit(true)).AddTo(permanentDisposeBag);
-        Build();
-        canvas.ActiveSelf = false;
-        window.ActiveSelf = false;
+        base.Awake();
+        Backdrop.backgroundPressedAsObservable.Subscribe(_ => Exit(true)).AddTo(permanentDisposeBag);
         // A burst of ability level-ups sends the heroes once, after the last.
         abilityLeveledUpSubject.Subscribe(_ => ScheduleServerUpdate()).AddTo(permanentDisposeBag);
     }
 
-    protected override void Start()
-    {
-        if (registered) return;
-        registered = true;
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[CharacterSheet] Registering the phase handler");
-    }
-
-    public Task InitAsync(InitPhase phase)
+    public override Task InitAsync(InitPhase phase)
     {
         switch (phase)
         {
@@ -265,14 +249,14 @@ public sealed partial class CharacterSheet : Component, ICharacterSheet, IButton
         abilityLeveledUpSubject.Dispose();
     }
 
-    private void Build()
+    protected override UiElement BuildWindow()
     {
         // Behind the window and above the backdrop; the equipment selection switches it on while it is open.
-        OutOfBoundsCatcher = canvas.Add(new UiButton("EquipmentSelectionOutOfBoundsCloseBackground") { Color = new(0, 0, 0, 0), ActiveSelf = false });
+        OutOfBoundsCatcher = Canvas.Add(new UiButton("EquipmentSelectionOutOfBoundsCloseBackground") { Color = new(0, 0, 0, 0), ActiveSelf = false });
         OutOfBoundsCatcher.StretchToParent();
         OutOfBoundsCatcher.Click += () => Exit(true);
 
-        window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
+        window = Canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(WindowWidth, WindowHeight),
         });
@@ -300,6 +284,7 @@ public sealed partial class CharacterSheet : Component, ICharacterSheet, IButton
         ModificationButton.AnchoredPosition = new Vector2(0, 38);
         ModificationButton.Group = new CanvasGroup();
         ModificationButton.Click += ModifyHeroClicked;
+        return window;
     }
 
     private Vector2 dragStart;
