@@ -493,7 +493,7 @@ public sealed class ScreenGalleryTests : IDisposable
         _world.Loop.Step(0.1, 30);
         var window = FindInLoaded<Questhold.Screens.Settings.HotkeysCanvas>();
         Assert.True(window.IsVisible);
-        Assert.Equal(20, window.RowButtons.Count);
+        Assert.Equal(21, window.RowButtons.Count);
         var attack = window.Logic.Rows.Single(r => r.ActionName == "BattleAttack");
         Assert.Equal(waiting, attack.ongoingRebind != null);
         Assert.Equal(refused, FindInLoaded<PopupCanvas>().IsShowingPopup);

@@ -185,6 +185,7 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
             case InitPhase.References:
                 if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) is { } characters)
                     characters.AllowHeroLevelingUpAsObservable.Subscribe(allow => allowLevelingUp = allow).AddTo(permanentDisposeBag);
+                ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.CharacterSheetKeyPressed.Subscribe(_ => OpenFromKey()).AddTo(permanentDisposeBag);
                 break;
             case InitPhase.Start:
                 started = true;
@@ -192,6 +193,14 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
         }
 
         return Task.CompletedTask;
+    }
+
+    /// <summary>The hero screen's key: the first living seated hero, through the table's click, so only while the table is idle.</summary>
+    public void OpenFromKey()
+    {
+        if (IsEnabled) return;
+        var hero = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.GetHeroes().Select(static h => h?.Character).FirstOrDefault(static c => c is { IsDead: false });
+        if (hero != null) ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.CharacterChairClicked(hero);
     }
 
     /// <summary>Tells the sheet an ability was raised; the heroes go to the server once no raise followed for 15 s.</summary>

@@ -278,6 +278,18 @@ public sealed class CharacterSheetTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_screen_key_clicks_the_first_living_seated_hero_and_nothing_while_the_sheet_shows()
+    {
+        _world.Seated[0].hitpoints = 0;
+        _world.Invoke(Sheet.OpenFromKey);
+        Assert.Equal(["chair:Hero1"], Calls);
+
+        _world.Open(_world.Seated[1]);
+        _world.Invoke(Sheet.OpenFromKey);
+        Assert.Single(Calls);
+    }
+
+    [Fact]
     public void Swipes_up_and_down_only_log()
     {
         _world.Open(_world.Seated[0]);
