@@ -111,6 +111,8 @@ public sealed partial class CharacterSheet
         {
             if (CurrentSheetState == CharacterSheetState.HeroModification) CharacterModificationPending = false;
             CurrentSheetState = CharacterModificationPending ? CharacterSheetState.HeroModification : state;
+            ShowHpMpBarFade(false);
+            ShowSavesFade(false);
             if (CurrentSheetState == CharacterSheetState.Default)
                 ModificationButton.Group!.Alpha = ChangesAllowed ? 1f : DisabledModificationAlpha;
             else Banner.RefreshProfessionNotifier(null, true);

@@ -9,6 +9,7 @@ using Questhold.Saves.Records.Heroes;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Input;
 using Questhold.World.Locations;
+using Questhold.Stats;
 using R3;
 
 namespace Questhold.Screens.Hero;
@@ -56,6 +57,8 @@ public sealed partial class CharacterSheet
         CharacterModificationPending = false;
         RefreshChrome();
         CurrentSheetState = CharacterSheetState.Default;
+        ShowHpMpBarFade(false);
+        ShowSavesFade(false);
     }
 
     /// <summary>Shows the buttons the shown hero and the rules allow.</summary>
@@ -150,6 +153,37 @@ public sealed partial class CharacterSheet
         if (Shown is { } reserveHero && save?.GetSavedCharacterFromReserve(reserveHero.CharacterData.CharacterId) != null)
             save.RefreshReserveCharacter(reserveHero);
     }
+
+    /// <summary>
+    /// The panels' animation of one level-up step, in order: banner, level bar, equipment slots, stats, bars,
+    /// attributes, ability buttons, description box; the panels not on the sheet yet complete at once.
+    /// </summary>
+    public Task[] UpdateDataTasks(CharacterStatsBase heroStats, CharacterStatsBase? naturalHeroStats, CharacterStatsBase oldHeroStats,
+        CharacterAttributesBase heroAttributes, CharacterAttributesBase oldHeroAttributes, IReadOnlyList<Questhold.Abilities.ActionData> newAbilities,
+        IReadOnlyList<Questhold.Abilities.ActionData> oldAbilities, Xp newXp, LevelUpAnimationSteps step, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(newXp);
+        var hp = Shown?.hitpoints ?? heroAttributes.HitPoints;
+        var mana = Shown?.mana ?? heroAttributes.Mana;
+        return
+        [
+            Banner.UpdateData(newXp, step, AnimationTimings, cancellationToken),
+            Task.CompletedTask,
+            Task.CompletedTask,
+            Stats.UpdateData(heroStats, naturalHeroStats, oldHeroStats, newXp, step, AnimationTimings),
+            Bars.UpdateData(hp, mana, heroAttributes, oldHeroAttributes, newXp, step, AnimationTimings, cancellationToken),
+            Attributes.UpdateData(heroAttributes, oldHeroAttributes, step, AnimationTimings, cancellationToken),
+            Task.CompletedTask,
+            Task.CompletedTask,
+        ];
+    }
+
+    /// <summary>The timings of the level-up animation handed to the panels.</summary>
+    public CharacterSheetAnimationTimings AnimationTimings { get; set; } = new();
+
+    /// <summary>What the shown hero wears in <paramref name="slot"/>; none for an empty slot, another value or no hero.</summary>
+    public Questhold.Items.ItemBase? GetEquippedItem(Questhold.Items.Equipment.EquipmentSlot slot) =>
+        slot is < Questhold.Items.Equipment.EquipmentSlot.MainHand or > Questhold.Items.Equipment.EquipmentSlot.Trinket4 ? null : Shown?.EquippedItems?.GetEquipmentBySlotType(slot);
 
     /// <summary>A hero made on the creation screen or changed by modification; its id goes to every listener.</summary>
     public void CharacterModified(CharacterID characterId) => characterModifiedSubject.OnNext(characterId);

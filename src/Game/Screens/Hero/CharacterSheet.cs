@@ -7,6 +7,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
+using Questhold.Engine.Tweens;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
@@ -281,6 +282,8 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
         Stats = CharacterCreationCanvas.Place(window, new CharacterSheetStats("Stats", 190, columns: 1), 13, 94, 190, 102);
         Attributes = CharacterCreationCanvas.Place(window, new CharacterSheetAttributes("Attributes", 190, columns: 1), 13, 204, 190, 102);
         DamageType = CharacterCreationCanvas.Place(window, new CharacterSheetDamageTypeSlot("DamageType", 196), 10, 312, 196, 17);
+        HpMpFade = Overlay("HpMpFade", 10, 52, 196, 35);
+        SavesFade = Overlay("SavesFade", 10, 201, 196, 108);
         // Three lines of effects; more are cut at the buttons.
         StatusEffects = CharacterCreationCanvas.Place(window, new CharacterSheetStatusEffects("StatusEffects", 196) { ClipChildren = true }, 10, 332, 196, 54);
         PreviousButton = PopupLayout.Button(window, "Previous", PopupArt.ButtonKey, "<", -76, 40);
@@ -297,4 +300,33 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
     }
 
     private Vector2 dragStart;
+
+    /// <summary>The veil over the bars, faded in and out by <see cref="ShowHpMpBarFade"/>.</summary>
+    public UiImage HpMpFade { get; private set; } = null!;
+
+    /// <summary>The veil over the attributes, faded in and out by <see cref="ShowSavesFade"/>.</summary>
+    public UiImage SavesFade { get; private set; } = null!;
+
+    /// <summary>How long the veils take to fade.</summary>
+    public const float FadeSeconds = 0.25f;
+
+    /// <summary>Fades the veil over the bars in (<paramref name="show"/>) or out.</summary>
+    public void ShowHpMpBarFade(bool show) => Fade(HpMpFade, show ? 1 : 0);
+
+    /// <summary>Fades the veil over the attributes in (<paramref name="show"/>) or out.</summary>
+    public void ShowSavesFade(bool show) => Fade(SavesFade, show ? 1 : 0);
+
+    private void Fade(UiImage veil, float to)
+    {
+        if (Loop is not { } loop)
+        {
+            veil.Group!.Alpha = to;
+            return;
+        }
+
+        loop.Tweens.To(() => veil.Group!.Alpha, a => veil.Group!.Alpha = a, to, FadeSeconds).SetUpdate(true).SetLink(GameObject);
+    }
+
+    private UiImage Overlay(string name, float x, float y, float width, float height) =>
+        CharacterCreationCanvas.Place(window, new UiImage(name) { Color = PopupArt.Colors.Parchment.WithAlpha(0.8f), RaycastTarget = false, Group = new CanvasGroup { Alpha = 0 } }, x, y, width, height);
 }

@@ -290,6 +290,37 @@ public sealed class CharacterSheetTests : IDisposable
     }
 
     [Fact]
+    public void The_veils_fade_in_a_quarter_second_and_every_showing_clears_them()
+    {
+        _world.Open(_world.Seated[0]);
+        _world.Invoke(() => Sheet.ShowHpMpBarFade(true));
+        _world.World.Loop.Step(0.3, 2);
+        Assert.Equal(1f, Sheet.HpMpFade.Group!.Alpha);
+        Assert.Equal(0f, Sheet.SavesFade.Group!.Alpha);
+        _world.Invoke(Sheet.ResetState);
+        _world.World.Loop.Step(0.3, 2);
+        Assert.Equal(0f, Sheet.HpMpFade.Group!.Alpha);
+    }
+
+    [Fact]
+    public void The_level_up_step_hands_eight_tasks_and_the_worn_item_is_read_by_slot()
+    {
+        var hero = _world.Seated[0];
+        _world.Open(hero);
+        Task[] tasks = [];
+        _world.Invoke(() => tasks = Sheet.UpdateDataTasks(hero.CharacterStats, null, hero.CharacterStats, hero.CharacterAttributes, hero.CharacterAttributes,
+            [], [], new Questhold.Saves.Records.Heroes.Xp(), LevelUpAnimationSteps.FirstStep, CancellationToken.None));
+        Assert.Equal(8, tasks.Length);
+        _world.World.Loop.Step(0.05, 3);
+        Assert.All(tasks, t => Assert.True(t.IsCompletedSuccessfully));
+        Assert.Equal(CharacterSheetAttributesDimmed(), Sheet.Attributes.Group!.Alpha);
+        Assert.Null(Sheet.GetEquippedItem(Questhold.Items.Equipment.EquipmentSlot.Null));
+        Assert.Same(hero.EquippedItems?.MainHand, Sheet.GetEquippedItem(Questhold.Items.Equipment.EquipmentSlot.MainHand));
+    }
+
+    private static float CharacterSheetAttributesDimmed() => Questhold.Screens.Hero.Widgets.CharacterSheetAttributes.DimmedAlpha;
+
+    [Fact]
     public void Swipes_up_and_down_only_log()
     {
         _world.Open(_world.Seated[0]);
