@@ -166,6 +166,11 @@ public interface IUiStateManager : ILocatableService
     Task<(bool Confirmed, string Name)> OpenPlayerNameEdit(bool allowCancel, CancellationToken cancellationToken, string? message) =>
         Task.FromResult((false, ""));
 
+    /// <summary>A click on a hero at the table: a living one's hero screen while the table is idle, a fallen one's resurrection.</summary>
+    void CharacterChairClicked(Questhold.Characters.Character character)
+    {
+    }
+
     /// <summary>Opens the character sheet of <paramref name="character"/>, over the current screen when <paramref name="openOnTopOfCurrent"/>.</summary>
     void OpenCharacterSheet(Questhold.Characters.Character character, bool openOnTopOfCurrent, bool classPreview)
     {

@@ -206,14 +206,14 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.Equal(Questhold.UI.StateMachine.UiSubState.CharacterSheet, ui.CurrentSubState);
         Assert.Same(seated[0], sheet.Shown);
         Assert.Equal(seated[0].DisplayName, sheet.NameLabel.Text);
-        Assert.StartsWith($"{seated[0].hitpoints} / ", sheet.Bars.Hp.Text);
+        Assert.StartsWith($"{Math.Min(seated[0].hitpoints, seated[0].CharacterAttributes.HitPoints)} / ", sheet.Bars.Hp.Text);
         Assert.All(sheet.Stats.Lines, l => Assert.NotEmpty(l.Text));
         Assert.True(sheet.NextButton.ActiveSelf);
 
-        InLoop(() => sheet.Navigate(forward: true));
+        InLoop(() => sheet.NavigateCharactersNext());
         Assert.Same(seated[1], sheet.Shown);
-        InLoop(() => sheet.Navigate(forward: false));
-        InLoop(() => sheet.Navigate(forward: false));
+        InLoop(() => sheet.NavigateCharactersPrevious());
+        InLoop(() => sheet.NavigateCharactersPrevious());
         Assert.Same(seated[^1], sheet.Shown);
 
         InLoop(FindInLoaded<Questhold.UI.BackRouting.ButtonManager>().OnBackInput);
@@ -493,7 +493,7 @@ public sealed class ScreenGalleryTests : IDisposable
         _world.Loop.Step(0.1, 30);
         var window = FindInLoaded<Questhold.Screens.Settings.HotkeysCanvas>();
         Assert.True(window.IsVisible);
-        Assert.Equal(20, window.RowButtons.Count);
+        Assert.Equal(21, window.RowButtons.Count);
         var attack = window.Logic.Rows.Single(r => r.ActionName == "BattleAttack");
         Assert.Equal(waiting, attack.ongoingRebind != null);
         Assert.Equal(refused, FindInLoaded<PopupCanvas>().IsShowingPopup);

@@ -59,7 +59,7 @@ public sealed class InterfaceRecipe : IArtRecipe
         _painter = new InterfacePainter(colors);
         var p = _painter;
         Add(Window, () => p.Window(), Uniform(4));
-        Add(Panel, () => p.Panel(), Uniform(3));
+        Add(Panel, () => p.Panel(), Uniform(4));
         Add(PopupFrame, () => p.PopupFrame(), Uniform(8));
         Add(PopupBanner, () => p.Banner(), Uniform(6));
         Add(PopupButton, () => p.PopupButton(), Uniform(6));

@@ -24,6 +24,8 @@ public static class DevGalleries
             BattleDevScene.Register(start.Scenes, start.Input, start.Renderer, start.Page, start.SkipAt)),
         new(EffectsGalleryScene.Name, EffectsGalleryScene.Pages(), start =>
             EffectsGalleryScene.Register(start.Scenes, start.Input, start.Renderer, start.DataFolder, start.Page)),
+        new(Hero.HeroSheetScene.Name, Hero.HeroSheetScene.Pages(), start =>
+            Hero.HeroSheetScene.Register(start.Scenes, start.Input, start.Renderer, start.Page)),
         new(OfflineScene.Name, OfflineScene.Pages(), start => OfflineScene.Register(start.Scenes)),
         new(ScreenGalleryScene.Name, ScreenGalleryScene.Pages(), start =>
             ScreenGalleryScene.Register(start.Scenes, start.Input, start.Page, start.Renderer)),

@@ -59,6 +59,9 @@ public sealed class InventoryGalleryPage : Component
     /// <summary>The field inventory shown.</summary>
     public InventoryCanvas Screen { get; private set; } = null!;
 
+    /// <summary>The party table under the inventory.</summary>
+    public TableGalleryPage Table => table;
+
     /// <summary>The inventory on the local backend.</summary>
     public PlayerInventory Inventory { get; private set; } = null!;
 

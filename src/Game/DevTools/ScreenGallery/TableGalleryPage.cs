@@ -79,6 +79,12 @@ public sealed class TableGalleryPage : Component
     /// <summary>The page that opens the hero screen of the first seated hero.</summary>
     public const int HeroScreenVariant = 3;
 
+    /// <summary>The heroes seated and nothing pressed, for a scene that opens the hero screen its own way.</summary>
+    public const int SeatedOnlyVariant = 4;
+
+    /// <summary>True once the heroes sit at the table.</summary>
+    public bool Seated { get; private set; }
+
     // As a click on the hero's chair does, once the table is idle at the base screen.
     private async Task OpenFirstHero()
     {
@@ -105,6 +111,7 @@ public sealed class TableGalleryPage : Component
         Manager.UpdateTombstoneHighlights(true);
 
         Manager.SetLockedChairPreview(variant == 1);
+        Seated = true;
         if (GameLibrary.Instance?.EnemyCharacters is { Count: > 0 } monsters)
             Manager.CreateEnemyCharacters([new CharacterSetup(monsters[0], 2), new CharacterSetup(monsters[Math.Min(1, monsters.Count - 1)], 2)]);
     }

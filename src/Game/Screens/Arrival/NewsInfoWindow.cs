@@ -20,7 +20,7 @@ namespace Questhold.Screens.Arrival;
 /// with a toggle, kept in the save, that stops these notes from opening at arrival. Its decisions are
 /// <see cref="NewsInfoLogic"/>'s.
 /// </summary>
-public sealed class NewsInfoWindow : Component, INewsInfoWindow
+public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
 {
     /// <summary>Above the screens and bars, below the popups.</summary>
     public const int SortOrder = 940;
@@ -30,8 +30,6 @@ public sealed class NewsInfoWindow : Component, INewsInfoWindow
 
     private readonly CompositeDisposable disposeBag = new();
     private readonly Subject<Unit> closeWindowSubject = new();
-    private UiCanvas canvas = null!;
-    private CanvasBlurBackground blur = null!;
     private bool closing;
 
     /// <summary>The patch whose notes the window shows.</summary>
@@ -51,17 +49,15 @@ public sealed class NewsInfoWindow : Component, INewsInfoWindow
     public string PatchId => patchId ?? "";
 
     /// <summary>True while the window's object is on (also while it fades).</summary>
-    public bool IsVisible => canvas.ActiveSelf;
+    public bool IsVisible => Canvas.ActiveSelf;
 
     /// <summary>The backdrop's alpha.</summary>
-    public float BlurAlpha => blur.canvasGroup.Alpha;
+    public float BlurAlpha => Backdrop.canvasGroup.Alpha;
 
-    protected override void Awake()
-    {
-        Build();
-        canvas.ActiveSelf = false;
-        windowRoot.ActiveSelf = false;
-    }
+    protected override int CanvasSortOrder => SortOrder;
+
+    // The arrival flow opens it; it takes no part in the scene's start-up.
+    protected override bool UsesStartUpPhases => false;
 
     public void Initialize()
     {
@@ -82,7 +78,7 @@ public sealed class NewsInfoWindow : Component, INewsInfoWindow
 
     public void SetWindowVisible(bool visible)
     {
-        if (visible == canvas.ActiveSelf) return;
+        if (visible == Canvas.ActiveSelf) return;
         if (visible) Open().Forget("[NewsInfoWindow] Opening");
         else if (!closing) Close().Forget("[NewsInfoWindow] Closing");
     }
@@ -97,9 +93,9 @@ public sealed class NewsInfoWindow : Component, INewsInfoWindow
 
     private async Task Open()
     {
-        canvas.ActiveSelf = true;
-        await blur.Show(waitForFade: true);
-        if (canvas.ActiveSelf && !closing) windowRoot.ActiveSelf = true;
+        Canvas.ActiveSelf = true;
+        await Backdrop.Show(waitForFade: true);
+        if (Canvas.ActiveSelf && !closing) windowRoot.ActiveSelf = true;
     }
 
     private async Task Close()
@@ -108,8 +104,8 @@ public sealed class NewsInfoWindow : Component, INewsInfoWindow
         try
         {
             windowRoot.ActiveSelf = false;
-            await blur.Hide(waitForFade: true);
-            canvas.ActiveSelf = false;
+            await Backdrop.Hide(waitForFade: true);
+            Canvas.ActiveSelf = false;
         }
         finally
         {
@@ -119,12 +115,9 @@ public sealed class NewsInfoWindow : Component, INewsInfoWindow
         closeWindowSubject.OnNext(Unit.Default);
     }
 
-    private void Build()
+    protected override UiElement BuildWindow()
     {
-        canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
-        canvas.SortOrder = SortOrder;
-        blur = CanvasBlurBackground.Create(GameObject, canvas, asFirstSibling: true);
-        var window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
+        var window = Canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 0.5f),
             AnchorMax = new Vector2(0.5f, 0.5f),
@@ -182,6 +175,7 @@ public sealed class NewsInfoWindow : Component, INewsInfoWindow
         ToggleLabel.StretchToParent();
         ToggleLabel.OffsetMin = new Vector2(22, 0);
         closeButton = PopupLayout.CloseButton(window);
+        return window;
     }
 
     private static UiText Line(UiElement window, string name, ref float top, float height, Color color, TextAnchor alignment)

@@ -119,9 +119,9 @@ public sealed partial class CharacterCreationCanvas
         foreach (var (label, key) in fixedTexts) label.Text = Language.Get(key, LocalizationSheets.Interface);
     }
 
-    private void Build()
+    protected override UiElement BuildWindow()
     {
-        window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
+        window = Canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(WindowWidth, WindowHeight),
         });
@@ -219,7 +219,8 @@ public sealed partial class CharacterCreationCanvas
         RaceSection.SelectButton.Click += () => Session?.Done(Section.Race);
 
         focusFrame = new ArtImage("Focus", InterfaceRecipe.CreationSelectionFrame) { RaycastTarget = false, ActiveSelf = false };
-        backdrop.backgroundPressedAsObservable.Subscribe(_ => Session?.BackdropClicks.OnNext(Unit.Default)).AddTo(permanentDisposeBag);
+        Backdrop.backgroundPressedAsObservable.Subscribe(_ => Session?.BackdropClicks.OnNext(Unit.Default)).AddTo(permanentDisposeBag);
+        return window;
     }
 
     private SimplePulse NewPulse(UiElement target)
@@ -258,7 +259,7 @@ public sealed partial class CharacterCreationCanvas
     // The focus shows as a bright frame round the selected control of this screen.
     private void FollowFocus()
     {
-        var selected = canvas.Root?.Selected;
+        var selected = Canvas.Root?.Selected;
         var inside = selected != null && IsUnder(selected, window) && selected is not UiInputField;
         if (!inside)
         {

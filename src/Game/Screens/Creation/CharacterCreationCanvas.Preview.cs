@@ -77,8 +77,8 @@ public sealed partial class CharacterCreationCanvas
             Section.Race => RaceSection.Buttons.FirstOrDefault()?.Button,
             _ => null,
         };
-        if (first != null) canvas.Root?.SetSelected(first);
-        else if (canvas.Root?.Selected is { } selected && !selected.ActiveInHierarchy) canvas.Root.ClearSelection();
+        if (first != null) Canvas.Root?.SetSelected(first);
+        else if (Canvas.Root?.Selected is { } selected && !selected.ActiveInHierarchy) Canvas.Root.ClearSelection();
     }
 
     // The name plate turns into the field: typing goes there until Enter or a click elsewhere.
@@ -92,7 +92,7 @@ public sealed partial class CharacterCreationCanvas
         NameField.EndEdit += End;
         try
         {
-            canvas.Root?.SetSelected(NameField);
+            Canvas.Root?.SetSelected(NameField);
             NameField.CaretPosition = NameField.Length;
             await using var registration = cancellation.Register(() => ended.TrySetCanceled(cancellation));
             return await ended.Task;
@@ -100,7 +100,7 @@ public sealed partial class CharacterCreationCanvas
         finally
         {
             NameField.EndEdit -= End;
-            if (ReferenceEquals(canvas.Root?.Selected, NameField)) canvas.Root!.SetSelected(RenameButton);
+            if (ReferenceEquals(Canvas.Root?.Selected, NameField)) Canvas.Root!.SetSelected(RenameButton);
             NameField.Interactable = false;
             NameField.ActiveSelf = false;
         }
@@ -116,8 +116,8 @@ public sealed partial class CharacterCreationCanvas
         DescriptionBox.SetText("Title", "Contents");
         var attributes = hero.CharacterNaturalAttributesWithLevel(level);
         Bars.SetData(attributes);
-        Attributes.SetData(attributes, previous?.CharacterNaturalAttributesWithLevel(level));
-        Stats.SetData(hero.CharacterNaturalStatsWithLevel(level), previous?.NaturalHeroBaseStats);
+        Attributes.SetData(attributes, null, Content.Palette.TextType.DefaultWhite, previous?.CharacterNaturalAttributesWithLevel(level));
+        Stats.SetData(hero.CharacterNaturalStatsWithLevel(level), null, true, previous?.NaturalHeroBaseStats);
         DamageType.SetData(hero);
         LevelLabel.Text = Language.GetWithFormat("CharacterCreation_Level", LocalizationSheets.Interface, level);
         SetChoice(Section.Class, hero.ClassIcon?.RuntimeKey, hero.ClassName.ToString());
@@ -235,7 +235,7 @@ public sealed partial class CharacterCreationCanvas
         else pulse.Stop();
     }
 
-    public void LayOut() => canvas.Root?.PrepareDraw();
+    public void LayOut() => Canvas.Root?.PrepareDraw();
 
     public void SetChooseInteractable(bool interactable) => ChooseButton.Interactable = interactable;
 

@@ -21,17 +21,14 @@ namespace Questhold.Screens.Creation;
 /// caller. Its decisions are <see cref="CharacterCreationSession"/>'s; the walk is <see cref="CharacterCreationTutorial"/>'s.
 /// Tab and the arrows move the focus, Enter presses it, Escape is the back input.
 /// </summary>
-public sealed partial class CharacterCreationCanvas : Component, ICharacterCreationCanvas, IButtonListener, ICreationHighlights
+public sealed partial class CharacterCreationCanvas : BlurredWindowScreen, ICharacterCreationCanvas, IButtonListener, ICreationHighlights
 {
     /// <summary>Above the screens and the bars, below the tutorial blocker and the popups.</summary>
     public const int SortOrder = 880;
 
     private readonly CompositeDisposable permanentDisposeBag = new();
     private readonly Subject<Unit> sessionReady = new();
-    private UiCanvas canvas = null!;
-    private CanvasBlurBackground backdrop = null!;
     private IDisposable? navigationScope;
-    private bool registered;
 
     /// <summary>Draws the preview's figure; none leaves the preview empty (headless tests).</summary>
     public IRenderer? Renderer { get; set; }
@@ -54,24 +51,9 @@ public sealed partial class CharacterCreationCanvas : Component, ICharacterCreat
         return scene.CreateGameObject(nameof(CharacterCreationCanvas)).AddComponent(new CharacterCreationCanvas { Renderer = renderer });
     }
 
-    protected override void Awake()
-    {
-        canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
-        canvas.SortOrder = SortOrder;
-        backdrop = CanvasBlurBackground.Create(GameObject, canvas, asFirstSibling: true);
-        Build();
-        canvas.ActiveSelf = false;
-        window.ActiveSelf = false;
-    }
+    protected override int CanvasSortOrder => SortOrder;
 
-    protected override void Start()
-    {
-        if (registered) return;
-        registered = true;
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[CharacterCreationCanvas] Registering the phase handler");
-    }
-
-    public Task InitAsync(InitPhase phase)
+    public override Task InitAsync(InitPhase phase)
     {
         if (phase == InitPhase.Registrations) ServiceLocator.Register<ICharacterCreationCanvas>(this);
         if (phase == InitPhase.References && GameLibrary.IsReady) EnsureSession();
@@ -85,12 +67,12 @@ public sealed partial class CharacterCreationCanvas : Component, ICharacterCreat
         {
             if (window.ActiveSelf) return;
             RefreshTexts();
-            canvas.ActiveSelf = true;
-            await backdrop.Show(false);
+            Canvas.ActiveSelf = true;
+            await Backdrop.Show(false);
             window.ActiveSelf = true;
             buttons?.AddListener(this);
             lastSelectedSkill = (null, null);
-            navigationScope ??= canvas.Root?.PushNavigationScope(window);
+            navigationScope ??= Canvas.Root?.PushNavigationScope(window);
             return;
         }
 
@@ -98,10 +80,10 @@ public sealed partial class CharacterCreationCanvas : Component, ICharacterCreat
         buttons?.RemoveListener(this);
         navigationScope?.Dispose();
         navigationScope = null;
-        if (!canvas.ActiveSelf) return;
+        if (!Canvas.ActiveSelf) return;
         window.ActiveSelf = false;
-        await backdrop.Hide(true);
-        if (!window.ActiveSelf) canvas.ActiveSelf = false;
+        await Backdrop.Hide(true);
+        if (!window.ActiveSelf) Canvas.ActiveSelf = false;
     }
 
     public Task<(HeroAdapter? Hero, string? Name)> CreateCharacter(HeroClassID? classId, IReadOnlyList<SerializableGuid>? inPending, bool isTutorial, bool allowCancel)
@@ -145,7 +127,7 @@ public sealed partial class CharacterCreationCanvas : Component, ICharacterCreat
         Session = session;
         Tutorial = new CharacterCreationTutorial(session, this) { Data = BuildTutorialData() };
         session.Tutorial = Tutorial;
-        session.SessionStarting = () => backdrop.Capture();
+        session.SessionStarting = () => Backdrop.Capture();
         Bind(session);
         // Without the tutorial manager in the scene the screen keeps the walk's flag in the save itself.
         if (ServiceLocator.Get<ITutorialManager>(dontWarnIfMissing: true) == null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Abilities;
 using Questhold.Boot;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
@@ -6,6 +7,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
+using Questhold.Engine.Tweens;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
@@ -23,33 +25,57 @@ namespace Questhold.Screens.Hero;
 
 /// <summary>
 /// The hero screen: over the blurred backdrop, one hero's banner (name, level and class), hit points and energy,
-/// stats and attributes, with buttons to the previous and next seated hero and a close button. Left and right move
-/// between the seated heroes; Escape closes it as the close button does.
+/// stats, attributes and damage, with buttons to the previous and next seated hero, the blacksmith shortcut and a
+/// close button. Left and right (and drags) move between the seated heroes; Escape, the close button and a press on
+/// the backdrop close it.
 /// </summary>
-public sealed class CharacterSheet : Component, ICharacterSheet, IButtonListener
+public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterSheet, IButtonListener, IGestureListener
 {
     /// <summary>Above the screens and the bars, below the tutorial blocker and the popups.</summary>
     public const int SortOrder = 870;
 
     public const float WindowWidth = 216;
-    public const float WindowHeight = 300;
+    public const float WindowHeight = 420;
 
-    private readonly CompositeDisposable disposeBag = new();
-    private readonly Subject<Character> characterChanged = new();
+    /// <summary>The quiet time after the last ability level-up before the heroes are sent to the server.</summary>
+    public const int ServerUpdateQuietMilliseconds = 15_000;
+
+    /// <summary>The opacity of the modification button while changes are not allowed.</summary>
+    public const float DisabledModificationAlpha = 0.3f;
+
+    private readonly CompositeDisposable permanentDisposeBag = new();
+    private readonly CompositeDisposable clearableDisposeBag = new();
+    private readonly Subject<Unit> characterChanged = new();
     private readonly Subject<Unit> closed = new();
-    private UiCanvas canvas = null!;
-    private CanvasBlurBackground backdrop = null!;
-    private UiElement window = null!;
-    private bool registered;
-    private bool classPreview;
+    private readonly Subject<CharacterID> equipmentChangedSubject = new();
+    private readonly Subject<CharacterID> characterModifiedSubject = new();
+    private readonly Subject<HeroAdapter> characterLeveledUpSubject = new();
+    private readonly Subject<ActionData> abilityLeveledUpSubject = new();
     private readonly SheetPressFilter navigationPresses = new();
+    private readonly SheetVisibilityLatch latch;
+    private UiElement window = null!;
+    private CancellationTokenSource onWindowClose = new();
+    private CancellationTokenSource? serverUpdate;
+    private IDisposable? inputDispose;
+    private bool started;
+    private bool allowLevelingUp;
+
+    public CharacterSheet() => latch = new SheetVisibilityLatch(Transition);
 
     /// <summary>The hero shown; null before the first showing.</summary>
     public Character? Shown { get; private set; }
 
+    /// <summary>The shown hero's experience record, as the last delivery gave it.</summary>
+    public Questhold.Saves.Records.Heroes.Xp? ActiveXp { get; private set; }
+
     public UiText NameLabel { get; private set; } = null!;
 
-    public UiText LevelLabel { get; private set; } = null!;
+    /// <summary>The level with the class, under the name.</summary>
+    public UiText LevelLabel => Banner.titleLevelLabel;
+
+    public CharacterSheetBanner Banner { get; private set; } = null!;
+
+    public CharacterSheetStatusEffects StatusEffects { get; private set; } = null!;
 
     public CharacterSheetHpMpBars Bars { get; private set; } = null!;
 
@@ -57,21 +83,81 @@ public sealed class CharacterSheet : Component, ICharacterSheet, IButtonListener
 
     public CharacterSheetAttributes Attributes { get; private set; } = null!;
 
+    public CharacterSheetDamageTypeSlot DamageType { get; private set; } = null!;
+
     public PopupButton PreviousButton { get; private set; } = null!;
 
     public PopupButton NextButton { get; private set; } = null!;
 
     public PopupButton CloseButton { get; private set; } = null!;
 
-    public bool IsEnabled => window.ActiveInHierarchy;
+    /// <summary>The shortcut to the blacksmith.</summary>
+    public PopupButton BlacksmithButton { get; private set; } = null!;
+
+    /// <summary>Enters and leaves hero modification; shown once a modification panel is attached.</summary>
+    public PopupButton ModificationButton { get; private set; } = null!;
+
+    /// <summary>The full-area catcher behind an open equipment selection; a press on it closes the sheet.</summary>
+    public UiButton OutOfBoundsCatcher { get; private set; } = null!;
+
+    /// <summary>The visibility latch, for its running transition and pending request.</summary>
+    public SheetVisibilityLatch Visibility => latch;
+
+    public bool IsEnabled => Canvas.ActiveSelf && window.ActiveSelf;
 
     public bool OpenedAsPopup { get; private set; }
 
-    /// <summary>The hero at each change of the shown hero, also when the sheet refreshes the same one.</summary>
-    public Observable<Character> CharacterChangedAsObservable => characterChanged;
+    /// <summary>The shown hero is a level-1 preview of a class.</summary>
+    public bool ClassPreview { get; private set; }
 
-    /// <summary>Fires when a sheet opened as a popup closes.</summary>
+    /// <summary>Whether the sheet may move to other heroes; set with each shown hero.</summary>
+    public bool Navigatable { get; private set; } = true;
+
+    /// <summary>True while a level-up animation holds the sheet: input that would change it is ignored.</summary>
+    public bool ClickBlocked { get; set; }
+
+    /// <summary>True while the level-up window shows; navigation waits for it.</summary>
+    public bool LevelUpWindowVisible { get; set; }
+
+    /// <summary>True while a change of <see cref="CurrentSheetState"/> is being applied.</summary>
+    public bool StateTransitioning { get; private set; }
+
+    /// <summary>The next state change enters hero modification with its pending selections.</summary>
+    public bool CharacterModificationPending { get; set; }
+
+    public CharacterSheetState CurrentSheetState { get; private set; }
+
+    /// <summary>Whether levels may be taken on the sheet now: the character manager's word, and true again after a popup sheet closes.</summary>
+    public bool AllowLevelingUpNow => allowLevelingUp;
+
+    /// <summary>Cancelled by a back press and when the sheet hides; long animations take its token.</summary>
+    public CancellationToken WindowCloseToken => onWindowClose.Token;
+
+    /// <summary>Equipment, the inventory and modification may change: no battle runs and no dream is active.</summary>
+    public static bool AllowChanges => CharacterSheetRules.AllowChanges(
+        ServiceLocator.Get<Questhold.Battle.Director.IBattleManager>(dontWarnIfMissing: true),
+        ServiceLocator.Get<Questhold.Battle.Modes.IDreamworldManager>(dontWarnIfMissing: true));
+
+    /// <summary><see cref="AllowChanges"/>, and the hero is not a class preview.</summary>
+    public bool ChangesAllowed => AllowChanges && !ClassPreview;
+
+    /// <summary>The shown hero's class, when it is a hero.</summary>
+    public HeroClassID? ShownClassId => (Shown?.CharacterData as HeroAdapter)?.ClassId;
+
+    /// <summary>A unit after each move to another hero, also when the sheet refreshes the same one.</summary>
+    public Observable<Unit> CharacterChangedAsObservable => characterChanged;
+
+    /// <summary>A unit each time the sheet closes through its exit.</summary>
     public Observable<Unit> CharacterSheetClosedAsObservable => closed;
+
+    public Observable<CharacterID> EquipmentChangedAsObservable => equipmentChangedSubject;
+
+    public Observable<CharacterID> CharacterModifiedAsObservable => characterModifiedSubject;
+
+    public Observable<HeroAdapter> CharacterLeveledUpAsObservable => characterLeveledUpSubject;
+
+    /// <summary>The ability of each level-up on the sheet.</summary>
+    public Observable<ActionData> AbilityLeveledUpAsObservable => abilityLeveledUpSubject;
 
     /// <summary>The screen, built in <paramref name="scene"/>.</summary>
     public static CharacterSheet Create(Engine.Scenes.Scene scene)
@@ -80,151 +166,167 @@ public sealed class CharacterSheet : Component, ICharacterSheet, IButtonListener
         return scene.CreateGameObject(nameof(CharacterSheet)).AddComponent<CharacterSheet>();
     }
 
+    protected override int CanvasSortOrder => SortOrder;
+
     protected override void Awake()
     {
-        canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
-        canvas.SortOrder = SortOrder;
-        backdrop = CanvasBlurBackground.Create(GameObject, canvas, asFirstSibling: true);
-        Build();
-        canvas.ActiveSelf = false;
-        window.ActiveSelf = false;
+        base.Awake();
+        Backdrop.backgroundPressedAsObservable.Subscribe(_ => Exit(true)).AddTo(permanentDisposeBag);
+        // A burst of ability level-ups sends the heroes once, after the last.
+        abilityLeveledUpSubject.Subscribe(_ => ScheduleServerUpdate()).AddTo(permanentDisposeBag);
     }
 
-    protected override void Start()
+    public override Task InitAsync(InitPhase phase)
     {
-        if (registered) return;
-        registered = true;
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[CharacterSheet] Registering the phase handler");
-    }
+        switch (phase)
+        {
+            case InitPhase.Registrations:
+                ServiceLocator.Register<ICharacterSheet>(this);
+                break;
+            case InitPhase.References:
+                if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) is { } characters)
+                    characters.AllowHeroLevelingUpAsObservable.Subscribe(allow => allowLevelingUp = allow).AddTo(permanentDisposeBag);
+                ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.CharacterSheetKeyPressed.Subscribe(_ => OpenFromKey()).AddTo(permanentDisposeBag);
+                break;
+            case InitPhase.Start:
+                started = true;
+                break;
+        }
 
-    public Task InitAsync(InitPhase phase)
-    {
-        if (phase == InitPhase.Registrations) ServiceLocator.Register<ICharacterSheet>(this);
-        if (phase == InitPhase.References)
-            ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.CharacterSheetNext.Subscribe(Navigate).AddTo(disposeBag);
         return Task.CompletedTask;
     }
 
-    public void SetWindowVisible(bool visible) => SetVisible(visible).Forget("[CharacterSheet] Showing or hiding");
-
-    private async Task SetVisible(bool visible)
+    /// <summary>The hero screen's key: the first living seated hero, through the table's click, so only while the table is idle.</summary>
+    public void OpenFromKey()
     {
-        var buttons = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
-        if (visible)
+        if (IsEnabled) return;
+        var hero = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.GetHeroes().Select(static h => h?.Character).FirstOrDefault(static c => c is { IsDead: false });
+        if (hero != null) ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.CharacterChairClicked(hero);
+    }
+
+    /// <summary>Tells the sheet an ability was raised; the heroes go to the server once no raise followed for 15 s.</summary>
+    public void AbilityLeveledUp(ActionData ability)
+    {
+        ArgumentNullException.ThrowIfNull(ability);
+        abilityLeveledUpSubject.OnNext(ability);
+    }
+
+    private void ScheduleServerUpdate()
+    {
+        serverUpdate?.Cancel();
+        serverUpdate?.Dispose();
+        serverUpdate = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+        UpdateServerAfterQuiet(serverUpdate.Token).Forget("[CharacterSheet] Heroes to the server");
+    }
+
+    private static async Task UpdateServerAfterQuiet(CancellationToken token)
+    {
+        try
         {
-            if (window.ActiveSelf) return;
-            canvas.ActiveSelf = true;
-            window.ActiveSelf = true;
-            buttons?.AddListener(this);
-            await backdrop.Show(false);
+            await Frames.Delay(ServerUpdateQuietMilliseconds, ignoreTimeScale: true, cancellationToken: token);
+        }
+        catch (OperationCanceledException)
+        {
             return;
         }
 
-        buttons?.RemoveListener(this);
-        if (!canvas.ActiveSelf) return;
-        window.ActiveSelf = false;
-        await backdrop.Hide(true);
-        if (!window.ActiveSelf) canvas.ActiveSelf = false;
+        ServiceLocator.Get<Questhold.Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.UpdateCharactersOnServer().Forget("[CharacterSheet] Heroes to the server");
     }
 
-    public void UpdateData(Character character, bool openOnTopOfCurrent, bool classPreview)
+    // When the sheet goes away: the table's bars follow what the sheet may have changed, and the hero's subscriptions end.
+    private void Disabled()
     {
-        ArgumentNullException.ThrowIfNull(character);
-        OpenedAsPopup = openOnTopOfCurrent;
-        this.classPreview = classPreview;
-        Show(character);
+        if (allowLevelingUp && started)
+            ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.RefreshHeroHealthBars(false);
+        clearableDisposeBag.Clear();
     }
-
-    /// <summary>Moves to the next (or previous) seated hero; a hero that does not sit at the table stays.</summary>
-    public void Navigate(bool forward)
-    {
-        if (!IsEnabled || Shown == null || !CanNavigate()) return;
-        if (CharacterSheetNavigation.Next(SeatedHeroes(), Shown, forward) is { } next) Show(next);
-    }
-
-    /// <summary>Closes as the close button does: a popup sheet hides itself, a screen sheet returns to the base screen.</summary>
-    public void Close()
-    {
-        if (!IsEnabled) return;
-        if (OpenedAsPopup)
-        {
-            SetWindowVisible(false);
-            OpenedAsPopup = false;
-            closed.OnNext(Unit.Default);
-            return;
-        }
-
-        if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } ui) ui.ChangeToBaseUnlessSuperseded(false, false).Forget("[CharacterSheet] Back to base");
-        else SetWindowVisible(false);
-    }
-
-    void IButtonListener.BackButtonPressed() => Close();
 
     protected override void OnDestroy()
     {
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
-        disposeBag.Dispose();
+        inputDispose?.Dispose();
+        serverUpdate?.Cancel();
+        serverUpdate?.Dispose();
+        onWindowClose.Cancel();
+        onWindowClose.Dispose();
+        permanentDisposeBag.Dispose();
+        clearableDisposeBag.Dispose();
         characterChanged.Dispose();
         closed.Dispose();
+        equipmentChangedSubject.Dispose();
+        characterModifiedSubject.Dispose();
+        characterLeveledUpSubject.Dispose();
+        abilityLeveledUpSubject.Dispose();
     }
 
-    private void PressNavigation(bool forward)
+    protected override UiElement BuildWindow()
     {
-        if (navigationPresses.Pass(Loop != null ? Time.UnscaledTimeAsDouble : 0)) Navigate(forward);
-    }
+        // Behind the window and above the backdrop; the equipment selection switches it on while it is open.
+        OutOfBoundsCatcher = Canvas.Add(new UiButton("EquipmentSelectionOutOfBoundsCloseBackground") { Color = new(0, 0, 0, 0), ActiveSelf = false });
+        OutOfBoundsCatcher.StretchToParent();
+        OutOfBoundsCatcher.Click += () => Exit(true);
 
-    private static IReadOnlyList<Character> SeatedHeroes() =>
-        ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) is { } characters ? CharacterSheetNavigation.Seated(characters.GetHeroes()) : [];
-
-    private bool CanNavigate() => CharacterSheetNavigation.CanNavigate(SeatedHeroes(), Shown, classPreview);
-
-    private void Show(Character character)
-    {
-        Shown = character;
-        var navigatable = CanNavigate();
-        PreviousButton.ActiveSelf = navigatable;
-        NextButton.ActiveSelf = navigatable;
-        Refresh(character);
-        characterChanged.OnNext(character);
-    }
-
-    private void Refresh(Character character)
-    {
-        NameLabel.Text = character.DisplayName;
-        var level = string.Format(Language.Get("Util_Level", LocalizationSheets.Interface), character.level);
-        LevelLabel.Text = character.CharacterData is HeroAdapter hero && hero.ClassName.IsValid ? $"{level} {hero.ClassName}" : level;
-        if (character.CharacterData is not HeroAdapter)
-        {
-            Bars.SetData(null);
-            Stats.SetData(null);
-            Attributes.SetData(null);
-            return;
-        }
-
-        var attributes = character.CharacterAttributes;
-        Bars.SetData(character, attributes);
-        Stats.SetData(character.CharacterStats);
-        Attributes.SetData(attributes);
-    }
-
-    private void Build()
-    {
-        window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
+        window = Canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(WindowWidth, WindowHeight),
         });
+        // Drags over the window are the swipes of a mouse.
+        window.BeginDrag += e => dragStart = e.Position;
+        window.EndDrag += e => Swiped(e.Position - dragStart);
         NameLabel = PopupLayout.BannerLine(window, "Name");
         NameLabel.Overflow = TextOverflow.Ellipsis;
         CloseButton = PopupLayout.CloseButton(window);
-        CloseButton.Click += Close;
-        LevelLabel = CharacterCreationCanvas.Place(window, CharacterCreationCanvas.Label("Level", TextAnchor.MiddleCenter, PopupArt.InkOnParchment), 10, 30, 196, 17);
-        LevelLabel.Overflow = TextOverflow.Ellipsis;
+        CloseButton.Click += () => Exit(true);
+        Banner = CharacterCreationCanvas.Place(window, new CharacterSheetBanner(NameLabel, "Banner", 196), 10, 30, 196, 17);
         Bars = CharacterCreationCanvas.Place(window, new CharacterSheetHpMpBars("Bars", 196), 10, 52, 196, 34);
-        Stats = CharacterCreationCanvas.Place(window, new CharacterSheetStats("Stats", 196), 10, 96, 196, 51);
-        Attributes = CharacterCreationCanvas.Place(window, new CharacterSheetAttributes("Attributes", 196), 10, 156, 196, 51);
+        Stats = CharacterCreationCanvas.Place(window, new CharacterSheetStats("Stats", 190, columns: 1), 13, 94, 190, 102);
+        Attributes = CharacterCreationCanvas.Place(window, new CharacterSheetAttributes("Attributes", 190, columns: 1), 13, 204, 190, 102);
+        DamageType = CharacterCreationCanvas.Place(window, new CharacterSheetDamageTypeSlot("DamageType", 196), 10, 312, 196, 17);
+        HpMpFade = Overlay("HpMpFade", 10, 52, 196, 35);
+        SavesFade = Overlay("SavesFade", 10, 201, 196, 108);
+        // Three lines of effects; more are cut at the buttons.
+        StatusEffects = CharacterCreationCanvas.Place(window, new CharacterSheetStatusEffects("StatusEffects", 196) { ClipChildren = true }, 10, 332, 196, 54);
         PreviousButton = PopupLayout.Button(window, "Previous", PopupArt.ButtonKey, "<", -76, 40);
         PreviousButton.Click += () => PressNavigation(false);
         NextButton = PopupLayout.Button(window, "Next", PopupArt.ButtonKey, ">", 76, 40);
         NextButton.Click += () => PressNavigation(true);
+        BlacksmithButton = PopupLayout.Button(window, "Blacksmith", PopupArt.ButtonKey, PopupLayout.Text("Structure_Blacksmith", "Blacksmith"), 0, 96);
+        BlacksmithButton.Click += () => OpenBlacksmith().Forget("[CharacterSheet] Blacksmith");
+        ModificationButton = PopupLayout.Button(window, "Modify", PopupArt.ButtonKey, PopupLayout.Text("CharacterSheet_Modify", "Modify"), 0, 96);
+        ModificationButton.AnchoredPosition = new Vector2(0, 38);
+        ModificationButton.Group = new CanvasGroup();
+        ModificationButton.Click += ModifyHeroClicked;
+        return window;
     }
+
+    private Vector2 dragStart;
+
+    /// <summary>The veil over the bars, faded in and out by <see cref="ShowHpMpBarFade"/>.</summary>
+    public UiImage HpMpFade { get; private set; } = null!;
+
+    /// <summary>The veil over the attributes, faded in and out by <see cref="ShowSavesFade"/>.</summary>
+    public UiImage SavesFade { get; private set; } = null!;
+
+    /// <summary>How long the veils take to fade.</summary>
+    public const float FadeSeconds = 0.25f;
+
+    /// <summary>Fades the veil over the bars in (<paramref name="show"/>) or out.</summary>
+    public void ShowHpMpBarFade(bool show) => Fade(HpMpFade, show ? 1 : 0);
+
+    /// <summary>Fades the veil over the attributes in (<paramref name="show"/>) or out.</summary>
+    public void ShowSavesFade(bool show) => Fade(SavesFade, show ? 1 : 0);
+
+    private void Fade(UiImage veil, float to)
+    {
+        if (Loop is not { } loop)
+        {
+            veil.Group!.Alpha = to;
+            return;
+        }
+
+        loop.Tweens.To(() => veil.Group!.Alpha, a => veil.Group!.Alpha = a, to, FadeSeconds).SetUpdate(true).SetLink(GameObject);
+    }
+
+    private UiImage Overlay(string name, float x, float y, float width, float height) =>
+        CharacterCreationCanvas.Place(window, new UiImage(name) { Color = PopupArt.Colors.Parchment.WithAlpha(0.8f), RaycastTarget = false, Group = new CanvasGroup { Alpha = 0 } }, x, y, width, height);
 }

@@ -27,4 +27,16 @@ public interface ICharacterSheet : ILocatableService
 
     /// <summary>The id of a hero whenever that hero's equipment changes on the screen.</summary>
     Observable<CharacterID> EquipmentChangedAsObservable => Observable.Empty<CharacterID>();
+
+    /// <summary>The id of a hero confirmed by modification or made on the creation screen.</summary>
+    Observable<CharacterID> CharacterModifiedAsObservable => Observable.Empty<CharacterID>();
+
+    /// <summary>The hero at each level it takes on the screen.</summary>
+    Observable<Questhold.Characters.Heroes.HeroAdapter> CharacterLeveledUpAsObservable => Observable.Empty<Questhold.Characters.Heroes.HeroAdapter>();
+
+    /// <summary>A unit each time the screen closes.</summary>
+    Observable<Unit> CharacterSheetClosedAsObservable => Observable.Empty<Unit>();
+
+    /// <summary>A unit after each move to another hero.</summary>
+    Observable<Unit> CharacterChangedAsObservable => Observable.Empty<Unit>();
 }

@@ -25,9 +25,9 @@ public sealed class HotkeysCanvas : Component, IButtonListener
     /// <summary>The rebindable actions, in the order their rows show, with the id of each one's binding.</summary>
     public static readonly IReadOnlyList<(string Action, string BindingId)> RebindableBindings = WorldBindings();
 
-    // Low enough that every row, the banner and the bottom buttons fit the design height.
+    // Low enough that every row, the banner and the bottom buttons fit the design height; a row is one line of the 16 px font.
     // Every binding fits the shortest design height (440) without scrolling.
-    private const float RowHeight = 18;
+    private const float RowHeight = 17;
     private const float WindowWidth = 232;
     private static readonly string RowArt = WidgetArt.Interface("Button", "Normal");
     private static readonly string ButtonArt = WidgetArt.Interface("Button", "Normal");
@@ -197,7 +197,7 @@ public sealed class HotkeysCanvas : Component, IButtonListener
                 AnchorMax = new Vector2(1, 1),
                 Pivot = new Vector2(0.5f, 1),
                 AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 10 + i * RowHeight)),
-                SizeDelta = new Vector2(-2 * PopupLayout.Inset, RowHeight - 1),
+                SizeDelta = new Vector2(-2 * PopupLayout.Inset, RowHeight),
                 Hover = new UiButtonLook(Color.FromBytes(255, 244, 214)),
                 Pressed = new UiButtonLook(Color.FromBytes(190, 180, 165)),
                 Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)),

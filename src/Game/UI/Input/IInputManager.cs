@@ -28,6 +28,9 @@ public interface IInputManager : ILocatableService
     /// <summary>Tab cycling; no action feeds it.</summary>
     Observable<bool> CycleTabPressed { get; }
 
+    /// <summary>A value at each press of the hero screen's key while input is on.</summary>
+    Observable<Unit> CharacterSheetKeyPressed => Observable.Empty<Unit>();
+
     /// <summary>The target number 1 to 5 chosen by its key in a battle.</summary>
     Observable<int> TargetSelection { get; }
 

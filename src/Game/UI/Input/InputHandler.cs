@@ -43,6 +43,7 @@ public sealed class InputHandler : GameInputs.IWorldActions, GameInputs.IMenuAct
     internal readonly Subject<bool> characterSheetNext = new();
     internal readonly Subject<bool> innCarouselNext = new();
     internal readonly Subject<bool> cycleTabPressed = new();
+    internal readonly Subject<Unit> characterSheetKeyPressed = new();
     internal readonly Subject<bool> comparisonModifierHeld = new();
 
     /// <summary>A handler that logs handled actions when <paramref name="log"/>; game time and the interface come from the running loop unless given.</summary>
@@ -244,6 +245,7 @@ public sealed class InputHandler : GameInputs.IWorldActions, GameInputs.IMenuAct
         characterSheetNext.Dispose();
         innCarouselNext.Dispose();
         cycleTabPressed.Dispose();
+        characterSheetKeyPressed.Dispose();
         comparisonModifierHeld.Dispose();
     }
 }

@@ -55,6 +55,8 @@ public sealed class InputManager : Component, IInputManager, IUiPointerFeed
     public Observable<Vector2> BattleClick => handler.battleClick;
     public Observable<Vector2> OnClicked => handler.onClicked;
     public Observable<bool> CycleTabPressed => handler.cycleTabPressed;
+
+    public Observable<Unit> CharacterSheetKeyPressed => handler.characterSheetKeyPressed;
     public Observable<int> TargetSelection => handler.selectionPressed;
     public Observable<InputActionReference> BindingChanged => bindingChanged;
     public Observable<Vector2> SubWorldMove => handler.subWorldMove;
@@ -210,6 +212,7 @@ public sealed class InputManager : Component, IInputManager, IUiPointerFeed
         // Read here, once a frame, so a rebinding of a pace key polls while no battle is on.
         PaceKeys.Update(inputs.devices);
         if (PaceKeys.CycleTab.WasPressedThisFrame && handler.Enabled) handler.cycleTabPressed.OnNext(true);
+        if (PaceKeys.CharacterSheet.WasPressedThisFrame && handler.Enabled) handler.characterSheetKeyPressed.OnNext(Unit.Default);
     }
 
     protected override void OnDestroy()

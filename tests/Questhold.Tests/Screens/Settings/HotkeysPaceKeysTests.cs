@@ -15,7 +15,7 @@ public sealed class HotkeysPaceKeysTests
     {
         using var world = new HotkeysWorld();
         var rows = world.Window.Rows;
-        Assert.Equal(["BattleSpeed", "BattleSkip", "BattleInventory", "CycleTab"], rows.Skip(rows.Count - 4).Select(r => r.ActionName));
+        Assert.Equal(["BattleSpeed", "BattleSkip", "BattleInventory", "CycleTab", "CharacterSheet"], rows.Skip(rows.Count - 5).Select(r => r.ActionName));
         Assert.Equal("Battle speed", world.Row("BattleSpeed").ActionText);
         Assert.Equal("F", world.Row("BattleSpeed").BindingText);
         Assert.Equal("Skip to my turn", world.Row("BattleSkip").ActionText);

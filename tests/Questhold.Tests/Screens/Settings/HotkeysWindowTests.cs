@@ -17,8 +17,8 @@ public sealed class HotkeysWindowTests
     {
         using var world = new HotkeysWorld();
         Assert.False(world.Window.IsVisible);
-        Assert.Equal(20, world.Window.Rows.Count);
-        Assert.Equal(20, world.Canvas.RowButtons.Count);
+        Assert.Equal(21, world.Window.Rows.Count);
+        Assert.Equal(21, world.Canvas.RowButtons.Count);
         var attack = world.Row("BattleAttack");
         Assert.Equal("Attack", attack.actionLabel!.Text);
         Assert.Equal("1", attack.bindingLabel!.Text);

@@ -36,6 +36,8 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public bool NextScreenClaimed => Claimed;
 
+    public void CharacterChairClicked(Questhold.Characters.Character character) => Calls.Add($"chair:{character.CharacterName}");
+
     public void OpenCharacterSheet(Questhold.Characters.Character character, bool openOnTopOfCurrent, bool classPreview) =>
         Calls.Add($"sheet:{character.CharacterName}:{openOnTopOfCurrent}:{classPreview}");
 

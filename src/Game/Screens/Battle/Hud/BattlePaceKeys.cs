@@ -12,8 +12,9 @@ public sealed class BattlePaceKeys
 {
     /// <summary>
     /// The map "BattlePace" with "BattleSpeed" on F and "BattleSkip" on K, and "BattleInventory" on I (it closes an open
-    /// consumables panel; the game's action asset has no inventory key), and "CycleTab" on Tab (the structure screens'
-    /// next tab, which the game's action asset has no key for either), for keyboard and mouse.
+    /// consumables panel; the game's action asset has no inventory key), "CycleTab" on Tab (the structure screens'
+    /// next tab, which the game's action asset has no key for either) and "CharacterSheet" on C (the hero screen of the
+    /// first seated hero, a desktop key of ours), for keyboard and mouse.
     /// </summary>
     public const string AssetJson = """
         {
@@ -27,13 +28,15 @@ public sealed class BattlePaceKeys
             { "name": "BattleSpeed", "type": "Button", "id": "8b2f7c54-1d6e-4f0a-b3c2-6a9e0d5f4b12", "expectedControlType": "Button", "processors": "", "interactions": "", "initialStateCheck": false },
             { "name": "BattleSkip", "type": "Button", "id": "c47a9e21-3b8d-4c65-a0f1-9d2e7b6c5a23", "expectedControlType": "Button", "processors": "", "interactions": "", "initialStateCheck": false },
             { "name": "BattleInventory", "type": "Button", "id": "5d8e2a47-9c13-4f6b-a2e0-7b4c1f9d3e56", "expectedControlType": "Button", "processors": "", "interactions": "", "initialStateCheck": false },
-            { "name": "CycleTab", "type": "Button", "id": "0b7e4c29-8a51-4d3f-b6e2-91c5d7a3f408", "expectedControlType": "Button", "processors": "", "interactions": "", "initialStateCheck": false }
+            { "name": "CycleTab", "type": "Button", "id": "0b7e4c29-8a51-4d3f-b6e2-91c5d7a3f408", "expectedControlType": "Button", "processors": "", "interactions": "", "initialStateCheck": false },
+            { "name": "CharacterSheet", "type": "Button", "id": "5b495711-0c64-4a95-8b3e-125161c61667", "expectedControlType": "Button", "processors": "", "interactions": "", "initialStateCheck": false }
            ],
            "bindings": [
             { "name": "", "id": "1f6d3a9b-7c2e-4b58-8e04-5a1c9d3f7b34", "path": "<Keyboard>/f", "interactions": "", "processors": "", "groups": "Keyboard&Mouse", "action": "BattleSpeed", "isComposite": false, "isPartOfComposite": false },
             { "name": "", "id": "e9b5c2d7-4a1f-4e36-9c8b-2d7f6a0e1c45", "path": "<Keyboard>/k", "interactions": "", "processors": "", "groups": "Keyboard&Mouse", "action": "BattleSkip", "isComposite": false, "isPartOfComposite": false },
             { "name": "", "id": "a3f7c9e1-6b2d-4e85-9f14-c8d0e2b7a691", "path": "<Keyboard>/i", "interactions": "", "processors": "", "groups": "Keyboard&Mouse", "action": "BattleInventory", "isComposite": false, "isPartOfComposite": false },
-            { "name": "", "id": "6c2a9f1e-3d7b-4e58-a0c4-b8e1d5f2a937", "path": "<Keyboard>/tab", "interactions": "", "processors": "", "groups": "Keyboard&Mouse", "action": "CycleTab", "isComposite": false, "isPartOfComposite": false }
+            { "name": "", "id": "6c2a9f1e-3d7b-4e58-a0c4-b8e1d5f2a937", "path": "<Keyboard>/tab", "interactions": "", "processors": "", "groups": "Keyboard&Mouse", "action": "CycleTab", "isComposite": false, "isPartOfComposite": false },
+            { "name": "", "id": "9a0314f2-bf88-40f2-b54f-6e24ff722a3c", "path": "<Keyboard>/c", "interactions": "", "processors": "", "groups": "Keyboard&Mouse", "action": "CharacterSheet", "isComposite": false, "isPartOfComposite": false }
            ]
           }
          ],
@@ -58,6 +61,7 @@ public sealed class BattlePaceKeys
         Skip = Asset.FindAction("BattleSkip", throwIfNotFound: true)!;
         Inventory = Asset.FindAction("BattleInventory", throwIfNotFound: true)!;
         CycleTab = Asset.FindAction("CycleTab", throwIfNotFound: true)!;
+        CharacterSheet = Asset.FindAction("CharacterSheet", throwIfNotFound: true)!;
         Asset.Enable();
     }
 
@@ -75,6 +79,9 @@ public sealed class BattlePaceKeys
 
     /// <summary>The key that moves an open structure screen to its next tab.</summary>
     public InputAction CycleTab { get; }
+
+    /// <summary>The key that opens the hero screen of the first seated hero while the table is idle.</summary>
+    public InputAction CharacterSheet { get; }
 
     private const int MaxStoredLength = 1 << 20;
     private static readonly JsonDocumentOptions Untrusted = new() { MaxDepth = 16, AllowTrailingCommas = false };

@@ -1,19 +1,21 @@
 using System.Numerics;
+using Questhold.Content.Palette;
+using Questhold.Engine.Loop;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
+using Questhold.Art.Interface;
 using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Hero.Widgets;
 
-/// <summary>The sheet widgets' 16-pixel label: plain text (no markup), one line cut with an ellipsis unless it wraps.</summary>
+/// <summary>The sheet widgets' 16-pixel labels, their rows of a name and a value over a dark panel, and the flash of a changed value.</summary>
 internal static class SheetText
 {
-    /// <summary>The palette's colour of a rise, on the parchment.</summary>
-    public static Color Positive => Content.Palette.ColorStorage.Instance?.PositiveValue(Content.Palette.ColorScheme.Light) ?? Color.FromBytes(40, 120, 40);
-
-    /// <summary>The palette's colour of a fall, on the parchment.</summary>
-    public static Color Negative => Content.Palette.ColorStorage.Instance?.NegativeValue(Content.Palette.ColorScheme.Light) ?? Color.FromBytes(160, 40, 40);
+    /// <summary>How long a changed value takes to flash to its colour; it flashes back over the same time.</summary>
+    public const float FlashSeconds = 0.15f;
 
     public static UiText Label(UiElement parent, string name, Vector2 at, Vector2 size, TextAnchor alignment = TextAnchor.MiddleLeft, bool wrap = false) =>
         parent.Add(new UiText(name, "")
@@ -32,20 +34,50 @@ internal static class SheetText
             SizeDelta = size,
         });
 
-    /// <summary>One label per name, two to a row, each column half of <paramref name="width"/>.</summary>
-    public static UiText[] TwoColumns(UiElement parent, IReadOnlyList<string> names, float width, float rowHeight)
+    /// <summary>The palette colour of a text type; the parchment's ink before the palette is loaded.</summary>
+    public static Color ColorOf(TextType type) => ColorStorage.Instance?.GetCharacterSheetAttributeColor(type) ?? PopupArt.InkOnParchment;
+
+    /// <summary>The palette format of a text type; a plain number before the palette is loaded.</summary>
+    public static string FormatOf(TextType type) => ColorStorage.Instance?.GetCharacterSheetAttributeFormat(type) ?? "{0}";
+
+    /// <summary>
+    /// One row per name over a dark panel, <paramref name="columns"/> to a line: a name on the left of its cell and a
+    /// rich-text value on the right, each the height of <paramref name="rowHeight"/>. Answers the name and value labels.
+    /// </summary>
+    public static (UiText[] Names, UiText[] Values) Rows(UiElement parent, IReadOnlyList<string> names, float width, float rowHeight, int columns)
     {
-        var labels = new UiText[names.Count];
-        var column = width / 2;
+        var panel = parent.Add(new ArtImage("Panel", InterfaceRecipe.Panel) { RaycastTarget = false });
+        panel.StretchToParent();
+        panel.OffsetMin = new Vector2(-3, -3);
+        panel.OffsetMax = new Vector2(3, 3);
+        var nameLabels = new UiText[names.Count];
+        var values = new UiText[names.Count];
+        var column = width / columns;
         for (var i = 0; i < names.Count; i++)
-            labels[i] = Label(parent, names[i], new Vector2(i % 2 * column, i / 2 * rowHeight), new Vector2(column - 2, rowHeight));
-        return labels;
+        {
+            var at = new Vector2(i % columns * column, i / columns * rowHeight);
+            var size = new Vector2(column - 4, rowHeight);
+            nameLabels[i] = Label(parent, names[i] + " name", at, size);
+            values[i] = Label(parent, names[i], at, size, TextAnchor.MiddleRight);
+            values[i].RichText = true;
+            values[i].Overflow = TextOverflow.Overflow;
+        }
+
+        return (nameLabels, values);
     }
 
-    /// <summary>"Name value", and the change from the compared value as +n or -n in the rise's or fall's colour.</summary>
-    public static void ShowValue(UiText label, string key, int value, int change)
+    /// <summary>
+    /// Stops the flash still running on <paramref name="label"/> where it stands and sets the normal colour; with a
+    /// <paramref name="change"/>, flashes towards the rise's or the fall's colour and back, twice 0.15 s.
+    /// </summary>
+    public static void Flash(UiText label, ref Tween? running, int change)
     {
-        label.Text = $"{Foundations.Localization.Language.Get(key, Foundations.Localization.LocalizationSheets.Interface)} {value}" + (change == 0 ? "" : change > 0 ? $" +{change}" : $" {change}");
-        label.Color = change > 0 ? Positive : change < 0 ? Negative : PopupArt.InkOnParchment;
+        running?.Kill();
+        running = null;
+        var normal = ColorOf(TextType.DefaultWhite);
+        label.Color = normal;
+        if (change == 0 || EngineLoop.Current is not { } loop) return;
+        var target = ColorOf(change > 0 ? TextType.Highlight : TextType.Negative);
+        running = loop.Tweens.To(static () => 0f, t => label.Color = Color.Lerp(normal, target, t), 1f, FlashSeconds).SetLoops(2, LoopType.Yoyo);
     }
 }
