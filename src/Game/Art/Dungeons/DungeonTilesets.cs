@@ -89,6 +89,21 @@ public static class DungeonTilesets
         return (tileset, dummy);
     }
 
+    /// <summary>The half fog that rings the party's sight, as a tile of <paramref name="renderer"/>.</summary>
+    public static Tile FogHalf(DungeonArtRecipe recipe, IRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        var key = Core.ArtKeys.Of(DungeonArtRecipe.FamilyName, "Fog", "Half");
+        return new Tile(key, ArtSpriteRenderer.SpriteOf(renderer, recipe.Make(key)));
+    }
+
+    /// <summary>The party's token picture, for <paramref name="renderer"/>.</summary>
+    public static Sprite Party(DungeonArtRecipe recipe, IRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        return ArtSpriteRenderer.SpriteOf(renderer, recipe.Make(Core.ArtKeys.Of(DungeonArtRecipe.FamilyName, "Party")));
+    }
+
     /// <summary>The fog tile and its edge, as tiles of <paramref name="renderer"/>.</summary>
     public static (Tile Fog, Tile Edge) Fog(DungeonArtRecipe recipe, IRenderer renderer)
     {
