@@ -3,7 +3,9 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Randomness;
 using Questhold.Foundations.Time;
 using Questhold.Saves.Records.World;
+using Questhold.Foundations.Ids;
 using Questhold.Town.Structures;
+using Questhold.World.Locations;
 using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.World.Dungeons.Crawl;
@@ -61,7 +63,7 @@ public sealed partial class SubWorldCrawl
         var record = GetDungeonSaveData() as DungeonSaveData
             ?? throw SubWorldStateException.Of(SubWorldStateException.EnterRoomDungeonRecordMissing, SubworldType, CurrentFloor, currentRoomPosition);
         if (record.CurrentFloor < 1) record.CurrentFloor = 1;
-        var dungeon = _services.Library()?.GetLocation(record.Location)?.dungeonData;
+        var dungeon = LocationOf(record.Location)?.dungeonData;
         var rooms = dungeon?.rooms ?? 6;
         CurrentFloor = Math.Max(CurrentFloor, record.CurrentFloor);
         record.SavedFloors ??= [];
@@ -142,6 +144,13 @@ public sealed partial class SubWorldCrawl
             PutAtStart();
             IsLitFloor = false;
         }
+    }
+
+    // The place of a dungeon record: the current one when it is that place, else the registry's.
+    private LocationData? LocationOf(LocationID? id)
+    {
+        var here = _services.Location();
+        return here != null && here.id == id ? here : _services.Library()?.GetLocation(id);
     }
 
     /// <summary>The floor definition of <paramref name="number"/>, else the one built from <paramref name="seed"/>; none without either.</summary>

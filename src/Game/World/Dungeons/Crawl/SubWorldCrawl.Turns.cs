@@ -149,7 +149,7 @@ public sealed partial class SubWorldCrawl
     {
         var record = GetDungeonSaveData() as DungeonSaveData
             ?? throw SubWorldStateException.Of(SubWorldStateException.EmptyDungeonRecordMissing, CurrentFloor, currentRoomPosition, playerPosition);
-        var dungeon = _services.Library()?.GetLocation(record.Location)?.dungeonData
+        var dungeon = LocationOf(record.Location)?.dungeonData
             ?? throw SubWorldStateException.Of(SubWorldStateException.EmptyLocationMissing, record.Location, CurrentFloor, currentRoomPosition);
         if (dungeon.chaseEventLogic && record.IsDkpFound) return;
         var roomRecord = record.GetFloorSaveData(CurrentFloor)?.GetRoomSaveData(currentRoomPosition);
