@@ -147,6 +147,8 @@ public sealed class SubWorldCrawlTests
         var door = start.roomBuilder!.DoorCell(side);
         foreach (var step in Route(start.roomBuilder.Map, crawl.playerPosition, door)) world.Step(step);
         Assert.Equal(door, crawl.playerPosition);
+        Assert.Contains("PlaySound(Open Door)", world.View.Calls);
+        Assert.NotEqual(TileType.DoorLeft, start.roomBuilder.GetTile(door));
         var startRoom = crawl.currentRoomPosition;
 
         var walk = world.Dungeon.Loop.Start(() => crawl.Move(direction));
@@ -227,6 +229,88 @@ public sealed class SubWorldCrawlTests
         Assert.Equal(new[] { "ShowAmbush(Token 0)" }, world.Events.Calls);
         Assert.Equal(2, world.View.Tokens[1].TurnsToAct);
         Assert.False(crawl.playerCanAct);
+    }
+
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 1, false)]
+    public void A_daily_dungeon_loses_its_record_on_a_later_utc_day_only(bool daily, int daysAgo, bool kept)
+    {
+        var world = new CrawlWorld();
+        world.Location.dungeonData!.isDailyDungeon = daily;
+        var record = new DungeonSaveData { Location = world.Location.id, CurrentFloor = 3, LastTimeReset = Epoch.Current - daysAgo * 86400L };
+        world.Save.DungeonsSaveData = [record];
+
+        world.Crawl.LocationWithDungeonEntered(world.Location);
+
+        Assert.Equal(kept || !daily, world.Save.DungeonsSaveData.Contains(record));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(0, -1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(2, 0, false)]
+    public void A_lit_bonfire_on_or_beside_the_party_but_not_diagonally_says_so_in_green_and_lets_it_camp(int dx, int dy, bool near)
+    {
+        var world = new CrawlWorld();
+        world.Refresh();
+        var crawl = world.Crawl;
+        var room = crawl.CurrentRoom!.roomBuilder!;
+        room.UpdateTile(Centre + new Vector3Int(dx, dy, 0), TileType.BonfireLit);
+
+        world.Run(() => crawl.EnterTile(crawl.playerPosition));
+
+        Assert.Equal(near, world.Events.Camping);
+        Assert.Equal(near, world.View.InfoBox != null);
+        if (near) Assert.Equal(SubWorldCrawl.NearBonfireColor, world.View.InfoBox!.Value.Color);
+    }
+
+    [Fact]
+    public void With_no_quest_running_a_floor_holding_a_quest_group_forgets_its_rooms_and_starts_again_at_the_start()
+    {
+        var world = new CrawlWorld();
+        world.Refresh();
+        var record = world.Save.DungeonsSaveData![0];
+        var floor = record.SavedFloors![0];
+        floor.Rooms!.Add(new DungeonRoomSaveData
+        {
+            Position = new Vector3Int(9, 9, 0), RefreshMonsters = false,
+            Monsters = [new SubworldMonsterData { QuestTrigger = new Questhold.Foundations.Ids.GenericID(Guid.NewGuid()) }],
+        });
+        record.SetPlayerPositon(1, world.Crawl.currentRoomPosition, Centre + SubWorldCrawl.Up);
+
+        var again = world.NewCrawl();
+        world.Refresh(again);
+
+        Assert.DoesNotContain(floor.Rooms!, r => r.Position == new Vector3Int(9, 9, 0));
+        Assert.Equal(Centre, again.playerPosition);
+    }
+
+    [Fact]
+    public void A_group_that_finds_no_free_cell_in_fifty_tries_takes_the_first_free_cell_not_the_party_cell()
+    {
+        var world = new CrawlWorld();
+        world.Refresh();
+        var crawl = world.Crawl;
+        var room = crawl.CurrentRoom!.roomBuilder!;
+        for (var x = 2; x < 5; x++)
+        for (var y = 2; y < 5; y++)
+            room.Map[x, y] = 1;
+        var monster = new Questhold.Characters.Monsters.MonsterCharacterData(new Questhold.Foundations.Ids.CharacterID());
+        var group = new SubworldMonsterData(new Questhold.Battle.Setup.CharacterSetup(monster, "", 1)) { Difficulty = 2 };
+        var roomRecord = world.Save.DungeonsSaveData![0].SavedFloors![0].GetRoomSaveData(crawl.currentRoomPosition)!;
+        roomRecord.Monsters = [group];
+        roomRecord.RefreshMonsters = false;
+
+        crawl.EnterRoom(crawl.currentRoomPosition);
+
+        var expected = Cells(room).First(c => room.Map[c.X, c.Y] == 0 && c != crawl.playerPosition);
+        Assert.Equal(expected, group.Position);
+        Assert.True(group.IsPositionSet);
+        Assert.Equal(expected, world.View.Tokens.Single().Position);
     }
 
     [Theory]
