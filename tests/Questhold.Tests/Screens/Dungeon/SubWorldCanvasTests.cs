@@ -114,4 +114,31 @@ public sealed class SubWorldCanvasTests : IDisposable
         Assert.Contains("RequestForegroundFadeOut(False, False, -1)", _fades.Calls);
         Assert.Equal("RequestForegroundFadeIn(False, False, -1)", _fades.Calls[^1]);
     }
+
+    [Fact]
+    public void Records_that_do_not_fit_together_say_so_and_leave_touching_no_record()
+    {
+        // An endless crawl without the endless dungeon's record.
+        var crawl = new Questhold.Saves.Records.World.SubworldSaveData { Type = SubworldType.EndlessDungeon, Seed = 7 };
+        _saves.SaveData.SubworldData = crawl;
+        _saves.SaveData.endlessDungeonSaveData = null;
+
+        InLoop(() => _screen.SetWindowVisible(true));
+        _world.StepUntil(() => _places.Switches.Count > 0 && !_screen.IsVisible, 1.0 / 60, 600);
+
+        Assert.Contains(_world.Capture.Lines, l => l.Message.Contains("EnterRoom: dungeon save data missing. SubworldType=EndlessDungeon", StringComparison.Ordinal));
+        Assert.Equal(PopupType.Info, Assert.Single(_popups.Opened).Type);
+        Assert.Same(crawl, _saves.SaveData.SubworldData);
+        Assert.Equal(TEMP_IDS.TownId.ToString(), Assert.Single(_places.Switches));
+    }
+
+    [Fact]
+    public void Entering_a_place_with_a_dungeon_reports_the_party_rating_and_the_place()
+    {
+        _screen.LocationWithDungeonEntered(_places.CurrentLocation!);
+        var entered = Assert.Single(_world.Events("dungeon_entered"));
+        var values = entered.Properties.ToDictionary(p => p.Key, p => p.Value);
+        Assert.Equal(_places.CurrentLocation!.id!.ToString(), values["location"]);
+        Assert.Equal("0", values["party_cr"]);
+    }
 }
