@@ -89,6 +89,14 @@ public static class DungeonTilesets
         return (tileset, dummy);
     }
 
+    /// <summary>The dummy tile of a tileset key's rooms (the ring round their walls), with a sprite any renderer draws; none for a key that names no theme.</summary>
+    public static Tile? LoadDummy(DungeonArtRecipe recipe, string key)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        if (DungeonArtRecipe.ThemeOfTileset(key) is not { } theme) return null;
+        return new Tile(DungeonArtRecipe.Key(theme, "Dummy"), ArtAssets.Deferred(recipe.Make(DungeonArtRecipe.Key(theme, "Wall/Top"))));
+    }
+
     /// <summary>The half fog that rings the party's sight, as a tile of <paramref name="renderer"/>.</summary>
     public static Tile FogHalf(DungeonArtRecipe recipe, IRenderer renderer)
     {

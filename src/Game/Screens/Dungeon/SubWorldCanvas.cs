@@ -368,6 +368,8 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
     private DungeonTileset? LoadTileset(AssetReferenceDungeonTileset? reference)
     {
         if (Recipe() is not { } art || DungeonArtRecipe.ThemeOfTileset(reference?.RuntimeKey) is null) return null;
+        // The ring round a room's walls takes part in its build, so a room has its theme's ring before it is built.
+        if (endlessDungeonBuilder.roomTemplate is { } template) template.dummyTile = DungeonTilesets.LoadDummy(art, reference!.RuntimeKey!);
         return DungeonTilesets.Load(art, reference!.RuntimeKey!);
     }
 

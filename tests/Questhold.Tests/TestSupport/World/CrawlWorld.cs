@@ -47,6 +47,9 @@ public sealed class CrawlWorld
 
     public FakeQuestManager Quests { get; } = new();
 
+    /// <summary>The tileset the floors are built on; the fixture's own when unset. A room's draws follow its tileset.</summary>
+    public DungeonTileset? Tileset { get; set; }
+
     public SubWorldCrawl Crawl { get; }
 
     /// <summary>A second crawl over the same save on a builder of its own, as a later visit builds it.</summary>
@@ -58,7 +61,7 @@ public sealed class CrawlWorld
             builder.roomTemplate = Dungeon.Template;
         }
 
-        var crawl = new SubWorldCrawl(new CrawlServices(() => Save, () => Location, () => null, () => Quests, _ => Dungeon.Tileset), View, Events, builder, Grid);
+        var crawl = new SubWorldCrawl(new CrawlServices(() => Save, () => Location, () => null, () => Quests, _ => Tileset ?? Dungeon.Tileset), View, Events, builder, Grid);
         Events.Crawl = crawl;
         return crawl;
     }

@@ -195,8 +195,9 @@ public sealed partial class SubWorldCrawl
         foreach (var room in floor.Rooms ?? [])
         {
             if (room?.SpecialTiles is not { } tiles || RoomAt(room.Position)?.roomBuilder is not { } builder) continue;
+            // Only what changed since the build is put back: a tile laid again as it already is could open its wall.
             foreach (var (cell, kind) in tiles.ToList())
-                if (Inside(builder, cell)) Restore(builder, cell, kind);
+                if (Inside(builder, cell) && !(builder.specialTiles.TryGetValue(cell, out var built) && built == kind)) Restore(builder, cell, kind);
             // The record follows the rebuilt room from now on, so what changes after this visit is kept too.
             foreach (var (cell, kind) in tiles)
                 if (!builder.specialTiles.ContainsKey(cell)) builder.specialTiles[cell] = kind;
