@@ -11,6 +11,9 @@ namespace Questhold.Art;
 /// </summary>
 public static class ArtAssets
 {
+    // Which shared art each catalog serves; a catalog belongs to one game, so games never see each other's entry.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AssetCatalog, GeneratedArt> RegisteredOn = new();
+
     /// <summary>
     /// Makes <paramref name="catalog"/> serve every key of every recipe of <paramref name="generator"/> as an
     /// <see cref="ArtSprite"/>, drawn on the thread pool, and as a <see cref="Sprite"/> that any renderer uploads the
@@ -30,6 +33,10 @@ public static class ArtAssets
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(art);
+        // A developer scene loads the content itself while the main scene's start-up finishes it again: one catalog
+        // serves one shared art once.
+        if (RegisteredOn.TryGetValue(catalog, out var served) && ReferenceEquals(served, art)) return art;
+        RegisteredOn.AddOrUpdate(catalog, art);
         var generator = art.Generator;
         foreach (var recipe in generator.Recipes)
         {

@@ -32,7 +32,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog, the arrival view, the wallet, the party table, the inventory with its field screen, the named timers, the live events, the time of day, the location, the character unlocks, the quests with their result screen, the dream world with its overlay, the endless dungeon's screen, the dialogue and the local advertisements.
+    /// main-scene watchdog, the arrival view, the wallet, the party table, the inventory with its field screen, the named timers, the live events, the time of day, the location, the character unlocks, the quests with their result screen, the dream world with its overlay, the endless dungeon's screen, the dungeon crawl, the dialogue and the local advertisements.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -82,6 +82,7 @@ public static class MainScene
 #endif
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
         Screens.Battle.EndlessDungeon.EndlessDungeonCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Dungeon.SubWorldCanvas.Create(scene);
         Screens.Town.Temple.TempleCanvasNew.Create(scene);
         Screens.Town.Storage.StorageCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Library.LibraryCanvasNew.Create(scene);

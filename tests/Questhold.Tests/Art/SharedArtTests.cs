@@ -41,6 +41,8 @@ public sealed class SharedArtTests : IDisposable
         var catalog = AssetCatalog.Parse("""{ "entries": [] }""", ContentPaths.RequireRoot());
         var atlases = new SpriteAtlases();
         Assert.Same(shared, ArtAssets.Register(catalog, shared, atlases));
+        // A developer scene's own content load and the main scene's start-up both register it: the second is a no-op.
+        Assert.Same(shared, ArtAssets.Register(catalog, shared, atlases));
         // The inline atlas is packed from the shared pictures, so a screen's later ask for one draws nothing again.
         Assert.NotNull(atlases.Find(IconAtlas.Name));
         Assert.All(IconCatalog.InlineNames, n => Assert.True(shared.Holds(IconCatalog.InlineKey(n)), n));

@@ -31,6 +31,29 @@ public static class CrawlPainter
         return c;
     }
 
+    /// <summary>Half fog: the fog's dither at half cover all over, so it can ring the party from every side.</summary>
+    public static PixelCanvas FogHalf()
+    {
+        var c = new PixelCanvas(Size, Size);
+        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+            c[x, y] = (Dither.Threshold(x, y) < 4 ? Night : Ink).WithAlpha(136);
+        return c;
+    }
+
+    /// <summary>The party's token, 16 × 16, outlined: a golden shield with a white cross under a pennant.</summary>
+    public static PixelCanvas Party()
+    {
+        var c = new PixelCanvas(Size, Size);
+        var shield = new Mask(Size, Size).Polygon(3, 4, 12, 4, 12, 9, 8, 14, 7, 14, 3, 9);
+        c.Shade(shield, Ramps.GoldMetal);
+        c.Paint(new Mask(Size, Size).Rect(7, 5, 8, 12).Rect(4, 7, 11, 8), White);
+        c.Paint(new Mask(Size, Size).Rect(7, 1, 7, 3), Ramps.Wood.Shadow);
+        c.Paint(new Mask(Size, Size).Polygon(8, 1, 11, 2, 8, 3), Ramps.Cloth.Light);
+        c.Outline(Ink);
+        return c;
+    }
+
     /// <summary>The outdoor maze's tiles: grass to walk on, a path, a hedge for its walls, a mountain among them and water.</summary>
     public static PixelCanvas Outdoor(string kind, ArtRandom random)
     {

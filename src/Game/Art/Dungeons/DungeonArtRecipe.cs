@@ -23,7 +23,7 @@ public sealed class DungeonArtRecipe : IArtRecipe
     ];
 
     /// <summary>The pictures no theme owns.</summary>
-    public static readonly IReadOnlyList<string> CrawlNames = ["Fog", "Fog/Edge", "Outdoor/Grass", "Outdoor/Path", "Outdoor/Hedge", "Outdoor/Mountain", "Outdoor/Water"];
+    public static readonly IReadOnlyList<string> CrawlNames = ["Fog", "Fog/Edge", "Fog/Half", "Party", "Outdoor/Grass", "Outdoor/Path", "Outdoor/Hedge", "Outdoor/Mountain", "Outdoor/Water"];
 
     private readonly List<string> _keys = [];
     private readonly HashSet<string> _known = new(StringComparer.Ordinal);
@@ -90,7 +90,8 @@ public sealed class DungeonArtRecipe : IArtRecipe
         if (parts[0] == "Token")
             return ArtSprite.Centered(key, CrawlPainter.Token(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture),
                 int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture)));
-        if (parts[0] == "Fog") return Tile(key, CrawlPainter.Fog(parts.Length > 1));
+        if (parts[0] == "Fog") return Tile(key, parts.Length > 1 && parts[1] == "Half" ? CrawlPainter.FogHalf() : CrawlPainter.Fog(parts.Length > 1));
+        if (parts[0] == "Party") return ArtSprite.Centered(key, CrawlPainter.Party());
         if (parts[0] == "Outdoor") return Tile(key, CrawlPainter.Outdoor(parts[1], random));
         var theme = Enum.Parse<DungeonTheme>(parts[0]);
         var p = new TilePainter(ThemeLook.All[theme], random);

@@ -89,6 +89,29 @@ public static class DungeonTilesets
         return (tileset, dummy);
     }
 
+    /// <summary>The dummy tile of a tileset key's rooms (the ring round their walls), with a sprite any renderer draws; none for a key that names no theme.</summary>
+    public static Tile? LoadDummy(DungeonArtRecipe recipe, string key)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        if (DungeonArtRecipe.ThemeOfTileset(key) is not { } theme) return null;
+        return new Tile(DungeonArtRecipe.Key(theme, "Dummy"), ArtAssets.Deferred(recipe.Make(DungeonArtRecipe.Key(theme, "Wall/Top"))));
+    }
+
+    /// <summary>The half fog that rings the party's sight, as a tile of <paramref name="renderer"/>.</summary>
+    public static Tile FogHalf(DungeonArtRecipe recipe, IRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        var key = Core.ArtKeys.Of(DungeonArtRecipe.FamilyName, "Fog", "Half");
+        return new Tile(key, ArtSpriteRenderer.SpriteOf(renderer, recipe.Make(key)));
+    }
+
+    /// <summary>The party's token picture, for <paramref name="renderer"/>.</summary>
+    public static Sprite Party(DungeonArtRecipe recipe, IRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        return ArtSpriteRenderer.SpriteOf(renderer, recipe.Make(Core.ArtKeys.Of(DungeonArtRecipe.FamilyName, "Party")));
+    }
+
     /// <summary>The fog tile and its edge, as tiles of <paramref name="renderer"/>.</summary>
     public static (Tile Fog, Tile Edge) Fog(DungeonArtRecipe recipe, IRenderer renderer)
     {

@@ -55,6 +55,26 @@ public sealed class GameMasterArt : IArtRecipe, IArtTemplates
         return new ArtSprite(key, picture, new Vector2(0.5f, 1f / (Frame + 2)), default);
     }
 
+    /// <summary>
+    /// A still of the bust with the normal mood's face of <paramref name="kind"/> ("" resting, "_talk", "_blink"),
+    /// for views that flip frames rather than run the rig.
+    /// </summary>
+    public static ArtSprite Still(string kind)
+    {
+        var (top, controller) = Build();
+        var visuals = top.Find(RigNames.Visuals)!;
+        var shown = Face(DmMood.Normal, kind);
+        foreach (var node in visuals.All())
+        {
+            if (node.Name.StartsWith("face_", StringComparison.Ordinal)) node.Active = node.Name == shown;
+            else if (node.Name.StartsWith("mark_", StringComparison.Ordinal)) node.Active = false;
+        }
+
+        var key = PictureKey + "/" + (kind.Length == 0 ? "rest" : kind.TrimStart('_'));
+        var picture = new Monsters.CreatureRig(key, visuals, controller, new Dictionary<string, AnimationClip>()).Picture(Frame + 2);
+        return new ArtSprite(key, picture, new Vector2(0.5f, 1f / (Frame + 2)), default);
+    }
+
     public void RegisterTemplates(AssetCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);

@@ -22,6 +22,7 @@ public static class DevGalleries
             ArtGalleryScene.Register(start.Scenes, start.Input, start.Renderer, start.Page)),
         new(BattleDevScene.Name, BattleDevScene.Pages(), start =>
             BattleDevScene.Register(start.Scenes, start.Input, start.Renderer, start.Page, start.SkipAt)),
+        new(Crawl.CrawlDevScene.Name, Crawl.CrawlDevScene.Pages(), start => Crawl.CrawlDevScene.Register(start.Scenes, start.Page)),
         new(EffectsGalleryScene.Name, EffectsGalleryScene.Pages(), start =>
             EffectsGalleryScene.Register(start.Scenes, start.Input, start.Renderer, start.DataFolder, start.Page)),
         new(Hero.HeroSheetScene.Name, Hero.HeroSheetScene.Pages(), start =>

@@ -10,9 +10,12 @@ namespace Questhold.World.Dungeons;
 public static class EndlessCrawlRecord
 {
     /// <summary>Replaces the save's crawl record with a fresh endless-dungeon one and asks for a save; nothing without a save.</summary>
-    public static SubworldSaveData? Start()
+    public static SubworldSaveData? Start() => Start(ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData);
+
+    /// <summary>Replaces <paramref name="save"/>'s crawl record with a fresh endless-dungeon one and asks for a save; nothing without a save.</summary>
+    public static SubworldSaveData? Start(SaveData? save)
     {
-        if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is not { } save) return null;
+        if (save == null) return null;
         var record = new SubworldSaveData
         {
             Type = SubworldType.EndlessDungeon,

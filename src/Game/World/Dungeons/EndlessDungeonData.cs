@@ -152,5 +152,10 @@ public sealed partial class EndlessDungeonData : LeveledStructureData<EndlessDun
             if (floors[i].number != i + 1)
                 yield return $"\"floors\"[{i}] is numbered {floors[i].number}, where {i + 1} belongs";
         }
+
+        // A level lets the party walk down to its last floor, and a floor without a definition has no layout to build.
+        var deepest = levels.Count == 0 ? 0 : levels.Max(l => l.maxFloors);
+        if (floors.Count < deepest)
+            yield return $"\"floors\" end at floor {floors.Count}, but the levels reach floor {deepest}: every floor up to it needs a definition";
     }
 }

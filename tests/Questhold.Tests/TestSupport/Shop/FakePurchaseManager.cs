@@ -30,6 +30,11 @@ public sealed class FakePurchaseManager : IPurchaseManager
 
     public int EndlessDungeonKeys { get; set; }
 
+    /// <summary>The balance changes a test raises.</summary>
+    public R3.Subject<(CurrencyChange Change, Reason Reason)> CurrencyChanges { get; } = new();
+
+    public R3.Observable<(CurrencyChange Change, Reason Reason)> CurrencyChangedAsObservable => CurrencyChanges;
+
     public int GachaSummons { get; set; }
 
     /// <summary>Every premium product bought: its id, amount, entry point and the two flags.</summary>

@@ -51,6 +51,11 @@ public sealed class FakeQuestManager : IQuestManager
 
     public Quest? GetActiveQuestForSaving() => Active ?? Quest.Active;
 
+    /// <summary>The group the active quest wants placed in a dungeon room; none by default.</summary>
+    public QuestDungeonEncounter? Encounter { get; set; }
+
+    public QuestDungeonEncounter? GetDungeonEncounter() => Encounter;
+
     public IReadOnlyList<Quest?> GetAvailableMainQuests() => Available;
 
     public IReadOnlyCollection<QuestID>? AllCompletedQuests =>

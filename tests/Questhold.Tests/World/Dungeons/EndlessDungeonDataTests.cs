@@ -150,6 +150,19 @@ public sealed class EndlessDungeonDataTests : IDisposable
         Assert.Equal(300, _recorder.RecordedValues[RecordedRandomId.ListGetRandom].Count);
     }
 
+    [Theory]
+    [InlineData(30, 60, true)]
+    [InlineData(60, 60, false)]
+    [InlineData(61, 60, false)]
+    public void The_content_check_asks_a_definition_for_every_floor_the_levels_reach(int floors, int deepest, bool refused)
+    {
+        var loot = Enumerable.Range(0, EndlessDungeonData.Floor.LootCount).Select(_ => new ItemID(Guid.NewGuid().ToString())).ToList();
+        var dungeon = new EndlessDungeonData(new StructureID(Guid.NewGuid()), [Row(1, 20, 1, 4), Row(2, deepest, 1, 4)],
+            Enumerable.Range(1, floors).Select(n => new EndlessDungeonData.Floor(n, null, n, 5, 5, loot, false)));
+        var problems = dungeon.Validate().Where(p => p.Contains("needs a definition", StringComparison.Ordinal)).ToList();
+        Assert.Equal(refused, problems.Count == 1);
+    }
+
     [Fact]
     public void A_band_without_candidates_gives_no_chest_item_and_the_content_check_refuses_it()
     {

@@ -272,9 +272,7 @@ public sealed class EndlessDungeonScreenLogic
         var data = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
         var place = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true);
         data?.SetLocationBeforeEnteringPvp(data.LocationData.locationId, data.LocationData.locationVariantId);
-        // Until the crawl screen exists the record is started without it.
-        if (ServiceLocator.Get<ISubWorldCanvas>(dontWarnIfMissing: true) is { } crawl) crawl.SetToEndlessDungeon();
-        else EndlessCrawlRecord.Start();
+        ServiceLocator.Get<ISubWorldCanvas>(dontWarnIfMissing: true)?.SetToEndlessDungeon();
         var fades = ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true);
         if (fades != null) await fades.RequestForegroundFadeOut(false, false, -1f);
         CameraControls.Reset(0f, 0f, 0f, Ease.Linear).Forget("[EndlessDungeonCanvas] Resetting the camera");

@@ -8,6 +8,7 @@ using Questhold.Engine.Tweens;
 using Questhold.Foundations.Ids;
 using Questhold.Saves.Records.World;
 using Questhold.World.Dungeons;
+using Questhold.World.Dungeons.Crawl;
 
 namespace Questhold.Screens.Dungeon.Tokens;
 
@@ -15,7 +16,7 @@ namespace Questhold.Screens.Dungeon.Tokens;
 /// A monster group's token on a room's grid: the group it stands for, its look by difficulty, the badge with the
 /// party steps left before it acts, and its moves (a cell at once, or a 0.25 s step).
 /// </summary>
-public sealed class SubWorldMonster : Component
+public sealed class SubWorldMonster : Component, ICrawlToken
 {
     /// <summary>How long an animated step takes.</summary>
     public const float StepSeconds = 0.25f;
@@ -31,6 +32,11 @@ public sealed class SubWorldMonster : Component
     public GameObject? turnIcon;
     public BadgeText? turnIconText;
     public Grid? grid;
+
+    public string Name => GameObject.Name;
+
+    /// <summary>True once <see cref="Remove"/> has taken the token away.</summary>
+    public bool IsRemoved { get; private set; }
 
     /// <summary>The token's cell (z 0).</summary>
     public Vector3Int Position { get; private set; }
@@ -144,6 +150,7 @@ public sealed class SubWorldMonster : Component
     /// <summary>Takes the badge and then the token out of the scene.</summary>
     public void Remove()
     {
+        IsRemoved = true;
         if (turnIcon != null) GameObject.Destroy(turnIcon);
         GameObject.Destroy(GameObject);
     }

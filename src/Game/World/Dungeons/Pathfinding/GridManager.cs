@@ -50,7 +50,7 @@ public sealed class GridManager : Component
     /// Puts <paramref name="token"/> on the cell's node and returns the cell, when the node is free; none frees the
     /// node whoever holds it. A held node is left alone and null returned.
     /// </summary>
-    public Vector3Int? OccupyNode(Vector3Int cell, Component? token)
+    public Vector3Int? OccupyNode(Vector3Int cell, object? token)
     {
         var node = Node(cell);
         if (node.Occupier != null && token != null) return null;

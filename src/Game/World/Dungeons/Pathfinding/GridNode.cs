@@ -5,7 +5,7 @@ namespace Questhold.World.Dungeons.Pathfinding;
 /// <summary>One cell of a room's path graph: its links to open neighbours and the token standing on it.</summary>
 public sealed class GridNode(int x, int y)
 {
-    private Component? _occupier;
+    private object? _occupier;
 
     public int X { get; } = x;
 
@@ -14,10 +14,10 @@ public sealed class GridNode(int x, int y)
     /// <summary>The links to the open neighbours, in the order they were made.</summary>
     public List<GridNodeLink> Neighbours { get; } = [];
 
-    /// <summary>The token on the cell; a destroyed one counts as none.</summary>
-    public Component? Occupier
+    /// <summary>The token on the cell; a destroyed or removed one counts as none.</summary>
+    public object? Occupier
     {
-        get => _occupier is { IsDestroyed: true } ? null : _occupier;
+        get => _occupier is Component { IsDestroyed: true } or Crawl.ICrawlToken { IsRemoved: true } ? null : _occupier;
         set => _occupier = value;
     }
 

@@ -35,6 +35,7 @@ public sealed class EndlessDungeonScreenLogicTests : IDisposable
         ServiceLocator.Register<IAnalyticsManager>(_analytics);
         ServiceLocator.Register<ICharacterManager>(_party);
         ServiceLocator.Register<IPurchaseManager>(new FakePurchaseManager());
+        ServiceLocator.Register<ISubWorldCanvas>(new FakeSubWorldCanvas());
         Items.Location.Travels = true;
     }
 

@@ -32,8 +32,8 @@ public sealed class ShippedFloorsTests
     public void Every_shipped_floor_builds_complete_from_its_seed_on_its_tileset()
     {
         var floors = Floors();
-        // Our nine dungeon locations and the thirty endless floors.
-        Assert.Equal(9 + 30, floors.Count);
+        // Our nine dungeon locations and the sixty endless floors.
+        Assert.Equal(9 + 60, floors.Count);
         foreach (var (name, tileset, seed, rooms, secret) in floors) AssertBuilds(name, tileset, seed, rooms, secret);
     }
 

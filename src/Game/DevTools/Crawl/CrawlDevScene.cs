@@ -1,0 +1,149 @@
+#if DEVELOPMENT
+using Questhold.Boot;
+using Questhold.Content;
+using Questhold.DevTools.Galleries;
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Scenes;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.Screens.Dungeon;
+using Questhold.Engine.Tilemaps;
+using Questhold.World.Dungeons;
+using Questhold.World.Dungeons.Crawl;
+using Questhold.World.Locations;
+
+namespace Questhold.DevTools.Crawl;
+
+/// <summary>
+/// The booted main scene on the data folder's save, travelling into a dungeon as the map's travel does: page 1 the
+/// Goblin Warrens, page 2 the endless dungeon as its screen's enter button starts it.
+/// </summary>
+public static class CrawlDevScene
+{
+    public const string Name = "Crawl";
+
+    public static readonly LocationID GoblinWarrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+    public static readonly LocationID WhisperingForest = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
+
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave"]);
+
+    /// <summary>Registers the booted main scene under the scene's name, with the trip waiting in it for the save.</summary>
+    public static void Register(SceneManager scenes, int page) => scenes.RegisterBuilder(Name, scene =>
+    {
+        MainScene.Compose(scene);
+        MainScene.ComposeStartUp(scene);
+        scene.CreateGameObject(nameof(CrawlDevScene)).AddComponent(new Director { Page = page });
+    });
+
+    private sealed class Director : Component
+    {
+        // The shortest walk from the party's cell to the start room's first door, and a step beyond it.
+        private static async Task WalkThroughDoor(SubWorldCanvas screen)
+        {
+            var crawl = screen.Crawl;
+            if (crawl.CurrentRoom is not { roomBuilder: { } room } current || current.doors.Count == 0) return;
+            var side = current.doors[0];
+            var door = room.DoorCell(side);
+            var beyond = side switch
+            {
+                Direction.Left => SubWorldCrawl.Left,
+                Direction.Right => SubWorldCrawl.Right,
+                Direction.Up => SubWorldCrawl.Up,
+                _ => SubWorldCrawl.Down,
+            };
+            var steps = Route(room.Map, crawl.playerPosition, door);
+            steps.Add(beyond);
+            foreach (var step in steps)
+            {
+                await Frames.WaitUntil(() => crawl.playerCanAct);
+                await Frames.Delay(300);
+                await crawl.Move(step);
+            }
+
+            await Frames.WaitUntil(() => crawl.playerCanAct);
+        }
+
+        private static List<Vector3Int> Route(int[,] map, Vector3Int from, Vector3Int to)
+        {
+            var previous = new Dictionary<Vector3Int, Vector3Int> { [from] = from };
+            var queue = new Queue<Vector3Int>([from]);
+            Vector3Int[] moves = [SubWorldCrawl.Up, SubWorldCrawl.Down, SubWorldCrawl.Left, SubWorldCrawl.Right];
+            while (queue.Count > 0 && !previous.ContainsKey(to))
+            {
+                var cell = queue.Dequeue();
+                foreach (var move in moves)
+                {
+                    var next = cell + move;
+                    if (next.X < 0 || next.Y < 0 || next.X >= map.GetLength(0) || next.Y >= map.GetLength(1) || map[next.X, next.Y] != 0 || previous.ContainsKey(next)) continue;
+                    previous[next] = cell;
+                    queue.Enqueue(next);
+                }
+            }
+
+            var route = new List<Vector3Int>();
+            if (!previous.ContainsKey(to)) return route;
+            for (var at = to; at != from; at = previous[at]) route.Insert(0, at - previous[at]);
+            return route;
+        }
+
+        // Two of our starting heroes, as hero creation would seat them on a new account, so the party can walk.
+        private static void SeatParty(SaveData save)
+        {
+            if (ServiceLocator.Get<Characters.Heroes.ICharacterManager>(dontWarnIfMissing: true) is not Characters.Heroes.Party.CharacterManager table) return;
+            if (!table.IsWholePartyDead()) return;
+            save.UnlockChairs();
+            var heroes = (GameLibrary.Instance?.DefaultStartingHeroes ?? []).Take(2)
+                .Select(static h => new Questhold.Battle.Setup.CharacterSetup(new Characters.Heroes.HeroAdapter(new CharacterID(), h.ClassData, h.RaceData, h.ProfessionData), 3)).ToList();
+            foreach (var setup in heroes)
+            {
+                var xp = new Saves.Records.Heroes.Xp();
+                xp.SetNpcXpToLevel(setup.level);
+                if (setup.CharacterData is Characters.Heroes.HeroAdapter hero) save.InitHeroXp(hero, xp);
+            }
+
+            table.CreateHeroes(heroes);
+            save.RequestSave();
+        }
+
+        public int Page { get; init; }
+
+        protected override void Start() => Run().Forget("[CrawlDev] Entering the dungeon");
+
+        private async Task Run()
+        {
+            await Frames.WaitUntil(static () => GameLibrary.IsReady
+                && ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) is SaveDataManager { IsLoaded: true }
+                && ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation != null
+                && ServiceLocator.Get<ISubWorldCanvas>(dontWarnIfMissing: true) != null);
+            await Frames.Delay(500);
+            var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+            var places = ServiceLocator.Get<ILocationManager>()!;
+            var crawl = ServiceLocator.Get<ISubWorldCanvas>()!;
+            SeatParty(save);
+            if (Page == 2)
+            {
+                save.SetLocationBeforeEnteringPvp(TEMP_IDS.TownId, null);
+                crawl.SetToEndlessDungeon();
+                await places.SwitchLocation(TEMP_IDS.EndlessDungeonId, false, true, null, true);
+            }
+            else
+            {
+                await places.SwitchLocation(GoblinWarrens, false, true, null, true);
+            }
+
+            Log.Info("[CrawlDev] Arrived at " + places.CurrentLocation?.id);
+            if (crawl is SubWorldCanvas screen)
+            {
+                await Frames.WaitUntil(() => screen.Crawl.playerCanAct);
+                screen.dmDialog.PlayChat(Language.Get("Subworld_Welcome", LocalizationSheets.Interface)).Forget("[CrawlDev] The welcome");
+                if (Page >= 3) await WalkThroughDoor(screen);
+                if (Page == 4) screen.ClosePressed();
+            }
+        }
+    }
+}
+#endif

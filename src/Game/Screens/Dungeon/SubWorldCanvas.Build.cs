@@ -1,0 +1,273 @@
+using System.Numerics;
+using Questhold.Art;
+using Questhold.Art.Interface;
+using Questhold.Art.Npcs;
+using Questhold.Engine.Cameras;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.Tilemaps;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
+using Questhold.Screens.Dungeon.Tokens;
+using Questhold.UI.Popups;
+using Questhold.UI.ScreenBase;
+using Questhold.UI.Widgets.Text;
+using Questhold.World.Dungeons.Crawl;
+using Questhold.World.Dungeons.Generation;
+using Questhold.World.Dungeons.Pathfinding;
+
+namespace Questhold.Screens.Dungeon;
+
+public sealed partial class SubWorldCanvas
+{
+    private const float ButtonSize = 30;
+    private const float SideButtonWidth = 64;
+
+    private UiCanvas canvas = null!;
+    private CanvasBlurBackground backdrop = null!;
+    private UiElement window = null!;
+    private GameObject worldRoot = null!;
+    private CameraComponent mapCamera = null!;
+    private SpriteRenderer partyRenderer = null!;
+    private readonly List<UiElement> monsterAmountRoots = [];
+
+    public EndlessDungeonBuilder endlessDungeonBuilder { get; private set; } = null!;
+
+    public GridManager gridManager { get; private set; } = null!;
+
+    /// <summary>The party's token, a child of the map.</summary>
+    public GameObject party { get; private set; } = null!;
+
+    /// <summary>The parent of the tokens' step counters.</summary>
+    public Transform turnIconRoot { get; private set; } = null!;
+
+    public UiRawImage MapView { get; private set; } = null!;
+
+    public UiText floorText { get; private set; } = null!;
+
+    public UiElement infoBox { get; private set; } = null!;
+
+    public UiText infoBoxText { get; private set; } = null!;
+
+    public UiText yourTurn { get; private set; } = null!;
+
+    public UiText monstersTurn { get; private set; } = null!;
+
+    public PopupButton quitButton { get; private set; } = null!;
+
+    public PopupButton campButton { get; private set; } = null!;
+
+    public PopupButton searchButton { get; private set; } = null!;
+
+    public PopupButton inventoryButton { get; private set; } = null!;
+
+    public PopupButton upButton { get; private set; } = null!;
+
+    public PopupButton downButton { get; private set; } = null!;
+
+    public PopupButton leftButton { get; private set; } = null!;
+
+    public PopupButton rightButton { get; private set; } = null!;
+
+    public SubWorldDM dmDialog { get; private set; } = null!;
+
+    public SubWorldKeyDisplay keyDisplay { get; private set; } = null!;
+
+    /// <summary>The four counters of tokens by difficulty, index difficulty − 1.</summary>
+    public List<SubWorldMonsterAmount> monsterAmounts { get; } = [];
+
+    // The map, the party, the fog and the tokens live in a world of their own that one camera draws into the view.
+    private void BuildWorld()
+    {
+        worldRoot = new GameObject("Crawl World", GameObject.Transform);
+        worldRoot.Transform.Position = WorldOrigin;
+        var mapObject = new GameObject("Map", worldRoot.Transform);
+        endlessDungeonBuilder = mapObject.AddComponent<EndlessDungeonBuilder>();
+        endlessDungeonBuilder.roomsRoot = new GameObject("Rooms", mapObject.Transform).Transform;
+        var template = DungeonRoomBuilder.CreateTemplate(mapObject.Transform, null);
+        template.GameObject.SetActive(false);
+        endlessDungeonBuilder.roomTemplate = template;
+        gridManager = worldRoot.AddComponent<GridManager>();
+
+        party = new GameObject("Party", mapObject.Transform);
+        partyRenderer = party.AddComponent<SpriteRenderer>();
+        partyRenderer.SortingOrder = 7;
+        var fog = new GameObject("Fog", party.Transform);
+        fog.Transform.LocalPosition = new Vector2(-CrawlFog.Centre * SubWorldCrawl.TILE_SIZE.X, -CrawlFog.Centre * SubWorldCrawl.TILE_SIZE.Y);
+        fowTilemap = fog.AddComponent<Tilemap>();
+        fowRenderer = fog.AddComponent<TilemapRenderer>();
+        fowRenderer.SortingOrder = FogSortingEmpty;
+        turnIconRoot = new GameObject("Turn Counters", mapObject.Transform).Transform;
+
+        var eye = new GameObject("Map Camera", worldRoot.Transform);
+        // The middle of the party's room sits at the view's middle: the anchor's cell, half a cell in.
+        eye.Transform.LocalPosition = SubWorldCrawl.MapAnchor + new Vector2(8, 8);
+        mapCamera = eye.AddComponent(new CameraComponent { IsMain = false, BackgroundColor = Color.FromBytes(12, 10, 18), Depth = -5 });
+        mapCamera.TargetTexture = new RenderTexture(ViewSize, ViewSize, name: "crawl map");
+        mapCamera.OrthographicSize = ViewSize / 2f;
+        worldRoot.SetActive(false);
+    }
+
+    private void BuildInterface()
+    {
+        canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
+        canvas.SortOrder = SortOrder;
+        backdrop = CanvasBlurBackground.Create(GameObject, canvas, asFirstSibling: true);
+        window = canvas.Add(new UiElement("Window"));
+        window.StretchToParent();
+
+        floorText = window.Add(Label("Floor", "", TextAnchor.MiddleLeft, PopupArt.InkOnWood));
+        Place(floorText, new Vector2(0, 1), new Vector2(6, -6), new Vector2(120, 18), new Vector2(0, 1));
+
+        BuildKeyPanel();
+
+        var frame = window.Add(new PopupArtImage("Map Frame", PopupArt.FrameKey) { RaycastTarget = false });
+        Place(frame, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(ViewSize + 12, ViewSize + 12), new Vector2(0.5f, 1));
+        MapView = frame.Add(new UiRawImage("Map View") { RenderTexture = mapCamera.TargetTexture, RaycastTarget = false });
+        MapView.StretchToParent();
+        MapView.OffsetMin = new Vector2(6, 6);
+        MapView.OffsetMax = new Vector2(-6, -6);
+
+        infoBox = frame.Add(new PopupArtImage("Info Box", PopupArt.NoticeKey) { RaycastTarget = false });
+        Place(infoBox, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(ViewSize - 8, 22), new Vector2(0.5f, 0));
+        infoBoxText = infoBox.Add(Label("Info", "", TextAnchor.MiddleCenter, Color.White));
+        infoBoxText.StretchToParent();
+        infoBoxText.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
+        infoBox.ActiveSelf = false;
+
+        yourTurn = frame.Add(Label("Your Turn", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        monstersTurn = frame.Add(Label("Monsters Turn", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        yourTurn.ActiveSelf = monstersTurn.ActiveSelf = false;
+
+        BuildMonsterAmounts();
+        BuildGameMaster();
+        BuildButtons();
+    }
+
+    private void BuildKeyPanel()
+    {
+        var panel = window.Add(new PopupArtImage("Key Panel", PopupArt.NoticeKey) { RaycastTarget = false });
+        Place(panel, new Vector2(1, 1), new Vector2(-30, -4), new Vector2(76, 22), new Vector2(1, 1));
+        var keys = panel.Add(Label("Keys", "0", TextAnchor.MiddleRight, PopupArt.InkOnWood));
+        keys.StretchToParent();
+        keys.OffsetMin = new Vector2(4, 0);
+        keys.OffsetMax = new Vector2(-6, 0);
+        var icon = keyIcon = panel.Add(new UiText("Key Icon", "")
+        {
+            FontSize = 16, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false,
+        });
+        icon.StretchToParent();
+        icon.OffsetMin = new Vector2(5, 0);
+        var settings = window.Add(new PopupButton("Settings", PopupArt.ButtonKey, "\u2699", PopupArt.InkOnWood));
+        Place(settings, new Vector2(1, 1), new Vector2(-4, -4), new Vector2(24, 22), new Vector2(1, 1));
+        var pill = window.Add(new PopupArtImage("Monsters Pill", PopupArt.BadgeKey) { RaycastTarget = false });
+        Place(pill, new Vector2(0.5f, 1), new Vector2(-ViewSize / 2f - 2, -257), new Vector2(10, 10), new Vector2(0.5f, 0.5f));
+        pill.ActiveSelf = false;
+        keyDisplay = GameObject.AddComponent(new SubWorldKeyDisplay { keyLabel = keys, settingsButton = settings, floaterRoot = panel, monstersPill = pill });
+    }
+
+    private void BuildMonsterAmounts()
+    {
+        var row = window.Add(new UiElement("Monsters Left"));
+        Place(row, new Vector2(0.5f, 1), new Vector2(8, -248), new Vector2(ViewSize - 16, 18), new Vector2(0.5f, 1));
+        for (var d = 1; d <= 4; d++)
+        {
+            var entry = row.Add(new UiElement("Amount " + d));
+            Place(entry, new Vector2(0, 0.5f), new Vector2((d - 1) * 48, 0), new Vector2(46, 18), new Vector2(0, 0.5f));
+            var image = entry.Add(new UiImage("Icon") { RaycastTarget = false });
+            Place(image, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(16, 16), new Vector2(0, 0.5f));
+            var text = entry.Add(Label("Count", "x0", TextAnchor.MiddleLeft, PopupArt.InkOnWood));
+            Place(text, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(28, 18), new Vector2(0, 0.5f));
+            monsterAmounts.Add(new SubWorldMonsterAmount(image, text));
+            monsterAmountRoots.Add(entry);
+            var key = Art.Dungeons.DungeonArtRecipe.TokenKey(d, 0);
+            iconKeys.Add((image, key));
+        }
+    }
+
+    private readonly List<(UiImage Image, string Key)> iconKeys = [];
+    private readonly List<(UiText Label, string Key)> sideLabels = [];
+    private UiText keyIcon = null!;
+
+    // The sheets load after the screen is built: the labels take their texts when it shows and when the language changes.
+    private void LocalizeLabels()
+    {
+        foreach (var (label, key) in sideLabels) label.Text = Language.Get(key, LocalizationSheets.Interface);
+        keyIcon.Text = Content.GameLibrary.Instance?.GetCurrency(Economy.CurrencyType.EndlessDungeonKey)?.IconString ?? "";
+    }
+
+    private void BuildGameMaster()
+    {
+        var root = window.Add(new UiElement("Game Master"));
+        Place(root, new Vector2(0.5f, 1), new Vector2(0, -268), new Vector2(ViewSize + 12, 60), new Vector2(0.5f, 1));
+        var bust = root.Add(new UiImage("Bust") { RaycastTarget = false });
+        Place(bust, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(50, 50), new Vector2(0, 0.5f));
+        var interfaceArt = new InterfaceRecipe(PopupArt.Palette);
+        var bubble = root.Add(new UiImage("Bubble") { RaycastTarget = false, Type = ImageType.Sliced });
+        bubble.Sprite = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.Key("GameMaster", "Bubble")));
+        Place(bubble, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(ViewSize + 12 - 58, 60), new Vector2(0, 0.5f));
+        var pointer = bubble.Add(new UiImage("Pointer") { RaycastTarget = false });
+        pointer.Sprite = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.Key("GameMaster", "Pointer")));
+        Place(pointer, new Vector2(0, 0.5f), new Vector2(1, 0), new Vector2(8, 10), new Vector2(1, 0.5f));
+        var line = bubble.Add(Label("Line", "", TextAnchor.MiddleLeft, PopupArt.InkOnWood));
+        line.StretchToParent();
+        line.OffsetMin = new Vector2(6, 3);
+        line.OffsetMax = new Vector2(-5, -3);
+        line.EnableWordWrapping = true;
+        var writer = GameObject.AddComponent(new TypeWriterEffect { Label = line, howManySecondsPerCharacters = 0.02f });
+        dmDialog = GameObject.AddComponent(new SubWorldDM { bubble = root, label = line, typeWriterEffect = writer, dmImage = bust, animationFramerate = 3 });
+        dmDialog.idleAnimation.Add(ArtAssets.Deferred(GameMasterArt.Still("")));
+        var talk = ArtAssets.Deferred(GameMasterArt.Still("_talk"));
+        dmDialog.talkAnimation.AddRange([talk, dmDialog.idleAnimation[0]]);
+        dmDialog.blinkAnimation.Add(ArtAssets.Deferred(GameMasterArt.Still("_blink")));
+        bust.Sprite = dmDialog.idleAnimation[0];
+        root.ActiveSelf = false;
+    }
+
+    private void BuildButtons()
+    {
+        var pad = window.Add(new UiElement("Steps"));
+        Place(pad, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(3 * ButtonSize + 8, 3 * ButtonSize + 4), new Vector2(0.5f, 0));
+        upButton = Arrow(pad, "Up", "\u25b2", new Vector2(0.5f, 1), UpPressed);
+        leftButton = Arrow(pad, "Left", "\u25c0", new Vector2(0, 0.5f), LeftPressed);
+        rightButton = Arrow(pad, "Right", "\u25b6", new Vector2(1, 0.5f), RightPressed);
+        downButton = Arrow(pad, "Down", "\u25bc", new Vector2(0.5f, 0), DownPressed);
+
+        quitButton = Side("Quit", "Subworld_Quit", new Vector2(0, 0), new Vector2(6, 44), ClosePressed);
+        campButton = Side("Camp", "Subworld_Camp", new Vector2(0, 0), new Vector2(6, 12), CampPressed);
+        searchButton = Side("Search", "Subworld_Search", new Vector2(1, 0), new Vector2(-6, 44), () => SearchPressed());
+        inventoryButton = Side("Inventory", "Subworld_Inventory", new Vector2(1, 0), new Vector2(-6, 12), InventoryPressed);
+        campButton.Interactable = false;
+    }
+
+    private static PopupButton Arrow(UiElement pad, string name, string glyph, Vector2 anchor, Action press)
+    {
+        var button = pad.Add(new PopupButton(name, PopupArt.ButtonKey, glyph, PopupArt.InkOnWood));
+        Place(button, anchor, Vector2.Zero, new Vector2(ButtonSize, ButtonSize), anchor);
+        button.Click += press;
+        return button;
+    }
+
+    private PopupButton Side(string name, string key, Vector2 anchor, Vector2 at, Action press)
+    {
+        var button = window.Add(new PopupButton(name, PopupArt.ButtonKey, "", PopupArt.InkOnWood));
+        sideLabels.Add((button.Label, key));
+        Place(button, anchor, at, new Vector2(SideButtonWidth, 26), anchor);
+        button.Label.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
+        button.Click += press;
+        return button;
+    }
+
+    private static UiText Label(string name, string text, TextAnchor alignment, Color color) => new(name, text)
+    {
+        FontSize = 16, Color = color, Alignment = alignment, RaycastTarget = false,
+    };
+
+    private static void Place(UiElement element, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        element.AnchorMin = element.AnchorMax = anchor;
+        element.Pivot = pivot;
+        element.AnchoredPosition = position;
+        element.SizeDelta = size;
+    }
+}

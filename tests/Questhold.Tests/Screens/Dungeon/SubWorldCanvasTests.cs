@@ -1,0 +1,144 @@
+using Questhold.Boot.Loading;
+using Questhold.Content;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.Screens.Dungeon;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Popups;
+using Questhold.World.Dungeons;
+using Questhold.World.Locations;
+
+namespace Questhold.Tests.Screens.Dungeon;
+
+/// <summary>The crawl screen on a scene of its own: showing it sets the floor up, and the quit question leaves it.</summary>
+[Collection(WholeScenes.Name)]
+public sealed class SubWorldCanvasTests : IDisposable
+{
+    private static readonly LocationID Back = new(Guid.Parse("aaaaaaaa-2222-3333-4444-555555555555"));
+
+    private readonly SceneInitWorld _world = new();
+    private readonly FakeSaveDataManager _saves = new();
+    private readonly FakeLocationManager _places = new();
+    private readonly FakePopupCanvas _popups = new();
+    private readonly FakeFadeManager _fades = new();
+    private readonly SubWorldCanvas _screen;
+
+    public SubWorldCanvasTests()
+    {
+        ServiceLocator.Register<ISaveDataManager>(_saves);
+        ServiceLocator.Register<ILocationManager>(_places);
+        ServiceLocator.Register<IPopupCanvas>(_popups);
+        ServiceLocator.Register<IFadeManager>(_fades);
+        _places.CurrentLocation = new LocationData(new LocationID(Guid.Parse("11111111-2222-3333-4444-555555555555")))
+        {
+            hasSubWorld = true,
+            dungeonData = new DungeonData { rooms = 5 },
+        };
+        _screen = SubWorldCanvas.Create(_world.Scene);
+        _world.AddInitializer();
+        _world.StepUntil(() => ServiceLocator.Get<ISubWorldCanvas>(dontWarnIfMissing: true) != null, 1.0 / 60, 200);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private void InLoop(Action action) => _world.Loop.Run(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
+
+    private void Show()
+    {
+        Task? first = null;
+        InLoop(() =>
+        {
+            _screen.SetWindowVisible(true);
+            first = _screen.FadeInTask;
+            _screen.SetWindowVisible(true);
+        });
+        Assert.Same(first, _screen.FadeInTask);
+        for (var i = 0; i < 600 && !_screen.Crawl.playerCanAct; i++) _world.Loop.Step(1.0 / 60);
+        Assert.True(_screen.Crawl.playerCanAct, _world.Capture.ToString());
+    }
+
+    [Fact]
+    public void Showing_twice_runs_one_fade_in_that_ends_in_the_floor_with_its_label()
+    {
+        Assert.Same(_screen, ServiceLocator.Get<ISubWorldCanvas>());
+        Show();
+
+        Assert.True(_screen.IsVisible);
+        Assert.Equal(1, _screen.CurrentFloor);
+        Assert.Equal(SubworldType.Dungeon, _screen.SubworldType);
+        Assert.True(_screen.floorText.ActiveSelf);
+        Assert.NotNull(_saves.SaveData.SubworldData);
+        Assert.Equal(SubWorldCanvas.FogSortingEmpty, _screen.fowRenderer.SortingOrder);
+    }
+
+    [Fact]
+    public void Quit_is_refused_while_the_turn_is_held_and_only_a_yes_leaves()
+    {
+        Show();
+        _screen.Crawl.HoldTurn();
+        _world.Loop.RunToEnd(() => _screen.ClosePressedAsync());
+        Assert.Empty(_popups.Opened);
+
+        _screen.Crawl.YourTurn();
+        _popups.Answer(PopupType.Confirm, PopupAnswer.Closed);
+        _world.Loop.RunToEnd(() => _screen.ClosePressedAsync());
+        Assert.Single(_popups.Opened);
+        Assert.Empty(_places.Switches);
+        Assert.NotNull(_saves.SaveData.SubworldData);
+    }
+
+    [Theory]
+    [InlineData("back")]
+    [InlineData("unset")]
+    [InlineData("endless")]
+    public void A_yes_leaves_for_the_place_before_the_dungeon_or_the_town_and_clears_the_crawl(string before)
+    {
+        var id = before switch { "back" => Back, "endless" => TEMP_IDS.EndlessDungeonId, _ => null };
+        _saves.SaveData.LocationData.locationIdBeforePvp = id;
+        Show();
+        _popups.Answer(PopupType.Confirm, PopupAnswer.Confirmed);
+
+        var leave = _world.Loop.Start(() => _screen.ClosePressedAsync());
+        _world.StepUntil(() => leave.IsCompleted, 1.0 / 60, 600);
+
+        Assert.Equal((before == "back" ? Back : TEMP_IDS.TownId).ToString(), Assert.Single(_places.Switches));
+        Assert.Null(_saves.SaveData.SubworldData);
+        Assert.Equal(SubworldType.Wilderness, _screen.SubworldType);
+        Assert.Equal(0, _screen.CurrentFloor);
+        Assert.False(_screen.IsVisible);
+        Assert.Contains("RequestForegroundFadeOut(False, False, -1)", _fades.Calls);
+        Assert.Equal("RequestForegroundFadeIn(False, False, -1)", _fades.Calls[^1]);
+    }
+
+    [Fact]
+    public void Records_that_do_not_fit_together_say_so_and_leave_touching_no_record()
+    {
+        // An endless crawl without the endless dungeon's record.
+        var crawl = new Questhold.Saves.Records.World.SubworldSaveData { Type = SubworldType.EndlessDungeon, Seed = 7 };
+        _saves.SaveData.SubworldData = crawl;
+        _saves.SaveData.endlessDungeonSaveData = null;
+
+        InLoop(() => _screen.SetWindowVisible(true));
+        _world.StepUntil(() => _places.Switches.Count > 0 && !_screen.IsVisible, 1.0 / 60, 600);
+
+        Assert.Contains(_world.Capture.Lines, l => l.Message.Contains("EnterRoom: dungeon save data missing. SubworldType=EndlessDungeon", StringComparison.Ordinal));
+        Assert.Equal(PopupType.Info, Assert.Single(_popups.Opened).Type);
+        Assert.Same(crawl, _saves.SaveData.SubworldData);
+        Assert.Equal(TEMP_IDS.TownId.ToString(), Assert.Single(_places.Switches));
+    }
+
+    [Fact]
+    public void Entering_a_place_with_a_dungeon_reports_the_party_rating_and_the_place()
+    {
+        _screen.LocationWithDungeonEntered(_places.CurrentLocation!);
+        var entered = Assert.Single(_world.Events("dungeon_entered"));
+        var values = entered.Properties.ToDictionary(p => p.Key, p => p.Value);
+        Assert.Equal(_places.CurrentLocation!.id!.ToString(), values["location"]);
+        Assert.Equal("0", values["party_cr"]);
+    }
+}
