@@ -76,7 +76,7 @@ public sealed class ChatManagerTests : IDisposable
         Assert.True(line.IsCompletedSuccessfully);
         Assert.NotNull(ResultOf(line));
         Assert.Equal(["Button", "Button"], _audio.Played);
-        Assert.Equal([0f, 1f], _chat.Analytics!.Skips.Select(s => s.PercentShown));
+        Assert.Equal([0f, 1f], _chat.Analytics!.SkipTextPercents);
     }
 
     [Fact]
