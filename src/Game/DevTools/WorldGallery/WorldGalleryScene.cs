@@ -125,10 +125,10 @@ public sealed class WorldGalleryScene : Component
 
         var figures = GameObject.Scene.CreateGameObject("Dialogue Figures");
         _stage!.FiguresRoot = figures;
-        _stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 96);
-        _stage.Anchors[SpeakerPosition.Enemy2] = new Vector2(100, 200);
-        _stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(50, 96);
-        _stage.Anchors[SpeakerPosition.NPCRight] = new Vector2(170, 96);
+        _stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 124);
+        _stage.Anchors[SpeakerPosition.Enemy2] = new Vector2(72, 256);
+        _stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(55, 178);
+        _stage.Anchors[SpeakerPosition.NPCRight] = new Vector2(193, 178);
         _stage.NpcSpots[SpeakerPosition.Enemy2] = new Vector2(-50, -10);
         _stage.NpcSpots[SpeakerPosition.NPCLeft] = new Vector2(-70, -30);
         _stage.NpcSpots[SpeakerPosition.NPCRight] = new Vector2(70, -30);

@@ -12,6 +12,7 @@ using Questhold.Quests.Dialogue;
 using Questhold.UI;
 using Questhold.UI.StateMachine;
 using Questhold.UI.Widgets;
+using Questhold.UI.Widgets.Text;
 using R3;
 
 namespace Questhold.Screens.Dialogue;
@@ -23,18 +24,10 @@ namespace Questhold.Screens.Dialogue;
 /// </summary>
 public sealed class ChatStageView : Component, IChatStage
 {
-    /// <summary>Characters the typewriter reveals per second.</summary>
-    public const float CharactersPerSecond = 40;
-
     /// <summary>Height of each letterbox bar, in design units, and the seconds it takes to slide.</summary>
     public const float BarHeight = 44, BarSeconds = 0.35f;
 
-    private readonly Subject<Unit> clicked = new();
     private readonly List<ICinematicLights> lights = [];
-    private string fullText = "";
-    private float revealed;
-    private bool textPaused;
-    private TaskCompletionSource? typing;
     private float barsTarget;
     private float barsShown;
     private TaskCompletionSource? barsMoving;
@@ -90,7 +83,7 @@ public sealed class ChatStageView : Component, IChatStage
         return chat;
     }
 
-    public Observable<Unit> BubbleClicked => clicked;
+    public Observable<Unit> BubbleClicked => Bubble?.ClickedAsObservable ?? Observable.Empty<Unit>();
 
     /// <summary>Moves the interface to the dialogue state; at once without a state machine.</summary>
     public async Task EnterDialogue()
@@ -99,7 +92,7 @@ public sealed class ChatStageView : Component, IChatStage
             await ui.ChangeState(UiSubState.Chat, UiBaseState.Null, false, false, 0);
     }
 
-    public float RevealProgress => fullText.Length == 0 ? 1 : Math.Clamp(revealed / fullText.Length, 0, 1);
+    public float RevealProgress => Bubble?.GetRevealProgress() ?? 1;
 
     public ISpeaker? GameMaster => null;
 
@@ -126,29 +119,14 @@ public sealed class ChatStageView : Component, IChatStage
         }
 
         Bubble = parent.Add(new SpeechBubble("Dialogue Bubble"));
+        Bubble.UseTypeWriter(GameObject.AddComponent<TypeWriterEffect>());
         Bubble.Hide(false);
-        Bubble.RaycastTarget = true;
-        Bubble.PointerClick += _ => clicked.OnNext(Unit.Default);
         PlaceBars();
     }
 
-    public Task SetText(string text)
-    {
-        typing?.TrySetResult();
-        fullText = text ?? "";
-        revealed = 0;
-        typing = new TaskCompletionSource();
-        ShowRevealed();
-        if (fullText.Length == 0) FinishReveal();
-        return typing.Task;
-    }
+    public Task SetText(string text) => Bubble?.SetText(text) ?? Task.CompletedTask;
 
-    public void FinishReveal()
-    {
-        revealed = fullText.Length;
-        ShowRevealed();
-        typing?.TrySetResult();
-    }
+    public void FinishReveal() => Bubble?.ForceFinishProgress();
 
     public void HideBubble() => Bubble?.Hide(false);
 
@@ -160,9 +138,9 @@ public sealed class ChatStageView : Component, IChatStage
         Bubble.UpdatePosition(anchor - new Vector2(offset.X, offset.Y));
     }
 
-    public void PauseText() => textPaused = true;
+    public void PauseText() => Bubble?.Pause();
 
-    public void ResumeText() => textPaused = false;
+    public void ResumeText() => Bubble?.Resume();
 
     public void SetMood(DmMood value)
     {
@@ -215,13 +193,6 @@ public sealed class ChatStageView : Component, IChatStage
 
     protected override void Update()
     {
-        if (typing is { Task.IsCompleted: false } && !textPaused)
-        {
-            revealed += CharactersPerSecond * Time.DeltaTime;
-            ShowRevealed();
-            if (revealed >= fullText.Length) typing.TrySetResult();
-        }
-
         if (barsShown != barsTarget)
         {
             var step = Time.DeltaTime / BarSeconds;
@@ -246,41 +217,6 @@ public sealed class ChatStageView : Component, IChatStage
         topBar.AnchoredPosition = new Vector2(0, -BarHeight * barsShown);
         bottomBar.AnchoredPosition = new Vector2(0, BarHeight * barsShown);
         topBar.ActiveSelf = bottomBar.ActiveSelf = barsShown > 0;
-    }
-
-    private void ShowRevealed() => Bubble?.SetText(Wrap(fullText, (int)revealed, LineCharacters));
-
-    /// <summary>Characters a bubble line holds at the font's 16 px.</summary>
-    public const int LineCharacters = 20;
-
-    /// <summary>
-    /// The first <paramref name="count"/> characters of <paramref name="text"/> broken into lines of at most
-    /// <paramref name="width"/> at spaces, the breaks placed as for the whole text so revealed words never jump.
-    /// </summary>
-    public static string Wrap(string text, int count, int width)
-    {
-        var chars = text.ToCharArray();
-        var lineStart = 0;
-        var lastSpace = -1;
-        for (var i = 0; i < chars.Length; i++)
-        {
-            if (chars[i] == '\n')
-            {
-                lineStart = i + 1;
-                lastSpace = -1;
-                continue;
-            }
-
-            if (chars[i] == ' ') lastSpace = i;
-            if (i - lineStart >= width && lastSpace > lineStart)
-            {
-                chars[lastSpace] = '\n';
-                lineStart = lastSpace + 1;
-                lastSpace = -1;
-            }
-        }
-
-        return new string(chars, 0, Math.Clamp(count, 0, chars.Length));
     }
 
     private void Attach(GameObject holder, string key)
