@@ -237,7 +237,9 @@ public sealed class SpeechBubble : UiElement
     // Body and pointer in the container's space, origin at its bottom left and y up.
     private void Place()
     {
-        var container = Parent!.Rect;
+        // A container shown this frame has not been laid out yet.
+        Parent!.Canvas?.UpdateLayout();
+        var container = Parent.Rect;
         float W = container.Width, H = container.Height;
         float w = SizeDelta.X, h = SizeDelta.Y;
         float px = targetPos.X, py = H - targetPos.Y;
