@@ -132,12 +132,7 @@ public sealed class WorldGalleryScene : Component
         _stage.NpcSpots[SpeakerPosition.Enemy2] = new Vector2(-50, -10);
         _stage.NpcSpots[SpeakerPosition.NPCLeft] = new Vector2(-70, -30);
         _stage.NpcSpots[SpeakerPosition.NPCRight] = new Vector2(70, -30);
-        var master = new GameObject("Game Master", figures.Transform);
-        master.Transform.LocalPosition = GameMasterAt;
-        catalog.LoadAssetAsync<Template>(GameMasterArt.TemplateKey).Task.ContinueWith(t =>
-        {
-            if (t.Result is { } template) template.Instantiate(master.Transform).SetActive(true);
-        }, TaskScheduler.FromCurrentSynchronizationContext());
+        GameMasterArt.CreateFigure(figures.Transform, catalog, GameMasterAt);
         var monster = new GameObject("Enemy", figures.Transform);
         monster.Transform.LocalPosition = new Vector2(-50, -60);
         var enemy = library.EnemyCharacters.Select(e => e.MonsterData).FirstOrDefault(m => m.Variants.Count > 0 && catalog.CanResolve(Questhold.Art.Monsters.MonsterRigs.Key(m, m.Variants[0])));

@@ -32,7 +32,6 @@ public sealed class ChatStageView : Component, IChatStage
     private float barsShown;
     private TaskCompletionSource? barsMoving;
     private UiImage? topBar, bottomBar;
-    private DmMood mood = DmMood.Normal;
 
     /// <summary>The bubble; made by <see cref="Build"/>.</summary>
     public SpeechBubble? Bubble { get; private set; }
@@ -94,10 +93,8 @@ public sealed class ChatStageView : Component, IChatStage
 
     public float RevealProgress => Bubble?.GetRevealProgress() ?? 1;
 
-    public ISpeaker? GameMaster => null;
-
-    /// <summary>The mood last set.</summary>
-    public DmMood Mood => mood;
+    /// <summary>The scene's game-master avatar; null (logged once) when the scene has none.</summary>
+    public ISpeaker? GameMaster => DungeonMasterAnimationController.Instance;
 
     public IReadOnlyList<ICinematicLights> Lights => lights;
 
@@ -142,10 +139,7 @@ public sealed class ChatStageView : Component, IChatStage
 
     public void ResumeText() => Bubble?.Resume();
 
-    public void SetMood(DmMood value)
-    {
-        if (value != DmMood.Unchanged) mood = value;
-    }
+    public void SetMood(DmMood value) => DungeonMasterAnimationController.Instance?.ChangeMood(value);
 
     public NpcInstance CreateNpc(SpeakerPosition place, NpcData? npc, int animator, string alternateVisuals)
     {

@@ -5,6 +5,9 @@ using Questhold.Quests.Dialogue;
 using Questhold.Screens.Dialogue;
 using Questhold.Tests.TestSupport;
 using Questhold.UI;
+using Questhold.Characters.Visuals.Figures;
+using Questhold.Engine.Animation;
+using Questhold.Engine.Objects;
 
 namespace Questhold.Tests.Screens.Dialogue;
 
@@ -102,5 +105,37 @@ public sealed class ChatStageViewTests
         Assert.All(places, p => Assert.True(stage.Anchors.ContainsKey(p), p + " has no anchor"));
         Assert.Equal(stage.Anchors[SpeakerPosition.Hero1].Y, stage.Anchors[SpeakerPosition.Hero5].Y);
         Assert.True(stage.Anchors[SpeakerPosition.Hero1].X < stage.Anchors[SpeakerPosition.Hero5].X);
+    }
+
+    [Fact]
+    public void A_game_master_line_makes_the_avatar_take_its_mood_talk_and_rest_after_the_text()
+    {
+        var loop = CharacterFixtures.ServicesLoop();
+        ServiceLocator.Register<IUiStateManager>(new FakeUiStateManager());
+        ServiceLocator.Register<Questhold.Services.Audio.IAudioManager>(new RecordingAudio());
+        var master = new GameObject("Game Master", loop.Scene);
+        master.AddComponent<Animator>().Controller = new Questhold.Art.Npcs.GameMasterArt().Rig.Controller;
+        var avatar = master.AddComponent<DungeonMasterAnimationController>();
+        var canvas = loop.Scene.CreateGameObject("Canvas").AddComponent<CanvasComponent>().Canvas;
+        var stage = loop.Scene.CreateGameObject("Stage").AddComponent<ChatStageView>();
+        stage.Build(canvas.Add(new UiElement("Screen") { SizeDelta = new Vector2(256, 300) }));
+        stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(120, 90);
+        var chat = stage.GameObject.AddComponent(new ChatManager { stage = stage });
+        loop.Step();
+        chat.SetWindowVisible(true);
+        Assert.Same(avatar, stage.GameMaster);
+
+        var line = new PreTranslatedChat { TranslatedText = "Behold!", SpeakerPosition = SpeakerPosition.GameMaster, GmMood = DmMood.Happy };
+        var played = loop.Run(() => chat.PlayChat(line, true, true));
+        loop.Step();
+        var face = () => avatar.animator!.GetInteger(DungeonMasterAnimationController.AnimationStateParameter);
+        Assert.Equal(1f, avatar.animator!.GetLayerWeight((int)DmMood.Happy - 1));
+        Assert.Equal(2, face());
+        loop.Step(0.1, 5);
+        Assert.Equal(1f, stage.RevealProgress);
+        Assert.Equal(2, face());
+        loop.Step(0.1, 8);
+        Assert.Equal(1, face());
+        Assert.False(played.IsCompleted);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Engine.UI;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Tutorial;
@@ -92,14 +93,14 @@ public sealed class SpeechBubbleTests
     [Fact]
     public void The_pointer_offset_moves_the_pointer_alone_and_a_below_placement_is_logged()
     {
-        using var log = new RecordingLogSink();
+        using var log = LogCapture.Start();
         bubble.pointerOffset = new Vector2(3, -1);
         w.Invoke(() => bubble.SetPointer(BlockingDefinition.Point.BottomLeft));
         Move(new Vector2(100, 20));
         w.Step();
         Near(new Vector2(10, 45.6f), bubble.BodyPosition);
         Assert.Equal(new Vector2(103, 81), bubble.PointerPosition);
-        Assert.Contains(log.Messages, m => m == "pointer pos bottom");
+        Assert.True(log.Contains(LogLevel.Info, "pointer pos bottom"));
     }
 
     [Fact]
