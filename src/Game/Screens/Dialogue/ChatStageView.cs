@@ -5,6 +5,7 @@ using Questhold.Characters.Visuals.Figures;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Rendering.Lights;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Assets;
 using Questhold.Foundations.Services;
@@ -24,14 +25,13 @@ namespace Questhold.Screens.Dialogue;
 /// </summary>
 public sealed class ChatStageView : Component, IChatStage
 {
-    /// <summary>Height of each letterbox bar, in design units, and the seconds it takes to slide.</summary>
-    public const float BarHeight = 44, BarSeconds = 0.35f;
+    /// <summary>Height of each letterbox bar, in design units, and the seconds the bars take to slide in.</summary>
+    public const float BarHeight = 44, BarSeconds = 1f;
+
+    /// <summary>The spotlights' strength and reach, in world units.</summary>
+    public const float SpotIntensity = 0.9f, SpotRadius = 70f;
 
     private readonly List<ICinematicLights> lights = [];
-    private float barsTarget;
-    private float barsShown;
-    private TaskCompletionSource? barsMoving;
-    private UiImage? topBar, bottomBar;
 
     /// <summary>The bubble; made by <see cref="Build"/>.</summary>
     public SpeechBubble? Bubble { get; private set; }
@@ -98,28 +98,62 @@ public sealed class ChatStageView : Component, IChatStage
 
     public IReadOnlyList<ICinematicLights> Lights => lights;
 
-    /// <summary>How far the bars have slid in, 0 to 1.</summary>
-    public float BarsShown => barsShown;
+    /// <summary>The letterbox bars; made by <see cref="Build"/>.</summary>
+    public CinematicBars? Bars { get; private set; }
 
     /// <summary>Puts the bubble and the bars under <paramref name="parent"/>, which spans the screen.</summary>
     public void Build(UiElement parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        topBar = parent.Add(new UiImage("Cinematic Bar Top") { Color = Color.Black, RaycastTarget = false });
-        bottomBar = parent.Add(new UiImage("Cinematic Bar Bottom") { Color = Color.Black, RaycastTarget = false });
+        var barsCanvas = parent.Add(new UiElement("Cinematic Bars"));
+        barsCanvas.StretchToParent();
+        barsCanvas.ActiveSelf = false;
+        var topBar = barsCanvas.Add(new ArtImage("Cinematic Bar Top", BarArt) { RaycastTarget = false });
+        var bottomBar = barsCanvas.Add(new ArtImage("Cinematic Bar Bottom", BarArt) { RaycastTarget = false });
         foreach (var (bar, top) in new[] { (topBar, true), (bottomBar, false) })
         {
             bar.AnchorMin = new Vector2(0, top ? 1 : 0);
             bar.AnchorMax = new Vector2(1, top ? 1 : 0);
-            bar.Pivot = new Vector2(0.5f, top ? 0 : 1);
+            bar.Pivot = new Vector2(0.5f, top ? 1 : 0);
             bar.SizeDelta = new Vector2(0, BarHeight);
         }
+
+        Bars = new GameObject("Cinematic Bars", Transform).AddComponent(new CinematicBars
+        {
+            canvas = barsCanvas, topBar = topBar, bottomBar = bottomBar, tweenDuration = BarSeconds,
+        });
+        BuildSpotlights();
 
         Bubble = parent.Add(new SpeechBubble("Dialogue Bubble"));
         Bubble.UseTypeWriter(GameObject.AddComponent<TypeWriterEffect>());
         Bubble.Hide(false);
-        PlaceBars();
     }
+
+    /// <summary>The art of both bars.</summary>
+    public static readonly string BarArt = WidgetArt.Interface("Cinematic", "Bar");
+
+    // One set over the game master and the middle of the table, dark until a cinematic line calls for it.
+    private void BuildSpotlights()
+    {
+        var root = new GameObject("Spotlights", (FiguresRoot ?? GameObject).Transform);
+        var set = root.AddComponent<CinematicLights>();
+        foreach (var (name, at) in new[] { ("Game master", SpotOnGameMaster), ("Table", SpotOnTable) })
+        {
+            var light = new GameObject("Spotlight " + name, root.Transform).AddComponent<Light2D>();
+            light.Transform.LocalPosition = at;
+            light.Type = LightType.Point;
+            light.Intensity = SpotIntensity;
+            light.OuterRadius = SpotRadius;
+            light.InnerRadius = SpotRadius / 3;
+            set.lights.Add(light);
+        }
+
+        root.SetActive(false);
+        lights.Add(set);
+    }
+
+    /// <summary>Where the spotlights stand in the world: over the game master and over the table.</summary>
+    public static readonly Vector2 SpotOnGameMaster = new(0, 10), SpotOnTable = new(0, -50);
 
     public Task SetText(string text) => Bubble?.SetText(text) ?? Task.CompletedTask;
 
@@ -181,37 +215,9 @@ public sealed class ChatStageView : Component, IChatStage
         if (emote is GameObject go) GameObject.Destroy(go);
     }
 
-    public Task ShowBars() => SlideBars(1);
+    public Task ShowBars() => Bars?.ShowBars() ?? Task.CompletedTask;
 
-    public Task HideBars() => SlideBars(0);
-
-    protected override void Update()
-    {
-        if (barsShown != barsTarget)
-        {
-            var step = Time.DeltaTime / BarSeconds;
-            barsShown = barsTarget > barsShown ? Math.Min(barsTarget, barsShown + step) : Math.Max(barsTarget, barsShown - step);
-            PlaceBars();
-            if (barsShown == barsTarget) barsMoving?.TrySetResult();
-        }
-    }
-
-    private Task SlideBars(float target)
-    {
-        barsMoving?.TrySetResult();
-        barsTarget = target;
-        if (barsShown == target) return Task.CompletedTask;
-        barsMoving = new TaskCompletionSource();
-        return barsMoving.Task;
-    }
-
-    private void PlaceBars()
-    {
-        if (topBar == null || bottomBar == null) return;
-        topBar.AnchoredPosition = new Vector2(0, -BarHeight * barsShown);
-        bottomBar.AnchoredPosition = new Vector2(0, BarHeight * barsShown);
-        topBar.ActiveSelf = bottomBar.ActiveSelf = barsShown > 0;
-    }
+    public Task HideBars() => Bars?.HideBars() ?? Task.CompletedTask;
 
     private void Attach(GameObject holder, string key)
     {

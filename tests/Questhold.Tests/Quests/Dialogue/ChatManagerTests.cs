@@ -238,7 +238,7 @@ public sealed class ChatManagerTests : IDisposable
         _loop.Step(0.1, 40);
         Assert.True(open.IsCompletedSuccessfully);
         var lights = (FakeChatStage.Spotlights)_stage.Lights[0];
-        var close = Play(new CinematicText("We end.") { speakerPosition = SpeakerPosition.NPCLeft, npcId = Actor, enableLights = CinematicLightsType.Table }, final: true);
+        var close = Play(new CinematicText("We end.") { speakerPosition = SpeakerPosition.NPCLeft, npcId = Actor, enableLights = CinematicLightsType.Spotlights }, final: true);
         Assert.True(lights.On);
         _stage.Reveal();
         _loop.Step(0.1, 40);

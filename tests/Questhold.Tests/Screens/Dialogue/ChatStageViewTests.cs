@@ -55,18 +55,21 @@ public sealed class ChatStageViewTests
     }
 
     [Fact]
-    public void The_bars_slide_in_and_out_and_complete_when_they_stand()
+    public void The_stage_slides_its_bars_and_holds_one_dark_set_of_spotlights()
     {
-        var show = _stage.ShowBars();
+        Task? show = null;
+        _loop.Run(() => show = _stage.ShowBars());
         _loop.Step(0.1);
-        Assert.False(show.IsCompleted);
-        _loop.Step(0.1, 4);
+        Assert.False(show!.IsCompleted);
+        Assert.True(_stage.Bars!.canvas!.ActiveSelf);
+        _loop.Step(0.1, 11);
         Assert.True(show.IsCompleted);
-        Assert.Equal(1, _stage.BarsShown);
-        var hide = _stage.HideBars();
-        _loop.Step(0.1, 5);
-        Assert.True(hide.IsCompleted);
-        Assert.Equal(0, _stage.BarsShown);
+        Assert.Equal(0f, _stage.Bars.topBar!.AnchoredPosition.Y);
+
+        var set = Assert.IsType<CinematicLights>(Assert.Single(_stage.Lights));
+        Assert.Equal(CinematicLightsType.Spotlights, set.LightsType);
+        Assert.NotEmpty(set.lights);
+        Assert.False(set.GameObject.ActiveSelf);
     }
 
     [Fact]
