@@ -105,8 +105,11 @@ public static class LocationSceneTemplate
             scenery.PropSets.Add(new LocationScenery.PropSet(variants, chances));
         }
 
-        var pick = ArtSeed.Random(recipe.Family, recipe.Version, LocationKeys.Scene(location) + "/Props");
-        scenery.PickProps(_ => pick.Next(1000) / 1000f);
+        // Which prop of each set shows is drawn when the scene comes to life, from the recorded random source.
+        root.AddComponent<LocationPropRandomizer>().propSets = [.. scenery.PropSets.Select(set => new LocationPropRandomizer.PropSet
+        {
+            props = [.. set.Variants.Select((prop, i) => new LocationPropRandomizer.PropSetting { chanceToAppear = set.Chances[i], targetObjects = [prop] })],
+        })];
 
         var specials = new GameObject("Special", root.Transform);
         TimeOfDay[] dusk = [TimeOfDay.Evening, TimeOfDay.Night];
@@ -134,7 +137,7 @@ public static class LocationSceneTemplate
         foreach (var special in scenery.Specials) special.Object.AddComponent<LocationSpriteLerper>();
         scenery.ShowTime(LocationLooks.For(location, biome, TimeOfDay.Day));
         AddLighting(root, scenery, location, biome);
-        AddVariants(root, scenery, recipe, location);
+        AddVariants(root, scenery, location);
         return scenery;
     }
 
@@ -187,21 +190,22 @@ public static class LocationSceneTemplate
         }
     }
 
-    // Each authored variant arranges the props its own way, drawn from its id, so a variant always looks the same.
-    private static void AddVariants(GameObject root, LocationScenery scenery, LocationSceneRecipe recipe, LocationData location)
+    // The first authored variant shows the scene whole; each further one clears one prop set's spot of the ground.
+    // Each brings back what the others cleared, so the variants can follow one another in any order.
+    private static void AddVariants(GameObject root, LocationScenery scenery, LocationData location)
     {
         var authored = location.locationVariantDatas.variantDatas ?? [];
         if (authored.Count == 0) return;
         var variation = root.AddComponent<LocationVariation>();
-        var all = scenery.PropSets.SelectMany(set => set.Variants).ToList();
-        foreach (var variant in authored)
+        for (var i = 0; i < authored.Count; i++)
         {
-            var pick = ArtSeed.Random(recipe.Family, recipe.Version, LocationKeys.Scene(location) + "/Variant/" + variant.id);
-            scenery.PickProps(_ => pick.Next(1000) / 1000f);
-            variation.variants.Add(new LocationVariation.Variant(variant.id, 1f, [.. all.Where(o => o.ActiveSelf)]));
+            var cleared = i == 0 || scenery.PropSets.Count == 0 ? [] : scenery.PropSets[(i - 1) % scenery.PropSets.Count].Variants;
+            variation.variations.Add(new LocationVariationSettings
+            {
+                locationData = location, id = authored[i].id, objectsToDisable = [.. cleared],
+                objectsToEnable = [.. scenery.PropSets.SelectMany(set => set.Variants).Except(cleared)],
+            });
         }
-
-        variation.SetVariation(authored[0].id);
     }
 
     private static ArtSpriteRenderer Picture(GameObject parent, string name, ArtSprite art, Vector2 at, int order)
