@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Art.Core;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Rendering.Lights;
 using Questhold.UI.Widgets.Sprites;
 using Questhold.World.DayCycle;
 using Questhold.World.Locations;
@@ -156,6 +157,11 @@ public static class LocationSceneTemplate
         scenery.SkySprite = gradient;
     }
 
+    /// <summary>Where the table lights stand in the scene and how far they reach.</summary>
+    public static readonly Vector2 TableLightAt = new(0, 40);
+
+    public const float TableLightRadius = 110f;
+
     // The light follows the day cycle's visualisation time: the sky and clouds blend between two times of day's
     // looks, each time of day's objects fade in and out round it, and the rim light is each look's light colour.
     private static void AddLighting(GameObject root, LocationScenery scenery, LocationData location, Biome biome)
@@ -166,6 +172,21 @@ public static class LocationSceneTemplate
         follow.Lighting = lighting;
         lighting.skySprite = scenery.SkySprite;
         lighting.clouds = [.. scenery.Clouds];
+        // The looks' colours and intensities come from the location's settings with each time shown.
+        var lights = new GameObject("Lights", root.Transform);
+        lighting.globalLight = new GameObject("Global Light", lights.Transform).AddComponent(new Light2D { Type = LightType.Global });
+        foreach (var night in new[] { false, true })
+        {
+            var table = new GameObject(night ? "Night Table Light" : "Table Light", lights.Transform).AddComponent(new Light2D
+            {
+                Type = LightType.Point, OuterRadius = TableLightRadius, InnerRadius = TableLightRadius / 3,
+            });
+            table.Transform.LocalPosition = TableLightAt;
+            if (night) lighting.nightTableLight = table;
+            else lighting.tableLight = table;
+        }
+
+        if (location.timeOfDaySettings is { cameraShakeEnabled: true } settings) follow.CameraShake = settings.cameraShakeSettings;
         lighting.specialSettings = [];
         foreach (var time in LocationLooks.Times)
         {

@@ -221,4 +221,22 @@ public class LocationSceneTemplateTests
         variation.SetVariation(location.locationVariantDatas.variantDatas![0].id);
         Assert.All(scenery.PropSets, set => Assert.True(set.Variants.Count(v => v.ActiveSelf) <= 1));
     }
+
+    [Fact]
+    public void Every_scene_carries_its_global_and_table_lights_and_a_shaking_location_its_shake()
+    {
+        foreach (var location in ArtWorld.LocationDefinitions)
+        {
+            var root = new GameObject("Scene", t.Scene);
+            LocationSceneTemplate.Build(root, ArtWorld.Locations, location);
+            var lighting = root.GetComponent<Questhold.World.Locations.PlaceTimeOfDayVisualizer>()!;
+            Assert.NotNull(lighting.globalLight);
+            Assert.NotNull(lighting.tableLight);
+            Assert.NotNull(lighting.nightTableLight);
+            var shake = root.GetComponent<LocationSceneLighting>()!.CameraShake;
+            Assert.Equal(location.timeOfDaySettings?.cameraShakeEnabled == true, shake != null);
+        }
+
+        Assert.Contains(ArtWorld.LocationDefinitions, l => l.timeOfDaySettings?.cameraShakeEnabled == true);
+    }
 }
