@@ -84,14 +84,14 @@ public sealed class LocationAnimationHelper : Component
         {
             try
             {
-                await Routine(owner, token);
+                await CheckAndPlay(owner, token);
             }
             catch (OperationCanceledException)
             {
             }
         }
 
-        private async Task Routine(LocationAnimationHelper owner, CancellationToken token)
+        private async Task CheckAndPlay(LocationAnimationHelper owner, CancellationToken token)
         {
             var time = owner.timeOfDay;
             var timer = occuranceCheckIntervalSeconds;
