@@ -136,6 +136,7 @@ public static class LocationSceneTemplate
         }
 
         foreach (var special in scenery.Specials) special.Object.AddComponent<LocationSpriteLerper>();
+        AddAmbient(root, scenery);
         scenery.ShowTime(LocationLooks.For(location, biome, TimeOfDay.Day));
         AddLighting(root, scenery, location, biome);
         AddVariants(root, scenery, location);
@@ -209,6 +210,49 @@ public static class LocationSceneTemplate
                 })],
             });
         }
+    }
+
+    /// <summary>The state in which a scene's fireflies swirl about where they hover.</summary>
+    public const string SwirlState = "Swirl";
+
+    // Now and then after dusk the fireflies swirl about their spot and settle back where they were.
+    private static void AddAmbient(GameObject root, LocationScenery scenery)
+    {
+        var swarms = scenery.Specials.Where(s => s.Object.Name.StartsWith("Fireflies", StringComparison.Ordinal)).Select(s => s.Object).ToList();
+        if (swarms.Count == 0) return;
+        var animators = new List<LocationAnimationHelper.LocationAnimator>();
+        foreach (var swarm in swarms)
+        {
+            var animator = swarm.AddComponent<Engine.Animation.Animator>();
+            animator.Controller = SwirlController(swarm.Transform.LocalPosition);
+            animator.Enabled = false;
+            animators.Add(new LocationAnimationHelper.LocationAnimator { animator = animator, animationName = SwirlState });
+        }
+
+        root.AddComponent(new LocationAnimationHelper
+        {
+            animationSettings =
+            [
+                new LocationAnimationHelper.AnimationSettings
+                {
+                    occuranceTime = [TimeOfDay.Evening, TimeOfDay.Night], occuranceChance = 0.35f, occuranceCheckIntervalSeconds = 6f,
+                    canBeRepeated = true, animators = animators,
+                },
+            ],
+        });
+    }
+
+    private static Engine.Animation.AnimatorController SwirlController(Vector2 at)
+    {
+        var controller = new Engine.Animation.AnimatorController("Fireflies");
+        var layer = controller.AddLayer("Base");
+        var swirl = new Engine.Animation.AnimationClip("Fireflies Swirl", 3f);
+        (float T, float X, float Y)[] path = [(0, 0, 0), (0.6f, 6, 3), (1.2f, 10, -2), (1.8f, 4, -5), (2.4f, -3, -2), (3, 0, 0)];
+        swirl.Add("", Engine.Animation.ClipProperty.PositionX, new Engine.Animation.AnimationCurve([.. path.Select(p => new Engine.Animation.Keyframe(p.T, at.X + p.X))]));
+        swirl.Add("", Engine.Animation.ClipProperty.PositionY, new Engine.Animation.AnimationCurve([.. path.Select(p => new Engine.Animation.Keyframe(p.T, at.Y + p.Y))]));
+        layer.AddState(SwirlState, swirl);
+        layer.DefaultState = SwirlState;
+        return controller;
     }
 
     // The first authored variant shows the scene whole; each further one clears one prop set's spot of the ground.

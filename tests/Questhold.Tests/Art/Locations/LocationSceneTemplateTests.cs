@@ -239,4 +239,19 @@ public class LocationSceneTemplateTests
 
         Assert.Contains(ArtWorld.LocationDefinitions, l => l.timeOfDaySettings?.cameraShakeEnabled == true);
     }
+
+    [Fact]
+    public void Fireflies_swirl_now_and_then_after_dusk_and_settle_where_they_hover()
+    {
+        var scenery = Build("WhisperingForest");
+        var helper = scenery.GameObject.GetComponent<Questhold.World.Locations.LocationAnimationHelper>()!;
+        var record = Assert.Single(helper.animationSettings);
+        Assert.Equal([TimeOfDay.Evening, TimeOfDay.Night], record.OccuranceTime);
+        Assert.NotEmpty(record.animators);
+        Assert.All(record.animators, a =>
+        {
+            Assert.False(a.animator!.Enabled);
+            Assert.True(a.animator.HasState(0, LocationSceneTemplate.SwirlState));
+        });
+    }
 }
