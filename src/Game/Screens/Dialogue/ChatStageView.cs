@@ -63,7 +63,7 @@ public sealed class ChatStageView : Component, IChatStage
         layer.StretchToParent();
         var stage = root.AddComponent<ChatStageView>();
         stage.Build(layer);
-        stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 146);
+        stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 182);
         stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(56, 170);
         stage.Anchors[SpeakerPosition.NPCRight] = new Vector2(192, 170);
         stage.NpcSpots[SpeakerPosition.NPCLeft] = new Vector2(-84, 10);

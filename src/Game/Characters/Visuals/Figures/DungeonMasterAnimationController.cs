@@ -36,6 +36,7 @@ public sealed class DungeonMasterAnimationController : Component, ISpeaker
     private ISceneInitialization? initialization;
     private bool registered;
     private int face = IdleFace;
+    private Color? rimGlow;
 
     /// <summary>The mood on show; a value is published only when it changes, and a new subscriber gets the current one.</summary>
     public ReactiveProperty<DmMood> currentState { get; } = new(DmMood.Unchanged);
@@ -138,6 +139,7 @@ public sealed class DungeonMasterAnimationController : Component, ISpeaker
     /// <summary>The glow colour on each renderer's own material.</summary>
     public void SetRimGlow(Color color)
     {
+        rimGlow = color;
         foreach (var renderer in spriteRenderers)
             if (!renderer.IsDestroyed) renderer.MaterialBinding.Material?.SetColor(BaseAnimationController.RimGlowColorProperty, color);
     }
@@ -223,7 +225,12 @@ public sealed class DungeonMasterAnimationController : Component, ISpeaker
         CollectRenderersAgain();
     }
 
-    private void CollectRenderersAgain() => spriteRenderers = [.. GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)];
+    // A figure that arrived late takes the glow it missed.
+    private void CollectRenderersAgain()
+    {
+        spriteRenderers = [.. GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)];
+        if (rimGlow is { } color) SetRimGlow(color);
+    }
 
     protected override void OnDestroy()
     {
