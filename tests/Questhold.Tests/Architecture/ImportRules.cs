@@ -55,6 +55,7 @@ public static partial class ImportRules
         ("src/Game/Characters/EnemyCharacterVisuals", "an enemy's object in the scene, which its figure hangs from"),
         ("src/Game/Characters/Heroes/Party/", "the party table: heroes seated on their chairs as scene objects"),
         ("src/Game/World/Locations/LocationVariation", "a location's scene objects switched per variant"),
+        ("src/Game/World/Locations/LocationPropRandomizer", "a location's optional props shown and hidden by draw"),
         ("src/Game/World/Locations/LocationLerpers", "a location's sprites and lights blended through the day"),
         ("src/Game/World/Dungeons/Generation/", "a dungeon floor's rooms: grids of tilemap layers in the scene, copied from a room template"),
     ];

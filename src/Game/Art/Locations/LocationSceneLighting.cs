@@ -1,4 +1,6 @@
+using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
+using Questhold.UI.Camera;
 using Questhold.Engine.Rendering;
 using Questhold.World.DayCycle;
 using Questhold.World.Locations;
@@ -18,15 +20,28 @@ public sealed class LocationSceneLighting : Component
 
     public PlaceTimeOfDayVisualizer? Lighting { get; set; }
 
+    /// <summary>The shake the location keeps the camera in while it is shown; null for none.</summary>
+    public CameraShake.ShakeSettings? CameraShake { get; set; }
+
+    private bool shaking;
+
     /// <summary>The look of each period.</summary>
     public Dictionary<TimeOfDay, TimeOfDayData> Looks { get; } = [];
 
     protected override void Start()
     {
         Lighting?.PhaseAsObservable.Subscribe(Apply).AddTo(disposeBag);
+        if (CameraShake is not { } shake) return;
+        shaking = true;
+        UI.Camera.CameraShake.StartShake(shake).Forget("Shaking the camera at a location");
     }
 
-    protected override void OnDestroy() => disposeBag.Dispose();
+    protected override void OnDestroy()
+    {
+        disposeBag.Dispose();
+        // The location's rumble ends with the location.
+        if (shaking) UI.Camera.CameraShake.StopAll();
+    }
 
     /// <summary>Shows <paramref name="phase"/> on the scenery.</summary>
     public void Apply(LightPhase phase)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Art.Core;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Rendering.Lights;
 using Questhold.UI.Widgets.Sprites;
 using Questhold.World.DayCycle;
 using Questhold.World.Locations;
@@ -105,8 +106,11 @@ public static class LocationSceneTemplate
             scenery.PropSets.Add(new LocationScenery.PropSet(variants, chances));
         }
 
-        var pick = ArtSeed.Random(recipe.Family, recipe.Version, LocationKeys.Scene(location) + "/Props");
-        scenery.PickProps(_ => pick.Next(1000) / 1000f);
+        // Which prop of each set shows is drawn when the scene comes to life, from the recorded random source.
+        root.AddComponent<LocationPropRandomizer>().propSets = [.. scenery.PropSets.Select(set => new LocationPropRandomizer.PropSet
+        {
+            props = [.. set.Variants.Select((prop, i) => new LocationPropRandomizer.PropSetting { chanceToAppear = set.Chances[i], targetObjects = [prop] })],
+        })];
 
         var specials = new GameObject("Special", root.Transform);
         TimeOfDay[] dusk = [TimeOfDay.Evening, TimeOfDay.Night];
@@ -132,9 +136,10 @@ public static class LocationSceneTemplate
         }
 
         foreach (var special in scenery.Specials) special.Object.AddComponent<LocationSpriteLerper>();
+        AddAmbient(root, scenery);
         scenery.ShowTime(LocationLooks.For(location, biome, TimeOfDay.Day));
         AddLighting(root, scenery, location, biome);
-        AddVariants(root, scenery, recipe, location);
+        AddVariants(root, scenery, location);
         return scenery;
     }
 
@@ -153,6 +158,11 @@ public static class LocationSceneTemplate
         scenery.SkySprite = gradient;
     }
 
+    /// <summary>Where the table lights stand in the scene and how far they reach.</summary>
+    public static readonly Vector2 TableLightAt = new(0, 40);
+
+    public const float TableLightRadius = 110f;
+
     // The light follows the day cycle's visualisation time: the sky and clouds blend between two times of day's
     // looks, each time of day's objects fade in and out round it, and the rim light is each look's light colour.
     private static void AddLighting(GameObject root, LocationScenery scenery, LocationData location, Biome biome)
@@ -163,6 +173,21 @@ public static class LocationSceneTemplate
         follow.Lighting = lighting;
         lighting.skySprite = scenery.SkySprite;
         lighting.clouds = [.. scenery.Clouds];
+        // The looks' colours and intensities come from the location's settings with each time shown.
+        var lights = new GameObject("Lights", root.Transform);
+        lighting.globalLight = new GameObject("Global Light", lights.Transform).AddComponent(new Light2D { Type = LightType.Global });
+        foreach (var night in new[] { false, true })
+        {
+            var table = new GameObject(night ? "Night Table Light" : "Table Light", lights.Transform).AddComponent(new Light2D
+            {
+                Type = LightType.Point, OuterRadius = TableLightRadius, InnerRadius = TableLightRadius / 3,
+            });
+            table.Transform.LocalPosition = TableLightAt;
+            if (night) lighting.nightTableLight = table;
+            else lighting.tableLight = table;
+        }
+
+        if (location.timeOfDaySettings is { cameraShakeEnabled: true } settings) follow.CameraShake = settings.cameraShakeSettings;
         lighting.specialSettings = [];
         foreach (var time in LocationLooks.Times)
         {
@@ -187,21 +212,65 @@ public static class LocationSceneTemplate
         }
     }
 
-    // Each authored variant arranges the props its own way, drawn from its id, so a variant always looks the same.
-    private static void AddVariants(GameObject root, LocationScenery scenery, LocationSceneRecipe recipe, LocationData location)
+    /// <summary>The state in which a scene's fireflies swirl about where they hover.</summary>
+    public const string SwirlState = "Swirl";
+
+    // Now and then after dusk the fireflies swirl about their spot and settle back where they were.
+    private static void AddAmbient(GameObject root, LocationScenery scenery)
+    {
+        var swarms = scenery.Specials.Where(s => s.Object.Name.StartsWith("Fireflies", StringComparison.Ordinal)).Select(s => s.Object).ToList();
+        if (swarms.Count == 0) return;
+        var animators = new List<LocationAnimationHelper.LocationAnimator>();
+        foreach (var swarm in swarms)
+        {
+            var animator = swarm.AddComponent<Engine.Animation.Animator>();
+            animator.Controller = SwirlController(swarm.Transform.LocalPosition);
+            animator.Enabled = false;
+            animators.Add(new LocationAnimationHelper.LocationAnimator { animator = animator, animationName = SwirlState });
+        }
+
+        root.AddComponent(new LocationAnimationHelper
+        {
+            animationSettings =
+            [
+                new LocationAnimationHelper.AnimationSettings
+                {
+                    occuranceTime = [TimeOfDay.Evening, TimeOfDay.Night], occuranceChance = 0.35f, occuranceCheckIntervalSeconds = 6f,
+                    canBeRepeated = true, animators = animators,
+                },
+            ],
+        });
+    }
+
+    private static Engine.Animation.AnimatorController SwirlController(Vector2 at)
+    {
+        var controller = new Engine.Animation.AnimatorController("Fireflies");
+        var layer = controller.AddLayer("Base");
+        var swirl = new Engine.Animation.AnimationClip("Fireflies Swirl", 3f);
+        (float T, float X, float Y)[] path = [(0, 0, 0), (0.6f, 6, 3), (1.2f, 10, -2), (1.8f, 4, -5), (2.4f, -3, -2), (3, 0, 0)];
+        swirl.Add("", Engine.Animation.ClipProperty.PositionX, new Engine.Animation.AnimationCurve([.. path.Select(p => new Engine.Animation.Keyframe(p.T, at.X + p.X))]));
+        swirl.Add("", Engine.Animation.ClipProperty.PositionY, new Engine.Animation.AnimationCurve([.. path.Select(p => new Engine.Animation.Keyframe(p.T, at.Y + p.Y))]));
+        layer.AddState(SwirlState, swirl);
+        layer.DefaultState = SwirlState;
+        return controller;
+    }
+
+    // The first authored variant shows the scene whole; each further one clears one prop set's spot of the ground.
+    // Each brings back what the others cleared, so the variants can follow one another in any order.
+    private static void AddVariants(GameObject root, LocationScenery scenery, LocationData location)
     {
         var authored = location.locationVariantDatas.variantDatas ?? [];
         if (authored.Count == 0) return;
         var variation = root.AddComponent<LocationVariation>();
-        var all = scenery.PropSets.SelectMany(set => set.Variants).ToList();
-        foreach (var variant in authored)
+        for (var i = 0; i < authored.Count; i++)
         {
-            var pick = ArtSeed.Random(recipe.Family, recipe.Version, LocationKeys.Scene(location) + "/Variant/" + variant.id);
-            scenery.PickProps(_ => pick.Next(1000) / 1000f);
-            variation.variants.Add(new LocationVariation.Variant(variant.id, 1f, [.. all.Where(o => o.ActiveSelf)]));
+            var cleared = i == 0 || scenery.PropSets.Count == 0 ? [] : scenery.PropSets[(i - 1) % scenery.PropSets.Count].Variants;
+            variation.variations.Add(new LocationVariationSettings
+            {
+                locationData = location, id = authored[i].id, objectsToDisable = [.. cleared],
+                objectsToEnable = [.. scenery.PropSets.SelectMany(set => set.Variants).Except(cleared)],
+            });
         }
-
-        variation.SetVariation(authored[0].id);
     }
 
     private static ArtSpriteRenderer Picture(GameObject parent, string name, ArtSprite art, Vector2 at, int order)

@@ -78,24 +78,4 @@ public sealed class LocationScenery : Component
         var strength = 0.35f + 0.65f * Math.Clamp(look.globalLightIntensity, 0f, 1f);
         return new Color(mixed.R * strength, mixed.G * strength, mixed.B * strength);
     }
-
-    /// <summary>Shows one variant of every prop set: the first whose running chance exceeds <paramref name="draw"/>(set) in [0, 1).</summary>
-    public void PickProps(Func<int, float> draw)
-    {
-        ArgumentNullException.ThrowIfNull(draw);
-        for (var s = 0; s < PropSets.Count; s++)
-        {
-            var set = PropSets[s];
-            var r = draw(s);
-            var total = 0f;
-            var shown = false;
-            for (var i = 0; i < set.Variants.Count; i++)
-            {
-                total += set.Chances[i];
-                var on = !shown && total > r;
-                shown |= on;
-                set.Variants[i].SetActive(on);
-            }
-        }
-    }
 }

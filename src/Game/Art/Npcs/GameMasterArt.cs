@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Art.Core;
 using Questhold.Art.Heroes;
+using Questhold.Characters.Visuals.Figures;
 using Questhold.Engine.Animation;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
@@ -73,6 +74,23 @@ public sealed class GameMasterArt : IArtRecipe, IArtTemplates
         var key = PictureKey + "/" + (kind.Length == 0 ? "rest" : kind.TrimStart('_'));
         var picture = new Monsters.CreatureRig(key, visuals, controller, new Dictionary<string, AnimationClip>()).Picture(Frame + 2);
         return new ArtSprite(key, picture, new Vector2(0.5f, 1f / (Frame + 2)), default);
+    }
+
+    /// <summary>
+    /// The game master standing at <paramref name="at"/> under <paramref name="parent"/>: the avatar at once, its
+    /// figure from the template a frame or so later.
+    /// </summary>
+    public static GameObject CreateFigure(Transform parent, AssetCatalog catalog, Vector2 at)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        var master = new GameObject("Game Master", parent);
+        master.Transform.LocalPosition = at;
+        master.AddComponent<DungeonMasterAnimationController>();
+        catalog.LoadAssetAsync<Template>(TemplateKey).Task.ContinueWith(t =>
+        {
+            if (t.Result is { } template && !master.IsDestroyed) template.Instantiate(master.Transform).SetActive(true);
+        }, TaskScheduler.FromCurrentSynchronizationContext());
+        return master;
     }
 
     public void RegisterTemplates(AssetCatalog catalog)

@@ -125,19 +125,14 @@ public sealed class WorldGalleryScene : Component
 
         var figures = GameObject.Scene.CreateGameObject("Dialogue Figures");
         _stage!.FiguresRoot = figures;
-        _stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 96);
-        _stage.Anchors[SpeakerPosition.Enemy2] = new Vector2(100, 200);
-        _stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(50, 96);
-        _stage.Anchors[SpeakerPosition.NPCRight] = new Vector2(170, 96);
+        _stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 124);
+        _stage.Anchors[SpeakerPosition.Enemy2] = new Vector2(72, 256);
+        _stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(55, 178);
+        _stage.Anchors[SpeakerPosition.NPCRight] = new Vector2(193, 178);
         _stage.NpcSpots[SpeakerPosition.Enemy2] = new Vector2(-50, -10);
         _stage.NpcSpots[SpeakerPosition.NPCLeft] = new Vector2(-70, -30);
         _stage.NpcSpots[SpeakerPosition.NPCRight] = new Vector2(70, -30);
-        var master = new GameObject("Game Master", figures.Transform);
-        master.Transform.LocalPosition = GameMasterAt;
-        catalog.LoadAssetAsync<Template>(GameMasterArt.TemplateKey).Task.ContinueWith(t =>
-        {
-            if (t.Result is { } template) template.Instantiate(master.Transform).SetActive(true);
-        }, TaskScheduler.FromCurrentSynchronizationContext());
+        GameMasterArt.CreateFigure(figures.Transform, catalog, GameMasterAt);
         var monster = new GameObject("Enemy", figures.Transform);
         monster.Transform.LocalPosition = new Vector2(-50, -60);
         var enemy = library.EnemyCharacters.Select(e => e.MonsterData).FirstOrDefault(m => m.Variants.Count > 0 && catalog.CanResolve(Questhold.Art.Monsters.MonsterRigs.Key(m, m.Variants[0])));

@@ -4,8 +4,5 @@ namespace Questhold.Quests.Dialogue;
 public enum CinematicLightsType
 {
     None = 0,
-    Table = 1,
-    Left = 2,
-    Right = 3,
-    Enemies = 4,
+    Spotlights = 1,
 }

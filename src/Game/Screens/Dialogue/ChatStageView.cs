@@ -5,6 +5,7 @@ using Questhold.Characters.Visuals.Figures;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Rendering.Lights;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Assets;
 using Questhold.Foundations.Services;
@@ -12,6 +13,7 @@ using Questhold.Quests.Dialogue;
 using Questhold.UI;
 using Questhold.UI.StateMachine;
 using Questhold.UI.Widgets;
+using Questhold.UI.Widgets.Text;
 using R3;
 
 namespace Questhold.Screens.Dialogue;
@@ -23,23 +25,13 @@ namespace Questhold.Screens.Dialogue;
 /// </summary>
 public sealed class ChatStageView : Component, IChatStage
 {
-    /// <summary>Characters the typewriter reveals per second.</summary>
-    public const float CharactersPerSecond = 40;
+    /// <summary>Height of each letterbox bar, in design units, and the seconds the bars take to slide in.</summary>
+    public const float BarHeight = 44, BarSeconds = 1f;
 
-    /// <summary>Height of each letterbox bar, in design units, and the seconds it takes to slide.</summary>
-    public const float BarHeight = 44, BarSeconds = 0.35f;
+    /// <summary>The spotlights' strength and reach, in world units.</summary>
+    public const float SpotIntensity = 0.9f, SpotRadius = 70f;
 
-    private readonly Subject<Unit> clicked = new();
     private readonly List<ICinematicLights> lights = [];
-    private string fullText = "";
-    private float revealed;
-    private bool textPaused;
-    private TaskCompletionSource? typing;
-    private float barsTarget;
-    private float barsShown;
-    private TaskCompletionSource? barsMoving;
-    private UiImage? topBar, bottomBar;
-    private DmMood mood = DmMood.Normal;
 
     /// <summary>The bubble; made by <see cref="Build"/>.</summary>
     public SpeechBubble? Bubble { get; private set; }
@@ -72,7 +64,7 @@ public sealed class ChatStageView : Component, IChatStage
         var stage = root.AddComponent<ChatStageView>();
         stage.manpus = root.AddComponent<ManpuContainer>().WithGeneratedEmotes();
         stage.Build(layer);
-        stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 146);
+        stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(124, 182);
         stage.Anchors[SpeakerPosition.NPCLeft] = new Vector2(56, 170);
         stage.Anchors[SpeakerPosition.NPCRight] = new Vector2(192, 170);
         stage.NpcSpots[SpeakerPosition.NPCLeft] = new Vector2(-84, 10);
@@ -94,7 +86,7 @@ public sealed class ChatStageView : Component, IChatStage
     /// <summary>The emote objects this stage places; the generated emotes on the stage's object when none is given.</summary>
     public ManpuContainer? manpus;
 
-    public Observable<Unit> BubbleClicked => clicked;
+    public Observable<Unit> BubbleClicked => Bubble?.ClickedAsObservable ?? Observable.Empty<Unit>();
 
     /// <summary>Moves the interface to the dialogue state; at once without a state machine.</summary>
     public async Task EnterDialogue()
@@ -103,56 +95,73 @@ public sealed class ChatStageView : Component, IChatStage
             await ui.ChangeState(UiSubState.Chat, UiBaseState.Null, false, false, 0);
     }
 
-    public float RevealProgress => fullText.Length == 0 ? 1 : Math.Clamp(revealed / fullText.Length, 0, 1);
+    public float RevealProgress => Bubble?.GetRevealProgress() ?? 1;
 
-    public ISpeaker? GameMaster => null;
-
-    /// <summary>The mood last set.</summary>
-    public DmMood Mood => mood;
+    /// <summary>The scene's game-master avatar; null (logged once) when the scene has none.</summary>
+    public ISpeaker? GameMaster => DungeonMasterAnimationController.Instance;
 
     public IReadOnlyList<ICinematicLights> Lights => lights;
 
-    /// <summary>How far the bars have slid in, 0 to 1.</summary>
-    public float BarsShown => barsShown;
+    /// <summary>The letterbox bars; made by <see cref="Build"/>.</summary>
+    public CinematicBars? Bars { get; private set; }
 
     /// <summary>Puts the bubble and the bars under <paramref name="parent"/>, which spans the screen.</summary>
     public void Build(UiElement parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        topBar = parent.Add(new UiImage("Cinematic Bar Top") { Color = Color.Black, RaycastTarget = false });
-        bottomBar = parent.Add(new UiImage("Cinematic Bar Bottom") { Color = Color.Black, RaycastTarget = false });
+        var barsCanvas = parent.Add(new UiElement("Cinematic Bars"));
+        barsCanvas.StretchToParent();
+        barsCanvas.ActiveSelf = false;
+        var topBar = barsCanvas.Add(new ArtImage("Cinematic Bar Top", BarArt) { RaycastTarget = false });
+        var bottomBar = barsCanvas.Add(new ArtImage("Cinematic Bar Bottom", BarArt) { RaycastTarget = false });
         foreach (var (bar, top) in new[] { (topBar, true), (bottomBar, false) })
         {
             bar.AnchorMin = new Vector2(0, top ? 1 : 0);
             bar.AnchorMax = new Vector2(1, top ? 1 : 0);
-            bar.Pivot = new Vector2(0.5f, top ? 0 : 1);
+            bar.Pivot = new Vector2(0.5f, top ? 1 : 0);
             bar.SizeDelta = new Vector2(0, BarHeight);
         }
 
+        Bars = new GameObject("Cinematic Bars", Transform).AddComponent(new CinematicBars
+        {
+            canvas = barsCanvas, topBar = topBar, bottomBar = bottomBar, tweenDuration = BarSeconds,
+        });
+        BuildSpotlights();
+
         Bubble = parent.Add(new SpeechBubble("Dialogue Bubble"));
+        Bubble.UseTypeWriter(GameObject.AddComponent<TypeWriterEffect>());
         Bubble.Hide(false);
-        Bubble.RaycastTarget = true;
-        Bubble.PointerClick += _ => clicked.OnNext(Unit.Default);
-        PlaceBars();
     }
 
-    public Task SetText(string text)
+    /// <summary>The art of both bars.</summary>
+    public static readonly string BarArt = WidgetArt.Interface("Cinematic", "Bar");
+
+    // One set over the game master and the middle of the table, dark until a cinematic line calls for it.
+    private void BuildSpotlights()
     {
-        typing?.TrySetResult();
-        fullText = text ?? "";
-        revealed = 0;
-        typing = new TaskCompletionSource();
-        ShowRevealed();
-        if (fullText.Length == 0) FinishReveal();
-        return typing.Task;
+        var root = new GameObject("Spotlights", (FiguresRoot ?? GameObject).Transform);
+        var set = root.AddComponent<CinematicLights>();
+        foreach (var (name, at) in new[] { ("Game master", SpotOnGameMaster), ("Table", SpotOnTable) })
+        {
+            var light = new GameObject("Spotlight " + name, root.Transform).AddComponent<Light2D>();
+            light.Transform.LocalPosition = at;
+            light.Type = LightType.Point;
+            light.Intensity = SpotIntensity;
+            light.OuterRadius = SpotRadius;
+            light.InnerRadius = SpotRadius / 3;
+            set.lights.Add(light);
+        }
+
+        root.SetActive(false);
+        lights.Add(set);
     }
 
-    public void FinishReveal()
-    {
-        revealed = fullText.Length;
-        ShowRevealed();
-        typing?.TrySetResult();
-    }
+    /// <summary>Where the spotlights stand in the world: over the game master and over the table.</summary>
+    public static readonly Vector2 SpotOnGameMaster = new(0, 10), SpotOnTable = new(0, -50);
+
+    public Task SetText(string text) => Bubble?.SetText(text) ?? Task.CompletedTask;
+
+    public void FinishReveal() => Bubble?.ForceFinishProgress();
 
     public void HideBubble() => Bubble?.Hide(false);
 
@@ -164,14 +173,11 @@ public sealed class ChatStageView : Component, IChatStage
         Bubble.UpdatePosition(anchor - new Vector2(offset.X, offset.Y));
     }
 
-    public void PauseText() => textPaused = true;
+    public void PauseText() => Bubble?.Pause();
 
-    public void ResumeText() => textPaused = false;
+    public void ResumeText() => Bubble?.Resume();
 
-    public void SetMood(DmMood value)
-    {
-        if (value != DmMood.Unchanged) mood = value;
-    }
+    public void SetMood(DmMood value) => DungeonMasterAnimationController.Instance?.ChangeMood(value);
 
     public NpcInstance CreateNpc(SpeakerPosition place, NpcData? npc, int animator, string alternateVisuals)
     {
@@ -215,79 +221,9 @@ public sealed class ChatStageView : Component, IChatStage
         if (emote is GameObject go) GameObject.Destroy(go);
     }
 
-    public Task ShowBars() => SlideBars(1);
+    public Task ShowBars() => Bars?.ShowBars() ?? Task.CompletedTask;
 
-    public Task HideBars() => SlideBars(0);
-
-    protected override void Update()
-    {
-        if (typing is { Task.IsCompleted: false } && !textPaused)
-        {
-            revealed += CharactersPerSecond * Time.DeltaTime;
-            ShowRevealed();
-            if (revealed >= fullText.Length) typing.TrySetResult();
-        }
-
-        if (barsShown != barsTarget)
-        {
-            var step = Time.DeltaTime / BarSeconds;
-            barsShown = barsTarget > barsShown ? Math.Min(barsTarget, barsShown + step) : Math.Max(barsTarget, barsShown - step);
-            PlaceBars();
-            if (barsShown == barsTarget) barsMoving?.TrySetResult();
-        }
-    }
-
-    private Task SlideBars(float target)
-    {
-        barsMoving?.TrySetResult();
-        barsTarget = target;
-        if (barsShown == target) return Task.CompletedTask;
-        barsMoving = new TaskCompletionSource();
-        return barsMoving.Task;
-    }
-
-    private void PlaceBars()
-    {
-        if (topBar == null || bottomBar == null) return;
-        topBar.AnchoredPosition = new Vector2(0, -BarHeight * barsShown);
-        bottomBar.AnchoredPosition = new Vector2(0, BarHeight * barsShown);
-        topBar.ActiveSelf = bottomBar.ActiveSelf = barsShown > 0;
-    }
-
-    private void ShowRevealed() => Bubble?.SetText(Wrap(fullText, (int)revealed, LineCharacters));
-
-    /// <summary>Characters a bubble line holds at the font's 16 px.</summary>
-    public const int LineCharacters = 20;
-
-    /// <summary>
-    /// The first <paramref name="count"/> characters of <paramref name="text"/> broken into lines of at most
-    /// <paramref name="width"/> at spaces, the breaks placed as for the whole text so revealed words never jump.
-    /// </summary>
-    public static string Wrap(string text, int count, int width)
-    {
-        var chars = text.ToCharArray();
-        var lineStart = 0;
-        var lastSpace = -1;
-        for (var i = 0; i < chars.Length; i++)
-        {
-            if (chars[i] == '\n')
-            {
-                lineStart = i + 1;
-                lastSpace = -1;
-                continue;
-            }
-
-            if (chars[i] == ' ') lastSpace = i;
-            if (i - lineStart >= width && lastSpace > lineStart)
-            {
-                chars[lastSpace] = '\n';
-                lineStart = lastSpace + 1;
-                lastSpace = -1;
-            }
-        }
-
-        return new string(chars, 0, Math.Clamp(count, 0, chars.Length));
-    }
+    public Task HideBars() => Bars?.HideBars() ?? Task.CompletedTask;
 
     private void Attach(GameObject holder, string key)
     {

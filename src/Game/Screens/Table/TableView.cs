@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Art.Effects;
 using Questhold.Art.Heroes;
+using Questhold.Art.Npcs;
 using Questhold.Art.Party;
 using Questhold.Battle.Playback.Effects;
 using Questhold.Characters;
@@ -62,10 +63,19 @@ public sealed class TableView : Component
         Sprite(Manager.RaidRoot, "Raid table top", TableArt.TableKey, new Vector2(0, TableY), 5);
         if (Manager.DungeonMaster == null)
         {
-            var master = new GameObject("Game master", Manager.BasicRoot);
-            master.Transform.LocalPosition = new Vector2(0, TableY + 30);
-            master.AddComponent<SpriteRenderer>().Sprite = TableArt.Get(Renderer, TableArt.GameMasterKey);
-            Manager.DungeonMaster = master;
+            var at = new Vector2(0, TableY + 30);
+            // The talking, blinking figure where the art is in; the flat picture stands in without it.
+            if (GameAssets.Catalog is { } catalog && catalog.CanResolve(GameMasterArt.TemplateKey))
+            {
+                Manager.DungeonMaster = GameMasterArt.CreateFigure(Manager.BasicRoot, catalog, at);
+            }
+            else
+            {
+                var master = new GameObject("Game master", Manager.BasicRoot);
+                master.Transform.LocalPosition = at;
+                master.AddComponent<SpriteRenderer>().Sprite = TableArt.Get(Renderer, TableArt.GameMasterKey);
+                Manager.DungeonMaster = master;
+            }
         }
 
         // The battle's effects that stand a flat picture of a figure in for it capture it here.

@@ -5,54 +5,100 @@ using Questhold.Foundations.Randomness;
 
 namespace Questhold.World.Locations;
 
-/// <summary>The variants of a location scene: sets of objects of which one shows at a time.</summary>
+/// <summary>
+/// The variants of a location scene: each switches some of the scene's objects off and others on. A request without
+/// a variant draws one by weight (or takes the default); after every request the scene's props are drawn again.
+/// </summary>
 public sealed class LocationVariation : Component
 {
-    /// <summary>One variant: its id, its weight in a random pick, and the objects it shows.</summary>
-    public sealed record Variant(LocationVariantId Id, float Weight, IReadOnlyList<GameObject> Objects);
+    /// <summary>The all-zero id that counts as no variant.</summary>
+    public const string NoVariant = "00000000-0000-0000-0000-000000000000";
 
-    /// <summary>The variants, the default first.</summary>
-    public List<Variant> variants { get; } = [];
+    /// <summary>The variant used when none is requested and none is drawn; an index into <see cref="variations"/>.</summary>
+    public int defaultSettingsIndex { get; set; }
 
-    /// <summary>A pick without an id draws by weight; otherwise it shows the default.</summary>
-    public bool randomize { get; set; }
+    /// <summary>Whether a request without a variant draws one by weight.</summary>
+    public bool randomizeVariant { get; set; } = true;
 
-    /// <summary>The variant shown; null before the first.</summary>
+    public List<LocationVariationSettings> variations { get; set; } = [];
+
+    /// <summary>The variant last applied; null before the first or after an id the scene lacks.</summary>
     public LocationVariantId? Shown { get; private set; }
 
-    /// <summary>
-    /// Shows the variant of <paramref name="variantId"/>; with none (or the empty id) picks one itself. An id the
-    /// scene lacks is logged and shows the default.
-    /// </summary>
+    /// <summary>Applies the variant of <paramref name="variantId"/>, or a drawn or default one when it is missing, then draws the props.</summary>
     public void SetVariation(LocationVariantId? variantId)
     {
-        if (variants.Count == 0) return;
-        var chosen = variantId is null || variantId.ToString() == "" ? Pick() : variants.Find(v => v.Id == variantId);
-        if (chosen == null)
+        if (variations is not { Count: > 0 }) return;
+        var requested = variantId;
+        if (requested is null || requested.ToString() == NoVariant || requested.ToString() == "") requested = Pick().Id;
+        var found = variations.FirstOrDefault(v => v.Id == requested);
+        var randomizer = GameObject.GetComponent<LocationPropRandomizer>();
+        if (found == null)
         {
-            Log.Warning("[LocationVariation] The scene has no variant " + variantId + "; its default shows.");
-            chosen = variants[0];
+            Log.Error("Couldn't find variation settings with id: " + requested);
+            Shown = null;
+        }
+        else
+        {
+            foreach (var obj in found.ObjectsToDisable) obj?.SetActive(false);
+            foreach (var obj in found.ObjectsToEnable) obj?.SetActive(true);
+            // What the variant switched is its own now: the props may not switch it back.
+            randomizer?.Forget([.. found.ObjectsToDisable, .. found.ObjectsToEnable]);
+            Shown = found.Id;
         }
 
-        foreach (var variant in variants)
-            foreach (var obj in variant.Objects)
-                obj.SetActive(false);
-        foreach (var obj in chosen.Objects) obj.SetActive(true);
-        Shown = chosen.Id;
+        randomizer?.RandomizeProps();
     }
 
-    private Variant Pick()
+    private LocationVariationSettings Pick()
     {
-        if (!randomize) return variants[0];
-        var total = variants.Sum(v => Math.Max(0f, v.Weight));
-        if (total <= 0) return variants[0];
+        var fallback = variations[Math.Clamp(defaultSettingsIndex, 0, variations.Count - 1)];
+        if (!randomizeVariant) return fallback;
+        var total = variations.Sum(v => v.RandomWeight);
+        if (total <= 0) return fallback;
         var r = Questhold.Foundations.Randomness.Random.Range(RecordedRandomId.LocationVariationSet, 0f, total);
-        foreach (var variant in variants)
+        var running = 0f;
+        foreach (var variation in variations)
         {
-            r -= Math.Max(0f, variant.Weight);
-            if (r < 0) return variant;
+            running += variation.RandomWeight;
+            if (running >= r) return variation;
         }
 
-        return variants[^1];
+        return variations[^1];
     }
+}
+
+/// <summary>One variant of a location scene: its id, its weight in a draw, and the objects it switches.</summary>
+public sealed class LocationVariationSettings
+{
+    /// <summary>The location the variant belongs to; for authoring only.</summary>
+    public LocationData? locationData { get; set; }
+
+    public LocationVariantId id { get; set; } = new(Guid.Empty);
+
+    public float randomWeight { get; set; } = 1f;
+
+    public List<GameObject?> objectsToDisable { get; set; } = [];
+
+    public List<GameObject?> objectsToEnable { get; set; } = [];
+
+    public LocationVariantId Id => id;
+
+    public float RandomWeight => randomWeight;
+
+    public IReadOnlyList<GameObject?> ObjectsToDisable => objectsToDisable;
+
+    public IReadOnlyList<GameObject?> ObjectsToEnable => objectsToEnable;
+
+    /// <summary>The variant ids an author can pick for the location, or one "Null" option with the empty id.</summary>
+    public IReadOnlyList<(string Label, LocationVariantId Id)> GetVariantOptions() =>
+        locationData?.locationVariantDatas.variantDatas is { Count: > 0 } datas
+            ? [.. datas.Select(d => (d.variantName ?? d.id.ToString(), d.id))]
+            : [("Null", new LocationVariantId(Guid.Empty))];
+
+    /// <summary>The name the location's variant data gives the id, or the id's text.</summary>
+    public string GetVariantDisplayName() =>
+        locationData?.locationVariantDatas.variantDatas?.FirstOrDefault(d => d.id == id)?.variantName ?? id.ToString();
+
+    public void ResetId() => id = new LocationVariantId(Guid.Empty);
 }

@@ -2,6 +2,8 @@ using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Rendering.Lights;
+using Questhold.Engine.Tweens;
 using Questhold.Foundations.Services;
 using Questhold.UI.Widgets.Sprites;
 using Questhold.World.DayCycle;
@@ -17,7 +19,8 @@ namespace Questhold.World.Locations;
 /// </summary>
 public sealed class PlaceTimeOfDayVisualizer : Component
 {
-    private readonly BehaviorSubject<Color> rimLightColor = new(Color.Black);
+    // Transparent black until the first time shows: a figure set up before the scene has no glow yet.
+    private readonly BehaviorSubject<Color> rimLightColor = new(Color.Clear);
     private readonly ReactiveProperty<LightPhase> phase = new(new LightPhase(TimeOfDay.Day, TimeOfDay.Day, 0f, 1f));
     private readonly CompositeDisposable disposeBag = new();
     private readonly List<ILocationLerper> globalLerpers = [];
@@ -26,7 +29,11 @@ public sealed class PlaceTimeOfDayVisualizer : Component
     private MaterialPropertyBlock[]? cloudMats;
     private bool recorded;
     private float lightLevel = 1f;
-    private int dimVersion;
+    private bool lightsDimmed;
+    private Sequence? dimSequence;
+    private Light2D? currentTableLight;
+    private bool tableLightChanging;
+    private float globalLightIntensity, tableLightIntensity;
     private TimeBounds? currentTimeRange;
     private TimeOfDay from = TimeOfDay.Undefined, target = TimeOfDay.Undefined;
     private TimeOfDayData? fromSettings, targetSettings;
@@ -37,6 +44,20 @@ public sealed class PlaceTimeOfDayVisualizer : Component
 
     /// <summary>The location's look at each time of day; the sky, clouds and objects wait for all that a blend needs.</summary>
     public Dictionary<TimeOfDay, TimeOfDayData> timeOfDaySettings { get; set; } = [];
+
+    /// <summary>The light over the whole scene; may be absent.</summary>
+    public Light2D? globalLight { get; set; }
+
+    /// <summary>The light over the table, and the one that stands in for it at the times of day that ask for it; either may be absent.</summary>
+    public Light2D? tableLight { get; set; }
+
+    public Light2D? nightTableLight { get; set; }
+
+    /// <summary>The table light in use; null before the first time or when the kind in use is absent.</summary>
+    public Light2D? CurrentTableLight => currentTableLight;
+
+    /// <summary>True from a dim until the restore after it has ended.</summary>
+    public bool LightsDimmed => lightsDimmed;
 
     /// <summary>Draws the sky; its own gradient's key times are where the looks' skies are sampled. May be absent.</summary>
     public GradientSprite? skySprite { get; set; }
@@ -78,11 +99,20 @@ public sealed class PlaceTimeOfDayVisualizer : Component
     /// <summary>The lerpers that fade in or out over the current half.</summary>
     public IReadOnlyList<ILocationLerper> LocalLerpers => localLerpers;
 
-    /// <summary>Fades the lights down to <see cref="dimmedLevel"/>; completes when they are there.</summary>
-    public Task DimLocationLights() => FadeLightsTo(dimmedLevel);
+    /// <summary>Fades the scene's lights down to <see cref="dimmedLevel"/> of what they are; at once when already dimmed.</summary>
+    public Task DimLocationLights()
+    {
+        if (lightsDimmed) return Task.CompletedTask;
+        lightsDimmed = true;
+        return FadeLights(light => light.Intensity * dimmedLevel, dimmedLevel, atEnd: null);
+    }
 
-    /// <summary>Fades the lights back to their time-of-day value.</summary>
-    public Task RestoreLocationLights() => FadeLightsTo(1f);
+    /// <summary>Fades the lights back to their last time-of-day values; at once when they are not dimmed.</summary>
+    public Task RestoreLocationLights()
+    {
+        if (!lightsDimmed) return Task.CompletedTask;
+        return FadeLights(light => TimeOfDayIntensity(light), 1f, atEnd: () => lightsDimmed = false);
+    }
 
     /// <summary>Shows the scene at visualisation time <paramref name="hour"/>.</summary>
     public void Show(float hour)
@@ -101,9 +131,11 @@ public sealed class PlaceTimeOfDayVisualizer : Component
         var l = Math.Clamp((t - localMin) / (localMax - localMin), 0f, 1f);
 
         phase.Value = new LightPhase(from, target, g, lightLevel);
-        rimLightColor.OnNext(Color.Lerp(RimOf(from), RimOf(target), g));
+        var rim = Color.Lerp(RimOf(from), RimOf(target), g);
+        if (rim != rimLightColor.Value) rimLightColor.OnNext(rim);
         if (fromSettings != null && targetSettings != null)
         {
+            ShowLights(fromSettings, targetSettings, g, l);
             ShowSky(fromSettings.skyGradient, targetSettings.skyGradient, g);
             ShowClouds(fromSettings.cloudColors, targetSettings.cloudColors, g);
         }
@@ -137,11 +169,7 @@ public sealed class PlaceTimeOfDayVisualizer : Component
         else if (currentTimeOfDay == TimeOfDay.Undefined) Show(TimeConfigs.dayBounds.centerValue);
     }
 
-    protected override void OnDestroy()
-    {
-        disposeBag.Dispose();
-        dimVersion++;
-    }
+    protected override void OnDestroy() => disposeBag.Dispose();
 
     // The sky's key times and the clouds' colour blocks, once the scene has named them.
     private void RecordParts()
@@ -169,7 +197,36 @@ public sealed class PlaceTimeOfDayVisualizer : Component
         }
 
         ChooseHalf(time, forced: true);
+        SelectTableLight(timeOfDaySettings.GetValueOrDefault(type));
     }
+
+    // The night table light stands in for the table light at the times of day that ask for it.
+    private void SelectTableLight(TimeOfDayData? settings)
+    {
+        var night = settings?.useNightTableLight ?? false;
+        tableLight?.GameObject.SetActive(!night);
+        nightTableLight?.GameObject.SetActive(night);
+        currentTableLight = night ? nightTableLight : tableLight;
+    }
+
+    private void ShowLights(TimeOfDayData fromLook, TimeOfDayData targetLook, float g, float l)
+    {
+        if (globalLight != null)
+        {
+            globalLight.Color = Color.Lerp(fromLook.globalLightColor, targetLook.globalLightColor, g);
+            globalLight.Intensity = globalLightIntensity = Lerp(fromLook.globalLightIntensity, targetLook.globalLightIntensity, g);
+        }
+
+        if (currentTableLight == null) return;
+        // Between a table light and its night stand-in, the one in use fades over its own half.
+        currentTableLight.Intensity = !tableLightChanging ? Lerp(fromLook.tableLightIntensity, targetLook.tableLightIntensity, g)
+            : TransitioningToCurrentType ? Lerp(0f, targetLook.tableLightIntensity, l)
+            : Lerp(fromLook.tableLightIntensity, 0f, l);
+        currentTableLight.Color = Color.Lerp(fromLook.tableLightColor, targetLook.tableLightColor, g);
+        tableLightIntensity = currentTableLight.Intensity;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private void ChooseHalf(float time, bool forced)
     {
@@ -196,6 +253,7 @@ public sealed class PlaceTimeOfDayVisualizer : Component
         currentTransition = TimeTransitions.Of(currentTimeOfDay, TransitioningToCurrentType);
         currentGlobalTransitionTimeRange = TimeTransitions.GlobalRange(currentTransition);
         currentLocalTransitionTimeRange = TimeTransitions.LocalRange(currentTransition);
+        tableLightChanging = (fromSettings?.useNightTableLight ?? false) != (targetSettings?.useNightTableLight ?? false);
         SetUpSpecials();
     }
 
@@ -308,21 +366,48 @@ public sealed class PlaceTimeOfDayVisualizer : Component
 
     private Color RimOf(TimeOfDay period) => rimLightColors.TryGetValue(period, out var color) ? color : Color.Black;
 
-    // A newer fade takes over from a running one, which then ends where it stands.
-    private async Task FadeLightsTo(float target)
+    // The lights a dim or restore moves: the global light, the table light in use and the lerped lights.
+    private IEnumerable<Light2D> FadedLights()
     {
-        var version = ++dimVersion;
-        var start = lightLevel;
-        var elapsed = 0f;
-        while (elapsed < dimDuration && !IsDestroyed)
+        if (globalLight != null) yield return globalLight;
+        if (currentTableLight != null) yield return currentTableLight;
+        foreach (var lerper in globalLerpers.Concat(localLerpers))
+            if (lerper is LocationLightLerper { light: { } light }) yield return light;
+    }
+
+    private float TimeOfDayIntensity(Light2D light)
+    {
+        if (ReferenceEquals(light, globalLight)) return globalLightIntensity;
+        if (ReferenceEquals(light, currentTableLight)) return tableLightIntensity;
+        var lerper = globalLerpers.Concat(localLerpers).OfType<LocationLightLerper>().FirstOrDefault(l => ReferenceEquals(l.light, light));
+        return lerper?.CachedIntensity ?? light.Intensity;
+    }
+
+    // A newer fade takes over from a running one, whose caller then waits for the newer one to end.
+    private Task FadeLights(Func<Light2D, float> target, float pictures, Action? atEnd)
+    {
+        dimSequence?.Kill();
+        dimSequence = null;
+        if (Loop == null)
         {
-            await Frames.NextFrame();
-            if (version != dimVersion) return;
-            elapsed += Time.DeltaTime;
-            SetLightLevel(start + (target - start) * Math.Clamp(elapsed / dimDuration, 0f, 1f));
+            foreach (var light in FadedLights()) light.Intensity = target(light);
+            SetLightLevel(pictures);
+            atEnd?.Invoke();
+            return Task.CompletedTask;
         }
 
-        if (version == dimVersion) SetLightLevel(target);
+        var tweens = Loop.Tweens;
+        Sequence? made = null;
+        made = tweens.Sequence().Append(tweens.To(() => lightLevel, SetLightLevel, pictures, dimDuration));
+        foreach (var light in FadedLights()) made.Join(tweens.To(() => light.Intensity, v => light.Intensity = v, target(light), dimDuration));
+        made.OnComplete(() =>
+        {
+            if (!ReferenceEquals(dimSequence, made)) return;
+            dimSequence = null;
+            atEnd?.Invoke();
+        });
+        dimSequence = made;
+        return Frames.WaitUntil(() => dimSequence == null || IsDestroyed);
     }
 
     private void SetLightLevel(float level)

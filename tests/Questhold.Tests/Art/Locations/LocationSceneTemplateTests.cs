@@ -180,19 +180,6 @@ public class LocationSceneTemplateTests
     }
 
     [Fact]
-    public void Props_show_one_variant_per_set_by_their_running_chances()
-    {
-        var scenery = Build("WhisperingForest");
-        scenery.PickProps(_ => 0.1f);
-        Assert.All(scenery.PropSets, s => Assert.Equal([true, false, false], s.Variants.Select(v => v.ActiveSelf)));
-        scenery.PickProps(_ => 0.6f);
-        Assert.All(scenery.PropSets, s => Assert.Equal([false, true, false], s.Variants.Select(v => v.ActiveSelf)));
-        // The chances add up to 0.9, so a draw above leaves the set empty.
-        scenery.PickProps(_ => 0.95f);
-        Assert.All(scenery.PropSets, s => Assert.All(s.Variants, v => Assert.False(v.ActiveSelf)));
-    }
-
-    [Fact]
     public void A_generated_picture_becomes_one_texture_per_key_and_renderer()
     {
         var renderer = new HeadlessRenderer();
@@ -218,4 +205,53 @@ public class LocationSceneTemplateTests
     }
 
     private static float Distance(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    [Fact]
+    public void A_scene_draws_its_props_per_set_and_carries_the_variants_its_location_lists()
+    {
+        var location = ArtWorld.LocationDefinitions.First(l => l.locationVariantDatas.variantDatas is { Count: > 0 });
+        var root = new GameObject("Scene", t.Scene);
+        var scenery = LocationSceneTemplate.Build(root, ArtWorld.Locations, location);
+        var randomizer = root.GetComponent<Questhold.World.Locations.LocationPropRandomizer>()!;
+        Assert.Equal(scenery.PropSets.Count, randomizer.propSets.Count);
+        Assert.Equal(scenery.PropSets[0].Chances, randomizer.propSets[0].props.Select(p => p.ChanceToAppear));
+        var variation = root.GetComponent<Questhold.World.Locations.LocationVariation>()!;
+        Assert.Equal(location.locationVariantDatas.variantDatas!.Select(v => v.id), variation.variations.Select(v => v.Id));
+
+        variation.SetVariation(location.locationVariantDatas.variantDatas![0].id);
+        Assert.All(scenery.PropSets, set => Assert.True(set.Variants.Count(v => v.ActiveSelf) <= 1));
+    }
+
+    [Fact]
+    public void Every_scene_carries_its_global_and_table_lights_and_a_shaking_location_its_shake()
+    {
+        foreach (var location in ArtWorld.LocationDefinitions)
+        {
+            var root = new GameObject("Scene", t.Scene);
+            LocationSceneTemplate.Build(root, ArtWorld.Locations, location);
+            var lighting = root.GetComponent<Questhold.World.Locations.PlaceTimeOfDayVisualizer>()!;
+            Assert.NotNull(lighting.globalLight);
+            Assert.NotNull(lighting.tableLight);
+            Assert.NotNull(lighting.nightTableLight);
+            var shake = root.GetComponent<LocationSceneLighting>()!.CameraShake;
+            Assert.Equal(location.timeOfDaySettings?.cameraShakeEnabled == true, shake != null);
+        }
+
+        Assert.Contains(ArtWorld.LocationDefinitions, l => l.timeOfDaySettings?.cameraShakeEnabled == true);
+    }
+
+    [Fact]
+    public void Fireflies_swirl_now_and_then_after_dusk_and_settle_where_they_hover()
+    {
+        var scenery = Build("WhisperingForest");
+        var helper = scenery.GameObject.GetComponent<Questhold.World.Locations.LocationAnimationHelper>()!;
+        var record = Assert.Single(helper.animationSettings);
+        Assert.Equal([TimeOfDay.Evening, TimeOfDay.Night], record.OccuranceTime);
+        Assert.NotEmpty(record.animators);
+        Assert.All(record.animators, a =>
+        {
+            Assert.False(a.animator!.Enabled);
+            Assert.True(a.animator.HasState(0, LocationSceneTemplate.SwirlState));
+        });
+    }
 }

@@ -76,7 +76,7 @@ public sealed class ChatManagerTests : IDisposable
         Assert.True(line.IsCompletedSuccessfully);
         Assert.NotNull(ResultOf(line));
         Assert.Equal(["Button", "Button"], _audio.Played);
-        Assert.Equal([0f, 1f], _chat.Analytics!.Skips.Select(s => s.PercentShown));
+        Assert.Equal([0f, 1f], _chat.Analytics!.SkipTextPercents);
     }
 
     [Fact]
@@ -238,7 +238,7 @@ public sealed class ChatManagerTests : IDisposable
         _loop.Step(0.1, 40);
         Assert.True(open.IsCompletedSuccessfully);
         var lights = (FakeChatStage.Spotlights)_stage.Lights[0];
-        var close = Play(new CinematicText("We end.") { speakerPosition = SpeakerPosition.NPCLeft, npcId = Actor, enableLights = CinematicLightsType.Table }, final: true);
+        var close = Play(new CinematicText("We end.") { speakerPosition = SpeakerPosition.NPCLeft, npcId = Actor, enableLights = CinematicLightsType.Spotlights }, final: true);
         Assert.True(lights.On);
         _stage.Reveal();
         _loop.Step(0.1, 40);

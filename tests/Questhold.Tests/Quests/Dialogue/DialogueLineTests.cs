@@ -135,11 +135,11 @@ public sealed class DialogueLineTests : IDisposable
         var beat = new CinematicChatEditing
         {
             guid = "aline", bodyAnimation = 2, overrideDurationMs = 1500, finishAnimationAfterDuration = true,
-            lightSetting = CinematicChatLightSetting.Dim, enableLights = CinematicLightsType.Table,
+            lightSetting = CinematicChatLightSetting.Dim, enableLights = CinematicLightsType.Spotlights,
         }.ToChat();
         Assert.Equal((2, -1, true, false, 1500, true), (beat.bodyAnimation, beat.facialAnimation, beat.continueAfterText, beat.continueAfterAnimation,
             beat.duration, beat.waitForAnimationToFinish));
-        Assert.Equal((CinematicChatLightSetting.Dim, CinematicLightsType.Table, CinematicLightsType.None, true),
+        Assert.Equal((CinematicChatLightSetting.Dim, CinematicLightsType.Spotlights, CinematicLightsType.None, true),
             (beat.lightSetting, beat.enableLights, beat.disableLights, beat.HasCustomAnimation));
         Assert.Null(beat.npcId);
     }

@@ -5,6 +5,9 @@ using Questhold.Quests.Dialogue;
 using Questhold.Screens.Dialogue;
 using Questhold.Tests.TestSupport;
 using Questhold.UI;
+using Questhold.Characters.Visuals.Figures;
+using Questhold.Engine.Animation;
+using Questhold.Engine.Objects;
 
 namespace Questhold.Tests.Screens.Dialogue;
 
@@ -18,7 +21,9 @@ public sealed class ChatStageViewTests
         TestGame.Start();
         _loop = new TestLoop();
         _stage = _loop.Scene.CreateGameObject("Stage").AddComponent<ChatStageView>();
-        _stage.Build(new UiElement("Screen"));
+        var canvas = _loop.Scene.CreateGameObject("Canvas").AddComponent<CanvasComponent>().Canvas;
+        _stage.Build(canvas.Add(new UiElement("Screen") { SizeDelta = new Vector2(256, 300) }));
+        canvas.UpdateLayout();
         _stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(120, 90);
         _stage.Anchors[SpeakerPosition.Enemy1] = new Vector2(40, 200);
     }
@@ -39,37 +44,24 @@ public sealed class ChatStageViewTests
         Assert.NotNull(_stage.CreateEmote(Manpu.Sigh));
     }
 
-    [Theory]
-    [InlineData("Welcome, travellers. The road ahead is dark.", 20, "Welcome, travellers.\nThe road ahead is\ndark.")]
-    [InlineData("Short.", 20, "Short.")]
-    [InlineData("One\nTwo words here", 9, "One\nTwo words\nhere")]
-    [InlineData("One\nTwo words here", 8, "One\nTwo\nwords\nhere")]
-    public void Text_breaks_at_spaces_into_lines_of_the_bubble(string text, int width, string wrapped) =>
-        Assert.Equal(wrapped, ChatStageView.Wrap(text, text.Length, width));
-
     [Fact]
-    public void A_partly_revealed_text_keeps_the_breaks_of_the_whole_text()
+    public void The_bubble_types_its_text_out_and_a_finish_reveals_it_at_once()
     {
-        const string text = "Welcome, travellers. The road ahead is dark.";
-        Assert.Equal("Welcome, travellers.\nThe", ChatStageView.Wrap(text, 24, 20));
-    }
-
-    [Fact]
-    public void The_typewriter_reveals_the_text_over_frames_and_a_finish_reveals_it_at_once()
-    {
-        var typed = _stage.SetText(new string('a', 40));
+        Task? typed = null;
+        _loop.Run(() => typed = _stage.SetText(new string('a', 200)));
         _loop.Step(0.1, 5);
-        Assert.InRange(_stage.RevealProgress, 0.4f, 0.6f);
-        Assert.False(typed.IsCompleted);
-        _stage.FinishReveal();
+        Assert.InRange(_stage.RevealProgress, 0.3f, 0.9f);
+        Assert.False(typed!.IsCompleted);
+        _loop.Run(() => { _stage.FinishReveal(); return Task.CompletedTask; });
         Assert.Equal(1, _stage.RevealProgress);
+        _loop.Step();
         Assert.True(typed.IsCompleted);
     }
 
     [Fact]
-    public void The_paused_typewriter_stands_still()
+    public void The_paused_bubble_stands_still()
     {
-        _stage.SetText("A line that takes its time.");
+        _loop.Run(() => _stage.SetText(new string('a', 200)));
         _stage.PauseText();
         _loop.Step(0.5, 4);
         Assert.Equal(0, _stage.RevealProgress);
@@ -79,27 +71,34 @@ public sealed class ChatStageViewTests
     }
 
     [Fact]
-    public void The_bars_slide_in_and_out_and_complete_when_they_stand()
+    public void The_stage_slides_its_bars_and_holds_one_dark_set_of_spotlights()
     {
-        var show = _stage.ShowBars();
+        Task? show = null;
+        _loop.Run(() => show = _stage.ShowBars());
         _loop.Step(0.1);
-        Assert.False(show.IsCompleted);
-        _loop.Step(0.1, 4);
+        Assert.False(show!.IsCompleted);
+        Assert.True(_stage.Bars!.canvas!.ActiveSelf);
+        _loop.Step(0.1, 11);
         Assert.True(show.IsCompleted);
-        Assert.Equal(1, _stage.BarsShown);
-        var hide = _stage.HideBars();
-        _loop.Step(0.1, 5);
-        Assert.True(hide.IsCompleted);
-        Assert.Equal(0, _stage.BarsShown);
+        Assert.Equal(0f, _stage.Bars.topBar!.AnchoredPosition.Y);
+
+        var set = Assert.IsType<CinematicLights>(Assert.Single(_stage.Lights));
+        Assert.Equal(CinematicLightsType.Spotlights, set.LightsType);
+        Assert.NotEmpty(set.lights);
+        Assert.False(set.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void The_bubble_stands_at_the_anchor_raised_by_the_offset_and_a_place_without_one_takes_the_game_masters()
     {
-        _stage.MoveBubble(SpeakerPosition.Enemy1, new Vector2(0, 20));
-        Assert.Equal(new Vector2(40, -180), _stage.Bubble!.AnchoredPosition);
-        _stage.MoveBubble(SpeakerPosition.Hero3, Vector2.Zero);
-        Assert.Equal(new Vector2(120, -90), _stage.Bubble.AnchoredPosition);
+        // The pointer stands on the anchor, counted from the screen's bottom left.
+        _loop.Run(() => { _stage.MoveBubble(SpeakerPosition.Enemy1, new Vector2(0, 20)); return Task.CompletedTask; });
+        _loop.Step();
+        Assert.Equal(new Vector2(40, 120), _stage.Bubble!.PointerPosition);
+        _loop.Run(() => { _stage.MoveBubble(SpeakerPosition.Hero3, Vector2.Zero); return Task.CompletedTask; });
+        _loop.Step();
+        Assert.Equal(new Vector2(120, 210), _stage.Bubble.PointerPosition);
+        Assert.True(_stage.Bubble.IsShown);
     }
 
     [Fact]
@@ -125,5 +124,37 @@ public sealed class ChatStageViewTests
         Assert.All(places, p => Assert.True(stage.Anchors.ContainsKey(p), p + " has no anchor"));
         Assert.Equal(stage.Anchors[SpeakerPosition.Hero1].Y, stage.Anchors[SpeakerPosition.Hero5].Y);
         Assert.True(stage.Anchors[SpeakerPosition.Hero1].X < stage.Anchors[SpeakerPosition.Hero5].X);
+    }
+
+    [Fact]
+    public void A_game_master_line_makes_the_avatar_take_its_mood_talk_and_rest_after_the_text()
+    {
+        var loop = CharacterFixtures.ServicesLoop();
+        ServiceLocator.Register<IUiStateManager>(new FakeUiStateManager());
+        ServiceLocator.Register<Questhold.Services.Audio.IAudioManager>(new RecordingAudio());
+        var master = new GameObject("Game Master", loop.Scene);
+        master.AddComponent<Animator>().Controller = new Questhold.Art.Npcs.GameMasterArt().Rig.Controller;
+        var avatar = master.AddComponent<DungeonMasterAnimationController>();
+        var canvas = loop.Scene.CreateGameObject("Canvas").AddComponent<CanvasComponent>().Canvas;
+        var stage = loop.Scene.CreateGameObject("Stage").AddComponent<ChatStageView>();
+        stage.Build(canvas.Add(new UiElement("Screen") { SizeDelta = new Vector2(256, 300) }));
+        stage.Anchors[SpeakerPosition.GameMaster] = new Vector2(120, 90);
+        var chat = stage.GameObject.AddComponent(new ChatManager { stage = stage });
+        loop.Step();
+        chat.SetWindowVisible(true);
+        Assert.Same(avatar, stage.GameMaster);
+
+        var line = new PreTranslatedChat { TranslatedText = "Behold!", SpeakerPosition = SpeakerPosition.GameMaster, GmMood = DmMood.Happy };
+        var played = loop.Run(() => chat.PlayChat(line, true, true));
+        loop.Step();
+        var face = () => avatar.animator!.GetInteger(DungeonMasterAnimationController.AnimationStateParameter);
+        Assert.Equal(1f, avatar.animator!.GetLayerWeight((int)DmMood.Happy - 1));
+        Assert.Equal(2, face());
+        loop.Step(0.1, 5);
+        Assert.Equal(1f, stage.RevealProgress);
+        Assert.Equal(2, face());
+        loop.Step(0.1, 8);
+        Assert.Equal(1, face());
+        Assert.False(played.IsCompleted);
     }
 }

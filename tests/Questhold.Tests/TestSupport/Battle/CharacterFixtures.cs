@@ -63,7 +63,14 @@ public static class CharacterFixtures
     /// <summary>The time of day as a test sets it.</summary>
     public sealed class FakeTimeOfDay : ITimeOfDayManager
     {
-        public TimeOfDay CurrentTimeType { get; set; } = TimeOfDay.Day;
+        private readonly R3.BehaviorSubject<TimeOfDay> _times = new(TimeOfDay.Day);
+
+        /// <summary>Setting it publishes the new time of day on the stream.</summary>
+        public TimeOfDay CurrentTimeType { get => _times.Value; set => _times.OnNext(value); }
+
+        public R3.Observable<TimeOfDay> CurrentTimeTypeAsObservable => _times;
+
+        public bool Transitioning { get; set; }
 
         /// <summary>Every advance asked for, as (steps, synchronised, seconds).</summary>
         public List<(int Steps, bool SyncTime, float Duration)> Advances { get; } = [];

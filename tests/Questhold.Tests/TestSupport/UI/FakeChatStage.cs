@@ -15,7 +15,7 @@ public sealed class FakeChatStage : IChatStage
     private readonly Subject<Unit> _clicks = new();
     private TaskCompletionSource? _typing;
 
-    public FakeChatStage() => Lights = [new Spotlights(CinematicLightsType.Table), new Spotlights(CinematicLightsType.Left)];
+    public FakeChatStage() => Lights = [new Spotlights(CinematicLightsType.Spotlights), new Spotlights(CinematicLightsType.Spotlights)];
 
     public Observable<Unit> BubbleClicked => _clicks;
 

@@ -64,7 +64,7 @@ public sealed class LocationSwitchWorld : IDisposable
                 if (key == BrokenKey) throw new InvalidOperationException("The test scene is broken.");
                 var lighting = root.AddComponent<PlaceTimeOfDayVisualizer>();
                 foreach (var time in new[] { TimeOfDay.Morning, TimeOfDay.Day, TimeOfDay.Evening, TimeOfDay.Night }) lighting.rimLightColors[time] = Rim;
-                root.AddComponent<LocationVariation>().variants.Add(new LocationVariation.Variant(new LocationVariantId(Guid.Empty), 1, []));
+                root.AddComponent<LocationVariation>().variations.Add(new LocationVariationSettings());
             });
         Manager = Loop.Scene.CreateGameObject("Location").AddComponent(new LocationManager { sceneCatalog = Catalog });
         ServiceLocator.Register<ILocationManager>(Manager);

@@ -183,7 +183,7 @@ internal static class QuestRecordFixture
         mainContent = new LocalizedString("Quest_From_Graph", "line"), whoSpeaks = new LocalizedString("Quest_From_Graph", "Bo"), speakerPosition = SpeakerPosition.NPCRight,
         textReplacements = [new Quest.TextReplacement("(X)", null)], bodyAnimation = 3, facialAnimation = -1, continueAfterText = true,
         continueAfterAnimation = true, duration = 1500, waitForAnimationToFinish = true, lightSetting = CinematicChatLightSetting.Dim,
-        enableLights = CinematicLightsType.Left, disableLights = CinematicLightsType.Enemies,
+        enableLights = CinematicLightsType.Spotlights, disableLights = CinematicLightsType.Spotlights,
     };
 
     private static T Shared<T>(T data) where T : QuestPartData
