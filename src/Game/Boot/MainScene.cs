@@ -76,6 +76,7 @@ public static class MainScene
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
         Screens.Battle.EndlessDungeon.EndlessDungeonCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Temple.TempleCanvasNew.Create(scene);
+        Screens.Town.Inn.InnCanvasNew.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Storage.StorageCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Library.LibraryCanvasNew.Create(scene);
         Screens.Battle.Versus.PvpCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
