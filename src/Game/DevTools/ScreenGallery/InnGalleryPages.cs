@@ -75,7 +75,11 @@ public sealed class InnGalleryPages : Component
                 await Seat();
                 await Inn.Open(variant == 2 ? (int)InnCanvasNew.Tab.ThievesGuild : 0);
                 // The guild's page makes its claim, so the chest opens on the item received.
-                if (variant == 2) await Inn.ThievesGuild.ClaimFreeItem();
+                if (variant == 2)
+                {
+                    Log.Info("[InnGallery] Claiming");
+                    await Inn.ThievesGuild.ClaimFreeItem();
+                }
                 break;
         }
     }
@@ -90,6 +94,9 @@ public sealed class InnGalleryPages : Component
             save.PurchaseChair(4);
         }
 
+        if (save.GetStructureSaveData(Structure.Inn) == null
+            && StructureSaveDataKinds.Create(GameLibrary.Instance?.GetStructureData(Structure.Inn)?.id, Structure.Inn) is { } made)
+            save.structureSaveDataLookup.Add(made);
         if (save.GetStructureSaveData(Structure.Inn) is InnSaveData inn)
         {
             // A claim made long ago: the guild's tab is open and a claim waits.

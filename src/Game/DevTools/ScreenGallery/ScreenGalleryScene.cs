@@ -467,7 +467,7 @@ public sealed class ScreenGalleryScene : Component
         {
             // The table is drawn in the world under the inn's window.
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
-            keyHelp.Text = "Drag, wheel or arrows: reserve\nEnter: seat or create  Esc: close";
+            keyHelp.Text = "Drag/wheel: reserve\nEnter: seat  Esc: close";
         }
 
         if (page >= FirstTownViewPage && page < FirstTownViewPage + TownViewGalleryPage.Titles.Length)

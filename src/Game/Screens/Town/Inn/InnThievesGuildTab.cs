@@ -3,6 +3,7 @@ using Questhold.Art.Town;
 using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
@@ -180,6 +181,7 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
     public async Task ClaimFreeItem()
     {
         var (outcome, entry) = await Claims.Claim(poolReload, Grant, DestroyCancellationToken);
+        Log.Info($"[ThievesGuild] Claim: {outcome} {entry?.ItemId}");
         switch (outcome)
         {
             case ThievesGuildClaimOutcome.AlreadyClaimed:
