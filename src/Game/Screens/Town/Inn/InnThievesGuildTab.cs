@@ -110,7 +110,7 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
     public void TimerHandler(long timeLeft)
     {
         if (timeLeft < 1) ResetTab();
-        else countdownLabel.Text = Epoch.GetTimeLeft(timeLeft);
+        else countdownLabel.Text = Claims.IsClaimed ? Epoch.GetTimeLeft(timeLeft) : "";
         claimable.OnNext(!Claims.IsClaimed);
     }
 
@@ -138,6 +138,8 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
         }
 
         var isClaimed = Claims.IsClaimed;
+        var left = ServiceLocator.Get<ITimerManager>(dontWarnIfMissing: true)?.GetCurrentTimeLeft(ThievesGuildClaims.TimerKey) ?? -1;
+        countdownLabel.Text = isClaimed && left >= 1 ? Epoch.GetTimeLeft(left) : "";
         claimSection.ActiveSelf = !isClaimed;
         claimedSection.ActiveSelf = isClaimed;
         chestGlow.ActiveSelf = isClaimed;
