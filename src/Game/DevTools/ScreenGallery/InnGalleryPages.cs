@@ -27,11 +27,11 @@ namespace Questhold.DevTools.ScreenGallery;
 /// <summary>
 /// The inn's pages: party management in the legacy cohort with three seated heroes, a reserve of three, a creatable
 /// class or more and the left chair for sale; the summoning cohort's inn of one guild tab; and the guild with a
-/// claim ready. The local backend holds the coins for the chair.
+/// claim made, and a creation portrait selected. The local backend holds the coins for the chair.
 /// </summary>
 public sealed class InnGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Inn party management", "Inn summoning cohort", "Inn thieves' guild"];
+    public static readonly string[] Titles = ["Inn party management", "Inn summoning cohort", "Inn thieves' guild", "Inn creation portrait"];
 
     private MainSceneParts parts = null!;
     private int variant;
@@ -75,6 +75,13 @@ public sealed class InnGalleryPages : Component
                 await Seat();
                 await Inn.Open(variant == 2 ? (int)InnCanvasNew.Tab.ThievesGuild : 0);
                 // The guild's page makes its claim, so the chest opens on the item received.
+                if (variant == 3)
+                {
+                    var tab = Inn.PartyManagement;
+                    await Frames.WaitUntil(() => tab.Filling.IsCompleted);
+                    if (tab.Portraits.OfType<InnCreateHeroButton>().FirstOrDefault() is { } creation) tab.SelectReservePortrait(creation, false, false);
+                }
+
                 if (variant == 2)
                 {
                     Log.Info("[InnGallery] Claiming");
