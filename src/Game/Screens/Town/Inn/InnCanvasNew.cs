@@ -377,18 +377,17 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         var reserve = content.Add(new UiElement("Reserve") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -142), SizeDelta = new Vector2(0, 210) });
         tab.reserveRoot = reserve;
         tab.reserveListLabel = Label(reserve, "Position", new Vector2(0, 0), new Vector2(80, 16));
-        // The list works in its own units, a slot 134 wide, and is drawn at half size.
         var list = reserve.Add(new UiScrollView("Reserve list") { MovementType = ScrollMovementType.Elastic, Vertical = false, Horizontal = true, ScrollSensitivity = 40f });
         list.AnchorMin = new Vector2(0.5f, 1);
         list.AnchorMax = new Vector2(0.5f, 1);
         list.Pivot = new Vector2(0.5f, 1);
         list.AnchoredPosition = new Vector2(0, -18);
-        list.SizeDelta = new Vector2(PartyManagementTab.ListWidth, 180);
-        list.LocalScale = new Vector2(PartyManagementTab.ListScale);
+        list.SizeDelta = new Vector2(PartyManagementTab.ListWidth, 90);
         list.Content.AnchorMin = new Vector2(0, 0);
         list.Content.AnchorMax = new Vector2(0, 1);
         list.Content.Pivot = new Vector2(0, 0.5f);
         list.Content.SizeDelta = new Vector2(PartyManagementTab.ListWidth, 0);
+        list.ScrollSensitivity = 20f;
         tab.scrollList = list;
         tab.navLeftButton = reserve.Add(new PopupButton("Left", PopupArt.ButtonKey, "<", PopupArt.InkOnWood) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(0, -63), SizeDelta = new Vector2(18, 30) });
         tab.navRightButton = reserve.Add(new PopupButton("Right", PopupArt.ButtonKey, ">", PopupArt.InkOnWood) { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 0.5f), AnchoredPosition = new Vector2(0, -63), SizeDelta = new Vector2(18, 30) });

@@ -22,8 +22,11 @@ namespace Questhold.Screens.Town.Inn;
 /// </summary>
 public abstract class InnPortraitBase
 {
-    /// <summary>Design units to one pixel of the figure in the middle of the list.</summary>
-    public const float FigureScale = 2f;
+    /// <summary>Design pixels to one pixel of the figure in the middle of the list.</summary>
+    public const float FigureScale = 1f;
+
+    /// <summary>Design pixels to one unit of the sizing rule.</summary>
+    public const float Scale = 0.5f;
 
     private readonly Subject<InnPortraitBase> pressed = new();
     protected readonly List<UiImage> portraitImages = [];
@@ -31,7 +34,7 @@ public abstract class InnPortraitBase
     protected InnPortraitBase(UiElement parent, string name)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        Root = parent.Add(new UiElement(name) { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(InnPortraitSizing.FullWidth, 150) });
+        Root = parent.Add(new UiElement(name) { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(InnPortraitSizing.FullWidth * Scale, 75) });
         Button = Root.Add(new ArtButton(name + " Button", InnArt.PortraitFrameKey) { Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)) });
         Button.StretchToParent();
         
@@ -76,8 +79,8 @@ public abstract class InnPortraitBase
     /// <summary>Width and figure scale by the distance from <paramref name="middleX"/>.</summary>
     public void UpdateSize(float middleX)
     {
-        var (width, scale) = InnPortraitSizing.At(GetDistanceFromPosition(middleX));
-        Root.SizeDelta = new Vector2(width, Root.SizeDelta.Y);
+        var (width, scale) = InnPortraitSizing.At(GetDistanceFromPosition(middleX) / Scale);
+        Root.SizeDelta = new Vector2(width * Scale, Root.SizeDelta.Y);
         CharacterRoot.LocalScale = new Vector2(scale * FigureScale);
         if (Caption.Group != null) Caption.Group.Alpha = 1f;
     }

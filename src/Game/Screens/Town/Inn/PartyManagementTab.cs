@@ -39,11 +39,14 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
     /// <summary>A released drag snaps once the list moves slower than this.</summary>
     public const float SnapSpeed = 20f;
 
-    /// <summary>The list's viewport in its own units.</summary>
-    public const float ListWidth = 368f;
+    /// <summary>The list's viewport, in design pixels.</summary>
+    public const float ListWidth = 184f;
 
-    /// <summary>The list is drawn at this scale, so a middle portrait is 60 pixels wide.</summary>
+    /// <summary>Design pixels to one unit of the list's rules (a slot 134 units wide is 67 pixels), so a middle portrait is 60 pixels wide.</summary>
     public const float ListScale = 0.5f;
+
+    /// <summary>The width of one slot, in design pixels.</summary>
+    public const float SlotWidth = PortraitWidth * ListScale;
 
     /// <summary>Seconds a list move takes.</summary>
     public const float MoveSeconds = 0.5f;
@@ -305,11 +308,11 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         var half = ListWidth / 2;
         for (var i = 0; i < reserveButtons.Count; i++)
         {
-            reserveButtons[i].Root.AnchoredPosition = new Vector2(half + PortraitWidth * i, 0);
+            reserveButtons[i].Root.AnchoredPosition = new Vector2(half + SlotWidth * i, 0);
             reserveButtons[i].Root.SetSiblingIndex(i);
         }
 
-        scrollList.Content.SizeDelta = new Vector2(half * 2 + PortraitWidth * Math.Max(0, reserveButtons.Count - 1), scrollList.Content.SizeDelta.Y);
+        scrollList.Content.SizeDelta = new Vector2(half * 2 + SlotWidth * Math.Max(0, reserveButtons.Count - 1), scrollList.Content.SizeDelta.Y);
     }
 
     private float MiddleX => (ListWidth / 2) - scrollList.Content.AnchoredPosition.X;
@@ -340,7 +343,7 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         foreach (var portrait in reserveButtons)
         {
             portrait.UpdateSize(middle);
-            portrait.SetVisible(portrait.GetDistanceFromPosition(middle) < PortraitCullDistance);
+            portrait.SetVisible(portrait.GetDistanceFromPosition(middle) < PortraitCullDistance * ListScale);
         }
 
         if (closest != lastLabelClosest || reserveButtons.Count != lastLabelCount)
@@ -390,7 +393,7 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
             return;
         }
 
-        var target = -PortraitWidth * index;
+        var target = -SlotWidth * index;
         if (skipAnimation)
         {
             moveTo = null;

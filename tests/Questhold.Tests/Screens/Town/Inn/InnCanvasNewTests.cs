@@ -331,6 +331,61 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
         Assert.Equal([0], party.Purchases);
     }
 
+    [Fact]
+    public void A_drag_on_the_list_moves_it_and_the_release_snaps_to_the_nearest_portrait()
+    {
+        using var texts = ShippedTexts.English();
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        var first = tab.Selected;
+        var ui = w.Loop.Loop.Ui;
+        var at = tab.scrollList.DesignRect.Center;
+
+        w.Invoke(() => ui.ProcessPointer(at, true));
+        for (var i = 1; i <= 6; i++)
+        {
+            var step = at - new System.Numerics.Vector2(12 * i, 0);
+            w.Invoke(() => ui.ProcessPointer(step, true));
+            Frame(0.02);
+        }
+
+        Assert.True(tab.scrollList.Content.AnchoredPosition.X < -60);
+        w.Invoke(() => ui.ProcessPointer(at - new System.Numerics.Vector2(72, 0), false));
+        for (var i = 0; i < 80; i++) Frame(0.05);
+
+        Assert.True(tab.Selected != first, $"dragging {tab.scrollList.IsDragging} at {tab.scrollList.Content.AnchoredPosition.X}, velocity {tab.scrollList.Velocity.X}, selected {tab.Portraits.ToList().IndexOf(tab.Selected!)}");
+        Assert.Equal(-PartyManagementTab.SlotWidth * tab.Portraits.ToList().IndexOf(tab.Selected!), tab.scrollList.Content.AnchoredPosition.X, 1);
+        Assert.Equal($"{tab.Portraits.ToList().IndexOf(tab.Selected!) + 1} / {tab.Portraits.Count}", tab.reserveListLabel.Text);
+    }
+
+    [Fact]
+    public void Navigation_wraps_at_both_ends()
+    {
+        using var texts = ShippedTexts.English();
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        Assert.True(tab.LeftShowsWrap);
+
+        w.Invoke(tab.NavigateLeftPressed);
+        Assert.Same(tab.Portraits[^1], tab.Selected);
+        w.Step(0.05, frames: 20);
+        w.Invoke(tab.NavigateRightPressed);
+        Assert.Same(tab.Portraits[0], tab.Selected);
+    }
+
+    // The desktop host ticks the interface each frame; the test loop leaves it to the test.
+    private void Frame(double seconds)
+    {
+        w.Invoke(() => w.Loop.Loop.Ui.Tick((float)seconds));
+        w.Step(seconds);
+    }
+
     private static HeroAdapter Hero(int index)
     {
         var classes = GameLibrary.Instance!.GetHeroClasses().Values.ToList();
