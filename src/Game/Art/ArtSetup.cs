@@ -61,6 +61,7 @@ public static class ArtSetup
             .Add(TownArtRecipe.From(library, Engine.Platform.ContentPaths.Root, colors))
             .Add(MonsterArtRecipe.From(library, Engine.Platform.ContentPaths.Root))
             .Add(new ChairArt())
+            .Add(new InnArt())
             .Add(NpcArtRecipe.From(library))
             .Add(new EmoteArt())
             .Add(new GameMasterArt())

@@ -84,6 +84,7 @@ public static class MainScene
         Screens.Battle.EndlessDungeon.EndlessDungeonCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Dungeon.SubWorldCanvas.Create(scene);
         Screens.Town.Temple.TempleCanvasNew.Create(scene);
+        Screens.Town.Inn.InnCanvasNew.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Storage.StorageCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Library.LibraryCanvasNew.Create(scene);
         Screens.Battle.Versus.PvpCanvas.Create(scene, TooltipCanvas.DefaultRenderer);

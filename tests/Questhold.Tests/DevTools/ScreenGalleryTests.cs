@@ -309,7 +309,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(87, true)]
     [InlineData(89, true)]
     [InlineData(90, true)]
-    [InlineData(91, false)]
+    [InlineData(91, true)]
+    [InlineData(94, true)]
+    [InlineData(95, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -150,6 +150,11 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The hero screen over the party table, the last page.</summary>
     public static readonly int HeroScreenPage = FirstTownViewPage + TownViewGalleryPage.Titles.Length;
 
+    /// <summary>The inn's pages, after the hero screen's.</summary>
+    public static readonly int FirstInnPage = HeroScreenPage + 1;
+
+    private static bool IsInnPage(int page) => page >= FirstInnPage && page < FirstInnPage + InnGalleryPages.Titles.Length;
+
     /// <summary>The town view's page shown; none on the other pages.</summary>
     public TownViewGalleryPage? TownViewPage { get; private set; }
 
@@ -219,6 +224,7 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstTemplePage && page < FirstTemplePage + TempleGalleryPages.Titles.Length) TempleGalleryPages.Build(parts, renderer, input, page - FirstTemplePage);
             if (page >= FirstTownViewPage && page < FirstTownViewPage + TownViewGalleryPage.Titles.Length)
                 gallery.TownViewPage = TownViewGalleryPage.Build(parts, renderer, input, page - FirstTownViewPage);
+            if (IsInnPage(page)) InnGalleryPages.Build(parts, renderer, page - FirstInnPage);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
@@ -457,6 +463,13 @@ public sealed class ScreenGalleryScene : Component
             keyHelp.Text = "Enter: fight  Esc: cancel\nV: show again";
         }
 
+        if (IsInnPage(page))
+        {
+            // The table is drawn in the world under the inn's window.
+            backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Drag/wheel: reserve\nEnter: seat  Esc: close";
+        }
+
         if (page >= FirstTownViewPage && page < FirstTownViewPage + TownViewGalleryPage.Titles.Length)
         {
             // The town is drawn in the world under the interface: only the header and the keys stay.
@@ -504,7 +517,7 @@ public sealed class ScreenGalleryScene : Component
         // The versus page's battle is played by the battle AI in front of the table, with no HUD over it; the battle
         // run plays its battles through the battle HUD itself.
         if (page != VersusPage && page != BattleRunPage) ServiceLocator.Register<IBattleUI>(StandIn("Battle HUD", Color.FromBytes(130, 50, 50)));
-        ServiceLocator.Register<IInnCanvas>(StandIn("Inn", Color.FromBytes(110, 80, 50)));
+        if (!IsInnPage(page)) ServiceLocator.Register<IInnCanvas>(StandIn("Inn", Color.FromBytes(110, 80, 50)));
         ServiceLocator.Register<ITempleCanvas>(StandIn("Temple", Color.FromBytes(80, 100, 130)));
         ServiceLocator.Register<IStorageCanvas>(StandIn("Storage", Color.FromBytes(90, 90, 90)));
         ServiceLocator.Register<IMapCanvas>(StandIn("World map", Color.FromBytes(60, 100, 110)));

@@ -1,4 +1,5 @@
 using Questhold.Town.Structures;
+using R3;
 
 namespace Questhold.Town.Inn;
 
@@ -13,4 +14,14 @@ public interface IInnCanvas : IStructureScreen
 
     /// <summary>The minutes a hero needs in the reserve to become fully rested.</summary>
     float TimeToRest();
+
+    /// <summary>Set before opening the inn to manage heroes: the next opening stays on party management and clears it.</summary>
+    bool ForceOpenPartyManagement
+    {
+        get => false;
+        set { }
+    }
+
+    /// <summary>One item per claim at the thieves' guild.</summary>
+    Observable<Unit> ThievesGuildClaimedAsObservable => Observable.Empty<Unit>();
 }

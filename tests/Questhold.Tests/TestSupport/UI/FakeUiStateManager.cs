@@ -259,9 +259,12 @@ public sealed class FakeUiStateManager : IUiStateManager
     public Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
         bool openOnTopOfCurrent, Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel)
     {
-        Calls.Add($"OpenCharacterCreation({openOnTopOfCurrent})");
-        return Task.FromResult<(Questhold.Characters.Heroes.HeroAdapter?, string?)>((null, null));
+        Calls.Add($"OpenCharacterCreation({openOnTopOfCurrent}, {classId}, {allowCancel})");
+        return CreationAnswer?.Invoke(classId) ?? Task.FromResult<(Questhold.Characters.Heroes.HeroAdapter?, string?)>((null, null));
     }
+
+    /// <summary>What hero creation answers for the class asked; none answers cancelled.</summary>
+    public Func<Questhold.Foundations.Ids.HeroClassID?, Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)>>? CreationAnswer { get; set; }
 
     public Task OpenDailyQuestDisplay(bool openOnTopOfCurrent, bool returnToBase) => Record($"OpenDailyQuestDisplay({openOnTopOfCurrent}, {returnToBase})");
 

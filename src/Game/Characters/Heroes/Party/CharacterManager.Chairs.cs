@@ -169,6 +169,8 @@ public sealed partial class CharacterManager
         }
 
         if (flows is not { IsMainOnlyBase: true }) return;
+        // The inn opens on party management even when a guild claim waits.
+        if (ServiceLocator.Get<Town.Inn.IInnCanvas>(dontWarnIfMissing: true) is { } inn) inn.ForceOpenPartyManagement = true;
         await flows.OpenInnPartyManagement();
         Log.Info("Changing to Inn view");
     }

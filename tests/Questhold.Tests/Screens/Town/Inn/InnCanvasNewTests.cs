@@ -1,0 +1,454 @@
+using Questhold.Backend.Session;
+using Questhold.Battle.Setup;
+using Questhold.Characters;
+using Questhold.Characters.Heroes;
+using Questhold.Content;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
+using Questhold.Foundations.Time;
+using Questhold.Items.Equipment;
+using Questhold.Quests.Tutorial;
+using Questhold.Saves.Records.Heroes;
+using Questhold.Saves.Records.Town;
+using Questhold.Screens.Town.Inn;
+using Questhold.Services.Timers;
+using Questhold.Stats.ProfessionSkills;
+using Questhold.Tests.TestSupport;
+using Questhold.Town.Inn;
+using Questhold.Town.Structures;
+using Questhold.Town.ThievesGuild;
+using Questhold.UI.Bars;
+using R3;
+
+namespace Questhold.Tests.Screens.Town.Inn;
+
+public sealed class InnCanvasNewTests : IAsyncLifetime
+{
+    private StructureWorld w = null!;
+    private readonly FakeTimerManager timers = new();
+    private readonly Party party = new();
+    private InnCanvasNew inn = null!;
+
+    public async Task InitializeAsync()
+    {
+        w = await StructureWorld.StartAsync();
+        ServiceLocator.Register<ITimerManager>(timers);
+        ServiceLocator.Register<ICharacterManager>(party);
+        ServiceLocator.Register<ITutorialManager>(new Tutorial());
+    }
+
+    public Task DisposeAsync()
+    {
+        w.Dispose();
+        return Task.CompletedTask;
+    }
+
+    private InnSaveData Record => (InnSaveData)w.Record(Structure.Inn);
+
+    private void Start()
+    {
+        var go = w.Loop.Scene.CreateGameObject("Inn holder");
+        w.Invoke(() => inn = InnCanvasNew.Create(w.Loop.Scene, null));
+        w.Step();
+        w.Invoke(() =>
+        {
+            inn.InitAsync(InitPhase.Registrations);
+            inn.InitAsync(InitPhase.SavesLoadedAndReady);
+            inn.InitAsync(InitPhase.Start);
+        });
+        w.Step(0.5, frames: 4);
+        GameObject.Destroy(go);
+    }
+
+    private void Open(int tab = 0)
+    {
+        Task? run = null;
+        w.Invoke(() => run = inn.Open(tab));
+        w.Await(run!);
+        w.Step(0.05, frames: 12);
+    }
+
+    private void Close()
+    {
+        Task? run = null;
+        w.Invoke(() => run = inn.Close());
+        w.Await(run!);
+    }
+
+    [Fact]
+    public void At_load_the_claim_countdown_ends_one_interval_after_the_last_reset_and_the_screen_answers_the_rest()
+    {
+        using var texts = ShippedTexts.English();
+        Record.ThievesGuildLastReset = Epoch.Current - 100;
+        Start();
+        var data = (InnData)w.Data(Structure.Inn);
+        var row = data.GetRow(Record.Level)!;
+
+        Assert.Same(inn, ServiceLocator.Get<IInnCanvas>());
+        Assert.Contains($"SetAt {ThievesGuildClaims.TimerKey} {Record.ThievesGuildLastReset + row.ThievesGuildResetInterval}", timers.Calls);
+        Assert.Equal(row.RestedXPMax, inn.MaxRested());
+        Assert.Equal(inn.RestFactor * data.TimeToFullyRested, inn.TimeToRest());
+    }
+
+    [Fact]
+    public void A_guild_still_locked_is_refused_with_a_popup_and_the_tutorial_opens_it()
+    {
+        using var texts = ShippedTexts.English();
+        Record.ThievesGuildLastReset = 0;
+        Start();
+        Assert.False(inn.PartyManagementUnlocked);
+        Assert.Equal(1, inn.Badge);
+        Open();
+
+        w.Click(inn.tabButtons[(int)InnCanvasNew.Tab.ThievesGuild].Button);
+
+        Assert.Equal(0, inn.currentTabIndex);
+        Assert.Contains("OpenInfoPopup(Locked, Keep playing to unlock this feature., True)", w.Ui.Calls);
+        w.Invoke(() => CharacterCreationTutorialRecord.SetShown(true));
+        Assert.True(inn.PartyManagementUnlocked);
+        w.Step(0.2);
+        w.Click(inn.tabButtons[(int)InnCanvasNew.Tab.ThievesGuild].Button);
+        Assert.Equal((int)InnCanvasNew.Tab.ThievesGuild, inn.currentTabIndex);
+    }
+
+    [Theory]
+    [InlineData(false, (int)InnCanvasNew.Tab.ThievesGuild)]
+    [InlineData(true, (int)InnCanvasNew.Tab.PartyManagement)]
+    public void A_ready_claim_opens_the_guild_unless_party_management_is_forced(bool forced, int tab)
+    {
+        using var texts = ShippedTexts.English();
+        Record.ThievesGuildLastReset = Epoch.Current - 1_000_000;
+        Start();
+        w.Invoke(() => timers.Publish(ThievesGuildClaims.TimerKey, 0));
+        Assert.True(inn.CanClaimThievesGuild);
+        inn.ForceOpenPartyManagement = forced;
+
+        Open();
+
+        Assert.Equal(tab, inn.currentTabIndex);
+        Assert.False(inn.ForceOpenPartyManagement);
+    }
+
+    [Fact]
+    public void The_summoning_cohort_sees_the_guild_alone_whatever_tab_was_asked()
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = true;
+        Record.ThievesGuildLastReset = Epoch.Current - 10;
+        Start();
+        var opened = new List<Structure>();
+        inn.OpenedAsObservable.Subscribe(opened.Add);
+
+        Open(2);
+
+        Assert.Equal([inn.ThievesGuild], inn.tabs);
+        Assert.Equal(0, inn.currentTabIndex);
+        Assert.True(inn.ThievesGuild.IsVisible);
+        w.Step(0.7, frames: 2);
+        Assert.Equal([Structure.Inn], opened);
+    }
+
+    [Fact]
+    public void Town_reductions_bring_the_claim_and_its_saved_reset_closer()
+    {
+        using var texts = ShippedTexts.English();
+        Record.ThievesGuildLastReset = 50_000;
+        Start();
+
+        w.Invoke(() => inn.ReduceTownTimers(TownTimers.SecondsFor(new BattleResult { outcome = BattleResult.Outcome.Won })));
+        w.Invoke(() => inn.ReduceTownTimers(TownTimers.SecondsFor(new BattleResult { outcome = BattleResult.Outcome.Lost })));
+
+        Assert.Equal(49_400, Record.ThievesGuildLastReset);
+        Assert.Single(timers.Calls, c => c == $"Reduce {ThievesGuildClaims.TimerKey} 600");
+    }
+
+    [Fact]
+    public void A_claim_grants_the_item_once_and_tells_the_inn()
+    {
+        using var texts = ShippedTexts.English();
+        Record.ThievesGuildLastReset = Epoch.Current - 1_000_000;
+        Record.ThievesGuildIsClaimed = false;
+        CharacterCreationTutorialRecord.SetShown(true);
+        Start();
+        var claims = 0;
+        inn.ThievesGuildClaimedAsObservable.Subscribe(_ => claims++);
+        Open((int)InnCanvasNew.Tab.ThievesGuild);
+
+        w.Click(inn.ThievesGuild.claimButton);
+        w.Await(inn.ThievesGuild.LastClaim);
+
+        Assert.Equal(1, claims);
+        Assert.True(Record.ThievesGuildIsClaimed);
+        Assert.False(inn.CanClaimThievesGuild);
+        Assert.Equal(InnThievesGuildTab.OpenState, inn.ThievesGuild.ChestState);
+        Assert.StartsWith("You received ", inn.ThievesGuild.receivedLabel.Text, StringComparison.Ordinal);
+        Assert.Single(w.Inventory.Additions);
+    }
+
+    [Fact]
+    public void Seats_follow_the_legacy_chairs_and_the_last_hero_cannot_leave()
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = false;
+        w.Saves.SaveData.ChairsUnlockedProperty.Value = 3;
+        party.Seat(w.Loop.Scene, 2, Hero(0));
+        Start();
+
+        Open();
+
+        var tab = inn.PartyManagement;
+        Assert.Equal([false, true, true, true, false], tab.partySeats.Select(s => s.Unlocked));
+        Assert.False(tab.partySeats[2].RemoveButton.Interactable);
+        Assert.True(tab.partySeats[2].InfoButton.ActiveSelf);
+        Assert.False(tab.partySeats[1].InfoButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_reserve_hero_seated_by_the_change_button_goes_to_the_party_and_the_list_moves_on()
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = false;
+        w.Saves.SaveData.ChairsUnlockedProperty.Value = 5;
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        var reserve = Hero(1);
+        w.Saves.SaveData.reserveCharactersSaveData.Add(Saved(reserve));
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        Assert.IsType<InnHeroItem>(tab.Selected);
+        var count = tab.Portraits.Count;
+
+        w.Invoke(tab.ChangeButtonPressed);
+
+        Assert.Equal(reserve.CharacterId, tab.partySeats[2].HeroData!.CharacterId);
+        Assert.Equal(count - 1, tab.Portraits.Count);
+        Assert.IsType<InnCreateHeroButton>(tab.Selected);
+        Assert.Equal(reserve.CharacterId, party.Setups[^1][2]!.CharacterId);
+        var change = w.Analytics.Events.Single(e => e.Name == "character_change");
+        Assert.Contains(new KeyValuePair<string, object?>("character_out", reserve.DebugName), change.Payload);
+        Assert.True(tab.partySeats[1].RemoveButton.Interactable);
+    }
+
+    [Fact]
+    public void A_hero_sent_to_the_reserve_appears_after_the_last_hero_portrait()
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = false;
+        w.Saves.SaveData.ChairsUnlockedProperty.Value = 5;
+        var leaving = Hero(0);
+        party.Seat(w.Loop.Scene, 1, leaving);
+        party.Seat(w.Loop.Scene, 2, Hero(1));
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+
+        w.Invoke(() => tab.PartySeatPressed(tab.partySeats[1], false));
+
+        Assert.Null(tab.partySeats[1].HeroData);
+        Assert.Same(leaving, ((InnHeroItem)tab.Portraits[0]).HeroData);
+        Assert.Null(party.Setups[^1][1]);
+        var change = w.Analytics.Events.Single(e => e.Name == "character_change");
+        Assert.Contains(new KeyValuePair<string, object?>("character_in", leaving.DebugName), change.Payload);
+    }
+
+    [Fact]
+    public void A_created_hero_replaces_its_classs_creation_portrait_and_is_selected()
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = false;
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        var creation = tab.Portraits.OfType<InnCreateHeroButton>().First(p => p.IsUnlocked);
+        w.Invoke(() => tab.SelectReservePortrait(creation, false, true));
+        var classData = creation.ClassData!;
+        var made = new HeroAdapter(new CharacterID(), classData, GameLibrary.Instance!.DummyHeroData!.RaceData, GameLibrary.Instance.DummyHeroData.ProfessionData);
+        w.Ui.CreationAnswer = id => Task.FromResult<(HeroAdapter?, string?)>((id == classData.id ? made : null, "Newcomer"));
+
+        w.Invoke(tab.CreateHeroPressed);
+        w.Await(tab.Creating);
+
+        var portrait = Assert.IsType<InnHeroItem>(tab.Selected);
+        Assert.Equal(made.CharacterId, portrait.CharacterId);
+        Assert.DoesNotContain(tab.Portraits, p => p is InnCreateHeroButton c && c.ClassData?.id == classData.id);
+        Assert.Contains(w.Saves.SaveData.reserveCharactersSaveData, r => r.CharacterId == made.CharacterId && r.CharacterName == "Newcomer");
+        Assert.Contains($"OpenCharacterCreation(True, {classData.id}, True)", w.Ui.Calls);
+        Assert.Equal([made], party.Created);
+    }
+
+    [Fact]
+    public void A_cancelled_creation_gives_the_create_button_back()
+    {
+        using var texts = ShippedTexts.English();
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        w.Invoke(() => tab.SelectReservePortrait(tab.Portraits.OfType<InnCreateHeroButton>().First(p => p.IsUnlocked), false, true));
+
+        w.Invoke(tab.CreateHeroPressed);
+        w.Await(tab.Creating);
+
+        Assert.True(tab.createButton.ActiveSelf);
+        Assert.True(tab.reserveRoot.ActiveSelf);
+        Assert.Empty(party.Created);
+    }
+
+    [Fact]
+    public void A_chair_purchase_runs_one_at_a_time_and_a_reserve_record_of_unknown_class_is_logged()
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = false;
+        w.Saves.SaveData.ChairsUnlockedProperty.Value = 5;
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        w.Saves.SaveData.reserveCharactersSaveData.Add(new SavedTableCharacter { CharacterId = new CharacterID(), ClassId = new HeroClassID(Guid.NewGuid()), RaceId = new HeroRaceID(Guid.NewGuid()), ProfessionId = new HeroProfessionID(Guid.NewGuid()) });
+        using var log = LogCapture.Start();
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        Assert.Contains(log.Lines, l => l.Message.Contains("has a class our content lacks", StringComparison.Ordinal));
+        Assert.Single(w.Saves.SaveData.reserveCharactersSaveData);
+
+        Task? first = null, second = null;
+        w.Invoke(() =>
+        {
+            first = tab.EmptySeatClicked(tab.partySeats[0]);
+            second = tab.EmptySeatClicked(tab.partySeats[0]);
+        });
+        Assert.True(second!.IsCompleted);
+        party.Purchase.SetResult(true);
+        w.Await(first!);
+
+        Assert.Equal([0], party.Purchases);
+    }
+
+    [Fact]
+    public void A_drag_on_the_list_moves_it_and_the_release_snaps_to_the_nearest_portrait()
+    {
+        using var texts = ShippedTexts.English();
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        var first = tab.Selected;
+        var ui = w.Loop.Loop.Ui;
+        var at = tab.scrollList.DesignRect.Center;
+
+        w.Invoke(() => ui.ProcessPointer(at, true));
+        for (var i = 1; i <= 6; i++)
+        {
+            var step = at - new System.Numerics.Vector2(12 * i, 0);
+            w.Invoke(() => ui.ProcessPointer(step, true));
+            Frame(0.02);
+        }
+
+        Assert.True(tab.scrollList.Content.AnchoredPosition.X < -60);
+        w.Invoke(() => ui.ProcessPointer(at - new System.Numerics.Vector2(72, 0), false));
+        for (var i = 0; i < 80; i++) Frame(0.05);
+
+        Assert.True(tab.Selected != first, $"dragging {tab.scrollList.IsDragging} at {tab.scrollList.Content.AnchoredPosition.X}, velocity {tab.scrollList.Velocity.X}, selected {tab.Portraits.ToList().IndexOf(tab.Selected!)}");
+        Assert.Equal(-PartyManagementTab.SlotWidth * tab.Portraits.ToList().IndexOf(tab.Selected!), tab.scrollList.Content.AnchoredPosition.X, 1);
+        Assert.Equal($"{tab.Portraits.ToList().IndexOf(tab.Selected!) + 1} / {tab.Portraits.Count}", tab.reserveListLabel.Text);
+    }
+
+    [Fact]
+    public void Navigation_wraps_at_both_ends()
+    {
+        using var texts = ShippedTexts.English();
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        Assert.True(tab.LeftShowsWrap);
+
+        w.Invoke(tab.NavigateLeftPressed);
+        Assert.Same(tab.Portraits[^1], tab.Selected);
+        w.Step(0.05, frames: 20);
+        w.Invoke(tab.NavigateRightPressed);
+        Assert.Same(tab.Portraits[0], tab.Selected);
+    }
+
+    // The desktop host ticks the interface each frame; the test loop leaves it to the test.
+    private void Frame(double seconds)
+    {
+        w.Invoke(() => w.Loop.Loop.Ui.Tick((float)seconds));
+        w.Step(seconds);
+    }
+
+    private static HeroAdapter Hero(int index)
+    {
+        var classes = GameLibrary.Instance!.GetHeroClasses().Values.ToList();
+        var dummy = GameLibrary.Instance.DummyHeroData!;
+        return new HeroAdapter(new CharacterID(), classes[index], dummy.RaceData, dummy.ProfessionData);
+    }
+
+    private static SavedTableCharacter Saved(HeroAdapter hero) => new()
+    {
+        CharacterId = hero.CharacterId, ClassId = hero.ClassId, RaceId = hero.RaceId, ProfessionId = hero.ProfessionId, CharacterName = "Reservist", XP = new Xp(),
+    };
+
+    private sealed class Tutorial : ITutorialManager
+    {
+        public Observable<GameViewButtons> ActiveGameViewButtons => Observable.Return(GameViewButtons.None);
+    }
+
+    // Five seats by index, the layouts handed over, the heroes announced and the chair purchases asked for.
+    private sealed class Party : ICharacterManager
+    {
+        private readonly CharacterVisuals?[] seats = new CharacterVisuals?[5];
+
+        public List<List<HeroAdapter?>> Setups { get; } = [];
+        public List<HeroAdapter> Created { get; } = [];
+        public List<int> Purchases { get; } = [];
+        public TaskCompletionSource<bool> Purchase { get; } = new();
+
+        public void Seat(Questhold.Engine.Scenes.Scene scene, int seat, HeroAdapter hero)
+        {
+            var visuals = scene.CreateGameObject("Hero " + seat).AddComponent<CharacterVisuals>();
+            visuals.characterData = hero;
+            seats[seat] = visuals;
+        }
+
+        public IReadOnlyList<CharacterVisuals?> GetHeroes() => seats;
+        public int PartySize => seats.Count(s => s != null);
+        public void ChangePartySetup(IReadOnlyList<HeroAdapter?> heroDatas) => Setups.Add([.. heroDatas]);
+        public void CharacterCreated(HeroAdapter hero) => Created.Add(hero);
+        public int GetNextChairCost() => 1500;
+
+        public Task<bool> PurchaseChair(int slotNumber)
+        {
+            Purchases.Add(slotNumber);
+            return Purchase.Task;
+        }
+
+        public List<ProfessionSkill?> GetPartyProfessionSkills() => [];
+        public void AddToRemovedEnemies(Character character) { }
+        public void RemoveFromRemovedEnemies(Character character) { }
+        public void RefreshAbilities() { }
+        public float GetPartyChallengeRating(bool newLogic) => 0f;
+        public bool IsCharacterInParty(CharacterID? characterId) => false;
+        public CharacterVisuals? GetCharacter(CharacterID? characterId) => null;
+        public CharacterID? GetItemWielderId(ItemID? itemInstanceId, CharacterID? excludedCharacterId) => null;
+
+        public bool IsEquippedOnAnyHero(ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve)
+        {
+            inParty = false;
+            return false;
+        }
+
+        public void SetVisible(bool visible) { }
+        public void SetDungeonMasterVisible(bool visible) { }
+        public bool IsWholePartyDead() => false;
+    }
+}
