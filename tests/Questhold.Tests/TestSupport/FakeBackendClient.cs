@@ -53,7 +53,7 @@ public sealed class FakeBackendClient : IBackendClient
 
     public Task<ApiResult<UserInventoryResult>> GetUserInventory() => throw Unscripted(nameof(GetUserInventory));
 
-    public Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null) =>
+    public Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null, string? reason = null) =>
         throw Unscripted(nameof(AddItems));
 
     public Task<CallResult<InventoryUpdateItemsResponse>> UpdateItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null) =>

@@ -27,7 +27,7 @@ public interface IBackendClient : ILocatableService
     Task<ApiResult<UserInventoryResult>> GetUserInventory();
 
     /// <summary>Adds the items, charging the prices.</summary>
-    Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null);
+    Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null, string? reason = null);
 
     /// <summary>Writes the items' custom data, charging the prices with the first chunk.</summary>
     Task<CallResult<InventoryUpdateItemsResponse>> UpdateItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null);

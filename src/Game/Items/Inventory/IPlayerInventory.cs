@@ -15,8 +15,11 @@ namespace Questhold.Items.Inventory;
 /// <summary>The player's items: the one service through which other code reads and changes them.</summary>
 public interface IPlayerInventory : ILocatableService
 {
-    /// <summary>Adds one reward's items through the backend; the first item added, or null (nothing sent for a count below 1).</summary>
-    Task<ItemBase?> AddItemToInventory(ItemReward itemReward, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
+    /// <summary>
+    /// Adds one reward's items through the backend; the first item added, or null (nothing sent for a count below 1,
+    /// or refused). A <paramref name="reason"/> has the backend hold the grant to that reason's rule.
+    /// </summary>
+    Task<ItemBase?> AddItemToInventory(ItemReward itemReward, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0, string? reason = null);
 
     /// <summary>Adds the rewards' items in one backend addition; the first item added, or null.</summary>
     Task<ItemBase?> AddItemsToInventory(IEnumerable<ItemReward> itemRewards, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);
@@ -27,7 +30,7 @@ public interface IPlayerInventory : ILocatableService
     /// answer was lost is answered from the backend's reply cache and adds nothing twice; null sends a fresh id.
     /// </summary>
     Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0,
-        string? requestId = null);
+        string? requestId = null, string? reason = null);
 
     /// <summary>Writes the changed piece's custom data to the backend; completes when it answered (the prices are not used).</summary>
     Task UpdateItemInInventory(EquipmentItem item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0);

@@ -12,7 +12,7 @@ namespace Questhold.Items.Inventory;
 public sealed partial class PlayerInventory
 {
     /// <summary>Adds one reward's items through the backend; answers the first item added, or null (nothing sent for a count below 1).</summary>
-    public async Task<ItemBase?> AddItemToInventory(ItemReward itemReward, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0)
+    public async Task<ItemBase?> AddItemToInventory(ItemReward itemReward, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0, string? reason = null)
     {
         if (itemReward.count < 1 || itemReward.item == null)
             return null;
@@ -21,7 +21,7 @@ public sealed partial class PlayerInventory
         {
             var item = data.CreateItem(Math.Max(itemReward.tier, data.BaseTier), itemReward.level, 1);
             return Enumerable.Repeat(item, itemReward.count);
-        }, analytics, priceCoins, priceGems, priceKeys);
+        }, analytics, priceCoins, priceGems, priceKeys, reason: reason);
         return added.FirstOrDefault();
     }
 
@@ -39,10 +39,10 @@ public sealed partial class PlayerInventory
     /// the added counts, in answer order, or an empty sequence when the backend refused.
     /// </summary>
     public Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0,
-        string? requestId = null) =>
+        string? requestId = null, string? reason = null) =>
         inventoryWriteQueue.EnqueueAndAwait<IReadOnlyList<ItemBase>>(async () =>
         {
-            var answer = await Backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys, requestId);
+            var answer = await Backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys, requestId, reason);
             if (!answer.IsOk)
                 return [];
             var added = ApplyAddition(answer.Value!.Results, analytics, "AddItemsToInventory");

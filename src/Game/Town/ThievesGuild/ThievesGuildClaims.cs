@@ -1,6 +1,9 @@
+using Questhold.Backend.Contracts.Inventory;
 using Questhold.Engine.Logging;
 using Questhold.Items.Grants;
+using Questhold.Items.Inventory;
 using Questhold.Saves.Records.Town;
+using Questhold.Services.Telemetry;
 using Questhold.Services.Timers;
 using Questhold.Town.Inn;
 
@@ -46,6 +49,18 @@ public sealed class ThievesGuildClaims(Func<InnSaveData?> record, Func<InnData?>
 
     /// <summary>The item of the latest claim; none before one.</summary>
     public ThievesGuildLastItemSaveData? LastItem => Record?.ThievesGuildLastItems is { Count: > 0 } items ? items[^1] : null;
+
+    /// <summary>
+    /// Grants a claimed item through <paramref name="inventory"/>, tagged as the guild's gain and named as the guild's
+    /// claim, so the backend holds it to the guild's pool and interval; true when the backend granted it.
+    /// </summary>
+    public static async Task<bool> Grant(IPlayerInventory? inventory, ItemReward reward)
+    {
+        if (inventory == null) return false;
+        var item = await inventory.AddItemToInventory(reward, new Analytics(Analytics.Action.gain, Analytics.Details.thievesGuild, ""),
+            reason: InventoryAddItemsArguments.ThievesGuildReason);
+        return item != null;
+    }
 
     /// <summary>Sets the countdown to end one interval after the last reset, as at load.</summary>
     public void SetTimerFromSave()

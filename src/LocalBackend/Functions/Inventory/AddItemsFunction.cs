@@ -1,8 +1,13 @@
 using Questhold.Backend.Contracts.Inventory;
+using Questhold.Backend.Transport;
+using Questhold.LocalBackend.Functions.Town;
 
 namespace Questhold.LocalBackend.Functions.Inventory;
 
-/// <summary>"AddItems": checks the price against the list, charges it, then adds the entries, all in one step.</summary>
+/// <summary>
+/// "AddItems": checks the price against the list, charges it, then adds the entries, all in one step. A grant that
+/// names a reason is held to that reason's rule first; a reason the backend has no rule for is refused.
+/// </summary>
 internal sealed class AddItemsFunction : CloudFunction<InventoryAddItemsArguments, InventoryAddItemsResponse>
 {
     public override string Name => "AddItems";
@@ -11,6 +16,17 @@ internal sealed class AddItemsFunction : CloudFunction<InventoryAddItemsArgument
 
     protected override InventoryAddItemsResponse Run(FunctionContext context, InventoryAddItemsArguments args)
     {
+        switch (args.Reason)
+        {
+            case null:
+                break;
+            case InventoryAddItemsArguments.ThievesGuildReason:
+                ThievesGuildClaimRule.Check(context, args);
+                break;
+            default:
+                throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"'{args.Reason}' is not a reason items are granted for.");
+        }
+
         var price = InventoryChanges.PriceOf(args.PriceCoins, args.PriceGems, args.PriceKeys);
         OnDemandPricing.Check(context.Services.Options, price, InventoryChanges.Checked(args.InventoryItems));
         var paid = context.Services.Wallet.Charge(context.Storage, context.Caller.AccountId, price, context.NowMs);

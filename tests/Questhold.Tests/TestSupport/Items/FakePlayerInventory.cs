@@ -93,7 +93,7 @@ public sealed class FakePlayerInventory : IPlayerInventory
             ? Task.FromResult(apply(items.ToList()))
             : throw new NotSupportedException("The stand-in inventory holds no backend instances.");
 
-    public async Task<ItemBase?> AddItemToInventory(ItemReward itemReward, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
+    public async Task<ItemBase?> AddItemToInventory(ItemReward itemReward, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0, string? reason = null) =>
         await AddItemsToInventory([itemReward], analytics, priceCoins, priceGems, priceKeys);
 
     public async Task<ItemBase?> AddItemsToInventory(IEnumerable<ItemReward> itemRewards, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
@@ -101,7 +101,7 @@ public sealed class FakePlayerInventory : IPlayerInventory
             .SelectMany(r => Enumerable.Repeat(r.item!.CreateItem(r.tier, r.level, 1), r.count)), analytics)).FirstOrDefault();
 
     public Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0,
-        string? requestId = null)
+        string? requestId = null, string? reason = null)
     {
         RequestIds.Add(requestId);
         if (FailAdditionsWith is { } failure) return Task.FromException<IReadOnlyList<ItemBase>>(failure);

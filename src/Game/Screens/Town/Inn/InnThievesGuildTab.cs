@@ -208,10 +208,6 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
         claimable.OnNext(false);
     }
 
-    private static async Task<bool> Grant(ItemReward reward)
-    {
-        if (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true) is not { } inventory) return false;
-        var item = await inventory.AddItemToInventory(reward, new Analytics(Analytics.Action.gain, Analytics.Details.thievesGuild, ""));
-        return item != null;
-    }
+    private static Task<bool> Grant(ItemReward reward) =>
+        ThievesGuildClaims.Grant(ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true), reward);
 }

@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Questhold.Backend.Contracts.Inventory;
+using Questhold.Backend.Transport;
+using Questhold.Engine.Logging;
+using Questhold.LocalBackend.Json;
+using Questhold.LocalBackend.Storage;
+
+namespace Questhold.LocalBackend.Functions.Town;
+
+/// <summary>
+/// The backend's side of the thieves' guild's free claim, an "AddItems" call that names the guild as its reason: the
+/// device draws the item, so the backend takes only one item of a guild pool of an inn level up to the one it holds
+/// for the player, at that entry's level, and one claim per the held inn level's claim interval.
+/// </summary>
+internal static class ThievesGuildClaimRule
+{
+    /// <summary>The title-data key of the published pools, which replace our content's level by level.</summary>
+    public const string PoolKey = "ThievesGuildItemPool";
+
+    // The device stamps its claim a moment before the backend does, and its clock is not the backend's.
+    public const long ClockSlackMs = 60_000;
+
+    private const string ItemLevelKey = "Level";
+    private const string EquipmentLevelsKey = "Lvls";
+
+    private static readonly Dictionary<string, GuildContent> ByFolder = [];
+    private static readonly object Gate = new();
+
+    /// <summary>Refuses the claim unless it holds; when it holds, records it in the request's transaction.</summary>
+    public static void Check(FunctionContext context, InventoryAddItemsArguments args)
+    {
+        var entries = Inventory.InventoryChanges.Checked(args.InventoryItems);
+        if (entries is not [{ Count: 1 } entry])
+            throw Refused("A thieves' guild claim grants exactly one item.");
+
+        var tx = context.Storage;
+        var accountId = context.Caller.AccountId;
+        var content = GuildContent.Of(context.Services.Options);
+        if (content.InnId is not { } innId)
+            throw Refused("This game has no inn, so nothing can be claimed from its thieves' guild.");
+        var innLevel = TownStructureUpgradedFunction.StoredLevel(tx, accountId, innId);
+        if (!content.Intervals.TryGetValue(innLevel, out var interval) || interval <= 0)
+            throw Refused($"The inn at level {innLevel} has no thieves' guild claim interval.");
+
+        var pools = Pools(context.Services, content);
+        var levels = pools.Where(p => p.Key <= innLevel).SelectMany(p => p.Value)
+            .Where(e => string.Equals(e.ItemId, entry.ItemTypeId, StringComparison.OrdinalIgnoreCase))
+            .Select(e => e.Level).ToHashSet();
+        if (levels.Count == 0)
+            throw Refused($"Item {entry.ItemTypeId} is not in the thieves' guild's pool of an inn level up to {innLevel}.");
+        if (LevelOf(entry.Data) is { } level && !levels.Contains(level))
+            throw Refused($"The thieves' guild gives item {entry.ItemTypeId} at level {string.Join(" or ", levels.Order())}, not {level}.");
+
+        var last = tx.QuerySingle("SELECT claimed_ms FROM thieves_guild_claims WHERE account_id = $account", static r => (long?)r.GetInt64(0),
+            ("$account", accountId));
+        var opensMs = last + interval * 1000L - ClockSlackMs;
+        if (opensMs > context.NowMs)
+            throw Refused($"The thieves' guild was claimed already; the next claim opens in {(opensMs!.Value - context.NowMs + 999) / 1000} s.");
+
+        tx.Execute(
+            "INSERT INTO thieves_guild_claims (account_id, claimed_ms) VALUES ($account, $now) " +
+            "ON CONFLICT (account_id) DO UPDATE SET claimed_ms = excluded.claimed_ms",
+            ("$account", accountId), ("$now", context.NowMs));
+    }
+
+    private static BackendRefusal Refused(string message) => new(BackendErrorCode.InvalidRequest, message);
+
+    // A stack keeps its level under "Level" (none is level 1), equipment the level of each ascension step under
+    // "Lvls", the current step last. An item that names no level has nothing to check.
+    private static int? LevelOf(IReadOnlyDictionary<string, string?>? data)
+    {
+        if (data == null) return null;
+        if (data.TryGetValue(ItemLevelKey, out var text) && text != null)
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level) ? level : throw Refused($"The item's level '{text}' is not a level.");
+        if (data.TryGetValue(EquipmentLevelsKey, out var steps) && steps != null)
+        {
+            try
+            {
+                if (JsonNode.Parse(steps, documentOptions: BackendJson.DocumentOptions) is JsonArray { Count: > 0 } array)
+                    return array[^1]?.GetValue<int>();
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            {
+            }
+
+            throw Refused($"The item's levels '{steps}' are not a list of levels.");
+        }
+
+        return null;
+    }
+
+    // Our content's pools, each level the published title data names replaced by the published one, as the device does.
+    private static Dictionary<int, List<PoolEntry>> Pools(BackendServices services, GuildContent content)
+    {
+        var pools = content.Pools.ToDictionary(p => p.Key, p => p.Value);
+        if (services.TitleData.Find(PoolKey) is not { } text) return pools;
+        try
+        {
+            foreach (var level in JsonNode.Parse(text, documentOptions: BackendJson.DocumentOptions)?["Levels"] as JsonArray ?? [])
+            {
+                if (level?["Level"]?.GetValue<int>() is not { } number || !pools.ContainsKey(number)) continue;
+                pools[number] = [.. (level["Rewards"] as JsonArray ?? []).OfType<JsonObject>()
+                    .Select(r => (Id: r["Reward"]?["ItemId"]?.GetValue<string>(), Level: r["ItemLevel"]?.GetValue<int>() ?? 1))
+                    .Where(r => !string.IsNullOrEmpty(r.Id))
+                    .Select(r => new PoolEntry(r.Id!, r.Level))];
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Error($"[LocalBackend] Title data {PoolKey} does not read; our content's pools apply: {e.Message}");
+            return content.Pools.ToDictionary(p => p.Key, p => p.Value);
+        }
+
+        return pools;
+    }
+
+    private sealed record PoolEntry(string ItemId, int Level);
+
+    /// <summary>The inn's id and claim intervals by level, and the guild's pools by level, read once per content folder.</summary>
+    private sealed record GuildContent(Guid? InnId, Dictionary<int, int> Intervals, Dictionary<int, List<PoolEntry>> Pools)
+    {
+        public static GuildContent Of(LocalBackendOptions options)
+        {
+            var folder = Path.GetFullPath(Path.Combine(options.TitleDataFolder, "..", "data", "structures"));
+            lock (Gate)
+            {
+                if (!ByFolder.TryGetValue(folder, out var content)) ByFolder[folder] = content = Read(folder);
+                return content;
+            }
+        }
+
+        private static GuildContent Read(string folder)
+        {
+            Guid? innId = null;
+            var intervals = new Dictionary<int, int>();
+            var pools = new Dictionary<int, List<PoolEntry>>();
+            if (!Directory.Exists(folder)) return new GuildContent(null, intervals, pools);
+            foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            {
+                if (JsonNode.Parse(File.ReadAllText(file), documentOptions: BackendJson.DocumentOptions) is not JsonObject node) continue;
+                var type = node["structureType"]?.GetValue<string>();
+                if (type is not ("Inn" or "ThievesGuild")) continue;
+                if (type == "Inn" && Guid.TryParse(node["id"]?.GetValue<string>(), out var id)) innId = id;
+                foreach (var level in (node["levels"] as JsonArray ?? []).OfType<JsonObject>())
+                {
+                    var number = level["level"]?.GetValue<int>() ?? 1;
+                    if (type == "Inn")
+                    {
+                        if (level["thievesGuildResetInterval"]?.GetValue<int>() is { } interval) intervals[number] = interval;
+                        continue;
+                    }
+
+                    pools[number] = [.. (level["thievesGuildItemPool"] as JsonArray ?? []).OfType<JsonObject>()
+                        .Select(e => (Id: e["itemId"]?.GetValue<string>(), Level: e["level"]?.GetValue<int>() ?? 1))
+                        .Where(e => !string.IsNullOrEmpty(e.Id))
+                        .Select(e => new PoolEntry(e.Id!, e.Level))];
+                }
+            }
+
+            return new GuildContent(innId, intervals, pools);
+        }
+    }
+}
