@@ -127,6 +127,18 @@ public sealed class ThievesGuildClaimRuleTests : IDisposable
     }
 
     [Fact]
+    public async Task A_progression_reset_forgets_the_last_claim()
+    {
+        await Login();
+        BackendWorld.Value(await Claim());
+
+        BackendWorld.Value(await _backend.CallAsync(_ticket, "ResetProgression", null));
+        BackendWorld.Value(await Claim());
+
+        Assert.Equal(1, await Held());
+    }
+
+    [Fact]
     public async Task A_retried_claim_is_answered_once_from_its_first_reply()
     {
         await Login();
