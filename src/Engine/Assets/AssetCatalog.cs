@@ -189,6 +189,12 @@ public sealed class AssetCatalog
         lock (_gate) _loaders[typeof(T)] = entry;
     }
 
+    /// <summary>True when a prefab or scene-object template named <paramref name="name"/> is registered.</summary>
+    public bool HasPrefab(string name)
+    {
+        lock (_gate) return name != null && _prefabs.ContainsKey(name);
+    }
+
     /// <summary>Registers a prefab: catalog entries naming <paramref name="name"/> load as a <see cref="Prefab{T}"/> built by <paramref name="factory"/>.</summary>
     public void RegisterPrefab<T>(string name, Func<T> factory) where T : class
     {

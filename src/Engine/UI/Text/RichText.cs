@@ -30,8 +30,47 @@ public static class RichText
         return parser.Run(richText);
     }
 
+    /// <summary>
+    /// <paramref name="text"/> without the markup that would print as text (an unknown tag, or one with a value it
+    /// cannot use), so a label shows such a line as plain words; known tags, noparse spans and a lone angle
+    /// bracket in prose stay as they are.
+    /// </summary>
+    public static string WithoutUnknownTags(string? text, TextMaterials? materials = null, SpriteAtlases? atlases = null)
+    {
+        if (string.IsNullOrEmpty(text) || !text.Contains('<')) return text ?? "";
+        var parser = new Parser(text, materials ?? TextMaterials.Shared, atlases ?? SpriteAtlases.Shared) { Unknown = [] };
+        parser.Run(richText: true);
+        if (parser.Unknown.Count == 0) return text;
+        var plain = new StringBuilder(text.Length);
+        var from = 0;
+        foreach (var (start, end) in parser.Unknown)
+        {
+            plain.Append(text, from, start - from);
+            from = end + 1;
+        }
+
+        return plain.Append(text, from, text.Length - from).ToString();
+    }
+
+    // Markup in form: a name of letters, digits, '-' or '_', maybe closing, maybe with a value; "a < b > c" is prose.
+    private static bool LooksLikeTag(ReadOnlySpan<char> tag)
+    {
+        var body = tag.Length > 0 && tag[0] == '/' ? tag[1..] : tag;
+        if (body.Length == 0 || !char.IsAsciiLetter(body[0]) || body.Contains('<')) return false;
+        foreach (var c in body)
+        {
+            if (c is '=' or ' ') return true;
+            if (!char.IsAsciiLetterOrDigit(c) && c is not '-' and not '_') return false;
+        }
+
+        return true;
+    }
+
     private sealed class Parser(string text, TextMaterials materials, SpriteAtlases atlases)
     {
+        /// <summary>When set, collects the first and last index of each tag that prints as text.</summary>
+        public List<(int Start, int End)>? Unknown { get; init; }
+
         private readonly List<TextElement> _elements = new();
         private readonly List<TextStyle> _styles = [TextStyle.Plain];
         private readonly Dictionary<TextStyle, int> _styleIndex = new() { [TextStyle.Plain] = 0 };
@@ -64,6 +103,13 @@ public static class RichText
                         var end = text.IndexOf('>', i + 1);
                         if (end > i && TryTag(text.AsSpan(i + 1, end - i - 1), i, ref noParse))
                         {
+                            i = end + 1;
+                            continue;
+                        }
+
+                        if (end > i && Unknown != null && LooksLikeTag(text.AsSpan(i + 1, end - i - 1)))
+                        {
+                            Unknown.Add((i, end));
                             i = end + 1;
                             continue;
                         }

@@ -39,6 +39,9 @@ public static class LocationKeys
 
     public static string Ambient(string name, int frame) => ArtKeys.Of(Family, name, "Ambient", Number(frame));
 
+    /// <summary>A picture of the scene's staged event (<see cref="SceneAmbience"/>), such as "Cow" or "Beam".</summary>
+    public static string Staged(string name, string part) => ArtKeys.Of(Family, name, "Staged", part);
+
     public static string IconOf(string name) => ArtKeys.Of(Family, name, "Icon");
 
     private static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);

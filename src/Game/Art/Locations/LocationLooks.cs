@@ -1,5 +1,7 @@
 using Questhold.Art.Core;
 using Questhold.Content;
+using Questhold.Engine.Context;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Rendering;
 using Questhold.World.DayCycle;
 using Questhold.World.Locations;
@@ -16,9 +18,24 @@ public static class LocationLooks
     /// <summary>The four times of day in their cycle's order.</summary>
     public static readonly IReadOnlyList<TimeOfDay> Times = [TimeOfDay.Morning, TimeOfDay.Day, TimeOfDay.Evening, TimeOfDay.Night];
 
-    /// <summary>The look of <paramref name="location"/> at <paramref name="time"/>: its own when it authors one, else the biome's.</summary>
-    public static TimeOfDayData For(LocationData location, Biome biome, TimeOfDay time) =>
-        location.timeOfDaySettings?.datas.FirstOrDefault(d => d.timeOfDay == time) ?? Generated(biome, time);
+    // Each location and time of day whose record lacks a colour is named once a run, however often its scene is built.
+    private static readonly ContextSlot<HashSet<(string, TimeOfDay)>> reported = new("LocationLooks.reported", () => []);
+
+    /// <summary>
+    /// The look of <paramref name="location"/> at <paramref name="time"/>: its own when it authors one, else the
+    /// biome's; a colour its own record leaves out is the biome's (logged once).
+    /// </summary>
+    public static TimeOfDayData For(LocationData location, Biome biome, TimeOfDay time)
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        var own = location.timeOfDaySettings?.datas.FirstOrDefault(d => d.timeOfDay == time);
+        if (own == null) return Generated(biome, time);
+        var missing = own.MissingColours;
+        if (missing.Count == 0) return own;
+        if (reported.Value.Add((location.id.ToString(), time)))
+            Log.Warning($"[Location] {LocationKeys.NameOf(location)} at {time} gives no {string.Join(", ", missing)}; the scene's own colours stand in.");
+        return own.WithMissingColoursFrom(Generated(biome, time));
+    }
 
     /// <summary>The generated look of <paramref name="biome"/> at <paramref name="time"/>.</summary>
     public static TimeOfDayData Generated(Biome biome, TimeOfDay time)

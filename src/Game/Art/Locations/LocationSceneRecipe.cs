@@ -15,6 +15,7 @@ public sealed class LocationSceneRecipe : IArtRecipe, IArtTemplates
     private readonly Dictionary<string, (string Name, Biome Biome)> _byKey = new(StringComparer.Ordinal);
     private readonly List<string> _keys = [];
     private readonly Dictionary<string, Biome> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneAmbience> _ambience = new(StringComparer.Ordinal);
 
     public LocationSceneRecipe(IEnumerable<LocationData> locations, LocationBiomes biomes)
     {
@@ -26,8 +27,10 @@ public sealed class LocationSceneRecipe : IArtRecipe, IArtTemplates
             var name = LocationKeys.NameOf(location);
             var biome = biomes.For(location);
             if (!_byName.TryAdd(name, biome)) continue;
+            var ambience = biomes.AmbienceOf(location);
+            _ambience[name] = ambience;
             Locations.Add(location);
-            foreach (var key in KeysOf(name, biome))
+            foreach (var key in KeysOf(name, biome, ambience))
             {
                 _byKey[key] = (name, biome);
                 _keys.Add(key);
@@ -59,6 +62,19 @@ public sealed class LocationSceneRecipe : IArtRecipe, IArtTemplates
 
     /// <summary>The biome a location's scene is drawn as.</summary>
     public Biome BiomeOf(LocationData location) => _byName.TryGetValue(LocationKeys.NameOf(location), out var biome) ? biome : Biomes.For(location);
+
+    /// <summary>The event a location's scene stages; None for one the table gives none.</summary>
+    public SceneAmbience AmbienceOf(LocationData location) => _ambience.GetValueOrDefault(LocationKeys.NameOf(location));
+
+    /// <summary>The pictures each staged event draws, by part name.</summary>
+    public static IReadOnlyList<string> StagedParts(SceneAmbience ambience) => ambience switch
+    {
+        SceneAmbience.PotOfGold => ["Pot", "Glint"],
+        SceneAmbience.Saucer => ["Saucer", "Beam", "Cow", "Shadow"],
+        SceneAmbience.Dragonfly => ["Body", "Wings"],
+        SceneAmbience.Portal => ["Portal"],
+        _ => [],
+    };
 
     public bool CanMake(string key) => _byKey.ContainsKey(key);
 
@@ -111,6 +127,21 @@ public sealed class LocationSceneRecipe : IArtRecipe, IArtTemplates
                         new Vector2(0.5f, 0f), default),
                     _ => throw new KeyNotFoundException($"The location family draws no key \"{key}\"."),
                 };
+            case "Staged":
+                return parts[1] switch
+                {
+                    "Pot" => new ArtSprite(key, ScenePainter.PotOfGold(), new Vector2(0.5f, 0f), default),
+                    "Glint" => ArtSprite.Centered(key, ScenePainter.Glint()),
+                    "Saucer" => ArtSprite.Centered(key, ScenePainter.Saucer()),
+                    // Hung from its top, so the beam reaches down from under the saucer.
+                    "Beam" => new ArtSprite(key, ScenePainter.Beam(), new Vector2(0.5f, 1f), default),
+                    "Cow" => new ArtSprite(key, ScenePainter.Cow(), new Vector2(0.5f, 0f), default),
+                    "Shadow" => ArtSprite.Centered(key, ScenePainter.Shadow()),
+                    "Body" => ArtSprite.Centered(key, ScenePainter.DragonflyBody()),
+                    "Wings" => ArtSprite.Centered(key, ScenePainter.DragonflyWings()),
+                    "Portal" => new ArtSprite(key, ScenePainter.Portal(), new Vector2(0.5f, 0f), default),
+                    _ => throw new KeyNotFoundException($"The location family draws no key \"{key}\"."),
+                };
             case "Ambient":
                 return ArtSprite.Centered(key, ScenePainter.Flyer(biome, int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)));
             case "Icon":
@@ -129,8 +160,9 @@ public sealed class LocationSceneRecipe : IArtRecipe, IArtTemplates
         if (look.Windows) yield return "Windows";
     }
 
-    private static IEnumerable<string> KeysOf(string name, Biome biome)
+    private static IEnumerable<string> KeysOf(string name, Biome biome, SceneAmbience ambience)
     {
+        foreach (var part in StagedParts(ambience)) yield return LocationKeys.Staged(name, part);
         foreach (var layer in LocationKeys.Layers) yield return LocationKeys.Backdrop(name, layer);
         for (var i = 0; i < ScenePainter.CloudWidths.Count; i++) yield return LocationKeys.Cloud(name, i);
         for (var set = 0; set < LocationKeys.PropSets; set++)

@@ -137,6 +137,7 @@ public static class LocationSceneTemplate
 
         foreach (var special in scenery.Specials) special.Object.AddComponent<LocationSpriteLerper>();
         AddAmbient(root, scenery);
+        AddStaged(root, scenery, recipe, name, recipe.AmbienceOf(location));
         scenery.ShowTime(LocationLooks.For(location, biome, TimeOfDay.Day));
         AddLighting(root, scenery, location, biome);
         AddVariants(root, scenery, location);
@@ -240,6 +241,129 @@ public static class LocationSceneTemplate
                 },
             ],
         });
+    }
+
+    /// <summary>The state of a staged picture at rest, and the states the staged events play.</summary>
+    public const string StillState = "Still", AbductState = "Abduct";
+
+    /// <summary>Where the staged event stands: on the ground line between the last two prop sets, inside a narrow window and clear of the companion.</summary>
+    public static readonly Vector2 StagedAt = new(48, -56);
+
+    // The scene's one staged event, as content/art/locations.json names it.
+    private static void AddStaged(GameObject root, LocationScenery scenery, LocationSceneRecipe recipe, string name, SceneAmbience ambience)
+    {
+        if (ambience == SceneAmbience.None) return;
+        var staged = new GameObject("Staged", root.Transform);
+        ArtSprite Art(string part) => recipe.Make(LocationKeys.Staged(name, part));
+        switch (ambience)
+        {
+            case SceneAmbience.PotOfGold:
+            {
+                var pot = Picture(staged, "Pot of Gold", Art("Pot"), StagedAt, -44);
+                scenery.Lit.Add(pot);
+                var glint = Picture(pot.GameObject, "Glint", Art("Glint"), new Vector2(2, 11), -43);
+                glint.Color = Color.White.WithAlpha(0f);
+                var glimmer = new Engine.Animation.AnimationClip(Ambient.OaklandAnimationsHelper.GlimmerState, 1.2f)
+                    .Add("Glint", Engine.Animation.ClipProperty.ColorA, Curve((0, 0), (0.4f, 1), (1.2f, 0)))
+                    .Add("Glint", Engine.Animation.ClipProperty.ScaleX, Curve((0, 0.4f), (0.4f, 1.2f), (1.2f, 0.4f)))
+                    .Add("Glint", Engine.Animation.ClipProperty.ScaleY, Curve((0, 0.4f), (0.4f, 1.2f), (1.2f, 0.4f)));
+                var animator = pot.GameObject.AddComponent<Engine.Animation.Animator>();
+                animator.Controller = Controller("Pot of Gold", Still("Glint", Engine.Animation.ClipProperty.ColorA, 0f), glimmer);
+                root.AddComponent(new Ambient.OaklandAnimationsHelper { potOfGoldAnimator = animator });
+                break;
+            }
+            case SceneAmbience.Saucer:
+            {
+                var grazing = StagedAt with { Y = -58 };
+                var shadow = Picture(staged, "Cow Shadow", Art("Shadow"), grazing + new Vector2(0, 1), -46);
+                var cow = Picture(staged, "Cow", Art("Cow"), grazing, -45);
+                scenery.Lit.Add(cow);
+                // The saucer waits above the sky, swoops over the cow, beams it up and leaves up and to the right.
+                var saucer = new GameObject("Saucer", staged.Transform);
+                saucer.Transform.LocalPosition = new Vector2(-200, 320);
+                var hull = saucer.AddComponent<ArtSpriteRenderer>();
+                hull.Art = Art("Saucer");
+                hull.SortingOrder = -44;
+                var beam = Picture(saucer, "Beam", Art("Beam"), new Vector2(0, -6), -45);
+                beam.Color = Color.White.WithAlpha(0f);
+                var over = grazing.Y + 100;
+                var flight = new Engine.Animation.AnimationClip(AbductState, 4.5f)
+                    .Add("", Engine.Animation.ClipProperty.PositionX, Curve((0, -200), (1.2f, grazing.X), (3.4f, grazing.X), (4.5f, 240)))
+                    .Add("", Engine.Animation.ClipProperty.PositionY, Curve((0, 320), (1.2f, over), (3.4f, over), (4.5f, 320)))
+                    .Add("Beam", Engine.Animation.ClipProperty.ColorA, Curve((0, 0), (1.3f, 0), (1.5f, 1), (3.1f, 1), (3.3f, 0)));
+                var animator = saucer.AddComponent<Engine.Animation.Animator>();
+                animator.Controller = Controller("Saucer", flight);
+                saucer.AddComponent(new Ambient.PlainsUfoAnimation
+                {
+                    occuranceTime = [TimeOfDay.Night], occuranceChance = 0.3f, occuranceCheckIntervalSeconds = 12f,
+                    cowTransform = cow.GameObject, cowShadow = shadow,
+                });
+                break;
+            }
+            case SceneAmbience.Dragonfly:
+            {
+                // It comes in from the right over the water and settles on the reeds.
+                var perch = new Vector2(-8, -30);
+                var body = Picture(staged, "Dragonfly", Art("Body"), perch, -40);
+                var wings = Picture(body.GameObject, "Wings", Art("Wings"), new Vector2(-2, 3), -39);
+                var fly = new Engine.Animation.AnimationClip(Ambient.SwampDragonflyAnimation.FlyState, 3f)
+                    .Add("", Engine.Animation.ClipProperty.PositionX, Curve((0, 200), (1f, 90), (2f, perch.X + 30), (3f, perch.X)))
+                    .Add("", Engine.Animation.ClipProperty.PositionY, Curve((0, 40), (1f, 10), (2f, 20), (3f, perch.Y)));
+                var rest = new Engine.Animation.AnimationClip(Ambient.SwampDragonflyAnimation.IdleState, 1f, loop: true)
+                    .Add("", Engine.Animation.ClipProperty.PositionX, Curve((0, perch.X), (1f, perch.X)))
+                    .Add("", Engine.Animation.ClipProperty.PositionY, Curve((0, perch.Y), (1f, perch.Y)));
+                var bodyAnimator = body.GameObject.AddComponent<Engine.Animation.Animator>();
+                bodyAnimator.Controller = Controller("Dragonfly", rest, fly);
+                var buzz = new Engine.Animation.AnimationClip(Ambient.SwampDragonflyAnimation.FlyState, 0.2f, loop: true)
+                    .Add("", Engine.Animation.ClipProperty.ScaleY, Curve((0, 1), (0.1f, 0.3f), (0.2f, 1)));
+                var flick = new Engine.Animation.AnimationClip(Ambient.SwampDragonflyAnimation.IdleState, 2f, loop: true)
+                    .Add("", Engine.Animation.ClipProperty.ScaleY, Curve((0, 1), (1.8f, 1), (1.9f, 0.5f), (2f, 1)));
+                var wingsAnimator = wings.GameObject.AddComponent<Engine.Animation.Animator>();
+                wingsAnimator.Controller = Controller("Dragonfly Wings", flick, buzz);
+                root.AddComponent(new Ambient.SwampDragonflyAnimation
+                {
+                    occuranceTime = [TimeOfDay.Morning, TimeOfDay.Day], occuranceChance = 0.35f, occuranceCheckMilliseconds = 8000,
+                    bodyRenderer = body, wingsRenderer = wings, bodyAnimator = bodyAnimator, wingsAnimator = wingsAnimator,
+                });
+                break;
+            }
+            case SceneAmbience.Portal:
+            {
+                var portal = Picture(staged, "Portal", Art("Portal"), StagedAt, -44);
+                scenery.Lit.Add(portal);
+                var plaque = new GameObject("Portal Counter", portal.Transform);
+                plaque.Transform.LocalPosition = new Vector2(0, 44);
+                var canvas = plaque.AddComponent(new Engine.UI.CanvasComponent { FollowsObject = true }).Canvas;
+                canvas.RenderMode = Engine.UI.CanvasRenderMode.WorldSpace;
+                canvas.SizeDelta = canvas.Size = new Vector2(40, 18);
+                canvas.Pivot = new Vector2(0.5f, 0.5f);
+                var label = canvas.Add(new Engine.UI.UiText("Visits", "000")
+                {
+                    FontSize = 16, Color = Color.FromBytes(MasterPalette.Lavender.R, MasterPalette.Lavender.G, MasterPalette.Lavender.B),
+                    Alignment = Engine.UI.TextAnchor.MiddleCenter, RaycastTarget = false,
+                });
+                label.StretchToParent();
+                plaque.AddComponent(new Ambient.PlacePortalCounter { countLabel = label });
+                break;
+            }
+        }
+    }
+
+    private static Engine.Animation.AnimationCurve Curve(params (float T, float V)[] keys) =>
+        new([.. keys.Select(k => new Engine.Animation.Keyframe(k.T, k.V))]);
+
+    // A resting state holding one property at one value, so a picture shows as drawn until its event plays.
+    private static Engine.Animation.AnimationClip Still(string path, Engine.Animation.ClipProperty property, float value) =>
+        new Engine.Animation.AnimationClip(StillState, 1f, loop: true).Add(path, property, Curve((0, value), (1f, value)));
+
+    // The first clip is the default state.
+    private static Engine.Animation.AnimatorController Controller(string name, params Engine.Animation.AnimationClip[] clips)
+    {
+        var controller = new Engine.Animation.AnimatorController(name);
+        var layer = controller.AddLayer("Base");
+        foreach (var clip in clips) layer.AddState(clip.Name, clip);
+        layer.DefaultState = clips[0].Name;
+        return controller;
     }
 
     private static Engine.Animation.AnimatorController SwirlController(Vector2 at)

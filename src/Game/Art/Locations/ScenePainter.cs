@@ -179,6 +179,102 @@ public static class ScenePainter
         return Outlined(canvas);
     }
 
+    /// <summary>A small iron pot brimming with gold coins, 14 × 12.</summary>
+    public static PixelCanvas PotOfGold()
+    {
+        var canvas = new PixelCanvas(14, 12);
+        canvas.Shade(new Mask(14, 12).Ellipse(1, 3, 12, 11).Rect(2, 4, 11, 5), Ramps.Iron);
+        canvas.Shade(new Mask(14, 12).Ellipse(2, 0, 11, 5), Ramps.GoldMetal);
+        canvas[5, 1] = Cream;
+        canvas[8, 2] = Cream;
+        return Outlined(canvas);
+    }
+
+    /// <summary>The pot's glint: a four-pointed sparkle, 9 × 9, bright at its heart.</summary>
+    public static PixelCanvas Glint()
+    {
+        var canvas = new PixelCanvas(9, 9);
+        canvas.Paint(new Mask(9, 9).Rect(4, 0, 4, 8).Rect(0, 4, 8, 4), Gold);
+        canvas.Paint(new Mask(9, 9).Rect(3, 3, 5, 5), Cream);
+        canvas[4, 4] = White;
+        return canvas;
+    }
+
+    /// <summary>A flying saucer seen from the side, 30 × 14: a glass dome over a rimmed disc with lights.</summary>
+    public static PixelCanvas Saucer()
+    {
+        var canvas = new PixelCanvas(30, 14);
+        canvas.Shade(new Mask(30, 14).Ellipse(9, 0, 20, 9), Ramps.Crystal);
+        canvas.Shade(new Mask(30, 14).Ellipse(0, 5, 29, 12), Ramps.Steel);
+        for (var x = 4; x < 27; x += 5) canvas[x, 9] = Lime;
+        return Outlined(canvas);
+    }
+
+    /// <summary>The saucer's beam: a pale cone widening downwards, 24 × 90, fading towards the ground.</summary>
+    public static PixelCanvas Beam()
+    {
+        var canvas = new PixelCanvas(24, 90);
+        for (var y = 0; y < 90; y++)
+        {
+            var half = 4 + y * 8 / 90;
+            // Four alpha bands, so the light stays pixel art.
+            var alpha = (byte)(150 - y / 23 * 30);
+            for (var x = 12 - half; x < 12 + half; x++) canvas[x, y] = Lime.WithAlpha(alpha);
+        }
+
+        return canvas;
+    }
+
+    /// <summary>A grazing cow, 20 × 13, facing left, white with dark patches.</summary>
+    public static PixelCanvas Cow()
+    {
+        var canvas = new PixelCanvas(20, 13);
+        var body = new Mask(20, 13).RoundedRect(5, 2, 18, 8, 2).Rect(6, 8, 7, 12).Rect(15, 8, 16, 12).Rect(0, 5, 5, 9);
+        canvas.Paint(body, White);
+        canvas.Paint(new Mask(20, 13).Ellipse(9, 3, 13, 6).Rect(15, 2, 17, 4), Ink);
+        canvas.Paint(new Mask(20, 13).Rect(0, 8, 3, 9), Peach);
+        canvas[1, 6] = Ink;
+        canvas[2, 4] = Ash;
+        return Outlined(canvas);
+    }
+
+    /// <summary>A soft oval shadow on the ground, 20 × 4.</summary>
+    public static PixelCanvas Shadow()
+    {
+        var canvas = new PixelCanvas(20, 4);
+        canvas.Paint(new Mask(20, 4).Ellipse(0, 0, 19, 3), Ink.WithAlpha(96));
+        return canvas;
+    }
+
+    /// <summary>A dragonfly's long body, 16 × 5, head to the left.</summary>
+    public static PixelCanvas DragonflyBody()
+    {
+        var canvas = new PixelCanvas(16, 5);
+        canvas.Shade(new Mask(16, 5).Ellipse(0, 0, 4, 4).Rect(4, 1, 15, 3), Ramps.Water);
+        canvas[1, 1] = Ink;
+        return Outlined(canvas);
+    }
+
+    /// <summary>The dragonfly's two pairs of clear wings, 14 × 9, drawn over the body.</summary>
+    public static PixelCanvas DragonflyWings()
+    {
+        var canvas = new PixelCanvas(14, 9);
+        var wings = new Mask(14, 9).Ellipse(0, 0, 6, 3).Ellipse(7, 0, 13, 3).Ellipse(1, 5, 6, 8).Ellipse(7, 5, 12, 8);
+        canvas.Paint(wings, Ice.WithAlpha(150));
+        canvas.Paint(new Mask(14, 9).Line(0, 2, 6, 2).Line(7, 2, 13, 2), White.WithAlpha(200));
+        return canvas;
+    }
+
+    /// <summary>A ring of standing stones round a swirl of arcane light, 40 × 34.</summary>
+    public static PixelCanvas Portal()
+    {
+        var canvas = new PixelCanvas(40, 34);
+        canvas.Shade(new Mask(40, 34).Ellipse(9, 5, 30, 31), Ramps.Arcane);
+        canvas.Paint(new Mask(40, 34).EllipseRing(12, 9, 27, 28, 2), Lavender);
+        canvas.Shade(new Mask(40, 34).Rect(1, 8, 8, 33).Rect(31, 8, 38, 33).Rect(0, 2, 39, 7), Ramps.Stonework);
+        return Outlined(canvas);
+    }
+
     /// <summary>The map icon of a biome, 20 × 20: a round plate with the biome's mark, outlined, shadow cast down-right.</summary>
     public static PixelCanvas MapIcon(Biome biome)
     {

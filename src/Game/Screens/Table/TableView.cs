@@ -65,7 +65,8 @@ public sealed class TableView : Component
         {
             var at = new Vector2(0, TableY + 30);
             // The talking, blinking figure where the art is in; the flat picture stands in without it.
-            if (GameAssets.Catalog is { } catalog && catalog.CanResolve(GameMasterArt.TemplateKey))
+            // A scene that registered the art's pictures but not its templates (the developer battle) gets the picture.
+            if (GameAssets.Catalog is { } catalog && catalog.CanResolve(GameMasterArt.TemplateKey) && catalog.HasPrefab(GameMasterArt.TemplateKey))
             {
                 Manager.DungeonMaster = GameMasterArt.CreateFigure(Manager.BasicRoot, catalog, at);
             }

@@ -181,7 +181,8 @@ public sealed class SpeechBubble : UiElement
     /// </summary>
     public Task SetText(string text)
     {
-        var wrapped = Wrap(text ?? "", LineCharacters);
+        // Markup the label cannot show would print as raw tags: the line shows as plain words instead.
+        var wrapped = Wrap(Questhold.Engine.UI.Text.RichText.WithoutUnknownTags(text, label.Materials, label.Atlases), LineCharacters);
         label.Text = wrapped;
         var lines = Math.Max(1, wrapped.Split('\n').Length);
         SizeDelta = new Vector2(Width, 2 * Padding + LineHeight * lines);

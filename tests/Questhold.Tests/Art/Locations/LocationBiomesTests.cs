@@ -16,6 +16,9 @@ public class LocationBiomesTests
         Assert.All(ArtWorld.LocationDefinitions, l => Assert.True(biomes.Names(l), LocationKeys.NameOf(l)));
         var town = ArtWorld.LocationDefinitions.Single(l => l.id.ToString() == Hearthmoor);
         Assert.Equal(Biome.Town, biomes.For(town));
+        Assert.Equal(SceneAmbience.None, biomes.AmbienceOf(town));
+        var staged = ArtWorld.LocationDefinitions.Select(biomes.AmbienceOf).Where(a => a != SceneAmbience.None).ToList();
+        Assert.Equal(Enum.GetValues<SceneAmbience>().Skip(1).Order(), staged.Order());
     }
 
     public static TheoryData<string, string> BrokenTables => new()
@@ -29,6 +32,9 @@ public class LocationBiomesTests
         { """{ "biomes": [ { "location": "06f277ec-b73f-4a8c-8bb5-cc0c5ba6134a", "name": "Hearthmoor", "biome": "Town" }, { "location": "06f277ec-b73f-4a8c-8bb5-cc0c5ba6134a", "name": "Hearthmoor", "biome": "Plains" } ] }""", "named twice" },
         { """{ "biomes": [] }""", "the location \"Hearthmoor\" (06f277ec-b73f-4a8c-8bb5-cc0c5ba6134a) has no biome" },
         { """{ "biomes": {} }""", "\"biomes\" must be a list" },
+        { """{ "biomes": [ { "location": "06f277ec-b73f-4a8c-8bb5-cc0c5ba6134a", "name": "Hearthmoor", "biome": "Town", "ambient": "Ufo" } ] }""", "\"Ufo\" is no ambient event" },
+        { """{ "biomes": [ { "location": "06f277ec-b73f-4a8c-8bb5-cc0c5ba6134a", "name": "Hearthmoor", "biome": "Town", "ambient": "None" } ] }""", "\"None\" is no ambient event" },
+        { """{ "biomes": [ { "location": "06f277ec-b73f-4a8c-8bb5-cc0c5ba6134a", "name": "Hearthmoor", "biome": "Town", "ambient": 2 } ] }""", "is no ambient event" },
         { """{ "biomes": [ """, "the file is not valid" },
     };
 

@@ -21,7 +21,11 @@ public class LocationSceneRecipeTests
 
     private static string Hash(ArtSprite s) => Convert.ToHexString(SHA256.HashData(s.Pixels.ToBytes())).ToLowerInvariant();
 
-    private static bool IsGlow(string key) => key.Contains("/Special/", StringComparison.Ordinal) && !key.EndsWith("/Lamp", StringComparison.Ordinal);
+    private static readonly string[] StagedGlows = ["/Staged/Beam", "/Staged/Shadow", "/Staged/Wings", "/Staged/Glint"];
+
+    private static bool IsGlow(string key) =>
+        (key.Contains("/Special/", StringComparison.Ordinal) && !key.EndsWith("/Lamp", StringComparison.Ordinal))
+        || StagedGlows.Any(g => key.EndsWith(g, StringComparison.Ordinal));
 
     [Fact]
     public void Sample_keys_give_the_bytes_recorded_in_the_golden_table()
@@ -75,7 +79,7 @@ public class LocationSceneRecipeTests
             if (!opaque.All(allowed.Contains)) problems.Add($"{key}: colours off the palette {string.Join(' ', opaque.Where(c => !allowed.Contains(c)).Distinct())}");
             if (!IsGlow(key) && colors.Any(c => c.A != 255)) problems.Add($"{key}: half-transparent pixels");
             var outlined = key.Contains("/Prop/", StringComparison.Ordinal) || key.EndsWith("/Lamp", StringComparison.Ordinal)
-                || key.Contains("/Ambient/", StringComparison.Ordinal);
+                || key.Contains("/Ambient/", StringComparison.Ordinal) || (key.Contains("/Staged/", StringComparison.Ordinal) && !IsGlow(key));
             if (outlined && !EdgesAreInk(s.Pixels)) problems.Add($"{key}: not outlined in ink");
         }
 
@@ -96,6 +100,10 @@ public class LocationSceneRecipeTests
         }
 
         Assert.True(recipe.CanMake("Art/Location/Hearthmoor/Special/Windows"));
+        // The staged events are the table's: only the scene that stages one draws its pictures.
+        Assert.True(recipe.CanMake("Art/Location/MillbrookCrossing/Staged/Cow"));
+        Assert.True(recipe.CanMake("Art/Location/GreymireMarsh/Staged/Wings"));
+        Assert.False(recipe.CanMake("Art/Location/ThistledownMeadow/Staged/Cow"));
         Assert.False(recipe.CanMake("Art/Location/SunkenHalls/Special/Lamp"));
         Assert.False(recipe.CanMake("Art/Location/Nowhere/Icon"));
         Assert.Throws<KeyNotFoundException>(() => recipe.Make("Art/Location/Hearthmoor/Nothing"));

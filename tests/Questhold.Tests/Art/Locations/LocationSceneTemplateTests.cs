@@ -116,6 +116,31 @@ public class LocationSceneTemplateTests
     }
 
     [Fact]
+    public void A_record_that_leaves_a_colour_out_takes_the_scene_colour_for_it_keeps_its_own_and_is_named_once()
+    {
+        var settings = Questhold.Content.ContentJson.Deserialize<Questhold.World.DayCycle.LocationTimeOfDaySettings>(
+            """{ "datas": [ { "timeOfDay": "Evening", "globalLightColor": "#FF0000", "globalLightIntensity": 0.5 } ] }""");
+        var location = new Questhold.World.Locations.LocationData(new Questhold.Foundations.Ids.LocationID(Guid.NewGuid()));
+        typeof(Questhold.World.Locations.LocationData).GetProperty(nameof(location.timeOfDaySettings))!.SetValue(location, settings);
+        var scene = LocationLooks.Generated(Biome.Swamp, TimeOfDay.Evening);
+        using var capture = Questhold.Engine.Logging.LogCapture.Start();
+
+        var look = LocationLooks.For(location, Biome.Swamp, TimeOfDay.Evening);
+        LocationLooks.For(location, Biome.Swamp, TimeOfDay.Evening);
+
+        Assert.Equal(Color.FromBytes(255, 0, 0), look.globalLightColor);
+        Assert.Equal(0.5f, look.globalLightIntensity);
+        Assert.Equal(scene.tableLightColor, look.tableLightColor);
+        Assert.Equal(scene.rimLightColor, look.rimLightColor);
+        Assert.Equal(scene.skyGradient.colorKeys.Select(k => k.color), look.skyGradient.colorKeys.Select(k => k.color));
+        Assert.Equal(scene.cloudColors.color2, look.cloudColors.color2);
+        var line = Assert.Single(capture.Lines, l => l.Message.Contains("gives no", StringComparison.Ordinal));
+        Assert.Contains("tableLightColor, rimLightColor, skyGradient, cloudColors", line.Message, StringComparison.Ordinal);
+        // A complete record is used as it is.
+        Assert.All(ArtWorld.LocationDefinitions.SelectMany(l => l.timeOfDaySettings?.datas ?? []), d => Assert.Empty(d.MissingColours));
+    }
+
+    [Fact]
     public void The_sky_is_one_gradient_sprite_keyed_at_every_key_time_of_the_four_looks_and_a_new_look_is_sampled_there()
     {
         var location = ArtWorld.LocationDefinitions.Single(l => LocationKeys.NameOf(l) == "Hearthmoor");
@@ -253,5 +278,65 @@ public class LocationSceneTemplateTests
             Assert.False(a.animator!.Enabled);
             Assert.True(a.animator.HasState(0, LocationSceneTemplate.SwirlState));
         });
+    }
+
+    [Fact]
+    public void Each_staged_scene_carries_its_event_wired_to_its_own_pictures_and_the_others_carry_none()
+    {
+        var forest = Build("WhisperingForest").GameObject;
+        var pot = forest.GetComponent<Questhold.Art.Locations.Ambient.OaklandAnimationsHelper>()!.potOfGoldAnimator!;
+        Assert.True(pot.HasState(0, Questhold.Art.Locations.Ambient.OaklandAnimationsHelper.GlimmerState));
+        Assert.Equal("Pot of Gold", pot.GameObject.Name);
+
+        var marsh = Build("GreymireMarsh").GameObject.GetComponent<Questhold.Art.Locations.Ambient.SwampDragonflyAnimation>()!;
+        foreach (var animator in new[] { marsh.bodyAnimator!, marsh.wingsAnimator! })
+        {
+            Assert.True(animator.HasState(0, Questhold.Art.Locations.Ambient.SwampDragonflyAnimation.FlyState));
+            Assert.True(animator.HasState(0, Questhold.Art.Locations.Ambient.SwampDragonflyAnimation.IdleState));
+        }
+
+        Assert.NotNull(marsh.bodyRenderer);
+        Assert.NotNull(marsh.wingsRenderer);
+
+        var portal = Build("WaystoneCircle").GameObject;
+        var counter = portal.GetComponentInChildren<Questhold.Art.Locations.Ambient.PlacePortalCounter>()!;
+        Assert.Equal(Questhold.Art.Locations.Ambient.PlacePortalCounter.VisitCount.ToString("000", System.Globalization.CultureInfo.InvariantCulture), counter.countLabel!.Text);
+        // The count's canvas stands over the portal and moves with the scene.
+        var plaque = counter.GameObject.GetComponent<Questhold.Engine.UI.CanvasComponent>()!;
+        portal.Transform.LocalPosition = new System.Numerics.Vector2(30, -12);
+        t.Step(0.02);
+        Assert.Equal(counter.Transform.Position, plaque.Canvas.AnchoredPosition);
+        Assert.True(plaque.Canvas.AnchoredPosition.Y > counter.Transform.Parent!.Position.Y);
+
+        var plain = Build("ThistledownMeadow").GameObject;
+        Assert.Null(plain.Transform.Find("Staged"));
+    }
+
+    [Fact]
+    public void At_night_the_saucer_swoops_over_the_grazing_cow_beams_it_up_and_leaves_the_scene_for_good()
+    {
+        TestGame.Start();
+        var time = new CharacterFixtures.FakeTimeOfDay { CurrentTimeType = TimeOfDay.Night };
+        var scene = Build("MillbrookCrossing").GameObject;
+        var ufo = scene.GetComponentInChildren<Questhold.Art.Locations.Ambient.PlainsUfoAnimation>()!;
+        ufo.timeOfDay = time;
+        ufo.occuranceChance = 1f;
+        var cow = ufo.cowTransform!.Transform;
+        var grazing = cow.LocalPosition;
+        var saucer = ufo.Transform;
+        var beam = saucer.Find("Beam")!.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.False(ufo.animator!.Enabled);
+        var ms = t.MsUntil(() => ufo.animator.Enabled, 20000);
+        Assert.InRange(ms, 11000, 13000);
+        t.StepMs(2000);
+        // Hovering over the cow with its beam on, before the cow rises.
+        Assert.Equal(grazing.X, saucer.LocalPosition.X, 1);
+        Assert.True(saucer.LocalPosition.Y > grazing.Y + 70);
+        Assert.True(beam.Color.A > 0.9f);
+        t.StepMs(1000);
+        Assert.Equal(grazing.Y + 70, cow.LocalPosition.Y, 1);
+        t.MsUntil(() => ufo.IsDestroyed, 5000);
+        Assert.True(ufo.IsDestroyed);
+        Assert.False(ufo.animator.Enabled);
     }
 }

@@ -37,6 +37,13 @@ public sealed class ProceduralQuestRewardsTests : IDisposable
     }
 
     [Fact]
+    public void The_backend_pays_a_generated_quest_the_coins_the_quest_shows_at_every_level()
+    {
+        for (var level = 1; level <= Questhold.LocalBackend.Functions.Quests.QuestCompletion.MaxProceduralLevel; level++)
+            Assert.Equal(QuestGraph.ProceduralCoins(level), Questhold.LocalBackend.Functions.Quests.QuestCompletion.ProceduralCoins(level));
+    }
+
+    [Fact]
     public void The_coin_formula_holds_for_every_level_and_the_experience_grows_by_sixty()
     {
         for (var level = 1; level <= 75; level++)

@@ -80,10 +80,8 @@ public sealed class WorldPartsBootedSceneTests : IDisposable
         });
         Step(loop, clock, () => dreams.IsDreamActive && locations.CurrentLocation?.id == WaystoneCircle && !Covered(fades));
 
-        // The switch's arrival, as the quest manager forwards it.
-        Assert.Same(part, quest.CurrentPart);
-        Assert.True(quest.ArrivingAt(locations.CurrentLocation!));
-        Assert.Same(after, quest.CurrentPart);
+        // The booted quest manager forwards the switch's arrival to the quest.
+        Step(loop, clock, () => ReferenceEquals(after, quest.CurrentPart));
     });
 
     // Boots the desktop's game to its main scene, runs the test's steps there and checks that nothing logged an error.

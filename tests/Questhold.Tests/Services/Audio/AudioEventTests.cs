@@ -119,7 +119,8 @@ public sealed class AudioEventTests
         a.name = "A";
         var b = Simple(false, ("B", 1));
         b.name = "B";
-        var either = new RandomAudioEvent { name = "Either", audioEvents = [a, b] };
+        // A seeded draw, so ten plays surely reach both.
+        var either = new RandomAudioEvent { name = "Either", audioEvents = [a, b], Random = new Random(7) };
         either.Pause();
         Assert.Null(either.GetClip());
 

@@ -249,11 +249,8 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Report(findings);
     }
 
-    /// <summary>
-    /// Findings known and not yet mended, by page: the world gallery's line of an NPC, whose bubble stands by its
-    /// speaker at the screen's left edge without being kept inside it (the dialogue's own placement). Anything else fails.
-    /// </summary>
-    private static readonly string[] NotYetMended = ["WorldGallery 8 "];
+    /// <summary>Findings known and not yet mended, by page or element path; none now. Anything else fails.</summary>
+    private static readonly string[] NotYetMended = [];
 
     /// <summary>
     /// Parts of the town's picture: the town is wider than a narrow window and the player pans along it, so its

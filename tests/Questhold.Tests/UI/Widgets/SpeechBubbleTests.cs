@@ -207,4 +207,11 @@ public sealed class SpeechBubbleTests
     [InlineData("<color=#2E4A3A>Old Tom: </color>Welcome to my humble mill.", 20, "<color=#2E4A3A>Old Tom: </color>Welcome to\nmy humble mill.")]
     public void Text_breaks_at_spaces_and_markup_takes_no_room(string text, int width, string wrapped) =>
         Assert.Equal(wrapped, SpeechBubble.Wrap(text, width));
+
+    [Fact]
+    public void A_line_with_markup_the_label_cannot_show_is_shown_as_plain_words()
+    {
+        w.Invoke(() => bubble.SetText("Beware the <shake>troll</shake>, <color=red>friend</color>!").Forget());
+        Assert.Equal("Beware the troll, <color=red>friend</color>!", bubble.Text.Replace('\n', ' '));
+    }
 }

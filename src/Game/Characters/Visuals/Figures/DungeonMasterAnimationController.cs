@@ -84,7 +84,8 @@ public sealed class DungeonMasterAnimationController : Component, ISpeaker
             if (!missingLogged.Value)
             {
                 missingLogged.Value = true;
-                Log.Error("[DungeonMasterAnimationController] The scene has no game master; his lines are spoken without the figure.");
+                // A line can come before the table has made its figure (a quest restored at start-up): the game goes on.
+                Log.Warning("[DungeonMasterAnimationController] The scene has no game master; his lines are spoken without the figure.");
             }
 
             return null;

@@ -85,6 +85,8 @@ public sealed class PvpCanvas : Component, IPvpCanvas
         rootCanvas.Canvas.SortOrder = SortOrder;
         root = rootCanvas.Canvas.Add(new UiElement("Versus") { Group = canvasGroup });
         root.StretchToParent();
+        // Banners and portraits slide in from past the edges: only what is on the screen shows.
+        root.ClipChildren = true;
         Build();
         bgButton.PointerClick += _ => Logic.Continue();
         closeButton.Click += () => Logic.Cancel().Forget("[PvpCanvas] Cancel");

@@ -179,7 +179,7 @@ public sealed class DungeonMasterAnimationControllerTests
         using var log = LogCapture.Start();
         Assert.Null(DungeonMasterAnimationController.Instance);
         Assert.Null(DungeonMasterAnimationController.Instance);
-        Assert.Equal(1, log.Count(LogLevel.Error, "no game master"));
+        Assert.Equal(1, log.Count(LogLevel.Warning, "no game master"));
     }
 
     [Fact]

@@ -171,6 +171,18 @@ public sealed class RichTextTests
         Assert.Equal(shown, Plain(RichText.Parse(text, _materials, _atlases)));
 
     [Theory]
+    [InlineData("a<wave>b</wave>c", "abc")]
+    [InlineData("<material=\"Unregistered\">x</material>", "x</material>")]
+    [InlineData("<color=#12345>x", "x")]
+    [InlineData("<color=red>red</color> <b>bold</b>", "<color=red>red</color> <b>bold</b>")]
+    [InlineData("a < b > c", "a < b > c")]
+    [InlineData("2 <3 and 5> 4", "2 <3 and 5> 4")]
+    [InlineData("<noparse><wave></noparse>", "<noparse><wave></noparse>")]
+    [InlineData("x<", "x<")]
+    public void Markup_that_would_print_as_written_can_be_left_out_and_the_rest_is_kept(string text, string plain) =>
+        Assert.Equal(plain, RichText.WithoutUnknownTags(text, _materials, _atlases));
+
+    [Theory]
     [InlineData("<b>Zoë</b>")]
     [InlineData("<color=red>x</noparse>")]
     [InlineData("a</noparse><i>b")]
