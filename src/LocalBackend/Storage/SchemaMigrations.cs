@@ -281,11 +281,5 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, quest_id, part_id)
             );
             """),
-        new(15, "thieves' guild claims", """
-            CREATE TABLE thieves_guild_claims (
-                account_id TEXT PRIMARY KEY REFERENCES accounts(account_id),
-                claimed_ms INTEGER NOT NULL
-            );
-            """),
     ];
 }

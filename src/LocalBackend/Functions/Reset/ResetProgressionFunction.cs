@@ -6,7 +6,7 @@ namespace Questhold.LocalBackend.Functions.Reset;
 /// <summary>
 /// "ResetProgression": wipes the calling account's progression in the request's one transaction: inventory,
 /// currencies (back to their starting balances), class, profession and race unlocks, achievements, created heroes,
-/// quest progress and cycle, town levels and the thieves' guild's last claim, daily quests and login days, timed-event and event-pass state, summoning
+/// quest progress and cycle, town levels, daily quests and login days, timed-event and event-pass state, summoning
 /// and starter-pack state. The account, its logins, its purchases and its kept replies stay, so the same request
 /// sent again is answered without a second wipe. The reset status becomes 2; true is answered once committed.
 /// </summary>
@@ -17,7 +17,6 @@ internal sealed class ResetProgressionFunction : CloudFunction<NoArguments, bool
     [
         "balances", "items", "created_heroes", "town_structures", "timed_event_points", "battle_passes", "achievement_saves",
         "daily_quests", "daily_chest_summons", "daily_activity", "gacha_states", "starter_pack_states", "quest_parts_paid", "side_quest_cycles",
-        "thieves_guild_claims",
     ];
 
     private static readonly string[] UnlockKeys = [CharacterUnlockData.ClassesKey, CharacterUnlockData.ProfessionsKey, CharacterUnlockData.RacesKey];

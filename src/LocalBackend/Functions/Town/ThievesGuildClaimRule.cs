@@ -12,15 +12,13 @@ namespace Questhold.LocalBackend.Functions.Town;
 /// <summary>
 /// The backend's side of the thieves' guild's free claim, an "AddItems" call that names the guild as its reason: the
 /// device draws the item, so the backend takes only one item of a guild pool of an inn level up to the one it holds
-/// for the player, at that entry's level, and one claim per the held inn level's claim interval.
+/// for the player, at that entry's level. When the guild may be claimed is the device's to say: its claim timer is
+/// brought closer by won battles, quests and travel, which the backend does not see.
 /// </summary>
 internal static class ThievesGuildClaimRule
 {
     /// <summary>The title-data key of the published pools, which replace our content's level by level.</summary>
     public const string PoolKey = "ThievesGuildItemPool";
-
-    // The device stamps its claim a moment before the backend does, and its clock is not the backend's.
-    public const long ClockSlackMs = 60_000;
 
     private const string ItemLevelKey = "Level";
     private const string EquipmentLevelsKey = "Lvls";
@@ -28,21 +26,17 @@ internal static class ThievesGuildClaimRule
     private static readonly Dictionary<string, GuildContent> ByFolder = [];
     private static readonly object Gate = new();
 
-    /// <summary>Refuses the claim unless it holds; when it holds, records it in the request's transaction.</summary>
+    /// <summary>Refuses the claim unless it holds.</summary>
     public static void Check(FunctionContext context, InventoryAddItemsArguments args)
     {
         var entries = Inventory.InventoryChanges.Checked(args.InventoryItems);
         if (entries is not [{ Count: 1 } entry])
             throw Refused("A thieves' guild claim grants exactly one item.");
 
-        var tx = context.Storage;
-        var accountId = context.Caller.AccountId;
         var content = GuildContent.Of(context.Services.Options);
         if (content.InnId is not { } innId)
             throw Refused("This game has no inn, so nothing can be claimed from its thieves' guild.");
-        var innLevel = TownStructureUpgradedFunction.StoredLevel(tx, accountId, innId);
-        if (!content.Intervals.TryGetValue(innLevel, out var interval) || interval <= 0)
-            throw Refused($"The inn at level {innLevel} has no thieves' guild claim interval.");
+        var innLevel = TownStructureUpgradedFunction.StoredLevel(context.Storage, context.Caller.AccountId, innId);
 
         var pools = Pools(context.Services, content);
         var levels = pools.Where(p => p.Key <= innLevel).SelectMany(p => p.Value)
@@ -52,17 +46,6 @@ internal static class ThievesGuildClaimRule
             throw Refused($"Item {entry.ItemTypeId} is not in the thieves' guild's pool of an inn level up to {innLevel}.");
         if (LevelOf(entry.Data) is { } level && !levels.Contains(level))
             throw Refused($"The thieves' guild gives item {entry.ItemTypeId} at level {string.Join(" or ", levels.Order())}, not {level}.");
-
-        var last = tx.QuerySingle("SELECT claimed_ms FROM thieves_guild_claims WHERE account_id = $account", static r => (long?)r.GetInt64(0),
-            ("$account", accountId));
-        var opensMs = last + interval * 1000L - ClockSlackMs;
-        if (opensMs > context.NowMs)
-            throw Refused($"The thieves' guild was claimed already; the next claim opens in {(opensMs!.Value - context.NowMs + 999) / 1000} s.");
-
-        tx.Execute(
-            "INSERT INTO thieves_guild_claims (account_id, claimed_ms) VALUES ($account, $now) " +
-            "ON CONFLICT (account_id) DO UPDATE SET claimed_ms = excluded.claimed_ms",
-            ("$account", accountId), ("$now", context.NowMs));
     }
 
     private static BackendRefusal Refused(string message) => new(BackendErrorCode.InvalidRequest, message);
@@ -118,8 +101,8 @@ internal static class ThievesGuildClaimRule
 
     private sealed record PoolEntry(string ItemId, int Level);
 
-    /// <summary>The inn's id and claim intervals by level, and the guild's pools by level, read once per content folder.</summary>
-    private sealed record GuildContent(Guid? InnId, Dictionary<int, int> Intervals, Dictionary<int, List<PoolEntry>> Pools)
+    /// <summary>The inn's id and the guild's pools by level, read once per content folder.</summary>
+    private sealed record GuildContent(Guid? InnId, Dictionary<int, List<PoolEntry>> Pools)
     {
         public static GuildContent Of(LocalBackendOptions options)
         {
@@ -134,9 +117,8 @@ internal static class ThievesGuildClaimRule
         private static GuildContent Read(string folder)
         {
             Guid? innId = null;
-            var intervals = new Dictionary<int, int>();
             var pools = new Dictionary<int, List<PoolEntry>>();
-            if (!Directory.Exists(folder)) return new GuildContent(null, intervals, pools);
+            if (!Directory.Exists(folder)) return new GuildContent(null, pools);
             foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
             {
                 if (JsonNode.Parse(File.ReadAllText(file), documentOptions: BackendJson.DocumentOptions) is not JsonObject node) continue;
@@ -146,12 +128,7 @@ internal static class ThievesGuildClaimRule
                 foreach (var level in (node["levels"] as JsonArray ?? []).OfType<JsonObject>())
                 {
                     var number = level["level"]?.GetValue<int>() ?? 1;
-                    if (type == "Inn")
-                    {
-                        if (level["thievesGuildResetInterval"]?.GetValue<int>() is { } interval) intervals[number] = interval;
-                        continue;
-                    }
-
+                    if (type == "Inn") continue;
                     pools[number] = [.. (level["thievesGuildItemPool"] as JsonArray ?? []).OfType<JsonObject>()
                         .Select(e => (Id: e["itemId"]?.GetValue<string>(), Level: e["level"]?.GetValue<int>() ?? 1))
                         .Where(e => !string.IsNullOrEmpty(e.Id))
@@ -159,7 +136,7 @@ internal static class ThievesGuildClaimRule
                 }
             }
 
-            return new GuildContent(innId, intervals, pools);
+            return new GuildContent(innId, pools);
         }
     }
 }

@@ -52,7 +52,7 @@ public sealed class ThievesGuildBackendClaimTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_claim_is_granted_by_the_backend_once_per_interval_and_a_second_inside_it_is_put_back()
+    public async Task A_claim_the_device_opens_early_through_play_is_granted_and_the_next_draws_the_next_pool_entry()
     {
         var claims = Claims();
         var interval = claims.Interval!.Value;
@@ -62,17 +62,10 @@ public sealed class ThievesGuildBackendClaimTests : IAsyncLifetime
         Assert.Equal(1, await Held(Draught));
         Assert.Contains(_world.Transport.Requests, r => r.PayloadJson?.Contains("\"Reason\":\"thievesGuild\"", StringComparison.Ordinal) == true);
 
-        // A save edited to reopen the claim early: the device draws again, the backend refuses, nothing is granted.
-        _record.ThievesGuildIsClaimed = false;
-        var reset = _record.ThievesGuildLastReset;
-        var early = await Claim(claims);
-        Assert.Equal(ThievesGuildClaimOutcome.GrantFailed, early.Outcome);
-        Assert.Equal(1, await Held());
-        Assert.False(_record.ThievesGuildIsClaimed);
-        Assert.Equal(reset, _record.ThievesGuildLastReset);
-
-        _world.Backend.Clock.Advance(TimeSpan.FromSeconds(interval + 1));
-        _now += interval + 1;
+        // Won battles and travel bring the claim closer on the device alone: the backend grants it all the same.
+        claims.Reduce(interval);
+        _now += 60;
+        Assert.True(claims.Reconcile());
         var next = await Claim(claims);
         Assert.Equal(ThievesGuildClaimOutcome.Granted, next.Outcome);
         // The draught is remembered, so the next entry of the pool comes.

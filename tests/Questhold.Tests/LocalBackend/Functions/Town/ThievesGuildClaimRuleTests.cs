@@ -7,14 +7,13 @@ namespace Questhold.Tests.LocalBackend.Functions.Town;
 
 /// <summary>
 /// The guild's free claim against our content: the level-1 pool holds the healing draught, the greater healing potion
-/// comes at inn level 2, and the level-1 inn's claim interval is 28800 s.
+/// comes at inn level 2.
 /// </summary>
 public sealed class ThievesGuildClaimRuleTests : IDisposable
 {
     private const string Inn = "ef49d2b3-639c-5459-a487-f922934d5edd";
     private const string Draught = "52e750b1-7204-588e-9ffb-3bb64b4df8ab";
     private const string GreaterPotion = "497ec932-8451-5583-b10a-553b1d114324";
-    private const int Interval = 28800;
 
     private readonly BackendWorld _backend = new(o => o with
     {
@@ -61,26 +60,15 @@ public sealed class ThievesGuildClaimRuleTests : IDisposable
     }
 
     [Fact]
-    public async Task A_pool_item_is_granted_once_per_claim_interval()
+    public async Task Each_claim_of_a_pool_item_is_granted_however_soon_it_follows_the_last()
     {
         await Login();
 
         BackendWorld.Value(await Claim());
-        var again = BackendWorld.Error(await Claim());
-        _backend.Clock.Advance(TimeSpan.FromSeconds(Interval - ThievesGuildSlackSeconds - 1));
-        var early = BackendWorld.Error(await Claim());
-        Assert.Equal(1, await Held());
-
-        _backend.Clock.Advance(TimeSpan.FromSeconds(2));
         BackendWorld.Value(await Claim());
 
-        Assert.Equal(400, again.GetProperty("status").GetInt32());
-        Assert.Contains("claimed already", Text(again), StringComparison.Ordinal);
-        Assert.Contains("claimed already", Text(early), StringComparison.Ordinal);
         Assert.Equal(2, await Held());
     }
-
-    private const int ThievesGuildSlackSeconds = 60;
 
     [Theory]
     [InlineData("outside", "not in the thieves' guild's pool")]
@@ -120,22 +108,9 @@ public sealed class ThievesGuildClaimRuleTests : IDisposable
         StoreInnLevel(2);
 
         BackendWorld.Value(await Claim(GreaterPotion));
-        _backend.Clock.Advance(TimeSpan.FromSeconds(25200));
         BackendWorld.Value(await Claim(Draught));
 
         Assert.Equal(2, await Held());
-    }
-
-    [Fact]
-    public async Task A_progression_reset_forgets_the_last_claim()
-    {
-        await Login();
-        BackendWorld.Value(await Claim());
-
-        BackendWorld.Value(await _backend.CallAsync(_ticket, "ResetProgression", null));
-        BackendWorld.Value(await Claim());
-
-        Assert.Equal(1, await Held());
     }
 
     [Fact]
