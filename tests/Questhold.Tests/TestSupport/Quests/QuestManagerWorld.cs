@@ -137,6 +137,11 @@ public sealed class FakeQuestScreens : IQuestScreens
     public void OpenInfoPopup(string title, string message) => Popups.Add((title, message));
 
     public void ChangeToBaseUnlessSuperseded() => BaseReturns++;
+
+    /// <summary>The last highlight asked for; none before the first.</summary>
+    public (bool Battle, bool Quests, Questhold.Quests.Tutorial.GameViewState View)? Highlight { get; private set; }
+
+    public void ShowQuestHighlight(bool battle, bool quests, Questhold.Quests.Tutorial.GameViewState view) => Highlight = (battle, quests, view);
 }
 
 /// <summary>The battle result screen's streams, raised by a test.</summary>
