@@ -164,20 +164,27 @@ public sealed class QuestFunctionTests : IDisposable
     }
 
     [Fact]
-    public async Task The_cycle_resets_after_its_length_and_can_be_brought_forward_but_never_before_now()
+    public async Task The_cycle_resets_after_its_length_and_can_be_brought_forward_by_at_most_600_seconds_a_call_but_never_before_now()
     {
         await Login();
         BackendWorld.Value(await CompleteSide(Rats, RatsEnd, Town));
 
-        var reduced = BackendWorld.Value(await _backend.CallAsync(_ticket, "ReduceSideQuestCycleTime", new SideQuestCycleModifyTimeArgs { seconds = 3_600 }))
-            .Deserialize<SideQuestCycleResponse>(Read)!;
-        Assert.Equal(82_800, reduced.SecondsUntilReset, 3);
-        Assert.Equal(1, reduced.SideQuestCycleDataResults!.CycleDatas[Town]);
+        // The device names the amount; a call takes off what it asks up to 600 seconds, however much it asks.
+        foreach (var (asked, left) in new[] { (120, 86_280.0), (3_600, 85_680.0), (int.MaxValue, 85_080.0), (0, 85_080.0) })
+        {
+            var reduced = BackendWorld.Value(await _backend.CallAsync(_ticket, "ReduceSideQuestCycleTime", new SideQuestCycleModifyTimeArgs { seconds = asked }))
+                .Deserialize<SideQuestCycleResponse>(Read)!;
+            Assert.Equal(left, reduced.SecondsUntilReset, 3);
+            Assert.Equal(1, reduced.SideQuestCycleDataResults!.CycleDatas[Town]);
+        }
 
         var error = BackendWorld.Error(await _backend.CallAsync(_ticket, "ReduceSideQuestCycleTime", new SideQuestCycleModifyTimeArgs { seconds = -5 }));
         Assert.Equal(400, error.GetProperty("status").GetInt32());
 
-        var reset = BackendWorld.Value(await _backend.CallAsync(_ticket, "ReduceSideQuestCycleTime", new SideQuestCycleModifyTimeArgs { seconds = int.MaxValue }))
+        // 300 seconds before the reset, a reduction of 600 brings it to now, not before: a new, empty cycle.
+        _backend.Clock.Advance(TimeSpan.FromSeconds(85_080 - 300));
+        await Login();
+        var reset = BackendWorld.Value(await _backend.CallAsync(_ticket, "ReduceSideQuestCycleTime", new SideQuestCycleModifyTimeArgs { seconds = 600 }))
             .Deserialize<SideQuestCycleResponse>(Read)!;
         Assert.Empty(reset.SideQuestCycleDataResults!.CycleDatas);
         Assert.Equal(86_400, reset.SecondsUntilReset, 3);
