@@ -147,7 +147,8 @@ public sealed partial class QuestManager
         if (locations?.CurrentLocation is not { } location)
         {
             sideQuestsUpdatedSubject.OnNext(Unit.Default);
-            Log.Error("Current location null, can't update sidequests");
+            // At start-up the cycle can come before the party stands anywhere; its arrival rebuilds the offer.
+            Log.Warning("Current location null, can't update sidequests");
             return;
         }
 

@@ -35,6 +35,9 @@ public sealed class QuestManagerWorld : IDisposable
         ServiceLocator.Register<ICharacterManager>(Party);
         ServiceLocator.Register<IDailyQuestDisplay>(Daily);
         ServiceLocator.Register<IEventManager>(Events);
+        ServiceLocator.Register<Questhold.Services.Timers.ITimerManager>(Timers);
+        ServiceLocator.Register<ITimedEventManager>(TimedEvents);
+        ServiceLocator.Register<Questhold.Battle.Modes.IDreamworldManager>(Dreams);
         Manager = Calls.Loop.Scene.CreateGameObject(nameof(QuestManager)).AddComponent(new QuestManager { screens = Screens });
     }
 
@@ -51,6 +54,9 @@ public sealed class QuestManagerWorld : IDisposable
     public FakeDailyQuestDisplay Daily { get; } = new();
     public FakeEventManager Events { get; } = new();
     public FakeAnalyticsManager Analytics { get; } = new();
+    public FakeTimerManager Timers { get; } = new();
+    public FakeTimedEventManager TimedEvents { get; } = new();
+    public FakeDreams Dreams { get; } = new();
 
     /// <summary>A world logged in to a fresh backend; the manager has gone through Registrations and References.</summary>
     public static async Task<QuestManagerWorld> StartAsync()
@@ -142,6 +148,12 @@ public sealed class FakeQuestScreens : IQuestScreens
     public (bool Battle, bool Quests, Questhold.Quests.Tutorial.GameViewState View)? Highlight { get; private set; }
 
     public void ShowQuestHighlight(bool battle, bool quests, Questhold.Quests.Tutorial.GameViewState view) => Highlight = (battle, quests, view);
+}
+
+/// <summary>A dream that is active while a test says so.</summary>
+public sealed class FakeDreams : Questhold.Battle.Modes.IDreamworldManager
+{
+    public bool IsDreamActive { get; set; }
 }
 
 /// <summary>The battle result screen's streams, raised by a test.</summary>
