@@ -97,11 +97,14 @@ public sealed partial class QuestManager
     }
 
     /// <summary>An item marked as a collect target that can drop and drops somewhere on the open map, from the location or one of its monsters; none when none does.</summary>
-    public static ItemBaseData? ChooseCollectTargetItem(int seed)
+    public static ItemBaseData? ChooseCollectTargetItem(int seed) => CollectTargetOptions().GetRandomWithSeed(seed);
+
+    /// <summary>The items a collect quest may ask for, each once, in the registry's order of locations and items.</summary>
+    internal static List<ItemBaseData> CollectTargetOptions()
     {
-        if (GameLibrary.Instance is not { } library) return null;
-        var collectable = library.Items.Where(static i => i.canBeCollectQuestTarget && i.CanDrop()).ToList();
         var options = new List<ItemBaseData>();
+        if (GameLibrary.Instance is not { } library) return options;
+        var collectable = library.Items.Where(static i => i.canBeCollectQuestTarget && i.CanDrop()).ToList();
         foreach (var location in library.GetLocations())
         {
             if (location.Locked() || !location.ShouldShowOnMap() || location.CannotBeSideQuestTarget) continue;
@@ -110,7 +113,7 @@ public sealed partial class QuestManager
                 if (setup.monster?.dropTable is { } monsterTable) AddDropped(options, collectable, monsterTable);
         }
 
-        return options.GetRandomWithSeed(seed);
+        return options;
     }
 
     private static void AddDropped(List<ItemBaseData> options, List<ItemBaseData> collectable, Items.Drops.DropTable table)

@@ -20,10 +20,12 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class QuestManagerWorld : IDisposable
 {
-    private QuestManagerWorld(CallLayerWorld calls)
+    private QuestManagerWorld(CallLayerWorld calls, Action<FakeContentAssets>? content)
     {
         Calls = calls;
-        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var assets = FakeContentAssets.Starter();
+        content?.Invoke(assets);
+        GameLibraryTestSupport.Load(assets);
         Calls.Loop.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
         Save = SaveData.Initialize();
         Saves = new FakeSaveDataManager(Save);
@@ -58,10 +60,13 @@ public sealed class QuestManagerWorld : IDisposable
     public FakeTimedEventManager TimedEvents { get; } = new();
     public FakeDreams Dreams { get; } = new();
 
-    /// <summary>A world logged in to a fresh backend; the manager has gone through Registrations and References.</summary>
-    public static async Task<QuestManagerWorld> StartAsync()
+    /// <summary>
+    /// A world logged in to a fresh backend, over the starter content as <paramref name="content"/> changes it; the
+    /// manager has gone through Registrations and References.
+    /// </summary>
+    public static async Task<QuestManagerWorld> StartAsync(Action<FakeContentAssets>? content = null)
     {
-        var world = new QuestManagerWorld(await CallLayerWorld.StartAsync());
+        var world = new QuestManagerWorld(await CallLayerWorld.StartAsync(), content);
         world.Phase(InitPhase.Registrations);
         world.Phase(InitPhase.References);
         return world;
