@@ -32,7 +32,18 @@ public sealed class TimedEventQuestIntroDialogueConfig
         };
         if (list is not { Count: > 0 } || list[0]?.mainContentPrefix is not { } first || string.IsNullOrEmpty(first.key)) return null;
 
-        var sheet = Language.GetSheet(first.sheet ?? "");
+        IReadOnlyDictionary<string, string> sheet;
+        try
+        {
+            sheet = Language.GetSheet(first.sheet ?? "");
+        }
+        catch (KeyNotFoundException e)
+        {
+            // An intro naming a sheet this build lacks leaves the quest its own opening, rather than failing the event.
+            Engine.Logging.Log.Error("[TimedEvents] " + e.Message);
+            return null;
+        }
+
         var suffixes = sheet.Keys.Where(k => k.StartsWith(first.key, StringComparison.Ordinal)).Select(k => k[first.key.Length..])
             .OrderBy(s => s, StringComparer.Ordinal).ToList();
         if (suffixes.Count == 0) return null;
