@@ -231,7 +231,7 @@ public sealed class SideQuestCycleTests : IAsyncLifetime
 
     internal static string Describe(Quest quest)
     {
-        var d = quest.GetGeneratedDetails();
+        var d = quest.data.generatedDetails;
         return $"{quest.DebugName}|{quest.data.questType}|{d?.npcId1}|{d?.locationID1}|{d?.monsterId1}|{d?.itemId1}";
     }
 
