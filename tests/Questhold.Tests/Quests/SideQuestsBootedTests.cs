@@ -97,6 +97,11 @@ public sealed class SideQuestsBootedTests : IDisposable
         var offer = Quests.GetAvailableSideQuests().ToList();
         Assert.Contains(offer, q => q.data.isProcedural && q.data.questType == QuestType.Slay);
         millbrook = place;
+#if DEVELOPMENT
+        // The developer's console lists the offer as the player reads it.
+        var listing = _game.Main<Questhold.DevTools.Quests.QuestConsole>().Listing(Questhold.DevTools.Quests.QuestConsole.Quests());
+        Assert.All(offer, q => Assert.Contains($"{q.Name} ({q.data.questType}): {q.Description}", listing, StringComparison.Ordinal));
+#endif
 
         // The same cycle, place and save give the same offer again.
         _game.Do(() => Quests.UpdateSideQuests().GetAwaiter());
