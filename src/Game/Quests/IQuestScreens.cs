@@ -42,4 +42,7 @@ public interface IQuestScreens : ILocatableService
 
     /// <summary>Returns the interface to its base screen unless a newer change supersedes it; not awaited.</summary>
     void ChangeToBaseUnlessSuperseded();
+
+    /// <summary>Lights the town menu's battle and quests buttons as given, and the bottom bar's button of <paramref name="view"/> (Null for none).</summary>
+    void ShowQuestHighlight(bool battle, bool quests, Tutorial.GameViewState view);
 }

@@ -1,5 +1,12 @@
+using Questhold.Characters.Monsters;
+using Questhold.Characters.Npcs;
+using Questhold.Content;
+using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
+using Questhold.Foundations.Randomness;
+using Questhold.Items;
+using Questhold.World.Locations;
 
 namespace Questhold.Quests;
 
@@ -28,6 +35,51 @@ public partial class Quest
 
         /// <summary>The item to collect; none unless a collect quest.</summary>
         public ItemID? itemId1;
+
+        /// <summary>The placeholders of generated texts, in the order they are filled.</summary>
+        public static readonly IReadOnlyList<string> Placeholders = ["AMOUNT", "NPC", "LOCATION", "ESCORTEE", "MONSTER", "MONSTER_PLURAL", "ITEM", "ITEM_PLURAL"];
+
+        /// <summary>
+        /// The details of a quest with one target: the giver (chosen with <paramref name="seed"/> among the NPCs that
+        /// give quests when none is given), a random escortee, 3 or 4 to slay or collect, and the 16 placeholder texts
+        /// (each placeholder with ASCII, then full-width parentheses). None, with an error, when no NPC gives quests.
+        /// </summary>
+        public static GeneratedDetails? CreateRandom(LocationData? targetLocation, MonsterCharacterData? targetMonster, ItemBaseData? targetItem, int seed,
+            NpcData? questGiver)
+        {
+            questGiver ??= (GameLibrary.Instance?.GetNpcs().Where(static n => n.canGiveQuests).ToList()).GetRandomWithSeed(seed);
+            if (questGiver == null)
+            {
+                Log.Error("[QuestManager] No NPC can give quests, so no quest is generated.");
+                return null;
+            }
+
+            var details = new GeneratedDetails
+            {
+                npcId1 = questGiver.id,
+                monsterId1 = targetMonster?.id,
+                escortee = new RandomLocalizedString("Quest_Escort", "Escort_Escortee_"),
+                locationID1 = targetLocation?.id,
+                // The one draw not taken from the seed, as the count may differ between two makings of one slot.
+                howMany = ((int[])[3, 4]).GetRandom(),
+                itemId1 = targetItem?.itemDataId,
+            };
+            var empty = LocalizedString.StaticString("");
+            LocalizedStringBase?[] texts =
+            [
+                LocalizedString.StaticString(details.howMany.ToString(System.Globalization.CultureInfo.InvariantCulture)), questGiver.npcName,
+                targetLocation?.locationName ?? empty, details.escortee, targetMonster?.name ?? empty, targetMonster?.NamePlural ?? empty,
+                targetItem?.name ?? empty, targetItem?.NamePlural ?? empty,
+            ];
+            details.textReplacements = [];
+            for (var i = 0; i < Placeholders.Count; i++)
+            {
+                details.textReplacements.Add(new TextReplacement("(" + Placeholders[i] + ")", texts[i]));
+                details.textReplacements.Add(new TextReplacement("\uFF08" + Placeholders[i] + "\uFF09", texts[i]));
+            }
+
+            return details;
+        }
     }
 
     /// <summary>A placeholder of a generated text, spelled as in the authored texts, and the text put in its place.</summary>

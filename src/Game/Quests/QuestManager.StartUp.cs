@@ -47,6 +47,7 @@ public sealed partial class QuestManager
                 InitializeQuests().Forget(Tag + "Initialising the quests");
                 break;
             case InitPhase.Start:
+                SubscribeToSideQuestTimerReducingEvents();
                 CheckMissingQuestRewards().Forget(Tag + "Checking for missing quest rewards");
                 break;
         }
@@ -63,6 +64,8 @@ public sealed partial class QuestManager
         dailyQuestDisplay = ServiceLocator.Get<IDailyQuestDisplay>(dontWarnIfMissing: true);
         events = ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true);
         timedEvents = ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true);
+        timers = ServiceLocator.Get<Services.Timers.ITimerManager>(dontWarnIfMissing: true);
+        dreams = ServiceLocator.Get<Battle.Modes.IDreamworldManager>(dontWarnIfMissing: true);
         screens ??= ServiceLocator.Get<IQuestScreens>(dontWarnIfMissing: true);
     }
 
@@ -92,13 +95,12 @@ public sealed partial class QuestManager
 
     private async Task InitializeQuests()
     {
-        await UpdateSideQuestCycle();
-        await InitChaseEventQuests();
+        await UpdateSideQuestCycle(saveLoaded: true);
+        SubscribeToSideQuestTimerReset();
+        Save?.NamedFlagSetAsObservable().Where(static f => f == "UNLOCK_SIDEQUESTS").Subscribe(_ => SideQuestsUnlocked()).AddTo(disposeBag);
+        await InitChaseEventQuests(false);
         LoadActiveQuest();
     }
-
-    /// <summary>Refreshes the side-quest cycle; the side-quest offer that uses it is not in the game yet.</summary>
-    public Task UpdateSideQuestCycle() => Task.CompletedTask;
 
     /// <summary>
     /// Restores the save's quest as it was loaded, unless its event is over or its tree holds a dream: a quest not

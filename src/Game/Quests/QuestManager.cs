@@ -38,6 +38,7 @@ public sealed partial class QuestManager : Component, IQuestManager
     private IDailyQuestDisplay? dailyQuestDisplay;
     private IEventManager? events;
     private ITimedEventManager? timedEvents;
+    private Battle.Modes.IDreamworldManager? dreams;
 
     private bool autoAdvanceWaitingBattleEnd;
     private bool autoAdvanceWaitingStoryView;
@@ -72,14 +73,6 @@ public sealed partial class QuestManager : Component, IQuestManager
 
     public IReadOnlyList<Quest> GetAvailableSideQuests() => currentSideQuests;
 
-    public IReadOnlyList<Quest> GetAvailableChaseEventQuests() => currentChaseEventQuests;
-
-    public IReadOnlyList<Quest> GetAvailableEventQuests() => Save?.GetAvailableEventQuests() ?? [];
-
-    public IReadOnlyList<Quest?> GetAvailableMainQuests() => Save?.GetNextAvailableMainQuest(Quest.Active) is { } next ? [next] : [];
-
-    public NextQuestInfo? GetNextMainQuestInfo() => setNextQuest;
-
     public void SetQuestTriggerCompleted(GenericID triggerId) => questTriggerCompletedSubject.OnNext(triggerId);
 
     protected override void Start() => RegisterStartUp();
@@ -87,20 +80,10 @@ public sealed partial class QuestManager : Component, IQuestManager
     protected override void OnDestroy()
     {
         UnregisterStartUp();
+        UnsubscribeFromTimedEvents();
         startQuestAutomaticallyCancellationSource?.Cancel();
         startQuestAutomaticallyCancellationSource = null;
         ReleaseQuestAdvanceClaim();
         disposeBag.Dispose();
-    }
-
-    // Steps the later pieces of the quest flow fill in: the side-quest offer, the chase events and the map highlight.
-    private void RefreshSideQuests()
-    {
-    }
-
-    private static Task InitChaseEventQuests() => Task.CompletedTask;
-
-    public void UpdateQuestHighlight()
-    {
     }
 }

@@ -18,8 +18,9 @@ using Questhold.World.Locations;
 namespace Questhold.DevTools.Quests;
 
 /// <summary>
-/// The developer's quest console on the main scene. F6 opens and closes the list of quests (the scripted quest, then
-/// the registry's main and side quests); Up and Down choose; F7 starts the chosen one past the level gate, F8 through
+/// The developer's quest console on the main scene. F6 opens and closes the list of quests (the scripted quest, the
+/// registry's main and side quests, then the side quests and event quests on offer here, by name and description);
+/// Up and Down choose; F7 starts the chosen one past the level gate, F8 through
 /// it (the scripted one then asks for two heroes of level 5); F9 skips the current part; F10 completes the active
 /// quest. The variable QUESTHOLD_QUEST_SCRIPT runs commands once the story view is idle, one after the other:
 /// "start", "start:NAME", "gate", "advance", "talk" (a click on the speech bubble), "skip", "complete", "win" (ends
@@ -63,14 +64,21 @@ public sealed class QuestConsole : Component
         return console;
     }
 
-    /// <summary>The quests offered: the scripted one first, then the registry's main and side quests.</summary>
+    /// <summary>
+    /// The quests offered: the scripted one first, then the registry's main and side quests, then the side quests on
+    /// offer at the party's place and the running events' quests.
+    /// </summary>
     public static List<Quest> Quests()
     {
         var list = new List<Quest>();
         if (ScriptedQuest.Build(CurrentLocation()) is { } scripted) list.Add(scripted);
         if (GameLibrary.Instance is { } library) list.AddRange(library.MainQuests.Concat(library.SideQuests));
+        list.AddRange(Offered());
         return list;
     }
+
+    private static IEnumerable<Quest> Offered() =>
+        ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is { } quests ? quests.GetAvailableSideQuests().Concat(quests.GetAvailableChaseEventQuests()) : [];
 
     protected override void Update()
     {
@@ -135,10 +143,18 @@ public sealed class QuestConsole : Component
         }
     }
 
-    private string Listing(List<Quest> quests)
+    internal string Listing(List<Quest> quests)
     {
         var lines = new List<string> { "Quests  F7 start  F8 gated  F9 skip  F10 complete" };
-        for (var i = 0; i < quests.Count; i++) lines.Add((i == chosen ? "> " : "  ") + quests[i].DebugName);
+        var offered = Offered().ToHashSet();
+        for (var i = 0; i < quests.Count; i++)
+        {
+            var quest = quests[i];
+            // A quest on offer here shows as the player reads it: its name and its description, placeholders filled.
+            var text = offered.Contains(quest) ? $"{quest.Name} ({quest.data.questType}): {quest.Description}" : quest.DebugName;
+            lines.Add((i == chosen ? "> " : "  ") + text);
+        }
+
         lines.Add("Active: " + (Quest.Active?.DebugName ?? "none") + " at " + (Quest.Active?.CurrentPart?.GetType().Name ?? "-"));
         return string.Join("\n", lines);
     }

@@ -18,9 +18,10 @@ public sealed class TimedEventQuestIntroDialogueConfig
     /// <summary>
     /// The intro of a quest of <paramref name="questType"/>: one variant suffix is drawn (biased towards the last)
     /// from the keys that begin with the first entry's prefix, and every entry whose prefix plus that suffix is a key
-    /// gives one line, so all lines of an intro tell the same variant. None for kinds without a list.
+    /// gives one line, so all lines of an intro tell the same variant; the lines fill the placeholders of
+    /// <paramref name="generatedDetails"/>. None for kinds without a list.
     /// </summary>
-    public List<Chat>? GetChatLines(QuestType questType)
+    public List<Chat>? GetChatLines(QuestType questType, Quest.GeneratedDetails? generatedDetails = null)
     {
         var list = questType switch
         {
@@ -31,7 +32,18 @@ public sealed class TimedEventQuestIntroDialogueConfig
         };
         if (list is not { Count: > 0 } || list[0]?.mainContentPrefix is not { } first || string.IsNullOrEmpty(first.key)) return null;
 
-        var sheet = Language.GetSheet(first.sheet ?? "");
+        IReadOnlyDictionary<string, string> sheet;
+        try
+        {
+            sheet = Language.GetSheet(first.sheet ?? "");
+        }
+        catch (KeyNotFoundException e)
+        {
+            // An intro naming a sheet this build lacks leaves the quest its own opening, rather than failing the event.
+            Engine.Logging.Log.Error("[TimedEvents] " + e.Message);
+            return null;
+        }
+
         var suffixes = sheet.Keys.Where(k => k.StartsWith(first.key, StringComparison.Ordinal)).Select(k => k[first.key.Length..])
             .OrderBy(s => s, StringComparer.Ordinal).ToList();
         if (suffixes.Count == 0) return null;
@@ -43,7 +55,7 @@ public sealed class TimedEventQuestIntroDialogueConfig
             if (entry == null) continue;
             var key = entry.mainContentPrefix.key + suffix;
             if (!sheet.ContainsKey(key)) continue;
-            if (entry.ToChatWithKey(key) is { } line) lines.Add(line);
+            if (entry.ToChatWithKey(key, generatedDetails) is { } line) lines.Add(line);
         }
 
         return lines;

@@ -46,4 +46,15 @@ public sealed class QuestScreens : IQuestScreens
 
     public void ChangeToBaseUnlessSuperseded() =>
         Ui?.ChangeToBaseUnlessSuperseded().Forget("[QuestManager] Back to the base view");
+
+    public void ShowQuestHighlight(bool battle, bool quests, Questhold.Quests.Tutorial.GameViewState view)
+    {
+        if (ServiceLocator.Get<ITownActionMenu>(dontWarnIfMissing: true) is { } menu)
+        {
+            menu.HighlightButton(ITownActionMenu.Highlight.Battle, battle);
+            menu.HighlightButton(ITownActionMenu.Highlight.Quests, quests);
+        }
+
+        ServiceLocator.Get<UI.Bars.IGameViewManager>(dontWarnIfMissing: true)?.HighlightButton(view);
+    }
 }

@@ -31,6 +31,10 @@ internal static class QuestCompletion
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The extra quest gold must be 0 or more, not {args.ExtraGoldMultiplier}.");
         if (content.Find(questId, partId) is not { } entry)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"Quest {questId} part {partId} carries no reward.");
+        // Whether a quest is generated is the content's to say: the claim would otherwise make any quest pay again and again.
+        if (isProcedural != entry.Procedural)
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest,
+                entry.Procedural ? $"Quest {questId} is a generated quests' template and pays as one." : $"Quest {questId} is no generated quest.");
         if (!isProcedural && !entry.Repeatable)
         {
             if (tx.QuerySingle("SELECT 1 FROM quest_parts_paid WHERE account_id = $id AND quest_id = $q AND part_id = $p", _ => true,

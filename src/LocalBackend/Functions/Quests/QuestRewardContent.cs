@@ -33,8 +33,8 @@ internal sealed class QuestRewardContent
     /// <summary>The reward of the quest's part and whether the quest repeats; null when our content does not reward it.</summary>
     public RewardedPart? Find(Guid questId, Guid partId) => _rewards.GetValueOrDefault((questId, partId));
 
-    /// <summary>A rewarded completion part: its reward, and whether its quest pays at every completion.</summary>
-    internal sealed record RewardedPart(ConditionalReward Reward, bool Repeatable);
+    /// <summary>A rewarded completion part: its reward, whether its quest pays at every completion, and whether it is a generated quests' template.</summary>
+    internal sealed record RewardedPart(ConditionalReward Reward, bool Repeatable, bool Procedural);
 
     public static QuestRewardContent Of(LocalBackendOptions options)
     {
@@ -62,24 +62,29 @@ internal sealed class QuestRewardContent
             var graph = JsonNode.Parse(File.ReadAllText(file), documentOptions: BackendJson.DocumentOptions);
             var nodes = graph?["nodes"] as JsonArray ?? [];
             var start = nodes.FirstOrDefault(n => Kind(n) == "QuestStartNode");
-            var completes = nodes.Where(n => Kind(n) == "QuestCompleteNode" && n?["reward"] is JsonObject).ToList();
+            // A generated quests' template rewards every completion: the coins come from the quest's level, not the node.
+            var procedural = Flag(start, "isProcedural");
+            var completes = nodes.Where(n => Kind(n) == "QuestCompleteNode" && (procedural || n?["reward"] is JsonObject)).ToList();
             if (completes.Count == 0) continue;
             if (!Guid.TryParse(start?["questData"]?["questId"]?.GetValue<string>(), out var questId))
                 throw new InvalidDataException($"{file}: a graph with rewards needs a start node with a quest id.");
-            var repeatable = start?["questData"]?["repeatable"] is JsonValue flag && flag.TryGetValue<bool>(out var repeats) && repeats;
+            var repeatable = Flag(start, "repeatable");
             foreach (var node in completes)
             {
                 if (!Guid.TryParse(node!["nodeId"]?.GetValue<string>(), out var partId))
                     throw new InvalidDataException($"{file}: every complete node needs a node id.");
-                var reward = node["reward"].Deserialize(BackendJson.ReadContract<ConditionalReward>())
-                    ?? throw new InvalidDataException($"{file}: the complete node {partId} has no reward.");
-                if (!rewards.TryAdd((questId, partId), new RewardedPart(reward, repeatable)))
+                var reward = node["reward"] is JsonObject authored
+                    ? authored.Deserialize(BackendJson.ReadContract<ConditionalReward>()) ?? throw new InvalidDataException($"{file}: the complete node {partId} has no reward.")
+                    : new ConditionalReward();
+                if (!rewards.TryAdd((questId, partId), new RewardedPart(reward, repeatable, procedural)))
                     throw new InvalidDataException($"{file}: quest {questId} part {partId} is rewarded twice.");
             }
         }
 
         return rewards;
     }
+
+    private static bool Flag(JsonNode? start, string name) => start?["questData"]?[name] is JsonValue flag && flag.TryGetValue<bool>(out var set) && set;
 
     /// <summary>The node kind of a graph node, its "type".</summary>
     internal static string? Kind(JsonNode? node) => node?["type"] is JsonValue v && v.TryGetValue<string>(out var kind) ? kind : null;

@@ -4,11 +4,14 @@ using Questhold.Backend.Transport;
 namespace Questhold.LocalBackend.Functions.Quests;
 
 /// <summary>
-/// "ReduceSideQuestCycleTime": brings the cycle's next reset forward by a non-negative number of seconds, never to
-/// before now; a reset brought to now starts the next cycle at once.
+/// "ReduceSideQuestCycleTime": brings the cycle's next reset forward by a non-negative number of seconds, at most
+/// <see cref="MaxSecondsPerCall"/> a call and never to before now; a reset brought to now starts the next cycle at once.
 /// </summary>
 internal sealed class ReduceSideQuestCycleTimeFunction : CloudFunction<SideQuestCycleModifyTimeArgs, SideQuestCycleResponse>
 {
+    /// <summary>The most one call takes off: the device names the amount, so it cannot end a cycle at will.</summary>
+    public const int MaxSecondsPerCall = 600;
+
     public override string Name => "ReduceSideQuestCycleTime";
 
     public override bool ChangesState => true;
@@ -21,7 +24,7 @@ internal sealed class ReduceSideQuestCycleTimeFunction : CloudFunction<SideQuest
         var accountId = context.Caller.AccountId;
         var cycle = SideQuestCycles.Current(tx, context.Services, accountId, context.NowMs);
         var lengthMs = QuestRules.Of(context.Services).SideQuestCycleSeconds * 1000L;
-        var resetMs = Math.Max(context.NowMs, cycle.LastReset + lengthMs - args.seconds * 1000L);
+        var resetMs = Math.Max(context.NowMs, cycle.LastReset + lengthMs - Math.Min(args.seconds, MaxSecondsPerCall) * 1000L);
         cycle.LastReset = resetMs - lengthMs;
         SideQuestCycles.Save(tx, accountId, cycle, context.NowMs);
         return SideQuestCycles.Reply(context.Services, SideQuestCycles.Current(tx, context.Services, accountId, context.NowMs), context.NowMs);

@@ -20,10 +20,12 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class QuestManagerWorld : IDisposable
 {
-    private QuestManagerWorld(CallLayerWorld calls)
+    private QuestManagerWorld(CallLayerWorld calls, Action<FakeContentAssets>? content)
     {
         Calls = calls;
-        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var assets = FakeContentAssets.Starter();
+        content?.Invoke(assets);
+        GameLibraryTestSupport.Load(assets);
         Calls.Loop.Scene.CreateGameObject("Services").AddComponent<ServiceLocator>();
         Save = SaveData.Initialize();
         Saves = new FakeSaveDataManager(Save);
@@ -35,6 +37,9 @@ public sealed class QuestManagerWorld : IDisposable
         ServiceLocator.Register<ICharacterManager>(Party);
         ServiceLocator.Register<IDailyQuestDisplay>(Daily);
         ServiceLocator.Register<IEventManager>(Events);
+        ServiceLocator.Register<Questhold.Services.Timers.ITimerManager>(Timers);
+        ServiceLocator.Register<ITimedEventManager>(TimedEvents);
+        ServiceLocator.Register<Questhold.Battle.Modes.IDreamworldManager>(Dreams);
         Manager = Calls.Loop.Scene.CreateGameObject(nameof(QuestManager)).AddComponent(new QuestManager { screens = Screens });
     }
 
@@ -51,11 +56,17 @@ public sealed class QuestManagerWorld : IDisposable
     public FakeDailyQuestDisplay Daily { get; } = new();
     public FakeEventManager Events { get; } = new();
     public FakeAnalyticsManager Analytics { get; } = new();
+    public FakeTimerManager Timers { get; } = new();
+    public FakeTimedEventManager TimedEvents { get; } = new();
+    public FakeDreams Dreams { get; } = new();
 
-    /// <summary>A world logged in to a fresh backend; the manager has gone through Registrations and References.</summary>
-    public static async Task<QuestManagerWorld> StartAsync()
+    /// <summary>
+    /// A world logged in to a fresh backend, over the starter content as <paramref name="content"/> changes it; the
+    /// manager has gone through Registrations and References.
+    /// </summary>
+    public static async Task<QuestManagerWorld> StartAsync(Action<FakeContentAssets>? content = null)
     {
-        var world = new QuestManagerWorld(await CallLayerWorld.StartAsync());
+        var world = new QuestManagerWorld(await CallLayerWorld.StartAsync(), content);
         world.Phase(InitPhase.Registrations);
         world.Phase(InitPhase.References);
         return world;
@@ -137,6 +148,17 @@ public sealed class FakeQuestScreens : IQuestScreens
     public void OpenInfoPopup(string title, string message) => Popups.Add((title, message));
 
     public void ChangeToBaseUnlessSuperseded() => BaseReturns++;
+
+    /// <summary>The last highlight asked for; none before the first.</summary>
+    public (bool Battle, bool Quests, Questhold.Quests.Tutorial.GameViewState View)? Highlight { get; private set; }
+
+    public void ShowQuestHighlight(bool battle, bool quests, Questhold.Quests.Tutorial.GameViewState view) => Highlight = (battle, quests, view);
+}
+
+/// <summary>A dream that is active while a test says so.</summary>
+public sealed class FakeDreams : Questhold.Battle.Modes.IDreamworldManager
+{
+    public bool IsDreamActive { get; set; }
 }
 
 /// <summary>The battle result screen's streams, raised by a test.</summary>

@@ -23,6 +23,11 @@ public sealed class FakeLocationManager : ILocationManager
 
     public Observable<LocationData> CurrentLocationAsObservable => _arrivals;
 
+    /// <summary>The starts of location switches, raised by a test.</summary>
+    public Subject<LocationData> Switching { get; } = new();
+
+    public Observable<LocationData> SwitchingLocationAsObservable => Switching;
+
     /// <summary>The rim-light colour, opaque black until the test sets one.</summary>
     public BehaviorSubject<Color> RimLight { get; } = new(Color.Black);
 

@@ -56,4 +56,30 @@ public sealed class FakeTimedEventManager : ITimedEventManager
     public long GetAdventurersCommissionDuration() => CommissionDuration;
 
     public long GetTimeUntilExpeditionQuestRefresh() => ExpeditionRefreshIn;
+
+    /// <summary>The server time last learned; the minimum date until a test sets one.</summary>
+    public DateTime LastKnownServerUtcTime { get; set; } = DateTime.MinValue;
+
+    /// <summary>Whether an expedition refresh was missed; a test sets it.</summary>
+    public bool MissedExpeditionRefresh { get; set; }
+
+    public bool HasMissedExpeditionQuestRefresh(DateTime serverUtcTime) => MissedExpeditionRefresh;
+
+    public event Action<GameEventId, bool>? EventStatusChanged;
+
+    public event Action? ExpeditionQuestRefreshTimerEnded;
+
+    /// <summary>How many handlers each event has.</summary>
+    public (int Status, int Refresh) Handlers => (EventStatusChanged?.GetInvocationList().Length ?? 0, ExpeditionQuestRefreshTimerEnded?.GetInvocationList().Length ?? 0);
+
+    /// <summary>Marks the event started or ended and tells the subscribers.</summary>
+    public void ChangeStatus(GameEventId eventId, bool active)
+    {
+        if (active) Active.Add(eventId);
+        else Active.Remove(eventId);
+        EventStatusChanged?.Invoke(eventId, active);
+    }
+
+    /// <summary>Ends the expedition refresh timer.</summary>
+    public void EndExpeditionRefresh() => ExpeditionQuestRefreshTimerEnded?.Invoke();
 }

@@ -164,20 +164,27 @@ public sealed class QuestFunctionTests : IDisposable
     }
 
     [Fact]
-    public async Task The_cycle_resets_after_its_length_and_can_be_brought_forward_but_never_before_now()
+    public async Task The_cycle_resets_after_its_length_and_can_be_brought_forward_by_at_most_600_seconds_a_call_but_never_before_now()
     {
         await Login();
         BackendWorld.Value(await CompleteSide(Rats, RatsEnd, Town));
 
-        var reduced = BackendWorld.Value(await _backend.CallAsync(_ticket, "ReduceSideQuestCycleTime", new SideQuestCycleModifyTimeArgs { seconds = 3_600 }))
-            .Deserialize<SideQuestCycleResponse>(Read)!;
-        Assert.Equal(82_800, reduced.SecondsUntilReset, 3);
-        Assert.Equal(1, reduced.SideQuestCycleDataResults!.CycleDatas[Town]);
+        // The device names the amount; a call takes off what it asks up to 600 seconds, however much it asks.
+        foreach (var (asked, left) in new[] { (120, 86_280.0), (3_600, 85_680.0), (int.MaxValue, 85_080.0), (0, 85_080.0) })
+        {
+            var reduced = BackendWorld.Value(await _backend.CallAsync(_ticket, "ReduceSideQuestCycleTime", new SideQuestCycleModifyTimeArgs { seconds = asked }))
+                .Deserialize<SideQuestCycleResponse>(Read)!;
+            Assert.Equal(left, reduced.SecondsUntilReset, 3);
+            Assert.Equal(1, reduced.SideQuestCycleDataResults!.CycleDatas[Town]);
+        }
 
         var error = BackendWorld.Error(await _backend.CallAsync(_ticket, "ReduceSideQuestCycleTime", new SideQuestCycleModifyTimeArgs { seconds = -5 }));
         Assert.Equal(400, error.GetProperty("status").GetInt32());
 
-        var reset = BackendWorld.Value(await _backend.CallAsync(_ticket, "ReduceSideQuestCycleTime", new SideQuestCycleModifyTimeArgs { seconds = int.MaxValue }))
+        // 300 seconds before the reset, a reduction of 600 brings it to now, not before: a new, empty cycle.
+        _backend.Clock.Advance(TimeSpan.FromSeconds(85_080 - 300));
+        await Login();
+        var reset = BackendWorld.Value(await _backend.CallAsync(_ticket, "ReduceSideQuestCycleTime", new SideQuestCycleModifyTimeArgs { seconds = 600 }))
             .Deserialize<SideQuestCycleResponse>(Read)!;
         Assert.Empty(reset.SideQuestCycleDataResults!.CycleDatas);
         Assert.Equal(86_400, reset.SecondsUntilReset, 3);
@@ -214,7 +221,7 @@ public sealed class QuestFunctionTests : IDisposable
             """);
         File.WriteAllText(Path.Combine(quests, "template.json"), $$"""
             { "name": "Template", "nodes": [
-              { "type": "QuestStartNode", "nodeId": "{{Guid.NewGuid()}}", "questData": { "questId": "{{Template}}" } },
+              { "type": "QuestStartNode", "nodeId": "{{Guid.NewGuid()}}", "questData": { "questId": "{{Template}}", "isProcedural": true } },
               { "type": "QuestCompleteNode", "nodeId": "{{TemplateEnd}}", "reward": { "Base": { "Coins": 999 } } } ] }
             """);
         _backend.Dispose();
@@ -258,5 +265,33 @@ public sealed class QuestFunctionTests : IDisposable
         }
 
         Assert.Equal(4 * coins, await Coins());
+    }
+
+    // The shipped templates' start and complete nodes (content/data/quests/templates), whose completions carry no authored reward.
+    [Theory]
+    [InlineData("b63161bc-5ace-574d-bdc3-c4d166b6dbdc", "90a32b59-22ad-521c-944d-44b54f59a1e0")]
+    [InlineData("be536b5d-ed7e-5ced-aa5c-a325796e5f49", "c3f3f8e3-e7c2-5c3f-92ed-56bad6c0169d")]
+    [InlineData("e3aa1a28-6083-57e8-9b7d-f863ddfcc707", "9a74a797-2536-5b61-81da-f7b6fa901b2e")]
+    public async Task A_quest_made_from_a_shipped_template_is_paid_its_levels_coins_and_counted_at_its_origin(string template, string end)
+    {
+        await Login();
+
+        var paid = BackendWorld.Value(await _backend.CallAsync(_ticket, "CompletedSideQuest", new CompletedSideQuestArgs(template, end, Town, true, 10, 0)))
+            .Deserialize<CompletedSideQuestResponse>(Read)!;
+
+        Assert.Equal(("CO", Questhold.Quests.Graph.QuestGraph.ProceduralCoins(10)), (paid.modifyVcResults!.Single().VirtualCurrency!, paid.modifyVcResults![0].BalanceChange));
+        Assert.Equal(1, paid.modifySideQuestCycleDataResults!.CycleDatas[Town]);
+    }
+
+    [Fact]
+    public async Task Whether_a_quest_is_generated_is_the_contents_to_say_so_an_authored_quest_claimed_as_generated_pays_nothing()
+    {
+        await Login();
+
+        BackendWorld.Error(await _backend.CallAsync(_ticket, "CompletedSideQuest", new CompletedSideQuestArgs(Rats, RatsEnd, Town, true, 10, 0)));
+        BackendWorld.Error(await _backend.CallAsync(_ticket, "CompletedSideQuest",
+            new CompletedSideQuestArgs("b63161bc-5ace-574d-bdc3-c4d166b6dbdc", "90a32b59-22ad-521c-944d-44b54f59a1e0", Town, false, 10, 0)));
+
+        Assert.Equal(0, await Coins());
     }
 }
