@@ -116,10 +116,14 @@ public sealed class StorageRoadTests : IDisposable
             // Three of the seven go back: the chooser counts up from one.
             Select(tab.storage, Inventory().StorageMaterials.Single(), tab);
             Assert.True(tab.transferSomeButton.ActiveSelf);
-            for (var i = 0; i < 2; i++)
+            for (var i = 2; i <= 3; i++)
             {
                 Press(tab.increaseTransferAmount);
+                // The labels follow the number once it has been quiet for a tenth of a second.
+                Assert.Equal("x" + (i - 1), tab.transferSomeAmountLabel.Text);
                 _game.StepFor(0.2);
+                Assert.Equal("x" + i, tab.transferSomeAmountLabel.Text);
+                Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), tab.transferAmountLabel.Text);
             }
 
             Assert.Equal(3, tab.Transfer!.Amount.Amount);
