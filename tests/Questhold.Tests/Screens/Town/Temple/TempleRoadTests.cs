@@ -82,13 +82,16 @@ public sealed class TempleRoadTests : IDisposable
             var temple = Assert.IsType<TempleCanvasNew>(ServiceLocator.Get<Questhold.Screens.Town.ITempleCanvas>());
             _game.Click(town.BuildingButton(Structure.Temple)!);
             _game.StepUntil(() => temple.IsOpen, "the temple did not open");
-            // The first visit explains the temple once; its OK closes the explanation and leaves the temple open.
+            // The first visit explains the temple once; Escape closes the explanation, hands the back input to the
+            // temple again and leaves it open.
             var popups = ServiceLocator.Get<Questhold.UI.Popups.IPopupCanvas>()!;
             var back = _game.Main<ButtonManager>();
             _game.StepUntil(() => popups.IsShowingPopup && back.Listeners[^1] is Questhold.UI.Popups.PopupInfo, "the temple was not explained");
             _game.StepFor(0.5);
-            _game.Do(() => back.OnSubmitInput());
-            _game.StepUntil(() => !popups.IsShowingPopup, "enter did not close the explanation");
+            Escape();
+            _game.StepUntil(() => !popups.IsShowingPopup, "escape did not close the explanation");
+            _game.StepFor(0.2);
+            Assert.Same(temple, back.Listeners[^1]);
             _game.StepFor(0.5);
             Assert.True(temple.IsOpen);
             Assert.Equal(UiSubState.Temple, _game.Main<UIStateManager>().CurrentSubState);
