@@ -249,21 +249,33 @@ public sealed class GameObject
 
     private void PropagateActive(bool active)
     {
-        // Children whose own flag is off were already inactive and stay so.
-        if (active)
+        if (!active)
         {
-            for (var i = 0; i < _components.Count; i++) _components[i].Activate();
-        }
-        else
-        {
-            for (var i = 0; i < _components.Count; i++) _components[i].Deactivate();
+            // The objects that were on are taken before any handler runs: one that a handler switches off on the
+            // way (a canvas closing its open popups as it hides) was active until now and must still be disabled.
+            var wereOn = new List<GameObject>();
+            CollectOn(wereOn);
+            foreach (var on in wereOn)
+                for (var i = 0; i < on._components.Count; i++) on._components[i].Deactivate();
+            return;
         }
 
+        for (var i = 0; i < _components.Count; i++) _components[i].Activate();
+
+        // Children whose own flag is off were already inactive and stay so.
         foreach (var child in Transform.Children.ToArray())
         {
             if (child.GameObject._activeSelf)
                 child.GameObject.PropagateActive(active);
         }
+    }
+
+    // This object and, depth first, every descendant whose own flag and whose ancestors' flags below here are on.
+    private void CollectOn(List<GameObject> into)
+    {
+        into.Add(this);
+        foreach (var child in Transform.Children)
+            if (child.GameObject._activeSelf) child.GameObject.CollectOn(into);
     }
 
     internal void SetSceneRecursive(Scene? scene)

@@ -1,5 +1,6 @@
 using Questhold.Content;
 using Questhold.Items;
+using Questhold.Items.Artifacts;
 using Questhold.Items.Equipment;
 
 namespace Questhold.LocalBackend.Economy;
@@ -7,8 +8,13 @@ namespace Questhold.LocalBackend.Economy;
 /// <summary>The catalogue of the game's own content: every item definition, stacking as the definition says.</summary>
 public static class ContentItemCatalog
 {
-    /// <summary>One catalogue entry per item definition of <paramref name="library"/>.</summary>
+    /// <summary>One catalogue entry per item definition of <paramref name="library"/>; equipment with the bounds of its tiers and sockets.</summary>
     public static ItemCatalog From(GameLibrary library) =>
         new(library.Items.Select(i => new CatalogItem(i.ItemDataId.ToString(), i.IsStackable, i.DisplayName,
-            i is EquipmentData, i.BaseTier, (i as TimedItemData)?.expireDurationSeconds ?? 0)));
+            i is EquipmentData, i.BaseTier, (i as TimedItemData)?.expireDurationSeconds ?? 0,
+            i is EquipmentData equipment ? LimitsOf(equipment, library) : null)));
+
+    private static EquipmentLimits LimitsOf(EquipmentData equipment, GameLibrary library) =>
+        new(equipment.BaseTier, equipment is ArtifactEquipmentData artifact ? artifact.maxTier : EquipmentItem.DefaultMaximumTier,
+            equipment.Sockets, library.GameConfig?.ItemTierExpConfigs);
 }

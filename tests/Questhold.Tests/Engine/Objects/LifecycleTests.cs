@@ -177,4 +177,31 @@ public class LifecycleTests
     private interface IMarker;
 
     private sealed class Marker : Component, IMarker;
+
+    // As a canvas that closes its open popups while it hides.
+    private sealed class HidesChildWhenDisabled : Component
+    {
+        public GameObject? Child { get; set; }
+
+        protected override void OnDisable() => Child?.SetActive(false);
+    }
+
+    [Fact]
+    public void A_descendant_switched_off_by_a_handler_while_its_ancestor_hides_is_still_disabled_and_enables_again_when_both_show()
+    {
+        var parent = _t.Scene.CreateGameObject("canvas");
+        var child = new GameObject("popup", new GameObject("holder", parent.Transform).Transform);
+        var popup = Add(child, "p");
+        parent.AddComponent(new HidesChildWhenDisabled { Child = child });
+        _journal.Clear();
+
+        parent.SetActive(false);
+        Assert.Equal(["p.OnDisable"], _journal);
+        Assert.False(popup.IsActiveAndEnabled);
+
+        parent.SetActive(true);
+        child.SetActive(true);
+        Assert.Equal(["p.OnDisable", "p.OnEnable"], _journal);
+        Assert.True(popup.IsActiveAndEnabled);
+    }
 }

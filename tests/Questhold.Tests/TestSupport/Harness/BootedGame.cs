@@ -21,9 +21,17 @@ public sealed class BootedGame : IDisposable
     private readonly string _data;
     private IDisposable? _language;
     private EmbeddedBackend? _backend;
+    private readonly Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? _backendRules;
 
-    /// <summary>A game on a fresh temporary folder, or on <paramref name="dataFolder"/> when one is given (kept afterwards).</summary>
-    public BootedGame(string? dataFolder = null) => _data = dataFolder ?? _folder.Path;
+    /// <summary>
+    /// A game on a fresh temporary folder, or on <paramref name="dataFolder"/> when one is given (kept afterwards);
+    /// <paramref name="backendRules"/> changes the backend's rules further (a new account's currencies).
+    /// </summary>
+    public BootedGame(string? dataFolder = null, Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? backendRules = null)
+    {
+        _data = dataFolder ?? _folder.Path;
+        _backendRules = backendRules;
+    }
 
     public EngineLoop Loop { get; private set; } = null!;
     public ManualClock Clock { get; private set; } = null!;
@@ -39,7 +47,11 @@ public sealed class BootedGame : IDisposable
         _language = Questhold.Foundations.Localization.Language.UseIsolated(
             Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
         var backend = _backend = EmbeddedBackend.Start(Loop, _data, ContentPaths.Root!,
-            static o => o with { NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded });
+            o =>
+            {
+                o = o with { NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded };
+                return _backendRules?.Invoke(o) ?? o;
+            });
         StartUpSteps.Default.OpenBackend = backend.TryOpen;
         LoadingScene.Register(Loop.Scenes);
         MainScene.Register(Loop.Scenes);

@@ -22,9 +22,14 @@ public sealed class StorageTab : StructureCanvasTabBase
 {
     private const double ClickWindowSeconds = 0.1;
 
+    /// <summary>How long the chosen number must stay unchanged before its labels follow it.</summary>
+    public const double AmountQuietSeconds = 0.1;
+
     private ClickThrottle? allThrottle, singleThrottle, someThrottle, increaseThrottle, decreaseThrottle;
     private StorageTransfer? transfer;
     private IPlayerInventory? playerInventory;
+    private IClock? clock;
+    private double? amountLabelsDueAt;
 
     public InventoryView inventory { get; set; } = null!;
 
@@ -70,7 +75,7 @@ public sealed class StorageTab : StructureCanvasTabBase
         base.Initialize(parentCanvas);
         playerInventory = ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true);
         if (playerInventory != null) transfer = new StorageTransfer(playerInventory);
-        var clock = Clock ?? new LoopClock(this);
+        clock = Clock ?? new LoopClock(this);
         allThrottle = new ClickThrottle(ClickWindowSeconds, clock);
         singleThrottle = new ClickThrottle(ClickWindowSeconds, clock);
         someThrottle = new ClickThrottle(ClickWindowSeconds, clock);
@@ -92,7 +97,17 @@ public sealed class StorageTab : StructureCanvasTabBase
         {
             if (decreaseThrottle.TryPass()) transfer?.Amount.DecreaseAmount();
         };
-        transfer?.Amount.AmountChangedAsObservable.Subscribe(this, static (n, tab) => tab.TransferAmountChanged(n)).AddTo(DisposeBag);
+        transfer?.Amount.AmountChangedAsObservable.Subscribe(this, static (_, tab) => tab.amountLabelsDueAt = tab.clock!.Now + AmountQuietSeconds).AddTo(DisposeBag);
+    }
+
+    protected override void Update() => SettleAmountLabels();
+
+    /// <summary>Brings the chosen number's labels up to date once it has been quiet long enough.</summary>
+    public void SettleAmountLabels()
+    {
+        if (amountLabelsDueAt is not { } due || clock == null || clock.Now < due || transfer == null) return;
+        amountLabelsDueAt = null;
+        TransferAmountChanged(transfer.Amount.Amount);
     }
 
     public override void RefreshTab() => Refresh().Forget("[StorageTab] Refreshing");

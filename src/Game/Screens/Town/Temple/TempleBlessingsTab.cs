@@ -180,6 +180,9 @@ public sealed class TempleBlessingsTab : StructureCanvasTabBase
         var hall = save?.GetStructureSaveData(Structure.TownHall)?.Level ?? 1;
         if (Logic.BadgeCount(hall, blessings?.TempleVisited ?? false, blessings?.GetActiveBlessings().Count ?? 0) is not { } count) return;
         availableBlessingsNotification?.SetCount(count);
+        if (ServiceLocator.Get<ITownBuildingView>(dontWarnIfMissing: true)?.GetStructureByType(Structure.Temple) is not { } building) return;
+        building.SetNotificationCount(count);
+        building.SetButtonBarNotificationCount(count);
     }
 
     private void AdAvailabilityChanged()
