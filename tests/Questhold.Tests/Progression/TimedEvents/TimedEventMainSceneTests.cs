@@ -85,7 +85,9 @@ public sealed class TimedEventMainSceneTests : IDisposable
         var events = Assert.IsType<TimedEventManager>(ServiceLocator.Get<ITimedEventManager>());
         Assert.Equal(new DateTime(2026, 12, 10, 12, 0, 0), events.LastKnownServerUtcTime);
         Assert.True(events.IsEventActive(HarvestId));
-        Assert.Equal((long)(new DateTime(2027, 1, 31, 10, 0, 0) - new DateTime(2026, 12, 10, 12, 0, 0)).TotalSeconds, events.GetTimeUntilEventEnd(HarvestId));
+        // The server's time moves on with the real seconds the boot took; a slow machine may see one or two pass.
+        var untilEnd = (long)(new DateTime(2027, 1, 31, 10, 0, 0) - new DateTime(2026, 12, 10, 12, 0, 0)).TotalSeconds;
+        Assert.InRange(events.GetTimeUntilEventEnd(HarvestId), untilEnd - 3, untilEnd);
         Assert.True(events.IsPhaseScheduledAhead(HarvestId, 2));
         Assert.True(events.IsPhaseActive(HarvestId, 1));
         Assert.Equal(10, events.GetEventPoints(HarvestId));
