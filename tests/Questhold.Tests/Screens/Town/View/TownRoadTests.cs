@@ -1,4 +1,5 @@
 using Questhold.Backend.Client;
+using Questhold.Engine.Async;
 using Questhold.Boot;
 using Questhold.Foundations.Services;
 using Questhold.Quests.Tutorial;
@@ -45,6 +46,7 @@ public sealed class TownRoadTests : IDisposable
     {
         game.StepUntil(() => !TownBuildingStructure.OpeningStructure, "the open sequence did not end");
         game.StepUntil(() => town.GetStructures().All(s => s.infoUi.Alpha == 1f), "the signs did not come back");
+        game.StepUntil(() => town.GetStructures().All(s => town.BuildingButton(s.Type)!.IsInteractable), "the buildings did not take clicks again");
         Assert.Equal(CameraControls.GetCamDefaultOrthoSize(), game.Main<CameraControls>().camera!.OrthographicSize);
     }
 
@@ -84,7 +86,6 @@ public sealed class TownRoadTests : IDisposable
         Escape(game);
         game.StepUntil(() => !inn.IsOpen, "escape did not close the inn");
         WaitTownBack(game, town);
-        Assert.True(town.TakesInput);
         game.StepFor(0.5);
         BootedGame.AssertNoErrors(log);
     }
@@ -141,6 +142,15 @@ public sealed class TownRoadTests : IDisposable
             Escape(game);
             game.StepUntil(() => !hall.IsOpen, "escape did not close the hall");
             WaitTownBack(game, town);
+
+            // The newly unlocked endless dungeon opens its screen from the town.
+            var dungeon = Screen<Questhold.Screens.Battle.EndlessDungeon.EndlessDungeonCanvas>(game);
+            game.Do(() => town.BuildingButton(Structure.EndlessDungeon)!.OnSubmit());
+            game.StepUntil(() => dungeon.IsOpen, "the endless dungeon did not open");
+            DismissExplanation(game);
+            Escape(game);
+            game.StepUntil(() => !dungeon.IsOpen, "escape did not close the endless dungeon");
+            WaitTownBack(game, town);
             hallArt = town.BuildingArtKey(Structure.TownHall);
             game.Do(save.RequestSave);
             game.StepFor(1);
@@ -160,6 +170,30 @@ public sealed class TownRoadTests : IDisposable
             Assert.Equal("Lv. 3", Level(town, Structure.TownHall));
             BootedGame.AssertNoErrors(log);
         }
+    }
+
+    [Fact]
+    public void The_arena_remembers_the_place_travels_to_the_arena_and_the_versus_screens_cancel_brings_the_party_back()
+    {
+        using var game = new BootedGame(_folder.Path);
+        using var log = game.Boot();
+        var places = ServiceLocator.Get<Questhold.World.Locations.ILocationManager>()!;
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        var home = places.CurrentLocation!.id;
+        var town = OpenTown(game);
+        var versus = Screen<Questhold.Screens.Battle.Versus.PvpCanvas>(game);
+
+        game.Do(() => town.BuildingButton(Structure.Arena)!.OnSubmit());
+        game.StepUntil(() => versus.IsShown, "the versus screen did not open");
+        Assert.Equal(home, save.LocationData.locationIdBeforePvp);
+        Assert.Equal(Questhold.Content.TEMP_IDS.ArenaId, places.CurrentLocation!.id);
+        Assert.Equal(UiSubState.Pvp, game.Main<UIStateManager>().CurrentSubState);
+
+        game.Do(() => versus.Logic.Cancel().Forget("test cancel"));
+        game.StepUntil(() => !TownBuildingStructure.OpeningStructure && town.IsShown, "the cancel did not bring the town back");
+        Assert.Equal(home, places.CurrentLocation!.id);
+        game.StepFor(1);
+        BootedGame.AssertNoErrors(log);
     }
 
     private static string Level(TownBuildingView town, Structure type) => town.GetStructureByType(type)!.infoUi.levelLabel.Text;
