@@ -28,6 +28,23 @@ public sealed class TownBuildingViewTests
     }
 
     [Fact]
+    public void A_language_change_repaints_every_sign_in_the_new_language()
+    {
+        // The first sheet makes a language count as available.
+        using var l10n = new LocalizationFixture(new FakeLocalizationAssets().Table("EN_Gacha", TableXml.Of()).Table("FR_Gacha", TableXml.Of())
+            .Table("EN_Structures", ("Structure_Level_Short", "Lv. {0}"), ("Structure_Locked", "Locked"))
+            .Table("FR_Structures", ("Structure_Level_Short", "Niv. {0}"), ("Structure_Locked", "Fermé")), new FakeLanguagePreference("EN"));
+        l10n.Initialize();
+        var world = new TownViewWorld(Structure.Inn);
+        var town = world.Town;
+        Assert.Equal("Lv. 1", town.GetStructureByType(Structure.Inn)!.infoUi.levelLabel.Text);
+
+        world.Loop.Run(() => Questhold.Foundations.Localization.Language.SwitchLanguageAsync(Questhold.Foundations.Localization.LanguageCode.FR));
+
+        Assert.Equal("Niv. 1", town.GetStructureByType(Structure.Inn)!.infoUi.levelLabel.Text);
+    }
+
+    [Fact]
     public void Lookups_by_type_return_the_first_building_and_the_arena_stands_without_a_definition()
     {
         var world = new TownViewWorld(Structure.Inn, Structure.Temple);
