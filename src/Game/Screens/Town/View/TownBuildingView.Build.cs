@@ -157,7 +157,7 @@ public sealed partial class TownBuildingView
 
     private static UiText FloaterText(string text) => new("Level-up floater", text)
     {
-        FontSize = 16, Color = new Color(1f, 0.9f, 0.35f, 1f), Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false,
+        FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false,
         AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(90, 18),
     };
 }
