@@ -77,7 +77,7 @@ public sealed partial class TownBuildingView
             button.Click += building.StructureClicked;
             pictures[type] = image;
             buildingButtons[type] = button;
-            building.WorldPosition = at;
+            building.WorldPosition = Middle(at, size);
         }
 
         signLayer = canvas.Add(new UiElement("Signs") { RaycastTarget = false });
@@ -128,6 +128,9 @@ public sealed partial class TownBuildingView
         }
     }
 
+    // The camera glides onto a building's middle, and its upgrade plays there.
+    private static Vector2 Middle(Vector2 foot, Vector2 size) => foot + new Vector2(0, MathF.Round(size.Y / 2));
+
     private static void Place(UiElement element, Vector2 foot, Vector2 size)
     {
         element.AnchorMin = element.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -144,7 +147,12 @@ public sealed partial class TownBuildingView
         if (!pictures.TryGetValue(type, out var image) || upgradeVisuals?.CurrentKey(type) is not { } key) return;
         image.ArtKey = key;
         var size = ArtSize(key);
-        if (buildingButtons.TryGetValue(type, out var button)) button.SizeDelta = size;
+        if (buildingButtons.TryGetValue(type, out var button))
+        {
+            button.SizeDelta = size;
+            if (structures.FirstOrDefault(s => s.Type == type) is { } building) building.WorldPosition = Middle(button.AnchoredPosition, size);
+        }
+
         PlaceSigns();
     }
 
@@ -157,7 +165,8 @@ public sealed partial class TownBuildingView
 
     private static UiText FloaterText(string text) => new("Level-up floater", text)
     {
-        FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false,
+        // Outlined like the game's other floaters, so it reads over the signs it rises past.
+        FontSize = 16, Color = Color.White, Material = TextFloater.Outline, Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false,
         AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(90, 18),
     };
 }

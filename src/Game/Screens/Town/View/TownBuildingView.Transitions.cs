@@ -198,7 +198,7 @@ public sealed partial class TownBuildingView
             var p = picture.Add(new StructurePicture("Particle " + i) { ArtKey = Art.Core.ArtKeys.Of(TownArtRecipe.FamilyName, "Particle", kind), RaycastTarget = false });
             p.AnchorMin = p.AnchorMax = new Vector2(0.5f, 0.5f);
             p.SizeDelta = new Vector2(look.size, look.size);
-            var start = at + new Vector2(Jitter(look.spreadX), random.Next(0, (int)look.spreadY + 1));
+            var start = at + new Vector2(Jitter(look.spreadX), Jitter(look.spreadY / 2));
             p.AnchoredPosition = start;
             made.Add(p);
             liveParticles.Add(p);
