@@ -45,6 +45,18 @@ public sealed class TownBuildingViewTests
     }
 
     [Fact]
+    public void A_building_the_content_lacks_and_a_structure_the_town_has_no_plot_for_are_each_logged_and_left_out()
+    {
+        using var capture = LogCapture.Start();
+        var world = new TownViewWorld(Structure.Inn, Structure.GuildHall);
+
+        Assert.Equal([Structure.Inn, Structure.Arena], world.Town.GetStructures().Select(s => s.Type));
+        Assert.Single(capture.Lines, l => l.Message.Contains("no building for the GuildHall structure"));
+        Assert.Single(capture.Lines, l => l.Message.Contains("no Temple structure"));
+        Assert.NotNull(world.Town.BuildingButton(Structure.Inn));
+    }
+
+    [Fact]
     public void Lookups_by_type_return_the_first_building_and_the_arena_stands_without_a_definition()
     {
         var world = new TownViewWorld(Structure.Inn, Structure.Temple);
