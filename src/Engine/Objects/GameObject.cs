@@ -265,7 +265,8 @@ public sealed class GameObject
         // Children whose own flag is off were already inactive and stay so.
         foreach (var child in Transform.Children.ToArray())
         {
-            if (child.GameObject._activeSelf)
+            // A child switched off by an OnDisable above (a canvas closing its popups) still has running components to stop.
+            if (child.GameObject._activeSelf || !active)
                 child.GameObject.PropagateActive(active);
         }
     }

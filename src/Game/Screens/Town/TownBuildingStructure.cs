@@ -42,7 +42,7 @@ public class TownBuildingStructure
     /// <summary>The save record read at the last <see cref="Initialize"/>; none without one.</summary>
     public StructureSaveData? structureSaveData { get; private set; }
 
-    /// <summary>Where the building stands in the world: the camera glides here.</summary>
+    /// <summary>The middle of the building in the world: the camera glides here and its upgrade plays here.</summary>
     public Vector2 WorldPosition { get; set; }
 
     /// <summary>The services the building acts through; set by the town view before it starts.</summary>

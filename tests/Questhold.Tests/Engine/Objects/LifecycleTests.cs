@@ -103,6 +103,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_child_switched_off_by_its_parents_OnDisable_still_runs_its_own_OnDisable()
+    {
+        var parent = _t.Scene.CreateGameObject("canvas");
+        var child = new GameObject("popup", parent.Transform);
+        var c = Add(child, "c");
+        parent.AddComponent(new ClosesChildOnDisable { Child = child });
+        _journal.Clear();
+
+        parent.SetActive(false);
+
+        Assert.Equal(["c.OnDisable"], _journal);
+        parent.SetActive(true);
+        Assert.Empty(_journal.Skip(1));
+    }
+
+    private sealed class ClosesChildOnDisable : Component
+    {
+        public GameObject? Child { get; init; }
+
+        protected override void OnDisable() => Child?.SetActive(false);
+    }
+
+    [Fact]
     public void A_component_disabled_before_its_first_frame_starts_when_enabled()
     {
         var c = Add(_t.Scene.CreateGameObject("x"), "c");

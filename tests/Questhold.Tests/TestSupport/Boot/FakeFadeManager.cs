@@ -14,9 +14,10 @@ public sealed class FakeFadeManager(List<string>? calls = null) : IFadeManager
     /// <summary>When set, foreground fades wait for it.</summary>
     public TaskCompletionSource? Hold { get; set; }
 
-    public bool IsFading { get; private set; }
+    public bool IsFading { get; set; }
 
-    public bool CloudsVisible => false;
+    /// <summary>Whether the fade manager's own transition clouds show; a test sets it.</summary>
+    public bool CloudsVisible { get; set; }
 
     public bool BlackFadeVisible => IsFading;
 

@@ -80,6 +80,11 @@ public sealed class BootedGame : IDisposable
         _language = null;
     }
 
+    /// <summary>Changes a balance of the logged-in player inside the embedded backend, past every client rule (negative takes).</summary>
+    public void GiveCurrency(string code, long amount) =>
+        (_backend ?? throw new InvalidOperationException("The game is not booted.")).Backend.WriteDirectly((tx, services, now) =>
+            services.Wallet.Change(tx, PlayFabManager.PlayFabId!, code, amount, now));
+
     /// <summary>The component of the main scene; fails when it is not there.</summary>
     public T Main<T>() where T : Questhold.Engine.Objects.Component =>
         Loop.Scenes.GetSceneByName(SaveDataManager.MainSceneName)?.FindComponent<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is not in the main scene.");

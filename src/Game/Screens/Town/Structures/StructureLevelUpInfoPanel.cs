@@ -117,8 +117,11 @@ public sealed class StructureLevelUpInfoPanel : Component
         // The texts follow the picture's height, so a smaller picture leaves more lines to the effect.
         var titleTop = -structureIcon.AnchoredPosition.Y + thumbnailHeight;
         titleLabel.AnchoredPosition = new Vector2(0, -titleTop);
-        descriptionLabel.AnchoredPosition = new Vector2(0, -(titleTop + 18));
-        descriptionLabel.SizeDelta = descriptionLabel.SizeDelta with { Y = Math.Max(18, Root.SizeDelta.Y - titleTop - 20) };
+        // A name with its level may wrap to a second line in the narrow panel: the title grows down, never over the picture.
+        var titleHeight = MathF.Max(18, MathF.Ceiling(titleLabel.GetPreferredValues(Root.SizeDelta.X - 8).Y));
+        titleLabel.SizeDelta = titleLabel.SizeDelta with { Y = titleHeight };
+        descriptionLabel.AnchoredPosition = new Vector2(0, -(titleTop + titleHeight));
+        descriptionLabel.SizeDelta = descriptionLabel.SizeDelta with { Y = Math.Max(18, Root.SizeDelta.Y - titleTop - titleHeight - 2) };
     }
 
     public void SetTitleColor(Color color) => titleLabel.Color = color;

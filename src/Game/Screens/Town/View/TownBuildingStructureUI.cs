@@ -124,7 +124,7 @@ public class TownBuildingStructureUI : UiElement, ILanguageChangeListener
         levelLabel.Text = structureData is { MaxLevel: > 1 }
             ? Disabled
                 ? Language.Get("Structure_Locked", LocalizationSheets.Structures)
-                : Language.GetWithFormat("Structure_Level_Short", LocalizationSheets.Structures, structureSaveData?.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "")
+                : Language.GetWithFormat("Structure_Level_Short", LocalizationSheets.Structures, ShownLevel(structureData, structureSaveData) ?? "")
             : "";
         // The sign is as wide as its longer line, so neighbouring signs crowd each other less.
         var width = MathF.Max(nameLabel.GetPreferredTextSize().X, levelLabel.GetPreferredTextSize().X) + 12;
@@ -133,6 +133,10 @@ public class TownBuildingStructureUI : UiElement, ILanguageChangeListener
         frame.Color = Highlight ? palette?.FontColorMainQuest ?? new Color(1f, 0.85f, 0.3f, 1f) : Color.White;
         ActiveSelf = true;
     }
+
+    // A saved level above the structure's highest (an older table, an edited save) shows the highest.
+    private static string? ShownLevel(StructureData data, StructureSaveData? save) =>
+        save == null ? null : Math.Min(save.Level, data.MaxLevel).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public Observable<int> NotificationCountAsObservable() => notifier.NotificationCountAsObservable();
 

@@ -77,7 +77,7 @@ public sealed partial class TownBuildingView
             button.Click += building.StructureClicked;
             pictures[type] = image;
             buildingButtons[type] = button;
-            building.WorldPosition = at;
+            building.WorldPosition = Middle(at, size);
         }
 
         signLayer = canvas.Add(new UiElement("Signs") { RaycastTarget = false });
@@ -89,16 +89,15 @@ public sealed partial class TownBuildingView
             sign.AnchorMin = sign.AnchorMax = new Vector2(0.5f, 0.5f);
         }
 
-        PlaceSigns();
-
-        foreach (var (custom, i) in customUI.Select((c, i) => (c, i)))
+        foreach (var custom in customUI)
         {
             signLayer.Add(custom);
             custom.Tweens = Tweens;
             custom.Now = () => Loop?.Time.UnscaledTime ?? 0;
             custom.AnchorMin = custom.AnchorMax = new Vector2(0.5f, 0.5f);
-            custom.AnchoredPosition = new Vector2(20 + 60 * i, TownPainter.Height / 2f - 28);
         }
+
+        PlaceSigns();
 
         focusFrame = signLayer.Add(new UiImage("Selection") { Color = new Color(1f, 1f, 1f, 0.9f), RaycastTarget = false, ActiveSelf = false });
         BuildClouds();
@@ -113,20 +112,49 @@ public sealed partial class TownBuildingView
         var limit = PanLimit(Loop?.Display.Viewport.DesignSize.X ?? TownPainter.Width);
         var at = UI.Camera.CameraControls.GetPosition();
         UI.Camera.CameraControls.SetPosition(new Vector2(Math.Clamp(x, -limit, limit), at.Y));
+        PlaceSigns();
     }
 
-    // Each sign over its building, kept inside the picture.
+    // Each sign over its building, kept inside the picture and inside the part of it the window shows, so a
+    // building at the window's edge keeps its whole sign in view. A sign that would cover one placed above it
+    // moves down below it.
     private void PlaceSigns()
     {
-        foreach (var building in structures)
+        var shown = Loop?.Display.Viewport.DesignSize.X ?? TownPainter.Width;
+        var middle = UI.Camera.CameraControls.GetPosition().X;
+        var left = MathF.Max(-TownPainter.Width / 2f, middle - shown / 2);
+        var right = MathF.Min(TownPainter.Width / 2f, middle + shown / 2);
+        float Inside(float x, float half) => left + half <= right - half ? Math.Clamp(x, left + half, right - half) : x;
+        var placed = new List<Engine.Rendering.RectF>();
+        static Engine.Rendering.RectF Area(UiElement sign) =>
+            new(sign.AnchoredPosition.X - sign.SizeDelta.X / 2, sign.AnchoredPosition.Y, sign.SizeDelta.X, sign.SizeDelta.Y);
+        bool Overlaps(Engine.Rendering.RectF a, out Engine.Rendering.RectF with)
         {
-            if (!buildingButtons.TryGetValue(building.Type, out var button)) continue;
-            var sign = building.infoUi;
-            var half = sign.SizeDelta.X / 2;
-            var x = Math.Clamp(button.AnchoredPosition.X, -TownPainter.Width / 2f + half, TownPainter.Width / 2f - half);
-            sign.AnchoredPosition = new Vector2(x, button.AnchoredPosition.Y + button.SizeDelta.Y + 2);
+            with = placed.FirstOrDefault(p => a.X < p.X + p.Width && p.X < a.X + a.Width && a.Y < p.Y + p.Height && p.Y < a.Y + a.Height);
+            return with.Width > 0;
+        }
+
+        // The custom signs stand along the sky over the window's middle; the buildings' signs keep clear of them.
+        foreach (var custom in customUI)
+        {
+            custom.AnchoredPosition = new Vector2(Inside(middle, custom.SizeDelta.X / 2), TownPainter.Height / 2f - 28);
+            placed.Add(Area(custom));
+        }
+
+        var signs = structures.Where(b => buildingButtons.ContainsKey(b.Type))
+            .Select(b => (Sign: (UiElement)b.infoUi, Button: buildingButtons[b.Type]))
+            .OrderByDescending(p => p.Button.AnchoredPosition.Y + p.Button.SizeDelta.Y);
+        foreach (var (sign, button) in signs)
+        {
+            sign.AnchoredPosition = new Vector2(Inside(button.AnchoredPosition.X, sign.SizeDelta.X / 2), button.AnchoredPosition.Y + button.SizeDelta.Y + 2);
+            for (var tries = 0; tries < structures.Count && Overlaps(Area(sign), out var above); tries++)
+                sign.AnchoredPosition = sign.AnchoredPosition with { Y = above.Y - sign.SizeDelta.Y - 1 };
+            placed.Add(Area(sign));
         }
     }
+
+    // The camera glides onto a building's middle, and its upgrade plays there.
+    private static Vector2 Middle(Vector2 foot, Vector2 size) => foot + new Vector2(0, MathF.Round(size.Y / 2));
 
     private static void Place(UiElement element, Vector2 foot, Vector2 size)
     {
@@ -144,7 +172,12 @@ public sealed partial class TownBuildingView
         if (!pictures.TryGetValue(type, out var image) || upgradeVisuals?.CurrentKey(type) is not { } key) return;
         image.ArtKey = key;
         var size = ArtSize(key);
-        if (buildingButtons.TryGetValue(type, out var button)) button.SizeDelta = size;
+        if (buildingButtons.TryGetValue(type, out var button))
+        {
+            button.SizeDelta = size;
+            if (structures.FirstOrDefault(s => s.Type == type) is { } building) building.WorldPosition = Middle(button.AnchoredPosition, size);
+        }
+
         PlaceSigns();
     }
 
@@ -157,7 +190,8 @@ public sealed partial class TownBuildingView
 
     private static UiText FloaterText(string text) => new("Level-up floater", text)
     {
-        FontSize = 16, Color = new Color(1f, 0.9f, 0.35f, 1f), Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false,
+        // Outlined like the game's other floaters, so it reads over the signs it rises past.
+        FontSize = 16, Color = Color.White, Material = TextFloater.Outline, Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false,
         AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(90, 18),
     };
 }

@@ -20,18 +20,15 @@ public sealed partial class TownBuildingView
     /// <summary>Where the floater starts above the building's foot.</summary>
     public static readonly Vector2 FloaterOffset = new(0, 10);
 
-    /// <summary>The cloud pieces of the view's own curtain: closed over the town, open off its sides.</summary>
-    public static readonly IReadOnlyList<CurtainTransitionSettings> CloudSettings =
-    [
-        new(new Vector2(-60, 60), new Vector2(-260, 80), 0.8f, Ease.OutCubic, 0f, Ease.InCubic, 0.1f),
-        new(new Vector2(70, 0), new Vector2(270, -10), 0.9f, Ease.OutCubic, 0f, Ease.InCubic, 0f),
-        new(new Vector2(-40, -70), new Vector2(-250, -90), 0.7f, Ease.OutCubic, 0f, Ease.InCubic, 0.2f),
-    ];
+    /// <summary>The authored cloud pieces, particles and floater; read from the content when not set.</summary>
+    public TownViewEffects? Effects { get; set; }
+
+    private IReadOnlyList<CurtainTransitionSettings> CloudSettings => Effects?.clouds ?? [];
 
     private readonly List<StructurePicture> clouds = [];
     private readonly List<UiElement> liveParticles = [];
 
-    /// <summary>The cloud pieces, in <see cref="CloudSettings"/>' order.</summary>
+    /// <summary>The cloud pieces, in the authored order.</summary>
     public IReadOnlyList<UiElement> CloudPieces => clouds;
 
     /// <summary>The particle pictures of upgrades still playing.</summary>
@@ -44,7 +41,8 @@ public sealed partial class TownBuildingView
     {
         for (var i = 0; i < CloudSettings.Count; i++)
         {
-            var cloud = canvas!.Add(new StructurePicture("Cloud " + i) { ArtKey = Art.Core.ArtKeys.Of(TownArtRecipe.FamilyName, "Cloud", i.ToString(System.Globalization.CultureInfo.InvariantCulture)), RaycastTarget = false });
+            var art = (i % TownArtRecipe.CloudPieces).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var cloud = canvas!.Add(new StructurePicture("Cloud " + i) { ArtKey = Art.Core.ArtKeys.Of(TownArtRecipe.FamilyName, "Cloud", art), RaycastTarget = false });
             cloud.AnchorMin = cloud.AnchorMax = new Vector2(0.5f, 0.5f);
             cloud.SizeDelta = new Vector2(160, 64);
             cloud.AnchoredPosition = CloudSettings[i].openPosition;
@@ -191,21 +189,22 @@ public sealed partial class TownBuildingView
     private List<UiElement> PlayParticles(Vector2 at)
     {
         var made = new List<UiElement>();
-        if (picture == null) return made;
+        if (picture == null || Effects?.particles is not { } look) return made;
         var random = new Random(at.GetHashCode());
-        for (var i = 0; i < 12; i++)
+        int Jitter(float by) => random.Next(-(int)by, (int)by + 1);
+        for (var i = 0; i < look.count; i++)
         {
             var kind = TownArtRecipe.Particles[i % TownArtRecipe.Particles.Count];
             var p = picture.Add(new StructurePicture("Particle " + i) { ArtKey = Art.Core.ArtKeys.Of(TownArtRecipe.FamilyName, "Particle", kind), RaycastTarget = false });
             p.AnchorMin = p.AnchorMax = new Vector2(0.5f, 0.5f);
-            p.SizeDelta = new Vector2(7, 7);
-            var start = at + new Vector2(random.Next(-24, 25), random.Next(0, 30));
+            p.SizeDelta = new Vector2(look.size, look.size);
+            var start = at + new Vector2(Jitter(look.spreadX), Jitter(look.spreadY / 2));
             p.AnchoredPosition = start;
             made.Add(p);
             liveParticles.Add(p);
             if (Tweens == null) continue;
-            Tweens.To(() => p.AnchoredPosition, v => p.AnchoredPosition = v, start + new Vector2(random.Next(-10, 11), 30 + random.Next(0, 20)), 1.2f).SetEase(Ease.OutQuad);
-            Tweens.To(() => p.Color.A, a => p.Color = p.Color with { A = a }, 0f, 1.2f).SetDelay(0.4f);
+            Tweens.To(() => p.AnchoredPosition, v => p.AnchoredPosition = v, start + new Vector2(Jitter(look.drift), look.rise + random.Next(0, (int)look.riseJitter + 1)), look.seconds).SetEase(Ease.OutQuad);
+            Tweens.To(() => p.Color.A, a => p.Color = p.Color with { A = a }, 0f, look.seconds).SetDelay(look.fadeDelay);
         }
 
         return made;
@@ -213,13 +212,21 @@ public sealed partial class TownBuildingView
 
     private void Rise(UiText floater)
     {
-        if (Tweens == null) return;
+        void Done()
+        {
+            floater.SetParent(null);
+            Floaters.Remove(floater);
+        }
+
+        // Without its authored rise the floater does not linger over the town.
+        if (Effects?.floater is not { } look)
+        {
+            Done();
+            return;
+        }
+
+        floater.Color = look.color;
         var from = floater.AnchoredPosition;
-        Tweens.To(() => floater.AnchoredPosition, v => floater.AnchoredPosition = v, from + new Vector2(0, 24), 1.4f).SetEase(Ease.OutCubic)
-            .OnComplete(() =>
-            {
-                floater.SetParent(null);
-                Floaters.Remove(floater);
-            });
+        Tweens?.To(() => floater.AnchoredPosition, v => floater.AnchoredPosition = v, from + new Vector2(0, look.rise), look.seconds).SetEase(Ease.OutCubic).OnComplete(Done);
     }
 }

@@ -104,6 +104,12 @@ public sealed partial class TownBuildingView : Component, ITownBuildingView, ILa
         started = true;
         Fades ??= ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true);
         Services ??= TownStructureServices.FromScene(this);
+        if (Effects == null)
+        {
+            Effects = TownViewEffects.Load(Engine.Platform.ContentPaths.Root);
+            foreach (var problem in Effects.Problems) Log.Error("[TownBuildingView] " + problem);
+        }
+
         var save = Services.Save();
         upgradeVisuals ??= new TownBuildingVisuals(TownBuildingVisuals.FromTiers(Tiers()), t => Services.Save()?.GetStructureSaveData(t)?.Level);
         MakeBuildings(Definitions ?? GameLibrary.Instance?.Structures ?? []);

@@ -2,6 +2,7 @@ using Questhold.Engine.Tweens;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Screens.Town.View;
+using Questhold.Tests.TestSupport;
 using Questhold.Town.Structures;
 using R3;
 
@@ -62,6 +63,22 @@ public sealed class TownBuildingStructureUITests
     {
         if (unlocked) flags.Add("ARENA_ENABLED");
         Assert.Equal("", Sign(Structure.Arena, 1).levelLabel.Text);
+    }
+
+    [Fact]
+    public void A_saved_level_above_the_highest_shows_the_highest()
+    {
+        using var texts = ShippedTexts.English();
+        flags.Add("INN_ENABLED");
+        var sign = new TownBuildingStructureUI("Sign");
+        sign.UseFlags(flags.Contains, flagSet);
+        var record = Questhold.Saves.Records.Town.StructureSaveDataKinds.Create(null, Structure.Inn)!;
+        record.Level = 9;
+
+        sign.SetData(new Leveled(Structure.Inn, 5), record);
+
+        Assert.Contains("5", sign.levelLabel.Text);
+        Assert.DoesNotContain("9", sign.levelLabel.Text);
     }
 
     [Fact]

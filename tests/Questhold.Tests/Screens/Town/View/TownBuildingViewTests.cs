@@ -28,6 +28,35 @@ public sealed class TownBuildingViewTests
     }
 
     [Fact]
+    public void A_language_change_repaints_every_sign_in_the_new_language()
+    {
+        // The first sheet makes a language count as available.
+        using var l10n = new LocalizationFixture(new FakeLocalizationAssets().Table("EN_Gacha", TableXml.Of()).Table("FR_Gacha", TableXml.Of())
+            .Table("EN_Structures", ("Structure_Level_Short", "Lv. {0}"), ("Structure_Locked", "Locked"))
+            .Table("FR_Structures", ("Structure_Level_Short", "Niv. {0}"), ("Structure_Locked", "Fermé")), new FakeLanguagePreference("EN"));
+        l10n.Initialize();
+        var world = new TownViewWorld(Structure.Inn);
+        var town = world.Town;
+        Assert.Equal("Lv. 1", town.GetStructureByType(Structure.Inn)!.infoUi.levelLabel.Text);
+
+        world.Loop.Run(() => Questhold.Foundations.Localization.Language.SwitchLanguageAsync(Questhold.Foundations.Localization.LanguageCode.FR));
+
+        Assert.Equal("Niv. 1", town.GetStructureByType(Structure.Inn)!.infoUi.levelLabel.Text);
+    }
+
+    [Fact]
+    public void A_building_the_content_lacks_and_a_structure_the_town_has_no_plot_for_are_each_logged_and_left_out()
+    {
+        using var capture = LogCapture.Start();
+        var world = new TownViewWorld(Structure.Inn, Structure.GuildHall);
+
+        Assert.Equal([Structure.Inn, Structure.Arena], world.Town.GetStructures().Select(s => s.Type));
+        Assert.Single(capture.Lines, l => l.Message.Contains("no building for the GuildHall structure"));
+        Assert.Single(capture.Lines, l => l.Message.Contains("no Temple structure"));
+        Assert.NotNull(world.Town.BuildingButton(Structure.Inn));
+    }
+
+    [Fact]
     public void Lookups_by_type_return_the_first_building_and_the_arena_stands_without_a_definition()
     {
         var world = new TownViewWorld(Structure.Inn, Structure.Temple);

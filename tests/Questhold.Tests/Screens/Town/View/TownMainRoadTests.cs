@@ -14,6 +14,7 @@ using Questhold.Town.TownHall;
 using Questhold.UI.Bars;
 using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
+using Questhold.Engine.UI;
 
 namespace Questhold.Tests.Screens.Town.View;
 
@@ -91,6 +92,25 @@ public sealed class TownMainRoadTests : IDisposable
         // Without a language loaded, the sheets' look-ups fail; no other error or exception may show.
         var faults = _world.Capture.Lines.Where(l => l.Level >= LogLevel.Error && !l.Message.Contains("does not exist!") && !l.Message.Contains("second instance of type ITownActionMenu"));
         Assert.True(!faults.Any(), string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(700, 900)]
+    public void Every_sign_stands_inside_the_window_and_clear_of_the_others(int width, int height)
+    {
+        using var texts = ShippedTexts.English();
+        _world.Loop.Loop.Display.Update(width, height);
+        var (_, town) = Boot();
+        OpenTown(town);
+        var half = _world.Loop.Loop.Display.Viewport.DesignSize.X / 2;
+        var signs = town.GetStructures().Select(s => (UiElement)s.infoUi).Concat(town.CustomSigns).ToList();
+        var areas = signs.Select(s => (s.Name, X: s.AnchoredPosition.X - s.SizeDelta.X / 2, Y: s.AnchoredPosition.Y, W: s.SizeDelta.X, H: s.SizeDelta.Y)).ToList();
+
+        Assert.All(areas, a => Assert.True(a.X >= -half - 0.01f && a.X + a.W <= half + 0.01f, $"{a.Name} leaves the window at {a.X}..{a.X + a.W} of ±{half}"));
+        foreach (var a in areas)
+            foreach (var b in areas.Where(b => b != a))
+                Assert.False(a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H, $"{a.Name} covers {b.Name}");
     }
 
     [Fact]

@@ -13,7 +13,12 @@ namespace Questhold.Tests.Screens.Town.View;
 /// <summary>A town view on a manual clock over a small save, with the camera, the state machine and the fades recorded in one list.</summary>
 public sealed class TownViewWorld : IDisposable
 {
-    public TownViewWorld(params Structure[] types)
+    public TownViewWorld(params Structure[] types) : this(null, types)
+    {
+    }
+
+    /// <summary>A town with the given cloud, particle and floater values; the content's when none.</summary>
+    public TownViewWorld(TownViewEffects? effects, params Structure[] types)
     {
         Loop = new TestLoop();
         Ui = new FakeUiStateManager();
@@ -27,6 +32,7 @@ public sealed class TownViewWorld : IDisposable
         Town = Loop.Scene.CreateGameObject("Town").AddComponent(new TownBuildingView
         {
             Definitions = Definitions,
+            Effects = effects,
             upgradeVisuals = new TownBuildingVisuals([.. types.Select(t => new TownVisuals(t, [new VisualTier(1, "a", "a*"), new VisualTier(3, "b", "b*")]))],
                 t => Save.GetStructureSaveData(t)?.Level),
         });
