@@ -265,8 +265,7 @@ public sealed class GameObject
         // Children whose own flag is off were already inactive and stay so.
         foreach (var child in Transform.Children.ToArray())
         {
-            // A child switched off by an OnDisable above (a canvas closing its popups) still has running components to stop.
-            if (child.GameObject._activeSelf || !active)
+            if (child.GameObject._activeSelf)
                 child.GameObject.PropagateActive(active);
         }
     }
