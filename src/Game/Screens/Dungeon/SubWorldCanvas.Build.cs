@@ -142,6 +142,85 @@ public sealed partial class SubWorldCanvas
         BuildMonsterAmounts();
         BuildGameMaster();
         BuildButtons();
+        BuildEventDisplays(frame);
+    }
+
+    public static readonly Color SuccessColor = Color.FromBytes(146, 200, 107);
+    public static readonly Color FailureColor = Color.FromBytes(214, 88, 72);
+
+    private bool diceSuccess;
+
+    public UiElement diceRollGO { get; private set; } = null!;
+
+    public UiText diceTargetText { get; private set; } = null!;
+
+    public UiText diceRollText { get; private set; } = null!;
+
+    public UiElement trap1 { get; private set; } = null!;
+
+    public UiElement trap2 { get; private set; } = null!;
+
+    public UiElement ambush { get; private set; } = null!;
+
+    public UiElement bonfireLit { get; private set; } = null!;
+
+    public UiText bonfireLitText { get; private set; } = null!;
+
+    private CanvasGroup bonfireLitCg = null!;
+    private CanvasGroup bonfireLitTextCg = null!;
+
+    public UiElement resting { get; private set; } = null!;
+
+    public UiText restingDice { get; private set; } = null!;
+
+    /// <summary>Behind the field inventory: a click cancels an item's target choice.</summary>
+    public UiButton clickBlocker { get; private set; } = null!;
+
+    // The dice, the traps, the banners and the resting overlay sit over the map's view.
+    private void BuildEventDisplays(UiElement frame)
+    {
+        diceRollGO = frame.Add(new PopupArtImage("Dice", PopupArt.FrameKey) { RaycastTarget = false });
+        Place(diceRollGO, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 84), new Vector2(0.5f, 0.5f));
+        var d20 = diceRollGO.Add(new UiText("D20", "⬢") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        Place(d20, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(80, 18), new Vector2(0.5f, 1));
+        diceRollText = diceRollGO.Add(Label("Face", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        Place(diceRollText, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(80, 20), new Vector2(0.5f, 0.5f));
+        diceTargetText = diceRollGO.Add(Label("Target", "", TextAnchor.MiddleCenter, SuccessColor));
+        Place(diceTargetText, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(80, 18), new Vector2(0.5f, 0));
+        diceRollGO.ActiveSelf = false;
+
+        trap1 = Banner(frame, "Trap 1", "☠ Spikes! ☠", FailureColor);
+        trap2 = Banner(frame, "Trap 2", "☠ Darts! ☠", FailureColor);
+        ambush = Banner(frame, "Ambush", "⚔ Ambush! ⚔", FailureColor);
+        bonfireLit = Banner(frame, "Bonfire Lit", "", SuccessColor);
+        bonfireLitText = (UiText)bonfireLit.Children[0];
+        bonfireLit.Group = bonfireLitCg = new CanvasGroup();
+        bonfireLitText.Group = bonfireLitTextCg = new CanvasGroup();
+
+        resting = frame.Add(new PopupArtImage("Resting", PopupArt.FrameKey) { RaycastTarget = false });
+        resting.StretchToParent();
+        resting.OffsetMin = new Vector2(24, 40);
+        resting.OffsetMax = new Vector2(-24, -40);
+        var zzz = resting.Add(Label("Resting Line", "Zzz...", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        Place(zzz, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(120, 18), new Vector2(0.5f, 1));
+        restingDice = resting.Add(Label("Resting Dice", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        Place(restingDice, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(80, 20), new Vector2(0.5f, 0.5f));
+        resting.ActiveSelf = false;
+
+        clickBlocker = canvas.Add(new UiButton("Click Blocker") { Color = Color.Black.WithAlpha(0.01f) });
+        clickBlocker.StretchToParent();
+        clickBlocker.Click += ClickBlockerPressed;
+        clickBlocker.ActiveSelf = false;
+    }
+
+    private static UiElement Banner(UiElement parent, string name, string text, Color ink)
+    {
+        var banner = parent.Add(new PopupArtImage(name, PopupArt.BannerKey) { RaycastTarget = false });
+        Place(banner, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(ViewSize - 24, 30), new Vector2(0.5f, 0.5f));
+        var line = banner.Add(Label("Text", text, TextAnchor.MiddleCenter, ink));
+        line.StretchToParent();
+        banner.ActiveSelf = false;
+        return banner;
     }
 
     private void BuildKeyPanel()

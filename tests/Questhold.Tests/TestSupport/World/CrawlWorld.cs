@@ -157,10 +157,10 @@ public sealed class CrawlWorld
             return Task.CompletedTask;
         }
 
-        public Task DungeonRoll(int roll)
+        public Task<bool> DungeonRoll(int roll)
         {
             Calls.Add($"DungeonRoll({roll})");
-            return Task.CompletedTask;
+            return Task.FromResult(false);
         }
 
         public Task OpenChest(Vector3Int cell)
@@ -175,10 +175,10 @@ public sealed class CrawlWorld
             return Task.CompletedTask;
         }
 
-        public Task DescendLevel()
+        public Task<bool> DescendLevel()
         {
             Calls.Add("DescendLevel");
-            return Task.CompletedTask;
+            return Task.FromResult(false);
         }
 
         public void SetCampingEnabled(bool enabled) => Camping = enabled;

@@ -1,0 +1,8 @@
+namespace Questhold.Screens.Dungeon;
+
+public sealed partial class SubWorldCanvas
+{
+    private void WirePortraits()
+    {
+    }
+}
