@@ -145,8 +145,8 @@ public sealed partial class SubWorldCanvas
         BuildEventDisplays(frame);
     }
 
-    public static readonly Color SuccessColor = Color.FromBytes(146, 200, 107);
-    public static readonly Color FailureColor = Color.FromBytes(214, 88, 72);
+    public static readonly Color SuccessColor = Color.FromBytes(52, 120, 44);
+    public static readonly Color FailureColor = Color.FromBytes(168, 44, 36);
 
     private bool diceSuccess;
 
@@ -185,7 +185,7 @@ public sealed partial class SubWorldCanvas
         Place(d20, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(80, 18), new Vector2(0.5f, 1));
         diceRollText = diceRollGO.Add(Label("Face", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
         Place(diceRollText, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(80, 20), new Vector2(0.5f, 0.5f));
-        diceTargetText = diceRollGO.Add(Label("Target", "", TextAnchor.MiddleCenter, SuccessColor));
+        diceTargetText = diceRollGO.Add(Label("Target", "", TextAnchor.MiddleCenter, PopupArt.InkOnParchment));
         Place(diceTargetText, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(80, 18), new Vector2(0.5f, 0));
         diceRollGO.ActiveSelf = false;
 

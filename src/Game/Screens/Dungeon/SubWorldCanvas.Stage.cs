@@ -28,7 +28,7 @@ public sealed partial class SubWorldCanvas
     {
         diceTargetText.Text = targetText;
         diceSuccess = isSuccess;
-        diceRollText.Color = PopupArt.InkOnWood;
+        diceRollText.Color = PopupArt.InkOnParchment;
         diceRollGO.ActiveSelf = true;
     }
 

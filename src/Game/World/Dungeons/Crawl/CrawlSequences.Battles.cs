@@ -17,6 +17,10 @@ public sealed partial class CrawlSequences
 
     private Task openCharacterSheetDelay = Task.CompletedTask;
 
+    /// <summary>A generated group for a place: (place, difficulty modifier, slot-based rating); the rating handler's by default.</summary>
+    public Func<Locations.LocationData, int, bool, List<CharacterSetup>?> GenerateMonsters { get; set; } =
+        static (location, modifier, slotBased) => ChallengeRatingHandler.GenerateAmbushMonsters(location, modifier, 1.0f, slotBased);
+
     /// <summary>The allies fixed fights take along.</summary>
     public List<CharacterSetup> allies { get; set; } = [];
 
@@ -59,13 +63,13 @@ public sealed partial class CrawlSequences
         List<CharacterSetup>? enemies;
         if (_crawl.SubworldType == SubworldType.EndlessDungeon)
         {
-            enemies = ChallengeRatingHandler.GenerateAmbushMonsters(location, 0, 1.0f, false);
+            enemies = GenerateMonsters(location, 0, false);
             if (enemies != null) ScaleEnemyLevels(enemies, _crawl.GetFloorDifficulty(_crawl.CurrentFloor));
         }
         else
         {
             var modifier = location.IsAnniversaryDungeon ? _crawl.Services.Save()?.DynamicDifficulty ?? 0 : 0;
-            enemies = ChallengeRatingHandler.GenerateAmbushMonsters(location, modifier, 1.0f, true);
+            enemies = GenerateMonsters(location, modifier, true);
         }
 
         if (enemies is not { Count: > 0 }) return false;
