@@ -140,9 +140,10 @@ public sealed partial class SubWorldCanvas
         yourTurn.ActiveSelf = monstersTurn.ActiveSelf = false;
 
         BuildMonsterAmounts();
-        BuildGameMaster();
-        BuildButtons();
+        BuildPortraits();
         BuildEventDisplays(frame);
+        BuildGameMaster(frame);
+        BuildButtons();
     }
 
     public static readonly Color SuccessColor = Color.FromBytes(52, 120, 44);
@@ -189,10 +190,10 @@ public sealed partial class SubWorldCanvas
         Place(diceTargetText, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(80, 18), new Vector2(0.5f, 0));
         diceRollGO.ActiveSelf = false;
 
-        trap1 = Banner(frame, "Trap 1", "☠ Spikes! ☠", FailureColor);
-        trap2 = Banner(frame, "Trap 2", "☠ Darts! ☠", FailureColor);
-        ambush = Banner(frame, "Ambush", "⚔ Ambush! ⚔", FailureColor);
-        bonfireLit = Banner(frame, "Bonfire Lit", "", SuccessColor);
+        trap1 = Banner(frame, "Trap 1", "Subworld_Trap_1");
+        trap2 = Banner(frame, "Trap 2", "Subworld_Trap_2");
+        ambush = Banner(frame, "Ambush", "Subworld_Ambush");
+        bonfireLit = Banner(frame, "Bonfire Lit", "Subworld_BonfireLit");
         bonfireLitText = (UiText)bonfireLit.Children[0];
         bonfireLit.Group = bonfireLitCg = new CanvasGroup();
         bonfireLitText.Group = bonfireLitTextCg = new CanvasGroup();
@@ -213,11 +214,12 @@ public sealed partial class SubWorldCanvas
         clickBlocker.ActiveSelf = false;
     }
 
-    private static UiElement Banner(UiElement parent, string name, string text, Color ink)
+    private UiElement Banner(UiElement parent, string name, string key)
     {
         var banner = parent.Add(new PopupArtImage(name, PopupArt.BannerKey) { RaycastTarget = false });
         Place(banner, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(ViewSize - 24, 30), new Vector2(0.5f, 0.5f));
-        var line = banner.Add(Label("Text", text, TextAnchor.MiddleCenter, ink));
+        var line = banner.Add(Label("Text", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        sideLabels.Add((line, key));
         line.StretchToParent();
         banner.ActiveSelf = false;
         return banner;
@@ -275,16 +277,17 @@ public sealed partial class SubWorldCanvas
         keyIcon.Text = Content.GameLibrary.Instance?.GetCurrency(Economy.CurrencyType.EndlessDungeonKey)?.IconString ?? "";
     }
 
-    private void BuildGameMaster()
+    // The game master speaks over the top of the map, so the party's portraits below it stay in view.
+    private void BuildGameMaster(UiElement frame)
     {
-        var root = window.Add(new UiElement("Game Master"));
-        Place(root, new Vector2(0.5f, 1), new Vector2(0, -268), new Vector2(ViewSize + 12, 60), new Vector2(0.5f, 1));
+        var root = frame.Add(new UiElement("Game Master"));
+        Place(root, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(ViewSize, 60), new Vector2(0.5f, 1));
         var bust = root.Add(new UiImage("Bust") { RaycastTarget = false });
         Place(bust, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(50, 50), new Vector2(0, 0.5f));
         var interfaceArt = new InterfaceRecipe(PopupArt.Palette);
         var bubble = root.Add(new UiImage("Bubble") { RaycastTarget = false, Type = ImageType.Sliced });
         bubble.Sprite = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.Key("GameMaster", "Bubble")));
-        Place(bubble, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(ViewSize + 12 - 58, 60), new Vector2(0, 0.5f));
+        Place(bubble, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(ViewSize - 58, 60), new Vector2(0, 0.5f));
         var pointer = bubble.Add(new UiImage("Pointer") { RaycastTarget = false });
         pointer.Sprite = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.Key("GameMaster", "Pointer")));
         Place(pointer, new Vector2(0, 0.5f), new Vector2(1, 0), new Vector2(8, 10), new Vector2(1, 0.5f));

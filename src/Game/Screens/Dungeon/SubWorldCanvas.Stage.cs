@@ -48,7 +48,6 @@ public sealed partial class SubWorldCanvas
     {
         bonfireLit.ActiveSelf = visible;
         if (!visible) return;
-        bonfireLitText.Text = Language.Get("Subworld_BonfireLit", LocalizationSheets.Interface);
         if (Loop?.Tweens is not { } tweens) return;
         bonfireLitCg.Alpha = 0;
         bonfireLitTextCg.Alpha = 0;

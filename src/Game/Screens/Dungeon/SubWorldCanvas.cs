@@ -173,7 +173,14 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
 
     public Task InitAsync(InitPhase phase)
     {
-        if (phase == InitPhase.Registrations) ServiceLocator.Register<ISubWorldCanvas>(this);
+        if (phase == InitPhase.Registrations)
+        {
+            ServiceLocator.Register<ISubWorldCanvas>(this);
+            // A chest's key goes through this operation; nothing else registers it.
+            if (ServiceLocator.Get<Backend.Operations.Dungeons.IEndlessDungeonOperations>(dontWarnIfMissing: true) == null)
+                ServiceLocator.Register<Backend.Operations.Dungeons.IEndlessDungeonOperations>(new Backend.Operations.Dungeons.BackendEndlessDungeonOperations());
+        }
+
         if (phase == InitPhase.References) Wire();
         return Task.CompletedTask;
     }
@@ -211,6 +218,7 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
         }
 
         buttons?.RemoveListener(this);
+        foreach (var portrait in heroes) portrait.SetShown(false);
         isShowing = false;
         canvas.ActiveSelf = false;
         worldRoot.SetActive(false);
@@ -250,6 +258,7 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
             return;
         }
 
+        RefreshHeroes();
         await RefreshSafely();
     }
 

@@ -335,6 +335,8 @@ public static class BattleFixtures
         public IReadOnlyList<CharacterVisuals?> GetEnemyCharacters() => Enemies;
 
         /// <summary>Clicks on characters at the table, as a test sends them.</summary>
+        public R3.Subject<CharacterVisuals> EquipmentChanged { get; } = new();
+        public R3.Observable<CharacterVisuals> CharacterEquipmentChangedAsObservable => EquipmentChanged;
         public R3.Subject<CharacterVisuals> Clicks { get; } = new();
         public R3.Observable<CharacterVisuals> CharacterClickedAsObservable => Clicks;
 
