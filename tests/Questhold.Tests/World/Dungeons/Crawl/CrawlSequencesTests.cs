@@ -108,6 +108,16 @@ public sealed class CrawlSequencesTests : IDisposable
     }
 
     [Fact]
+    public void The_content_check_refuses_a_table_without_a_treasure_face_and_the_warrens_show_eighteen_to_twenty()
+    {
+        Assert.Contains(new DungeonData { d20RollTable = [DungeonRoomEvent.Trap, DungeonRoomEvent.Ambush] }.Validate(), e => e.Contains("Treasure", StringComparison.Ordinal));
+        Assert.DoesNotContain(new DungeonData().Validate(), e => e.Contains("Treasure", StringComparison.Ordinal));
+        var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "data", "locations", "goblin-warrens.json")));
+        var warrens = Questhold.Content.ContentJson.Deserialize<DungeonData>(file.RootElement.GetProperty("dungeonData").GetRawText());
+        Assert.Equal("18 - 20", CrawlSequences.SuccessRange(warrens!.RollTable));
+    }
+
+    [Fact]
     public void A_roll_the_table_cannot_carry_logs_and_hands_the_turn_back()
     {
         UseTable();
