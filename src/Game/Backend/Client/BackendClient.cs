@@ -30,6 +30,9 @@ public sealed class BackendClient : IBackendClient
     public Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null) =>
         QorFab.AddItems(items, priceCoins, priceGems, priceKeys, requestId);
 
+    public Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId, string? reason) =>
+        QorFab.AddItems(items, priceCoins, priceGems, priceKeys, requestId, reason);
+
     public Task<CallResult<InventoryUpdateItemsResponse>> UpdateItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null) =>
         QorFab.UpdateItems(items, priceCoins, priceGems, priceKeys, requestId);
 

@@ -29,6 +29,10 @@ public interface IBackendClient : ILocatableService
     /// <summary>Adds the items, charging the prices.</summary>
     Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null);
 
+    /// <summary>Adds the items granted for <paramref name="reason"/>, which the backend checks by its own rules.</summary>
+    Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId, string? reason) =>
+        AddItems(items, priceCoins, priceGems, priceKeys, requestId);
+
     /// <summary>Writes the items' custom data, charging the prices with the first chunk.</summary>
     Task<CallResult<InventoryUpdateItemsResponse>> UpdateItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null);
 

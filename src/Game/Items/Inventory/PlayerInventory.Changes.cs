@@ -42,9 +42,15 @@ public sealed partial class PlayerInventory
         string? requestId = null) =>
         inventoryWriteQueue.EnqueueAndAwait<IReadOnlyList<ItemBase>>(async () =>
         {
-            var answer = await Backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys, requestId);
+            // A dungeon's loot is rolled on the device; the backend holds it to its own limits.
+            var reason = analytics?.details == Analytics.Details.dungeonReward ? nameof(Analytics.Details.dungeonReward) : null;
+            var answer = await Backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys, requestId, reason);
             if (!answer.IsOk)
+            {
+                if (reason != null) Log.Error("[PlayerInventory] The backend refused a dungeon reward: " + answer.Error?.DebugString());
                 return [];
+            }
+
             var added = ApplyAddition(answer.Value!.Results, analytics, "AddItemsToInventory");
             CurrencyChanges(answer.Value.ModifyVcResults, analytics, "", onlyWhenChanged: false);
             return added;

@@ -13,8 +13,8 @@ public static partial class QorFab
     public const int UpdateChunkSize = 200;
 
     /// <summary>Adds the items, equal stackable entries of one type merged, charging the prices; under a fresh request id unless one is given.</summary>
-    public static Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null) =>
-        SharedCallToServer(items.Select(ConvertToAddedInventoryItem).ToList(), priceCoins, priceGems, priceKeys, requestId);
+    public static Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null, string? reason = null) =>
+        SharedCallToServer(items.Select(ConvertToAddedInventoryItem).ToList(), priceCoins, priceGems, priceKeys, requestId, reason);
 
     /// <summary>Removes one of each item, stacks by type and others by instance, charging the prices.</summary>
     public static Task<CallResult<InventoryRemoveItemsResponse>> RemoveItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null) =>
@@ -105,12 +105,12 @@ public static partial class QorFab
         item.ItemTypeId == other.ItemTypeId && AsMap(item.Data).AreDictionariesEqual(AsMap(other.Data));
 
     /// <summary>Merges equal stackable entries, logs the list before and after, and sends "AddItems" (an empty list too).</summary>
-    public static Task<CallResult<InventoryAddItemsResponse>> SharedCallToServer(List<InventoryItemToAdd> entries, int priceCoins, int priceGems, int priceKeys, string? requestId = null)
+    public static Task<CallResult<InventoryAddItemsResponse>> SharedCallToServer(List<InventoryItemToAdd> entries, int priceCoins, int priceGems, int priceKeys, string? requestId = null, string? reason = null)
     {
         Log.Info(string.Format("Unmodified AddItems: \n{0}", Serialize(entries)));
         var merged = Merge(entries);
         Log.Info(string.Format("Modified AddItems: \n{0}", Serialize(merged)));
-        return Call<InventoryAddItemsResponse>("AddItems", new InventoryAddItemsArguments(priceCoins, priceGems, priceKeys, [.. merged]), requestId: requestId);
+        return Call<InventoryAddItemsResponse>("AddItems", new InventoryAddItemsArguments(priceCoins, priceGems, priceKeys, [.. merged], reason), requestId: requestId);
     }
 
     /// <summary>Logs the entries and sends "RemoveItems".</summary>
