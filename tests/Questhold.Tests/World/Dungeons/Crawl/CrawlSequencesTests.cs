@@ -344,6 +344,94 @@ public sealed class CrawlSequencesTests : IDisposable
     }
 
     [Fact]
+    public void An_endless_floor_finished_first_books_its_rooms_and_monsters_once_and_raises_the_statistic_on_every_descent()
+    {
+        var world = new CrawlWorld();
+        var stage = new CrawlStageFake();
+        var raised = 0;
+        var sequences = new CrawlSequences(world.Crawl, stage) { RaiseEndlessProgress = () => { raised++; return Task.CompletedTask; } };
+        world.Events.Inner = sequences;
+        var record = world.Save.endlessDungeonSaveData = new EndlessDungeonSaveData(null, Questhold.Town.Structures.Structure.EndlessDungeon) { CurrentFloor = 3, FloorsCleared = 2, RoomsExplored = 10, MonstersKilled = 5 };
+        world.Crawl.SetToEndlessDungeon();
+        world.Refresh();
+        record.GetFloorSaveData(3)!.MonstersCleared = 4;
+        var cleared = new List<(LocationID?, int, bool)>();
+        using var _ = R3.ObservableSubscribeExtensions.Subscribe(sequences.EndlessDungeonLevelClearedAsObservable, cleared.Add);
+
+        world.Run(() => sequences.DescendLevel());
+
+        Assert.Equal((3, 10 + world.Crawl.endlessDungeonBuilder.roomCount, 9), (record.FloorsCleared, record.RoomsExplored, record.MonstersKilled));
+        Assert.Equal((3, true), (cleared[0].Item2, cleared[0].Item3));
+        Assert.Equal(1, raised);
+        var telemetry = Assert.Single(stage.Events);
+        Assert.Equal("dark_dungeon_completed", telemetry.Name);
+        Assert.Equal(["floor_number", "room_amount", "enemy_amount", "rooms_cleared", "enemies_cleared", "rewards_earned"], telemetry.Values.Select(v => v.Key));
+        // The floor keeps its seed and marks but forgets its rooms; without a level entry the run ends and leaves.
+        Assert.Empty(record.GetFloorSaveData(3)!.Rooms!);
+        Assert.Equal(4, record.CurrentFloor);
+        Assert.Equal(1, stage.Leaves);
+        Assert.Single(stage.InfoPopups);
+
+        // The same floor again: no statistic moves, and the clear is not a first.
+        var explored = record.RoomsExplored;
+        record.CurrentFloor = 3;
+        world.Save.SubworldData!.Type = SubworldType.EndlessDungeon;
+        world.Crawl.isCleared = true;
+        world.Refresh();
+        world.Run(() => sequences.DescendLevel());
+        Assert.Equal((3, explored, 9), (record.FloorsCleared, record.RoomsExplored, record.MonstersKilled));
+        Assert.False(cleared[^1].Item3);
+        Assert.Equal(2, raised);
+    }
+
+    [Fact]
+    public void An_anniversary_dungeon_finished_raises_its_difficulty_by_two_once_and_a_wipe_there_lowers_it_never_below_zero()
+    {
+        _world.Location.requiredEventId = Questhold.World.Locations.LocationData.AnniversaryEventId;
+        _world.Location.dungeonData = new DungeonData { rooms = 5, maxFloors = 1 };
+        _world.Run(() => _sequences.DescendLevel());
+        Assert.Equal(2, _world.Save.DynamicDifficulty);
+
+        // A revisit of the finished dungeon pays no first clear again.
+        _world.Save.SubworldData = new SubworldSaveData { Type = SubworldType.Dungeon };
+        _world.Crawl.isCleared = true;
+        _world.Refresh();
+        Assert.Equal(2, _world.Crawl.CurrentFloor);
+        _world.Run(() => _sequences.DescendLevel());
+        Assert.Equal(2, _world.Save.DynamicDifficulty);
+
+        _world.Save.SubworldData = new SubworldSaveData { Type = SubworldType.Dungeon };
+        _world.Crawl.isCleared = true;
+        _world.Refresh();
+        _party.WholePartyDead = true;
+        _world.Save.DynamicDifficulty = 0;
+        _world.Run(() => _sequences.ReturnFromSubWorld(false, BattleType.SubWorld));
+        Assert.Equal(0, _world.Save.DynamicDifficulty);
+    }
+
+    [Fact]
+    public void Two_portrait_presses_within_a_second_and_a_half_open_one_hero_screen_and_a_waiting_item_takes_the_hero_as_its_target()
+    {
+        var hero = Questhold.Tests.TestSupport.BattleFixtures.Monster(side: Questhold.Characters.CharacterAllegiance.Party, name: "Aria");
+        _world.Run(() =>
+        {
+            _sequences.ButtonPressed(hero);
+            _sequences.ButtonPressed(hero);
+            return Task.CompletedTask;
+        });
+        Assert.Single(_stage.Sheets);
+        _world.Dungeon.Loop.StepMs(1600);
+        _stage.ConfirmingUse = true;
+        _world.Run(() =>
+        {
+            _sequences.ButtonPressed(hero);
+            return Task.CompletedTask;
+        });
+        Assert.Single(_stage.Sheets);
+        Assert.Contains("Turn:Aria", _battles.OffBattle);
+    }
+
+    [Fact]
     public void Enemies_enter_largest_behind_the_smallest_and_levels_rise_until_the_difficulty_is_met()
     {
         var s = Monster(EnemySizeClass.S);
