@@ -29,7 +29,7 @@ public static class CrawlDevScene
     public static readonly LocationID GoblinWarrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
     public static readonly LocationID WhisperingForest = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
 
-    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs"]);
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared"]);
 
     /// <summary>Registers the booted main scene under the scene's name, with the trip waiting in it for the save.</summary>
     public static void Register(SceneManager scenes, int page) => scenes.RegisterBuilder(Name, scene =>
@@ -140,6 +140,14 @@ public static class CrawlDevScene
                     await sequences.ShowCamping();
                     break;
                 case 11:
+                    await sequences.DescendLevel();
+                    break;
+                case 12:
+                    if (screen.heroes[0].inGameCharacterVisuals?.Character is { } hero) sequences.ButtonPressed(hero);
+                    break;
+                case 13:
+                    if (screen.Crawl.GetDungeonSaveData() is Saves.Records.World.DungeonSaveData record) record.CurrentFloor = 3;
+                    screen.Crawl.CurrentFloor = 3;
                     await sequences.DescendLevel();
                     break;
             }
