@@ -182,7 +182,7 @@ public static class CrawlDevScene
             {
                 await Frames.WaitUntil(() => screen.Crawl.playerCanAct);
                 screen.dmDialog.PlayChat(Language.Get("Subworld_Welcome", LocalizationSheets.Interface)).Forget("[CrawlDev] The welcome");
-                if (Page >= 3) await WalkThroughDoor(screen);
+                if (Page is 3 or 4) await WalkThroughDoor(screen);
                 if (Page == 4) screen.ClosePressed();
                 if (Page >= 5) await Moment(screen, Page);
             }

@@ -181,7 +181,7 @@ public sealed partial class SubWorldCanvas
     private void BuildEventDisplays(UiElement frame)
     {
         diceRollGO = frame.Add(new PopupArtImage("Dice", PopupArt.FrameKey) { RaycastTarget = false });
-        Place(diceRollGO, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 84), new Vector2(0.5f, 0.5f));
+        Place(diceRollGO, new Vector2(0.5f, 0.5f), new Vector2(0, -28), new Vector2(96, 84), new Vector2(0.5f, 0.5f));
         var d20 = diceRollGO.Add(new UiText("D20", "⬢") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         Place(d20, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(80, 18), new Vector2(0.5f, 1));
         diceRollText = diceRollGO.Add(Label("Face", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
@@ -283,11 +283,11 @@ public sealed partial class SubWorldCanvas
         var root = frame.Add(new UiElement("Game Master"));
         Place(root, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(ViewSize, 60), new Vector2(0.5f, 1));
         var bust = root.Add(new UiImage("Bust") { RaycastTarget = false });
-        Place(bust, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(50, 50), new Vector2(0, 0.5f));
+        Place(bust, new Vector2(0, 1), new Vector2(2, -2), new Vector2(40, 40), new Vector2(0, 1));
         var interfaceArt = new InterfaceRecipe(PopupArt.Palette);
         var bubble = root.Add(new UiImage("Bubble") { RaycastTarget = false, Type = ImageType.Sliced });
         bubble.Sprite = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.Key("GameMaster", "Bubble")));
-        Place(bubble, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(ViewSize - 58, 60), new Vector2(0, 0.5f));
+        Place(bubble, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(ViewSize - 50, 60), new Vector2(0, 0.5f));
         var pointer = bubble.Add(new UiImage("Pointer") { RaycastTarget = false });
         pointer.Sprite = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.Key("GameMaster", "Pointer")));
         Place(pointer, new Vector2(0, 0.5f), new Vector2(1, 0), new Vector2(8, 10), new Vector2(1, 0.5f));
