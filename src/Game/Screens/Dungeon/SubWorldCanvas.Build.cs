@@ -217,7 +217,7 @@ public sealed partial class SubWorldCanvas
     private UiElement Banner(UiElement parent, string name, string key)
     {
         var banner = parent.Add(new PopupArtImage(name, PopupArt.BannerKey) { RaycastTarget = false });
-        Place(banner, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(ViewSize - 24, 30), new Vector2(0.5f, 0.5f));
+        Place(banner, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(ViewSize - 24, 30), new Vector2(0.5f, 0.5f));
         var line = banner.Add(Label("Text", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
         sideLabels.Add((line, key));
         line.StretchToParent();
