@@ -26,7 +26,7 @@ public interface IBackendClient : ILocatableService
     /// <summary>The account's inventory and balances.</summary>
     Task<ApiResult<UserInventoryResult>> GetUserInventory();
 
-    /// <summary>Adds the items, charging the prices.</summary>
+    /// <summary>Adds the items, charging the prices; a <c>reason</c> asks the backend to hold the grant to that reason's rule.</summary>
     Task<CallResult<InventoryAddItemsResponse>> AddItems(IEnumerable<ItemBase> items, int priceCoins, int priceGems, int priceKeys, string? requestId = null, string? reason = null);
 
     /// <summary>Writes the items' custom data, charging the prices with the first chunk.</summary>

@@ -29,7 +29,7 @@ public static class CrawlDevScene
     public static readonly LocationID GoblinWarrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
     public static readonly LocationID WhisperingForest = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
 
-    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave"]);
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared"]);
 
     /// <summary>Registers the booted main scene under the scene's name, with the trip waiting in it for the save.</summary>
     public static void Register(SceneManager scenes, int page) => scenes.RegisterBuilder(Name, scene =>
@@ -111,6 +111,48 @@ public static class CrawlDevScene
 
         public int Page { get; init; }
 
+        // One moment of the crawl's sequences per page, left on screen for the picture.
+        private static async Task Moment(SubWorldCanvas screen, int page)
+        {
+            var sequences = screen.Sequences;
+            var floor = screen.Crawl.GetDungeonSaveData()?.GetFloorSaveData(screen.CurrentFloor);
+            switch (page)
+            {
+                case 5:
+                    screen.ShowDice("18 - 20", true);
+                    screen.ShowDiceFace("19");
+                    break;
+                case 6:
+                    screen.Crawl.HoldTurn();
+                    screen.ShowTrap(1, true);
+                    break;
+                case 7:
+                    await sequences.ShowAmbush(null);
+                    break;
+                case 8:
+                    await sequences.LitBonfire(screen.Crawl.playerPosition);
+                    break;
+                case 9:
+                    if (floor != null) floor.IsBonfireLit = true;
+                    await sequences.OpenChest(new Vector3Int(2, 2, 0));
+                    break;
+                case 10:
+                    await sequences.ShowCamping();
+                    break;
+                case 11:
+                    await sequences.DescendLevel();
+                    break;
+                case 12:
+                    if (screen.heroes[0].inGameCharacterVisuals?.Character is { } hero) sequences.ButtonPressed(hero);
+                    break;
+                case 13:
+                    if (screen.Crawl.GetDungeonSaveData() is Saves.Records.World.DungeonSaveData record) record.CurrentFloor = 3;
+                    screen.Crawl.CurrentFloor = 3;
+                    await sequences.DescendLevel();
+                    break;
+            }
+        }
+
         protected override void Start() => Run().Forget("[CrawlDev] Entering the dungeon");
 
         private async Task Run()
@@ -140,8 +182,9 @@ public static class CrawlDevScene
             {
                 await Frames.WaitUntil(() => screen.Crawl.playerCanAct);
                 screen.dmDialog.PlayChat(Language.Get("Subworld_Welcome", LocalizationSheets.Interface)).Forget("[CrawlDev] The welcome");
-                if (Page >= 3) await WalkThroughDoor(screen);
+                if (Page is 3 or 4) await WalkThroughDoor(screen);
                 if (Page == 4) screen.ClosePressed();
+                if (Page >= 5) await Moment(screen, Page);
             }
         }
     }

@@ -42,9 +42,15 @@ public sealed partial class PlayerInventory
         string? requestId = null, string? reason = null) =>
         inventoryWriteQueue.EnqueueAndAwait<IReadOnlyList<ItemBase>>(async () =>
         {
+            // A dungeon's loot is rolled on the device; the backend holds it to its own limits.
+            reason ??= analytics?.details == Analytics.Details.dungeonReward ? InventoryAddItemsArguments.DungeonRewardReason : null;
             var answer = await Backend.AddItems(itemFactory(), priceCoins, priceGems, priceKeys, requestId, reason);
             if (!answer.IsOk)
+            {
+                if (reason != null) Log.Error($"[PlayerInventory] The backend refused a grant held to \"{reason}\": " + answer.Error?.DebugString());
                 return [];
+            }
+
             var added = ApplyAddition(answer.Value!.Results, analytics, "AddItemsToInventory");
             CurrencyChanges(answer.Value.ModifyVcResults, analytics, "", onlyWhenChanged: false);
             return added;

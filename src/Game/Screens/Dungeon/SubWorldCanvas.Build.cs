@@ -140,8 +140,89 @@ public sealed partial class SubWorldCanvas
         yourTurn.ActiveSelf = monstersTurn.ActiveSelf = false;
 
         BuildMonsterAmounts();
-        BuildGameMaster();
+        BuildPortraits();
+        BuildEventDisplays(frame);
+        BuildGameMaster(frame);
         BuildButtons();
+    }
+
+    public static readonly Color SuccessColor = Color.FromBytes(52, 120, 44);
+    public static readonly Color FailureColor = Color.FromBytes(168, 44, 36);
+
+    private bool diceSuccess;
+
+    public UiElement diceRollGO { get; private set; } = null!;
+
+    public UiText diceTargetText { get; private set; } = null!;
+
+    public UiText diceRollText { get; private set; } = null!;
+
+    public UiElement trap1 { get; private set; } = null!;
+
+    public UiElement trap2 { get; private set; } = null!;
+
+    public UiElement ambush { get; private set; } = null!;
+
+    public UiElement bonfireLit { get; private set; } = null!;
+
+    public UiText bonfireLitText { get; private set; } = null!;
+
+    private CanvasGroup bonfireLitCg = null!;
+    private CanvasGroup bonfireLitTextCg = null!;
+
+    public UiElement resting { get; private set; } = null!;
+
+    public UiText restingDice { get; private set; } = null!;
+
+    /// <summary>Behind the field inventory: a click cancels an item's target choice.</summary>
+    public UiButton clickBlocker { get; private set; } = null!;
+
+    // The dice, the traps, the banners and the resting overlay sit over the map's view.
+    private void BuildEventDisplays(UiElement frame)
+    {
+        diceRollGO = frame.Add(new PopupArtImage("Dice", PopupArt.FrameKey) { RaycastTarget = false });
+        Place(diceRollGO, new Vector2(0.5f, 0.5f), new Vector2(0, -28), new Vector2(96, 84), new Vector2(0.5f, 0.5f));
+        var d20 = diceRollGO.Add(new UiText("D20", "⬢") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        Place(d20, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(80, 18), new Vector2(0.5f, 1));
+        diceRollText = diceRollGO.Add(Label("Face", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        Place(diceRollText, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(80, 20), new Vector2(0.5f, 0.5f));
+        diceTargetText = diceRollGO.Add(Label("Target", "", TextAnchor.MiddleCenter, PopupArt.InkOnParchment));
+        Place(diceTargetText, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(80, 18), new Vector2(0.5f, 0));
+        diceRollGO.ActiveSelf = false;
+
+        trap1 = Banner(frame, "Trap 1", "Subworld_Trap_1");
+        trap2 = Banner(frame, "Trap 2", "Subworld_Trap_2");
+        ambush = Banner(frame, "Ambush", "Subworld_Ambush");
+        bonfireLit = Banner(frame, "Bonfire Lit", "Subworld_BonfireLit");
+        bonfireLitText = (UiText)bonfireLit.Children[0];
+        bonfireLit.Group = bonfireLitCg = new CanvasGroup();
+        bonfireLitText.Group = bonfireLitTextCg = new CanvasGroup();
+
+        resting = frame.Add(new PopupArtImage("Resting", PopupArt.FrameKey) { RaycastTarget = false });
+        resting.StretchToParent();
+        resting.OffsetMin = new Vector2(24, 40);
+        resting.OffsetMax = new Vector2(-24, -40);
+        var zzz = resting.Add(Label("Resting Line", "Zzz...", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        Place(zzz, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(120, 18), new Vector2(0.5f, 1));
+        restingDice = resting.Add(Label("Resting Dice", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        Place(restingDice, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(80, 20), new Vector2(0.5f, 0.5f));
+        resting.ActiveSelf = false;
+
+        clickBlocker = canvas.Add(new UiButton("Click Blocker") { Color = Color.Black.WithAlpha(0.01f) });
+        clickBlocker.StretchToParent();
+        clickBlocker.Click += ClickBlockerPressed;
+        clickBlocker.ActiveSelf = false;
+    }
+
+    private UiElement Banner(UiElement parent, string name, string key)
+    {
+        var banner = parent.Add(new PopupArtImage(name, PopupArt.BannerKey) { RaycastTarget = false });
+        Place(banner, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(ViewSize - 24, 30), new Vector2(0.5f, 0.5f));
+        var line = banner.Add(Label("Text", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        sideLabels.Add((line, key));
+        line.StretchToParent();
+        banner.ActiveSelf = false;
+        return banner;
     }
 
     private void BuildKeyPanel()
@@ -196,16 +277,17 @@ public sealed partial class SubWorldCanvas
         keyIcon.Text = Content.GameLibrary.Instance?.GetCurrency(Economy.CurrencyType.EndlessDungeonKey)?.IconString ?? "";
     }
 
-    private void BuildGameMaster()
+    // The game master speaks over the top of the map, so the party's portraits below it stay in view.
+    private void BuildGameMaster(UiElement frame)
     {
-        var root = window.Add(new UiElement("Game Master"));
-        Place(root, new Vector2(0.5f, 1), new Vector2(0, -268), new Vector2(ViewSize + 12, 60), new Vector2(0.5f, 1));
+        var root = frame.Add(new UiElement("Game Master"));
+        Place(root, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(ViewSize, 60), new Vector2(0.5f, 1));
         var bust = root.Add(new UiImage("Bust") { RaycastTarget = false });
-        Place(bust, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(50, 50), new Vector2(0, 0.5f));
+        Place(bust, new Vector2(0, 1), new Vector2(2, -2), new Vector2(40, 40), new Vector2(0, 1));
         var interfaceArt = new InterfaceRecipe(PopupArt.Palette);
         var bubble = root.Add(new UiImage("Bubble") { RaycastTarget = false, Type = ImageType.Sliced });
         bubble.Sprite = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.Key("GameMaster", "Bubble")));
-        Place(bubble, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(ViewSize + 12 - 58, 60), new Vector2(0, 0.5f));
+        Place(bubble, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(ViewSize - 50, 60), new Vector2(0, 0.5f));
         var pointer = bubble.Add(new UiImage("Pointer") { RaycastTarget = false });
         pointer.Sprite = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.Key("GameMaster", "Pointer")));
         Place(pointer, new Vector2(0, 0.5f), new Vector2(1, 0), new Vector2(8, 10), new Vector2(1, 0.5f));

@@ -36,15 +36,17 @@ public sealed partial class SubWorldCanvas
         if (answer == PopupAnswer.Confirmed) await ReturnFromSubWorld(false, BattleType.None);
     }
 
-    /// <summary>Leaves the crawl: floor 0, the turn held, the screen hidden and its backdrop faded out, then the way back.</summary>
-    public Task ReturnFromSubWorld(bool isDone, BattleType battleType) => Leave(keepRecords: false);
+    /// <summary>Leaves the crawl: the records of a dungeon not done keep the way back in, then the screen fades out and travels back.</summary>
+    public Task ReturnFromSubWorld(bool isDone, BattleType battleType) => Sequences.ReturnFromSubWorld(isDone, battleType);
+
+    /// <summary>The screen's part of leaving: the bubble and window hidden, the backdrop faded out over 0.25 s, then the way back.</summary>
+    public Task Leave() => Leave(keepRecords: false);
 
     private async Task Leave(bool keepRecords)
     {
         dmDialog.Hide();
         Crawl.CurrentFloor = 0;
         Crawl.isCleared = true;
-        Crawl.HoldTurn();
         foreach (var particles in particleSystems) particles.Stop();
         window.ActiveSelf = false;
         await backdrop.Hide(true);

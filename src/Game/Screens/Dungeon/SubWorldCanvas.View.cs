@@ -1,5 +1,4 @@
 using System.Numerics;
-using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Tweens;
@@ -149,27 +148,15 @@ public sealed partial class SubWorldCanvas
 
     public void HideMonstersTurn() => monstersTurn.ActiveSelf = false;
 
-    // The fights, room events, chests, bonfires and stairs come with their own sequences; until then a met group
-    // steps aside so the walk can go on.
-    public Task ShowAmbush(ICrawlToken token)
-    {
-        Log.Info($"[SubWorldCanvas] {token.Name} meets the party; the fight is not in the crawl yet, so the group leaves.");
-        Crawl.EnemyCleared();
-        Crawl.YourTurn();
-        return Task.CompletedTask;
-    }
+    public Task ShowAmbush(ICrawlToken token) => Sequences.ShowAmbush(token);
 
-    public Task DungeonRoll(int roll) => Task.CompletedTask;
+    public Task<bool> DungeonRoll(int roll) => Sequences.DungeonRoll(roll);
 
-    public Task OpenChest(Vector3Int cell) => Task.CompletedTask;
+    public Task OpenChest(Vector3Int cell) => Sequences.OpenChest(cell);
 
-    public Task LitBonfire(Vector3Int cell) => Task.CompletedTask;
+    public Task LitBonfire(Vector3Int cell) => Sequences.LitBonfire(cell);
 
-    public Task DescendLevel() => Task.CompletedTask;
+    public Task<bool> DescendLevel() => Sequences.DescendLevel();
 
-    public void SetCampingEnabled(bool enabled)
-    {
-        isCampingEnabled = enabled;
-        campButton.Interactable = enabled;
-    }
+    public void SetCampingEnabled(bool enabled) => Sequences.SetCampingEnabled(enabled);
 }

@@ -44,7 +44,7 @@ namespace Questhold.Screens.Dungeon;
 /// inventory buttons, over the blurred picture of the place behind. It binds <see cref="SubWorldCrawl"/>, which
 /// holds the rules, to the screen.
 /// </summary>
-public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlView, ICrawlEvents, IButtonListener, ILanguageChangeListener
+public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlView, ICrawlEvents, ICrawlStage, IButtonListener, ILanguageChangeListener
 {
     /// <summary>Over the table and the bars, under the structure screens and the popups.</summary>
     public const int SortOrder = 820;
@@ -60,11 +60,6 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
     public const int BadgeSorting = 8011;
 
     private readonly CompositeDisposable permanentDisposables = new();
-    private readonly Subject<Items.Grants.Rewards> questCompleted = new();
-    private readonly Subject<SubworldCompletionResult> subworldCompleted = new();
-    private readonly Subject<(LocationID, int, bool)> levelCleared = new();
-    private readonly Subject<LocationID> chestOpened = new();
-    private readonly Subject<LocationID> rollTreasure = new();
     private readonly List<ParticleSystem> particleSystems = [];
     private Task? fadeIn;
     private bool registered;
@@ -77,10 +72,16 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
     /// <summary>The crawl's rules; made when the screen is built.</summary>
     public SubWorldCrawl Crawl { get; private set; } = null!;
 
+    /// <summary>The room events, chests, bonfires, camping, stairs, fights and leaving; made with the crawl.</summary>
+    public CrawlSequences Sequences { get; private set; } = null!;
+
     /// <summary>True while the screen shows or fades in.</summary>
     public bool isShowing { get; private set; }
 
     public bool isCampingEnabled { get; private set; }
+
+    /// <summary>The gathered rewards of the floor being crawled.</summary>
+    public Items.Grants.Rewards currentFloorRewards => Sequences.currentFloorRewards;
 
     public int fowDistance { get; private set; }
 
@@ -98,15 +99,15 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
 
     public bool IsVisible => canvas.ActiveSelf;
 
-    public Observable<Items.Grants.Rewards> QuestCompletedAsObservable => questCompleted;
+    public Observable<Items.Grants.Rewards> QuestCompletedAsObservable => Sequences.QuestCompletedAsObservable;
 
-    public Observable<SubworldCompletionResult> SubworldCompletedAsObservable => subworldCompleted;
+    public Observable<SubworldCompletionResult> SubworldCompletedAsObservable => Sequences.SubworldCompletedAsObservable;
 
-    public Observable<(LocationID Location, int Floor, bool FirstClear)> EndlessDungeonLevelClearedAsObservable => levelCleared;
+    public Observable<(LocationID? Location, int Floor, bool FirstClear)> EndlessDungeonLevelClearedAsObservable => Sequences.EndlessDungeonLevelClearedAsObservable;
 
-    public Observable<LocationID> DungeonChestOpened => chestOpened;
+    public Observable<LocationID> DungeonChestOpened => Sequences.DungeonChestOpened;
 
-    public Observable<LocationID> DungeonRollTreasure => rollTreasure;
+    public Observable<LocationID> DungeonRollTreasure => Sequences.DungeonRollTreasure;
 
     /// <summary>The developer's switch that lets the party walk through fights; off outside developer builds.</summary>
     public bool CheatSkipFights
@@ -159,6 +160,7 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
             Lifetime = DestroyCancellationToken,
             QuestTileLoader = LoadQuestTile,
         };
+        Sequences = new CrawlSequences(Crawl, this) { CheatSkipFights = () => CheatSkipFights, CheatInfiniteChests = () => CheatInfiniteChests };
         canvas.ActiveSelf = false;
     }
 
@@ -171,7 +173,14 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
 
     public Task InitAsync(InitPhase phase)
     {
-        if (phase == InitPhase.Registrations) ServiceLocator.Register<ISubWorldCanvas>(this);
+        if (phase == InitPhase.Registrations)
+        {
+            ServiceLocator.Register<ISubWorldCanvas>(this);
+            // A chest's key goes through this operation; nothing else registers it.
+            if (ServiceLocator.Get<Backend.Operations.Dungeons.IEndlessDungeonOperations>(dontWarnIfMissing: true) == null)
+                ServiceLocator.Register<Backend.Operations.Dungeons.IEndlessDungeonOperations>(new Backend.Operations.Dungeons.BackendEndlessDungeonOperations());
+        }
+
         if (phase == InitPhase.References) Wire();
         return Task.CompletedTask;
     }
@@ -180,7 +189,10 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
     {
         ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.SubWorldMove.Subscribe(HandleMoveInput).AddTo(permanentDisposables);
         keyDisplay.Init(permanentDisposables);
-        ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.QuestTriggerCompletedAsObservable.Subscribe(QuestTriggerCompleted).AddTo(permanentDisposables);
+        ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.QuestTriggerCompletedAsObservable.Subscribe(Sequences.QuestTriggerCompleted).AddTo(permanentDisposables);
+        ServiceLocator.Get<Questhold.Battle.Director.IBattleManager>(dontWarnIfMissing: true)?.BattleEndedAsObservable
+            .Where(static r => r.config != null && r.config.battleType.HasFlag(BattleType.SubWorld)).Subscribe(Sequences.BattleEnded).AddTo(permanentDisposables);
+        WirePortraits();
         ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.SwitchingLocationAsObservable
             .Where(l => l.hasSubWorld && l.dungeonData != null).Subscribe(LocationWithDungeonEntered).AddTo(permanentDisposables);
         foreach (var amount in monsterAmountRoots) amount.ActiveSelf = false;
@@ -206,6 +218,7 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
         }
 
         buttons?.RemoveListener(this);
+        foreach (var portrait in heroes) portrait.SetShown(false);
         isShowing = false;
         canvas.ActiveSelf = false;
         worldRoot.SetActive(false);
@@ -245,6 +258,7 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
             return;
         }
 
+        RefreshHeroes();
         await RefreshSafely();
     }
 
@@ -280,6 +294,7 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
     public void SetToRaid(List<CharacterSetup> allies, List<Items.ItemBaseData>? tempItems, Raid? raidData, SubworldSaveData savedSubworld)
     {
         this.allies = allies ?? [];
+        Sequences.allies = this.allies;
         RaidData = raidData;
         if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save)
         {
@@ -326,25 +341,20 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
 
     public void SearchPressed(bool unused = false)
     {
-        if (!Crawl.playerCanAct || !Throttle()) return;
-        dmDialog.Hide();
+        if (!canvas.ActiveInHierarchy || !Crawl.playerCanAct || !Throttle()) return;
+        Sequences.SearchPressed().Forget("[SubWorldCanvas] Inspecting");
     }
 
     public void CampPressed()
     {
         if (!Crawl.playerCanAct || !isCampingEnabled || !Throttle()) return;
-        dmDialog.Hide();
+        Sequences.CampPressed().Forget("[SubWorldCanvas] Camping");
     }
 
     public void InventoryPressed()
     {
         if (!Crawl.playerCanAct || !Throttle()) return;
-        dmDialog.Hide();
-    }
-
-    private void QuestTriggerCompleted(Foundations.Ids.GenericID triggerId)
-    {
-        if (Crawl.currentEnemy?.QuestTrigger is { } trigger && trigger.Equals(triggerId)) Crawl.EnemyCleared();
+        Sequences.InventoryPressed();
     }
 
     /// <summary>Rewrites the floor label in the new language while a crawl is set up.</summary>
@@ -399,11 +409,7 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
     {
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
         permanentDisposables.Dispose();
-        questCompleted.Dispose();
-        subworldCompleted.Dispose();
-        levelCleared.Dispose();
-        chestOpened.Dispose();
-        rollTreasure.Dispose();
+        clickBlockerDisposable?.Dispose();
         mapCamera.TargetTexture?.Dispose();
     }
 }

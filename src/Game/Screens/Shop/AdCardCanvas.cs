@@ -30,6 +30,8 @@ public sealed class AdCardCanvas : Component, IAdCard
     public bool IsShowing => showing != null;
 
     private bool registers;
+    private UiText title = null!;
+    private UiText body = null!;
 
     /// <summary>The card of <paramref name="scene"/>, with the local advertisement service on game time behind it.</summary>
     public static AdCardCanvas Create(Engine.Scenes.Scene scene)
@@ -57,15 +59,16 @@ public sealed class AdCardCanvas : Component, IAdCard
         {
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(210, 150),
         });
-        PopupLayout.BannerLine(card, "Title", Language.Get("Ad_Card_Title", LocalizationSheets.Interface));
-        var text = card.Add(new UiText("Text", Language.Get("Ad_Card_Text", LocalizationSheets.Interface))
+        // The sheets may load after the card is built (a developer scene builds the main scene at once): texts come when it shows.
+        title = PopupLayout.BannerLine(card, "Title");
+        var text = body = card.Add(new UiText("Text", "")
         {
             FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, EnableWordWrapping = true,
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(0, -30), SizeDelta = new Vector2(-20, 72),
         });
         _ = text;
-        Close = PopupLayout.Button(card, "Close", PopupArt.ButtonKey, Language.Get("Util_Close", LocalizationSheets.Interface));
+        Close = PopupLayout.Button(card, "Close", PopupArt.ButtonKey, "");
         Close.Click += () => showing?.TrySetResult(false);
         canvas.Enabled = false;
     }
@@ -74,6 +77,9 @@ public sealed class AdCardCanvas : Component, IAdCard
     {
         if (showing != null) return await showing.Task;
         var done = showing = new TaskCompletionSource<bool>();
+        title.Text = Language.Get("Ad_Card_Title", LocalizationSheets.Interface);
+        body.Text = Language.Get("Ad_Card_Text", LocalizationSheets.Interface);
+        Close.Label.Text = Language.Get("Util_Close", LocalizationSheets.Interface);
         canvas.Enabled = true;
         try
         {

@@ -84,6 +84,8 @@ public sealed partial class DungeonData : IContentValidation
     public IEnumerable<string> Validate()
     {
         if (d20RollTable.Count == 0) yield return "\"d20RollTable\" needs at least one face";
+        // The dice show the treasure faces as the roll's target.
+        else if (!d20RollTable.Contains(DungeonRoomEvent.Treasure)) yield return "\"d20RollTable\" needs at least one Treasure face";
         if (maxFloors < 1) yield return "\"maxFloors\" must be at least 1";
         if (rooms < Generation.EndlessDungeonBuilder.MinimumRooms(false))
             yield return $"\"rooms\" is {rooms}, but a floor needs at least {Generation.EndlessDungeonBuilder.MinimumRooms(false)}: the start, exit, bonfire and chest rooms";

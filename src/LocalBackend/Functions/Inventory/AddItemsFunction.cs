@@ -23,6 +23,9 @@ internal sealed class AddItemsFunction : CloudFunction<InventoryAddItemsArgument
             case InventoryAddItemsArguments.ThievesGuildReason:
                 ThievesGuildClaimRule.Check(context, args);
                 break;
+            case InventoryAddItemsArguments.DungeonRewardReason:
+                DungeonRewardRules.Check(context, args);
+                break;
             default:
                 throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"'{args.Reason}' is not a reason items are granted for.");
         }

@@ -305,6 +305,15 @@ public static class BattleFixtures
         public List<string> OffBattle { get; } = [];
         public void InitializeOffBattle(Character? activeCharacter) => OffBattle.Add("Init");
         public void SetOffBattleTurn(Character hero) => OffBattle.Add("Turn:" + hero.CharacterName);
+
+        /// <summary>Each party damage asked for: the fraction and whether of the current hit points.</summary>
+        public List<(float Fraction, bool Current)> PartyDamage { get; } = [];
+        public Action<float>? OnPartyDamage { get; set; }
+        public void TakePartyDamage(float dmg, bool currentHitpoints)
+        {
+            PartyDamage.Add((dmg, currentHitpoints));
+            OnPartyDamage?.Invoke(dmg);
+        }
         public Task RunOffBattle()
         {
             OffBattle.Add("Run");
@@ -326,6 +335,8 @@ public static class BattleFixtures
         public IReadOnlyList<CharacterVisuals?> GetEnemyCharacters() => Enemies;
 
         /// <summary>Clicks on characters at the table, as a test sends them.</summary>
+        public R3.Subject<CharacterVisuals> EquipmentChanged { get; } = new();
+        public R3.Observable<CharacterVisuals> CharacterEquipmentChangedAsObservable => EquipmentChanged;
         public R3.Subject<CharacterVisuals> Clicks { get; } = new();
         public R3.Observable<CharacterVisuals> CharacterClickedAsObservable => Clicks;
 

@@ -145,42 +145,48 @@ public sealed class CrawlWorld
         }
     }
 
+    /// <summary>Records each sequence the crawl starts and, when <see cref="Inner"/> is set, runs the real one.</summary>
     public sealed class RecordingEvents : ICrawlEvents
     {
         public SubWorldCrawl? Crawl { get; set; }
         public List<string> Calls { get; } = [];
         public bool? Camping { get; private set; }
+        public ICrawlEvents? Inner { get; set; }
 
         public Task ShowAmbush(ICrawlToken token)
         {
             Calls.Add("ShowAmbush(" + token.Name + ")");
-            return Task.CompletedTask;
+            return Inner?.ShowAmbush(token) ?? Task.CompletedTask;
         }
 
-        public Task DungeonRoll(int roll)
+        public Task<bool> DungeonRoll(int roll)
         {
             Calls.Add($"DungeonRoll({roll})");
-            return Task.CompletedTask;
+            return Inner?.DungeonRoll(roll) ?? Task.FromResult(false);
         }
 
         public Task OpenChest(Vector3Int cell)
         {
             Calls.Add($"OpenChest({cell})");
-            return Task.CompletedTask;
+            return Inner?.OpenChest(cell) ?? Task.CompletedTask;
         }
 
         public Task LitBonfire(Vector3Int cell)
         {
             Calls.Add($"LitBonfire({cell})");
-            return Task.CompletedTask;
+            return Inner?.LitBonfire(cell) ?? Task.CompletedTask;
         }
 
-        public Task DescendLevel()
+        public Task<bool> DescendLevel()
         {
             Calls.Add("DescendLevel");
-            return Task.CompletedTask;
+            return Inner?.DescendLevel() ?? Task.FromResult(false);
         }
 
-        public void SetCampingEnabled(bool enabled) => Camping = enabled;
+        public void SetCampingEnabled(bool enabled)
+        {
+            Camping = enabled;
+            Inner?.SetCampingEnabled(enabled);
+        }
     }
 }

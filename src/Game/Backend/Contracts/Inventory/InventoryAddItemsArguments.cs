@@ -6,6 +6,9 @@ namespace Questhold.Backend.Contracts.Inventory;
 /// </summary>
 public sealed record InventoryAddItemsArguments(int PriceCoins, int PriceGems, int PriceKeys, List<InventoryItemToAdd?>? InventoryItems, string? Reason = null)
 {
-    /// <summary>The reason of the thieves' guild's free claim: one item of the guild's pool, once per claim interval.</summary>
+    /// <summary>The reason of the thieves' guild's free claim: one item of the guild's pool.</summary>
     public const string ThievesGuildReason = "thievesGuild";
+
+    /// <summary>The reason of a dungeon's loot, rolled on the device: catalogue items within the backend's limits.</summary>
+    public const string DungeonRewardReason = "dungeonReward";
 }

@@ -111,8 +111,7 @@ public sealed partial class SubWorldCrawl
         switch (room.GetTile(position))
         {
             case TileType.Exit:
-                await _events.DescendLevel();
-                break;
+                return await _events.DescendLevel();
             case TileType.DoorLeft or TileType.DoorRight or TileType.DoorHorizontal:
                 room.OpenDoor(position);
                 _view.PlaySound("Open Door");
@@ -141,20 +140,20 @@ public sealed partial class SubWorldCrawl
             _events.SetCampingEnabled(false);
         }
 
-        if (room.GetTile(position) == TileType.Empty && SubworldType == SubworldType.Dungeon) await RollOnEmptyCell();
+        if (room.GetTile(position) == TileType.Empty && SubworldType == SubworldType.Dungeon) return await RollOnEmptyCell();
         return false;
     }
 
-    private async Task RollOnEmptyCell()
+    private async Task<bool> RollOnEmptyCell()
     {
         var record = GetDungeonSaveData() as DungeonSaveData
             ?? throw SubWorldStateException.Of(SubWorldStateException.EmptyDungeonRecordMissing, CurrentFloor, currentRoomPosition, playerPosition);
         var dungeon = LocationOf(record.Location)?.dungeonData
             ?? throw SubWorldStateException.Of(SubWorldStateException.EmptyLocationMissing, record.Location, CurrentFloor, currentRoomPosition);
-        if (dungeon.chaseEventLogic && record.IsDkpFound) return;
+        if (dungeon.chaseEventLogic && record.IsDkpFound) return false;
         var roomRecord = record.GetFloorSaveData(CurrentFloor)?.GetRoomSaveData(currentRoomPosition);
-        if (roomRecord == null || roomRecord.HasRolledD20) return;
-        if (RecordedRandom.Value(RecordedRandomId.DungeonRoll) < NearBonfireChance) await _events.DungeonRoll(-1);
+        if (roomRecord == null || roomRecord.HasRolledD20) return false;
+        return RecordedRandom.Value(RecordedRandomId.DungeonRoll) < NearBonfireChance && await _events.DungeonRoll(-1);
     }
 
     /// <summary>

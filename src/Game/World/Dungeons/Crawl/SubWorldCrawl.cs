@@ -114,6 +114,21 @@ public sealed partial class SubWorldCrawl
 
     public void YourTurn() => playerCanAct = true;
 
+    /// <summary>What the crawl reads of the running game.</summary>
+    public CrawlServices Services => _services;
+
+    /// <summary>What shows the crawl.</summary>
+    public ICrawlView View => _view;
+
+    /// <summary>The kind of crawl a battle's type names, when leaving after it.</summary>
+    public void SetSubworldType(SubworldType kind) => SubworldType = kind;
+
+    /// <summary>The place of a dungeon record: the current one when it is that place, else the registry's.</summary>
+    public LocationData? LocationOfRecord(Foundations.Ids.LocationID? id) => LocationOf(id);
+
+    /// <summary>The room at <paramref name="cell"/> of the floor's grid; none off the grid.</summary>
+    public EndlessDungeonBuilder.Room? RoomAtPosition(Vector3Int cell) => RoomAt(cell);
+
     /// <summary>Takes the turn from the player (a sequence that holds it, a fight).</summary>
     public void HoldTurn() => playerCanAct = false;
 

@@ -330,4 +330,38 @@ public class InventoryFunctionTests
 
         Assert.Equal(400, BackendWorld.Error(reply).GetProperty("status").GetInt32());
     }
+
+    [Theory]
+    [InlineData("ok", true)]
+    [InlineData("two of one", false)]
+    [InlineData("five entries", false)]
+    [InlineData("unknown item", false)]
+    [InlineData("priced", false)]
+    public async Task A_dungeon_reward_is_held_to_one_of_each_catalogue_item_a_chest_s_worth_and_no_price(string grant, bool granted)
+    {
+        var (backend, ticket) = await StartAsync(coins: 100);
+        using var scope = backend;
+        var entries = grant switch
+        {
+            "two of one" => new[] { Add(BackendWorld.Sword, 2) },
+            "five entries" => Enumerable.Repeat(Add(BackendWorld.Sword, 1), 5).ToArray(),
+            "unknown item" => new[] { Add(BackendWorld.Sword, 1), Add("dragon-egg", 1) },
+            _ => new[] { Add(BackendWorld.Sword, 1), Add(BackendWorld.Potion, 1) },
+        };
+
+        var reply = await backend.CallAsync(ticket, "AddItems", new { PriceCoins = grant == "priced" ? 5 : 0, InventoryItems = entries, Reason = "dungeonReward" });
+
+        var inventory = await backend.InventoryAsync(ticket);
+        if (granted)
+        {
+            Assert.Equal(2, inventory.Inventory!.Count);
+            return;
+        }
+
+        Assert.True(BackendWorld.Error(reply).GetProperty("status").GetInt32() >= 400, grant);
+        Assert.Empty(inventory.Inventory!);
+        Assert.Equal(100, inventory.VirtualCurrency!["CO"]);
+        // The same items without the reason are an ordinary addition.
+        if (grant == "two of one") Assert.Equal(2, BackendWorld.Value(await backend.CallAsync(ticket, "AddItems", new { InventoryItems = entries })).GetProperty("Results").GetArrayLength());
+    }
 }

@@ -1,0 +1,154 @@
+using Questhold.Characters;
+using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Tweens;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Items.Grants;
+using Questhold.Screens.Inventory;
+using Questhold.Services.Analytics;
+using Questhold.Services.Audio;
+using Questhold.Services.Telemetry;
+using Questhold.UI;
+using Questhold.UI.Popups;
+using Questhold.World.Dungeons;
+using Questhold.World.Dungeons.Crawl;
+using R3;
+
+namespace Questhold.Screens.Dungeon;
+
+// What the crawl's sequences show and ask, drawn on this screen.
+public sealed partial class SubWorldCanvas
+{
+    private IDisposable? clickBlockerDisposable;
+    private double blockerShownAt;
+
+    public void ShowDice(string targetText, bool isSuccess)
+    {
+        diceTargetText.Text = targetText;
+        diceSuccess = isSuccess;
+        diceRollText.Color = PopupArt.InkOnParchment;
+        diceRollGO.ActiveSelf = true;
+    }
+
+    public void ShowDiceFace(string face)
+    {
+        diceRollText.Text = face;
+        if (face.Length > 0) diceRollText.Color = diceSuccess ? SuccessColor : FailureColor;
+    }
+
+    public void HideDice() => diceRollGO.ActiveSelf = false;
+
+    public void ShowTrap(int which, bool visible) => (which == 1 ? trap1 : trap2).ActiveSelf = visible;
+
+    public void ShowAmbushBanner(bool visible) => ambush.ActiveSelf = visible;
+
+    public void ShowBonfireBanner(bool visible)
+    {
+        bonfireLit.ActiveSelf = visible;
+        if (!visible) return;
+        if (Loop?.Tweens is not { } tweens) return;
+        bonfireLitCg.Alpha = 0;
+        bonfireLitTextCg.Alpha = 0;
+        // The banner fades in, its line after it, and the banner fades out at 1.75 s.
+        tweens.To(() => bonfireLitCg.Alpha, a => bonfireLitCg.Alpha = a, 1f, 0.25f).SetLink(GameObject);
+        tweens.To(() => bonfireLitTextCg.Alpha, a => bonfireLitTextCg.Alpha = a, 1f, 0.25f).SetDelay(0.25f).SetLink(GameObject);
+        tweens.To(() => bonfireLitCg.Alpha, a => bonfireLitCg.Alpha = a, 0f, 0.25f).SetDelay(1.75f).SetLink(GameObject);
+    }
+
+    public void ShowResting(bool visible) => resting.ActiveSelf = visible;
+
+    public async Task PlayRestingDice(bool isSuccess)
+    {
+        restingDice.Text = "";
+        for (var i = 0; i < 6; i++)
+        {
+            restingDice.Text = ((i * 7 % 20) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await Frames.Delay(120, cancellationToken: DestroyCancellationToken);
+        }
+
+        restingDice.Text = isSuccess ? "\u2714" : "\u2716";
+        restingDice.Color = isSuccess ? SuccessColor : FailureColor;
+        await Frames.Delay(300, cancellationToken: DestroyCancellationToken);
+    }
+
+    public void SetCampButton(bool enabled)
+    {
+        isCampingEnabled = enabled;
+        campButton.Interactable = enabled;
+        campButton.Label.Color = enabled ? PopupArt.InkOnWood : Engine.Rendering.Color.Gray;
+        campButton.Color = Engine.Rendering.Color.White.WithAlpha(enabled ? 1f : 0.75f);
+    }
+
+    public void TweenFog(int distance, float seconds)
+    {
+        fogTween?.Kill();
+        if (Loop?.Tweens is not { } tweens || seconds <= 0f)
+        {
+            SetFog(distance);
+            return;
+        }
+
+        fogTween = tweens.To(() => (float)fowDistance, d => SetFog((int)d), distance, seconds).SetLink(GameObject).OnComplete(() => SetFog(distance));
+    }
+
+    public void Say(string text) => dmDialog.PlayChat(text).Forget("[SubWorldCanvas] The game master's line");
+
+    public void PauseMusic() => ServiceLocator.Get<IAudioManager>(dontWarnIfMissing: true)?.PauseMusic();
+
+    public void ResumeMusic() => ServiceLocator.Get<IAudioManager>(dontWarnIfMissing: true)?.ResumeMusic();
+
+    public Task OpenRewardsPopup(string title, string subtitle, Rewards rewards) =>
+        Ui() is { } ui ? ui.OpenPopupRewards(title, subtitle, rewards, true) : Task.CompletedTask;
+
+    public Task OpenInfoPopup(string title, string message) => Ui() is { } ui ? ui.OpenInfoPopup(title, message, true) : Task.CompletedTask;
+
+    public async Task<int?> OpenSafeRestingPopup(float chanceToAmbush, bool canSafeRest)
+    {
+        if (Ui() is not { } ui) return null;
+        var answer = await ui.OpenSafeRestingPopup(chanceToAmbush, canSafeRest);
+        return answer == Town.SafeRestChoice.Dismissed ? null : (int)answer;
+    }
+
+    public Task<bool> SpendKey() => DungeonData.UseKeyToOpenChest();
+
+    public Task<bool> GrantDungeonReward(Rewards rewards, string requestId) =>
+        rewards.GrantNonCurrencyRewards(new Analytics(Analytics.Action.gain, Analytics.Details.dungeonReward, ""), requestId);
+
+    public void SendEvent(string name, IReadOnlyList<(string Key, object Value)> values)
+    {
+        if (ServiceLocator.Get<IAnalyticsManager>(dontWarnIfMissing: true) is not { } analytics) return;
+        var telemetry = new TelemetryEvent(name);
+        foreach (var (key, value) in values) telemetry.Add(key, value is int i ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : value);
+        analytics.SendCustomEvent(telemetry).Forget("[SubWorldCanvas] Telemetry " + name);
+    }
+
+    public void OpenInventory()
+    {
+        Ui()?.OpenInventoryPopup();
+        clickBlocker.ActiveSelf = true;
+        blockerShownAt = Loop != null ? Time.UnscaledTimeAsDouble : 0;
+        clickBlockerDisposable?.Dispose();
+        clickBlockerDisposable = ServiceLocator.Get<IInventoryCanvas>(dontWarnIfMissing: true)?.IsVisibleAsObservable.Where(static v => !v).Subscribe(_ =>
+        {
+            clickBlocker.ActiveSelf = false;
+            clickBlockerDisposable?.Dispose();
+            clickBlockerDisposable = null;
+        });
+    }
+
+    /// <summary>A click on the blocker behind the field inventory, after 500 ms of quiet, cancels the item's target choice.</summary>
+    public void ClickBlockerPressed()
+    {
+        var now = Loop != null ? Time.UnscaledTimeAsDouble : 0;
+        if (now - blockerShownAt < 0.5) return;
+        ServiceLocator.Get<IInventoryCanvas>(dontWarnIfMissing: true)?.CancelTargeting();
+    }
+
+    public bool IsUseConfirmationVisible => ServiceLocator.Get<IInventoryCanvas>(dontWarnIfMissing: true)?.IsConfirmingUse == true;
+
+    public void OpenCharacterSheet(Character hero) => Ui()?.OpenCharacterSheet(hero, true, false);
+
+    private static IUiStateManager? Ui() => ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
+}
