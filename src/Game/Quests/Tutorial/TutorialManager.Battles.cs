@@ -311,7 +311,7 @@ public sealed partial class TutorialManager
                 Party?.ResurrectAll();
             }
 
-            SecondFightOption().Forget(Tag + "The second fight");
+            WhileAlive(SecondFightOption).Forget(Tag + "The second fight");
         }
 
         if (!IsTipShown(ShownTips.EscapeSuggested)) return;

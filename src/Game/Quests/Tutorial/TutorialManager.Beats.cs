@@ -127,7 +127,7 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>Runs the beat; the claim is released however it ends.</summary>
-    public void RunClaimedBeat(Func<Task> beat) => RunClaimed(beat).Forget(Tag + "A tutorial beat");
+    public void RunClaimedBeat(Func<Task> beat) => WhileAlive(() => RunClaimed(beat)).Forget(Tag + "A tutorial beat");
 
     private async Task RunClaimed(Func<Task> beat)
     {
@@ -215,14 +215,14 @@ public sealed partial class TutorialManager
     {
         if (IsStepActive(Step.intro1))
         {
-            RunTutorialCombat().Forget(Tag + "The tutorial combat");
+            WhileAlive(RunTutorialCombat).Forget(Tag + "The tutorial combat");
             return Task.CompletedTask;
         }
 
         if (ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true) is { IsBattleRunning: true }) return Task.CompletedTask;
         if (ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation?.Id == TEMP_IDS.NearbyForestId)
         {
-            if (tutorialQuestGraph1 is not { } first || Save?.IsQuestComplete(first) != true) SecondFightOption().Forget(Tag + "The second fight");
+            if (tutorialQuestGraph1 is not { } first || Save?.IsQuestComplete(first) != true) WhileAlive(SecondFightOption).Forget(Tag + "The second fight");
             return Task.CompletedTask;
         }
 
@@ -250,6 +250,18 @@ public sealed partial class TutorialManager
         {
             Log.Exception(e, Tag + "The quest graph " + id + " could not be loaded");
             return null;
+        }
+    }
+
+    /// <summary>Runs a flow started without waiting; what it meets once the scene is gone is no fault of the flow.</summary>
+    public async Task WhileAlive(Func<Task> flow)
+    {
+        try
+        {
+            await flow();
+        }
+        catch (Exception) when (IsDestroyed)
+        {
         }
     }
 

@@ -35,7 +35,7 @@ public sealed partial class TutorialManager
 
         public override Task StartSecondFightOffer() => manager.SecondFightOption();
 
-        public override void QuestResultClosed() => manager.ResurrectTutorial().Forget(Tag + "The resurrection tip");
+        public override void QuestResultClosed() => manager.WhileAlive(manager.ResurrectTutorial).Forget(Tag + "The resurrection tip");
 
         public override void BattleResultClosing(BattleResult result)
         {

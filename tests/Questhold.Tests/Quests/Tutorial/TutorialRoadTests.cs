@@ -27,17 +27,6 @@ public sealed class TutorialRoadTests : IDisposable
 
     private static SaveData Save() => ServiceLocator.Get<ISaveDataManager>()!.SaveData;
 
-    // The intro's two calls, as the first location's intro makes them.
-    private void PlayIntro(TutorialManager tutorial)
-    {
-        _game.Loop.Run(async () =>
-        {
-            await tutorial.CreatePartyTutorial();
-            await tutorial.ContinueTutorialChain();
-            Save().IntroShown = true;
-        });
-    }
-
     // Each frame: a shown line is clicked on, a hero in turn attacks; until the condition holds.
     private void PlayUntil(Func<bool> done, string what, List<string>? seen = null, double seconds = 120)
     {
@@ -73,10 +62,10 @@ public sealed class TutorialRoadTests : IDisposable
         {
             var tutorial = _game.Main<TutorialManager>();
             var table = _game.Main<CharacterManager>();
-            Assert.Equal(0, table.PartySize);
             Assert.True(tutorial.IsStepActive(TutorialManager.Step.intro1));
 
-            PlayIntro(tutorial);
+            // The first arrival's intro seats the premade party one hero after another.
+            _game.StepUntil(() => table.PartySize == 1, "the premade party did not begin");
             _game.StepUntil(() => table.PartySize == 3, "the premade party was not seated");
             heroIds = table.GetHeroes().Where(h => h != null).Select(h => h!.Character!.CharacterData.CharacterId.ToString()!).ToList();
             Assert.Equal(3, heroIds.Distinct().Count());

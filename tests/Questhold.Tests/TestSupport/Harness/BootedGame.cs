@@ -22,8 +22,17 @@ public sealed class BootedGame : IDisposable
     private IDisposable? _language;
     private EmbeddedBackend? _backend;
 
-    /// <summary>A game on a fresh temporary folder, or on <paramref name="dataFolder"/> when one is given (kept afterwards).</summary>
-    public BootedGame(string? dataFolder = null) => _data = dataFolder ?? _folder.Path;
+    private readonly bool _firstArrivalIntro;
+
+    /// <summary>
+    /// A game on a fresh temporary folder, or on <paramref name="dataFolder"/> when one is given (kept afterwards);
+    /// without <paramref name="firstArrivalIntro"/> a new player gets no premade party and makes heroes by hand.
+    /// </summary>
+    public BootedGame(string? dataFolder = null, bool firstArrivalIntro = true)
+    {
+        _data = dataFolder ?? _folder.Path;
+        _firstArrivalIntro = firstArrivalIntro;
+    }
 
     public EngineLoop Loop { get; private set; } = null!;
     public ManualClock Clock { get; private set; } = null!;
@@ -36,6 +45,7 @@ public sealed class BootedGame : IDisposable
         Clock = new ManualClock(1.0 / 60);
         Loop = new EngineLoop(Clock);
         GameServices.Start(Loop, _data, loadContent: false);
+        Questhold.Quests.Tutorial.FirstArrivalIntro.PlaysForNewPlayers = _firstArrivalIntro;
         _language = Questhold.Foundations.Localization.Language.UseIsolated(
             Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
         var backend = _backend = EmbeddedBackend.Start(Loop, _data, ContentPaths.Root!,
