@@ -56,6 +56,7 @@ public static class MainScene
             Screens.Table.TableStartUp.Compose(scene, initialization);
             Screens.Inventory.InventoryStartUp.Compose(scene, initialization, TooltipCanvas.DefaultRenderer);
             var (director, _) = Screens.Battle.BattleStartUp.Compose(scene, initialization, TooltipCanvas.DefaultRenderer);
+            Screens.Battle.BattleStartUp.ComposeHud(scene, initialization, director, TooltipCanvas.DefaultRenderer);
             BattleResumeStartUp.Compose(initialization, director);
         }
         scene.CreateGameObject(nameof(Services.Notifications.GameNotificationSystem)).AddComponent<Services.Notifications.GameNotificationSystem>();
