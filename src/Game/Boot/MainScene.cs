@@ -77,7 +77,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent(Quests.Tutorial.TutorialManager.ForOurStory());
         scene.CreateGameObject(nameof(Quests.Tutorial.FirstArrivalIntro)).AddComponent<Quests.Tutorial.FirstArrivalIntro>();
         scene.CreateGameObject(nameof(Quests.QuestManager)).AddComponent(new Quests.QuestManager { screens = new Screens.Quests.QuestScreens() });
-        Screens.Quests.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Quests.Result.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);

@@ -12,6 +12,7 @@ using Questhold.Saves;
 using Questhold.Screens.Battle.Result;
 using Questhold.Screens.Creation;
 using Questhold.Screens.Quests;
+using Questhold.Screens.Quests.Result;
 using Questhold.Screens.Town;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.StateMachine;

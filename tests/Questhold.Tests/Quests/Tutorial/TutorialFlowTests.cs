@@ -192,4 +192,63 @@ public sealed class TutorialFlowTests : IDisposable
         Assert.False(Manager.StartsSecondFightBeat(new BattleResult { config = new BattleConfig() }));
         Assert.True(Manager.StartsSecondFightBeat(new BattleResult { config = new BattleConfig(BattleType.Tutorial, false, new BattleID(Manager.Status.battleId1.guid)) }));
     }
+
+    private sealed class ResultScreen : Questhold.Screens.Quests.IQuestResultCanvas
+    {
+        public readonly R3.Subject<R3.Unit> Closing = new();
+        public readonly R3.Subject<R3.Unit> Closed = new();
+        public R3.Observable<R3.Unit> ResultCanvasClosingAsObservable => Closing;
+        public R3.Observable<R3.Unit> ResultCanvasClosedAsObservable => Closed;
+        public void SetWindowVisible(bool visible) { }
+        public void ShowQuestCompleted(Questhold.Items.Grants.Rewards rewards) { }
+        public void ShowSubWorldCompleted(Questhold.Items.Grants.Rewards rewards) { }
+        public void ShowQuestFailed(Questhold.Quests.Quest quest) { }
+
+        public void CloseOnce()
+        {
+            Closing.OnNext(R3.Unit.Default);
+            Closed.OnNext(R3.Unit.Default);
+        }
+    }
+
+    [Fact]
+    public void A_beat_after_the_quest_result_claims_on_the_first_closing_only_and_releases_even_when_it_fails()
+    {
+        var screen = new ResultScreen();
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Screens.Quests.IQuestResultCanvas>(screen);
+        _world.Boot();
+        var runs = 0;
+        Manager.StartAfterQuestResult(() =>
+        {
+            runs++;
+            Assert.True(Manager.HoldsScreenClaim);
+            return Task.FromException(new InvalidOperationException("beat broke"));
+        });
+
+        screen.CloseOnce();
+        _world.Loop.Step(frames: 2);
+        screen.CloseOnce();
+        _world.Loop.Step(frames: 2);
+
+        Assert.Equal(1, runs);
+        Assert.Equal(1, _world.Ui.Calls.Count(c => c == "ClaimNextScreen"));
+        Assert.Equal(1, _world.Ui.Calls.Count(c => c == "ClaimReleased"));
+        Assert.False(Manager.HoldsScreenClaim);
+    }
+
+    [Fact]
+    public void The_chain_waits_out_a_running_battle_and_away_from_the_forest_ends_the_tutorial_battles()
+    {
+        _world.Boot();
+        Manager.Status.step = Step.intro_done;
+        var director = new BattleFixtures.FakeBattleManager { IsBattleRunning = true };
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Battle.Director.IBattleManager>(director);
+
+        _world.Loop.RunToEnd(Manager.ContinueTutorialChain);
+        Assert.True(Manager.IsStepActive(Step.intro_done));
+
+        director.IsBattleRunning = false;
+        _world.Loop.RunToEnd(Manager.ContinueTutorialChain);
+        Assert.True(Manager.IsStepActive(Step.tutorial_battles_done));
+    }
 }
