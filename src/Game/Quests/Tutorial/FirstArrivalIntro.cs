@@ -50,11 +50,9 @@ public sealed class FirstArrivalIntro : Component
 
     private async Task PlayWhenIdle()
     {
-        var token = DestroyCancellationToken;
-        var ui = ServiceLocator.Get<UI.IUiStateManager>(dontWarnIfMissing: true);
         try
         {
-            if (ui != null) await Frames.WaitWhile(() => ui.BootPresentationsPending, token);
+            if (ServiceLocator.Get<ITutorialManager>(dontWarnIfMissing: true) is TutorialManager tutorial) await tutorial.WhenArrivalScreensDone();
             await Play();
         }
         catch (Exception) when (IsDestroyed)

@@ -317,5 +317,9 @@ public sealed partial class TutorialManager
         StartChairTutorial().Forget(Tag + "The chair lesson");
     }
 
+    /// <summary>Completes once the start-up's arrival screens are gone; at once without an interface.</summary>
+    public Task WhenArrivalScreensDone() =>
+        Ui is { } ui ? Frames.WaitWhile(() => ui.BootPresentationsPending, DestroyCancellationToken) : Task.CompletedTask;
+
     private static IUiStateManager? Ui => ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
 }
