@@ -99,4 +99,24 @@ public sealed class TutorialAnalyticsTests : IDisposable
         Assert.Empty(TutorialManager.BattleEvents(config, result, null, [null], null));
         Assert.Empty(TutorialManager.BattleEvents(config, null, location, [null], null));
     }
+
+    [Fact]
+    public void Failing_the_first_tutorial_quest_ends_the_tutorial_battles_and_a_portal_quest_lets_the_party_teleport()
+    {
+        _world.Boot();
+        var flow = new TutorialManager.GuidedFlow(_world.Manager);
+        var first = QuestFixtures.At(QuestFixtures.Completion(new Rewards()), "First");
+        first.QuestId = TutorialManager.FirstTutorialQuestId;
+        var portal = QuestFixtures.At(QuestFixtures.Completion(new Rewards()), "Portal");
+        portal.QuestId = new QuestID(Guid.NewGuid());
+        _world.Manager.portalToUpsiDaisiesGraph = portal.QuestId;
+
+        _world.Loop.RunToEnd(() => flow.QuestFailed(first));
+        _world.Loop.RunToEnd(() => flow.QuestSucceeded(portal));
+
+        Assert.True(_world.Manager.IsStepActive(TutorialManager.Step.tutorial_battles_done));
+        Assert.True(_world.Save.IsFlagSet(TutorialManager.CanTeleportFlag));
+        Assert.Equal(["failed", "completed"], _world.Analytics.Events.Where(e => e.Name == "mission_action").Select(e => Values(e)["action"]));
+        Assert.Same(portal, _world.Manager.LastActiveQuest);
+    }
 }
