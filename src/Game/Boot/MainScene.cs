@@ -56,6 +56,7 @@ public static class MainScene
             Screens.Table.TableStartUp.Compose(scene, initialization);
             Screens.Inventory.InventoryStartUp.Compose(scene, initialization, TooltipCanvas.DefaultRenderer);
             var (director, _) = Screens.Battle.BattleStartUp.Compose(scene, initialization, TooltipCanvas.DefaultRenderer);
+            Screens.Battle.BattleStartUp.ComposeHud(scene, initialization, director, TooltipCanvas.DefaultRenderer);
             BattleResumeStartUp.Compose(initialization, director);
         }
         scene.CreateGameObject(nameof(Services.Notifications.GameNotificationSystem)).AddComponent<Services.Notifications.GameNotificationSystem>();
@@ -73,9 +74,10 @@ public static class MainScene
         place.Transform.LocalPosition = World.Locations.LocationManager.TablePosition;
         place.AddComponent<World.Locations.LocationManager>();
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
-        scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent<Quests.Tutorial.TutorialManager>();
+        scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent(Quests.Tutorial.TutorialManager.ForOurStory());
+        scene.CreateGameObject(nameof(Quests.Tutorial.FirstArrivalIntro)).AddComponent<Quests.Tutorial.FirstArrivalIntro>();
         scene.CreateGameObject(nameof(Quests.QuestManager)).AddComponent(new Quests.QuestManager { screens = new Screens.Quests.QuestScreens() });
-        Screens.Quests.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Quests.Result.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);

@@ -137,14 +137,14 @@ public sealed class BootEndToEndTests : IDisposable
         }, until: _ => framesAfterStart > 300);
         AssertNoErrorLines(first, "first");
         Assert.True(first.Log.Contains(LogLevel.Info, "New Tutorial Status created"));
-        // No quest of ours sets the view flags yet, so the views stay open as before; the town menu starts at the tutorial's set.
-        Assert.Equal((Questhold.Quests.Tutorial.ActiveButtons.TutorialBattles, Questhold.Quests.Tutorial.GameViewButtons.PostQuestX, Questhold.Quests.Tutorial.TutorialManager.Step.intro1), seen);
+        // The story opens the bar's views, beginning with its first quest; the town menu starts at the tutorial's set.
+        Assert.Equal((Questhold.Quests.Tutorial.ActiveButtons.TutorialBattles, Questhold.Quests.Tutorial.GameViewButtons.None, Questhold.Quests.Tutorial.TutorialManager.Step.intro1), seen);
 
         seen = null;
         var second = Boot(watch: Watch);
         AssertNoErrorLines(second, "second");
         Assert.False(second.Log.Contains(LogLevel.Info, "New Tutorial Status created"));
-        Assert.Equal((Questhold.Quests.Tutorial.ActiveButtons.TutorialBattles, Questhold.Quests.Tutorial.GameViewButtons.PostQuestX, Questhold.Quests.Tutorial.TutorialManager.Step.intro1), seen);
+        Assert.Equal((Questhold.Quests.Tutorial.ActiveButtons.TutorialBattles, Questhold.Quests.Tutorial.GameViewButtons.None, Questhold.Quests.Tutorial.TutorialManager.Step.intro1), seen);
     }
 
     [Fact]

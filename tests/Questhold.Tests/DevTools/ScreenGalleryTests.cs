@@ -311,7 +311,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(90, true)]
     [InlineData(91, true)]
     [InlineData(94, true)]
-    [InlineData(95, false)]
+    [InlineData(97, true)]
+    [InlineData(98, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -12,6 +12,7 @@ using Questhold.Saves;
 using Questhold.Screens.Battle.Result;
 using Questhold.Screens.Creation;
 using Questhold.Screens.Quests;
+using Questhold.Screens.Quests.Result;
 using Questhold.Screens.Town;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.StateMachine;
@@ -27,7 +28,7 @@ namespace Questhold.Tests.Quests;
 [Collection(WholeScenes.Name)]
 public sealed class QuestMainRoadTests : IDisposable
 {
-    private readonly BootedGame _game = new();
+    private readonly BootedGame _game = new(firstArrivalIntro: false);
 
     public void Dispose() => _game.Dispose();
 
@@ -46,6 +47,8 @@ public sealed class QuestMainRoadTests : IDisposable
         _game.Click(screen.ChooseButton);
         _game.StepUntil(() => table.PartySize == 1, "the hero was not seated");
         _game.StepFor(1);
+        // A player past the tutorial battles: the quest's battle teaches nothing.
+        _game.Do(() => _game.Main<Questhold.Quests.Tutorial.TutorialManager>().ReadyToProceedFromTutorialBattles());
     }
 
     // The scripted quest, offered first at the party's place and known to the registry.

@@ -302,6 +302,17 @@ public interface ICharacterManager : ILocatableService
     /// <summary>The number of heroes being created right now.</summary>
     int PendingHeroCreations => 0;
 
+    /// <summary>
+    /// Starts the appear beam under the chair where the hero with that placement count will sit; null past the seat
+    /// order (or by default). The caller plays its later states and destroys it.
+    /// </summary>
+    Party.SeatEffect? CreateChairAppearEffect(int heroCount) => null;
+
+    /// <summary>Tints the hero white at once and fades the tint out over <paramref name="seconds"/>; nothing by default.</summary>
+    void FlashWhite(CharacterVisuals hero, float seconds)
+    {
+    }
+
     /// <summary>Highlights the empty chairs when the tutorial asks for it, outside battles; nothing by default.</summary>
     void UpdateExtraChairHighlight()
     {

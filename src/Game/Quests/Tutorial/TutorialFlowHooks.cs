@@ -67,4 +67,14 @@ public class TutorialFlowHooks
 
     /// <summary>Offers the second fight of the tutorial battles.</summary>
     public virtual Task StartSecondFightOffer() => Task.CompletedTask;
+
+    /// <summary>The quest result screen has closed (every close).</summary>
+    public virtual void QuestResultClosed()
+    {
+    }
+
+    /// <summary>A battle result screen starts closing.</summary>
+    public virtual void BattleResultClosing(BattleResult result)
+    {
+    }
 }

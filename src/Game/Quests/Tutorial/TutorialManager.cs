@@ -36,8 +36,14 @@ public sealed partial class TutorialManager : Component, ITutorialManager
     private Quest? lastActiveQuest;
     private bool createdStatus;
 
-    /// <summary>The guided flow's hooks; the plain ones do nothing.</summary>
-    public TutorialFlowHooks Flow { get; set; } = new();
+    /// <summary>The flow's hooks: the guided flow unless a test puts its own.</summary>
+    public TutorialFlowHooks Flow
+    {
+        get => flow ??= new GuidedFlow(this);
+        set => flow = value;
+    }
+
+    private TutorialFlowHooks? flow;
 
     /// <summary>The live record: the same object the save data holds once the scene has started.</summary>
     public TutorialStatus Status { get; private set; } = new();
@@ -57,9 +63,6 @@ public sealed partial class TutorialManager : Component, ITutorialManager
     }
 
     public bool ConsumablesTutorialShown => !Flow.TeachesFirstBattles || IsTipShown(ShownTips.Consumables);
-
-    /// <summary>The raw request to highlight the empty extra chairs; the guided party creation sets it.</summary>
-    public bool HighlightExtraChairs { get; set; }
 
     /// <summary>False while the premade party is being created.</summary>
     public bool IsCharacterCreationAllowed { get; set; } = true;
@@ -152,7 +155,13 @@ public sealed partial class TutorialManager : Component, ITutorialManager
     private void SubscribeReferences()
     {
         if (ServiceLocator.Get<IBattleResultCanvas>(dontWarnIfMissing: true) is { } battleResult)
+        {
+            battleResult.ResultCanvasClosingAsObservable.Subscribe(r => Flow.BattleResultClosing(r)).AddTo(disposeBag);
             battleResult.ResultCanvasClosedAsObservable.Subscribe(r => Flow.BattleEnded(r)).AddTo(disposeBag);
+        }
+
+        if (ServiceLocator.Get<Screens.Quests.IQuestResultCanvas>(dontWarnIfMissing: true) is { } questResult)
+            questResult.ResultCanvasClosedAsObservable.Subscribe(_ => Flow.QuestResultClosed()).AddTo(disposeBag);
 
         if (ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is { } quests)
         {

@@ -68,4 +68,28 @@ public static class BattleStartUp
         }).Forget("[BattleManager] Start-up");
         return (director, result);
     }
+
+    /// <summary>
+    /// Puts the battle HUD over the director's battles, played through the player's controller, and registers it as
+    /// the battle interface; none without the player's controller.
+    /// </summary>
+    public static Hud.BattleHud? ComposeHud(Scene scene, AsyncSceneInitialization initialization, BattleManager director, IRenderer? renderer)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(initialization);
+        ArgumentNullException.ThrowIfNull(director);
+        if (director.heroController is not HeroController heroes) return null;
+        var hud = scene.CreateGameObject(nameof(Hud.BattleHud)).AddComponent(new Hud.BattleHud
+        {
+            Controller = heroes, Renderer = renderer, PlaybackIdle = () => director.Playback.IsWaitingForStates,
+        });
+        heroes.battleUI = hud;
+        director.BattleUI = hud;
+        initialization.RegisterCallback(hud, phase =>
+        {
+            if (phase == InitPhase.Registrations && ServiceLocator.Get<IBattleUI>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IBattleUI>(hud);
+            return Task.CompletedTask;
+        }).Forget("[BattleHud] Start-up");
+        return hud;
+    }
 }

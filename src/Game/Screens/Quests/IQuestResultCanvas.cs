@@ -21,6 +21,9 @@ public interface IQuestResultCanvas : ILocatableService
     /// <summary>A unit each time the screen has closed.</summary>
     R3.Observable<R3.Unit> ResultCanvasClosedAsObservable => R3.Observable.Empty<R3.Unit>();
 
+    /// <summary>A unit each time the screen starts closing, before it hands the screen on.</summary>
+    R3.Observable<R3.Unit> ResultCanvasClosingAsObservable => R3.Observable.Empty<R3.Unit>();
+
     /// <summary>Fills and opens the screen for a quest completed inside the sub-world.</summary>
     void ShowSubWorldCompleted(Questhold.Items.Grants.Rewards rewards);
 

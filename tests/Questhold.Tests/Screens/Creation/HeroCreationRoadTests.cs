@@ -25,7 +25,7 @@ namespace Questhold.Tests.Screens.Creation;
 [Collection(WholeScenes.Name)]
 public sealed class HeroCreationRoadTests : IDisposable
 {
-    private readonly BootedGame _game = new();
+    private readonly BootedGame _game = new(firstArrivalIntro: false);
 
     public void Dispose() => _game.Dispose();
 

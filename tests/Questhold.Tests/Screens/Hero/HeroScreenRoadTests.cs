@@ -18,7 +18,7 @@ namespace Questhold.Tests.Screens.Hero;
 [Collection(WholeScenes.Name)]
 public sealed class HeroScreenRoadTests : IDisposable
 {
-    private readonly BootedGame _game = new();
+    private readonly BootedGame _game = new(firstArrivalIntro: false);
 
     public void Dispose() => _game.Dispose();
 

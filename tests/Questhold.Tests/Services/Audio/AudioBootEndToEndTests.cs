@@ -61,6 +61,8 @@ public sealed class AudioBootEndToEndTests : IDisposable
         _clock = new ManualClock(1.0 / 60);
         _loop = new EngineLoop(_clock);
         GameServices.Start(_loop, _folder.Path, loadContent: false);
+        // A battle of its own from the start: no new player's intro with its first battle.
+        Questhold.Quests.Tutorial.FirstArrivalIntro.PlaysForNewPlayers = false;
         using var language = Questhold.Foundations.Localization.Language.UseIsolated(
             Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
         using var backend = EmbeddedBackend.Start(_loop, _folder.Path, ContentPaths.Root!);

@@ -23,13 +23,18 @@ public sealed class BootedGame : IDisposable
     private EmbeddedBackend? _backend;
     private readonly Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? _backendRules;
 
+    private readonly bool _firstArrivalIntro;
+
     /// <summary>
     /// A game on a fresh temporary folder, or on <paramref name="dataFolder"/> when one is given (kept afterwards);
+    /// without <paramref name="firstArrivalIntro"/> a new player gets no premade party and makes heroes by hand;
     /// <paramref name="backendRules"/> changes the backend's rules further (a new account's currencies).
     /// </summary>
-    public BootedGame(string? dataFolder = null, Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? backendRules = null)
+    public BootedGame(string? dataFolder = null, bool firstArrivalIntro = true,
+        Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? backendRules = null)
     {
         _data = dataFolder ?? _folder.Path;
+        _firstArrivalIntro = firstArrivalIntro;
         _backendRules = backendRules;
     }
 
@@ -44,6 +49,7 @@ public sealed class BootedGame : IDisposable
         Clock = new ManualClock(1.0 / 60);
         Loop = new EngineLoop(Clock);
         GameServices.Start(Loop, _data, loadContent: false);
+        Questhold.Quests.Tutorial.FirstArrivalIntro.PlaysForNewPlayers = _firstArrivalIntro;
         _language = Questhold.Foundations.Localization.Language.UseIsolated(
             Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
         var backend = _backend = EmbeddedBackend.Start(Loop, _data, ContentPaths.Root!,

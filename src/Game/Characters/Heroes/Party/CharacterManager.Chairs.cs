@@ -191,6 +191,16 @@ public sealed partial class CharacterManager
         AppearSequence(seatIndex, effect).Forget("[CharacterManager] Seat appear");
     }
 
+    public SeatEffect? CreateChairAppearEffect(int heroCount)
+    {
+        if (GetChairFromHeroCount(heroCount) is not { } chair) return null;
+        var effect = CreateSeatEffect(chair);
+        effect.Play(SeatEffect.Appear);
+        return effect;
+    }
+
+    public void FlashWhite(CharacterVisuals hero, float seconds) => Presentation?.FlashWhite(hero, seconds);
+
     private SeatEffect CreateSeatEffect(Transform anchor) =>
         new GameObject("Character appear effect", anchor).AddComponent(new SeatEffect { Speed = SeatChangeEffectSpeed });
 

@@ -20,7 +20,7 @@ using Questhold.UI.Popups;
 using Questhold.UI.RewardEntries;
 using R3;
 
-namespace Questhold.Screens.Quests;
+namespace Questhold.Screens.Quests.Result;
 
 /// <summary>
 /// The quest result screen: "completed" or "failed" in the banner, the quest's name, the experience and one entry per
@@ -38,6 +38,7 @@ public sealed class QuestResultCanvas : Component, IQuestResultCanvas, IButtonLi
     private UiElement entryArea = null!;
     private ItemSprites? sprites;
     private bool registered;
+    private readonly CanvasGroup group = new() { Alpha = 0 };
 
     public IRenderer? Renderer { get; set; }
 
@@ -54,6 +55,8 @@ public sealed class QuestResultCanvas : Component, IQuestResultCanvas, IButtonLi
     public bool IsVisible => canvas.ActiveSelf;
 
     public Observable<Unit> ResultCanvasClosedAsObservable => Logic.ClosedAsObservable;
+
+    public Observable<Unit> ResultCanvasClosingAsObservable => Logic.ClosingAsObservable;
 
     /// <summary>The screen in <paramref name="scene"/>, hidden until a result is shown; drawn with <paramref name="renderer"/>'s art.</summary>
     public static QuestResultCanvas Create(Scene scene, IRenderer? renderer) =>
@@ -85,7 +88,26 @@ public sealed class QuestResultCanvas : Component, IQuestResultCanvas, IButtonLi
         canvas.ActiveSelf = visible;
         var buttons = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
         if (visible) buttons?.AddListener(this);
-        else buttons?.RemoveListener(this);
+        else
+        {
+            buttons?.RemoveListener(this);
+            Logic.Reset();
+        }
+
+        Fade();
+    }
+
+    protected override void Update()
+    {
+        if (!canvas.ActiveSelf) return;
+        Logic.Tick(Time.DeltaTime);
+        Fade();
+    }
+
+    private void Fade()
+    {
+        group.Alpha = Logic.Closing ? 0f : Logic.Alpha;
+        CloseButton.Interactable = Logic.FadedIn && !Logic.Closing;
     }
 
     public void ShowQuestCompleted(Rewards rewards) => ShowQuestCompleted(null, rewards);
@@ -108,13 +130,8 @@ public sealed class QuestResultCanvas : Component, IQuestResultCanvas, IButtonLi
 
     public void SubmitButtonPressed() => Close();
 
-    /// <summary>Closes the shown result and hands the screens back to the location's base view.</summary>
-    public void Close()
-    {
-        if (!Logic.Close()) return;
-        SetWindowVisible(false);
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ChangeToBase().Forget("[QuestResultCanvas] Back to the base view");
-    }
+    /// <summary>Continues: once faded in, the result closes and hands the screens on.</summary>
+    public void Close() => Logic.Continue(ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true), () => SetWindowVisible(false));
 
     protected override void OnDestroy() => ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
 
@@ -160,6 +177,7 @@ public sealed class QuestResultCanvas : Component, IQuestResultCanvas, IButtonLi
         var (built, frame, title, _) = PopupLayout.Window(GameObject, new Vector2(PopupLayout.WindowWidth + 20, 120), withBody: false);
         canvas = built;
         canvas.SortOrder = PopupCanvas.PopupSortOrder - 10;
+        canvas.Group = group;
         window = frame;
         var dim = canvas.Add(new UiImage("Dim") { Color = Color.FromBytes(0, 0, 0, 140) });
         dim.StretchToParent();

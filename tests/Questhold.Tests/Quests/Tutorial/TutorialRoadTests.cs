@@ -1,0 +1,103 @@
+using Questhold.Battle.Director;
+using Questhold.Battle.Director.Controllers;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
+using Questhold.Quests;
+using Questhold.Quests.Dialogue;
+using Questhold.Quests.Tutorial;
+using Questhold.Saves;
+using Questhold.Screens.Battle.Result;
+using Questhold.Screens.Quests;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Quests.Tutorial;
+
+/// <summary>
+/// A new player's first steps through the booted game: the intro's two calls seat the premade party and start the
+/// scripted first battle, whose tips hold the battle until dismissed; the battle is played by its heroes' attacks to a
+/// win, and its result hands over to the first quest.
+/// </summary>
+[Collection(WholeScenes.Name)]
+public sealed class TutorialRoadTests : IDisposable
+{
+    private readonly BootedGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static SaveData Save() => ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+
+    // Each frame: a shown line is clicked on, a hero in turn attacks; until the condition holds.
+    private void PlayUntil(Func<bool> done, string what, List<string>? seen = null, double seconds = 120)
+    {
+        var chats = _game.Main<ChatManager>();
+        var director = _game.Main<BattleManager>();
+        var heroes = (HeroController)director.HeroController!;
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        var next = 0.0;
+        var clock = 0.0;
+        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            _game.Tick();
+            clock += 1.0 / 60;
+            if (clock < next) continue;
+            next = clock + 0.3;
+            _game.Do(chats.ChatClicked);
+            if (heroes is { isActive: true, CharacterInTurn: { } hero, ActionInProgress: false } && hero.attackAction is { } attack)
+            {
+                seen?.Add("attack");
+                _game.Do(() => heroes.ActionSelected(attack));
+                _game.Do(() => heroes.ActionConfirmed(true).Wait(0));
+            }
+        }
+
+        Assert.True(done(), what);
+    }
+
+    [Fact]
+    public void A_new_player_gets_the_premade_party_wins_the_first_battle_with_its_tips_and_keeps_the_party_after_a_relaunch()
+    {
+        List<string> heroIds;
+        using (var log = _game.Boot())
+        {
+            var tutorial = _game.Main<TutorialManager>();
+            var table = _game.Main<CharacterManager>();
+            Assert.True(tutorial.IsStepActive(TutorialManager.Step.intro1));
+
+            // The first arrival's intro seats the premade party one hero after another.
+            _game.StepUntil(() => table.PartySize == 1, "the premade party did not begin");
+            _game.StepUntil(() => table.PartySize == 3, "the premade party was not seated");
+            heroIds = table.GetHeroes().Where(h => h != null).Select(h => h!.Character!.CharacterData.CharacterId.ToString()!).ToList();
+            Assert.Equal(3, heroIds.Distinct().Count());
+            Assert.False(tutorial.IsCharacterCreationAllowed);
+            _game.StepFor(1.5);
+            Assert.True(tutorial.IsCharacterCreationAllowed);
+
+            var director = _game.Main<BattleManager>();
+            PlayUntil(() => director.IsBattleRunning, "the first battle did not start");
+            Assert.Equal(tutorial.Status.battleId1, director.CurrentBattleConfig?.id);
+            PlayUntil(() => tutorial.IsTipShown(TutorialManager.ShownTips.BasicAttack), "no basic-attack tip came");
+            var result = _game.Main<BattleResultCanvas>();
+            PlayUntil(() => result.IsActive && result.Flow.Result != null, "the first battle did not end");
+            Assert.Equal(Questhold.Battle.Setup.BattleResult.Outcome.Won, result.Flow.Result!.outcome);
+            Assert.True(tutorial.Status.step >= TutorialManager.Step.intro_done);
+            _game.StepFor(3);
+            _game.Click(result.Continue);
+            _game.StepUntil(() => Quest.Active?.QuestId == TutorialManager.FirstTutorialQuestId, "the first quest did not follow the first battle");
+            Assert.True(Save().IsFlagSet(TutorialManager.VictoryFlag));
+            _game.StepFor(2);
+            Assert.True(Questhold.Saves.Files.LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10)));
+            BootedGame.AssertNoErrors(log);
+            _game.Shutdown();
+        }
+
+        using (var log = _game.Boot())
+        {
+            var table = _game.Main<CharacterManager>();
+            _game.StepUntil(() => table.PartySize == 3, "the party was not kept");
+            var again = table.GetHeroes().Where(h => h != null).Select(h => h!.Character!.CharacterData.CharacterId.ToString()!).ToList();
+            Assert.Equal(heroIds, again);
+            BootedGame.AssertNoErrors(log);
+        }
+    }
+}
