@@ -25,7 +25,7 @@ namespace Questhold.Tests.Quests;
 [Collection(WholeScenes.Name)]
 public sealed class SideQuestsBootedTests : IDisposable
 {
-    private readonly BootedGame _game = new();
+    private readonly BootedGame _game = new(firstArrivalIntro: false);
 
     public void Dispose() => _game.Dispose();
 

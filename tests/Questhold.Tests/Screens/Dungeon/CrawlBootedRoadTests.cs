@@ -27,7 +27,7 @@ public sealed class CrawlBootedRoadTests : IDisposable
 {
     private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
 
-    private readonly BootedGame _game = new();
+    private readonly BootedGame _game = new(firstArrivalIntro: false);
 
     public void Dispose() => _game.Dispose();
 

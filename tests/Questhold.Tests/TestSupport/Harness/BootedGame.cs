@@ -105,6 +105,20 @@ public sealed class BootedGame : IDisposable
         return Task.CompletedTask;
     });
 
+    /// <summary>
+    /// Sets the story's unlock flags as our main line sets them on its way (the map, the shop, the town's buildings),
+    /// for a test that starts where a player has played on; the tutorial opens the views they name.
+    /// </summary>
+    public void OpenStoryViews()
+    {
+        var save = Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData;
+        Do(() =>
+        {
+            foreach (var flag in new[] { "UNLOCK_MAP", "UNLOCK_SHOP", "UNLOCK_BUILDINGS" }) save.SetFlag(flag);
+        });
+        StepFor(0.5);
+    }
+
     public void StepFor(double seconds)
     {
         for (var t = 0.0; t < seconds; t += 1.0 / 60) Tick();

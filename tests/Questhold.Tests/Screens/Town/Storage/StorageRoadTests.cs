@@ -24,7 +24,7 @@ namespace Questhold.Tests.Screens.Town.Storage;
 [Collection(WholeScenes.Name)]
 public sealed class StorageRoadTests : IDisposable
 {
-    private readonly BootedGame _game = new();
+    private readonly BootedGame _game = new(firstArrivalIntro: false);
 
     public void Dispose() => _game.Dispose();
 
@@ -37,6 +37,7 @@ public sealed class StorageRoadTests : IDisposable
 
     private TownBuildingView OpenTown()
     {
+        _game.OpenStoryViews();
         var views = ServiceLocator.Get<IGameViewManager>()!;
         var town = _game.Main<TownBuildingView>();
         _game.StepUntil(() => views.IsBottomBarVisible, "the bottom bar did not show");

@@ -26,7 +26,7 @@ public sealed class TempleRoadTests : IDisposable
     private const int StartingCoins = 1000;
 
     // A new account starts with coins enough for the temple's first blessing.
-    private readonly BootedGame _game = new(backendRules: static o => o with
+    private readonly BootedGame _game = new(firstArrivalIntro: false, backendRules: static o => o with
     {
         Currencies = [.. o.Currencies.Select(static c => c.Code == Questhold.LocalBackend.Economy.GameCurrencies.Coins ? c with { InitialDeposit = StartingCoins } : c)],
     });
@@ -50,6 +50,7 @@ public sealed class TempleRoadTests : IDisposable
 
     private TownBuildingView OpenTown()
     {
+        _game.OpenStoryViews();
         var views = ServiceLocator.Get<IGameViewManager>()!;
         var town = _game.Main<TownBuildingView>();
         _game.StepUntil(() => views.IsBottomBarVisible, "the bottom bar did not show");

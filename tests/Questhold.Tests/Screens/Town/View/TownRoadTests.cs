@@ -33,6 +33,7 @@ public sealed class TownRoadTests : IDisposable
 
     private static TownBuildingView OpenTown(BootedGame game)
     {
+        game.OpenStoryViews();
         var views = ServiceLocator.Get<IGameViewManager>()!;
         var town = game.Main<TownBuildingView>();
         game.StepUntil(() => views.IsBottomBarVisible && views.GetButtonReference(GameViewState.TownView) is { ActiveInHierarchy: true }, "the town button did not show");
@@ -69,7 +70,7 @@ public sealed class TownRoadTests : IDisposable
     [Fact]
     public void A_click_on_the_inn_zooms_in_and_opens_it_and_escape_closes_it_and_zooms_back()
     {
-        using var game = new BootedGame(_folder.Path);
+        using var game = new BootedGame(_folder.Path, firstArrivalIntro: false);
         using var log = game.Boot();
         var town = OpenTown(game);
         Assert.Equal(TownBuildingView.BuildingOrder, town.GetStructures().Select(s => s.Type));
@@ -95,7 +96,7 @@ public sealed class TownRoadTests : IDisposable
     {
         var temple = StructureFlags.EnabledFlag(Structure.Temple);
         string? hallArt;
-        using (var game = new BootedGame(_folder.Path))
+        using (var game = new BootedGame(_folder.Path, firstArrivalIntro: false))
         {
             using var log = game.Boot();
             var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
@@ -157,7 +158,7 @@ public sealed class TownRoadTests : IDisposable
             BootedGame.AssertNoErrors(log);
         }
 
-        using (var again = new BootedGame(_folder.Path))
+        using (var again = new BootedGame(_folder.Path, firstArrivalIntro: false))
         {
             using var log = again.Boot();
             var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
@@ -175,7 +176,7 @@ public sealed class TownRoadTests : IDisposable
     [Fact]
     public void The_arena_remembers_the_place_travels_to_the_arena_and_the_versus_screens_cancel_brings_the_party_back()
     {
-        using var game = new BootedGame(_folder.Path);
+        using var game = new BootedGame(_folder.Path, firstArrivalIntro: false);
         using var log = game.Boot();
         var places = ServiceLocator.Get<Questhold.World.Locations.ILocationManager>()!;
         var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
