@@ -76,6 +76,8 @@ public static class MainScene
         scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent<Quests.Tutorial.TutorialManager>();
         scene.CreateGameObject(nameof(Quests.QuestManager)).AddComponent(new Quests.QuestManager { screens = new Screens.Quests.QuestScreens() });
         Screens.Quests.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Quests.QuestSelectionCanvas.Create(scene);
+        Screens.Quests.QuestLogCanvas.Create(scene);
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);
