@@ -59,11 +59,14 @@ public sealed class QuestCanvasButtonElement : UiElement, IDisposable
         Place(extraIcon, 14, 12);
         label = button.Add(new UiText("Label", "")
         {
-            FontSize = 16, Alignment = TextAnchor.MiddleLeft, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
+            // One line: a name too long for the row ends in an ellipsis before the level.
+            FontSize = 16, Alignment = TextAnchor.UpperLeft, EnableWordWrapping = true, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
         });
-        label.StretchToParent();
-        label.OffsetMin = new Vector2(26, 2);
-        label.OffsetMax = new Vector2(-42, 0);
+        label.AnchorMin = new Vector2(0, 0.5f);
+        label.AnchorMax = new Vector2(1, 0.5f);
+        label.Pivot = new Vector2(0.5f, 0.5f);
+        label.OffsetMin = new Vector2(26, -8);
+        label.OffsetMax = new Vector2(-46, 9);
         levelLabel = button.Add(new UiText("Level", "")
         {
             FontSize = 16, Alignment = TextAnchor.MiddleRight, Overflow = TextOverflow.Overflow, RaycastTarget = false,

@@ -10,6 +10,7 @@ using Questhold.Items.Artifacts;
 using Questhold.Items.Grants;
 using Questhold.Progression.TimedEvents;
 using Questhold.UI.Tooltips;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Quests;
 
@@ -80,7 +81,9 @@ public sealed class QuestInfoRewardItem
         if (!Hidden)
         {
             BackgroundRarity = characterUnlock.Data?.rarity ?? Rarity.Common;
-            Icon = characterUnlock.Data?.icon;
+            // Content without its own reward picture shows what it unlocks.
+            Icon = characterUnlock.Data?.icon is { } own && WidgetArt.Make(own.RuntimeKey) != null ? own
+                : characterUnlock.heroClass?.Icon ?? characterUnlock.heroProfession?.Icon ?? characterUnlock.heroRace?.Icon;
             tooltip.characterUnlocks!.Add(characterUnlock);
         }
 

@@ -35,9 +35,11 @@ public sealed class QuestInfoRewardItemView : ArtImage
         {
             FontSize = 16, Color = Color.White, Alignment = TextAnchor.LowerRight, Overflow = TextOverflow.Overflow, RaycastTarget = false,
         });
-        countLabel.StretchToParent();
-        countLabel.OffsetMin = new Vector2(0, -6);
-        countLabel.OffsetMax = new Vector2(3, 0);
+        countLabel.AnchorMin = new Vector2(0, 0);
+        countLabel.AnchorMax = new Vector2(1, 0);
+        countLabel.Pivot = new Vector2(0.5f, 0);
+        countLabel.OffsetMin = new Vector2(-4, 0);
+        countLabel.OffsetMax = new Vector2(4, 14);
         bonusIndicator = Add(new UiText("Bonus", "+") { FontSize = 16, Color = PopupArt.Colors.Highlight, Alignment = TextAnchor.UpperLeft, RaycastTarget = false });
         bonusIndicator.StretchToParent();
         bonusIndicator.OffsetMin = new Vector2(-3, 0);

@@ -185,7 +185,8 @@ public sealed class QuestLogCanvas : Component, IQuestLogCanvas, IButtonListener
         closeButton.Click += Close;
 
         var top = PopupLayout.BannerHeight + 8;
-        backgroundGradient = window.Add(new ArtImage("BackgroundGradient", null) { RaycastTarget = false });
+        // Darkened, so the kind's bright text reads on its gradient.
+        backgroundGradient = window.Add(new ArtImage("BackgroundGradient", null) { RaycastTarget = false, Color = new Color(0.45f, 0.45f, 0.45f, 1f) });
         Row(backgroundGradient, top, 40);
         iconBase = window.Add(new ArtImage("IconBase", null, ImageType.Simple) { RaycastTarget = false });
         Square(iconBase, top + 2, 36);

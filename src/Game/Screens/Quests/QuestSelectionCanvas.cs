@@ -31,7 +31,9 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
     private const float ListHeight = 3 * (QuestCanvasButtonElement.Height + 2);
     private readonly CompositeDisposable permanentDisposeBag = new();
     private UiCanvas canvas = null!;
+    private const float HeaderTop = PopupLayout.BannerHeight + 8 + QuestCanvasButtonElement.Height + 4 + ListHeight + 6;
     private UiScrollView list = null!;
+    private UiElement header = null!;
     private IDisposable? navigationScope;
     private double lastStart = double.NegativeInfinity;
     private double lastClose = double.NegativeInfinity;
@@ -153,6 +155,13 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
         startQuestButton.ActiveSelf = Logic.StartShown;
         Logic.mainQuestElement.ActiveSelf = Logic.MainShown;
         list.ActiveSelf = Logic.SideQuestElements.Count > 0;
+        // Without a list the header takes its room, and without the main quest's button that room too.
+        var shift = (list.ActiveSelf ? 0 : ListHeight + 4) + (Logic.MainShown ? 0 : QuestCanvasButtonElement.Height + 4);
+        icon.AnchoredPosition = new Vector2(PopupLayout.Inset, -HeaderTop + shift);
+        Row(questTypeTitleLabel, HeaderTop + 4 - shift, 17);
+        questTypeTitleLabel.OffsetMin = new Vector2(PopupLayout.Inset + 28, questTypeTitleLabel.OffsetMin.Y);
+        // The description keeps its bottom above the rewards and reads further up.
+        Row(questTypeDescriptionLabel, HeaderTop + 28 - shift, 68 + shift);
     }
 
     private void Build()
@@ -180,24 +189,26 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
         list.Content.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
         Logic = new QuestSelectionLogic(main, () => list.Content.Add(NewButton("Quest")));
 
-        var headerTop = PopupLayout.BannerHeight + 8 + QuestCanvasButtonElement.Height + 4 + ListHeight + 6;
-        icon = window.Add(new ArtImage("QuestTypeIcon", null, ImageType.Simple) { RaycastTarget = false });
+        header = window.Add(new UiElement("Header"));
+        header.StretchToParent();
+        var headerTop = HeaderTop;
+        icon = header.Add(new ArtImage("QuestTypeIcon", null, ImageType.Simple) { RaycastTarget = false });
         icon.AnchorMin = icon.AnchorMax = icon.Pivot = new Vector2(0, 1);
         icon.AnchoredPosition = new Vector2(PopupLayout.Inset, -headerTop);
         icon.SizeDelta = new Vector2(24, 24);
-        questTypeTitleLabel = window.Add(new UiText("QuestTitle", "")
+        questTypeTitleLabel = header.Add(new UiText("QuestTitle", "")
         {
             FontSize = 16, Alignment = TextAnchor.MiddleLeft, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
         });
         Row(questTypeTitleLabel, headerTop + 4, 17);
         questTypeTitleLabel.OffsetMin = new Vector2(PopupLayout.Inset + 28, questTypeTitleLabel.OffsetMin.Y);
-        questTypeDescriptionLabel = window.Add(new UiText("QuestDescription", "")
+        questTypeDescriptionLabel = header.Add(new UiText("QuestDescription", "")
         {
             FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft, EnableWordWrapping = true,
             Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
         });
         Row(questTypeDescriptionLabel, headerTop + 28, 68);
-        RewardsView = window.Add(new QuestInfoRewardsView(Logic.Rewards, PopupArt.InkOnParchment));
+        RewardsView = header.Add(new QuestInfoRewardsView(Logic.Rewards, PopupArt.InkOnParchment));
         Row(RewardsView, headerTop + 100, QuestInfoRewardsView.Height);
         startQuestButton = PopupLayout.Button(window, "StartQuest", PopupArt.ConfirmButtonKey, PopupLayout.Text("QuestSelection_Start", "Start"));
         startQuestButton.Click += StartClicked;

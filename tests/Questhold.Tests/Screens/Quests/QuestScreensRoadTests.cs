@@ -93,8 +93,10 @@ public sealed class QuestScreensRoadTests : IDisposable
         Assert.True(questLog.abandonButton.IsInteractable);
 
         _game.ClickWithMouse(questLog.abandonButton);
-        _game.Click(ShowingConfirm().closeButton!);
-        _game.StepFor(0.5);
+        var confirm = ShowingConfirm();
+        _game.Do(() => ServiceLocator.Get<IButtonManager>()!.OnBackInput());
+        _game.StepFor(1);
+        Assert.False(confirm.GameObject.ActiveInHierarchy, "Escape closes the confirmation");
         Assert.Same(quest, Quest.Active);
         Assert.True(questLog.IsVisible, "a cancelled abandon leaves the log open");
 
