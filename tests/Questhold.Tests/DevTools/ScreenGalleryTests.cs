@@ -311,7 +311,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(90, true)]
     [InlineData(91, true)]
     [InlineData(94, true)]
-    [InlineData(95, false)]
+    [InlineData(95, true)]
+    [InlineData(96, true)]
+    [InlineData(97, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]
