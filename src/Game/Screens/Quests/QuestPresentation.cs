@@ -9,7 +9,7 @@ namespace Questhold.Screens.Quests;
 
 /// <summary>
 /// What the quest screens show alike: a quest's kind colour, its type and kind texts, the quest-type icon's state and
-/// the level line, in the Interface sheet's words.
+/// the button's level text, in the Interface sheet's words.
 /// </summary>
 public static class QuestPresentation
 {
@@ -25,32 +25,6 @@ public static class QuestPresentation
         var palette = ColorStorage.Instance;
         if (quest.data.mainQuest) return palette?.FontColorMainQuest ?? Color.White;
         return quest.data.eventQuest ? palette?.FontColorEventQuest ?? Color.White : palette?.FontColorSideQuest ?? Color.White;
-    }
-
-    /// <summary>The kind text: main, event or side quest.</summary>
-    public static string KindText(Quest quest) =>
-        Text(quest.data.mainQuest ? "QuestLog_Type_MainQuest" : quest.data.eventQuest ? "QuestLog_Type_EventQuest" : "QuestLog_Type_SideQuest");
-
-    /// <summary>The key of a quest type's text; a type without its own reads as generic.</summary>
-    public static string TypeKey(QuestType type) => type switch
-    {
-        QuestType.Escort => "QuestLog_QuestType_Escort",
-        QuestType.Slay => "QuestLog_QuestType_Slay",
-        QuestType.Collect => "QuestLog_QuestType_Fetch",
-        QuestType.Travel => "QuestLog_QuestType_Travel",
-        _ => "QuestLog_QuestType_Generic",
-    };
-
-    /// <summary>
-    /// The level and the type: "Util_Level" with the level and a blank when the level is at least 1, then a blank and
-    /// the type text (the class text for a class quest when <paramref name="classCase"/>).
-    /// </summary>
-    public static string TypeAndLevel(Quest quest, bool classCase)
-    {
-        var level = quest.GetLevel();
-        var prefix = level >= 1 ? string.Format(CultureInfo.CurrentCulture, Text("Util_Level"), level) + " " : "";
-        var type = classCase && quest.data.classQuest ? Text("QuestLog_QuestType_Class") : Text(TypeKey(quest.data.questType));
-        return prefix + " " + type;
     }
 
     /// <summary>The icon state a quest type selects (Collect 0, Slay 1, Travel 2, Escort 3); none for any other type.</summary>
