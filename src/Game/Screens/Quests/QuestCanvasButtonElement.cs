@@ -25,7 +25,7 @@ public sealed class QuestCanvasButtonElement : UiElement, IDisposable
     public const double ClickWindowSeconds = 0.1;
 
     /// <summary>The row's height in design units.</summary>
-    public const float Height = 26;
+    public const float Height = 36;
 
     private static readonly CosmeticRandom glowRandom = new();
     private readonly Func<double> now;
@@ -59,14 +59,14 @@ public sealed class QuestCanvasButtonElement : UiElement, IDisposable
         Place(extraIcon, 14, 12);
         label = button.Add(new UiText("Label", "")
         {
-            // One line: a name too long for the row ends in an ellipsis before the level.
-            FontSize = 16, Alignment = TextAnchor.UpperLeft, EnableWordWrapping = true, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
+            // Two lines, so a long name wraps before the level rather than being cut.
+            FontSize = 16, Alignment = TextAnchor.MiddleLeft, EnableWordWrapping = true, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
         });
         label.AnchorMin = new Vector2(0, 0.5f);
         label.AnchorMax = new Vector2(1, 0.5f);
         label.Pivot = new Vector2(0.5f, 0.5f);
-        label.OffsetMin = new Vector2(26, -8);
-        label.OffsetMax = new Vector2(-46, 9);
+        label.OffsetMin = new Vector2(26, -17);
+        label.OffsetMax = new Vector2(-46, 18);
         levelLabel = button.Add(new UiText("Level", "")
         {
             FontSize = 16, Alignment = TextAnchor.MiddleRight, Overflow = TextOverflow.Overflow, RaycastTarget = false,

@@ -73,7 +73,12 @@ public sealed class QuestInfoRewardsView : UiElement
         for (var i = tiles.Count - 1; i >= 0; i--) tiles[i].SetParent(null);
         tiles.Clear();
         foreach (var item in Model.RewardItems) tiles.Add(listRoot.Add(new QuestInfoRewardItemView(item)));
-        foreach (var text in new[] { coinLabel, gemLabel, xpLabel }) text.PreferredWidth = text.GetPreferredSize().X + 4;
+        foreach (var text in new[] { coinLabel, gemLabel, xpLabel })
+        {
+            var width = text.GetPreferredTextSize(fontSize: 16).X + 4;
+            text.PreferredWidth = width;
+            text.SizeDelta = new Vector2(width, 16);
+        }
     }
 
     private static ArtImage Icon(string name, string key) =>

@@ -27,8 +27,9 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
     public const int SortOrder = PopupCanvas.PopupSortOrder - 20;
 
     private const float WindowWidth = 232;
-    private const float WindowHeight = 372;
-    private const float ListHeight = 3 * (QuestCanvasButtonElement.Height + 2);
+    private const float WindowHeight = 362;
+    // Two rows show at once; the list scrolls for more.
+    private const float ListHeight = 2 * (QuestCanvasButtonElement.Height + 2);
     private readonly CompositeDisposable permanentDisposeBag = new();
     private UiCanvas canvas = null!;
     private const float HeaderTop = PopupLayout.BannerHeight + 8 + QuestCanvasButtonElement.Height + 4 + ListHeight + 6;
@@ -161,7 +162,7 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
         Row(questTypeTitleLabel, HeaderTop + 4 - shift, 17);
         questTypeTitleLabel.OffsetMin = new Vector2(PopupLayout.Inset + 28, questTypeTitleLabel.OffsetMin.Y);
         // The description keeps its bottom above the rewards and reads further up.
-        Row(questTypeDescriptionLabel, HeaderTop + 28 - shift, 68 + shift);
+        Row(questTypeDescriptionLabel, HeaderTop + 28 - shift, 88 + shift);
     }
 
     private void Build()
@@ -207,9 +208,9 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
             FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft, EnableWordWrapping = true,
             Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
         });
-        Row(questTypeDescriptionLabel, headerTop + 28, 68);
+        Row(questTypeDescriptionLabel, headerTop + 28, 88);
         RewardsView = header.Add(new QuestInfoRewardsView(Logic.Rewards, PopupArt.InkOnParchment));
-        Row(RewardsView, headerTop + 100, QuestInfoRewardsView.Height);
+        Row(RewardsView, headerTop + 120, QuestInfoRewardsView.Height);
         startQuestButton = PopupLayout.Button(window, "StartQuest", PopupArt.ConfirmButtonKey, PopupLayout.Text("QuestSelection_Start", "Start"));
         startQuestButton.Click += StartClicked;
         Logic.Changed += Refresh;
