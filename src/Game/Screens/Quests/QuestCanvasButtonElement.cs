@@ -25,7 +25,7 @@ public sealed class QuestCanvasButtonElement : UiElement, IDisposable
     public const double ClickWindowSeconds = 0.1;
 
     /// <summary>The row's height in design units.</summary>
-    public const float Height = 36;
+    public const float Height = 40;
 
     private static readonly CosmeticRandom glowRandom = new();
     private readonly Func<double> now;

@@ -27,7 +27,7 @@ public sealed class QuestInfoRewardsView : UiElement
         var line = Add(new UiElement("Line")
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(0, 16),
-            Layout = new HorizontalLayoutGroup { Spacing = 2, ChildAlignment = TextAnchor.MiddleLeft, ControlChildWidth = false, ControlChildHeight = false },
+            Layout = new HorizontalLayoutGroup { Spacing = 4, ChildAlignment = TextAnchor.MiddleLeft, ControlChildWidth = false, ControlChildHeight = false },
         });
         coinIcon = line.Add(Icon("CoinIcon", WidgetArt.CurrencyIcon(CurrencyType.Coin)));
         coinLabel = line.Add(Label("Coins", ink));

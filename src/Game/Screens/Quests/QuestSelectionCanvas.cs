@@ -27,7 +27,7 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
     public const int SortOrder = PopupCanvas.PopupSortOrder - 20;
 
     private const float WindowWidth = 232;
-    private const float WindowHeight = 362;
+    private const float WindowHeight = 374;
     // Two rows show at once; the list scrolls for more.
     private const float ListHeight = 2 * (QuestCanvasButtonElement.Height + 2);
     private readonly CompositeDisposable permanentDisposeBag = new();
