@@ -78,6 +78,8 @@ public static class MainScene
         scene.CreateGameObject(nameof(Quests.Tutorial.FirstArrivalIntro)).AddComponent<Quests.Tutorial.FirstArrivalIntro>();
         scene.CreateGameObject(nameof(Quests.QuestManager)).AddComponent(new Quests.QuestManager { screens = new Screens.Quests.QuestScreens() });
         Screens.Quests.Result.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Quests.QuestSelectionCanvas.Create(scene);
+        Screens.Quests.QuestLogCanvas.Create(scene);
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);

@@ -125,7 +125,7 @@ public static partial class ImportRules
             "the start-up's inventory read waits for the connection and, failing three times, shows the no-connection window (InternetAvailabilityManager)"),
         ("src/Game/Shop/PremiumShop/PremiumProduct.cs", ["Questhold.Engine.UI"],
             "a product carries the loader of its popup art (IUiTemplate), which only the purchase popup calls"),
-        ("src/Game/Quests/Parts/QuestScreens.cs", ["Questhold.UI", "Questhold.Screens.Events", "Questhold.Screens.Town", "Questhold.Screens.Shop.Purchases"],
+        ("src/Game/Quests/Parts/QuestPartScreens.cs", ["Questhold.UI", "Questhold.Screens.Events", "Questhold.Screens.Town", "Questhold.Screens.Shop.Purchases"],
             "a quest part waits on the screens it opens (the questions, the notices, the tutorial's structure, class-quest and event pass screens) before it moves on, and hands the interface back when its scene ends (IUiStateManager, IPopupCanvas, IGameViewManager, IClassQuestCanvas, IBattlePassCanvas, ITownBuildingView's highlight): the order needs the answers, which a stream does not give"),
         ("src/Game/Content/AssetReferences/AssetReferenceSceneObject.cs", ["Questhold.Engine.Objects"],
             "a content reference to a scene-object template loads it as the object it is (GameObject)"),

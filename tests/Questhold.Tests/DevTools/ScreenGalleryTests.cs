@@ -312,7 +312,9 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(91, true)]
     [InlineData(94, true)]
     [InlineData(97, true)]
-    [InlineData(98, false)]
+    [InlineData(98, true)]
+    [InlineData(99, true)]
+    [InlineData(100, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -21,7 +21,7 @@ using Questhold.World.Locations;
 namespace Questhold.Tests.Quests;
 
 /// <summary>
-/// A main quest through the booted game: a new player's hero, the town menu's Quests button, its lines through the
+/// A main quest through the booted game: a new player's hero, the town menu's Quests button and the quest selection's start, its lines through the
 /// dialogue player, its battle won and its result closed, a save and a reload in the middle, then its end paid once by
 /// the embedded backend and the quest result screen shown and closed.
 /// </summary>
@@ -33,33 +33,6 @@ public sealed class QuestMainRoadTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private static SaveData Save() => ServiceLocator.Get<ISaveDataManager>()!.SaveData;
-
-    private void CreateHero()
-    {
-        var table = _game.Main<CharacterManager>();
-        var screen = _game.Main<CharacterCreationCanvas>();
-        _game.Loop.Run(() => table.OpenInn(2));
-        _game.StepUntil(() => screen.IsVisible && screen.Session is { CreationSessionActive: true }, "the creation screen did not open");
-        _game.StepFor(0.5);
-        _game.Choose(screen, Section.Class, () => _game.Click(screen.ClassSection.Buttons[1].Button));
-        _game.Choose(screen, Section.Profession, () => _game.Click(screen.ProfessionSection.Buttons[0].Button));
-        _game.Choose(screen, Section.Race, () => _game.Click(screen.RaceSection.Buttons[0].Button));
-        _game.Click(screen.ChooseButton);
-        _game.StepUntil(() => table.PartySize == 1, "the hero was not seated");
-        _game.StepFor(1);
-        // A player past the tutorial battles: the quest's battle teaches nothing.
-        _game.Do(() => _game.Main<Questhold.Quests.Tutorial.TutorialManager>().ReadyToProceedFromTutorialBattles());
-    }
-
-    // The scripted quest, offered first at the party's place and known to the registry.
-    private static Quest Offer()
-    {
-        var here = ServiceLocator.Get<ILocationManager>()!.CurrentLocation!.Id;
-        var quest = ScriptedQuest.Build(here)!;
-        GameLibrary.Instance!.MainQuests.Insert(0, quest);
-        Save().incompleteQuests.Insert(0, quest);
-        return quest;
-    }
 
     // Clicks the bubble until the quest has left the chat part it stands at.
     private void TalkThrough(IQuestPart chat)
@@ -79,12 +52,15 @@ public sealed class QuestMainRoadTests : IDisposable
     {
         using (var log = _game.Boot())
         {
-            CreateHero();
-            var quest = Offer();
+            _game.CreateFirstHero();
+            var quest = BootedGame.OfferScriptedMainQuest();
             var menu = _game.Main<TownActionCanvas>();
 
             _game.Loop.Run(menu.Logic.ActivitiesClicked);
-            _game.StepUntil(() => Quest.Active == quest, "the Quests button did not start the quest");
+            var selection = _game.Main<QuestSelectionCanvas>();
+            _game.StepUntil(() => selection.IsVisible, "the Quests button did not open the quest selection");
+            _game.Click(selection.startQuestButton);
+            _game.StepUntil(() => Quest.Active == quest, "the selection's start did not start the quest");
             var opening = quest.CurrentPart!;
             Assert.IsType<QuestPartChat>(opening);
             _game.StepFor(1);

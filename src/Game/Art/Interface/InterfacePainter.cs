@@ -51,6 +51,30 @@ public sealed class InterfacePainter(InterfaceColors colors)
         return canvas;
     }
 
+    /// <summary>
+    /// A quest row's plank by its look: grey stone for a trivial quest, parchment for easy, amber for medium, coral for
+    /// hard, violet for an event, dark slate for a locked slot; pressed, the face sinks two pixels and darkens.
+    /// </summary>
+    public PixelCanvas QuestRow(string look, bool pressed)
+    {
+        var (face, light) = look switch
+        {
+            "Trivial" => (Stone, Ash),
+            "Easy" => (colors.Parchment, Cream),
+            "Medium" => (Amber, Gold),
+            "Hard" => (Coral, Peach),
+            "Event" => (Violet, Lilac),
+            _ => (Slate, Stone),
+        };
+        if (!pressed) return FramePainter.Frame(24, 18, 2, ButtonFace(face, light), lip: 2);
+        var canvas = new PixelCanvas(24, 18);
+        canvas.Compose(FramePainter.Frame(24, 16, 2, new(Ink, colors.DarkWood, face, colors.DarkWood, face, face)), 0, 2);
+        return canvas;
+    }
+
+    /// <summary>The pulsing mark around a selected quest row: a white rim, tinted and faded by the renderer.</summary>
+    public static PixelCanvas QuestRowHighlight() => FramePainter.Frame(12, 12, 2, new(White, White, Mist, White, Rgba.Clear, Rgba.Clear));
+
     /// <summary>The popups' close button: a round wood button with a parchment cross.</summary>
     public PixelCanvas CloseButton()
     {

@@ -39,6 +39,9 @@ public sealed class InterfaceRecipe : IArtRecipe
         CreationOrangePressed = Key("Creation", "Button", "Orange", "Pressed");
 
     /// <summary>The button states of the interface's controls, as the engine's buttons name them.</summary>
+    /// <summary>The quest rows' looks: one per difficulty, the event quests' and the locked slot's.</summary>
+    public static readonly IReadOnlyList<string> QuestRowLooks = ["Trivial", "Easy", "Medium", "Hard", "Event", "Locked"];
+
     public static readonly IReadOnlyList<string> ButtonStates = ["Normal", "Hover", "Pressed", "Selected", "Disabled"];
 
     /// <summary>The bottom bar's views.</summary>
@@ -85,6 +88,13 @@ public sealed class InterfaceRecipe : IArtRecipe
         Add(CreationOrange, () => p.ChoiceButton(false, false), Uniform(6));
         Add(CreationOrangePressed, () => p.ChoiceButton(false, true), Uniform(6));
         Add(ItemTag, InterfacePainter.ItemTag, default);
+        foreach (var look in QuestRowLooks)
+        {
+            Add(Key("Quest", "Row", look), () => p.QuestRow(look, false), new SliceBorder(4, 3, 4, 5));
+            Add(Key("Quest", "Row", look, "Pressed"), () => p.QuestRow(look, true), new SliceBorder(4, 5, 4, 3));
+        }
+
+        Add(Key("Quest", "Row", "Highlight"), InterfacePainter.QuestRowHighlight, Uniform(3));
         // Buttons: a 16-pixel line fits between the top rim and the lip.
         foreach (var state in ButtonStates) Add(Key("Button", state), () => p.Button(state), new SliceBorder(4, 3, 4, 5));
         Add(Key("Tab", "On"), () => p.Tab(true), new SliceBorder(4, 3, 4, 3));

@@ -53,6 +53,8 @@ public static class ScriptedQuest
         });
         var quest = new Quest { QuestId = Id, DebugName = debugName };
         quest.data.mainQuest = true;
+        // As the first main quest's graph gives it, so the quest screens show it the same.
+        quest.data.questType = QuestType.Escort;
         quest.data.name = new LocalizedString("Quest_From_Editor", Id.ToString());
         quest.data.startingLocation = startingLocation ?? TEMP_IDS.TownId;
         quest.data.prerequisites = new QuestPrerequisites();

@@ -50,7 +50,7 @@ public sealed class QuestPartBranchBuy : QuestBranchPart<QuestPartBranchBuy.Data
     public override void OnExit()
     {
         base.OnExit();
-        QuestScreens.ToBaseUnlessSuperseded();
+        QuestPartScreens.ToBaseUnlessSuperseded();
     }
 
     public override void Reset()
@@ -82,7 +82,7 @@ public sealed class QuestPartBranchBuy : QuestBranchPart<QuestPartBranchBuy.Data
 
         if (data?.item is { } item)
         {
-            var bought = await QuestScreens.OfferItem(item);
+            var bought = await QuestPartScreens.OfferItem(item);
             if (!bought)
             {
                 questionShown = false;
@@ -97,7 +97,7 @@ public sealed class QuestPartBranchBuy : QuestBranchPart<QuestPartBranchBuy.Data
 
         var passEvent = ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true)?.GetActiveEvents().FirstOrDefault(static e => e.eventId == PassEventId);
         if (passEvent == null) Log.Info($"[Quest] QuestPartBranchBuy {id}: no live event {PassEventId}; the pass screen opens without it");
-        await QuestScreens.OpenEventPass();
+        await QuestPartScreens.OpenEventPass();
         if (!QuestContinuation.StillCurrent(startedIn, this, nameof(QuestPartBranchBuy), "the event pass")) return;
         var purchased = SaveData.Instance?.IsFlagSet(PassPurchasedFlag) == true;
         if (purchased) startedIn!.SetNextPart(GetValidFollowup(data?.trueIndex ?? 0));

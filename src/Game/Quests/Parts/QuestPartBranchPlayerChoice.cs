@@ -41,7 +41,7 @@ public sealed class QuestPartBranchPlayerChoice : QuestBranchPart<QuestPartBranc
     public override void OnExit()
     {
         base.OnExit();
-        QuestScreens.ToBaseUnlessSuperseded();
+        QuestPartScreens.ToBaseUnlessSuperseded();
     }
 
     public override void Reset()
@@ -65,7 +65,7 @@ public sealed class QuestPartBranchPlayerChoice : QuestBranchPart<QuestPartBranc
         var startedIn = Quest;
         var data = SpecificData;
         var options = (data?.options ?? []).Select(static o => o ?? new LocalizedString()).ToList();
-        var index = await QuestScreens.AskChoice(data?.title ?? new LocalizedString(), data?.question ?? new LocalizedString(), options);
+        var index = await QuestPartScreens.AskChoice(data?.title ?? new LocalizedString(), data?.question ?? new LocalizedString(), options);
         if (index < 0 || index >= MaxOptions)
         {
             // Closed without a choice: the next advance asks again.

@@ -51,7 +51,7 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
     {
         base.OnExit();
         ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.CleanupBattle();
-        QuestScreens.ToBaseUnlessSuperseded();
+        QuestPartScreens.ToBaseUnlessSuperseded();
     }
 
     public override void Reset() => chatIndex = 0;
@@ -79,7 +79,7 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
         try
         {
             var request = GetChat();
-            if (request == null) QuestScreens.ToBaseUnlessSuperseded();
+            if (request == null) QuestPartScreens.ToBaseUnlessSuperseded();
             while (request != null)
             {
                 if (request.chat == null)

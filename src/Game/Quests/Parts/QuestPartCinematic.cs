@@ -82,7 +82,7 @@ public sealed class QuestPartCinematic : QuestPartWithData<QuestPartCinematic.Da
             isPlaying = false;
         }
 
-        QuestScreens.ToBase();
+        QuestPartScreens.ToBase();
         if (!QuestContinuation.StillCurrent(startedIn, this, "QuestPartCinematic")) return;
         startedIn!.SetNextPart(GetValidFollowup(0));
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AutoAdvanceQuest().Forget("[Quest] Advancing after a cinematic");

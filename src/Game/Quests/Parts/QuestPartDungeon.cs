@@ -33,7 +33,7 @@ public sealed class QuestPartDungeon : QuestPartWithData<QuestPartDungeon.Data>
     public override void OnEnter()
     {
         base.OnEnter();
-        QuestScreens.HighlightStructure(Structure.EndlessDungeon, true);
+        QuestPartScreens.HighlightStructure(Structure.EndlessDungeon, true);
     }
 
     public override void OnExit()
@@ -48,7 +48,7 @@ public sealed class QuestPartDungeon : QuestPartWithData<QuestPartDungeon.Data>
     {
         base.Reset();
         if (SpecificData?.dungeonEncounter is { } encounter) encounter.wasGenerated = false;
-        QuestScreens.HighlightStructure(Structure.EndlessDungeon, false);
+        QuestPartScreens.HighlightStructure(Structure.EndlessDungeon, false);
     }
 
     /// <summary>The part's settings, saved with it.</summary>

@@ -28,7 +28,7 @@ public sealed class QuestPartEscape : QuestPartWithData<QuestPartEscape.Data>
     {
         base.OnEnter();
         if (Quest is { } quest) quest.HasPendingActivity = true;
-        QuestScreens.HideEverything().Forget("[Quest] Hiding the interface for an escape");
+        QuestPartScreens.HideEverything().Forget("[Quest] Hiding the interface for an escape");
     }
 
     public override bool Advance()
@@ -56,11 +56,11 @@ public sealed class QuestPartEscape : QuestPartWithData<QuestPartEscape.Data>
         }
 
         await Frames.Delay(PauseBeforeNoticeMilliseconds);
-        await QuestScreens.ShowEscapeNotice();
+        await QuestPartScreens.ShowEscapeNotice();
         escaping = false;
         if (!QuestContinuation.StillCurrent(startedIn, this, nameof(QuestPartEscape), "the escape")) return;
         startedIn!.HasPendingActivity = false;
-        QuestScreens.ToBase();
+        QuestPartScreens.ToBase();
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.AbandonCurrentQuest();
     }
 

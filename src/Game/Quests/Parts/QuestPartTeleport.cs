@@ -46,8 +46,8 @@ public sealed class QuestPartTeleport : QuestPartWithData<QuestPartTeleport.Data
         var startedIn = Quest;
         if (destination == TEMP_IDS.TownId && SaveData.Instance is { IntroShown: false })
         {
-            QuestScreens.HoldTopBarForOpening();
-            await QuestScreens.HideEverything();
+            QuestPartScreens.HoldTopBarForOpening();
+            await QuestPartScreens.HideEverything();
         }
 
         if (ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true) is not { } locations) return;

@@ -17,7 +17,7 @@ public sealed class QuestTutorialOpenClassQuestView : QuestTutorialScreenPart<Qu
     {
     }
 
-    protected override Task OpenScreen(Data data) => QuestScreens.OpenClassQuests(data.heroClass);
+    protected override Task OpenScreen(Data data) => QuestPartScreens.OpenClassQuests(data.heroClass);
 
     /// <summary>The part's settings, saved with it.</summary>
     public sealed class Data : ScreenData

@@ -26,7 +26,7 @@ public sealed class QuestTutorialOpenTownView : QuestTutorialScreenPart<QuestTut
 
     protected override void BeforeScreen(Data data) => GiveGift(data.giveItemId);
 
-    protected override Task OpenScreen(Data data) => QuestScreens.OpenStructureInTown(data.structure);
+    protected override Task OpenScreen(Data data) => QuestPartScreens.OpenStructureInTown(data.structure);
 
     // The gift is not waited for: a lost item must not keep the player from the screen.
     private static void GiveGift(ItemID? itemId)

@@ -46,4 +46,5 @@ public enum UiSubState
     DailyRewards = 38,
     PatchNotes = 39,
     Summon = 40,
+    QuestLog = 41,
 }

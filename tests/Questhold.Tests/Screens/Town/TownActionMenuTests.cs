@@ -340,28 +340,21 @@ public sealed class TownActionMenuTests
     }
 
     [Fact]
-    public void Activities_starts_the_only_main_quest_here_goes_to_the_map_for_one_elsewhere_and_otherwise_opens_the_screen()
+    public void Activities_opens_the_quest_selection_without_an_active_quest_and_the_quest_log_with_one()
     {
         var here = Place(town: true, battles: false);
         _locations.CurrentLocation = here;
         var logic = new TownActionMenuLogic();
-
-        _world.Start(logic.ActivitiesClicked);
-        Assert.Equal(["ChangeState(Activities, Null, False, False, 0)"], _world.Ui.Calls);
-
         _quests.Available.Add(new Quest { DebugName = "first", data = { startingLocation = here.Id } });
-        _world.Start(logic.ActivitiesClicked);
-        Assert.Equal(["start:first:False"], _quests.Calls);
 
-        _world.Ui.Calls.Clear();
-        _quests.Available[0] = new Quest { DebugName = "far", data = { startingLocation = new LocationID() } };
         _world.Start(logic.ActivitiesClicked);
-        Assert.Equal(["ChangeState(HideEverything, Null, False, False, 0)"], _world.Ui.Calls);
-
-        _world.Ui.Calls.Clear();
         _save.SaveData.SetFlag("UNLOCK_SIDEQUESTS");
         _world.Start(logic.ActivitiesClicked);
-        Assert.Equal(["ChangeState(Activities, Null, False, False, 0)"], _world.Ui.Calls);
+        Quest.Active = _quests.Available[0];
+        _world.Start(logic.ActivitiesClicked);
+
+        Assert.Equal(["ChangeState(QuestSelection, Null, False, False, 0)", "ChangeState(QuestSelection, Null, False, False, 0)", "ChangeState(QuestLog, Null, False, False, 0)"], _world.Ui.Calls);
+        Assert.Empty(_quests.Calls);
     }
 
     [Fact]

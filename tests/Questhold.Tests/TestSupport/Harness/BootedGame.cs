@@ -162,6 +162,55 @@ public sealed class BootedGame : IDisposable
         StepFor(0.1);
     }
 
+    /// <summary>A new player's first hero, made by hand at the inn's creation screen and seated (the first-arrival intro off).</summary>
+    public void CreateFirstHero()
+    {
+        var table = Main<Questhold.Characters.Heroes.Party.CharacterManager>();
+        var screen = Main<CharacterCreationCanvas>();
+        Loop.Run(() => table.OpenInn(2));
+        StepUntil(() => screen.IsVisible && screen.Session is { CreationSessionActive: true }, "the creation screen did not open");
+        StepFor(0.5);
+        Choose(screen, Section.Class, () => Click(screen.ClassSection.Buttons[1].Button));
+        Choose(screen, Section.Profession, () => Click(screen.ProfessionSection.Buttons[0].Button));
+        Choose(screen, Section.Race, () => Click(screen.RaceSection.Buttons[0].Button));
+        Click(screen.ChooseButton);
+        StepUntil(() => table.PartySize == 1, "the hero was not seated");
+        StepFor(1);
+        // A player past the tutorial battles: a quest's battle teaches nothing.
+        Do(() => Main<Questhold.Quests.Tutorial.TutorialManager>().ReadyToProceedFromTutorialBattles());
+    }
+
+    /// <summary>Presses and releases the mouse over the middle of <paramref name="element"/> (or <paramref name="offset"/> from its top left), in the loop.</summary>
+    public void ClickWithMouse(Questhold.Engine.UI.UiElement element, System.Numerics.Vector2? offset = null) => Do(() =>
+    {
+        element.Canvas?.UpdateLayout();
+        var rect = element.DesignRect;
+        var at = offset is { } o ? new System.Numerics.Vector2(rect.X + o.X, rect.Y + o.Y) : rect.Center;
+        Loop.Ui.ProcessPointer(at, true);
+        Loop.Ui.ProcessPointer(at, false);
+    });
+
+    /// <summary>One tap of <paramref name="key"/> through the interface's keyboard handling (Tab, the arrows, Enter).</summary>
+    public void Press(Questhold.Engine.Input.Key key) => Do(() =>
+    {
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+        keys.TapKey(key);
+        keys.Poll();
+        Loop.Ui.ProcessKeys(keys);
+    });
+
+#if DEVELOPMENT
+    /// <summary>The scripted main quest, offered first at the party's place and known to the registry.</summary>
+    public static Questhold.Quests.Quest OfferScriptedMainQuest()
+    {
+        var here = Questhold.Foundations.Services.ServiceLocator.Get<Questhold.World.Locations.ILocationManager>()!.CurrentLocation!.Id;
+        var quest = Questhold.DevTools.Quests.ScriptedQuest.Build(here)!;
+        GameLibrary.Instance!.MainQuests.Insert(0, quest);
+        Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData.incompleteQuests.Insert(0, quest);
+        return quest;
+    }
+#endif
+
     public void Dispose()
     {
         Shutdown();

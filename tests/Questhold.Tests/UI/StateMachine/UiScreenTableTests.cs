@@ -28,6 +28,7 @@ public sealed class UiScreenTableTests
         typeof(IBattleUI), typeof(ILegalCanvas), typeof(IActivitiesCanvas), typeof(IPlayerNameEditCanvas), typeof(IEndlessDungeonCanvas),
         typeof(IBattlePassCanvas), typeof(IBlacksmithCanvas), typeof(IEventInfoWindow), typeof(IClassQuestCanvas), typeof(ITimedEventInfoCanvas),
         typeof(ITimedEventTrackCanvas), typeof(IGachaPartyMenu), typeof(IDailyRewardsCanvas), typeof(INewsInfoWindow), typeof(Questhold.Screens.Battle.Versus.IPvpCanvas),
+        typeof(Questhold.Screens.Quests.IQuestSelectionCanvas), typeof(Questhold.Screens.Quests.IQuestLogCanvas),
     ];
 
     public static TheoryData<UiSubState, UiBaseState, Type?> ActiveScreens() => new()
@@ -51,7 +52,8 @@ public sealed class UiScreenTableTests
         { UiSubState.Pvp, UiBaseState.Main, typeof(Questhold.Screens.Battle.Versus.IPvpCanvas) },
         { UiSubState.Forge, UiBaseState.TownBuildingView, null },
         { UiSubState.Subworld, UiBaseState.Main, null },
-        { UiSubState.QuestSelection, UiBaseState.Main, null },
+        { UiSubState.QuestSelection, UiBaseState.Main, typeof(Questhold.Screens.Quests.IQuestSelectionCanvas) },
+        { UiSubState.QuestLog, UiBaseState.Main, typeof(Questhold.Screens.Quests.IQuestLogCanvas) },
         { UiSubState.Achievements, UiBaseState.Main, null },
         { UiSubState.StructureUpgrade, UiBaseState.Main, null },
         { UiSubState.Null, UiBaseState.Main, null },
@@ -69,13 +71,13 @@ public sealed class UiScreenTableTests
 
         Assert.Equal(SwitchPass, pass.Select(static s => s.ScreenType));
         Assert.Equal([typeof(IMapCanvas), typeof(IActivitiesCanvas)], pass.Where(static s => s.Awaited).Select(static s => s.ScreenType));
-        Assert.Equal([typeof(SummonPortal), typeof(IGachaPartyMenu), typeof(INewsInfoWindow)], pass.Where(static s => s.Optional).Select(static s => s.ScreenType));
+        Assert.Equal([typeof(SummonPortal), typeof(IGachaPartyMenu), typeof(INewsInfoWindow), typeof(Questhold.Screens.Quests.IQuestSelectionCanvas), typeof(Questhold.Screens.Quests.IQuestLogCanvas)], pass.Where(static s => s.Optional).Select(static s => s.ScreenType));
     }
 
     [Fact]
     public void Every_sub_state_with_a_screen_is_registered_once_and_the_rest_not_at_all()
     {
-        UiSubState[] without = [UiSubState.Null, UiSubState.HideEverything, UiSubState.QuestSelection, UiSubState.Subworld,
+        UiSubState[] without = [UiSubState.Null, UiSubState.HideEverything, UiSubState.Subworld,
             UiSubState.Achievements, UiSubState.Forge, UiSubState.StructureUpgrade];
 
         foreach (var state in Enum.GetValues<UiSubState>())

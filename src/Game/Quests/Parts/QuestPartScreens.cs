@@ -22,7 +22,7 @@ namespace Questhold.Quests.Parts;
 /// open, the tutorial's screens and the town's highlight. A screen the scene does not have answers as though the
 /// player had closed it at once, after a log line, so a quest never strands on it.
 /// </summary>
-internal static class QuestScreens
+internal static class QuestPartScreens
 {
     private static IUiStateManager? Ui => ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
 

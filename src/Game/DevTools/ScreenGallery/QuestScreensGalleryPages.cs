@@ -1,0 +1,52 @@
+#if DEVELOPMENT
+using Questhold.Boot;
+using Questhold.Content;
+using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
+using Questhold.Foundations.StartUp;
+using Questhold.Quests;
+using Questhold.Screens.Quests;
+
+namespace Questhold.DevTools.ScreenGallery;
+
+/// <summary>
+/// The quest selection screen and the quest log window over the gallery, fed with our quests: the selection with
+/// the main quests and the side quests, and the log on the first main quest (no quest is active, so it cannot be
+/// abandoned here).
+/// </summary>
+public sealed class QuestScreensGalleryPages : Component
+{
+    public static readonly string[] Titles = ["Quest selection", "Quest log"];
+
+    public QuestSelectionCanvas? Selection { get; private set; }
+
+    public QuestLogCanvas? QuestLog { get; private set; }
+
+    public static QuestScreensGalleryPages Build(MainSceneParts main, int variant)
+    {
+        var scene = main.Initialization.GameObject.Scene!;
+        var page = scene.CreateGameObject(nameof(QuestScreensGalleryPages)).AddComponent<QuestScreensGalleryPages>();
+        if (variant == 0) page.Selection = scene.FindComponent<QuestSelectionCanvas>(includeInactive: true) ?? QuestSelectionCanvas.Create(scene);
+        else page.QuestLog = scene.FindComponent<QuestLogCanvas>(includeInactive: true) ?? QuestLogCanvas.Create(scene);
+        main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[QuestScreensGallery] Start-up");
+        return page;
+    }
+
+    private async Task OnPhase(InitPhase phase)
+    {
+        if (phase != InitPhase.PostStart) return;
+        await Frames.WaitUntil(static () => GameLibrary.IsReady);
+        var library = GameLibrary.Instance!;
+        if (Selection != null)
+        {
+            Selection.SetWindowVisible(true);
+            Selection.Init([.. library.MainQuests.Take(2), .. library.SideQuests]);
+        }
+        else if (QuestLog != null && library.MainQuests.FirstOrDefault() is { } quest)
+        {
+            QuestLog.SetWindowVisible(true);
+            QuestLog.ShowQuestInfo(quest);
+        }
+    }
+}
+#endif
