@@ -148,6 +148,7 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
         currentPath = new MapPathing.TravelPathHelper();
         SetTravelingButtonStates(true, false, 0);
         LocalizeLabels();
+        KeepClearOfBars();
         foreach (var indicator in offScreenIndicators) indicator.RefreshMargins();
         if (isInitialized)
         {
@@ -186,6 +187,15 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
         canvas.ActiveSelf = false;
         worldRoot.SetActive(false);
         closed.OnNext(Unit.Default);
+    }
+
+    // The box sits on the bottom bar and the close button under the top bar, whatever their heights.
+    private void KeepClearOfBars()
+    {
+        var top = ServiceLocator.Get<ITopBarCanvas>(dontWarnIfMissing: true)?.RootHeight ?? 0;
+        var bottom = ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true)?.BottomBarHeight ?? 0;
+        descriptionBox.AnchoredPosition = new Vector2(0, bottom + 2);
+        closeButton.AnchoredPosition = new Vector2(-4, -(top + 4));
     }
 
     private void CloseButtonClicked()
