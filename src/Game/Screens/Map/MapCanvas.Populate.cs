@@ -82,6 +82,8 @@ public sealed partial class MapCanvas
             go.SetActive(false);
             if (GameObject.Scene?.Manager.Loop.Time is { } time && time.UnscaledDeltaTime > FixedStep) await Frames.NextFrame(DestroyCancellationToken);
         }
+
+        isInitialized = true;
     }
 
     /// <summary>The engine's fixed step, which marker making keeps under.</summary>
@@ -166,7 +168,7 @@ public sealed partial class MapCanvas
             var count = (int)MathF.Floor(Vector2.Distance(place.position, neighbour.position) / pathNodePixelInterval);
             for (var i = 1; i <= count; i++)
             {
-                var dot = Instantiate(method == TravelMethod.ByAir ? MapArtRecipe.AirDotTemplate : MapArtRecipe.RoadDotTemplate, pathRoot) ?? new GameObject("Dot", pathRoot);
+                var dot = Instantiate(method == TravelMethod.ByAir ? MapArtRecipe.AirDotTemplate : MapArtRecipe.RoadDotTemplate, pathRoot) ?? Plain("Dot", pathRoot);
                 dot.SetActive(true);
                 dot.Transform.LocalPosition = Vector2.Lerp(place.position, neighbour.position, Math.Clamp(i / (float)count, 0f, 1f));
                 dot.Transform.LocalScale = Vector2.One;
@@ -174,6 +176,14 @@ public sealed partial class MapCanvas
                 paths.Add((dot, place, neighbour));
             }
         }
+    }
+
+    // A dot without its template still pulses nothing but keeps its place in the route.
+    private static GameObject Plain(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<Animator>();
+        return go;
     }
 
     private static string LocationKeys(LocationData location) => location.DebugName;

@@ -29,6 +29,9 @@ public sealed partial class MapCanvas
 {
     public const string PathNotValid = "Path is not valid. Do not travel";
 
+    /// <summary>The arrow's picture hangs from its point, which stands this far over the marker's.</summary>
+    public static readonly System.Numerics.Vector2 SelectionLift = new(0, 20);
+
     private CancellationTokenSource? pathAnimation;
     private Tween? boxFade;
     private Art.ArtSpriteRenderer? selectionImage;
@@ -71,7 +74,7 @@ public sealed partial class MapCanvas
         foreach (var indicator in offScreenIndicators) indicator.RefreshMargins();
         if (!markers.TryGetValue(locationId, out var marker)) return;
         marker.SetBounceAnimation(true);
-        selection.Transform.Position = locationId == here ? marker.Transform.Position + new System.Numerics.Vector2(0.5f, 0.5f) : marker.PositionForSelectionMarker;
+        selection.Transform.Position = (locationId == here ? marker.Transform.Position + new System.Numerics.Vector2(0.5f, 0.5f) : marker.PositionForSelectionMarker) + SelectionLift;
         if (selectionImage != null) selectionImage.Enabled = !location.IsAnniversaryDungeon;
         selectionAnimator?.Play(MapArtRecipe.FocusState, 0, animateSelectionMarker ? 0f : 1f);
         currentPath = here == null ? new MapPathing.TravelPathHelper() : MapPathing.FindOptimalPath(here, locationId);

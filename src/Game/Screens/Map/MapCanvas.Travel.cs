@@ -5,6 +5,7 @@ using Questhold.Boot.Loading;
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Animation;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
 using Questhold.Foundations.Ids;

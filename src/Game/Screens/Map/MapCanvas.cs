@@ -62,6 +62,7 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
 
     public bool Opening { get; private set; }
 
+    /// <summary>True once the markers exist.</summary>
     public bool isInitialized { get; private set; }
 
     /// <summary>True while the screen shows.</summary>
@@ -112,7 +113,6 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
     private async Task StartUp()
     {
         await PopulateMapAsync();
-        isInitialized = true;
         zones.Init();
     }
 

@@ -19,9 +19,9 @@ public sealed class MapZoneManager : Component
     /// <summary>The zones drawn on our map: their ids and the middle of each on the map.</summary>
     public static readonly IReadOnlyList<(string Id, Vector2 Position)> Authored =
     [
-        ("0f3c2a51-6b7e-4c1d-9a84-2f5e7d3b9c11", new Vector2(200, 470)),
-        ("5a9e1d27-3c48-4b6f-8d12-7e4a9b0c6f22", new Vector2(470, 330)),
-        ("9c2b7e84-1d5f-4a3e-b6c9-3f8d2a1e5b33", new Vector2(740, 260)),
+        ("0f3c2a51-6b7e-4c1d-9a84-2f5e7d3b9c11", new Vector2(190, 448)),
+        ("5a9e1d27-3c48-4b6f-8d12-7e4a9b0c6f22", new Vector2(480, 345)),
+        ("9c2b7e84-1d5f-4a3e-b6c9-3f8d2a1e5b33", new Vector2(770, 330)),
     ];
 
     private readonly Subject<MapZone> _clicked = new();
