@@ -76,7 +76,12 @@ public sealed partial class MapCanvas
             button.SizeDelta = new Vector2(22, 26);
             var id = location.id;
             button.Click += () => SelectLocation(id, true);
-            button.SelectedByKeyboard += () => SelectLocation(id, true);
+            button.SelectedByKeyboard += () =>
+            {
+                // The keyboard may reach a place out of view: the map brings it in.
+                SelectLocation(id, true);
+                if (!Traveling) FocusMapOn(id, true).Forget("[MapCanvas] Focusing the place reached");
+            };
             button.ActiveSelf = false;
             markerButtons[id] = button;
             go.SetActive(false);
@@ -87,7 +92,7 @@ public sealed partial class MapCanvas
     }
 
     /// <summary>The engine's fixed step, which marker making keeps under.</summary>
-    public static float FixedStep { get; set; } = 1f / 50f;
+    public const float FixedStep = 1f / 50f;
 
     private void MeasureContent(GameLibrary library)
     {
