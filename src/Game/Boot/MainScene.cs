@@ -117,7 +117,7 @@ public static class MainScene
         UI.BottomBar.BottomBarView.Create(scene);
         UI.TopBar.TopBarView.Create(scene);
         Screens.Town.TownActionCanvas.Create(scene);
-        scene.CreateGameObject(nameof(Screens.Map.PlaceholderMapCanvas)).AddComponent<Screens.Map.PlaceholderMapCanvas>();
+        Screens.Map.MapCanvas.Create(scene);
         Screens.Town.View.TownBuildingView.Create(scene);
         Screens.Town.Hall.TownHallCanvas.Create(scene);
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();

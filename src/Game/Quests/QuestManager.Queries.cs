@@ -30,8 +30,17 @@ public sealed partial class QuestManager
         _ => QuestCategory.SideQuest,
     };
 
-    /// <summary>One for every location: the real counts come with the quest log.</summary>
-    public int HowManyQuestsIn(LocationID location, bool includeMain, bool includeSide) => 1;
+    /// <summary>
+    /// The available main quests that start at <paramref name="location"/>, and, for the party's own location, its
+    /// available side quests; none elsewhere.
+    /// </summary>
+    public int HowManyQuestsIn(LocationID location, bool includeMain, bool includeSide)
+    {
+        var count = 0;
+        if (includeMain) count += GetAvailableMainQuests().Count(q => q?.data.startingLocation == location);
+        if (includeSide && locations?.CurrentLocation?.id == location) count += GetAvailableSideQuests().Count;
+        return count;
+    }
 
     public (CharacterID? Monster, ItemID? Item, int Remaining) GetTargetMonsterOrItem()
     {

@@ -149,7 +149,7 @@ public sealed class QuestManagerStartsTests : IAsyncLifetime
 
         Assert.Equal(category, Manager.ActiveQuestCategory);
         Assert.Equal(mainQuest, Manager.IsActiveQuestMain());
-        Assert.Equal(1, Manager.HowManyQuestsIn(new LocationID(Guid.NewGuid()), false, false));
+        Assert.Equal(0, Manager.HowManyQuestsIn(new LocationID(Guid.NewGuid()), false, false));
     }
 
     [Fact]

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Questhold.Art;
+using Questhold.Art.Map;
+using Questhold.Engine.Animation;
+using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Tweens;
+using Questhold.Engine.Particles;
+using Questhold.Engine.Rendering;
+using Questhold.Quests;
+using Questhold.World.Locations;
+
+namespace Questhold.Screens.Map;
+
+/// <summary>
+/// The marker of one location on the map: its base icon, or a quest icon with a notice naming the kind of quest,
+/// the lock or the dimming of a locked place, the teleport badge, the highlight glow by quest category, and the
+/// bounce while selected. Its parts are the template's objects, found by name.
+/// </summary>
+public sealed class MapLocationRef : Component
+{
+    public const float LockedAlpha = 0.6f;
+
+    private readonly List<(SpriteRenderer Renderer, float Alpha)> _renderers = [];
+    private Engine.Tweens.Tween? _fade;
+
+    public LocationData? Location { get; set; }
+
+    public ArtSpriteRenderer? icon { get; private set; }
+
+    public ArtSpriteRenderer? questIcon { get; private set; }
+
+    public ArtSpriteRenderer? notice { get; private set; }
+
+    public ArtSpriteRenderer? teleport { get; private set; }
+
+    public Animator? iconBounce { get; private set; }
+
+    public Animator? questPulse { get; private set; }
+
+    public Animator? noticePulse { get; private set; }
+
+    public ParticleSystem? mainQuestHighlightEffect { get; private set; }
+
+    public ParticleSystem? sideQuestHighlightEffect { get; private set; }
+
+    public ParticleSystem? eventQuestHighlightEffect { get; private set; }
+
+    /// <summary>The marker's alpha as a whole.</summary>
+    public float RootAlpha { get; private set; } = 1f;
+
+    public bool hasQuest { get; private set; }
+
+    public bool isDailyDungeon { get; private set; }
+
+    public QuestCategory questCategory { get; private set; } = QuestCategory.Null;
+
+    /// <summary>The sprite shown as the base icon of a locked location, when the template has one.</summary>
+    public string? lockIcon { get; set; } = MapArtRecipe.Lock;
+
+    /// <summary>Takes the template's parts.</summary>
+    public void Bind()
+    {
+        icon = Part<ArtSpriteRenderer>(MapArtRecipe.IconName);
+        questIcon = Part<ArtSpriteRenderer>(MapArtRecipe.QuestIconName);
+        notice = Part<ArtSpriteRenderer>(MapArtRecipe.NoticeName);
+        teleport = Part<ArtSpriteRenderer>(MapArtRecipe.TeleportName);
+        iconBounce = icon?.GameObject.GetComponent<Animator>();
+        questPulse = questIcon?.GameObject.GetComponent<Animator>();
+        noticePulse = notice?.GameObject.GetComponent<Animator>();
+        mainQuestHighlightEffect = Part<ParticleSystem>(MapArtRecipe.MainHighlight);
+        sideQuestHighlightEffect = Part<ParticleSystem>(MapArtRecipe.SideHighlight);
+        eventQuestHighlightEffect = Part<ParticleSystem>(MapArtRecipe.EventHighlight);
+        _renderers.Clear();
+        foreach (var r in GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) _renderers.Add((r, r.Color.A));
+    }
+
+    /// <summary>The quest marker: a quest's icon and notice by category and type, or the base icon; a locked place dimmed or locked.</summary>
+    public void SetQuestIcon(bool withQuest, QuestCategory category, bool isLocked, QuestType questType)
+    {
+        hasQuest = withQuest;
+        questCategory = category;
+        icon?.GameObject.SetActive(!withQuest);
+        questIcon?.GameObject.SetActive(withQuest);
+        notice?.GameObject.SetActive(withQuest);
+        if (lockIcon != null && icon != null)
+        {
+            SetArt(icon, isLocked ? lockIcon : MapArtRecipe.Marker);
+            SetAlpha(1f);
+        }
+        else SetAlpha(isLocked ? LockedAlpha : 1f);
+
+        if (withQuest)
+        {
+            if (questIcon != null && GetLocationQuestSprite(category) is { } quest) SetArt(questIcon, quest);
+            if (notice != null && GetIconSpriteByQuestType(category, questType) is { } glyph) SetArt(notice, glyph);
+        }
+
+        SetHighlightEffect();
+        iconBounce?.Play(MapArtRecipe.RestState);
+        questPulse?.Play(withQuest ? MapArtRecipe.PulseState : MapArtRecipe.RestState);
+        noticePulse?.Play(withQuest ? MapArtRecipe.PulseState : MapArtRecipe.RestState);
+    }
+
+    /// <summary>The daily dungeon's gate: its key shows on an open day.</summary>
+    public void SetQuestIcon(bool isDailyAvailable)
+    {
+        isDailyDungeon = true;
+        icon?.GameObject.SetActive(!isDailyAvailable);
+        notice?.GameObject.SetActive(isDailyAvailable);
+        SetHighlightEffect();
+        noticePulse?.Play(isDailyAvailable ? MapArtRecipe.PulseState : MapArtRecipe.RestState);
+    }
+
+    /// <summary>The quest icon by category: main, side, event or class; none for any other.</summary>
+    public static string? GetLocationQuestSprite(QuestCategory category) => category switch
+    {
+        QuestCategory.SideQuest => MapArtRecipe.Quest("Side"),
+        QuestCategory.MainQuest => MapArtRecipe.Quest("Main"),
+        QuestCategory.EventQuest => MapArtRecipe.Quest("Event"),
+        QuestCategory.ClassQuest => MapArtRecipe.Quest("Class"),
+        _ => null,
+    };
+
+    /// <summary>The notice by category, and by quest type for side quests and others.</summary>
+    public static string? GetIconSpriteByQuestType(QuestCategory category, QuestType type) => category switch
+    {
+        QuestCategory.MainQuest or QuestCategory.EventQuest => MapArtRecipe.Notice("Main"),
+        QuestCategory.ClassQuest => MapArtRecipe.Notice("Class"),
+        _ => type switch
+        {
+            QuestType.Escort => MapArtRecipe.Notice("Escort"),
+            QuestType.Slay => MapArtRecipe.Notice("Slay"),
+            QuestType.Collect => MapArtRecipe.Notice("Gather"),
+            QuestType.Travel => MapArtRecipe.Notice("Travel"),
+            _ => null,
+        },
+    };
+
+    /// <summary>The glow of the quest's category: main, side or event; none without a quest or for a class quest.</summary>
+    public void SetHighlightEffect()
+    {
+        Switch(mainQuestHighlightEffect, hasQuest && questCategory == QuestCategory.MainQuest);
+        Switch(sideQuestHighlightEffect, hasQuest && questCategory == QuestCategory.SideQuest);
+        Switch(eventQuestHighlightEffect, hasQuest && questCategory == QuestCategory.EventQuest);
+    }
+
+    public void HideParticleSystems()
+    {
+        Switch(mainQuestHighlightEffect, false);
+        Switch(sideQuestHighlightEffect, false);
+        Switch(eventQuestHighlightEffect, false);
+    }
+
+    /// <summary>The selection bounce of the base icon; a marker that shows a quest keeps still.</summary>
+    public void SetBounceAnimation(bool animate)
+    {
+        if (hasQuest) return;
+        iconBounce?.Play(animate ? MapArtRecipe.BounceState : MapArtRecipe.RestState);
+    }
+
+    /// <summary>False hides the marker at once; true fades it in after half a second, over a second.</summary>
+    public void ShowVisuals(bool show)
+    {
+        _fade?.Kill();
+        SetAlpha(0f);
+        if (!show)
+        {
+            HideParticleSystems();
+            return;
+        }
+
+        var runner = GameObject.Scene?.Manager.Loop.Tweens;
+        if (runner == null)
+        {
+            SetAlpha(1f);
+            return;
+        }
+
+        _fade = runner.To(() => RootAlpha, SetAlpha, 1f, 1f).SetDelay(0.5f).SetLink(GameObject);
+        if (hasQuest && questCategory is QuestCategory.SideQuest or QuestCategory.MainQuest or QuestCategory.EventQuest) SetHighlightEffect();
+    }
+
+    /// <summary>Where the selection arrow stands: over the quest icon when one shows, else over the base icon.</summary>
+    public Vector2 PositionForSelectionMarker =>
+        hasQuest || isDailyDungeon
+            ? (questIcon?.Transform.Position ?? Transform.Position) + new Vector2(-0.75f, 2f)
+            : (icon?.Transform.Position ?? Transform.Position) + new Vector2(-0.5f, 2f);
+
+    /// <summary>Sets the alpha of every picture of the marker.</summary>
+    public void SetAlpha(float alpha)
+    {
+        RootAlpha = alpha;
+        foreach (var (renderer, baseAlpha) in _renderers) renderer.Color = renderer.Color.WithAlpha(baseAlpha * alpha);
+    }
+
+    private static void SetArt(ArtSpriteRenderer renderer, string key)
+    {
+        if (ArtSetup.SharedOfLoaded() is { } art && art.TryGet(key, out var sprite) && sprite != null) renderer.Art = sprite;
+    }
+
+    private static void Switch(ParticleSystem? effect, bool on)
+    {
+        if (effect == null) return;
+        effect.GameObject.SetActive(on);
+        if (on) effect.Play();
+        else effect.Stop();
+    }
+
+    private T? Part<T>(string name) where T : Component => Transform.Find(name)?.GameObject.GetComponent<T>();
+}

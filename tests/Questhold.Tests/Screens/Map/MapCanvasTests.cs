@@ -1,0 +1,202 @@
+using System.Numerics;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Screens.Map;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.BackRouting;
+using Questhold.World.Map;
+using static Questhold.Tests.TestSupport.MapTripWorld;
+
+namespace Questhold.Tests.Screens.Map;
+
+/// <summary>The map screen over our map in a headless scene: its markers, dots, selection, box, buttons and zones.</summary>
+public sealed class MapCanvasTests : IDisposable
+{
+    private readonly MapTripWorld _trip = new();
+    private readonly Listeners _buttons = new();
+    private readonly MapCanvas _map;
+
+    public MapCanvasTests()
+    {
+        ServiceLocator.Register<IButtonManager>(_buttons);
+        ServiceLocator.Register<Questhold.Quests.IQuestManager>(_trip.Quests);
+        _trip.World.Purchases.Coins = 10000;
+        _trip.World.Save.SetLocationVisible(Hearthmoor, false, false);
+        MapCanvas? map = null;
+        Loop.Run(() =>
+        {
+            map = MapCanvas.Create(Loop.Scene);
+            return Task.CompletedTask;
+        });
+        _map = map!;
+        Loop.RunToEnd(_map.PopulateMapAsync);
+    }
+
+    public void Dispose() => _trip.Dispose();
+
+    private TestLoop Loop => _trip.World.Loop;
+
+    private void Open()
+    {
+        Loop.RunToEnd(() => _map.SetWindowVisible(true, true));
+        Loop.Step();
+    }
+
+    [Fact]
+    public void Markers_are_made_once_per_location_in_registry_order()
+    {
+        Assert.Equal(_trip.World.Library.GetLocations().Select(l => l.id), _map.locationTransformsLookup.Keys);
+        Loop.RunToEnd(_map.PopulateMapAsync);
+        Assert.Equal(_trip.World.Library.GetLocations().Count(), _map.locationTransformsLookup.Count);
+    }
+
+    [Fact]
+    public void Showing_an_open_map_or_hiding_a_closed_one_leaves_the_listeners_alone()
+    {
+        Loop.RunToEnd(() => _map.SetWindowVisible(false, true));
+        Assert.Empty(_buttons.Calls);
+        Open();
+        Loop.RunToEnd(() => _map.SetWindowVisible(true, true));
+        Assert.Equal(["add"], _buttons.Calls);
+        Loop.RunToEnd(() => _map.SetWindowVisible(false, true));
+        Assert.Equal(["add", "remove"], _buttons.Calls);
+        Assert.False(_map.IsOpen);
+    }
+
+    [Fact]
+    public void Each_pair_of_shown_places_gets_one_row_of_dots_a_tenth_of_its_distance_and_none_toward_a_hidden_one()
+    {
+        Open();
+        var rows = _map.paths.GroupBy(p => (p.Origin.id, p.Destination.id)).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var (a, b) = (row.First().Origin, row.First().Destination);
+            Assert.Equal((int)MathF.Floor(Vector2.Distance(a.position, b.position) / MapCanvas.pathNodePixelInterval), row.Count());
+            Assert.DoesNotContain(rows, other => other.Key == (b.id, a.id));
+        }
+
+        Assert.DoesNotContain(_map.paths, p => p.Origin.id == Hearthmoor || p.Destination.id == Hearthmoor);
+        Assert.False(_map.locationTransformsLookup[Hearthmoor].GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1500)]
+    public void The_travel_button_names_a_free_route_travel_and_prices_any_other_in_coins(int price)
+    {
+        var text = MapCanvas.TravelLabel(price);
+        if (price == 0) Assert.Equal(Questhold.Foundations.Localization.Language.Get("Map_Travel", Questhold.Foundations.Localization.LocalizationSheets.Interface), text);
+        else Assert.Equal("1500<sprite=\"Ui_Icons\" name=\"coin_small\">", text);
+    }
+
+    [Fact]
+    public void Selecting_the_party_s_place_shows_its_texts_without_a_route_or_travel_buttons()
+    {
+        Open();
+        Loop.Run(() =>
+        {
+            _map.SelectLocation(Brackenwood, true);
+            return Task.CompletedTask;
+        });
+
+        Assert.True(_map.descriptionBox.ActiveSelf);
+        Assert.Equal(_trip.World.Library.GetLocation(Brackenwood)!.locationName.ToString(), _map.placeName.Text);
+        Assert.False(_map.currentPath.IsValid);
+        Assert.False(_map.travelButton.ActiveSelf);
+        Assert.False(_map.adButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_selection_prices_its_route_highlights_its_dots_and_a_second_tap_starts_the_trip()
+    {
+        Open();
+        Select(Millbrook);
+
+        Assert.True(_map.currentPath.IsValid);
+        Assert.True(_map.travelButton.ActiveSelf);
+        Assert.Equal(MapCanvas.TravelLabel(_map.currentPath.Price), _map.travelButton.Label.Text);
+        Assert.Equal(_map.currentPath.Path, _map.HighlightedLegs.Keys);
+        Assert.All(_map.HighlightedLegs.Values, dots => Assert.NotEmpty(dots));
+
+        using var log = LogCapture.Start();
+        Select(Millbrook);
+        Assert.True(_map.Traveling);
+    }
+
+    [Fact]
+    public void A_dead_party_sees_the_travel_buttons_dimmed_and_unusable_and_submit_does_nothing()
+    {
+        _trip.World.Party.WholePartyDead = true;
+        Open();
+        Select(Millbrook);
+
+        Assert.True(_map.travelButton.ActiveSelf);
+        Assert.Equal(0.5f, _map.travelingButtons.Alpha);
+        Assert.False(_map.travelingButtons.Interactable);
+        _map.SubmitButtonPressed();
+        Assert.False(_map.Traveling);
+    }
+
+    [Fact]
+    public void A_zone_tap_logs_its_name_once_and_leaves_the_selected_place_s_route_as_it_was()
+    {
+        Questhold.Backend.TitleData.GeneralConfigs.Instance = new Questhold.Backend.TitleData.PlayFabGeneralConfigs
+        {
+            MapZoneDatas = new() { Datas = [new() { ZoneId = MapZoneManager.Authored[0].Id, Name = "Greenwold" }, new() { ZoneId = MapZoneManager.Authored[0].Id, Name = "Second" }] },
+        };
+        _map.zones.UpdateZones();
+        var zone = _map.zones.zones[0];
+        Assert.Equal("Greenwold", zone.Name);
+        Assert.False(_map.zones.zones[1].IsShown);
+        Open();
+        Select(Millbrook);
+        var legs = _map.HighlightedLegs;
+        using var log = LogCapture.Start();
+
+        _map.MapZoneClicked(zone);
+        _map.MapZoneClicked(zone);
+
+        // Each tap is logged; the second changes nothing.
+        Assert.Equal(2, log.Count(LogLevel.Info, "Greenwold clicked."));
+        Assert.Null(_map.selectedLocationId);
+        Assert.Equal(zone.Id, _map.selectedMapZoneId);
+        Assert.False(_map.travelButton.ActiveSelf);
+        Assert.Same(legs, _map.HighlightedLegs);
+    }
+
+    [Fact]
+    public void Back_returns_nowhere_during_a_trip()
+    {
+        Open();
+        Select(Millbrook);
+        Select(Millbrook);
+        Assert.True(_map.Traveling);
+        _map.BackButtonPressed();
+        Assert.True(_map.IsOpen);
+    }
+
+    private void Select(LocationID id) => Loop.Run(() =>
+    {
+        _map.SelectLocation(id, true);
+        return Task.CompletedTask;
+    });
+
+    private sealed class Listeners : IButtonManager
+    {
+        public List<string> Calls { get; } = [];
+
+        public void AddListener(IButtonListener listener) => Calls.Add("add");
+
+        public void RemoveListener(IButtonListener listener) => Calls.Add("remove");
+
+        public void OnBackInput()
+        {
+        }
+
+        public void OnSubmitInput()
+        {
+        }
+    }
+}

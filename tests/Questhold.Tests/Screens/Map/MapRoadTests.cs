@@ -1,0 +1,148 @@
+#if DEVELOPMENT
+using Questhold.Backend.Client;
+using Questhold.Battle.Director;
+using Questhold.Battle.Setup;
+using Questhold.Characters;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Content;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Items.Equipment;
+using Questhold.Quests.Tutorial;
+using Questhold.Saves;
+using Questhold.Screens.Map;
+using Questhold.Shop.Wallet;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.BackRouting;
+using Questhold.UI.Bars;
+using Questhold.UI.StateMachine;
+using Questhold.World.Locations;
+
+namespace Questhold.Tests.Screens.Map;
+
+/// <summary>
+/// The world map on the main road, through the real boot, services and the embedded backend: from the nearby forest
+/// the bottom bar's Map button opens the map, a place two legs away is selected and confirmed, each leg is charged,
+/// and the party arrives, with the story view back; with a die that ambushes on the second leg a battle starts there.
+/// </summary>
+[Collection(WholeScenes.Name)]
+public sealed class MapRoadTests : IDisposable
+{
+    private static readonly LocationID Whispering = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
+    private static readonly LocationID Millbrook = new(Guid.Parse("7ad56069-ac73-4f47-8c47-374cb0a6c17e"));
+
+    private readonly BootedGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bottom_bar_opens_the_map_and_a_two_leg_trip_is_paid_leg_by_leg_to_its_arrival(bool ambushOnTheSecondLeg)
+    {
+        using var log = _game.Boot();
+        var (map, save, wallet) = Prepare(200);
+        var ui = _game.Main<UIStateManager>();
+        var views = ServiceLocator.Get<IGameViewManager>()!;
+        _game.Click(views.GetButtonReference(GameViewState.Map)!);
+        _game.StepUntil(() => map.IsOpen && !map.Opening && ui.CurrentBaseState == UiBaseState.Map, "the Map button did not open the map");
+        Assert.True(map.locationTransformsLookup[TEMP_IDS.NearbyForestId].GameObject.ActiveSelf);
+        Assert.True(map.MarkerButtons[Millbrook].ActiveSelf);
+        Assert.NotEmpty(map.paths);
+
+        _game.Do(() => map.SelectLocation(Millbrook, true));
+        var route = map.currentPath;
+        Assert.Equal(2, route.Path.Count);
+        Assert.Equal(Whispering, route.Path[0].to.id);
+        var legPrices = route.Path.Select(l => Questhold.World.Map.MapPathing.GetLocationTravelPrice(l.from, l.to)).ToList();
+        Assert.Equal(GameLibrary.Instance!.GetLocation(Millbrook)!.locationName.ToString(), map.placeName.Text);
+        Assert.True(map.descriptionBox.ActiveSelf);
+        Assert.Equal(MapCanvas.TravelLabel(route.Price), map.travelButton.Label.Text);
+        var coinsBefore = wallet.Coins;
+        // Leg one passes on 15; leg two rolls 1 (an ambush wherever the chance is above nothing) or 15.
+        var dice = new Queue<int>([14, ambushOnTheSecondLeg ? 0 : 14]);
+        map.Trip.NewDieGenerator = () => new FixedDie(() => dice.Count > 0 ? dice.Dequeue() : 14);
+
+        _game.Click(map.MarkerButtons[Millbrook]);
+        _game.StepUntil(() => map.Traveling, "the second tap did not start the trip");
+        Assert.True(map.stopButton.ActiveSelf, "a two-leg trip offers the stop button");
+        _game.StepUntil(() => !map.Traveling, "the trip did not end");
+        Assert.Equal(Millbrook, ServiceLocator.Get<ILocationManager>()!.CurrentLocation!.id);
+        Assert.Equal(coinsBefore - legPrices.Sum(), wallet.Coins);
+        var director = _game.Main<BattleManager>();
+        if (ambushOnTheSecondLeg)
+        {
+            Assert.True(log.Contains(LogLevel.Info, "Ambushed by Random Battle"));
+            _game.StepUntil(() => director.IsBattleRunning, "the ambush did not start a battle");
+            Assert.Equal(BattleType.Ambush, director.CurrentBattleConfig!.battleType);
+            Assert.NotEmpty(director.CurrentBattleConfig.enemyChars);
+            _game.StepFor(2);
+            _game.Do(() => director.CheatEndBattle(true));
+            _game.StepUntil(() => !director.IsBattleRunning, "the ambush did not end");
+        }
+        else
+        {
+            Assert.False(director.IsBattleRunning);
+            _game.StepUntil(() => ui.CurrentBaseState == UiBaseState.Main && !map.IsOpen, "the story view did not come back");
+            Assert.Equal(UiSubState.OnlyBase, ui.CurrentSubState);
+            Assert.True(log.Contains(LogLevel.Info, "Safe Travel"));
+        }
+
+        Assert.Equal(Millbrook, ServiceLocator.Get<ILocationManager>()!.CurrentLocation!.id);
+        _game.StepFor(1);
+        BootedGame.AssertNoErrors(log);
+    }
+
+    [Fact]
+    public void Escape_closes_the_map_to_the_story_view()
+    {
+        using var log = _game.Boot();
+        var (map, _, _) = Prepare(0);
+        var ui = _game.Main<UIStateManager>();
+        _game.Click(ServiceLocator.Get<IGameViewManager>()!.GetButtonReference(GameViewState.Map)!);
+        _game.StepUntil(() => map.IsOpen && !map.Opening, "the Map button did not open the map");
+        _game.StepFor(1);
+        _game.Do(_game.Main<ButtonManager>().OnBackInput);
+        _game.StepFor(3);
+        Assert.True(!map.IsOpen && ui.CurrentBaseState == UiBaseState.Main, $"escape did not close the map: {map.IsOpen} {ui.CurrentBaseState} {ui.CurrentSubState} {ServiceLocator.Get<IGameViewManager>()!.IsBottomBarVisible}");
+        BootedGame.AssertNoErrors(log);
+    }
+
+    // Three heroes seated, the two places of the route revealed as a quest's travel part reveals them, and coins in the purse.
+    private (MapCanvas Map, SaveData Save, IPurchaseManager Wallet) Prepare(int coins)
+    {
+        var table = _game.Main<CharacterManager>();
+        var ui = _game.Main<UIStateManager>();
+        var defaults = GameLibrary.Instance!.DefaultStartingHeroes;
+        _game.Do(() =>
+        {
+            for (var seat = 1; seat <= 3; seat++) table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 2, null, new EquippedItems(), seat);
+        });
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        save.SetLocationVisible(Whispering, true, false);
+        save.SetLocationVisible(Millbrook, true, false);
+        var wallet = ServiceLocator.Get<IPurchaseManager>()!;
+        if (coins > 0)
+        {
+            var added = _game.Loop.Run(async () =>
+            {
+                var answer = await QorFab.AddUserVirtualCurrency(coins, "CO");
+                if (answer.IsOk) wallet.ChangedCurrencies([answer.Value!], Questhold.Economy.Reason.Cheat, "", "", "");
+            });
+            _game.StepUntil(() => added.IsCompleted, "the coins were not added");
+            Assert.True(wallet.Coins >= coins);
+        }
+
+        var map = _game.Main<MapCanvas>();
+        _game.StepUntil(() => map.isInitialized, "the map did not make its markers");
+        return (map, save, wallet);
+    }
+
+    private sealed class FixedDie(Func<int> next) : Random
+    {
+        public override int Next(int maxValue) => Math.Clamp(next(), 0, Math.Max(maxValue - 1, 0));
+    }
+}
+#endif
