@@ -90,7 +90,7 @@ public sealed partial class CharacterSheet
         {
             var inventory = ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true);
             var book = BookFor(inventory?.InventorySkillBooks, ability.Level);
-            var heroLevel = ActiveXp?.Level ?? Shown?.level ?? 1;
+            var heroLevel = Shown?.level ?? 1;
             var choice = await AbilityLevelUpConfirmation.Show(ability, book, ability.Level < heroLevel);
             if (choice < CharacterSheetLevelUpConfirmation.PAY_GEMS)
             {
@@ -179,7 +179,7 @@ public sealed partial class CharacterSheet
     {
         if (AbilityLevelUpInProgress || lastSelectedAbility.Ability is not { } ability) return;
         CantUpgradeAbilityTitle.Text = Language.Get("CharacterSheet_AbilityUpgradeFail_Popup_Title", LocalizationSheets.Interface);
-        var heroLevel = ActiveXp?.Level ?? Shown?.level ?? 1;
+        var heroLevel = Shown?.level ?? 1;
         CantUpgradeAbilityDesc.Text = Language.Get(CantUpgradeReasonKey(ability.Level, heroLevel), LocalizationSheets.Interface);
         cantUpgradeFade?.Kill();
         ShowCantUpgradeAbilityPopup().Forget("[CharacterSheet] Cannot upgrade");

@@ -51,7 +51,7 @@ public sealed partial class CharacterSheet
         EquipSlots.SlotSelected.Subscribe(holdsItem =>
         {
             if (holdsItem) SheetInventory.ResetSelection(true);
-            else SheetInventory.Inventory.SmartSelectNext(false);
+            else if (SheetInventory.IsOpen) SheetInventory.Inventory.SmartSelectNext(false);
         }).AddTo(permanentDisposeBag);
         ItemInfo.Init(this);
         selectedInventorySlot.Subscribe(InventorySlotPressed).AddTo(permanentDisposeBag);

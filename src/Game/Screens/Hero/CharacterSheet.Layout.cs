@@ -171,7 +171,7 @@ public sealed partial class CharacterSheet
             slots.Add(slot);
         }
 
-        FigureArea = Place(new UiImage("Figure") { Color = PopupArt.Colors.DarkWood.WithAlpha(0.25f), RaycastTarget = false, ClipChildren = true }, FigureLeft, EquipTop, FigureWidth, FigureHeight);
+        FigureArea = Place(new UiImage("Figure") { Color = PopupArt.Colors.DarkWood.WithAlpha(0.25f), RaycastTarget = false }, FigureLeft, EquipTop, FigureWidth, FigureHeight);
         figureRoot = FigureArea.Add(new UiElement("FigureRoot") { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f) });
         figureRoot.LocalScale = new Vector2(FigureScale, FigureScale);
         // One line of effects at the figure's feet.
@@ -222,20 +222,21 @@ public sealed partial class CharacterSheet
     {
         var background = Place(new PopupButton("OpenItemInfo", PopupArt.ButtonKey, "i", PopupArt.InkOnWood) { ActiveSelf = false }, FigureLeft + FigureWidth - 24, EquipTop, 24, 24);
         background.Click += () => ItemInfo.HideItemInfoButton.SetToggleState(false);
-        var main = InfoHolder("ItemInfo", FigureLeft, EquipTop, FigureWidth, StatsTop + 51 - EquipTop);
-        var compare = InfoHolder("CompareItemInfo", 4, WindowHeight - BottomRowHeight - InventoryOpenedY, WindowWidth - 8, InventoryOpenedY - 2);
-        var compareButton = new ToggleButtonHelper(Place(new ButtonWithIcon("Compare", PopupArt.ButtonKey) { ActiveSelf = false }, 8, StatsTop + 27, 58, 24));
+        // The main panel between the slot columns has no room for the change column; the comparison over the grid has.
+        var main = InfoHolder("ItemInfo", FigureLeft, EquipTop, FigureWidth, StatsTop + 51 - EquipTop, false);
+        var compare = InfoHolder("CompareItemInfo", 4, WindowHeight - BottomRowHeight - InventoryOpenedY, WindowWidth - 8, InventoryOpenedY - 2, true);
+        var compareButton = new ToggleButtonHelper(Place(new ButtonWithIcon("Compare", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 2, StatsTop + 25, 68, 24));
         compareButton.Button.Label = Label(compareButton.Button, PopupLayout.Text("CharacterSheet_Compare", "Compare"));
-        var hideButton = new ToggleButtonHelper(Place(new ButtonWithIcon("HideItemInfo", PopupArt.ButtonKey) { ActiveSelf = false }, 70, StatsTop + 27, 48, 24));
+        var hideButton = new ToggleButtonHelper(Place(new ButtonWithIcon("HideItemInfo", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 72, StatsTop + 25, 48, 24));
         hideButton.Button.Label = Label(hideButton.Button, PopupLayout.Text("CharacterSheet_HideInfo", "Hide"));
         ItemInfo = new CharacterSheetItemInfo(main, compare, compareButton, hideButton, background) { Clock = Now };
     }
 
-    private UIItemInfoHolder InfoHolder(string name, float x, float y, float width, float height)
+    private UIItemInfoHolder InfoHolder(string name, float x, float y, float width, float height, bool changes)
     {
         var frame = Place(new UiImage(name) { Color = new Engine.Rendering.Color(0, 0, 0, 0), ClipChildren = true, ActiveSelf = false }, x, y, width, 0);
         var info = new Screens.Inventory.ItemViews.ItemInfo(equipmentItemInfo: new EquipmentItemInfo(onePage: true,
-            itemStats: new ItemStatsDisplay(Enumerable.Range(0, 5).Select(_ => new ItemInfoStatLabel())),
+            itemStats: new ItemStatsDisplay(Enumerable.Range(0, 5).Select(_ => new ItemInfoStatLabel(changes, changes))),
             sockets: new ItemSocketsDisplay(), itemModifiers: new ItemModifiersDisplay(), artifactEffects: new ArtifactAbilityDisplay()));
         var host = frame.Add(new ItemInfoPanelHost(name + "Panel", info));
         host.StretchToParent();

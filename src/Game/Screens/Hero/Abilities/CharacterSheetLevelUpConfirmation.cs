@@ -48,10 +48,12 @@ public sealed class CharacterSheetLevelUpConfirmation : IButtonListener
         DescriptionLabel = Text(window, "Description", 30, 38);
         DescriptionLabel.EnableWordWrapping = true;
         BookButton = Entry(window, "Book", 72);
+        BookButton.Label.OffsetMin = new Vector2(22, 0);
         BookIcon = Icon(BookButton);
         OrLabel = Text(window, "Or", 96, 17);
         OrLabel.Alignment = TextAnchor.MiddleCenter;
         CurrencyButton = Entry(window, "Gems", 114);
+        CurrencyButton.Label.OffsetMin = new Vector2(22, 0);
         CurrencyIcon = Icon(CurrencyButton);
         CurrencyIcon.ArtKey = Art.Core.ArtKeys.Of(IconCatalog.Family, "Currency", "Gem");
         CloseButton = PopupLayout.Button(window, "Close", PopupArt.ButtonKey, "", -52, 92);

@@ -194,6 +194,8 @@ public sealed class CharacterSheetItemInfo : IDisposable
     public void SetHideItemInfoButtonActive(bool active, bool instant)
     {
         var button = HideItemInfoButton.Button;
+        // Only the open inventory shows the information and its toggles.
+        active &= IsInventoryOpen;
         if (button.ActiveSelf == active) return;
         button.ActiveSelf = active;
         if (!active && IsInventoryOpen) SetOpenInfoButtonActive(ItemInfo?.HasItem == true && HideItemInfoButton.IsPressed);
