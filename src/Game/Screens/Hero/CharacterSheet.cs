@@ -167,7 +167,7 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
     }
 
     /// <summary>Draws the hero's figure and the item pictures with this renderer; without one (headless) they are left out.</summary>
-    public Engine.Rendering.IRenderer? Renderer { get; init; }
+    public Engine.Rendering.IRenderer? Renderer { get; set; }
 
     protected override int CanvasSortOrder => SortOrder;
 
