@@ -149,6 +149,12 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         _game.StepUntil(() => !sheet.AbilityLevelUpInProgress, "the upgrade did not end");
         Assert.InRange(ability.Level, level + 1, level + 2);
         Assert.Equal(gems - cost, wallet.Gems);
+        _game.StepFor(0.2);
+        _game.Click(sheet.DescriptionBox.LevelUpButton!);
+        _game.StepFor(0.5);
+        Assert.True(sheet.AbilityLevelUpConfirmation.IsShown, $"again: active {sheet.DescriptionBox.LevelUpButton!.ActiveSelf} interactable {sheet.DescriptionBox.LevelUpButton.Interactable} enabled {sheet.DescriptionBox.LevelUpEnabled} progress {sheet.AbilityLevelUpInProgress} sel {sheet.LastSelectedAbility.Ability?.Name} level {ability.Level} parent {sheet.LevelUpButtonParent.ActiveSelf}");
+        _game.Do(_game.Main<ButtonManager>().OnBackInput);
+        _game.StepUntil(() => !sheet.AbilityLevelUpInProgress, "escape did not close the second dialog");
 
         _game.Do(_game.Main<ButtonManager>().OnBackInput);
         _game.StepUntil(() => !sheet.IsEnabled && ui.CurrentSubState == UiSubState.OnlyBase, "escape did not close the sheet");
