@@ -96,7 +96,7 @@ public sealed class HeroSheetScene : Component
             case >= 6:
                 await Grant(seated[0]);
                 parts.Ui.CharacterChairClicked(seated[0]);
-                await Frames.Delay(600, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                await Frames.Delay(1000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
                 await Drive(ServiceLocator.Get<Screens.Hero.ICharacterSheet>() as Screens.Hero.CharacterSheet);
                 break;
             default:
@@ -155,7 +155,12 @@ public sealed class HeroSheetScene : Component
             case 11:
                 var grey = sheet.SkillButtons.Buttons.FirstOrDefault(b => b.Locked && b.Ability != null) ?? sheet.SkillButtons.Buttons[0];
                 sheet.SkillButtons.SelectSegment(grey.Ability, null);
-                sheet.LevelUpAbilityGreyPressed();
+                // Pressed again and again, so that the popup stays up for the shot.
+                while (!DestroyCancellationToken.IsCancellationRequested)
+                {
+                    sheet.LevelUpAbilityGreyPressed();
+                    await Frames.Delay(2000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                }
                 break;
         }
     }
