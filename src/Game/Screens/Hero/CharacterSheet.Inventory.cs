@@ -56,8 +56,9 @@ public sealed partial class CharacterSheet
         ItemInfo.Init(this);
         selectedInventorySlot.Subscribe(InventorySlotPressed).AddTo(permanentDisposeBag);
         selectedEquipmentSlot.Subscribe(EquipSlotPressed).AddTo(permanentDisposeBag);
-        InventoryButton.ToggleStateAsObservable.Subscribe(pressed => ChangeInventoryState(!pressed).Forget("[CharacterSheet] Inventory")).AddTo(permanentDisposeBag);
-        AllStatsButton.ToggleStateAsObservable.Subscribe(pressed => ShowDescriptionOrAttributes(!pressed, false)).AddTo(permanentDisposeBag);
+        // The toggles' current values are applied at once by every showing; an animated close of a sheet never shown would hang on.
+        InventoryButton.ToggleStateAsObservable.Skip(1).Subscribe(pressed => ChangeInventoryState(!pressed).Forget("[CharacterSheet] Inventory")).AddTo(permanentDisposeBag);
+        AllStatsButton.ToggleStateAsObservable.Skip(1).Subscribe(pressed => ShowDescriptionOrAttributes(!pressed, false)).AddTo(permanentDisposeBag);
         DescriptionBox.AbilityLevelUpClickAsObservable.Subscribe(_ => LevelUpAbilityPressed()).AddTo(permanentDisposeBag);
         DescriptionBox.AbilityLevelUpGreyClickAsObservable.Subscribe(_ => LevelUpAbilityGreyPressed()).AddTo(permanentDisposeBag);
         SkillButtons.SkillSelectedAsObservable.Subscribe(b => SkillSelected(b?.Ability, b?.ProfessionSkill)).AddTo(permanentDisposeBag);

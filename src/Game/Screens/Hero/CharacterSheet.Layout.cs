@@ -36,8 +36,8 @@ public sealed partial class CharacterSheet
     private const float FigureLeft = 8 + CharacterSheetEquipmentSlot.Size + 2;
     private const float FigureWidth = WindowWidth - 2 * FigureLeft;
     private const float FigureHeight = 4 * SlotPitch - 2;
-    private const float StatsTop = EquipTop + FigureHeight + 3;
-    private const float AbilityTop = StatsTop + 54;
+    private const float StatsTop = EquipTop + FigureHeight + 1;
+    private const float AbilityTop = StatsTop + 52;
     private const float BoxTop = AbilityTop + 28;
     private const int AbilityButtons = 6;
 
@@ -138,7 +138,7 @@ public sealed partial class CharacterSheet
         DescriptionBox.Clock = Now;
         AttributesBox = CharacterCreationCanvas.Place(BottomSection, new UiElement("AttributesBox") { Group = new CanvasGroup() }, 2, BoxTop - AbilityTop, Inner - 4, boxHeight);
         Attributes = CharacterCreationCanvas.Place(AttributesBox, new CharacterSheetAttributes("Attributes", Inner - 4, columns: 1), 0, 0, Inner - 4, 102);
-        DamageType = CharacterCreationCanvas.Place(AttributesBox, new CharacterSheetDamageTypeSlot("DamageType", Inner - 4), 0, 104, Inner - 4, 17);
+        DamageType = CharacterCreationCanvas.Place(AttributesBox, new CharacterSheetDamageTypeSlot("DamageType", Inner - 4), 0, 102, Inner - 4, 17);
         SavesFade = Overlay("SavesFade", 8, BoxTop, Inner, 104);
 
         // The ability upgrade and the equip buttons share the row's right end.
