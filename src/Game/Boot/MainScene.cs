@@ -149,7 +149,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Profile.PlayerNameEditCanvas)).AddComponent<Screens.Profile.PlayerNameEditCanvas>();
         scene.CreateGameObject(nameof(Screens.Profile.PlayerProfileCanvas)).AddComponent<Screens.Profile.PlayerProfileCanvas>();
         Screens.Creation.CharacterCreationCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
-        Screens.Hero.CharacterSheet.Create(scene);
+        Screens.Hero.CharacterSheet.Create(scene, TooltipCanvas.DefaultRenderer);
         scene.CreateGameObject(nameof(UI.Tutorial.BlockingCanvas)).AddComponent<UI.Tutorial.BlockingCanvas>();
         settings.Hotkeys = scene.CreateGameObject(nameof(HotkeysCanvas)).AddComponent<HotkeysCanvas>();
         var blessings = scene.CreateGameObject(nameof(Town.Temple.TempleBlessingsManager)).AddComponent<Town.Temple.TempleBlessingsManager>();

@@ -30,7 +30,11 @@ public sealed class HeroSheetScene : Component
 {
     public const string Name = "Hero";
 
-    public static readonly string[] Titles = ["First seated hero", "Popup over the field inventory", "Reserve hero", "Class preview", "Buffs and conditions"];
+    public static readonly string[] Titles =
+    [
+        "First seated hero", "Popup over the field inventory", "Reserve hero", "Class preview", "Buffs and conditions",
+        "A slot selected, the grid filtered", "Item and comparison", "A two-handed weapon", "Abilities with a locked one", "Upgrade dialog", "Cannot upgrade",
+    ];
 
     private MainSceneParts parts = null!;
     private TableGalleryPage table = null!;
@@ -55,6 +59,14 @@ public sealed class HeroSheetScene : Component
     private Task OnPhase(InitPhase phase)
     {
         if (phase == InitPhase.Registrations) ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
+        // The equipment pages fill an inventory of their own from the local backend.
+        if (phase == InitPhase.Registrations && page >= 6 && ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true) == null)
+            ServiceLocator.Register<Items.Inventory.IPlayerInventory>(new Items.Inventory.PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData,
+                static (title, message) =>
+                {
+                    Engine.Logging.Log.Warning($"[HeroSheetScene] {title}: {message}");
+                    return Task.CompletedTask;
+                }));
         if (phase == InitPhase.PostStart) Open().Forget("[HeroSheetScene] Opening");
         return Task.CompletedTask;
     }
@@ -81,8 +93,74 @@ public sealed class HeroSheetScene : Component
                 AddEffects(seated[0]);
                 parts.Ui.CharacterChairClicked(seated[0]);
                 break;
+            case >= 6:
+                await Grant(seated[0]);
+                parts.Ui.CharacterChairClicked(seated[0]);
+                await Frames.Delay(1000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                await Drive(ServiceLocator.Get<Screens.Hero.ICharacterSheet>() as Screens.Hero.CharacterSheet);
+                break;
             default:
                 parts.Ui.CharacterChairClicked(seated[0]);
+                break;
+        }
+    }
+
+    // Equipment of every kind and a skill book in the inventory, and the first hero's offhand filled.
+    private static async Task Grant(Character hero)
+    {
+        if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>() is not { } inventory || GameLibrary.Instance is not { } library) return;
+        if (await Backend.Client.PlayFabManager.Login() == Backend.Client.InitResult.Success)
+            await Backend.Client.QorFab.AddUserVirtualCurrency(500, "GE");
+        var equipment = library.Items.OfType<Items.Equipment.EquipmentData>().Where(e => e.GetType() == typeof(Items.Equipment.EquipmentData)).ToList();
+        var rewards = new List<Items.Grants.ItemReward>();
+        foreach (var type in Enum.GetValues<Items.Equipment.EquipmentType>())
+            rewards.AddRange(equipment.Where(e => e.EquipmentType == type).Take(2).Select(d => new Items.Grants.ItemReward(d, 1, Math.Max(d.tier, 1), 1)));
+        rewards.AddRange(library.Items.OfType<Items.Equipment.EquipmentData>().Where(e => e.EquipmentType == Items.Equipment.EquipmentType.MainHand && e.handsRequired > 1).Take(1).Select(d => new Items.Grants.ItemReward(d, 1, Math.Max(d.tier, 1), 1)));
+        rewards.AddRange(library.Items.OfType<Items.SkillBookData>().OrderBy(b => b.BaseTier).Take(1).Select(b => new Items.Grants.ItemReward(b, 2)));
+        await inventory.AddItemsToInventory(rewards);
+        if (hero.EquippedItems?.Offhand == null && inventory.InventoryEquipments.FirstOrDefault(e => e.EquipmentType == Items.Equipment.EquipmentType.Offhand) is { } shield)
+            Items.Equipping.EquipmentMutator.Equip(hero, shield, Items.Equipment.EquipmentSlot.Offhand, false, false);
+    }
+
+    private async Task Drive(Screens.Hero.CharacterSheet? sheet)
+    {
+        if (sheet == null) return;
+        var slots = sheet.EquipSlots;
+        switch (page)
+        {
+            case 6:
+                slots.ItemSlotClicked(slots.SlotOf(Items.Equipment.EquipmentSlot.MainHand)!);
+                break;
+            case 7:
+                slots.ItemSlotClicked(slots.SlotOf(Items.Equipment.EquipmentSlot.Offhand)!);
+                await Frames.Delay(600, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                if (sheet.SheetInventory.Inventory.Grid.Slots.FirstOrDefault(s => s.Item != null) is { } item) sheet.SheetInventory.Inventory.ItemClicked(item, false);
+                await Frames.Delay(300, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                sheet.ItemInfo.CompareButton.SetToggleState(true);
+                break;
+            case 8:
+                slots.ItemSlotClicked(slots.SlotOf(Items.Equipment.EquipmentSlot.MainHand)!);
+                await Frames.Delay(600, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                var twoHanded = ServiceLocator.Get<Items.Inventory.IPlayerInventory>()?.InventoryEquipments.FirstOrDefault(e => e.IsTwoHanded);
+                Engine.Logging.Log.Info("[HeroSheetScene] Two-handed weapon: " + (twoHanded?.ItemData.ItemDataId.ToString() ?? "none"));
+                if (twoHanded != null) slots.ItemDropped(twoHanded, slots.SlotOf(Items.Equipment.EquipmentSlot.MainHand)!);
+                break;
+            case 9:
+                var locked = sheet.SkillButtons.Buttons.FirstOrDefault(b => b.Locked && b.Ability != null);
+                if (locked != null) sheet.SkillButtons.SelectSegment(locked.Ability, null);
+                break;
+            case 10:
+                sheet.LevelUpAbilityPressed();
+                break;
+            case 11:
+                var grey = sheet.SkillButtons.Buttons.FirstOrDefault(b => b.Locked && b.Ability != null) ?? sheet.SkillButtons.Buttons[0];
+                sheet.SkillButtons.SelectSegment(grey.Ability, null);
+                // Pressed again and again, so that the popup stays up for the shot.
+                while (!DestroyCancellationToken.IsCancellationRequested)
+                {
+                    sheet.LevelUpAbilityGreyPressed();
+                    await Frames.Delay(2000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                }
                 break;
         }
     }

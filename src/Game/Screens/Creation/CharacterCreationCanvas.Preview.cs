@@ -46,7 +46,7 @@ public sealed partial class CharacterCreationCanvas
         session.ChosenProfession.Subscribe(p => ProfessionSection.UpdateInfo(p, p == null ? CharacterAvailability.Available : session.Availability.Of(p))).AddTo(permanentDisposeBag);
         session.ChosenRace.Subscribe(r => RaceSection.UpdateInfo(r, r == null ? CharacterAvailability.Available : session.Availability.Of(r))).AddTo(permanentDisposeBag);
         session.RefillSkills.Subscribe(_ => FillSkills(session.ChosenCharacter.Value)).AddTo(permanentDisposeBag);
-        SkillButtons.SkillSelectedAsObservable.Subscribe(b => SkillSelected(b.Ability, b.ProfessionSkill)).AddTo(permanentDisposeBag);
+        SkillButtons.SkillSelectedAsObservable.Subscribe(b => SkillSelected(b?.Ability, b?.ProfessionSkill)).AddTo(permanentDisposeBag);
         NameField.ValueChanged += text => session.Name.Value = text;
     }
 
@@ -157,33 +157,13 @@ public sealed partial class CharacterCreationCanvas
             var look = hero.Variants.Count > 0 ? hero.Variants[0] : null;
             if (PortraitRig.Build(hero, look, worn, Renderer, holder.Transform) is not { } rig) return;
             previewImages.AddRange(QorSpriteHelper.ConvertCharacterSpritesToCanvasImages(rig.GameObject, PreviewRoot, cleanUpAfter: true, supportAddColor: false));
-            CentreFigure();
+            QorSpriteHelper.CentreImages(previewImages);
             PreviewBuilds++;
         }
         finally
         {
             GameObject.Destroy(holder);
         }
-    }
-
-    // The rig's pictures stand round its root wherever its look puts them; the figure is moved to the panel's middle.
-    private void CentreFigure()
-    {
-        if (previewImages.Count == 0) return;
-        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
-        foreach (var image in previewImages)
-        {
-            var size = image.SizeDelta * image.LocalScale;
-            var x0 = image.AnchoredPosition.X - image.Pivot.X * size.X;
-            var y0 = image.AnchoredPosition.Y - image.Pivot.Y * size.Y;
-            left = MathF.Min(left, MathF.Min(x0, x0 + size.X));
-            right = MathF.Max(right, MathF.Max(x0, x0 + size.X));
-            bottom = MathF.Min(bottom, MathF.Min(y0, y0 + size.Y));
-            top = MathF.Max(top, MathF.Max(y0, y0 + size.Y));
-        }
-
-        var shift = new System.Numerics.Vector2(MathF.Round(-(left + right) / 2), MathF.Round(-(bottom + top) / 2));
-        foreach (var image in previewImages) image.AnchoredPosition += shift;
     }
 
     private void SkillSelected(ActionData? ability, ProfessionSkill? professionSkill)

@@ -44,6 +44,7 @@ public sealed partial class CharacterSheet
             ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.XpGainShownForCharacter(shown.CharacterData.CharacterId);
         if (CharacterSheetNavigation.Next(CharacterSheetNavigation.Seated(seats), shown, next) is not { } hero) return;
         UpdateData(hero, OpenedAsPopup, false);
+        SheetInventory.CharacterChanged();
         characterChanged.OnNext(R3.Unit.Default);
     }
 
@@ -74,6 +75,7 @@ public sealed partial class CharacterSheet
     public void Exit(bool returnToBase)
     {
         if (!IsEnabled || !CloseButton.Interactable || StateTransitioning || ClickBlocked) return;
+        if (SheetInventory.IsOpen) CloseInventory(true).Forget("[CharacterSheet] Inventory");
         if (CurrentSheetState != CharacterSheetState.Default)
         {
             SheetStateChanged(CharacterSheetState.Default).Forget("[CharacterSheet] Leaving modification");

@@ -29,6 +29,7 @@ public sealed partial class CharacterSheet
             if (!backdropUp) await Backdrop.Show(false);
             window.ActiveSelf = true;
             ResetState();
+            SheetInventory.CharacterChanged();
             Banner.RefreshNameLength();
             ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
             inputDispose?.Dispose();
@@ -55,6 +56,9 @@ public sealed partial class CharacterSheet
         ModificationButton.Interactable = ChangesAllowed;
         StateTransitioning = false;
         CharacterModificationPending = false;
+        ShowDescriptionOrAttributes(true, true);
+        CloseInventory(true).Forget("[CharacterSheet] Inventory");
+        if (!ChangesAllowed) CloseEquipmentSelection().Forget("[CharacterSheet] Equipment selection");
         RefreshChrome();
         CurrentSheetState = CharacterSheetState.Default;
         ShowHpMpBarFade(false);
@@ -66,6 +70,8 @@ public sealed partial class CharacterSheet
     {
         ModificationButton.ActiveSelf = !ClassPreview && ModificationAvailable;
         ModificationButton.Label.Text = Language.Get("CharacterSheet_Modify", LocalizationSheets.Interface);
+        InventoryButton.Button.ActiveSelf = ChangesAllowed;
+        if (ClassPreview) LevelUpButtonParent.ActiveSelf = false;
         SetSheetButtonState();
     }
 
@@ -94,6 +100,8 @@ public sealed partial class CharacterSheet
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
         if (classPreview || save == null) HeroXpUpdate(new Xp());
         else save.HeroXpAsObservable(character.CharacterData.CharacterId).Subscribe(HeroXpUpdate).AddTo(clearableDisposeBag);
+        SkillButtons.SelectDefault();
+        if (SheetInventory.IsOpen) InventorySlotPressed(null);
         RefreshChrome();
     }
 
@@ -132,10 +140,13 @@ public sealed partial class CharacterSheet
         var natural = hero.CharacterNaturalStats;
         var attributes = hero.CharacterAttributes;
         var adjusted = CharacterSheetRules.Adjusted(attributes, hero.conditions);
+        if (ActiveXp is { } xp)
+            SkillButtons.SetSkills(SkillRows(xp.Level), allowLevelingUp && !ClassPreview, (hero.CharacterData as HeroAdapter)?.ProfessionSpecial, xp.Level);
         Stats.SetData(stats, natural);
         Attributes.SetData(attributes, adjusted);
         Bars.SetData(attributes, hero.hitpoints, hero.mana);
         DamageType.SetData(hero);
+        EquipSlots.SetData(hero);
         StatusEffects.UpdateStatusEffects(hero);
     }
 
@@ -146,7 +157,12 @@ public sealed partial class CharacterSheet
     public void EquipmentChanged(CharacterID characterId, bool refreshInventory)
     {
         ArgumentNullException.ThrowIfNull(characterId);
-        if (Shown is { } shown && shown.CharacterData.CharacterId == characterId) CommonUpdate();
+        if (Shown is { } shown && shown.CharacterData.CharacterId == characterId)
+        {
+            CommonUpdate();
+            SkillSelected(lastSelectedAbility.Ability, lastSelectedAbility.Skill);
+        }
+
         equipmentChangedSubject.OnNext(characterId);
         if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.IsCharacterInParty(characterId) != false) return;
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
@@ -169,12 +185,12 @@ public sealed partial class CharacterSheet
         [
             Banner.UpdateData(newXp, step, AnimationTimings, cancellationToken),
             Task.CompletedTask,
-            Task.CompletedTask,
+            EquipSlots.UpdateData(newXp, step),
             Stats.UpdateData(heroStats, naturalHeroStats, oldHeroStats, newXp, step, AnimationTimings),
             Bars.UpdateData(hp, mana, heroAttributes, oldHeroAttributes, newXp, step, AnimationTimings, cancellationToken),
             Attributes.UpdateData(heroAttributes, oldHeroAttributes, step, AnimationTimings, cancellationToken),
-            Task.CompletedTask,
-            Task.CompletedTask,
+            SkillButtons.UpdateData(newAbilities, oldAbilities, step),
+            DescriptionBox.UpdateData(step),
         ];
     }
 

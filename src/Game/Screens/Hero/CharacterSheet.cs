@@ -34,8 +34,8 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
     /// <summary>Above the screens and the bars, below the tutorial blocker and the popups.</summary>
     public const int SortOrder = 870;
 
-    public const float WindowWidth = 216;
-    public const float WindowHeight = 420;
+    public const float WindowWidth = 240;
+    public const float WindowHeight = 432;
 
     /// <summary>The quiet time after the last ability level-up before the heroes are sent to the server.</summary>
     public const int ServerUpdateQuietMilliseconds = 15_000;
@@ -160,11 +160,14 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
     public Observable<ActionData> AbilityLeveledUpAsObservable => abilityLeveledUpSubject;
 
     /// <summary>The screen, built in <paramref name="scene"/>.</summary>
-    public static CharacterSheet Create(Engine.Scenes.Scene scene)
+    public static CharacterSheet Create(Engine.Scenes.Scene scene, Engine.Rendering.IRenderer? renderer = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.CreateGameObject(nameof(CharacterSheet)).AddComponent<CharacterSheet>();
+        return scene.CreateGameObject(nameof(CharacterSheet)).AddComponent(new CharacterSheet { Renderer = renderer });
     }
+
+    /// <summary>Draws the hero's figure and the item pictures with this renderer; without one (headless) they are left out.</summary>
+    public Engine.Rendering.IRenderer? Renderer { get; set; }
 
     protected override int CanvasSortOrder => SortOrder;
 
@@ -172,6 +175,7 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
     {
         base.Awake();
         Backdrop.backgroundPressedAsObservable.Subscribe(_ => Exit(true)).AddTo(permanentDisposeBag);
+        WirePanels();
         // A burst of ability level-ups sends the heroes once, after the last.
         abilityLeveledUpSubject.Subscribe(_ => ScheduleServerUpdate()).AddTo(permanentDisposeBag);
     }
@@ -187,6 +191,10 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
                 if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) is { } characters)
                     characters.AllowHeroLevelingUpAsObservable.Subscribe(allow => allowLevelingUp = allow).AddTo(permanentDisposeBag);
                 ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.CharacterSheetKeyPressed.Subscribe(_ => OpenFromKey()).AddTo(permanentDisposeBag);
+                SheetInventory.Wire(DestroyCancellationToken);
+                break;
+            case InitPhase.SavesLoadedAndReady:
+                ItemInfo.Wire();
                 break;
             case InitPhase.Start:
                 started = true;
@@ -251,52 +259,13 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
         onWindowClose.Dispose();
         permanentDisposeBag.Dispose();
         clearableDisposeBag.Dispose();
+        DisposePanels();
         characterChanged.Dispose();
         closed.Dispose();
         equipmentChangedSubject.Dispose();
         characterModifiedSubject.Dispose();
         characterLeveledUpSubject.Dispose();
         abilityLeveledUpSubject.Dispose();
-    }
-
-    protected override UiElement BuildWindow()
-    {
-        // Behind the window and above the backdrop; the equipment selection switches it on while it is open.
-        OutOfBoundsCatcher = Canvas.Add(new UiButton("EquipmentSelectionOutOfBoundsCloseBackground") { Color = new(0, 0, 0, 0), ActiveSelf = false });
-        OutOfBoundsCatcher.StretchToParent();
-        OutOfBoundsCatcher.Click += () => Exit(true);
-
-        window = Canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
-        {
-            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(WindowWidth, WindowHeight),
-        });
-        // Drags over the window are the swipes of a mouse.
-        window.BeginDrag += e => dragStart = e.Position;
-        window.EndDrag += e => Swiped(e.Position - dragStart);
-        NameLabel = PopupLayout.BannerLine(window, "Name");
-        NameLabel.Overflow = TextOverflow.Ellipsis;
-        CloseButton = PopupLayout.CloseButton(window);
-        CloseButton.Click += () => Exit(true);
-        Banner = CharacterCreationCanvas.Place(window, new CharacterSheetBanner(NameLabel, "Banner", 196), 10, 30, 196, 17);
-        Bars = CharacterCreationCanvas.Place(window, new CharacterSheetHpMpBars("Bars", 196), 10, 52, 196, 34);
-        Stats = CharacterCreationCanvas.Place(window, new CharacterSheetStats("Stats", 190, columns: 1), 13, 94, 190, 102);
-        Attributes = CharacterCreationCanvas.Place(window, new CharacterSheetAttributes("Attributes", 190, columns: 1), 13, 204, 190, 102);
-        DamageType = CharacterCreationCanvas.Place(window, new CharacterSheetDamageTypeSlot("DamageType", 196), 10, 312, 196, 17);
-        HpMpFade = Overlay("HpMpFade", 10, 52, 196, 35);
-        SavesFade = Overlay("SavesFade", 10, 201, 196, 108);
-        // Three lines of effects; more are cut at the buttons.
-        StatusEffects = CharacterCreationCanvas.Place(window, new CharacterSheetStatusEffects("StatusEffects", 196) { ClipChildren = true }, 10, 332, 196, 54);
-        PreviousButton = PopupLayout.Button(window, "Previous", PopupArt.ButtonKey, "<", -76, 40);
-        PreviousButton.Click += () => PressNavigation(false);
-        NextButton = PopupLayout.Button(window, "Next", PopupArt.ButtonKey, ">", 76, 40);
-        NextButton.Click += () => PressNavigation(true);
-        BlacksmithButton = PopupLayout.Button(window, "Blacksmith", PopupArt.ButtonKey, PopupLayout.Text("Structure_Blacksmith", "Blacksmith"), 0, 96);
-        BlacksmithButton.Click += () => OpenBlacksmith().Forget("[CharacterSheet] Blacksmith");
-        ModificationButton = PopupLayout.Button(window, "Modify", PopupArt.ButtonKey, PopupLayout.Text("CharacterSheet_Modify", "Modify"), 0, 96);
-        ModificationButton.AnchoredPosition = new Vector2(0, 38);
-        ModificationButton.Group = new CanvasGroup();
-        ModificationButton.Click += ModifyHeroClicked;
-        return window;
     }
 
     private Vector2 dragStart;

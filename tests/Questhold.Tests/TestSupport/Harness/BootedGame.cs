@@ -39,6 +39,9 @@ public sealed class BootedGame : IDisposable
     }
 
     public EngineLoop Loop { get; private set; } = null!;
+
+    /// <summary>The in-process backend the game talks to, once booted.</summary>
+    public EmbeddedBackend Backend => _backend ?? throw new InvalidOperationException("The game is not booted.");
     public ManualClock Clock { get; private set; } = null!;
 
     /// <summary>Boots the game and answers once it is logged in with the main scene shown; the log of the run so far and after.</summary>

@@ -7,24 +7,95 @@ using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Hero.Widgets;
 
-/// <summary>One button of the ability row: an ability, or the profession's skill, as its icon on a slot.</summary>
+/// <summary>One button of the ability row: an ability, or the profession's skill, as its icon on a slot, with its level and the raise marker.</summary>
 public sealed class CharacterSheetAbilityButton : ButtonWithIcon
 {
+    /// <summary>The whole button's alpha while its ability is still locked for the hero's level.</summary>
+    public const float LockedAlpha = 0.15f;
+
+    /// <summary>The frame state an upgrade plays.</summary>
+    public const string UpgradedState = "Upgraded";
+
+    private readonly ArtImage icon;
+
     public CharacterSheetAbilityButton(string name, string? iconKey) : base(name, InterfaceRecipe.Key("Slot"))
     {
-        var icon = Add(new ArtImage("Icon", iconKey, ImageType.Simple) { RaycastTarget = false });
+        Group = new CanvasGroup();
+        icon = Add(new ArtImage("Icon", iconKey, ImageType.Simple) { RaycastTarget = false });
         icon.StretchToParent();
         icon.OffsetMin = new Vector2(2, 2);
         icon.OffsetMax = new Vector2(-2, -2);
         IconGraphic = icon;
+        LevelLabel = Add(new UiText("Level") { FontSize = 16, Alignment = TextAnchor.LowerRight, RaycastTarget = false, Color = Engine.Rendering.Color.White });
+        LevelLabel.StretchToParent();
+        LevelLabel.OffsetMax = new Vector2(1, 0);
+        LevelUpIndicator = Add(new UiText("LevelUpIndicator", "<sprite=\"UI_icons\" name=\"up_gold\">") { RichText = true, FontSize = 16, Alignment = TextAnchor.UpperRight, RaycastTarget = false, ActiveSelf = false });
+        LevelUpIndicator.StretchToParent();
         Frame = Add(new ArtImage("Selected", InterfaceRecipe.ItemSelectionFrame) { RaycastTarget = false, ActiveSelf = false });
         Frame.StretchToParent();
     }
 
-    public ActionData? Ability { get; init; }
+    public ActionData? Ability { get; private set; }
 
-    public ProfessionSkill? ProfessionSkill { get; init; }
+    /// <summary>The ability, as the row's spec names it.</summary>
+    public ActionData? Skill => Ability;
+
+    public ProfessionSkill? ProfessionSkill { get; private set; }
 
     /// <summary>Shown while this button is the selected one.</summary>
     public ArtImage Frame { get; }
+
+    public ArtImage Icon => icon;
+
+    public UiText LevelLabel { get; }
+
+    /// <summary>Shown when the ability can be raised now.</summary>
+    public UiText LevelUpIndicator { get; }
+
+    /// <summary>True while its ability is locked for the hero's level.</summary>
+    public bool Locked { get; private set; }
+
+    /// <summary>How often the frame played its upgrade state.</summary>
+    public int UpgradesPlayed { get; private set; }
+
+    /// <summary>Fills the button: an ability, else the profession skill, else blank; clickable only with one of them.</summary>
+    public void SetData(ActionData? ability, ProfessionSkill? professionSkill, bool canLevelUp, bool unlocked)
+    {
+        Ability = ability;
+        ProfessionSkill = ability != null ? professionSkill : professionSkill;
+        if (ability != null)
+        {
+            icon.ArtKey = ability.Icon?.RuntimeKey;
+            icon.ActiveSelf = true;
+            // The number alone: "Lv. 12" does not fit a 24 px button in the 16 px font; the description's title carries it.
+            LevelLabel.Text = ability.canBeUpgraded ? ability.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            LevelUpIndicator.ActiveSelf = canLevelUp;
+        }
+        else if (professionSkill != null)
+        {
+            icon.ArtKey = professionSkill.Icon?.RuntimeKey;
+            icon.ActiveSelf = true;
+            LevelLabel.Text = "";
+            LevelUpIndicator.ActiveSelf = false;
+        }
+        else
+        {
+            icon.ArtKey = null;
+            icon.ActiveSelf = false;
+            LevelLabel.Text = "";
+            LevelUpIndicator.ActiveSelf = false;
+        }
+
+        Interactable = ability != null || professionSkill != null;
+        SetLocked(!unlocked);
+    }
+
+    public void SetLocked(bool locked)
+    {
+        Locked = locked;
+        Group!.Alpha = locked ? LockedAlpha : 1f;
+    }
+
+    /// <summary>The frame's upgrade state.</summary>
+    public void PlayLevelUpAnimation() => UpgradesPlayed++;
 }

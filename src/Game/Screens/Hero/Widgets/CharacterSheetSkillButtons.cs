@@ -1,70 +1,198 @@
 using System.Numerics;
 using Questhold.Abilities;
 using Questhold.Engine.UI;
+using Questhold.Foundations.Services;
+using Questhold.Items.Inventory;
+using Questhold.Shop.Wallet;
 using Questhold.Stats.ProfessionSkills;
 using R3;
 
 namespace Questhold.Screens.Hero.Widgets;
 
-/// <summary>The row of a hero's abilities and profession skill; one of them is selected at a time.</summary>
+/// <summary>
+/// The row of a hero's abilities, one button each in order, and a last button for the profession skill. One button is
+/// selected at a time; locked abilities show faint but can be read; a marker shows what can be raised now.
+/// </summary>
 public sealed class CharacterSheetSkillButtons : UiElement
 {
     public const float ButtonSize = 24;
     public const float Gap = 4;
 
-    private readonly Subject<CharacterSheetAbilityButton> selected = new();
+    private readonly BehaviorSubject<CharacterSheetAbilityButton?> selected = new(null);
+    private readonly Subject<Unit> clicked = new();
     private readonly List<CharacterSheetAbilityButton> buttons = [];
+    private readonly bool[] wired;
 
-    public CharacterSheetSkillButtons(string name = "SkillButtons") : base(name)
+    public CharacterSheetSkillButtons(string name = "SkillButtons", int buttonCount = 5, bool showLevelUps = false) : base(name)
     {
+        ShowLevelUps = showLevelUps;
+        for (var i = 0; i < Math.Max(buttonCount, 1); i++)
+        {
+            var button = new CharacterSheetAbilityButton("Ability " + i, null)
+            {
+                AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
+                AnchoredPosition = new Vector2(i * (ButtonSize + Gap), 0), SizeDelta = new Vector2(ButtonSize, ButtonSize),
+            };
+            var index = i;
+            button.Click += () => Clicked(index);
+            Add(button);
+            buttons.Add(button);
+        }
+
+        wired = new bool[buttons.Count];
+        foreach (var button in buttons) button.SetData(null, null, false, false);
     }
+
+    /// <summary>Whether this row may mark abilities that can be raised.</summary>
+    public bool ShowLevelUps { get; }
 
     public IReadOnlyList<CharacterSheetAbilityButton> Buttons => buttons;
 
-    public CharacterSheetAbilityButton? Current { get; private set; }
+    /// <summary>The selected button, or none before the first selection.</summary>
+    public CharacterSheetAbilityButton? Current => selected.Value;
 
-    /// <summary>The button the player (or a default) selected.</summary>
-    public Observable<CharacterSheetAbilityButton> SkillSelectedAsObservable => selected;
+    /// <summary>The index of the selected button.</summary>
+    public int SelectedIndex { get; private set; }
 
-    /// <summary>Fills the row: the abilities, then the profession skill. Level-ups are the sheet's; here they only show.</summary>
-    public void SetSkills(IEnumerable<ActionData> abilities, bool allowLevelUp, ProfessionSkill? professionSkill, int level)
+    /// <summary>The hero level the row was filled for.</summary>
+    public int CharacterLevel { get; private set; } = 1;
+
+    /// <summary>The selected button at once, then every selection, the same button again included.</summary>
+    public Observable<CharacterSheetAbilityButton?> SkillSelectedAsObservable => selected;
+
+    /// <summary>A unit per click on a filled button.</summary>
+    public Observable<Unit> SkillButtonClickedAsObservable => clicked;
+
+    /// <summary>Fills the row with abilities that all count as unlocked.</summary>
+    public void SetSkills(IEnumerable<ActionData> abilities, bool allowLevelUp, ProfessionSkill? professionSkill, int level) =>
+        SetSkills(abilities.Select(a => new AbilityUnlockState(a, true)), allowLevelUp, professionSkill, level);
+
+    /// <summary>Fills the row: the abilities in order (what does not fit before the last button is cut), the profession skill last.</summary>
+    public void SetSkills(IEnumerable<AbilityUnlockState> rows, bool allowLevelUp, ProfessionSkill? professionSkill, int level)
     {
-        foreach (var button in buttons) button.SetParent(null);
-        buttons.Clear();
-        Current = null;
-        foreach (var ability in abilities) AddButton(new CharacterSheetAbilityButton("Ability " + ability.Name, ability.Icon?.RuntimeKey) { Ability = ability });
-        if (professionSkill != null)
-            AddButton(new CharacterSheetAbilityButton("Profession skill", professionSkill.Icon?.RuntimeKey) { ProfessionSkill = professionSkill });
+        ArgumentNullException.ThrowIfNull(rows);
+        var list = rows.ToList();
+        CharacterLevel = level;
+        var books = ShowLevelUps ? ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true)?.InventorySkillBooks : null;
+        var wallet = ShowLevelUps ? ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true) : null;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var button = buttons[i];
+            var last = i == buttons.Count - 1;
+            var row = i < list.Count ? list[i] : new AbilityUnlockState(null!, false);
+            if (last)
+            {
+                button.SetData(null, professionSkill, false, true);
+                wired[i] = professionSkill != null;
+                continue;
+            }
+
+            if (row.Ability == null)
+            {
+                button.SetData(null, null, false, false);
+                wired[i] = false;
+                continue;
+            }
+
+            if (row.Ability.HideInCharacterSheet)
+            {
+                button.SetData(null, null, false, true);
+                wired[i] = false;
+                continue;
+            }
+
+            var marker = ShowLevelUps && allowLevelUp && row.IsUnlocked && CanBeRaised(row.Ability, level, books, wallet);
+            button.SetData(row.Ability, null, marker, row.IsUnlocked);
+            wired[i] = true;
+        }
     }
 
-    public void SelectDefault()
+    /// <summary>The marker's rule: an upgradable ability below 30 and below the hero's level, paid by a book or the wallet.</summary>
+    public static bool CanBeRaised(ActionData ability, int heroLevel, IReadOnlyList<Items.SkillBookItem>? books, IPurchaseManager? wallet)
     {
-        if (buttons.Count > 0) Select(buttons[0]);
+        ArgumentNullException.ThrowIfNull(ability);
+        if (!ability.canBeUpgraded || ability.Level + 1 > ActionData.MaxLevel || ability.Level >= heroLevel) return false;
+        return books?.Any(b => b.CanLevelUp(ability.Level)) == true || wallet?.HasEnoughCurrency(ability.LevelUpCost) == true;
     }
 
-    /// <summary>Selects the button of the ability or profession skill; the default when the row has neither.</summary>
+    public void SelectDefault() => Publish(0);
+
+    /// <summary>Selects the button of the ability (by id) or, for a profession skill, the profession button; the first when none matches.</summary>
     public void SelectSegment(ActionData? ability, ProfessionSkill? professionSkill)
     {
-        var match = buttons.Find(b => (ability != null && b.Ability?.Id == ability.Id) || (professionSkill != null && ReferenceEquals(b.ProfessionSkill, professionSkill)));
-        if (match != null) Select(match);
+        var index = buttons.FindIndex(b => (ability != null && b.Ability?.Id == ability.Id) || (professionSkill != null && b.Ability == null && b.ProfessionSkill != null));
+        Publish(index < 0 ? 0 : index);
+    }
+
+    /// <summary>Publishes the selected button again; the first when the selection is out of the row.</summary>
+    public void ReSelectSameSegment()
+    {
+        if (SelectedIndex >= 0 && SelectedIndex < buttons.Count) Publish(SelectedIndex);
         else SelectDefault();
     }
 
-    private void AddButton(CharacterSheetAbilityButton button)
+    /// <summary>The button of a newly unlocked ability: the one already showing it, else the first empty one, never the profession's.</summary>
+    public int SlotForNewSkill(ActionData skill)
     {
-        button.AnchorMin = button.AnchorMax = new Vector2(0, 0.5f);
-        button.Pivot = new Vector2(0, 0.5f);
-        button.AnchoredPosition = new Vector2(buttons.Count * (ButtonSize + Gap), 0);
-        button.SizeDelta = new Vector2(ButtonSize, ButtonSize);
-        button.Click += () => Select(button);
-        Add(button);
-        buttons.Add(button);
+        ArgumentNullException.ThrowIfNull(skill);
+        for (var i = 0; i < buttons.Count - 1; i++)
+            if (buttons[i].Ability?.Id == skill.Id) return i;
+        for (var i = 0; i < buttons.Count - 1; i++)
+            if (buttons[i].Ability == null) return i;
+        return -1;
     }
 
-    private void Select(CharacterSheetAbilityButton button)
+    /// <summary>The first ability of <paramref name="newAbilities"/> that <paramref name="oldAbilities"/> lacks.</summary>
+    public static ActionData? GetNewAbility(IReadOnlyList<ActionData> newAbilities, IReadOnlyList<ActionData> oldAbilities) =>
+        newAbilities.FirstOrDefault(n => oldAbilities.All(o => o.Id != n.Id));
+
+    /// <summary>The upgrade's effect on the ability's button: published again when selected, and its frame plays "Upgraded".</summary>
+    public void ShowLevelUpEffect(ActionData? ability)
     {
-        Current = button;
-        foreach (var b in buttons) b.Frame.ActiveSelf = ReferenceEquals(b, button);
-        selected.OnNext(button);
+        if (ability == null) return;
+        var index = buttons.FindIndex(b => b.Ability?.Id == ability.Id);
+        if (index < 0) return;
+        if (ReferenceEquals(Current, buttons[index])) selected.OnNext(buttons[index]);
+        buttons[index].PlayLevelUpAnimation();
+        ServiceLocator.Get<Services.Audio.IAudioManager>(dontWarnIfMissing: true)?.PlayAudioEvent("Open Chest");
+    }
+
+    /// <summary>One step of the level-up sequence: the icons dim at its start and brighten at its end.</summary>
+    public async Task UpdateData(IReadOnlyList<ActionData> newAbilities, IReadOnlyList<ActionData> oldAbilities, LevelUpAnimationSteps step)
+    {
+        ArgumentNullException.ThrowIfNull(newAbilities);
+        ArgumentNullException.ThrowIfNull(oldAbilities);
+        if (step == LevelUpAnimationSteps.FirstStep) foreach (var b in buttons) b.Icon.Color = b.Icon.Color with { A = 0.3f };
+        if (step == LevelUpAnimationSteps.AfterSkillUnlockStep && newAbilities.Count != oldAbilities.Count && GetNewAbility(newAbilities, oldAbilities) is { } skill)
+        {
+            var slot = SlotForNewSkill(skill);
+            if (slot >= 0)
+            {
+                buttons[slot].SetData(skill, null, false, true);
+                wired[slot] = true;
+                buttons[slot].Icon.Color = buttons[slot].Icon.Color with { A = 1 };
+                SelectedIndex = slot;
+                await Engine.Async.Frames.Delay(200, ignoreTimeScale: true);
+                selected.OnNext(buttons[slot]);
+            }
+        }
+
+        if (step == LevelUpAnimationSteps.LastStep) foreach (var b in buttons) b.Icon.Color = b.Icon.Color with { A = 1 };
+        await Engine.Async.Frames.NextFrame();
+    }
+
+    private void Clicked(int index)
+    {
+        if (!wired[index]) return;
+        Publish(index);
+        clicked.OnNext(Unit.Default);
+    }
+
+    private void Publish(int index)
+    {
+        if (index < 0 || index >= buttons.Count) return;
+        SelectedIndex = index;
+        for (var i = 0; i < buttons.Count; i++) buttons[i].Frame.ActiveSelf = i == index;
+        selected.OnNext(buttons[index]);
     }
 }

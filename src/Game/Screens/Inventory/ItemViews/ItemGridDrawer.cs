@@ -21,6 +21,9 @@ public sealed class ItemGridDrawer : Component
     private float appliedScroll = float.NaN;
     private float lastHolderHeight = -1;
 
+    /// <summary>Cells are drag sources, to be dropped on targets of the screen; the grid then scrolls by the wheel only.</summary>
+    public bool DragCells { get; init; }
+
     /// <summary>The scroll view holding the cells.</summary>
     public UiScrollView ScrollView { get; private set; } = null!;
 
@@ -112,6 +115,7 @@ public sealed class ItemGridDrawer : Component
     {
         if (views.ContainsKey(slot)) return;
         var cell = ScrollView.Content.Add(new ItemSlotView(slot, sprites));
+        if (DragCells) cell.BeginDrag += static _ => { };
         views[slot] = cell;
     }
 

@@ -155,4 +155,25 @@ public static class QorSpriteHelper
         for (var t = transform; t != null && t != root; t = t.Parent) scale *= t.LocalScale;
         return scale;
     }
+
+    /// <summary>Moves rig pictures, which stand round the rig's root wherever its look puts them, so that together they sit on their parent's middle.</summary>
+    public static void CentreImages(IReadOnlyList<UiImage> images)
+    {
+        ArgumentNullException.ThrowIfNull(images);
+        if (images.Count == 0) return;
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        foreach (var image in images)
+        {
+            var size = image.SizeDelta * image.LocalScale;
+            var x0 = image.AnchoredPosition.X - image.Pivot.X * size.X;
+            var y0 = image.AnchoredPosition.Y - image.Pivot.Y * size.Y;
+            left = MathF.Min(left, MathF.Min(x0, x0 + size.X));
+            right = MathF.Max(right, MathF.Max(x0, x0 + size.X));
+            bottom = MathF.Min(bottom, MathF.Min(y0, y0 + size.Y));
+            top = MathF.Max(top, MathF.Max(y0, y0 + size.Y));
+        }
+
+        var shift = new System.Numerics.Vector2(MathF.Round(-(left + right) / 2), MathF.Round(-(bottom + top) / 2));
+        foreach (var image in images) image.AnchoredPosition += shift;
+    }
 }

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Questhold.Backend.Client;
+using Questhold.Characters;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Content;
+using Questhold.Engine.Async;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Services;
+using Questhold.Items.Equipment;
+using Questhold.Items.Grants;
+using Questhold.Items.Inventory;
+using Questhold.Screens.Hero;
+using Questhold.Shop.Wallet;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.BackRouting;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.Tests.Screens.Hero;
+
+/// <summary>
+/// Equipping and abilities on the hero screen, through the real boot and the embedded backend: the inventory panel
+/// opens from its toggle, a slot narrows the grid, an item goes on by the equip button and by a drag, the comparison
+/// shows the worn piece, the slot empties again, an ability is read and raised for its gem price, and Escape closes.
+/// </summary>
+[Collection(WholeScenes.Name)]
+public sealed class HeroEquipmentRoadTests : IDisposable
+{
+    private readonly BootedGame _game = new();
+    private readonly Questhold.Engine.Rendering.HeadlessRenderer _renderer = new();
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _renderer.Dispose();
+    }
+
+    [Fact]
+    public void The_player_equips_compares_drags_unequips_reads_an_ability_and_raises_it_with_gems()
+    {
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var sheet = _game.Main<CharacterSheet>();
+        // The grid's cells are made once a renderer can draw the item pictures.
+        sheet.Renderer = _renderer;
+        var ui = _game.Main<UIStateManager>();
+        var library = GameLibrary.Instance!;
+        var defaults = library.DefaultStartingHeroes;
+        _game.Do(() =>
+        {
+            for (var seat = 1; seat <= 3; seat++)
+                table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 6, null, new EquippedItems(), seat);
+        });
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
+        var inventory = ServiceLocator.Get<IPlayerInventory>()!;
+        var wallet = ServiceLocator.Get<IPurchaseManager>()!;
+        var armours = library.Items.OfType<EquipmentData>().Where(static e => e.GetType() == typeof(EquipmentData) && e.EquipmentType == EquipmentType.Armor).Take(2).ToList();
+        var helmet = library.Items.OfType<EquipmentData>().First(static e => e.GetType() == typeof(EquipmentData) && e.EquipmentType == EquipmentType.Helmet);
+        _game.Do(() => inventory.AddItemsToInventory([.. armours.Select(static a => new ItemReward(a, 1, Math.Max(a.tier, 1), 1)), new ItemReward(helmet, 1, Math.Max(helmet.tier, 1), 1)])
+            .Forget("[Test] Grant"));
+        _game.StepUntil(() => inventory.InventoryEquipments.Count(e => e.EquipmentType == EquipmentType.Armor) >= 2, "the armours did not arrive");
+        // Gems come only from purchases and rewards; the test puts them straight into the backend's wallet.
+        _game.Backend.Backend.WriteDirectly((tx, s, now) => s.Wallet.Change(tx, PlayFabManager.PlayFabId!, "GE", 500, now));
+        _game.Do(() => wallet.UpdateCurrencyBalance().Forget("[Test] Balance"));
+        _game.StepUntil(() => wallet.Gems >= 500, "the gems did not arrive");
+        var hero = table.GetHeroes().First(static h => h?.Character != null)!.Character!;
+
+        _game.Do(() => ui.CharacterChairClicked(hero));
+        _game.StepUntil(() => sheet.IsEnabled && !sheet.Visibility.InProgress, "the sheet did not open");
+
+        // The toggle opens the inventory: only what no hero wears.
+        _game.Click(sheet.InventoryButton.Button);
+        _game.StepUntil(() => sheet.InventoryOpen && sheet.SheetInventory.RectTransform.SizeDelta.Y >= CharacterSheet.InventoryOpenedY - 0.01f, "the inventory did not open");
+        _game.StepFor(0.3);
+        var unworn = inventory.InventoryEquipments.Where(e => !table.IsEquippedOnAnyHero(e.ItemId, out _, true, true)).Select(static e => e.ItemId).ToHashSet();
+        Assert.NotEmpty(Shown(sheet));
+        Assert.All(Shown(sheet), item => Assert.Contains(item.ItemId, unworn));
+
+        // An empty armour slot narrows the grid to armours and picks the first; equip puts it on.
+        var armourSlot = sheet.EquipSlots.SlotOf(EquipmentSlot.Armor)!;
+        _game.Click(armourSlot);
+        // The grid rebuilds once its filter signals have settled, on the wall clock.
+        _game.StepUntil(() => Shown(sheet).Count > 0 && Shown(sheet).All(static item => item.EquipmentType == EquipmentType.Armor), "the grid was not narrowed to armours");
+        var first = Assert.IsType<EquipmentItem>(sheet.SelectedInventorySlot.Value?.Item);
+        Assert.True(sheet.EquipButton.ActiveSelf);
+        _game.Click(sheet.EquipButton);
+        _game.StepFor(0.3);
+        Assert.Same(first, hero.EquippedItems!.Armor);
+        Assert.Same(first, armourSlot.Equipment);
+        _game.StepUntil(() => Shown(sheet).All(item => item.ItemId != first.ItemId), "the worn armour stayed in the grid");
+
+        // The other armour beside the worn one: the comparison shows the worn piece.
+        var second = Shown(sheet).First(item => item.EquipmentType == EquipmentType.Armor);
+        Assert.NotNull(sheet.GridDrawer);
+        // A click on the cell, as its drawn view passes it on (headless there are no screen rectangles to aim at).
+        _game.Do(() => UiRoot.Execute(Cell(sheet, second), UiEventKind.Click, new UiPointerEvent(Vector2.Zero, null)));
+        _game.StepFor(0.3);
+        Assert.Same(second, sheet.ItemInfo.ItemInfo!.Item);
+        Assert.True(sheet.ItemInfo.CompareButton.Button.ActiveSelf);
+        _game.Click(sheet.ItemInfo.CompareButton.Button);
+        _game.StepFor(0.5);
+        Assert.True(sheet.ItemInfo.CompareItemInfoHolder.IsShowItemInfo);
+        Assert.Same(first, sheet.ItemInfo.CompareItemInfo!.Item);
+
+        // Compare off again, then the second armour dragged onto the slot takes the first's place.
+        _game.Click(sheet.ItemInfo.CompareButton.Button);
+        _game.StepFor(0.5);
+        var dragged = Cell(sheet, second);
+        _game.Do(() => UiRoot.Execute(armourSlot, UiEventKind.Drop, new UiPointerEvent(Vector2.Zero, armourSlot) { Dragged = dragged }));
+        _game.StepFor(0.3);
+        Assert.Same(second, hero.EquippedItems!.Armor);
+
+        // The worn armour comes off by the unequip button.
+        _game.Click(armourSlot);
+        _game.StepFor(0.2);
+        Assert.True(sheet.UnequipButton.ActiveSelf);
+        _game.Click(sheet.UnequipButton);
+        _game.StepFor(0.3);
+        Assert.Null(hero.EquippedItems!.Armor);
+        Assert.Null(armourSlot.Equipment);
+
+        // The inventory closes; an ability is selected and described, then raised for its gem price.
+        _game.Click(sheet.InventoryButton.Button);
+        _game.StepUntil(() => !sheet.InventoryOpen, "the inventory did not close");
+        var abilityButton = sheet.SkillButtons.Buttons.First(b => b.Ability is { canBeUpgraded: true } a && a.Level < hero.level && !b.Locked);
+        var ability = abilityButton.Ability!;
+        _game.Click(abilityButton);
+        _game.StepFor(0.3);
+        Assert.Contains(ability.Name, sheet.DescriptionBox.Title.Text);
+        Assert.True(sheet.DescriptionBox.LevelUpButton!.ActiveSelf);
+        var level = ability.Level;
+        var cost = ability.LevelUpCost.amount;
+        var gems = wallet.Gems;
+
+        // Escape first closes the dialog: nothing is paid or raised.
+        _game.Click(sheet.DescriptionBox.LevelUpButton!);
+        _game.StepUntil(() => sheet.AbilityLevelUpConfirmation.IsShown, "the upgrade dialog did not show");
+        _game.Do(_game.Main<ButtonManager>().OnBackInput);
+        _game.StepUntil(() => !sheet.AbilityLevelUpInProgress, "escape did not close the dialog");
+        Assert.True(sheet.IsEnabled);
+        Assert.Equal(level, ability.Level);
+        Assert.Equal(gems, wallet.Gems);
+
+        // Paid with gems: the price once, one level (or two on a lucky draw).
+        _game.StepFor(0.2);
+        _game.Click(sheet.DescriptionBox.LevelUpButton!);
+        _game.StepUntil(() => sheet.AbilityLevelUpConfirmation.IsShown, "the upgrade dialog did not show again");
+        _game.Click(sheet.AbilityLevelUpConfirmation.CurrencyButton);
+        _game.Click(sheet.AbilityLevelUpConfirmation.ConfirmButton);
+        _game.StepUntil(() => !sheet.AbilityLevelUpInProgress, "the upgrade did not end");
+        Assert.InRange(ability.Level, level + 1, level + 2);
+        Assert.Equal(gems - cost, wallet.Gems);
+        _game.StepFor(0.2);
+        _game.Click(sheet.DescriptionBox.LevelUpButton!);
+        _game.StepFor(0.5);
+        Assert.True(sheet.AbilityLevelUpConfirmation.IsShown, $"again: active {sheet.DescriptionBox.LevelUpButton!.ActiveSelf} interactable {sheet.DescriptionBox.LevelUpButton.Interactable} enabled {sheet.DescriptionBox.LevelUpEnabled} progress {sheet.AbilityLevelUpInProgress} sel {sheet.LastSelectedAbility.Ability?.Name} level {ability.Level} parent {sheet.LevelUpButtonParent.ActiveSelf}");
+        _game.Do(_game.Main<ButtonManager>().OnBackInput);
+        _game.StepUntil(() => !sheet.AbilityLevelUpInProgress, "escape did not close the second dialog");
+
+        _game.Do(_game.Main<ButtonManager>().OnBackInput);
+        _game.StepUntil(() => !sheet.IsEnabled && ui.CurrentSubState == UiSubState.OnlyBase, "escape did not close the sheet");
+        _game.StepFor(1);
+        BootedGame.AssertNoErrors(log);
+    }
+
+    private static List<EquipmentItem> Shown(CharacterSheet sheet) =>
+        sheet.SheetInventory.Inventory.AllItems.OfType<EquipmentItem>().ToList();
+
+    private static UiElement Cell(CharacterSheet sheet, EquipmentItem item)
+    {
+        var slot = sheet.SheetInventory.Inventory.Grid.Slots.FirstOrDefault(s => s.Item?.ItemId == item.ItemId && s.SlotBlocksRaycasts);
+        Assert.NotNull(slot);
+        var view = sheet.GridDrawer!.ViewOf(slot);
+        Assert.NotNull(view);
+        return view;
+    }
+
+}
