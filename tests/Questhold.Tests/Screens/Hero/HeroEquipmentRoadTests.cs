@@ -25,7 +25,7 @@ namespace Questhold.Tests.Screens.Hero;
 [Collection(WholeScenes.Name)]
 public sealed class HeroEquipmentRoadTests : IDisposable
 {
-    private readonly BootedGame _game = new();
+    private readonly BootedGame _game = new(firstArrivalIntro: false);
     private readonly Questhold.Engine.Rendering.HeadlessRenderer _renderer = new();
 
     public void Dispose()

@@ -32,7 +32,7 @@ public sealed class MapRoadTests : IDisposable
     private static readonly LocationID Whispering = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
     private static readonly LocationID Millbrook = new(Guid.Parse("7ad56069-ac73-4f47-8c47-374cb0a6c17e"));
 
-    private readonly BootedGame _game = new();
+    private readonly BootedGame _game = new(firstArrivalIntro: false);
 
     public void Dispose() => _game.Dispose();
 
@@ -120,6 +120,7 @@ public sealed class MapRoadTests : IDisposable
             for (var seat = 1; seat <= 3; seat++) table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 2, null, new EquippedItems(), seat);
         });
         _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
+        _game.OpenStoryViews();
         var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
         save.SetLocationVisible(Whispering, true, false);
         save.SetLocationVisible(Millbrook, true, false);
