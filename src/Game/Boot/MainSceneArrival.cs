@@ -11,14 +11,17 @@ namespace Questhold.Boot;
 
 /// <summary>
 /// Shows in the main scene that the game has arrived: a welcome for a new game, a welcome back for a loaded one, and
-/// in developer builds the account the backend logged in and the save that was loaded. The town and its screens take
-/// this place as they are built.
+/// in developer builds the account the backend logged in and the save that was loaded. It is a moment's greeting:
+/// once the game has something else to show (a line, a battle, a screen, another view) it goes for the run, so it
+/// never stands over the enemies' row or a dialogue.
 /// </summary>
 public sealed class MainSceneArrival : Component
 {
     private UiText? heading;
     private UiText? details;
     private UiImage? backdrop;
+    private UiImage? plate;
+    private bool greeted;
 
     /// <summary>The text on show, for tests and the log.</summary>
     public string Details => details?.Text ?? "";
@@ -32,7 +35,7 @@ public sealed class MainSceneArrival : Component
         var arrival = root.AddComponent<MainSceneArrival>();
         arrival.backdrop = backdrop;
         // The greeting sits over the place's pale sky once the backdrop gives way: a dark plate keeps it legible.
-        var plate = canvas.Add(new UiImage("Plate") { Color = Color.FromBytes(28, 24, 40, 210), RaycastTarget = false });
+        var plate = arrival.plate = canvas.Add(new UiImage("Plate") { Color = Color.FromBytes(28, 24, 40, 210), RaycastTarget = false });
         plate.AnchorMin = new Vector2(0.5f, 1f);
         plate.AnchorMax = new Vector2(0.5f, 1f);
         plate.Pivot = new Vector2(0.5f, 1f);
@@ -51,6 +54,9 @@ public sealed class MainSceneArrival : Component
         if (heading.Canvas is { } canvas) canvas.ActiveSelf = ServiceLocator.Get<UI.IUiStateManager>(dontWarnIfMissing: true)?.CurrentBaseState != UI.StateMachine.UiBaseState.TownBuildingView;
         // Once the party stands somewhere its place shows behind the greeting.
         if (backdrop != null) backdrop.ActiveSelf = ServiceLocator.Get<World.Locations.ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation == null;
+        if (ServiceLocator.Get<UI.IUiStateManager>(dontWarnIfMissing: true) is { } ui && !IsQuiet(ui.CurrentBaseState, ui.CurrentSubState)) greeted = true;
+        heading.ActiveSelf = details.ActiveSelf = !greeted;
+        if (plate != null) plate.ActiveSelf = !greeted;
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true);
         heading.Text = Language.IsInitialized ? Language.Get(HeadingKey(save?.SaveData), LocalizationSheets.Interface) : "";
         details.Text = DetailsText(save);
@@ -69,6 +75,13 @@ public sealed class MainSceneArrival : Component
         return "";
 #endif
     }
+
+    /// <summary>True while the game shows nothing but its main view: the greeting may stand.</summary>
+    public static bool IsQuiet(UI.StateMachine.UiBaseState baseState, UI.StateMachine.UiSubState subState) =>
+        baseState == UI.StateMachine.UiBaseState.Main && subState is UI.StateMachine.UiSubState.OnlyBase or UI.StateMachine.UiSubState.HideEverything;
+
+    /// <summary>True once the greeting has given way for the run.</summary>
+    public bool Greeted => greeted;
 
     /// <summary>A new game is greeted, a loaded one welcomed back.</summary>
     public static string HeadingKey(SaveData? save) => save is { StartedAsNewGame: true } ? "MainScene_Welcome" : "MainScene_Arrived";

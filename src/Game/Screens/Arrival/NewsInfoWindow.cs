@@ -83,7 +83,8 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
         else if (!closing) Close().Forget("[NewsInfoWindow] Closing");
     }
 
-    public async Task WaitForClose() => await closeWindowSubject.FirstAsync(DestroyCancellationToken);
+    // A window destroyed while open (the game quitting) ends the wait as a close.
+    public async Task WaitForClose() => await closeWindowSubject.FirstOrDefaultAsync();
 
     protected override void OnDestroy()
     {

@@ -38,7 +38,7 @@ public abstract class StructureCombinedCanvasBase : Component, ICombinedStructur
 
     protected CompositeDisposable DisposeBag => disposeBag;
 
-    public async Task WaitForClose() => await closeWindowSubject.FirstAsync();
+    public async Task WaitForClose() => await closeWindowSubject.FirstOrDefaultAsync(); // A screen destroyed while open (the game quitting) ends the wait too.
 
     protected override void Start()
     {
