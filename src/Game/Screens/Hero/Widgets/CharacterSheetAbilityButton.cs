@@ -37,9 +37,6 @@ public sealed class CharacterSheetAbilityButton : ButtonWithIcon
 
     public ActionData? Ability { get; private set; }
 
-    /// <summary>The ability, as the row's spec names it.</summary>
-    public ActionData? Skill => Ability;
-
     public ProfessionSkill? ProfessionSkill { get; private set; }
 
     /// <summary>Shown while this button is the selected one.</summary>
