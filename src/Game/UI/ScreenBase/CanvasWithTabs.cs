@@ -28,6 +28,7 @@ public class CanvasWithTabs : Component, IButtonListener
     private readonly CompositeDisposable disposeBag = new();
     private CancellationTokenSource? cts;
     private AsyncSceneInitialization? initialization;
+    private CanvasComponent backdropCanvas = null!;
 
     /// <summary>The screen's canvas, on its own object; on from <see cref="Open"/> to the end of <see cref="Close"/>.</summary>
     public CanvasComponent rootCanvas { get; private set; } = null!;
@@ -63,9 +64,11 @@ public class CanvasWithTabs : Component, IButtonListener
     {
         rootCanvas = GameObject.GetComponent<CanvasComponent>() ?? GameObject.AddComponent<CanvasComponent>();
         windowRoot ??= rootCanvas.Canvas.Add(new UiElement("Window"));
-        var backdropCanvas = new GameObject("Backdrop", Transform).AddComponent<CanvasComponent>();
+        backdropCanvas = new GameObject("Backdrop", Transform).AddComponent<CanvasComponent>();
         backdropCanvas.Canvas.SortOrder = rootCanvas.Canvas.SortOrder - 1;
         blurBackground = CanvasBlurBackground.Create(backdropCanvas.GameObject, backdropCanvas.Canvas, asFirstSibling: true);
+        // A faded-out backdrop still covers the screen: closed, its canvas is off so clicks reach what lies beneath.
+        backdropCanvas.Enabled = false;
         rootCanvas.Enabled = false;
         windowRoot.ActiveSelf = false;
     }
@@ -95,6 +98,7 @@ public class CanvasWithTabs : Component, IButtonListener
     public virtual async Task Open(int tab)
     {
         var t = Renew();
+        backdropCanvas.Enabled = true;
         var shown = blurBackground.Show(waitForFade: false);
         if (!shown.IsCompleted) await Frames.WaitUntil(() => shown.IsCompleted, t);
         await shown;
@@ -115,6 +119,7 @@ public class CanvasWithTabs : Component, IButtonListener
         if (!hidden.IsCompleted) await Frames.WaitUntil(() => hidden.IsCompleted, t);
         await hidden;
         rootCanvas.Enabled = false;
+        backdropCanvas.Enabled = false;
         foreach (var tab in tabs) SafeSetActive(tab, false);
     }
 
