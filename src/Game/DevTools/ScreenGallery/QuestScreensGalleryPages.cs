@@ -52,10 +52,23 @@ public sealed class QuestScreensGalleryPages : Component
         }
         else if (Activities != null)
         {
-            // The tab lists what the quest manager offers here, side quests included.
-            Saves.SaveData.Instance?.SetFlag("UNLOCK_SIDEQUESTS");
+            // The gallery runs no quest manager: the tab lists our main and side quests from a stand-in offer.
+            Foundations.Services.ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.SetFlag("UNLOCK_SIDEQUESTS");
+            if (Foundations.Services.ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) == null)
+                Foundations.Services.ServiceLocator.Register<IQuestManager>(new GalleryQuestOffer([.. library.MainQuests.Take(2)], [.. library.SideQuests.Take(2)]));
+
             await Activities.SetWindowVisible(true, 0);
         }
+    }
+
+    // What the quests tab asks of a quest manager, answered from the content alone.
+    private sealed class GalleryQuestOffer(IReadOnlyList<Quest?> main, IReadOnlyList<Quest> side) : IQuestManager
+    {
+        public IReadOnlyList<Quest?> GetAvailableMainQuests() => main;
+
+        public IReadOnlyList<Quest> GetAvailableSideQuests() => side;
+
+        public bool HasPendingActivity() => false;
     }
 }
 #endif

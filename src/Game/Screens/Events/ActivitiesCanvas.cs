@@ -27,7 +27,7 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
     /// <summary>The quests tab's index.</summary>
     public const int QuestsTabIndex = 0;
 
-    private const float WindowWidth = 244;
+    private const float WindowWidth = 232;
     private const float TabRowHeight = 20;
     private const float ContentTop = PopupLayout.BannerHeight + 6 + TabRowHeight + 4;
     private IDisposable? navigationScope;

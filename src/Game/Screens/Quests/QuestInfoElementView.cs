@@ -15,11 +15,12 @@ namespace Questhold.Screens.Quests;
 /// </summary>
 public sealed class QuestInfoElementView : UiElement
 {
-    /// <summary>The strip, four lines of description and the reward panel.</summary>
-    public const float Height = StripHeight + 4 + DescriptionHeight + 4 + QuestInfoRewardsView.Height;
+    /// <summary>The strip, the level and type line, four lines of description and the reward panel.</summary>
+    public const float Height = StripHeight + 20 + DescriptionHeight + 4 + QuestInfoRewardsView.Height;
 
     private const float StripHeight = 40;
-    private const float DescriptionHeight = 4 * 16;
+    // Four lines of the pixel font.
+    private const float DescriptionHeight = 72;
 
     public QuestInfoElementView(QuestInfoElement model) : base("QuestInfo")
     {
@@ -31,11 +32,11 @@ public sealed class QuestInfoElementView : UiElement
         smallIconSymbol = Add(Square(Picture("IconSymbol"), 6, 6, 28));
         titleLabel = Add(Row(Text("Title", Color.White, TextAnchor.MiddleLeft, wrap: false), 2, 17, 0));
         titleLabel.OffsetMin = new Vector2(42, titleLabel.OffsetMin.Y);
-        titleLabel.OffsetMax = new Vector2(-30, titleLabel.OffsetMax.Y);
+        titleLabel.OffsetMax = new Vector2(-24, titleLabel.OffsetMax.Y);
         MainOrSideLabel = Add(Row(Text("Kind", Color.White, TextAnchor.MiddleLeft, wrap: false), 20, 17, 0));
         MainOrSideLabel.OffsetMin = new Vector2(42, MainOrSideLabel.OffsetMin.Y);
-        typeAndLevelLabel = Add(Row(Text("TypeAndLevel", Color.White, TextAnchor.MiddleRight, wrap: false), 20, 17, 0));
-        typeAndLevelLabel.OffsetMax = new Vector2(-4, typeAndLevelLabel.OffsetMax.Y);
+        // Under the strip, so a long kind and a long type never meet.
+        typeAndLevelLabel = Add(Row(Text("TypeAndLevel", PopupArt.Colors.DarkWood, TextAnchor.MiddleLeft, wrap: false), StripHeight + 2, 16, 0));
         bigIcon = Add(Picture("BigIcon"));
         bigIcon.AnchorMin = bigIcon.AnchorMax = bigIcon.Pivot = new Vector2(1, 1);
         bigIcon.AnchoredPosition = new Vector2(-4, -2);
@@ -44,8 +45,8 @@ public sealed class QuestInfoElementView : UiElement
         bigIconEmpty.AnchorMin = bigIconEmpty.AnchorMax = bigIconEmpty.Pivot = new Vector2(1, 1);
         bigIconEmpty.AnchoredPosition = new Vector2(-4, -2);
         bigIconEmpty.SizeDelta = new Vector2(18, 18);
-        descriptionLabel = Add(Row(Text("Description", PopupArt.InkOnParchment, TextAnchor.UpperLeft, wrap: true), StripHeight + 4, DescriptionHeight, 0));
-        rewardsDisplay = Add(Row(new QuestInfoRewardsView(model.Rewards, PopupArt.InkOnParchment), StripHeight + 8 + DescriptionHeight, QuestInfoRewardsView.Height, 0));
+        descriptionLabel = Add(Row(Text("Description", PopupArt.InkOnParchment, TextAnchor.UpperLeft, wrap: true), StripHeight + 20, DescriptionHeight, 0));
+        rewardsDisplay = Add(Row(new QuestInfoRewardsView(model.Rewards, PopupArt.InkOnParchment), StripHeight + 24 + DescriptionHeight, QuestInfoRewardsView.Height, 0));
         model.Changed += Sync;
         Sync();
     }

@@ -14,12 +14,13 @@ namespace Questhold.Screens.Quests;
 /// </summary>
 public sealed class QuestLogView : UiElement
 {
-    /// <summary>The badge, the strip, four lines of description, two of objective and the reward panel.</summary>
-    public const float Height = BadgeHeight + 4 + StripHeight + 4 + DescriptionHeight + 4 + ObjectiveHeight + 4 + QuestInfoRewardsView.Height;
+    /// <summary>The badge, the strip, the level and type line, four lines of description, two of objective and the reward panel.</summary>
+    public const float Height = BadgeHeight + 4 + StripHeight + 20 + DescriptionHeight + 4 + ObjectiveHeight + 4 + QuestInfoRewardsView.Height;
 
     private const float BadgeHeight = 22;
     private const float StripHeight = 40;
-    private const float DescriptionHeight = 4 * 16;
+    // Four lines of the pixel font.
+    private const float DescriptionHeight = 72;
     private const float ObjectiveHeight = 2 * 16;
 
     public QuestLogView(QuestLog model) : base("QuestLog")
@@ -44,13 +45,12 @@ public sealed class QuestLogView : UiElement
         questNameLabel.OffsetMax = new Vector2(-26, questNameLabel.OffsetMax.Y);
         MainOrSideLabel = Add(Row(Text("Kind", Color.White, TextAnchor.MiddleLeft, wrap: false), strip + 20, 17, 0));
         MainOrSideLabel.OffsetMin = new Vector2(42, MainOrSideLabel.OffsetMin.Y);
-        typeAndLevelLabel = Add(Row(Text("TypeAndLevel", Color.White, TextAnchor.MiddleRight, wrap: false), strip + 20, 17, 0));
-        typeAndLevelLabel.OffsetMax = new Vector2(-4, typeAndLevelLabel.OffsetMax.Y);
+        typeAndLevelLabel = Add(Row(Text("TypeAndLevel", Color.White, TextAnchor.MiddleLeft, wrap: false), strip + StripHeight + 2, 16, 0));
         bigIcon = Add(Picture("BigIcon"));
         bigIcon.AnchorMin = bigIcon.AnchorMax = bigIcon.Pivot = new Vector2(1, 1);
         bigIcon.AnchoredPosition = new Vector2(-4, -strip - 2);
         bigIcon.SizeDelta = new Vector2(18, 18);
-        var description = strip + StripHeight + 4;
+        var description = strip + StripHeight + 20;
         questDescriptionLabel = Add(Row(Text("Description", PopupArt.InkOnParchment, TextAnchor.UpperLeft, wrap: true), description, DescriptionHeight, 0));
         var objective = description + DescriptionHeight + 4;
         objectiveLabel = Add(Row(Text("Objective", PopupArt.Colors.DarkWood, TextAnchor.UpperLeft, wrap: true), objective, ObjectiveHeight, 0));

@@ -30,8 +30,8 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
     /// <summary>The pause between two rows appearing.</summary>
     public const int RevealStepMilliseconds = 80;
 
-    /// <summary>The list's height: three rows and the group titles.</summary>
-    public const float ListHeight = 3 * (QuestCanvasButtonElement.Height + 2) + 2 * 18;
+    /// <summary>The list's height: two rows and the group titles; it scrolls for more.</summary>
+    public const float ListHeight = 2 * (QuestCanvasButtonElement.Height + 2) + 2 * 18;
 
     /// <summary>The height the tab needs: the list, the info panel and the button row.</summary>
     public const float ContentHeight = ListHeight + 4 + QuestInfoElementView.Height + 4 + 32;
@@ -217,10 +217,10 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         abandonQuestButton.Group ??= new CanvasGroup();
         abandonQuestButton.Group.Alpha = Logic.Log.AbandonAlpha;
         mainQuestListRoot.ActiveSelf = Logic.MainRootShown;
-        mainQuestRootTitle.ActiveSelf = Logic.GroupTitlesShown && Logic.MainRootShown;
+        mainQuestRootTitle.Parent!.ActiveSelf = Logic.GroupTitlesShown && Logic.MainRootShown;
         eventQuestListRoot.ActiveSelf = Logic.EventRootShown;
         sideQuestListRoot.ActiveSelf = Logic.SideRootShown;
-        sideQuestRootTitle.ActiveSelf = Logic.GroupTitlesShown && Logic.SideRootShown;
+        sideQuestRootTitle.Parent!.ActiveSelf = Logic.GroupTitlesShown && Logic.SideRootShown;
         sideQuestRootTitle.Color = Logic.SideTitleColor;
         sideQuestTimerLabel.Text = Logic.SideQuestTimerText;
         emptyLabelGo.ActiveSelf = Logic.ListShown && Logic.EmptyLabelShown;
@@ -238,12 +238,13 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         list.Content.SizeDelta = Vector2.Zero;
         list.Content.Layout = Column();
         list.Content.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
-        mainQuestRootTitle = list.Content.Add(GroupTitle("MainTitle", PopupLayout.Text("QuestsTab_MainQuests", "Main quests")));
+        mainQuestRootTitle = GroupTitle(list.Content, "MainTitle", PopupLayout.Text("QuestsTab_MainQuests", "Main quests"));
         mainQuestListRoot = list.Content.Add(Group("MainQuests"));
         eventQuestListRoot = list.Content.Add(Group("EventQuests"));
-        sideQuestRootTitle = list.Content.Add(GroupTitle("SideTitle", PopupLayout.Text("QuestsTab_SideQuests", "Side quests")));
-        sideQuestTimerLabel = sideQuestRootTitle.Add(Text("SideQuestTimer", PopupArt.InkOnParchment, TextAnchor.MiddleRight, wrap: false));
+        sideQuestRootTitle = GroupTitle(list.Content, "SideTitle", PopupLayout.Text("QuestsTab_SideQuests", "Side quests"));
+        sideQuestTimerLabel = sideQuestRootTitle.Parent!.Add(Text("SideQuestTimer", PopupArt.InkOnWood, TextAnchor.MiddleRight, wrap: false));
         sideQuestTimerLabel.StretchToParent();
+        sideQuestTimerLabel.OffsetMax = new Vector2(-6, 0);
         sideQuestListRoot = list.Content.Add(Group("SideQuests"));
         emptyLabelGo = questListRoot.Add(Row(Text("Empty", PopupArt.InkOnParchment, TextAnchor.MiddleCenter, wrap: true), 40, 40, 0));
         emptyLabelGo.Text = PopupLayout.Text("QuestsTab_Empty", "No quests to take up here.");
@@ -269,11 +270,16 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
 
     private static UiElement Group(string name) => new(name) { Layout = Column() };
 
-    private static UiText GroupTitle(string name, string text)
+    // On a wood plank, so the side group's kind colour reads as it does on the quest strips.
+    private static UiText GroupTitle(UiElement list, string name, string text)
     {
-        var title = Text(name, PopupArt.Colors.DarkWood, TextAnchor.MiddleLeft, wrap: false);
+        var header = list.Add(new UiElement(name) { PreferredHeight = 16 });
+        header.Add(new PopupArtImage("Plank", PopupArt.BannerKey) { RaycastTarget = false }).StretchToParent();
+        var title = header.Add(Text(name + "Label", PopupArt.InkOnWood, TextAnchor.MiddleLeft, wrap: false));
         title.Text = text;
-        title.PreferredHeight = 16;
+        title.StretchToParent();
+        title.OffsetMin = new Vector2(6, 0);
+        title.OffsetMax = new Vector2(-6, 0);
         return title;
     }
 }
