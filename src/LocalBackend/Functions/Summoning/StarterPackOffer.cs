@@ -26,7 +26,6 @@ internal static class StarterPackOffer
             if (!followsTutorialPull) return null;
             pack.Variant = Variant(services);
             pack.FirstShownUtc = now;
-            pack.ExpiresUtc = StarterPackWindow.ExpiresUtcFor(pack.Variant, now);
         }
 
         pack.ShownCount++;
@@ -61,9 +60,12 @@ internal static class StarterPackOffer
         }
     }
 
+    // The end follows from the variant and the first showing, as the game computes it, whatever end was stored.
     private static void MarkExpired(StarterPackState pack, DateTime now)
     {
-        if (StarterPackWindow.HasBeenShown(pack.Variant) && !pack.Purchased && now >= pack.ExpiresUtc) pack.Expired = true;
+        if (!StarterPackWindow.HasBeenShown(pack.Variant)) return;
+        pack.ExpiresUtc = StarterPackWindow.ExpiresUtcFor(pack.Variant, pack.FirstShownUtc);
+        if (!pack.Purchased && now >= pack.ExpiresUtc) pack.Expired = true;
     }
 
     // The account's clock, moved by the same offset its server days follow.
