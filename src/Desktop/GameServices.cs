@@ -42,7 +42,11 @@ public static class GameServices
     public static void Start(EngineLoop loop, string dataFolder, bool loadContent = true, StartupHooks? startupHooks = null)
     {
         var hooks = startupHooks ?? StartupHooks;
-        if (startupHooks == null && !hooks.HasRun) Questhold.Shop.Summoning.SummoningStartUp.AddStartupHooks(hooks);
+        if (startupHooks == null && !hooks.HasRun)
+        {
+            Questhold.Shop.Summoning.SummoningStartUp.AddStartupHooks(hooks);
+            Questhold.Screens.Shop.Summoning.SummonScreensStartUp.AddStartupHooks(hooks);
+        }
         QorUtils.MainThreadContext = loop.Context;
         SaveSerializer.Install();
         ServiceLocator.ResetForPlaySession(loop);

@@ -8,6 +8,9 @@ public static class SummoningStartUp
     /// <summary>The order of the two state mirrors: before the summon flow, the reveal and the fade, which read them.</summary>
     public const int MirrorsOrder = 0;
 
+    /// <summary>The order of the services that read the mirrors: the summon flow, the reveal and the fade.</summary>
+    public const int SummonServicesOrder = 10;
+
     /// <summary>Adds the hooks that create the summoning services to <paramref name="hooks"/>.</summary>
     public static void AddStartupHooks(StartupHooks hooks)
     {

@@ -46,7 +46,8 @@ public sealed class SummoningMirrorsBootTests : IDisposable
         var mirror = Assert.IsType<GachaStateMirror>(ServiceLocator.Get<IGachaStateMirror>());
         Assert.Same(GachaStateMirror.Instance, mirror);
         Assert.Same(StarterPackStateMirror.Instance, ServiceLocator.Get<IStarterPackStateMirror>());
-        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Info, "[Startup] Ran the start-up hooks: GachaStateMirror, StarterPackStateMirror."), log.ToString());
+        Assert.Same(Questhold.Screens.Shop.Summoning.GachaSummonFade.Instance, ServiceLocator.Get<IGachaSummonFade>());
+        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Info, "[Startup] Ran the start-up hooks: GachaStateMirror, StarterPackStateMirror, GachaSummonFade."), log.ToString());
         // The login of the loading scene knows the cohort before its References phase: each scene's start-up fetches once.
         Assert.Equal(["GetGachaPlayerState in " + LoadingScene.Name, "GetGachaPlayerState in " + MainScene.Name,
             "GetStarterPackState in " + LoadingScene.Name, "GetStarterPackState in " + MainScene.Name], _fetches.Order());
