@@ -250,11 +250,9 @@ public static class BattleFixtures
     }
 
     /// <summary>The summon state's star ranks as a test sets them.</summary>
-    public sealed class FakeGachaState : IGachaStateMirror
+    public sealed class FakeGachaState : FakeGachaStateMirror
     {
-        public Dictionary<HeroClassID, int> Ranks { get; } = [];
-        public int GetStarRank(HeroClassID? classId) => classId != null && Ranks.TryGetValue(classId, out var rank) ? rank : 0;
-        public int GetShards(HeroClassID? classId) => 0;
+        public Dictionary<HeroClassID, int> Ranks => Stars;
     }
 
     /// <summary>The battle director, trial or not, running or not and with the items on the field as a test sets them; its figure streams publish as the real one's.</summary>
