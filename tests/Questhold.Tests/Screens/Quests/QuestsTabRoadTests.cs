@@ -52,7 +52,7 @@ public sealed class QuestsTabRoadTests : IDisposable
         var tab = screen.QuestsTab;
 
         OpenFromTownMenu();
-        _game.StepUntil(() => screen.IsOpen && !tab.Logic.Populating && tab.Reveal.IsCompleted, "the Quests button did not open the quests tab");
+        _game.StepUntil(() => screen.IsOpen && tab.Logic.SelectedListItem is { ActiveInHierarchy: true } && tab.Reveal.IsCompleted, "the Quests button did not open the quests tab on a revealed row");
         Assert.Equal(UiSubState.Activities, Ui().CurrentSubState);
         Assert.Equal(QuestsTabLogic.ViewType.QuestList, tab.Logic.CurrentViewType);
         var row = tab.Logic.MainQuestListItems[0];
@@ -75,7 +75,7 @@ public sealed class QuestsTabRoadTests : IDisposable
 
         // The keyboard: the selected row holds the focus, Tab reaches the start button and Enter presses it.
         OpenFromTownMenu();
-        _game.StepUntil(() => screen.IsOpen && !tab.Logic.Populating && tab.Reveal.IsCompleted, "the screen did not open again");
+        _game.StepUntil(() => screen.IsOpen && tab.Logic.SelectedListItem is { ActiveInHierarchy: true } && tab.Reveal.IsCompleted, "the screen did not open again on a revealed row");
         _game.StepFor(0.2);
         Assert.Same(tab.Logic.SelectedListItem!.button, _game.Loop.Ui.Selected);
         for (var i = 0; i < 12 && !ReferenceEquals(_game.Loop.Ui.Selected, tab.startQuestButton); i++) _game.Press(Key.Tab);
@@ -110,7 +110,7 @@ public sealed class QuestsTabRoadTests : IDisposable
         // Without a quest the tab offers the list again; Enter with nothing focused starts through the screen's submit.
         OpenFromTownMenu();
         _game.StepUntil(() => screen.IsOpen && tab.Logic.CurrentViewType == QuestsTabLogic.ViewType.QuestList, "the list did not come back after the abandon");
-        _game.StepUntil(() => !tab.Logic.Populating && tab.Reveal.IsCompleted, "the rows did not come back");
+        _game.StepUntil(() => tab.Logic.SelectedListItem is { ActiveInHierarchy: true } && tab.Reveal.IsCompleted, "the rows did not come back");
         _game.Do(() => ServiceLocator.Get<IButtonManager>()!.OnBackInput());
         _game.StepUntil(() => !screen.IsOpen, "Escape did not close the screen");
         _game.StepFor(1);
