@@ -35,15 +35,7 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
     public QuestsTab QuestsTab { get; private set; } = null!;
 
     /// <summary>The screen in <paramref name="scene"/>, hidden until the UI state machine opens it.</summary>
-    public static ActivitiesCanvas Create(Scene scene)
-    {
-        var go = scene.CreateGameObject(nameof(ActivitiesCanvas));
-        go.SetActive(false);
-        go.AddComponent<CanvasComponent>().Canvas.SortOrder = SortOrder;
-        var screen = go.AddComponent<ActivitiesCanvas>();
-        go.SetActive(true);
-        return screen;
-    }
+    public static ActivitiesCanvas Create(Scene scene) => Create<ActivitiesCanvas>(scene, nameof(ActivitiesCanvas), SortOrder);
 
     protected override void Awake()
     {

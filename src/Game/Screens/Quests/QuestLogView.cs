@@ -15,13 +15,12 @@ namespace Questhold.Screens.Quests;
 public sealed class QuestLogView : UiElement
 {
     /// <summary>The badge, the strip, the level and type line, four lines of description, two of objective and the reward panel.</summary>
-    public const float Height = BadgeHeight + 4 + StripHeight + 20 + DescriptionHeight + 4 + ObjectiveHeight + 4 + QuestInfoRewardsView.Height;
+    public const float Height = BadgeHeight + 4 + QuestKindStrip.Height + 20 + DescriptionHeight + 4 + ObjectiveHeight + 4 + QuestInfoRewardsView.Height;
 
     private const float BadgeHeight = 22;
-    private const float StripHeight = 40;
     // Four lines of the pixel font.
     private const float DescriptionHeight = 72;
-    private const float ObjectiveHeight = 2 * 16;
+    private const float ObjectiveHeight = 36;
 
     public QuestLogView(QuestLog model) : base("QuestLog")
     {
@@ -36,21 +35,10 @@ public sealed class QuestLogView : UiElement
         currentQuestLevel = Add(Row(Text("BadgeLevel", Color.White, TextAnchor.MiddleRight, wrap: false), 2, 18, 0));
         currentQuestLevel.OffsetMax = new Vector2(-4, currentQuestLevel.OffsetMax.Y);
         var strip = BadgeHeight + 4;
-        backgroundGradient = Add(Row(Picture("Gradient", ImageType.Sliced), strip, StripHeight, 0));
-        backgroundGradient.Color = new Color(0.45f, 0.45f, 0.45f, 1f);
-        iconBase = Add(Square(Picture("IconBase"), 2, strip + 2, 36));
-        iconSymbol = Add(Square(Picture("IconSymbol"), 6, strip + 6, 28));
-        questNameLabel = Add(Row(Text("Name", Color.White, TextAnchor.MiddleLeft, wrap: false), strip + 2, 17, 0));
-        questNameLabel.OffsetMin = new Vector2(42, questNameLabel.OffsetMin.Y);
-        questNameLabel.OffsetMax = new Vector2(-26, questNameLabel.OffsetMax.Y);
-        MainOrSideLabel = Add(Row(Text("Kind", Color.White, TextAnchor.MiddleLeft, wrap: false), strip + 20, 17, 0));
-        MainOrSideLabel.OffsetMin = new Vector2(42, MainOrSideLabel.OffsetMin.Y);
-        typeAndLevelLabel = Add(Row(Text("TypeAndLevel", Color.White, TextAnchor.MiddleLeft, wrap: false), strip + StripHeight + 2, 16, 0));
-        bigIcon = Add(Picture("BigIcon"));
-        bigIcon.AnchorMin = bigIcon.AnchorMax = bigIcon.Pivot = new Vector2(1, 1);
-        bigIcon.AnchoredPosition = new Vector2(-4, -strip - 2);
-        bigIcon.SizeDelta = new Vector2(18, 18);
-        var description = strip + StripHeight + 20;
+        kindStrip = Add(Row(new QuestKindStrip(), strip, QuestKindStrip.Height, 0));
+        // Under the strip on the parchment, in ink: the kind's bright colour stays on the strip.
+        typeAndLevelLabel = Add(Row(Text("TypeAndLevel", PopupArt.Colors.DarkWood, TextAnchor.MiddleLeft, wrap: false), strip + QuestKindStrip.Height + 2, 16, 0));
+        var description = strip + QuestKindStrip.Height + 20;
         questDescriptionLabel = Add(Row(Text("Description", PopupArt.InkOnParchment, TextAnchor.UpperLeft, wrap: true), description, DescriptionHeight, 0));
         var objective = description + DescriptionHeight + 4;
         objectiveLabel = Add(Row(Text("Objective", PopupArt.Colors.DarkWood, TextAnchor.UpperLeft, wrap: true), objective, ObjectiveHeight, 0));
@@ -65,13 +53,10 @@ public sealed class QuestLogView : UiElement
     public ArtImage currentQuestIcon { get; }
     public UiText currentQuestNameLabel { get; }
     public UiText currentQuestLevel { get; }
-    public ArtImage backgroundGradient { get; }
-    public ArtImage iconBase { get; }
-    public ArtImage iconSymbol { get; }
-    public UiText questNameLabel { get; }
-    public UiText MainOrSideLabel { get; }
+    public QuestKindStrip kindStrip { get; }
+    public UiText questNameLabel => kindStrip.nameLabel;
+    public UiText MainOrSideLabel => kindStrip.kindLabel;
     public UiText typeAndLevelLabel { get; }
-    public ArtImage bigIcon { get; }
     public UiText questDescriptionLabel { get; }
     public UiText objectiveLabel { get; }
     public QuestInfoRewardsView rewardsDisplay { get; }
@@ -85,19 +70,8 @@ public sealed class QuestLogView : UiElement
         currentQuestIcon.ActiveSelf = Model.BadgeSmallIcon != null;
         currentQuestNameLabel.Text = Model.NameText;
         currentQuestLevel.Text = Model.BadgeLevelText;
-        backgroundGradient.ArtKey = Model.Look.backgroundGradient;
-        iconBase.ArtKey = Model.IconBase;
-        iconBase.ActiveSelf = Model.IconBase != null;
-        iconSymbol.ArtKey = Model.IconSymbol;
-        iconSymbol.ActiveSelf = Model.IconSymbol != null;
-        questNameLabel.Text = Model.NameText;
-        questNameLabel.Color = Model.KindColor;
-        MainOrSideLabel.Text = Model.KindText;
-        MainOrSideLabel.Color = Model.KindColor;
+        kindStrip.Show(Model.NameText, Model.KindText, Model.KindColor, Model.Look.backgroundGradient, Model.IconBase, Model.IconSymbol, Model.IconState);
         typeAndLevelLabel.Text = Model.TypeAndLevelText.Trim();
-        typeAndLevelLabel.Color = Model.KindColor;
-        bigIcon.ActiveSelf = Model.IconState != null;
-        if (Model.IconState is { } state) bigIcon.ArtKey = QuestPresentation.IconStateArt(state);
         questDescriptionLabel.Text = Model.DescriptionText;
         objectiveLabel.Text = Model.ObjectiveText;
     }

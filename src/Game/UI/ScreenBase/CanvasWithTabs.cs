@@ -2,6 +2,7 @@ using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
+using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
@@ -59,6 +60,19 @@ public class CanvasWithTabs : Component, IButtonListener
 
     /// <summary>Subscriptions released with the screen.</summary>
     public CompositeDisposable DisposeBag => disposeBag;
+
+    /// <summary>A screen of type <typeparamref name="T"/> on a new object of <paramref name="scene"/>, its canvas sorted at <paramref name="sortOrder"/>, closed.</summary>
+    public static T Create<T>(Scene scene, string name, int sortOrder) where T : CanvasWithTabs, new()
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var go = scene.CreateGameObject(name);
+        // Off while both are added, so the screen wakes onto a canvas that already has its order.
+        go.SetActive(false);
+        go.AddComponent<CanvasComponent>().Canvas.SortOrder = sortOrder;
+        var screen = go.AddComponent<T>();
+        go.SetActive(true);
+        return screen;
+    }
 
     protected override void Awake()
     {
