@@ -46,4 +46,10 @@ public static class GachaAnalytics
                 .Add("rarity", GachaConfigAsset.RarityForClass(grant.ClassId)?.ToString() ?? ""));
         }
     }
+
+    /// <summary>Sends "daily_quest_pull_earned" with "quest_id" and "count": summons a daily quest or the daily chest earned.</summary>
+    public static void DailyQuestPullEarned(string questId, int count) =>
+        _ = ServiceLocator.Get<IAnalyticsManager>(dontWarnIfMissing: true)?.SendCustomEvent(new TelemetryEvent("daily_quest_pull_earned")
+            .Add("quest_id", questId)
+            .Add("count", count.ToString(CultureInfo.InvariantCulture)));
 }
