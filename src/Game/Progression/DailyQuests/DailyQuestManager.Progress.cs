@@ -16,8 +16,14 @@ public sealed partial class DailyQuestManager
     /// <summary>The reports of <paramref name="quest"/> the backend has not answered yet.</summary>
     public int PendingReportCount(DailyQuest quest) => pendingReports.TryGetValue(quest, out var queue) ? queue.Count : 0;
 
+    private int reportsRunning;
+
+    /// <summary>True when no progress report waits for the gate or the backend.</summary>
+    internal bool IsIdle => reportsRunning == 0;
+
     private async Task ReportProgress(DailyQuest quest, int amount, string? progressId)
     {
+        reportsRunning++;
         await dailyQuestSemaphore.WaitAsync();
         try
         {
@@ -34,6 +40,7 @@ public sealed partial class DailyQuestManager
         finally
         {
             dailyQuestSemaphore.Release();
+            reportsRunning--;
         }
     }
 

@@ -22,6 +22,9 @@ public sealed partial class DailyQuestManager
     private Task<bool>? runningRefresh;
     private Task? retrying;
 
+    /// <summary>True while a fetch waits for the backend.</summary>
+    internal bool IsFetching => runningRefresh is { IsCompleted: false };
+
     /// <summary>The retry loop of the fetch, while one runs; null otherwise.</summary>
     public Task? Retrying => retrying;
 
