@@ -161,16 +161,13 @@ public sealed class DailyQuestManagerTests : IDisposable
 
         _world.Run(win.ClaimRewards);
 
+        // Both shipped runs of the day pay daily-quest points.
         var popup = Assert.Single(_world.Ui.RewardPopups);
-        if (_world.Events.Updates.Count == 0)
-        {
-            Assert.Equal(0, popup.eventPoints.amount);
-            return;
-        }
-
+        Assert.Equal(2, _world.Events.Updates.Count);
         Assert.All(_world.Events.Updates, u => Assert.Equal(Questhold.Progression.TimedEvents.EventPointSource.Rewards, u.Source));
+        Assert.All(_world.Events.Updates, u => Assert.True(u.Points > 0));
         Assert.Equal(_world.Events.Updates[^1].EventId, popup.eventPoints.eventId);
-        Assert.True(popup.eventPoints.amount > 0);
+        Assert.True(popup.eventPoints.amount is > 0 and <= 20);
     }
 
     [Fact]
