@@ -7,6 +7,21 @@ namespace Questhold.Tests.Progression.DailyQuests;
 
 public sealed class DailyQuestContentTests
 {
+    private const string Pool = "data/achievements/DailyQuestPool.json";
+
+    [Theory]
+    [InlineData("\"maxProgress\": 5", "\"maxProgress\": 0", "maxProgress")]
+    [InlineData("\"type\": \"Exterminator_Data\"", "\"type\": \"Gardener_Data\"", "Gardener_Data")]
+    public async Task A_target_below_one_or_an_unknown_kind_is_refused_with_its_file_and_field(string find, string replaceWith, string named)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit(Pool, find, replaceWith);
+
+        var problems = await ContentCheck.RunAsync(copy.Path);
+
+        Assert.Contains(problems, p => p.StartsWith("content/" + Pool + ": error: ", StringComparison.Ordinal) && p.Contains(named, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Our_pool_loads_and_every_definition_has_the_title_data_entry_with_the_same_rewards()
     {

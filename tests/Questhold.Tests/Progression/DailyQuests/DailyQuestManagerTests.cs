@@ -90,7 +90,7 @@ public sealed class DailyQuestManagerTests : IDisposable
         var first = _world.Manager.CurrentDailyQuests.ToList();
 
         _world.ServerClock.Advance(TimeSpan.FromHours(4) + TimeSpan.FromSeconds(1));
-        _world.Timers.Publish(DailyQuestManager.ResetTimerId, 0);
+        _world.Tick(DailyQuestManager.ResetTimerId, 0);
         _world.Calls.Step(() => changes.Count == 2);
 
         Assert.Equal([0, 3], changes);
@@ -116,6 +116,51 @@ public sealed class DailyQuestManagerTests : IDisposable
 
         Assert.Equal(3, _world.Manager.ActiveQuestsCount);
         Assert.True(_world.Manager.Retrying!.IsCompleted);
+    }
+
+    [Fact]
+    public void While_the_backend_fails_the_reset_timer_s_ticks_start_no_second_fetch_beside_the_retries()
+    {
+        _world.StartUp();
+        _world.Calls.Faults.Down = true;
+        var before = _world.Called("DailyQuestGetQuests");
+
+        for (var left = 0; left > -4; left--)
+        {
+            _world.Tick(DailyQuestManager.ResetTimerId, left);
+            _world.Advance(1);
+        }
+
+        Assert.Equal(before + 1, _world.Called("DailyQuestGetQuests"));
+        // The one fetch's own retry then gets through: still one draw, no fetch beside it.
+        _world.Calls.Faults.Down = false;
+        _world.Advance(5);
+        Assert.Equal(before + 1, _world.Called("DailyQuestGetQuests"));
+        Assert.Equal(3, _world.Manager.ActiveQuestsCount);
+    }
+
+    [Fact]
+    public void An_answer_naming_a_quest_outside_the_pool_leaves_it_out_and_keeps_the_rest_of_the_day()
+    {
+        const string Stranger = "0f0e0d0c-0b0a-4909-8807-060504030201";
+        using var titleData = new TempFolder();
+        foreach (var file in Directory.GetFiles(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "titledata")))
+            File.Copy(file, Path.Combine(titleData.Path, Path.GetFileName(file)));
+        var daily = Path.Combine(titleData.Path, "DailyQuestData.json");
+        File.WriteAllText(daily, File.ReadAllText(daily).TrimEnd().TrimEnd(']').TrimEnd() +
+            $",\n  {{ \"debugName\": \"stranger\", \"questId\": \"{Stranger}\", \"rewards\": {{ \"Coins\": 1 }} }}\n]\n");
+        _world.Dispose();
+        _world = new DailyQuestsWorld(titleDataFolder: titleData.Path);
+        var stranger = new Questhold.Progression.DailyQuests.Kinds.Drinker_Data(new Questhold.Foundations.Ids.DailyQuestId(Guid.Parse(Stranger)));
+        var slay = _world.Library.DailyQuests!.List.Single(d => d.id.ToString() == DailyQuestsWorld.Slay);
+        Assert.True(_world.Calls.Run(() => QorFab.DailyQuestGetQuests([stranger, slay])).IsOk);
+
+        _world.StartUp();
+
+        Assert.Equal([DailyQuestsWorld.Slay], _world.Manager.CurrentDailyQuests.Select(q => q.QuestData.id.ToString()));
+        Assert.Contains(_world.Capture.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(Stranger) && l.Message.Contains("names no daily quest of the pool"));
+        SlayBeasts(1);
+        Assert.Equal(1, _world.Quest(DailyQuestsWorld.Slay).Progress);
     }
 
     [Fact]

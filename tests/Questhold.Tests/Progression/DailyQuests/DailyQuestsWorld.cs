@@ -30,11 +30,12 @@ public sealed class DailyQuestsWorld : IDisposable
     public const string Slay = "ab2251b4-f08f-5942-b9cf-f7ee8dd9b856";
     public const string Win = "d141639e-e981-55ff-8512-44ebc72c807b";
 
-    public DailyQuestsWorld(bool unlocked = true, bool summoningCohort = true)
+    public DailyQuestsWorld(bool unlocked = true, bool summoningCohort = true, string? titleDataFolder = null)
     {
         Calls = CallLayerWorld.StartAsync(o => o with
         {
             Clock = ServerClock,
+            TitleDataFolder = titleDataFolder ?? o.TitleDataFolder,
             NewAccountGachaMembership = summoningCohort ? Questhold.LocalBackend.Accounts.CohortMembership.IsMember : Questhold.LocalBackend.Accounts.CohortMembership.Excluded,
         }).GetAwaiter().GetResult();
         QorCohortFlags.UsesGacha = summoningCohort;
@@ -94,6 +95,13 @@ public sealed class DailyQuestsWorld : IDisposable
 
     /// <summary>Frames until the manager has no progress report waiting for the gate or the backend.</summary>
     public void Settle() => Calls.Step(() => Manager.IsIdle);
+
+    /// <summary>Publishes the timer's seconds left inside the loop, as the timer service's tick does.</summary>
+    public void Tick(string timer, long seconds) => Calls.Loop.Loop.Run(() =>
+    {
+        Timers.Publish(timer, seconds);
+        return Task.CompletedTask;
+    });
 
     /// <summary>Runs frames of a quarter second for <paramref name="seconds"/> of loop time.</summary>
     public void Advance(double seconds) => Calls.Loop.Step(0.25, (int)Math.Round(seconds * 4));
