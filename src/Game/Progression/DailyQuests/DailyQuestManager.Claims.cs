@@ -73,7 +73,15 @@ public sealed partial class DailyQuestManager
         try
         {
             var answer = await QorFab.DailyQuestClaimChestReward();
-            if (!answer.IsOk) return;
+            if (!answer.IsOk)
+            {
+                // Claimed already (another device, or a reply lost on the way): the chest shows claimed, nothing is paid twice.
+                if (answer.Error?.WendelError?.wendelErrorCode != WendelErrorCodes.QUEST_ALREADYCOMPLETED) return;
+                isDailyChestClaimed = true;
+                chestClaimed.OnNext(Unit.Default);
+                return;
+            }
+
             var result = answer.Value!;
             if (result.ModifyVcResults is { Count: > 0 } currencies)
                 ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true)?.ChangedCurrencies(currencies, Reason.DailyQuestReward, "", "", "");

@@ -65,6 +65,16 @@ public sealed class DailyQuestManagerTests : IDisposable
     private void AssertNoErrors() => Assert.DoesNotContain(_world.Capture.Lines, l => l.Level == LogLevel.Error);
 
     [Fact]
+    public void A_part_second_left_of_the_day_rounds_the_reset_timer_up()
+    {
+        _world.ServerClock.Advance(TimeSpan.FromHours(2) + TimeSpan.FromSeconds(3599.8));
+
+        _world.StartUp();
+
+        Assert.Contains($"Set {DailyQuestManager.ResetTimerId} 3601", _world.Timers.Calls);
+    }
+
+    [Fact]
     public void Without_the_flag_nothing_is_fetched_until_the_flag_is_set()
     {
         _world.Dispose();
@@ -273,6 +283,28 @@ public sealed class DailyQuestManagerTests : IDisposable
 
         Assert.Equal((ActivityStatus.Claimed, 0), (slay.Status, manager.ClaimableCount));
         Assert.Equal((popups, changes), (_world.Ui.RewardPopups.Count, _world.Wallet.Changes.Count));
+    }
+
+    [Fact]
+    public void A_chest_the_backend_already_paid_shows_claimed_and_pays_nothing_again()
+    {
+        FixTheDay(DailyQuestsWorld.Slay, DailyQuestsWorld.Win, Help);
+        _world.StartUp();
+        foreach (var quest in _world.Manager.CurrentDailyQuests.ToList())
+        {
+            Complete(quest);
+            _world.Run(quest.ClaimRewards);
+        }
+
+        Assert.True(_world.Calls.Run(() => QorFab.DailyQuestClaimChestReward()).IsOk);
+        var popups = _world.Ui.RewardPopups.Count;
+
+        _world.Run(_world.Manager.ClaimChestReward);
+
+        Assert.True(_world.Manager.IsDailyChestClaimed);
+        Assert.Equal((false, 0), (_world.Manager.IsDailyChestAvailable, _world.Manager.ClaimableCount));
+        Assert.Equal(popups, _world.Ui.RewardPopups.Count);
+        Assert.DoesNotContain(_world.Analytics.Events, e => e.Name == "daily_quest_pull_earned");
     }
 
     [Theory]

@@ -20,6 +20,7 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Progression.DailyQuests;
 
 /// <summary>The daily quests in the booted game: the main scene's service over the in-process backend.</summary>
+[Collection(WholeScenes.Name)]
 public sealed class DailyQuestsBootedTests : IDisposable
 {
     private const string Harvest = "9b4a580b-2549-55d9-933d-3860ba676fe4";
