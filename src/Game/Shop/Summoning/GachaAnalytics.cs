@@ -178,8 +178,11 @@ public static class GachaAnalytics
         Send(new TelemetryEvent("gacha_screen_opened").Add("source", string.IsNullOrEmpty(source) ? "unknown" : source));
 
     /// <summary>Sends "daily_quest_pull_earned" with the dice the daily chest granted.</summary>
-    public static void DailyQuestPullEarned(int count) =>
-        Send(new TelemetryEvent("daily_quest_pull_earned").Add("quest_id", "daily_chest").Add("count", count));
+    public static void DailyQuestPullEarned(int count) => DailyQuestPullEarned("daily_chest", count);
+
+    /// <summary>Sends "daily_quest_pull_earned" with "quest_id" and "count": the summons a daily quest or the daily chest earned.</summary>
+    public static void DailyQuestPullEarned(string questId, int count) =>
+        Send(new TelemetryEvent("daily_quest_pull_earned").Add("quest_id", questId).Add("count", count));
 
     /// <summary>Sends "ftue_step_reached" with the step's name; nothing for None.</summary>
     public static void FtueStepReached(GachaFtueStep step)
