@@ -531,8 +531,8 @@ public sealed class ScreenGalleryTests : IDisposable
         Open(2);
         _world.Loop.Step(0.1, 20);
         var settings = FindInLoaded<Questhold.Screens.Settings.SettingsCanvas>();
-        Assert.True(settings.HotkeysButton!.ActiveSelf);
-        InLoop(() => settings.HotkeysButton.OnSubmit());
+        Assert.True(settings.hotkeyButton!.ActiveSelf);
+        InLoop(() => settings.hotkeyButton.OnSubmit());
         var hotkeys = settings.Hotkeys!;
         Assert.True(hotkeys.IsVisible);
 
