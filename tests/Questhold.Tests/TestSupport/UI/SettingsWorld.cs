@@ -16,7 +16,7 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class SettingsWorld : IDisposable
 {
-    public SettingsWorld(Action<SaveData>? prepare = null)
+    public SettingsWorld(Action<SaveData>? prepare = null, Action? beforeStartUp = null)
     {
         World = new SceneInitWorld();
         var save = new SaveData { settings = QualitySettingsHelper.GetSettingsData(1) };
@@ -25,6 +25,7 @@ public sealed class SettingsWorld : IDisposable
         ServiceLocator.Register<ISaveDataManager>(Saves);
         ServiceLocator.Register<IAudioManager>(Audio);
         ServiceLocator.Register<IUiStateManager>(Ui);
+        beforeStartUp?.Invoke();
         var init = World.AddInitializer();
         Buttons = new GameObject("Buttons", World.Scene).AddComponent<ButtonManager>();
         Window = new GameObject("Settings", World.Scene).AddComponent<SettingsCanvas>();
