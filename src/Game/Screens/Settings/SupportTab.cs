@@ -52,6 +52,9 @@ public sealed partial class SupportTab : CanvasTabBase
     /// <summary>The support page; the game configuration's when not set.</summary>
     public string? supportLink { get; set; }
 
+    /// <summary>Uploads the support copy of the save; the backend's, with its retries, by default.</summary>
+    public Func<Task<bool>> uploadSupportSave { get; set; } = UploadDiskDataToPlayFab.UploadSupportSave;
+
     /// <summary>The legal screen, looked up on each activation.</summary>
     public LegalCanvas? legalCanvas { get; private set; }
 
@@ -124,7 +127,7 @@ public sealed partial class SupportTab : CanvasTabBase
     public void SupportPressed()
     {
         Log.Info("Support Pressed");
-        UploadDiskDataToPlayFab.UploadSupportSave().Forget("[SupportTab] Support copy");
+        uploadSupportSave().Forget("[SupportTab] Support copy");
         var link = SupportLink;
         OpenLink(link);
         Log.Info("Pressed confirm on help button. Open Url " + link);
