@@ -65,10 +65,14 @@ public sealed class ResetGameManager : Component, IResetGameCanvas, IButtonListe
     {
         canvas = Build();
         canvas.ActiveSelf = false;
+        // Registered before the state machine fetches its screens, at the same phase as the other services.
+        initialization = AsyncSceneInitialization.Instance;
+        initialization?.RegisterCallback(this, InitAsync).Forget("[ResetGameManager] Registering the start-up");
     }
 
     protected override void Start()
     {
+        if (initialization != null) return;
         initialization = AsyncSceneInitialization.Instance;
         if (initialization != null) initialization.RegisterCallback(this, InitAsync).Forget("[ResetGameManager] Registering the start-up");
         else

@@ -129,6 +129,9 @@ public sealed partial class SettingsCanvas : CanvasBase, ILanguageChangeListener
             if (SelectedTab < 0) DefaultTab();
             Relabel();
             if (hotkeyButton != null) hotkeyButton.ActiveSelf = Hotkeys != null;
+            // A change published while a battle was still ending would leave the button off in the base state.
+            if (resetGraphics != null && ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } ui)
+                UpdateResetButtonState(ui.CurrentBaseState, ui.CurrentBaseState, ui.CurrentSubState, ui.CurrentSubState);
             await base.SetWindowVisible(true);
             if (Loop != null && window != null && IsActive)
             {

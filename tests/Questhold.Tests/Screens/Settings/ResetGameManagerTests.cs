@@ -96,16 +96,6 @@ public sealed class ResetGameManagerTests : IDisposable
         Assert.False(_reset.IsOpen);
     }
 
-    [Fact]
-    public void Showing_before_the_saves_are_ready_does_nothing_and_leaves_input_on()
-    {
-        var early = new GameObject("Early", _world.Scene).AddComponent<ResetGameManager>();
-        early.SetWindowVisible(true);
-
-        Assert.False(early.IsOpen);
-        Assert.True(_input.IsInputEnabled);
-    }
-
     [Theory]
     [InlineData(UiBaseState.Main, UiSubState.OnlyBase, true)]
     [InlineData(UiBaseState.Main, UiSubState.Map, true)]
@@ -143,5 +133,26 @@ public sealed class ResetGameManagerTests : IDisposable
         Assert.True(_reset.IsOpen);
         Assert.True(_reset.infoWindowRoot!.ActiveSelf);
         Assert.False(_reset.windowRoot!.ActiveSelf);
+    }
+}
+
+public sealed class ResetGameManagerStartUpTests : IDisposable
+{
+    private readonly SceneInitWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Showing_before_the_saves_are_ready_does_nothing_and_leaves_input_on()
+    {
+        _world.AddInitializer();
+        var input = new GameObject("Input", _world.Scene).AddComponent<InputManager>();
+        var early = new GameObject("Early", _world.Scene).AddComponent<ResetGameManager>();
+
+        early.SetWindowVisible(true);
+
+        Assert.False(early.initialized);
+        Assert.False(early.IsOpen);
+        Assert.True(input.IsInputEnabled);
     }
 }

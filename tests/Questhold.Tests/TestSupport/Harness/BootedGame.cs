@@ -40,6 +40,9 @@ public sealed class BootedGame : IDisposable
 
     public EngineLoop Loop { get; private set; } = null!;
 
+    /// <summary>The data folder the game runs on.</summary>
+    public string DataFolder => _data;
+
     /// <summary>The in-process backend the game talks to, once booted.</summary>
     public EmbeddedBackend Backend => _backend ?? throw new InvalidOperationException("The game is not booted.");
     public ManualClock Clock { get; private set; } = null!;
