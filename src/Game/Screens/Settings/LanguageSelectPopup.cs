@@ -194,9 +194,8 @@ public sealed class LanguageSelectPopup : Component, IButtonListener
         buttons.Clear();
         selectedToggle = null;
         foreach (var child in windowRoot!.Children.ToList()) child.SetParent(null);
-        var shade = windowRoot.Add(new UiButton("Shade") { Color = Color.FromBytes(0, 0, 0, 120) });
+        var shade = windowRoot.Add(new UiImage("Shade") { Color = Color.FromBytes(0, 0, 0, 120) });
         shade.StretchToParent();
-        shade.Click += Close;
         var rows = Math.Max(1, (entries.Count + 1) / 2);
         var height = PopupLayout.BannerHeight + 12 + rows * (ButtonHeight + 4) + 40;
         var frame = windowRoot.Add(new PopupArtImage("Window", PopupArt.FrameKey)

@@ -39,8 +39,10 @@ public sealed partial class PlayerProfileTab
         for (var i = 0; i < labels.Length; i++)
         {
             var y = 70 + i * 16;
-            tab.Keyed(SettingsLayout.Text(root, "Title" + i, "", 0, y, width - 70, height: 16), PlayerProfileView.RowTitleKeys[i]);
-            labels[i] = SettingsLayout.Text(root, "Value" + i, "", width - 70, y, 70, TextAnchor.MiddleRight, 16);
+            // The main quest's name is text and takes what the title leaves; the others are numbers.
+            var valueWidth = i == 0 ? width - 84 : 70;
+            tab.Keyed(SettingsLayout.Text(root, "Title" + i, "", 0, y, width - valueWidth, height: 16), PlayerProfileView.RowTitleKeys[i]);
+            labels[i] = SettingsLayout.Text(root, "Value" + i, "", width - valueWidth, y, valueWidth, TextAnchor.MiddleRight, 16);
         }
 
         (tab.mainQuestProgressLabel, tab.sideQuestProgressLabel, tab.raidProgressLabel, tab.endlessDungeonProgressLabel,

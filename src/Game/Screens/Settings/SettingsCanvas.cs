@@ -228,6 +228,8 @@ public sealed partial class SettingsCanvas : CanvasBase, ILanguageChangeListener
             ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.UiSubStateChangedAsObservable
                 .Subscribe(c => UpdateResetButtonState(c.OldBase, c.NewBase, c.OldState, c.NewState)).AddTo(disposeBag);
             resetGameButton.ActiveSelf = !QorCohortFlags.UsesGacha;
+            // Without the reset the window closes up over its row.
+            if (!resetGameButton.ActiveSelf && window != null) window.SizeDelta -= new Vector2(0, 22);
         }
     }
 

@@ -41,6 +41,8 @@ public sealed class LanguageSelectPopupTests : IDisposable
 
     private void InLoop(Action action) => _world.Loop.Loop.Run(() =>
     {
+        // Laid out as a drawn frame would be, so the controls' groups are current.
+        _world.Loop.Loop.Ui.PrepareDraw();
         action();
         return Task.CompletedTask;
     });

@@ -46,6 +46,8 @@ public sealed class SettingsWorld : IDisposable
     /// <summary>Runs <paramref name="action"/> on the frame loop, as a player's input would.</summary>
     public void InLoop(Action action) => World.Loop.Loop.Run(() =>
     {
+        // Laid out as a drawn frame would be, so the controls' groups are current.
+        World.Loop.Loop.Ui.PrepareDraw();
         action();
         return Task.CompletedTask;
     });
