@@ -184,6 +184,13 @@ public sealed partial class SettingsCanvas : CanvasBase, ILanguageChangeListener
 
     public void DefaultTab() => TabSelected(0);
 
+    /// <summary>The cycle-tab key: the next tab, from the last back to the first, while the window shows and no popup is over it.</summary>
+    public void CycleTabs()
+    {
+        if (!IsActive || tabs.Count == 0 || languageSelectionRoot?.IsOpen == true || Hotkeys?.IsVisible == true) return;
+        TabSelected((SelectedTab + 1) % tabs.Count);
+    }
+
     public void HotkeysPressed() => Hotkeys?.SetWindowVisible(true);
 
     /// <summary>Hides the window and asks the state machine for the reset window.</summary>
@@ -219,6 +226,8 @@ public sealed partial class SettingsCanvas : CanvasBase, ILanguageChangeListener
             disposeBag.Add(Disposable.Create(() => button.Click -= Clicked));
         }
 
+        if (ServiceLocator.Get<Questhold.UI.Input.IInputManager>(dontWarnIfMissing: true) is { } input)
+            disposeBag.Add(input.CycleTabPressed.Subscribe(_ => CycleTabs()));
         On(hotkeyButton, HotkeysPressed);
         On(languageButton, LanguagePressed);
         if (resetGameButton != null)

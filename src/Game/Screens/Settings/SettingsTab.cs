@@ -97,6 +97,7 @@ public sealed partial class SettingsTab : CanvasTabBase, ICanvasLifecycle, ILang
         Switch(savingThrowToggle, clock, SetFasterThrows);
         Click(increaseQualityButton, QualityWindowSeconds, clock, IncreaseQuality);
         Click(decreaseQualityButton, QualityWindowSeconds, clock, DecreaseQuality);
+        if (Loop != null) disposeBag.Add(Services.Settings.QualitySettingsHelper.FollowEngineLevel(Loop.Quality, Loop.World.Bloom));
         initialized = true;
         if (Settings is { } settings) ApplySettings(settings);
     }

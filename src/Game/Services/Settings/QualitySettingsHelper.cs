@@ -1,5 +1,6 @@
 using Questhold.Engine.Logging;
 using Questhold.Engine.Platform;
+using Questhold.Engine.Rendering;
 using Questhold.Saves.Records.Settings;
 
 namespace Questhold.Services.Settings;
@@ -68,6 +69,30 @@ public static class QualitySettingsHelper
     {
         var pixels = (float)unchecked(width * height);
         return (pixels + PixelBase) * DemandScale;
+    }
+
+    /// <summary>The bloom's blur radius at each level: a lower level blurs less, which costs less.</summary>
+    public static float BloomRadius(int level) => level switch
+    {
+        <= (int)eQualityLevel.Low => 2f,
+        (int)eQualityLevel.Medium => 3f,
+        _ => 4f,
+    };
+
+    /// <summary>Makes what a quality level changes follow the engine's level from now on, starting with the level in force.</summary>
+    public static IDisposable FollowEngineLevel(QualitySettings quality, BloomEffect bloom)
+    {
+        ArgumentNullException.ThrowIfNull(quality);
+        ArgumentNullException.ThrowIfNull(bloom);
+        void Apply(QualityLevel level, bool _) => bloom.Radius = BloomRadius((int)level);
+        Apply(quality.Level, true);
+        quality.Changed += Apply;
+        return new Unsubscribe(() => quality.Changed -= Apply);
+    }
+
+    private sealed class Unsubscribe(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     /// <summary>Fresh settings for the automatically chosen quality level.</summary>

@@ -119,4 +119,15 @@ public sealed class SettingsCanvasTests : IDisposable
         W.InLoop(() => W.Window.hotkeyButton!.OnSubmit());
         Assert.True(W.Window.Hotkeys.IsVisible);
     }
+
+    [Fact]
+    public void The_cycle_tab_key_steps_through_the_tabs_and_wraps()
+    {
+        Open();
+        W.InLoop(W.Window.CycleTabs);
+        Assert.Equal(1, W.Window.SelectedTab);
+        W.InLoop(W.Window.CycleTabs);
+        W.InLoop(W.Window.CycleTabs);
+        Assert.Equal(0, W.Window.SelectedTab);
+    }
 }

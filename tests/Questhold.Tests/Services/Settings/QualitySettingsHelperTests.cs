@@ -74,3 +74,24 @@ public sealed class QualitySettingsHelperTests
             (settings.SfxVolume, settings.MusicVolume, settings.SfxMuted, settings.MusicMuted, settings.FasterThrows, settings.AllowNotifications));
     }
 }
+
+public sealed class QualityLevelEffectsTests
+{
+    [Fact]
+    public void The_bloom_blurs_less_at_lower_levels_and_follows_the_engines_level_until_released()
+    {
+        var quality = new Questhold.Engine.Platform.QualitySettings();
+        var bloom = new Questhold.Engine.Rendering.BloomEffect();
+
+        var follow = QualitySettingsHelper.FollowEngineLevel(quality, bloom);
+        Assert.Equal(4f, bloom.Radius);
+        quality.SetLevel(0);
+        Assert.Equal(2f, bloom.Radius);
+        quality.SetLevel(1);
+        Assert.Equal(3f, bloom.Radius);
+
+        follow.Dispose();
+        quality.SetLevel(2);
+        Assert.Equal(3f, bloom.Radius);
+    }
+}
