@@ -47,7 +47,6 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Review.ReviewPromptManager)).AddComponent<Services.Review.ReviewPromptManager>();
         scene.CreateGameObject(nameof(Services.Analytics.AnalyticsManager)).AddComponent<Services.Analytics.AnalyticsManager>();
 #if DEVELOPMENT
-        DevTools.Profile.ProfileCommands.Create(scene);
         DevTools.Wallet.WalletGrantCommands.Create(scene);
 #endif
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
@@ -143,7 +142,7 @@ public static class MainScene
         camera.AddComponent<Engine.Audio.AudioListener>();
         scene.CreateGameObject(nameof(Services.Audio.AudioManager)).AddComponent<Services.Audio.AudioManager>();
         var shake = camera.AddComponent<CameraShake>();
-        var controls = rig.AddComponent(new CameraControls { camera = cameraComponent });
+        var controls = rig.AddComponent(new CameraControls { camera = cameraComponent, fpsLimit = SettingsStreams.FpsLimit() });
         var popups = PopupCanvas.Create(scene);
         UI.Widgets.Visuals.ClickParticles.Create(scene);
         scene.CreateGameObject(nameof(Services.Analytics.PlayerStatisticsManager)).AddComponent<Services.Analytics.PlayerStatisticsManager>();
@@ -153,6 +152,7 @@ public static class MainScene
         Screens.Hero.CharacterSheet.Create(scene, TooltipCanvas.DefaultRenderer);
         scene.CreateGameObject(nameof(UI.Tutorial.BlockingCanvas)).AddComponent<UI.Tutorial.BlockingCanvas>();
         settings.Hotkeys = scene.CreateGameObject(nameof(HotkeysCanvas)).AddComponent<HotkeysCanvas>();
+        scene.CreateGameObject(nameof(ResetGameManager)).AddComponent<ResetGameManager>();
         var blessings = scene.CreateGameObject(nameof(Town.Temple.TempleBlessingsManager)).AddComponent<Town.Temple.TempleBlessingsManager>();
         Screens.Town.Temple.TempleBlessingStrip.Create(scene, blessings);
         return new MainSceneParts(init, ui, buttons, settings, pause, input, tooltips, controls, shake, popups);

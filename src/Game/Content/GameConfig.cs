@@ -56,6 +56,9 @@ public sealed class GameConfig : ICrossContentValidation
     [JsonInclude, JsonPropertyName("linkDiscord")] public string? linkDiscord { get; internal set; }
     [JsonInclude, JsonPropertyName("linkTiktok")] public string? linkTiktok { get; internal set; }
 
+    /// <summary>The maker's support page the settings' support button opens; empty hides the button.</summary>
+    [JsonInclude, JsonPropertyName("supportLink")] public string? supportLink { get; internal set; }
+
     /// <summary>The item of the daily-quest chest, by item id; none for no reward.</summary>
     [JsonInclude, JsonPropertyName("dailyQuestCompletionReward")] public ItemID? dailyQuestCompletionReward { get; internal set; }
 

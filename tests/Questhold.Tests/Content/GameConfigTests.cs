@@ -38,7 +38,8 @@ public sealed class GameConfigTests : IDisposable
 
         Assert.Null(config.GetSocialLink((GameConfig.SocialLink)6));
         Assert.Null(config.GetLootboxLink((Lootbox)6));
-        Assert.StartsWith("https://", config.GetSocialLink(GameConfig.SocialLink.Discord));
+        // The game has no social pages of its own yet: the shipped links are empty, and their buttons hidden.
+        Assert.Equal("", config.GetSocialLink(GameConfig.SocialLink.Discord));
         Assert.StartsWith("https://", config.GetLootboxLink(Lootbox.Xmas));
     }
 

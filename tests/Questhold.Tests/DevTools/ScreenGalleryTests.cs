@@ -315,7 +315,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(98, true)]
     [InlineData(99, true)]
     [InlineData(100, true)]
-    [InlineData(101, false)]
+    [InlineData(106, true)]
+    [InlineData(107, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]
@@ -532,8 +533,8 @@ public sealed class ScreenGalleryTests : IDisposable
         Open(2);
         _world.Loop.Step(0.1, 20);
         var settings = FindInLoaded<Questhold.Screens.Settings.SettingsCanvas>();
-        Assert.True(settings.HotkeysButton!.ActiveSelf);
-        InLoop(() => settings.HotkeysButton.OnSubmit());
+        Assert.True(settings.hotkeyButton!.ActiveSelf);
+        InLoop(() => settings.hotkeyButton.OnSubmit());
         var hotkeys = settings.Hotkeys!;
         Assert.True(hotkeys.IsVisible);
 

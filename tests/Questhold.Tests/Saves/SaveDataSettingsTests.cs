@@ -22,14 +22,15 @@ public sealed class SaveDataSettingsTests
     }
 
     [Fact]
-    public void A_fresh_save_starts_from_the_desktop_quality_defaults_with_live_values()
+    public void A_fresh_save_starts_from_the_rated_quality_defaults_with_live_values()
     {
+        using var device = Questhold.Engine.Platform.DeviceFacts.Use(new(8, 8192, 4096, 45, 1920, 1080));
         var settings = new SaveData().SettingsData;
         var quality = -1;
         using var _ = settings.QualityLevelAsObservable.Subscribe(q => quality = q);
 
-        Assert.Equal(QualitySettingsHelper.DesktopQualityLevel, settings.QualityLevel);
-        Assert.Equal(QualitySettingsHelper.DesktopQualityLevel, quality);
+        Assert.Equal((int)QualitySettingsHelper.eQualityLevel.High, settings.QualityLevel);
+        Assert.Equal((int)QualitySettingsHelper.eQualityLevel.High, quality);
         Assert.Equal((false, true), (settings.FpsLimit, settings.UseBloom));
     }
 

@@ -17,7 +17,10 @@ public static class PlayerProfileView
     ];
 
     /// <summary>The name, then the engine's grey (left open), "#" and the tag.</summary>
-    public static string NameText(PlayerProfileName name) => name.DisplayName + Color.Gray.AsColorHtmlTag() + "#" + name.Id;
+    public static string NameText(PlayerProfileName name) => NameText(name, Color.Gray);
+
+    /// <summary>The name, then <paramref name="tagColor"/> (left open), "#" and the tag.</summary>
+    public static string NameText(PlayerProfileName name, Color tagColor) => name.DisplayName + tagColor.AsColorHtmlTag() + "#" + name.Id;
 
     /// <summary>The six value texts in row order: the main quest's text as it is, the others as whole numbers.</summary>
     public static IReadOnlyList<string> ValueTexts(PlayerProfileStatistics? statistics)

@@ -28,4 +28,10 @@ public interface IAdManager : ILocatableService
 
     /// <summary>Raised with the unit's key (its <see cref="RewardedAdUnit"/> name) when a rewarded ad's reward is earned, also after its showing answered (none by default).</summary>
     event Action<string>? OnRewardEarned { add { } remove { } }
+
+    /// <summary>Whether the consent rules ask for a way back to the ad privacy options.</summary>
+    bool PrivacyOptionsRequired => false;
+
+    /// <summary>Shows the ad privacy options.</summary>
+    Task ShowPrivacyOptions() => Task.CompletedTask;
 }

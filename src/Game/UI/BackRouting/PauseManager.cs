@@ -44,10 +44,10 @@ public sealed class PauseManager : Component, IPauseManager, IButtonListener
     }
 
     /// <summary>Shows the settings window.</summary>
-    public void OpenSettings() => settingsCanvas?.SetWindowVisible(true);
+    public void OpenSettings() => settingsCanvas?.SetWindowVisible(true).Forget("[PauseManager] Opening the settings");
 
     /// <summary>Hides the settings window; the window calls it when it is asked to close.</summary>
-    public void CloseSettings() => settingsCanvas?.SetWindowVisible(false);
+    public void CloseSettings() => settingsCanvas?.SetWindowVisible(false).Forget("[PauseManager] Closing the settings");
 
     protected override void Awake()
     {

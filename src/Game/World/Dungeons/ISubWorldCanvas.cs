@@ -18,6 +18,9 @@ public interface ISubWorldCanvas : ILocatableService
     /// <summary>Shows or hides the sub-world crawl screen.</summary>
     void SetWindowVisible(bool visible);
 
+    /// <summary>True while the crawl screen shows; hidden until the crawl screen tells.</summary>
+    bool IsVisible => false;
+
     /// <summary>Opens the search view when the player can act; the argument is not used. Nothing until the crawl screen exists.</summary>
     void SearchPressed(bool unused = false)
     {

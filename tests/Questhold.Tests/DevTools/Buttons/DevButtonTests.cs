@@ -1,6 +1,5 @@
 #if DEVELOPMENT
 using Questhold.DevTools;
-using Questhold.DevTools.Profile;
 using Questhold.DevTools.Telemetry;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
@@ -28,7 +27,9 @@ public sealed class DevButtonTests : IDisposable
     [Fact]
     public void The_main_scenes_developer_buttons_give_way_to_any_open_screen_and_come_back_on_the_plain_view()
     {
-        var profile = ProfileCommands.Create(_loop.Scene).GameObject.GetComponent<CanvasComponent>()!.Canvas;
+        var commands = _loop.Scene.CreateGameObject("Commands");
+        var profile = commands.AddComponent<CanvasComponent>().Canvas;
+        DevButton.ShowOnPlainViewOnly(commands, profile);
         var telemetry = TelemetryConsoleView.Create(_loop.Scene).GameObject.GetComponent<CanvasComponent>()!.Canvas;
         _loop.Step();
         Assert.True(profile.ActiveSelf && telemetry.ActiveSelf);

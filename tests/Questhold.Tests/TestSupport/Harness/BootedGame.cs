@@ -43,6 +43,9 @@ public sealed class BootedGame : IDisposable
     /// <summary>Puts a transport of the test's between the game and the embedded backend (one that records the calls); none by default.</summary>
     public Func<Questhold.Backend.Transport.IBackendTransport, Questhold.Backend.Transport.IBackendTransport>? WrapTransport { get; init; }
 
+    /// <summary>The data folder the game runs on.</summary>
+    public string DataFolder => _data;
+
     /// <summary>The in-process backend the game talks to, once booted.</summary>
     public EmbeddedBackend Backend => _backend ?? throw new InvalidOperationException("The game is not booted.");
     public ManualClock Clock { get; private set; } = null!;

@@ -247,6 +247,15 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public Task OpenResetGameWindow() => Record("OpenResetGameWindow");
 
+    /// <summary>The name editor's answer; none answers (false, "") at once.</summary>
+    public Func<CancellationToken, Task<(bool Confirmed, string Name)>>? NameEdit { get; set; }
+
+    public Task<(bool Confirmed, string Name)> OpenPlayerNameEdit(bool allowCancel, CancellationToken cancellationToken, string? message)
+    {
+        Calls.Add("OpenPlayerNameEdit");
+        return NameEdit?.Invoke(cancellationToken) ?? Task.FromResult((false, ""));
+    }
+
     public void OpenInventoryPopup() => Calls.Add("OpenInventoryPopup");
 
     public Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass) => Record("OpenGachaPartyMenu");

@@ -57,7 +57,8 @@ public sealed class PauseManagerTests : IDisposable
         _buttons.OnBackInput();
 
         Assert.False(_settings.IsActive);
-        Assert.Equal(1, _saves.SaveRequests);
+        // The window asks on the close, its settings tab once hidden; the save service batches them into one save.
+        Assert.Equal(2, _saves.SaveRequests);
         Assert.Empty(_buttons.Listeners);
 
         _pause.OpenOrClose();
