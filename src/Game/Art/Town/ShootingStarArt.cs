@@ -15,7 +15,7 @@ namespace Questhold.Art.Town;
 /// </summary>
 public sealed class ShootingStarArt : IArtRecipe, IArtTemplates
 {
-    public const string TemplateKey = "Art/Town/ShootingStar";
+    public const string TemplateKey = World.Locations.LocationSceneObject.ShootingStarTemplate;
     public const string PictureKey = TemplateKey + "/Picture";
     public const string Tag = "shootingStar";
     public const string Trigger = "ShootingStar";
