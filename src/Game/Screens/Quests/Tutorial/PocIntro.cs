@@ -149,8 +149,8 @@ public sealed class PocIntro : Component
             }
 
             await RunIntro();
+            // The flag's setter asks for the save.
             save.IntroShown = true;
-            save.RequestSave();
         }
     }
 
