@@ -62,6 +62,9 @@ public sealed class PocIntro : Component
 
     public ILocationManager? locationManager { get; set; }
 
+    /// <summary>The save the intro reads and marks; the registered one when unset (a gallery gives its own, away from the player's).</summary>
+    public ISaveDataManager? saveDataManager { get; set; }
+
     /// <summary>The arrival running now, for tests and tools that wait on it; completed when none runs.</summary>
     public Task LastArrival { get; private set; } = Task.CompletedTask;
 
@@ -116,7 +119,7 @@ public sealed class PocIntro : Component
     public async Task ArriveAtLocation(LocationData location)
     {
         await WhenStartUpDone();
-        var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
+        var save = (saveDataManager ?? ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true))?.SaveData;
         var tutorial = ServiceLocator.Get<ITutorialManager>(dontWarnIfMissing: true);
         var party = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
         if (save == null || location == null) return;
@@ -148,7 +151,9 @@ public sealed class PocIntro : Component
                 camera.Transform.LocalPosition = new Vector2(origPosition.X, location.introCameraHeight ?? cameraY);
             }
 
+            Log.Info(Tag + "The town intro plays");
             await RunIntro();
+            Log.Info(Tag + "The town intro ended");
             // The flag's setter asks for the save.
             save.IntroShown = true;
         }
@@ -174,6 +179,7 @@ public sealed class PocIntro : Component
             var animator = star.GetComponent<Animator>()
                 ?? throw new InvalidOperationException("The intro's shooting star has no animator.");
             animator.SetTrigger(ShootingStarTrigger);
+            Log.Info(Tag + "The shooting star falls");
             await Frames.Delay(20 * baseDelay);
             if (mainCamera is { IsDestroyed: false } camera)
                 _ = camera.Transform.TweenLocalPosition(origPosition, moveTime / 1000f).SetEase(Ease.InOutQuad).SetLink(camera.GameObject);
