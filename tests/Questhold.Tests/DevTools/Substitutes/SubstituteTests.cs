@@ -187,4 +187,32 @@ public sealed class SubstituteTests : IDisposable
         ads.OnRewardEarned += _ => { };
         Assert.Throws<SubstituteNotImplementedException>(() => ads.OnAnyChange += () => { });
     }
+
+    [Fact]
+    public void The_screen_substitutes_never_show_answer_at_once_and_fail_what_they_do_not_support()
+    {
+        Questhold.Boot.Loading.IFadeManager fades = Add<DummyFadeManager>();
+        Assert.True(fades.RequestForegroundFadeOut(true, false, 1).IsCompletedSuccessfully && fades.CloudAppear().IsCompletedSuccessfully);
+        Assert.False(fades.BackgroundFadeVisible);
+        Assert.Throws<SubstituteNotImplementedException>(() => fades.IsFading);
+        Assert.Throws<SubstituteNotImplementedException>(fades.ShowBlurBG);
+
+        Questhold.UI.Tooltips.ITooltipCanvas tips = Add<DummyTooltipCanvas>();
+        tips.ShowTooltip("t", "m", null, default);
+        Assert.False(tips.IsShowingTooltip());
+        Assert.Throws<SubstituteNotImplementedException>(() => tips.GetCurrentRect());
+
+        Questhold.Screens.Hero.ICharacterSheet sheet = Add<DummyCharacterSheet>();
+        Assert.False(sheet.IsEnabled);
+        Assert.Null(sheet.CharacterChangedAsObservable);
+        Assert.Throws<SubstituteNotImplementedException>(() => sheet.CharacterSheetClosedAsObservable);
+        Assert.Equal((0, true), Watch(sheet.EquipmentChangedAsObservable));
+
+        Questhold.Battle.Director.IBattleResultCanvas result = Add<DummyBattleResultCanvas>();
+        Assert.Equal((0, true), Watch(result.ResultCanvasClosedAsObservable));
+        Questhold.Screens.Quests.IQuestSelectionCanvas quests = Add<DummyQuestCanvas>();
+        Assert.Equal((0, true), Watch(quests.StartQuestClickAsObservable));
+        Questhold.Screens.Quests.IQuestResultCanvas questResult = Add<DummyQuestResultCanvas>();
+        Assert.Equal((0, true), Watch(questResult.ResultCanvasClosingAsObservable));
+    }
 }
