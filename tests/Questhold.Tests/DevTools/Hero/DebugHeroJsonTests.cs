@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.DevTools.Hero;
@@ -76,3 +77,4 @@ public sealed class DebugHeroJsonTests : IDisposable
         File.Delete(DebugHeroJson.FilePath);
     }
 }
+#endif

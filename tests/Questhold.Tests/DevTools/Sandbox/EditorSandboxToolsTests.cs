@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.DevTools.Sandbox;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
@@ -75,3 +76,4 @@ public sealed class EditorSandboxToolsTests : IDisposable
         Assert.Equal(4, journal.Count);
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.DevTools.Substitutes;
 using Questhold.Engine.Input;
 using Questhold.Engine.Input.Actions;
@@ -119,3 +120,4 @@ public sealed class DummyInputManagerTests : IDisposable
         Assert.Null(_world.Loop.Loop.Ui.PointerFeed);
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEVELOPMENT
 using Questhold.DevTools.Substitutes;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
@@ -216,3 +217,4 @@ public sealed class SubstituteTests : IDisposable
         Assert.Equal((0, true), Watch(questResult.ResultCanvasClosingAsObservable));
     }
 }
+#endif
