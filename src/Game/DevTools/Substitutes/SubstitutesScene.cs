@@ -49,6 +49,9 @@ public sealed class SubstitutesScene : Component
         services.AddComponent<DummyForgeCanvas>();
         services.AddComponent<DummyPlayerInventory>();
         services.AddComponent<DummyAdManager>();
+        services.AddComponent<DummyPurchaseManager>();
+        services.AddComponent<DummyCharacterUnlocksManager>();
+        services.AddComponent<DummyTooltipCanvas>();
         scene.CreateGameObject(nameof(ButtonManager)).AddComponent<ButtonManager>();
         var settings = scene.CreateGameObject(nameof(SettingsCanvas)).AddComponent<SettingsCanvas>();
         var root = scene.CreateGameObject(Name);

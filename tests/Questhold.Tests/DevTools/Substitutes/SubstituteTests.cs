@@ -190,6 +190,23 @@ public sealed class SubstituteTests : IDisposable
     }
 
     [Fact]
+    public void Every_hero_counts_as_unlocked_and_the_wallet_is_not_supported_but_registers_when_started()
+    {
+        Questhold.Characters.Heroes.ICharacterUnlocksManager unlocks = Add<DummyCharacterUnlocksManager>();
+        Assert.True(unlocks.IsClassUnlocked(new Questhold.Foundations.Ids.HeroClassID()) && unlocks.IsRaceUnlocked(new Questhold.Foundations.Ids.HeroRaceID()));
+        Assert.NotSame(unlocks.ClassUnlocked(null), unlocks.ClassUnlocked(null));
+        Assert.Equal((0, true), Watch(unlocks.NewCharacterUnlockAsObservable));
+
+        Questhold.Shop.Wallet.IPurchaseManager wallet = Add<DummyPurchaseManager>();
+        _world.Loop.Step();
+        Assert.Same(wallet, ServiceLocator.Get<Questhold.Shop.Wallet.IPurchaseManager>());
+        Assert.Throws<SubstituteNotImplementedException>(() => wallet.Coins);
+        Assert.Throws<SubstituteNotImplementedException>(() => { _ = wallet.UpdateCurrencyBalance(); });
+        Assert.Equal(0, wallet.GachaSummons);
+        Assert.False(wallet.IsDeferringRewards);
+    }
+
+    [Fact]
     public void The_screen_substitutes_never_show_answer_at_once_and_fail_what_they_do_not_support()
     {
         Questhold.Boot.Loading.IFadeManager fades = Add<DummyFadeManager>();
