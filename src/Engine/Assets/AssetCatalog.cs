@@ -225,6 +225,12 @@ public sealed class AssetCatalog
         }
     }
 
+    /// <summary>The scene-object template registered under <paramref name="name"/>, for a template built into another; null when none is.</summary>
+    public Template? FindTemplate(string name)
+    {
+        lock (_gate) return name != null && _prefabs.TryGetValue(name, out var prefab) ? prefab as Template : null;
+    }
+
     /// <summary>
     /// Makes every key that starts with <paramref name="prefix"/> and has no catalog entry load as <typeparamref name="T"/>
     /// through <paramref name="generate"/>(key), which runs on the thread pool; the longest matching prefix that makes

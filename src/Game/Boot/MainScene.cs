@@ -75,7 +75,7 @@ public static class MainScene
         place.AddComponent<World.Locations.LocationManager>();
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
         scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent(Quests.Tutorial.TutorialManager.ForOurStory());
-        scene.CreateGameObject(nameof(Quests.Tutorial.FirstArrivalIntro)).AddComponent<Quests.Tutorial.FirstArrivalIntro>();
+        scene.CreateGameObject(nameof(Screens.Quests.Tutorial.PocIntro)).AddComponent<Screens.Quests.Tutorial.PocIntro>();
         scene.CreateGameObject(nameof(Quests.QuestManager)).AddComponent(new Quests.QuestManager { screens = new Screens.Quests.QuestScreens() });
         Screens.Quests.Result.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Quests.QuestSelectionCanvas.Create(scene);

@@ -85,7 +85,7 @@ public sealed class LocationSceneRecipe : IArtRecipe, IArtTemplates
     {
         ArgumentNullException.ThrowIfNull(catalog);
         foreach (var location in Locations)
-            catalog.RegisterTemplate(LocationKeys.Scene(location), root => LocationSceneTemplate.Build(root, this, location));
+            catalog.RegisterTemplate(LocationKeys.Scene(location), root => LocationSceneTemplate.Build(root, this, location, catalog.FindTemplate));
     }
 
     /// <summary>True when <paramref name="name"/>'s scene has lit windows.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Questhold.Art.Core;
+using Questhold.Engine.Assets;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Rendering.Lights;
@@ -41,8 +43,11 @@ public static class LocationSceneTemplate
     /// <summary>The material every cloud is drawn through: the three cloud base colours swapped per renderer.</summary>
     public static Material Clouds => CloudMaterial.Value;
 
-    /// <summary>Fills <paramref name="root"/> with the scene of <paramref name="location"/>.</summary>
-    public static LocationScenery Build(GameObject root, LocationSceneRecipe recipe, LocationData location)
+    /// <summary>
+    /// Fills <paramref name="root"/> with the scene of <paramref name="location"/>, its authored scene objects built
+    /// from the templates <paramref name="templates"/> finds (none without it).
+    /// </summary>
+    public static LocationScenery Build(GameObject root, LocationSceneRecipe recipe, LocationData location, Func<string, Template?>? templates = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(recipe);
@@ -141,7 +146,26 @@ public static class LocationSceneTemplate
         scenery.ShowTime(LocationLooks.For(location, biome, TimeOfDay.Day));
         AddLighting(root, scenery, location, biome);
         AddVariants(root, scenery, location);
+        AddSceneObjects(root, location, templates);
         return scenery;
+    }
+
+    private static void AddSceneObjects(GameObject root, LocationData location, Func<string, Template?>? templates)
+    {
+        if (location.sceneObjects.Count == 0 || templates == null) return;
+        var holder = new GameObject("Scene Objects", root.Transform);
+        foreach (var entry in location.sceneObjects)
+        {
+            if (templates(entry.template) is not { } template)
+            {
+                Log.Error("[LocationScene] " + location.DebugName + " places the template \"" + entry.template + "\", which is not registered.");
+                continue;
+            }
+
+            var placed = template.Instantiate(holder.Transform);
+            placed.Transform.LocalPosition = entry.position;
+            placed.SetActive(true);
+        }
     }
 
     // The sky: one gradient sprite stretched over the scene, keyed at every key time of the four looks' skies so

@@ -15,8 +15,14 @@ namespace Questhold.Art.Town;
 /// </summary>
 public sealed class ShootingStarArt : IArtRecipe, IArtTemplates
 {
-    public const string TemplateKey = "Art/Town/ShootingStar";
+    public const string TemplateKey = World.Locations.LocationSceneObject.ShootingStarTemplate;
     public const string PictureKey = TemplateKey + "/Picture";
+
+    /// <summary>The night sky above the town's scene, which only the intro's raised camera looks at, and its picture.</summary>
+    public const string SkyTemplateKey = TemplateKey + "/Sky", SkyPictureKey = SkyTemplateKey + "/Picture";
+
+    /// <summary>The size of the sky above, in pixels; its bottom edge meets the scene's sky.</summary>
+    public const int SkyWidth = 320, SkyHeight = 260;
     public const string Tag = "shootingStar";
     public const string Trigger = "ShootingStar";
     public const string Waiting = "Waiting", Streak = "Streak";
@@ -27,15 +33,16 @@ public sealed class ShootingStarArt : IArtRecipe, IArtTemplates
 
     public string KeyPrefix => TemplateKey + "/";
 
-    public IReadOnlyList<string> Keys { get; } = [PictureKey];
+    public IReadOnlyList<string> Keys { get; } = [PictureKey, SkyPictureKey];
 
-    public IReadOnlyList<string> TemplateNames { get; } = [TemplateKey];
+    public IReadOnlyList<string> TemplateNames { get; } = [TemplateKey, SkyTemplateKey];
 
-    public bool CanMake(string key) => key == PictureKey;
+    public bool CanMake(string key) => key is PictureKey or SkyPictureKey;
 
     public ArtSprite Make(string key)
     {
         if (!CanMake(key)) throw new KeyNotFoundException($"The shooting star draws no key \"{key}\".");
+        if (key == SkyPictureKey) return MakeSky();
         // An effect: the trail fades in alpha from the head at the lower left to nothing at the upper right.
         var c = new PixelCanvas(24, 12);
         for (var i = 0; i < 20; i++)
@@ -56,6 +63,47 @@ public sealed class ShootingStarArt : IArtRecipe, IArtTemplates
     {
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.RegisterTemplate(TemplateKey, Build);
+        catalog.RegisterTemplate(SkyTemplateKey, BuildSky);
+    }
+
+    /// <summary>Fills <paramref name="root"/> with the sky above: one picture, its bottom edge at the root.</summary>
+    public void BuildSky(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var renderer = root.AddComponent<ArtSpriteRenderer>();
+        renderer.Art = Make(SkyPictureKey);
+        renderer.SortingOrder = -101;
+    }
+
+    // Deep night darkening upwards, with scattered stars; the same stars on every run.
+    private ArtSprite MakeSky()
+    {
+        var c = new PixelCanvas(SkyWidth, SkyHeight);
+        var low = Rgba.FromHex("#171E38");
+        var high = Rgba.FromHex("#0A0C1E");
+        for (var y = 0; y < SkyHeight; y++)
+        {
+            // Rows count from the top: row 0 is the highest.
+            var t = y / (float)(SkyHeight - 1);
+            var row = new Rgba((byte)(high.R + (low.R - high.R) * t), (byte)(high.G + (low.G - high.G) * t), (byte)(high.B + (low.B - high.B) * t), 255);
+            for (var x = 0; x < SkyWidth; x++) c[x, y] = row;
+        }
+
+        var random = ArtSeed.Random(Family, Version, SkyPictureKey);
+        for (var i = 0; i < 90; i++)
+        {
+            var (x, y) = (random.Range(1, SkyWidth - 2), random.Range(1, SkyHeight - 30));
+            c[x, y] = (i % 7 == 0 ? White : i % 3 == 0 ? Cream : Ash).WithAlpha((byte)random.Range(150, 250));
+            if (i % 11 == 0)
+            {
+                c[x - 1, y] = Ash.WithAlpha(90);
+                c[x + 1, y] = Ash.WithAlpha(90);
+                c[x, y - 1] = Ash.WithAlpha(90);
+                c[x, y + 1] = Ash.WithAlpha(90);
+            }
+        }
+
+        return new ArtSprite(SkyPictureKey, c, new Vector2(0.5f, 0f), default);
     }
 
     /// <summary>Fills <paramref name="root"/> with the star: tagged, its streak under "Star", waiting for the trigger.</summary>

@@ -30,6 +30,7 @@ public static class DevGalleries
         new(OfflineScene.Name, OfflineScene.Pages(), start => OfflineScene.Register(start.Scenes)),
         new(ScreenGalleryScene.Name, ScreenGalleryScene.Pages(), start =>
             ScreenGalleryScene.Register(start.Scenes, start.Input, start.Page, start.Renderer)),
+        new(Substitutes.SubstitutesScene.Name, Substitutes.SubstitutesScene.Pages(), start => Substitutes.SubstitutesScene.Register(start.Scenes)),
         // The interface gallery keeps its pages itself and opens its nearest page for a number past its last one.
         new(UiGallery.Name, null, start =>
         {

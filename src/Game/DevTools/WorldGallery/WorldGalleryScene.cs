@@ -34,8 +34,11 @@ public sealed class WorldGalleryScene : Component
     public static readonly IReadOnlyList<string> Titles =
     [
         "The forest by day", "The forest at nightfall", "The town", "A line of the game master",
-        "A line over an enemy", "A cinematic scene", "Every location", "A line of an NPC",
+        "A line over an enemy", "A cinematic scene", "Every location", "A line of an NPC", "Town intro",
     ];
+
+    /// <summary>The page that arrives at the town with its one-time intro not yet shown.</summary>
+    public const int TownIntroPage = 9;
 
     /// <summary>The page with the buttons through every location.</summary>
     public const int EveryLocationPage = 7;
@@ -185,7 +188,8 @@ public sealed class WorldGalleryScene : Component
     private async Task Open(int page)
     {
         var town = _locations.FindIndex(l => l.id == TEMP_IDS.TownId);
-        await SwitchTo(page == 3 && town >= 0 ? town : _shown);
+        if (page == TownIntroPage) StartTownIntro();
+        await SwitchTo(page is 3 or TownIntroPage && town >= 0 ? town : _shown);
         switch (page)
         {
             case 2:
@@ -204,6 +208,20 @@ public sealed class WorldGalleryScene : Component
                 SayAsNpc();
                 break;
         }
+    }
+
+    // A new player's save of its own at the end of the tutorial battles (the player's save stays untouched), a camera
+    // in its rig, and the intro following the arrivals.
+    private void StartTownIntro()
+    {
+        var saves = new ScreenGallery.GallerySaveManager();
+        saves.SaveData.introShown = false;
+        saves.SaveData.SetTutorialStatus(new Questhold.Quests.Tutorial.TutorialManager.TutorialStatus { step = Questhold.Quests.Tutorial.TutorialManager.Step.tutorial_battles_done });
+        var rig = GameObject.Scene!.CreateGameObject("CameraRig");
+        var camera = new GameObject("MainCamera", rig.Transform).AddComponent<Engine.Cameras.CameraComponent>();
+        var intro = GameObject.Scene.CreateGameObject(nameof(Screens.Quests.Tutorial.PocIntro))
+            .AddComponent(new Screens.Quests.Tutorial.PocIntro { mainCamera = camera, locationManager = _location, saveDataManager = saves });
+        intro.InitAsync(Foundations.StartUp.InitPhase.SavesLoadedAndReady).Forget("The town intro's arrivals");
     }
 
     private void Go(int index)

@@ -184,6 +184,14 @@ public sealed partial class LocationData
             if (list.Exists(c => c.Destination == id)) yield return $"\"{name}\" leads back to the location itself";
         }
 
+        for (var i = 0; i < sceneObjects.Count; i++)
+        {
+            if (string.IsNullOrWhiteSpace(sceneObjects[i].template)) yield return $"sceneObjects[{i}] needs a template";
+        }
+
+        if (id == TEMP_IDS.TownId && !sceneObjects.Exists(static o => o.template == LocationSceneObject.ShootingStarTemplate))
+            yield return $"the town {id} needs a scene object of the template \"{LocationSceneObject.ShootingStarTemplate}\" (the intro's shooting star)";
+
         if (battleSettings?.BattleData is IContentValidation battles)
         {
             foreach (var problem in battles.Validate()) yield return "battleSettings: " + problem;

@@ -107,6 +107,12 @@ public sealed partial class LocationData : IContentValidation
     /// <summary>The portrait scene of the location; unset for a location with the wide scene only.</summary>
     [JsonInclude, JsonPropertyName("portraitTemplate")] public AssetReference? portraitTemplate { get; internal set; }
 
+    /// <summary>Objects built into the location's scene from registered templates; the town's holds the intro's shooting star.</summary>
+    [JsonInclude, JsonPropertyName("sceneObjects")] public List<LocationSceneObject> sceneObjects { get; internal set; } = [];
+
+    /// <summary>The main camera's local height at the start of the town's one-time intro; none keeps the intro's own.</summary>
+    [JsonInclude, JsonPropertyName("introCameraHeight")] public int? introCameraHeight { get; internal set; }
+
     /// <summary>The lighting per time of day; none for a location without its own.</summary>
     [JsonInclude, JsonPropertyName("timeOfDaySettings")] public LocationTimeOfDaySettings? timeOfDaySettings { get; internal set; }
 

@@ -62,7 +62,7 @@ public sealed class AudioBootEndToEndTests : IDisposable
         _loop = new EngineLoop(_clock);
         GameServices.Start(_loop, _folder.Path, loadContent: false);
         // A battle of its own from the start: no new player's intro with its first battle.
-        Questhold.Quests.Tutorial.FirstArrivalIntro.PlaysForNewPlayers = false;
+        Questhold.Screens.Quests.Tutorial.PocIntro.PlaysForNewPlayers = false;
         using var language = Questhold.Foundations.Localization.Language.UseIsolated(
             Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
         using var backend = EmbeddedBackend.Start(_loop, _folder.Path, ContentPaths.Root!);

@@ -378,7 +378,14 @@ public static class BattleFixtures
         public void UpdateChairState(CharacterVisuals hero, int seat, bool alive) => Chairs.Add((seat, alive));
 
         public void InitOffBattleBuffsFromSave(CharacterVisuals hero, List<Questhold.Saves.Records.Battle.BuffSaveData>? buffs) => Buffed.Add(hero);
-        public int PartySize => Heroes.Count(h => h != null);
+        /// <summary>The party size a test sets without seating figures; the seated heroes count when unset.</summary>
+        public int? Seated { get; set; }
+
+        public int PartySize => Seated ?? Heroes.Count(h => h != null);
+
+        /// <summary>Every health-bar refresh asked for, with its create flag, in order.</summary>
+        public List<bool> HealthBarRefreshes { get; } = [];
+        public void RefreshHeroHealthBars(bool create) => HealthBarRefreshes.Add(create);
 
         /// <summary>Every table and game-master visibility asked for, in order, as "table:True" and "master:False".</summary>
         public List<string> Visibility { get; } = [];

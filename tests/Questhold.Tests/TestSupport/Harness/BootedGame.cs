@@ -58,7 +58,7 @@ public sealed class BootedGame : IDisposable
         Clock = new ManualClock(1.0 / 60);
         Loop = new EngineLoop(Clock);
         GameServices.Start(Loop, _data, loadContent: false);
-        Questhold.Quests.Tutorial.FirstArrivalIntro.PlaysForNewPlayers = _firstArrivalIntro;
+        Questhold.Screens.Quests.Tutorial.PocIntro.PlaysForNewPlayers = _firstArrivalIntro;
         _language = Questhold.Foundations.Localization.Language.UseIsolated(
             Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));
         var backend = _backend = EmbeddedBackend.Start(Loop, _data, ContentPaths.Root!,
