@@ -174,7 +174,31 @@ public sealed class BlacksmithRoadTests : IDisposable
             _game.StepUntil(() => tab.LastOperation.IsCompleted && !tab.pendingUpgrade, "the upgrade did not end");
             Assert.True(sword.IsMaxLevel);
             Assert.Equal(BlacksmithUpgradeTab.CurrentTab.ItemSelection, tab.currentTab);
+
+            // At its first level the blacksmith does not ascend a common sword yet; at the third it does.
             Pick(tab, sword);
+            Assert.False(tab.canAscend);
+            Assert.False(tab.selectButton.Interactable);
+            Assert.Equal(((BlacksmithData)screen.StructureData!).RarityAscensionUnlockLevelString(sword.Rarity), tab.itemSelectionNotes.Text);
+            _game.Do(() => screen.StructureSaveData!.Level = 3);
+            Pick(tab, sword);
+            Assert.True(tab.canAscend);
+            Press(tab.selectButton);
+            _game.StepUntil(() => tab.currentTab == BlacksmithUpgradeTab.CurrentTab.Ascension, "the ascension page did not open");
+            Assert.True(tab.itemSelectionList.AreRequirementsFilled());
+            Assert.True(tab.ascensionConfirmButton.Interactable);
+            var price = tab.ascensionCost!;
+            var coins = ServiceLocator.Get<IPurchaseManager>()!.GetBalance(Questhold.Economy.CurrencyType.Coin);
+            var ascended = new List<EquipmentItem>();
+            using var sub = R3.ObservableSubscribeExtensions.Subscribe(screen.EquipmentAscendedAsObservable, i => ascended.Add(i));
+            Press(tab.ascensionConfirmButton);
+            _game.StepUntil(() => tab.LastOperation.IsCompleted && !tab.pendingAscension, "the ascension did not end");
+            Assert.Equal((2, 1, 1), (sword.Tier, sword.Level, sword.AscensionCount));
+            Assert.Equal([sword], ascended);
+            Assert.Equal(coins - price.amount, ServiceLocator.Get<IPurchaseManager>()!.GetBalance(Questhold.Economy.CurrencyType.Coin));
+            Assert.All(sword.AscensionRequirements, r => Assert.Equal(2, Inventory().GetItemCountInInventory(r.itemRef)));
+            Assert.True(tab.TierUpFloated);
+            Assert.Equal(BlacksmithUpgradeTab.CurrentTab.ItemSelection, tab.currentTab);
             BootedGame.AssertNoErrors(log);
         }
     }
