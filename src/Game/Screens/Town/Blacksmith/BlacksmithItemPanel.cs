@@ -64,7 +64,7 @@ public sealed class BlacksmithItemPanel : UiElement
         Item = item;
         icon.ArtKey = item == null ? null : IconCatalog.ItemKey(item.ItemData);
         nameLabel.Text = item?.ItemData.DisplayName ?? "";
-        nameLabel.Color = item == null ? PopupArt.InkOnParchment : ColorStorage.Instance?.GetItemRarityColor(item.Rarity, ColorScheme.Default) ?? PopupArt.InkOnParchment;
+        nameLabel.Color = item == null ? PopupArt.InkOnParchment : RarityInk(item.Rarity);
         var equipment = item as EquipmentItem;
         levelLabel.Text = equipment == null ? "" : StructureCanvasBase.LevelText(equipment.Level) + " " + equipment.AscensionsToString();
         Bar.SetData(equipment);
@@ -74,6 +74,10 @@ public sealed class BlacksmithItemPanel : UiElement
 
     /// <summary>Copies the bar's state into its drawn parts.</summary>
     public void Sync() => barView.Sync();
+
+    /// <summary>The text colour of <paramref name="rarity"/> on parchment: Common's white would vanish, so it takes the ink.</summary>
+    public static Color RarityInk(Rarity rarity) =>
+        rarity == Rarity.Common ? PopupArt.InkOnParchment : ColorStorage.Instance?.GetItemRarityColor(rarity, ColorScheme.Default) ?? PopupArt.InkOnParchment;
 
     private static UiText Text(string name, Vector2 at)
     {

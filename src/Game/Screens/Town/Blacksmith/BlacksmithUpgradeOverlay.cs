@@ -32,8 +32,11 @@ public sealed class BlacksmithUpgradeOverlay : UiElement
         this.tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         StretchToParent();
         var frame = Add(new PopupArtImage("Frame", PopupArt.FrameKey) { Type = ImageType.Sliced });
-        frame.AnchorMin = frame.AnchorMax = frame.Pivot = new Vector2(0.5f, 0.5f);
-        frame.SizeDelta = new Vector2(200, 200);
+        // As wide as the window allows, so a long name stays inside the frame.
+        frame.AnchorMin = new Vector2(0, 0.5f);
+        frame.AnchorMax = new Vector2(1, 0.5f);
+        frame.Pivot = new Vector2(0.5f, 0.5f);
+        frame.SizeDelta = new Vector2(-16, 200);
         silhouette = frame.Add(new UiSlider("Silhouette") { FillColor = Color.FromBytes(255, 236, 170, 90), BackgroundColor = Color.FromBytes(0, 0, 0, 40), Direction = SliderDirection.BottomToTop, Interactable = false });
         Place(silhouette, new Vector2(0, -14), new Vector2(56, 56));
         itemIconSecondary = frame.Add(new ArtImage("IconSecondary", null, ImageType.Simple) { RaycastTarget = false, Color = Color.White with { A = 0.35f } });
@@ -41,6 +44,7 @@ public sealed class BlacksmithUpgradeOverlay : UiElement
         itemIcon = frame.Add(new ArtImage("Icon", null, ImageType.Simple) { RaycastTarget = false });
         Place(itemIcon, new Vector2(0, -18), new Vector2(48, 48));
         itemLabel = frame.Add(Line("ItemLabel", new Vector2(0, -74), 184));
+        Stretch(itemLabel);
         ExpBar = new EquipmentExpBar(tweens(), hasLevelLabels: false, barWidth: 160);
         expBarView = frame.Add(new EquipmentExpBarView(ExpBar, PopupArt.InkOnParchment));
         Place(expBarView, new Vector2(0, -94), new Vector2(160, 50));
@@ -177,7 +181,7 @@ public sealed class BlacksmithUpgradeOverlay : UiElement
     private void RefreshItemLabel(EquipmentItem equipment, ItemExp exp)
     {
         itemLabel.Text = StructureCanvasBase.LevelText(exp.Level) + "  " + equipment.ItemData.DisplayName + " " + equipment.AscensionsToString();
-        itemLabel.Color = ColorStorage.Instance?.GetItemRarityColor(equipment.Rarity, ColorScheme.Default) ?? PopupArt.InkOnParchment;
+        itemLabel.Color = BlacksmithItemPanel.RarityInk(equipment.Rarity);
     }
 
     private async Task Complete(CancellationToken token)
@@ -193,6 +197,13 @@ public sealed class BlacksmithUpgradeOverlay : UiElement
         text.RichText = true;
         Place(text, at, new Vector2(width, 18));
         return text;
+    }
+
+    internal static void Stretch(UiElement element)
+    {
+        element.AnchorMin = new Vector2(0, 1);
+        element.AnchorMax = new Vector2(1, 1);
+        element.SizeDelta = new Vector2(-8, element.SizeDelta.Y);
     }
 
     internal static void Place(UiElement element, Vector2 at, Vector2 size)

@@ -96,7 +96,7 @@ public sealed partial class BlacksmithUpgradeTab
         if (ascensionConfirmButton == null) return;
         var item = SelectedEquipment;
         ascensionCost = BlacksmithPricing.AscensionPrice(item, ascensionDiscount);
-        ascensionConfirmButton.Label.Text = ascensionCost?.ToString() ?? "";
+        ascensionConfirmButton.Label.Text = PriceText(ascensionCost);
         SetInteractable(ascensionConfirmButton, item != null && ascensionCost != null && canAscend && itemSelectionList.AreRequirementsFilled());
     }
 

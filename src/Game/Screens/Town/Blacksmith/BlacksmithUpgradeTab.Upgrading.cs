@@ -71,7 +71,11 @@ public sealed partial class BlacksmithUpgradeTab
     public void SetUsedIngotVisuals()
     {
         var shelf = Shelf;
-        foreach (var button in ingotButtons) button.SetData(usedIngots[button.rarity], shelf.Owned(button.rarity));
+        foreach (var button in ingotButtons)
+        {
+            button.SetIngot(shelf.Ingot(button.rarity));
+            button.SetData(usedIngots[button.rarity], shelf.Owned(button.rarity));
+        }
         autofillButton.Label.Text = Language.Get(usedIngots.ShowsClearAll(shelf) ? "Blacksmith_ClearAll" : "Blacksmith_Autofill", LocalizationSheets.Structures);
         RefreshItemExpGainAndLevelUpCost();
     }
@@ -85,7 +89,7 @@ public sealed partial class BlacksmithUpgradeTab
         upgradeCost = quote.Cost;
         upgradeInfo.Bar.SetExpGain(quote.ExpGain);
         upgradeNotes.Text = quote.Levels >= 1 ? LevelsText(quote.Levels) : "";
-        upgradeConfirmButton.Label.Text = quote.Cost.ToString();
+        upgradeConfirmButton.Label.Text = PriceText(quote.Cost);
         SetInteractable(upgradeConfirmButton, quote.CanConfirm);
         upgradeConfirmRescaler?.UpdateButton();
         upgradeInfo.Sync();

@@ -238,7 +238,7 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
         if (item is { CanLevelUp: true })
         {
             // The label names what the direct level-up will charge: the discounted price of the pending levels.
-            selectButton.Label.Text = BlacksmithPricing.DirectLevelUpPrice(item, upgradeDiscount).ToString();
+            selectButton.Label.Text = PriceText(BlacksmithPricing.DirectLevelUpPrice(item, upgradeDiscount));
             itemSelectionNotes.Text = LevelsText(item.PendingLevels);
         }
         else
@@ -331,6 +331,9 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
         ascensionInfo.Sync();
         upgradeOverlay.Sync();
     }
+
+    // A price's text once the registry knows its currency; empty before.
+    internal static string PriceText(Price? price) => price?.Currency == null ? "" : price.ToString();
 
     private static string LevelsText(int levels) => "+" + levels.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Language.Get("Util_Level", LocalizationSheets.Interface).Replace("{0}", "").Trim();
 

@@ -32,8 +32,11 @@ public sealed class ForgeAscensionOverlay : UiElement
         this.tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         StretchToParent();
         var frame = Add(new PopupArtImage("Frame", PopupArt.FrameKey) { Type = ImageType.Sliced });
-        frame.AnchorMin = frame.AnchorMax = frame.Pivot = new Vector2(0.5f, 0.5f);
-        frame.SizeDelta = new Vector2(200, 214);
+        // As wide as the window allows, so a long name stays inside the frame.
+        frame.AnchorMin = new Vector2(0, 0.5f);
+        frame.AnchorMax = new Vector2(1, 0.5f);
+        frame.Pivot = new Vector2(0.5f, 0.5f);
+        frame.SizeDelta = new Vector2(-16, 214);
         silhouette = frame.Add(new UiSlider("Silhouette") { FillColor = Color.FromBytes(255, 236, 170, 90), BackgroundColor = Color.FromBytes(0, 0, 0, 40), Direction = SliderDirection.BottomToTop, Interactable = false });
         BlacksmithUpgradeOverlay.Place(silhouette, new Vector2(0, -14), new Vector2(56, 56));
         itemIconSecondary = frame.Add(new ArtImage("IconSecondary", null, ImageType.Simple) { RaycastTarget = false, Color = Color.White with { A = 0.35f } });
@@ -41,6 +44,7 @@ public sealed class ForgeAscensionOverlay : UiElement
         itemIcon = frame.Add(new ArtImage("Icon", null, ImageType.Simple) { RaycastTarget = false });
         BlacksmithUpgradeOverlay.Place(itemIcon, new Vector2(0, -18), new Vector2(48, 48));
         itemLabel = frame.Add(BlacksmithUpgradeOverlay.Line("ItemLabel", new Vector2(0, -74), 184));
+        BlacksmithUpgradeOverlay.Stretch(itemLabel);
         for (var i = 0; i < 4; i++)
             stars.Add(frame.Add(BlacksmithUpgradeOverlay.Line("Star" + i, new Vector2(-27 + i * 18, -94), 16)));
         progressBar = frame.Add(new UiSlider("Progress") { FillColor = Color.FromBytes(150, 110, 220), BackgroundColor = Color.FromBytes(40, 36, 48), Interactable = false });
@@ -78,7 +82,7 @@ public sealed class ForgeAscensionOverlay : UiElement
         var before = LevelBefore(equipment);
         var previousRarity = ColorStorage.GetEquipmentRarityFromTier(equipment.Tier - 1);
         itemLabel.Text = StructureCanvasBase.LevelText(before) + "  " + equipment.ItemData.DisplayName;
-        itemLabel.Color = ColorStorage.Instance?.GetItemRarityColor(previousRarity, ColorScheme.Default) ?? PopupArt.InkOnParchment;
+        itemLabel.Color = BlacksmithItemPanel.RarityInk(previousRarity);
         currentLevelLabel.Text = StructureCanvasBase.LevelText(before);
         nextLevelLabel.Text = "";
         ascensionIcon.ActiveSelf = true;
@@ -111,7 +115,7 @@ public sealed class ForgeAscensionOverlay : UiElement
 
         progressBar.Value = 0;
         itemLabel.Text = StructureCanvasBase.LevelText(1) + "  " + equipment.ItemData.DisplayName + " " + equipment.AscensionsToString();
-        itemLabel.Color = ColorStorage.Instance?.GetItemRarityColor(equipment.Rarity, ColorScheme.Default) ?? PopupArt.InkOnParchment;
+        itemLabel.Color = BlacksmithItemPanel.RarityInk(equipment.Rarity);
         currentLevelLabel.Text = StructureCanvasBase.LevelText(equipment.Level);
         nextLevelLabel.Text = StructureCanvasBase.LevelText(equipment.Level + 1);
         ascensionIcon.ActiveSelf = false;

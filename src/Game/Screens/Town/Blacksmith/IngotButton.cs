@@ -60,6 +60,9 @@ public sealed class IngotButton : UiElement
     /// <summary>Scales the button while more ingots could be chosen; set by the screen.</summary>
     public UI.Animations.SimplePulse? simplePulse { get; set; }
 
+    /// <summary>Shows the icon of <paramref name="ingot"/>; none for a rarity the content has no ingot of.</summary>
+    public void SetIngot(IngotData? ingot) => icon.ArtKey = ingot == null ? null : IconCatalog.ItemKey(ingot);
+
     /// <summary>Shows <paramref name="used"/> chosen of <paramref name="total"/> carried.</summary>
     public void SetData(int used, int total)
     {
