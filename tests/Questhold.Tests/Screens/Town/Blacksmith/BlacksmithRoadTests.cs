@@ -123,8 +123,13 @@ public sealed class BlacksmithRoadTests : IDisposable
             var coinsBefore = ServiceLocator.Get<IPurchaseManager>()!.GetBalance(Questhold.Economy.CurrencyType.Coin);
             var upgraded = new List<(EquipmentItem, int)>();
             using var sub = R3.ObservableSubscribeExtensions.Subscribe(screen.EquipmentUpgradedAsObservable, u => upgraded.Add(u));
+            var loading = Assert.IsType<Questhold.Boot.Loading.LoadingCanvas>(ServiceLocator.Get<Questhold.Boot.Loading.ILoadingCanvas>());
+            var loadingShown = false;
             Press(tab.upgradeConfirmButton);
-            _game.StepUntil(() => tab.upgradeOverlay.ActiveSelf, "the overlay did not play");
+            // The overlay is up while the backend takes the payment, and down before the animation.
+            _game.StepUntil(() => (loadingShown |= loading.IsShown) && tab.upgradeOverlay.ActiveSelf, "the loading overlay or the upgrade overlay did not show");
+            _game.StepFor(0.6);
+            Assert.False(loading.IsShown);
             _game.StepUntil(() => tab.LastOperation.IsCompleted, "the upgrade did not end");
             Assert.False(tab.upgradeOverlay.ActiveSelf);
 
