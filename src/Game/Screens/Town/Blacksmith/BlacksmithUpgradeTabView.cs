@@ -13,8 +13,9 @@ namespace Questhold.Screens.Town.Blacksmith;
 /// <summary>Lays out the upgrade tab's three pages and its two overlays, laid out for the 16-pixel font in the narrowest window.</summary>
 public static class BlacksmithUpgradeTabView
 {
-    private const int PerRow = 4, Rows = 3;
-    private static readonly Vector2 Cell = new(44, 44);
+    // Cells wide enough for a two-digit level in the 16-pixel font, three to a row in the narrowest window.
+    private const int PerRow = 3, Rows = 3;
+    private static readonly Vector2 Cell = new(52, 52);
 
     /// <summary>Fills <paramref name="tab"/>'s widgets inside <paramref name="content"/>, its overlays inside <paramref name="overlays"/>; gives the grid's area and parts.</summary>
     public static (UiElement Area, (GridCellLayout, GridScroll, GridInfoHolder) Parts) Build(BlacksmithUpgradeTab tab, UiElement content, UiElement overlays, Func<TweenRunner?> tweens)
